@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Installs what the build, the tests and the game window need on a fresh Debian machine.
+# Safe to run again: it only installs what is missing.
+set -euo pipefail
+
+need_pkgs=()
+have_cmd() { command -v "$1" >/dev/null 2>&1; }
+have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
+
+for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 fonts-dejavu-core fonts-droid-fallback; do
+    have_pkg "$pkg" || need_pkgs+=("$pkg")
+done
+
+if ((${#need_pkgs[@]})); then
+    echo "setup: installing ${need_pkgs[*]}"
+    SUDO=""
+    if [[ $(id -u) -ne 0 ]]; then SUDO="sudo"; fi
+    export DEBIAN_FRONTEND=noninteractive
+    $SUDO apt-get update -qq >/dev/null || true
+    $SUDO apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}" >/dev/null
+fi
+
+if ! have_cmd dotnet; then
+    echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2
+    exit 1
+fi

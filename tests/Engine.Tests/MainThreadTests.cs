@@ -1,0 +1,17 @@
+using Fish.Engine;
+
+namespace Fish.Engine.Tests;
+
+public class MainThreadTests
+{
+    [Fact]
+    public void ActionsPostedWhileDrainingWaitForTheNextDrain()
+    {
+        var log = new List<int>();
+        MainThread.Post(() => { log.Add(1); MainThread.Post(() => log.Add(2)); });
+        MainThread.Drain();
+        Assert.Equal(new[] { 1 }, log);
+        MainThread.Drain();
+        Assert.Equal(new[] { 1, 2 }, log);
+    }
+}
