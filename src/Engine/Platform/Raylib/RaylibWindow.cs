@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
 
 namespace Fish.Engine.Platform.Raylib;
 
@@ -64,7 +65,7 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Starts drawing into the virtual screen.</summary>
-    public void BeginVirtualFrame(Color clear)
+    public void BeginVirtualFrame(RColor clear)
     {
         CheckThread();
         RL.BeginTextureMode(m_Screen);
@@ -78,11 +79,11 @@ public sealed class RaylibWindow : IDisposable
         RL.EndTextureMode();
         Letterbox box = Letterbox;
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        RL.ClearBackground(RColor.Black);
         // Render textures are stored bottom-up: a negative source height flips them upright.
         var source = new Rectangle(0, 0, VirtualWidth, -VirtualHeight);
         var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-        RL.DrawTexturePro(m_Screen.Texture, source, dest, Vector2.Zero, 0, Color.White);
+        RL.DrawTexturePro(m_Screen.Texture, source, dest, Vector2.Zero, 0, RColor.White);
         RL.EndDrawing();
         if (RaylibLog.FatalSeen)
             throw new InvalidOperationException("raylib reported a fatal error");
