@@ -213,7 +213,15 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Asks for one render of this camera in the next render pass, even when disabled.</summary>
-    public void Render() => RenderRequested = true;
+    public void Render()
+    {
+        RenderRequested = true;
+        if (!isActiveAndEnabled && !Requested.Contains(this))
+            Requested.Add(this);
+    }
+
+    /// <summary>Disabled cameras asked for one picture; the render pass empties it.</summary>
+    internal static List<Camera> Requested { get; } = new(2);
 
     private Vector3 ViewportToCameraPoint(float vx, float vy, float distance)
     {

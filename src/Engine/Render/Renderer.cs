@@ -64,6 +64,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Per-renderer queue override (−1: the material's queue).</summary>
     public int renderQueueOverride { get; set; } = -1;
 
+    /// <summary>Distance along the drawing camera's axis, set by the render pass for sorting.</summary>
+    internal float SortDistance { get; set; }
+
     public int EffectiveQueue => renderQueueOverride >= 0 ? renderQueueOverride : m_Shared?.renderQueue ?? 2000;
 
     protected internal override void OnEnable() => ms_Enabled.Add(this);
