@@ -73,4 +73,12 @@ public sealed class ArabicShapingTests
         string Map(string s, string from, string to) => string.Concat(s.Select(c => from.IndexOf(c) is var i and >= 0 ? to[i] : c));
         Assert.Equal(display, Map(Fix(Map(logical, letters, shaped)), shaped, letters));
     }
+
+    [Fact]
+    public void A_sentence_with_a_latin_word_and_digits_reads_right_to_left()
+    {
+        // "welcome Ocean 12": the left-to-right run keeps its order left of the reversed Arabic word.
+        var shaped = Fix("\u0645\u0631\u062D\u0628\u0627 Ocean 12");
+        Assert.Equal("Ocean 12 FE8E FE92 FEA3 FEAE FEE3", string.Join(" ", shaped.Split(' ').Select((w, i) => i < 2 ? w : Codes(w))));
+    }
 }
