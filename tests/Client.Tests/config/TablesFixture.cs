@@ -75,54 +75,81 @@ internal static class TablesFixture
     /// <summary>A deep text dump of every public field, for comparing whole table sets.</summary>
     public static string Snapshot(object? value)
     {
-        var sb = new StringBuilder();
+        var sb = new StringWriter(CultureInfo.InvariantCulture);
         Dump(value, sb);
         return sb.ToString();
     }
 
-    private static void Dump(object? value, StringBuilder sb)
+    /// <summary>A 64-bit hash of <see cref="Snapshot"/> without building the text, for many comparisons.</summary>
+    public static ulong Fingerprint(object? value)
+    {
+        var hash = new HashWriter();
+        Dump(value, hash);
+        return hash.Value;
+    }
+
+    private sealed class HashWriter : TextWriter
+    {
+        public ulong Value { get; private set; } = 14695981039346656037UL;
+
+        public override Encoding Encoding => Encoding.Unicode;
+
+        public override void Write(char value) => Value = (Value ^ value) * 1099511628211UL;
+
+        public override void Write(string? value)
+        {
+            foreach (char c in value ?? "")
+                Write(c);
+        }
+    }
+
+    private static void Dump(object? value, TextWriter sb)
     {
         switch (value)
         {
             case null:
-                sb.Append("null");
+                sb.Write("null");
                 return;
             case string s:
-                sb.Append('"').Append(s).Append('"');
+                sb.Write('"');
+                sb.Write(s);
+                sb.Write('"');
                 return;
             case IFormattable f when value.GetType().IsPrimitive || value is Enum || value is DateTime:
-                sb.Append(f.ToString(null, CultureInfo.InvariantCulture));
+                sb.Write(f.ToString(null, CultureInfo.InvariantCulture));
                 return;
             case bool b:
-                sb.Append(b);
+                sb.Write(b ? "true" : "false");
                 return;
         }
         Type type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>))
         {
             Dump(type.GetProperty("Key")!.GetValue(value), sb);
-            sb.Append(':');
+            sb.Write(':');
             Dump(type.GetProperty("Value")!.GetValue(value), sb);
             return;
         }
         if (value is IEnumerable items)
         {
-            sb.Append('[');
+            sb.Write('[');
             foreach (object? item in items)
             {
                 Dump(item, sb);
-                sb.Append(',');
+                sb.Write(',');
             }
-            sb.Append(']');
+            sb.Write(']');
             return;
         }
-        sb.Append(type.Name).Append('{');
+        sb.Write(type.Name);
+        sb.Write('{');
         foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            sb.Append(field.Name).Append('=');
+            sb.Write(field.Name);
+            sb.Write('=');
             Dump(field.GetValue(value), sb);
-            sb.Append(';');
+            sb.Write(';');
         }
-        sb.Append('}');
+        sb.Write('}');
     }
 }
