@@ -70,13 +70,13 @@ public sealed class AudioSource : Behaviour
         Audio.Backend.PlayOneShot(this, oneShot, Math.Clamp(volumeScale, 0f, 1f));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake && clip is not null)
             Play();
     }
 
-    protected internal override void OnDisable() => Audio.Backend.Stop(this);
+    protected override void OnDisable() => Audio.Backend.Stop(this);
 }
 
 /// <summary>The ear, on the main camera's object. Its static volume scales every source.</summary>

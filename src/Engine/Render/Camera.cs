@@ -236,9 +236,9 @@ public sealed class Camera : Behaviour
         return p * scale;
     }
 
-    protected internal override void OnEnable() => ms_Enabled.Add(this);
+    protected override void OnEnable() => ms_Enabled.Add(this);
 
-    protected internal override void OnDisable() => ms_Enabled.Remove(this);
+    protected override void OnDisable() => ms_Enabled.Remove(this);
 
-    protected internal override void OnDestroy() => ms_Enabled.Remove(this);
+    protected override void OnDestroy() => ms_Enabled.Remove(this);
 }

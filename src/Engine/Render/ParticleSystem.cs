@@ -130,14 +130,14 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         if (playOnAwake && !m_Playing)
             PlaySelf();
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    protected override void Update() => Simulate(Time.deltaTime);
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -69,11 +69,11 @@ public abstract class Renderer : Behaviour
 
     public int EffectiveQueue => renderQueueOverride >= 0 ? renderQueueOverride : m_Shared?.renderQueue ?? 2000;
 
-    protected internal override void OnEnable() => ms_Enabled.Add(this);
+    protected override void OnEnable() => ms_Enabled.Add(this);
 
-    protected internal override void OnDisable() => ms_Enabled.Remove(this);
+    protected override void OnDisable() => ms_Enabled.Remove(this);
 
-    protected internal override void OnDestroy() => ms_Enabled.Remove(this);
+    protected override void OnDestroy() => ms_Enabled.Remove(this);
 }
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>

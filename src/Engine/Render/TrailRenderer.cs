@@ -37,7 +37,7 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => m_Count = 0;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float now = Time.time;
         int drop = 0;
