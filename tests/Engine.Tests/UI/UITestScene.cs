@@ -86,6 +86,7 @@ internal sealed class UITestScene
     {
         UILabel l = Child("Label", parent).AddComponent<UILabel>();
         l.font = font ?? TestFont;
+        l.fontSize = 10;
         l.text = text;
         return l;
     }
