@@ -6,7 +6,7 @@ namespace Fish.Protocol;
 public static partial class NetCmdMapping
 {
     /// <summary>Every command class, for lookups by class.</summary>
-    internal static RecordCodec[] AllCodecs() =>
+    public static RecordCodec[] AllCodecs() =>
     [
         LC_Cmd_ActionAllEventFinish.WireCodec,
         LC_Cmd_SendNormalMail.WireCodec,
@@ -181,188 +181,533 @@ public static partial class NetCmdMapping
         LC_Cmd_AddNormalOrderID.WireCodec,
     ];
 
-    /// <summary>Stores the layouts of the classes without a code, then one entry per code.</summary>
-    private static bool RegisterAll()
+    /// <summary>Fixed size and key of every command class (those without a code too), by catalogue index.</summary>
+    private static ReadOnlySpan<int> ClassRows =>
+    [
+        5, 908285606, // LC_Cmd_ActionAllEventFinish
+        9, 1612468100, // LC_Cmd_SendNormalMail
+        4, 94896039, // LC_Cmd_UpLoadFtpError
+        4, 649000940, // NetCmdBalancedSend
+        11, 1772599018, // NetCmdBalancedRecv
+        12, -228044559, // NetCmdKNDetateSocket
+        4, 816831410, // NetCmd
+        998, 1547274250, // LC_Cmd_RoleJoinTable
+        4, 1070131363, // NetCmdFastLogon
+        48, -544084952, // NetCmdNormalLogon
+        48, 1409839894, // NetCmdRegisterLogon
+        59, 1680061296, // NetCmdLogonResult
+        15, 1449720698, // NetCmdLogonResultSimple
+        48, 207409326, // NetCmdLogonHall
+        9, -959305497, // NetCmdLogonHallResult
+        5, -778405675, // NetCmdJoinRoom
+        9, 2085893460, // NetCmdJoinRoomResult
+        16, -2073352818, // NetCmdBullet
+        10, 90331892, // NetCmdFish
+        16, 1046058444, // NetCmdCatched
+        35, -610801173, // NetCmdPlayerJoin
+        5, -1528417554, // NetCmdPlayerLeave
+        6, 2022397898, // NetCmdChangeLauncher
+        6, 1929357898, // NetCmdChangeLauncherType
+        5, -434893965, // NetCmdClientChangeRate
+        7, -1670069980, // NetCmdChangeRate
+        6, -1920213748, // NetCmdChangeRateType
+        27, -1021270673, // NetCmdSyncFish
+        25, -1977755399, // NetCmdRoomInfo
+        4, 318814117, // NetCmdSyncBullet
+        6, -531074481, // NetCmdReduction
+        5, -1510556266, // NetCmdUseSkill
+        13, -2139584468, // NetCmdSkillTornado
+        13, -678349228, // NetCmdSkillFreeze
+        13, 1239782243, // NetCmdSkillLighting
+        6, 838315686, // NetCmdSkillLaser
+        16, 38858729, // NetCmdSkillLaserResponse
+        13, 578659096, // NetCmdSkillDisaster
+        5, -1534339684, // NetCmdSkillLock
+        16, 1238951971, // NetCmdBulletReduction
+        6, 1725224619, // NetCmdUploadImgRequest
+        5, 1177526569, // NetCmdUploadImgResponse
+        8, 554483283, // NetCmdUploadImgChunk
+        5, 1721711360, // NetCmdUploadImgChunkResponse
+        9, 583110365, // NetCmdUploadImgComplete
+        13, -1846316167, // NetCmdImgChange
+        7, 734976108, // NetCmdFishPackage
+        6, -1543079234, // NetCmdCheckFishPos
+        6, 754917940, // NetCmdCheckBulletPos
+        5, 908129241, // NetCmdClearScene
+        9, -388569580, // NetCmdLaunchFailed
+        8, -1717049234, // NetCmdSkillFailed
+        269, 1348627126, // CL_Cmd_AccountLogon
+        273, 568300013, // CL_Cmd_AccountRsg
+        29, -345015014, // LC_Cmd_AccountOnlyID
+        195, 388570656, // CL_Cmd_AccountOnlyID
+        4, -2026729141, // LC_Cmd_AccountOnlyIDFailed
+        379, -1595061971, // LC_Cmd_AccountOnlyIDSuccess
+        20, 669345719, // CL_Cmd_ResetLogonGameServer
+        4, 653239097, // LC_Cmd_ResetLogonGameServer
+        17, 794193889, // LC_Cmd_AccountLogonToScreen
+        4, 80538044, // LC_Cmd_ServerChangeSocket
+        28, -121101806, // CL_Cmd_ResetPassword
+        17, 248259088, // LC_Cmd_ResetPassword
+        82, 295694965, // CL_Cmd_AccountResetAccount
+        5, -250785633, // LC_Cmd_AccountResetAccount
+        12, 407444723, // LC_Cmd_LogonQueueWrite
+        203, -33790687, // CL_Cmd_GetNewAccount
+        83, -630718865, // LC_Cmd_GetNewAccount
+        12, -247936592, // LC_Cmd_CheckVersionError
+        12, 1063743666, // LC_Cmd_AccountIsFreeze
+        196, -238433742, // CL_Cmd_ChannelLogon
+        5, -1033974236, // LC_Cmd_ChannelLogon
+        12, -392766437, // CL_Cmd_PhoneLogon
+        13, -2029316055, // LC_Cmd_PhoneLogon
+        147, 1877119629, // CL_Cmd_PhoneLogonCheck
+        10, 835446171, // LC_Cmd_PhoneLogonCheck
+        82, -1450982198, // LC_Cmd_SaveAccountInfo
+        211, 309974532, // CL_Cmd_PhoneSecPwd
+        196, 1706498341, // CL_Cmd_WeiXinLogon
+        5, -1532201681, // LC_Cmd_WeiXinLogon
+        196, -1845518983, // CL_Cmd_QQLogon
+        5, -1963467125, // LC_Cmd_QQLogon
+        5, -1145390029, // LC_Cmd_RsgNewAccount
+        51, 1474986496, // LC_Cmd_VisitorRsg
+        106, 386876374, // CL_Cmd_VisitorRsg
+        369, 1484526611, // CL_Cmd_FacebookLogon
+        5, -1226592387, // LC_Cmd_FacebookLogon
+        5, -631757352, // CL_Cmd_JoinTable
+        14, -119270605, // LC_Cmd_JoinTableResult
+        4, -433068211, // CL_Cmd_LeaveTable
+        143, -514495937, // LC_Cmd_OtherUserInfo
+        8, -1963856578, // LC_Cmd_OtherUserLeave
+        5, 568084324, // LC_Cmd_MeSeatID
+        10, -103078712, // LC_Cmd_TableChangeRoleLevel
+        9, -1338249517, // LC_Cmd_TableChangeRoleGender
+        50, 1153495086, // LC_Cmd_TableChangeRoleNickName
+        12, 152360814, // LC_Cmd_TableChangeRoleFaceID
+        12, -849562265, // LC_Cmd_TableChangeRoleGlobe
+        9, -388476356, // LC_Cmd_TableChangeRoleTitle
+        12, 473970125, // LC_Cmd_TableChangeRoleAchievementPoint
+        40, -1925841050, // LC_Cmd_TableChangeRoleCharmValue
+        42, -1467627223, // LC_Cmd_TableChangeRoleIpAddress
+        9, 58774381, // LC_Cmd_TableChangeRoleVipLevel
+        9, 1094234091, // LC_Cmd_TableChangeRoleIsInMonthCard
+        143, -744055678, // LC_Cmd_ResetOtherUserInfo
+        5, -483410655, // LC_Cmd_LeaveTableByServer
+        8, 1047903458, // LC_Cmd_ChangRoleExp
+        6, -1222066476, // LC_Cmd_ChangeRoleLevel
+        5, 1746015031, // LC_Cmd_ChangeRoleGender
+        47, -1442125270, // LC_Cmd_ChangeRoleNickName
+        8, 893068194, // LC_Cmd_ChangeRoleFaceID
+        8, 1546128299, // LC_Cmd_ChangeRoleGlobe
+        12, -2042251675, // LC_Cmd_ChangeRoleMedal
+        8, -975004739, // LC_Cmd_ChangeRoleCurrency
+        5, -49127696, // LC_Cmd_ChangeRoleTitle
+        8, 275156793, // LC_Cmd_ChangeRoleAchievementPoint
+        36, -1396504438, // LC_Cmd_ChangeRoleCharmValue
+        5, 1377204327, // LC_Cmd_ChangeRoleSendGiffSum
+        5, -4512667, // LC_Cmd_ChangeRoleAcceptGiffSum
+        6, -438241155, // LC_Cmd_ChangeRoleTaskStates
+        6, 865928583, // LC_Cmd_ChangeRoleAchievementStates
+        6, 1272079494, // LC_Cmd_ChangeRoleActionStates
+        5, 286124977, // CL_Cmd_ChangeRoleGender
+        46, 870473976, // CL_Cmd_ChangeRoleNickName
+        8, -638054549, // CL_Cmd_ChangeRoleNormalFaceID
+        11, 1132402448, // LC_Cmd_DayChange
+        8, -227570061, // LC_Cmd_ChangeRoleAchievementIndex
+        12, 499195918, // LC_Cmd_ResetRoleGlobel
+        4, 585710179, // CL_Cmd_ResetRoleInfo
+        375, 1709193945, // LC_Cmd_ResetRoleInfo
+        8, -65447226, // LC_Cmd_ChangeRoleCheckData
+        5, -446730316, // CL_Cmd_ChangeRoleIsShowIpAddress
+        5, 1807414174, // LC_Cmd_ChangeRoleIsShowIpAddress
+        4, -1204748626, // LC_Cmd_NewDay
+        8, -1212207887, // LC_Cmd_ChangeRoleExChangeStates
+        8, -532086659, // LC_Cmd_ChangeRoleTotalRecharge
+        4, -1362820151, // LC_Cmd_RoleProtect
+        4, -1912347539, // LC_Cmd_ChangeRoleIsFirstPayGlobel
+        4, 2119999737, // LC_Cmd_ChangeRoleIsFirstPayCurrcey
+        13, -98752338, // LC_Cmd_ChangeRoleMonthCardInfo
+        37, 350380413, // LC_Cmd_ChangeRoleRateValue
+        5, -713569169, // CL_Cmd_ChangeRoleRateValue
+        4, 934582955, // CL_Cmd_GetMonthCardReward
+        5, 674231057, // LC_Cmd_GetMonthCardReward
+        5, 1498393625, // LC_Cmd_ChangeRoleVipLevel
+        9, 1295224724, // LC_Cmd_ChangeRoleCashSum
+        4, -1053548829, // CL_Cmd_RoleProtect
+        8, -853212837, // LC_Cmd_ChangeRoleParticularStates
+        4, -1441158933, // LC_Cmd_SetSecondPassword
+        28, 550404713, // CL_Cmd_ChangeSecondPassword
+        5, 1139970503, // LC_Cmd_ChangeSecondPassword
+        5, 1515639889, // CL_Cmd_ChangeRoleShareStates
+        5, -418416505, // LC_Cmd_ChangeRoleShareStates
+        4, -499168825, // LC_Cmd_OpenShareUI
+        10, 28881756, // CL_Cmd_UpdateAccount
+        4, 1083421549, // CL_Cmd_RoleGetAd
+        4, -1918433933, // LC_Cmd_RoleGetAd
+        8, 829848770, // CL_Cmd_RoleGetAdReward
+        9, 115266628, // LC_Cmd_RoleGetAdReward
+        136, 218141996, // CL_Cmd_RealNameVerification
+        137, 991707674, // LC_Cmd_RealNameVerification
+        12, 249229061, // CL_Cmd_GetPhoneVerificationNum
+        13, 1455284279, // LC_Cmd_GetPhoneVerificationNum
+        20, -441171383, // CL_Cmd_BindPhone
+        14, 1544282787, // LC_Cmd_BindPhone
+        5, 1818533650, // LC_Cmd_BuyEntityItem
+        134, -401669607, // CL_Cmd_BindEmail
+        135, -2073100293, // LC_Cmd_BindEmail
+        5, -1311370196, // LC_Cmd_PhonePay
+        302, -260882677, // LC_Cmd_AddNormalOrderID
+    ];
+
+    /// <summary>Every code with the catalogue index of its class, in schema order.</summary>
+    private static ReadOnlySpan<ushort> CodeRows =>
+    [
+        769, 8, // CMD_FAST_LOGON
+        770, 9, // CMD_NORMAL_LOGON
+        771, 10, // CMD_REGISTER_LOGON
+        772, 11, // CMD_LOGON_RESULT
+        773, 12, // CMD_LOGON_RESULT_SIMPLE
+        774, 13, // CMD_LOGON_HALL
+        775, 14, // CMD_LOGON_HALL_RESULT
+        776, 15, // CMD_JOIN_ROOM
+        777, 16, // CMD_JOIN_ROOM_RESULT
+        778, 6, // CMD_PLAYER_READY
+        779, 17, // CMD_BULLET
+        780, 18, // CMD_FISH
+        781, 19, // CMD_CATCHED
+        782, 20, // CMD_PLAYER_JOIN
+        783, 21, // CMD_PLAYER_LEAVE
+        784, 22, // CMD_CHANGE_LAUNCHER
+        785, 23, // CMD_CHANGE_LAUNCHER_TYPE
+        786, 24, // CMD_CHANGE_CLIENT_RATE
+        787, 25, // CMD_CHANGE_RATE
+        788, 26, // CMD_CHANGE_RATE_TYPE
+        789, 27, // CMD_SYNC_FISH
+        790, 28, // CMD_ROOM_INFO
+        791, 29, // CMD_SYNC_BULLET
+        792, 6, // CMD_PING
+        793, 30, // CMD_REDUCTION
+        794, 31, // CMD_USE_SKILL
+        795, 6, // CMD_SKILL_TORNADO_REQUEST
+        796, 32, // CMD_SKILL_TORNADO_RESPONSE
+        797, 6, // CMD_SKILL_FREEZE_REQUEST
+        798, 33, // CMD_SKILL_FREEZE_RESPONSE
+        799, 6, // CMD_SKILL_LIGHTING_REQUEST
+        800, 34, // CMD_SKILL_LIGHTING_RESPONSE
+        801, 35, // CMD_SKILL_LASER_REQUEST
+        802, 36, // CMD_SKILL_LASER_RESPONSE
+        803, 6, // CMD_SKILL_DISASTER_REQUEST
+        804, 37, // CMD_SKILL_DISASTER_RESPONSE
+        805, 6, // CMD_SKILL_LOCK_REQUEST
+        806, 38, // CMD_SKILL_LOCK_RESPONSE
+        807, 39, // CMD_BULLET_REDUCTION
+        808, 40, // CMD_UPLOADING_REQUEST
+        809, 41, // CMD_UPLOADING_RESPONSE
+        810, 42, // CMD_UPLOADING_CHUNK
+        811, 43, // CMD_UPLOADING_CHUNK_RESPONSE
+        812, 44, // CMD_UPLOADING_COMPLETE
+        813, 45, // CMD_CHANGE_IMG
+        814, 46, // CMD_FISH_PACKAGE
+        815, 47, // CMD_CHECK_FISH_POS
+        816, 48, // CMD_CHECK_BULLET_POS
+        817, 49, // CMD_CLEAR_SCENE
+        818, 50, // CMD_LAUNCH_LASER_FAILED
+        819, 51, // CMD_SKILL_FAILLED
+        0, 6, // CMD_HEARTBEAT
+        257, 52, // CMD_CL_AccountLogon
+        258, 53, // CMD_CL_AccountRsg
+        261, 54, // CMD_LC_AccountOnlyID
+        262, 55, // CMD_CL_AccountOnlyID
+        263, 56, // CMD_LC_AccountOnlyIDFailed
+        264, 57, // CMD_LC_AccountOnlyIDSuccess
+        268, 58, // CMD_CL_ResetLogonGameServer
+        269, 59, // CMD_LC_ResetLogonGameServer
+        270, 60, // CMD_LC_AccountLogonToScreen
+        271, 61, // CMD_LC_ServerChangeSocket
+        272, 62, // CMD_CL_ResetPassword
+        273, 63, // CMD_LC_ResetPassword
+        274, 64, // CMD_CL_AccountResetAccount
+        275, 65, // CMD_LC_AccountResetAccount
+        276, 66, // CMD_LC_LogonQueueWrite
+        279, 67, // CMD_CL_GetNewAccount
+        280, 68, // CMD_LC_GetNewAccount
+        281, 69, // CMD_LC_CheckVersionError
+        282, 70, // CMD_LC_AccountIsFreeze
+        286, 71, // CMD_CL_ChannelLogon
+        289, 72, // CMD_LC_ChannelLogon
+        306, 73, // CMD_CL_PhoneLogon
+        309, 74, // CMD_LC_PhoneLogon
+        310, 75, // CMD_CL_PhoneLogonCheck
+        313, 76, // CMD_LC_PhoneLogonCheck
+        314, 77, // CMD_LC_SaveAccountInfo
+        326, 78, // CMD_CL_PhoneSecPwd
+        336, 79, // CMD_CL_WeiXinLogon
+        339, 80, // CMD_LC_WeiXinLogon
+        340, 81, // CMD_CL_QQLogon
+        343, 82, // CMD_LC_QQLogon
+        344, 83, // CMD_LC_RsgNewAccount
+        345, 84, // CMD_LC_VisitorReg
+        346, 85, // CMD_CL_VisitorReg
+        347, 86, // CMD_CL_FacebookLogon
+        348, 87, // CMD_LC_FacebookLogon
+        513, 88, // CMD_CL_JoinTable
+        514, 89, // CMD_LC_JoinTable
+        515, 90, // CMD_CL_LeaveTable
+        516, 91, // CMD_LC_OtherUserInfo
+        517, 92, // CMD_LC_UserLeave
+        518, 93, // CMD_LC_MeSeatID
+        522, 94, // CMD_LC_TableChangeRoleLevel
+        523, 95, // CMD_LC_TableChangeRoleGender
+        524, 96, // CMD_LC_TableChangeRoleNickName
+        525, 97, // CMD_LC_TableChangeRoleFaceID
+        526, 98, // CMD_LC_TableChangeRoleGlobe
+        528, 99, // CMD_LC_TableChangeRoleTitle
+        529, 100, // CMD_LC_TableChangeRoleAchievementPoint
+        530, 101, // CMD_LC_TableChangeRoleCharmValue
+        531, 102, // CMD_LC_TableChangeRoleIpAddress
+        532, 103, // CMD_LC_TableChangeRoleVipLevel
+        533, 104, // CMD_LC_TableChangeRoleIsInMonthCard
+        542, 105, // CMD_LC_ResetOtherUserInfo
+        543, 106, // CMD_LC_LeaveTableByServer
+        2305, 107, // CMD_LC_ChangeRoleExp
+        2306, 108, // CMD_LC_ChangeRoleLevel
+        2307, 109, // CMD_LC_ChangeRoleGender
+        2308, 110, // CMD_LC_ChangeRoleNickName
+        2309, 111, // CMD_LC_ChangeRoleFaceID
+        2310, 112, // CMD_LC_ChangeRoleGlobe
+        2311, 113, // CMD_LC_ChangeRoleMedal
+        2312, 114, // CMD_LC_ChangeRoleCurrency
+        2313, 115, // CMD_LC_ChangeRoleTitle
+        2314, 116, // CMD_LC_ChangeRoleAchievementPoint
+        2315, 117, // CMD_LC_ChangeRoleCharmValue
+        2316, 118, // CMD_LC_ChangeRoleSendGiffSum
+        2317, 119, // CMD_LC_ChangeRoleAcceptGiffSum
+        2318, 120, // CMD_LC_ChangeRoleTaskStates
+        2319, 121, // CMD_LC_ChangeRoleAchievementStates
+        2320, 122, // CMD_LC_ChangeRoleActionStates
+        2344, 123, // CMD_CL_ChangeRoleGender
+        2345, 124, // CMD_CL_ChangeRoleNickName
+        2346, 125, // CMD_CL_ChangeRoleNormalFaceID
+        2353, 126, // CMD_LC_DayChange
+        2356, 127, // CMD_LC_ChangeRoleAchievementIndex
+        2357, 128, // CMD_LC_ResetRoleGlobel
+        2358, 129, // CMD_CL_ResetRoleInfo
+        2359, 130, // CMD_LC_ResetRoleInfo
+        2360, 131, // CMD_LC_ChangeRoleCheckData
+        2361, 132, // CMD_CL_ChangeRoleIsShowIpAddress
+        2362, 133, // CMD_LC_ChangeRoleIsShowIpAddress
+        2364, 134, // CMD_LC_NewDay
+        2366, 135, // CMD_LC_ChangeRoleExChangeStates
+        2367, 136, // CMD_LC_ChangeRoleTotalRecharge
+        2368, 137, // CMD_LC_RoleProtect
+        2369, 138, // CMD_LC_ChangeRoleIsFirstPayGlobel
+        2370, 139, // CMD_LC_ChangeRoleIsFirstPayCurrcey
+        2371, 140, // CMD_LC_ChangeRoleMonthCardInfo
+        2372, 141, // CMD_LC_ChangeRoleRateValue
+        2373, 142, // CMD_CL_ChangeRoleRateValue
+        2374, 143, // CMD_CL_GetMonthCardReward
+        2375, 144, // CMD_LC_GetMonthCardReward
+        2376, 145, // CMD_LC_ChangeRoleVipLevel
+        2379, 146, // CMD_LC_ChangeRoleCashSum
+        2380, 147, // CMD_CL_RoleProtect
+        2383, 148, // CMD_LC_ChangeRoleParticularStates
+        2384, 149, // CMD_LC_SetSecondPassword
+        2385, 150, // CMD_CL_ChangeSecondPassword
+        2386, 151, // CMD_LC_ChangeSecondPassword
+        2387, 152, // CMD_CL_ChangeRoleShareStates
+        2388, 153, // CMD_LC_ChangeRoleShareStates
+        2389, 154, // CMD_LC_OpenShareUI
+        2390, 155, // CMD_CL_UpdateAccount
+        2393, 156, // CMD_CL_RoleGetAd
+        2394, 157, // CMD_LC_RoleGetAd
+        2395, 158, // CMD_CL_RoleGetAdReward
+        2396, 159, // CMD_LC_RoleGetAdReward
+        8193, 160, // CMD_CL_RealNameVerification
+        8196, 161, // CMD_LC_RealNameVerification
+        8203, 162, // CMD_CL_GetPhoneVerificationNum
+        8206, 163, // CMD_LC_GetPhoneVerificationNum
+        8207, 164, // CMD_CL_BindPhone
+        8210, 165, // CMD_LC_BindPhone
+        8215, 166, // CMD_LC_BuyEntityItem
+        8223, 167, // CMD_CL_BindEmail
+        8227, 168, // CMD_LC_BindEmail
+        8235, 169, // CMD_LC_PhonePay
+        8245, 170, // CMD_LC_AddNormalOrderID
+    ];
+
+    private static bool RegisterAll() => RegisterRows(ClassRows, CodeRows);
+
+    internal static RecordCodec MakeCodec(int index) => index switch
     {
-        bool ok = true;
-        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_ActionAllEventFinish>();
-        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_SendNormalMail>();
-        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_UpLoadFtpError>();
-        ok &= TypeMapping.RegisterClassFromType<NetCmdBalancedSend>();
-        ok &= TypeMapping.RegisterClassFromType<NetCmdBalancedRecv>();
-        ok &= TypeMapping.RegisterClassFromType<NetCmdKNDetateSocket>();
-        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_RoleJoinTable>();
-        ok &= InitCmdTypeInfo<NetCmdFastLogon>(NetCmdType.CMD_FAST_LOGON);
-        ok &= InitCmdTypeInfo<NetCmdNormalLogon>(NetCmdType.CMD_NORMAL_LOGON);
-        ok &= InitCmdTypeInfo<NetCmdRegisterLogon>(NetCmdType.CMD_REGISTER_LOGON);
-        ok &= InitCmdTypeInfo<NetCmdLogonResult>(NetCmdType.CMD_LOGON_RESULT);
-        ok &= InitCmdTypeInfo<NetCmdLogonResultSimple>(NetCmdType.CMD_LOGON_RESULT_SIMPLE);
-        ok &= InitCmdTypeInfo<NetCmdLogonHall>(NetCmdType.CMD_LOGON_HALL);
-        ok &= InitCmdTypeInfo<NetCmdLogonHallResult>(NetCmdType.CMD_LOGON_HALL_RESULT);
-        ok &= InitCmdTypeInfo<NetCmdJoinRoom>(NetCmdType.CMD_JOIN_ROOM);
-        ok &= InitCmdTypeInfo<NetCmdJoinRoomResult>(NetCmdType.CMD_JOIN_ROOM_RESULT);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_PLAYER_READY);
-        ok &= InitCmdTypeInfo<NetCmdBullet>(NetCmdType.CMD_BULLET);
-        ok &= InitCmdTypeInfo<NetCmdFish>(NetCmdType.CMD_FISH);
-        ok &= InitCmdTypeInfo<NetCmdCatched>(NetCmdType.CMD_CATCHED);
-        ok &= InitCmdTypeInfo<NetCmdPlayerJoin>(NetCmdType.CMD_PLAYER_JOIN);
-        ok &= InitCmdTypeInfo<NetCmdPlayerLeave>(NetCmdType.CMD_PLAYER_LEAVE);
-        ok &= InitCmdTypeInfo<NetCmdChangeLauncher>(NetCmdType.CMD_CHANGE_LAUNCHER);
-        ok &= InitCmdTypeInfo<NetCmdChangeLauncherType>(NetCmdType.CMD_CHANGE_LAUNCHER_TYPE);
-        ok &= InitCmdTypeInfo<NetCmdClientChangeRate>(NetCmdType.CMD_CHANGE_CLIENT_RATE);
-        ok &= InitCmdTypeInfo<NetCmdChangeRate>(NetCmdType.CMD_CHANGE_RATE);
-        ok &= InitCmdTypeInfo<NetCmdChangeRateType>(NetCmdType.CMD_CHANGE_RATE_TYPE);
-        ok &= InitCmdTypeInfo<NetCmdSyncFish>(NetCmdType.CMD_SYNC_FISH);
-        ok &= InitCmdTypeInfo<NetCmdRoomInfo>(NetCmdType.CMD_ROOM_INFO);
-        ok &= InitCmdTypeInfo<NetCmdSyncBullet>(NetCmdType.CMD_SYNC_BULLET);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_PING);
-        ok &= InitCmdTypeInfo<NetCmdReduction>(NetCmdType.CMD_REDUCTION);
-        ok &= InitCmdTypeInfo<NetCmdUseSkill>(NetCmdType.CMD_USE_SKILL);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_SKILL_TORNADO_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillTornado>(NetCmdType.CMD_SKILL_TORNADO_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_SKILL_FREEZE_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillFreeze>(NetCmdType.CMD_SKILL_FREEZE_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_SKILL_LIGHTING_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillLighting>(NetCmdType.CMD_SKILL_LIGHTING_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmdSkillLaser>(NetCmdType.CMD_SKILL_LASER_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillLaserResponse>(NetCmdType.CMD_SKILL_LASER_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_SKILL_DISASTER_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillDisaster>(NetCmdType.CMD_SKILL_DISASTER_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_SKILL_LOCK_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdSkillLock>(NetCmdType.CMD_SKILL_LOCK_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmdBulletReduction>(NetCmdType.CMD_BULLET_REDUCTION);
-        ok &= InitCmdTypeInfo<NetCmdUploadImgRequest>(NetCmdType.CMD_UPLOADING_REQUEST);
-        ok &= InitCmdTypeInfo<NetCmdUploadImgResponse>(NetCmdType.CMD_UPLOADING_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmdUploadImgChunk>(NetCmdType.CMD_UPLOADING_CHUNK);
-        ok &= InitCmdTypeInfo<NetCmdUploadImgChunkResponse>(NetCmdType.CMD_UPLOADING_CHUNK_RESPONSE);
-        ok &= InitCmdTypeInfo<NetCmdUploadImgComplete>(NetCmdType.CMD_UPLOADING_COMPLETE);
-        ok &= InitCmdTypeInfo<NetCmdImgChange>(NetCmdType.CMD_CHANGE_IMG);
-        ok &= InitCmdTypeInfo<NetCmdFishPackage>(NetCmdType.CMD_FISH_PACKAGE);
-        ok &= InitCmdTypeInfo<NetCmdCheckFishPos>(NetCmdType.CMD_CHECK_FISH_POS);
-        ok &= InitCmdTypeInfo<NetCmdCheckBulletPos>(NetCmdType.CMD_CHECK_BULLET_POS);
-        ok &= InitCmdTypeInfo<NetCmdClearScene>(NetCmdType.CMD_CLEAR_SCENE);
-        ok &= InitCmdTypeInfo<NetCmdLaunchFailed>(NetCmdType.CMD_LAUNCH_LASER_FAILED);
-        ok &= InitCmdTypeInfo<NetCmdSkillFailed>(NetCmdType.CMD_SKILL_FAILLED);
-        ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_HEARTBEAT);
-        ok &= InitCmdTypeInfo<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
-        ok &= InitCmdTypeInfo<CL_Cmd_AccountRsg>(NetCmdType.CMD_CL_AccountRsg);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountOnlyID>(NetCmdType.CMD_LC_AccountOnlyID);
-        ok &= InitCmdTypeInfo<CL_Cmd_AccountOnlyID>(NetCmdType.CMD_CL_AccountOnlyID);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountOnlyIDFailed>(NetCmdType.CMD_LC_AccountOnlyIDFailed);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountOnlyIDSuccess>(NetCmdType.CMD_LC_AccountOnlyIDSuccess);
-        ok &= InitCmdTypeInfo<CL_Cmd_ResetLogonGameServer>(NetCmdType.CMD_CL_ResetLogonGameServer);
-        ok &= InitCmdTypeInfo<LC_Cmd_ResetLogonGameServer>(NetCmdType.CMD_LC_ResetLogonGameServer);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountLogonToScreen>(NetCmdType.CMD_LC_AccountLogonToScreen);
-        ok &= InitCmdTypeInfo<LC_Cmd_ServerChangeSocket>(NetCmdType.CMD_LC_ServerChangeSocket);
-        ok &= InitCmdTypeInfo<CL_Cmd_ResetPassword>(NetCmdType.CMD_CL_ResetPassword);
-        ok &= InitCmdTypeInfo<LC_Cmd_ResetPassword>(NetCmdType.CMD_LC_ResetPassword);
-        ok &= InitCmdTypeInfo<CL_Cmd_AccountResetAccount>(NetCmdType.CMD_CL_AccountResetAccount);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountResetAccount>(NetCmdType.CMD_LC_AccountResetAccount);
-        ok &= InitCmdTypeInfo<LC_Cmd_LogonQueueWrite>(NetCmdType.CMD_LC_LogonQueueWrite);
-        ok &= InitCmdTypeInfo<CL_Cmd_GetNewAccount>(NetCmdType.CMD_CL_GetNewAccount);
-        ok &= InitCmdTypeInfo<LC_Cmd_GetNewAccount>(NetCmdType.CMD_LC_GetNewAccount);
-        ok &= InitCmdTypeInfo<LC_Cmd_CheckVersionError>(NetCmdType.CMD_LC_CheckVersionError);
-        ok &= InitCmdTypeInfo<LC_Cmd_AccountIsFreeze>(NetCmdType.CMD_LC_AccountIsFreeze);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChannelLogon>(NetCmdType.CMD_CL_ChannelLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChannelLogon>(NetCmdType.CMD_LC_ChannelLogon);
-        ok &= InitCmdTypeInfo<CL_Cmd_PhoneLogon>(NetCmdType.CMD_CL_PhoneLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_PhoneLogon>(NetCmdType.CMD_LC_PhoneLogon);
-        ok &= InitCmdTypeInfo<CL_Cmd_PhoneLogonCheck>(NetCmdType.CMD_CL_PhoneLogonCheck);
-        ok &= InitCmdTypeInfo<LC_Cmd_PhoneLogonCheck>(NetCmdType.CMD_LC_PhoneLogonCheck);
-        ok &= InitCmdTypeInfo<LC_Cmd_SaveAccountInfo>(NetCmdType.CMD_LC_SaveAccountInfo);
-        ok &= InitCmdTypeInfo<CL_Cmd_PhoneSecPwd>(NetCmdType.CMD_CL_PhoneSecPwd);
-        ok &= InitCmdTypeInfo<CL_Cmd_WeiXinLogon>(NetCmdType.CMD_CL_WeiXinLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_WeiXinLogon>(NetCmdType.CMD_LC_WeiXinLogon);
-        ok &= InitCmdTypeInfo<CL_Cmd_QQLogon>(NetCmdType.CMD_CL_QQLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_QQLogon>(NetCmdType.CMD_LC_QQLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_RsgNewAccount>(NetCmdType.CMD_LC_RsgNewAccount);
-        ok &= InitCmdTypeInfo<LC_Cmd_VisitorRsg>(NetCmdType.CMD_LC_VisitorReg);
-        ok &= InitCmdTypeInfo<CL_Cmd_VisitorRsg>(NetCmdType.CMD_CL_VisitorReg);
-        ok &= InitCmdTypeInfo<CL_Cmd_FacebookLogon>(NetCmdType.CMD_CL_FacebookLogon);
-        ok &= InitCmdTypeInfo<LC_Cmd_FacebookLogon>(NetCmdType.CMD_LC_FacebookLogon);
-        ok &= InitCmdTypeInfo<CL_Cmd_JoinTable>(NetCmdType.CMD_CL_JoinTable);
-        ok &= InitCmdTypeInfo<LC_Cmd_JoinTableResult>(NetCmdType.CMD_LC_JoinTable);
-        ok &= InitCmdTypeInfo<CL_Cmd_LeaveTable>(NetCmdType.CMD_CL_LeaveTable);
-        ok &= InitCmdTypeInfo<LC_Cmd_OtherUserInfo>(NetCmdType.CMD_LC_OtherUserInfo);
-        ok &= InitCmdTypeInfo<LC_Cmd_OtherUserLeave>(NetCmdType.CMD_LC_UserLeave);
-        ok &= InitCmdTypeInfo<LC_Cmd_MeSeatID>(NetCmdType.CMD_LC_MeSeatID);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleLevel>(NetCmdType.CMD_LC_TableChangeRoleLevel);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleGender>(NetCmdType.CMD_LC_TableChangeRoleGender);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleNickName>(NetCmdType.CMD_LC_TableChangeRoleNickName);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleFaceID>(NetCmdType.CMD_LC_TableChangeRoleFaceID);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleGlobe>(NetCmdType.CMD_LC_TableChangeRoleGlobe);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleTitle>(NetCmdType.CMD_LC_TableChangeRoleTitle);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleAchievementPoint>(NetCmdType.CMD_LC_TableChangeRoleAchievementPoint);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleCharmValue>(NetCmdType.CMD_LC_TableChangeRoleCharmValue);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleIpAddress>(NetCmdType.CMD_LC_TableChangeRoleIpAddress);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleVipLevel>(NetCmdType.CMD_LC_TableChangeRoleVipLevel);
-        ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleIsInMonthCard>(NetCmdType.CMD_LC_TableChangeRoleIsInMonthCard);
-        ok &= InitCmdTypeInfo<LC_Cmd_ResetOtherUserInfo>(NetCmdType.CMD_LC_ResetOtherUserInfo);
-        ok &= InitCmdTypeInfo<LC_Cmd_LeaveTableByServer>(NetCmdType.CMD_LC_LeaveTableByServer);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangRoleExp>(NetCmdType.CMD_LC_ChangeRoleExp);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleLevel>(NetCmdType.CMD_LC_ChangeRoleLevel);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleGender>(NetCmdType.CMD_LC_ChangeRoleGender);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleNickName>(NetCmdType.CMD_LC_ChangeRoleNickName);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleFaceID>(NetCmdType.CMD_LC_ChangeRoleFaceID);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleGlobe>(NetCmdType.CMD_LC_ChangeRoleGlobe);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleMedal>(NetCmdType.CMD_LC_ChangeRoleMedal);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleCurrency>(NetCmdType.CMD_LC_ChangeRoleCurrency);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleTitle>(NetCmdType.CMD_LC_ChangeRoleTitle);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleAchievementPoint>(NetCmdType.CMD_LC_ChangeRoleAchievementPoint);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleCharmValue>(NetCmdType.CMD_LC_ChangeRoleCharmValue);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleSendGiffSum>(NetCmdType.CMD_LC_ChangeRoleSendGiffSum);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleAcceptGiffSum>(NetCmdType.CMD_LC_ChangeRoleAcceptGiffSum);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleTaskStates>(NetCmdType.CMD_LC_ChangeRoleTaskStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleAchievementStates>(NetCmdType.CMD_LC_ChangeRoleAchievementStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleActionStates>(NetCmdType.CMD_LC_ChangeRoleActionStates);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleGender>(NetCmdType.CMD_CL_ChangeRoleGender);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleNickName>(NetCmdType.CMD_CL_ChangeRoleNickName);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleNormalFaceID>(NetCmdType.CMD_CL_ChangeRoleNormalFaceID);
-        ok &= InitCmdTypeInfo<LC_Cmd_DayChange>(NetCmdType.CMD_LC_DayChange);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleAchievementIndex>(NetCmdType.CMD_LC_ChangeRoleAchievementIndex);
-        ok &= InitCmdTypeInfo<LC_Cmd_ResetRoleGlobel>(NetCmdType.CMD_LC_ResetRoleGlobel);
-        ok &= InitCmdTypeInfo<CL_Cmd_ResetRoleInfo>(NetCmdType.CMD_CL_ResetRoleInfo);
-        ok &= InitCmdTypeInfo<LC_Cmd_ResetRoleInfo>(NetCmdType.CMD_LC_ResetRoleInfo);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleCheckData>(NetCmdType.CMD_LC_ChangeRoleCheckData);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleIsShowIpAddress>(NetCmdType.CMD_CL_ChangeRoleIsShowIpAddress);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleIsShowIpAddress>(NetCmdType.CMD_LC_ChangeRoleIsShowIpAddress);
-        ok &= InitCmdTypeInfo<LC_Cmd_NewDay>(NetCmdType.CMD_LC_NewDay);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleExChangeStates>(NetCmdType.CMD_LC_ChangeRoleExChangeStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleTotalRecharge>(NetCmdType.CMD_LC_ChangeRoleTotalRecharge);
-        ok &= InitCmdTypeInfo<LC_Cmd_RoleProtect>(NetCmdType.CMD_LC_RoleProtect);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleIsFirstPayGlobel>(NetCmdType.CMD_LC_ChangeRoleIsFirstPayGlobel);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleIsFirstPayCurrcey>(NetCmdType.CMD_LC_ChangeRoleIsFirstPayCurrcey);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleMonthCardInfo>(NetCmdType.CMD_LC_ChangeRoleMonthCardInfo);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleRateValue>(NetCmdType.CMD_LC_ChangeRoleRateValue);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleRateValue>(NetCmdType.CMD_CL_ChangeRoleRateValue);
-        ok &= InitCmdTypeInfo<CL_Cmd_GetMonthCardReward>(NetCmdType.CMD_CL_GetMonthCardReward);
-        ok &= InitCmdTypeInfo<LC_Cmd_GetMonthCardReward>(NetCmdType.CMD_LC_GetMonthCardReward);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleVipLevel>(NetCmdType.CMD_LC_ChangeRoleVipLevel);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleCashSum>(NetCmdType.CMD_LC_ChangeRoleCashSum);
-        ok &= InitCmdTypeInfo<CL_Cmd_RoleProtect>(NetCmdType.CMD_CL_RoleProtect);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleParticularStates>(NetCmdType.CMD_LC_ChangeRoleParticularStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_SetSecondPassword>(NetCmdType.CMD_LC_SetSecondPassword);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeSecondPassword>(NetCmdType.CMD_CL_ChangeSecondPassword);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeSecondPassword>(NetCmdType.CMD_LC_ChangeSecondPassword);
-        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleShareStates>(NetCmdType.CMD_CL_ChangeRoleShareStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleShareStates>(NetCmdType.CMD_LC_ChangeRoleShareStates);
-        ok &= InitCmdTypeInfo<LC_Cmd_OpenShareUI>(NetCmdType.CMD_LC_OpenShareUI);
-        ok &= InitCmdTypeInfo<CL_Cmd_UpdateAccount>(NetCmdType.CMD_CL_UpdateAccount);
-        ok &= InitCmdTypeInfo<CL_Cmd_RoleGetAd>(NetCmdType.CMD_CL_RoleGetAd);
-        ok &= InitCmdTypeInfo<LC_Cmd_RoleGetAd>(NetCmdType.CMD_LC_RoleGetAd);
-        ok &= InitCmdTypeInfo<CL_Cmd_RoleGetAdReward>(NetCmdType.CMD_CL_RoleGetAdReward);
-        ok &= InitCmdTypeInfo<LC_Cmd_RoleGetAdReward>(NetCmdType.CMD_LC_RoleGetAdReward);
-        ok &= InitCmdTypeInfo<CL_Cmd_RealNameVerification>(NetCmdType.CMD_CL_RealNameVerification);
-        ok &= InitCmdTypeInfo<LC_Cmd_RealNameVerification>(NetCmdType.CMD_LC_RealNameVerification);
-        ok &= InitCmdTypeInfo<CL_Cmd_GetPhoneVerificationNum>(NetCmdType.CMD_CL_GetPhoneVerificationNum);
-        ok &= InitCmdTypeInfo<LC_Cmd_GetPhoneVerificationNum>(NetCmdType.CMD_LC_GetPhoneVerificationNum);
-        ok &= InitCmdTypeInfo<CL_Cmd_BindPhone>(NetCmdType.CMD_CL_BindPhone);
-        ok &= InitCmdTypeInfo<LC_Cmd_BindPhone>(NetCmdType.CMD_LC_BindPhone);
-        ok &= InitCmdTypeInfo<LC_Cmd_BuyEntityItem>(NetCmdType.CMD_LC_BuyEntityItem);
-        ok &= InitCmdTypeInfo<CL_Cmd_BindEmail>(NetCmdType.CMD_CL_BindEmail);
-        ok &= InitCmdTypeInfo<LC_Cmd_BindEmail>(NetCmdType.CMD_LC_BindEmail);
-        ok &= InitCmdTypeInfo<LC_Cmd_PhonePay>(NetCmdType.CMD_LC_PhonePay);
-        ok &= InitCmdTypeInfo<LC_Cmd_AddNormalOrderID>(NetCmdType.CMD_LC_AddNormalOrderID);
-        return ok;
-    }
+        0 => LC_Cmd_ActionAllEventFinish.WireCodec,
+        1 => LC_Cmd_SendNormalMail.WireCodec,
+        2 => LC_Cmd_UpLoadFtpError.WireCodec,
+        3 => NetCmdBalancedSend.WireCodec,
+        4 => NetCmdBalancedRecv.WireCodec,
+        5 => NetCmdKNDetateSocket.WireCodec,
+        6 => NetCmd.WireCodec,
+        7 => LC_Cmd_RoleJoinTable.WireCodec,
+        8 => NetCmdFastLogon.WireCodec,
+        9 => NetCmdNormalLogon.WireCodec,
+        10 => NetCmdRegisterLogon.WireCodec,
+        11 => NetCmdLogonResult.WireCodec,
+        12 => NetCmdLogonResultSimple.WireCodec,
+        13 => NetCmdLogonHall.WireCodec,
+        14 => NetCmdLogonHallResult.WireCodec,
+        15 => NetCmdJoinRoom.WireCodec,
+        16 => NetCmdJoinRoomResult.WireCodec,
+        17 => NetCmdBullet.WireCodec,
+        18 => NetCmdFish.WireCodec,
+        19 => NetCmdCatched.WireCodec,
+        20 => NetCmdPlayerJoin.WireCodec,
+        21 => NetCmdPlayerLeave.WireCodec,
+        22 => NetCmdChangeLauncher.WireCodec,
+        23 => NetCmdChangeLauncherType.WireCodec,
+        24 => NetCmdClientChangeRate.WireCodec,
+        25 => NetCmdChangeRate.WireCodec,
+        26 => NetCmdChangeRateType.WireCodec,
+        27 => NetCmdSyncFish.WireCodec,
+        28 => NetCmdRoomInfo.WireCodec,
+        29 => NetCmdSyncBullet.WireCodec,
+        30 => NetCmdReduction.WireCodec,
+        31 => NetCmdUseSkill.WireCodec,
+        32 => NetCmdSkillTornado.WireCodec,
+        33 => NetCmdSkillFreeze.WireCodec,
+        34 => NetCmdSkillLighting.WireCodec,
+        35 => NetCmdSkillLaser.WireCodec,
+        36 => NetCmdSkillLaserResponse.WireCodec,
+        37 => NetCmdSkillDisaster.WireCodec,
+        38 => NetCmdSkillLock.WireCodec,
+        39 => NetCmdBulletReduction.WireCodec,
+        40 => NetCmdUploadImgRequest.WireCodec,
+        41 => NetCmdUploadImgResponse.WireCodec,
+        42 => NetCmdUploadImgChunk.WireCodec,
+        43 => NetCmdUploadImgChunkResponse.WireCodec,
+        44 => NetCmdUploadImgComplete.WireCodec,
+        45 => NetCmdImgChange.WireCodec,
+        46 => NetCmdFishPackage.WireCodec,
+        47 => NetCmdCheckFishPos.WireCodec,
+        48 => NetCmdCheckBulletPos.WireCodec,
+        49 => NetCmdClearScene.WireCodec,
+        50 => NetCmdLaunchFailed.WireCodec,
+        51 => NetCmdSkillFailed.WireCodec,
+        52 => CL_Cmd_AccountLogon.WireCodec,
+        53 => CL_Cmd_AccountRsg.WireCodec,
+        54 => LC_Cmd_AccountOnlyID.WireCodec,
+        55 => CL_Cmd_AccountOnlyID.WireCodec,
+        56 => LC_Cmd_AccountOnlyIDFailed.WireCodec,
+        57 => LC_Cmd_AccountOnlyIDSuccess.WireCodec,
+        58 => CL_Cmd_ResetLogonGameServer.WireCodec,
+        59 => LC_Cmd_ResetLogonGameServer.WireCodec,
+        60 => LC_Cmd_AccountLogonToScreen.WireCodec,
+        61 => LC_Cmd_ServerChangeSocket.WireCodec,
+        62 => CL_Cmd_ResetPassword.WireCodec,
+        63 => LC_Cmd_ResetPassword.WireCodec,
+        64 => CL_Cmd_AccountResetAccount.WireCodec,
+        65 => LC_Cmd_AccountResetAccount.WireCodec,
+        66 => LC_Cmd_LogonQueueWrite.WireCodec,
+        67 => CL_Cmd_GetNewAccount.WireCodec,
+        68 => LC_Cmd_GetNewAccount.WireCodec,
+        69 => LC_Cmd_CheckVersionError.WireCodec,
+        70 => LC_Cmd_AccountIsFreeze.WireCodec,
+        71 => CL_Cmd_ChannelLogon.WireCodec,
+        72 => LC_Cmd_ChannelLogon.WireCodec,
+        73 => CL_Cmd_PhoneLogon.WireCodec,
+        74 => LC_Cmd_PhoneLogon.WireCodec,
+        75 => CL_Cmd_PhoneLogonCheck.WireCodec,
+        76 => LC_Cmd_PhoneLogonCheck.WireCodec,
+        77 => LC_Cmd_SaveAccountInfo.WireCodec,
+        78 => CL_Cmd_PhoneSecPwd.WireCodec,
+        79 => CL_Cmd_WeiXinLogon.WireCodec,
+        80 => LC_Cmd_WeiXinLogon.WireCodec,
+        81 => CL_Cmd_QQLogon.WireCodec,
+        82 => LC_Cmd_QQLogon.WireCodec,
+        83 => LC_Cmd_RsgNewAccount.WireCodec,
+        84 => LC_Cmd_VisitorRsg.WireCodec,
+        85 => CL_Cmd_VisitorRsg.WireCodec,
+        86 => CL_Cmd_FacebookLogon.WireCodec,
+        87 => LC_Cmd_FacebookLogon.WireCodec,
+        88 => CL_Cmd_JoinTable.WireCodec,
+        89 => LC_Cmd_JoinTableResult.WireCodec,
+        90 => CL_Cmd_LeaveTable.WireCodec,
+        91 => LC_Cmd_OtherUserInfo.WireCodec,
+        92 => LC_Cmd_OtherUserLeave.WireCodec,
+        93 => LC_Cmd_MeSeatID.WireCodec,
+        94 => LC_Cmd_TableChangeRoleLevel.WireCodec,
+        95 => LC_Cmd_TableChangeRoleGender.WireCodec,
+        96 => LC_Cmd_TableChangeRoleNickName.WireCodec,
+        97 => LC_Cmd_TableChangeRoleFaceID.WireCodec,
+        98 => LC_Cmd_TableChangeRoleGlobe.WireCodec,
+        99 => LC_Cmd_TableChangeRoleTitle.WireCodec,
+        100 => LC_Cmd_TableChangeRoleAchievementPoint.WireCodec,
+        101 => LC_Cmd_TableChangeRoleCharmValue.WireCodec,
+        102 => LC_Cmd_TableChangeRoleIpAddress.WireCodec,
+        103 => LC_Cmd_TableChangeRoleVipLevel.WireCodec,
+        104 => LC_Cmd_TableChangeRoleIsInMonthCard.WireCodec,
+        105 => LC_Cmd_ResetOtherUserInfo.WireCodec,
+        106 => LC_Cmd_LeaveTableByServer.WireCodec,
+        107 => LC_Cmd_ChangRoleExp.WireCodec,
+        108 => LC_Cmd_ChangeRoleLevel.WireCodec,
+        109 => LC_Cmd_ChangeRoleGender.WireCodec,
+        110 => LC_Cmd_ChangeRoleNickName.WireCodec,
+        111 => LC_Cmd_ChangeRoleFaceID.WireCodec,
+        112 => LC_Cmd_ChangeRoleGlobe.WireCodec,
+        113 => LC_Cmd_ChangeRoleMedal.WireCodec,
+        114 => LC_Cmd_ChangeRoleCurrency.WireCodec,
+        115 => LC_Cmd_ChangeRoleTitle.WireCodec,
+        116 => LC_Cmd_ChangeRoleAchievementPoint.WireCodec,
+        117 => LC_Cmd_ChangeRoleCharmValue.WireCodec,
+        118 => LC_Cmd_ChangeRoleSendGiffSum.WireCodec,
+        119 => LC_Cmd_ChangeRoleAcceptGiffSum.WireCodec,
+        120 => LC_Cmd_ChangeRoleTaskStates.WireCodec,
+        121 => LC_Cmd_ChangeRoleAchievementStates.WireCodec,
+        122 => LC_Cmd_ChangeRoleActionStates.WireCodec,
+        123 => CL_Cmd_ChangeRoleGender.WireCodec,
+        124 => CL_Cmd_ChangeRoleNickName.WireCodec,
+        125 => CL_Cmd_ChangeRoleNormalFaceID.WireCodec,
+        126 => LC_Cmd_DayChange.WireCodec,
+        127 => LC_Cmd_ChangeRoleAchievementIndex.WireCodec,
+        128 => LC_Cmd_ResetRoleGlobel.WireCodec,
+        129 => CL_Cmd_ResetRoleInfo.WireCodec,
+        130 => LC_Cmd_ResetRoleInfo.WireCodec,
+        131 => LC_Cmd_ChangeRoleCheckData.WireCodec,
+        132 => CL_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
+        133 => LC_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
+        134 => LC_Cmd_NewDay.WireCodec,
+        135 => LC_Cmd_ChangeRoleExChangeStates.WireCodec,
+        136 => LC_Cmd_ChangeRoleTotalRecharge.WireCodec,
+        137 => LC_Cmd_RoleProtect.WireCodec,
+        138 => LC_Cmd_ChangeRoleIsFirstPayGlobel.WireCodec,
+        139 => LC_Cmd_ChangeRoleIsFirstPayCurrcey.WireCodec,
+        140 => LC_Cmd_ChangeRoleMonthCardInfo.WireCodec,
+        141 => LC_Cmd_ChangeRoleRateValue.WireCodec,
+        142 => CL_Cmd_ChangeRoleRateValue.WireCodec,
+        143 => CL_Cmd_GetMonthCardReward.WireCodec,
+        144 => LC_Cmd_GetMonthCardReward.WireCodec,
+        145 => LC_Cmd_ChangeRoleVipLevel.WireCodec,
+        146 => LC_Cmd_ChangeRoleCashSum.WireCodec,
+        147 => CL_Cmd_RoleProtect.WireCodec,
+        148 => LC_Cmd_ChangeRoleParticularStates.WireCodec,
+        149 => LC_Cmd_SetSecondPassword.WireCodec,
+        150 => CL_Cmd_ChangeSecondPassword.WireCodec,
+        151 => LC_Cmd_ChangeSecondPassword.WireCodec,
+        152 => CL_Cmd_ChangeRoleShareStates.WireCodec,
+        153 => LC_Cmd_ChangeRoleShareStates.WireCodec,
+        154 => LC_Cmd_OpenShareUI.WireCodec,
+        155 => CL_Cmd_UpdateAccount.WireCodec,
+        156 => CL_Cmd_RoleGetAd.WireCodec,
+        157 => LC_Cmd_RoleGetAd.WireCodec,
+        158 => CL_Cmd_RoleGetAdReward.WireCodec,
+        159 => LC_Cmd_RoleGetAdReward.WireCodec,
+        160 => CL_Cmd_RealNameVerification.WireCodec,
+        161 => LC_Cmd_RealNameVerification.WireCodec,
+        162 => CL_Cmd_GetPhoneVerificationNum.WireCodec,
+        163 => LC_Cmd_GetPhoneVerificationNum.WireCodec,
+        164 => CL_Cmd_BindPhone.WireCodec,
+        165 => LC_Cmd_BindPhone.WireCodec,
+        166 => LC_Cmd_BuyEntityItem.WireCodec,
+        167 => CL_Cmd_BindEmail.WireCodec,
+        168 => LC_Cmd_BindEmail.WireCodec,
+        169 => LC_Cmd_PhonePay.WireCodec,
+        170 => LC_Cmd_AddNormalOrderID.WireCodec,
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 }
