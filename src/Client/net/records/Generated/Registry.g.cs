@@ -16,6 +16,9 @@ public static partial class NetCmdMapping
         NetCmdKNDetateSocket.WireCodec,
         NetCmd.WireCodec,
         LC_Cmd_RoleJoinTable.WireCodec,
+        CL_Cmd_GetAllDrawAnnouncement.WireCodec,
+        LC_Cmd_GetAllDrawAnnouncement.WireCodec,
+        LC_Cmd_SendNewDrawAnnouncementOnce.WireCodec,
         NetCmdFastLogon.WireCodec,
         NetCmdNormalLogon.WireCodec,
         NetCmdRegisterLogon.WireCodec,
@@ -60,6 +63,97 @@ public static partial class NetCmdMapping
         NetCmdClearScene.WireCodec,
         NetCmdLaunchFailed.WireCodec,
         NetCmdSkillFailed.WireCodec,
+        CL_Cmd_CheckNowDay.WireCodec,
+        LC_Cmd_CheckNowDay.WireCodec,
+        CL_Cmd_CheckOtherDay.WireCodec,
+        LC_Cmd_CheckOtherDay.WireCodec,
+        CL_Cmd_GetRoleTaskInfo.WireCodec,
+        LC_Cmd_GetRoleTaskInfo.WireCodec,
+        LC_Cmd_TaskAllEventFinish.WireCodec,
+        CL_Cmd_GetTaskReward.WireCodec,
+        LC_Cmd_GetTaskReward.WireCodec,
+        CL_Cmd_GetOnceTaskInfo.WireCodec,
+        LC_Cmd_GetOnceTaskInfo.WireCodec,
+        LC_Cmd_JoinTask.WireCodec,
+        LC_Cmd_ClearTask.WireCodec,
+        LC_Cmd_DelTask.WireCodec,
+        CL_Cmd_GetRoleAchievementInfo.WireCodec,
+        LC_Cmd_GetRoleAchievementInfo.WireCodec,
+        LC_Cmd_AchievementAllEventFinish.WireCodec,
+        CL_Cmd_GetAchievementReward.WireCodec,
+        LC_Cmd_GetAchievementReward.WireCodec,
+        CL_Cmd_GetOnceAchievementInfo.WireCodec,
+        LC_Cmd_GetOnceAchievementInfo.WireCodec,
+        LC_Cmd_JoinAchievement.WireCodec,
+        LC_Cmd_DelAchievement.WireCodec,
+        CL_Cmd_LoadRoleTitle.WireCodec,
+        LC_Cmd_LoadRoleTitle.WireCodec,
+        LC_Cmd_AddRoleTitle.WireCodec,
+        LC_Cmd_DelRoleTitle.WireCodec,
+        CL_Cmd_ChangeRoleCurrTitle.WireCodec,
+        LC_Cmd_ActionChest.WireCodec,
+        LC_Cmd_ChestEnd.WireCodec,
+        CL_Cmd_GetChestReward.WireCodec,
+        LC_Cmd_GetChestReward.WireCodec,
+        CL_Cmd_CloseChest.WireCodec,
+        LC_Cmd_ResetChest.WireCodec,
+        CL_Cmd_GetRoleActionInfo.WireCodec,
+        LC_Cmd_GetRoleActionInfo.WireCodec,
+        CL_Cmd_GetActionReward.WireCodec,
+        LC_Cmd_GetActionReward.WireCodec,
+        CL_Cmd_GetOnceActionInfo.WireCodec,
+        LC_Cmd_GetOnceActionInfo.WireCodec,
+        LC_Cmd_JoinAction.WireCodec,
+        LC_Cmd_DelAction.WireCodec,
+        CL_Cmd_GetOnlineReward.WireCodec,
+        LC_Cmd_GetOnlineReward.WireCodec,
+        CL_Cmd_GetUserItem.WireCodec,
+        LC_Cmd_GetUserItem.WireCodec,
+        LC_Cmd_AddUserItem.WireCodec,
+        LC_Cmd_DelUserItem.WireCodec,
+        LC_Cmd_ChangeUserItem.WireCodec,
+        CL_Cmd_OnUseItem.WireCodec,
+        LC_Cmd_OnUseItem.WireCodec,
+        CL_Cmd_OnAcceptItem.WireCodec,
+        LC_Cmd_OnAcceptItem.WireCodec,
+        CL_Cmd_ShopItem.WireCodec,
+        LC_Cmd_ShopItemResult.WireCodec,
+        CL_Cmd_ExchangeItem.WireCodec,
+        LC_Cmd_ExchangeItemRes.WireCodec,
+        CL_Cmd_LoadUserEntity.WireCodec,
+        LC_Cmd_LoadUserEntity.WireCodec,
+        LC_Cmd_ChangeRoleName.WireCodec,
+        LC_Cmd_ChangeRolePhone.WireCodec,
+        CL_Cmd_ChangeRoleEmail.WireCodec,
+        LC_Cmd_ChangeRoleEmail.WireCodec,
+        LC_Cmd_ChangeRoleEntityID.WireCodec,
+        CL_Cmd_ChangeRoleEntityItemUseName.WireCodec,
+        LC_Cmd_CHangeRoleEntityItemUseName.WireCodec,
+        CL_Cmd_ChagneRoleEntityItemUsePhone.WireCodec,
+        LC_Cmd_ChangeRoleEntityItemUsePhone.WireCodec,
+        CL_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        LC_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        CL_Cmd_GetGameData.WireCodec,
+        LC_Cmd_GendGameData.WireCodec,
+        LC_Cmd_OpenPackage.WireCodec,
+        LC_Cmd_LauncherData.WireCodec,
+        CL_Cmd_Recharge.WireCodec,
+        LC_Cmd_Recharge.WireCodec,
+        LC_Cmd_GetOrderID.WireCodec,
+        CL_Cmd_IOSRecharge.WireCodec,
+        CL_Cmd_UpdateRecharge.WireCodec,
+        CL_Cmd_RoleUseExChangeCode.WireCodec,
+        LC_Cmd_RoleUseExChangeCode.WireCodec,
+        CL_Cmd_GetLotteryReward.WireCodec,
+        LC_Cmd_GetLotteryReward.WireCodec,
+        CL_Cmd_LotteryUIStates.WireCodec,
+        LC_Cmd_LotteryUIStates.WireCodec,
+        CL_Cmd_TurntableInfo.WireCodec,
+        LC_Cmd_TurntableInfo.WireCodec,
+        CL_Cmd_DrawTurntable.WireCodec,
+        LC_Cmd_DrawTurntable.WireCodec,
+        CL_Cmd_ModifyTurntableAddr.WireCodec,
+        LC_Cmd_ModifyTurntableAddr.WireCodec,
         CL_Cmd_AccountLogon.WireCodec,
         CL_Cmd_AccountRsg.WireCodec,
         LC_Cmd_AccountOnlyID.WireCodec,
@@ -115,6 +209,132 @@ public static partial class NetCmdMapping
         LC_Cmd_TableChangeRoleIsInMonthCard.WireCodec,
         LC_Cmd_ResetOtherUserInfo.WireCodec,
         LC_Cmd_LeaveTableByServer.WireCodec,
+        CL_Cmd_SignUpMonth.WireCodec,
+        LC_Cmd_SignUpMonthSucess.WireCodec,
+        LC_Cmd_SignUpMonthFiled.WireCodec,
+        CL_Cmd_JoinMonth.WireCodec,
+        LC_Cmd_JoinMonthSucess.WireCodec,
+        LC_Cmd_JoinMonthFiled.WireCodec,
+        CL_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        LC_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        LC_Cmd_UserChangeIndex.WireCodec,
+        LC_Cmd_UserMonthEnd.WireCodec,
+        CL_Cmd_LoadRoleSignUpInfo.WireCodec,
+        LC_Cmd_LoadRoleSignUpInfo.WireCodec,
+        LC_Cmd_GetMonthRoleSum.WireCodec,
+        CL_Cmd_ResetMonthInfo.WireCodec,
+        LC_Cmd_ResetMonthInfo.WireCodec,
+        LC_Cmd_SetRoleMonthInfo.WireCodec,
+        LC_Cmd_ResetRoleMonthInfo.WireCodec,
+        LC_Cmd_MonthList.WireCodec,
+        CL_Cmd_GetRankReward.WireCodec,
+        LC_Cmd_GetRankReward.WireCodec,
+        CL_Cmd_GetRankInfo.WireCodec,
+        LC_Cmd_GetWeekRankInfo.WireCodec,
+        CL_Cmd_ChangeOtherUserCharm.WireCodec,
+        LC_Cmd_ChangeRoleCharmResult.WireCodec,
+        LC_Cmd_TableRoleCharmInfo.WireCodec,
+        NetCmdCheckVer.WireCodec,
+        NetCmdFileRequest.WireCodec,
+        CL_Cmd_RoleJoinTable.WireCodec,
+        CL_Cmd_RoleLeaveTable.WireCodec,
+        CL_Cmd_RoleBetGlobel.WireCodec,
+        LC_Cmd_RoleBetGlobel.WireCodec,
+        CL_Cmd_GetBankerList.WireCodec,
+        LC_Cmd_GetBankerList.WireCodec,
+        LC_Cmd_BankerListChange.WireCodec,
+        LC_Cmd_BankerUserChange.WireCodec,
+        LC_Cmd_TableJoinBegin.WireCodec,
+        LC_Cmd_TableUpdate.WireCodec,
+        LC_Cmd_TableJoinEnd.WireCodec,
+        CL_Cmd_RoleJoinBankerList.WireCodec,
+        LC_Cmd_RoleJoinBankerList.WireCodec,
+        CL_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_RoleLeaveBankerList.WireCodec,
+        LC_Cmd_RoleLeaveBankerList.WireCodec,
+        CL_Cmd_RoleCanelBankerSeat.WireCodec,
+        LC_Cmd_RoleCanelBankerSeat.WireCodec,
+        LC_Cmd_BankerUserGlobelChange.WireCodec,
+        LC_Cmd_WriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_RoleJoinVipSeat.WireCodec,
+        LC_Cmd_RoleJoinVipSeat.WireCodec,
+        CL_Cmd_RoleLeaveVipSeat.WireCodec,
+        LC_Cmd_RoleLeaveVipSeat.WireCodec,
+        LC_Cmd_RoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_GetNormalSeatInfo.WireCodec,
+        LC_Cmd_GetNormalSeatInfo.WireCodec,
+        LC_Cmd_VipSeatGlobelChange.WireCodec,
+        LC_Cmd_TableStopUpdate.WireCodec,
+        LC_Cmd_VipGlobelChange.WireCodec,
+        CL_Cmd_DialRoleJoinTable.WireCodec,
+        LC_Cmd_DialRoleJoinTable.WireCodec,
+        CL_Cmd_DialRoleLeaveTable.WireCodec,
+        CL_Cmd_DialRoleBetGlobel.WireCodec,
+        LC_Cmd_DialRoleBetGlobel.WireCodec,
+        CL_Cmd_DialGetBankerList.WireCodec,
+        LC_Cmd_DialGetBankerList.WireCodec,
+        LC_Cmd_DialBankerListChange.WireCodec,
+        LC_Cmd_DialBankerUserChange.WireCodec,
+        LC_Cmd_DialTableJoinBegin.WireCodec,
+        LC_Cmd_DialTableUpdate.WireCodec,
+        LC_Cmd_DialTableJoinEnd.WireCodec,
+        CL_Cmd_DialRoleJoinBankerList.WireCodec,
+        LC_Cmd_DialRoleJoinBankerList.WireCodec,
+        CL_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_DialRoleLeaveBankerList.WireCodec,
+        LC_Cmd_DialRoleLeaveBankerList.WireCodec,
+        CL_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_DialBankerUserGlobelChange.WireCodec,
+        LC_Cmd_DialWriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_DialRoleJoinVipSeat.WireCodec,
+        LC_Cmd_DialRoleJoinVipSeat.WireCodec,
+        CL_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_DialRoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_DialGetNormalSeatInfo.WireCodec,
+        LC_Cmd_DialGetNormalSeatInfo.WireCodec,
+        LC_Cmd_DialVipSeatGlobelChange.WireCodec,
+        LC_Cmd_DialTableStopUpdate.WireCodec,
+        LC_Cmd_DialVipGlobelChange.WireCodec,
+        CL_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        LC_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        CL_Cmd_CarRoleJoinTable.WireCodec,
+        LC_Cmd_CarRoleJoinTable.WireCodec,
+        CL_Cmd_CarRoleLeaveTable.WireCodec,
+        CL_Cmd_CarRoleBetGlobel.WireCodec,
+        LC_Cmd_CarRoleBetGlobel.WireCodec,
+        CL_Cmd_CarGetBankerList.WireCodec,
+        LC_Cmd_CarGetBankerList.WireCodec,
+        LC_Cmd_CarBankerListChange.WireCodec,
+        LC_Cmd_CarBankerUserChange.WireCodec,
+        LC_Cmd_CarTableJoinBegin.WireCodec,
+        LC_Cmd_CarTableUpdate.WireCodec,
+        LC_Cmd_CarTableJoinEnd.WireCodec,
+        CL_Cmd_CarRoleJoinBankerList.WireCodec,
+        LC_Cmd_CarRoleJoinBankerList.WireCodec,
+        CL_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_CarRoleLeaveBankerList.WireCodec,
+        LC_Cmd_CarRoleLeaveBankerList.WireCodec,
+        CL_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_CarBankerUserGlobelChange.WireCodec,
+        LC_Cmd_CarWriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_CarRoleJoinVipSeat.WireCodec,
+        LC_Cmd_CarRoleJoinVipSeat.WireCodec,
+        CL_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_CarRoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_CarGetNormalSeatInfo.WireCodec,
+        LC_Cmd_CarGetNormalSeatInfo.WireCodec,
+        LC_Cmd_CarVipSeatGlobelChange.WireCodec,
+        LC_Cmd_CarTableStopUpdate.WireCodec,
+        LC_Cmd_CarVipGlobelChange.WireCodec,
+        CL_Cmd_CarRoleBetGlobelByLog.WireCodec,
+        LC_Cmd_CarRoleBetGlobelByLog.WireCodec,
         LC_Cmd_ChangRoleExp.WireCodec,
         LC_Cmd_ChangeRoleLevel.WireCodec,
         LC_Cmd_ChangeRoleGender.WireCodec,
@@ -179,6 +399,76 @@ public static partial class NetCmdMapping
         LC_Cmd_BindEmail.WireCodec,
         LC_Cmd_PhonePay.WireCodec,
         LC_Cmd_AddNormalOrderID.WireCodec,
+        CL_Cmd_GetUserRelation.WireCodec,
+        LC_Cmd_GetUserRelation.WireCodec,
+        CL_Cmd_AddUserRelation.WireCodec,
+        LC_Cmd_AddUserRelation.WireCodec,
+        CL_Cmd_DelUserRelation.WireCodec,
+        LC_Cmd_DelUserRelation.WireCodec,
+        LC_Cmd_ChangeUserRelation.WireCodec,
+        LC_Cmd_ChangeUserOline.WireCodec,
+        LC_Cmd_ChangeRelationLevel.WireCodec,
+        LC_Cmd_ChangeRelationFaceID.WireCodec,
+        LC_Cmd_ChangeRelationNickName.WireCodec,
+        LC_Cmd_ChangeRelationGender.WireCodec,
+        LC_Cmd_ChangeRelationTitle.WireCodec,
+        LC_Cmd_ChangeRelationAchievementPoint.WireCodec,
+        LC_Cmd_ChangeRelationCharmValue.WireCodec,
+        LC_Cmd_ChangeRelationIP.WireCodec,
+        LC_Cmd_ChangeRelationVipLevel.WireCodec,
+        LC_Cmd_ChangeRelationIsInMonthCard.WireCodec,
+        CL_Cmd_GetUserMail.WireCodec,
+        LC_Cmd_SystemMail.WireCodec,
+        LC_Cmd_NormalMail.WireCodec,
+        CL_Cmd_DelMail.WireCodec,
+        LC_Cmd_DelMail.WireCodec,
+        CL_Cmd_GetMailItem.WireCodec,
+        LC_Cmd_GetMailItem.WireCodec,
+        CL_Cmd_GetMailContext.WireCodec,
+        LC_Cmd_GetNormalMail.WireCodec,
+        LC_Cmd_GetSystemMail.WireCodec,
+        LC_Cmd_GetMailError.WireCodec,
+        LC_Cmd_AddNormalMail.WireCodec,
+        LC_Cmd_AddSystemMail.WireCodec,
+        CL_Cmd_SendUserMail.WireCodec,
+        LC_Cmd_SendUserMailResult.WireCodec,
+        CL_Cmd_QueryUserByNickName.WireCodec,
+        CL_Cmd_QueryUserByUserID.WireCodec,
+        CL_Cmd_QueryUserByGameID.WireCodec,
+        LC_Cmd_QueryUserInfo.WireCodec,
+        LC_Cmd_QueryUserOnce.WireCodec,
+        CL_Cmd_GetRoleGiff.WireCodec,
+        LC_Cmd_GetRoleGiff.WireCodec,
+        CL_Cmd_GetRoleGiffReward.WireCodec,
+        LC_Cmd_GetRoleGiffReward.WireCodec,
+        CL_Cmd_GetAllRoleGiffReward.WireCodec,
+        LC_Cmd_GetAllRoleGiffReward.WireCodec,
+        CL_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        LC_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        LC_Cmd_DelRoleGiff.WireCodec,
+        CL_Cmd_AddRoleGiff.WireCodec,
+        LC_Cmd_AddRoleGiffResult.WireCodec,
+        LC_Cmd_AddBeRoleGiff.WireCodec,
+        LC_Cmd_SendMessage.WireCodec,
+        CL_Cmd_SendMessage.WireCodec,
+        CL_Cmd_GetAllAnnouncement.WireCodec,
+        LC_Cmd_GetAllAnnouncement.WireCodec,
+        LC_Cmd_SendNewAnnouncementOnce.WireCodec,
+        LC_Cmd_RoleMessageChange.WireCodec,
+        CL_Cmd_LoadAllCharInfo.WireCodec,
+        LC_Cmd_LoadAllCharInfo.WireCodec,
+        CL_Cmd_LoadCharListByUserID.WireCodec,
+        LC_Cmd_LoadCharListByUserID.WireCodec,
+        CL_Cmd_SendCharInfo.WireCodec,
+        LC_Cmd_SendCharInfo.WireCodec,
+        CL_Cmd_LoadRelationRequest.WireCodec,
+        LC_Cmd_LoadRelationRequest.WireCodec,
+        CL_Cmd_SendRelationRequest.WireCodec,
+        LC_Cmd_SendRelationRequest.WireCodec,
+        LC_Cmd_BeAddRelationRequest.WireCodec,
+        CL_Cmd_HandleRelationRequest.WireCodec,
+        LC_Cmd_HandleRelationRequest.WireCodec,
+        LC_Cmd_DelRelationRequest.WireCodec,
     ];
 
     /// <summary>Stores the layouts of the classes without a code, then one entry per code.</summary>
@@ -191,7 +481,9 @@ public static partial class NetCmdMapping
         ok &= TypeMapping.RegisterClassFromType<NetCmdBalancedSend>();
         ok &= TypeMapping.RegisterClassFromType<NetCmdBalancedRecv>();
         ok &= TypeMapping.RegisterClassFromType<NetCmdKNDetateSocket>();
-        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_RoleJoinTable>();
+        ok &= TypeMapping.RegisterClassFromType<CL_Cmd_GetAllDrawAnnouncement>();
+        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_GetAllDrawAnnouncement>();
+        ok &= TypeMapping.RegisterClassFromType<LC_Cmd_SendNewDrawAnnouncementOnce>();
         ok &= InitCmdTypeInfo<NetCmdFastLogon>(NetCmdType.CMD_FAST_LOGON);
         ok &= InitCmdTypeInfo<NetCmdNormalLogon>(NetCmdType.CMD_NORMAL_LOGON);
         ok &= InitCmdTypeInfo<NetCmdRegisterLogon>(NetCmdType.CMD_REGISTER_LOGON);
@@ -243,6 +535,97 @@ public static partial class NetCmdMapping
         ok &= InitCmdTypeInfo<NetCmdClearScene>(NetCmdType.CMD_CLEAR_SCENE);
         ok &= InitCmdTypeInfo<NetCmdLaunchFailed>(NetCmdType.CMD_LAUNCH_LASER_FAILED);
         ok &= InitCmdTypeInfo<NetCmdSkillFailed>(NetCmdType.CMD_SKILL_FAILLED);
+        ok &= InitCmdTypeInfo<CL_Cmd_CheckNowDay>(NetCmdType.CMD_CL_CheckNowDay);
+        ok &= InitCmdTypeInfo<LC_Cmd_CheckNowDay>(NetCmdType.CMD_LC_CheckNowDay);
+        ok &= InitCmdTypeInfo<CL_Cmd_CheckOtherDay>(NetCmdType.CMD_CL_CheckOtherDay);
+        ok &= InitCmdTypeInfo<LC_Cmd_CheckOtherDay>(NetCmdType.CMD_LC_CheckOtherDay);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleTaskInfo>(NetCmdType.CMD_CL_GetRoleTaskInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleTaskInfo>(NetCmdType.CMD_LC_GetRoleTaskInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_TaskAllEventFinish>(NetCmdType.CMD_LC_TaskAllEventFinish);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetTaskReward>(NetCmdType.CMD_CL_GetTaskReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetTaskReward>(NetCmdType.CMD_LC_GetTaskReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetOnceTaskInfo>(NetCmdType.CMD_CL_GetOnceTaskInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetOnceTaskInfo>(NetCmdType.CMD_LC_GetOnceTaskInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_JoinTask>(NetCmdType.CMD_LC_JoinTask);
+        ok &= InitCmdTypeInfo<LC_Cmd_ClearTask>(NetCmdType.CMD_LC_ClearTask);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelTask>(NetCmdType.CMD_LC_DelTask);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleAchievementInfo>(NetCmdType.CMD_CL_GetRoleAchievementInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleAchievementInfo>(NetCmdType.CMD_LC_GetRoleAchievementInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_AchievementAllEventFinish>(NetCmdType.CMD_LC_AchievementAllEventFinish);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetAchievementReward>(NetCmdType.CMD_CL_GetAchievementReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetAchievementReward>(NetCmdType.CMD_LC_GetAchievementReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetOnceAchievementInfo>(NetCmdType.CMD_CL_GetOnceAchievementInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetOnceAchievementInfo>(NetCmdType.CMD_LC_GetOnceAchievementInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_JoinAchievement>(NetCmdType.CMD_LC_JoinAchievement);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelAchievement>(NetCmdType.CMD_LC_DelAchievement);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadRoleTitle>(NetCmdType.CMD_CL_LoadRoleTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadRoleTitle>(NetCmdType.CMD_LC_LoadRoleTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddRoleTitle>(NetCmdType.CMD_LC_AddRoleTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelRoleTitle>(NetCmdType.CMD_LC_DelRoleTitle);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleCurrTitle>(NetCmdType.CMD_CL_ChangeRoleCurrTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_ActionChest>(NetCmdType.CMD_LC_ActionChest);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChestEnd>(NetCmdType.CMD_LC_ChestEnd);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetChestReward>(NetCmdType.CMD_CL_GetChestReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetChestReward>(NetCmdType.CMD_LC_GetChestReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_CloseChest>(NetCmdType.CMD_CL_CloseChest);
+        ok &= InitCmdTypeInfo<LC_Cmd_ResetChest>(NetCmdType.CMD_LC_ResetChest);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleActionInfo>(NetCmdType.CMD_CL_GetRoleActionInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleActionInfo>(NetCmdType.CMD_LC_GetRoleActionInfo);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetActionReward>(NetCmdType.CMD_CL_GetActionReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetActionReward>(NetCmdType.CMD_LC_GetActionReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetOnceActionInfo>(NetCmdType.CMD_CL_GetOnceActionInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetOnceActionInfo>(NetCmdType.CMD_LC_GetOnceActionInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_JoinAction>(NetCmdType.CMD_LC_JoinAction);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelAction>(NetCmdType.CMD_LC_DelAction);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetOnlineReward>(NetCmdType.CMD_CL_GetOnlineReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetOnlineReward>(NetCmdType.CMD_LC_GetOnlineReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetUserItem>(NetCmdType.CMD_CL_GetUserItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetUserItem>(NetCmdType.CMD_LC_GetUserItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddUserItem>(NetCmdType.CMD_LC_AddUserItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelUserItem>(NetCmdType.CMD_LC_DelUserItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeUserItem>(NetCmdType.CMD_LC_ChangeUserItem);
+        ok &= InitCmdTypeInfo<CL_Cmd_OnUseItem>(NetCmdType.CMD_CL_OnUseItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_OnUseItem>(NetCmdType.CMD_LC_OnUseItem);
+        ok &= InitCmdTypeInfo<CL_Cmd_OnAcceptItem>(NetCmdType.CMD_CL_OnAcceptItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_OnAcceptItem>(NetCmdType.CMD_LC_OnAcceptItem);
+        ok &= InitCmdTypeInfo<CL_Cmd_ShopItem>(NetCmdType.CMD_CL_ShopItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_ShopItemResult>(NetCmdType.CMD_LC_ShopItemResult);
+        ok &= InitCmdTypeInfo<CL_Cmd_ExchangeItem>(NetCmdType.CMD_CL_ExchangeItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_ExchangeItemRes>(NetCmdType.CMD_LC_ExchangeItemRes);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadUserEntity>(NetCmdType.CMD_CL_LoadUserEntity);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadUserEntity>(NetCmdType.CMD_LC_LoadUserEntity);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleName>(NetCmdType.CMD_LC_ChangeRoleName);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRolePhone>(NetCmdType.CMD_LC_ChangeRolePhone);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleEmail>(NetCmdType.CMD_CL_ChangeRoleEmail);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleEmail>(NetCmdType.CMD_LC_ChangeRoleEmail);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleEntityID>(NetCmdType.CMD_LC_ChangeRoleEntityID);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleEntityItemUseName>(NetCmdType.CMD_CL_ChangeRoleEntityItemUseName);
+        ok &= InitCmdTypeInfo<LC_Cmd_CHangeRoleEntityItemUseName>(NetCmdType.CMD_LC_ChangeRoleEntityItemUseName);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChagneRoleEntityItemUsePhone>(NetCmdType.CMD_CL_ChagneRoleEntityItemUsePhone);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleEntityItemUsePhone>(NetCmdType.CMD_LC_ChangeRoleEntityItemUsePhone);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeRoleEntityItemUseAddress>(NetCmdType.CMD_CL_ChangeRoleEntityItemUseAddress);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleEntityItemUseAddress>(NetCmdType.CMD_LC_ChangeRoleEntityItemUseAddress);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetGameData>(NetCmdType.CMD_CL_GetGameData);
+        ok &= InitCmdTypeInfo<LC_Cmd_GendGameData>(NetCmdType.CMD_LC_GendGameData);
+        ok &= InitCmdTypeInfo<LC_Cmd_OpenPackage>(NetCmdType.CMD_LC_OpenPackage);
+        ok &= InitCmdTypeInfo<LC_Cmd_LauncherData>(NetCmdType.CMD_LC_LauncherData);
+        ok &= InitCmdTypeInfo<CL_Cmd_Recharge>(NetCmdType.CMD_CL_Recharge);
+        ok &= InitCmdTypeInfo<LC_Cmd_Recharge>(NetCmdType.CMD_LC_Recharge);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetOrderID>(NetCmdType.CMD_LC_GetOrderID);
+        ok &= InitCmdTypeInfo<CL_Cmd_IOSRecharge>(NetCmdType.CMD_CL_IOSRecharge);
+        ok &= InitCmdTypeInfo<CL_Cmd_UpdateRecharge>(NetCmdType.CMD_CL_UpdateRecharge);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleUseExChangeCode>(NetCmdType.CMD_CL_RoleUseExChangeCode);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleUseExChangeCode>(NetCmdType.CMD_LC_RoleUseExChangeCode);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetLotteryReward>(NetCmdType.CMD_CL_GetLotteryReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetLotteryReward>(NetCmdType.CMD_LC_GetLotteryReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_LotteryUIStates>(NetCmdType.CMD_CL_LotteryUIStates);
+        ok &= InitCmdTypeInfo<LC_Cmd_LotteryUIStates>(NetCmdType.CMD_LC_LotteryUIStates);
+        ok &= InitCmdTypeInfo<CL_Cmd_TurntableInfo>(NetCmdType.CMD_CL_TurntableInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_TurntableInfo>(NetCmdType.CMD_LC_TurntableInfo);
+        ok &= InitCmdTypeInfo<CL_Cmd_DrawTurntable>(NetCmdType.CMD_CL_DrawTurntable);
+        ok &= InitCmdTypeInfo<LC_Cmd_DrawTurntable>(NetCmdType.CMD_LC_DrawTurntable);
+        ok &= InitCmdTypeInfo<CL_Cmd_ModifyTurntableAddr>(NetCmdType.CMD_CL_DrawTurntableAddr);
+        ok &= InitCmdTypeInfo<LC_Cmd_ModifyTurntableAddr>(NetCmdType.CMD_LC_DrawTurntableAddr);
         ok &= InitCmdTypeInfo<NetCmd>(NetCmdType.CMD_HEARTBEAT);
         ok &= InitCmdTypeInfo<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
         ok &= InitCmdTypeInfo<CL_Cmd_AccountRsg>(NetCmdType.CMD_CL_AccountRsg);
@@ -299,6 +682,134 @@ public static partial class NetCmdMapping
         ok &= InitCmdTypeInfo<LC_Cmd_TableChangeRoleIsInMonthCard>(NetCmdType.CMD_LC_TableChangeRoleIsInMonthCard);
         ok &= InitCmdTypeInfo<LC_Cmd_ResetOtherUserInfo>(NetCmdType.CMD_LC_ResetOtherUserInfo);
         ok &= InitCmdTypeInfo<LC_Cmd_LeaveTableByServer>(NetCmdType.CMD_LC_LeaveTableByServer);
+        ok &= InitCmdTypeInfo<CL_Cmd_SignUpMonth>(NetCmdType.CMD_CL_SignUpMonth);
+        ok &= InitCmdTypeInfo<LC_Cmd_SignUpMonthSucess>(NetCmdType.CMD_LC_SignUpMonthSucess);
+        ok &= InitCmdTypeInfo<LC_Cmd_SignUpMonthFiled>(NetCmdType.CMD_LC_SignUpMonthFiled);
+        ok &= InitCmdTypeInfo<CL_Cmd_JoinMonth>(NetCmdType.CMD_CL_JoinMonth);
+        ok &= InitCmdTypeInfo<LC_Cmd_JoinMonthSucess>(NetCmdType.CMD_LC_JoinMonthSucess);
+        ok &= InitCmdTypeInfo<LC_Cmd_JoinMonthFiled>(NetCmdType.CMD_LC_JoinMonthFiled);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeUserAddMonthGlobelNum>(NetCmdType.CMD_CL_ChangeUserAddMonthGlobelNum);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeUserAddMonthGlobelNum>(NetCmdType.CMD_LC_ChangeUserAddMonthGlobelNum);
+        ok &= InitCmdTypeInfo<LC_Cmd_UserChangeIndex>(NetCmdType.CMD_LC_UserChangeIndex);
+        ok &= InitCmdTypeInfo<LC_Cmd_UserMonthEnd>(NetCmdType.CMD_LC_UserMonthEnd);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadRoleSignUpInfo>(NetCmdType.CMD_CL_LoadRoleSignUpInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadRoleSignUpInfo>(NetCmdType.CMD_LC_LoadRoleSignUpInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetMonthRoleSum>(NetCmdType.CMD_LC_GetMonthRoleSum);
+        ok &= InitCmdTypeInfo<CL_Cmd_ResetMonthInfo>(NetCmdType.CMD_CL_ResetMonthInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_ResetMonthInfo>(NetCmdType.CMD_LC_ResetMonthInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_SetRoleMonthInfo>(NetCmdType.CMD_LC_SetRoleMonthInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_ResetRoleMonthInfo>(NetCmdType.CMD_LC_ResetRoleMonthInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_MonthList>(NetCmdType.CMD_LC_MonthList);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRankReward>(NetCmdType.CMD_CL_GetRankReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRankReward>(NetCmdType.CMD_LC_GetRankReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRankInfo>(NetCmdType.CMD_CL_GetRankInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetWeekRankInfo>(NetCmdType.CMD_LC_GetWeekRankInfo);
+        ok &= InitCmdTypeInfo<CL_Cmd_ChangeOtherUserCharm>(NetCmdType.CMD_CL_ChangeOtherUserCharm);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleCharmResult>(NetCmdType.CMD_LC_ChangeRoleCharmResult);
+        ok &= InitCmdTypeInfo<LC_Cmd_TableRoleCharmInfo>(NetCmdType.CMD_LC_TableRoleCharmInfo);
+        ok &= InitCmdTypeInfo<NetCmdCheckVer>(NetCmdType.CMD_EXTRA_CHECK_VER);
+        ok &= InitCmdTypeInfo<NetCmdFileRequest>(NetCmdType.CMD_EXTRA_FILE);
+        ok &= InitCmdTypeInfo<NetCmdFileRequest>(NetCmdType.CMD_EXTRA_FILE_EX);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleJoinTable>(NetCmdType.CMD_CL_RoleJoinTable);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleJoinTable>(NetCmdType.CMD_LC_RoleJoinTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleLeaveTable>(NetCmdType.CMD_CL_RoleLeaveTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleBetGlobel>(NetCmdType.CMD_CL_RoleBetGlobel);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleBetGlobel>(NetCmdType.CMD_LC_RoleBetGlobel);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetBankerList>(NetCmdType.CMD_CL_GetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetBankerList>(NetCmdType.CMD_LC_GetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_BankerListChange>(NetCmdType.CMD_LC_BankerListChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_BankerUserChange>(NetCmdType.CMD_LC_BankerUserChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_TableJoinBegin>(NetCmdType.CMD_LC_TableJoinBegin);
+        ok &= InitCmdTypeInfo<LC_Cmd_TableUpdate>(NetCmdType.CMD_LC_TableUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_TableJoinEnd>(NetCmdType.CMD_LC_TableJoinEnd);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleJoinBankerList>(NetCmdType.CMD_CL_RoleJoinBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleJoinBankerList>(NetCmdType.CMD_LC_RoleJoinBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleGetBankerFirstSeat>(NetCmdType.CMD_CL_RoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleGetBankerFirstSeat>(NetCmdType.CMD_LC_RoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleLeaveBankerList>(NetCmdType.CMD_CL_RoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleLeaveBankerList>(NetCmdType.CMD_LC_RoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleCanelBankerSeat>(NetCmdType.CMD_CL_RoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleCanelBankerSeat>(NetCmdType.CMD_LC_RoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_BankerUserGlobelChange>(NetCmdType.CMD_LC_BankerUserGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_WriteBankerUserGlobelMsg>(NetCmdType.CMD_LC_WriteBankerUserGlobelMsg);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleJoinVipSeat>(NetCmdType.CMD_CL_RoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleJoinVipSeat>(NetCmdType.CMD_LC_RoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_RoleLeaveVipSeat>(NetCmdType.CMD_CL_RoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleLeaveVipSeat>(NetCmdType.CMD_LC_RoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleBeLeaveVipSeat>(NetCmdType.CMD_LC_RoleBeLeaveVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetNormalSeatInfo>(NetCmdType.CMD_CL_GetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetNormalSeatInfo>(NetCmdType.CMD_LC_GetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_VipSeatGlobelChange>(NetCmdType.CMD_LC_VipSeatGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_TableStopUpdate>(NetCmdType.CMD_LC_TableStopUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_VipGlobelChange>(NetCmdType.CMD_LC_VipGlobelChange);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleJoinTable>(NetCmdType.CMD_CL_DialRoleJoinTable);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleJoinTable>(NetCmdType.CMD_LC_DialRoleJoinTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleLeaveTable>(NetCmdType.CMD_CL_DialRoleLeaveTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleBetGlobel>(NetCmdType.CMD_CL_DialRoleBetGlobel);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleBetGlobel>(NetCmdType.CMD_LC_DialRoleBetGlobel);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialGetBankerList>(NetCmdType.CMD_CL_DialGetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialGetBankerList>(NetCmdType.CMD_LC_DialGetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialBankerListChange>(NetCmdType.CMD_LC_DialBankerListChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialBankerUserChange>(NetCmdType.CMD_LC_DialBankerUserChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialTableJoinBegin>(NetCmdType.CMD_LC_DialTableJoinBegin);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialTableUpdate>(NetCmdType.CMD_LC_DialTableUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialTableJoinEnd>(NetCmdType.CMD_LC_DialTableJoinEnd);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleJoinBankerList>(NetCmdType.CMD_CL_DialRoleJoinBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleJoinBankerList>(NetCmdType.CMD_LC_DialRoleJoinBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleGetBankerFirstSeat>(NetCmdType.CMD_CL_DialRoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleGetBankerFirstSeat>(NetCmdType.CMD_LC_DialRoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleLeaveBankerList>(NetCmdType.CMD_CL_DialRoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleLeaveBankerList>(NetCmdType.CMD_LC_DialRoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleCanelBankerSeat>(NetCmdType.CMD_CL_DialRoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleCanelBankerSeat>(NetCmdType.CMD_LC_DialRoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialBankerUserGlobelChange>(NetCmdType.CMD_LC_DialBankerUserGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialWriteBankerUserGlobelMsg>(NetCmdType.CMD_LC_DialWriteBankerUserGlobelMsg);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleJoinVipSeat>(NetCmdType.CMD_CL_DialRoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleJoinVipSeat>(NetCmdType.CMD_LC_DialRoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleLeaveVipSeat>(NetCmdType.CMD_CL_DialRoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleLeaveVipSeat>(NetCmdType.CMD_LC_DialRoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleBeLeaveVipSeat>(NetCmdType.CMD_LC_DialRoleBeLeaveVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialGetNormalSeatInfo>(NetCmdType.CMD_CL_DialGetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialGetNormalSeatInfo>(NetCmdType.CMD_LC_DialGetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialVipSeatGlobelChange>(NetCmdType.CMD_LC_DialVipSeatGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialTableStopUpdate>(NetCmdType.CMD_LC_DialTableStopUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialVipGlobelChange>(NetCmdType.CMD_LC_DialVipGlobelChange);
+        ok &= InitCmdTypeInfo<CL_Cmd_DialRoleBetGlobelByLog>(NetCmdType.CMD_CL_DialRoleBetGlobelByLog);
+        ok &= InitCmdTypeInfo<LC_Cmd_DialRoleBetGlobelByLog>(NetCmdType.CMD_LC_DialRoleBetGlobelByLog);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleJoinTable>(NetCmdType.CMD_CL_CarRoleJoinTable);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleJoinTable>(NetCmdType.CMD_LC_CarRoleJoinTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleLeaveTable>(NetCmdType.CMD_CL_CarRoleLeaveTable);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleBetGlobel>(NetCmdType.CMD_CL_CarRoleBetGlobel);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleBetGlobel>(NetCmdType.CMD_LC_CarRoleBetGlobel);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarGetBankerList>(NetCmdType.CMD_CL_CarGetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarGetBankerList>(NetCmdType.CMD_LC_CarGetBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarBankerListChange>(NetCmdType.CMD_LC_CarBankerListChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarBankerUserChange>(NetCmdType.CMD_LC_CarBankerUserChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarTableJoinBegin>(NetCmdType.CMD_LC_CarTableJoinBegin);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarTableUpdate>(NetCmdType.CMD_LC_CarTableUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarTableJoinEnd>(NetCmdType.CMD_LC_CarTableJoinEnd);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleJoinBankerList>(NetCmdType.CMD_CL_CarRoleJoinBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleJoinBankerList>(NetCmdType.CMD_LC_CarRoleJoinBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleGetBankerFirstSeat>(NetCmdType.CMD_CL_CarRoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleGetBankerFirstSeat>(NetCmdType.CMD_LC_CarRoleGetBankerFirstSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleLeaveBankerList>(NetCmdType.CMD_CL_CarRoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleLeaveBankerList>(NetCmdType.CMD_LC_CarRoleLeaveBankerList);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleCanelBankerSeat>(NetCmdType.CMD_CL_CarRoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleCanelBankerSeat>(NetCmdType.CMD_LC_CarRoleCanelBankerSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarBankerUserGlobelChange>(NetCmdType.CMD_LC_CarBankerUserGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarWriteBankerUserGlobelMsg>(NetCmdType.CMD_LC_CarWriteBankerUserGlobelMsg);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleJoinVipSeat>(NetCmdType.CMD_CL_CarRoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleJoinVipSeat>(NetCmdType.CMD_LC_CarRoleJoinVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleLeaveVipSeat>(NetCmdType.CMD_CL_CarRoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleLeaveVipSeat>(NetCmdType.CMD_LC_CarRoleLeaveVipSeat);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleBeLeaveVipSeat>(NetCmdType.CMD_LC_CarRoleBeLeaveVipSeat);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarGetNormalSeatInfo>(NetCmdType.CMD_CL_CarGetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarGetNormalSeatInfo>(NetCmdType.CMD_LC_CarGetNormalSeatInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarVipSeatGlobelChange>(NetCmdType.CMD_LC_CarVipSeatGlobelChange);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarTableStopUpdate>(NetCmdType.CMD_LC_CarTableStopUpdate);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarVipGlobelChange>(NetCmdType.CMD_LC_CarVipGlobelChange);
+        ok &= InitCmdTypeInfo<CL_Cmd_CarRoleBetGlobelByLog>(NetCmdType.CMD_CL_CarRoleBetGlobelByLog);
+        ok &= InitCmdTypeInfo<LC_Cmd_CarRoleBetGlobelByLog>(NetCmdType.CMD_LC_CarRoleBetGlobelByLog);
         ok &= InitCmdTypeInfo<LC_Cmd_ChangRoleExp>(NetCmdType.CMD_LC_ChangeRoleExp);
         ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleLevel>(NetCmdType.CMD_LC_ChangeRoleLevel);
         ok &= InitCmdTypeInfo<LC_Cmd_ChangeRoleGender>(NetCmdType.CMD_LC_ChangeRoleGender);
@@ -363,6 +874,79 @@ public static partial class NetCmdMapping
         ok &= InitCmdTypeInfo<LC_Cmd_BindEmail>(NetCmdType.CMD_LC_BindEmail);
         ok &= InitCmdTypeInfo<LC_Cmd_PhonePay>(NetCmdType.CMD_LC_PhonePay);
         ok &= InitCmdTypeInfo<LC_Cmd_AddNormalOrderID>(NetCmdType.CMD_LC_AddNormalOrderID);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetUserRelation>(NetCmdType.CMD_CL_GetUserRelation);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetUserRelation>(NetCmdType.CMD_LC_GetUserRelation);
+        ok &= InitCmdTypeInfo<CL_Cmd_AddUserRelation>(NetCmdType.CMD_CL_AddUserRelation);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddUserRelation>(NetCmdType.CMD_LC_AddUserRelation);
+        ok &= InitCmdTypeInfo<CL_Cmd_DelUserRelation>(NetCmdType.CMD_CL_DelUserRelation);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelUserRelation>(NetCmdType.CMD_LC_DelUserRelation);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeUserRelation>(NetCmdType.CMD_LC_ChangeUserRelation);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeUserOline>(NetCmdType.CMD_LC_RoleChangeOnline);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationLevel>(NetCmdType.CMD_LC_ChangeRelationLevel);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationFaceID>(NetCmdType.CMD_LC_ChangeRelationFaceID);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationNickName>(NetCmdType.CMD_LC_ChangeRelationNickName);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationGender>(NetCmdType.CMD_LC_ChangeRelationGender);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationTitle>(NetCmdType.CMD_LC_ChangeRelationTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationAchievementPoint>(NetCmdType.CMD_LC_ChangeRelationAchievementPoint);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationCharmValue>(NetCmdType.CMD_LC_ChangeRelationCharmValue);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationIP>(NetCmdType.CMD_LC_ChangeRelationIP);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationVipLevel>(NetCmdType.CMD_LC_ChangeRelationVipLevel);
+        ok &= InitCmdTypeInfo<LC_Cmd_ChangeRelationIsInMonthCard>(NetCmdType.CMD_LC_ChangeRelationIsInMonthCard);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetUserMail>(NetCmdType.CMD_CL_GetUserMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_SystemMail>(NetCmdType.CMD_LC_GetUserSystemMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_NormalMail>(NetCmdType.CMD_LC_GetUserNormalMail);
+        ok &= InitCmdTypeInfo<CL_Cmd_DelMail>(NetCmdType.CMD_CL_DelUserMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelMail>(NetCmdType.CMD_LC_DelUserMail);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetMailItem>(NetCmdType.CMD_CL_GetMailItem);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetMailItem>(NetCmdType.CMD_LC_GetMailItem);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetMailContext>(NetCmdType.CMD_CL_ReadMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetNormalMail>(NetCmdType.CMD_LC_ReadNormalMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetSystemMail>(NetCmdType.CMD_LC_ReadSystemMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetMailError>(NetCmdType.CMD_LC_ReadMailError);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddNormalMail>(NetCmdType.CMD_LC_AddNormalTitle);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddSystemMail>(NetCmdType.CMD_LC_AddSystemTitle);
+        ok &= InitCmdTypeInfo<CL_Cmd_SendUserMail>(NetCmdType.CMD_CL_SendUserMail);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendUserMailResult>(NetCmdType.CMD_LC_SendUserMailResult);
+        ok &= InitCmdTypeInfo<CL_Cmd_QueryUserByNickName>(NetCmdType.CMD_CL_QueryUserByNickName);
+        ok &= InitCmdTypeInfo<CL_Cmd_QueryUserByUserID>(NetCmdType.CMD_CL_QueryUserByUserID);
+        ok &= InitCmdTypeInfo<CL_Cmd_QueryUserByGameID>(NetCmdType.CMD_CL_QueryUserByGameID);
+        ok &= InitCmdTypeInfo<LC_Cmd_QueryUserInfo>(NetCmdType.CMD_LC_QueryUserInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_QueryUserOnce>(NetCmdType.CMD_LC_QueryUserOnce);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleGiff>(NetCmdType.CMD_CL_GetRoleGiff);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleGiff>(NetCmdType.CMD_LC_GetRoleGiff);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleGiffReward>(NetCmdType.CMD_CL_GetRoleGiffReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleGiffReward>(NetCmdType.CMD_LC_GetRoleGiffReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetAllRoleGiffReward>(NetCmdType.CMD_CL_GetAllRoleGiffReward);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetAllRoleGiffReward>(NetCmdType.CMD_LC_GetAllRoleGiffReward);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetRoleNowDaySendGiff>(NetCmdType.CMD_CL_GetRoleNowDaySendGiff);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetRoleNowDaySendGiff>(NetCmdType.CMD_LC_GetRoleNowDaySendGiff);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelRoleGiff>(NetCmdType.CMD_LC_DelRoleGiff);
+        ok &= InitCmdTypeInfo<CL_Cmd_AddRoleGiff>(NetCmdType.CMD_CL_AddRoleGiff);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddRoleGiffResult>(NetCmdType.CMD_LC_AddRoleGiffResult);
+        ok &= InitCmdTypeInfo<LC_Cmd_AddBeRoleGiff>(NetCmdType.CMD_LC_AddBeRoleGiff);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendMessage>(NetCmdType.CMD_LC_SendMessage);
+        ok &= InitCmdTypeInfo<CL_Cmd_SendMessage>(NetCmdType.CMD_CL_SendMessage);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetAllAnnouncement>(NetCmdType.CMD_CL_GetAllAnnouncement);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetAllAnnouncement>(NetCmdType.CMD_LC_GetAllAnnouncement);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendNewAnnouncementOnce>(NetCmdType.CMD_LC_SendNewAnnouncementOnce);
+        ok &= InitCmdTypeInfo<CL_Cmd_GetAllAnnouncement>(NetCmdType.CMD_CL_GetAllDrawAnnouncement);
+        ok &= InitCmdTypeInfo<LC_Cmd_GetAllAnnouncement>(NetCmdType.CMD_LC_GetAllDrawAnnouncement);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendNewAnnouncementOnce>(NetCmdType.CMD_LC_SendNewDrawAnnouncementOnce);
+        ok &= InitCmdTypeInfo<LC_Cmd_RoleMessageChange>(NetCmdType.CMD_LC_RoleMessageChange);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadAllCharInfo>(NetCmdType.CMD_CL_LoadAllCharInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadAllCharInfo>(NetCmdType.CMD_LC_LoadAllCharInfo);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadCharListByUserID>(NetCmdType.CMD_CL_LoadCharListByUserID);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadCharListByUserID>(NetCmdType.CMD_LC_LoadCharListByUserID);
+        ok &= InitCmdTypeInfo<CL_Cmd_SendCharInfo>(NetCmdType.CMD_CL_SendCharInfo);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendCharInfo>(NetCmdType.CMD_LC_SendCharInfo);
+        ok &= InitCmdTypeInfo<CL_Cmd_LoadRelationRequest>(NetCmdType.CMD_CL_LoadRelationRequest);
+        ok &= InitCmdTypeInfo<LC_Cmd_LoadRelationRequest>(NetCmdType.CMD_LC_LoadRelationRequest);
+        ok &= InitCmdTypeInfo<CL_Cmd_SendRelationRequest>(NetCmdType.CMD_CL_SendRelationRequest);
+        ok &= InitCmdTypeInfo<LC_Cmd_SendRelationRequest>(NetCmdType.CMD_LC_SendRelationRequest);
+        ok &= InitCmdTypeInfo<LC_Cmd_BeAddRelationRequest>(NetCmdType.CMD_LC_BeAddRelationRequest);
+        ok &= InitCmdTypeInfo<CL_Cmd_HandleRelationRequest>(NetCmdType.CMD_CL_HandleRelationRequest);
+        ok &= InitCmdTypeInfo<LC_Cmd_HandleRelationRequest>(NetCmdType.CMD_LC_HandleRelationRequest);
+        ok &= InitCmdTypeInfo<LC_Cmd_DelRelationRequest>(NetCmdType.CMD_LC_DelRelationRequest);
         return ok;
     }
 }
