@@ -78,7 +78,9 @@ public static class Emitter
         b.Append($"    public static {hide}ushort WireFixedSize => {size};\n");
         b.Append($"    public static {hide}int WireHash => {rec.Hash};\n");
         b.Append($"    public static {hide}bool WireIsVariable => {isVar};\n");
-        b.Append($"    public static {hide}TypeData WireLayout {{ get; }} = BuildLayout(null);\n");
+        // Built on first use: start-up registers every class, and building hundreds of trees there is slow.
+        b.Append("    private static TypeData? s_wireLayout;\n");
+        b.Append($"    public static {hide}TypeData WireLayout => s_wireLayout ??= BuildLayout(null);\n");
         if (command)
             b.Append($"    public static {hide}RecordCodec WireCodec {{ get; }} = new Codec();\n");
         EmitLayout(b, rec, hide);

@@ -15,7 +15,8 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1627173216;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1627173216, typeof(TestVarBytes), 12, true, handle,
@@ -102,7 +103,8 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1456389828;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1456389828, typeof(TestVarString), 6, true, handle,
@@ -188,7 +190,8 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1288128481;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1288128481, typeof(TestIndexGaps), 9, true, handle,

@@ -11,7 +11,8 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1070131363;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1070131363, typeof(NetCmdFastLogon), 4, false, handle,
@@ -88,7 +89,8 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
     public static ushort WireFixedSize => 48;
     public static int WireHash => -544084952;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-544084952, typeof(NetCmdNormalLogon), 48, false, handle,
@@ -181,7 +183,8 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
     public static ushort WireFixedSize => 48;
     public static int WireHash => 1409839894;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1409839894, typeof(NetCmdRegisterLogon), 48, false, handle,
@@ -278,7 +281,8 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
     public static ushort WireFixedSize => 59;
     public static int WireHash => 1680061296;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1680061296, typeof(NetCmdLogonResult), 59, false, handle,
@@ -387,7 +391,8 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
     public static ushort WireFixedSize => 15;
     public static int WireHash => 1449720698;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1449720698, typeof(NetCmdLogonResultSimple), 15, false, handle,
@@ -480,7 +485,8 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
     public static ushort WireFixedSize => 48;
     public static int WireHash => 207409326;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(207409326, typeof(NetCmdLogonHall), 48, false, handle,
@@ -571,7 +577,8 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
     public static ushort WireFixedSize => 9;
     public static int WireHash => -959305497;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-959305497, typeof(NetCmdLogonHallResult), 9, false, handle,
@@ -653,7 +660,8 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -778405675;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-778405675, typeof(NetCmdJoinRoom), 5, false, handle,
@@ -735,7 +743,8 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
     public static ushort WireFixedSize => 9;
     public static int WireHash => 2085893460;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2085893460, typeof(NetCmdJoinRoomResult), 9, false, handle,
@@ -834,7 +843,8 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
     public static ushort WireFixedSize => 16;
     public static int WireHash => -2073352818;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2073352818, typeof(NetCmdBullet), 16, false, handle,
@@ -934,7 +944,8 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
     public static ushort WireFixedSize => 10;
     public static int WireHash => 90331892;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(90331892, typeof(NetCmdFish), 10, false, handle,
@@ -1024,7 +1035,8 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
     public static ushort WireFixedSize => 16;
     public static int WireHash => 1046058444;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1046058444, typeof(NetCmdCatched), 16, true, handle,
@@ -1135,7 +1147,8 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     public static ushort WireFixedSize => 35;
     public static int WireHash => -610801173;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-610801173, typeof(NetCmdPlayerJoin), 35, false, handle,
@@ -1227,7 +1240,8 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1528417554;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1528417554, typeof(NetCmdPlayerLeave), 5, false, handle,
@@ -1306,7 +1320,8 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
     public static ushort WireFixedSize => 6;
     public static int WireHash => 2022397898;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2022397898, typeof(NetCmdChangeLauncher), 6, false, handle,
@@ -1389,7 +1404,8 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1929357898;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1929357898, typeof(NetCmdChangeLauncherType), 6, false, handle,
@@ -1471,7 +1487,8 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
     public static ushort WireFixedSize => 5;
     public static int WireHash => -434893965;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-434893965, typeof(NetCmdClientChangeRate), 5, false, handle,
@@ -1551,7 +1568,8 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1670069980;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1670069980, typeof(NetCmdChangeRate), 7, false, handle,
@@ -1638,7 +1656,8 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1920213748;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1920213748, typeof(NetCmdChangeRateType), 6, false, handle,
@@ -1733,7 +1752,8 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
     public static ushort WireFixedSize => 27;
     public static int WireHash => -1021270673;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1021270673, typeof(NetCmdSyncFish), 27, false, handle,
@@ -1864,7 +1884,8 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
     public static ushort WireFixedSize => 25;
     public static int WireHash => -1977755399;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1977755399, typeof(NetCmdRoomInfo), 25, false, handle,
@@ -1946,7 +1967,8 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
     public static ushort WireFixedSize => 4;
     public static int WireHash => 318814117;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(318814117, typeof(NetCmdSyncBullet), 4, true, handle,
@@ -2040,7 +2062,8 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
     public static ushort WireFixedSize => 6;
     public static int WireHash => -531074481;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-531074481, typeof(NetCmdReduction), 6, true, handle,
@@ -2127,7 +2150,8 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1510556266;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1510556266, typeof(NetCmdUseSkill), 5, false, handle,
@@ -2208,7 +2232,8 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
     public static ushort WireFixedSize => 13;
     public static int WireHash => -2139584468;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2139584468, typeof(NetCmdSkillTornado), 13, true, handle,
@@ -2315,7 +2340,8 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
     public static ushort WireFixedSize => 13;
     public static int WireHash => -678349228;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-678349228, typeof(NetCmdSkillFreeze), 13, true, handle,
@@ -2422,7 +2448,8 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1239782243;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1239782243, typeof(NetCmdSkillLighting), 13, true, handle,
@@ -2526,7 +2553,8 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
     public static ushort WireFixedSize => 6;
     public static int WireHash => 838315686;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(838315686, typeof(NetCmdSkillLaser), 6, false, handle,
@@ -2609,7 +2637,8 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
     public static ushort WireFixedSize => 16;
     public static int WireHash => 38858729;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(38858729, typeof(NetCmdSkillLaserResponse), 16, true, handle,
@@ -2724,7 +2753,8 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
     public static ushort WireFixedSize => 13;
     public static int WireHash => 578659096;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(578659096, typeof(NetCmdSkillDisaster), 13, true, handle,
@@ -2828,7 +2858,8 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1534339684;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1534339684, typeof(NetCmdSkillLock), 5, false, handle,
@@ -2910,7 +2941,8 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
     public static ushort WireFixedSize => 16;
     public static int WireHash => 1238951971;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1238951971, typeof(NetCmdBulletReduction), 16, true, handle,
@@ -3018,7 +3050,8 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1725224619;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1725224619, typeof(NetCmdUploadImgRequest), 6, false, handle,
@@ -3096,7 +3129,8 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1177526569;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1177526569, typeof(NetCmdUploadImgResponse), 5, false, handle,
@@ -3176,7 +3210,8 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
     public static ushort WireFixedSize => 8;
     public static int WireHash => 554483283;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(554483283, typeof(NetCmdUploadImgChunk), 8, true, handle,
@@ -3263,7 +3298,8 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1721711360;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1721711360, typeof(NetCmdUploadImgChunkResponse), 5, false, handle,
@@ -3342,7 +3378,8 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
     public static ushort WireFixedSize => 9;
     public static int WireHash => 583110365;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(583110365, typeof(NetCmdUploadImgComplete), 9, false, handle,
@@ -3426,7 +3463,8 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
     public static ushort WireFixedSize => 13;
     public static int WireHash => -1846316167;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1846316167, typeof(NetCmdImgChange), 13, false, handle,
@@ -3513,7 +3551,8 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
     public static ushort WireFixedSize => 7;
     public static int WireHash => 734976108;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(734976108, typeof(NetCmdFishPackage), 7, false, handle,
@@ -3596,7 +3635,8 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1543079234;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1543079234, typeof(NetCmdCheckFishPos), 6, true, handle,
@@ -3693,7 +3733,8 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
     public static ushort WireFixedSize => 6;
     public static int WireHash => 754917940;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(754917940, typeof(NetCmdCheckBulletPos), 6, true, handle,
@@ -3789,7 +3830,8 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
     public static ushort WireFixedSize => 5;
     public static int WireHash => 908129241;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(908129241, typeof(NetCmdClearScene), 5, false, handle,
@@ -3868,7 +3910,8 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
     public static ushort WireFixedSize => 9;
     public static int WireHash => -388569580;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388569580, typeof(NetCmdLaunchFailed), 9, false, handle,
@@ -3952,7 +3995,8 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1717049234;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1717049234, typeof(NetCmdSkillFailed), 8, false, handle,

@@ -12,7 +12,8 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 908285606;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(908285606, typeof(LC_Cmd_ActionAllEventFinish), 5, false, handle,
@@ -90,7 +91,8 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1612468100;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1612468100, typeof(LC_Cmd_SendNormalMail), 9, false, handle,
@@ -169,7 +171,8 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 94896039;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(94896039, typeof(LC_Cmd_UpLoadFtpError), 4, false, handle,
@@ -240,7 +243,8 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
     public static ushort WireFixedSize => 4;
     public static int WireHash => 649000940;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(649000940, typeof(NetCmdBalancedSend), 4, false, handle,
@@ -315,7 +319,8 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
     public static ushort WireFixedSize => 11;
     public static int WireHash => 1772599018;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1772599018, typeof(NetCmdBalancedRecv), 11, false, handle,
@@ -401,7 +406,8 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
     public static ushort WireFixedSize => 12;
     public static int WireHash => -228044559;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-228044559, typeof(NetCmdKNDetateSocket), 12, false, handle,

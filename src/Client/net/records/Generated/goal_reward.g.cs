@@ -11,7 +11,8 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1164300050;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1164300050, typeof(CL_Cmd_CheckNowDay), 4, false, handle,
@@ -87,7 +88,8 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1597644936;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1597644936, typeof(LC_Cmd_CheckNowDay), 9, false, handle,
@@ -173,7 +175,8 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
     public static ushort WireFixedSize => 5;
     public static int WireHash => -349093908;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-349093908, typeof(CL_Cmd_CheckOtherDay), 5, false, handle,
@@ -254,7 +257,8 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
     public static ushort WireFixedSize => 10;
     public static int WireHash => 519266162;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(519266162, typeof(LC_Cmd_CheckOtherDay), 10, false, handle,
@@ -342,7 +346,8 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2146309861;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2146309861, typeof(CL_Cmd_GetRoleTaskInfo), 4, false, handle,
@@ -418,7 +423,8 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => -898430329;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-898430329, typeof(LC_Cmd_GetRoleTaskInfo), 7, true, handle,
@@ -521,7 +527,8 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1576410647;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1576410647, typeof(LC_Cmd_TaskAllEventFinish), 5, false, handle,
@@ -599,7 +606,8 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
     public static ushort WireFixedSize => 5;
     public static int WireHash => 608522922;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(608522922, typeof(CL_Cmd_GetTaskReward), 5, false, handle,
@@ -677,7 +685,8 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
     public static ushort WireFixedSize => 5;
     public static int WireHash => 2076977836;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2076977836, typeof(LC_Cmd_GetTaskReward), 5, false, handle,
@@ -755,7 +764,8 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1299316876;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1299316876, typeof(CL_Cmd_GetOnceTaskInfo), 5, false, handle,
@@ -833,7 +843,8 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 9;
     public static int WireHash => 891731866;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(891731866, typeof(LC_Cmd_GetOnceTaskInfo), 9, false, handle,
@@ -913,7 +924,8 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 919626891;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(919626891, typeof(LC_Cmd_JoinTask), 5, false, handle,
@@ -989,7 +1001,8 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
     public static ushort WireFixedSize => 4;
     public static int WireHash => -892094478;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-892094478, typeof(LC_Cmd_ClearTask), 4, false, handle,
@@ -1063,7 +1076,8 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1567820098;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1567820098, typeof(LC_Cmd_DelTask), 5, false, handle,
@@ -1139,7 +1153,8 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1767294683;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1767294683, typeof(CL_Cmd_GetRoleAchievementInfo), 4, false, handle,
@@ -1215,7 +1230,8 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1074062885;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1074062885, typeof(LC_Cmd_GetRoleAchievementInfo), 7, true, handle,
@@ -1318,7 +1334,8 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1988261921;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1988261921, typeof(LC_Cmd_AchievementAllEventFinish), 5, false, handle,
@@ -1396,7 +1413,8 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => -2042492360;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2042492360, typeof(CL_Cmd_GetAchievementReward), 5, false, handle,
@@ -1474,7 +1492,8 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 30586178;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(30586178, typeof(LC_Cmd_GetAchievementReward), 5, false, handle,
@@ -1552,7 +1571,8 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1618623400;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1618623400, typeof(CL_Cmd_GetOnceAchievementInfo), 5, false, handle,
@@ -1630,7 +1650,8 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 691884510;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(691884510, typeof(LC_Cmd_GetOnceAchievementInfo), 9, false, handle,
@@ -1710,7 +1731,8 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 5;
     public static int WireHash => 262833949;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(262833949, typeof(LC_Cmd_JoinAchievement), 5, false, handle,
@@ -1788,7 +1810,8 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1411432322;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1411432322, typeof(LC_Cmd_DelAchievement), 5, false, handle,
@@ -1864,7 +1887,8 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2030725438;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2030725438, typeof(CL_Cmd_LoadRoleTitle), 4, false, handle,
@@ -1940,7 +1964,8 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1825100388;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1825100388, typeof(LC_Cmd_LoadRoleTitle), 7, true, handle,
@@ -2030,7 +2055,8 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1809275439;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1809275439, typeof(LC_Cmd_AddRoleTitle), 5, false, handle,
@@ -2108,7 +2134,8 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
     public static ushort WireFixedSize => 5;
     public static int WireHash => -905896369;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-905896369, typeof(LC_Cmd_DelRoleTitle), 5, false, handle,
@@ -2186,7 +2213,8 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 403074786;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(403074786, typeof(CL_Cmd_ChangeRoleCurrTitle), 5, false, handle,
@@ -2270,7 +2298,8 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
     public static ushort WireFixedSize => 13;
     public static int WireHash => 283356685;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(283356685, typeof(LC_Cmd_ActionChest), 13, true, handle,
@@ -2386,7 +2415,8 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1836011792;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836011792, typeof(LC_Cmd_ChestEnd), 5, false, handle,
@@ -2465,7 +2495,8 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
     public static ushort WireFixedSize => 6;
     public static int WireHash => 56395802;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(56395802, typeof(CL_Cmd_GetChestReward), 6, false, handle,
@@ -2549,7 +2580,8 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1880010352;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1880010352, typeof(LC_Cmd_GetChestReward), 9, false, handle,
@@ -2637,7 +2669,8 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1317718045;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317718045, typeof(CL_Cmd_CloseChest), 5, false, handle,
@@ -2713,7 +2746,8 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
     public static ushort WireFixedSize => 4;
     public static int WireHash => 406543262;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(406543262, typeof(LC_Cmd_ResetChest), 4, false, handle,
@@ -2785,7 +2819,8 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1362762830;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1362762830, typeof(CL_Cmd_GetRoleActionInfo), 4, false, handle,
@@ -2861,7 +2896,8 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1334694952;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1334694952, typeof(LC_Cmd_GetRoleActionInfo), 7, true, handle,
@@ -2965,7 +3001,8 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 9;
     public static int WireHash => 8799301;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(8799301, typeof(CL_Cmd_GetActionReward), 9, false, handle,
@@ -3047,7 +3084,8 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1685917083;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1685917083, typeof(LC_Cmd_GetActionReward), 5, false, handle,
@@ -3125,7 +3163,8 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1317905863;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317905863, typeof(CL_Cmd_GetOnceActionInfo), 5, false, handle,
@@ -3203,7 +3242,8 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 13;
     public static int WireHash => -901406647;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-901406647, typeof(LC_Cmd_GetOnceActionInfo), 13, false, handle,
@@ -3283,7 +3323,8 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
     public static ushort WireFixedSize => 5;
     public static int WireHash => 451794716;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(451794716, typeof(LC_Cmd_JoinAction), 5, false, handle,
@@ -3361,7 +3402,8 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
     public static ushort WireFixedSize => 5;
     public static int WireHash => 600151953;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(600151953, typeof(LC_Cmd_DelAction), 5, false, handle,
@@ -3439,7 +3481,8 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 214204932;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(214204932, typeof(CL_Cmd_GetOnlineReward), 5, false, handle,
@@ -3519,7 +3562,8 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1780229326;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1780229326, typeof(LC_Cmd_GetOnlineReward), 10, false, handle,

@@ -11,7 +11,8 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     public static ushort WireFixedSize => 4;
     public static int WireHash => -924750844;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-924750844, typeof(CL_Cmd_GetUserItem), 4, false, handle,
@@ -87,7 +88,8 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1223183278;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1223183278, typeof(LC_Cmd_GetUserItem), 7, true, handle,
@@ -190,7 +192,8 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     public static ushort WireFixedSize => 24;
     public static int WireHash => 120531453;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(120531453, typeof(LC_Cmd_AddUserItem), 24, false, handle,
@@ -270,7 +273,8 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
     public static ushort WireFixedSize => 8;
     public static int WireHash => -967914705;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-967914705, typeof(LC_Cmd_DelUserItem), 8, false, handle,
@@ -349,7 +353,8 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
     public static ushort WireFixedSize => 12;
     public static int WireHash => 396777322;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(396777322, typeof(LC_Cmd_ChangeUserItem), 12, false, handle,
@@ -433,7 +438,8 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
     public static ushort WireFixedSize => 16;
     public static int WireHash => 2133048419;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2133048419, typeof(CL_Cmd_OnUseItem), 16, false, handle,
@@ -522,7 +528,8 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
     public static ushort WireFixedSize => 17;
     public static int WireHash => -1161976439;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1161976439, typeof(LC_Cmd_OnUseItem), 17, false, handle,
@@ -616,7 +623,8 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
     public static ushort WireFixedSize => 21;
     public static int WireHash => -1201558902;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1201558902, typeof(CL_Cmd_OnAcceptItem), 21, false, handle,
@@ -714,7 +722,8 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
     public static ushort WireFixedSize => 21;
     public static int WireHash => 1058403488;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1058403488, typeof(LC_Cmd_OnAcceptItem), 21, false, handle,
@@ -810,7 +819,8 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
     public static ushort WireFixedSize => 10;
     public static int WireHash => -439784025;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-439784025, typeof(CL_Cmd_ShopItem), 10, false, handle,
@@ -896,7 +906,8 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1713522364;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1713522364, typeof(LC_Cmd_ShopItemResult), 5, false, handle,
@@ -980,7 +991,8 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
     public static ushort WireFixedSize => 94;
     public static int WireHash => 515666698;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(515666698, typeof(CL_Cmd_ExchangeItem), 94, true, handle,
@@ -1090,7 +1102,8 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
     public static ushort WireFixedSize => 5;
     public static int WireHash => 684121162;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(684121162, typeof(LC_Cmd_ExchangeItemRes), 5, false, handle,
@@ -1166,7 +1179,8 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1745020396;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1745020396, typeof(CL_Cmd_LoadUserEntity), 4, false, handle,
@@ -1240,7 +1254,8 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
     public static ushort WireFixedSize => 606;
     public static int WireHash => -1573730726;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1573730726, typeof(LC_Cmd_LoadUserEntity), 606, false, handle,
@@ -1320,7 +1335,8 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     public static ushort WireFixedSize => 70;
     public static int WireHash => 1525115813;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1525115813, typeof(LC_Cmd_ChangeRoleName), 70, false, handle,
@@ -1398,7 +1414,8 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1343340950;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1343340950, typeof(LC_Cmd_ChangeRolePhone), 12, false, handle,
@@ -1476,7 +1493,8 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
     public static ushort WireFixedSize => 134;
     public static int WireHash => -1331282476;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1331282476, typeof(CL_Cmd_ChangeRoleEmail), 134, false, handle,
@@ -1554,7 +1572,8 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 134;
     public static int WireHash => 1907940466;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1907940466, typeof(LC_Cmd_ChangeRoleEmail), 134, false, handle,
@@ -1632,7 +1651,8 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 70;
     public static int WireHash => -1142263344;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1142263344, typeof(LC_Cmd_ChangeRoleEntityID), 70, false, handle,
@@ -1710,7 +1730,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 70;
     public static int WireHash => 492711208;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(492711208, typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, false, handle,
@@ -1788,7 +1809,8 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 70;
     public static int WireHash => 1230523258;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1230523258, typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, false, handle,
@@ -1866,7 +1888,8 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 12;
     public static int WireHash => 2122858519;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2122858519, typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, false, handle,
@@ -1944,7 +1967,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 12;
     public static int WireHash => 141260123;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(141260123, typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, false, handle,
@@ -2022,7 +2046,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 262;
     public static int WireHash => 1206080657;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1206080657, typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, false, handle,
@@ -2100,7 +2125,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 262;
     public static int WireHash => 1067834943;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1067834943, typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, false, handle,
@@ -2176,7 +2202,8 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
     public static ushort WireFixedSize => 4;
     public static int WireHash => 575641042;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(575641042, typeof(CL_Cmd_GetGameData), 4, false, handle,
@@ -2250,7 +2277,8 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
     public static ushort WireFixedSize => 68;
     public static int WireHash => 1107372206;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1107372206, typeof(LC_Cmd_GendGameData), 68, false, handle,
@@ -2332,7 +2360,8 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
     public static ushort WireFixedSize => 6;
     public static int WireHash => 328492042;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(328492042, typeof(LC_Cmd_OpenPackage), 6, true, handle,
@@ -2419,7 +2448,8 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
     public static ushort WireFixedSize => 8;
     public static int WireHash => 776254238;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(776254238, typeof(LC_Cmd_LauncherData), 8, false, handle,
@@ -2498,7 +2528,8 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
     public static ushort WireFixedSize => 9;
     public static int WireHash => -541330191;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-541330191, typeof(CL_Cmd_Recharge), 9, false, handle,
@@ -2581,7 +2612,8 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1222419079;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1222419079, typeof(LC_Cmd_Recharge), 9, false, handle,
@@ -2665,7 +2697,8 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1658029347;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1658029347, typeof(LC_Cmd_GetOrderID), 13, false, handle,
@@ -2751,7 +2784,8 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
     public static ushort WireFixedSize => 9;
     public static int WireHash => -67253712;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-67253712, typeof(CL_Cmd_IOSRecharge), 9, true, handle,
@@ -2829,7 +2863,8 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2074871196;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2074871196, typeof(CL_Cmd_UpdateRecharge), 4, false, handle,
@@ -2903,7 +2938,8 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 38;
     public static int WireHash => -416826925;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-416826925, typeof(CL_Cmd_RoleUseExChangeCode), 38, false, handle,
@@ -2982,7 +3018,8 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 6;
     public static int WireHash => 841238941;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(841238941, typeof(LC_Cmd_RoleUseExChangeCode), 6, false, handle,
@@ -3064,7 +3101,8 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1268960970;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1268960970, typeof(CL_Cmd_GetLotteryReward), 5, false, handle,
@@ -3144,7 +3182,8 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
     public static ushort WireFixedSize => 8;
     public static int WireHash => -645017220;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-645017220, typeof(LC_Cmd_GetLotteryReward), 8, false, handle,
@@ -3231,7 +3270,8 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1749279077;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1749279077, typeof(CL_Cmd_LotteryUIStates), 9, false, handle,
@@ -3314,7 +3354,8 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 9;
     public static int WireHash => -630844465;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630844465, typeof(LC_Cmd_LotteryUIStates), 9, false, handle,
@@ -3396,7 +3437,8 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1525331187;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1525331187, typeof(CL_Cmd_TurntableInfo), 5, false, handle,
@@ -3478,7 +3520,8 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1968408681;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1968408681, typeof(LC_Cmd_TurntableInfo), 9, true, handle,
@@ -3589,7 +3632,8 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1994327527;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1994327527, typeof(CL_Cmd_DrawTurntable), 5, false, handle,
@@ -3672,7 +3716,8 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
     public static ushort WireFixedSize => 26;
     public static int WireHash => 1831024557;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1831024557, typeof(LC_Cmd_DrawTurntable), 26, false, handle,
@@ -3775,7 +3820,8 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 92;
     public static int WireHash => -1882207084;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1882207084, typeof(CL_Cmd_ModifyTurntableAddr), 92, true, handle,
@@ -3881,7 +3927,8 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1485578082;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1485578082, typeof(LC_Cmd_ModifyTurntableAddr), 5, false, handle,

@@ -23,7 +23,8 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
     public static ushort WireFixedSize => 269;
     public static int WireHash => 1348627126;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1348627126, typeof(CL_Cmd_AccountLogon), 269, false, handle,
@@ -152,7 +153,8 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
     public static ushort WireFixedSize => 273;
     public static int WireHash => 568300013;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568300013, typeof(CL_Cmd_AccountRsg), 273, false, handle,
@@ -281,7 +283,8 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
     public static ushort WireFixedSize => 29;
     public static int WireHash => -345015014;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-345015014, typeof(LC_Cmd_AccountOnlyID), 29, false, handle,
@@ -394,7 +397,8 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
     public static ushort WireFixedSize => 195;
     public static int WireHash => 388570656;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(388570656, typeof(CL_Cmd_AccountOnlyID), 195, false, handle,
@@ -498,7 +502,8 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2026729141;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2026729141, typeof(LC_Cmd_AccountOnlyIDFailed), 4, false, handle,
@@ -574,7 +579,8 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 379;
     public static int WireHash => -1595061971;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1595061971, typeof(LC_Cmd_AccountOnlyIDSuccess), 379, false, handle,
@@ -665,7 +671,8 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 20;
     public static int WireHash => 669345719;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(669345719, typeof(CL_Cmd_ResetLogonGameServer), 20, false, handle,
@@ -753,7 +760,8 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 653239097;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(653239097, typeof(LC_Cmd_ResetLogonGameServer), 4, false, handle,
@@ -833,7 +841,8 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 17;
     public static int WireHash => 794193889;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(794193889, typeof(LC_Cmd_AccountLogonToScreen), 17, false, handle,
@@ -933,7 +942,8 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 80538044;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(80538044, typeof(LC_Cmd_ServerChangeSocket), 4, false, handle,
@@ -1012,7 +1022,8 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
     public static ushort WireFixedSize => 28;
     public static int WireHash => -121101806;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-121101806, typeof(CL_Cmd_ResetPassword), 28, false, handle,
@@ -1113,7 +1124,8 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
     public static ushort WireFixedSize => 17;
     public static int WireHash => 248259088;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(248259088, typeof(LC_Cmd_ResetPassword), 17, false, handle,
@@ -1206,7 +1218,8 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 82;
     public static int WireHash => 295694965;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(295694965, typeof(CL_Cmd_AccountResetAccount), 82, false, handle,
@@ -1296,7 +1309,8 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -250785633;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-250785633, typeof(LC_Cmd_AccountResetAccount), 5, false, handle,
@@ -1375,7 +1389,8 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 12;
     public static int WireHash => 407444723;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(407444723, typeof(LC_Cmd_LogonQueueWrite), 12, false, handle,
@@ -1466,7 +1481,8 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
     public static ushort WireFixedSize => 203;
     public static int WireHash => -33790687;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-33790687, typeof(CL_Cmd_GetNewAccount), 203, false, handle,
@@ -1584,7 +1600,8 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
     public static ushort WireFixedSize => 83;
     public static int WireHash => -630718865;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630718865, typeof(LC_Cmd_GetNewAccount), 83, false, handle,
@@ -1679,7 +1696,8 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 12;
     public static int WireHash => -247936592;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-247936592, typeof(LC_Cmd_CheckVersionError), 12, false, handle,
@@ -1761,7 +1779,8 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1063743666;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1063743666, typeof(LC_Cmd_AccountIsFreeze), 12, false, handle,
@@ -1846,7 +1865,8 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
     public static ushort WireFixedSize => 196;
     public static int WireHash => -238433742;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-238433742, typeof(CL_Cmd_ChannelLogon), 196, true, handle,
@@ -1954,7 +1974,8 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1033974236;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1033974236, typeof(LC_Cmd_ChannelLogon), 5, false, handle,
@@ -2032,7 +2053,8 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
     public static ushort WireFixedSize => 12;
     public static int WireHash => -392766437;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-392766437, typeof(CL_Cmd_PhoneLogon), 12, false, handle,
@@ -2111,7 +2133,8 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
     public static ushort WireFixedSize => 13;
     public static int WireHash => -2029316055;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2029316055, typeof(LC_Cmd_PhoneLogon), 13, false, handle,
@@ -2199,7 +2222,8 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
     public static ushort WireFixedSize => 147;
     public static int WireHash => 1877119629;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1877119629, typeof(CL_Cmd_PhoneLogonCheck), 147, false, handle,
@@ -2303,7 +2327,8 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
     public static ushort WireFixedSize => 10;
     public static int WireHash => 835446171;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(835446171, typeof(LC_Cmd_PhoneLogonCheck), 10, false, handle,
@@ -2392,7 +2417,8 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
     public static ushort WireFixedSize => 82;
     public static int WireHash => -1450982198;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1450982198, typeof(LC_Cmd_SaveAccountInfo), 82, false, handle,
@@ -2492,7 +2518,8 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
     public static ushort WireFixedSize => 211;
     public static int WireHash => 309974532;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(309974532, typeof(CL_Cmd_PhoneSecPwd), 211, false, handle,
@@ -2617,7 +2644,8 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
     public static ushort WireFixedSize => 196;
     public static int WireHash => 1706498341;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1706498341, typeof(CL_Cmd_WeiXinLogon), 196, true, handle,
@@ -2725,7 +2753,8 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1532201681;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1532201681, typeof(LC_Cmd_WeiXinLogon), 5, false, handle,
@@ -2810,7 +2839,8 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
     public static ushort WireFixedSize => 196;
     public static int WireHash => -1845518983;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1845518983, typeof(CL_Cmd_QQLogon), 196, true, handle,
@@ -2918,7 +2948,8 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1963467125;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963467125, typeof(LC_Cmd_QQLogon), 5, false, handle,
@@ -2996,7 +3027,8 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1145390029;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1145390029, typeof(LC_Cmd_RsgNewAccount), 5, false, handle,
@@ -3076,7 +3108,8 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
     public static ushort WireFixedSize => 51;
     public static int WireHash => 1474986496;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1474986496, typeof(LC_Cmd_VisitorRsg), 51, false, handle,
@@ -3167,7 +3200,8 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
     public static ushort WireFixedSize => 106;
     public static int WireHash => 386876374;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(386876374, typeof(CL_Cmd_VisitorRsg), 106, false, handle,
@@ -3275,7 +3309,8 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
     public static ushort WireFixedSize => 369;
     public static int WireHash => 1484526611;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1484526611, typeof(CL_Cmd_FacebookLogon), 369, true, handle,
@@ -3395,7 +3430,8 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1226592387;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1226592387, typeof(LC_Cmd_FacebookLogon), 5, false, handle,
@@ -3473,7 +3509,8 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
     public static ushort WireFixedSize => 5;
     public static int WireHash => -631757352;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-631757352, typeof(CL_Cmd_JoinTable), 5, false, handle,
@@ -3557,7 +3594,8 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 14;
     public static int WireHash => -119270605;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-119270605, typeof(LC_Cmd_JoinTableResult), 14, false, handle,
@@ -3657,7 +3695,8 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
     public static ushort WireFixedSize => 4;
     public static int WireHash => -433068211;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-433068211, typeof(CL_Cmd_LeaveTable), 4, false, handle,
@@ -3731,7 +3770,8 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     public static ushort WireFixedSize => 143;
     public static int WireHash => -514495937;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-514495937, typeof(LC_Cmd_OtherUserInfo), 143, false, handle,
@@ -3811,7 +3851,8 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1963856578;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963856578, typeof(LC_Cmd_OtherUserLeave), 8, false, handle,
@@ -3889,7 +3930,8 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 568084324;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568084324, typeof(LC_Cmd_MeSeatID), 5, false, handle,
@@ -3968,7 +4010,8 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 10;
     public static int WireHash => -103078712;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-103078712, typeof(LC_Cmd_TableChangeRoleLevel), 10, false, handle,
@@ -4051,7 +4094,8 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1338249517;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1338249517, typeof(LC_Cmd_TableChangeRoleGender), 9, false, handle,
@@ -4134,7 +4178,8 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 50;
     public static int WireHash => 1153495086;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1153495086, typeof(LC_Cmd_TableChangeRoleNickName), 50, false, handle,
@@ -4217,7 +4262,8 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 12;
     public static int WireHash => 152360814;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(152360814, typeof(LC_Cmd_TableChangeRoleFaceID), 12, false, handle,
@@ -4300,7 +4346,8 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 12;
     public static int WireHash => -849562265;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-849562265, typeof(LC_Cmd_TableChangeRoleGlobe), 12, false, handle,
@@ -4383,7 +4430,8 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -388476356;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388476356, typeof(LC_Cmd_TableChangeRoleTitle), 9, false, handle,
@@ -4466,7 +4514,8 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
     public static ushort WireFixedSize => 12;
     public static int WireHash => 473970125;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(473970125, typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, false, handle,
@@ -4549,7 +4598,8 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 40;
     public static int WireHash => -1925841050;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1925841050, typeof(LC_Cmd_TableChangeRoleCharmValue), 40, false, handle,
@@ -4632,7 +4682,8 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 42;
     public static int WireHash => -1467627223;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1467627223, typeof(LC_Cmd_TableChangeRoleIpAddress), 42, false, handle,
@@ -4715,7 +4766,8 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 9;
     public static int WireHash => 58774381;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(58774381, typeof(LC_Cmd_TableChangeRoleVipLevel), 9, false, handle,
@@ -4798,7 +4850,8 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1094234091;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1094234091, typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, false, handle,
@@ -4880,7 +4933,8 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 143;
     public static int WireHash => -744055678;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-744055678, typeof(LC_Cmd_ResetOtherUserInfo), 143, false, handle,
@@ -4960,7 +5014,8 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -483410655;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-483410655, typeof(LC_Cmd_LeaveTableByServer), 5, false, handle,

@@ -13,7 +13,8 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1066677998;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1066677998, typeof(CL_Cmd_SignUpMonth), 5, false, handle,
@@ -91,7 +92,8 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1854488754;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1854488754, typeof(LC_Cmd_SignUpMonthSucess), 5, false, handle,
@@ -169,7 +171,8 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1990362546;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1990362546, typeof(LC_Cmd_SignUpMonthFiled), 5, false, handle,
@@ -247,7 +250,8 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1081167334;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1081167334, typeof(CL_Cmd_JoinMonth), 5, false, handle,
@@ -325,7 +329,8 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 26;
     public static int WireHash => 1226960158;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1226960158, typeof(LC_Cmd_JoinMonthSucess), 26, false, handle,
@@ -403,7 +408,8 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
     public static ushort WireFixedSize => 4;
     public static int WireHash => -957493290;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-957493290, typeof(LC_Cmd_JoinMonthFiled), 4, false, handle,
@@ -475,7 +481,8 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1915417917;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1915417917, typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, false, handle,
@@ -549,7 +556,8 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1959659219;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1959659219, typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, false, handle,
@@ -629,7 +637,8 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
     public static ushort WireFixedSize => 16;
     public static int WireHash => -388165013;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388165013, typeof(LC_Cmd_UserChangeIndex), 16, false, handle,
@@ -718,7 +727,8 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
     public static ushort WireFixedSize => 17;
     public static int WireHash => -2137017150;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2137017150, typeof(LC_Cmd_UserMonthEnd), 17, false, handle,
@@ -806,7 +816,8 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 375281232;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(375281232, typeof(CL_Cmd_LoadRoleSignUpInfo), 4, false, handle,
@@ -882,7 +893,8 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1874559586;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1874559586, typeof(LC_Cmd_LoadRoleSignUpInfo), 7, true, handle,
@@ -974,7 +986,8 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => 40679931;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(40679931, typeof(LC_Cmd_GetMonthRoleSum), 7, true, handle,
@@ -1077,7 +1090,8 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1171369539;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1171369539, typeof(CL_Cmd_ResetMonthInfo), 5, false, handle,
@@ -1157,7 +1171,8 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
     public static ushort WireFixedSize => 10;
     public static int WireHash => -144941395;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-144941395, typeof(LC_Cmd_ResetMonthInfo), 10, false, handle,
@@ -1246,7 +1261,8 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
     public static ushort WireFixedSize => 17;
     public static int WireHash => 1836477424;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836477424, typeof(LC_Cmd_SetRoleMonthInfo), 17, false, handle,
@@ -1336,7 +1352,8 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 26;
     public static int WireHash => 236832497;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(236832497, typeof(LC_Cmd_ResetRoleMonthInfo), 26, false, handle,
@@ -1417,7 +1434,8 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     public static ushort WireFixedSize => 253;
     public static int WireHash => 1434098772;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1434098772, typeof(LC_Cmd_MonthList), 253, false, handle,
@@ -1507,7 +1525,8 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
     public static ushort WireFixedSize => 5;
     public static int WireHash => 740434273;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(740434273, typeof(CL_Cmd_GetRankReward), 5, false, handle,
@@ -1585,7 +1604,8 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1099756599;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1099756599, typeof(LC_Cmd_GetRankReward), 5, false, handle,
@@ -1661,7 +1681,8 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1277228098;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1277228098, typeof(CL_Cmd_GetRankInfo), 4, false, handle,
@@ -1737,7 +1758,8 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => -81998352;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-81998352, typeof(LC_Cmd_GetWeekRankInfo), 7, true, handle,
@@ -1842,7 +1864,8 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 13;
     public static int WireHash => 205868308;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(205868308, typeof(CL_Cmd_ChangeOtherUserCharm), 13, false, handle,
@@ -1930,7 +1953,8 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 13;
     public static int WireHash => 939174116;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(939174116, typeof(LC_Cmd_ChangeRoleCharmResult), 13, false, handle,
@@ -2019,7 +2043,8 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 17;
     public static int WireHash => 2095351429;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2095351429, typeof(LC_Cmd_TableRoleCharmInfo), 17, false, handle,
@@ -2116,7 +2141,8 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
     public static new ushort WireFixedSize => 111;
     public static new int WireHash => 1895741851;
     public static new bool WireIsVariable => true;
-    public static new TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static new RecordCodec WireCodec { get; } = new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1895741851, typeof(NetCmdCheckVer), 111, true, handle,
@@ -2232,7 +2258,8 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
     public static new ushort WireFixedSize => 8;
     public static new int WireHash => -1942629619;
     public static new bool WireIsVariable => true;
-    public static new TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static new RecordCodec WireCodec { get; } = new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1942629619, typeof(NetCmdFileRequest), 8, true, handle,

@@ -24,7 +24,8 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
     public static ushort WireFixedSize => 998;
     public static int WireHash => 1547274250;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1547274250, typeof(LC_Cmd_RoleJoinTable), 998, false, handle,

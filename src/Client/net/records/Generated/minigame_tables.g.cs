@@ -11,7 +11,8 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2008394496;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2008394496, typeof(CL_Cmd_RoleJoinTable), 4, false, handle,
@@ -83,7 +84,8 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1643540277;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1643540277, typeof(CL_Cmd_RoleLeaveTable), 4, false, handle,
@@ -158,7 +160,8 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1892030260;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1892030260, typeof(CL_Cmd_RoleBetGlobel), 9, false, handle,
@@ -242,7 +245,8 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1298460134;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1298460134, typeof(LC_Cmd_RoleBetGlobel), 10, false, handle,
@@ -326,7 +330,8 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1508929947;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1508929947, typeof(CL_Cmd_GetBankerList), 4, false, handle,
@@ -401,7 +406,8 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
     public static ushort WireFixedSize => 440;
     public static int WireHash => 376093487;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(376093487, typeof(LC_Cmd_GetBankerList), 440, false, handle,
@@ -489,7 +495,8 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
     public static ushort WireFixedSize => 4;
     public static int WireHash => -923546297;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-923546297, typeof(LC_Cmd_BankerListChange), 4, false, handle,
@@ -564,7 +571,8 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
     public static ushort WireFixedSize => 59;
     public static int WireHash => -1185558256;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1185558256, typeof(LC_Cmd_BankerUserChange), 59, false, handle,
@@ -646,7 +654,8 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1079683167;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1079683167, typeof(LC_Cmd_TableJoinBegin), 4, false, handle,
@@ -720,7 +729,8 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
     public static ushort WireFixedSize => 36;
     public static int WireHash => -503604761;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-503604761, typeof(LC_Cmd_TableUpdate), 36, false, handle,
@@ -806,7 +816,8 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
     public static ushort WireFixedSize => 220;
     public static int WireHash => -1178190889;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1178190889, typeof(LC_Cmd_TableJoinEnd), 220, false, handle,
@@ -932,7 +943,8 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1297918399;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1297918399, typeof(CL_Cmd_RoleJoinBankerList), 4, false, handle,
@@ -1007,7 +1019,8 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1531052001;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1531052001, typeof(LC_Cmd_RoleJoinBankerList), 9, false, handle,
@@ -1087,7 +1100,8 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 933738152;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(933738152, typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, false, handle,
@@ -1161,7 +1175,8 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => 686559258;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(686559258, typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, false, handle,
@@ -1237,7 +1252,8 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1933012446;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1933012446, typeof(CL_Cmd_RoleLeaveBankerList), 4, false, handle,
@@ -1311,7 +1327,8 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 412345344;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(412345344, typeof(LC_Cmd_RoleLeaveBankerList), 5, false, handle,
@@ -1387,7 +1404,8 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2024972613;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2024972613, typeof(CL_Cmd_RoleCanelBankerSeat), 4, false, handle,
@@ -1461,7 +1479,8 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 166371489;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(166371489, typeof(LC_Cmd_RoleCanelBankerSeat), 5, false, handle,
@@ -1540,7 +1559,8 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 12;
     public static int WireHash => 880203247;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(880203247, typeof(LC_Cmd_BankerUserGlobelChange), 12, false, handle,
@@ -1620,7 +1640,8 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1444174481;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1444174481, typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, false, handle,
@@ -1694,7 +1715,8 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1059515210;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1059515210, typeof(CL_Cmd_RoleJoinVipSeat), 5, false, handle,
@@ -1774,7 +1796,8 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
     public static ushort WireFixedSize => 60;
     public static int WireHash => -1030126204;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1030126204, typeof(LC_Cmd_RoleJoinVipSeat), 60, false, handle,
@@ -1860,7 +1883,8 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1743301589;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1743301589, typeof(CL_Cmd_RoleLeaveVipSeat), 4, false, handle,
@@ -1935,7 +1959,8 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1490586461;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1490586461, typeof(LC_Cmd_RoleLeaveVipSeat), 9, false, handle,
@@ -2017,7 +2042,8 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 58;
     public static int WireHash => 1915564288;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1915564288, typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, false, handle,
@@ -2097,7 +2123,8 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1776856286;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1776856286, typeof(CL_Cmd_GetNormalSeatInfo), 8, false, handle,
@@ -2177,7 +2204,8 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 498;
     public static int WireHash => 78460868;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(78460868, typeof(LC_Cmd_GetNormalSeatInfo), 498, false, handle,
@@ -2273,7 +2301,8 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1820846447;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1820846447, typeof(LC_Cmd_VipSeatGlobelChange), 10, false, handle,
@@ -2357,7 +2386,8 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1278540577;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1278540577, typeof(LC_Cmd_TableStopUpdate), 4, false, handle,
@@ -2432,7 +2462,8 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
     public static ushort WireFixedSize => 12;
     public static int WireHash => 241275790;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(241275790, typeof(LC_Cmd_VipGlobelChange), 12, false, handle,
@@ -2512,7 +2543,8 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1193057506;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1193057506, typeof(CL_Cmd_DialRoleJoinTable), 4, false, handle,
@@ -2598,7 +2630,8 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 1065;
     public static int WireHash => 1260764424;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1260764424, typeof(LC_Cmd_DialRoleJoinTable), 1065, false, handle,
@@ -2740,7 +2773,8 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1298604009;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1298604009, typeof(CL_Cmd_DialRoleLeaveTable), 4, false, handle,
@@ -2815,7 +2849,8 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1468856262;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1468856262, typeof(CL_Cmd_DialRoleBetGlobel), 9, false, handle,
@@ -2899,7 +2934,8 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1901136036;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1901136036, typeof(LC_Cmd_DialRoleBetGlobel), 10, false, handle,
@@ -2983,7 +3019,8 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1047074261;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1047074261, typeof(CL_Cmd_DialGetBankerList), 4, false, handle,
@@ -3058,7 +3095,8 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 440;
     public static int WireHash => 1140383901;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1140383901, typeof(LC_Cmd_DialGetBankerList), 440, false, handle,
@@ -3146,7 +3184,8 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1742007457;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1742007457, typeof(LC_Cmd_DialBankerListChange), 4, false, handle,
@@ -3221,7 +3260,8 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 59;
     public static int WireHash => 1237829510;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1237829510, typeof(LC_Cmd_DialBankerUserChange), 59, false, handle,
@@ -3306,7 +3346,8 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 40;
     public static int WireHash => -919845963;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-919845963, typeof(LC_Cmd_DialTableJoinBegin), 40, false, handle,
@@ -3388,7 +3429,8 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
     public static ushort WireFixedSize => 100;
     public static int WireHash => 1426040769;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1426040769, typeof(LC_Cmd_DialTableUpdate), 100, false, handle,
@@ -3473,7 +3515,8 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
     public static ushort WireFixedSize => 251;
     public static int WireHash => -2082270283;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2082270283, typeof(LC_Cmd_DialTableJoinEnd), 251, false, handle,
@@ -3595,7 +3638,8 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 924792163;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(924792163, typeof(CL_Cmd_DialRoleJoinBankerList), 4, false, handle,
@@ -3670,7 +3714,8 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1940344169;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1940344169, typeof(LC_Cmd_DialRoleJoinBankerList), 9, false, handle,
@@ -3750,7 +3795,8 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 4;
     public static int WireHash => 490741590;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(490741590, typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, false, handle,
@@ -3824,7 +3870,8 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 5;
     public static int WireHash => -627368448;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-627368448, typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, false, handle,
@@ -3900,7 +3947,8 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -429090612;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-429090612, typeof(CL_Cmd_DialRoleLeaveBankerList), 4, false, handle,
@@ -3974,7 +4022,8 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1260357882;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1260357882, typeof(LC_Cmd_DialRoleLeaveBankerList), 5, false, handle,
@@ -4050,7 +4099,8 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -680614027;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-680614027, typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, false, handle,
@@ -4124,7 +4174,8 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1626328333;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1626328333, typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, false, handle,
@@ -4203,7 +4254,8 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 12;
     public static int WireHash => 401487657;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(401487657, typeof(LC_Cmd_DialBankerUserGlobelChange), 12, false, handle,
@@ -4283,7 +4335,8 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1651764585;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1651764585, typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, false, handle,
@@ -4357,7 +4410,8 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 990944632;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(990944632, typeof(CL_Cmd_DialRoleJoinVipSeat), 5, false, handle,
@@ -4437,7 +4491,8 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 60;
     public static int WireHash => 26056606;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(26056606, typeof(LC_Cmd_DialRoleJoinVipSeat), 60, false, handle,
@@ -4523,7 +4578,8 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1396619609;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1396619609, typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, false, handle,
@@ -4598,7 +4654,8 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1360804627;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1360804627, typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, false, handle,
@@ -4680,7 +4737,8 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 58;
     public static int WireHash => 442705834;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(442705834, typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, false, handle,
@@ -4760,7 +4818,8 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1632591080;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1632591080, typeof(CL_Cmd_DialGetNormalSeatInfo), 8, false, handle,
@@ -4840,7 +4899,8 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 498;
     public static int WireHash => -1114396854;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1114396854, typeof(LC_Cmd_DialGetNormalSeatInfo), 498, false, handle,
@@ -4936,7 +4996,8 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1690051245;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1690051245, typeof(LC_Cmd_DialVipSeatGlobelChange), 10, false, handle,
@@ -5020,7 +5081,8 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 47770489;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(47770489, typeof(LC_Cmd_DialTableStopUpdate), 4, false, handle,
@@ -5095,7 +5157,8 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 12;
     public static int WireHash => -14100088;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-14100088, typeof(LC_Cmd_DialVipGlobelChange), 12, false, handle,
@@ -5177,7 +5240,8 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 52;
     public static int WireHash => -1054021821;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1054021821, typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, false, handle,
@@ -5256,7 +5320,8 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 53;
     public static int WireHash => -1500138459;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1500138459, typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, false, handle,
@@ -5336,7 +5401,8 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1712747482;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1712747482, typeof(CL_Cmd_CarRoleJoinTable), 4, false, handle,
@@ -5420,7 +5486,8 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 996;
     public static int WireHash => 82097504;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(82097504, typeof(LC_Cmd_CarRoleJoinTable), 996, false, handle,
@@ -5554,7 +5621,8 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -241417205;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-241417205, typeof(CL_Cmd_CarRoleLeaveTable), 4, false, handle,
@@ -5629,7 +5697,8 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1489756362;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1489756362, typeof(CL_Cmd_CarRoleBetGlobel), 9, false, handle,
@@ -5713,7 +5782,8 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1454824084;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1454824084, typeof(LC_Cmd_CarRoleBetGlobel), 10, false, handle,
@@ -5797,7 +5867,8 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -620660353;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-620660353, typeof(CL_Cmd_CarGetBankerList), 4, false, handle,
@@ -5872,7 +5943,8 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 440;
     public static int WireHash => 462153541;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(462153541, typeof(LC_Cmd_CarGetBankerList), 440, false, handle,
@@ -5960,7 +6032,8 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1439709799;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1439709799, typeof(LC_Cmd_CarBankerListChange), 4, false, handle,
@@ -6035,7 +6108,8 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 59;
     public static int WireHash => -875114498;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-875114498, typeof(LC_Cmd_CarBankerUserChange), 59, false, handle,
@@ -6119,7 +6193,8 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 12;
     public static int WireHash => -68430915;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-68430915, typeof(LC_Cmd_CarTableJoinBegin), 12, false, handle,
@@ -6197,7 +6272,8 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
     public static ushort WireFixedSize => 68;
     public static int WireHash => -582374951;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-582374951, typeof(LC_Cmd_CarTableUpdate), 68, false, handle,
@@ -6282,7 +6358,8 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
     public static ushort WireFixedSize => 218;
     public static int WireHash => 387273421;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(387273421, typeof(LC_Cmd_CarTableJoinEnd), 218, false, handle,
@@ -6404,7 +6481,8 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1771198863;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1771198863, typeof(CL_Cmd_CarRoleJoinBankerList), 4, false, handle,
@@ -6479,7 +6557,8 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 9;
     public static int WireHash => 745662817;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(745662817, typeof(LC_Cmd_CarRoleJoinBankerList), 9, false, handle,
@@ -6559,7 +6638,8 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 4;
     public static int WireHash => -758901878;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-758901878, typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, false, handle,
@@ -6633,7 +6713,8 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => 268899592;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(268899592, typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, false, handle,
@@ -6709,7 +6790,8 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1462330704;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1462330704, typeof(CL_Cmd_CarRoleLeaveBankerList), 4, false, handle,
@@ -6783,7 +6865,8 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1388753790;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1388753790, typeof(LC_Cmd_CarRoleLeaveBankerList), 5, false, handle,
@@ -6859,7 +6942,8 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1210128625;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1210128625, typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, false, handle,
@@ -6933,7 +7017,8 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1512817701;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1512817701, typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, false, handle,
@@ -7012,7 +7097,8 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 12;
     public static int WireHash => -333774767;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-333774767, typeof(LC_Cmd_CarBankerUserGlobelChange), 12, false, handle,
@@ -7092,7 +7178,8 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => -346931521;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-346931521, typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, false, handle,
@@ -7166,7 +7253,8 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1007054604;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1007054604, typeof(CL_Cmd_CarRoleJoinVipSeat), 5, false, handle,
@@ -7246,7 +7334,8 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 60;
     public static int WireHash => 802157398;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(802157398, typeof(LC_Cmd_CarRoleJoinVipSeat), 60, false, handle,
@@ -7332,7 +7421,8 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1873689395;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1873689395, typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, false, handle,
@@ -7407,7 +7497,8 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1005630027;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1005630027, typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, false, handle,
@@ -7489,7 +7580,8 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 58;
     public static int WireHash => -1076747806;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1076747806, typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, false, handle,
@@ -7569,7 +7661,8 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1234948948;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1234948948, typeof(CL_Cmd_CarGetNormalSeatInfo), 8, false, handle,
@@ -7649,7 +7742,8 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 498;
     public static int WireHash => -1900359998;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1900359998, typeof(LC_Cmd_CarGetNormalSeatInfo), 498, false, handle,
@@ -7745,7 +7839,8 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1330289749;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1330289749, typeof(LC_Cmd_CarVipSeatGlobelChange), 10, false, handle,
@@ -7829,7 +7924,8 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 106918593;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(106918593, typeof(LC_Cmd_CarTableStopUpdate), 4, false, handle,
@@ -7904,7 +8000,8 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 12;
     public static int WireHash => -1797538800;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1797538800, typeof(LC_Cmd_CarVipGlobelChange), 12, false, handle,
@@ -7986,7 +8083,8 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 36;
     public static int WireHash => -287115025;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-287115025, typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, false, handle,
@@ -8065,7 +8163,8 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 37;
     public static int WireHash => -954322627;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-954322627, typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, false, handle,

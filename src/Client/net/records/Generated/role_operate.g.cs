@@ -13,7 +13,8 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1047903458;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1047903458, typeof(LC_Cmd_ChangRoleExp), 8, false, handle,
@@ -91,7 +92,8 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1222066476;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1222066476, typeof(LC_Cmd_ChangeRoleLevel), 6, false, handle,
@@ -169,7 +171,8 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1746015031;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1746015031, typeof(LC_Cmd_ChangeRoleGender), 5, false, handle,
@@ -248,7 +251,8 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 47;
     public static int WireHash => -1442125270;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1442125270, typeof(LC_Cmd_ChangeRoleNickName), 47, false, handle,
@@ -330,7 +334,8 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => 893068194;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(893068194, typeof(LC_Cmd_ChangeRoleFaceID), 8, false, handle,
@@ -408,7 +413,8 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1546128299;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1546128299, typeof(LC_Cmd_ChangeRoleGlobe), 8, false, handle,
@@ -487,7 +493,8 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 12;
     public static int WireHash => -2042251675;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2042251675, typeof(LC_Cmd_ChangeRoleMedal), 12, false, handle,
@@ -569,7 +576,8 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 8;
     public static int WireHash => -975004739;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-975004739, typeof(LC_Cmd_ChangeRoleCurrency), 8, false, handle,
@@ -647,7 +655,8 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 5;
     public static int WireHash => -49127696;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-49127696, typeof(LC_Cmd_ChangeRoleTitle), 5, false, handle,
@@ -725,7 +734,8 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => 275156793;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(275156793, typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, false, handle,
@@ -803,7 +813,8 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 36;
     public static int WireHash => -1396504438;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1396504438, typeof(LC_Cmd_ChangeRoleCharmValue), 36, false, handle,
@@ -881,7 +892,8 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1377204327;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1377204327, typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, false, handle,
@@ -959,7 +971,8 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -4512667;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-4512667, typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, false, handle,
@@ -1038,7 +1051,8 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 6;
     public static int WireHash => -438241155;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-438241155, typeof(LC_Cmd_ChangeRoleTaskStates), 6, false, handle,
@@ -1121,7 +1135,8 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 6;
     public static int WireHash => 865928583;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(865928583, typeof(LC_Cmd_ChangeRoleAchievementStates), 6, false, handle,
@@ -1204,7 +1219,8 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1272079494;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1272079494, typeof(LC_Cmd_ChangeRoleActionStates), 6, false, handle,
@@ -1286,7 +1302,8 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 286124977;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(286124977, typeof(CL_Cmd_ChangeRoleGender), 5, false, handle,
@@ -1364,7 +1381,8 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 46;
     public static int WireHash => 870473976;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(870473976, typeof(CL_Cmd_ChangeRoleNickName), 46, false, handle,
@@ -1442,7 +1460,8 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 8;
     public static int WireHash => -638054549;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-638054549, typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, false, handle,
@@ -1526,7 +1545,8 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
     public static ushort WireFixedSize => 11;
     public static int WireHash => 1132402448;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1132402448, typeof(LC_Cmd_DayChange), 11, false, handle,
@@ -1628,7 +1648,8 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => -227570061;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-227570061, typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, false, handle,
@@ -1707,7 +1728,8 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
     public static ushort WireFixedSize => 12;
     public static int WireHash => 499195918;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(499195918, typeof(LC_Cmd_ResetRoleGlobel), 12, false, handle,
@@ -1787,7 +1809,8 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
     public static ushort WireFixedSize => 4;
     public static int WireHash => 585710179;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(585710179, typeof(CL_Cmd_ResetRoleInfo), 4, false, handle,
@@ -1862,7 +1885,8 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
     public static ushort WireFixedSize => 375;
     public static int WireHash => 1709193945;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1709193945, typeof(LC_Cmd_ResetRoleInfo), 375, false, handle,
@@ -1946,7 +1970,8 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 8;
     public static int WireHash => -65447226;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-65447226, typeof(LC_Cmd_ChangeRoleCheckData), 8, false, handle,
@@ -2024,7 +2049,8 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => -446730316;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-446730316, typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, false, handle,
@@ -2102,7 +2128,8 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1807414174;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1807414174, typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, false, handle,
@@ -2178,7 +2205,8 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1204748626;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1204748626, typeof(LC_Cmd_NewDay), 4, false, handle,
@@ -2252,7 +2280,8 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1212207887;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1212207887, typeof(LC_Cmd_ChangeRoleExChangeStates), 8, false, handle,
@@ -2330,7 +2359,8 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 8;
     public static int WireHash => -532086659;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-532086659, typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, false, handle,
@@ -2406,7 +2436,8 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1362820151;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1362820151, typeof(LC_Cmd_RoleProtect), 4, false, handle,
@@ -2478,7 +2509,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1912347539;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1912347539, typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, false, handle,
@@ -2550,7 +2582,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2119999737;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2119999737, typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, false, handle,
@@ -2625,7 +2658,8 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 13;
     public static int WireHash => -98752338;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-98752338, typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, false, handle,
@@ -2708,7 +2742,8 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 37;
     public static int WireHash => 350380413;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(350380413, typeof(LC_Cmd_ChangeRoleRateValue), 37, false, handle,
@@ -2792,7 +2827,8 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -713569169;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-713569169, typeof(CL_Cmd_ChangeRoleRateValue), 5, false, handle,
@@ -2868,7 +2904,8 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 934582955;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(934582955, typeof(CL_Cmd_GetMonthCardReward), 4, false, handle,
@@ -2942,7 +2979,8 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => 674231057;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(674231057, typeof(LC_Cmd_GetMonthCardReward), 5, false, handle,
@@ -3020,7 +3058,8 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1498393625;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1498393625, typeof(LC_Cmd_ChangeRoleVipLevel), 5, false, handle,
@@ -3099,7 +3138,8 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1295224724;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1295224724, typeof(LC_Cmd_ChangeRoleCashSum), 9, false, handle,
@@ -3179,7 +3219,8 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
     public static new ushort WireFixedSize => 4;
     public static new int WireHash => -1053548829;
     public static new bool WireIsVariable => false;
-    public static new TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static new RecordCodec WireCodec { get; } = new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1053548829, typeof(CL_Cmd_RoleProtect), 4, false, handle,
@@ -3253,7 +3294,8 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => -853212837;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-853212837, typeof(LC_Cmd_ChangeRoleParticularStates), 8, false, handle,
@@ -3329,7 +3371,8 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1441158933;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1441158933, typeof(LC_Cmd_SetSecondPassword), 4, false, handle,
@@ -3408,7 +3451,8 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 28;
     public static int WireHash => 550404713;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(550404713, typeof(CL_Cmd_ChangeSecondPassword), 28, false, handle,
@@ -3506,7 +3550,8 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1139970503;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1139970503, typeof(LC_Cmd_ChangeSecondPassword), 5, false, handle,
@@ -3584,7 +3629,8 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1515639889;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1515639889, typeof(CL_Cmd_ChangeRoleShareStates), 5, false, handle,
@@ -3662,7 +3708,8 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 5;
     public static int WireHash => -418416505;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-418416505, typeof(LC_Cmd_ChangeRoleShareStates), 5, false, handle,
@@ -3738,7 +3785,8 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
     public static ushort WireFixedSize => 4;
     public static int WireHash => -499168825;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-499168825, typeof(LC_Cmd_OpenShareUI), 4, false, handle,
@@ -3813,7 +3861,8 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
     public static ushort WireFixedSize => 10;
     public static int WireHash => 28881756;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(28881756, typeof(CL_Cmd_UpdateAccount), 10, true, handle,
@@ -3895,7 +3944,8 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
     public static new ushort WireFixedSize => 4;
     public static new int WireHash => 1083421549;
     public static new bool WireIsVariable => false;
-    public static new TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static new RecordCodec WireCodec { get; } = new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1083421549, typeof(CL_Cmd_RoleGetAd), 4, false, handle,
@@ -3967,7 +4017,8 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1918433933;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1918433933, typeof(LC_Cmd_RoleGetAd), 4, false, handle,
@@ -4041,7 +4092,8 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
     public static new ushort WireFixedSize => 8;
     public static new int WireHash => 829848770;
     public static new bool WireIsVariable => false;
-    public static new TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static new RecordCodec WireCodec { get; } = new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(829848770, typeof(CL_Cmd_RoleGetAdReward), 8, false, handle,
@@ -4120,7 +4172,8 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
     public static ushort WireFixedSize => 9;
     public static int WireHash => 115266628;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(115266628, typeof(LC_Cmd_RoleGetAdReward), 9, false, handle,
@@ -4203,7 +4256,8 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 136;
     public static int WireHash => 218141996;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(218141996, typeof(CL_Cmd_RealNameVerification), 136, false, handle,
@@ -4287,7 +4341,8 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 137;
     public static int WireHash => 991707674;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(991707674, typeof(LC_Cmd_RealNameVerification), 137, false, handle,
@@ -4373,7 +4428,8 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 12;
     public static int WireHash => 249229061;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(249229061, typeof(CL_Cmd_GetPhoneVerificationNum), 12, false, handle,
@@ -4452,7 +4508,8 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1455284279;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1455284279, typeof(LC_Cmd_GetPhoneVerificationNum), 13, false, handle,
@@ -4537,7 +4594,8 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
     public static ushort WireFixedSize => 20;
     public static int WireHash => -441171383;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-441171383, typeof(CL_Cmd_BindPhone), 20, false, handle,
@@ -4629,7 +4687,8 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
     public static ushort WireFixedSize => 14;
     public static int WireHash => 1544282787;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1544282787, typeof(LC_Cmd_BindPhone), 14, false, handle,
@@ -4715,7 +4774,8 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1818533650;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1818533650, typeof(LC_Cmd_BuyEntityItem), 5, false, handle,
@@ -4793,7 +4853,8 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
     public static ushort WireFixedSize => 134;
     public static int WireHash => -401669607;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-401669607, typeof(CL_Cmd_BindEmail), 134, false, handle,
@@ -4872,7 +4933,8 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
     public static ushort WireFixedSize => 135;
     public static int WireHash => -2073100293;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2073100293, typeof(LC_Cmd_BindEmail), 135, false, handle,
@@ -4954,7 +5016,8 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1311370196;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1311370196, typeof(LC_Cmd_PhonePay), 5, false, handle,
@@ -5036,7 +5099,8 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
     public static ushort WireFixedSize => 302;
     public static int WireHash => -260882677;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-260882677, typeof(LC_Cmd_AddNormalOrderID), 302, false, handle,

@@ -10,7 +10,8 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 164200230;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(164200230, typeof(CL_Cmd_GetAllDrawAnnouncement), 4, false, handle,
@@ -85,7 +86,8 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1184217056;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1184217056, typeof(LC_Cmd_GetAllDrawAnnouncement), 7, true, handle,
@@ -187,7 +189,8 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 75;
     public static int WireHash => -1571845246;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1571845246, typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, false, handle,
@@ -265,7 +268,8 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1662008907;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1662008907, typeof(CL_Cmd_GetUserRelation), 4, false, handle,
@@ -341,7 +345,8 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1981775261;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1981775261, typeof(LC_Cmd_GetUserRelation), 7, true, handle,
@@ -445,7 +450,8 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
     public static ushort WireFixedSize => 9;
     public static int WireHash => -991529336;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-991529336, typeof(CL_Cmd_AddUserRelation), 9, false, handle,
@@ -528,7 +534,8 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
     public static ushort WireFixedSize => 137;
     public static int WireHash => -240754634;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-240754634, typeof(LC_Cmd_AddUserRelation), 137, false, handle,
@@ -612,7 +619,8 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1273482222;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1273482222, typeof(CL_Cmd_DelUserRelation), 8, false, handle,
@@ -691,7 +699,8 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1093971556;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1093971556, typeof(LC_Cmd_DelUserRelation), 9, false, handle,
@@ -775,7 +784,8 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1514535243;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1514535243, typeof(LC_Cmd_ChangeUserRelation), 10, false, handle,
@@ -862,7 +872,8 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1401497176;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1401497176, typeof(LC_Cmd_ChangeUserOline), 9, false, handle,
@@ -945,7 +956,8 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1910303940;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1910303940, typeof(LC_Cmd_ChangeRelationLevel), 10, false, handle,
@@ -1028,7 +1040,8 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1889723922;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1889723922, typeof(LC_Cmd_ChangeRelationFaceID), 12, false, handle,
@@ -1111,7 +1124,8 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 50;
     public static int WireHash => 1805332762;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1805332762, typeof(LC_Cmd_ChangeRelationNickName), 50, false, handle,
@@ -1194,7 +1208,8 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -617809209;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-617809209, typeof(LC_Cmd_ChangeRelationGender), 9, false, handle,
@@ -1277,7 +1292,8 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1568800384;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1568800384, typeof(LC_Cmd_ChangeRelationTitle), 9, false, handle,
@@ -1360,7 +1376,8 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 12;
     public static int WireHash => -1483967127;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1483967127, typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, false, handle,
@@ -1443,7 +1460,8 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 40;
     public static int WireHash => -669465830;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-669465830, typeof(LC_Cmd_ChangeRelationCharmValue), 40, false, handle,
@@ -1526,7 +1544,8 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 42;
     public static int WireHash => -899369881;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-899369881, typeof(LC_Cmd_ChangeRelationIP), 42, false, handle,
@@ -1609,7 +1628,8 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1723211241;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1723211241, typeof(LC_Cmd_ChangeRelationVipLevel), 9, false, handle,
@@ -1692,7 +1712,8 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 9;
     public static int WireHash => -355014177;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-355014177, typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, false, handle,
@@ -1772,7 +1793,8 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     public static ushort WireFixedSize => 4;
     public static int WireHash => -649865428;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-649865428, typeof(CL_Cmd_GetUserMail), 4, false, handle,
@@ -1848,7 +1870,8 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
     public static ushort WireFixedSize => 7;
     public static int WireHash => -714531204;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-714531204, typeof(LC_Cmd_SystemMail), 7, true, handle,
@@ -1953,7 +1976,8 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1681713714;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1681713714, typeof(LC_Cmd_NormalMail), 7, true, handle,
@@ -2056,7 +2080,8 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
     public static ushort WireFixedSize => 8;
     public static int WireHash => -504985438;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-504985438, typeof(CL_Cmd_DelMail), 8, false, handle,
@@ -2135,7 +2160,8 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1077029780;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1077029780, typeof(LC_Cmd_DelMail), 9, false, handle,
@@ -2217,7 +2243,8 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
     public static ushort WireFixedSize => 8;
     public static int WireHash => -545645472;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-545645472, typeof(CL_Cmd_GetMailItem), 8, false, handle,
@@ -2296,7 +2323,8 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1964244522;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1964244522, typeof(LC_Cmd_GetMailItem), 9, false, handle,
@@ -2378,7 +2406,8 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
     public static ushort WireFixedSize => 8;
     public static int WireHash => 79530830;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(79530830, typeof(CL_Cmd_GetMailContext), 8, false, handle,
@@ -2456,7 +2485,8 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
     public static ushort WireFixedSize => 574;
     public static int WireHash => 1550692990;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1550692990, typeof(LC_Cmd_GetNormalMail), 574, false, handle,
@@ -2536,7 +2566,8 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
     public static ushort WireFixedSize => 538;
     public static int WireHash => -549510240;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-549510240, typeof(LC_Cmd_GetSystemMail), 538, false, handle,
@@ -2616,7 +2647,8 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
     public static ushort WireFixedSize => 8;
     public static int WireHash => 122905569;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(122905569, typeof(LC_Cmd_GetMailError), 8, false, handle,
@@ -2694,7 +2726,8 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
     public static ushort WireFixedSize => 60;
     public static int WireHash => -1505028227;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1505028227, typeof(LC_Cmd_AddNormalMail), 60, false, handle,
@@ -2774,7 +2807,8 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
     public static ushort WireFixedSize => 11;
     public static int WireHash => -630736937;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630736937, typeof(LC_Cmd_AddSystemMail), 11, false, handle,
@@ -2855,7 +2889,8 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
     public static ushort WireFixedSize => 522;
     public static int WireHash => -1931675466;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1931675466, typeof(CL_Cmd_SendUserMail), 522, false, handle,
@@ -2938,7 +2973,8 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 9;
     public static int WireHash => 2080473853;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2080473853, typeof(LC_Cmd_SendUserMailResult), 9, false, handle,
@@ -3022,7 +3058,8 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 48;
     public static int WireHash => 1657931410;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1657931410, typeof(CL_Cmd_QueryUserByNickName), 48, false, handle,
@@ -3108,7 +3145,8 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -667502236;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-667502236, typeof(CL_Cmd_QueryUserByUserID), 8, false, handle,
@@ -3186,7 +3224,8 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1329591257;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1329591257, typeof(CL_Cmd_QueryUserByGameID), 8, false, handle,
@@ -3267,7 +3306,8 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1444534383;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1444534383, typeof(LC_Cmd_QueryUserInfo), 9, true, handle,
@@ -3374,7 +3414,8 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
     public static ushort WireFixedSize => 135;
     public static int WireHash => -1125189232;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1125189232, typeof(LC_Cmd_QueryUserOnce), 135, false, handle,
@@ -3452,7 +3493,8 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1528798128;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1528798128, typeof(CL_Cmd_GetRoleGiff), 4, false, handle,
@@ -3528,7 +3570,8 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
     public static ushort WireFixedSize => 7;
     public static int WireHash => -69324590;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-69324590, typeof(LC_Cmd_GetRoleGiff), 7, true, handle,
@@ -3631,7 +3674,8 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 2106192903;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2106192903, typeof(CL_Cmd_GetRoleGiffReward), 8, false, handle,
@@ -3709,7 +3753,8 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 505827549;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(505827549, typeof(LC_Cmd_GetRoleGiffReward), 8, false, handle,
@@ -3785,7 +3830,8 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 971132132;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(971132132, typeof(CL_Cmd_GetAllRoleGiffReward), 4, false, handle,
@@ -3861,7 +3907,8 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1615667630;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1615667630, typeof(LC_Cmd_GetAllRoleGiffReward), 7, true, handle,
@@ -3949,7 +3996,8 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1647185632;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1647185632, typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, false, handle,
@@ -4025,7 +4073,8 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 7;
     public static int WireHash => 876124910;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(876124910, typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, true, handle,
@@ -4130,7 +4179,8 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
     public static ushort WireFixedSize => 7;
     public static int WireHash => 137550851;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(137550851, typeof(LC_Cmd_DelRoleGiff), 7, true, handle,
@@ -4220,7 +4270,8 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
     public static ushort WireFixedSize => 8;
     public static int WireHash => -308126945;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-308126945, typeof(CL_Cmd_AddRoleGiff), 8, false, handle,
@@ -4299,7 +4350,8 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -240403492;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-240403492, typeof(LC_Cmd_AddRoleGiffResult), 9, false, handle,
@@ -4381,7 +4433,8 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
     public static ushort WireFixedSize => 59;
     public static int WireHash => -2050803196;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2050803196, typeof(LC_Cmd_AddBeRoleGiff), 59, false, handle,
@@ -4467,7 +4520,8 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
     public static ushort WireFixedSize => 17;
     public static int WireHash => -1839078977;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1839078977, typeof(LC_Cmd_SendMessage), 17, true, handle,
@@ -4583,7 +4637,8 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
     public static ushort WireFixedSize => 17;
     public static int WireHash => 1378429057;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1378429057, typeof(CL_Cmd_SendMessage), 17, true, handle,
@@ -4691,7 +4746,8 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1846500736;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1846500736, typeof(CL_Cmd_GetAllAnnouncement), 4, false, handle,
@@ -4767,7 +4823,8 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1276503130;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1276503130, typeof(LC_Cmd_GetAllAnnouncement), 7, true, handle,
@@ -4870,7 +4927,8 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 75;
     public static int WireHash => 570088348;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(570088348, typeof(LC_Cmd_SendNewAnnouncementOnce), 75, false, handle,
@@ -4950,7 +5008,8 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1697075793;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1697075793, typeof(LC_Cmd_RoleMessageChange), 8, false, handle,
@@ -5026,7 +5085,8 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
     public static ushort WireFixedSize => 4;
     public static int WireHash => -786516009;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-786516009, typeof(CL_Cmd_LoadAllCharInfo), 4, false, handle,
@@ -5102,7 +5162,8 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 7;
     public static int WireHash => 31385561;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(31385561, typeof(LC_Cmd_LoadAllCharInfo), 7, true, handle,
@@ -5205,7 +5266,8 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1231107333;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1231107333, typeof(CL_Cmd_LoadCharListByUserID), 8, false, handle,
@@ -5286,7 +5348,8 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 11;
     public static int WireHash => -588029339;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-588029339, typeof(LC_Cmd_LoadCharListByUserID), 11, true, handle,
@@ -5393,7 +5456,8 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
     public static ushort WireFixedSize => 86;
     public static int WireHash => 195681406;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(195681406, typeof(CL_Cmd_SendCharInfo), 86, false, handle,
@@ -5473,7 +5537,8 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
     public static ushort WireFixedSize => 86;
     public static int WireHash => -1516296216;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1516296216, typeof(LC_Cmd_SendCharInfo), 86, false, handle,
@@ -5551,7 +5616,8 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 719156661;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(719156661, typeof(CL_Cmd_LoadRelationRequest), 4, false, handle,
@@ -5627,7 +5693,8 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1293823631;
     public static bool WireIsVariable => true;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1293823631, typeof(LC_Cmd_LoadRelationRequest), 7, true, handle,
@@ -5730,7 +5797,8 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 175;
     public static int WireHash => 1457423383;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1457423383, typeof(CL_Cmd_SendRelationRequest), 175, false, handle,
@@ -5812,7 +5880,8 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 177;
     public static int WireHash => 718179573;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(718179573, typeof(LC_Cmd_SendRelationRequest), 177, false, handle,
@@ -5900,7 +5969,8 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 175;
     public static int WireHash => 1446380703;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1446380703, typeof(LC_Cmd_BeAddRelationRequest), 175, false, handle,
@@ -5981,7 +6051,8 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -661372793;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-661372793, typeof(CL_Cmd_HandleRelationRequest), 9, false, handle,
@@ -6064,7 +6135,8 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 176;
     public static int WireHash => 1704362161;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1704362161, typeof(LC_Cmd_HandleRelationRequest), 176, false, handle,
@@ -6148,7 +6220,8 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 8;
     public static int WireHash => -414856492;
     public static bool WireIsVariable => false;
-    public static TypeData WireLayout { get; } = BuildLayout(null);
+    private static TypeData? s_wireLayout;
+    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
     public static RecordCodec WireCodec { get; } = new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-414856492, typeof(LC_Cmd_DelRelationRequest), 8, false, handle,
