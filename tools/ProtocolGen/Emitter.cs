@@ -78,11 +78,14 @@ public static class Emitter
         b.Append($"    public static {hide}ushort WireFixedSize => {size};\n");
         b.Append($"    public static {hide}int WireHash => {rec.Hash};\n");
         b.Append($"    public static {hide}bool WireIsVariable => {isVar};\n");
-        // Built on first use: start-up registers every class, and building hundreds of trees there is slow.
-        b.Append("    private static TypeData? s_wireLayout;\n");
-        b.Append($"    public static {hide}TypeData WireLayout => s_wireLayout ??= BuildLayout(null);\n");
+        // Built on first use: start-up registers codecs only, which keeps it short.
+        b.Append($"    private static TypeData? s_layout;\n");
+        b.Append($"    public static {hide}TypeData WireLayout => s_layout ??= BuildLayout(null);\n");
         if (command)
-            b.Append($"    public static {hide}RecordCodec WireCodec {{ get; }} = new Codec();\n");
+        {
+            b.Append($"    private static RecordCodec? s_codec;\n");
+            b.Append($"    public static {hide}RecordCodec WireCodec => s_codec ??= new Codec();\n");
+        }
         EmitLayout(b, rec, hide);
         EmitVarSize(b, rec);
         EmitWrite(b, rec);
@@ -92,6 +95,7 @@ public static class Emitter
         EmitPageLimit(b, rec);
         if (command)
         {
+            b.Append($"\n    public override int GetWireHash() => {rec.Hash};\n");
             b.Append($"\n    private sealed class Codec() : RecordCodec(typeof({n}), {size}, {rec.Hash}, {isVar})\n    {{\n");
             b.Append($"        public override bool Accepts(NetCmdBase cmd) => cmd is {n};\n");
             b.Append($"        public override long GetEncodedSize(NetCmdBase cmd) => {size} + WireVarSize(({n})cmd);\n");
@@ -290,17 +294,26 @@ public static class Emitter
         b.Append("#nullable enable\n\nnamespace Fish.Protocol;\n\n");
         b.Append("public static partial class NetCmdMapping\n{\n");
         b.Append("    /// <summary>Every command class, for lookups by class.</summary>\n");
-        b.Append("    internal static RecordCodec[] AllCodecs() =>\n    [\n");
+        b.Append("    public static RecordCodec[] AllCodecs() =>\n    [\n");
         foreach (RecordDef r in set.Records.Where(r => r.IsCommand && !r.IsRoot))
             b.Append($"        {r.Name}.WireCodec,\n");
         b.Append("    ];\n\n");
-        b.Append("    /// <summary>Stores the layouts of the classes without a code, then one entry per code.</summary>\n");
-        b.Append("    private static bool RegisterAll()\n    {\n        bool ok = true;\n");
-        foreach (RecordDef r in set.Records.Where(r => r.IsCommand && !r.IsRoot && r.Codes.Count == 0))
-            b.Append($"        ok &= TypeMapping.RegisterClassFromType<{r.Name}>();\n");
+        var rows = set.Records.Where(r => r.IsCommand && !r.IsRoot).ToList();
+        b.Append("    /// <summary>Fixed size and key of every command class (those without a code too), by catalogue index.</summary>\n");
+        b.Append("    private static ReadOnlySpan<int> ClassRows =>\n    [\n");
+        foreach (RecordDef r in rows)
+            b.Append($"        {r.FixedSize}, {r.Hash}, // {r.Name}\n");
+        b.Append("    ];\n\n");
+        b.Append("    /// <summary>Every code with the catalogue index of its class, in schema order.</summary>\n");
+        b.Append("    private static ReadOnlySpan<ushort> CodeRows =>\n    [\n");
         foreach (CmdDef c in set.Commands)
-            b.Append($"        ok &= InitCmdTypeInfo<{c.ClassName}>(NetCmdType.{c.CodeName});\n");
-        b.Append("        return ok;\n    }\n}\n");
+            b.Append($"        {c.Code}, {rows.FindIndex(r => r.Name == c.ClassName)}, // {c.CodeName}\n");
+        b.Append("    ];\n\n");
+        b.Append("    private static bool RegisterAll() => RegisterRows(ClassRows, CodeRows);\n\n");
+        b.Append("    internal static RecordCodec MakeCodec(int index) => index switch\n    {\n");
+        for (int i = 0; i < rows.Count; i++)
+            b.Append($"        {i} => {rows[i].Name}.WireCodec,\n");
+        b.Append("        _ => throw new ArgumentOutOfRangeException(nameof(index)),\n    };\n}\n");
         return b.ToString();
     }
 }

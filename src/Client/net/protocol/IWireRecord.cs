@@ -52,3 +52,34 @@ public abstract class RecordCodec(Type classType, ushort fixedSize, int hash, bo
     /// <summary>Decodes one whole command, or none.</summary>
     public abstract NetCmdBase? Read(ReadOnlySpan<byte> source);
 }
+
+/// <summary>
+/// A registered class before its codec is needed: start-up stores these rows without running any
+/// record code, and the codec is made on first use.
+/// </summary>
+internal sealed class CodecSlot
+{
+    private readonly int m_index;
+    private RecordCodec? m_codec;
+
+    /// <summary>A generated class's row: its codec is made from its catalogue index when first needed.</summary>
+    public CodecSlot(ushort fixedSize, int hash, int index)
+    {
+        FixedSize = fixedSize;
+        Hash = hash;
+        m_index = index;
+    }
+
+    public CodecSlot(RecordCodec codec) : this(codec.FixedSize, codec.Hash, -1)
+    {
+        m_codec = codec;
+    }
+
+    public ushort FixedSize { get; }
+    public int Hash { get; }
+
+    // A race makes two equal, stateless codecs; either serves.
+    public RecordCodec Codec => m_codec ??= NetCmdMapping.MakeCodec(m_index);
+
+    public Type ClassType => Codec.ClassType;
+}

@@ -33,6 +33,9 @@ public partial class NetCmdBase
     public virtual ushort GetVarTypeSize() => 0;
 
     public virtual int GetVarTypeHash() => 0;
+
+    /// <summary>The key of the record's generated class (0 for a class without a layout).</summary>
+    public virtual int GetWireHash() => 0;
 }
 
 /// <summary>The header-only command.</summary>

@@ -24,6 +24,18 @@ public static partial class NetCmdHelper
         return bytes;
     }
 
+    /// <summary>As the keyed form, with the key of the record's own class.</summary>
+    public static byte[]? CmdToBytes(NetCmdBase cmd, int prefix)
+    {
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, null);
+            return null;
+        }
+        return CmdToBytes(cmd, codec.Hash, prefix);
+    }
+
     /// <summary>As the keyed form, but writes the whole array's length into its first two bytes (prefix 0 agrees).</summary>
     public static byte[]? CmdToBytes<T>(T cmd, int prefix) where T : NetCmdBase, IWireCommand<T>
     {
@@ -45,7 +57,7 @@ public static partial class NetCmdHelper
     public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
     {
         written = 0;
-        RecordCodec? codec = TypeMapping.FindCodec(cmd.GetType());
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
         if (codec is null)
         {
             LogUnregistered(cmd, null);

@@ -3,23 +3,33 @@ using System.Diagnostics;
 namespace Fish.Protocol;
 
 /// <summary>One registry entry: a code with the class that carries it.</summary>
-public sealed class NetTypeInfo(NetCmdType cmdType, Type structType, ushort structSize, int typeHashCode, RecordCodec codec)
+public sealed class NetTypeInfo
 {
-    public NetCmdType CmdType { get; } = cmdType;
-    public Type StructType { get; } = structType;
+    private readonly CodecSlot m_slot;
+
+    internal NetTypeInfo(NetCmdType cmdType, CodecSlot slot)
+    {
+        CmdType = cmdType;
+        m_slot = slot;
+    }
+
+    public NetCmdType CmdType { get; }
+    public Type StructType => m_slot.ClassType;
 
     /// <summary>The class's fixed size: the smallest acceptable length of an arrived command.</summary>
-    public ushort StructSize { get; } = structSize;
+    public ushort StructSize => m_slot.FixedSize;
 
-    public int TypeHashCode { get; } = typeHashCode;
+    public int TypeHashCode => m_slot.Hash;
 
-    internal RecordCodec Codec { get; } = codec;
+    internal RecordCodec Codec => m_slot.Codec;
 }
 
 public static class NetTypeCreater
 {
     public static NetTypeInfo GetTypeInfo<T>(NetCmdType code) where T : NetCmdBase, IWireCommand<T> =>
-        new(code, typeof(T), T.WireFixedSize, T.WireHash, T.WireCodec);
+        GetTypeInfo(code, new CodecSlot(T.WireCodec));
+
+    internal static NetTypeInfo GetTypeInfo(NetCmdType code, CodecSlot slot) => new(code, slot);
 }
 
 public static class CmdFactory
@@ -63,17 +73,39 @@ public static partial class NetCmdMapping
     /// <summary>Registers a code with its class; false, changing nothing, when the code is taken.</summary>
     public static bool InitCmdTypeInfo<T>(NetCmdType code) where T : NetCmdBase, IWireCommand<T>
     {
+        if (IsRegisterCmd(code))
+            return false;
+        return Register(code, TypeMapping.Store(new CodecSlot(T.WireCodec)));
+    }
+
+    private static bool Register(NetCmdType code, CodecSlot slot)
+    {
         if ((ushort)code >= ms_TypeMapList.Length)
             return false;
         lock (s_gate)
         {
             if (ms_TypeMapList[(ushort)code] is not null)
                 return false;
-            TypeMapping.RegisterClassFromType<T>();
-            Volatile.Write(ref ms_TypeMapList[(ushort)code], NetTypeCreater.GetTypeInfo<T>(code));
+            Volatile.Write(ref ms_TypeMapList[(ushort)code], NetTypeCreater.GetTypeInfo(code, slot));
             s_count++;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Stores one row per generated class (fixed size and key pairs), then registers each code with
+    /// its class (code and class index pairs). Plain data, so start-up runs no record code.
+    /// </summary>
+    private static bool RegisterRows(ReadOnlySpan<int> classes, ReadOnlySpan<ushort> codes)
+    {
+        var slots = new CodecSlot[classes.Length / 2];
+        for (int i = 0; i < slots.Length; i++)
+            slots[i] = new CodecSlot((ushort)classes[2 * i], classes[2 * i + 1], i);
+        TypeMapping.StoreAll(slots);
+        bool ok = true;
+        for (int i = 0; i < codes.Length; i += 2)
+            ok &= Register((NetCmdType)codes[i], TypeMapping.FindSlot(slots[codes[i + 1]].Hash)!);
+        return ok;
     }
 
     public static NetTypeInfo? GetTypeInfo(NetCmdType code) =>

@@ -11,8 +11,7 @@ public static class TypeMapping
     public static readonly int STRING_HASH = TextHash.GetHash("System.String");
 
     private static readonly object s_gate = new();
-    private static volatile Dictionary<int, RecordCodec> ms_FieldList = [];
-    private static volatile Dictionary<Type, RecordCodec> s_byType = [];
+    private static volatile Dictionary<int, CodecSlot> ms_FieldList = [];
     private static Dictionary<Type, RecordCodec>? s_catalog;
 
     /// <summary>Registers the primitive readers.</summary>
@@ -23,7 +22,11 @@ public static class TypeMapping
     }
 
     /// <summary>Stores the layout of <typeparamref name="T"/>; true when it is stored (now or before).</summary>
-    public static bool RegisterClassFromType<T>() where T : NetCmdBase, IWireCommand<T> => Store(T.WireCodec);
+    public static bool RegisterClassFromType<T>() where T : NetCmdBase, IWireCommand<T>
+    {
+        Store(new CodecSlot(T.WireCodec));
+        return true;
+    }
 
     /// <summary>The layout tree of a generated command class, or none (logged) for any other class.</summary>
     public static TypeData? RegisterClass(Type type)
@@ -37,15 +40,27 @@ public static class TypeMapping
         return null;
     }
 
-    internal static bool Store(RecordCodec codec)
+    /// <summary>Stores a class's row unless its key is stored; gives the stored row.</summary>
+    internal static CodecSlot Store(CodecSlot slot)
     {
         lock (s_gate)
         {
-            if (ms_FieldList.ContainsKey(codec.Hash))
-                return true;
-            ms_FieldList = new Dictionary<int, RecordCodec>(ms_FieldList) { [codec.Hash] = codec };
-            s_byType = new Dictionary<Type, RecordCodec>(s_byType) { [codec.ClassType] = codec };
-            return true;
+            if (ms_FieldList.TryGetValue(slot.Hash, out CodecSlot? stored))
+                return stored;
+            ms_FieldList = new Dictionary<int, CodecSlot>(ms_FieldList) { [slot.Hash] = slot };
+            return slot;
+        }
+    }
+
+    /// <summary>Stores many rows at once (start-up), copying each table once.</summary>
+    internal static void StoreAll(IEnumerable<CodecSlot> slots)
+    {
+        lock (s_gate)
+        {
+            var byHash = new Dictionary<int, CodecSlot>(ms_FieldList);
+            foreach (CodecSlot slot in slots)
+                byHash.TryAdd(slot.Hash, slot);
+            ms_FieldList = byHash;
         }
     }
 
@@ -53,11 +68,21 @@ public static class TypeMapping
 
     public static TypeData? FindType(Type type) => FindCodec(type)?.Layout;
 
+    public static TypeData? FindType(NetCmdBase record) => FindCodec(record)?.Layout;
+
     public static TypeData? FindType<T>() where T : NetCmdBase, IWireCommand<T> => FindType(T.WireHash);
 
-    internal static RecordCodec? FindCodec(int hash) => ms_FieldList.GetValueOrDefault(hash);
+    internal static CodecSlot? FindSlot(int hash) => ms_FieldList.GetValueOrDefault(hash);
 
-    internal static RecordCodec? FindCodec(Type type) => s_byType.GetValueOrDefault(type);
+    internal static RecordCodec? FindCodec(int hash) => ms_FieldList.GetValueOrDefault(hash)?.Codec;
+
+    /// <summary>The stored codec of exactly this class.</summary>
+    internal static RecordCodec? FindCodec(Type type) =>
+        ms_FieldList.Values.Select(s => s.Codec).FirstOrDefault(c => c.ClassType == type);
+
+    /// <summary>The stored codec of a record's class, found through the key the class reports.</summary>
+    internal static RecordCodec? FindCodec(NetCmdBase record) =>
+        FindCodec(record.GetWireHash()) is { } codec && codec.Accepts(record) ? codec : null;
 }
 
 /// <summary>Fixed size, key and class of a record class.</summary>

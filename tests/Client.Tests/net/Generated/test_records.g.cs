@@ -15,9 +15,10 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1627173216;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1627173216, typeof(TestVarBytes), 12, true, handle,
     [
@@ -77,6 +78,8 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1627173216;
+
     private sealed class Codec() : RecordCodec(typeof(TestVarBytes), 12, 1627173216, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarBytes;
@@ -103,9 +106,10 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1456389828;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1456389828, typeof(TestVarString), 6, true, handle,
     [
@@ -161,6 +165,8 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1456389828;
+
     private sealed class Codec() : RecordCodec(typeof(TestVarString), 6, 1456389828, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is TestVarString;
@@ -190,9 +196,10 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1288128481;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1288128481, typeof(TestIndexGaps), 9, true, handle,
     [
@@ -272,6 +279,8 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
         WireText.Add(builder, "Items", this.Items);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => 1288128481;
 
     private sealed class Codec() : RecordCodec(typeof(TestIndexGaps), 9, 1288128481, true)
     {

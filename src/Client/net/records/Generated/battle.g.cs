@@ -11,9 +11,10 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1070131363;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1070131363, typeof(NetCmdFastLogon), 4, false, handle,
     [
@@ -60,6 +61,8 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1070131363;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFastLogon), 4, 1070131363, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFastLogon;
@@ -89,9 +92,10 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
     public static ushort WireFixedSize => 48;
     public static int WireHash => -544084952;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-544084952, typeof(NetCmdNormalLogon), 48, false, handle,
     [
@@ -154,6 +158,8 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -544084952;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdNormalLogon), 48, -544084952, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdNormalLogon;
@@ -183,9 +189,10 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
     public static ushort WireFixedSize => 48;
     public static int WireHash => 1409839894;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1409839894, typeof(NetCmdRegisterLogon), 48, false, handle,
     [
@@ -248,6 +255,8 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1409839894;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdRegisterLogon), 48, 1409839894, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRegisterLogon;
@@ -281,9 +290,10 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
     public static ushort WireFixedSize => 59;
     public static int WireHash => 1680061296;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1680061296, typeof(NetCmdLogonResult), 59, false, handle,
     [
@@ -362,6 +372,8 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1680061296;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResult), 59, 1680061296, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonResult;
@@ -391,9 +403,10 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
     public static ushort WireFixedSize => 15;
     public static int WireHash => 1449720698;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1449720698, typeof(NetCmdLogonResultSimple), 15, false, handle,
     [
@@ -456,6 +469,8 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1449720698;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResultSimple), 15, 1449720698, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonResultSimple;
@@ -485,9 +500,10 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
     public static ushort WireFixedSize => 48;
     public static int WireHash => 207409326;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(207409326, typeof(NetCmdLogonHall), 48, false, handle,
     [
@@ -550,6 +566,8 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 207409326;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHall), 48, 207409326, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonHall;
@@ -577,9 +595,10 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
     public static ushort WireFixedSize => 9;
     public static int WireHash => -959305497;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-959305497, typeof(NetCmdLogonHallResult), 9, false, handle,
     [
@@ -634,6 +653,8 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -959305497;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHallResult), 9, -959305497, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLogonHallResult;
@@ -660,9 +681,10 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -778405675;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-778405675, typeof(NetCmdJoinRoom), 5, false, handle,
     [
@@ -713,6 +735,8 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -778405675;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoom), 5, -778405675, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdJoinRoom;
@@ -743,9 +767,10 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
     public static ushort WireFixedSize => 9;
     public static int WireHash => 2085893460;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2085893460, typeof(NetCmdJoinRoomResult), 9, false, handle,
     [
@@ -812,6 +837,8 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2085893460;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoomResult), 9, 2085893460, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdJoinRoomResult;
@@ -843,9 +870,10 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
     public static ushort WireFixedSize => 16;
     public static int WireHash => -2073352818;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2073352818, typeof(NetCmdBullet), 16, false, handle,
     [
@@ -916,6 +944,8 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2073352818;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBullet), 16, -2073352818, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBullet;
@@ -944,9 +974,10 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
     public static ushort WireFixedSize => 10;
     public static int WireHash => 90331892;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(90331892, typeof(NetCmdFish), 10, false, handle,
     [
@@ -1005,6 +1036,8 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 90331892;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFish), 10, 90331892, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFish;
@@ -1035,9 +1068,10 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
     public static ushort WireFixedSize => 16;
     public static int WireHash => 1046058444;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1046058444, typeof(NetCmdCatched), 16, true, handle,
     [
@@ -1118,6 +1152,8 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1046058444;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCatched), 16, 1046058444, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCatched;
@@ -1147,9 +1183,10 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     public static ushort WireFixedSize => 35;
     public static int WireHash => -610801173;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-610801173, typeof(NetCmdPlayerJoin), 35, false, handle,
     [
@@ -1214,6 +1251,8 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -610801173;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerJoin), 35, -610801173, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdPlayerJoin;
@@ -1240,9 +1279,10 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1528417554;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1528417554, typeof(NetCmdPlayerLeave), 5, false, handle,
     [
@@ -1293,6 +1333,8 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1528417554;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerLeave), 5, -1528417554, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdPlayerLeave;
@@ -1320,9 +1362,10 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
     public static ushort WireFixedSize => 6;
     public static int WireHash => 2022397898;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2022397898, typeof(NetCmdChangeLauncher), 6, false, handle,
     [
@@ -1377,6 +1420,8 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2022397898;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncher), 6, 2022397898, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncher;
@@ -1404,9 +1449,10 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1929357898;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1929357898, typeof(NetCmdChangeLauncherType), 6, false, handle,
     [
@@ -1461,6 +1507,8 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1929357898;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncherType), 6, 1929357898, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeLauncherType;
@@ -1487,9 +1535,10 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
     public static ushort WireFixedSize => 5;
     public static int WireHash => -434893965;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-434893965, typeof(NetCmdClientChangeRate), 5, false, handle,
     [
@@ -1540,6 +1589,8 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -434893965;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdClientChangeRate), 5, -434893965, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdClientChangeRate;
@@ -1568,9 +1619,10 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1670069980;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1670069980, typeof(NetCmdChangeRate), 7, false, handle,
     [
@@ -1629,6 +1681,8 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1670069980;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRate), 7, -1670069980, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeRate;
@@ -1656,9 +1710,10 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1920213748;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1920213748, typeof(NetCmdChangeRateType), 6, false, handle,
     [
@@ -1713,6 +1768,8 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1920213748;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRateType), 6, -1920213748, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdChangeRateType;
@@ -1752,9 +1809,10 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
     public static ushort WireFixedSize => 27;
     public static int WireHash => -1021270673;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1021270673, typeof(NetCmdSyncFish), 27, false, handle,
     [
@@ -1857,6 +1915,8 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1021270673;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncFish), 27, -1021270673, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSyncFish;
@@ -1884,9 +1944,10 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
     public static ushort WireFixedSize => 25;
     public static int WireHash => -1977755399;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1977755399, typeof(NetCmdRoomInfo), 25, false, handle,
     [
@@ -1941,6 +2002,8 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1977755399;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdRoomInfo), 25, -1977755399, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdRoomInfo;
@@ -1967,9 +2030,10 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
     public static ushort WireFixedSize => 4;
     public static int WireHash => 318814117;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(318814117, typeof(NetCmdSyncBullet), 4, true, handle,
     [
@@ -2034,6 +2098,8 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 318814117;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncBullet), 4, 318814117, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSyncBullet;
@@ -2062,9 +2128,10 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
     public static ushort WireFixedSize => 6;
     public static int WireHash => -531074481;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-531074481, typeof(NetCmdReduction), 6, true, handle,
     [
@@ -2124,6 +2191,8 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -531074481;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdReduction), 6, -531074481, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdReduction;
@@ -2150,9 +2219,10 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1510556266;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1510556266, typeof(NetCmdUseSkill), 5, false, handle,
     [
@@ -2203,6 +2273,8 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1510556266;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUseSkill), 5, -1510556266, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUseSkill;
@@ -2232,9 +2304,10 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
     public static ushort WireFixedSize => 13;
     public static int WireHash => -2139584468;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2139584468, typeof(NetCmdSkillTornado), 13, true, handle,
     [
@@ -2311,6 +2384,8 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2139584468;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillTornado), 13, -2139584468, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillTornado;
@@ -2340,9 +2415,10 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
     public static ushort WireFixedSize => 13;
     public static int WireHash => -678349228;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-678349228, typeof(NetCmdSkillFreeze), 13, true, handle,
     [
@@ -2419,6 +2495,8 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -678349228;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFreeze), 13, -678349228, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillFreeze;
@@ -2448,9 +2526,10 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1239782243;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1239782243, typeof(NetCmdSkillLighting), 13, true, handle,
     [
@@ -2527,6 +2606,8 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1239782243;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLighting), 13, 1239782243, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLighting;
@@ -2553,9 +2634,10 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
     public static ushort WireFixedSize => 6;
     public static int WireHash => 838315686;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(838315686, typeof(NetCmdSkillLaser), 6, false, handle,
     [
@@ -2606,6 +2688,8 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 838315686;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaser), 6, 838315686, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLaser;
@@ -2637,9 +2721,10 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
     public static ushort WireFixedSize => 16;
     public static int WireHash => 38858729;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(38858729, typeof(NetCmdSkillLaserResponse), 16, true, handle,
     [
@@ -2724,6 +2809,8 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 38858729;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaserResponse), 16, 38858729, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLaserResponse;
@@ -2753,9 +2840,10 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
     public static ushort WireFixedSize => 13;
     public static int WireHash => 578659096;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(578659096, typeof(NetCmdSkillDisaster), 13, true, handle,
     [
@@ -2832,6 +2920,8 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 578659096;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillDisaster), 13, 578659096, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillDisaster;
@@ -2858,9 +2948,10 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1534339684;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1534339684, typeof(NetCmdSkillLock), 5, false, handle,
     [
@@ -2911,6 +3002,8 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1534339684;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLock), 5, -1534339684, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdSkillLock;
@@ -2941,9 +3034,10 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
     public static ushort WireFixedSize => 16;
     public static int WireHash => 1238951971;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1238951971, typeof(NetCmdBulletReduction), 16, true, handle,
     [
@@ -3024,6 +3118,8 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1238951971;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBulletReduction), 16, 1238951971, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBulletReduction;
@@ -3050,9 +3146,10 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1725224619;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1725224619, typeof(NetCmdUploadImgRequest), 6, false, handle,
     [
@@ -3103,6 +3200,8 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1725224619;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgRequest), 6, 1725224619, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgRequest;
@@ -3129,9 +3228,10 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1177526569;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1177526569, typeof(NetCmdUploadImgResponse), 5, false, handle,
     [
@@ -3182,6 +3282,8 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1177526569;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgResponse), 5, 1177526569, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgResponse;
@@ -3210,9 +3312,10 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
     public static ushort WireFixedSize => 8;
     public static int WireHash => 554483283;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(554483283, typeof(NetCmdUploadImgChunk), 8, true, handle,
     [
@@ -3272,6 +3375,8 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 554483283;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunk), 8, 554483283, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgChunk;
@@ -3298,9 +3403,10 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1721711360;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1721711360, typeof(NetCmdUploadImgChunkResponse), 5, false, handle,
     [
@@ -3351,6 +3457,8 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1721711360;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunkResponse), 5, 1721711360, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgChunkResponse;
@@ -3378,9 +3486,10 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
     public static ushort WireFixedSize => 9;
     public static int WireHash => 583110365;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(583110365, typeof(NetCmdUploadImgComplete), 9, false, handle,
     [
@@ -3435,6 +3544,8 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 583110365;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgComplete), 9, 583110365, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdUploadImgComplete;
@@ -3463,9 +3574,10 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
     public static ushort WireFixedSize => 13;
     public static int WireHash => -1846316167;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1846316167, typeof(NetCmdImgChange), 13, false, handle,
     [
@@ -3524,6 +3636,8 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1846316167;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdImgChange), 13, -1846316167, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdImgChange;
@@ -3551,9 +3665,10 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
     public static ushort WireFixedSize => 7;
     public static int WireHash => 734976108;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(734976108, typeof(NetCmdFishPackage), 7, false, handle,
     [
@@ -3608,6 +3723,8 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 734976108;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdFishPackage), 7, 734976108, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdFishPackage;
@@ -3635,9 +3752,10 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1543079234;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1543079234, typeof(NetCmdCheckFishPos), 6, true, handle,
     [
@@ -3706,6 +3824,8 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1543079234;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckFishPos), 6, -1543079234, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCheckFishPos;
@@ -3733,9 +3853,10 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
     public static ushort WireFixedSize => 6;
     public static int WireHash => 754917940;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(754917940, typeof(NetCmdCheckBulletPos), 6, true, handle,
     [
@@ -3804,6 +3925,8 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 754917940;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckBulletPos), 6, 754917940, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCheckBulletPos;
@@ -3830,9 +3953,10 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
     public static ushort WireFixedSize => 5;
     public static int WireHash => 908129241;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(908129241, typeof(NetCmdClearScene), 5, false, handle,
     [
@@ -3883,6 +4007,8 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 908129241;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdClearScene), 5, 908129241, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdClearScene;
@@ -3910,9 +4036,10 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
     public static ushort WireFixedSize => 9;
     public static int WireHash => -388569580;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388569580, typeof(NetCmdLaunchFailed), 9, false, handle,
     [
@@ -3967,6 +4094,8 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -388569580;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdLaunchFailed), 9, -388569580, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdLaunchFailed;
@@ -3995,9 +4124,10 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1717049234;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1717049234, typeof(NetCmdSkillFailed), 8, false, handle,
     [
@@ -4055,6 +4185,8 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
         WireText.Add(builder, "uTimes", this.uTimes);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -1717049234;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFailed), 8, -1717049234, false)
     {

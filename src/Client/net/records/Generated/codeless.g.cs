@@ -12,9 +12,10 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 908285606;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(908285606, typeof(LC_Cmd_ActionAllEventFinish), 5, false, handle,
     [
@@ -65,6 +66,8 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 908285606;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionAllEventFinish), 5, 908285606, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ActionAllEventFinish;
@@ -91,9 +94,10 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1612468100;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1612468100, typeof(LC_Cmd_SendNormalMail), 9, false, handle,
     [
@@ -148,6 +152,8 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1612468100;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNormalMail), 9, 1612468100, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNormalMail;
@@ -171,9 +177,10 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 94896039;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(94896039, typeof(LC_Cmd_UpLoadFtpError), 4, false, handle,
     [
@@ -220,6 +227,8 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 94896039;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UpLoadFtpError), 4, 94896039, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UpLoadFtpError;
@@ -243,9 +252,10 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
     public static ushort WireFixedSize => 4;
     public static int WireHash => 649000940;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(649000940, typeof(NetCmdBalancedSend), 4, false, handle,
     [
@@ -292,6 +302,8 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 649000940;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedSend), 4, 649000940, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBalancedSend;
@@ -319,9 +331,10 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
     public static ushort WireFixedSize => 11;
     public static int WireHash => 1772599018;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1772599018, typeof(NetCmdBalancedRecv), 11, false, handle,
     [
@@ -380,6 +393,8 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1772599018;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedRecv), 11, 1772599018, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdBalancedRecv;
@@ -406,9 +421,10 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
     public static ushort WireFixedSize => 12;
     public static int WireHash => -228044559;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-228044559, typeof(NetCmdKNDetateSocket), 12, false, handle,
     [
@@ -462,6 +478,8 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
         WireText.Add(builder, "dwRecvTickCount", this.dwRecvTickCount);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -228044559;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdKNDetateSocket), 12, -228044559, false)
     {

@@ -11,9 +11,10 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1164300050;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1164300050, typeof(CL_Cmd_CheckNowDay), 4, false, handle,
     [
@@ -60,6 +61,8 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1164300050;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckNowDay), 4, -1164300050, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CheckNowDay;
@@ -88,9 +91,10 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1597644936;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1597644936, typeof(LC_Cmd_CheckNowDay), 9, false, handle,
     [
@@ -149,6 +153,8 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1597644936;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckNowDay), 9, 1597644936, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckNowDay;
@@ -175,9 +181,10 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
     public static ushort WireFixedSize => 5;
     public static int WireHash => -349093908;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-349093908, typeof(CL_Cmd_CheckOtherDay), 5, false, handle,
     [
@@ -228,6 +235,8 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -349093908;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckOtherDay), 5, -349093908, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CheckOtherDay;
@@ -257,9 +266,10 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
     public static ushort WireFixedSize => 10;
     public static int WireHash => 519266162;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(519266162, typeof(LC_Cmd_CheckOtherDay), 10, false, handle,
     [
@@ -322,6 +332,8 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 519266162;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckOtherDay), 10, 519266162, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckOtherDay;
@@ -346,9 +358,10 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2146309861;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2146309861, typeof(CL_Cmd_GetRoleTaskInfo), 4, false, handle,
     [
@@ -395,6 +408,8 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2146309861;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleTaskInfo), 4, 2146309861, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleTaskInfo;
@@ -423,9 +438,10 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => -898430329;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-898430329, typeof(LC_Cmd_GetRoleTaskInfo), 7, true, handle,
     [
@@ -501,6 +517,8 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
+    public override int GetWireHash() => -898430329;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleTaskInfo), 7, -898430329, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleTaskInfo;
@@ -527,9 +545,10 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1576410647;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1576410647, typeof(LC_Cmd_TaskAllEventFinish), 5, false, handle,
     [
@@ -580,6 +599,8 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1576410647;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TaskAllEventFinish), 5, -1576410647, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TaskAllEventFinish;
@@ -606,9 +627,10 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
     public static ushort WireFixedSize => 5;
     public static int WireHash => 608522922;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(608522922, typeof(CL_Cmd_GetTaskReward), 5, false, handle,
     [
@@ -659,6 +681,8 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 608522922;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetTaskReward), 5, 608522922, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetTaskReward;
@@ -685,9 +709,10 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
     public static ushort WireFixedSize => 5;
     public static int WireHash => 2076977836;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2076977836, typeof(LC_Cmd_GetTaskReward), 5, false, handle,
     [
@@ -738,6 +763,8 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2076977836;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetTaskReward), 5, 2076977836, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetTaskReward;
@@ -764,9 +791,10 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1299316876;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1299316876, typeof(CL_Cmd_GetOnceTaskInfo), 5, false, handle,
     [
@@ -817,6 +845,8 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1299316876;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceTaskInfo), 5, 1299316876, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceTaskInfo;
@@ -843,9 +873,10 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 9;
     public static int WireHash => 891731866;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(891731866, typeof(LC_Cmd_GetOnceTaskInfo), 9, false, handle,
     [
@@ -898,6 +929,8 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 891731866;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceTaskInfo), 9, 891731866, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceTaskInfo;
@@ -924,9 +957,10 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 919626891;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(919626891, typeof(LC_Cmd_JoinTask), 5, false, handle,
     [
@@ -977,6 +1011,8 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 919626891;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTask), 5, 919626891, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTask;
@@ -1001,9 +1037,10 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
     public static ushort WireFixedSize => 4;
     public static int WireHash => -892094478;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-892094478, typeof(LC_Cmd_ClearTask), 4, false, handle,
     [
@@ -1050,6 +1087,8 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -892094478;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ClearTask), 4, -892094478, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ClearTask;
@@ -1076,9 +1115,10 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1567820098;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1567820098, typeof(LC_Cmd_DelTask), 5, false, handle,
     [
@@ -1129,6 +1169,8 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1567820098;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelTask), 5, 1567820098, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelTask;
@@ -1153,9 +1195,10 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1767294683;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1767294683, typeof(CL_Cmd_GetRoleAchievementInfo), 4, false, handle,
     [
@@ -1202,6 +1245,8 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1767294683;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleAchievementInfo), 4, 1767294683, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleAchievementInfo;
@@ -1230,9 +1275,10 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1074062885;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1074062885, typeof(LC_Cmd_GetRoleAchievementInfo), 7, true, handle,
     [
@@ -1308,6 +1354,8 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
+    public override int GetWireHash() => 1074062885;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleAchievementInfo), 7, 1074062885, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleAchievementInfo;
@@ -1334,9 +1382,10 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1988261921;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1988261921, typeof(LC_Cmd_AchievementAllEventFinish), 5, false, handle,
     [
@@ -1387,6 +1436,8 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1988261921;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AchievementAllEventFinish), 5, -1988261921, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AchievementAllEventFinish;
@@ -1413,9 +1464,10 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => -2042492360;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2042492360, typeof(CL_Cmd_GetAchievementReward), 5, false, handle,
     [
@@ -1466,6 +1518,8 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2042492360;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAchievementReward), 5, -2042492360, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAchievementReward;
@@ -1492,9 +1546,10 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 30586178;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(30586178, typeof(LC_Cmd_GetAchievementReward), 5, false, handle,
     [
@@ -1545,6 +1600,8 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 30586178;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAchievementReward), 5, 30586178, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAchievementReward;
@@ -1571,9 +1628,10 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1618623400;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1618623400, typeof(CL_Cmd_GetOnceAchievementInfo), 5, false, handle,
     [
@@ -1624,6 +1682,8 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1618623400;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceAchievementInfo), 5, -1618623400, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceAchievementInfo;
@@ -1650,9 +1710,10 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 691884510;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(691884510, typeof(LC_Cmd_GetOnceAchievementInfo), 9, false, handle,
     [
@@ -1705,6 +1766,8 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 691884510;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceAchievementInfo), 9, 691884510, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceAchievementInfo;
@@ -1731,9 +1794,10 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 5;
     public static int WireHash => 262833949;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(262833949, typeof(LC_Cmd_JoinAchievement), 5, false, handle,
     [
@@ -1784,6 +1848,8 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 262833949;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAchievement), 5, 262833949, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAchievement;
@@ -1810,9 +1876,10 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1411432322;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1411432322, typeof(LC_Cmd_DelAchievement), 5, false, handle,
     [
@@ -1863,6 +1930,8 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1411432322;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAchievement), 5, -1411432322, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAchievement;
@@ -1887,9 +1956,10 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2030725438;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2030725438, typeof(CL_Cmd_LoadRoleTitle), 4, false, handle,
     [
@@ -1936,6 +2006,8 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2030725438;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleTitle), 4, 2030725438, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleTitle;
@@ -1964,9 +2036,10 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1825100388;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1825100388, typeof(LC_Cmd_LoadRoleTitle), 7, true, handle,
     [
@@ -2029,6 +2102,8 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 1;
 
+    public override int GetWireHash() => 1825100388;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleTitle), 7, 1825100388, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadRoleTitle;
@@ -2055,9 +2130,10 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1809275439;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1809275439, typeof(LC_Cmd_AddRoleTitle), 5, false, handle,
     [
@@ -2108,6 +2184,8 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1809275439;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleTitle), 5, -1809275439, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleTitle;
@@ -2134,9 +2212,10 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
     public static ushort WireFixedSize => 5;
     public static int WireHash => -905896369;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-905896369, typeof(LC_Cmd_DelRoleTitle), 5, false, handle,
     [
@@ -2187,6 +2266,8 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -905896369;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleTitle), 5, -905896369, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelRoleTitle;
@@ -2213,9 +2294,10 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 403074786;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(403074786, typeof(CL_Cmd_ChangeRoleCurrTitle), 5, false, handle,
     [
@@ -2266,6 +2348,8 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 403074786;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleCurrTitle), 5, 403074786, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleCurrTitle;
@@ -2298,9 +2382,10 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
     public static ushort WireFixedSize => 13;
     public static int WireHash => 283356685;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(283356685, typeof(LC_Cmd_ActionChest), 13, true, handle,
     [
@@ -2389,6 +2474,8 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 283356685;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionChest), 13, 283356685, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ActionChest;
@@ -2415,9 +2502,10 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1836011792;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836011792, typeof(LC_Cmd_ChestEnd), 5, false, handle,
     [
@@ -2468,6 +2556,8 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1836011792;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChestEnd), 5, 1836011792, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChestEnd;
@@ -2495,9 +2585,10 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
     public static ushort WireFixedSize => 6;
     public static int WireHash => 56395802;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(56395802, typeof(CL_Cmd_GetChestReward), 6, false, handle,
     [
@@ -2552,6 +2643,8 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 56395802;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetChestReward), 6, 56395802, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetChestReward;
@@ -2580,9 +2673,10 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1880010352;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1880010352, typeof(LC_Cmd_GetChestReward), 9, false, handle,
     [
@@ -2643,6 +2737,8 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1880010352;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetChestReward), 9, -1880010352, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetChestReward;
@@ -2669,9 +2765,10 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1317718045;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317718045, typeof(CL_Cmd_CloseChest), 5, false, handle,
     [
@@ -2722,6 +2819,8 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1317718045;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CloseChest), 5, 1317718045, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CloseChest;
@@ -2746,9 +2845,10 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
     public static ushort WireFixedSize => 4;
     public static int WireHash => 406543262;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(406543262, typeof(LC_Cmd_ResetChest), 4, false, handle,
     [
@@ -2795,6 +2895,8 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 406543262;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetChest), 4, 406543262, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetChest;
@@ -2819,9 +2921,10 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1362762830;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1362762830, typeof(CL_Cmd_GetRoleActionInfo), 4, false, handle,
     [
@@ -2868,6 +2971,8 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1362762830;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleActionInfo), 4, -1362762830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleActionInfo;
@@ -2896,9 +3001,10 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1334694952;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1334694952, typeof(LC_Cmd_GetRoleActionInfo), 7, true, handle,
     [
@@ -2974,6 +3080,8 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 9;
 
+    public override int GetWireHash() => -1334694952;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleActionInfo), 7, -1334694952, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleActionInfo;
@@ -3001,9 +3109,10 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 9;
     public static int WireHash => 8799301;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(8799301, typeof(CL_Cmd_GetActionReward), 9, false, handle,
     [
@@ -3058,6 +3167,8 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 8799301;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetActionReward), 9, 8799301, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetActionReward;
@@ -3084,9 +3195,10 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1685917083;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1685917083, typeof(LC_Cmd_GetActionReward), 5, false, handle,
     [
@@ -3137,6 +3249,8 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1685917083;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetActionReward), 5, 1685917083, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetActionReward;
@@ -3163,9 +3277,10 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1317905863;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317905863, typeof(CL_Cmd_GetOnceActionInfo), 5, false, handle,
     [
@@ -3216,6 +3331,8 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1317905863;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceActionInfo), 5, 1317905863, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnceActionInfo;
@@ -3242,9 +3359,10 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 13;
     public static int WireHash => -901406647;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-901406647, typeof(LC_Cmd_GetOnceActionInfo), 13, false, handle,
     [
@@ -3297,6 +3415,8 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -901406647;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceActionInfo), 13, -901406647, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOnceActionInfo;
@@ -3323,9 +3443,10 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
     public static ushort WireFixedSize => 5;
     public static int WireHash => 451794716;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(451794716, typeof(LC_Cmd_JoinAction), 5, false, handle,
     [
@@ -3376,6 +3497,8 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 451794716;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAction), 5, 451794716, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinAction;
@@ -3402,9 +3525,10 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
     public static ushort WireFixedSize => 5;
     public static int WireHash => 600151953;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(600151953, typeof(LC_Cmd_DelAction), 5, false, handle,
     [
@@ -3455,6 +3579,8 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 600151953;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAction), 5, 600151953, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelAction;
@@ -3481,9 +3607,10 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 5;
     public static int WireHash => 214204932;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(214204932, typeof(CL_Cmd_GetOnlineReward), 5, false, handle,
     [
@@ -3534,6 +3661,8 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 214204932;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnlineReward), 5, 214204932, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetOnlineReward;
@@ -3562,9 +3691,10 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1780229326;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1780229326, typeof(LC_Cmd_GetOnlineReward), 10, false, handle,
     [
@@ -3622,6 +3752,8 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
         WireText.Add(builder, "Result", this.Result);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -1780229326;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnlineReward), 10, -1780229326, false)
     {

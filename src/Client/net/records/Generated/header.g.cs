@@ -19,9 +19,10 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
     public static ushort WireFixedSize => 4;
     public static int WireHash => 816831410;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(816831410, typeof(NetCmd), 4, false, handle,
     [
@@ -68,6 +69,8 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 816831410;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmd), 4, 816831410, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmd;
@@ -93,8 +96,8 @@ public partial class int256 : IWireRecord<int256>
     public static ushort WireFixedSize => 32;
     public static int WireHash => -97703115;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-97703115, typeof(int256), 32, false, handle,
     [
@@ -142,8 +145,8 @@ public partial class NetCmdVector2 : IWireRecord<NetCmdVector2>
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1071955473;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1071955473, typeof(NetCmdVector2), 8, false, handle,
     [
@@ -196,8 +199,8 @@ public partial class NetCmdVector3 : IWireRecord<NetCmdVector3>
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1055177854;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1055177854, typeof(NetCmdVector3), 12, false, handle,
     [
@@ -255,8 +258,8 @@ public partial class NetCmdVector4 : IWireRecord<NetCmdVector4>
     public static ushort WireFixedSize => 16;
     public static int WireHash => 1105510711;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1105510711, typeof(NetCmdVector4), 16, false, handle,
     [

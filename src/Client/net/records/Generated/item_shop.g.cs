@@ -11,9 +11,10 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     public static ushort WireFixedSize => 4;
     public static int WireHash => -924750844;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-924750844, typeof(CL_Cmd_GetUserItem), 4, false, handle,
     [
@@ -60,6 +61,8 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -924750844;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserItem), 4, -924750844, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserItem;
@@ -88,9 +91,10 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1223183278;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1223183278, typeof(LC_Cmd_GetUserItem), 7, true, handle,
     [
@@ -166,6 +170,8 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 20;
 
+    public override int GetWireHash() => -1223183278;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserItem), 7, -1223183278, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetUserItem;
@@ -192,9 +198,10 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
     public static ushort WireFixedSize => 24;
     public static int WireHash => 120531453;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(120531453, typeof(LC_Cmd_AddUserItem), 24, false, handle,
     [
@@ -247,6 +254,8 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 120531453;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserItem), 24, 120531453, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddUserItem;
@@ -273,9 +282,10 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
     public static ushort WireFixedSize => 8;
     public static int WireHash => -967914705;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-967914705, typeof(LC_Cmd_DelUserItem), 8, false, handle,
     [
@@ -326,6 +336,8 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -967914705;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserItem), 8, -967914705, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelUserItem;
@@ -353,9 +365,10 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
     public static ushort WireFixedSize => 12;
     public static int WireHash => 396777322;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(396777322, typeof(LC_Cmd_ChangeUserItem), 12, false, handle,
     [
@@ -410,6 +423,8 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 396777322;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserItem), 12, 396777322, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserItem;
@@ -438,9 +453,10 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
     public static ushort WireFixedSize => 16;
     public static int WireHash => 2133048419;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2133048419, typeof(CL_Cmd_OnUseItem), 16, false, handle,
     [
@@ -499,6 +515,8 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2133048419;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnUseItem), 16, 2133048419, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_OnUseItem;
@@ -528,9 +546,10 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
     public static ushort WireFixedSize => 17;
     public static int WireHash => -1161976439;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1161976439, typeof(LC_Cmd_OnUseItem), 17, false, handle,
     [
@@ -593,6 +612,8 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1161976439;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnUseItem), 17, -1161976439, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OnUseItem;
@@ -623,9 +644,10 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
     public static ushort WireFixedSize => 21;
     public static int WireHash => -1201558902;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1201558902, typeof(CL_Cmd_OnAcceptItem), 21, false, handle,
     [
@@ -692,6 +714,8 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1201558902;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnAcceptItem), 21, -1201558902, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_OnAcceptItem;
@@ -722,9 +746,10 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
     public static ushort WireFixedSize => 21;
     public static int WireHash => 1058403488;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1058403488, typeof(LC_Cmd_OnAcceptItem), 21, false, handle,
     [
@@ -791,6 +816,8 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1058403488;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnAcceptItem), 21, 1058403488, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OnAcceptItem;
@@ -819,9 +846,10 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
     public static ushort WireFixedSize => 10;
     public static int WireHash => -439784025;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-439784025, typeof(CL_Cmd_ShopItem), 10, false, handle,
     [
@@ -880,6 +908,8 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -439784025;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ShopItem), 10, -439784025, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ShopItem;
@@ -906,9 +936,10 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1713522364;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1713522364, typeof(LC_Cmd_ShopItemResult), 5, false, handle,
     [
@@ -959,6 +990,8 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1713522364;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ShopItemResult), 5, -1713522364, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ShopItemResult;
@@ -991,9 +1024,10 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
     public static ushort WireFixedSize => 94;
     public static int WireHash => 515666698;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(515666698, typeof(CL_Cmd_ExchangeItem), 94, true, handle,
     [
@@ -1076,6 +1110,8 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
         this.length = value?.Length ?? 0;
     }
 
+    public override int GetWireHash() => 515666698;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ExchangeItem), 94, 515666698, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ExchangeItem;
@@ -1102,9 +1138,10 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
     public static ushort WireFixedSize => 5;
     public static int WireHash => 684121162;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(684121162, typeof(LC_Cmd_ExchangeItemRes), 5, false, handle,
     [
@@ -1155,6 +1192,8 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 684121162;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ExchangeItemRes), 5, 684121162, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ExchangeItemRes;
@@ -1179,9 +1218,10 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1745020396;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1745020396, typeof(CL_Cmd_LoadUserEntity), 4, false, handle,
     [
@@ -1228,6 +1268,8 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1745020396;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadUserEntity), 4, -1745020396, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadUserEntity;
@@ -1254,9 +1296,10 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
     public static ushort WireFixedSize => 606;
     public static int WireHash => -1573730726;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1573730726, typeof(LC_Cmd_LoadUserEntity), 606, false, handle,
     [
@@ -1309,6 +1352,8 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1573730726;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadUserEntity), 606, -1573730726, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadUserEntity;
@@ -1335,9 +1380,10 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
     public static ushort WireFixedSize => 70;
     public static int WireHash => 1525115813;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1525115813, typeof(LC_Cmd_ChangeRoleName), 70, false, handle,
     [
@@ -1388,6 +1434,8 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1525115813;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleName), 70, 1525115813, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleName;
@@ -1414,9 +1462,10 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1343340950;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1343340950, typeof(LC_Cmd_ChangeRolePhone), 12, false, handle,
     [
@@ -1467,6 +1516,8 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1343340950;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRolePhone), 12, 1343340950, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRolePhone;
@@ -1493,9 +1544,10 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
     public static ushort WireFixedSize => 134;
     public static int WireHash => -1331282476;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1331282476, typeof(CL_Cmd_ChangeRoleEmail), 134, false, handle,
     [
@@ -1546,6 +1598,8 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1331282476;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEmail), 134, -1331282476, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEmail;
@@ -1572,9 +1626,10 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 134;
     public static int WireHash => 1907940466;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1907940466, typeof(LC_Cmd_ChangeRoleEmail), 134, false, handle,
     [
@@ -1625,6 +1680,8 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1907940466;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEmail), 134, 1907940466, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEmail;
@@ -1651,9 +1708,10 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 70;
     public static int WireHash => -1142263344;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1142263344, typeof(LC_Cmd_ChangeRoleEntityID), 70, false, handle,
     [
@@ -1704,6 +1762,8 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1142263344;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityID), 70, -1142263344, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityID;
@@ -1730,9 +1790,10 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 70;
     public static int WireHash => 492711208;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(492711208, typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, false, handle,
     [
@@ -1783,6 +1844,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 492711208;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, 492711208, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseName;
@@ -1809,9 +1872,10 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 70;
     public static int WireHash => 1230523258;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1230523258, typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, false, handle,
     [
@@ -1862,6 +1926,8 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1230523258;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, 1230523258, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CHangeRoleEntityItemUseName;
@@ -1888,9 +1954,10 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 12;
     public static int WireHash => 2122858519;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2122858519, typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, false, handle,
     [
@@ -1941,6 +2008,8 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2122858519;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, 2122858519, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChagneRoleEntityItemUsePhone;
@@ -1967,9 +2036,10 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 12;
     public static int WireHash => 141260123;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(141260123, typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, false, handle,
     [
@@ -2020,6 +2090,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 141260123;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, 141260123, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityItemUsePhone;
@@ -2046,9 +2118,10 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 262;
     public static int WireHash => 1206080657;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1206080657, typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, false, handle,
     [
@@ -2099,6 +2172,8 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1206080657;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, 1206080657, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleEntityItemUseAddress;
@@ -2125,9 +2200,10 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 262;
     public static int WireHash => 1067834943;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1067834943, typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, false, handle,
     [
@@ -2178,6 +2254,8 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1067834943;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, 1067834943, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleEntityItemUseAddress;
@@ -2202,9 +2280,10 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
     public static ushort WireFixedSize => 4;
     public static int WireHash => 575641042;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(575641042, typeof(CL_Cmd_GetGameData), 4, false, handle,
     [
@@ -2251,6 +2330,8 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 575641042;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetGameData), 4, 575641042, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetGameData;
@@ -2277,9 +2358,10 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
     public static ushort WireFixedSize => 68;
     public static int WireHash => 1107372206;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1107372206, typeof(LC_Cmd_GendGameData), 68, false, handle,
     [
@@ -2332,6 +2414,8 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1107372206;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GendGameData), 68, 1107372206, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GendGameData;
@@ -2360,9 +2444,10 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
     public static ushort WireFixedSize => 6;
     public static int WireHash => 328492042;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(328492042, typeof(LC_Cmd_OpenPackage), 6, true, handle,
     [
@@ -2422,6 +2507,8 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 328492042;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenPackage), 6, 328492042, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OpenPackage;
@@ -2448,9 +2535,10 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
     public static ushort WireFixedSize => 8;
     public static int WireHash => 776254238;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(776254238, typeof(LC_Cmd_LauncherData), 8, false, handle,
     [
@@ -2501,6 +2589,8 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 776254238;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LauncherData), 8, 776254238, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LauncherData;
@@ -2528,9 +2618,10 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
     public static ushort WireFixedSize => 9;
     public static int WireHash => -541330191;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-541330191, typeof(CL_Cmd_Recharge), 9, false, handle,
     [
@@ -2585,6 +2676,8 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -541330191;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_Recharge), 9, -541330191, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_Recharge;
@@ -2612,9 +2705,10 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1222419079;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1222419079, typeof(LC_Cmd_Recharge), 9, false, handle,
     [
@@ -2669,6 +2763,8 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1222419079;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_Recharge), 9, 1222419079, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_Recharge;
@@ -2697,9 +2793,10 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1658029347;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1658029347, typeof(LC_Cmd_GetOrderID), 13, false, handle,
     [
@@ -2758,6 +2855,8 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1658029347;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOrderID), 13, 1658029347, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetOrderID;
@@ -2784,9 +2883,10 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
     public static ushort WireFixedSize => 9;
     public static int WireHash => -67253712;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-67253712, typeof(CL_Cmd_IOSRecharge), 9, true, handle,
     [
@@ -2839,6 +2939,8 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -67253712;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_IOSRecharge), 9, -67253712, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_IOSRecharge;
@@ -2863,9 +2965,10 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2074871196;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2074871196, typeof(CL_Cmd_UpdateRecharge), 4, false, handle,
     [
@@ -2912,6 +3015,8 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2074871196;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateRecharge), 4, 2074871196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_UpdateRecharge;
@@ -2938,9 +3043,10 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 38;
     public static int WireHash => -416826925;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-416826925, typeof(CL_Cmd_RoleUseExChangeCode), 38, false, handle,
     [
@@ -2991,6 +3097,8 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -416826925;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleUseExChangeCode), 38, -416826925, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleUseExChangeCode;
@@ -3018,9 +3126,10 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 6;
     public static int WireHash => 841238941;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(841238941, typeof(LC_Cmd_RoleUseExChangeCode), 6, false, handle,
     [
@@ -3075,6 +3184,8 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 841238941;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleUseExChangeCode), 6, 841238941, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleUseExChangeCode;
@@ -3101,9 +3212,10 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1268960970;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1268960970, typeof(CL_Cmd_GetLotteryReward), 5, false, handle,
     [
@@ -3154,6 +3266,8 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1268960970;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetLotteryReward), 5, -1268960970, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetLotteryReward;
@@ -3182,9 +3296,10 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
     public static ushort WireFixedSize => 8;
     public static int WireHash => -645017220;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-645017220, typeof(LC_Cmd_GetLotteryReward), 8, false, handle,
     [
@@ -3243,6 +3358,8 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -645017220;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetLotteryReward), 8, -645017220, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetLotteryReward;
@@ -3270,9 +3387,10 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1749279077;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1749279077, typeof(CL_Cmd_LotteryUIStates), 9, false, handle,
     [
@@ -3327,6 +3445,8 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1749279077;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LotteryUIStates), 9, 1749279077, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LotteryUIStates;
@@ -3354,9 +3474,10 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 9;
     public static int WireHash => -630844465;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630844465, typeof(LC_Cmd_LotteryUIStates), 9, false, handle,
     [
@@ -3411,6 +3532,8 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -630844465;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LotteryUIStates), 9, -630844465, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LotteryUIStates;
@@ -3437,9 +3560,10 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1525331187;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1525331187, typeof(CL_Cmd_TurntableInfo), 5, false, handle,
     [
@@ -3490,6 +3614,8 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1525331187;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_TurntableInfo), 5, -1525331187, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_TurntableInfo;
@@ -3520,9 +3646,10 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1968408681;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1968408681, typeof(LC_Cmd_TurntableInfo), 9, true, handle,
     [
@@ -3606,6 +3733,8 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 9) / 781;
 
+    public override int GetWireHash() => -1968408681;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TurntableInfo), 9, -1968408681, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TurntableInfo;
@@ -3632,9 +3761,10 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1994327527;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1994327527, typeof(CL_Cmd_DrawTurntable), 5, false, handle,
     [
@@ -3685,6 +3815,8 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1994327527;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DrawTurntable), 5, 1994327527, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DrawTurntable;
@@ -3716,9 +3848,10 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
     public static ushort WireFixedSize => 26;
     public static int WireHash => 1831024557;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1831024557, typeof(LC_Cmd_DrawTurntable), 26, false, handle,
     [
@@ -3789,6 +3922,8 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1831024557;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DrawTurntable), 26, 1831024557, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DrawTurntable;
@@ -3820,9 +3955,10 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 92;
     public static int WireHash => -1882207084;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1882207084, typeof(CL_Cmd_ModifyTurntableAddr), 92, true, handle,
     [
@@ -3901,6 +4037,8 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
         this.length = unchecked((ushort)(value?.Length ?? 0));
     }
 
+    public override int GetWireHash() => -1882207084;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ModifyTurntableAddr), 92, -1882207084, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ModifyTurntableAddr;
@@ -3927,9 +4065,10 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1485578082;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1485578082, typeof(LC_Cmd_ModifyTurntableAddr), 5, false, handle,
     [
@@ -3979,6 +4118,8 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
         WireText.Add(builder, "Result", this.Result);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -1485578082;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ModifyTurntableAddr), 5, -1485578082, false)
     {

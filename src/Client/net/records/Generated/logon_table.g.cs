@@ -23,9 +23,10 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
     public static ushort WireFixedSize => 269;
     public static int WireHash => 1348627126;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1348627126, typeof(CL_Cmd_AccountLogon), 269, false, handle,
     [
@@ -116,6 +117,8 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1348627126;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountLogon), 269, 1348627126, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountLogon;
@@ -153,9 +156,10 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
     public static ushort WireFixedSize => 273;
     public static int WireHash => 568300013;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568300013, typeof(CL_Cmd_AccountRsg), 273, false, handle,
     [
@@ -250,6 +254,8 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 568300013;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountRsg), 273, 568300013, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountRsg;
@@ -283,9 +289,10 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
     public static ushort WireFixedSize => 29;
     public static int WireHash => -345015014;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-345015014, typeof(LC_Cmd_AccountOnlyID), 29, false, handle,
     [
@@ -364,6 +371,8 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -345015014;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyID), 29, -345015014, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyID;
@@ -397,9 +406,10 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
     public static ushort WireFixedSize => 195;
     public static int WireHash => 388570656;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(388570656, typeof(CL_Cmd_AccountOnlyID), 195, false, handle,
     [
@@ -478,6 +488,8 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 388570656;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountOnlyID), 195, 388570656, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountOnlyID;
@@ -502,9 +514,10 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2026729141;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2026729141, typeof(LC_Cmd_AccountOnlyIDFailed), 4, false, handle,
     [
@@ -551,6 +564,8 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2026729141;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDFailed), 4, -2026729141, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyIDFailed;
@@ -579,9 +594,10 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 379;
     public static int WireHash => -1595061971;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1595061971, typeof(LC_Cmd_AccountOnlyIDSuccess), 379, false, handle,
     [
@@ -642,6 +658,8 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1595061971;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDSuccess), 379, -1595061971, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountOnlyIDSuccess;
@@ -671,9 +689,10 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 20;
     public static int WireHash => 669345719;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(669345719, typeof(CL_Cmd_ResetLogonGameServer), 20, false, handle,
     [
@@ -736,6 +755,8 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 669345719;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetLogonGameServer), 20, 669345719, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetLogonGameServer;
@@ -760,9 +781,10 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 653239097;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(653239097, typeof(LC_Cmd_ResetLogonGameServer), 4, false, handle,
     [
@@ -809,6 +831,8 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 653239097;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetLogonGameServer), 4, 653239097, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetLogonGameServer;
@@ -841,9 +865,10 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 17;
     public static int WireHash => 794193889;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(794193889, typeof(LC_Cmd_AccountLogonToScreen), 17, false, handle,
     [
@@ -918,6 +943,8 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 794193889;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountLogonToScreen), 17, 794193889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountLogonToScreen;
@@ -942,9 +969,10 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 80538044;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(80538044, typeof(LC_Cmd_ServerChangeSocket), 4, false, handle,
     [
@@ -991,6 +1019,8 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 80538044;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ServerChangeSocket), 4, 80538044, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ServerChangeSocket;
@@ -1022,9 +1052,10 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
     public static ushort WireFixedSize => 28;
     public static int WireHash => -121101806;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-121101806, typeof(CL_Cmd_ResetPassword), 28, false, handle,
     [
@@ -1095,6 +1126,8 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -121101806;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetPassword), 28, -121101806, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetPassword;
@@ -1124,9 +1157,10 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
     public static ushort WireFixedSize => 17;
     public static int WireHash => 248259088;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(248259088, typeof(LC_Cmd_ResetPassword), 17, false, handle,
     [
@@ -1189,6 +1223,8 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 248259088;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetPassword), 17, 248259088, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetPassword;
@@ -1218,9 +1254,10 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 82;
     public static int WireHash => 295694965;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(295694965, typeof(CL_Cmd_AccountResetAccount), 82, false, handle,
     [
@@ -1283,6 +1320,8 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 295694965;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountResetAccount), 82, 295694965, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AccountResetAccount;
@@ -1309,9 +1348,10 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -250785633;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-250785633, typeof(LC_Cmd_AccountResetAccount), 5, false, handle,
     [
@@ -1362,6 +1402,8 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -250785633;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountResetAccount), 5, -250785633, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountResetAccount;
@@ -1389,9 +1431,10 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 12;
     public static int WireHash => 407444723;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(407444723, typeof(LC_Cmd_LogonQueueWrite), 12, false, handle,
     [
@@ -1446,6 +1489,8 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 407444723;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LogonQueueWrite), 12, 407444723, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LogonQueueWrite;
@@ -1481,9 +1526,10 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
     public static ushort WireFixedSize => 203;
     public static int WireHash => -33790687;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-33790687, typeof(CL_Cmd_GetNewAccount), 203, false, handle,
     [
@@ -1570,6 +1616,8 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -33790687;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNewAccount), 203, -33790687, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNewAccount;
@@ -1600,9 +1648,10 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
     public static ushort WireFixedSize => 83;
     public static int WireHash => -630718865;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630718865, typeof(LC_Cmd_GetNewAccount), 83, false, handle,
     [
@@ -1669,6 +1718,8 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -630718865;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNewAccount), 83, -630718865, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNewAccount;
@@ -1696,9 +1747,10 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 12;
     public static int WireHash => -247936592;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-247936592, typeof(LC_Cmd_CheckVersionError), 12, false, handle,
     [
@@ -1753,6 +1805,8 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -247936592;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckVersionError), 12, -247936592, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CheckVersionError;
@@ -1779,9 +1833,10 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1063743666;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1063743666, typeof(LC_Cmd_AccountIsFreeze), 12, false, handle,
     [
@@ -1832,6 +1887,8 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1063743666;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountIsFreeze), 12, 1063743666, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AccountIsFreeze;
@@ -1865,9 +1922,10 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
     public static ushort WireFixedSize => 196;
     public static int WireHash => -238433742;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-238433742, typeof(CL_Cmd_ChannelLogon), 196, true, handle,
     [
@@ -1948,6 +2006,8 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -238433742;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChannelLogon), 196, -238433742, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChannelLogon;
@@ -1974,9 +2034,10 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1033974236;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1033974236, typeof(LC_Cmd_ChannelLogon), 5, false, handle,
     [
@@ -2027,6 +2088,8 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1033974236;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChannelLogon), 5, -1033974236, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChannelLogon;
@@ -2053,9 +2116,10 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
     public static ushort WireFixedSize => 12;
     public static int WireHash => -392766437;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-392766437, typeof(CL_Cmd_PhoneLogon), 12, false, handle,
     [
@@ -2106,6 +2170,8 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -392766437;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogon), 12, -392766437, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneLogon;
@@ -2133,9 +2199,10 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
     public static ushort WireFixedSize => 13;
     public static int WireHash => -2029316055;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2029316055, typeof(LC_Cmd_PhoneLogon), 13, false, handle,
     [
@@ -2190,6 +2257,8 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2029316055;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogon), 13, -2029316055, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogon;
@@ -2222,9 +2291,10 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
     public static ushort WireFixedSize => 147;
     public static int WireHash => 1877119629;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1877119629, typeof(CL_Cmd_PhoneLogonCheck), 147, false, handle,
     [
@@ -2299,6 +2369,8 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1877119629;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogonCheck), 147, 1877119629, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneLogonCheck;
@@ -2327,9 +2399,10 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
     public static ushort WireFixedSize => 10;
     public static int WireHash => 835446171;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(835446171, typeof(LC_Cmd_PhoneLogonCheck), 10, false, handle,
     [
@@ -2388,6 +2461,8 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 835446171;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogonCheck), 10, 835446171, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhoneLogonCheck;
@@ -2417,9 +2492,10 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
     public static ushort WireFixedSize => 82;
     public static int WireHash => -1450982198;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1450982198, typeof(LC_Cmd_SaveAccountInfo), 82, false, handle,
     [
@@ -2482,6 +2558,8 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1450982198;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SaveAccountInfo), 82, -1450982198, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SaveAccountInfo;
@@ -2518,9 +2596,10 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
     public static ushort WireFixedSize => 211;
     public static int WireHash => 309974532;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(309974532, typeof(CL_Cmd_PhoneSecPwd), 211, false, handle,
     [
@@ -2611,6 +2690,8 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 309974532;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneSecPwd), 211, 309974532, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_PhoneSecPwd;
@@ -2644,9 +2725,10 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
     public static ushort WireFixedSize => 196;
     public static int WireHash => 1706498341;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1706498341, typeof(CL_Cmd_WeiXinLogon), 196, true, handle,
     [
@@ -2727,6 +2809,8 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1706498341;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_WeiXinLogon), 196, 1706498341, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_WeiXinLogon;
@@ -2753,9 +2837,10 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1532201681;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1532201681, typeof(LC_Cmd_WeiXinLogon), 5, false, handle,
     [
@@ -2806,6 +2891,8 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1532201681;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WeiXinLogon), 5, -1532201681, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_WeiXinLogon;
@@ -2839,9 +2926,10 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
     public static ushort WireFixedSize => 196;
     public static int WireHash => -1845518983;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1845518983, typeof(CL_Cmd_QQLogon), 196, true, handle,
     [
@@ -2922,6 +3010,8 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1845518983;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QQLogon), 196, -1845518983, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QQLogon;
@@ -2948,9 +3038,10 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1963467125;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963467125, typeof(LC_Cmd_QQLogon), 5, false, handle,
     [
@@ -3001,6 +3092,8 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1963467125;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QQLogon), 5, -1963467125, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QQLogon;
@@ -3027,9 +3120,10 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1145390029;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1145390029, typeof(LC_Cmd_RsgNewAccount), 5, false, handle,
     [
@@ -3080,6 +3174,8 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1145390029;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RsgNewAccount), 5, -1145390029, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RsgNewAccount;
@@ -3108,9 +3204,10 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
     public static ushort WireFixedSize => 51;
     public static int WireHash => 1474986496;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1474986496, typeof(LC_Cmd_VisitorRsg), 51, false, handle,
     [
@@ -3169,6 +3266,8 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1474986496;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VisitorRsg), 51, 1474986496, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VisitorRsg;
@@ -3200,9 +3299,10 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
     public static ushort WireFixedSize => 106;
     public static int WireHash => 386876374;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(386876374, typeof(CL_Cmd_VisitorRsg), 106, false, handle,
     [
@@ -3273,6 +3373,8 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 386876374;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_VisitorRsg), 106, 386876374, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_VisitorRsg;
@@ -3309,9 +3411,10 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
     public static ushort WireFixedSize => 369;
     public static int WireHash => 1484526611;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1484526611, typeof(CL_Cmd_FacebookLogon), 369, true, handle,
     [
@@ -3404,6 +3507,8 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1484526611;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_FacebookLogon), 369, 1484526611, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_FacebookLogon;
@@ -3430,9 +3535,10 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1226592387;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1226592387, typeof(LC_Cmd_FacebookLogon), 5, false, handle,
     [
@@ -3483,6 +3589,8 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1226592387;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_FacebookLogon), 5, -1226592387, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_FacebookLogon;
@@ -3509,9 +3617,10 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
     public static ushort WireFixedSize => 5;
     public static int WireHash => -631757352;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-631757352, typeof(CL_Cmd_JoinTable), 5, false, handle,
     [
@@ -3562,6 +3671,8 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -631757352;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinTable), 5, -631757352, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_JoinTable;
@@ -3594,9 +3705,10 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 14;
     public static int WireHash => -119270605;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-119270605, typeof(LC_Cmd_JoinTableResult), 14, false, handle,
     [
@@ -3671,6 +3783,8 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -119270605;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTableResult), 14, -119270605, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinTableResult;
@@ -3695,9 +3809,10 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
     public static ushort WireFixedSize => 4;
     public static int WireHash => -433068211;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-433068211, typeof(CL_Cmd_LeaveTable), 4, false, handle,
     [
@@ -3744,6 +3859,8 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -433068211;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LeaveTable), 4, -433068211, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LeaveTable;
@@ -3770,9 +3887,10 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     public static ushort WireFixedSize => 143;
     public static int WireHash => -514495937;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-514495937, typeof(LC_Cmd_OtherUserInfo), 143, false, handle,
     [
@@ -3825,6 +3943,8 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -514495937;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserInfo), 143, -514495937, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OtherUserInfo;
@@ -3851,9 +3971,10 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1963856578;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963856578, typeof(LC_Cmd_OtherUserLeave), 8, false, handle,
     [
@@ -3904,6 +4025,8 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1963856578;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserLeave), 8, -1963856578, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OtherUserLeave;
@@ -3930,9 +4053,10 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 568084324;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568084324, typeof(LC_Cmd_MeSeatID), 5, false, handle,
     [
@@ -3983,6 +4107,8 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 568084324;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MeSeatID), 5, 568084324, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_MeSeatID;
@@ -4010,9 +4136,10 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 10;
     public static int WireHash => -103078712;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-103078712, typeof(LC_Cmd_TableChangeRoleLevel), 10, false, handle,
     [
@@ -4067,6 +4194,8 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -103078712;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleLevel), 10, -103078712, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleLevel;
@@ -4094,9 +4223,10 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1338249517;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1338249517, typeof(LC_Cmd_TableChangeRoleGender), 9, false, handle,
     [
@@ -4151,6 +4281,8 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1338249517;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGender), 9, -1338249517, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleGender;
@@ -4178,9 +4310,10 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 50;
     public static int WireHash => 1153495086;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1153495086, typeof(LC_Cmd_TableChangeRoleNickName), 50, false, handle,
     [
@@ -4235,6 +4368,8 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1153495086;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleNickName), 50, 1153495086, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleNickName;
@@ -4262,9 +4397,10 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 12;
     public static int WireHash => 152360814;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(152360814, typeof(LC_Cmd_TableChangeRoleFaceID), 12, false, handle,
     [
@@ -4319,6 +4455,8 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 152360814;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleFaceID), 12, 152360814, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleFaceID;
@@ -4346,9 +4484,10 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 12;
     public static int WireHash => -849562265;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-849562265, typeof(LC_Cmd_TableChangeRoleGlobe), 12, false, handle,
     [
@@ -4403,6 +4542,8 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -849562265;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGlobe), 12, -849562265, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleGlobe;
@@ -4430,9 +4571,10 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -388476356;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388476356, typeof(LC_Cmd_TableChangeRoleTitle), 9, false, handle,
     [
@@ -4487,6 +4629,8 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -388476356;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleTitle), 9, -388476356, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleTitle;
@@ -4514,9 +4658,10 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
     public static ushort WireFixedSize => 12;
     public static int WireHash => 473970125;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(473970125, typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, false, handle,
     [
@@ -4571,6 +4716,8 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 473970125;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, 473970125, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleAchievementPoint;
@@ -4598,9 +4745,10 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 40;
     public static int WireHash => -1925841050;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1925841050, typeof(LC_Cmd_TableChangeRoleCharmValue), 40, false, handle,
     [
@@ -4655,6 +4803,8 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1925841050;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleCharmValue), 40, -1925841050, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleCharmValue;
@@ -4682,9 +4832,10 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 42;
     public static int WireHash => -1467627223;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1467627223, typeof(LC_Cmd_TableChangeRoleIpAddress), 42, false, handle,
     [
@@ -4739,6 +4890,8 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1467627223;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIpAddress), 42, -1467627223, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleIpAddress;
@@ -4766,9 +4919,10 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 9;
     public static int WireHash => 58774381;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(58774381, typeof(LC_Cmd_TableChangeRoleVipLevel), 9, false, handle,
     [
@@ -4823,6 +4977,8 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 58774381;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleVipLevel), 9, 58774381, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleVipLevel;
@@ -4850,9 +5006,10 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1094234091;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1094234091, typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, false, handle,
     [
@@ -4907,6 +5064,8 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1094234091;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, 1094234091, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableChangeRoleIsInMonthCard;
@@ -4933,9 +5092,10 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 143;
     public static int WireHash => -744055678;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-744055678, typeof(LC_Cmd_ResetOtherUserInfo), 143, false, handle,
     [
@@ -4988,6 +5148,8 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -744055678;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetOtherUserInfo), 143, -744055678, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetOtherUserInfo;
@@ -5014,9 +5176,10 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -483410655;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-483410655, typeof(LC_Cmd_LeaveTableByServer), 5, false, handle,
     [
@@ -5066,6 +5229,8 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
         WireText.Add(builder, "IsReturnLogon", this.IsReturnLogon);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -483410655;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LeaveTableByServer), 5, -483410655, false)
     {

@@ -13,9 +13,10 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1066677998;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1066677998, typeof(CL_Cmd_SignUpMonth), 5, false, handle,
     [
@@ -66,6 +67,8 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1066677998;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SignUpMonth), 5, 1066677998, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SignUpMonth;
@@ -92,9 +95,10 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1854488754;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1854488754, typeof(LC_Cmd_SignUpMonthSucess), 5, false, handle,
     [
@@ -145,6 +149,8 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1854488754;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthSucess), 5, 1854488754, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SignUpMonthSucess;
@@ -171,9 +177,10 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1990362546;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1990362546, typeof(LC_Cmd_SignUpMonthFiled), 5, false, handle,
     [
@@ -224,6 +231,8 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1990362546;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthFiled), 5, 1990362546, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SignUpMonthFiled;
@@ -250,9 +259,10 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1081167334;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1081167334, typeof(CL_Cmd_JoinMonth), 5, false, handle,
     [
@@ -303,6 +313,8 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1081167334;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinMonth), 5, -1081167334, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_JoinMonth;
@@ -329,9 +341,10 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static ushort WireFixedSize => 26;
     public static int WireHash => 1226960158;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1226960158, typeof(LC_Cmd_JoinMonthSucess), 26, false, handle,
     [
@@ -384,6 +397,8 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1226960158;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthSucess), 26, 1226960158, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinMonthSucess;
@@ -408,9 +423,10 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
     public static ushort WireFixedSize => 4;
     public static int WireHash => -957493290;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-957493290, typeof(LC_Cmd_JoinMonthFiled), 4, false, handle,
     [
@@ -457,6 +473,8 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -957493290;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthFiled), 4, -957493290, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_JoinMonthFiled;
@@ -481,9 +499,10 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1915417917;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1915417917, typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, false, handle,
     [
@@ -530,6 +549,8 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1915417917;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, 1915417917, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeUserAddMonthGlobelNum;
@@ -556,9 +577,10 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1959659219;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1959659219, typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, false, handle,
     [
@@ -609,6 +631,8 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1959659219;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, 1959659219, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserAddMonthGlobelNum;
@@ -637,9 +661,10 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
     public static ushort WireFixedSize => 16;
     public static int WireHash => -388165013;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388165013, typeof(LC_Cmd_UserChangeIndex), 16, false, handle,
     [
@@ -698,6 +723,8 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -388165013;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserChangeIndex), 16, -388165013, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UserChangeIndex;
@@ -727,9 +754,10 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
     public static ushort WireFixedSize => 17;
     public static int WireHash => -2137017150;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2137017150, typeof(LC_Cmd_UserMonthEnd), 17, false, handle,
     [
@@ -792,6 +820,8 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2137017150;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserMonthEnd), 17, -2137017150, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_UserMonthEnd;
@@ -816,9 +846,10 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 375281232;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(375281232, typeof(CL_Cmd_LoadRoleSignUpInfo), 4, false, handle,
     [
@@ -865,6 +896,8 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 375281232;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleSignUpInfo), 4, 375281232, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRoleSignUpInfo;
@@ -893,9 +926,10 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1874559586;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1874559586, typeof(LC_Cmd_LoadRoleSignUpInfo), 7, true, handle,
     [
@@ -958,6 +992,8 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 1;
 
+    public override int GetWireHash() => 1874559586;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleSignUpInfo), 7, 1874559586, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadRoleSignUpInfo;
@@ -986,9 +1022,10 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => 40679931;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(40679931, typeof(LC_Cmd_GetMonthRoleSum), 7, true, handle,
     [
@@ -1064,6 +1101,8 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
+    public override int GetWireHash() => 40679931;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthRoleSum), 7, 40679931, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMonthRoleSum;
@@ -1090,9 +1129,10 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1171369539;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1171369539, typeof(CL_Cmd_ResetMonthInfo), 5, false, handle,
     [
@@ -1143,6 +1183,8 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1171369539;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetMonthInfo), 5, 1171369539, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetMonthInfo;
@@ -1171,9 +1213,10 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
     public static ushort WireFixedSize => 10;
     public static int WireHash => -144941395;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-144941395, typeof(LC_Cmd_ResetMonthInfo), 10, false, handle,
     [
@@ -1232,6 +1275,8 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -144941395;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetMonthInfo), 10, -144941395, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetMonthInfo;
@@ -1261,9 +1306,10 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
     public static ushort WireFixedSize => 17;
     public static int WireHash => 1836477424;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836477424, typeof(LC_Cmd_SetRoleMonthInfo), 17, false, handle,
     [
@@ -1326,6 +1372,8 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1836477424;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetRoleMonthInfo), 17, 1836477424, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SetRoleMonthInfo;
@@ -1352,9 +1400,10 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 26;
     public static int WireHash => 236832497;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(236832497, typeof(LC_Cmd_ResetRoleMonthInfo), 26, false, handle,
     [
@@ -1407,6 +1456,8 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 236832497;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleMonthInfo), 26, 236832497, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleMonthInfo;
@@ -1434,9 +1485,10 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     public static ushort WireFixedSize => 253;
     public static int WireHash => 1434098772;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1434098772, typeof(LC_Cmd_MonthList), 253, false, handle,
     [
@@ -1499,6 +1551,8 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1434098772;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MonthList), 253, 1434098772, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_MonthList;
@@ -1525,9 +1579,10 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
     public static ushort WireFixedSize => 5;
     public static int WireHash => 740434273;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(740434273, typeof(CL_Cmd_GetRankReward), 5, false, handle,
     [
@@ -1578,6 +1633,8 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 740434273;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankReward), 5, 740434273, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankReward;
@@ -1604,9 +1661,10 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1099756599;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1099756599, typeof(LC_Cmd_GetRankReward), 5, false, handle,
     [
@@ -1657,6 +1715,8 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1099756599;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRankReward), 5, 1099756599, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRankReward;
@@ -1681,9 +1741,10 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1277228098;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1277228098, typeof(CL_Cmd_GetRankInfo), 4, false, handle,
     [
@@ -1730,6 +1791,8 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1277228098;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankInfo), 4, -1277228098, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRankInfo;
@@ -1758,9 +1821,10 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => -81998352;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-81998352, typeof(LC_Cmd_GetWeekRankInfo), 7, true, handle,
     [
@@ -1836,6 +1900,8 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
+    public override int GetWireHash() => -81998352;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetWeekRankInfo), 7, -81998352, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetWeekRankInfo;
@@ -1864,9 +1930,10 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 13;
     public static int WireHash => 205868308;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(205868308, typeof(CL_Cmd_ChangeOtherUserCharm), 13, false, handle,
     [
@@ -1925,6 +1992,8 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 205868308;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeOtherUserCharm), 13, 205868308, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeOtherUserCharm;
@@ -1953,9 +2022,10 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 13;
     public static int WireHash => 939174116;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(939174116, typeof(LC_Cmd_ChangeRoleCharmResult), 13, false, handle,
     [
@@ -2014,6 +2084,8 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 939174116;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmResult), 13, 939174116, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCharmResult;
@@ -2043,9 +2115,10 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 17;
     public static int WireHash => 2095351429;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2095351429, typeof(LC_Cmd_TableRoleCharmInfo), 17, false, handle,
     [
@@ -2108,6 +2181,8 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2095351429;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableRoleCharmInfo), 17, 2095351429, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableRoleCharmInfo;
@@ -2141,9 +2216,10 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
     public static new ushort WireFixedSize => 111;
     public static new int WireHash => 1895741851;
     public static new bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static new RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static new RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1895741851, typeof(NetCmdCheckVer), 111, true, handle,
     [
@@ -2230,6 +2306,8 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
         this.Length = unchecked((ushort)(value?.Length ?? 0));
     }
 
+    public override int GetWireHash() => 1895741851;
+
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckVer), 111, 1895741851, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is NetCmdCheckVer;
@@ -2258,9 +2336,10 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
     public static new ushort WireFixedSize => 8;
     public static new int WireHash => -1942629619;
     public static new bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static new RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static new RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1942629619, typeof(NetCmdFileRequest), 8, true, handle,
     [
@@ -2326,6 +2405,8 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
         this.FileName = value;
         this.Length = unchecked((ushort)(value?.Length ?? 0));
     }
+
+    public override int GetWireHash() => -1942629619;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFileRequest), 8, -1942629619, true)
     {

@@ -24,9 +24,10 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
     public static ushort WireFixedSize => 998;
     public static int WireHash => 1547274250;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1547274250, typeof(LC_Cmd_RoleJoinTable), 998, false, handle,
     [
@@ -138,6 +139,8 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
         WireText.Add(builder, "TableResultLog", this.TableResultLog);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => 1547274250;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinTable), 998, 1547274250, false)
     {

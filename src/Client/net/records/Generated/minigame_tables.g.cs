@@ -11,9 +11,10 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2008394496;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2008394496, typeof(CL_Cmd_RoleJoinTable), 4, false, handle,
     [
@@ -60,6 +61,8 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2008394496;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinTable), 4, -2008394496, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinTable;
@@ -84,9 +87,10 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1643540277;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1643540277, typeof(CL_Cmd_RoleLeaveTable), 4, false, handle,
     [
@@ -133,6 +137,8 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1643540277;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveTable), 4, 1643540277, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveTable;
@@ -160,9 +166,10 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1892030260;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1892030260, typeof(CL_Cmd_RoleBetGlobel), 9, false, handle,
     [
@@ -217,6 +224,8 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1892030260;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleBetGlobel), 9, 1892030260, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleBetGlobel;
@@ -245,9 +254,10 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1298460134;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1298460134, typeof(LC_Cmd_RoleBetGlobel), 10, false, handle,
     [
@@ -306,6 +316,8 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1298460134;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBetGlobel), 10, 1298460134, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleBetGlobel;
@@ -330,9 +342,10 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1508929947;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1508929947, typeof(CL_Cmd_GetBankerList), 4, false, handle,
     [
@@ -379,6 +392,8 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1508929947;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetBankerList), 4, -1508929947, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetBankerList;
@@ -406,9 +421,10 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
     public static ushort WireFixedSize => 440;
     public static int WireHash => 376093487;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(376093487, typeof(LC_Cmd_GetBankerList), 440, false, handle,
     [
@@ -471,6 +487,8 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 376093487;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetBankerList), 440, 376093487, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetBankerList;
@@ -495,9 +513,10 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
     public static ushort WireFixedSize => 4;
     public static int WireHash => -923546297;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-923546297, typeof(LC_Cmd_BankerListChange), 4, false, handle,
     [
@@ -544,6 +563,8 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -923546297;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerListChange), 4, -923546297, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerListChange;
@@ -571,9 +592,10 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
     public static ushort WireFixedSize => 59;
     public static int WireHash => -1185558256;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1185558256, typeof(LC_Cmd_BankerUserChange), 59, false, handle,
     [
@@ -630,6 +652,8 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1185558256;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserChange), 59, -1185558256, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerUserChange;
@@ -654,9 +678,10 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1079683167;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1079683167, typeof(LC_Cmd_TableJoinBegin), 4, false, handle,
     [
@@ -703,6 +728,8 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1079683167;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinBegin), 4, 1079683167, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinBegin;
@@ -729,9 +756,10 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
     public static ushort WireFixedSize => 36;
     public static int WireHash => -503604761;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-503604761, typeof(LC_Cmd_TableUpdate), 36, false, handle,
     [
@@ -782,6 +810,8 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -503604761;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableUpdate), 36, -503604761, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableUpdate;
@@ -816,9 +846,10 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
     public static ushort WireFixedSize => 220;
     public static int WireHash => -1178190889;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1178190889, typeof(LC_Cmd_TableJoinEnd), 220, false, handle,
     [
@@ -919,6 +950,8 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1178190889;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinEnd), 220, -1178190889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableJoinEnd;
@@ -943,9 +976,10 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1297918399;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1297918399, typeof(CL_Cmd_RoleJoinBankerList), 4, false, handle,
     [
@@ -992,6 +1026,8 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1297918399;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinBankerList), 4, -1297918399, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinBankerList;
@@ -1019,9 +1055,10 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1531052001;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1531052001, typeof(LC_Cmd_RoleJoinBankerList), 9, false, handle,
     [
@@ -1076,6 +1113,8 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1531052001;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinBankerList), 9, -1531052001, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinBankerList;
@@ -1100,9 +1139,10 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 933738152;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(933738152, typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, false, handle,
     [
@@ -1149,6 +1189,8 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 933738152;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, 933738152, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetBankerFirstSeat;
@@ -1175,9 +1217,10 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => 686559258;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(686559258, typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, false, handle,
     [
@@ -1228,6 +1271,8 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 686559258;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, 686559258, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetBankerFirstSeat;
@@ -1252,9 +1297,10 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1933012446;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1933012446, typeof(CL_Cmd_RoleLeaveBankerList), 4, false, handle,
     [
@@ -1301,6 +1347,8 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1933012446;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveBankerList), 4, 1933012446, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveBankerList;
@@ -1327,9 +1375,10 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 412345344;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(412345344, typeof(LC_Cmd_RoleLeaveBankerList), 5, false, handle,
     [
@@ -1380,6 +1429,8 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 412345344;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveBankerList), 5, 412345344, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveBankerList;
@@ -1404,9 +1455,10 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -2024972613;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2024972613, typeof(CL_Cmd_RoleCanelBankerSeat), 4, false, handle,
     [
@@ -1453,6 +1505,8 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2024972613;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleCanelBankerSeat), 4, -2024972613, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleCanelBankerSeat;
@@ -1479,9 +1533,10 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 166371489;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(166371489, typeof(LC_Cmd_RoleCanelBankerSeat), 5, false, handle,
     [
@@ -1532,6 +1587,8 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 166371489;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleCanelBankerSeat), 5, 166371489, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleCanelBankerSeat;
@@ -1559,9 +1616,10 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 12;
     public static int WireHash => 880203247;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(880203247, typeof(LC_Cmd_BankerUserGlobelChange), 12, false, handle,
     [
@@ -1616,6 +1674,8 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 880203247;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserGlobelChange), 12, 880203247, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BankerUserGlobelChange;
@@ -1640,9 +1700,10 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1444174481;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1444174481, typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, false, handle,
     [
@@ -1689,6 +1750,8 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1444174481;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, 1444174481, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_WriteBankerUserGlobelMsg;
@@ -1715,9 +1778,10 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1059515210;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1059515210, typeof(CL_Cmd_RoleJoinVipSeat), 5, false, handle,
     [
@@ -1768,6 +1832,8 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1059515210;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinVipSeat), 5, -1059515210, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleJoinVipSeat;
@@ -1796,9 +1862,10 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
     public static ushort WireFixedSize => 60;
     public static int WireHash => -1030126204;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1030126204, typeof(LC_Cmd_RoleJoinVipSeat), 60, false, handle,
     [
@@ -1859,6 +1926,8 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1030126204;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinVipSeat), 60, -1030126204, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleJoinVipSeat;
@@ -1883,9 +1952,10 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1743301589;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1743301589, typeof(CL_Cmd_RoleLeaveVipSeat), 4, false, handle,
     [
@@ -1932,6 +2002,8 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1743301589;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveVipSeat), 4, -1743301589, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleLeaveVipSeat;
@@ -1959,9 +2031,10 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1490586461;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1490586461, typeof(LC_Cmd_RoleLeaveVipSeat), 9, false, handle,
     [
@@ -2016,6 +2089,8 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1490586461;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveVipSeat), 9, 1490586461, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleLeaveVipSeat;
@@ -2042,9 +2117,10 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 58;
     public static int WireHash => 1915564288;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1915564288, typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, false, handle,
     [
@@ -2097,6 +2173,8 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1915564288;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, 1915564288, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleBeLeaveVipSeat;
@@ -2123,9 +2201,10 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1776856286;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1776856286, typeof(CL_Cmd_GetNormalSeatInfo), 8, false, handle,
     [
@@ -2176,6 +2255,8 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1776856286;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNormalSeatInfo), 8, -1776856286, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetNormalSeatInfo;
@@ -2204,9 +2285,10 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 498;
     public static int WireHash => 78460868;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(78460868, typeof(LC_Cmd_GetNormalSeatInfo), 498, false, handle,
     [
@@ -2273,6 +2355,8 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 78460868;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalSeatInfo), 498, 78460868, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNormalSeatInfo;
@@ -2301,9 +2385,10 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1820846447;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1820846447, typeof(LC_Cmd_VipSeatGlobelChange), 10, false, handle,
     [
@@ -2362,6 +2447,8 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1820846447;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipSeatGlobelChange), 10, 1820846447, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipSeatGlobelChange;
@@ -2386,9 +2473,10 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1278540577;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1278540577, typeof(LC_Cmd_TableStopUpdate), 4, false, handle,
     [
@@ -2435,6 +2523,8 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1278540577;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableStopUpdate), 4, -1278540577, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_TableStopUpdate;
@@ -2462,9 +2552,10 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
     public static ushort WireFixedSize => 12;
     public static int WireHash => 241275790;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(241275790, typeof(LC_Cmd_VipGlobelChange), 12, false, handle,
     [
@@ -2519,6 +2610,8 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 241275790;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipGlobelChange), 12, 241275790, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_VipGlobelChange;
@@ -2543,9 +2636,10 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1193057506;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1193057506, typeof(CL_Cmd_DialRoleJoinTable), 4, false, handle,
     [
@@ -2592,6 +2686,8 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1193057506;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinTable), 4, -1193057506, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinTable;
@@ -2630,9 +2726,10 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 1065;
     public static int WireHash => 1260764424;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1260764424, typeof(LC_Cmd_DialRoleJoinTable), 1065, false, handle,
     [
@@ -2749,6 +2846,8 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1260764424;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinTable), 1065, 1260764424, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinTable;
@@ -2773,9 +2872,10 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1298604009;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1298604009, typeof(CL_Cmd_DialRoleLeaveTable), 4, false, handle,
     [
@@ -2822,6 +2922,8 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1298604009;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveTable), 4, -1298604009, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveTable;
@@ -2849,9 +2951,10 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1468856262;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1468856262, typeof(CL_Cmd_DialRoleBetGlobel), 9, false, handle,
     [
@@ -2906,6 +3009,8 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1468856262;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobel), 9, -1468856262, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleBetGlobel;
@@ -2934,9 +3039,10 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1901136036;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1901136036, typeof(LC_Cmd_DialRoleBetGlobel), 10, false, handle,
     [
@@ -2995,6 +3101,8 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1901136036;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobel), 10, -1901136036, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBetGlobel;
@@ -3019,9 +3127,10 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1047074261;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1047074261, typeof(CL_Cmd_DialGetBankerList), 4, false, handle,
     [
@@ -3068,6 +3177,8 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1047074261;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetBankerList), 4, -1047074261, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetBankerList;
@@ -3095,9 +3206,10 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 440;
     public static int WireHash => 1140383901;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1140383901, typeof(LC_Cmd_DialGetBankerList), 440, false, handle,
     [
@@ -3160,6 +3272,8 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1140383901;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetBankerList), 440, 1140383901, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialGetBankerList;
@@ -3184,9 +3298,10 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1742007457;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1742007457, typeof(LC_Cmd_DialBankerListChange), 4, false, handle,
     [
@@ -3233,6 +3348,8 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1742007457;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerListChange), 4, 1742007457, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerListChange;
@@ -3260,9 +3377,10 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 59;
     public static int WireHash => 1237829510;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1237829510, typeof(LC_Cmd_DialBankerUserChange), 59, false, handle,
     [
@@ -3319,6 +3437,8 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1237829510;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserChange), 59, 1237829510, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserChange;
@@ -3346,9 +3466,10 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 40;
     public static int WireHash => -919845963;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-919845963, typeof(LC_Cmd_DialTableJoinBegin), 40, false, handle,
     [
@@ -3403,6 +3524,8 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -919845963;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinBegin), 40, -919845963, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableJoinBegin;
@@ -3429,9 +3552,10 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
     public static ushort WireFixedSize => 100;
     public static int WireHash => 1426040769;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1426040769, typeof(LC_Cmd_DialTableUpdate), 100, false, handle,
     [
@@ -3482,6 +3606,8 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1426040769;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableUpdate), 100, 1426040769, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableUpdate;
@@ -3515,9 +3641,10 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
     public static ushort WireFixedSize => 251;
     public static int WireHash => -2082270283;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2082270283, typeof(LC_Cmd_DialTableJoinEnd), 251, false, handle,
     [
@@ -3614,6 +3741,8 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2082270283;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinEnd), 251, -2082270283, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableJoinEnd;
@@ -3638,9 +3767,10 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 924792163;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(924792163, typeof(CL_Cmd_DialRoleJoinBankerList), 4, false, handle,
     [
@@ -3687,6 +3817,8 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 924792163;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinBankerList), 4, 924792163, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinBankerList;
@@ -3714,9 +3846,10 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1940344169;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1940344169, typeof(LC_Cmd_DialRoleJoinBankerList), 9, false, handle,
     [
@@ -3771,6 +3904,8 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1940344169;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinBankerList), 9, 1940344169, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinBankerList;
@@ -3795,9 +3930,10 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 4;
     public static int WireHash => 490741590;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(490741590, typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, false, handle,
     [
@@ -3844,6 +3980,8 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 490741590;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, 490741590, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleGetBankerFirstSeat;
@@ -3870,9 +4008,10 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 5;
     public static int WireHash => -627368448;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-627368448, typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, false, handle,
     [
@@ -3923,6 +4062,8 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -627368448;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, -627368448, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleGetBankerFirstSeat;
@@ -3947,9 +4088,10 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -429090612;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-429090612, typeof(CL_Cmd_DialRoleLeaveBankerList), 4, false, handle,
     [
@@ -3996,6 +4138,8 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -429090612;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveBankerList), 4, -429090612, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveBankerList;
@@ -4022,9 +4166,10 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1260357882;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1260357882, typeof(LC_Cmd_DialRoleLeaveBankerList), 5, false, handle,
     [
@@ -4075,6 +4220,8 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1260357882;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveBankerList), 5, -1260357882, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveBankerList;
@@ -4099,9 +4246,10 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -680614027;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-680614027, typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, false, handle,
     [
@@ -4148,6 +4296,8 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -680614027;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, -680614027, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleCanelBankerSeat;
@@ -4174,9 +4324,10 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1626328333;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1626328333, typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, false, handle,
     [
@@ -4227,6 +4378,8 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1626328333;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, -1626328333, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleCanelBankerSeat;
@@ -4254,9 +4407,10 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 12;
     public static int WireHash => 401487657;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(401487657, typeof(LC_Cmd_DialBankerUserGlobelChange), 12, false, handle,
     [
@@ -4311,6 +4465,8 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 401487657;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserGlobelChange), 12, 401487657, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialBankerUserGlobelChange;
@@ -4335,9 +4491,10 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1651764585;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1651764585, typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, false, handle,
     [
@@ -4384,6 +4541,8 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1651764585;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, -1651764585, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialWriteBankerUserGlobelMsg;
@@ -4410,9 +4569,10 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => 990944632;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(990944632, typeof(CL_Cmd_DialRoleJoinVipSeat), 5, false, handle,
     [
@@ -4463,6 +4623,8 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 990944632;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinVipSeat), 5, 990944632, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleJoinVipSeat;
@@ -4491,9 +4653,10 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 60;
     public static int WireHash => 26056606;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(26056606, typeof(LC_Cmd_DialRoleJoinVipSeat), 60, false, handle,
     [
@@ -4554,6 +4717,8 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 26056606;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinVipSeat), 60, 26056606, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleJoinVipSeat;
@@ -4578,9 +4743,10 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1396619609;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1396619609, typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, false, handle,
     [
@@ -4627,6 +4793,8 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1396619609;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, 1396619609, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleLeaveVipSeat;
@@ -4654,9 +4822,10 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1360804627;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1360804627, typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, false, handle,
     [
@@ -4711,6 +4880,8 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1360804627;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, 1360804627, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleLeaveVipSeat;
@@ -4737,9 +4908,10 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 58;
     public static int WireHash => 442705834;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(442705834, typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, false, handle,
     [
@@ -4792,6 +4964,8 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 442705834;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, 442705834, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBeLeaveVipSeat;
@@ -4818,9 +4992,10 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1632591080;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1632591080, typeof(CL_Cmd_DialGetNormalSeatInfo), 8, false, handle,
     [
@@ -4871,6 +5046,8 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1632591080;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetNormalSeatInfo), 8, -1632591080, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialGetNormalSeatInfo;
@@ -4899,9 +5076,10 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 498;
     public static int WireHash => -1114396854;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1114396854, typeof(LC_Cmd_DialGetNormalSeatInfo), 498, false, handle,
     [
@@ -4968,6 +5146,8 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1114396854;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetNormalSeatInfo), 498, -1114396854, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialGetNormalSeatInfo;
@@ -4996,9 +5176,10 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1690051245;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1690051245, typeof(LC_Cmd_DialVipSeatGlobelChange), 10, false, handle,
     [
@@ -5057,6 +5238,8 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1690051245;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipSeatGlobelChange), 10, 1690051245, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipSeatGlobelChange;
@@ -5081,9 +5264,10 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 47770489;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(47770489, typeof(LC_Cmd_DialTableStopUpdate), 4, false, handle,
     [
@@ -5130,6 +5314,8 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 47770489;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableStopUpdate), 4, 47770489, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialTableStopUpdate;
@@ -5157,9 +5343,10 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 12;
     public static int WireHash => -14100088;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-14100088, typeof(LC_Cmd_DialVipGlobelChange), 12, false, handle,
     [
@@ -5214,6 +5401,8 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -14100088;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipGlobelChange), 12, -14100088, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialVipGlobelChange;
@@ -5240,9 +5429,10 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 52;
     public static int WireHash => -1054021821;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1054021821, typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, false, handle,
     [
@@ -5293,6 +5483,8 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1054021821;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, -1054021821, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DialRoleBetGlobelByLog;
@@ -5320,9 +5512,10 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 53;
     public static int WireHash => -1500138459;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1500138459, typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, false, handle,
     [
@@ -5377,6 +5570,8 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1500138459;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, -1500138459, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DialRoleBetGlobelByLog;
@@ -5401,9 +5596,10 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1712747482;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1712747482, typeof(CL_Cmd_CarRoleJoinTable), 4, false, handle,
     [
@@ -5450,6 +5646,8 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1712747482;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinTable), 4, 1712747482, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinTable;
@@ -5486,9 +5684,10 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 996;
     public static int WireHash => 82097504;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(82097504, typeof(LC_Cmd_CarRoleJoinTable), 996, false, handle,
     [
@@ -5597,6 +5796,8 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 82097504;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinTable), 996, 82097504, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinTable;
@@ -5621,9 +5822,10 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -241417205;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-241417205, typeof(CL_Cmd_CarRoleLeaveTable), 4, false, handle,
     [
@@ -5670,6 +5872,8 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -241417205;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveTable), 4, -241417205, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveTable;
@@ -5697,9 +5901,10 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1489756362;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1489756362, typeof(CL_Cmd_CarRoleBetGlobel), 9, false, handle,
     [
@@ -5754,6 +5959,8 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1489756362;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobel), 9, -1489756362, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleBetGlobel;
@@ -5782,9 +5989,10 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1454824084;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1454824084, typeof(LC_Cmd_CarRoleBetGlobel), 10, false, handle,
     [
@@ -5843,6 +6051,8 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1454824084;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobel), 10, 1454824084, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBetGlobel;
@@ -5867,9 +6077,10 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => -620660353;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-620660353, typeof(CL_Cmd_CarGetBankerList), 4, false, handle,
     [
@@ -5916,6 +6127,8 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -620660353;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetBankerList), 4, -620660353, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetBankerList;
@@ -5943,9 +6156,10 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 440;
     public static int WireHash => 462153541;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(462153541, typeof(LC_Cmd_CarGetBankerList), 440, false, handle,
     [
@@ -6008,6 +6222,8 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 462153541;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetBankerList), 440, 462153541, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarGetBankerList;
@@ -6032,9 +6248,10 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1439709799;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1439709799, typeof(LC_Cmd_CarBankerListChange), 4, false, handle,
     [
@@ -6081,6 +6298,8 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1439709799;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerListChange), 4, -1439709799, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerListChange;
@@ -6108,9 +6327,10 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 59;
     public static int WireHash => -875114498;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-875114498, typeof(LC_Cmd_CarBankerUserChange), 59, false, handle,
     [
@@ -6167,6 +6387,8 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -875114498;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserChange), 59, -875114498, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserChange;
@@ -6193,9 +6415,10 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 12;
     public static int WireHash => -68430915;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-68430915, typeof(LC_Cmd_CarTableJoinBegin), 12, false, handle,
     [
@@ -6246,6 +6469,8 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -68430915;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinBegin), 12, -68430915, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableJoinBegin;
@@ -6272,9 +6497,10 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
     public static ushort WireFixedSize => 68;
     public static int WireHash => -582374951;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-582374951, typeof(LC_Cmd_CarTableUpdate), 68, false, handle,
     [
@@ -6325,6 +6551,8 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -582374951;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableUpdate), 68, -582374951, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableUpdate;
@@ -6358,9 +6586,10 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
     public static ushort WireFixedSize => 218;
     public static int WireHash => 387273421;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(387273421, typeof(LC_Cmd_CarTableJoinEnd), 218, false, handle,
     [
@@ -6457,6 +6686,8 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 387273421;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinEnd), 218, 387273421, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableJoinEnd;
@@ -6481,9 +6712,10 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1771198863;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1771198863, typeof(CL_Cmd_CarRoleJoinBankerList), 4, false, handle,
     [
@@ -6530,6 +6762,8 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1771198863;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinBankerList), 4, 1771198863, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinBankerList;
@@ -6557,9 +6791,10 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 9;
     public static int WireHash => 745662817;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(745662817, typeof(LC_Cmd_CarRoleJoinBankerList), 9, false, handle,
     [
@@ -6614,6 +6849,8 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 745662817;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinBankerList), 9, 745662817, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinBankerList;
@@ -6638,9 +6875,10 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 4;
     public static int WireHash => -758901878;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-758901878, typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, false, handle,
     [
@@ -6687,6 +6925,8 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -758901878;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, -758901878, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleGetBankerFirstSeat;
@@ -6713,9 +6953,10 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => 268899592;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(268899592, typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, false, handle,
     [
@@ -6766,6 +7007,8 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 268899592;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, 268899592, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleGetBankerFirstSeat;
@@ -6790,9 +7033,10 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1462330704;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1462330704, typeof(CL_Cmd_CarRoleLeaveBankerList), 4, false, handle,
     [
@@ -6839,6 +7083,8 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1462330704;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveBankerList), 4, -1462330704, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveBankerList;
@@ -6865,9 +7111,10 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1388753790;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1388753790, typeof(LC_Cmd_CarRoleLeaveBankerList), 5, false, handle,
     [
@@ -6918,6 +7165,8 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1388753790;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveBankerList), 5, 1388753790, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveBankerList;
@@ -6942,9 +7191,10 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1210128625;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1210128625, typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, false, handle,
     [
@@ -6991,6 +7241,8 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1210128625;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, 1210128625, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleCanelBankerSeat;
@@ -7017,9 +7269,10 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1512817701;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1512817701, typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, false, handle,
     [
@@ -7070,6 +7323,8 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1512817701;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, -1512817701, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleCanelBankerSeat;
@@ -7097,9 +7352,10 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 12;
     public static int WireHash => -333774767;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-333774767, typeof(LC_Cmd_CarBankerUserGlobelChange), 12, false, handle,
     [
@@ -7154,6 +7410,8 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -333774767;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserGlobelChange), 12, -333774767, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarBankerUserGlobelChange;
@@ -7178,9 +7436,10 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => -346931521;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-346931521, typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, false, handle,
     [
@@ -7227,6 +7486,8 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -346931521;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, -346931521, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarWriteBankerUserGlobelMsg;
@@ -7253,9 +7514,10 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1007054604;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1007054604, typeof(CL_Cmd_CarRoleJoinVipSeat), 5, false, handle,
     [
@@ -7306,6 +7568,8 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1007054604;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinVipSeat), 5, -1007054604, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleJoinVipSeat;
@@ -7334,9 +7598,10 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 60;
     public static int WireHash => 802157398;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(802157398, typeof(LC_Cmd_CarRoleJoinVipSeat), 60, false, handle,
     [
@@ -7397,6 +7662,8 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 802157398;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinVipSeat), 60, 802157398, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleJoinVipSeat;
@@ -7421,9 +7688,10 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1873689395;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1873689395, typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, false, handle,
     [
@@ -7470,6 +7738,8 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1873689395;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, -1873689395, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleLeaveVipSeat;
@@ -7497,9 +7767,10 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1005630027;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1005630027, typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, false, handle,
     [
@@ -7554,6 +7825,8 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1005630027;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, 1005630027, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleLeaveVipSeat;
@@ -7580,9 +7853,10 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 58;
     public static int WireHash => -1076747806;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1076747806, typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, false, handle,
     [
@@ -7635,6 +7909,8 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1076747806;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, -1076747806, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarRoleBeLeaveVipSeat;
@@ -7661,9 +7937,10 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1234948948;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1234948948, typeof(CL_Cmd_CarGetNormalSeatInfo), 8, false, handle,
     [
@@ -7714,6 +7991,8 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1234948948;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetNormalSeatInfo), 8, 1234948948, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarGetNormalSeatInfo;
@@ -7742,9 +8021,10 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 498;
     public static int WireHash => -1900359998;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1900359998, typeof(LC_Cmd_CarGetNormalSeatInfo), 498, false, handle,
     [
@@ -7811,6 +8091,8 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1900359998;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetNormalSeatInfo), 498, -1900359998, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarGetNormalSeatInfo;
@@ -7839,9 +8121,10 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1330289749;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1330289749, typeof(LC_Cmd_CarVipSeatGlobelChange), 10, false, handle,
     [
@@ -7900,6 +8183,8 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1330289749;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipSeatGlobelChange), 10, 1330289749, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipSeatGlobelChange;
@@ -7924,9 +8209,10 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 106918593;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(106918593, typeof(LC_Cmd_CarTableStopUpdate), 4, false, handle,
     [
@@ -7973,6 +8259,8 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 106918593;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableStopUpdate), 4, 106918593, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarTableStopUpdate;
@@ -8000,9 +8288,10 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 12;
     public static int WireHash => -1797538800;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1797538800, typeof(LC_Cmd_CarVipGlobelChange), 12, false, handle,
     [
@@ -8057,6 +8346,8 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1797538800;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipGlobelChange), 12, -1797538800, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_CarVipGlobelChange;
@@ -8083,9 +8374,10 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 36;
     public static int WireHash => -287115025;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-287115025, typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, false, handle,
     [
@@ -8136,6 +8428,8 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -287115025;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, -287115025, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_CarRoleBetGlobelByLog;
@@ -8163,9 +8457,10 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 37;
     public static int WireHash => -954322627;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-954322627, typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, false, handle,
     [
@@ -8219,6 +8514,8 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
         WireText.Add(builder, "betGlobel", this.betGlobel);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -954322627;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, -954322627, false)
     {

@@ -61,8 +61,8 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
     public static ushort WireFixedSize => 367;
     public static int WireHash => -835186631;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-835186631, typeof(tagRoleInfo), 367, false, handle,
     [
@@ -327,8 +327,8 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
     public static ushort WireFixedSize => 139;
     public static int WireHash => 879123531;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(879123531, typeof(tagRemoteRoleInfo), 139, false, handle,
     [
@@ -443,8 +443,8 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
     public static ushort WireFixedSize => 131;
     public static int WireHash => -1438929444;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1438929444, typeof(tagQueryRoleInfoClient), 131, false, handle,
     [
@@ -552,8 +552,8 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
     public static ushort WireFixedSize => 132;
     public static int WireHash => -366899938;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-366899938, typeof(tagRoleRelationClient), 132, false, handle,
     [
@@ -657,8 +657,8 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
     public static ushort WireFixedSize => 28;
     public static int WireHash => -466107089;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-466107089, typeof(PlayerBaseInfo), 28, false, handle,
     [
@@ -740,8 +740,8 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
     public static ushort WireFixedSize => 64;
     public static int WireHash => -285427213;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-285427213, typeof(tagRoleGameData), 64, false, handle,
     [
@@ -854,8 +854,8 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
     public static ushort WireFixedSize => 602;
     public static int WireHash => -1160519413;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1160519413, typeof(tagRoleAddressInfo), 602, false, handle,
     [
@@ -929,8 +929,8 @@ public partial class tagItemInfo : IWireRecord<tagItemInfo>
     public static ushort WireFixedSize => 20;
     public static int WireHash => 2003253806;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2003253806, typeof(tagItemInfo), 20, false, handle,
     [
@@ -990,8 +990,8 @@ public partial class tagRoleTaskInfo : IWireRecord<tagRoleTaskInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 623516492;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(623516492, typeof(tagRoleTaskInfo), 5, false, handle,
     [
@@ -1043,8 +1043,8 @@ public partial class tagRoleAchievementInfo : IWireRecord<tagRoleAchievementInfo
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1561687320;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1561687320, typeof(tagRoleAchievementInfo), 5, false, handle,
     [
@@ -1097,8 +1097,8 @@ public partial class tagRoleActionInfo : IWireRecord<tagRoleActionInfo>
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1514261383;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1514261383, typeof(tagRoleActionInfo), 9, false, handle,
     [
@@ -1155,8 +1155,8 @@ public partial class ChestOnceStates : IWireRecord<ChestOnceStates>
     public static ushort WireFixedSize => 3;
     public static int WireHash => -1760492793;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1760492793, typeof(ChestOnceStates), 3, false, handle,
     [
@@ -1215,8 +1215,8 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
     public static ushort WireFixedSize => 781;
     public static int WireHash => 610357654;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(610357654, typeof(tagTurntableInfo), 781, false, handle,
     [
@@ -1284,8 +1284,8 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
     public static ushort WireFixedSize => 56;
     public static int WireHash => 1936053077;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1936053077, typeof(tagNormalMailTitle), 56, false, handle,
     [
@@ -1358,8 +1358,8 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
     public static ushort WireFixedSize => 570;
     public static int WireHash => 180167449;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(180167449, typeof(tagNormalMail), 570, false, handle,
     [
@@ -1433,8 +1433,8 @@ public partial class tagSystemMailTitle : IWireRecord<tagSystemMailTitle>
     public static ushort WireFixedSize => 7;
     public static int WireHash => -2083324613;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2083324613, typeof(tagSystemMailTitle), 7, false, handle,
     [
@@ -1501,8 +1501,8 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
     public static ushort WireFixedSize => 534;
     public static int WireHash => -106651973;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-106651973, typeof(tagSystemMail), 534, false, handle,
     [
@@ -1585,8 +1585,8 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
     public static ushort WireFixedSize => 55;
     public static int WireHash => 867707990;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(867707990, typeof(tagGiffClientInfo), 55, false, handle,
     [
@@ -1650,8 +1650,8 @@ public partial class tagNowDaySendGiffInfo : IWireRecord<tagNowDaySendGiffInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -433929011;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-433929011, typeof(tagNowDaySendGiffInfo), 5, false, handle,
     [
@@ -1705,8 +1705,8 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
     public static ushort WireFixedSize => 82;
     public static int WireHash => 14348097;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(14348097, typeof(tagRoleCharInfo), 82, false, handle,
     [
@@ -1776,8 +1776,8 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
     public static ushort WireFixedSize => 171;
     public static int WireHash => -1965064754;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1965064754, typeof(tagRelationRequest), 171, false, handle,
     [
@@ -1870,8 +1870,8 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
     public static ushort WireFixedSize => 71;
     public static int WireHash => -924664131;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-924664131, typeof(AnnouncementOnce), 71, false, handle,
     [
@@ -1931,8 +1931,8 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
     public static ushort WireFixedSize => 62;
     public static int WireHash => -1000415191;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1000415191, typeof(tagMonthRoleInfo), 62, false, handle,
     [
@@ -2000,8 +2000,8 @@ public partial class tagMonthRoleSum : IWireRecord<tagMonthRoleSum>
     public static ushort WireFixedSize => 3;
     public static int WireHash => -1159113620;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1159113620, typeof(tagMonthRoleSum), 3, false, handle,
     [
@@ -2058,8 +2058,8 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
     public static ushort WireFixedSize => 22;
     public static int WireHash => 1829525777;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1829525777, typeof(tagRoleMonthInfo), 22, false, handle,
     [
@@ -2132,8 +2132,8 @@ public partial class tagRankWeekRankClient : IWireRecord<tagRankWeekRankClient>
     public static ushort WireFixedSize => 3;
     public static int WireHash => -1588509058;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1588509058, typeof(tagRankWeekRankClient), 3, false, handle,
     [
@@ -2191,8 +2191,8 @@ public partial class NetFishCatched : IWireRecord<NetFishCatched>
     public static ushort WireFixedSize => 7;
     public static int WireHash => -56742318;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-56742318, typeof(NetFishCatched), 7, false, handle,
     [
@@ -2254,8 +2254,8 @@ public partial class NetFishDeadTime : IWireRecord<NetFishDeadTime>
     public static ushort WireFixedSize => 7;
     public static int WireHash => 318424595;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(318424595, typeof(NetFishDeadTime), 7, false, handle,
     [
@@ -2320,8 +2320,8 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
     public static ushort WireFixedSize => 11;
     public static int WireHash => -340858504;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-340858504, typeof(SyncBulletData), 11, false, handle,
     [
@@ -2396,8 +2396,8 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
     public static ushort WireFixedSize => 38;
     public static int WireHash => -1744820337;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1744820337, typeof(CheckFishPos), 38, false, handle,
     [
@@ -2465,8 +2465,8 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
     public static ushort WireFixedSize => 14;
     public static int WireHash => -1195846071;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1195846071, typeof(CheckBulletPos), 14, false, handle,
     [
@@ -2522,8 +2522,8 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
     public static ushort WireFixedSize => 54;
     public static int WireHash => -1657465597;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1657465597, typeof(NiuNiuRoleInfo), 54, false, handle,
     [
@@ -2585,8 +2585,8 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
     public static ushort WireFixedSize => 54;
     public static int WireHash => -946957431;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-946957431, typeof(DialRoleInfo), 54, false, handle,
     [
@@ -2648,8 +2648,8 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
     public static ushort WireFixedSize => 54;
     public static int WireHash => 1768889743;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1768889743, typeof(CarRoleInfo), 54, false, handle,
     [
@@ -2709,8 +2709,8 @@ public partial class NiuNiuUserGlobelInfo : IWireRecord<NiuNiuUserGlobelInfo>
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1132924745;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1132924745, typeof(NiuNiuUserGlobelInfo), 8, false, handle,
     [
@@ -2762,8 +2762,8 @@ public partial class DialUserGlobelInfo : IWireRecord<DialUserGlobelInfo>
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1742126551;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1742126551, typeof(DialUserGlobelInfo), 8, false, handle,
     [
@@ -2815,8 +2815,8 @@ public partial class CarUserGlobelInfo : IWireRecord<CarUserGlobelInfo>
     public static ushort WireFixedSize => 8;
     public static int WireHash => 2107704867;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2107704867, typeof(CarUserGlobelInfo), 8, false, handle,
     [
@@ -2869,8 +2869,8 @@ public partial class ChannelUserInfo : IWireRecord<ChannelUserInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1671000433;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1671000433, typeof(ChannelUserInfo), 5, true, handle,
     [
@@ -2928,8 +2928,8 @@ public partial class WeiXinUserCodeInfo : IWireRecord<WeiXinUserCodeInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 843247271;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(843247271, typeof(WeiXinUserCodeInfo), 5, true, handle,
     [
@@ -2987,8 +2987,8 @@ public partial class QQUserCodeInfo : IWireRecord<QQUserCodeInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1891339665;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1891339665, typeof(QQUserCodeInfo), 5, true, handle,
     [
@@ -3046,8 +3046,8 @@ public partial class FacebookTokenInfo : IWireRecord<FacebookTokenInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1638223116;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1638223116, typeof(FacebookTokenInfo), 5, true, handle,
     [
@@ -3105,8 +3105,8 @@ public partial class AccountSDKInfo : IWireRecord<AccountSDKInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -143004686;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-143004686, typeof(AccountSDKInfo), 5, true, handle,
     [
@@ -3164,8 +3164,8 @@ public partial class IOSRechargeInfo : IWireRecord<IOSRechargeInfo>
     public static ushort WireFixedSize => 5;
     public static int WireHash => 540366505;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(540366505, typeof(IOSRechargeInfo), 5, true, handle,
     [

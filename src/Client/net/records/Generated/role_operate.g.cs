@@ -13,9 +13,10 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1047903458;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1047903458, typeof(LC_Cmd_ChangRoleExp), 8, false, handle,
     [
@@ -66,6 +67,8 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1047903458;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangRoleExp), 8, 1047903458, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangRoleExp;
@@ -92,9 +95,10 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 6;
     public static int WireHash => -1222066476;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1222066476, typeof(LC_Cmd_ChangeRoleLevel), 6, false, handle,
     [
@@ -145,6 +149,8 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1222066476;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleLevel), 6, -1222066476, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleLevel;
@@ -171,9 +177,10 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1746015031;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1746015031, typeof(LC_Cmd_ChangeRoleGender), 5, false, handle,
     [
@@ -224,6 +231,8 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1746015031;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGender), 5, 1746015031, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleGender;
@@ -251,9 +260,10 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 47;
     public static int WireHash => -1442125270;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1442125270, typeof(LC_Cmd_ChangeRoleNickName), 47, false, handle,
     [
@@ -308,6 +318,8 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1442125270;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleNickName), 47, -1442125270, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleNickName;
@@ -334,9 +346,10 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => 893068194;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(893068194, typeof(LC_Cmd_ChangeRoleFaceID), 8, false, handle,
     [
@@ -387,6 +400,8 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 893068194;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleFaceID), 8, 893068194, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleFaceID;
@@ -413,9 +428,10 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1546128299;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1546128299, typeof(LC_Cmd_ChangeRoleGlobe), 8, false, handle,
     [
@@ -466,6 +482,8 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1546128299;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGlobe), 8, 1546128299, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleGlobe;
@@ -493,9 +511,10 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 12;
     public static int WireHash => -2042251675;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2042251675, typeof(LC_Cmd_ChangeRoleMedal), 12, false, handle,
     [
@@ -550,6 +569,8 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2042251675;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMedal), 12, -2042251675, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMedal;
@@ -576,9 +597,10 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 8;
     public static int WireHash => -975004739;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-975004739, typeof(LC_Cmd_ChangeRoleCurrency), 8, false, handle,
     [
@@ -629,6 +651,8 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -975004739;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCurrency), 8, -975004739, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCurrency;
@@ -655,9 +679,10 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 5;
     public static int WireHash => -49127696;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-49127696, typeof(LC_Cmd_ChangeRoleTitle), 5, false, handle,
     [
@@ -708,6 +733,8 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -49127696;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTitle), 5, -49127696, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTitle;
@@ -734,9 +761,10 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => 275156793;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(275156793, typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, false, handle,
     [
@@ -787,6 +815,8 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 275156793;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, 275156793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementPoint;
@@ -813,9 +843,10 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 36;
     public static int WireHash => -1396504438;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1396504438, typeof(LC_Cmd_ChangeRoleCharmValue), 36, false, handle,
     [
@@ -866,6 +897,8 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1396504438;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmValue), 36, -1396504438, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCharmValue;
@@ -892,9 +925,10 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1377204327;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1377204327, typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, false, handle,
     [
@@ -945,6 +979,8 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1377204327;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, 1377204327, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleSendGiffSum;
@@ -971,9 +1007,10 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 5;
     public static int WireHash => -4512667;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-4512667, typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, false, handle,
     [
@@ -1024,6 +1061,8 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -4512667;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, -4512667, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAcceptGiffSum;
@@ -1051,9 +1090,10 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 6;
     public static int WireHash => -438241155;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-438241155, typeof(LC_Cmd_ChangeRoleTaskStates), 6, false, handle,
     [
@@ -1108,6 +1148,8 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -438241155;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTaskStates), 6, -438241155, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTaskStates;
@@ -1135,9 +1177,10 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 6;
     public static int WireHash => 865928583;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(865928583, typeof(LC_Cmd_ChangeRoleAchievementStates), 6, false, handle,
     [
@@ -1192,6 +1235,8 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 865928583;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementStates), 6, 865928583, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementStates;
@@ -1219,9 +1264,10 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 6;
     public static int WireHash => 1272079494;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1272079494, typeof(LC_Cmd_ChangeRoleActionStates), 6, false, handle,
     [
@@ -1276,6 +1322,8 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1272079494;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleActionStates), 6, 1272079494, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleActionStates;
@@ -1302,9 +1350,10 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 286124977;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(286124977, typeof(CL_Cmd_ChangeRoleGender), 5, false, handle,
     [
@@ -1355,6 +1404,8 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 286124977;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleGender), 5, 286124977, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleGender;
@@ -1381,9 +1432,10 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 46;
     public static int WireHash => 870473976;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(870473976, typeof(CL_Cmd_ChangeRoleNickName), 46, false, handle,
     [
@@ -1434,6 +1486,8 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 870473976;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNickName), 46, 870473976, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleNickName;
@@ -1460,9 +1514,10 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 8;
     public static int WireHash => -638054549;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-638054549, typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, false, handle,
     [
@@ -1513,6 +1568,8 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -638054549;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, -638054549, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleNormalFaceID;
@@ -1545,9 +1602,10 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
     public static ushort WireFixedSize => 11;
     public static int WireHash => 1132402448;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1132402448, typeof(LC_Cmd_DayChange), 11, false, handle,
     [
@@ -1622,6 +1680,8 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1132402448;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DayChange), 11, 1132402448, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DayChange;
@@ -1648,9 +1708,10 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => -227570061;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-227570061, typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, false, handle,
     [
@@ -1701,6 +1762,8 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -227570061;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, -227570061, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleAchievementIndex;
@@ -1728,9 +1791,10 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
     public static ushort WireFixedSize => 12;
     public static int WireHash => 499195918;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(499195918, typeof(LC_Cmd_ResetRoleGlobel), 12, false, handle,
     [
@@ -1785,6 +1849,8 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 499195918;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleGlobel), 12, 499195918, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleGlobel;
@@ -1809,9 +1875,10 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
     public static ushort WireFixedSize => 4;
     public static int WireHash => 585710179;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(585710179, typeof(CL_Cmd_ResetRoleInfo), 4, false, handle,
     [
@@ -1858,6 +1925,8 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 585710179;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetRoleInfo), 4, 585710179, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ResetRoleInfo;
@@ -1885,9 +1954,10 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
     public static ushort WireFixedSize => 375;
     public static int WireHash => 1709193945;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1709193945, typeof(LC_Cmd_ResetRoleInfo), 375, false, handle,
     [
@@ -1944,6 +2014,8 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1709193945;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleInfo), 375, 1709193945, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ResetRoleInfo;
@@ -1970,9 +2042,10 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 8;
     public static int WireHash => -65447226;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-65447226, typeof(LC_Cmd_ChangeRoleCheckData), 8, false, handle,
     [
@@ -2023,6 +2096,8 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -65447226;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCheckData), 8, -65447226, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCheckData;
@@ -2049,9 +2124,10 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => -446730316;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-446730316, typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, false, handle,
     [
@@ -2102,6 +2178,8 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -446730316;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, -446730316, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleIsShowIpAddress;
@@ -2128,9 +2206,10 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1807414174;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1807414174, typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, false, handle,
     [
@@ -2181,6 +2260,8 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1807414174;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, 1807414174, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsShowIpAddress;
@@ -2205,9 +2286,10 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1204748626;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1204748626, typeof(LC_Cmd_NewDay), 4, false, handle,
     [
@@ -2254,6 +2336,8 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1204748626;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NewDay), 4, -1204748626, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_NewDay;
@@ -2280,9 +2364,10 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1212207887;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1212207887, typeof(LC_Cmd_ChangeRoleExChangeStates), 8, false, handle,
     [
@@ -2333,6 +2418,8 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1212207887;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleExChangeStates), 8, -1212207887, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleExChangeStates;
@@ -2359,9 +2446,10 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 8;
     public static int WireHash => -532086659;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-532086659, typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, false, handle,
     [
@@ -2412,6 +2500,8 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -532086659;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, -532086659, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleTotalRecharge;
@@ -2436,9 +2526,10 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1362820151;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1362820151, typeof(LC_Cmd_RoleProtect), 4, false, handle,
     [
@@ -2485,6 +2576,8 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1362820151;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleProtect), 4, -1362820151, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleProtect;
@@ -2509,9 +2602,10 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1912347539;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1912347539, typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, false, handle,
     [
@@ -2558,6 +2652,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1912347539;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, -1912347539, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsFirstPayGlobel;
@@ -2582,9 +2678,10 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 4;
     public static int WireHash => 2119999737;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2119999737, typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, false, handle,
     [
@@ -2631,6 +2728,8 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2119999737;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, 2119999737, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleIsFirstPayCurrcey;
@@ -2658,9 +2757,10 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 13;
     public static int WireHash => -98752338;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-98752338, typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, false, handle,
     [
@@ -2715,6 +2815,8 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -98752338;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, -98752338, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleMonthCardInfo;
@@ -2742,9 +2844,10 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 37;
     public static int WireHash => 350380413;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(350380413, typeof(LC_Cmd_ChangeRoleRateValue), 37, false, handle,
     [
@@ -2801,6 +2904,8 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 350380413;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleRateValue), 37, 350380413, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleRateValue;
@@ -2827,9 +2932,10 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 5;
     public static int WireHash => -713569169;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-713569169, typeof(CL_Cmd_ChangeRoleRateValue), 5, false, handle,
     [
@@ -2880,6 +2986,8 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -713569169;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleRateValue), 5, -713569169, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleRateValue;
@@ -2904,9 +3012,10 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => 934582955;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(934582955, typeof(CL_Cmd_GetMonthCardReward), 4, false, handle,
     [
@@ -2953,6 +3062,8 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 934582955;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMonthCardReward), 4, 934582955, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMonthCardReward;
@@ -2979,9 +3090,10 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => 674231057;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(674231057, typeof(LC_Cmd_GetMonthCardReward), 5, false, handle,
     [
@@ -3032,6 +3144,8 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 674231057;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthCardReward), 5, 674231057, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMonthCardReward;
@@ -3058,9 +3172,10 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1498393625;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1498393625, typeof(LC_Cmd_ChangeRoleVipLevel), 5, false, handle,
     [
@@ -3111,6 +3226,8 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1498393625;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleVipLevel), 5, 1498393625, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleVipLevel;
@@ -3138,9 +3255,10 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1295224724;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1295224724, typeof(LC_Cmd_ChangeRoleCashSum), 9, false, handle,
     [
@@ -3195,6 +3313,8 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1295224724;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCashSum), 9, 1295224724, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleCashSum;
@@ -3219,9 +3339,10 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
     public static new ushort WireFixedSize => 4;
     public static new int WireHash => -1053548829;
     public static new bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static new RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static new RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1053548829, typeof(CL_Cmd_RoleProtect), 4, false, handle,
     [
@@ -3268,6 +3389,8 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1053548829;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleProtect), 4, -1053548829, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleProtect;
@@ -3294,9 +3417,10 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
     public static ushort WireFixedSize => 8;
     public static int WireHash => -853212837;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-853212837, typeof(LC_Cmd_ChangeRoleParticularStates), 8, false, handle,
     [
@@ -3347,6 +3471,8 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -853212837;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleParticularStates), 8, -853212837, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleParticularStates;
@@ -3371,9 +3497,10 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1441158933;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1441158933, typeof(LC_Cmd_SetSecondPassword), 4, false, handle,
     [
@@ -3420,6 +3547,8 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1441158933;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetSecondPassword), 4, -1441158933, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SetSecondPassword;
@@ -3451,9 +3580,10 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 28;
     public static int WireHash => 550404713;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(550404713, typeof(CL_Cmd_ChangeSecondPassword), 28, false, handle,
     [
@@ -3524,6 +3654,8 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 550404713;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeSecondPassword), 28, 550404713, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeSecondPassword;
@@ -3550,9 +3682,10 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1139970503;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1139970503, typeof(LC_Cmd_ChangeSecondPassword), 5, false, handle,
     [
@@ -3603,6 +3736,8 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1139970503;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeSecondPassword), 5, 1139970503, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeSecondPassword;
@@ -3629,9 +3764,10 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1515639889;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1515639889, typeof(CL_Cmd_ChangeRoleShareStates), 5, false, handle,
     [
@@ -3682,6 +3818,8 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1515639889;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleShareStates), 5, 1515639889, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_ChangeRoleShareStates;
@@ -3708,9 +3846,10 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 5;
     public static int WireHash => -418416505;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-418416505, typeof(LC_Cmd_ChangeRoleShareStates), 5, false, handle,
     [
@@ -3761,6 +3900,8 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -418416505;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleShareStates), 5, -418416505, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRoleShareStates;
@@ -3785,9 +3926,10 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
     public static ushort WireFixedSize => 4;
     public static int WireHash => -499168825;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-499168825, typeof(LC_Cmd_OpenShareUI), 4, false, handle,
     [
@@ -3834,6 +3976,8 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -499168825;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenShareUI), 4, -499168825, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_OpenShareUI;
@@ -3861,9 +4005,10 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
     public static ushort WireFixedSize => 10;
     public static int WireHash => 28881756;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(28881756, typeof(CL_Cmd_UpdateAccount), 10, true, handle,
     [
@@ -3920,6 +4065,8 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 28881756;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateAccount), 10, 28881756, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_UpdateAccount;
@@ -3944,9 +4091,10 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
     public static new ushort WireFixedSize => 4;
     public static new int WireHash => 1083421549;
     public static new bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static new RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static new RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1083421549, typeof(CL_Cmd_RoleGetAd), 4, false, handle,
     [
@@ -3993,6 +4141,8 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1083421549;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAd), 4, 1083421549, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetAd;
@@ -4017,9 +4167,10 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1918433933;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1918433933, typeof(LC_Cmd_RoleGetAd), 4, false, handle,
     [
@@ -4066,6 +4217,8 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1918433933;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAd), 4, -1918433933, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetAd;
@@ -4092,9 +4245,10 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
     public static new ushort WireFixedSize => 8;
     public static new int WireHash => 829848770;
     public static new bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static new TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static new RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static new RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(829848770, typeof(CL_Cmd_RoleGetAdReward), 8, false, handle,
     [
@@ -4145,6 +4299,8 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 829848770;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAdReward), 8, 829848770, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RoleGetAdReward;
@@ -4172,9 +4328,10 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
     public static ushort WireFixedSize => 9;
     public static int WireHash => 115266628;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(115266628, typeof(LC_Cmd_RoleGetAdReward), 9, false, handle,
     [
@@ -4229,6 +4386,8 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 115266628;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAdReward), 9, 115266628, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleGetAdReward;
@@ -4256,9 +4415,10 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 136;
     public static int WireHash => 218141996;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(218141996, typeof(CL_Cmd_RealNameVerification), 136, false, handle,
     [
@@ -4313,6 +4473,8 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 218141996;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RealNameVerification), 136, 218141996, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_RealNameVerification;
@@ -4341,9 +4503,10 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 137;
     public static int WireHash => 991707674;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(991707674, typeof(LC_Cmd_RealNameVerification), 137, false, handle,
     [
@@ -4402,6 +4565,8 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 991707674;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RealNameVerification), 137, 991707674, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RealNameVerification;
@@ -4428,9 +4593,10 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
     public static ushort WireFixedSize => 12;
     public static int WireHash => 249229061;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(249229061, typeof(CL_Cmd_GetPhoneVerificationNum), 12, false, handle,
     [
@@ -4481,6 +4647,8 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 249229061;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetPhoneVerificationNum), 12, 249229061, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetPhoneVerificationNum;
@@ -4508,9 +4676,10 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 13;
     public static int WireHash => 1455284279;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1455284279, typeof(LC_Cmd_GetPhoneVerificationNum), 13, false, handle,
     [
@@ -4565,6 +4734,8 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1455284279;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetPhoneVerificationNum), 13, 1455284279, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetPhoneVerificationNum;
@@ -4594,9 +4765,10 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
     public static ushort WireFixedSize => 20;
     public static int WireHash => -441171383;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-441171383, typeof(CL_Cmd_BindPhone), 20, false, handle,
     [
@@ -4659,6 +4831,8 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -441171383;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindPhone), 20, -441171383, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindPhone;
@@ -4687,9 +4861,10 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
     public static ushort WireFixedSize => 14;
     public static int WireHash => 1544282787;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1544282787, typeof(LC_Cmd_BindPhone), 14, false, handle,
     [
@@ -4748,6 +4923,8 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1544282787;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindPhone), 14, 1544282787, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BindPhone;
@@ -4774,9 +4951,10 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
     public static ushort WireFixedSize => 5;
     public static int WireHash => 1818533650;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1818533650, typeof(LC_Cmd_BuyEntityItem), 5, false, handle,
     [
@@ -4827,6 +5005,8 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1818533650;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BuyEntityItem), 5, 1818533650, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BuyEntityItem;
@@ -4853,9 +5033,10 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
     public static ushort WireFixedSize => 134;
     public static int WireHash => -401669607;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-401669607, typeof(CL_Cmd_BindEmail), 134, false, handle,
     [
@@ -4906,6 +5087,8 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -401669607;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindEmail), 134, -401669607, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_BindEmail;
@@ -4933,9 +5116,10 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
     public static ushort WireFixedSize => 135;
     public static int WireHash => -2073100293;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2073100293, typeof(LC_Cmd_BindEmail), 135, false, handle,
     [
@@ -4990,6 +5174,8 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2073100293;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindEmail), 135, -2073100293, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BindEmail;
@@ -5016,9 +5202,10 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
     public static ushort WireFixedSize => 5;
     public static int WireHash => -1311370196;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1311370196, typeof(LC_Cmd_PhonePay), 5, false, handle,
     [
@@ -5069,6 +5256,8 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1311370196;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhonePay), 5, -1311370196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_PhonePay;
@@ -5099,9 +5288,10 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
     public static ushort WireFixedSize => 302;
     public static int WireHash => -260882677;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-260882677, typeof(LC_Cmd_AddNormalOrderID), 302, false, handle,
     [
@@ -5167,6 +5357,8 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
         WireText.Add(builder, "OrderID", this.OrderID);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -260882677;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalOrderID), 302, -260882677, false)
     {

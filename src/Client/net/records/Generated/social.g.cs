@@ -10,9 +10,10 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
     public static ushort WireFixedSize => 4;
     public static int WireHash => 164200230;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(164200230, typeof(CL_Cmd_GetAllDrawAnnouncement), 4, false, handle,
     [
@@ -59,6 +60,8 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 164200230;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllDrawAnnouncement), 4, 164200230, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllDrawAnnouncement;
@@ -86,9 +89,10 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 7;
     public static int WireHash => -1184217056;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1184217056, typeof(LC_Cmd_GetAllDrawAnnouncement), 7, true, handle,
     [
@@ -164,6 +168,8 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 71;
 
+    public override int GetWireHash() => -1184217056;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllDrawAnnouncement), 7, -1184217056, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAllDrawAnnouncement;
@@ -189,9 +195,10 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 75;
     public static int WireHash => -1571845246;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1571845246, typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, false, handle,
     [
@@ -244,6 +251,8 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1571845246;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, -1571845246, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNewDrawAnnouncementOnce;
@@ -268,9 +277,10 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1662008907;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1662008907, typeof(CL_Cmd_GetUserRelation), 4, false, handle,
     [
@@ -317,6 +327,8 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1662008907;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserRelation), 4, 1662008907, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserRelation;
@@ -345,9 +357,10 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1981775261;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1981775261, typeof(LC_Cmd_GetUserRelation), 7, true, handle,
     [
@@ -423,6 +436,8 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 132;
 
+    public override int GetWireHash() => 1981775261;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserRelation), 7, 1981775261, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetUserRelation;
@@ -450,9 +465,10 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
     public static ushort WireFixedSize => 9;
     public static int WireHash => -991529336;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-991529336, typeof(CL_Cmd_AddUserRelation), 9, false, handle,
     [
@@ -507,6 +523,8 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -991529336;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddUserRelation), 9, -991529336, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AddUserRelation;
@@ -534,9 +552,10 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
     public static ushort WireFixedSize => 137;
     public static int WireHash => -240754634;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-240754634, typeof(LC_Cmd_AddUserRelation), 137, false, handle,
     [
@@ -593,6 +612,8 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -240754634;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserRelation), 137, -240754634, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddUserRelation;
@@ -619,9 +640,10 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1273482222;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1273482222, typeof(CL_Cmd_DelUserRelation), 8, false, handle,
     [
@@ -672,6 +694,8 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1273482222;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelUserRelation), 8, 1273482222, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DelUserRelation;
@@ -699,9 +723,10 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1093971556;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1093971556, typeof(LC_Cmd_DelUserRelation), 9, false, handle,
     [
@@ -756,6 +781,8 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1093971556;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserRelation), 9, 1093971556, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelUserRelation;
@@ -784,9 +811,10 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 10;
     public static int WireHash => -1514535243;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1514535243, typeof(LC_Cmd_ChangeUserRelation), 10, false, handle,
     [
@@ -845,6 +873,8 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1514535243;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserRelation), 10, -1514535243, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserRelation;
@@ -872,9 +902,10 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1401497176;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1401497176, typeof(LC_Cmd_ChangeUserOline), 9, false, handle,
     [
@@ -929,6 +960,8 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1401497176;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserOline), 9, 1401497176, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeUserOline;
@@ -956,9 +989,10 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 10;
     public static int WireHash => 1910303940;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1910303940, typeof(LC_Cmd_ChangeRelationLevel), 10, false, handle,
     [
@@ -1013,6 +1047,8 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1910303940;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationLevel), 10, 1910303940, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationLevel;
@@ -1040,9 +1076,10 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 12;
     public static int WireHash => 1889723922;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1889723922, typeof(LC_Cmd_ChangeRelationFaceID), 12, false, handle,
     [
@@ -1097,6 +1134,8 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1889723922;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationFaceID), 12, 1889723922, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationFaceID;
@@ -1124,9 +1163,10 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 50;
     public static int WireHash => 1805332762;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1805332762, typeof(LC_Cmd_ChangeRelationNickName), 50, false, handle,
     [
@@ -1181,6 +1221,8 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1805332762;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationNickName), 50, 1805332762, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationNickName;
@@ -1208,9 +1250,10 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 9;
     public static int WireHash => -617809209;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-617809209, typeof(LC_Cmd_ChangeRelationGender), 9, false, handle,
     [
@@ -1265,6 +1308,8 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -617809209;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationGender), 9, -617809209, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationGender;
@@ -1292,9 +1337,10 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1568800384;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1568800384, typeof(LC_Cmd_ChangeRelationTitle), 9, false, handle,
     [
@@ -1349,6 +1395,8 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1568800384;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationTitle), 9, 1568800384, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationTitle;
@@ -1376,9 +1424,10 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
     public static ushort WireFixedSize => 12;
     public static int WireHash => -1483967127;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1483967127, typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, false, handle,
     [
@@ -1433,6 +1482,8 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1483967127;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, -1483967127, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationAchievementPoint;
@@ -1460,9 +1511,10 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
     public static ushort WireFixedSize => 40;
     public static int WireHash => -669465830;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-669465830, typeof(LC_Cmd_ChangeRelationCharmValue), 40, false, handle,
     [
@@ -1517,6 +1569,8 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -669465830;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationCharmValue), 40, -669465830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationCharmValue;
@@ -1544,9 +1598,10 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
     public static ushort WireFixedSize => 42;
     public static int WireHash => -899369881;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-899369881, typeof(LC_Cmd_ChangeRelationIP), 42, false, handle,
     [
@@ -1601,6 +1656,8 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -899369881;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIP), 42, -899369881, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationIP;
@@ -1628,9 +1685,10 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
     public static ushort WireFixedSize => 9;
     public static int WireHash => 1723211241;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1723211241, typeof(LC_Cmd_ChangeRelationVipLevel), 9, false, handle,
     [
@@ -1685,6 +1743,8 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1723211241;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationVipLevel), 9, 1723211241, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationVipLevel;
@@ -1712,9 +1772,10 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
     public static ushort WireFixedSize => 9;
     public static int WireHash => -355014177;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-355014177, typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, false, handle,
     [
@@ -1769,6 +1830,8 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -355014177;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, -355014177, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_ChangeRelationIsInMonthCard;
@@ -1793,9 +1856,10 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
     public static ushort WireFixedSize => 4;
     public static int WireHash => -649865428;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-649865428, typeof(CL_Cmd_GetUserMail), 4, false, handle,
     [
@@ -1842,6 +1906,8 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -649865428;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserMail), 4, -649865428, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetUserMail;
@@ -1870,9 +1936,10 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
     public static ushort WireFixedSize => 7;
     public static int WireHash => -714531204;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-714531204, typeof(LC_Cmd_SystemMail), 7, true, handle,
     [
@@ -1948,6 +2015,8 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 7;
 
+    public override int GetWireHash() => -714531204;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SystemMail), 7, -714531204, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SystemMail;
@@ -1976,9 +2045,10 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1681713714;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1681713714, typeof(LC_Cmd_NormalMail), 7, true, handle,
     [
@@ -2054,6 +2124,8 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 56;
 
+    public override int GetWireHash() => 1681713714;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NormalMail), 7, 1681713714, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_NormalMail;
@@ -2080,9 +2152,10 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
     public static ushort WireFixedSize => 8;
     public static int WireHash => -504985438;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-504985438, typeof(CL_Cmd_DelMail), 8, false, handle,
     [
@@ -2133,6 +2206,8 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -504985438;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelMail), 8, -504985438, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_DelMail;
@@ -2160,9 +2235,10 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1077029780;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1077029780, typeof(LC_Cmd_DelMail), 9, false, handle,
     [
@@ -2217,6 +2293,8 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1077029780;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelMail), 9, -1077029780, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelMail;
@@ -2243,9 +2321,10 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
     public static ushort WireFixedSize => 8;
     public static int WireHash => -545645472;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-545645472, typeof(CL_Cmd_GetMailItem), 8, false, handle,
     [
@@ -2296,6 +2375,8 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -545645472;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailItem), 8, -545645472, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMailItem;
@@ -2323,9 +2404,10 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1964244522;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1964244522, typeof(LC_Cmd_GetMailItem), 9, false, handle,
     [
@@ -2380,6 +2462,8 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1964244522;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailItem), 9, -1964244522, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailItem;
@@ -2406,9 +2490,10 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
     public static ushort WireFixedSize => 8;
     public static int WireHash => 79530830;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(79530830, typeof(CL_Cmd_GetMailContext), 8, false, handle,
     [
@@ -2459,6 +2544,8 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 79530830;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailContext), 8, 79530830, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetMailContext;
@@ -2485,9 +2572,10 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
     public static ushort WireFixedSize => 574;
     public static int WireHash => 1550692990;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1550692990, typeof(LC_Cmd_GetNormalMail), 574, false, handle,
     [
@@ -2540,6 +2628,8 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1550692990;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalMail), 574, 1550692990, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetNormalMail;
@@ -2566,9 +2656,10 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
     public static ushort WireFixedSize => 538;
     public static int WireHash => -549510240;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-549510240, typeof(LC_Cmd_GetSystemMail), 538, false, handle,
     [
@@ -2621,6 +2712,8 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -549510240;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetSystemMail), 538, -549510240, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetSystemMail;
@@ -2647,9 +2740,10 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
     public static ushort WireFixedSize => 8;
     public static int WireHash => 122905569;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(122905569, typeof(LC_Cmd_GetMailError), 8, false, handle,
     [
@@ -2700,6 +2794,8 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 122905569;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailError), 8, 122905569, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetMailError;
@@ -2726,9 +2822,10 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
     public static ushort WireFixedSize => 60;
     public static int WireHash => -1505028227;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1505028227, typeof(LC_Cmd_AddNormalMail), 60, false, handle,
     [
@@ -2781,6 +2878,8 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1505028227;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalMail), 60, -1505028227, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddNormalMail;
@@ -2807,9 +2906,10 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
     public static ushort WireFixedSize => 11;
     public static int WireHash => -630736937;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630736937, typeof(LC_Cmd_AddSystemMail), 11, false, handle,
     [
@@ -2862,6 +2962,8 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -630736937;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddSystemMail), 11, -630736937, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddSystemMail;
@@ -2889,9 +2991,10 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
     public static ushort WireFixedSize => 522;
     public static int WireHash => -1931675466;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1931675466, typeof(CL_Cmd_SendUserMail), 522, false, handle,
     [
@@ -2946,6 +3049,8 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1931675466;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendUserMail), 522, -1931675466, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendUserMail;
@@ -2973,9 +3078,10 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 9;
     public static int WireHash => 2080473853;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2080473853, typeof(LC_Cmd_SendUserMailResult), 9, false, handle,
     [
@@ -3030,6 +3136,8 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2080473853;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendUserMailResult), 9, 2080473853, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendUserMailResult;
@@ -3058,9 +3166,10 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 48;
     public static int WireHash => 1657931410;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1657931410, typeof(CL_Cmd_QueryUserByNickName), 48, false, handle,
     [
@@ -3119,6 +3228,8 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1657931410;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByNickName), 48, 1657931410, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByNickName;
@@ -3145,9 +3256,10 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => -667502236;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-667502236, typeof(CL_Cmd_QueryUserByUserID), 8, false, handle,
     [
@@ -3198,6 +3310,8 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -667502236;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByUserID), 8, -667502236, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByUserID;
@@ -3224,9 +3338,10 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1329591257;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1329591257, typeof(CL_Cmd_QueryUserByGameID), 8, false, handle,
     [
@@ -3277,6 +3392,8 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1329591257;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByGameID), 8, 1329591257, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_QueryUserByGameID;
@@ -3306,9 +3423,10 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
     public static ushort WireFixedSize => 9;
     public static int WireHash => -1444534383;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1444534383, typeof(LC_Cmd_QueryUserInfo), 9, true, handle,
     [
@@ -3388,6 +3506,8 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 9) / 131;
 
+    public override int GetWireHash() => -1444534383;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserInfo), 9, -1444534383, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QueryUserInfo;
@@ -3414,9 +3534,10 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
     public static ushort WireFixedSize => 135;
     public static int WireHash => -1125189232;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1125189232, typeof(LC_Cmd_QueryUserOnce), 135, false, handle,
     [
@@ -3469,6 +3590,8 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1125189232;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserOnce), 135, -1125189232, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_QueryUserOnce;
@@ -3493,9 +3616,10 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
     public static ushort WireFixedSize => 4;
     public static int WireHash => 1528798128;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1528798128, typeof(CL_Cmd_GetRoleGiff), 4, false, handle,
     [
@@ -3542,6 +3666,8 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1528798128;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiff), 4, 1528798128, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiff;
@@ -3570,9 +3696,10 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
     public static ushort WireFixedSize => 7;
     public static int WireHash => -69324590;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-69324590, typeof(LC_Cmd_GetRoleGiff), 7, true, handle,
     [
@@ -3648,6 +3775,8 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 55;
 
+    public override int GetWireHash() => -69324590;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiff), 7, -69324590, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleGiff;
@@ -3674,9 +3803,10 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 2106192903;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2106192903, typeof(CL_Cmd_GetRoleGiffReward), 8, false, handle,
     [
@@ -3727,6 +3857,8 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 2106192903;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiffReward), 8, 2106192903, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleGiffReward;
@@ -3753,9 +3885,10 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 505827549;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(505827549, typeof(LC_Cmd_GetRoleGiffReward), 8, false, handle,
     [
@@ -3806,6 +3939,8 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 505827549;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiffReward), 8, 505827549, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleGiffReward;
@@ -3830,9 +3965,10 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 4;
     public static int WireHash => 971132132;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(971132132, typeof(CL_Cmd_GetAllRoleGiffReward), 4, false, handle,
     [
@@ -3879,6 +4015,8 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 971132132;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllRoleGiffReward), 4, 971132132, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllRoleGiffReward;
@@ -3907,9 +4045,10 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1615667630;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1615667630, typeof(LC_Cmd_GetAllRoleGiffReward), 7, true, handle,
     [
@@ -3972,6 +4111,8 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
+    public override int GetWireHash() => 1615667630;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllRoleGiffReward), 7, 1615667630, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAllRoleGiffReward;
@@ -3996,9 +4137,10 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1647185632;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1647185632, typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, false, handle,
     [
@@ -4045,6 +4187,8 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1647185632;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, -1647185632, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetRoleNowDaySendGiff;
@@ -4073,9 +4217,10 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 7;
     public static int WireHash => 876124910;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(876124910, typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, true, handle,
     [
@@ -4151,6 +4296,8 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
+    public override int GetWireHash() => 876124910;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, 876124910, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetRoleNowDaySendGiff;
@@ -4179,9 +4326,10 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
     public static ushort WireFixedSize => 7;
     public static int WireHash => 137550851;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(137550851, typeof(LC_Cmd_DelRoleGiff), 7, true, handle,
     [
@@ -4244,6 +4392,8 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
+    public override int GetWireHash() => 137550851;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleGiff), 7, 137550851, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_DelRoleGiff;
@@ -4270,9 +4420,10 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
     public static ushort WireFixedSize => 8;
     public static int WireHash => -308126945;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-308126945, typeof(CL_Cmd_AddRoleGiff), 8, false, handle,
     [
@@ -4323,6 +4474,8 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -308126945;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddRoleGiff), 8, -308126945, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_AddRoleGiff;
@@ -4350,9 +4503,10 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -240403492;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-240403492, typeof(LC_Cmd_AddRoleGiffResult), 9, false, handle,
     [
@@ -4407,6 +4561,8 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -240403492;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleGiffResult), 9, -240403492, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddRoleGiffResult;
@@ -4433,9 +4589,10 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
     public static ushort WireFixedSize => 59;
     public static int WireHash => -2050803196;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2050803196, typeof(LC_Cmd_AddBeRoleGiff), 59, false, handle,
     [
@@ -4488,6 +4645,8 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -2050803196;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddBeRoleGiff), 59, -2050803196, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_AddBeRoleGiff;
@@ -4520,9 +4679,10 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
     public static ushort WireFixedSize => 17;
     public static int WireHash => -1839078977;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1839078977, typeof(LC_Cmd_SendMessage), 17, true, handle,
     [
@@ -4605,6 +4765,8 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
         this.MessageSize = unchecked((ushort)(value?.Length ?? 0));
     }
 
+    public override int GetWireHash() => -1839078977;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendMessage), 17, -1839078977, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendMessage;
@@ -4637,9 +4799,10 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
     public static ushort WireFixedSize => 17;
     public static int WireHash => 1378429057;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1378429057, typeof(CL_Cmd_SendMessage), 17, true, handle,
     [
@@ -4722,6 +4885,8 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
         this.MessageSize = unchecked((ushort)(value?.Length ?? 0));
     }
 
+    public override int GetWireHash() => 1378429057;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendMessage), 17, 1378429057, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendMessage;
@@ -4746,9 +4911,10 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
     public static ushort WireFixedSize => 4;
     public static int WireHash => -1846500736;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1846500736, typeof(CL_Cmd_GetAllAnnouncement), 4, false, handle,
     [
@@ -4795,6 +4961,8 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1846500736;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllAnnouncement), 4, -1846500736, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_GetAllAnnouncement;
@@ -4823,9 +4991,10 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1276503130;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1276503130, typeof(LC_Cmd_GetAllAnnouncement), 7, true, handle,
     [
@@ -4901,6 +5070,8 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 71;
 
+    public override int GetWireHash() => 1276503130;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllAnnouncement), 7, 1276503130, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_GetAllAnnouncement;
@@ -4927,9 +5098,10 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
     public static ushort WireFixedSize => 75;
     public static int WireHash => 570088348;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(570088348, typeof(LC_Cmd_SendNewAnnouncementOnce), 75, false, handle,
     [
@@ -4982,6 +5154,8 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 570088348;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewAnnouncementOnce), 75, 570088348, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendNewAnnouncementOnce;
@@ -5008,9 +5182,10 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
     public static ushort WireFixedSize => 8;
     public static int WireHash => 1697075793;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1697075793, typeof(LC_Cmd_RoleMessageChange), 8, false, handle,
     [
@@ -5061,6 +5236,8 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1697075793;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleMessageChange), 8, 1697075793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_RoleMessageChange;
@@ -5085,9 +5262,10 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
     public static ushort WireFixedSize => 4;
     public static int WireHash => -786516009;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-786516009, typeof(CL_Cmd_LoadAllCharInfo), 4, false, handle,
     [
@@ -5134,6 +5312,8 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -786516009;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadAllCharInfo), 4, -786516009, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadAllCharInfo;
@@ -5162,9 +5342,10 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static ushort WireFixedSize => 7;
     public static int WireHash => 31385561;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(31385561, typeof(LC_Cmd_LoadAllCharInfo), 7, true, handle,
     [
@@ -5240,6 +5421,8 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 82;
 
+    public override int GetWireHash() => 31385561;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadAllCharInfo), 7, 31385561, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadAllCharInfo;
@@ -5266,9 +5449,10 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
     public static ushort WireFixedSize => 8;
     public static int WireHash => -1231107333;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1231107333, typeof(CL_Cmd_LoadCharListByUserID), 8, false, handle,
     [
@@ -5319,6 +5503,8 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1231107333;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadCharListByUserID), 8, -1231107333, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadCharListByUserID;
@@ -5348,9 +5534,10 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 11;
     public static int WireHash => -588029339;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-588029339, typeof(LC_Cmd_LoadCharListByUserID), 11, true, handle,
     [
@@ -5430,6 +5617,8 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 11) / 82;
 
+    public override int GetWireHash() => -588029339;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadCharListByUserID), 11, -588029339, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadCharListByUserID;
@@ -5456,9 +5645,10 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
     public static ushort WireFixedSize => 86;
     public static int WireHash => 195681406;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(195681406, typeof(CL_Cmd_SendCharInfo), 86, false, handle,
     [
@@ -5511,6 +5701,8 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 195681406;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendCharInfo), 86, 195681406, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendCharInfo;
@@ -5537,9 +5729,10 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
     public static ushort WireFixedSize => 86;
     public static int WireHash => -1516296216;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1516296216, typeof(LC_Cmd_SendCharInfo), 86, false, handle,
     [
@@ -5592,6 +5785,8 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -1516296216;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendCharInfo), 86, -1516296216, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendCharInfo;
@@ -5616,9 +5811,10 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 4;
     public static int WireHash => 719156661;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(719156661, typeof(CL_Cmd_LoadRelationRequest), 4, false, handle,
     [
@@ -5665,6 +5861,8 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 719156661;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRelationRequest), 4, 719156661, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_LoadRelationRequest;
@@ -5693,9 +5891,10 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 7;
     public static int WireHash => 1293823631;
     public static bool WireIsVariable => true;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1293823631, typeof(LC_Cmd_LoadRelationRequest), 7, true, handle,
     [
@@ -5771,6 +5970,8 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 171;
 
+    public override int GetWireHash() => 1293823631;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRelationRequest), 7, 1293823631, true)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_LoadRelationRequest;
@@ -5797,9 +5998,10 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
     public static ushort WireFixedSize => 175;
     public static int WireHash => 1457423383;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1457423383, typeof(CL_Cmd_SendRelationRequest), 175, false, handle,
     [
@@ -5852,6 +6054,8 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1457423383;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendRelationRequest), 175, 1457423383, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_SendRelationRequest;
@@ -5880,9 +6084,10 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     public static ushort WireFixedSize => 177;
     public static int WireHash => 718179573;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(718179573, typeof(LC_Cmd_SendRelationRequest), 177, false, handle,
     [
@@ -5943,6 +6148,8 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 718179573;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendRelationRequest), 177, 718179573, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_SendRelationRequest;
@@ -5969,9 +6176,10 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
     public static ushort WireFixedSize => 175;
     public static int WireHash => 1446380703;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1446380703, typeof(LC_Cmd_BeAddRelationRequest), 175, false, handle,
     [
@@ -6024,6 +6232,8 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1446380703;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BeAddRelationRequest), 175, 1446380703, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_BeAddRelationRequest;
@@ -6051,9 +6261,10 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
     public static ushort WireFixedSize => 9;
     public static int WireHash => -661372793;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-661372793, typeof(CL_Cmd_HandleRelationRequest), 9, false, handle,
     [
@@ -6108,6 +6319,8 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => -661372793;
+
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_HandleRelationRequest), 9, -661372793, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is CL_Cmd_HandleRelationRequest;
@@ -6135,9 +6348,10 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
     public static ushort WireFixedSize => 176;
     public static int WireHash => 1704362161;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1704362161, typeof(LC_Cmd_HandleRelationRequest), 176, false, handle,
     [
@@ -6194,6 +6408,8 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
+    public override int GetWireHash() => 1704362161;
+
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_HandleRelationRequest), 176, 1704362161, false)
     {
         public override bool Accepts(NetCmdBase cmd) => cmd is LC_Cmd_HandleRelationRequest;
@@ -6220,9 +6436,10 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
     public static ushort WireFixedSize => 8;
     public static int WireHash => -414856492;
     public static bool WireIsVariable => false;
-    private static TypeData? s_wireLayout;
-    public static TypeData WireLayout => s_wireLayout ??= BuildLayout(null);
-    public static RecordCodec WireCodec { get; } = new Codec();
+    private static TypeData? s_layout;
+    public static TypeData WireLayout => s_layout ??= BuildLayout(null);
+    private static RecordCodec? s_codec;
+    public static RecordCodec WireCodec => s_codec ??= new Codec();
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-414856492, typeof(LC_Cmd_DelRelationRequest), 8, false, handle,
     [
@@ -6272,6 +6489,8 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
         WireText.Add(builder, "ID", this.ID);
         return builder.Append(" }").ToString();
     }
+
+    public override int GetWireHash() => -414856492;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRelationRequest), 8, -414856492, false)
     {
