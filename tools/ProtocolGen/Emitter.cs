@@ -53,7 +53,9 @@ public static class Emitter
         if (rec.Codes.Count > 0)
         {
             string codes = string.Join(", ", rec.Codes.Select(c => $"{c.CodeName} ({c.Code})"));
-            string dir = rec.Codes[0].Dir switch { "C" => "sent by the client", "S" => "sent by the server", _ => "sent both ways" };
+            // A class serving codes of both directions (the file request) is sent both ways.
+            string? only = rec.Codes.Select(c => c.Dir).Distinct().Count() == 1 ? rec.Codes[0].Dir : null;
+            string dir = only switch { "C" => "sent by the client", "S" => "sent by the server", _ => "sent both ways" };
             b.Append($"/// <summary>Carries {codes}; {dir}.</summary>\n");
         }
         if (rec.IsRoot)

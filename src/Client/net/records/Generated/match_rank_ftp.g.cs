@@ -2326,7 +2326,7 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
     }
 }
 
-/// <summary>Carries CMD_EXTRA_FILE (9218), CMD_EXTRA_FILE_EX (9219); sent by the server.</summary>
+/// <summary>Carries CMD_EXTRA_FILE (9218), CMD_EXTRA_FILE_EX (9219); sent both ways.</summary>
 public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
 {
     [TypeInfo(0)] public ushort Length;
