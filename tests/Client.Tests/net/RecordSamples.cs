@@ -36,16 +36,12 @@ internal sealed class Bytes
 {
     private readonly List<byte> _bytes = [];
 
-    public byte[] ToArray() => [.. _bytes];
-
-    public int Length => _bytes.Count;
-
     /// <summary>A command header whose size is patched in by <see cref="Command"/>.</summary>
     public static Bytes Header(ushort code) => new Bytes().U16(0).U16(code);
 
     public byte[] Command()
     {
-        byte[] bytes = ToArray();
+        byte[] bytes = [.. _bytes];
         BinaryPrimitives.WriteUInt16LittleEndian(bytes, (ushort)bytes.Length);
         return bytes;
     }
@@ -61,8 +57,6 @@ internal sealed class Bytes
     public Bytes I32(int v) => Raw(BitConverter.GetBytes(v));
 
     public Bytes U32(uint v) => Raw(BitConverter.GetBytes(v));
-
-    public Bytes I64(long v) => Raw(BitConverter.GetBytes(v));
 
     public Bytes U64(ulong v) => Raw(BitConverter.GetBytes(v));
 
