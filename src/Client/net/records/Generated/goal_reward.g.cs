@@ -33,9 +33,11 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CheckNowDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -45,10 +47,12 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CheckNowDay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -61,7 +65,7 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1164300050;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckNowDay), 4, -1164300050, false)
     {
@@ -116,12 +120,14 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.DayRewardID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.MonthRewardID);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt16(part, 5, value.DayRewardID);
+        WirePrimitives.PutUInt16(part, 7, value.MonthRewardID);
+        pos += 9;
     }
 
     public static LC_Cmd_CheckNowDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -131,13 +137,15 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_CheckNowDay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.DayRewardID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.MonthRewardID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.DayRewardID = WirePrimitives.GetUInt16(part, 5);
+        value.MonthRewardID = WirePrimitives.GetUInt16(part, 7);
+        pos += 9;
         return value;
     }
 
@@ -153,7 +161,7 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1597644936;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckNowDay), 9, 1597644936, false)
     {
@@ -204,10 +212,12 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Day);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Day);
+        pos += 5;
     }
 
     public static CL_Cmd_CheckOtherDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -217,11 +227,13 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_CheckOtherDay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Day = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Day = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -235,7 +247,7 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -349093908;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CheckOtherDay), 5, -349093908, false)
     {
@@ -292,13 +304,15 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.Day);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.DayRewardID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.MonthRewardID);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.Day);
+        WirePrimitives.PutUInt16(part, 6, value.DayRewardID);
+        WirePrimitives.PutUInt16(part, 8, value.MonthRewardID);
+        pos += 10;
     }
 
     public static LC_Cmd_CheckOtherDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -308,14 +322,16 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_CheckOtherDay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.Day = WirePrimitives.ReadByte(source, ref pos);
-        value.DayRewardID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.MonthRewardID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.Day = WirePrimitives.GetByte(part, 5);
+        value.DayRewardID = WirePrimitives.GetUInt16(part, 6);
+        value.MonthRewardID = WirePrimitives.GetUInt16(part, 8);
+        pos += 10;
         return value;
     }
 
@@ -332,7 +348,7 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 519266162;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckOtherDay), 10, 519266162, false)
     {
@@ -380,9 +396,11 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRoleTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -392,10 +410,12 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRoleTaskInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -408,7 +428,7 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2146309861;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleTaskInfo), 4, 2146309861, false)
     {
@@ -463,14 +483,19 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleTaskInfo? item in ArrayItems)
-                tagRoleTaskInfo.WireWrite(item, destination, ref pos);
+                tagRoleTaskInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetRoleTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -480,25 +505,28 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetRoleTaskInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 5, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 5, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleTaskInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleTaskInfo.WireRead(source, ref pos) is not { } item)
+                if (tagRoleTaskInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -517,7 +545,7 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
-    public override int GetWireHash() => -898430329;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleTaskInfo), 7, -898430329, true)
     {
@@ -568,10 +596,12 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static LC_Cmd_TaskAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -581,11 +611,13 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_TaskAllEventFinish();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -599,7 +631,7 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1576410647;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TaskAllEventFinish), 5, -1576410647, false)
     {
@@ -650,10 +682,12 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetTaskReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -663,11 +697,13 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetTaskReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -681,7 +717,7 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 608522922;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetTaskReward), 5, 608522922, false)
     {
@@ -732,10 +768,12 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static LC_Cmd_GetTaskReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -745,11 +783,13 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_GetTaskReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -763,7 +803,7 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2076977836;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetTaskReward), 5, 2076977836, false)
     {
@@ -814,10 +854,12 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetOnceTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -827,11 +869,13 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetOnceTaskInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -845,7 +889,7 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1299316876;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceTaskInfo), 5, 1299316876, false)
     {
@@ -896,10 +940,13 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleTaskInfo.WireWrite(value.TaskInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int TaskInfoAt = pos + 4;
+        tagRoleTaskInfo.WireWrite(value.TaskInfo, destination, ref TaskInfoAt);
+        pos += 9;
     }
 
     public static LC_Cmd_GetOnceTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -909,13 +956,16 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_GetOnceTaskInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleTaskInfo.WireRead(source, ref pos) is not { } TaskInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int TaskInfoAt = pos + 4;
+        if (tagRoleTaskInfo.WireRead(source, ref TaskInfoAt) is not { } TaskInfoValue)
             return null;
         value.TaskInfo = TaskInfoValue;
+        pos += 9;
         return value;
     }
 
@@ -929,7 +979,7 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 891731866;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceTaskInfo), 9, 891731866, false)
     {
@@ -980,10 +1030,12 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static LC_Cmd_JoinTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -993,11 +1045,13 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_JoinTask();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1011,7 +1065,7 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 919626891;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTask), 5, 919626891, false)
     {
@@ -1059,9 +1113,11 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ClearTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1071,10 +1127,12 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ClearTask();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1087,7 +1145,7 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -892094478;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ClearTask), 4, -892094478, false)
     {
@@ -1138,10 +1196,12 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TaskID);
+        pos += 5;
     }
 
     public static LC_Cmd_DelTask? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1151,11 +1211,13 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DelTask();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TaskID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1169,7 +1231,7 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1567820098;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelTask), 5, 1567820098, false)
     {
@@ -1217,9 +1279,11 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRoleAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1229,10 +1293,12 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRoleAchievementInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1245,7 +1311,7 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1767294683;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleAchievementInfo), 4, 1767294683, false)
     {
@@ -1300,14 +1366,19 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleAchievementInfo? item in ArrayItems)
-                tagRoleAchievementInfo.WireWrite(item, destination, ref pos);
+                tagRoleAchievementInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetRoleAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1317,25 +1388,28 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetRoleAchievementInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 5, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 5, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleAchievementInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleAchievementInfo.WireRead(source, ref pos) is not { } item)
+                if (tagRoleAchievementInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -1354,7 +1428,7 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
-    public override int GetWireHash() => 1074062885;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleAchievementInfo), 7, 1074062885, true)
     {
@@ -1405,10 +1479,12 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static LC_Cmd_AchievementAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1418,11 +1494,13 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_AchievementAllEventFinish();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1436,7 +1514,7 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1988261921;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AchievementAllEventFinish), 5, -1988261921, false)
     {
@@ -1487,10 +1565,12 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetAchievementReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1500,11 +1580,13 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetAchievementReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1518,7 +1600,7 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2042492360;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAchievementReward), 5, -2042492360, false)
     {
@@ -1569,10 +1651,12 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static LC_Cmd_GetAchievementReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1582,11 +1666,13 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_GetAchievementReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1600,7 +1686,7 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 30586178;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAchievementReward), 5, 30586178, false)
     {
@@ -1651,10 +1737,12 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetOnceAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1664,11 +1752,13 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetOnceAchievementInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1682,7 +1772,7 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1618623400;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceAchievementInfo), 5, -1618623400, false)
     {
@@ -1733,10 +1823,13 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleAchievementInfo.WireWrite(value.AchievementInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int AchievementInfoAt = pos + 4;
+        tagRoleAchievementInfo.WireWrite(value.AchievementInfo, destination, ref AchievementInfoAt);
+        pos += 9;
     }
 
     public static LC_Cmd_GetOnceAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1746,13 +1839,16 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_GetOnceAchievementInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleAchievementInfo.WireRead(source, ref pos) is not { } AchievementInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int AchievementInfoAt = pos + 4;
+        if (tagRoleAchievementInfo.WireRead(source, ref AchievementInfoAt) is not { } AchievementInfoValue)
             return null;
         value.AchievementInfo = AchievementInfoValue;
+        pos += 9;
         return value;
     }
 
@@ -1766,7 +1862,7 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 691884510;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceAchievementInfo), 9, 691884510, false)
     {
@@ -1817,10 +1913,12 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static LC_Cmd_JoinAchievement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1830,11 +1928,13 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_JoinAchievement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1848,7 +1948,7 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 262833949;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAchievement), 5, 262833949, false)
     {
@@ -1899,10 +1999,12 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AchievementID);
+        pos += 5;
     }
 
     public static LC_Cmd_DelAchievement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1912,11 +2014,13 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DelAchievement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1930,7 +2034,7 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1411432322;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAchievement), 5, -1411432322, false)
     {
@@ -1978,9 +2082,11 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LoadRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1990,10 +2096,12 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LoadRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2006,7 +2114,7 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2030725438;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleTitle), 4, 2030725438, false)
     {
@@ -2061,12 +2169,15 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_LoadRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2076,14 +2187,17 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_LoadRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 7, out value.Array))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 7, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2102,7 +2216,7 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 1;
 
-    public override int GetWireHash() => 1825100388;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleTitle), 7, 1825100388, true)
     {
@@ -2153,10 +2267,12 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AddTitleID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AddTitleID);
+        pos += 5;
     }
 
     public static LC_Cmd_AddRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2166,11 +2282,13 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_AddRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddTitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddTitleID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2184,7 +2302,7 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1809275439;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleTitle), 5, -1809275439, false)
     {
@@ -2235,10 +2353,12 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelTitleID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.DelTitleID);
+        pos += 5;
     }
 
     public static LC_Cmd_DelRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2248,11 +2368,13 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DelRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.DelTitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.DelTitleID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2266,7 +2388,7 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -905896369;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleTitle), 5, -905896369, false)
     {
@@ -2317,10 +2439,12 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TitleID);
+        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleCurrTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2330,11 +2454,13 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ChangeRoleCurrTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TitleID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2348,7 +2474,7 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 403074786;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleCurrTitle), 5, 403074786, false)
     {
@@ -2411,18 +2537,23 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsReset);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestOnlyID);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestTypeID);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestSum);
-        WirePrimitives.WriteByte(destination, ref pos, value.OpenSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.EndSec);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.IsReset);
+        WirePrimitives.PutByte(part, 5, value.ChestOnlyID);
+        WirePrimitives.PutByte(part, 6, value.ChestTypeID);
+        WirePrimitives.PutByte(part, 7, value.ChestSum);
+        WirePrimitives.PutByte(part, 8, value.OpenSum);
+        WirePrimitives.PutUInt32(part, 9, value.EndSec);
+        int tail = pos + 13;
         if (value.ChestArray is { } ChestArrayItems)
+        {
             foreach (ChestOnceStates? item in ChestArrayItems)
-                ChestOnceStates.WireWrite(item, destination, ref pos);
+                ChestOnceStates.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_ActionChest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2432,29 +2563,32 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_ActionChest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.IsReset = WirePrimitives.ReadBool(source, ref pos);
-        value.ChestOnlyID = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestTypeID = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestSum = WirePrimitives.ReadByte(source, ref pos);
-        value.OpenSum = WirePrimitives.ReadByte(source, ref pos);
-        value.EndSec = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 3, 13, out int ChestArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.IsReset = WirePrimitives.GetBool(part, 4);
+        value.ChestOnlyID = WirePrimitives.GetByte(part, 5);
+        value.ChestTypeID = WirePrimitives.GetByte(part, 6);
+        value.ChestSum = WirePrimitives.GetByte(part, 7);
+        value.OpenSum = WirePrimitives.GetByte(part, 8);
+        value.EndSec = WirePrimitives.GetUInt32(part, 9);
+        int tail = pos + 13;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 3, 13, out int ChestArrayCount))
             return null;
         if (ChestArrayCount > 0)
         {
             var ChestArrayValue = new ChestOnceStates[ChestArrayCount];
             for (int i = 0; i < ChestArrayValue.Length; i++)
             {
-                if (ChestOnceStates.WireRead(source, ref pos) is not { } item)
+                if (ChestOnceStates.WireRead(source, ref tail) is not { } item)
                     return null;
                 ChestArrayValue[i] = item;
             }
             value.ChestArray = ChestArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2474,7 +2608,7 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 283356685;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionChest), 13, 283356685, true)
     {
@@ -2525,10 +2659,12 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestOnlyID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
+        pos += 5;
     }
 
     public static LC_Cmd_ChestEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2538,11 +2674,13 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChestEnd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestOnlyID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2556,7 +2694,7 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1836011792;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChestEnd), 5, 1836011792, false)
     {
@@ -2609,11 +2747,13 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestOnlyID);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestIndex);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
+        WirePrimitives.PutByte(part, 5, value.ChestIndex);
+        pos += 6;
     }
 
     public static CL_Cmd_GetChestReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2623,12 +2763,14 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new CL_Cmd_GetChestReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestOnlyID = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
+        value.ChestIndex = WirePrimitives.GetByte(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -2643,7 +2785,7 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 56395802;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetChestReward), 6, 56395802, false)
     {
@@ -2698,12 +2840,15 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestOnlyID);
-        ChestOnceStates.WireWrite(value.ChestStates, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.ChestOnlyID);
+        int ChestStatesAt = pos + 6;
+        ChestOnceStates.WireWrite(value.ChestStates, destination, ref ChestStatesAt);
+        pos += 9;
     }
 
     public static LC_Cmd_GetChestReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2713,15 +2858,18 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_GetChestReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.ChestOnlyID = WirePrimitives.ReadByte(source, ref pos);
-        if (ChestOnceStates.WireRead(source, ref pos) is not { } ChestStatesValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.ChestOnlyID = WirePrimitives.GetByte(part, 5);
+        int ChestStatesAt = pos + 6;
+        if (ChestOnceStates.WireRead(source, ref ChestStatesAt) is not { } ChestStatesValue)
             return null;
         value.ChestStates = ChestStatesValue;
+        pos += 9;
         return value;
     }
 
@@ -2737,7 +2885,7 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1880010352;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetChestReward), 9, -1880010352, false)
     {
@@ -2788,10 +2936,12 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ChestOnlyID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ChestOnlyID);
+        pos += 5;
     }
 
     public static CL_Cmd_CloseChest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2801,11 +2951,13 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_CloseChest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ChestOnlyID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ChestOnlyID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2819,7 +2971,7 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1317718045;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CloseChest), 5, 1317718045, false)
     {
@@ -2867,9 +3019,11 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ResetChest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2879,10 +3033,12 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ResetChest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2895,7 +3051,7 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 406543262;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetChest), 4, 406543262, false)
     {
@@ -2943,9 +3099,11 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRoleActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2955,10 +3113,12 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRoleActionInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2971,7 +3131,7 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1362762830;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleActionInfo), 4, -1362762830, false)
     {
@@ -3026,14 +3186,19 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleActionInfo? item in ArrayItems)
-                tagRoleActionInfo.WireWrite(item, destination, ref pos);
+                tagRoleActionInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetRoleActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3043,25 +3208,28 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetRoleActionInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 9, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 9, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleActionInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleActionInfo.WireRead(source, ref pos) is not { } item)
+                if (tagRoleActionInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3080,7 +3248,7 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 9;
 
-    public override int GetWireHash() => -1334694952;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleActionInfo), 7, -1334694952, true)
     {
@@ -3133,11 +3301,13 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OnceID);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        WirePrimitives.PutUInt32(part, 5, value.OnceID);
+        pos += 9;
     }
 
     public static CL_Cmd_GetActionReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3147,12 +3317,14 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_GetActionReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
-        value.OnceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        value.OnceID = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -3167,7 +3339,7 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 8799301;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetActionReward), 9, 8799301, false)
     {
@@ -3218,10 +3390,12 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        pos += 5;
     }
 
     public static LC_Cmd_GetActionReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3231,11 +3405,13 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_GetActionReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3249,7 +3425,7 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1685917083;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetActionReward), 5, 1685917083, false)
     {
@@ -3300,10 +3476,12 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetOnceActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3313,11 +3491,13 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetOnceActionInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3331,7 +3511,7 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1317905863;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnceActionInfo), 5, 1317905863, false)
     {
@@ -3382,10 +3562,13 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleActionInfo.WireWrite(value.ActionInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int ActionInfoAt = pos + 4;
+        tagRoleActionInfo.WireWrite(value.ActionInfo, destination, ref ActionInfoAt);
+        pos += 13;
     }
 
     public static LC_Cmd_GetOnceActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3395,13 +3578,16 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_GetOnceActionInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleActionInfo.WireRead(source, ref pos) is not { } ActionInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int ActionInfoAt = pos + 4;
+        if (tagRoleActionInfo.WireRead(source, ref ActionInfoAt) is not { } ActionInfoValue)
             return null;
         value.ActionInfo = ActionInfoValue;
+        pos += 13;
         return value;
     }
 
@@ -3415,7 +3601,7 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -901406647;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnceActionInfo), 13, -901406647, false)
     {
@@ -3466,10 +3652,12 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        pos += 5;
     }
 
     public static LC_Cmd_JoinAction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3479,11 +3667,13 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_JoinAction();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3497,7 +3687,7 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 451794716;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinAction), 5, 451794716, false)
     {
@@ -3548,10 +3738,12 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        pos += 5;
     }
 
     public static LC_Cmd_DelAction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3561,11 +3753,13 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DelAction();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3579,7 +3773,7 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 600151953;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelAction), 5, 600151953, false)
     {
@@ -3630,10 +3824,12 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetOnlineReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3643,11 +3839,13 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetOnlineReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3661,7 +3859,7 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 214204932;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetOnlineReward), 5, 214204932, false)
     {
@@ -3716,12 +3914,14 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RewardID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.States);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.RewardID);
+        WirePrimitives.PutUInt32(part, 5, value.States);
+        WirePrimitives.PutBool(part, 9, value.Result);
+        pos += 10;
     }
 
     public static LC_Cmd_GetOnlineReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3731,13 +3931,15 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_GetOnlineReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RewardID = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RewardID = WirePrimitives.GetByte(part, 4);
+        value.States = WirePrimitives.GetUInt32(part, 5);
+        value.Result = WirePrimitives.GetBool(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -3753,7 +3955,7 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1780229326;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOnlineReward), 10, -1780229326, false)
     {

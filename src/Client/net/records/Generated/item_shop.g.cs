@@ -33,9 +33,11 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -45,10 +47,12 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetUserItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -61,7 +65,7 @@ public partial class CL_Cmd_GetUserItem : NetCmdBase, IWireCommand<CL_Cmd_GetUse
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -924750844;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserItem), 4, -924750844, false)
     {
@@ -116,14 +120,19 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagItemInfo? item in ArrayItems)
-                tagItemInfo.WireWrite(item, destination, ref pos);
+                tagItemInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -133,25 +142,28 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetUserItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 20, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 20, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagItemInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagItemInfo.WireRead(source, ref pos) is not { } item)
+                if (tagItemInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -170,7 +182,7 @@ public partial class LC_Cmd_GetUserItem : NetCmdBase, IWireCommand<LC_Cmd_GetUse
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 20;
 
-    public override int GetWireHash() => -1223183278;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserItem), 7, -1223183278, true)
     {
@@ -221,10 +233,13 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
             pos += 24;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagItemInfo.WireWrite(value.ItemInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 24);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int ItemInfoAt = pos + 4;
+        tagItemInfo.WireWrite(value.ItemInfo, destination, ref ItemInfoAt);
+        pos += 24;
     }
 
     public static LC_Cmd_AddUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -234,13 +249,16 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
             WirePrimitives.LogTooShort(source.Length, 24);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 24);
         var value = new LC_Cmd_AddUserItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagItemInfo.WireRead(source, ref pos) is not { } ItemInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int ItemInfoAt = pos + 4;
+        if (tagItemInfo.WireRead(source, ref ItemInfoAt) is not { } ItemInfoValue)
             return null;
         value.ItemInfo = ItemInfoValue;
+        pos += 24;
         return value;
     }
 
@@ -254,7 +272,7 @@ public partial class LC_Cmd_AddUserItem : NetCmdBase, IWireCommand<LC_Cmd_AddUse
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 120531453;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserItem), 24, 120531453, false)
     {
@@ -305,10 +323,12 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
+        pos += 8;
     }
 
     public static LC_Cmd_DelUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -318,11 +338,13 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_DelUserItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -336,7 +358,7 @@ public partial class LC_Cmd_DelUserItem : NetCmdBase, IWireCommand<LC_Cmd_DelUse
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -967914705;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserItem), 8, -967914705, false)
     {
@@ -389,11 +411,13 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 8, value.ItemSum);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeUserItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -403,12 +427,14 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeUserItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -423,7 +449,7 @@ public partial class LC_Cmd_ChangeUserItem : NetCmdBase, IWireCommand<LC_Cmd_Cha
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 396777322;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserItem), 12, 396777322, false)
     {
@@ -478,12 +504,14 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 8, value.ItemID);
+        WirePrimitives.PutUInt32(part, 12, value.ItemSum);
+        pos += 16;
     }
 
     public static CL_Cmd_OnUseItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -493,13 +521,15 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new CL_Cmd_OnUseItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 4);
+        value.ItemID = WirePrimitives.GetUInt32(part, 8);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 12);
+        pos += 16;
         return value;
     }
 
@@ -515,7 +545,7 @@ public partial class CL_Cmd_OnUseItem : NetCmdBase, IWireCommand<CL_Cmd_OnUseIte
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2133048419;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnUseItem), 16, 2133048419, false)
     {
@@ -572,13 +602,15 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 9, value.ItemID);
+        WirePrimitives.PutUInt32(part, 13, value.ItemSum);
+        pos += 17;
     }
 
     public static LC_Cmd_OnUseItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -588,14 +620,16 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_OnUseItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 5);
+        value.ItemID = WirePrimitives.GetUInt32(part, 9);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -612,7 +646,7 @@ public partial class LC_Cmd_OnUseItem : NetCmdBase, IWireCommand<LC_Cmd_OnUseIte
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1161976439;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnUseItem), 17, -1161976439, false)
     {
@@ -671,14 +705,16 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
             pos += 21;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
-        WirePrimitives.WriteBool(destination, ref pos, value.GameIDorUserID);
+        Span<byte> part = destination.Slice(pos, 21);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwID);
+        WirePrimitives.PutUInt32(part, 8, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 12, value.ItemID);
+        WirePrimitives.PutUInt32(part, 16, value.ItemSum);
+        WirePrimitives.PutBool(part, 20, value.GameIDorUserID);
+        pos += 21;
     }
 
     public static CL_Cmd_OnAcceptItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -688,15 +724,17 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
             WirePrimitives.LogTooShort(source.Length, 21);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 21);
         var value = new CL_Cmd_OnAcceptItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GameIDorUserID = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwID = WirePrimitives.GetUInt32(part, 4);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 8);
+        value.ItemID = WirePrimitives.GetUInt32(part, 12);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 16);
+        value.GameIDorUserID = WirePrimitives.GetBool(part, 20);
+        pos += 21;
         return value;
     }
 
@@ -714,7 +752,7 @@ public partial class CL_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<CL_Cmd_OnAcc
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1201558902;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_OnAcceptItem), 21, -1201558902, false)
     {
@@ -773,14 +811,16 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
             pos += 21;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 21);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.dwDestUserID);
+        WirePrimitives.PutUInt32(part, 9, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 13, value.ItemID);
+        WirePrimitives.PutUInt32(part, 17, value.ItemSum);
+        pos += 21;
     }
 
     public static LC_Cmd_OnAcceptItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -790,15 +830,17 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
             WirePrimitives.LogTooShort(source.Length, 21);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 21);
         var value = new LC_Cmd_OnAcceptItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 5);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 9);
+        value.ItemID = WirePrimitives.GetUInt32(part, 13);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 17);
+        pos += 21;
         return value;
     }
 
@@ -816,7 +858,7 @@ public partial class LC_Cmd_OnAcceptItem : NetCmdBase, IWireCommand<LC_Cmd_OnAcc
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1058403488;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OnAcceptItem), 21, 1058403488, false)
     {
@@ -871,12 +913,14 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ShopID);
-        WirePrimitives.WriteByte(destination, ref pos, value.ShopItemIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ShopID);
+        WirePrimitives.PutByte(part, 5, value.ShopItemIndex);
+        WirePrimitives.PutUInt32(part, 6, value.ItemSum);
+        pos += 10;
     }
 
     public static CL_Cmd_ShopItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -886,13 +930,15 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new CL_Cmd_ShopItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ShopID = WirePrimitives.ReadByte(source, ref pos);
-        value.ShopItemIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ShopID = WirePrimitives.GetByte(part, 4);
+        value.ShopItemIndex = WirePrimitives.GetByte(part, 5);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 6);
+        pos += 10;
         return value;
     }
 
@@ -908,7 +954,7 @@ public partial class CL_Cmd_ShopItem : NetCmdBase, IWireCommand<CL_Cmd_ShopItem>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -439784025;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ShopItem), 10, -439784025, false)
     {
@@ -959,10 +1005,12 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_ShopItemResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -972,11 +1020,13 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ShopItemResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -990,7 +1040,7 @@ public partial class LC_Cmd_ShopItemResult : NetCmdBase, IWireCommand<LC_Cmd_Sho
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1713522364;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ShopItemResult), 5, -1713522364, false)
     {
@@ -1053,16 +1103,19 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
             pos += 94;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.nItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.nPrice);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.phone);
-        WirePrimitives.WriteString(destination, ref pos, value.name, 33);
-        WirePrimitives.WriteInt32(destination, ref pos, value.length);
-        WirePrimitives.WriteString(destination, ref pos, value.addr, -1);
+        Span<byte> part = destination.Slice(pos, 94);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.nItemID);
+        WirePrimitives.PutUInt32(part, 8, value.nPrice);
+        WirePrimitives.PutUInt32(part, 12, value.ItemSum);
+        WirePrimitives.PutUInt64(part, 16, value.phone);
+        WirePrimitives.PutString(part, 24, value.name, 33);
+        WirePrimitives.PutInt32(part, 90, value.length);
+        int tail = pos + 94;
+        WirePrimitives.WriteString(destination, ref tail, value.addr, -1);
+        pos = tail;
     }
 
     public static CL_Cmd_ExchangeItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1072,18 +1125,21 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
             WirePrimitives.LogTooShort(source.Length, 94);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 94);
         var value = new CL_Cmd_ExchangeItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.nItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.nPrice = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.phone = WirePrimitives.ReadUInt64(source, ref pos);
-        value.name = WirePrimitives.ReadString(source, ref pos, 33);
-        value.length = WirePrimitives.ReadInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarString(source, ref pos, out value.addr))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.nItemID = WirePrimitives.GetUInt32(part, 4);
+        value.nPrice = WirePrimitives.GetUInt32(part, 8);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 12);
+        value.phone = WirePrimitives.GetUInt64(part, 16);
+        value.name = WirePrimitives.GetString(part, 24, 33);
+        value.length = WirePrimitives.GetInt32(part, 90);
+        int tail = pos + 94;
+        if (!WirePrimitives.TryReadVarString(source, ref tail, out value.addr))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -1110,7 +1166,7 @@ public partial class CL_Cmd_ExchangeItem : NetCmdBase, IWireCommand<CL_Cmd_Excha
         this.length = value?.Length ?? 0;
     }
 
-    public override int GetWireHash() => 515666698;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ExchangeItem), 94, 515666698, true)
     {
@@ -1161,10 +1217,12 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_ExchangeItemRes? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1174,11 +1232,13 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ExchangeItemRes();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1192,7 +1252,7 @@ public partial class LC_Cmd_ExchangeItemRes : NetCmdBase, IWireCommand<LC_Cmd_Ex
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 684121162;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ExchangeItemRes), 5, 684121162, false)
     {
@@ -1240,9 +1300,11 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LoadUserEntity? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1252,10 +1314,12 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LoadUserEntity();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1268,7 +1332,7 @@ public partial class CL_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<CL_Cmd_Loa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1745020396;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadUserEntity), 4, -1745020396, false)
     {
@@ -1319,10 +1383,13 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
             pos += 606;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleAddressInfo.WireWrite(value.UserEntityInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 606);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int UserEntityInfoAt = pos + 4;
+        tagRoleAddressInfo.WireWrite(value.UserEntityInfo, destination, ref UserEntityInfoAt);
+        pos += 606;
     }
 
     public static LC_Cmd_LoadUserEntity? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1332,13 +1399,16 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
             WirePrimitives.LogTooShort(source.Length, 606);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 606);
         var value = new LC_Cmd_LoadUserEntity();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleAddressInfo.WireRead(source, ref pos) is not { } UserEntityInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int UserEntityInfoAt = pos + 4;
+        if (tagRoleAddressInfo.WireRead(source, ref UserEntityInfoAt) is not { } UserEntityInfoValue)
             return null;
         value.UserEntityInfo = UserEntityInfoValue;
+        pos += 606;
         return value;
     }
 
@@ -1352,7 +1422,7 @@ public partial class LC_Cmd_LoadUserEntity : NetCmdBase, IWireCommand<LC_Cmd_Loa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1573730726;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadUserEntity), 606, -1573730726, false)
     {
@@ -1403,10 +1473,12 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
             pos += 70;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.Name, 33);
+        Span<byte> part = destination.Slice(pos, 70);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.Name, 33);
+        pos += 70;
     }
 
     public static LC_Cmd_ChangeRoleName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1416,11 +1488,13 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 70);
         var value = new LC_Cmd_ChangeRoleName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Name = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Name = WirePrimitives.GetString(part, 4, 33);
+        pos += 70;
         return value;
     }
 
@@ -1434,7 +1508,7 @@ public partial class LC_Cmd_ChangeRoleName : NetCmdBase, IWireCommand<LC_Cmd_Cha
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1525115813;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleName), 70, 1525115813, false)
     {
@@ -1485,10 +1559,12 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.Phone);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.Phone);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeRolePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1498,11 +1574,13 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeRolePhone();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Phone = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Phone = WirePrimitives.GetUInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -1516,7 +1594,7 @@ public partial class LC_Cmd_ChangeRolePhone : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1343340950;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRolePhone), 12, 1343340950, false)
     {
@@ -1567,10 +1645,12 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
             pos += 134;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.Email, 65);
+        Span<byte> part = destination.Slice(pos, 134);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.Email, 65);
+        pos += 134;
     }
 
     public static CL_Cmd_ChangeRoleEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1580,11 +1660,13 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 134);
         var value = new CL_Cmd_ChangeRoleEmail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Email = WirePrimitives.ReadString(source, ref pos, 65);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Email = WirePrimitives.GetString(part, 4, 65);
+        pos += 134;
         return value;
     }
 
@@ -1598,7 +1680,7 @@ public partial class CL_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<CL_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1331282476;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEmail), 134, -1331282476, false)
     {
@@ -1649,10 +1731,12 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 134;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.Email, 65);
+        Span<byte> part = destination.Slice(pos, 134);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.Email, 65);
+        pos += 134;
     }
 
     public static LC_Cmd_ChangeRoleEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1662,11 +1746,13 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 134);
         var value = new LC_Cmd_ChangeRoleEmail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Email = WirePrimitives.ReadString(source, ref pos, 65);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Email = WirePrimitives.GetString(part, 4, 65);
+        pos += 134;
         return value;
     }
 
@@ -1680,7 +1766,7 @@ public partial class LC_Cmd_ChangeRoleEmail : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1907940466;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEmail), 134, 1907940466, false)
     {
@@ -1731,10 +1817,12 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
             pos += 70;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.IdentityID, 33);
+        Span<byte> part = destination.Slice(pos, 70);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.IdentityID, 33);
+        pos += 70;
     }
 
     public static LC_Cmd_ChangeRoleEntityID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1744,11 +1832,13 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 70);
         var value = new LC_Cmd_ChangeRoleEntityID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.IdentityID = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.IdentityID = WirePrimitives.GetString(part, 4, 33);
+        pos += 70;
         return value;
     }
 
@@ -1762,7 +1852,7 @@ public partial class LC_Cmd_ChangeRoleEntityID : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1142263344;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityID), 70, -1142263344, false)
     {
@@ -1813,10 +1903,12 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
             pos += 70;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseName, 33);
+        Span<byte> part = destination.Slice(pos, 70);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.EntityItemUseName, 33);
+        pos += 70;
     }
 
     public static CL_Cmd_ChangeRoleEntityItemUseName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1826,11 +1918,13 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 70);
         var value = new CL_Cmd_ChangeRoleEntityItemUseName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUseName = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUseName = WirePrimitives.GetString(part, 4, 33);
+        pos += 70;
         return value;
     }
 
@@ -1844,7 +1938,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseName : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 492711208;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseName), 70, 492711208, false)
     {
@@ -1895,10 +1989,12 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
             pos += 70;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseName, 33);
+        Span<byte> part = destination.Slice(pos, 70);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.EntityItemUseName, 33);
+        pos += 70;
     }
 
     public static LC_Cmd_CHangeRoleEntityItemUseName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1908,11 +2004,13 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 70);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 70);
         var value = new LC_Cmd_CHangeRoleEntityItemUseName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUseName = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUseName = WirePrimitives.GetString(part, 4, 33);
+        pos += 70;
         return value;
     }
 
@@ -1926,7 +2024,7 @@ public partial class LC_Cmd_CHangeRoleEntityItemUseName : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1230523258;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CHangeRoleEntityItemUseName), 70, 1230523258, false)
     {
@@ -1977,10 +2075,12 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.EntityItemUsePhone);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.EntityItemUsePhone);
+        pos += 12;
     }
 
     public static CL_Cmd_ChagneRoleEntityItemUsePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1990,11 +2090,13 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new CL_Cmd_ChagneRoleEntityItemUsePhone();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUsePhone = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -2008,7 +2110,7 @@ public partial class CL_Cmd_ChagneRoleEntityItemUsePhone : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2122858519;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChagneRoleEntityItemUsePhone), 12, 2122858519, false)
     {
@@ -2059,10 +2161,12 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.EntityItemUsePhone);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.EntityItemUsePhone);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeRoleEntityItemUsePhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2072,11 +2176,13 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeRoleEntityItemUsePhone();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUsePhone = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -2090,7 +2196,7 @@ public partial class LC_Cmd_ChangeRoleEntityItemUsePhone : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 141260123;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUsePhone), 12, 141260123, false)
     {
@@ -2141,10 +2247,12 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             pos += 262;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseAddress, 129);
+        Span<byte> part = destination.Slice(pos, 262);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.EntityItemUseAddress, 129);
+        pos += 262;
     }
 
     public static CL_Cmd_ChangeRoleEntityItemUseAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2154,11 +2262,13 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 262);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 262);
         var value = new CL_Cmd_ChangeRoleEntityItemUseAddress();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUseAddress = WirePrimitives.ReadString(source, ref pos, 129);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUseAddress = WirePrimitives.GetString(part, 4, 129);
+        pos += 262;
         return value;
     }
 
@@ -2172,7 +2282,7 @@ public partial class CL_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1206080657;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleEntityItemUseAddress), 262, 1206080657, false)
     {
@@ -2223,10 +2333,12 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             pos += 262;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseAddress, 129);
+        Span<byte> part = destination.Slice(pos, 262);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.EntityItemUseAddress, 129);
+        pos += 262;
     }
 
     public static LC_Cmd_ChangeRoleEntityItemUseAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2236,11 +2348,13 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 262);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 262);
         var value = new LC_Cmd_ChangeRoleEntityItemUseAddress();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EntityItemUseAddress = WirePrimitives.ReadString(source, ref pos, 129);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EntityItemUseAddress = WirePrimitives.GetString(part, 4, 129);
+        pos += 262;
         return value;
     }
 
@@ -2254,7 +2368,7 @@ public partial class LC_Cmd_ChangeRoleEntityItemUseAddress : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1067834943;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleEntityItemUseAddress), 262, 1067834943, false)
     {
@@ -2302,9 +2416,11 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2314,10 +2430,12 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetGameData();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2330,7 +2448,7 @@ public partial class CL_Cmd_GetGameData : NetCmdBase, IWireCommand<CL_Cmd_GetGam
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 575641042;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetGameData), 4, 575641042, false)
     {
@@ -2381,10 +2499,13 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
             pos += 68;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleGameData.WireWrite(value.GameData, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 68);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int GameDataAt = pos + 4;
+        tagRoleGameData.WireWrite(value.GameData, destination, ref GameDataAt);
+        pos += 68;
     }
 
     public static LC_Cmd_GendGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2394,13 +2515,16 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
             WirePrimitives.LogTooShort(source.Length, 68);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 68);
         var value = new LC_Cmd_GendGameData();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleGameData.WireRead(source, ref pos) is not { } GameDataValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int GameDataAt = pos + 4;
+        if (tagRoleGameData.WireRead(source, ref GameDataAt) is not { } GameDataValue)
             return null;
         value.GameData = GameDataValue;
+        pos += 68;
         return value;
     }
 
@@ -2414,7 +2538,7 @@ public partial class LC_Cmd_GendGameData : NetCmdBase, IWireCommand<LC_Cmd_GendG
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1107372206;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GendGameData), 68, 1107372206, false)
     {
@@ -2469,12 +2593,15 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.RewardSum);
-        WirePrimitives.WriteArray(destination, ref pos, value.RewardID, -1);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.RewardSum);
+        int tail = pos + 6;
+        WirePrimitives.WriteArray(destination, ref tail, value.RewardID, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_OpenPackage? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2484,14 +2611,17 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_OpenPackage();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.RewardSum = WirePrimitives.ReadByte(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 6, out value.RewardID))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.RewardSum = WirePrimitives.GetByte(part, 5);
+        int tail = pos + 6;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 6, out value.RewardID))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2507,7 +2637,7 @@ public partial class LC_Cmd_OpenPackage : NetCmdBase, IWireCommand<LC_Cmd_OpenPa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 328492042;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenPackage), 6, 328492042, true)
     {
@@ -2558,10 +2688,12 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.LauncherData);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.LauncherData);
+        pos += 8;
     }
 
     public static LC_Cmd_LauncherData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2571,11 +2703,13 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_LauncherData();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherData = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.LauncherData = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2589,7 +2723,7 @@ public partial class LC_Cmd_LauncherData : NetCmdBase, IWireCommand<LC_Cmd_Launc
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 776254238;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LauncherData), 8, 776254238, false)
     {
@@ -2642,11 +2776,13 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsPC);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ID);
+        WirePrimitives.PutBool(part, 8, value.IsPC);
+        pos += 9;
     }
 
     public static CL_Cmd_Recharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2656,12 +2792,14 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_Recharge();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsPC = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ID = WirePrimitives.GetUInt32(part, 4);
+        value.IsPC = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -2676,7 +2814,7 @@ public partial class CL_Cmd_Recharge : NetCmdBase, IWireCommand<CL_Cmd_Recharge>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -541330191;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_Recharge), 9, -541330191, false)
     {
@@ -2729,11 +2867,13 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_Recharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2743,12 +2883,14 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_Recharge();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -2763,7 +2905,7 @@ public partial class LC_Cmd_Recharge : NetCmdBase, IWireCommand<LC_Cmd_Recharge>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1222419079;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_Recharge), 9, 1222419079, false)
     {
@@ -2818,12 +2960,14 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OrderID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ShopID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.OrderID);
+        WirePrimitives.PutUInt32(part, 8, value.ShopID);
+        WirePrimitives.PutBool(part, 12, value.Result);
+        pos += 13;
     }
 
     public static LC_Cmd_GetOrderID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2833,13 +2977,15 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_GetOrderID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.OrderID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ShopID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.OrderID = WirePrimitives.GetUInt32(part, 4);
+        value.ShopID = WirePrimitives.GetUInt32(part, 8);
+        value.Result = WirePrimitives.GetBool(part, 12);
+        pos += 13;
         return value;
     }
 
@@ -2855,7 +3001,7 @@ public partial class LC_Cmd_GetOrderID : NetCmdBase, IWireCommand<LC_Cmd_GetOrde
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1658029347;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetOrderID), 13, 1658029347, false)
     {
@@ -2906,10 +3052,13 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        IOSRechargeInfo.WireWrite(value.OrderInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int tail = pos + 4;
+        IOSRechargeInfo.WireWrite(value.OrderInfo, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_IOSRecharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2919,13 +3068,16 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_IOSRecharge();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (IOSRechargeInfo.WireRead(source, ref pos) is not { } OrderInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int tail = pos + 4;
+        if (IOSRechargeInfo.WireRead(source, ref tail) is not { } OrderInfoValue)
             return null;
         value.OrderInfo = OrderInfoValue;
+        pos = tail;
         return value;
     }
 
@@ -2939,7 +3091,7 @@ public partial class CL_Cmd_IOSRecharge : NetCmdBase, IWireCommand<CL_Cmd_IOSRec
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -67253712;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_IOSRecharge), 9, -67253712, true)
     {
@@ -2987,9 +3139,11 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_UpdateRecharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2999,10 +3153,12 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_UpdateRecharge();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3015,7 +3171,7 @@ public partial class CL_Cmd_UpdateRecharge : NetCmdBase, IWireCommand<CL_Cmd_Upd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2074871196;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateRecharge), 4, 2074871196, false)
     {
@@ -3066,10 +3222,12 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
             pos += 38;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.ExChangeCode, 17);
+        Span<byte> part = destination.Slice(pos, 38);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.ExChangeCode, 17);
+        pos += 38;
     }
 
     public static CL_Cmd_RoleUseExChangeCode? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3079,11 +3237,13 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 38);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 38);
         var value = new CL_Cmd_RoleUseExChangeCode();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ExChangeCode = WirePrimitives.ReadString(source, ref pos, 17);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ExChangeCode = WirePrimitives.GetString(part, 4, 17);
+        pos += 38;
         return value;
     }
 
@@ -3097,7 +3257,7 @@ public partial class CL_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -416826925;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleUseExChangeCode), 38, -416826925, false)
     {
@@ -3150,11 +3310,13 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.ID);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.ID);
+        pos += 6;
     }
 
     public static LC_Cmd_RoleUseExChangeCode? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3164,12 +3326,14 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_RoleUseExChangeCode();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.ID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.ID = WirePrimitives.GetByte(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -3184,7 +3348,7 @@ public partial class LC_Cmd_RoleUseExChangeCode : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 841238941;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleUseExChangeCode), 6, 841238941, false)
     {
@@ -3235,10 +3399,12 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.LotteryID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.LotteryID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetLotteryReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3248,11 +3414,13 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetLotteryReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.LotteryID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.LotteryID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3266,7 +3434,7 @@ public partial class CL_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<CL_Cmd_G
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1268960970;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetLotteryReward), 5, -1268960970, false)
     {
@@ -3321,12 +3489,14 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.LotteryID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.RewardID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.LotteryID);
+        WirePrimitives.PutUInt16(part, 5, value.RewardID);
+        WirePrimitives.PutBool(part, 7, value.Result);
+        pos += 8;
     }
 
     public static LC_Cmd_GetLotteryReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3336,13 +3506,15 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_GetLotteryReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.LotteryID = WirePrimitives.ReadByte(source, ref pos);
-        value.RewardID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.LotteryID = WirePrimitives.GetByte(part, 4);
+        value.RewardID = WirePrimitives.GetUInt16(part, 5);
+        value.Result = WirePrimitives.GetBool(part, 7);
+        pos += 8;
         return value;
     }
 
@@ -3358,7 +3530,7 @@ public partial class LC_Cmd_GetLotteryReward : NetCmdBase, IWireCommand<LC_Cmd_G
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -645017220;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetLotteryReward), 8, -645017220, false)
     {
@@ -3411,11 +3583,13 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsOpen);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutBool(part, 8, value.IsOpen);
+        pos += 9;
     }
 
     public static CL_Cmd_LotteryUIStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3425,12 +3599,14 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_LotteryUIStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsOpen = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IsOpen = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -3445,7 +3621,7 @@ public partial class CL_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<CL_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1749279077;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LotteryUIStates), 9, 1749279077, false)
     {
@@ -3498,11 +3674,13 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsOpen);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutBool(part, 8, value.IsOpen);
+        pos += 9;
     }
 
     public static LC_Cmd_LotteryUIStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3512,12 +3690,14 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_LotteryUIStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsOpen = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IsOpen = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -3532,7 +3712,7 @@ public partial class LC_Cmd_LotteryUIStates : NetCmdBase, IWireCommand<LC_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -630844465;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LotteryUIStates), 9, -630844465, false)
     {
@@ -3583,10 +3763,12 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.btType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.btType);
+        pos += 5;
     }
 
     public static CL_Cmd_TurntableInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3596,11 +3778,13 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_TurntableInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.btType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.btType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3614,7 +3798,7 @@ public partial class CL_Cmd_TurntableInfo : NetCmdBase, IWireCommand<CL_Cmd_Turn
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1525331187;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_TurntableInfo), 5, -1525331187, false)
     {
@@ -3673,16 +3857,21 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.btType);
-        WirePrimitives.WriteByte(destination, ref pos, value.btGoldType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.btType);
+        WirePrimitives.PutByte(part, 5, value.btGoldType);
+        WirePrimitives.PutByte(part, 6, value.States);
+        WirePrimitives.PutUInt16(part, 7, value.Sum);
+        int tail = pos + 9;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagTurntableInfo? item in ArrayItems)
-                tagTurntableInfo.WireWrite(item, destination, ref pos);
+                tagTurntableInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_TurntableInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3692,27 +3881,30 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_TurntableInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.btType = WirePrimitives.ReadByte(source, ref pos);
-        value.btGoldType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 781, 9, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.btType = WirePrimitives.GetByte(part, 4);
+        value.btGoldType = WirePrimitives.GetByte(part, 5);
+        value.States = WirePrimitives.GetByte(part, 6);
+        value.Sum = WirePrimitives.GetUInt16(part, 7);
+        int tail = pos + 9;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 781, 9, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagTurntableInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagTurntableInfo.WireRead(source, ref pos) is not { } item)
+                if (tagTurntableInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3733,7 +3925,7 @@ public partial class LC_Cmd_TurntableInfo : NetCmdBase, IWireCommand<LC_Cmd_Turn
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 9) / 781;
 
-    public override int GetWireHash() => -1968408681;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TurntableInfo), 9, -1968408681, true)
     {
@@ -3784,10 +3976,12 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.btType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.btType);
+        pos += 5;
     }
 
     public static CL_Cmd_DrawTurntable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3797,11 +3991,13 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_DrawTurntable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.btType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.btType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3815,7 +4011,7 @@ public partial class CL_Cmd_DrawTurntable : NetCmdBase, IWireCommand<CL_Cmd_Draw
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1994327527;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DrawTurntable), 5, 1994327527, false)
     {
@@ -3876,15 +4072,17 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
             pos += 26;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.btRes);
-        WirePrimitives.WriteByte(destination, ref pos, value.btType);
-        WirePrimitives.WriteInt32(destination, ref pos, value.nLuckyVal);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.btItemID);
-        WirePrimitives.WriteInt32(destination, ref pos, value.drawTimes);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.nOrderID);
+        Span<byte> part = destination.Slice(pos, 26);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.btRes);
+        WirePrimitives.PutByte(part, 5, value.btType);
+        WirePrimitives.PutInt32(part, 6, value.nLuckyVal);
+        WirePrimitives.PutUInt32(part, 10, value.btItemID);
+        WirePrimitives.PutInt32(part, 14, value.drawTimes);
+        WirePrimitives.PutUInt64(part, 18, value.nOrderID);
+        pos += 26;
     }
 
     public static LC_Cmd_DrawTurntable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3894,16 +4092,18 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 26);
         var value = new LC_Cmd_DrawTurntable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.btRes = WirePrimitives.ReadByte(source, ref pos);
-        value.btType = WirePrimitives.ReadByte(source, ref pos);
-        value.nLuckyVal = WirePrimitives.ReadInt32(source, ref pos);
-        value.btItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.drawTimes = WirePrimitives.ReadInt32(source, ref pos);
-        value.nOrderID = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.btRes = WirePrimitives.GetByte(part, 4);
+        value.btType = WirePrimitives.GetByte(part, 5);
+        value.nLuckyVal = WirePrimitives.GetInt32(part, 6);
+        value.btItemID = WirePrimitives.GetUInt32(part, 10);
+        value.drawTimes = WirePrimitives.GetInt32(part, 14);
+        value.nOrderID = WirePrimitives.GetUInt64(part, 18);
+        pos += 26;
         return value;
     }
 
@@ -3922,7 +4122,7 @@ public partial class LC_Cmd_DrawTurntable : NetCmdBase, IWireCommand<LC_Cmd_Draw
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1831024557;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DrawTurntable), 26, 1831024557, false)
     {
@@ -3983,15 +4183,18 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
             pos += 92;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.nOrderID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.nUserID);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.phone);
-        WirePrimitives.WriteString(destination, ref pos, value.name, 33);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.length);
-        WirePrimitives.WriteString(destination, ref pos, value.addr, -1);
+        Span<byte> part = destination.Slice(pos, 92);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.nOrderID);
+        WirePrimitives.PutUInt32(part, 12, value.nUserID);
+        WirePrimitives.PutUInt64(part, 16, value.phone);
+        WirePrimitives.PutString(part, 24, value.name, 33);
+        WirePrimitives.PutUInt16(part, 90, value.length);
+        int tail = pos + 92;
+        WirePrimitives.WriteString(destination, ref tail, value.addr, -1);
+        pos = tail;
     }
 
     public static CL_Cmd_ModifyTurntableAddr? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4001,17 +4204,20 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 92);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 92);
         var value = new CL_Cmd_ModifyTurntableAddr();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.nOrderID = WirePrimitives.ReadUInt64(source, ref pos);
-        value.nUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.phone = WirePrimitives.ReadUInt64(source, ref pos);
-        value.name = WirePrimitives.ReadString(source, ref pos, 33);
-        value.length = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarString(source, ref pos, out value.addr))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.nOrderID = WirePrimitives.GetUInt64(part, 4);
+        value.nUserID = WirePrimitives.GetUInt32(part, 12);
+        value.phone = WirePrimitives.GetUInt64(part, 16);
+        value.name = WirePrimitives.GetString(part, 24, 33);
+        value.length = WirePrimitives.GetUInt16(part, 90);
+        int tail = pos + 92;
+        if (!WirePrimitives.TryReadVarString(source, ref tail, out value.addr))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -4037,7 +4243,7 @@ public partial class CL_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<CL_Cm
         this.length = unchecked((ushort)(value?.Length ?? 0));
     }
 
-    public override int GetWireHash() => -1882207084;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ModifyTurntableAddr), 92, -1882207084, true)
     {
@@ -4088,10 +4294,12 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_ModifyTurntableAddr? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4101,11 +4309,13 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ModifyTurntableAddr();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4119,7 +4329,7 @@ public partial class LC_Cmd_ModifyTurntableAddr : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1485578082;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ModifyTurntableAddr), 5, -1485578082, false)
     {

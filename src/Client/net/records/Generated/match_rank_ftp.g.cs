@@ -36,10 +36,12 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        pos += 5;
     }
 
     public static CL_Cmd_SignUpMonth? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -49,11 +51,13 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_SignUpMonth();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -67,7 +71,7 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1066677998;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SignUpMonth), 5, 1066677998, false)
     {
@@ -118,10 +122,12 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        pos += 5;
     }
 
     public static LC_Cmd_SignUpMonthSucess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -131,11 +137,13 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_SignUpMonthSucess();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -149,7 +157,7 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1854488754;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthSucess), 5, 1854488754, false)
     {
@@ -200,10 +208,12 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        pos += 5;
     }
 
     public static LC_Cmd_SignUpMonthFiled? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -213,11 +223,13 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_SignUpMonthFiled();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -231,7 +243,7 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1990362546;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SignUpMonthFiled), 5, 1990362546, false)
     {
@@ -282,10 +294,12 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        pos += 5;
     }
 
     public static CL_Cmd_JoinMonth? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -295,11 +309,13 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_JoinMonth();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -313,7 +329,7 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1081167334;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinMonth), 5, -1081167334, false)
     {
@@ -364,10 +380,13 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
             pos += 26;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 26);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MonthInfoAt = pos + 4;
+        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref MonthInfoAt);
+        pos += 26;
     }
 
     public static LC_Cmd_JoinMonthSucess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -377,13 +396,16 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 26);
         var value = new LC_Cmd_JoinMonthSucess();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleMonthInfo.WireRead(source, ref pos) is not { } MonthInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MonthInfoAt = pos + 4;
+        if (tagRoleMonthInfo.WireRead(source, ref MonthInfoAt) is not { } MonthInfoValue)
             return null;
         value.MonthInfo = MonthInfoValue;
+        pos += 26;
         return value;
     }
 
@@ -397,7 +419,7 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1226960158;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthSucess), 26, 1226960158, false)
     {
@@ -445,9 +467,11 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_JoinMonthFiled? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -457,10 +481,12 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_JoinMonthFiled();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -473,7 +499,7 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -957493290;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinMonthFiled), 4, -957493290, false)
     {
@@ -521,9 +547,11 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_ChangeUserAddMonthGlobelNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -533,10 +561,12 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_ChangeUserAddMonthGlobelNum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -549,7 +579,7 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1915417917;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, 1915417917, false)
     {
@@ -600,10 +630,12 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeUserAddMonthGlobelNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -613,11 +645,13 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeUserAddMonthGlobelNum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -631,7 +665,7 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1959659219;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, 1959659219, false)
     {
@@ -686,12 +720,14 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUpperSocre);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwIndex);
+        WirePrimitives.PutUInt32(part, 12, value.dwUpperSocre);
+        pos += 16;
     }
 
     public static LC_Cmd_UserChangeIndex? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -701,13 +737,15 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new LC_Cmd_UserChangeIndex();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwIndex = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwUpperSocre = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwIndex = WirePrimitives.GetUInt32(part, 8);
+        value.dwUpperSocre = WirePrimitives.GetUInt32(part, 12);
+        pos += 16;
         return value;
     }
 
@@ -723,7 +761,7 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -388165013;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserChangeIndex), 16, -388165013, false)
     {
@@ -780,13 +818,15 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MonthIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MonthScores);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipScores);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        WirePrimitives.PutUInt32(part, 5, value.MonthIndex);
+        WirePrimitives.PutUInt32(part, 9, value.MonthScores);
+        WirePrimitives.PutUInt32(part, 13, value.VipScores);
+        pos += 17;
     }
 
     public static LC_Cmd_UserMonthEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -796,14 +836,16 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_UserMonthEnd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthIndex = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MonthScores = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipScores = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        value.MonthIndex = WirePrimitives.GetUInt32(part, 5);
+        value.MonthScores = WirePrimitives.GetUInt32(part, 9);
+        value.VipScores = WirePrimitives.GetUInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -820,7 +862,7 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2137017150;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UserMonthEnd), 17, -2137017150, false)
     {
@@ -868,9 +910,11 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LoadRoleSignUpInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -880,10 +924,12 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LoadRoleSignUpInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -896,7 +942,7 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 375281232;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRoleSignUpInfo), 4, 375281232, false)
     {
@@ -951,12 +997,15 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_LoadRoleSignUpInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -966,14 +1015,17 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_LoadRoleSignUpInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 7, out value.Array))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 7, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -992,7 +1044,7 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 1;
 
-    public override int GetWireHash() => 1874559586;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRoleSignUpInfo), 7, 1874559586, true)
     {
@@ -1047,14 +1099,19 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagMonthRoleSum? item in ArrayItems)
-                tagMonthRoleSum.WireWrite(item, destination, ref pos);
+                tagMonthRoleSum.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetMonthRoleSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1064,25 +1121,28 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetMonthRoleSum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 3, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 3, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagMonthRoleSum[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagMonthRoleSum.WireRead(source, ref pos) is not { } item)
+                if (tagMonthRoleSum.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -1101,7 +1161,7 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
-    public override int GetWireHash() => 40679931;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthRoleSum), 7, 40679931, true)
     {
@@ -1152,10 +1212,12 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        pos += 5;
     }
 
     public static CL_Cmd_ResetMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1165,11 +1227,13 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ResetMonthInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1183,7 +1247,7 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1171369539;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetMonthInfo), 5, 1171369539, false)
     {
@@ -1238,12 +1302,14 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutByte(part, 8, value.MonthID);
+        WirePrimitives.PutBool(part, 9, value.Result);
+        pos += 10;
     }
 
     public static LC_Cmd_ResetMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1253,13 +1319,15 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_ResetMonthInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.MonthID = WirePrimitives.GetByte(part, 8);
+        value.Result = WirePrimitives.GetBool(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -1275,7 +1343,7 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -144941395;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetMonthInfo), 10, -144941395, false)
     {
@@ -1332,13 +1400,15 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
-        WirePrimitives.WriteInt32(destination, ref pos, value.MonthSocre);
-        WirePrimitives.WriteInt32(destination, ref pos, value.MonthGlobel);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutByte(part, 8, value.MonthID);
+        WirePrimitives.PutInt32(part, 9, value.MonthSocre);
+        WirePrimitives.PutInt32(part, 13, value.MonthGlobel);
+        pos += 17;
     }
 
     public static LC_Cmd_SetRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1348,14 +1418,16 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_SetRoleMonthInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthSocre = WirePrimitives.ReadInt32(source, ref pos);
-        value.MonthGlobel = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.MonthID = WirePrimitives.GetByte(part, 8);
+        value.MonthSocre = WirePrimitives.GetInt32(part, 9);
+        value.MonthGlobel = WirePrimitives.GetInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -1372,7 +1444,7 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1836477424;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetRoleMonthInfo), 17, 1836477424, false)
     {
@@ -1423,10 +1495,13 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
             pos += 26;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 26);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MonthInfoAt = pos + 4;
+        tagRoleMonthInfo.WireWrite(value.MonthInfo, destination, ref MonthInfoAt);
+        pos += 26;
     }
 
     public static LC_Cmd_ResetRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1436,13 +1511,16 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 26);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 26);
         var value = new LC_Cmd_ResetRoleMonthInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleMonthInfo.WireRead(source, ref pos) is not { } MonthInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MonthInfoAt = pos + 4;
+        if (tagRoleMonthInfo.WireRead(source, ref MonthInfoAt) is not { } MonthInfoValue)
             return null;
         value.MonthInfo = MonthInfoValue;
+        pos += 26;
         return value;
     }
 
@@ -1456,7 +1534,7 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 236832497;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleMonthInfo), 26, 236832497, false)
     {
@@ -1509,12 +1587,16 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
             pos += 253;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
+        Span<byte> part = destination.Slice(pos, 253);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthID);
+        int MonthInfoAt = pos + 5;
+        tagMonthRoleInfo[]? MonthInfoItems = value.MonthInfo;
         for (int i = 0; i < 4; i++)
-            tagMonthRoleInfo.WireWrite(value.MonthInfo is { } MonthInfoItems && i < MonthInfoItems.Length ? MonthInfoItems[i] : null, destination, ref pos);
+            tagMonthRoleInfo.WireWrite(MonthInfoItems is not null && i < MonthInfoItems.Length ? MonthInfoItems[i] : null, destination, ref MonthInfoAt);
+        pos += 253;
     }
 
     public static LC_Cmd_MonthList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1524,19 +1606,22 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
             WirePrimitives.LogTooShort(source.Length, 253);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 253);
         var value = new LC_Cmd_MonthList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthID = WirePrimitives.GetByte(part, 4);
+        int MonthInfoAt = pos + 5;
         var MonthInfoValue = new tagMonthRoleInfo[4];
         for (int i = 0; i < 4; i++)
         {
-            if (tagMonthRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (tagMonthRoleInfo.WireRead(source, ref MonthInfoAt) is not { } item)
                 return null;
             MonthInfoValue[i] = item;
         }
         value.MonthInfo = MonthInfoValue;
+        pos += 253;
         return value;
     }
 
@@ -1551,7 +1636,7 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1434098772;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MonthList), 253, 1434098772, false)
     {
@@ -1602,10 +1687,12 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RankID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.RankID);
+        pos += 5;
     }
 
     public static CL_Cmd_GetRankReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1615,11 +1702,13 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_GetRankReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RankID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RankID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1633,7 +1722,7 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 740434273;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankReward), 5, 740434273, false)
     {
@@ -1684,10 +1773,12 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RankID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.RankID);
+        pos += 5;
     }
 
     public static LC_Cmd_GetRankReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1697,11 +1788,13 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_GetRankReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RankID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RankID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1715,7 +1808,7 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1099756599;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRankReward), 5, 1099756599, false)
     {
@@ -1763,9 +1856,11 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRankInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1775,10 +1870,12 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRankInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1791,7 +1888,7 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1277228098;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRankInfo), 4, -1277228098, false)
     {
@@ -1846,14 +1943,19 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRankWeekRankClient? item in ArrayItems)
-                tagRankWeekRankClient.WireWrite(item, destination, ref pos);
+                tagRankWeekRankClient.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetWeekRankInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1863,25 +1965,28 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetWeekRankInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 3, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 3, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRankWeekRankClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRankWeekRankClient.WireRead(source, ref pos) is not { } item)
+                if (tagRankWeekRankClient.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -1900,7 +2005,7 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 3;
 
-    public override int GetWireHash() => -81998352;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetWeekRankInfo), 7, -81998352, true)
     {
@@ -1955,12 +2060,14 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.CharmIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.CharmIndex);
+        WirePrimitives.PutUInt32(part, 9, value.ItemSum);
+        pos += 13;
     }
 
     public static CL_Cmd_ChangeOtherUserCharm? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1970,13 +2077,15 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new CL_Cmd_ChangeOtherUserCharm();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.CharmIndex = WirePrimitives.GetByte(part, 8);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 9);
+        pos += 13;
         return value;
     }
 
@@ -1992,7 +2101,7 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 205868308;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeOtherUserCharm), 13, 205868308, false)
     {
@@ -2047,12 +2156,14 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteInt32(destination, ref pos, value.dwDestUserCharmValue);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.dwDestUserID);
+        WirePrimitives.PutInt32(part, 9, value.dwDestUserCharmValue);
+        pos += 13;
     }
 
     public static LC_Cmd_ChangeRoleCharmResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2062,13 +2173,15 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_ChangeRoleCharmResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwDestUserCharmValue = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 5);
+        value.dwDestUserCharmValue = WirePrimitives.GetInt32(part, 9);
+        pos += 13;
         return value;
     }
 
@@ -2084,7 +2197,7 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 939174116;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmResult), 13, 939174116, false)
     {
@@ -2141,13 +2254,15 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.DestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.CharmIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        WirePrimitives.PutUInt32(part, 8, value.DestUserID);
+        WirePrimitives.PutByte(part, 12, value.CharmIndex);
+        WirePrimitives.PutUInt32(part, 13, value.ItemSum);
+        pos += 17;
     }
 
     public static LC_Cmd_TableRoleCharmInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2157,14 +2272,16 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_TableRoleCharmInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.DestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        value.DestUserID = WirePrimitives.GetUInt32(part, 8);
+        value.CharmIndex = WirePrimitives.GetByte(part, 12);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -2181,7 +2298,7 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2095351429;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableRoleCharmInfo), 17, 2095351429, false)
     {
@@ -2246,17 +2363,20 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
             pos += 111;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Version);
-        WirePrimitives.WriteByte(destination, ref pos, value.Plateform);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ScreenWidth);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ScreenHeight);
-        WirePrimitives.WriteArray(destination, ref pos, value.MacAddress, 48);
-        WirePrimitives.WriteArray(destination, ref pos, value.Package, 48);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Length);
-        WirePrimitives.WriteArray(destination, ref pos, value.FileName, -1);
+        Span<byte> part = destination.Slice(pos, 111);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Version);
+        WirePrimitives.PutByte(part, 8, value.Plateform);
+        WirePrimitives.PutUInt16(part, 9, value.ScreenWidth);
+        WirePrimitives.PutUInt16(part, 11, value.ScreenHeight);
+        WirePrimitives.PutArray(part, 13, value.MacAddress, 48);
+        WirePrimitives.PutArray(part, 61, value.Package, 48);
+        WirePrimitives.PutUInt16(part, 109, value.Length);
+        int tail = pos + 111;
+        WirePrimitives.WriteArray(destination, ref tail, value.FileName, -1);
+        pos = tail;
     }
 
     public static new NetCmdCheckVer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2266,19 +2386,22 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
             WirePrimitives.LogTooShort(source.Length, 111);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 111);
         var value = new NetCmdCheckVer();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Version = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Plateform = WirePrimitives.ReadByte(source, ref pos);
-        value.ScreenWidth = WirePrimitives.ReadUInt16(source, ref pos);
-        value.ScreenHeight = WirePrimitives.ReadUInt16(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadArray<byte>(source, ref pos, 48);
-        value.Package = WirePrimitives.ReadArray<byte>(source, ref pos, 48);
-        value.Length = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 111, out value.FileName))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Version = WirePrimitives.GetUInt32(part, 4);
+        value.Plateform = WirePrimitives.GetByte(part, 8);
+        value.ScreenWidth = WirePrimitives.GetUInt16(part, 9);
+        value.ScreenHeight = WirePrimitives.GetUInt16(part, 11);
+        value.MacAddress = WirePrimitives.GetArray<byte>(part, 13, 48);
+        value.Package = WirePrimitives.GetArray<byte>(part, 61, 48);
+        value.Length = WirePrimitives.GetUInt16(part, 109);
+        int tail = pos + 111;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 111, out value.FileName))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2306,7 +2429,7 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
         this.Length = unchecked((ushort)(value?.Length ?? 0));
     }
 
-    public override int GetWireHash() => 1895741851;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckVer), 111, 1895741851, true)
     {
@@ -2361,12 +2484,15 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Length);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Count);
-        WirePrimitives.WriteArray(destination, ref pos, value.FileName, -1);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.Length);
+        WirePrimitives.PutUInt16(part, 6, value.Count);
+        int tail = pos + 8;
+        WirePrimitives.WriteArray(destination, ref tail, value.FileName, -1);
+        pos = tail;
     }
 
     public static new NetCmdFileRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2376,14 +2502,17 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new NetCmdFileRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Length = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Count = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 8, out value.FileName))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Length = WirePrimitives.GetUInt16(part, 4);
+        value.Count = WirePrimitives.GetUInt16(part, 6);
+        int tail = pos + 8;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 8, out value.FileName))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2406,7 +2535,7 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
         this.Length = unchecked((ushort)(value?.Length ?? 0));
     }
 
-    public override int GetWireHash() => -1942629619;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFileRequest), 8, -1942629619, true)
     {

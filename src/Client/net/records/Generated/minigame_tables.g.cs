@@ -33,9 +33,11 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -45,10 +47,12 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -61,7 +65,7 @@ public partial class CL_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2008394496;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinTable), 4, -2008394496, false)
     {
@@ -109,9 +113,11 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -121,10 +127,12 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleLeaveTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -137,7 +145,7 @@ public partial class CL_Cmd_RoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_Rol
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1643540277;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveTable), 4, 1643540277, false)
     {
@@ -190,11 +198,13 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
+        pos += 9;
     }
 
     public static CL_Cmd_RoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -204,12 +214,14 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_RoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -224,7 +236,7 @@ public partial class CL_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1892030260;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleBetGlobel), 9, 1892030260, false)
     {
@@ -279,12 +291,14 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
+        WirePrimitives.PutByte(part, 8, value.Index);
+        WirePrimitives.PutBool(part, 9, value.Result);
+        pos += 10;
     }
 
     public static LC_Cmd_RoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -294,13 +308,15 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_RoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 8);
+        value.Result = WirePrimitives.GetBool(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -316,7 +332,7 @@ public partial class LC_Cmd_RoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1298460134;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBetGlobel), 10, 1298460134, false)
     {
@@ -364,9 +380,11 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -376,10 +394,12 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -392,7 +412,7 @@ public partial class CL_Cmd_GetBankerList : NetCmdBase, IWireCommand<CL_Cmd_GetB
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1508929947;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetBankerList), 4, -1508929947, false)
     {
@@ -445,12 +465,16 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
             pos += 440;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMySeatIndex);
+        Span<byte> part = destination.Slice(pos, 440);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
+        int TableWriteBankerListAt = pos + 8;
+        NiuNiuRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            NiuNiuRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        pos += 440;
     }
 
     public static LC_Cmd_GetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -460,19 +484,22 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 440);
         var value = new LC_Cmd_GetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMySeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
+        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        pos += 440;
         return value;
     }
 
@@ -487,7 +514,7 @@ public partial class LC_Cmd_GetBankerList : NetCmdBase, IWireCommand<LC_Cmd_GetB
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 376093487;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetBankerList), 440, 376093487, false)
     {
@@ -535,9 +562,11 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_BankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -547,10 +576,12 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_BankerListChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -563,7 +594,7 @@ public partial class LC_Cmd_BankerListChange : NetCmdBase, IWireCommand<LC_Cmd_B
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -923546297;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerListChange), 4, -923546297, false)
     {
@@ -616,11 +647,14 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
             pos += 59;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        NiuNiuRoleInfo.WireWrite(value.BankerUserInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.GameSum);
+        Span<byte> part = destination.Slice(pos, 59);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int BankerUserInfoAt = pos + 4;
+        NiuNiuRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        WirePrimitives.PutByte(part, 58, value.GameSum);
+        pos += 59;
     }
 
     public static LC_Cmd_BankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -630,14 +664,17 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 59);
         var value = new LC_Cmd_BankerUserChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } BankerUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int BankerUserInfoAt = pos + 4;
+        if (NiuNiuRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
             return null;
         value.BankerUserInfo = BankerUserInfoValue;
-        value.GameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.GameSum = WirePrimitives.GetByte(part, 58);
+        pos += 59;
         return value;
     }
 
@@ -652,7 +689,7 @@ public partial class LC_Cmd_BankerUserChange : NetCmdBase, IWireCommand<LC_Cmd_B
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1185558256;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserChange), 59, -1185558256, false)
     {
@@ -700,9 +737,11 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_TableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -712,10 +751,12 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_TableJoinBegin();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -728,7 +769,7 @@ public partial class LC_Cmd_TableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_Tab
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1079683167;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinBegin), 4, 1079683167, false)
     {
@@ -779,10 +820,12 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
             pos += 36;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 4);
+        Span<byte> part = destination.Slice(pos, 36);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 4);
+        pos += 36;
     }
 
     public static LC_Cmd_TableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -792,11 +835,13 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 36);
         var value = new LC_Cmd_TableUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 4);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 4);
+        pos += 36;
         return value;
     }
 
@@ -810,7 +855,7 @@ public partial class LC_Cmd_TableUpdate : NetCmdBase, IWireCommand<LC_Cmd_TableU
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -503604761;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableUpdate), 36, -503604761, false)
     {
@@ -877,20 +922,27 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
             pos += 220;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt64(destination, ref pos, value.AddGlobelSum);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 4);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBrandArray, 25);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBrandResult, 5);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
-        NiuNiuUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 220);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt64(part, 4, value.AddGlobelSum);
+        WirePrimitives.PutArray(part, 12, value.TableBetAreaGlobel, 4);
+        WirePrimitives.PutArray(part, 44, value.TableBrandArray, 25);
+        WirePrimitives.PutArray(part, 69, value.TableBrandResult, 5);
+        WirePrimitives.PutByte(part, 79, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 80, value.TableResultLog);
+        int BankerUserGlobelInfoAt = pos + 84;
+        NiuNiuUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
+        int BankerListGlobelInfoAt = pos + 92;
+        NiuNiuUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            NiuNiuUserGlobelInfo.WireWrite(value.BankerListGlobelInfo is { } BankerListGlobelInfoItems && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref pos);
+            NiuNiuUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
+        int VipGlobelInfoAt = pos + 156;
+        NiuNiuUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            NiuNiuUserGlobelInfo.WireWrite(value.VipGlobelInfo is { } VipGlobelInfoItems && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref pos);
+            NiuNiuUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
+        pos += 220;
     }
 
     public static LC_Cmd_TableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -900,35 +952,40 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
             WirePrimitives.LogTooShort(source.Length, 220);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 220);
         var value = new LC_Cmd_TableJoinEnd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobelSum = WirePrimitives.ReadInt64(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 4);
-        value.TableBrandArray = WirePrimitives.ReadArray<byte>(source, ref pos, 25);
-        value.TableBrandResult = WirePrimitives.ReadArray<ushort>(source, ref pos, 5);
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
-        if (NiuNiuUserGlobelInfo.WireRead(source, ref pos) is not { } BankerUserGlobelInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobelSum = WirePrimitives.GetInt64(part, 4);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 12, 4);
+        value.TableBrandArray = WirePrimitives.GetArray<byte>(part, 44, 25);
+        value.TableBrandResult = WirePrimitives.GetArray<ushort>(part, 69, 5);
+        value.TableGameSum = WirePrimitives.GetByte(part, 79);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 80);
+        int BankerUserGlobelInfoAt = pos + 84;
+        if (NiuNiuUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
             return null;
         value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
+        int BankerListGlobelInfoAt = pos + 92;
         var BankerListGlobelInfoValue = new NiuNiuUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (NiuNiuUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
                 return null;
             BankerListGlobelInfoValue[i] = item;
         }
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
+        int VipGlobelInfoAt = pos + 156;
         var VipGlobelInfoValue = new NiuNiuUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (NiuNiuUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
                 return null;
             VipGlobelInfoValue[i] = item;
         }
         value.VipGlobelInfo = VipGlobelInfoValue;
+        pos += 220;
         return value;
     }
 
@@ -950,7 +1007,7 @@ public partial class LC_Cmd_TableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Table
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1178190889;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableJoinEnd), 220, -1178190889, false)
     {
@@ -998,9 +1055,11 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1010,10 +1069,12 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1026,7 +1087,7 @@ public partial class CL_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1297918399;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinBankerList), 4, -1297918399, false)
     {
@@ -1079,11 +1140,13 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_RoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1093,12 +1156,14 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_RoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.SeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -1113,7 +1178,7 @@ public partial class LC_Cmd_RoleJoinBankerList : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1531052001;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinBankerList), 9, -1531052001, false)
     {
@@ -1161,9 +1226,11 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1173,10 +1240,12 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1189,7 +1258,7 @@ public partial class CL_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 933738152;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetBankerFirstSeat), 4, 933738152, false)
     {
@@ -1240,10 +1309,12 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_RoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1253,11 +1324,13 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_RoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1271,7 +1344,7 @@ public partial class LC_Cmd_RoleGetBankerFirstSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 686559258;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetBankerFirstSeat), 5, 686559258, false)
     {
@@ -1319,9 +1392,11 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1331,10 +1406,12 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1347,7 +1424,7 @@ public partial class CL_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1933012446;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveBankerList), 4, 1933012446, false)
     {
@@ -1398,10 +1475,12 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_RoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1411,11 +1490,13 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_RoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1429,7 +1510,7 @@ public partial class LC_Cmd_RoleLeaveBankerList : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 412345344;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveBankerList), 5, 412345344, false)
     {
@@ -1477,9 +1558,11 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1489,10 +1572,12 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1505,7 +1590,7 @@ public partial class CL_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2024972613;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleCanelBankerSeat), 4, -2024972613, false)
     {
@@ -1556,10 +1641,12 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_RoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1569,11 +1656,13 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_RoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1587,7 +1676,7 @@ public partial class LC_Cmd_RoleCanelBankerSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 166371489;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleCanelBankerSeat), 5, 166371489, false)
     {
@@ -1640,11 +1729,13 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_BankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1654,12 +1745,14 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_BankerUserGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwBankerUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwBankerGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1674,7 +1767,7 @@ public partial class LC_Cmd_BankerUserGlobelChange : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 880203247;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BankerUserGlobelChange), 12, 880203247, false)
     {
@@ -1722,9 +1815,11 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_WriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1734,10 +1829,12 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_WriteBankerUserGlobelMsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1750,7 +1847,7 @@ public partial class LC_Cmd_WriteBankerUserGlobelMsg : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1444174481;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WriteBankerUserGlobelMsg), 4, 1444174481, false)
     {
@@ -1801,10 +1898,12 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
+        pos += 5;
     }
 
     public static CL_Cmd_RoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1814,11 +1913,13 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_RoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1832,7 +1933,7 @@ public partial class CL_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1059515210;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleJoinVipSeat), 5, -1059515210, false)
     {
@@ -1887,12 +1988,15 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
             pos += 60;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
-        NiuNiuRoleInfo.WireWrite(value.DestUserInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 60);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
+        int DestUserInfoAt = pos + 6;
+        NiuNiuRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
+        pos += 60;
     }
 
     public static LC_Cmd_RoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1902,15 +2006,18 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 60);
         var value = new LC_Cmd_RoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
-        if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } DestUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
+        int DestUserInfoAt = pos + 6;
+        if (NiuNiuRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
             return null;
         value.DestUserInfo = DestUserInfoValue;
+        pos += 60;
         return value;
     }
 
@@ -1926,7 +2033,7 @@ public partial class LC_Cmd_RoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1030126204;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinVipSeat), 60, -1030126204, false)
     {
@@ -1974,9 +2081,11 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_RoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1986,10 +2095,12 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2002,7 +2113,7 @@ public partial class CL_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cmd_R
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1743301589;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleLeaveVipSeat), 4, -1743301589, false)
     {
@@ -2055,11 +2166,13 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_RoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2069,12 +2182,14 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_RoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -2089,7 +2204,7 @@ public partial class LC_Cmd_RoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd_R
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1490586461;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleLeaveVipSeat), 9, 1490586461, false)
     {
@@ -2140,10 +2255,13 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             pos += 58;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        NiuNiuRoleInfo.WireWrite(value.DestRoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 58);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int DestRoleInfoAt = pos + 4;
+        NiuNiuRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
+        pos += 58;
     }
 
     public static LC_Cmd_RoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2153,13 +2271,16 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 58);
         var value = new LC_Cmd_RoleBeLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } DestRoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int DestRoleInfoAt = pos + 4;
+        if (NiuNiuRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
             return null;
         value.DestRoleInfo = DestRoleInfoValue;
+        pos += 58;
         return value;
     }
 
@@ -2173,7 +2294,7 @@ public partial class LC_Cmd_RoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1915564288;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleBeLeaveVipSeat), 58, 1915564288, false)
     {
@@ -2224,10 +2345,12 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        pos += 8;
     }
 
     public static CL_Cmd_GetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2237,11 +2360,13 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_GetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2255,7 +2380,7 @@ public partial class CL_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1776856286;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNormalSeatInfo), 8, -1776856286, false)
     {
@@ -2310,13 +2435,17 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 498;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalRoleSum);
+        Span<byte> part = destination.Slice(pos, 498);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
+        int ArrayAt = pos + 12;
+        NiuNiuRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            NiuNiuRoleInfo.WireWrite(value.Array is { } ArrayItems && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref pos);
+            NiuNiuRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
+        pos += 498;
     }
 
     public static LC_Cmd_GetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2326,20 +2455,23 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 498);
         var value = new LC_Cmd_GetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalRoleSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
+        int ArrayAt = pos + 12;
         var ArrayValue = new NiuNiuRoleInfo[9];
         for (int i = 0; i < 9; i++)
         {
-            if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
                 return null;
             ArrayValue[i] = item;
         }
         value.Array = ArrayValue;
+        pos += 498;
         return value;
     }
 
@@ -2355,7 +2487,7 @@ public partial class LC_Cmd_GetNormalSeatInfo : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 78460868;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalSeatInfo), 498, 78460868, false)
     {
@@ -2410,12 +2542,14 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeat);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeat);
+        WirePrimitives.PutByte(part, 5, value.Index);
+        WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
+        pos += 10;
     }
 
     public static LC_Cmd_VipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2425,13 +2559,15 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_VipSeatGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeat = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeat = WirePrimitives.GetByte(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 5);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
+        pos += 10;
         return value;
     }
 
@@ -2447,7 +2583,7 @@ public partial class LC_Cmd_VipSeatGlobelChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1820846447;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipSeatGlobelChange), 10, 1820846447, false)
     {
@@ -2495,9 +2631,11 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_TableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2507,10 +2645,12 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_TableStopUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2523,7 +2663,7 @@ public partial class LC_Cmd_TableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd_Ta
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1278540577;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableStopUpdate), 4, -1278540577, false)
     {
@@ -2576,11 +2716,13 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.VipUserID);
+        WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_VipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2590,12 +2732,14 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_VipGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -2610,7 +2754,7 @@ public partial class LC_Cmd_VipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd_Vi
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 241275790;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VipGlobelChange), 12, 241275790, false)
     {
@@ -2658,9 +2802,11 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2670,10 +2816,12 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2686,7 +2834,7 @@ public partial class CL_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1193057506;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinTable), 4, -1193057506, false)
     {
@@ -2761,24 +2909,31 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 1065;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStates);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStatesUpdateSec);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 12);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableAreaData, 24);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableAreaDataRate, 12);
-        DialRoleInfo.WireWrite(value.TableBankerInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableBankerUseGameSum);
+        Span<byte> part = destination.Slice(pos, 1065);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.TableStates);
+        WirePrimitives.PutByte(part, 6, value.TableStatesUpdateSec);
+        WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 12);
+        WirePrimitives.PutArray(part, 103, value.TableAreaData, 24);
+        WirePrimitives.PutArray(part, 127, value.TableAreaDataRate, 12);
+        int TableBankerInfoAt = pos + 139;
+        DialRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        WirePrimitives.PutByte(part, 193, value.TableBankerUseGameSum);
+        int TableWriteBankerListAt = pos + 194;
+        DialRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            DialRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        int VipSeatListAt = pos + 626;
+        DialRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(value.VipSeatList is { } VipSeatListItems && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.TableResultIndex);
+            DialRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+        WirePrimitives.PutByte(part, 1058, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 1059, value.TableResultLog);
+        WirePrimitives.PutUInt16(part, 1063, value.TableResultIndex);
+        pos += 1065;
     }
 
     public static LC_Cmd_DialRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2788,39 +2943,44 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 1065);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 1065);
         var value = new LC_Cmd_DialRoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.TableStates = WirePrimitives.ReadByte(source, ref pos);
-        value.TableStatesUpdateSec = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 12);
-        value.TableAreaData = WirePrimitives.ReadArray<byte>(source, ref pos, 24);
-        value.TableAreaDataRate = WirePrimitives.ReadArray<byte>(source, ref pos, 12);
-        if (DialRoleInfo.WireRead(source, ref pos) is not { } TableBankerInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.TableStates = WirePrimitives.GetByte(part, 5);
+        value.TableStatesUpdateSec = WirePrimitives.GetByte(part, 6);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 12);
+        value.TableAreaData = WirePrimitives.GetArray<byte>(part, 103, 24);
+        value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 127, 12);
+        int TableBankerInfoAt = pos + 139;
+        if (DialRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
             return null;
         value.TableBankerInfo = TableBankerInfoValue;
-        value.TableBankerUseGameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 193);
+        int TableWriteBankerListAt = pos + 194;
         var TableWriteBankerListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (DialRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (DialRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        int VipSeatListAt = pos + 626;
         var VipSeatListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (DialRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (DialRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
                 return null;
             VipSeatListValue[i] = item;
         }
         value.VipSeatList = VipSeatListValue;
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TableResultIndex = WirePrimitives.ReadUInt16(source, ref pos);
+        value.TableGameSum = WirePrimitives.GetByte(part, 1058);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 1059);
+        value.TableResultIndex = WirePrimitives.GetUInt16(part, 1063);
+        pos += 1065;
         return value;
     }
 
@@ -2846,7 +3006,7 @@ public partial class LC_Cmd_DialRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1260764424;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinTable), 1065, 1260764424, false)
     {
@@ -2894,9 +3054,11 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2906,10 +3068,12 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleLeaveTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2922,7 +3086,7 @@ public partial class CL_Cmd_DialRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1298604009;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveTable), 4, -1298604009, false)
     {
@@ -2975,11 +3139,13 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
+        pos += 9;
     }
 
     public static CL_Cmd_DialRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2989,12 +3155,14 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_DialRoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -3009,7 +3177,7 @@ public partial class CL_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1468856262;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobel), 9, -1468856262, false)
     {
@@ -3064,12 +3232,14 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
+        WirePrimitives.PutByte(part, 8, value.Index);
+        WirePrimitives.PutBool(part, 9, value.Result);
+        pos += 10;
     }
 
     public static LC_Cmd_DialRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3079,13 +3249,15 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_DialRoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 8);
+        value.Result = WirePrimitives.GetBool(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -3101,7 +3273,7 @@ public partial class LC_Cmd_DialRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1901136036;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobel), 10, -1901136036, false)
     {
@@ -3149,9 +3321,11 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3161,10 +3335,12 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialGetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3177,7 +3353,7 @@ public partial class CL_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1047074261;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetBankerList), 4, -1047074261, false)
     {
@@ -3230,12 +3406,16 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 440;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMySeatIndex);
+        Span<byte> part = destination.Slice(pos, 440);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
+        int TableWriteBankerListAt = pos + 8;
+        DialRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            DialRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            DialRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        pos += 440;
     }
 
     public static LC_Cmd_DialGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3245,19 +3425,22 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 440);
         var value = new LC_Cmd_DialGetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMySeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
+        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new DialRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (DialRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (DialRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        pos += 440;
         return value;
     }
 
@@ -3272,7 +3455,7 @@ public partial class LC_Cmd_DialGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1140383901;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetBankerList), 440, 1140383901, false)
     {
@@ -3320,9 +3503,11 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_DialBankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3332,10 +3517,12 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_DialBankerListChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3348,7 +3535,7 @@ public partial class LC_Cmd_DialBankerListChange : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1742007457;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerListChange), 4, 1742007457, false)
     {
@@ -3401,11 +3588,14 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
             pos += 59;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        DialRoleInfo.WireWrite(value.BankerUserInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.GameSum);
+        Span<byte> part = destination.Slice(pos, 59);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int BankerUserInfoAt = pos + 4;
+        DialRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        WirePrimitives.PutByte(part, 58, value.GameSum);
+        pos += 59;
     }
 
     public static LC_Cmd_DialBankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3415,14 +3605,17 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 59);
         var value = new LC_Cmd_DialBankerUserChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (DialRoleInfo.WireRead(source, ref pos) is not { } BankerUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int BankerUserInfoAt = pos + 4;
+        if (DialRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
             return null;
         value.BankerUserInfo = BankerUserInfoValue;
-        value.GameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.GameSum = WirePrimitives.GetByte(part, 58);
+        pos += 59;
         return value;
     }
 
@@ -3437,7 +3630,7 @@ public partial class LC_Cmd_DialBankerUserChange : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1237829510;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserChange), 59, 1237829510, false)
     {
@@ -3490,11 +3683,13 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
             pos += 40;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableAreaData, 24);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableAreaDataRate, 12);
+        Span<byte> part = destination.Slice(pos, 40);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.TableAreaData, 24);
+        WirePrimitives.PutArray(part, 28, value.TableAreaDataRate, 12);
+        pos += 40;
     }
 
     public static LC_Cmd_DialTableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3504,12 +3699,14 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 40);
         var value = new LC_Cmd_DialTableJoinBegin();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TableAreaData = WirePrimitives.ReadArray<byte>(source, ref pos, 24);
-        value.TableAreaDataRate = WirePrimitives.ReadArray<byte>(source, ref pos, 12);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TableAreaData = WirePrimitives.GetArray<byte>(part, 4, 24);
+        value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 28, 12);
+        pos += 40;
         return value;
     }
 
@@ -3524,7 +3721,7 @@ public partial class LC_Cmd_DialTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -919845963;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinBegin), 40, -919845963, false)
     {
@@ -3575,10 +3772,12 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
             pos += 100;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 12);
+        Span<byte> part = destination.Slice(pos, 100);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 12);
+        pos += 100;
     }
 
     public static LC_Cmd_DialTableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3588,11 +3787,13 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
             WirePrimitives.LogTooShort(source.Length, 100);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 100);
         var value = new LC_Cmd_DialTableUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 12);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 12);
+        pos += 100;
         return value;
     }
 
@@ -3606,7 +3807,7 @@ public partial class LC_Cmd_DialTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Di
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1426040769;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableUpdate), 100, 1426040769, false)
     {
@@ -3671,19 +3872,26 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
             pos += 251;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt64(destination, ref pos, value.AddGlobelSum);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 12);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.TableResultIndex);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
-        DialUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 251);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt64(part, 4, value.AddGlobelSum);
+        WirePrimitives.PutArray(part, 12, value.TableBetAreaGlobel, 12);
+        WirePrimitives.PutUInt16(part, 108, value.TableResultIndex);
+        WirePrimitives.PutByte(part, 110, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 111, value.TableResultLog);
+        int BankerUserGlobelInfoAt = pos + 115;
+        DialUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
+        int BankerListGlobelInfoAt = pos + 123;
+        DialUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            DialUserGlobelInfo.WireWrite(value.BankerListGlobelInfo is { } BankerListGlobelInfoItems && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref pos);
+            DialUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
+        int VipGlobelInfoAt = pos + 187;
+        DialUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            DialUserGlobelInfo.WireWrite(value.VipGlobelInfo is { } VipGlobelInfoItems && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref pos);
+            DialUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
+        pos += 251;
     }
 
     public static LC_Cmd_DialTableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3693,34 +3901,39 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
             WirePrimitives.LogTooShort(source.Length, 251);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 251);
         var value = new LC_Cmd_DialTableJoinEnd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobelSum = WirePrimitives.ReadInt64(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 12);
-        value.TableResultIndex = WirePrimitives.ReadUInt16(source, ref pos);
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
-        if (DialUserGlobelInfo.WireRead(source, ref pos) is not { } BankerUserGlobelInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobelSum = WirePrimitives.GetInt64(part, 4);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 12, 12);
+        value.TableResultIndex = WirePrimitives.GetUInt16(part, 108);
+        value.TableGameSum = WirePrimitives.GetByte(part, 110);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 111);
+        int BankerUserGlobelInfoAt = pos + 115;
+        if (DialUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
             return null;
         value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
+        int BankerListGlobelInfoAt = pos + 123;
         var BankerListGlobelInfoValue = new DialUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (DialUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (DialUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
                 return null;
             BankerListGlobelInfoValue[i] = item;
         }
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
+        int VipGlobelInfoAt = pos + 187;
         var VipGlobelInfoValue = new DialUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (DialUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (DialUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
                 return null;
             VipGlobelInfoValue[i] = item;
         }
         value.VipGlobelInfo = VipGlobelInfoValue;
+        pos += 251;
         return value;
     }
 
@@ -3741,7 +3954,7 @@ public partial class LC_Cmd_DialTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_D
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2082270283;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableJoinEnd), 251, -2082270283, false)
     {
@@ -3789,9 +4002,11 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3801,10 +4016,12 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3817,7 +4034,7 @@ public partial class CL_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 924792163;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinBankerList), 4, 924792163, false)
     {
@@ -3870,11 +4087,13 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_DialRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3884,12 +4103,14 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_DialRoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.SeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -3904,7 +4125,7 @@ public partial class LC_Cmd_DialRoleJoinBankerList : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1940344169;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinBankerList), 9, 1940344169, false)
     {
@@ -3952,9 +4173,11 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3964,10 +4187,12 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3980,7 +4205,7 @@ public partial class CL_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 490741590;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleGetBankerFirstSeat), 4, 490741590, false)
     {
@@ -4031,10 +4256,12 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_DialRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4044,11 +4271,13 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DialRoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4062,7 +4291,7 @@ public partial class LC_Cmd_DialRoleGetBankerFirstSeat : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -627368448;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleGetBankerFirstSeat), 5, -627368448, false)
     {
@@ -4110,9 +4339,11 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4122,10 +4353,12 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4138,7 +4371,7 @@ public partial class CL_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -429090612;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveBankerList), 4, -429090612, false)
     {
@@ -4189,10 +4422,12 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_DialRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4202,11 +4437,13 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DialRoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4220,7 +4457,7 @@ public partial class LC_Cmd_DialRoleLeaveBankerList : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1260357882;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveBankerList), 5, -1260357882, false)
     {
@@ -4268,9 +4505,11 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4280,10 +4519,12 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4296,7 +4537,7 @@ public partial class CL_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -680614027;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleCanelBankerSeat), 4, -680614027, false)
     {
@@ -4347,10 +4588,12 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_DialRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4360,11 +4603,13 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_DialRoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4378,7 +4623,7 @@ public partial class LC_Cmd_DialRoleCanelBankerSeat : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1626328333;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleCanelBankerSeat), 5, -1626328333, false)
     {
@@ -4431,11 +4676,13 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_DialBankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4445,12 +4692,14 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_DialBankerUserGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwBankerUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwBankerGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -4465,7 +4714,7 @@ public partial class LC_Cmd_DialBankerUserGlobelChange : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 401487657;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialBankerUserGlobelChange), 12, 401487657, false)
     {
@@ -4513,9 +4762,11 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_DialWriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4525,10 +4776,12 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_DialWriteBankerUserGlobelMsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4541,7 +4794,7 @@ public partial class LC_Cmd_DialWriteBankerUserGlobelMsg : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1651764585;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialWriteBankerUserGlobelMsg), 4, -1651764585, false)
     {
@@ -4592,10 +4845,12 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
+        pos += 5;
     }
 
     public static CL_Cmd_DialRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4605,11 +4860,13 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_DialRoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4623,7 +4880,7 @@ public partial class CL_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 990944632;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleJoinVipSeat), 5, 990944632, false)
     {
@@ -4678,12 +4935,15 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
             pos += 60;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
-        DialRoleInfo.WireWrite(value.DestUserInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 60);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
+        int DestUserInfoAt = pos + 6;
+        DialRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
+        pos += 60;
     }
 
     public static LC_Cmd_DialRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4693,15 +4953,18 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 60);
         var value = new LC_Cmd_DialRoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
-        if (DialRoleInfo.WireRead(source, ref pos) is not { } DestUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
+        int DestUserInfoAt = pos + 6;
+        if (DialRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
             return null;
         value.DestUserInfo = DestUserInfoValue;
+        pos += 60;
         return value;
     }
 
@@ -4717,7 +4980,7 @@ public partial class LC_Cmd_DialRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 26056606;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleJoinVipSeat), 60, 26056606, false)
     {
@@ -4765,9 +5028,11 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_DialRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4777,10 +5042,12 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_DialRoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4793,7 +5060,7 @@ public partial class CL_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1396619609;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleLeaveVipSeat), 4, 1396619609, false)
     {
@@ -4846,11 +5113,13 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_DialRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4860,12 +5129,14 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_DialRoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -4880,7 +5151,7 @@ public partial class LC_Cmd_DialRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1360804627;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleLeaveVipSeat), 9, 1360804627, false)
     {
@@ -4931,10 +5202,13 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
             pos += 58;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        DialRoleInfo.WireWrite(value.DestRoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 58);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int DestRoleInfoAt = pos + 4;
+        DialRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
+        pos += 58;
     }
 
     public static LC_Cmd_DialRoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4944,13 +5218,16 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 58);
         var value = new LC_Cmd_DialRoleBeLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (DialRoleInfo.WireRead(source, ref pos) is not { } DestRoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int DestRoleInfoAt = pos + 4;
+        if (DialRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
             return null;
         value.DestRoleInfo = DestRoleInfoValue;
+        pos += 58;
         return value;
     }
 
@@ -4964,7 +5241,7 @@ public partial class LC_Cmd_DialRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 442705834;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBeLeaveVipSeat), 58, 442705834, false)
     {
@@ -5015,10 +5292,12 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        pos += 8;
     }
 
     public static CL_Cmd_DialGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5028,11 +5307,13 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_DialGetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -5046,7 +5327,7 @@ public partial class CL_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1632591080;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialGetNormalSeatInfo), 8, -1632591080, false)
     {
@@ -5101,13 +5382,17 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
             pos += 498;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalRoleSum);
+        Span<byte> part = destination.Slice(pos, 498);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
+        int ArrayAt = pos + 12;
+        DialRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            DialRoleInfo.WireWrite(value.Array is { } ArrayItems && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref pos);
+            DialRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
+        pos += 498;
     }
 
     public static LC_Cmd_DialGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5117,20 +5402,23 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 498);
         var value = new LC_Cmd_DialGetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalRoleSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
+        int ArrayAt = pos + 12;
         var ArrayValue = new DialRoleInfo[9];
         for (int i = 0; i < 9; i++)
         {
-            if (DialRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (DialRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
                 return null;
             ArrayValue[i] = item;
         }
         value.Array = ArrayValue;
+        pos += 498;
         return value;
     }
 
@@ -5146,7 +5434,7 @@ public partial class LC_Cmd_DialGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1114396854;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialGetNormalSeatInfo), 498, -1114396854, false)
     {
@@ -5201,12 +5489,14 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeat);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeat);
+        WirePrimitives.PutByte(part, 5, value.Index);
+        WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
+        pos += 10;
     }
 
     public static LC_Cmd_DialVipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5216,13 +5506,15 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_DialVipSeatGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeat = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeat = WirePrimitives.GetByte(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 5);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
+        pos += 10;
         return value;
     }
 
@@ -5238,7 +5530,7 @@ public partial class LC_Cmd_DialVipSeatGlobelChange : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1690051245;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipSeatGlobelChange), 10, 1690051245, false)
     {
@@ -5286,9 +5578,11 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_DialTableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5298,10 +5592,12 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_DialTableStopUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -5314,7 +5610,7 @@ public partial class LC_Cmd_DialTableStopUpdate : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 47770489;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialTableStopUpdate), 4, 47770489, false)
     {
@@ -5367,11 +5663,13 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.VipUserID);
+        WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_DialVipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5381,12 +5679,14 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_DialVipGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -5401,7 +5701,7 @@ public partial class LC_Cmd_DialVipGlobelChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -14100088;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialVipGlobelChange), 12, -14100088, false)
     {
@@ -5452,10 +5752,12 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
             pos += 52;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.betGlobel, 12);
+        Span<byte> part = destination.Slice(pos, 52);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.betGlobel, 12);
+        pos += 52;
     }
 
     public static CL_Cmd_DialRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5465,11 +5767,13 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 52);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 52);
         var value = new CL_Cmd_DialRoleBetGlobelByLog();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.betGlobel = WirePrimitives.ReadArray<uint>(source, ref pos, 12);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.betGlobel = WirePrimitives.GetArray<uint>(part, 4, 12);
+        pos += 52;
         return value;
     }
 
@@ -5483,7 +5787,7 @@ public partial class CL_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1054021821;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DialRoleBetGlobelByLog), 52, -1054021821, false)
     {
@@ -5536,11 +5840,13 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
             pos += 53;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteArray(destination, ref pos, value.betGlobel, 12);
+        Span<byte> part = destination.Slice(pos, 53);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutArray(part, 5, value.betGlobel, 12);
+        pos += 53;
     }
 
     public static LC_Cmd_DialRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5550,12 +5856,14 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 53);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 53);
         var value = new LC_Cmd_DialRoleBetGlobelByLog();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.betGlobel = WirePrimitives.ReadArray<uint>(source, ref pos, 12);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.betGlobel = WirePrimitives.GetArray<uint>(part, 5, 12);
+        pos += 53;
         return value;
     }
 
@@ -5570,7 +5878,7 @@ public partial class LC_Cmd_DialRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1500138459;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DialRoleBetGlobelByLog), 53, -1500138459, false)
     {
@@ -5618,9 +5926,11 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5630,10 +5940,12 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -5646,7 +5958,7 @@ public partial class CL_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1712747482;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinTable), 4, 1712747482, false)
     {
@@ -5717,22 +6029,29 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 996;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStates);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStatesUpdateSec);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 8);
-        CarRoleInfo.WireWrite(value.TableBankerInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableBankerUseGameSum);
+        Span<byte> part = destination.Slice(pos, 996);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.TableStates);
+        WirePrimitives.PutByte(part, 6, value.TableStatesUpdateSec);
+        WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 8);
+        int TableBankerInfoAt = pos + 71;
+        CarRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        WirePrimitives.PutByte(part, 125, value.TableBankerUseGameSum);
+        int TableWriteBankerListAt = pos + 126;
+        CarRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            CarRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        int VipSeatListAt = pos + 558;
+        CarRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(value.VipSeatList is { } VipSeatListItems && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableResultIndex);
+            CarRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+        WirePrimitives.PutByte(part, 990, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 991, value.TableResultLog);
+        WirePrimitives.PutByte(part, 995, value.TableResultIndex);
+        pos += 996;
     }
 
     public static LC_Cmd_CarRoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5742,37 +6061,42 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 996);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 996);
         var value = new LC_Cmd_CarRoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.TableStates = WirePrimitives.ReadByte(source, ref pos);
-        value.TableStatesUpdateSec = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 8);
-        if (CarRoleInfo.WireRead(source, ref pos) is not { } TableBankerInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.TableStates = WirePrimitives.GetByte(part, 5);
+        value.TableStatesUpdateSec = WirePrimitives.GetByte(part, 6);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 8);
+        int TableBankerInfoAt = pos + 71;
+        if (CarRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
             return null;
         value.TableBankerInfo = TableBankerInfoValue;
-        value.TableBankerUseGameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 125);
+        int TableWriteBankerListAt = pos + 126;
         var TableWriteBankerListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (CarRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (CarRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        int VipSeatListAt = pos + 558;
         var VipSeatListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (CarRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (CarRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
                 return null;
             VipSeatListValue[i] = item;
         }
         value.VipSeatList = VipSeatListValue;
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TableResultIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.TableGameSum = WirePrimitives.GetByte(part, 990);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 991);
+        value.TableResultIndex = WirePrimitives.GetByte(part, 995);
+        pos += 996;
         return value;
     }
 
@@ -5796,7 +6120,7 @@ public partial class LC_Cmd_CarRoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 82097504;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinTable), 996, 82097504, false)
     {
@@ -5844,9 +6168,11 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5856,10 +6182,12 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleLeaveTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -5872,7 +6200,7 @@ public partial class CL_Cmd_CarRoleLeaveTable : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -241417205;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveTable), 4, -241417205, false)
     {
@@ -5925,11 +6253,13 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutUInt32(part, 5, value.AddGlobel);
+        pos += 9;
     }
 
     public static CL_Cmd_CarRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5939,12 +6269,14 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_CarRoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -5959,7 +6291,7 @@ public partial class CL_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1489756362;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobel), 9, -1489756362, false)
     {
@@ -6014,12 +6346,14 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AddGlobel);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.AddGlobel);
+        WirePrimitives.PutByte(part, 8, value.Index);
+        WirePrimitives.PutBool(part, 9, value.Result);
+        pos += 10;
     }
 
     public static LC_Cmd_CarRoleBetGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6029,13 +6363,15 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_CarRoleBetGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobel = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobel = WirePrimitives.GetUInt32(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 8);
+        value.Result = WirePrimitives.GetBool(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -6051,7 +6387,7 @@ public partial class LC_Cmd_CarRoleBetGlobel : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1454824084;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobel), 10, 1454824084, false)
     {
@@ -6099,9 +6435,11 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6111,10 +6449,12 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarGetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -6127,7 +6467,7 @@ public partial class CL_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -620660353;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetBankerList), 4, -620660353, false)
     {
@@ -6180,12 +6520,16 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 440;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMySeatIndex);
+        Span<byte> part = destination.Slice(pos, 440);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMySeatIndex);
+        int TableWriteBankerListAt = pos + 8;
+        CarRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            CarRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            CarRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        pos += 440;
     }
 
     public static LC_Cmd_CarGetBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6195,19 +6539,22 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 440);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 440);
         var value = new LC_Cmd_CarGetBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMySeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMySeatIndex = WirePrimitives.GetUInt32(part, 4);
+        int TableWriteBankerListAt = pos + 8;
         var TableWriteBankerListValue = new CarRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (CarRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (CarRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        pos += 440;
         return value;
     }
 
@@ -6222,7 +6569,7 @@ public partial class LC_Cmd_CarGetBankerList : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 462153541;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetBankerList), 440, 462153541, false)
     {
@@ -6270,9 +6617,11 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_CarBankerListChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6282,10 +6631,12 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_CarBankerListChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -6298,7 +6649,7 @@ public partial class LC_Cmd_CarBankerListChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1439709799;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerListChange), 4, -1439709799, false)
     {
@@ -6351,11 +6702,14 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
             pos += 59;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        CarRoleInfo.WireWrite(value.BankerUserInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.GameSum);
+        Span<byte> part = destination.Slice(pos, 59);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int BankerUserInfoAt = pos + 4;
+        CarRoleInfo.WireWrite(value.BankerUserInfo, destination, ref BankerUserInfoAt);
+        WirePrimitives.PutByte(part, 58, value.GameSum);
+        pos += 59;
     }
 
     public static LC_Cmd_CarBankerUserChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6365,14 +6719,17 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 59);
         var value = new LC_Cmd_CarBankerUserChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (CarRoleInfo.WireRead(source, ref pos) is not { } BankerUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int BankerUserInfoAt = pos + 4;
+        if (CarRoleInfo.WireRead(source, ref BankerUserInfoAt) is not { } BankerUserInfoValue)
             return null;
         value.BankerUserInfo = BankerUserInfoValue;
-        value.GameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.GameSum = WirePrimitives.GetByte(part, 58);
+        pos += 59;
         return value;
     }
 
@@ -6387,7 +6744,7 @@ public partial class LC_Cmd_CarBankerUserChange : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -875114498;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserChange), 59, -875114498, false)
     {
@@ -6438,10 +6795,12 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableAreaDataRate, 8);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.TableAreaDataRate, 8);
+        pos += 12;
     }
 
     public static LC_Cmd_CarTableJoinBegin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6451,11 +6810,13 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_CarTableJoinBegin();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TableAreaDataRate = WirePrimitives.ReadArray<byte>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TableAreaDataRate = WirePrimitives.GetArray<byte>(part, 4, 8);
+        pos += 12;
         return value;
     }
 
@@ -6469,7 +6830,7 @@ public partial class LC_Cmd_CarTableJoinBegin : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -68430915;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinBegin), 12, -68430915, false)
     {
@@ -6520,10 +6881,12 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
             pos += 68;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 8);
+        Span<byte> part = destination.Slice(pos, 68);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.TableBetAreaGlobel, 8);
+        pos += 68;
     }
 
     public static LC_Cmd_CarTableUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6533,11 +6896,13 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
             WirePrimitives.LogTooShort(source.Length, 68);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 68);
         var value = new LC_Cmd_CarTableUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 4, 8);
+        pos += 68;
         return value;
     }
 
@@ -6551,7 +6916,7 @@ public partial class LC_Cmd_CarTableUpdate : NetCmdBase, IWireCommand<LC_Cmd_Car
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -582374951;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableUpdate), 68, -582374951, false)
     {
@@ -6616,19 +6981,26 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
             pos += 218;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt64(destination, ref pos, value.AddGlobelSum);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 8);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableResultIndex);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
-        CarUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 218);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt64(part, 4, value.AddGlobelSum);
+        WirePrimitives.PutArray(part, 12, value.TableBetAreaGlobel, 8);
+        WirePrimitives.PutByte(part, 76, value.TableResultIndex);
+        WirePrimitives.PutByte(part, 77, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 78, value.TableResultLog);
+        int BankerUserGlobelInfoAt = pos + 82;
+        CarUserGlobelInfo.WireWrite(value.BankerUserGlobelInfo, destination, ref BankerUserGlobelInfoAt);
+        int BankerListGlobelInfoAt = pos + 90;
+        CarUserGlobelInfo[]? BankerListGlobelInfoItems = value.BankerListGlobelInfo;
         for (int i = 0; i < 8; i++)
-            CarUserGlobelInfo.WireWrite(value.BankerListGlobelInfo is { } BankerListGlobelInfoItems && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref pos);
+            CarUserGlobelInfo.WireWrite(BankerListGlobelInfoItems is not null && i < BankerListGlobelInfoItems.Length ? BankerListGlobelInfoItems[i] : null, destination, ref BankerListGlobelInfoAt);
+        int VipGlobelInfoAt = pos + 154;
+        CarUserGlobelInfo[]? VipGlobelInfoItems = value.VipGlobelInfo;
         for (int i = 0; i < 8; i++)
-            CarUserGlobelInfo.WireWrite(value.VipGlobelInfo is { } VipGlobelInfoItems && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref pos);
+            CarUserGlobelInfo.WireWrite(VipGlobelInfoItems is not null && i < VipGlobelInfoItems.Length ? VipGlobelInfoItems[i] : null, destination, ref VipGlobelInfoAt);
+        pos += 218;
     }
 
     public static LC_Cmd_CarTableJoinEnd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6638,34 +7010,39 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
             WirePrimitives.LogTooShort(source.Length, 218);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 218);
         var value = new LC_Cmd_CarTableJoinEnd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AddGlobelSum = WirePrimitives.ReadInt64(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 8);
-        value.TableResultIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
-        if (CarUserGlobelInfo.WireRead(source, ref pos) is not { } BankerUserGlobelInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AddGlobelSum = WirePrimitives.GetInt64(part, 4);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 12, 8);
+        value.TableResultIndex = WirePrimitives.GetByte(part, 76);
+        value.TableGameSum = WirePrimitives.GetByte(part, 77);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 78);
+        int BankerUserGlobelInfoAt = pos + 82;
+        if (CarUserGlobelInfo.WireRead(source, ref BankerUserGlobelInfoAt) is not { } BankerUserGlobelInfoValue)
             return null;
         value.BankerUserGlobelInfo = BankerUserGlobelInfoValue;
+        int BankerListGlobelInfoAt = pos + 90;
         var BankerListGlobelInfoValue = new CarUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (CarUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (CarUserGlobelInfo.WireRead(source, ref BankerListGlobelInfoAt) is not { } item)
                 return null;
             BankerListGlobelInfoValue[i] = item;
         }
         value.BankerListGlobelInfo = BankerListGlobelInfoValue;
+        int VipGlobelInfoAt = pos + 154;
         var VipGlobelInfoValue = new CarUserGlobelInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (CarUserGlobelInfo.WireRead(source, ref pos) is not { } item)
+            if (CarUserGlobelInfo.WireRead(source, ref VipGlobelInfoAt) is not { } item)
                 return null;
             VipGlobelInfoValue[i] = item;
         }
         value.VipGlobelInfo = VipGlobelInfoValue;
+        pos += 218;
         return value;
     }
 
@@ -6686,7 +7063,7 @@ public partial class LC_Cmd_CarTableJoinEnd : NetCmdBase, IWireCommand<LC_Cmd_Ca
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 387273421;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableJoinEnd), 218, 387273421, false)
     {
@@ -6734,9 +7111,11 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6746,10 +7125,12 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -6762,7 +7143,7 @@ public partial class CL_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1771198863;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinBankerList), 4, 1771198863, false)
     {
@@ -6815,11 +7196,13 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.SeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_CarRoleJoinBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6829,12 +7212,14 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_CarRoleJoinBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.SeatIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.SeatIndex = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -6849,7 +7234,7 @@ public partial class LC_Cmd_CarRoleJoinBankerList : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 745662817;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinBankerList), 9, 745662817, false)
     {
@@ -6897,9 +7282,11 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6909,10 +7296,12 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -6925,7 +7314,7 @@ public partial class CL_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -758901878;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleGetBankerFirstSeat), 4, -758901878, false)
     {
@@ -6976,10 +7365,12 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_CarRoleGetBankerFirstSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6989,11 +7380,13 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_CarRoleGetBankerFirstSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -7007,7 +7400,7 @@ public partial class LC_Cmd_CarRoleGetBankerFirstSeat : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 268899592;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleGetBankerFirstSeat), 5, 268899592, false)
     {
@@ -7055,9 +7448,11 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7067,10 +7462,12 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -7083,7 +7480,7 @@ public partial class CL_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1462330704;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveBankerList), 4, -1462330704, false)
     {
@@ -7134,10 +7531,12 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_CarRoleLeaveBankerList? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7147,11 +7546,13 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_CarRoleLeaveBankerList();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -7165,7 +7566,7 @@ public partial class LC_Cmd_CarRoleLeaveBankerList : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1388753790;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveBankerList), 5, 1388753790, false)
     {
@@ -7213,9 +7614,11 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7225,10 +7628,12 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -7241,7 +7646,7 @@ public partial class CL_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1210128625;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleCanelBankerSeat), 4, 1210128625, false)
     {
@@ -7292,10 +7697,12 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_CarRoleCanelBankerSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7305,11 +7712,13 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_CarRoleCanelBankerSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -7323,7 +7732,7 @@ public partial class LC_Cmd_CarRoleCanelBankerSeat : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1512817701;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleCanelBankerSeat), 5, -1512817701, false)
     {
@@ -7376,11 +7785,13 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwBankerGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwBankerUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwBankerGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_CarBankerUserGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7390,12 +7801,14 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_CarBankerUserGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwBankerUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwBankerGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwBankerUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwBankerGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -7410,7 +7823,7 @@ public partial class LC_Cmd_CarBankerUserGlobelChange : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -333774767;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarBankerUserGlobelChange), 12, -333774767, false)
     {
@@ -7458,9 +7871,11 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_CarWriteBankerUserGlobelMsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7470,10 +7885,12 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_CarWriteBankerUserGlobelMsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -7486,7 +7903,7 @@ public partial class LC_Cmd_CarWriteBankerUserGlobelMsg : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -346931521;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarWriteBankerUserGlobelMsg), 4, -346931521, false)
     {
@@ -7537,10 +7954,12 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeatIndex);
+        pos += 5;
     }
 
     public static CL_Cmd_CarRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7550,11 +7969,13 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_CarRoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -7568,7 +7989,7 @@ public partial class CL_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1007054604;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleJoinVipSeat), 5, -1007054604, false)
     {
@@ -7623,12 +8044,15 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             pos += 60;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
-        CarRoleInfo.WireWrite(value.DestUserInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 60);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.VipSeatIndex);
+        int DestUserInfoAt = pos + 6;
+        CarRoleInfo.WireWrite(value.DestUserInfo, destination, ref DestUserInfoAt);
+        pos += 60;
     }
 
     public static LC_Cmd_CarRoleJoinVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7638,15 +8062,18 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 60);
         var value = new LC_Cmd_CarRoleJoinVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
-        if (CarRoleInfo.WireRead(source, ref pos) is not { } DestUserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 5);
+        int DestUserInfoAt = pos + 6;
+        if (CarRoleInfo.WireRead(source, ref DestUserInfoAt) is not { } DestUserInfoValue)
             return null;
         value.DestUserInfo = DestUserInfoValue;
+        pos += 60;
         return value;
     }
 
@@ -7662,7 +8089,7 @@ public partial class LC_Cmd_CarRoleJoinVipSeat : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 802157398;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleJoinVipSeat), 60, 802157398, false)
     {
@@ -7710,9 +8137,11 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_CarRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7722,10 +8151,12 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_CarRoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -7738,7 +8169,7 @@ public partial class CL_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1873689395;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleLeaveVipSeat), 4, -1873689395, false)
     {
@@ -7791,11 +8222,13 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeatIndex);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.VipSeatIndex);
+        pos += 9;
     }
 
     public static LC_Cmd_CarRoleLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7805,12 +8238,14 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_CarRoleLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipSeatIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipSeatIndex = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -7825,7 +8260,7 @@ public partial class LC_Cmd_CarRoleLeaveVipSeat : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1005630027;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleLeaveVipSeat), 9, 1005630027, false)
     {
@@ -7876,10 +8311,13 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
             pos += 58;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        CarRoleInfo.WireWrite(value.DestRoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 58);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int DestRoleInfoAt = pos + 4;
+        CarRoleInfo.WireWrite(value.DestRoleInfo, destination, ref DestRoleInfoAt);
+        pos += 58;
     }
 
     public static LC_Cmd_CarRoleBeLeaveVipSeat? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7889,13 +8327,16 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 58);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 58);
         var value = new LC_Cmd_CarRoleBeLeaveVipSeat();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (CarRoleInfo.WireRead(source, ref pos) is not { } DestRoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int DestRoleInfoAt = pos + 4;
+        if (CarRoleInfo.WireRead(source, ref DestRoleInfoAt) is not { } DestRoleInfoValue)
             return null;
         value.DestRoleInfo = DestRoleInfoValue;
+        pos += 58;
         return value;
     }
 
@@ -7909,7 +8350,7 @@ public partial class LC_Cmd_CarRoleBeLeaveVipSeat : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1076747806;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBeLeaveVipSeat), 58, -1076747806, false)
     {
@@ -7960,10 +8401,12 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        pos += 8;
     }
 
     public static CL_Cmd_CarGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -7973,11 +8416,13 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_CarGetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -7991,7 +8436,7 @@ public partial class CL_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1234948948;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarGetNormalSeatInfo), 8, 1234948948, false)
     {
@@ -8046,13 +8491,17 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
             pos += 498;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Page);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalRoleSum);
+        Span<byte> part = destination.Slice(pos, 498);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Page);
+        WirePrimitives.PutUInt32(part, 8, value.TotalRoleSum);
+        int ArrayAt = pos + 12;
+        CarRoleInfo[]? ArrayItems = value.Array;
         for (int i = 0; i < 9; i++)
-            CarRoleInfo.WireWrite(value.Array is { } ArrayItems && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref pos);
+            CarRoleInfo.WireWrite(ArrayItems is not null && i < ArrayItems.Length ? ArrayItems[i] : null, destination, ref ArrayAt);
+        pos += 498;
     }
 
     public static LC_Cmd_CarGetNormalSeatInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8062,20 +8511,23 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 498);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 498);
         var value = new LC_Cmd_CarGetNormalSeatInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalRoleSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt32(part, 4);
+        value.TotalRoleSum = WirePrimitives.GetUInt32(part, 8);
+        int ArrayAt = pos + 12;
         var ArrayValue = new CarRoleInfo[9];
         for (int i = 0; i < 9; i++)
         {
-            if (CarRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (CarRoleInfo.WireRead(source, ref ArrayAt) is not { } item)
                 return null;
             ArrayValue[i] = item;
         }
         value.Array = ArrayValue;
+        pos += 498;
         return value;
     }
 
@@ -8091,7 +8543,7 @@ public partial class LC_Cmd_CarGetNormalSeatInfo : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1900359998;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarGetNormalSeatInfo), 498, -1900359998, false)
     {
@@ -8146,12 +8598,14 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipSeat);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipSeat);
+        WirePrimitives.PutByte(part, 5, value.Index);
+        WirePrimitives.PutUInt32(part, 6, value.GlobelSum);
+        pos += 10;
     }
 
     public static LC_Cmd_CarVipSeatGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8161,13 +8615,15 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_CarVipSeatGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipSeat = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipSeat = WirePrimitives.GetByte(part, 4);
+        value.Index = WirePrimitives.GetByte(part, 5);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 6);
+        pos += 10;
         return value;
     }
 
@@ -8183,7 +8639,7 @@ public partial class LC_Cmd_CarVipSeatGlobelChange : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1330289749;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipSeatGlobelChange), 10, 1330289749, false)
     {
@@ -8231,9 +8687,11 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_CarTableStopUpdate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8243,10 +8701,12 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_CarTableStopUpdate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -8259,7 +8719,7 @@ public partial class LC_Cmd_CarTableStopUpdate : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 106918593;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarTableStopUpdate), 4, 106918593, false)
     {
@@ -8312,11 +8772,13 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.VipUserID);
+        WirePrimitives.PutUInt32(part, 8, value.VipGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_CarVipGlobelChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8326,12 +8788,14 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_CarVipGlobelChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipGlobelSum = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -8346,7 +8810,7 @@ public partial class LC_Cmd_CarVipGlobelChange : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1797538800;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarVipGlobelChange), 12, -1797538800, false)
     {
@@ -8397,10 +8861,12 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
             pos += 36;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.betGlobel, 8);
+        Span<byte> part = destination.Slice(pos, 36);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.betGlobel, 8);
+        pos += 36;
     }
 
     public static CL_Cmd_CarRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8410,11 +8876,13 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 36);
         var value = new CL_Cmd_CarRoleBetGlobelByLog();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.betGlobel = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.betGlobel = WirePrimitives.GetArray<uint>(part, 4, 8);
+        pos += 36;
         return value;
     }
 
@@ -8428,7 +8896,7 @@ public partial class CL_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -287115025;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_CarRoleBetGlobelByLog), 36, -287115025, false)
     {
@@ -8481,11 +8949,13 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
             pos += 37;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteArray(destination, ref pos, value.betGlobel, 8);
+        Span<byte> part = destination.Slice(pos, 37);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutArray(part, 5, value.betGlobel, 8);
+        pos += 37;
     }
 
     public static LC_Cmd_CarRoleBetGlobelByLog? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -8495,12 +8965,14 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 37);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 37);
         var value = new LC_Cmd_CarRoleBetGlobelByLog();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.betGlobel = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.betGlobel = WirePrimitives.GetArray<uint>(part, 5, 8);
+        pos += 37;
         return value;
     }
 
@@ -8515,7 +8987,7 @@ public partial class LC_Cmd_CarRoleBetGlobelByLog : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -954322627;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CarRoleBetGlobelByLog), 37, -954322627, false)
     {

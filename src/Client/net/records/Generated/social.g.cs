@@ -32,9 +32,11 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetAllDrawAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -44,10 +46,12 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetAllDrawAnnouncement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -60,7 +64,7 @@ public partial class CL_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 164200230;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllDrawAnnouncement), 4, 164200230, false)
     {
@@ -114,14 +118,19 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (AnnouncementOnce? item in ArrayItems)
-                AnnouncementOnce.WireWrite(item, destination, ref pos);
+                AnnouncementOnce.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetAllDrawAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -131,25 +140,28 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetAllDrawAnnouncement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 71, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 71, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new AnnouncementOnce[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (AnnouncementOnce.WireRead(source, ref pos) is not { } item)
+                if (AnnouncementOnce.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -168,7 +180,7 @@ public partial class LC_Cmd_GetAllDrawAnnouncement : NetCmdBase, IWireCommand<LC
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 71;
 
-    public override int GetWireHash() => -1184217056;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllDrawAnnouncement), 7, -1184217056, true)
     {
@@ -218,10 +230,13 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
             pos += 75;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 75);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int pOnceAt = pos + 4;
+        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pOnceAt);
+        pos += 75;
     }
 
     public static LC_Cmd_SendNewDrawAnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -231,13 +246,16 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 75);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 75);
         var value = new LC_Cmd_SendNewDrawAnnouncementOnce();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (AnnouncementOnce.WireRead(source, ref pos) is not { } pOnceValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int pOnceAt = pos + 4;
+        if (AnnouncementOnce.WireRead(source, ref pOnceAt) is not { } pOnceValue)
             return null;
         value.pOnce = pOnceValue;
+        pos += 75;
         return value;
     }
 
@@ -251,7 +269,7 @@ public partial class LC_Cmd_SendNewDrawAnnouncementOnce : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1571845246;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewDrawAnnouncementOnce), 75, -1571845246, false)
     {
@@ -299,9 +317,11 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -311,10 +331,12 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -327,7 +349,7 @@ public partial class CL_Cmd_GetUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ge
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1662008907;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserRelation), 4, 1662008907, false)
     {
@@ -382,14 +404,19 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleRelationClient? item in ArrayItems)
-                tagRoleRelationClient.WireWrite(item, destination, ref pos);
+                tagRoleRelationClient.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -399,25 +426,28 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 132, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 132, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleRelationClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleRelationClient.WireRead(source, ref pos) is not { } item)
+                if (tagRoleRelationClient.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -436,7 +466,7 @@ public partial class LC_Cmd_GetUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ge
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 132;
 
-    public override int GetWireHash() => 1981775261;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetUserRelation), 7, 1981775261, true)
     {
@@ -489,11 +519,13 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
-        WirePrimitives.WriteByte(destination, ref pos, value.bRelationType);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
+        WirePrimitives.PutByte(part, 8, value.bRelationType);
+        pos += 9;
     }
 
     public static CL_Cmd_AddUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -503,12 +535,14 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_AddUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bRelationType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
+        value.bRelationType = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -523,7 +557,7 @@ public partial class CL_Cmd_AddUserRelation : NetCmdBase, IWireCommand<CL_Cmd_Ad
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -991529336;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddUserRelation), 9, -991529336, false)
     {
@@ -576,11 +610,14 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
             pos += 137;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        tagRoleRelationClient.WireWrite(value.RelationInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 137);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        int RelationInfoAt = pos + 5;
+        tagRoleRelationClient.WireWrite(value.RelationInfo, destination, ref RelationInfoAt);
+        pos += 137;
     }
 
     public static LC_Cmd_AddUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -590,14 +627,17 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
             WirePrimitives.LogTooShort(source.Length, 137);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 137);
         var value = new LC_Cmd_AddUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        if (tagRoleRelationClient.WireRead(source, ref pos) is not { } RelationInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        int RelationInfoAt = pos + 5;
+        if (tagRoleRelationClient.WireRead(source, ref RelationInfoAt) is not { } RelationInfoValue)
             return null;
         value.RelationInfo = RelationInfoValue;
+        pos += 137;
         return value;
     }
 
@@ -612,7 +652,7 @@ public partial class LC_Cmd_AddUserRelation : NetCmdBase, IWireCommand<LC_Cmd_Ad
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -240754634;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddUserRelation), 137, -240754634, false)
     {
@@ -663,10 +703,12 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
+        pos += 8;
     }
 
     public static CL_Cmd_DelUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -676,11 +718,13 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_DelUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -694,7 +738,7 @@ public partial class CL_Cmd_DelUserRelation : NetCmdBase, IWireCommand<CL_Cmd_De
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1273482222;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelUserRelation), 8, 1273482222, false)
     {
@@ -747,11 +791,13 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_DelUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -761,12 +807,14 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_DelUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -781,7 +829,7 @@ public partial class LC_Cmd_DelUserRelation : NetCmdBase, IWireCommand<LC_Cmd_De
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1093971556;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelUserRelation), 9, 1093971556, false)
     {
@@ -836,12 +884,14 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.bRelationType);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        WirePrimitives.PutByte(part, 9, value.bRelationType);
+        pos += 10;
     }
 
     public static LC_Cmd_ChangeUserRelation? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -851,13 +901,15 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_ChangeUserRelation();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.bRelationType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        value.bRelationType = WirePrimitives.GetByte(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -873,7 +925,7 @@ public partial class LC_Cmd_ChangeUserRelation : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1514535243;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserRelation), 10, -1514535243, false)
     {
@@ -926,11 +978,13 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsOnline);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestRoleID);
+        WirePrimitives.PutBool(part, 8, value.IsOnline);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeUserOline? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -940,12 +994,14 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeUserOline();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsOnline = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 4);
+        value.IsOnline = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -960,7 +1016,7 @@ public partial class LC_Cmd_ChangeUserOline : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1401497176;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeUserOline), 9, 1401497176, false)
     {
@@ -1013,11 +1069,13 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt16(part, 8, value.wLevel);
+        pos += 10;
     }
 
     public static LC_Cmd_ChangeRelationLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1027,12 +1085,14 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_ChangeRelationLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.wLevel = WirePrimitives.GetUInt16(part, 8);
+        pos += 10;
         return value;
     }
 
@@ -1047,7 +1107,7 @@ public partial class LC_Cmd_ChangeRelationLevel : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1910303940;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationLevel), 10, 1910303940, false)
     {
@@ -1100,11 +1160,13 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeRelationFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1114,12 +1176,14 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeRelationFaceID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1134,7 +1198,7 @@ public partial class LC_Cmd_ChangeRelationFaceID : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1889723922;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationFaceID), 12, 1889723922, false)
     {
@@ -1187,11 +1251,13 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
             pos += 50;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.cNickName, 21);
+        Span<byte> part = destination.Slice(pos, 50);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutString(part, 8, value.cNickName, 21);
+        pos += 50;
     }
 
     public static LC_Cmd_ChangeRelationNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1201,12 +1267,14 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 50);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 50);
         var value = new LC_Cmd_ChangeRelationNickName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.cNickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.cNickName = WirePrimitives.GetString(part, 8, 21);
+        pos += 50;
         return value;
     }
 
@@ -1221,7 +1289,7 @@ public partial class LC_Cmd_ChangeRelationNickName : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1805332762;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationNickName), 50, 1805332762, false)
     {
@@ -1274,11 +1342,13 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutBool(part, 8, value.bGender);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1288,12 +1358,14 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeRelationGender();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.bGender = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -1308,7 +1380,7 @@ public partial class LC_Cmd_ChangeRelationGender : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -617809209;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationGender), 9, -617809209, false)
     {
@@ -1361,11 +1433,13 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.TitleID);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1375,12 +1449,14 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeRelationTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.TitleID = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -1395,7 +1471,7 @@ public partial class LC_Cmd_ChangeRelationTitle : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1568800384;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationTitle), 9, 1568800384, false)
     {
@@ -1448,11 +1524,13 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwAchievementPoint);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeRelationAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1462,12 +1540,14 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeRelationAchievementPoint();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1482,7 +1562,7 @@ public partial class LC_Cmd_ChangeRelationAchievementPoint : NetCmdBase, IWireCo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1483967127;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationAchievementPoint), 12, -1483967127, false)
     {
@@ -1535,11 +1615,13 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
             pos += 40;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
+        Span<byte> part = destination.Slice(pos, 40);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutArray(part, 8, value.CharmArray, 8);
+        pos += 40;
     }
 
     public static LC_Cmd_ChangeRelationCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1549,12 +1631,14 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 40);
         var value = new LC_Cmd_ChangeRelationCharmValue();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 8, 8);
+        pos += 40;
         return value;
     }
 
@@ -1569,7 +1653,7 @@ public partial class LC_Cmd_ChangeRelationCharmValue : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -669465830;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationCharmValue), 40, -669465830, false)
     {
@@ -1622,11 +1706,13 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 42;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.IPAddress, 17);
+        Span<byte> part = destination.Slice(pos, 42);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutString(part, 8, value.IPAddress, 17);
+        pos += 42;
     }
 
     public static LC_Cmd_ChangeRelationIP? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1636,12 +1722,14 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 42);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 42);
         var value = new LC_Cmd_ChangeRelationIP();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IPAddress = WirePrimitives.ReadString(source, ref pos, 17);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IPAddress = WirePrimitives.GetString(part, 8, 17);
+        pos += 42;
         return value;
     }
 
@@ -1656,7 +1744,7 @@ public partial class LC_Cmd_ChangeRelationIP : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -899369881;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIP), 42, -899369881, false)
     {
@@ -1709,11 +1797,13 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.VipLevel);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1723,12 +1813,14 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeRelationVipLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipLevel = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -1743,7 +1835,7 @@ public partial class LC_Cmd_ChangeRelationVipLevel : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1723211241;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationVipLevel), 9, 1723211241, false)
     {
@@ -1796,11 +1888,13 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsInMonthCard);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutBool(part, 8, value.IsInMonthCard);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeRelationIsInMonthCard? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1810,12 +1904,14 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeRelationIsInMonthCard();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsInMonthCard = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IsInMonthCard = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -1830,7 +1926,7 @@ public partial class LC_Cmd_ChangeRelationIsInMonthCard : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -355014177;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRelationIsInMonthCard), 9, -355014177, false)
     {
@@ -1878,9 +1974,11 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetUserMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1890,10 +1988,12 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetUserMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1906,7 +2006,7 @@ public partial class CL_Cmd_GetUserMail : NetCmdBase, IWireCommand<CL_Cmd_GetUse
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -649865428;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetUserMail), 4, -649865428, false)
     {
@@ -1961,14 +2061,19 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagSystemMailTitle? item in ArrayItems)
-                tagSystemMailTitle.WireWrite(item, destination, ref pos);
+                tagSystemMailTitle.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_SystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1978,25 +2083,28 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_SystemMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagSystemMailTitle[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagSystemMailTitle.WireRead(source, ref pos) is not { } item)
+                if (tagSystemMailTitle.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2015,7 +2123,7 @@ public partial class LC_Cmd_SystemMail : NetCmdBase, IWireCommand<LC_Cmd_SystemM
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 7;
 
-    public override int GetWireHash() => -714531204;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SystemMail), 7, -714531204, true)
     {
@@ -2070,14 +2178,19 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagNormalMailTitle? item in ArrayItems)
-                tagNormalMailTitle.WireWrite(item, destination, ref pos);
+                tagNormalMailTitle.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_NormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2087,25 +2200,28 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_NormalMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 56, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 56, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagNormalMailTitle[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagNormalMailTitle.WireRead(source, ref pos) is not { } item)
+                if (tagNormalMailTitle.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2124,7 +2240,7 @@ public partial class LC_Cmd_NormalMail : NetCmdBase, IWireCommand<LC_Cmd_NormalM
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 56;
 
-    public override int GetWireHash() => 1681713714;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NormalMail), 7, 1681713714, true)
     {
@@ -2175,10 +2291,12 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        pos += 8;
     }
 
     public static CL_Cmd_DelMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2188,11 +2306,13 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_DelMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2206,7 +2326,7 @@ public partial class CL_Cmd_DelMail : NetCmdBase, IWireCommand<CL_Cmd_DelMail>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -504985438;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_DelMail), 8, -504985438, false)
     {
@@ -2259,11 +2379,13 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_DelMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2273,12 +2395,14 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_DelMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -2293,7 +2417,7 @@ public partial class LC_Cmd_DelMail : NetCmdBase, IWireCommand<LC_Cmd_DelMail>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1077029780;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelMail), 9, -1077029780, false)
     {
@@ -2344,10 +2468,12 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        pos += 8;
     }
 
     public static CL_Cmd_GetMailItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2357,11 +2483,13 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_GetMailItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2375,7 +2503,7 @@ public partial class CL_Cmd_GetMailItem : NetCmdBase, IWireCommand<CL_Cmd_GetMai
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -545645472;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailItem), 8, -545645472, false)
     {
@@ -2428,11 +2556,13 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_GetMailItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2442,12 +2572,14 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_GetMailItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -2462,7 +2594,7 @@ public partial class LC_Cmd_GetMailItem : NetCmdBase, IWireCommand<LC_Cmd_GetMai
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1964244522;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailItem), 9, -1964244522, false)
     {
@@ -2513,10 +2645,12 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        pos += 8;
     }
 
     public static CL_Cmd_GetMailContext? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2526,11 +2660,13 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_GetMailContext();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2544,7 +2680,7 @@ public partial class CL_Cmd_GetMailContext : NetCmdBase, IWireCommand<CL_Cmd_Get
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 79530830;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMailContext), 8, 79530830, false)
     {
@@ -2595,10 +2731,13 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
             pos += 574;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagNormalMail.WireWrite(value.MailInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 574);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MailInfoAt = pos + 4;
+        tagNormalMail.WireWrite(value.MailInfo, destination, ref MailInfoAt);
+        pos += 574;
     }
 
     public static LC_Cmd_GetNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2608,13 +2747,16 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 574);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 574);
         var value = new LC_Cmd_GetNormalMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagNormalMail.WireRead(source, ref pos) is not { } MailInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MailInfoAt = pos + 4;
+        if (tagNormalMail.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
             return null;
         value.MailInfo = MailInfoValue;
+        pos += 574;
         return value;
     }
 
@@ -2628,7 +2770,7 @@ public partial class LC_Cmd_GetNormalMail : NetCmdBase, IWireCommand<LC_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1550692990;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNormalMail), 574, 1550692990, false)
     {
@@ -2679,10 +2821,13 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
             pos += 538;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagSystemMail.WireWrite(value.MailInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 538);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MailInfoAt = pos + 4;
+        tagSystemMail.WireWrite(value.MailInfo, destination, ref MailInfoAt);
+        pos += 538;
     }
 
     public static LC_Cmd_GetSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2692,13 +2837,16 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
             WirePrimitives.LogTooShort(source.Length, 538);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 538);
         var value = new LC_Cmd_GetSystemMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagSystemMail.WireRead(source, ref pos) is not { } MailInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MailInfoAt = pos + 4;
+        if (tagSystemMail.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
             return null;
         value.MailInfo = MailInfoValue;
+        pos += 538;
         return value;
     }
 
@@ -2712,7 +2860,7 @@ public partial class LC_Cmd_GetSystemMail : NetCmdBase, IWireCommand<LC_Cmd_GetS
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -549510240;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetSystemMail), 538, -549510240, false)
     {
@@ -2763,10 +2911,12 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMailID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMailID);
+        pos += 8;
     }
 
     public static LC_Cmd_GetMailError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2776,11 +2926,13 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_GetMailError();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMailID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMailID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2794,7 +2946,7 @@ public partial class LC_Cmd_GetMailError : NetCmdBase, IWireCommand<LC_Cmd_GetMa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 122905569;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMailError), 8, 122905569, false)
     {
@@ -2845,10 +2997,13 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
             pos += 60;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagNormalMailTitle.WireWrite(value.MailInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 60);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MailInfoAt = pos + 4;
+        tagNormalMailTitle.WireWrite(value.MailInfo, destination, ref MailInfoAt);
+        pos += 60;
     }
 
     public static LC_Cmd_AddNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2858,13 +3013,16 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
             WirePrimitives.LogTooShort(source.Length, 60);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 60);
         var value = new LC_Cmd_AddNormalMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagNormalMailTitle.WireRead(source, ref pos) is not { } MailInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MailInfoAt = pos + 4;
+        if (tagNormalMailTitle.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
             return null;
         value.MailInfo = MailInfoValue;
+        pos += 60;
         return value;
     }
 
@@ -2878,7 +3036,7 @@ public partial class LC_Cmd_AddNormalMail : NetCmdBase, IWireCommand<LC_Cmd_AddN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1505028227;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalMail), 60, -1505028227, false)
     {
@@ -2929,10 +3087,13 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
             pos += 11;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagSystemMailTitle.WireWrite(value.MailInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 11);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MailInfoAt = pos + 4;
+        tagSystemMailTitle.WireWrite(value.MailInfo, destination, ref MailInfoAt);
+        pos += 11;
     }
 
     public static LC_Cmd_AddSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2942,13 +3103,16 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 11);
         var value = new LC_Cmd_AddSystemMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagSystemMailTitle.WireRead(source, ref pos) is not { } MailInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MailInfoAt = pos + 4;
+        if (tagSystemMailTitle.WireRead(source, ref MailInfoAt) is not { } MailInfoValue)
             return null;
         value.MailInfo = MailInfoValue;
+        pos += 11;
         return value;
     }
 
@@ -2962,7 +3126,7 @@ public partial class LC_Cmd_AddSystemMail : NetCmdBase, IWireCommand<LC_Cmd_AddS
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -630736937;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddSystemMail), 11, -630736937, false)
     {
@@ -3015,11 +3179,13 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
             pos += 522;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.Context, 257);
+        Span<byte> part = destination.Slice(pos, 522);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutString(part, 8, value.Context, 257);
+        pos += 522;
     }
 
     public static CL_Cmd_SendUserMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3029,12 +3195,14 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
             WirePrimitives.LogTooShort(source.Length, 522);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 522);
         var value = new CL_Cmd_SendUserMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Context = WirePrimitives.ReadString(source, ref pos, 257);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.Context = WirePrimitives.GetString(part, 8, 257);
+        pos += 522;
         return value;
     }
 
@@ -3049,7 +3217,7 @@ public partial class CL_Cmd_SendUserMail : NetCmdBase, IWireCommand<CL_Cmd_SendU
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1931675466;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendUserMail), 522, -1931675466, false)
     {
@@ -3102,11 +3270,13 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.DestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.DestUserID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_SendUserMailResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3116,12 +3286,14 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_SendUserMailResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.DestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.DestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -3136,7 +3308,7 @@ public partial class LC_Cmd_SendUserMailResult : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2080473853;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendUserMailResult), 9, 2080473853, false)
     {
@@ -3191,12 +3363,14 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
             pos += 48;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteByte(destination, ref pos, value.Page);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsOnline);
+        Span<byte> part = destination.Slice(pos, 48);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.NickName, 21);
+        WirePrimitives.PutByte(part, 46, value.Page);
+        WirePrimitives.PutBool(part, 47, value.IsOnline);
+        pos += 48;
     }
 
     public static CL_Cmd_QueryUserByNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3206,13 +3380,15 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 48);
         var value = new CL_Cmd_QueryUserByNickName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.Page = WirePrimitives.ReadByte(source, ref pos);
-        value.IsOnline = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.NickName = WirePrimitives.GetString(part, 4, 21);
+        value.Page = WirePrimitives.GetByte(part, 46);
+        value.IsOnline = WirePrimitives.GetBool(part, 47);
+        pos += 48;
         return value;
     }
 
@@ -3228,7 +3404,7 @@ public partial class CL_Cmd_QueryUserByNickName : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1657931410;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByNickName), 48, 1657931410, false)
     {
@@ -3279,10 +3455,12 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        pos += 8;
     }
 
     public static CL_Cmd_QueryUserByUserID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3292,11 +3470,13 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_QueryUserByUserID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -3310,7 +3490,7 @@ public partial class CL_Cmd_QueryUserByUserID : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -667502236;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByUserID), 8, -667502236, false)
     {
@@ -3361,10 +3541,12 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.GameID);
+        pos += 8;
     }
 
     public static CL_Cmd_QueryUserByGameID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3374,11 +3556,13 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_QueryUserByGameID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.GameID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.GameID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -3392,7 +3576,7 @@ public partial class CL_Cmd_QueryUserByGameID : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1329591257;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QueryUserByGameID), 8, 1329591257, false)
     {
@@ -3449,15 +3633,20 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Page);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.Page);
+        WirePrimitives.PutByte(part, 6, value.States);
+        WirePrimitives.PutUInt16(part, 7, value.Sum);
+        int tail = pos + 9;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagQueryRoleInfoClient? item in ArrayItems)
-                tagQueryRoleInfoClient.WireWrite(item, destination, ref pos);
+                tagQueryRoleInfoClient.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_QueryUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3467,26 +3656,29 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_QueryUserInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Page = WirePrimitives.ReadUInt16(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 131, 9, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Page = WirePrimitives.GetUInt16(part, 4);
+        value.States = WirePrimitives.GetByte(part, 6);
+        value.Sum = WirePrimitives.GetUInt16(part, 7);
+        int tail = pos + 9;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 131, 9, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagQueryRoleInfoClient[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagQueryRoleInfoClient.WireRead(source, ref pos) is not { } item)
+                if (tagQueryRoleInfoClient.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3506,7 +3698,7 @@ public partial class LC_Cmd_QueryUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Quer
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 9) / 131;
 
-    public override int GetWireHash() => -1444534383;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserInfo), 9, -1444534383, true)
     {
@@ -3557,10 +3749,13 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
             pos += 135;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagQueryRoleInfoClient.WireWrite(value.RoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 135);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int RoleInfoAt = pos + 4;
+        tagQueryRoleInfoClient.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
+        pos += 135;
     }
 
     public static LC_Cmd_QueryUserOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3570,13 +3765,16 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
             WirePrimitives.LogTooShort(source.Length, 135);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 135);
         var value = new LC_Cmd_QueryUserOnce();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagQueryRoleInfoClient.WireRead(source, ref pos) is not { } RoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int RoleInfoAt = pos + 4;
+        if (tagQueryRoleInfoClient.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
             return null;
         value.RoleInfo = RoleInfoValue;
+        pos += 135;
         return value;
     }
 
@@ -3590,7 +3788,7 @@ public partial class LC_Cmd_QueryUserOnce : NetCmdBase, IWireCommand<LC_Cmd_Quer
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1125189232;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QueryUserOnce), 135, -1125189232, false)
     {
@@ -3638,9 +3836,11 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3650,10 +3850,12 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRoleGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3666,7 +3868,7 @@ public partial class CL_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_GetRol
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1528798128;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiff), 4, 1528798128, false)
     {
@@ -3721,14 +3923,19 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagGiffClientInfo? item in ArrayItems)
-                tagGiffClientInfo.WireWrite(item, destination, ref pos);
+                tagGiffClientInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3738,25 +3945,28 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetRoleGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 55, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 55, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagGiffClientInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagGiffClientInfo.WireRead(source, ref pos) is not { } item)
+                if (tagGiffClientInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3775,7 +3985,7 @@ public partial class LC_Cmd_GetRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_GetRol
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 55;
 
-    public override int GetWireHash() => -69324590;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiff), 7, -69324590, true)
     {
@@ -3826,10 +4036,12 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GiffID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.GiffID);
+        pos += 8;
     }
 
     public static CL_Cmd_GetRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3839,11 +4051,13 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_GetRoleGiffReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.GiffID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.GiffID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -3857,7 +4071,7 @@ public partial class CL_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<CL_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2106192903;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleGiffReward), 8, 2106192903, false)
     {
@@ -3908,10 +4122,12 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GiffID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.GiffID);
+        pos += 8;
     }
 
     public static LC_Cmd_GetRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3921,11 +4137,13 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_GetRoleGiffReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.GiffID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.GiffID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -3939,7 +4157,7 @@ public partial class LC_Cmd_GetRoleGiffReward : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 505827549;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleGiffReward), 8, 505827549, false)
     {
@@ -3987,9 +4205,11 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetAllRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3999,10 +4219,12 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetAllRoleGiffReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4015,7 +4237,7 @@ public partial class CL_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 971132132;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllRoleGiffReward), 4, 971132132, false)
     {
@@ -4070,12 +4292,15 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_GetAllRoleGiffReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4085,14 +4310,17 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetAllRoleGiffReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 7, out value.Array))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 7, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -4111,7 +4339,7 @@ public partial class LC_Cmd_GetAllRoleGiffReward : NetCmdBase, IWireCommand<LC_C
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
-    public override int GetWireHash() => 1615667630;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllRoleGiffReward), 7, 1615667630, true)
     {
@@ -4159,9 +4387,11 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetRoleNowDaySendGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4171,10 +4401,12 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetRoleNowDaySendGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4187,7 +4419,7 @@ public partial class CL_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1647185632;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetRoleNowDaySendGiff), 4, -1647185632, false)
     {
@@ -4242,14 +4474,19 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagNowDaySendGiffInfo? item in ArrayItems)
-                tagNowDaySendGiffInfo.WireWrite(item, destination, ref pos);
+                tagNowDaySendGiffInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetRoleNowDaySendGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4259,25 +4496,28 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetRoleNowDaySendGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 5, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 5, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagNowDaySendGiffInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagNowDaySendGiffInfo.WireRead(source, ref pos) is not { } item)
+                if (tagNowDaySendGiffInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -4296,7 +4536,7 @@ public partial class LC_Cmd_GetRoleNowDaySendGiff : NetCmdBase, IWireCommand<LC_
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 5;
 
-    public override int GetWireHash() => 876124910;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetRoleNowDaySendGiff), 7, 876124910, true)
     {
@@ -4351,12 +4591,15 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_DelRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4366,14 +4609,17 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_DelRoleGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 7, out value.Array))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 7, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -4392,7 +4638,7 @@ public partial class LC_Cmd_DelRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_DelRol
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 4;
 
-    public override int GetWireHash() => 137550851;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRoleGiff), 7, 137550851, true)
     {
@@ -4443,10 +4689,12 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        pos += 8;
     }
 
     public static CL_Cmd_AddRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4456,11 +4704,13 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_AddRoleGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -4474,7 +4724,7 @@ public partial class CL_Cmd_AddRoleGiff : NetCmdBase, IWireCommand<CL_Cmd_AddRol
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -308126945;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AddRoleGiff), 8, -308126945, false)
     {
@@ -4527,11 +4777,13 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_AddRoleGiffResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4541,12 +4793,14 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_AddRoleGiffResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -4561,7 +4815,7 @@ public partial class LC_Cmd_AddRoleGiffResult : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -240403492;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddRoleGiffResult), 9, -240403492, false)
     {
@@ -4612,10 +4866,13 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
             pos += 59;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagGiffClientInfo.WireWrite(value.GiffInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 59);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int GiffInfoAt = pos + 4;
+        tagGiffClientInfo.WireWrite(value.GiffInfo, destination, ref GiffInfoAt);
+        pos += 59;
     }
 
     public static LC_Cmd_AddBeRoleGiff? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4625,13 +4882,16 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 59);
         var value = new LC_Cmd_AddBeRoleGiff();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagGiffClientInfo.WireRead(source, ref pos) is not { } GiffInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int GiffInfoAt = pos + 4;
+        if (tagGiffClientInfo.WireRead(source, ref GiffInfoAt) is not { } GiffInfoValue)
             return null;
         value.GiffInfo = GiffInfoValue;
+        pos += 59;
         return value;
     }
 
@@ -4645,7 +4905,7 @@ public partial class LC_Cmd_AddBeRoleGiff : NetCmdBase, IWireCommand<LC_Cmd_AddB
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2050803196;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddBeRoleGiff), 59, -2050803196, false)
     {
@@ -4708,16 +4968,19 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Param);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MessageColor);
-        WirePrimitives.WriteByte(destination, ref pos, value.StepNum);
-        WirePrimitives.WriteByte(destination, ref pos, value.StepSec);
-        WirePrimitives.WriteByte(destination, ref pos, value.MessageType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.MessageSize);
-        WirePrimitives.WriteString(destination, ref pos, value.Message, -1);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Param);
+        WirePrimitives.PutUInt32(part, 8, value.MessageColor);
+        WirePrimitives.PutByte(part, 12, value.StepNum);
+        WirePrimitives.PutByte(part, 13, value.StepSec);
+        WirePrimitives.PutByte(part, 14, value.MessageType);
+        WirePrimitives.PutUInt16(part, 15, value.MessageSize);
+        int tail = pos + 17;
+        WirePrimitives.WriteString(destination, ref tail, value.Message, -1);
+        pos = tail;
     }
 
     public static LC_Cmd_SendMessage? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4727,18 +4990,21 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_SendMessage();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Param = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MessageColor = WirePrimitives.ReadUInt32(source, ref pos);
-        value.StepNum = WirePrimitives.ReadByte(source, ref pos);
-        value.StepSec = WirePrimitives.ReadByte(source, ref pos);
-        value.MessageType = WirePrimitives.ReadByte(source, ref pos);
-        value.MessageSize = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarString(source, ref pos, out value.Message))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Param = WirePrimitives.GetUInt32(part, 4);
+        value.MessageColor = WirePrimitives.GetUInt32(part, 8);
+        value.StepNum = WirePrimitives.GetByte(part, 12);
+        value.StepSec = WirePrimitives.GetByte(part, 13);
+        value.MessageType = WirePrimitives.GetByte(part, 14);
+        value.MessageSize = WirePrimitives.GetUInt16(part, 15);
+        int tail = pos + 17;
+        if (!WirePrimitives.TryReadVarString(source, ref tail, out value.Message))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -4765,7 +5031,7 @@ public partial class LC_Cmd_SendMessage : NetCmdBase, IWireCommand<LC_Cmd_SendMe
         this.MessageSize = unchecked((ushort)(value?.Length ?? 0));
     }
 
-    public override int GetWireHash() => -1839078977;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendMessage), 17, -1839078977, true)
     {
@@ -4828,16 +5094,19 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Param);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MessageColor);
-        WirePrimitives.WriteByte(destination, ref pos, value.StepNum);
-        WirePrimitives.WriteByte(destination, ref pos, value.StepSec);
-        WirePrimitives.WriteByte(destination, ref pos, value.MessageType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.MessageSize);
-        WirePrimitives.WriteString(destination, ref pos, value.Message, -1);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Param);
+        WirePrimitives.PutUInt32(part, 8, value.MessageColor);
+        WirePrimitives.PutByte(part, 12, value.StepNum);
+        WirePrimitives.PutByte(part, 13, value.StepSec);
+        WirePrimitives.PutByte(part, 14, value.MessageType);
+        WirePrimitives.PutUInt16(part, 15, value.MessageSize);
+        int tail = pos + 17;
+        WirePrimitives.WriteString(destination, ref tail, value.Message, -1);
+        pos = tail;
     }
 
     public static CL_Cmd_SendMessage? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4847,18 +5116,21 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new CL_Cmd_SendMessage();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Param = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MessageColor = WirePrimitives.ReadUInt32(source, ref pos);
-        value.StepNum = WirePrimitives.ReadByte(source, ref pos);
-        value.StepSec = WirePrimitives.ReadByte(source, ref pos);
-        value.MessageType = WirePrimitives.ReadByte(source, ref pos);
-        value.MessageSize = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarString(source, ref pos, out value.Message))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Param = WirePrimitives.GetUInt32(part, 4);
+        value.MessageColor = WirePrimitives.GetUInt32(part, 8);
+        value.StepNum = WirePrimitives.GetByte(part, 12);
+        value.StepSec = WirePrimitives.GetByte(part, 13);
+        value.MessageType = WirePrimitives.GetByte(part, 14);
+        value.MessageSize = WirePrimitives.GetUInt16(part, 15);
+        int tail = pos + 17;
+        if (!WirePrimitives.TryReadVarString(source, ref tail, out value.Message))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -4885,7 +5157,7 @@ public partial class CL_Cmd_SendMessage : NetCmdBase, IWireCommand<CL_Cmd_SendMe
         this.MessageSize = unchecked((ushort)(value?.Length ?? 0));
     }
 
-    public override int GetWireHash() => 1378429057;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendMessage), 17, 1378429057, true)
     {
@@ -4933,9 +5205,11 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetAllAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4945,10 +5219,12 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetAllAnnouncement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4961,7 +5237,7 @@ public partial class CL_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1846500736;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetAllAnnouncement), 4, -1846500736, false)
     {
@@ -5016,14 +5292,19 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (AnnouncementOnce? item in ArrayItems)
-                AnnouncementOnce.WireWrite(item, destination, ref pos);
+                AnnouncementOnce.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_GetAllAnnouncement? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5033,25 +5314,28 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_GetAllAnnouncement();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 71, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 71, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new AnnouncementOnce[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (AnnouncementOnce.WireRead(source, ref pos) is not { } item)
+                if (AnnouncementOnce.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -5070,7 +5354,7 @@ public partial class LC_Cmd_GetAllAnnouncement : NetCmdBase, IWireCommand<LC_Cmd
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 71;
 
-    public override int GetWireHash() => 1276503130;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetAllAnnouncement), 7, 1276503130, true)
     {
@@ -5121,10 +5405,13 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
             pos += 75;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 75);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int pOnceAt = pos + 4;
+        AnnouncementOnce.WireWrite(value.pOnce, destination, ref pOnceAt);
+        pos += 75;
     }
 
     public static LC_Cmd_SendNewAnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5134,13 +5421,16 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 75);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 75);
         var value = new LC_Cmd_SendNewAnnouncementOnce();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (AnnouncementOnce.WireRead(source, ref pos) is not { } pOnceValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int pOnceAt = pos + 4;
+        if (AnnouncementOnce.WireRead(source, ref pOnceAt) is not { } pOnceValue)
             return null;
         value.pOnce = pOnceValue;
+        pos += 75;
         return value;
     }
 
@@ -5154,7 +5444,7 @@ public partial class LC_Cmd_SendNewAnnouncementOnce : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 570088348;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNewAnnouncementOnce), 75, 570088348, false)
     {
@@ -5205,10 +5495,12 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMessageData);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.RoleMessageData);
+        pos += 8;
     }
 
     public static LC_Cmd_RoleMessageChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5218,11 +5510,13 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_RoleMessageChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RoleMessageData = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RoleMessageData = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -5236,7 +5530,7 @@ public partial class LC_Cmd_RoleMessageChange : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1697075793;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleMessageChange), 8, 1697075793, false)
     {
@@ -5284,9 +5578,11 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LoadAllCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5296,10 +5592,12 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LoadAllCharInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -5312,7 +5610,7 @@ public partial class CL_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<CL_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -786516009;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadAllCharInfo), 4, -786516009, false)
     {
@@ -5367,14 +5665,19 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleCharInfo? item in ArrayItems)
-                tagRoleCharInfo.WireWrite(item, destination, ref pos);
+                tagRoleCharInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_LoadAllCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5384,25 +5687,28 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_LoadAllCharInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 82, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 82, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleCharInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleCharInfo.WireRead(source, ref pos) is not { } item)
+                if (tagRoleCharInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -5421,7 +5727,7 @@ public partial class LC_Cmd_LoadAllCharInfo : NetCmdBase, IWireCommand<LC_Cmd_Lo
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 82;
 
-    public override int GetWireHash() => 31385561;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadAllCharInfo), 7, 31385561, true)
     {
@@ -5472,10 +5778,12 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        pos += 8;
     }
 
     public static CL_Cmd_LoadCharListByUserID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5485,11 +5793,13 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_LoadCharListByUserID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -5503,7 +5813,7 @@ public partial class CL_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1231107333;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadCharListByUserID), 8, -1231107333, false)
     {
@@ -5560,15 +5870,20 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
             pos += 11;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 11);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        WirePrimitives.PutByte(part, 8, value.States);
+        WirePrimitives.PutUInt16(part, 9, value.Sum);
+        int tail = pos + 11;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRoleCharInfo? item in ArrayItems)
-                tagRoleCharInfo.WireWrite(item, destination, ref pos);
+                tagRoleCharInfo.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_LoadCharListByUserID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5578,26 +5893,29 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 11);
         var value = new LC_Cmd_LoadCharListByUserID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 82, 11, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        value.States = WirePrimitives.GetByte(part, 8);
+        value.Sum = WirePrimitives.GetUInt16(part, 9);
+        int tail = pos + 11;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 82, 11, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRoleCharInfo[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRoleCharInfo.WireRead(source, ref pos) is not { } item)
+                if (tagRoleCharInfo.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -5617,7 +5935,7 @@ public partial class LC_Cmd_LoadCharListByUserID : NetCmdBase, IWireCommand<LC_C
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 11) / 82;
 
-    public override int GetWireHash() => -588029339;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadCharListByUserID), 11, -588029339, true)
     {
@@ -5668,10 +5986,13 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
             pos += 86;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 86);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MessageInfoAt = pos + 4;
+        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref MessageInfoAt);
+        pos += 86;
     }
 
     public static CL_Cmd_SendCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5681,13 +6002,16 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
             WirePrimitives.LogTooShort(source.Length, 86);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 86);
         var value = new CL_Cmd_SendCharInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleCharInfo.WireRead(source, ref pos) is not { } MessageInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MessageInfoAt = pos + 4;
+        if (tagRoleCharInfo.WireRead(source, ref MessageInfoAt) is not { } MessageInfoValue)
             return null;
         value.MessageInfo = MessageInfoValue;
+        pos += 86;
         return value;
     }
 
@@ -5701,7 +6025,7 @@ public partial class CL_Cmd_SendCharInfo : NetCmdBase, IWireCommand<CL_Cmd_SendC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 195681406;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendCharInfo), 86, 195681406, false)
     {
@@ -5752,10 +6076,13 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
             pos += 86;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 86);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int MessageInfoAt = pos + 4;
+        tagRoleCharInfo.WireWrite(value.MessageInfo, destination, ref MessageInfoAt);
+        pos += 86;
     }
 
     public static LC_Cmd_SendCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5765,13 +6092,16 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
             WirePrimitives.LogTooShort(source.Length, 86);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 86);
         var value = new LC_Cmd_SendCharInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRoleCharInfo.WireRead(source, ref pos) is not { } MessageInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int MessageInfoAt = pos + 4;
+        if (tagRoleCharInfo.WireRead(source, ref MessageInfoAt) is not { } MessageInfoValue)
             return null;
         value.MessageInfo = MessageInfoValue;
+        pos += 86;
         return value;
     }
 
@@ -5785,7 +6115,7 @@ public partial class LC_Cmd_SendCharInfo : NetCmdBase, IWireCommand<LC_Cmd_SendC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1516296216;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendCharInfo), 86, -1516296216, false)
     {
@@ -5833,9 +6163,11 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LoadRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5845,10 +6177,12 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LoadRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -5861,7 +6195,7 @@ public partial class CL_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 719156661;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LoadRelationRequest), 4, 719156661, false)
     {
@@ -5916,14 +6250,19 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.States);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.States);
+        WirePrimitives.PutUInt16(part, 5, value.Sum);
+        int tail = pos + 7;
         if (value.Array is { } ArrayItems)
+        {
             foreach (tagRelationRequest? item in ArrayItems)
-                tagRelationRequest.WireWrite(item, destination, ref pos);
+                tagRelationRequest.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static LC_Cmd_LoadRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5933,25 +6272,28 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new LC_Cmd_LoadRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 171, 7, out int ArrayCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetByte(part, 4);
+        value.Sum = WirePrimitives.GetUInt16(part, 5);
+        int tail = pos + 7;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 171, 7, out int ArrayCount))
             return null;
         if (ArrayCount > 0)
         {
             var ArrayValue = new tagRelationRequest[ArrayCount];
             for (int i = 0; i < ArrayValue.Length; i++)
             {
-                if (tagRelationRequest.WireRead(source, ref pos) is not { } item)
+                if (tagRelationRequest.WireRead(source, ref tail) is not { } item)
                     return null;
                 ArrayValue[i] = item;
             }
             value.Array = ArrayValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -5970,7 +6312,7 @@ public partial class LC_Cmd_LoadRelationRequest : NetCmdBase, IWireCommand<LC_Cm
     /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>
     public const ushort MaxPageSum = (PagedList.MaxCommandSize - 7) / 171;
 
-    public override int GetWireHash() => 1293823631;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LoadRelationRequest), 7, 1293823631, true)
     {
@@ -6021,10 +6363,13 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             pos += 175;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRelationRequest.WireWrite(value.Info, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 175);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int InfoAt = pos + 4;
+        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
+        pos += 175;
     }
 
     public static CL_Cmd_SendRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6034,13 +6379,16 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 175);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 175);
         var value = new CL_Cmd_SendRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRelationRequest.WireRead(source, ref pos) is not { } InfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int InfoAt = pos + 4;
+        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
             return null;
         value.Info = InfoValue;
+        pos += 175;
         return value;
     }
 
@@ -6054,7 +6402,7 @@ public partial class CL_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1457423383;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_SendRelationRequest), 175, 1457423383, false)
     {
@@ -6109,12 +6457,15 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             pos += 177;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
-        tagRelationRequest.WireWrite(value.Info, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 177);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.ErrorID);
+        int InfoAt = pos + 6;
+        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
+        pos += 177;
     }
 
     public static LC_Cmd_SendRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6124,15 +6475,18 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 177);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 177);
         var value = new LC_Cmd_SendRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRelationRequest.WireRead(source, ref pos) is not { } InfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.ErrorID = WirePrimitives.GetByte(part, 5);
+        int InfoAt = pos + 6;
+        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
             return null;
         value.Info = InfoValue;
+        pos += 177;
         return value;
     }
 
@@ -6148,7 +6502,7 @@ public partial class LC_Cmd_SendRelationRequest : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 718179573;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendRelationRequest), 177, 718179573, false)
     {
@@ -6199,10 +6553,13 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
             pos += 175;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRelationRequest.WireWrite(value.Info, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 175);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int InfoAt = pos + 4;
+        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
+        pos += 175;
     }
 
     public static LC_Cmd_BeAddRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6212,13 +6569,16 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 175);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 175);
         var value = new LC_Cmd_BeAddRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRelationRequest.WireRead(source, ref pos) is not { } InfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int InfoAt = pos + 4;
+        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
             return null;
         value.Info = InfoValue;
+        pos += 175;
         return value;
     }
 
@@ -6232,7 +6592,7 @@ public partial class LC_Cmd_BeAddRelationRequest : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1446380703;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BeAddRelationRequest), 175, 1446380703, false)
     {
@@ -6285,11 +6645,13 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ID);
+        WirePrimitives.PutBool(part, 8, value.Result);
+        pos += 9;
     }
 
     public static CL_Cmd_HandleRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6299,12 +6661,14 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new CL_Cmd_HandleRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -6319,7 +6683,7 @@ public partial class CL_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -661372793;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_HandleRelationRequest), 9, -661372793, false)
     {
@@ -6372,11 +6736,14 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
             pos += 176;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRelationRequest.WireWrite(value.Info, destination, ref pos);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 176);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int InfoAt = pos + 4;
+        tagRelationRequest.WireWrite(value.Info, destination, ref InfoAt);
+        WirePrimitives.PutBool(part, 175, value.Result);
+        pos += 176;
     }
 
     public static LC_Cmd_HandleRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6386,14 +6753,17 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 176);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 176);
         var value = new LC_Cmd_HandleRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRelationRequest.WireRead(source, ref pos) is not { } InfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int InfoAt = pos + 4;
+        if (tagRelationRequest.WireRead(source, ref InfoAt) is not { } InfoValue)
             return null;
         value.Info = InfoValue;
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.Result = WirePrimitives.GetBool(part, 175);
+        pos += 176;
         return value;
     }
 
@@ -6408,7 +6778,7 @@ public partial class LC_Cmd_HandleRelationRequest : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1704362161;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_HandleRelationRequest), 176, 1704362161, false)
     {
@@ -6459,10 +6829,12 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ID);
+        pos += 8;
     }
 
     public static LC_Cmd_DelRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -6472,11 +6844,13 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_DelRelationRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -6490,7 +6864,7 @@ public partial class LC_Cmd_DelRelationRequest : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -414856492;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DelRelationRequest), 8, -414856492, false)
     {
