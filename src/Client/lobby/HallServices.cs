@@ -1,5 +1,11 @@
 namespace Fish.Client.Lobby;
 
+/// <summary>Kinds of the match message box.</summary>
+public enum MatchMsgType
+{
+    Match_Leave,
+}
+
 /// <summary>What the start-up code uses of the lobby facade and the lobby logic.</summary>
 public interface IHallServices
 {
@@ -12,7 +18,7 @@ public interface IHallServices
 
     void ShutDownGameShare();
 
-    void ShowMatchMsgBox(string text, byte monthId);
+    void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type);
 
     /// <summary>Re-installs the running lobby logic as the command handler.</summary>
     void ResetHall();
@@ -32,7 +38,7 @@ public sealed class HallStandIn : IHallServices
     {
     }
 
-    public void ShowMatchMsgBox(string text, byte monthId)
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type)
     {
     }
 
