@@ -72,7 +72,7 @@ public static class ClientServices
         Net = new NetStandIn();
         Langue = new LangueStandIn();
         BackKeyDown = static () => false;
-        Capture = new NoCapture();
+        Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();
     }
 }

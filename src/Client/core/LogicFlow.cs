@@ -214,6 +214,22 @@ public sealed class LogicManager : Singleton<LogicManager>
 
     public void InitCompletion() => ClientServices.ResManager.EndLoadRes();
 
+    /// <summary>Back to the process start state (tests run several start-ups in one process).</summary>
+    internal void Reset()
+    {
+        m_Loading?.Stop();
+        m_Loading = null;
+        m_LogicData = null;
+        m_eAction = Action.ACTION_NONE;
+        m_Params = null;
+        m_LogOffPending = false;
+    }
+
+    internal object? PendingParams => m_Params;
+
+    /// <summary>Makes a pair active without its activation steps (tests of the frame loop).</summary>
+    internal void ActivateNow(LogicType type) => m_LogicData = LogicFlowManager.GetLogic(type);
+
     private void CheckAction()
     {
         Action action = m_eAction;

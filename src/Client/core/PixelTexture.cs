@@ -33,10 +33,20 @@ public interface ICaptureServices
     byte[] EncodeJpeg(PixelTexture texture, int quality);
 }
 
-/// <summary>Until the renderer lands nothing can be captured.</summary>
-public sealed class NoCapture : ICaptureServices
+/// <summary>JPEG in software; until the renderer installs its frame reader nothing can be captured.</summary>
+public sealed class SoftwareCapture : ICaptureServices
 {
     public PixelTexture? ReadPixels(ScreenRect rect) => null;
 
-    public byte[] EncodeJpeg(PixelTexture texture, int quality) => throw new NotSupportedException("No JPEG encoder is installed");
+    /// <summary>Rows are stored bottom-up; JPEG wants them top-down.</summary>
+    public byte[] EncodeJpeg(PixelTexture texture, int quality)
+    {
+        int stride = texture.Width * 3;
+        var topDown = new byte[texture.Pixels.Length];
+        for (int y = 0; y < texture.Height; y++)
+            Buffer.BlockCopy(texture.Pixels, y * stride, topDown, (texture.Height - 1 - y) * stride, stride);
+        using var output = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(topDown, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, quality);
+        return output.ToArray();
+    }
 }

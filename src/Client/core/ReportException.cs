@@ -30,6 +30,8 @@ public sealed class ReportException : Singleton<ReportException>
 
     public string ErrPrefix => m_ErrPrefix;
 
+    internal string LastErr => m_LastErr;
+
     /// <summary>Builds the header and starts the sender thread (once).</summary>
     public void GlobalInit()
     {
