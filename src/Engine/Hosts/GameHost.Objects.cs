@@ -99,7 +99,7 @@ public partial class GameHost
             b.m_Awoken = true;
             try
             {
-                b.Awake();
+                b.CallAwake();
             }
             catch (Exception e)
             {
@@ -120,7 +120,7 @@ public partial class GameHost
         }
         try
         {
-            b.OnEnable();
+            b.CallOnEnable();
         }
         catch (Exception e)
         {
@@ -133,7 +133,7 @@ public partial class GameHost
         b.m_EnableCalled = false;
         try
         {
-            b.OnDisable();
+            b.CallOnDisable();
         }
         catch (Exception e)
         {
@@ -284,7 +284,7 @@ public partial class GameHost
             return;
         try
         {
-            b.OnDestroy();
+            b.CallOnDestroy();
         }
         catch (Exception e)
         {
@@ -308,7 +308,7 @@ public partial class GameHost
             b.m_Started = true;
             try
             {
-                b.Start();
+                b.CallStart();
             }
             catch (Exception e)
             {
@@ -342,13 +342,13 @@ public partial class GameHost
                 switch (phase)
                 {
                     case Phase.Update:
-                        b.Update();
+                        b.CallUpdate();
                         break;
                     case Phase.LateUpdate:
-                        b.LateUpdate();
+                        b.CallLateUpdate();
                         break;
                     default:
-                        b.FixedUpdate();
+                        b.CallFixedUpdate();
                         break;
                 }
             }

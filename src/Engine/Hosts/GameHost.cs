@@ -196,9 +196,9 @@ public partial class GameHost
             Broadcast(b =>
             {
                 if (isFocus)
-                    b.OnApplicationFocus(value);
+                    b.CallOnApplicationFocus(value);
                 else
-                    b.OnApplicationPause(value);
+                    b.CallOnApplicationPause(value);
             }, isFocus ? "OnApplicationFocus" : "OnApplicationPause");
         }
     }
@@ -206,7 +206,7 @@ public partial class GameHost
     private void RunQuit()
     {
         HasQuit = true;
-        Broadcast(static b => b.OnApplicationQuit(), "OnApplicationQuit");
+        Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         QuitHooks.Run();
     }
 

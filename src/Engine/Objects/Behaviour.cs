@@ -41,32 +41,45 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => m_Enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
     /// <summary>Once, when the object is first active in the hierarchy (at add or instantiate if active).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
     /// <summary>Every time the behaviour becomes enabled and active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Before the behaviour's first Update, at the start step of the next frame it is enabled in.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
     /// <summary>After every behaviour's Update of the frame.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Once per fixed step of <see cref="Time.fixedDeltaTime"/> seconds, independent of frame rate.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>When the behaviour or its object is destroyed (only if it was awoken).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
-    protected internal virtual void OnApplicationFocus(bool focus) { }
+    protected virtual void OnApplicationFocus(bool focus) { }
 
-    protected internal virtual void OnApplicationPause(bool pause) { }
+    protected virtual void OnApplicationPause(bool pause) { }
+
+    // The host calls the callbacks through these, so overrides stay plain "protected override" in every assembly.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnApplicationFocus(bool focus) => OnApplicationFocus(focus);
+    internal void CallOnApplicationPause(bool pause) => OnApplicationPause(pause);
 
     /// <summary>
     /// Starts a routine hosted by this behaviour. Its first segment runs inside this call; it ends

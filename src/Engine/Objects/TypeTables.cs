@@ -14,9 +14,9 @@ internal sealed class BehaviourTypeInfo
 
     private BehaviourTypeInfo(Type type)
     {
-        HasUpdate = Overrides(type, nameof(Behaviour.Update));
-        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
     }
 
     public static BehaviourTypeInfo For(Type type) => ms_Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));

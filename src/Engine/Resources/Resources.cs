@@ -49,6 +49,8 @@ public static class Resources
             return null;
         }
         string cacheKey = loader.AssetType.FullName + "|" + key.ToLowerInvariant();
+        // The asset keeps the path as the file is spelt, whatever case the caller used.
+        key = CanonicalKey(full, key);
         lock (ms_Lock)
         {
             if (ms_Cache.TryGetValue(cacheKey, out CacheEntry? hit))
@@ -224,6 +226,14 @@ public static class Resources
             }
         }
         return false;
+    }
+
+    private static string CanonicalKey(string fullPath, string key)
+    {
+        string root = Index().Root.Replace('\\', '/').TrimEnd('/') + "/";
+        if (!fullPath.StartsWith(root, StringComparison.Ordinal) || fullPath.Length - root.Length < key.Length)
+            return key;
+        return fullPath.Substring(root.Length, key.Length);
     }
 
     private static string[] CompoundExtensions()

@@ -31,6 +31,7 @@ internal sealed class TimedCallQueue
     private const double TimeEpsilon = 1e-6;
 
     private readonly List<TimedCall> m_Sorted = new(32);
+    private readonly List<TimedCall> m_Requeue = new(8);
     private long m_NextSequence;
 
     public void ScheduleInvoke(Behaviour owner, string methodName, float delay, float rate)
@@ -65,11 +66,14 @@ internal sealed class TimedCallQueue
     {
         if (owner.m_TimedCallCount == 0)
             return;
-        for (int i = 0; i < m_Sorted.Count; i++)
+        // Repeating calls waiting to be re-queued count too (a method may cancel itself).
+        foreach (List<TimedCall> list in (ReadOnlySpan<List<TimedCall>>)[m_Sorted, m_Requeue])
         {
-            TimedCall c = m_Sorted[i];
-            if (c.m_Invoker == owner && (methodName is null || c.m_MethodName == methodName))
-                MarkCancelled(c);
+            foreach (TimedCall c in list)
+            {
+                if (c.m_Invoker == owner && (methodName is null || c.m_MethodName == methodName))
+                    MarkCancelled(c);
+            }
         }
         RemoveCancelled();
     }
@@ -78,10 +82,13 @@ internal sealed class TimedCallQueue
     {
         if (owner.m_TimedCallCount == 0)
             return false;
-        foreach (TimedCall c in m_Sorted)
+        foreach (List<TimedCall> list in (ReadOnlySpan<List<TimedCall>>)[m_Sorted, m_Requeue])
         {
-            if (!c.m_Cancelled && c.m_Invoker == owner && (methodName is null || c.m_MethodName == methodName))
-                return true;
+            foreach (TimedCall c in list)
+            {
+                if (!c.m_Cancelled && c.m_Invoker == owner && (methodName is null || c.m_MethodName == methodName))
+                    return true;
+            }
         }
         return false;
     }
@@ -94,7 +101,10 @@ internal sealed class TimedCallQueue
         m_Sorted.Remove(call);
     }
 
-    /// <summary>Runs every call due by now; a repeating call is re-queued before it runs.</summary>
+    /// <summary>
+    /// Runs every call due by now. A repeating call runs at most once per frame: it keeps its phase
+    /// (next due = due + rate) and, when behind, catches up one call per frame.
+    /// </summary>
     public void RunDue()
     {
         double now = Time.ms_Time + TimeEpsilon;
@@ -108,7 +118,7 @@ internal sealed class TimedCallQueue
                 continue;
             }
             if (c.m_Rate > 0)
-                Insert(c, c.m_Due + c.m_Rate);
+                m_Requeue.Add(c);
             else
                 MarkCancelled(c);
             try
@@ -120,6 +130,13 @@ internal sealed class TimedCallQueue
                 EngineLog.Exception(e, "Timed call " + (c.m_MethodName ?? "action") + " on " + (c.m_Owner?.name ?? "nothing"));
             }
         }
+        for (int i = 0; i < m_Requeue.Count; i++)
+        {
+            TimedCall c = m_Requeue[i];
+            if (!c.m_Cancelled)
+                Insert(c, c.m_Due + c.m_Rate);
+        }
+        m_Requeue.Clear();
     }
 
     public void Clear()
