@@ -116,6 +116,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        // glClear leaves depth alone while depth writes are off.
+        SetDepth(test: true, write: true);
         if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             Color c = cam.backgroundColor;
@@ -184,7 +186,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Vector2[] uv = mesh.uv;
         Color[] colors = mesh.colors;
         int[] tris = mesh.triangles;
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginPrimitives(DrawMode.Triangles);
         for (int i = 0; i < tris.Length; i++)
         {
             int k = tris[i];
@@ -208,7 +210,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
         Matrix4x4 model = ps.transform.localToWorldMatrix;
         Color tint = mat?.color ?? Color.white;
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPrimitives(DrawMode.Quads);
         foreach (ref readonly Particle p in particles)
         {
             ps.Evaluate(in p, out float size, out Color c);
@@ -232,7 +234,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
         Color tint = mat?.color ?? Color.white;
         float now = Time.time;
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPrimitives(DrawMode.Quads);
         for (int i = 0; i + 1 < pts.Length; i++)
         {
             Vector3 a = pts[i].Position, b = pts[i + 1].Position;
@@ -286,7 +288,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             }
             Material? mat = run.MaterialId == 0 ? null : Material.FromId(run.MaterialId);
             Bind(mat, run.TextureId, out bool flipV);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginPrimitives(DrawMode.Quads);
             for (int i = run.Start; i < run.Start + run.Count; i++)
             {
                 ref readonly DrawQuad q = ref quads[i];
@@ -357,6 +359,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_BoundTexture = tex;
     }
 
+    /// <summary>Begins primitives; raylib resets the texture when the primitive mode changes, so it is selected again.</summary>
+    private void BeginPrimitives(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(m_BoundTexture);
+    }
+
     private void Flush()
     {
         if (m_BoundTexture == uint.MaxValue)
@@ -376,6 +385,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         }
         Rlgl.SetBlendMode(RBlend.Alpha);
         m_Blend = BlendMode.Alpha;
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
         m_DepthTest = null;
         m_DepthWrite = null;
         m_BoundProgram = uint.MaxValue;

@@ -1,0 +1,35 @@
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+
+namespace Fish.WindowHarness;
+
+/// <summary>
+/// Usage: Fish.WindowHarness &lt;output folder&gt;. Writes ui.png, scene.png and facts.json (the
+/// rectangles the parent checks, in virtual pixels with a bottom-left origin) and exits 0.
+/// </summary>
+public static class Program
+{
+    public const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string Droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder>");
+            return 2;
+        }
+        string output = Path.GetFullPath(args[0]);
+        Directory.CreateDirectory(output);
+        using var window = new WindowHost(new WindowSettings("Window harness"), new WindowHostOptions(Audio: false));
+        if (!window.Rasterizer.Register(Demo.LatinFont, DejaVu) || !window.Rasterizer.Register(Demo.CjkFont, Droid))
+            return 4;
+        var driver = new GameObject("Harness").AddComponent<Demo>();
+        driver.Setup(window, output);
+        int code = window.Run(maxFrames: 600);
+        if (code != WindowHost.ExitOk)
+            return code;
+        return driver.Done ? 0 : 5;
+    }
+}
