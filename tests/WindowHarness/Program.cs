@@ -15,9 +15,11 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        if (args is ["fatal"])
+            return ProvokeFatal();
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder>");
+            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | fatal");
             return 2;
         }
         string output = Path.GetFullPath(args[0]);
@@ -31,5 +33,24 @@ public static class Program
         if (code != WindowHost.ExitOk)
             return code;
         return driver.Done ? 0 : 5;
+    }
+
+    /// <summary>A fatal native log line in the second frame; the host must end with a non-zero code.</summary>
+    private static int ProvokeFatal()
+    {
+        using var window = new WindowHost(new WindowSettings("Window harness"), new WindowHostOptions(Audio: false));
+        new GameObject("Fatal").AddComponent<FatalInSecondFrame>();
+        return window.Run(maxFrames: 100);
+    }
+
+    private sealed class FatalInSecondFrame : Behaviour
+    {
+        private int m_Frames;
+
+        protected override void Update()
+        {
+            if (++m_Frames == 2)
+                RaylibLog.Emit(Raylib_cs.TraceLogLevel.Fatal, "harness: provoked fatal error");
+        }
     }
 }

@@ -39,6 +39,22 @@ public class WindowHarnessTests
     private static Run RunChild()
     {
         string output = Path.Combine(Path.GetTempPath(), "fish-window-" + Guid.NewGuid().ToString("N"));
+        var (exit, log) = StartChild(output);
+        Assert.True(exit == 0, "harness exit " + exit + ":\n" + log);
+        try
+        {
+            Picture Load(string name) => new(ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(output, name)), ColorComponents.RedGreenBlue));
+            var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
+            return new Run(Load("ui.png"), Load("scene.png"), facts, log);
+        }
+        finally
+        {
+            Directory.Delete(output, true);
+        }
+    }
+
+    private static (int Exit, string Log) StartChild(string argument)
+    {
         string child = Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll");
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -46,7 +62,7 @@ public class WindowHarnessTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", child, output })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", child, argument })
             psi.ArgumentList.Add(a);
         Process process;
         try
@@ -64,18 +80,15 @@ public class WindowHarnessTests
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the window harness did not finish");
         }
-        string log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, "harness exit " + process.ExitCode + ":\n" + log);
-        try
-        {
-            Picture Load(string name) => new(ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(output, name)), ColorComponents.RedGreenBlue));
-            var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-            return new Run(Load("ui.png"), Load("scene.png"), facts, log);
-        }
-        finally
-        {
-            Directory.Delete(output, true);
-        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void A_fatal_native_log_line_ends_the_run_with_a_failure_code()
+    {
+        var (exit, log) = StartChild("fatal");
+        Assert.Equal(3, exit);
+        Assert.Contains("[Error] raylib: harness: provoked fatal error", log);
     }
 
     private static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance = 3) =>
