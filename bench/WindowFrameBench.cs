@@ -24,6 +24,7 @@ public static class WindowFrameBench
         Fish.Engine.Texture2D[] atlases = [Atlas(255, 120, 40), Atlas(40, 120, 255)];
         var list = new DrawList();
         window.Renderer.UiDrawList = list;
+        window.Renderer.UiFiller = null;
         var fill = new GameObject("Fill").AddComponent<Filler>();
         fill.Init(window.Glyphs, list, atlases);
         window.Run(maxFrames: 120);

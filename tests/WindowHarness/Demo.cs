@@ -6,13 +6,12 @@ using Fish.Engine.Platform.Raylib;
 namespace Fish.WindowHarness;
 
 /// <summary>
-/// Draws the two demo frames. The UI is filled into the draw list by hand here, quad by quad, the
-/// way widgets hand it over; the scene uses real cameras, meshes, a render texture and materials.
+/// Draws the two demo frames with the real widgets (panels, labels on the font chain, a clipping
+/// panel, a filled texture, a grey button, a texture widget) over real cameras, meshes, a render
+/// texture and materials.
 /// </summary>
 public sealed class Demo : Behaviour
 {
-    public const int LatinFont = 1;
-    public const int CjkFont = 2;
     private const int TextSize = 32;
     private const int SceneLayer = 0;
     private const int BoxLayer = 9;
@@ -23,29 +22,33 @@ public sealed class Demo : Behaviour
     public static readonly Color FillColor = new(40 / 255f, 200 / 255f, 60 / 255f);
     public static readonly Color RtClear = new(0, 80 / 255f, 0);
 
-    private readonly DrawList m_List = new();
     private readonly Dictionary<string, float[]> m_Facts = new();
-    private WindowHost m_Window = null!;
     private string m_Output = "";
-    private Material m_Grey = null!;
-    private Texture2D m_ButtonTexture = null!;
     private RenderTexture m_Target = null!;
     private Camera m_SceneCamera = null!;
     private Camera m_BoxCamera = null!;
     private Transform m_Box = null!;
+    private GameObject m_UiFrame = null!;
+    private GameObject m_SceneUi = null!;
+    private Texture2D m_White = null!;
     private int m_Frame;
 
     public bool Done { get; private set; }
 
     public void Setup(WindowHost window, string output)
     {
-        m_Window = window;
         m_Output = output;
-        window.Renderer.UiDrawList = m_List;
         window.Renderer.ClearColor = Background;
-        m_Grey = new Material(Shader.Find("FishShader/UIGray")!);
-        m_ButtonTexture = Gradient(64, 16);
+        m_White = new Texture2D(2, 2, [.. Enumerable.Repeat((byte)255, 16)]);
         BuildScene();
+        var root = new GameObject("SceneUIRoot") { layer = LayerMask.NameToLayer("UI") };
+        root.AddComponent<UIRoot>();
+        var cam = new GameObject("Camera") { layer = root.layer };
+        cam.transform.SetParent(root.transform, false);
+        cam.AddComponent<UICamera>();
+        m_UiFrame = BuildUiFrame(root.transform);
+        m_SceneUi = BuildSceneUi(root.transform);
+        m_SceneUi.SetActive(false);
         SetScene(false);
     }
 
@@ -53,24 +56,114 @@ public sealed class Demo : Behaviour
     {
         m_Frame++;
         m_Box.localRotation = EngineMath.Euler(25f, m_Frame * 7f, 10f);
-        m_List.Clear();
-        if (m_Frame <= 10)
-            FillUiFrame();
-        else
-            FillSceneFrame();
-        // Glyphs asked for in a frame arrive one frame later; shoot once the text is in.
-        if (m_Frame == 8)
+        if (m_Frame == 4)
             ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, "ui.png"));
-        if (m_Frame == 10)
+        if (m_Frame == 6)
+        {
+            m_UiFrame.SetActive(false);
+            m_SceneUi.SetActive(true);
             SetScene(true);
-        if (m_Frame == 16)
+        }
+        if (m_Frame == 10)
             ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, "scene.png"));
-        if (m_Frame == 17)
+        if (m_Frame == 11)
         {
             File.WriteAllText(Path.Combine(m_Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
             Done = true;
             Application.Quit();
         }
+    }
+
+    /// <summary>UI units are screen pixels here, with (0, 0) at the screen's centre.</summary>
+    private GameObject BuildUiFrame(Transform root)
+    {
+        UIPanel window = Panel("Window", root, 0);
+        Box(window.transform, "Back", new Rect(200, 150, 880, 420), PanelColor, 0);
+        Fact("panel", new Rect(200, 150, 880, 420));
+
+        Fact("latin", Label(window.transform, "Hello, fish!", new Rect(250, 470, 340, 44)));
+        Fact("cjk", Label(window.transform, "万人捕鱼", new Rect(250, 400, 340, 44)));
+        // Shaped Arabic as the shaper emits it: presentation forms in visual order, with the lam-alef ligature.
+        Fact("arabic", Label(window.transform, "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 \uFEFB", new Rect(650, 470, 340, 44)));
+        // Private-use code points no font covers: the chain draws its box glyph.
+        Fact("boxes", Label(window.transform, "\uE000\uE000\uE000\uE000", new Rect(650, 400, 340, 44)));
+
+        // A list of five 40 px rows in a clipping panel that shows only the first three.
+        UIPanel list = Panel("List", window.transform, 1);
+        var clip = new Rect(250, 220, 300, 120);
+        list.clipping = UIClipping.SoftClip;
+        list.clipSoftness = Vector2.Zero;
+        list.baseClipRegion = new Vector4(clip.x + clip.width / 2 - 640, clip.y + clip.height / 2 - 360, clip.width, clip.height);
+        for (int i = 0; i < 5; i++)
+            Box(list.transform, "Row" + i, new Rect(255, 300 - i * 40, 290, 36), RowColor, 1);
+        Fact("clip", clip);
+        Fact("hiddenRow", new Rect(255, 300 - 4 * 40, 290, 36));
+
+        var bar = new Rect(620, 300, 300, 30);
+        UITexture fill = Box(window.transform, "Fill", bar, FillColor, 2);
+        fill.isFilled = true;
+        fill.fillAmount = 0.5f;
+        Fact("bar", bar);
+
+        var buttonRect = new Rect(650, 200, 200, 60);
+        UITexture button = Box(window.transform, "Button", buttonRect, Color.white, 2);
+        button.mainTexture = Gradient(64, 16);
+        button.shader = Shader.Find("FishShader/UIGray");
+        button.gameObject.AddComponent<UIButton>();
+        Fact("button", buttonRect);
+        return window.gameObject;
+    }
+
+    private GameObject BuildSceneUi(Transform root)
+    {
+        UIPanel panel = Panel("SceneWindow", root, 0);
+        Box(panel.transform, "Frame", new Rect(860, 360, 296, 296), PanelColor, 0);
+        var texRect = new Rect(880, 380, 256, 256);
+        UITexture shown = Box(panel.transform, "Picture", texRect, Color.white, 1);
+        shown.mainTexture = m_Target;
+        Fact("texture", texRect);
+        return panel.gameObject;
+    }
+
+    private static UIPanel Panel(string name, Transform parent, int depth)
+    {
+        var go = new GameObject(name) { layer = parent.gameObject.layer };
+        go.transform.SetParent(parent, false);
+        UIPanel p = go.AddComponent<UIPanel>();
+        p.depth = depth;
+        return p;
+    }
+
+    /// <summary>A flat-coloured texture widget covering a screen rectangle.</summary>
+    private UITexture Box(Transform parent, string name, Rect screen, Color color, int depth)
+    {
+        UITexture t = Widget<UITexture>(parent, name, screen, depth);
+        t.mainTexture = m_White;
+        t.color = color;
+        return t;
+    }
+
+    private Rect Label(Transform parent, string text, Rect screen)
+    {
+        UILabel l = Widget<UILabel>(parent, "Label", screen, 3);
+        l.font = FontChain.Default;
+        l.fontSize = TextSize;
+        l.pivot = UIPivot.Left;
+        l.transform.localPosition = new Vector3(screen.x - 640, screen.y + screen.height / 2 - 360, 0);
+        l.text = text;
+        return screen;
+    }
+
+    private static T Widget<T>(Transform parent, string name, Rect screen, int depth) where T : UIWidget, new()
+    {
+        var go = new GameObject(name) { layer = parent.gameObject.layer };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(screen.x + screen.width / 2 - 640, screen.y + screen.height / 2 - 360, 0);
+        T w = go.AddComponent<T>();
+        w.width = (int)screen.width;
+        w.height = (int)screen.height;
+        w.depth = depth;
+        return w;
     }
 
     private void BuildScene()
@@ -109,113 +202,6 @@ public sealed class Demo : Behaviour
     {
         m_SceneCamera.enabled = on;
         m_BoxCamera.enabled = on;
-    }
-
-    private void FillUiFrame()
-    {
-        var panel = new Rect(200, 150, 880, 420);
-        Solid(panel, PanelColor);
-        Fact("panel", panel);
-
-        Fact("latin", Label("Hello, fish!", 250, 480, LatinFont));
-        Fact("cjk", Label("万人捕鱼", 250, 410, CjkFont));
-        // Shaped Arabic as the shaper emits it: presentation forms in visual order.
-        Fact("arabic", Label("\uFE8E\uFE92\uFEA3\uFEAE\uFEE3 \uFEFB", 650, 480, LatinFont));
-        Fact("boxes", Boxes(4, 650, 410));
-
-        // A list of five 40 px rows whose clip shows only the first three.
-        var clipRect = new Rect(250, 220, 300, 120);
-        int clip = m_List.AddClip(clipRect);
-        for (int i = 0; i < 5; i++)
-            Solid(new Rect(255, 300 - i * 40, 290, 36), RowColor, clip);
-        Fact("clip", clipRect);
-        Fact("hiddenRow", new Rect(255, 300 - 4 * 40, 290, 36));
-
-        var bar = new Rect(620, 300, 300, 30);
-        Solid(new Rect(bar.x, bar.y, bar.width * 0.5f, bar.height), FillColor);
-        Fact("bar", bar);
-
-        var button = new Rect(650, 200, 200, 60);
-        ref DrawQuad q = ref Quad(button, Color.white);
-        q.TextureId = m_ButtonTexture.Id;
-        q.MaterialId = m_Grey.Id;
-        Fact("button", button);
-    }
-
-    private void FillSceneFrame()
-    {
-        var panel = new Rect(860, 360, 296, 296);
-        Solid(panel, PanelColor);
-        var tex = new Rect(880, 380, 256, 256);
-        ref DrawQuad q = ref Quad(tex, Color.white);
-        q.TextureId = m_Target.Id;
-        Fact("texture", tex);
-    }
-
-    private Rect Label(string text, float x, float baseline, int font)
-    {
-        float pen = x;
-        float top = baseline, bottom = baseline;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = char.ConvertToUtf32(text, i);
-            if (char.IsHighSurrogate(text[i]))
-                i++;
-            if (m_Window.Glyphs.TryGetGlyph(font, cp, TextSize, out GlyphQuad g))
-            {
-                float left = pen + g.OffsetX, glyphTop = baseline + g.OffsetY;
-                ref DrawQuad q = ref m_List.Add();
-                q.TextureId = g.TextureId;
-                q.Uv = g.Uv;
-                q.Color = Color.white;
-                q.TopLeft = new Vector2(left, glyphTop);
-                q.TopRight = new Vector2(left + g.Width, glyphTop);
-                q.BottomLeft = new Vector2(left, glyphTop - g.Height);
-                q.BottomRight = new Vector2(left + g.Width, glyphTop - g.Height);
-                pen += g.OffsetX + g.Width + 2;
-            }
-            else
-            {
-                pen += TextSize * 0.35f;
-            }
-        }
-        // The recorded rectangle is the line box, which every glyph of the label sits in.
-        top = Math.Max(top, baseline + TextSize * 0.8f);
-        bottom = Math.Min(bottom, baseline - TextSize * 0.25f);
-        return new Rect(x, bottom, pen - x, top - bottom);
-    }
-
-    /// <summary>Hollow boxes as the last fallback draws them, at the size of the CJK label's glyphs.</summary>
-    private Rect Boxes(int count, float x, float baseline)
-    {
-        float w = TextSize * 0.8f, h = TextSize * 0.8f;
-        for (int i = 0; i < count; i++)
-        {
-            float left = x + i * (w + 4);
-            Solid(new Rect(left, baseline, w, 2), Color.white);
-            Solid(new Rect(left, baseline + h - 2, w, 2), Color.white);
-            Solid(new Rect(left, baseline, 2, h), Color.white);
-            Solid(new Rect(left + w - 2, baseline, 2, h), Color.white);
-        }
-        return new Rect(x, baseline - TextSize * 0.25f, count * (w + 4), TextSize * 1.05f);
-    }
-
-    private void Solid(Rect r, Color c, int clip = -1)
-    {
-        ref DrawQuad q = ref Quad(r, c);
-        q.ClipIndex = clip;
-    }
-
-    private ref DrawQuad Quad(Rect r, Color c)
-    {
-        ref DrawQuad q = ref m_List.Add();
-        q.Color = c;
-        q.Uv = new Vector4(0, 0, 1, 1);
-        q.BottomLeft = new Vector2(r.x, r.y);
-        q.BottomRight = new Vector2(r.xMax, r.y);
-        q.TopRight = new Vector2(r.xMax, r.yMax);
-        q.TopLeft = new Vector2(r.x, r.yMax);
-        return ref q;
     }
 
     private static Transform Quad(string name, Material material, Vector3 position, float size)

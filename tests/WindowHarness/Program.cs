@@ -9,9 +9,6 @@ namespace Fish.WindowHarness;
 /// </summary>
 public static class Program
 {
-    public const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string Droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
-
     [STAThread]
     public static int Main(string[] args)
     {
@@ -25,7 +22,7 @@ public static class Program
         string output = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(output);
         using var window = new WindowHost(new WindowSettings("Window harness"), new WindowHostOptions(Audio: false));
-        if (!window.Rasterizer.Register(Demo.LatinFont, DejaVu) || !window.Rasterizer.Register(Demo.CjkFont, Droid))
+        if (FontChain.Default.Faces.Count < 2)
             return 4;
         var driver = new GameObject("Harness").AddComponent<Demo>();
         driver.Setup(window, output);

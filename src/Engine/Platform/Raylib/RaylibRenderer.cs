@@ -39,8 +39,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_Shaders = new RaylibShaders(m_Textures);
     }
 
-    /// <summary>The UI's list for this frame (filled by the widgets before rendering).</summary>
-    public DrawList? UiDrawList { get; set; }
+    /// <summary>The UI's list, drawn over the scene cameras.</summary>
+    public DrawList UiDrawList { get; set; } = new();
+
+    /// <summary>Fills <see cref="UiDrawList"/> each frame (the widgets by default); null when the list is filled elsewhere.</summary>
+    public Action<DrawList, IGlyphSource?>? UiFiller { get; set; } = UIDrawBuilder.Fill;
 
     /// <summary>Glyph atlases to grow once per frame before drawing.</summary>
     public GlyphAtlas? Glyphs { get; set; }
@@ -53,6 +56,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     {
         Stats.Reset();
         Glyphs?.Update();
+        if (UiFiller is { } fill)
+        {
+            fill(UiDrawList, Glyphs);
+            // Glyphs first asked for by this fill are rasterised now and the list refilled, so new
+            // text shows in the frame it appears in.
+            if (Glyphs is not null && Glyphs.Update() > 0)
+                fill(UiDrawList, Glyphs);
+        }
         CollectCameras();
         // Off-screen cameras first, so the screen pass can show their pictures.
         foreach (Camera cam in m_Cameras)
@@ -71,8 +82,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             if (cam.targetTexture is null)
                 DrawCamera(cam, m_Window.VirtualWidth, m_Window.VirtualHeight);
         }
-        if (UiDrawList is { } list)
-            DrawUi(list);
+        DrawUi(UiDrawList);
         Flush();
         ResetState();
         m_Window.EndVirtualFrame();
