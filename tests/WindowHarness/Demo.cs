@@ -45,7 +45,7 @@ public sealed class Demo : Behaviour
         root.AddComponent<UIRoot>();
         var cam = new GameObject("Camera") { layer = root.layer };
         cam.transform.SetParent(root.transform, false);
-        cam.AddComponent<UICamera>();
+        cam.AddComponent<UICamera>().cullingMask = 1 << root.layer;
         m_UiFrame = BuildUiFrame(root.transform);
         m_SceneUi = BuildSceneUi(root.transform);
         m_SceneUi.SetActive(false);
@@ -111,6 +111,11 @@ public sealed class Demo : Behaviour
         button.shader = Shader.Find("FishShader/UIGray");
         button.gameObject.AddComponent<UIButton>();
         Fact("button", buttonRect);
+
+        // Meshes on the UI layer: one in the overlay queue draws above the panels, one in the
+        // opaque queue below them (hidden by the panel).
+        Fact("overlay", UiQuad(window.transform, "Overlay", new Vector2(1000, 200), DrawOrderKey.OverlayQueue));
+        Fact("underlay", UiQuad(window.transform, "Underlay", new Vector2(1040, 200), 2000));
         return window.gameObject;
     }
 
@@ -123,6 +128,19 @@ public sealed class Demo : Behaviour
         shown.mainTexture = m_Target;
         Fact("texture", texRect);
         return panel.gameObject;
+    }
+
+    private static Rect UiQuad(Transform parent, string name, Vector2 screenCentre, int queue)
+    {
+        var go = new GameObject(name) { layer = parent.gameObject.layer };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(screenCentre.X - 640, screenCentre.Y - 360, 0);
+        go.transform.localScale = new Vector3(30, 30, 1);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Quad();
+        Material m = Flat(new Color(1, 0, 1));
+        m.renderQueue = queue;
+        go.AddComponent<MeshRenderer>().sharedMaterial = m;
+        return new Rect(screenCentre.X - 15, screenCentre.Y - 15, 30, 30);
     }
 
     private static UIPanel Panel(string name, Transform parent, int depth)

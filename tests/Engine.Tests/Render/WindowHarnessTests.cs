@@ -127,6 +127,10 @@ public class WindowHarnessTests
         Assert.All(ui.In(rightHalf), p => Assert.True(Near(p, Panel), $"right half {p}"));
         Assert.All(ui.In(leftHalf), p => Assert.True(Near(p, (40, 200, 60)), $"left half {p}"));
 
+        // UI-layer meshes take their place among the panels by render queue.
+        Assert.All(ui.In(run.Facts["overlay"], inset: 2), p => Assert.True(Near(p, (255, 0, 255)), $"overlay {p}"));
+        Assert.All(ui.In(run.Facts["underlay"], inset: 2), p => Assert.True(Near(p, Panel), $"underlay {p}"));
+
         var button = ui.In(run.Facts["button"], inset: 2).ToList();
         Assert.All(button, p => Assert.True(p.R == p.G && p.G == p.B, $"button pixel {p}"));
         Assert.True(button.Select(p => p.R).Distinct().Count() > 5, "the button's texture shows through in grey");

@@ -30,6 +30,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private int m_BoundMaterialVersion = -1;
     private BlendMode m_Blend = BlendMode.Alpha;
     private int m_Frame;
+    private readonly List<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiRenderers = new(32);
+    private readonly UiRendererOrder m_UiOrder = new();
+    private bool m_UiSpace;
+    private int m_LastClip;
+    private Matrix3x2 m_UiMatrix;
     private bool? m_DepthTest;
     private bool? m_DepthWrite;
 
@@ -104,7 +109,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         IReadOnlyList<Camera> all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++)
         {
-            if (!all[i].IsDestroyed)
+            // A camera that carries the UI camera belongs to the UI pass.
+            if (!all[i].IsDestroyed && all[i].GetComponent<UICamera>() is null)
                 m_Cameras.Add(all[i]);
         }
         // Render() asks a disabled camera for one picture; those are not in the enabled list.
@@ -146,24 +152,29 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         {
             bool opaque = r.EffectiveQueue < TransparentQueue;
             SetDepth(test: true, write: opaque);
-            switch (r)
-            {
-                case MeshRenderer mr:
-                    DrawMesh(mr);
-                    break;
-                case ParticleSystem ps:
-                    DrawParticles(ps, camRight, camUp);
-                    break;
-                case TrailRenderer tr:
-                    DrawTrail(tr, cam.transform.position);
-                    break;
-            }
-            Stats.SceneObjects++;
+            DrawRenderer(r, camRight, camUp, cam.transform.position);
         }
         Flush();
         SetDepth(test: false, write: true);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void DrawRenderer(Renderer r, Vector3 right, Vector3 up, Vector3 eye)
+    {
+        switch (r)
+        {
+            case MeshRenderer mr:
+                DrawMesh(mr);
+                break;
+            case ParticleSystem ps:
+                DrawParticles(ps, right, up);
+                break;
+            case TrailRenderer tr:
+                DrawTrail(tr, eye);
+                break;
+        }
+        Stats.SceneObjects++;
     }
 
     private void CollectVisible(Camera cam)
@@ -204,8 +215,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
             Vector2 t = uv.Length > k ? uv[k] : Vector2.Zero;
             Rlgl.TexCoord2f(t.X, flipV ? t.Y : 1f - t.Y);
-            Vector3 p = Vector3.Transform(v[k], model);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            Vertex(Vector3.Transform(v[k], model));
         }
         Rlgl.End();
     }
@@ -255,14 +265,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Color ca = Mul(tr.ColorAt(fa), tint), cb = Mul(tr.ColorAt(fb), tint);
             Rlgl.Color4ub(ToByte(ca.r), ToByte(ca.g), ToByte(ca.b), ToByte(ca.a));
             Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+            Vertex(a + sa);
             Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+            Vertex(a - sa);
             Rlgl.Color4ub(ToByte(cb.r), ToByte(cb.g), ToByte(cb.b), ToByte(cb.a));
             Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+            Vertex(b - sb);
             Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+            Vertex(b + sb);
         }
         Rlgl.End();
     }
@@ -276,15 +286,42 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         SetDepth(test: false, write: false);
-        QuadBatcher.Build(list, m_Runs);
+        m_LastClip = int.MinValue;
+        CollectUiRenderers();
+        int next = 0;
+        ReadOnlySpan<DrawSegment> segments = list.Segments;
+        if (segments.Length == 0)
+        {
+            DrawQuads(list, 0, list.Count);
+        }
+        else
+        {
+            // Effects on the UI layer go between the panels by the one draw-order key.
+            foreach (DrawSegment seg in segments)
+            {
+                while (next < m_UiRenderers.Count && m_UiRenderers[next].Key.CompareTo(seg.Key) < 0)
+                    DrawUiRenderer(next++);
+                DrawQuads(list, seg.Start, seg.Count);
+            }
+        }
+        while (next < m_UiRenderers.Count)
+            DrawUiRenderer(next++);
+        Flush();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawQuads(DrawList list, int start, int count)
+    {
+        if (count <= 0)
+            return;
+        QuadBatcher.Build(list, start, count, m_Runs);
         ReadOnlySpan<DrawQuad> quads = list.Quads;
-        int clip = -1;
         foreach (DrawRun run in m_Runs)
         {
-            if (run.ClipIndex != clip)
+            if (run.ClipIndex != m_LastClip)
             {
                 Flush();
-                clip = run.ClipIndex;
+                int clip = m_LastClip = run.ClipIndex;
                 if (clip < 0)
                 {
                     Rlgl.DisableScissorTest();
@@ -319,20 +356,64 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             // Raylib flushes a full batch by itself; count those flushes too.
             Stats.DrawCalls += (run.Count - 1) / QuadBatcher.BatchQuads;
         }
-        Flush();
-        Rlgl.DisableScissorTest();
     }
 
-    private static void Quad3(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv)
+    private void CollectUiRenderers()
+    {
+        m_UiRenderers.Clear();
+        if (UICamera.list.Count == 0)
+            return;
+        IReadOnlyList<Renderer> all = Renderer.allEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Renderer r = all[i];
+            if (r.IsDestroyed)
+                continue;
+            UICamera? cam = UICamera.FindCameraForLayer(r.gameObject.layer);
+            if (cam is null)
+                continue;
+            var key = new DrawOrderKey(cam.drawDepth, r.EffectiveQueue, DrawOrderKey.SortingLayerRank(r.sortingLayerName), r.sortingOrder, 0, 0, r.transform.position.Z - cam.transform.position.Z);
+            m_UiRenderers.Add((key, r, cam));
+        }
+        m_UiRenderers.Sort(m_UiOrder);
+    }
+
+    private void DrawUiRenderer(int index)
+    {
+        var (_, r, cam) = m_UiRenderers[index];
+        // Scissor from the last clipped run must not cut the effect.
+        Flush();
+        Rlgl.DisableScissorTest();
+        m_UiSpace = true;
+        m_UiMatrix = cam.WorldToScreenMatrix();
+        DrawRenderer(r, Vector3.UnitX, Vector3.UnitY, cam.transform.position);
+        Flush();
+        m_UiSpace = false;
+        m_LastClip = int.MinValue;
+    }
+
+    private void Quad3(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Vertex(tl);
         Rlgl.TexCoord2f(uv.X, uv.W);
-        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Vertex(bl);
         Rlgl.TexCoord2f(uv.Z, uv.W);
-        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Vertex(br);
         Rlgl.TexCoord2f(uv.Z, uv.Y);
-        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Vertex(tr);
+    }
+
+    /// <summary>A world-space vertex: as it is for a scene camera, mapped to virtual pixels in the UI pass.</summary>
+    private void Vertex(Vector3 p)
+    {
+        if (m_UiSpace)
+        {
+            Vector2 s = Vector2.Transform(new Vector2(p.X, p.Y), m_UiMatrix);
+            Rlgl.Vertex2f(s.X, s.Y);
+            return;
+        }
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Makes texture, program, uniforms and blend current, flushing the batch when any of them changes.</summary>
@@ -427,6 +508,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Color c, bool opaque = false) =>
         new(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaque ? (byte)255 : ToByte(c.a));
+
+    private sealed class UiRendererOrder : IComparer<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)>
+    {
+        public int Compare((DrawOrderKey Key, Renderer Renderer, UICamera Camera) a, (DrawOrderKey Key, Renderer Renderer, UICamera Camera) b) =>
+            a.Key.CompareTo(b.Key);
+    }
 
     /// <summary>Camera-pass order: queue, sorting layer, order, then opaque front to back and transparent back to front.</summary>
     private sealed class RendererOrder : IComparer<Renderer>
