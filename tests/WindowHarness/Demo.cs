@@ -32,12 +32,17 @@ public sealed class Demo : Behaviour
     private GameObject m_SceneUi = null!;
     private Texture2D m_White = null!;
     private int m_Frame;
+    private long m_AllocatedAtStart;
+    private long m_RenderBytes;
+    private WindowHost m_Window = null!;
+    private const int SteadyFrames = 120;
 
     public bool Done { get; private set; }
 
     public void Setup(WindowHost window, string output)
     {
         m_Output = output;
+        m_Window = window;
         window.Renderer.ClearColor = Background;
         m_White = new Texture2D(2, 2, [.. Enumerable.Repeat((byte)255, 16)]);
         BuildScene();
@@ -66,8 +71,14 @@ public sealed class Demo : Behaviour
         }
         if (m_Frame == 10)
             ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, "scene.png"));
-        if (m_Frame == 11)
+        // Steady state: the same frame over and over must not allocate (warm-up first).
+        if (m_Frame == 30)
+            m_AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (m_Frame > 30)
+            m_RenderBytes += m_Window.Renderer.Stats.AllocatedBytes;
+        if (m_Frame == 30 + SteadyFrames)
         {
+            m_Facts["steadyBytes"] = [GC.GetAllocatedBytesForCurrentThread() - m_AllocatedAtStart, SteadyFrames, m_RenderBytes];
             File.WriteAllText(Path.Combine(m_Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
             Done = true;
             Application.Quit();

@@ -52,6 +52,9 @@ public sealed class RenderStats
     public int SceneObjects { get; internal set; }
     public int CamerasRendered { get; internal set; }
 
+    /// <summary>Managed bytes the render pass allocated (zero in a steady frame).</summary>
+    public long AllocatedBytes { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;

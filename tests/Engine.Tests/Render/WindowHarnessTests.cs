@@ -166,6 +166,15 @@ public class WindowHarnessTests
     }
 
     [Fact]
+    public void Steady_window_frames_do_not_allocate()
+    {
+        float[] f = ms_Run.Value.Facts["steadyBytes"];
+        // A one-off of a few bytes is not a per-frame allocation; a per-frame one is at least a byte a frame.
+        Assert.True(f[0] < f[1], $"{f[0]} bytes over {f[1]} frames");
+        Assert.True(f[2] < f[1], $"render pass: {f[2]} bytes over {f[1]} frames");
+    }
+
+    [Fact]
     public void Scene_frame_depth_and_render_texture()
     {
         Run run = ms_Run.Value;

@@ -22,7 +22,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly List<Camera> m_Cameras = new(8);
     private readonly List<DrawRun> m_Runs = new(64);
     private readonly List<Renderer> m_Visible = new(256);
-    private readonly RendererOrder m_Order = new();
+    // Sorting through an IComparer wraps it in a new delegate per call; a cached Comparison does not.
+    private readonly Comparison<Renderer> m_Order = new RendererOrder().Compare;
     private readonly Shader m_DefaultShader = Shader.Find(BuiltinShaders.UiDefault)!;
     private uint m_BoundTexture = uint.MaxValue;
     private uint m_BoundProgram = uint.MaxValue;
@@ -31,7 +32,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private BlendMode m_Blend = BlendMode.Alpha;
     private int m_Frame;
     private readonly List<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiRenderers = new(32);
-    private readonly UiRendererOrder m_UiOrder = new();
+    private readonly Comparison<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiOrder = static (a, b) => a.Key.CompareTo(b.Key);
     private bool m_UiSpace;
     private int m_LastClip;
     private Matrix3x2 m_UiMatrix;
@@ -58,6 +59,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     public Color ClearColor { get; set; } = Color.black;
 
     public void Render(GameHost host)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        RenderFrame();
+        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void RenderFrame()
     {
         Stats.Reset();
         Glyphs?.Update();
@@ -508,12 +516,6 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Color c, bool opaque = false) =>
         new(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaque ? (byte)255 : ToByte(c.a));
-
-    private sealed class UiRendererOrder : IComparer<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)>
-    {
-        public int Compare((DrawOrderKey Key, Renderer Renderer, UICamera Camera) a, (DrawOrderKey Key, Renderer Renderer, UICamera Camera) b) =>
-            a.Key.CompareTo(b.Key);
-    }
 
     /// <summary>Camera-pass order: queue, sorting layer, order, then opaque front to back and transparent back to front.</summary>
     private sealed class RendererOrder : IComparer<Renderer>
