@@ -148,6 +148,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
             Rlgl.ClearScreenBuffers();
         }
+        else if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            // rlgl clears colour and depth together; masking colour writes leaves only the depth clear.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
