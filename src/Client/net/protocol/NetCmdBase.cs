@@ -1,0 +1,61 @@
+namespace Fish.Protocol;
+
+/// <summary>Base of every command record: the 4-byte header (size, sub type, main type).</summary>
+public partial class NetCmdBase
+{
+    /// <summary>Sets main and sub type from a code; the encoder fills <see cref="CmdSize"/>.</summary>
+    public void SetCmdType(NetCmdType code)
+    {
+        CmdType = (byte)((ushort)code >> 8);
+        SubCmdType = (byte)((ushort)code & 0xFF);
+    }
+
+    public NetCmdType GetCmdType() => (NetCmdType)(CmdType * 256 + SubCmdType);
+
+    public byte GetSubCmdType() => SubCmdType;
+
+    public ushort GetCmdSize() => CmdSize;
+
+    public void CreateRandMask()
+    {
+        // No masking on this protocol.
+    }
+
+    public void CreateRandMask(ushort mask)
+    {
+        _ = mask;
+    }
+
+    public virtual bool IsVarType() => false;
+
+    public virtual Type GetVarType() => typeof(NetCmdBase);
+
+    public virtual ushort GetVarTypeSize() => 0;
+
+    public virtual int GetVarTypeHash() => 0;
+
+    /// <summary>The codec of the record's generated class; none for a class without a layout.</summary>
+    public virtual RecordCodec? GetWireCodec() => null;
+}
+
+/// <summary>The header-only command.</summary>
+public partial class NetCmd
+{
+    public NetCmd()
+    {
+    }
+
+    public NetCmd(NetCmdType code)
+    {
+        SetCmdType(code);
+    }
+}
+
+/// <summary>A received command on its way from the receive thread to the main thread.</summary>
+public sealed class NetCmdPack
+{
+    public NetCmdBase? cmd;
+
+    /// <summary>Millisecond tick count when the command was decoded.</summary>
+    public uint tick;
+}

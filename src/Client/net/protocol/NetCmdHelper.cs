@@ -1,0 +1,135 @@
+using System.Buffers.Binary;
+
+namespace Fish.Protocol;
+
+/// <summary>The two entry points of the transports: a record to bytes, one arrived command to a record.</summary>
+public static partial class NetCmdHelper
+{
+    /// <summary>The code's member name, or its number when no member has it.</summary>
+    public static string NameOf(ushort code) => GetCmdName(code) ?? code.ToString();
+
+    /// <summary>
+    /// A new array of <paramref name="prefix"/> zero bytes and the encoding, with <c>CmdSize</c> set to
+    /// the encoded length; none (logged) for an unregistered class or an encoding too long to carry.
+    /// </summary>
+    public static byte[]? CmdToBytes(NetCmdBase cmd, int typeHash, int prefix)
+    {
+        byte[]? bytes = TypeReflector.ObjToBytes(cmd, typeHash, prefix);
+        if (bytes is null)
+        {
+            LogUnregistered(cmd, TypeMapping.FindCodec(typeHash));
+            return null;
+        }
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(prefix), (ushort)(bytes.Length - prefix));
+        return bytes;
+    }
+
+    /// <summary>As the keyed form, with the key of the record's own class.</summary>
+    public static byte[]? CmdToBytes(NetCmdBase cmd, int prefix)
+    {
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, null);
+            return null;
+        }
+        return CmdToBytes(cmd, codec.Hash, prefix);
+    }
+
+    /// <summary>As the keyed form, but writes the whole array's length into its first two bytes (prefix 0 agrees).</summary>
+    public static byte[]? CmdToBytes<T>(T cmd, int prefix) where T : NetCmdBase, IWireCommand<T>
+    {
+        byte[]? bytes = TypeReflector.ObjToBytes(cmd, T.WireHash, prefix);
+        if (bytes is null)
+        {
+            LogUnregistered(cmd, TypeMapping.FindCodec(T.WireHash));
+            return null;
+        }
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes, (ushort)bytes.Length);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Encodes into a caller's buffer (the transports' pooled buffers): <paramref name="prefix"/> zero
+    /// bytes, then the command with its <c>CmdSize</c>. False when the class is unregistered, the
+    /// encoding is too long or the buffer too small; nothing is allocated.
+    /// </summary>
+    public static bool TryEncode(NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
+    {
+        written = 0;
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, null);
+            return false;
+        }
+        return TryEncode(codec, cmd, destination, prefix, out written);
+    }
+
+    public static bool TryEncode<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
+    {
+        written = 0;
+        RecordCodec? codec = TypeReflector.Resolve(cmd, T.WireHash);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, TypeMapping.FindCodec(T.WireHash));
+            return false;
+        }
+        return TryEncode(codec, cmd, destination, prefix, out written);
+    }
+
+    private static bool TryEncode(RecordCodec codec, NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
+    {
+        written = 0;
+        if (prefix < 0 || !TypeReflector.TryMeasure(codec, cmd, out int length))
+            return false;
+        if (destination.Length < prefix + length)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("Send buffer too small: " + (prefix + length) + " :" + NameOf((ushort)cmd.GetCmdType()));
+            return false;
+        }
+        destination[..prefix].Clear();
+        Span<byte> body = destination.Slice(prefix, length);
+        codec.Write(cmd, body);
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
+        written = prefix + length;
+        return true;
+    }
+
+    private static void LogUnregistered(NetCmdBase cmd, RecordCodec? codec)
+    {
+        if (codec is null && ProtocolLog.Enabled)
+            ProtocolLog.Log("Unregister cmd type:" + NameOf((ushort)cmd.GetCmdType()));
+    }
+
+    /// <summary>Decodes the one command at <paramref name="offset"/>, reading no byte beyond <paramref name="length"/>.</summary>
+    public static NetCmdBase? ByteToCmd(byte[] data, int offset, int length) =>
+        TypeReflector.IsRange(data, offset, length) ? ByteToCmd(data.AsSpan(offset, length)) : null;
+
+    /// <summary>Decodes one whole command: none for a short, unknown, unregistered or undersized one.</summary>
+    public static NetCmdBase? ByteToCmd(ReadOnlySpan<byte> command)
+    {
+        if (command.Length <= 3)
+            return null;
+        ushort code = BinaryPrimitives.ReadUInt16LittleEndian(command[2..]);
+        if (code >= (ushort)NetCmdType.CMD_MAX)
+            return null;
+        NetTypeInfo? info = NetCmdMapping.GetTypeInfo((NetCmdType)code);
+        if (info is null)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("未注册的命令：" + NameOf(code));
+            return null;
+        }
+        if (command.Length < info.StructSize)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("命令大小与结构体大小不匹配：" + command.Length + " : " + info.StructSize + " :" + NameOf(code));
+            return null;
+        }
+        return info.Codec.Read(command);
+    }
+
+    public static bool CheckCmdType(NetCmdType code) => NetCmdMapping.IsRegisterCmd(code);
+}

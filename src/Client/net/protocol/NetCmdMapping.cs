@@ -1,0 +1,129 @@
+using System.Diagnostics;
+
+namespace Fish.Protocol;
+
+/// <summary>One registry entry: a code with the class that carries it.</summary>
+public sealed class NetTypeInfo
+{
+    private readonly CodecSlot m_slot;
+
+    internal NetTypeInfo(NetCmdType cmdType, CodecSlot slot)
+    {
+        CmdType = cmdType;
+        m_slot = slot;
+    }
+
+    public NetCmdType CmdType { get; }
+    public Type StructType => m_slot.ClassType;
+
+    /// <summary>The class's fixed size: the smallest acceptable length of an arrived command.</summary>
+    public ushort StructSize => m_slot.FixedSize;
+
+    public int TypeHashCode => m_slot.Hash;
+
+    private RecordCodec? m_codec;
+
+    internal RecordCodec Codec => m_codec ??= m_slot.Codec;
+}
+
+public static class NetTypeCreater
+{
+    public static NetTypeInfo GetTypeInfo<T>(NetCmdType code) where T : NetCmdBase, IWireCommand<T> =>
+        GetTypeInfo(code, new CodecSlot(T.WireCodec));
+
+    internal static NetTypeInfo GetTypeInfo(NetCmdType code, CodecSlot slot) => new(code, slot);
+}
+
+public static class CmdFactory
+{
+    public static T CreateNetCmd<T>() where T : NetCmdBase, new() => new();
+}
+
+/// <summary>
+/// The command registry: an array indexed by code, written during start-up and read lock-free
+/// from the receive threads afterwards.
+/// </summary>
+public static partial class NetCmdMapping
+{
+    private static readonly object s_gate = new();
+    private static readonly NetTypeInfo?[] ms_TypeMapList = new NetTypeInfo?[(int)NetCmdType.CMD_MAX];
+    private static int s_count;
+    private static bool? s_initResult;
+
+    /// <summary>How long the first <see cref="GlobalInit"/> took.</summary>
+    public static TimeSpan InitTime { get; private set; }
+
+    /// <summary>
+    /// Registers the readers, the layouts of the code-less classes and every code; true when every
+    /// step succeeded. Runs once; later calls give the first result.
+    /// </summary>
+    public static bool GlobalInit()
+    {
+        lock (s_gate)
+        {
+            if (s_initResult is bool done)
+                return done;
+            long start = Stopwatch.GetTimestamp();
+            bool ok = TypeMapping.GlobalInit();
+            ok &= RegisterAll();
+            InitTime = Stopwatch.GetElapsedTime(start);
+            s_initResult = ok;
+            return ok;
+        }
+    }
+
+    /// <summary>Registers a code with its class; false, changing nothing, when the code is taken.</summary>
+    public static bool InitCmdTypeInfo<T>(NetCmdType code) where T : NetCmdBase, IWireCommand<T>
+    {
+        if (IsRegisterCmd(code))
+            return false;
+        return Register(code, TypeMapping.Store(new CodecSlot(T.WireCodec)));
+    }
+
+    private static bool Register(NetCmdType code, CodecSlot slot)
+    {
+        if ((ushort)code >= ms_TypeMapList.Length)
+            return false;
+        lock (s_gate)
+        {
+            if (ms_TypeMapList[(ushort)code] is not null)
+                return false;
+            Volatile.Write(ref ms_TypeMapList[(ushort)code], NetTypeCreater.GetTypeInfo(code, slot));
+            s_count++;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Stores one row per generated class (fixed size and key pairs), then registers each code with
+    /// its class (code and class index pairs). Plain data, so start-up runs no record code.
+    /// </summary>
+    private static bool RegisterRows(ReadOnlySpan<int> classes, ReadOnlySpan<ushort> codes)
+    {
+        var slots = new CodecSlot[classes.Length / 2];
+        for (int i = 0; i < slots.Length; i++)
+            slots[i] = new CodecSlot((ushort)classes[2 * i], classes[2 * i + 1], i);
+        TypeMapping.StoreAll(slots);
+        bool ok = true;
+        for (int i = 0; i < codes.Length; i += 2)
+            ok &= Register((NetCmdType)codes[i], TypeMapping.FindSlot(slots[codes[i + 1]].Hash)!);
+        return ok;
+    }
+
+    public static NetTypeInfo? GetTypeInfo(NetCmdType code) =>
+        (ushort)code < ms_TypeMapList.Length ? Volatile.Read(ref ms_TypeMapList[(ushort)code]) : null;
+
+    public static bool IsRegisterCmd(NetCmdType code) => GetTypeInfo(code) is not null;
+
+    public static int GetMapCount() => Volatile.Read(ref s_count);
+
+    /// <summary>The entries in code order.</summary>
+    public static IEnumerable<NetTypeInfo> Entries()
+    {
+        for (int code = 0; code < ms_TypeMapList.Length; code++)
+        {
+            if (GetTypeInfo((NetCmdType)code) is { } info)
+                yield return info;
+        }
+    }
+}

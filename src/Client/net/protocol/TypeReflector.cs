@@ -1,0 +1,76 @@
+namespace Fish.Protocol;
+
+/// <summary>Whole-record encoding and decoding through the stored layouts.</summary>
+public static class TypeReflector
+{
+    /// <summary>The most a command can carry: its length travels in the 16-bit <c>CmdSize</c>.</summary>
+    public const int MaxCommandSize = ushort.MaxValue;
+
+    /// <summary>A record read from exactly those bytes, or none.</summary>
+    public static NetCmdBase? BytesToObj(int typeHash, byte[] data, int offset, int length)
+    {
+        RecordCodec? codec = TypeMapping.FindCodec(typeHash);
+        if (codec is null)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("未注册的类型:" + typeHash);
+            return null;
+        }
+        if (!IsRange(data, offset, length))
+            return null;
+        return codec.Read(data.AsSpan(offset, length));
+    }
+
+    public static T? BytesToObj<T>(byte[] data, int offset, int length) where T : NetCmdBase, IWireCommand<T> =>
+        BytesToObj(T.WireHash, data, offset, length) as T;
+
+    /// <summary>A new array: <paramref name="prefix"/> zero bytes, then the encoding; or none.</summary>
+    public static byte[]? ObjToBytes(NetCmdBase obj, int typeHash, int prefix)
+    {
+        RecordCodec? codec = Resolve(obj, typeHash);
+        if (codec is null || !TryMeasure(codec, obj, out int length) || prefix < 0)
+            return null;
+        byte[] bytes = new byte[prefix + length];
+        codec.Write(obj, bytes.AsSpan(prefix));
+        return bytes;
+    }
+
+    public static byte[]? ObjToBytes<T>(T obj, int prefix) where T : NetCmdBase, IWireCommand<T> =>
+        ObjToBytes(obj, T.WireHash, prefix);
+
+    internal static RecordCodec? Resolve(NetCmdBase? obj, int typeHash)
+    {
+        RecordCodec? codec = TypeMapping.FindCodec(typeHash);
+        if (codec is null)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("未注册的类型:" + typeHash);
+            return null;
+        }
+        if (obj is null || !codec.Accepts(obj))
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("Record does not match its type: " + obj?.GetType().Name + " : " + codec.ClassType.Name);
+            return null;
+        }
+        return codec;
+    }
+
+    /// <summary>The encoded length, refused (logged) when <c>CmdSize</c> could not carry it.</summary>
+    internal static bool TryMeasure(RecordCodec codec, NetCmdBase obj, out int length)
+    {
+        long size = codec.IsVariable ? codec.GetEncodedSize(obj) : codec.FixedSize;
+        if (size > MaxCommandSize)
+        {
+            if (ProtocolLog.Enabled)
+                ProtocolLog.Log("Command too long to encode: " + size + " :" + NetCmdHelper.NameOf((ushort)obj.GetCmdType()));
+            length = 0;
+            return false;
+        }
+        length = (int)size;
+        return true;
+    }
+
+    internal static bool IsRange(byte[]? data, int offset, int length) =>
+        data is not null && offset >= 0 && length >= 0 && offset <= data.Length - length;
+}
