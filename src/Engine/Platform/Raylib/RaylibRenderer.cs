@@ -103,7 +103,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             m_Textures.Sweep();
     }
 
-    public RgbImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
+    public PixelImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
 
     public void Dispose()
     {
