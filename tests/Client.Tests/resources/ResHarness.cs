@@ -1,0 +1,76 @@
+using Fish.Client.Platform;
+using Fish.Client.Res;
+using Fish.Client.Tests.Core;
+using Fish.Config.Settings;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Resources;
+
+/// <summary>
+/// A client harness with the sound and picture loaders registered, the neighbour hooks put back, the
+/// settings the version file writes cleared, and the engine log captured.
+/// </summary>
+public sealed class ResHarness : IDisposable
+{
+    private readonly List<LogEntry> m_Log = [];
+    private readonly string? m_OldAssets;
+
+    public ResHarness(string? assetsRoot = null)
+    {
+        Client = new ClientHarness(recording: false);
+        RenderAssets.Register();
+        ResHooks.Reset();
+        ResManager.ENABLE_RESOURCES = false;
+        SDKMgr.SDK_TYPE = -1;
+        ServerSetting.ServerList.Clear();
+        ServerSetting.ReporterIP = null;
+        ServerSetting.ReporterPort = 0;
+        if (assetsRoot is not null)
+        {
+            m_OldAssets = EnginePaths.AssetsRoot;
+            EnginePaths.AssetsRoot = assetsRoot;
+            Fish.Engine.Resources.Refresh();
+        }
+        Fish.Engine.Audio.Backend = Backend;
+        EngineLog.Written += OnLog;
+    }
+
+    public ClientHarness Client { get; }
+
+    public HeadlessHost Host => Client.Host;
+
+    public string Dir => Client.Dir;
+
+    public HeadlessAudioBackend Backend { get; } = new(record: true);
+
+    public IEnumerable<string> Log(LogLevel level) => m_Log.Where(e => e.Level == level).Select(e => e.Text);
+
+    public IEnumerable<string> AllLog => m_Log.Select(e => e.Text);
+
+    /// <summary>A camera tagged as the main one, to carry the audio channels.</summary>
+    public GameObject AddMainCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.AddComponent<Camera>();
+        return go;
+    }
+
+    private void OnLog(LogEntry e)
+    {
+        lock (m_Log)
+            m_Log.Add(e);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Written -= OnLog;
+        Fish.Engine.Audio.Backend = new HeadlessAudioBackend(record: false);
+        if (m_OldAssets is not null)
+        {
+            EnginePaths.AssetsRoot = m_OldAssets;
+            Fish.Engine.Resources.Refresh();
+        }
+        ResHooks.Reset();
+        Client.Dispose();
+    }
+}
