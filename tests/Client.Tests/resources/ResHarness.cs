@@ -14,6 +14,7 @@ public sealed class ResHarness : IDisposable
 {
     private readonly List<LogEntry> m_Log = [];
     private readonly string? m_OldAssets;
+    private readonly List<GameObject> m_Cameras = [];
 
     public ResHarness(string? assetsRoot = null)
     {
@@ -52,6 +53,7 @@ public sealed class ResHarness : IDisposable
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.AddComponent<Camera>();
+        m_Cameras.Add(go);
         return go;
     }
 
@@ -64,6 +66,9 @@ public sealed class ResHarness : IDisposable
     public void Dispose()
     {
         EngineLog.Written -= OnLog;
+        // The camera list is process-wide and outlives the host: take ours out of it.
+        foreach (GameObject camera in m_Cameras)
+            EngineObject.DestroyImmediate(camera);
         Fish.Engine.Audio.Backend = new HeadlessAudioBackend(record: false);
         if (m_OldAssets is not null)
         {
