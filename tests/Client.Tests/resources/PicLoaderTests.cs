@@ -183,4 +183,38 @@ public sealed class PicLoaderTests
         Assert.Empty(loader.m_picData);
         Assert.Empty(fetches.Requests);
     }
+
+    [Fact]
+    public void Through_the_engine_fetch_one_request_serves_both_bindings()
+    {
+        using var h = new ResHarness();
+        var (loader, _) = Start(h);
+        ResHooks.Reset();
+        var transport = new ScriptedHttpTransport();
+        transport.Respond("http://pic/real.png", 200, Pictures.Png(5, 4), "OK");
+        IHttpTransport old = HttpFetch.DefaultTransport;
+        HttpFetch.DefaultTransport = transport;
+        try
+        {
+            var events = new List<string>();
+            var a = new UITex("a", events);
+            var b = new UITex("b", events);
+            loader.AddUrl("http://pic/real.png", a, true);
+            loader.AddUrl("http://pic/real.png", b, false);
+            for (int i = 0; i < 500 && b.mainTexture is null; i++)
+            {
+                h.Host.Tick();
+                Thread.Sleep(2);
+            }
+
+            Assert.Single(transport.Requests);
+            Assert.Equal(["a set", "a pixel-perfect", "b set"], events);
+            Assert.Equal((5, 4), (a.mainTexture!.width, a.mainTexture.height));
+            Assert.Same(a.mainTexture, b.mainTexture);
+        }
+        finally
+        {
+            HttpFetch.DefaultTransport = old;
+        }
+    }
 }

@@ -16,6 +16,11 @@ public sealed class ResHarness : IDisposable
     private readonly string? m_OldAssets;
     private readonly List<GameObject> m_Cameras = [];
 
+    /// <summary>The settings the built-in version file writes, put back when the test ends.</summary>
+    private readonly (bool Ping, uint Res, uint Client, bool Test, string? Dir, string? ResFtp, string? RunFtp, string? Image, string? Xml, string? Services, List<ServerIPData> Servers, string? Reporter, ushort ReporterPort) m_Settings =
+        (ServerSetting.SHOW_PING, ServerSetting.RES_VERSION, ServerSetting.ClientVer, ServerSetting.IS_TEST, ServerSetting.VERSION_DIR, ServerSetting.ResFtp,
+         ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR, ServerSetting.SERVICES_URL, ServerSetting.ServerList, ServerSetting.ReporterIP, ServerSetting.ReporterPort);
+
     public ResHarness(string? assetsRoot = null)
     {
         Client = new ClientHarness(recording: false);
@@ -23,7 +28,7 @@ public sealed class ResHarness : IDisposable
         ResHooks.Reset();
         ResManager.ENABLE_RESOURCES = false;
         SDKMgr.SDK_TYPE = -1;
-        ServerSetting.ServerList.Clear();
+        ServerSetting.ServerList = [];
         ServerSetting.ReporterIP = null;
         ServerSetting.ReporterPort = 0;
         if (assetsRoot is not null)
@@ -76,6 +81,10 @@ public sealed class ResHarness : IDisposable
             Fish.Engine.Resources.Refresh();
         }
         ResHooks.Reset();
+        ResManager.ENABLE_RESOURCES = false;
+        (ServerSetting.SHOW_PING, ServerSetting.RES_VERSION, ServerSetting.ClientVer, ServerSetting.IS_TEST, ServerSetting.VERSION_DIR, ServerSetting.ResFtp,
+         ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR, ServerSetting.SERVICES_URL, ServerSetting.ServerList, ServerSetting.ReporterIP,
+         ServerSetting.ReporterPort) = m_Settings;
         Client.Dispose();
     }
 }
