@@ -38,10 +38,16 @@ public sealed class DrawList
 {
     private DrawQuad[] m_Quads = new DrawQuad[1024];
     private Rect[] m_Clips = new Rect[64];
+    private DrawSegment[] m_Segments = new DrawSegment[64];
 
     public int Count { get; private set; }
 
     public int ClipCount { get; private set; }
+
+    public int SegmentCount { get; private set; }
+
+    /// <summary>Runs of quads that share one draw-order key (one per UI panel), in list order.</summary>
+    public ReadOnlySpan<DrawSegment> Segments => m_Segments.AsSpan(0, SegmentCount);
 
     public ref readonly DrawQuad this[int index]
     {
@@ -75,6 +81,30 @@ public sealed class DrawList
         return ClipCount++;
     }
 
+    /// <summary>
+    /// Starts a run of quads drawn under <paramref name="key"/>; quads added until the next call
+    /// belong to it. Lets a renderer place other drawables (effects inside a panel) between runs.
+    /// </summary>
+    public void BeginSegment(DrawOrderKey key)
+    {
+        CloseSegment();
+        if (SegmentCount == m_Segments.Length)
+            Array.Resize(ref m_Segments, m_Segments.Length * 2);
+        m_Segments[SegmentCount++] = new DrawSegment(Count, 0, key);
+    }
+
+    private void CloseSegment()
+    {
+        if (SegmentCount > 0)
+        {
+            ref DrawSegment last = ref m_Segments[SegmentCount - 1];
+            last = last with { Count = Count - last.Start };
+        }
+    }
+
+    /// <summary>Ends the last run (call once the list is complete).</summary>
+    public void EndSegments() => CloseSegment();
+
     public Rect GetClip(int index)
     {
         if ((uint)index >= (uint)ClipCount)
@@ -86,5 +116,9 @@ public sealed class DrawList
     {
         Count = 0;
         ClipCount = 0;
+        SegmentCount = 0;
     }
 }
+
+/// <summary>Quads [Start, Start + Count) of a draw list, drawn under one order key.</summary>
+public readonly record struct DrawSegment(int Start, int Count, DrawOrderKey Key);
