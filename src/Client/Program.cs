@@ -35,6 +35,7 @@ public static class Program
 
     private static int RunHeadless(int frames)
     {
+        EngineLog.EchoToConsole = true;
         var host = new HeadlessHost();
         if (ClientStartup.BuildStartScene(host) is null)
             return MissingStartScene();

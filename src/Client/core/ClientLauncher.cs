@@ -58,6 +58,9 @@ public static class ClientStartup
     {
         if (ms_Registered)
             return;
+        ComponentTypes.RegisterAssembly(typeof(GameObject).Assembly);
+        RenderAssets.Register();
+        UIAtlas.RegisterLoader();
         ComponentTypes.RegisterAssembly(typeof(ClientStartup).Assembly);
         ComponentTypes.Register(typeof(SetingsObjHolder), "SetingsObj");
         ms_Registered = true;
