@@ -1,0 +1,157 @@
+using System.Globalization;
+
+namespace Fish.Engine;
+
+public enum SystemLanguage
+{
+    Unknown,
+    Arabic,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Dutch,
+    English,
+    French,
+    German,
+    Indonesian,
+    Italian,
+    Japanese,
+    Korean,
+    Portuguese,
+    Russian,
+    Spanish,
+    Thai,
+    Turkish,
+    Vietnamese,
+}
+
+public enum ScreenOrientation
+{
+    AutoRotation,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}
+
+/// <summary>Facts about the running application and the device.</summary>
+public static class Application
+{
+    private const string DeviceIdFile = "device_id";
+
+    internal static bool ms_IsFocused = true;
+    private static SystemLanguage? ms_LanguageOverride;
+    private static string? ms_DeviceId;
+
+    /// <summary>Ends the application after the current frame (OnApplicationQuit runs first).</summary>
+    public static void Quit() => GameHost.Current?.RequestQuit();
+
+    public static bool isFocused => ms_IsFocused;
+
+    /// <summary>Per-user writable folder (created on first use).</summary>
+    public static string persistentDataPath => EnginePaths.PersistentDataPath;
+
+    public static string streamingAssetsPath => EnginePaths.StreamingAssetsPath;
+
+    /// <summary>The assets root the client loads from.</summary>
+    public static string dataPath => EnginePaths.AssetsRoot;
+
+    public static bool isPlaying => GameHost.Current is not null;
+
+    /// <summary>Accepted and ignored: desktop frames never stop in the background.</summary>
+    public static bool runInBackground { get; set; } = true;
+
+    /// <summary>Accepted and ignored: the frame rate is the host's.</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>The device's language, from the current UI culture unless a test overrides it.</summary>
+    public static SystemLanguage systemLanguage
+    {
+        get => ms_LanguageOverride ?? FromCulture(CultureInfo.CurrentUICulture);
+        set => ms_LanguageOverride = value;
+    }
+
+    /// <summary>A random id made on first use and kept in the persistent-data folder, so it is stable across runs.</summary>
+    public static string deviceUniqueIdentifier
+    {
+        get
+        {
+            if (ms_DeviceId is not null)
+                return ms_DeviceId;
+            string path = Path.Combine(EnginePaths.PersistentDataPath, DeviceIdFile);
+            string? stored = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            if (stored is { Length: 32 } && stored.All(Uri.IsHexDigit))
+                return ms_DeviceId = stored;
+            Span<byte> bytes = stackalloc byte[16];
+            RandomSource.Shared.NextBytes(bytes);
+            string id = Convert.ToHexStringLower(bytes);
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, id);
+            File.Move(temp, path, overwrite: true);
+            return ms_DeviceId = id;
+        }
+    }
+
+    public static SystemLanguage FromCulture(CultureInfo culture)
+    {
+        string name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            if (name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase))
+                return SystemLanguage.ChineseTraditional;
+            return name.Length == 2 ? SystemLanguage.Chinese : SystemLanguage.ChineseSimplified;
+        }
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "ar" => SystemLanguage.Arabic,
+            "nl" => SystemLanguage.Dutch,
+            "en" => SystemLanguage.English,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "id" => SystemLanguage.Indonesian,
+            "it" => SystemLanguage.Italian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            "es" => SystemLanguage.Spanish,
+            "th" => SystemLanguage.Thai,
+            "tr" => SystemLanguage.Turkish,
+            "vi" => SystemLanguage.Vietnamese,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+
+    internal static void Reset()
+    {
+        ms_IsFocused = true;
+        ms_DeviceId = null;
+    }
+}
+
+/// <summary>The virtual screen the game draws into, and device display settings.</summary>
+public static class Screen
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+
+    /// <summary>Framebuffer width in pixels (the window backend letterboxes it into the window).</summary>
+    public static int width { get; private set; } = 1280;
+
+    public static int height { get; private set; } = 720;
+
+    /// <summary>Accepted and ignored on desktop.</summary>
+    public static int sleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary>Accepted and ignored on desktop.</summary>
+    public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    public static void SetSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Screen.width = width;
+        Screen.height = height;
+    }
+}

@@ -1,0 +1,222 @@
+namespace Fish.Engine;
+
+/// <summary>
+/// Owns the scene and runs frames. One host is current at a time (creating one replaces the
+/// previous); the static engine APIs (GameObject.Find, Time, Resources, ...) act on it.
+/// <para>
+/// Frame order of <see cref="Tick(float)"/>: posted actions and host messages → input poll →
+/// fixed steps (FixedUpdate, then fixed-step routines) → UI events → pending Starts → Update →
+/// timed calls → routines → LateUpdate → destroy pass → render → end-of-frame routines and
+/// capture → destroy pass → end-of-frame services; after a frame that asked to quit,
+/// OnApplicationQuit and the quit hooks.
+/// </para>
+/// </summary>
+public partial class GameHost
+{
+    private static GameHost? ms_Current;
+
+    private readonly Messages m_Messages = new();
+    private readonly Queue<(bool IsFocus, bool Value)> m_AppEvents = new();
+    private double m_LastRealtime;
+    private double m_FixedTime;
+    private bool m_QuitRequested;
+    private bool m_InFrame;
+
+    public GameHost(IClock clock, IRenderer? renderer = null)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ms_Current?.Shutdown();
+        Clock = clock;
+        Renderer = renderer;
+        Routines = new RoutineScheduler(clock);
+        TimedCalls = new TimedCallQueue();
+        ms_Current = this;
+        Time.Reset(clock);
+        MainThread.BindCurrentThread();
+        Resources.ResetCache();
+        SceneManager.Reset();
+        Application.Reset();
+        m_LastRealtime = clock.RealtimeSinceStartup;
+    }
+
+    /// <summary>The running host, or null before one is created.</summary>
+    public static GameHost? Current => ms_Current;
+
+    public IClock Clock { get; }
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Polled at the input step (backends read keys, touches, the mouse).</summary>
+    public FrameHookList InputPoll { get; } = new("input poll");
+
+    /// <summary>Run at the UI-event step, after the fixed steps and before Starts.</summary>
+    public FrameHookList UiEvents { get; } = new("UI events");
+
+    /// <summary>Run right after end-of-frame routines (screen capture).</summary>
+    public FrameHookList Capture { get; } = new("capture");
+
+    /// <summary>Run last in every frame (preference flush and similar services).</summary>
+    public FrameHookList EndOfFrameServices { get; } = new("end-of-frame service");
+
+    /// <summary>Run once when the application quits, after OnApplicationQuit.</summary>
+    public FrameHookList QuitHooks { get; } = new("quit");
+
+    /// <summary>True after a frame in which <see cref="Application.Quit"/> was called has ended.</summary>
+    public bool HasQuit { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => m_Roots;
+
+    internal RoutineScheduler Routines { get; }
+
+    internal TimedCallQueue TimedCalls { get; }
+
+    internal static GameHost Require() =>
+        ms_Current ?? throw new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
+
+    /// <summary>Queues a message for the first active object named <paramref name="objectName"/>; delivered at the next frame start. Thread-safe.</summary>
+    public void SendMessage(string objectName, string method, string? argument = null)
+    {
+        ArgumentNullException.ThrowIfNull(objectName);
+        ArgumentNullException.ThrowIfNull(method);
+        m_Messages.Post(objectName, method, argument);
+    }
+
+    /// <summary>Window focus changed; OnApplicationFocus reaches every active behaviour at the next frame start.</summary>
+    public void NotifyFocus(bool focused) => m_AppEvents.Enqueue((true, focused));
+
+    /// <summary>The application was paused (minimised) or resumed; delivered at the next frame start.</summary>
+    public void NotifyPause(bool paused) => m_AppEvents.Enqueue((false, paused));
+
+    /// <summary>Runs one frame with a delta taken from the clock's real time since the previous frame.</summary>
+    public virtual bool Tick()
+    {
+        double now = Clock.RealtimeSinceStartup;
+        float dt = (float)(now - m_LastRealtime);
+        return Tick(dt);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds. Returns false once the application has quit.</summary>
+    public bool Tick(float dt)
+    {
+        if (HasQuit)
+            return false;
+        if (m_InFrame)
+            throw new InvalidOperationException("Tick called from inside a frame");
+        if (ms_Current != this)
+            throw new InvalidOperationException("This host is no longer current");
+        m_InFrame = true;
+        try
+        {
+            BeforeFrame(dt);
+            m_LastRealtime = Clock.RealtimeSinceStartup;
+            Time.BeginFrame(dt);
+            RunFrame();
+        }
+        finally
+        {
+            m_InFrame = false;
+        }
+        if (m_QuitRequested)
+            RunQuit();
+        return !HasQuit;
+    }
+
+    /// <summary>Lets a host move its clock before the frame reads it.</summary>
+    protected virtual void BeforeFrame(float dt)
+    {
+    }
+
+    internal void RequestQuit() => m_QuitRequested = true;
+
+    private void RunFrame()
+    {
+        SceneManager.RunPendingLoad(this);
+        MainThread.Drain();
+        m_Messages.DeliverQueued(this);
+        DeliverAppEvents();
+        InputPoll.Run();
+        RunFixedSteps();
+        UiEvents.Run();
+        RunStarts();
+        RunPhase(Phase.Update);
+        TimedCalls.RunDue();
+        Routines.ResumeFrame();
+        RunPhase(Phase.LateUpdate);
+        DestroyPass();
+        Render();
+        Routines.ResumeEndOfFrame();
+        Capture.Run();
+        DestroyPass();
+        EndOfFrameServices.Run();
+    }
+
+    private void RunFixedSteps()
+    {
+        double step = Time.fixedDeltaTime;
+        double target = Time.ms_Time + 1e-6;
+        while (m_FixedTime + step <= target)
+        {
+            m_FixedTime += step;
+            Time.ms_FixedTime = m_FixedTime;
+            Time.ms_InFixedStep = true;
+            try
+            {
+                Routines.BeginFixedStep();
+                RunPhase(Phase.FixedUpdate);
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                Time.ms_InFixedStep = false;
+            }
+        }
+    }
+
+    private void Render()
+    {
+        if (Renderer is null)
+            return;
+        try
+        {
+            Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, "Render");
+        }
+    }
+
+    private void DeliverAppEvents()
+    {
+        while (m_AppEvents.Count > 0)
+        {
+            var (isFocus, value) = m_AppEvents.Dequeue();
+            if (isFocus)
+                Application.ms_IsFocused = value;
+            Broadcast(b =>
+            {
+                if (isFocus)
+                    b.CallOnApplicationFocus(value);
+                else
+                    b.CallOnApplicationPause(value);
+            }, isFocus ? "OnApplicationFocus" : "OnApplicationPause");
+        }
+    }
+
+    private void RunQuit()
+    {
+        HasQuit = true;
+        Broadcast(static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
+        QuitHooks.Run();
+    }
+
+    /// <summary>Makes this host no longer current; its objects are left as they are.</summary>
+    public void Shutdown()
+    {
+        if (ms_Current != this)
+            return;
+        Routines.StopEverything();
+        TimedCalls.Clear();
+        ms_Current = null;
+    }
+}

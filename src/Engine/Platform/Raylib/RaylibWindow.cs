@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Fish.Engine.Platform.Raylib;
+
+/// <summary>Window settings: the window's first size and the fixed virtual screen the game draws into.</summary>
+public sealed record WindowSettings(string Title, int WindowWidth = 1280, int WindowHeight = 720, int VirtualWidth = 1280, int VirtualHeight = 720, int TargetFps = 60);
+
+/// <summary>
+/// The native window. The game draws into a virtual screen of fixed size (a render texture), which is
+/// letter-boxed into the resizable window; the mouse is mapped back into virtual pixels.
+/// All calls belong to the thread that opened the window.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly int m_ThreadId;
+    private RenderTexture2D m_Screen;
+    private bool m_Disposed;
+
+    public RaylibWindow(WindowSettings settings, Action<TraceLogLevel, string> log)
+    {
+        RaylibLog.Install(log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
+        if (!RL.IsWindowReady() || RaylibLog.FatalSeen)
+            throw new InvalidOperationException("the window could not be opened");
+        // Escape belongs to the game's own back-key rules, not to raylib's close shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(settings.TargetFps);
+        RL.SetWindowMinSize(320, 180);
+        m_ThreadId = Environment.CurrentManagedThreadId;
+        VirtualWidth = settings.VirtualWidth;
+        VirtualHeight = settings.VirtualHeight;
+        m_Screen = RL.LoadRenderTexture(VirtualWidth, VirtualHeight);
+        RL.SetTextureFilter(m_Screen.Texture, TextureFilter.Bilinear);
+    }
+
+    public int VirtualWidth { get; }
+    public int VirtualHeight { get; }
+
+    public bool CloseRequested { get { CheckThread(); return RL.WindowShouldClose(); } }
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float FrameTime { get { CheckThread(); return RL.GetFrameTime(); } }
+
+    public Letterbox Letterbox
+    {
+        get
+        {
+            CheckThread();
+            return Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), VirtualWidth, VirtualHeight);
+        }
+    }
+
+    /// <summary>Mouse position in virtual pixels, bottom-left origin.</summary>
+    public (float X, float Y) MouseVirtual
+    {
+        get
+        {
+            Vector2 mouse = RL.GetMousePosition();
+            return Letterbox.WindowToVirtual(mouse.X, mouse.Y);
+        }
+    }
+
+    /// <summary>Starts drawing into the virtual screen.</summary>
+    public void BeginVirtualFrame(RColor clear)
+    {
+        CheckThread();
+        RL.BeginTextureMode(m_Screen);
+        RL.ClearBackground(clear);
+    }
+
+    /// <summary>Ends the virtual screen and presents it letter-boxed in the window.</summary>
+    public void EndVirtualFrame()
+    {
+        CheckThread();
+        RL.EndTextureMode();
+        Letterbox box = Letterbox;
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, VirtualWidth, -VirtualHeight);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        RL.DrawTexturePro(m_Screen.Texture, source, dest, Vector2.Zero, 0, RColor.White);
+        RL.EndDrawing();
+        if (RaylibLog.FatalSeen)
+            throw new InvalidOperationException("raylib reported a fatal error");
+    }
+
+    /// <summary>Writes the virtual screen (not the letter-boxed window) to a PNG file.</summary>
+    public void SaveScreenshot(string path)
+    {
+        CheckThread();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Image image = RL.LoadImageFromTexture(m_Screen.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            if (!RL.ExportImage(image, path))
+                throw new IOException("could not write the screenshot " + path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        CheckThread();
+        RL.UnloadRenderTexture(m_Screen);
+        RL.CloseWindow();
+    }
+
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != m_ThreadId)
+            throw new InvalidOperationException("window calls belong to the thread that opened it");
+    }
+}

@@ -1,0 +1,26 @@
+namespace Fish.Engine;
+
+/// <summary>
+/// Turns one file of the assets root into an asset of <see cref="AssetType"/>. Texture, sound,
+/// atlas, font and material loaders register themselves with <see cref="Resources.RegisterLoader"/>.
+/// </summary>
+public interface IAssetLoader
+{
+    Type AssetType { get; }
+
+    /// <summary>File extensions (lower case, with the dot; compound ones such as ".template.json" allowed).</summary>
+    IReadOnlyList<string> Extensions { get; }
+
+    /// <summary>Loads the file; null (after logging why) when it cannot be read.</summary>
+    Asset? Load(string fullPath, string assetPath);
+}
+
+/// <summary>A loader from a delegate.</summary>
+public sealed class AssetLoader<T>(IReadOnlyList<string> extensions, Func<string, string, T?> load) : IAssetLoader where T : Asset
+{
+    public Type AssetType => typeof(T);
+
+    public IReadOnlyList<string> Extensions { get; } = extensions;
+
+    public Asset? Load(string fullPath, string assetPath) => load(fullPath, assetPath);
+}

@@ -1,0 +1,285 @@
+using System.Collections;
+
+namespace Fish.Engine;
+
+/// <summary>
+/// Assets by path and type from <see cref="EnginePaths.AssetsRoot"/>. Paths are relative, use '/',
+/// match case-insensitively, and may carry an extension (ignored). Loaded assets are cached; a miss
+/// gives null and one warning naming the path.
+/// </summary>
+public static class Resources
+{
+    private static readonly object ms_Lock = new();
+    private static readonly List<IAssetLoader> ms_Loaders = new();
+    private static readonly Dictionary<string, CacheEntry> ms_Cache = new(StringComparer.Ordinal);
+    private static AssetIndex? ms_Index;
+
+    static Resources()
+    {
+        ms_Loaders.Add(new AssetLoader<TextAsset>(
+            [".bytes", ".txt", ".xml", ".json", ".csv", ".tsv", ".yaml", ".yml", ".html", ".htm", ".md"],
+            static (full, _) => new TextAsset(File.ReadAllBytes(full))));
+        ms_Loaders.Add(new AssetLoader<Template>([Template.Extension], static (full, path) => Template.LoadFile(full, path)));
+        ms_Loaders.Add(new AssetLoader<SceneAsset>([SceneAsset.Extension], static (full, path) => SceneAsset.LoadFile(full, path)));
+    }
+
+    /// <summary>Adds a loader; a loader added later wins over earlier ones for the same type and extension.</summary>
+    public static void RegisterLoader(IAssetLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        lock (ms_Lock)
+        {
+            ms_Loaders.Insert(0, loader);
+            ms_Index = null;
+        }
+    }
+
+    /// <summary>Files of the assets root whose paths differ only in letter case (they must not exist).</summary>
+    public static IReadOnlyList<string> CaseCollisions => Index().Collisions;
+
+    public static T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
+
+    public static Asset? Load(string path) => Load(path, typeof(Asset));
+
+    public static Asset? Load(string path, Type type)
+    {
+        if (!TryResolve(path, type, out var loader, out string full, out string key, out string? refused))
+        {
+            EngineLog.Warning(refused ?? "Resources.Load: no " + type.Name + " at \"" + path + "\"");
+            return null;
+        }
+        string cacheKey = loader.AssetType.FullName + "|" + key.ToLowerInvariant();
+        // The asset keeps the path as the file is spelt, whatever case the caller used.
+        key = CanonicalKey(full, key);
+        lock (ms_Lock)
+        {
+            if (ms_Cache.TryGetValue(cacheKey, out CacheEntry? hit))
+                return hit.Asset;
+        }
+        Asset? asset;
+        try
+        {
+            asset = loader.Load(full, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Resources.Load: cannot read \"" + path + "\": " + e.Message);
+            return null;
+        }
+        if (asset is null)
+            return null;
+        asset.assetPath = key;
+        if (asset.name.Length == 0)
+            asset.name = key[(key.LastIndexOf('/') + 1)..];
+        lock (ms_Lock)
+            ms_Cache[cacheKey] = new CacheEntry(asset);
+        return asset;
+    }
+
+    /// <summary>True when a file for <paramref name="type"/> exists at the path (nothing is loaded).</summary>
+    public static bool Exists(string path, Type type) => TryResolve(path, type, out _, out _, out _, out _);
+
+    /// <summary>Every asset of type T in a folder and its subfolders, ordered by path.</summary>
+    public static T[] LoadAll<T>(string folder) where T : Asset
+    {
+        string prefix = folder.Length == 0 ? "" : AssetIndex.Normalize(folder) + "/";
+        if (prefix == "/")
+        {
+            EngineLog.Warning("Resources.LoadAll: refused path \"" + folder + "\"");
+            return [];
+        }
+        var result = new List<T>();
+        foreach (string key in Index().Keys.Where(k => k.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).Order(StringComparer.OrdinalIgnoreCase))
+        {
+            if (Exists(key, typeof(T)) && Load(key, typeof(T)) is T asset)
+                result.Add(asset);
+        }
+        return [.. result];
+    }
+
+    /// <summary>Keeps an asset cached through <see cref="UnloadUnusedAssets"/> until released.</summary>
+    public static void Retain(Asset asset)
+    {
+        lock (ms_Lock)
+        {
+            CacheEntry? e = Entry(asset);
+            if (e is not null)
+                e.RefCount++;
+        }
+    }
+
+    public static void Release(Asset asset)
+    {
+        lock (ms_Lock)
+        {
+            CacheEntry? e = Entry(asset);
+            if (e is not null && e.RefCount > 0)
+                e.RefCount--;
+        }
+    }
+
+    /// <summary>Drops an asset from the cache; the next load reads it again.</summary>
+    public static void Unload(Asset? asset)
+    {
+        if (asset is null)
+            return;
+        lock (ms_Lock)
+        {
+            string? key = ms_Cache.FirstOrDefault(kv => kv.Value.Asset == asset).Key;
+            if (key is null)
+                return;
+            ms_Cache.Remove(key);
+        }
+        asset.OnUnload();
+    }
+
+    /// <summary>
+    /// Frees every cached asset that is neither retained nor referenced from a data member of a live
+    /// component (inactive objects included). Returns the number freed.
+    /// </summary>
+    public static int UnloadUnusedAssets()
+    {
+        var used = new HashSet<Asset>(ReferenceEqualityComparer.Instance);
+        if (GameHost.Current is { } host)
+        {
+            var components = new List<Component>();
+            host.CollectComponents(components, includeInactive: true);
+            foreach (Component c in components)
+            {
+                foreach (DataMember m in DataMembers.For(c.GetType()).All)
+                    MarkUsed(m.Get(c), used);
+            }
+        }
+        var freed = new List<Asset>();
+        lock (ms_Lock)
+        {
+            foreach (var (key, entry) in ms_Cache.ToArray())
+            {
+                if (entry.RefCount > 0 || used.Contains(entry.Asset))
+                    continue;
+                ms_Cache.Remove(key);
+                freed.Add(entry.Asset);
+            }
+        }
+        foreach (Asset a in freed)
+            a.OnUnload();
+        return freed.Count;
+    }
+
+    /// <summary>Rebuilds the path index (after files under the assets root changed).</summary>
+    public static void Refresh()
+    {
+        lock (ms_Lock)
+            ms_Index = null;
+    }
+
+    internal static void ResetCache()
+    {
+        lock (ms_Lock)
+        {
+            ms_Cache.Clear();
+            ms_Index = null;
+        }
+    }
+
+    internal static IEnumerable<string> IndexedKeys => Index().Keys;
+
+    private static bool TryResolve(string path, Type type, out IAssetLoader loader, out string fullPath, out string key, out string? refused)
+    {
+        loader = null!;
+        fullPath = key = "";
+        refused = null;
+        string? norm = path is null ? null : AssetIndex.Normalize(path);
+        if (norm is null)
+        {
+            refused = "Resources.Load: refused path \"" + path + "\"";
+            return false;
+        }
+        AssetIndex index = Index();
+        key = norm;
+        var candidates = index.Find(norm);
+        if (candidates is null)
+        {
+            (string stripped, string ext) = AssetIndex.Split(norm, CompoundExtensions());
+            if (ext.Length == 0)
+                return false;
+            key = stripped;
+            candidates = index.Find(stripped);
+            if (candidates is null)
+                return false;
+        }
+        lock (ms_Lock)
+        {
+            foreach (IAssetLoader l in ms_Loaders)
+            {
+                if (!type.IsAssignableFrom(l.AssetType))
+                    continue;
+                foreach (var (ext, full) in candidates)
+                {
+                    if (l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+                    {
+                        loader = l;
+                        fullPath = full;
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    private static string CanonicalKey(string fullPath, string key)
+    {
+        string root = Index().Root.Replace('\\', '/').TrimEnd('/') + "/";
+        if (!fullPath.StartsWith(root, StringComparison.Ordinal) || fullPath.Length - root.Length < key.Length)
+            return key;
+        return fullPath.Substring(root.Length, key.Length);
+    }
+
+    private static string[] CompoundExtensions()
+    {
+        lock (ms_Lock)
+            return ms_Loaders.SelectMany(l => l.Extensions).Where(e => e.Count(ch => ch == '.') > 1).Distinct().OrderByDescending(e => e.Length).ToArray();
+    }
+
+    private static AssetIndex Index()
+    {
+        lock (ms_Lock)
+        {
+            string root = EnginePaths.AssetsRoot;
+            if (ms_Index is null || ms_Index.Root != root)
+            {
+                ms_Index = new AssetIndex(root, ms_Loaders.SelectMany(l => l.Extensions).Append(".contract.json"));
+                ms_Cache.Clear();
+            }
+            return ms_Index;
+        }
+    }
+
+    private static CacheEntry? Entry(Asset asset) => ms_Cache.Values.FirstOrDefault(e => e.Asset == asset);
+
+    private static void MarkUsed(object? value, HashSet<Asset> used)
+    {
+        switch (value)
+        {
+            case Asset a:
+                used.Add(a);
+                break;
+            case string:
+                break;
+            case IEnumerable items when value is Array || value is IList:
+                foreach (object? item in items)
+                {
+                    if (item is Asset ia)
+                        used.Add(ia);
+                }
+                break;
+        }
+    }
+
+    private sealed class CacheEntry(Asset asset)
+    {
+        public Asset Asset { get; } = asset;
+        public int RefCount { get; set; }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Fish.Engine;
+
+/// <summary>
+/// The one source of wall-clock facts. Nothing in the engine reads the system clock except through
+/// this, so tests can pin real time, the millisecond tick and the dates.
+/// </summary>
+public interface IClock
+{
+    /// <summary>Seconds of real time since the clock started; frame deltas are its differences.</summary>
+    double RealtimeSinceStartup { get; }
+
+    /// <summary>Monotonic milliseconds as an unsigned 32-bit count that wraps after about 49.7 days.</summary>
+    uint TickCount { get; }
+
+    DateTime UtcNow { get; }
+
+    /// <summary>Local date-time in the clock's time zone.</summary>
+    DateTime Now { get; }
+}
+
+/// <summary>The real clock: a stopwatch for elapsed time, the system for dates.</summary>
+public sealed class SystemClock : IClock
+{
+    private readonly Stopwatch m_Watch = Stopwatch.StartNew();
+    private readonly uint m_TickBase = (uint)Environment.TickCount64;
+
+    public double RealtimeSinceStartup => m_Watch.Elapsed.TotalSeconds;
+
+    public uint TickCount => unchecked(m_TickBase + (uint)m_Watch.ElapsedMilliseconds);
+
+    public DateTime UtcNow => DateTime.UtcNow;
+
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>
+/// A clock that moves only when told to: the headless host advances it by each frame's delta.
+/// Its dates start at a chosen UTC instant in a chosen time zone, and its tick count can start
+/// anywhere (near 2^32 to exercise the wrap).
+/// </summary>
+public sealed class ManualClock : IClock
+{
+    private readonly DateTime m_StartUtc;
+    private readonly TimeZoneInfo m_Zone;
+    private readonly uint m_TickBase;
+    private double m_Elapsed;
+
+    public ManualClock(DateTime? startUtc = null, TimeZoneInfo? zone = null, uint startTick = 0)
+    {
+        m_StartUtc = DateTime.SpecifyKind(startUtc ?? new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc), DateTimeKind.Utc);
+        m_Zone = zone ?? TimeZoneInfo.Utc;
+        m_TickBase = startTick;
+    }
+
+    public double RealtimeSinceStartup => m_Elapsed;
+
+    public uint TickCount => unchecked(m_TickBase + (uint)(long)Math.Round(m_Elapsed * 1000.0));
+
+    public DateTime UtcNow => m_StartUtc.AddSeconds(m_Elapsed);
+
+    public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, m_Zone);
+
+    public void Advance(double seconds)
+    {
+        if (seconds > 0)
+            m_Elapsed += seconds;
+    }
+}

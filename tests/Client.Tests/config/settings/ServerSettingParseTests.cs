@@ -1,0 +1,195 @@
+using Fish.Config.Settings;
+
+namespace Fish.Client.Tests.Config.Settings;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ServerSettingParseTests
+{
+    private const string DeadTime = """<FishDeadTime TianZai_DouDong="0.5" BingDong_Speed="1.5" ShanDian_Dead_Max="2.25"/>""";
+
+    private static string Doc(
+        string energy = """<r id="0" mincatch="3" maxcatch="5" revise="100" energyratio="1.5"/>""",
+        string cannon = """<r id="0" name="c0" launcherinterval="0.25" consume="1" bulletspeed="12.5"/>""",
+        string skill = """<r id="0" name="s0" goodsconsume="1 1 5 2"/>""",
+        string rate = """<r id="0" value="1"/>""",
+        string fish = """<r id="0" value="2" maxcount="10" name="a" declare="da"/><r id="1" value="10" maxcount="5" name="b" declare="db"/>""",
+        string? rank = """<r id="0" experience="0"/>""",
+        string extra = "") =>
+        $"""
+        <Config>
+          <ServerVersion wonderful_base="50"/>
+          <Combo sustain_time="1.5" buff_cycle="7"/>
+          <Energy>{energy}</Energy>
+          <Cannon>{cannon}</Cannon>
+          <Skill>{skill}</Skill>
+          <Rate>{rate}</Rate>
+          <Fish>{fish}</Fish>
+          {(rank is null ? "" : $"<Rank>{rank}</Rank>")}
+          {DeadTime}
+          {extra}
+        </Config>
+        """;
+
+    private static void Load(string doc)
+    {
+        var log = new List<string>();
+        Assert.True(ServerSetting.LoadServerSetting(doc, log.Add), string.Join("; ", log));
+    }
+
+    [Fact]
+    public void Example_gives_income_118_and_energy_177_with_every_section_read()
+    {
+        Load(Doc());
+        var cannon = Assert.Single(LauncherSetting.LauncherDataList!);
+        Assert.Equal(177, cannon.Energy);
+        Assert.Equal(("c0", 0.25f, (byte)1, 12.5f), (cannon.name, cannon.Interval, cannon.Consume, cannon.Speed));
+        Assert.Equal(50, ExtraSetting.WonderFulBase);
+        Assert.Equal((1.5f, (ushort)7), (DoubleHit.IntervalTime, DoubleHit.MaxTimes));
+        Assert.Equal((0.5f, 1.5f, 2.25f), (FishSetting.FishDeadTime!.TianZai_DouDong_Time, FishSetting.FishDeadTime.BingDong_Speed, FishSetting.FishDeadTime.ShanDian_Dead_Time2));
+        Assert.Equal([new(0, 0), new(1, 1), new(2, 2), new(3, 3)], ExtraSetting.RoomDataList!);
+        Assert.Equal([0, 1], FishSetting.SortFishList!.Select(f => (int)f.FishID));
+    }
+
+    [Fact]
+    public void Energy_rows_in_any_order_fill_every_cannon()
+    {
+        Load(Doc(
+            energy: """<r id="2" revise="3" energyratio="1"/><r id="0" revise="1" energyratio="1"/><r id="1" revise="2" energyratio="1"/>""",
+            cannon: """<r id="0" name="a"/><r id="1" name="b"/><r id="2" name="c"/>""",
+            fish: """<r id="0" value="0" name="n" declare="d"/>"""));
+        Assert.Equal(["a", "b", "c"], LauncherSetting.LauncherDataList!.Select(l => l.name!));
+        Assert.Equal([1, 2, 3], LauncherSetting.LauncherDataList!.Select(l => (int)l.Energy));
+        Assert.Equal([0, 1, 2], LauncherSetting.LauncherDataList!.Select(l => (int)l.ID));
+    }
+
+    [Fact]
+    public void Repeated_cannon_row_overwrites_and_the_missing_one_stays_empty()
+    {
+        Load(Doc(
+            energy: """<r id="0"/><r id="1"/><r id="2"/>""",
+            cannon: """<r id="0" name="a"/><r id="1" name="first" launcherinterval="1"/><r id="1" name="second" launcherinterval="2"/>"""));
+        var list = LauncherSetting.LauncherDataList!;
+        Assert.Equal(("second", 2f), (list[1].name, list[1].Interval));
+        Assert.Equal((null, 0f, (byte)0, 0f), (list[2].name, list[2].Interval, list[2].Consume, list[2].Speed));
+    }
+
+    [Fact]
+    public void Cannon_3_fills_the_freeze_bullet_reduction()
+    {
+        Load(Doc(
+            energy: """<r id="0"/><r id="1"/><r id="2"/><r id="3"/>""",
+            cannon: """<r id="0" name="a"/><r id="1" name="b"/><r id="2" name="c"/><r id="3" name="d" speed="0.5" time1="1" time2="2" time3="3"/>"""));
+        var r = BulletSetting.FreezeBulletReduction;
+        Assert.Equal((0.5f, 1f, 2f, 3f), (r.Speed, r.Duration1, r.Duration2, r.Duration3));
+    }
+
+    [Fact]
+    public void Rate_ids_never_written_stay_zero()
+    {
+        Load(Doc(rate: """<r id="0" value="1"/><r id="2" value="5" unlock="9"/><r id="0" value="3"/>"""));
+        Assert.Equal([3, 0, 5], BulletSetting.BulletRate!.Select(v => (int)v));
+        Assert.Equal([0, 0, 9], BulletSetting.RateUnlock!.Select(v => (int)v));
+    }
+
+    [Theory]
+    [InlineData("""goodsconsume="1 1 5 2" """, "1,1;5,2")]
+    [InlineData("""goodsconsume="" """, "")]
+    [InlineData("", "")]
+    public void Goodsconsume_is_read_in_pairs(string attribute, string expected)
+    {
+        Load(Doc(skill: $"""<r id="0" name="s" {attribute}/>"""));
+        var steps = SkillSetting.SkillDataList![0].NumRequire;
+        Assert.Equal(expected, string.Join(";", steps.Select(s => $"{s.byorder},{s.byCount}")));
+    }
+
+    [Fact]
+    public void Skill_cost_follows_the_use_count()
+    {
+        Load(Doc());
+        var skill = SkillSetting.SkillDataList![0];
+        Assert.Equal([1, 2, 2, 2, 2, 2], Enumerable.Range(0, 6).Select(n => (int)skill.GetConsume(n)));
+        Assert.Equal(0, new SkillData().GetConsume(0));
+    }
+
+    [Fact]
+    public void A_fish_weighted_zero_leaves_the_average_unchanged()
+    {
+        Load(Doc(fish: """<r id="0" value="2" maxcount="10" name="a" declare="d"/><r id="1" value="10" maxcount="5" name="b" declare="d"/><r id="2" value="900" maxcount="0" name="c" declare="d"/>"""));
+        Assert.Equal(177, LauncherSetting.LauncherDataList![0].Energy);
+    }
+
+    [Fact]
+    public void Sort_list_is_ascending_and_leaves_out_fish_without_gold()
+    {
+        Load(Doc(fish: """<r id="0" value="30" name="a" declare="d"/><r id="1" value="0" name="b" declare="d"/><r id="2" value="5" name="c" declare="d"/><r id="3" value="30" name="e" declare="d"/>"""));
+        Assert.Equal([5, 30, 30], FishSetting.SortFishList!.Select(f => f.Gold));
+        Assert.Equal([0, 2, 3], FishSetting.SortFishList!.Select(f => (int)f.ArrIndex).Order());
+
+        Load(Doc(fish: """<r id="0" value="0" name="a" declare="d"/>"""));
+        Assert.Empty(FishSetting.SortFishList!);
+    }
+
+    [Fact]
+    public void Without_weighted_fish_income_is_the_correction_and_large_values_are_clamped()
+    {
+        var log = new List<string>();
+        Assert.True(ServerSetting.LoadServerSetting(
+            Doc(energy: """<r id="0" mincatch="3" maxcatch="5" revise="100" energyratio="1000"/>""", fish: """<r id="0" value="7" name="a" declare="d"/>"""),
+            log.Add));
+        Assert.Equal(65535, LauncherSetting.LauncherDataList![0].Energy);
+        Assert.Contains(log, l => l.Contains("clamped", StringComparison.Ordinal));
+
+        Load(Doc(energy: """<r id="0" revise="100" energyratio="1.5"/>""", fish: """<r id="0" value="7" name="a" declare="d"/>"""));
+        Assert.Equal(150, LauncherSetting.LauncherDataList![0].Energy);
+    }
+
+    public static TheoryData<string, string> BrokenDocuments => new()
+    {
+        { Doc(rank: null), "ServerSetting load failed." },
+        { Doc(cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "energyNode<>cannonNode" },
+        { Doc(energy: """<r id="0"/><r id="0"/>""", cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "Exist the same launcher id." },
+        { Doc(skill: """<r id="0" name="a"/><r id="0" name="b"/>"""), "Exist the same skill id." },
+        { Doc(fish: """<r id="1" name="a" declare="d"/><r id="1" name="b" declare="d"/>"""), "Exist the same fish id:1" },
+        { Doc(skill: """<r id="0" name="s" goodsconsume="1 1 5"/>"""), "odd number" },
+        { Doc(skill: """<r id="0" name="s" goodsconsume="1 300"/>"""), "ServerSetting load failed" },
+        { Doc(rate: """<r id="1" value="1"/>"""), "not below" },
+        { Doc(cannon: """<r id="0"/>"""), "lacks \"name\"" },
+        { Doc(fish: """<r id="0" name="a"/>"""), "lacks \"declare\"" },
+        { Doc(rate: """<r id="0" value="1"/><!-- note -->"""), "Comment" },
+        { Doc(energy: """<r id="0" energyratio="1,5"/>"""), "ServerSetting load failed" },
+        { Doc(rate: """<r id="0" value="70000"/>"""), "ServerSetting load failed" },
+        { "<Config><ServerVersion>", "ServerSetting load failed" },
+        { "<Other/>", "no Config root" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDocuments))]
+    public void A_broken_document_changes_no_holder_and_says_why(string doc, string message)
+    {
+        Load(Doc());
+        var before = (LauncherSetting.LauncherDataList, SkillSetting.SkillDataList, BulletSetting.BulletRate, FishSetting.FishDataList, Experience.Exp, FishSetting.SortFishList);
+        var log = new List<string>();
+
+        Assert.False(ServerSetting.LoadServerSetting(doc, log.Add));
+
+        Assert.Contains(message, Assert.Single(log), StringComparison.Ordinal);
+        Assert.Equal(before, (LauncherSetting.LauncherDataList, SkillSetting.SkillDataList, BulletSetting.BulletRate, FishSetting.FishDataList, Experience.Exp, FishSetting.SortFishList));
+        Assert.Equal(177, LauncherSetting.LauncherDataList![0].Energy);
+    }
+
+    [Fact]
+    public void Numbers_read_in_invariant_culture_whatever_the_thread_culture()
+    {
+        var culture = Thread.CurrentThread.CurrentCulture;
+        try
+        {
+            Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Load(Doc());
+            Assert.Equal(1.5f, DoubleHit.IntervalTime);
+        }
+        finally
+        {
+            Thread.CurrentThread.CurrentCulture = culture;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Fish.Client.Core;
+
+namespace Fish.Client.Tests.Core;
+
+[Collection(ClockCollection.Name)]
+public sealed class SystemTimeTests : IDisposable
+{
+    private long m_Tick;
+    private DateTime m_Now = new(2026, 12, 27, 10, 0, 0);
+
+    public SystemTimeTests()
+    {
+        GlobalTimer.SetSource(() => m_Tick);
+        SystemTime.LocalNow = () => m_Now;
+        SystemTime.TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+    }
+
+    public void Dispose()
+    {
+        GlobalTimer.SetSource(null);
+        SystemTime.LocalNow = () => DateTime.Now;
+        SystemTime.TimeZone = TimeZoneInfo.Local;
+    }
+
+    private void Advance(int ms)
+    {
+        m_Tick += ms;
+        m_Now = m_Now.AddMilliseconds(ms);
+    }
+
+    [Fact]
+    public void ServerTimeIsStoredAndTheSynchronisedClockRunsOnFromIt()
+    {
+        var time = new SystemTime();
+        Assert.Equal(m_Now, time.GetSystemDateTime);
+
+        time.SetSystemTime(25, 1, 1, 0, 0, 0);
+        Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 0), time.LogSystemTime);
+        Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 0), time.GetSystemDateTime);
+
+        Advance(3_250);
+        Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 3, 250), time.GetSystemDateTime);
+        Assert.Equal(3, time.GetOnlineSec());
+    }
+
+    [Fact]
+    public void SecondsSince1970AreCountedInTheDeviceZone()
+    {
+        m_Now = new DateTime(1970, 1, 1, 8, 0, 10, 900);
+        var time = new SystemTime();
+        Assert.Equal(10u, time.GetSystemTimeTotalSecond());
+        Assert.Equal(10u, time.GetTimeTotalSecond(m_Now));
+
+        m_Now = new DateTime(2026, 12, 27, 10, 0, 0, 400);
+        time.SetSystemTime(26, 12, 27, 12, 30, 0);
+        uint total = time.GetSystemTimeTotalSecond();
+        Assert.Equal(1798345800u, total);
+        DateTime back = time.GetDateTimeByTotalSec(total);
+        Assert.True((time.GetSystemDateTime - back).Duration() < TimeSpan.FromSeconds(1));
+        Assert.Equal(time.GetSystemDateTime.AddSeconds(60), time.GetDateTimeByTotalSec(total + 60L));
+    }
+
+    [Fact]
+    public void DayCountSurvivesTheTickWrap()
+    {
+        m_Tick = 0xFFFF_FF00;
+        var time = new SystemTime();
+        time.ClearLogTimeByDay();
+        Advance(1_500);
+        Assert.Equal(1u, time.GetOnlineSecByDay());
+        Advance(1_000);
+        Assert.Equal(2u, time.GetOnlineSecByDay());
+    }
+
+    [Theory]
+    [InlineData(50_000L, 100u, 0u)]
+    [InlineData(200_000L, 100u, 100_000u)]
+    [InlineData(200_000L, 5_000_000u, 0u)]
+    public void SetOnlineSecByDayNeverGoesBelowZero(long tick, uint seconds, uint expectedStart)
+    {
+        var time = new SystemTime();
+        m_Tick = tick;
+        time.SetOnlineSecByDay(seconds);
+        Assert.Equal(expectedStart, time.LogTimeStepByDay);
+    }
+
+    [Fact]
+    public void OnlineSecondsSaturateAtTheirWidth()
+    {
+        var time = new SystemTime();
+        Advance(70_000_000);
+        Assert.Equal(ushort.MaxValue, time.GetOnlineSec());
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Fish.Engine.Tests;
+
+/// <summary>Shared set-up: a fresh headless host, a clean log, fixture component types registered.</summary>
+internal static class TestEngine
+{
+    public static string FixtureAssets => Path.Combine(AppContext.BaseDirectory, "Fixtures", "assets");
+
+    public static string RepoAssets
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "assets");
+                if (File.Exists(Path.Combine(candidate, ".assets-root")))
+                    return candidate;
+            }
+            throw new DirectoryNotFoundException("assets root");
+        }
+    }
+
+    public static HeadlessHost Start(float step = 1f / 60f, string? assets = null)
+    {
+        EngineLog.Clear();
+        EnginePaths.AssetsRoot = assets ?? FixtureAssets;
+        ComponentTypes.RegisterAssembly(typeof(TestEngine).Assembly);
+        return new HeadlessHost(step);
+    }
+
+    public static string[] Errors() => EngineLog.Lines(LogLevel.Error);
+
+    public static void AssertNoErrors() => Assert.Empty(Errors());
+}
+
+/// <summary>Writes every lifecycle callback as "frame:object.Type.Callback".</summary>
+public abstract class Probe : Behaviour
+{
+    public static List<string> Log { get; } = new();
+
+    public bool destroyInUpdate;
+
+    protected void Write(string what) => Log.Add(Time.frameCount + ":" + name + "." + GetType().Name + "." + what);
+
+    protected override void Awake() => Write("Awake");
+    protected override void OnEnable() => Write("OnEnable");
+    protected override void Start() => Write("Start");
+
+    protected override void Update()
+    {
+        Write("Update");
+        if (destroyInUpdate)
+            Destroy(gameObject);
+    }
+
+    protected override void LateUpdate() => Write("LateUpdate");
+    protected override void OnDisable() => Write("OnDisable");
+    protected override void OnDestroy() => Write("OnDestroy");
+}
+
+public sealed class ProbeA : Probe;
+
+public sealed class ProbeB : Probe;
+
+public sealed class ProbeC : Probe;
+
+/// <summary>Adds a ProbeB to its own object in its first Update.</summary>
+public sealed class Spawner : Behaviour
+{
+    private bool m_Done;
+
+    protected override void Update()
+    {
+        Probe.Log.Add(Time.frameCount + ":" + name + ".Spawner.Update");
+        if (!m_Done)
+        {
+            m_Done = true;
+            gameObject.AddComponent<ProbeB>();
+        }
+    }
+}
+
+public sealed class FixedCounter : Behaviour
+{
+    public int count;
+
+    protected override void FixedUpdate() => count++;
+}
+
+/// <summary>A component with only data.</summary>
+public sealed class Marker : Component
+{
+    public int value;
+}
+
+public sealed class Host : Behaviour;
+
+// Stand-ins for the widget types of the fixture templates.
+public enum Overflow
+{
+    ShrinkContent,
+    ClampContent,
+    ResizeFreely,
+    ResizeHeight,
+}
+
+public sealed class UIPanel : Behaviour
+{
+    public int depth;
+}
+
+public sealed class UILabel : Behaviour
+{
+    public int fontSize;
+    public int width;
+    public int depth;
+    public Overflow overflow;
+    public string text = "";
+    public Color color = Color.white;
+}
+
+public sealed class UISprite : Behaviour
+{
+    public string atlas = "";
+    public string sprite = "";
+    public int width;
+    public int height;
+    public int depth;
+}
+
+public sealed class BoxCollider : Component
+{
+    public Vector3 size;
+}
+
+public sealed class UIButton : Behaviour
+{
+    public GameObject? target;
+    public string normal = "";
+    public string pressed = "";
+}
+
+public sealed class TweenKey
+{
+    public float time;
+    public Vector3 value;
+}
+
+public sealed class OkBox : Behaviour
+{
+    public UILabel? label;
+    public GameObject? okButton;
+    public Transform? buttonTransform;
+    public Template?[] effects = [];
+    public TextAsset? config;
+    public List<TweenKey> keys = new();
+    public Rect area;
+    public Color tint;
+    public int[] numbers = [];
+    public Quaternion turn = Quaternion.Identity;
+    public Vector2 size;
+}

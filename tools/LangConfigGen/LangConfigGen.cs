@@ -1,0 +1,229 @@
+// Writes the per-language gameplay settings, key/value texts, keyed messages and reserved words for
+// Chinese, English and Arabic from one source: every number once, every shown text as a triple.
+// Run from the repository root:
+//   dotnet run tools/LangConfigGen/LangConfigGen.cs [output folder]
+using System.Globalization;
+using System.Text;
+using System.Xml.Linq;
+
+string outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "InnerRes", "LangueConfig");
+Directory.CreateDirectory(outDir);
+string[] codes = ["zh_cn", "en", "ar_sa"];
+var utf8 = new UTF8Encoding(false);
+for (int lang = 0; lang < codes.Length; lang++)
+{
+    Write($"ServerSetting_{codes[lang]}.bytes", Content.ServerSetting(lang).ToString() + "\n");
+    Write($"langue_{codes[lang]}.txt", Content.LangueTable(lang));
+    Write($"InnerStringTable_{codes[lang]}.bytes", Content.InnerStrings(lang).ToString() + "\n");
+    Write($"ErrorString_{codes[lang]}.bytes", string.Join("\n", Content.Reserved.Select(t => t.Pick(lang))) + "\n");
+}
+
+void Write(string name, string text)
+{
+    var path = Path.Combine(outDir, name);
+    File.WriteAllText(path, text, utf8);
+    Console.WriteLine("wrote " + path);
+}
+
+/// <summary>A shown text in the three languages (Arabic in logical order).</summary>
+sealed record T(string Zh, string En, string Ar)
+{
+    public string Pick(int lang) => lang switch { 0 => Zh, 1 => En, _ => Ar };
+}
+
+static class Content
+{
+    static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+    // Cannon types follow the game tables' id plan: item 200 + type grants cannon type; 3 freezes.
+    static readonly (T Name, float Interval, int Consume, float BulletSpeed, int Skill, float LaserCd,
+        int MinCatch, int MaxCatch, int Revise, float Ratio)[] Cannons =
+    [
+        (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 900f, 255, 3.0f, 3, 8, 50, 1.2f),
+        (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 950f, 255, 3.5f, 4, 10, 80, 1.4f),
+        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 1000f, 255, 4.0f, 5, 12, 120, 1.6f),
+        (new("寒冰炮", "Frost Cannon", "مدفع الجليد"), 0.28f, 1, 950f, 1, 4.0f, 5, 14, 150, 1.8f),
+        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 1100f, 255, 5.0f, 8, 18, 250, 2.0f),
+    ];
+
+    // Skill ids are the skill types; item 100 + id is the skill's item.
+    static readonly (T Name, float Cd, int Multiple, float Speed, float T1, float T2, float T3, string Consume)[] Skills =
+    [
+        (new("闪电", "Lightning", "البرق"), 10f, 30, 0f, 0f, 0f, 0f, "1 1 5 2 10 3"),
+        (new("冰冻", "Freeze", "التجميد"), 15f, 0, 0f, 0.2f, 5f, 0.5f, "1 1 5 2 10 3"),
+        (new("龙卷风", "Tornado", "الإعصار"), 20f, 25, 0.5f, 0.3f, 3f, 0.5f, "1 2 5 3 10 4"),
+        (new("流星雨", "Meteor Storm", "عاصفة النيازك"), 30f, 40, 0f, 0.2f, 2f, 0.3f, "1 3 5 4 10 5"),
+        (new("锁定", "Lock-on", "القفل"), 30f, 0, 0f, 0f, 0f, 0f, "1 1 5 1 10 2"),
+    ];
+
+    // Rate levels 0-19; the rooms of the game tables index them.
+    static readonly int[] RateValues = [1, 2, 3, 5, 8, 10, 15, 20, 30, 50, 80, 100, 150, 200, 300, 400, 500, 600, 800, 1000];
+
+    // Fish 1, 3 and 19 are the bosses drawn large; fish 29 pays nothing directly (it opens a chest).
+    static readonly (T Name, int Value, int Weight)[] Fish =
+    [
+        (new("小黄鱼", "Little Yellow Fish", "سمكة صفراء صغيرة"), 2, 30),
+        (new("金鲨", "Golden Shark", "القرش الذهبي"), 300, 1),
+        (new("小丑鱼", "Clownfish", "سمكة المهرج"), 3, 28),
+        (new("巨型章鱼", "Giant Octopus", "الأخطبوط العملاق"), 400, 1),
+        (new("蓝倒吊", "Blue Tang", "سمكة التانغ الزرقاء"), 4, 26),
+        (new("河豚", "Pufferfish", "السمكة المنتفخة"), 5, 24),
+        (new("神仙鱼", "Angelfish", "سمكة الملاك"), 6, 22),
+        (new("灯笼鱼", "Lanternfish", "سمكة الفانوس"), 7, 20),
+        (new("海龟", "Sea Turtle", "السلحفاة البحرية"), 8, 18),
+        (new("魟鱼", "Stingray", "سمكة الراي"), 10, 16),
+        (new("剑鱼", "Swordfish", "سمكة أبو سيف"), 12, 14),
+        (new("狮子鱼", "Lionfish", "سمكة الأسد"), 15, 12),
+        (new("海鳗", "Moray Eel", "ثعبان البحر"), 18, 10),
+        (new("锤头鲨", "Hammerhead", "قرش المطرقة"), 20, 9),
+        (new("蝠鲼", "Manta Ray", "شيطان البحر"), 25, 8),
+        (new("翻车鱼", "Sunfish", "سمكة الشمس"), 30, 7),
+        (new("旗鱼", "Sailfish", "سمكة الشراع"), 35, 6),
+        (new("鱿鱼", "Squid", "الحبار"), 40, 5),
+        (new("海马", "Seahorse", "حصان البحر"), 50, 4),
+        (new("龙王", "Dragon King", "ملك التنين"), 500, 1),
+        (new("水母", "Jellyfish", "قنديل البحر"), 2, 20),
+        (new("海星", "Starfish", "نجم البحر"), 3, 18),
+        (new("螃蟹", "Crab", "السلطعون"), 6, 14),
+        (new("龙虾", "Lobster", "الكركند"), 9, 12),
+        (new("海豚", "Dolphin", "الدلفين"), 60, 3),
+        (new("虎鲸", "Killer Whale", "الحوت القاتل"), 80, 2),
+        (new("美人鱼", "Mermaid", "حورية البحر"), 100, 2),
+        (new("金蟾", "Golden Toad", "الضفدع الذهبي"), 120, 2),
+        (new("炸弹蟹", "Bomb Crab", "سلطعون القنبلة"), 150, 1),
+        (new("宝箱", "Treasure Chest", "صندوق الكنز"), 0, 1),
+    ];
+
+    static readonly HashSet<int> Bosses = [1, 3, 19];
+
+    static string Declare(int id, int lang)
+    {
+        var (name, value, _) = Fish[id];
+        if (value == 0)
+            return new T("捕获后开启宝箱奖励。", "Opens a treasure chest when caught.", "يفتح صندوق كنز عند صيده.").Pick(lang);
+        var v = value.ToString(CultureInfo.InvariantCulture);
+        var text = new T($"{name.Zh}：{v}倍炮值。", $"{name.En}: worth {v} times the rate.", $"{name.Ar}: قيمتها {v} ضعف الرهان.").Pick(lang);
+        return Bosses.Contains(id)
+            ? text + new T("海底霸主，现身时全场震动。", " A boss of the deep: the sea shakes when it appears.", " سيد الأعماق: يهتز البحر عند ظهوره.").Pick(lang)
+            : text;
+    }
+
+    public static XElement ServerSetting(int lang)
+    {
+        var energy = new XElement("Energy");
+        var cannon = new XElement("Cannon");
+        for (int i = 0; i < Cannons.Length; i++)
+        {
+            var c = Cannons[i];
+            energy.Add(new XElement("Item", new XAttribute("id", i), new XAttribute("cditme", F(c.LaserCd)),
+                new XAttribute("speed", "0.3"), new XAttribute("time1", "0.3"), new XAttribute("time2", "2"), new XAttribute("time3", "0.5"),
+                new XAttribute("mincatch", c.MinCatch), new XAttribute("maxcatch", c.MaxCatch),
+                new XAttribute("revise", c.Revise), new XAttribute("energyratio", F(c.Ratio))));
+            var row = new XElement("Item", new XAttribute("id", i), new XAttribute("name", c.Name.Pick(lang)),
+                new XAttribute("launcherinterval", F(c.Interval)), new XAttribute("consume", c.Consume),
+                new XAttribute("bulletspeed", F(c.BulletSpeed)), new XAttribute("itemid", 200 + i),
+                new XAttribute("itemcount", 1), new XAttribute("skill", c.Skill));
+            if (i == 3)
+                row.Add(new XAttribute("speed", "0.2"), new XAttribute("time1", "0.2"), new XAttribute("time2", "2.5"), new XAttribute("time3", "0.5"));
+            cannon.Add(row);
+        }
+        var skill = new XElement("Skill");
+        for (int i = 0; i < Skills.Length; i++)
+        {
+            var s = Skills[i];
+            skill.Add(new XElement("Item", new XAttribute("id", i), new XAttribute("name", s.Name.Pick(lang)),
+                new XAttribute("cditme", F(s.Cd)), new XAttribute("goodsid", 100 + i), new XAttribute("multiple", s.Multiple),
+                new XAttribute("speed", F(s.Speed)), new XAttribute("time1", F(s.T1)), new XAttribute("time2", F(s.T2)),
+                new XAttribute("time3", F(s.T3)), new XAttribute("goodsconsume", s.Consume)));
+        }
+        var rate = new XElement("Rate");
+        for (int i = 0; i < RateValues.Length; i++)
+        {
+            rate.Add(new XElement("Item", new XAttribute("id", i), new XAttribute("value", RateValues[i]),
+                new XAttribute("unlock", i < 5 ? 0 : RateValues[i] / 10), new XAttribute("unlockreward", i < 5 ? 0 : RateValues[i] * 20)));
+        }
+        var fish = new XElement("Fish");
+        for (int i = 0; i < Fish.Length; i++)
+        {
+            fish.Add(new XElement("Item", new XAttribute("id", i), new XAttribute("value", Fish[i].Value),
+                new XAttribute("name", Fish[i].Name.Pick(lang)), new XAttribute("declare", Declare(i, lang)),
+                new XAttribute("maxcount", Fish[i].Weight)));
+        }
+        var rank = new XElement("Rank");
+        long exp = 0;
+        for (int level = 0; level < 60; level++)
+        {
+            rank.Add(new XElement("Item", new XAttribute("id", level), new XAttribute("experience", exp)));
+            exp += 100 + level * level * 40;
+        }
+        return new XElement("Config",
+            new XElement("ServerVersion", new XAttribute("wonderful_base", 50)),
+            new XElement("Combo", new XAttribute("sustain_time", "3"), new XAttribute("buff_cycle", 10)),
+            energy, cannon, skill, rate, fish, rank,
+            new XElement("FishDeadTime",
+                new XAttribute("TianZai_DouDong", "0.5"), new XAttribute("TianZai_Stay_Min", "1"), new XAttribute("TianZai_Stay_Max", "2"),
+                new XAttribute("TianZai_Dead_Min", "1"), new XAttribute("TianZai_Dead_Max", "1.5"),
+                new XAttribute("Bullet_BingDong_Dead_Min", "0.5"), new XAttribute("Bullet_BingDong_Dead_Max", "1"),
+                new XAttribute("BingDong_Dead_Min", "1"), new XAttribute("BingDong_Dead_Max", "2"),
+                new XAttribute("ShanDian_Dead_Min", "0.5"), new XAttribute("ShanDian_Dead_Max", "1.5"),
+                new XAttribute("LongJuanFeng_Dead_Min", "1"), new XAttribute("LongJuanFeng_Dead_Max", "2.5"),
+                new XAttribute("JiGuang_Stay_Time", "0.8"), new XAttribute("JiGuang_Dead_Min", "0.5"), new XAttribute("JiGuang_Dead_Max", "1.2"),
+                new XAttribute("ShandDian_Speed", "0.2"), new XAttribute("JiGuang_Speed", "0.3"), new XAttribute("JiGuang_BingDong_Speed", "0.1"),
+                new XAttribute("TianZai_Speed", "0.2"), new XAttribute("BingDong_Speed", "0")));
+    }
+
+    // Keys are the Chinese source texts; Chinese gives "0" (shown as the key itself).
+    static readonly (string Key, string En, string Ar)[] Texts =
+    [
+        ("确认退出游戏", "Quit the game?", "هل تريد الخروج من اللعبة؟"),
+        ("确认退出游戏场景", "Leave the fishing scene?", "هل تريد مغادرة ساحة الصيد؟"),
+        ("语言选择", "Language", "اللغة"),
+        ("确定", "OK", "موافق"),
+        ("取消", "Cancel", "إلغاء"),
+    ];
+
+    public static string LangueTable(int lang)
+    {
+        var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
+        foreach (var (key, en, ar) in Texts)
+            sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
+        return sb.ToString();
+    }
+
+    static readonly (string Key, int ShowTime, T Text)[] Messages =
+    [
+        ("res_load_err", 3, new("资源加载失败，请重新启动游戏。", "Resources failed to load. Please restart the game.", "فشل تحميل الموارد. يرجى إعادة تشغيل اللعبة.")),
+        ("res_loading", 2, new("正在加载资源……", "Loading resources...", "جارٍ تحميل الموارد...")),
+        ("cmd_error", 0, new("无法解析的命令", "Command could not be decoded", "تعذر فك الأمر")),
+        ("need_ver_update", 3, new("发现新版本，请更新后再进入游戏。", "A new version is available. Please update to play.", "يتوفر إصدار جديد. يرجى التحديث للعب.")),
+        ("uploadfailed", 2, new("上传失败。", "Upload failed.", "فشل الرفع.")),
+        ("ReConnect", 2, new("网络断开，正在重新连接……", "Connection lost. Reconnecting...", "انقطع الاتصال. جارٍ إعادة الاتصال...")),
+        ("Match_Leave_Warning", 3, new("现在离开将放弃本场比赛，确定离开吗？", "Leaving now gives up this match. Leave anyway?", "المغادرة الآن تعني التخلي عن المباراة. هل تريد المغادرة؟")),
+        ("Match_End_Warning", 3, new("比赛已结束。", "The match is over.", "انتهت المباراة.")),
+        ("Match_End_Warning2", 3, new("比赛已结束，即将返回大厅。", "The match is over. Returning to the lobby.", "انتهت المباراة. العودة إلى الردهة.")),
+        ("Match_ContinueGold_Success", 2, new("比赛金币补充成功。", "Match gold topped up.", "تمت إعادة تعبئة ذهب المباراة.")),
+        ("BenefitFetch", 2, new("领取救济金成功。", "Relief gold received.", "تم استلام ذهب الإغاثة.")),
+        ("join_room_failed1", 2, new("金币不足，无法进入该房间。", "Not enough gold to enter this room.", "لا يوجد ذهب كافٍ لدخول هذه الغرفة.")),
+        ("join_room_failed2", 2, new("金币超过该房间上限。", "Your gold is above this room's limit.", "ذهبك يتجاوز حد هذه الغرفة.")),
+        ("join_room_failed4", 2, new("等级不足，无法进入该房间。", "Your level is too low for this room.", "مستواك منخفض جدًا لهذه الغرفة.")),
+        ("join_room_unlock_sussess", 2, new("房间解锁成功！", "Room unlocked!", "تم فتح الغرفة!")),
+        ("Achievement_Finish_Tips", 3, new("成就已完成，快去领取奖励！", "Achievement completed. Claim your reward!", "تم إنجاز الإنجاز. اطلب مكافأتك!")),
+        ("Task_Finish_Tips", 3, new("任务已完成，快去领取奖励！", "Task completed. Claim your reward!", "تم إنجاز المهمة. اطلب مكافأتك!")),
+        ("EC_Recharge_Failed", 2, new("充值失败。", "Recharge failed.", "فشل الشحن.")),
+        ("EC_Package_NonItem", 2, new("礼包中没有物品。", "This package holds no items.", "هذه الحزمة لا تحتوي على عناصر.")),
+        ("UOM_Recharge_SendRecharge_Sucess", 2, new("充值订单已提交。", "Recharge order sent.", "تم إرسال طلب الشحن.")),
+        ("UOM_Mail_SendMail_Sucess", 2, new("邮件发送成功。", "Mail sent.", "تم إرسال البريد.")),
+    ];
+
+    public static XElement InnerStrings(int lang) =>
+        new("StringTable", Messages.Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+
+    public static readonly T[] Reserved =
+    [
+        new("管理员", "admin", "مدير"),
+        new("系统", "system", "النظام"),
+        new("客服", "support", "الدعم"),
+        new("官方", "official", "رسمي"),
+        new("GM", "GM", "GM"),
+    ];
+}
