@@ -93,7 +93,7 @@ public static class Emitter
         EmitText(b, rec);
         if (command)
         {
-            b.Append($"\n    public override int GetWireHash() => {rec.Hash};\n");
+            b.Append($"\n    public override RecordCodec GetWireCodec() => WireCodec;\n");
             b.Append($"\n    private sealed class Codec() : RecordCodec(typeof({n}), {size}, {rec.Hash}, {isVar})\n    {{\n");
             b.Append($"        public override bool Accepts(NetCmdBase cmd) => cmd is {n};\n");
             b.Append($"        public override long GetEncodedSize(NetCmdBase cmd) => {size} + WireVarSize(({n})cmd);\n");
@@ -161,26 +161,48 @@ public static class Emitter
         b.Append($"\n    public static long WireVarSize({rec.Name}? value) => {body};\n");
     }
 
-    private static void EmitWrite(StringBuilder b, RecordDef rec)
+    /// <summary>Fields with their offsets inside the fixed part.</summary>
+    private static IEnumerable<(FieldDef Field, int Offset)> Placed(RecordDef rec)
     {
-        b.Append($"\n    public static void WireWrite({rec.Name}? value, Span<byte> destination, ref int pos)\n    {{\n");
-        // An absent record is written as zero bytes, like a missing array element.
-        b.Append($"        if (value is null)\n        {{\n            destination.Slice(pos, {rec.FixedSize}).Clear();\n            pos += {rec.FixedSize};\n            return;\n        }}\n");
+        int offset = 0;
         foreach (FieldDef f in rec.AllFields)
         {
+            yield return (f, offset);
+            offset += f.Size;
+        }
+    }
+
+    // The fixed part is sliced once and written at constant offsets, as a hand-written codec would;
+    // nested records and the variable tail continue from their own positions.
+    private static void EmitWrite(StringBuilder b, RecordDef rec)
+    {
+        int size = rec.FixedSize;
+        b.Append($"\n    public static void WireWrite({rec.Name}? value, Span<byte> destination, ref int pos)\n    {{\n");
+        // An absent record is written as zero bytes, like a missing array element.
+        b.Append($"        if (value is null)\n        {{\n            destination.Slice(pos, {size}).Clear();\n            pos += {size};\n            return;\n        }}\n");
+        b.Append($"        Span<byte> part = destination.Slice(pos, {size});\n");
+        string end = $"pos += {size};";
+        foreach ((FieldDef f, int at) in Placed(rec))
+        {
             string v = "value." + Id(f.Name);
+            string n = f.Record?.Name ?? "";
             string line = f.Kind switch
             {
-                FieldKind.Primitive => $"WirePrimitives.Write{f.Primitive!.Method}(destination, ref pos, {v});",
-                FieldKind.String => $"WirePrimitives.WriteString(destination, ref pos, {v}, {(f.IsVar ? -1 : f.Count)});",
-                FieldKind.PrimitiveArray => $"WirePrimitives.WriteArray(destination, ref pos, {v}, {(f.IsVar ? -1 : f.Count)});",
-                FieldKind.Record => $"{f.Record!.Name}.WireWrite({v}, destination, ref pos);",
-                _ when f.IsVar => $"if ({v} is {{ }} {f.Name}Items)\n            foreach ({f.Record!.Name}? item in {f.Name}Items)\n                {f.Record.Name}.WireWrite(item, destination, ref pos);",
-                _ => $"for (int i = 0; i < {f.Count}; i++)\n            {f.Record!.Name}.WireWrite({v} is {{ }} {f.Name}Items && i < {f.Name}Items.Length ? {f.Name}Items[i] : null, destination, ref pos);",
+                FieldKind.Primitive => $"WirePrimitives.Put{f.Primitive!.Method}(part, {at}, {v});",
+                FieldKind.String when f.IsVar => $"int tail = pos + {at};\n        WirePrimitives.WriteString(destination, ref tail, {v}, -1);",
+                FieldKind.String => $"WirePrimitives.PutString(part, {at}, {v}, {f.Count});",
+                FieldKind.PrimitiveArray when f.IsVar => $"int tail = pos + {at};\n        WirePrimitives.WriteArray(destination, ref tail, {v}, -1);",
+                FieldKind.PrimitiveArray => $"WirePrimitives.PutArray(part, {at}, {v}, {f.Count});",
+                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        {n}.WireWrite({v}, destination, ref tail);",
+                FieldKind.Record => $"int {f.Name}At = pos + {at};\n        {n}.WireWrite({v}, destination, ref {f.Name}At);",
+                _ when f.IsVar => $"int tail = pos + {at};\n        if ({v} is {{ }} {f.Name}Items)\n        {{\n            foreach ({n}? item in {f.Name}Items)\n                {n}.WireWrite(item, destination, ref tail);\n        }}",
+                _ => $"int {f.Name}At = pos + {at};\n        {n}[]? {f.Name}Items = {v};\n        for (int i = 0; i < {f.Count}; i++)\n            {n}.WireWrite({f.Name}Items is not null && i < {f.Name}Items.Length ? {f.Name}Items[i] : null, destination, ref {f.Name}At);",
             };
+            if (line.StartsWith("int tail"))
+                end = "pos = tail;";
             b.Append($"        {line}\n");
         }
-        b.Append("    }\n");
+        b.Append($"        {end}\n    }}\n");
     }
 
     private static void EmitRead(StringBuilder b, RecordDef rec, string hide)
@@ -188,28 +210,34 @@ public static class Emitter
         int size = rec.FixedSize;
         b.Append($"\n    public static {hide}{rec.Name}? WireRead(ReadOnlySpan<byte> source, ref int pos)\n    {{\n");
         b.Append($"        if (source.Length - pos < {size})\n        {{\n            WirePrimitives.LogTooShort(source.Length, {size});\n            return null;\n        }}\n");
+        b.Append($"        ReadOnlySpan<byte> part = source.Slice(pos, {size});\n");
         b.Append($"        var value = new {rec.Name}();\n");
-        foreach (FieldDef f in rec.AllFields)
+        string end = $"pos += {size};";
+        foreach ((FieldDef f, int at) in Placed(rec))
         {
             string v = "value." + Id(f.Name);
             string tmp = f.Name + "Value";
+            string n = f.Record?.Name ?? "";
             string line = f.Kind switch
             {
-                FieldKind.Primitive => $"{v} = WirePrimitives.Read{f.Primitive!.Method}(source, ref pos);",
-                FieldKind.String when f.IsVar => $"if (!WirePrimitives.TryReadVarString(source, ref pos, out {v}))\n            return null;",
-                FieldKind.String => $"{v} = WirePrimitives.ReadString(source, ref pos, {f.Count});",
-                FieldKind.PrimitiveArray when f.IsVar => $"if (!WirePrimitives.TryReadVarArray(source, ref pos, {size}, out {v}))\n            return null;",
-                FieldKind.PrimitiveArray => $"{v} = WirePrimitives.ReadArray<{f.Primitive!.CsType}>(source, ref pos, {f.Count});",
-                FieldKind.Record => $"if ({f.Record!.Name}.WireRead(source, ref pos) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
-                _ when f.IsVar => $"if (!WirePrimitives.TryGetVarCount(source, pos, {f.Record!.FixedSize}, {size}, out int {f.Name}Count))\n            return null;\n" +
-                                  $"        if ({f.Name}Count > 0)\n        {{\n            var {tmp} = new {f.Record.Name}[{f.Name}Count];\n" +
-                                  $"            for (int i = 0; i < {tmp}.Length; i++)\n            {{\n                if ({f.Record.Name}.WireRead(source, ref pos) is not {{ }} item)\n                    return null;\n                {tmp}[i] = item;\n            }}\n            {v} = {tmp};\n        }}",
-                _ => $"var {tmp} = new {f.Record!.Name}[{f.Count}];\n" +
-                     $"        for (int i = 0; i < {f.Count}; i++)\n        {{\n            if ({f.Record.Name}.WireRead(source, ref pos) is not {{ }} item)\n                return null;\n            {tmp}[i] = item;\n        }}\n        {v} = {tmp};",
+                FieldKind.Primitive => $"{v} = WirePrimitives.Get{f.Primitive!.Method}(part, {at});",
+                FieldKind.String when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryReadVarString(source, ref tail, out {v}))\n            return null;",
+                FieldKind.String => $"{v} = WirePrimitives.GetString(part, {at}, {f.Count});",
+                FieldKind.PrimitiveArray when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryReadVarArray(source, ref tail, {size}, out {v}))\n            return null;",
+                FieldKind.PrimitiveArray => $"{v} = WirePrimitives.GetArray<{f.Primitive!.CsType}>(part, {at}, {f.Count});",
+                FieldKind.Record when f.Record!.IsVar => $"int tail = pos + {at};\n        if ({n}.WireRead(source, ref tail) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
+                FieldKind.Record => $"int {f.Name}At = pos + {at};\n        if ({n}.WireRead(source, ref {f.Name}At) is not {{ }} {tmp})\n            return null;\n        {v} = {tmp};",
+                _ when f.IsVar => $"int tail = pos + {at};\n        if (!WirePrimitives.TryGetVarCount(source, tail, {f.Record!.FixedSize}, {size}, out int {f.Name}Count))\n            return null;\n" +
+                                  $"        if ({f.Name}Count > 0)\n        {{\n            var {tmp} = new {n}[{f.Name}Count];\n" +
+                                  $"            for (int i = 0; i < {tmp}.Length; i++)\n            {{\n                if ({n}.WireRead(source, ref tail) is not {{ }} item)\n                    return null;\n                {tmp}[i] = item;\n            }}\n            {v} = {tmp};\n        }}",
+                _ => $"int {f.Name}At = pos + {at};\n        var {tmp} = new {n}[{f.Count}];\n" +
+                     $"        for (int i = 0; i < {f.Count}; i++)\n        {{\n            if ({n}.WireRead(source, ref {f.Name}At) is not {{ }} item)\n                return null;\n            {tmp}[i] = item;\n        }}\n        {v} = {tmp};",
             };
+            if (line.StartsWith("int tail"))
+                end = "pos = tail;";
             b.Append($"        {line}\n");
         }
-        b.Append("        return value;\n    }\n");
+        b.Append($"        {end}\n        return value;\n    }}\n");
     }
 
     private static void EmitText(StringBuilder b, RecordDef rec)

@@ -40,6 +40,9 @@ public abstract class RecordCodec(Type classType, ushort fixedSize, int hash, bo
 
     public abstract TypeData Layout { get; }
 
+    /// <summary>Set once the class's layout is known to be stored, so lookups by record skip the table.</summary>
+    internal volatile bool IsStored;
+
     /// <summary>Whether <paramref name="cmd"/> is of this codec's class.</summary>
     public abstract bool Accepts(NetCmdBase cmd);
 

@@ -34,8 +34,8 @@ public partial class NetCmdBase
 
     public virtual int GetVarTypeHash() => 0;
 
-    /// <summary>The key of the record's generated class (0 for a class without a layout).</summary>
-    public virtual int GetWireHash() => 0;
+    /// <summary>The codec of the record's generated class; none for a class without a layout.</summary>
+    public virtual RecordCodec? GetWireCodec() => null;
 }
 
 /// <summary>The header-only command.</summary>

@@ -81,8 +81,16 @@ public static class TypeMapping
         ms_FieldList.Values.Select(s => s.Codec).FirstOrDefault(c => c.ClassType == type);
 
     /// <summary>The stored codec of a record's class, found through the key the class reports.</summary>
-    internal static RecordCodec? FindCodec(NetCmdBase record) =>
-        FindCodec(record.GetWireHash()) is { } codec && codec.Accepts(record) ? codec : null;
+    internal static RecordCodec? FindCodec(NetCmdBase record)
+    {
+        RecordCodec? codec = record.GetWireCodec();
+        if (codec is null || codec.IsStored)
+            return codec;
+        if (FindSlot(codec.Hash) is null)
+            return null;
+        codec.IsStored = true;
+        return codec;
+    }
 }
 
 /// <summary>Fixed size, key and class of a record class.</summary>

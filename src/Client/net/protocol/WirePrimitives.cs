@@ -156,6 +156,92 @@ public static class WirePrimitives
         return v;
     }
 
+    // Offset forms, for fields at known places inside a record's fixed part.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutBool(Span<byte> d, int offset, bool v) => d[offset] = v ? (byte)1 : (byte)0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool GetBool(ReadOnlySpan<byte> s, int offset) => s[offset] != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutByte(Span<byte> d, int offset, byte v) => d[offset] = v;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static byte GetByte(ReadOnlySpan<byte> s, int offset) => s[offset];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutSByte(Span<byte> d, int offset, sbyte v) => d[offset] = unchecked((byte)v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static sbyte GetSByte(ReadOnlySpan<byte> s, int offset) => unchecked((sbyte)s[offset]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutChar(Span<byte> d, int offset, char v) => BinaryPrimitives.WriteUInt16LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static char GetChar(ReadOnlySpan<byte> s, int offset) => (char)BinaryPrimitives.ReadUInt16LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutInt16(Span<byte> d, int offset, short v) => BinaryPrimitives.WriteInt16LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static short GetInt16(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadInt16LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutUInt16(Span<byte> d, int offset, ushort v) => BinaryPrimitives.WriteUInt16LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ushort GetUInt16(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadUInt16LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutInt32(Span<byte> d, int offset, int v) => BinaryPrimitives.WriteInt32LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int GetInt32(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadInt32LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutUInt32(Span<byte> d, int offset, uint v) => BinaryPrimitives.WriteUInt32LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint GetUInt32(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadUInt32LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutInt64(Span<byte> d, int offset, long v) => BinaryPrimitives.WriteInt64LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long GetInt64(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadInt64LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutUInt64(Span<byte> d, int offset, ulong v) => BinaryPrimitives.WriteUInt64LittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong GetUInt64(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadUInt64LittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutSingle(Span<byte> d, int offset, float v) => BinaryPrimitives.WriteSingleLittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float GetSingle(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadSingleLittleEndian(s[offset..]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void PutDouble(Span<byte> d, int offset, double v) => BinaryPrimitives.WriteDoubleLittleEndian(d[offset..], v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double GetDouble(ReadOnlySpan<byte> s, int offset) => BinaryPrimitives.ReadDoubleLittleEndian(s[offset..]);
+
+    public static void PutDecimal(Span<byte> d, int offset, decimal v) => WriteDecimal(d, ref offset, v);
+
+    public static decimal GetDecimal(ReadOnlySpan<byte> s, int offset) => ReadDecimal(s, ref offset);
+
+    public static void PutString(Span<byte> d, int offset, string? v, int count) => WriteString(d, ref offset, v, count);
+
+    public static string GetString(ReadOnlySpan<byte> s, int offset, int count) => ReadString(s, ref offset, count);
+
+    public static void PutArray<T>(Span<byte> d, int offset, T[]? v, int count) where T : unmanaged => WriteArray(d, ref offset, v, count);
+
+    public static T[] GetArray<T>(ReadOnlySpan<byte> s, int offset, int count) where T : unmanaged => ReadArray<T>(s, ref offset, count);
+
     /// <summary>Low, middle and high word of the magnitude, then the flags word.</summary>
     public static void WriteDecimal(Span<byte> d, ref int p, decimal v)
     {

@@ -40,12 +40,15 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.A);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.B);
-        WirePrimitives.WriteArray(destination, ref pos, value.Tail, -1);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.A);
+        WirePrimitives.PutUInt32(part, 8, value.B);
+        int tail = pos + 12;
+        WirePrimitives.WriteArray(destination, ref tail, value.Tail, -1);
+        pos = tail;
     }
 
     public static TestVarBytes? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -55,14 +58,17 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new TestVarBytes();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.A = WirePrimitives.ReadUInt32(source, ref pos);
-        value.B = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 12, out value.Tail))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.A = WirePrimitives.GetUInt32(part, 4);
+        value.B = WirePrimitives.GetUInt32(part, 8);
+        int tail = pos + 12;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 12, out value.Tail))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -78,7 +84,7 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1627173216;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(TestVarBytes), 12, 1627173216, true)
     {
@@ -130,11 +136,14 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Length);
-        WirePrimitives.WriteString(destination, ref pos, value.Text, -1);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.Length);
+        int tail = pos + 6;
+        WirePrimitives.WriteString(destination, ref tail, value.Text, -1);
+        pos = tail;
     }
 
     public static TestVarString? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -144,13 +153,16 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new TestVarString();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Length = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarString(source, ref pos, out value.Text))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Length = WirePrimitives.GetUInt16(part, 4);
+        int tail = pos + 6;
+        if (!WirePrimitives.TryReadVarString(source, ref tail, out value.Text))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -165,7 +177,7 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1456389828;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(TestVarString), 6, 1456389828, true)
     {
@@ -223,16 +235,21 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.A);
-        WirePrimitives.WriteByte(destination, ref pos, value.B);
-        WirePrimitives.WriteByte(destination, ref pos, value.C);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.D);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.A);
+        WirePrimitives.PutByte(part, 5, value.B);
+        WirePrimitives.PutByte(part, 6, value.C);
+        WirePrimitives.PutUInt16(part, 7, value.D);
+        int tail = pos + 9;
         if (value.Items is { } ItemsItems)
+        {
             foreach (NetFishCatched? item in ItemsItems)
-                NetFishCatched.WireWrite(item, destination, ref pos);
+                NetFishCatched.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static TestIndexGaps? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -242,27 +259,30 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new TestIndexGaps();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.A = WirePrimitives.ReadByte(source, ref pos);
-        value.B = WirePrimitives.ReadByte(source, ref pos);
-        value.C = WirePrimitives.ReadByte(source, ref pos);
-        value.D = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 9, out int ItemsCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.A = WirePrimitives.GetByte(part, 4);
+        value.B = WirePrimitives.GetByte(part, 5);
+        value.C = WirePrimitives.GetByte(part, 6);
+        value.D = WirePrimitives.GetUInt16(part, 7);
+        int tail = pos + 9;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 9, out int ItemsCount))
             return null;
         if (ItemsCount > 0)
         {
             var ItemsValue = new NetFishCatched[ItemsCount];
             for (int i = 0; i < ItemsValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref pos) is not { } item)
+                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
                     return null;
                 ItemsValue[i] = item;
             }
             value.Items = ItemsValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -280,7 +300,7 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1288128481;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(TestIndexGaps), 9, 1288128481, true)
     {

@@ -33,9 +33,11 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static NetCmdFastLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -45,10 +47,12 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new NetCmdFastLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -61,7 +65,7 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1070131363;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFastLogon), 4, 1070131363, false)
     {
@@ -118,13 +122,15 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
             pos += 48;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC3);
-        WirePrimitives.WriteString(destination, ref pos, value.UID, 16);
+        Span<byte> part = destination.Slice(pos, 48);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.CRC1);
+        WirePrimitives.PutUInt32(part, 8, value.CRC2);
+        WirePrimitives.PutUInt32(part, 12, value.CRC3);
+        WirePrimitives.PutString(part, 16, value.UID, 16);
+        pos += 48;
     }
 
     public static NetCmdNormalLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -134,14 +140,16 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 48);
         var value = new NetCmdNormalLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CRC1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.UID = WirePrimitives.ReadString(source, ref pos, 16);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CRC1 = WirePrimitives.GetUInt32(part, 4);
+        value.CRC2 = WirePrimitives.GetUInt32(part, 8);
+        value.CRC3 = WirePrimitives.GetUInt32(part, 12);
+        value.UID = WirePrimitives.GetString(part, 16, 16);
+        pos += 48;
         return value;
     }
 
@@ -158,7 +166,7 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -544084952;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdNormalLogon), 48, -544084952, false)
     {
@@ -215,13 +223,15 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
             pos += 48;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC3);
-        WirePrimitives.WriteString(destination, ref pos, value.UID, 16);
+        Span<byte> part = destination.Slice(pos, 48);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.CRC1);
+        WirePrimitives.PutUInt32(part, 8, value.CRC2);
+        WirePrimitives.PutUInt32(part, 12, value.CRC3);
+        WirePrimitives.PutString(part, 16, value.UID, 16);
+        pos += 48;
     }
 
     public static NetCmdRegisterLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -231,14 +241,16 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 48);
         var value = new NetCmdRegisterLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CRC1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.UID = WirePrimitives.ReadString(source, ref pos, 16);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CRC1 = WirePrimitives.GetUInt32(part, 4);
+        value.CRC2 = WirePrimitives.GetUInt32(part, 8);
+        value.CRC3 = WirePrimitives.GetUInt32(part, 12);
+        value.UID = WirePrimitives.GetString(part, 16, 16);
+        pos += 48;
         return value;
     }
 
@@ -255,7 +267,7 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1409839894;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdRegisterLogon), 48, 1409839894, false)
     {
@@ -320,17 +332,19 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
             pos += 59;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC3);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ServerIP);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ServerPort);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PlayerID);
-        WirePrimitives.WriteString(destination, ref pos, value.UID, 16);
+        Span<byte> part = destination.Slice(pos, 59);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.CRC1);
+        WirePrimitives.PutUInt32(part, 8, value.CRC2);
+        WirePrimitives.PutUInt32(part, 12, value.CRC3);
+        WirePrimitives.PutByte(part, 16, value.Result);
+        WirePrimitives.PutUInt32(part, 17, value.ServerIP);
+        WirePrimitives.PutUInt16(part, 21, value.ServerPort);
+        WirePrimitives.PutUInt32(part, 23, value.PlayerID);
+        WirePrimitives.PutString(part, 27, value.UID, 16);
+        pos += 59;
     }
 
     public static NetCmdLogonResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -340,18 +354,20 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
             WirePrimitives.LogTooShort(source.Length, 59);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 59);
         var value = new NetCmdLogonResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CRC1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
-        value.ServerIP = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ServerPort = WirePrimitives.ReadUInt16(source, ref pos);
-        value.PlayerID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.UID = WirePrimitives.ReadString(source, ref pos, 16);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CRC1 = WirePrimitives.GetUInt32(part, 4);
+        value.CRC2 = WirePrimitives.GetUInt32(part, 8);
+        value.CRC3 = WirePrimitives.GetUInt32(part, 12);
+        value.Result = WirePrimitives.GetByte(part, 16);
+        value.ServerIP = WirePrimitives.GetUInt32(part, 17);
+        value.ServerPort = WirePrimitives.GetUInt16(part, 21);
+        value.PlayerID = WirePrimitives.GetUInt32(part, 23);
+        value.UID = WirePrimitives.GetString(part, 27, 16);
+        pos += 59;
         return value;
     }
 
@@ -372,7 +388,7 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1680061296;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResult), 59, 1680061296, false)
     {
@@ -429,13 +445,15 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
             pos += 15;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ServerIP);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ServerPort);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PlayerID);
+        Span<byte> part = destination.Slice(pos, 15);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.ServerIP);
+        WirePrimitives.PutUInt16(part, 9, value.ServerPort);
+        WirePrimitives.PutUInt32(part, 11, value.PlayerID);
+        pos += 15;
     }
 
     public static NetCmdLogonResultSimple? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -445,14 +463,16 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
             WirePrimitives.LogTooShort(source.Length, 15);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 15);
         var value = new NetCmdLogonResultSimple();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
-        value.ServerIP = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ServerPort = WirePrimitives.ReadUInt16(source, ref pos);
-        value.PlayerID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        value.ServerIP = WirePrimitives.GetUInt32(part, 5);
+        value.ServerPort = WirePrimitives.GetUInt16(part, 9);
+        value.PlayerID = WirePrimitives.GetUInt32(part, 11);
+        pos += 15;
         return value;
     }
 
@@ -469,7 +489,7 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1449720698;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonResultSimple), 15, 1449720698, false)
     {
@@ -526,13 +546,15 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
             pos += 48;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CRC3);
-        WirePrimitives.WriteString(destination, ref pos, value.UID, 16);
+        Span<byte> part = destination.Slice(pos, 48);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.CRC1);
+        WirePrimitives.PutUInt32(part, 8, value.CRC2);
+        WirePrimitives.PutUInt32(part, 12, value.CRC3);
+        WirePrimitives.PutString(part, 16, value.UID, 16);
+        pos += 48;
     }
 
     public static NetCmdLogonHall? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -542,14 +564,16 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
             WirePrimitives.LogTooShort(source.Length, 48);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 48);
         var value = new NetCmdLogonHall();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CRC1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CRC3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.UID = WirePrimitives.ReadString(source, ref pos, 16);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CRC1 = WirePrimitives.GetUInt32(part, 4);
+        value.CRC2 = WirePrimitives.GetUInt32(part, 8);
+        value.CRC3 = WirePrimitives.GetUInt32(part, 12);
+        value.UID = WirePrimitives.GetString(part, 16, 16);
+        pos += 48;
         return value;
     }
 
@@ -566,7 +590,7 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 207409326;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHall), 48, 207409326, false)
     {
@@ -619,11 +643,13 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PlayerID);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.PlayerID);
+        pos += 9;
     }
 
     public static NetCmdLogonHallResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -633,12 +659,14 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new NetCmdLogonHallResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
-        value.PlayerID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        value.PlayerID = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -653,7 +681,7 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -959305497;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLogonHallResult), 9, -959305497, false)
     {
@@ -704,10 +732,12 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RoomType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.RoomType);
+        pos += 5;
     }
 
     public static NetCmdJoinRoom? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -717,11 +747,13 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdJoinRoom();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RoomType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RoomType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -735,7 +767,7 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -778405675;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoom), 5, -778405675, false)
     {
@@ -794,14 +826,16 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.RoomID);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
-        WirePrimitives.WriteByte(destination, ref pos, value.BackgroundImage);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.RoomID);
+        WirePrimitives.PutByte(part, 6, value.Seat);
+        WirePrimitives.PutByte(part, 7, value.LauncherType);
+        WirePrimitives.PutByte(part, 8, value.BackgroundImage);
+        pos += 9;
     }
 
     public static NetCmdJoinRoomResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -811,15 +845,17 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new NetCmdJoinRoomResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
-        value.RoomID = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
-        value.BackgroundImage = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        value.RoomID = WirePrimitives.GetByte(part, 5);
+        value.Seat = WirePrimitives.GetByte(part, 6);
+        value.LauncherType = WirePrimitives.GetByte(part, 7);
+        value.BackgroundImage = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -837,7 +873,7 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2085893460;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdJoinRoomResult), 9, 2085893460, false)
     {
@@ -898,15 +934,17 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.BulletID);
-        WirePrimitives.WriteInt16(destination, ref pos, value.Degree);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Energy);
-        WirePrimitives.WriteByte(destination, ref pos, value.ReboundCount);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.LockFishID);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.BulletID);
+        WirePrimitives.PutInt16(part, 6, value.Degree);
+        WirePrimitives.PutByte(part, 8, value.LauncherType);
+        WirePrimitives.PutUInt32(part, 9, value.Energy);
+        WirePrimitives.PutByte(part, 13, value.ReboundCount);
+        WirePrimitives.PutUInt16(part, 14, value.LockFishID);
+        pos += 16;
     }
 
     public static NetCmdBullet? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -916,16 +954,18 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new NetCmdBullet();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.BulletID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Degree = WirePrimitives.ReadInt16(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
-        value.Energy = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ReboundCount = WirePrimitives.ReadByte(source, ref pos);
-        value.LockFishID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.BulletID = WirePrimitives.GetUInt16(part, 4);
+        value.Degree = WirePrimitives.GetInt16(part, 6);
+        value.LauncherType = WirePrimitives.GetByte(part, 8);
+        value.Energy = WirePrimitives.GetUInt32(part, 9);
+        value.ReboundCount = WirePrimitives.GetByte(part, 13);
+        value.LockFishID = WirePrimitives.GetUInt16(part, 14);
+        pos += 16;
         return value;
     }
 
@@ -944,7 +984,7 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2073352818;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBullet), 16, -2073352818, false)
     {
@@ -999,12 +1039,14 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.GroupID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.PathID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.StartID);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.GroupID);
+        WirePrimitives.PutUInt16(part, 6, value.PathID);
+        WirePrimitives.PutUInt16(part, 8, value.StartID);
+        pos += 10;
     }
 
     public static NetCmdFish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1014,13 +1056,15 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new NetCmdFish();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.GroupID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.PathID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.StartID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.GroupID = WirePrimitives.GetUInt16(part, 4);
+        value.PathID = WirePrimitives.GetUInt16(part, 6);
+        value.StartID = WirePrimitives.GetUInt16(part, 8);
+        pos += 10;
         return value;
     }
 
@@ -1036,7 +1080,7 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 90331892;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFish), 10, 90331892, false)
     {
@@ -1095,16 +1139,21 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.BulletID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Combo);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.BulletID);
+        WirePrimitives.PutUInt16(part, 6, value.Combo);
+        WirePrimitives.PutUInt32(part, 8, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 12, value.TotalNum);
+        int tail = pos + 16;
         if (value.Fishs is { } FishsItems)
+        {
             foreach (NetFishCatched? item in FishsItems)
-                NetFishCatched.WireWrite(item, destination, ref pos);
+                NetFishCatched.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdCatched? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1114,27 +1163,30 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new NetCmdCatched();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.BulletID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Combo = WirePrimitives.ReadUInt16(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 16, out int FishsCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.BulletID = WirePrimitives.GetUInt16(part, 4);
+        value.Combo = WirePrimitives.GetUInt16(part, 6);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 8);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 12);
+        int tail = pos + 16;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 16, out int FishsCount))
             return null;
         if (FishsCount > 0)
         {
             var FishsValue = new NetFishCatched[FishsCount];
             for (int i = 0; i < FishsValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref pos) is not { } item)
+                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishsValue[i] = item;
             }
             value.Fishs = FishsValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -1152,7 +1204,7 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1046058444;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCatched), 16, 1046058444, true)
     {
@@ -1209,13 +1261,16 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
             pos += 35;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
-        WirePrimitives.WriteByte(destination, ref pos, value.rateIndex);
-        PlayerBaseInfo.WireWrite(value.PlayerInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 35);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.LauncherType);
+        WirePrimitives.PutByte(part, 6, value.rateIndex);
+        int PlayerInfoAt = pos + 7;
+        PlayerBaseInfo.WireWrite(value.PlayerInfo, destination, ref PlayerInfoAt);
+        pos += 35;
     }
 
     public static NetCmdPlayerJoin? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1225,16 +1280,19 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
             WirePrimitives.LogTooShort(source.Length, 35);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 35);
         var value = new NetCmdPlayerJoin();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
-        value.rateIndex = WirePrimitives.ReadByte(source, ref pos);
-        if (PlayerBaseInfo.WireRead(source, ref pos) is not { } PlayerInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.LauncherType = WirePrimitives.GetByte(part, 5);
+        value.rateIndex = WirePrimitives.GetByte(part, 6);
+        int PlayerInfoAt = pos + 7;
+        if (PlayerBaseInfo.WireRead(source, ref PlayerInfoAt) is not { } PlayerInfoValue)
             return null;
         value.PlayerInfo = PlayerInfoValue;
+        pos += 35;
         return value;
     }
 
@@ -1251,7 +1309,7 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -610801173;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerJoin), 35, -610801173, false)
     {
@@ -1302,10 +1360,12 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        pos += 5;
     }
 
     public static NetCmdPlayerLeave? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1315,11 +1375,13 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdPlayerLeave();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1333,7 +1395,7 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1528417554;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdPlayerLeave), 5, -1528417554, false)
     {
@@ -1386,11 +1448,13 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.LauncherType);
+        pos += 6;
     }
 
     public static NetCmdChangeLauncher? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1400,12 +1464,14 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdChangeLauncher();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.LauncherType = WirePrimitives.GetByte(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1420,7 +1486,7 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2022397898;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncher), 6, 2022397898, false)
     {
@@ -1473,11 +1539,13 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.LauncherType);
+        pos += 6;
     }
 
     public static NetCmdChangeLauncherType? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1487,12 +1555,14 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdChangeLauncherType();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.LauncherType = WirePrimitives.GetByte(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1507,7 +1577,7 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1929357898;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeLauncherType), 6, 1929357898, false)
     {
@@ -1558,10 +1628,12 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.UpRoDownRate);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.UpRoDownRate);
+        pos += 5;
     }
 
     public static NetCmdClientChangeRate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1571,11 +1643,13 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdClientChangeRate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.UpRoDownRate = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.UpRoDownRate = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1589,7 +1663,7 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -434893965;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClientChangeRate), 5, -434893965, false)
     {
@@ -1644,12 +1718,14 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIndex);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsCanUseRate);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.RateIndex);
+        WirePrimitives.PutBool(part, 6, value.IsCanUseRate);
+        pos += 7;
     }
 
     public static NetCmdChangeRate? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1659,13 +1735,15 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new NetCmdChangeRate();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.IsCanUseRate = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.RateIndex = WirePrimitives.GetByte(part, 5);
+        value.IsCanUseRate = WirePrimitives.GetBool(part, 6);
+        pos += 7;
         return value;
     }
 
@@ -1681,7 +1759,7 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1670069980;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRate), 7, -1670069980, false)
     {
@@ -1734,11 +1812,13 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIndex);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.RateIndex);
+        pos += 6;
     }
 
     public static NetCmdChangeRateType? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1748,12 +1828,14 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdChangeRateType();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.RateIndex = WirePrimitives.GetByte(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1768,7 +1850,7 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1920213748;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdChangeRateType), 6, -1920213748, false)
     {
@@ -1845,23 +1927,25 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
             pos += 27;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.GroupID);
-        WirePrimitives.WriteSingle(destination, ref pos, value.FishTime);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.PathGroup);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.PathIdx);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsActiveEvent);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ElapsedTime);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelayType);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelayScaling);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelayDuration1);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelayDuration2);
-        WirePrimitives.WriteByte(destination, ref pos, value.DelayDuration3);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.DelayCurrentTime);
-        WirePrimitives.WriteByte(destination, ref pos, value.Package);
+        Span<byte> part = destination.Slice(pos, 27);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.FishID);
+        WirePrimitives.PutUInt16(part, 6, value.GroupID);
+        WirePrimitives.PutSingle(part, 8, value.FishTime);
+        WirePrimitives.PutUInt16(part, 12, value.PathGroup);
+        WirePrimitives.PutUInt16(part, 14, value.PathIdx);
+        WirePrimitives.PutBool(part, 16, value.IsActiveEvent);
+        WirePrimitives.PutUInt16(part, 17, value.ElapsedTime);
+        WirePrimitives.PutByte(part, 19, value.DelayType);
+        WirePrimitives.PutByte(part, 20, value.DelayScaling);
+        WirePrimitives.PutByte(part, 21, value.DelayDuration1);
+        WirePrimitives.PutByte(part, 22, value.DelayDuration2);
+        WirePrimitives.PutByte(part, 23, value.DelayDuration3);
+        WirePrimitives.PutUInt16(part, 24, value.DelayCurrentTime);
+        WirePrimitives.PutByte(part, 26, value.Package);
+        pos += 27;
     }
 
     public static NetCmdSyncFish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1871,24 +1955,26 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
             WirePrimitives.LogTooShort(source.Length, 27);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 27);
         var value = new NetCmdSyncFish();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.FishID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.GroupID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.FishTime = WirePrimitives.ReadSingle(source, ref pos);
-        value.PathGroup = WirePrimitives.ReadUInt16(source, ref pos);
-        value.PathIdx = WirePrimitives.ReadUInt16(source, ref pos);
-        value.IsActiveEvent = WirePrimitives.ReadBool(source, ref pos);
-        value.ElapsedTime = WirePrimitives.ReadUInt16(source, ref pos);
-        value.DelayType = WirePrimitives.ReadByte(source, ref pos);
-        value.DelayScaling = WirePrimitives.ReadByte(source, ref pos);
-        value.DelayDuration1 = WirePrimitives.ReadByte(source, ref pos);
-        value.DelayDuration2 = WirePrimitives.ReadByte(source, ref pos);
-        value.DelayDuration3 = WirePrimitives.ReadByte(source, ref pos);
-        value.DelayCurrentTime = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Package = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.FishID = WirePrimitives.GetUInt16(part, 4);
+        value.GroupID = WirePrimitives.GetUInt16(part, 6);
+        value.FishTime = WirePrimitives.GetSingle(part, 8);
+        value.PathGroup = WirePrimitives.GetUInt16(part, 12);
+        value.PathIdx = WirePrimitives.GetUInt16(part, 14);
+        value.IsActiveEvent = WirePrimitives.GetBool(part, 16);
+        value.ElapsedTime = WirePrimitives.GetUInt16(part, 17);
+        value.DelayType = WirePrimitives.GetByte(part, 19);
+        value.DelayScaling = WirePrimitives.GetByte(part, 20);
+        value.DelayDuration1 = WirePrimitives.GetByte(part, 21);
+        value.DelayDuration2 = WirePrimitives.GetByte(part, 22);
+        value.DelayDuration3 = WirePrimitives.GetByte(part, 23);
+        value.DelayCurrentTime = WirePrimitives.GetUInt16(part, 24);
+        value.Package = WirePrimitives.GetByte(part, 26);
+        pos += 27;
         return value;
     }
 
@@ -1915,7 +2001,7 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1021270673;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncFish), 27, -1021270673, false)
     {
@@ -1968,11 +2054,13 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
             pos += 25;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.BackgroundImage);
-        WirePrimitives.WriteString(destination, ref pos, value.RoomName, 10);
+        Span<byte> part = destination.Slice(pos, 25);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.BackgroundImage);
+        WirePrimitives.PutString(part, 5, value.RoomName, 10);
+        pos += 25;
     }
 
     public static NetCmdRoomInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1982,12 +2070,14 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
             WirePrimitives.LogTooShort(source.Length, 25);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 25);
         var value = new NetCmdRoomInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.BackgroundImage = WirePrimitives.ReadByte(source, ref pos);
-        value.RoomName = WirePrimitives.ReadString(source, ref pos, 10);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.BackgroundImage = WirePrimitives.GetByte(part, 4);
+        value.RoomName = WirePrimitives.GetString(part, 5, 10);
+        pos += 25;
         return value;
     }
 
@@ -2002,7 +2092,7 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1977755399;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdRoomInfo), 25, -1977755399, false)
     {
@@ -2053,12 +2143,17 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int tail = pos + 4;
         if (value.Bullets is { } BulletsItems)
+        {
             foreach (SyncBulletData? item in BulletsItems)
-                SyncBulletData.WireWrite(item, destination, ref pos);
+                SyncBulletData.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSyncBullet? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2068,23 +2163,26 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new NetCmdSyncBullet();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 11, 4, out int BulletsCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int tail = pos + 4;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 11, 4, out int BulletsCount))
             return null;
         if (BulletsCount > 0)
         {
             var BulletsValue = new SyncBulletData[BulletsCount];
             for (int i = 0; i < BulletsValue.Length; i++)
             {
-                if (SyncBulletData.WireRead(source, ref pos) is not { } item)
+                if (SyncBulletData.WireRead(source, ref tail) is not { } item)
                     return null;
                 BulletsValue[i] = item;
             }
             value.Bullets = BulletsValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2098,7 +2196,7 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 318814117;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSyncBullet), 4, 318814117, true)
     {
@@ -2153,12 +2251,15 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ReductionType);
-        WirePrimitives.WriteByte(destination, ref pos, value.LaserType);
-        WirePrimitives.WriteArray(destination, ref pos, value.FishID, -1);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ReductionType);
+        WirePrimitives.PutByte(part, 5, value.LaserType);
+        int tail = pos + 6;
+        WirePrimitives.WriteArray(destination, ref tail, value.FishID, -1);
+        pos = tail;
     }
 
     public static NetCmdReduction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2168,14 +2269,17 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdReduction();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ReductionType = WirePrimitives.ReadByte(source, ref pos);
-        value.LaserType = WirePrimitives.ReadByte(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 6, out value.FishID))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ReductionType = WirePrimitives.GetByte(part, 4);
+        value.LaserType = WirePrimitives.GetByte(part, 5);
+        int tail = pos + 6;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 6, out value.FishID))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2191,7 +2295,7 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -531074481;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdReduction), 6, -531074481, true)
     {
@@ -2242,10 +2346,12 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.SkillID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.SkillID);
+        pos += 5;
     }
 
     public static NetCmdUseSkill? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2255,11 +2361,13 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdUseSkill();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SkillID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SkillID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2273,7 +2381,7 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1510556266;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUseSkill), 5, -1510556266, false)
     {
@@ -2330,15 +2438,20 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutUInt32(part, 5, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 9, value.TotalNum);
+        int tail = pos + 13;
         if (value.fishID is { } fishIDItems)
+        {
             foreach (NetFishDeadTime? item in fishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref pos);
+                NetFishDeadTime.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSkillTornado? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2348,26 +2461,29 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new NetCmdSkillTornado();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 13, out int fishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 5);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 9);
+        int tail = pos + 13;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 13, out int fishIDCount))
             return null;
         if (fishIDCount > 0)
         {
             var fishIDValue = new NetFishDeadTime[fishIDCount];
             for (int i = 0; i < fishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref pos) is not { } item)
+                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
                     return null;
                 fishIDValue[i] = item;
             }
             value.fishID = fishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2384,7 +2500,7 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2139584468;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillTornado), 13, -2139584468, true)
     {
@@ -2441,15 +2557,20 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutUInt32(part, 5, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 9, value.TotalNum);
+        int tail = pos + 13;
         if (value.FishID is { } FishIDItems)
+        {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref pos);
+                NetFishDeadTime.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSkillFreeze? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2459,26 +2580,29 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new NetCmdSkillFreeze();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 13, out int FishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 5);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 9);
+        int tail = pos + 13;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 13, out int FishIDCount))
             return null;
         if (FishIDCount > 0)
         {
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref pos) is not { } item)
+                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishIDValue[i] = item;
             }
             value.FishID = FishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2495,7 +2619,7 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -678349228;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFreeze), 13, -678349228, true)
     {
@@ -2552,15 +2676,20 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutUInt32(part, 5, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 9, value.TotalNum);
+        int tail = pos + 13;
         if (value.FishID is { } FishIDItems)
+        {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref pos);
+                NetFishDeadTime.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSkillLighting? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2570,26 +2699,29 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new NetCmdSkillLighting();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 13, out int FishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 5);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 9);
+        int tail = pos + 13;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 13, out int FishIDCount))
             return null;
         if (FishIDCount > 0)
         {
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref pos) is not { } item)
+                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishIDValue[i] = item;
             }
             value.FishID = FishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2606,7 +2738,7 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1239782243;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLighting), 13, 1239782243, true)
     {
@@ -2657,10 +2789,12 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt16(destination, ref pos, value.Degree);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt16(part, 4, value.Degree);
+        pos += 6;
     }
 
     public static NetCmdSkillLaser? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2670,11 +2804,13 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdSkillLaser();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Degree = WirePrimitives.ReadInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Degree = WirePrimitives.GetInt16(part, 4);
+        pos += 6;
         return value;
     }
 
@@ -2688,7 +2824,7 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 838315686;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaser), 6, 838315686, false)
     {
@@ -2749,17 +2885,22 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteByte(destination, ref pos, value.LaserType);
-        WirePrimitives.WriteInt16(destination, ref pos, value.Degree);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutByte(part, 5, value.LaserType);
+        WirePrimitives.PutInt16(part, 6, value.Degree);
+        WirePrimitives.PutUInt32(part, 8, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 12, value.TotalNum);
+        int tail = pos + 16;
         if (value.FishID is { } FishIDItems)
+        {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref pos);
+                NetFishDeadTime.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSkillLaserResponse? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2769,28 +2910,31 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new NetCmdSkillLaserResponse();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.LaserType = WirePrimitives.ReadByte(source, ref pos);
-        value.Degree = WirePrimitives.ReadInt16(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 16, out int FishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.LaserType = WirePrimitives.GetByte(part, 5);
+        value.Degree = WirePrimitives.GetInt16(part, 6);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 8);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 12);
+        int tail = pos + 16;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 16, out int FishIDCount))
             return null;
         if (FishIDCount > 0)
         {
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref pos) is not { } item)
+                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishIDValue[i] = item;
             }
             value.FishID = FishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2809,7 +2953,7 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 38858729;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLaserResponse), 16, 38858729, true)
     {
@@ -2866,15 +3010,20 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutUInt32(part, 5, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 9, value.TotalNum);
+        int tail = pos + 13;
         if (value.FishID is { } FishIDItems)
+        {
             foreach (NetFishDeadTime? item in FishIDItems)
-                NetFishDeadTime.WireWrite(item, destination, ref pos);
+                NetFishDeadTime.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdSkillDisaster? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2884,26 +3033,29 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new NetCmdSkillDisaster();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 13, out int FishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 5);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 9);
+        int tail = pos + 13;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 13, out int FishIDCount))
             return null;
         if (FishIDCount > 0)
         {
             var FishIDValue = new NetFishDeadTime[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishDeadTime.WireRead(source, ref pos) is not { } item)
+                if (NetFishDeadTime.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishIDValue[i] = item;
             }
             value.FishID = FishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -2920,7 +3072,7 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 578659096;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillDisaster), 13, 578659096, true)
     {
@@ -2971,10 +3123,12 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        pos += 5;
     }
 
     public static NetCmdSkillLock? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2984,11 +3138,13 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdSkillLock();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3002,7 +3158,7 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1534339684;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillLock), 5, -1534339684, false)
     {
@@ -3061,16 +3217,21 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
             pos += 16;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.BulletID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Combo);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalNum);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.BulletID);
+        WirePrimitives.PutUInt16(part, 6, value.Combo);
+        WirePrimitives.PutUInt32(part, 8, value.GoldNum);
+        WirePrimitives.PutUInt32(part, 12, value.TotalNum);
+        int tail = pos + 16;
         if (value.FishID is { } FishIDItems)
+        {
             foreach (NetFishCatched? item in FishIDItems)
-                NetFishCatched.WireWrite(item, destination, ref pos);
+                NetFishCatched.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdBulletReduction? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3080,27 +3241,30 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new NetCmdBulletReduction();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.BulletID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Combo = WirePrimitives.ReadUInt16(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 7, 16, out int FishIDCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.BulletID = WirePrimitives.GetUInt16(part, 4);
+        value.Combo = WirePrimitives.GetUInt16(part, 6);
+        value.GoldNum = WirePrimitives.GetUInt32(part, 8);
+        value.TotalNum = WirePrimitives.GetUInt32(part, 12);
+        int tail = pos + 16;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 7, 16, out int FishIDCount))
             return null;
         if (FishIDCount > 0)
         {
             var FishIDValue = new NetFishCatched[FishIDCount];
             for (int i = 0; i < FishIDValue.Length; i++)
             {
-                if (NetFishCatched.WireRead(source, ref pos) is not { } item)
+                if (NetFishCatched.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishIDValue[i] = item;
             }
             value.FishID = FishIDValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3118,7 +3282,7 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1238951971;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBulletReduction), 16, 1238951971, true)
     {
@@ -3169,10 +3333,12 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Size);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.Size);
+        pos += 6;
     }
 
     public static NetCmdUploadImgRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3182,11 +3348,13 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdUploadImgRequest();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Size = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Size = WirePrimitives.GetUInt16(part, 4);
+        pos += 6;
         return value;
     }
 
@@ -3200,7 +3368,7 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1725224619;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgRequest), 6, 1725224619, false)
     {
@@ -3251,10 +3419,12 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AllowUpload);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AllowUpload);
+        pos += 5;
     }
 
     public static NetCmdUploadImgResponse? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3264,11 +3434,13 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdUploadImgResponse();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AllowUpload = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AllowUpload = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3282,7 +3454,7 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1177526569;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgResponse), 5, 1177526569, false)
     {
@@ -3337,12 +3509,15 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.StartIndex);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Size);
-        WirePrimitives.WriteArray(destination, ref pos, value.ImgData, -1);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.StartIndex);
+        WirePrimitives.PutUInt16(part, 6, value.Size);
+        int tail = pos + 8;
+        WirePrimitives.WriteArray(destination, ref tail, value.ImgData, -1);
+        pos = tail;
     }
 
     public static NetCmdUploadImgChunk? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3352,14 +3527,17 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new NetCmdUploadImgChunk();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.StartIndex = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Size = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 8, out value.ImgData))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.StartIndex = WirePrimitives.GetUInt16(part, 4);
+        value.Size = WirePrimitives.GetUInt16(part, 6);
+        int tail = pos + 8;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 8, out value.ImgData))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -3375,7 +3553,7 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 554483283;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunk), 8, 554483283, true)
     {
@@ -3426,10 +3604,12 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.UploadResult);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.UploadResult);
+        pos += 5;
     }
 
     public static NetCmdUploadImgChunkResponse? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3439,11 +3619,13 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdUploadImgChunkResponse();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.UploadResult = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.UploadResult = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3457,7 +3639,7 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1721711360;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgChunkResponse), 5, 1721711360, false)
     {
@@ -3510,11 +3692,13 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ImgCrc);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.ImgCrc);
+        pos += 9;
     }
 
     public static NetCmdUploadImgComplete? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3524,12 +3708,14 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new NetCmdUploadImgComplete();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
-        value.ImgCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetByte(part, 4);
+        value.ImgCrc = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -3544,7 +3730,7 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 583110365;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdUploadImgComplete), 9, 583110365, false)
     {
@@ -3599,12 +3785,14 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Seat);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PlayerID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ImgCrcValue);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Seat);
+        WirePrimitives.PutUInt32(part, 5, value.PlayerID);
+        WirePrimitives.PutUInt32(part, 9, value.ImgCrcValue);
+        pos += 13;
     }
 
     public static NetCmdImgChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3614,13 +3802,15 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new NetCmdImgChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Seat = WirePrimitives.ReadByte(source, ref pos);
-        value.PlayerID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ImgCrcValue = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Seat = WirePrimitives.GetByte(part, 4);
+        value.PlayerID = WirePrimitives.GetUInt32(part, 5);
+        value.ImgCrcValue = WirePrimitives.GetUInt32(part, 9);
+        pos += 13;
         return value;
     }
 
@@ -3636,7 +3826,7 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1846316167;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdImgChange), 13, -1846316167, false)
     {
@@ -3689,11 +3879,13 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishID);
-        WirePrimitives.WriteByte(destination, ref pos, value.PackageType);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.FishID);
+        WirePrimitives.PutByte(part, 6, value.PackageType);
+        pos += 7;
     }
 
     public static NetCmdFishPackage? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3703,12 +3895,14 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new NetCmdFishPackage();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.FishID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.PackageType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.FishID = WirePrimitives.GetUInt16(part, 4);
+        value.PackageType = WirePrimitives.GetByte(part, 6);
+        pos += 7;
         return value;
     }
 
@@ -3723,7 +3917,7 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 734976108;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdFishPackage), 7, 734976108, false)
     {
@@ -3776,13 +3970,18 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishNum);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.FishNum);
+        int tail = pos + 6;
         if (value.Fish is { } FishItems)
+        {
             foreach (CheckFishPos? item in FishItems)
-                CheckFishPos.WireWrite(item, destination, ref pos);
+                CheckFishPos.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdCheckFishPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3792,24 +3991,27 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdCheckFishPos();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.FishNum = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 38, 6, out int FishCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.FishNum = WirePrimitives.GetUInt16(part, 4);
+        int tail = pos + 6;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 38, 6, out int FishCount))
             return null;
         if (FishCount > 0)
         {
             var FishValue = new CheckFishPos[FishCount];
             for (int i = 0; i < FishValue.Length; i++)
             {
-                if (CheckFishPos.WireRead(source, ref pos) is not { } item)
+                if (CheckFishPos.WireRead(source, ref tail) is not { } item)
                     return null;
                 FishValue[i] = item;
             }
             value.Fish = FishValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3824,7 +4026,7 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1543079234;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckFishPos), 6, -1543079234, true)
     {
@@ -3877,13 +4079,18 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Count);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.Count);
+        int tail = pos + 6;
         if (value.Bullets is { } BulletsItems)
+        {
             foreach (CheckBulletPos? item in BulletsItems)
-                CheckBulletPos.WireWrite(item, destination, ref pos);
+                CheckBulletPos.WireWrite(item, destination, ref tail);
+        }
+        pos = tail;
     }
 
     public static NetCmdCheckBulletPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3893,24 +4100,27 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new NetCmdCheckBulletPos();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Count = WirePrimitives.ReadUInt16(source, ref pos);
-        if (!WirePrimitives.TryGetVarCount(source, pos, 14, 6, out int BulletsCount))
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Count = WirePrimitives.GetUInt16(part, 4);
+        int tail = pos + 6;
+        if (!WirePrimitives.TryGetVarCount(source, tail, 14, 6, out int BulletsCount))
             return null;
         if (BulletsCount > 0)
         {
             var BulletsValue = new CheckBulletPos[BulletsCount];
             for (int i = 0; i < BulletsValue.Length; i++)
             {
-                if (CheckBulletPos.WireRead(source, ref pos) is not { } item)
+                if (CheckBulletPos.WireRead(source, ref tail) is not { } item)
                     return null;
                 BulletsValue[i] = item;
             }
             value.Bullets = BulletsValue;
         }
+        pos = tail;
         return value;
     }
 
@@ -3925,7 +4135,7 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 754917940;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdCheckBulletPos), 6, 754917940, true)
     {
@@ -3976,10 +4186,12 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ClearType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ClearType);
+        pos += 5;
     }
 
     public static NetCmdClearScene? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3989,11 +4201,13 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new NetCmdClearScene();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ClearType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ClearType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4007,7 +4221,7 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 908129241;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdClearScene), 5, 908129241, false)
     {
@@ -4060,11 +4274,13 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.FailedType);
-        WirePrimitives.WriteInt32(destination, ref pos, value.Energy);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.FailedType);
+        WirePrimitives.PutInt32(part, 5, value.Energy);
+        pos += 9;
     }
 
     public static NetCmdLaunchFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4074,12 +4290,14 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new NetCmdLaunchFailed();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.FailedType = WirePrimitives.ReadByte(source, ref pos);
-        value.Energy = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.FailedType = WirePrimitives.GetByte(part, 4);
+        value.Energy = WirePrimitives.GetInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -4094,7 +4312,7 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -388569580;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdLaunchFailed), 9, -388569580, false)
     {
@@ -4149,12 +4367,14 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.FailedType);
-        WirePrimitives.WriteByte(destination, ref pos, value.bySkillType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.uTimes);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.FailedType);
+        WirePrimitives.PutByte(part, 5, value.bySkillType);
+        WirePrimitives.PutUInt16(part, 6, value.uTimes);
+        pos += 8;
     }
 
     public static NetCmdSkillFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4164,13 +4384,15 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new NetCmdSkillFailed();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.FailedType = WirePrimitives.ReadByte(source, ref pos);
-        value.bySkillType = WirePrimitives.ReadByte(source, ref pos);
-        value.uTimes = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.FailedType = WirePrimitives.GetByte(part, 4);
+        value.bySkillType = WirePrimitives.GetByte(part, 5);
+        value.uTimes = WirePrimitives.GetUInt16(part, 6);
+        pos += 8;
         return value;
     }
 
@@ -4186,7 +4408,7 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1717049234;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdSkillFailed), 8, -1717049234, false)
     {

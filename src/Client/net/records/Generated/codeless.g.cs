@@ -35,10 +35,12 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ActionID);
+        pos += 5;
     }
 
     public static LC_Cmd_ActionAllEventFinish? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -48,11 +50,13 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ActionAllEventFinish();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ActionID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -66,7 +70,7 @@ public partial class LC_Cmd_ActionAllEventFinish : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 908285606;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ActionAllEventFinish), 5, 908285606, false)
     {
@@ -118,11 +122,13 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.Result);
+        pos += 9;
     }
 
     public static LC_Cmd_SendNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -132,12 +138,14 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_SendNormalMail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Result = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.Result = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -152,7 +160,7 @@ public partial class LC_Cmd_SendNormalMail : NetCmdBase, IWireCommand<LC_Cmd_Sen
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1612468100;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SendNormalMail), 9, 1612468100, false)
     {
@@ -199,9 +207,11 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_UpLoadFtpError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -211,10 +221,12 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_UpLoadFtpError();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -227,7 +239,7 @@ public partial class LC_Cmd_UpLoadFtpError : NetCmdBase, IWireCommand<LC_Cmd_UpL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 94896039;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_UpLoadFtpError), 4, 94896039, false)
     {
@@ -274,9 +286,11 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static NetCmdBalancedSend? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -286,10 +300,12 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new NetCmdBalancedSend();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -302,7 +318,7 @@ public partial class NetCmdBalancedSend : NetCmdBase, IWireCommand<NetCmdBalance
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 649000940;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedSend), 4, 649000940, false)
     {
@@ -356,12 +372,14 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
             pos += 11;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Ip);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Port);
+        Span<byte> part = destination.Slice(pos, 11);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.Ip);
+        WirePrimitives.PutUInt16(part, 9, value.Port);
+        pos += 11;
     }
 
     public static NetCmdBalancedRecv? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -371,13 +389,15 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 11);
         var value = new NetCmdBalancedRecv();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.Ip = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Port = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.Ip = WirePrimitives.GetUInt32(part, 5);
+        value.Port = WirePrimitives.GetUInt16(part, 9);
+        pos += 11;
         return value;
     }
 
@@ -393,7 +413,7 @@ public partial class NetCmdBalancedRecv : NetCmdBase, IWireCommand<NetCmdBalance
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1772599018;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdBalancedRecv), 11, 1772599018, false)
     {
@@ -445,11 +465,13 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwSendTickCount);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwRecvTickCount);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwSendTickCount);
+        WirePrimitives.PutUInt32(part, 8, value.dwRecvTickCount);
+        pos += 12;
     }
 
     public static NetCmdKNDetateSocket? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -459,12 +481,14 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new NetCmdKNDetateSocket();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwSendTickCount = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwRecvTickCount = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwSendTickCount = WirePrimitives.GetUInt32(part, 4);
+        value.dwRecvTickCount = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -479,7 +503,7 @@ public partial class NetCmdKNDetateSocket : NetCmdBase, IWireCommand<NetCmdKNDet
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -228044559;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmdKNDetateSocket), 12, -228044559, false)
     {

@@ -41,9 +41,11 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static NetCmd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -53,10 +55,12 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new NetCmd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -69,7 +73,7 @@ public partial class NetCmd : NetCmdBase, IWireCommand<NetCmd>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 816831410;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(NetCmd), 4, 816831410, false)
     {
@@ -114,7 +118,9 @@ public partial class int256 : IWireRecord<int256>
             pos += 32;
             return;
         }
-        WirePrimitives.WriteArray(destination, ref pos, value.Value, 32);
+        Span<byte> part = destination.Slice(pos, 32);
+        WirePrimitives.PutArray(part, 0, value.Value, 32);
+        pos += 32;
     }
 
     public static int256? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -124,8 +130,10 @@ public partial class int256 : IWireRecord<int256>
             WirePrimitives.LogTooShort(source.Length, 32);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 32);
         var value = new int256();
-        value.Value = WirePrimitives.ReadArray<byte>(source, ref pos, 32);
+        value.Value = WirePrimitives.GetArray<byte>(part, 0, 32);
+        pos += 32;
         return value;
     }
 
@@ -164,8 +172,10 @@ public partial class NetCmdVector2 : IWireRecord<NetCmdVector2>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteSingle(destination, ref pos, value.x);
-        WirePrimitives.WriteSingle(destination, ref pos, value.y);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutSingle(part, 0, value.x);
+        WirePrimitives.PutSingle(part, 4, value.y);
+        pos += 8;
     }
 
     public static NetCmdVector2? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -175,9 +185,11 @@ public partial class NetCmdVector2 : IWireRecord<NetCmdVector2>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new NetCmdVector2();
-        value.x = WirePrimitives.ReadSingle(source, ref pos);
-        value.y = WirePrimitives.ReadSingle(source, ref pos);
+        value.x = WirePrimitives.GetSingle(part, 0);
+        value.y = WirePrimitives.GetSingle(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -219,9 +231,11 @@ public partial class NetCmdVector3 : IWireRecord<NetCmdVector3>
             pos += 12;
             return;
         }
-        WirePrimitives.WriteSingle(destination, ref pos, value.x);
-        WirePrimitives.WriteSingle(destination, ref pos, value.y);
-        WirePrimitives.WriteSingle(destination, ref pos, value.z);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutSingle(part, 0, value.x);
+        WirePrimitives.PutSingle(part, 4, value.y);
+        WirePrimitives.PutSingle(part, 8, value.z);
+        pos += 12;
     }
 
     public static NetCmdVector3? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -231,10 +245,12 @@ public partial class NetCmdVector3 : IWireRecord<NetCmdVector3>
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new NetCmdVector3();
-        value.x = WirePrimitives.ReadSingle(source, ref pos);
-        value.y = WirePrimitives.ReadSingle(source, ref pos);
-        value.z = WirePrimitives.ReadSingle(source, ref pos);
+        value.x = WirePrimitives.GetSingle(part, 0);
+        value.y = WirePrimitives.GetSingle(part, 4);
+        value.z = WirePrimitives.GetSingle(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -279,10 +295,12 @@ public partial class NetCmdVector4 : IWireRecord<NetCmdVector4>
             pos += 16;
             return;
         }
-        WirePrimitives.WriteSingle(destination, ref pos, value.x);
-        WirePrimitives.WriteSingle(destination, ref pos, value.y);
-        WirePrimitives.WriteSingle(destination, ref pos, value.z);
-        WirePrimitives.WriteSingle(destination, ref pos, value.w);
+        Span<byte> part = destination.Slice(pos, 16);
+        WirePrimitives.PutSingle(part, 0, value.x);
+        WirePrimitives.PutSingle(part, 4, value.y);
+        WirePrimitives.PutSingle(part, 8, value.z);
+        WirePrimitives.PutSingle(part, 12, value.w);
+        pos += 16;
     }
 
     public static NetCmdVector4? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -292,11 +310,13 @@ public partial class NetCmdVector4 : IWireRecord<NetCmdVector4>
             WirePrimitives.LogTooShort(source.Length, 16);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 16);
         var value = new NetCmdVector4();
-        value.x = WirePrimitives.ReadSingle(source, ref pos);
-        value.y = WirePrimitives.ReadSingle(source, ref pos);
-        value.z = WirePrimitives.ReadSingle(source, ref pos);
-        value.w = WirePrimitives.ReadSingle(source, ref pos);
+        value.x = WirePrimitives.GetSingle(part, 0);
+        value.y = WirePrimitives.GetSingle(part, 4);
+        value.z = WirePrimitives.GetSingle(part, 8);
+        value.w = WirePrimitives.GetSingle(part, 12);
+        pos += 16;
         return value;
     }
 

@@ -56,20 +56,22 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
             pos += 269;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.AccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
+        Span<byte> part = destination.Slice(pos, 269);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.AccountName, 33);
+        WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
+        WirePrimitives.PutString(part, 82, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 200, value.Langue, 10);
+        WirePrimitives.PutString(part, 220, value.Chanel, 10);
+        WirePrimitives.PutString(part, 240, value.SubChanel, 10);
+        WirePrimitives.PutByte(part, 260, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 261, value.VersionID);
+        WirePrimitives.PutUInt32(part, 265, value.PathCrc);
+        pos += 269;
     }
 
     public static CL_Cmd_AccountLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -79,21 +81,23 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
             WirePrimitives.LogTooShort(source.Length, 269);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 269);
         var value = new CL_Cmd_AccountLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AccountName = WirePrimitives.GetString(part, 4, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
+        value.MacAddress = WirePrimitives.GetString(part, 82, 59);
+        value.Langue = WirePrimitives.GetString(part, 200, 10);
+        value.Chanel = WirePrimitives.GetString(part, 220, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 240, 10);
+        value.PlateFormID = WirePrimitives.GetByte(part, 260);
+        value.VersionID = WirePrimitives.GetUInt32(part, 261);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 265);
+        pos += 269;
         return value;
     }
 
@@ -117,7 +121,7 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1348627126;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountLogon), 269, 1348627126, false)
     {
@@ -190,21 +194,23 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
             pos += 273;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.AccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.County);
+        Span<byte> part = destination.Slice(pos, 273);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.AccountName, 33);
+        WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
+        WirePrimitives.PutString(part, 82, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 200, value.Langue, 10);
+        WirePrimitives.PutString(part, 220, value.Chanel, 10);
+        WirePrimitives.PutString(part, 240, value.SubChanel, 10);
+        WirePrimitives.PutByte(part, 260, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 261, value.VersionID);
+        WirePrimitives.PutUInt32(part, 265, value.PathCrc);
+        WirePrimitives.PutUInt32(part, 269, value.County);
+        pos += 273;
     }
 
     public static CL_Cmd_AccountRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -214,22 +220,24 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
             WirePrimitives.LogTooShort(source.Length, 273);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 273);
         var value = new CL_Cmd_AccountRsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.County = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AccountName = WirePrimitives.GetString(part, 4, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
+        value.MacAddress = WirePrimitives.GetString(part, 82, 59);
+        value.Langue = WirePrimitives.GetString(part, 200, 10);
+        value.Chanel = WirePrimitives.GetString(part, 220, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 240, 10);
+        value.PlateFormID = WirePrimitives.GetByte(part, 260);
+        value.VersionID = WirePrimitives.GetUInt32(part, 261);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 265);
+        value.County = WirePrimitives.GetUInt32(part, 269);
+        pos += 273;
         return value;
     }
 
@@ -254,7 +262,7 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 568300013;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountRsg), 273, 568300013, false)
     {
@@ -319,17 +327,19 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
             pos += 29;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GateIp);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.GatePort);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameIp);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.GamePort);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.HallTimeOut);
-        WirePrimitives.WriteByte(destination, ref pos, value.LogonTypeID);
+        Span<byte> part = destination.Slice(pos, 29);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwOnlyID);
+        WirePrimitives.PutUInt32(part, 12, value.GateIp);
+        WirePrimitives.PutUInt16(part, 16, value.GatePort);
+        WirePrimitives.PutUInt32(part, 18, value.GameIp);
+        WirePrimitives.PutUInt16(part, 22, value.GamePort);
+        WirePrimitives.PutUInt32(part, 24, value.HallTimeOut);
+        WirePrimitives.PutByte(part, 28, value.LogonTypeID);
+        pos += 29;
     }
 
     public static LC_Cmd_AccountOnlyID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -339,18 +349,20 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
             WirePrimitives.LogTooShort(source.Length, 29);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 29);
         var value = new LC_Cmd_AccountOnlyID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GateIp = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GatePort = WirePrimitives.ReadUInt16(source, ref pos);
-        value.GameIp = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GamePort = WirePrimitives.ReadUInt16(source, ref pos);
-        value.HallTimeOut = WirePrimitives.ReadUInt32(source, ref pos);
-        value.LogonTypeID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwOnlyID = WirePrimitives.GetUInt32(part, 8);
+        value.GateIp = WirePrimitives.GetUInt32(part, 12);
+        value.GatePort = WirePrimitives.GetUInt16(part, 16);
+        value.GameIp = WirePrimitives.GetUInt32(part, 18);
+        value.GamePort = WirePrimitives.GetUInt16(part, 22);
+        value.HallTimeOut = WirePrimitives.GetUInt32(part, 24);
+        value.LogonTypeID = WirePrimitives.GetByte(part, 28);
+        pos += 29;
         return value;
     }
 
@@ -371,7 +383,7 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -345015014;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyID), 29, -345015014, false)
     {
@@ -436,17 +448,19 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
             pos += 195;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwOnlyID);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ScreenPoint);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
+        Span<byte> part = destination.Slice(pos, 195);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwOnlyID);
+        WirePrimitives.PutByte(part, 12, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 13, value.ScreenPoint);
+        WirePrimitives.PutString(part, 17, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 135, value.Langue, 10);
+        WirePrimitives.PutString(part, 155, value.Chanel, 10);
+        WirePrimitives.PutString(part, 175, value.SubChanel, 10);
+        pos += 195;
     }
 
     public static CL_Cmd_AccountOnlyID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -456,18 +470,20 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
             WirePrimitives.LogTooShort(source.Length, 195);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 195);
         var value = new CL_Cmd_AccountOnlyID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.ScreenPoint = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwOnlyID = WirePrimitives.GetUInt32(part, 8);
+        value.PlateFormID = WirePrimitives.GetByte(part, 12);
+        value.ScreenPoint = WirePrimitives.GetUInt32(part, 13);
+        value.MacAddress = WirePrimitives.GetString(part, 17, 59);
+        value.Langue = WirePrimitives.GetString(part, 135, 10);
+        value.Chanel = WirePrimitives.GetString(part, 155, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 175, 10);
+        pos += 195;
         return value;
     }
 
@@ -488,7 +504,7 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 388570656;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountOnlyID), 195, 388570656, false)
     {
@@ -536,9 +552,11 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_AccountOnlyIDFailed? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -548,10 +566,12 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_AccountOnlyIDFailed();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -564,7 +584,7 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2026729141;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDFailed), 4, -2026729141, false)
     {
@@ -619,12 +639,15 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
             pos += 379;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RandID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OperateIP);
-        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 379);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.RandID);
+        WirePrimitives.PutUInt32(part, 8, value.OperateIP);
+        int RoleInfoAt = pos + 12;
+        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
+        pos += 379;
     }
 
     public static LC_Cmd_AccountOnlyIDSuccess? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -634,15 +657,18 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 379);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 379);
         var value = new LC_Cmd_AccountOnlyIDSuccess();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RandID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.OperateIP = WirePrimitives.ReadUInt32(source, ref pos);
-        if (tagRoleInfo.WireRead(source, ref pos) is not { } RoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RandID = WirePrimitives.GetUInt32(part, 4);
+        value.OperateIP = WirePrimitives.GetUInt32(part, 8);
+        int RoleInfoAt = pos + 12;
+        if (tagRoleInfo.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
             return null;
         value.RoleInfo = RoleInfoValue;
+        pos += 379;
         return value;
     }
 
@@ -658,7 +684,7 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1595061971;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountOnlyIDSuccess), 379, -1595061971, false)
     {
@@ -715,13 +741,15 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
             pos += 20;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.UserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RandID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
+        Span<byte> part = destination.Slice(pos, 20);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.UserID);
+        WirePrimitives.PutUInt32(part, 8, value.RandID);
+        WirePrimitives.PutUInt32(part, 12, value.VersionID);
+        WirePrimitives.PutUInt32(part, 16, value.PathCrc);
+        pos += 20;
     }
 
     public static CL_Cmd_ResetLogonGameServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -731,14 +759,16 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 20);
         var value = new CL_Cmd_ResetLogonGameServer();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.UserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RandID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.UserID = WirePrimitives.GetUInt32(part, 4);
+        value.RandID = WirePrimitives.GetUInt32(part, 8);
+        value.VersionID = WirePrimitives.GetUInt32(part, 12);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 16);
+        pos += 20;
         return value;
     }
 
@@ -755,7 +785,7 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 669345719;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetLogonGameServer), 20, 669345719, false)
     {
@@ -803,9 +833,11 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ResetLogonGameServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -815,10 +847,12 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ResetLogonGameServer();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -831,7 +865,7 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 653239097;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetLogonGameServer), 4, 653239097, false)
     {
@@ -894,16 +928,18 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RandID);
-        WirePrimitives.WriteByte(destination, ref pos, value.bTableTypeID);
-        WirePrimitives.WriteByte(destination, ref pos, value.SeatID);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
-        WirePrimitives.WriteByte(destination, ref pos, value.BackgroundImage);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIndex);
-        WirePrimitives.WriteInt32(destination, ref pos, value.Energy);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.RandID);
+        WirePrimitives.PutByte(part, 8, value.bTableTypeID);
+        WirePrimitives.PutByte(part, 9, value.SeatID);
+        WirePrimitives.PutByte(part, 10, value.LauncherType);
+        WirePrimitives.PutByte(part, 11, value.BackgroundImage);
+        WirePrimitives.PutByte(part, 12, value.RateIndex);
+        WirePrimitives.PutInt32(part, 13, value.Energy);
+        pos += 17;
     }
 
     public static LC_Cmd_AccountLogonToScreen? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -913,17 +949,19 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_AccountLogonToScreen();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RandID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bTableTypeID = WirePrimitives.ReadByte(source, ref pos);
-        value.SeatID = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
-        value.BackgroundImage = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.Energy = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RandID = WirePrimitives.GetUInt32(part, 4);
+        value.bTableTypeID = WirePrimitives.GetByte(part, 8);
+        value.SeatID = WirePrimitives.GetByte(part, 9);
+        value.LauncherType = WirePrimitives.GetByte(part, 10);
+        value.BackgroundImage = WirePrimitives.GetByte(part, 11);
+        value.RateIndex = WirePrimitives.GetByte(part, 12);
+        value.Energy = WirePrimitives.GetInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -943,7 +981,7 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 794193889;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountLogonToScreen), 17, 794193889, false)
     {
@@ -991,9 +1029,11 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ServerChangeSocket? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1003,10 +1043,12 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ServerChangeSocket();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1019,7 +1061,7 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 80538044;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ServerChangeSocket), 4, 80538044, false)
     {
@@ -1080,15 +1122,17 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
             pos += 28;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OldPasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OldPasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OldPasswordCrc3);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 28);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.OldPasswordCrc1);
+        WirePrimitives.PutUInt32(part, 8, value.OldPasswordCrc2);
+        WirePrimitives.PutUInt32(part, 12, value.OldPasswordCrc3);
+        WirePrimitives.PutUInt32(part, 16, value.NewPasswordCrc1);
+        WirePrimitives.PutUInt32(part, 20, value.NewPasswordCrc2);
+        WirePrimitives.PutUInt32(part, 24, value.NewPasswordCrc3);
+        pos += 28;
     }
 
     public static CL_Cmd_ResetPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1098,16 +1142,18 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 28);
         var value = new CL_Cmd_ResetPassword();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.OldPasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.OldPasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.OldPasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NewPasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NewPasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NewPasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.OldPasswordCrc1 = WirePrimitives.GetUInt32(part, 4);
+        value.OldPasswordCrc2 = WirePrimitives.GetUInt32(part, 8);
+        value.OldPasswordCrc3 = WirePrimitives.GetUInt32(part, 12);
+        value.NewPasswordCrc1 = WirePrimitives.GetUInt32(part, 16);
+        value.NewPasswordCrc2 = WirePrimitives.GetUInt32(part, 20);
+        value.NewPasswordCrc3 = WirePrimitives.GetUInt32(part, 24);
+        pos += 28;
         return value;
     }
 
@@ -1126,7 +1172,7 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -121101806;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetPassword), 28, -121101806, false)
     {
@@ -1183,13 +1229,15 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
             pos += 17;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NewPasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 17);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.NewPasswordCrc1);
+        WirePrimitives.PutUInt32(part, 9, value.NewPasswordCrc2);
+        WirePrimitives.PutUInt32(part, 13, value.NewPasswordCrc3);
+        pos += 17;
     }
 
     public static LC_Cmd_ResetPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1199,14 +1247,16 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 17);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 17);
         var value = new LC_Cmd_ResetPassword();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.NewPasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NewPasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NewPasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.NewPasswordCrc1 = WirePrimitives.GetUInt32(part, 5);
+        value.NewPasswordCrc2 = WirePrimitives.GetUInt32(part, 9);
+        value.NewPasswordCrc3 = WirePrimitives.GetUInt32(part, 13);
+        pos += 17;
         return value;
     }
 
@@ -1223,7 +1273,7 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 248259088;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetPassword), 17, 248259088, false)
     {
@@ -1280,13 +1330,15 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
             pos += 82;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.NewAccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 82);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.NewAccountName, 33);
+        WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
+        pos += 82;
     }
 
     public static CL_Cmd_AccountResetAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1296,14 +1348,16 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 82);
         var value = new CL_Cmd_AccountResetAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.NewAccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.NewAccountName = WirePrimitives.GetString(part, 4, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
+        pos += 82;
         return value;
     }
 
@@ -1320,7 +1374,7 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 295694965;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_AccountResetAccount), 82, 295694965, false)
     {
@@ -1371,10 +1425,12 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_AccountResetAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1384,11 +1440,13 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_AccountResetAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1402,7 +1460,7 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -250785633;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountResetAccount), 5, -250785633, false)
     {
@@ -1455,11 +1513,13 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.WriteIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.WriteSec);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.WriteIndex);
+        WirePrimitives.PutUInt32(part, 8, value.WriteSec);
+        pos += 12;
     }
 
     public static LC_Cmd_LogonQueueWrite? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1469,12 +1529,14 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_LogonQueueWrite();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.WriteIndex = WirePrimitives.ReadUInt32(source, ref pos);
-        value.WriteSec = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.WriteIndex = WirePrimitives.GetUInt32(part, 4);
+        value.WriteSec = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1489,7 +1551,7 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 407444723;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LogonQueueWrite), 12, 407444723, false)
     {
@@ -1558,19 +1620,21 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
             pos += 203;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
+        Span<byte> part = destination.Slice(pos, 203);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 8, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 12, value.PasswordCrc3);
+        WirePrimitives.PutString(part, 16, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 134, value.Langue, 10);
+        WirePrimitives.PutString(part, 154, value.Chanel, 10);
+        WirePrimitives.PutString(part, 174, value.SubChanel, 10);
+        WirePrimitives.PutByte(part, 194, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 195, value.VersionID);
+        WirePrimitives.PutUInt32(part, 199, value.PathCrc);
+        pos += 203;
     }
 
     public static CL_Cmd_GetNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1580,20 +1644,22 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 203);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 203);
         var value = new CL_Cmd_GetNewAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 4);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 8);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 12);
+        value.MacAddress = WirePrimitives.GetString(part, 16, 59);
+        value.Langue = WirePrimitives.GetString(part, 134, 10);
+        value.Chanel = WirePrimitives.GetString(part, 154, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 174, 10);
+        value.PlateFormID = WirePrimitives.GetByte(part, 194);
+        value.VersionID = WirePrimitives.GetUInt32(part, 195);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 199);
+        pos += 203;
         return value;
     }
 
@@ -1616,7 +1682,7 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -33790687;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetNewAccount), 203, -33790687, false)
     {
@@ -1675,14 +1741,16 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
             pos += 83;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteString(destination, ref pos, value.NewAccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 83);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutString(part, 5, value.NewAccountName, 33);
+        WirePrimitives.PutUInt32(part, 71, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 75, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 79, value.PasswordCrc3);
+        pos += 83;
     }
 
     public static LC_Cmd_GetNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1692,15 +1760,17 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
             WirePrimitives.LogTooShort(source.Length, 83);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 83);
         var value = new LC_Cmd_GetNewAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.NewAccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.NewAccountName = WirePrimitives.GetString(part, 5, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 71);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 75);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 79);
+        pos += 83;
         return value;
     }
 
@@ -1718,7 +1788,7 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -630718865;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetNewAccount), 83, -630718865, false)
     {
@@ -1771,11 +1841,13 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.VersionID);
+        WirePrimitives.PutUInt32(part, 8, value.PathCrc);
+        pos += 12;
     }
 
     public static LC_Cmd_CheckVersionError? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1785,12 +1857,14 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_CheckVersionError();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VersionID = WirePrimitives.GetUInt32(part, 4);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1805,7 +1879,7 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -247936592;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_CheckVersionError), 12, -247936592, false)
     {
@@ -1856,10 +1930,12 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt64(destination, ref pos, value.EndTime);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt64(part, 4, value.EndTime);
+        pos += 12;
     }
 
     public static LC_Cmd_AccountIsFreeze? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1869,11 +1945,13 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_AccountIsFreeze();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EndTime = WirePrimitives.ReadInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EndTime = WirePrimitives.GetInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -1887,7 +1965,7 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1063743666;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AccountIsFreeze), 12, 1063743666, false)
     {
@@ -1952,17 +2030,20 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
             pos += 196;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        ChannelUserInfo.WireWrite(value.channelInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 196);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 5, value.VersionID);
+        WirePrimitives.PutUInt32(part, 9, value.PathCrc);
+        WirePrimitives.PutString(part, 13, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 131, value.Langue, 10);
+        WirePrimitives.PutString(part, 151, value.Chanel, 10);
+        WirePrimitives.PutString(part, 171, value.SubChanel, 10);
+        int tail = pos + 191;
+        ChannelUserInfo.WireWrite(value.channelInfo, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_ChannelLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1972,20 +2053,23 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
             WirePrimitives.LogTooShort(source.Length, 196);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 196);
         var value = new CL_Cmd_ChannelLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        if (ChannelUserInfo.WireRead(source, ref pos) is not { } channelInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PlateFormID = WirePrimitives.GetByte(part, 4);
+        value.VersionID = WirePrimitives.GetUInt32(part, 5);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 9);
+        value.MacAddress = WirePrimitives.GetString(part, 13, 59);
+        value.Langue = WirePrimitives.GetString(part, 131, 10);
+        value.Chanel = WirePrimitives.GetString(part, 151, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 171, 10);
+        int tail = pos + 191;
+        if (ChannelUserInfo.WireRead(source, ref tail) is not { } channelInfoValue)
             return null;
         value.channelInfo = channelInfoValue;
+        pos = tail;
         return value;
     }
 
@@ -2006,7 +2090,7 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -238433742;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChannelLogon), 196, -238433742, true)
     {
@@ -2057,10 +2141,12 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_ChannelLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2070,11 +2156,13 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChannelLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2088,7 +2176,7 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1033974236;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChannelLogon), 5, -1033974236, false)
     {
@@ -2139,10 +2227,12 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
+        pos += 12;
     }
 
     public static CL_Cmd_PhoneLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2152,11 +2242,13 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new CL_Cmd_PhoneLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -2170,7 +2262,7 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -392766437;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogon), 12, -392766437, false)
     {
@@ -2223,11 +2315,13 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
+        WirePrimitives.PutByte(part, 12, value.ErrorID);
+        pos += 13;
     }
 
     public static LC_Cmd_PhoneLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2237,12 +2331,14 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_PhoneLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
+        value.ErrorID = WirePrimitives.GetByte(part, 12);
+        pos += 13;
         return value;
     }
 
@@ -2257,7 +2353,7 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2029316055;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogon), 13, -2029316055, false)
     {
@@ -2320,16 +2416,18 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
             pos += 147;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Password);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsFirOrSecPass);
+        Span<byte> part = destination.Slice(pos, 147);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
+        WirePrimitives.PutUInt32(part, 12, value.Password);
+        WirePrimitives.PutString(part, 16, value.MacAddress, 59);
+        WirePrimitives.PutUInt32(part, 134, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 138, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 142, value.PasswordCrc3);
+        WirePrimitives.PutBool(part, 146, value.IsFirOrSecPass);
+        pos += 147;
     }
 
     public static CL_Cmd_PhoneLogonCheck? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2339,17 +2437,19 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
             WirePrimitives.LogTooShort(source.Length, 147);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 147);
         var value = new CL_Cmd_PhoneLogonCheck();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
-        value.Password = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsFirOrSecPass = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
+        value.Password = WirePrimitives.GetUInt32(part, 12);
+        value.MacAddress = WirePrimitives.GetString(part, 16, 59);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 134);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 138);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 142);
+        value.IsFirOrSecPass = WirePrimitives.GetBool(part, 146);
+        pos += 147;
         return value;
     }
 
@@ -2369,7 +2469,7 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1877119629;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneLogonCheck), 147, 1877119629, false)
     {
@@ -2424,12 +2524,14 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutUInt32(part, 5, value.dwUserID);
+        WirePrimitives.PutByte(part, 9, value.ErrorID);
+        pos += 10;
     }
 
     public static LC_Cmd_PhoneLogonCheck? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2439,13 +2541,15 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_PhoneLogonCheck();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 5);
+        value.ErrorID = WirePrimitives.GetByte(part, 9);
+        pos += 10;
         return value;
     }
 
@@ -2461,7 +2565,7 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 835446171;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhoneLogonCheck), 10, 835446171, false)
     {
@@ -2518,13 +2622,15 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
             pos += 82;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.AccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 82);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.AccountName, 33);
+        WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
+        pos += 82;
     }
 
     public static LC_Cmd_SaveAccountInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2534,14 +2640,16 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 82);
         var value = new LC_Cmd_SaveAccountInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AccountName = WirePrimitives.GetString(part, 4, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
+        pos += 82;
         return value;
     }
 
@@ -2558,7 +2666,7 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1450982198;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SaveAccountInfo), 82, -1450982198, false)
     {
@@ -2629,20 +2737,22 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
             pos += 211;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
+        Span<byte> part = destination.Slice(pos, 211);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
+        WirePrimitives.PutUInt32(part, 12, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 16, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 20, value.PasswordCrc3);
+        WirePrimitives.PutString(part, 24, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 142, value.Langue, 10);
+        WirePrimitives.PutString(part, 162, value.Chanel, 10);
+        WirePrimitives.PutString(part, 182, value.SubChanel, 10);
+        WirePrimitives.PutByte(part, 202, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 203, value.VersionID);
+        WirePrimitives.PutUInt32(part, 207, value.PathCrc);
+        pos += 211;
     }
 
     public static CL_Cmd_PhoneSecPwd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2652,21 +2762,23 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
             WirePrimitives.LogTooShort(source.Length, 211);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 211);
         var value = new CL_Cmd_PhoneSecPwd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 12);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 16);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 20);
+        value.MacAddress = WirePrimitives.GetString(part, 24, 59);
+        value.Langue = WirePrimitives.GetString(part, 142, 10);
+        value.Chanel = WirePrimitives.GetString(part, 162, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 182, 10);
+        value.PlateFormID = WirePrimitives.GetByte(part, 202);
+        value.VersionID = WirePrimitives.GetUInt32(part, 203);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 207);
+        pos += 211;
         return value;
     }
 
@@ -2690,7 +2802,7 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 309974532;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_PhoneSecPwd), 211, 309974532, false)
     {
@@ -2755,17 +2867,20 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
             pos += 196;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WeiXinUserCodeInfo.WireWrite(value.CodeInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 196);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 5, value.VersionID);
+        WirePrimitives.PutUInt32(part, 9, value.PathCrc);
+        WirePrimitives.PutString(part, 13, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 131, value.Langue, 10);
+        WirePrimitives.PutString(part, 151, value.Chanel, 10);
+        WirePrimitives.PutString(part, 171, value.SubChanel, 10);
+        int tail = pos + 191;
+        WeiXinUserCodeInfo.WireWrite(value.CodeInfo, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_WeiXinLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2775,20 +2890,23 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
             WirePrimitives.LogTooShort(source.Length, 196);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 196);
         var value = new CL_Cmd_WeiXinLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        if (WeiXinUserCodeInfo.WireRead(source, ref pos) is not { } CodeInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PlateFormID = WirePrimitives.GetByte(part, 4);
+        value.VersionID = WirePrimitives.GetUInt32(part, 5);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 9);
+        value.MacAddress = WirePrimitives.GetString(part, 13, 59);
+        value.Langue = WirePrimitives.GetString(part, 131, 10);
+        value.Chanel = WirePrimitives.GetString(part, 151, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 171, 10);
+        int tail = pos + 191;
+        if (WeiXinUserCodeInfo.WireRead(source, ref tail) is not { } CodeInfoValue)
             return null;
         value.CodeInfo = CodeInfoValue;
+        pos = tail;
         return value;
     }
 
@@ -2809,7 +2927,7 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1706498341;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_WeiXinLogon), 196, 1706498341, true)
     {
@@ -2860,10 +2978,12 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_WeiXinLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2873,11 +2993,13 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_WeiXinLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2891,7 +3013,7 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1532201681;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_WeiXinLogon), 5, -1532201681, false)
     {
@@ -2956,17 +3078,20 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
             pos += 196;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        QQUserCodeInfo.WireWrite(value.TokenInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 196);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 5, value.VersionID);
+        WirePrimitives.PutUInt32(part, 9, value.PathCrc);
+        WirePrimitives.PutString(part, 13, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 131, value.Langue, 10);
+        WirePrimitives.PutString(part, 151, value.Chanel, 10);
+        WirePrimitives.PutString(part, 171, value.SubChanel, 10);
+        int tail = pos + 191;
+        QQUserCodeInfo.WireWrite(value.TokenInfo, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_QQLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2976,20 +3101,23 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
             WirePrimitives.LogTooShort(source.Length, 196);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 196);
         var value = new CL_Cmd_QQLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        if (QQUserCodeInfo.WireRead(source, ref pos) is not { } TokenInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PlateFormID = WirePrimitives.GetByte(part, 4);
+        value.VersionID = WirePrimitives.GetUInt32(part, 5);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 9);
+        value.MacAddress = WirePrimitives.GetString(part, 13, 59);
+        value.Langue = WirePrimitives.GetString(part, 131, 10);
+        value.Chanel = WirePrimitives.GetString(part, 151, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 171, 10);
+        int tail = pos + 191;
+        if (QQUserCodeInfo.WireRead(source, ref tail) is not { } TokenInfoValue)
             return null;
         value.TokenInfo = TokenInfoValue;
+        pos = tail;
         return value;
     }
 
@@ -3010,7 +3138,7 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1845518983;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_QQLogon), 196, -1845518983, true)
     {
@@ -3061,10 +3189,12 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_QQLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3074,11 +3204,13 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_QQLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3092,7 +3224,7 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1963467125;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_QQLogon), 5, -1963467125, false)
     {
@@ -3143,10 +3275,12 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.LogonType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.LogonType);
+        pos += 5;
     }
 
     public static LC_Cmd_RsgNewAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3156,11 +3290,13 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_RsgNewAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.LogonType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.LogonType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3174,7 +3310,7 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1145390029;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RsgNewAccount), 5, -1145390029, false)
     {
@@ -3229,12 +3365,14 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
             pos += 51;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwResult);
-        WirePrimitives.WriteByte(destination, ref pos, value.btState);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 51);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwResult);
+        WirePrimitives.PutByte(part, 8, value.btState);
+        WirePrimitives.PutString(part, 9, value.NickName, 21);
+        pos += 51;
     }
 
     public static LC_Cmd_VisitorRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3244,13 +3382,15 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
             WirePrimitives.LogTooShort(source.Length, 51);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 51);
         var value = new LC_Cmd_VisitorRsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwResult = WirePrimitives.ReadUInt32(source, ref pos);
-        value.btState = WirePrimitives.ReadByte(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwResult = WirePrimitives.GetUInt32(part, 4);
+        value.btState = WirePrimitives.GetByte(part, 8);
+        value.NickName = WirePrimitives.GetString(part, 9, 21);
+        pos += 51;
         return value;
     }
 
@@ -3266,7 +3406,7 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1474986496;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_VisitorRsg), 51, 1474986496, false)
     {
@@ -3327,15 +3467,17 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
             pos += 106;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.AccountName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PasswordCrc3);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.County);
-        WirePrimitives.WriteString(destination, ref pos, value.extra, 10);
+        Span<byte> part = destination.Slice(pos, 106);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.AccountName, 33);
+        WirePrimitives.PutUInt32(part, 70, value.PasswordCrc1);
+        WirePrimitives.PutUInt32(part, 74, value.PasswordCrc2);
+        WirePrimitives.PutUInt32(part, 78, value.PasswordCrc3);
+        WirePrimitives.PutUInt32(part, 82, value.County);
+        WirePrimitives.PutString(part, 86, value.extra, 10);
+        pos += 106;
     }
 
     public static CL_Cmd_VisitorRsg? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3345,16 +3487,18 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
             WirePrimitives.LogTooShort(source.Length, 106);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 106);
         var value = new CL_Cmd_VisitorRsg();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AccountName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.PasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.County = WirePrimitives.ReadUInt32(source, ref pos);
-        value.extra = WirePrimitives.ReadString(source, ref pos, 10);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AccountName = WirePrimitives.GetString(part, 4, 33);
+        value.PasswordCrc1 = WirePrimitives.GetUInt32(part, 70);
+        value.PasswordCrc2 = WirePrimitives.GetUInt32(part, 74);
+        value.PasswordCrc3 = WirePrimitives.GetUInt32(part, 78);
+        value.County = WirePrimitives.GetUInt32(part, 82);
+        value.extra = WirePrimitives.GetString(part, 86, 10);
+        pos += 106;
         return value;
     }
 
@@ -3373,7 +3517,7 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 386876374;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_VisitorRsg), 106, 386876374, false)
     {
@@ -3444,20 +3588,23 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
             pos += 369;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.PlateFormID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VersionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.PathCrc);
-        WirePrimitives.WriteString(destination, ref pos, value.MacAddress, 59);
-        WirePrimitives.WriteString(destination, ref pos, value.Langue, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.Chanel, 10);
-        WirePrimitives.WriteString(destination, ref pos, value.SubChanel, 10);
-        WirePrimitives.WriteByte(destination, ref pos, value.Gender);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteString(destination, ref pos, value.Email, 65);
-        FacebookTokenInfo.WireWrite(value.TokenInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 369);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.PlateFormID);
+        WirePrimitives.PutUInt32(part, 5, value.VersionID);
+        WirePrimitives.PutUInt32(part, 9, value.PathCrc);
+        WirePrimitives.PutString(part, 13, value.MacAddress, 59);
+        WirePrimitives.PutString(part, 131, value.Langue, 10);
+        WirePrimitives.PutString(part, 151, value.Chanel, 10);
+        WirePrimitives.PutString(part, 171, value.SubChanel, 10);
+        WirePrimitives.PutByte(part, 191, value.Gender);
+        WirePrimitives.PutString(part, 192, value.NickName, 21);
+        WirePrimitives.PutString(part, 234, value.Email, 65);
+        int tail = pos + 364;
+        FacebookTokenInfo.WireWrite(value.TokenInfo, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_FacebookLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3467,23 +3614,26 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
             WirePrimitives.LogTooShort(source.Length, 369);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 369);
         var value = new CL_Cmd_FacebookLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PlateFormID = WirePrimitives.ReadByte(source, ref pos);
-        value.VersionID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.PathCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MacAddress = WirePrimitives.ReadString(source, ref pos, 59);
-        value.Langue = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Chanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.SubChanel = WirePrimitives.ReadString(source, ref pos, 10);
-        value.Gender = WirePrimitives.ReadByte(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.Email = WirePrimitives.ReadString(source, ref pos, 65);
-        if (FacebookTokenInfo.WireRead(source, ref pos) is not { } TokenInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PlateFormID = WirePrimitives.GetByte(part, 4);
+        value.VersionID = WirePrimitives.GetUInt32(part, 5);
+        value.PathCrc = WirePrimitives.GetUInt32(part, 9);
+        value.MacAddress = WirePrimitives.GetString(part, 13, 59);
+        value.Langue = WirePrimitives.GetString(part, 131, 10);
+        value.Chanel = WirePrimitives.GetString(part, 151, 10);
+        value.SubChanel = WirePrimitives.GetString(part, 171, 10);
+        value.Gender = WirePrimitives.GetByte(part, 191);
+        value.NickName = WirePrimitives.GetString(part, 192, 21);
+        value.Email = WirePrimitives.GetString(part, 234, 65);
+        int tail = pos + 364;
+        if (FacebookTokenInfo.WireRead(source, ref tail) is not { } TokenInfoValue)
             return null;
         value.TokenInfo = TokenInfoValue;
+        pos = tail;
         return value;
     }
 
@@ -3507,7 +3657,7 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1484526611;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_FacebookLogon), 369, 1484526611, true)
     {
@@ -3558,10 +3708,12 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_FacebookLogon? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3571,11 +3723,13 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_FacebookLogon();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3589,7 +3743,7 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1226592387;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_FacebookLogon), 5, -1226592387, false)
     {
@@ -3640,10 +3794,12 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.bTableType);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.bTableType);
+        pos += 5;
     }
 
     public static CL_Cmd_JoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3653,11 +3809,13 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_JoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.bTableType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.bTableType = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3671,7 +3829,7 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -631757352;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_JoinTable), 5, -631757352, false)
     {
@@ -3734,16 +3892,18 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
             pos += 14;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.bTableTypeID);
-        WirePrimitives.WriteByte(destination, ref pos, value.SeatID);
-        WirePrimitives.WriteByte(destination, ref pos, value.LauncherType);
-        WirePrimitives.WriteByte(destination, ref pos, value.BackgroundImage);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIndex);
-        WirePrimitives.WriteInt32(destination, ref pos, value.Energy);
+        Span<byte> part = destination.Slice(pos, 14);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.bTableTypeID);
+        WirePrimitives.PutByte(part, 6, value.SeatID);
+        WirePrimitives.PutByte(part, 7, value.LauncherType);
+        WirePrimitives.PutByte(part, 8, value.BackgroundImage);
+        WirePrimitives.PutByte(part, 9, value.RateIndex);
+        WirePrimitives.PutInt32(part, 10, value.Energy);
+        pos += 14;
     }
 
     public static LC_Cmd_JoinTableResult? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3753,17 +3913,19 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 14);
         var value = new LC_Cmd_JoinTableResult();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.bTableTypeID = WirePrimitives.ReadByte(source, ref pos);
-        value.SeatID = WirePrimitives.ReadByte(source, ref pos);
-        value.LauncherType = WirePrimitives.ReadByte(source, ref pos);
-        value.BackgroundImage = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.Energy = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.bTableTypeID = WirePrimitives.GetByte(part, 5);
+        value.SeatID = WirePrimitives.GetByte(part, 6);
+        value.LauncherType = WirePrimitives.GetByte(part, 7);
+        value.BackgroundImage = WirePrimitives.GetByte(part, 8);
+        value.RateIndex = WirePrimitives.GetByte(part, 9);
+        value.Energy = WirePrimitives.GetInt32(part, 10);
+        pos += 14;
         return value;
     }
 
@@ -3783,7 +3945,7 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -119270605;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_JoinTableResult), 14, -119270605, false)
     {
@@ -3831,9 +3993,11 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_LeaveTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3843,10 +4007,12 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_LeaveTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3859,7 +4025,7 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -433068211;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_LeaveTable), 4, -433068211, false)
     {
@@ -3910,10 +4076,13 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
             pos += 143;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 143);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int UserInfoAt = pos + 4;
+        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref UserInfoAt);
+        pos += 143;
     }
 
     public static LC_Cmd_OtherUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3923,13 +4092,16 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
             WirePrimitives.LogTooShort(source.Length, 143);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 143);
         var value = new LC_Cmd_OtherUserInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRemoteRoleInfo.WireRead(source, ref pos) is not { } UserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int UserInfoAt = pos + 4;
+        if (tagRemoteRoleInfo.WireRead(source, ref UserInfoAt) is not { } UserInfoValue)
             return null;
         value.UserInfo = UserInfoValue;
+        pos += 143;
         return value;
     }
 
@@ -3943,7 +4115,7 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -514495937;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserInfo), 143, -514495937, false)
     {
@@ -3994,10 +4166,12 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        pos += 8;
     }
 
     public static LC_Cmd_OtherUserLeave? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4007,11 +4181,13 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_OtherUserLeave();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -4025,7 +4201,7 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1963856578;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OtherUserLeave), 8, -1963856578, false)
     {
@@ -4076,10 +4252,12 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.SeatID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.SeatID);
+        pos += 5;
     }
 
     public static LC_Cmd_MeSeatID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4089,11 +4267,13 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_MeSeatID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SeatID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SeatID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -4107,7 +4287,7 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 568084324;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_MeSeatID), 5, 568084324, false)
     {
@@ -4160,11 +4340,13 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt16(part, 8, value.wLevel);
+        pos += 10;
     }
 
     public static LC_Cmd_TableChangeRoleLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4174,12 +4356,14 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new LC_Cmd_TableChangeRoleLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.wLevel = WirePrimitives.GetUInt16(part, 8);
+        pos += 10;
         return value;
     }
 
@@ -4194,7 +4378,7 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -103078712;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleLevel), 10, -103078712, false)
     {
@@ -4247,11 +4431,13 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutBool(part, 8, value.bGender);
+        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4261,12 +4447,14 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_TableChangeRoleGender();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.bGender = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -4281,7 +4469,7 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1338249517;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGender), 9, -1338249517, false)
     {
@@ -4334,11 +4522,13 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
             pos += 50;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 50);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutString(part, 8, value.NickName, 21);
+        pos += 50;
     }
 
     public static LC_Cmd_TableChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4348,12 +4538,14 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 50);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 50);
         var value = new LC_Cmd_TableChangeRoleNickName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.NickName = WirePrimitives.GetString(part, 8, 21);
+        pos += 50;
         return value;
     }
 
@@ -4368,7 +4560,7 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1153495086;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleNickName), 50, 1153495086, false)
     {
@@ -4421,11 +4613,13 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestFaceID);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwDestFaceID);
+        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4435,12 +4629,14 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_TableChangeRoleFaceID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwDestFaceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwDestFaceID = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -4455,7 +4651,7 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 152360814;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleFaceID), 12, 152360814, false)
     {
@@ -4508,11 +4704,13 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteInt32(destination, ref pos, value.dwGlobelSum);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutInt32(part, 8, value.dwGlobelSum);
+        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleGlobe? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4522,12 +4720,14 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_TableChangeRoleGlobe();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwGlobelSum = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwGlobelSum = WirePrimitives.GetInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -4542,7 +4742,7 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -849562265;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleGlobe), 12, -849562265, false)
     {
@@ -4595,11 +4795,13 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.TitleID);
+        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4609,12 +4811,14 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_TableChangeRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.TitleID = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -4629,7 +4833,7 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -388476356;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleTitle), 9, -388476356, false)
     {
@@ -4682,11 +4886,13 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwAchievementPoint);
+        pos += 12;
     }
 
     public static LC_Cmd_TableChangeRoleAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4696,12 +4902,14 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_TableChangeRoleAchievementPoint();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -4716,7 +4924,7 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 473970125;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, 473970125, false)
     {
@@ -4769,11 +4977,13 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
             pos += 40;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
+        Span<byte> part = destination.Slice(pos, 40);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutArray(part, 8, value.CharmArray, 8);
+        pos += 40;
     }
 
     public static LC_Cmd_TableChangeRoleCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4783,12 +4993,14 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 40);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 40);
         var value = new LC_Cmd_TableChangeRoleCharmValue();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 8, 8);
+        pos += 40;
         return value;
     }
 
@@ -4803,7 +5015,7 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1925841050;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleCharmValue), 40, -1925841050, false)
     {
@@ -4856,11 +5068,13 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
             pos += 42;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.IpAddress, 17);
+        Span<byte> part = destination.Slice(pos, 42);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutString(part, 8, value.IpAddress, 17);
+        pos += 42;
     }
 
     public static LC_Cmd_TableChangeRoleIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4870,12 +5084,14 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 42);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 42);
         var value = new LC_Cmd_TableChangeRoleIpAddress();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IpAddress = WirePrimitives.ReadString(source, ref pos, 17);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IpAddress = WirePrimitives.GetString(part, 8, 17);
+        pos += 42;
         return value;
     }
 
@@ -4890,7 +5106,7 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1467627223;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIpAddress), 42, -1467627223, false)
     {
@@ -4943,11 +5159,13 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutByte(part, 8, value.VipLevel);
+        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4957,12 +5175,14 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_TableChangeRoleVipLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.VipLevel = WirePrimitives.GetByte(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -4977,7 +5197,7 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 58774381;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleVipLevel), 9, 58774381, false)
     {
@@ -5030,11 +5250,13 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestUserID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsInMonthCard);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwDestUserID);
+        WirePrimitives.PutBool(part, 8, value.IsInMonthCard);
+        pos += 9;
     }
 
     public static LC_Cmd_TableChangeRoleIsInMonthCard? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5044,12 +5266,14 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_TableChangeRoleIsInMonthCard();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwDestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsInMonthCard = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwDestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.IsInMonthCard = WirePrimitives.GetBool(part, 8);
+        pos += 9;
         return value;
     }
 
@@ -5064,7 +5288,7 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1094234091;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, 1094234091, false)
     {
@@ -5115,10 +5339,13 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
             pos += 143;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 143);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int UserInfoAt = pos + 4;
+        tagRemoteRoleInfo.WireWrite(value.UserInfo, destination, ref UserInfoAt);
+        pos += 143;
     }
 
     public static LC_Cmd_ResetOtherUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5128,13 +5355,16 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 143);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 143);
         var value = new LC_Cmd_ResetOtherUserInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (tagRemoteRoleInfo.WireRead(source, ref pos) is not { } UserInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int UserInfoAt = pos + 4;
+        if (tagRemoteRoleInfo.WireRead(source, ref UserInfoAt) is not { } UserInfoValue)
             return null;
         value.UserInfo = UserInfoValue;
+        pos += 143;
         return value;
     }
 
@@ -5148,7 +5378,7 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -744055678;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetOtherUserInfo), 143, -744055678, false)
     {
@@ -5199,10 +5429,12 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsReturnLogon);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.IsReturnLogon);
+        pos += 5;
     }
 
     public static LC_Cmd_LeaveTableByServer? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5212,11 +5444,13 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_LeaveTableByServer();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.IsReturnLogon = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.IsReturnLogon = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -5230,7 +5464,7 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -483410655;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_LeaveTableByServer), 5, -483410655, false)
     {

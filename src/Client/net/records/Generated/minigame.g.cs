@@ -57,23 +57,30 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
             pos += 998;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStates);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableStatesUpdateSec);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBetAreaGlobel, 4);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBrandArray, 25);
-        WirePrimitives.WriteArray(destination, ref pos, value.TableBrandResult, 5);
-        NiuNiuRoleInfo.WireWrite(value.TableBankerInfo, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableBankerUseGameSum);
+        Span<byte> part = destination.Slice(pos, 998);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutByte(part, 5, value.TableStates);
+        WirePrimitives.PutByte(part, 6, value.TableStatesUpdateSec);
+        WirePrimitives.PutArray(part, 7, value.TableBetAreaGlobel, 4);
+        WirePrimitives.PutArray(part, 39, value.TableBrandArray, 25);
+        WirePrimitives.PutArray(part, 64, value.TableBrandResult, 5);
+        int TableBankerInfoAt = pos + 74;
+        NiuNiuRoleInfo.WireWrite(value.TableBankerInfo, destination, ref TableBankerInfoAt);
+        WirePrimitives.PutByte(part, 128, value.TableBankerUseGameSum);
+        int TableWriteBankerListAt = pos + 129;
+        NiuNiuRoleInfo[]? TableWriteBankerListItems = value.TableWriteBankerList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(value.TableWriteBankerList is { } TableWriteBankerListItems && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref pos);
+            NiuNiuRoleInfo.WireWrite(TableWriteBankerListItems is not null && i < TableWriteBankerListItems.Length ? TableWriteBankerListItems[i] : null, destination, ref TableWriteBankerListAt);
+        int VipSeatListAt = pos + 561;
+        NiuNiuRoleInfo[]? VipSeatListItems = value.VipSeatList;
         for (int i = 0; i < 8; i++)
-            NiuNiuRoleInfo.WireWrite(value.VipSeatList is { } VipSeatListItems && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.TableGameSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TableResultLog);
+            NiuNiuRoleInfo.WireWrite(VipSeatListItems is not null && i < VipSeatListItems.Length ? VipSeatListItems[i] : null, destination, ref VipSeatListAt);
+        WirePrimitives.PutByte(part, 993, value.TableGameSum);
+        WirePrimitives.PutUInt32(part, 994, value.TableResultLog);
+        pos += 998;
     }
 
     public static LC_Cmd_RoleJoinTable? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -83,38 +90,43 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
             WirePrimitives.LogTooShort(source.Length, 998);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 998);
         var value = new LC_Cmd_RoleJoinTable();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.TableStates = WirePrimitives.ReadByte(source, ref pos);
-        value.TableStatesUpdateSec = WirePrimitives.ReadByte(source, ref pos);
-        value.TableBetAreaGlobel = WirePrimitives.ReadArray<ulong>(source, ref pos, 4);
-        value.TableBrandArray = WirePrimitives.ReadArray<byte>(source, ref pos, 25);
-        value.TableBrandResult = WirePrimitives.ReadArray<ushort>(source, ref pos, 5);
-        if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } TableBankerInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.TableStates = WirePrimitives.GetByte(part, 5);
+        value.TableStatesUpdateSec = WirePrimitives.GetByte(part, 6);
+        value.TableBetAreaGlobel = WirePrimitives.GetArray<ulong>(part, 7, 4);
+        value.TableBrandArray = WirePrimitives.GetArray<byte>(part, 39, 25);
+        value.TableBrandResult = WirePrimitives.GetArray<ushort>(part, 64, 5);
+        int TableBankerInfoAt = pos + 74;
+        if (NiuNiuRoleInfo.WireRead(source, ref TableBankerInfoAt) is not { } TableBankerInfoValue)
             return null;
         value.TableBankerInfo = TableBankerInfoValue;
-        value.TableBankerUseGameSum = WirePrimitives.ReadByte(source, ref pos);
+        value.TableBankerUseGameSum = WirePrimitives.GetByte(part, 128);
+        int TableWriteBankerListAt = pos + 129;
         var TableWriteBankerListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuRoleInfo.WireRead(source, ref TableWriteBankerListAt) is not { } item)
                 return null;
             TableWriteBankerListValue[i] = item;
         }
         value.TableWriteBankerList = TableWriteBankerListValue;
+        int VipSeatListAt = pos + 561;
         var VipSeatListValue = new NiuNiuRoleInfo[8];
         for (int i = 0; i < 8; i++)
         {
-            if (NiuNiuRoleInfo.WireRead(source, ref pos) is not { } item)
+            if (NiuNiuRoleInfo.WireRead(source, ref VipSeatListAt) is not { } item)
                 return null;
             VipSeatListValue[i] = item;
         }
         value.VipSeatList = VipSeatListValue;
-        value.TableGameSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TableResultLog = WirePrimitives.ReadUInt32(source, ref pos);
+        value.TableGameSum = WirePrimitives.GetByte(part, 993);
+        value.TableResultLog = WirePrimitives.GetUInt32(part, 994);
+        pos += 998;
         return value;
     }
 
@@ -139,7 +151,7 @@ public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_Role
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1547274250;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleJoinTable), 998, 1547274250, false)
     {

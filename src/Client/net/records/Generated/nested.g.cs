@@ -128,56 +128,62 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
             pos += 367;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwExp);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGlobeNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMedalNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwCurrencyNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwProduction);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGameTime);
-        WirePrimitives.WriteByte(destination, ref pos, value.SendGiffSum);
-        WirePrimitives.WriteByte(destination, ref pos, value.AcceptGiffSum);
-        int256.WireWrite(value.TaskStates, destination, ref pos);
-        int256.WireWrite(value.AchievementStates, destination, ref pos);
-        int256.WireWrite(value.ActionStates, destination, ref pos);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.OnlineMin);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OnlineRewardStates);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsCanResetAccount);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AchievementPointIndex);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ClientIP);
-        WirePrimitives.WriteString(destination, ref pos, value.IPAddress, 17);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CheckData);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsShowIPAddress);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ExChangeStates);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalRechargeSum);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsFirstPayGlobel);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsFirstPayCurrcey);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.LotteryScore);
-        WirePrimitives.WriteByte(destination, ref pos, value.LotteryFishSum);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthCardID);
-        WirePrimitives.WriteInt64(destination, ref pos, value.MonthCardEndTime);
-        WirePrimitives.WriteInt64(destination, ref pos, value.GetMonthCardRewardTime);
-        int256.WireWrite(value.RateValue, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.CashSum);
-        WirePrimitives.WriteByte(destination, ref pos, value.benefitCount);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.benefitTime);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalUseMedal);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ParticularStates);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bShareStates);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalCashSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TurntableLuckyVal);
-        WirePrimitives.WriteByte(destination, ref pos, value.state);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.County);
-        WirePrimitives.WriteInt32(destination, ref pos, value.freeDrawTimes);
+        Span<byte> part = destination.Slice(pos, 367);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutString(part, 4, value.NickName, 21);
+        WirePrimitives.PutUInt16(part, 46, value.wLevel);
+        WirePrimitives.PutUInt32(part, 48, value.dwExp);
+        WirePrimitives.PutUInt32(part, 52, value.dwFaceID);
+        WirePrimitives.PutBool(part, 56, value.bGender);
+        WirePrimitives.PutUInt32(part, 57, value.dwGlobeNum);
+        WirePrimitives.PutUInt32(part, 61, value.dwMedalNum);
+        WirePrimitives.PutUInt32(part, 65, value.dwCurrencyNum);
+        WirePrimitives.PutUInt32(part, 69, value.dwAchievementPoint);
+        WirePrimitives.PutByte(part, 73, value.TitleID);
+        WirePrimitives.PutUInt32(part, 74, value.dwProduction);
+        WirePrimitives.PutUInt32(part, 78, value.dwGameTime);
+        WirePrimitives.PutByte(part, 82, value.SendGiffSum);
+        WirePrimitives.PutByte(part, 83, value.AcceptGiffSum);
+        int TaskStatesAt = pos + 84;
+        int256.WireWrite(value.TaskStates, destination, ref TaskStatesAt);
+        int AchievementStatesAt = pos + 116;
+        int256.WireWrite(value.AchievementStates, destination, ref AchievementStatesAt);
+        int ActionStatesAt = pos + 148;
+        int256.WireWrite(value.ActionStates, destination, ref ActionStatesAt);
+        WirePrimitives.PutUInt16(part, 180, value.OnlineMin);
+        WirePrimitives.PutUInt32(part, 182, value.OnlineRewardStates);
+        WirePrimitives.PutArray(part, 186, value.CharmArray, 8);
+        WirePrimitives.PutBool(part, 218, value.IsCanResetAccount);
+        WirePrimitives.PutUInt32(part, 219, value.AchievementPointIndex);
+        WirePrimitives.PutUInt32(part, 223, value.ClientIP);
+        WirePrimitives.PutString(part, 227, value.IPAddress, 17);
+        WirePrimitives.PutUInt32(part, 261, value.CheckData);
+        WirePrimitives.PutBool(part, 265, value.IsShowIPAddress);
+        WirePrimitives.PutUInt32(part, 266, value.ExChangeStates);
+        WirePrimitives.PutUInt32(part, 270, value.TotalRechargeSum);
+        WirePrimitives.PutBool(part, 274, value.bIsFirstPayGlobel);
+        WirePrimitives.PutBool(part, 275, value.bIsFirstPayCurrcey);
+        WirePrimitives.PutUInt32(part, 276, value.LotteryScore);
+        WirePrimitives.PutByte(part, 280, value.LotteryFishSum);
+        WirePrimitives.PutByte(part, 281, value.VipLevel);
+        WirePrimitives.PutByte(part, 282, value.MonthCardID);
+        WirePrimitives.PutInt64(part, 283, value.MonthCardEndTime);
+        WirePrimitives.PutInt64(part, 291, value.GetMonthCardRewardTime);
+        int RateValueAt = pos + 299;
+        int256.WireWrite(value.RateValue, destination, ref RateValueAt);
+        WirePrimitives.PutByte(part, 331, value.CashSum);
+        WirePrimitives.PutByte(part, 332, value.benefitCount);
+        WirePrimitives.PutUInt32(part, 333, value.benefitTime);
+        WirePrimitives.PutUInt32(part, 337, value.TotalUseMedal);
+        WirePrimitives.PutUInt32(part, 341, value.ParticularStates);
+        WirePrimitives.PutUInt32(part, 345, value.GameID);
+        WirePrimitives.PutBool(part, 349, value.bShareStates);
+        WirePrimitives.PutUInt32(part, 350, value.TotalCashSum);
+        WirePrimitives.PutUInt32(part, 354, value.TurntableLuckyVal);
+        WirePrimitives.PutByte(part, 358, value.state);
+        WirePrimitives.PutUInt32(part, 359, value.County);
+        WirePrimitives.PutInt32(part, 363, value.freeDrawTimes);
+        pos += 367;
     }
 
     public static tagRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -187,65 +193,71 @@ public partial class tagRoleInfo : IWireRecord<tagRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 367);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 367);
         var value = new tagRoleInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
-        value.dwExp = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
-        value.dwGlobeNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwMedalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwCurrencyNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
-        value.dwProduction = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwGameTime = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SendGiffSum = WirePrimitives.ReadByte(source, ref pos);
-        value.AcceptGiffSum = WirePrimitives.ReadByte(source, ref pos);
-        if (int256.WireRead(source, ref pos) is not { } TaskStatesValue)
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.NickName = WirePrimitives.GetString(part, 4, 21);
+        value.wLevel = WirePrimitives.GetUInt16(part, 46);
+        value.dwExp = WirePrimitives.GetUInt32(part, 48);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 52);
+        value.bGender = WirePrimitives.GetBool(part, 56);
+        value.dwGlobeNum = WirePrimitives.GetUInt32(part, 57);
+        value.dwMedalNum = WirePrimitives.GetUInt32(part, 61);
+        value.dwCurrencyNum = WirePrimitives.GetUInt32(part, 65);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 69);
+        value.TitleID = WirePrimitives.GetByte(part, 73);
+        value.dwProduction = WirePrimitives.GetUInt32(part, 74);
+        value.dwGameTime = WirePrimitives.GetUInt32(part, 78);
+        value.SendGiffSum = WirePrimitives.GetByte(part, 82);
+        value.AcceptGiffSum = WirePrimitives.GetByte(part, 83);
+        int TaskStatesAt = pos + 84;
+        if (int256.WireRead(source, ref TaskStatesAt) is not { } TaskStatesValue)
             return null;
         value.TaskStates = TaskStatesValue;
-        if (int256.WireRead(source, ref pos) is not { } AchievementStatesValue)
+        int AchievementStatesAt = pos + 116;
+        if (int256.WireRead(source, ref AchievementStatesAt) is not { } AchievementStatesValue)
             return null;
         value.AchievementStates = AchievementStatesValue;
-        if (int256.WireRead(source, ref pos) is not { } ActionStatesValue)
+        int ActionStatesAt = pos + 148;
+        if (int256.WireRead(source, ref ActionStatesAt) is not { } ActionStatesValue)
             return null;
         value.ActionStates = ActionStatesValue;
-        value.OnlineMin = WirePrimitives.ReadUInt16(source, ref pos);
-        value.OnlineRewardStates = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
-        value.IsCanResetAccount = WirePrimitives.ReadBool(source, ref pos);
-        value.AchievementPointIndex = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ClientIP = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IPAddress = WirePrimitives.ReadString(source, ref pos, 17);
-        value.CheckData = WirePrimitives.ReadUInt32(source, ref pos);
-        value.IsShowIPAddress = WirePrimitives.ReadBool(source, ref pos);
-        value.ExChangeStates = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalRechargeSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bIsFirstPayGlobel = WirePrimitives.ReadBool(source, ref pos);
-        value.bIsFirstPayCurrcey = WirePrimitives.ReadBool(source, ref pos);
-        value.LotteryScore = WirePrimitives.ReadUInt32(source, ref pos);
-        value.LotteryFishSum = WirePrimitives.ReadByte(source, ref pos);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthCardID = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthCardEndTime = WirePrimitives.ReadInt64(source, ref pos);
-        value.GetMonthCardRewardTime = WirePrimitives.ReadInt64(source, ref pos);
-        if (int256.WireRead(source, ref pos) is not { } RateValueValue)
+        value.OnlineMin = WirePrimitives.GetUInt16(part, 180);
+        value.OnlineRewardStates = WirePrimitives.GetUInt32(part, 182);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 186, 8);
+        value.IsCanResetAccount = WirePrimitives.GetBool(part, 218);
+        value.AchievementPointIndex = WirePrimitives.GetUInt32(part, 219);
+        value.ClientIP = WirePrimitives.GetUInt32(part, 223);
+        value.IPAddress = WirePrimitives.GetString(part, 227, 17);
+        value.CheckData = WirePrimitives.GetUInt32(part, 261);
+        value.IsShowIPAddress = WirePrimitives.GetBool(part, 265);
+        value.ExChangeStates = WirePrimitives.GetUInt32(part, 266);
+        value.TotalRechargeSum = WirePrimitives.GetUInt32(part, 270);
+        value.bIsFirstPayGlobel = WirePrimitives.GetBool(part, 274);
+        value.bIsFirstPayCurrcey = WirePrimitives.GetBool(part, 275);
+        value.LotteryScore = WirePrimitives.GetUInt32(part, 276);
+        value.LotteryFishSum = WirePrimitives.GetByte(part, 280);
+        value.VipLevel = WirePrimitives.GetByte(part, 281);
+        value.MonthCardID = WirePrimitives.GetByte(part, 282);
+        value.MonthCardEndTime = WirePrimitives.GetInt64(part, 283);
+        value.GetMonthCardRewardTime = WirePrimitives.GetInt64(part, 291);
+        int RateValueAt = pos + 299;
+        if (int256.WireRead(source, ref RateValueAt) is not { } RateValueValue)
             return null;
         value.RateValue = RateValueValue;
-        value.CashSum = WirePrimitives.ReadByte(source, ref pos);
-        value.benefitCount = WirePrimitives.ReadByte(source, ref pos);
-        value.benefitTime = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalUseMedal = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ParticularStates = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GameID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bShareStates = WirePrimitives.ReadBool(source, ref pos);
-        value.TotalCashSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TurntableLuckyVal = WirePrimitives.ReadUInt32(source, ref pos);
-        value.state = WirePrimitives.ReadByte(source, ref pos);
-        value.County = WirePrimitives.ReadUInt32(source, ref pos);
-        value.freeDrawTimes = WirePrimitives.ReadInt32(source, ref pos);
+        value.CashSum = WirePrimitives.GetByte(part, 331);
+        value.benefitCount = WirePrimitives.GetByte(part, 332);
+        value.benefitTime = WirePrimitives.GetUInt32(part, 333);
+        value.TotalUseMedal = WirePrimitives.GetUInt32(part, 337);
+        value.ParticularStates = WirePrimitives.GetUInt32(part, 341);
+        value.GameID = WirePrimitives.GetUInt32(part, 345);
+        value.bShareStates = WirePrimitives.GetBool(part, 349);
+        value.TotalCashSum = WirePrimitives.GetUInt32(part, 350);
+        value.TurntableLuckyVal = WirePrimitives.GetUInt32(part, 354);
+        value.state = WirePrimitives.GetByte(part, 358);
+        value.County = WirePrimitives.GetUInt32(part, 359);
+        value.freeDrawTimes = WirePrimitives.GetInt32(part, 363);
+        pos += 367;
         return value;
     }
 
@@ -359,21 +371,23 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
             pos += 139;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.SeatID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGlobeNum);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
-        WirePrimitives.WriteString(destination, ref pos, value.IPAddress, 17);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsInMonthCard);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.County);
+        Span<byte> part = destination.Slice(pos, 139);
+        WirePrimitives.PutByte(part, 0, value.SeatID);
+        WirePrimitives.PutUInt32(part, 1, value.dwUserID);
+        WirePrimitives.PutString(part, 5, value.NickName, 21);
+        WirePrimitives.PutUInt16(part, 47, value.wLevel);
+        WirePrimitives.PutUInt32(part, 49, value.dwFaceID);
+        WirePrimitives.PutBool(part, 53, value.bGender);
+        WirePrimitives.PutUInt32(part, 54, value.dwGlobeNum);
+        WirePrimitives.PutArray(part, 58, value.CharmArray, 8);
+        WirePrimitives.PutUInt32(part, 90, value.dwAchievementPoint);
+        WirePrimitives.PutByte(part, 94, value.TitleID);
+        WirePrimitives.PutString(part, 95, value.IPAddress, 17);
+        WirePrimitives.PutByte(part, 129, value.VipLevel);
+        WirePrimitives.PutBool(part, 130, value.IsInMonthCard);
+        WirePrimitives.PutUInt32(part, 131, value.GameID);
+        WirePrimitives.PutUInt32(part, 135, value.County);
+        pos += 139;
     }
 
     public static tagRemoteRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -383,22 +397,24 @@ public partial class tagRemoteRoleInfo : IWireRecord<tagRemoteRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 139);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 139);
         var value = new tagRemoteRoleInfo();
-        value.SeatID = WirePrimitives.ReadByte(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
-        value.dwGlobeNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
-        value.IPAddress = WirePrimitives.ReadString(source, ref pos, 17);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
-        value.IsInMonthCard = WirePrimitives.ReadBool(source, ref pos);
-        value.GameID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.County = WirePrimitives.ReadUInt32(source, ref pos);
+        value.SeatID = WirePrimitives.GetByte(part, 0);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 1);
+        value.NickName = WirePrimitives.GetString(part, 5, 21);
+        value.wLevel = WirePrimitives.GetUInt16(part, 47);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 49);
+        value.bGender = WirePrimitives.GetBool(part, 53);
+        value.dwGlobeNum = WirePrimitives.GetUInt32(part, 54);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 58, 8);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 90);
+        value.TitleID = WirePrimitives.GetByte(part, 94);
+        value.IPAddress = WirePrimitives.GetString(part, 95, 17);
+        value.VipLevel = WirePrimitives.GetByte(part, 129);
+        value.IsInMonthCard = WirePrimitives.GetBool(part, 130);
+        value.GameID = WirePrimitives.GetUInt32(part, 131);
+        value.County = WirePrimitives.GetUInt32(part, 135);
+        pos += 139;
         return value;
     }
 
@@ -473,19 +489,21 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
             pos += 131;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsOnline);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
-        WirePrimitives.WriteString(destination, ref pos, value.IPAddress, 17);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsInMonthCard);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameID);
+        Span<byte> part = destination.Slice(pos, 131);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutString(part, 4, value.NickName, 21);
+        WirePrimitives.PutUInt16(part, 46, value.wLevel);
+        WirePrimitives.PutUInt32(part, 48, value.dwFaceID);
+        WirePrimitives.PutBool(part, 52, value.bGender);
+        WirePrimitives.PutBool(part, 53, value.bIsOnline);
+        WirePrimitives.PutUInt32(part, 54, value.dwAchievementPoint);
+        WirePrimitives.PutByte(part, 58, value.TitleID);
+        WirePrimitives.PutArray(part, 59, value.CharmArray, 8);
+        WirePrimitives.PutString(part, 91, value.IPAddress, 17);
+        WirePrimitives.PutByte(part, 125, value.VipLevel);
+        WirePrimitives.PutBool(part, 126, value.IsInMonthCard);
+        WirePrimitives.PutUInt32(part, 127, value.GameID);
+        pos += 131;
     }
 
     public static tagQueryRoleInfoClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -495,20 +513,22 @@ public partial class tagQueryRoleInfoClient : IWireRecord<tagQueryRoleInfoClient
             WirePrimitives.LogTooShort(source.Length, 131);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 131);
         var value = new tagQueryRoleInfoClient();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
-        value.bIsOnline = WirePrimitives.ReadBool(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
-        value.IPAddress = WirePrimitives.ReadString(source, ref pos, 17);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
-        value.IsInMonthCard = WirePrimitives.ReadBool(source, ref pos);
-        value.GameID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.NickName = WirePrimitives.GetString(part, 4, 21);
+        value.wLevel = WirePrimitives.GetUInt16(part, 46);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 48);
+        value.bGender = WirePrimitives.GetBool(part, 52);
+        value.bIsOnline = WirePrimitives.GetBool(part, 53);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 54);
+        value.TitleID = WirePrimitives.GetByte(part, 58);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 59, 8);
+        value.IPAddress = WirePrimitives.GetString(part, 91, 17);
+        value.VipLevel = WirePrimitives.GetByte(part, 125);
+        value.IsInMonthCard = WirePrimitives.GetBool(part, 126);
+        value.GameID = WirePrimitives.GetUInt32(part, 127);
+        pos += 131;
         return value;
     }
 
@@ -583,20 +603,22 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
             pos += 132;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwDestRoleID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
-        WirePrimitives.WriteByte(destination, ref pos, value.bDiffDay);
-        WirePrimitives.WriteString(destination, ref pos, value.DestNickName, 21);
-        WirePrimitives.WriteByte(destination, ref pos, value.bRelationType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
-        WirePrimitives.WriteString(destination, ref pos, value.IPAddress, 17);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsInMonthCard);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GameID);
+        Span<byte> part = destination.Slice(pos, 132);
+        WirePrimitives.PutUInt32(part, 0, value.dwDestRoleID);
+        WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
+        WirePrimitives.PutUInt16(part, 8, value.wLevel);
+        WirePrimitives.PutBool(part, 10, value.bGender);
+        WirePrimitives.PutByte(part, 11, value.bDiffDay);
+        WirePrimitives.PutString(part, 12, value.DestNickName, 21);
+        WirePrimitives.PutByte(part, 54, value.bRelationType);
+        WirePrimitives.PutByte(part, 55, value.TitleID);
+        WirePrimitives.PutUInt32(part, 56, value.dwAchievementPoint);
+        WirePrimitives.PutArray(part, 60, value.CharmArray, 8);
+        WirePrimitives.PutString(part, 92, value.IPAddress, 17);
+        WirePrimitives.PutByte(part, 126, value.VipLevel);
+        WirePrimitives.PutBool(part, 127, value.IsInMonthCard);
+        WirePrimitives.PutUInt32(part, 128, value.GameID);
+        pos += 132;
     }
 
     public static tagRoleRelationClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -606,21 +628,23 @@ public partial class tagRoleRelationClient : IWireRecord<tagRoleRelationClient>
             WirePrimitives.LogTooShort(source.Length, 132);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 132);
         var value = new tagRoleRelationClient();
-        value.dwDestRoleID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
-        value.bDiffDay = WirePrimitives.ReadByte(source, ref pos);
-        value.DestNickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.bRelationType = WirePrimitives.ReadByte(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
-        value.IPAddress = WirePrimitives.ReadString(source, ref pos, 17);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
-        value.IsInMonthCard = WirePrimitives.ReadBool(source, ref pos);
-        value.GameID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwDestRoleID = WirePrimitives.GetUInt32(part, 0);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
+        value.wLevel = WirePrimitives.GetUInt16(part, 8);
+        value.bGender = WirePrimitives.GetBool(part, 10);
+        value.bDiffDay = WirePrimitives.GetByte(part, 11);
+        value.DestNickName = WirePrimitives.GetString(part, 12, 21);
+        value.bRelationType = WirePrimitives.GetByte(part, 54);
+        value.TitleID = WirePrimitives.GetByte(part, 55);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 56);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 60, 8);
+        value.IPAddress = WirePrimitives.GetString(part, 92, 17);
+        value.VipLevel = WirePrimitives.GetByte(part, 126);
+        value.IsInMonthCard = WirePrimitives.GetBool(part, 127);
+        value.GameID = WirePrimitives.GetUInt32(part, 128);
+        pos += 132;
         return value;
     }
 
@@ -680,12 +704,14 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
             pos += 28;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
-        WirePrimitives.WriteByte(destination, ref pos, value.Lvl);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ImgCrc);
-        WirePrimitives.WriteBool(destination, ref pos, value.Sex);
-        WirePrimitives.WriteInt32(destination, ref pos, value.GoldNum);
-        WirePrimitives.WriteString(destination, ref pos, value.Name, 7);
+        Span<byte> part = destination.Slice(pos, 28);
+        WirePrimitives.PutUInt32(part, 0, value.ID);
+        WirePrimitives.PutByte(part, 4, value.Lvl);
+        WirePrimitives.PutUInt32(part, 5, value.ImgCrc);
+        WirePrimitives.PutBool(part, 9, value.Sex);
+        WirePrimitives.PutInt32(part, 10, value.GoldNum);
+        WirePrimitives.PutString(part, 14, value.Name, 7);
+        pos += 28;
     }
 
     public static PlayerBaseInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -695,13 +721,15 @@ public partial class PlayerBaseInfo : IWireRecord<PlayerBaseInfo>
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 28);
         var value = new PlayerBaseInfo();
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Lvl = WirePrimitives.ReadByte(source, ref pos);
-        value.ImgCrc = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Sex = WirePrimitives.ReadBool(source, ref pos);
-        value.GoldNum = WirePrimitives.ReadInt32(source, ref pos);
-        value.Name = WirePrimitives.ReadString(source, ref pos, 7);
+        value.ID = WirePrimitives.GetUInt32(part, 0);
+        value.Lvl = WirePrimitives.GetByte(part, 4);
+        value.ImgCrc = WirePrimitives.GetUInt32(part, 5);
+        value.Sex = WirePrimitives.GetBool(part, 9);
+        value.GoldNum = WirePrimitives.GetInt32(part, 10);
+        value.Name = WirePrimitives.GetString(part, 14, 7);
+        pos += 28;
         return value;
     }
 
@@ -773,22 +801,24 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
             pos += 64;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMonthSigupSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMonthRewardSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMonthFirstSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMonthSecondSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleMonthThreeSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleCatchFishTotalSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RoleGetGlobelSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.NonMonthGameSec);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalGameSec);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_9);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_18);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_20);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_3);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CatchFishSum_19);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MaxCombSum);
+        Span<byte> part = destination.Slice(pos, 64);
+        WirePrimitives.PutUInt32(part, 0, value.RoleMonthSigupSum);
+        WirePrimitives.PutUInt32(part, 4, value.RoleMonthRewardSum);
+        WirePrimitives.PutUInt32(part, 8, value.RoleMonthFirstSum);
+        WirePrimitives.PutUInt32(part, 12, value.RoleMonthSecondSum);
+        WirePrimitives.PutUInt32(part, 16, value.RoleMonthThreeSum);
+        WirePrimitives.PutUInt32(part, 20, value.RoleCatchFishTotalSum);
+        WirePrimitives.PutUInt32(part, 24, value.RoleGetGlobelSum);
+        WirePrimitives.PutUInt32(part, 28, value.NonMonthGameSec);
+        WirePrimitives.PutUInt32(part, 32, value.TotalGameSec);
+        WirePrimitives.PutUInt32(part, 36, value.CatchFishSum_9);
+        WirePrimitives.PutUInt32(part, 40, value.CatchFishSum_18);
+        WirePrimitives.PutUInt32(part, 44, value.CatchFishSum_20);
+        WirePrimitives.PutUInt32(part, 48, value.CatchFishSum_1);
+        WirePrimitives.PutUInt32(part, 52, value.CatchFishSum_3);
+        WirePrimitives.PutUInt32(part, 56, value.CatchFishSum_19);
+        WirePrimitives.PutUInt32(part, 60, value.MaxCombSum);
+        pos += 64;
     }
 
     public static tagRoleGameData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -798,23 +828,25 @@ public partial class tagRoleGameData : IWireRecord<tagRoleGameData>
             WirePrimitives.LogTooShort(source.Length, 64);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 64);
         var value = new tagRoleGameData();
-        value.RoleMonthSigupSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleMonthRewardSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleMonthFirstSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleMonthSecondSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleMonthThreeSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleCatchFishTotalSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RoleGetGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NonMonthGameSec = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalGameSec = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_9 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_18 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_20 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.CatchFishSum_19 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MaxCombSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.RoleMonthSigupSum = WirePrimitives.GetUInt32(part, 0);
+        value.RoleMonthRewardSum = WirePrimitives.GetUInt32(part, 4);
+        value.RoleMonthFirstSum = WirePrimitives.GetUInt32(part, 8);
+        value.RoleMonthSecondSum = WirePrimitives.GetUInt32(part, 12);
+        value.RoleMonthThreeSum = WirePrimitives.GetUInt32(part, 16);
+        value.RoleCatchFishTotalSum = WirePrimitives.GetUInt32(part, 20);
+        value.RoleGetGlobelSum = WirePrimitives.GetUInt32(part, 24);
+        value.NonMonthGameSec = WirePrimitives.GetUInt32(part, 28);
+        value.TotalGameSec = WirePrimitives.GetUInt32(part, 32);
+        value.CatchFishSum_9 = WirePrimitives.GetUInt32(part, 36);
+        value.CatchFishSum_18 = WirePrimitives.GetUInt32(part, 40);
+        value.CatchFishSum_20 = WirePrimitives.GetUInt32(part, 44);
+        value.CatchFishSum_1 = WirePrimitives.GetUInt32(part, 48);
+        value.CatchFishSum_3 = WirePrimitives.GetUInt32(part, 52);
+        value.CatchFishSum_19 = WirePrimitives.GetUInt32(part, 56);
+        value.MaxCombSum = WirePrimitives.GetUInt32(part, 60);
+        pos += 64;
         return value;
     }
 
@@ -878,13 +910,15 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
             pos += 602;
             return;
         }
-        WirePrimitives.WriteString(destination, ref pos, value.Name, 33);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.Phone);
-        WirePrimitives.WriteString(destination, ref pos, value.Email, 65);
-        WirePrimitives.WriteString(destination, ref pos, value.IdentityID, 33);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseName, 33);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.EntityItemUsePhone);
-        WirePrimitives.WriteString(destination, ref pos, value.EntityItemUseAddres, 129);
+        Span<byte> part = destination.Slice(pos, 602);
+        WirePrimitives.PutString(part, 0, value.Name, 33);
+        WirePrimitives.PutUInt64(part, 66, value.Phone);
+        WirePrimitives.PutString(part, 74, value.Email, 65);
+        WirePrimitives.PutString(part, 204, value.IdentityID, 33);
+        WirePrimitives.PutString(part, 270, value.EntityItemUseName, 33);
+        WirePrimitives.PutUInt64(part, 336, value.EntityItemUsePhone);
+        WirePrimitives.PutString(part, 344, value.EntityItemUseAddres, 129);
+        pos += 602;
     }
 
     public static tagRoleAddressInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -894,14 +928,16 @@ public partial class tagRoleAddressInfo : IWireRecord<tagRoleAddressInfo>
             WirePrimitives.LogTooShort(source.Length, 602);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 602);
         var value = new tagRoleAddressInfo();
-        value.Name = WirePrimitives.ReadString(source, ref pos, 33);
-        value.Phone = WirePrimitives.ReadUInt64(source, ref pos);
-        value.Email = WirePrimitives.ReadString(source, ref pos, 65);
-        value.IdentityID = WirePrimitives.ReadString(source, ref pos, 33);
-        value.EntityItemUseName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.EntityItemUsePhone = WirePrimitives.ReadUInt64(source, ref pos);
-        value.EntityItemUseAddres = WirePrimitives.ReadString(source, ref pos, 129);
+        value.Name = WirePrimitives.GetString(part, 0, 33);
+        value.Phone = WirePrimitives.GetUInt64(part, 66);
+        value.Email = WirePrimitives.GetString(part, 74, 65);
+        value.IdentityID = WirePrimitives.GetString(part, 204, 33);
+        value.EntityItemUseName = WirePrimitives.GetString(part, 270, 33);
+        value.EntityItemUsePhone = WirePrimitives.GetUInt64(part, 336);
+        value.EntityItemUseAddres = WirePrimitives.GetString(part, 344, 129);
+        pos += 602;
         return value;
     }
 
@@ -950,10 +986,12 @@ public partial class tagItemInfo : IWireRecord<tagItemInfo>
             pos += 20;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemOnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemSum);
-        WirePrimitives.WriteInt64(destination, ref pos, value.EndTime);
+        Span<byte> part = destination.Slice(pos, 20);
+        WirePrimitives.PutUInt32(part, 0, value.ItemOnlyID);
+        WirePrimitives.PutUInt32(part, 4, value.ItemID);
+        WirePrimitives.PutUInt32(part, 8, value.ItemSum);
+        WirePrimitives.PutInt64(part, 12, value.EndTime);
+        pos += 20;
     }
 
     public static tagItemInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -963,11 +1001,13 @@ public partial class tagItemInfo : IWireRecord<tagItemInfo>
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 20);
         var value = new tagItemInfo();
-        value.ItemOnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ItemSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.EndTime = WirePrimitives.ReadInt64(source, ref pos);
+        value.ItemOnlyID = WirePrimitives.GetUInt32(part, 0);
+        value.ItemID = WirePrimitives.GetUInt32(part, 4);
+        value.ItemSum = WirePrimitives.GetUInt32(part, 8);
+        value.EndTime = WirePrimitives.GetInt64(part, 12);
+        pos += 20;
         return value;
     }
 
@@ -1009,8 +1049,10 @@ public partial class tagRoleTaskInfo : IWireRecord<tagRoleTaskInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.TaskID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TaskValue);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.TaskID);
+        WirePrimitives.PutUInt32(part, 1, value.TaskValue);
+        pos += 5;
     }
 
     public static tagRoleTaskInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1020,9 +1062,11 @@ public partial class tagRoleTaskInfo : IWireRecord<tagRoleTaskInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new tagRoleTaskInfo();
-        value.TaskID = WirePrimitives.ReadByte(source, ref pos);
-        value.TaskValue = WirePrimitives.ReadUInt32(source, ref pos);
+        value.TaskID = WirePrimitives.GetByte(part, 0);
+        value.TaskValue = WirePrimitives.GetUInt32(part, 1);
+        pos += 5;
         return value;
     }
 
@@ -1062,8 +1106,10 @@ public partial class tagRoleAchievementInfo : IWireRecord<tagRoleAchievementInfo
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.AchievementID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AchievementValue);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.AchievementID);
+        WirePrimitives.PutUInt32(part, 1, value.AchievementValue);
+        pos += 5;
     }
 
     public static tagRoleAchievementInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1073,9 +1119,11 @@ public partial class tagRoleAchievementInfo : IWireRecord<tagRoleAchievementInfo
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new tagRoleAchievementInfo();
-        value.AchievementID = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementValue = WirePrimitives.ReadUInt32(source, ref pos);
+        value.AchievementID = WirePrimitives.GetByte(part, 0);
+        value.AchievementValue = WirePrimitives.GetUInt32(part, 1);
+        pos += 5;
         return value;
     }
 
@@ -1117,9 +1165,11 @@ public partial class tagRoleActionInfo : IWireRecord<tagRoleActionInfo>
             pos += 9;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.ActionID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ActionValue);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ActionStates);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutByte(part, 0, value.ActionID);
+        WirePrimitives.PutUInt32(part, 1, value.ActionValue);
+        WirePrimitives.PutUInt32(part, 5, value.ActionStates);
+        pos += 9;
     }
 
     public static tagRoleActionInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1129,10 +1179,12 @@ public partial class tagRoleActionInfo : IWireRecord<tagRoleActionInfo>
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new tagRoleActionInfo();
-        value.ActionID = WirePrimitives.ReadByte(source, ref pos);
-        value.ActionValue = WirePrimitives.ReadUInt32(source, ref pos);
-        value.ActionStates = WirePrimitives.ReadUInt32(source, ref pos);
+        value.ActionID = WirePrimitives.GetByte(part, 0);
+        value.ActionValue = WirePrimitives.GetUInt32(part, 1);
+        value.ActionStates = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -1175,9 +1227,11 @@ public partial class ChestOnceStates : IWireRecord<ChestOnceStates>
             pos += 3;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteByte(destination, ref pos, value.RewardID);
-        WirePrimitives.WriteByte(destination, ref pos, value.RewardOnlyID);
+        Span<byte> part = destination.Slice(pos, 3);
+        WirePrimitives.PutByte(part, 0, value.Index);
+        WirePrimitives.PutByte(part, 1, value.RewardID);
+        WirePrimitives.PutByte(part, 2, value.RewardOnlyID);
+        pos += 3;
     }
 
     public static ChestOnceStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1187,10 +1241,12 @@ public partial class ChestOnceStates : IWireRecord<ChestOnceStates>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 3);
         var value = new ChestOnceStates();
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.RewardID = WirePrimitives.ReadByte(source, ref pos);
-        value.RewardOnlyID = WirePrimitives.ReadByte(source, ref pos);
+        value.Index = WirePrimitives.GetByte(part, 0);
+        value.RewardID = WirePrimitives.GetByte(part, 1);
+        value.RewardOnlyID = WirePrimitives.GetByte(part, 2);
+        pos += 3;
         return value;
     }
 
@@ -1237,11 +1293,13 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
             pos += 781;
             return;
         }
-        WirePrimitives.WriteInt32(destination, ref pos, value.id);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.lNum);
-        WirePrimitives.WriteString(destination, ref pos, value.name, 128);
-        WirePrimitives.WriteByte(destination, ref pos, value.btType);
-        WirePrimitives.WriteString(destination, ref pos, value.url, 256);
+        Span<byte> part = destination.Slice(pos, 781);
+        WirePrimitives.PutInt32(part, 0, value.id);
+        WirePrimitives.PutUInt64(part, 4, value.lNum);
+        WirePrimitives.PutString(part, 12, value.name, 128);
+        WirePrimitives.PutByte(part, 268, value.btType);
+        WirePrimitives.PutString(part, 269, value.url, 256);
+        pos += 781;
     }
 
     public static tagTurntableInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1251,12 +1309,14 @@ public partial class tagTurntableInfo : IWireRecord<tagTurntableInfo>
             WirePrimitives.LogTooShort(source.Length, 781);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 781);
         var value = new tagTurntableInfo();
-        value.id = WirePrimitives.ReadInt32(source, ref pos);
-        value.lNum = WirePrimitives.ReadUInt64(source, ref pos);
-        value.name = WirePrimitives.ReadString(source, ref pos, 128);
-        value.btType = WirePrimitives.ReadByte(source, ref pos);
-        value.url = WirePrimitives.ReadString(source, ref pos, 256);
+        value.id = WirePrimitives.GetInt32(part, 0);
+        value.lNum = WirePrimitives.GetUInt64(part, 4);
+        value.name = WirePrimitives.GetString(part, 12, 128);
+        value.btType = WirePrimitives.GetByte(part, 268);
+        value.url = WirePrimitives.GetString(part, 269, 256);
+        pos += 781;
         return value;
     }
 
@@ -1307,12 +1367,14 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
             pos += 56;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MailID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.SrcNickName, 21);
-        WirePrimitives.WriteByte(destination, ref pos, value.bDiffTime);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsRead);
+        Span<byte> part = destination.Slice(pos, 56);
+        WirePrimitives.PutUInt32(part, 0, value.MailID);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
+        WirePrimitives.PutString(part, 12, value.SrcNickName, 21);
+        WirePrimitives.PutByte(part, 54, value.bDiffTime);
+        WirePrimitives.PutBool(part, 55, value.bIsRead);
+        pos += 56;
     }
 
     public static tagNormalMailTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1322,13 +1384,15 @@ public partial class tagNormalMailTitle : IWireRecord<tagNormalMailTitle>
             WirePrimitives.LogTooShort(source.Length, 56);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 56);
         var value = new tagNormalMailTitle();
-        value.MailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcNickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.bDiffTime = WirePrimitives.ReadByte(source, ref pos);
-        value.bIsRead = WirePrimitives.ReadBool(source, ref pos);
+        value.MailID = WirePrimitives.GetUInt32(part, 0);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        value.SrcFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.SrcNickName = WirePrimitives.GetString(part, 12, 21);
+        value.bDiffTime = WirePrimitives.GetByte(part, 54);
+        value.bIsRead = WirePrimitives.GetBool(part, 55);
+        pos += 56;
         return value;
     }
 
@@ -1382,13 +1446,15 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
             pos += 570;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MailID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.SrcNickName, 21);
-        WirePrimitives.WriteString(destination, ref pos, value.Context, 257);
-        WirePrimitives.WriteByte(destination, ref pos, value.bDiffTime);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsRead);
+        Span<byte> part = destination.Slice(pos, 570);
+        WirePrimitives.PutUInt32(part, 0, value.MailID);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
+        WirePrimitives.PutString(part, 12, value.SrcNickName, 21);
+        WirePrimitives.PutString(part, 54, value.Context, 257);
+        WirePrimitives.PutByte(part, 568, value.bDiffTime);
+        WirePrimitives.PutBool(part, 569, value.bIsRead);
+        pos += 570;
     }
 
     public static tagNormalMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1398,14 +1464,16 @@ public partial class tagNormalMail : IWireRecord<tagNormalMail>
             WirePrimitives.LogTooShort(source.Length, 570);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 570);
         var value = new tagNormalMail();
-        value.MailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcNickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.Context = WirePrimitives.ReadString(source, ref pos, 257);
-        value.bDiffTime = WirePrimitives.ReadByte(source, ref pos);
-        value.bIsRead = WirePrimitives.ReadBool(source, ref pos);
+        value.MailID = WirePrimitives.GetUInt32(part, 0);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        value.SrcFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.SrcNickName = WirePrimitives.GetString(part, 12, 21);
+        value.Context = WirePrimitives.GetString(part, 54, 257);
+        value.bDiffTime = WirePrimitives.GetByte(part, 568);
+        value.bIsRead = WirePrimitives.GetBool(part, 569);
+        pos += 570;
         return value;
     }
 
@@ -1454,10 +1522,12 @@ public partial class tagSystemMailTitle : IWireRecord<tagSystemMailTitle>
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MailID);
-        WirePrimitives.WriteByte(destination, ref pos, value.bDiffTime);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsRead);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsExistsItem);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt32(part, 0, value.MailID);
+        WirePrimitives.PutByte(part, 4, value.bDiffTime);
+        WirePrimitives.PutBool(part, 5, value.bIsRead);
+        WirePrimitives.PutBool(part, 6, value.bIsExistsItem);
+        pos += 7;
     }
 
     public static tagSystemMailTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1467,11 +1537,13 @@ public partial class tagSystemMailTitle : IWireRecord<tagSystemMailTitle>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new tagSystemMailTitle();
-        value.MailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bDiffTime = WirePrimitives.ReadByte(source, ref pos);
-        value.bIsRead = WirePrimitives.ReadBool(source, ref pos);
-        value.bIsExistsItem = WirePrimitives.ReadBool(source, ref pos);
+        value.MailID = WirePrimitives.GetUInt32(part, 0);
+        value.bDiffTime = WirePrimitives.GetByte(part, 4);
+        value.bIsRead = WirePrimitives.GetBool(part, 5);
+        value.bIsExistsItem = WirePrimitives.GetBool(part, 6);
+        pos += 7;
         return value;
     }
 
@@ -1527,15 +1599,17 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
             pos += 534;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.MailID);
-        WirePrimitives.WriteString(destination, ref pos, value.Context, 257);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RewardID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.RewardSum);
-        WirePrimitives.WriteByte(destination, ref pos, value.bDiffTime);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsRead);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsExistsReward);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.srcFaceID);
-        WirePrimitives.WriteBool(destination, ref pos, value.bIsItem);
+        Span<byte> part = destination.Slice(pos, 534);
+        WirePrimitives.PutUInt32(part, 0, value.MailID);
+        WirePrimitives.PutString(part, 4, value.Context, 257);
+        WirePrimitives.PutUInt32(part, 518, value.RewardID);
+        WirePrimitives.PutUInt32(part, 522, value.RewardSum);
+        WirePrimitives.PutByte(part, 526, value.bDiffTime);
+        WirePrimitives.PutBool(part, 527, value.bIsRead);
+        WirePrimitives.PutBool(part, 528, value.bIsExistsReward);
+        WirePrimitives.PutUInt32(part, 529, value.srcFaceID);
+        WirePrimitives.PutBool(part, 533, value.bIsItem);
+        pos += 534;
     }
 
     public static tagSystemMail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1545,16 +1619,18 @@ public partial class tagSystemMail : IWireRecord<tagSystemMail>
             WirePrimitives.LogTooShort(source.Length, 534);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 534);
         var value = new tagSystemMail();
-        value.MailID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Context = WirePrimitives.ReadString(source, ref pos, 257);
-        value.RewardID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.RewardSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bDiffTime = WirePrimitives.ReadByte(source, ref pos);
-        value.bIsRead = WirePrimitives.ReadBool(source, ref pos);
-        value.bIsExistsReward = WirePrimitives.ReadBool(source, ref pos);
-        value.srcFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bIsItem = WirePrimitives.ReadBool(source, ref pos);
+        value.MailID = WirePrimitives.GetUInt32(part, 0);
+        value.Context = WirePrimitives.GetString(part, 4, 257);
+        value.RewardID = WirePrimitives.GetUInt32(part, 518);
+        value.RewardSum = WirePrimitives.GetUInt32(part, 522);
+        value.bDiffTime = WirePrimitives.GetByte(part, 526);
+        value.bIsRead = WirePrimitives.GetBool(part, 527);
+        value.bIsExistsReward = WirePrimitives.GetBool(part, 528);
+        value.srcFaceID = WirePrimitives.GetUInt32(part, 529);
+        value.bIsItem = WirePrimitives.GetBool(part, 533);
+        pos += 534;
         return value;
     }
 
@@ -1607,11 +1683,13 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
             pos += 55;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OnlyID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteByte(destination, ref pos, value.DiffTime);
+        Span<byte> part = destination.Slice(pos, 55);
+        WirePrimitives.PutUInt32(part, 0, value.OnlyID);
+        WirePrimitives.PutUInt32(part, 4, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
+        WirePrimitives.PutString(part, 12, value.NickName, 21);
+        WirePrimitives.PutByte(part, 54, value.DiffTime);
+        pos += 55;
     }
 
     public static tagGiffClientInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1621,12 +1699,14 @@ public partial class tagGiffClientInfo : IWireRecord<tagGiffClientInfo>
             WirePrimitives.LogTooShort(source.Length, 55);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 55);
         var value = new tagGiffClientInfo();
-        value.OnlyID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.DiffTime = WirePrimitives.ReadByte(source, ref pos);
+        value.OnlyID = WirePrimitives.GetUInt32(part, 0);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 4);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.NickName = WirePrimitives.GetString(part, 12, 21);
+        value.DiffTime = WirePrimitives.GetByte(part, 54);
+        pos += 55;
         return value;
     }
 
@@ -1669,8 +1749,10 @@ public partial class tagNowDaySendGiffInfo : IWireRecord<tagNowDaySendGiffInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteByte(destination, ref pos, value.SendSum);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutByte(part, 4, value.SendSum);
+        pos += 5;
     }
 
     public static tagNowDaySendGiffInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1680,9 +1762,11 @@ public partial class tagNowDaySendGiffInfo : IWireRecord<tagNowDaySendGiffInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new tagNowDaySendGiffInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SendSum = WirePrimitives.ReadByte(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.SendSum = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1726,10 +1810,12 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
             pos += 82;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.DestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.MessageInfo, 33);
-        WirePrimitives.WriteInt64(destination, ref pos, value.LogTime);
+        Span<byte> part = destination.Slice(pos, 82);
+        WirePrimitives.PutUInt32(part, 0, value.SrcUserID);
+        WirePrimitives.PutUInt32(part, 4, value.DestUserID);
+        WirePrimitives.PutString(part, 8, value.MessageInfo, 33);
+        WirePrimitives.PutInt64(part, 74, value.LogTime);
+        pos += 82;
     }
 
     public static tagRoleCharInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1739,11 +1825,13 @@ public partial class tagRoleCharInfo : IWireRecord<tagRoleCharInfo>
             WirePrimitives.LogTooShort(source.Length, 82);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 82);
         var value = new tagRoleCharInfo();
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.DestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MessageInfo = WirePrimitives.ReadString(source, ref pos, 33);
-        value.LogTime = WirePrimitives.ReadInt64(source, ref pos);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 0);
+        value.DestUserID = WirePrimitives.GetUInt32(part, 4);
+        value.MessageInfo = WirePrimitives.GetString(part, 8, 33);
+        value.LogTime = WirePrimitives.GetInt64(part, 74);
+        pos += 82;
         return value;
     }
 
@@ -1805,18 +1893,20 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
             pos += 171;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SrcFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.SrcNickName, 21);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.SrcLevel);
-        WirePrimitives.WriteByte(destination, ref pos, value.SrcVipLevel);
-        WirePrimitives.WriteBool(destination, ref pos, value.SrcGender);
-        WirePrimitives.WriteString(destination, ref pos, value.SrcIPAddress, 17);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.DestUserID);
-        WirePrimitives.WriteString(destination, ref pos, value.MessageInfo, 33);
-        WirePrimitives.WriteByte(destination, ref pos, value.RelationType);
-        WirePrimitives.WriteInt64(destination, ref pos, value.SendTime);
+        Span<byte> part = destination.Slice(pos, 171);
+        WirePrimitives.PutUInt32(part, 0, value.ID);
+        WirePrimitives.PutUInt32(part, 4, value.SrcUserID);
+        WirePrimitives.PutUInt32(part, 8, value.SrcFaceID);
+        WirePrimitives.PutString(part, 12, value.SrcNickName, 21);
+        WirePrimitives.PutUInt16(part, 54, value.SrcLevel);
+        WirePrimitives.PutByte(part, 56, value.SrcVipLevel);
+        WirePrimitives.PutBool(part, 57, value.SrcGender);
+        WirePrimitives.PutString(part, 58, value.SrcIPAddress, 17);
+        WirePrimitives.PutUInt32(part, 92, value.DestUserID);
+        WirePrimitives.PutString(part, 96, value.MessageInfo, 33);
+        WirePrimitives.PutByte(part, 162, value.RelationType);
+        WirePrimitives.PutInt64(part, 163, value.SendTime);
+        pos += 171;
     }
 
     public static tagRelationRequest? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1826,19 +1916,21 @@ public partial class tagRelationRequest : IWireRecord<tagRelationRequest>
             WirePrimitives.LogTooShort(source.Length, 171);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 171);
         var value = new tagRelationRequest();
-        value.ID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SrcNickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.SrcLevel = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SrcVipLevel = WirePrimitives.ReadByte(source, ref pos);
-        value.SrcGender = WirePrimitives.ReadBool(source, ref pos);
-        value.SrcIPAddress = WirePrimitives.ReadString(source, ref pos, 17);
-        value.DestUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.MessageInfo = WirePrimitives.ReadString(source, ref pos, 33);
-        value.RelationType = WirePrimitives.ReadByte(source, ref pos);
-        value.SendTime = WirePrimitives.ReadInt64(source, ref pos);
+        value.ID = WirePrimitives.GetUInt32(part, 0);
+        value.SrcUserID = WirePrimitives.GetUInt32(part, 4);
+        value.SrcFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.SrcNickName = WirePrimitives.GetString(part, 12, 21);
+        value.SrcLevel = WirePrimitives.GetUInt16(part, 54);
+        value.SrcVipLevel = WirePrimitives.GetByte(part, 56);
+        value.SrcGender = WirePrimitives.GetBool(part, 57);
+        value.SrcIPAddress = WirePrimitives.GetString(part, 58, 17);
+        value.DestUserID = WirePrimitives.GetUInt32(part, 92);
+        value.MessageInfo = WirePrimitives.GetString(part, 96, 33);
+        value.RelationType = WirePrimitives.GetByte(part, 162);
+        value.SendTime = WirePrimitives.GetInt64(part, 163);
+        pos += 171;
         return value;
     }
 
@@ -1890,9 +1982,11 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
             pos += 71;
             return;
         }
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 33);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ItemID);
-        WirePrimitives.WriteByte(destination, ref pos, value.type);
+        Span<byte> part = destination.Slice(pos, 71);
+        WirePrimitives.PutString(part, 0, value.NickName, 33);
+        WirePrimitives.PutUInt32(part, 66, value.ItemID);
+        WirePrimitives.PutByte(part, 70, value.type);
+        pos += 71;
     }
 
     public static AnnouncementOnce? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1902,10 +1996,12 @@ public partial class AnnouncementOnce : IWireRecord<AnnouncementOnce>
             WirePrimitives.LogTooShort(source.Length, 71);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 71);
         var value = new AnnouncementOnce();
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 33);
-        value.ItemID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.type = WirePrimitives.ReadByte(source, ref pos);
+        value.NickName = WirePrimitives.GetString(part, 0, 33);
+        value.ItemID = WirePrimitives.GetUInt32(part, 66);
+        value.type = WirePrimitives.GetByte(part, 70);
+        pos += 71;
         return value;
     }
 
@@ -1954,12 +2050,14 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
             pos += 62;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Index);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Score);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.VipScore);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.FaceID);
+        Span<byte> part = destination.Slice(pos, 62);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.Index);
+        WirePrimitives.PutString(part, 8, value.NickName, 21);
+        WirePrimitives.PutUInt32(part, 50, value.Score);
+        WirePrimitives.PutUInt32(part, 54, value.VipScore);
+        WirePrimitives.PutUInt32(part, 58, value.FaceID);
+        pos += 62;
     }
 
     public static tagMonthRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1969,13 +2067,15 @@ public partial class tagMonthRoleInfo : IWireRecord<tagMonthRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 62);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 62);
         var value = new tagMonthRoleInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.Index = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
-        value.Score = WirePrimitives.ReadUInt32(source, ref pos);
-        value.VipScore = WirePrimitives.ReadUInt32(source, ref pos);
-        value.FaceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.Index = WirePrimitives.GetUInt32(part, 4);
+        value.NickName = WirePrimitives.GetString(part, 8, 21);
+        value.Score = WirePrimitives.GetUInt32(part, 50);
+        value.VipScore = WirePrimitives.GetUInt32(part, 54);
+        value.FaceID = WirePrimitives.GetUInt32(part, 58);
+        pos += 62;
         return value;
     }
 
@@ -2019,8 +2119,10 @@ public partial class tagMonthRoleSum : IWireRecord<tagMonthRoleSum>
             pos += 3;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.MonthUserSum);
+        Span<byte> part = destination.Slice(pos, 3);
+        WirePrimitives.PutByte(part, 0, value.MonthID);
+        WirePrimitives.PutUInt16(part, 1, value.MonthUserSum);
+        pos += 3;
     }
 
     public static tagMonthRoleSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2030,9 +2132,11 @@ public partial class tagMonthRoleSum : IWireRecord<tagMonthRoleSum>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 3);
         var value = new tagMonthRoleSum();
-        value.MonthID = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthUserSum = WirePrimitives.ReadUInt16(source, ref pos);
+        value.MonthID = WirePrimitives.GetByte(part, 0);
+        value.MonthUserSum = WirePrimitives.GetUInt16(part, 1);
+        pos += 3;
         return value;
     }
 
@@ -2082,13 +2186,15 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
             pos += 22;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwIndex);
-        WirePrimitives.WriteByte(destination, ref pos, value.bMonthID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMonthGlobel);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMonthScore);
-        WirePrimitives.WriteByte(destination, ref pos, value.wUserAddGlobelNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SkillSum);
+        Span<byte> part = destination.Slice(pos, 22);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.dwIndex);
+        WirePrimitives.PutByte(part, 8, value.bMonthID);
+        WirePrimitives.PutUInt32(part, 9, value.dwMonthGlobel);
+        WirePrimitives.PutUInt32(part, 13, value.dwMonthScore);
+        WirePrimitives.PutByte(part, 17, value.wUserAddGlobelNum);
+        WirePrimitives.PutUInt32(part, 18, value.SkillSum);
+        pos += 22;
     }
 
     public static tagRoleMonthInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2098,14 +2204,16 @@ public partial class tagRoleMonthInfo : IWireRecord<tagRoleMonthInfo>
             WirePrimitives.LogTooShort(source.Length, 22);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 22);
         var value = new tagRoleMonthInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwIndex = WirePrimitives.ReadUInt32(source, ref pos);
-        value.bMonthID = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMonthGlobel = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwMonthScore = WirePrimitives.ReadUInt32(source, ref pos);
-        value.wUserAddGlobelNum = WirePrimitives.ReadByte(source, ref pos);
-        value.SkillSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.dwIndex = WirePrimitives.GetUInt32(part, 4);
+        value.bMonthID = WirePrimitives.GetByte(part, 8);
+        value.dwMonthGlobel = WirePrimitives.GetUInt32(part, 9);
+        value.dwMonthScore = WirePrimitives.GetUInt32(part, 13);
+        value.wUserAddGlobelNum = WirePrimitives.GetByte(part, 17);
+        value.SkillSum = WirePrimitives.GetUInt32(part, 18);
+        pos += 22;
         return value;
     }
 
@@ -2152,9 +2260,11 @@ public partial class tagRankWeekRankClient : IWireRecord<tagRankWeekRankClient>
             pos += 3;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.RankID);
-        WirePrimitives.WriteByte(destination, ref pos, value.RankIndex);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsReward);
+        Span<byte> part = destination.Slice(pos, 3);
+        WirePrimitives.PutByte(part, 0, value.RankID);
+        WirePrimitives.PutByte(part, 1, value.RankIndex);
+        WirePrimitives.PutBool(part, 2, value.IsReward);
+        pos += 3;
     }
 
     public static tagRankWeekRankClient? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2164,10 +2274,12 @@ public partial class tagRankWeekRankClient : IWireRecord<tagRankWeekRankClient>
             WirePrimitives.LogTooShort(source.Length, 3);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 3);
         var value = new tagRankWeekRankClient();
-        value.RankID = WirePrimitives.ReadByte(source, ref pos);
-        value.RankIndex = WirePrimitives.ReadByte(source, ref pos);
-        value.IsReward = WirePrimitives.ReadBool(source, ref pos);
+        value.RankID = WirePrimitives.GetByte(part, 0);
+        value.RankIndex = WirePrimitives.GetByte(part, 1);
+        value.IsReward = WirePrimitives.GetBool(part, 2);
+        pos += 3;
         return value;
     }
 
@@ -2212,10 +2324,12 @@ public partial class NetFishCatched : IWireRecord<NetFishCatched>
             pos += 7;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.CatchEvent);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishID);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.nReward);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.LightingFishID);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutByte(part, 0, value.CatchEvent);
+        WirePrimitives.PutUInt16(part, 1, value.FishID);
+        WirePrimitives.PutUInt16(part, 3, value.nReward);
+        WirePrimitives.PutUInt16(part, 5, value.LightingFishID);
+        pos += 7;
     }
 
     public static NetFishCatched? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2225,11 +2339,13 @@ public partial class NetFishCatched : IWireRecord<NetFishCatched>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new NetFishCatched();
-        value.CatchEvent = WirePrimitives.ReadByte(source, ref pos);
-        value.FishID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.nReward = WirePrimitives.ReadUInt16(source, ref pos);
-        value.LightingFishID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CatchEvent = WirePrimitives.GetByte(part, 0);
+        value.FishID = WirePrimitives.GetUInt16(part, 1);
+        value.nReward = WirePrimitives.GetUInt16(part, 3);
+        value.LightingFishID = WirePrimitives.GetUInt16(part, 5);
+        pos += 7;
         return value;
     }
 
@@ -2275,10 +2391,12 @@ public partial class NetFishDeadTime : IWireRecord<NetFishDeadTime>
             pos += 7;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishID);
-        WirePrimitives.WriteByte(destination, ref pos, value.DeadTime);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.nReward);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.LightingFishID);
+        Span<byte> part = destination.Slice(pos, 7);
+        WirePrimitives.PutUInt16(part, 0, value.FishID);
+        WirePrimitives.PutByte(part, 2, value.DeadTime);
+        WirePrimitives.PutUInt16(part, 3, value.nReward);
+        WirePrimitives.PutUInt16(part, 5, value.LightingFishID);
+        pos += 7;
     }
 
     public static NetFishDeadTime? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2288,11 +2406,13 @@ public partial class NetFishDeadTime : IWireRecord<NetFishDeadTime>
             WirePrimitives.LogTooShort(source.Length, 7);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 7);
         var value = new NetFishDeadTime();
-        value.FishID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.DeadTime = WirePrimitives.ReadByte(source, ref pos);
-        value.nReward = WirePrimitives.ReadUInt16(source, ref pos);
-        value.LightingFishID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.FishID = WirePrimitives.GetUInt16(part, 0);
+        value.DeadTime = WirePrimitives.GetByte(part, 2);
+        value.nReward = WirePrimitives.GetUInt16(part, 3);
+        value.LightingFishID = WirePrimitives.GetUInt16(part, 5);
+        pos += 7;
         return value;
     }
 
@@ -2344,13 +2464,15 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
             pos += 11;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.BulletID);
-        WirePrimitives.WriteInt16(destination, ref pos, value.Degree);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.Time);
-        WirePrimitives.WriteByte(destination, ref pos, value.BulletType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIdx);
-        WirePrimitives.WriteByte(destination, ref pos, value.ReboundCount);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.LockFishID);
+        Span<byte> part = destination.Slice(pos, 11);
+        WirePrimitives.PutUInt16(part, 0, value.BulletID);
+        WirePrimitives.PutInt16(part, 2, value.Degree);
+        WirePrimitives.PutUInt16(part, 4, value.Time);
+        WirePrimitives.PutByte(part, 6, value.BulletType);
+        WirePrimitives.PutByte(part, 7, value.RateIdx);
+        WirePrimitives.PutByte(part, 8, value.ReboundCount);
+        WirePrimitives.PutUInt16(part, 9, value.LockFishID);
+        pos += 11;
     }
 
     public static SyncBulletData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2360,14 +2482,16 @@ public partial class SyncBulletData : IWireRecord<SyncBulletData>
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 11);
         var value = new SyncBulletData();
-        value.BulletID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Degree = WirePrimitives.ReadInt16(source, ref pos);
-        value.Time = WirePrimitives.ReadUInt16(source, ref pos);
-        value.BulletType = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIdx = WirePrimitives.ReadByte(source, ref pos);
-        value.ReboundCount = WirePrimitives.ReadByte(source, ref pos);
-        value.LockFishID = WirePrimitives.ReadUInt16(source, ref pos);
+        value.BulletID = WirePrimitives.GetUInt16(part, 0);
+        value.Degree = WirePrimitives.GetInt16(part, 2);
+        value.Time = WirePrimitives.GetUInt16(part, 4);
+        value.BulletType = WirePrimitives.GetByte(part, 6);
+        value.RateIdx = WirePrimitives.GetByte(part, 7);
+        value.ReboundCount = WirePrimitives.GetByte(part, 8);
+        value.LockFishID = WirePrimitives.GetUInt16(part, 9);
+        pos += 11;
         return value;
     }
 
@@ -2418,11 +2542,15 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
             pos += 38;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.FishID);
-        WirePrimitives.WriteSingle(destination, ref pos, value.Time);
-        WirePrimitives.WriteSingle(destination, ref pos, value.Speed);
-        NetCmdVector3.WireWrite(value.Pos, destination, ref pos);
-        NetCmdVector4.WireWrite(value.Rot, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 38);
+        WirePrimitives.PutUInt16(part, 0, value.FishID);
+        WirePrimitives.PutSingle(part, 2, value.Time);
+        WirePrimitives.PutSingle(part, 6, value.Speed);
+        int PosAt = pos + 10;
+        NetCmdVector3.WireWrite(value.Pos, destination, ref PosAt);
+        int RotAt = pos + 22;
+        NetCmdVector4.WireWrite(value.Rot, destination, ref RotAt);
+        pos += 38;
     }
 
     public static CheckFishPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2432,16 +2560,20 @@ public partial class CheckFishPos : IWireRecord<CheckFishPos>
             WirePrimitives.LogTooShort(source.Length, 38);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 38);
         var value = new CheckFishPos();
-        value.FishID = WirePrimitives.ReadUInt16(source, ref pos);
-        value.Time = WirePrimitives.ReadSingle(source, ref pos);
-        value.Speed = WirePrimitives.ReadSingle(source, ref pos);
-        if (NetCmdVector3.WireRead(source, ref pos) is not { } PosValue)
+        value.FishID = WirePrimitives.GetUInt16(part, 0);
+        value.Time = WirePrimitives.GetSingle(part, 2);
+        value.Speed = WirePrimitives.GetSingle(part, 6);
+        int PosAt = pos + 10;
+        if (NetCmdVector3.WireRead(source, ref PosAt) is not { } PosValue)
             return null;
         value.Pos = PosValue;
-        if (NetCmdVector4.WireRead(source, ref pos) is not { } RotValue)
+        int RotAt = pos + 22;
+        if (NetCmdVector4.WireRead(source, ref RotAt) is not { } RotValue)
             return null;
         value.Rot = RotValue;
+        pos += 38;
         return value;
     }
 
@@ -2484,8 +2616,11 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
             pos += 14;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.ID);
-        NetCmdVector3.WireWrite(value.Pos, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 14);
+        WirePrimitives.PutUInt16(part, 0, value.ID);
+        int PosAt = pos + 2;
+        NetCmdVector3.WireWrite(value.Pos, destination, ref PosAt);
+        pos += 14;
     }
 
     public static CheckBulletPos? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2495,11 +2630,14 @@ public partial class CheckBulletPos : IWireRecord<CheckBulletPos>
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 14);
         var value = new CheckBulletPos();
-        value.ID = WirePrimitives.ReadUInt16(source, ref pos);
-        if (NetCmdVector3.WireRead(source, ref pos) is not { } PosValue)
+        value.ID = WirePrimitives.GetUInt16(part, 0);
+        int PosAt = pos + 2;
+        if (NetCmdVector3.WireRead(source, ref PosAt) is not { } PosValue)
             return null;
         value.Pos = PosValue;
+        pos += 14;
         return value;
     }
 
@@ -2543,10 +2681,12 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
             pos += 54;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 54);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
+        WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
+        WirePrimitives.PutString(part, 12, value.NickName, 21);
+        pos += 54;
     }
 
     public static NiuNiuRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2556,11 +2696,13 @@ public partial class NiuNiuRoleInfo : IWireRecord<NiuNiuRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 54);
         var value = new NiuNiuRoleInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.NickName = WirePrimitives.GetString(part, 12, 21);
+        pos += 54;
         return value;
     }
 
@@ -2606,10 +2748,12 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
             pos += 54;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 54);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
+        WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
+        WirePrimitives.PutString(part, 12, value.NickName, 21);
+        pos += 54;
     }
 
     public static DialRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2619,11 +2763,13 @@ public partial class DialRoleInfo : IWireRecord<DialRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 54);
         var value = new DialRoleInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.NickName = WirePrimitives.GetString(part, 12, 21);
+        pos += 54;
         return value;
     }
 
@@ -2669,10 +2815,12 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
             pos += 54;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.GlobelSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 54);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.GlobelSum);
+        WirePrimitives.PutUInt32(part, 8, value.dwFaceID);
+        WirePrimitives.PutString(part, 12, value.NickName, 21);
+        pos += 54;
     }
 
     public static CarRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2682,11 +2830,13 @@ public partial class CarRoleInfo : IWireRecord<CarRoleInfo>
             WirePrimitives.LogTooShort(source.Length, 54);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 54);
         var value = new CarRoleInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.GlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.GlobelSum = WirePrimitives.GetUInt32(part, 4);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 8);
+        value.NickName = WirePrimitives.GetString(part, 12, 21);
+        pos += 54;
         return value;
     }
 
@@ -2728,8 +2878,10 @@ public partial class NiuNiuUserGlobelInfo : IWireRecord<NiuNiuUserGlobelInfo>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGlobelSum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
+        pos += 8;
     }
 
     public static NiuNiuUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2739,9 +2891,11 @@ public partial class NiuNiuUserGlobelInfo : IWireRecord<NiuNiuUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new NiuNiuUserGlobelInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2781,8 +2935,10 @@ public partial class DialUserGlobelInfo : IWireRecord<DialUserGlobelInfo>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGlobelSum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
+        pos += 8;
     }
 
     public static DialUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2792,9 +2948,11 @@ public partial class DialUserGlobelInfo : IWireRecord<DialUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new DialUserGlobelInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2834,8 +2992,10 @@ public partial class CarUserGlobelInfo : IWireRecord<CarUserGlobelInfo>
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwUserID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwGlobelSum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt32(part, 0, value.dwUserID);
+        WirePrimitives.PutUInt32(part, 4, value.dwGlobelSum);
+        pos += 8;
     }
 
     public static CarUserGlobelInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2845,9 +3005,11 @@ public partial class CarUserGlobelInfo : IWireRecord<CarUserGlobelInfo>
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CarUserGlobelInfo();
-        value.dwUserID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.dwUserID = WirePrimitives.GetUInt32(part, 0);
+        value.dwGlobelSum = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2889,9 +3051,12 @@ public partial class ChannelUserInfo : IWireRecord<ChannelUserInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static ChannelUserInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2901,11 +3066,14 @@ public partial class ChannelUserInfo : IWireRecord<ChannelUserInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new ChannelUserInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -2948,9 +3116,12 @@ public partial class WeiXinUserCodeInfo : IWireRecord<WeiXinUserCodeInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static WeiXinUserCodeInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2960,11 +3131,14 @@ public partial class WeiXinUserCodeInfo : IWireRecord<WeiXinUserCodeInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new WeiXinUserCodeInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -3007,9 +3181,12 @@ public partial class QQUserCodeInfo : IWireRecord<QQUserCodeInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static QQUserCodeInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3019,11 +3196,14 @@ public partial class QQUserCodeInfo : IWireRecord<QQUserCodeInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new QQUserCodeInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -3066,9 +3246,12 @@ public partial class FacebookTokenInfo : IWireRecord<FacebookTokenInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static FacebookTokenInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3078,11 +3261,14 @@ public partial class FacebookTokenInfo : IWireRecord<FacebookTokenInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new FacebookTokenInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -3125,9 +3311,12 @@ public partial class AccountSDKInfo : IWireRecord<AccountSDKInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static AccountSDKInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3137,11 +3326,14 @@ public partial class AccountSDKInfo : IWireRecord<AccountSDKInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new AccountSDKInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 
@@ -3184,9 +3376,12 @@ public partial class IOSRechargeInfo : IWireRecord<IOSRechargeInfo>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteByte(destination, ref pos, value.HandleSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
-        WirePrimitives.WriteArray(destination, ref pos, value.Array, -1);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutByte(part, 0, value.HandleSum);
+        WirePrimitives.PutUInt32(part, 1, value.Sum);
+        int tail = pos + 5;
+        WirePrimitives.WriteArray(destination, ref tail, value.Array, -1);
+        pos = tail;
     }
 
     public static IOSRechargeInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3196,11 +3391,14 @@ public partial class IOSRechargeInfo : IWireRecord<IOSRechargeInfo>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new IOSRechargeInfo();
-        value.HandleSum = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
-        if (!WirePrimitives.TryReadVarArray(source, ref pos, 5, out value.Array))
+        value.HandleSum = WirePrimitives.GetByte(part, 0);
+        value.Sum = WirePrimitives.GetUInt32(part, 1);
+        int tail = pos + 5;
+        if (!WirePrimitives.TryReadVarArray(source, ref tail, 5, out value.Array))
             return null;
+        pos = tail;
         return value;
     }
 

@@ -36,10 +36,12 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwExp);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwExp);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangRoleExp? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -49,11 +51,13 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangRoleExp();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwExp = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwExp = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -67,7 +71,7 @@ public partial class LC_Cmd_ChangRoleExp : NetCmdBase, IWireCommand<LC_Cmd_Chang
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1047903458;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangRoleExp), 8, 1047903458, false)
     {
@@ -118,10 +122,12 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt16(destination, ref pos, value.wLevel);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt16(part, 4, value.wLevel);
+        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -131,11 +137,13 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_ChangeRoleLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.wLevel = WirePrimitives.ReadUInt16(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.wLevel = WirePrimitives.GetUInt16(part, 4);
+        pos += 6;
         return value;
     }
 
@@ -149,7 +157,7 @@ public partial class LC_Cmd_ChangeRoleLevel : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1222066476;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleLevel), 6, -1222066476, false)
     {
@@ -200,10 +208,12 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.bGender);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -213,11 +223,13 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleGender();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.bGender = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -231,7 +243,7 @@ public partial class LC_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1746015031;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGender), 5, 1746015031, false)
     {
@@ -284,11 +296,13 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
             pos += 47;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 47);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutString(part, 5, value.NickName, 21);
+        pos += 47;
     }
 
     public static LC_Cmd_ChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -298,12 +312,14 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 47);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 47);
         var value = new LC_Cmd_ChangeRoleNickName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.NickName = WirePrimitives.GetString(part, 5, 21);
+        pos += 47;
         return value;
     }
 
@@ -318,7 +334,7 @@ public partial class LC_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1442125270;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleNickName), 47, -1442125270, false)
     {
@@ -369,10 +385,12 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -382,11 +400,13 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleFaceID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -400,7 +420,7 @@ public partial class LC_Cmd_ChangeRoleFaceID : NetCmdBase, IWireCommand<LC_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 893068194;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleFaceID), 8, 893068194, false)
     {
@@ -451,10 +471,12 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt32(destination, ref pos, value.dwGlobeNum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt32(part, 4, value.dwGlobeNum);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleGlobe? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -464,11 +486,13 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleGlobe();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwGlobeNum = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwGlobeNum = WirePrimitives.GetInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -482,7 +506,7 @@ public partial class LC_Cmd_ChangeRoleGlobe : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1546128299;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleGlobe), 8, 1546128299, false)
     {
@@ -535,11 +559,13 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwMedalNum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalUseMedal);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwMedalNum);
+        WirePrimitives.PutUInt32(part, 8, value.TotalUseMedal);
+        pos += 12;
     }
 
     public static LC_Cmd_ChangeRoleMedal? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -549,12 +575,14 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ChangeRoleMedal();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwMedalNum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.TotalUseMedal = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwMedalNum = WirePrimitives.GetUInt32(part, 4);
+        value.TotalUseMedal = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -569,7 +597,7 @@ public partial class LC_Cmd_ChangeRoleMedal : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2042251675;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMedal), 12, -2042251675, false)
     {
@@ -620,10 +648,12 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwCurrencyNum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwCurrencyNum);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleCurrency? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -633,11 +663,13 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleCurrency();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwCurrencyNum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwCurrencyNum = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -651,7 +683,7 @@ public partial class LC_Cmd_ChangeRoleCurrency : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -975004739;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCurrency), 8, -975004739, false)
     {
@@ -702,10 +734,12 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.TitleID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.TitleID);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleTitle? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -715,11 +749,13 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleTitle();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TitleID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TitleID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -733,7 +769,7 @@ public partial class LC_Cmd_ChangeRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Ch
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -49127696;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTitle), 5, -49127696, false)
     {
@@ -784,10 +820,12 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwAchievementPoint);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwAchievementPoint);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleAchievementPoint? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -797,11 +835,13 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleAchievementPoint();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwAchievementPoint = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwAchievementPoint = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -815,7 +855,7 @@ public partial class LC_Cmd_ChangeRoleAchievementPoint : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 275156793;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementPoint), 8, 275156793, false)
     {
@@ -866,10 +906,12 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
             pos += 36;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteArray(destination, ref pos, value.CharmArray, 8);
+        Span<byte> part = destination.Slice(pos, 36);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutArray(part, 4, value.CharmArray, 8);
+        pos += 36;
     }
 
     public static LC_Cmd_ChangeRoleCharmValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -879,11 +921,13 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 36);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 36);
         var value = new LC_Cmd_ChangeRoleCharmValue();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CharmArray = WirePrimitives.ReadArray<uint>(source, ref pos, 8);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CharmArray = WirePrimitives.GetArray<uint>(part, 4, 8);
+        pos += 36;
         return value;
     }
 
@@ -897,7 +941,7 @@ public partial class LC_Cmd_ChangeRoleCharmValue : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1396504438;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCharmValue), 36, -1396504438, false)
     {
@@ -948,10 +992,12 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.SendGiffSum);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.SendGiffSum);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleSendGiffSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -961,11 +1007,13 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleSendGiffSum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.SendGiffSum = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.SendGiffSum = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -979,7 +1027,7 @@ public partial class LC_Cmd_ChangeRoleSendGiffSum : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1377204327;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleSendGiffSum), 5, 1377204327, false)
     {
@@ -1030,10 +1078,12 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.AcceptGiffSum);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.AcceptGiffSum);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleAcceptGiffSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1043,11 +1093,13 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleAcceptGiffSum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AcceptGiffSum = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AcceptGiffSum = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1061,7 +1113,7 @@ public partial class LC_Cmd_ChangeRoleAcceptGiffSum : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -4512667;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAcceptGiffSum), 5, -4512667, false)
     {
@@ -1114,11 +1166,13 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.States);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutBool(part, 5, value.States);
+        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleTaskStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1128,12 +1182,14 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_ChangeRoleTaskStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.States = WirePrimitives.GetBool(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1148,7 +1204,7 @@ public partial class LC_Cmd_ChangeRoleTaskStates : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -438241155;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTaskStates), 6, -438241155, false)
     {
@@ -1201,11 +1257,13 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.States);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutBool(part, 5, value.States);
+        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleAchievementStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1215,12 +1273,14 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_ChangeRoleAchievementStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.States = WirePrimitives.GetBool(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1235,7 +1295,7 @@ public partial class LC_Cmd_ChangeRoleAchievementStates : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 865928583;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementStates), 6, 865928583, false)
     {
@@ -1288,11 +1348,13 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
             pos += 6;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Index);
-        WirePrimitives.WriteBool(destination, ref pos, value.States);
+        Span<byte> part = destination.Slice(pos, 6);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Index);
+        WirePrimitives.PutBool(part, 5, value.States);
+        pos += 6;
     }
 
     public static LC_Cmd_ChangeRoleActionStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1302,12 +1364,14 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
             WirePrimitives.LogTooShort(source.Length, 6);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 6);
         var value = new LC_Cmd_ChangeRoleActionStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Index = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Index = WirePrimitives.GetByte(part, 4);
+        value.States = WirePrimitives.GetBool(part, 5);
+        pos += 6;
         return value;
     }
 
@@ -1322,7 +1386,7 @@ public partial class LC_Cmd_ChangeRoleActionStates : NetCmdBase, IWireCommand<LC
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1272079494;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleActionStates), 6, 1272079494, false)
     {
@@ -1373,10 +1437,12 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.bGender);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.bGender);
+        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleGender? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1386,11 +1452,13 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ChangeRoleGender();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.bGender = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.bGender = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -1404,7 +1472,7 @@ public partial class CL_Cmd_ChangeRoleGender : NetCmdBase, IWireCommand<CL_Cmd_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 286124977;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleGender), 5, 286124977, false)
     {
@@ -1455,10 +1523,12 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
             pos += 46;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.NickName, 21);
+        Span<byte> part = destination.Slice(pos, 46);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.NickName, 21);
+        pos += 46;
     }
 
     public static CL_Cmd_ChangeRoleNickName? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1468,11 +1538,13 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 46);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 46);
         var value = new CL_Cmd_ChangeRoleNickName();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.NickName = WirePrimitives.ReadString(source, ref pos, 21);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.NickName = WirePrimitives.GetString(part, 4, 21);
+        pos += 46;
         return value;
     }
 
@@ -1486,7 +1558,7 @@ public partial class CL_Cmd_ChangeRoleNickName : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 870473976;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNickName), 46, 870473976, false)
     {
@@ -1537,10 +1609,12 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwFaceID);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwFaceID);
+        pos += 8;
     }
 
     public static CL_Cmd_ChangeRoleNormalFaceID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1550,11 +1624,13 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_ChangeRoleNormalFaceID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwFaceID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwFaceID = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -1568,7 +1644,7 @@ public partial class CL_Cmd_ChangeRoleNormalFaceID : NetCmdBase, IWireCommand<CL
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -638054549;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleNormalFaceID), 8, -638054549, false)
     {
@@ -1631,16 +1707,18 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
             pos += 11;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.Year);
-        WirePrimitives.WriteByte(destination, ref pos, value.Month);
-        WirePrimitives.WriteByte(destination, ref pos, value.Day);
-        WirePrimitives.WriteByte(destination, ref pos, value.Hour);
-        WirePrimitives.WriteByte(destination, ref pos, value.Min);
-        WirePrimitives.WriteByte(destination, ref pos, value.Sec);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsDayUpdate);
+        Span<byte> part = destination.Slice(pos, 11);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.Year);
+        WirePrimitives.PutByte(part, 5, value.Month);
+        WirePrimitives.PutByte(part, 6, value.Day);
+        WirePrimitives.PutByte(part, 7, value.Hour);
+        WirePrimitives.PutByte(part, 8, value.Min);
+        WirePrimitives.PutByte(part, 9, value.Sec);
+        WirePrimitives.PutBool(part, 10, value.IsDayUpdate);
+        pos += 11;
     }
 
     public static LC_Cmd_DayChange? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1650,17 +1728,19 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
             WirePrimitives.LogTooShort(source.Length, 11);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 11);
         var value = new LC_Cmd_DayChange();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Year = WirePrimitives.ReadByte(source, ref pos);
-        value.Month = WirePrimitives.ReadByte(source, ref pos);
-        value.Day = WirePrimitives.ReadByte(source, ref pos);
-        value.Hour = WirePrimitives.ReadByte(source, ref pos);
-        value.Min = WirePrimitives.ReadByte(source, ref pos);
-        value.Sec = WirePrimitives.ReadByte(source, ref pos);
-        value.IsDayUpdate = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Year = WirePrimitives.GetByte(part, 4);
+        value.Month = WirePrimitives.GetByte(part, 5);
+        value.Day = WirePrimitives.GetByte(part, 6);
+        value.Hour = WirePrimitives.GetByte(part, 7);
+        value.Min = WirePrimitives.GetByte(part, 8);
+        value.Sec = WirePrimitives.GetByte(part, 9);
+        value.IsDayUpdate = WirePrimitives.GetBool(part, 10);
+        pos += 11;
         return value;
     }
 
@@ -1680,7 +1760,7 @@ public partial class LC_Cmd_DayChange : NetCmdBase, IWireCommand<LC_Cmd_DayChang
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1132402448;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_DayChange), 11, 1132402448, false)
     {
@@ -1731,10 +1811,12 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.AchievementIndex);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.AchievementIndex);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleAchievementIndex? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1744,11 +1826,13 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleAchievementIndex();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.AchievementIndex = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.AchievementIndex = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -1762,7 +1846,7 @@ public partial class LC_Cmd_ChangeRoleAchievementIndex : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -227570061;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleAchievementIndex), 8, -227570061, false)
     {
@@ -1815,11 +1899,13 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalGlobelSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.LotteryScore);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.TotalGlobelSum);
+        WirePrimitives.PutUInt32(part, 8, value.LotteryScore);
+        pos += 12;
     }
 
     public static LC_Cmd_ResetRoleGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1829,12 +1915,14 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new LC_Cmd_ResetRoleGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.TotalGlobelSum = WirePrimitives.ReadUInt32(source, ref pos);
-        value.LotteryScore = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.TotalGlobelSum = WirePrimitives.GetUInt32(part, 4);
+        value.LotteryScore = WirePrimitives.GetUInt32(part, 8);
+        pos += 12;
         return value;
     }
 
@@ -1849,7 +1937,7 @@ public partial class LC_Cmd_ResetRoleGlobel : NetCmdBase, IWireCommand<LC_Cmd_Re
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 499195918;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleGlobel), 12, 499195918, false)
     {
@@ -1897,9 +1985,11 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_ResetRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1909,10 +1999,12 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_ResetRoleInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -1925,7 +2017,7 @@ public partial class CL_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<CL_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 585710179;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ResetRoleInfo), 4, 585710179, false)
     {
@@ -1978,11 +2070,14 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
             pos += 375;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OperateIP);
-        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 375);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.OperateIP);
+        int RoleInfoAt = pos + 8;
+        tagRoleInfo.WireWrite(value.RoleInfo, destination, ref RoleInfoAt);
+        pos += 375;
     }
 
     public static LC_Cmd_ResetRoleInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -1992,14 +2087,17 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
             WirePrimitives.LogTooShort(source.Length, 375);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 375);
         var value = new LC_Cmd_ResetRoleInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.OperateIP = WirePrimitives.ReadUInt32(source, ref pos);
-        if (tagRoleInfo.WireRead(source, ref pos) is not { } RoleInfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.OperateIP = WirePrimitives.GetUInt32(part, 4);
+        int RoleInfoAt = pos + 8;
+        if (tagRoleInfo.WireRead(source, ref RoleInfoAt) is not { } RoleInfoValue)
             return null;
         value.RoleInfo = RoleInfoValue;
+        pos += 375;
         return value;
     }
 
@@ -2014,7 +2112,7 @@ public partial class LC_Cmd_ResetRoleInfo : NetCmdBase, IWireCommand<LC_Cmd_Rese
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1709193945;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ResetRoleInfo), 375, 1709193945, false)
     {
@@ -2065,10 +2163,12 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.CheckData);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.CheckData);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleCheckData? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2078,11 +2178,13 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleCheckData();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CheckData = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CheckData = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2096,7 +2198,7 @@ public partial class LC_Cmd_ChangeRoleCheckData : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -65447226;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCheckData), 8, -65447226, false)
     {
@@ -2147,10 +2249,12 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsShowIpAddress);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.IsShowIpAddress);
+        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleIsShowIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2160,11 +2264,13 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ChangeRoleIsShowIpAddress();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.IsShowIpAddress = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.IsShowIpAddress = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2178,7 +2284,7 @@ public partial class CL_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -446730316;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleIsShowIpAddress), 5, -446730316, false)
     {
@@ -2229,10 +2335,12 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsShowIpAddress);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.IsShowIpAddress);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleIsShowIpAddress? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2242,11 +2350,13 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleIsShowIpAddress();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.IsShowIpAddress = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.IsShowIpAddress = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2260,7 +2370,7 @@ public partial class LC_Cmd_ChangeRoleIsShowIpAddress : NetCmdBase, IWireCommand
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1807414174;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsShowIpAddress), 5, 1807414174, false)
     {
@@ -2308,9 +2418,11 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_NewDay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2320,10 +2432,12 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_NewDay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2336,7 +2450,7 @@ public partial class LC_Cmd_NewDay : NetCmdBase, IWireCommand<LC_Cmd_NewDay>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1204748626;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_NewDay), 4, -1204748626, false)
     {
@@ -2387,10 +2501,12 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.States);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.States);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleExChangeStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2400,11 +2516,13 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleExChangeStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.States = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.States = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2418,7 +2536,7 @@ public partial class LC_Cmd_ChangeRoleExChangeStates : NetCmdBase, IWireCommand<
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1212207887;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleExChangeStates), 8, -1212207887, false)
     {
@@ -2469,10 +2587,12 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Sum);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.Sum);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleTotalRecharge? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2482,11 +2602,13 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleTotalRecharge();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Sum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Sum = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -2500,7 +2622,7 @@ public partial class LC_Cmd_ChangeRoleTotalRecharge : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -532086659;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleTotalRecharge), 8, -532086659, false)
     {
@@ -2548,9 +2670,11 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_RoleProtect? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2560,10 +2684,12 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_RoleProtect();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2576,7 +2702,7 @@ public partial class LC_Cmd_RoleProtect : NetCmdBase, IWireCommand<LC_Cmd_RolePr
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1362820151;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleProtect), 4, -1362820151, false)
     {
@@ -2624,9 +2750,11 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ChangeRoleIsFirstPayGlobel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2636,10 +2764,12 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ChangeRoleIsFirstPayGlobel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2652,7 +2782,7 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayGlobel : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1912347539;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayGlobel), 4, -1912347539, false)
     {
@@ -2700,9 +2830,11 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_ChangeRoleIsFirstPayCurrcey? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2712,10 +2844,12 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_ChangeRoleIsFirstPayCurrcey();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -2728,7 +2862,7 @@ public partial class LC_Cmd_ChangeRoleIsFirstPayCurrcey : NetCmdBase, IWireComma
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 2119999737;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleIsFirstPayCurrcey), 4, 2119999737, false)
     {
@@ -2781,11 +2915,13 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.MonthCardID);
-        WirePrimitives.WriteInt64(destination, ref pos, value.MonthCardEndTime);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.MonthCardID);
+        WirePrimitives.PutInt64(part, 5, value.MonthCardEndTime);
+        pos += 13;
     }
 
     public static LC_Cmd_ChangeRoleMonthCardInfo? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2795,12 +2931,14 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_ChangeRoleMonthCardInfo();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthCardID = WirePrimitives.ReadByte(source, ref pos);
-        value.MonthCardEndTime = WirePrimitives.ReadInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.MonthCardID = WirePrimitives.GetByte(part, 4);
+        value.MonthCardEndTime = WirePrimitives.GetInt64(part, 5);
+        pos += 13;
         return value;
     }
 
@@ -2815,7 +2953,7 @@ public partial class LC_Cmd_ChangeRoleMonthCardInfo : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -98752338;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleMonthCardInfo), 13, -98752338, false)
     {
@@ -2868,11 +3006,14 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
             pos += 37;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        int256.WireWrite(value.RateValue, destination, ref pos);
-        WirePrimitives.WriteByte(destination, ref pos, value.OpenRateIndex);
+        Span<byte> part = destination.Slice(pos, 37);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        int RateValueAt = pos + 4;
+        int256.WireWrite(value.RateValue, destination, ref RateValueAt);
+        WirePrimitives.PutByte(part, 36, value.OpenRateIndex);
+        pos += 37;
     }
 
     public static LC_Cmd_ChangeRoleRateValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2882,14 +3023,17 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
             WirePrimitives.LogTooShort(source.Length, 37);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 37);
         var value = new LC_Cmd_ChangeRoleRateValue();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        if (int256.WireRead(source, ref pos) is not { } RateValueValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        int RateValueAt = pos + 4;
+        if (int256.WireRead(source, ref RateValueAt) is not { } RateValueValue)
             return null;
         value.RateValue = RateValueValue;
-        value.OpenRateIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.OpenRateIndex = WirePrimitives.GetByte(part, 36);
+        pos += 37;
         return value;
     }
 
@@ -2904,7 +3048,7 @@ public partial class LC_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<LC_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 350380413;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleRateValue), 37, 350380413, false)
     {
@@ -2955,10 +3099,12 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.RateIndex);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.RateIndex);
+        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleRateValue? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -2968,11 +3114,13 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ChangeRoleRateValue();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.RateIndex = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.RateIndex = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -2986,7 +3134,7 @@ public partial class CL_Cmd_ChangeRoleRateValue : NetCmdBase, IWireCommand<CL_Cm
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -713569169;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleRateValue), 5, -713569169, false)
     {
@@ -3034,9 +3182,11 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static CL_Cmd_GetMonthCardReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3046,10 +3196,12 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_GetMonthCardReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3062,7 +3214,7 @@ public partial class CL_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<CL_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 934582955;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetMonthCardReward), 4, 934582955, false)
     {
@@ -3113,10 +3265,12 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_GetMonthCardReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3126,11 +3280,13 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_GetMonthCardReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3144,7 +3300,7 @@ public partial class LC_Cmd_GetMonthCardReward : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 674231057;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetMonthCardReward), 5, 674231057, false)
     {
@@ -3195,10 +3351,12 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.VipLevel);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.VipLevel);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleVipLevel? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3208,11 +3366,13 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleVipLevel();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.VipLevel = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.VipLevel = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3226,7 +3386,7 @@ public partial class LC_Cmd_ChangeRoleVipLevel : NetCmdBase, IWireCommand<LC_Cmd
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1498393625;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleVipLevel), 5, 1498393625, false)
     {
@@ -3279,11 +3439,13 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CashSum);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.TotalCashSum);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.CashSum);
+        WirePrimitives.PutUInt32(part, 5, value.TotalCashSum);
+        pos += 9;
     }
 
     public static LC_Cmd_ChangeRoleCashSum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3293,12 +3455,14 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_ChangeRoleCashSum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CashSum = WirePrimitives.ReadByte(source, ref pos);
-        value.TotalCashSum = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.CashSum = WirePrimitives.GetByte(part, 4);
+        value.TotalCashSum = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -3313,7 +3477,7 @@ public partial class LC_Cmd_ChangeRoleCashSum : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1295224724;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleCashSum), 9, 1295224724, false)
     {
@@ -3361,9 +3525,11 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static new CL_Cmd_RoleProtect? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3373,10 +3539,12 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleProtect();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3389,7 +3557,7 @@ public partial class CL_Cmd_RoleProtect : NetCmd, IWireCommand<CL_Cmd_RoleProtec
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1053548829;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleProtect), 4, -1053548829, false)
     {
@@ -3440,10 +3608,12 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ParticularStates);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.ParticularStates);
+        pos += 8;
     }
 
     public static LC_Cmd_ChangeRoleParticularStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3453,11 +3623,13 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new LC_Cmd_ChangeRoleParticularStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ParticularStates = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ParticularStates = WirePrimitives.GetUInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -3471,7 +3643,7 @@ public partial class LC_Cmd_ChangeRoleParticularStates : NetCmdBase, IWireComman
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -853212837;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleParticularStates), 8, -853212837, false)
     {
@@ -3519,9 +3691,11 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_SetSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3531,10 +3705,12 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_SetSecondPassword();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3547,7 +3723,7 @@ public partial class LC_Cmd_SetSecondPassword : NetCmdBase, IWireCommand<LC_Cmd_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1441158933;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_SetSecondPassword), 4, -1441158933, false)
     {
@@ -3608,15 +3784,17 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
             pos += 28;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwOldCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwOldCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwOldCrc3);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwNewCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwNewCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.dwNewCrc3);
+        Span<byte> part = destination.Slice(pos, 28);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.dwOldCrc1);
+        WirePrimitives.PutUInt32(part, 8, value.dwOldCrc2);
+        WirePrimitives.PutUInt32(part, 12, value.dwOldCrc3);
+        WirePrimitives.PutUInt32(part, 16, value.dwNewCrc1);
+        WirePrimitives.PutUInt32(part, 20, value.dwNewCrc2);
+        WirePrimitives.PutUInt32(part, 24, value.dwNewCrc3);
+        pos += 28;
     }
 
     public static CL_Cmd_ChangeSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3626,16 +3804,18 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 28);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 28);
         var value = new CL_Cmd_ChangeSecondPassword();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.dwOldCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwOldCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwOldCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwNewCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwNewCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.dwNewCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.dwOldCrc1 = WirePrimitives.GetUInt32(part, 4);
+        value.dwOldCrc2 = WirePrimitives.GetUInt32(part, 8);
+        value.dwOldCrc3 = WirePrimitives.GetUInt32(part, 12);
+        value.dwNewCrc1 = WirePrimitives.GetUInt32(part, 16);
+        value.dwNewCrc2 = WirePrimitives.GetUInt32(part, 20);
+        value.dwNewCrc3 = WirePrimitives.GetUInt32(part, 24);
+        pos += 28;
         return value;
     }
 
@@ -3654,7 +3834,7 @@ public partial class CL_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 550404713;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeSecondPassword), 28, 550404713, false)
     {
@@ -3705,10 +3885,12 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeSecondPassword? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3718,11 +3900,13 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeSecondPassword();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3736,7 +3920,7 @@ public partial class LC_Cmd_ChangeSecondPassword : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1139970503;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeSecondPassword), 5, 1139970503, false)
     {
@@ -3787,10 +3971,12 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.ShareStates);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.ShareStates);
+        pos += 5;
     }
 
     public static CL_Cmd_ChangeRoleShareStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3800,11 +3986,13 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new CL_Cmd_ChangeRoleShareStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ShareStates = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ShareStates = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3818,7 +4006,7 @@ public partial class CL_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<CL_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1515639889;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_ChangeRoleShareStates), 5, 1515639889, false)
     {
@@ -3869,10 +4057,12 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.ShareStates);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.ShareStates);
+        pos += 5;
     }
 
     public static LC_Cmd_ChangeRoleShareStates? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3882,11 +4072,13 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_ChangeRoleShareStates();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ShareStates = WirePrimitives.ReadBool(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ShareStates = WirePrimitives.GetBool(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -3900,7 +4092,7 @@ public partial class LC_Cmd_ChangeRoleShareStates : NetCmdBase, IWireCommand<LC_
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -418416505;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_ChangeRoleShareStates), 5, -418416505, false)
     {
@@ -3948,9 +4140,11 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_OpenShareUI? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -3960,10 +4154,12 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_OpenShareUI();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -3976,7 +4172,7 @@ public partial class LC_Cmd_OpenShareUI : NetCmdBase, IWireCommand<LC_Cmd_OpenSh
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -499168825;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_OpenShareUI), 4, -499168825, false)
     {
@@ -4029,11 +4225,14 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
             pos += 10;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.bType);
-        AccountSDKInfo.WireWrite(value.Info, destination, ref pos);
+        Span<byte> part = destination.Slice(pos, 10);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.bType);
+        int tail = pos + 5;
+        AccountSDKInfo.WireWrite(value.Info, destination, ref tail);
+        pos = tail;
     }
 
     public static CL_Cmd_UpdateAccount? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4043,14 +4242,17 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
             WirePrimitives.LogTooShort(source.Length, 10);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 10);
         var value = new CL_Cmd_UpdateAccount();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.bType = WirePrimitives.ReadByte(source, ref pos);
-        if (AccountSDKInfo.WireRead(source, ref pos) is not { } InfoValue)
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.bType = WirePrimitives.GetByte(part, 4);
+        int tail = pos + 5;
+        if (AccountSDKInfo.WireRead(source, ref tail) is not { } InfoValue)
             return null;
         value.Info = InfoValue;
+        pos = tail;
         return value;
     }
 
@@ -4065,7 +4267,7 @@ public partial class CL_Cmd_UpdateAccount : NetCmdBase, IWireCommand<CL_Cmd_Upda
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 28881756;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_UpdateAccount), 10, 28881756, true)
     {
@@ -4113,9 +4315,11 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static new CL_Cmd_RoleGetAd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4125,10 +4329,12 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new CL_Cmd_RoleGetAd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4141,7 +4347,7 @@ public partial class CL_Cmd_RoleGetAd : NetCmd, IWireCommand<CL_Cmd_RoleGetAd>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1083421549;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAd), 4, 1083421549, false)
     {
@@ -4189,9 +4395,11 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
             pos += 4;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
+        Span<byte> part = destination.Slice(pos, 4);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        pos += 4;
     }
 
     public static LC_Cmd_RoleGetAd? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4201,10 +4409,12 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
             WirePrimitives.LogTooShort(source.Length, 4);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 4);
         var value = new LC_Cmd_RoleGetAd();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        pos += 4;
         return value;
     }
 
@@ -4217,7 +4427,7 @@ public partial class LC_Cmd_RoleGetAd : NetCmdBase, IWireCommand<LC_Cmd_RoleGetA
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1918433933;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAd), 4, -1918433933, false)
     {
@@ -4268,10 +4478,12 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
             pos += 8;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteInt32(destination, ref pos, value.Amount);
+        Span<byte> part = destination.Slice(pos, 8);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutInt32(part, 4, value.Amount);
+        pos += 8;
     }
 
     public static new CL_Cmd_RoleGetAdReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4281,11 +4493,13 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
             WirePrimitives.LogTooShort(source.Length, 8);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 8);
         var value = new CL_Cmd_RoleGetAdReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Amount = WirePrimitives.ReadInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Amount = WirePrimitives.GetInt32(part, 4);
+        pos += 8;
         return value;
     }
 
@@ -4299,7 +4513,7 @@ public partial class CL_Cmd_RoleGetAdReward : NetCmd, IWireCommand<CL_Cmd_RoleGe
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 829848770;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RoleGetAdReward), 8, 829848770, false)
     {
@@ -4352,11 +4566,13 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
             pos += 9;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.type);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.Amount);
+        Span<byte> part = destination.Slice(pos, 9);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.type);
+        WirePrimitives.PutUInt32(part, 5, value.Amount);
+        pos += 9;
     }
 
     public static LC_Cmd_RoleGetAdReward? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4366,12 +4582,14 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
             WirePrimitives.LogTooShort(source.Length, 9);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 9);
         var value = new LC_Cmd_RoleGetAdReward();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.type = WirePrimitives.ReadByte(source, ref pos);
-        value.Amount = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.type = WirePrimitives.GetByte(part, 4);
+        value.Amount = WirePrimitives.GetUInt32(part, 5);
+        pos += 9;
         return value;
     }
 
@@ -4386,7 +4604,7 @@ public partial class LC_Cmd_RoleGetAdReward : NetCmdBase, IWireCommand<LC_Cmd_Ro
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 115266628;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RoleGetAdReward), 9, 115266628, false)
     {
@@ -4439,11 +4657,13 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
             pos += 136;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.Name, 33);
-        WirePrimitives.WriteString(destination, ref pos, value.IDCard, 33);
+        Span<byte> part = destination.Slice(pos, 136);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.Name, 33);
+        WirePrimitives.PutString(part, 70, value.IDCard, 33);
+        pos += 136;
     }
 
     public static CL_Cmd_RealNameVerification? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4453,12 +4673,14 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
             WirePrimitives.LogTooShort(source.Length, 136);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 136);
         var value = new CL_Cmd_RealNameVerification();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Name = WirePrimitives.ReadString(source, ref pos, 33);
-        value.IDCard = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Name = WirePrimitives.GetString(part, 4, 33);
+        value.IDCard = WirePrimitives.GetString(part, 70, 33);
+        pos += 136;
         return value;
     }
 
@@ -4473,7 +4695,7 @@ public partial class CL_Cmd_RealNameVerification : NetCmdBase, IWireCommand<CL_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 218141996;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_RealNameVerification), 136, 218141996, false)
     {
@@ -4528,12 +4750,14 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
             pos += 137;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
-        WirePrimitives.WriteString(destination, ref pos, value.Name, 33);
-        WirePrimitives.WriteString(destination, ref pos, value.IDCard, 33);
+        Span<byte> part = destination.Slice(pos, 137);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        WirePrimitives.PutString(part, 5, value.Name, 33);
+        WirePrimitives.PutString(part, 71, value.IDCard, 33);
+        pos += 137;
     }
 
     public static LC_Cmd_RealNameVerification? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4543,13 +4767,15 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
             WirePrimitives.LogTooShort(source.Length, 137);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 137);
         var value = new LC_Cmd_RealNameVerification();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
-        value.Name = WirePrimitives.ReadString(source, ref pos, 33);
-        value.IDCard = WirePrimitives.ReadString(source, ref pos, 33);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        value.Name = WirePrimitives.GetString(part, 5, 33);
+        value.IDCard = WirePrimitives.GetString(part, 71, 33);
+        pos += 137;
         return value;
     }
 
@@ -4565,7 +4791,7 @@ public partial class LC_Cmd_RealNameVerification : NetCmdBase, IWireCommand<LC_C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 991707674;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_RealNameVerification), 137, 991707674, false)
     {
@@ -4616,10 +4842,12 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
             pos += 12;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
+        Span<byte> part = destination.Slice(pos, 12);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt64(part, 4, value.PhoneNumber);
+        pos += 12;
     }
 
     public static CL_Cmd_GetPhoneVerificationNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4629,11 +4857,13 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
             WirePrimitives.LogTooShort(source.Length, 12);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 12);
         var value = new CL_Cmd_GetPhoneVerificationNum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 4);
+        pos += 12;
         return value;
     }
 
@@ -4647,7 +4877,7 @@ public partial class CL_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<C
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 249229061;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_GetPhoneVerificationNum), 12, 249229061, false)
     {
@@ -4700,11 +4930,13 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
             pos += 13;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
+        Span<byte> part = destination.Slice(pos, 13);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        WirePrimitives.PutUInt64(part, 5, value.PhoneNumber);
+        pos += 13;
     }
 
     public static LC_Cmd_GetPhoneVerificationNum? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4714,12 +4946,14 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
             WirePrimitives.LogTooShort(source.Length, 13);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 13);
         var value = new LC_Cmd_GetPhoneVerificationNum();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 5);
+        pos += 13;
         return value;
     }
 
@@ -4734,7 +4968,7 @@ public partial class LC_Cmd_GetPhoneVerificationNum : NetCmdBase, IWireCommand<L
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1455284279;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_GetPhoneVerificationNum), 13, 1455284279, false)
     {
@@ -4791,13 +5025,15 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
             pos += 20;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.BindNumber);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SecPasswordCrc1);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SecPasswordCrc2);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.SecPasswordCrc3);
+        Span<byte> part = destination.Slice(pos, 20);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutUInt32(part, 4, value.BindNumber);
+        WirePrimitives.PutUInt32(part, 8, value.SecPasswordCrc1);
+        WirePrimitives.PutUInt32(part, 12, value.SecPasswordCrc2);
+        WirePrimitives.PutUInt32(part, 16, value.SecPasswordCrc3);
+        pos += 20;
     }
 
     public static CL_Cmd_BindPhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4807,14 +5043,16 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
             WirePrimitives.LogTooShort(source.Length, 20);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 20);
         var value = new CL_Cmd_BindPhone();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.BindNumber = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SecPasswordCrc1 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SecPasswordCrc2 = WirePrimitives.ReadUInt32(source, ref pos);
-        value.SecPasswordCrc3 = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.BindNumber = WirePrimitives.GetUInt32(part, 4);
+        value.SecPasswordCrc1 = WirePrimitives.GetUInt32(part, 8);
+        value.SecPasswordCrc2 = WirePrimitives.GetUInt32(part, 12);
+        value.SecPasswordCrc3 = WirePrimitives.GetUInt32(part, 16);
+        pos += 20;
         return value;
     }
 
@@ -4831,7 +5069,7 @@ public partial class CL_Cmd_BindPhone : NetCmdBase, IWireCommand<CL_Cmd_BindPhon
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -441171383;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindPhone), 20, -441171383, false)
     {
@@ -4886,12 +5124,14 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
             pos += 14;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
-        WirePrimitives.WriteBool(destination, ref pos, value.IsFirstBind);
-        WirePrimitives.WriteUInt64(destination, ref pos, value.PhoneNumber);
+        Span<byte> part = destination.Slice(pos, 14);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        WirePrimitives.PutBool(part, 5, value.IsFirstBind);
+        WirePrimitives.PutUInt64(part, 6, value.PhoneNumber);
+        pos += 14;
     }
 
     public static LC_Cmd_BindPhone? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4901,13 +5141,15 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
             WirePrimitives.LogTooShort(source.Length, 14);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 14);
         var value = new LC_Cmd_BindPhone();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
-        value.IsFirstBind = WirePrimitives.ReadBool(source, ref pos);
-        value.PhoneNumber = WirePrimitives.ReadUInt64(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        value.IsFirstBind = WirePrimitives.GetBool(part, 5);
+        value.PhoneNumber = WirePrimitives.GetUInt64(part, 6);
+        pos += 14;
         return value;
     }
 
@@ -4923,7 +5165,7 @@ public partial class LC_Cmd_BindPhone : NetCmdBase, IWireCommand<LC_Cmd_BindPhon
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1544282787;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindPhone), 14, 1544282787, false)
     {
@@ -4974,10 +5216,12 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        pos += 5;
     }
 
     public static LC_Cmd_BuyEntityItem? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -4987,11 +5231,13 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_BuyEntityItem();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -5005,7 +5251,7 @@ public partial class LC_Cmd_BuyEntityItem : NetCmdBase, IWireCommand<LC_Cmd_BuyE
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => 1818533650;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BuyEntityItem), 5, 1818533650, false)
     {
@@ -5056,10 +5302,12 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
             pos += 134;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteString(destination, ref pos, value.EMail, 65);
+        Span<byte> part = destination.Slice(pos, 134);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutString(part, 4, value.EMail, 65);
+        pos += 134;
     }
 
     public static CL_Cmd_BindEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5069,11 +5317,13 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
             WirePrimitives.LogTooShort(source.Length, 134);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 134);
         var value = new CL_Cmd_BindEmail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.EMail = WirePrimitives.ReadString(source, ref pos, 65);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.EMail = WirePrimitives.GetString(part, 4, 65);
+        pos += 134;
         return value;
     }
 
@@ -5087,7 +5337,7 @@ public partial class CL_Cmd_BindEmail : NetCmdBase, IWireCommand<CL_Cmd_BindEmai
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -401669607;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(CL_Cmd_BindEmail), 134, -401669607, false)
     {
@@ -5140,11 +5390,13 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
             pos += 135;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
-        WirePrimitives.WriteString(destination, ref pos, value.EMail, 65);
+        Span<byte> part = destination.Slice(pos, 135);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        WirePrimitives.PutString(part, 5, value.EMail, 65);
+        pos += 135;
     }
 
     public static LC_Cmd_BindEmail? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5154,12 +5406,14 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
             WirePrimitives.LogTooShort(source.Length, 135);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 135);
         var value = new LC_Cmd_BindEmail();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
-        value.EMail = WirePrimitives.ReadString(source, ref pos, 65);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        value.EMail = WirePrimitives.GetString(part, 5, 65);
+        pos += 135;
         return value;
     }
 
@@ -5174,7 +5428,7 @@ public partial class LC_Cmd_BindEmail : NetCmdBase, IWireCommand<LC_Cmd_BindEmai
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -2073100293;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_BindEmail), 135, -2073100293, false)
     {
@@ -5225,10 +5479,12 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
             pos += 5;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.ErrorID);
+        Span<byte> part = destination.Slice(pos, 5);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutByte(part, 4, value.ErrorID);
+        pos += 5;
     }
 
     public static LC_Cmd_PhonePay? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5238,11 +5494,13 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
             WirePrimitives.LogTooShort(source.Length, 5);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 5);
         var value = new LC_Cmd_PhonePay();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.ErrorID = WirePrimitives.ReadByte(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.ErrorID = WirePrimitives.GetByte(part, 4);
+        pos += 5;
         return value;
     }
 
@@ -5256,7 +5514,7 @@ public partial class LC_Cmd_PhonePay : NetCmdBase, IWireCommand<LC_Cmd_PhonePay>
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -1311370196;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_PhonePay), 5, -1311370196, false)
     {
@@ -5315,14 +5573,16 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
             pos += 302;
             return;
         }
-        WirePrimitives.WriteUInt16(destination, ref pos, value.CmdSize);
-        WirePrimitives.WriteByte(destination, ref pos, value.SubCmdType);
-        WirePrimitives.WriteByte(destination, ref pos, value.CmdType);
-        WirePrimitives.WriteBool(destination, ref pos, value.Result);
-        WirePrimitives.WriteArray(destination, ref pos, value.Transid, 33);
-        WirePrimitives.WriteArray(destination, ref pos, value.Sign, 256);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.ShopID);
-        WirePrimitives.WriteUInt32(destination, ref pos, value.OrderID);
+        Span<byte> part = destination.Slice(pos, 302);
+        WirePrimitives.PutUInt16(part, 0, value.CmdSize);
+        WirePrimitives.PutByte(part, 2, value.SubCmdType);
+        WirePrimitives.PutByte(part, 3, value.CmdType);
+        WirePrimitives.PutBool(part, 4, value.Result);
+        WirePrimitives.PutArray(part, 5, value.Transid, 33);
+        WirePrimitives.PutArray(part, 38, value.Sign, 256);
+        WirePrimitives.PutUInt32(part, 294, value.ShopID);
+        WirePrimitives.PutUInt32(part, 298, value.OrderID);
+        pos += 302;
     }
 
     public static LC_Cmd_AddNormalOrderID? WireRead(ReadOnlySpan<byte> source, ref int pos)
@@ -5332,15 +5592,17 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
             WirePrimitives.LogTooShort(source.Length, 302);
             return null;
         }
+        ReadOnlySpan<byte> part = source.Slice(pos, 302);
         var value = new LC_Cmd_AddNormalOrderID();
-        value.CmdSize = WirePrimitives.ReadUInt16(source, ref pos);
-        value.SubCmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.CmdType = WirePrimitives.ReadByte(source, ref pos);
-        value.Result = WirePrimitives.ReadBool(source, ref pos);
-        value.Transid = WirePrimitives.ReadArray<byte>(source, ref pos, 33);
-        value.Sign = WirePrimitives.ReadArray<byte>(source, ref pos, 256);
-        value.ShopID = WirePrimitives.ReadUInt32(source, ref pos);
-        value.OrderID = WirePrimitives.ReadUInt32(source, ref pos);
+        value.CmdSize = WirePrimitives.GetUInt16(part, 0);
+        value.SubCmdType = WirePrimitives.GetByte(part, 2);
+        value.CmdType = WirePrimitives.GetByte(part, 3);
+        value.Result = WirePrimitives.GetBool(part, 4);
+        value.Transid = WirePrimitives.GetArray<byte>(part, 5, 33);
+        value.Sign = WirePrimitives.GetArray<byte>(part, 38, 256);
+        value.ShopID = WirePrimitives.GetUInt32(part, 294);
+        value.OrderID = WirePrimitives.GetUInt32(part, 298);
+        pos += 302;
         return value;
     }
 
@@ -5358,7 +5620,7 @@ public partial class LC_Cmd_AddNormalOrderID : NetCmdBase, IWireCommand<LC_Cmd_A
         return builder.Append(" }").ToString();
     }
 
-    public override int GetWireHash() => -260882677;
+    public override RecordCodec GetWireCodec() => WireCodec;
 
     private sealed class Codec() : RecordCodec(typeof(LC_Cmd_AddNormalOrderID), 302, -260882677, false)
     {

@@ -1,0 +1,113 @@
+using System.Buffers;
+using BenchmarkDotNet.Attributes;
+using Fish.Protocol;
+using MessagePack;
+
+namespace Fish.Bench.Protocol;
+
+/// <summary>
+/// Encode plus decode of four records: the generated codec (into a pooled buffer), a hand-written
+/// BinaryPrimitives codec of the same bytes, and MessagePack over attributed copies.
+/// </summary>
+[MemoryDiagnoser]
+public class CodecBenchmark
+{
+    private readonly byte[] m_buffer = new byte[4096];
+    private readonly ArrayBufferWriter<byte> m_packed = new(4096);
+    private NetCmdBase m_record = null!;
+    private object m_copy = null!;
+
+    [Params("Bullet", "Catched", "AccountLogon", "RoleJoinTable")]
+    public string Record { get; set; } = "Bullet";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        NetCmdMapping.GlobalInit();
+        m_record = Record switch
+        {
+            "Bullet" => ProtocolSamples.Bullet(),
+            "Catched" => ProtocolSamples.Catched(),
+            "AccountLogon" => ProtocolSamples.Logon(),
+            _ => ProtocolSamples.JoinTable(),
+        };
+        m_copy = Copy(m_record);
+    }
+
+    [Benchmark(Baseline = true)]
+    public object? Generated()
+    {
+        NetCmdHelper.TryEncode(m_record, m_buffer, 0, out int written);
+        return m_record is LC_Cmd_RoleJoinTable
+            ? TypeReflector.BytesToObj<LC_Cmd_RoleJoinTable>(m_buffer, 0, written)
+            : NetCmdHelper.ByteToCmd(m_buffer, 0, written);
+    }
+
+    [Benchmark]
+    public object HandWritten()
+    {
+        Span<byte> d = m_buffer;
+        switch (m_record)
+        {
+            case NetCmdBullet b:
+                return HandCodec.ReadBullet(d[..HandCodec.Write(b, d)]);
+            case NetCmdCatched c:
+                return HandCodec.ReadCatched(d[..HandCodec.Write(c, d)]);
+            case CL_Cmd_AccountLogon l:
+                return HandCodec.ReadLogon(d[..HandCodec.Write(l, d)]);
+            default:
+                return HandCodec.ReadJoinTable(d[..HandCodec.Write((LC_Cmd_RoleJoinTable)m_record, d)]);
+        }
+    }
+
+    [Benchmark]
+    public object MessagePackCopies()
+    {
+        m_packed.ResetWrittenCount();
+        switch (m_copy)
+        {
+            case PackedBullet b:
+                MessagePackSerializer.Serialize(m_packed, b);
+                return MessagePackSerializer.Deserialize<PackedBullet>(m_packed.WrittenMemory);
+            case PackedCatched c:
+                MessagePackSerializer.Serialize(m_packed, c);
+                return MessagePackSerializer.Deserialize<PackedCatched>(m_packed.WrittenMemory);
+            case PackedLogon l:
+                MessagePackSerializer.Serialize(m_packed, l);
+                return MessagePackSerializer.Deserialize<PackedLogon>(m_packed.WrittenMemory);
+            default:
+                MessagePackSerializer.Serialize(m_packed, (PackedJoinTable)m_copy);
+                return MessagePackSerializer.Deserialize<PackedJoinTable>(m_packed.WrittenMemory);
+        }
+    }
+
+    private static object Copy(NetCmdBase record) => record switch
+    {
+        NetCmdBullet b => new PackedBullet
+        {
+            SubCmdType = b.SubCmdType, CmdType = b.CmdType, BulletID = b.BulletID, Degree = b.Degree, LauncherType = b.LauncherType,
+            Energy = b.Energy, ReboundCount = b.ReboundCount, LockFishID = b.LockFishID,
+        },
+        NetCmdCatched c => new PackedCatched
+        {
+            SubCmdType = c.SubCmdType, CmdType = c.CmdType, BulletID = c.BulletID, Combo = c.Combo, GoldNum = c.GoldNum, TotalNum = c.TotalNum,
+            Fishs = [.. c.Fishs!.Select(f => new PackedFish { CatchEvent = f.CatchEvent, FishID = f.FishID, nReward = f.nReward, LightingFishID = f.LightingFishID })],
+        },
+        CL_Cmd_AccountLogon l => new PackedLogon
+        {
+            SubCmdType = l.SubCmdType, CmdType = l.CmdType, AccountName = l.AccountName, PasswordCrc1 = l.PasswordCrc1, PasswordCrc2 = l.PasswordCrc2,
+            PasswordCrc3 = l.PasswordCrc3, MacAddress = l.MacAddress, Langue = l.Langue, Chanel = l.Chanel, SubChanel = l.SubChanel,
+            PlateFormID = l.PlateFormID, VersionID = l.VersionID, PathCrc = l.PathCrc,
+        },
+        LC_Cmd_RoleJoinTable j => new PackedJoinTable
+        {
+            Result = j.Result, TableStates = j.TableStates, TableStatesUpdateSec = j.TableStatesUpdateSec, TableBetAreaGlobel = j.TableBetAreaGlobel,
+            TableBrandArray = j.TableBrandArray, TableBrandResult = j.TableBrandResult, TableBankerInfo = Role(j.TableBankerInfo!),
+            TableBankerUseGameSum = j.TableBankerUseGameSum, TableWriteBankerList = [.. j.TableWriteBankerList!.Select(Role)],
+            VipSeatList = [.. j.VipSeatList!.Select(Role)], TableGameSum = j.TableGameSum, TableResultLog = j.TableResultLog,
+        },
+        _ => throw new ArgumentException(record.GetType().Name),
+    };
+
+    private static PackedRole Role(NiuNiuRoleInfo r) => new() { dwUserID = r.dwUserID, GlobelSum = r.GlobelSum, dwFaceID = r.dwFaceID, NickName = r.NickName };
+}
