@@ -65,6 +65,8 @@ public abstract class ReliableUdpClient : INetClient
 
     internal bool InFlight => m_bInFlight;
 
+    internal Socket? Socket => m_Socket;
+
     public bool IsConnected => m_Socket is { Connected: true };
 
     public uint Ping() => Volatile.Read(ref m_Delay);
