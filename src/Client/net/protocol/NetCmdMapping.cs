@@ -21,7 +21,9 @@ public sealed class NetTypeInfo
 
     public int TypeHashCode => m_slot.Hash;
 
-    internal RecordCodec Codec => m_slot.Codec;
+    private RecordCodec? m_codec;
+
+    internal RecordCodec Codec => m_codec ??= m_slot.Codec;
 }
 
 public static class NetTypeCreater

@@ -59,7 +59,7 @@ public static class TypeReflector
     /// <summary>The encoded length, refused (logged) when <c>CmdSize</c> could not carry it.</summary>
     internal static bool TryMeasure(RecordCodec codec, NetCmdBase obj, out int length)
     {
-        long size = codec.GetEncodedSize(obj);
+        long size = codec.IsVariable ? codec.GetEncodedSize(obj) : codec.FixedSize;
         if (size > MaxCommandSize)
         {
             if (ProtocolLog.Enabled)
