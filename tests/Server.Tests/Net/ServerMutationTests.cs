@@ -10,7 +10,7 @@ namespace Fish.Server.Tests.Net;
 public class ServerMutationTests
 {
     private const int Inputs = 1_000_000;
-    private const int Partitions = 16;
+    private const int Partitions = 4;
     private const ulong Seed = 0x5E4F_E42D_2026;
 
     [Fact]

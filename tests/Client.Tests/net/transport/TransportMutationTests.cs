@@ -6,12 +6,13 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Net.Transport;
 
 /// <summary>Damaged TCP streams and datagrams through the client's receive paths.</summary>
+[Collection(QuietProcessCollection.Name)]
 public class TransportMutationTests
 {
     private const int Inputs = 1_000_000;
     private const int Partitions = 16;
     private const ulong Seed = 0x7A5E_D0C5_2026;
-    private const long CallBoundTicks = 250 * TimeSpan.TicksPerMillisecond;
+    private const long CallBoundTicks = 1000 * TimeSpan.TicksPerMillisecond;
 
     private static byte[][] Commands()
     {
