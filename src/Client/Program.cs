@@ -1,11 +1,51 @@
+using Fish.Client.Core;
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+
 namespace Fish.Client;
 
 public static class Program
 {
+    /// <summary>
+    /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
+    /// (no window, fixed step) and reports where the logic flow stands; it serves smoke checks on
+    /// machines without a display.
+    /// </summary>
     [STAThread]
     public static int Main(string[] args)
     {
-        Console.WriteLine("Fish client: window host not yet wired.");
+        int at = Array.IndexOf(args, "--frames");
+        if (at < 0)
+            return RunWindow();
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
+        {
+            Console.Error.WriteLine("usage: Fish.Client [--frames N]");
+            return 2;
+        }
+        return RunHeadless(frames);
+    }
+
+    private static int RunWindow()
+    {
+        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()));
+        if (ClientStartup.BuildStartScene(window.Host) is null)
+            return MissingStartScene();
+        return window.Run();
+    }
+
+    private static int RunHeadless(int frames)
+    {
+        var host = new HeadlessHost();
+        if (ClientStartup.BuildStartScene(host) is null)
+            return MissingStartScene();
+        host.RunFrames(frames);
+        Console.WriteLine("Fish client ran " + frames + " frames headless; active logic: " + LogicManager.Instance.ActiveLogicType);
         return 0;
+    }
+
+    private static int MissingStartScene()
+    {
+        Console.Error.WriteLine("The start scene \"" + ClientStartup.StartScene + "\" is missing under " + EnginePaths.AssetsRoot);
+        return 1;
     }
 }

@@ -82,6 +82,20 @@ static class Content
     const int GiftBox = 600, Horn = 700, PackNovice = 800, PackLuxury = 801, PlushToy = 900, PhoneCard = 901;
     const int RenameCard = 1000, GenderCard = 1001, TitleItem = 1100, Trophy = 1200, MatchTicket = 1300;
 
+    // Fish types are the gameplay settings' 0-29; 19 is the Dragon King boss.
+    const int DragonKing = 19;
+
+    // Indexed by skill type (lightning 0, freeze 1, tornado 2, meteor storm 3, lock-on 4); the names
+    // are the gameplay settings' skill names, so the shop and the skill bar call a skill alike.
+    static readonly (T Name, T Dec, int Diamonds)[] ms_Skills =
+    [
+        (Tx("闪电", "Lightning", "البرق"), Tx("闪电链击中多条鱼", "A chain of lightning strikes many fish", "سلسلة برق تصيب أسماكًا كثيرة"), 2),
+        (Tx("冰冻", "Freeze", "التجميد"), Tx("冻住全屏的鱼", "Freezes every fish on screen", "يجمد كل الأسماك على الشاشة"), 2),
+        (Tx("龙卷风", "Tornado", "الإعصار"), Tx("卷走一片鱼群", "Sweeps away a whole shoal", "يجرف سربًا كاملًا"), 3),
+        (Tx("流星雨", "Meteor Storm", "عاصفة النيازك"), Tx("陨石从天而降", "Meteors rain from the sky", "نيازك تتساقط من السماء"), 5),
+        (Tx("锁定", "Lock-on", "تثبيت الهدف"), Tx("自动瞄准最大的鱼", "Aims at the biggest fish by itself", "يصوب تلقائيًا على أكبر سمكة"), 1),
+    ];
+
     static readonly List<N> ms_Rewards = [];
 
     static N Item(int id, long sum, int lastMin = 0) => new("Item", "ItemID", id, "ItemSum", sum, "LastMin", lastMin);
@@ -154,10 +168,10 @@ static class Content
             "task_level", Event(1, 10, 0, 10), Item(Gold, 30000));
         Task(8, 7, 0, 2, 10, Tx("捕鱼高手", "Expert Angler", "صياد محترف"), Tx("达到20级", "Reach level 20", "بلغ المستوى 20"),
             "task_level", Event(1, 10, 0, 20), Item(Diamond, 30));
-        Task(9, 0, 0, 3, 8, Tx("屠龙勇士", "Dragon Slayer", "قاهر التنين"), Tx("捕获10条黄金龙", "Catch 10 golden dragons", "اصطد 10 تنانين ذهبية"),
-            "task_boss", Event(1, 5, 20, 10), Item(Diamond, 20));
-        Task(10, 9, 0, 3, 15, Tx("龙王克星", "Dragon Bane", "لعنة التنانين"), Tx("捕获50条黄金龙", "Catch 50 golden dragons", "اصطد 50 تنينًا ذهبيًا"),
-            "task_boss", Event(1, 5, 20, 50), Item(CannonItem0 + 2, 1, 10080));
+        Task(9, 0, 0, 3, 8, Tx("屠龙勇士", "Dragon Slayer", "قاهر التنين"), Tx("捕获龙王10次", "Catch the Dragon King 10 times", "اصطد ملك التنين 10 مرات"),
+            "task_boss", Event(1, 5, DragonKing, 10), Item(Diamond, 20));
+        Task(10, 9, 0, 3, 15, Tx("龙王克星", "Dragon Bane", "لعنة التنانين"), Tx("捕获龙王50次", "Catch the Dragon King 50 times", "اصطد ملك التنين 50 مرة"),
+            "task_boss", Event(1, 5, DragonKing, 50), Item(CannonItem0 + 2, 1, 10080));
         Task(11, 0, 0, 4, 1, Tx("首次充值", "First Top-up", "أول شحن"), Tx("完成任意一次充值", "Complete any top-up", "أكمل أي عملية شحن"),
             "task_recharge", Event(1, 12, 0, 1), Item(Gold, 50000), Item(Horn, 2));
         Task(12, 0, 0, 4, 5, Tx("百万富翁", "Millionaire", "مليونير"), Tx("拥有1000000金币", "Hold 1,000,000 gold", "امتلك 1000000 ذهبة"),
@@ -304,21 +318,8 @@ static class Content
             ItemRow(MatchScore, 6, Tx("比赛积分", "Match Score", "نقاط المباراة"), "item_matchscore", Tx("参加比赛获得的积分", "Score earned in matches", "نقاط تُكسب في المباريات")),
             ItemRow(MatchGold, 7, Tx("比赛金币", "Match Gold", "ذهب المباراة"), "item_matchgold", Tx("只能在比赛中使用的金币", "Gold usable only in matches", "ذهب يُستخدم في المباريات فقط")),
         };
-        T[] skills =
-        [
-            Tx("冰冻", "Freeze", "تجميد"), Tx("闪电", "Lightning", "برق"), Tx("龙卷风", "Tornado", "إعصار"),
-            Tx("天灾", "Meteor Storm", "عاصفة النيازك"), Tx("锁定", "Lock-on", "تثبيت الهدف"),
-        ];
-        T[] skillDecs =
-        [
-            Tx("冻住全屏的鱼", "Freezes every fish on screen", "يجمد كل الأسماك على الشاشة"),
-            Tx("闪电链击中多条鱼", "A chain of lightning strikes many fish", "سلسلة برق تصيب أسماكًا كثيرة"),
-            Tx("卷走一片鱼群", "Sweeps away a whole shoal", "يجرف سربًا كاملًا"),
-            Tx("陨石从天而降", "Meteors rain from the sky", "نيازك تتساقط من السماء"),
-            Tx("自动瞄准最大的鱼", "Aims at the biggest fish by itself", "يصوب تلقائيًا على أكبر سمكة"),
-        ];
-        for (int s = 0; s < 5; s++)
-            rows.Add(ItemRow(SkillItem0 + s, 9, skills[s], $"item_skill_{s}", skillDecs[s], s));
+        for (int s = 0; s < ms_Skills.Length; s++)
+            rows.Add(ItemRow(SkillItem0 + s, 9, ms_Skills[s].Name, $"item_skill_{s}", ms_Skills[s].Dec, s));
         T[] cannons =
         [
             Tx("青铜炮", "Bronze Cannon", "مدفع برونزي"), Tx("白银炮", "Silver Cannon", "مدفع فضي"), Tx("黄金炮", "Gold Cannon", "مدفع ذهبي"),
@@ -432,11 +433,7 @@ static class Content
 
     static N Shops() => new("FishShops",
         new N("Shop", "ID", 1,
-            Good(1, SkillItem0, 1, 0, 0, 0, 2, Tx("冰冻", "Freeze", "تجميد"), "shop_skill_0", Tx("冻住全屏的鱼", "Freezes every fish on screen", "يجمد كل الأسماك على الشاشة")),
-            Good(2, SkillItem0 + 1, 1, 0, 0, 0, 2, Tx("闪电", "Lightning", "برق"), "shop_skill_1", Tx("闪电链击中多条鱼", "A chain of lightning strikes many fish", "سلسلة برق تصيب أسماكًا كثيرة")),
-            Good(3, SkillItem0 + 2, 1, 0, 0, 0, 3, Tx("龙卷风", "Tornado", "إعصار"), "shop_skill_2", Tx("卷走一片鱼群", "Sweeps away a whole shoal", "يجرف سربًا كاملًا")),
-            Good(4, SkillItem0 + 3, 1, 0, 0, 0, 5, Tx("天灾", "Meteor Storm", "عاصفة النيازك"), "shop_skill_3", Tx("陨石从天而降", "Meteors rain from the sky", "نيازك تتساقط من السماء")),
-            Good(5, SkillItem0 + 4, 1, 0, 0, 0, 1, Tx("锁定", "Lock-on", "تثبيت الهدف"), "shop_skill_4", Tx("自动瞄准最大的鱼", "Aims at the biggest fish by itself", "يصوب تلقائيًا على أكبر سمكة")),
+            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", k.Dec)),
             Good(6, Horn, 1, 0, 0, 0, 5, Tx("喇叭", "Horn", "بوق"), "shop_horn", Tx("向全服玩家发送消息", "Send a message to every player", "أرسل رسالة إلى جميع اللاعبين")),
             Good(7, RenameCard, 1, 0, 0, 0, 20, Tx("改名卡", "Rename Card", "بطاقة تغيير الاسم"), "shop_rename", Tx("修改一次昵称", "Change your nickname once", "غيّر لقبك مرة واحدة")),
             Good(8, MonthCardItem, 1, 43200, 0, 0, 300, Tx("月卡", "Month Card", "البطاقة الشهرية"), "shop_monthcard",
@@ -475,7 +472,7 @@ static class Content
     static N Relations() => new("FishRelations", "MaxSum", 100);
 
     static N ConvertItems() => new("FishConvertItems",
-        Enumerable.Range(0, 5).Select(s => new N("FishItem", "ItemID", SkillItem0 + s, "Globel", 0, "Medal", 0, "Currey", s is 2 ? 3 : s is 3 ? 5 : s is 4 ? 1 : 2))
+        ms_Skills.Select((k, s) => new N("FishItem", "ItemID", SkillItem0 + s, "Globel", 0, "Medal", 0, "Currey", k.Diamonds))
             .Append(new N("FishItem", "ItemID", Horn, "Globel", 0, "Medal", 0, "Currey", 5)));
 
     static N Mail() => new("FishMail", "LimitDay", 15, "UserMaxMailSum", 100, "ClientShowMailSum", 50);
@@ -516,7 +513,7 @@ static class Content
                 new N("TableConvert", "GroupID", 1, new N("Table", "TableID", 0), new N("Table", "TableID", 1)),
                 new N("TableConvert", "GroupID", 2, new N("Table", "TableID", 1), new N("Table", "TableID", 2), new N("Table", "TableID", 3)),
             ])
-            .Concat(Enumerable.Range(0, 5).Select(s => new N("SkillToShop", "SkillTypeID", s, "RateType", 0, "ShopID", 1, "ShopOnlyID", s + 1))));
+            .Concat(Enumerable.Range(0, ms_Skills.Length).Select(s => new N("SkillToShop", "SkillTypeID", s, "RateType", 0, "ShopID", 1, "ShopOnlyID", s + 1))));
 
     static N LevelReward()
     {
@@ -554,7 +551,9 @@ static class Content
             }
             levels.Add(new N("Lottery", "ID", l + 1, "UpperID", l + 2 <= need.Length ? l + 2 : 0, "OpenNeedScore", need[l], cards));
         }
-        uint[] scores = [1, 1, 2, 2, 3, 3, 4, 5, 6, 8, 10, 12, 15, 18, 20, 25, 30, 40, 50, 80, 100, 150, 200, 300, 500];
+        // One score per fish type 0-29, about half the fish's gold multiple; the bosses 1, 3 and 19 score
+        // most, the treasure chest (29, no gold of its own) like a mid-sized fish.
+        uint[] scores = [1, 150, 1, 200, 2, 2, 3, 3, 4, 5, 6, 7, 9, 10, 12, 15, 17, 20, 25, 250, 1, 1, 3, 4, 30, 40, 50, 60, 75, 50];
         return new N("FishLottery", "MaxLotteryFishSum", 10,
             new N("Lotterys", levels),
             new N("FishScore", scores.Select((s, t) => new N("Fish", "TypeID", t, "Score", s))));

@@ -35,25 +35,27 @@ static class Content
 {
     static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 
-    // Cannon types follow the game tables' id plan: item 200 + type grants cannon type; 3 freezes.
+    // Cannon types as IDPLAN.md: item 200 + type grants the cannon; 3 freezes (bound to skill 1). The
+    // names are the game tables' cannon item names.
     static readonly (T Name, float Interval, int Consume, float BulletSpeed, int Skill, float LaserCd,
         int MinCatch, int MaxCatch, int Revise, float Ratio)[] Cannons =
     [
         (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 900f, 255, 3.0f, 3, 8, 50, 1.2f),
         (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 950f, 255, 3.5f, 4, 10, 80, 1.4f),
         (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 1000f, 255, 4.0f, 5, 12, 120, 1.6f),
-        (new("寒冰炮", "Frost Cannon", "مدفع الجليد"), 0.28f, 1, 950f, 1, 4.0f, 5, 14, 150, 1.8f),
+        (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 950f, 1, 4.0f, 5, 14, 150, 1.8f),
         (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 1100f, 255, 5.0f, 8, 18, 250, 2.0f),
     ];
 
-    // Skill ids are the skill types; item 100 + id is the skill's item.
+    // Skill ids are the skill types (lightning 0 ... lock-on 4); item 100 + id is the skill's item.
+    // The names are the game tables' skill item names.
     static readonly (T Name, float Cd, int Multiple, float Speed, float T1, float T2, float T3, string Consume)[] Skills =
     [
         (new("闪电", "Lightning", "البرق"), 10f, 30, 0f, 0f, 0f, 0f, "1 1 5 2 10 3"),
         (new("冰冻", "Freeze", "التجميد"), 15f, 0, 0f, 0.2f, 5f, 0.5f, "1 1 5 2 10 3"),
         (new("龙卷风", "Tornado", "الإعصار"), 20f, 25, 0.5f, 0.3f, 3f, 0.5f, "1 2 5 3 10 4"),
         (new("流星雨", "Meteor Storm", "عاصفة النيازك"), 30f, 40, 0f, 0.2f, 2f, 0.3f, "1 3 5 4 10 5"),
-        (new("锁定", "Lock-on", "القفل"), 30f, 0, 0f, 0f, 0f, 0f, "1 1 5 1 10 2"),
+        (new("锁定", "Lock-on", "تثبيت الهدف"), 30f, 0, 0f, 0f, 0f, 0f, "1 1 5 1 10 2"),
     ];
 
     // Rate levels 0-19; the rooms of the game tables index them.

@@ -53,7 +53,9 @@ public static class Emitter
         if (rec.Codes.Count > 0)
         {
             string codes = string.Join(", ", rec.Codes.Select(c => $"{c.CodeName} ({c.Code})"));
-            string dir = rec.Codes[0].Dir switch { "C" => "sent by the client", "S" => "sent by the server", _ => "sent both ways" };
+            // A class serving codes of both directions (the file request) is sent both ways.
+            string? only = rec.Codes.Select(c => c.Dir).Distinct().Count() == 1 ? rec.Codes[0].Dir : null;
+            string dir = only switch { "C" => "sent by the client", "S" => "sent by the server", _ => "sent both ways" };
             b.Append($"/// <summary>Carries {codes}; {dir}.</summary>\n");
         }
         if (rec.IsRoot)
@@ -91,6 +93,8 @@ public static class Emitter
         EmitWrite(b, rec);
         EmitRead(b, rec, hide);
         EmitText(b, rec);
+        EmitLengthSetters(b, rec);
+        EmitPageLimit(b, rec);
         if (command)
         {
             b.Append($"\n    public override RecordCodec GetWireCodec() => WireCodec;\n");
@@ -251,6 +255,44 @@ public static class Emitter
             b.Append($"        {call}\n");
         }
         b.Append("        return builder.Append(\" }\").ToString();\n    }\n");
+    }
+
+    /// <summary>One setter per "len(X)" field, so a sender cannot write a count that disagrees with its tail.</summary>
+    private static void EmitLengthSetters(StringBuilder b, RecordDef rec)
+    {
+        foreach (FieldDef len in rec.Sorted.Where(f => f.LengthOf is not null))
+        {
+            FieldDef tail = rec.Sorted.Single(f => f.Name == len.LengthOf);
+            string what = tail.Kind == FieldKind.String ? "characters" : "elements";
+            b.Append($"\n    /// <summary>Sets <see cref=\"{tail.Name}\"/> and its length in {what}, <see cref=\"{len.Name}\"/>, together.</summary>\n");
+            b.Append($"    public void Set{char.ToUpperInvariant(tail.Name[0])}{tail.Name[1..]}({CsType(tail)} value)\n    {{\n");
+            b.Append($"        this.{Id(tail.Name)} = value;\n");
+            string count = len.Primitive!.CsType == "int" ? "value?.Length ?? 0" : $"unchecked(({len.Primitive.CsType})(value?.Length ?? 0))";
+            b.Append($"        this.{Id(len.Name)} = {count};\n    }}\n");
+        }
+    }
+
+    /// <summary>
+    /// A paged list (<c>States</c> byte, <c>Sum</c> ushort, ..., <c>Array</c> x rest) gets the largest
+    /// <c>Sum</c> that keeps one packet within <c>PagedList.MaxCommandSize</c>; senders split by it.
+    /// </summary>
+    private static void EmitPageLimit(StringBuilder b, RecordDef rec)
+    {
+        List<FieldDef> fields = rec.AllFields.ToList();
+        if (!IsPaged(fields))
+            return;
+        FieldDef last = fields[^1];
+        int element = last.Kind == FieldKind.RecordArray ? last.Record!.FixedSize : last.Primitive!.Size;
+        b.Append("\n    /// <summary>Most entries one packet of this list may carry; longer lists are split.</summary>\n");
+        b.Append($"    public const ushort MaxPageSum = (PagedList.MaxCommandSize - {rec.FixedSize}) / {element};\n");
+    }
+
+    private static bool IsPaged(List<FieldDef> fields)
+    {
+        if (fields.Count == 0 || fields[^1] is not { Name: "Array", IsVar: true, Kind: FieldKind.RecordArray or FieldKind.PrimitiveArray })
+            return false;
+        int states = fields.FindIndex(f => f.Name == "States" && f.Primitive?.Name == "byte");
+        return states >= 0 && states + 1 < fields.Count && fields[states + 1] is { Name: "Sum", Primitive.Name: "ushort" };
     }
 
     public static string EmitCodes(SchemaSet set)

@@ -23,6 +23,9 @@ public sealed class FieldDef
     public bool IsArray { get; init; }
     public bool Secret { get; init; }
 
+    /// <summary>Name of the variable tail whose element count this field carries ("len(X)").</summary>
+    public string? LengthOf { get; init; }
+
     // Filled by the checker.
     public FieldKind Kind { get; set; }
     public PrimitiveType? Primitive { get; set; }
@@ -222,7 +225,7 @@ public sealed class SchemaSet
     /// <summary>
     /// Fields as the tables write them: "Name type", "Name string 33", "Name string rest",
     /// "Name uint x 8", "Name tagItemInfo x rest"; "@N" sets the index, "secret" hides the value
-    /// in the text form.
+    /// in the text form, "len(X)" makes the field the element count of the variable tail X.
     /// </summary>
     private static List<FieldDef> ParseFields(string body)
     {
@@ -238,6 +241,13 @@ public sealed class SchemaSet
                 continue;
             var tokens = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
             bool secret = tokens.Remove("secret");
+            string? lengthOf = null;
+            string? len = tokens.FirstOrDefault(x => x.StartsWith("len(", StringComparison.Ordinal) && x.EndsWith(')'));
+            if (len is not null)
+            {
+                lengthOf = len[4..^1];
+                tokens.Remove(len);
+            }
             int index = next;
             string? at = tokens.FirstOrDefault(x => x.StartsWith('@'));
             if (at is not null)
@@ -273,6 +283,7 @@ public sealed class SchemaSet
             {
                 Name = name, TypeName = type, Text = text, Index = index, Count = count,
                 IsVar = isVar, IsArray = isArray || (type != "string" && (count != 0 || isVar)), Secret = secret,
+                LengthOf = lengthOf,
             });
         }
         return fields;
@@ -339,6 +350,7 @@ public sealed class SchemaSet
                 varField = f;
         }
         bool isVar = varField is not null;
+        CheckLengthFields(sorted, varField);
         rec.Sorted = sorted;
         rec.FixedSize = size;
         rec.IsVar = isVar;
@@ -350,6 +362,20 @@ public sealed class SchemaSet
             throw new SchemaError("fixed size above 65535");
         rec.Checked = true;
         visiting.Remove(rec.Name);
+    }
+
+    private static readonly HashSet<string> LengthTypes = ["byte", "ushort", "short", "uint", "int"];
+
+    /// <summary>A "len(X)" field is an integer of the same record and X its variable string or primitive array.</summary>
+    private static void CheckLengthFields(List<FieldDef> sorted, FieldDef? varField)
+    {
+        foreach (FieldDef f in sorted.Where(f => f.LengthOf is not null))
+        {
+            if (f.Kind != FieldKind.Primitive || !LengthTypes.Contains(f.Primitive!.Name))
+                throw new SchemaError("a length field must be an integer: " + f.Text);
+            if (varField is null || varField.Name != f.LengthOf || varField.Kind is not (FieldKind.String or FieldKind.PrimitiveArray))
+                throw new SchemaError($"len({f.LengthOf}) must name the record's variable string or primitive array: " + f.Text);
+        }
     }
 
     private void ResolveField(FieldDef f, HashSet<string> visiting)

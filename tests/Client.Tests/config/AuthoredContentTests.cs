@@ -6,7 +6,7 @@ namespace Fish.Client.Tests.Config;
 
 public sealed class AuthoredContentTests
 {
-    private const int CannonTypes = 5, Skills = 5, FishTypes = 25, RateLevels = 20;
+    private const int CannonTypes = 5, Skills = 5, FishTypes = 30, RateLevels = 20;
 
     // Attributes that carry texts shown to the player; every other attribute must be equal in all languages.
     private static readonly HashSet<string> ms_TextAttributes =

@@ -16,6 +16,9 @@ public static partial class NetCmdMapping
         NetCmdKNDetateSocket.WireCodec,
         NetCmd.WireCodec,
         LC_Cmd_RoleJoinTable.WireCodec,
+        CL_Cmd_GetAllDrawAnnouncement.WireCodec,
+        LC_Cmd_GetAllDrawAnnouncement.WireCodec,
+        LC_Cmd_SendNewDrawAnnouncementOnce.WireCodec,
         NetCmdFastLogon.WireCodec,
         NetCmdNormalLogon.WireCodec,
         NetCmdRegisterLogon.WireCodec,
@@ -60,6 +63,97 @@ public static partial class NetCmdMapping
         NetCmdClearScene.WireCodec,
         NetCmdLaunchFailed.WireCodec,
         NetCmdSkillFailed.WireCodec,
+        CL_Cmd_CheckNowDay.WireCodec,
+        LC_Cmd_CheckNowDay.WireCodec,
+        CL_Cmd_CheckOtherDay.WireCodec,
+        LC_Cmd_CheckOtherDay.WireCodec,
+        CL_Cmd_GetRoleTaskInfo.WireCodec,
+        LC_Cmd_GetRoleTaskInfo.WireCodec,
+        LC_Cmd_TaskAllEventFinish.WireCodec,
+        CL_Cmd_GetTaskReward.WireCodec,
+        LC_Cmd_GetTaskReward.WireCodec,
+        CL_Cmd_GetOnceTaskInfo.WireCodec,
+        LC_Cmd_GetOnceTaskInfo.WireCodec,
+        LC_Cmd_JoinTask.WireCodec,
+        LC_Cmd_ClearTask.WireCodec,
+        LC_Cmd_DelTask.WireCodec,
+        CL_Cmd_GetRoleAchievementInfo.WireCodec,
+        LC_Cmd_GetRoleAchievementInfo.WireCodec,
+        LC_Cmd_AchievementAllEventFinish.WireCodec,
+        CL_Cmd_GetAchievementReward.WireCodec,
+        LC_Cmd_GetAchievementReward.WireCodec,
+        CL_Cmd_GetOnceAchievementInfo.WireCodec,
+        LC_Cmd_GetOnceAchievementInfo.WireCodec,
+        LC_Cmd_JoinAchievement.WireCodec,
+        LC_Cmd_DelAchievement.WireCodec,
+        CL_Cmd_LoadRoleTitle.WireCodec,
+        LC_Cmd_LoadRoleTitle.WireCodec,
+        LC_Cmd_AddRoleTitle.WireCodec,
+        LC_Cmd_DelRoleTitle.WireCodec,
+        CL_Cmd_ChangeRoleCurrTitle.WireCodec,
+        LC_Cmd_ActionChest.WireCodec,
+        LC_Cmd_ChestEnd.WireCodec,
+        CL_Cmd_GetChestReward.WireCodec,
+        LC_Cmd_GetChestReward.WireCodec,
+        CL_Cmd_CloseChest.WireCodec,
+        LC_Cmd_ResetChest.WireCodec,
+        CL_Cmd_GetRoleActionInfo.WireCodec,
+        LC_Cmd_GetRoleActionInfo.WireCodec,
+        CL_Cmd_GetActionReward.WireCodec,
+        LC_Cmd_GetActionReward.WireCodec,
+        CL_Cmd_GetOnceActionInfo.WireCodec,
+        LC_Cmd_GetOnceActionInfo.WireCodec,
+        LC_Cmd_JoinAction.WireCodec,
+        LC_Cmd_DelAction.WireCodec,
+        CL_Cmd_GetOnlineReward.WireCodec,
+        LC_Cmd_GetOnlineReward.WireCodec,
+        CL_Cmd_GetUserItem.WireCodec,
+        LC_Cmd_GetUserItem.WireCodec,
+        LC_Cmd_AddUserItem.WireCodec,
+        LC_Cmd_DelUserItem.WireCodec,
+        LC_Cmd_ChangeUserItem.WireCodec,
+        CL_Cmd_OnUseItem.WireCodec,
+        LC_Cmd_OnUseItem.WireCodec,
+        CL_Cmd_OnAcceptItem.WireCodec,
+        LC_Cmd_OnAcceptItem.WireCodec,
+        CL_Cmd_ShopItem.WireCodec,
+        LC_Cmd_ShopItemResult.WireCodec,
+        CL_Cmd_ExchangeItem.WireCodec,
+        LC_Cmd_ExchangeItemRes.WireCodec,
+        CL_Cmd_LoadUserEntity.WireCodec,
+        LC_Cmd_LoadUserEntity.WireCodec,
+        LC_Cmd_ChangeRoleName.WireCodec,
+        LC_Cmd_ChangeRolePhone.WireCodec,
+        CL_Cmd_ChangeRoleEmail.WireCodec,
+        LC_Cmd_ChangeRoleEmail.WireCodec,
+        LC_Cmd_ChangeRoleEntityID.WireCodec,
+        CL_Cmd_ChangeRoleEntityItemUseName.WireCodec,
+        LC_Cmd_CHangeRoleEntityItemUseName.WireCodec,
+        CL_Cmd_ChagneRoleEntityItemUsePhone.WireCodec,
+        LC_Cmd_ChangeRoleEntityItemUsePhone.WireCodec,
+        CL_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        LC_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        CL_Cmd_GetGameData.WireCodec,
+        LC_Cmd_GendGameData.WireCodec,
+        LC_Cmd_OpenPackage.WireCodec,
+        LC_Cmd_LauncherData.WireCodec,
+        CL_Cmd_Recharge.WireCodec,
+        LC_Cmd_Recharge.WireCodec,
+        LC_Cmd_GetOrderID.WireCodec,
+        CL_Cmd_IOSRecharge.WireCodec,
+        CL_Cmd_UpdateRecharge.WireCodec,
+        CL_Cmd_RoleUseExChangeCode.WireCodec,
+        LC_Cmd_RoleUseExChangeCode.WireCodec,
+        CL_Cmd_GetLotteryReward.WireCodec,
+        LC_Cmd_GetLotteryReward.WireCodec,
+        CL_Cmd_LotteryUIStates.WireCodec,
+        LC_Cmd_LotteryUIStates.WireCodec,
+        CL_Cmd_TurntableInfo.WireCodec,
+        LC_Cmd_TurntableInfo.WireCodec,
+        CL_Cmd_DrawTurntable.WireCodec,
+        LC_Cmd_DrawTurntable.WireCodec,
+        CL_Cmd_ModifyTurntableAddr.WireCodec,
+        LC_Cmd_ModifyTurntableAddr.WireCodec,
         CL_Cmd_AccountLogon.WireCodec,
         CL_Cmd_AccountRsg.WireCodec,
         LC_Cmd_AccountOnlyID.WireCodec,
@@ -115,6 +209,132 @@ public static partial class NetCmdMapping
         LC_Cmd_TableChangeRoleIsInMonthCard.WireCodec,
         LC_Cmd_ResetOtherUserInfo.WireCodec,
         LC_Cmd_LeaveTableByServer.WireCodec,
+        CL_Cmd_SignUpMonth.WireCodec,
+        LC_Cmd_SignUpMonthSucess.WireCodec,
+        LC_Cmd_SignUpMonthFiled.WireCodec,
+        CL_Cmd_JoinMonth.WireCodec,
+        LC_Cmd_JoinMonthSucess.WireCodec,
+        LC_Cmd_JoinMonthFiled.WireCodec,
+        CL_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        LC_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        LC_Cmd_UserChangeIndex.WireCodec,
+        LC_Cmd_UserMonthEnd.WireCodec,
+        CL_Cmd_LoadRoleSignUpInfo.WireCodec,
+        LC_Cmd_LoadRoleSignUpInfo.WireCodec,
+        LC_Cmd_GetMonthRoleSum.WireCodec,
+        CL_Cmd_ResetMonthInfo.WireCodec,
+        LC_Cmd_ResetMonthInfo.WireCodec,
+        LC_Cmd_SetRoleMonthInfo.WireCodec,
+        LC_Cmd_ResetRoleMonthInfo.WireCodec,
+        LC_Cmd_MonthList.WireCodec,
+        CL_Cmd_GetRankReward.WireCodec,
+        LC_Cmd_GetRankReward.WireCodec,
+        CL_Cmd_GetRankInfo.WireCodec,
+        LC_Cmd_GetWeekRankInfo.WireCodec,
+        CL_Cmd_ChangeOtherUserCharm.WireCodec,
+        LC_Cmd_ChangeRoleCharmResult.WireCodec,
+        LC_Cmd_TableRoleCharmInfo.WireCodec,
+        NetCmdCheckVer.WireCodec,
+        NetCmdFileRequest.WireCodec,
+        CL_Cmd_RoleJoinTable.WireCodec,
+        CL_Cmd_RoleLeaveTable.WireCodec,
+        CL_Cmd_RoleBetGlobel.WireCodec,
+        LC_Cmd_RoleBetGlobel.WireCodec,
+        CL_Cmd_GetBankerList.WireCodec,
+        LC_Cmd_GetBankerList.WireCodec,
+        LC_Cmd_BankerListChange.WireCodec,
+        LC_Cmd_BankerUserChange.WireCodec,
+        LC_Cmd_TableJoinBegin.WireCodec,
+        LC_Cmd_TableUpdate.WireCodec,
+        LC_Cmd_TableJoinEnd.WireCodec,
+        CL_Cmd_RoleJoinBankerList.WireCodec,
+        LC_Cmd_RoleJoinBankerList.WireCodec,
+        CL_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_RoleLeaveBankerList.WireCodec,
+        LC_Cmd_RoleLeaveBankerList.WireCodec,
+        CL_Cmd_RoleCanelBankerSeat.WireCodec,
+        LC_Cmd_RoleCanelBankerSeat.WireCodec,
+        LC_Cmd_BankerUserGlobelChange.WireCodec,
+        LC_Cmd_WriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_RoleJoinVipSeat.WireCodec,
+        LC_Cmd_RoleJoinVipSeat.WireCodec,
+        CL_Cmd_RoleLeaveVipSeat.WireCodec,
+        LC_Cmd_RoleLeaveVipSeat.WireCodec,
+        LC_Cmd_RoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_GetNormalSeatInfo.WireCodec,
+        LC_Cmd_GetNormalSeatInfo.WireCodec,
+        LC_Cmd_VipSeatGlobelChange.WireCodec,
+        LC_Cmd_TableStopUpdate.WireCodec,
+        LC_Cmd_VipGlobelChange.WireCodec,
+        CL_Cmd_DialRoleJoinTable.WireCodec,
+        LC_Cmd_DialRoleJoinTable.WireCodec,
+        CL_Cmd_DialRoleLeaveTable.WireCodec,
+        CL_Cmd_DialRoleBetGlobel.WireCodec,
+        LC_Cmd_DialRoleBetGlobel.WireCodec,
+        CL_Cmd_DialGetBankerList.WireCodec,
+        LC_Cmd_DialGetBankerList.WireCodec,
+        LC_Cmd_DialBankerListChange.WireCodec,
+        LC_Cmd_DialBankerUserChange.WireCodec,
+        LC_Cmd_DialTableJoinBegin.WireCodec,
+        LC_Cmd_DialTableUpdate.WireCodec,
+        LC_Cmd_DialTableJoinEnd.WireCodec,
+        CL_Cmd_DialRoleJoinBankerList.WireCodec,
+        LC_Cmd_DialRoleJoinBankerList.WireCodec,
+        CL_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_DialRoleLeaveBankerList.WireCodec,
+        LC_Cmd_DialRoleLeaveBankerList.WireCodec,
+        CL_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_DialBankerUserGlobelChange.WireCodec,
+        LC_Cmd_DialWriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_DialRoleJoinVipSeat.WireCodec,
+        LC_Cmd_DialRoleJoinVipSeat.WireCodec,
+        CL_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_DialRoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_DialGetNormalSeatInfo.WireCodec,
+        LC_Cmd_DialGetNormalSeatInfo.WireCodec,
+        LC_Cmd_DialVipSeatGlobelChange.WireCodec,
+        LC_Cmd_DialTableStopUpdate.WireCodec,
+        LC_Cmd_DialVipGlobelChange.WireCodec,
+        CL_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        LC_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        CL_Cmd_CarRoleJoinTable.WireCodec,
+        LC_Cmd_CarRoleJoinTable.WireCodec,
+        CL_Cmd_CarRoleLeaveTable.WireCodec,
+        CL_Cmd_CarRoleBetGlobel.WireCodec,
+        LC_Cmd_CarRoleBetGlobel.WireCodec,
+        CL_Cmd_CarGetBankerList.WireCodec,
+        LC_Cmd_CarGetBankerList.WireCodec,
+        LC_Cmd_CarBankerListChange.WireCodec,
+        LC_Cmd_CarBankerUserChange.WireCodec,
+        LC_Cmd_CarTableJoinBegin.WireCodec,
+        LC_Cmd_CarTableUpdate.WireCodec,
+        LC_Cmd_CarTableJoinEnd.WireCodec,
+        CL_Cmd_CarRoleJoinBankerList.WireCodec,
+        LC_Cmd_CarRoleJoinBankerList.WireCodec,
+        CL_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        LC_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        CL_Cmd_CarRoleLeaveBankerList.WireCodec,
+        LC_Cmd_CarRoleLeaveBankerList.WireCodec,
+        CL_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        LC_Cmd_CarBankerUserGlobelChange.WireCodec,
+        LC_Cmd_CarWriteBankerUserGlobelMsg.WireCodec,
+        CL_Cmd_CarRoleJoinVipSeat.WireCodec,
+        LC_Cmd_CarRoleJoinVipSeat.WireCodec,
+        CL_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        LC_Cmd_CarRoleBeLeaveVipSeat.WireCodec,
+        CL_Cmd_CarGetNormalSeatInfo.WireCodec,
+        LC_Cmd_CarGetNormalSeatInfo.WireCodec,
+        LC_Cmd_CarVipSeatGlobelChange.WireCodec,
+        LC_Cmd_CarTableStopUpdate.WireCodec,
+        LC_Cmd_CarVipGlobelChange.WireCodec,
+        CL_Cmd_CarRoleBetGlobelByLog.WireCodec,
+        LC_Cmd_CarRoleBetGlobelByLog.WireCodec,
         LC_Cmd_ChangRoleExp.WireCodec,
         LC_Cmd_ChangeRoleLevel.WireCodec,
         LC_Cmd_ChangeRoleGender.WireCodec,
@@ -179,6 +399,76 @@ public static partial class NetCmdMapping
         LC_Cmd_BindEmail.WireCodec,
         LC_Cmd_PhonePay.WireCodec,
         LC_Cmd_AddNormalOrderID.WireCodec,
+        CL_Cmd_GetUserRelation.WireCodec,
+        LC_Cmd_GetUserRelation.WireCodec,
+        CL_Cmd_AddUserRelation.WireCodec,
+        LC_Cmd_AddUserRelation.WireCodec,
+        CL_Cmd_DelUserRelation.WireCodec,
+        LC_Cmd_DelUserRelation.WireCodec,
+        LC_Cmd_ChangeUserRelation.WireCodec,
+        LC_Cmd_ChangeUserOline.WireCodec,
+        LC_Cmd_ChangeRelationLevel.WireCodec,
+        LC_Cmd_ChangeRelationFaceID.WireCodec,
+        LC_Cmd_ChangeRelationNickName.WireCodec,
+        LC_Cmd_ChangeRelationGender.WireCodec,
+        LC_Cmd_ChangeRelationTitle.WireCodec,
+        LC_Cmd_ChangeRelationAchievementPoint.WireCodec,
+        LC_Cmd_ChangeRelationCharmValue.WireCodec,
+        LC_Cmd_ChangeRelationIP.WireCodec,
+        LC_Cmd_ChangeRelationVipLevel.WireCodec,
+        LC_Cmd_ChangeRelationIsInMonthCard.WireCodec,
+        CL_Cmd_GetUserMail.WireCodec,
+        LC_Cmd_SystemMail.WireCodec,
+        LC_Cmd_NormalMail.WireCodec,
+        CL_Cmd_DelMail.WireCodec,
+        LC_Cmd_DelMail.WireCodec,
+        CL_Cmd_GetMailItem.WireCodec,
+        LC_Cmd_GetMailItem.WireCodec,
+        CL_Cmd_GetMailContext.WireCodec,
+        LC_Cmd_GetNormalMail.WireCodec,
+        LC_Cmd_GetSystemMail.WireCodec,
+        LC_Cmd_GetMailError.WireCodec,
+        LC_Cmd_AddNormalMail.WireCodec,
+        LC_Cmd_AddSystemMail.WireCodec,
+        CL_Cmd_SendUserMail.WireCodec,
+        LC_Cmd_SendUserMailResult.WireCodec,
+        CL_Cmd_QueryUserByNickName.WireCodec,
+        CL_Cmd_QueryUserByUserID.WireCodec,
+        CL_Cmd_QueryUserByGameID.WireCodec,
+        LC_Cmd_QueryUserInfo.WireCodec,
+        LC_Cmd_QueryUserOnce.WireCodec,
+        CL_Cmd_GetRoleGiff.WireCodec,
+        LC_Cmd_GetRoleGiff.WireCodec,
+        CL_Cmd_GetRoleGiffReward.WireCodec,
+        LC_Cmd_GetRoleGiffReward.WireCodec,
+        CL_Cmd_GetAllRoleGiffReward.WireCodec,
+        LC_Cmd_GetAllRoleGiffReward.WireCodec,
+        CL_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        LC_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        LC_Cmd_DelRoleGiff.WireCodec,
+        CL_Cmd_AddRoleGiff.WireCodec,
+        LC_Cmd_AddRoleGiffResult.WireCodec,
+        LC_Cmd_AddBeRoleGiff.WireCodec,
+        LC_Cmd_SendMessage.WireCodec,
+        CL_Cmd_SendMessage.WireCodec,
+        CL_Cmd_GetAllAnnouncement.WireCodec,
+        LC_Cmd_GetAllAnnouncement.WireCodec,
+        LC_Cmd_SendNewAnnouncementOnce.WireCodec,
+        LC_Cmd_RoleMessageChange.WireCodec,
+        CL_Cmd_LoadAllCharInfo.WireCodec,
+        LC_Cmd_LoadAllCharInfo.WireCodec,
+        CL_Cmd_LoadCharListByUserID.WireCodec,
+        LC_Cmd_LoadCharListByUserID.WireCodec,
+        CL_Cmd_SendCharInfo.WireCodec,
+        LC_Cmd_SendCharInfo.WireCodec,
+        CL_Cmd_LoadRelationRequest.WireCodec,
+        LC_Cmd_LoadRelationRequest.WireCodec,
+        CL_Cmd_SendRelationRequest.WireCodec,
+        LC_Cmd_SendRelationRequest.WireCodec,
+        LC_Cmd_BeAddRelationRequest.WireCodec,
+        CL_Cmd_HandleRelationRequest.WireCodec,
+        LC_Cmd_HandleRelationRequest.WireCodec,
+        LC_Cmd_DelRelationRequest.WireCodec,
     ];
 
     /// <summary>Fixed size and key of every command class (those without a code too), by catalogue index.</summary>
@@ -192,6 +482,9 @@ public static partial class NetCmdMapping
         12, -228044559, // NetCmdKNDetateSocket
         4, 816831410, // NetCmd
         998, 1547274250, // LC_Cmd_RoleJoinTable
+        4, 164200230, // CL_Cmd_GetAllDrawAnnouncement
+        7, -1184217056, // LC_Cmd_GetAllDrawAnnouncement
+        75, -1571845246, // LC_Cmd_SendNewDrawAnnouncementOnce
         4, 1070131363, // NetCmdFastLogon
         48, -544084952, // NetCmdNormalLogon
         48, 1409839894, // NetCmdRegisterLogon
@@ -236,6 +529,97 @@ public static partial class NetCmdMapping
         5, 908129241, // NetCmdClearScene
         9, -388569580, // NetCmdLaunchFailed
         8, -1717049234, // NetCmdSkillFailed
+        4, -1164300050, // CL_Cmd_CheckNowDay
+        9, 1597644936, // LC_Cmd_CheckNowDay
+        5, -349093908, // CL_Cmd_CheckOtherDay
+        10, 519266162, // LC_Cmd_CheckOtherDay
+        4, 2146309861, // CL_Cmd_GetRoleTaskInfo
+        7, -898430329, // LC_Cmd_GetRoleTaskInfo
+        5, -1576410647, // LC_Cmd_TaskAllEventFinish
+        5, 608522922, // CL_Cmd_GetTaskReward
+        5, 2076977836, // LC_Cmd_GetTaskReward
+        5, 1299316876, // CL_Cmd_GetOnceTaskInfo
+        9, 891731866, // LC_Cmd_GetOnceTaskInfo
+        5, 919626891, // LC_Cmd_JoinTask
+        4, -892094478, // LC_Cmd_ClearTask
+        5, 1567820098, // LC_Cmd_DelTask
+        4, 1767294683, // CL_Cmd_GetRoleAchievementInfo
+        7, 1074062885, // LC_Cmd_GetRoleAchievementInfo
+        5, -1988261921, // LC_Cmd_AchievementAllEventFinish
+        5, -2042492360, // CL_Cmd_GetAchievementReward
+        5, 30586178, // LC_Cmd_GetAchievementReward
+        5, -1618623400, // CL_Cmd_GetOnceAchievementInfo
+        9, 691884510, // LC_Cmd_GetOnceAchievementInfo
+        5, 262833949, // LC_Cmd_JoinAchievement
+        5, -1411432322, // LC_Cmd_DelAchievement
+        4, 2030725438, // CL_Cmd_LoadRoleTitle
+        7, 1825100388, // LC_Cmd_LoadRoleTitle
+        5, -1809275439, // LC_Cmd_AddRoleTitle
+        5, -905896369, // LC_Cmd_DelRoleTitle
+        5, 403074786, // CL_Cmd_ChangeRoleCurrTitle
+        13, 283356685, // LC_Cmd_ActionChest
+        5, 1836011792, // LC_Cmd_ChestEnd
+        6, 56395802, // CL_Cmd_GetChestReward
+        9, -1880010352, // LC_Cmd_GetChestReward
+        5, 1317718045, // CL_Cmd_CloseChest
+        4, 406543262, // LC_Cmd_ResetChest
+        4, -1362762830, // CL_Cmd_GetRoleActionInfo
+        7, -1334694952, // LC_Cmd_GetRoleActionInfo
+        9, 8799301, // CL_Cmd_GetActionReward
+        5, 1685917083, // LC_Cmd_GetActionReward
+        5, 1317905863, // CL_Cmd_GetOnceActionInfo
+        13, -901406647, // LC_Cmd_GetOnceActionInfo
+        5, 451794716, // LC_Cmd_JoinAction
+        5, 600151953, // LC_Cmd_DelAction
+        5, 214204932, // CL_Cmd_GetOnlineReward
+        10, -1780229326, // LC_Cmd_GetOnlineReward
+        4, -924750844, // CL_Cmd_GetUserItem
+        7, -1223183278, // LC_Cmd_GetUserItem
+        24, 120531453, // LC_Cmd_AddUserItem
+        8, -967914705, // LC_Cmd_DelUserItem
+        12, 396777322, // LC_Cmd_ChangeUserItem
+        16, 2133048419, // CL_Cmd_OnUseItem
+        17, -1161976439, // LC_Cmd_OnUseItem
+        21, -1201558902, // CL_Cmd_OnAcceptItem
+        21, 1058403488, // LC_Cmd_OnAcceptItem
+        10, -439784025, // CL_Cmd_ShopItem
+        5, -1713522364, // LC_Cmd_ShopItemResult
+        94, 515666698, // CL_Cmd_ExchangeItem
+        5, 684121162, // LC_Cmd_ExchangeItemRes
+        4, -1745020396, // CL_Cmd_LoadUserEntity
+        606, -1573730726, // LC_Cmd_LoadUserEntity
+        70, 1525115813, // LC_Cmd_ChangeRoleName
+        12, 1343340950, // LC_Cmd_ChangeRolePhone
+        134, -1331282476, // CL_Cmd_ChangeRoleEmail
+        134, 1907940466, // LC_Cmd_ChangeRoleEmail
+        70, -1142263344, // LC_Cmd_ChangeRoleEntityID
+        70, 492711208, // CL_Cmd_ChangeRoleEntityItemUseName
+        70, 1230523258, // LC_Cmd_CHangeRoleEntityItemUseName
+        12, 2122858519, // CL_Cmd_ChagneRoleEntityItemUsePhone
+        12, 141260123, // LC_Cmd_ChangeRoleEntityItemUsePhone
+        262, 1206080657, // CL_Cmd_ChangeRoleEntityItemUseAddress
+        262, 1067834943, // LC_Cmd_ChangeRoleEntityItemUseAddress
+        4, 575641042, // CL_Cmd_GetGameData
+        68, 1107372206, // LC_Cmd_GendGameData
+        6, 328492042, // LC_Cmd_OpenPackage
+        8, 776254238, // LC_Cmd_LauncherData
+        9, -541330191, // CL_Cmd_Recharge
+        9, 1222419079, // LC_Cmd_Recharge
+        13, 1658029347, // LC_Cmd_GetOrderID
+        9, -67253712, // CL_Cmd_IOSRecharge
+        4, 2074871196, // CL_Cmd_UpdateRecharge
+        38, -416826925, // CL_Cmd_RoleUseExChangeCode
+        6, 841238941, // LC_Cmd_RoleUseExChangeCode
+        5, -1268960970, // CL_Cmd_GetLotteryReward
+        8, -645017220, // LC_Cmd_GetLotteryReward
+        9, 1749279077, // CL_Cmd_LotteryUIStates
+        9, -630844465, // LC_Cmd_LotteryUIStates
+        5, -1525331187, // CL_Cmd_TurntableInfo
+        9, -1968408681, // LC_Cmd_TurntableInfo
+        5, 1994327527, // CL_Cmd_DrawTurntable
+        26, 1831024557, // LC_Cmd_DrawTurntable
+        92, -1882207084, // CL_Cmd_ModifyTurntableAddr
+        5, -1485578082, // LC_Cmd_ModifyTurntableAddr
         269, 1348627126, // CL_Cmd_AccountLogon
         273, 568300013, // CL_Cmd_AccountRsg
         29, -345015014, // LC_Cmd_AccountOnlyID
@@ -291,6 +675,132 @@ public static partial class NetCmdMapping
         9, 1094234091, // LC_Cmd_TableChangeRoleIsInMonthCard
         143, -744055678, // LC_Cmd_ResetOtherUserInfo
         5, -483410655, // LC_Cmd_LeaveTableByServer
+        5, 1066677998, // CL_Cmd_SignUpMonth
+        5, 1854488754, // LC_Cmd_SignUpMonthSucess
+        5, 1990362546, // LC_Cmd_SignUpMonthFiled
+        5, -1081167334, // CL_Cmd_JoinMonth
+        26, 1226960158, // LC_Cmd_JoinMonthSucess
+        4, -957493290, // LC_Cmd_JoinMonthFiled
+        4, 1915417917, // CL_Cmd_ChangeUserAddMonthGlobelNum
+        8, 1959659219, // LC_Cmd_ChangeUserAddMonthGlobelNum
+        16, -388165013, // LC_Cmd_UserChangeIndex
+        17, -2137017150, // LC_Cmd_UserMonthEnd
+        4, 375281232, // CL_Cmd_LoadRoleSignUpInfo
+        7, 1874559586, // LC_Cmd_LoadRoleSignUpInfo
+        7, 40679931, // LC_Cmd_GetMonthRoleSum
+        5, 1171369539, // CL_Cmd_ResetMonthInfo
+        10, -144941395, // LC_Cmd_ResetMonthInfo
+        17, 1836477424, // LC_Cmd_SetRoleMonthInfo
+        26, 236832497, // LC_Cmd_ResetRoleMonthInfo
+        253, 1434098772, // LC_Cmd_MonthList
+        5, 740434273, // CL_Cmd_GetRankReward
+        5, 1099756599, // LC_Cmd_GetRankReward
+        4, -1277228098, // CL_Cmd_GetRankInfo
+        7, -81998352, // LC_Cmd_GetWeekRankInfo
+        13, 205868308, // CL_Cmd_ChangeOtherUserCharm
+        13, 939174116, // LC_Cmd_ChangeRoleCharmResult
+        17, 2095351429, // LC_Cmd_TableRoleCharmInfo
+        111, 1895741851, // NetCmdCheckVer
+        8, -1942629619, // NetCmdFileRequest
+        4, -2008394496, // CL_Cmd_RoleJoinTable
+        4, 1643540277, // CL_Cmd_RoleLeaveTable
+        9, 1892030260, // CL_Cmd_RoleBetGlobel
+        10, 1298460134, // LC_Cmd_RoleBetGlobel
+        4, -1508929947, // CL_Cmd_GetBankerList
+        440, 376093487, // LC_Cmd_GetBankerList
+        4, -923546297, // LC_Cmd_BankerListChange
+        59, -1185558256, // LC_Cmd_BankerUserChange
+        4, 1079683167, // LC_Cmd_TableJoinBegin
+        36, -503604761, // LC_Cmd_TableUpdate
+        220, -1178190889, // LC_Cmd_TableJoinEnd
+        4, -1297918399, // CL_Cmd_RoleJoinBankerList
+        9, -1531052001, // LC_Cmd_RoleJoinBankerList
+        4, 933738152, // CL_Cmd_RoleGetBankerFirstSeat
+        5, 686559258, // LC_Cmd_RoleGetBankerFirstSeat
+        4, 1933012446, // CL_Cmd_RoleLeaveBankerList
+        5, 412345344, // LC_Cmd_RoleLeaveBankerList
+        4, -2024972613, // CL_Cmd_RoleCanelBankerSeat
+        5, 166371489, // LC_Cmd_RoleCanelBankerSeat
+        12, 880203247, // LC_Cmd_BankerUserGlobelChange
+        4, 1444174481, // LC_Cmd_WriteBankerUserGlobelMsg
+        5, -1059515210, // CL_Cmd_RoleJoinVipSeat
+        60, -1030126204, // LC_Cmd_RoleJoinVipSeat
+        4, -1743301589, // CL_Cmd_RoleLeaveVipSeat
+        9, 1490586461, // LC_Cmd_RoleLeaveVipSeat
+        58, 1915564288, // LC_Cmd_RoleBeLeaveVipSeat
+        8, -1776856286, // CL_Cmd_GetNormalSeatInfo
+        498, 78460868, // LC_Cmd_GetNormalSeatInfo
+        10, 1820846447, // LC_Cmd_VipSeatGlobelChange
+        4, -1278540577, // LC_Cmd_TableStopUpdate
+        12, 241275790, // LC_Cmd_VipGlobelChange
+        4, -1193057506, // CL_Cmd_DialRoleJoinTable
+        1065, 1260764424, // LC_Cmd_DialRoleJoinTable
+        4, -1298604009, // CL_Cmd_DialRoleLeaveTable
+        9, -1468856262, // CL_Cmd_DialRoleBetGlobel
+        10, -1901136036, // LC_Cmd_DialRoleBetGlobel
+        4, -1047074261, // CL_Cmd_DialGetBankerList
+        440, 1140383901, // LC_Cmd_DialGetBankerList
+        4, 1742007457, // LC_Cmd_DialBankerListChange
+        59, 1237829510, // LC_Cmd_DialBankerUserChange
+        40, -919845963, // LC_Cmd_DialTableJoinBegin
+        100, 1426040769, // LC_Cmd_DialTableUpdate
+        251, -2082270283, // LC_Cmd_DialTableJoinEnd
+        4, 924792163, // CL_Cmd_DialRoleJoinBankerList
+        9, 1940344169, // LC_Cmd_DialRoleJoinBankerList
+        4, 490741590, // CL_Cmd_DialRoleGetBankerFirstSeat
+        5, -627368448, // LC_Cmd_DialRoleGetBankerFirstSeat
+        4, -429090612, // CL_Cmd_DialRoleLeaveBankerList
+        5, -1260357882, // LC_Cmd_DialRoleLeaveBankerList
+        4, -680614027, // CL_Cmd_DialRoleCanelBankerSeat
+        5, -1626328333, // LC_Cmd_DialRoleCanelBankerSeat
+        12, 401487657, // LC_Cmd_DialBankerUserGlobelChange
+        4, -1651764585, // LC_Cmd_DialWriteBankerUserGlobelMsg
+        5, 990944632, // CL_Cmd_DialRoleJoinVipSeat
+        60, 26056606, // LC_Cmd_DialRoleJoinVipSeat
+        4, 1396619609, // CL_Cmd_DialRoleLeaveVipSeat
+        9, 1360804627, // LC_Cmd_DialRoleLeaveVipSeat
+        58, 442705834, // LC_Cmd_DialRoleBeLeaveVipSeat
+        8, -1632591080, // CL_Cmd_DialGetNormalSeatInfo
+        498, -1114396854, // LC_Cmd_DialGetNormalSeatInfo
+        10, 1690051245, // LC_Cmd_DialVipSeatGlobelChange
+        4, 47770489, // LC_Cmd_DialTableStopUpdate
+        12, -14100088, // LC_Cmd_DialVipGlobelChange
+        52, -1054021821, // CL_Cmd_DialRoleBetGlobelByLog
+        53, -1500138459, // LC_Cmd_DialRoleBetGlobelByLog
+        4, 1712747482, // CL_Cmd_CarRoleJoinTable
+        996, 82097504, // LC_Cmd_CarRoleJoinTable
+        4, -241417205, // CL_Cmd_CarRoleLeaveTable
+        9, -1489756362, // CL_Cmd_CarRoleBetGlobel
+        10, 1454824084, // LC_Cmd_CarRoleBetGlobel
+        4, -620660353, // CL_Cmd_CarGetBankerList
+        440, 462153541, // LC_Cmd_CarGetBankerList
+        4, -1439709799, // LC_Cmd_CarBankerListChange
+        59, -875114498, // LC_Cmd_CarBankerUserChange
+        12, -68430915, // LC_Cmd_CarTableJoinBegin
+        68, -582374951, // LC_Cmd_CarTableUpdate
+        218, 387273421, // LC_Cmd_CarTableJoinEnd
+        4, 1771198863, // CL_Cmd_CarRoleJoinBankerList
+        9, 745662817, // LC_Cmd_CarRoleJoinBankerList
+        4, -758901878, // CL_Cmd_CarRoleGetBankerFirstSeat
+        5, 268899592, // LC_Cmd_CarRoleGetBankerFirstSeat
+        4, -1462330704, // CL_Cmd_CarRoleLeaveBankerList
+        5, 1388753790, // LC_Cmd_CarRoleLeaveBankerList
+        4, 1210128625, // CL_Cmd_CarRoleCanelBankerSeat
+        5, -1512817701, // LC_Cmd_CarRoleCanelBankerSeat
+        12, -333774767, // LC_Cmd_CarBankerUserGlobelChange
+        4, -346931521, // LC_Cmd_CarWriteBankerUserGlobelMsg
+        5, -1007054604, // CL_Cmd_CarRoleJoinVipSeat
+        60, 802157398, // LC_Cmd_CarRoleJoinVipSeat
+        4, -1873689395, // CL_Cmd_CarRoleLeaveVipSeat
+        9, 1005630027, // LC_Cmd_CarRoleLeaveVipSeat
+        58, -1076747806, // LC_Cmd_CarRoleBeLeaveVipSeat
+        8, 1234948948, // CL_Cmd_CarGetNormalSeatInfo
+        498, -1900359998, // LC_Cmd_CarGetNormalSeatInfo
+        10, 1330289749, // LC_Cmd_CarVipSeatGlobelChange
+        4, 106918593, // LC_Cmd_CarTableStopUpdate
+        12, -1797538800, // LC_Cmd_CarVipGlobelChange
+        36, -287115025, // CL_Cmd_CarRoleBetGlobelByLog
+        37, -954322627, // LC_Cmd_CarRoleBetGlobelByLog
         8, 1047903458, // LC_Cmd_ChangRoleExp
         6, -1222066476, // LC_Cmd_ChangeRoleLevel
         5, 1746015031, // LC_Cmd_ChangeRoleGender
@@ -355,182 +865,544 @@ public static partial class NetCmdMapping
         135, -2073100293, // LC_Cmd_BindEmail
         5, -1311370196, // LC_Cmd_PhonePay
         302, -260882677, // LC_Cmd_AddNormalOrderID
+        4, 1662008907, // CL_Cmd_GetUserRelation
+        7, 1981775261, // LC_Cmd_GetUserRelation
+        9, -991529336, // CL_Cmd_AddUserRelation
+        137, -240754634, // LC_Cmd_AddUserRelation
+        8, 1273482222, // CL_Cmd_DelUserRelation
+        9, 1093971556, // LC_Cmd_DelUserRelation
+        10, -1514535243, // LC_Cmd_ChangeUserRelation
+        9, 1401497176, // LC_Cmd_ChangeUserOline
+        10, 1910303940, // LC_Cmd_ChangeRelationLevel
+        12, 1889723922, // LC_Cmd_ChangeRelationFaceID
+        50, 1805332762, // LC_Cmd_ChangeRelationNickName
+        9, -617809209, // LC_Cmd_ChangeRelationGender
+        9, 1568800384, // LC_Cmd_ChangeRelationTitle
+        12, -1483967127, // LC_Cmd_ChangeRelationAchievementPoint
+        40, -669465830, // LC_Cmd_ChangeRelationCharmValue
+        42, -899369881, // LC_Cmd_ChangeRelationIP
+        9, 1723211241, // LC_Cmd_ChangeRelationVipLevel
+        9, -355014177, // LC_Cmd_ChangeRelationIsInMonthCard
+        4, -649865428, // CL_Cmd_GetUserMail
+        7, -714531204, // LC_Cmd_SystemMail
+        7, 1681713714, // LC_Cmd_NormalMail
+        8, -504985438, // CL_Cmd_DelMail
+        9, -1077029780, // LC_Cmd_DelMail
+        8, -545645472, // CL_Cmd_GetMailItem
+        9, -1964244522, // LC_Cmd_GetMailItem
+        8, 79530830, // CL_Cmd_GetMailContext
+        574, 1550692990, // LC_Cmd_GetNormalMail
+        538, -549510240, // LC_Cmd_GetSystemMail
+        8, 122905569, // LC_Cmd_GetMailError
+        60, -1505028227, // LC_Cmd_AddNormalMail
+        11, -630736937, // LC_Cmd_AddSystemMail
+        522, -1931675466, // CL_Cmd_SendUserMail
+        9, 2080473853, // LC_Cmd_SendUserMailResult
+        48, 1657931410, // CL_Cmd_QueryUserByNickName
+        8, -667502236, // CL_Cmd_QueryUserByUserID
+        8, 1329591257, // CL_Cmd_QueryUserByGameID
+        9, -1444534383, // LC_Cmd_QueryUserInfo
+        135, -1125189232, // LC_Cmd_QueryUserOnce
+        4, 1528798128, // CL_Cmd_GetRoleGiff
+        7, -69324590, // LC_Cmd_GetRoleGiff
+        8, 2106192903, // CL_Cmd_GetRoleGiffReward
+        8, 505827549, // LC_Cmd_GetRoleGiffReward
+        4, 971132132, // CL_Cmd_GetAllRoleGiffReward
+        7, 1615667630, // LC_Cmd_GetAllRoleGiffReward
+        4, -1647185632, // CL_Cmd_GetRoleNowDaySendGiff
+        7, 876124910, // LC_Cmd_GetRoleNowDaySendGiff
+        7, 137550851, // LC_Cmd_DelRoleGiff
+        8, -308126945, // CL_Cmd_AddRoleGiff
+        9, -240403492, // LC_Cmd_AddRoleGiffResult
+        59, -2050803196, // LC_Cmd_AddBeRoleGiff
+        17, -1839078977, // LC_Cmd_SendMessage
+        17, 1378429057, // CL_Cmd_SendMessage
+        4, -1846500736, // CL_Cmd_GetAllAnnouncement
+        7, 1276503130, // LC_Cmd_GetAllAnnouncement
+        75, 570088348, // LC_Cmd_SendNewAnnouncementOnce
+        8, 1697075793, // LC_Cmd_RoleMessageChange
+        4, -786516009, // CL_Cmd_LoadAllCharInfo
+        7, 31385561, // LC_Cmd_LoadAllCharInfo
+        8, -1231107333, // CL_Cmd_LoadCharListByUserID
+        11, -588029339, // LC_Cmd_LoadCharListByUserID
+        86, 195681406, // CL_Cmd_SendCharInfo
+        86, -1516296216, // LC_Cmd_SendCharInfo
+        4, 719156661, // CL_Cmd_LoadRelationRequest
+        7, 1293823631, // LC_Cmd_LoadRelationRequest
+        175, 1457423383, // CL_Cmd_SendRelationRequest
+        177, 718179573, // LC_Cmd_SendRelationRequest
+        175, 1446380703, // LC_Cmd_BeAddRelationRequest
+        9, -661372793, // CL_Cmd_HandleRelationRequest
+        176, 1704362161, // LC_Cmd_HandleRelationRequest
+        8, -414856492, // LC_Cmd_DelRelationRequest
     ];
 
     /// <summary>Every code with the catalogue index of its class, in schema order.</summary>
     private static ReadOnlySpan<ushort> CodeRows =>
     [
-        769, 8, // CMD_FAST_LOGON
-        770, 9, // CMD_NORMAL_LOGON
-        771, 10, // CMD_REGISTER_LOGON
-        772, 11, // CMD_LOGON_RESULT
-        773, 12, // CMD_LOGON_RESULT_SIMPLE
-        774, 13, // CMD_LOGON_HALL
-        775, 14, // CMD_LOGON_HALL_RESULT
-        776, 15, // CMD_JOIN_ROOM
-        777, 16, // CMD_JOIN_ROOM_RESULT
+        769, 11, // CMD_FAST_LOGON
+        770, 12, // CMD_NORMAL_LOGON
+        771, 13, // CMD_REGISTER_LOGON
+        772, 14, // CMD_LOGON_RESULT
+        773, 15, // CMD_LOGON_RESULT_SIMPLE
+        774, 16, // CMD_LOGON_HALL
+        775, 17, // CMD_LOGON_HALL_RESULT
+        776, 18, // CMD_JOIN_ROOM
+        777, 19, // CMD_JOIN_ROOM_RESULT
         778, 6, // CMD_PLAYER_READY
-        779, 17, // CMD_BULLET
-        780, 18, // CMD_FISH
-        781, 19, // CMD_CATCHED
-        782, 20, // CMD_PLAYER_JOIN
-        783, 21, // CMD_PLAYER_LEAVE
-        784, 22, // CMD_CHANGE_LAUNCHER
-        785, 23, // CMD_CHANGE_LAUNCHER_TYPE
-        786, 24, // CMD_CHANGE_CLIENT_RATE
-        787, 25, // CMD_CHANGE_RATE
-        788, 26, // CMD_CHANGE_RATE_TYPE
-        789, 27, // CMD_SYNC_FISH
-        790, 28, // CMD_ROOM_INFO
-        791, 29, // CMD_SYNC_BULLET
+        779, 20, // CMD_BULLET
+        780, 21, // CMD_FISH
+        781, 22, // CMD_CATCHED
+        782, 23, // CMD_PLAYER_JOIN
+        783, 24, // CMD_PLAYER_LEAVE
+        784, 25, // CMD_CHANGE_LAUNCHER
+        785, 26, // CMD_CHANGE_LAUNCHER_TYPE
+        786, 27, // CMD_CHANGE_CLIENT_RATE
+        787, 28, // CMD_CHANGE_RATE
+        788, 29, // CMD_CHANGE_RATE_TYPE
+        789, 30, // CMD_SYNC_FISH
+        790, 31, // CMD_ROOM_INFO
+        791, 32, // CMD_SYNC_BULLET
         792, 6, // CMD_PING
-        793, 30, // CMD_REDUCTION
-        794, 31, // CMD_USE_SKILL
+        793, 33, // CMD_REDUCTION
+        794, 34, // CMD_USE_SKILL
         795, 6, // CMD_SKILL_TORNADO_REQUEST
-        796, 32, // CMD_SKILL_TORNADO_RESPONSE
+        796, 35, // CMD_SKILL_TORNADO_RESPONSE
         797, 6, // CMD_SKILL_FREEZE_REQUEST
-        798, 33, // CMD_SKILL_FREEZE_RESPONSE
+        798, 36, // CMD_SKILL_FREEZE_RESPONSE
         799, 6, // CMD_SKILL_LIGHTING_REQUEST
-        800, 34, // CMD_SKILL_LIGHTING_RESPONSE
-        801, 35, // CMD_SKILL_LASER_REQUEST
-        802, 36, // CMD_SKILL_LASER_RESPONSE
+        800, 37, // CMD_SKILL_LIGHTING_RESPONSE
+        801, 38, // CMD_SKILL_LASER_REQUEST
+        802, 39, // CMD_SKILL_LASER_RESPONSE
         803, 6, // CMD_SKILL_DISASTER_REQUEST
-        804, 37, // CMD_SKILL_DISASTER_RESPONSE
+        804, 40, // CMD_SKILL_DISASTER_RESPONSE
         805, 6, // CMD_SKILL_LOCK_REQUEST
-        806, 38, // CMD_SKILL_LOCK_RESPONSE
-        807, 39, // CMD_BULLET_REDUCTION
-        808, 40, // CMD_UPLOADING_REQUEST
-        809, 41, // CMD_UPLOADING_RESPONSE
-        810, 42, // CMD_UPLOADING_CHUNK
-        811, 43, // CMD_UPLOADING_CHUNK_RESPONSE
-        812, 44, // CMD_UPLOADING_COMPLETE
-        813, 45, // CMD_CHANGE_IMG
-        814, 46, // CMD_FISH_PACKAGE
-        815, 47, // CMD_CHECK_FISH_POS
-        816, 48, // CMD_CHECK_BULLET_POS
-        817, 49, // CMD_CLEAR_SCENE
-        818, 50, // CMD_LAUNCH_LASER_FAILED
-        819, 51, // CMD_SKILL_FAILLED
+        806, 41, // CMD_SKILL_LOCK_RESPONSE
+        807, 42, // CMD_BULLET_REDUCTION
+        808, 43, // CMD_UPLOADING_REQUEST
+        809, 44, // CMD_UPLOADING_RESPONSE
+        810, 45, // CMD_UPLOADING_CHUNK
+        811, 46, // CMD_UPLOADING_CHUNK_RESPONSE
+        812, 47, // CMD_UPLOADING_COMPLETE
+        813, 48, // CMD_CHANGE_IMG
+        814, 49, // CMD_FISH_PACKAGE
+        815, 50, // CMD_CHECK_FISH_POS
+        816, 51, // CMD_CHECK_BULLET_POS
+        817, 52, // CMD_CLEAR_SCENE
+        818, 53, // CMD_LAUNCH_LASER_FAILED
+        819, 54, // CMD_SKILL_FAILLED
+        2820, 55, // CMD_CL_CheckNowDay
+        2821, 56, // CMD_LC_CheckNowDay
+        2822, 57, // CMD_CL_CheckOtherDay
+        2823, 58, // CMD_LC_CheckOtherDay
+        3073, 59, // CMD_CL_GetRoleTaskInfo
+        3074, 60, // CMD_LC_GetRoleTaskInfo
+        3077, 61, // CMD_LC_TaskAllEventFinish
+        3078, 62, // CMD_CL_GetTaskReward
+        3079, 63, // CMD_LC_GetTaskReward
+        3081, 64, // CMD_CL_GetOnceTaskInfo
+        3082, 65, // CMD_LC_GetOnceTaskInfo
+        3084, 66, // CMD_LC_JoinTask
+        3085, 67, // CMD_LC_ClearTask
+        3086, 68, // CMD_LC_DelTask
+        3329, 69, // CMD_CL_GetRoleAchievementInfo
+        3330, 70, // CMD_LC_GetRoleAchievementInfo
+        3333, 71, // CMD_LC_AchievementAllEventFinish
+        3334, 72, // CMD_CL_GetAchievementReward
+        3335, 73, // CMD_LC_GetAchievementReward
+        3337, 74, // CMD_CL_GetOnceAchievementInfo
+        3338, 75, // CMD_LC_GetOnceAchievementInfo
+        3339, 76, // CMD_LC_JoinAchievement
+        3340, 77, // CMD_LC_DelAchievement
+        3585, 78, // CMD_CL_LoadRoleTitle
+        3586, 79, // CMD_LC_LoadRoleTitle
+        3588, 80, // CMD_LC_AddRoleTitle
+        3589, 81, // CMD_LC_DelRoleTitle
+        3590, 82, // CMD_CL_ChangeRoleCurrTitle
+        4354, 83, // CMD_LC_ActionChest
+        4355, 84, // CMD_LC_ChestEnd
+        4356, 85, // CMD_CL_GetChestReward
+        4357, 86, // CMD_LC_GetChestReward
+        4358, 87, // CMD_CL_CloseChest
+        4359, 88, // CMD_LC_ResetChest
+        5377, 89, // CMD_CL_GetRoleActionInfo
+        5378, 90, // CMD_LC_GetRoleActionInfo
+        5382, 91, // CMD_CL_GetActionReward
+        5383, 92, // CMD_LC_GetActionReward
+        5385, 93, // CMD_CL_GetOnceActionInfo
+        5386, 94, // CMD_LC_GetOnceActionInfo
+        5387, 95, // CMD_LC_JoinAction
+        5388, 96, // CMD_LC_DelAction
+        6145, 97, // CMD_CL_GetOnlineReward
+        6146, 98, // CMD_LC_GetOnlineReward
+        1537, 99, // CMD_CL_GetUserItem
+        1538, 100, // CMD_LC_GetUserItem
+        1540, 101, // CMD_LC_AddUserItem
+        1541, 102, // CMD_LC_DelUserItem
+        1542, 103, // CMD_LC_ChangeUserItem
+        1543, 104, // CMD_CL_OnUseItem
+        1544, 105, // CMD_LC_OnUseItem
+        1545, 106, // CMD_CL_OnAcceptItem
+        1546, 107, // CMD_LC_OnAcceptItem
+        4865, 108, // CMD_CL_ShopItem
+        4866, 109, // CMD_LC_ShopItemResult
+        4867, 110, // CMD_CL_ExchangeItem
+        4868, 111, // CMD_LC_ExchangeItemRes
+        5121, 112, // CMD_CL_LoadUserEntity
+        5122, 113, // CMD_LC_LoadUserEntity
+        5124, 114, // CMD_LC_ChangeRoleName
+        5126, 115, // CMD_LC_ChangeRolePhone
+        5127, 116, // CMD_CL_ChangeRoleEmail
+        5128, 117, // CMD_LC_ChangeRoleEmail
+        5132, 118, // CMD_LC_ChangeRoleEntityID
+        5135, 119, // CMD_CL_ChangeRoleEntityItemUseName
+        5136, 120, // CMD_LC_ChangeRoleEntityItemUseName
+        5137, 121, // CMD_CL_ChagneRoleEntityItemUsePhone
+        5138, 122, // CMD_LC_ChangeRoleEntityItemUsePhone
+        5139, 123, // CMD_CL_ChangeRoleEntityItemUseAddress
+        5140, 124, // CMD_LC_ChangeRoleEntityItemUseAddress
+        6657, 125, // CMD_CL_GetGameData
+        6658, 126, // CMD_LC_GendGameData
+        6914, 127, // CMD_LC_OpenPackage
+        7169, 128, // CMD_LC_LauncherData
+        7681, 129, // CMD_CL_Recharge
+        7682, 130, // CMD_LC_Recharge
+        7683, 131, // CMD_LC_GetOrderID
+        7684, 132, // CMD_CL_IOSRecharge
+        7690, 133, // CMD_CL_UpdateRecharge
+        8705, 134, // CMD_CL_RoleUseExChangeCode
+        8706, 135, // CMD_LC_RoleUseExChangeCode
+        8961, 136, // CMD_CL_GetLotteryReward
+        8962, 137, // CMD_LC_GetLotteryReward
+        8963, 138, // CMD_CL_LotteryUIStates
+        8964, 139, // CMD_LC_LotteryUIStates
+        11009, 140, // CMD_CL_TurntableInfo
+        11010, 141, // CMD_LC_TurntableInfo
+        11011, 142, // CMD_CL_DrawTurntable
+        11012, 143, // CMD_LC_DrawTurntable
+        11013, 144, // CMD_CL_DrawTurntableAddr
+        11014, 145, // CMD_LC_DrawTurntableAddr
         0, 6, // CMD_HEARTBEAT
-        257, 52, // CMD_CL_AccountLogon
-        258, 53, // CMD_CL_AccountRsg
-        261, 54, // CMD_LC_AccountOnlyID
-        262, 55, // CMD_CL_AccountOnlyID
-        263, 56, // CMD_LC_AccountOnlyIDFailed
-        264, 57, // CMD_LC_AccountOnlyIDSuccess
-        268, 58, // CMD_CL_ResetLogonGameServer
-        269, 59, // CMD_LC_ResetLogonGameServer
-        270, 60, // CMD_LC_AccountLogonToScreen
-        271, 61, // CMD_LC_ServerChangeSocket
-        272, 62, // CMD_CL_ResetPassword
-        273, 63, // CMD_LC_ResetPassword
-        274, 64, // CMD_CL_AccountResetAccount
-        275, 65, // CMD_LC_AccountResetAccount
-        276, 66, // CMD_LC_LogonQueueWrite
-        279, 67, // CMD_CL_GetNewAccount
-        280, 68, // CMD_LC_GetNewAccount
-        281, 69, // CMD_LC_CheckVersionError
-        282, 70, // CMD_LC_AccountIsFreeze
-        286, 71, // CMD_CL_ChannelLogon
-        289, 72, // CMD_LC_ChannelLogon
-        306, 73, // CMD_CL_PhoneLogon
-        309, 74, // CMD_LC_PhoneLogon
-        310, 75, // CMD_CL_PhoneLogonCheck
-        313, 76, // CMD_LC_PhoneLogonCheck
-        314, 77, // CMD_LC_SaveAccountInfo
-        326, 78, // CMD_CL_PhoneSecPwd
-        336, 79, // CMD_CL_WeiXinLogon
-        339, 80, // CMD_LC_WeiXinLogon
-        340, 81, // CMD_CL_QQLogon
-        343, 82, // CMD_LC_QQLogon
-        344, 83, // CMD_LC_RsgNewAccount
-        345, 84, // CMD_LC_VisitorReg
-        346, 85, // CMD_CL_VisitorReg
-        347, 86, // CMD_CL_FacebookLogon
-        348, 87, // CMD_LC_FacebookLogon
-        513, 88, // CMD_CL_JoinTable
-        514, 89, // CMD_LC_JoinTable
-        515, 90, // CMD_CL_LeaveTable
-        516, 91, // CMD_LC_OtherUserInfo
-        517, 92, // CMD_LC_UserLeave
-        518, 93, // CMD_LC_MeSeatID
-        522, 94, // CMD_LC_TableChangeRoleLevel
-        523, 95, // CMD_LC_TableChangeRoleGender
-        524, 96, // CMD_LC_TableChangeRoleNickName
-        525, 97, // CMD_LC_TableChangeRoleFaceID
-        526, 98, // CMD_LC_TableChangeRoleGlobe
-        528, 99, // CMD_LC_TableChangeRoleTitle
-        529, 100, // CMD_LC_TableChangeRoleAchievementPoint
-        530, 101, // CMD_LC_TableChangeRoleCharmValue
-        531, 102, // CMD_LC_TableChangeRoleIpAddress
-        532, 103, // CMD_LC_TableChangeRoleVipLevel
-        533, 104, // CMD_LC_TableChangeRoleIsInMonthCard
-        542, 105, // CMD_LC_ResetOtherUserInfo
-        543, 106, // CMD_LC_LeaveTableByServer
-        2305, 107, // CMD_LC_ChangeRoleExp
-        2306, 108, // CMD_LC_ChangeRoleLevel
-        2307, 109, // CMD_LC_ChangeRoleGender
-        2308, 110, // CMD_LC_ChangeRoleNickName
-        2309, 111, // CMD_LC_ChangeRoleFaceID
-        2310, 112, // CMD_LC_ChangeRoleGlobe
-        2311, 113, // CMD_LC_ChangeRoleMedal
-        2312, 114, // CMD_LC_ChangeRoleCurrency
-        2313, 115, // CMD_LC_ChangeRoleTitle
-        2314, 116, // CMD_LC_ChangeRoleAchievementPoint
-        2315, 117, // CMD_LC_ChangeRoleCharmValue
-        2316, 118, // CMD_LC_ChangeRoleSendGiffSum
-        2317, 119, // CMD_LC_ChangeRoleAcceptGiffSum
-        2318, 120, // CMD_LC_ChangeRoleTaskStates
-        2319, 121, // CMD_LC_ChangeRoleAchievementStates
-        2320, 122, // CMD_LC_ChangeRoleActionStates
-        2344, 123, // CMD_CL_ChangeRoleGender
-        2345, 124, // CMD_CL_ChangeRoleNickName
-        2346, 125, // CMD_CL_ChangeRoleNormalFaceID
-        2353, 126, // CMD_LC_DayChange
-        2356, 127, // CMD_LC_ChangeRoleAchievementIndex
-        2357, 128, // CMD_LC_ResetRoleGlobel
-        2358, 129, // CMD_CL_ResetRoleInfo
-        2359, 130, // CMD_LC_ResetRoleInfo
-        2360, 131, // CMD_LC_ChangeRoleCheckData
-        2361, 132, // CMD_CL_ChangeRoleIsShowIpAddress
-        2362, 133, // CMD_LC_ChangeRoleIsShowIpAddress
-        2364, 134, // CMD_LC_NewDay
-        2366, 135, // CMD_LC_ChangeRoleExChangeStates
-        2367, 136, // CMD_LC_ChangeRoleTotalRecharge
-        2368, 137, // CMD_LC_RoleProtect
-        2369, 138, // CMD_LC_ChangeRoleIsFirstPayGlobel
-        2370, 139, // CMD_LC_ChangeRoleIsFirstPayCurrcey
-        2371, 140, // CMD_LC_ChangeRoleMonthCardInfo
-        2372, 141, // CMD_LC_ChangeRoleRateValue
-        2373, 142, // CMD_CL_ChangeRoleRateValue
-        2374, 143, // CMD_CL_GetMonthCardReward
-        2375, 144, // CMD_LC_GetMonthCardReward
-        2376, 145, // CMD_LC_ChangeRoleVipLevel
-        2379, 146, // CMD_LC_ChangeRoleCashSum
-        2380, 147, // CMD_CL_RoleProtect
-        2383, 148, // CMD_LC_ChangeRoleParticularStates
-        2384, 149, // CMD_LC_SetSecondPassword
-        2385, 150, // CMD_CL_ChangeSecondPassword
-        2386, 151, // CMD_LC_ChangeSecondPassword
-        2387, 152, // CMD_CL_ChangeRoleShareStates
-        2388, 153, // CMD_LC_ChangeRoleShareStates
-        2389, 154, // CMD_LC_OpenShareUI
-        2390, 155, // CMD_CL_UpdateAccount
-        2393, 156, // CMD_CL_RoleGetAd
-        2394, 157, // CMD_LC_RoleGetAd
-        2395, 158, // CMD_CL_RoleGetAdReward
-        2396, 159, // CMD_LC_RoleGetAdReward
-        8193, 160, // CMD_CL_RealNameVerification
-        8196, 161, // CMD_LC_RealNameVerification
-        8203, 162, // CMD_CL_GetPhoneVerificationNum
-        8206, 163, // CMD_LC_GetPhoneVerificationNum
-        8207, 164, // CMD_CL_BindPhone
-        8210, 165, // CMD_LC_BindPhone
-        8215, 166, // CMD_LC_BuyEntityItem
-        8223, 167, // CMD_CL_BindEmail
-        8227, 168, // CMD_LC_BindEmail
-        8235, 169, // CMD_LC_PhonePay
-        8245, 170, // CMD_LC_AddNormalOrderID
+        257, 146, // CMD_CL_AccountLogon
+        258, 147, // CMD_CL_AccountRsg
+        261, 148, // CMD_LC_AccountOnlyID
+        262, 149, // CMD_CL_AccountOnlyID
+        263, 150, // CMD_LC_AccountOnlyIDFailed
+        264, 151, // CMD_LC_AccountOnlyIDSuccess
+        268, 152, // CMD_CL_ResetLogonGameServer
+        269, 153, // CMD_LC_ResetLogonGameServer
+        270, 154, // CMD_LC_AccountLogonToScreen
+        271, 155, // CMD_LC_ServerChangeSocket
+        272, 156, // CMD_CL_ResetPassword
+        273, 157, // CMD_LC_ResetPassword
+        274, 158, // CMD_CL_AccountResetAccount
+        275, 159, // CMD_LC_AccountResetAccount
+        276, 160, // CMD_LC_LogonQueueWrite
+        279, 161, // CMD_CL_GetNewAccount
+        280, 162, // CMD_LC_GetNewAccount
+        281, 163, // CMD_LC_CheckVersionError
+        282, 164, // CMD_LC_AccountIsFreeze
+        286, 165, // CMD_CL_ChannelLogon
+        289, 166, // CMD_LC_ChannelLogon
+        306, 167, // CMD_CL_PhoneLogon
+        309, 168, // CMD_LC_PhoneLogon
+        310, 169, // CMD_CL_PhoneLogonCheck
+        313, 170, // CMD_LC_PhoneLogonCheck
+        314, 171, // CMD_LC_SaveAccountInfo
+        326, 172, // CMD_CL_PhoneSecPwd
+        336, 173, // CMD_CL_WeiXinLogon
+        339, 174, // CMD_LC_WeiXinLogon
+        340, 175, // CMD_CL_QQLogon
+        343, 176, // CMD_LC_QQLogon
+        344, 177, // CMD_LC_RsgNewAccount
+        345, 178, // CMD_LC_VisitorReg
+        346, 179, // CMD_CL_VisitorReg
+        347, 180, // CMD_CL_FacebookLogon
+        348, 181, // CMD_LC_FacebookLogon
+        513, 182, // CMD_CL_JoinTable
+        514, 183, // CMD_LC_JoinTable
+        515, 184, // CMD_CL_LeaveTable
+        516, 185, // CMD_LC_OtherUserInfo
+        517, 186, // CMD_LC_UserLeave
+        518, 187, // CMD_LC_MeSeatID
+        522, 188, // CMD_LC_TableChangeRoleLevel
+        523, 189, // CMD_LC_TableChangeRoleGender
+        524, 190, // CMD_LC_TableChangeRoleNickName
+        525, 191, // CMD_LC_TableChangeRoleFaceID
+        526, 192, // CMD_LC_TableChangeRoleGlobe
+        528, 193, // CMD_LC_TableChangeRoleTitle
+        529, 194, // CMD_LC_TableChangeRoleAchievementPoint
+        530, 195, // CMD_LC_TableChangeRoleCharmValue
+        531, 196, // CMD_LC_TableChangeRoleIpAddress
+        532, 197, // CMD_LC_TableChangeRoleVipLevel
+        533, 198, // CMD_LC_TableChangeRoleIsInMonthCard
+        542, 199, // CMD_LC_ResetOtherUserInfo
+        543, 200, // CMD_LC_LeaveTableByServer
+        3841, 201, // CMD_CL_SignUpMonth
+        3846, 202, // CMD_LC_SignUpMonthSucess
+        3847, 203, // CMD_LC_SignUpMonthFiled
+        3848, 204, // CMD_CL_JoinMonth
+        3851, 205, // CMD_LC_JoinMonthSucess
+        3852, 206, // CMD_LC_JoinMonthFiled
+        3855, 207, // CMD_CL_ChangeUserAddMonthGlobelNum
+        3857, 208, // CMD_LC_ChangeUserAddMonthGlobelNum
+        3859, 209, // CMD_LC_UserChangeIndex
+        3861, 210, // CMD_LC_UserMonthEnd
+        3872, 211, // CMD_CL_LoadRoleSignUpInfo
+        3873, 212, // CMD_LC_LoadRoleSignUpInfo
+        3878, 213, // CMD_LC_GetMonthRoleSum
+        3880, 214, // CMD_CL_ResetMonthInfo
+        3883, 215, // CMD_LC_ResetMonthInfo
+        3884, 216, // CMD_LC_SetRoleMonthInfo
+        3885, 217, // CMD_LC_ResetRoleMonthInfo
+        3889, 218, // CMD_LC_MonthList
+        4097, 219, // CMD_CL_GetRankReward
+        4100, 220, // CMD_LC_GetRankReward
+        4101, 221, // CMD_CL_GetRankInfo
+        4105, 222, // CMD_LC_GetWeekRankInfo
+        4609, 223, // CMD_CL_ChangeOtherUserCharm
+        4613, 224, // CMD_LC_ChangeRoleCharmResult
+        4614, 225, // CMD_LC_TableRoleCharmInfo
+        9217, 226, // CMD_EXTRA_CHECK_VER
+        9218, 227, // CMD_EXTRA_FILE
+        9219, 227, // CMD_EXTRA_FILE_EX
+        9729, 228, // CMD_CL_RoleJoinTable
+        9732, 7, // CMD_LC_RoleJoinTable
+        9733, 229, // CMD_CL_RoleLeaveTable
+        9735, 230, // CMD_CL_RoleBetGlobel
+        9738, 231, // CMD_LC_RoleBetGlobel
+        9739, 232, // CMD_CL_GetBankerList
+        9742, 233, // CMD_LC_GetBankerList
+        9744, 234, // CMD_LC_BankerListChange
+        9746, 235, // CMD_LC_BankerUserChange
+        9748, 236, // CMD_LC_TableJoinBegin
+        9750, 237, // CMD_LC_TableUpdate
+        9752, 238, // CMD_LC_TableJoinEnd
+        9753, 239, // CMD_CL_RoleJoinBankerList
+        9756, 240, // CMD_LC_RoleJoinBankerList
+        9757, 241, // CMD_CL_RoleGetBankerFirstSeat
+        9760, 242, // CMD_LC_RoleGetBankerFirstSeat
+        9761, 243, // CMD_CL_RoleLeaveBankerList
+        9764, 244, // CMD_LC_RoleLeaveBankerList
+        9765, 245, // CMD_CL_RoleCanelBankerSeat
+        9768, 246, // CMD_LC_RoleCanelBankerSeat
+        9770, 247, // CMD_LC_BankerUserGlobelChange
+        9772, 248, // CMD_LC_WriteBankerUserGlobelMsg
+        9773, 249, // CMD_CL_RoleJoinVipSeat
+        9776, 250, // CMD_LC_RoleJoinVipSeat
+        9777, 251, // CMD_CL_RoleLeaveVipSeat
+        9780, 252, // CMD_LC_RoleLeaveVipSeat
+        9782, 253, // CMD_LC_RoleBeLeaveVipSeat
+        9783, 254, // CMD_CL_GetNormalSeatInfo
+        9786, 255, // CMD_LC_GetNormalSeatInfo
+        9788, 256, // CMD_LC_VipSeatGlobelChange
+        9790, 257, // CMD_LC_TableStopUpdate
+        9792, 258, // CMD_LC_VipGlobelChange
+        10497, 259, // CMD_CL_DialRoleJoinTable
+        10500, 260, // CMD_LC_DialRoleJoinTable
+        10501, 261, // CMD_CL_DialRoleLeaveTable
+        10503, 262, // CMD_CL_DialRoleBetGlobel
+        10506, 263, // CMD_LC_DialRoleBetGlobel
+        10507, 264, // CMD_CL_DialGetBankerList
+        10510, 265, // CMD_LC_DialGetBankerList
+        10512, 266, // CMD_LC_DialBankerListChange
+        10514, 267, // CMD_LC_DialBankerUserChange
+        10516, 268, // CMD_LC_DialTableJoinBegin
+        10518, 269, // CMD_LC_DialTableUpdate
+        10520, 270, // CMD_LC_DialTableJoinEnd
+        10521, 271, // CMD_CL_DialRoleJoinBankerList
+        10524, 272, // CMD_LC_DialRoleJoinBankerList
+        10525, 273, // CMD_CL_DialRoleGetBankerFirstSeat
+        10528, 274, // CMD_LC_DialRoleGetBankerFirstSeat
+        10529, 275, // CMD_CL_DialRoleLeaveBankerList
+        10532, 276, // CMD_LC_DialRoleLeaveBankerList
+        10533, 277, // CMD_CL_DialRoleCanelBankerSeat
+        10536, 278, // CMD_LC_DialRoleCanelBankerSeat
+        10538, 279, // CMD_LC_DialBankerUserGlobelChange
+        10540, 280, // CMD_LC_DialWriteBankerUserGlobelMsg
+        10541, 281, // CMD_CL_DialRoleJoinVipSeat
+        10544, 282, // CMD_LC_DialRoleJoinVipSeat
+        10545, 283, // CMD_CL_DialRoleLeaveVipSeat
+        10548, 284, // CMD_LC_DialRoleLeaveVipSeat
+        10550, 285, // CMD_LC_DialRoleBeLeaveVipSeat
+        10551, 286, // CMD_CL_DialGetNormalSeatInfo
+        10554, 287, // CMD_LC_DialGetNormalSeatInfo
+        10556, 288, // CMD_LC_DialVipSeatGlobelChange
+        10558, 289, // CMD_LC_DialTableStopUpdate
+        10560, 290, // CMD_LC_DialVipGlobelChange
+        10561, 291, // CMD_CL_DialRoleBetGlobelByLog
+        10564, 292, // CMD_LC_DialRoleBetGlobelByLog
+        10753, 293, // CMD_CL_CarRoleJoinTable
+        10756, 294, // CMD_LC_CarRoleJoinTable
+        10757, 295, // CMD_CL_CarRoleLeaveTable
+        10759, 296, // CMD_CL_CarRoleBetGlobel
+        10762, 297, // CMD_LC_CarRoleBetGlobel
+        10763, 298, // CMD_CL_CarGetBankerList
+        10766, 299, // CMD_LC_CarGetBankerList
+        10768, 300, // CMD_LC_CarBankerListChange
+        10770, 301, // CMD_LC_CarBankerUserChange
+        10772, 302, // CMD_LC_CarTableJoinBegin
+        10774, 303, // CMD_LC_CarTableUpdate
+        10776, 304, // CMD_LC_CarTableJoinEnd
+        10777, 305, // CMD_CL_CarRoleJoinBankerList
+        10780, 306, // CMD_LC_CarRoleJoinBankerList
+        10781, 307, // CMD_CL_CarRoleGetBankerFirstSeat
+        10784, 308, // CMD_LC_CarRoleGetBankerFirstSeat
+        10785, 309, // CMD_CL_CarRoleLeaveBankerList
+        10788, 310, // CMD_LC_CarRoleLeaveBankerList
+        10789, 311, // CMD_CL_CarRoleCanelBankerSeat
+        10792, 312, // CMD_LC_CarRoleCanelBankerSeat
+        10794, 313, // CMD_LC_CarBankerUserGlobelChange
+        10796, 314, // CMD_LC_CarWriteBankerUserGlobelMsg
+        10797, 315, // CMD_CL_CarRoleJoinVipSeat
+        10800, 316, // CMD_LC_CarRoleJoinVipSeat
+        10801, 317, // CMD_CL_CarRoleLeaveVipSeat
+        10804, 318, // CMD_LC_CarRoleLeaveVipSeat
+        10806, 319, // CMD_LC_CarRoleBeLeaveVipSeat
+        10807, 320, // CMD_CL_CarGetNormalSeatInfo
+        10810, 321, // CMD_LC_CarGetNormalSeatInfo
+        10812, 322, // CMD_LC_CarVipSeatGlobelChange
+        10814, 323, // CMD_LC_CarTableStopUpdate
+        10816, 324, // CMD_LC_CarVipGlobelChange
+        10817, 325, // CMD_CL_CarRoleBetGlobelByLog
+        10820, 326, // CMD_LC_CarRoleBetGlobelByLog
+        2305, 327, // CMD_LC_ChangeRoleExp
+        2306, 328, // CMD_LC_ChangeRoleLevel
+        2307, 329, // CMD_LC_ChangeRoleGender
+        2308, 330, // CMD_LC_ChangeRoleNickName
+        2309, 331, // CMD_LC_ChangeRoleFaceID
+        2310, 332, // CMD_LC_ChangeRoleGlobe
+        2311, 333, // CMD_LC_ChangeRoleMedal
+        2312, 334, // CMD_LC_ChangeRoleCurrency
+        2313, 335, // CMD_LC_ChangeRoleTitle
+        2314, 336, // CMD_LC_ChangeRoleAchievementPoint
+        2315, 337, // CMD_LC_ChangeRoleCharmValue
+        2316, 338, // CMD_LC_ChangeRoleSendGiffSum
+        2317, 339, // CMD_LC_ChangeRoleAcceptGiffSum
+        2318, 340, // CMD_LC_ChangeRoleTaskStates
+        2319, 341, // CMD_LC_ChangeRoleAchievementStates
+        2320, 342, // CMD_LC_ChangeRoleActionStates
+        2344, 343, // CMD_CL_ChangeRoleGender
+        2345, 344, // CMD_CL_ChangeRoleNickName
+        2346, 345, // CMD_CL_ChangeRoleNormalFaceID
+        2353, 346, // CMD_LC_DayChange
+        2356, 347, // CMD_LC_ChangeRoleAchievementIndex
+        2357, 348, // CMD_LC_ResetRoleGlobel
+        2358, 349, // CMD_CL_ResetRoleInfo
+        2359, 350, // CMD_LC_ResetRoleInfo
+        2360, 351, // CMD_LC_ChangeRoleCheckData
+        2361, 352, // CMD_CL_ChangeRoleIsShowIpAddress
+        2362, 353, // CMD_LC_ChangeRoleIsShowIpAddress
+        2364, 354, // CMD_LC_NewDay
+        2366, 355, // CMD_LC_ChangeRoleExChangeStates
+        2367, 356, // CMD_LC_ChangeRoleTotalRecharge
+        2368, 357, // CMD_LC_RoleProtect
+        2369, 358, // CMD_LC_ChangeRoleIsFirstPayGlobel
+        2370, 359, // CMD_LC_ChangeRoleIsFirstPayCurrcey
+        2371, 360, // CMD_LC_ChangeRoleMonthCardInfo
+        2372, 361, // CMD_LC_ChangeRoleRateValue
+        2373, 362, // CMD_CL_ChangeRoleRateValue
+        2374, 363, // CMD_CL_GetMonthCardReward
+        2375, 364, // CMD_LC_GetMonthCardReward
+        2376, 365, // CMD_LC_ChangeRoleVipLevel
+        2379, 366, // CMD_LC_ChangeRoleCashSum
+        2380, 367, // CMD_CL_RoleProtect
+        2383, 368, // CMD_LC_ChangeRoleParticularStates
+        2384, 369, // CMD_LC_SetSecondPassword
+        2385, 370, // CMD_CL_ChangeSecondPassword
+        2386, 371, // CMD_LC_ChangeSecondPassword
+        2387, 372, // CMD_CL_ChangeRoleShareStates
+        2388, 373, // CMD_LC_ChangeRoleShareStates
+        2389, 374, // CMD_LC_OpenShareUI
+        2390, 375, // CMD_CL_UpdateAccount
+        2393, 376, // CMD_CL_RoleGetAd
+        2394, 377, // CMD_LC_RoleGetAd
+        2395, 378, // CMD_CL_RoleGetAdReward
+        2396, 379, // CMD_LC_RoleGetAdReward
+        8193, 380, // CMD_CL_RealNameVerification
+        8196, 381, // CMD_LC_RealNameVerification
+        8203, 382, // CMD_CL_GetPhoneVerificationNum
+        8206, 383, // CMD_LC_GetPhoneVerificationNum
+        8207, 384, // CMD_CL_BindPhone
+        8210, 385, // CMD_LC_BindPhone
+        8215, 386, // CMD_LC_BuyEntityItem
+        8223, 387, // CMD_CL_BindEmail
+        8227, 388, // CMD_LC_BindEmail
+        8235, 389, // CMD_LC_PhonePay
+        8245, 390, // CMD_LC_AddNormalOrderID
+        1793, 391, // CMD_CL_GetUserRelation
+        1794, 392, // CMD_LC_GetUserRelation
+        1796, 393, // CMD_CL_AddUserRelation
+        1797, 394, // CMD_LC_AddUserRelation
+        1798, 395, // CMD_CL_DelUserRelation
+        1799, 396, // CMD_LC_DelUserRelation
+        1801, 397, // CMD_LC_ChangeUserRelation
+        1812, 398, // CMD_LC_RoleChangeOnline
+        1822, 399, // CMD_LC_ChangeRelationLevel
+        1823, 400, // CMD_LC_ChangeRelationFaceID
+        1824, 401, // CMD_LC_ChangeRelationNickName
+        1825, 402, // CMD_LC_ChangeRelationGender
+        1826, 403, // CMD_LC_ChangeRelationTitle
+        1827, 404, // CMD_LC_ChangeRelationAchievementPoint
+        1828, 405, // CMD_LC_ChangeRelationCharmValue
+        1829, 406, // CMD_LC_ChangeRelationIP
+        1834, 407, // CMD_LC_ChangeRelationVipLevel
+        1836, 408, // CMD_LC_ChangeRelationIsInMonthCard
+        2049, 409, // CMD_CL_GetUserMail
+        2050, 410, // CMD_LC_GetUserSystemMail
+        2051, 411, // CMD_LC_GetUserNormalMail
+        2056, 412, // CMD_CL_DelUserMail
+        2057, 413, // CMD_LC_DelUserMail
+        2058, 414, // CMD_CL_GetMailItem
+        2059, 415, // CMD_LC_GetMailItem
+        2061, 416, // CMD_CL_ReadMail
+        2062, 417, // CMD_LC_ReadNormalMail
+        2063, 418, // CMD_LC_ReadSystemMail
+        2064, 419, // CMD_LC_ReadMailError
+        2067, 420, // CMD_LC_AddNormalTitle
+        2068, 421, // CMD_LC_AddSystemTitle
+        2071, 422, // CMD_CL_SendUserMail
+        2076, 423, // CMD_LC_SendUserMailResult
+        2561, 424, // CMD_CL_QueryUserByNickName
+        2562, 425, // CMD_CL_QueryUserByUserID
+        2563, 426, // CMD_CL_QueryUserByGameID
+        2570, 427, // CMD_LC_QueryUserInfo
+        2572, 428, // CMD_LC_QueryUserOnce
+        5633, 429, // CMD_CL_GetRoleGiff
+        5634, 430, // CMD_LC_GetRoleGiff
+        5641, 431, // CMD_CL_GetRoleGiffReward
+        5642, 432, // CMD_LC_GetRoleGiffReward
+        5643, 433, // CMD_CL_GetAllRoleGiffReward
+        5644, 434, // CMD_LC_GetAllRoleGiffReward
+        5645, 435, // CMD_CL_GetRoleNowDaySendGiff
+        5646, 436, // CMD_LC_GetRoleNowDaySendGiff
+        5648, 437, // CMD_LC_DelRoleGiff
+        5649, 438, // CMD_CL_AddRoleGiff
+        5654, 439, // CMD_LC_AddRoleGiffResult
+        5655, 440, // CMD_LC_AddBeRoleGiff
+        7427, 441, // CMD_LC_SendMessage
+        7428, 442, // CMD_CL_SendMessage
+        7942, 443, // CMD_CL_GetAllAnnouncement
+        7943, 444, // CMD_LC_GetAllAnnouncement
+        7945, 445, // CMD_LC_SendNewAnnouncementOnce
+        7952, 443, // CMD_CL_GetAllDrawAnnouncement
+        7953, 444, // CMD_LC_GetAllDrawAnnouncement
+        7955, 445, // CMD_LC_SendNewDrawAnnouncementOnce
+        8449, 446, // CMD_LC_RoleMessageChange
+        9985, 447, // CMD_CL_LoadAllCharInfo
+        9986, 448, // CMD_LC_LoadAllCharInfo
+        9987, 449, // CMD_CL_LoadCharListByUserID
+        9988, 450, // CMD_LC_LoadCharListByUserID
+        9989, 451, // CMD_CL_SendCharInfo
+        9992, 452, // CMD_LC_SendCharInfo
+        10241, 453, // CMD_CL_LoadRelationRequest
+        10242, 454, // CMD_LC_LoadRelationRequest
+        10243, 455, // CMD_CL_SendRelationRequest
+        10246, 456, // CMD_LC_SendRelationRequest
+        10247, 457, // CMD_LC_BeAddRelationRequest
+        10248, 458, // CMD_CL_HandleRelationRequest
+        10251, 459, // CMD_LC_HandleRelationRequest
+        10254, 460, // CMD_LC_DelRelationRequest
     ];
 
     private static bool RegisterAll() => RegisterRows(ClassRows, CodeRows);
@@ -545,169 +1417,459 @@ public static partial class NetCmdMapping
         5 => NetCmdKNDetateSocket.WireCodec,
         6 => NetCmd.WireCodec,
         7 => LC_Cmd_RoleJoinTable.WireCodec,
-        8 => NetCmdFastLogon.WireCodec,
-        9 => NetCmdNormalLogon.WireCodec,
-        10 => NetCmdRegisterLogon.WireCodec,
-        11 => NetCmdLogonResult.WireCodec,
-        12 => NetCmdLogonResultSimple.WireCodec,
-        13 => NetCmdLogonHall.WireCodec,
-        14 => NetCmdLogonHallResult.WireCodec,
-        15 => NetCmdJoinRoom.WireCodec,
-        16 => NetCmdJoinRoomResult.WireCodec,
-        17 => NetCmdBullet.WireCodec,
-        18 => NetCmdFish.WireCodec,
-        19 => NetCmdCatched.WireCodec,
-        20 => NetCmdPlayerJoin.WireCodec,
-        21 => NetCmdPlayerLeave.WireCodec,
-        22 => NetCmdChangeLauncher.WireCodec,
-        23 => NetCmdChangeLauncherType.WireCodec,
-        24 => NetCmdClientChangeRate.WireCodec,
-        25 => NetCmdChangeRate.WireCodec,
-        26 => NetCmdChangeRateType.WireCodec,
-        27 => NetCmdSyncFish.WireCodec,
-        28 => NetCmdRoomInfo.WireCodec,
-        29 => NetCmdSyncBullet.WireCodec,
-        30 => NetCmdReduction.WireCodec,
-        31 => NetCmdUseSkill.WireCodec,
-        32 => NetCmdSkillTornado.WireCodec,
-        33 => NetCmdSkillFreeze.WireCodec,
-        34 => NetCmdSkillLighting.WireCodec,
-        35 => NetCmdSkillLaser.WireCodec,
-        36 => NetCmdSkillLaserResponse.WireCodec,
-        37 => NetCmdSkillDisaster.WireCodec,
-        38 => NetCmdSkillLock.WireCodec,
-        39 => NetCmdBulletReduction.WireCodec,
-        40 => NetCmdUploadImgRequest.WireCodec,
-        41 => NetCmdUploadImgResponse.WireCodec,
-        42 => NetCmdUploadImgChunk.WireCodec,
-        43 => NetCmdUploadImgChunkResponse.WireCodec,
-        44 => NetCmdUploadImgComplete.WireCodec,
-        45 => NetCmdImgChange.WireCodec,
-        46 => NetCmdFishPackage.WireCodec,
-        47 => NetCmdCheckFishPos.WireCodec,
-        48 => NetCmdCheckBulletPos.WireCodec,
-        49 => NetCmdClearScene.WireCodec,
-        50 => NetCmdLaunchFailed.WireCodec,
-        51 => NetCmdSkillFailed.WireCodec,
-        52 => CL_Cmd_AccountLogon.WireCodec,
-        53 => CL_Cmd_AccountRsg.WireCodec,
-        54 => LC_Cmd_AccountOnlyID.WireCodec,
-        55 => CL_Cmd_AccountOnlyID.WireCodec,
-        56 => LC_Cmd_AccountOnlyIDFailed.WireCodec,
-        57 => LC_Cmd_AccountOnlyIDSuccess.WireCodec,
-        58 => CL_Cmd_ResetLogonGameServer.WireCodec,
-        59 => LC_Cmd_ResetLogonGameServer.WireCodec,
-        60 => LC_Cmd_AccountLogonToScreen.WireCodec,
-        61 => LC_Cmd_ServerChangeSocket.WireCodec,
-        62 => CL_Cmd_ResetPassword.WireCodec,
-        63 => LC_Cmd_ResetPassword.WireCodec,
-        64 => CL_Cmd_AccountResetAccount.WireCodec,
-        65 => LC_Cmd_AccountResetAccount.WireCodec,
-        66 => LC_Cmd_LogonQueueWrite.WireCodec,
-        67 => CL_Cmd_GetNewAccount.WireCodec,
-        68 => LC_Cmd_GetNewAccount.WireCodec,
-        69 => LC_Cmd_CheckVersionError.WireCodec,
-        70 => LC_Cmd_AccountIsFreeze.WireCodec,
-        71 => CL_Cmd_ChannelLogon.WireCodec,
-        72 => LC_Cmd_ChannelLogon.WireCodec,
-        73 => CL_Cmd_PhoneLogon.WireCodec,
-        74 => LC_Cmd_PhoneLogon.WireCodec,
-        75 => CL_Cmd_PhoneLogonCheck.WireCodec,
-        76 => LC_Cmd_PhoneLogonCheck.WireCodec,
-        77 => LC_Cmd_SaveAccountInfo.WireCodec,
-        78 => CL_Cmd_PhoneSecPwd.WireCodec,
-        79 => CL_Cmd_WeiXinLogon.WireCodec,
-        80 => LC_Cmd_WeiXinLogon.WireCodec,
-        81 => CL_Cmd_QQLogon.WireCodec,
-        82 => LC_Cmd_QQLogon.WireCodec,
-        83 => LC_Cmd_RsgNewAccount.WireCodec,
-        84 => LC_Cmd_VisitorRsg.WireCodec,
-        85 => CL_Cmd_VisitorRsg.WireCodec,
-        86 => CL_Cmd_FacebookLogon.WireCodec,
-        87 => LC_Cmd_FacebookLogon.WireCodec,
-        88 => CL_Cmd_JoinTable.WireCodec,
-        89 => LC_Cmd_JoinTableResult.WireCodec,
-        90 => CL_Cmd_LeaveTable.WireCodec,
-        91 => LC_Cmd_OtherUserInfo.WireCodec,
-        92 => LC_Cmd_OtherUserLeave.WireCodec,
-        93 => LC_Cmd_MeSeatID.WireCodec,
-        94 => LC_Cmd_TableChangeRoleLevel.WireCodec,
-        95 => LC_Cmd_TableChangeRoleGender.WireCodec,
-        96 => LC_Cmd_TableChangeRoleNickName.WireCodec,
-        97 => LC_Cmd_TableChangeRoleFaceID.WireCodec,
-        98 => LC_Cmd_TableChangeRoleGlobe.WireCodec,
-        99 => LC_Cmd_TableChangeRoleTitle.WireCodec,
-        100 => LC_Cmd_TableChangeRoleAchievementPoint.WireCodec,
-        101 => LC_Cmd_TableChangeRoleCharmValue.WireCodec,
-        102 => LC_Cmd_TableChangeRoleIpAddress.WireCodec,
-        103 => LC_Cmd_TableChangeRoleVipLevel.WireCodec,
-        104 => LC_Cmd_TableChangeRoleIsInMonthCard.WireCodec,
-        105 => LC_Cmd_ResetOtherUserInfo.WireCodec,
-        106 => LC_Cmd_LeaveTableByServer.WireCodec,
-        107 => LC_Cmd_ChangRoleExp.WireCodec,
-        108 => LC_Cmd_ChangeRoleLevel.WireCodec,
-        109 => LC_Cmd_ChangeRoleGender.WireCodec,
-        110 => LC_Cmd_ChangeRoleNickName.WireCodec,
-        111 => LC_Cmd_ChangeRoleFaceID.WireCodec,
-        112 => LC_Cmd_ChangeRoleGlobe.WireCodec,
-        113 => LC_Cmd_ChangeRoleMedal.WireCodec,
-        114 => LC_Cmd_ChangeRoleCurrency.WireCodec,
-        115 => LC_Cmd_ChangeRoleTitle.WireCodec,
-        116 => LC_Cmd_ChangeRoleAchievementPoint.WireCodec,
-        117 => LC_Cmd_ChangeRoleCharmValue.WireCodec,
-        118 => LC_Cmd_ChangeRoleSendGiffSum.WireCodec,
-        119 => LC_Cmd_ChangeRoleAcceptGiffSum.WireCodec,
-        120 => LC_Cmd_ChangeRoleTaskStates.WireCodec,
-        121 => LC_Cmd_ChangeRoleAchievementStates.WireCodec,
-        122 => LC_Cmd_ChangeRoleActionStates.WireCodec,
-        123 => CL_Cmd_ChangeRoleGender.WireCodec,
-        124 => CL_Cmd_ChangeRoleNickName.WireCodec,
-        125 => CL_Cmd_ChangeRoleNormalFaceID.WireCodec,
-        126 => LC_Cmd_DayChange.WireCodec,
-        127 => LC_Cmd_ChangeRoleAchievementIndex.WireCodec,
-        128 => LC_Cmd_ResetRoleGlobel.WireCodec,
-        129 => CL_Cmd_ResetRoleInfo.WireCodec,
-        130 => LC_Cmd_ResetRoleInfo.WireCodec,
-        131 => LC_Cmd_ChangeRoleCheckData.WireCodec,
-        132 => CL_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
-        133 => LC_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
-        134 => LC_Cmd_NewDay.WireCodec,
-        135 => LC_Cmd_ChangeRoleExChangeStates.WireCodec,
-        136 => LC_Cmd_ChangeRoleTotalRecharge.WireCodec,
-        137 => LC_Cmd_RoleProtect.WireCodec,
-        138 => LC_Cmd_ChangeRoleIsFirstPayGlobel.WireCodec,
-        139 => LC_Cmd_ChangeRoleIsFirstPayCurrcey.WireCodec,
-        140 => LC_Cmd_ChangeRoleMonthCardInfo.WireCodec,
-        141 => LC_Cmd_ChangeRoleRateValue.WireCodec,
-        142 => CL_Cmd_ChangeRoleRateValue.WireCodec,
-        143 => CL_Cmd_GetMonthCardReward.WireCodec,
-        144 => LC_Cmd_GetMonthCardReward.WireCodec,
-        145 => LC_Cmd_ChangeRoleVipLevel.WireCodec,
-        146 => LC_Cmd_ChangeRoleCashSum.WireCodec,
-        147 => CL_Cmd_RoleProtect.WireCodec,
-        148 => LC_Cmd_ChangeRoleParticularStates.WireCodec,
-        149 => LC_Cmd_SetSecondPassword.WireCodec,
-        150 => CL_Cmd_ChangeSecondPassword.WireCodec,
-        151 => LC_Cmd_ChangeSecondPassword.WireCodec,
-        152 => CL_Cmd_ChangeRoleShareStates.WireCodec,
-        153 => LC_Cmd_ChangeRoleShareStates.WireCodec,
-        154 => LC_Cmd_OpenShareUI.WireCodec,
-        155 => CL_Cmd_UpdateAccount.WireCodec,
-        156 => CL_Cmd_RoleGetAd.WireCodec,
-        157 => LC_Cmd_RoleGetAd.WireCodec,
-        158 => CL_Cmd_RoleGetAdReward.WireCodec,
-        159 => LC_Cmd_RoleGetAdReward.WireCodec,
-        160 => CL_Cmd_RealNameVerification.WireCodec,
-        161 => LC_Cmd_RealNameVerification.WireCodec,
-        162 => CL_Cmd_GetPhoneVerificationNum.WireCodec,
-        163 => LC_Cmd_GetPhoneVerificationNum.WireCodec,
-        164 => CL_Cmd_BindPhone.WireCodec,
-        165 => LC_Cmd_BindPhone.WireCodec,
-        166 => LC_Cmd_BuyEntityItem.WireCodec,
-        167 => CL_Cmd_BindEmail.WireCodec,
-        168 => LC_Cmd_BindEmail.WireCodec,
-        169 => LC_Cmd_PhonePay.WireCodec,
-        170 => LC_Cmd_AddNormalOrderID.WireCodec,
+        8 => CL_Cmd_GetAllDrawAnnouncement.WireCodec,
+        9 => LC_Cmd_GetAllDrawAnnouncement.WireCodec,
+        10 => LC_Cmd_SendNewDrawAnnouncementOnce.WireCodec,
+        11 => NetCmdFastLogon.WireCodec,
+        12 => NetCmdNormalLogon.WireCodec,
+        13 => NetCmdRegisterLogon.WireCodec,
+        14 => NetCmdLogonResult.WireCodec,
+        15 => NetCmdLogonResultSimple.WireCodec,
+        16 => NetCmdLogonHall.WireCodec,
+        17 => NetCmdLogonHallResult.WireCodec,
+        18 => NetCmdJoinRoom.WireCodec,
+        19 => NetCmdJoinRoomResult.WireCodec,
+        20 => NetCmdBullet.WireCodec,
+        21 => NetCmdFish.WireCodec,
+        22 => NetCmdCatched.WireCodec,
+        23 => NetCmdPlayerJoin.WireCodec,
+        24 => NetCmdPlayerLeave.WireCodec,
+        25 => NetCmdChangeLauncher.WireCodec,
+        26 => NetCmdChangeLauncherType.WireCodec,
+        27 => NetCmdClientChangeRate.WireCodec,
+        28 => NetCmdChangeRate.WireCodec,
+        29 => NetCmdChangeRateType.WireCodec,
+        30 => NetCmdSyncFish.WireCodec,
+        31 => NetCmdRoomInfo.WireCodec,
+        32 => NetCmdSyncBullet.WireCodec,
+        33 => NetCmdReduction.WireCodec,
+        34 => NetCmdUseSkill.WireCodec,
+        35 => NetCmdSkillTornado.WireCodec,
+        36 => NetCmdSkillFreeze.WireCodec,
+        37 => NetCmdSkillLighting.WireCodec,
+        38 => NetCmdSkillLaser.WireCodec,
+        39 => NetCmdSkillLaserResponse.WireCodec,
+        40 => NetCmdSkillDisaster.WireCodec,
+        41 => NetCmdSkillLock.WireCodec,
+        42 => NetCmdBulletReduction.WireCodec,
+        43 => NetCmdUploadImgRequest.WireCodec,
+        44 => NetCmdUploadImgResponse.WireCodec,
+        45 => NetCmdUploadImgChunk.WireCodec,
+        46 => NetCmdUploadImgChunkResponse.WireCodec,
+        47 => NetCmdUploadImgComplete.WireCodec,
+        48 => NetCmdImgChange.WireCodec,
+        49 => NetCmdFishPackage.WireCodec,
+        50 => NetCmdCheckFishPos.WireCodec,
+        51 => NetCmdCheckBulletPos.WireCodec,
+        52 => NetCmdClearScene.WireCodec,
+        53 => NetCmdLaunchFailed.WireCodec,
+        54 => NetCmdSkillFailed.WireCodec,
+        55 => CL_Cmd_CheckNowDay.WireCodec,
+        56 => LC_Cmd_CheckNowDay.WireCodec,
+        57 => CL_Cmd_CheckOtherDay.WireCodec,
+        58 => LC_Cmd_CheckOtherDay.WireCodec,
+        59 => CL_Cmd_GetRoleTaskInfo.WireCodec,
+        60 => LC_Cmd_GetRoleTaskInfo.WireCodec,
+        61 => LC_Cmd_TaskAllEventFinish.WireCodec,
+        62 => CL_Cmd_GetTaskReward.WireCodec,
+        63 => LC_Cmd_GetTaskReward.WireCodec,
+        64 => CL_Cmd_GetOnceTaskInfo.WireCodec,
+        65 => LC_Cmd_GetOnceTaskInfo.WireCodec,
+        66 => LC_Cmd_JoinTask.WireCodec,
+        67 => LC_Cmd_ClearTask.WireCodec,
+        68 => LC_Cmd_DelTask.WireCodec,
+        69 => CL_Cmd_GetRoleAchievementInfo.WireCodec,
+        70 => LC_Cmd_GetRoleAchievementInfo.WireCodec,
+        71 => LC_Cmd_AchievementAllEventFinish.WireCodec,
+        72 => CL_Cmd_GetAchievementReward.WireCodec,
+        73 => LC_Cmd_GetAchievementReward.WireCodec,
+        74 => CL_Cmd_GetOnceAchievementInfo.WireCodec,
+        75 => LC_Cmd_GetOnceAchievementInfo.WireCodec,
+        76 => LC_Cmd_JoinAchievement.WireCodec,
+        77 => LC_Cmd_DelAchievement.WireCodec,
+        78 => CL_Cmd_LoadRoleTitle.WireCodec,
+        79 => LC_Cmd_LoadRoleTitle.WireCodec,
+        80 => LC_Cmd_AddRoleTitle.WireCodec,
+        81 => LC_Cmd_DelRoleTitle.WireCodec,
+        82 => CL_Cmd_ChangeRoleCurrTitle.WireCodec,
+        83 => LC_Cmd_ActionChest.WireCodec,
+        84 => LC_Cmd_ChestEnd.WireCodec,
+        85 => CL_Cmd_GetChestReward.WireCodec,
+        86 => LC_Cmd_GetChestReward.WireCodec,
+        87 => CL_Cmd_CloseChest.WireCodec,
+        88 => LC_Cmd_ResetChest.WireCodec,
+        89 => CL_Cmd_GetRoleActionInfo.WireCodec,
+        90 => LC_Cmd_GetRoleActionInfo.WireCodec,
+        91 => CL_Cmd_GetActionReward.WireCodec,
+        92 => LC_Cmd_GetActionReward.WireCodec,
+        93 => CL_Cmd_GetOnceActionInfo.WireCodec,
+        94 => LC_Cmd_GetOnceActionInfo.WireCodec,
+        95 => LC_Cmd_JoinAction.WireCodec,
+        96 => LC_Cmd_DelAction.WireCodec,
+        97 => CL_Cmd_GetOnlineReward.WireCodec,
+        98 => LC_Cmd_GetOnlineReward.WireCodec,
+        99 => CL_Cmd_GetUserItem.WireCodec,
+        100 => LC_Cmd_GetUserItem.WireCodec,
+        101 => LC_Cmd_AddUserItem.WireCodec,
+        102 => LC_Cmd_DelUserItem.WireCodec,
+        103 => LC_Cmd_ChangeUserItem.WireCodec,
+        104 => CL_Cmd_OnUseItem.WireCodec,
+        105 => LC_Cmd_OnUseItem.WireCodec,
+        106 => CL_Cmd_OnAcceptItem.WireCodec,
+        107 => LC_Cmd_OnAcceptItem.WireCodec,
+        108 => CL_Cmd_ShopItem.WireCodec,
+        109 => LC_Cmd_ShopItemResult.WireCodec,
+        110 => CL_Cmd_ExchangeItem.WireCodec,
+        111 => LC_Cmd_ExchangeItemRes.WireCodec,
+        112 => CL_Cmd_LoadUserEntity.WireCodec,
+        113 => LC_Cmd_LoadUserEntity.WireCodec,
+        114 => LC_Cmd_ChangeRoleName.WireCodec,
+        115 => LC_Cmd_ChangeRolePhone.WireCodec,
+        116 => CL_Cmd_ChangeRoleEmail.WireCodec,
+        117 => LC_Cmd_ChangeRoleEmail.WireCodec,
+        118 => LC_Cmd_ChangeRoleEntityID.WireCodec,
+        119 => CL_Cmd_ChangeRoleEntityItemUseName.WireCodec,
+        120 => LC_Cmd_CHangeRoleEntityItemUseName.WireCodec,
+        121 => CL_Cmd_ChagneRoleEntityItemUsePhone.WireCodec,
+        122 => LC_Cmd_ChangeRoleEntityItemUsePhone.WireCodec,
+        123 => CL_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        124 => LC_Cmd_ChangeRoleEntityItemUseAddress.WireCodec,
+        125 => CL_Cmd_GetGameData.WireCodec,
+        126 => LC_Cmd_GendGameData.WireCodec,
+        127 => LC_Cmd_OpenPackage.WireCodec,
+        128 => LC_Cmd_LauncherData.WireCodec,
+        129 => CL_Cmd_Recharge.WireCodec,
+        130 => LC_Cmd_Recharge.WireCodec,
+        131 => LC_Cmd_GetOrderID.WireCodec,
+        132 => CL_Cmd_IOSRecharge.WireCodec,
+        133 => CL_Cmd_UpdateRecharge.WireCodec,
+        134 => CL_Cmd_RoleUseExChangeCode.WireCodec,
+        135 => LC_Cmd_RoleUseExChangeCode.WireCodec,
+        136 => CL_Cmd_GetLotteryReward.WireCodec,
+        137 => LC_Cmd_GetLotteryReward.WireCodec,
+        138 => CL_Cmd_LotteryUIStates.WireCodec,
+        139 => LC_Cmd_LotteryUIStates.WireCodec,
+        140 => CL_Cmd_TurntableInfo.WireCodec,
+        141 => LC_Cmd_TurntableInfo.WireCodec,
+        142 => CL_Cmd_DrawTurntable.WireCodec,
+        143 => LC_Cmd_DrawTurntable.WireCodec,
+        144 => CL_Cmd_ModifyTurntableAddr.WireCodec,
+        145 => LC_Cmd_ModifyTurntableAddr.WireCodec,
+        146 => CL_Cmd_AccountLogon.WireCodec,
+        147 => CL_Cmd_AccountRsg.WireCodec,
+        148 => LC_Cmd_AccountOnlyID.WireCodec,
+        149 => CL_Cmd_AccountOnlyID.WireCodec,
+        150 => LC_Cmd_AccountOnlyIDFailed.WireCodec,
+        151 => LC_Cmd_AccountOnlyIDSuccess.WireCodec,
+        152 => CL_Cmd_ResetLogonGameServer.WireCodec,
+        153 => LC_Cmd_ResetLogonGameServer.WireCodec,
+        154 => LC_Cmd_AccountLogonToScreen.WireCodec,
+        155 => LC_Cmd_ServerChangeSocket.WireCodec,
+        156 => CL_Cmd_ResetPassword.WireCodec,
+        157 => LC_Cmd_ResetPassword.WireCodec,
+        158 => CL_Cmd_AccountResetAccount.WireCodec,
+        159 => LC_Cmd_AccountResetAccount.WireCodec,
+        160 => LC_Cmd_LogonQueueWrite.WireCodec,
+        161 => CL_Cmd_GetNewAccount.WireCodec,
+        162 => LC_Cmd_GetNewAccount.WireCodec,
+        163 => LC_Cmd_CheckVersionError.WireCodec,
+        164 => LC_Cmd_AccountIsFreeze.WireCodec,
+        165 => CL_Cmd_ChannelLogon.WireCodec,
+        166 => LC_Cmd_ChannelLogon.WireCodec,
+        167 => CL_Cmd_PhoneLogon.WireCodec,
+        168 => LC_Cmd_PhoneLogon.WireCodec,
+        169 => CL_Cmd_PhoneLogonCheck.WireCodec,
+        170 => LC_Cmd_PhoneLogonCheck.WireCodec,
+        171 => LC_Cmd_SaveAccountInfo.WireCodec,
+        172 => CL_Cmd_PhoneSecPwd.WireCodec,
+        173 => CL_Cmd_WeiXinLogon.WireCodec,
+        174 => LC_Cmd_WeiXinLogon.WireCodec,
+        175 => CL_Cmd_QQLogon.WireCodec,
+        176 => LC_Cmd_QQLogon.WireCodec,
+        177 => LC_Cmd_RsgNewAccount.WireCodec,
+        178 => LC_Cmd_VisitorRsg.WireCodec,
+        179 => CL_Cmd_VisitorRsg.WireCodec,
+        180 => CL_Cmd_FacebookLogon.WireCodec,
+        181 => LC_Cmd_FacebookLogon.WireCodec,
+        182 => CL_Cmd_JoinTable.WireCodec,
+        183 => LC_Cmd_JoinTableResult.WireCodec,
+        184 => CL_Cmd_LeaveTable.WireCodec,
+        185 => LC_Cmd_OtherUserInfo.WireCodec,
+        186 => LC_Cmd_OtherUserLeave.WireCodec,
+        187 => LC_Cmd_MeSeatID.WireCodec,
+        188 => LC_Cmd_TableChangeRoleLevel.WireCodec,
+        189 => LC_Cmd_TableChangeRoleGender.WireCodec,
+        190 => LC_Cmd_TableChangeRoleNickName.WireCodec,
+        191 => LC_Cmd_TableChangeRoleFaceID.WireCodec,
+        192 => LC_Cmd_TableChangeRoleGlobe.WireCodec,
+        193 => LC_Cmd_TableChangeRoleTitle.WireCodec,
+        194 => LC_Cmd_TableChangeRoleAchievementPoint.WireCodec,
+        195 => LC_Cmd_TableChangeRoleCharmValue.WireCodec,
+        196 => LC_Cmd_TableChangeRoleIpAddress.WireCodec,
+        197 => LC_Cmd_TableChangeRoleVipLevel.WireCodec,
+        198 => LC_Cmd_TableChangeRoleIsInMonthCard.WireCodec,
+        199 => LC_Cmd_ResetOtherUserInfo.WireCodec,
+        200 => LC_Cmd_LeaveTableByServer.WireCodec,
+        201 => CL_Cmd_SignUpMonth.WireCodec,
+        202 => LC_Cmd_SignUpMonthSucess.WireCodec,
+        203 => LC_Cmd_SignUpMonthFiled.WireCodec,
+        204 => CL_Cmd_JoinMonth.WireCodec,
+        205 => LC_Cmd_JoinMonthSucess.WireCodec,
+        206 => LC_Cmd_JoinMonthFiled.WireCodec,
+        207 => CL_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        208 => LC_Cmd_ChangeUserAddMonthGlobelNum.WireCodec,
+        209 => LC_Cmd_UserChangeIndex.WireCodec,
+        210 => LC_Cmd_UserMonthEnd.WireCodec,
+        211 => CL_Cmd_LoadRoleSignUpInfo.WireCodec,
+        212 => LC_Cmd_LoadRoleSignUpInfo.WireCodec,
+        213 => LC_Cmd_GetMonthRoleSum.WireCodec,
+        214 => CL_Cmd_ResetMonthInfo.WireCodec,
+        215 => LC_Cmd_ResetMonthInfo.WireCodec,
+        216 => LC_Cmd_SetRoleMonthInfo.WireCodec,
+        217 => LC_Cmd_ResetRoleMonthInfo.WireCodec,
+        218 => LC_Cmd_MonthList.WireCodec,
+        219 => CL_Cmd_GetRankReward.WireCodec,
+        220 => LC_Cmd_GetRankReward.WireCodec,
+        221 => CL_Cmd_GetRankInfo.WireCodec,
+        222 => LC_Cmd_GetWeekRankInfo.WireCodec,
+        223 => CL_Cmd_ChangeOtherUserCharm.WireCodec,
+        224 => LC_Cmd_ChangeRoleCharmResult.WireCodec,
+        225 => LC_Cmd_TableRoleCharmInfo.WireCodec,
+        226 => NetCmdCheckVer.WireCodec,
+        227 => NetCmdFileRequest.WireCodec,
+        228 => CL_Cmd_RoleJoinTable.WireCodec,
+        229 => CL_Cmd_RoleLeaveTable.WireCodec,
+        230 => CL_Cmd_RoleBetGlobel.WireCodec,
+        231 => LC_Cmd_RoleBetGlobel.WireCodec,
+        232 => CL_Cmd_GetBankerList.WireCodec,
+        233 => LC_Cmd_GetBankerList.WireCodec,
+        234 => LC_Cmd_BankerListChange.WireCodec,
+        235 => LC_Cmd_BankerUserChange.WireCodec,
+        236 => LC_Cmd_TableJoinBegin.WireCodec,
+        237 => LC_Cmd_TableUpdate.WireCodec,
+        238 => LC_Cmd_TableJoinEnd.WireCodec,
+        239 => CL_Cmd_RoleJoinBankerList.WireCodec,
+        240 => LC_Cmd_RoleJoinBankerList.WireCodec,
+        241 => CL_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        242 => LC_Cmd_RoleGetBankerFirstSeat.WireCodec,
+        243 => CL_Cmd_RoleLeaveBankerList.WireCodec,
+        244 => LC_Cmd_RoleLeaveBankerList.WireCodec,
+        245 => CL_Cmd_RoleCanelBankerSeat.WireCodec,
+        246 => LC_Cmd_RoleCanelBankerSeat.WireCodec,
+        247 => LC_Cmd_BankerUserGlobelChange.WireCodec,
+        248 => LC_Cmd_WriteBankerUserGlobelMsg.WireCodec,
+        249 => CL_Cmd_RoleJoinVipSeat.WireCodec,
+        250 => LC_Cmd_RoleJoinVipSeat.WireCodec,
+        251 => CL_Cmd_RoleLeaveVipSeat.WireCodec,
+        252 => LC_Cmd_RoleLeaveVipSeat.WireCodec,
+        253 => LC_Cmd_RoleBeLeaveVipSeat.WireCodec,
+        254 => CL_Cmd_GetNormalSeatInfo.WireCodec,
+        255 => LC_Cmd_GetNormalSeatInfo.WireCodec,
+        256 => LC_Cmd_VipSeatGlobelChange.WireCodec,
+        257 => LC_Cmd_TableStopUpdate.WireCodec,
+        258 => LC_Cmd_VipGlobelChange.WireCodec,
+        259 => CL_Cmd_DialRoleJoinTable.WireCodec,
+        260 => LC_Cmd_DialRoleJoinTable.WireCodec,
+        261 => CL_Cmd_DialRoleLeaveTable.WireCodec,
+        262 => CL_Cmd_DialRoleBetGlobel.WireCodec,
+        263 => LC_Cmd_DialRoleBetGlobel.WireCodec,
+        264 => CL_Cmd_DialGetBankerList.WireCodec,
+        265 => LC_Cmd_DialGetBankerList.WireCodec,
+        266 => LC_Cmd_DialBankerListChange.WireCodec,
+        267 => LC_Cmd_DialBankerUserChange.WireCodec,
+        268 => LC_Cmd_DialTableJoinBegin.WireCodec,
+        269 => LC_Cmd_DialTableUpdate.WireCodec,
+        270 => LC_Cmd_DialTableJoinEnd.WireCodec,
+        271 => CL_Cmd_DialRoleJoinBankerList.WireCodec,
+        272 => LC_Cmd_DialRoleJoinBankerList.WireCodec,
+        273 => CL_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        274 => LC_Cmd_DialRoleGetBankerFirstSeat.WireCodec,
+        275 => CL_Cmd_DialRoleLeaveBankerList.WireCodec,
+        276 => LC_Cmd_DialRoleLeaveBankerList.WireCodec,
+        277 => CL_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        278 => LC_Cmd_DialRoleCanelBankerSeat.WireCodec,
+        279 => LC_Cmd_DialBankerUserGlobelChange.WireCodec,
+        280 => LC_Cmd_DialWriteBankerUserGlobelMsg.WireCodec,
+        281 => CL_Cmd_DialRoleJoinVipSeat.WireCodec,
+        282 => LC_Cmd_DialRoleJoinVipSeat.WireCodec,
+        283 => CL_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        284 => LC_Cmd_DialRoleLeaveVipSeat.WireCodec,
+        285 => LC_Cmd_DialRoleBeLeaveVipSeat.WireCodec,
+        286 => CL_Cmd_DialGetNormalSeatInfo.WireCodec,
+        287 => LC_Cmd_DialGetNormalSeatInfo.WireCodec,
+        288 => LC_Cmd_DialVipSeatGlobelChange.WireCodec,
+        289 => LC_Cmd_DialTableStopUpdate.WireCodec,
+        290 => LC_Cmd_DialVipGlobelChange.WireCodec,
+        291 => CL_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        292 => LC_Cmd_DialRoleBetGlobelByLog.WireCodec,
+        293 => CL_Cmd_CarRoleJoinTable.WireCodec,
+        294 => LC_Cmd_CarRoleJoinTable.WireCodec,
+        295 => CL_Cmd_CarRoleLeaveTable.WireCodec,
+        296 => CL_Cmd_CarRoleBetGlobel.WireCodec,
+        297 => LC_Cmd_CarRoleBetGlobel.WireCodec,
+        298 => CL_Cmd_CarGetBankerList.WireCodec,
+        299 => LC_Cmd_CarGetBankerList.WireCodec,
+        300 => LC_Cmd_CarBankerListChange.WireCodec,
+        301 => LC_Cmd_CarBankerUserChange.WireCodec,
+        302 => LC_Cmd_CarTableJoinBegin.WireCodec,
+        303 => LC_Cmd_CarTableUpdate.WireCodec,
+        304 => LC_Cmd_CarTableJoinEnd.WireCodec,
+        305 => CL_Cmd_CarRoleJoinBankerList.WireCodec,
+        306 => LC_Cmd_CarRoleJoinBankerList.WireCodec,
+        307 => CL_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        308 => LC_Cmd_CarRoleGetBankerFirstSeat.WireCodec,
+        309 => CL_Cmd_CarRoleLeaveBankerList.WireCodec,
+        310 => LC_Cmd_CarRoleLeaveBankerList.WireCodec,
+        311 => CL_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        312 => LC_Cmd_CarRoleCanelBankerSeat.WireCodec,
+        313 => LC_Cmd_CarBankerUserGlobelChange.WireCodec,
+        314 => LC_Cmd_CarWriteBankerUserGlobelMsg.WireCodec,
+        315 => CL_Cmd_CarRoleJoinVipSeat.WireCodec,
+        316 => LC_Cmd_CarRoleJoinVipSeat.WireCodec,
+        317 => CL_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        318 => LC_Cmd_CarRoleLeaveVipSeat.WireCodec,
+        319 => LC_Cmd_CarRoleBeLeaveVipSeat.WireCodec,
+        320 => CL_Cmd_CarGetNormalSeatInfo.WireCodec,
+        321 => LC_Cmd_CarGetNormalSeatInfo.WireCodec,
+        322 => LC_Cmd_CarVipSeatGlobelChange.WireCodec,
+        323 => LC_Cmd_CarTableStopUpdate.WireCodec,
+        324 => LC_Cmd_CarVipGlobelChange.WireCodec,
+        325 => CL_Cmd_CarRoleBetGlobelByLog.WireCodec,
+        326 => LC_Cmd_CarRoleBetGlobelByLog.WireCodec,
+        327 => LC_Cmd_ChangRoleExp.WireCodec,
+        328 => LC_Cmd_ChangeRoleLevel.WireCodec,
+        329 => LC_Cmd_ChangeRoleGender.WireCodec,
+        330 => LC_Cmd_ChangeRoleNickName.WireCodec,
+        331 => LC_Cmd_ChangeRoleFaceID.WireCodec,
+        332 => LC_Cmd_ChangeRoleGlobe.WireCodec,
+        333 => LC_Cmd_ChangeRoleMedal.WireCodec,
+        334 => LC_Cmd_ChangeRoleCurrency.WireCodec,
+        335 => LC_Cmd_ChangeRoleTitle.WireCodec,
+        336 => LC_Cmd_ChangeRoleAchievementPoint.WireCodec,
+        337 => LC_Cmd_ChangeRoleCharmValue.WireCodec,
+        338 => LC_Cmd_ChangeRoleSendGiffSum.WireCodec,
+        339 => LC_Cmd_ChangeRoleAcceptGiffSum.WireCodec,
+        340 => LC_Cmd_ChangeRoleTaskStates.WireCodec,
+        341 => LC_Cmd_ChangeRoleAchievementStates.WireCodec,
+        342 => LC_Cmd_ChangeRoleActionStates.WireCodec,
+        343 => CL_Cmd_ChangeRoleGender.WireCodec,
+        344 => CL_Cmd_ChangeRoleNickName.WireCodec,
+        345 => CL_Cmd_ChangeRoleNormalFaceID.WireCodec,
+        346 => LC_Cmd_DayChange.WireCodec,
+        347 => LC_Cmd_ChangeRoleAchievementIndex.WireCodec,
+        348 => LC_Cmd_ResetRoleGlobel.WireCodec,
+        349 => CL_Cmd_ResetRoleInfo.WireCodec,
+        350 => LC_Cmd_ResetRoleInfo.WireCodec,
+        351 => LC_Cmd_ChangeRoleCheckData.WireCodec,
+        352 => CL_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
+        353 => LC_Cmd_ChangeRoleIsShowIpAddress.WireCodec,
+        354 => LC_Cmd_NewDay.WireCodec,
+        355 => LC_Cmd_ChangeRoleExChangeStates.WireCodec,
+        356 => LC_Cmd_ChangeRoleTotalRecharge.WireCodec,
+        357 => LC_Cmd_RoleProtect.WireCodec,
+        358 => LC_Cmd_ChangeRoleIsFirstPayGlobel.WireCodec,
+        359 => LC_Cmd_ChangeRoleIsFirstPayCurrcey.WireCodec,
+        360 => LC_Cmd_ChangeRoleMonthCardInfo.WireCodec,
+        361 => LC_Cmd_ChangeRoleRateValue.WireCodec,
+        362 => CL_Cmd_ChangeRoleRateValue.WireCodec,
+        363 => CL_Cmd_GetMonthCardReward.WireCodec,
+        364 => LC_Cmd_GetMonthCardReward.WireCodec,
+        365 => LC_Cmd_ChangeRoleVipLevel.WireCodec,
+        366 => LC_Cmd_ChangeRoleCashSum.WireCodec,
+        367 => CL_Cmd_RoleProtect.WireCodec,
+        368 => LC_Cmd_ChangeRoleParticularStates.WireCodec,
+        369 => LC_Cmd_SetSecondPassword.WireCodec,
+        370 => CL_Cmd_ChangeSecondPassword.WireCodec,
+        371 => LC_Cmd_ChangeSecondPassword.WireCodec,
+        372 => CL_Cmd_ChangeRoleShareStates.WireCodec,
+        373 => LC_Cmd_ChangeRoleShareStates.WireCodec,
+        374 => LC_Cmd_OpenShareUI.WireCodec,
+        375 => CL_Cmd_UpdateAccount.WireCodec,
+        376 => CL_Cmd_RoleGetAd.WireCodec,
+        377 => LC_Cmd_RoleGetAd.WireCodec,
+        378 => CL_Cmd_RoleGetAdReward.WireCodec,
+        379 => LC_Cmd_RoleGetAdReward.WireCodec,
+        380 => CL_Cmd_RealNameVerification.WireCodec,
+        381 => LC_Cmd_RealNameVerification.WireCodec,
+        382 => CL_Cmd_GetPhoneVerificationNum.WireCodec,
+        383 => LC_Cmd_GetPhoneVerificationNum.WireCodec,
+        384 => CL_Cmd_BindPhone.WireCodec,
+        385 => LC_Cmd_BindPhone.WireCodec,
+        386 => LC_Cmd_BuyEntityItem.WireCodec,
+        387 => CL_Cmd_BindEmail.WireCodec,
+        388 => LC_Cmd_BindEmail.WireCodec,
+        389 => LC_Cmd_PhonePay.WireCodec,
+        390 => LC_Cmd_AddNormalOrderID.WireCodec,
+        391 => CL_Cmd_GetUserRelation.WireCodec,
+        392 => LC_Cmd_GetUserRelation.WireCodec,
+        393 => CL_Cmd_AddUserRelation.WireCodec,
+        394 => LC_Cmd_AddUserRelation.WireCodec,
+        395 => CL_Cmd_DelUserRelation.WireCodec,
+        396 => LC_Cmd_DelUserRelation.WireCodec,
+        397 => LC_Cmd_ChangeUserRelation.WireCodec,
+        398 => LC_Cmd_ChangeUserOline.WireCodec,
+        399 => LC_Cmd_ChangeRelationLevel.WireCodec,
+        400 => LC_Cmd_ChangeRelationFaceID.WireCodec,
+        401 => LC_Cmd_ChangeRelationNickName.WireCodec,
+        402 => LC_Cmd_ChangeRelationGender.WireCodec,
+        403 => LC_Cmd_ChangeRelationTitle.WireCodec,
+        404 => LC_Cmd_ChangeRelationAchievementPoint.WireCodec,
+        405 => LC_Cmd_ChangeRelationCharmValue.WireCodec,
+        406 => LC_Cmd_ChangeRelationIP.WireCodec,
+        407 => LC_Cmd_ChangeRelationVipLevel.WireCodec,
+        408 => LC_Cmd_ChangeRelationIsInMonthCard.WireCodec,
+        409 => CL_Cmd_GetUserMail.WireCodec,
+        410 => LC_Cmd_SystemMail.WireCodec,
+        411 => LC_Cmd_NormalMail.WireCodec,
+        412 => CL_Cmd_DelMail.WireCodec,
+        413 => LC_Cmd_DelMail.WireCodec,
+        414 => CL_Cmd_GetMailItem.WireCodec,
+        415 => LC_Cmd_GetMailItem.WireCodec,
+        416 => CL_Cmd_GetMailContext.WireCodec,
+        417 => LC_Cmd_GetNormalMail.WireCodec,
+        418 => LC_Cmd_GetSystemMail.WireCodec,
+        419 => LC_Cmd_GetMailError.WireCodec,
+        420 => LC_Cmd_AddNormalMail.WireCodec,
+        421 => LC_Cmd_AddSystemMail.WireCodec,
+        422 => CL_Cmd_SendUserMail.WireCodec,
+        423 => LC_Cmd_SendUserMailResult.WireCodec,
+        424 => CL_Cmd_QueryUserByNickName.WireCodec,
+        425 => CL_Cmd_QueryUserByUserID.WireCodec,
+        426 => CL_Cmd_QueryUserByGameID.WireCodec,
+        427 => LC_Cmd_QueryUserInfo.WireCodec,
+        428 => LC_Cmd_QueryUserOnce.WireCodec,
+        429 => CL_Cmd_GetRoleGiff.WireCodec,
+        430 => LC_Cmd_GetRoleGiff.WireCodec,
+        431 => CL_Cmd_GetRoleGiffReward.WireCodec,
+        432 => LC_Cmd_GetRoleGiffReward.WireCodec,
+        433 => CL_Cmd_GetAllRoleGiffReward.WireCodec,
+        434 => LC_Cmd_GetAllRoleGiffReward.WireCodec,
+        435 => CL_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        436 => LC_Cmd_GetRoleNowDaySendGiff.WireCodec,
+        437 => LC_Cmd_DelRoleGiff.WireCodec,
+        438 => CL_Cmd_AddRoleGiff.WireCodec,
+        439 => LC_Cmd_AddRoleGiffResult.WireCodec,
+        440 => LC_Cmd_AddBeRoleGiff.WireCodec,
+        441 => LC_Cmd_SendMessage.WireCodec,
+        442 => CL_Cmd_SendMessage.WireCodec,
+        443 => CL_Cmd_GetAllAnnouncement.WireCodec,
+        444 => LC_Cmd_GetAllAnnouncement.WireCodec,
+        445 => LC_Cmd_SendNewAnnouncementOnce.WireCodec,
+        446 => LC_Cmd_RoleMessageChange.WireCodec,
+        447 => CL_Cmd_LoadAllCharInfo.WireCodec,
+        448 => LC_Cmd_LoadAllCharInfo.WireCodec,
+        449 => CL_Cmd_LoadCharListByUserID.WireCodec,
+        450 => LC_Cmd_LoadCharListByUserID.WireCodec,
+        451 => CL_Cmd_SendCharInfo.WireCodec,
+        452 => LC_Cmd_SendCharInfo.WireCodec,
+        453 => CL_Cmd_LoadRelationRequest.WireCodec,
+        454 => LC_Cmd_LoadRelationRequest.WireCodec,
+        455 => CL_Cmd_SendRelationRequest.WireCodec,
+        456 => LC_Cmd_SendRelationRequest.WireCodec,
+        457 => LC_Cmd_BeAddRelationRequest.WireCodec,
+        458 => CL_Cmd_HandleRelationRequest.WireCodec,
+        459 => LC_Cmd_HandleRelationRequest.WireCodec,
+        460 => LC_Cmd_DelRelationRequest.WireCodec,
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 }

@@ -5,6 +5,7 @@ using System.Text;
 
 namespace Fish.Protocol;
 
+/// <summary>Carries CMD_LC_RoleJoinTable (9732); sent by the server.</summary>
 public partial class LC_Cmd_RoleJoinTable : NetCmdBase, IWireCommand<LC_Cmd_RoleJoinTable>
 {
     [TypeInfo(0)] public bool Result;
