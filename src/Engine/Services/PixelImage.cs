@@ -1,0 +1,77 @@
+using StbImageSharp;
+
+namespace Fish.Engine;
+
+/// <summary>Layout of one pixel in a <see cref="PixelImage"/>.</summary>
+public enum PixelFormat
+{
+    Rgb24 = 3,
+    Rgba32 = 4,
+}
+
+/// <summary>
+/// CPU-side pixels: rows from the top of the picture down, no padding between rows. Decoding runs
+/// anywhere; turning the pixels into a GPU texture is the renderer's job on the main thread.
+/// </summary>
+public sealed class PixelImage
+{
+    public PixelImage(int width, int height, PixelFormat format, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != (long)width * height * (int)format)
+            throw new ArgumentException($"Expected {width}x{height}x{(int)format} bytes, got {pixels.Length}", nameof(pixels));
+        Width = width;
+        Height = height;
+        Format = format;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public PixelFormat Format { get; }
+    public byte[] Pixels { get; }
+
+    public int BytesPerPixel => (int)Format;
+
+    /// <summary>A new blank image (all zero).</summary>
+    public static PixelImage Create(int width, int height, PixelFormat format) =>
+        new(width, height, format, new byte[checked(width * height * (int)format)]);
+
+    /// <summary>Decodes PNG, JPEG, BMP, GIF (first frame), TGA or PSD bytes; null when they are no picture.</summary>
+    public static PixelImage? TryDecode(ReadOnlySpan<byte> encoded, PixelFormat format = PixelFormat.Rgba32)
+    {
+        if (encoded.IsEmpty)
+            return null;
+        try
+        {
+            var components = format == PixelFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
+            var decoded = ImageResult.FromMemory(encoded.ToArray(), components);
+            return new PixelImage(decoded.Width, decoded.Height, format, decoded.Data);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The same picture in the other layout (alpha dropped, or set opaque).</summary>
+    public PixelImage ConvertTo(PixelFormat format)
+    {
+        if (format == Format)
+            return this;
+        int count = Width * Height;
+        var target = new byte[count * (int)format];
+        int src = BytesPerPixel, dst = (int)format;
+        for (int i = 0; i < count; i++)
+        {
+            target[i * dst] = Pixels[i * src];
+            target[i * dst + 1] = Pixels[i * src + 1];
+            target[i * dst + 2] = Pixels[i * src + 2];
+            if (dst == 4)
+                target[i * dst + 3] = 255;
+        }
+        return new PixelImage(Width, Height, format, target);
+    }
+}
