@@ -42,7 +42,7 @@ public sealed class PixelImage
     /// <summary>Decodes PNG, JPEG, BMP, GIF (first frame), TGA or PSD bytes; null when they are no picture.</summary>
     public static PixelImage? TryDecode(ReadOnlySpan<byte> encoded, PixelFormat format = PixelFormat.Rgba32)
     {
-        if (encoded.IsEmpty)
+        if (encoded.IsEmpty || !JpegHeadersFit(encoded))
             return null;
         try
         {
@@ -50,9 +50,44 @@ public sealed class PixelImage
             var decoded = ImageResult.FromMemory(encoded.ToArray(), components);
             return new PixelImage(decoded.Width, decoded.Height, format, decoded.Data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Downloaded bytes are outside input: whatever the decoder trips over means "no picture".
             return null;
+        }
+    }
+
+    /// <summary>
+    /// False for a JPEG whose marker segments before the first scan run past the end of the data.
+    /// The decoder loops forever on such a file (a download cut short in its header), so it never sees one.
+    /// Other data passes unchanged.
+    /// </summary>
+    internal static bool JpegHeadersFit(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 2 || data[0] != 0xFF || data[1] != 0xD8)
+            return true;
+        int at = 2;
+        while (true)
+        {
+            if (at >= data.Length || data[at] != 0xFF)
+                return false;
+            while (at < data.Length && data[at] == 0xFF)
+                at++;
+            if (at >= data.Length)
+                return false;
+            byte marker = data[at++];
+            if (marker == 0xD9)
+                return false;
+            if (marker == 0x01 || marker is >= 0xD0 and <= 0xD7)
+                continue;
+            if (at + 2 > data.Length)
+                return false;
+            int length = (data[at] << 8) | data[at + 1];
+            if (length < 2 || at + length > data.Length)
+                return false;
+            at += length;
+            if (marker == 0xDA)
+                return true;
         }
     }
 
