@@ -17,6 +17,7 @@ public enum SystemLanguage
     Italian,
     Japanese,
     Korean,
+    Malay,
     Portuguese,
     Russian,
     Spanish,

@@ -2,30 +2,6 @@ using System.Globalization;
 
 namespace Fish.Engine;
 
-/// <summary>Languages the system can report; the game maps a few of them to its own language numbers.</summary>
-public enum SystemLanguage
-{
-    Unknown,
-    Arabic,
-    Chinese,
-    ChineseSimplified,
-    ChineseTraditional,
-    English,
-    French,
-    German,
-    Indonesian,
-    Italian,
-    Japanese,
-    Korean,
-    Malay,
-    Portuguese,
-    Russian,
-    Spanish,
-    Thai,
-    Turkish,
-    Vietnamese,
-}
-
 /// <summary>Facts about the machine and small services of the desktop: language, clipboard, URL opener.</summary>
 public static class SystemFacts
 {
