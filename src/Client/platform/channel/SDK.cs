@@ -20,13 +20,6 @@ public enum LoginState
     LOGIN_OK = 3,
 }
 
-public enum SdkType
-{
-    SDK_SELF = 0,
-    SDK_CHANNEL = 1,
-    SDK_DERIVED = 2,
-}
-
 /// <summary>One channel log-on result.</summary>
 public sealed class SDKLoginResult
 {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Fish.Client.Core;
 using Fish.Common;
+using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Platform.Channel;
