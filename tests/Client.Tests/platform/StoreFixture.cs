@@ -83,6 +83,19 @@ public sealed class StoreHarness : IDisposable
         throw new TimeoutException("the verification pass did not end");
     }
 
+    /// <summary>Runs frames (with short real pauses, fetches run on workers) until the condition holds.</summary>
+    public void WaitFor(Func<bool> condition, int maxMs = 5000)
+    {
+        var until = DateTime.UtcNow.AddMilliseconds(maxMs);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException("the condition did not come true");
+            Host.Tick();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Dispose()
     {
         // The manager is a persistent singleton: it must not outlive this host.

@@ -205,12 +205,14 @@ public sealed partial class SdkManager : MonoSingleton<SdkManager>
         AppendIfSet(tail, "&pwallet=", wallet);
         tail.Append("&v=").Append(Setings.Instance.ClientVersion);
         string url = head + "&ptoken=" + Escape(token) + tail;
-        LogMgr.Log("url :" + head + "&ptoken=" + tail);
+        string logged = head + "&ptoken=" + tail;
+        LogMgr.Log("url :" + logged);
         using var fetch = new HttpFetch(url);
         yield return fetch;
         if (fetch.Error.Length > 0)
         {
-            LogMgr.LogError("auth url error" + fetch.Error);
+            // Transport errors may quote the address, token included.
+            LogMgr.LogError("auth url error" + fetch.Error.Replace(url, logged, StringComparison.Ordinal));
             yield break;
         }
         if (fetch.Text == "ok")
