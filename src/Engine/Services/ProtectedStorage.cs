@@ -80,11 +80,18 @@ public sealed class ProtectedStorage
     {
         if (!File.Exists(FilePath))
             return;
-        var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath));
-        if (stored is null)
-            return;
-        foreach (var (key, value) in stored)
-            m_Values[key] = value;
+        try
+        {
+            var stored = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath));
+            foreach (var (key, value) in stored ?? [])
+                m_Values[key] = value;
+        }
+        catch (JsonException)
+        {
+            // Keep the unreadable file for inspection instead of overwriting it with the next change.
+            m_Values.Clear();
+            File.Move(FilePath, FilePath + ".corrupt", overwrite: true);
+        }
     }
 
     private void Write()

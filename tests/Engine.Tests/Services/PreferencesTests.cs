@@ -76,6 +76,23 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void ReadsAndACleanFlushAllocateNothing()
+    {
+        using var folder = new TestFolder();
+        var prefs = Preferences.Open(folder.File("prefs.json"));
+        prefs.SetInt("HeadIndex", 2);
+        prefs.SetString("Langue", "en");
+        prefs.Save();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            _ = prefs.GetInt("HeadIndex", 1) + prefs.GetString("Langue").Length;
+            prefs.FlushIfDirty();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DeleteAllEmptiesTheFileToo()
     {
         using var folder = new TestFolder();

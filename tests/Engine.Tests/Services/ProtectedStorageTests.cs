@@ -21,4 +21,17 @@ public class ProtectedStorageTests
         else
             Assert.DoesNotContain("s3cret.pw", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void AnUnreadableFileIsMovedAside()
+    {
+        using var folder = new TestFolder();
+        string path = folder.File("protected.json");
+        File.WriteAllText(path, "{\"VorudPass0\":");
+        var store = new ProtectedStorage(path);
+        Assert.False(store.Has("VorudPass0"));
+        Assert.True(File.Exists(path + ".corrupt"));
+        store.Set("VorudPass0", "x");
+        Assert.Equal("x", new ProtectedStorage(path).Get("VorudPass0"));
+    }
 }
