@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+using Fish.Config.Settings;
+using Fish.Engine;
+
+namespace Fish.Client.Core;
+
+/// <summary>The build and channel values the start-up template's "Settings" object carries.</summary>
+public sealed class SetingsObjHolder : Component
+{
+    public SetingsObj Values = new();
+}
+
+/// <summary>
+/// Sits on the start-up template: copies the "Settings" child's values into the settings singleton,
+/// creates "EscHandle" and adds the persistent root <see cref="SceneMain"/>.
+/// </summary>
+public sealed class ClientLauncher : Behaviour
+{
+    public static bool isLoaded;
+
+    /// <summary>The stored "Langue" preference; the preferences service installs its reader.</summary>
+    public static Func<int?> StoredLangue { get; set; } = static () => null;
+
+    protected override void Awake()
+    {
+        Debuger.Log("ClientLauncher Awake");
+        if (transform.Find("Settings")?.gameObject.GetComponent<SetingsObjHolder>() is { } settings)
+        {
+            Setings.Instance.CopyFrom(settings.Values);
+            Setings.Instance.init(true, settings.Values, StoredLangue(), launcherIsDebug: false);
+        }
+        var esc = new GameObject("EscHandle");
+        esc.transform.localPosition = Vector3.Zero;
+        esc.transform.localScale = Vector3.One;
+        isLoaded = false;
+        Debuger.Log("ClientLauncher end");
+        StartRoutine(LoadBg());
+        gameObject.AddComponent<SceneMain>();
+    }
+
+    public void LoadCallBack() => isLoaded = true;
+
+    private static IEnumerator LoadBg()
+    {
+        yield return new WaitForSeconds(3f);
+    }
+}
+
+/// <summary>Brings the client up on a host: the window host and the headless runs both start here.</summary>
+public static class ClientStartup
+{
+    public const string StartScene = "ClientLauncher";
+
+    private static bool ms_Registered;
+
+    public static void RegisterComponents()
+    {
+        if (ms_Registered)
+            return;
+        ComponentTypes.RegisterAssembly(typeof(ClientStartup).Assembly);
+        ComponentTypes.Register(typeof(SetingsObjHolder), "SetingsObj");
+        ms_Registered = true;
+    }
+
+    /// <summary>
+    /// Ties the process tick to the host's clock, reads the deployment settings, loads the start scene
+    /// and adds <see cref="ClientLauncher"/> to its "ClientLauncher" object, as the launcher shell does.
+    /// Returns that object, or null when the scene is missing.
+    /// </summary>
+    public static GameObject? BuildStartScene(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        RegisterComponents();
+        GlobalTimer.SetSource(() => host.Clock.TickCount);
+        DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+        RuntimeInfo.Title = DeploymentSettings.Current.Title;
+        if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(StartScene) is not { } launcher)
+            return null;
+        launcher.AddComponent<ClientLauncher>();
+        return launcher;
+    }
+}

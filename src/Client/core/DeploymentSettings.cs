@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fish.Engine;
+
+namespace Fish.Client.Core;
+
+/// <summary>One service address: scheme, host, port and path.</summary>
+public sealed record ServiceAddress
+{
+    public string Scheme { get; init; } = "http";
+    public string Host { get; init; } = "127.0.0.1";
+    public int Port { get; init; }
+    public string Path { get; init; } = "";
+
+    /// <summary>scheme://host:port + path.</summary>
+    public string Url => Scheme + "://" + HostPort + Path;
+
+    /// <summary>host:port, without scheme or path.</summary>
+    public string HostPort => Host + ":" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The client's deployment settings ("ClientDeployment.json" under the assets): the operator's
+/// service addresses and the display title. Absent entries keep their built-in defaults.
+/// </summary>
+public sealed record DeploymentSettings
+{
+    public const string FileName = "ClientDeployment.json";
+
+    private static readonly JsonSerializerOptions ms_Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
+
+    public string Title { get; init; } = "Fish Arcade";
+    public ServiceAddress ConfigUrl { get; init; } = new() { Scheme = "https", Port = 6070, Path = "/client" };
+    public ServiceAddress FtpUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/FishPublish" };
+    public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
+    public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
+
+    /// <summary>The settings in force; start-up loads them from the assets.</summary>
+    public static DeploymentSettings Current { get; set; } = new();
+
+    public static DeploymentSettings Parse(string json) =>
+        JsonSerializer.Deserialize<DeploymentSettings>(json, ms_Json) ?? new DeploymentSettings();
+
+    /// <summary>Reads the document from the assets folder; a missing or broken one keeps the defaults and says why.</summary>
+    public static DeploymentSettings Load(string assetsRoot)
+    {
+        string path = System.IO.Path.Combine(assetsRoot, FileName);
+        try
+        {
+            return File.Exists(path) ? Parse(File.ReadAllText(path)) : new DeploymentSettings();
+        }
+        catch (JsonException e)
+        {
+            EngineLog.Error("Deployment settings " + path + " are not valid: " + e.Message);
+            return new DeploymentSettings();
+        }
+    }
+}

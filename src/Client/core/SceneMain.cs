@@ -1,0 +1,261 @@
+using System.Collections;
+using Fish.Client.Lobby;
+using Fish.Client.Res;
+using Fish.Config.Settings;
+using Fish.Engine;
+
+namespace Fish.Client.Core;
+
+/// <summary>
+/// The one persistent root of the running client: runs the global initialisation, then every frame
+/// the escape check, the frame delta, the stall refresh, the native message gate and the logic
+/// manager. It hosts the routines of other services and receives the host's callbacks by name.
+/// </summary>
+public sealed class SceneMain : Behaviour
+{
+    /// <summary>The package whose builds hide the extra account entries.</summary>
+    public const string NoExtraBtnPackage = "com.tarmo.pelk.uc";
+
+    private const long StallWallTicks = 5 * TimeSpan.TicksPerSecond;
+    private const float StallDelta = 5.0f;
+    private const int MaxCaptureWidth = 1920;
+    private const int MaxCaptureHeight = 1080;
+    private const int MaxJpegBytes = 0x100000;
+
+    public static SceneMain? Instance { get; private set; }
+
+    public static bool IsUserOldServer;
+
+    /// <summary>Wall-clock ticks (100 ns) of the system date-time; injected by tests.</summary>
+    public static Func<long> WallClock { get; set; } = static () => Time.utcNow.Ticks;
+
+    public float m_Delta;
+    public uint m_FrameTick;
+    public long m_LastTick;
+    public ushort m_FrameCount;
+    public float m_FrameTime;
+    public ushort m_FPS;
+    public bool m_bToFriend = true;
+    public bool m_bPause;
+    public bool m_bFocus = true;
+    public uint m_LostTick;
+
+    public float Delta => m_Delta;
+
+    protected override void Start()
+    {
+        DontDestroyOnLoad(gameObject);
+        Instance = this;
+        GlobalInit();
+        m_FrameTick = Utility.GetTickCount();
+    }
+
+    public void GlobalInit()
+    {
+        Screen.sleepTimeout = Screen.NeverSleep;
+        try
+        {
+            LogMgr.GlobalInit();
+            Utility.GlobalInit();
+            RuntimeInfo.GlobalInit();
+            ClientServices.SDKMgr.GlobalPreInit();
+            ClientServices.Langue.StringTableGlobalInit();
+            ClientServices.SceneObjMgr.GetSceneObj();
+            ClientServices.SceneObjMgr.m_ShowType = 1;
+            ClientServices.SceneObjMgr.m_BackImageIdx = 255;
+            ClientServices.ResManager.GlobalInit();
+            ReportException.Instance.GlobalInit();
+            ClientServices.SDKMgr.GlobalInit();
+            ServerSetting.GlobalInit(ClientServices.SDKMgr.PACKAGE_NAME, NoExtraBtnPackage);
+            GlobalUpdate.GlobalInit();
+            ClientServices.Net.NetCmdMappingGlobalInit();
+            LogicManager.Instance.GlobalInit();
+            ClientServices.PressHook.SetPressHook(OnPress);
+            Utility.GlobalInit();
+        }
+        catch (Exception e)
+        {
+            ReportException.Instance.AddException(e.ToString());
+        }
+    }
+
+    protected override void Update()
+    {
+        try
+        {
+            CheckEscape();
+            long wall = WallClock();
+            long wallGap = wall - m_LastTick;
+            m_LastTick = wall;
+            uint tick = Utility.GetTickCount();
+            m_Delta = unchecked(tick - m_FrameTick) * 0.001f;
+            if ((wallGap > StallWallTicks || m_Delta >= StallDelta) && LogicManager.Instance.IsPlaying)
+                ClientServices.Scene.RefreshScene();
+            m_FrameTick = tick;
+            if (BlockLogic.Instance.Update(m_Delta))
+                LogicManager.Instance.Update(m_Delta);
+            if (ServerSetting.IS_TEST)
+                TestModeFrame();
+        }
+        catch (Exception e)
+        {
+            ReportException.Instance.AddException(e.ToString());
+        }
+    }
+
+    private void TestModeFrame()
+    {
+        ClientServices.WndManager.Check();
+        m_FrameCount++;
+        m_FrameTime += m_Delta;
+        if (m_FrameTime >= 1.0f)
+        {
+            m_FPS = m_FrameCount;
+            m_FrameCount = 0;
+            m_FrameTime = 0;
+        }
+        LogMgr.FlushToFile(RuntimeInfo.GetLogFilePath());
+    }
+
+    private static void CheckEscape()
+    {
+        if (!ClientServices.BackKeyDown())
+            return;
+        var ui = ClientServices.UIManager;
+        bool inScene = LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE;
+        if (ui.ShownCount > 1 || (inScene && ui.ShownCount >= 1))
+        {
+            ui.PopPane(false);
+            return;
+        }
+        if (ui.GetTopUIType() == "UIMainPanel")
+        {
+            Utility.MessageOkCancleBox("确认退出游戏", 2, QuitGame, null);
+            return;
+        }
+        if (ui.ShownCount == 0 && inScene)
+            Utility.MessageOkCancleBox("确认退出游戏场景", 2, LeaveScene, null);
+    }
+
+    private static void QuitGame()
+    {
+        ClientServices.Logon.s_isAutoLogin = false;
+        ClientServices.UIManager.PopAll();
+        LogicManager.Instance.LogOff();
+        Application.Quit();
+    }
+
+    private static void LeaveScene()
+    {
+        byte monthId = ClientServices.PlayerRole.GetMonthID();
+        if (monthId == 0)
+        {
+            ClientServices.Scene.BackToHall();
+            ClientServices.GlobalAudioMgr.PlayerBGMusic(BgMusicType.EffectBGSound2);
+            return;
+        }
+        ClientServices.Hall.ShowMatchMsgBox(ClientServices.Langue.StringTableGetString("Match_Leave_Warning"), monthId, MatchMsgType.Match_Leave);
+    }
+
+    public void Shutdown() => Application.Quit();
+
+    /// <summary>Starts a routine on the root; it lives as long as the root.</summary>
+    public Routine StartInnerCoroutine(IEnumerator routine) => StartRoutine(routine);
+
+    /// <summary>The UI toolkit's global press notification: a press off the UI root marks a widget press.</summary>
+    public void OnPress(GameObject? target, bool pressed) =>
+        ClientServices.Scene.HandleClickEvent = pressed && target != ClientServices.SceneObjMgr.UIRoot;
+
+    public void CaptureAndShare(bool toFriend, GameObject? widget)
+    {
+        m_bToFriend = toFriend;
+        StartRoutine(CaptureRoutine(widget));
+    }
+
+    private IEnumerator CaptureRoutine(GameObject? widget)
+    {
+        bool toFriend = m_bToFriend;
+        ScreenRect rect = Utility.GetUIScreenRect(widget);
+        yield return WaitForEndOfFrame.Instance;
+        ICaptureServices capture = ClientServices.Capture;
+        if (capture.ReadPixels(rect) is not { } texture)
+            yield break;
+        if (texture.Width > MaxCaptureWidth || texture.Height > MaxCaptureHeight)
+        {
+            float scale = Math.Max((float)MaxCaptureWidth / texture.Width, (float)MaxCaptureHeight / texture.Height);
+            // The larger factor can be 1 (2400 x 1080): the picture then keeps its pixels.
+            if (scale < 1f)
+                texture = Utility.ScaleTexture(texture, scale);
+        }
+        byte[] jpeg = capture.EncodeJpeg(texture, 100);
+        while (jpeg.Length > MaxJpegBytes)
+        {
+            texture = Utility.ScaleTexture(texture, 0.8f);
+            jpeg = capture.EncodeJpeg(texture, 100);
+        }
+        string path = RuntimeInfo.GetLocalPath("cutimage.jpg");
+        RuntimeInfo.SaveWhole(path, jpeg, userOnly: false);
+        ClientServices.NativeInterface.BeginShare(toFriend, ServerSetting.ShareTxt, path);
+    }
+
+    public void SetPackageName(string name) => ClientServices.SDKMgr.SetPackageName(name);
+
+    public void OnPayCallback(string text) => ClientServices.SDKMgr.PayCallback(text == "success");
+
+    public void OnAppStorePayCallback(string order) => ClientServices.PlayerRole.OnSendIOSRecharge(order);
+
+    /// <summary>
+    /// The host names a photo in the images folder. Only a bare file name is accepted: a path, "..",
+    /// or a rooted name would let the host's text upload any readable file.
+    /// </summary>
+    public void OnPhotoMsg(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+            return;
+        string folder = RuntimeInfo.GetLocalDirectory() + "/images";
+        if (!IsBareFileName(fileName, folder))
+        {
+            EngineLog.Warning("OnPhotoMsg: refused photo name \"" + fileName + "\"");
+            return;
+        }
+        ClientServices.HeaderManager.UploadHeader(folder + "/" + fileName);
+    }
+
+    private static bool IsBareFileName(string name, string folder)
+    {
+        if (name.Contains("..", StringComparison.Ordinal) || name.IndexOfAny(['/', '\\']) >= 0 || Path.IsPathRooted(name)
+            || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            return false;
+        string root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(Path.Combine(folder, name)).StartsWith(root, StringComparison.Ordinal);
+    }
+
+    public void OnPhotoErrMsg(string text) => LogMgr.Log("OhPhotoErrMsg:" + text);
+
+    /// <summary>"openid,token[,...]"; a text without a comma is logged and dropped.</summary>
+    public void OnThirdLogin(string text)
+    {
+        string[] parts = text.Split(',');
+        if (parts.Length < 2)
+        {
+            EngineLog.Warning("OnThirdLogin: no token in the host's reply");
+            return;
+        }
+        LogMgr.Log("<第三方登录回调:" + parts[0] + ">");
+        ClientServices.Logon.OnHandleQQOrWeiXinLogonResult(parts[0], parts[1]);
+    }
+
+    public void OnShare(string text)
+    {
+        if (ClientServices.Hall.HasGameShare)
+            ClientServices.Hall.ShutDownGameShare();
+        ClientServices.PlayerRole.ChangeRoleShareSatate(1);
+    }
+
+    public void OnHandleMsg() => BlockLogic.Instance.HandleMsg();
+
+    protected override void OnApplicationQuit() => Screen.sleepTimeout = Screen.SystemSetting;
+
+    /// <summary>Forgets the running root (tests start a new one per host).</summary>
+    internal static void ResetInstance() => Instance = null;
+}

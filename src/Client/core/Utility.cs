@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Fish.Engine;
+
+namespace Fish.Client.Core;
+
+/// <summary>A fish as the aiming check sees it: its screen and viewport positions.</summary>
+public interface IAimTarget
+{
+    Vector3 ScreenPos { get; }
+
+    Vector3 ViewPos { get; }
+}
+
+/// <summary>Process-wide helpers: time, random numbers, wire packing, binary readers, formatting and addresses.</summary>
+public static partial class Utility
+{
+    public const float InvShortMax = 1.0f / 32767;
+    public const float LOCK_FISH_DIST_SQR = 0.0049f;
+
+    public static Vector3 NearLeftTopPoint;
+    public static Vector3 NearRightBottomPoint;
+
+    /// <summary>The main camera's projection; the renderer installs the real camera's.</summary>
+    public static Func<Matrix4x4?> MainCameraProjection { get; set; } = static () => null;
+
+    /// <summary>Near-plane corners of the main camera in camera space, z made positive.</summary>
+    public static void GlobalInit()
+    {
+        if (MainCameraProjection() is not { } projection || !Matrix4x4.Invert(projection, out Matrix4x4 inverse))
+            return;
+        NearLeftTopPoint = Unproject(inverse, new Vector4(-1, 1, -1, 1));
+        NearRightBottomPoint = Unproject(inverse, new Vector4(1, -1, -1, 1));
+    }
+
+    private static Vector3 Unproject(Matrix4x4 inverse, Vector4 clip)
+    {
+        // Column-vector convention of the projection: p' = M·p, so with System.Numerics' row vectors transpose.
+        Vector4 p = Vector4.Transform(clip, Matrix4x4.Transpose(inverse));
+        return new Vector3(p.X / p.W, p.Y / p.W, -(p.Z / p.W));
+    }
+
+    public static uint GetTickCount() => unchecked((uint)GlobalTimer.Ticks);
+
+    public static float TickToFloat(uint tick) => tick * 0.001f;
+
+    public static float TickSpan(uint tick) => unchecked(GetTickCount() - tick) * 0.001f;
+
+    public static int Range(int min, int max) => RandomSource.Shared.Range(min, max);
+
+    public static float Range(float min, float max) => RandomSource.Shared.Range(min, max);
+
+    public static float RandFloat() => Range(-1f, 1f);
+
+    public static float RandPosFloat() => Range(0f, 1f);
+
+    public static short FloatToShort(float angle) => (short)(angle / 90 * 32767);
+
+    public static float ShortToFlaot(short s) => s * InvShortMax * 90;
+
+    public static void ReductionToFloat(byte scl, byte d1, byte d2, byte d3, out float speed, float[] durations)
+    {
+        speed = scl * 0.003921569f;
+        durations[0] = d1 * 0.1f;
+        durations[1] = d2 * 0.1f;
+        durations[2] = d3 * 0.1f;
+    }
+
+    public static short ToShort(float f) => (short)(f + 0.5f);
+
+    public static byte FloatToByte(float f) => (byte)(f / 0.1f);
+
+    public static float ByteToFloat(byte b) => b * 0.1f;
+
+    /// <summary>Removes element idx in constant time; the last element takes its place.</summary>
+    public static void ListRemoveAt<T>(List<T> list, int idx)
+    {
+        int last = list.Count - 1;
+        if (idx != last)
+            list[idx] = list[last];
+        list.RemoveAt(last);
+    }
+
+    public static float LerpFloat(float a, float b, float t) => a + (b - a) * t;
+
+    public static bool IsInScreen(Vector3 p) => p.X >= 0 && p.X <= Screen.width && p.Y >= 0 && p.Y <= Screen.height;
+
+    /// <summary>Whether the cannon may aim at the fish: within 120 degrees of straight up, or right on top of the cannon.</summary>
+    public static bool CheckLauncherAngle(IAimTarget fish, Vector3 scrStartPoint, Vector3 viewStartPoint)
+    {
+        Vector3 d = fish.ScreenPos - scrStartPoint;
+        if (d != Vector3.Zero)
+            d = Vector3.Normalize(d);
+        if (d.Y >= -0.5f)
+            return true;
+        return Vector3.DistanceSquared(fish.ViewPos, viewStartPoint) <= LOCK_FISH_DIST_SQR;
+    }
+
+    /// <summary>Path time needed to cover an x distance, from the path's x movement over its first 0.01666.</summary>
+    public static float GetPathTimeByDist(float startX, float curX, Func<float, Vector3> pathPos) =>
+        (startX - curX) / (pathPos(0).X - pathPos(0.01666f).X) * 0.01666f;
+
+    public static Vector3 ReadVec3(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+
+    public static Vector4 ReadVec4(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+
+    public static Quaternion ReadQuaternion(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+
+    /// <summary>Four rows of four floats: the file holds the matrix row by row.</summary>
+    public static Matrix4x4 ReadMatrix4x4(BinaryReader br)
+    {
+        Vector4 r0 = ReadVec4(br), r1 = ReadVec4(br), r2 = ReadVec4(br), r3 = ReadVec4(br);
+        return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
+    }
+
+    /// <summary>A fixed 32-bit hash (FNV-1a over the UTF-16 units); in-memory keys only.</summary>
+    public static int GetHash(string text)
+    {
+        uint hash = 2166136261;
+        foreach (char c in text)
+        {
+            hash ^= c;
+            hash *= 16777619;
+        }
+        return unchecked((int)hash);
+    }
+
+    /// <summary>Byte length of zero-terminated UTF-16LE text: the first even offset of a zero pair, else the length.</summary>
+    public static int GetByteCharCount(byte[] bytes)
+    {
+        for (int i = 0; i + 1 < bytes.Length; i += 2)
+        {
+            if (bytes[i] == 0 && bytes[i + 1] == 0)
+                return i;
+        }
+        return bytes.Length;
+    }
+
+    public static uint VersionToUint(string text)
+    {
+        string[] parts = text.Split('_');
+        return unchecked((uint.Parse(parts[0], CultureInfo.InvariantCulture) << 24) | (uint.Parse(parts[1], CultureInfo.InvariantCulture) << 16)
+            | (uint.Parse(parts[2], CultureInfo.InvariantCulture) << 8) | uint.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+
+    public static string VerToStr(uint ver) => string.Create(CultureInfo.InvariantCulture, $"{ver >> 24}_{(ver >> 16) & 0xFF}_{(ver >> 8) & 0xFF}_{ver & 0xFF}");
+
+    public static string VerToDotStr(uint ver) => string.Create(CultureInfo.InvariantCulture, $"{(ver >> 16) & 0xFF}.{(ver >> 8) & 0xFF}.{ver & 0xFF}");
+
+    /// <summary>The first octet is the lowest byte (addresses in log-on replies).</summary>
+    public static string IPToString(uint ip) => string.Create(CultureInfo.InvariantCulture, $"{ip & 0xFF}.{(ip >> 8) & 0xFF}.{(ip >> 16) & 0xFF}.{ip >> 24}");
+
+    /// <summary>a.b.c.d to a&lt;&lt;24 | b&lt;&lt;16 | c&lt;&lt;8 | d.</summary>
+    public static uint StringToIP(string text)
+    {
+        string[] p = text.Split('.');
+        return (uint.Parse(p[0], CultureInfo.InvariantCulture) << 24) | (uint.Parse(p[1], CultureInfo.InvariantCulture) << 16)
+            | (uint.Parse(p[2], CultureInfo.InvariantCulture) << 8) | uint.Parse(p[3], CultureInfo.InvariantCulture);
+    }
+
+    public static uint csIP2dwIP(string text) => text.Length is < 6 or > 15 ? 0 : StringToIP(text);
+
+    /// <summary>MD5 of the device identifier, each byte in lower-case hex without a leading zero; "MAC_NONE" on failure.</summary>
+    public static string GetMacAddress()
+    {
+        try
+        {
+            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(Application.deviceUniqueIdentifier)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidOperationException)
+        {
+            return "MAC_NONE";
+        }
+    }
+
+    public static string DigestToText(byte[] digest)
+    {
+        var sb = new StringBuilder(32);
+        foreach (byte b in digest)
+            sb.Append(b.ToString("x", CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
+
+    public static ulong FiliterNumString(string text)
+    {
+        var digits = new StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (c is >= '0' and <= '9')
+                digits.Append(c);
+        }
+        return ulong.TryParse(digits.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong value) ? value : 0;
+    }
+
+    public static string Base64Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    public static string Base64Decode(string text)
+    {
+        string once = Encoding.UTF8.GetString(Convert.FromBase64String(text));
+        return Encoding.UTF8.GetString(Convert.FromBase64String(once));
+    }
+
+    public static byte[] GetBytesFromString(string text) => Encoding.Unicode.GetBytes(text);
+
+    public static byte[] CopyArray(byte[] bytes, int offset, int length) => bytes.AsSpan(offset, length).ToArray();
+
+    /// <summary>Form-style escape of the UTF-8 bytes with lower-case hex, then ":/?&amp;=" restored, so a whole address passes.</summary>
+    public static string UrlEncode(string text)
+    {
+        var sb = new StringBuilder(text.Length * 2);
+        foreach (byte b in Encoding.UTF8.GetBytes(text))
+        {
+            char c = (char)b;
+            if (c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '-' or '_' or '.' or '*' or '!' or '(' or ')')
+                sb.Append(c);
+            else if (c == ' ')
+                sb.Append('+');
+            else
+                sb.Append('%').Append(b.ToString("x2", CultureInfo.InvariantCulture));
+        }
+        return sb.Replace("%3a", ":").Replace("%2f", "/").Replace("%3f", "?").Replace("%26", "&").Replace("%3d", "=").ToString();
+    }
+
+    public static bool isUrl(string? text) => !string.IsNullOrEmpty(text) && text.StartsWith("http", StringComparison.Ordinal);
+
+    public static string GetConfigUrl() => DeploymentSettings.Current.ConfigUrl.Url;
+
+    public static string GetFtpUrl() => DeploymentSettings.Current.FtpUrl.Url;
+
+    public static string GetHttpHead() => "http://";
+
+    public static string GetHttpIp() => DeploymentSettings.Current.HttpIp.HostPort;
+
+    public static string GetTestUrl() => DeploymentSettings.Current.TestUrl.Url;
+
+    public static string getLangueStr() => "zh_cn";
+
+    public static int ComputePathSampleCount() => 1;
+}

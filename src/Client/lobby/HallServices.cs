@@ -1,0 +1,48 @@
+namespace Fish.Client.Lobby;
+
+/// <summary>Kinds of the match message box.</summary>
+public enum MatchMsgType
+{
+    Match_Leave,
+}
+
+/// <summary>What the start-up code uses of the lobby facade and the lobby logic.</summary>
+public interface IHallServices
+{
+    bool Init();
+
+    void Update(float delta);
+
+    /// <summary>The open share card, if any (none in this build).</summary>
+    bool HasGameShare { get; }
+
+    void ShutDownGameShare();
+
+    void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type);
+
+    /// <summary>Re-installs the running lobby logic as the command handler.</summary>
+    void ResetHall();
+}
+
+public sealed class HallStandIn : IHallServices
+{
+    public bool HasGameShare => false;
+
+    public bool Init() => true;
+
+    public void Update(float delta)
+    {
+    }
+
+    public void ShutDownGameShare()
+    {
+    }
+
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type)
+    {
+    }
+
+    public void ResetHall()
+    {
+    }
+}

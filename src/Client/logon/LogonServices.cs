@@ -1,0 +1,20 @@
+namespace Fish.Client.Logon;
+
+/// <summary>What the start-up code uses of the log-on service and panel.</summary>
+public interface ILogonServices
+{
+    /// <summary>Log on automatically when the log-on panel opens.</summary>
+    bool s_isAutoLogin { get; set; }
+
+    /// <summary>The running log-on logic takes a WeiXin or QQ log-on result.</summary>
+    void OnHandleQQOrWeiXinLogonResult(string openId, string token);
+}
+
+public sealed class LogonStandIn : ILogonServices
+{
+    public bool s_isAutoLogin { get; set; }
+
+    public void OnHandleQQOrWeiXinLogonResult(string openId, string token)
+    {
+    }
+}

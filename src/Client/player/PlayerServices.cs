@@ -1,0 +1,34 @@
+namespace Fish.Client.Player;
+
+/// <summary>What the start-up code uses of the player hub.</summary>
+public interface IPlayerRole
+{
+    /// <summary>Makes the hub (and its data managers) when it does not exist yet.</summary>
+    void Create();
+
+    void OnInit();
+
+    bool ChangeRoleShareSatate(byte states);
+
+    bool OnSendIOSRecharge(string order);
+
+    /// <summary>The match the local player is in, 0 when none.</summary>
+    byte GetMonthID();
+}
+
+public sealed class PlayerStandIn : IPlayerRole
+{
+    public void Create()
+    {
+    }
+
+    public void OnInit()
+    {
+    }
+
+    public bool ChangeRoleShareSatate(byte states) => false;
+
+    public bool OnSendIOSRecharge(string order) => order.Length > 0;
+
+    public byte GetMonthID() => 0;
+}

@@ -1,0 +1,50 @@
+namespace Fish.Client.Scene;
+
+/// <summary>What the start-up code uses of the fishing scene.</summary>
+public interface ISceneServices
+{
+    /// <summary>Set while a press lies on a widget; the cannon does not fire then.</summary>
+    bool HandleClickEvent { get; set; }
+
+    /// <summary>True while a fishing scene exists.</summary>
+    bool SceneExists { get; }
+
+    void RefreshScene();
+
+    void LateUpdate(float delta);
+
+    void ResetScene(object? joinRoomData, bool firstStart);
+
+    void BackToHall();
+
+    bool FishResManagerInit();
+
+    bool PathManagerInit();
+}
+
+public sealed class SceneStandIn : ISceneServices
+{
+    public bool HandleClickEvent { get; set; }
+
+    public bool SceneExists => false;
+
+    public void RefreshScene()
+    {
+    }
+
+    public void LateUpdate(float delta)
+    {
+    }
+
+    public void ResetScene(object? joinRoomData, bool firstStart)
+    {
+    }
+
+    public void BackToHall()
+    {
+    }
+
+    public bool FishResManagerInit() => true;
+
+    public bool PathManagerInit() => true;
+}

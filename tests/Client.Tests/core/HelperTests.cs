@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Net;
+using System.Numerics;
+using Fish.Client.Core;
+using Fish.Client.UI;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Core;
+
+[Collection(ClockCollection.Name)]
+public sealed class HelperTests
+{
+    private sealed class Fish(Vector3 screen, Vector3 view) : IAimTarget
+    {
+        public Vector3 ScreenPos => screen;
+        public Vector3 ViewPos => view;
+    }
+
+    [Theory]
+    [InlineData(90f, 32767)]
+    [InlineData(-90f, -32767)]
+    [InlineData(0.001f, 0)]
+    public void Angles_pack_into_16_bits_by_truncation(float angle, short packed) => Assert.Equal(packed, Utility.FloatToShort(angle));
+
+    [Fact]
+    public void Readers_formats_and_addresses()
+    {
+        var bytes = new MemoryStream();
+        using (var w = new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            for (int i = 1; i <= 16; i++)
+                w.Write((float)i);
+        }
+        bytes.Position = 0;
+        Matrix4x4 m = Utility.ReadMatrix4x4(new BinaryReader(bytes));
+        Assert.Equal((1f, 2f, 4f, 5f, 16f), (m.M11, m.M12, m.M14, m.M21, m.M44));
+        Assert.Equal("127.0.0.1", Utility.IPToString(0x0100007F));
+        Assert.Equal(0x01020304u, Utility.VersionToUint("1_2_3_4"));
+        Assert.Equal("1.2.3", Utility.VerToDotStr(0x00010203));
+        Assert.Equal("a0ff", Utility.DigestToText([0x0A, 0x00, 0xFF]));
+        Assert.Equal(90f, Utility.ShortToFlaot(32767), 3);
+        Assert.Equal(4, Utility.GetByteCharCount([0x61, 0, 0x62, 0, 0, 0, 0, 0]));
+        Assert.Equal(3, Utility.GetByteCharCount([1, 2, 3]));
+        Assert.Equal(Utility.GetHash("abc"), Utility.GetHash("abc"));
+        Assert.NotEqual(Utility.GetHash("abc"), Utility.GetHash("abd"));
+        Assert.Throws<FormatException>(() => Utility.VersionToUint("1_x_3_4"));
+    }
+
+    [Fact]
+    public void Url_escape_keeps_the_address_characters_in_lower_case_hex()
+    {
+        Assert.Equal("http://h:1/p?a=b+c&d=%e4%bd%a0", Utility.UrlEncode("http://h:1/p?a=b c&d=你"));
+    }
+
+    [Fact]
+    public void Aiming_below_the_cannon_is_allowed_only_right_on_top_of_it()
+    {
+        var near = new Fish(new Vector3(0, -100, 0), new Vector3(0.5f, 0.46f, 0));
+        var far = new Fish(new Vector3(0, -100, 0), new Vector3(0.5f, 0.4f, 0));
+        var up = new Fish(new Vector3(50, 10, 0), new Vector3(0.9f, 0.9f, 0));
+        Vector3 view = new(0.5f, 0.5f, 0);
+        Assert.True(Utility.CheckLauncherAngle(near, Vector3.Zero, view));
+        Assert.False(Utility.CheckLauncherAngle(far, Vector3.Zero, view));
+        Assert.True(Utility.CheckLauncherAngle(up, Vector3.Zero, view));
+    }
+
+    [Fact]
+    public void Remove_at_moves_the_last_element_into_the_gap()
+    {
+        var list = new List<string> { "a", "b", "c" };
+        Utility.ListRemoveAt(list, 0);
+        Assert.Equal(["c", "b"], list);
+        Utility.ListRemoveAt(list, 1);
+        Assert.Equal(["c"], list);
+    }
+
+    [Fact]
+    public void Find_transform_searches_depth_first_in_child_order_and_logs_each_failed_level()
+    {
+        using var h = new ClientHarness();
+        LogMgr.Reset();
+        var root = new GameObject("root");
+        var a = Child(root, "a");
+        var b = Child(root, "b");
+        var first = Child(Child(a, "x"), "Label");
+        Child(Child(b, "y"), "Label");
+        Assert.Same(first.transform, Utility.findTransform(root.transform, "Label"));
+        Assert.Null(Utility.findTransform(root.transform, "Missing"));
+        Assert.Equal(7, LogMgr.Update().Split('|', StringSplitOptions.RemoveEmptyEntries).Count(l => l == "cannot find transfrom: Missing"));
+    }
+
+    [Fact]
+    public void Destroying_all_children_leaves_none_at_once()
+    {
+        using var h = new ClientHarness();
+        var root = new GameObject("root");
+        for (int i = 0; i < 5; i++)
+            Child(root, "c" + i);
+        Utility.DestoryAllChild(root.transform);
+        Assert.Equal(0, root.transform.childCount);
+    }
+
+    [Fact]
+    public void Resource_arrays_need_an_extension()
+    {
+        using var h = new ClientHarness();
+        EngineLog.Clear();
+        Assert.Null(Utility.GetResourcesArr<Template>("UI/Panel", false));
+        Assert.Contains("param error:UI/Panel,need like ***.format", EngineLog.Lines(LogLevel.Error));
+        EngineLog.Clear();
+    }
+
+    [Theory]
+    [InlineData(0, "OkBox:T(key)")]
+    [InlineData(1, "GameRoomMsg:T(key)")]
+    [InlineData(2, "OkCancleBox:T(key)")]
+    [InlineData(3, null)]
+    public void Message_boxes_by_type(int type, string? call)
+    {
+        using var h = new ClientHarness();
+        Utility.MessageOkCancleBox("key", type, null, null);
+        Assert.Equal(call is null ? [] : [call], h.Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_http_box_text_is_fetched_with_the_language_and_an_error_shows_no_box()
+    {
+        using var h = new ClientHarness();
+        using var listener = new HttpListener();
+        int port = FreePort();
+        listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+        listener.Start();
+        string? asked = null;
+        _ = Task.Run(async () =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var ctx = await listener.GetContextAsync();
+                asked ??= ctx.Request.RawUrl;
+                ctx.Response.StatusCode = ctx.Request.RawUrl!.Contains("bad", StringComparison.Ordinal) ? 500 : 200;
+                byte[] body = "服务器文本"u8.ToArray();
+                ctx.Response.OutputStream.Write(body);
+                ctx.Response.Close();
+            }
+        });
+        Utility.MessageOkCancleBox("http://127.0.0.1:" + port + "/t?x=a b", 0, null, null);
+        Utility.MessageOkCancleBox("http://127.0.0.1:" + port + "/bad?", 0, null, null);
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (h.Recorder.Calls.Count == 0 && deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            h.Host.Tick();
+            Thread.Yield();
+        }
+        h.Host.RunFrames(20);
+        Assert.Equal("/t?x=a+b&lang=zh_cn", asked);
+        Assert.Equal(["OkBox:服务器文本"], h.Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_plain_text_is_delivered_in_the_same_frame()
+    {
+        using var h = new ClientHarness();
+        string? got = null;
+        Utility.wwwGetText("plain", t => got = t);
+        Assert.Equal("plain", got);
+    }
+
+    [Fact]
+    public void Scaling_truncates_the_size_and_keeps_flat_colour()
+    {
+        var src = new PixelTexture(10, 5);
+        Array.Fill(src.Pixels, (byte)77);
+        PixelTexture scaled = Utility.ScaleTexture(src, 0.55f);
+        Assert.Equal((5, 2), (scaled.Width, scaled.Height));
+        Assert.All(scaled.Pixels, b => Assert.Equal(77, b));
+    }
+
+    internal static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}

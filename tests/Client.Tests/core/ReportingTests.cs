@@ -1,0 +1,172 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Fish.Client.Core;
+using Fish.Config.Settings;
+using Fish.Server.Report;
+
+namespace Fish.Client.Tests.Core;
+
+[Collection(ClockCollection.Name)]
+public sealed class ReportingTests
+{
+    [Fact]
+    public void The_test_log_keeps_texts_only_in_test_mode_and_joins_them_with_bars()
+    {
+        LogMgr.Reset();
+        ServerSetting.IS_TEST = false;
+        string text = "line";
+        LogMgr.Log(text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            LogMgr.Log(text);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("", LogMgr.Update());
+
+        ServerSetting.IS_TEST = true;
+        LogMgr.Log("a");
+        LogMgr.LogError("b");
+        Assert.Equal("a|b|", LogMgr.Update());
+        Assert.Equal("", LogMgr.Update());
+    }
+
+    [Fact]
+    public void A_log_flood_stays_within_the_ring_keeps_each_threads_order_and_counts_drops()
+    {
+        LogMgr.Reset();
+        ServerSetting.IS_TEST = true;
+        const int perThread = 250_000;
+        var drained = new List<string>();
+        Parallel.For(0, 4, t =>
+        {
+            string prefix = t + ":";
+            for (int i = 0; i < perThread; i++)
+            {
+                LogMgr.Log(prefix + i);
+                if ((i & 0xFFFF) == 0 && t == 0)
+                {
+                    lock (drained)
+                        drained.Add(LogMgr.Update());
+                }
+            }
+        });
+        drained.Add(LogMgr.Update());
+        var lines = string.Concat(drained).Split('|', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 4 * perThread);
+        Assert.Equal(4L * perThread, lines.Length + LogMgr.Dropped);
+        for (int t = 0; t < 4; t++)
+        {
+            var mine = lines.Where(l => l.StartsWith(t + ":", StringComparison.Ordinal)).Select(l => int.Parse(l[2..])).ToArray();
+            Assert.True(mine.Zip(mine.Skip(1)).All(p => p.First < p.Second), "order of thread " + t);
+        }
+    }
+
+    [Fact]
+    public void Equal_consecutive_texts_make_one_report()
+    {
+        var r = new ReportException();
+        foreach (string t in new[] { "A", "A" })
+            r.AddException(t);
+        Assert.Equal(1, r.Pending);
+        foreach (string t in new[] { "B", "A" })
+            r.AddException(t);
+        Assert.Equal(3, r.Pending);
+    }
+
+    [Fact]
+    public void Concurrent_reporters_never_queue_the_same_text_twice_in_a_row()
+    {
+        var r = new ReportException();
+        Parallel.For(0, 8, _ =>
+        {
+            for (int i = 0; i < 1000; i++)
+                r.AddException("same");
+        });
+        Assert.Equal(1, r.Pending);
+    }
+
+    [Theory]
+    [InlineData(300, 306)]
+    [InlineData(70_000, 6 + 65_535)]
+    public void The_frame_is_marker_length_and_ascii_cut_to_the_length_field(int chars, int frameLength)
+    {
+        byte[] frame = ReportException.BuildFrame(new string('x', chars));
+        Assert.Equal(frameLength, frame.Length);
+        Assert.Equal(new byte[] { 0xCD, 0xAB, 0xDC, 0xFE }, frame[..4]);
+        Assert.Equal((ushort)(frameLength - 6), BitConverter.ToUInt16(frame, 4));
+        if (chars == 300)
+            Assert.Equal(new byte[] { 0x2C, 0x01 }, frame[4..6]);
+    }
+
+    [Fact]
+    public void Non_ascii_becomes_question_marks_and_the_header_names_platform_package_and_version()
+    {
+        Assert.Equal("??"u8.ToArray(), ReportException.BuildFrame("你好")[6..]);
+        Assert.Equal("<Plateform:Android, Package:Test, Verseion:1.2.3>", ReportException.BuildHeader("Android", "Test", 0x00010203));
+    }
+
+    [Fact]
+    public void The_sink_on_loopback_receives_the_frame()
+    {
+        var got = new BlockingCollection<string>();
+        using var sink = new ReportSink(0, _ => { });
+        sink.Received += got.Add;
+        var r = new ReportException();
+        r.SetPrefix("<h>");
+        r.AddException("boom 你");
+        var sender = new ReportSender(r, () => ("127.0.0.1", (ushort)sink.Port));
+        sender.RunOnce();
+        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(10)));
+        Assert.Equal("<h>boom ?", text);
+        Assert.Equal(1, sender.Sent);
+    }
+
+    [Fact]
+    public void A_frame_cut_short_is_logged_and_dropped()
+    {
+        var logged = new BlockingCollection<string>();
+        using var sink = new ReportSink(0, logged.Add);
+        int received = 0;
+        sink.Received += _ => received++;
+        using (var client = new TcpClient())
+        {
+            client.Connect(IPAddress.Loopback, sink.Port);
+            client.GetStream().Write([0xCD, 0xAB, 0xDC, 0xFE, 10, 0, (byte)'a']);
+        }
+        Assert.True(logged.TryTake(out string? line, TimeSpan.FromSeconds(10)));
+        Assert.Contains("cut short", line);
+        Assert.Equal(0, received);
+    }
+
+    [Fact]
+    public void With_the_sink_down_each_round_loses_one_report_and_adding_never_waits()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        ushort port = (ushort)((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var r = new ReportException();
+        var sender = new ReportSender(r, () => ("127.0.0.1", port));
+        r.StartSender(sender, TimeSpan.FromHours(1));
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 1000; i++)
+            r.AddException("e" + i);
+        Assert.True(watch.ElapsedMilliseconds < 500, "AddException waited " + watch.ElapsedMilliseconds + " ms");
+        var direct = new ReportSender(r, () => ("127.0.0.1", port));
+        int pending = r.Pending;
+        direct.RunOnce();
+        direct.RunOnce();
+        Assert.Equal(2, direct.Lost);
+        Assert.True(r.Pending <= pending - 2);
+    }
+
+    [Fact]
+    public void Reports_wait_until_the_server_address_is_set()
+    {
+        var r = new ReportException();
+        r.AddException("x");
+        new ReportSender(r, () => (null, 0)).RunOnce();
+        Assert.Equal(1, r.Pending);
+    }
+}

@@ -1,0 +1,211 @@
+using Fish.Client.Core;
+using Fish.Config.Settings;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Core;
+
+[Collection(ClockCollection.Name)]
+public sealed class StartupTests
+{
+    [Fact]
+    public void Global_init_runs_the_services_in_order_in_one_guard()
+    {
+        using var h = new ClientHarness();
+        var root = h.StartRoot();
+
+        Assert.Same(root, SceneMain.Instance);
+        Assert.True(root.gameObject.isPersistent);
+        Assert.Equal(Screen.NeverSleep, Screen.sleepTimeout);
+        string[] expected =
+        [
+            "SDKMgr.GlobalPreInit", "StringTable.GlobalInit", "GetSceneObj", "ResManager.GlobalInit", "SDKMgr.GlobalInit",
+            "FTPClient.GlobalInit", "NetServices.GlobalInit", "GlobalLoading.GlobalInit", "PlayerRole.Create", "PlayerRole.OnInit",
+            "NetCmdMapping.GlobalInit", "GlobalEffectMgr.Clear", "EndLoadRes", "OnPress",
+        ];
+        Assert.Equal(expected, h.Recorder.Calls.Take(expected.Length));
+        Assert.Equal((byte)1, h.Recorder.m_ShowType);
+        Assert.Equal((byte)255, h.Recorder.m_BackImageIdx);
+        Assert.StartsWith("<Plateform:Android, Package:Test, Verseion:", ReportException.Instance.ErrPrefix);
+    }
+
+    [Fact]
+    public void A_throwing_step_is_reported_once_skips_the_rest_and_frames_go_on()
+    {
+        using var h = new ClientHarness();
+        h.Recorder.Throws.Add("GetSceneObj");
+        h.StartRoot();
+
+        Assert.Contains("boom in GetSceneObj", ReportException.Instance.LastErr);
+        Assert.Contains("at ", ReportException.Instance.LastErr);
+        Assert.DoesNotContain("ResManager.GlobalInit", h.Recorder.Calls);
+        Assert.Equal(LogicType.LOGIC_MAX, LogicManager.Instance.ActiveLogicType);
+        Assert.True(h.Host.Tick());
+        Assert.True(h.Host.Tick());
+    }
+
+    [Fact]
+    public void Quitting_gives_the_sleep_setting_back()
+    {
+        using var h = new ClientHarness();
+        var root = h.StartRoot();
+        root.Shutdown();
+        h.Host.Tick();
+        Assert.True(h.Host.HasQuit);
+        Assert.Equal(Screen.SystemSetting, Screen.sleepTimeout);
+    }
+
+    [Fact]
+    public void Launcher_copies_the_settings_child_creates_EscHandle_and_adds_the_root()
+    {
+        using var h = new ClientHarness();
+        var go = new GameObject("ClientLauncher");
+        go.SetActive(false);
+        var settings = new GameObject("Settings");
+        settings.transform.SetParent(go.transform, false);
+        var holder = settings.AddComponent<SetingsObjHolder>();
+        holder.Values.SDKChannel = Setings.EnumSDKChannel.Google;
+        holder.Values.ChildChannel = Setings.EnumChildChanel.facebook;
+        holder.Values.ClientVersion = "9.8.7";
+        holder.Values.isCheckVersion = true;
+        holder.Values.isMouseInput = true;
+        holder.Values.sv = "7";
+        holder.Values.urlPlaram = "?v=x";
+        go.AddComponent<ClientLauncher>();
+        go.SetActive(true);
+
+        var s = Setings.Instance;
+        Assert.Equal((Setings.EnumSDKChannel.Google, Setings.EnumChildChanel.facebook, "9.8.7", true, true, "7", "?v=x", true),
+            (s.SDKChannel, s.ChildChannel, s.ClientVersion, s.isCheckVersion, s.isMouseInput, s.sv, s.urlPlaram, s.m_isInit));
+        var esc = GameObject.Find("EscHandle");
+        Assert.NotNull(esc);
+        Assert.Equal(System.Numerics.Vector3.Zero, esc.transform.localPosition);
+        Assert.Equal(System.Numerics.Vector3.One, esc.transform.localScale);
+        Assert.NotNull(go.GetComponent<SceneMain>());
+        Assert.False(ClientLauncher.isLoaded);
+    }
+
+    [Fact]
+    public void Launcher_without_settings_copies_nothing()
+    {
+        using var h = new ClientHarness();
+        Setings.Instance.sv = "untouched";
+        var go = new GameObject("ClientLauncher");
+        go.AddComponent<ClientLauncher>();
+        Assert.Equal("untouched", Setings.Instance.sv);
+        Assert.NotNull(go.GetComponent<SceneMain>());
+    }
+
+    [Fact]
+    public void The_authored_start_scene_has_the_objects_the_start_up_looks_up()
+    {
+        using var h = new ClientHarness(recording: false);
+        var launcher = ClientStartup.BuildStartScene(h.Host);
+        Assert.NotNull(launcher);
+        Assert.NotNull(launcher.transform.Find("Settings")!.gameObject.GetComponent<SetingsObjHolder>());
+        var uiRoot = GameObject.Find("SceneUIRoot")!;
+        Assert.Equal("VersionLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(0).name);
+        Assert.Equal("LogLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(1).name);
+        Assert.NotNull(GameObject.Find("SceneCamera"));
+        Assert.NotNull(GameObject.Find("SceneBackground"));
+        Assert.Equal("127.0.0.1:6060", Utility.GetHttpIp());
+    }
+
+    [Fact]
+    public void A_headless_run_goes_from_update_through_init_to_log_on()
+    {
+        using var h = new ClientHarness(recording: false);
+        ClientStartup.BuildStartScene(h.Host);
+        var seen = new List<LogicType>();
+        for (int i = 0; i < 30; i++)
+        {
+            h.Host.Tick();
+            if (seen.Count == 0 || seen[^1] != LogicManager.Instance.ActiveLogicType)
+                seen.Add(LogicManager.Instance.ActiveLogicType);
+        }
+        Assert.Equal([LogicType.LOGIC_MAX, LogicType.LOGIC_INIT, LogicType.LOGIC_MAX, LogicType.LOGIC_LOGON], seen.Where(t => t != LogicType.LOGIC_UPDATE));
+        Assert.Equal(LogicType.LOGIC_LOGON, LogicManager.Instance.ActiveLogicType);
+    }
+
+    [Theory]
+    [InlineData(5000, 1.0, true, true)]    // delta of exactly 5 s
+    [InlineData(4999, 5.0, true, false)]   // wall gap of exactly 5 s
+    [InlineData(16, 5.0001, true, true)]   // wall gap just over 5 s
+    [InlineData(6000, 6.0, false, false)]  // outside the scene
+    public void Stalls_refresh_the_scene_only_while_playing(long tickMs, double wallSeconds, bool playing, bool refreshed)
+    {
+        using var h = new ClientHarness();
+        h.StartRoot();
+        h.Host.Tick();
+        if (playing)
+            LogicManager.Instance.ActivateNow(LogicType.LOGIC_SCENE);
+        h.Recorder.Calls.Clear();
+        h.Advance(tickMs, wallSeconds);
+        h.Host.Tick();
+        Assert.Equal(refreshed, h.Recorder.Calls.Contains("RefreshScene"));
+    }
+
+    [Fact]
+    public void The_delta_is_taken_in_unsigned_32_bit_arithmetic_across_the_wrap()
+    {
+        using var h = new ClientHarness();
+        h.SetTick(0xFFFFFF00);
+        var root = h.StartRoot();
+        h.SetTick(0x100000010);
+        h.Host.Tick();
+        Assert.Equal(0.272f, root.Delta, 5);
+    }
+
+    [Fact]
+    public void A_blocking_message_holds_the_logic_update_until_dismissed()
+    {
+        using var h = new ClientHarness();
+        h.StartRoot();
+        BlockLogic.Instance.AddBlock("need_ver_update", 0, close: true, block: true, url: false);
+        h.Recorder.Calls.Clear();
+        h.Host.RunFrames(3);
+        Assert.Contains("Block_ShowMsg:need_ver_update", h.Recorder.Calls);
+        Assert.DoesNotContain("NetServices.Update", h.Recorder.Calls);
+
+        h.Host.SendMessage("ClientLauncher", "OnHandleMsg");
+        h.Host.Tick();
+        Assert.Contains("NetServices.Update", h.Recorder.Calls);
+        Assert.True(h.Host.HasQuit);
+    }
+
+    [Fact]
+    public void Test_mode_checks_the_window_stack_and_counts_frames_per_second()
+    {
+        using var h = new ClientHarness();
+        var root = h.StartRoot();
+        for (int i = 0; i < 4; i++)
+        {
+            h.Advance(250, 0.25);
+            h.Host.Tick();
+        }
+        // The start frame (delta 0) counts too: five frames reach 1.0 s.
+        Assert.Equal((ushort)5, root.m_FPS);
+        Assert.Contains("WndManager.Check", h.Recorder.Calls);
+
+        ServerSetting.IS_TEST = false;
+        h.Recorder.Calls.Clear();
+        h.Host.Tick();
+        Assert.DoesNotContain("WndManager.Check", h.Recorder.Calls);
+    }
+
+    [Fact]
+    public void The_frame_loop_allocates_nothing_in_steady_state()
+    {
+        using var h = new ClientHarness(recording: false);
+        ServerSetting.IS_TEST = false;
+        h.StartRoot();
+        LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
+        h.Host.RunFrames(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            h.Advance(16, 0.016);
+            h.Host.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
