@@ -61,7 +61,7 @@ public static class PublishContent
         byte[] properties;
         using (var body = new MemoryStream())
         {
-            using (var encoder = new LzmaStream(new LzmaEncoderProperties(), false, body))
+            using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(), false, body))
             {
                 encoder.Write(plain, 0, plain.Length);
                 properties = encoder.Properties;

@@ -19,8 +19,8 @@ internal static class RoleColumns
     {
         var columns = new List<Column>();
         foreach (var field in typeof(tagRoleInfo).GetFields(BindingFlags.Public | BindingFlags.Instance)
-                     .Where(f => f.GetCustomAttribute<TypeInfo>() is not null)
-                     .OrderBy(f => f.GetCustomAttribute<TypeInfo>()!.Index))
+                     .Where(f => f.GetCustomAttribute<Fish.Protocol.TypeInfo>() is not null)
+                     .OrderBy(f => f.GetCustomAttribute<Fish.Protocol.TypeInfo>()!.Index))
         {
             string name = field.Name == nameof(tagRoleInfo.dwUserID) ? "user_id" : field.Name;
             columns.Add(new Column(field, name, SqlType(field.FieldType)));
