@@ -67,7 +67,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
     {
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.BaseDirectory });
+        // The data folder is created on first start; it doubles as the host's content root.
+        Directory.CreateDirectory(settings.DataPath);
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataPath });
         builder.WebHost.UseKestrelCore();
         builder.Services.AddRoutingCore();
         builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
