@@ -102,7 +102,9 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
     public uint GetTickCount() => Tick;
 
     public bool ComputeCrc(string? str, string? pwd, out uint crc1, out uint crc2, out uint crc3) =>
-        LogonFixture.Digest.ComputeCrc(str, pwd, out crc1, out crc2, out crc3);
+        Digest.ComputeCrc(str, pwd, out crc1, out crc2, out crc3);
+
+    public Fish.Common.PasswordDigest Digest = LogonFixture.Digest;
 
     public void ShowSystemTipsUI(string text, float seconds, bool scale)
     {
@@ -111,7 +113,11 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
     }
 
     public void ShutDowNotic() => Calls.Add("ShutDowNotic");
-    public void SetRoleInfo(tagRoleInfo? info) => Calls.Add("SetRoleInfo");
+    public void SetRoleInfo(tagRoleInfo? info)
+    {
+        UserId = info?.dwUserID ?? UserId;
+        Calls.Add("SetRoleInfo");
+    }
     public void SetUserID(uint userId) { UserId = userId; Calls.Add("SetUserID:" + userId); }
     public uint GetUserID() => UserId;
     public bool GetIsCanResetAccount() { Calls.Add("GetIsCanResetAccount"); return CanReset; }
