@@ -77,6 +77,10 @@ public static class ClientStartup
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
         if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(StartScene) is not { } launcher)
             return null;
+        // The engine's asset checks know only engine components, so the settings values travel in the
+        // deployment document and are put on the "Settings" object here, before the launcher wakes.
+        if (DeploymentSettings.Current.LauncherSettings is { } values && launcher.transform.Find("Settings") is { } settings)
+            settings.gameObject.AddComponent<SetingsObjHolder>().Values = values;
         launcher.AddComponent<ClientLauncher>();
         return launcher;
     }

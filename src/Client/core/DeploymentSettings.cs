@@ -33,6 +33,9 @@ public sealed record DeploymentSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        Converters = { new JsonStringEnumConverter() },
     };
 
     public string Title { get; init; } = "Fish Arcade";
@@ -40,6 +43,9 @@ public sealed record DeploymentSettings
     public ServiceAddress FtpUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/FishPublish" };
     public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
+
+    /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
+    public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     public static DeploymentSettings Current { get; set; } = new();

@@ -136,7 +136,8 @@ public sealed class HelperTests
             for (int i = 0; i < 2; i++)
             {
                 var ctx = await listener.GetContextAsync();
-                asked ??= ctx.Request.RawUrl;
+                if (ctx.Request.RawUrl!.StartsWith("/t", StringComparison.Ordinal))
+                    asked = ctx.Request.RawUrl;
                 ctx.Response.StatusCode = ctx.Request.RawUrl!.Contains("bad", StringComparison.Ordinal) ? 500 : 200;
                 byte[] body = "服务器文本"u8.ToArray();
                 ctx.Response.OutputStream.Write(body);

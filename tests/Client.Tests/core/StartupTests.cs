@@ -102,6 +102,7 @@ public sealed class StartupTests
         var launcher = ClientStartup.BuildStartScene(h.Host);
         Assert.NotNull(launcher);
         Assert.NotNull(launcher.transform.Find("Settings")!.gameObject.GetComponent<SetingsObjHolder>());
+        Assert.Equal((Setings.EnumSDKChannel.PC, "1.0.0", "2"), (Setings.Instance.SDKChannel, Setings.Instance.ClientVersion, Setings.Instance.sv));
         var uiRoot = GameObject.Find("SceneUIRoot")!;
         Assert.Equal("VersionLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(0).name);
         Assert.Equal("LogLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(1).name);
