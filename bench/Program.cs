@@ -1,8 +1,19 @@
 using BenchmarkDotNet.Running;
+using Fish.Bench.Transport;
 
 namespace Fish.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // "relay [count]": the reliable-UDP fault run in full, outside the test suite's time budget.
+        if (args.Length > 0 && args[0] == "relay")
+        {
+            int count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
+            Console.WriteLine(RelayRun.Run(count, seed: 20261227));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

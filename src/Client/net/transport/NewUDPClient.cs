@@ -10,8 +10,6 @@ namespace Fish.Client.Net;
 /// </summary>
 public sealed class NewUDPClient : ReliableUdpClient
 {
-    private const uint KeepAliveMs = 2500;
-
     public readonly byte[] PING_CMD = [0xFF, 0xFF, 0xFF, 0x8F];
     public bool m_bSendPing;
     private uint m_InSceneMask = 0x80000000;
@@ -26,6 +24,7 @@ public sealed class NewUDPClient : ReliableUdpClient
     protected override int GreetingIntervalMs => 50;
     protected override int FinalConfirmations => 4;
     protected override int FinalIntervalMs => 10;
+    protected override uint KeepAliveMs => 2500;
     protected override bool LogsConnect => false;
 
     internal uint InSceneMask => m_InSceneMask;
@@ -39,9 +38,14 @@ public sealed class NewUDPClient : ReliableUdpClient
     public override void Send<T>(T ncb)
     {
         if (m_SendList.HasSpace())
+        {
             m_SendList.AddItem(new SendCmdPack(ncb, TypeSize<T>.HASH));
+            Wake();
+        }
         else
+        {
             m_Hooks.Log("发送命令队列已满");
+        }
     }
 
     protected override void SendStep(Socket socket, uint now)

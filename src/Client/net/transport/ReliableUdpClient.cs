@@ -43,6 +43,13 @@ public abstract class ReliableUdpClient : INetClient
 
     protected readonly NetHooks m_Hooks;
 
+    // The network thread waits on its socket and on a loopback wake socket that Send pokes,
+    // up to the earliest deadline, instead of waking every millisecond.
+    private Socket? m_WakeReceiver;
+    private Socket? m_WakeSender;
+    private readonly byte[] m_WakeBytes = new byte[16];
+    private readonly List<Socket> m_WaitList = new(2);
+
     protected ReliableUdpClient(INetHandler? handler, uint queueSize, NetHooks? hooks)
     {
         m_Handler = handler;
@@ -79,6 +86,7 @@ public abstract class ReliableUdpClient : INetClient
     protected abstract int FinalConfirmations { get; }
     protected abstract int FinalIntervalMs { get; }
     protected abstract bool LogsConnect { get; }
+    protected abstract uint KeepAliveMs { get; }
 
     public abstract void Send<T>(T ncb) where T : NetCmdBase, IWireCommand<T>;
 
@@ -214,7 +222,10 @@ public abstract class ReliableUdpClient : INetClient
         m_bSendFault = false;
         Volatile.Write(ref m_bConnected, true);
         if (!ManualTurns)
+        {
+            OpenWake();
             new Thread(ThreadRecv) { IsBackground = true, Name = "UDP network" }.Start();
+        }
         if (LogsConnect)
             m_Hooks.LogError("connect UDP Success!!! to  " + udpPort);
         return true;
@@ -299,8 +310,84 @@ public abstract class ReliableUdpClient : INetClient
 
     private void ThreadRecv()
     {
-        while (Turn())
-            Thread.Sleep(1);
+        try
+        {
+            while (Turn() && Wait())
+            {
+            }
+        }
+        finally
+        {
+            Socket? receiver = m_WakeReceiver, sender = m_WakeSender;
+            m_WakeSender = null;
+            m_WakeReceiver = null;
+            sender?.Close();
+            receiver?.Close();
+        }
+    }
+
+    private void OpenWake()
+    {
+        var receiver = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        receiver.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        receiver.Blocking = false;
+        var sender = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        sender.Connect(receiver.LocalEndPoint!);
+        sender.Blocking = false;
+        m_WakeReceiver = receiver;
+        m_WakeSender = sender;
+    }
+
+    /// <summary>Main thread: a command was queued, so the network thread should look now.</summary>
+    protected void Wake()
+    {
+        try
+        {
+            m_WakeSender?.Send(m_WakeBytes, 0, 1, SocketFlags.None, out _);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The thread has ended.
+        }
+    }
+
+    /// <summary>
+    /// Waits for a datagram, a queued command or the earliest deadline (resend, keep-alive,
+    /// silence), each a millisecond past its strict threshold. False once the socket is gone.
+    /// </summary>
+    private bool Wait()
+    {
+        Socket? socket = m_Socket;
+        Socket? wake = m_WakeReceiver;
+        if (socket is null || wake is null)
+            return false;
+        uint now = GetTickCount();
+        long timeout;
+        if (m_bSendBackID || (!m_bInFlight && m_SendList.HasItem()))
+        {
+            timeout = 1;
+        }
+        else
+        {
+            timeout = Math.Min(KeepAliveMs + 1 - (long)(now - m_SendTick), RecvTimeoutMs + 1 - (long)(now - m_RecvTick));
+            if (m_bInFlight)
+                timeout = Math.Min(timeout, ResendMs + 1 - (long)(now - m_SendCmdTick));
+            timeout = Math.Clamp(timeout, 1, 1000);
+        }
+        m_WaitList.Clear();
+        m_WaitList.Add(socket);
+        m_WaitList.Add(wake);
+        try
+        {
+            Socket.Select(m_WaitList, null, null, (int)timeout * 1000);
+            while (wake.Available > 0)
+                wake.Receive(m_WakeBytes, 0, m_WakeBytes.Length, SocketFlags.None, out _);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return false;
+        }
+        return true;
     }
 
     /// <summary>One network turn; false once the connection has ended.</summary>

@@ -10,8 +10,6 @@ namespace Fish.Client.Net;
 /// </summary>
 public sealed class UDPClient : ReliableUdpClient
 {
-    private const uint KeepAliveMs = 1000;
-
     public UDPClient(INetHandler? handler, NetHooks? hooks = null) : base(handler, 256, hooks)
     {
     }
@@ -22,6 +20,7 @@ public sealed class UDPClient : ReliableUdpClient
     protected override int GreetingIntervalMs => 100;
     protected override int FinalConfirmations => 2;
     protected override int FinalIntervalMs => 200;
+    protected override uint KeepAliveMs => 1000;
     protected override bool LogsConnect => true;
 
     public static uint SET_ANSWER(uint value) => value | 0x80000000;
@@ -33,6 +32,7 @@ public sealed class UDPClient : ReliableUdpClient
         if (m_SendList.HasSpace())
         {
             m_SendList.AddItem(new SendCmdPack(ncb, TypeSize<T>.HASH));
+            Wake();
             return;
         }
         m_Hooks.Log("发送命令队列已满");

@@ -58,10 +58,14 @@ internal sealed class FakeGameServer : IDisposable
     public void SendToClient(byte[] datagram) => Udp.SendTo(datagram, Client!);
 
     /// <summary>Runs a full connect of <paramref name="client"/>: reply, hellos answered, final confirmations read.</summary>
-    public byte[] Connect(ReliableUdpClient client, int confirmations)
+    public byte[] Connect(ReliableUdpClient client, int confirmations) =>
+        Connect(() => client.Connect("127.0.0.1", Port, 0x0100007F, 4321, true), confirmations);
+
+    /// <summary>As above, for a connect made elsewhere (through the pump).</summary>
+    public byte[] Connect(Func<bool> connectCall, int confirmations)
     {
         Task handshake = ServeHandshake(Reply());
-        Task<bool> connect = Task.Run(() => client.Connect("127.0.0.1", Port, 0x0100007F, 4321, true));
+        Task<bool> connect = Task.Run(connectCall);
         byte[] hello = Receive();
         SendToClient([0xFF, 0xFF, 0xFF, 0xFF]);
         int seen = 0;

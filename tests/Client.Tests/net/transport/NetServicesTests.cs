@@ -216,12 +216,14 @@ public sealed class NetServicesTests
         Assert.False(m_Net.IsConnected);
     }
 
-    [Fact(Timeout = 10000)]
-    public async Task A_drop_raised_off_the_main_thread_waits_for_the_next_Update()
+    [Fact]
+    public void A_drop_raised_off_the_main_thread_waits_for_the_next_Update()
     {
         m_Net.GlobalInit();
         m_Net.CmdHandler = m_Logic;
-        await Task.Run(() => m_Net.StateChanged(NetState.NET_DISCONNECT));
+        var other = new Thread(() => m_Net.StateChanged(NetState.NET_DISCONNECT));
+        other.Start();
+        Assert.True(other.Join(Loopback.Limit));
         Assert.Empty(m_Journal);
         m_Net.Update(0);
         Assert.Equal(["logic:NET_DISCONNECT", "final:NET_DISCONNECT"], m_Journal);

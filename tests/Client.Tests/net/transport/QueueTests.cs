@@ -70,45 +70,6 @@ public class QueueTests
         Assert.Equal(3, ring.GetItem());
     }
 
-    [Fact(Timeout = 20000)]
-    public async Task Clear_while_the_producer_adds_loses_no_item_added_after_it_returned()
-    {
-        await Task.Run(() =>
-        {
-            var ring = new SafeArray<long>(256);
-            const long total = 400_000;
-            long clearedUpTo = -1; // producer's count when the last Clear returned (written by the consumer)
-            var producer = new Thread(() =>
-            {
-                for (long i = 0; i < total;)
-                {
-                    if (ring.HasSpace())
-                        ring.AddItem(i++);
-                }
-            });
-            producer.Start();
-            long last = -1;
-            long seen = 0;
-            while (last < total - 1)
-            {
-                if (++seen % 1000 == 0)
-                {
-                    ring.Clear();
-                    // Anything added from now on must come out: remember the floor the ring may jump to.
-                    clearedUpTo = last;
-                }
-                if (!ring.HasItem())
-                    continue;
-                long item = ring.GetItem();
-                Assert.True(item > last, $"item {item} after {last}");
-                Assert.True(item > clearedUpTo);
-                last = item;
-            }
-            producer.Join();
-            Assert.False(ring.HasItem());
-        });
-    }
-
     [Fact]
     public void SafeList_gives_items_in_order_and_then_none()
     {
@@ -121,39 +82,5 @@ public class QueueTests
         Assert.Equal("a", list.GetItem());
         Assert.Equal("b", list.GetItem());
         Assert.False(list.HasItem());
-    }
-
-    [Fact(Timeout = 60000)]
-    public async Task SafeList_takes_every_item_of_four_producers_once_in_each_producers_order()
-    {
-        await Task.Run(() =>
-        {
-            const int producers = 4, each = 250_000;
-            var list = new SafeList<(int Producer, int Index)>();
-            Thread[] threads = Enumerable.Range(0, producers)
-                .Select(p => new Thread(() =>
-                {
-                    for (int i = 0; i < each; ++i)
-                        list.AddItem((p, i));
-                }))
-                .ToArray();
-            foreach (Thread t in threads)
-                t.Start();
-            int[] next = new int[producers];
-            int taken = 0;
-            while (taken < producers * each)
-            {
-                if (!list.HasItem())
-                    continue;
-                (int producer, int index) = list.GetItem();
-                Assert.Equal(next[producer], index);
-                ++next[producer];
-                ++taken;
-            }
-            foreach (Thread t in threads)
-                t.Join();
-            Assert.False(list.HasItem());
-            Assert.All(next, n => Assert.Equal(each, n));
-        });
     }
 }

@@ -198,10 +198,18 @@ public sealed class TcpClientTests : IDisposable
             // Fill the accept queue until a further hand-shake no longer completes.
             for (int i = 0; i < 16; ++i)
             {
-                var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                // Non-blocking and polled: a busy thread pool must not look like a full queue.
+                var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
                 fillers.Add(filler);
-                Task connect = filler.ConnectAsync(endPoint);
-                if (await Task.WhenAny(connect, Task.Delay(300)) != connect)
+                try
+                {
+                    filler.Connect(endPoint);
+                }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+                {
+                    // Completes in the background.
+                }
+                if (!filler.Poll(300_000, SelectMode.SelectWrite))
                     break;
             }
             var client = new TCPClient(m_Handler, new NetHooks());
