@@ -17,6 +17,7 @@ public enum SystemLanguage
     Italian,
     Japanese,
     Korean,
+    Malay,
     Portuguese,
     Russian,
     Spanish,
@@ -92,36 +93,7 @@ public static class Application
         }
     }
 
-    public static SystemLanguage FromCulture(CultureInfo culture)
-    {
-        string name = culture.Name;
-        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
-        {
-            if (name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase)
-                || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("MO", StringComparison.OrdinalIgnoreCase))
-                return SystemLanguage.ChineseTraditional;
-            return name.Length == 2 ? SystemLanguage.Chinese : SystemLanguage.ChineseSimplified;
-        }
-        return culture.TwoLetterISOLanguageName switch
-        {
-            "ar" => SystemLanguage.Arabic,
-            "nl" => SystemLanguage.Dutch,
-            "en" => SystemLanguage.English,
-            "fr" => SystemLanguage.French,
-            "de" => SystemLanguage.German,
-            "id" => SystemLanguage.Indonesian,
-            "it" => SystemLanguage.Italian,
-            "ja" => SystemLanguage.Japanese,
-            "ko" => SystemLanguage.Korean,
-            "pt" => SystemLanguage.Portuguese,
-            "ru" => SystemLanguage.Russian,
-            "es" => SystemLanguage.Spanish,
-            "th" => SystemLanguage.Thai,
-            "tr" => SystemLanguage.Turkish,
-            "vi" => SystemLanguage.Vietnamese,
-            _ => SystemLanguage.Unknown,
-        };
-    }
+    public static SystemLanguage FromCulture(CultureInfo culture) => SystemFacts.MapLanguage(culture);
 
     internal static void Reset()
     {

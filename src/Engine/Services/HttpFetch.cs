@@ -1,0 +1,202 @@
+using System.Text;
+
+namespace Fish.Engine;
+
+/// <summary>
+/// One fetch of an address: http, https, "file:///" or a plain file path. It starts when constructed,
+/// runs off the main thread and turns done on the main thread (through <see cref="MainThread.Post"/>),
+/// so a routine that yields it resumes in a frame after completion. Every failure (non-2xx status,
+/// unknown host, TLS, time-out, missing file) ends as non-empty <see cref="Error"/> text; there are no retries.
+/// </summary>
+public sealed class HttpFetch : IYieldDone, IDisposable
+{
+    public const string TimeoutError = "Request timeout";
+    public const string AbortedError = "Aborted";
+
+    private const string FilePrefix = "file:///";
+
+    private readonly CancellationTokenSource m_Cancel = new();
+    private volatile bool m_IsDone;
+    private volatile float m_Progress;
+    private volatile bool m_Disposed;
+    private string m_Error = "";
+    private byte[] m_Bytes = [];
+    private string? m_Text;
+    private PixelImage? m_Texture;
+    private bool m_TextureDecoded;
+
+    /// <summary>GET of <paramref name="url"/>.</summary>
+    public HttpFetch(string url, IHttpTransport? transport = null, TimeSpan? timeout = null)
+        : this(url, null, transport, timeout)
+    {
+    }
+
+    /// <summary>POST of <paramref name="form"/> to <paramref name="url"/> (a GET when the form is null).</summary>
+    public HttpFetch(string url, HttpForm? form, IHttpTransport? transport = null, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        Url = url;
+        m_Cancel.CancelAfter(timeout ?? DefaultTimeout);
+        Start(form, transport ?? DefaultTransport);
+    }
+
+    /// <summary>Transport used by fetches that name none; tests swap in a <see cref="ScriptedHttpTransport"/>.</summary>
+    public static IHttpTransport DefaultTransport { get; set; } = HttpClientTransport.Shared;
+
+    /// <summary>Time-out of fetches that name none, measured from the start of the fetch.</summary>
+    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    public string Url { get; }
+
+    public bool IsDone => m_IsDone;
+
+    /// <summary>Download share, 0 to 1; 1 once done.</summary>
+    public float Progress => m_Progress;
+
+    /// <summary>Empty while running and on success; the failure text otherwise.</summary>
+    public string Error => m_IsDone ? m_Error : "";
+
+    /// <summary>HTTP status of the answer; 0 for files and transport failures.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The body (also kept for a non-2xx answer); empty while running or after a transport failure.</summary>
+    public byte[] Bytes => m_IsDone ? m_Bytes : [];
+
+    /// <summary>The body as UTF-8 text, a leading byte-order mark dropped.</summary>
+    public string Text => m_IsDone ? m_Text ??= DecodeText(m_Bytes) : "";
+
+    /// <summary>The body decoded as a picture (RGBA), decoded once on first read; null when it is none.</summary>
+    public PixelImage? Texture
+    {
+        get
+        {
+            if (!m_IsDone)
+                return null;
+            if (!m_TextureDecoded)
+            {
+                m_Texture = PixelImage.TryDecode(m_Bytes, PixelLayout.Rgba32);
+                m_TextureDecoded = true;
+            }
+            return m_Texture;
+        }
+    }
+
+    /// <summary>Stops a running fetch; it then reads as done with <see cref="AbortedError"/>.</summary>
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        if (m_IsDone)
+            return;
+        m_Cancel.Cancel();
+        Finish(new Outcome(0, [], AbortedError));
+    }
+
+    /// <summary>The local path of a "file:///" address or a plain path; null for a network address.</summary>
+    internal static string? LocalPath(string url)
+    {
+        if (url.StartsWith(FilePrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            string rest = url[FilePrefix.Length..];
+            // "file:///" + "/abs" has four slashes and "file:///abs" three: both mean /abs on Unix.
+            if (!OperatingSystem.IsWindows() && !rest.StartsWith('/'))
+                rest = "/" + rest;
+            return rest;
+        }
+        return url.Contains("://", StringComparison.Ordinal) ? null : url;
+    }
+
+    private void Start(HttpForm? form, IHttpTransport transport)
+    {
+        string? path = LocalPath(Url);
+        if (path is not null)
+        {
+            _ = Task.Run(() => ReadFile(path));
+            return;
+        }
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Complete(new Outcome(0, [], "Unsupported URL: " + Url));
+            return;
+        }
+        var request = form is null
+            ? new HttpRequestData("GET", Url, null, null)
+            : new HttpRequestData("POST", Url, form.Encode(), HttpForm.ContentType);
+        _ = Task.Run(() => SendAsync(transport, request));
+    }
+
+    private void ReadFile(string path)
+    {
+        Outcome outcome;
+        try
+        {
+            outcome = new Outcome(0, File.ReadAllBytes(path), "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            outcome = new Outcome(0, [], "Couldn't open file " + path + ": " + e.Message);
+        }
+        Complete(outcome);
+    }
+
+    private async Task SendAsync(IHttpTransport transport, HttpRequestData request)
+    {
+        Outcome outcome;
+        try
+        {
+            var response = await transport.SendAsync(request, p => m_Progress = p, m_Cancel.Token).ConfigureAwait(false);
+            outcome = response.StatusCode is >= 200 and < 300
+                ? new Outcome(response.StatusCode, response.Body, "")
+                : new Outcome(response.StatusCode, response.Body, StatusText(response));
+        }
+        catch (OperationCanceledException)
+        {
+            outcome = new Outcome(0, [], m_Disposed ? AbortedError : TimeoutError);
+        }
+        catch (Exception e)
+        {
+            outcome = new Outcome(0, [], DescribeFailure(e));
+        }
+        Complete(outcome);
+    }
+
+    private void Complete(Outcome outcome) => MainThread.Post(() => Finish(outcome));
+
+    private void Finish(Outcome outcome)
+    {
+        if (m_IsDone)
+            return;
+        StatusCode = outcome.StatusCode;
+        m_Bytes = outcome.Body;
+        m_Error = outcome.Error;
+        m_Progress = 1f;
+        m_IsDone = true;
+        // Stops the time-out timer; a worker that still touches the token ends in a failure nobody reads.
+        m_Cancel.Dispose();
+    }
+
+    private static string StatusText(HttpResponseData response) =>
+        response.ReasonPhrase.Length > 0
+            ? response.StatusCode + " " + response.ReasonPhrase
+            : "HTTP " + response.StatusCode;
+
+    private static string DescribeFailure(Exception e)
+    {
+        string text = e.Message;
+        // The TLS and socket detail sits in the inner exception; callers only ever show or log the text.
+        if (e.InnerException is { Message.Length: > 0 } inner && !text.Contains(inner.Message, StringComparison.Ordinal))
+            text = text.Length > 0 ? text + " " + inner.Message : inner.Message;
+        return text.Length > 0 ? text : e.GetType().Name;
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    private readonly record struct Outcome(int StatusCode, byte[] Body, string Error);
+}
