@@ -97,8 +97,7 @@ public sealed class FileServerTests
                 var (_, bytes) = await Fetch(server.Server.FilePort, FileRequest("fishpublish/" + pack.Attribute("url")!.Value.ToLowerInvariant(), 0, 0));
                 Assert.Equal((uint)pack.Attribute("crc")!, Crc.Crc32(bytes!));
                 Assert.Equal((int)pack.Attribute("size")!, bytes!.Length);
-                // 5 property bytes, then the unpacked length.
-                Assert.Equal((int)pack.Attribute("unzipsize")!, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(5)));
+                Assert.Equal((int)pack.Attribute("unzipsize")!, LZMA.Decompress(bytes).Length);
             }
         }
         finally
