@@ -83,4 +83,7 @@ public sealed class ConfigDataManager : MonoSingleton<ConfigDataManager>
             PicLoader.instance.AddUrl(picture);
         EventManager.DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
     }
+
+    /// <summary>Forgets the instance, as a new process would (tests run one host after another).</summary>
+    internal static void Forget() => mInstance = null;
 }

@@ -74,7 +74,9 @@ public sealed class StartupTests
         go.SetActive(true);
 
         var s = Setings.Instance;
-        Assert.Equal((Setings.EnumSDKChannel.Google, Setings.EnumChildChanel.facebook, "9.8.7", true, true, "7", "?v=x", true),
+        // The settings object derives the request parameters when it wakes, over what the scene carried.
+        Assert.Equal((Setings.EnumSDKChannel.Google, Setings.EnumChildChanel.facebook, "9.8.7", true, true, "7",
+            "?v=9.8.7&plat=android&env=Google&chl=Google&subchl=facebook", true),
             (s.SDKChannel, s.ChildChannel, s.ClientVersion, s.isCheckVersion, s.isMouseInput, s.sv, s.urlPlaram, s.m_isInit));
         var esc = GameObject.Find("EscHandle");
         Assert.NotNull(esc);

@@ -168,12 +168,8 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
         if (GameHost.Current is not { } host)
             return;
         var panels = new List<UIBase>();
-        var found = new List<UIBase>();
         foreach (GameObject root in host.Roots.ToArray())
-        {
-            root.GetComponentsInChildren(includeInactive: true, found);
-            panels.AddRange(found);
-        }
+            panels.AddRange(root.GetComponentsInChildren<UIBase>(includeInactive: true));
         foreach (UIBase panel in panels)
         {
             if (!EngineObject.IsAlive(panel))
@@ -231,4 +227,7 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
     }
+
+    /// <summary>Forgets the instance, as a new process would (tests run one host after another).</summary>
+    internal static void Forget() => mInstance = null;
 }
