@@ -70,7 +70,7 @@ public static class ClientServices
         Hall = new HallStandIn();
         Scene = new SceneStandIn();
         Net = new NetStandIn();
-        Langue = new LangueStandIn();
+        Langue = new LangueServices();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();
