@@ -83,7 +83,12 @@ public sealed class RaylibWindow : IDisposable
         // Render textures are stored bottom-up: a negative source height flips them upright.
         var source = new Rectangle(0, 0, VirtualWidth, -VirtualHeight);
         var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        // The virtual screen's alpha is whatever blending left there; present it opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(m_Screen.Texture, source, dest, Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
         if (RaylibLog.FatalSeen)
             throw new InvalidOperationException("raylib reported a fatal error");
@@ -104,6 +109,44 @@ public sealed class RaylibWindow : IDisposable
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// The virtual screen's pixels inside <paramref name="rect"/> (virtual pixels, bottom-left
+    /// origin) as RGB24, top row first; clamped to the screen, null when nothing is left.
+    /// </summary>
+    public unsafe RgbImage? ReadPixels(Rect rect)
+    {
+        CheckThread();
+        int x0 = Math.Clamp((int)rect.x, 0, VirtualWidth), y0 = Math.Clamp((int)rect.y, 0, VirtualHeight);
+        int x1 = Math.Clamp((int)(rect.x + rect.width), 0, VirtualWidth), y1 = Math.Clamp((int)(rect.y + rect.height), 0, VirtualHeight);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0)
+            return null;
+        byte* rgba = (byte*)Rlgl.ReadTexturePixels(m_Screen.Texture.Id, VirtualWidth, VirtualHeight, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            var image = new RgbImage(w, h);
+            byte[] dst = image.Pixels;
+            // Texture rows are stored bottom-up: row r of the texture is virtual y = r.
+            for (int row = 0; row < h; row++)
+            {
+                int srcRow = y1 - 1 - row;
+                byte* src = rgba + ((long)srcRow * VirtualWidth + x0) * 4;
+                int o = row * w * 3;
+                for (int i = 0; i < w; i++)
+                {
+                    dst[o++] = src[i * 4];
+                    dst[o++] = src[i * 4 + 1];
+                    dst[o++] = src[i * 4 + 2];
+                }
+            }
+            return image;
+        }
+        finally
+        {
+            RL.MemFree(rgba);
         }
     }
 

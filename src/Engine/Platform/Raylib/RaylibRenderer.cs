@@ -1,0 +1,426 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RBlend = Raylib_cs.BlendMode;
+using RShader = Raylib_cs.Shader;
+
+namespace Fish.Engine.Platform.Raylib;
+
+/// <summary>
+/// Draws a frame: cameras that target render textures, then the screen cameras by depth into the
+/// virtual screen, then the UI draw list on top, then presents. Scene geometry is submitted in
+/// world space with each camera's matrices; the UI list in virtual pixels with y up. State changes
+/// (texture, program, blend, clip) flush raylib's batch; <see cref="Stats"/> counts them.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
+{
+    private const int TransparentQueue = 2500;
+
+    private readonly RaylibWindow m_Window;
+    private readonly RaylibTextures m_Textures = new();
+    private readonly RaylibShaders m_Shaders;
+    private readonly List<Camera> m_Cameras = new(8);
+    private readonly List<DrawRun> m_Runs = new(64);
+    private readonly List<Renderer> m_Visible = new(256);
+    private readonly RendererOrder m_Order = new();
+    private readonly Shader m_DefaultShader = Shader.Find(BuiltinShaders.UiDefault)!;
+    private uint m_BoundTexture = uint.MaxValue;
+    private uint m_BoundProgram = uint.MaxValue;
+    private int m_BoundMaterial = -1;
+    private int m_BoundMaterialVersion = -1;
+    private BlendMode m_Blend = BlendMode.Alpha;
+    private int m_Frame;
+    private bool? m_DepthTest;
+    private bool? m_DepthWrite;
+
+    public RaylibRenderer(RaylibWindow window)
+    {
+        m_Window = window;
+        m_Shaders = new RaylibShaders(m_Textures);
+    }
+
+    /// <summary>The UI's list for this frame (filled by the widgets before rendering).</summary>
+    public DrawList? UiDrawList { get; set; }
+
+    /// <summary>Glyph atlases to grow once per frame before drawing.</summary>
+    public GlyphAtlas? Glyphs { get; set; }
+
+    public RenderStats Stats { get; } = new();
+
+    public Color ClearColor { get; set; } = Color.black;
+
+    public void Render(GameHost host)
+    {
+        Stats.Reset();
+        Glyphs?.Update();
+        CollectCameras();
+        // Off-screen cameras first, so the screen pass can show their pictures.
+        foreach (Camera cam in m_Cameras)
+        {
+            if (cam.targetTexture is { } rt)
+            {
+                RL.BeginTextureMode(m_Textures.Target(rt));
+                DrawCamera(cam, rt.width, rt.height);
+                Flush();
+                RL.EndTextureMode();
+            }
+        }
+        m_Window.BeginVirtualFrame(ToRaylib(ClearColor, opaque: true));
+        foreach (Camera cam in m_Cameras)
+        {
+            if (cam.targetTexture is null)
+                DrawCamera(cam, m_Window.VirtualWidth, m_Window.VirtualHeight);
+        }
+        if (UiDrawList is { } list)
+            DrawUi(list);
+        Flush();
+        ResetState();
+        m_Window.EndVirtualFrame();
+        if (++m_Frame % 120 == 0)
+            m_Textures.Sweep();
+    }
+
+    public RgbImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
+
+    public void Dispose()
+    {
+        m_Shaders.Dispose();
+        m_Textures.Dispose();
+    }
+
+    private void CollectCameras()
+    {
+        m_Cameras.Clear();
+        IReadOnlyList<Camera> all = Camera.allCameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].IsDestroyed)
+                m_Cameras.Add(all[i]);
+        }
+        // Render() asks a disabled camera for one picture; those are not in the enabled list.
+        // Their owners keep them reachable through RenderRequested, which DrawCamera clears.
+        m_Cameras.AddRange(Camera.Requested);
+        Camera.Requested.Clear();
+        m_Cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        Stats.CamerasRendered = m_Cameras.Count;
+    }
+
+    private void DrawCamera(Camera cam, int targetW, int targetH)
+    {
+        cam.RenderRequested = false;
+        Rect px = cam.pixelRect;
+        int x = (int)px.x, y = (int)px.y, w = (int)px.width, h = (int)px.height;
+        if (w <= 0 || h <= 0)
+            return;
+        Flush();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+        {
+            Color c = cam.backgroundColor;
+            Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix));
+        Rlgl.DisableBackfaceCulling();
+        CollectVisible(cam);
+        Matrix4x4 camToWorld = Matrix4x4.Identity;
+        Matrix4x4.Invert(cam.worldToCameraMatrix, out camToWorld);
+        Vector3 camRight = Vector3.TransformNormal(Vector3.UnitX, camToWorld);
+        Vector3 camUp = Vector3.TransformNormal(Vector3.UnitY, camToWorld);
+        foreach (Renderer r in m_Visible)
+        {
+            bool opaque = r.EffectiveQueue < TransparentQueue;
+            SetDepth(test: true, write: opaque);
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    DrawMesh(mr);
+                    break;
+                case ParticleSystem ps:
+                    DrawParticles(ps, camRight, camUp);
+                    break;
+                case TrailRenderer tr:
+                    DrawTrail(tr, cam.transform.position);
+                    break;
+            }
+            Stats.SceneObjects++;
+        }
+        Flush();
+        SetDepth(test: false, write: true);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void CollectVisible(Camera cam)
+    {
+        m_Visible.Clear();
+        IReadOnlyList<Renderer> all = Renderer.allEnabled;
+        Vector3 camPos = cam.transform.position;
+        Vector3 forward = cam.transform.forward;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Renderer r = all[i];
+            if (r.IsDestroyed || (cam.cullingMask & (1 << r.gameObject.layer)) == 0)
+                continue;
+            r.SortDistance = Vector3.Dot(r.transform.position - camPos, forward);
+            m_Visible.Add(r);
+        }
+        m_Visible.Sort(m_Order);
+    }
+
+    private void DrawMesh(MeshRenderer mr)
+    {
+        Mesh? mesh = mr.Mesh;
+        Material? mat = mr.sharedMaterial;
+        if (mesh is null || mat is null)
+            return;
+        Bind(mat, mat.mainTexture?.Id ?? 0, out bool flipV);
+        Color tint = mat.color;
+        Matrix4x4 model = mr.transform.localToWorldMatrix;
+        Vector3[] v = mesh.vertices;
+        Vector2[] uv = mesh.uv;
+        Color[] colors = mesh.colors;
+        int[] tris = mesh.triangles;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < tris.Length; i++)
+        {
+            int k = tris[i];
+            Color c = colors.Length > k ? Mul(colors[k], tint) : tint;
+            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            Vector2 t = uv.Length > k ? uv[k] : Vector2.Zero;
+            Rlgl.TexCoord2f(t.X, flipV ? t.Y : 1f - t.Y);
+            Vector3 p = Vector3.Transform(v[k], model);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawParticles(ParticleSystem ps, Vector3 right, Vector3 up)
+    {
+        ReadOnlySpan<Particle> particles = ps.Particles;
+        if (particles.Length == 0)
+            return;
+        Material? mat = ps.sharedMaterial;
+        Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
+        bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+        Matrix4x4 model = ps.transform.localToWorldMatrix;
+        Color tint = mat?.color ?? Color.white;
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly Particle p in particles)
+        {
+            ps.Evaluate(in p, out float size, out Color c);
+            c = Mul(c, tint);
+            Vector3 centre = local ? Vector3.Transform(p.Position, model) : p.Position;
+            float rad = p.Rotation * MathF.PI / 180f;
+            float cs = MathF.Cos(rad) * size * 0.5f, sn = MathF.Sin(rad) * size * 0.5f;
+            Vector3 ax = right * cs + up * sn, ay = up * cs - right * sn;
+            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            Quad3(centre - ax + ay, centre - ax - ay, centre + ax - ay, centre + ax + ay, new Vector4(0, 0, 1, 1));
+        }
+        Rlgl.End();
+    }
+
+    private void DrawTrail(TrailRenderer tr, Vector3 eye)
+    {
+        ReadOnlySpan<TrailRenderer.Point> pts = tr.Points;
+        if (pts.Length < 2)
+            return;
+        Material? mat = tr.sharedMaterial;
+        Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
+        Color tint = mat?.color ?? Color.white;
+        float now = Time.time;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            Vector3 a = pts[i].Position, b = pts[i + 1].Position;
+            Vector3 side = Vector3.Cross(b - a, eye - a);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitY;
+            float fa = tr.Fade(pts[i], now), fb = tr.Fade(pts[i + 1], now);
+            Vector3 sa = side * (tr.WidthAt(fa) * 0.5f), sb = side * (tr.WidthAt(fb) * 0.5f);
+            Color ca = Mul(tr.ColorAt(fa), tint), cb = Mul(tr.ColorAt(fb), tint);
+            Rlgl.Color4ub(ToByte(ca.r), ToByte(ca.g), ToByte(ca.b), ToByte(ca.a));
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+            Rlgl.Color4ub(ToByte(cb.r), ToByte(cb.g), ToByte(cb.b), ToByte(cb.a));
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawUi(DrawList list)
+    {
+        Flush();
+        int w = m_Window.VirtualWidth, h = m_Window.VirtualHeight;
+        Rlgl.Viewport(0, 0, w, h);
+        // Virtual pixels with y up map straight onto the framebuffer's own orientation.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        SetDepth(test: false, write: false);
+        QuadBatcher.Build(list, m_Runs);
+        ReadOnlySpan<DrawQuad> quads = list.Quads;
+        int clip = -1;
+        foreach (DrawRun run in m_Runs)
+        {
+            if (run.ClipIndex != clip)
+            {
+                Flush();
+                clip = run.ClipIndex;
+                if (clip < 0)
+                {
+                    Rlgl.DisableScissorTest();
+                }
+                else
+                {
+                    Rect r = list.GetClip(clip);
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                }
+            }
+            Material? mat = run.MaterialId == 0 ? null : Material.FromId(run.MaterialId);
+            Bind(mat, run.TextureId, out bool flipV);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = run.Start; i < run.Start + run.Count; i++)
+            {
+                ref readonly DrawQuad q = ref quads[i];
+                Rlgl.Color4ub(ToByte(q.Color.r), ToByte(q.Color.g), ToByte(q.Color.b), ToByte(q.Color.a));
+                Vector4 uv = flipV ? new Vector4(q.Uv.X, 1f - q.Uv.Y, q.Uv.Z, 1f - q.Uv.W) : q.Uv;
+                // Counter-clockwise from the top-left, as raylib's own quads.
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+                Rlgl.TexCoord2f(uv.X, uv.W);
+                Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+                Rlgl.TexCoord2f(uv.Z, uv.W);
+                Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+                Rlgl.TexCoord2f(uv.Z, uv.Y);
+                Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            }
+            Rlgl.End();
+            Stats.UiQuads += run.Count;
+            // Raylib flushes a full batch by itself; count those flushes too.
+            Stats.DrawCalls += (run.Count - 1) / QuadBatcher.BatchQuads;
+        }
+        Flush();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Quad3(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(uv.X, uv.W);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(uv.Z, uv.W);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(uv.Z, uv.Y);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+    }
+
+    /// <summary>Makes texture, program, uniforms and blend current, flushing the batch when any of them changes.</summary>
+    private void Bind(Material? material, int textureId, out bool flipV)
+    {
+        uint tex = m_Textures.Resolve(textureId, out flipV);
+        Shader shader = material?.shader ?? m_DefaultShader;
+        RShader program = m_Shaders.Program(shader);
+        int matId = material?.Id ?? 0;
+        int matVersion = material?.Version ?? 0;
+        bool stateChanged = tex != m_BoundTexture || program.Id != m_BoundProgram || shader.Blend != m_Blend
+            || matId != m_BoundMaterial || matVersion != m_BoundMaterialVersion;
+        if (!stateChanged)
+            return;
+        Flush();
+        if (shader.Blend != m_Blend)
+        {
+            m_Blend = shader.Blend;
+            Rlgl.SetBlendMode(m_Blend == BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
+        }
+        if (program.Id != m_BoundProgram)
+        {
+            unsafe
+            {
+                Rlgl.SetShader(program.Id, program.Locs);
+            }
+            m_BoundProgram = program.Id;
+        }
+        if (material is not null)
+            m_Shaders.Apply(program, material);
+        m_BoundMaterial = matId;
+        m_BoundMaterialVersion = matVersion;
+        Rlgl.SetTexture(tex);
+        m_BoundTexture = tex;
+    }
+
+    private void Flush()
+    {
+        if (m_BoundTexture == uint.MaxValue)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Stats.DrawCalls++;
+        // Raylib's batch keeps its own texture per draw; re-select ours after flushing.
+        m_BoundTexture = uint.MaxValue;
+    }
+
+    private void ResetState()
+    {
+        Rlgl.SetTexture(0);
+        unsafe
+        {
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        }
+        Rlgl.SetBlendMode(RBlend.Alpha);
+        m_Blend = BlendMode.Alpha;
+        m_DepthTest = null;
+        m_DepthWrite = null;
+        m_BoundProgram = uint.MaxValue;
+        m_BoundMaterial = -1;
+        m_BoundMaterialVersion = -1;
+    }
+
+    private void SetDepth(bool test, bool write)
+    {
+        if (test == m_DepthTest && write == m_DepthWrite)
+            return;
+        Flush();
+        m_DepthTest = test;
+        m_DepthWrite = write;
+        if (test)
+            Rlgl.EnableDepthTest();
+        else
+            Rlgl.DisableDepthTest();
+        if (write)
+            Rlgl.EnableDepthMask();
+        else
+            Rlgl.DisableDepthMask();
+    }
+
+    private static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    internal static Raylib_cs.Color ToRaylib(Color c, bool opaque = false) =>
+        new(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaque ? (byte)255 : ToByte(c.a));
+
+    /// <summary>Camera-pass order: queue, sorting layer, order, then opaque front to back and transparent back to front.</summary>
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int qa = a!.EffectiveQueue, qb = b!.EffectiveQueue;
+            if (qa != qb)
+                return qa.CompareTo(qb);
+            int la = SortingLayer.GetLayerValueFromName(a.sortingLayerName), lb = SortingLayer.GetLayerValueFromName(b.sortingLayerName);
+            if (la != lb)
+                return la.CompareTo(lb);
+            if (a.sortingOrder != b.sortingOrder)
+                return a.sortingOrder.CompareTo(b.sortingOrder);
+            return qa >= TransparentQueue ? b.SortDistance.CompareTo(a.SortDistance) : a.SortDistance.CompareTo(b.SortDistance);
+        }
+    }
+}

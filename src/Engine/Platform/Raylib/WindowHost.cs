@@ -1,0 +1,106 @@
+using Raylib_cs;
+
+namespace Fish.Engine.Platform.Raylib;
+
+/// <summary>What the window host opens besides the window.</summary>
+public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true);
+
+/// <summary>
+/// The desktop entry point: opens the window, creates a <see cref="GameHost"/> with the real clock
+/// and the raylib renderer, wires input, audio, glyph atlases and frame capture, and runs frames
+/// at the target rate until the game quits or the window closes. A fatal raylib message ends the
+/// loop with a non-zero exit code (raylib itself no longer exits once its log is routed to us).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitFatal = 3;
+
+    private readonly RaylibAudio? m_Audio;
+    private bool m_Disposed;
+
+    public WindowHost(WindowSettings settings, WindowHostOptions? options = null)
+    {
+        options ??= new WindowHostOptions();
+        EngineLog.EchoToConsole = options.EchoLog;
+        Screen.SetSize(settings.VirtualWidth, settings.VirtualHeight);
+        Window = new RaylibWindow(settings, RouteRaylibLog);
+        Renderer = new RaylibRenderer(Window);
+        Rasterizer = new RaylibGlyphRasterizer();
+        Glyphs = new GlyphAtlas(Rasterizer);
+        Renderer.Glyphs = Glyphs;
+        Host = new GameHost(new SystemClock(), Renderer);
+        ScreenCapture.Reader = Renderer;
+        Host.Capture.Add(ScreenCapture.RunPending);
+        Input.Attach(Host, new RaylibInput(Window));
+        m_Audio = options.Audio ? RaylibAudio.TryOpen() : null;
+        Audio.Attach(Host, m_Audio is null ? Audio.CreateNull() : m_Audio);
+    }
+
+    public GameHost Host { get; }
+
+    public RaylibWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public GlyphAtlas Glyphs { get; }
+
+    /// <summary>Register the font files here under the ids the text layout uses.</summary>
+    public RaylibGlyphRasterizer Rasterizer { get; }
+
+    /// <summary>True once raylib logged a fatal message.</summary>
+    public static bool FatalSeen => RaylibLog.FatalSeen;
+
+    /// <summary>Runs one frame; false once the game has quit or raylib failed fatally.</summary>
+    public bool RunFrame()
+    {
+        if (Window.CloseRequested)
+            Application.Quit();
+        bool running = Host.Tick();
+        return running && !RaylibLog.FatalSeen;
+    }
+
+    /// <summary>Runs frames until the game quits (or <paramref name="maxFrames"/> passed); returns the process exit code.</summary>
+    public int Run(int maxFrames = int.MaxValue)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (!RunFrame())
+                break;
+        }
+        return RaylibLog.FatalSeen ? ExitFatal : ExitOk;
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+        m_Disposed = true;
+        Host.Shutdown();
+        ScreenCapture.Reader = null;
+        if (m_Audio is not null)
+        {
+            m_Audio.Dispose();
+            Audio.Backend = new HeadlessAudioBackend(record: false);
+        }
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+
+    private static void RouteRaylibLog(TraceLogLevel level, string text)
+    {
+        switch (level)
+        {
+            case TraceLogLevel.Warning:
+                EngineLog.Warning("raylib: " + text);
+                break;
+            case TraceLogLevel.Error:
+            case TraceLogLevel.Fatal:
+                EngineLog.Error("raylib: " + text);
+                break;
+            default:
+                EngineLog.Info("raylib: " + text);
+                break;
+        }
+    }
+}

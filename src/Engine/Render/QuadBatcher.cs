@@ -1,0 +1,58 @@
+namespace Fish.Engine;
+
+/// <summary>A run of consecutive draw-list quads that share texture, material and clip: one draw call (more above the batch limit).</summary>
+public readonly record struct DrawRun(int TextureId, int MaterialId, int ClipIndex, int Start, int Count);
+
+/// <summary>
+/// Splits a draw list into runs in draw order. Order is never changed (the list is already
+/// sorted), so every texture, material or clip switch starts a new run.
+/// </summary>
+public static class QuadBatcher
+{
+    /// <summary>Quads the GPU batch holds before it must be flushed (raylib's default batch size).</summary>
+    public const int BatchQuads = 8192;
+
+    public static void Build(DrawList list, List<DrawRun> runs)
+    {
+        runs.Clear();
+        ReadOnlySpan<DrawQuad> quads = list.Quads;
+        int start = 0;
+        for (int i = 1; i <= quads.Length; i++)
+        {
+            if (i < quads.Length && SameState(in quads[i], in quads[start]))
+                continue;
+            if (i > start)
+                runs.Add(new DrawRun(quads[start].TextureId, quads[start].MaterialId, quads[start].ClipIndex, start, i - start));
+            start = i;
+        }
+    }
+
+    /// <summary>Draw calls the runs cost: one per run, plus one per further full batch inside a run.</summary>
+    public static int CountDrawCalls(List<DrawRun> runs)
+    {
+        int calls = 0;
+        foreach (DrawRun r in runs)
+            calls += (r.Count + BatchQuads - 1) / BatchQuads;
+        return calls;
+    }
+
+    private static bool SameState(in DrawQuad a, in DrawQuad b) =>
+        a.TextureId == b.TextureId && a.MaterialId == b.MaterialId && a.ClipIndex == b.ClipIndex;
+}
+
+/// <summary>What the last rendered frame cost, by our own count.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; internal set; }
+    public int UiQuads { get; internal set; }
+    public int SceneObjects { get; internal set; }
+    public int CamerasRendered { get; internal set; }
+
+    internal void Reset()
+    {
+        DrawCalls = 0;
+        UiQuads = 0;
+        SceneObjects = 0;
+        CamerasRendered = 0;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Fish.Engine;
+
+public enum BlendMode
+{
+    Alpha,
+    Additive,
+    Opaque,
+}
+
+/// <summary>
+/// A GPU program by name: GLSL 330 sources for the window backend plus the blend state it draws
+/// with. <see cref="Find"/> knows the built-in programs and any registered later; unknown names give
+/// null. Programs compile on the window thread at first use.
+/// </summary>
+public sealed class Shader
+{
+    private static readonly Dictionary<string, Shader> ms_ByName = new(StringComparer.Ordinal);
+    private static readonly List<Shader> ms_ById = new();
+
+    private Shader(string name, string? vertex, string? fragment, BlendMode blend, int queue)
+    {
+        this.name = name;
+        VertexSource = vertex;
+        FragmentSource = fragment;
+        Blend = blend;
+        renderQueue = queue;
+    }
+
+    static Shader() => BuiltinShaders.RegisterAll();
+
+    public string name { get; }
+
+    /// <summary>Null: the backend's default vertex stage.</summary>
+    public string? VertexSource { get; }
+
+    /// <summary>Null: the backend's default program (texture × vertex colour).</summary>
+    public string? FragmentSource { get; }
+
+    public BlendMode Blend { get; }
+
+    /// <summary>The queue materials of this shader draw in unless they set their own.</summary>
+    public int renderQueue { get; }
+
+    /// <summary>Index into the registry, stable for the process; the backend keys compiled programs by it.</summary>
+    public int Id { get; private set; }
+
+    public static Shader? Find(string name)
+    {
+        lock (ms_ByName)
+            return ms_ByName.TryGetValue(name, out Shader? s) ? s : null;
+    }
+
+    public static Shader? FromId(int id)
+    {
+        lock (ms_ByName)
+            return (uint)id < (uint)ms_ById.Count ? ms_ById[id] : null;
+    }
+
+    /// <summary>Registers (or replaces) a program under a name.</summary>
+    public static Shader Register(string name, string? vertex, string? fragment, BlendMode blend = BlendMode.Alpha, int renderQueue = 3000)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var shader = new Shader(name, vertex, fragment, blend, renderQueue);
+        lock (ms_ByName)
+        {
+            shader.Id = ms_ById.Count;
+            ms_ById.Add(shader);
+            ms_ByName[name] = shader;
+        }
+        return shader;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,26 @@
+namespace Fish.Engine;
+
+/// <summary>
+/// The UI keeps registries (panels, colliders, cameras, event state) in statics, like the rest of
+/// the engine's static APIs. They belong to one host: the first UI call under a new host clears
+/// what the previous one left and hooks the event pass into the new host's frame.
+/// </summary>
+internal static class UIState
+{
+    private static GameHost? ms_Host;
+
+    public static void Sync()
+    {
+        GameHost? host = GameHost.Current;
+        if (host == ms_Host)
+            return;
+        ms_Host = host;
+        UIRoot.ResetStatics();
+        UICamera.ResetStatics();
+        Collider.ResetStatics();
+        UIPanel.MarkOrderDirty();
+        UIPanel.ResetStatics();
+        UIInput.ResetStatics();
+        host?.UiEvents.Add(UICamera.ms_ProcessHook);
+    }
+}
