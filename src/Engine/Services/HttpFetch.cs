@@ -74,7 +74,7 @@ public sealed class HttpFetch : IYieldDone, IDisposable
                 return null;
             if (!m_TextureDecoded)
             {
-                m_Texture = PixelImage.TryDecode(m_Bytes, PixelFormat.Rgba32);
+                m_Texture = PixelImage.TryDecode(m_Bytes, PixelLayout.Rgba32);
                 m_TextureDecoded = true;
             }
             return m_Texture;

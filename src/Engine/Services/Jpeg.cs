@@ -11,13 +11,13 @@ public static class Jpeg
         ArgumentNullException.ThrowIfNull(image);
         ArgumentOutOfRangeException.ThrowIfLessThan(quality, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(quality, 100);
-        var rgb = image.ConvertTo(PixelFormat.Rgb24);
+        var rgb = image.ConvertTo(PixelLayout.Rgb24);
         using var output = new MemoryStream();
         new ImageWriter().WriteJpg(rgb.Pixels, rgb.Width, rgb.Height, ColorComponents.RedGreenBlue, output, quality);
         return output.ToArray();
     }
 
     /// <summary>Decodes JPEG (or any picture format the decoder knows); null when the bytes are no picture.</summary>
-    public static PixelImage? Decode(ReadOnlySpan<byte> encoded, PixelFormat format = PixelFormat.Rgb24) =>
+    public static PixelImage? Decode(ReadOnlySpan<byte> encoded, PixelLayout format = PixelLayout.Rgb24) =>
         PixelImage.TryDecode(encoded, format);
 }

@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Fish.Engine;
 
 /// <summary>Layout of one pixel in a <see cref="PixelImage"/>.</summary>
-public enum PixelFormat
+public enum PixelLayout
 {
     Rgb24 = 3,
     Rgba32 = 4,
@@ -15,7 +15,7 @@ public enum PixelFormat
 /// </summary>
 public sealed class PixelImage
 {
-    public PixelImage(int width, int height, PixelFormat format, byte[] pixels)
+    public PixelImage(int width, int height, PixelLayout format, byte[] pixels)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -30,23 +30,23 @@ public sealed class PixelImage
 
     public int Width { get; }
     public int Height { get; }
-    public PixelFormat Format { get; }
+    public PixelLayout Format { get; }
     public byte[] Pixels { get; }
 
     public int BytesPerPixel => (int)Format;
 
     /// <summary>A new blank image (all zero).</summary>
-    public static PixelImage Create(int width, int height, PixelFormat format) =>
+    public static PixelImage Create(int width, int height, PixelLayout format) =>
         new(width, height, format, new byte[checked(width * height * (int)format)]);
 
     /// <summary>Decodes PNG, JPEG, BMP, GIF (first frame), TGA or PSD bytes; null when they are no picture.</summary>
-    public static PixelImage? TryDecode(ReadOnlySpan<byte> encoded, PixelFormat format = PixelFormat.Rgba32)
+    public static PixelImage? TryDecode(ReadOnlySpan<byte> encoded, PixelLayout format = PixelLayout.Rgba32)
     {
         if (encoded.IsEmpty || !JpegHeadersFit(encoded))
             return null;
         try
         {
-            var components = format == PixelFormat.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
+            var components = format == PixelLayout.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
             var decoded = ImageResult.FromMemory(encoded.ToArray(), components);
             return new PixelImage(decoded.Width, decoded.Height, format, decoded.Data);
         }
@@ -92,7 +92,7 @@ public sealed class PixelImage
     }
 
     /// <summary>The same picture in the other layout (alpha dropped, or set opaque).</summary>
-    public PixelImage ConvertTo(PixelFormat format)
+    public PixelImage ConvertTo(PixelLayout format)
     {
         if (format == Format)
             return this;

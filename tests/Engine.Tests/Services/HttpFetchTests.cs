@@ -111,7 +111,7 @@ public class HttpFetchTests
     [Fact]
     public void TextureDecodesThePicture()
     {
-        var picture = PixelImage.Create(4, 2, PixelFormat.Rgb24);
+        var picture = PixelImage.Create(4, 2, PixelLayout.Rgb24);
         Array.Fill(picture.Pixels, (byte)200);
         var transport = new ScriptedHttpTransport();
         transport.Respond(Base + "/a.jpg", 200, Jpeg.Encode(picture), "OK");
@@ -122,7 +122,7 @@ public class HttpFetchTests
         Posted.DrainUntil(() => jpeg.IsDone && text.IsDone);
 
         var texture = jpeg.Texture!;
-        Assert.Equal((4, 2, PixelFormat.Rgba32), (texture.Width, texture.Height, texture.Format));
+        Assert.Equal((4, 2, PixelLayout.Rgba32), (texture.Width, texture.Height, texture.Format));
         Assert.Same(texture, jpeg.Texture);
         Assert.Null(text.Texture);
     }

@@ -5,7 +5,7 @@ public class JpegTests
     [Fact]
     public void EncodesRgbAtFullQualityAndDecodesBack()
     {
-        var image = PixelImage.Create(16, 8, PixelFormat.Rgb24);
+        var image = PixelImage.Create(16, 8, PixelLayout.Rgb24);
         for (int y = 0; y < 8; y++)
         {
             for (int x = 0; x < 16; x++)
@@ -23,7 +23,7 @@ public class JpegTests
         Assert.Equal(new byte[] { 0xFF, 0xD9 }, jpeg[^2..]);
 
         var decoded = Jpeg.Decode(jpeg)!;
-        Assert.Equal((16, 8, PixelFormat.Rgb24), (decoded.Width, decoded.Height, decoded.Format));
+        Assert.Equal((16, 8, PixelLayout.Rgb24), (decoded.Width, decoded.Height, decoded.Format));
         int worst = 0;
         for (int i = 0; i < image.Pixels.Length; i++)
             worst = Math.Max(worst, Math.Abs(image.Pixels[i] - decoded.Pixels[i]));
@@ -34,11 +34,11 @@ public class JpegTests
     [Fact]
     public void RgbaInputLosesOnlyItsAlpha()
     {
-        var rgba = PixelImage.Create(8, 8, PixelFormat.Rgba32);
+        var rgba = PixelImage.Create(8, 8, PixelLayout.Rgba32);
         for (int i = 0; i < rgba.Pixels.Length; i += 4)
             (rgba.Pixels[i], rgba.Pixels[i + 1], rgba.Pixels[i + 2], rgba.Pixels[i + 3]) = ((byte)0, (byte)200, (byte)0, (byte)7);
         var decoded = PixelImage.TryDecode(Jpeg.Encode(rgba))!;
-        Assert.Equal(PixelFormat.Rgba32, decoded.Format);
+        Assert.Equal(PixelLayout.Rgba32, decoded.Format);
         Assert.InRange(decoded.Pixels[1], 190, 210);
         Assert.Equal(255, decoded.Pixels[3]);
     }
@@ -53,7 +53,7 @@ public class JpegTests
     [Fact]
     public void JpegCutShortAnywhereDecodesToNullOrAPictureWithoutHanging()
     {
-        var image = PixelImage.Create(32, 16, PixelFormat.Rgb24);
+        var image = PixelImage.Create(32, 16, PixelLayout.Rgb24);
         new Random(7).NextBytes(image.Pixels);
         byte[] jpeg = Jpeg.Encode(image);
 
@@ -70,5 +70,5 @@ public class JpegTests
 
     [Fact]
     public void PixelBufferMustMatchTheSize() =>
-        Assert.Throws<ArgumentException>(() => new PixelImage(2, 2, PixelFormat.Rgb24, new byte[11]));
+        Assert.Throws<ArgumentException>(() => new PixelImage(2, 2, PixelLayout.Rgb24, new byte[11]));
 }
