@@ -1,13 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Xml.Linq;
+using Fish.Protocol;
 
 namespace Fish.Config.Settings;
 
 // The record names are the lobby configuration's own.
-[SuppressMessage("Style", "IDE1006", Justification = "Record name of the lobby configuration.")]
-public sealed record tagTurntableInfo(int id, ulong lNum, string name, byte btType, string url);
-
 [SuppressMessage("Style", "IDE1006", Justification = "Record name of the lobby configuration.")]
 public sealed record tagExchangeInfo(
     int itemid, uint itemPrice, uint itemSum, byte itemType, string itemName, string itemDesc, string imgUrl, string chanel);
@@ -100,7 +98,7 @@ public sealed class LobbyConfig
         foreach (var row in Rows(section))
         {
             var url = Text(row, "imgUrl");
-            list.Add(new tagTurntableInfo(Int(row, "itemid"), ULong(row, "itemsum"), Text(row, "name"), Byte(row, "type"), url));
+            list.Add(new tagTurntableInfo { id = Int(row, "itemid"), lNum = ULong(row, "itemsum"), name = Text(row, "name"), btType = Byte(row, "type"), url = url });
             if (url.Length != 0)
                 pictures.Add(url);
         }

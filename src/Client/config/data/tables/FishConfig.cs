@@ -41,6 +41,9 @@ public sealed partial class FishConfig
     public readonly tagFishRechargesMap m_FishRecharge = new();
     public readonly FishScriptMap m_FishScriptMap = new();
     public readonly ErrorString m_ErrorString = new();
+
+    /// <summary>Prize lists per turntable kind, filled from the server's paged prize lists, not from the document.</summary>
+    public readonly Dictionary<byte, List<Fish.Protocol.tagTurntableInfo>> m_mapTurntableInfo = new();
     public readonly LevelRewardMap m_LevelRewardMap = new();
     public readonly tagExChangeMap m_ExChangeMap = new();
     public readonly tagRoleProtect m_RoleProtect = new();
