@@ -62,8 +62,8 @@ public sealed class TestInputDriver : IInputSource
             m_ReleaseNext.Add(k);
         }
         m_TapNext.Clear();
-        foreach (char c in m_Typed)
-            frame.AddCodepoint(c);
+        foreach (System.Text.Rune r in m_Typed.EnumerateRunes())
+            frame.AddCodepoint(r.Value);
         m_Typed = "";
     }
 

@@ -1,0 +1,370 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fish.Engine;
+
+/// <summary>A key of an animation curve; <see cref="text"/> is used by sprite-name curves.</summary>
+public sealed class AnimKey
+{
+    public float time { get; set; }
+    public float value { get; set; }
+    public string? text { get; set; }
+}
+
+/// <summary>
+/// One animated property of an object at <see cref="path"/> below the animator ("" is its own):
+/// "localPosition.x|y|z", "localScale.x|y|z", "localEulerAngles.x|y|z", "alpha", "color.r|g|b|a",
+/// "active" (value ≥ 0.5) or "spriteName" (key texts). Keys are interpolated linearly.
+/// </summary>
+public sealed class AnimCurve
+{
+    public string path { get; set; } = "";
+    public string property { get; set; } = "";
+    public List<AnimKey> keys { get; set; } = new();
+}
+
+public sealed class AnimClip
+{
+    public float length { get; set; } = 1f;
+    public bool loop { get; set; }
+    public List<AnimCurve> curves { get; set; } = new();
+}
+
+public sealed class AnimState
+{
+    public string name { get; set; } = "";
+    public AnimClip clip { get; set; } = new();
+    public float speed { get; set; } = 1f;
+}
+
+public enum AnimConditionMode
+{
+    If,
+    IfNot,
+    Trigger,
+}
+
+public sealed class AnimCondition
+{
+    public string parameter { get; set; } = "";
+    public AnimConditionMode mode { get; set; }
+}
+
+/// <summary>A move between states; from "" means from any state.</summary>
+public sealed class AnimTransition
+{
+    public string from { get; set; } = "";
+    public string to { get; set; } = "";
+    public List<AnimCondition> conditions { get; set; } = new();
+
+    /// <summary>Only after the current state reached <see cref="exitTime"/> (normalised).</summary>
+    public bool hasExitTime { get; set; }
+
+    public float exitTime { get; set; } = 1f;
+}
+
+/// <summary>
+/// States of one base layer with key-framed clips, bool and trigger parameters and transitions
+/// ("*.controller.json": the same members as JSON).
+/// </summary>
+public sealed class AnimatorController : Asset
+{
+    public const string Extension = ".controller.json";
+    public const string BaseLayer = "Base Layer";
+
+    public List<AnimState> states { get; set; } = new();
+    public string defaultState { get; set; } = "";
+    public List<string> parameters { get; set; } = new();
+    public List<AnimTransition> transitions { get; set; } = new();
+
+    private static readonly JsonSerializerOptions ms_Json = new()
+    {
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static AnimatorController? Parse(string json, string path)
+    {
+        try
+        {
+            var c = JsonSerializer.Deserialize<AnimatorController>(json, ms_Json) ?? throw new JsonException("empty");
+            c.name = Path.GetFileName(path);
+            return c;
+        }
+        catch (JsonException e)
+        {
+            EngineLog.Error("Animator controller " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public static void RegisterLoader() =>
+        Resources.RegisterLoader(new AssetLoader<AnimatorController>([Extension], static (full, path) => Parse(File.ReadAllText(full), path)));
+
+    /// <summary>The state with this name, full path ("Base Layer.Name") or hash of either.</summary>
+    public AnimState? Find(int hash)
+    {
+        foreach (AnimState s in states)
+        {
+            if (Animator.StringToHash(s.name) == hash || Animator.StringToHash(BaseLayer + "." + s.name) == hash)
+                return s;
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// Plays the states of a controller on its object: the current state's clip advances by
+/// <see cref="speed"/>, drives the key-framed properties, and transitions fire on parameters.
+/// An unknown state warns once and changes nothing.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<int, bool> m_Bools = new();
+    private readonly HashSet<int> m_Triggers = new();
+    private AnimState? m_State;
+    private float m_Time;
+    private bool m_Initialised;
+
+    public AnimatorController? runtimeAnimatorController;
+
+    public float speed = 1f;
+
+    public AnimState? currentState
+    {
+        get
+        {
+            EnsureState();
+            return m_State;
+        }
+    }
+
+    /// <summary>Seconds into the current state.</summary>
+    public float stateTime => m_Time;
+
+    public float normalizedTime => m_State is null || m_State.clip.length <= 0 ? 0 : m_Time / m_State.clip.length;
+
+    /// <summary>Deterministic 32-bit hash of a name (FNV-1a over UTF-8), shared by code and controllers.</summary>
+    public static int StringToHash(string name)
+    {
+        uint h = 2166136261;
+        foreach (byte b in Encoding.UTF8.GetBytes(name))
+        {
+            h ^= b;
+            h *= 16777619;
+        }
+        return unchecked((int)h);
+    }
+
+    public bool IsInState(string name) => currentState is { } s && (s.name == name || AnimatorController.BaseLayer + "." + s.name == name);
+
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
+        Play(StringToHash(stateName), layer, normalizedTime, stateName);
+
+    public void Play(int hash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(hash, layer, normalizedTime, hash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void Play(int hash, int layer, float normalizedTime, string shown)
+    {
+        AnimState? s = runtimeAnimatorController?.Find(hash);
+        if (s is null)
+        {
+            EngineLog.WarningOnce("anim:" + name + ":" + shown, "Animator on " + name + ": no state \"" + shown + "\"");
+            return;
+        }
+        m_Initialised = true;
+        bool same = s == m_State;
+        m_State = s;
+        if (!float.IsNegativeInfinity(normalizedTime))
+            m_Time = normalizedTime * s.clip.length;
+        else if (!same)
+            m_Time = 0;
+        Apply();
+    }
+
+    public void SetBool(string param, bool value)
+    {
+        m_Bools[StringToHash(param)] = value;
+        EnsureState();
+        CheckTransitions();
+    }
+
+    public bool GetBool(string param) => m_Bools.GetValueOrDefault(StringToHash(param));
+
+    public void SetTrigger(string param)
+    {
+        m_Triggers.Add(StringToHash(param));
+        EnsureState();
+        CheckTransitions();
+    }
+
+    public void ResetTrigger(string param) => m_Triggers.Remove(StringToHash(param));
+
+    /// <summary>Length in seconds of a state's clip, or 0.</summary>
+    public float GetClipLength(string stateName) => runtimeAnimatorController?.Find(StringToHash(stateName))?.clip.length ?? 0;
+
+    private void EnsureState()
+    {
+        if (m_Initialised || runtimeAnimatorController is null)
+            return;
+        m_Initialised = true;
+        AnimatorController c = runtimeAnimatorController;
+        m_State = c.states.Find(s => s.name == c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
+        m_Time = 0;
+    }
+
+    protected override void Update()
+    {
+        EnsureState();
+        if (m_State is null)
+            return;
+        float length = m_State.clip.length;
+        m_Time += Time.deltaTime * speed * m_State.speed;
+        if (length > 0)
+        {
+            if (m_State.clip.loop)
+            {
+                m_Time %= length;
+                if (m_Time < 0)
+                    m_Time += length;
+            }
+            else
+                m_Time = Math.Clamp(m_Time, 0, length);
+        }
+        Apply();
+        CheckTransitions();
+    }
+
+    private void CheckTransitions()
+    {
+        if (runtimeAnimatorController is null || m_State is null)
+            return;
+        foreach (AnimTransition t in runtimeAnimatorController.transitions)
+        {
+            if (t.from.Length > 0 && t.from != m_State.name)
+                continue;
+            if (t.to == m_State.name && t.from.Length == 0)
+                continue;
+            if (t.hasExitTime && normalizedTime < t.exitTime)
+                continue;
+            if (!ConditionsHold(t))
+                continue;
+            foreach (AnimCondition c in t.conditions)
+            {
+                if (c.mode == AnimConditionMode.Trigger)
+                    m_Triggers.Remove(StringToHash(c.parameter));
+            }
+            AnimState? next = runtimeAnimatorController.states.Find(s => s.name == t.to);
+            if (next is null)
+            {
+                EngineLog.WarningOnce("anim:" + name + ":" + t.to, "Animator on " + name + ": transition to unknown state \"" + t.to + "\"");
+                continue;
+            }
+            m_State = next;
+            m_Time = 0;
+            Apply();
+            return;
+        }
+    }
+
+    private bool ConditionsHold(AnimTransition t)
+    {
+        foreach (AnimCondition c in t.conditions)
+        {
+            int h = StringToHash(c.parameter);
+            bool ok = c.mode switch
+            {
+                AnimConditionMode.If => m_Bools.GetValueOrDefault(h),
+                AnimConditionMode.IfNot => !m_Bools.GetValueOrDefault(h),
+                _ => m_Triggers.Contains(h),
+            };
+            if (!ok)
+                return false;
+        }
+        return true;
+    }
+
+    private void Apply()
+    {
+        if (m_State is null)
+            return;
+        foreach (AnimCurve curve in m_State.clip.curves)
+        {
+            if (curve.keys.Count == 0)
+                continue;
+            Transform? t = curve.path.Length == 0 ? transform : transform.Find(curve.path);
+            if (t is null)
+                continue;
+            ApplyCurve(t, curve);
+        }
+    }
+
+    private void ApplyCurve(Transform t, AnimCurve curve)
+    {
+        (float v, string? text) = Evaluate(curve.keys, m_Time);
+        string prop = curve.property;
+        int dot = prop.IndexOf('.');
+        string head = dot < 0 ? prop : prop[..dot];
+        char axis = dot < 0 ? ' ' : prop[dot + 1];
+        switch (head)
+        {
+            case "localPosition":
+                t.localPosition = With(t.localPosition, axis, v);
+                break;
+            case "localScale":
+                t.localScale = With(t.localScale, axis, v);
+                break;
+            case "localEulerAngles":
+                t.localEulerAngles = With(t.localEulerAngles, axis, v);
+                break;
+            case "alpha":
+                if (UIMath.GetWidget(t.gameObject) is { } w)
+                    w.alpha = v;
+                else if (t.gameObject.GetComponent<UIPanel>() is { } p)
+                    p.alpha = v;
+                break;
+            case "color":
+                if (UIMath.GetWidget(t.gameObject) is { } cw)
+                {
+                    Color c = cw.color;
+                    cw.color = axis switch { 'r' => c with { r = v }, 'g' => c with { g = v }, 'b' => c with { b = v }, _ => c with { a = v } };
+                }
+                break;
+            case "active":
+                t.gameObject.SetActive(v >= 0.5f);
+                break;
+            case "spriteName":
+                if (text is not null && t.gameObject.GetComponent<UISprite>() is { } s)
+                    s.spriteName = text;
+                break;
+            default:
+                EngineLog.WarningOnce("anim:prop:" + prop, "Animator: unknown property \"" + prop + "\"");
+                break;
+        }
+    }
+
+    private static Vector3 With(Vector3 v, char axis, float value) => axis switch
+    {
+        'x' => v with { X = value },
+        'y' => v with { Y = value },
+        _ => v with { Z = value },
+    };
+
+    private static (float, string?) Evaluate(List<AnimKey> keys, float time)
+    {
+        if (time <= keys[0].time)
+            return (keys[0].value, keys[0].text);
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (time < keys[i].time)
+            {
+                AnimKey a = keys[i - 1], b = keys[i];
+                float u = b.time <= a.time ? 1 : (time - a.time) / (b.time - a.time);
+                return (a.value + (b.value - a.value) * u, a.text);
+            }
+        }
+        return (keys[^1].value, keys[^1].text);
+    }
+}
