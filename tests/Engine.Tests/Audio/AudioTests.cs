@@ -1,0 +1,89 @@
+namespace Fish.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    private static string WriteWav(string dir, string name, int rate, int channels, int frames)
+    {
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, name + ".wav");
+        int data = frames * channels * 2;
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + data);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)channels);
+        w.Write(rate);
+        w.Write(rate * channels * 2);
+        w.Write((short)(channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(data);
+        w.Write(new byte[data]);
+        return path;
+    }
+
+    [Fact]
+    public void Wav_header_gives_length_rate_and_channels()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "fish-audio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            AudioClip clip = AudioClip.FromFile(WriteWav(dir, "02", 22050, 2, 11025), "02");
+            Assert.Equal((0.5f, 22050, 2), (clip.length, clip.frequency, clip.channels));
+            File.WriteAllBytes(Path.Combine(dir, "bad.wav"), [1, 2, 3]);
+            Assert.Equal(0f, AudioClip.FromFile(Path.Combine(dir, "bad.wav"), "bad").length);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Headless_backend_records_channel_clip_volume_and_loop_and_keeps_time()
+    {
+        var host = TestEngine.Start();
+        var backend = new HeadlessAudioBackend();
+        Fish.Engine.Audio.Attach(host, backend);
+        var effects = new GameObject("effects").AddComponent<AudioSource>();
+        var music = new GameObject("music").AddComponent<AudioSource>();
+        var click = new AudioClip("02", "/none/02.wav", 0.25f);
+        var bgm = new AudioClip("bgm1", "/none/bgm1.ogg", 30f);
+        music.clip = bgm;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.Play();
+        effects.volume = 0.8f;
+        effects.PlayOneShot(click, 0.5f);
+        effects.PlayOneShot(click);
+        effects.clip = click;
+        effects.Play();
+        Assert.True(effects.isPlaying);
+        host.RunSeconds(0.3);
+        Assert.False(effects.isPlaying);
+        Assert.True(music.isPlaying);
+        music.Stop();
+        Assert.False(music.isPlaying);
+        Assert.Equal(
+            [
+                (AudioCallKind.Play, "bgm1", "music", 0.5f, true),
+                (AudioCallKind.PlayOneShot, "02", "effects", 0.4f, false),
+                (AudioCallKind.PlayOneShot, "02", "effects", 0.8f, false),
+                (AudioCallKind.Play, "02", "effects", 0.8f, false),
+                (AudioCallKind.Stop, "bgm1", "music", 0.5f, true),
+            ],
+            backend.Calls.Select(c => (c.Kind, c.Clip, c.Channel, c.Volume, c.Loop)));
+    }
+
+    [Fact]
+    public void Null_fallback_says_so_once_and_plays_nothing()
+    {
+        TestEngine.Start();
+        IAudioBackend backend = Fish.Engine.Audio.CreateNull();
+        Assert.Single(EngineLog.Lines(LogLevel.Info), l => l.Contains("no audio device"));
+        Assert.Empty(((HeadlessAudioBackend)backend).Calls);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Fish.Engine.Tests.Render;
+
+public class SceneComponentTests
+{
+    [Fact]
+    public void Required_shaders_are_found_by_name_and_unknown_names_are_null()
+    {
+        string[] names =
+        [
+            "Unlit/Transparent Colored", "Unlit/Transparent Colored Grey", "FishShader/UIGray",
+            "Particles/Alpha Blended", "Particles/Additive", "FishShader/Simple", "FishShader/BlendColor",
+            "FishShader/AddTex", "FishShader/BlendTex", "FishShader/Dissolve",
+        ];
+        Assert.All(names, n => Assert.Equal(n, Shader.Find(n)?.name));
+        Assert.Null(Shader.Find("FishShader/NoSuch"));
+        Assert.Equal(BlendMode.Additive, Shader.Find("Particles/Additive")!.Blend);
+        Assert.Contains("_EffectTex", Shader.Find("FishShader/Dissolve")!.FragmentSource);
+    }
+
+    [Fact]
+    public void Renderer_material_is_copied_on_first_own_access_and_shared_otherwise()
+    {
+        TestEngine.Start();
+        var shared = new Material(Shader.Find("FishShader/BlendColor")!);
+        shared.SetFloat("_BlendFactor", 0.25f);
+        var a = new GameObject("A").AddComponent<MeshRenderer>();
+        var b = new GameObject("B").AddComponent<MeshRenderer>();
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+        Material own = a.material!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.material);
+        Assert.NotEqual(shared.Id, own.Id);
+        own.SetFloat("_BlendFactor", 0.9f);
+        Assert.Equal(0.25f, shared.GetFloat("_BlendFactor"));
+        Assert.Same(shared, b.sharedMaterial);
+        // Shared queue writes reach every renderer that shares the material.
+        shared.renderQueue = 3100;
+        Assert.Equal(3100, b.EffectiveQueue);
+        Assert.Equal(3000, a.EffectiveQueue);
+    }
+
+    [Fact]
+    public void Material_file_names_shader_properties_and_queue()
+    {
+        TestEngine.Start();
+        Material? m = RenderAssets.LoadMaterial("""
+            {"shader":"FishShader/AddTex","renderQueue":3050,"floats":{"_BlendFactor":3.0},"colors":{"_Color":"#FF000080"}}
+            """, "t");
+        Assert.NotNull(m);
+        Assert.Equal("FishShader/AddTex", m.shader.name);
+        Assert.Equal(3050, m.renderQueue);
+        Assert.Equal(3f, m.GetFloat("_BlendFactor"));
+        Assert.Equal(1f, m.color.r);
+        Assert.Equal(128 / 255f, m.color.a, 1e-6f);
+        Assert.Null(RenderAssets.LoadMaterial("{not json", "bad"));
+    }
+
+    [Fact]
+    public void Particles_emit_bursts_and_rate_die_at_lifetime_and_never_allocate()
+    {
+        TestEngine.Start();
+        var go = new GameObject("Fx");
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.maxParticles = 64;
+        ps.rateOverTime = 10;
+        ps.startLifetime = 0.5f;
+        ps.duration = 1f;
+        ps.loop = false;
+        ps.bursts = [new ParticleBurst(0f, 5), new ParticleBurst(0.25f, 3)];
+        ps.Random = new RandomSource(1);
+        // It started on enable with the defaults; restart it with the settings above.
+        ps.Stop();
+        ps.Clear();
+        ps.Play();
+        Assert.Equal(5, ps.particleCount);
+        ps.Simulate(0.3f);
+        Assert.Equal(5 + 3 + 3, ps.particleCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+            ps.Simulate(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // After the last emission everything dies within one lifetime and the system stops.
+        for (int i = 0; i < 50; i++)
+            ps.Simulate(0.05f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void Particle_pool_caps_emission_and_scaling_reaches_children()
+    {
+        TestEngine.Start();
+        var root = new GameObject("Root");
+        var child = new GameObject("Child");
+        child.transform.SetParent(root.transform);
+        ParticleSystem a = root.AddComponent<ParticleSystem>();
+        ParticleSystem b = child.AddComponent<ParticleSystem>();
+        a.maxParticles = 8;
+        a.Emit(100);
+        Assert.Equal(8, a.particleCount);
+        b.startSize = 2f;
+        ParticleSystem.ScaleStartSize(root, 1.5f);
+        Assert.Equal((1.5f, 3f), (a.startSize, b.startSize));
+        a.Evaluate(new Particle { StartSize = 2, StartColor = Color.white, Lifetime = 1, Age = 0.5f }, out float size, out _);
+        Assert.Equal(2f, size);
+    }
+
+    [Fact]
+    public void Trail_drops_points_as_it_moves_and_forgets_them_after_its_time()
+    {
+        var host = TestEngine.Start();
+        var go = new GameObject("Bullet");
+        TrailRenderer trail = go.AddComponent<TrailRenderer>();
+        trail.time = 0.1f;
+        trail.minVertexDistance = 0.5f;
+        for (int i = 0; i < 3; i++)
+        {
+            go.transform.position = new Vector3(i, 0, 0);
+            host.Tick(0.02f);
+        }
+        Assert.Equal(3, trail.positionCount);
+        trail.emitting = false;
+        host.RunFrames(10);
+        Assert.Equal(0, trail.positionCount);
+    }
+
+    [Fact]
+    public void Generated_meshes_index_their_own_vertices()
+    {
+        foreach (Mesh m in new[] { Mesh.Quad(), Mesh.Box(), Mesh.Sphere(), Mesh.Cylinder(), Mesh.Cone() })
+        {
+            Assert.Equal(0, m.triangles.Length % 3);
+            Assert.All(m.triangles, i => Assert.InRange(i, 0, m.vertices.Length - 1));
+            Assert.Equal(m.vertices.Length, m.uv.Length);
+        }
+        Assert.Equal(24, Mesh.Box().vertices.Length);
+    }
+}
