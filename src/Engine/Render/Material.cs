@@ -73,6 +73,13 @@ public sealed class Material : Asset
 
     public IReadOnlyDictionary<string, Texture?> Textures => m_Textures;
 
+    // The backend walks these every draw; concrete types keep the enumerators allocation-free.
+    internal Dictionary<string, float> FloatMap => m_Floats;
+
+    internal Dictionary<string, Color> ColorMap => m_Colors;
+
+    internal Dictionary<string, Texture?> TextureMap => m_Textures;
+
     public bool HasProperty(string name) => m_Floats.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name);
 
     public float GetFloat(string name) => m_Floats.TryGetValue(name, out float v) ? v : 0f;

@@ -12,14 +12,18 @@ public static class QuadBatcher
     /// <summary>Quads the GPU batch holds before it must be flushed (raylib's default batch size).</summary>
     public const int BatchQuads = 8192;
 
-    public static void Build(DrawList list, List<DrawRun> runs)
+    public static void Build(DrawList list, List<DrawRun> runs) => Build(list, 0, list.Count, runs);
+
+    /// <summary>Runs of quads [<paramref name="first"/>, first + count) only (one draw-order segment).</summary>
+    public static void Build(DrawList list, int first, int count, List<DrawRun> runs)
     {
         runs.Clear();
         ReadOnlySpan<DrawQuad> quads = list.Quads;
-        int start = 0;
-        for (int i = 1; i <= quads.Length; i++)
+        int end = first + count;
+        int start = first;
+        for (int i = first + 1; i <= end; i++)
         {
-            if (i < quads.Length && SameState(in quads[i], in quads[start]))
+            if (i < end && SameState(in quads[i], in quads[start]))
                 continue;
             if (i > start)
                 runs.Add(new DrawRun(quads[start].TextureId, quads[start].MaterialId, quads[start].ClipIndex, start, i - start));
@@ -47,6 +51,9 @@ public sealed class RenderStats
     public int UiQuads { get; internal set; }
     public int SceneObjects { get; internal set; }
     public int CamerasRendered { get; internal set; }
+
+    /// <summary>Managed bytes the render pass allocated (zero in a steady frame).</summary>
+    public long AllocatedBytes { get; internal set; }
 
     internal void Reset()
     {

@@ -2,36 +2,11 @@ using StbImageWriteSharp;
 
 namespace Fish.Engine;
 
-/// <summary>RGB24 pixels, top row first, no row padding.</summary>
-public sealed class RgbImage
-{
-    public RgbImage(int width, int height, byte[]? rgb = null)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgb is not null && rgb.Length != width * height * 3)
-            throw new ArgumentException("pixel data must hold width × height RGB24 pixels", nameof(rgb));
-        Width = width;
-        Height = height;
-        Pixels = rgb ?? new byte[width * height * 3];
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; }
-
-    public (byte R, byte G, byte B) GetPixel(int x, int y)
-    {
-        int i = (y * Width + x) * 3;
-        return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
-    }
-}
-
 /// <summary>Reads the finished frame back; the window backend provides it.</summary>
 public interface IFrameReader
 {
-    /// <summary>The virtual screen's pixels inside <paramref name="rect"/> (screen pixels, bottom-left origin), clamped to the screen.</summary>
-    RgbImage? ReadPixels(Rect rect);
+    /// <summary>The virtual screen's pixels inside <paramref name="rect"/> (screen pixels, bottom-left origin) as RGB24, clamped to the screen.</summary>
+    PixelImage? ReadPixels(Rect rect);
 }
 
 /// <summary>
@@ -47,7 +22,7 @@ public static class ScreenCapture
     public static IFrameReader? Reader { get; set; }
 
     /// <summary>Reads pixels now; call at the end of a frame (after rendering). Null without a window.</summary>
-    public static RgbImage? ReadPixels(Rect rect)
+    public static PixelImage? ReadPixels(Rect rect)
     {
         if (Reader is null)
         {
@@ -57,7 +32,7 @@ public static class ScreenCapture
         return Reader.ReadPixels(rect);
     }
 
-    public static RgbImage? ReadScreen() => ReadPixels(new Rect(0, 0, Screen.width, Screen.height));
+    public static PixelImage? ReadScreen() => ReadPixels(new Rect(0, 0, Screen.width, Screen.height));
 
     /// <summary>Writes the whole virtual screen to a PNG file at the end of the current frame.</summary>
     public static void CaptureScreenshot(string path)
@@ -78,7 +53,7 @@ public static class ScreenCapture
             shots = [.. ms_PendingShots];
             ms_PendingShots.Clear();
         }
-        RgbImage? image = ReadScreen();
+        PixelImage? image = ReadScreen();
         if (image is null)
             return;
         foreach (string path in shots)
@@ -93,13 +68,13 @@ public static class ScreenCapture
     /// New image of size (w × scale, h × scale) truncated; pixel (x, y) takes the bilinear sample
     /// of the source at (x / new width, y / new height).
     /// </summary>
-    public static RgbImage ScaleBilinear(RgbImage source, float scale)
+    public static PixelImage ScaleBilinear(PixelImage source, float scale)
     {
         int w = Math.Max(1, (int)(source.Width * scale));
         int h = Math.Max(1, (int)(source.Height * scale));
-        var target = new RgbImage(w, h);
+        var target = PixelImage.Create(w, h, source.Format);
         byte[] src = source.Pixels, dst = target.Pixels;
-        int sw = source.Width, sh = source.Height;
+        int sw = source.Width, sh = source.Height, n = source.BytesPerPixel;
         for (int y = 0; y < h; y++)
         {
             // Sample positions are texel-centred, as a GPU bilinear fetch at (u, v) would be.
@@ -113,11 +88,11 @@ public static class ScreenCapture
                 int x0 = Math.Clamp((int)MathF.Floor(fx), 0, sw - 1);
                 int x1 = Math.Min(x0 + 1, sw - 1);
                 float tx = Math.Clamp(fx - x0, 0f, 1f);
-                int o = (y * w + x) * 3;
-                for (int c = 0; c < 3; c++)
+                int o = (y * w + x) * n;
+                for (int c = 0; c < n; c++)
                 {
-                    float a = src[(y0 * sw + x0) * 3 + c] + (src[(y0 * sw + x1) * 3 + c] - src[(y0 * sw + x0) * 3 + c]) * tx;
-                    float b = src[(y1 * sw + x0) * 3 + c] + (src[(y1 * sw + x1) * 3 + c] - src[(y1 * sw + x0) * 3 + c]) * tx;
+                    float a = src[(y0 * sw + x0) * n + c] + (src[(y0 * sw + x1) * n + c] - src[(y0 * sw + x0) * n + c]) * tx;
+                    float b = src[(y1 * sw + x0) * n + c] + (src[(y1 * sw + x1) * n + c] - src[(y1 * sw + x0) * n + c]) * tx;
                     dst[o + c] = (byte)Math.Clamp(MathF.Round(a + (b - a) * ty), 0, 255);
                 }
             }
@@ -125,37 +100,31 @@ public static class ScreenCapture
         return target;
     }
 
-    public static byte[] EncodeJpeg(RgbImage image, int quality = 100)
-    {
-        using var output = new MemoryStream();
-        new ImageWriter().WriteJpg(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlue, output, quality);
-        return output.ToArray();
-    }
-
     /// <summary>
     /// The share encoding: fit into 1920×1080, JPEG at quality 100, then shrink by 0.8 and encode
     /// again while the bytes exceed 1 MiB.
     /// </summary>
-    public static byte[] EncodeForShare(RgbImage image, int limit = MaxShareBytes)
+    public static byte[] EncodeForShare(PixelImage image, int limit = MaxShareBytes)
     {
         float fit = FitScale(image.Width, image.Height);
         if (fit < 1f)
             image = ScaleBilinear(image, fit);
-        byte[] bytes = EncodeJpeg(image);
+        byte[] bytes = Jpeg.Encode(image);
         while (bytes.Length > limit && (image.Width > 1 || image.Height > 1))
         {
             image = ScaleBilinear(image, 0.8f);
-            bytes = EncodeJpeg(image);
+            bytes = Jpeg.Encode(image);
         }
         return bytes;
     }
 
-    public static void WritePng(RgbImage image, string path)
+    public static void WritePng(PixelImage image, string path)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null)
             Directory.CreateDirectory(dir);
         using FileStream file = File.Create(path);
-        new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlue, file);
+        ColorComponents components = image.Format == PixelLayout.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
+        new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, components, file);
     }
 }

@@ -207,7 +207,7 @@ public sealed class UIPanel : Behaviour
 
     /// <summary>
     /// Offset that moves a rectangle (panel space, min and max) inside the clip region; a rectangle
-    /// larger than the region is aligned to its top-left.
+    /// larger than the region is moved only as far as needed to cover it (no gap at either end).
     /// </summary>
     public Vector3 CalculateConstrainOffset(Vector2 min, Vector2 max)
     {
@@ -221,7 +221,13 @@ public sealed class UIPanel : Behaviour
     private static float Constrain(float min, float max, float clipMin, float clipMax, bool alignMin)
     {
         if (max - min > clipMax - clipMin)
-            return alignMin ? clipMin - min : clipMax - max;
+        {
+            if (alignMin ? min > clipMin : max < clipMax)
+                return alignMin ? clipMin - min : clipMax - max;
+            if (alignMin ? max < clipMax : min > clipMin)
+                return alignMin ? clipMax - max : clipMin - min;
+            return 0;
+        }
         if (min < clipMin)
             return clipMin - min;
         if (max > clipMax)

@@ -51,6 +51,13 @@ public sealed class UISprite : UIWidget
 
     public UISpriteType type { get; set; } = UISpriteType.Simple;
 
+    /// <summary>The same as <see cref="type"/>, for templates (where "type" names the component).</summary>
+    public UISpriteType spriteType
+    {
+        get => type;
+        set => type = value;
+    }
+
     public UIFillDirection fillDirection { get; set; } = UIFillDirection.Horizontal;
 
     /// <summary>0..1 of the sprite shown when filled.</summary>

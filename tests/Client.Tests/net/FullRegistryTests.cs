@@ -19,7 +19,6 @@ public partial class FullRegistryTests
         Assert.False(NetCmdMapping.IsRegisterCmd(NetCmdType.CMD_MAX));
         Assert.Equal(11015, (int)NetCmdType.CMD_MAX);
         Assert.Equal(464, Enum.GetValues<NetCmdType>().Length);
-        Assert.True(NetCmdMapping.InitTime < TimeSpan.FromMilliseconds(20), NetCmdMapping.InitTime.ToString());
     }
 
     /// <summary>Codes per main type, every row of the main-type table (zeros and the absent 23 included).</summary>

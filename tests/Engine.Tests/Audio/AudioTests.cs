@@ -86,4 +86,21 @@ public class AudioTests
         Assert.Single(EngineLog.Lines(LogLevel.Info), l => l.Contains("no audio device"));
         Assert.Empty(((HeadlessAudioBackend)backend).Calls);
     }
+
+    [Fact]
+    public void Shipped_clips_load_by_name_with_their_lengths()
+    {
+        TestEngine.Start(assets: TestEngine.RepoAssets);
+        RenderAssets.Register();
+        string[] names = [.. Enumerable.Range(0, 9).Select(i => "bgm" + i), .. Enumerable.Range(0, 10).Select(i => "S" + i), .. Enumerable.Range(0, 70).Select(i => "0" + i)];
+        Assert.Equal(89, names.Length);
+        foreach (string n in names)
+        {
+            AudioClip? clip = Resources.Load<AudioClip>("ExtraRes/Audio/" + n);
+            Assert.True(clip is { length: > 0 }, n);
+        }
+        Assert.Equal(4f, Resources.Load<AudioClip>("ExtraRes/Audio/bgm0")!.length, 1e-3f);
+        Assert.Equal(1f, Resources.Load<AudioClip>("ExtraRes/Audio/016")!.length, 1e-3f);
+        TestEngine.AssertNoErrors();
+    }
 }

@@ -112,4 +112,19 @@ public class CameraTests
         Assert.Null(Camera.main);
         Assert.Contains(other, Camera.allCameras);
     }
+
+    [Fact]
+    public void Render_on_demand_queues_a_disabled_camera_once()
+    {
+        Camera cam = MakeCamera(false, Vector3.Zero, Vector3.Zero);
+        Camera.Requested.Clear();
+        cam.Render();
+        Assert.Empty(Camera.Requested);
+        cam.enabled = false;
+        cam.Render();
+        cam.Render();
+        Assert.Equal([cam], Camera.Requested);
+        Assert.True(cam.RenderRequested);
+        Camera.Requested.Clear();
+    }
 }

@@ -14,16 +14,16 @@ public class CaptureTests
     [Fact]
     public void Bilinear_scale_truncates_the_size_and_keeps_flat_areas_exact()
     {
-        var src = new RgbImage(11, 5);
+        var src = PixelImage.Create(11, 5, PixelLayout.Rgb24);
         for (int i = 0; i < src.Pixels.Length; i += 3)
         {
             src.Pixels[i] = 10;
             src.Pixels[i + 1] = 200;
             src.Pixels[i + 2] = 77;
         }
-        RgbImage scaled = ScreenCapture.ScaleBilinear(src, 0.5f);
+        PixelImage scaled = ScreenCapture.ScaleBilinear(src, 0.5f);
         Assert.Equal((5, 2), (scaled.Width, scaled.Height));
-        Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(((byte)10, (byte)200, (byte)77), scaled.GetPixel(i % 5, i / 5)));
+        Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(new byte[] { 10, 200, 77 }, scaled.Pixels[(i * 3)..(i * 3 + 3)]));
     }
 
     [Fact]
@@ -31,16 +31,16 @@ public class CaptureTests
     {
         // Black left half, white right half: a halved picture keeps black at the left edge, white
         // at the right, and its samples never leave the range.
-        var src = new RgbImage(8, 2);
+        var src = PixelImage.Create(8, 2, PixelLayout.Rgb24);
         for (int y = 0; y < 2; y++)
         {
             for (int x = 4; x < 8; x++)
                 src.Pixels.AsSpan((y * 8 + x) * 3, 3).Fill(255);
         }
-        RgbImage s = ScreenCapture.ScaleBilinear(src, 0.5f);
-        Assert.Equal(0, s.GetPixel(0, 0).R);
-        Assert.Equal(255, s.GetPixel(3, 0).R);
-        Assert.InRange(s.GetPixel(2, 0).R, (byte)1, (byte)254);
+        PixelImage s = ScreenCapture.ScaleBilinear(src, 0.5f);
+        Assert.Equal(0, s.Pixels[0]);
+        Assert.Equal(255, s.Pixels[3 * 3]);
+        Assert.InRange(s.Pixels[2 * 3], (byte)1, (byte)254);
     }
 
     [Fact]
@@ -48,9 +48,9 @@ public class CaptureTests
     {
         // Noise does not compress: at quality 100 the first encoding is far above a small limit.
         var rng = new Random(7);
-        var img = new RgbImage(640, 360);
+        var img = PixelImage.Create(640, 360, PixelLayout.Rgb24);
         rng.NextBytes(img.Pixels);
-        byte[] full = ScreenCapture.EncodeJpeg(img);
+        byte[] full = Jpeg.Encode(img);
         int limit = full.Length / 3;
         byte[] bytes = ScreenCapture.EncodeForShare(img, limit);
         Assert.True(bytes.Length <= limit, $"{bytes.Length} > {limit}");
@@ -67,7 +67,7 @@ public class CaptureTests
     [Fact]
     public void Share_encoding_first_fits_into_1920_by_1080()
     {
-        var img = new RgbImage(2400, 1200);
+        var img = PixelImage.Create(2400, 1200, PixelLayout.Rgb24);
         byte[] bytes = ScreenCapture.EncodeForShare(img);
         var decoded = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlue);
         Assert.Equal((2160, 1080), (decoded.Width, decoded.Height));

@@ -11,7 +11,7 @@ namespace Fish.Engine.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
 {
-    private readonly Dictionary<int, (byte[] Data, float AscentRatio)> m_Fonts = new();
+    private readonly Dictionary<int, (byte[] Data, VerticalMetrics Metrics)> m_Fonts = new();
 
     /// <summary>Makes a font file known under an id; false (logged) when it is no TrueType/OpenType file.</summary>
     public bool Register(int fontId, string path)
@@ -26,12 +26,12 @@ public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
             EngineLog.Error("Font " + path + " cannot be read: " + e.Message);
             return false;
         }
-        if (!TryAscentRatio(data, out float ratio))
+        if (!TryReadMetrics(data, out VerticalMetrics metrics))
         {
             EngineLog.Error("Font " + path + " is not a TrueType or OpenType file");
             return false;
         }
-        m_Fonts[fontId] = (data, ratio);
+        m_Fonts[fontId] = (data, metrics);
         return true;
     }
 
@@ -41,15 +41,25 @@ public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
             return;
         if (!m_Fonts.TryGetValue(fontId, out var font))
         {
-            EngineLog.WarningOnce("font:unknown:" + fontId, "GlyphAtlas: no font registered as " + fontId);
-            return;
+            // Faces of the text layout carry their file; register them on first use.
+            string? file = FontFace.FromId(fontId)?.FilePath;
+            if (file is null || !Register(fontId, file))
+            {
+                EngineLog.WarningOnce("font:unknown:" + fontId, "GlyphAtlas: no font file for face " + fontId);
+                return;
+            }
+            font = m_Fonts[fontId];
         }
-        // raylib places offsetY from the line top: the ascent scaled to the pixel height, truncated.
-        int ascent = (int)(font.AscentRatio * pixelSize);
+        // raylib sizes glyphs by ascent − descent, the layout by the em: ask raylib for the size whose
+        // scale equals pixelSize / unitsPerEm, so bitmaps match the layout's advances.
+        VerticalMetrics m = font.Metrics;
+        int rasterSize = Math.Max(1, (int)MathF.Round(pixelSize * (float)(m.Ascent - m.Descent) / m.UnitsPerEm));
+        // raylib places offsetY from the line top: the ascent at its scale, truncated.
+        int ascent = (int)(m.Ascent * (float)rasterSize / (m.Ascent - m.Descent));
         GlyphInfo* glyphs;
         fixed (byte* data = font.Data)
         fixed (int* cps = codepoints)
-            glyphs = RL.LoadFontData(data, font.Data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+            glyphs = RL.LoadFontData(data, font.Data.Length, rasterSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null)
         {
             EngineLog.Error("LoadFontData failed for font " + fontId + " at " + pixelSize + " px");
@@ -75,33 +85,37 @@ public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
         }
     }
 
-    /// <summary>hhea ascent / (ascent − descent), the factor raylib scales the ascent by.</summary>
-    internal static bool TryAscentRatio(ReadOnlySpan<byte> font, out float ratio)
+    internal readonly record struct VerticalMetrics(int UnitsPerEm, int Ascent, int Descent);
+
+    /// <summary>unitsPerEm from 'head' and ascent/descent from 'hhea' (what raylib scales by); false for no TrueType/OpenType file.</summary>
+    internal static bool TryReadMetrics(ReadOnlySpan<byte> font, out VerticalMetrics metrics)
     {
-        ratio = 0;
+        metrics = default;
         if (font.Length < 12)
             return false;
         uint tag = BinaryPrimitives.ReadUInt32BigEndian(font);
         if (tag is not (0x00010000 or 0x4F54544F or 0x74727565))
             return false;
         int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        int upem = 0, ascent = 0, descent = 0;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
             if (rec + 16 > font.Length)
                 return false;
-            if (BinaryPrimitives.ReadUInt32BigEndian(font[rec..]) != 0x68686561)
-                continue;
-            int off = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
-            if (off < 0 || off + 8 > font.Length)
-                return false;
-            short ascent = BinaryPrimitives.ReadInt16BigEndian(font[(off + 4)..]);
-            short descent = BinaryPrimitives.ReadInt16BigEndian(font[(off + 6)..]);
-            if (ascent - descent <= 0)
-                return false;
-            ratio = (float)ascent / (ascent - descent);
-            return true;
+            uint t = BinaryPrimitives.ReadUInt32BigEndian(font[rec..]);
+            long off = BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
+            if (t == 0x68656164 && off + 20 <= font.Length)
+                upem = BinaryPrimitives.ReadUInt16BigEndian(font[((int)off + 18)..]);
+            else if (t == 0x68686561 && off + 8 <= font.Length)
+            {
+                ascent = BinaryPrimitives.ReadInt16BigEndian(font[((int)off + 4)..]);
+                descent = BinaryPrimitives.ReadInt16BigEndian(font[((int)off + 6)..]);
+            }
         }
-        return false;
+        if (upem <= 0 || ascent - descent <= 0)
+            return false;
+        metrics = new VerticalMetrics(upem, ascent, descent);
+        return true;
     }
 }

@@ -21,6 +21,9 @@ internal static unsafe class RaylibLog
         Raylib_cs.Raylib.SetTraceLogCallback(&OnLog);
     }
 
+    /// <summary>Writes a line through raylib's own log, as native code would (the window tests provoke a fatal line).</summary>
+    internal static void Emit(TraceLogLevel level, string text) => Raylib_cs.Raylib.TraceLog(level, text.Replace("%", "%%"));
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {

@@ -22,7 +22,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly List<Camera> m_Cameras = new(8);
     private readonly List<DrawRun> m_Runs = new(64);
     private readonly List<Renderer> m_Visible = new(256);
-    private readonly RendererOrder m_Order = new();
+    // Sorting through an IComparer wraps it in a new delegate per call; a cached Comparison does not.
+    private readonly Comparison<Renderer> m_Order = new RendererOrder().Compare;
     private readonly Shader m_DefaultShader = Shader.Find(BuiltinShaders.UiDefault)!;
     private uint m_BoundTexture = uint.MaxValue;
     private uint m_BoundProgram = uint.MaxValue;
@@ -30,6 +31,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private int m_BoundMaterialVersion = -1;
     private BlendMode m_Blend = BlendMode.Alpha;
     private int m_Frame;
+    private readonly List<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiRenderers = new(32);
+    private readonly Comparison<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    private bool m_UiSpace;
+    private int m_LastClip;
+    private Matrix3x2 m_UiMatrix;
     private bool? m_DepthTest;
     private bool? m_DepthWrite;
 
@@ -39,8 +45,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_Shaders = new RaylibShaders(m_Textures);
     }
 
-    /// <summary>The UI's list for this frame (filled by the widgets before rendering).</summary>
-    public DrawList? UiDrawList { get; set; }
+    /// <summary>The UI's list, drawn over the scene cameras.</summary>
+    public DrawList UiDrawList { get; set; } = new();
+
+    /// <summary>Fills <see cref="UiDrawList"/> each frame (the widgets by default); null when the list is filled elsewhere.</summary>
+    public Action<DrawList, IGlyphSource?>? UiFiller { get; set; } = UIDrawBuilder.Fill;
 
     /// <summary>Glyph atlases to grow once per frame before drawing.</summary>
     public GlyphAtlas? Glyphs { get; set; }
@@ -51,8 +60,23 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     public void Render(GameHost host)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        RenderFrame();
+        Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private void RenderFrame()
+    {
         Stats.Reset();
         Glyphs?.Update();
+        if (UiFiller is { } fill)
+        {
+            fill(UiDrawList, Glyphs);
+            // Glyphs first asked for by this fill are rasterised now and the list refilled, so new
+            // text shows in the frame it appears in.
+            if (Glyphs is not null && Glyphs.Update() > 0)
+                fill(UiDrawList, Glyphs);
+        }
         CollectCameras();
         // Off-screen cameras first, so the screen pass can show their pictures.
         foreach (Camera cam in m_Cameras)
@@ -71,8 +95,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             if (cam.targetTexture is null)
                 DrawCamera(cam, m_Window.VirtualWidth, m_Window.VirtualHeight);
         }
-        if (UiDrawList is { } list)
-            DrawUi(list);
+        DrawUi(UiDrawList);
         Flush();
         ResetState();
         m_Window.EndVirtualFrame();
@@ -80,7 +103,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             m_Textures.Sweep();
     }
 
-    public RgbImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
+    public PixelImage? ReadPixels(Rect rect) => m_Window.ReadPixels(rect);
 
     public void Dispose()
     {
@@ -94,7 +117,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         IReadOnlyList<Camera> all = Camera.allCameras;
         for (int i = 0; i < all.Count; i++)
         {
-            if (!all[i].IsDestroyed)
+            // A camera that carries the UI camera belongs to the UI pass.
+            if (!all[i].IsDestroyed && all[i].GetComponent<UICamera>() is null)
                 m_Cameras.Add(all[i]);
         }
         // Render() asks a disabled camera for one picture; those are not in the enabled list.
@@ -116,11 +140,20 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        // glClear leaves depth alone while depth writes are off.
+        SetDepth(test: true, write: true);
         if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             Color c = cam.backgroundColor;
             Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
             Rlgl.ClearScreenBuffers();
+        }
+        else if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            // rlgl clears colour and depth together; masking colour writes leaves only the depth clear.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix));
@@ -134,24 +167,29 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         {
             bool opaque = r.EffectiveQueue < TransparentQueue;
             SetDepth(test: true, write: opaque);
-            switch (r)
-            {
-                case MeshRenderer mr:
-                    DrawMesh(mr);
-                    break;
-                case ParticleSystem ps:
-                    DrawParticles(ps, camRight, camUp);
-                    break;
-                case TrailRenderer tr:
-                    DrawTrail(tr, cam.transform.position);
-                    break;
-            }
-            Stats.SceneObjects++;
+            DrawRenderer(r, camRight, camUp, cam.transform.position);
         }
         Flush();
         SetDepth(test: false, write: true);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private void DrawRenderer(Renderer r, Vector3 right, Vector3 up, Vector3 eye)
+    {
+        switch (r)
+        {
+            case MeshRenderer mr:
+                DrawMesh(mr);
+                break;
+            case ParticleSystem ps:
+                DrawParticles(ps, right, up);
+                break;
+            case TrailRenderer tr:
+                DrawTrail(tr, eye);
+                break;
+        }
+        Stats.SceneObjects++;
     }
 
     private void CollectVisible(Camera cam)
@@ -184,7 +222,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Vector2[] uv = mesh.uv;
         Color[] colors = mesh.colors;
         int[] tris = mesh.triangles;
-        Rlgl.Begin(DrawMode.Triangles);
+        BeginPrimitives(DrawMode.Triangles);
         for (int i = 0; i < tris.Length; i++)
         {
             int k = tris[i];
@@ -192,8 +230,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
             Vector2 t = uv.Length > k ? uv[k] : Vector2.Zero;
             Rlgl.TexCoord2f(t.X, flipV ? t.Y : 1f - t.Y);
-            Vector3 p = Vector3.Transform(v[k], model);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            Vertex(Vector3.Transform(v[k], model));
         }
         Rlgl.End();
     }
@@ -208,7 +245,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
         Matrix4x4 model = ps.transform.localToWorldMatrix;
         Color tint = mat?.color ?? Color.white;
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPrimitives(DrawMode.Quads);
         foreach (ref readonly Particle p in particles)
         {
             ps.Evaluate(in p, out float size, out Color c);
@@ -232,7 +269,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
         Color tint = mat?.color ?? Color.white;
         float now = Time.time;
-        Rlgl.Begin(DrawMode.Quads);
+        BeginPrimitives(DrawMode.Quads);
         for (int i = 0; i + 1 < pts.Length; i++)
         {
             Vector3 a = pts[i].Position, b = pts[i + 1].Position;
@@ -243,14 +280,14 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Color ca = Mul(tr.ColorAt(fa), tint), cb = Mul(tr.ColorAt(fb), tint);
             Rlgl.Color4ub(ToByte(ca.r), ToByte(ca.g), ToByte(ca.b), ToByte(ca.a));
             Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+            Vertex(a + sa);
             Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+            Vertex(a - sa);
             Rlgl.Color4ub(ToByte(cb.r), ToByte(cb.g), ToByte(cb.b), ToByte(cb.a));
             Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+            Vertex(b - sb);
             Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+            Vertex(b + sb);
         }
         Rlgl.End();
     }
@@ -264,15 +301,42 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, w, 0, h, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         SetDepth(test: false, write: false);
-        QuadBatcher.Build(list, m_Runs);
+        m_LastClip = int.MinValue;
+        CollectUiRenderers();
+        int next = 0;
+        ReadOnlySpan<DrawSegment> segments = list.Segments;
+        if (segments.Length == 0)
+        {
+            DrawQuads(list, 0, list.Count);
+        }
+        else
+        {
+            // Effects on the UI layer go between the panels by the one draw-order key.
+            foreach (DrawSegment seg in segments)
+            {
+                while (next < m_UiRenderers.Count && m_UiRenderers[next].Key.CompareTo(seg.Key) < 0)
+                    DrawUiRenderer(next++);
+                DrawQuads(list, seg.Start, seg.Count);
+            }
+        }
+        while (next < m_UiRenderers.Count)
+            DrawUiRenderer(next++);
+        Flush();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawQuads(DrawList list, int start, int count)
+    {
+        if (count <= 0)
+            return;
+        QuadBatcher.Build(list, start, count, m_Runs);
         ReadOnlySpan<DrawQuad> quads = list.Quads;
-        int clip = -1;
         foreach (DrawRun run in m_Runs)
         {
-            if (run.ClipIndex != clip)
+            if (run.ClipIndex != m_LastClip)
             {
                 Flush();
-                clip = run.ClipIndex;
+                int clip = m_LastClip = run.ClipIndex;
                 if (clip < 0)
                 {
                     Rlgl.DisableScissorTest();
@@ -286,7 +350,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             }
             Material? mat = run.MaterialId == 0 ? null : Material.FromId(run.MaterialId);
             Bind(mat, run.TextureId, out bool flipV);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginPrimitives(DrawMode.Quads);
             for (int i = run.Start; i < run.Start + run.Count; i++)
             {
                 ref readonly DrawQuad q = ref quads[i];
@@ -307,20 +371,64 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             // Raylib flushes a full batch by itself; count those flushes too.
             Stats.DrawCalls += (run.Count - 1) / QuadBatcher.BatchQuads;
         }
-        Flush();
-        Rlgl.DisableScissorTest();
     }
 
-    private static void Quad3(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv)
+    private void CollectUiRenderers()
+    {
+        m_UiRenderers.Clear();
+        if (UICamera.list.Count == 0)
+            return;
+        IReadOnlyList<Renderer> all = Renderer.allEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Renderer r = all[i];
+            if (r.IsDestroyed)
+                continue;
+            UICamera? cam = UICamera.FindCameraForLayer(r.gameObject.layer);
+            if (cam is null)
+                continue;
+            var key = new DrawOrderKey(cam.drawDepth, r.EffectiveQueue, DrawOrderKey.SortingLayerRank(r.sortingLayerName), r.sortingOrder, 0, 0, r.transform.position.Z - cam.transform.position.Z);
+            m_UiRenderers.Add((key, r, cam));
+        }
+        m_UiRenderers.Sort(m_UiOrder);
+    }
+
+    private void DrawUiRenderer(int index)
+    {
+        var (_, r, cam) = m_UiRenderers[index];
+        // Scissor from the last clipped run must not cut the effect.
+        Flush();
+        Rlgl.DisableScissorTest();
+        m_UiSpace = true;
+        m_UiMatrix = cam.WorldToScreenMatrix();
+        DrawRenderer(r, Vector3.UnitX, Vector3.UnitY, cam.transform.position);
+        Flush();
+        m_UiSpace = false;
+        m_LastClip = int.MinValue;
+    }
+
+    private void Quad3(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Vertex(tl);
         Rlgl.TexCoord2f(uv.X, uv.W);
-        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Vertex(bl);
         Rlgl.TexCoord2f(uv.Z, uv.W);
-        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Vertex(br);
         Rlgl.TexCoord2f(uv.Z, uv.Y);
-        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Vertex(tr);
+    }
+
+    /// <summary>A world-space vertex: as it is for a scene camera, mapped to virtual pixels in the UI pass.</summary>
+    private void Vertex(Vector3 p)
+    {
+        if (m_UiSpace)
+        {
+            Vector2 s = Vector2.Transform(new Vector2(p.X, p.Y), m_UiMatrix);
+            Rlgl.Vertex2f(s.X, s.Y);
+            return;
+        }
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Makes texture, program, uniforms and blend current, flushing the batch when any of them changes.</summary>
@@ -357,6 +465,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_BoundTexture = tex;
     }
 
+    /// <summary>Begins primitives; raylib resets the texture when the primitive mode changes, so it is selected again.</summary>
+    private void BeginPrimitives(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(m_BoundTexture);
+    }
+
     private void Flush()
     {
         if (m_BoundTexture == uint.MaxValue)
@@ -376,6 +491,8 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         }
         Rlgl.SetBlendMode(RBlend.Alpha);
         m_Blend = BlendMode.Alpha;
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
         m_DepthTest = null;
         m_DepthWrite = null;
         m_BoundProgram = uint.MaxValue;

@@ -43,19 +43,19 @@ internal sealed class RaylibShaders : IDisposable
     {
         if (program.Id == Rlgl.GetShaderIdDefault())
             return;
-        foreach (var kv in material.Floats)
+        foreach (var kv in material.FloatMap)
         {
             int loc = Location(program, kv.Key);
             if (loc >= 0)
                 RL.SetShaderValue(program, loc, kv.Value, ShaderUniformDataType.Float);
         }
-        foreach (var kv in material.Colors)
+        foreach (var kv in material.ColorMap)
         {
             int loc = Location(program, kv.Key);
             if (loc >= 0)
                 RL.SetShaderValue(program, loc, new System.Numerics.Vector4(kv.Value.r, kv.Value.g, kv.Value.b, kv.Value.a), ShaderUniformDataType.Vec4);
         }
-        foreach (var kv in material.Textures)
+        foreach (var kv in material.TextureMap)
         {
             if (kv.Key == Material.MainTex)
                 continue;

@@ -116,7 +116,7 @@ public sealed class RaylibWindow : IDisposable
     /// The virtual screen's pixels inside <paramref name="rect"/> (virtual pixels, bottom-left
     /// origin) as RGB24, top row first; clamped to the screen, null when nothing is left.
     /// </summary>
-    public unsafe RgbImage? ReadPixels(Rect rect)
+    public unsafe PixelImage? ReadPixels(Rect rect)
     {
         CheckThread();
         int x0 = Math.Clamp((int)rect.x, 0, VirtualWidth), y0 = Math.Clamp((int)rect.y, 0, VirtualHeight);
@@ -127,7 +127,7 @@ public sealed class RaylibWindow : IDisposable
         byte* rgba = (byte*)Rlgl.ReadTexturePixels(m_Screen.Texture.Id, VirtualWidth, VirtualHeight, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            var image = new RgbImage(w, h);
+            var image = PixelImage.Create(w, h, PixelLayout.Rgb24);
             byte[] dst = image.Pixels;
             // Texture rows are stored bottom-up: row r of the texture is virtual y = r.
             for (int row = 0; row < h; row++)

@@ -49,6 +49,7 @@ public abstract class UITweener : Behaviour
     private double m_Elapsed;
     private double m_DelayLeft;
     private bool m_Running;
+    private bool m_Begun;
     private int m_Direction = 1;
     private float m_Factor;
 
@@ -75,6 +76,7 @@ public abstract class UITweener : Behaviour
         if (!m_Running)
         {
             m_Running = true;
+            m_Begun = false;
             m_DelayLeft = delay;
         }
     }
@@ -83,6 +85,12 @@ public abstract class UITweener : Behaviour
 
     private void Step(float dt)
     {
+        // A run's first frame is its time zero, so it lasts `duration` of the frames that follow.
+        if (!m_Begun)
+        {
+            m_Begun = true;
+            dt = 0;
+        }
         if (m_DelayLeft > 0)
         {
             m_DelayLeft -= dt;
@@ -212,6 +220,7 @@ public abstract class UITweener : Behaviour
     public void ResetToBeginning()
     {
         m_Running = true;
+        m_Begun = false;
         m_DelayLeft = delay;
         m_Factor = m_Direction > 0 ? 0f : 1f;
         m_Elapsed = m_Factor * Math.Max(duration, 0f);
@@ -248,6 +257,7 @@ public abstract class UITweener : Behaviour
         tween.m_Elapsed = 0;
         tween.m_DelayLeft = 0;
         tween.m_Running = true;
+        tween.m_Begun = false;
         tween.onFinished = null;
         tween.enabled = true;
         if (duration <= 0)

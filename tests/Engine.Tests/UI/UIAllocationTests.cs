@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Fish.Engine.UITests;
+
+public class UIAllocationTests
+{
+    [Fact]
+    public void SteadyUiFramesAllocateNothing()
+    {
+        var s = new UITestScene();
+        UIPanel panel = s.Panel("List", depth: 1);
+        panel.clipping = UIClipping.SoftClip;
+        panel.baseClipRegion = new Vector4(0, 0, 600, 400);
+        UIScrollView view = panel.gameObject.AddComponent<UIScrollView>();
+        for (int i = 0; i < 50; i++)
+        {
+            UILabel label = s.Label(panel.transform, "[ff0000]Row[-] " + i + " 万");
+            label.transform.localPosition = new Vector3(0, 180 - i * 30, 0);
+            label.effectStyle = UILabel.Effect.Outline;
+            label.gameObject.AddComponent<BoxCollider>().size = new Vector3(200, 30, 0);
+            label.gameObject.AddComponent<UIDragScrollView>();
+        }
+        TweenScale tween = s.Child("Pulse", panel.transform).AddComponent<TweenScale>();
+        tween.from = Vector3.One;
+        tween.to = new Vector3(1.2f, 1.2f, 1);
+        tween.style = UITweener.Style.PingPong;
+        Vector2 p = UITestScene.ScreenPoint(0, 0);
+        s.Input.MoveTo(p.X, p.Y);
+        s.Host.RunFrames(30);
+        Assert.True(s.List.Count > 200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(tween.isPlaying);
+        _ = view;
+    }
+}
