@@ -51,7 +51,8 @@ public sealed class PicLoader : MonoSingleton<PicLoader>
         tagPicInfo? entry = Find(url);
         if (entry is null)
         {
-            m_picData.Add(new tagPicInfo { url = url, texInfoList = [info] });
+            entry = new tagPicInfo { url = url, texInfoList = [info] };
+            m_picData.Add(entry);
         }
         else
         {
@@ -65,6 +66,8 @@ public sealed class PicLoader : MonoSingleton<PicLoader>
                     return;
             }
         }
+        // Taken at once, so a second binding in the same frame waits for this fetch instead of starting one.
+        entry.downloadState = tagPicInfo.DownloadState.Downloading;
         isSingleDownload = true;
         StartRoutine(SingleDownloadPic(url));
     }

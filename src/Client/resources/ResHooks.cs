@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Fish.Client.Core;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -54,7 +53,7 @@ public static class ResHooks
     /// <summary>The label on an object.</summary>
     public static Func<GameObject, ILabelWidget> Label { get; set; } = StandInWidgets.Label;
 
-    /// <summary>Starts a fetch of an address ("file:///" and plain paths read files).</summary>
+    /// <summary>Starts a fetch of an address ("file:///" and plain paths read files; tests script the engine's transport).</summary>
     public static Func<string, IResFetch> Fetch { get; set; } = DefaultFetch.Start;
 
     /// <summary>Plays a clip once beside every channel at the given volume (the toolkit's one-shot player).</summary>
@@ -106,72 +105,20 @@ internal static class OneShotPlayer
     }
 }
 
-/// <summary>Files are read off the main thread; web addresses go through the client's text fetcher.</summary>
-internal static class DefaultFetch
+/// <summary>The engine's fetch: web addresses, "file:///" and plain paths; the picture decoded once into a texture.</summary>
+internal sealed class DefaultFetch(HttpFetch fetch) : IResFetch
 {
-    private const string FilePrefix = "file:///";
+    private Texture2D? m_Texture;
 
-    public static IResFetch Start(string url)
-    {
-        if (url.StartsWith(FilePrefix, StringComparison.OrdinalIgnoreCase) || !url.Contains("://", StringComparison.Ordinal))
-            return FileFetch.Start(url.StartsWith(FilePrefix, StringComparison.OrdinalIgnoreCase) ? "/" + url[FilePrefix.Length..] : url);
-        return new WebFetch(ClientServices.TextFetcher.Get(url));
-    }
+    public static IResFetch Start(string url) => new DefaultFetch(new HttpFetch(url));
 
-    private sealed class FileFetch : IResFetch
-    {
-        private volatile bool m_Done;
+    public bool IsDone => fetch.IsDone;
 
-        public bool IsDone => m_Done;
+    public string Error => fetch.Error;
 
-        public string Error { get; private set; } = "";
+    public byte[] Bytes => fetch.Bytes;
 
-        public byte[] Bytes { get; private set; } = [];
+    public Texture2D? Texture => m_Texture ??= fetch.Texture is { } image ? new Texture2D(image.Width, image.Height, image.ConvertTo(PixelLayout.Rgba32).Pixels) : null;
 
-        public Texture2D? Texture => m_Done ? RenderAssets.DecodeTexture(Bytes) : null;
-
-        public static FileFetch Start(string path)
-        {
-            var fetch = new FileFetch();
-            _ = Task.Run(() =>
-            {
-                string error = "";
-                byte[] bytes = [];
-                try
-                {
-                    bytes = File.ReadAllBytes(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    error = e.Message;
-                }
-                MainThread.Post(() =>
-                {
-                    fetch.Error = error;
-                    fetch.Bytes = bytes;
-                    fetch.m_Done = true;
-                });
-            });
-            return fetch;
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class WebFetch(ITextRequest request) : IResFetch
-    {
-        public bool IsDone => request.IsDone;
-
-        public string Error => request.Error;
-
-        public byte[] Bytes => request.Bytes;
-
-        public Texture2D? Texture => request.IsDone && request.Error.Length == 0 ? RenderAssets.DecodeTexture(request.Bytes) : null;
-
-        public void Dispose()
-        {
-        }
-    }
+    public void Dispose() => fetch.Dispose();
 }

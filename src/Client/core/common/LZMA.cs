@@ -49,7 +49,8 @@ public static class LZMA
             return;
         // Negative lengths stay negative: the decoder then reads up to the stream's end marker.
         long start = output.CanSeek ? output.Position : 0;
-        using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length, outSize, leaveOpen: true);
+        // The decoder wants the compressed bytes that follow the header, not the whole file's length.
+        using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length - input.Position, outSize, leaveOpen: true);
         decoder.CopyTo(output, CopyBuffer);
         // A cut-off stream can end quietly; an installed pack shorter than announced is a failure, not a success.
         if (outSize > 0 && output.CanSeek && output.Position - start != outSize)
