@@ -58,6 +58,10 @@ public static class ClientStartup
     {
         if (ms_Registered)
             return;
+        // The windows' templates name the toolkit's widgets, atlases and animator controllers.
+        UIAtlas.RegisterLoader();
+        AnimatorController.RegisterLoader();
+        ComponentTypes.RegisterAssembly(typeof(UIWidget).Assembly);
         ComponentTypes.RegisterAssembly(typeof(ClientStartup).Assembly);
         ComponentTypes.Register(typeof(SetingsObjHolder), "SetingsObj");
         ms_Registered = true;

@@ -1,3 +1,4 @@
+using Fish.Client.Core;
 using Fish.Engine;
 
 namespace Fish.Client.UI;

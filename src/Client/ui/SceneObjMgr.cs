@@ -43,9 +43,6 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     public const string BackImagePrefix = "BackImg";
     public const float BackAnimStart = 0.001f;
 
-    /// <summary>Where the log text is drawn when the scene has no log label.</summary>
-    private static readonly Rect LogArea = new(10, 10, 1200, 40);
-
     /// <summary>The background animator's state names by <see cref="BackAnimType"/>.</summary>
     public static readonly string[] BackAnimStates =
     [
@@ -138,6 +135,9 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     public void InitUIRoot()
     {
         m_BackAnim = m_Background?.GetComponent<Animator>();
+        // The background is a unit quad scaled to the screen; the scene file cannot carry a mesh.
+        if (m_Background?.GetComponent<MeshFilter>() is { sharedMesh: null } filter)
+            filter.sharedMesh = Mesh.Quad();
         Transform? root = m_UIRoot?.transform;
         m_UIRootPanel = Child(root, UIRootPanelChild)?.gameObject;
         m_UICamera = Child(root, UICameraChild)?.gameObject.GetComponent<Camera>();
@@ -145,19 +145,10 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
         m_UIContainerTransform = Child(m_UIPanelTransform, ContainerChild);
         m_VerLabel = Child(m_UIContainerTransform, VersionLabelChild)?.gameObject.GetComponent<UILabel>();
         m_LogLabel = Child(m_UIContainerTransform, LogLabelChild)?.gameObject.GetComponent<UILabel>();
-        CheckResolution();
+        Resolution.CheckResolution();
     }
 
     private static Transform? Child(Transform? parent, int index) => parent is not null && index < parent.childCount ? parent.GetChild(index) : null;
-
-    /// <summary>The scene camera draws at 16:9 over the full viewport.</summary>
-    private void CheckResolution()
-    {
-        if (m_SceneCamera?.GetComponent<Camera>() is not { } camera)
-            return;
-        camera.aspect = 16f / 9f;
-        camera.rect = new Rect(0, 0, 1, 1);
-    }
 
     public bool HasPopupWindow => m_UIContainerTransform is not null && m_UIContainerTransform.childCount > PopupChildThreshold;
 
@@ -190,10 +181,7 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
         if (m_LogLabel is not null)
             m_LogLabel.text = str;
         else
-        {
-            ImmediateGUI.color = Color.black;
-            ImmediateGUI.Label(LogArea, str);
-        }
+            GUIHelper.ShowLabel(str, Color.black);
     }
 
     public Texture? BackgroundTex => m_BackTex ??= Fish.Engine.Resources.Load<Texture2D>(UpdateBackgroundPath);
