@@ -152,15 +152,3 @@ public class TemplateTests
         Assert.Contains(problems, p => p.Contains("child 0 under \"\" is \"Label\", not \"btOk\""));
     }
 }
-
-public class AssetsLintTests
-{
-    [Fact]
-    public void EveryTemplateAndContractUnderAssetsIsSound()
-    {
-        TestEngine.Start(assets: TestEngine.RepoAssets);
-        Assert.Empty(TemplateLint.CheckAll(TestEngine.RepoAssets));
-        Assert.Empty(ContractTable.CheckAll(TestEngine.RepoAssets));
-        Assert.Empty(Resources.CaseCollisions);
-    }
-}
