@@ -1,32 +1,52 @@
 using Fish.Client.Core;
 using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
 
 namespace Fish.Client;
 
 public static class Program
 {
     /// <summary>
-    /// Starts the client. Until the window host is wired in, the client runs headless for
-    /// "--frames N" frames (600 by default) and reports where the logic flow stands.
+    /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
+    /// (no window, fixed step) and reports where the logic flow stands; it serves smoke checks on
+    /// machines without a display.
     /// </summary>
     [STAThread]
     public static int Main(string[] args)
     {
-        int frames = 600;
         int at = Array.IndexOf(args, "--frames");
-        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out frames)))
+        if (at < 0)
+            return RunWindow();
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
         {
             Console.Error.WriteLine("usage: Fish.Client [--frames N]");
             return 2;
         }
+        return RunHeadless(frames);
+    }
+
+    private static int RunWindow()
+    {
+        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()));
+        if (ClientStartup.BuildStartScene(window.Host) is null)
+            return MissingStartScene();
+        return window.Run();
+    }
+
+    private static int RunHeadless(int frames)
+    {
+        EngineLog.EchoToConsole = true;
         var host = new HeadlessHost();
         if (ClientStartup.BuildStartScene(host) is null)
-        {
-            Console.Error.WriteLine("The start scene \"" + ClientStartup.StartScene + "\" is missing under " + EnginePaths.AssetsRoot);
-            return 1;
-        }
+            return MissingStartScene();
         host.RunFrames(frames);
         Console.WriteLine("Fish client ran " + frames + " frames headless; active logic: " + LogicManager.Instance.ActiveLogicType);
         return 0;
+    }
+
+    private static int MissingStartScene()
+    {
+        Console.Error.WriteLine("The start scene \"" + ClientStartup.StartScene + "\" is missing under " + EnginePaths.AssetsRoot);
+        return 1;
     }
 }

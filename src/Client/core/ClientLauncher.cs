@@ -58,10 +58,11 @@ public static class ClientStartup
     {
         if (ms_Registered)
             return;
-        // The windows' templates name the toolkit's widgets, atlases and animator controllers.
+        ComponentTypes.RegisterAssembly(typeof(GameObject).Assembly);
+        RenderAssets.Register();
         UIAtlas.RegisterLoader();
+        // The windows' templates name animator controllers (the reward tip, the scene background).
         AnimatorController.RegisterLoader();
-        ComponentTypes.RegisterAssembly(typeof(UIWidget).Assembly);
         ComponentTypes.RegisterAssembly(typeof(ClientStartup).Assembly);
         ComponentTypes.Register(typeof(SetingsObjHolder), "SetingsObj");
         ms_Registered = true;

@@ -44,6 +44,11 @@ public sealed record DeploymentSettings
     public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
 
+    /// <summary>Marks the game server's hand-shake reply (0x5EED1234); must equal the server's "handshakeMarker".</summary>
+    public uint HandshakeValue { get; init; } = DefaultHandshakeValue;
+
+    public const uint DefaultHandshakeValue = 0x5EED1234;
+
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 

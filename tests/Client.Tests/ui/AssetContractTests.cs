@@ -10,15 +10,6 @@ namespace Fish.Client.Tests.UI;
 public class AssetContractTests
 {
     [Fact]
-    public void EveryTemplateAndContractUnderAssetsIsSoundWithTheClientsComponents()
-    {
-        using var h = new UiHarness(scene: false);
-        Assert.Empty(TemplateLint.CheckAll(UiHarness.RepoAssets));
-        Assert.Empty(ContractTable.CheckAll(UiHarness.RepoAssets));
-        Assert.Empty(Fish.Engine.Resources.CaseCollisions);
-    }
-
-    [Fact]
     public void TheBuilderOutputIsWhatIsCommitted()
     {
         foreach (var (path, bytes) in UiAssetBuilder.Build())

@@ -1,0 +1,25 @@
+using Fish.Client.Core;
+using Fish.Client.Tests.Core;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Assets;
+
+/// <summary>
+/// Every template, scene and contract table the client ships: unknown components or properties,
+/// wrong value types, broken references and unbound child paths fail here, naming file and object.
+/// </summary>
+[Collection(EngineHostCollection.Name)]
+public class AssetsLintTests
+{
+    [Fact]
+    public void EveryTemplateAndContractUnderAssetsIsSound()
+    {
+        EngineLog.Clear();
+        _ = new HeadlessHost();
+        ClientStartup.RegisterComponents();
+        string assets = EnginePaths.AssetsRoot;
+        Assert.Empty(TemplateLint.CheckAll(assets));
+        Assert.Empty(ContractTable.CheckAll(assets));
+        Assert.Empty(Fish.Engine.Resources.CaseCollisions);
+    }
+}
