@@ -34,6 +34,8 @@ public sealed class UdpSession
     private uint m_LastRecv;
     private uint m_LastSend;
     private uint m_LastDatagram;
+    private volatile bool m_EndRequested;
+    private uint m_EndSince;
 
     internal UdpSession(IPEndPoint remote, uint id1, uint id2, NetSettings settings, uint now)
     {
@@ -62,6 +64,12 @@ public sealed class UdpSession
     public int Pending => m_Outgoing.Count + m_InFlight.Count;
 
     public bool Ended { get; internal set; }
+
+    /// <summary>
+    /// Ends the session (any thread) once the client has acknowledged what was queued for it, so a
+    /// last word such as 271 still arrives; after a second it ends regardless.
+    /// </summary>
+    public void End() => m_EndRequested = true;
 
     /// <summary>Queues a command for the client (any thread); false when it cannot be carried.</summary>
     public bool Send(NetCmdBase cmd)
@@ -193,5 +201,15 @@ public sealed class UdpSession
         }
     }
 
-    internal bool TimedOut(uint now) => now - m_LastRecv > m_Settings.SessionTimeoutMs;
+    internal bool TimedOut(uint now)
+    {
+        if (m_EndRequested)
+        {
+            if (m_EndSince == 0)
+                m_EndSince = now | 1;
+            if (Pending == 0 || now - m_EndSince > 1000)
+                return true;
+        }
+        return now - m_LastRecv > m_Settings.SessionTimeoutMs;
+    }
 }

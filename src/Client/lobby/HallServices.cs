@@ -42,7 +42,5 @@ public sealed class HallStandIn : IHallServices
     {
     }
 
-    public void ResetHall()
-    {
-    }
+    public void ResetHall() => HallLogic.Current?.ResetHall();
 }

@@ -14,7 +14,6 @@ public sealed class LogonStandIn : ILogonServices
 {
     public bool s_isAutoLogin { get; set; }
 
-    public void OnHandleQQOrWeiXinLogonResult(string openId, string token)
-    {
-    }
+    public void OnHandleQQOrWeiXinLogonResult(string openId, string token) =>
+        LogonRuntime.LogonLogic?.OnHandleQQOrWeiXinLogonResult(openId, token);
 }

@@ -1,0 +1,16 @@
+using Fish.Client.Lobby;
+
+namespace Fish.Client.Scene;
+
+/// <summary>What the log-on service uses of a running fishing scene.</summary>
+public interface ISceneLogon
+{
+    /// <summary>Re-seats the own player in the running scene.</summary>
+    void ResetPlayerData(JoinRoomData data, bool firstTime);
+}
+
+/// <summary>The running fishing scene; no scene exists until the scene logic lands.</summary>
+public static class SceneRuntime
+{
+    public static ISceneLogon? SceneLogic { get; set; }
+}
