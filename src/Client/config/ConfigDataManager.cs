@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using System.Collections;
 using System.Xml;
 using Fish.Client.Core;
@@ -81,7 +82,7 @@ public sealed class ConfigDataManager : MonoSingleton<ConfigDataManager>
             yield break;
         foreach (string picture in pictures)
             PicLoader.instance.AddUrl(picture);
-        EventManager.DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
     }
 
     /// <summary>Forgets the instance, as a new process would (tests run one host after another).</summary>

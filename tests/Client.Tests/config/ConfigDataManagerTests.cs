@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
@@ -30,7 +31,7 @@ public sealed class ConfigDataManagerTests
             };
             Setings.Instance.urlPlaram = "?v=1.0.0&plat=android";
             m_OnUpdate = _ => Updates++;
-            EventManager.AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdate);
+            EventManager.getInstance().AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdate);
         }
 
         public ClientHarness Client { get; }
@@ -62,7 +63,7 @@ public sealed class ConfigDataManagerTests
 
         public void Dispose()
         {
-            EventManager.RemoveEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdate);
+            EventManager.getInstance().RemoveEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdate);
             DeploymentSettings.Current = m_Deployment;
             Setings.Instance.urlPlaram = "";
             Server.Dispose();

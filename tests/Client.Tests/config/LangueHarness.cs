@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
@@ -31,7 +32,7 @@ public sealed class LangueHarness : IDisposable
         Setings.Instance.Langue = start;
         UIInput.isRightToLeft = false;
         m_OnSettings = _ => SettingsEvents++;
-        EventManager.AddEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnSettings);
+        EventManager.getInstance().AddEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnSettings);
     }
 
     public ClientHarness Client { get; }
@@ -66,7 +67,7 @@ public sealed class LangueHarness : IDisposable
 
     public void Dispose()
     {
-        EventManager.RemoveEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnSettings);
+        EventManager.getInstance().RemoveEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnSettings);
         LangueManager.LangConfigPath = static () => Application.persistentDataPath + "/langconfig";
         UIInput.isRightToLeft = false;
         StringTable.KeyHash = Utility.GetHash;

@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
@@ -81,14 +82,14 @@ public sealed class LangueManagerTests
         // At the settings event the keyed messages are already the new language's, the text table not yet.
         string? atEvent = null;
         MsEventHandle probe = _ => atEvent = StringTable.GetString("res_load_err")[..9] + "|" + m.GetString(QuitKey);
-        EventManager.AddEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, probe);
+        EventManager.getInstance().AddEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, probe);
         try
         {
             m.SetLangue("English");
         }
         finally
         {
-            EventManager.RemoveEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, probe);
+            EventManager.getInstance().RemoveEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, probe);
         }
 
         Assert.Equal("Resources|" + QuitKey, atEvent);

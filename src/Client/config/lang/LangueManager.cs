@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.UI;
@@ -151,7 +152,7 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
         if (text is null)
             return;
         if (ServerSetting.LoadServerSetting(text, LogMgr.Log))
-            EventManager.DispatchEvent(MsEventCodes.MS_EVENT_UpdateServerSetting);
+            EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateServerSetting);
         else
             InitLogic.SetInitFailed("ServerSetting");
     }
