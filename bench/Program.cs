@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Fish.Bench.Transport;
 
 namespace Fish.Bench;
 
@@ -10,6 +11,13 @@ public static class Program
         // The window benchmark owns the main thread and a display, so it runs outside BenchmarkDotNet.
         if (args is ["window"])
             return WindowFrameBench.Run();
+        // "relay [count]": the reliable-UDP fault run in full, outside the test suite's time budget.
+        if (args.Length > 0 && args[0] == "relay")
+        {
+            int count = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
+            Console.WriteLine(RelayRun.Run(count, seed: 20261227));
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

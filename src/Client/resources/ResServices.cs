@@ -142,3 +142,14 @@ public sealed class ResStandIns : IResManager, IGlobalAudioMgr, IGlobalLoading, 
     {
     }
 }
+
+/// <summary>Puts the real resource facade, sound service and loading overlay in place of the defaults.</summary>
+public static class ResServiceInstaller
+{
+    public static void Install()
+    {
+        Fish.Client.Core.ClientServices.ResManager = ResManager.Instance;
+        Fish.Client.Core.ClientServices.GlobalAudioMgr = GlobalAudioMgr.Instance;
+        Fish.Client.Core.ClientServices.GlobalLoading = GlobalLoading.Instance;
+    }
+}

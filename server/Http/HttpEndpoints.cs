@@ -1,0 +1,97 @@
+using System.IO.Compression;
+using System.Text;
+using Fish.Server.Settings;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Fish.Server.Http;
+
+/// <summary>
+/// The HTTP services of stage 1: the lobby configuration per language, the language archive and its
+/// version check, and the dormant web-service callbacks. Bodies are UTF-8 without BOM.
+/// </summary>
+public static class HttpEndpoints
+{
+    public const string ConfigBase = "/client";
+
+    private static readonly string[] ms_LanguageFiles =
+        ["langue_{0}.txt", "InnerStringTable_{0}.bytes", "ErrorString_{0}.bytes", "FishConfig_{0}.bytes", "ServerSetting_{0}.bytes"];
+
+    public static string HttpFolder(ServerSettings settings) => Path.Combine(settings.DataPath, "http");
+
+    /// <summary>Fault switches that act on every answer: a stall and a blanket 500.</summary>
+    public static void UseFaults(WebApplication app, HttpFaults faults)
+    {
+        app.Use(async (context, next) =>
+        {
+            if (faults.StallMs > 0)
+                await Task.Delay(faults.StallMs, context.RequestAborted).ConfigureAwait(false);
+            if (faults.Status500)
+            {
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return;
+            }
+            await next(context).ConfigureAwait(false);
+        });
+    }
+
+    public static void Map(WebApplication app, ServerSettings settings, Func<string> languageArchiveUrl)
+    {
+        string httpFolder = HttpFolder(settings);
+        app.MapGet(ConfigBase + "/ser_config.php", (string? lang) => LobbyConfiguration(httpFolder, settings.Update.DefaultLanguage, lang));
+        app.MapGet(ConfigBase + "/lang_config.php", () =>
+            Results.Text(settings.Update.LangConfigVersion + "," + languageArchiveUrl(), "text/plain", Utf8));
+        byte[]? archive = null;
+        app.MapGet(ConfigBase + "/language.zip", () =>
+            Results.Bytes(archive ??= LanguageArchive(settings), "application/zip"));
+        // Dormant callbacks: acknowledged, never logged (they carry social tokens).
+        app.MapPost("/facebook/invited", () => Results.Json(new { msg = "ok" }));
+        app.MapPost("/facebook/shared", () => Results.Json(new { msg = "ok" }));
+        app.MapPost("/vorud/pay_callback", () => Results.Text("ok", "text/plain", Utf8));
+    }
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The authored configuration of the language, else of the default language.</summary>
+    private static IResult LobbyConfiguration(string folder, string defaultLanguage, string? lang)
+    {
+        string? file = ConfigFile(folder, lang) ?? ConfigFile(folder, defaultLanguage);
+        return file is null ? Results.NotFound() : Results.Bytes(File.ReadAllBytes(file), "text/xml; charset=utf-8");
+    }
+
+    private static string? ConfigFile(string folder, string? lang)
+    {
+        // Only a plain language code may name a file.
+        if (string.IsNullOrEmpty(lang) || lang.Length > 16 || !lang.All(c => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or '_'))
+            return null;
+        string path = Path.Combine(folder, "ser_config." + lang.ToLowerInvariant() + ".xml");
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>The language files of every language in the asset folder, at the archive's top level.</summary>
+    public static byte[] LanguageArchive(ServerSettings settings)
+    {
+        string folder = Path.Combine(settings.AssetPath, "InnerRes", "LangueConfig");
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (string langue in Directory.EnumerateFiles(folder, "langue_*.txt"))
+            {
+                string code = Path.GetFileNameWithoutExtension(langue)["langue_".Length..];
+                foreach (string pattern in ms_LanguageFiles)
+                {
+                    string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, code);
+                    string path = Path.Combine(folder, name);
+                    if (File.Exists(path))
+                        zip.CreateEntryFromFile(path, name);
+                }
+            }
+            if (settings.Faults.Http.ZipTraversal)
+            {
+                using var evil = new StreamWriter(zip.CreateEntry("../evil.txt").Open());
+                evil.Write("outside");
+            }
+        }
+        return stream.ToArray();
+    }
+}

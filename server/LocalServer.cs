@@ -1,0 +1,261 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Fish.Protocol;
+using Fish.Server.Files;
+using Fish.Server.Http;
+using Fish.Server.Logon;
+using Fish.Server.Net;
+using Fish.Server.Report;
+using Fish.Server.Settings;
+using Fish.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server;
+
+/// <summary>
+/// The whole local server in one process: log-on server, game server (hand-shake and reliable UDP),
+/// file server, report sink and the HTTP services, around one SQLite store. Runs on the Generic
+/// Host of ASP.NET Core; tests start it in-process with free ports and their own data folder.
+/// </summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    private readonly WebApplication m_App;
+    private readonly ILogger m_Log;
+    private readonly ConcurrentDictionary<UdpSession, UdpPeer> m_UdpPeers = new();
+    private TcpCommandServer? m_Logon;
+    private ReliableUdpServer? m_Game;
+    private FileServer? m_Files;
+    private ReportSink? m_Reports;
+    private readonly CancellationTokenSource m_Stop = new();
+    private Task? m_Ticker;
+
+    private LocalServer(WebApplication app, ServerSettings settings, NetSettings net)
+    {
+        m_App = app;
+        Settings = settings;
+        NetSettings = net;
+        m_Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Server");
+        Store = app.Services.GetRequiredService<Store>();
+        Logon = app.Services.GetRequiredService<LogonService>();
+        GameLogon = app.Services.GetRequiredService<GameLogonService>();
+        Time = app.Services.GetRequiredService<ServerTime>();
+    }
+
+    public ServerSettings Settings { get; }
+    public NetSettings NetSettings { get; }
+    public Store Store { get; }
+    public LogonService Logon { get; }
+    public GameLogonService GameLogon { get; }
+    public ServerTime Time { get; }
+    public IServiceProvider Services => m_App.Services;
+
+    public int LogonPort => m_Logon?.Port ?? 0;
+    public int HandshakePort => m_Game?.HandshakePort ?? 0;
+    public int GamePort => m_Game?.UdpPort ?? 0;
+    public int FilePort => m_Files?.Port ?? 0;
+    public int ReportPort => m_Reports?.Port ?? 0;
+    public ReliableUdpServer? Game => m_Game;
+
+    /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
+    public string HttpBase { get; private set; } = "";
+
+    /// <param name="settingsPath">The settings file; relative folders start from its folder.</param>
+    /// <param name="logging">Extra log output (tests read what the server logged).</param>
+    public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
+    {
+        // The data folder is created on first start; it doubles as the host's content root.
+        Directory.CreateDirectory(settings.DataPath);
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = settings.DataPath });
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
+        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        // Framework request logs carry query strings, which may hold tokens.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        if (logging is not null)
+            builder.Logging.AddProvider(logging);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            foreach (int port in HttpPorts(settings, admin))
+                kestrel.Listen(IPAddress.Loopback, port);
+        });
+
+        var random = new ServerRandom(settings.Seed);
+        var time = new ServerTime(settings.TimeScale);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(random);
+        builder.Services.AddSingleton(time);
+        builder.Services.AddSingleton(_ => new Store(settings.DataPath));
+        builder.Services.AddSingleton(_ => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds)));
+        builder.Services.AddSingleton<LogonService>();
+        builder.Services.AddSingleton<GameLogonService>();
+        builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
+
+        var app = builder.Build();
+        HttpEndpoints.UseFaults(app, settings.Faults.Http);
+        var server = new LocalServer(app, settings, net);
+        HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
+        if (admin)
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.Store, server.GameLogon);
+        return server;
+    }
+
+    private static IEnumerable<int> HttpPorts(ServerSettings settings, bool admin)
+    {
+        var ports = new List<int> { settings.Ports.Config, settings.Ports.Web, settings.Ports.Publish };
+        if (admin)
+            ports.Add(settings.Ports.Admin);
+        // Free ports (0) need only one listener: the paths keep the services apart.
+        return ports.Contains(0) ? [0] : ports.Distinct();
+    }
+
+    public async Task StartAsync(CancellationToken cancel = default)
+    {
+        if (!NetCmdMapping.GlobalInit())
+            throw new InvalidOperationException("The command registry did not initialise.");
+        PrepareData();
+        GameLogon.ResetSeconds = ResetSeconds();
+        GameLogon.Tick();
+        StartListeners();
+        m_Ticker = Tick(m_Stop.Token);
+        await m_App.StartAsync(cancel).ConfigureAwait(false);
+        var addresses = m_App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        HttpBase = addresses.First().Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
+        m_Log.LogInformation(
+            "Local server up: log-on {Logon}, hand-shake {Handshake}, game {Game}/udp, files {Files}, reports {Reports}, http {Http}",
+            LogonPort, HandshakePort, GamePort, FilePort, ReportPort, string.Join(" ", addresses));
+    }
+
+    private async Task Tick(CancellationToken stop)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
+                GameLogon.Tick();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>The daily reset time of the game tables (seconds after midnight), as the client reads it.</summary>
+    private uint ResetSeconds()
+    {
+        string file = Path.Combine(Settings.AssetPath, "InnerRes", "LangueConfig", "FishConfig_" + Settings.Update.DefaultLanguage + ".bytes");
+        try
+        {
+            var element = System.Xml.Linq.XDocument.Load(file).Descendants("FishServerUpdateTime").FirstOrDefault();
+            uint hour = uint.TryParse(element?.Attribute("UpdateHour")?.Value, out uint h) ? h : 0;
+            uint minute = uint.TryParse(element?.Attribute("UpdateMin")?.Value, out uint m) ? m : 0;
+            return hour * 3600 + minute * 60;
+        }
+        catch (Exception e) when (e is IOException or System.Xml.XmlException)
+        {
+            m_Log.LogWarning("No daily reset time in {File}; the game day starts at midnight", file);
+            return 0;
+        }
+    }
+
+    /// <summary>Runs until the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => m_App.WaitForShutdownAsync();
+
+    private void PrepareData()
+    {
+        Directory.CreateDirectory(Settings.DataPath);
+        CopyContent();
+        PublishContent.Write(Settings);
+        if (Settings.Logon.Fixtures && Store.CountAccounts() == 0)
+            Fixtures.Create(Store, Settings, Time);
+    }
+
+    /// <summary>Authored content (lobby configuration) goes into a data folder that lacks it; edits there are kept.</summary>
+    private void CopyContent()
+    {
+        string source = Path.Combine(AppContext.BaseDirectory, "Content");
+        if (!Directory.Exists(source))
+            return;
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(Settings.DataPath, Path.GetRelativePath(source, file));
+            if (File.Exists(target))
+                continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private void StartListeners()
+    {
+        var logger = m_App.Services.GetRequiredService<ILoggerFactory>();
+        var netLog = logger.CreateLogger("Net");
+        Action<string> logNet = text => netLog.LogInformation("{Text}", text);
+
+        if (!Settings.Faults.Logon.Refuse)
+        {
+            m_Logon = new TcpCommandServer(NetSettings, Settings.Ports.Logon) { Log = logNet };
+            m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(new TcpPeer(connection), cmd);
+            m_Logon.Start();
+        }
+
+        m_Game = new ReliableUdpServer(NetSettings, Settings.Ports.Handshake, Settings.Ports.Game) { Log = logNet };
+        m_Game.SessionOpened = session => m_UdpPeers[session] = new UdpPeer(session);
+        m_Game.SessionEnded = session =>
+        {
+            if (m_UdpPeers.TryRemove(session, out var peer))
+                GameLogon.SessionEnded(peer);
+        };
+        m_Game.CommandReceived = (session, cmd) =>
+        {
+            var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
+            if (!GameLogon.Handle(peer, cmd))
+                session.End();
+        };
+        m_Game.Start();
+
+        m_Files = new FileServer(Settings, logger.CreateLogger("Files"));
+        m_Files.Start();
+
+        if (!Settings.Faults.Report.Refuse)
+        {
+            var inbox = m_App.Services.GetRequiredService<ReportInbox>();
+            var reportLog = logger.CreateLogger("Reports");
+            m_Reports = new ReportSink(Settings.Ports.Report, text => reportLog.LogInformation("{Text}", text));
+            m_Reports.Received += inbox.Keep;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        m_Stop.Cancel();
+        if (m_Ticker is not null)
+            await m_Ticker.ConfigureAwait(false);
+        m_Stop.Dispose();
+        m_Logon?.Dispose();
+        m_Game?.Dispose();
+        m_Files?.Dispose();
+        m_Reports?.Dispose();
+        await m_App.StopAsync().ConfigureAwait(false);
+        await m_App.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private sealed class TcpPeer(TcpCommandConnection connection) : ICommandPeer
+    {
+        public bool Send(NetCmdBase cmd) => connection.Send(cmd);
+
+        public void Close() => connection.Close();
+    }
+
+    private sealed class UdpPeer(UdpSession session) : ICommandPeer
+    {
+        public bool Send(NetCmdBase cmd) => session.Send(cmd);
+
+        public void Close() => session.End();
+    }
+}

@@ -1,0 +1,233 @@
+using Fish.Protocol;
+using Fish.Server.Settings;
+using Fish.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Logon;
+
+/// <summary>
+/// The game server's log-on (262), reconnection (268) and first lobby requests. A session acts for a
+/// user only after it presented that user's live ticket or last reconnection secret; every later
+/// command acts for the session's user, whatever ids the record carries.
+/// </summary>
+public sealed class GameLogonService(
+    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, ILogger<GameLogonService> log)
+{
+    private sealed class OnlineUser(uint userId)
+    {
+        public uint UserId { get; } = userId;
+        public ICommandPeer? Session { get; set; }
+        public uint RandId { get; set; }
+        public long DroppedAtMs { get; set; }
+    }
+
+    private readonly Dictionary<uint, OnlineUser> m_ByUser = [];
+    private readonly Dictionary<ICommandPeer, OnlineUser> m_BySession = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock m_Lock = new();
+    private DateTime? m_GameDay;
+
+    /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
+    public uint ResetSeconds { get; set; }
+
+    /// <summary>The game day of a moment: the server clock less the daily reset time.</summary>
+    public DateTime GameDay(DateTime now) => (now - TimeSpan.FromSeconds(ResetSeconds)).Date;
+
+    /// <summary>
+    /// Run about once a second: when the game day turns, every online player gets the clock with the
+    /// day flag and the new-day notice, and the daily fields of every record start over.
+    /// </summary>
+    public void Tick()
+    {
+        DateTime now = time.Now;
+        DateTime day = GameDay(now);
+        ICommandPeer[] sessions;
+        lock (m_Lock)
+        {
+            if (m_GameDay is null || m_GameDay == day)
+            {
+                m_GameDay = day;
+                return;
+            }
+            m_GameDay = day;
+            sessions = [.. m_BySession.Keys];
+        }
+        store.ResetDaily();
+        log.LogInformation("New game day {Day:yyyy-MM-dd}: {Count} players told", day, sessions.Length);
+        foreach (var session in sessions)
+        {
+            session.Send(DayChange(now, true));
+            session.Send(new LC_Cmd_NewDay().Coded(NetCmdType.CMD_LC_NewDay));
+        }
+    }
+
+    /// <summary>Freezes an account; an online player gets 282 and loses the session.</summary>
+    public void Freeze(uint userId, long until)
+    {
+        store.SetFrozen(userId, until);
+        var session = SessionOf(userId);
+        if (session is null || until <= time.UnixSeconds)
+            return;
+        session.Send(new LC_Cmd_AccountIsFreeze { EndTime = until }.Coded(NetCmdType.CMD_LC_AccountIsFreeze));
+        session.Close();
+    }
+
+    /// <summary>Ends a user's session as a drop (the state stays for a reconnection); false when not online.</summary>
+    public bool Drop(uint userId)
+    {
+        var session = SessionOf(userId);
+        session?.Close();
+        return session is not null;
+    }
+
+    private ICommandPeer? SessionOf(uint userId)
+    {
+        lock (m_Lock)
+            return m_ByUser.TryGetValue(userId, out var user) ? user.Session : null;
+    }
+
+    /// <summary>The user a session acts for; none before its log-on.</summary>
+    public uint? UserOf(ICommandPeer session)
+    {
+        lock (m_Lock)
+            return m_BySession.TryGetValue(session, out var user) ? user.UserId : null;
+    }
+
+    public int OnlineCount
+    {
+        get
+        {
+            lock (m_Lock)
+                return m_BySession.Count;
+        }
+    }
+
+    /// <summary>Handles one command of a game session; false ends the session.</summary>
+    public bool Handle(ICommandPeer session, NetCmdBase cmd)
+    {
+        uint? user = UserOf(session);
+        if (user is null)
+        {
+            return cmd switch
+            {
+                CL_Cmd_AccountOnlyID logon => Logon(session, logon),
+                CL_Cmd_ResetLogonGameServer reset => Reconnect(session, reset),
+                // Nothing acts before the session's log-on.
+                _ => true,
+            };
+        }
+        switch (cmd)
+        {
+            case CL_Cmd_LoadUserEntity:
+                session.Send(new LC_Cmd_LoadUserEntity { UserEntityInfo = store.LoadEntity(user.Value) }.Coded(NetCmdType.CMD_LC_LoadUserEntity));
+                break;
+            case CL_Cmd_AccountOnlyID or CL_Cmd_ResetLogonGameServer:
+                log.LogInformation("Game server: repeated log-on on the session of user {User} ignored", user);
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>The session is gone (time-out, close); its user's state waits for a reconnection.</summary>
+    public void SessionEnded(ICommandPeer session)
+    {
+        lock (m_Lock)
+        {
+            if (!m_BySession.Remove(session, out var user))
+                return;
+            if (ReferenceEquals(user.Session, session))
+            {
+                user.Session = null;
+                user.DroppedAtMs = Environment.TickCount64;
+            }
+        }
+    }
+
+    private bool Logon(ICommandPeer session, CL_Cmd_AccountOnlyID request)
+    {
+        if (!tickets.Consume(request.dwUserID, request.dwOnlyID) || store.LoadRole(request.dwUserID) is null)
+        {
+            log.LogInformation("Game server log-on refused for user {User}", request.dwUserID);
+            session.Send(new LC_Cmd_AccountOnlyIDFailed().Coded(NetCmdType.CMD_LC_AccountOnlyIDFailed));
+            return false;
+        }
+        Bind(session, request.dwUserID, kickOld: true);
+        log.LogInformation("Game server log-on: user {User}", request.dwUserID);
+        store.Audit(request.dwUserID, "game", "accepted", time.UnixSeconds);
+        SendLobbyEntry(session, request.dwUserID);
+        return true;
+    }
+
+    private bool Reconnect(ICommandPeer session, CL_Cmd_ResetLogonGameServer request)
+    {
+        bool kept;
+        lock (m_Lock)
+        {
+            kept = m_ByUser.TryGetValue(request.UserID, out var user)
+                   && user.RandId != 0 && user.RandId == request.RandID
+                   && (user.Session is not null
+                       || Environment.TickCount64 - user.DroppedAtMs <= settings.Logon.ReconnectGraceSeconds * 1000L);
+        }
+        if (!kept)
+        {
+            log.LogInformation("Reconnection refused for user {User}", request.UserID);
+            store.Audit(request.UserID, "reconnect", "refused", time.UnixSeconds);
+            session.Send(new LC_Cmd_ResetLogonGameServer().Coded(NetCmdType.CMD_LC_ResetLogonGameServer));
+            return false;
+        }
+        // The old session belongs to the same client, which has already given it up: no 271.
+        Bind(session, request.UserID, kickOld: false);
+        log.LogInformation("Reconnection: user {User}", request.UserID);
+        store.Audit(request.UserID, "reconnect", "accepted", time.UnixSeconds);
+        SendLobbyEntry(session, request.UserID);
+        return true;
+    }
+
+    private void Bind(ICommandPeer session, uint userId, bool kickOld)
+    {
+        ICommandPeer? old;
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var user))
+                m_ByUser[userId] = user = new OnlineUser(userId);
+            old = user.Session;
+            if (old is not null)
+                m_BySession.Remove(old);
+            user.Session = session;
+            m_BySession[session] = user;
+        }
+        if (old is null || ReferenceEquals(old, session))
+            return;
+        if (kickOld)
+        {
+            log.LogInformation("User {User} logged on elsewhere; the old session ends", userId);
+            old.Send(new LC_Cmd_ServerChangeSocket().Coded(NetCmdType.CMD_LC_ServerChangeSocket));
+        }
+        old.Close();
+    }
+
+    private void SendLobbyEntry(ICommandPeer session, uint userId)
+    {
+        uint randId = random.NextNonZero();
+        lock (m_Lock)
+            m_ByUser[userId].RandId = randId;
+        var role = store.LoadRole(userId)!;
+        session.Send(new LC_Cmd_AccountOnlyIDSuccess { RandID = randId, OperateIP = LogonService.LoopbackIp, RoleInfo = role }
+            .Coded(NetCmdType.CMD_LC_AccountOnlyIDSuccess));
+        session.Send(DayChange(time.Now, false));
+        session.Send(new LC_Cmd_LauncherData { LauncherData = store.OwnedLaunchers(userId, time.UnixSeconds) }
+            .Coded(NetCmdType.CMD_LC_LauncherData));
+        // No red dot yet: mail, ranks, gifts, goals and sign-in arrive with their own services.
+        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = 0 }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+    }
+
+    public static LC_Cmd_DayChange DayChange(DateTime now, bool isDayUpdate) => new LC_Cmd_DayChange
+    {
+        Year = (byte)(now.Year - 2000),
+        Month = (byte)now.Month,
+        Day = (byte)now.Day,
+        Hour = (byte)now.Hour,
+        Min = (byte)now.Minute,
+        Sec = (byte)now.Second,
+        IsDayUpdate = isDayUpdate,
+    }.Coded(NetCmdType.CMD_LC_DayChange);
+}

@@ -1,0 +1,271 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using Fish.Protocol;
+
+namespace Fish.Server.Net;
+
+/// <summary>
+/// The game server's transport: a TCP hand-shake that hands out two random ids and the UDP
+/// port, then reliable UDP sessions. Only ids this server issued open a session, each session
+/// is bound to the endpoint that greeted with them, and datagrams from anywhere else are dropped.
+/// <see cref="Turn"/> is one step of the UDP thread, so tests can drive it with their own ticks.
+/// </summary>
+public sealed class ReliableUdpServer : IDisposable
+{
+    private const int MaxDatagram = 8192;
+    private static readonly byte[] ms_Confirm = [0xFF, 0xFF, 0xFF, 0xFF];
+
+    private readonly NetSettings m_Settings;
+    private readonly Func<uint> m_Clock;
+    private readonly Socket m_Handshake;
+    private readonly Socket m_Udp;
+    private readonly Dictionary<(uint, uint), uint> m_Tickets = [];
+    private readonly Lock m_TicketLock = new();
+    private readonly Dictionary<IPEndPoint, UdpSession> m_Sessions = [];
+    private readonly List<UdpSession> m_Ended = [];
+    private readonly byte[] m_Receive = new byte[MaxDatagram];
+    private readonly byte[] m_Send = new byte[MaxDatagram];
+    private readonly Action<byte[], int, IPEndPoint> m_SendTo;
+    private EndPoint m_From = new IPEndPoint(IPAddress.Any, 0);
+    private volatile bool m_Stopped;
+
+    /// <param name="handshakePort">0 takes an ephemeral port.</param>
+    /// <param name="udpPort">0 takes an ephemeral port.</param>
+    public ReliableUdpServer(NetSettings settings, int handshakePort = 0, int udpPort = 0, Func<uint>? clock = null)
+    {
+        m_Settings = settings;
+        m_Clock = clock ?? ServerClock.System;
+        m_Handshake = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        m_Handshake.Bind(new IPEndPoint(IPAddress.Loopback, handshakePort));
+        m_Handshake.Listen(64);
+        m_Udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        m_Udp.Bind(new IPEndPoint(IPAddress.Loopback, udpPort));
+        m_Udp.Blocking = false;
+        m_SendTo = SendTo;
+        HandshakePort = ((IPEndPoint)m_Handshake.LocalEndPoint!).Port;
+        UdpPort = ((IPEndPoint)m_Udp.LocalEndPoint!).Port;
+    }
+
+    public int HandshakePort { get; }
+    public int UdpPort { get; }
+
+    /// <summary>The UDP port the hand-shake reply names (a relay's port in the fault tests); the real one by default.</summary>
+    public int AdvertisedUdpPort { get; set; }
+
+    /// <summary>A client command, delivered once and in order, on the UDP thread.</summary>
+    public Action<UdpSession, NetCmdBase>? CommandReceived { get; set; }
+
+    public Action<UdpSession>? SessionOpened { get; set; }
+    public Action<UdpSession>? SessionEnded { get; set; }
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Sessions open now (UDP thread; a snapshot for other threads).</summary>
+    public IReadOnlyList<UdpSession> Sessions
+    {
+        get
+        {
+            lock (m_Sessions)
+                return [.. m_Sessions.Values];
+        }
+    }
+
+    /// <summary>Starts the hand-shake listener and the UDP thread.</summary>
+    public void Start()
+    {
+        StartHandshake();
+        new Thread(Run) { IsBackground = true, Name = "UDP game server" }.Start();
+    }
+
+    /// <summary>Only the hand-shake listener: the caller steps <see cref="Turn"/> itself.</summary>
+    public void StartHandshake() => new Thread(AcceptLoop) { IsBackground = true, Name = "UDP hand-shake accept" }.Start();
+
+    private void AcceptLoop()
+    {
+        while (!m_Stopped)
+        {
+            Socket socket;
+            try
+            {
+                socket = m_Handshake.Accept();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            ThreadPool.UnsafeQueueUserWorkItem(Reply, socket, preferLocal: false);
+        }
+    }
+
+    /// <summary>The 16-byte reply in one write, then wait for the client to close (or give up).</summary>
+    private void Reply(Socket socket)
+    {
+        try
+        {
+            (uint id1, uint id2) = IssueTicket();
+            byte[] reply = new byte[16];
+            BinaryPrimitives.WriteUInt32LittleEndian(reply, m_Settings.HandshakeMarker);
+            BinaryPrimitives.WriteUInt32LittleEndian(reply.AsSpan(4), id1);
+            BinaryPrimitives.WriteUInt32LittleEndian(reply.AsSpan(8), id2);
+            BinaryPrimitives.WriteInt32LittleEndian(reply.AsSpan(12), AdvertisedUdpPort != 0 ? AdvertisedUdpPort : UdpPort);
+            socket.Send(reply);
+            socket.ReceiveTimeout = (int)m_Settings.HandshakeCloseMs;
+            socket.Receive(new byte[16]);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The client closed or never did; either way the socket goes.
+        }
+        finally
+        {
+            socket.Close();
+        }
+    }
+
+    /// <summary>Two random ids with bits 30 and 31 clear (the first never 0), remembered as a pending ticket.</summary>
+    internal (uint, uint) IssueTicket()
+    {
+        uint now = m_Clock();
+        lock (m_TicketLock)
+        {
+            while (true)
+            {
+                uint id1 = (uint)RandomNumberGenerator.GetInt32(1, 0x40000000);
+                uint id2 = (uint)RandomNumberGenerator.GetInt32(0, 0x40000000);
+                if (m_Tickets.TryAdd((id1, id2), now))
+                    return (id1, id2);
+            }
+        }
+    }
+
+    private void Run()
+    {
+        while (!m_Stopped)
+        {
+            try
+            {
+                m_Udp.Poll(1000, SelectMode.SelectRead);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            Turn();
+        }
+    }
+
+    /// <summary>One step: take every waiting datagram, then let each session send and time out.</summary>
+    public void Turn()
+    {
+        uint now = m_Clock();
+        try
+        {
+            for (int i = 0; i < 64; ++i)
+            {
+                int n = m_Udp.ReceiveFrom(m_Receive, 0, m_Receive.Length, SocketFlags.None, ref m_From);
+                Dispatch(m_Receive.AsSpan(0, n), (IPEndPoint)m_From, now);
+            }
+        }
+        catch (SocketException)
+        {
+            // Nothing more waits (or an ICMP error of an earlier send): go on with the sessions.
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+
+        lock (m_Sessions)
+        {
+            foreach (UdpSession session in m_Sessions.Values)
+            {
+                if (session.TimedOut(now))
+                    m_Ended.Add(session);
+                else
+                    session.Flush(now, m_Send, m_SendTo);
+            }
+            foreach (UdpSession session in m_Ended)
+            {
+                m_Sessions.Remove(session.Remote);
+                session.Ended = true;
+            }
+        }
+        foreach (UdpSession session in m_Ended)
+            SessionEnded?.Invoke(session);
+        m_Ended.Clear();
+        ExpireTickets(now);
+    }
+
+    /// <summary>Classifies one datagram by its sender and shape.</summary>
+    internal void Dispatch(ReadOnlySpan<byte> datagram, IPEndPoint from, uint now)
+    {
+        UdpSession? session;
+        lock (m_Sessions)
+            m_Sessions.TryGetValue(from, out session);
+
+        if (datagram.Length == 18 && BinaryPrimitives.ReadUInt32LittleEndian(datagram) == 0x8FFFFFFF)
+        {
+            uint id1 = BinaryPrimitives.ReadUInt32LittleEndian(datagram[4..]) & 0x3FFFFFFF;
+            uint id2 = BinaryPrimitives.ReadUInt32LittleEndian(datagram[8..]) & 0x3FFFFFFF;
+            if (session is null)
+                session = Open(from, id1, id2, now);
+            else if (session.Id1 != id1 || session.Id2 != id2)
+                session = null;
+            if (session is not null)
+                SendTo(ms_Confirm, 4, from);
+            return;
+        }
+        // Anything else needs the session of its sender.
+        session?.Receive(datagram, now, Log, CommandReceived);
+    }
+
+    private UdpSession? Open(IPEndPoint from, uint id1, uint id2, uint now)
+    {
+        lock (m_TicketLock)
+        {
+            if (!m_Tickets.Remove((id1, id2)))
+                return null;
+        }
+        var endPoint = new IPEndPoint(from.Address, from.Port);
+        var session = new UdpSession(endPoint, id1, id2, m_Settings, now);
+        lock (m_Sessions)
+            m_Sessions[endPoint] = session;
+        SessionOpened?.Invoke(session);
+        return session;
+    }
+
+    private void ExpireTickets(uint now)
+    {
+        lock (m_TicketLock)
+        {
+            if (m_Tickets.Count == 0)
+                return;
+            foreach (((uint, uint) key, uint issued) in m_Tickets)
+            {
+                // Signed: a ticket issued after this turn read its clock is younger than "now", not ancient.
+                if ((int)(now - issued) > (int)m_Settings.TicketMs)
+                    m_Tickets.Remove(key);
+            }
+        }
+    }
+
+    private void SendTo(byte[] data, int length, IPEndPoint to)
+    {
+        try
+        {
+            m_Udp.SendTo(data, 0, length, SocketFlags.None, to);
+        }
+        catch (SocketException)
+        {
+            // A full buffer or a vanished client: the resend rules recover or the session times out.
+        }
+    }
+
+    public void Dispose()
+    {
+        m_Stopped = true;
+        m_Handshake.Close();
+        m_Udp.Close();
+    }
+}

@@ -1,0 +1,215 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Net;
+using Fish.Protocol;
+
+namespace Fish.Server.Net;
+
+/// <summary>
+/// One reliable-UDP session, bound to the one endpoint whose hello carried a hand-shake's ids.
+/// Client ids are acknowledged (repeats too) and delivered once in order; server items are
+/// numbered from 2, kept until the client's cumulative acknowledgement passes them, and sent
+/// again from the oldest (go-back-N: the client never buffers ahead) after <c>ResendMs</c>.
+/// </summary>
+public sealed class UdpSession
+{
+    private const int MaxDatagram = 8192;
+    private const int MaxAcksPerDatagram = 8;
+
+    private sealed class Item(uint id, byte[] command)
+    {
+        public readonly uint Id = id;
+        public readonly byte[] Command = command;
+        public uint LastSent;
+        public bool Sent;
+    }
+
+    private readonly NetSettings m_Settings;
+    private readonly ConcurrentQueue<byte[]> m_Outgoing = new();
+    private readonly List<Item> m_InFlight = [];
+    private readonly List<uint> m_Acks = [];
+    private int m_BytesInFlight;
+    private uint m_NextServerId = 2;
+    private uint m_LastClientId = 1;
+    private uint m_LastRecv;
+    private uint m_LastSend;
+    private uint m_LastDatagram;
+    private volatile bool m_EndRequested;
+    private uint m_EndSince;
+
+    internal UdpSession(IPEndPoint remote, uint id1, uint id2, NetSettings settings, uint now)
+    {
+        Remote = remote;
+        Id1 = id1;
+        Id2 = id2;
+        m_Settings = settings;
+        m_LastRecv = m_LastSend = now;
+        m_LastDatagram = now - 1;
+    }
+
+    public IPEndPoint Remote { get; }
+    public uint Id1 { get; }
+    public uint Id2 { get; }
+
+    /// <summary>The last client id taken in order.</summary>
+    public uint LastClientId => m_LastClientId;
+
+    /// <summary>Unacknowledged bytes of numbered items (never above <c>WindowBytes</c> unless one item is larger).</summary>
+    public int BytesInFlight => m_BytesInFlight;
+
+    /// <summary>Highest bytes in flight seen so far.</summary>
+    public int PeakBytesInFlight { get; private set; }
+
+    /// <summary>Commands queued or in flight towards the client.</summary>
+    public int Pending => m_Outgoing.Count + m_InFlight.Count;
+
+    public bool Ended { get; internal set; }
+
+    /// <summary>
+    /// Ends the session (any thread) once the client has acknowledged what was queued for it, so a
+    /// last word such as 271 still arrives; after a second it ends regardless.
+    /// </summary>
+    public void End() => m_EndRequested = true;
+
+    /// <summary>Queues a command for the client (any thread); false when it cannot be carried.</summary>
+    public bool Send(NetCmdBase cmd)
+    {
+        byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
+        if (bytes is null || bytes.Length > MaxDatagram - 8)
+            return false;
+        m_Outgoing.Enqueue(bytes);
+        return true;
+    }
+
+    /// <summary>A datagram from the bound endpoint. Delivered commands go to <paramref name="deliver"/>.</summary>
+    internal void Receive(ReadOnlySpan<byte> datagram, uint now, Action<string>? log, Action<UdpSession, NetCmdBase>? deliver)
+    {
+        m_LastRecv = now;
+        if (datagram.Length < 4)
+            return;
+        uint first = BinaryPrimitives.ReadUInt32LittleEndian(datagram);
+        if (datagram.Length == 4)
+        {
+            if (first != 0xFFFFFFFF && (first & 0x80000000) != 0)
+                Acknowledged(first & 0x7FFFFFFF);
+            return;
+        }
+        if (datagram.Length < 12 || (first & 0x80000000) == 0 || first == 0x8FFFFFFF)
+            return;
+        Acknowledged(first & 0x7FFFFFFF);
+        uint id = BinaryPrimitives.ReadUInt32LittleEndian(datagram[4..]);
+        ReadOnlySpan<byte> command = datagram[8..];
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(command);
+        if (length > command.Length || (id & 0x80000000) != 0)
+            return;
+        if (id == m_LastClientId + 1)
+        {
+            m_LastClientId = id;
+            QueueAck(id);
+            NetCmdBase? cmd = NetCmdHelper.ByteToCmd(command[..length]);
+            if (cmd is null)
+                log?.Invoke("Undecodable command " + command[3] + ":" + command[2] + " from " + Remote);
+            else if (cmd.GetCmdType() != NetCmdType.CMD_HEARTBEAT)
+                deliver?.Invoke(this, cmd);
+        }
+        else if (id <= m_LastClientId)
+        {
+            // A repeat: its acknowledgement was lost.
+            QueueAck(id);
+        }
+        else
+        {
+            // A stop-and-wait peer cannot skip an id; acknowledging it would lose the one before.
+            log?.Invoke("Client id " + id + " skips ahead of " + m_LastClientId + " from " + Remote);
+        }
+    }
+
+    private void QueueAck(uint id)
+    {
+        if (m_Acks.Count == MaxAcksPerDatagram)
+            m_Acks.RemoveAt(0);
+        m_Acks.Add(id | 0x80000000);
+    }
+
+    /// <summary>The client has taken every item up to <paramref name="upTo"/> in order.</summary>
+    private void Acknowledged(uint upTo)
+    {
+        if (upTo >= m_NextServerId)
+            return;
+        int drop = 0;
+        while (drop < m_InFlight.Count && m_InFlight[drop].Id <= upTo)
+            m_BytesInFlight -= m_InFlight[drop++].Command.Length + 4;
+        if (drop > 0)
+            m_InFlight.RemoveRange(0, drop);
+    }
+
+    /// <summary>Sends at most one datagram: acknowledgements, due items, new items within the window, or a keep-alive.</summary>
+    internal void Flush(uint now, byte[] buffer, Action<byte[], int, IPEndPoint> send)
+    {
+        if (now == m_LastDatagram)
+            return;
+        Admit();
+        if (m_InFlight.Count > 0 && m_InFlight[0].Sent && now - m_InFlight[0].LastSent > m_Settings.ResendMs)
+        {
+            foreach (Item item in m_InFlight)
+                item.Sent = false;
+        }
+
+        int size = 0;
+        foreach (uint ack in m_Acks)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(size), ack);
+            size += 4;
+        }
+        m_Acks.Clear();
+        foreach (Item item in m_InFlight)
+        {
+            if (item.Sent)
+                continue;
+            if (size + 4 + item.Command.Length > MaxDatagram)
+                break;
+            BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(size), item.Id);
+            item.Command.CopyTo(buffer, size + 4);
+            size += 4 + item.Command.Length;
+            item.Sent = true;
+            item.LastSent = now;
+        }
+        if (size == 0 && now - m_LastSend > m_Settings.KeepAliveMs)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(buffer, 0xFFFFFFFF);
+            size = 4;
+        }
+        if (size == 0)
+            return;
+        send(buffer, size, Remote);
+        m_LastSend = now;
+        m_LastDatagram = now;
+    }
+
+    /// <summary>Moves queued commands into flight while the window allows.</summary>
+    private void Admit()
+    {
+        while (m_Outgoing.TryPeek(out byte[]? next))
+        {
+            int cost = next.Length + 4;
+            if (m_InFlight.Count > 0 && m_BytesInFlight + cost > m_Settings.WindowBytes)
+                return;
+            m_Outgoing.TryDequeue(out _);
+            m_InFlight.Add(new Item(m_NextServerId++, next));
+            m_BytesInFlight += cost;
+            PeakBytesInFlight = Math.Max(PeakBytesInFlight, m_BytesInFlight);
+        }
+    }
+
+    internal bool TimedOut(uint now)
+    {
+        if (m_EndRequested)
+        {
+            if (m_EndSince == 0)
+                m_EndSince = now | 1;
+            if (Pending == 0 || now - m_EndSince > 1000)
+                return true;
+        }
+        return now - m_LastRecv > m_Settings.SessionTimeoutMs;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Fish.Server;
+
+/// <summary>
+/// The server clock, the only clock of the game: local wall time since start-up, sped up by the time
+/// scale, plus any offset a test moves it by.
+/// </summary>
+public sealed class ServerTime
+{
+    private readonly DateTime m_Start;
+    private readonly long m_StartTicks = Environment.TickCount64;
+    private readonly double m_Scale;
+    private TimeSpan m_Offset;
+
+    public ServerTime(double scale, DateTime? start = null)
+    {
+        m_Scale = scale > 0 ? scale : 1;
+        m_Start = start ?? DateTime.Now;
+    }
+
+    public DateTime Now => m_Start + TimeSpan.FromMilliseconds((Environment.TickCount64 - m_StartTicks) * m_Scale) + m_Offset;
+
+    /// <summary>Seconds since 1970 UTC of <see cref="Now"/>.</summary>
+    public long UnixSeconds => new DateTimeOffset(Now).ToUnixTimeSeconds();
+
+    public void Advance(TimeSpan by) => m_Offset += by;
+}
+
+/// <summary>Random numbers for tickets and ids: seeded in deterministic mode, otherwise unpredictable.</summary>
+public sealed class ServerRandom
+{
+    private readonly Random? m_Seeded;
+    private readonly Lock m_Lock = new();
+
+    public ServerRandom(int seed)
+    {
+        if (seed != 0)
+            m_Seeded = new Random(seed);
+    }
+
+    /// <summary>A random 32-bit value that is never 0.</summary>
+    public uint NextNonZero()
+    {
+        uint value;
+        do
+            value = Next32();
+        while (value == 0);
+        return value;
+    }
+
+    public uint Next32()
+    {
+        if (m_Seeded is null)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
+            return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes);
+        }
+        lock (m_Lock)
+            return (uint)m_Seeded.NextInt64(0, 1L << 32);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fish.Server.Settings;
+
+/// <summary>
+/// Everything the local server reads from "testserver.json" besides the transport's own "net" section:
+/// ports, the constants shared with the client, folders, the deterministic seed, the time scale,
+/// log-on and update rules, new-account balances and the fault switches. Relative folders are taken
+/// from the settings file's own folder.
+/// </summary>
+public sealed class ServerSettings
+{
+    public const string FileName = "testserver.json";
+
+    public PortSettings Ports { get; init; } = new();
+    public SharedSettings Shared { get; init; } = new();
+
+    /// <summary>The client's asset folder: game tables, gameplay settings and language files.</summary>
+    public string AssetRoot { get; init; } = "../assets";
+
+    /// <summary>Database, published files, HTTP content and reports; created on first start.</summary>
+    public string DataFolder { get; set; } = "data";
+
+    /// <summary>Non-zero: every random choice (tickets, ids, SMS codes) follows this seed.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Server clock speed: 2 makes a server minute last 30 s.</summary>
+    public double TimeScale { get; init; } = 1;
+
+    public LogonSettings Logon { get; init; } = new();
+    public UpdateSettings Update { get; init; } = new();
+    public EconomySettings Economy { get; init; } = new();
+    public FaultSettings Faults { get; init; } = new();
+
+    /// <summary>The folder relative paths start from (the settings file's folder).</summary>
+    [JsonIgnore]
+    public string BaseDirectory { get; set; } = AppContext.BaseDirectory;
+
+    [JsonIgnore]
+    public string DataPath => Path.GetFullPath(Path.Combine(BaseDirectory, DataFolder));
+
+    [JsonIgnore]
+    public string AssetPath => Path.GetFullPath(Path.Combine(BaseDirectory, AssetRoot));
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        PropertyNameCaseInsensitive = true,
+        Converters = { new FlexibleUIntConverter(), new FlexibleByteConverter() },
+    };
+
+    public static ServerSettings Load(string path)
+    {
+        var settings = Parse(File.ReadAllText(path));
+        settings.BaseDirectory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        return settings;
+    }
+
+    public static ServerSettings Parse(string json) =>
+        JsonSerializer.Deserialize<ServerSettings>(json, JsonOptions) ?? new ServerSettings();
+
+    /// <summary>The settings file a start without "--settings" uses: the working folder's, then "server/", then the program's.</summary>
+    public static string? Find()
+    {
+        foreach (var candidate in new[] { FileName, Path.Combine("server", FileName), Path.Combine(AppContext.BaseDirectory, FileName) })
+        {
+            if (File.Exists(candidate))
+                return Path.GetFullPath(candidate);
+        }
+        return null;
+    }
+
+    /// <summary>"a_b_c_d" as the client compares versions: a·2^24 + b·2^16 + c·2^8 + d.</summary>
+    public static uint VersionToUint(string version)
+    {
+        var parts = version.Split('_');
+        uint value = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            uint part = i < parts.Length && uint.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out uint p) ? p & 0xFF : 0;
+            value = (value << 8) | part;
+        }
+        return value;
+    }
+}
+
+/// <summary>Every listener binds 127.0.0.1; 0 takes a free port (tests).</summary>
+public sealed class PortSettings
+{
+    public int Logon { get; init; } = 40056;
+    public int Handshake { get; init; } = 40060;
+    public int Game { get; init; } = 40061;
+    public int File { get; init; } = 45045;
+    public int Report { get; init; } = 40070;
+
+    /// <summary>Configuration web service ("/client/...").</summary>
+    public int Config { get; init; } = 6070;
+
+    /// <summary>Web service (Facebook reports, TV-store pay callback).</summary>
+    public int Web { get; init; } = 6060;
+
+    /// <summary>Publish server ("/FishPublish/...": rank lists, pictures).</summary>
+    public int Publish { get; init; } = 6080;
+
+    /// <summary>Admin endpoint, only with "--admin".</summary>
+    public int Admin { get; init; } = 6099;
+}
+
+/// <summary>Constants the client holds too; never logged.</summary>
+public sealed class SharedSettings
+{
+    /// <summary>The three password-digest salts, in order.</summary>
+    public string[] DigestSalts { get; init; } = [];
+
+    /// <summary>The byte a scrambled file transfer is combined with.</summary>
+    public byte XorMask { get; init; }
+
+    /// <summary>Bearer token of the admin endpoint.</summary>
+    public string AdminToken { get; init; } = "";
+}
+
+public sealed class LogonSettings
+{
+    /// <summary>Log-on requests below this client version get 281.</summary>
+    public string MinClientVersion { get; init; } = "1_0_0_0";
+
+    /// <summary>Log-on requests whose resource version is below this get 281.</summary>
+    public uint MinResVersion { get; init; }
+
+    /// <summary>Lifetime of the one-use ticket of 261.</summary>
+    public int TicketSeconds { get; init; } = 60;
+
+    /// <summary>How long a dropped user's state waits for 268.</summary>
+    public int ReconnectGraceSeconds { get; init; } = 60;
+
+    /// <summary>Create the tester accounts on a fresh database.</summary>
+    public bool Fixtures { get; init; } = true;
+}
+
+public sealed class UpdateSettings
+{
+    /// <summary>"serve": generated packs; "skip": all nine packs advertised empty (fresh client data only).</summary>
+    public string PackMode { get; init; } = "serve";
+
+    /// <summary>The "Client" version of the version XML; must not exceed the client's own.</summary>
+    public string ClientVersion { get; init; } = "2_0_0_0";
+
+    public uint ResVersion { get; init; } = 1;
+
+    /// <summary>Package names a version XML is written for ("" = the name without a package).</summary>
+    public string[] Packages { get; init; } = ["", "test"];
+
+    /// <summary>The operator code sent in the file-count word of a version-check answer (0-2).</summary>
+    public byte Isp { get; init; }
+
+    /// <summary>"N" of "/client/lang_config.php"; the client downloads the archive when N exceeds its stored one.</summary>
+    public int LangConfigVersion { get; init; } = 1;
+
+    /// <summary>The language whose lobby configuration serves requests for languages without their own.</summary>
+    public string DefaultLanguage { get; init; } = "en";
+}
+
+public sealed class EconomySettings
+{
+    public uint StartGold { get; init; } = 100_000;
+    public uint StartCurrency { get; init; } = 100;
+    public uint StartMedals { get; init; }
+}
+
+/// <summary>Fault-injection switches, all off by default.</summary>
+public sealed class FaultSettings
+{
+    public ServiceFaults Logon { get; init; } = new();
+    public ServiceFaults File { get; init; } = new();
+    public ServiceFaults Report { get; init; } = new();
+    public HttpFaults Http { get; init; } = new();
+}
+
+public sealed class ServiceFaults
+{
+    /// <summary>Accept and reset every connection at once.</summary>
+    public bool Refuse { get; init; }
+
+    /// <summary>Non-zero: close each answer after this many bytes.</summary>
+    public int CloseAfterBytes { get; init; }
+
+    /// <summary>Non-zero: wait this long, silent, before answering.</summary>
+    public int StallMs { get; init; }
+
+    /// <summary>Non-zero: send queue positions (file server) or 276 (log-on) for this long before answering.</summary>
+    public int QueueSeconds { get; init; }
+
+    /// <summary>File server: the first this-many requests of <see cref="FailKey"/> (or of every path when empty) are closed unanswered.</summary>
+    public int FailFirstAttempts { get; init; }
+
+    public string FailKey { get; init; } = "";
+
+    /// <summary>File server: the pack (e.g. "GlobalRes") whose file gets one byte flipped after its CRC was taken.</summary>
+    public string CorruptPack { get; init; } = "";
+}
+
+public sealed class HttpFaults
+{
+    /// <summary>Every HTTP answer is 500.</summary>
+    public bool Status500 { get; init; }
+
+    /// <summary>The language archive carries an extra "../evil.txt" entry.</summary>
+    public bool ZipTraversal { get; init; }
+
+    /// <summary>Non-zero: every HTTP answer waits this long.</summary>
+    public int StallMs { get; init; }
+}
+
+/// <summary>Reads a number, or a text in decimal or "0x" hexadecimal.</summary>
+internal sealed class FlexibleUIntConverter : JsonConverter<uint>
+{
+    public override uint Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType == JsonTokenType.Number ? reader.GetUInt32() : ParseText(reader.GetString());
+
+    public override void Write(Utf8JsonWriter writer, uint value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+
+    internal static uint ParseText(string? text)
+    {
+        text = (text ?? "").Trim();
+        return text.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? uint.Parse(text.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture)
+            : uint.Parse(text, CultureInfo.InvariantCulture);
+    }
+}
+
+internal sealed class FlexibleByteConverter : JsonConverter<byte>
+{
+    public override byte Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        checked((byte)(reader.TokenType == JsonTokenType.Number ? reader.GetUInt32() : FlexibleUIntConverter.ParseText(reader.GetString())));
+
+    public override void Write(Utf8JsonWriter writer, byte value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+}

@@ -1,0 +1,83 @@
+using Microsoft.Data.Sqlite;
+
+namespace Fish.Server.Storage;
+
+/// <summary>Forward-only schema steps; each runs once, in its own transaction, and bumps the version.</summary>
+internal static class Migrations
+{
+    private static readonly string[] ms_Steps =
+    [
+        // 1: log-on, player record, owned cannons, audit and reports.
+        $"""
+        CREATE TABLE accounts (
+            user_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_name TEXT UNIQUE COLLATE NOCASE,
+            crc1 INTEGER NOT NULL DEFAULT 0, crc2 INTEGER NOT NULL DEFAULT 0, crc3 INTEGER NOT NULL DEFAULT 0,
+            guest_device TEXT UNIQUE,
+            phone INTEGER UNIQUE,
+            phone_crc1 INTEGER NOT NULL DEFAULT 0, phone_crc2 INTEGER NOT NULL DEFAULT 0, phone_crc3 INTEGER NOT NULL DEFAULT 0,
+            sec_crc1 INTEGER NOT NULL DEFAULT 0, sec_crc2 INTEGER NOT NULL DEFAULT 0, sec_crc3 INTEGER NOT NULL DEFAULT 0,
+            social_kind INTEGER, social_id TEXT,
+            frozen_until INTEGER NOT NULL DEFAULT 0,
+            created INTEGER NOT NULL, last_logon INTEGER NOT NULL DEFAULT 0,
+            UNIQUE (social_kind, social_id));
+        CREATE TABLE roles (
+            {RoleColumns.Definitions()},
+            seat_cannon INTEGER NOT NULL DEFAULT 0,
+            rate_index INTEGER NOT NULL DEFAULT 0,
+            energy BLOB,
+            is_bot INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE role_entity (
+            user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            name TEXT NOT NULL DEFAULT '', phone INTEGER NOT NULL DEFAULT 0, email TEXT NOT NULL DEFAULT '',
+            identity_id TEXT NOT NULL DEFAULT '', use_name TEXT NOT NULL DEFAULT '',
+            use_phone INTEGER NOT NULL DEFAULT 0, use_address TEXT NOT NULL DEFAULT '');
+        CREATE TABLE launchers (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), type INTEGER NOT NULL, end_time INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, type));
+        CREATE TABLE sessions_audit (
+            id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, kind TEXT NOT NULL, time INTEGER NOT NULL, result TEXT NOT NULL);
+        CREATE TABLE reports (id INTEGER PRIMARY KEY AUTOINCREMENT, text TEXT NOT NULL, time INTEGER NOT NULL);
+        """,
+    ];
+
+    public static int Latest => ms_Steps.Length;
+
+    public static void Apply(SqliteConnection connection)
+    {
+        using (var create = connection.CreateCommand())
+        {
+            create.CommandText = "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL); " +
+                                 "INSERT INTO schema_version (version) SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM schema_version);";
+            create.ExecuteNonQuery();
+        }
+        int current = CurrentVersion(connection);
+        if (current > ms_Steps.Length)
+            throw new InvalidOperationException($"The database has schema version {current}; this server knows up to {ms_Steps.Length}.");
+        for (int step = current; step < ms_Steps.Length; step++)
+        {
+            using var tx = connection.BeginTransaction();
+            using (var run = connection.CreateCommand())
+            {
+                run.Transaction = tx;
+                run.CommandText = ms_Steps[step];
+                run.ExecuteNonQuery();
+            }
+            using (var bump = connection.CreateCommand())
+            {
+                bump.Transaction = tx;
+                bump.CommandText = "UPDATE schema_version SET version = @v";
+                bump.Parameters.AddWithValue("@v", step + 1);
+                bump.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+    }
+
+    public static int CurrentVersion(SqliteConnection connection)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT version FROM schema_version";
+        return (int)(long)select.ExecuteScalar()!;
+    }
+}

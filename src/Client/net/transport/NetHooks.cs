@@ -1,0 +1,34 @@
+using Fish.Client.Core;
+using Fish.Config.Lang;
+using Fish.Engine;
+
+namespace Fish.Client.Net;
+
+/// <summary>
+/// What the transport needs of the rest of the client: the millisecond tick source, the log
+/// queue, the engine's error log, the switchable debug log, the log-off of the logic flow and
+/// the keyed message table. Tests replace them per connection; the defaults serve the game.
+/// Every member may be called on a network thread.
+/// </summary>
+public sealed class NetHooks
+{
+    public static NetHooks Default { get; set; } = new();
+
+    /// <summary>Milliseconds, unsigned 32-bit, wrapping.</summary>
+    public Func<uint> GetTickCount { get; init; } = static () => unchecked((uint)GlobalTimer.Ticks);
+
+    /// <summary>The client's log queue.</summary>
+    public Action<string> Log { get; init; } = static text => EngineLog.Info(text);
+
+    /// <summary>An error line of the engine's log.</summary>
+    public Action<string> LogError { get; init; } = static text => EngineLog.Error(text);
+
+    /// <summary>The switchable debug log.</summary>
+    public Action<string> Debug { get; init; } = static _ => { };
+
+    /// <summary>Back to log-on from anywhere.</summary>
+    public Action LogOff { get; init; } = static () => { };
+
+    /// <summary>A text of the keyed message table.</summary>
+    public Func<string, string> GetString { get; init; } = static key => StringTable.GetString(key);
+}

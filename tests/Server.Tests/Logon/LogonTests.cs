@@ -1,0 +1,125 @@
+using Fish.Protocol;
+using Fish.Server.Logon;
+using Fish.Server.Settings;
+
+namespace Fish.Server.Tests.Logon;
+
+public sealed class LogonTests : IAsyncLifetime
+{
+    private TestServer m_Server = null!;
+
+    public async Task InitializeAsync() => m_Server = await TestServer.StartAsync();
+
+    public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
+
+    private (uint, uint, uint) Digest(string password) => PasswordDigest.Compute(password, m_Server.Server.Settings.Shared.DigestSalts);
+
+    internal static CL_Cmd_AccountLogon LogonRequest(string name, (uint, uint, uint) digest, string mac = "device-1", uint version = 0x02000000) =>
+        new CL_Cmd_AccountLogon
+        {
+            AccountName = name, PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2, PasswordCrc3 = digest.Item3,
+            MacAddress = mac, Langue = name.Length == 0 ? "en" : "", Chanel = "None", SubChanel = "None", PlateFormID = 1,
+            VersionID = version, PathCrc = 1,
+        }.Coded(NetCmdType.CMD_CL_AccountLogon);
+
+    private async Task<NetCmdBase?> Ask(NetCmdBase request)
+    {
+        using var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort);
+        client.Send(request);
+        return client.Read();
+    }
+
+    [Fact]
+    public async Task Account_log_on_accepts_the_stored_digests_and_refuses_any_other()
+    {
+        var ok = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("TESTER1", Digest(Fixtures.Password))));
+        Assert.NotEqual(0u, ok.dwUserID);
+        Assert.NotEqual(0u, ok.dwOnlyID);
+        Assert.Equal((LogonService.LoopbackIp, (ushort)m_Server.Server.Settings.Ports.Handshake, (byte)1), (ok.GateIp, ok.GatePort, ok.LogonTypeID));
+
+        var wrong = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester1", Digest("pass124"))));
+        Assert.Equal((0u, (byte)1), (wrong.dwUserID, wrong.LogonTypeID));
+        var unknown = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("nobody", Digest(Fixtures.Password))));
+        Assert.Equal(0u, unknown.dwUserID);
+    }
+
+    [Fact]
+    public async Task Guest_is_known_again_by_its_device_and_new_devices_get_new_accounts()
+    {
+        var first = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-A")));
+        var again = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-A")));
+        var other = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-B")));
+        Assert.NotEqual(0u, first.dwUserID);
+        Assert.Equal(first.dwUserID, again.dwUserID);
+        Assert.NotEqual(first.dwOnlyID, again.dwOnlyID);
+        Assert.NotEqual(first.dwUserID, other.dwUserID);
+        var role = m_Server.Server.Store.LoadRole(first.dwUserID)!;
+        Assert.Equal(("Guest" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
+
+        var noDevice = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "")));
+        Assert.Equal(0u, noDevice.dwUserID);
+    }
+
+    [Theory]
+    [InlineData("newplayer", true)]
+    [InlineData("abcd", false)]
+    [InlineData("name with blank", false)]
+    [InlineData("x'); DROP TABLE accounts;--", false)]
+    [InlineData("tester2", false)]
+    [InlineData("TESTER2", false)]
+    public async Task Registration_follows_the_account_name_rule_and_keeps_names_unique(string name, bool accepted)
+    {
+        var request = new CL_Cmd_AccountRsg
+        {
+            AccountName = name, PasswordCrc1 = 1, PasswordCrc2 = 2, PasswordCrc3 = 3, MacAddress = "m", Langue = "", Chanel = "None",
+            SubChanel = "None", PlateFormID = 1, VersionID = 0x02000000, PathCrc = 1, County = 3,
+        }.Coded(NetCmdType.CMD_CL_AccountRsg);
+        var reply = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(request));
+        Assert.Equal(2, reply.LogonTypeID);
+        Assert.Equal(accepted, reply.dwUserID != 0);
+        if (accepted)
+        {
+            var role = m_Server.Server.Store.LoadRole(reply.dwUserID)!;
+            Assert.Equal((name, RoleDefaults.StateRegistered, 3u, 100000 + reply.dwUserID), (role.NickName, role.state, role.County, role.GameID));
+            var logon = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest(name, (1, 2, 3))));
+            Assert.Equal(reply.dwUserID, logon.dwUserID);
+        }
+        Assert.Equal(6, m_Server.Server.Store.CountAccounts() - (accepted ? 1 : 0));
+    }
+
+    [Fact]
+    public async Task Old_clients_get_the_version_error_and_frozen_accounts_their_end_time()
+    {
+        using (var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
+        {
+            client.Send(LogonRequest("tester1", Digest(Fixtures.Password), version: 0x00090000));
+            var error = client.Read<LC_Cmd_CheckVersionError>();
+            Assert.Equal(ServerSettings.VersionToUint("1_0_0_0"), error.VersionID);
+            // The connection stays open: a later request on it is still answered.
+            client.Send(LogonRequest("tester1", Digest(Fixtures.Password)));
+            Assert.NotEqual(0u, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
+        }
+        var frozen = Assert.IsType<LC_Cmd_AccountIsFreeze>(await Ask(LogonRequest("tester_frozen", Digest(Fixtures.Password))));
+        Assert.True(frozen.EndTime > m_Server.Server.Time.UnixSeconds);
+    }
+
+    [Fact]
+    public async Task The_log_never_holds_a_digest_or_a_ticket()
+    {
+        var digest = Digest(Fixtures.Password);
+        var accept = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester3", digest)));
+        await Ask(LogonRequest("tester3", Digest("wrong")));
+        using (var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
+        {
+            game.Send(GameLogonTests.Ticket(accept));
+            var success = game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+            string log = m_Server.Log.All;
+            Assert.Contains("user " + accept.dwUserID, log);
+            foreach (uint secret in new[] { digest.Item1, digest.Item2, digest.Item3, accept.dwOnlyID, success.RandID })
+            {
+                Assert.DoesNotContain(secret.ToString(), log);
+                Assert.DoesNotContain(secret.ToString("X8"), log, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+    }
+}

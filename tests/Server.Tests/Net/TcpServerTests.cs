@@ -1,0 +1,136 @@
+using System.Net;
+using System.Net.Sockets;
+using Fish.Protocol;
+using Fish.Server.Net;
+
+namespace Fish.Server.Tests.Net;
+
+public class TcpFrameReaderTests
+{
+    private static byte[] Bullet(ushort id)
+    {
+        NetCmdMapping.GlobalInit();
+        var bullet = new NetCmdBullet { BulletID = id };
+        bullet.SetCmdType(NetCmdType.CMD_BULLET);
+        return NetCmdHelper.CmdToBytes(bullet, 0)!;
+    }
+
+    [Fact]
+    public void A_stream_split_anywhere_gives_the_same_commands_with_markers_skipped()
+    {
+        byte[] stream = [0xFF, 0xFF, 0xFF, 0xFF, .. Bullet(1), 0xFF, 0xFF, 0xFF, 0x8F, .. Bullet(2), .. Bullet(3), 0xFF, 0xFF, 0xFF, 0xFF];
+        for (int cut = 0; cut <= stream.Length; ++cut)
+        {
+            var reader = new TcpFrameReader();
+            var commands = new List<byte[]>();
+            Assert.True(reader.Feed(stream.AsSpan(0, cut), c => { commands.Add(c.ToArray()); return true; }));
+            Assert.True(reader.Feed(stream.AsSpan(cut), c => { commands.Add(c.ToArray()); return true; }));
+            Assert.Equal([Bullet(1), Bullet(2), Bullet(3)], commands);
+            Assert.Equal(0, reader.Buffered);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x01, 0x20, 0x00, 0x00 })] // 8193
+    [InlineData(new byte[] { 0x03, 0x00, 0x00, 0x00 })] // shorter than a header
+    public void A_length_a_command_cannot_have_breaks_the_stream(byte[] stream) =>
+        Assert.False(new TcpFrameReader().Feed(stream, _ => true));
+
+    [Fact]
+    public void A_refused_command_breaks_the_stream() => Assert.False(new TcpFrameReader().Feed(Bullet(1), _ => false));
+
+    [Fact]
+    public void A_command_of_exactly_8192_bytes_is_cut_and_bytes_beyond_it_wait()
+    {
+        byte[] big = new byte[8192];
+        big[0] = 0x00;
+        big[1] = 0x20;
+        var reader = new TcpFrameReader();
+        int seen = 0;
+        byte[] stream = [.. big, .. Bullet(7)];
+        Assert.True(reader.Feed(stream.AsSpan(0, 8200), c => { seen += c.Length; return true; }));
+        Assert.Equal(8192, seen);
+        Assert.True(reader.Buffered <= TcpFrameReader.BufferSize);
+        Assert.True(reader.Feed(stream.AsSpan(8200), c => { seen += c.Length; return true; }));
+        Assert.Equal(8192 + 16, seen);
+    }
+}
+
+public sealed class TcpCommandConnectionTests : IDisposable
+{
+    private uint m_Now = 5_000_000;
+    private readonly Socket m_Listener;
+    private readonly Socket m_Client;
+    private readonly TcpCommandConnection m_Connection;
+    private readonly List<NetCmdBase> m_Received = [];
+
+    public TcpCommandConnectionTests()
+    {
+        NetCmdMapping.GlobalInit();
+        m_Listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        m_Listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        m_Listener.Listen(4);
+        m_Client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 3000 };
+        m_Client.Connect(m_Listener.LocalEndPoint!);
+        m_Connection = new TcpCommandConnection(m_Listener.Accept(), new NetSettings(), () => m_Now)
+        {
+            CommandReceived = (_, cmd) => { m_Received.Add(cmd); return true; },
+        };
+    }
+
+    public void Dispose()
+    {
+        m_Connection.Close();
+        m_Client.Close();
+        m_Listener.Close();
+    }
+
+    private bool Turn(uint at)
+    {
+        m_Now = at;
+        return m_Connection.Turn();
+    }
+
+    private bool ClientGetsData() => m_Client.Poll(50_000, SelectMode.SelectRead);
+
+    [Fact(Timeout = 10000)]
+    public async Task A_heart_beat_leaves_after_more_than_a_second_without_sending()
+    {
+        await Task.Yield();
+        Assert.True(Turn(5_001_000));
+        Assert.False(ClientGetsData());
+        Assert.True(Turn(5_001_001));
+        byte[] beat = new byte[4];
+        Assert.Equal(4, m_Client.Receive(beat));
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, beat);
+    }
+
+    [Fact(Timeout = 10000)]
+    public async Task Commands_are_delivered_and_a_connection_idle_for_30_s_is_closed()
+    {
+        await Task.Yield();
+        var bullet = new NetCmdBullet { BulletID = 3 };
+        bullet.SetCmdType(NetCmdType.CMD_BULLET);
+        m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF, .. NetCmdHelper.CmdToBytes(bullet, 0)!]);
+        Thread.Sleep(20);
+        Assert.True(Turn(5_000_010));
+        Assert.Equal(3, Assert.IsType<NetCmdBullet>(Assert.Single(m_Received)).BulletID);
+
+        // Heart-beats are no requests.
+        m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF]);
+        Thread.Sleep(20);
+        Assert.True(Turn(5_030_010));
+        Assert.False(Turn(5_030_011));
+        Assert.True(m_Connection.IsClosed);
+    }
+
+    [Fact(Timeout = 10000)]
+    public async Task An_undecodable_command_closes_the_connection()
+    {
+        await Task.Yield();
+        m_Client.Send([0x06, 0x00, 0xFF, 0x13, 0x00, 0x00]);
+        Thread.Sleep(20);
+        Assert.False(Turn(5_000_001));
+        Assert.Empty(m_Received);
+    }
+}

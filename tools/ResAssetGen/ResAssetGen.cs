@@ -1,0 +1,79 @@
+// Writes the client's built-in start-up assets and the first-run unpacking test packs. Run from the
+// repository root:
+//   dotnet run tools/ResAssetGen/ResAssetGen.cs
+// - assets/InnerRes/Version.xml: the built-in version file, pointing at the local server's test profile;
+// - assets/InnerRes/UI/Progress_bar and assets/InnerRes/Effect/Progressbar_Effect: the loading bar
+//   (slider on the root, label on child 1, effect anchor on child 2, tip label on child 3) and its
+//   effect (glow on child 0), as plain objects until the widget toolkit's components exist;
+// - tests/Client.Tests/resources/Fixtures/StreamingAssets/Android_{pack}.dat: nine small packs in the
+//   4-byte-length LZMA layout.
+#:project ../../src/Client/core/common/Fish.Common.csproj
+using System.Text;
+using Fish.Common;
+
+var utf8 = new UTF8Encoding(false);
+const string ClientVersion = "2_0_1_5";
+
+Write("assets/InnerRes/Version.xml", $"""
+<?xml version="1.0" encoding="utf-8"?>
+<Version>
+  <Params>
+    <Version>{ClientVersion}</Version>
+    <Resource>{ClientVersion}</Resource>
+    <Editor>0</Editor>
+    <Ping>0</Ping>
+    <Sdk>0</Sdk>
+    <Test>1</Test>
+  </Params>
+  <Server>
+    <Editor verdir="ver" resftp="ftp://127.0.0.1/FishPublish" runftp="ftp://127.0.0.1/FishPublish/Run">
+      <IP port="40056">127.0.0.1</IP>
+    </Editor>
+    <Test verdir="ver" resftp="ftp://127.0.0.1/FishPublish" runftp="ftp://127.0.0.1/FishPublish/Run">
+      <IP port="40056">127.0.0.1</IP>
+    </Test>
+    <Publish verdir="ver" resftp="ftp://127.0.0.1/FishPublish" runftp="ftp://127.0.0.1/FishPublish/Run">
+      <IP port="40056">127.0.0.1</IP>
+    </Publish>
+  </Server>
+  <Reporter port="40070">127.0.0.1</Reporter>
+  <Services></Services>
+</Version>
+
+""");
+
+Write("assets/InnerRes/UI/Progress_bar.template.json", """
+{"schema":1,"root":{"name":"Progress_bar","layer":"UI","pos":[0,-300,0],
+ "children":[
+  {"name":"Foreground","pos":[0,0,0]},
+  {"name":"Label","pos":[0,0,0]},
+  {"name":"EffectAnchor","pos":[0,0,0]},
+  {"name":"Tip","pos":[0,-40,0],"active":false}]}}
+
+""");
+
+Write("assets/InnerRes/Effect/Progressbar_Effect.template.json", """
+{"schema":1,"root":{"name":"Progressbar_Effect","layer":"UI",
+ "children":[{"name":"Glow","active":false}]}}
+
+""");
+
+string[] packs = ["GlobalRes", "FishRes", "PathRes", "LogonRes", "HallRes", "SceneRes", "NewRes", "ExtraRes", "GameRes"];
+string packDir = "tests/Client.Tests/resources/Fixtures/StreamingAssets";
+Directory.CreateDirectory(packDir);
+for (int i = 0; i < packs.Length; i++)
+{
+    var body = new StringBuilder();
+    for (int line = 0; line <= i * 40; line++)
+        body.Append(packs[i]).Append(" test pack line ").Append(line).Append('\n');
+    string path = Path.Combine(packDir, "Android_" + packs[i] + ".dat");
+    File.WriteAllBytes(path, LZMA.Compress(utf8.GetBytes(body.ToString())));
+    Console.WriteLine("wrote " + path);
+}
+
+void Write(string path, string text)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    File.WriteAllText(path, text.ReplaceLineEndings("\n"), utf8);
+    Console.WriteLine("wrote " + path);
+}
