@@ -24,6 +24,7 @@ internal sealed class CollectingHandler : ICmdHandler
 }
 
 /// <summary>Client and server halves on loopback with their real threads.</summary>
+[Collection(TransportCollection.Name)]
 public sealed class EndToEndTests
 {
     private static readonly NetSettings Settings = new();

@@ -53,6 +53,7 @@ internal sealed class FakeNetClient : INetClient
     public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T> => Sent.Add(dd);
 }
 
+[Collection(TransportCollection.Name)]
 public sealed class NetServicesTests
 {
     private readonly TestHooks m_Hooks = new();

@@ -7,6 +7,7 @@ using Fish.Server.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
 
+[Collection(TransportCollection.Name)]
 public sealed class NewUdpClientTests
 {
     private readonly TestHooks m_Hooks = new();

@@ -2,6 +2,7 @@ using Fish.Client.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
 
+[Collection(TransportCollection.Name)]
 public class QueueTests
 {
     [Theory]

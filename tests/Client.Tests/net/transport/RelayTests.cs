@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Fish.Client.Tests.Net.Transport;
 
 /// <summary>Runs reliable UDP through a relay that loses, duplicates and reorders datagrams.</summary>
+[Collection(TransportCollection.Name)]
 public sealed class RelayTests(ITestOutputHelper output)
 {
     /// <summary>Commands each way; the benchmark's console mode runs the full 10,000.</summary>

@@ -67,6 +67,7 @@ internal sealed class RecordingLogon(Func<NetCmdPack, bool> takes) : ILogonCmdHa
     }
 }
 
+[Collection(TransportCollection.Name)]
 public sealed class RoutingTests
 {
     // Every main type and the one manager it reaches; null: dropped.

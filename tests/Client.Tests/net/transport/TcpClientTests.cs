@@ -8,6 +8,7 @@ using Fish.Server.Net;
 namespace Fish.Client.Tests.Net.Transport;
 
 /// <summary>The client's TCP connection against a raw loopback peer, its turns stepped by hand.</summary>
+[Collection(TransportCollection.Name)]
 public sealed class TcpClientTests : IDisposable
 {
     private readonly TestHooks m_Hooks = new();
@@ -213,9 +214,14 @@ public sealed class TcpClientTests : IDisposable
                     break;
             }
             var client = new TCPClient(m_Handler, new NetHooks());
-            var watch = Stopwatch.StartNew();
-            bool connected = await Task.Run(() => client.Connect("127.0.0.1", endPoint.Port, 0, 0, false));
-            watch.Stop();
+            var watch = new Stopwatch();
+            bool connected = await Task.Run(() =>
+            {
+                watch.Start();
+                bool result = client.Connect("127.0.0.1", endPoint.Port, 0, 0, false);
+                watch.Stop();
+                return result;
+            });
             Assert.False(connected);
             Assert.False(client.IsConnected);
             Assert.InRange(watch.ElapsedMilliseconds, 2900, 4500);

@@ -108,3 +108,10 @@ public sealed class TransportCostTests
         net.Disconnect();
     }
 }
+
+/// <summary>The loopback transport tests run one after another: they start threads and sockets, and together would crowd the cores other tests time.</summary>
+[CollectionDefinition(Name)]
+public sealed class TransportCollection
+{
+    public const string Name = "transport";
+}

@@ -3,6 +3,7 @@ using Fish.Server.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
 
+[Collection(TransportCollection.Name)]
 public class TransportSettingsTests
 {
     private static string RepoFile(string relative)

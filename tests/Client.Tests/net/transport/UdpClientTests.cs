@@ -4,6 +4,7 @@ using Fish.Client.Net;
 namespace Fish.Client.Tests.Net.Transport;
 
 /// <summary>The reliable-UDP client against a scripted server, byte for byte, turns stepped by hand.</summary>
+[Collection(TransportCollection.Name)]
 public sealed class UdpClientTests : IDisposable
 {
     private static readonly byte[] FF = [0xFF, 0xFF, 0xFF, 0xFF];
