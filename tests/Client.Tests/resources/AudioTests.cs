@@ -46,6 +46,9 @@ public sealed class AudioTests
     public void Without_a_camera_there_are_no_channels_and_the_step_fails()
     {
         using var h = new ResHarness();
+        // Cameras of earlier hosts stay in the process-wide camera list; take them out of this one.
+        foreach (Camera leftover in Camera.allCameras.ToArray())
+            leftover.enabled = false;
         var mgr = new GlobalAudioMgr();
         Assert.False(mgr.Init());
         mgr.PlayOrdianryMusic(OM.m_FullEnergy, true, true, 1);
