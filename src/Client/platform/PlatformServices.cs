@@ -1,3 +1,8 @@
+using Fish.Client.Core;
+using Fish.Client.Platform.Channel;
+using Fish.Engine;
+using Fish.Protocol;
+
 namespace Fish.Client.Platform;
 
 /// <summary>Calls into the host activity.</summary>
@@ -30,43 +35,146 @@ public interface ISDKMgr
     void Logout();
 }
 
-/// <summary>Defaults of this build: the channel SDK is switched off and the host shows nothing.</summary>
+/// <summary>The start-up's view of the bridge and the channel facade: both answer through the real services.</summary>
 public sealed class PlatformStandIns : INativeInterface, ISDKMgr
 {
-    public string PACKAGE_NAME { get; private set; } = "";
+    public string PACKAGE_NAME => SDKMgr.PACKAGE_NAME;
 
-    public string GetPackageName() => "Test";
+    public string GetPackageName() => NativeInterface.GetPackageName();
 
-    public void BeginShare(bool toFriend, string text, string picturePath)
+    public void BeginShare(bool toFriend, string text, string picturePath) => NativeInterface.BeginShare(toFriend, text, picturePath);
+
+    public void ShowMsgAndExit(string messageKey, int code) => NativeInterface.ShowMsgAndExit(messageKey, code);
+
+    public void Block_ShowMsg(string messageKey, ushort code, bool close) => NativeInterface.Block_ShowMsg(messageKey, code, close);
+
+    public void Block_DownNewClientVersion(string url) => NativeInterface.Block_DownNewClientVersion(url);
+
+    public void GlobalPreInit() => SDKMgr.Instance.GlobalPreInit();
+
+    public void GlobalInit() => SDKMgr.Instance.GlobalInit();
+
+    public void SetPackageName(string name) => SDKMgr.Instance.SetPackageName(name);
+
+    public void PayCallback(bool success) => SDKMgr.Instance.PayCallback(success);
+
+    public void Logout() => SDKMgr.Instance.Logout();
+}
+
+/// <summary>
+/// What the platform layer needs of the log-on logic, the windows and the message events. The
+/// defaults log; the owning subsystems install theirs when they land.
+/// </summary>
+public interface IPlatformHooks
+{
+    /// <summary>The active log-on logic's channel log-on answer; nothing while no log-on logic runs.</summary>
+    void SDKLogoned(bool success);
+
+    /// <summary>The active log-on logic's Facebook log-on; nothing while no log-on logic runs.</summary>
+    void OnHandleFacebookLogin(string userId, string name, string email, string gender);
+
+    /// <summary>A toast of <paramref name="text"/> for <paramref name="seconds"/>.</summary>
+    void ShowSystemTips(string text, float seconds);
+
+    /// <summary>The app-wide message box of the given type.</summary>
+    void ShowMessageBox(string text, string boxType);
+
+    /// <summary>Closes the top panel when it is the busy indicator.</summary>
+    void PopLoading();
+
+    /// <summary>Raises the user-operation event of a result code (its member name is the text key).</summary>
+    void UserOperation(ushort code, string key);
+}
+
+/// <summary>What the platform layer needs of the player data: the requests it makes of the server.</summary>
+public interface IPlatformPlayer
+{
+    uint GetUserID();
+
+    /// <summary>Asks the server to re-check pending recharges.</summary>
+    bool OnSendUpdateRechage();
+
+    /// <summary>Reports a store receipt; false and nothing sent for an empty or unpackable one.</summary>
+    bool OnSendIOSRecharge(string order);
+
+    /// <summary>Reports an advert's reward (0 for none); the server receives it in thousandths.</summary>
+    void GetAdReward(double amount);
+
+    /// <summary>The server recharge order of a pay item.</summary>
+    void SendRecharge(uint chargeId, bool serverOrder);
+}
+
+/// <summary>The platform layer's neighbours and its host bridge.</summary>
+public static class PlatformServices
+{
+    /// <summary>The host activity as the bridge sees it; null where no host exists.</summary>
+    public static IHostBridge? HostBridge { get; set; }
+
+    public static IPlatformHooks Hooks { get; set; } = new PlatformHookStandIn();
+
+    public static IPlatformPlayer Player { get; set; } = new PlatformPlayerStandIn(static _ => false);
+
+    /// <summary>Puts the defaults back.</summary>
+    public static void Reset()
     {
+        HostBridge = null;
+        Hooks = new PlatformHookStandIn();
+        Player = new PlatformPlayerStandIn(static _ => false);
+    }
+}
+
+/// <summary>Until the log-on logic and the windows land: loading and boxes go to the client services, the rest is logged.</summary>
+public sealed class PlatformHookStandIn : IPlatformHooks
+{
+    public void SDKLogoned(bool success) => LogMgr.Log("SDKLogoned(" + success + ") with no log-on logic");
+
+    public void OnHandleFacebookLogin(string userId, string name, string email, string gender) =>
+        LogMgr.Log("Facebook log-on with no log-on logic");
+
+    public void ShowSystemTips(string text, float seconds) => LogMgr.Log("Tips: " + text);
+
+    public void ShowMessageBox(string text, string boxType) => ClientServices.UIManager.ShowOkBox(text, null);
+
+    public void PopLoading() => ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+
+    public void UserOperation(ushort code, string key) => LogMgr.Log("User operation " + key + " (" + code + ")");
+}
+
+/// <summary>
+/// Until the player data lands: the user id is 0 and the requests go out as their real records
+/// through <c>send</c> (the connection's send).
+/// </summary>
+public sealed class PlatformPlayerStandIn(Func<NetCmdBase, bool> send) : IPlatformPlayer
+{
+    public uint UserId { get; set; }
+
+    public uint GetUserID() => UserId;
+
+    public bool OnSendUpdateRechage()
+    {
+        var cmd = new CL_Cmd_UpdateRecharge();
+        cmd.SetCmdType(NetCmdType.CMD_CL_UpdateRecharge);
+        return send(cmd);
     }
 
-    public void ShowMsgAndExit(string messageKey, int code)
+    public bool OnSendIOSRecharge(string order)
     {
+        if (string.IsNullOrEmpty(order))
+            return false;
+        IOSRechargeInfo? pack = SdkPacks.IOSRecharge(order);
+        if (pack is null)
+            return false;
+        var cmd = new CL_Cmd_IOSRecharge { OrderInfo = pack };
+        cmd.SetCmdType(NetCmdType.CMD_CL_IOSRecharge);
+        return send(cmd);
     }
 
-    public void Block_ShowMsg(string messageKey, ushort code, bool close) =>
-        Fish.Engine.EngineLog.Error(code != 0 ? messageKey + " ErrCode:" + code : messageKey);
-
-    public void Block_DownNewClientVersion(string url)
+    public void GetAdReward(double amount)
     {
+        var cmd = new CL_Cmd_RoleGetAdReward { Amount = (int)Math.Round(amount * 1000) };
+        cmd.SetCmdType(NetCmdType.CMD_CL_RoleGetAdReward);
+        send(cmd);
     }
 
-    public void GlobalPreInit()
-    {
-    }
-
-    public void GlobalInit()
-    {
-    }
-
-    public void SetPackageName(string name) => PACKAGE_NAME = name;
-
-    public void PayCallback(bool success)
-    {
-    }
-
-    public void Logout()
-    {
-    }
+    public void SendRecharge(uint chargeId, bool serverOrder) => LogMgr.Log("Recharge order " + chargeId + " waits for the player data");
 }

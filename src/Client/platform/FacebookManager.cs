@@ -1,0 +1,154 @@
+using Fish.Client.Core;
+using Fish.Engine;
+
+namespace Fish.Client.Platform;
+
+/// <summary>The SDK's access token after a log-in.</summary>
+public sealed record FacebookAccessToken(string UserId, IReadOnlyList<string> Permissions);
+
+/// <summary>Outcome of a log-in request.</summary>
+public sealed record FacebookLoginResult(string Error);
+
+/// <summary>Outcome of a graph request: cancelled, error text, raw text and the parsed members.</summary>
+public sealed record FacebookGraphResult(bool Cancelled, string Error, string RawResult, IReadOnlyDictionary<string, object?> ResultDictionary);
+
+/// <summary>The social SDK's Facebook log-on as the game uses it.</summary>
+public interface IFacebookSdk
+{
+    bool IsInitialized { get; }
+
+    void Init(Action onInit);
+
+    void ActivateApp();
+
+    void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback);
+
+    bool IsLoggedIn { get; }
+
+    FacebookAccessToken? CurrentAccessToken { get; }
+
+    void GraphGet(string query, Action<FacebookGraphResult> callback);
+}
+
+/// <summary>Connects the log-on pane's Facebook button to the SDK and hands the profile to the log-on logic.</summary>
+public sealed class FacebookManager : Behaviour
+{
+    public const ushort UOM_FacebookLogon_Faile = 328;
+
+    public static FacebookManager? instance;
+
+    private static readonly string[] ms_Permissions = ["public_profile", "email"];
+
+    private FacebookAccessToken? m_tokenData;
+
+    /// <summary>The SDK the component drives; the desktop's stand-in unless a host installs another.</summary>
+    public static Func<IFacebookSdk> SdkFactory { get; set; } = static () => new DevFacebookSdk();
+
+    public IFacebookSdk Sdk { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Sdk = SdkFactory();
+        if (Sdk.IsInitialized)
+            Sdk.ActivateApp();
+        else
+            Sdk.Init(InitCallback);
+        instance = this;
+    }
+
+    public void Login()
+    {
+        ClientServices.GlobalEffectMgr.ShowLoadingMessage();
+        Sdk.LogInWithReadPermissions(ms_Permissions, AuthCallback);
+    }
+
+    public void InitCallback()
+    {
+        if (Sdk.IsInitialized)
+            Sdk.ActivateApp();
+        else
+            LogMgr.Log("Failed to Initialize the Facebook SDK");
+    }
+
+    public void AuthCallback(FacebookLoginResult result)
+    {
+        if (!Sdk.IsLoggedIn || Sdk.CurrentAccessToken is not { } token)
+        {
+            PlatformServices.Hooks.UserOperation(UOM_FacebookLogon_Faile, nameof(UOM_FacebookLogon_Faile));
+            ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+            LogMgr.Log("User cancelled login: " + result.Error);
+            return;
+        }
+        m_tokenData = token;
+        LogMgr.Log("user id: " + token.UserId);
+        foreach (string permission in token.Permissions)
+            LogMgr.Log(permission);
+        Sdk.GraphGet("/me", GetUserInfoCallback);
+    }
+
+    public void GetUserInfoCallback(FacebookGraphResult result)
+    {
+        if (result.Cancelled)
+        {
+            ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+            LogMgr.Log("Facebook cancelled get userinfo");
+            return;
+        }
+        if (!string.IsNullOrEmpty(result.Error))
+        {
+            ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+            LogMgr.Log("Facebook get userinfo fail: " + result.Error);
+            return;
+        }
+        LogMgr.Log("facebook get userinfo: " + result.RawResult);
+        var info = result.ResultDictionary;
+        if (!info.ContainsKey("error") && info.TryGetValue("id", out object? id))
+        {
+            PlatformServices.Hooks.OnHandleFacebookLogin(Text(id), Text(info.GetValueOrDefault("name")),
+                Text(info.GetValueOrDefault("email")), info.TryGetValue("gender", out object? gender) ? Text(gender) : "male");
+            return;
+        }
+        ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+        LogMgr.Log("Facebook get userinfo fail!");
+    }
+
+    /// <summary>The user id of the last log-in's token.</summary>
+    public string? TokenUserId => m_tokenData?.UserId;
+
+    private static string Text(object? value) => value?.ToString() ?? "";
+}
+
+/// <summary>The desktop's Facebook: initialises at once and logs in a fixed test profile.</summary>
+public sealed class DevFacebookSdk : IFacebookSdk
+{
+    public const string DevUserId = "100000000000001";
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsLoggedIn { get; private set; }
+
+    public FacebookAccessToken? CurrentAccessToken { get; private set; }
+
+    public void Init(Action onInit)
+    {
+        IsInitialized = true;
+        onInit();
+    }
+
+    public void ActivateApp()
+    {
+    }
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
+    {
+        IsLoggedIn = true;
+        CurrentAccessToken = new FacebookAccessToken(DevUserId, permissions);
+        callback(new FacebookLoginResult(""));
+    }
+
+    public void GraphGet(string query, Action<FacebookGraphResult> callback)
+    {
+        var info = new Dictionary<string, object?> { ["id"] = DevUserId, ["name"] = "Desktop Player", ["email"] = "player@localhost", ["gender"] = "male" };
+        callback(new FacebookGraphResult(false, "", "{\"id\":\"" + DevUserId + "\"}", info));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Fish.Common;
+using Fish.Engine;
+
+namespace Fish.Client.Platform;
+
+/// <summary>
+/// Settings of the platform layer ("Settings/Platform.json" under the assets) and the password
+/// digest's salts ("Settings/PasswordDigest.json", shared with the server). Both load on first use.
+/// </summary>
+public sealed record PlatformSettings
+{
+    public const string FileName = "Settings/Platform.json";
+
+    private static readonly JsonSerializerOptions ms_Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static PlatformSettings? ms_Current;
+    private static PasswordDigest? ms_Digest;
+
+    /// <summary>Ad unit of every rewarded-video load request.</summary>
+    public string AdUnitId { get; init; } = "";
+
+    /// <summary>Product display title in the television store's item names.</summary>
+    public string DangBeiProductTitle { get; init; } = "";
+
+    /// <summary>The publisher channel's store application ids (five entries; nothing reads them).</summary>
+    public string[] QuilletAppIds { get; init; } = [];
+
+    /// <summary>The publisher channel's Facebook application ids (five entries; nothing reads them).</summary>
+    public string[] QuilletFbIds { get; init; } = [];
+
+    public static PlatformSettings Current
+    {
+        get => ms_Current ??= Load(EnginePaths.AssetsRoot);
+        set => ms_Current = value;
+    }
+
+    /// <summary>The digest with the configured salts.</summary>
+    public static PasswordDigest Digest
+    {
+        get => ms_Digest ??= PasswordDigest.Load(EnginePaths.AssetsRoot);
+        set => ms_Digest = value;
+    }
+
+    public static PlatformSettings Parse(string json) => JsonSerializer.Deserialize<PlatformSettings>(json, ms_Json) ?? new PlatformSettings();
+
+    /// <summary>The file below <paramref name="assetsRoot"/>; a missing or broken one gives empty settings and a log line.</summary>
+    public static PlatformSettings Load(string assetsRoot)
+    {
+        string path = Path.Combine(assetsRoot, FileName);
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("Platform settings " + path + " could not be read: " + e.Message);
+            return new PlatformSettings();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Fish.Client.Core;
+using Fish.Config.Settings;
+
+namespace Fish.Client.Platform.Store;
+
+/// <summary>A codeless in-app purchase service: a catalogue of product ids, one result handler, purchases by id.</summary>
+public interface IPurchaseService
+{
+    void AddProduct(string productId);
+
+    /// <summary>Called with true and the receipt after a purchase, with false and the empty text after a failed or cancelled one.</summary>
+    void SetPurchaseHandler(Action<bool, string> handler);
+
+    void Purchase(string productId);
+}
+
+/// <summary>
+/// Turns a shop item's purchase into a store purchase and hands the store's answer to the store
+/// manager, which keeps the receipt until the web service confirms it.
+/// </summary>
+public sealed class IAPManager : MonoSingleton<IAPManager>
+{
+    public static readonly string[] Products =
+        ["10001", "10006", "10012", "10030", "10068", "10128", "10328", "20001", "20006", "20012", "20030", "20068", "20128", "20328", "30028"];
+
+    private static readonly string[] ms_ByItem =
+        ["", "10001", "10006", "10030", "10068", "10128", "10328", "20001", "20006", "20030", "20068", "20128", "20328", "30028"];
+
+    private IPurchaseService? m_Service;
+
+    /// <summary>Makes the purchase service on first use; the desktop's answers come from a stand-in store.</summary>
+    public static Func<IPurchaseService> ServiceFactory { get; set; } = static () => new DevPurchaseService();
+
+    public void InitIAP()
+    {
+        var service = m_Service ?? ServiceFactory();
+        foreach (string product in Products)
+            service.AddProduct(product);
+        service.SetPurchaseHandler(OnIAPCallback);
+        m_Service = service;
+    }
+
+    public void Pay(uint itemID)
+    {
+        switch (Setings.Instance.SDKChannel)
+        {
+            case Setings.EnumSDKChannel.Google:
+                if (m_Service is null)
+                    InitIAP();
+                m_Service!.Purchase(getProductID(itemID));
+                break;
+            case Setings.EnumSDKChannel.AppStore:
+                SdkManager.instance.Pay([getProductID(itemID)]);
+                break;
+        }
+    }
+
+    public static string getProductID(uint itemID) => itemID < ms_ByItem.Length ? ms_ByItem[itemID] : "";
+
+    /// <summary>A failure reaches the manager only as the empty text, so nothing is queued.</summary>
+    public void OnIAPCallback(bool isSuccess, string receipt) => SdkManager.instance.OnPayCallBackByJava([isSuccess ? receipt ?? "" : ""]);
+}
+
+/// <summary>The desktop's store: every purchase of a catalogued product succeeds with a fresh receipt text.</summary>
+public sealed class DevPurchaseService : IPurchaseService
+{
+    private readonly HashSet<string> m_Catalogue = new(StringComparer.Ordinal);
+    private Action<bool, string>? m_Handler;
+
+    public void AddProduct(string productId) => m_Catalogue.Add(productId);
+
+    public void SetPurchaseHandler(Action<bool, string> handler) => m_Handler = handler;
+
+    public void Purchase(string productId)
+    {
+        bool known = m_Catalogue.Contains(productId);
+        m_Handler?.Invoke(known, known ? "{\"productId\":\"" + productId + "\",\"orderId\":\"dev-" + Guid.NewGuid().ToString("N") + "\"}" : "");
+    }
+}
