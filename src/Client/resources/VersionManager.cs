@@ -84,13 +84,13 @@ public sealed class VersionManager
         string serverPath;
         if (editor == 1)
         {
-            SDKMgr.SDK_TYPE = 0;
+            Platform.Channel.SDKMgr.SDK_TYPE = SdkType.SDK_SELF;
             serverPath = "Server/Editor";
             ResManager.ENABLE_RESOURCES = true;
         }
         else
         {
-            SDKMgr.SDK_TYPE = sdk;
+            Platform.Channel.SDKMgr.SDK_TYPE = (SdkType)sdk;
             serverPath = ServerSetting.IS_TEST ? "Server/Test" : "Server/Publish";
         }
         var server = root.SelectSingleNode(serverPath) as XmlElement ?? throw new XmlException(InnerVersionPath + " has no " + serverPath);

@@ -27,7 +27,7 @@ public sealed class ResHarness : IDisposable
         RenderAssets.Register();
         ResHooks.Reset();
         ResManager.ENABLE_RESOURCES = false;
-        SDKMgr.SDK_TYPE = -1;
+        Fish.Client.Platform.Channel.SDKMgr.SDK_TYPE = (Fish.Config.Settings.SdkType)(-1);
         ServerSetting.ServerList = [];
         ServerSetting.ReporterIP = null;
         ServerSetting.ReporterPort = 0;

@@ -52,7 +52,7 @@ public sealed class VersionManagerTests : IDisposable
         Assert.Equal("Version:0.5.12", label);
         Assert.True(ServerSetting.SHOW_PING);
         Assert.True(ServerSetting.IS_TEST);
-        Assert.Equal(5, SDKMgr.SDK_TYPE);
+        Assert.Equal(5, (int)Fish.Client.Platform.Channel.SDKMgr.SDK_TYPE);
         Assert.False(ResManager.ENABLE_RESOURCES);
         Assert.Equal("ver", ServerSetting.VERSION_DIR);
         Assert.Equal(("ftp://t", "ftp://t/Run"), (ServerSetting.ResFtp, ServerSetting.RunFtp));
@@ -78,7 +78,7 @@ public sealed class VersionManagerTests : IDisposable
         new VersionManager().LoadInnerVersion();
 
         Assert.Equal(verdir, ServerSetting.VERSION_DIR);
-        Assert.Equal(sdkType, SDKMgr.SDK_TYPE);
+        Assert.Equal(sdkType, (int)Fish.Client.Platform.Channel.SDKMgr.SDK_TYPE);
         Assert.Equal(enable, ResManager.ENABLE_RESOURCES);
         Assert.Equal(test != 0, ServerSetting.IS_TEST);
         Assert.Equal("kept", ServerSetting.ReporterIP);
