@@ -44,6 +44,9 @@ public sealed record DeploymentSettings
     public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
 
+    /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
+    public byte XorMask { get; init; } = 0x5A;
+
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 
