@@ -47,6 +47,11 @@ public sealed record DeploymentSettings
     /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
     public byte XorMask { get; init; } = 0x5A;
 
+    /// <summary>Marks the game server's hand-shake reply (0x5EED1234); must equal the server's "handshakeMarker".</summary>
+    public uint HandshakeValue { get; init; } = DefaultHandshakeValue;
+
+    public const uint DefaultHandshakeValue = 0x5EED1234;
+
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 

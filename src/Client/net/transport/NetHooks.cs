@@ -15,19 +15,19 @@ public sealed class NetHooks
     public static NetHooks Default { get; set; } = new();
 
     /// <summary>Milliseconds, unsigned 32-bit, wrapping.</summary>
-    public Func<uint> GetTickCount { get; init; } = static () => unchecked((uint)GlobalTimer.Ticks);
+    public Func<uint> GetTickCount { get; init; } = Utility.GetTickCount;
 
     /// <summary>The client's log queue.</summary>
-    public Action<string> Log { get; init; } = static text => EngineLog.Info(text);
+    public Action<string> Log { get; init; } = LogMgr.Log;
 
     /// <summary>An error line of the engine's log.</summary>
     public Action<string> LogError { get; init; } = static text => EngineLog.Error(text);
 
     /// <summary>The switchable debug log.</summary>
-    public Action<string> Debug { get; init; } = static _ => { };
+    public Action<string> Debug { get; init; } = static text => Debuger.LogError(text);
 
-    /// <summary>Back to log-on from anywhere.</summary>
-    public Action LogOff { get; init; } = static () => { };
+    /// <summary>Back to log-on from anywhere (main thread).</summary>
+    public Action LogOff { get; init; } = static () => LogicManager.Instance.LogOff();
 
     /// <summary>A text of the keyed message table.</summary>
     public Func<string, string> GetString { get; init; } = static key => StringTable.GetString(key);

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Fish.Client.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Net;
@@ -176,7 +177,7 @@ public abstract class ReliableUdpClient : INetClient
         byte[] reply = new byte[64];
         int got = tcp.Receive(reply, 0, reply.Length, SocketFlags.None, out SocketError error);
         CloseSocket();
-        if (error != SocketError.Success || got != 16 || BinaryPrimitives.ReadUInt32LittleEndian(reply) != TransportSettings.Current.HandshakeValue)
+        if (error != SocketError.Success || got != 16 || BinaryPrimitives.ReadUInt32LittleEndian(reply) != DeploymentSettings.Current.HandshakeValue)
             return false;
 
         uint id1 = BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(4));

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Fish.Client.Core;
 using Fish.Client.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
@@ -15,7 +16,7 @@ internal sealed class FakeGameServer : IDisposable
     public int Port => Loopback.PortOf(Listener);
     public int UdpPort => Loopback.PortOf(Udp);
 
-    public byte[] Reply(uint marker = TransportSettings.DefaultHandshakeValue, int length = 16)
+    public byte[] Reply(uint marker = DeploymentSettings.DefaultHandshakeValue, int length = 16)
     {
         byte[] reply = new byte[length];
         BinaryPrimitives.WriteUInt32LittleEndian(reply, marker);

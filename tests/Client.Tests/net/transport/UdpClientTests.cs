@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Fish.Client.Core;
 using Fish.Client.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
@@ -61,8 +62,8 @@ public sealed class UdpClientTests : IDisposable
     }
 
     [Theory(Timeout = 15000)]
-    [InlineData(15, TransportSettings.DefaultHandshakeValue)]
-    [InlineData(17, TransportSettings.DefaultHandshakeValue)]
+    [InlineData(15, DeploymentSettings.DefaultHandshakeValue)]
+    [InlineData(17, DeploymentSettings.DefaultHandshakeValue)]
     [InlineData(16, 0x5EED1235u)]
     public async Task A_reply_of_the_wrong_size_or_value_fails_without_opening_UDP(int length, uint marker)
     {
