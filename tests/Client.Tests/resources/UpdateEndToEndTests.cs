@@ -17,6 +17,7 @@ namespace Fish.Client.Tests.Resources;
 [Collection(TransferCollection.Name)]
 public sealed class UpdateEndToEndTests : IDisposable
 {
+    private readonly VersionSettingsSnapshot m_Settings = new();
     private readonly ClientHarness m_Client = new(recording: false);
     private readonly string m_ServerData = Path.Combine(Path.GetTempPath(), "fish-update-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly (string? ResFtp, string? Dir, ushort Port, uint Ver) m_Saved =
@@ -26,6 +27,7 @@ public sealed class UpdateEndToEndTests : IDisposable
     {
         (ServerSetting.ResFtp, ServerSetting.VERSION_DIR, ServerSetting.ResFtpPort, ServerSetting.ClientVer) = m_Saved;
         m_Client.Dispose();
+        m_Settings.Dispose();
         try
         {
             Directory.Delete(m_ServerData, recursive: true);

@@ -33,6 +33,7 @@ public sealed class ScriptedTransfer : IFileTransfer
 [Collection(TransferCollection.Name)]
 public sealed class UpdateLogicTests : IDisposable
 {
+    private readonly VersionSettingsSnapshot m_Settings = new();
     private readonly ClientHarness m_Client = new(recording: false);
     private readonly ScriptedTransfer m_Transfer = new();
     private readonly List<(string, int)> m_Fatal = [];
@@ -60,6 +61,7 @@ public sealed class UpdateLogicTests : IDisposable
         m_UI.Shutdown();
         ServerSetting.ClientVer = m_SavedVer;
         m_Client.Dispose();
+        m_Settings.Dispose();
     }
 
     private static (byte[] Packed, uint Crc, int Unzip) Pack(string text)
@@ -108,8 +110,6 @@ public sealed class UpdateLogicTests : IDisposable
         Assert.True(ServerSetting.SHOW_PING);
         Assert.True(ServerSetting.ShowMatch);
         Assert.False(ServerSetting.ShowExchange);
-        ServerSetting.ResFtpPort = 45045;
-        ServerSetting.ShowExchange = true;
     }
 
     [Fact]
