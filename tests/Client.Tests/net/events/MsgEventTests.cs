@@ -1,6 +1,8 @@
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
+using tagUserOperationEvent = Fish.Client.Net.Events.tagUserOperationEvent;
+using UserOperateMessage = Fish.Client.Net.Events.UserOperateMessage;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
