@@ -21,7 +21,7 @@ public sealed class ServerSettings
     public string AssetRoot { get; init; } = "../assets";
 
     /// <summary>Database, published files, HTTP content and reports; created on first start.</summary>
-    public string DataFolder { get; init; } = "data";
+    public string DataFolder { get; set; } = "data";
 
     /// <summary>Non-zero: every random choice (tickets, ids, SMS codes) follows this seed.</summary>
     public int Seed { get; init; }

@@ -159,6 +159,31 @@ public sealed class Store : IDisposable
         }
     }
 
+    /// <summary>The daily fields of every player record start over (a new game day).</summary>
+    public void ResetDaily()
+    {
+        lock (m_Lock)
+        {
+            using var update = Command(
+                "UPDATE roles SET SendGiffSum = 0, AcceptGiffSum = 0, OnlineMin = 0, benefitCount = 0, freeDrawTimes = 0, TaskStates = zeroblob(32)");
+            update.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Sets the three balances of a player record.</summary>
+    public bool SetBalances(uint userId, uint gold, uint currency, uint medals)
+    {
+        lock (m_Lock)
+        {
+            using var update = Command("UPDATE roles SET dwGlobeNum = @g, dwCurrencyNum = @c, dwMedalNum = @m WHERE user_id = @id");
+            update.Parameters.AddWithValue("@id", (long)userId);
+            update.Parameters.AddWithValue("@g", (long)gold);
+            update.Parameters.AddWithValue("@c", (long)currency);
+            update.Parameters.AddWithValue("@m", (long)medals);
+            return update.ExecuteNonQuery() == 1;
+        }
+    }
+
     public void SetFrozen(uint userId, long until) =>
         Update("UPDATE accounts SET frozen_until = @v WHERE user_id = @id", userId, until);
 
