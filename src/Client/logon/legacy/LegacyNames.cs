@@ -78,8 +78,8 @@ public static class LegacyNames
     public const string StoredPasswordMask = "********";
 
     // Account window (a panel of the registry).
-    public const string AccountMgrWnd = "ExtraRes/UI/Predab/AccountMgr/AccountMgrWnd";
-    public const string MatchMsgBox = "ExtraRes/UI/Predab/Match_MsgBox";
+    public const string AccountMgrWndPath = "ExtraRes/UI/Predab/AccountMgr/AccountMgrWnd";
+    public const string MatchMsgBoxPath = "ExtraRes/UI/Predab/Match_MsgBox";
     public const int TabCount = 5;
 
     /// <summary>Tab button <c>i</c> is this child of the window root.</summary>
