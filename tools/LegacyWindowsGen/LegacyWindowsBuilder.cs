@@ -77,7 +77,7 @@ public static class LegacyWindowsBuilder
         ["type"] = "UISprite", ["atlas"] = atlas, ["spriteName"] = sprite, ["width"] = w, ["height"] = h, ["depth"] = depth, ["spriteType"] = "Sliced",
     };
 
-    private static JsonObject Label(string text, int size, int w, int h, int depth, string align = "Center", string overflow = "ShrinkContent") => new()
+    private static JsonObject Label(string text, int size, int w, int h, int depth, string align = "Center", string overflow = "ClampContent") => new()
     {
         ["type"] = "UILabel", ["text"] = text, ["fontSize"] = size, ["width"] = w, ["height"] = h, ["depth"] = depth,
         ["color"] = "#FFFFFF", ["overflowMethod"] = overflow, ["alignment"] = align, ["effectStyle"] = "Outline", ["effectColor"] = "#102040",
