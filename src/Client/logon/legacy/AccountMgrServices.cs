@@ -111,7 +111,8 @@ public static class AccountMgrServices
         UIManager.instance.PushPane(typeof(GlobalMatchMsgBox), false);
     }
 
-    public static void SavePhonePassWord(string password) => GlobalLogon.Instance.SavePhonePassWord(password);
+    /// <summary>Keeps the digests of a new phone password as the stored phone entry's.</summary>
+    public static Action<string> SavePhonePassWord { get; set; } = static password => GlobalLogon.Instance.SavePhonePassWord(password);
 
     public static bool IsCanUsePhone(ulong phone) => Player.FishDataInfo.IsCanUsePhone(phone);
 
