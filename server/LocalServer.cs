@@ -32,6 +32,7 @@ public sealed class LocalServer : IAsyncDisposable
     private ReliableUdpServer? m_Game;
     private FileServer? m_Files;
     private ReportSink? m_Reports;
+    private FaultRelay? m_Relay;
     private readonly CancellationTokenSource m_Stop = new();
     private Task? m_Ticker;
 
@@ -218,6 +219,13 @@ public sealed class LocalServer : IAsyncDisposable
                 session.End();
         };
         m_Game.Start();
+        var udp = Settings.Faults.Udp;
+        if (udp.Active)
+        {
+            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder);
+            m_Relay.Start();
+            m_Game.AdvertisedUdpPort = m_Relay.Port;
+        }
 
         m_Files = new FileServer(Settings, logger.CreateLogger("Files"));
         m_Files.Start();
@@ -239,6 +247,7 @@ public sealed class LocalServer : IAsyncDisposable
         m_Stop.Dispose();
         m_Logon?.Dispose();
         m_Game?.Dispose();
+        m_Relay?.Dispose();
         m_Files?.Dispose();
         m_Reports?.Dispose();
         await m_App.StopAsync().ConfigureAwait(false);

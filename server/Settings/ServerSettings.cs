@@ -177,6 +177,20 @@ public sealed class FaultSettings
     public ServiceFaults File { get; init; } = new();
     public ServiceFaults Report { get; init; } = new();
     public HttpFaults Http { get; init; } = new();
+    public UdpFaults Udp { get; init; } = new();
+}
+
+/// <summary>A relay in front of the game server's UDP port that loses, duplicates and reorders datagrams both ways.</summary>
+public sealed class UdpFaults
+{
+    /// <summary>Share of datagrams lost (0-1).</summary>
+    public double Loss { get; init; }
+
+    public double Duplicate { get; init; }
+
+    public double Reorder { get; init; }
+
+    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0;
 }
 
 public sealed class ServiceFaults

@@ -25,6 +25,8 @@ public sealed class Store : IDisposable
         m_Connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         m_Connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
+        // With WAL this keeps the database consistent on a crash and skips an fsync per log-on.
+        Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA foreign_keys=ON;");
         Migrations.Apply(m_Connection);
     }

@@ -89,6 +89,9 @@ public sealed class FakeGameClient : IDisposable
 
     public bool Closed { get; private set; }
 
+    /// <summary>The UDP port the hand-shake named.</summary>
+    public int Port { get; private set; }
+
     /// <summary>The first datagram that carried a numbered item, as it arrived.</summary>
     public byte[]? FirstItemDatagram { get; private set; }
 
@@ -111,7 +114,7 @@ public sealed class FakeGameClient : IDisposable
         uint id1 = BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(4));
         uint id2 = BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(8));
         int port = BinaryPrimitives.ReadInt32LittleEndian(reply.AsSpan(12));
-        var client = new FakeGameClient();
+        var client = new FakeGameClient { Port = port };
         client.m_Udp.Connect(IPAddress.Loopback, port);
         client.m_Udp.ReceiveTimeout = 200;
         client.Greet(id1, id2);

@@ -11,6 +11,7 @@ using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Files;
 
+[Collection(HeavyCollection.Name)]
 public sealed class FileServerTests
 {
     /// <summary>One request on a fresh connection; the words before the data and the data (none when closed unanswered).</summary>
