@@ -85,7 +85,9 @@ public sealed class AccountMgrWnd : UIBase
     {
         if (FindByName(root, name) is not { } t)
             return null;
-        return t.gameObject.GetComponent<T>() ?? t.gameObject.AddComponent<T>();
+        T tab = t.gameObject.GetComponent<T>() ?? t.gameObject.AddComponent<T>();
+        tab.Bind();
+        return tab;
     }
 
     /// <summary>The first object of that name below the root, depth first.</summary>

@@ -9,6 +9,9 @@ namespace Fish.Client.Logon.Legacy;
 /// <summary>A tab content of the account window: showing it, or a refresh while shown, fills it.</summary>
 public interface IAccountTab
 {
+    /// <summary>Finds the parts; the window calls it once when it is built, shown or not.</summary>
+    void Bind();
+
     void OnShow();
 }
 
@@ -25,7 +28,7 @@ public class PasswordMgr : Behaviour, IAccountTab
 
     public bool IsGuestForm => m_Obj[1] is { activeSelf: true };
 
-    protected override void Awake()
+    public virtual void Bind()
     {
         Transform root = transform;
         LegacyParts.OnClick(LegacyParts.Child(root, FormOk), _ => OnOk());
@@ -87,9 +90,9 @@ public sealed class PhonePasswordMgr : PasswordMgr
 
     public UILabel? m_label;
 
-    protected override void Awake()
+    public override void Bind()
     {
-        base.Awake();
+        base.Bind();
         if (m_Obj[0] is { } normal)
             m_label = normal.transform.GetChild(PhoneMaskLabel).gameObject.GetComponent<UILabel>();
     }
@@ -143,7 +146,7 @@ public sealed class BindMobile : Behaviour, IAccountTab
 
     private static IAccountMgrData Data => AccountMgrServices.Data;
 
-    protected override void Awake()
+    public void Bind()
     {
         Transform form = transform.GetChild(BindForm);
         m_SilderBtnTrans = form.GetChild(BindKnob);
@@ -294,7 +297,7 @@ public sealed class Certification : Behaviour, IAccountTab
     public GameObject? m_NoCertification;
     public GameObject? m_CertificationOK;
 
-    protected override void Awake()
+    public void Bind()
     {
         Transform form = transform.GetChild(CertForm);
         m_NoCertification = form.gameObject;
@@ -334,7 +337,7 @@ public sealed class ReceiverAddress : Behaviour, IAccountTab
 
     public readonly UIInput?[] m_UIInput = new UIInput?[2];
 
-    protected override void Awake()
+    public void Bind()
     {
         m_UIInput[0] = LegacyParts.Input(transform, FormFirstInput);
         m_UIInput[1] = LegacyParts.Input(transform, FormFirstInput + 1);

@@ -200,6 +200,14 @@ public sealed class LegacyFixture : IDisposable
         AccountData.WriteFile = m_OldWrite;
         ThirdLogon.Instance.m_blogon = false;
         Fish.Client.UI.WndManager.Instance.Reset();
+        // The panel bus is process-wide: panes destroyed here take their subscriptions with them,
+        // and one frame lets the destructions already queued happen.
+        Ui.Host.Tick(0.01f);
+        if (Fish.Client.UI.UIManager.exist)
+        {
+            foreach (var pane in Fish.Client.UI.UIManager.instance.showPane.Concat(Fish.Client.UI.UIManager.instance.cachedPane).ToList())
+                EngineObject.DestroyImmediate(pane.gameObject);
+        }
         Ui.Dispose();
     }
 }
