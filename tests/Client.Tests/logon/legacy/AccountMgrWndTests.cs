@@ -211,6 +211,27 @@ public class AccountMgrWndTests
     }
 
     [Fact]
+    public void The_bind_knob_drag_and_countdown_allocate_nothing_per_frame()
+    {
+        using var f = new LegacyFixture();
+        AccountMgrWnd w = Open();
+        Click(Tab(w, 1));
+        BindMobile b = w.m_BindMobile!;
+        b.m_UIInput[0]!.value = "13800000000";
+        b.OnPress(true);
+        f.R.Pointer = new Vector3(b.m_OrgPos.X + 0.8f, 0, 0);
+        b.Tick(0.01f);
+        b.OnPress(false);
+        b.OnPress(true);
+        b.Tick(0.001f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            b.Tick(0.001f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(b.isCountCD);
+    }
+
+    [Fact]
     public void Certification_and_address_refresh_from_the_identity_record_and_send_name_then_address()
     {
         using var f = new LegacyFixture();
