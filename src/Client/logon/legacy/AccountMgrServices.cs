@@ -82,7 +82,7 @@ public static class AccountMgrServices
     /// <summary>The icons of the first-bind rewards, one per slot; nothing for a slot whose item is not in the item table.</summary>
     public static Func<string?[]> FirstBindRewardIcons { get; set; } = DefaultRewardIcons;
 
-    private static string?[] DefaultRewardIcons()
+    public static string?[] DefaultRewardIcons()
     {
         var icons = new string?[LegacyNames.BindRewardCount];
         FishConfig config = FishConfig.Instance;

@@ -6,6 +6,7 @@ using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
+using Fish.Config;
 using Fish.Engine;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
@@ -208,6 +209,35 @@ public class AccountMgrWndTests
         Click(bind);
         Assert.Equal(["Toast Ec_BindPhone_invaliedcode 1.5", "Toast Ec_BindPhone_invaliedcode 1.5"], f.R.Calls);
         Assert.Equal("OnBindPhone 4321", f.Data.Sent[^1]);
+    }
+
+    [Fact]
+    public void The_first_bind_rewards_come_from_the_reward_and_item_tables()
+    {
+        FishConfig config = FishConfig.Instance;
+        ushort oldId = config.m_SystemConfig.FirstBindPhoneRewardID;
+        const ushort RewardId = 60001;
+        try
+        {
+            var reward = new tagRewardOnce { RewardID = RewardId };
+            foreach (uint item in new uint[] { 900001, 900002, 900003, 900004 })
+                reward.RewardItemVec.Add(new tagItemOnce { ItemID = item, ItemSum = 1 });
+            config.m_RewardConfig.RewardMap[RewardId] = reward;
+            config.m_ItemInfo.m_ItemMap[900001] = new tagItemConfig { ItemID = 900001, ItemIcon = "Item_Diamond" };
+            config.m_ItemInfo.m_ItemMap[900003] = new tagItemConfig { ItemID = 900003, ItemIcon = "Item_Medal" };
+            config.m_SystemConfig.FirstBindPhoneRewardID = RewardId;
+            // Slot 1's item is not in the item table; a fourth item has no slot.
+            Assert.Equal(new string?[] { "Item_Diamond", null, "Item_Medal" }, AccountMgrServices.DefaultRewardIcons().AsEnumerable());
+            config.m_SystemConfig.FirstBindPhoneRewardID = RewardId + 1;
+            Assert.All(AccountMgrServices.DefaultRewardIcons(), Assert.Null);
+        }
+        finally
+        {
+            config.m_SystemConfig.FirstBindPhoneRewardID = oldId;
+            config.m_RewardConfig.RewardMap.Remove(RewardId);
+            config.m_ItemInfo.m_ItemMap.Remove(900001);
+            config.m_ItemInfo.m_ItemMap.Remove(900003);
+        }
     }
 
     [Fact]
