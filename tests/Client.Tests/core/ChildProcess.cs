@@ -8,6 +8,7 @@ public sealed class ChildProcess : IDisposable
     private readonly Process m_Process;
     private readonly List<string> m_Lines = [];
     private readonly object m_Lock = new();
+    private readonly List<string> m_Errors = [];
     private bool m_Ended;
 
     public ChildProcess(params string[] args)
@@ -16,6 +17,7 @@ public sealed class ChildProcess : IDisposable
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add("exec");
@@ -34,8 +36,17 @@ public sealed class ChildProcess : IDisposable
                 Monitor.PulseAll(m_Lock);
             }
         };
+        m_Process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+            {
+                lock (m_Lock)
+                    m_Errors.Add(line);
+            }
+        };
         m_Process.Start();
         m_Process.BeginOutputReadLine();
+        m_Process.BeginErrorReadLine();
     }
 
     /// <summary>Every line printed so far.</summary>
@@ -45,6 +56,16 @@ public sealed class ChildProcess : IDisposable
         {
             lock (m_Lock)
                 return [.. m_Lines];
+        }
+    }
+
+    /// <summary>What the child wrote to its error output, for failure messages.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (m_Lock)
+                return string.Join('\n', m_Errors);
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class LocalFileKillTests
                 // Each child writes generation 1 before it reports ready, then 2, 3, ... until the kill.
                 using (var child = new ChildProcess("localfile", dir, "localdata.dat", ContentSize.ToString(CultureInfo.InvariantCulture)))
                 {
-                    Assert.True(child.WaitLine("ready", TimeSpan.FromSeconds(30)), "child did not start");
+                    Assert.True(child.WaitLine("ready", TimeSpan.FromSeconds(30)), "child did not start: " + child.Errors);
                     Thread.Sleep(random.Next(1, 40));
                     child.Kill();
                 }

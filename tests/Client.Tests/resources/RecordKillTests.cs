@@ -22,7 +22,7 @@ public sealed class RecordKillTests
                 string mode = kill % 2 == 0 ? "version" : "audio";
                 using (var child = new ChildProcess(mode, dir))
                 {
-                    Assert.True(child.WaitLine("ready", TimeSpan.FromSeconds(30)), "child did not start");
+                    Assert.True(child.WaitLine("ready", TimeSpan.FromSeconds(30)), "child did not start: " + child.Errors);
                     Thread.Sleep(random.Next(1, 40));
                     child.Kill();
                 }
