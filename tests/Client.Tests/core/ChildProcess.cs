@@ -69,10 +69,6 @@ public sealed class ChildProcess : IDisposable
         }
     }
 
-    public bool HasExited => m_Process.HasExited;
-
-    public int ExitCode => m_Process.ExitCode;
-
     /// <summary>Waits until the child has printed <paramref name="expected"/>; false when it did not in time or ended first.</summary>
     public bool WaitLine(string expected, TimeSpan timeout)
     {
