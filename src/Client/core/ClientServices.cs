@@ -50,29 +50,23 @@ public static class ClientServices
     /// <summary>Puts every default back.</summary>
     public static void Reset()
     {
-        var ui = new UiStandIns();
-        UIManager = ui;
-        GlobalEffectMgr = ui;
-        SceneObjMgr = ui;
-        WndManager = ui;
-        PressHook = ui;
         var res = new ResStandIns();
         ResManager = res;
         GlobalAudioMgr = res;
         GlobalLoading = res;
-        FTPClient = res;
+        FTPClient = Fish.Client.Res.FTPClient.Instance;
         HeaderManager = res;
         var platform = new PlatformStandIns();
         NativeInterface = platform;
         SDKMgr = platform;
         Logon = new LogonStandIn();
         PlayerRole = new PlayerStandIn();
-        Hall = new HallStandIn();
         Scene = new SceneStandIn();
         Net = new NetStandIn();
-        Langue = new LangueStandIn();
+        Langue = new LangueServices();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();
+        UiServiceInstaller.Install();
     }
 }

@@ -47,19 +47,14 @@ public sealed class LogicRuntimeData
 
 /// <summary>The message event raised when the client returns to the log-on logic.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Message event record name.")]
-public sealed class tagReturnLogonEvent
-{
-    public const int MET_Logon_ReturnLogon = 95;
-
-    public int EventType => MET_Logon_ReturnLogon;
-}
+public sealed class tagReturnLogonEvent() : Fish.Client.Net.Events.tagMsgEventBase(Fish.Client.Net.Events.MsgEventType.MET_Logon_ReturnLogon);
 
 /// <summary>The fixed table of logic pairs; every call creates new objects.</summary>
 public static class LogicFlowManager
 {
     private static readonly (Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[] ms_Defaults =
     [
-        (static () => new UpdateLogic(), static () => new UpdateLogicUI(), ResType.MAX),
+        (static () => new Fish.Client.Res.UpdateLogic(), static () => new Fish.Client.Res.UpdateLogicUI(), ResType.MAX),
         (static () => new InitLogic(), static () => new InitLogicUI(), ResType.GlobalRes),
         (static () => new Fish.Client.Logon.LogonLogic(), static () => new Fish.Client.Logon.LogonLogicUI(), ResType.LogonRes),
         (static () => new Fish.Client.Lobby.HallLogic(), static () => new Fish.Client.Lobby.HallLogicUI(), ResType.HallRes),

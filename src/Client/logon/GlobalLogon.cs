@@ -2,6 +2,7 @@ using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;

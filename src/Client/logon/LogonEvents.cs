@@ -2,12 +2,8 @@ namespace Fish.Client.Logon;
 
 /// <summary>The player's place in the log-on queue.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Message event record name.")]
-public sealed class tagQueueWriteEvent
+public sealed class tagQueueWriteEvent() : Fish.Client.Net.Events.tagMsgEventBase(Fish.Client.Net.Events.MsgEventType.MET_Queue_Logon)
 {
-    public const int MET_Queue_Logon = 97;
-
-    public int Type => MET_Queue_Logon;
-
     public uint WriteIndex;
     public uint WriteSec;
     public bool IsLogon;
@@ -15,12 +11,8 @@ public sealed class tagQueueWriteEvent
 
 /// <summary>The account is frozen until <see cref="EndTime"/> (local time).</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Message event record name.")]
-public sealed class tagLogonAccountFreezeEvent
+public sealed class tagLogonAccountFreezeEvent() : Fish.Client.Net.Events.tagMsgEventBase(Fish.Client.Net.Events.MsgEventType.MET_Logon_Freeze)
 {
-    public const int MET_Logon_Freeze = 96;
-
-    public int Type => MET_Logon_Freeze;
-
     public DateTime EndTime;
 
     /// <summary>Seconds after 1970-01-01 00:00 UTC, as local time.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
@@ -85,7 +86,7 @@ public sealed class ClientLogonHost : ILogonHost
 
     public void HandleMsg(object messageEvent) => ClientServices.Net.HandleMsg(messageEvent);
 
-    public void DispatchEvent(MsEventCodes code, object? param) => EventManager.DispatchEvent(code, param);
+    public void DispatchEvent(MsEventCodes code, object? param) => EventManager.getInstance().DispatchEvent(code, param);
 
     public void ShowLoadingMessage() => ClientServices.GlobalEffectMgr.ShowLoadingMessage();
 

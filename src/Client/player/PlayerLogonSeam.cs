@@ -48,11 +48,8 @@ public enum UserOperateMessage
 /// <summary>The result report of a user operation, shown as its code's text.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Message event record name.")]
 public sealed class tagUserOperationEvent(UserOperateMessage code, string[]? param = null)
+    : Fish.Client.Net.Events.tagMsgEventBase(Fish.Client.Net.Events.MsgEventType.MET_UserOperation)
 {
-    public const int MET_UserOperation = 1;
-
-    public int Type => MET_UserOperation;
-
     public UserOperateMessage pCode { get; } = code;
 
     public string[] StringParam { get; } = param ?? [];

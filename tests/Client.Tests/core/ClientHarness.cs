@@ -126,7 +126,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public string GetLangueStr() => Langue;
     public bool m_isTextAlignRight => false;
     public string GetString(string key) => "T(" + key + ")";
-    public string FilterLanStr(string name) => new LangueStandIn().FilterLanStr(name);
+    public string FilterLanStr(string name) => Fish.Config.Lang.LangueText.FilterLanStr(name);
     public void StringTableGlobalInit() => Rec("StringTable.GlobalInit");
     public string StringTableGetString(string key) => "S(" + key + ")";
     public bool LocalSettingInit() => Result("LocalSetting.Init");
@@ -174,9 +174,14 @@ public sealed class ClientHarness : IDisposable
         ClientServices.Reset();
         LogicManager.Instance.Reset();
         LogicFlowManager.ResetPairs();
+        // The flow tests start past the start-up update, which needs a file server.
+        LogicFlowManager.SetPair(LogicType.LOGIC_UPDATE, static () => new ForwardAtOnceLogic(), static () => new StandInLogicUI());
         InitLogic.Reset();
         BlockLogic.Instance.Reset();
         SceneMain.ResetInstance();
+        // Component singletons of an earlier host would otherwise answer for this one.
+        Fish.Client.Config.LangueManager.Forget();
+        Fish.Client.Config.ConfigDataManager.Forget();
         LogMgr.Reset();
         ServerSetting.IS_TEST = true;
         m_Dir = Path.Combine(Path.GetTempPath(), "fish-client-" + Guid.NewGuid().ToString("N"));
@@ -229,5 +234,15 @@ public sealed class ClientHarness : IDisposable
         catch (IOException)
         {
         }
+    }
+}
+
+/// <summary>An update logic with nothing to bring up to date: it goes forward in its Init.</summary>
+public sealed class ForwardAtOnceLogic : StandInLogic
+{
+    public override bool Init(ILogicUI logicUI, object? param)
+    {
+        LogicManager.Instance.Forward(null);
+        return true;
     }
 }
