@@ -145,14 +145,18 @@ public sealed class ClientRoadTests
 
         public async ValueTask DisposeAsync()
         {
-            NetServices.Instance.Disconnect();
+            // The lobby would answer the drop with a reconnection: it lets go of the connection first.
             NetServices.Instance.ClearCmdAndHandler();
+            NetServices.Instance.Disconnect();
             m_Client.Dispose();
             LogonServices.Reset();
             GlobalLogon.Reset();
             LogonRuntime.Shutdown();
             ServerSetting.ServerList = [];
             ServerSetting.HallServerIP = null;
+            ServerSetting.HallServerPort = 0;
+            ServerSetting.NewIP = 0;
+            ServerSetting.NewPort = 0;
             ServerSetting.ClientVer = m_ClientVer;
             await Server.DisposeAsync();
         }
