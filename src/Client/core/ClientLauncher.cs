@@ -61,6 +61,8 @@ public static class ClientStartup
         ComponentTypes.RegisterAssembly(typeof(GameObject).Assembly);
         RenderAssets.Register();
         UIAtlas.RegisterLoader();
+        // The windows' templates name animator controllers (the reward tip, the scene background).
+        AnimatorController.RegisterLoader();
         ComponentTypes.RegisterAssembly(typeof(ClientStartup).Assembly);
         ComponentTypes.Register(typeof(SetingsObjHolder), "SetingsObj");
         ms_Registered = true;

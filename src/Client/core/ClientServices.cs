@@ -50,12 +50,6 @@ public static class ClientServices
     /// <summary>Puts every default back.</summary>
     public static void Reset()
     {
-        var ui = new UiStandIns();
-        UIManager = ui;
-        GlobalEffectMgr = ui;
-        SceneObjMgr = ui;
-        WndManager = ui;
-        PressHook = ui;
         var res = new ResStandIns();
         ResManager = res;
         GlobalAudioMgr = res;
@@ -67,12 +61,12 @@ public static class ClientServices
         SDKMgr = platform;
         Logon = new LogonStandIn();
         PlayerRole = new PlayerStandIn();
-        Hall = new HallStandIn();
         Scene = new SceneStandIn();
         Net = new NetStandIn();
         Langue = new LangueStandIn();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();
+        UiServiceInstaller.Install();
     }
 }

@@ -47,12 +47,7 @@ public sealed class LogicRuntimeData
 
 /// <summary>The message event raised when the client returns to the log-on logic.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Message event record name.")]
-public sealed class tagReturnLogonEvent
-{
-    public const int MET_Logon_ReturnLogon = 95;
-
-    public int EventType => MET_Logon_ReturnLogon;
-}
+public sealed class tagReturnLogonEvent() : Fish.Client.Net.Events.tagMsgEventBase(Fish.Client.Net.Events.MsgEventType.MET_Logon_ReturnLogon);
 
 /// <summary>The fixed table of logic pairs; every call creates new objects.</summary>
 public static class LogicFlowManager

@@ -1,4 +1,4 @@
-using Fish.Client.UI;
+using Fish.Client.Net.Events;
 using Fish.Engine;
 
 namespace Fish.Client.Core;
@@ -19,7 +19,7 @@ public abstract class UIBase : Behaviour
         if (!msgDic.TryGetValue(code, out var list))
             msgDic[code] = list = [];
         list.Add(handler);
-        EventManager.AddEventListener(code, handler);
+        EventManager.getInstance().AddEventListener(code, handler);
     }
 
     /// <summary>Unsubscribes every stored handler; the map keeps its entries.</summary>
@@ -28,7 +28,7 @@ public abstract class UIBase : Behaviour
         foreach (var (code, handlers) in msgDic)
         {
             foreach (var handler in handlers)
-                EventManager.RemoveEventListener(code, handler);
+                EventManager.getInstance().RemoveEventListener(code, handler);
         }
     }
 

@@ -14,6 +14,11 @@ public interface IPlayerRole
 
     /// <summary>The match the local player is in, 0 when none.</summary>
     byte GetMonthID();
+
+    /// <summary>Clears the data of the account that logged off.</summary>
+    void OnUserLogout()
+    {
+    }
 }
 
 public sealed class PlayerStandIn : IPlayerRole

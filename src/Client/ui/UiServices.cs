@@ -74,70 +74,64 @@ public interface IUIPressHook
 }
 
 /// <summary>
-/// Defaults until the UI framework lands: no panel is ever shown, boxes are not drawn, the scene
-/// objects are found by name and the press hook is kept for whoever raises presses.
+/// The panel stack and the press hook as the start-up sees them. The stack's object is made on first
+/// real use, so asking how many panes are shown before any was pushed creates nothing.
 /// </summary>
-public sealed class UiStandIns : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndManager, IUIPressHook
+public sealed class UiServices : IUIManager, IUIPressHook
 {
-    public int ShownCount => 0;
+    public int ShownCount => UIManager.exist ? UIManager.instance.showPane.Count : 0;
 
-    public byte m_ShowType { get; set; }
-
-    public byte m_BackImageIdx { get; set; }
-
-    public GameObject? UIRoot { get; private set; }
-
-    public Action<GameObject?, bool>? PressHook { get; private set; }
-
-    public string? GetTopUIType() => null;
+    public string? GetTopUIType() => UIManager.exist && UIManager.instance.GetTopUIType() is { } top ? top.GetType().Name : null;
 
     public void PopPane(bool justPop)
     {
+        if (UIManager.exist)
+            UIManager.instance.PopPane(justPop);
     }
 
     public void PopAll()
     {
+        if (UIManager.exist)
+            UIManager.instance.PopAll();
     }
 
-    public void DelayRun(Action action, float delay) => CoroutineManager.instance.DelayRun(action, delay);
+    public void DelayRun(Action action, float delay) => UIManager.instance.DelayRun(action, delay);
 
-    public void ShowOkBox(string text, Action? ok) => LogMgr.Log("OkBox: " + text);
+    public void ShowOkBox(string text, Action? ok)
+    {
+        if (UIManager.instance.PushPane(typeof(OkBox), false) is OkBox box)
+            box.Init(text, ok);
+    }
 
+    /// <summary>The lobby's room message box comes with the lobby panes; until then nothing opens.</summary>
     public void ShowGameRoomMsg(string text, Action? ok, Action? cancel) => LogMgr.Log("GameRoomMsg: " + text);
 
-    public void ShowOkCancleBox(string text, Action? ok, Action? cancel) => LogMgr.Log("OkCancleBox: " + text);
-
-    public void Clear()
+    public void ShowOkCancleBox(string text, Action? ok, Action? cancel)
     {
+        if (UIManager.instance.PushPane(typeof(OkCancleBox), false) is OkCancleBox box)
+            box.Init(text, ok, cancel);
     }
 
-    public bool Init() => true;
+    public void SetPressHook(Action<GameObject?, bool>? hook) =>
+        UICamera.onPress = hook is null ? null : (go, pressed) => hook(go, pressed);
+}
 
-    public void ShowLoadingMessage()
+/// <summary>Puts the UI framework's services in the start-up seams and ties the resource folder's hooks to them.</summary>
+public static class UiServiceInstaller
+{
+    public static void Install()
     {
+        GlobalEffectMgr.Instance.Reset();
+        WndManager.Instance.Reset();
+        var ui = new UiServices();
+        ClientServices.UIManager = ui;
+        ClientServices.PressHook = ui;
+        ClientServices.GlobalEffectMgr = GlobalEffectMgr.Instance;
+        ClientServices.SceneObjMgr = SceneObjMgr.Instance;
+        ClientServices.WndManager = WndManager.Instance;
+        ClientServices.Hall = Lobby.GlobalHallUIMgr.Instance;
+        Res.ResHooks.SetVerText = static v => SceneObjMgr.Instance.SetVerText(v);
+        Res.ResHooks.UIPanelTransform = static () => SceneObjMgr.Instance.UIPanelTransform;
+        Res.ResHooks.SetEffectOnUI = GlobalEffectMgr.SetEffectOnUI;
     }
-
-    public void CloseLoadingMessage()
-    {
-    }
-
-    public void Update(float delta)
-    {
-    }
-
-    public void GetSceneObj() => UIRoot = GameObject.Find("SceneUIRoot");
-
-    public void LoadInnerUpdateBackMat()
-    {
-    }
-
-    public void Check()
-    {
-    }
-
-    void IWndManager.Clear()
-    {
-    }
-
-    public void SetPressHook(Action<GameObject?, bool>? hook) => PressHook = hook;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Fish.Client.Core;
+using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -71,13 +72,13 @@ public sealed class BasesTests
         int hits = 0;
         panel.AddEventListener(MsEventCodes.MS_EVENT_UpdateMail, _ => hits++);
         panel.AddEventListener(MsEventCodes.MS_EVENT_UpdateMail, _ => hits += 10);
-        EventManager.DispatchEvent(MsEventCodes.MS_EVENT_UpdateMail);
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateMail);
         Assert.Equal(11, hits);
         EngineObject.Destroy(panel.gameObject);
         h.Host.Tick();
-        EventManager.DispatchEvent(MsEventCodes.MS_EVENT_UpdateMail);
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateMail);
         Assert.Equal(11, hits);
-        Assert.Equal(0, EventManager.ListenerCount(MsEventCodes.MS_EVENT_UpdateMail));
+        Assert.Equal(0, EventManager.getInstance().ListenerCount(MsEventCodes.MS_EVENT_UpdateMail));
     }
 
     [Fact]

@@ -1,0 +1,87 @@
+using Fish.Client.Core;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
+using Fish.Client.UI;
+using Fish.Config.Lang;
+
+namespace Fish.Client.Tests.Net.Events;
+
+[Collection(EngineHostCollection.Name)]
+public class MsgEventTests
+{
+    private sealed class Raw(MsgEventType t) : tagMsgEventBase(t);
+
+    private sealed class Logout : IPlayerRole
+    {
+        public int Calls;
+
+        public void Create() { }
+
+        public void OnInit() { }
+
+        public bool ChangeRoleShareSatate(byte states) => false;
+
+        public bool OnSendIOSRecharge(string order) => false;
+
+        public byte GetMonthID() => 0;
+
+        public void OnUserLogout() => Calls++;
+    }
+
+    [Fact]
+    public void IgnoredTypesAndRecordsOfTheWrongClass()
+    {
+        using var h = new UiHarness();
+        MsgEventHandle.HandleMsg(null);
+        foreach (int t in (int[])[0, 3, 31, 49, 52, 81, 109, 121, 128, 132, 133, 134, 141, 142, 143, 145, 147, 148])
+            MsgEventHandle.HandleMsg(new Raw((MsgEventType)t));
+        MsgEventHandle.HandleMsg(new tagLogonAccountFreezeEvent(DateTime.Now));
+        MsgEventHandle.HandleMsg(new tagQueueWriteEvent(3, 10, true));
+        Assert.Empty(h.Stack.showPane);
+        foreach (int t in (int[])[1, 95, 96, 97])
+            Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw((MsgEventType)t)));
+    }
+
+    [Fact]
+    public void UserOperationReport()
+    {
+        using var h = new UiHarness();
+        StringTable.LoadData("""
+            <Table>
+              <UOM_Mail_SendMail_Sucess IsShow="3">Sent {0} mails, {1}</UOM_Mail_SendMail_Sucess>
+              <UOM_FacebookLogon_Faile IsShow="0">hidden</UOM_FacebookLogon_Faile>
+            </Table>
+            """);
+        try
+        {
+            new tagUserOperationEvent(UserOperateMessage.UOM_FacebookLogon_Faile, null).Handle();
+            new tagUserOperationEvent(UserOperateMessage.UOM_Role_Gender_Failed_1, null).Handle(); // no key
+            Assert.Empty(h.Stack.showPane);
+            new tagUserOperationEvent(UserOperateMessage.UOM_Mail_SendMail_Sucess, ["5", "{2}"]).Handle();
+            var tips = (SystemTips)h.Stack.GetTopType()!;
+            Assert.Equal("Sent 5 mails, {2}", tips.TextLabel!.text);
+            h.Run(2.95, 0.05f);
+            Assert.True(h.Stack.IsPane(typeof(SystemTips)));
+            h.Run(0.1, 0.05f);
+            Assert.False(h.Stack.IsPane(typeof(SystemTips)));
+        }
+        finally
+        {
+            StringTable.LoadData("<Table/>");
+        }
+    }
+
+    [Fact]
+    public void LogOffClearsTheAccountAndTheFacade()
+    {
+        using var h = new UiHarness();
+        var role = new Logout();
+        ClientServices.PlayerRole = role;
+        new tagReturnLogonEvent().Handle();
+        Assert.Equal(1, role.Calls);
+        Assert.Equal(124, (int)UserOperateMessage.UOM_Mail_SendMail_Sucess);
+        Assert.Equal(148, (int)MsgEventType.MET_Max);
+    }
+}

@@ -1,0 +1,112 @@
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Player;
+using Fish.Client.Tests.Core;
+using Fish.Client.UI;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.UI;
+
+/// <summary>Pane classes the stack tests register against existing templates (the stack adds the component).</summary>
+public sealed class PaneA : UIBase;
+
+public sealed class PaneB : UIBase;
+
+public sealed class DialogA : UIDialog;
+
+public sealed class DialogB : UIDialog;
+
+public sealed class CachedPane : UIBase
+{
+    protected override void Awake()
+    {
+        base.Awake();
+        cached = true;
+    }
+}
+
+/// <summary>
+/// A client on a headless host with the repository's assets and the start scene loaded, the scene
+/// roots found, the UI services installed and the engine log captured.
+/// </summary>
+public sealed class UiHarness : IDisposable
+{
+    private readonly string m_OldAssets;
+    private readonly List<LogEntry> m_Log = [];
+
+    static UiHarness()
+    {
+        var entries = UIGameObjects.Instance;
+        entries.AddEntry(typeof(PaneA), UiNames.Loading);
+        entries.AddEntry(typeof(PaneB), UiNames.Loading);
+        entries.AddEntry(typeof(CachedPane), UiNames.Loading);
+        entries.AddEntry(typeof(DialogA), UiNames.Loading);
+        entries.AddEntry(typeof(DialogB), UiNames.Loading);
+    }
+
+    public UiHarness(bool scene = true)
+    {
+        Client = new ClientHarness(recording: false);
+        m_OldAssets = EnginePaths.AssetsRoot;
+        EnginePaths.AssetsRoot = RepoAssets;
+        Fish.Engine.Resources.Refresh();
+        Screen.SetSize(1280, 720);
+        RoleLauncher.Instance.UnlimitedLaunchers.Clear();
+        EngineLog.Written += OnLog;
+        if (scene)
+        {
+            Assert.True(SceneManager.LoadSceneNow(ClientStartup.StartScene));
+            SceneObjMgr.Instance.GlobalInit();
+        }
+    }
+
+    public static string RepoAssets { get; } = FindAssets();
+
+    public ClientHarness Client { get; }
+
+    public HeadlessHost Host => Client.Host;
+
+    public UIManager Stack => UIManager.instance;
+
+    public IEnumerable<string> Errors => m_Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
+
+    public IEnumerable<string> Warnings => m_Log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text);
+
+    public TestInputDriver Input() => TestInputDriver.Attach(Host);
+
+    /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Run(double seconds, float step = 0.05f)
+    {
+        int frames = (int)Math.Round(seconds / step);
+        for (int i = 0; i < frames; i++)
+            Host.Tick(step);
+    }
+
+    private static string FindAssets()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Fish.slnx")))
+            dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("repository root");
+        return Path.Combine(dir, "assets");
+    }
+
+    private void OnLog(LogEntry e)
+    {
+        lock (m_Log)
+            m_Log.Add(e);
+    }
+
+    public void Dispose()
+    {
+        EngineLog.Written -= OnLog;
+        GlobalHallUIMgr.Instance.ShutDown();
+        // The component singletons are process-wide; the next test starts with none.
+        if (UIManager.exist)
+            EngineObject.DestroyImmediate(UIManager.instance.gameObject);
+        if (ScrollMessage.exist)
+            EngineObject.DestroyImmediate(ScrollMessage.instance.gameObject);
+        EnginePaths.AssetsRoot = m_OldAssets;
+        Fish.Engine.Resources.Refresh();
+        Client.Dispose();
+    }
+}
