@@ -32,6 +32,9 @@ public sealed class LocalServer : IAsyncDisposable
     private ReliableUdpServer? m_Game;
     private FileServer? m_Files;
     private ReportSink? m_Reports;
+    private FaultRelay? m_Relay;
+    private readonly CancellationTokenSource m_Stop = new();
+    private Task? m_Ticker;
 
     private LocalServer(WebApplication app, ServerSettings settings, NetSettings net)
     {
@@ -99,6 +102,8 @@ public sealed class LocalServer : IAsyncDisposable
         HttpEndpoints.UseFaults(app, settings.Faults.Http);
         var server = new LocalServer(app, settings, net);
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
+        if (admin)
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.Store, server.GameLogon);
         return server;
     }
 
@@ -116,13 +121,47 @@ public sealed class LocalServer : IAsyncDisposable
         if (!NetCmdMapping.GlobalInit())
             throw new InvalidOperationException("The command registry did not initialise.");
         PrepareData();
+        GameLogon.ResetSeconds = ResetSeconds();
+        GameLogon.Tick();
         StartListeners();
+        m_Ticker = Tick(m_Stop.Token);
         await m_App.StartAsync(cancel).ConfigureAwait(false);
         var addresses = m_App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         HttpBase = addresses.First().Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
         m_Log.LogInformation(
             "Local server up: log-on {Logon}, hand-shake {Handshake}, game {Game}/udp, files {Files}, reports {Reports}, http {Http}",
             LogonPort, HandshakePort, GamePort, FilePort, ReportPort, string.Join(" ", addresses));
+    }
+
+    private async Task Tick(CancellationToken stop)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
+                GameLogon.Tick();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>The daily reset time of the game tables (seconds after midnight), as the client reads it.</summary>
+    private uint ResetSeconds()
+    {
+        string file = Path.Combine(Settings.AssetPath, "InnerRes", "LangueConfig", "FishConfig_" + Settings.Update.DefaultLanguage + ".bytes");
+        try
+        {
+            var element = System.Xml.Linq.XDocument.Load(file).Descendants("FishServerUpdateTime").FirstOrDefault();
+            uint hour = uint.TryParse(element?.Attribute("UpdateHour")?.Value, out uint h) ? h : 0;
+            uint minute = uint.TryParse(element?.Attribute("UpdateMin")?.Value, out uint m) ? m : 0;
+            return hour * 3600 + minute * 60;
+        }
+        catch (Exception e) when (e is IOException or System.Xml.XmlException)
+        {
+            m_Log.LogWarning("No daily reset time in {File}; the game day starts at midnight", file);
+            return 0;
+        }
     }
 
     /// <summary>Runs until the host is asked to stop (Ctrl+C, SIGTERM).</summary>
@@ -180,6 +219,13 @@ public sealed class LocalServer : IAsyncDisposable
                 session.End();
         };
         m_Game.Start();
+        var udp = Settings.Faults.Udp;
+        if (udp.Active)
+        {
+            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder);
+            m_Relay.Start();
+            m_Game.AdvertisedUdpPort = m_Relay.Port;
+        }
 
         m_Files = new FileServer(Settings, logger.CreateLogger("Files"));
         m_Files.Start();
@@ -195,8 +241,13 @@ public sealed class LocalServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        m_Stop.Cancel();
+        if (m_Ticker is not null)
+            await m_Ticker.ConfigureAwait(false);
+        m_Stop.Dispose();
         m_Logon?.Dispose();
         m_Game?.Dispose();
+        m_Relay?.Dispose();
         m_Files?.Dispose();
         m_Reports?.Dispose();
         await m_App.StopAsync().ConfigureAwait(false);

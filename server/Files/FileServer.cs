@@ -137,6 +137,7 @@ public sealed class FileServer : IDisposable
         string? file = Lookup(path);
         if (file is null)
             return;
+        m_Log.LogInformation("File server: version list {Path}", path.ToLowerInvariant());
         await Prelude(answer).ConfigureAwait(false);
         await answer.Word(FileCountWord | (uint)(m_Settings.Update.Isp & 3) << 28).ConfigureAwait(false);
         byte[] xml = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
@@ -172,6 +173,7 @@ public sealed class FileServer : IDisposable
             m_Log.LogInformation("File server: range {Offset}+{Length} outside {Path}; closed", offset, length, path);
             return;
         }
+        m_Log.LogInformation("File server: {Path} bytes {Offset}+{Length}{Scrambled}", path.ToLowerInvariant(), offset, length, scrambled ? " scrambled" : "");
         await Prelude(answer).ConfigureAwait(false);
         await answer.Word(SizeWord | (uint)length).ConfigureAwait(false);
         source.Position = offset;

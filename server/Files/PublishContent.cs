@@ -2,7 +2,6 @@ using System.Text;
 using System.Xml.Linq;
 using Fish.Common;
 using Fish.Server.Settings;
-using SharpCompress.Compressors.LZMA;
 
 namespace Fish.Server.Files;
 
@@ -37,7 +36,7 @@ public static class PublishContent
                 continue;
             }
             byte[] plain = Encoding.UTF8.GetBytes($"{name} {settings.Update.ResVersion}\n");
-            byte[] packed = Pack(plain);
+            byte[] packed = LZMA.Compress(plain);
             uint crc = Crc.Crc32(packed);
             if (string.Equals(settings.Faults.File.CorruptPack, name, StringComparison.OrdinalIgnoreCase))
                 packed[^1] ^= 0xFF;
@@ -52,25 +51,6 @@ public static class PublishContent
                 File.WriteAllBytes(Path.Combine(root, "ver", $"android_{quality}_version{suffix}.xml"), xml);
         }
         return packs;
-    }
-
-    /// <summary>A pack file: 5 property bytes, the unpacked length (i32 LE), the raw LZMA stream.</summary>
-    public static byte[] Pack(byte[] plain)
-    {
-        using var stream = new MemoryStream();
-        byte[] properties;
-        using (var body = new MemoryStream())
-        {
-            using (var encoder = LzmaStream.Create(new LzmaEncoderProperties(), false, body))
-            {
-                encoder.Write(plain, 0, plain.Length);
-                properties = encoder.Properties;
-            }
-            stream.Write(properties);
-            stream.Write(BitConverter.GetBytes(plain.Length));
-            stream.Write(body.ToArray());
-        }
-        return stream.ToArray();
     }
 
     public static string VersionXml(ServerSettings settings, IReadOnlyList<PackInfo> packs)

@@ -24,6 +24,66 @@ public sealed class GameLogonService(
     private readonly Dictionary<uint, OnlineUser> m_ByUser = [];
     private readonly Dictionary<ICommandPeer, OnlineUser> m_BySession = new(ReferenceEqualityComparer.Instance);
     private readonly Lock m_Lock = new();
+    private DateTime? m_GameDay;
+
+    /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
+    public uint ResetSeconds { get; set; }
+
+    /// <summary>The game day of a moment: the server clock less the daily reset time.</summary>
+    public DateTime GameDay(DateTime now) => (now - TimeSpan.FromSeconds(ResetSeconds)).Date;
+
+    /// <summary>
+    /// Run about once a second: when the game day turns, every online player gets the clock with the
+    /// day flag and the new-day notice, and the daily fields of every record start over.
+    /// </summary>
+    public void Tick()
+    {
+        DateTime now = time.Now;
+        DateTime day = GameDay(now);
+        ICommandPeer[] sessions;
+        lock (m_Lock)
+        {
+            if (m_GameDay is null || m_GameDay == day)
+            {
+                m_GameDay = day;
+                return;
+            }
+            m_GameDay = day;
+            sessions = [.. m_BySession.Keys];
+        }
+        store.ResetDaily();
+        log.LogInformation("New game day {Day:yyyy-MM-dd}: {Count} players told", day, sessions.Length);
+        foreach (var session in sessions)
+        {
+            session.Send(DayChange(now, true));
+            session.Send(new LC_Cmd_NewDay().Coded(NetCmdType.CMD_LC_NewDay));
+        }
+    }
+
+    /// <summary>Freezes an account; an online player gets 282 and loses the session.</summary>
+    public void Freeze(uint userId, long until)
+    {
+        store.SetFrozen(userId, until);
+        var session = SessionOf(userId);
+        if (session is null || until <= time.UnixSeconds)
+            return;
+        session.Send(new LC_Cmd_AccountIsFreeze { EndTime = until }.Coded(NetCmdType.CMD_LC_AccountIsFreeze));
+        session.Close();
+    }
+
+    /// <summary>Ends a user's session as a drop (the state stays for a reconnection); false when not online.</summary>
+    public bool Drop(uint userId)
+    {
+        var session = SessionOf(userId);
+        session?.Close();
+        return session is not null;
+    }
+
+    private ICommandPeer? SessionOf(uint userId)
+    {
+        lock (m_Lock)
+            return m_ByUser.TryGetValue(userId, out var user) ? user.Session : null;
+    }
 
     /// <summary>The user a session acts for; none before its log-on.</summary>
     public uint? UserOf(ICommandPeer session)

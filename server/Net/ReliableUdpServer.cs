@@ -243,7 +243,8 @@ public sealed class ReliableUdpServer : IDisposable
                 return;
             foreach (((uint, uint) key, uint issued) in m_Tickets)
             {
-                if (now - issued > m_Settings.TicketMs)
+                // Signed: a ticket issued after this turn read its clock is younger than "now", not ancient.
+                if ((int)(now - issued) > (int)m_Settings.TicketMs)
                     m_Tickets.Remove(key);
             }
         }

@@ -21,7 +21,7 @@ public sealed class ServerSettings
     public string AssetRoot { get; init; } = "../assets";
 
     /// <summary>Database, published files, HTTP content and reports; created on first start.</summary>
-    public string DataFolder { get; init; } = "data";
+    public string DataFolder { get; set; } = "data";
 
     /// <summary>Non-zero: every random choice (tickets, ids, SMS codes) follows this seed.</summary>
     public int Seed { get; init; }
@@ -177,6 +177,20 @@ public sealed class FaultSettings
     public ServiceFaults File { get; init; } = new();
     public ServiceFaults Report { get; init; } = new();
     public HttpFaults Http { get; init; } = new();
+    public UdpFaults Udp { get; init; } = new();
+}
+
+/// <summary>A relay in front of the game server's UDP port that loses, duplicates and reorders datagrams both ways.</summary>
+public sealed class UdpFaults
+{
+    /// <summary>Share of datagrams lost (0-1).</summary>
+    public double Loss { get; init; }
+
+    public double Duplicate { get; init; }
+
+    public double Reorder { get; init; }
+
+    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0;
 }
 
 public sealed class ServiceFaults

@@ -25,6 +25,8 @@ public sealed class Store : IDisposable
         m_Connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false }.ToString());
         m_Connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
+        // With WAL this keeps the database consistent on a crash and skips an fsync per log-on.
+        Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA foreign_keys=ON;");
         Migrations.Apply(m_Connection);
     }
@@ -156,6 +158,31 @@ public sealed class Store : IDisposable
                     bits |= 1u << (int)(type + 1);
             }
             return bits;
+        }
+    }
+
+    /// <summary>The daily fields of every player record start over (a new game day).</summary>
+    public void ResetDaily()
+    {
+        lock (m_Lock)
+        {
+            using var update = Command(
+                "UPDATE roles SET SendGiffSum = 0, AcceptGiffSum = 0, OnlineMin = 0, benefitCount = 0, freeDrawTimes = 0, TaskStates = zeroblob(32)");
+            update.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Sets the three balances of a player record.</summary>
+    public bool SetBalances(uint userId, uint gold, uint currency, uint medals)
+    {
+        lock (m_Lock)
+        {
+            using var update = Command("UPDATE roles SET dwGlobeNum = @g, dwCurrencyNum = @c, dwMedalNum = @m WHERE user_id = @id");
+            update.Parameters.AddWithValue("@id", (long)userId);
+            update.Parameters.AddWithValue("@g", (long)gold);
+            update.Parameters.AddWithValue("@c", (long)currency);
+            update.Parameters.AddWithValue("@m", (long)medals);
+            return update.ExecuteNonQuery() == 1;
         }
     }
 

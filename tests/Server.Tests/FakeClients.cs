@@ -89,6 +89,12 @@ public sealed class FakeGameClient : IDisposable
 
     public bool Closed { get; private set; }
 
+    /// <summary>The UDP port the hand-shake named.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>The first datagram that carried a numbered item, as it arrived.</summary>
+    public byte[]? FirstItemDatagram { get; private set; }
+
     public static async Task<FakeGameClient> ConnectAsync(int handshakePort, uint marker = 0x5EED1234)
     {
         using var tcp = new TcpClient();
@@ -108,7 +114,7 @@ public sealed class FakeGameClient : IDisposable
         uint id1 = BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(4));
         uint id2 = BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(8));
         int port = BinaryPrimitives.ReadInt32LittleEndian(reply.AsSpan(12));
-        var client = new FakeGameClient();
+        var client = new FakeGameClient { Port = port };
         client.m_Udp.Connect(IPAddress.Loopback, port);
         client.m_Udp.ReceiveTimeout = 200;
         client.Greet(id1, id2);
@@ -122,13 +128,18 @@ public sealed class FakeGameClient : IDisposable
         BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(4), id1 | 0xC0000000);
         BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(8), id2 | 0xC0000000);
         BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(12), 0x0100007F);
+        var seen = new List<int>();
         for (int tries = 0; tries < 50; tries++)
         {
             m_Udp.Send(hello);
-            if (TryReceive(out int n) && n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer) == 0xFFFFFFFF)
-                return;
+            if (TryReceive(out int n))
+            {
+                if (n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer) == 0xFFFFFFFF)
+                    return;
+                seen.Add(n);
+            }
         }
-        throw new TimeoutException("No greeting confirmation.");
+        throw new TimeoutException("No greeting confirmation; closed " + Closed + ", seen " + string.Join(",", seen) + " local " + m_Udp.LocalEndPoint);
     }
 
     /// <summary>Sends one command and resends until the server acknowledges it.</summary>
@@ -186,6 +197,7 @@ public sealed class FakeGameClient : IDisposable
             Assert.True(pos + size <= n, "A command runs past its datagram.");
             if (word == m_LastServerId + 1)
             {
+                FirstItemDatagram ??= m_Buffer.AsSpan(0, n).ToArray();
                 m_LastServerId = word;
                 m_Received.Enqueue(m_Buffer.AsSpan(pos, size).ToArray());
             }

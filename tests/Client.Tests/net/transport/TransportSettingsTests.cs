@@ -26,4 +26,13 @@ public class TransportSettingsTests
         Assert.Equal(NetSettings.DefaultHandshakeMarker, DeploymentSettings.DefaultHandshakeValue);
         Assert.Equal(DeploymentSettings.DefaultHandshakeValue, new DeploymentSettings().HandshakeValue);
     }
+
+    [Fact]
+    public void Client_and_server_digest_passwords_with_the_same_salts()
+    {
+        var client = Fish.Common.PasswordDigest.Load(RepoFile("assets"));
+        var server = Fish.Server.Settings.ServerSettings.Load(RepoFile(Path.Combine("server", "testserver.json")));
+        client.ComputeCrc(null, "pass123", out uint a, out uint b, out uint c);
+        Assert.Equal((a, b, c), Fish.Server.Logon.PasswordDigest.Compute("pass123", server.Shared.DigestSalts));
+    }
 }

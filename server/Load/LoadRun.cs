@@ -1,0 +1,260 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Fish.Protocol;
+using Fish.Server.Logon;
+
+namespace Fish.Server.Load;
+
+/// <summary>What one load run measured.</summary>
+public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double MedianLogonMs, long MemoryBeforeBytes, long MemoryAfterBytes)
+{
+    public override string ToString() =>
+        $"clients {Clients}, logged on {LoggedOn}, dropped {Dropped}, median log-on {MedianLogonMs:F1} ms, " +
+        $"managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB";
+}
+
+/// <summary>
+/// Simulated clients on loopback: each logs on as a guest over TCP, passes the hand-shake and the
+/// greeting, logs on to the game server and keeps its session alive as the client does (acks and
+/// keep-alives), for a bounded time. Counts sessions that went silent for 5 s as dropped.
+/// </summary>
+public static class LoadRun
+{
+    public const int MaxClients = 500;
+    public static readonly TimeSpan MaxDuration = TimeSpan.FromMinutes(5);
+
+    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, int clients, TimeSpan hold, Func<long>? memory = null)
+    {
+        clients = Math.Clamp(clients, 1, MaxClients);
+        hold = hold > MaxDuration ? MaxDuration : hold;
+        memory ??= () => GC.GetTotalMemory(true);
+        var tasks = new Task<double?>[clients];
+        var dropped = new int[1];
+        var allOn = new TaskCompletionSource();
+        int pending = clients;
+        long before = 0;
+        void Reached()
+        {
+            if (Interlocked.Decrement(ref pending) == 0)
+                allOn.TrySetResult();
+        }
+        using var stop = new CancellationTokenSource();
+        for (int i = 0; i < clients; i++)
+        {
+            int index = i;
+            tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, "load-" + index, dropped, Reached, stop.Token));
+        }
+        // Memory is compared from the moment every session is up to the end of the hold.
+        await Task.WhenAny(allOn.Task, Task.Delay(TimeSpan.FromSeconds(30))).ConfigureAwait(false);
+        before = memory();
+        await Task.Delay(hold).ConfigureAwait(false);
+        long after = memory();
+        stop.Cancel();
+        var times = (await Task.WhenAll(tasks).ConfigureAwait(false)).Where(t => t.HasValue).Select(t => t!.Value).Order().ToArray();
+        double median = times.Length == 0 ? double.NaN : times[times.Length / 2];
+        return new LoadResult(clients, times.Length, dropped[0], median, before, after);
+    }
+
+    /// <summary>Returns the log-on time (TCP connect to 264), or none when the log-on failed.</summary>
+    private static async Task<double?> OneClient(int logonPort, int handshakePort, string device, int[] dropped, Action reached, CancellationToken stop)
+    {
+        var clock = Stopwatch.StartNew();
+        bool counted = false;
+        try
+        {
+            var accept = await GuestLogon(logonPort, device).ConfigureAwait(false);
+            if (accept is null || accept.dwUserID == 0)
+                return null;
+            var (id1, id2, udpPort) = await Handshake(handshakePort).ConfigureAwait(false);
+            using var session = new LoadSession(udpPort);
+            if (!await session.Greet(id1, id2).ConfigureAwait(false))
+                return null;
+            var ticket = new CL_Cmd_AccountOnlyID
+            {
+                dwUserID = accept.dwUserID, dwOnlyID = accept.dwOnlyID, PlateFormID = 1, ScreenPoint = 1280 * 65536 + 720,
+                MacAddress = device, Langue = "en", Chanel = "None", SubChanel = "",
+            }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
+            if (!await session.LogOn(ticket).ConfigureAwait(false))
+                return null;
+            double logonMs = clock.Elapsed.TotalMilliseconds;
+            reached();
+            counted = true;
+            if (!await session.KeepAlive(stop).ConfigureAwait(false))
+                Interlocked.Increment(ref dropped[0]);
+            return logonMs;
+        }
+        catch (Exception e) when (e is SocketException or IOException or OperationCanceledException)
+        {
+            return null;
+        }
+        finally
+        {
+            if (!counted)
+                reached();
+        }
+    }
+
+    private static async Task<LC_Cmd_AccountOnlyID?> GuestLogon(int port, string device)
+    {
+        using var tcp = new TcpClient { NoDelay = true };
+        await tcp.ConnectAsync(IPAddress.Loopback, port).ConfigureAwait(false);
+        var stream = tcp.GetStream();
+        var request = new CL_Cmd_AccountLogon
+        {
+            AccountName = "", MacAddress = device, Langue = "en", Chanel = "None", SubChanel = "None", PlateFormID = 1,
+            VersionID = uint.MaxValue, PathCrc = uint.MaxValue,
+        }.Coded(NetCmdType.CMD_CL_AccountLogon);
+        await stream.WriteAsync(NetCmdHelper.CmdToBytes(request, 0)).ConfigureAwait(false);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var word = new byte[4];
+        while (true)
+        {
+            await stream.ReadExactlyAsync(word, timeout.Token).ConfigureAwait(false);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(word) is 0xFFFFFFFF or 0x8FFFFFFF)
+                continue;
+            var command = new byte[BinaryPrimitives.ReadUInt16LittleEndian(word)];
+            word.CopyTo(command, 0);
+            await stream.ReadExactlyAsync(command.AsMemory(4), timeout.Token).ConfigureAwait(false);
+            if (NetCmdHelper.ByteToCmd(command) is LC_Cmd_AccountOnlyID accept)
+                return accept;
+        }
+    }
+
+    private static async Task<(uint, uint, int)> Handshake(int port)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, port).ConfigureAwait(false);
+        var reply = new byte[16];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await tcp.GetStream().ReadExactlyAsync(reply, timeout.Token).ConfigureAwait(false);
+        return (BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(4)), BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(8)),
+            BinaryPrimitives.ReadInt32LittleEndian(reply.AsSpan(12)));
+    }
+
+    /// <summary>One client's UDP side: stop-and-wait sends, in-order receipt, cumulative acks.</summary>
+    private sealed class LoadSession : IDisposable
+    {
+        private readonly Socket m_Udp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        private readonly byte[] m_Buffer = new byte[8192];
+        private uint m_LastServerId = 1;
+        private long m_LastHeard = Environment.TickCount64;
+
+        public LoadSession(int port) => m_Udp.Connect(IPAddress.Loopback, port);
+
+        public async Task<bool> Greet(uint id1, uint id2)
+        {
+            var hello = new byte[18];
+            BinaryPrimitives.WriteUInt32LittleEndian(hello, 0x8FFFFFFF);
+            BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(4), id1 | 0xC0000000);
+            BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(8), id2 | 0xC0000000);
+            for (int i = 0; i < 100; i++)
+            {
+                await m_Udp.SendAsync(hello).ConfigureAwait(false);
+                int n = await Receive(100).ConfigureAwait(false);
+                if (n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer) == 0xFFFFFFFF)
+                    return true;
+            }
+            return false;
+        }
+
+        /// <summary>Sends 262 as datagram id 2 until acked, then waits for 264.</summary>
+        public async Task<bool> LogOn(NetCmdBase ticket)
+        {
+            byte[] datagram = NetCmdHelper.CmdToBytes(ticket, 8)!;
+            BinaryPrimitives.WriteUInt32LittleEndian(datagram, 1 | 0x80000000);
+            BinaryPrimitives.WriteUInt32LittleEndian(datagram.AsSpan(4), 2);
+            bool acked = false;
+            bool success = false;
+            long deadline = Environment.TickCount64 + 20000;
+            long nextSend = 0;
+            while (!(acked && success) && Environment.TickCount64 < deadline)
+            {
+                if (!acked && Environment.TickCount64 >= nextSend)
+                {
+                    await m_Udp.SendAsync(datagram).ConfigureAwait(false);
+                    nextSend = Environment.TickCount64 + 50;
+                }
+                int n = await Receive(50).ConfigureAwait(false);
+                if (n > 0)
+                    (acked, success) = Parse(n, acked, success);
+            }
+            return acked && success;
+        }
+
+        /// <summary>Acks once a second and answers items, until stopped; false when the server went silent for 5 s.</summary>
+        public async Task<bool> KeepAlive(CancellationToken stop)
+        {
+            long nextAck = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                if (Environment.TickCount64 >= nextAck)
+                {
+                    await SendAck().ConfigureAwait(false);
+                    nextAck = Environment.TickCount64 + 1000;
+                }
+                int n = await Receive(200).ConfigureAwait(false);
+                if (n > 0)
+                    Parse(n, true, true);
+                if (Environment.TickCount64 - m_LastHeard > 5000)
+                    return false;
+            }
+            return true;
+        }
+
+        private (bool Acked, bool Success) Parse(int n, bool acked, bool success)
+        {
+            m_LastHeard = Environment.TickCount64;
+            bool items = false;
+            int pos = 0;
+            while (pos + 4 <= n)
+            {
+                uint word = BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer.AsSpan(pos));
+                pos += 4;
+                if (word == 0xFFFFFFFF)
+                    continue;
+                if ((word & 0x80000000) != 0)
+                {
+                    acked |= (word & 0x7FFFFFFF) == 2;
+                    continue;
+                }
+                int size = BinaryPrimitives.ReadUInt16LittleEndian(m_Buffer.AsSpan(pos));
+                if (size < 4 || pos + size > n)
+                    break;
+                if (word == m_LastServerId + 1)
+                {
+                    m_LastServerId = word;
+                    success |= m_Buffer[pos + 2] == 8 && m_Buffer[pos + 3] == 1;
+                }
+                items = true;
+                pos += size;
+            }
+            if (items)
+                _ = SendAck();
+            return (acked, success);
+        }
+
+        private async Task SendAck()
+        {
+            var ack = new byte[4];
+            BinaryPrimitives.WriteUInt32LittleEndian(ack, m_LastServerId | 0x80000000);
+            await m_Udp.SendAsync(ack).ConfigureAwait(false);
+        }
+
+        private async Task<int> Receive(int timeoutMs)
+        {
+            using var timeout = new CancellationTokenSource(timeoutMs);
+            try
+            {
+                return await m_Udp.ReceiveAsync(m_Buffer, SocketFlags.None, timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return 0;
+            }
+        }
+
+        public void Dispose() => m_Udp.Dispose();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Fish.Protocol;
+using Fish.Server.Tests.Logon;
+
+namespace Fish.Server.Tests.Http;
+
+public class AdminTests
+{
+    [Fact]
+    public async Task Admin_calls_need_the_token_and_drive_the_day_turn_and_a_freeze_while_online()
+    {
+        var server = await TestServer.StartAsync(admin: true);
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsync("/admin/clock?seconds=1", null)).StatusCode);
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", "wrong");
+            Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsync("/admin/clock?seconds=1", null)).StatusCode);
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+
+            LC_Cmd_AccountOnlyID accept;
+            using (var login = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
+            {
+                login.Send(LogonTests.LogonRequest("", (0, 0, 0), "admin-device"));
+                accept = login.Read<LC_Cmd_AccountOnlyID>();
+            }
+            using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
+            game.Send(GameLogonTests.Ticket(accept));
+            game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+            game.Receive<LC_Cmd_DayChange>();
+            game.Receive<LC_Cmd_LauncherData>();
+            game.Receive<LC_Cmd_RoleMessageChange>();
+
+            var role = server.Server.Store.LoadRole(accept.dwUserID)!;
+            role.OnlineMin = 30;
+            server.Server.Store.SaveRole(role);
+            (await http.PostAsync("/admin/clock?seconds=86400", null)).EnsureSuccessStatusCode();
+            Assert.True(game.Receive<LC_Cmd_DayChange>().IsDayUpdate);
+            game.Receive<LC_Cmd_NewDay>();
+            Assert.Equal(0, server.Server.Store.LoadRole(accept.dwUserID)!.OnlineMin);
+
+            (await http.PostAsync($"/admin/balance?user={accept.dwUserID}&gold=5&currency=6&medals=7", null)).EnsureSuccessStatusCode();
+            var after = server.Server.Store.LoadRole(accept.dwUserID)!;
+            Assert.Equal((5u, 6u, 7u), (after.dwGlobeNum, after.dwCurrencyNum, after.dwMedalNum));
+
+            long until = server.Server.Time.UnixSeconds + 3600;
+            (await http.PostAsync($"/admin/freeze?user={accept.dwUserID}&until={until}", null)).EnsureSuccessStatusCode();
+            Assert.Equal(until, game.Receive<LC_Cmd_AccountIsFreeze>().EndTime);
+            using var again = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
+            again.Send(LogonTests.LogonRequest("", (0, 0, 0), "admin-device"));
+            again.Read<LC_Cmd_AccountIsFreeze>();
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Fish.Protocol;
+using Fish.Server.Logon;
+using Fish.Server.Storage;
+
+namespace Fish.Server.Tests.Storage;
+
+public class StoreTests
+{
+    [Fact]
+    public async Task Accounts_and_roles_survive_a_server_restart_in_the_same_data_folder()
+    {
+        var first = await TestServer.StartAsync();
+        string folder = first.DataFolder;
+        LC_Cmd_AccountOnlyID accept;
+        using (var client = await FakeTcpClient.ConnectAsync(first.Server.LogonPort))
+        {
+            client.Send(Logon.LogonTests.LogonRequest("", (0, 0, 0), "restart-device"));
+            accept = client.Read<LC_Cmd_AccountOnlyID>();
+        }
+        var role = first.Server.Store.LoadRole(accept.dwUserID)!;
+        role.dwGlobeNum = 123_456;
+        int256Function.SetBitStates(role.TaskStates!, 200, true);
+        role.CharmArray![7] = 9;
+        first.Server.Store.SaveRole(role);
+        await first.DisposeAsync();
+
+        var second = await TestServer.StartAsync(dataFolder: folder);
+        try
+        {
+            Assert.Equal(Fixtures.Accounts.Length + 1, second.Server.Store.CountAccounts());
+            using var client = await FakeTcpClient.ConnectAsync(second.Server.LogonPort);
+            client.Send(Logon.LogonTests.LogonRequest("", (0, 0, 0), "restart-device"));
+            Assert.Equal(accept.dwUserID, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
+            var kept = second.Server.Store.LoadRole(accept.dwUserID)!;
+            Assert.Equal((123_456u, 9u), (kept.dwGlobeNum, kept.CharmArray![7]));
+            Assert.True(int256Function.GetBitStates(kept.TaskStates!, 200));
+        }
+        finally
+        {
+            await second.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Fact]
+    public void A_fresh_folder_is_created_migrated_once_and_names_are_data_not_sql()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"), "nested");
+        try
+        {
+            uint id;
+            using (var store = new Store(folder))
+            {
+                Assert.Equal(1, store.SchemaVersion);
+                string name = "o'brien\"; DROP TABLE roles;--";
+                id = store.CreateAccount(new NewAccount(name, 1, 2, 3, null), u => RoleDefaults.Create(u, name, false, new()), 0)!.Value;
+                Assert.Null(store.CreateAccount(new NewAccount(name.ToUpperInvariant(), 1, 2, 3, null), u => RoleDefaults.Create(u, "x", false, new()), 0));
+                Assert.Equal(id, store.FindAccountByName(name)!.UserId);
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(1, reopened.SchemaVersion);
+            Assert.Equal("o'brien\"; DROP TABLE ", reopened.LoadRole(id)!.NickName);
+            Assert.Equal(2u, reopened.OwnedLaunchers(id, 0));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(Path.GetDirectoryName(folder)!, true);
+        }
+    }
+}
