@@ -54,7 +54,7 @@ public static class ClientServices
         ResManager = res;
         GlobalAudioMgr = res;
         GlobalLoading = res;
-        FTPClient = res;
+        FTPClient = Fish.Client.Res.FTPClient.Instance;
         HeaderManager = res;
         var platform = new PlatformStandIns();
         NativeInterface = platform;

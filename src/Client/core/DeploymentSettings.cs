@@ -48,6 +48,8 @@ public sealed record DeploymentSettings
     public uint HandshakeValue { get; init; } = DefaultHandshakeValue;
 
     public const uint DefaultHandshakeValue = 0x5EED1234;
+    /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
+    public byte XorMask { get; init; } = 0x5A;
 
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }

@@ -54,7 +54,7 @@ public static class LogicFlowManager
 {
     private static readonly (Func<ILogic> Logic, Func<ILogicUI> UI, ResType Res)[] ms_Defaults =
     [
-        (static () => new UpdateLogic(), static () => new UpdateLogicUI(), ResType.MAX),
+        (static () => new Fish.Client.Res.UpdateLogic(), static () => new Fish.Client.Res.UpdateLogicUI(), ResType.MAX),
         (static () => new InitLogic(), static () => new InitLogicUI(), ResType.GlobalRes),
         (static () => new Fish.Client.Logon.LogonLogic(), static () => new Fish.Client.Logon.LogonLogicUI(), ResType.LogonRes),
         (static () => new Fish.Client.Lobby.HallLogic(), static () => new Fish.Client.Lobby.HallLogicUI(), ResType.HallRes),

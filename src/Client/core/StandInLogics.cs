@@ -30,15 +30,3 @@ public class StandInLogicUI : ILogicUI
     {
     }
 }
-
-/// <summary>Until the start-up update lands there is nothing to bring up to date: it goes forward at once.</summary>
-public sealed class UpdateLogic : StandInLogic
-{
-    public override bool Init(ILogicUI logicUI, object? param)
-    {
-        LogicManager.Instance.Forward(null);
-        return true;
-    }
-}
-
-public sealed class UpdateLogicUI : StandInLogicUI;

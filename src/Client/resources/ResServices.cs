@@ -151,5 +151,6 @@ public static class ResServiceInstaller
         Fish.Client.Core.ClientServices.ResManager = ResManager.Instance;
         Fish.Client.Core.ClientServices.GlobalAudioMgr = GlobalAudioMgr.Instance;
         Fish.Client.Core.ClientServices.GlobalLoading = GlobalLoading.Instance;
+        Fish.Client.Core.ClientServices.FTPClient = FTPClient.Instance;
     }
 }

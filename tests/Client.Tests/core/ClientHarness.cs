@@ -174,6 +174,8 @@ public sealed class ClientHarness : IDisposable
         ClientServices.Reset();
         LogicManager.Instance.Reset();
         LogicFlowManager.ResetPairs();
+        // The flow tests start past the start-up update, which needs a file server.
+        LogicFlowManager.SetPair(LogicType.LOGIC_UPDATE, static () => new ForwardAtOnceLogic(), static () => new StandInLogicUI());
         InitLogic.Reset();
         BlockLogic.Instance.Reset();
         SceneMain.ResetInstance();
@@ -229,5 +231,15 @@ public sealed class ClientHarness : IDisposable
         catch (IOException)
         {
         }
+    }
+}
+
+/// <summary>An update logic with nothing to bring up to date: it goes forward in its Init.</summary>
+public sealed class ForwardAtOnceLogic : StandInLogic
+{
+    public override bool Init(ILogicUI logicUI, object? param)
+    {
+        LogicManager.Instance.Forward(null);
+        return true;
     }
 }

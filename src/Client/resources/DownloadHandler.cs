@@ -1,0 +1,106 @@
+using System.Xml;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Config.Settings;
+
+namespace Fish.Client.Res;
+
+/// <summary>One announcement, as it stands in the file.</summary>
+public readonly record struct AnnouncementData(string Title, string Date, string Content);
+
+/// <summary>The rank data's side of the rank downloads: save the file, then reload it (or show what it has).</summary>
+public interface IRankFiles
+{
+    void SaveRankXml(byte[] bytes);
+
+    void DownLoadReadRankXml(bool error);
+
+    void SaveMonthRankXml(byte[] bytes, string fileName);
+
+    void OnDownLoadMonthRankXml(string fileName, bool error);
+}
+
+/// <summary>
+/// Until the rank data lands: saves the bytes as local files and records the reload calls.
+/// </summary>
+public sealed class RankFilesStandIn : IRankFiles
+{
+    public const string RankFileName = "rankinfo.xml";
+
+    public List<string> Calls { get; } = [];
+
+    public void SaveRankXml(byte[] bytes)
+    {
+        RuntimeInfo.SaveLocalFile(RankFileName, bytes);
+        Calls.Add("SaveRankXml");
+    }
+
+    public void DownLoadReadRankXml(bool error) => Calls.Add("DownLoadReadRankXml " + error);
+
+    public void SaveMonthRankXml(byte[] bytes, string fileName)
+    {
+        RuntimeInfo.SaveLocalFile(fileName, bytes);
+        Calls.Add("SaveMonthRankXml " + fileName);
+    }
+
+    public void OnDownLoadMonthRankXml(string fileName, bool error) => Calls.Add("OnDownLoadMonthRankXml " + fileName + " " + error);
+}
+
+/// <summary>Turns finished transfers into their effects on the main thread, by kind.</summary>
+public static class DownloadHandler
+{
+    public const string NoticeErrorKey = "UOM_Login_GetNoticeError";
+    public const float NoticeErrorLife = 2f;
+
+    /// <summary>The log-on UI's announcement list; nothing until the log-on panes install theirs.</summary>
+    public static Action<List<AnnouncementData>> UpdateNotice { get; set; } = static _ => { };
+
+    public static Action<string, float> ShowTip { get; set; } =
+        static (text, life) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, life, false);
+
+    public static IRankFiles Ranks { get; set; } = new RankFilesStandIn();
+
+    public static void Handle(DownloadData dd)
+    {
+        bool ok = dd.IsOK;
+        switch (dd.Type)
+        {
+            case DownloadType.DOWNLOAD_ANNOUNCEMENT:
+                if (ok)
+                    UpdateNotice(ParseAnnouncements(dd.Bytes));
+                else
+                    ShowTip(ClientServices.Langue.StringTableGetString(NoticeErrorKey), NoticeErrorLife);
+                break;
+            case DownloadType.DOWNLOAD_Month_Rank:
+            {
+                string fileName = dd.Data as string ?? "";
+                if (ok)
+                    Ranks.SaveMonthRankXml(dd.Bytes, fileName);
+                Ranks.OnDownLoadMonthRankXml(fileName, !ok);
+                break;
+            }
+            case DownloadType.DOWNLOAD_RANK_INFO:
+                if (ok)
+                    Ranks.SaveRankXml(dd.Bytes);
+                Ranks.DownLoadReadRankXml(!ok);
+                break;
+        }
+    }
+
+    /// <summary>The children of "items" in file order; a malformed file throws (the frame guard reports it).</summary>
+    public static List<AnnouncementData> ParseAnnouncements(byte[] bytes)
+    {
+        var root = SafeXml.Parse(bytes).Root ?? throw new XmlException("announcement file without a root");
+        var items = root.Element("items") ?? throw new XmlException("announcement file without items");
+        var list = new List<AnnouncementData>();
+        foreach (var item in items.Elements())
+        {
+            list.Add(new AnnouncementData(
+                Attr(item, "title"), Attr(item, "date"), Attr(item, "content")));
+        }
+        return list;
+    }
+
+    private static string Attr(System.Xml.Linq.XElement e, string name) =>
+        e.Attribute(name)?.Value ?? throw new XmlException("announcement without " + name);
+}
