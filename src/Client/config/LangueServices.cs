@@ -1,3 +1,5 @@
+using Fish.Config.Lang;
+using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Config;
@@ -31,37 +33,26 @@ public interface ILangueServices
     void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers);
 }
 
-public sealed class LangueStandIn : ILangueServices
+/// <summary>The client's language services: the language manager, the keyed message table, the local settings and the label fixers.</summary>
+public sealed class LangueServices : ILangueServices
 {
-    private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa", "zh_tw", "th", "vi"];
+    // Before the manager exists (start-up has not reached the string table) the initial language is in force.
+    public string GetLangueStr() => LangueManager.exist ? LangueManager.instance.GetLangueStr() : LangueText.GetLangueStr((int)Setings.EnumLangue.zh_cn);
 
-    public string Code { get; set; } = "zh_cn";
+    public bool m_isTextAlignRight => LangueManager.exist && LangueManager.instance.m_isTextAlignRight;
 
-    public bool m_isTextAlignRight => Code == "ar_sa";
+    public string GetString(string key) => LangueManager.exist ? LangueManager.instance.GetString(key) : LangueText.GetString(EmptyMap, key);
 
-    public string GetLangueStr() => Code;
+    public string FilterLanStr(string name) => LangueText.FilterLanStr(name);
 
-    public string GetString(string key) => key;
+    public void StringTableGlobalInit() => ClientStringTable.GlobalInit();
 
-    public string FilterLanStr(string name)
-    {
-        foreach (string code in ms_Codes)
-        {
-            if (name.EndsWith("_" + code, StringComparison.Ordinal))
-                return name[..^(code.Length + 1)];
-        }
-        return name;
-    }
+    public string StringTableGetString(string key) => StringTable.GetString(key);
 
-    public void StringTableGlobalInit()
-    {
-    }
+    public bool LocalSettingInit() => LocalSettingLoader.Init();
 
-    public string StringTableGetString(string key) => key;
+    public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers) =>
+        Fix3dTextCS.FixLabels(root, rightToLeft, dropLauncherFixers);
 
-    public bool LocalSettingInit() => true;
-
-    public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers)
-    {
-    }
+    private static readonly Dictionary<string, string> EmptyMap = [];
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Fish.Client.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -19,16 +20,22 @@ public sealed class ClientLauncher : Behaviour
 {
     public static bool isLoaded;
 
-    /// <summary>The stored "Langue" preference; the preferences service installs its reader.</summary>
-    public static Func<int?> StoredLangue { get; set; } = static () => null;
+    /// <summary>The stored "Langue" preference, or null when none is stored.</summary>
+    public static Func<int?> StoredLangue { get; set; } = static () =>
+        PlayerPrefs.HasKey(LangueManager.Preference) ? PlayerPrefs.GetInt(LangueManager.Preference) : null;
 
     protected override void Awake()
     {
         Debuger.Log("ClientLauncher Awake");
+        // The shell's settings come first: on a fresh installation they write the first-start language
+        // that the take-over below reads.
+        Fish.Client.util.Config shell = Fish.Client.util.Config.instance;
         if (transform.Find("Settings")?.gameObject.GetComponent<SetingsObjHolder>() is { } settings)
         {
+            settings.Values.init(Fish.Client.util.Config.getSv(), shell.isDebugUpdate);
+            Screen.orientation = ScreenOrientation.AutoRotation;
             Setings.Instance.CopyFrom(settings.Values);
-            Setings.Instance.init(true, settings.Values, StoredLangue(), launcherIsDebug: false);
+            Setings.Instance.init(true, settings.Values, StoredLangue(), shell.isDebug);
         }
         var esc = new GameObject("EscHandle");
         esc.transform.localPosition = Vector3.Zero;
@@ -79,6 +86,7 @@ public static class ClientStartup
         RegisterComponents();
         GlobalTimer.SetSource(() => host.Clock.TickCount);
         DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+        DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
         if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(StartScene) is not { } launcher)
             return null;

@@ -63,7 +63,7 @@ public static class ClientServices
         PlayerRole = new PlayerStandIn();
         Scene = new SceneStandIn();
         Net = new NetStandIn();
-        Langue = new LangueStandIn();
+        Langue = new LangueServices();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();

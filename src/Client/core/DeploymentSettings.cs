@@ -51,6 +51,15 @@ public sealed record DeploymentSettings
     /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
     public byte XorMask { get; init; } = 0x5A;
 
+    /// <summary>Address of the configuration script the build settings request.</summary>
+    public ServiceAddress ReleaseIp { get; init; } = new() { Scheme = "http", Port = 6060, Path = "/client/ser_config.php" };
+
+    /// <summary>Port and paths of the pay callback address, per channel SDK kind.</summary>
+    public PayCallbackSettings PayCallback { get; init; } = new();
+
+    /// <summary>The application package identifiers the client compares with or defaults to.</summary>
+    public PackageSettings Packages { get; init; } = new();
+
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 
@@ -74,4 +83,29 @@ public sealed record DeploymentSettings
             return new DeploymentSettings();
         }
     }
+}
+
+/// <summary>The pay callback address: "http://" + the log-on reply's address + ":" + port + the kind's path.</summary>
+public sealed record PayCallbackSettings
+{
+    public ushort Port { get; init; } = 1680;
+    public string SelfPath { get; init; } = "/pay_callback_self.vrum";
+    public string ChannelPath { get; init; } = "/pay_callback_lj.vrum?";
+    public string DerivedPath { get; init; } = "/pay_callback_derived.vrum?";
+}
+
+/// <summary>
+/// Package identifiers of the deployment. Empty until the document names them: an empty identifier
+/// matches no package.
+/// </summary>
+public sealed record PackageSettings
+{
+    /// <summary>The package whose builds hide the extra account entries.</summary>
+    public string NoExtraBtn { get; init; } = "";
+
+    /// <summary>The package whose match title is the default title.</summary>
+    public string DefaultTitle { get; init; } = "";
+
+    /// <summary>The build's own package identifier.</summary>
+    public string Build { get; init; } = "";
 }

@@ -13,7 +13,7 @@ public sealed class InitLogic : ILogic
 {
     private static readonly (string Name, Func<bool> Init)[] ms_Managers =
     [
-        ("ServerSetting", static () => ServerSetting.Init()),
+        ("ServerSetting", static () => ServerSettingInit()),
         ("LocalSetting", static () => ClientServices.Langue.LocalSettingInit()),
         ("FishResManager", static () => ClientServices.Scene.FishResManagerInit()),
         ("PathManager", static () => ClientServices.Scene.PathManagerInit()),
@@ -39,6 +39,15 @@ public sealed class InitLogic : ILogic
 
     /// <summary>Names of the steps and initialisers that failed, in order.</summary>
     public static IReadOnlyList<string> FailedNames => ms_Failed;
+
+    /// <summary>Step 1: the server choice, counted as a piece of work that starts and ends at once.</summary>
+    private static bool ServerSettingInit()
+    {
+        StartInit();
+        bool ok = ServerSetting.Init();
+        EndInit();
+        return ok;
+    }
 
     public static void StartInit() => m_InitStartCount++;
 

@@ -13,9 +13,6 @@ namespace Fish.Client.Core;
 /// </summary>
 public sealed class SceneMain : Behaviour
 {
-    /// <summary>The package whose builds hide the extra account entries.</summary>
-    public const string NoExtraBtnPackage = "com.tarmo.pelk.uc";
-
     private const long StallWallTicks = 5 * TimeSpan.TicksPerSecond;
     private const float StallDelta = 5.0f;
     private const int MaxCaptureWidth = 1920;
@@ -66,7 +63,7 @@ public sealed class SceneMain : Behaviour
             ClientServices.ResManager.GlobalInit();
             ReportException.Instance.GlobalInit();
             ClientServices.SDKMgr.GlobalInit();
-            ServerSetting.GlobalInit(ClientServices.SDKMgr.PACKAGE_NAME, NoExtraBtnPackage);
+            ServerSetting.GlobalInit(ClientServices.SDKMgr.PACKAGE_NAME, DeploymentSettings.Current.Packages.NoExtraBtn);
             GlobalUpdate.GlobalInit();
             ClientServices.Net.NetCmdMappingGlobalInit();
             LogicManager.Instance.GlobalInit();

@@ -2,6 +2,7 @@ using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
@@ -83,9 +84,13 @@ public sealed class ClientLogonHost : ILogonHost
 {
     private (int, int)? m_Screen;
 
-    public void HandleMsg(object messageEvent) => ClientServices.Net.HandleMsg(messageEvent);
+    public void HandleMsg(object messageEvent)
+    {
+        if (messageEvent is tagMsgEventBase e)
+            MsgEventHandle.HandleMsg(e);
+    }
 
-    public void DispatchEvent(MsEventCodes code, object? param) => EventManager.DispatchEvent(code, param);
+    public void DispatchEvent(MsEventCodes code, object? param) => EventManager.getInstance().DispatchEvent(code, param);
 
     public void ShowLoadingMessage() => ClientServices.GlobalEffectMgr.ShowLoadingMessage();
 

@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Core;
 using Fish.Client.Platform;
 using Fish.Client.Player;

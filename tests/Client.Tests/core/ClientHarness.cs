@@ -126,7 +126,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public string GetLangueStr() => Langue;
     public bool m_isTextAlignRight => false;
     public string GetString(string key) => "T(" + key + ")";
-    public string FilterLanStr(string name) => new LangueStandIn().FilterLanStr(name);
+    public string FilterLanStr(string name) => Fish.Config.Lang.LangueText.FilterLanStr(name);
     public void StringTableGlobalInit() => Rec("StringTable.GlobalInit");
     public string StringTableGetString(string key) => "S(" + key + ")";
     public bool LocalSettingInit() => Result("LocalSetting.Init");

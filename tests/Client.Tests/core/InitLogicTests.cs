@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Config.Settings;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
@@ -82,6 +83,32 @@ public sealed class InitLogicTests
             h.Host.Tick();
             Assert.Contains("EndLoadRes", h.Recorder.Calls);
             Assert.Equal(LogicManager.Action.ACTION_FORWARD, LogicManager.Instance.LogicAction);
+        }
+    }
+
+    [Fact]
+    public void The_settings_steps_read_the_channel_titles_and_keep_the_counts_balanced()
+    {
+        DeploymentSettings deployment = DeploymentSettings.Current;
+        DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+        try
+        {
+            var (h, _) = RunInit(_ =>
+            {
+                ClientServices.Langue = new Fish.Client.Config.LangueServices();
+                Fish.Client.Config.LangueManager.Forget();
+            }, 40);
+            using (h)
+            {
+                Assert.Equal("Ocean Cup", LocalSetting.m_DefaultTitle);
+                Assert.Equal("Ocean Cup Mobile", LocalSetting.GetMatchTitle(LocalSetting.PackageKey("com.tarmo.pelk.uc")));
+                Assert.Empty(InitLogic.FailedNames);
+                Assert.Equal(LogicManager.Action.ACTION_FORWARD, LogicManager.Instance.LogicAction);
+            }
+        }
+        finally
+        {
+            DeploymentSettings.Current = deployment;
         }
     }
 

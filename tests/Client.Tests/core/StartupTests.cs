@@ -1,4 +1,7 @@
+using Fish.Client.Config;
 using Fish.Client.Core;
+using Fish.Config;
+using Fish.Config.Lang;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -26,6 +29,33 @@ public sealed class StartupTests
         Assert.Equal((byte)1, h.Recorder.m_ShowType);
         Assert.Equal((byte)255, h.Recorder.m_BackImageIdx);
         Assert.StartsWith("<Plateform:Android, Package:Test, Verseion:", ReportException.Instance.ErrPrefix);
+    }
+
+    [Fact]
+    public void The_string_table_step_brings_the_languages_up_and_the_package_tweak_reads_the_deployment()
+    {
+        using var h = new ClientHarness();
+        DeploymentSettings deployment = DeploymentSettings.Current;
+        ClientServices.Langue = new LangueServices();
+        LangueManager.Forget();
+        DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+        h.Recorder.PACKAGE_NAME = "com.tarmo.pelk.uc";
+        Setings.Instance.Langue = Setings.EnumLangue.en;
+        try
+        {
+            h.StartRoot();
+            Assert.True(LangueManager.exist && LangueManager.instance.m_isInit);
+            Assert.Equal("Quit the game?", ClientServices.Langue.GetString("确认退出游戏"));
+            Assert.Equal(Utility.GetHash("res_load_err"), StringTable.KeyHash("res_load_err"));
+            Assert.IsType<InitLogicConfigHost>(FishConfig.Instance.Host);
+            Assert.False(ServerSetting.ShowExtraBtn);
+        }
+        finally
+        {
+            DeploymentSettings.Current = deployment;
+            ServerSetting.ShowExtraBtn = true;
+            Setings.Instance.Langue = Setings.EnumLangue.zh_cn;
+        }
     }
 
     [Fact]
@@ -74,7 +104,9 @@ public sealed class StartupTests
         go.SetActive(true);
 
         var s = Setings.Instance;
-        Assert.Equal((Setings.EnumSDKChannel.Google, Setings.EnumChildChanel.facebook, "9.8.7", true, true, "7", "?v=x", true),
+        // The settings object derives the request parameters when it wakes, over what the scene carried.
+        Assert.Equal((Setings.EnumSDKChannel.Google, Setings.EnumChildChanel.facebook, "9.8.7", true, true, "7",
+            "?v=9.8.7&plat=android&env=Google&chl=Google&subchl=facebook", true),
             (s.SDKChannel, s.ChildChannel, s.ClientVersion, s.isCheckVersion, s.isMouseInput, s.sv, s.urlPlaram, s.m_isInit));
         var esc = GameObject.Find("EscHandle");
         Assert.NotNull(esc);

@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
@@ -11,7 +12,7 @@ using Fish.Server;
 using Fish.Server.Net;
 using Fish.Server.Settings;
 using Microsoft.Extensions.Logging;
-using M = Fish.Client.Player.UserOperateMessage;
+using M = Fish.Client.Net.Events.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

@@ -1,9 +1,10 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Protocol;
-using M = Fish.Client.Player.UserOperateMessage;
+using M = Fish.Client.Net.Events.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

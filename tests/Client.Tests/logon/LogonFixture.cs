@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;

@@ -1,8 +1,9 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Config.Settings;
 using Fish.Protocol;
-using M = Fish.Client.Player.UserOperateMessage;
+using M = Fish.Client.Net.Events.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

@@ -46,10 +46,10 @@ public static partial class ServerSetting
     /// <summary>Random source of the server choice; replaceable so the choice can be reproduced.</summary>
     public static Random Rng = Random.Shared;
 
-    /// <summary>Turns off the extra account entries for the one package that must not show them.</summary>
+    /// <summary>Turns off the extra account entries for the one package that must not show them (none when empty).</summary>
     public static void GlobalInit(string packageName, string noExtraBtnPackage)
     {
-        if (packageName == noExtraBtnPackage)
+        if (noExtraBtnPackage.Length != 0 && packageName == noExtraBtnPackage)
             ShowExtraBtn = false;
     }
 

@@ -1,0 +1,61 @@
+using Fish.Config.Lang.ArabicSupport;
+using Fish.Engine;
+
+namespace Fish.Client.Config;
+
+/// <summary>The right-to-left fixer of a UI label.</summary>
+public sealed class Fix3dTextCS : LabelFixer
+{
+    protected override string Shape(string value) => ArabicFixer.Fix(value, tashkeel, hinduNumbers);
+
+    /// <summary>
+    /// The language refresh of a subtree: right to left gives every label a fixer; left to right drops
+    /// the fixers not marked <see cref="LabelFixer.isCache"/>. The panel refresh also drops every
+    /// launcher fixer. Removal is immediate, so a panel's own refresh then writes its new texts over
+    /// the restored ones.
+    /// </summary>
+    public static void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers)
+    {
+        if (rightToLeft)
+        {
+            foreach (UILabel label in root.GetComponentsInChildren<UILabel>(includeInactive: true))
+            {
+                if (label.gameObject.GetComponent<Fix3dTextCS>() is null)
+                    label.gameObject.AddComponent<Fix3dTextCS>();
+            }
+        }
+        else
+        {
+            foreach (Fix3dTextCS fixer in root.GetComponentsInChildren<Fix3dTextCS>(includeInactive: true))
+            {
+                if (!fixer.isCache)
+                    EngineObject.DestroyImmediate(fixer);
+            }
+        }
+        if (dropLauncherFixers)
+        {
+            foreach (util.Fix3dTextCS fixer in root.GetComponentsInChildren<util.Fix3dTextCS>(includeInactive: true))
+                EngineObject.DestroyImmediate(fixer);
+        }
+    }
+}
+
+/// <summary>A plain GUI text element: one text, drawn as given.</summary>
+public sealed class GUIText : Component
+{
+    public string text = "";
+}
+
+/// <summary>Shapes a configured text once into the GUI text element of its object.</summary>
+public sealed class FixGUITextCS : Behaviour
+{
+    public string text = "";
+    public bool tashkeel = true;
+    public bool hinduNumbers = true;
+
+    protected override void Start()
+    {
+        if (gameObject.GetComponent<GUIText>() is { } element)
+            element.text = ArabicFixer.Fix(text, tashkeel, hinduNumbers);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using Fish.Engine;
+
+namespace Fish.Client.Config;
+
+/// <summary>
+/// Holds a label's text in shaped right-to-left form while the game changes the text freely: a text
+/// equal to the last shaped one is already shaped, any other is new and is shaped once, line by line
+/// as the label laid it out. Removing the fixer gives the label its last unshaped text and its first
+/// alignment back.
+/// </summary>
+public abstract class LabelFixer : Behaviour
+{
+    /// <summary>The last unshaped text taken from the label.</summary>
+    public string text = "";
+    public bool tashkeel = true;
+    public bool hinduNumbers;
+
+    /// <summary>Survives a change to a left-to-right language.</summary>
+    public bool isCache;
+
+    protected TextAlignment m_defaultAlign;
+    protected string m_defaultText = "";
+    protected string m_reText = "";
+    protected UILabel? m_lab;
+
+    /// <summary>Texts shaped so far by every fixer (a diagnostic for the per-frame cost).</summary>
+    internal static long ShapeCount;
+
+    public UILabel? Label => m_lab;
+
+    protected override void Awake()
+    {
+        m_lab = gameObject.GetComponent<UILabel>();
+        if (m_lab is null)
+            return;
+        m_defaultText = m_lab.text;
+        m_defaultAlign = m_lab.alignment;
+        if (m_lab.alignment == TextAlignment.Left)
+            m_lab.alignment = TextAlignment.Right;
+    }
+
+    protected override void LateUpdate() => FixNow();
+
+    /// <summary>Shapes the label's text when it is not the text this fixer wrote last.</summary>
+    public void FixNow()
+    {
+        if (m_lab is null || m_lab.text == m_reText)
+            return;
+        text = m_lab.processedText;
+        if (text != m_reText)
+            m_defaultText = text;
+        ShapeCount++;
+        Write(Shape(text));
+    }
+
+    /// <summary>Shapes the label's text at the end of the current frame.</summary>
+    public virtual void OnChangeText() => StartRoutine(FixAtEndOfFrame());
+
+    /// <summary>As <see cref="OnChangeText"/>, only when the label holds a new text.</summary>
+    public void UpdateText()
+    {
+        if (m_lab is not null && m_lab.text != m_reText)
+            StartRoutine(FixAtEndOfFrame());
+    }
+
+    protected abstract string Shape(string value);
+
+    /// <summary>Puts the shaped text on the label and remembers what the label now holds.</summary>
+    protected virtual void Write(string shaped)
+    {
+        m_lab!.text = shaped;
+        m_reText = m_lab.text;
+    }
+
+    private IEnumerator FixAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        FixNow();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!EngineObject.IsAlive(m_lab))
+            return;
+        m_lab.alignment = m_defaultAlign;
+        m_lab.text = m_defaultText;
+    }
+}

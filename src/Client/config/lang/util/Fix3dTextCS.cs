@@ -1,0 +1,22 @@
+using Fish.Client.Config;
+
+namespace Fish.Client.util;
+
+/// <summary>
+/// The launcher shell's label fixer: as the game's, except that it cannot be asked to shape at the end
+/// of a frame and it remembers the shaper's result rather than the label's read-back.
+/// </summary>
+public sealed class Fix3dTextCS : LabelFixer
+{
+    protected override string Shape(string value) => ArabicSupport.ArabicFixer.Fix(value, tashkeel, hinduNumbers);
+
+    public override void OnChangeText()
+    {
+    }
+
+    protected override void Write(string shaped)
+    {
+        m_reText = shaped;
+        m_lab!.text = m_reText;
+    }
+}
