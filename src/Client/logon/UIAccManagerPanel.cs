@@ -102,6 +102,7 @@ public sealed class LoginPassPanel : MonoHideComment
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
         PaneParts.SetPlaceholder(m_inputOldPass, host.Translate("请输入旧密码"));
         PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));
@@ -166,6 +167,7 @@ public sealed class AddrSetPanel : MonoHideComment
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
         PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
         PaneParts.SetPlaceholder(m_inputName, host.Translate("填写收件人名称"));
@@ -232,6 +234,7 @@ public sealed class IDAuthPanel : MonoHideComment
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
         PaneParts.SetPlaceholder(m_inputName, host.Translate("请输入名字"));
         PaneParts.SetPlaceholder(m_inputID, host.Translate("请输入身份证号"));
@@ -299,6 +302,7 @@ public sealed class BindPhonePanel : MonoHideComment
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
         PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
         PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入二级密码"));

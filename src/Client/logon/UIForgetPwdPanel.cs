@@ -144,6 +144,7 @@ public sealed class UIForgetPwdPanel : UIBase
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
         PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
         PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));

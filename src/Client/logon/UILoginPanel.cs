@@ -128,6 +128,7 @@ public class UILoginPanel : UIBase
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         PaneParts.SetPlaceholder(m_inputName, Host.Translate("请输入您的账号"));
         PaneParts.SetPlaceholder(m_inputPwd, Host.Translate("请输入您的密码"));
         m_Links?.Refresh(Host.LangueCode);

@@ -126,6 +126,7 @@ public sealed class UIRegisterPanel : UIBase
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         m_Form.SetPlaceholders(LogonPanes.Host);
         m_Links?.Refresh(LogonPanes.Host.LangueCode);
     }
@@ -184,6 +185,7 @@ public sealed class UIVisitorRegPanel : UIDialog
     public override void OnChangeLangue()
     {
         base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         m_Form.SetPlaceholders(LogonPanes.Host);
     }
 
