@@ -59,6 +59,12 @@ public sealed class UIAccManagerPanel : UIDialog
         AddEventListener(MsEventCodes.MS_EVENT_UpdateAccountMindState, m_OnUpdate);
     }
 
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
+    }
+
     public void ShowType(int index)
     {
         if (index >= 0 && index < m_objTitles.Count)

@@ -45,6 +45,12 @@ public sealed class UITosPanel : UIBase
             m_sprTitle.spriteName = "";
     }
 
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
+    }
+
     public void UpdateData(TofType kind)
     {
         m_type = kind;
