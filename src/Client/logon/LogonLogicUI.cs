@@ -29,8 +29,10 @@ public sealed class LogonLogicUI : ILogicUI
     public bool m_bInit;
     public LogonWnd_Status m_CurLogonStatus;
 
-    /// <summary>A channel SDK in force (its own log-on replaces the panes); tests switch it.</summary>
-    public static Func<bool> IsSdkChannel { get; set; } = static () => LogonServices.Host.IsSdkChannel;
+    /// <summary>The pane stack, templates and start-up hooks the companion drives; tests swap it.</summary>
+    public static ILogonUiHost UiHost { get; set; } = new ClientLogonUiHost();
+
+    private static bool IsSdkChannel() => UiHost.IsSdkChannel;
 
     public bool Init(ILogic logic, object? param)
     {
@@ -47,15 +49,11 @@ public sealed class LogonLogicUI : ILogicUI
             if (m_Logic.State == LogonState.LOGON_INIT)
                 BeginChangeLogonWnd();
         }
-        if (SceneObjMgr.Instance is { } roots)
-            roots.ResetBackTex();
-        LogicManager.Instance.InitCompletion();
+        UiHost.StartCompleted();
         return true;
     }
 
-    private static Template? LoadWidget(int slot) =>
-        ResManager.Instance.LoadObject<Template>(LogonUiNames.WidgetPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            LogonUiNames.WidgetFolder, ResType.LogonRes, false, "");
+    private static Template? LoadWidget(int slot) => UiHost.LoadWidget(slot);
 
     public void OnGUI(float delta)
     {
@@ -84,36 +82,35 @@ public sealed class LogonLogicUI : ILogicUI
     {
         for (int i = 0; i < WidgetCount; i++)
         {
-            ResManager.Instance.UnloadObject(m_LogonObject[i]);
+            UiHost.ReleaseWidget(m_LogonObject[i]);
             m_LogonObject[i] = null;
         }
     }
 
     public void BeginChangeLogonWnd()
     {
-        GlobalLoading.Instance.Hide();
-        LogonServices.Host.CloseLoadingMessage();
+        UiHost.HideStartLoading();
+        UiHost.CloseLoadingMessage();
         m_bInit = true;
         ChangeLogonWnd(LogonWnd_Status.LogonWnd_Init);
     }
 
     public void ChangeLogonWnd(LogonWnd_Status status)
     {
-        UIManager stack = UIManager.instance;
         switch (status)
         {
             case LogonWnd_Status.LogonWnd_Init:
-                if (stack.FindPane(typeof(UILoginPanel)) is null)
-                    stack.PushPane<UILoginPanel>();
+                if (!UiHost.IsOpen(typeof(UILoginPanel)))
+                    UiHost.Push(typeof(UILoginPanel));
                 break;
             case LogonWnd_Status.LogonWnd_Account:
-                stack.PushPane<UILoginPanel>();
+                UiHost.Push(typeof(UILoginPanel));
                 break;
             case LogonWnd_Status.LogonWnd_FindPS:
-                stack.PushPane<UIForgetPwdPanel>();
+                UiHost.Push(typeof(UIForgetPwdPanel));
                 break;
             case LogonWnd_Status.LogonWnd_Resgiter:
-                stack.PushPane<UIRegisterPanel>();
+                UiHost.Push(typeof(UIRegisterPanel));
                 break;
         }
         m_CurLogonStatus = status;
@@ -128,5 +125,53 @@ public sealed class LogonLogicUI : ILogicUI
     /// <summary>The earlier first log-on window does not exist in this UI generation.</summary>
     public void CloseLogonInitWnd()
     {
+    }
+}
+
+/// <summary>What the log-on UI companion drives: the widget templates, the pane stack and the start-up hooks.</summary>
+public interface ILogonUiHost
+{
+    bool IsSdkChannel { get; }
+
+    Template? LoadWidget(int slot);
+
+    void ReleaseWidget(Template? widget);
+
+    /// <summary>The pane stack shows a pane of exactly that class.</summary>
+    bool IsOpen(Type pane);
+
+    void Push(Type pane);
+
+    void HideStartLoading();
+
+    void CloseLoadingMessage();
+
+    /// <summary>The background is restored and the logic manager told that the logic has started.</summary>
+    void StartCompleted();
+}
+
+/// <summary>The running client's companion host.</summary>
+public sealed class ClientLogonUiHost : ILogonUiHost
+{
+    public bool IsSdkChannel => LogonServices.Host.IsSdkChannel;
+
+    public Template? LoadWidget(int slot) =>
+        ResManager.Instance.LoadObject<Template>(LogonUiNames.WidgetPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            LogonUiNames.WidgetFolder, ResType.LogonRes, false, "");
+
+    public void ReleaseWidget(Template? widget) => ResManager.Instance.UnloadObject(widget);
+
+    public bool IsOpen(Type pane) => UIManager.instance.FindPane(pane) is not null;
+
+    public void Push(Type pane) => UIManager.instance.PushPane(pane, false);
+
+    public void HideStartLoading() => GlobalLoading.Instance.Hide();
+
+    public void CloseLoadingMessage() => LogonServices.Host.CloseLoadingMessage();
+
+    public void StartCompleted()
+    {
+        SceneObjMgr.Instance.ResetBackTex();
+        LogicManager.Instance.InitCompletion();
     }
 }
