@@ -315,7 +315,7 @@ public static class LogonAssets
         ]);
         return Node(HeadWind.TemplateName, components: C(Panel(5)), children:
         [
-            Node("top_left", -520, 320, children: [Node("PlayerInfo", components: C(Sprite(CommonAtlas, "frame_inner", 220, 70, 1, sliced: true), Box(220, 70)))]),
+            Node("top_left", -520, 320, children: [Node("PlayerInfo", active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 70, 1, sliced: true), Box(220, 70)))]),
             match,
             Node(HeadWind.DelayBlock, 560, 320, active: false, children:
             [

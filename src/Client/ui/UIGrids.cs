@@ -326,6 +326,10 @@ public sealed class UISelGrid : UIGridLayout
 
     protected override void Awake() => UIEventListener.Get(gameObject).onDrag = OnDragSelf;
 
+    /// <summary>The object's widget of whichever kind (look-ups match the exact class).</summary>
+    private static UIWidget? WidgetOf(GameObject go) =>
+        go.GetComponent<UISprite>() ?? go.GetComponent<UILabel>() ?? go.GetComponent<UITexture>() ?? (UIWidget?)go.GetComponent<UIWidget>();
+
     public GameObject? GetSelectItem() => m_objSel;
 
     protected override void BeforeLayout()
@@ -336,7 +340,7 @@ public sealed class UISelGrid : UIGridLayout
 
     protected override void OnMidIndex(List<Transform> list)
     {
-        if (midDepth == -1 && list.Count > 0 && list[0].gameObject.GetComponent<UIWidget>() is { } w)
+        if (midDepth == -1 && list.Count > 0 && WidgetOf(list[0].gameObject) is { } w)
             midDepth = w.depth;
     }
 
@@ -397,7 +401,7 @@ public sealed class UISelGrid : UIGridLayout
             t.localPosition += new Vector3(dx, dy, 0);
             bool current = (horizontal && MathF.Abs(t.localPosition.X) < cellWidth * 0.5f)
                 || (vertical && MathF.Abs(t.localPosition.Y) < cellHeight * 0.5f);
-            UIWidget? widget = t.gameObject.GetComponent<UIWidget>();
+            UIWidget? widget = WidgetOf(t.gameObject);
             if (current)
             {
                 currentIndex = i;
@@ -406,7 +410,7 @@ public sealed class UISelGrid : UIGridLayout
                     m_objForce.transform.SetParent(t, false);
                     m_objForce.transform.localPosition = Vector3.Zero;
                     m_objForce.transform.localScale = Vector3.One;
-                    if (m_objForce.GetComponent<UIWidget>() is { } marker)
+                    if (WidgetOf(m_objForce) is { } marker)
                         marker.depth = midDepth + 2;
                 }
                 t.localScale = centerScale;
