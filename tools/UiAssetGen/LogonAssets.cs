@@ -58,7 +58,7 @@ public static class LogonAssets
     private static JsonObject Key(string key) => new() { ["type"] = "LangueLabel", ["key"] = key };
 
     private static JsonObject Caption(string name, string key, float x, float y, int size, int w, string align = "Center", string color = "#FFFFFF") =>
-        Node(name, x, y, components: C(Label(key, size, w, size + 12, 6, color, "ShrinkContent", align), Key(key)));
+        Node(name, x, y, components: C(Label(key, size, w, size + 12, 6, color, "ClampContent", align), Key(key)));
 
     private static JsonObject Window(int w, int h, string titleKey) => Node("frame", children:
     [
@@ -102,8 +102,8 @@ public static class LogonAssets
             groups.Add(Node(code, active: false, children:
             [
                 Caption("text", "我已阅读并同意", dir * 100, 0, 20, 170, rtl ? "Right" : "Left", "#E0F0FF"),
-                Node(N.TofLink, dir * 250, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ShrinkContent", "Center"), Key("服务条款"), Box(150, 32))),
-                Node(N.PnLink, dir * 400, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ShrinkContent", "Center"), Key("隐私协议"), Box(150, 32))),
+                Node(N.TofLink, dir * 250, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ClampContent", "Center"), Key("服务条款"), Box(150, 32))),
+                Node(N.PnLink, dir * 400, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ClampContent", "Center"), Key("隐私协议"), Box(150, 32))),
             ]));
         }
         return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);
@@ -131,7 +131,7 @@ public static class LogonAssets
         Node("password", 0, 60, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 26, 410, 44, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Password, ["inputType"] = "Password" }, Box(440, 60)))])]),
         Check(N.KeepPwd, -200, -10, "记住密码"),
-        Node(N.ForgotPwd, 160, -10, components: C(Label("", 20, 180, 30, 6, "#A0E0FF", "ShrinkContent", "Right"), Key("忘记密码"), Box(180, 34))),
+        Node(N.ForgotPwd, 160, -10, components: C(Label("", 20, 180, 30, 6, "#A0E0FF", "ClampContent", "Right"), Key("忘记密码"), Box(180, 34))),
         Node("Grid", 0, -100, children:
         [
             Btn("btRegister", -220, 0, "btn_blue", "注册"),

@@ -71,7 +71,9 @@ internal sealed class PhoneCodeSlider(Behaviour owner)
                 m_slider.enabled = false;
             SetCollider(false);
             m_fStartTime = LogonPanes.Host.Time;
-            owner.InvokeRepeating("UpdateTimer", 0f, TimerRate);
+            UpdateTimer();
+            if (m_isSending)
+                owner.InvokeRepeating("UpdateTimer", TimerRate, TimerRate);
         }
         else
         {

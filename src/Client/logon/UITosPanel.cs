@@ -24,6 +24,9 @@ public sealed class UITosPanel : UIBase
     public UIGrid? m_grid;
     public TofType m_type;
 
+    /// <summary>The built-in page textures by name; tests supply their own sets.</summary>
+    public static Func<string, Texture2D?> PageLoader { get; set; } = static name => Fish.Engine.Resources.Load<Texture2D>(name);
+
     /// <summary>Pushes the pane and shows the text of <paramref name="kind"/>.</summary>
     public static void Open(TofType kind)
     {
@@ -57,7 +60,7 @@ public sealed class UITosPanel : UIBase
         string k = kind.ToString();
         for (int n = 1; n <= LogonUiNames.MaxTosPages; n++)
         {
-            if (Fish.Engine.Resources.Load<Texture2D>(LogonUiNames.TosPage(k, n)) is not { } tex)
+            if (PageLoader(LogonUiNames.TosPage(k, n)) is not { } tex)
                 break;
             if (m_itemTex is null || m_grid is null)
                 continue;
