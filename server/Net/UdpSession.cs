@@ -36,6 +36,7 @@ public sealed class UdpSession
     private uint m_LastDatagram;
     private volatile bool m_EndRequested;
     private uint m_EndSince;
+    private bool m_EndStarted;
 
     internal UdpSession(IPEndPoint remote, uint id1, uint id2, NetSettings settings, uint now)
     {
@@ -205,9 +206,14 @@ public sealed class UdpSession
     {
         if (m_EndRequested)
         {
-            if (m_EndSince == 0)
-                m_EndSince = now | 1;
-            if (Pending == 0 || now - m_EndSince > 1000)
+            if (!m_EndStarted)
+            {
+                m_EndStarted = true;
+                m_EndSince = now;
+            }
+            // Owed acknowledgements go out first: a client whose last command was never acknowledged
+            // would resend it to a session that no longer exists until its own time-out.
+            if ((Pending == 0 && m_Acks.Count == 0) || now - m_EndSince > 1000)
                 return true;
         }
         return now - m_LastRecv > m_Settings.SessionTimeoutMs;

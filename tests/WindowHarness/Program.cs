@@ -14,9 +14,14 @@ public static class Program
     {
         if (args is ["fatal"])
             return ProvokeFatal();
+        if (args is ["client", var clientOutput])
+        {
+            Directory.CreateDirectory(clientOutput);
+            return ClientRun.Run(Path.GetFullPath(clientOutput));
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | fatal");
+            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | client <output folder> | fatal");
             return 2;
         }
         string output = Path.GetFullPath(args[0]);

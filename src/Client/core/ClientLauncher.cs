@@ -84,6 +84,7 @@ public static class ClientStartup
     {
         ArgumentNullException.ThrowIfNull(host);
         RegisterComponents();
+        Fish.Client.Res.ResServiceInstaller.Install();
         GlobalTimer.SetSource(() => host.Clock.TickCount);
         DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
         DeploymentWiring.Apply(DeploymentSettings.Current);

@@ -44,12 +44,13 @@ public sealed record DeploymentSettings
     public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
 
+    /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
+    public byte XorMask { get; init; } = 0x5A;
+
     /// <summary>Marks the game server's hand-shake reply (0x5EED1234); must equal the server's "handshakeMarker".</summary>
     public uint HandshakeValue { get; init; } = DefaultHandshakeValue;
 
     public const uint DefaultHandshakeValue = 0x5EED1234;
-    /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
-    public byte XorMask { get; init; } = 0x5A;
 
     /// <summary>Address of the configuration script the build settings request.</summary>
     public ServiceAddress ReleaseIp { get; init; } = new() { Scheme = "http", Port = 6060, Path = "/client/ser_config.php" };

@@ -1,8 +1,8 @@
-using Fish.Client.Net.Events;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
@@ -108,11 +108,11 @@ public sealed class GlobalLogon : ILogonCmdHandler
                 UserOperation(UserOperateMessage.UOM_Logon_Version_Error);
                 return true;
             case LC_Cmd_LogonQueueWrite queue when cmd.GetCmdType() == NetCmdType.CMD_LC_LogonQueueWrite:
-                Host.HandleMsg(new tagQueueWriteEvent(queue.WriteIndex, queue.WriteSec, true));
+                Host.HandleMsg(new tagQueueWriteEvent { WriteIndex = queue.WriteIndex, WriteSec = queue.WriteSec, IsLogon = true });
                 RefreshTips();
                 return true;
             case LC_Cmd_AccountIsFreeze freeze when cmd.GetCmdType() == NetCmdType.CMD_LC_AccountIsFreeze:
-                Host.HandleMsg(new tagLogonAccountFreezeEvent(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime().AddSeconds(freeze.EndTime)));
+                Host.HandleMsg(tagLogonAccountFreezeEvent.FromSeconds(freeze.EndTime));
                 UserOperation(UserOperateMessage.UOM_Logon_Account_Freeze_2);
                 Host.LogOff();
                 return true;
@@ -276,5 +276,5 @@ public sealed class GlobalLogon : ILogonCmdHandler
     /// <summary>Makes the open system tip (such as "ReConnect") hide itself half a second later.</summary>
     private static void RefreshTips() => Host.DispatchEvent(MsEventCodes.MS_EVENT_UpdateSysTipsTime, 0.5f);
 
-    private static void UserOperation(UserOperateMessage code) => Host.HandleMsg(new tagUserOperationEvent(code, null));
+    private static void UserOperation(UserOperateMessage code) => Host.HandleMsg(new tagUserOperationEvent(code));
 }

@@ -84,11 +84,7 @@ public sealed class ClientLogonHost : ILogonHost
 {
     private (int, int)? m_Screen;
 
-    public void HandleMsg(object messageEvent)
-    {
-        if (messageEvent is tagMsgEventBase e)
-            MsgEventHandle.HandleMsg(e);
-    }
+    public void HandleMsg(object messageEvent) => ClientServices.Net.HandleMsg(messageEvent);
 
     public void DispatchEvent(MsEventCodes code, object? param) => EventManager.getInstance().DispatchEvent(code, param);
 

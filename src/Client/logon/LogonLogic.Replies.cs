@@ -1,4 +1,3 @@
-using Fish.Client.Net.Events;
 using Fish.Client.Core;
 using Fish.Client.Net;
 using Fish.Client.Platform.Channel;
@@ -27,7 +26,7 @@ public sealed partial class LogonLogic
                 Host.SdkLogout();
                 return true;
             case LC_Cmd_AccountIsFreeze freeze when cmd.GetCmdType() == NetCmdType.CMD_LC_AccountIsFreeze:
-                Host.HandleMsg(new tagLogonAccountFreezeEvent(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime().AddSeconds(freeze.EndTime)));
+                Host.HandleMsg(tagLogonAccountFreezeEvent.FromSeconds(freeze.EndTime));
                 UserOperation(UserOperateMessage.UOM_Logon_Account_Freeze_2);
                 FailClose();
                 Host.SdkLogout();
@@ -47,7 +46,7 @@ public sealed partial class LogonLogic
                 return true;
             case LC_Cmd_LogonQueueWrite queue when cmd.GetCmdType() == NetCmdType.CMD_LC_LogonQueueWrite:
                 m_State = LogonState.LOGON_WRITE;
-                Host.HandleMsg(new tagQueueWriteEvent(queue.WriteIndex, queue.WriteSec, true));
+                Host.HandleMsg(new tagQueueWriteEvent { WriteIndex = queue.WriteIndex, WriteSec = queue.WriteSec, IsLogon = true });
                 return true;
             case LC_Cmd_ChannelLogon channel when cmd.GetCmdType() == NetCmdType.CMD_LC_ChannelLogon:
                 return OnChannelLogon(channel);

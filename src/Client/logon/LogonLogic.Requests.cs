@@ -1,4 +1,3 @@
-using Fish.Client.Net.Events;
 using Fish.Client.Core;
 using Fish.Client.Platform;
 using Fish.Client.Player;

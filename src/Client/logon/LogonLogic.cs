@@ -1,4 +1,3 @@
-using Fish.Client.Net.Events;
 using System.Collections;
 using System.Globalization;
 using Fish.Client.Core;
@@ -499,7 +498,7 @@ public sealed partial class LogonLogic : ILogic, ICmdHandler
         m_State = LogonState.LOGON_ERROR;
     }
 
-    private static void UserOperation(UserOperateMessage code) => Host.HandleMsg(new tagUserOperationEvent(code, null));
+    private static void UserOperation(UserOperateMessage code) => Host.HandleMsg(new tagUserOperationEvent(code));
 
     private static void ShowTip(string key, float seconds) => LogonServices.HallUI.ShowSystemTipsUI(Host.GetString(key), seconds, true);
 }

@@ -48,5 +48,7 @@ public sealed class NetStandIn : INetServices
 
     public void HandleMsg(object messageEvent)
     {
+        if (messageEvent is Events.tagMsgEventBase e)
+            Events.MsgEventHandle.HandleMsg(e);
     }
 }

@@ -179,6 +179,9 @@ public sealed class ClientHarness : IDisposable
         InitLogic.Reset();
         BlockLogic.Instance.Reset();
         SceneMain.ResetInstance();
+        // Component singletons of an earlier host would otherwise answer for this one.
+        Fish.Client.Config.LangueManager.Forget();
+        Fish.Client.Config.ConfigDataManager.Forget();
         LogMgr.Reset();
         ServerSetting.IS_TEST = true;
         m_Dir = Path.Combine(Path.GetTempPath(), "fish-client-" + Guid.NewGuid().ToString("N"));

@@ -149,7 +149,7 @@ public sealed class StartupTests
         using var h = new ClientHarness(recording: false);
         ClientStartup.BuildStartScene(h.Host);
         var seen = new List<LogicType>();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 120; i++)
         {
             h.Host.Tick();
             if (seen.Count == 0 || seen[^1] != LogicManager.Instance.ActiveLogicType)

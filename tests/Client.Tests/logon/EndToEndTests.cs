@@ -1,4 +1,3 @@
-using Fish.Client.Net.Events;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
@@ -12,7 +11,7 @@ using Fish.Server;
 using Fish.Server.Net;
 using Fish.Server.Settings;
 using Microsoft.Extensions.Logging;
-using M = Fish.Client.Net.Events.UserOperateMessage;
+using M = Fish.Client.Player.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

@@ -1,10 +1,9 @@
-using Fish.Client.Net.Events;
 using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Protocol;
-using M = Fish.Client.Net.Events.UserOperateMessage;
+using M = Fish.Client.Player.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

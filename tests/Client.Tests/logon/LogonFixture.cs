@@ -1,9 +1,9 @@
-using Fish.Client.Net.Events;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;

@@ -1,9 +1,8 @@
-using Fish.Client.Net.Events;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Config.Settings;
 using Fish.Protocol;
-using M = Fish.Client.Net.Events.UserOperateMessage;
+using M = Fish.Client.Player.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

@@ -162,3 +162,28 @@ public sealed class TransferClient : IDisposable
         (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE, ServerSetting.ResFtpPort) = m_Saved;
     }
 }
+
+/// <summary>The server settings a version XML writes, put back when a test ends.</summary>
+public sealed class VersionSettingsSnapshot : IDisposable
+{
+    private readonly (List<ServerIPData> List, ushort Port, string? Run, string? Image, string? Xml, string? Services, string? Reporter, ushort ReporterPort) m_Net =
+        (ServerSetting.ServerList, ServerSetting.ResFtpPort, ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR,
+         ServerSetting.SERVICES_URL, ServerSetting.ReporterIP, ServerSetting.ReporterPort);
+
+    private readonly (uint Res, bool Ping, bool Extra, bool Game, bool Third, bool Exchange, bool Jbp, bool Match, bool ThirdLogin, string Web, string Txt, string Img, uint Ver) m_Switches =
+        (ServerSetting.RES_VERSION, ServerSetting.SHOW_PING, ServerSetting.ShowExtraBtn, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn,
+         ServerSetting.ShowExchange, ServerSetting.ShowJBP, ServerSetting.ShowMatch, ServerSetting.ShowThirdLoginBtn,
+         ServerSetting.ShareWebUrl, ServerSetting.ShareTxt, ServerSetting.ShareImgUrl, ServerSetting.ClientVer);
+
+    private readonly (byte NewFtp, byte Count, int Size, byte Isp) m_Ftp = (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE);
+
+    public void Dispose()
+    {
+        (ServerSetting.ServerList, ServerSetting.ResFtpPort, ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR,
+         ServerSetting.SERVICES_URL, ServerSetting.ReporterIP, ServerSetting.ReporterPort) = m_Net;
+        (ServerSetting.RES_VERSION, ServerSetting.SHOW_PING, ServerSetting.ShowExtraBtn, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn,
+         ServerSetting.ShowExchange, ServerSetting.ShowJBP, ServerSetting.ShowMatch, ServerSetting.ShowThirdLoginBtn,
+         ServerSetting.ShareWebUrl, ServerSetting.ShareTxt, ServerSetting.ShareImgUrl, ServerSetting.ClientVer) = m_Switches;
+        (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE, FTPClient.ISP_TYPE) = m_Ftp;
+    }
+}

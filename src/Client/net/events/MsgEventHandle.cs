@@ -3,6 +3,8 @@
 using System.Text;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Client.Player;
 using Fish.Config.Lang;
 
 namespace Fish.Client.Net.Events;
@@ -15,27 +17,6 @@ public abstract class tagMsgEventBase(MsgEventType nType)
     public MsgEventType GetMsgEventType => Type;
 
     public void Handle() => MsgEventHandle.HandleMsg(this);
-}
-
-/// <summary>The common result report of a user operation: the code names the text's key.</summary>
-public sealed class tagUserOperationEvent(UserOperateMessage Code, string[]? ParamArray) : tagMsgEventBase(MsgEventType.MET_UserOperation)
-{
-    public readonly UserOperateMessage pCode = Code;
-    public readonly string[]? StringParam = ParamArray;
-}
-
-/// <summary>The account is frozen until <see cref="EndTime"/> (local time).</summary>
-public sealed class tagLogonAccountFreezeEvent(DateTime endTime) : tagMsgEventBase(MsgEventType.MET_Logon_Freeze)
-{
-    public readonly DateTime EndTime = endTime;
-}
-
-/// <summary>The log-on waits in the server's queue.</summary>
-public sealed class tagQueueWriteEvent(uint writeIndex, uint writeSec, bool isLogon) : tagMsgEventBase(MsgEventType.MET_Queue_Logon)
-{
-    public readonly uint WriteIndex = writeIndex;
-    public readonly uint WriteSec = writeSec;
-    public readonly bool IsLogon = isLogon;
 }
 
 /// <summary>
@@ -83,8 +64,7 @@ public static class MsgEventHandle
         byte showTime = StringTable.GetStringShowTime(key, out string text);
         if (showTime == 0)
             return;
-        if (e.StringParam is { } args)
-            text = Format(text, args);
+        text = Format(text, e.StringParam);
         GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, showTime, false);
     }
 

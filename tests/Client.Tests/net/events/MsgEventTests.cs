@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.Logon;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
@@ -37,8 +38,8 @@ public class MsgEventTests
         MsgEventHandle.HandleMsg(null);
         foreach (int t in (int[])[0, 3, 31, 49, 52, 81, 109, 121, 128, 132, 133, 134, 141, 142, 143, 145, 147, 148])
             MsgEventHandle.HandleMsg(new Raw((MsgEventType)t));
-        MsgEventHandle.HandleMsg(new tagLogonAccountFreezeEvent(DateTime.Now));
-        MsgEventHandle.HandleMsg(new tagQueueWriteEvent(3, 10, true));
+        MsgEventHandle.HandleMsg(new tagLogonAccountFreezeEvent { EndTime = DateTime.Now });
+        MsgEventHandle.HandleMsg(new tagQueueWriteEvent { WriteIndex = 3, WriteSec = 10, IsLogon = true });
         Assert.Empty(h.Stack.showPane);
         foreach (int t in (int[])[1, 95, 96, 97])
             Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw((MsgEventType)t)));
@@ -50,18 +51,18 @@ public class MsgEventTests
         using var h = new UiHarness();
         StringTable.LoadData("""
             <Table>
-              <UOM_Mail_SendMail_Sucess IsShow="3">Sent {0} mails, {1}</UOM_Mail_SendMail_Sucess>
+              <UOM_Logon_Version_Error IsShow="3">Version {0} is old, {1}</UOM_Logon_Version_Error>
               <UOM_FacebookLogon_Faile IsShow="0">hidden</UOM_FacebookLogon_Faile>
             </Table>
             """);
         try
         {
             new tagUserOperationEvent(UserOperateMessage.UOM_FacebookLogon_Faile, null).Handle();
-            new tagUserOperationEvent(UserOperateMessage.UOM_Role_Gender_Failed_1, null).Handle(); // no key
+            new tagUserOperationEvent(UserOperateMessage.UOM_SecPass_Failed_1, null).Handle(); // no key
             Assert.Empty(h.Stack.showPane);
-            new tagUserOperationEvent(UserOperateMessage.UOM_Mail_SendMail_Sucess, ["5", "{2}"]).Handle();
+            new tagUserOperationEvent(UserOperateMessage.UOM_Logon_Version_Error, ["5", "{2}"]).Handle();
             var tips = (SystemTips)h.Stack.GetTopType()!;
-            Assert.Equal("Sent 5 mails, {2}", tips.TextLabel!.text);
+            Assert.Equal("Version 5 is old, {2}", tips.TextLabel!.text);
             h.Run(2.95, 0.05f);
             Assert.True(h.Stack.IsPane(typeof(SystemTips)));
             h.Run(0.1, 0.05f);
@@ -81,7 +82,6 @@ public class MsgEventTests
         ClientServices.PlayerRole = role;
         new tagReturnLogonEvent().Handle();
         Assert.Equal(1, role.Calls);
-        Assert.Equal(124, (int)UserOperateMessage.UOM_Mail_SendMail_Sucess);
         Assert.Equal(148, (int)MsgEventType.MET_Max);
     }
 }

@@ -9,9 +9,11 @@ public static class ArabicFixerTool
     private const char LamIsolated = (char)IsolatedArabicLetters.Lam;
     private const char HamzaIsolated = (char)IsolatedArabicLetters.Hamza;
 
-    public static bool showTashkeel = true;
+    // Per thread: every Fix call sets both before shaping, and texts are shaped on worker threads too
+    // (tables loaded aside, server texts), so one thread's choice must not leak into another's line.
+    [ThreadStatic] public static bool showTashkeel;
     public static bool combineTashkeel = true;
-    public static bool useHinduNumbers;
+    [ThreadStatic] public static bool useHinduNumbers;
 
     public static string FixLine(string line)
     {
