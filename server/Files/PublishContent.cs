@@ -50,7 +50,35 @@ public static class PublishContent
             foreach (string quality in new[] { "hd", "sd" })
                 File.WriteAllBytes(Path.Combine(root, "ver", $"android_{quality}_version{suffix}.xml"), xml);
         }
+        WriteAnnouncements(root, settings.Update.Packages);
         return packs;
+    }
+
+    /// <summary>The client's own package, whose announcement board asks for its own file.</summary>
+    public const string SelfPackage = "com.tarmo.pelk.self";
+
+    /// <summary>The announcements the log-on board lists: one each in Chinese, English and Arabic.</summary>
+    public static readonly (string Title, string Date, string Content)[] Announcements =
+    [
+        ("系统维护公告", "2026-12-20", "服务器将于本周三凌晨进行维护，届时无法登录。"),
+        ("Holiday event", "2026-12-22", "Catch the golden fish for double rewards all week."),
+        ("تحديث جديد", "2026-12-24", "أضفنا غرفة جديدة وأسماكا جديدة."),
+    ];
+
+    public static string AnnouncementXml() => new XElement("root",
+        new XElement("items", Announcements.Select(a => new XElement("item",
+            new XAttribute("title", a.Title), new XAttribute("date", a.Date), new XAttribute("content", a.Content))))).ToString();
+
+    private static void WriteAnnouncements(string root, IEnumerable<string> packages)
+    {
+        string folder = Path.Combine(root, "announcement");
+        Directory.CreateDirectory(folder);
+        byte[] xml = Encoding.UTF8.GetBytes(AnnouncementXml());
+        foreach (string package in packages.Append(SelfPackage).Distinct())
+        {
+            string suffix = package.Length == 0 ? "" : "_" + package.ToLowerInvariant();
+            File.WriteAllBytes(Path.Combine(folder, $"android{suffix}.xml"), xml);
+        }
     }
 
     public static string VersionXml(ServerSettings settings, IReadOnlyList<PackInfo> packs)

@@ -38,8 +38,6 @@ public static class LogonAssets
         Template(N.TosPanel, TosPanel());
         Template(N.AccManagerPanel, AccManagerPanel(fixture: false));
         Template(N.AccManagerPanel + "_Full", AccManagerPanel(fixture: true));
-        for (int i = 0; i < LogonLogicUI.WidgetCount; i++)
-            Template(N.WidgetFolder + N.WidgetPrefix + i, Node(N.WidgetPrefix + i, components: C(Panel())));
         Template(GlobalBaseWind.DefaultPath + HeadWind.TemplateName, HeadBar());
         for (int n = 1; n <= TosPages; n++)
             files[N.TosPage("TOS", n) + ".png"] = png(Page(n, new Rgba(60, 110, 190, 255)));

@@ -20,6 +20,9 @@ public sealed class ClientLauncher : Behaviour
 {
     public static bool isLoaded;
 
+    /// <summary>The background wait started on wake-up; it ends after three seconds.</summary>
+    internal Routine? LoadBgRoutine { get; private set; }
+
     /// <summary>The stored "Langue" preference, or null when none is stored.</summary>
     public static Func<int?> StoredLangue { get; set; } = static () =>
         PlayerPrefs.HasKey(LangueManager.Preference) ? PlayerPrefs.GetInt(LangueManager.Preference) : null;
@@ -42,7 +45,7 @@ public sealed class ClientLauncher : Behaviour
         esc.transform.localScale = Vector3.One;
         isLoaded = false;
         Debuger.Log("ClientLauncher end");
-        StartRoutine(LoadBg());
+        LoadBgRoutine = StartRoutine(LoadBg());
         gameObject.AddComponent<SceneMain>();
     }
 

@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.Logon.Legacy;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -26,6 +27,11 @@ public sealed class LogonLogicUI : ILogicUI
 
     private LogonLogic? m_Logic;
     public readonly Template?[] m_LogonObject = new Template?[WidgetCount];
+    public readonly LogonInitWnd m_LogonInitWnd = new();
+    public readonly LogonNormalWnd m_LogonNormalWnd = new();
+    public readonly PhoneLogon m_phonelogon = new();
+    public readonly ForgetPassWord m_forgetps = new();
+    public readonly LogonRegisterWnd m_LogonRegisterWnd = new();
     public bool m_bInit;
     public LogonWnd_Status m_CurLogonStatus;
 
@@ -65,10 +71,14 @@ public sealed class LogonLogicUI : ILogicUI
             return;
         // With a channel SDK the SDK's own log-on runs; the error state stays until its next attempt.
         if (IsSdkChannel())
+        {
+            m_LogonInitWnd.IsShowLabel(logic.IsWaitLogon);
             return;
+        }
         if (!m_bInit && logic.IsWaitLogon)
         {
             BeginChangeLogonWnd();
+            m_forgetps.Update(delta);
             return;
         }
         if (logic.State == LogonState.LOGON_ERROR)
@@ -76,6 +86,7 @@ public sealed class LogonLogicUI : ILogicUI
             logic.State = LogonState.LOGON_INIT;
             LogonServices.Host.CloseLoadingMessage();
         }
+        m_forgetps.Update(delta);
     }
 
     public void Shutdown()
@@ -85,7 +96,15 @@ public sealed class LogonLogicUI : ILogicUI
             UiHost.ReleaseWidget(m_LogonObject[i]);
             m_LogonObject[i] = null;
         }
+        m_LogonInitWnd.ShutDown();
+        m_LogonNormalWnd.ShutDown();
+        m_phonelogon.ShutDown();
+        m_forgetps.ShutDown();
+        m_LogonRegisterWnd.ShutDown();
     }
+
+    /// <summary>The announcement list arrived: the earlier first window shows it.</summary>
+    public void UpdateNotice(List<AnnouncementData> list) => m_LogonInitWnd.UpdateNoticeDate(list);
 
     public void BeginChangeLogonWnd()
     {
@@ -122,10 +141,7 @@ public sealed class LogonLogicUI : ILogicUI
             ChangeLogonWnd(m_CurLogonStatus);
     }
 
-    /// <summary>The earlier first log-on window does not exist in this UI generation.</summary>
-    public void CloseLogonInitWnd()
-    {
-    }
+    public void CloseLogonInitWnd() => m_LogonInitWnd.ShutDown();
 }
 
 /// <summary>What the log-on UI companion drives: the widget templates, the pane stack and the start-up hooks.</summary>

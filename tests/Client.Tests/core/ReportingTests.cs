@@ -52,8 +52,10 @@ public sealed class ReportingTests
             }
         });
         drained.Add(LogMgr.Update());
+        // The ring never holds more than its capacity: no drain returns more, and the flood did overflow it.
+        Assert.All(drained, d => Assert.InRange(d.Split('|', StringSplitOptions.RemoveEmptyEntries).Length, 0, LogMgr.Capacity));
+        Assert.True(LogMgr.Dropped > 0);
         var lines = string.Concat(drained).Split('|', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length <= 4 * perThread);
         Assert.Equal(4L * perThread, lines.Length + LogMgr.Dropped);
         for (int t = 0; t < 4; t++)
         {

@@ -117,6 +117,25 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void Launchers_background_wait_ends_after_three_seconds_changing_nothing()
+    {
+        using var h = new ClientHarness();
+        var launcher = new GameObject("ClientLauncher").AddComponent<ClientLauncher>();
+        var wait = launcher.LoadBgRoutine!;
+        h.Host.Tick();
+        var before = Snapshot();
+
+        h.Host.RunSeconds(2.9);
+        Assert.True(wait.isRunning);
+        h.Host.RunSeconds(0.2);
+        Assert.True(wait.IsDone);
+        Assert.Equal(before, Snapshot());
+
+        static string Snapshot() => string.Join(",", EngineObject.FindObjectsOfType<Transform>().Select(static t => t.name + ":" + t.gameObject.activeSelf))
+            + "|" + ClientLauncher.isLoaded + "|" + Setings.Instance.sv + "|" + Setings.Instance.ClientVersion;
+    }
+
+    [Fact]
     public void Launcher_without_settings_copies_nothing()
     {
         using var h = new ClientHarness();

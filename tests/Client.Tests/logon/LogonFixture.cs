@@ -1,3 +1,4 @@
+using MsEventCodes = Fish.Client.Net.Events.MsEventCodes;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;

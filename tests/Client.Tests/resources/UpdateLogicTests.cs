@@ -34,6 +34,7 @@ public sealed class ScriptedTransfer : IFileTransfer
 public sealed class UpdateLogicTests : IDisposable
 {
     private readonly VersionSettingsSnapshot m_Settings = new();
+    private readonly Fish.Client.Tests.Config.Settings.ServerSettingSnapshot m_ServerSettings = new();
     private readonly ClientHarness m_Client = new(recording: false);
     private readonly ScriptedTransfer m_Transfer = new();
     private readonly List<(string, int)> m_Fatal = [];
@@ -64,6 +65,7 @@ public sealed class UpdateLogicTests : IDisposable
         ServerSetting.ClientVer = m_SavedVer;
         m_Client.Dispose();
         m_Settings.Dispose();
+        m_ServerSettings.Dispose();
     }
 
     private static (byte[] Packed, uint Crc, int Unzip) Pack(string text)

@@ -1,0 +1,119 @@
+using Fish.Client.Lobby;
+using Fish.Client.UI;
+using Fish.Config;
+
+namespace Fish.Client.Logon.Legacy;
+
+/// <summary>The identity and delivery record of the player (phone, legal name, identity number, receiver).</summary>
+public sealed record RoleEntityInfo(ulong Phone, string IdentityName, string IdentityID, string Name, string Address);
+
+/// <summary>The player-data requests and facts the earlier account window uses.</summary>
+public interface IAccountMgrData
+{
+    void ResetAccountInfo(string account, string password);
+
+    void ResetAccountPassword(string oldPassword, string newPassword);
+
+    void ChangeSecPassword(string oldPassword, string newPassword);
+
+    /// <summary>True when the request was sent.</summary>
+    bool OnGetPhoneVerificationNum(ulong phone);
+
+    void OnBindPhone(uint code, string password);
+
+    void OnRealNameVerification(string name, string identity);
+
+    void ChangeRoleEntityEntityItemUseName(string name);
+
+    void ChangeRoleEntityEntityItemUseAddress(string address);
+
+    /// <summary>A guest account that may still choose its account name.</summary>
+    bool GetIsCanResetAccount();
+
+    RoleEntityInfo? GetRoleEntityInfo();
+}
+
+/// <summary>
+/// Until the player data lands: requests are recorded in order, and the facts are what was set.
+/// </summary>
+public sealed class AccountMgrDataStandIn : IAccountMgrData
+{
+    public List<string> Sent { get; } = [];
+
+    public bool CanResetAccount { get; set; }
+
+    public bool CodeRequestSent { get; set; } = true;
+
+    public RoleEntityInfo? Entity { get; set; }
+
+    public void ResetAccountInfo(string account, string password) => Sent.Add("ResetAccountInfo " + account);
+
+    public void ResetAccountPassword(string oldPassword, string newPassword) => Sent.Add("ResetAccountPassword");
+
+    public void ChangeSecPassword(string oldPassword, string newPassword) => Sent.Add("ChangeSecPassword");
+
+    public bool OnGetPhoneVerificationNum(ulong phone)
+    {
+        Sent.Add("OnGetPhoneVerificationNum " + phone);
+        return CodeRequestSent;
+    }
+
+    public void OnBindPhone(uint code, string password) => Sent.Add("OnBindPhone " + code);
+
+    public void OnRealNameVerification(string name, string identity) => Sent.Add("OnRealNameVerification " + name + " " + identity);
+
+    public void ChangeRoleEntityEntityItemUseName(string name) => Sent.Add("UseName " + name);
+
+    public void ChangeRoleEntityEntityItemUseAddress(string address) => Sent.Add("UseAddress " + address);
+
+    public bool GetIsCanResetAccount() => CanResetAccount;
+
+    public RoleEntityInfo? GetRoleEntityInfo() => Entity;
+}
+
+/// <summary>What the earlier account window uses outside itself; tests replace it.</summary>
+public static class AccountMgrServices
+{
+    public static IAccountMgrData Data { get; set; } = new AccountMgrDataStandIn();
+
+    /// <summary>The shop's gold-effect mask switch; nothing while the shop runtime is absent.</summary>
+    public static Action? SetShopMaskEft { get; set; }
+
+    /// <summary>The icons of the first-bind rewards, one per slot; nothing for a slot whose item is not in the item table.</summary>
+    public static Func<string?[]> FirstBindRewardIcons { get; set; } = DefaultRewardIcons;
+
+    public static string?[] DefaultRewardIcons()
+    {
+        var icons = new string?[LegacyNames.BindRewardCount];
+        FishConfig config = FishConfig.Instance;
+        if (config.GetRewardOnceByID(config.m_SystemConfig.FirstBindPhoneRewardID) is not { } reward)
+            return icons;
+        for (int i = 0; i < icons.Length && i < reward.RewardItemVec.Count; i++)
+        {
+            if (config.m_ItemInfo.m_ItemMap.TryGetValue(reward.RewardItemVec[i].ItemID, out tagItemConfig? item))
+                icons[i] = item.ItemIcon;
+        }
+        return icons;
+    }
+
+    public static string GetString(string key) => LegacyServices.Host.GetString(key);
+
+    public static void Toast(string key, float life) => LegacyServices.Host.Toast(key, life);
+
+    public static void PlayButtonSound() => LegacyServices.Host.PlayButtonSound();
+
+    public static void PlayCloseSound() => LegacyServices.Host.PlayCloseSound();
+
+    /// <summary>Only the window's own panes and the placeholder box go through the panel stack here.</summary>
+    public static void PopTopAndPushMatchBox()
+    {
+        UIManager.instance.PopPane(false);
+        UIManager.instance.PushPane(typeof(GlobalMatchMsgBox), false);
+    }
+
+    /// <summary>Keeps the digests of a new phone password as the stored phone entry's.</summary>
+    public static Action<string> SavePhonePassWord { get; set; } = static password => GlobalLogon.Instance.SavePhonePassWord(password);
+
+    public static bool IsCanUsePhone(ulong phone) => Player.FishDataInfo.IsCanUsePhone(phone);
+
+}

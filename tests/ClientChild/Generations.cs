@@ -1,0 +1,39 @@
+using System.Buffers.Binary;
+
+namespace Fish.ClientChild;
+
+/// <summary>Content tied to one generation number, so a reader can tell a whole file from a torn or mixed one.</summary>
+public static class Generations
+{
+    public static byte[] Content(int gen, int size)
+    {
+        var data = new byte[size];
+        BinaryPrimitives.WriteInt32LittleEndian(data, gen);
+        for (int i = 4; i < size; i++)
+            data[i] = (byte)(gen * 31 + i);
+        return data;
+    }
+
+    /// <summary>The generation of a whole file, or -1 when any byte disagrees.</summary>
+    public static int Check(byte[] data, int size)
+    {
+        if (data.Length != size)
+            return -1;
+        int gen = BinaryPrimitives.ReadInt32LittleEndian(data);
+        for (int i = 4; i < size; i++)
+        {
+            if (data[i] != (byte)(gen * 31 + i))
+                return -1;
+        }
+        return gen;
+    }
+
+    /// <summary>The CRC a version record of generation <paramref name="gen"/> holds for a pack (fewer than 16 packs).</summary>
+    public static uint PackCrc(int gen, int pack) => (uint)gen << 4 | (uint)pack;
+
+    /// <summary>The music and effect volumes of one audio generation; both in 0 to 1.</summary>
+    public static (float Music, float Effects) Volumes(int gen) => ((gen % 1000) / 1000f, 1f - (gen % 1000) / 1000f);
+
+    /// <summary>The store's receipt text of purchase <paramref name="index"/>.</summary>
+    public static string Receipt(int index) => "purchase-" + index.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+}
