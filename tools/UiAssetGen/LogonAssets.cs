@@ -56,7 +56,7 @@ public static class LogonAssets
     private static JsonObject Key(string key) => new() { ["type"] = "LangueLabel", ["key"] = key };
 
     private static JsonObject Caption(string name, string key, float x, float y, int size, int w, string align = "Center", string color = "#FFFFFF") =>
-        Node(name, x, y, components: C(Label(key, size, w, size + 12, 6, color, "ClampContent", align), Key(key)));
+        Node(name, x, y, components: C(Label(key, size, w, size + 12, 6, color, "ResizeFreely", align), Key(key)));
 
     private static JsonObject Window(int w, int h, string titleKey) => Node("frame", children:
     [
@@ -96,12 +96,12 @@ public static class LogonAssets
         foreach (string code in N.TofLangues)
         {
             bool rtl = code == "ar_sa";
-            float dir = rtl ? -1 : 1;
+            const float dir = 1;
             groups.Add(Node(code, active: false, children:
             [
                 Caption("text", "我已阅读并同意", dir * 100, 0, 20, 170, rtl ? "Right" : "Left", "#E0F0FF"),
-                Node(N.TofLink, dir * 250, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ClampContent", "Center"), Key("服务条款"), Box(150, 32))),
-                Node(N.PnLink, dir * 400, 0, components: C(Label("", 20, 150, 30, 6, "#FFD040", "ClampContent", "Center"), Key("隐私协议"), Box(150, 32))),
+                Node(N.TofLink, dir * 270, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("服务条款"), Box(180, 32))),
+                Node(N.PnLink, dir * 460, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("隐私协议"), Box(180, 32))),
             ]));
         }
         return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);
