@@ -92,6 +92,7 @@ public static class ClientStartup
         DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
         DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
+        InstallHostBridge(host);
         if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(StartScene) is not { } launcher)
             return null;
         // The engine's asset checks know only engine components, so the settings values travel in the
@@ -100,5 +101,13 @@ public static class ClientStartup
             settings.gameObject.AddComponent<SetingsObjHolder>().Values = values;
         launcher.AddComponent<ClientLauncher>();
         return launcher;
+    }
+
+    /// <summary>The desktop stands in for the phone host: its answers reach the root by name through the host's messages.</summary>
+    private static void InstallHostBridge(GameHost host)
+    {
+        string package = DeploymentSettings.Current.Packages.Build;
+        var options = package.Length > 0 ? new DesktopHostBridgeOptions { PackageName = package } : new DesktopHostBridgeOptions();
+        Fish.Client.Platform.PlatformServices.HostBridge = new DesktopHostBridge(options, host.SendMessage);
     }
 }

@@ -62,7 +62,9 @@ public static class ClientServices
         Logon = new LogonStandIn();
         PlayerRole = new PlayerStandIn();
         Scene = new SceneStandIn();
-        Net = new NetStandIn();
+        Net = new ClientNetServices();
+        PlatformServices.Hooks = new ClientPlatformHooks();
+        PlatformServices.Player = new PlatformPlayerStandIn(ClientPlatformHooks.Send);
         Langue = new LangueServices();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();

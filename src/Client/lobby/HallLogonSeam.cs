@@ -21,12 +21,10 @@ public interface IHallUILogon
     void ShutDowNotic();
 }
 
-/// <summary>Until the lobby facade lands the toasts go to the log.</summary>
-public sealed class HallUILogonStandIn : IHallUILogon
+/// <summary>The log-on's toasts and notice shut-down, on the lobby-wide UI facade.</summary>
+public sealed class HallUILogon : IHallUILogon
 {
-    public void ShowSystemTipsUI(string text, float seconds, bool scale) => Fish.Client.Core.LogMgr.Log("Tips: " + text);
+    public void ShowSystemTipsUI(string text, float seconds, bool scale) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, seconds, scale);
 
-    public void ShutDowNotic()
-    {
-    }
+    public void ShutDowNotic() => GlobalHallUIMgr.Instance.ShutDowNotic();
 }

@@ -171,7 +171,7 @@ public static class LogonServices
         Host = new ClientLogonHost();
         Net = NetServices.Instance;
         Role = new RoleLogonStandIn(static cmd => Net.Send(cmd));
-        HallUI = new HallUILogonStandIn();
+        HallUI = new HallUILogon();
         Settings = LogonSettings.Current;
         SceneRuntime.SceneLogic = null;
     }

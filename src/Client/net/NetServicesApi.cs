@@ -1,3 +1,6 @@
+using Fish.Client.Net.Events;
+using Fish.Protocol;
+
 namespace Fish.Client.Net;
 
 /// <summary>What the start-up code uses of the connection owner, the command registry and the message events.</summary>
@@ -20,35 +23,34 @@ public interface INetServices
     void HandleMsg(object messageEvent);
 }
 
-public sealed class NetStandIn : INetServices
+/// <summary>The start-up's view of the client's one connection owner, the command registry and the central event handler.</summary>
+public sealed class ClientNetServices(NetServices net) : INetServices
 {
-    public void GlobalInit()
+    public ClientNetServices() : this(NetServices.Instance)
     {
     }
 
-    public void Update(float delta)
-    {
-    }
+    public NetServices Net { get; } = net;
 
-    public void ClearCmdAndHandler()
-    {
-    }
+    public void GlobalInit() => Net.GlobalInit();
 
-    public void ClearHandler()
-    {
-    }
+    public void Update(float delta) => Net.Update(delta);
 
-    public void Disconnect()
-    {
-    }
+    public void ClearCmdAndHandler() => Net.ClearCmdAndHandler();
+
+    public void ClearHandler() => Net.CmdHandler = null;
+
+    public void Disconnect() => Net.Disconnect();
 
     public void NetCmdMappingGlobalInit()
     {
+        if (!NetCmdMapping.GlobalInit())
+            Core.LogMgr.LogError("NetCmdMapping.GlobalInit failed");
     }
 
     public void HandleMsg(object messageEvent)
     {
-        if (messageEvent is Events.tagMsgEventBase e)
-            Events.MsgEventHandle.HandleMsg(e);
+        if (messageEvent is tagMsgEventBase e)
+            MsgEventHandle.HandleMsg(e);
     }
 }

@@ -21,11 +21,14 @@ public interface IPlayerRole
     }
 }
 
+/// <summary>
+/// Until the player data lands: creating the hub installs the final command handler, which offers
+/// every command to the log-on service and drops what the data managers would own.
+/// </summary>
 public sealed class PlayerStandIn : IPlayerRole
 {
-    public void Create()
-    {
-    }
+    public void Create() =>
+        Fish.Client.Net.NetServices.Instance.FinalHandler = new Fish.Client.Net.ClientMsgHandle(RoleHubStandIn.Instance, Fish.Client.Logon.GlobalLogon.Instance);
 
     public void OnInit()
     {

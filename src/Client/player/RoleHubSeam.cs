@@ -48,3 +48,45 @@ public interface IRoleHub
     /// <summary>The hub's turntable manager field.</summary>
     IRoleCmdHandler m_RoleTurntableHandle { get; }
 }
+
+/// <summary>The hub until the player data lands: every manager leaves every command alone.</summary>
+public sealed class RoleHubStandIn : IRoleHub, IRoleCmdHandler
+{
+    public static readonly RoleHubStandIn Instance = new();
+
+    public bool HandleCmd(NetCmdBase cmd) => false;
+
+    public IRoleCmdHandler RoleInfo => this;
+    public IRoleCmdHandler TableManager => this;
+    public IRoleCmdHandler ItemManager => this;
+    public IRoleCmdHandler RelationManager => this;
+    public IRoleCmdHandler MailManager => this;
+    public IRoleCmdHandler QueryManager => this;
+    public IRoleCmdHandler CheckManager => this;
+    public IRoleCmdHandler TaskManager => this;
+    public IRoleCmdHandler AchievementManager => this;
+    public IRoleCmdHandler TitleManager => this;
+    public IRoleCmdHandler MonthManager => this;
+    public IRoleCmdHandler RankManager => this;
+    public IRoleCmdHandler ChestManager => this;
+    public IRoleCmdHandler CharmManager => this;
+    public IRoleCmdHandler ShopManager => this;
+    public IRoleCmdHandler EntityManager => this;
+    public IRoleCmdHandler ActionManager => this;
+    public IRoleCmdHandler GiffManager => this;
+    public IRoleCmdHandler RoleOnlineReward => this;
+    public IRoleCmdHandler RoleGameData => this;
+    public IRoleCmdHandler RolePackage => this;
+    public IRoleCmdHandler RoleLauncher => this;
+    public IRoleCmdHandler RoleMessage => this;
+    public IRoleCmdHandler RoleRecharge => this;
+    public IRoleCmdHandler RoleAnnouncement => this;
+    public IRoleCmdHandler RoleOperate => this;
+    public IRoleCmdHandler RoleStatesMessage => this;
+    public IRoleCmdHandler RoleExChange => this;
+    public IRoleCmdHandler RoleLottery => this;
+    public IRoleCmdHandler RoleMiNiGame => this;
+    public IRoleCmdHandler RoleChar => this;
+    public IRoleCmdHandler RoleRelationRequest => this;
+    public IRoleCmdHandler m_RoleTurntableHandle => this;
+}

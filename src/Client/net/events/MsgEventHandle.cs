@@ -48,6 +48,9 @@ public static class MsgEventHandle
         ms_Actions[t] = action;
     }
 
+    /// <summary>The installed action of a type (a caller that wraps it puts it back afterwards).</summary>
+    internal static Action<tagMsgEventBase>? GetAction(MsgEventType type) => ms_Actions[(int)type];
+
     public static void HandleMsg(tagMsgEventBase? pBase)
     {
         if (pBase is null)

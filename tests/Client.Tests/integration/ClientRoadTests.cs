@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fish.Client.Core;
+using Fish.Client.Logon;
+using Fish.Client.Net;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.Tests.Core;
+using Fish.Config.Settings;
+using Fish.Protocol;
+using Fish.Server;
+using Fish.Server.Net;
+using Fish.Server.Settings;
+
+namespace Fish.Client.Tests.Integration;
+
+/// <summary>
+/// The whole client on a headless host against the local server in this process: start scene, update,
+/// init and log-on logics, then a log-on over real loopback sockets.
+/// </summary>
+[Collection(ClockCollection.Name)]
+public sealed class ClientRoadTests
+{
+    private const int LimitMs = 30000;
+
+    private static readonly string RepoRoot = FindRepoRoot();
+
+    [Fact]
+    public async Task A_guest_log_on_hands_over_to_the_lobby_with_the_servers_record()
+    {
+        await using var road = await Road.Start();
+        LogonLogic logon = road.UntilLogon();
+        Assert.Same(NetServices.Instance, LogonServices.Net);
+        Assert.IsType<ClientMsgHandle>(NetServices.Instance.FinalHandler);
+        Assert.True(NetCmdMapping.GetMapCount() > 0);
+
+        logon.AutoLogon(true);
+        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL);
+
+        var role = Assert.IsType<RoleLogonStandIn>(LogonServices.Role);
+        tagRoleInfo mine = Assert.IsType<tagRoleInfo>(role.RoleInfo);
+        tagRoleInfo stored = Assert.IsType<tagRoleInfo>(road.Server.Store.LoadRole(mine.dwUserID));
+        Assert.Equal(road.Server.Settings.Economy.StartGold, mine.dwGlobeNum);
+        Assert.Equal((stored.dwGlobeNum, stored.NickName), (mine.dwGlobeNum, mine.NickName));
+        Assert.Equal("Guest" + mine.dwUserID, mine.NickName);
+        Assert.True(NetServices.Instance.IsConnected);
+        // The lobby holds the connection's commands now; the log-on logic is gone.
+        Assert.IsType<Fish.Client.Lobby.HallLogic>(NetServices.Instance.CmdHandler);
+        Assert.Null(LogonRuntime.LogonLogic);
+    }
+
+    [Fact]
+    public async Task A_wrong_password_ends_in_the_failure_event_and_the_log_on_waits_again()
+    {
+        await using var road = await Road.Start();
+        LogonLogic logon = road.UntilLogon();
+        var codes = new List<UserOperateMessage>();
+        Action<tagMsgEventBase>? shown = MsgEventHandle.GetAction(MsgEventType.MET_UserOperation);
+        MsgEventHandle.SetAction(MsgEventType.MET_UserOperation, e =>
+        {
+            codes.Add(((tagUserOperationEvent)e).pCode);
+            shown?.Invoke(e);
+        });
+        try
+        {
+            logon.Logon(new AccountInfo { UID = "tester2", PWD = "wrong1" });
+            road.Until(() => codes.Count > 0);
+            road.Until(() => logon.State == LogonState.LOGON_INIT);
+        }
+        finally
+        {
+            MsgEventHandle.SetAction(MsgEventType.MET_UserOperation, shown);
+        }
+
+        Assert.Equal([UserOperateMessage.UOM_Logon_NormalLogon_Failed_4], codes);
+        Assert.Equal(LogicType.LOGIC_LOGON, LogicManager.Instance.ActiveLogicType);
+        Assert.Same(logon, NetServices.Instance.CmdHandler);
+    }
+
+    /// <summary>A started server, a client brought up on a headless host, and the clean-up of both.</summary>
+    private sealed class Road : IAsyncDisposable
+    {
+        private readonly ClientHarness m_Client;
+        private readonly uint m_ClientVer;
+
+        private Road(LocalServer server, ClientHarness client, uint clientVer)
+        {
+            Server = server;
+            m_Client = client;
+            m_ClientVer = clientVer;
+        }
+
+        public LocalServer Server { get; }
+
+        public static async Task<Road> Start()
+        {
+            LocalServer server = await StartServer();
+            var client = new ClientHarness(recording: false);
+            uint clientVer = ServerSetting.ClientVer;
+            try
+            {
+                GlobalLogon.Reset();
+                LogonServices.Reset();
+                Assert.NotNull(ClientStartup.BuildStartScene(client.Host));
+                // The first frame starts the root, which reads the inner version record; its server
+                // list then names this server's log-on port instead of the fixed one.
+                client.Host.Tick();
+                Assert.NotEmpty(ServerSetting.ServerList);
+                ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
+                SceneMain.IsUserOldServer = false;
+                return new Road(server, client, clientVer);
+            }
+            catch
+            {
+                client.Dispose();
+                await server.DisposeAsync();
+                throw;
+            }
+        }
+
+        /// <summary>Frames with real time in them until the log-on logic is active.</summary>
+        public LogonLogic UntilLogon()
+        {
+            Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_LOGON && LogonRuntime.LogonLogic is not null);
+            return LogonRuntime.LogonLogic!;
+        }
+
+        public void Until(Func<bool> done)
+        {
+            var watch = Stopwatch.StartNew();
+            long last = 0;
+            while (!done())
+            {
+                long now = watch.ElapsedMilliseconds;
+                if (now > LimitMs)
+                    throw new TimeoutException("not reached; active logic " + LogicManager.Instance.ActiveLogicType + ", log-on state " + LogonRuntime.LogonLogic?.State);
+                m_Client.Host.Tick(Math.Max(now - last, 1) / 1000f);
+                last = now;
+                Thread.Sleep(2);
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            // The lobby would answer the drop with a reconnection: it lets go of the connection first.
+            NetServices.Instance.ClearCmdAndHandler();
+            NetServices.Instance.Disconnect();
+            m_Client.Dispose();
+            LogonServices.Reset();
+            GlobalLogon.Reset();
+            LogonRuntime.Shutdown();
+            ServerSetting.ServerList = [];
+            ServerSetting.HallServerIP = null;
+            ServerSetting.HallServerPort = 0;
+            ServerSetting.NewIP = 0;
+            ServerSetting.NewPort = 0;
+            ServerSetting.ClientVer = m_ClientVer;
+            await Server.DisposeAsync();
+        }
+    }
+
+    private static async Task<LocalServer> StartServer()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        // The log-on accept names the game server's configured ports, so those are real free ports.
+        var ports = json["ports"]!.AsObject();
+        foreach (string name in ports.Select(static p => p.Key).ToList())
+            ports[name] = 0;
+        ports["handshake"] = FreePort(SocketType.Stream, ProtocolType.Tcp);
+        ports["game"] = FreePort(SocketType.Dgram, ProtocolType.Udp);
+        json["dataFolder"] = folder;
+        json["assetRoot"] = Path.Combine(RepoRoot, "assets");
+        json["seed"] = 1234;
+        var settings = ServerSettings.Parse(json.ToJsonString());
+        settings.BaseDirectory = folder;
+        var server = LocalServer.Create(settings, new NetSettings());
+        await server.StartAsync();
+        return server;
+    }
+
+    private static int FreePort(SocketType type, ProtocolType protocol)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static string FindRepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
+    }
+}

@@ -1,0 +1,91 @@
+using Fish.Client.Core;
+using Fish.Client.Logon;
+using Fish.Client.Net;
+using Fish.Client.Net.Events;
+using Fish.Client.Platform;
+using Fish.Client.Player;
+using Fish.Client.Tests.Core;
+using Fish.Engine;
+using Fish.Protocol;
+
+namespace Fish.Client.Tests.Integration;
+
+/// <summary>The start-up with the client's own services in every seam that has one.</summary>
+[Collection(ClockCollection.Name)]
+public sealed class WiringTests
+{
+    private sealed class StaleHandler : ICmdHandler
+    {
+        public bool CanProcessCmd() => true;
+
+        public bool Handle(NetCmdPack cmd) => true;
+
+        public void StateChanged(NetState state)
+        {
+        }
+    }
+
+    [Fact]
+    public void Start_up_installs_the_connection_owner_the_registry_the_final_handler_and_the_host_bridge()
+    {
+        using var h = new ClientHarness(recording: false);
+        NetServices.Instance.CmdHandler = new StaleHandler();
+        Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
+        h.Host.Tick();
+
+        Assert.Same(NetServices.Instance, Assert.IsType<ClientNetServices>(ClientServices.Net).Net);
+        Assert.Null(NetServices.Instance.CmdHandler);
+        Assert.IsType<ClientMsgHandle>(NetServices.Instance.FinalHandler);
+        Assert.True(NetCmdMapping.IsRegisterCmd(NetCmdType.CMD_LC_AccountOnlyIDSuccess));
+        Assert.IsType<Fish.Client.Lobby.HallUILogon>(LogonServices.HallUI);
+
+        // The desktop host answers a share through the root's callback, one frame later.
+        ClientServices.PlayerRole = h.Recorder;
+        IHostBridge bridge = Assert.IsType<DesktopHostBridge>(PlatformServices.HostBridge);
+        bridge.CallStatic("_BeginShare", "yes", "", "text", "");
+        Assert.DoesNotContain("ChangeRoleShareSatate(1)", h.Recorder.Calls);
+        h.Host.Tick();
+        Assert.Contains("ChangeRoleShareSatate(1)", h.Recorder.Calls);
+    }
+
+    [Fact]
+    public void The_platform_hooks_reach_the_busy_indicator_the_events_and_the_connection()
+    {
+        using var h = new ClientHarness(recording: false);
+        Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
+        h.Host.Tick();
+        IPlatformHooks hooks = Assert.IsType<ClientPlatformHooks>(PlatformServices.Hooks);
+
+        ClientServices.GlobalEffectMgr.ShowLoadingMessage();
+        Assert.Equal("Loading", ClientServices.UIManager.GetTopUIType());
+        hooks.PopLoading();
+        Assert.Equal(0, ClientServices.UIManager.ShownCount);
+
+        var codes = new List<UserOperateMessage>();
+        Action<tagMsgEventBase>? shown = MsgEventHandle.GetAction(MsgEventType.MET_UserOperation);
+        MsgEventHandle.SetAction(MsgEventType.MET_UserOperation, e => codes.Add(((tagUserOperationEvent)e).pCode));
+        try
+        {
+            hooks.UserOperation((ushort)UserOperateMessage.UOM_FacebookLogon_Faile, nameof(UserOperateMessage.UOM_FacebookLogon_Faile));
+            hooks.UserOperation(9999, "UOM_Unknown");
+        }
+        finally
+        {
+            MsgEventHandle.SetAction(MsgEventType.MET_UserOperation, shown);
+        }
+        Assert.Equal([UserOperateMessage.UOM_FacebookLogon_Faile], codes);
+
+        // Nothing is connected: the player's requests report that they did not go out.
+        NetServices.Instance.Disconnect();
+        Assert.False(PlatformServices.Player.OnSendUpdateRechage());
+        Assert.False(ClientPlatformHooks.Send(new CL_Cmd_LoadUserEntity()));
+    }
+
+    [Theory]
+    [InlineData("Exit_Msg_5", 5)]
+    [InlineData("GoldLack_Msg_4", 4)]
+    [InlineData("Del_Friend_Msg", 0)]
+    [InlineData("", 0)]
+    public void Message_box_kinds_are_read_from_the_kind_name(string name, int kind) =>
+        Assert.Equal(kind, ClientPlatformHooks.KindOf(name));
+}
