@@ -53,6 +53,9 @@ public sealed class LocalServer : IAsyncDisposable
     public Store Store { get; }
     public LogonService Logon { get; }
     public GameLogonService GameLogon { get; }
+
+    /// <summary>The avatar upload of the game connection.</summary>
+    public Fish.Server.Avatars.AvatarService Avatars => m_App.Services.GetRequiredService<Fish.Server.Avatars.AvatarService>();
     public ServerTime Time { get; }
     public IServiceProvider Services => m_App.Services;
 
@@ -96,6 +99,7 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(_ => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds)));
         builder.Services.AddSingleton<LogonService>();
         builder.Services.AddSingleton<GameLogonService>();
+        builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
 
         var app = builder.Build();
@@ -215,6 +219,8 @@ public sealed class LocalServer : IAsyncDisposable
         m_Game.CommandReceived = (session, cmd) =>
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
+            if (GameLogon.UserOf(peer) is { } user && Avatars.Handle(peer, user, cmd))
+                return;
             if (!GameLogon.Handle(peer, cmd))
                 session.End();
         };

@@ -55,6 +55,7 @@ public static class UiAssetBuilder
         files[WindowAtlas + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(WindowAtlas, sprites) + "\n");
         files["Scenes/" + Fish.Client.Core.ClientStartup.StartScene + SceneAsset.Extension] = Json(StartScene());
         files[ContractFile] = Json(Contract.Table());
+        LogonAssets.Add(files, Json, Png);
         return files;
     }
 

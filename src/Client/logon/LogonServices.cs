@@ -12,7 +12,12 @@ public interface ILogonServices
 
 public sealed class LogonStandIn : ILogonServices
 {
-    public bool s_isAutoLogin { get; set; }
+    // The log-on pane's own switch: settings' back button and the quit confirmation clear it.
+    public bool s_isAutoLogin
+    {
+        get => UILoginPanel.s_isAutoLogin == 1;
+        set => UILoginPanel.s_isAutoLogin = value ? 1 : 0;
+    }
 
     public void OnHandleQQOrWeiXinLogonResult(string openId, string token) =>
         LogonRuntime.LogonLogic?.OnHandleQQOrWeiXinLogonResult(openId, token);

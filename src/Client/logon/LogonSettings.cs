@@ -23,6 +23,9 @@ public sealed record LogonSettings
     /// <summary>The product word of the zone name a channel SDK is told.</summary>
     public string ZoneProductWord { get; init; } = "";
 
+    /// <summary>The language web server (scheme, host and port) of the log-on pane's language page.</summary>
+    public string LangueWebBase { get; init; } = "http://127.0.0.1:6080";
+
     public static LogonSettings Current
     {
         get => ms_Current ??= Load(EnginePaths.AssetsRoot);

@@ -152,5 +152,7 @@ public static class ResServiceInstaller
         Fish.Client.Core.ClientServices.GlobalAudioMgr = GlobalAudioMgr.Instance;
         Fish.Client.Core.ClientServices.GlobalLoading = GlobalLoading.Instance;
         Fish.Client.Core.ClientServices.FTPClient = FTPClient.Instance;
+        Fish.Client.Core.ClientServices.HeaderManager = HeaderManager.Instance;
+        Fish.Client.Net.NetServices.Instance.AvatarHandler = HeaderManager.Instance;
     }
 }

@@ -58,8 +58,11 @@ public sealed class WiringTests
 
         ClientServices.GlobalEffectMgr.ShowLoadingMessage();
         Assert.Equal("Loading", ClientServices.UIManager.GetTopUIType());
+        int panes = ClientServices.UIManager.ShownCount;
         hooks.PopLoading();
-        Assert.Equal(0, ClientServices.UIManager.ShownCount);
+        // Only the busy indicator goes: the log-on pane beneath it stays.
+        Assert.Equal(panes - 1, ClientServices.UIManager.ShownCount);
+        Assert.NotEqual("Loading", ClientServices.UIManager.GetTopUIType());
 
         var codes = new List<UserOperateMessage>();
         Action<tagMsgEventBase>? shown = MsgEventHandle.GetAction(MsgEventType.MET_UserOperation);

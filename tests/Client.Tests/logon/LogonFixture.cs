@@ -145,6 +145,7 @@ internal sealed class LogonFixture : IDisposable
     public readonly List<FakeClient> Clients = [];
     public readonly LogonLogic Logic = new();
     public readonly LogonLogicUI UI = new();
+    public readonly PaneStackRecorder Panes;
     public byte[]? File;
     public int Writes;
     public Func<FakeClient> NewClient = static () => new FakeClient();
@@ -165,6 +166,7 @@ internal sealed class LogonFixture : IDisposable
         }
         GlobalLogon.Reset();
         LogonServices.Host = R;
+        LogonLogicUI.UiHost = Panes = new PaneStackRecorder(R);
         LogonServices.HallUI = R;
         LogonServices.Role = R;
         LogonServices.Net = Net;
@@ -243,4 +245,36 @@ internal sealed class LogonFixture : IDisposable
         ServerSetting.HallServerIP = null;
         SceneMain.IsUserOldServer = false;
     }
+}
+
+/// <summary>The companion's pane stack and templates, recorded apart from the log-on's own calls.</summary>
+internal sealed class PaneStackRecorder(LogonRecorder r) : ILogonUiHost
+{
+    public readonly List<string> Calls = [];
+    public readonly HashSet<Type> Open = [];
+    public readonly HashSet<int> Missing = [];
+
+    public bool IsSdkChannel => r.SdkChannel;
+
+    public Fish.Engine.Template? LoadWidget(int slot)
+    {
+        Calls.Add("Load:" + slot);
+        return null;
+    }
+
+    public void ReleaseWidget(Fish.Engine.Template? widget) => Calls.Add("Release");
+
+    public bool IsOpen(Type pane) => Open.Contains(pane);
+
+    public void Push(Type pane)
+    {
+        Calls.Add("Push:" + pane.Name);
+        Open.Add(pane);
+    }
+
+    public void HideStartLoading() => Calls.Add("HideStartLoading");
+
+    public void CloseLoadingMessage() => Calls.Add("CloseLoading");
+
+    public void StartCompleted() => Calls.Add("StartCompleted");
 }

@@ -71,21 +71,11 @@ public interface ILegacyHost
     DownloadData? AddDownload(DownloadType type, string url, object? obj, string? ip, ushort port);
 }
 
-/// <summary>The pane states the log-on UI companion maps to panes.</summary>
-public enum LogonWnd_Status
-{
-    LogonWnd_Init = 0,
-    LogonWnd_Account = 1,
-    LogonWnd_Phone = 2,
-    LogonWnd_FindPS = 3,
-    LogonWnd_Resgiter = 4,
-}
-
 /// <summary>The running client's services behind <see cref="ILegacyHost"/>.</summary>
 public sealed class ClientLegacyHost : ILegacyHost
 {
     /// <summary>Where pane-state requests go; the log-on UI companion installs its own mapping.</summary>
-    public static Action<LogonWnd_Status> ChangeLogonWndHook { get; set; } = static s => LogMgr.Log("ChangeLogonWnd " + s);
+    public static Action<LogonWnd_Status> ChangeLogonWndHook { get; set; } = static s => LogonRuntime.LogonLogicUI?.ChangeLogonWnd(s);
 
     public ILegacyLogonEntry? Logon => LogonRuntime.LogonLogic is { } logic ? new LogicEntry(logic) : null;
 

@@ -1,0 +1,88 @@
+using Fish.Client.Core;
+using Fish.Client.Net.Events;
+using Fish.Client.UI;
+using Fish.Engine;
+
+namespace Fish.Client.Logon;
+
+/// <summary>
+/// The terms of service or the privacy notice as a column of page pictures; confirming reports the
+/// acceptance on the panel bus. Not cached: closing destroys it, and each fill appends pages.
+/// </summary>
+public sealed class UITosPanel : UIBase
+{
+    public enum TofType
+    {
+        TOS = 0,
+        PN = 1,
+    }
+
+    public UISprite? m_sprTitle;
+    public GameObject? m_btClose;
+    public GameObject? m_btConfirm;
+    public GameObject? m_itemTex;
+    public UIGrid? m_grid;
+    public TofType m_type;
+
+    /// <summary>The built-in page textures by name; tests supply their own sets.</summary>
+    public static Func<string, Texture2D?> PageLoader { get; set; } = static name => Fish.Engine.Resources.Load<Texture2D>(name);
+
+    /// <summary>Pushes the pane and shows the text of <paramref name="kind"/>.</summary>
+    public static void Open(TofType kind)
+    {
+        if (UIManager.instance.PushPane<UITosPanel>() is { } pane)
+            pane.UpdateData(kind);
+    }
+
+    protected override void Awake()
+    {
+        Transform t = transform;
+        m_sprTitle = PaneParts.Get<UISprite>(t, LogonUiNames.TosTitle);
+        m_btClose = PaneParts.Obj(t, LogonUiNames.BtClose);
+        m_btConfirm = PaneParts.Obj(t, LogonUiNames.BtConfirm);
+        m_itemTex = PaneParts.Obj(t, LogonUiNames.TosItem);
+        m_grid = PaneParts.Get<UIGrid>(t, LogonUiNames.TosGrid);
+        PaneParts.Click(m_btClose, OnClickClose);
+        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        if (m_sprTitle is not null)
+            m_sprTitle.spriteName = "";
+    }
+
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
+    }
+
+    public void UpdateData(TofType kind)
+    {
+        m_type = kind;
+        string k = kind.ToString();
+        for (int n = 1; n <= LogonUiNames.MaxTosPages; n++)
+        {
+            if (PageLoader(LogonUiNames.TosPage(k, n)) is not { } tex)
+                break;
+            if (m_itemTex is null || m_grid is null)
+                continue;
+            if (EngineObject.Instantiate(m_itemTex, m_grid.transform) is not { } page)
+                continue;
+            page.SetActive(true);
+            if (page.GetComponent<UITexture>() is { } widget)
+                widget.mainTexture = tex;
+        }
+        m_grid?.Reposition();
+        if (m_sprTitle is not null)
+        {
+            m_sprTitle.spriteName = kind == TofType.TOS ? LogonUiNames.TitleTos : LogonUiNames.TitlePn;
+            m_sprTitle.MakePixelPerfect();
+        }
+    }
+
+    public void OnClickConfirm()
+    {
+        EventManager.getInstance().DispatchEvent(m_type == TofType.TOS ? MsEventCodes.MS_EVENT_AcceptTOS : MsEventCodes.MS_EVENT_AcceptPN, 1);
+        UIManager.instance.PopPane(false);
+    }
+
+    public void OnClickClose() => UIManager.instance.PopPane(false);
+}

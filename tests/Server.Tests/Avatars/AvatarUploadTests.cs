@@ -1,0 +1,97 @@
+using Fish.Common;
+using Fish.Protocol;
+using Fish.Server.Tests.Logon;
+
+namespace Fish.Server.Tests.Avatars;
+
+public sealed class AvatarUploadTests : IAsyncLifetime
+{
+    private TestServer m_Server = null!;
+
+    public async Task InitializeAsync() => m_Server = await TestServer.StartAsync();
+
+    public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
+
+    private async Task<(FakeGameClient Game, uint User)> InLobby(string mac)
+    {
+        LC_Cmd_AccountOnlyID accept;
+        using (var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
+        {
+            client.Send(LogonTests.LogonRequest("", (0, 0, 0), mac));
+            accept = client.Read<LC_Cmd_AccountOnlyID>();
+        }
+        var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort);
+        game.Send(GameLogonTests.Ticket(accept));
+        game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+        game.Receive<LC_Cmd_DayChange>();
+        game.Receive<LC_Cmd_LauncherData>();
+        game.Receive<LC_Cmd_RoleMessageChange>();
+        return (game, accept.dwUserID);
+    }
+
+    private static T Coded<T>(T cmd, NetCmdType type) where T : NetCmdBase
+    {
+        cmd.SetCmdType(type);
+        return cmd;
+    }
+
+    [Fact]
+    public async Task A_picture_in_pieces_is_stored_under_its_crc_and_becomes_the_face()
+    {
+        var (game, user) = await InLobby("avatar-device");
+        using var _ = game;
+        byte[] jpeg = new byte[130];
+        new Random(5).NextBytes(jpeg);
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 130 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        Assert.Equal(1, game.Receive<NetCmdUploadImgResponse>().AllowUpload);
+        var answers = new List<byte>();
+        for (int start = 0; start < jpeg.Length; start += 64)
+        {
+            int size = Math.Min(64, jpeg.Length - start);
+            game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = (ushort)start, Size = (ushort)size, ImgData = jpeg[start..(start + size)] }, NetCmdType.CMD_UPLOADING_CHUNK));
+            answers.Add(game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
+        }
+        Assert.Equal([0x01, 0x01, 0x81], answers);
+        var done = game.Receive<NetCmdUploadImgComplete>();
+        uint crc = Crc.Crc32(jpeg);
+        Assert.Equal((1, crc), (done.Result, done.ImgCrc));
+        string file = Path.Combine(m_Server.Server.Avatars.ImageFolder, user + "_" + crc + ".jpg");
+        Assert.Equal(jpeg, File.ReadAllBytes(file));
+        Assert.Equal(crc, m_Server.Server.Store.LoadRole(user)!.dwFaceID);
+    }
+
+    [Fact]
+    public async Task Scripted_refusals()
+    {
+        var (game, _) = await InLobby("refusals");
+        using var g = game;
+        var faults = m_Server.Server.Avatars.Faults;
+        faults.RefuseRequest = true;
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        Assert.Equal(0, game.Receive<NetCmdUploadImgResponse>().AllowUpload);
+
+        faults.RefuseRequest = false;
+        faults.RefusePiece = true;
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        game.Receive<NetCmdUploadImgResponse>();
+        game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 0, Size = 10, ImgData = new byte[10] }, NetCmdType.CMD_UPLOADING_CHUNK));
+        Assert.Equal(0, game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
+
+        faults.RefusePiece = false;
+        faults.CompleteResult = 2;
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        game.Receive<NetCmdUploadImgResponse>();
+        game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 0, Size = 10, ImgData = new byte[10] }, NetCmdType.CMD_UPLOADING_CHUNK));
+        Assert.Equal(0x81, game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
+        Assert.Equal(2, game.Receive<NetCmdUploadImgComplete>().Result);
+
+        faults.SilentRequest = true;
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        Assert.Null(game.Receive(500));
+
+        // A piece out of order or without an allowed upload is refused.
+        faults.SilentRequest = false;
+        game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 5, Size = 1, ImgData = new byte[1] }, NetCmdType.CMD_UPLOADING_CHUNK));
+        Assert.Equal(0, game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
+    }
+}

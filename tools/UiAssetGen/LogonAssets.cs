@@ -1,0 +1,482 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Fish.AtlasGen;
+using Fish.Client.Logon;
+using Fish.Client.UI;
+using Fish.Engine;
+using N = Fish.Client.Logon.LogonUiNames;
+using static Fish.UiAssetGen.UiAssetBuilder;
+
+namespace Fish.UiAssetGen;
+
+/// <summary>
+/// The log-on and account panes, the log-on widgets, the head bar, the terms pages and the panes' own
+/// atlas, from the child paths the pane code binds.
+/// </summary>
+public static class LogonAssets
+{
+    public const string Atlas = "newRes/Atlas/LogonPanes";
+    public const string ContractFile = "newRes/Prefabs/UI/LogonPanes.contract.json";
+    public const string HeadFolder = "newRes/HeadTex/";
+    public const int TosPages = 3;
+    public const int PnPages = 3;
+    public const int HeadTextures = 15;
+    public const int VipIcons = 10;
+
+    /// <summary>Region names of the local server's lobby configuration: one picture each.</summary>
+    public static readonly string[] Regions = ["North", "South", "East", "West"];
+
+    private static readonly Rgba Ink = new(40, 52, 80, 255);
+
+    public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json, Func<Canvas, byte[]> png)
+    {
+        void Template(string path, JsonObject root) => files[path + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
+        Template(N.LoginPanel, LoginPanel());
+        Template(N.RegisterPanel, RegisterPanel(visitor: false));
+        Template(N.VisitorRegPanel, RegisterPanel(visitor: true));
+        Template(N.ForgetPwdPanel, ForgetPwdPanel());
+        Template(N.TosPanel, TosPanel());
+        Template(N.AccManagerPanel, AccManagerPanel(fixture: false));
+        Template(N.AccManagerPanel + "_Full", AccManagerPanel(fixture: true));
+        Template(GlobalBaseWind.DefaultPath + HeadWind.TemplateName, HeadBar());
+        for (int n = 1; n <= TosPages; n++)
+            files[N.TosPage("TOS", n) + ".png"] = png(Page(n, new Rgba(60, 110, 190, 255)));
+        for (int n = 1; n <= PnPages; n++)
+            files[N.TosPage("PN", n) + ".png"] = png(Page(n, new Rgba(60, 160, 110, 255)));
+        for (int i = 0; i < HeadTextures; i++)
+            files[HeadFolder + i + ".png"] = png(Head(i));
+        (Canvas atlas, List<UISpriteData> sprites) = Sprites();
+        files[Atlas + ".png"] = png(atlas);
+        files[Atlas + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(Atlas, sprites) + "\n");
+        files[ContractFile] = json(ContractTable());
+    }
+
+    // ----- parts -----
+
+    private static JsonObject Key(string key) => new() { ["type"] = "LangueLabel", ["key"] = key };
+
+    private static JsonObject Caption(string name, string key, float x, float y, int size, int w, string align = "Center", string color = "#FFFFFF") =>
+        Node(name, x, y, components: C(Label(key, size, w, size + 12, 6, color, "ResizeFreely", align), Key(key)));
+
+    private static JsonObject Window(int w, int h, string titleKey) => Node("frame", children:
+    [
+        Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", w, h, 0, sliced: true))),
+        Node("inner", components: C(Sprite(CommonAtlas, "frame_inner", w - 40, h - 90, 1, sliced: true)), x: 0, y: -20),
+        Node("titleBar", 0, h / 2f - 6, components: C(Sprite(CommonAtlas, "frame_title", 320, 52, 2, sliced: true)),
+            children: [Caption("text", titleKey, 0, 0, 28, 300, color: "#FFF4C0")]),
+    ]);
+
+    /// <summary>A field: the box on "name", the input on "name/Label"; <paramref name="prefix"/> is the path of its parent from the template root.</summary>
+    private static JsonObject Field(string name, float y, string prefix, bool password, int w = 420)
+    {
+        var input = new JsonObject { ["type"] = "UIInput", ["label"] = prefix + "/" + name + "/Label" };
+        if (password)
+            input["inputType"] = "Password";
+        return Node(name, 0, y, components: C(Sprite(CommonAtlas, "frame_inner", w, 56, 3, sliced: true)),
+            children: [Node("Label", components: C(Label("", 24, w - 30, 40, 5, "#FFFFFF", "ClampContent", "Left"), input, Box(w, 56)))]);
+    }
+
+    private static JsonObject Btn(string name, float x, float y, string colour, string key, int w = 190, int h = 64) =>
+        Node(name, x, y, components: C(Sprite(CommonAtlas, colour + "_0", w, h, 4, sliced: true), Box(w, h), Button(colour + "_1")),
+            children: [Caption("text", key, 0, 0, 24, w - 20)]);
+
+    private static JsonObject Close(float x, float y) =>
+        Node(N.BtClose, x, y, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 7), Box(52, 52), new JsonObject { ["type"] = "UIButton" }));
+
+    private static JsonObject Check(string name, float x, float y, string? captionKey) => Node(name, x, y,
+        components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)),
+        children: captionKey is null
+            ? [Node("sel", components: C(Sprite(Atlas, "check_mark", 30, 30, 5)))]
+            : [Node("sel", components: C(Sprite(Atlas, "check_mark", 30, 30, 5))), Caption("text", captionKey, 100, 0, 20, 160, "Left")]);
+
+    /// <summary>The terms mark with one links group per language, only the first shown.</summary>
+    private static JsonObject Terms(float x, float y)
+    {
+        var groups = new List<JsonObject> { Node("sel", components: C(Sprite(Atlas, "check_mark", 30, 30, 5))) };
+        foreach (string code in N.TofLangues)
+        {
+            bool rtl = code == "ar_sa";
+            const float dir = 1;
+            groups.Add(Node(code, active: false, children:
+            [
+                Caption("text", "我已阅读并同意", dir * 100, 0, 20, 170, rtl ? "Right" : "Left", "#E0F0FF"),
+                Node(N.TofLink, dir * 270, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("服务条款"), Box(180, 32))),
+                Node(N.PnLink, dir * 460, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("隐私协议"), Box(180, 32))),
+            ]));
+        }
+        return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);
+    }
+
+    private static JsonObject LanguePopup(float x, float y) => Node(N.Langue, x, y,
+        components: C(Sprite(CommonAtlas, "btn_blue_0", 170, 50, 4, sliced: true), Box(170, 50)),
+        children:
+        [
+            Node("Label", components: C(Label("", 22, 150, 34, 6))),
+            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 180, 170, 8, sliced: true)), children:
+            [
+                Node("itemLangue", active: false, components: C(Label("", 22, 160, 40, 9), Box(160, 44))),
+                Node("Grid", 0, -25, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
+            ]),
+        ]);
+
+    // ----- panes -----
+
+    private static JsonObject LoginPanel() => Node("UILoginPanel", components: C(Panel()), children:
+    [
+        Window(760, 560, "登录"),
+        Node("account", 0, 140, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
+            children: [Node("Label", components: C(Label("", 26, 410, 44, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Account }, Box(440, 60)))])]),
+        Node("password", 0, 60, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
+            children: [Node("Label", components: C(Label("", 26, 410, 44, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Password, ["inputType"] = "Password" }, Box(440, 60)))])]),
+        Check(N.KeepPwd, -200, -10, "记住密码"),
+        Node(N.ForgotPwd, 160, -10, components: C(Label("", 20, 180, 30, 6, "#A0E0FF", "ClampContent", "Right"), Key("忘记密码"), Box(180, 34))),
+        Node("Grid", 0, -100, children:
+        [
+            Btn("btRegister", -220, 0, "btn_blue", "注册"),
+            Btn("btLogin", 0, 0, "btn_yellow", "登录"),
+            Btn("btVisitor", 220, 0, "btn_green", "游客登录"),
+        ]),
+        Node("Others", 0, -180, children: [Btn("btFacebook", 0, 0, "btn_blue", "Facebook", 230, 56)]),
+        Terms(-260, -240),
+        LanguePopup(290, 225),
+        Node(N.Ip, 0, 210, active: false, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 300, 44, 3, sliced: true)),
+            children: [Node("Label", components: C(Label("", 20, 280, 30, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.IpField }, Box(300, 44)))])]),
+    ]);
+
+    private static JsonObject County(float x, float y) => Node("County", x, y, children:
+    [
+        Caption("title", "地区", 0, 130, 22, 180),
+        Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 220, 240, 3, sliced: true))),
+        Node("ScrollView", components: C(
+            new JsonObject { ["type"] = "UIPanel", ["depth"] = 1, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, 0, 210, 230) },
+            new JsonObject { ["type"] = "UIScrollView", ["movement"] = "Vertical" }), children:
+        [
+            Node("itemCounty", active: false, components: C(Sprite(Atlas, Regions[0], 180, 50, 5), Box(180, 50))),
+            Node("Grid", components: C(new JsonObject { ["type"] = "UISelGrid", ["arrangement"] = "VerCenterScale", ["cellHeight"] = 60f, ["cellWidth"] = 200f })),
+        ]),
+    ]);
+
+    private static JsonObject RegisterPanel(bool visitor)
+    {
+        var children = new List<JsonObject>
+        {
+            Window(820, 560, "注册账号"),
+            Node("Grid", -110, 0, children:
+            [
+                Field("account", 120, "Grid", password: false),
+                Field("password1", 40, "Grid", password: true),
+                Field("password2", -40, "Grid", password: true),
+            ]),
+            County(270, 30),
+            Close(390, 255),
+            Btn(N.BtConfirm, 0, -170, "btn_yellow", "确定"),
+        };
+        if (!visitor)
+            children.Add(Terms(-300, -235));
+        return Node(visitor ? "UIVisitorRegPanel" : "UIRegisterPanel", components: C(Panel()), children: [.. children]);
+    }
+
+    private static JsonObject CodeSlider(float y) => Node("slider", 0, y,
+        components: C(new JsonObject { ["type"] = "UISlider", ["foregroundWidget"] = "Grid/slider/fg", ["thumb"] = "Grid/slider/thumb", ["fullSize"] = 400 }, Box(420, 56)),
+        children:
+        [
+            Node("bg", components: C(Sprite(CommonAtlas, "bar_bg", 420, 56, 3, sliced: true))),
+            Node("fg", -200, 0, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommonAtlas, ["spriteName"] = "bar_fill", ["width"] = 1, ["height"] = 48, ["depth"] = 4, ["spriteType"] = "Sliced", ["pivot"] = "Left" })),
+            Node("thumb", -200, 0, components: C(Sprite(CommonAtlas, "btn_yellow_0", 60, 56, 6, sliced: true))),
+            Node("Label", components: C(Label("", 22, 380, 40, 7))),
+        ]);
+
+    private static JsonObject ForgetPwdPanel() => Node("UIForgetPwdPanel", components: C(Panel()), children:
+    [
+        Window(760, 600, "找回密码"),
+        Node("Grid", 0, 0, children:
+        [
+            Field("phone", 170, "Grid", password: false),
+            CodeSlider(95),
+            Node("code", 0, 20, children:
+            [
+                Node("input", -70, 0, components: C(Sprite(CommonAtlas, "frame_inner", 280, 56, 3, sliced: true)),
+                    children: [Node("Label", components: C(Label("", 24, 250, 40, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Code }, Box(280, 56)))]),
+            ]),
+            Field("pass1", -55, "Grid", password: true),
+            Field("pass2", -130, "Grid", password: true),
+        ]),
+        Close(360, 275),
+        Btn(N.BtConfirm, 0, -225, "btn_yellow", "确定"),
+    ]);
+
+    private static JsonObject TosPanel() => Node("UITosPanel", components: C(Panel()), children:
+    [
+        Window(900, 620, "服务条款"),
+        Node("title", 0, 300, children: [Node("Sprite", components: C(Sprite(Atlas, N.TitleTos, 300, 64, 8)))]),
+        Node("ScrollView", 0, 10, components: C(
+            new JsonObject { ["type"] = "UIPanel", ["depth"] = 1, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, 0, 820, 470) },
+            new JsonObject { ["type"] = "UIScrollView", ["movement"] = "Vertical" }), children:
+        [
+            Node("itemTex", active: false, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 780, ["height"] = 440, ["depth"] = 4 })),
+            Node("Grid", 0, 0, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 450f, ["cellWidth"] = 800f })),
+        ]),
+        Close(430, 290),
+        Btn(N.BtConfirm, 0, -270, "btn_yellow", "同意"),
+    ]);
+
+    private static JsonObject AccManagerPanel(bool fixture)
+    {
+        var titles = new List<JsonObject>
+        {
+            TitleTab("title0", 120, "登录密码"),
+            TitleTab("title1", 40, "收货地址"),
+        };
+        var pages = new List<JsonObject>
+        {
+            Node("LoginPassPanel", active: false, children:
+            [
+                Node("Grid", children: [Field("oldPass", 110, "right/LoginPassPanel/Grid", password: true), Field("pass1", 30, "right/LoginPassPanel/Grid", password: true), Field("pass2", -50, "right/LoginPassPanel/Grid", password: true)]),
+                Btn(N.BtConfirm, 0, -150, "btn_yellow", "确定"),
+            ]),
+            Node("AddrSetPanel", active: false, children:
+            [
+                Node("Grid", children: [Field("phone", 110, "right/AddrSetPanel/Grid", password: false), Field("name", 30, "right/AddrSetPanel/Grid", password: false), Field("addr", -50, "right/AddrSetPanel/Grid", password: false)]),
+                Btn(N.BtConfirm, 0, -150, "btn_yellow", "确定"),
+            ]),
+        };
+        if (fixture)
+        {
+            titles.Insert(0, TitleTab("hidden", 200, "账号管理", active: false));
+            titles.Add(TitleTab("title2", -40, "账号管理"));
+            titles.Add(TitleTab("title3", -120, "账号管理"));
+            pages.Add(Node("IDAuthPanel", active: false, children:
+            [
+                Node("UnAuth", children:
+                [
+                    Node("Grid", children: [Field("name", 110, "right/IDAuthPanel/UnAuth/Grid", password: false), Field("id", 30, "right/IDAuthPanel/UnAuth/Grid", password: false)]),
+                    Btn(N.BtConfirm, 0, -150, "btn_yellow", "确定"),
+                ]),
+                Node("Auth", children: [Node("Label", components: C(Label("", 26, 400, 40, 6)))]),
+            ]));
+            pages.Add(Node("BindPhonePanel", active: false, children:
+            [
+                Node("Grid", children:
+                [
+                    Field("phone", 150, "right/BindPhonePanel/Grid", password: false),
+                    BindSlider(80),
+                    Field("pass1", 10, "right/BindPhonePanel/Grid", password: true),
+                    Field("pass2", -60, "right/BindPhonePanel/Grid", password: true),
+                    Node("code", 0, -130, children:
+                    [
+                        Node("input", -70, 0, components: C(Sprite(CommonAtlas, "frame_inner", 280, 56, 3, sliced: true)),
+                            children: [Node("Label", components: C(Label("", 24, 250, 40, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = "right/BindPhonePanel/Grid/code/input/Label" }, Box(280, 56)))]),
+                        Btn("btConfirm", 140, 0, "btn_yellow", "确定", 130, 56),
+                    ]),
+                ]),
+            ]));
+        }
+        return Node("UIAccManagerPanel", components: C(Panel()), children:
+        [
+            Window(900, 560, "账号管理"),
+            Node("left", -320, 0, children: [Node("Grid", children: [.. titles])]),
+            Node("right", 110, 0, children: [.. pages]),
+            Close(430, 255),
+        ]);
+    }
+
+    private static JsonObject BindSlider(float y) => Node("slider", 0, y,
+        components: C(new JsonObject { ["type"] = "UISlider", ["foregroundWidget"] = "right/BindPhonePanel/Grid/slider/fg", ["thumb"] = "right/BindPhonePanel/Grid/slider/thumb", ["fullSize"] = 400 }, Box(420, 56)),
+        children:
+        [
+            Node("bg", components: C(Sprite(CommonAtlas, "bar_bg", 420, 56, 3, sliced: true))),
+            Node("fg", -200, 0, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommonAtlas, ["spriteName"] = "bar_fill", ["width"] = 1, ["height"] = 48, ["depth"] = 4, ["spriteType"] = "Sliced", ["pivot"] = "Left" })),
+            Node("thumb", -200, 0, components: C(Sprite(CommonAtlas, "btn_yellow_0", 60, 56, 6, sliced: true))),
+            Node("Label", components: C(Label("", 22, 380, 40, 7))),
+        ]);
+
+    private static JsonObject TitleTab(string name, float y, string key, bool active = true) => Node(name, 0, y, active: active,
+        components: C(Sprite(CommonAtlas, "btn_grey_0", 200, 64, 4, sliced: true), Box(200, 64)),
+        children: [Node("sel", active: false, components: C(Sprite(CommonAtlas, "btn_blue_0", 200, 64, 5, sliced: true))), Caption("text", key, 0, 0, 24, 180)]);
+
+    private static JsonObject HeadBar()
+    {
+        JsonObject match = Node(HeadWind.MatchBlock, 0, 320, active: false, components: C(Box(1280, 80)), children:
+        [
+            Node("top_left", -480, 0, children:
+            [
+                Node("score", 0, 0, components: C(Label("0", 26, 160, 36, 6, "#FFD040"))),
+                Node("rank", 0, -30, components: C(Label("1", 22, 160, 30, 6))),
+                Node("scorepos", 120, 0),
+            ]),
+            Node("top_right", 420, 0, children:
+            [
+                Node("name", 0, 20, components: C(Label("", 22, 260, 30, 6))),
+                Node("playersum", 0, -5, components: C(Label("0", 20, 260, 28, 6))),
+                Node("time", 0, -30, components: C(Label("", 20, 260, 28, 6))),
+            ]),
+        ]);
+        return Node(HeadWind.TemplateName, components: C(Panel(5)), children:
+        [
+            Node("top_left", -520, 320, children: [Node("PlayerInfo", active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 70, 1, sliced: true), Box(220, 70)))]),
+            match,
+            Node(HeadWind.DelayBlock, 560, 320, active: false, children:
+            [
+                Node("Sprite", -40, 0, components: C(Sprite(Atlas, HeadWind.DelaySprites[0], 40, 32, 6))),
+                Node("Label", 20, 0, components: C(Label("0ms", 20, 80, 28, 6))),
+            ]),
+        ]);
+    }
+
+    // ----- pictures -----
+
+    /// <summary>A page of the terms: a paper sheet with a heading band and text lines.</summary>
+    private static Canvas Page(int n, Rgba accent)
+    {
+        var c = new Canvas(780, 440);
+        c.RoundRect(0, 0, 780, 440, 14, new Rgba(250, 246, 232, 255), new Rgba(180, 160, 120, 255), 3);
+        c.Fill(30, 24, 720, 40, accent);
+        var rnd = new Random(n * 7919);
+        for (int row = 0; row < 12; row++)
+        {
+            int x = 30;
+            int y = 90 + row * 28;
+            while (x < 720)
+            {
+                int word = rnd.Next(20, 90);
+                if (x + word > 750)
+                    break;
+                c.Fill(x, y, word, 10, Ink);
+                x += word + 12;
+            }
+        }
+        for (int i = 0; i < n; i++)
+            c.Circle(720 - i * 30, 395, 18, accent, Rgba.White, 2);
+        return c;
+    }
+
+    private static Canvas Head(int i)
+    {
+        var c = new Canvas(96, 96);
+        var hue = new Rgba((byte)(60 + i * 12), (byte)(200 - i * 9), (byte)(120 + i * 8), 255);
+        c.Circle(0, 0, 96, hue, Rgba.White, 3);
+        c.Circle(28, 18, 40, new Rgba(250, 220, 190, 255), new Rgba(120, 80, 60, 255), 2);
+        c.RoundRect(18, 58, 60, 34, 14, new Rgba(250, 220, 190, 255), new Rgba(120, 80, 60, 255), 2);
+        return c;
+    }
+
+    private static (Canvas, List<UISpriteData>) Sprites()
+    {
+        var canvas = new Canvas(1024, 512);
+        var packer = new ShelfPacker(1024, padding: 2);
+        var sprites = new List<UISpriteData>();
+        void Add(string name, int w, int h, Action<Canvas, int, int> draw)
+        {
+            if (!packer.TryPack(w, h, out int x, out int y) || y + h > canvas.Height)
+                throw new InvalidOperationException("atlas full at " + name);
+            draw(canvas, x, y);
+            sprites.Add(new UISpriteData { name = name, x = x, y = y, width = w, height = h });
+        }
+        Add("check_box", 36, 36, (c, x, y) => c.RoundRect(x, y, 36, 36, 6, new Rgba(20, 40, 70, 255), new Rgba(160, 210, 255, 255), 3));
+        Add("check_mark", 30, 30, (c, x, y) =>
+        {
+            c.Line(x + 4, y + 15, x + 12, y + 25, 5, new Rgba(120, 255, 120, 255));
+            c.Line(x + 12, y + 25, x + 27, y + 5, 5, new Rgba(120, 255, 120, 255));
+        });
+        Rgba[] regionColours = [new(70, 130, 220, 255), new(220, 110, 70, 255), new(230, 190, 60, 255), new(90, 180, 110, 255)];
+        for (int i = 0; i < Regions.Length; i++)
+        {
+            Rgba fill = regionColours[i];
+            int k = i;
+            Add(Regions[i], 180, 50, (c, x, y) =>
+            {
+                c.RoundRect(x, y, 180, 50, 12, fill, Rgba.White, 2);
+                // A compass needle pointing to the region's side.
+                (float dx, float dy) = k switch { 0 => (0f, -14f), 1 => (0f, 14f), 2 => (14f, 0f), _ => (-14f, 0f) };
+                c.Line(x + 90, y + 25, x + 90 + dx, y + 25 + dy, 5, Rgba.White);
+            });
+        }
+        Add(N.TitleTos, 300, 64, (c, x, y) => c.RoundRect(x, y, 300, 64, 22, new Rgba(60, 110, 190, 255), new Rgba(255, 240, 200, 255), 3));
+        Add(N.TitlePn, 300, 64, (c, x, y) => c.RoundRect(x, y, 300, 64, 22, new Rgba(60, 160, 110, 255), new Rgba(255, 240, 200, 255), 3));
+        Rgba[] delay = [new(0, 255, 0, 255), new(255, 204, 0, 255), new(255, 0, 0, 255)];
+        for (int i = 0; i < 3; i++)
+        {
+            Rgba fill = delay[i];
+            int bars = 3 - i;
+            Add(HeadWind.DelaySprites[i], 40, 32, (c, x, y) =>
+            {
+                for (int b = 0; b < bars; b++)
+                    c.Fill(x + 4 + b * 12, y + 24 - b * 8, 8, 8 + b * 8, fill);
+            });
+        }
+        for (int v = 1; v <= VipIcons; v++)
+        {
+            int level = v;
+            Add("Vip_Icon_" + v, 64, 40, (c, x, y) =>
+            {
+                c.RoundRect(x, y, 64, 40, 10, new Rgba(180, 60, 200, 255), new Rgba(255, 220, 120, 255), 2);
+                for (int s = 0; s < Math.Min(level, 5); s++)
+                    c.Circle(x + 6 + s * 11, y + 14, 10, new Rgba(255, 220, 120, 255), Rgba.White, 1);
+            });
+        }
+        return (canvas, sprites);
+    }
+
+    // ----- contract -----
+
+    /// <summary>Every child the pane code binds, with the component it needs there.</summary>
+    public static readonly Contract.Entry[] Entries =
+    [
+        new(N.LoginPanel,
+        [
+            (N.Account, "UIInput"), (N.Password, "UIInput"), (N.KeepPwd, "BoxCollider"), (N.KeepPwdSel, "Transform"), (N.ForgotPwd, "BoxCollider"),
+            (N.BtRegister, "BoxCollider"), (N.BtLogin, "BoxCollider"), (N.BtVisitor, "BoxCollider"), (N.Langue, "Transform"), (N.BtFacebook, "BoxCollider"),
+            (N.Tof, "BoxCollider"), (N.TofSel, "Transform"), (N.IpField, "UIInput"),
+            ("tof/en/tof", "BoxCollider"), ("tof/en/pn", "BoxCollider"), ("tof/zh_cn/tof", "BoxCollider"), ("tof/zh_cn/pn", "BoxCollider"),
+            ("tof/ar_sa/tof", "BoxCollider"), ("tof/ar_sa/pn", "BoxCollider"),
+        ], []),
+        new(N.RegisterPanel,
+        [
+            (N.RegAccount, "UIInput"), (N.RegPassword1, "UIInput"), (N.RegPassword2, "UIInput"), (N.BtClose, "BoxCollider"), (N.BtConfirm, "BoxCollider"),
+            (N.Tof, "BoxCollider"), (N.TofSel, "Transform"), (N.ItemCounty, "UISprite"), (N.CountyGrid, "UISelGrid"),
+            ("tof/en/tof", "BoxCollider"), ("tof/en/pn", "BoxCollider"),
+        ], []),
+        new(N.VisitorRegPanel,
+        [
+            (N.RegAccount, "UIInput"), (N.RegPassword1, "UIInput"), (N.RegPassword2, "UIInput"), (N.BtClose, "BoxCollider"), (N.BtConfirm, "BoxCollider"),
+            (N.ItemCounty, "UISprite"), (N.CountyGrid, "UISelGrid"),
+        ], []),
+        new(N.ForgetPwdPanel,
+        [
+            (N.Phone, "UIInput"), (N.Pass1, "UIInput"), (N.Pass2, "UIInput"), (N.Code, "UIInput"), (N.BtConfirm, "BoxCollider"), (N.BtClose, "BoxCollider"),
+            (N.Slider, "UISlider"), (N.SliderLabel, "UILabel"),
+        ], []),
+        new(N.TosPanel, [(N.TosTitle, "UISprite"), (N.BtClose, "BoxCollider"), (N.BtConfirm, "BoxCollider"), (N.TosItem, "UITexture"), (N.TosGrid, "UIGrid")], []),
+        new(N.AccManagerPanel,
+        [
+            (N.BtClose, "BoxCollider"), (N.Titles, "Transform"),
+            ("right/LoginPassPanel/" + N.BtConfirm, "BoxCollider"), ("right/LoginPassPanel/" + N.OldPass, "UIInput"),
+            ("right/LoginPassPanel/" + N.Pass1, "UIInput"), ("right/LoginPassPanel/" + N.Pass2, "UIInput"),
+            ("right/AddrSetPanel/" + N.BtConfirm, "BoxCollider"), ("right/AddrSetPanel/" + N.Phone, "UIInput"),
+            ("right/AddrSetPanel/" + N.AddrName, "UIInput"), ("right/AddrSetPanel/" + N.AddrAddr, "UIInput"),
+        ], []),
+        new(GlobalBaseWind.DefaultPath + HeadWind.TemplateName,
+        [
+            (HeadWind.NormalBlock, "BoxCollider"), (HeadWind.MatchBlock, "BoxCollider"), (HeadWind.DelayBlock + "/Sprite", "UISprite"), (HeadWind.DelayBlock + "/Label", "UILabel"),
+            (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[0], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[1], "UILabel"),
+            (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[2], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[3], "UILabel"),
+            (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[4], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.ScorePosPath, "Transform"),
+        ], []),
+    ];
+
+    public static JsonObject ContractTable()
+    {
+        var templates = new JsonArray();
+        foreach (Contract.Entry e in Entries)
+        {
+            templates.Add(new JsonObject
+            {
+                ["template"] = e.Template,
+                ["paths"] = new JsonArray([.. e.Components.Select(c => (JsonNode)c.Path).Distinct()]),
+                ["children"] = new JsonArray(),
+                ["components"] = new JsonArray([.. e.Components.Where(c => c.Type != "Transform").Select(c => (JsonNode)new JsonObject { ["path"] = c.Path, ["type"] = c.Type })]),
+            });
+        }
+        return new JsonObject { ["schema"] = 1, ["templates"] = templates };
+    }
+}
