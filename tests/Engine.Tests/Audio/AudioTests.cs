@@ -104,3 +104,34 @@ public class AudioTests
         TestEngine.AssertNoErrors();
     }
 }
+
+public class UISoundTests
+{
+    [Fact]
+    public void Interface_sounds_have_their_own_volume_and_outlive_the_window_that_played_them()
+    {
+        var host = TestEngine.Start();
+        var backend = new HeadlessAudioBackend();
+        Fish.Engine.Audio.Attach(host, backend);
+        var click = new AudioClip("02", "/none/02.wav", 0.25f);
+        try
+        {
+            UISound.volume = 0.5f;
+            UISound.Play(click, 0.5f);
+            UISound.Play(null);
+            UISound.volume = 0f;
+            UISound.Play(click);
+            UISound.volume = float.NaN;
+            Assert.Equal(1f, UISound.volume);
+            UISound.Play(click);
+            Assert.Equal(
+                [(AudioCallKind.PlayOneShot, "02", "UISound", 0.25f), (AudioCallKind.PlayOneShot, "02", "UISound", 1f)],
+                backend.Calls.Select(c => (c.Kind, c.Clip, c.Channel, c.Volume)));
+            Assert.NotNull(GameObject.Find("UISound"));
+        }
+        finally
+        {
+            UISound.volume = 1f;
+        }
+    }
+}
