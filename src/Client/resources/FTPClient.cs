@@ -5,7 +5,6 @@ using System.Text;
 using Fish.Client.Core;
 using Fish.Client.Net;
 using Fish.Config.Settings;
-using ServerIPData = Fish.Config.Settings.ServerIPData;
 using Fish.Engine;
 using Fish.Protocol;
 

@@ -3,7 +3,6 @@ using Fish.Client.Net;
 using Fish.Client.Platform;
 using Fish.Common;
 using Fish.Config.Settings;
-using ServerIPData = Fish.Config.Settings.ServerIPData;
 using Fish.Engine;
 
 namespace Fish.Client.Res;

@@ -17,7 +17,7 @@ public sealed class DownloadHandlerTests : IDisposable
     public DownloadHandlerTests()
     {
         // Keyed texts read as their keys, so the tests see which text was chosen.
-        ClientServices.Langue = new Fish.Client.Tests.Core.FixedLangue("zh_cn");
+        ClientServices.Langue = new Fish.Client.Tests.UI.LangueStandIn { Code = "zh_cn" };
         DownloadHandler.Ranks = m_Ranks;
         DownloadHandler.UpdateNotice = m_Notices.Add;
         DownloadHandler.ShowTip = (t, l) => m_Tips.Add((t, l));

@@ -47,7 +47,7 @@ public sealed class UpdateLogicTests : IDisposable
     public UpdateLogicTests()
     {
         // Keyed texts read as their keys, so the tests see which text was chosen.
-        ClientServices.Langue = new Fish.Client.Tests.Core.FixedLangue("zh_cn");
+        ClientServices.Langue = new Fish.Client.Tests.UI.LangueStandIn { Code = "zh_cn" };
         ServerSetting.ClientVer = Utility.VersionToUint("2_0_0_0");
         m_Logic = new UpdateLogic
         {

@@ -195,7 +195,7 @@ public class TipBoxAndNoticeTests
     public void MarqueeRunsRightForRightToLeftLanguagesAndUsesTheFixedRate()
     {
         using var h = new UiHarness(scene: false);
-        ClientServices.Langue = new Fish.Client.Tests.Core.FixedLangue("ar_sa");
+        ClientServices.Langue = new Fish.Client.Tests.UI.LangueStandIn { Code = "ar_sa" };
         ScrollMessage s = ScrollMessage.instance;
         s.Clear();
         s.Push(new NoticeInfo { StrNotic = "مرحبا" });

@@ -57,15 +57,6 @@ public interface ICmdHandler
     void StateChanged(NetState state);
 }
 
-/// <summary>One server address of a server list.</summary>
-public sealed class ServerIPData
-{
-    public byte ISP;
-    public string IP = "";
-    public ushort Port;
-    public bool Connected = true;
-}
-
 public enum ConnectState
 {
     CONNECT_WAIT = 0,
