@@ -176,8 +176,11 @@ public sealed class LocalServer : IAsyncDisposable
         Directory.CreateDirectory(Settings.DataPath);
         CopyContent();
         PublishContent.Write(Settings);
-        if (Settings.Logon.Fixtures && Store.CountAccounts() == 0)
+        bool seeding = Settings.Logon.Fixtures && Store.CountAccounts() == 0;
+        if (seeding)
             Fixtures.Create(Store, Settings, Time);
+        if (Settings.Logon.Fixtures)
+            Fish.Server.Avatars.SampleAvatars.Publish(Store, Avatars.ImageFolder, seeding);
     }
 
     /// <summary>Authored content (lobby configuration) goes into a data folder that lacks it; edits there are kept.</summary>

@@ -94,4 +94,32 @@ public sealed class AvatarUploadTests : IAsyncLifetime
         game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 5, Size = 1, ImgData = new byte[1] }, NetCmdType.CMD_UPLOADING_CHUNK));
         Assert.Equal(0, game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
     }
+    [Fact]
+    public async Task Seeded_accounts_wear_drawn_faces_that_a_restart_leaves_alone()
+    {
+        var store = m_Server.Server.Store;
+        string folder = m_Server.Server.Avatars.ImageFolder;
+        foreach (var (name, _, _, _) in Fish.Server.Avatars.SampleAvatars.Accounts)
+        {
+            uint user = store.FindAccountByName(name)!.UserId;
+            uint face = store.LoadRole(user)!.dwFaceID;
+            byte[] jpeg = File.ReadAllBytes(Path.Combine(folder, user + "_" + face + ".jpg"));
+            Assert.Equal(Crc.Crc32(jpeg), face);
+            Assert.True(face > 14, name);
+            Assert.Equal((0xFF, 0xD8), (jpeg[0], jpeg[1]));
+        }
+        Assert.Equal(1u, store.LoadRole(store.FindAccountByName("tester3")!.UserId)!.dwFaceID);
+
+        // A face chosen since is kept by the next start, and the picture files stay.
+        uint first = store.FindAccountByName("tester1")!.UserId;
+        var role = store.LoadRole(first)!;
+        role.dwFaceID = 3;
+        store.SaveRole(role);
+        int files = Directory.GetFiles(folder).Length;
+        await m_Server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        m_Server = await TestServer.StartAsync(dataFolder: m_Server.DataFolder);
+        Assert.Equal(3u, m_Server.Server.Store.LoadRole(first)!.dwFaceID);
+        Assert.Equal(files, Directory.GetFiles(folder).Length);
+    }
 }
