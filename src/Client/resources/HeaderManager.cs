@@ -350,13 +350,16 @@ public sealed class HeaderManager : Singleton<HeaderManager>, IHeaderManager, IA
     }
 }
 
-/// <summary>The running client's avatar host.</summary>
+/// <summary>The running client's avatar host: the game connection the log-on opened and the own id it learnt.</summary>
 public sealed class ClientHeaderHost : IHeaderHost
 {
-    public DownloadData? AddDownload(string fileName) =>
-        FTPClient.Instance.AddDownload(DownloadType.DOWNLOAD_DEFAULT, (Fish.Config.Settings.ServerSetting.RT_IMAGE_DIR ?? "") + fileName, null, null, 65535);
+    /// <summary>The transfer client; the process client when none is given.</summary>
+    public FTPClient? Transfer { get; init; }
 
-    public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => NetServices.Instance.Send(cmd);
+    public DownloadData? AddDownload(string fileName) =>
+        (Transfer ?? FTPClient.Instance).AddDownload(DownloadType.DOWNLOAD_DEFAULT, (Fish.Config.Settings.ServerSetting.RT_IMAGE_DIR ?? "") + fileName, null, null, 65535);
+
+    public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => Fish.Client.Logon.LogonServices.Net.Send(cmd);
 
     public void Toast(string key, float lifeTime, params object[] args)
     {
@@ -366,7 +369,7 @@ public sealed class ClientHeaderHost : IHeaderHost
         GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, lifeTime, false);
     }
 
-    public uint OwnUserId => 0;
+    public uint OwnUserId => Fish.Client.Logon.LogonServices.Role.GetUserID();
 
     public string LocalDirectory => RuntimeInfo.GetLocalDirectory();
 }
