@@ -21,6 +21,9 @@ public sealed class AvatarFaults
     /// <summary>Every piece is answered 0x00.</summary>
     public bool RefusePiece { get; set; }
 
+    /// <summary>Pieces get no answer at all.</summary>
+    public bool SilentPiece { get; set; }
+
     /// <summary>812 carries this result instead of 1 (0 keeps the normal 1).</summary>
     public byte CompleteResult { get; set; }
 }
@@ -78,6 +81,8 @@ public sealed class AvatarService(ServerSettings settings, Store store, ILogger<
 
     private void OnChunk(ICommandPeer peer, uint user, NetCmdUploadImgChunk chunk)
     {
+        if (Faults.SilentPiece)
+            return;
         byte[] data = chunk.ImgData ?? [];
         if (Faults.RefusePiece || !m_Uploads.TryGetValue(user, out Upload? upload)
             || chunk.Size > MaxPiece || chunk.Size != data.Length || chunk.StartIndex != upload.Received

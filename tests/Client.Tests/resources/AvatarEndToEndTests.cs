@@ -116,4 +116,39 @@ public sealed class AvatarEndToEndTests : IDisposable
             second.Net.Disconnect();
         }
     }
+    [Fact]
+    public async Task Fifty_seeded_uploads_against_refusals_and_silences_each_end_within_twelve_seconds()
+    {
+        var (server, _) = await EndToEndTests.StartServer();
+        await using var owned = server;
+        var (f, avatars, host) = InLobby(server, "tester2", "faults");
+        using var client = f;
+        var faults = server.Avatars.Faults;
+        var rnd = new Random(2024);
+        for (int run = 0; run < 50; run++)
+        {
+            int kind = rnd.Next(6);
+            faults.RefuseRequest = kind == 1;
+            faults.SilentRequest = kind == 2;
+            faults.RefusePiece = kind == 3;
+            faults.SilentPiece = kind == 4;
+            faults.CompleteResult = kind == 5 ? (byte)2 : (byte)0;
+            host.Toasts.Clear();
+            avatars.StartUpload(null, new byte[rnd.Next(1, 400)]);
+            Assert.True(avatars.IsUploading, "run " + run + " could not start");
+            // The client's clock is the frame time: 0.1 s a frame, so a silence costs 100 short frames.
+            double clock = 0;
+            while (avatars.IsUploading && clock < 12)
+            {
+                f.Net.Update(0.1f);
+                avatars.Update(0.1f);
+                clock += 0.1;
+                Thread.Sleep(2);
+            }
+            Assert.False(avatars.IsUploading, "run " + run + " still uploading");
+            string end = host.Toasts[^1];
+            Assert.Equal(kind == 0 ? "uploadok" : "uploadfailed", end);
+        }
+        f.Net.Disconnect();
+    }
 }

@@ -89,8 +89,15 @@ public sealed class AvatarUploadTests : IAsyncLifetime
         game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
         Assert.Null(game.Receive(500));
 
-        // A piece out of order or without an allowed upload is refused.
         faults.SilentRequest = false;
+        faults.SilentPiece = true;
+        game.Send(Coded(new NetCmdUploadImgRequest { Size = 10 }, NetCmdType.CMD_UPLOADING_REQUEST));
+        game.Receive<NetCmdUploadImgResponse>();
+        game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 0, Size = 10, ImgData = new byte[10] }, NetCmdType.CMD_UPLOADING_CHUNK));
+        Assert.Null(game.Receive(500));
+
+        // A piece out of order or without an allowed upload is refused.
+        faults.SilentPiece = false;
         game.Send(Coded(new NetCmdUploadImgChunk { StartIndex = 5, Size = 1, ImgData = new byte[1] }, NetCmdType.CMD_UPLOADING_CHUNK));
         Assert.Equal(0, game.Receive<NetCmdUploadImgChunkResponse>().UploadResult);
     }
