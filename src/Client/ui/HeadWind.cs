@@ -36,6 +36,9 @@ public sealed class HeadWind : GlobalBaseWind
     // The shown delay is kept so that an unchanged delay builds no new text.
     private uint m_ShownDelay = uint.MaxValue;
 
+    /// <summary>The parts the time label shows, so a frame within the same second formats nothing.</summary>
+    private (long, long, long)? m_ShownEnd;
+
     private static IRoleMeView Me => RoleMeViews.Current;
 
     public override void Init() => Initobj(TemplateName);
@@ -52,6 +55,7 @@ public sealed class HeadWind : GlobalBaseWind
         m_GameDelayed_Sprite = m_HeadWindGameObj[2]?.transform.Find("Sprite")?.gameObject.GetComponent<UISprite>();
         m_GameDelayed_Label = m_HeadWindGameObj[2]?.transform.Find("Label")?.gameObject.GetComponent<UILabel>();
         m_ShownDelay = uint.MaxValue;
+        m_ShownEnd = null;
     }
 
     public void InitNormalHead()
@@ -147,7 +151,11 @@ public sealed class HeadWind : GlobalBaseWind
     {
         if (!Shows(m_HeadWindGameObj[1]) || Me.GetMonthID() == 0)
             return;
-        SetText(4, GetEndTime(Me.GetMonthGameEndTime(Me.GetMonthID())));
+        var parts = EndParts(Me.GetMonthGameEndTime(Me.GetMonthID()), Me.Now);
+        if (parts == m_ShownEnd)
+            return;
+        m_ShownEnd = parts;
+        SetText(4, Format(parts));
     }
 
     private void SetText(int i, string text)
@@ -158,18 +166,19 @@ public sealed class HeadWind : GlobalBaseWind
 
     public static string GetEndTime(DateTime date) => GetEndTime(date, Me.Now);
 
+    /// <summary>The time left from <paramref name="now"/> to the end, as the time label shows it.</summary>
+    public static string GetEndTime(DateTime date, DateTime now) => Format(EndParts(date, now));
+
     /// <summary>Hours, minutes and seconds from <paramref name="now"/> to the end cut to its minute; negative parts keep their sign.</summary>
-    public static string GetEndTime(DateTime date, DateTime now)
+    private static (long Hours, long Minutes, long Seconds) EndParts(DateTime date, DateTime now)
     {
         var end = new DateTime(date.Year, date.Month, date.Day, date.Hour, date.Minute, 0, date.Kind);
         double t = (end - now).TotalSeconds;
-        long whole = (long)t;
-        long hours = whole / 3600;
         long rest = (long)(t % 3600);
-        long minutes = rest / 60;
-        long seconds = rest % 60;
-        return Two(hours) + ":" + Two(minutes) + ":" + Two(seconds);
+        return ((long)t / 3600, rest / 60, rest % 60);
     }
+
+    private static string Format((long Hours, long Minutes, long Seconds) p) => Two(p.Hours) + ":" + Two(p.Minutes) + ":" + Two(p.Seconds);
 
     private static string Two(long v) => v < 0 ? "-" + (-v).ToString("00", CultureInfo.InvariantCulture) : v.ToString("00", CultureInfo.InvariantCulture);
 

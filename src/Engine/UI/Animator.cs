@@ -211,8 +211,20 @@ public sealed class Animator : Behaviour
             return;
         m_Initialised = true;
         AnimatorController c = runtimeAnimatorController;
-        m_State = c.states.Find(s => s.name == c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
+        m_State = FindState(c, c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
         m_Time = 0;
+    }
+
+    // A plain loop: a lambda capturing a local here would allocate its closure on every call, even the
+    // calls that return early, and this runs every frame.
+    private static AnimState? FindState(AnimatorController c, string name)
+    {
+        foreach (AnimState s in c.states)
+        {
+            if (s.name == name)
+                return s;
+        }
+        return null;
     }
 
     protected override void Update()
@@ -256,7 +268,7 @@ public sealed class Animator : Behaviour
                 if (c.mode == AnimConditionMode.Trigger)
                     m_Triggers.Remove(StringToHash(c.parameter));
             }
-            AnimState? next = runtimeAnimatorController.states.Find(s => s.name == t.to);
+            AnimState? next = FindState(runtimeAnimatorController, t.to);
             if (next is null)
             {
                 EngineLog.WarningOnce("anim:" + name + ":" + t.to, "Animator on " + name + ": transition to unknown state \"" + t.to + "\"");

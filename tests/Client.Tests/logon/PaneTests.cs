@@ -290,6 +290,26 @@ public class LoginPaneTests
     }
 
     [Fact]
+    public void An_idle_pane_allocates_nothing_per_frame()
+    {
+        using var f = new PaneFixture();
+        f.Start();
+        void Frame()
+        {
+            f.H.Host.Tick(0.016f);
+            f.F.Net.Update(0.016f);
+            f.F.Logic.Update(0.016f);
+            f.F.UI.Update(0.016f);
+        }
+        for (int i = 0; i < 30; i++)
+            Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+            Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Setting_a_field_from_code_raises_its_change_handler()
     {
         using var f = new PaneFixture();

@@ -214,4 +214,22 @@ public class HeaderManagerTests : IDisposable
             Assert.Contains(m_Host.Toasts, s => s is "uploadfailed/2" or "uploadok/2");
         }
     }
+    [Fact]
+    public void Idle_and_waiting_frames_allocate_nothing()
+    {
+        static long Allocated(HeaderManager m)
+        {
+            m.Update(0.016f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 500; i++)
+                m.Update(0.001f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, Allocated(m));
+        m.GetPlayerHeader(7, 99, HeaderOptType.HEADER_FIND, null);
+        Assert.Equal(0, Allocated(m));
+        m.StartUpload(null, new byte[10]);
+        Assert.Equal(0, Allocated(m));
+        Assert.True(m.IsUploading);
+    }
 }

@@ -71,6 +71,26 @@ public class HeadBarAndShareTests
                 bar.UpdateMatchTime();
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            // The match form's clock label is formatted once a second, not once a frame.
+            me.MonthID = 1;
+            me.Clock = new DateTime(2024, 5, 1, 10, 0, 0, 100);
+            bar.ShowHeadWind(HeadWind.HeadStatue.Head_Contest);
+            bar.UpdateMatchTime();
+            UILabel time = bar.m_MatchInfo_Label[4]!;
+            string shown = time.text;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 80; i++)
+            {
+                me.Clock = me.Clock.Value.AddMilliseconds(10);
+                bar.UpdateGameDelayedData();
+                bar.UpdateMatchTime();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Same(shown, time.text);
+            me.Clock = me.Clock.Value.AddSeconds(1);
+            bar.UpdateMatchTime();
+            Assert.NotEqual(shown, time.text);
             bar.CloseWind();
         }
         finally
