@@ -167,6 +167,24 @@ public class FormPaneTests
         Assert.Equal(2, f.P.Calls.Count);
     }
 
+    [Fact]
+    public void Before_log_on_the_code_is_asked_of_the_log_on_logic()
+    {
+        using var f = new LogonFixture();
+        f.Start();
+        var account = new PaneHostRecorder();
+        var host = new ClientLogonPaneHost { Account = account };
+        Assert.True(host.RequestPhoneCode(13800000000));
+        Assert.Equal(LogonState.LOGON_PHONE_GETCHECK, f.Logic.State);
+        Assert.Equal(13800000000ul, GlobalLogon.Instance.PhoneLogonData!.PhoneNumber);
+        Assert.Empty(account.Calls);
+
+        // Once the log-on logic has gone, the player data asks.
+        LogonRuntime.Shutdown();
+        host.RequestPhoneCode(13800000001);
+        Assert.Equal(["Code:13800000001"], account.Calls);
+    }
+
     [Theory]
     [InlineData("13800000000", "12x", "pass123", "pass123", 13800000000ul, 0u, null)]
     [InlineData("13800000000", "4321", "pass123", "pass999", 0ul, 0u, "UOM_FetchPs_Notsame/1.5")]
@@ -215,6 +233,9 @@ public class FormPaneTests
             UITosPanel.Open(UITosPanel.TofType.PN);
             PaneFixture.Click(Assert.IsType<UITosPanel>(f.Stack.GetTopType()).m_btConfirm);
             Assert.Equal((null, (object?)1), (tosEvent, pnEvent));
+            UITosPanel.Open(UITosPanel.TofType.TOS);
+            PaneFixture.Click(Assert.IsType<UITosPanel>(f.Stack.GetTopType()).m_btConfirm);
+            Assert.Equal((object?)1, tosEvent);
         }
         finally
         {

@@ -188,6 +188,71 @@ public class GridAndUtilityTests
         Assert.Equal((4, 3), (tex.width, tex.height));
     }
 
+    /// <summary>Answers one address with a 404 and leaves every other request open until it is cancelled.</summary>
+    private sealed class PictureTransport : IHttpTransport
+    {
+        public volatile bool Cancelled;
+
+        public async Task<HttpResponseData> SendAsync(HttpRequestData request, Action<float> progress, CancellationToken cancel)
+        {
+            if (request.Url.EndsWith("bad.png", StringComparison.Ordinal))
+                return new HttpResponseData(404, "Not Found", []);
+            try
+            {
+                await Task.Delay(Timeout.Infinite, cancel);
+            }
+            catch (OperationCanceledException)
+            {
+                Cancelled = true;
+                throw;
+            }
+            throw new InvalidOperationException("not reached");
+        }
+    }
+
+    [Fact]
+    public void A_picture_fetch_is_released_on_every_ending_and_a_failure_keeps_the_widget()
+    {
+        using var h = new UiHarness(scene: false);
+        IHttpTransport old = HttpFetch.DefaultTransport;
+        var transport = new PictureTransport();
+        HttpFetch.DefaultTransport = transport;
+        bool oldLog = Fish.Client.Core.Debuger.EnableLog;
+        Fish.Client.Core.Debuger.EnableLog = true;
+        try
+        {
+            UITexture img = new GameObject("pic").AddComponent<UITexture>();
+            var shown = new Texture2D(2, 2);
+            img.mainTexture = shown;
+
+            var failed = UIUtility.LoadPicByWWW("http://pic/bad.png", img, false);
+            Assert.True(failed.MoveNext());
+            var fetch = Assert.IsType<HttpFetch>(failed.Current);
+            for (int i = 0; i < 200 && !fetch.IsDone; i++)
+            {
+                h.Host.Tick(0.016f);
+                Thread.Sleep(1);
+            }
+            Assert.False(failed.MoveNext());
+            Assert.Same(shown, img.mainTexture);
+            Assert.Contains(h.Errors, e => e.Contains("bad.png", StringComparison.Ordinal));
+
+            // A routine stopped while its fetch runs releases the fetch, which cancels the request.
+            var stopped = UIUtility.LoadPicByWWW("http://pic/slow.png", img, false);
+            Assert.True(stopped.MoveNext());
+            ((IDisposable)stopped).Dispose();
+            for (int i = 0; i < 200 && !transport.Cancelled; i++)
+                Thread.Sleep(5);
+            Assert.True(transport.Cancelled);
+            Assert.Same(shown, img.mainTexture);
+        }
+        finally
+        {
+            HttpFetch.DefaultTransport = old;
+            Fish.Client.Core.Debuger.EnableLog = oldLog;
+        }
+    }
+
     [Theory]
     [InlineData(1280, 738, 738, 0.5f)]
     [InlineData(1280, 1024, 1024, 1.0f)]
