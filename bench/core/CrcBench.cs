@@ -4,8 +4,8 @@ using Fish.Common;
 namespace Fish.Bench;
 
 /// <summary>
-/// Our table-driven CRC-32 next to the runtime's vectorised one over the same buffer; the ratio shows
-/// what slicing-by-8 gives away against carry-less multiplication.
+/// Our CRC-32 next to the runtime's vectorised one over the same buffer; ours must stay within a
+/// small factor of it (it hands the work to the runtime, so the ratio shows the call's own cost).
 /// </summary>
 [MemoryDiagnoser]
 public class CrcBench

@@ -26,7 +26,27 @@ public sealed class RenderQueue : Behaviour
         ApplyValues();
     }
 
-    private void Collect() => renderers = GetComponentsInChildren<Renderer>(includeInactive: true);
+    /// <summary>Keeps the array when the renderers are unchanged, so showing a pane again allocates nothing.</summary>
+    private void Collect()
+    {
+        List<Renderer> found = ListPool<Renderer>.Rent();
+        GetComponentsInChildren(true, found);
+        if (!Same(found, renderers))
+            renderers = [.. found];
+        ListPool<Renderer>.Return(found);
+    }
+
+    private static bool Same(List<Renderer> found, Renderer[] current)
+    {
+        if (found.Count != current.Length)
+            return false;
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (!ReferenceEquals(found[i], current[i]))
+                return false;
+        }
+        return true;
+    }
 
     private void ApplyValues()
     {

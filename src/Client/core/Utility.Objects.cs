@@ -153,8 +153,11 @@ public static partial class Utility
 
     internal static void RefreshLanguage(GameObject root, bool dropLauncherFixers)
     {
-        foreach (IAtlasSprite sprite in root.GetComponentsInChildren<IAtlasSprite>(includeInactive: true))
-            CheckAtlas(sprite);
+        List<IAtlasSprite> sprites = ListPool<IAtlasSprite>.Rent();
+        root.GetComponentsInChildren(true, sprites);
+        for (int i = 0; i < sprites.Count; i++)
+            CheckAtlas(sprites[i]);
+        ListPool<IAtlasSprite>.Return(sprites);
         ClientServices.Langue.FixLabels(root, ClientServices.Langue.m_isTextAlignRight, dropLauncherFixers);
     }
 

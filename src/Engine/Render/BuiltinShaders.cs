@@ -17,6 +17,7 @@ internal static class BuiltinShaders
     public const string FishBlendTex = "FishShader/BlendTex";
     public const string FishDissolve = "FishShader/Dissolve";
     public const string UnlitTexture = "Unlit/Texture";
+    public const string UiSoftClip = "Hidden/Unlit/Transparent Colored Soft Clip";
 
     private const string Header = """
         #version 330
@@ -84,10 +85,27 @@ internal static class BuiltinShaders
         }
         """;
 
+    // The UI material inside a soft-edged clip: alpha falls to zero towards each edge over that
+    // edge's width. Rectangle (x0, y0, x1, y1) and widths (left, bottom, right, top) are in the
+    // virtual screen's pixels, which is what gl_FragCoord counts while the UI draws.
+    private const string SoftClip = Header + """
+        uniform vec4 _ClipRect;
+        uniform vec4 _ClipSoftness;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec2 p = gl_FragCoord.xy;
+            vec4 inside = vec4(p - _ClipRect.xy, _ClipRect.zw - p);
+            vec4 f = clamp(inside / max(_ClipSoftness, vec4(0.0001)), 0.0, 1.0);
+            finalColor = vec4(c.rgb, c.a * f.x * f.y * f.z * f.w);
+        }
+        """;
+
     public static void RegisterAll()
     {
         Shader.Register(UiDefault, null, null);
         Shader.Register(UiGrey, null, Grey);
+        Shader.Register(UiSoftClip, null, SoftClip);
         Shader.Register(FishUiGray, null, Grey);
         Shader.Register(ParticleAlpha, null, null);
         Shader.Register(ParticleAdditive, null, null, BlendMode.Additive);

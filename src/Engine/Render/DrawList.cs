@@ -38,6 +38,7 @@ public sealed class DrawList
 {
     private DrawQuad[] m_Quads = new DrawQuad[1024];
     private Rect[] m_Clips = new Rect[64];
+    private Vector4[] m_ClipSoftness = new Vector4[64];
     private DrawSegment[] m_Segments = new DrawSegment[64];
 
     public int Count { get; private set; }
@@ -72,12 +73,22 @@ public sealed class DrawList
         return ref quad;
     }
 
-    /// <summary>Adds a clip rectangle (virtual pixels, bottom-left origin) and returns its index.</summary>
-    public int AddClip(Rect clip)
+    /// <summary>Adds a hard-edged clip rectangle (virtual pixels, bottom-left origin) and returns its index.</summary>
+    public int AddClip(Rect clip) => AddClip(clip, Vector4.Zero);
+
+    /// <summary>
+    /// Adds a clip rectangle whose content fades out towards its edges: <paramref name="softness"/>
+    /// holds the fade widths in virtual pixels at the left, bottom, right and top edges.
+    /// </summary>
+    public int AddClip(Rect clip, Vector4 softness)
     {
         if (ClipCount == m_Clips.Length)
+        {
             Array.Resize(ref m_Clips, m_Clips.Length * 2);
+            Array.Resize(ref m_ClipSoftness, m_Clips.Length);
+        }
         m_Clips[ClipCount] = clip;
+        m_ClipSoftness[ClipCount] = Vector4.Max(softness, Vector4.Zero);
         return ClipCount++;
     }
 
@@ -110,6 +121,14 @@ public sealed class DrawList
         if ((uint)index >= (uint)ClipCount)
             throw new ArgumentOutOfRangeException(nameof(index));
         return m_Clips[index];
+    }
+
+    /// <summary>Fade widths of a clip at its left, bottom, right and top edges (zero: a hard edge).</summary>
+    public Vector4 GetClipSoftness(int index)
+    {
+        if ((uint)index >= (uint)ClipCount)
+            throw new ArgumentOutOfRangeException(nameof(index));
+        return m_ClipSoftness[index];
     }
 
     public void Clear()

@@ -34,12 +34,12 @@ public static class UIDrawBuilder
         UICamera? cam = UICamera.FindCameraForLayer(panel.gameObject.layer);
         Matrix3x2 worldToScreen = cam?.WorldToScreenMatrix() ?? Matrix3x2.Identity;
         var geometry = new UIGeometry { List = list, Alpha = alpha, Glyphs = glyphs, ClipIndex = -1 };
-        if (TryClipRect(panel, worldToScreen, out Rect clip, out bool clipped))
+        if (TryClipRect(panel, worldToScreen, out Rect clip, out Vector4 softness, out bool clipped))
         {
             if (clipped)
             {
                 geometry.ClipRect = clip;
-                geometry.ClipIndex = list.AddClip(clip);
+                geometry.ClipIndex = list.AddClip(clip, softness);
             }
         }
         else
@@ -57,10 +57,14 @@ public static class UIDrawBuilder
         }
     }
 
-    /// <summary>The screen rectangle the panel's clips (its own and its parents') leave; false when nothing is left.</summary>
-    private static bool TryClipRect(UIPanel panel, Matrix3x2 worldToScreen, out Rect clip, out bool clipped)
+    /// <summary>
+    /// The screen rectangle the panel's clips (its own and its parents') leave, and per edge (left,
+    /// bottom, right, top) the softness in pixels of the clip that sets that edge; false when nothing is left.
+    /// </summary>
+    private static bool TryClipRect(UIPanel panel, Matrix3x2 worldToScreen, out Rect clip, out Vector4 softness, out bool clipped)
     {
         clipped = false;
+        softness = Vector4.Zero;
         float x0 = float.MinValue, y0 = float.MinValue, x1 = float.MaxValue, y1 = float.MaxValue;
         for (UIPanel? p = panel; p is not null; p = p.parentPanel)
         {
@@ -72,10 +76,30 @@ public static class UIDrawBuilder
             var toScreen = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * worldToScreen;
             Vector2 a = Vector2.Transform(new Vector2(r.X - r.Z * 0.5f, r.Y - r.W * 0.5f), toScreen);
             Vector2 b = Vector2.Transform(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f), toScreen);
-            x0 = Math.Max(x0, Math.Min(a.X, b.X));
-            y0 = Math.Max(y0, Math.Min(a.Y, b.Y));
-            x1 = Math.Min(x1, Math.Max(a.X, b.X));
-            y1 = Math.Min(y1, Math.Max(a.Y, b.Y));
+            // Softness is in the panel's units; the fade is drawn in screen pixels.
+            float sx = p.clipSoftness.X * new Vector2(toScreen.M11, toScreen.M12).Length();
+            float sy = p.clipSoftness.Y * new Vector2(toScreen.M21, toScreen.M22).Length();
+            // The innermost panel keeps an edge it shares with a parent.
+            if (Math.Min(a.X, b.X) > x0)
+            {
+                x0 = Math.Min(a.X, b.X);
+                softness.X = sx;
+            }
+            if (Math.Min(a.Y, b.Y) > y0)
+            {
+                y0 = Math.Min(a.Y, b.Y);
+                softness.Y = sy;
+            }
+            if (Math.Max(a.X, b.X) < x1)
+            {
+                x1 = Math.Max(a.X, b.X);
+                softness.Z = sx;
+            }
+            if (Math.Max(a.Y, b.Y) < y1)
+            {
+                y1 = Math.Max(a.Y, b.Y);
+                softness.W = sy;
+            }
         }
         clip = clipped ? new Rect(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0)) : default;
         return !clipped || (x1 > x0 && y1 > y0);

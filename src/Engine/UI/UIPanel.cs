@@ -263,21 +263,23 @@ public sealed class UIPanel : Behaviour
         ms_List.Add(this);
         ms_OrderDirty = true;
         // Widgets enabled before their panel found none (or a farther one); claim them now.
-        var found = new List<UIWidget>();
+        List<UIWidget> found = ListPool<UIWidget>.Rent();
         UIMath.CollectWidgets(gameObject, found);
-        foreach (UIWidget w in found)
+        for (int i = 0; i < found.Count; i++)
         {
+            UIWidget w = found[i];
             w.m_Panel = null;
             w.RefreshPanel();
         }
+        ListPool<UIWidget>.Return(found);
     }
 
     protected override void OnDisable()
     {
         ms_List.Remove(this);
         ms_OrderDirty = true;
-        foreach (UIWidget w in m_Widgets.ToArray())
-            w.m_Panel = null;
+        for (int i = 0; i < m_Widgets.Count; i++)
+            m_Widgets[i].m_Panel = null;
         m_Widgets.Clear();
     }
 

@@ -3,12 +3,15 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.UI;
 
-/// <summary>Languages for window tests: a settable code, keys as their own texts, no fixers.</summary>
+/// <summary>Languages for window tests: a settable code, keys as their own texts, fixers only when asked.</summary>
 public sealed class LangueStandIn : ILangueServices
 {
     private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa", "zh_tw", "th", "vi"];
 
     public string Code { get; set; } = "zh_cn";
+
+    /// <summary>Runs the client's own label fixers on every language refresh.</summary>
+    public bool RealFixers { get; set; }
 
     public bool m_isTextAlignRight => Code == "ar_sa";
 
@@ -36,5 +39,7 @@ public sealed class LangueStandIn : ILangueServices
 
     public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers)
     {
+        if (RealFixers)
+            Fix3dTextCS.FixLabels(root, rightToLeft, dropLauncherFixers);
     }
 }

@@ -1,3 +1,4 @@
+using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
@@ -133,6 +134,88 @@ public class PanelStackTests
         UIBase next = s.PushPane(typeof(DialogA), false)!;
         int lowest = next.gameObject.GetComponentsInChildren<UIPanel>(true).Min(p => p.sortingOrder);
         Assert.Equal(orders[^1] + 1, lowest);
+    }
+
+    /// <summary>A pane like the lobby's: nested panels, labels, sprites, a button and an effect in its own render order.</summary>
+    private static T Rich<T>(string name) where T : UIBase, new()
+    {
+        var go = new GameObject(name);
+        go.AddComponent<UIPanel>();
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new GameObject("panel" + i);
+            child.transform.SetParent(go.transform, false);
+            UIPanel p = child.AddComponent<UIPanel>();
+            p.depth = i + 1;
+            p.clipping = UIClipping.SoftClip;
+            for (int j = 0; j < 3; j++)
+            {
+                var row = new GameObject("row" + j);
+                row.transform.SetParent(child.transform, false);
+                row.AddComponent<UISprite>();
+                row.AddComponent<UILabel>().text = "row " + j;
+                row.AddComponent<BoxCollider>();
+                row.AddComponent<UIButton>();
+            }
+        }
+        var fx = new GameObject("fx");
+        fx.transform.SetParent(go.transform, false);
+        fx.AddComponent<MeshRenderer>();
+        fx.AddComponent<RenderQueue>();
+        T pane = go.AddComponent<T>();
+        pane.cached = true;
+        return pane;
+    }
+
+    public sealed class RichPane : UIBase;
+
+    public sealed class RichDialog : UIDialog;
+
+    [Theory]
+    [InlineData("zh_cn")]
+    [InlineData("ar_sa")]
+    public void CachedPushAndPopAllocateNothingInSteadyState(string language)
+    {
+        using var h = new UiHarness();
+        ClientServices.Langue = new LangueStandIn { Code = language, RealFixers = true };
+        UIManager s = h.Stack;
+        RichPane pane = Rich<RichPane>(nameof(RichPane));
+        RichDialog dialog = Rich<RichDialog>(nameof(RichDialog));
+        dialog.Init();
+        foreach (UIBase p in new UIBase[] { pane, dialog })
+        {
+            p.Hide(false);
+            s.cachedPane.Add(p);
+        }
+        Assert.Same(pane, s.PushPane(typeof(RichPane), false));
+
+        // A dialog over the pane, then a pane that hides both, each popped again.
+        void Cycle()
+        {
+            s.PushPane(typeof(RichDialog), false);
+            s.PopPane(false);
+            s.PushPane(typeof(CachedPane), false);
+            s.PopPane(false);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            Cycle();
+            h.Host.Tick();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+            Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal([pane], s.showPane);
+        Assert.True(pane.gameObject.activeSelf);
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.Equal(2, s.cachedPane.Count);
+        // The widgets still belong to their panels and right-to-left labels kept one fixer each.
+        UILabel label = pane.transform.Find("panel1/row2")!.GetComponent<UILabel>()!;
+        Assert.Contains(label, pane.transform.Find("panel1")!.GetComponent<UIPanel>()!.widgets);
+        Assert.Equal(language == "ar_sa" ? 1 : 0, label.gameObject.GetComponents<Fix3dTextCS>().Length);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]

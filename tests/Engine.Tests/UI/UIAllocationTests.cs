@@ -36,4 +36,35 @@ public class UIAllocationTests
         Assert.True(tween.isPlaying);
         _ = view;
     }
+
+    [Fact]
+    public void HidingAndShowingAPaneAllocatesNothingAndKeepsItsWidgetsInTheirPanels()
+    {
+        var s = new UITestScene();
+        UIPanel pane = s.Panel("Pane", depth: 1);
+        for (int i = 0; i < 4; i++)
+        {
+            UIPanel inner = s.Panel("Inner" + i, depth: i + 2, parent: pane.transform);
+            UILabel label = s.Label(inner.transform, "Row " + i);
+            label.gameObject.AddComponent<BoxCollider>().size = new Vector3(200, 30, 0);
+            s.Child("Sprite", inner.transform).AddComponent<UISprite>();
+        }
+        s.Host.RunFrames(2);
+        for (int i = 0; i < 10; i++)
+        {
+            pane.gameObject.SetActive(false);
+            pane.gameObject.SetActive(true);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5000; i++)
+        {
+            pane.gameObject.SetActive(false);
+            pane.gameObject.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (UIWidget w in pane.GetComponentsInChildren<UIWidget>())
+            Assert.Contains(w, UIPanel.Find(w.transform)!.widgets);
+        Assert.Equal(5, UIPanel.list.Count);
+    }
 }

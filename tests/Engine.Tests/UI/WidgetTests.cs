@@ -40,21 +40,25 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ClippedContentIsCulledAndNestedClipsIntersect()
+    public void ClippedContentIsCulledAndNestedClipsIntersectWithTheSoftnessOfTheClipThatSetsEachEdge()
     {
         var s = new UITestScene();
         UIPanel outer = s.Panel("Outer");
         outer.clipping = UIClipping.SoftClip;
         outer.baseClipRegion = new Vector4(0, 0, 200, 200);
+        outer.clipSoftness = new Vector2(10, 6);
         UIPanel inner = s.Panel("Inner", depth: 1, parent: outer.transform);
         inner.clipping = UIClipping.SoftClip;
         inner.baseClipRegion = new Vector4(100, 0, 200, 100);
+        inner.clipSoftness = new Vector2(4, 2);
         s.Child("in", inner.transform, 50, 0).AddComponent<UITexture>().SetDimensions(20, 20);
         s.Child("out", inner.transform, 0, 300).AddComponent<UITexture>().SetDimensions(20, 20);
         s.Host.Tick();
         Assert.Equal(1, s.List.Count);
         Rect clip = s.List.GetClip(s.List[0].ClipIndex);
         Assert.Equal(new Rect(640, 310, 100, 100), clip);
+        // Left, bottom and top are the inner clip's edges, the right one the outer clip's.
+        Assert.Equal(new Vector4(4, 2, 10, 2), s.List.GetClipSoftness(s.List[0].ClipIndex));
         Assert.True(inner.IsVisible(new Vector3(50 * 2f / 720, 0, 0)));
     }
 

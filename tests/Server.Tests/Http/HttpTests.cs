@@ -9,7 +9,7 @@ public class HttpTests
     private static readonly HttpClient ms_Http = new();
 
     [Fact]
-    public async Task Lobby_configuration_parses_with_the_clients_reader_and_unknown_languages_fall_back()
+    public async Task Lobby_configuration_is_served_per_language_with_the_same_ids_and_unknown_languages_fall_back()
     {
         var server = await TestServer.StartAsync();
         try
@@ -17,23 +17,52 @@ public class HttpTests
             string url = server.Server.HttpBase + "/client/ser_config.php?v=2_0_0_0&plat=android&lang=";
             var response = await ms_Http.GetAsync(url + "en");
             Assert.Equal("text/xml; charset=utf-8", response.Content.Headers.ContentType!.ToString());
-            byte[] body = await response.Content.ReadAsByteArrayAsync();
-            Assert.NotEqual(0xEF, body[0]);
-            var config = LobbyConfig.Parse(body, new LobbyConfig(), []);
-            Assert.True(config.m_listTurntable0.Count >= 11);
-            Assert.True(config.m_drawTimes0 > 0);
-            Assert.NotEmpty(config.m_listExchangeInfo);
-            Assert.Equal("North", config.GetCountyName(1));
-            Assert.True(config.m_isRank && config.m_isExchange && config.m_isActivity && config.m_isTurntable1);
+            byte[] english = await response.Content.ReadAsByteArrayAsync();
+            var en = LobbyConfig.Parse(english, new LobbyConfig(), []);
+            Assert.True(en.m_listTurntable0.Count >= 11);
+            Assert.True(en.m_drawTimes0 > 0);
+            Assert.NotEmpty(en.m_listExchangeInfo);
+            Assert.Equal("North", en.GetCountyName(1));
+            Assert.True(en.m_isRank && en.m_isExchange && en.m_isActivity && en.m_isTurntable1);
 
-            foreach (string lang in new[] { "ar_sa", "../../testserver", "" })
-                Assert.Equal(body, await ms_Http.GetByteArrayAsync(url + Uri.EscapeDataString(lang)));
+            foreach (var (lang, north, spin) in new[] { ("zh_cn", "北部", "转盘"), ("ar_sa", "الشمال", "العجلة") })
+            {
+                byte[] body = await ms_Http.GetByteArrayAsync(url + lang);
+                Assert.NotEqual(0xEF, body[0]);
+                var translated = LobbyConfig.Parse(body, new LobbyConfig(), []);
+                Assert.Equal(Ids(en), Ids(translated));
+                Assert.Equal(north, translated.GetCountyName(1));
+                Assert.Contains(spin, translated.m_ruleTurntable0);
+                // Every text is translated: none is left as the English one.
+                Assert.DoesNotContain(Texts(translated), t => t.Length > 0 && Texts(en).Contains(t));
+                Assert.Equal(body, await ms_Http.GetByteArrayAsync(url + lang.ToUpperInvariant()));
+            }
+
+            foreach (string lang in new[] { "th", "../../testserver", "" })
+                Assert.Equal(english, await ms_Http.GetByteArrayAsync(url + Uri.EscapeDataString(lang)));
         }
         finally
         {
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    /// <summary>Everything but the texts: ids, amounts, kinds, prices, pictures and switches, in order.</summary>
+    private static string Ids(LobbyConfig c) => string.Join("|",
+        string.Join(",", c.m_listTurntable0.Select(t => (t.id, t.lNum, t.btType, t.url))),
+        string.Join(",", c.m_listTurntable1.Select(t => (t.id, t.lNum, t.btType, t.url))),
+        string.Join(",", c.m_listExchangeInfo.Select(e => (e.itemid, e.itemPrice, e.itemSum, e.itemType, e.imgUrl, e.chanel))),
+        string.Join(",", c.m_listCountyInfo.Select(r => r.id)),
+        (c.m_nTurntablePrice0, c.m_nTurntableType0, c.m_nTurntablePrice1, c.m_nTurntableType1, c.m_drawTimes0, c.m_activityRechageUrl),
+        (c.m_isRank, c.m_isExchange, c.m_isActivity, c.m_isTurntable1));
+
+    private static HashSet<string> Texts(LobbyConfig c) =>
+    [
+        .. c.m_listTurntable0.Concat(c.m_listTurntable1).Select(t => t.name ?? ""),
+        .. c.m_listExchangeInfo.SelectMany(e => new[] { e.itemName, e.itemDesc }),
+        .. c.m_listCountyInfo.Select(r => r.name),
+        c.m_ruleTurntable0, c.m_ruleTurntable1, c.m_exchangeTipInfo,
+    ];
 
     [Fact]
     public async Task Language_check_names_an_archive_of_every_languages_files()

@@ -18,24 +18,34 @@ public sealed class Fix3dTextCS : LabelFixer
     {
         if (rightToLeft)
         {
-            foreach (UILabel label in root.GetComponentsInChildren<UILabel>(includeInactive: true))
+            List<UILabel> labels = ListPool<UILabel>.Rent();
+            root.GetComponentsInChildren(true, labels);
+            for (int i = 0; i < labels.Count; i++)
             {
-                if (label.gameObject.GetComponent<Fix3dTextCS>() is null)
-                    label.gameObject.AddComponent<Fix3dTextCS>();
+                GameObject go = labels[i].gameObject;
+                if (go.GetComponent<Fix3dTextCS>() is null)
+                    go.AddComponent<Fix3dTextCS>();
             }
+            ListPool<UILabel>.Return(labels);
         }
         else
         {
-            foreach (Fix3dTextCS fixer in root.GetComponentsInChildren<Fix3dTextCS>(includeInactive: true))
+            List<Fix3dTextCS> fixers = ListPool<Fix3dTextCS>.Rent();
+            root.GetComponentsInChildren(true, fixers);
+            for (int i = 0; i < fixers.Count; i++)
             {
-                if (!fixer.isCache)
-                    EngineObject.DestroyImmediate(fixer);
+                if (!fixers[i].isCache)
+                    EngineObject.DestroyImmediate(fixers[i]);
             }
+            ListPool<Fix3dTextCS>.Return(fixers);
         }
         if (dropLauncherFixers)
         {
-            foreach (util.Fix3dTextCS fixer in root.GetComponentsInChildren<util.Fix3dTextCS>(includeInactive: true))
-                EngineObject.DestroyImmediate(fixer);
+            List<util.Fix3dTextCS> fixers = ListPool<util.Fix3dTextCS>.Rent();
+            root.GetComponentsInChildren(true, fixers);
+            for (int i = 0; i < fixers.Count; i++)
+                EngineObject.DestroyImmediate(fixers[i]);
+            ListPool<util.Fix3dTextCS>.Return(fixers);
         }
     }
 }

@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     // Sorting through an IComparer wraps it in a new delegate per call; a cached Comparison does not.
     private readonly Comparison<Renderer> m_Order = new RendererOrder().Compare;
     private readonly Shader m_DefaultShader = Shader.Find(BuiltinShaders.UiDefault)!;
+    private readonly Shader m_SoftClipShader = Shader.Find(BuiltinShaders.UiSoftClip)!;
     private uint m_BoundTexture = uint.MaxValue;
     private uint m_BoundProgram = uint.MaxValue;
     private int m_BoundMaterial = -1;
@@ -35,6 +36,11 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly Comparison<(DrawOrderKey Key, Renderer Renderer, UICamera Camera)> m_UiOrder = static (a, b) => a.Key.CompareTo(b.Key);
     private bool m_UiSpace;
     private int m_LastClip;
+    // The current UI clip fades its edges: default-material quads draw with the soft-clip program.
+    private bool m_SoftClip;
+    private bool m_SoftClipDirty;
+    private Vector4 m_ClipEdges;
+    private Vector4 m_ClipSoftness;
     private Matrix3x2 m_UiMatrix;
     private bool? m_DepthTest;
     private bool? m_DepthWrite;
@@ -302,6 +308,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         SetDepth(test: false, write: false);
         m_LastClip = int.MinValue;
+        m_SoftClip = false;
         CollectUiRenderers();
         int next = 0;
         ReadOnlySpan<DrawSegment> segments = list.Segments;
@@ -340,12 +347,17 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
                 if (clip < 0)
                 {
                     Rlgl.DisableScissorTest();
+                    m_SoftClip = false;
                 }
                 else
                 {
                     Rect r = list.GetClip(clip);
                     Rlgl.EnableScissorTest();
                     Rlgl.Scissor((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                    m_ClipSoftness = list.GetClipSoftness(clip);
+                    m_ClipEdges = new Vector4(r.x, r.y, r.xMax, r.yMax);
+                    m_SoftClip = m_ClipSoftness != Vector4.Zero;
+                    m_SoftClipDirty = m_SoftClip;
                 }
             }
             Material? mat = run.MaterialId == 0 ? null : Material.FromId(run.MaterialId);
@@ -399,6 +411,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         // Scissor from the last clipped run must not cut the effect.
         Flush();
         Rlgl.DisableScissorTest();
+        m_SoftClip = false;
         m_UiSpace = true;
         m_UiMatrix = cam.WorldToScreenMatrix();
         DrawRenderer(r, Vector3.UnitX, Vector3.UnitY, cam.transform.position);
@@ -435,12 +448,13 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private void Bind(Material? material, int textureId, out bool flipV)
     {
         uint tex = m_Textures.Resolve(textureId, out flipV);
-        Shader shader = material?.shader ?? m_DefaultShader;
+        Shader shader = material?.shader ?? (m_SoftClip ? m_SoftClipShader : m_DefaultShader);
         RShader program = m_Shaders.Program(shader);
         int matId = material?.Id ?? 0;
         int matVersion = material?.Version ?? 0;
+        bool softUniforms = m_SoftClipDirty && shader == m_SoftClipShader;
         bool stateChanged = tex != m_BoundTexture || program.Id != m_BoundProgram || shader.Blend != m_Blend
-            || matId != m_BoundMaterial || matVersion != m_BoundMaterialVersion;
+            || matId != m_BoundMaterial || matVersion != m_BoundMaterialVersion || softUniforms;
         if (!stateChanged)
             return;
         Flush();
@@ -459,6 +473,12 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         }
         if (material is not null)
             m_Shaders.Apply(program, material);
+        if (softUniforms)
+        {
+            m_Shaders.SetVector(program, "_ClipRect", m_ClipEdges);
+            m_Shaders.SetVector(program, "_ClipSoftness", m_ClipSoftness);
+            m_SoftClipDirty = false;
+        }
         m_BoundMaterial = matId;
         m_BoundMaterialVersion = matVersion;
         Rlgl.SetTexture(tex);

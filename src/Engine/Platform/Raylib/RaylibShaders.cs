@@ -67,6 +67,14 @@ internal sealed class RaylibShaders : IDisposable
         }
     }
 
+    /// <summary>Sets one vector uniform of a program (nothing when the program lacks it).</summary>
+    public void SetVector(RShader program, string name, System.Numerics.Vector4 value)
+    {
+        int loc = Location(program, name);
+        if (loc >= 0)
+            RL.SetShaderValue(program, loc, value, ShaderUniformDataType.Vec4);
+    }
+
     public void Dispose()
     {
         uint def = Rlgl.GetShaderIdDefault();
