@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Core;
+using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Res;
 using Fish.Client.UI;
@@ -44,12 +45,17 @@ public sealed class PlayRoad
     public static int Run(string output, string scenario, ushort filePort)
     {
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));
+        double windowMs = (DateTime.UtcNow - started).TotalMilliseconds;
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return 6;
         // The built-in version file names no port for the version list: it is the file server's.
         ServerSetting.ResFtpPort = filePort;
         var road = new PlayRoad(output, TestInputDriver.Attach(window.Host), started);
+        road.m_Facts["ms.main"] = mainMs;
+        road.m_Facts["ms.window"] = windowMs;
+        road.m_Facts["ms.scene"] = road.MsSinceStart();
         IEnumerator script = scenario switch
         {
             "first" => road.First().GetEnumerator(),
@@ -102,8 +108,8 @@ public sealed class PlayRoad
         foreach (object? f in Shot("login.png"))
             yield return f;
 
-        // The language popup: open it, pick another language by its item's name.
-        string target = code == "en" ? LangueText.GetLangueName(2) : LangueText.GetLangueName(1);
+        // The language popup: open it, pick Arabic (English from Arabic) by its item's name.
+        string target = code == "ar_sa" ? LangueText.GetLangueName(1) : LangueText.GetLangueName(3);
         foreach (object? f in Click(pane.transform.Find(LogonUiNames.Langue)?.gameObject, "language popup"))
             yield return f;
         GameObject? item = null;
@@ -137,6 +143,7 @@ public sealed class PlayRoad
         {
             if (LogicManager.Instance.ActiveLogicData?.LogicObj is UpdateLogic update)
                 files = Math.Max(files, update.m_RecvFileCount);
+            m_Facts.TryAdd("ms." + LogicManager.Instance.ActiveLogicType, MsSinceStart());
             return ShownLogin() is not null || LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL;
         }, "log-on pane"))
             yield return f;
@@ -218,6 +225,11 @@ public sealed class PlayRoad
             yield return f;
         foreach (object? f in Frames(10))
             yield return f;
+        if ((LogicManager.Instance.ActiveLogicData?.LogicUIObj as HallLogicUI)?.View is { } view)
+        {
+            foreach (string child in new[] { "title", "name", "gold" })
+                m_Facts[shot + ":" + child] = WidgetRect(view.transform.Find(child)!.gameObject.GetComponent<UILabel>()!);
+        }
         AccountData? account = GlobalLogon.Instance.AccountData;
         m_Facts[shot + ".kind"] = (int)(account?.LogonType ?? 255);
         m_Facts[shot + ".account"] = account?.AccountInfo.UID ?? "";
@@ -240,7 +252,7 @@ public sealed class PlayRoad
 
     private void LabelRects(Component pane, string prefix)
     {
-        foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
+        foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text", LogonUiNames.Account })
         {
             if (Find(pane.transform, path)?.GetComponent<UILabel>() is { } label)
                 m_Facts[prefix + ":" + path] = WidgetRect(label);

@@ -212,6 +212,9 @@ static class Content
         ("填写详细地址", "Full address", "العنوان الكامل"),
         ("{0}分钟", "{0} min", "{0} دقيقة"),
         ("{0}万", "{0} x10k", "{0} ×10 آلاف"),
+        ("大厅", "Lobby", "الردهة"),
+        ("金币：{0}", "Gold: {0}", "الذهب: {0}"),
+        ("登录成功，大厅即将开放。", "Logged on. The lobby opens here soon.", "تم تسجيل الدخول. ستفتح الردهة هنا قريبًا."),
     ];
 
     public static string LangueTable(int lang)
