@@ -19,9 +19,14 @@ public static class Program
             Directory.CreateDirectory(clientOutput);
             return ClientRun.Run(Path.GetFullPath(clientOutput));
         }
+        if (args is ["road", var roadOutput, var scenario, var port] && ushort.TryParse(port, out ushort filePort))
+        {
+            Directory.CreateDirectory(roadOutput);
+            return PlayRoad.Run(Path.GetFullPath(roadOutput), scenario, filePort);
+        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | client <output folder> | fatal");
+            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | client <output folder> | road <output folder> first|again|register <file port> | fatal");
             return 2;
         }
         string output = Path.GetFullPath(args[0]);

@@ -212,6 +212,9 @@ static class Content
         ("填写详细地址", "Full address", "العنوان الكامل"),
         ("{0}分钟", "{0} min", "{0} دقيقة"),
         ("{0}万", "{0} x10k", "{0} ×10 آلاف"),
+        ("大厅", "Lobby", "الردهة"),
+        ("金币：{0}", "Gold: {0}", "الذهب: {0}"),
+        ("登录成功，大厅即将开放。", "Logged on. The lobby opens here soon.", "تم تسجيل الدخول. ستفتح الردهة هنا قريبًا."),
     ];
 
     public static string LangueTable(int lang)
@@ -253,6 +256,11 @@ static class Content
         ("uploading", 2, new("正在上传 {0}%", "Uploading {0}%", "جارٍ الرفع {0}%")),
         ("uploadok", 2, new("头像上传成功。", "Picture uploaded.", "تم رفع الصورة.")),
         ("Change_Header_Field", 3, new("图片太大，无法上传。", "The picture is too large to upload.", "الصورة كبيرة جدًا للرفع.")),
+        ("check_wait", 0, new("正在检查更新 {0}%", "Checking for updates {0}%", "جارٍ البحث عن تحديثات {0}%")),
+        ("fistunzpping", 0, new("正在解压资源 {0}%", "Unpacking resources {0}%", "جارٍ فك الموارد {0}%")),
+        ("downver_queue", 0, new("排队等待中，前面还有 {0} 人", "Waiting in the queue: {0} ahead", "في قائمة الانتظار: {0} قبلك")),
+        ("downres_queue", 0, new("排队下载中，前面还有 {0} 人", "Download queue: {0} ahead", "قائمة التنزيل: {0} قبلك")),
+        ("updating", 0, new("正在更新 {0}%", "Updating {0}%", "جارٍ التحديث {0}%")),
     ];
 
     public static XElement InnerStrings(int lang) =>

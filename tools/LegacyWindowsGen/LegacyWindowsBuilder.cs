@@ -112,7 +112,12 @@ public static class LegacyWindowsBuilder
     private static JsonObject InitWindow()
     {
         const string board = "NoticeBoard";
-        JsonObject row = Node("Row", active: false, components: C(Label("", 24, 600, 40, 12, "Left"), Box(600, 40)));
+        // A row starts at its grid position: its label grows to the right from there, and so does its box.
+        JsonObject rowLabel = Label("", 24, 600, 40, 12, "Left");
+        rowLabel["pivot"] = "Left";
+        JsonObject rowBox = Box(600, 40);
+        rowBox["center"] = new JsonArray(300, 0, 0);
+        JsonObject row = Node("Row", active: false, components: C(rowLabel, rowBox));
         JsonObject list = Node("List", 0, 10, children: Slots(
             (ListRowTemplate, row),
             (ListGrid, Node("Grid", -300, 150, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellWidth"] = 600f, ["cellHeight"] = 44f, ["pivot"] = "Left" })))));

@@ -42,6 +42,14 @@ public sealed class UILabel : UIWidget
     private bool m_Dirty = true;
     private bool m_Resizing;
 
+    // The size last given from outside, not by the label's own fit. A template may give the size
+    // before it leaves the default free resizing; the fit in between must not eat that size.
+    private bool m_SizeGiven;
+    private int m_GivenWidth;
+    private int m_GivenHeight;
+    private int m_FitWidth = -1;
+    private int m_FitHeight = -1;
+
     /// <summary>The text exactly as set (markup included).</summary>
     public string text
     {
@@ -91,11 +99,17 @@ public sealed class UILabel : UIWidget
         get => m_Overflow;
         set
         {
-            if (m_Overflow != value)
+            if (m_Overflow == value)
+                return;
+            bool restore = m_Overflow == Overflow.ResizeFreely && m_SizeGiven;
+            m_Overflow = value;
+            if (restore)
             {
-                m_Overflow = value;
-                Invalidate();
+                m_Resizing = true;
+                SetDimensions(m_GivenWidth, m_GivenHeight);
+                m_Resizing = false;
             }
+            Invalidate();
         }
     }
 
@@ -221,6 +235,8 @@ public sealed class UILabel : UIWidget
                 SetDimensions((int)MathF.Ceiling(m_Layout.Width), (int)MathF.Ceiling(m_Layout.Height));
             else if (m_Overflow == Overflow.ResizeHeight)
                 height = (int)MathF.Ceiling(m_Layout.Height);
+            m_FitWidth = width;
+            m_FitHeight = height;
         }
         finally
         {
@@ -231,8 +247,15 @@ public sealed class UILabel : UIWidget
     protected override void OnSizeChanged()
     {
         base.OnSizeChanged();
-        if (!m_Resizing)
-            Invalidate();
+        if (m_Resizing)
+            return;
+        // Only the side that differs from the last fit was given (the other may be the fit's).
+        if (width != m_FitWidth)
+            m_GivenWidth = width;
+        if (height != m_FitHeight)
+            m_GivenHeight = height;
+        m_SizeGiven = true;
+        Invalidate();
     }
 
     private void Set(ref int field, int value)

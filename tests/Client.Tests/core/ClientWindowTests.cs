@@ -58,6 +58,8 @@ public class ClientWindowTests
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll"), "client", output })
             psi.ArgumentList.Add(a);
+        // The player's data folder of this run, not the user's own.
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(output, "home");
         using var process = Process.Start(psi)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();

@@ -107,6 +107,40 @@ public class WidgetTests
         Assert.Equal((16, 16), (copy!.width, copy.height));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClampedLabelKeepsTheSizeItWasGivenWhateverTheOrderOfItsSettings(bool sizeFirst)
+    {
+        // Templates set values in the order they list them; the default free fit of an empty text
+        // in between must not shrink the label to nothing (its text would start at the middle).
+        var s = new UITestScene();
+        Transform panel = s.Panel("P", depth: 0, sortingOrder: 0).transform;
+        UILabel label = s.Child("label", panel).AddComponent<UILabel>();
+        if (sizeFirst)
+        {
+            label.width = 400;
+            label.height = 40;
+            label.overflowMethod = UILabel.Overflow.ClampContent;
+        }
+        else
+        {
+            label.overflowMethod = UILabel.Overflow.ClampContent;
+            label.SetDimensions(400, 40);
+        }
+        label.alignment = TextAlignment.Center;
+        label.text = "ab";
+        Assert.Equal((400, 40), (label.width, label.height));
+        Assert.True(label.layout.Lines[0].X > 150, "centred in the given width");
+
+        // A label fitted to its text and then clamped keeps the fitted size.
+        UILabel fitted = s.Child("fitted", panel).AddComponent<UILabel>();
+        fitted.text = "abc";
+        int w = fitted.width;
+        fitted.overflowMethod = UILabel.Overflow.ClampContent;
+        Assert.Equal(w, fitted.width);
+    }
+
     [Fact]
     public void InputRaisesOnChangeForCodeAndTypingAndMasksPasswords()
     {

@@ -1,0 +1,307 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fish.Server.Settings;
+using StbImageSharp;
+
+namespace Fish.Client.Tests.Integration;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlayRoadCollection
+{
+    public const string Name = "Play road in the window";
+}
+
+/// <summary>
+/// The play road as a new user meets it: the local server as its own process on the play ports
+/// (like the play script), then the game's window under Xvfb in three child runs: a fresh data folder
+/// with a throttled update, the log-on pane, a language switch and a guest log-on; two more starts that
+/// log on by themselves; and an e-mail registration from another fresh folder.
+/// A machine without Xvfb fails here.
+/// </summary>
+[Collection(PlayRoadCollection.Name)]
+public sealed class PlayRoadWindowTests
+{
+    private const ushort FilePort = 45045;
+    private const int LogonPort = 40056;
+    private const double PaneLimitMs = 1500;
+
+    private static readonly Lazy<Road> ms_Road = new(Road.Run);
+
+    private sealed record Run(string Folder, JsonElement Facts)
+    {
+        public double Number(string key) => Facts.GetProperty(key).GetDouble();
+
+        public string Text(string key) => Facts.GetProperty(key).GetString()!;
+
+        public bool Flag(string key) => Facts.GetProperty(key).GetBoolean();
+
+        public float[] Rect(string key) => [.. Facts.GetProperty(key).EnumerateArray().Select(static e => e.GetSingle())];
+
+        public ImageResult Image(string name)
+        {
+            using FileStream s = File.OpenRead(Path.Combine(Folder, name));
+            return ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        }
+    }
+
+    private sealed record Road(Run First, Run Again, Run AgainOnceMore, Run Register)
+    {
+        public static Road Run()
+        {
+            string root = Path.Combine(Path.GetTempPath(), "fish-play-road-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(root);
+            using Process server = StartServer(root);
+            try
+            {
+                string player = Path.Combine(root, "player");
+                var first = Child(root, "first", player, "zh_CN.UTF-8");
+                var again = Child(root, "again", player, "zh_CN.UTF-8");
+                var onceMore = Child(root, "again", player, "zh_CN.UTF-8", "again2");
+                var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
+                return new Road(first, again, onceMore, register);
+            }
+            finally
+            {
+                server.Kill(entireProcessTree: true);
+                server.WaitForExit(10000);
+            }
+        }
+
+        private static Process StartServer(string root)
+        {
+            if (PortTaken(LogonPort))
+                throw new InvalidOperationException("port " + LogonPort + " is taken: stop the local server (play script) before the window tests");
+            var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
+                documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+            json["dataFolder"] = Path.Combine(root, "server");
+            json["assetRoot"] = Path.Combine(RepoRoot, "assets");
+            string settings = Path.Combine(root, ServerSettings.FileName);
+            File.WriteAllText(settings, json.ToJsonString());
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Fish.Server.dll"), "--settings", settings })
+                psi.ArgumentList.Add(a);
+            var process = Process.Start(psi)!;
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var watch = Stopwatch.StartNew();
+            while (!PortTaken(LogonPort))
+            {
+                if (process.HasExited || watch.Elapsed > TimeSpan.FromSeconds(30))
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new InvalidOperationException("the local server did not start");
+                }
+                Thread.Sleep(100);
+            }
+            return process;
+        }
+
+        private static bool PortTaken(int port)
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                probe.Connect("127.0.0.1", port);
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }
+
+        /// <summary>One window run with its own data home (the user's data folder lives under it) and system language.</summary>
+        private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null)
+        {
+            string output = Path.Combine(root, folder ?? scenario);
+            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll"), "road", output, scenario, FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+                psi.ArgumentList.Add(a);
+            psi.Environment["XDG_DATA_HOME"] = dataHome;
+            psi.Environment["LANG"] = locale;
+            psi.Environment["LC_ALL"] = locale;
+            using Process process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run is required for the window tests");
+            Task<string> stdout = process.StandardOutput.ReadToEndAsync(), stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the " + scenario + " window run did not end");
+            }
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException(scenario + " window run exited " + process.ExitCode + ": " + stderr.Result + Tail(stdout.Result));
+            using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
+            return new Run(output, facts.RootElement.Clone());
+        }
+
+        private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
+    }
+
+    [Fact]
+    public void The_update_screen_shows_the_bar_filled_as_far_as_the_reported_progress()
+    {
+        Run run = ms_Road.Value.First;
+        Assert.Equal(9, run.Number("update.files"));
+        ImageResult image = run.Image("update.png");
+        var corner = Pixel(image, 5, 5);
+        Assert.True(corner.R + corner.G + corner.B > 60, "background " + corner);
+
+        double progress = run.Number("update.progress");
+        Assert.InRange(progress, 0.3, 0.75);
+        Assert.Equal("正在更新 " + (int)(progress * 100) + "%", run.Text("update.label"));
+        Assert.True(Colours(image, run.Rect("update.labelRect")) > 8, "the label shows its text");
+
+        // Along the middle of the track: pixels of the fill's colour (taken at its left end) against the rest.
+        float[] track = run.Rect("update.track");
+        int y = (int)(track[1] + track[3] / 2), x0 = (int)MathF.Ceiling(track[0]), width = (int)track[2];
+        var fill = PixelUp(image, x0 + 4, y);
+        var empty = PixelUp(image, x0 + width - 4, y);
+        Assert.True(Distance(fill, empty) > 100, "fill " + fill + " against track " + empty);
+        int filled = 0;
+        for (int x = x0; x < x0 + width; x++)
+        {
+            var p = PixelUp(image, x, y);
+            if (Distance(p, fill) < Distance(p, empty))
+                filled++;
+        }
+        double share = filled / (double)width;
+        // The bar leads the progress by the 0.05 the screen adds so that it is never empty.
+        Assert.True(Math.Abs(share - run.Number("update.slider")) <= 3.0 / width, $"drawn {share} for slider {run.Number("update.slider")}");
+        Assert.True(Math.Abs(share - progress) <= 0.05 + 2.0 / width, $"drawn {share} for progress {progress}");
+    }
+
+    [Fact]
+    public void A_new_user_meets_the_log_on_pane_in_the_system_language_and_switches_it_with_the_popup()
+    {
+        Run run = ms_Road.Value.First;
+        Assert.Equal("zh_cn", run.Text("pane.lang"));
+        Assert.True(run.Flag("pane.keepMark"));
+        Assert.True(run.Flag("pane.tofMark"));
+        Assert.Equal("|", run.Text("pane.fields"));
+        ImageResult zh = run.Image("login.png"), ar = run.Image("login_switched.png");
+        foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
+        {
+            Assert.True(Colours(zh, run.Rect("login:" + path)) > 8, "zh_cn " + path);
+            Assert.True(Colours(ar, run.Rect("switched:" + path)) > 8, "ar_sa " + path);
+        }
+
+        Assert.Equal("ar_sa", run.Text("switch.lang"));
+        Assert.True(run.Flag("switch.textChanged"));
+        Assert.False(run.Flag("switch.oldGroup"));
+        Assert.True(run.Flag("switch.newGroup"), "tof/ar_sa shows");
+        // The account placeholder hugs the left edge in Chinese and the right edge in Arabic.
+        Assert.True(TextCentre(zh, run.Rect("login:account/bg/Label")) < 0.4, "zh_cn placeholder left");
+        Assert.True(TextCentre(ar, run.Rect("switched:account/bg/Label")) > 0.6, "ar_sa placeholder right");
+    }
+
+    [Fact]
+    public void The_guest_hand_over_and_the_next_start_log_on_with_the_stored_guest_by_itself()
+    {
+        Road road = ms_Road.Value;
+        Assert.Equal(5, road.First.Number("handover.kind"));
+        Assert.Equal("Guest", road.First.Text("handover.account"));
+        Assert.True(road.First.Number("handover.userId") > 0);
+        HandOverShows(road.First, "handover");
+
+        Assert.Equal(0, road.Again.Number("update.files"));
+        Assert.Equal(road.First.Number("handover.userId"), road.Again.Number("auto.userId"));
+        Assert.Equal(5, road.Again.Number("auto.kind"));
+        HandOverShows(road.Again, "auto");
+        Assert.Equal(road.Again.Number("auto.userId"), road.AgainOnceMore.Number("auto.userId"));
+    }
+
+    [Fact]
+    public void From_process_start_to_the_log_on_pane_with_current_packs_stays_under_the_limit()
+    {
+        // Two starts with current packs; the faster one counts, so that a moment of load on the
+        // machine (other test processes) does not decide the measure.
+        Road road = ms_Road.Value;
+        Run run = road.Again.Number("pane.ms") <= road.AgainOnceMore.Number("pane.ms") ? road.Again : road.AgainOnceMore;
+        double ms = run.Number("pane.ms");
+        Console.WriteLine($"start-ups with current packs: {road.Again.Number("pane.ms"):F0} ms and {road.AgainOnceMore.Number("pane.ms"):F0} ms");
+        // The stages, for the report: runtime up, window open, start scene built, each logic entered.
+        string stages = string.Join(", ", run.Facts.EnumerateObject().Where(static p => p.Name.StartsWith("ms.", StringComparison.Ordinal))
+            .Select(static p => p.Name[3..] + " " + p.Value.GetDouble().ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
+        Console.WriteLine($"process start to log-on pane with current packs: {ms:F0} ms ({stages})");
+        Assert.True(ms < PaneLimitMs, $"{ms:F0} ms to the log-on pane");
+    }
+
+    [Fact]
+    public void An_e_mail_registration_with_the_region_list_reaches_the_hand_over()
+    {
+        Run run = ms_Road.Value.Register;
+        Assert.True(run.Number("register.regions") > 0);
+        Assert.True(File.Exists(Path.Combine(run.Folder, "register_road.png")));
+        Assert.Equal(0, run.Number("register_handover.kind"));
+        Assert.Equal(run.Text("register.name"), run.Text("register_handover.account"));
+        HandOverShows(run, "register_handover");
+    }
+
+    private static void HandOverShows(Run run, string shot)
+    {
+        ImageResult image = run.Image(shot + ".png");
+        foreach (string child in new[] { "title", "name", "gold" })
+            Assert.True(Colours(image, run.Rect(shot + ":" + child)) > 8, shot + " " + child);
+    }
+
+    /// <summary>Where the bright text pixels of a rectangle sit across it: 0 left edge, 1 right edge.</summary>
+    private static double TextCentre(ImageResult image, float[] r)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                var p = PixelUp(image, x, y);
+                if (p.R + p.G + p.B > 450)
+                {
+                    sum += (x - r[0]) / r[2];
+                    count++;
+                }
+            }
+        }
+        Assert.True(count > 20, "text pixels: " + count);
+        return sum / count;
+    }
+
+    /// <summary>Distinct colours inside a rectangle (bottom-left origin): text gives many.</summary>
+    private static int Colours(ImageResult image, float[] r)
+    {
+        var seen = new HashSet<int>();
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                var p = PixelUp(image, x, y);
+                seen.Add((p.R << 16) | (p.G << 8) | p.B);
+            }
+        }
+        return seen.Count;
+    }
+
+    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    /// <summary>Pixel at (x, y) with a bottom-left origin, as the facts give positions.</summary>
+    private static (int R, int G, int B) PixelUp(ImageResult image, int x, int y) => Pixel(image, x, image.Height - 1 - y);
+
+    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static readonly string RepoRoot = FindRepoRoot();
+
+    private static string FindRepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
+    }
+}
