@@ -52,9 +52,9 @@ internal sealed class LogonFinalHandler : ICmdHandler
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
 public sealed class EndToEndTests
 {
-    private static readonly string RepoRoot = FindRepoRoot();
+    internal static readonly string RepoRoot = FindRepoRoot();
 
-    private static async Task<(LocalServer Server, ServerLog Log)> StartServer(Action<JsonObject>? edit = null, string? folder = null, Dictionary<string, int>? fixedPorts = null)
+    internal static async Task<(LocalServer Server, ServerLog Log)> StartServer(Action<JsonObject>? edit = null, string? folder = null, Dictionary<string, int>? fixedPorts = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "fish-logon-e2e", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
@@ -76,7 +76,7 @@ public sealed class EndToEndTests
         return (server, log);
     }
 
-    private static LogonFixture Client(LocalServer server)
+    internal static LogonFixture Client(LocalServer server)
     {
         var f = new LogonFixture(fakeNet: false);
         f.R.Digest = new Fish.Common.PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2]);
@@ -88,7 +88,7 @@ public sealed class EndToEndTests
     }
 
     /// <summary>Runs frames until <paramref name="done"/>; fails after <paramref name="limitMs"/>.</summary>
-    private static void Until(LogonFixture f, Func<bool> done, int limitMs = 10000, Action? alsoEachFrame = null)
+    internal static void Until(LogonFixture f, Func<bool> done, int limitMs = 10000, Action? alsoEachFrame = null)
     {
         var watch = Stopwatch.StartNew();
         long last = 0;
@@ -105,7 +105,7 @@ public sealed class EndToEndTests
         }
     }
 
-    private static bool HandedOver(LogonFixture f) => f.R.Calls.Contains("Forward");
+    internal static bool HandedOver(LogonFixture f) => f.R.Calls.Contains("Forward");
 
     [Fact]
     public async Task Account_guest_registration_and_refusals_against_the_local_server()
@@ -268,7 +268,7 @@ public sealed class EndToEndTests
         Assert.Equal(["Tip:ReConnect:15", "LogOff", "Tip:connect_server_err:3"], f.R.Calls);
     }
 
-    private static Dictionary<string, int> FreePorts()
+    internal static Dictionary<string, int> FreePorts()
     {
         using var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         using var udp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
