@@ -54,6 +54,9 @@ public sealed class LogonService(
     /// <summary>Handles one command of a log-on connection; false closes the connection.</summary>
     public bool Handle(ICommandPeer peer, NetCmdBase cmd)
     {
+        // Fault switch: a server that takes its time (each connection has its own thread).
+        if (settings.Faults.Logon.StallMs > 0)
+            Thread.Sleep(settings.Faults.Logon.StallMs);
         switch (cmd)
         {
             case CL_Cmd_AccountRsg register:
@@ -351,16 +354,16 @@ public sealed class LogonService(
             peer.Send(accept);
             return;
         }
-        _ = QueueThenAccept(peer, accept, queueSeconds);
+        _ = QueueThenAccept(peer, accept, queueSeconds, settings.Faults.Logon.QueueWordMs);
     }
 
-    /// <summary>Fault switch: queue positions (276) once a second before the accept.</summary>
-    private static async Task QueueThenAccept(ICommandPeer peer, LC_Cmd_AccountOnlyID accept, int seconds)
+    /// <summary>Fault switch: queue positions (276), one per pause, before the accept.</summary>
+    private static async Task QueueThenAccept(ICommandPeer peer, LC_Cmd_AccountOnlyID accept, int words, int pauseMs)
     {
-        for (int left = seconds; left > 0; left--)
+        for (int left = words; left > 0; left--)
         {
             peer.Send(new LC_Cmd_LogonQueueWrite { WriteIndex = (uint)left, WriteSec = (uint)left }.Coded(NetCmdType.CMD_LC_LogonQueueWrite));
-            await Task.Delay(1000).ConfigureAwait(false);
+            await Task.Delay(pauseMs).ConfigureAwait(false);
         }
         peer.Send(accept);
     }

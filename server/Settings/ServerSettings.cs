@@ -225,6 +225,9 @@ public sealed class ServiceFaults
     /// <summary>Non-zero: send queue positions (file server) or 276 (log-on) for this long before answering.</summary>
     public int QueueSeconds { get; init; }
 
+    /// <summary>Log-on: the pause after each queue word (276).</summary>
+    public int QueueWordMs { get; init; } = 1000;
+
     /// <summary>File server: the first this-many requests of <see cref="FailKey"/> (or of every path when empty) are closed unanswered.</summary>
     public int FailFirstAttempts { get; init; }
 
