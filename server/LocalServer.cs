@@ -96,7 +96,7 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(random);
         builder.Services.AddSingleton(time);
         builder.Services.AddSingleton(_ => new Store(settings.DataPath));
-        builder.Services.AddSingleton(_ => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds)));
+        builder.Services.AddSingleton(sp => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds), sp.GetRequiredService<Store>()));
         builder.Services.AddSingleton<LogonService>();
         builder.Services.AddSingleton<GameLogonService>();
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();

@@ -10,7 +10,7 @@ namespace Fish.Server.Http;
 
 /// <summary>
 /// Test-harness endpoints, mapped only with "--admin": move the server clock, set balances, freeze
-/// an account, drop a session. Every call needs the settings' bearer token and a loopback peer.
+/// an account, drop a session, push a log-on reply, seat a player at a table. Every call needs the settings' bearer token and a loopback peer.
 /// </summary>
 public static class AdminEndpoints
 {
@@ -43,5 +43,26 @@ public static class AdminEndpoints
             return Results.Ok();
         });
         admin.MapPost("/drop", (uint user) => game.Drop(user) ? Results.Ok() : Results.NotFound());
+        // kind: version (281), freeze (282), queue (276) or save (314), to the user's live session.
+        admin.MapPost("/push", (uint user, string kind) =>
+            Enum.TryParse(kind, true, out GameLogonService.Push push) || TryShortPush(kind, out push)
+                ? game.PushTo(user, push) ? Results.Ok() : Results.NotFound()
+                : Results.BadRequest());
+        // Without "table" the player is back in the lobby; a reconnection then answers 264, else 270.
+        admin.MapPost("/seat", (uint user, byte? table, byte? seat, byte? launcher, byte? background, byte? rate, int? energy) =>
+            game.Seat(user, table is { } t ? new TableSeat(t, seat ?? 0, launcher ?? 0, background ?? 0, rate ?? 0, energy ?? 0) : null)
+                ? Results.Ok()
+                : Results.NotFound());
+    }
+
+    private static bool TryShortPush(string kind, out GameLogonService.Push push)
+    {
+        (bool known, push) = kind.ToLowerInvariant() switch
+        {
+            "version" => (true, GameLogonService.Push.VersionError),
+            "save" => (true, GameLogonService.Push.SaveAccount),
+            _ => (false, default(GameLogonService.Push)),
+        };
+        return known;
     }
 }

@@ -8,7 +8,8 @@ namespace Fish.Server.Logon;
 /// <summary>
 /// The game server's log-on (262), reconnection (268) and first lobby requests. A session acts for a
 /// user only after it presented that user's live ticket or last reconnection secret; every later
-/// command acts for the session's user, whatever ids the record carries.
+/// command acts for the session's user, whatever ids the record carries. The secrets and seats live
+/// in the store, so a restarted server takes up its predecessor's players.
 /// </summary>
 public sealed class GameLogonService(
     Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, ILogger<GameLogonService> log)
@@ -17,8 +18,6 @@ public sealed class GameLogonService(
     {
         public uint UserId { get; } = userId;
         public ICommandPeer? Session { get; set; }
-        public uint RandId { get; set; }
-        public long DroppedAtMs { get; set; }
     }
 
     private readonly Dictionary<uint, OnlineUser> m_ByUser = [];
@@ -38,6 +37,12 @@ public sealed class GameLogonService(
     /// </summary>
     public void Tick()
     {
+        uint[] online;
+        lock (m_Lock)
+            online = [.. m_BySession.Values.Select(static u => u.UserId)];
+        // A server killed now leaves its players a full reconnection window from this moment.
+        store.TouchSessions(online, WallClock.Ms());
+
         DateTime now = time.Now;
         DateTime day = GameDay(now);
         ICommandPeer[] sessions;
@@ -70,6 +75,42 @@ public sealed class GameLogonService(
         session.Send(new LC_Cmd_AccountIsFreeze { EndTime = until }.Coded(NetCmdType.CMD_LC_AccountIsFreeze));
         session.Close();
     }
+
+    /// <summary>What test scripts can push to an online player.</summary>
+    public enum Push { VersionError, Freeze, Queue, SaveAccount }
+
+    /// <summary>Sends a scripted reply to the user's live session; false when the user is not online.</summary>
+    public bool PushTo(uint userId, Push push)
+    {
+        var session = SessionOf(userId);
+        if (session is null)
+            return false;
+        NetCmdBase cmd = push switch
+        {
+            Push.VersionError => new LC_Cmd_CheckVersionError
+            {
+                VersionID = ServerSettings.VersionToUint(settings.Logon.MinClientVersion), PathCrc = settings.Logon.MinResVersion,
+            }.Coded(NetCmdType.CMD_LC_CheckVersionError),
+            Push.Freeze => new LC_Cmd_AccountIsFreeze { EndTime = time.UnixSeconds + 3600 }.Coded(NetCmdType.CMD_LC_AccountIsFreeze),
+            Push.Queue => new LC_Cmd_LogonQueueWrite { WriteIndex = 1, WriteSec = 1 }.Coded(NetCmdType.CMD_LC_LogonQueueWrite),
+            _ => SavedAccount(userId),
+        };
+        log.LogInformation("Pushed {Push} to user {User}", push, userId);
+        return session.Send(cmd);
+    }
+
+    /// <summary>314: the account's name and stored digests, for the client to keep.</summary>
+    private LC_Cmd_SaveAccountInfo SavedAccount(uint userId)
+    {
+        var account = store.FindAccount(userId);
+        return new LC_Cmd_SaveAccountInfo
+        {
+            AccountName = account?.Name ?? "", PasswordCrc1 = account?.Crc1 ?? 0, PasswordCrc2 = account?.Crc2 ?? 0, PasswordCrc3 = account?.Crc3 ?? 0,
+        }.Coded(NetCmdType.CMD_LC_SaveAccountInfo);
+    }
+
+    /// <summary>Seats the user at a table (null: lobby), so a reconnection restores the seat with 270.</summary>
+    public bool Seat(uint userId, TableSeat? seat) => store.SetSeat(userId, seat);
 
     /// <summary>Ends a user's session as a drop (the state stays for a reconnection); false when not online.</summary>
     public bool Drop(uint userId)
@@ -123,6 +164,10 @@ public sealed class GameLogonService(
             case CL_Cmd_AccountOnlyID or CL_Cmd_ResetLogonGameServer:
                 log.LogInformation("Game server: repeated log-on on the session of user {User} ignored", user);
                 break;
+            case CL_Cmd_UpdateAccount update:
+                // The outside token a new WeiXin or QQ account reports; there is no provider here to use it with.
+                log.LogInformation("Game server: account update (kind {Kind}) of user {User} noted", update.bType, user);
+                break;
         }
         return true;
     }
@@ -130,16 +175,15 @@ public sealed class GameLogonService(
     /// <summary>The session is gone (time-out, close); its user's state waits for a reconnection.</summary>
     public void SessionEnded(ICommandPeer session)
     {
+        uint userId;
         lock (m_Lock)
         {
-            if (!m_BySession.Remove(session, out var user))
+            if (!m_BySession.Remove(session, out var user) || !ReferenceEquals(user.Session, session))
                 return;
-            if (ReferenceEquals(user.Session, session))
-            {
-                user.Session = null;
-                user.DroppedAtMs = Environment.TickCount64;
-            }
+            user.Session = null;
+            userId = user.UserId;
         }
+        store.TouchSessions([userId], WallClock.Ms());
     }
 
     private bool Logon(ICommandPeer session, CL_Cmd_AccountOnlyID request)
@@ -153,20 +197,21 @@ public sealed class GameLogonService(
         Bind(session, request.dwUserID, kickOld: true);
         log.LogInformation("Game server log-on: user {User}", request.dwUserID);
         store.Audit(request.dwUserID, "game", "accepted", time.UnixSeconds);
-        SendLobbyEntry(session, request.dwUserID);
+        SendLobbyEntry(session, request.dwUserID, request.dwOnlyID);
+        // A new log-on starts in the lobby.
+        store.SetSeat(request.dwUserID, null);
         return true;
     }
 
     private bool Reconnect(ICommandPeer session, CL_Cmd_ResetLogonGameServer request)
     {
-        bool kept;
+        // The stored session, so a restarted server knows what its predecessor handed out.
+        var stored = store.LoadSession(request.UserID);
+        bool online;
         lock (m_Lock)
-        {
-            kept = m_ByUser.TryGetValue(request.UserID, out var user)
-                   && user.RandId != 0 && user.RandId == request.RandID
-                   && (user.Session is not null
-                       || Environment.TickCount64 - user.DroppedAtMs <= settings.Logon.ReconnectGraceSeconds * 1000L);
-        }
+            online = m_ByUser.TryGetValue(request.UserID, out var user) && user.Session is not null;
+        bool kept = stored is { RandId: not 0 } && stored.RandId == request.RandID
+                    && (online || WallClock.Ms() - stored.SeenMs <= settings.Logon.ReconnectGraceSeconds * 1000L);
         if (!kept)
         {
             log.LogInformation("Reconnection refused for user {User}", request.UserID);
@@ -178,8 +223,26 @@ public sealed class GameLogonService(
         Bind(session, request.UserID, kickOld: false);
         log.LogInformation("Reconnection: user {User}", request.UserID);
         store.Audit(request.UserID, "reconnect", "accepted", time.UnixSeconds);
-        SendLobbyEntry(session, request.UserID);
+        if (stored!.Seat is { } seat)
+        {
+            uint randId = NewRandId(request.UserID, stored.OnlyId);
+            session.Send(new LC_Cmd_AccountLogonToScreen
+            {
+                RandID = randId, bTableTypeID = seat.TableType, SeatID = seat.Seat, LauncherType = seat.Launcher,
+                BackgroundImage = seat.Background, RateIndex = seat.RateIndex, Energy = seat.Energy,
+            }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
+            return true;
+        }
+        SendLobbyEntry(session, request.UserID, stored.OnlyId);
         return true;
+    }
+
+    /// <summary>A fresh reconnection secret, stored before it is sent.</summary>
+    private uint NewRandId(uint userId, uint onlyId)
+    {
+        uint randId = random.NextNonZero();
+        store.SaveSession(userId, onlyId, randId, WallClock.Ms());
+        return randId;
     }
 
     private void Bind(ICommandPeer session, uint userId, bool kickOld)
@@ -205,11 +268,9 @@ public sealed class GameLogonService(
         old.Close();
     }
 
-    private void SendLobbyEntry(ICommandPeer session, uint userId)
+    private void SendLobbyEntry(ICommandPeer session, uint userId, uint onlyId)
     {
-        uint randId = random.NextNonZero();
-        lock (m_Lock)
-            m_ByUser[userId].RandId = randId;
+        uint randId = NewRandId(userId, onlyId);
         var role = store.LoadRole(userId)!;
         session.Send(new LC_Cmd_AccountOnlyIDSuccess { RandID = randId, OperateIP = LogonService.LoopbackIp, RoleInfo = role }
             .Coded(NetCmdType.CMD_LC_AccountOnlyIDSuccess));

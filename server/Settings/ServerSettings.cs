@@ -138,6 +138,24 @@ public sealed class LogonSettings
 
     /// <summary>Create the tester accounts on a fresh database.</summary>
     public bool Fixtures { get; init; } = true;
+
+    /// <summary>
+    /// Development SMS: no message leaves the machine, the code of a phone log-on is written to the
+    /// server's log. Non-zero: every number gets this code; 0: a random six-digit code.
+    /// </summary>
+    public uint DevSmsCode { get; init; }
+
+    /// <summary>How long an SMS code stays valid.</summary>
+    public int SmsCodeSeconds { get; init; } = 300;
+
+    /// <summary>A number gets no new code within this time of its last one.</summary>
+    public int SmsResendSeconds { get; init; } = 60;
+
+    /// <summary>
+    /// Accept WeiXin, QQ, Facebook and channel log-ons by the identity the client names. There is
+    /// no provider here to check a code or token against, so this is for local test runs only.
+    /// </summary>
+    public bool OutsideLogons { get; init; }
 }
 
 public sealed class UpdateSettings
@@ -206,6 +224,9 @@ public sealed class ServiceFaults
 
     /// <summary>Non-zero: send queue positions (file server) or 276 (log-on) for this long before answering.</summary>
     public int QueueSeconds { get; init; }
+
+    /// <summary>Log-on: the pause after each queue word (276).</summary>
+    public int QueueWordMs { get; init; } = 1000;
 
     /// <summary>File server: the first this-many requests of <see cref="FailKey"/> (or of every path when empty) are closed unanswered.</summary>
     public int FailFirstAttempts { get; init; }

@@ -39,6 +39,17 @@ internal static class Migrations
             id INTEGER PRIMARY KEY AUTOINCREMENT, user_id INTEGER NOT NULL, kind TEXT NOT NULL, time INTEGER NOT NULL, result TEXT NOT NULL);
         CREATE TABLE reports (id INTEGER PRIMARY KEY AUTOINCREMENT, text TEXT NOT NULL, time INTEGER NOT NULL);
         """,
+        // 2: game sessions (last reconnection secret, scripted table seat) and the one-use log-on
+        // tickets, so a restarted server takes up what its predecessor handed out. Times in wall-clock ms.
+        """
+        CREATE TABLE player_sessions (
+            user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            only_id INTEGER NOT NULL, rand_id INTEGER NOT NULL,
+            issued_ms INTEGER NOT NULL, seen_ms INTEGER NOT NULL,
+            table_type INTEGER, seat INTEGER NOT NULL DEFAULT 0, launcher INTEGER NOT NULL DEFAULT 0,
+            background INTEGER NOT NULL DEFAULT 0, rate_index INTEGER NOT NULL DEFAULT 0, energy INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE logon_tickets (user_id INTEGER PRIMARY KEY, ticket INTEGER NOT NULL, expires_ms INTEGER NOT NULL);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

@@ -11,7 +11,7 @@ public sealed record AccountRow(uint UserId, string? Name, uint Crc1, uint Crc2,
 /// the audit and report logs. One connection, WAL mode, every statement parameterised, every
 /// multi-row change in a transaction; calls from any thread are serialised.
 /// </summary>
-public sealed class Store : IDisposable
+public sealed partial class Store : IDisposable
 {
     public const string FileName = "testserver.db";
 
@@ -57,18 +57,22 @@ public sealed class Store : IDisposable
         lock (m_Lock)
         {
             using var tx = m_Connection.BeginTransaction();
-            using (var check = Command("SELECT COUNT(*) FROM accounts WHERE (@name IS NOT NULL AND account_name = @name) OR (@device IS NOT NULL AND guest_device = @device)", tx))
+            using (var check = Command(
+                "SELECT COUNT(*) FROM accounts WHERE (@name IS NOT NULL AND account_name = @name) OR (@device IS NOT NULL AND guest_device = @device) " +
+                "OR (@phone IS NOT NULL AND phone = @phone) OR (@kind IS NOT NULL AND social_kind = @kind AND social_id = @social)", tx))
             {
                 check.Parameters.AddWithValue("@name", (object?)account.Name ?? DBNull.Value);
                 check.Parameters.AddWithValue("@device", (object?)account.GuestDevice ?? DBNull.Value);
+                AddOuterIds(check, account);
                 if ((long)check.ExecuteScalar()! != 0)
                     return null;
             }
             uint userId;
             using (var insert = Command(
-                "INSERT INTO accounts (account_name, crc1, crc2, crc3, guest_device, frozen_until, created, last_logon) " +
-                "VALUES (@name, @c1, @c2, @c3, @device, @frozen, @now, 0); SELECT last_insert_rowid();", tx))
+                "INSERT INTO accounts (account_name, crc1, crc2, crc3, guest_device, phone, social_kind, social_id, frozen_until, created, last_logon) " +
+                "VALUES (@name, @c1, @c2, @c3, @device, @phone, @kind, @social, @frozen, @now, 0); SELECT last_insert_rowid();", tx))
             {
+                AddOuterIds(insert, account);
                 insert.Parameters.AddWithValue("@name", (object?)account.Name ?? DBNull.Value);
                 insert.Parameters.AddWithValue("@c1", (long)account.Crc1);
                 insert.Parameters.AddWithValue("@c2", (long)account.Crc2);
@@ -255,16 +259,16 @@ public sealed class Store : IDisposable
             using var select = Command(sql);
             select.Parameters.AddWithValue("@v", value);
             using var reader = select.ExecuteReader();
-            if (!reader.Read())
-                return null;
-            return new AccountRow(
-                (uint)reader.GetInt64(0),
-                reader.IsDBNull(1) ? null : reader.GetString(1),
-                (uint)reader.GetInt64(2), (uint)reader.GetInt64(3), (uint)reader.GetInt64(4),
-                reader.GetInt64(5),
-                !reader.IsDBNull(6));
+            return reader.Read() ? ReadAccount(reader) : null;
         }
     }
+
+    private static AccountRow ReadAccount(SqliteDataReader reader) => new(
+        (uint)reader.GetInt64(0),
+        reader.IsDBNull(1) ? null : reader.GetString(1),
+        (uint)reader.GetInt64(2), (uint)reader.GetInt64(3), (uint)reader.GetInt64(4),
+        reader.GetInt64(5),
+        !reader.IsDBNull(6));
 
     private void Update(string sql, uint userId, long value)
     {
@@ -295,4 +299,8 @@ public sealed class Store : IDisposable
 }
 
 /// <summary>What a new account starts with; digests are stored exactly as the client sent them.</summary>
-public sealed record NewAccount(string? Name, uint Crc1, uint Crc2, uint Crc3, string? GuestDevice, long FrozenUntil = 0);
+/// <param name="Phone">The bound phone number (phone log-on accounts).</param>
+/// <param name="SocialKind">The outside log-on the account belongs to, with <paramref name="SocialId"/> its identity there.</param>
+public sealed record NewAccount(
+    string? Name, uint Crc1, uint Crc2, uint Crc3, string? GuestDevice, long FrozenUntil = 0,
+    ulong? Phone = null, int? SocialKind = null, string? SocialId = null);

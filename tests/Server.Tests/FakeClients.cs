@@ -50,7 +50,14 @@ public sealed class FakeTcpClient : IDisposable
         return bytes is null ? null : NetCmdHelper.ByteToCmd(bytes);
     }
 
-    public T Read<T>() where T : NetCmdBase => Assert.IsType<T>(Read());
+    /// <summary>The next command as <typeparamref name="T"/>; a first guest log-on's 280 before it is passed over unless asked for.</summary>
+    public T Read<T>() where T : NetCmdBase
+    {
+        NetCmdBase? cmd = Read();
+        if (cmd is LC_Cmd_GetNewAccount && typeof(T) != typeof(LC_Cmd_GetNewAccount))
+            cmd = Read();
+        return Assert.IsType<T>(cmd);
+    }
 
     private bool ReadFully(Span<byte> buffer)
     {

@@ -52,7 +52,7 @@ internal sealed class LogonFinalHandler : ICmdHandler
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
 public sealed class EndToEndTests
 {
-    private static readonly string RepoRoot = FindRepoRoot();
+    internal static readonly string RepoRoot = FindRepoRoot();
 
     internal static async Task<(LocalServer Server, ServerLog Log)> StartServer(Action<JsonObject>? edit = null, string? folder = null, Dictionary<string, int>? fixedPorts = null)
     {
@@ -268,7 +268,7 @@ public sealed class EndToEndTests
         Assert.Equal(["Tip:ReConnect:15", "LogOff", "Tip:connect_server_err:3"], f.R.Calls);
     }
 
-    private static Dictionary<string, int> FreePorts()
+    internal static Dictionary<string, int> FreePorts()
     {
         using var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         using var udp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);

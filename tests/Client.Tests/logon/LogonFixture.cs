@@ -82,7 +82,12 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
     public void StartRoutine(IEnumerator routine) => Routines.Add(routine);
     public void Forward() => Calls.Add("Forward");
     public void LogOff() => Calls.Add("LogOff");
-    public void SkipToHall() => Calls.Add("SkipToHall");
+    public Action? OnSkipToHall;
+    public void SkipToHall()
+    {
+        Calls.Add("SkipToHall");
+        OnSkipToHall?.Invoke();
+    }
     public JoinRoomData? Skipped;
     public void SkipToScene(JoinRoomData data) { Skipped = data; Calls.Add("SkipToScene"); }
     public bool IsSdkChannel => SdkChannel;

@@ -113,6 +113,9 @@ public sealed class ReplyTests
         f.Logic.Handle(LogonFixture.Pack(new LC_Cmd_AccountIsFreeze { EndTime = 3600 }, NetCmdType.CMD_LC_AccountIsFreeze));
         var freeze = f.R.Events.OfType<tagLogonAccountFreezeEvent>().Single();
         Assert.Equal(new DateTime(1970, 1, 1, 1, 0, 0, DateTimeKind.Utc).ToLocalTime(), freeze.EndTime);
+        // An end time beyond the calendar is held at its ends instead of throwing.
+        Assert.Equal(DateTime.MaxValue, tagLogonAccountFreezeEvent.FromSeconds(long.MaxValue).EndTime);
+        Assert.Equal(DateTime.MinValue, tagLogonAccountFreezeEvent.FromSeconds(long.MinValue).EndTime);
         f.Logic.Handle(LogonFixture.Pack(new LC_Cmd_RsgNewAccount { LogonType = 1 }, NetCmdType.CMD_LC_RsgNewAccount));
         Assert.Equal((true, (byte)1), (f.Logic.IsNewRsg, f.Logic.LogonType));
     }

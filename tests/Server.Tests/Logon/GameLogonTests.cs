@@ -19,9 +19,11 @@ public sealed class GameLogonTests : IAsyncLifetime
         Chanel = "None", SubChanel = "",
     }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
 
-    private async Task<LC_Cmd_AccountOnlyID> LogOn(string mac)
+    private Task<LC_Cmd_AccountOnlyID> LogOn(string mac) => LogOn(m_Server, mac);
+
+    private static async Task<LC_Cmd_AccountOnlyID> LogOn(TestServer server, string mac)
     {
-        using var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort);
+        using var client = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
         client.Send(LogonTests.LogonRequest("", (0, 0, 0), mac));
         return client.Read<LC_Cmd_AccountOnlyID>();
     }
@@ -31,6 +33,7 @@ public sealed class GameLogonTests : IAsyncLifetime
     {
         game.Send(request);
         var success = game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+        Assert.NotEqual(0u, success.RandID);
         game.Receive<LC_Cmd_DayChange>();
         game.Receive<LC_Cmd_LauncherData>();
         game.Receive<LC_Cmd_RoleMessageChange>();
@@ -123,5 +126,86 @@ public sealed class GameLogonTests : IAsyncLifetime
         }
         using var good = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort);
         EnterLobby(good, Reset(accept.dwUserID, next));
+    }
+
+    private static CL_Cmd_ResetLogonGameServer Reset(uint user, uint rand) =>
+        new CL_Cmd_ResetLogonGameServer { UserID = user, RandID = rand, VersionID = 0x02000000, PathCrc = 1 }
+            .Coded(NetCmdType.CMD_CL_ResetLogonGameServer);
+
+    [Fact]
+    public async Task A_restarted_server_takes_up_tickets_sessions_and_seats_of_its_predecessor()
+    {
+        // A seeded server repeats its draws after a restart; real secrets come from the unseeded generator.
+        static void Unseeded(System.Text.Json.Nodes.JsonObject json) => json["seed"] = 0;
+        string folder = m_Server.DataFolder;
+        var accept = await LogOn("restarting");
+        await m_Server.DisposeAsync();
+
+        // The ticket handed out before the restart still opens the game server, once.
+        m_Server = await TestServer.StartAsync(Unseeded, dataFolder: folder);
+        uint rand;
+        using (var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
+            rand = EnterLobby(game, Ticket(accept)).RandID;
+        await m_Server.DisposeAsync();
+
+        m_Server = await TestServer.StartAsync(Unseeded, dataFolder: folder);
+        using (var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
+            rand = EnterLobby(game, Reset(accept.dwUserID, rand)).RandID;
+        Assert.True(m_Server.Server.GameLogon.Seat(accept.dwUserID, new Fish.Server.Storage.TableSeat(2, 3, 4, 5, 6, -7)));
+        await m_Server.DisposeAsync();
+
+        m_Server = await TestServer.StartAsync(Unseeded, dataFolder: folder);
+        using (var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
+        {
+            game.Send(Reset(accept.dwUserID, rand));
+            var seat = game.Receive<LC_Cmd_AccountLogonToScreen>();
+            Assert.Equal(((byte)2, (byte)3, (byte)4, (byte)5, (byte)6, -7), (seat.bTableTypeID, seat.SeatID, seat.LauncherType, seat.BackgroundImage, seat.RateIndex, seat.Energy));
+            Assert.NotEqual(rand, seat.RandID);
+            rand = seat.RandID;
+        }
+        // Once the window since the session was last seen has passed, the secret is worth nothing.
+        await m_Server.DisposeAsync();
+        m_Server = await TestServer.StartAsync(Unseeded, dataFolder: folder);
+        m_Server.Server.Store.TouchSessions([accept.dwUserID], WallClock.Ms() - (m_Server.Server.Settings.Logon.ReconnectGraceSeconds + 1) * 1000L);
+        using (var late = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
+        {
+            late.Send(Reset(accept.dwUserID, rand));
+            late.Receive<LC_Cmd_ResetLogonGameServer>();
+        }
+        Assert.Null(m_Server.Server.Store.LoadSession(accept.dwUserID + 999));
+    }
+
+    [Theory]
+    [InlineData("version", typeof(LC_Cmd_CheckVersionError))]
+    [InlineData("freeze", typeof(LC_Cmd_AccountIsFreeze))]
+    [InlineData("queue", typeof(LC_Cmd_LogonQueueWrite))]
+    [InlineData("save", typeof(LC_Cmd_SaveAccountInfo))]
+    public async Task Test_scripts_push_log_on_replies_and_seats_through_the_admin_endpoint(string kind, Type expected)
+    {
+        var server = await TestServer.StartAsync(admin: true);
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            http.DefaultRequestHeaders.Authorization = new("Bearer", server.Server.Settings.Shared.AdminToken);
+            var accept = await LogOn(server, "pushed-" + kind);
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.PostAsync($"/admin/push?user={accept.dwUserID}&kind={kind}", null)).StatusCode);
+            using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
+            EnterLobby(game, Ticket(accept));
+            (await http.PostAsync($"/admin/push?user={accept.dwUserID}&kind={kind}", null)).EnsureSuccessStatusCode();
+            var pushed = game.Receive();
+            Assert.IsType(expected, pushed);
+            if (pushed is LC_Cmd_SaveAccountInfo save)
+                Assert.StartsWith("guest", save.AccountName);
+            Assert.Equal(System.Net.HttpStatusCode.BadRequest, (await http.PostAsync($"/admin/push?user={accept.dwUserID}&kind=nonsense", null)).StatusCode);
+
+            (await http.PostAsync($"/admin/seat?user={accept.dwUserID}&table=1&seat=2&rate=3&energy=40", null)).EnsureSuccessStatusCode();
+            Assert.Equal(2, server.Server.Store.LoadSession(accept.dwUserID)!.Seat!.Seat);
+            (await http.PostAsync($"/admin/seat?user={accept.dwUserID}", null)).EnsureSuccessStatusCode();
+            Assert.Null(server.Server.Store.LoadSession(accept.dwUserID)!.Seat);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
     }
 }

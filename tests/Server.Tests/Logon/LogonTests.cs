@@ -46,13 +46,30 @@ public sealed class LogonTests : IAsyncLifetime
     [Fact]
     public async Task Guest_is_known_again_by_its_device_and_new_devices_get_new_accounts()
     {
-        var first = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-A")));
+        LC_Cmd_GetNewAccount created;
+        LC_Cmd_AccountOnlyID first;
+        using (var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
+        {
+            client.Send(LogonRequest("", (0, 0, 0), "guest-device-A"));
+            // The new account is announced with its generated credentials before the accept.
+            created = client.Read<LC_Cmd_GetNewAccount>();
+            first = client.Read<LC_Cmd_AccountOnlyID>();
+        }
+        Assert.True(created.Result);
+        Assert.True(Fish.Config.Lang.StringCheck.CheckStringIsError(5, 32, created.NewAccountName, (int)Fish.Config.Lang.StringCheckType.SCT_AccountName));
+        var byName = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest(created.NewAccountName!,
+            (created.PasswordCrc1, created.PasswordCrc2, created.PasswordCrc3), "elsewhere")));
+        Assert.Equal(first.dwUserID, byName.dwUserID);
+
+        // Known devices get no second announcement.
         var again = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-A")));
-        var other = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-B")));
+        var other = Assert.IsType<LC_Cmd_GetNewAccount>(await Ask(LogonRequest("", (0, 0, 0), "guest-device-B")));
+        Assert.NotEqual(created.NewAccountName, other.NewAccountName);
+        Assert.NotEqual((created.PasswordCrc1, created.PasswordCrc2), (other.PasswordCrc1, other.PasswordCrc2));
         Assert.NotEqual(0u, first.dwUserID);
         Assert.Equal(first.dwUserID, again.dwUserID);
         Assert.NotEqual(first.dwOnlyID, again.dwOnlyID);
-        Assert.NotEqual(first.dwUserID, other.dwUserID);
+        Assert.NotEqual(first.dwUserID, m_Server.Server.Store.FindAccountByName(other.NewAccountName!)!.UserId);
         var role = m_Server.Server.Store.LoadRole(first.dwUserID)!;
         Assert.Equal(("Guest" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
 

@@ -50,14 +50,14 @@ public class StoreTests
             uint id;
             using (var store = new Store(folder))
             {
-                Assert.Equal(1, store.SchemaVersion);
+                Assert.Equal(Migrations.Latest, store.SchemaVersion);
                 string name = "o'brien\"; DROP TABLE roles;--";
                 id = store.CreateAccount(new NewAccount(name, 1, 2, 3, null), u => RoleDefaults.Create(u, name, false, new()), 0)!.Value;
                 Assert.Null(store.CreateAccount(new NewAccount(name.ToUpperInvariant(), 1, 2, 3, null), u => RoleDefaults.Create(u, "x", false, new()), 0));
                 Assert.Equal(id, store.FindAccountByName(name)!.UserId);
             }
             using var reopened = new Store(folder);
-            Assert.Equal(1, reopened.SchemaVersion);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
             Assert.Equal("o'brien\"; DROP TABLE ", reopened.LoadRole(id)!.NickName);
             Assert.Equal(2u, reopened.OwnedLaunchers(id, 0));
         }

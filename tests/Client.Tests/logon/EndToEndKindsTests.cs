@@ -1,0 +1,141 @@
+using System.Text.RegularExpressions;
+using Fish.Client.Logon;
+using static Fish.Client.Tests.Logon.EndToEndTests;
+using M = Fish.Client.Player.UserOperateMessage;
+
+namespace Fish.Client.Tests.Logon;
+
+/// <summary>The guest announcement, the phone code flow, the outside and channel log-ons against the local server.</summary>
+[Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+public sealed partial class EndToEndKindsTests
+{
+    [GeneratedRegex(@"Development SMS to (\d+): code (\d+)")]
+    private static partial Regex SmsLine();
+
+    [Fact]
+    public async Task A_first_guest_log_on_is_announced_before_the_accept_and_stays_a_guest_entry()
+    {
+        var (server, log) = await StartServer();
+        await using var _ = server;
+        uint user;
+        using (var f = EndToEndTests.Client(server))
+        {
+            f.Logic._FastLogon();
+            Until(f, () => HandedOver(f));
+            Assert.Equal([M.UOM_Logon_FastRegister_Sucess, M.UOM_Logon_NormalLogon_Sucess], f.R.Codes);
+            // 280 saved the generated name; 261 then promoted the pending guest entry over it.
+            Assert.Equal(("Guest", (byte)5), (f.Account.AccountInfo.UID, f.Account.LogonType));
+            user = f.Logic.UserID;
+            // No 314 reaches the client after the accept, so the stored entry stays the guest's.
+            for (int frame = 0; frame < 20; frame++)
+            {
+                f.Frame();
+                Thread.Sleep(5);
+            }
+            Assert.Equal("Guest", f.Account.AccountInfo.UID);
+        }
+        using (var f = EndToEndTests.Client(server))
+        {
+            f.Logic.AutoLogon(true);
+            Until(f, () => HandedOver(f));
+            Assert.Equal([M.UOM_Logon_NormalLogon_Sucess], f.R.Codes);
+            Assert.Equal(user, f.Logic.UserID);
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("SaveAccount", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Phone_code_flow_306_309_310_313_then_261()
+    {
+        var (server, log) = await StartServer();
+        await using var _ = server;
+        const ulong phone = 13800138000;
+        using var f = EndToEndTests.Client(server);
+        Assert.True(f.Logic._GetPhoneLogonCheck(phone));
+        Until(f, () => f.R.Codes.Contains(M.UOM_PhoneLogon_Check_Success));
+        Assert.Equal(LogonState.LOGON_PHONE_GETCHECK, f.Logic.State);
+        uint code = uint.Parse(log.Lines.Select(l => SmsLine().Match(l)).Last(m => m.Success).Groups[2].Value);
+
+        // The player types the code: the request goes out on the open connection.
+        f.Logic._PhoneLogon(phone, code, "newpass1", true);
+        Until(f, () => HandedOver(f));
+        Assert.Equal([M.UOM_PhoneLogon_Check_Success, M.UOM_PhoneLog_Success], f.R.Codes);
+        var account = server.Store.FindAccountByPhone(phone)!;
+        Assert.Equal(f.Logic.UserID, account.UserId);
+        f.R.Digest.ComputeCrc(null, "newpass1", out uint c1, out uint c2, out uint c3);
+        Assert.Equal((c1, c2, c3), (account.Crc1, account.Crc2, account.Crc3));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(c1.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_wrong_phone_code_fails_with_the_code_text_and_closes_the_connection()
+    {
+        var (server, log) = await StartServer();
+        await using var _ = server;
+        using var f = EndToEndTests.Client(server);
+        f.Logic._GetPhoneLogonCheck(13800138001);
+        Until(f, () => f.R.Codes.Count > 0);
+        uint code = uint.Parse(log.Lines.Select(l => SmsLine().Match(l)).Last(m => m.Success).Groups[2].Value);
+        f.Logic._PhoneLogon(13800138001, code ^ 1, "newpass1", true);
+        Until(f, () => f.R.Codes.Count > 1);
+        Assert.Equal(M.UOM_PhoneLog_Failed_4, f.R.Codes[1]);
+        Assert.False(f.Net.IsConnected);
+    }
+
+    [Theory]
+    [InlineData("weixin")]
+    [InlineData("qq")]
+    [InlineData("facebook")]
+    public async Task Outside_log_ons_hand_over_and_new_WeiXin_and_QQ_accounts_send_their_token(string kind)
+    {
+        var (server, log) = await StartServer();
+        await using var _ = server;
+        M success = kind switch { "weixin" => M.UOM_WeiXinLogon_Success, "qq" => M.UOM_QQLogon_Success, _ => M.UOM_FacebookLogon_Success };
+        uint user = 0;
+        for (int run = 0; run < 2; run++)
+        {
+            using var f = EndToEndTests.Client(server);
+            switch (kind)
+            {
+                case "weixin":
+                    f.Logic.OnBeginWeiXinLogon();
+                    f.Logic.OnHandleQQOrWeiXinLogonResult("open-1", "token-1");
+                    break;
+                case "qq":
+                    f.Logic.OnBeginQQLogon();
+                    f.Logic.OnHandleQQOrWeiXinLogonResult("open-1", "token-1");
+                    break;
+                default:
+                    f.Logic.OnHandleFacebookLogin("fb-1", "Fred", "f@example.org", "male");
+                    break;
+            }
+            Until(f, () => HandedOver(f));
+            Assert.Equal([success], f.R.Codes);
+            if (run == 0)
+                user = f.Logic.UserID;
+            Assert.Equal(user, f.Logic.UserID);
+            // 2390 follows the first log-on of a WeiXin or QQ account only.
+            int updates = kind == "facebook" ? 0 : 1;
+            if (run == 0 && updates == 1)
+                Until(f, () => log.Lines.Any(static l => l.Contains("account update", StringComparison.Ordinal)));
+            else
+                Until(f, () => server.GameLogon.OnlineCount > 0);
+            f.Net.Disconnect();
+            Assert.Equal(updates, log.Lines.Count(static l => l.Contains("account update", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public async Task A_channel_build_logs_on_through_286_and_289()
+    {
+        var (server, _) = await StartServer();
+        await using var owned = server;
+        using var f = EndToEndTests.Client(server);
+        f.R.SdkChannel = true;
+        f.R.SdkLoginData = new Fish.Client.Platform.Channel.SDKLoginResult { UID = "u1", ChannelLabel = "label", ChannelUid = "cu1", Token = "t" };
+        f.Logic.SDKLogoned(true);
+        Until(f, () => HandedOver(f));
+        Assert.Contains(f.R.Calls, static c => c.StartsWith("SetExtraData:enterServer", StringComparison.Ordinal));
+        Assert.NotNull(server.Store.FindSocial(Fish.Server.Logon.LogonService.SocialChannel, "label/cu1"));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Config.Settings;
+using Fish.Server.Settings;
+
+namespace Fish.Client.Tests.Logon;
+
+/// <summary>The local server as a real child process, on fixed ports, that can be killed and started again.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly string m_Settings;
+    private Process? m_Process;
+
+    public ServerProcess(string folder, Dictionary<string, int> ports)
+    {
+        Directory.CreateDirectory(folder);
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(EndToEndTests.RepoRoot, "server", ServerSettings.FileName)),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var section = json["ports"]!.AsObject();
+        foreach (string name in section.Select(static p => p.Key).ToList())
+            section[name] = ports.GetValueOrDefault(name);
+        json["dataFolder"] = Path.Combine(folder, "data");
+        json["assetRoot"] = Path.Combine(EndToEndTests.RepoRoot, "assets");
+        // Unseeded: a restarted process must not draw its predecessor's secrets again.
+        json["seed"] = 0;
+        m_Settings = Path.Combine(folder, ServerSettings.FileName);
+        File.WriteAllText(m_Settings, json.ToJsonString());
+    }
+
+    /// <summary>Starts the process and waits until every listener is up.</summary>
+    public void Start()
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fish.Server.dll"));
+        start.ArgumentList.Add("--settings");
+        start.ArgumentList.Add(m_Settings);
+        var up = new ManualResetEventSlim();
+        var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("Local server up", StringComparison.Ordinal) == true)
+                up.Set();
+        };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        m_Process = process;
+        if (!up.Wait(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("the server process did not come up");
+    }
+
+    /// <summary>Ends the process at once, as a crash would.</summary>
+    public void Kill()
+    {
+        if (m_Process is not { } process)
+            return;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+        m_Process = null;
+    }
+
+    public void Dispose() => Kill();
+}
+
+[Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+public sealed class ReconnectProcessTests
+{
+    private const int Cycles = 20;
+
+    /// <summary>Lobby frames (the log-on logic has handed over): routines and the pump, until done or 15 s into the cycle.</summary>
+    private static void InLobby(LogonFixture f, Func<bool> done, Stopwatch cycle)
+    {
+        while (!done())
+        {
+            f.RunRoutines();
+            f.Net.Update(0.016f);
+            if (cycle.Elapsed > TimeSpan.FromSeconds(15))
+                throw new TimeoutException("no restore within 15 s; calls: " + string.Join("|", f.R.Calls));
+            Thread.Sleep(2);
+        }
+    }
+
+    [Fact]
+    public void Twenty_server_kills_in_the_lobby_each_end_in_a_restored_session()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-logon-restart", Guid.NewGuid().ToString("N"));
+        var ports = EndToEndTests.FreePorts();
+        using (var logon = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            logon.Start();
+            ports["logon"] = ((System.Net.IPEndPoint)logon.LocalEndpoint).Port;
+        }
+        using var server = new ServerProcess(folder, ports);
+        try
+        {
+            server.Start();
+            using var f = new LogonFixture(fakeNet: false);
+            string[] salts = ["Tavrik", "Mulvesan", "Gorbelin"];
+            f.R.Digest = new Fish.Common.PasswordDigest(salts[0], salts[1], salts[2]);
+            f.Net.FinalHandler = new LogonFinalHandler();
+            ServerSetting.ServerList = [new ServerIPData { IP = "127.0.0.1", Port = (ushort)ports["logon"] }];
+            ServerSetting.ClientVer = 0x02000000;
+            f.Start();
+            f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" });
+            EndToEndTests.Until(f, () => EndToEndTests.HandedOver(f), 15000);
+            f.Logic.Shutdown();
+            var hall = new HallLogic();
+            hall.Init(null!, null);
+            f.R.OnSkipToHall = hall.ResetHall;
+
+            var cycles = new List<double>();
+            for (int cycle = 0; cycle < Cycles; cycle++)
+            {
+                f.R.Calls.Clear();
+                var watch = Stopwatch.StartNew();
+                server.Kill();
+                server.Start();
+                // The client notices the silence itself, reconnects once and asks for its session back.
+                InLobby(f, () => f.R.Calls.Contains("Dispatch:MS_EVENT_UpdateSysTipsTime:0.5") || f.R.Calls.Contains("LogOff"), watch);
+                cycles.Add(watch.Elapsed.TotalSeconds);
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), $"cycle {cycle}: {watch.Elapsed}");
+                Assert.DoesNotContain("LogOff", f.R.Calls);
+                Assert.Equal("Tip:ReConnect:15", f.R.Calls[0]);
+                Assert.Single(f.R.Calls, static c => c.StartsWith("Tip:ReConnect", StringComparison.Ordinal));
+                Assert.True(f.R.Calls.IndexOf("SkipToHall") < f.R.Calls.IndexOf("Dispatch:MS_EVENT_UpdateSysTipsTime:0.5"));
+                Assert.Equal(cycle + 1, hall.ResetCount);
+                Assert.Same(hall, f.Net.CmdHandler);
+            }
+            Console.WriteLine($"reconnection cycles: mean {cycles.Average():F1} s, max {cycles.Max():F1} s");
+            f.Net.Disconnect();
+        }
+        finally
+        {
+            server.Kill();
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+                // Left for the temp cleaner.
+            }
+        }
+    }
+}
