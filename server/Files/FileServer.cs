@@ -23,6 +23,7 @@ public sealed class FileServer : IDisposable
     public const int MaxDataLength = (1 << 28) - 1;
 
     private const int MaxRequest = 8192;
+    private const long MaxCachedFile = 16 << 20;
 
     private readonly ServerSettings m_Settings;
     private readonly ILogger m_Log;
@@ -33,6 +34,7 @@ public sealed class FileServer : IDisposable
     private readonly Lock m_Lock = new();
     private readonly Random m_Random;
     private readonly ServeQueue m_Queue;
+    private readonly ConcurrentDictionary<string, CachedFile> m_Cache = new();
     private volatile ServiceFaults m_Faults;
     private Task? m_Accepting;
 
@@ -204,8 +206,9 @@ public sealed class FileServer : IDisposable
         string? file = Lookup(path, faults);
         if (file is null)
             return;
-        await using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16, useAsync: true);
-        long fileLength = source.Length;
+        byte[]? cached = await Cached(file).ConfigureAwait(false);
+        await using var source = cached is null ? new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16, useAsync: true) : null;
+        long fileLength = cached?.Length ?? source!.Length;
         bool range = length != 0;
         if (length == 0)
         {
@@ -229,21 +232,32 @@ public sealed class FileServer : IDisposable
             if (faults.ShortSize && range)
                 length--;
             await answer.Word(SizeWord | (uint)length).ConfigureAwait(false);
-            source.Position = offset;
             byte mask = scrambled ? m_Settings.Shared.XorMask : (byte)0;
+            bool corrupt = faults.CorruptData;
+            if (cached is not null && mask == 0 && !corrupt)
+            {
+                // The plain answer in one write: the kernel paces it, no copy.
+                await answer.Data(cached.AsMemory(offset, length)).ConfigureAwait(false);
+                return;
+            }
+            if (source is not null)
+                source.Position = offset;
             byte[] block = new byte[1 << 16];
             int left = length;
-            bool corrupt = faults.CorruptData;
+            int at = offset;
             while (left > 0)
             {
-                int n = await source.ReadAsync(block.AsMemory(0, Math.Min(block.Length, left))).ConfigureAwait(false);
-                if (n == 0)
+                int n = Math.Min(block.Length, left);
+                if (cached is not null)
+                    cached.AsSpan(at, n).CopyTo(block);
+                else if ((n = await source!.ReadAsync(block.AsMemory(0, n)).ConfigureAwait(false)) == 0)
                     throw new IOException("The file shrank while it was sent.");
                 if (mask != 0)
                     Scramble(block.AsSpan(0, n), mask);
                 await answer.Data(block.AsMemory(0, n), corrupt).ConfigureAwait(false);
                 corrupt = false;
                 left -= n;
+                at += n;
             }
         }
         finally
@@ -251,6 +265,25 @@ public sealed class FileServer : IDisposable
             m_Queue.Leave();
         }
     }
+
+    /// <summary>
+    /// The bytes of a published file of moderate size, read once and kept while its length and write
+    /// time stay the same (avatars and packs are replaced in place); none for large files.
+    /// </summary>
+    private async Task<byte[]?> Cached(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists || info.Length > MaxCachedFile)
+            return null;
+        DateTime written = info.LastWriteTimeUtc;
+        if (m_Cache.TryGetValue(file, out var entry) && entry.Bytes.Length == info.Length && entry.Written == written)
+            return entry.Bytes;
+        byte[] bytes = await File.ReadAllBytesAsync(file, m_Stop.Token).ConfigureAwait(false);
+        m_Cache[file] = new CachedFile(written, bytes);
+        return bytes;
+    }
+
+    private sealed record CachedFile(DateTime Written, byte[] Bytes);
 
     public static void Scramble(Span<byte> data, byte mask)
     {
