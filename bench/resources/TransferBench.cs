@@ -41,6 +41,8 @@ public class TransferBench
         m_Bulk = TransferThroughput.Publish(PublishContent.PublishFolder(settings));
         m_Servers = [.. m_Files.PackServers.Select((s, i) => new ServerIPData { IP = "127.0.0.1", Port = (ushort)s.Port, ISP = settings.Files.PackServers[i].Dx })];
         m_Target = new byte[m_Bulk.All.Length];
+        // The tuning a server gives a large update ("ftp_chunksize"): 2 MiB chunks, still ten at once.
+        FTPClient.CHUNK_SIZE = 2 << 20;
         m_Client = new FTPClient { Handler = static _ => { } };
         m_Client.StartWorker();
     }
