@@ -30,7 +30,7 @@ public sealed class LocalServer : IAsyncDisposable
     private readonly ConcurrentDictionary<UdpSession, UdpPeer> m_UdpPeers = new();
     private TcpCommandServer? m_Logon;
     private ReliableUdpServer? m_Game;
-    private FileServer? m_Files;
+    private FileService? m_Files;
     private ReportSink? m_Reports;
     private FaultRelay? m_Relay;
     private readonly CancellationTokenSource m_Stop = new();
@@ -63,6 +63,9 @@ public sealed class LocalServer : IAsyncDisposable
     public int HandshakePort => m_Game?.HandshakePort ?? 0;
     public int GamePort => m_Game?.UdpPort ?? 0;
     public int FilePort => m_Files?.Port ?? 0;
+
+    /// <summary>The pack servers, the legacy FTP listener and the packs they publish.</summary>
+    public FileService? Files => m_Files;
     public int ReportPort => m_Reports?.Port ?? 0;
     public ReliableUdpServer? Game => m_Game;
 
@@ -175,7 +178,6 @@ public sealed class LocalServer : IAsyncDisposable
     {
         Directory.CreateDirectory(Settings.DataPath);
         CopyContent();
-        PublishContent.Write(Settings);
         bool seeding = Settings.Logon.Fixtures && Store.CountAccounts() == 0;
         if (seeding)
             Fixtures.Create(Store, Settings, Time);
@@ -236,9 +238,6 @@ public sealed class LocalServer : IAsyncDisposable
             m_Game.AdvertisedUdpPort = m_Relay.Port;
         }
 
-        m_Files = new FileServer(Settings, logger.CreateLogger("Files"));
-        m_Files.Start();
-
         if (!Settings.Faults.Report.Refuse)
         {
             var inbox = m_App.Services.GetRequiredService<ReportInbox>();
@@ -246,6 +245,10 @@ public sealed class LocalServer : IAsyncDisposable
             m_Reports = new ReportSink(Settings.Ports.Report, text => reportLog.LogInformation("{Text}", text));
             m_Reports.Received += inbox.Keep;
         }
+
+        // Bound after the log-on and report listeners: the version list names their ports.
+        m_Files = new FileService(Settings, logger, LogonPort == 0 ? Settings.Ports.Logon : LogonPort, ReportPort == 0 ? Settings.Ports.Report : ReportPort);
+        m_Files.Start();
     }
 
     public async ValueTask DisposeAsync()

@@ -33,6 +33,7 @@ public sealed class ServerSettings
     public UpdateSettings Update { get; init; } = new();
     public EconomySettings Economy { get; init; } = new();
     public FaultSettings Faults { get; init; } = new();
+    public FileServiceSettings Files { get; init; } = new();
 
     /// <summary>The folder relative paths start from (the settings file's folder).</summary>
     [JsonIgnore]
@@ -107,6 +108,12 @@ public sealed class PortSettings
 
     /// <summary>Admin endpoint, only with "--admin".</summary>
     public int Admin { get; init; } = 6099;
+
+    /// <summary>First port of the pack servers (one per entry of "files.packServers", in order); 0 takes free ports.</summary>
+    public int PackBase { get; init; } = 45046;
+
+    /// <summary>The legacy FTP listener (control connection).</summary>
+    public int LegacyFtp { get; init; } = 45021;
 }
 
 /// <summary>Constants the client holds too; never logged.</summary>
@@ -235,6 +242,56 @@ public sealed class ServiceFaults
 
     /// <summary>File server: the pack (e.g. "GlobalRes") whose file gets one byte flipped after its CRC was taken.</summary>
     public string CorruptPack { get; init; } = "";
+
+    /// <summary>File server: a range is answered with a size word one byte short (and that many bytes).</summary>
+    public bool ShortSize { get; init; }
+
+    /// <summary>File server: non-zero, this word goes before the size word in place of the file-count word (e.g. 0xC0000002).</summary>
+    public uint FileCountWord { get; init; }
+
+    /// <summary>File server: the first data byte of an answer is flipped in transit.</summary>
+    public bool CorruptData { get; init; }
+
+    /// <summary>File server: non-zero, answers are written at about this many bytes per second.</summary>
+    public int BytesPerSecond { get; init; }
+
+    /// <summary>File server: share of connections (0-1) the switches above act on, drawn from the seed; 1 = every one.</summary>
+    public double Chance { get; init; } = 1;
+}
+
+/// <summary>The pack servers of the version list, their queue and the legacy FTP listener.</summary>
+public sealed class FileServiceSettings
+{
+    /// <summary>The "Net/FTP" entries, each its own listener (see <see cref="PortSettings.PackBase"/>); none lists the file server itself.</summary>
+    public PackServerSettings[] PackServers { get; init; } = [];
+
+    /// <summary>Requests each server answers at once; later ones wait with queue words and heart-beats (0 = no limit).</summary>
+    public int QueueSlots { get; init; }
+
+    public int HeartbeatMs { get; init; } = 2000;
+
+    /// <summary>"ftp_newftp" of the version list: 0 sends the packs over the legacy FTP listener.</summary>
+    public byte NewFtp { get; init; } = 1;
+
+    /// <summary>"ftp_chunksize" and "ftp_chunkcount" of the version list; 0 leaves them out.</summary>
+    public int ChunkSize { get; init; }
+
+    public int ChunkCount { get; init; }
+
+    /// <summary>Seeded filler bytes in each pack besides its marker line.</summary>
+    public int PackBytes { get; init; }
+
+    /// <summary>Size of the client package advertised with the "Client" version.</summary>
+    public int ClientPackageBytes { get; init; } = 65536;
+}
+
+public sealed class PackServerSettings
+{
+    /// <summary>The operator class ("dx") the version list gives the server.</summary>
+    public byte Dx { get; init; }
+
+    /// <summary>This server's own fault switches; none takes "faults.file".</summary>
+    public ServiceFaults? Faults { get; init; }
 }
 
 public sealed class HttpFaults

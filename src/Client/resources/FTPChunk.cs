@@ -81,6 +81,12 @@ public sealed class DownChunkData
     public uint RecvTick;
     public byte XOR;
     public byte[]? RecvData;
+
+    /// <summary>
+    /// The file's buffer when the chunk is part of a multi-file job: its data is received straight into
+    /// it at <see cref="Offset"/>, and <see cref="RecvData"/> holds only the control words.
+    /// </summary>
+    public byte[]? Target;
     public byte[]? SendCmdData;
     public FTPConnectData? Fcd;
     public CheckServerIP? checkServer;

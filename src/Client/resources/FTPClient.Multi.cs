@@ -78,6 +78,7 @@ public sealed partial class FTPClient
         private readonly int m_MaxActive;
         private readonly int m_ChunkSize;
         private readonly bool m_OtherKind;
+        private readonly Stack<byte[]> m_FreeBuffers = new();
         private uint m_ChunkIdx;
         private int m_Cursor;
 
@@ -129,13 +130,14 @@ public sealed partial class FTPClient
                 uint bytes = m_Dd.DownloadBytes;
                 if (bytes != lastBytes)
                 {
+                    // Data is flowing: the next pass drains the sockets at once, as a pause would cap
+                    // each connection at one receive buffer per millisecond.
                     lastBytes = bytes;
                     lastProgress = now;
+                    continue;
                 }
-                else if (unchecked(now - lastProgress) > JOB_STALL_TIME_OUT)
-                {
+                if (unchecked(now - lastProgress) > JOB_STALL_TIME_OUT)
                     throw new FTPException("no byte received for " + JOB_STALL_TIME_OUT + " ms");
-                }
                 Thread.Sleep(1);
             }
             return true;
@@ -182,6 +184,9 @@ public sealed partial class FTPClient
 
         private void StartOn(DownChunkData chunk, CheckServerIP stats, uint now)
         {
+            chunk.Target ??= FileBuffer(chunk.FileIdx);
+            if (chunk.RecvData is null && m_FreeBuffers.Count > 0)
+                chunk.RecvData = m_FreeBuffers.Pop();
             stats.BeginUse();
             chunk.checkServer = stats;
             m_Client.InitChunk(m_Dd, m_Job, chunk, m_Servers[stats.ServerIdx]);
@@ -202,7 +207,12 @@ public sealed partial class FTPClient
                     Close(chunk);
                     chunk.checkServer!.EndUse(true);
                     RemoveAt(i);
-                    if (CopyBuffToData(chunk))
+                    bool done = CopyBuffToData(chunk);
+                    // A finished chunk's word buffer serves the next one.
+                    if (chunk.RecvData is { } buffer && m_FreeBuffers.Count < m_MaxActive)
+                        m_FreeBuffers.Push(buffer);
+                    chunk.RecvData = null;
+                    if (done)
                     {
                         EngineLog.Info("所有文件完成!");
                         return true;
@@ -271,19 +281,28 @@ public sealed partial class FTPClient
             StartOn(chunk, m_Stats[0], now);
         }
 
-        /// <summary>Stores the chunk's bytes in its file; true when that completed the job.</summary>
+        /// <summary>The file's buffer, allocated once at its size when its first chunk starts.</summary>
+        private byte[] FileBuffer(int fileIdx)
+        {
+            RecvFileDataFlag flag = m_Job.RecvFileList[fileIdx];
+            // Left unzeroed: the file is published only once its chunks, which never overlap, covered every byte.
+            return flag.FileData ??= GC.AllocateUninitializedArray<byte>((int)m_Job.FileList[fileIdx].ResSize);
+        }
+
+        /// <summary>
+        /// Counts the chunk's bytes into its file (they were received straight into the file's buffer at
+        /// the chunk's offset); true when that completed the job.
+        /// </summary>
         private bool CopyBuffToData(DownChunkData chunk)
         {
             if (chunk.RecvSize == 0)
                 return false;
             DownResData file = m_Job.FileList[chunk.FileIdx];
             RecvFileDataFlag flag = m_Job.RecvFileList[chunk.FileIdx];
-            flag.FileData ??= new byte[file.ResSize];
-            Buffer.BlockCopy(chunk.RecvData!, 0, flag.FileData, chunk.Offset, chunk.RecvSize);
             flag.RecvSize += (uint)chunk.RecvSize;
             if (flag.RecvSize != file.ResSize)
                 return false;
-            return Complete(chunk.FileIdx, flag.FileData);
+            return Complete(chunk.FileIdx, flag.FileData!);
         }
 
         private bool Complete(int fileIdx, byte[] data)

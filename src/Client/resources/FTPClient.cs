@@ -36,6 +36,9 @@ public sealed partial class FTPClient : IFTPClient
     private const int SingleRecvBuffer = 128;
     private const int MinChunkBuffer = 16;
 
+    /// <summary>Control words and the first data bytes behind them, for chunks received into their file's buffer.</summary>
+    private const int WordBuffer = 4096;
+
     private static FTPClient? ms_Instance;
 
     public static byte USE_NEW_FTP = 1;
@@ -262,8 +265,10 @@ public sealed partial class FTPClient : IFTPClient
         chunk.RecvSize = 0;
         chunk.Fcd = CreateConnectData(server);
         chunk.State = ChunkState.CHUNK_CONNECT;
-        if (chunk.RecvData is null || chunk.RecvData.Length < chunk.Length)
-            chunk.RecvData = new byte[Math.Max(chunk.Length, MinChunkBuffer)];
+        // Only received bytes are ever read from it, so it need not be zeroed.
+        int needed = chunk.Target is null ? Math.Max(chunk.Length, MinChunkBuffer) : WordBuffer;
+        if (chunk.RecvData is null || chunk.RecvData.Length < needed)
+            chunk.RecvData = GC.AllocateUninitializedArray<byte>(needed);
     }
 
     private static FTPConnectData CreateConnectData(ServerIPData server)
@@ -365,13 +370,15 @@ public sealed partial class FTPClient : IFTPClient
             }
             case ChunkState.CHUNK_RECV_DATA:
             {
-                int received = Receive(socket, chunk.RecvData!, chunk.RecvSize, chunk.Length - chunk.RecvSize, out bool closed);
+                byte[] into = chunk.Target ?? chunk.RecvData!;
+                int at = (chunk.Target is null ? 0 : chunk.Offset) + chunk.RecvSize;
+                int received = Receive(socket, into, at, chunk.Length - chunk.RecvSize, out bool closed);
                 if (closed)
                     return false;
                 if (received <= 0)
                     return Alive(chunk, now);
                 if (chunk.XOR == 1)
-                    Unscramble(chunk.RecvData.AsSpan(chunk.RecvSize, received));
+                    Unscramble(into.AsSpan(at, received));
                 chunk.RecvTick = now;
                 chunk.RecvSize += received;
                 dd.AddDownloadBytes(received);
@@ -437,18 +444,26 @@ public sealed partial class FTPClient : IFTPClient
             else if (size != chunk.Length)
                 throw new FTPException("Recv FileSize Error:ServerSize:" + size + ", LocalSize:" + chunk.Length);
             int held = Math.Min(chunk.RecvSize - pos, chunk.Length);
-            if (buffer.Length < chunk.Length)
+            Span<byte> data;
+            if (chunk.Target is not null)
+            {
+                data = chunk.Target.AsSpan(chunk.Offset, held);
+                buffer.AsSpan(pos, held).CopyTo(data);
+            }
+            else if (buffer.Length < chunk.Length)
             {
                 byte[] grown = new byte[chunk.Length];
                 Buffer.BlockCopy(buffer, pos, grown, 0, held);
                 chunk.RecvData = grown;
+                data = grown.AsSpan(0, held);
             }
             else
             {
                 Buffer.BlockCopy(buffer, pos, buffer, 0, held);
+                data = buffer.AsSpan(0, held);
             }
             if (chunk.XOR == 1)
-                Unscramble(chunk.RecvData.AsSpan(0, held));
+                Unscramble(data);
             chunk.RecvSize = held;
             dd.Queue = DownloadData.NotQueued;
             chunk.State = ChunkState.CHUNK_RECV_DATA;

@@ -143,6 +143,8 @@ public sealed class UpdateLogicTests : IDisposable
     [InlineData("<root/>")]
     [InlineData("")]
     [InlineData("<root><Client>1</Client></root>")]
+    // Network XML is read with document types refused: no entity reaches the settings.
+    [InlineData("<!DOCTYPE root [<!ENTITY e \"x\">]><root><Net resftp=\"&e;\" runftp=\"r\" clienturl=\"\"/></root>")]
     public void A_document_without_root_or_net_is_error_101(string xml)
     {
         m_Logic.Update(0);

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Fish.Client.Res;
+using Fish.Common;
+using Fish.Config.Settings;
+using Fish.Server.Files;
+using Fish.Bench.Resources;
+using Xunit.Abstractions;
+
+namespace Fish.Client.Tests.Resources;
+
+/// <summary>Many one-file requests beside a multi-file job, and the chunked download's throughput on loopback.</summary>
+[Collection(TransferCollection.Name)]
+public sealed class TransferLoadTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Two_hundred_one_file_requests_in_bursts_of_fifty_during_a_multi_file_job_complete_in_order()
+    {
+        // Slow pack servers keep the job running while the first burst is queued behind it.
+        using var rig = new UpdateRig(json =>
+        {
+            foreach (var server in json["files"]!["packServers"]!.AsArray())
+                server!["faults"] = new JsonObject { ["bytesPerSecond"] = 100_000 };
+        });
+        using var transfer = new TransferClient();
+        ServerSetting.ResFtpPort = (ushort)rig.Files.Port;
+        var job = transfer.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, PackServers(rig), PackFiles(rig), null)!;
+        string url = "ftp://127.0.0.1/FishPublish/Announcement/android_" + PublishContent.SelfPackage + ".xml";
+        string expected = PublishContent.AnnouncementXml();
+        var requests = new List<DownloadData>();
+        for (int burst = 0; burst < 4; burst++)
+        {
+            for (int i = 0; i < 50; i++)
+                requests.Add(transfer.Client.AddDownload(DownloadType.DOWNLOAD_ANNOUNCEMENT, url, burst * 50 + i, null, 65535)!);
+            if (burst == 0)
+                Assert.False(job.IsCompletion, "the first burst should wait behind the running job");
+            // The main thread drains the completion queue every frame; the worker waits while it is full.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!requests.All(r => r.IsCompletion) && DateTime.UtcNow < until)
+            {
+                transfer.Client.Update(0.016f);
+                Thread.Sleep(2);
+            }
+        }
+        transfer.Client.Update(0.016f);
+        Assert.True(job.IsOK);
+        var handled = transfer.Handled.Where(d => d.Type == DownloadType.DOWNLOAD_ANNOUNCEMENT).ToList();
+        Assert.Equal(Enumerable.Range(0, 200), handled.Select(d => (int)d.Data!));
+        Assert.All(handled, d => Assert.True(d.IsOK && d.Text == expected));
+    }
+
+    private static bool Oversubscribed()
+    {
+        string[] load = File.ReadAllText("/proc/loadavg").Split(' ');
+        return double.Parse(load[0], System.Globalization.CultureInfo.InvariantCulture) > Environment.ProcessorCount;
+    }
+
+    private static List<ServerIPData> PackServers(UpdateRig rig) =>
+        [.. rig.Files.PackServers.Select((s, i) => new ServerIPData { IP = "127.0.0.1", Port = (ushort)s.Port, ISP = rig.Settings.Files.PackServers[i].Dx })];
+
+    private static List<DownResData> PackFiles(UpdateRig rig) =>
+        [.. rig.Files.Packs.Select(p => new DownResData { ResUrl = "FishPublish/" + p.Url, ResSize = (uint)p.Size, ResCrc = p.Crc })];
+
+    [Fact]
+    public void Sixty_four_mebibytes_from_three_pack_servers_keep_pace_with_a_raw_loopback_copy()
+    {
+        using var rig = new UpdateRig();
+        var bulk = TransferThroughput.Publish(rig.PublishFolder);
+        using var transfer = new TransferClient();
+        var servers = PackServers(rig);
+        // The tuning a server gives a large update ("ftp_chunksize"): 2 MiB chunks, still ten at once.
+        FTPClient.CHUNK_SIZE = 2 << 20;
+
+        TransferThroughput.Chunked(transfer.Client, servers, bulk);
+        TransferThroughput.Raw(bulk.All);
+        long chunked = long.MaxValue, total = long.MaxValue, raw = long.MaxValue, allocated = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            var (files, transferMs, totalMs) = TransferThroughput.Chunked(transfer.Client, servers, bulk);
+            allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            chunked = Math.Min(chunked, transferMs);
+            total = Math.Min(total, totalMs);
+            Assert.Equal(9, files.Count);
+            foreach (var file in files)
+                Assert.Equal(bulk.Crcs[file.Drd.ResUrl], Crc.Crc32(file.Data));
+            raw = Math.Min(raw, TransferThroughput.Raw(bulk.All));
+        }
+        output.WriteLine($"chunked {chunked} ms from the first byte ({total} ms with the worker's pick-up), raw {raw} ms, " +
+            $"allocated {allocated / 64 / 1024} KiB per MiB (client and servers)");
+        // The target is twice the raw copy (about 1.5 to 2.5 times on a shared, busy machine, where the job
+        // needs the worker, the servers and a connect thread per chunk scheduled in time and the raw copy
+        // two threads); the check is a regression bound that stays steady, the benchmark gives the figure.
+        int bound = Oversubscribed() ? 4 : 3;
+        Assert.True(chunked <= bound * Math.Max(raw, 20), $"chunked {chunked} ms against raw {raw} ms (bound {bound}x)");
+        // Chunks land in their file's buffer: about one byte allocated per byte received, servers included.
+        Assert.True(allocated < 3L * bulk.All.Length / 2, $"{allocated} bytes allocated for {bulk.All.Length}");
+    }
+}
