@@ -33,6 +33,7 @@ public sealed class ServerSettings
     public UpdateSettings Update { get; init; } = new();
     public EconomySettings Economy { get; init; } = new();
     public FaultSettings Faults { get; init; } = new();
+    public PlatformSettings Platform { get; init; } = new();
 
     /// <summary>The folder relative paths start from (the settings file's folder).</summary>
     [JsonIgnore]
@@ -161,6 +162,17 @@ public sealed class UpdateSettings
 
     /// <summary>The language whose lobby configuration serves requests for languages without their own.</summary>
     public string DefaultLanguage { get; init; } = "en";
+}
+
+/// <summary>The web service's store log-on check and receipt verification; the account is the desktop host's stand-in.</summary>
+public sealed class PlatformSettings
+{
+    public string AuthUid { get; init; } = "dev_uid";
+
+    public string AuthToken { get; init; } = "dev_token";
+
+    /// <summary>How long a verification given the stall fault waits before it answers.</summary>
+    public int VerifyStallMs { get; init; } = 30_000;
 }
 
 public sealed class EconomySettings
