@@ -70,6 +70,9 @@ public sealed class LocalServer : IAsyncDisposable
     public int ReportPort => m_Reports?.Port ?? 0;
     public ReliableUdpServer? Game => m_Game;
 
+    /// <summary>The UDP fault relay in front of the game port, when a UDP fault is switched on.</summary>
+    public FaultRelay? Relay => m_Relay;
+
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
 
@@ -239,7 +242,8 @@ public sealed class LocalServer : IAsyncDisposable
         var udp = Settings.Faults.Udp;
         if (udp.Active)
         {
-            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder);
+            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder,
+                udp.StallMs, udp.StallEveryMs);
             m_Relay.Start();
             m_Game.AdvertisedUdpPort = m_Relay.Port;
         }

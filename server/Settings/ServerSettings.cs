@@ -192,7 +192,7 @@ public sealed class FaultSettings
     public UdpFaults Udp { get; init; } = new();
 }
 
-/// <summary>A relay in front of the game server's UDP port that loses, duplicates and reorders datagrams both ways.</summary>
+/// <summary>A relay in front of the game server's UDP port that loses, duplicates, reorders and stalls datagrams both ways.</summary>
 public sealed class UdpFaults
 {
     /// <summary>Share of datagrams lost (0-1).</summary>
@@ -202,7 +202,13 @@ public sealed class UdpFaults
 
     public double Reorder { get; init; }
 
-    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0;
+    /// <summary>Non-zero: the game server goes quiet for this long, every datagram both ways held until the stall ends.</summary>
+    public int StallMs { get; init; }
+
+    /// <summary>Mean quiet time before each stall (from the first client datagram, then from each stall's end); the seed draws each gap between half and 1.5 times this.</summary>
+    public int StallEveryMs { get; init; } = 10_000;
+
+    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0 || StallMs > 0;
 }
 
 public sealed class ServiceFaults
