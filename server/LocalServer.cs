@@ -3,6 +3,7 @@ using System.Net;
 using Fish.Protocol;
 using Fish.Server.Files;
 using Fish.Server.Http;
+using Fish.Server.Http.Platform;
 using Fish.Server.Logon;
 using Fish.Server.Net;
 using Fish.Server.Report;
@@ -57,6 +58,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The avatar upload of the game connection.</summary>
     public Fish.Server.Avatars.AvatarService Avatars => m_App.Services.GetRequiredService<Fish.Server.Avatars.AvatarService>();
     public ServerTime Time { get; }
+
+    /// <summary>The store log-on check, receipt verification (with its ledger) and Facebook reports.</summary>
+    public PlatformEndpoints Platform => m_App.Services.GetRequiredService<PlatformEndpoints>();
     public IServiceProvider Services => m_App.Services;
 
     public int LogonPort => m_Logon?.Port ?? 0;
@@ -68,6 +72,9 @@ public sealed class LocalServer : IAsyncDisposable
     public FileService? Files => m_Files;
     public int ReportPort => m_Reports?.Port ?? 0;
     public ReliableUdpServer? Game => m_Game;
+
+    /// <summary>The UDP fault relay in front of the game port, when a UDP fault is switched on.</summary>
+    public FaultRelay? Relay => m_Relay;
 
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
@@ -103,12 +110,16 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<LogonService>();
         builder.Services.AddSingleton<GameLogonService>();
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
+        builder.Services.AddSingleton(settings.Platform);
+        builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
+        builder.Services.AddSingleton<PlatformEndpoints>();
         builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
 
         var app = builder.Build();
         HttpEndpoints.UseFaults(app, settings.Faults.Http);
         var server = new LocalServer(app, settings, net);
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
+        server.Platform.Map(app);
         if (admin)
             AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.Store, server.GameLogon);
         return server;
@@ -233,7 +244,8 @@ public sealed class LocalServer : IAsyncDisposable
         var udp = Settings.Faults.Udp;
         if (udp.Active)
         {
-            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder);
+            m_Relay = new FaultRelay(new IPEndPoint(IPAddress.Loopback, m_Game.UdpPort), Settings.Seed, udp.Loss, udp.Duplicate, udp.Reorder,
+                udp.StallMs, udp.StallEveryMs);
             m_Relay.Start();
             m_Game.AdvertisedUdpPort = m_Relay.Port;
         }

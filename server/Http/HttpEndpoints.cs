@@ -8,7 +8,7 @@ namespace Fish.Server.Http;
 
 /// <summary>
 /// The HTTP services of stage 1: the lobby configuration per language, the language archive and its
-/// version check, and the dormant web-service callbacks. Bodies are UTF-8 without BOM.
+/// version check, and the dormant TV-store callback. Bodies are UTF-8 without BOM.
 /// </summary>
 public static class HttpEndpoints
 {
@@ -44,9 +44,7 @@ public static class HttpEndpoints
         byte[]? archive = null;
         app.MapGet(ConfigBase + "/language.zip", () =>
             Results.Bytes(archive ??= LanguageArchive(settings), "application/zip"));
-        // Dormant callbacks: acknowledged, never logged (they carry social tokens).
-        app.MapPost("/facebook/invited", () => Results.Json(new { msg = "ok" }));
-        app.MapPost("/facebook/shared", () => Results.Json(new { msg = "ok" }));
+        // Dormant callback: acknowledged, never logged. The Facebook reports are platform endpoints.
         app.MapPost("/vorud/pay_callback", () => Results.Text("ok", "text/plain", Utf8));
     }
 

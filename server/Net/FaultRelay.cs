@@ -5,35 +5,48 @@ namespace Fish.Server.Net;
 
 /// <summary>
 /// A UDP relay on loopback that loses, duplicates and reorders datagrams in both directions
-/// with a fixed seed. The client greets the relay's front port; the relay forwards from its own
-/// back socket, so the server sees one steady peer.
+/// with a fixed seed, and can stall: go quiet for a while, holding every datagram both ways until
+/// the stall ends. The client greets the relay's front port; the relay forwards from a back socket
+/// of that client's own, so the server sees one steady peer per client (a reconnecting client is
+/// a new peer, as it would be without the relay).
 /// </summary>
 public sealed class FaultRelay : IDisposable
 {
     private readonly Socket m_Front;
-    private readonly Socket m_Back;
     private readonly IPEndPoint m_Server;
     private readonly Random m_Random;
+    private readonly Random m_StallRandom;
     private readonly double m_Loss;
     private readonly double m_Duplicate;
     private readonly double m_Reorder;
-    private readonly List<(long Due, bool ToServer, byte[] Data)> m_Held = [];
+    private readonly int m_StallMs;
+    private readonly int m_StallEveryMs;
+    private readonly Dictionary<IPEndPoint, Socket> m_BackOf = [];
+    private readonly Dictionary<Socket, IPEndPoint> m_ClientOf = [];
+    private readonly List<Held> m_Held = [];
+    private readonly List<Socket> m_Ready = [];
     private readonly byte[] m_Buffer = new byte[65536];
-    private IPEndPoint? m_Client;
+    private readonly EndPoint m_Any = new IPEndPoint(IPAddress.Any, 0);
+    private long m_StallStart = -1;
+    private long m_CountedStall = -1;
     private volatile bool m_Stopped;
     private Thread? m_Thread;
 
-    public FaultRelay(IPEndPoint server, int seed, double loss = 0.2, double duplicate = 0.1, double reorder = 0.1)
+    /// <param name="stallMs">Length of each stall; 0 never stalls.</param>
+    /// <param name="stallEveryMs">
+    /// Mean quiet time before each stall, counted from the first client datagram and then from each
+    /// stall's end; each gap is drawn from the seed between half and one and a half times this.
+    /// </param>
+    public FaultRelay(IPEndPoint server, int seed, double loss = 0.2, double duplicate = 0.1, double reorder = 0.1,
+        int stallMs = 0, int stallEveryMs = 10_000)
     {
         m_Server = server;
         m_Random = new Random(seed);
+        // Its own sequence, so the stall times do not depend on how much traffic passed.
+        m_StallRandom = new Random(seed ^ 0x57A11);
         (m_Loss, m_Duplicate, m_Reorder) = (loss, duplicate, reorder);
-        m_Front = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        m_Front.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        m_Back = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        m_Back.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        // Room for bursts while the relay thread is busy.
-        m_Front.ReceiveBufferSize = m_Back.ReceiveBufferSize = 1 << 20;
+        (m_StallMs, m_StallEveryMs) = (stallMs, Math.Max(2, stallEveryMs));
+        m_Front = NewSocket();
         Port = ((IPEndPoint)m_Front.LocalEndPoint!).Port;
     }
 
@@ -45,28 +58,44 @@ public sealed class FaultRelay : IDisposable
     public long Duplicated { get; private set; }
     public long Reordered { get; private set; }
 
+    /// <summary>Stalls that held back traffic so far.</summary>
+    public int Stalls => Volatile.Read(ref m_Stalls);
+
+    /// <summary>Datagrams held back by stalls so far.</summary>
+    public long StallHeld { get; private set; }
+
+    private int m_Stalls;
+
     public void Start()
     {
         m_Thread = new Thread(Run) { IsBackground = true, Name = "UDP fault relay" };
         m_Thread.Start();
     }
 
+    private static Socket NewSocket()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        // Room for bursts while the relay thread is busy.
+        socket.ReceiveBufferSize = 1 << 20;
+        return socket;
+    }
+
     private void Run()
     {
-        var sockets = new List<Socket>(2);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!m_Stopped)
         {
-            sockets.Clear();
-            sockets.Add(m_Front);
-            sockets.Add(m_Back);
+            m_Ready.Clear();
+            m_Ready.Add(m_Front);
+            m_Ready.AddRange(m_ClientOf.Keys);
             try
             {
-                Socket.Select(sockets, null, null, 1000);
+                Socket.Select(m_Ready, null, null, WaitMicroseconds(clock.ElapsedMilliseconds));
                 long now = clock.ElapsedMilliseconds;
-                foreach (Socket socket in sockets)
+                foreach (Socket socket in m_Ready)
                     Drain(socket, now);
-                Release(now);
+                Release(clock.ElapsedMilliseconds);
             }
             catch (ObjectDisposedException)
             {
@@ -75,11 +104,25 @@ public sealed class FaultRelay : IDisposable
         }
     }
 
+    /// <summary>Until the earliest held datagram is due or a stall under way ends (at most a second, so a stop is seen).</summary>
+    private int WaitMicroseconds(long now)
+    {
+        long wait = 1000;
+        if (StallEnd(now) is long end)
+            wait = Math.Min(wait, end - now);
+        else
+        {
+            foreach (Held held in m_Held)
+                wait = Math.Min(wait, held.Due - now);
+        }
+        return (int)Math.Max(0, wait) * 1000;
+    }
+
     private void Drain(Socket socket, long now)
     {
         while (socket.Available > 0)
         {
-            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            EndPoint from = m_Any;
             int n;
             try
             {
@@ -90,14 +133,38 @@ public sealed class FaultRelay : IDisposable
                 return;
             }
             bool toServer = socket == m_Front;
-            if (toServer)
-                m_Client = (IPEndPoint)from;
-            Pass(m_Buffer.AsSpan(0, n).ToArray(), toServer, now);
+            if (toServer && m_StallMs > 0 && m_StallStart < 0)
+                m_StallStart = now + Gap();
+            Socket back = toServer ? BackOf((IPEndPoint)from) : socket;
+            Pass(new Held(0, toServer, back, m_Buffer.AsSpan(0, n).ToArray()), now);
         }
     }
 
-    private void Pass(byte[] data, bool toServer, long now)
+    private Socket BackOf(IPEndPoint client)
     {
+        if (!m_BackOf.TryGetValue(client, out Socket? back))
+        {
+            back = NewSocket();
+            var key = new IPEndPoint(client.Address, client.Port);
+            m_BackOf[key] = back;
+            m_ClientOf[back] = key;
+        }
+        return back;
+    }
+
+    private void Pass(Held datagram, long now)
+    {
+        if (StallEnd(now) is long end)
+        {
+            if (m_CountedStall != m_StallStart)
+            {
+                m_CountedStall = m_StallStart;
+                Interlocked.Increment(ref m_Stalls);
+            }
+            ++StallHeld;
+            m_Held.Add(datagram with { Due = end });
+            return;
+        }
         double roll = m_Random.NextDouble();
         if (roll < m_Loss)
         {
@@ -107,36 +174,53 @@ public sealed class FaultRelay : IDisposable
         if (roll < m_Loss + m_Reorder)
         {
             ++Reordered;
-            m_Held.Add((now + m_Random.Next(5, 21), toServer, data));
+            m_Held.Add(datagram with { Due = now + m_Random.Next(5, 21) });
             return;
         }
-        Forward(data, toServer);
+        Forward(datagram);
         if (m_Random.NextDouble() < m_Duplicate)
         {
             ++Duplicated;
-            Forward(data, toServer);
+            Forward(datagram);
         }
     }
 
+    /// <summary>The end of the stall under way at <paramref name="now"/>, if any; the schedule starts with the first client datagram.</summary>
+    private long? StallEnd(long now)
+    {
+        if (m_StallMs <= 0 || m_StallStart < 0)
+            return null;
+        while (now >= m_StallStart + m_StallMs)
+            m_StallStart += m_StallMs + Gap();
+        return now >= m_StallStart ? m_StallStart + m_StallMs : null;
+    }
+
+    private int Gap() => m_StallRandom.Next(m_StallEveryMs / 2, m_StallEveryMs * 3 / 2);
+
+    /// <summary>Sends what is due, oldest first; nothing while stalled.</summary>
     private void Release(long now)
     {
-        for (int i = m_Held.Count - 1; i >= 0; --i)
+        if (StallEnd(now) is not null)
+            return;
+        int kept = 0;
+        for (int i = 0; i < m_Held.Count; ++i)
         {
-            if (m_Held[i].Due > now)
-                continue;
-            Forward(m_Held[i].Data, m_Held[i].ToServer);
-            m_Held.RemoveAt(i);
+            if (m_Held[i].Due <= now)
+                Forward(m_Held[i]);
+            else
+                m_Held[kept++] = m_Held[i];
         }
+        m_Held.RemoveRange(kept, m_Held.Count - kept);
     }
 
-    private void Forward(byte[] data, bool toServer)
+    private void Forward(Held datagram)
     {
         try
         {
-            if (toServer)
-                m_Back.SendTo(data, m_Server);
-            else if (m_Client is { } client)
-                m_Front.SendTo(data, client);
+            if (datagram.ToServer)
+                datagram.Back.SendTo(datagram.Data, m_Server);
+            else
+                m_Front.SendTo(datagram.Data, m_ClientOf[datagram.Back]);
             ++Forwarded;
         }
         catch (SocketException)
@@ -150,6 +234,10 @@ public sealed class FaultRelay : IDisposable
         m_Stopped = true;
         m_Thread?.Join(2000);
         m_Front.Close();
-        m_Back.Close();
+        foreach (Socket back in m_ClientOf.Keys)
+            back.Close();
     }
+
+    /// <summary>A datagram on its way; <see cref="Back"/> is the back socket of the client it belongs to.</summary>
+    private readonly record struct Held(long Due, bool ToServer, Socket Back, byte[] Data);
 }

@@ -34,6 +34,7 @@ public sealed class ServerSettings
     public EconomySettings Economy { get; init; } = new();
     public FaultSettings Faults { get; init; } = new();
     public FileServiceSettings Files { get; init; } = new();
+    public PlatformSettings Platform { get; init; } = new();
 
     /// <summary>The folder relative paths start from (the settings file's folder).</summary>
     [JsonIgnore]
@@ -188,6 +189,17 @@ public sealed class UpdateSettings
     public string DefaultLanguage { get; init; } = "en";
 }
 
+/// <summary>The web service's store log-on check and receipt verification; the account is the desktop host's stand-in.</summary>
+public sealed class PlatformSettings
+{
+    public string AuthUid { get; init; } = "dev_uid";
+
+    public string AuthToken { get; init; } = "dev_token";
+
+    /// <summary>How long a verification given the stall fault waits before it answers.</summary>
+    public int VerifyStallMs { get; init; } = 30_000;
+}
+
 public sealed class EconomySettings
 {
     public uint StartGold { get; init; } = 100_000;
@@ -205,7 +217,7 @@ public sealed class FaultSettings
     public UdpFaults Udp { get; init; } = new();
 }
 
-/// <summary>A relay in front of the game server's UDP port that loses, duplicates and reorders datagrams both ways.</summary>
+/// <summary>A relay in front of the game server's UDP port that loses, duplicates, reorders and stalls datagrams both ways.</summary>
 public sealed class UdpFaults
 {
     /// <summary>Share of datagrams lost (0-1).</summary>
@@ -215,7 +227,13 @@ public sealed class UdpFaults
 
     public double Reorder { get; init; }
 
-    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0;
+    /// <summary>Non-zero: the game server goes quiet for this long, every datagram both ways held until the stall ends.</summary>
+    public int StallMs { get; init; }
+
+    /// <summary>Mean quiet time before each stall (from the first client datagram, then from each stall's end); the seed draws each gap between half and 1.5 times this.</summary>
+    public int StallEveryMs { get; init; } = 10_000;
+
+    public bool Active => Loss > 0 || Duplicate > 0 || Reorder > 0 || StallMs > 0;
 }
 
 public sealed class ServiceFaults

@@ -85,8 +85,9 @@ public static class Emitter
         b.Append($"    public static {hide}TypeData WireLayout => s_layout ??= BuildLayout(null);\n");
         if (command)
         {
-            b.Append($"    private static RecordCodec? s_codec;\n");
-            b.Append($"    public static {hide}RecordCodec WireCodec => s_codec ??= new Codec();\n");
+            // Made with the class's statics (it is small): a read-only static the JIT folds into the encode path.
+            b.Append($"    private static readonly RecordCodec s_codec = new Codec();\n");
+            b.Append($"    public static {hide}RecordCodec WireCodec => s_codec;\n");
         }
         EmitLayout(b, rec, hide);
         EmitVarSize(b, rec);

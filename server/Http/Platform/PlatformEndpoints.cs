@@ -1,14 +1,17 @@
 using System.Collections.Concurrent;
+using System.Collections.Specialized;
 using System.Globalization;
-using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Web;
+using Fish.Server.Settings;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Fish.Server.Http.Platform;
-
-/// <summary>One HTTP endpoint as the server's host maps it.</summary>
-public delegate Task HttpEndpoint(HttpListenerContext context);
 
 /// <summary>
 /// Ways a receipt verification can be made to fail, for tests of the client's queue. A refused
@@ -24,57 +27,55 @@ public enum VerifyFault
     Stall,
 }
 
-/// <summary>Settings of the platform endpoints; the test account is the desktop host's stand-in log-on.</summary>
-public sealed record PlatformHttpOptions
-{
-    /// <summary>Path of the configuration web root ("/client" in the client's deployment settings).</summary>
-    public string ConfigRoot { get; init; } = "/client";
-
-    /// <summary>Path of the HTTP root.</summary>
-    public string HttpRoot { get; init; } = "";
-
-    public string AuthUid { get; init; } = "dev_uid";
-
-    public string AuthToken { get; init; } = "dev_token";
-
-    /// <summary>How long a stalled verification waits before it answers.</summary>
-    public TimeSpan StallTime { get; init; } = TimeSpan.FromSeconds(30);
-}
-
 /// <summary>
 /// The web service's platform endpoints: the store log-on check, receipt verification against the
 /// ledger and the Facebook reports. Faults can be queued to exercise the client's retries.
 /// </summary>
-public sealed class PlatformEndpoints(PlatformHttpOptions options, ReceiptLedger ledger)
+public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger ledger)
 {
+    /// <summary>The web root of the Facebook reports (the configuration root is <see cref="HttpEndpoints.ConfigBase"/>).</summary>
+    public const string WebRoot = "";
+
     private static readonly string[] ms_Channels = ["None", "Android", "Google", "AppStore", "PC"];
 
     private readonly ConcurrentQueue<VerifyFault> m_Faults = new();
+
+    public ReceiptLedger Ledger => ledger;
 
     /// <summary>Chooses the fault of each verification: a queued one first, else this (none by default).</summary>
     public Func<VerifyFault> FaultSource { get; set; } = static () => VerifyFault.None;
 
     public void QueueFault(VerifyFault fault) => m_Faults.Enqueue(fault);
 
-    /// <summary>Maps every endpoint through the host's <paramref name="map"/> (method, path, handler).</summary>
-    public void Register(Action<string, string, HttpEndpoint> map)
+    /// <summary>Maps every endpoint on the server's host.</summary>
+    public void Map(IEndpointRouteBuilder routes)
     {
         foreach (string channel in ms_Channels)
-            map("GET", options.ConfigRoot + "/" + channel + "/auth", Auth);
-        map("POST", options.ConfigRoot + "/pay/iospay.php", c => Verify(c, 3));
-        map("POST", options.ConfigRoot + "/pay/googlepayVerify5.php", c => Verify(c, 2));
-        map("POST", options.HttpRoot + "/facebook/invited", c => FacebookReport(c, "invitation recorded"));
-        map("POST", options.HttpRoot + "/facebook/shared", c => FacebookReport(c, "share recorded"));
+            Map(routes, "GET", HttpEndpoints.ConfigBase + "/" + channel + "/auth", Auth);
+        Map(routes, "POST", HttpEndpoints.ConfigBase + "/pay/iospay.php", c => Verify(c, 3));
+        Map(routes, "POST", HttpEndpoints.ConfigBase + "/pay/googlepayVerify5.php", c => Verify(c, 2));
+        Map(routes, "POST", WebRoot + "/facebook/invited", c => FacebookReport(c, "invitation recorded"));
+        Map(routes, "POST", WebRoot + "/facebook/shared", c => FacebookReport(c, "share recorded"));
     }
 
-    private Task Auth(HttpListenerContext context)
+    // A path asked with another method is not found (404), as the web service answers it, rather than 405.
+    private static void Map(IEndpointRouteBuilder routes, string method, string path, RequestDelegate endpoint) =>
+        routes.Map(path, context =>
+        {
+            if (context.Request.Method == method)
+                return endpoint(context);
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return Task.CompletedTask;
+        });
+
+    private Task Auth(HttpContext context)
     {
-        var query = context.Request.QueryString;
-        bool ok = query["puid"] == options.AuthUid && query["ptoken"] == options.AuthToken;
+        var query = HttpUtility.ParseQueryString(context.Request.QueryString.Value ?? "");
+        bool ok = query["puid"] == settings.AuthUid && query["ptoken"] == settings.AuthToken;
         return Write(context, 200, ok ? "ok" : "fail");
     }
 
-    private async Task Verify(HttpListenerContext context, int platform)
+    private async Task Verify(HttpContext context, int platform)
     {
         var form = await ReadForm(context).ConfigureAwait(false);
         VerifyFault fault = m_Faults.TryDequeue(out var queued) ? queued : FaultSource();
@@ -93,7 +94,18 @@ public sealed class PlatformEndpoints(PlatformHttpOptions options, ReceiptLedger
                 await Write(context, 200, "<html>busy</html>").ConfigureAwait(false);
                 return;
             case VerifyFault.Stall:
-                await Task.Delay(options.StallTime).ConfigureAwait(false);
+                // The credit still happens after the client gave up (its retry then finds it credited),
+                // unless the server is stopping.
+                var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+                try
+                {
+                    await Task.Delay(settings.VerifyStallMs, stopping).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    context.Abort();
+                    return;
+                }
                 break;
         }
         string receipt = form["receipt"] ?? "";
@@ -106,27 +118,27 @@ public sealed class PlatformEndpoints(PlatformHttpOptions options, ReceiptLedger
         await Write(context, 200, result == CreditResult.OtherUser ? "{\"ret\":3}" : "{\"ret\":0}").ConfigureAwait(false);
     }
 
-    private static async Task FacebookReport(HttpListenerContext context, string message)
+    private static async Task FacebookReport(HttpContext context, string message)
     {
+        // The form carries the player's Facebook token: read, never logged.
         var form = await ReadForm(context).ConfigureAwait(false);
         string msg = string.IsNullOrEmpty(form["fbtoken"]) ? "" : message;
         await Write(context, 200, JsonSerializer.Serialize(new { msg })).ConfigureAwait(false);
     }
 
-    private static async Task<System.Collections.Specialized.NameValueCollection> ReadForm(HttpListenerContext context)
+    private static async Task<NameValueCollection> ReadForm(HttpContext context)
     {
-        using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-        string body = await reader.ReadToEndAsync().ConfigureAwait(false);
+        using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
+        string body = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
         return HttpUtility.ParseQueryString(body);
     }
 
-    private static async Task Write(HttpListenerContext context, int status, string text)
+    private static async Task Write(HttpContext context, int status, string text)
     {
         byte[] body = Encoding.UTF8.GetBytes(text);
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
-        context.Response.ContentLength64 = body.Length;
-        await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
-        context.Response.Close();
+        context.Response.ContentLength = body.Length;
+        await context.Response.Body.WriteAsync(body).ConfigureAwait(false);
     }
 }

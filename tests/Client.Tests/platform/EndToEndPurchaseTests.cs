@@ -1,9 +1,9 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Store;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Logon;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Server.Http.Platform;
 
 namespace Fish.Client.Tests.Platform;
 
@@ -11,21 +11,17 @@ namespace Fish.Client.Tests.Platform;
 public sealed class EndToEndPurchaseTests
 {
     [Fact]
-    public void A_google_purchase_is_stored_verified_by_the_local_server_deleted_and_reported()
+    public async Task A_google_purchase_is_stored_verified_by_the_local_server_deleted_and_reported()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "fish-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        using var ledger = new ReceiptLedger(Path.Combine(dir, "ledger.db"));
-        var endpoints = new PlatformEndpoints(new PlatformHttpOptions(), ledger);
-        using var server = new LoopbackHttpHost();
-        endpoints.Register(server.Map);
-        server.Start();
+        var (server, _) = await EndToEndTests.StartServer();
+        await using var owned = server;
+        var ledger = server.Platform.Ledger;
 
         using var h = new StoreHarness(Setings.EnumSDKChannel.Google, new RecordingPrefs());
         HttpFetch.DefaultTransport = HttpClientTransport.Shared;
         DeploymentSettings.Current = new DeploymentSettings
         {
-            ConfigUrl = new ServiceAddress { Scheme = "http", Host = "127.0.0.1", Port = server.Port, Path = "/client" },
+            ConfigUrl = new ServiceAddress { Scheme = "http", Host = "127.0.0.1", Port = new Uri(server.HttpBase).Port, Path = "/client" },
         };
         // The real preferences file: the receipt must be on disk before the request goes out.
         h.Manager.Prefs = new PlayerPrefsReceipts();

@@ -6,6 +6,7 @@ using System.Text.Json;
 using Fish.ClientChild;
 using Fish.Client.Platform.Store;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Logon;
 using Fish.Server.Http.Platform;
 
 namespace Fish.Client.Tests.Platform;
@@ -25,25 +26,21 @@ public sealed class ReceiptKillTests
         [VerifyFault.RetNumberOne, VerifyFault.RetTextOne, VerifyFault.Status500, VerifyFault.NotJson, VerifyFault.Stall];
 
     [Fact]
-    public void No_receipt_is_lost_or_credited_twice_across_kills_and_refusals()
+    public async Task No_receipt_is_lost_or_credited_twice_across_kills_and_refusals()
     {
         string dir = Path.Combine(Path.GetTempPath(), "fish-receipts-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var random = new Random(6121);
         var faults = new Random(1216);
         var faultLock = new object();
-        var ledger = new ReceiptLedger(Path.Combine(dir, "ledger.db"));
-        var endpoints = new PlatformEndpoints(new PlatformHttpOptions { StallTime = TimeSpan.FromSeconds(1.5) }, ledger)
+        var (server, _) = await EndToEndTests.StartServer(static json => json["platform"]!["verifyStallMs"] = 1500, Path.Combine(dir, "server"));
+        var endpoints = server.Platform;
+        endpoints.FaultSource = () =>
         {
-            FaultSource = () =>
-            {
-                lock (faultLock)
-                    return faults.Next(3) == 0 ? ms_Faults[faults.Next(ms_Faults.Length)] : VerifyFault.None;
-            },
+            lock (faultLock)
+                return faults.Next(3) == 0 ? ms_Faults[faults.Next(ms_Faults.Length)] : VerifyFault.None;
         };
-        var server = new LoopbackHttpHost();
-        endpoints.Register(server.Map);
-        server.Start();
+        int serverPort = new Uri(server.HttpBase).Port;
         int refusedPort = ClosedPort();
         string clientDir = Path.Combine(dir, "client");
         int paid = 0;
@@ -53,7 +50,7 @@ public sealed class ReceiptKillTests
             for (int run = 0; run < Kills; run++)
             {
                 // Every fifth run finds nobody listening: the connection is refused.
-                int port = run % 5 == 4 ? refusedPort : server.Port;
+                int port = run % 5 == 4 ? refusedPort : serverPort;
                 // The start's restore rewrites every slot (about 300 operations): some deaths land there, most after it.
                 int dieAtOp = run % 2 == 0 ? 0 : run % 6 == 1 ? random.Next(1, 300) : random.Next(300, 380);
                 using var child = new ChildProcess("receipts", clientDir, Text(port), Text(paid), Text(Purchases - paid), Text(dieAtOp), "0");
@@ -70,18 +67,17 @@ public sealed class ReceiptKillTests
             Assert.True(selfKills > 0, "no run died on a preference write");
 
             endpoints.FaultSource = static () => VerifyFault.None;
-            using (var last = new ChildProcess("receipts", clientDir, Text(server.Port), Text(paid), Text(Purchases - paid), "0", "1"))
+            using (var last = new ChildProcess("receipts", clientDir, Text(serverPort), Text(paid), Text(Purchases - paid), "0", "1"))
                 Assert.True(last.WaitLine("drained", TimeSpan.FromSeconds(30)), "receipts were still waiting at the end");
             AssertPrefsParse(clientDir, Kills);
 
-            var credited = ledger.Credits().Select(c => DecodeReceipt(c.Receipt)).ToList();
+            var credited = endpoints.Ledger.Credits().Select(c => DecodeReceipt(c.Receipt)).ToList();
             Assert.Equal(Enumerable.Range(0, Purchases).Select(Generations.Receipt), credited.Order());
             Assert.DoesNotContain("Receipt", File.ReadAllText(Path.Combine(clientDir, "prefs.json")), StringComparison.Ordinal);
         }
         finally
         {
-            server.Dispose();
-            ledger.Dispose();
+            await server.DisposeAsync();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(dir, recursive: true);
         }

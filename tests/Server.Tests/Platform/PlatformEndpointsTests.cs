@@ -3,26 +3,24 @@ using Fish.Server.Http.Platform;
 
 namespace Fish.Server.Tests.Platform;
 
-/// <summary>The platform endpoints on a loopback host with a ledger in a temporary folder.</summary>
-public sealed class EndpointFixture : IDisposable
+/// <summary>A local server with its own data folder, for its platform endpoints.</summary>
+public sealed class EndpointFixture : IAsyncDisposable
 {
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "fish-ledger-" + Guid.NewGuid().ToString("N"));
+    private bool m_Stopped;
 
-    public EndpointFixture()
+    private EndpointFixture(TestServer server)
     {
-        Directory.CreateDirectory(m_Dir);
-        Ledger = new ReceiptLedger(Path.Combine(m_Dir, "ledger.db"));
-        Endpoints = new PlatformEndpoints(new PlatformHttpOptions { StallTime = TimeSpan.FromSeconds(3) }, Ledger);
-        Host = new LoopbackHttpHost();
-        Endpoints.Register(Host.Map);
-        Host.Start();
-        Http = new HttpClient { BaseAddress = new Uri(Host.Root), Timeout = TimeSpan.FromSeconds(1) };
+        Server = server;
+        Http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase), Timeout = TimeSpan.FromSeconds(1) };
     }
 
-    public ReceiptLedger Ledger { get; }
-    public PlatformEndpoints Endpoints { get; }
-    public LoopbackHttpHost Host { get; }
+    public TestServer Server { get; }
+    public PlatformEndpoints Endpoints => Server.Server.Platform;
+    public ReceiptLedger Ledger => Endpoints.Ledger;
     public HttpClient Http { get; }
+
+    public static async Task<EndpointFixture> StartAsync() =>
+        new(await TestServer.StartAsync(json => json["platform"]!["verifyStallMs"] = 3000));
 
     public async Task<(HttpStatusCode, string)> Post(string path, params (string, string)[] fields)
     {
@@ -30,15 +28,23 @@ public sealed class EndpointFixture : IDisposable
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    public void Dispose()
+    /// <summary>Stops the server, keeping its data folder until the fixture goes.</summary>
+    public async Task StopAsync()
+    {
+        if (m_Stopped)
+            return;
+        m_Stopped = true;
+        await Server.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync()
     {
         Http.Dispose();
-        Host.Dispose();
-        Ledger.Dispose();
+        await StopAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {
-            Directory.Delete(m_Dir, recursive: true);
+            Directory.Delete(Server.DataFolder, recursive: true);
         }
         catch (IOException)
         {
@@ -56,14 +62,14 @@ public sealed class PlatformEndpointsTests
     [InlineData("/client/None/auth?puid=x'%20OR%201=1&ptoken=dev_token", "fail")]
     public async Task Auth_accepts_only_the_stand_in_account(string path, string reply)
     {
-        using var f = new EndpointFixture();
+        await using var f = await EndpointFixture.StartAsync();
         Assert.Equal(reply, await f.Http.GetStringAsync(path));
     }
 
     [Fact]
     public async Task Each_receipt_is_credited_once_and_a_repeat_by_its_user_succeeds()
     {
-        using var f = new EndpointFixture();
+        await using var f = await EndpointFixture.StartAsync();
         Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", "r'1);DROP TABLE credits;--")));
         Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", "r'1);DROP TABLE credits;--")));
         Assert.Equal((HttpStatusCode.OK, "{\"ret\":3}"), await f.Post(Google, ("userid", "8"), ("receipt", "r'1);DROP TABLE credits;--")));
@@ -79,7 +85,7 @@ public sealed class PlatformEndpointsTests
     [InlineData(VerifyFault.NotJson, 200, "<html>busy</html>")]
     public async Task Seeded_faults_answer_as_told_and_credit_nothing(VerifyFault fault, int status, string body)
     {
-        using var f = new EndpointFixture();
+        await using var f = await EndpointFixture.StartAsync();
         f.Endpoints.QueueFault(fault);
         Assert.Equal(((HttpStatusCode)status, body), await f.Post(Google, ("userid", "1"), ("receipt", "r")));
         Assert.Empty(f.Ledger.Credits());
@@ -88,20 +94,23 @@ public sealed class PlatformEndpointsTests
     [Fact]
     public async Task A_stall_outlasts_the_clients_time_out_and_a_stopped_host_refuses()
     {
-        using var f = new EndpointFixture();
+        await using var f = await EndpointFixture.StartAsync();
         f.Endpoints.QueueFault(VerifyFault.Stall);
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => f.Post(Google, ("userid", "1"), ("receipt", "r")));
         Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "1"), ("receipt", "r2")));
-        f.Host.Dispose();
+        await f.StopAsync();
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => f.Post(Google, ("userid", "1"), ("receipt", "r3")));
     }
 
     [Fact]
     public async Task Facebook_reports_answer_a_message()
     {
-        using var f = new EndpointFixture();
+        await using var f = await EndpointFixture.StartAsync();
         Assert.Equal((HttpStatusCode.OK, "{\"msg\":\"invitation recorded\"}"), await f.Post("/facebook/invited", ("uid", "111"), ("frds", "a"), ("fbtoken", "t"), ("lang", "zh_cn")));
         Assert.Equal((HttpStatusCode.OK, "{\"msg\":\"share recorded\"}"), await f.Post("/facebook/shared", ("uid", "111"), ("cnt", "game"), ("fbtoken", "t")));
         Assert.Equal((HttpStatusCode.OK, "{\"msg\":\"\"}"), await f.Post("/facebook/shared", ("uid", "111")));
+        // Another method on a known path is not found, as the web service answers it.
+        Assert.Equal(HttpStatusCode.NotFound, (await f.Http.GetAsync("/facebook/shared")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await f.Post("/client/None/auth")).Item1);
     }
 }

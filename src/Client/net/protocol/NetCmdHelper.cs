@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Fish.Protocol;
 
@@ -78,29 +79,32 @@ public static partial class NetCmdHelper
         return TryEncode(codec, cmd, destination, prefix, out written);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TryEncode(RecordCodec codec, NetCmdBase cmd, Span<byte> destination, int prefix, out int written)
     {
         written = 0;
-        if (prefix < 0 || !TypeReflector.TryMeasure(codec, cmd, out int length))
+        if (prefix < 0)
             return false;
-        if (destination.Length < prefix + length)
+        int length = codec.FixedSize;
+        if (codec.IsVariable)
         {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("Send buffer too small: " + (prefix + length) + " :" + NameOf((ushort)cmd.GetCmdType()));
+            // Measured into a local of its own, so the fixed-size path keeps its length in a register.
+            if (!TypeReflector.TryMeasure(codec, cmd, out int measured))
+                return false;
+            length = measured;
+        }
+        if (destination.Length - prefix < length)
+        {
+            LogTooSmall(cmd, prefix + length);
             return false;
         }
-        destination[..prefix].Clear();
+        if (prefix > 0)
+            destination[..prefix].Clear();
         Span<byte> body = destination.Slice(prefix, length);
         codec.Write(cmd, body);
         BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)length);
         written = prefix + length;
         return true;
-    }
-
-    private static void LogUnregistered(NetCmdBase cmd, RecordCodec? codec)
-    {
-        if (codec is null && ProtocolLog.Enabled)
-            ProtocolLog.Log("Unregister cmd type:" + NameOf((ushort)cmd.GetCmdType()));
     }
 
     /// <summary>Decodes the one command at <paramref name="offset"/>, reading no byte beyond <paramref name="length"/>.</summary>
@@ -112,23 +116,52 @@ public static partial class NetCmdHelper
     {
         if (command.Length <= 3)
             return null;
-        ushort code = BinaryPrimitives.ReadUInt16LittleEndian(command[2..]);
+        // Main type times 256 plus sub type, read as the two bytes they are: a 16-bit load over two
+        // fresh byte stores (an encode just before, as in a loop-back) would miss store forwarding.
+        ushort code = (ushort)(command[3] << 8 | command[2]);
         if (code >= (ushort)NetCmdType.CMD_MAX)
             return null;
         NetTypeInfo? info = NetCmdMapping.GetTypeInfo((NetCmdType)code);
         if (info is null)
         {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("未注册的命令：" + NameOf(code));
+            LogUnregistered(code);
             return null;
         }
         if (command.Length < info.StructSize)
         {
-            if (ProtocolLog.Enabled)
-                ProtocolLog.Log("命令大小与结构体大小不匹配：" + command.Length + " : " + info.StructSize + " :" + NameOf(code));
+            LogUndersized(code, command.Length, info.StructSize);
             return null;
         }
         return info.Codec.Read(command);
+    }
+
+    // The log lines are built out of line, so the hot paths above stay small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogUnregistered(NetCmdBase cmd, RecordCodec? codec)
+    {
+        if (codec is null && ProtocolLog.Enabled)
+            ProtocolLog.Log("Unregister cmd type:" + NameOf((ushort)cmd.GetCmdType()));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogTooSmall(NetCmdBase cmd, int needed)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("Send buffer too small: " + needed + " :" + NameOf((ushort)cmd.GetCmdType()));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogUnregistered(ushort code)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("未注册的命令：" + NameOf(code));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LogUndersized(ushort code, int length, ushort structSize)
+    {
+        if (ProtocolLog.Enabled)
+            ProtocolLog.Log("命令大小与结构体大小不匹配：" + length + " : " + structSize + " :" + NameOf(code));
     }
 
     public static bool CheckCmdType(NetCmdType code) => NetCmdMapping.IsRegisterCmd(code);

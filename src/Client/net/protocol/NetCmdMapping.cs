@@ -11,13 +11,14 @@ public sealed class NetTypeInfo
     {
         CmdType = cmdType;
         m_slot = slot;
+        StructSize = slot.FixedSize;
     }
 
     public NetCmdType CmdType { get; }
     public Type StructType => m_slot.ClassType;
 
     /// <summary>The class's fixed size: the smallest acceptable length of an arrived command.</summary>
-    public ushort StructSize => m_slot.FixedSize;
+    public ushort StructSize { get; }
 
     public int TypeHashCode => m_slot.Hash;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fish.Common;
 
 namespace Fish.Protocol;
@@ -81,6 +82,7 @@ public static class TypeMapping
         ms_FieldList.Values.Select(s => s.Codec).FirstOrDefault(c => c.ClassType == type);
 
     /// <summary>The stored codec of a record's class, found through the key the class reports.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static RecordCodec? FindCodec(NetCmdBase record)
     {
         RecordCodec? codec = record.GetWireCodec();

@@ -17,8 +17,8 @@ public partial class TestVarBytes : NetCmdBase, IWireCommand<TestVarBytes>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1627173216, typeof(TestVarBytes), 12, true, handle,
     [
@@ -114,8 +114,8 @@ public partial class TestVarString : NetCmdBase, IWireCommand<TestVarString>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1456389828, typeof(TestVarString), 6, true, handle,
     [
@@ -210,8 +210,8 @@ public partial class TestIndexGaps : NetCmdBase, IWireCommand<TestIndexGaps>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1288128481, typeof(TestIndexGaps), 9, true, handle,
     [

@@ -13,8 +13,8 @@ public partial class NetCmdFastLogon : NetCmdBase, IWireCommand<NetCmdFastLogon>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1070131363, typeof(NetCmdFastLogon), 4, false, handle,
     [
@@ -98,8 +98,8 @@ public partial class NetCmdNormalLogon : NetCmdBase, IWireCommand<NetCmdNormalLo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-544084952, typeof(NetCmdNormalLogon), 48, false, handle,
     [
@@ -199,8 +199,8 @@ public partial class NetCmdRegisterLogon : NetCmdBase, IWireCommand<NetCmdRegist
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1409839894, typeof(NetCmdRegisterLogon), 48, false, handle,
     [
@@ -304,8 +304,8 @@ public partial class NetCmdLogonResult : NetCmdBase, IWireCommand<NetCmdLogonRes
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1680061296, typeof(NetCmdLogonResult), 59, false, handle,
     [
@@ -421,8 +421,8 @@ public partial class NetCmdLogonResultSimple : NetCmdBase, IWireCommand<NetCmdLo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1449720698, typeof(NetCmdLogonResultSimple), 15, false, handle,
     [
@@ -522,8 +522,8 @@ public partial class NetCmdLogonHall : NetCmdBase, IWireCommand<NetCmdLogonHall>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(207409326, typeof(NetCmdLogonHall), 48, false, handle,
     [
@@ -621,8 +621,8 @@ public partial class NetCmdLogonHallResult : NetCmdBase, IWireCommand<NetCmdLogo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-959305497, typeof(NetCmdLogonHallResult), 9, false, handle,
     [
@@ -711,8 +711,8 @@ public partial class NetCmdJoinRoom : NetCmdBase, IWireCommand<NetCmdJoinRoom>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-778405675, typeof(NetCmdJoinRoom), 5, false, handle,
     [
@@ -801,8 +801,8 @@ public partial class NetCmdJoinRoomResult : NetCmdBase, IWireCommand<NetCmdJoinR
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2085893460, typeof(NetCmdJoinRoomResult), 9, false, handle,
     [
@@ -908,8 +908,8 @@ public partial class NetCmdBullet : NetCmdBase, IWireCommand<NetCmdBullet>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2073352818, typeof(NetCmdBullet), 16, false, handle,
     [
@@ -1016,8 +1016,8 @@ public partial class NetCmdFish : NetCmdBase, IWireCommand<NetCmdFish>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(90331892, typeof(NetCmdFish), 10, false, handle,
     [
@@ -1114,8 +1114,8 @@ public partial class NetCmdCatched : NetCmdBase, IWireCommand<NetCmdCatched>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1046058444, typeof(NetCmdCatched), 16, true, handle,
     [
@@ -1237,8 +1237,8 @@ public partial class NetCmdPlayerJoin : NetCmdBase, IWireCommand<NetCmdPlayerJoi
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-610801173, typeof(NetCmdPlayerJoin), 35, false, handle,
     [
@@ -1339,8 +1339,8 @@ public partial class NetCmdPlayerLeave : NetCmdBase, IWireCommand<NetCmdPlayerLe
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1528417554, typeof(NetCmdPlayerLeave), 5, false, handle,
     [
@@ -1426,8 +1426,8 @@ public partial class NetCmdChangeLauncher : NetCmdBase, IWireCommand<NetCmdChang
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2022397898, typeof(NetCmdChangeLauncher), 6, false, handle,
     [
@@ -1517,8 +1517,8 @@ public partial class NetCmdChangeLauncherType : NetCmdBase, IWireCommand<NetCmdC
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1929357898, typeof(NetCmdChangeLauncherType), 6, false, handle,
     [
@@ -1607,8 +1607,8 @@ public partial class NetCmdClientChangeRate : NetCmdBase, IWireCommand<NetCmdCli
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-434893965, typeof(NetCmdClientChangeRate), 5, false, handle,
     [
@@ -1695,8 +1695,8 @@ public partial class NetCmdChangeRate : NetCmdBase, IWireCommand<NetCmdChangeRat
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1670069980, typeof(NetCmdChangeRate), 7, false, handle,
     [
@@ -1790,8 +1790,8 @@ public partial class NetCmdChangeRateType : NetCmdBase, IWireCommand<NetCmdChang
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1920213748, typeof(NetCmdChangeRateType), 6, false, handle,
     [
@@ -1893,8 +1893,8 @@ public partial class NetCmdSyncFish : NetCmdBase, IWireCommand<NetCmdSyncFish>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1021270673, typeof(NetCmdSyncFish), 27, false, handle,
     [
@@ -2032,8 +2032,8 @@ public partial class NetCmdRoomInfo : NetCmdBase, IWireCommand<NetCmdRoomInfo>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1977755399, typeof(NetCmdRoomInfo), 25, false, handle,
     [
@@ -2122,8 +2122,8 @@ public partial class NetCmdSyncBullet : NetCmdBase, IWireCommand<NetCmdSyncBulle
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(318814117, typeof(NetCmdSyncBullet), 4, true, handle,
     [
@@ -2228,8 +2228,8 @@ public partial class NetCmdReduction : NetCmdBase, IWireCommand<NetCmdReduction>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-531074481, typeof(NetCmdReduction), 6, true, handle,
     [
@@ -2325,8 +2325,8 @@ public partial class NetCmdUseSkill : NetCmdBase, IWireCommand<NetCmdUseSkill>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1510556266, typeof(NetCmdUseSkill), 5, false, handle,
     [
@@ -2414,8 +2414,8 @@ public partial class NetCmdSkillTornado : NetCmdBase, IWireCommand<NetCmdSkillTo
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2139584468, typeof(NetCmdSkillTornado), 13, true, handle,
     [
@@ -2533,8 +2533,8 @@ public partial class NetCmdSkillFreeze : NetCmdBase, IWireCommand<NetCmdSkillFre
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-678349228, typeof(NetCmdSkillFreeze), 13, true, handle,
     [
@@ -2652,8 +2652,8 @@ public partial class NetCmdSkillLighting : NetCmdBase, IWireCommand<NetCmdSkillL
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1239782243, typeof(NetCmdSkillLighting), 13, true, handle,
     [
@@ -2768,8 +2768,8 @@ public partial class NetCmdSkillLaser : NetCmdBase, IWireCommand<NetCmdSkillLase
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(838315686, typeof(NetCmdSkillLaser), 6, false, handle,
     [
@@ -2859,8 +2859,8 @@ public partial class NetCmdSkillLaserResponse : NetCmdBase, IWireCommand<NetCmdS
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(38858729, typeof(NetCmdSkillLaserResponse), 16, true, handle,
     [
@@ -2986,8 +2986,8 @@ public partial class NetCmdSkillDisaster : NetCmdBase, IWireCommand<NetCmdSkillD
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(578659096, typeof(NetCmdSkillDisaster), 13, true, handle,
     [
@@ -3102,8 +3102,8 @@ public partial class NetCmdSkillLock : NetCmdBase, IWireCommand<NetCmdSkillLock>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1534339684, typeof(NetCmdSkillLock), 5, false, handle,
     [
@@ -3192,8 +3192,8 @@ public partial class NetCmdBulletReduction : NetCmdBase, IWireCommand<NetCmdBull
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1238951971, typeof(NetCmdBulletReduction), 16, true, handle,
     [
@@ -3312,8 +3312,8 @@ public partial class NetCmdUploadImgRequest : NetCmdBase, IWireCommand<NetCmdUpl
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1725224619, typeof(NetCmdUploadImgRequest), 6, false, handle,
     [
@@ -3398,8 +3398,8 @@ public partial class NetCmdUploadImgResponse : NetCmdBase, IWireCommand<NetCmdUp
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1177526569, typeof(NetCmdUploadImgResponse), 5, false, handle,
     [
@@ -3486,8 +3486,8 @@ public partial class NetCmdUploadImgChunk : NetCmdBase, IWireCommand<NetCmdUploa
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(554483283, typeof(NetCmdUploadImgChunk), 8, true, handle,
     [
@@ -3583,8 +3583,8 @@ public partial class NetCmdUploadImgChunkResponse : NetCmdBase, IWireCommand<Net
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1721711360, typeof(NetCmdUploadImgChunkResponse), 5, false, handle,
     [
@@ -3670,8 +3670,8 @@ public partial class NetCmdUploadImgComplete : NetCmdBase, IWireCommand<NetCmdUp
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(583110365, typeof(NetCmdUploadImgComplete), 9, false, handle,
     [
@@ -3762,8 +3762,8 @@ public partial class NetCmdImgChange : NetCmdBase, IWireCommand<NetCmdImgChange>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1846316167, typeof(NetCmdImgChange), 13, false, handle,
     [
@@ -3857,8 +3857,8 @@ public partial class NetCmdFishPackage : NetCmdBase, IWireCommand<NetCmdFishPack
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(734976108, typeof(NetCmdFishPackage), 7, false, handle,
     [
@@ -3948,8 +3948,8 @@ public partial class NetCmdCheckFishPos : NetCmdBase, IWireCommand<NetCmdCheckFi
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1543079234, typeof(NetCmdCheckFishPos), 6, true, handle,
     [
@@ -4057,8 +4057,8 @@ public partial class NetCmdCheckBulletPos : NetCmdBase, IWireCommand<NetCmdCheck
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(754917940, typeof(NetCmdCheckBulletPos), 6, true, handle,
     [
@@ -4165,8 +4165,8 @@ public partial class NetCmdClearScene : NetCmdBase, IWireCommand<NetCmdClearScen
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(908129241, typeof(NetCmdClearScene), 5, false, handle,
     [
@@ -4252,8 +4252,8 @@ public partial class NetCmdLaunchFailed : NetCmdBase, IWireCommand<NetCmdLaunchF
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388569580, typeof(NetCmdLaunchFailed), 9, false, handle,
     [
@@ -4344,8 +4344,8 @@ public partial class NetCmdSkillFailed : NetCmdBase, IWireCommand<NetCmdSkillFai
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1717049234, typeof(NetCmdSkillFailed), 8, false, handle,
     [

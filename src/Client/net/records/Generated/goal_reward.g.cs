@@ -13,8 +13,8 @@ public partial class CL_Cmd_CheckNowDay : NetCmdBase, IWireCommand<CL_Cmd_CheckN
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1164300050, typeof(CL_Cmd_CheckNowDay), 4, false, handle,
     [
@@ -97,8 +97,8 @@ public partial class LC_Cmd_CheckNowDay : NetCmdBase, IWireCommand<LC_Cmd_CheckN
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1597644936, typeof(LC_Cmd_CheckNowDay), 9, false, handle,
     [
@@ -191,8 +191,8 @@ public partial class CL_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<CL_Cmd_Chec
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-349093908, typeof(CL_Cmd_CheckOtherDay), 5, false, handle,
     [
@@ -280,8 +280,8 @@ public partial class LC_Cmd_CheckOtherDay : NetCmdBase, IWireCommand<LC_Cmd_Chec
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(519266162, typeof(LC_Cmd_CheckOtherDay), 10, false, handle,
     [
@@ -376,8 +376,8 @@ public partial class CL_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2146309861, typeof(CL_Cmd_GetRoleTaskInfo), 4, false, handle,
     [
@@ -460,8 +460,8 @@ public partial class LC_Cmd_GetRoleTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-898430329, typeof(LC_Cmd_GetRoleTaskInfo), 7, true, handle,
     [
@@ -575,8 +575,8 @@ public partial class LC_Cmd_TaskAllEventFinish : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1576410647, typeof(LC_Cmd_TaskAllEventFinish), 5, false, handle,
     [
@@ -661,8 +661,8 @@ public partial class CL_Cmd_GetTaskReward : NetCmdBase, IWireCommand<CL_Cmd_GetT
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(608522922, typeof(CL_Cmd_GetTaskReward), 5, false, handle,
     [
@@ -747,8 +747,8 @@ public partial class LC_Cmd_GetTaskReward : NetCmdBase, IWireCommand<LC_Cmd_GetT
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2076977836, typeof(LC_Cmd_GetTaskReward), 5, false, handle,
     [
@@ -833,8 +833,8 @@ public partial class CL_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1299316876, typeof(CL_Cmd_GetOnceTaskInfo), 5, false, handle,
     [
@@ -919,8 +919,8 @@ public partial class LC_Cmd_GetOnceTaskInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(891731866, typeof(LC_Cmd_GetOnceTaskInfo), 9, false, handle,
     [
@@ -1009,8 +1009,8 @@ public partial class LC_Cmd_JoinTask : NetCmdBase, IWireCommand<LC_Cmd_JoinTask>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(919626891, typeof(LC_Cmd_JoinTask), 5, false, handle,
     [
@@ -1093,8 +1093,8 @@ public partial class LC_Cmd_ClearTask : NetCmdBase, IWireCommand<LC_Cmd_ClearTas
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-892094478, typeof(LC_Cmd_ClearTask), 4, false, handle,
     [
@@ -1175,8 +1175,8 @@ public partial class LC_Cmd_DelTask : NetCmdBase, IWireCommand<LC_Cmd_DelTask>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1567820098, typeof(LC_Cmd_DelTask), 5, false, handle,
     [
@@ -1259,8 +1259,8 @@ public partial class CL_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<CL
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1767294683, typeof(CL_Cmd_GetRoleAchievementInfo), 4, false, handle,
     [
@@ -1343,8 +1343,8 @@ public partial class LC_Cmd_GetRoleAchievementInfo : NetCmdBase, IWireCommand<LC
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1074062885, typeof(LC_Cmd_GetRoleAchievementInfo), 7, true, handle,
     [
@@ -1458,8 +1458,8 @@ public partial class LC_Cmd_AchievementAllEventFinish : NetCmdBase, IWireCommand
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1988261921, typeof(LC_Cmd_AchievementAllEventFinish), 5, false, handle,
     [
@@ -1544,8 +1544,8 @@ public partial class CL_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<CL_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2042492360, typeof(CL_Cmd_GetAchievementReward), 5, false, handle,
     [
@@ -1630,8 +1630,8 @@ public partial class LC_Cmd_GetAchievementReward : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(30586178, typeof(LC_Cmd_GetAchievementReward), 5, false, handle,
     [
@@ -1716,8 +1716,8 @@ public partial class CL_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<CL
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1618623400, typeof(CL_Cmd_GetOnceAchievementInfo), 5, false, handle,
     [
@@ -1802,8 +1802,8 @@ public partial class LC_Cmd_GetOnceAchievementInfo : NetCmdBase, IWireCommand<LC
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(691884510, typeof(LC_Cmd_GetOnceAchievementInfo), 9, false, handle,
     [
@@ -1892,8 +1892,8 @@ public partial class LC_Cmd_JoinAchievement : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(262833949, typeof(LC_Cmd_JoinAchievement), 5, false, handle,
     [
@@ -1978,8 +1978,8 @@ public partial class LC_Cmd_DelAchievement : NetCmdBase, IWireCommand<LC_Cmd_Del
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1411432322, typeof(LC_Cmd_DelAchievement), 5, false, handle,
     [
@@ -2062,8 +2062,8 @@ public partial class CL_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<CL_Cmd_Load
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2030725438, typeof(CL_Cmd_LoadRoleTitle), 4, false, handle,
     [
@@ -2146,8 +2146,8 @@ public partial class LC_Cmd_LoadRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_Load
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1825100388, typeof(LC_Cmd_LoadRoleTitle), 7, true, handle,
     [
@@ -2246,8 +2246,8 @@ public partial class LC_Cmd_AddRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_AddRo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1809275439, typeof(LC_Cmd_AddRoleTitle), 5, false, handle,
     [
@@ -2332,8 +2332,8 @@ public partial class LC_Cmd_DelRoleTitle : NetCmdBase, IWireCommand<LC_Cmd_DelRo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-905896369, typeof(LC_Cmd_DelRoleTitle), 5, false, handle,
     [
@@ -2418,8 +2418,8 @@ public partial class CL_Cmd_ChangeRoleCurrTitle : NetCmdBase, IWireCommand<CL_Cm
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(403074786, typeof(CL_Cmd_ChangeRoleCurrTitle), 5, false, handle,
     [
@@ -2510,8 +2510,8 @@ public partial class LC_Cmd_ActionChest : NetCmdBase, IWireCommand<LC_Cmd_Action
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(283356685, typeof(LC_Cmd_ActionChest), 13, true, handle,
     [
@@ -2638,8 +2638,8 @@ public partial class LC_Cmd_ChestEnd : NetCmdBase, IWireCommand<LC_Cmd_ChestEnd>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836011792, typeof(LC_Cmd_ChestEnd), 5, false, handle,
     [
@@ -2725,8 +2725,8 @@ public partial class CL_Cmd_GetChestReward : NetCmdBase, IWireCommand<CL_Cmd_Get
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(56395802, typeof(CL_Cmd_GetChestReward), 6, false, handle,
     [
@@ -2817,8 +2817,8 @@ public partial class LC_Cmd_GetChestReward : NetCmdBase, IWireCommand<LC_Cmd_Get
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1880010352, typeof(LC_Cmd_GetChestReward), 9, false, handle,
     [
@@ -2915,8 +2915,8 @@ public partial class CL_Cmd_CloseChest : NetCmdBase, IWireCommand<CL_Cmd_CloseCh
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317718045, typeof(CL_Cmd_CloseChest), 5, false, handle,
     [
@@ -2999,8 +2999,8 @@ public partial class LC_Cmd_ResetChest : NetCmdBase, IWireCommand<LC_Cmd_ResetCh
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(406543262, typeof(LC_Cmd_ResetChest), 4, false, handle,
     [
@@ -3079,8 +3079,8 @@ public partial class CL_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1362762830, typeof(CL_Cmd_GetRoleActionInfo), 4, false, handle,
     [
@@ -3163,8 +3163,8 @@ public partial class LC_Cmd_GetRoleActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1334694952, typeof(LC_Cmd_GetRoleActionInfo), 7, true, handle,
     [
@@ -3279,8 +3279,8 @@ public partial class CL_Cmd_GetActionReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(8799301, typeof(CL_Cmd_GetActionReward), 9, false, handle,
     [
@@ -3369,8 +3369,8 @@ public partial class LC_Cmd_GetActionReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1685917083, typeof(LC_Cmd_GetActionReward), 5, false, handle,
     [
@@ -3455,8 +3455,8 @@ public partial class CL_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<CL_Cmd_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1317905863, typeof(CL_Cmd_GetOnceActionInfo), 5, false, handle,
     [
@@ -3541,8 +3541,8 @@ public partial class LC_Cmd_GetOnceActionInfo : NetCmdBase, IWireCommand<LC_Cmd_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-901406647, typeof(LC_Cmd_GetOnceActionInfo), 13, false, handle,
     [
@@ -3631,8 +3631,8 @@ public partial class LC_Cmd_JoinAction : NetCmdBase, IWireCommand<LC_Cmd_JoinAct
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(451794716, typeof(LC_Cmd_JoinAction), 5, false, handle,
     [
@@ -3717,8 +3717,8 @@ public partial class LC_Cmd_DelAction : NetCmdBase, IWireCommand<LC_Cmd_DelActio
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(600151953, typeof(LC_Cmd_DelAction), 5, false, handle,
     [
@@ -3803,8 +3803,8 @@ public partial class CL_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<CL_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(214204932, typeof(CL_Cmd_GetOnlineReward), 5, false, handle,
     [
@@ -3891,8 +3891,8 @@ public partial class LC_Cmd_GetOnlineReward : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1780229326, typeof(LC_Cmd_GetOnlineReward), 10, false, handle,
     [

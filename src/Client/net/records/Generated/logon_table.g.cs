@@ -25,8 +25,8 @@ public partial class CL_Cmd_AccountLogon : NetCmdBase, IWireCommand<CL_Cmd_Accou
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1348627126, typeof(CL_Cmd_AccountLogon), 269, false, handle,
     [
@@ -162,8 +162,8 @@ public partial class CL_Cmd_AccountRsg : NetCmdBase, IWireCommand<CL_Cmd_Account
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568300013, typeof(CL_Cmd_AccountRsg), 273, false, handle,
     [
@@ -299,8 +299,8 @@ public partial class LC_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<LC_Cmd_Acco
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-345015014, typeof(LC_Cmd_AccountOnlyID), 29, false, handle,
     [
@@ -420,8 +420,8 @@ public partial class CL_Cmd_AccountOnlyID : NetCmdBase, IWireCommand<CL_Cmd_Acco
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(388570656, typeof(CL_Cmd_AccountOnlyID), 195, false, handle,
     [
@@ -532,8 +532,8 @@ public partial class LC_Cmd_AccountOnlyIDFailed : NetCmdBase, IWireCommand<LC_Cm
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2026729141, typeof(LC_Cmd_AccountOnlyIDFailed), 4, false, handle,
     [
@@ -616,8 +616,8 @@ public partial class LC_Cmd_AccountOnlyIDSuccess : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1595061971, typeof(LC_Cmd_AccountOnlyIDSuccess), 379, false, handle,
     [
@@ -717,8 +717,8 @@ public partial class CL_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<CL_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(669345719, typeof(CL_Cmd_ResetLogonGameServer), 20, false, handle,
     [
@@ -813,8 +813,8 @@ public partial class LC_Cmd_ResetLogonGameServer : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(653239097, typeof(LC_Cmd_ResetLogonGameServer), 4, false, handle,
     [
@@ -901,8 +901,8 @@ public partial class LC_Cmd_AccountLogonToScreen : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(794193889, typeof(LC_Cmd_AccountLogonToScreen), 17, false, handle,
     [
@@ -1009,8 +1009,8 @@ public partial class LC_Cmd_ServerChangeSocket : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(80538044, typeof(LC_Cmd_ServerChangeSocket), 4, false, handle,
     [
@@ -1096,8 +1096,8 @@ public partial class CL_Cmd_ResetPassword : NetCmdBase, IWireCommand<CL_Cmd_Rese
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-121101806, typeof(CL_Cmd_ResetPassword), 28, false, handle,
     [
@@ -1205,8 +1205,8 @@ public partial class LC_Cmd_ResetPassword : NetCmdBase, IWireCommand<LC_Cmd_Rese
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(248259088, typeof(LC_Cmd_ResetPassword), 17, false, handle,
     [
@@ -1306,8 +1306,8 @@ public partial class CL_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<CL_Cm
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(295694965, typeof(CL_Cmd_AccountResetAccount), 82, false, handle,
     [
@@ -1404,8 +1404,8 @@ public partial class LC_Cmd_AccountResetAccount : NetCmdBase, IWireCommand<LC_Cm
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-250785633, typeof(LC_Cmd_AccountResetAccount), 5, false, handle,
     [
@@ -1491,8 +1491,8 @@ public partial class LC_Cmd_LogonQueueWrite : NetCmdBase, IWireCommand<LC_Cmd_Lo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(407444723, typeof(LC_Cmd_LogonQueueWrite), 12, false, handle,
     [
@@ -1590,8 +1590,8 @@ public partial class CL_Cmd_GetNewAccount : NetCmdBase, IWireCommand<CL_Cmd_GetN
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-33790687, typeof(CL_Cmd_GetNewAccount), 203, false, handle,
     [
@@ -1716,8 +1716,8 @@ public partial class LC_Cmd_GetNewAccount : NetCmdBase, IWireCommand<LC_Cmd_GetN
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-630718865, typeof(LC_Cmd_GetNewAccount), 83, false, handle,
     [
@@ -1819,8 +1819,8 @@ public partial class LC_Cmd_CheckVersionError : NetCmdBase, IWireCommand<LC_Cmd_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-247936592, typeof(LC_Cmd_CheckVersionError), 12, false, handle,
     [
@@ -1909,8 +1909,8 @@ public partial class LC_Cmd_AccountIsFreeze : NetCmdBase, IWireCommand<LC_Cmd_Ac
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1063743666, typeof(LC_Cmd_AccountIsFreeze), 12, false, handle,
     [
@@ -2002,8 +2002,8 @@ public partial class CL_Cmd_ChannelLogon : NetCmdBase, IWireCommand<CL_Cmd_Chann
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-238433742, typeof(CL_Cmd_ChannelLogon), 196, true, handle,
     [
@@ -2120,8 +2120,8 @@ public partial class LC_Cmd_ChannelLogon : NetCmdBase, IWireCommand<LC_Cmd_Chann
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1033974236, typeof(LC_Cmd_ChannelLogon), 5, false, handle,
     [
@@ -2206,8 +2206,8 @@ public partial class CL_Cmd_PhoneLogon : NetCmdBase, IWireCommand<CL_Cmd_PhoneLo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-392766437, typeof(CL_Cmd_PhoneLogon), 12, false, handle,
     [
@@ -2293,8 +2293,8 @@ public partial class LC_Cmd_PhoneLogon : NetCmdBase, IWireCommand<LC_Cmd_PhoneLo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2029316055, typeof(LC_Cmd_PhoneLogon), 13, false, handle,
     [
@@ -2389,8 +2389,8 @@ public partial class CL_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<CL_Cmd_Ph
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1877119629, typeof(CL_Cmd_PhoneLogonCheck), 147, false, handle,
     [
@@ -2501,8 +2501,8 @@ public partial class LC_Cmd_PhoneLogonCheck : NetCmdBase, IWireCommand<LC_Cmd_Ph
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(835446171, typeof(LC_Cmd_PhoneLogonCheck), 10, false, handle,
     [
@@ -2598,8 +2598,8 @@ public partial class LC_Cmd_SaveAccountInfo : NetCmdBase, IWireCommand<LC_Cmd_Sa
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1450982198, typeof(LC_Cmd_SaveAccountInfo), 82, false, handle,
     [
@@ -2706,8 +2706,8 @@ public partial class CL_Cmd_PhoneSecPwd : NetCmdBase, IWireCommand<CL_Cmd_PhoneS
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(309974532, typeof(CL_Cmd_PhoneSecPwd), 211, false, handle,
     [
@@ -2839,8 +2839,8 @@ public partial class CL_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<CL_Cmd_WeiXin
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1706498341, typeof(CL_Cmd_WeiXinLogon), 196, true, handle,
     [
@@ -2957,8 +2957,8 @@ public partial class LC_Cmd_WeiXinLogon : NetCmdBase, IWireCommand<LC_Cmd_WeiXin
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1532201681, typeof(LC_Cmd_WeiXinLogon), 5, false, handle,
     [
@@ -3050,8 +3050,8 @@ public partial class CL_Cmd_QQLogon : NetCmdBase, IWireCommand<CL_Cmd_QQLogon>
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1845518983, typeof(CL_Cmd_QQLogon), 196, true, handle,
     [
@@ -3168,8 +3168,8 @@ public partial class LC_Cmd_QQLogon : NetCmdBase, IWireCommand<LC_Cmd_QQLogon>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963467125, typeof(LC_Cmd_QQLogon), 5, false, handle,
     [
@@ -3254,8 +3254,8 @@ public partial class LC_Cmd_RsgNewAccount : NetCmdBase, IWireCommand<LC_Cmd_RsgN
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1145390029, typeof(LC_Cmd_RsgNewAccount), 5, false, handle,
     [
@@ -3342,8 +3342,8 @@ public partial class LC_Cmd_VisitorRsg : NetCmdBase, IWireCommand<LC_Cmd_Visitor
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1474986496, typeof(LC_Cmd_VisitorRsg), 51, false, handle,
     [
@@ -3441,8 +3441,8 @@ public partial class CL_Cmd_VisitorRsg : NetCmdBase, IWireCommand<CL_Cmd_Visitor
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(386876374, typeof(CL_Cmd_VisitorRsg), 106, false, handle,
     [
@@ -3557,8 +3557,8 @@ public partial class CL_Cmd_FacebookLogon : NetCmdBase, IWireCommand<CL_Cmd_Face
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1484526611, typeof(CL_Cmd_FacebookLogon), 369, true, handle,
     [
@@ -3687,8 +3687,8 @@ public partial class LC_Cmd_FacebookLogon : NetCmdBase, IWireCommand<LC_Cmd_Face
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1226592387, typeof(LC_Cmd_FacebookLogon), 5, false, handle,
     [
@@ -3773,8 +3773,8 @@ public partial class CL_Cmd_JoinTable : NetCmdBase, IWireCommand<CL_Cmd_JoinTabl
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-631757352, typeof(CL_Cmd_JoinTable), 5, false, handle,
     [
@@ -3865,8 +3865,8 @@ public partial class LC_Cmd_JoinTableResult : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-119270605, typeof(LC_Cmd_JoinTableResult), 14, false, handle,
     [
@@ -3973,8 +3973,8 @@ public partial class CL_Cmd_LeaveTable : NetCmdBase, IWireCommand<CL_Cmd_LeaveTa
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-433068211, typeof(CL_Cmd_LeaveTable), 4, false, handle,
     [
@@ -4055,8 +4055,8 @@ public partial class LC_Cmd_OtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd_Othe
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-514495937, typeof(LC_Cmd_OtherUserInfo), 143, false, handle,
     [
@@ -4145,8 +4145,8 @@ public partial class LC_Cmd_OtherUserLeave : NetCmdBase, IWireCommand<LC_Cmd_Oth
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1963856578, typeof(LC_Cmd_OtherUserLeave), 8, false, handle,
     [
@@ -4231,8 +4231,8 @@ public partial class LC_Cmd_MeSeatID : NetCmdBase, IWireCommand<LC_Cmd_MeSeatID>
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(568084324, typeof(LC_Cmd_MeSeatID), 5, false, handle,
     [
@@ -4318,8 +4318,8 @@ public partial class LC_Cmd_TableChangeRoleLevel : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-103078712, typeof(LC_Cmd_TableChangeRoleLevel), 10, false, handle,
     [
@@ -4409,8 +4409,8 @@ public partial class LC_Cmd_TableChangeRoleGender : NetCmdBase, IWireCommand<LC_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1338249517, typeof(LC_Cmd_TableChangeRoleGender), 9, false, handle,
     [
@@ -4500,8 +4500,8 @@ public partial class LC_Cmd_TableChangeRoleNickName : NetCmdBase, IWireCommand<L
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1153495086, typeof(LC_Cmd_TableChangeRoleNickName), 50, false, handle,
     [
@@ -4591,8 +4591,8 @@ public partial class LC_Cmd_TableChangeRoleFaceID : NetCmdBase, IWireCommand<LC_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(152360814, typeof(LC_Cmd_TableChangeRoleFaceID), 12, false, handle,
     [
@@ -4682,8 +4682,8 @@ public partial class LC_Cmd_TableChangeRoleGlobe : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-849562265, typeof(LC_Cmd_TableChangeRoleGlobe), 12, false, handle,
     [
@@ -4773,8 +4773,8 @@ public partial class LC_Cmd_TableChangeRoleTitle : NetCmdBase, IWireCommand<LC_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388476356, typeof(LC_Cmd_TableChangeRoleTitle), 9, false, handle,
     [
@@ -4864,8 +4864,8 @@ public partial class LC_Cmd_TableChangeRoleAchievementPoint : NetCmdBase, IWireC
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(473970125, typeof(LC_Cmd_TableChangeRoleAchievementPoint), 12, false, handle,
     [
@@ -4955,8 +4955,8 @@ public partial class LC_Cmd_TableChangeRoleCharmValue : NetCmdBase, IWireCommand
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1925841050, typeof(LC_Cmd_TableChangeRoleCharmValue), 40, false, handle,
     [
@@ -5046,8 +5046,8 @@ public partial class LC_Cmd_TableChangeRoleIpAddress : NetCmdBase, IWireCommand<
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1467627223, typeof(LC_Cmd_TableChangeRoleIpAddress), 42, false, handle,
     [
@@ -5137,8 +5137,8 @@ public partial class LC_Cmd_TableChangeRoleVipLevel : NetCmdBase, IWireCommand<L
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(58774381, typeof(LC_Cmd_TableChangeRoleVipLevel), 9, false, handle,
     [
@@ -5228,8 +5228,8 @@ public partial class LC_Cmd_TableChangeRoleIsInMonthCard : NetCmdBase, IWireComm
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1094234091, typeof(LC_Cmd_TableChangeRoleIsInMonthCard), 9, false, handle,
     [
@@ -5318,8 +5318,8 @@ public partial class LC_Cmd_ResetOtherUserInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-744055678, typeof(LC_Cmd_ResetOtherUserInfo), 143, false, handle,
     [
@@ -5408,8 +5408,8 @@ public partial class LC_Cmd_LeaveTableByServer : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-483410655, typeof(LC_Cmd_LeaveTableByServer), 5, false, handle,
     [

@@ -15,8 +15,8 @@ public partial class CL_Cmd_SignUpMonth : NetCmdBase, IWireCommand<CL_Cmd_SignUp
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1066677998, typeof(CL_Cmd_SignUpMonth), 5, false, handle,
     [
@@ -101,8 +101,8 @@ public partial class LC_Cmd_SignUpMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1854488754, typeof(LC_Cmd_SignUpMonthSucess), 5, false, handle,
     [
@@ -187,8 +187,8 @@ public partial class LC_Cmd_SignUpMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_S
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1990362546, typeof(LC_Cmd_SignUpMonthFiled), 5, false, handle,
     [
@@ -273,8 +273,8 @@ public partial class CL_Cmd_JoinMonth : NetCmdBase, IWireCommand<CL_Cmd_JoinMont
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1081167334, typeof(CL_Cmd_JoinMonth), 5, false, handle,
     [
@@ -359,8 +359,8 @@ public partial class LC_Cmd_JoinMonthSucess : NetCmdBase, IWireCommand<LC_Cmd_Jo
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1226960158, typeof(LC_Cmd_JoinMonthSucess), 26, false, handle,
     [
@@ -447,8 +447,8 @@ public partial class LC_Cmd_JoinMonthFiled : NetCmdBase, IWireCommand<LC_Cmd_Joi
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-957493290, typeof(LC_Cmd_JoinMonthFiled), 4, false, handle,
     [
@@ -527,8 +527,8 @@ public partial class CL_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1915417917, typeof(CL_Cmd_ChangeUserAddMonthGlobelNum), 4, false, handle,
     [
@@ -609,8 +609,8 @@ public partial class LC_Cmd_ChangeUserAddMonthGlobelNum : NetCmdBase, IWireComma
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1959659219, typeof(LC_Cmd_ChangeUserAddMonthGlobelNum), 8, false, handle,
     [
@@ -697,8 +697,8 @@ public partial class LC_Cmd_UserChangeIndex : NetCmdBase, IWireCommand<LC_Cmd_Us
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-388165013, typeof(LC_Cmd_UserChangeIndex), 16, false, handle,
     [
@@ -794,8 +794,8 @@ public partial class LC_Cmd_UserMonthEnd : NetCmdBase, IWireCommand<LC_Cmd_UserM
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-2137017150, typeof(LC_Cmd_UserMonthEnd), 17, false, handle,
     [
@@ -890,8 +890,8 @@ public partial class CL_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<CL_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(375281232, typeof(CL_Cmd_LoadRoleSignUpInfo), 4, false, handle,
     [
@@ -974,8 +974,8 @@ public partial class LC_Cmd_LoadRoleSignUpInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1874559586, typeof(LC_Cmd_LoadRoleSignUpInfo), 7, true, handle,
     [
@@ -1076,8 +1076,8 @@ public partial class LC_Cmd_GetMonthRoleSum : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(40679931, typeof(LC_Cmd_GetMonthRoleSum), 7, true, handle,
     [
@@ -1191,8 +1191,8 @@ public partial class CL_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<CL_Cmd_Res
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1171369539, typeof(CL_Cmd_ResetMonthInfo), 5, false, handle,
     [
@@ -1279,8 +1279,8 @@ public partial class LC_Cmd_ResetMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_Res
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-144941395, typeof(LC_Cmd_ResetMonthInfo), 10, false, handle,
     [
@@ -1376,8 +1376,8 @@ public partial class LC_Cmd_SetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd_S
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1836477424, typeof(LC_Cmd_SetRoleMonthInfo), 17, false, handle,
     [
@@ -1474,8 +1474,8 @@ public partial class LC_Cmd_ResetRoleMonthInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(236832497, typeof(LC_Cmd_ResetRoleMonthInfo), 26, false, handle,
     [
@@ -1565,8 +1565,8 @@ public partial class LC_Cmd_MonthList : NetCmdBase, IWireCommand<LC_Cmd_MonthLis
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1434098772, typeof(LC_Cmd_MonthList), 253, false, handle,
     [
@@ -1666,8 +1666,8 @@ public partial class CL_Cmd_GetRankReward : NetCmdBase, IWireCommand<CL_Cmd_GetR
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(740434273, typeof(CL_Cmd_GetRankReward), 5, false, handle,
     [
@@ -1752,8 +1752,8 @@ public partial class LC_Cmd_GetRankReward : NetCmdBase, IWireCommand<LC_Cmd_GetR
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1099756599, typeof(LC_Cmd_GetRankReward), 5, false, handle,
     [
@@ -1836,8 +1836,8 @@ public partial class CL_Cmd_GetRankInfo : NetCmdBase, IWireCommand<CL_Cmd_GetRan
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1277228098, typeof(CL_Cmd_GetRankInfo), 4, false, handle,
     [
@@ -1920,8 +1920,8 @@ public partial class LC_Cmd_GetWeekRankInfo : NetCmdBase, IWireCommand<LC_Cmd_Ge
     public static bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-81998352, typeof(LC_Cmd_GetWeekRankInfo), 7, true, handle,
     [
@@ -2037,8 +2037,8 @@ public partial class CL_Cmd_ChangeOtherUserCharm : NetCmdBase, IWireCommand<CL_C
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(205868308, typeof(CL_Cmd_ChangeOtherUserCharm), 13, false, handle,
     [
@@ -2133,8 +2133,8 @@ public partial class LC_Cmd_ChangeRoleCharmResult : NetCmdBase, IWireCommand<LC_
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(939174116, typeof(LC_Cmd_ChangeRoleCharmResult), 13, false, handle,
     [
@@ -2230,8 +2230,8 @@ public partial class LC_Cmd_TableRoleCharmInfo : NetCmdBase, IWireCommand<LC_Cmd
     public static bool WireIsVariable => false;
     private static TypeData? s_layout;
     public static TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static RecordCodec WireCodec => s_codec;
 
     public static TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(2095351429, typeof(LC_Cmd_TableRoleCharmInfo), 17, false, handle,
     [
@@ -2335,8 +2335,8 @@ public partial class NetCmdCheckVer : NetCmd, IWireCommand<NetCmdCheckVer>
     public static new bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static new RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static new RecordCodec WireCodec => s_codec;
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(1895741851, typeof(NetCmdCheckVer), 111, true, handle,
     [
@@ -2461,8 +2461,8 @@ public partial class NetCmdFileRequest : NetCmd, IWireCommand<NetCmdFileRequest>
     public static new bool WireIsVariable => true;
     private static TypeData? s_layout;
     public static new TypeData WireLayout => s_layout ??= BuildLayout(null);
-    private static RecordCodec? s_codec;
-    public static new RecordCodec WireCodec => s_codec ??= new Codec();
+    private static readonly RecordCodec s_codec = new Codec();
+    public static new RecordCodec WireCodec => s_codec;
 
     public static new TypeData BuildLayout(FieldHandle? handle) => TypeData.Record(-1942629619, typeof(NetCmdFileRequest), 8, true, handle,
     [
