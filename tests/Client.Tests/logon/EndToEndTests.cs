@@ -199,6 +199,42 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public async Task A_server_that_cuts_the_reply_short_ends_the_log_on_in_error_well_before_the_time_out()
+    {
+        // Ten bytes: the accept (261) is cut inside its fields, then the server closes.
+        var (server, _) = await StartServer(json => json["faults"]!["logon"]!["closeAfterBytes"] = 10);
+        await using var owned = server;
+        using var f = Client(server);
+        var watch = Stopwatch.StartNew();
+        f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" });
+        bool sawError = false;
+        long last = 0;
+        // The frame by hand: the error state lasts only until the UI companion's update.
+        while (!sawError)
+        {
+            Assert.True(watch.ElapsedMilliseconds < 10000, "no error; calls: " + string.Join("|", f.R.Calls));
+            long now = watch.ElapsedMilliseconds;
+            float delta = (now - last) / 1000f;
+            f.RunRoutines();
+            f.Net.Update(delta);
+            sawError = f.Logic.State == LogonState.LOGON_ERROR;
+            f.Logic.Update(delta);
+            f.UI.Update(delta);
+            last = now;
+            Thread.Sleep(2);
+        }
+        f.Settle();
+        // The drop (5 s without data after the cut), not the 20 s time-out, ended it: no tip, no
+        // reply taken, no connection left, and the panes take a new attempt.
+        Assert.Equal(LogonState.LOGON_INIT, f.Logic.State);
+        Assert.False(f.Net.IsConnected);
+        Assert.Empty(f.R.Codes);
+        Assert.Empty(f.R.Tips);
+        Assert.DoesNotContain("Forward", f.R.Calls);
+        Assert.Equal("CloseLoading", f.R.Calls[^1]);
+    }
+
+    [Fact]
     public async Task A_second_client_on_the_account_logs_the_first_off()
     {
         var (server, _) = await StartServer();
