@@ -82,7 +82,7 @@ public sealed class EndToEndTests
         f.R.Digest = new Fish.Common.PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2]);
         f.Net.FinalHandler = new LogonFinalHandler();
         ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
-        ServerSetting.ClientVer = 0x02000000;
+        ServerSetting.ClientVer = ServerSettings.VersionToUint(server.Settings.Logon.VersionId);
         f.Start();
         return f;
     }
@@ -166,7 +166,8 @@ public sealed class EndToEndTests
 
         using (var f = Client(server))
         {
-            ServerSetting.ClientVer = 1;
+            // Not the version the server expects: a newer one is refused as an older one is.
+            ServerSetting.ClientVer = ServerSettings.VersionToUint(server.Settings.Logon.VersionId) + 1;
             f.Logic.Logon(new AccountInfo { UID = "tester3", PWD = "pass123" });
             Until(f, () => f.R.Codes.Count > 0);
             Assert.Equal(M.UOM_Logon_Version_Error, f.R.Codes.Single());
