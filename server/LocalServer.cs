@@ -220,7 +220,7 @@ public sealed class LocalServer : IAsyncDisposable
 
         if (!Settings.Faults.Logon.Refuse)
         {
-            m_Logon = new TcpCommandServer(NetSettings, Settings.Ports.Logon) { Log = logNet };
+            m_Logon = new TcpCommandServer(NetSettings, Settings.Ports.Logon) { Log = logNet, CloseAfterBytes = Settings.Faults.Logon.CloseAfterBytes };
             m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(new TcpPeer(connection), cmd);
             m_Logon.Start();
         }

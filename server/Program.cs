@@ -56,7 +56,7 @@ public static class Program
         {
             await using var server = LocalServer.Create(settings, net);
             await server.StartAsync().ConfigureAwait(false);
-            var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, clients, TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+            var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, settings.Logon, clients, TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
             Console.WriteLine("load: " + result);
             return result.Dropped == 0 && result.LoggedOn == result.Clients ? 0 : 1;
         }

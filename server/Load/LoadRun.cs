@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using Fish.Protocol;
 using Fish.Server.Logon;
+using Fish.Server.Settings;
 
 namespace Fish.Server.Load;
 
@@ -25,8 +26,10 @@ public static class LoadRun
     public const int MaxClients = 500;
     public static readonly TimeSpan MaxDuration = TimeSpan.FromMinutes(5);
 
-    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, int clients, TimeSpan hold, Func<long>? memory = null)
+    /// <param name="logon">The log-on rules of the server under load: its clients carry the version it expects.</param>
+    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, LogonSettings logon, int clients, TimeSpan hold, Func<long>? memory = null)
     {
+        var version = (ServerSettings.VersionToUint(logon.VersionId), logon.PathCrc ?? 0);
         clients = Math.Clamp(clients, 1, MaxClients);
         hold = hold > MaxDuration ? MaxDuration : hold;
         memory ??= () => GC.GetTotalMemory(true);
@@ -44,7 +47,7 @@ public static class LoadRun
         for (int i = 0; i < clients; i++)
         {
             int index = i;
-            tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, "load-" + index, dropped, Reached, stop.Token));
+            tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, version, "load-" + index, dropped, Reached, stop.Token));
         }
         // Memory is compared from the moment every session is up to the end of the hold.
         await Task.WhenAny(allOn.Task, Task.Delay(TimeSpan.FromSeconds(30))).ConfigureAwait(false);
@@ -58,13 +61,14 @@ public static class LoadRun
     }
 
     /// <summary>Returns the log-on time (TCP connect to 264), or none when the log-on failed.</summary>
-    private static async Task<double?> OneClient(int logonPort, int handshakePort, string device, int[] dropped, Action reached, CancellationToken stop)
+    private static async Task<double?> OneClient(int logonPort, int handshakePort, (uint VersionId, uint PathCrc) version, string device, int[] dropped,
+        Action reached, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
         bool counted = false;
         try
         {
-            var accept = await GuestLogon(logonPort, device).ConfigureAwait(false);
+            var accept = await GuestLogon(logonPort, version, device).ConfigureAwait(false);
             if (accept is null || accept.dwUserID == 0)
                 return null;
             var (id1, id2, udpPort) = await Handshake(handshakePort).ConfigureAwait(false);
@@ -96,7 +100,7 @@ public static class LoadRun
         }
     }
 
-    private static async Task<LC_Cmd_AccountOnlyID?> GuestLogon(int port, string device)
+    private static async Task<LC_Cmd_AccountOnlyID?> GuestLogon(int port, (uint VersionId, uint PathCrc) version, string device)
     {
         using var tcp = new TcpClient { NoDelay = true };
         await tcp.ConnectAsync(IPAddress.Loopback, port).ConfigureAwait(false);
@@ -104,7 +108,7 @@ public static class LoadRun
         var request = new CL_Cmd_AccountLogon
         {
             AccountName = "", MacAddress = device, Langue = "en", Chanel = "None", SubChanel = "None", PlateFormID = 1,
-            VersionID = uint.MaxValue, PathCrc = uint.MaxValue,
+            VersionID = version.VersionId, PathCrc = version.PathCrc,
         }.Coded(NetCmdType.CMD_CL_AccountLogon);
         await stream.WriteAsync(NetCmdHelper.CmdToBytes(request, 0)).ConfigureAwait(false);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));

@@ -89,7 +89,7 @@ public sealed class GameLogonService(
         {
             Push.VersionError => new LC_Cmd_CheckVersionError
             {
-                VersionID = ServerSettings.VersionToUint(settings.Logon.MinClientVersion), PathCrc = settings.Logon.MinResVersion,
+                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId), PathCrc = settings.Logon.PathCrc ?? 0,
             }.Coded(NetCmdType.CMD_LC_CheckVersionError),
             Push.Freeze => new LC_Cmd_AccountIsFreeze { EndTime = time.UnixSeconds + 3600 }.Coded(NetCmdType.CMD_LC_AccountIsFreeze),
             Push.Queue => new LC_Cmd_LogonQueueWrite { WriteIndex = 1, WriteSec = 1 }.Coded(NetCmdType.CMD_LC_LogonQueueWrite),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Fish.Config.Lang;
 using Fish.Protocol;
@@ -42,7 +43,7 @@ public sealed class LogonService(
     public const byte PhoneWrongCode = 3;
     public const byte PhoneNoCode = 4;
 
-    private readonly uint m_MinClientVersion = ServerSettings.VersionToUint(settings.Logon.MinClientVersion);
+    private readonly uint m_VersionId = ServerSettings.VersionToUint(settings.Logon.VersionId);
 
     private readonly PhoneCodes m_Codes = new(random, settings.Logon.DevSmsCode,
         TimeSpan.FromSeconds(settings.Logon.SmsCodeSeconds), TimeSpan.FromSeconds(settings.Logon.SmsResendSeconds));
@@ -263,13 +264,16 @@ public sealed class LogonService(
         return user.Length == 0 ? null : texts[1] + "/" + user;
     }
 
+    /// <summary>The request's client and resource version against the expected ones; 281 (with the expected values) when they differ.</summary>
     private bool VersionAccepted(ICommandPeer peer, uint version, uint pathCrc)
     {
-        if (version >= m_MinClientVersion && pathCrc >= settings.Logon.MinResVersion)
+        uint? expectedPath = settings.Logon.PathCrc;
+        if (version == m_VersionId && (expectedPath is null || pathCrc == expectedPath))
             return true;
-        log.LogInformation("Log-on refused: client version {Version}/{Res} below the minimum", version, pathCrc);
+        log.LogInformation("Log-on refused: client version {Version}/{Res} is not the expected {Expected}/{ExpectedRes}",
+            version, pathCrc, m_VersionId, expectedPath?.ToString(CultureInfo.InvariantCulture) ?? "any");
         // The connection stays open: the client shows the version message and closes it.
-        peer.Send(new LC_Cmd_CheckVersionError { VersionID = m_MinClientVersion, PathCrc = settings.Logon.MinResVersion }
+        peer.Send(new LC_Cmd_CheckVersionError { VersionID = m_VersionId, PathCrc = expectedPath ?? pathCrc }
             .Coded(NetCmdType.CMD_LC_CheckVersionError));
         return false;
     }

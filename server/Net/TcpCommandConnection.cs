@@ -8,7 +8,7 @@ namespace Fish.Server.Net;
 /// <summary>
 /// One accepted TCP command connection: cuts the stream into commands, writes each queued
 /// command in one send, beats after a second without sending and closes after 30 s without a
-/// command. <see cref="Turn"/> is one step of its thread, so tests can drive it with their own ticks.
+/// command either way. <see cref="Turn"/> is one step of its thread, so tests can drive it with their own ticks.
 /// </summary>
 public sealed class TcpCommandConnection
 {
@@ -23,6 +23,7 @@ public sealed class TcpCommandConnection
     private readonly TcpFrameReader.CommandSink m_Sink;
     private uint m_LastSend;
     private uint m_LastCommand;
+    private long m_BytesSent;
     private volatile bool m_Closed;
 
     public TcpCommandConnection(Socket socket, NetSettings settings, Func<uint>? clock = null)
@@ -43,6 +44,9 @@ public sealed class TcpCommandConnection
     public Action<string>? Log { get; set; }
 
     public IPEndPoint? Remote { get; }
+
+    /// <summary>Fault switch: non-zero, the connection closes once it has sent this many bytes (heart-beats included).</summary>
+    public int CloseAfterBytes { get; init; }
 
     public bool IsClosed => m_Closed;
 
@@ -120,12 +124,16 @@ public sealed class TcpCommandConnection
             }
             if (m_Closed)
                 return false;
-            while (m_Outgoing.TryDequeue(out byte[]? bytes))
+            // Taken again: handling a command can outlast the tick, and a command stamp later than
+            // "now" would read as an age of nearly 2^32 ms and close the connection at once.
+            now = m_Clock();
+            while (!m_Closed && m_Outgoing.TryDequeue(out byte[]? bytes))
             {
                 SendAll(bytes);
-                m_LastSend = now;
+                // A server that keeps answering (queue words) keeps the connection in use.
+                m_LastSend = m_LastCommand = now;
             }
-            if (now - m_LastSend > m_Settings.TcpHeartbeatMs)
+            if (!m_Closed && now - m_LastSend > m_Settings.TcpHeartbeatMs)
             {
                 SendAll(ms_Heartbeat);
                 m_LastSend = now;
@@ -142,9 +150,16 @@ public sealed class TcpCommandConnection
 
     private void SendAll(byte[] bytes)
     {
+        int length = bytes.Length;
+        bool cut = CloseAfterBytes > 0 && m_BytesSent + length >= CloseAfterBytes;
+        if (cut)
+            length = (int)(CloseAfterBytes - m_BytesSent);
         int sent = 0;
-        while (sent < bytes.Length)
-            sent += m_Socket.Send(bytes, sent, bytes.Length - sent, SocketFlags.None);
+        while (sent < length)
+            sent += m_Socket.Send(bytes, sent, length - sent, SocketFlags.None);
+        m_BytesSent += sent;
+        if (cut)
+            Close();
     }
 
     private bool Deliver(ReadOnlySpan<byte> command)

@@ -33,6 +33,9 @@ public sealed class TcpCommandServer : IDisposable
 
     public Action<string>? Log { get; set; }
 
+    /// <summary>Fault switch handed to every connection: non-zero, each closes after sending this many bytes.</summary>
+    public int CloseAfterBytes { get; init; }
+
     public void Start() => new Thread(AcceptLoop) { IsBackground = true, Name = "TCP command accept" }.Start();
 
     private void AcceptLoop()
@@ -48,7 +51,10 @@ public sealed class TcpCommandServer : IDisposable
             {
                 return;
             }
-            var connection = new TcpCommandConnection(socket, m_Settings, m_Clock) { CommandReceived = CommandReceived, Log = Log };
+            var connection = new TcpCommandConnection(socket, m_Settings, m_Clock)
+            {
+                CommandReceived = CommandReceived, Log = Log, CloseAfterBytes = CloseAfterBytes,
+            };
             Accepted?.Invoke(connection);
             new Thread(connection.Run) { IsBackground = true, Name = "TCP command connection" }.Start();
         }

@@ -132,11 +132,14 @@ public sealed class SharedSettings
 
 public sealed class LogonSettings
 {
-    /// <summary>Log-on requests below this client version get 281.</summary>
-    public string MinClientVersion { get; init; } = "1_0_0_0";
+    /// <summary>
+    /// The client version ("a_b_c_d") a log-on request must carry as its VersionID; any other gets 281.
+    /// It is the client's own built-in version (assets/InnerRes/Version.xml).
+    /// </summary>
+    public string VersionId { get; init; } = "2_0_1_5";
 
-    /// <summary>Log-on requests whose resource version is below this get 281.</summary>
-    public uint MinResVersion { get; init; }
+    /// <summary>Set: the resource version a log-on request must carry as its PathCrc; none: not checked.</summary>
+    public uint? PathCrc { get; init; }
 
     /// <summary>Lifetime of the one-use ticket of 261.</summary>
     public int TicketSeconds { get; init; } = 60;

@@ -82,7 +82,7 @@ public sealed class EndToEndTests
         f.R.Digest = new Fish.Common.PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2]);
         f.Net.FinalHandler = new LogonFinalHandler();
         ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
-        ServerSetting.ClientVer = 0x02000000;
+        ServerSetting.ClientVer = ServerSettings.VersionToUint(server.Settings.Logon.VersionId);
         f.Start();
         return f;
     }
@@ -166,7 +166,8 @@ public sealed class EndToEndTests
 
         using (var f = Client(server))
         {
-            ServerSetting.ClientVer = 1;
+            // Not the version the server expects: a newer one is refused as an older one is.
+            ServerSetting.ClientVer = ServerSettings.VersionToUint(server.Settings.Logon.VersionId) + 1;
             f.Logic.Logon(new AccountInfo { UID = "tester3", PWD = "pass123" });
             Until(f, () => f.R.Codes.Count > 0);
             Assert.Equal(M.UOM_Logon_Version_Error, f.R.Codes.Single());
@@ -196,6 +197,42 @@ public sealed class EndToEndTests
         f.Logic.Logon(new AccountInfo { UID = "tester4", PWD = "pass123" });
         Until(f, () => HandedOver(f), 15000);
         Assert.Equal(3, f.R.Events.OfType<tagQueueWriteEvent>().Count());
+    }
+
+    [Fact]
+    public async Task A_server_that_cuts_the_reply_short_ends_the_log_on_in_error_well_before_the_time_out()
+    {
+        // Ten bytes: the accept (261) is cut inside its fields, then the server closes.
+        var (server, _) = await StartServer(json => json["faults"]!["logon"]!["closeAfterBytes"] = 10);
+        await using var owned = server;
+        using var f = Client(server);
+        var watch = Stopwatch.StartNew();
+        f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" });
+        bool sawError = false;
+        long last = 0;
+        // The frame by hand: the error state lasts only until the UI companion's update.
+        while (!sawError)
+        {
+            Assert.True(watch.ElapsedMilliseconds < 10000, "no error; calls: " + string.Join("|", f.R.Calls));
+            long now = watch.ElapsedMilliseconds;
+            float delta = (now - last) / 1000f;
+            f.RunRoutines();
+            f.Net.Update(delta);
+            sawError = f.Logic.State == LogonState.LOGON_ERROR;
+            f.Logic.Update(delta);
+            f.UI.Update(delta);
+            last = now;
+            Thread.Sleep(2);
+        }
+        f.Settle();
+        // The drop (5 s without data after the cut), not the 20 s time-out, ended it: no tip, no
+        // reply taken, no connection left, and the panes take a new attempt.
+        Assert.Equal(LogonState.LOGON_INIT, f.Logic.State);
+        Assert.False(f.Net.IsConnected);
+        Assert.Empty(f.R.Codes);
+        Assert.Empty(f.R.Tips);
+        Assert.DoesNotContain("Forward", f.R.Calls);
+        Assert.Equal("CloseLoading", f.R.Calls[^1]);
     }
 
     [Fact]

@@ -110,7 +110,8 @@ public sealed class ReconnectProcessTests
             f.R.Digest = new Fish.Common.PasswordDigest(salts[0], salts[1], salts[2]);
             f.Net.FinalHandler = new LogonFinalHandler();
             ServerSetting.ServerList = [new ServerIPData { IP = "127.0.0.1", Port = (ushort)ports["logon"] }];
-            ServerSetting.ClientVer = 0x02000000;
+            ServerSetting.ClientVer = ServerSettings.VersionToUint(
+                ServerSettings.Load(Path.Combine(EndToEndTests.RepoRoot, "server", ServerSettings.FileName)).Logon.VersionId);
             f.Start();
             f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" });
             EndToEndTests.Until(f, () => EndToEndTests.HandedOver(f), 15000);

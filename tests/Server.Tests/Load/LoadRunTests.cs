@@ -11,7 +11,7 @@ public class LoadRunTests
         var server = await TestServer.StartAsync();
         try
         {
-            var result = await LoadRun.RunAsync(server.Server.LogonPort, server.Server.HandshakePort, 20, TimeSpan.FromSeconds(3));
+            var result = await LoadRun.RunAsync(server.Server.LogonPort, server.Server.HandshakePort, server.Server.Settings.Logon, 20, TimeSpan.FromSeconds(3));
             Assert.Equal((20, 20, 0), (result.Clients, result.LoggedOn, result.Dropped));
             Assert.Equal(20, server.Server.GameLogon.OnlineCount);
             // The median is reported, not judged: it depends on how busy the machine is.

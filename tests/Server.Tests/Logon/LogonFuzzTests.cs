@@ -42,7 +42,7 @@ public sealed class LogonFuzzTests : IAsyncLifetime
             LogonTests.LogonRequest("", (0, 0, 0), "fuzz-device"),
             new CL_Cmd_AccountRsg
             {
-                AccountName = "fuzzname", PasswordCrc1 = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "", VersionID = 0x02000000, PathCrc = 1,
+                AccountName = "fuzzname", PasswordCrc1 = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "", VersionID = LogonTests.ClientVersion, PathCrc = 1,
             }.Coded(NetCmdType.CMD_CL_AccountRsg),
             new CL_Cmd_AccountOnlyID { dwUserID = 1, dwOnlyID = 2, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "" }.Coded(NetCmdType.CMD_CL_AccountOnlyID),
             new CL_Cmd_ResetLogonGameServer { UserID = 1, RandID = 2, VersionID = 0x02000000, PathCrc = 1 }.Coded(NetCmdType.CMD_CL_ResetLogonGameServer),

@@ -14,12 +14,15 @@ public sealed class LogonTests : IAsyncLifetime
 
     private (uint, uint, uint) Digest(string password) => PasswordDigest.Compute(password, m_Server.Server.Settings.Shared.DigestSalts);
 
-    internal static CL_Cmd_AccountLogon LogonRequest(string name, (uint, uint, uint) digest, string mac = "device-1", uint version = 0x02000000) =>
+    /// <summary>The client's own version (assets/InnerRes/Version.xml), which the shipped settings expect.</summary>
+    internal const uint ClientVersion = 0x02000105;
+
+    internal static CL_Cmd_AccountLogon LogonRequest(string name, (uint, uint, uint) digest, string mac = "device-1", uint version = ClientVersion, uint pathCrc = 1) =>
         new CL_Cmd_AccountLogon
         {
             AccountName = name, PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2, PasswordCrc3 = digest.Item3,
             MacAddress = mac, Langue = name.Length == 0 ? "en" : "", Chanel = "None", SubChanel = "None", PlateFormID = 1,
-            VersionID = version, PathCrc = 1,
+            VersionID = version, PathCrc = pathCrc,
         }.Coded(NetCmdType.CMD_CL_AccountLogon);
 
     private async Task<NetCmdBase?> Ask(NetCmdBase request)
@@ -89,7 +92,7 @@ public sealed class LogonTests : IAsyncLifetime
         var request = new CL_Cmd_AccountRsg
         {
             AccountName = name, PasswordCrc1 = 1, PasswordCrc2 = 2, PasswordCrc3 = 3, MacAddress = "m", Langue = "", Chanel = "None",
-            SubChanel = "None", PlateFormID = 1, VersionID = 0x02000000, PathCrc = 1, County = 3,
+            SubChanel = "None", PlateFormID = 1, VersionID = ClientVersion, PathCrc = 1, County = 3,
         }.Coded(NetCmdType.CMD_CL_AccountRsg);
         var reply = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(request));
         Assert.Equal(2, reply.LogonTypeID);
@@ -105,17 +108,37 @@ public sealed class LogonTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Old_clients_get_the_version_error_and_frozen_accounts_their_end_time()
+    public void The_shipped_settings_expect_the_client_s_own_version()
     {
-        using (var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
-        {
-            client.Send(LogonRequest("tester1", Digest(Fixtures.Password), version: 0x00090000));
-            var error = client.Read<LC_Cmd_CheckVersionError>();
-            Assert.Equal(ServerSettings.VersionToUint("1_0_0_0"), error.VersionID);
-            // The connection stays open: a later request on it is still answered.
-            client.Send(LogonRequest("tester1", Digest(Fixtures.Password)));
-            Assert.NotEqual(0u, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
-        }
+        var inner = System.Xml.Linq.XDocument.Load(Path.Combine(TestServer.RepoRoot, "assets", "InnerRes", "Version.xml"));
+        string builtIn = inner.Root!.Element("Params")!.Element("Version")!.Value.Trim();
+        var shipped = ServerSettings.Load(Path.Combine(TestServer.RepoRoot, "server", ServerSettings.FileName)).Logon;
+        Assert.Equal(builtIn, shipped.VersionId);
+        Assert.Equal(ClientVersion, ServerSettings.VersionToUint(builtIn));
+        // The resource version is the version list's "resver" once the client has updated; not checked by default.
+        Assert.Null(shipped.PathCrc);
+    }
+
+    [Theory]
+    [InlineData(0x00090000u, 1u, null)] // older
+    [InlineData(0x02000200u, 1u, null)] // newer
+    [InlineData(ClientVersion, 1u, 7u)] // resource version other than the one asked for
+    public async Task A_version_other_than_the_expected_one_gets_the_version_error_on_an_open_connection(uint version, uint pathCrc, uint? expectedPath)
+    {
+        await using var server = await TestServer.StartAsync(json => json["logon"]!["pathCrc"] = expectedPath);
+        using var client = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
+        var digest = PasswordDigest.Compute(Fixtures.Password, server.Server.Settings.Shared.DigestSalts);
+        client.Send(LogonRequest("tester1", digest, version: version, pathCrc: pathCrc));
+        var error = client.Read<LC_Cmd_CheckVersionError>();
+        Assert.Equal((ClientVersion, expectedPath ?? pathCrc), (error.VersionID, error.PathCrc));
+        // The connection stays open: the request with the expected versions is answered on it.
+        client.Send(LogonRequest("tester1", digest, pathCrc: expectedPath ?? pathCrc));
+        Assert.NotEqual(0u, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
+    }
+
+    [Fact]
+    public async Task Frozen_accounts_get_their_end_time()
+    {
         var frozen = Assert.IsType<LC_Cmd_AccountIsFreeze>(await Ask(LogonRequest("tester_frozen", Digest(Fixtures.Password))));
         Assert.True(frozen.EndTime > m_Server.Server.Time.UnixSeconds);
     }

@@ -36,7 +36,7 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
     private static CL_Cmd_PhoneSecPwd SecondPassword(ulong phone, (uint, uint, uint) digest) => new CL_Cmd_PhoneSecPwd
     {
         PhoneNumber = phone, PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2, PasswordCrc3 = digest.Item3, MacAddress = "m",
-        Langue = "", Chanel = "", SubChanel = "", PlateFormID = 1, VersionID = 0x02000000, PathCrc = 1,
+        Langue = "", Chanel = "", SubChanel = "", PlateFormID = 1, VersionID = LogonTests.ClientVersion, PathCrc = 1,
     }.Coded(NetCmdType.CMD_CL_PhoneSecPwd);
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
         var (count, sum, array) = rawPack is null
             ? kind == "channel" ? Pack(ByteData.Utf16, id, "label", id, "p", "c", "name", "token") : Pack(ByteData.Ascii, id)
             : ((byte)1, (uint)rawPack.Length + 1, rawPack);
-        const uint version = 0x02000000;
+        const uint version = LogonTests.ClientVersion;
         return kind switch
         {
             "weixin" => new CL_Cmd_WeiXinLogon { VersionID = version, PathCrc = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "",

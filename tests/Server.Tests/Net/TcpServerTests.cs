@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Fish.Protocol;
+using Fish.Server.Logon;
 using Fish.Server.Net;
 
 namespace Fish.Server.Tests.Net;
@@ -122,6 +123,90 @@ public sealed class TcpCommandConnectionTests : IDisposable
         Assert.True(Turn(5_030_010));
         Assert.False(Turn(5_030_011));
         Assert.True(m_Connection.IsClosed);
+    }
+
+    private static byte[] Bullet(ushort id)
+    {
+        var bullet = new NetCmdBullet { BulletID = id };
+        bullet.SetCmdType(NetCmdType.CMD_BULLET);
+        return NetCmdHelper.CmdToBytes(bullet, 0)!;
+    }
+
+    [Fact(Timeout = 10000)]
+    public async Task A_tick_that_moves_while_a_command_is_received_leaves_the_connection_open()
+    {
+        await Task.Yield();
+        // Every read of this clock is a millisecond later, as on a busy machine.
+        uint now = 5_000_000;
+        var connection = new TcpCommandConnection(AcceptOne(out Socket client), new NetSettings(), () => now++)
+        {
+            CommandReceived = (c, _) => c.Send(new NetCmdBullet { BulletID = 1 }.Coded(NetCmdType.CMD_BULLET)),
+        };
+        using var _ = client;
+        try
+        {
+            client.Send(Bullet(9));
+            Thread.Sleep(20);
+            Assert.True(connection.Turn());
+            byte[] got = new byte[16];
+            Assert.Equal(16, client.Receive(got));
+            Assert.Equal(Bullet(1), got);
+        }
+        finally
+        {
+            connection.Close();
+        }
+    }
+
+    [Fact(Timeout = 10000)]
+    public async Task Commands_sent_by_the_server_keep_a_waiting_connection_open()
+    {
+        await Task.Yield();
+        // A queue: the client only beats while the server sends a word now and then.
+        for (uint at = 5_020_000; at <= 5_080_000; at += 20_000)
+        {
+            m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF]);
+            m_Connection.SendRaw(Bullet(1));
+            Thread.Sleep(10);
+            Assert.True(Turn(at));
+        }
+        Assert.True(Turn(5_110_000));
+        Assert.False(Turn(5_110_001));
+    }
+
+    [Theory(Timeout = 10000)]
+    [InlineData(10)] // inside the first command
+    [InlineData(16)] // at its end
+    [InlineData(20)] // inside the second
+    public async Task Close_after_bytes_sends_exactly_that_many_bytes_then_closes(int cut)
+    {
+        await Task.Yield();
+        var connection = new TcpCommandConnection(AcceptOne(out Socket client), new NetSettings(), () => m_Now) { CloseAfterBytes = cut };
+        using var _ = client;
+        try
+        {
+            connection.SendRaw(Bullet(1));
+            connection.SendRaw(Bullet(2));
+            Assert.False(connection.Turn());
+            var got = new List<byte>();
+            byte[] buffer = new byte[64];
+            int n;
+            while ((n = client.Receive(buffer)) > 0)
+                got.AddRange(buffer[..n]);
+            byte[] both = [.. Bullet(1), .. Bullet(2)];
+            Assert.Equal(both[..cut], got);
+        }
+        finally
+        {
+            connection.Close();
+        }
+    }
+
+    private Socket AcceptOne(out Socket client)
+    {
+        client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 3000 };
+        client.Connect(m_Listener.LocalEndPoint!);
+        return m_Listener.Accept();
     }
 
     [Fact(Timeout = 10000)]
