@@ -75,6 +75,7 @@ public sealed class PlayRoadWindowTests
                 throw new InvalidOperationException("port " + LogonPort + " is taken: stop the local server (play script) before the window tests");
             var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
                 documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+            WaitUntilBindable(PlayPorts(json["ports"]!.AsObject()));
             json["dataFolder"] = Path.Combine(root, "server");
             json["assetRoot"] = Path.Combine(RepoRoot, "assets");
             string settings = Path.Combine(root, ServerSettings.FileName);
@@ -98,6 +99,48 @@ public sealed class PlayRoadWindowTests
                 Thread.Sleep(100);
             }
             return process;
+        }
+
+        /// <summary>Every fixed port of the play settings, the pack servers' included.</summary>
+        private static List<int> PlayPorts(JsonObject ports)
+        {
+            var list = ports.Select(static p => p.Value!.GetValue<int>()).ToList();
+            int packBase = ports["packBase"]!.GetValue<int>();
+            list.AddRange([packBase + 1, packBase + 2]);
+            return list;
+        }
+
+        /// <summary>
+        /// The play ports lie inside the system's range of ephemeral ports, so the many short
+        /// connections of the other tests can hold one of them for a while (in use, or in TIME-WAIT
+        /// for up to a minute); the server would then fail to bind. Wait until each can be bound.
+        /// </summary>
+        private static void WaitUntilBindable(List<int> ports)
+        {
+            var watch = Stopwatch.StartNew();
+            foreach (int port in ports)
+            {
+                while (!Bindable(port, SocketType.Stream, ProtocolType.Tcp) || !Bindable(port, SocketType.Dgram, ProtocolType.Udp))
+                {
+                    if (watch.Elapsed > TimeSpan.FromSeconds(90))
+                        throw new InvalidOperationException("port " + port + " stayed in use");
+                    Thread.Sleep(500);
+                }
+            }
+        }
+
+        private static bool Bindable(int port, SocketType type, ProtocolType protocol)
+        {
+            using var probe = new Socket(System.Net.Sockets.AddressFamily.InterNetwork, type, protocol);
+            try
+            {
+                probe.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
         }
 
         private static bool PortTaken(int port)
