@@ -67,9 +67,15 @@ public sealed partial class FTPClient
         }
     }
 
-    /// <summary>Lists and statistics of one multi-file job (worker thread only).</summary>
+    /// <summary>
+    /// Lists and statistics of one multi-file job (worker thread only; the prefault of its file buffers
+    /// runs beside it on bytes that no chunk receives into yet).
+    /// </summary>
     internal sealed class MultiRun
     {
+        /// <summary>Bytes of file buffer touched by one task of the prefault.</summary>
+        private const int PrefaultSlice = 1 << 20;
+
         private readonly FTPClient m_Client;
         private readonly DownloadData m_Dd;
         private readonly MultiFileDownData m_Job;
@@ -79,9 +85,6 @@ public sealed partial class FTPClient
         private readonly int m_ChunkSize;
         private readonly bool m_OtherKind;
         private readonly Stack<byte[]> m_FreeBuffers = new();
-
-        /// <summary>Bytes of file buffer touched by one task of the prefault.</summary>
-        private const int PrefaultSlice = 1 << 20;
         private uint m_ChunkIdx;
         private int m_Cursor;
         private Task? m_Prefault;
