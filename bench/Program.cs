@@ -18,6 +18,9 @@ public static class Program
             Console.WriteLine(RelayRun.Run(count, seed: 20261227));
             return 0;
         }
+        // "transfer [runs] [chunk size]": the multi-file job timed from the worker's pick-up, next to the raw copy.
+        if (args.Length > 0 && args[0] == "transfer")
+            return Resources.TransferRig.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

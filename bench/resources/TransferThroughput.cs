@@ -36,32 +36,46 @@ public static class TransferThroughput
     }
 
     /// <summary>
-    /// One multi-file job for the nine files; returns them with the milliseconds from the first byte to
-    /// the end (the transfer) and from the request to the end (with the idle worker's pick-up pause).
+    /// One multi-file job for the nine files; returns them with the milliseconds from the moment the
+    /// worker took the job to its end (the transfer), and from the request to the end (with the idle
+    /// worker's pick-up, as it looks at its queue every 100 ms). The worker reads its clock first when it
+    /// takes a job and never while idle, so the first reading marks the pick-up.
     /// </summary>
     public static (List<MultiFileOK> Files, long TransferMs, long TotalMs) Chunked(FTPClient client, List<ServerIPData> servers, Bulk bulk)
     {
         var list = bulk.Files.Select(f => new DownResData { ResUrl = f.Path, ResSize = (uint)f.Size }).ToList();
+        Func<uint> clock = client.Clock;
         var watch = Stopwatch.StartNew();
-        var dd = client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers, list, null)!;
-        long first = -1;
-        while (!dd.IsCompletion)
+        long picked = -1;
+        client.Clock = () =>
         {
-            if (first < 0 && dd.DownloadBytes > 0)
-                first = watch.ElapsedMilliseconds;
-            Thread.Yield();
+            Interlocked.CompareExchange(ref picked, watch.ElapsedTicks, -1);
+            return clock();
+        };
+        try
+        {
+            var dd = client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers, list, null)!;
+            while (!dd.IsCompletion)
+                Thread.Sleep(1);
+            long end = watch.ElapsedTicks;
+            if (!dd.IsOK)
+                throw new InvalidOperationException("the job failed");
+            var job = (MultiFileDownData)dd.Data!;
+            long transfer = (end - Interlocked.Read(ref picked)) * 1000 / Stopwatch.Frequency;
+            return ([.. Enumerable.Range(0, job.RecvCount).Select(job.Completed)], transfer, end * 1000 / Stopwatch.Frequency);
         }
-        long total = watch.ElapsedMilliseconds;
-        if (!dd.IsOK)
-            throw new InvalidOperationException("the job failed");
-        var job = (MultiFileDownData)dd.Data!;
-        return ([.. Enumerable.Range(0, job.RecvCount).Select(job.Completed)], total - Math.Max(first, 0), total);
+        finally
+        {
+            client.Clock = clock;
+        }
     }
 
-    /// <summary>The same bytes over one loopback socket into a buffer allocated beforehand; milliseconds.</summary>
-    public static long Raw(byte[] all, byte[]? target = null)
+    /// <summary>
+    /// The same bytes over one loopback socket into a buffer allocated beforehand (and reused, so its pages
+    /// are in place after the first run); milliseconds.
+    /// </summary>
+    public static long Raw(byte[] all, byte[] target)
     {
-        target ??= new byte[all.Length];
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start(1);
         var sender = Task.Run(() =>

@@ -37,8 +37,15 @@ public sealed class FTPConnectData
 
     public bool connected => m_Connected;
 
-    /// <summary>Starts the connect thread; a failure is swallowed and the chunk then fails by silence.</summary>
-    public void Start()
+    /// <summary>
+    /// Starts the connect thread; a failure is swallowed and the chunk then fails by silence. The thread
+    /// is created from the pool: starting a thread blocks its creator for a few hundred microseconds, in
+    /// which the transfer worker would receive nothing. The blocking connect itself stays on a thread of
+    /// its own, as an unreachable server can hold it for as long as the system's connect time-out.
+    /// </summary>
+    public void Start() => ThreadPool.UnsafeQueueUserWorkItem(static fcd => fcd.StartThread(), this, preferLocal: false);
+
+    private void StartThread()
     {
         var thread = new Thread(ThreadConnect) { IsBackground = true, Name = "FTP connect" };
         thread.Start();

@@ -67,9 +67,15 @@ public sealed partial class FTPClient
         }
     }
 
-    /// <summary>Lists and statistics of one multi-file job (worker thread only).</summary>
+    /// <summary>
+    /// Lists and statistics of one multi-file job (worker thread only; the prefault of its file buffers
+    /// runs beside it on bytes that no chunk receives into yet).
+    /// </summary>
     internal sealed class MultiRun
     {
+        /// <summary>Bytes of file buffer touched by one task of the prefault.</summary>
+        private const int PrefaultSlice = 1 << 20;
+
         private readonly FTPClient m_Client;
         private readonly DownloadData m_Dd;
         private readonly MultiFileDownData m_Job;
@@ -81,6 +87,7 @@ public sealed partial class FTPClient
         private readonly Stack<byte[]> m_FreeBuffers = new();
         private uint m_ChunkIdx;
         private int m_Cursor;
+        private Task? m_Prefault;
 
         public MultiRun(FTPClient client, DownloadData dd, MultiFileDownData job)
         {
@@ -115,7 +122,16 @@ public sealed partial class FTPClient
             if (m_Servers.Count == 0)
                 throw new FTPException("no file server for the job");
             uint start = m_Client.Clock();
+            AllocateFileBuffers();
             Cut(start);
+            // The pages of the chunks in flight are touched before anything is received into them, those of
+            // the waiting chunks meanwhile, until the first of those starts.
+            Prefault(Ranges(Active));
+            if (Waiting.Count > 0)
+            {
+                var later = Ranges(Waiting);
+                m_Prefault = Task.Run(() => Prefault(later));
+            }
             uint lastBytes = m_Dd.DownloadBytes;
             uint lastProgress = start;
             var cut = m_Job.FileList.Count;
@@ -124,16 +140,21 @@ public sealed partial class FTPClient
                 if (m_Client.m_Stop)
                     return false;
                 uint now = m_Client.Clock();
-                if (Pass(now))
+                bool moved = Pass(now, out bool done);
+                if (done)
                     break;
                 StartNext(now);
                 uint bytes = m_Dd.DownloadBytes;
                 if (bytes != lastBytes)
                 {
-                    // Data is flowing: the next pass drains the sockets at once, as a pause would cap
-                    // each connection at one receive buffer per millisecond.
                     lastBytes = bytes;
                     lastProgress = now;
+                    moved = true;
+                }
+                if (moved)
+                {
+                    // Data is flowing or a chunk went a step further: the next pass follows at once, as a
+                    // pause would cap each connection at one receive buffer (or one step) per millisecond.
                     continue;
                 }
                 if (unchecked(now - lastProgress) > JOB_STALL_TIME_OUT)
@@ -194,20 +215,27 @@ public sealed partial class FTPClient
             Active.Add(chunk);
         }
 
-        /// <summary>Steps every active chunk once; true when the last file completed.</summary>
-        private bool Pass(uint now)
+        /// <summary>
+        /// Steps every active chunk once; true when a chunk changed its state. <paramref name="done"/>: the
+        /// last file completed.
+        /// </summary>
+        private bool Pass(uint now, out bool done)
         {
+            done = false;
+            bool moved = false;
             int i = 0;
             while (i < Active.Count)
             {
                 DownChunkData chunk = Active[i];
+                ChunkState before = chunk.State;
                 bool ok = m_Client.DownChunk(m_Dd, m_Job, chunk, now);
+                moved |= chunk.State != before;
                 if (ok && chunk.State == ChunkState.CHUNK_COMPLETION)
                 {
                     Close(chunk);
                     chunk.checkServer!.EndUse(true);
                     RemoveAt(i);
-                    bool done = CopyBuffToData(chunk);
+                    done = CopyBuffToData(chunk);
                     // A finished chunk's word buffer serves the next one.
                     if (chunk.RecvData is { } buffer && m_FreeBuffers.Count < m_MaxActive)
                         m_FreeBuffers.Push(buffer);
@@ -227,7 +255,7 @@ public sealed partial class FTPClient
                 Failed(chunk);
                 RemoveAt(i);
             }
-            return false;
+            return moved;
         }
 
         private void Failed(DownChunkData chunk)
@@ -277,16 +305,65 @@ public sealed partial class FTPClient
                 return;
             DownChunkData chunk = from[0];
             from.RemoveAt(0);
+            EndPrefault();
             Array.Sort(m_Stats, m_Client.m_SortCheckServer);
             StartOn(chunk, m_Stats[0], now);
         }
 
-        /// <summary>The file's buffer, allocated once at its size when its first chunk starts.</summary>
+        /// <summary>Every file's buffer, allocated once at its size when the job starts.</summary>
+        private void AllocateFileBuffers()
+        {
+            for (int f = 0; f < m_Job.FileList.Count; f++)
+            {
+                if (m_Job.FileList[f].ResSize > 0)
+                    FileBuffer(f);
+            }
+        }
+
         private byte[] FileBuffer(int fileIdx)
         {
             RecvFileDataFlag flag = m_Job.RecvFileList[fileIdx];
             // Left unzeroed: the file is published only once its chunks, which never overlap, covered every byte.
             return flag.FileData ??= GC.AllocateUninitializedArray<byte>((int)m_Job.FileList[fileIdx].ResSize);
+        }
+
+        /// <summary>The parts of the file buffers that the chunks will receive into, cut into slices for the prefault.</summary>
+        private List<(byte[] Buffer, int From, int To)> Ranges(List<DownChunkData> chunks)
+        {
+            var slices = new List<(byte[] Buffer, int From, int To)>();
+            foreach (DownChunkData chunk in chunks)
+            {
+                byte[] buffer = m_Job.RecvFileList[chunk.FileIdx].FileData!;
+                int end = chunk.Offset + chunk.Length;
+                for (int from = chunk.Offset; from < end; from += PrefaultSlice)
+                    slices.Add((buffer, from, Math.Min(end, from + PrefaultSlice)));
+            }
+            return slices;
+        }
+
+        /// <summary>
+        /// Writes one byte of every page of the slices, on several threads at once. Left to the receiving
+        /// worker, the first write to each fresh page is a page fault on that one thread, which costs about
+        /// as much as the copy out of the sockets itself.
+        /// </summary>
+        private static void Prefault(List<(byte[] Buffer, int From, int To)> slices)
+        {
+            int page = Environment.SystemPageSize;
+            Parallel.For(0, slices.Count, i =>
+            {
+                var (buffer, from, to) = slices[i];
+                for (int at = from; at < to; at += page)
+                    buffer[at] = 0;
+                // A slice that starts inside a page may end inside the next one.
+                buffer[to - 1] = 0;
+            });
+        }
+
+        /// <summary>Waits for the prefault of the waiting chunks, which must not write while one of them receives.</summary>
+        private void EndPrefault()
+        {
+            m_Prefault?.Wait();
+            m_Prefault = null;
         }
 
         /// <summary>
@@ -319,6 +396,7 @@ public sealed partial class FTPClient
 
         public void CloseAll()
         {
+            EndPrefault();
             foreach (DownChunkData chunk in Active)
                 Close(chunk);
         }

@@ -73,30 +73,32 @@ public sealed class TransferLoadTests(ITestOutputHelper output)
         var servers = PackServers(rig);
         // The tuning a server gives a large update ("ftp_chunksize"): 2 MiB chunks, still ten at once.
         FTPClient.CHUNK_SIZE = 2 << 20;
+        byte[] target = new byte[bulk.All.Length];
 
+        // The first runs compile the code and bring the raw copy's buffer in.
         TransferThroughput.Chunked(transfer.Client, servers, bulk);
-        TransferThroughput.Raw(bulk.All);
-        long chunked = long.MaxValue, total = long.MaxValue, raw = long.MaxValue, allocated = 0;
-        for (int i = 0; i < 10; i++)
+        TransferThroughput.Raw(bulk.All, target);
+        long chunked = long.MaxValue, total = long.MaxValue, raw = long.MaxValue, allocated = long.MaxValue;
+        // Best of several, each job next to a raw copy, so a busy moment of a shared machine passes. The
+        // least allocation too: a pack server reads a file into its cache when first asked for it.
+        for (int i = 0; i < 5; i++)
         {
             long before = GC.GetTotalAllocatedBytes(precise: true);
             var (files, transferMs, totalMs) = TransferThroughput.Chunked(transfer.Client, servers, bulk);
-            allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            allocated = Math.Min(allocated, GC.GetTotalAllocatedBytes(precise: true) - before);
             chunked = Math.Min(chunked, transferMs);
             total = Math.Min(total, totalMs);
             Assert.Equal(9, files.Count);
             foreach (var file in files)
                 Assert.Equal(bulk.Crcs[file.Drd.ResUrl], Crc.Crc32(file.Data));
-            raw = Math.Min(raw, TransferThroughput.Raw(bulk.All));
+            raw = Math.Min(raw, TransferThroughput.Raw(bulk.All, target));
         }
-        output.WriteLine($"chunked {chunked} ms from the first byte ({total} ms with the worker's pick-up), raw {raw} ms, " +
-            $"allocated {allocated / 64 / 1024} KiB per MiB (client and servers)");
-        // The target is twice the raw copy (about 1.5 to 2.5 times on a shared, busy machine, where the job
-        // needs the worker, the servers and a connect thread per chunk scheduled in time and the raw copy
-        // two threads); the check is a regression bound that stays steady, the benchmark gives the figure.
-        int bound = Oversubscribed() ? 4 : 3;
+        long perMiB = allocated / (bulk.All.Length >> 20);
+        output.WriteLine($"chunked {chunked} ms from the worker's pick-up ({total} ms from the request), raw {raw} ms, " +
+            $"allocated {perMiB / 1024} KiB per MiB (client and servers)");
+        int bound = Oversubscribed() ? 3 : 2;
         Assert.True(chunked <= bound * Math.Max(raw, 20), $"chunked {chunked} ms against raw {raw} ms (bound {bound}x)");
-        // Chunks land in their file's buffer: about one byte allocated per byte received, servers included.
-        Assert.True(allocated < 3L * bulk.All.Length / 2, $"{allocated} bytes allocated for {bulk.All.Length}");
+        // One file buffer per file and little else: chunk data lands in place, the servers send cached bytes.
+        Assert.True(perMiB < (1 << 20) + (64 << 10), $"{perMiB} bytes allocated per MiB received");
     }
 }
