@@ -93,6 +93,8 @@ public sealed class FaultRelay : IDisposable
             {
                 Socket.Select(m_Ready, null, null, WaitMicroseconds(clock.ElapsedMilliseconds));
                 long now = clock.ElapsedMilliseconds;
+                // What a stall held goes out before anything that arrived after it ended.
+                Release(now);
                 foreach (Socket socket in m_Ready)
                     Drain(socket, now);
                 Release(clock.ElapsedMilliseconds);
