@@ -27,6 +27,7 @@ public static class Program
 
     private static int RunWindow()
     {
+        StartupProfile.Begin();
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()));
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return MissingStartScene();

@@ -44,6 +44,8 @@ public sealed class PlayRoad
 
     public static int Run(string output, string scenario, ushort filePort)
     {
+        // As the game's own start: later starts of the same user compile ahead on other cores.
+        StartupProfile.Begin();
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));

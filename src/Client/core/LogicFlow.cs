@@ -126,6 +126,9 @@ public sealed class LogicManager : Singleton<LogicManager>
 
     public LogicType ActiveLogicType => m_LogicData?.Type ?? LogicType.LOGIC_MAX;
 
+    /// <summary>True while a chain that takes one step per frame runs: a logic's resource loads or the init logic.</summary>
+    public bool IsStepping => m_Loading is not null || m_LogicData?.Type == LogicType.LOGIC_INIT;
+
     /// <summary>The active pair, null while none is active (also while the next one's resources load).</summary>
     public LogicRuntimeData? ActiveLogicData => m_LogicData;
 

@@ -36,6 +36,7 @@ public sealed class SceneMain : Behaviour
     public bool m_bPause;
     public bool m_bFocus = true;
     public uint m_LostTick;
+    private int m_PacedRate;
 
     public float Delta => m_Delta;
 
@@ -91,12 +92,31 @@ public sealed class SceneMain : Behaviour
             m_FrameTick = tick;
             if (BlockLogic.Instance.Update(m_Delta))
                 LogicManager.Instance.Update(m_Delta);
+            PaceFrames(LogicManager.Instance.IsStepping);
             if (ServerSetting.IS_TEST)
                 TestModeFrame();
         }
         catch (Exception e)
         {
             ReportException.Instance.AddException(e.ToString());
+        }
+    }
+
+    /// <summary>
+    /// The start-up chains take one step per frame; their frames need not wait for the display, so
+    /// they run unpaced and the frame rate comes back once the chain has ended.
+    /// </summary>
+    private void PaceFrames(bool stepping)
+    {
+        if (stepping && m_PacedRate == 0 && Application.targetFrameRate > 0)
+        {
+            m_PacedRate = Application.targetFrameRate;
+            Application.targetFrameRate = 0;
+        }
+        else if (!stepping && m_PacedRate != 0)
+        {
+            Application.targetFrameRate = m_PacedRate;
+            m_PacedRate = 0;
         }
     }
 

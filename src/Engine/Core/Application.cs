@@ -62,7 +62,10 @@ public static class Application
     /// <summary>Accepted and ignored: desktop frames never stop in the background.</summary>
     public static bool runInBackground { get; set; } = true;
 
-    /// <summary>Accepted and ignored: the frame rate is the host's.</summary>
+    /// <summary>
+    /// Frames per second the window host paces to; 0 or less lets frames follow one another without
+    /// waiting (start-up chains that take one step per frame). Headless hosts run frames as called.
+    /// </summary>
     public static int targetFrameRate { get; set; } = 60;
 
     /// <summary>The device's language, from the current UI culture unless a test overrides it.</summary>

@@ -163,19 +163,33 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void A_headless_run_goes_from_update_through_init_to_log_on()
+    public void A_headless_run_goes_from_update_through_init_to_log_on_with_the_chains_unpaced()
     {
         using var h = new ClientHarness(recording: false);
-        ClientStartup.BuildStartScene(h.Host);
-        var seen = new List<LogicType>();
-        for (int i = 0; i < 120; i++)
+        Application.targetFrameRate = 45;
+        try
         {
-            h.Host.Tick();
-            if (seen.Count == 0 || seen[^1] != LogicManager.Instance.ActiveLogicType)
-                seen.Add(LogicManager.Instance.ActiveLogicType);
+            ClientStartup.BuildStartScene(h.Host);
+            var seen = new List<LogicType>();
+            var initRates = new HashSet<int>();
+            for (int i = 0; i < 120; i++)
+            {
+                h.Host.Tick();
+                if (seen.Count == 0 || seen[^1] != LogicManager.Instance.ActiveLogicType)
+                    seen.Add(LogicManager.Instance.ActiveLogicType);
+                if (LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_INIT)
+                    initRates.Add(Application.targetFrameRate);
+            }
+            Assert.Equal([LogicType.LOGIC_MAX, LogicType.LOGIC_INIT, LogicType.LOGIC_MAX, LogicType.LOGIC_LOGON], seen.Where(t => t != LogicType.LOGIC_UPDATE));
+            Assert.Equal(LogicType.LOGIC_LOGON, LogicManager.Instance.ActiveLogicType);
+            // One step per frame needs no waiting for the display; the log-on pane gets the old rate back.
+            Assert.Equal([0], initRates);
+            Assert.Equal(45, Application.targetFrameRate);
         }
-        Assert.Equal([LogicType.LOGIC_MAX, LogicType.LOGIC_INIT, LogicType.LOGIC_MAX, LogicType.LOGIC_LOGON], seen.Where(t => t != LogicType.LOGIC_UPDATE));
-        Assert.Equal(LogicType.LOGIC_LOGON, LogicManager.Instance.ActiveLogicType);
+        finally
+        {
+            Application.targetFrameRate = 60;
+        }
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly int m_ThreadId;
     private RenderTexture2D m_Screen;
     private bool m_Disposed;
+    private int m_Fps;
 
     public RaylibWindow(WindowSettings settings, Action<TraceLogLevel, string> log)
     {
@@ -29,12 +30,31 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game's own back-key rules, not to raylib's close shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(settings.TargetFps);
+        m_Fps = settings.TargetFps;
         RL.SetWindowMinSize(320, 180);
         m_ThreadId = Environment.CurrentManagedThreadId;
         VirtualWidth = settings.VirtualWidth;
         VirtualHeight = settings.VirtualHeight;
         m_Screen = RL.LoadRenderTexture(VirtualWidth, VirtualHeight);
         RL.SetTextureFilter(m_Screen.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// Paces frames to <paramref name="fps"/>; 0 or less neither waits nor syncs to the display, so
+    /// a frame lasts only as long as its work.
+    /// </summary>
+    public void SetFramePacing(int fps)
+    {
+        CheckThread();
+        fps = Math.Max(0, fps);
+        if (fps == m_Fps)
+            return;
+        if (fps == 0)
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+        else if (m_Fps == 0)
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(fps);
+        m_Fps = fps;
     }
 
     public int VirtualWidth { get; }

@@ -25,6 +25,7 @@ public sealed class WindowHost : IDisposable
         EngineLog.EchoToConsole = options.EchoLog;
         Screen.SetSize(settings.VirtualWidth, settings.VirtualHeight);
         Window = new RaylibWindow(settings, RouteRaylibLog);
+        Application.targetFrameRate = settings.TargetFps;
         Renderer = new RaylibRenderer(Window);
         Rasterizer = new RaylibGlyphRasterizer();
         Glyphs = new GlyphAtlas(Rasterizer);
@@ -56,6 +57,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Window.CloseRequested)
             Application.Quit();
+        Window.SetFramePacing(Application.targetFrameRate);
         bool running = Host.Tick();
         return running && !RaylibLog.FatalSeen;
     }
