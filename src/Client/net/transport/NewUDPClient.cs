@@ -33,7 +33,7 @@ public sealed class NewUDPClient : ReliableUdpClient
 
     public uint SET_ANSWER(uint value) => value | m_InSceneMask;
 
-    private uint AckField => m_RecvID | m_InSceneMask;
+    protected override uint AckField => m_RecvID | m_InSceneMask;
 
     public override void Send<T>(T ncb)
     {
@@ -68,21 +68,7 @@ public sealed class NewUDPClient : ReliableUdpClient
         }
         else if (m_SendList.HasItem())
         {
-            if (!EncodeNext(out _))
-                return;
-            ++m_SendID;
-            ToBytes(AckField, m_SendBuff, 0);
-            ToBytes(m_SendID, m_SendBuff, 4);
-            m_bInFlight = true;
-            if (Send(socket, m_SendBuff, m_SendSize))
-            {
-                m_bSendBackID = false;
-                m_SendCmdTick = m_SendTick = now;
-            }
-            else
-            {
-                m_SendCmdTick = 0;
-            }
+            SendNextCommand(socket, now);
         }
         else if (m_bSendBackID || now - m_SendTick > KeepAliveMs)
         {

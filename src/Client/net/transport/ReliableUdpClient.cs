@@ -89,6 +89,9 @@ public abstract class ReliableUdpClient : INetClient
     protected abstract bool LogsConnect { get; }
     protected abstract uint KeepAliveMs { get; }
 
+    /// <summary>The first word of every datagram: the last received id with the kind's flag bits.</summary>
+    protected abstract uint AckField { get; }
+
     public abstract void Send<T>(T ncb) where T : NetCmdBase, IWireCommand<T>;
 
     /// <summary>Parses one received datagram of <paramref name="n"/> bytes in <see cref="BUFF"/>.</summary>
@@ -445,6 +448,26 @@ public abstract class ReliableUdpClient : INetClient
         int n = Math.Min(datagram.Length, BUFF.Length);
         datagram[..n].CopyTo(BUFF);
         return RecvData(n);
+    }
+
+    /// <summary>Sends the next queued command under a new id; a failed send is retried by the resend rule at once.</summary>
+    protected void SendNextCommand(Socket socket, uint now)
+    {
+        if (!EncodeNext(out _))
+            return;
+        ++m_SendID;
+        ToBytes(AckField, m_SendBuff, 0);
+        ToBytes(m_SendID, m_SendBuff, 4);
+        m_bInFlight = true;
+        if (Send(socket, m_SendBuff, m_SendSize))
+        {
+            m_bSendBackID = false;
+            m_SendCmdTick = m_SendTick = now;
+        }
+        else
+        {
+            m_SendCmdTick = 0;
+        }
     }
 
     /// <summary>Encodes the next queued command into the datagram buffer behind its 8-byte ids.</summary>

@@ -25,7 +25,7 @@ public sealed class UDPClient : ReliableUdpClient
 
     public static uint SET_ANSWER(uint value) => value | 0x80000000;
 
-    private uint AckField => m_RecvID | 0x80000000;
+    protected override uint AckField => m_RecvID | 0x80000000;
 
     public override void Send<T>(T ncb)
     {
@@ -55,21 +55,7 @@ public sealed class UDPClient : ReliableUdpClient
         }
         else if (m_SendList.HasItem())
         {
-            if (!EncodeNext(out _))
-                return;
-            ++m_SendID;
-            ToBytes(AckField, m_SendBuff, 0);
-            ToBytes(m_SendID, m_SendBuff, 4);
-            m_bInFlight = true;
-            if (Send(socket, m_SendBuff, m_SendSize))
-            {
-                m_bSendBackID = false;
-                m_SendCmdTick = m_SendTick = now;
-            }
-            else
-            {
-                m_SendCmdTick = 0;
-            }
+            SendNextCommand(socket, now);
         }
         else if (m_bSendBackID)
         {
