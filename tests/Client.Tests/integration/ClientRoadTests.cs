@@ -15,6 +15,8 @@ using Fish.Server;
 using Fish.Server.Net;
 using Fish.Server.Settings;
 
+using Fish.Client.Tests.Logon;
+
 namespace Fish.Client.Tests.Integration;
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class ClientRoadTests
 {
     private const int LimitMs = 30000;
 
-    private static readonly string RepoRoot = FindRepoRoot();
+    private static readonly string RepoRoot = EndToEndTests.RepoRoot;
 
     [Fact]
     public async Task A_guest_log_on_hands_over_to_the_lobby_with_the_servers_record()
@@ -190,11 +192,4 @@ public sealed class ClientRoadTests
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
-    private static string FindRepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
-    }
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Fish.Server.Settings;
+using Fish.Client.Tests.Logon;
 using StbImageSharp;
 
 namespace Fish.Client.Tests.Integration;
@@ -52,53 +52,23 @@ public sealed class PlayRoadWindowTests
         {
             string root = Path.Combine(Path.GetTempPath(), "fish-play-road-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(root);
-            using Process server = StartServer(root);
-            try
-            {
-                string player = Path.Combine(root, "player");
-                var first = Child(root, "first", player, "zh_CN.UTF-8");
-                var again = Child(root, "again", player, "zh_CN.UTF-8");
-                var onceMore = Child(root, "again", player, "zh_CN.UTF-8", "again2");
-                var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
-                return new Road(first, again, onceMore, register);
-            }
-            finally
-            {
-                server.Kill(entireProcessTree: true);
-                server.WaitForExit(10000);
-            }
+            using ServerProcess server = StartServer(root);
+            string player = Path.Combine(root, "player");
+            var first = Child(root, "first", player, "zh_CN.UTF-8");
+            var again = Child(root, "again", player, "zh_CN.UTF-8");
+            var onceMore = Child(root, "again", player, "zh_CN.UTF-8", "again2");
+            var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
+            return new Road(first, again, onceMore, register);
         }
 
-        private static Process StartServer(string root)
+        private static ServerProcess StartServer(string root)
         {
             if (PortTaken(LogonPort))
                 throw new InvalidOperationException("port " + LogonPort + " is taken: stop the local server (play script) before the window tests");
-            var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
-                documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-            WaitUntilBindable(PlayPorts(json["ports"]!.AsObject()));
-            json["dataFolder"] = Path.Combine(root, "server");
-            json["assetRoot"] = Path.Combine(RepoRoot, "assets");
-            string settings = Path.Combine(root, ServerSettings.FileName);
-            File.WriteAllText(settings, json.ToJsonString());
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Fish.Server.dll"), "--settings", settings })
-                psi.ArgumentList.Add(a);
-            var process = Process.Start(psi)!;
-            process.OutputDataReceived += static (_, _) => { };
-            process.ErrorDataReceived += static (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            var watch = Stopwatch.StartNew();
-            while (!PortTaken(LogonPort))
-            {
-                if (process.HasExited || watch.Elapsed > TimeSpan.FromSeconds(30))
-                {
-                    process.Kill(entireProcessTree: true);
-                    throw new InvalidOperationException("the local server did not start");
-                }
-                Thread.Sleep(100);
-            }
-            return process;
+            WaitUntilBindable(PlayPorts(ServerProcess.ShippedSettings()["ports"]!.AsObject()));
+            var server = new ServerProcess(Path.Combine(root, "server"), ports: null);
+            server.Start();
+            return server;
         }
 
         /// <summary>Every fixed port of the play settings, the pack servers' included.</summary>
@@ -338,13 +308,4 @@ public sealed class PlayRoadWindowTests
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    private static readonly string RepoRoot = FindRepoRoot();
-
-    private static string FindRepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
-    }
 }

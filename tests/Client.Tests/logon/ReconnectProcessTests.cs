@@ -14,14 +14,17 @@ internal sealed class ServerProcess : IDisposable
     private readonly string m_Settings;
     private Process? m_Process;
 
-    public ServerProcess(string folder, Dictionary<string, int> ports)
+    /// <param name="ports">The ports to use by name (0 for those not named); none keeps the play ports.</param>
+    public ServerProcess(string folder, Dictionary<string, int>? ports)
     {
         Directory.CreateDirectory(folder);
-        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(EndToEndTests.RepoRoot, "server", ServerSettings.FileName)),
-            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        var section = json["ports"]!.AsObject();
-        foreach (string name in section.Select(static p => p.Key).ToList())
-            section[name] = ports.GetValueOrDefault(name);
+        var json = ShippedSettings();
+        if (ports is not null)
+        {
+            var section = json["ports"]!.AsObject();
+            foreach (string name in section.Select(static p => p.Key).ToList())
+                section[name] = ports.GetValueOrDefault(name);
+        }
         json["dataFolder"] = Path.Combine(folder, "data");
         json["assetRoot"] = Path.Combine(EndToEndTests.RepoRoot, "assets");
         // Unseeded: a restarted process must not draw its predecessor's secrets again.
@@ -29,6 +32,11 @@ internal sealed class ServerProcess : IDisposable
         m_Settings = Path.Combine(folder, ServerSettings.FileName);
         File.WriteAllText(m_Settings, json.ToJsonString());
     }
+
+    /// <summary>The local server's shipped settings (server/testserver.json).</summary>
+    public static JsonObject ShippedSettings() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(EndToEndTests.RepoRoot, "server", ServerSettings.FileName)),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
 
     /// <summary>Starts the process and waits until every listener is up.</summary>
     public void Start()
