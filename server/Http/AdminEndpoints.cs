@@ -62,8 +62,8 @@ public static class AdminEndpoints
 
     /// <summary>
     /// The body is one whole server command as it goes on the wire (size, sub type, main type, fields).
-    /// Bytes the shared codec does not decode, a size word that disagrees with the body and client
-    /// requests are refused. A record push changes the record book and goes out through it; any other
+    /// Bytes the shared codec does not decode (or decodes only in part), a size word that disagrees
+    /// with the body and client requests are refused. A record push changes the record book and goes out through it; any other
     /// command is sent as it is.
     /// </summary>
     private static async Task<IResult> Inject(HttpRequest request, uint user, GameLogonService game, RoleService roles)
@@ -73,7 +73,9 @@ public static class AdminEndpoints
         byte[] bytes = body.ToArray();
         if (bytes.Length < 4 || bytes.Length > ushort.MaxValue || BitConverter.ToUInt16(bytes, 0) != bytes.Length)
             return Results.BadRequest();
-        if (NetCmdHelper.ByteToCmd(bytes) is not { } cmd || IsRequest(cmd.GetCmdType()))
+        // Decoded whole: the record written back must be the very bytes given, so nothing rides along unread.
+        if (NetCmdHelper.ByteToCmd(bytes) is not { } cmd || IsRequest(cmd.GetCmdType())
+            || !bytes.AsSpan().SequenceEqual(NetCmdHelper.CmdToBytes(cmd, 0)))
             return Results.BadRequest();
         if (!game.IsOnline(user))
             return Results.NotFound();
