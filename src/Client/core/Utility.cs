@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Core;
@@ -115,28 +116,11 @@ public static partial class Utility
         return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
     }
 
-    /// <summary>A fixed 32-bit hash (FNV-1a over the UTF-16 units); in-memory keys only.</summary>
-    public static int GetHash(string text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text)
-        {
-            hash ^= c;
-            hash *= 16777619;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The process-wide fixed string hash (<see cref="TextHash.GetHash"/>); in-memory keys only.</summary>
+    public static int GetHash(string text) => TextHash.GetHash(text);
 
     /// <summary>Byte length of zero-terminated UTF-16LE text: the first even offset of a zero pair, else the length.</summary>
-    public static int GetByteCharCount(byte[] bytes)
-    {
-        for (int i = 0; i + 1 < bytes.Length; i += 2)
-        {
-            if (bytes[i] == 0 && bytes[i + 1] == 0)
-                return i;
-        }
-        return bytes.Length;
-    }
+    public static int GetByteCharCount(byte[] bytes) => TextHash.GetByteCharCount(bytes);
 
     public static uint VersionToUint(string text)
     {

@@ -152,8 +152,7 @@ public sealed class PlatformPlayerStandIn(Func<NetCmdBase, bool> send) : IPlatfo
 
     public bool OnSendUpdateRechage()
     {
-        var cmd = new CL_Cmd_UpdateRecharge();
-        cmd.SetCmdType(NetCmdType.CMD_CL_UpdateRecharge);
+        var cmd = new CL_Cmd_UpdateRecharge().Coded(NetCmdType.CMD_CL_UpdateRecharge);
         return send(cmd);
     }
 
@@ -164,15 +163,13 @@ public sealed class PlatformPlayerStandIn(Func<NetCmdBase, bool> send) : IPlatfo
         IOSRechargeInfo? pack = SdkPacks.IOSRecharge(order);
         if (pack is null)
             return false;
-        var cmd = new CL_Cmd_IOSRecharge { OrderInfo = pack };
-        cmd.SetCmdType(NetCmdType.CMD_CL_IOSRecharge);
+        var cmd = new CL_Cmd_IOSRecharge { OrderInfo = pack }.Coded(NetCmdType.CMD_CL_IOSRecharge);
         return send(cmd);
     }
 
     public void GetAdReward(double amount)
     {
-        var cmd = new CL_Cmd_RoleGetAdReward { Amount = (int)Math.Round(amount * 1000) };
-        cmd.SetCmdType(NetCmdType.CMD_CL_RoleGetAdReward);
+        var cmd = new CL_Cmd_RoleGetAdReward { Amount = (int)Math.Round(amount * 1000) }.Coded(NetCmdType.CMD_CL_RoleGetAdReward);
         send(cmd);
     }
 

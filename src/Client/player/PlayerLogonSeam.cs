@@ -115,8 +115,7 @@ public sealed class RoleLogonStandIn(Action<CL_Cmd_LoadUserEntity> send) : IRole
         if (m_EntityRequested)
             return;
         m_EntityRequested = true;
-        var cmd = new CL_Cmd_LoadUserEntity();
-        cmd.SetCmdType(NetCmdType.CMD_CL_LoadUserEntity);
+        var cmd = new CL_Cmd_LoadUserEntity().Coded(NetCmdType.CMD_CL_LoadUserEntity);
         send(cmd);
     }
 
