@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Fish.Common;
 using Fish.Engine;
 
 namespace Fish.Client.Core;
@@ -163,14 +164,18 @@ public static partial class Utility
     public static uint csIP2dwIP(string text) => text.Length is < 6 or > 15 ? 0 : StringToIP(text);
 
     /// <summary>MD5 of the device identifier, each byte in lower-case hex without a leading zero; "MAC_NONE" on failure.</summary>
+    /// <summary>The device's id as the engine keeps it (a seam for tests).</summary>
+    public static Func<string> DeviceId { get; set; } = static () => Application.deviceUniqueIdentifier;
+
     public static string GetMacAddress()
     {
         try
         {
-            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(Application.deviceUniqueIdentifier)));
+            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(DeviceId())));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidOperationException)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
+            LogMgr.Log("GetMacAddress: " + e.GetType().Name);
             return "MAC_NONE";
         }
     }
