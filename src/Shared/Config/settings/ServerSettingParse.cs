@@ -17,23 +17,33 @@ public static partial class ServerSetting
     /// </summary>
     public static bool LoadServerSetting(string text, Action<string>? log = null)
     {
-        Staged staged;
-        try
-        {
-            staged = Parse(text, log);
-        }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
-        {
-            log?.Invoke(e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message);
+        if (ReadServerSetting(text, log) is not { } staged)
             return false;
-        }
         staged.Commit();
         return true;
     }
 
+    /// <summary>
+    /// Parses the document into a copy of its own, leaving the static holders alone (the local server
+    /// keeps its copy apart from a client in the same process); none when any of it is unsound.
+    /// </summary>
+    public static ServerSettingData? ReadServerSetting(string text, Action<string>? log = null)
+    {
+        try
+        {
+            return Parse(text, log);
+        }
+        catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
+        {
+            log?.Invoke(e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message);
+            return null;
+        }
+    }
+
     private sealed class ServerSettingException(string message) : Exception(message);
 
-    private sealed class Staged
+    /// <summary>One parsed gameplay settings document; the client commits it into the static holders.</summary>
+    public sealed class ServerSettingData
     {
         public ushort WonderFulBase;
         public float ComboInterval;
@@ -49,7 +59,7 @@ public static partial class ServerSetting
         public uint[] Exp = [];
         public FishDeadTimeData DeadTime = new();
 
-        public void Commit()
+        internal void Commit()
         {
             ExtraSetting.WonderFulBase = WonderFulBase;
             DoubleHit.IntervalTime = ComboInterval;
@@ -75,9 +85,9 @@ public static partial class ServerSetting
         }
     }
 
-    private static Staged Parse(string text, Action<string>? log)
+    private static ServerSettingData Parse(string text, Action<string>? log)
     {
-        var staged = new Staged();
+        var staged = new ServerSettingData();
         foreach (var _ in ParseGroups(text, log, staged))
         {
         }
@@ -88,9 +98,9 @@ public static partial class ServerSetting
     /// The parse in the groups its frame-spread form runs one per frame: the document and sections
     /// with the version, combo and energy rows; the cannons; the skills; rates, fish and their order;
     /// levels, death timings and energy capacity. Yields after each group; nothing reaches the holders
-    /// until <see cref="Staged.Commit"/>.
+    /// until the commit.
     /// </summary>
-    private static IEnumerable<int> ParseGroups(string text, Action<string>? log, Staged staged)
+    private static IEnumerable<int> ParseGroups(string text, Action<string>? log, ServerSettingData staged)
     {
         var root = SafeXml.Parse(text).Root;
         if (root is null || root.Name.LocalName != "Config")
@@ -136,7 +146,7 @@ public static partial class ServerSetting
             host.InitFailed("ServerSetting");
             yield break;
         }
-        var staged = new Staged();
+        var staged = new ServerSettingData();
         using var groups = ParseGroups(text, host.Log, staged).GetEnumerator();
         while (true)
         {
@@ -191,7 +201,7 @@ public static partial class ServerSetting
         row.Attribute(name)?.Value
         ?? throw new ServerSettingException($"ServerSetting load failed: {row.Parent?.Name.LocalName} row lacks \"{name}\".");
 
-    private static LauncherInfo[] ReadEnergy(List<XElement> rows, Staged staged)
+    private static LauncherInfo[] ReadEnergy(List<XElement> rows, ServerSettingData staged)
     {
         var n = rows.Count;
         var infos = new LauncherInfo[n];
@@ -215,7 +225,7 @@ public static partial class ServerSetting
         return infos;
     }
 
-    private static void ReadCannons(List<XElement> rows, Staged staged)
+    private static void ReadCannons(List<XElement> rows, ServerSettingData staged)
     {
         foreach (var row in rows)
         {
@@ -238,7 +248,7 @@ public static partial class ServerSetting
         }
     }
 
-    private static void ReadSkills(List<XElement> rows, Staged staged)
+    private static void ReadSkills(List<XElement> rows, ServerSettingData staged)
     {
         staged.Skills = new SkillData[rows.Count];
         foreach (var row in rows)
@@ -271,7 +281,7 @@ public static partial class ServerSetting
         return steps;
     }
 
-    private static void ReadRates(List<XElement> rows, Staged staged)
+    private static void ReadRates(List<XElement> rows, ServerSettingData staged)
     {
         var n = rows.Count;
         staged.BulletRate = new ushort[n];
@@ -287,7 +297,7 @@ public static partial class ServerSetting
     }
 
     /// <summary>Returns the weighted gold sum and the weight sum for the average fish value.</summary>
-    private static (long Gold, long Count) ReadFish(List<XElement> rows, Staged staged)
+    private static (long Gold, long Count) ReadFish(List<XElement> rows, ServerSettingData staged)
     {
         staged.Fish = new FishData[rows.Count];
         long gold = 0, count = 0;
@@ -306,7 +316,7 @@ public static partial class ServerSetting
         return (gold, count);
     }
 
-    private static void ReadRanks(List<XElement> rows, Staged staged)
+    private static void ReadRanks(List<XElement> rows, ServerSettingData staged)
     {
         staged.Exp = new uint[rows.Count];
         foreach (var row in rows)
