@@ -51,7 +51,7 @@ public sealed class UiHarness : IDisposable
         EnginePaths.AssetsRoot = RepoAssets;
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
-        RoleLauncher.Instance.UnlimitedLaunchers.Clear();
+        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Clear();
         EngineLog.Written += OnLog;
         if (scene)
         {
