@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Fish.Server.Game;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
@@ -12,7 +13,8 @@ namespace Fish.Server.Logon;
 /// in the store, so a restarted server takes up its predecessor's players.
 /// </summary>
 public sealed class GameLogonService(
-    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, ILogger<GameLogonService> log)
+    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, GameCommands commands,
+    ILogger<GameLogonService> log)
 {
     private sealed class OnlineUser(uint userId)
     {
@@ -109,6 +111,11 @@ public sealed class GameLogonService(
         }.Coded(NetCmdType.CMD_LC_SaveAccountInfo);
     }
 
+    public bool IsOnline(uint userId) => SessionOf(userId) is not null;
+
+    /// <summary>Sends a command to the user's live session; false when the user is not online.</summary>
+    public bool SendTo(uint userId, NetCmdBase command) => SessionOf(userId)?.Send(command) ?? false;
+
     /// <summary>Seats the user at a table (null: lobby), so a reconnection restores the seat with 270.</summary>
     public bool Seat(uint userId, TableSeat? seat) => store.SetSeat(userId, seat);
 
@@ -168,8 +175,24 @@ public sealed class GameLogonService(
                 // The outside token a new WeiXin or QQ account reports; there is no provider here to use it with.
                 log.LogInformation("Game server: account update (kind {Kind}) of user {User} noted", update.bType, user);
                 break;
+            default:
+                return Dispatch(new GameCommand(session, user.Value, cmd));
         }
         return true;
+    }
+
+    /// <summary>A service that throws loses this one command, not the receive thread or the session.</summary>
+    private bool Dispatch(GameCommand command)
+    {
+        try
+        {
+            return commands.Dispatch(command);
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "Game server: command {Code} of user {User} failed", NetCmdHelper.NameOf((ushort)command.Cmd.GetCmdType()), command.UserId);
+            return true;
+        }
     }
 
     /// <summary>The session is gone (time-out, close); its user's state waits for a reconnection.</summary>

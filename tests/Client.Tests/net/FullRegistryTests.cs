@@ -50,7 +50,7 @@ public partial class FullRegistryTests
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Fish.slnx")))
             dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("no repository root");
-        return Directory.GetFiles(Path.Combine(dir, "src/Client/net/records/schema"), "*.schema").Select(File.ReadAllText);
+        return Directory.GetFiles(Path.Combine(dir, "src/Shared/Protocol/Records/schema"), "*.schema").Select(File.ReadAllText);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ using Fish.Client.Res;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Files;
-using Fish.Bench.Resources;
+using Fish.LoadRuns.Resources;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Resources;
