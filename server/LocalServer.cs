@@ -176,10 +176,23 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
-                GameLogon.Tick();
+                TickOnce();
         }
         catch (OperationCanceledException)
         {
+        }
+    }
+
+    /// <summary>A failed second (the store busy or gone) is logged; the day turn is tried again on the next.</summary>
+    private void TickOnce()
+    {
+        try
+        {
+            GameLogon.Tick();
+        }
+        catch (Exception e)
+        {
+            m_Log.LogError(e, "The server tick failed");
         }
     }
 
