@@ -1,7 +1,6 @@
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Server.Game;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Fish.Server.Tests.Game;
 
