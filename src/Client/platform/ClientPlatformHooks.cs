@@ -2,10 +2,8 @@ using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
-using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.UI;
-using Fish.Protocol;
 
 namespace Fish.Client.Platform;
 

@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Channel;
 using Fish.Engine;
-using Fish.Protocol;
 
 namespace Fish.Client.Platform;
 

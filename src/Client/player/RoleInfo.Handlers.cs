@@ -1,7 +1,6 @@
 using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
-using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
 

@@ -1,5 +1,3 @@
-using Fish.Client.Core;
-using Fish.Client.Net.Events;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
 

@@ -1,4 +1,3 @@
-using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;

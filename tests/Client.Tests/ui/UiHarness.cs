@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
