@@ -93,7 +93,7 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
 
-    /// <param name="settingsPath">The settings file; relative folders start from its folder.</param>
+    /// <param name="settings">The server settings; relative folders start from the settings file's folder.</param>
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
     {
@@ -176,10 +176,23 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
-                GameLogon.Tick();
+                TickOnce();
         }
         catch (OperationCanceledException)
         {
+        }
+    }
+
+    /// <summary>A failed second (the store busy or gone) is logged; the day turn is tried again on the next.</summary>
+    private void TickOnce()
+    {
+        try
+        {
+            GameLogon.Tick();
+        }
+        catch (Exception e)
+        {
+            m_Log.LogError(e, "The server tick failed");
         }
     }
 

@@ -91,7 +91,8 @@ public sealed class GameLogonService(
         {
             Push.VersionError => new LC_Cmd_CheckVersionError
             {
-                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId), PathCrc = settings.Logon.PathCrc ?? 0,
+                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId),
+                PathCrc = settings.Logon.PathCrc ?? 0,
             }.Coded(NetCmdType.CMD_LC_CheckVersionError),
             Push.Freeze => new LC_Cmd_AccountIsFreeze { EndTime = time.UnixSeconds + 3600 }.Coded(NetCmdType.CMD_LC_AccountIsFreeze),
             Push.Queue => new LC_Cmd_LogonQueueWrite { WriteIndex = 1, WriteSec = 1 }.Coded(NetCmdType.CMD_LC_LogonQueueWrite),
@@ -107,7 +108,10 @@ public sealed class GameLogonService(
         var account = store.FindAccount(userId);
         return new LC_Cmd_SaveAccountInfo
         {
-            AccountName = account?.Name ?? "", PasswordCrc1 = account?.Crc1 ?? 0, PasswordCrc2 = account?.Crc2 ?? 0, PasswordCrc3 = account?.Crc3 ?? 0,
+            AccountName = account?.Name ?? "",
+            PasswordCrc1 = account?.Crc1 ?? 0,
+            PasswordCrc2 = account?.Crc2 ?? 0,
+            PasswordCrc3 = account?.Crc3 ?? 0,
         }.Coded(NetCmdType.CMD_LC_SaveAccountInfo);
     }
 
@@ -251,8 +255,13 @@ public sealed class GameLogonService(
             uint randId = NewRandId(request.UserID, stored.OnlyId);
             session.Send(new LC_Cmd_AccountLogonToScreen
             {
-                RandID = randId, bTableTypeID = seat.TableType, SeatID = seat.Seat, LauncherType = seat.Launcher,
-                BackgroundImage = seat.Background, RateIndex = seat.RateIndex, Energy = seat.Energy,
+                RandID = randId,
+                bTableTypeID = seat.TableType,
+                SeatID = seat.Seat,
+                LauncherType = seat.Launcher,
+                BackgroundImage = seat.Background,
+                RateIndex = seat.RateIndex,
+                Energy = seat.Energy,
             }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
             return true;
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Engine;
 

@@ -1,4 +1,3 @@
-using Fish.Client.Core;
 using Fish.Client.Platform;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
