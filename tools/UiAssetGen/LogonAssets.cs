@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Fish.ArtKit;
-using Fish.Client.Logon;
 using Fish.Client.UI;
 using SkiaSharp;
 using N = Fish.Client.Logon.LogonUiNames;
