@@ -44,7 +44,7 @@ public sealed class SceneStandIn : ISceneServices
     {
     }
 
-    public bool FishResManagerInit() => true;
+    public bool FishResManagerInit() => FishResManager.Instance.Init();
 
-    public bool PathManagerInit() => true;
+    public bool PathManagerInit() => PathManager.Instance.Init();
 }
