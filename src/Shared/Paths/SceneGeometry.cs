@@ -17,8 +17,11 @@ public static class SceneGeometry
 
     public static readonly Vector3 WorldCameraPosition = Vector3.Zero;
 
-    /// <summary>tan(fov / 2): the half height of the view at depth 1.</summary>
-    public static readonly float HalfHeightPerDepth = MathF.Tan(WorldCameraFieldOfView * 0.5f * MathF.PI / 180f);
+    /// <summary>
+    /// tan(fov / 2), the half height of the view at depth 1, written out: the path generator lays
+    /// paths out with it and must give the same bytes on every machine's maths library.
+    /// </summary>
+    public const float HalfHeightPerDepth = 0.21255656f;
 
     /// <summary>Viewport position (0..1 on screen, y up) and depth of a world point.</summary>
     public static Vector3 WorldToViewport(Vector3 world, float aspect = DesignAspect)
