@@ -321,27 +321,29 @@ public static class PathContent
 
     private static IEnumerable<GroupDataList> FishGroups(List<Authored> paths)
     {
-        ushort[] all = Ids(paths, static (_, _) => true);
-        ushort[] ordinary = all.Where(i => Array.IndexOf(BossPaths, i) < 0).ToArray();
-        ushort[] deep = Ids(paths, (i, a) => Array.IndexOf(BossPaths, i) < 0 && a.Depth >= 900);
+        // Each size swims at the depths where it reads well on screen: small fish near, large ones far.
+        bool Ordinary(int i) => Array.IndexOf(BossPaths, i) < 0;
+        ushort[] near = Ids(paths, (i, a) => Ordinary(i) && a.Depth <= 1000);
+        ushort[] middle = Ids(paths, (i, a) => Ordinary(i) && a.Depth is >= 800 and <= 1200);
+        ushort[] far = Ids(paths, (i, a) => Ordinary(i) && a.Depth >= 1000);
         // Fish behind the front start later on a rightward path; on a leftward one they would start ahead, on screen.
-        ushort[] rightward = Ids(paths, (i, a) => Array.IndexOf(BossPaths, i) < 0 && a.Direction > 0);
+        ushort[] rightward = Ids(paths, (i, a) => Ordinary(i) && a.Direction > 0 && a.Depth <= 1000);
         foreach (FishKind kind in FishCatalogue.Kinds)
         {
-            ushort[] list = kind.Boss ? [.. BossPaths.Select(i => (ushort)i)] : kind.Size.X >= 100 ? deep : ordinary;
+            ushort[] list = kind.Boss ? [.. BossPaths.Select(i => (ushort)i)] : kind.Size.X >= 100 ? far : kind.Size.X >= 60 ? middle : near;
             float speed = kind.Boss ? 0.8f : kind.Size.X >= 100 ? 1.0f : 1.2f;
             yield return Formation(list, Entry((byte)kind.Type, speed, Vector3.Zero));
         }
-        yield return Formation(rightward, Entry(0, 1.5f, Grid(3, 5, 45, 30)));
-        yield return Formation(rightward, Entry(2, 1.5f, Grid(2, 6, 48, 32)));
-        yield return Formation(rightward, Entry(4, 1.4f, Grid(3, 4, 50, 34)));
-        yield return Formation(rightward, Entry(20, 1.2f, Grid(2, 4, 55, 50)));
-        yield return Formation(rightward, Entry(21, 1.3f, Diamond(40)));
-        yield return Formation(rightward, Entry(5, 1.3f, Grid(3, 3, 55, 45)));
-        yield return Formation(rightward, Entry(7, 1.4f, new Vector3(0, 0, 0)), Entry(0, 1.4f, Grid(2, 4, 45, 30, startX: -70)));
-        yield return Formation(rightward, Entry(18, 1.2f, Grid(5, 1, 40, 40)));
-        yield return Formation(rightward, Entry(22, 1.3f, Grid(2, 5, 50, 32)));
-        yield return Formation(rightward, Entry(6, 1.3f, Grid(3, 4, 55, 52)));
+        yield return Formation(Pick(rightward, 0), Entry(0, 1.5f, Grid(3, 5, 45, 30)));
+        yield return Formation(Pick(rightward, 1), Entry(2, 1.5f, Grid(2, 6, 48, 32)));
+        yield return Formation(Pick(rightward, 2), Entry(4, 1.4f, Grid(3, 4, 50, 34)));
+        yield return Formation(Pick(rightward, 3), Entry(20, 1.2f, Grid(2, 4, 55, 50)));
+        yield return Formation(Pick(rightward, 4), Entry(21, 1.3f, Diamond(40)));
+        yield return Formation(Pick(rightward, 5), Entry(5, 1.3f, Grid(3, 3, 55, 45)));
+        yield return Formation(Pick(rightward, 6), Entry(7, 1.4f, new Vector3(0, 0, 0)), Entry(0, 1.4f, Grid(2, 4, 45, 30, startX: -70)));
+        yield return Formation(Pick(rightward, 7), Entry(18, 1.2f, Grid(5, 1, 40, 40)));
+        yield return Formation(Pick(rightward, 8), Entry(22, 1.3f, Grid(2, 5, 50, 32)));
+        yield return Formation(Pick(rightward, 9), Entry(6, 1.3f, Grid(3, 4, 55, 52)));
         byte[] groupTypes = [0, 2, 4, 7, 20];
         for (int g = 0; g < groupTypes.Length; g++)
         {
@@ -359,6 +361,9 @@ public static class PathContent
             };
         }
     }
+
+    /// <summary>Three of the paths, a different three for each school.</summary>
+    private static ushort[] Pick(ushort[] paths, int school) => [.. Enumerable.Range(0, 3).Select(k => paths[(school * 3 + k) % paths.Length])];
 
     private static ushort[] Ids(List<Authored> paths, Func<int, Authored, bool> keep) =>
         [.. Enumerable.Range(0, paths.Count).Where(i => keep(i, paths[i])).Select(i => (ushort)i)];

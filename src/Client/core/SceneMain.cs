@@ -226,7 +226,7 @@ public sealed class SceneMain : Behaviour
     }
 
     /// <summary>A lightning link between two objects, seen through the main camera.</summary>
-    public void ProcessLightingFish(GameObject a, GameObject b)
+    public static void ProcessLightingFish(GameObject a, GameObject b)
     {
         if (Camera.main is not { } camera)
             return;
@@ -234,7 +234,7 @@ public sealed class SceneMain : Behaviour
     }
 
     /// <summary>A lightning link between two screen points: a light at each end and the stretched bolt between them.</summary>
-    public void ProcessLightingFish(Vector3 screenA, Vector3 screenB)
+    public static void ProcessLightingFish(Vector3 screenA, Vector3 screenB)
     {
         var res = ResManager.Instance;
         Template? main = res.LoadObject<Template>(LightingMainName, LightingFolder, ResType.SceneRes, false, ".prefab");

@@ -37,6 +37,7 @@ public sealed class PathManager : Singleton<PathManager>, IPathFileState
     private bool m_bInitFailed;
     private uint m_PathCRC;
     private TextAsset? m_TextAsset;
+    private bool? m_InitResult;
 
     /// <summary>Loads the file asset; tests hand in their own bytes.</summary>
     internal Func<TextAsset?> LoadAsset { get; set; } =
@@ -49,11 +50,22 @@ public sealed class PathManager : Singleton<PathManager>, IPathFileState
 
     internal Action<string> Report { get; set; } = static text => ReportException.Instance.AddException(text);
 
+    internal Action<string> Log { get; set; } = LogMgr.Log;
+
     /// <summary>The worker of the last <see cref="Init"/> (tests join it).</summary>
     internal Thread? Worker { get; private set; }
 
-    /// <summary>Loads the file and starts reading it on a worker; false when the resource is missing.</summary>
+    /// <summary>
+    /// Loads the file and starts reading it on a worker; false when the resource is missing. The file
+    /// is read once per process: a later call answers as the first did and starts nothing.
+    /// </summary>
     public bool Init()
+    {
+        m_InitResult ??= StartReading();
+        return m_InitResult.Value;
+    }
+
+    private bool StartReading()
     {
         m_TextAsset = LoadAsset();
         if (m_TextAsset is null)
@@ -86,7 +98,7 @@ public sealed class PathManager : Singleton<PathManager>, IPathFileState
             m_LongJuanFeng = data.LongJuanFeng;
             m_NodeCount = data.NodeCount;
             if (!data.EndMarkOk)
-                LogMgr.Log(EndMarkWrongText);
+                Log(EndMarkWrongText);
             Publish(ref m_bInitOK);
         }
         catch (Exception e)
