@@ -16,15 +16,19 @@ public static class PathBaker
     /// <summary>Frames the path file may take to load before the bake gives up.</summary>
     public const int LoadFrameLimit = 600;
 
-    /// <summary>Bakes into <paramref name="folder"/>; false when the path file cannot be read.</summary>
-    public static bool Run(string folder, Action<string> log, BakeFishFactory? factory = null)
+    /// <summary>
+    /// Bakes into <paramref name="folder"/>; false when the path file cannot be read. The managers
+    /// default to the process's own; a fish factory other than the model-free fish may be handed in.
+    /// </summary>
+    public static bool Run(string folder, Action<string> log, BakeFishFactory? factory = null, PathManager? pathManager = null,
+        FishResManager? fishResManager = null)
     {
         Directory.CreateDirectory(folder);
         var host = new HeadlessHost();
         try
         {
             var root = new GameObject("PathBake").AddComponent<BakeHost>();
-            PathManager paths = PathManager.Instance;
+            PathManager paths = pathManager ?? PathManager.Instance;
             if (!paths.Init())
             {
                 log("path file missing");
@@ -39,7 +43,7 @@ public static class PathBaker
                     return false;
                 }
             }
-            FishResManager res = FishResManager.Instance;
+            FishResManager res = fishResManager ?? FishResManager.Instance;
             var source = new BakeSource(paths.Paths, paths.PathGroups, res.FishGroupList);
             var baker = new MotionBaker(source, factory ?? MotionBaker.PathFishFactory(res.FishList), log);
             RunToEnd(host, root, baker.CreateFishPathData(folder));
