@@ -8,8 +8,8 @@ public static class Generator
 {
     public const string ProductNamespace = "Fish.Protocol";
     public const string TestNamespace = "Fish.Client.Tests.Net";
-    public const string ProductSchemaDir = "src/Client/net/records/schema";
-    public const string ProductOutputDir = "src/Client/net/records/Generated";
+    public const string ProductSchemaDir = "src/Shared/Protocol/Records/schema";
+    public const string ProductOutputDir = "src/Shared/Protocol/Records/Generated";
     public const string TestSchemaDir = "tests/Client.Tests/net/schema";
     public const string TestOutputDir = "tests/Client.Tests/net/Generated";
 

@@ -8,7 +8,7 @@
 // - assets/HallRes/UI/HallHandOver: the card the lobby shows after log-on (title, name, gold, note);
 // - tests/Client.Tests/resources/Fixtures/StreamingAssets/Android_{pack}.dat: nine small packs in the
 //   4-byte-length LZMA layout.
-#:project ../../src/Client/core/common/Fish.Common.csproj
+#:project ../../src/Shared/Common/Fish.Common.csproj
 using System.Text;
 using Fish.Common;
 

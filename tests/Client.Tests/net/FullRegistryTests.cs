@@ -27,11 +27,50 @@ public partial class FullRegistryTests
     {
         var expected = new Dictionary<int, int>
         {
-            [0] = 1, [1] = 36, [2] = 19, [3] = 51, [4] = 0, [5] = 0, [6] = 9, [7] = 18, [8] = 15, [9] = 53,
-            [10] = 5, [11] = 4, [12] = 10, [13] = 9, [14] = 5, [15] = 18, [16] = 4, [17] = 6, [18] = 3, [19] = 4,
-            [20] = 13, [21] = 8, [22] = 12, [23] = 0, [24] = 2, [25] = 0, [26] = 2, [27] = 1, [28] = 1, [29] = 2,
-            [30] = 5, [31] = 6, [32] = 11, [33] = 1, [34] = 2, [35] = 4, [36] = 3, [37] = 0, [38] = 32, [39] = 6,
-            [40] = 8, [41] = 34, [42] = 34, [43] = 6,
+            [0] = 1,
+            [1] = 36,
+            [2] = 19,
+            [3] = 51,
+            [4] = 0,
+            [5] = 0,
+            [6] = 9,
+            [7] = 18,
+            [8] = 15,
+            [9] = 53,
+            [10] = 5,
+            [11] = 4,
+            [12] = 10,
+            [13] = 9,
+            [14] = 5,
+            [15] = 18,
+            [16] = 4,
+            [17] = 6,
+            [18] = 3,
+            [19] = 4,
+            [20] = 13,
+            [21] = 8,
+            [22] = 12,
+            [23] = 0,
+            [24] = 2,
+            [25] = 0,
+            [26] = 2,
+            [27] = 1,
+            [28] = 1,
+            [29] = 2,
+            [30] = 5,
+            [31] = 6,
+            [32] = 11,
+            [33] = 1,
+            [34] = 2,
+            [35] = 4,
+            [36] = 3,
+            [37] = 0,
+            [38] = 32,
+            [39] = 6,
+            [40] = 8,
+            [41] = 34,
+            [42] = 34,
+            [43] = 6,
         };
         var actual = expected.Keys.ToDictionary(m => m, m => Entries.Count(e => (int)e.CmdType >> 8 == m));
         Assert.Equal(expected, actual);
@@ -50,7 +89,7 @@ public partial class FullRegistryTests
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "Fish.slnx")))
             dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("no repository root");
-        return Directory.GetFiles(Path.Combine(dir, "src/Client/net/records/schema"), "*.schema").Select(File.ReadAllText);
+        return Directory.GetFiles(Path.Combine(dir, "src/Shared/Protocol/Records/schema"), "*.schema").Select(File.ReadAllText);
     }
 
     /// <summary>

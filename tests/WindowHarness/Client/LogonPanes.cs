@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Core;
+using Fish.Client.Logon;
+using Fish.Client.UI;
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The "panes" scenario: shows the log-on pane in three languages, the registration and the terms
+/// panes from the given assets folder. Writes login_zh_cn.png, login_en.png, login_ar_sa.png,
+/// register.png, terms.png and facts.json (rectangles in virtual pixels, bottom-left origin; flags as
+/// 0 or 1).
+/// </summary>
+public static class LogonPanesScenario
+{
+    public static int Run(string output, string assets)
+    {
+        using var window = new WindowHost(new WindowSettings("Log-on panes"), new WindowHostOptions(Audio: false));
+        ClientStartup.RegisterComponents();
+        EnginePaths.AssetsRoot = assets;
+        Fish.Engine.Resources.Refresh();
+        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
+            return 4;
+        SceneObjMgr.Instance.GlobalInit();
+        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
+        LogonPanes.Host = new PaneShotHost(assets);
+        var driver = new GameObject("Shot").AddComponent<LogonPanesDriver>();
+        driver.Output = output;
+        int code = window.Run(maxFrames: 200);
+        if (code != WindowHost.ExitOk)
+            return code;
+        return driver.Done ? 0 : 5;
+    }
+}
+
+/// <summary>Shows the panes in turn and captures each once its text is drawn.</summary>
+public sealed class LogonPanesDriver : Behaviour
+{
+    private readonly Dictionary<string, float[]> m_Facts = [];
+    private UILoginPanel? m_Login;
+    private int m_Frame;
+
+    public string Output { get; set; } = "";
+
+    public bool Done { get; private set; }
+
+    private static PaneShotHost Host => (PaneShotHost)LogonPanes.Host;
+
+    protected override void Update()
+    {
+        m_Frame++;
+        switch (m_Frame)
+        {
+            case 2:
+                Host.Code = "zh_cn";
+                m_Login = UIManager.instance.PushPane<UILoginPanel>();
+                break;
+            case 8:
+                Capture("zh_cn");
+                break;
+            case 10:
+                Switch("en");
+                break;
+            case 16:
+                Capture("en");
+                break;
+            case 18:
+                Switch("ar_sa");
+                break;
+            case 24:
+                Capture("ar_sa");
+                m_Facts["arGroup"] = [m_Login!.transform.Find("tof/ar_sa")!.gameObject.activeInHierarchy ? 1 : 0];
+                break;
+            case 26:
+                Switch("en");
+                m_Login!.OnClickRegister();
+                break;
+            case 32:
+                ScreenCapture.CaptureScreenshot(Path.Combine(Output, "register.png"));
+                break;
+            case 34:
+                UIManager.instance.PopPane(false);
+                m_Login!.OnClickTOFDetail();
+                break;
+            case 40:
+                var tos = (UITosPanel)UIManager.instance.GetTopType()!;
+                Transform page = tos.m_grid!.transform.GetChild(0);
+                m_Facts["page"] = ScreenRect(page, 780, 440);
+                m_Facts["pages"] = [tos.m_grid.transform.childCount];
+                ScreenCapture.CaptureScreenshot(Path.Combine(Output, "terms.png"));
+                break;
+            case 44:
+                File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+                Done = true;
+                Application.Quit();
+                break;
+        }
+    }
+
+    private void Switch(string code)
+    {
+        Host.Code = code;
+        m_Login!.OnChangeLangue();
+    }
+
+    private void Capture(string code)
+    {
+        foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
+        {
+            UILabel label = m_Login!.transform.Find(path)!.gameObject.GetComponent<UILabel>()!;
+            m_Facts[code + ":" + path] = ScreenRect(label.transform, label.width, label.height);
+        }
+        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "login_" + code + ".png"));
+    }
+
+    /// <summary>A centred widget's rectangle on the screen through the UI camera.</summary>
+    private static float[] ScreenRect(Transform t, int width, int height)
+    {
+        Camera camera = SceneObjMgr.Instance.UICamera!;
+        Vector3 a = camera.WorldToScreenPoint(t.TransformPoint(new Vector3(-width / 2f, -height / 2f, 0)));
+        Vector3 b = camera.WorldToScreenPoint(t.TransformPoint(new Vector3(width / 2f, height / 2f, 0)));
+        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
+    }
+}
+
+/// <summary>The panes' host for the screenshots: texts from the language tables, nothing sent.</summary>
+public sealed class PaneShotHost(string assets) : ILogonPaneHost
+{
+    private readonly Dictionary<string, Dictionary<string, string>> m_Tables = [];
+
+    public string Code { get; set; } = "zh_cn";
+
+    public string LangueCode => Code;
+
+    public float Time => Fish.Engine.Time.time;
+
+    public IAccountOperations Account { get; } = new AccountOperationsStandIn();
+
+    public string Translate(string key)
+    {
+        if (!m_Tables.TryGetValue(Code, out var table))
+            m_Tables[Code] = table = Read(Code);
+        return table.TryGetValue(key, out string? text) && text != "0" ? text : key;
+    }
+
+    private Dictionary<string, string> Read(string code)
+    {
+        var map = new Dictionary<string, string>();
+        string file = Path.Combine(EnginePaths.AssetsRoot.Length > 0 ? EnginePaths.AssetsRoot : assets, "InnerRes", "LangueConfig", "langue_" + code + ".txt");
+        foreach (string line in File.ReadLines(file).Skip(3))
+        {
+            string[] parts = line.Split('\t');
+            if (parts.Length == 2)
+                map[parts[0]] = parts[1];
+        }
+        return map;
+    }
+
+    public string StringTableText(string key) => key;
+
+    public void Toast(string key, float lifeTime)
+    {
+    }
+
+    public void ToastText(string text, float lifeTime)
+    {
+    }
+
+    public void ShowLoading()
+    {
+    }
+
+    public void FacebookLogin()
+    {
+    }
+
+    public bool RequestPhoneCode(ulong phone) => false;
+
+    public void SendVisitorReg(AccountInfo info)
+    {
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Net;
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Config;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Client.Res;
+using Fish.Client.UI;
+using Fish.Config.Lang;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The client as the player meets it, in the real window against a local server the parent started:
+/// the start scene of the game's own start-up, then a script that waits for screens and clicks
+/// widgets found by name through the engine's input (no screen coordinates of its own). Writes the
+/// screenshots and facts.json (numbers and texts the parent checks).
+/// Scenarios: "first" (fresh data folder: throttled update, log-on pane, language switch, guest log-on),
+/// "again" (same folder: automatic log-on with the stored guest), "register" (fresh folder: e-mail
+/// registration through the registration pane).
+/// </summary>
+public sealed class PlayRoad
+{
+    private const double StepSeconds = 30;
+
+    private readonly string m_Output;
+    private readonly TestInputDriver m_Input;
+    private readonly DateTime m_ProcessStart;
+    private readonly Dictionary<string, object> m_Facts = [];
+    private readonly List<ThrottleProxy> m_Proxies = [];
+
+    private PlayRoad(string output, TestInputDriver input, DateTime processStart)
+    {
+        m_Output = output;
+        m_Input = input;
+        m_ProcessStart = processStart;
+    }
+
+    public static int Run(string output, string scenario, ushort filePort)
+    {
+        // As the game's own start: later starts of the same user compile ahead on other cores.
+        StartupProfile.Begin();
+        DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
+        using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));
+        double windowMs = (DateTime.UtcNow - started).TotalMilliseconds;
+        if (ClientStartup.BuildStartScene(window.Host) is null)
+            return 6;
+        // The built-in version file names no port for the version list: it is the file server's.
+        ServerSetting.ResFtpPort = filePort;
+        var road = new PlayRoad(output, TestInputDriver.Attach(window.Host), started);
+        road.m_Facts["ms.main"] = mainMs;
+        road.m_Facts["ms.window"] = windowMs;
+        road.m_Facts["ms.scene"] = road.MsSinceStart();
+        IEnumerator script = scenario switch
+        {
+            "first" => road.First().GetEnumerator(),
+            "again" => road.Again().GetEnumerator(),
+            "register" => road.Register().GetEnumerator(),
+            _ => throw new ArgumentException("unknown scenario " + scenario),
+        };
+        try
+        {
+            while (script.MoveNext())
+            {
+                if (!window.RunFrame())
+                    return WindowHost.FatalSeen ? WindowHost.ExitFatal : 7;
+            }
+            // One more frame writes the last screenshot.
+            window.RunFrame();
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException or NullReferenceException)
+        {
+            Console.Error.WriteLine("road: " + e + "; active logic " + LogicManager.Instance.ActiveLogicType
+                + ", log-on state " + LogonRuntime.LogonLogic?.State);
+            road.WriteFacts();
+            return 9;
+        }
+        finally
+        {
+            road.m_Proxies.ForEach(static p => p.Dispose());
+        }
+        road.WriteFacts();
+        return 0;
+    }
+
+    private IEnumerable First()
+    {
+        foreach (object? f in ThrottledUpdate())
+            yield return f;
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Frames(3))
+            yield return f;
+        m_Facts["pane.ms"] = MsSinceStart();
+        m_Facts["pane.lang"] = LangueManager.instance.GetLangueStr();
+        m_Facts["pane.keepMark"] = Active(pane!, LogonUiNames.KeepPwdSel);
+        m_Facts["pane.tofMark"] = Active(pane!, LogonUiNames.TofSel);
+        m_Facts["pane.fields"] = (pane!.m_inputName?.value ?? "?") + "|" + (pane.m_inputPwd?.value ?? "?");
+        string before = LabelText(pane, "Grid/btLogin/text");
+        string code = LangueManager.instance.GetLangueStr();
+        LabelRects(pane, "login");
+        foreach (object? f in Shot("login.png"))
+            yield return f;
+
+        // The language popup: open it, pick Arabic (English from Arabic) by its item's name.
+        string target = code == "ar_sa" ? LangueText.GetLangueName(1) : LangueText.GetLangueName(3);
+        foreach (object? f in Click(pane.transform.Find(LogonUiNames.Langue)?.gameObject, "language popup"))
+            yield return f;
+        GameObject? item = null;
+        foreach (object? f in Until(() => (item = Find(pane.transform, LogonUiNames.Langue + "/list/Grid/" + target)) is { activeInHierarchy: true }, "language list"))
+            yield return f;
+        foreach (object? f in Click(item, "language " + target))
+            yield return f;
+        foreach (object? f in Until(() => LangueManager.instance.GetLangueStr() != code, "language switch"))
+            yield return f;
+        foreach (object? f in Frames(3))
+            yield return f;
+        string switched = LangueManager.instance.GetLangueStr();
+        m_Facts["switch.lang"] = switched;
+        m_Facts["switch.textChanged"] = LabelText(pane, "Grid/btLogin/text") != before;
+        m_Facts["switch.oldGroup"] = Active(pane, LogonUiNames.Tof + "/" + code);
+        m_Facts["switch.newGroup"] = Active(pane, LogonUiNames.Tof + "/" + switched);
+        LabelRects(pane, "switched");
+        foreach (object? f in Shot("login_switched.png"))
+            yield return f;
+
+        foreach (object? f in Click(Find(pane.transform, LogonUiNames.BtVisitor), "guest button"))
+            yield return f;
+        foreach (object? f in HandOver("handover"))
+            yield return f;
+    }
+
+    private IEnumerable Again()
+    {
+        int files = -1;
+        foreach (object? f in Until(() =>
+        {
+            if (LogicManager.Instance.ActiveLogicData?.LogicObj is UpdateLogic update)
+                files = Math.Max(files, update.m_RecvFileCount);
+            m_Facts.TryAdd("ms." + LogicManager.Instance.ActiveLogicType, MsSinceStart());
+            return ShownLogin() is not null || LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL;
+        }, "log-on pane"))
+            yield return f;
+        m_Facts["pane.ms"] = MsSinceStart();
+        m_Facts["update.files"] = files;
+        // Nothing is clicked: the stored guest logs on by itself.
+        foreach (object? f in HandOver("auto"))
+            yield return f;
+    }
+
+    private IEnumerable Register()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtRegister), "registration button"))
+            yield return f;
+        UIRegisterPanel? reg = null;
+        foreach (object? f in Until(() => (reg = UIManager.instance.FindPane(typeof(UIRegisterPanel)) as UIRegisterPanel) is { gameObject.activeInHierarchy: true }, "registration pane"))
+            yield return f;
+        foreach (object? f in Until(() => reg!.m_grid is { } g && g.transform.childCount > 0, "region list", 10))
+            yield return f;
+        m_Facts["register.regions"] = reg!.m_grid!.transform.childCount;
+        string name = "road" + Environment.ProcessId + "@example.com";
+        m_Facts["register.name"] = name;
+        foreach (object? f in TypeInto(reg.m_inputAccount, name))
+            yield return f;
+        foreach (object? f in TypeInto(reg.m_inputPassword1, "fish1234"))
+            yield return f;
+        foreach (object? f in TypeInto(reg.m_inputPassword2, "fish1234"))
+            yield return f;
+        foreach (object? f in Shot("register_road.png"))
+            yield return f;
+        foreach (object? f in Click(Find(reg.transform, LogonUiNames.BtConfirm), "confirm button"))
+            yield return f;
+        foreach (object? f in HandOver("register_handover"))
+            yield return f;
+    }
+
+    /// <summary>Puts a throttling relay in front of every pack server once the version list is read, then shoots the bar mid-way.</summary>
+    private IEnumerable ThrottledUpdate()
+    {
+        UpdateLogic? update = null;
+        foreach (object? f in Until(() => (update = LogicManager.Instance.ActiveLogicData?.LogicObj as UpdateLogic) is { m_State: UpdateState.UPDATE_DOWNLOAD_RES }, "version list"))
+            yield return f;
+        if (update!.m_DownList.Count == 0)
+            throw new TimeoutException("a fresh data folder downloads nothing");
+        long largest = update.m_DownList.Max(static d => (long)d.ResSize);
+        // About five seconds for the largest pack (each pack is one chunk on its own connection).
+        int rate = (int)Math.Max(20, largest / 5);
+        foreach (ServerIPData server in update.m_ResFtpList)
+        {
+            var proxy = new ThrottleProxy(new IPEndPoint(IPAddress.Parse(server.IP), server.Port), rate);
+            m_Proxies.Add(proxy);
+            server.Port = proxy.Port;
+        }
+        m_Facts["update.files"] = update.m_DownList.Count;
+        foreach (object? f in Until(() => update.m_UpdateUI is { TextKey: "updating" } && update.DownloadProgress() is > 0.3f and < 0.75f, "download half-way"))
+            yield return f;
+        foreach (object? f in Shot("update.png"))
+            yield return f;
+        // The values the shot was drawn with: the frame's logic and UI steps ran before its drawing.
+        UpdateLogicUI ui = update.m_UpdateUI!;
+        m_Facts["update.progress"] = update.DownloadProgress();
+        var bar = ui.m_Progressbar!.GetComponent<UIProgressBar>()!;
+        m_Facts["update.slider"] = bar.value;
+        m_Facts["update.label"] = ui.m_ProgressLabel!.text;
+        UIWidget fg = bar.foregroundWidget!;
+        Rect r = fg.localRect;
+        m_Facts["update.track"] = ScreenRect(fg.transform, r.x, r.y, r.x + bar.fullSize, r.y + r.height);
+        if (bar.transform.Find("Background")?.gameObject.GetComponent<UISprite>() is { } back)
+            m_Facts["update.background"] = ScreenRect(back.transform, back.localRect.x, back.localRect.y, back.localRect.xMax, back.localRect.yMax);
+        m_Facts["update.labelRect"] = WidgetRect(ui.m_Progressbar!.transform.GetChild(1).gameObject.GetComponent<UILabel>()!);
+    }
+
+    private IEnumerable HandOver(string shot)
+    {
+        foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL, "lobby hand-over"))
+            yield return f;
+        foreach (object? f in Frames(10))
+            yield return f;
+        if ((LogicManager.Instance.ActiveLogicData?.LogicUIObj as HallLogicUI)?.View is { } view)
+        {
+            foreach (string child in new[] { "title", "name", "gold" })
+                m_Facts[shot + ":" + child] = WidgetRect(view.transform.Find(child)!.gameObject.GetComponent<UILabel>()!);
+        }
+        AccountData? account = GlobalLogon.Instance.AccountData;
+        m_Facts[shot + ".kind"] = (int)(account?.LogonType ?? 255);
+        m_Facts[shot + ".account"] = account?.AccountInfo.UID ?? "";
+        m_Facts[shot + ".userId"] = LogonServices.Role.GetUserID();
+        foreach (object? f in Shot(shot + ".png"))
+            yield return f;
+    }
+
+    private static UILoginPanel? ShownLogin() =>
+        UIManager.instance.FindPane(typeof(UILoginPanel)) is UILoginPanel { gameObject.activeInHierarchy: true } pane
+        && UIManager.instance.GetTopPane() == pane.gameObject ? pane : null;
+
+    private double MsSinceStart() => (DateTime.UtcNow - m_ProcessStart).TotalMilliseconds;
+
+    private static GameObject? Find(Transform root, string path) => root.Find(path)?.gameObject;
+
+    private static bool Active(Component pane, string path) => Find(pane.transform, path) is { activeInHierarchy: true };
+
+    private static string LabelText(Component pane, string path) => Find(pane.transform, path)?.GetComponent<UILabel>()?.text ?? "";
+
+    private void LabelRects(Component pane, string prefix)
+    {
+        foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text", LogonUiNames.Account })
+        {
+            if (Find(pane.transform, path)?.GetComponent<UILabel>() is { } label)
+                m_Facts[prefix + ":" + path] = WidgetRect(label);
+        }
+    }
+
+    private static float[] WidgetRect(UIWidget w)
+    {
+        Rect r = w.localRect;
+        return ScreenRect(w.transform, r.x, r.y, r.xMax, r.yMax);
+    }
+
+    /// <summary>A local rectangle on the screen through the UI camera (virtual pixels, bottom-left origin).</summary>
+    private static float[] ScreenRect(Transform t, float x0, float y0, float x1, float y1)
+    {
+        Camera camera = SceneObjMgr.Instance.UICamera!;
+        Vector3 a = camera.WorldToScreenPoint(t.TransformPoint(new Vector3(x0, y0, 0)));
+        Vector3 b = camera.WorldToScreenPoint(t.TransformPoint(new Vector3(x1, y1, 0)));
+        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
+    }
+
+    /// <summary>Presses and releases on the middle of the widget's collider, as the pointer would.</summary>
+    private IEnumerable Click(GameObject? target, string what)
+    {
+        if (target is not { activeInHierarchy: true })
+            throw new TimeoutException(what + " is not shown");
+        Vector3 centre = target.GetComponent<BoxCollider>()?.center ?? Vector3.Zero;
+        Vector3 screen = SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(target.transform.TransformPoint(centre));
+        m_Input.MoveTo(screen.X, screen.Y);
+        yield return null;
+        m_Input.Press();
+        yield return null;
+        m_Input.Release();
+        yield return null;
+        yield return null;
+    }
+
+    private IEnumerable TypeInto(UIInput? field, string text)
+    {
+        foreach (object? f in Click(field?.gameObject, "input field"))
+            yield return f;
+        m_Input.Type(text);
+        yield return null;
+        yield return null;
+        if (field!.value != text)
+            throw new TimeoutException("typed \"" + text + "\" but the field holds \"" + field.value + "\"");
+    }
+
+    private IEnumerable Shot(string name)
+    {
+        ScreenCapture.CaptureScreenshot(Path.Combine(m_Output, name));
+        yield return null;
+    }
+
+    private static IEnumerable Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+            yield return null;
+    }
+
+    private static IEnumerable Until(Func<bool> done, string what, double seconds = StepSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+                throw new TimeoutException(what + " not reached within " + seconds + " s");
+            yield return null;
+        }
+    }
+
+    private void WriteFacts() =>
+        File.WriteAllText(Path.Combine(m_Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+}
