@@ -320,10 +320,23 @@ public sealed class SceneMain : Behaviour
         ClientServices.Logon.OnHandleQQOrWeiXinLogonResult(parts[0], parts[1]);
     }
 
+    /// <summary>The host's text for a finished share; its first "|" field is "1" for shared, "0" for failed.</summary>
+    public const string ShareSucceeded = "1";
+
+    /// <summary>
+    /// Closes the share card; only a share the host reports as done is told to the server, as a
+    /// failed or cancelled share would otherwise earn the share reward.
+    /// </summary>
     public void OnShare(string text)
     {
         if (ClientServices.Hall.HasGameShare)
             ClientServices.Hall.ShutDownGameShare();
+        int bar = text.IndexOf('|');
+        if ((bar < 0 ? text : text[..bar]) != ShareSucceeded)
+        {
+            LogMgr.Log("OnShare: the host reports no share (" + text + ")");
+            return;
+        }
         ClientServices.PlayerRole.ChangeRoleShareSatate(1);
     }
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Fish.Common;
+using Fish.Config.Settings;
+using Fish.Protocol;
 using Fish.Engine;
 using Fish.Paths;
 
@@ -68,6 +71,47 @@ public static partial class Utility
         durations[1] = d2 * 0.1f;
         durations[2] = d3 * 0.1f;
     }
+
+    public static NetCmdVector3 ToNetCmdVec3(Vector3 v) => new(v);
+
+    public static NetCmdVector4 ToNetCmdVec4(Quaternion q) => new(q);
+
+    public static NetCmdVector4 ToNetCmdVec4(Vector4 v) => new(v);
+
+    /// <summary>Slow-down seconds and speed packed into tenths, one byte each.</summary>
+    public static ReductionDataByte PackReductionData(ReductionData rd) =>
+        new(FloatToByte(rd.Speed), FloatToByte(rd.Duration1), FloatToByte(rd.Duration2), FloatToByte(rd.Duration3));
+
+    public static ReductionData PackReductionData(ReductionDataByte rd) => new()
+    {
+        Speed = ByteToFloat(rd.Speed), Duration1 = ByteToFloat(rd.Duration1), Duration2 = ByteToFloat(rd.Duration2), Duration3 = ByteToFloat(rd.Duration3),
+    };
+
+    public static Vector3 RandVec3() => new(RandFloat(), RandFloat(), RandFloat());
+
+    public static Vector3 RandVec3XY() => new(RandFloat(), RandFloat(), 0);
+
+    public static Vector3 MulVec(Vector3 a, Vector3 b) => a * b;
+
+    public static Vector3 DivVec3(Vector3 a, Vector3 b) => a / b;
+
+    public static Vector3 MinVec3(Vector3 a, Vector3 b) => Vector3.Min(a, b);
+
+    public static Vector3 MaxVec3(Vector3 a, Vector3 b) => Vector3.Max(a, b);
+
+    public static Vector3 MulAdd(Vector3 p1, Vector3 p2, Vector3 p3) => p1 * p2 + p3;
+
+    // Quaternions here are plain four-component values: component-wise, not the rotation algebra.
+    public static Quaternion DivQ(Quaternion a, Quaternion b) => new(a.X / b.X, a.Y / b.Y, a.Z / b.Z, a.W / b.W);
+
+    public static Quaternion SubQ(Quaternion a, Quaternion b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z, a.W - b.W);
+
+    public static Quaternion MinQ(Quaternion a, Quaternion b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
+    public static Quaternion MaxQ(Quaternion a, Quaternion b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    public static Quaternion MulAdd(Quaternion p1, Quaternion p2, Quaternion p3) =>
+        new(p1.X * p2.X + p3.X, p1.Y * p2.Y + p3.Y, p1.Z * p2.Z + p3.Z, p1.W * p2.W + p3.W);
 
     public static short ToShort(float f) => (short)(f + 0.5f);
 
@@ -159,14 +203,18 @@ public static partial class Utility
     public static uint csIP2dwIP(string text) => text.Length is < 6 or > 15 ? 0 : StringToIP(text);
 
     /// <summary>MD5 of the device identifier, each byte in lower-case hex without a leading zero; "MAC_NONE" on failure.</summary>
+    /// <summary>The device's id as the engine keeps it (a seam for tests).</summary>
+    public static Func<string> DeviceId { get; set; } = static () => Application.deviceUniqueIdentifier;
+
     public static string GetMacAddress()
     {
         try
         {
-            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(Application.deviceUniqueIdentifier)));
+            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(DeviceId())));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidOperationException)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
+            LogMgr.Log("GetMacAddress: " + e.GetType().Name);
             return "MAC_NONE";
         }
     }

@@ -21,6 +21,9 @@ public sealed class ReductionData
     }
 }
 
+/// <summary>A slow-down packed for the wire: each value in tenths, one byte.</summary>
+public readonly record struct ReductionDataByte(byte Speed, byte Duration1, byte Duration2, byte Duration3);
+
 public enum LauncherType : byte
 {
     LAUNCHER_1 = 0,
