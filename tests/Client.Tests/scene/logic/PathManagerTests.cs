@@ -87,6 +87,18 @@ public sealed class PathManagerTests
     }
 
     [Fact]
+    public void A_file_of_no_paths_or_fish_still_publishes()
+    {
+        var run = new Run(PathFixture.Empty());
+        Assert.True(run.Manager.Init());
+        run.Finish();
+        Assert.True(run.Manager.IsInitOK);
+        Assert.Equal((0, 0, 0), (run.Manager.PathCount, run.Manager.PathGroupCount, run.Manager.LongJuanFeng.Length));
+        Assert.Empty(run.Sink.Received);
+        Assert.Empty(run.Logs);
+    }
+
+    [Fact]
     public void A_wrong_end_mark_is_logged_once_and_the_file_still_published()
     {
         var run = new Run(PathFixture.Build(endMark: 0));
