@@ -200,6 +200,16 @@ public sealed class PlayerFixture : IDisposable
         .Select(static t => t["RoleTaskManager.OnHandleEvent(".Length..^1])
         .ToList();
 
+    /// <summary>The bytes of the request sent at <paramref name="i"/>, as spaced hex.</summary>
+    public string SentBytes(int i = 0) =>
+        Convert.ToHexString(NetCmdHelper.CmdToBytes(Host.Sent[i], 0) ?? throw new InvalidOperationException("not encodable")).Chunk(2).Select(static c => new string(c)).Aggregate(static (a, b) => a + " " + b);
+
+    /// <summary>The codes of the requests sent, in order.</summary>
+    public List<NetCmdType> SentCodes => Host.Sent.Select(static c => c.GetCmdType()).ToList();
+
+    /// <summary>Hands a server command to a manager after a trip through the wire codec.</summary>
+    public static bool Push(IRoleCmdHandler manager, NetCmdBase cmd, NetCmdType code) => manager.HandleCmd(Wire(cmd, code));
+
     /// <summary>The command after a trip through the wire codec, as the network hands it over.</summary>
     public static NetCmdBase Wire(NetCmdBase cmd, NetCmdType code)
     {
