@@ -34,6 +34,9 @@ public static class RoleDefaults
             ActionStates = new int256 { Value = new byte[32] },
             CharmArray = new uint[8],
             IsCanResetAccount = guest,
+            // The first-purchase offers are open to a new player until bought.
+            bIsFirstPayGlobel = true,
+            bIsFirstPayCurrcey = true,
             // A sprite name, never an address.
             IPAddress = "UNKNOWN",
             IsShowIPAddress = true,
