@@ -204,6 +204,44 @@ public static class Art
         Spot(canvas, new SKPoint(centre.X - radius * 0.4f, centre.Y - radius * 0.4f), radius * 0.35f, 170);
     }
 
+    /// <summary>
+    /// A sea-weed frond rooted at <paramref name="root"/>: a tapering blade that sways by
+    /// <paramref name="sway"/> over its <paramref name="height"/>, darker at the edge, lit along its middle.
+    /// </summary>
+    public static void Frond(this SKCanvas canvas, SKPoint root, float height, float sway, float width, SKColor colour)
+    {
+        SKPoint tip = new(root.X + sway * 0.5f, root.Y - height);
+        SKPoint c1 = new(root.X + sway, root.Y - height * 0.35f), c2 = new(root.X - sway, root.Y - height * 0.7f);
+        using var blade = new SKPathBuilder();
+        blade.MoveTo(root.X - width / 2, root.Y);
+        blade.CubicTo(c1.X - width / 2, c1.Y, c2.X - width / 3, c2.Y, tip.X, tip.Y);
+        blade.CubicTo(c2.X + width / 3, c2.Y, c1.X + width / 2, c1.Y, root.X + width / 2, root.Y);
+        blade.Close();
+        using SKPath path = blade.Detach();
+        using (SKPaint fill = Paint(colour))
+        {
+            fill.Shader = Vertical(new SKRect(0, tip.Y, 1, root.Y), colour.Lighter(0.25f), colour.Darker(0.35f));
+            canvas.DrawPath(path, fill);
+        }
+        using (SKPaint edge = Paint(colour.Darker(0.5f), stroke: 1.2f))
+            canvas.DrawPath(path, edge);
+        using var vein = new SKPathBuilder();
+        vein.MoveTo(root);
+        vein.CubicTo(c1, c2, tip);
+        using SKPath middle = vein.Detach();
+        using SKPaint lit = Paint(colour.Lighter(0.5f).WithAlpha(150), stroke: MathF.Max(1f, width * 0.15f));
+        canvas.DrawPath(middle, lit);
+    }
+
+    /// <summary>Darkens the corners of <paramref name="r"/> towards <paramref name="shade"/>, leaving the middle untouched.</summary>
+    public static void Vignette(SKCanvas canvas, SKRect r, SKColor shade)
+    {
+        float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2;
+        using SKPaint p = Paint(shade);
+        p.Shader = Radial(new SKPoint(r.MidX, r.MidY), radius, [shade.WithAlpha(0), shade.WithAlpha(0), shade], [0f, 0.55f, 1f]);
+        canvas.DrawRect(r, p);
+    }
+
     public static SKRect Inset(SKRect r, float by) => new(r.Left + by, r.Top + by, r.Right - by, r.Bottom - by);
 
     /// <summary>Restores the canvas when disposed.</summary>

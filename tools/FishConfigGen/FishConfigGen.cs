@@ -471,7 +471,8 @@ static class Content
 
     static N Tables() => new("FishTables",
         Room(0, "-1", "200000", "-1", "30", 0, 4, Tx("新手海湾", "Novice Bay", "خليج المبتدئين")),
-        Room(1, "10000", "-1", "5", "-1", 3, 9, Tx("珊瑚礁", "Coral Reef", "الشعاب المرجانية")),
+        // A new account (100,000 gold, level 1, rates 0 to 3) misses only this room's gold minimum.
+        Room(1, "200000", "-1", "-1", "-1", 3, 9, Tx("珊瑚礁", "Coral Reef", "الشعاب المرجانية")),
         Room(2, "100000", "-1", "15", "-1", 8, 14, Tx("深海宝藏", "Deep Sea Treasure", "كنز الأعماق")),
         Room(3, "1000000", "-1", "30", "-1", 12, 19, Tx("龙王宫殿", "Dragon King Palace", "قصر ملك التنين")));
 

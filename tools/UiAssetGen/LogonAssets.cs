@@ -390,6 +390,11 @@ public static class LogonAssets
             using SKPaint eye = Art.Paint(new SKColor(40, 30, 30));
             c.DrawCircle(41, 43, 2.2f, eye);
             c.DrawCircle(55, 43, 2.2f, eye);
+            using SKPaint smile = Art.Paint(new SKColor(150, 60, 50), stroke: 1.8f);
+            c.DrawArc(new SKRect(42, 44, 54, 53), 20, 140, false, smile);
+            using SKPaint cheek = Art.Paint(new SKColor(240, 130, 120, 90), blur: 1.5f);
+            c.DrawCircle(36, 49, 3.5f, cheek);
+            c.DrawCircle(60, 49, 3.5f, cheek);
         }
         c.Spot(new SKPoint(30, 24), 14, 120);
     });

@@ -66,7 +66,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
         m_bAttemptRunning = true;
         LogonServices.HallUI.ShowSystemTipsUI(Host.GetString("ReConnect"), 15, true);
         m_bConnecting = true;
-        new Thread(StartConnect) { IsBackground = true, Name = "Reconnect" }.Start();
+        WorkerThread.Start("Reconnect", StartConnect);
         Host.StartRoutine(WaitConnect());
     }
 

@@ -60,18 +60,15 @@ public sealed partial class LogonLogic
                 break;
             case LogonState.LOGON_WEIXIN_LOGINNING:
                 m_LogonType = 2;
-                SendWeiXinLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendWeiXinLogon(), UserOperateMessage.UOM_WeiXinLogon_Faile_1);
                 break;
             case LogonState.LOGON_QQ_LOGINNING:
                 m_LogonType = 3;
-                SendQQLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendQQLogon(), UserOperateMessage.UOM_QQLogon_Faile_1);
                 break;
             case LogonState.LOGON_FACEBOOK_LOGINNING:
                 m_LogonType = 4;
-                SendFacebookLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendFacebookLogon(), UserOperateMessage.UOM_FacebookLogon_Faile);
                 break;
         }
     }
@@ -177,10 +174,26 @@ public sealed partial class LogonLogic
         Send(cmd);
     }
 
-    private void SendWeiXinLogon()
+    /// <summary>
+    /// An outside log-on whose text the SDK pack refuses sends nothing: the attempt fails at once with
+    /// the kind's message instead of waiting out the time-out for an answer that cannot come.
+    /// </summary>
+    private void SendOutside(bool sent, UserOperateMessage failure)
+    {
+        if (sent)
+        {
+            m_State = LogonState.LOGON_WAIT_RESULT;
+            return;
+        }
+        LogMgr.Log("Outside log-on text refused by its pack; kind " + m_LogonType);
+        Net.Disconnect();
+        Fail(failure);
+    }
+
+    private bool SendWeiXinLogon()
     {
         if (SdkPacks.WeiXinCode(m_OpenID) is not { } code)
-            return;
+            return false;
         var cmd = NewCmd<CL_Cmd_WeiXinLogon>(NetCmdType.CMD_CL_WeiXinLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
@@ -188,12 +201,13 @@ public sealed partial class LogonLogic
         cmd.PathCrc = ServerSetting.RES_VERSION;
         cmd.CodeInfo = code;
         Send(cmd);
+        return true;
     }
 
-    private void SendQQLogon()
+    private bool SendQQLogon()
     {
         if (SdkPacks.QQToken(m_OpenID) is not { } token)
-            return;
+            return false;
         var cmd = NewCmd<CL_Cmd_QQLogon>(NetCmdType.CMD_CL_QQLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
@@ -201,12 +215,13 @@ public sealed partial class LogonLogic
         cmd.PathCrc = ServerSetting.RES_VERSION;
         cmd.TokenInfo = token;
         Send(cmd);
+        return true;
     }
 
-    private void SendFacebookLogon()
+    private bool SendFacebookLogon()
     {
         if (SdkPacks.FacebookUser(m_OpenID) is not { } token)
-            return;
+            return false;
         var cmd = NewCmd<CL_Cmd_FacebookLogon>(NetCmdType.CMD_CL_FacebookLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
@@ -217,13 +232,18 @@ public sealed partial class LogonLogic
         cmd.Gender = m_extra3 == "male" ? (byte)1 : (byte)2;
         cmd.TokenInfo = token;
         Send(cmd);
+        return true;
     }
 
-    /// <summary>The channel SDK's log-on result, sent as is.</summary>
+    /// <summary>The channel SDK's log-on result, sent as is; a result its pack refuses fails as a refused channel log-on.</summary>
     private void SendChannelLogon()
     {
         if (SdkPacks.ChannelUser(Host.SdkLoginData) is not { } info)
+        {
+            LogMgr.Log("Channel log-on text refused by its pack");
+            FailChannel();
             return;
+        }
         var cmd = NewCmd<CL_Cmd_ChannelLogon>(NetCmdType.CMD_CL_ChannelLogon);
         cmd.channelInfo = info;
         cmd.MacAddress = Host.GetMacAddress();

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Core;
 using Fish.Client.Net;
+using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
@@ -82,8 +83,7 @@ public sealed partial class FTPClient : IFTPClient
     {
         if (m_Thread is not null)
             return;
-        m_Thread = new Thread(FtpThread) { IsBackground = true, Name = "FTP worker" };
-        m_Thread.Start();
+        m_Thread = WorkerThread.Start("FTP worker", FtpThread);
     }
 
     /// <summary>Ends the worker after its current request (tests and the benchmark run fresh clients).</summary>
@@ -209,11 +209,7 @@ public sealed partial class FTPClient : IFTPClient
                 Thread.Sleep(100);
                 continue;
             }
-            DownloadData dd = m_DownList.GetItem();
-            if (USE_NEW_FTP != 0)
-                Serve(dd);
-            else
-                DownMultiFile_OldFTP(dd);
+            Serve(m_DownList.GetItem());
         }
     }
 
@@ -223,9 +219,10 @@ public sealed partial class FTPClient : IFTPClient
         var job = (MultiFileDownData)dd.Data!;
         try
         {
-            ok = dd.Type == DownloadType.DOWNLOAD_MULTI_FILE ? DownMultiFiles(dd) : DownSingleFiles(dd);
+            ok = USE_NEW_FTP == 0 ? DownMultiFile_OldFTP(dd)
+                : dd.Type == DownloadType.DOWNLOAD_MULTI_FILE ? DownMultiFiles(dd) : DownSingleFiles(dd);
         }
-        catch (Exception e)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
             ReportException.Instance.AddException("FTPDown Err:" + e.Message);
             if (dd.Type != DownloadType.DOWNLOAD_MULTI_FILE)

@@ -148,7 +148,16 @@ public sealed class VersionManager
         Span<uint> crcs = stackalloc uint[LocalVersionRecord.PackCount];
         for (int i = 0; i < crcs.Length; i++)
             crcs[i] = m_ResVer[i].ResCrc;
-        return RuntimeInfo.SaveLocalFile(RuntimeInfo.GetVersionFileName(), LocalVersionRecord.Write(crcs));
+        try
+        {
+            return RuntimeInfo.SaveLocalFile(RuntimeInfo.GetVersionFileName(), LocalVersionRecord.Write(crcs));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Called on the save worker: a full or read-only disk fails this pack, it must not end the process.
+            LogMgr.Log("版本文件保存失败:" + e.Message);
+            return false;
+        }
     }
 
     public void FirstUnzipFile() => SceneMain.Instance?.StartInnerCoroutine(UnzipProcess(null));
@@ -203,16 +212,7 @@ public sealed class VersionManager
         }
         m_bHasVerFile = true;
         m_Progress = 1;
-        bool saved;
-        try
-        {
-            saved = SaveVersion();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saved = false;
-        }
-        if (!saved)
+        if (!SaveVersion())
             ReportException.Instance.AddException("Exception:保存版本文件失败:");
     }
 

@@ -236,4 +236,25 @@ public sealed class FTPClientTests
         SpinWait.SpinUntil(() => { t.Client.Update(0); return !t.Handled.IsEmpty; }, 2000);
         Assert.Equal([dd], t.Handled);
     }
+
+    [Fact]
+    public void A_legacy_file_too_large_to_hold_fails_its_job_and_the_worker_serves_the_next()
+    {
+        using var t = new TransferClient();
+        FTPClient.USE_NEW_FTP = 0;
+        var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        ushort port = (ushort)((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        List<ServerIPData> servers = [new ServerIPData { IP = "127.0.0.1", Port = port }];
+        var huge = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers,
+            [new DownResData { ResUrl = "fishpublish/android/globalres.dat", ResSize = 3_000_000_000 }], null)!;
+        TransferClient.Wait(huge);
+        Assert.Equal(DownloadState.DS_DOWNLOADED_ERROR, huge.DownState);
+
+        var next = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers,
+            [new DownResData { ResUrl = "fishpublish/android/fishres.dat", ResSize = 10 }], null)!;
+        TransferClient.Wait(next);
+        Assert.Equal(DownloadState.DS_DOWNLOADED_ERROR, next.DownState);
+    }
 }

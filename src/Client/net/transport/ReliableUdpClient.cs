@@ -155,7 +155,7 @@ public abstract class ReliableUdpClient : INetClient
         m_Socket = tcp;
         bool tcpConnected = false;
         var endPoint = new IPEndPoint(IPAddress.Parse(ip), port);
-        new Thread(() =>
+        WorkerThread.Start("UDP hand-shake connect", () =>
         {
             try
             {
@@ -166,8 +166,7 @@ public abstract class ReliableUdpClient : INetClient
             {
                 // The wait below sees the socket unconnected.
             }
-        })
-        { IsBackground = true, Name = "UDP hand-shake connect" }.Start();
+        });
 
         uint start = GetTickCount();
         while (GetTickCount() - start <= TcpWaitMs && !Volatile.Read(ref tcpConnected))
@@ -229,7 +228,7 @@ public abstract class ReliableUdpClient : INetClient
         if (!ManualTurns)
         {
             OpenWake();
-            new Thread(ThreadRecv) { IsBackground = true, Name = "UDP network" }.Start();
+            WorkerThread.Start("UDP network", ThreadRecv, _ => Drop());
         }
         if (LogsConnect)
             m_Hooks.LogError("connect UDP Success!!! to  " + udpPort);

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Fish.Client.Core;
 using Fish.Protocol;
 
 namespace Fish.Client.Net;
@@ -81,7 +82,7 @@ public class TCPClient : INetClient
             Socket socket = CreateSocket(true, true, ip, port);
             m_Socket = socket;
             var endPoint = new IPEndPoint(IPAddress.Parse(ip), port);
-            new Thread(() => ThreadConnect(socket, endPoint)) { IsBackground = true, Name = "TCP connect" }.Start();
+            WorkerThread.Start("TCP connect", () => ThreadConnect(socket, endPoint));
 
             uint start = GetTickCount();
             while (GetTickCount() - start <= ConnectWaitMs && !Volatile.Read(ref m_bConnected))
@@ -101,7 +102,7 @@ public class TCPClient : INetClient
             m_RecvTick = m_SendTick = GetTickCount();
             socket.ReceiveTimeout = 5000;
             if (bThread)
-                new Thread(ThreadRecv) { IsBackground = true, Name = "TCP network" }.Start();
+                WorkerThread.Start("TCP network", ThreadRecv, _ => Drop());
             return true;
         }
         catch (Exception e) when (e is SocketException or FormatException or ObjectDisposedException or ArgumentException)
