@@ -155,28 +155,11 @@ public static partial class Utility
     /// <summary>The file's rows of a column-vector matrix, as the row-vector matrix that maps points the same way.</summary>
     public static Matrix4x4 ReadMatrix4x4(BinaryReader br) => PathBinary.ReadMatrix4x4(br);
 
-    /// <summary>A fixed 32-bit hash (FNV-1a over the UTF-16 units); in-memory keys only.</summary>
-    public static int GetHash(string text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text)
-        {
-            hash ^= c;
-            hash *= 16777619;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The process-wide fixed string hash (<see cref="TextHash.GetHash"/>); in-memory keys only.</summary>
+    public static int GetHash(string text) => TextHash.GetHash(text);
 
     /// <summary>Byte length of zero-terminated UTF-16LE text: the first even offset of a zero pair, else the length.</summary>
-    public static int GetByteCharCount(byte[] bytes)
-    {
-        for (int i = 0; i + 1 < bytes.Length; i += 2)
-        {
-            if (bytes[i] == 0 && bytes[i + 1] == 0)
-                return i;
-        }
-        return bytes.Length;
-    }
+    public static int GetByteCharCount(byte[] bytes) => TextHash.GetByteCharCount(bytes);
 
     public static uint VersionToUint(string text)
     {
