@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 

@@ -3,7 +3,6 @@ using System.Text;
 using Fish.Config;
 using Fish.Protocol;
 using Fish.Server.Http.Platform;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 

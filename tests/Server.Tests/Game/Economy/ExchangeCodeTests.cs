@@ -1,6 +1,5 @@
 using System.Net;
 using Fish.Protocol;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Game.Economy;
 

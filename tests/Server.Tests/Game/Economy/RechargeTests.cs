@@ -1,6 +1,5 @@
 using System.Text;
 using Fish.Protocol;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Game.Economy;
 
