@@ -7,7 +7,8 @@ namespace Fish.Client.Core;
 /// <summary>One service address: scheme, host, port and path.</summary>
 public sealed record ServiceAddress
 {
-    public string Scheme { get; init; } = "http";
+    /// <summary>https unless the deployment names another: an address left half written never sends in the clear.</summary>
+    public string Scheme { get; init; } = "https";
     public string Host { get; init; } = "127.0.0.1";
     public int Port { get; init; }
     public string Path { get; init; } = "";
@@ -41,7 +42,8 @@ public sealed record DeploymentSettings
     public string Title { get; init; } = "Fish Arcade";
     public ServiceAddress ConfigUrl { get; init; } = new() { Scheme = "https", Port = 6070, Path = "/client" };
     public ServiceAddress FtpUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/FishPublish" };
-    public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
+    /// <summary>The web service the social and store reports go to; https by default, as they carry tokens.</summary>
+    public ServiceAddress HttpIp { get; init; } = new() { Scheme = "https", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
 
     /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
