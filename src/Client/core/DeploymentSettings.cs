@@ -66,6 +66,9 @@ public sealed record DeploymentSettings
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 
+    /// <summary>The largest one-file answers the transfer client accepts.</summary>
+    public TransferLimitSettings TransferLimits { get; init; } = new();
+
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     public static DeploymentSettings Current { get; set; } = new();
 
@@ -111,4 +114,14 @@ public sealed record PackageSettings
 
     /// <summary>The build's own package identifier.</summary>
     public string Build { get; init; } = "";
+}
+
+/// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>
+public sealed record TransferLimitSettings
+{
+    /// <summary>Avatar pictures.</summary>
+    public int AvatarBytes { get; init; } = 32 << 10;
+
+    /// <summary>Rank lists, announcements and the version list.</summary>
+    public int ListBytes { get; init; } = 4 << 20;
 }
