@@ -107,6 +107,8 @@ public sealed class LocalServer : IAsyncDisposable
 
     private Func<int> m_AdminListener = static () => -1;
 
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TcpCommandConnection, TcpPeer> m_TcpPeers = [];
+
     /// <param name="settings">The server settings; relative folders start from the settings file's folder.</param>
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
@@ -264,7 +266,8 @@ public sealed class LocalServer : IAsyncDisposable
         if (!Settings.Faults.Logon.Refuse)
         {
             m_Logon = new TcpCommandServer(NetSettings, Settings.Ports.Logon) { Log = logNet, CloseAfterBytes = Settings.Faults.Logon.CloseAfterBytes };
-            m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(new TcpPeer(connection), cmd);
+            // One peer per connection: the log-on service counts each connection's requests on it.
+            m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(m_TcpPeers.GetValue(connection, static c => new TcpPeer(c)), cmd);
             m_Logon.Start();
         }
 
