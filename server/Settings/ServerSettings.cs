@@ -129,6 +129,9 @@ public sealed class SharedSettings
 
     /// <summary>Bearer token of the admin endpoint.</summary>
     public string AdminToken { get; init; } = "";
+
+    /// <summary>The key the desktop's stand-in store signs receipts with (the client's "testStoreKey"); empty refuses every receipt.</summary>
+    public string TestStoreKey { get; init; } = "";
 }
 
 public sealed class LogonSettings

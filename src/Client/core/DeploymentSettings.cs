@@ -66,6 +66,12 @@ public sealed record DeploymentSettings
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
 
+    /// <summary>
+    /// The key the desktop's stand-in store signs its receipts with; the same text as the local
+    /// server's "shared.testStoreKey". Empty: receipts go unsigned and are refused.
+    /// </summary>
+    public string TestStoreKey { get; init; } = "";
+
     /// <summary>The largest one-file answers the transfer client accepts.</summary>
     public TransferLimitSettings TransferLimits { get; init; } = new();
 
