@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Res;
 using Fish.Config.Settings;
+using Fish.Protocol;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -84,7 +85,7 @@ public sealed class FTPClientTests
             {
                 parts.Add(step[0] switch
                 {
-                    'H' => ScriptServer.Word(FTPClient.HeartbeatWord),
+                    'H' => ScriptServer.Word(FileTransferWords.Heartbeat),
                     'Q' => ScriptServer.Word(0x80000000 | uint.Parse(step[1..])),
                     'C' or 'W' => ScriptServer.Word(Convert.ToUInt32(step[1..], 16)),
                     'S' => ScriptServer.Word(0xF0000000 | uint.Parse(step[1..])),
@@ -202,7 +203,7 @@ public sealed class FTPClientTests
             for (int i = 0; i < 3; i++)
             {
                 await Task.Delay(2000);
-                await ScriptServer.Send(stream, ScriptServer.Word(FTPClient.HeartbeatWord));
+                await ScriptServer.Send(stream, ScriptServer.Word(FileTransferWords.Heartbeat));
             }
             if (r.Path.EndsWith("alive", StringComparison.Ordinal))
                 await ScriptServer.Send(stream, ScriptServer.Word(0xF0000001), "!"u8.ToArray());
