@@ -26,7 +26,7 @@ public sealed class TableServiceTests : IAsyncLifetime
 
     internal static HttpClient AdminClient(TestServer server)
     {
-        var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+        var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
         return http;
     }
