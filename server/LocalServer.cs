@@ -3,6 +3,7 @@ using System.Net;
 using Fish.Protocol;
 using Fish.Server.Files;
 using Fish.Server.Game;
+using Fish.Server.Game.Economy;
 using Fish.Server.Http;
 using Fish.Server.Http.Platform;
 using Fish.Server.Logon;
@@ -54,7 +55,14 @@ public sealed class LocalServer : IAsyncDisposable
         app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
         app.Services.GetRequiredService<GuestRegistration>();
+        foreach (var service in ms_EconomyServices)
+            app.Services.GetRequiredService(service);
     }
+
+    private static readonly Type[] ms_EconomyServices =
+    [
+        typeof(InventoryService), typeof(ProfileRequests), typeof(IdentityService), typeof(ShopService), typeof(RechargeService), typeof(ExchangeCodes),
+    ];
 
     public ServerSettings Settings { get; }
     public NetSettings NetSettings { get; }
@@ -135,6 +143,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<RoleRequests>();
         builder.Services.AddSingleton<TableService>();
         builder.Services.AddSingleton<GuestRegistration>();
+        foreach (var service in ms_EconomyServices)
+            builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));

@@ -209,6 +209,15 @@ public sealed class EconomySettings
     public uint StartGold { get; init; } = 100_000;
     public uint StartCurrency { get; init; } = 100;
     public uint StartMedals { get; init; }
+
+    /// <summary>Gold of one relief grant (2380), to a player below the relief threshold of the game tables.</summary>
+    public uint ReliefGold { get; init; } = 5_000;
+
+    /// <summary>Gold of one watched reward advert (2395), whatever amount the client names.</summary>
+    public uint AdvertGold { get; init; } = 1_000;
+
+    /// <summary>Reward adverts per player and game day.</summary>
+    public int AdvertDailyCap { get; init; } = 5;
 }
 
 /// <summary>The game server's own rules outside the game tables.</summary>

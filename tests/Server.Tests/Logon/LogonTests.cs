@@ -83,7 +83,7 @@ public sealed class LogonTests : IAsyncLifetime
         Assert.NotEqual(first.dwOnlyID, again.dwOnlyID);
         Assert.NotEqual(first.dwUserID, m_Server.Server.Store.FindAccountByName(other.NewAccountName!)!.UserId);
         var role = m_Server.Server.Store.LoadRole(first.dwUserID)!;
-        Assert.Equal(("Guest" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
+        Assert.Equal(("Guest_" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
 
         var noDevice = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "")));
         Assert.Equal(0u, noDevice.dwUserID);
