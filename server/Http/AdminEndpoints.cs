@@ -18,7 +18,7 @@ namespace Fish.Server.Http;
 /// </summary>
 public static class AdminEndpoints
 {
-    public static void Map(WebApplication app, string token, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
+    public static void Map(WebApplication app, string token, Func<int> adminPort, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
     {
         if (token.Length == 0)
             throw new InvalidOperationException("--admin needs shared.adminToken in the settings.");
@@ -27,6 +27,9 @@ public static class AdminEndpoints
         admin.AddEndpointFilter(async (context, next) =>
         {
             var http = context.HttpContext;
+            // Bound to the admin listener alone: the other ports face the client and answer 404.
+            if (http.Connection.LocalPort != adminPort())
+                return Results.NotFound();
             byte[] given = Encoding.UTF8.GetBytes(http.Request.Headers.Authorization.ToString());
             bool loopback = http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
             if (!loopback || !CryptographicOperations.FixedTimeEquals(given, expected))

@@ -191,7 +191,7 @@ public sealed class GameLogonTests : IAsyncLifetime
         var server = await TestServer.StartAsync(admin: true);
         try
         {
-            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
             http.DefaultRequestHeaders.Authorization = new("Bearer", server.Server.Settings.Shared.AdminToken);
             var accept = await LogOn(server, "pushed-" + kind);
             Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.PostAsync($"/admin/push?user={accept.dwUserID}&kind={kind}", null)).StatusCode);
