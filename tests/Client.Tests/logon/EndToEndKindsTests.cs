@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Fish.Client.Core;
 using Fish.Client.Logon;
+using Fish.Config.Settings;
 using static Fish.Client.Tests.Logon.EndToEndTests;
 using M = Fish.Client.Player.UserOperateMessage;
 
@@ -137,5 +139,69 @@ public sealed partial class EndToEndKindsTests
         Until(f, () => HandedOver(f));
         Assert.Contains(f.R.Calls, static c => c.StartsWith("SetExtraData:enterServer", StringComparison.Ordinal));
         Assert.NotNull(server.Store.FindSocial(Fish.Server.Logon.LogonService.SocialChannel, "label/cu1"));
+    }
+
+    [Fact]
+    public async Task Every_log_on_kind_leaves_no_digest_password_or_ticket_in_the_client_log_or_its_reports()
+    {
+        var (server, _) = await StartServer();
+        await using var _ = server;
+        var seen = new System.Text.StringBuilder();
+        var secrets = new List<string>();
+        void Collect()
+        {
+            seen.Append(LogMgr.Update());
+            while (ReportException.Instance.TryTake(out string report))
+                seen.Append(report);
+        }
+        void Secret(uint value)
+        {
+            secrets.Add(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            secrets.Add(value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        void Run(Action<LogonFixture> start, string? password)
+        {
+            using var f = EndToEndTests.Client(server);
+            // The test-mode log keeps every line, as a tester's build does.
+            ServerSetting.IS_TEST = true;
+            if (password is not null)
+            {
+                secrets.Add(password);
+                f.R.Digest.ComputeCrc("", password, out uint c1, out uint c2, out uint c3);
+                Secret(c1);
+                Secret(c2);
+                Secret(c3);
+            }
+            start(f);
+            Until(f, () => HandedOver(f));
+            Secret(GlobalLogon.Instance.OnlyID);
+            Collect();
+            // What the log-on host was asked to show or record (toasts, events, boxes).
+            seen.AppendJoin('|', f.R.Calls);
+            if (File.Exists(RuntimeInfo.GetLogFilePath()))
+                seen.Append(File.ReadAllText(RuntimeInfo.GetLogFilePath()));
+        }
+
+        Collect();
+        Run(static f => f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" }), "pass123");
+        Run(static f => f.Logic.RegisterLogon(new AccountInfo { UID = "scanned1", PWD = "scanpw77", county = 1 }), "scanpw77");
+        Run(static f => f.Logic.AutoLogon(true), null);
+        Run(static f =>
+        {
+            f.Logic.OnBeginWeiXinLogon();
+            f.Logic.OnHandleQQOrWeiXinLogonResult("open-scan", "token-scan-1");
+        }, "token-scan-1");
+        Run(static f =>
+        {
+            f.Logic.OnBeginQQLogon();
+            f.Logic.OnHandleQQOrWeiXinLogonResult("open-scan-qq", "token-scan-2");
+        }, "token-scan-2");
+        Run(static f => f.Logic.OnHandleFacebookLogin("fb-scan", "Fred", "f@example.org", "male"), null);
+
+        string text = seen.ToString();
+        // Four secrets with their three digests (decimal and hex each), six tickets in both forms.
+        Assert.Equal(4 * 7 + 6 * 2, secrets.Distinct().Count());
+        foreach (string secret in secrets.Distinct())
+            Assert.DoesNotContain(secret, text, StringComparison.OrdinalIgnoreCase);
     }
 }
