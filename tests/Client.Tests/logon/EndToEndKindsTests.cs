@@ -204,4 +204,51 @@ public sealed partial class EndToEndKindsTests
         foreach (string secret in secrets.Distinct())
             Assert.DoesNotContain(secret, text, StringComparison.OrdinalIgnoreCase);
     }
+
+    [Fact]
+    public async Task With_the_play_settings_only_a_one_use_server_token_logs_on_with_Facebook()
+    {
+        var (server, _) = await StartServer(static json =>
+        {
+            json["logon"]!["outsideLogons"] = false;
+            json["logon"]!["facebookTokens"] = true;
+        });
+        await using var _ = server;
+
+        // The desktop stand-in asks the server for a token and logs on with it.
+        var sdk = new Fish.Client.Platform.DevFacebookSdk { TokenUrl = () => server.HttpBase + Fish.Client.Platform.DevFacebookSdk.TokenPath };
+        string? logonId = null;
+        sdk.LogInWithReadPermissions(["public_profile"], _ => sdk.GraphGet("/me", r => logonId = r.ResultDictionary["id"]?.ToString()));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (logonId is null && watch.ElapsedMilliseconds < 10_000)
+        {
+            Fish.Engine.MainThread.Drain();
+            Thread.Sleep(5);
+        }
+        Assert.StartsWith("fbt-", logonId);
+        using (var f = EndToEndTests.Client(server))
+        {
+            f.Logic.OnHandleFacebookLogin(logonId!, "Desktop Player", "player@localhost", "male");
+            Until(f, () => HandedOver(f));
+            Assert.Equal([M.UOM_FacebookLogon_Success], f.R.Codes);
+        }
+
+        // Neither a bare name nor the used token logs on again, and WeiXin is off.
+        foreach (Action<LogonFixture> start in new Action<LogonFixture>[]
+        {
+            f => f.Logic.OnHandleFacebookLogin(Fish.Client.Platform.DevFacebookSdk.DevUserId, "x", "y", "male"),
+            f => f.Logic.OnHandleFacebookLogin(logonId!, "x", "y", "male"),
+            f =>
+            {
+                f.Logic.OnBeginWeiXinLogon();
+                f.Logic.OnHandleQQOrWeiXinLogonResult("open-1", "token-1");
+            },
+        })
+        {
+            using var f = EndToEndTests.Client(server);
+            start(f);
+            Until(f, () => f.R.Codes.Count > 0 || f.R.Calls.Any(static c => c.Contains("Failed", StringComparison.Ordinal) || c.Contains("Faile", StringComparison.Ordinal)));
+            Assert.False(HandedOver(f));
+        }
+    }
 }
