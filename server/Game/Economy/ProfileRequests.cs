@@ -1,4 +1,5 @@
 using Fish.Config;
+using Fish.Config.Lang;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
@@ -281,7 +282,7 @@ public sealed class ProfileRequests
         var request = (CL_Cmd_AccountResetAccount)command.Cmd;
         string name = request.NewAccountName ?? "";
         bool ok = m_Store.LoadRole(command.UserId) is { IsCanResetAccount: true }
-                  && name.Length is >= 5 and <= 32 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '@' or '.' or '_')
+                  && StringCheck.CheckStringIsError(5, 32, name, (int)StringCheckType.SCT_AccountName)
                   && m_Store.RegisterGuest(command.UserId, name, request.PasswordCrc1, request.PasswordCrc2, request.PasswordCrc3) == RegisterResult.Registered;
         m_Log.LogInformation("Account reset of user {User}: {Result}", command.UserId, ok ? "done" : "refused");
         command.Session.Send(new LC_Cmd_AccountResetAccount { Result = ok }.Coded(NetCmdType.CMD_LC_AccountResetAccount));
