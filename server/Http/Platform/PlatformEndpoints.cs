@@ -4,12 +4,14 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Web;
+using Fish.Common;
 using Fish.Server.Settings;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Http.Platform;
 
@@ -31,7 +33,8 @@ public enum VerifyFault
 /// The web service's platform endpoints: the store log-on check, receipt verification against the
 /// ledger and the Facebook reports. Faults can be queued to exercise the client's retries.
 /// </summary>
-public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger ledger)
+public sealed class PlatformEndpoints(
+    PlatformSettings settings, ServerSettings server, ReceiptLedger ledger, Fish.Server.Logon.FacebookTokens facebookTokens, ILogger<PlatformEndpoints> log)
 {
     /// <summary>The web root of the Facebook reports (the configuration root is <see cref="HttpEndpoints.ConfigBase"/>).</summary>
     public const string WebRoot = "";
@@ -56,6 +59,8 @@ public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger l
         Map(routes, "POST", HttpEndpoints.ConfigBase + "/pay/googlepayVerify5.php", c => Verify(c, 2));
         Map(routes, "POST", WebRoot + "/facebook/invited", c => FacebookReport(c, "invitation recorded"));
         Map(routes, "POST", WebRoot + "/facebook/shared", c => FacebookReport(c, "share recorded"));
+        if (server.Logon.FacebookTokens)
+            Map(routes, "POST", WebRoot + "/facebook/token", FacebookToken);
     }
 
     // A path asked with another method is not found (404), as the web service answers it, rather than 405.
@@ -109,13 +114,58 @@ public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger l
                 break;
         }
         string receipt = form["receipt"] ?? "";
-        if (receipt.Length == 0 || !uint.TryParse(form["userid"], NumberStyles.None, CultureInfo.InvariantCulture, out uint userId))
+        if (!uint.TryParse(form["userid"], NumberStyles.None, CultureInfo.InvariantCulture, out uint userId)
+            || Signed(platform, receipt) is not { } signed || signed.UserId != userId)
         {
-            await Write(context, 200, "{\"ret\":2}").ConfigureAwait(false);
+            // Not issued by the stand-in store for this platform and this player: nothing is credited.
+            log.LogWarning("Receipt for platform {Platform} refused: unsigned, altered or for another user", platform);
+            await Write(context, 200, Refused).ConfigureAwait(false);
             return;
         }
+        // A repeat by its own user succeeds again without a second credit (the client may have been
+        // killed between the verification and deleting its copy).
         CreditResult result = ledger.Credit(platform, receipt, userId);
-        await Write(context, 200, result == CreditResult.OtherUser ? "{\"ret\":3}" : "{\"ret\":0}").ConfigureAwait(false);
+        await Write(context, 200, result == CreditResult.OtherUser ? Refused : "{\"ret\":0}").ConfigureAwait(false);
+    }
+
+    private const string Refused = "{\"ret\":1}";
+
+    /// <summary>
+    /// The stand-in store's receipt the text carries when its signature holds and it names this
+    /// platform. A Google receipt arrives as the URL-escaped Base64 of the store's text.
+    /// </summary>
+    private TestStoreReceipt? Signed(int platform, string receipt)
+    {
+        string text = receipt;
+        if (platform == 2)
+        {
+            try
+            {
+                text = Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(receipt)));
+            }
+            catch (FormatException)
+            {
+                return null;
+            }
+        }
+        return TestStoreReceipt.Verify(server.Shared.TestStoreKey, text) is { } signed && signed.Platform == platform ? signed : null;
+    }
+
+    /// <summary>
+    /// The desktop's Facebook stand-in asks here for a one-use log-on token for its user ("uid");
+    /// only from this machine, as the listener is loopback and the peer is checked again.
+    /// </summary>
+    private async Task FacebookToken(HttpContext context)
+    {
+        var form = await ReadForm(context).ConfigureAwait(false);
+        string uid = form["uid"] ?? "";
+        bool loopback = context.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address);
+        if (!loopback || uid.Length is 0 or > 64)
+        {
+            await Write(context, 403, "{}").ConfigureAwait(false);
+            return;
+        }
+        await Write(context, 200, JsonSerializer.Serialize(new { token = facebookTokens.Issue(uid) })).ConfigureAwait(false);
     }
 
     private static async Task FacebookReport(HttpContext context, string message)

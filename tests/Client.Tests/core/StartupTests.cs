@@ -153,6 +153,10 @@ public sealed class StartupTests
         var launcher = ClientStartup.BuildStartScene(h.Host);
         Assert.NotNull(launcher);
         Assert.NotNull(launcher.transform.Find("Settings")!.gameObject.GetComponent<SetingsObjHolder>());
+        h.Host.Tick();
+        Assert.Same(launcher.GetComponent<Fish.Client.Platform.FacebookManager>(), Fish.Client.Platform.FacebookManager.instance);
+        Assert.Same(launcher.GetComponent<Fish.Client.Platform.AdmobManager>(), Fish.Client.Platform.AdmobManager.instance);
+        Assert.NotNull(Fish.Client.Platform.AdmobManager.instance!.rewardedAd);
         Assert.Equal((Setings.EnumSDKChannel.PC, "1.0.0", "2"), (Setings.Instance.SDKChannel, Setings.Instance.ClientVersion, Setings.Instance.sv));
         var uiRoot = GameObject.Find("SceneUIRoot")!;
         Assert.Equal("VersionLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(0).name);
@@ -160,6 +164,26 @@ public sealed class StartupTests
         Assert.NotNull(GameObject.Find("SceneCamera"));
         Assert.NotNull(GameObject.Find("SceneBackground"));
         Assert.Equal("127.0.0.1:6060", Utility.GetHttpIp());
+        // The shipped deployment names plain http for the local server; the scheme follows it.
+        Assert.Equal("http://", Utility.GetHttpHead());
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"httpIp":{"host":"web.example","port":443}}""")]
+    public void The_web_service_root_is_https_unless_the_deployment_names_another_scheme(string json)
+    {
+        Assert.Equal("https", DeploymentSettings.Parse(json).HttpIp.Scheme);
+        DeploymentSettings saved = DeploymentSettings.Current;
+        DeploymentSettings.Current = DeploymentSettings.Parse(json);
+        try
+        {
+            Assert.Equal("https://", Utility.GetHttpHead());
+        }
+        finally
+        {
+            DeploymentSettings.Current = saved;
+        }
     }
 
     [Fact]
