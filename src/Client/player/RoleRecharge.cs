@@ -40,7 +40,7 @@ public sealed class RoleRecharge : RoleManager
         return true;
     }
 
-    /// <summary>Forwards a store receipt unchecked; false for an empty one or one too long to pack.</summary>
+    /// <summary>Forwards a store receipt unchecked; false for an empty one, one too long to pack, or while not connected.</summary>
     public bool OnSendIOSRecharge(string? OrderInfo)
     {
         if (string.IsNullOrEmpty(OrderInfo))
@@ -49,15 +49,11 @@ public sealed class RoleRecharge : RoleManager
             return false;
         CL_Cmd_IOSRecharge cmd = Request<CL_Cmd_IOSRecharge>(NetCmdType.CMD_CL_IOSRecharge);
         cmd.OrderInfo = pack;
-        Host.Send(cmd);
-        return true;
+        return Host.Send(cmd);
     }
 
-    public bool OnSendUpdateRechage()
-    {
-        Host.Send(Request<CL_Cmd_UpdateRecharge>(NetCmdType.CMD_CL_UpdateRecharge));
-        return true;
-    }
+    /// <summary>False when not connected: the platform then asks again later rather than wait for an answer.</summary>
+    public bool OnSendUpdateRechage() => Host.Send(Request<CL_Cmd_UpdateRecharge>(NetCmdType.CMD_CL_UpdateRecharge));
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
