@@ -209,9 +209,13 @@ public sealed class RoleItem : RoleManager
         ItemCountMap[pInfo.ItemID] = unchecked((ItemCountMap.TryGetValue(pInfo.ItemID, out uint count) ? count : 0) + pInfo.ItemSum);
     }
 
+    /// <summary>
+    /// False for a stack not held. A held stack whose id has no total sums to 0 with its siblings;
+    /// it is still removed, and a change of it starts the total again, so the totals never lose a count.
+    /// </summary>
     public bool DelItem(uint ItemOnlyID)
     {
-        if (!ItemMap.TryGetValue(ItemOnlyID, out tagItemInfo? stack) || !ItemCountMap.ContainsKey(stack.ItemID))
+        if (!ItemMap.TryGetValue(ItemOnlyID, out tagItemInfo? stack))
             return false;
         Subtract(stack.ItemID, stack.ItemSum);
         ItemMap.Remove(ItemOnlyID);
@@ -221,8 +225,9 @@ public sealed class RoleItem : RoleManager
     /// <summary>A stack changed to 0 stays listed; its id leaves the totals when they reach 0.</summary>
     public bool ChangeItem(uint ItemOnlyID, uint ItemSum)
     {
-        if (!ItemMap.TryGetValue(ItemOnlyID, out tagItemInfo? stack) || !ItemCountMap.TryGetValue(stack.ItemID, out uint count))
+        if (!ItemMap.TryGetValue(ItemOnlyID, out tagItemInfo? stack))
             return false;
+        uint count = ItemCountMap.TryGetValue(stack.ItemID, out uint held) ? held : 0;
         uint now = unchecked(count - stack.ItemSum + ItemSum);
         if (now == 0)
             ItemCountMap.Remove(stack.ItemID);

@@ -92,6 +92,22 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void A_stack_refilled_after_its_id_reached_zero_counts_again()
+    {
+        using PlayerFixture f = Fixture();
+        RoleItem items = f.Hub.ItemManager;
+        Held(f, Stack(1, Bag, 2), Stack(2, Bag, 0));
+
+        Assert.True(items.ChangeItem(1, 0));
+        Assert.True(items.ChangeItem(2, 2));
+        Assert.Equal(2u, items.GetItemSum(Bag, false));
+        Assert.True(items.ChangeItem(2, 0));
+        Assert.True(items.DelItem(2));
+        Assert.Equal(0u, items.GetItemSum(Bag, false));
+        Assert.Equal([1u], items.GetAllItemMap()!.Keys);
+    }
+
+    [Fact]
     public void An_add_for_a_held_stack_replaces_it_and_moves_the_count_by_the_difference()
     {
         using PlayerFixture f = Fixture();
