@@ -42,14 +42,13 @@ public sealed class BattleBots(TableManager manager)
         lock (table.Gate)
         {
             bool players = table.Seats.Any(static s => s is { IsBot: false });
-            bool botOnly = table.Seats.All(static s => s is null or { IsBot: true }) && (manager.Rules?.Battle.BotOnlyTables ?? 0) > 0;
             foreach (var seat in table.Seats)
             {
                 if (seat is not { IsBot: true })
                     continue;
                 if (seat.LeaveAtMs == long.MaxValue)
                     seat.LeaveAtMs = nowMs + table.Random.Next(MinStayMs, MaxStayMs);
-                if (nowMs >= seat.LeaveAtMs || (!players && !botOnly))
+                if (nowMs >= seat.LeaveAtMs || (!players && table.HadPlayer))
                 {
                     uint id = seat.UserId;
                     seat.LeaveAtMs = long.MinValue;

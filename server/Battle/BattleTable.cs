@@ -85,6 +85,9 @@ public sealed partial class BattleTable
 
     public void OnSeatChanged(BattleSeat seat) => SeatChanged?.Invoke(seat, true);
 
+    /// <summary>A player sat here once: bots then give way when the last player is gone.</summary>
+    public bool HadPlayer { get; private set; }
+
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
     public BattleSeat? SeatOf(uint userId) => Array.Find(Seats, s => s?.UserId == userId);
@@ -97,6 +100,7 @@ public sealed partial class BattleTable
     {
         Seats[seat.Seat] = seat;
         seat.IntervalLauncher = seat.Launcher;
+        HadPlayer |= !seat.IsBot;
         if (!m_Started)
         {
             m_Started = true;
