@@ -421,7 +421,10 @@ public sealed partial class FTPClient : IFTPClient
             uint word = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(pos));
             pos += 4;
             if (word == HeartbeatWord)
+            {
+                dd.CountHeartbeat();
                 continue;
+            }
             if (word < 0x80000000)
                 throw new FTPException("未知的RecvSize数据:" + word);
             if (word < 0xC0000000)
