@@ -5,6 +5,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Config.Settings;
 using Fish.Server.Settings;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon;
 
@@ -82,6 +83,7 @@ internal sealed class ServerProcess : IDisposable
 }
 
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+[Slow]
 public sealed class ReconnectProcessTests
 {
     private const int Cycles = 20;

@@ -1,9 +1,11 @@
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Tests.Logon;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Net;
 
+[Slow]
 public class UdpFaultTests
 {
     [Fact]
