@@ -52,6 +52,8 @@ public sealed class LocalServer : IAsyncDisposable
         Roles = app.Services.GetRequiredService<RoleService>();
         // The request services take their command codes when they are made.
         app.Services.GetRequiredService<RoleRequests>();
+        Rooms = app.Services.GetRequiredService<TableService>();
+        app.Services.GetRequiredService<GuestRegistration>();
     }
 
     public ServerSettings Settings { get; }
@@ -65,6 +67,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>The record book: every record change outside the battle, with its push.</summary>
     public RoleService Roles { get; }
+
+    /// <summary>The fishing tables: joins, leaves, seats and bots.</summary>
+    public TableService Rooms { get; }
 
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
@@ -93,7 +98,7 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
 
-    /// <param name="settingsPath">The settings file; relative folders start from its folder.</param>
+    /// <param name="settings">The server settings; relative folders start from the settings file's folder.</param>
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
     {
@@ -128,6 +133,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<RoleService>();
         builder.Services.AddSingleton(sp => sp.GetRequiredService<RoleService>().Rewards);
         builder.Services.AddSingleton<RoleRequests>();
+        builder.Services.AddSingleton<TableService>();
+        builder.Services.AddSingleton<GuestRegistration>();
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
@@ -140,7 +147,7 @@ public sealed class LocalServer : IAsyncDisposable
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
         server.Platform.Map(app);
         if (admin)
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles, server.Rooms);
         return server;
     }
 
@@ -176,10 +183,26 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
-                GameLogon.Tick();
+                TickOnce();
         }
         catch (OperationCanceledException)
         {
+        }
+    }
+
+    /// <summary>A failed second (the store busy or gone) is logged; the day turn is tried again on the next.</summary>
+    private void TickOnce()
+    {
+        try
+        {
+            GameLogon.Tick();
+            DateTime now = Time.Now;
+            foreach (var peer in m_UdpPeers.Values)
+                peer.Gate.Tick(now);
+        }
+        catch (Exception e)
+        {
+            m_Log.LogError(e, "The server tick failed");
         }
     }
 
@@ -236,6 +259,7 @@ public sealed class LocalServer : IAsyncDisposable
         m_Game.CommandReceived = (session, cmd) =>
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
+            peer.Gate.Received(cmd);
             if (GameLogon.UserOf(peer) is { } user && Avatars.Handle(peer, user, cmd))
                 return;
             if (!GameLogon.Handle(peer, cmd))
@@ -286,9 +310,11 @@ public sealed class LocalServer : IAsyncDisposable
         public void Close() => connection.Close();
     }
 
-    private sealed class UdpPeer(UdpSession session) : ICommandPeer
+    private sealed class UdpPeer(UdpSession session) : ICommandPeer, IBurstGated
     {
-        public bool Send(NetCmdBase cmd) => session.Send(cmd);
+        public BurstGate Gate { get; } = new(session.Send);
+
+        public bool Send(NetCmdBase cmd) => Gate.Send(cmd);
 
         public void Close() => session.End();
     }

@@ -29,12 +29,6 @@ public sealed class GameCommands
         }
     }
 
-    public bool Handles(NetCmdType code)
-    {
-        lock (m_Lock)
-            return m_Handlers.ContainsKey(code);
-    }
-
     /// <summary>Runs the handler of the command's code; true (the session goes on) when there is none.</summary>
     public bool Dispatch(GameCommand command)
     {

@@ -28,7 +28,7 @@ public sealed class GameTables
     /// <summary>Seconds after midnight at which the game day begins.</summary>
     public uint ResetSeconds => Config.GetWriteSec();
 
-    public static string Folder(ServerSettings settings) => Path.Combine(settings.AssetPath, "InnerRes", "LangueConfig");
+    private static string Folder(ServerSettings settings) => Path.Combine(settings.AssetPath, "InnerRes", "LangueConfig");
 
     /// <summary>
     /// Reads both documents. A missing or unsound document is logged and leaves its part empty, so the

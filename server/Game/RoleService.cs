@@ -16,6 +16,7 @@ public sealed class RoleService
     private readonly Store m_Store;
     private readonly GameLogonService m_Game;
     private readonly ILogger<RoleService> m_Log;
+    private readonly Dictionary<ushort, ushort> m_LevelRewards;
 
     // Serialises change and push, so a player's pushes leave in the order the book changed.
     private readonly Lock m_Lock = new();
@@ -26,13 +27,11 @@ public sealed class RoleService
         m_Game = game;
         m_Log = log;
         Rewards = new RewardGrant(this, store, tables, time, log);
-        LevelRewards = tables.Config.m_LevelRewardMap.m_LevelRewardMap;
+        m_LevelRewards = tables.Config.m_LevelRewardMap.m_LevelRewardMap;
     }
 
     /// <summary>The reward grant over this book, shared by every service that pays rewards.</summary>
     public RewardGrant Rewards { get; }
-
-    private IReadOnlyDictionary<ushort, ushort> LevelRewards { get; }
 
     /// <summary>
     /// Changes the record under the book's lock: <paramref name="change"/> edits it and returns the
@@ -86,7 +85,7 @@ public sealed class RoleService
                     ? [expPush]
                     : [expPush, new LC_Cmd_ChangeRoleLevel { wLevel = level }.Coded(NetCmdType.CMD_LC_ChangeRoleLevel)];
             });
-            if (changed && level > old && LevelRewards.TryGetValue(level, out ushort reward))
+            if (changed && level > old && m_LevelRewards.TryGetValue(level, out ushort reward))
                 Rewards.Grant(userId, reward);
             return changed;
         }
@@ -122,7 +121,7 @@ public sealed class RoleService
         return new LC_Cmd_ChangeRoleMedal { dwMedalNum = medals, TotalUseMedal = totalUsed }.Coded(NetCmdType.CMD_LC_ChangeRoleMedal);
     });
 
-    /// <summary>Adds to a balance that is carried as an absolute push (medals, currency, achievement points), saturating.</summary>
+    // Reward balances told by absolute pushes: added with a stop at the top, never wrapped.
     internal bool AddMedals(uint userId, uint amount) => Set(userId, role =>
     {
         role.dwMedalNum = Saturate(role.dwMedalNum, amount);

@@ -27,6 +27,9 @@ public sealed class GameLogonService(
     private readonly Lock m_Lock = new();
     private DateTime? m_GameDay;
 
+    /// <summary>A user logged on afresh (not a reconnection): whatever the last session held is given up.</summary>
+    public event Action<uint>? LoggedOn;
+
     /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
     public uint ResetSeconds { get; set; }
 
@@ -91,7 +94,8 @@ public sealed class GameLogonService(
         {
             Push.VersionError => new LC_Cmd_CheckVersionError
             {
-                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId), PathCrc = settings.Logon.PathCrc ?? 0,
+                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId),
+                PathCrc = settings.Logon.PathCrc ?? 0,
             }.Coded(NetCmdType.CMD_LC_CheckVersionError),
             Push.Freeze => new LC_Cmd_AccountIsFreeze { EndTime = time.UnixSeconds + 3600 }.Coded(NetCmdType.CMD_LC_AccountIsFreeze),
             Push.Queue => new LC_Cmd_LogonQueueWrite { WriteIndex = 1, WriteSec = 1 }.Coded(NetCmdType.CMD_LC_LogonQueueWrite),
@@ -107,7 +111,10 @@ public sealed class GameLogonService(
         var account = store.FindAccount(userId);
         return new LC_Cmd_SaveAccountInfo
         {
-            AccountName = account?.Name ?? "", PasswordCrc1 = account?.Crc1 ?? 0, PasswordCrc2 = account?.Crc2 ?? 0, PasswordCrc3 = account?.Crc3 ?? 0,
+            AccountName = account?.Name ?? "",
+            PasswordCrc1 = account?.Crc1 ?? 0,
+            PasswordCrc2 = account?.Crc2 ?? 0,
+            PasswordCrc3 = account?.Crc3 ?? 0,
         }.Coded(NetCmdType.CMD_LC_SaveAccountInfo);
     }
 
@@ -223,6 +230,7 @@ public sealed class GameLogonService(
         SendLobbyEntry(session, request.dwUserID, request.dwOnlyID);
         // A new log-on starts in the lobby.
         store.SetSeat(request.dwUserID, null);
+        LoggedOn?.Invoke(request.dwUserID);
         return true;
     }
 
@@ -251,8 +259,13 @@ public sealed class GameLogonService(
             uint randId = NewRandId(request.UserID, stored.OnlyId);
             session.Send(new LC_Cmd_AccountLogonToScreen
             {
-                RandID = randId, bTableTypeID = seat.TableType, SeatID = seat.Seat, LauncherType = seat.Launcher,
-                BackgroundImage = seat.Background, RateIndex = seat.RateIndex, Energy = seat.Energy,
+                RandID = randId,
+                bTableTypeID = seat.TableType,
+                SeatID = seat.Seat,
+                LauncherType = seat.Launcher,
+                BackgroundImage = seat.Background,
+                RateIndex = seat.RateIndex,
+                Energy = seat.Energy,
             }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
             return true;
         }

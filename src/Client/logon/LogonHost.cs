@@ -7,7 +7,6 @@ using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Logon;
@@ -170,7 +169,7 @@ public static class LogonServices
     {
         Host = new ClientLogonHost();
         Net = NetServices.Instance;
-        Role = new RoleLogonStandIn(static cmd => Net.Send(cmd));
+        Role = new RoleLogon();
         HallUI = new HallUILogon();
         Settings = LogonSettings.Current;
         SceneRuntime.SceneLogic = null;

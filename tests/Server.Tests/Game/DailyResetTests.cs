@@ -1,4 +1,3 @@
-using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Storage;
 

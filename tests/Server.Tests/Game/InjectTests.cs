@@ -40,9 +40,12 @@ public sealed class InjectTests : IAsyncLifetime
         wrongSize[0]++;
         byte[] unknown = (byte[])currency.Clone();
         unknown[3] = 0xEE;
+        // A byte past the record's fields, with a size word that counts it.
+        byte[] trailing = [.. currency, 0x5A];
+        trailing[0]++;
         var refused = new[]
         {
-            [], [1, 2, 3], wrongSize, currency[..^1], unknown,
+            [], [1, 2, 3], wrongSize, currency[..^1], unknown, trailing,
             // A client request is no push.
             Bytes(new CL_Cmd_ResetRoleInfo().Coded(NetCmdType.CMD_CL_ResetRoleInfo)),
         };
