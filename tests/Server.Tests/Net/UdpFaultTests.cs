@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Tests.Logon;
 using Fish.TestSupport;
 
