@@ -167,7 +167,7 @@ public sealed class StartupTests
     {
         using var h = new ClientHarness(recording: false);
         // No lobby configuration server runs here; the log-on logic asks for it on entry.
-        h.ExpectErrors(static e => e.Contains(",url:", StringComparison.Ordinal) && e.Contains("ser_config.php", StringComparison.Ordinal));
+        h.ExpectErrors(ByDesignErrors.NoConfigServer);
         Application.targetFrameRate = 45;
         try
         {

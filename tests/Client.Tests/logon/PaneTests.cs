@@ -80,8 +80,7 @@ internal sealed class PaneFixture : IDisposable
     {
         // The log-on logic logs every connect as an error line, and a language switch asks for the
         // lobby configuration, which no server answers here: both are the set-up's, not faults.
-        H.Client.ExpectErrors(static e => e.StartsWith("ip:127.0.0.1,port:", StringComparison.Ordinal)
-            || (e.Contains(",url:", StringComparison.Ordinal) && e.Contains("ser_config.php", StringComparison.Ordinal)));
+        H.Client.ExpectErrors(static e => ByDesignErrors.Connect(e) || ByDesignErrors.NoConfigServer(e));
         LogonPanes.Host = P;
         LogonLogicUI.UiHost = new ClientLogonUiHost();
         PlayerPrefs.Store = Preferences.Open(Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N") + ".json"));
