@@ -15,7 +15,8 @@ public static class Program
     {
         if (args.Length < 2)
             return Usage();
-        // As the game's own entry: the engine learns the game's names before anything uses them.
+        // As the game's own start: the engine learns the game's names (its data folder among them)
+        // before any scenario reads a path.
         ClientStartup.RegisterWithEngine();
         string output = Path.GetFullPath(args[1]);
         Directory.CreateDirectory(output);
