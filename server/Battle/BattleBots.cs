@@ -5,8 +5,8 @@ namespace Fish.Server.Battle;
 /// <summary>
 /// The server-run players: seated beside a joining player (<see cref="BattleSettings.Bots"/>), they
 /// post through the table's dispatcher as a client would: a shot at a fish on screen every 0.3–1 s,
-/// now and then a rate change or a lock, the laser when charged. They give way when no player is
-/// left and leave after 2–6 minutes.
+/// now and then a rate change or a lock, the laser when charged. They leave after 2–6 minutes, so
+/// their seats come free for players.
 /// </summary>
 public sealed class BattleBots(TableManager manager)
 {
@@ -41,14 +41,13 @@ public sealed class BattleBots(TableManager manager)
     {
         lock (table.Gate)
         {
-            bool players = table.Seats.Any(static s => s is { IsBot: false });
             foreach (var seat in table.Seats)
             {
                 if (seat is not { IsBot: true })
                     continue;
                 if (seat.LeaveAtMs == long.MaxValue)
                     seat.LeaveAtMs = nowMs + table.Random.Next(MinStayMs, MaxStayMs);
-                if (nowMs >= seat.LeaveAtMs || (!players && table.HadPlayer))
+                if (nowMs >= seat.LeaveAtMs)
                 {
                     uint id = seat.UserId;
                     seat.LeaveAtMs = long.MinValue;

@@ -85,9 +85,6 @@ public sealed partial class BattleTable
 
     public void OnSeatChanged(BattleSeat seat) => SeatChanged?.Invoke(seat, true);
 
-    /// <summary>A player sat here once: bots then give way when the last player is gone.</summary>
-    public bool HadPlayer { get; private set; }
-
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
     public BattleSeat? SeatOf(uint userId) => Array.Find(Seats, s => s?.UserId == userId);
@@ -100,7 +97,6 @@ public sealed partial class BattleTable
     {
         Seats[seat.Seat] = seat;
         seat.IntervalLauncher = seat.Launcher;
-        HadPlayer |= !seat.IsBot;
         if (!m_Started)
         {
             m_Started = true;
@@ -176,7 +172,7 @@ public sealed partial class BattleTable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A bad record never takes the table down; the sender's next clean command is served.
-            m_Log.LogError(e, "Table {Table}: {Code} of seat {Seat} failed", Id, cmd.GetCmdType(), seat.Seat);
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: {Code} of seat {Seat} failed", Id, cmd.GetCmdType(), seat.Seat);
         }
     }
 
@@ -206,7 +202,7 @@ public sealed partial class BattleTable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            m_Log.LogError(e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
             m_Outbox.Clear();
             foreach (var seat in Seats)
             {

@@ -105,7 +105,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(e, "Table {Table} step failed; the table thread goes on", table.Id);
+                m_Log.LogError(BackgroundWork.Failed, e, "Table {Table} step failed; the table thread goes on", table.Id);
             }
         }
         while (m_After.TryDequeue(out var work))
@@ -116,7 +116,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(e, "Table work failed; the table thread goes on");
+                m_Log.LogError(BackgroundWork.Failed, e, "Table work failed; the table thread goes on");
             }
         }
         StepMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);

@@ -102,5 +102,6 @@ public sealed class TableThreadTests : IAsyncLifetime
         await WaitFor(() => m_Server.Log.All.Contains("step failed", StringComparison.Ordinal));
         long at = table.NowMs;
         await WaitFor(() => table.NowMs > at + 200 && thrown > 3);
+        Assert.Contains("tick fault", Assert.Single(m_Server.Log.TakeFaults()));
     }
 }
