@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Running;
-using Fish.Bench.Transport;
+using Fish.LoadRuns.Transport;
 
 namespace Fish.Bench;
 

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds everything (warnings are errors) and runs every test project.
+# Checks the formatting, builds everything (warnings are errors) and runs every test project.
 # Last line: "tests: N passed, N failed, N skipped".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -10,6 +10,13 @@ bash scripts/setup.sh || exit 1
 results="$root/artifacts/TestResults"
 rm -rf "$results"
 mkdir -p "$results"
+
+# Layout, style and unused usings as .editorconfig states them; a difference fails before any test runs.
+if ! dotnet format Fish.slnx --verify-no-changes -v q; then
+    echo "dotnet format: the tree differs from .editorconfig (run: dotnet format Fish.slnx)" >&2
+    echo "tests: 0 passed, 1 failed, 0 skipped"
+    exit 1
+fi
 
 if ! dotnet build Fish.slnx -c Debug -nologo -clp:ErrorsOnly -warnaserror; then
     echo "tests: 0 passed, 1 failed, 0 skipped"

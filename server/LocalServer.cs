@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using Fish.Protocol;
 using Fish.Server.Files;
+using Fish.Server.Game;
 using Fish.Server.Http;
 using Fish.Server.Http.Platform;
 using Fish.Server.Logon;
@@ -47,6 +48,10 @@ public sealed class LocalServer : IAsyncDisposable
         Logon = app.Services.GetRequiredService<LogonService>();
         GameLogon = app.Services.GetRequiredService<GameLogonService>();
         Time = app.Services.GetRequiredService<ServerTime>();
+        Tables = app.Services.GetRequiredService<GameTables>();
+        Roles = app.Services.GetRequiredService<RoleService>();
+        // The request services take their command codes when they are made.
+        app.Services.GetRequiredService<RoleRequests>();
     }
 
     public ServerSettings Settings { get; }
@@ -54,6 +59,15 @@ public sealed class LocalServer : IAsyncDisposable
     public Store Store { get; }
     public LogonService Logon { get; }
     public GameLogonService GameLogon { get; }
+
+    /// <summary>The game tables and gameplay settings of the server's own, in the default language.</summary>
+    public GameTables Tables { get; }
+
+    /// <summary>The record book: every record change outside the battle, with its push.</summary>
+    public RoleService Roles { get; }
+
+    /// <summary>Where game services take their command codes.</summary>
+    public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
 
     /// <summary>The avatar upload of the game connection.</summary>
     public Fish.Server.Avatars.AvatarService Avatars => m_App.Services.GetRequiredService<Fish.Server.Avatars.AvatarService>();
@@ -79,7 +93,7 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
 
-    /// <param name="settingsPath">The settings file; relative folders start from its folder.</param>
+    /// <param name="settings">The server settings; relative folders start from the settings file's folder.</param>
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
     {
@@ -108,7 +122,12 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(_ => new Store(settings.DataPath));
         builder.Services.AddSingleton(sp => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds), sp.GetRequiredService<Store>()));
         builder.Services.AddSingleton<LogonService>();
+        builder.Services.AddSingleton<GameCommands>();
         builder.Services.AddSingleton<GameLogonService>();
+        builder.Services.AddSingleton(sp => GameTables.Load(settings, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Tables")));
+        builder.Services.AddSingleton<RoleService>();
+        builder.Services.AddSingleton(sp => sp.GetRequiredService<RoleService>().Rewards);
+        builder.Services.AddSingleton<RoleRequests>();
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
@@ -121,7 +140,7 @@ public sealed class LocalServer : IAsyncDisposable
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
         server.Platform.Map(app);
         if (admin)
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.Store, server.GameLogon);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles);
         return server;
     }
 
@@ -139,7 +158,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (!NetCmdMapping.GlobalInit())
             throw new InvalidOperationException("The command registry did not initialise.");
         PrepareData();
-        GameLogon.ResetSeconds = ResetSeconds();
+        GameLogon.ResetSeconds = Tables.ResetSeconds;
         GameLogon.Tick();
         StartListeners();
         m_Ticker = Tick(m_Stop.Token);
@@ -157,28 +176,23 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false))
-                GameLogon.Tick();
+                TickOnce();
         }
         catch (OperationCanceledException)
         {
         }
     }
 
-    /// <summary>The daily reset time of the game tables (seconds after midnight), as the client reads it.</summary>
-    private uint ResetSeconds()
+    /// <summary>A failed second (the store busy or gone) is logged; the day turn is tried again on the next.</summary>
+    private void TickOnce()
     {
-        string file = Path.Combine(Settings.AssetPath, "InnerRes", "LangueConfig", "FishConfig_" + Settings.Update.DefaultLanguage + ".bytes");
         try
         {
-            var element = System.Xml.Linq.XDocument.Load(file).Descendants("FishServerUpdateTime").FirstOrDefault();
-            uint hour = uint.TryParse(element?.Attribute("UpdateHour")?.Value, out uint h) ? h : 0;
-            uint minute = uint.TryParse(element?.Attribute("UpdateMin")?.Value, out uint m) ? m : 0;
-            return hour * 3600 + minute * 60;
+            GameLogon.Tick();
         }
-        catch (Exception e) when (e is IOException or System.Xml.XmlException)
+        catch (Exception e)
         {
-            m_Log.LogWarning("No daily reset time in {File}; the game day starts at midnight", file);
-            return 0;
+            m_Log.LogError(e, "The server tick failed");
         }
     }
 

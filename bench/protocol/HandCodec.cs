@@ -23,9 +23,14 @@ internal static class HandCodec
 
     public static NetCmdBullet ReadBullet(ReadOnlySpan<byte> s) => new()
     {
-        CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s), SubCmdType = s[2], CmdType = s[3],
-        BulletID = BinaryPrimitives.ReadUInt16LittleEndian(s[4..]), Degree = BinaryPrimitives.ReadInt16LittleEndian(s[6..]),
-        LauncherType = s[8], Energy = BinaryPrimitives.ReadUInt32LittleEndian(s[9..]), ReboundCount = s[13],
+        CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s),
+        SubCmdType = s[2],
+        CmdType = s[3],
+        BulletID = BinaryPrimitives.ReadUInt16LittleEndian(s[4..]),
+        Degree = BinaryPrimitives.ReadInt16LittleEndian(s[6..]),
+        LauncherType = s[8],
+        Energy = BinaryPrimitives.ReadUInt32LittleEndian(s[9..]),
+        ReboundCount = s[13],
         LockFishID = BinaryPrimitives.ReadUInt16LittleEndian(s[14..]),
     };
 
@@ -56,9 +61,13 @@ internal static class HandCodec
     {
         var c = new NetCmdCatched
         {
-            CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s), SubCmdType = s[2], CmdType = s[3],
-            BulletID = BinaryPrimitives.ReadUInt16LittleEndian(s[4..]), Combo = BinaryPrimitives.ReadUInt16LittleEndian(s[6..]),
-            GoldNum = BinaryPrimitives.ReadUInt32LittleEndian(s[8..]), TotalNum = BinaryPrimitives.ReadUInt32LittleEndian(s[12..]),
+            CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s),
+            SubCmdType = s[2],
+            CmdType = s[3],
+            BulletID = BinaryPrimitives.ReadUInt16LittleEndian(s[4..]),
+            Combo = BinaryPrimitives.ReadUInt16LittleEndian(s[6..]),
+            GoldNum = BinaryPrimitives.ReadUInt32LittleEndian(s[8..]),
+            TotalNum = BinaryPrimitives.ReadUInt32LittleEndian(s[12..]),
         };
         int n = (s.Length - 16) / 7;
         if (n > 0)
@@ -68,8 +77,10 @@ internal static class HandCodec
             {
                 c.Fishs[i] = new NetFishCatched
                 {
-                    CatchEvent = s[p], FishID = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 1)..]),
-                    nReward = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 3)..]), LightingFishID = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 5)..]),
+                    CatchEvent = s[p],
+                    FishID = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 1)..]),
+                    nReward = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 3)..]),
+                    LightingFishID = BinaryPrimitives.ReadUInt16LittleEndian(s[(p + 5)..]),
                 };
             }
         }
@@ -112,12 +123,20 @@ internal static class HandCodec
 
     public static CL_Cmd_AccountLogon ReadLogon(ReadOnlySpan<byte> s) => new()
     {
-        CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s), SubCmdType = s[2], CmdType = s[3],
+        CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s),
+        SubCmdType = s[2],
+        CmdType = s[3],
         AccountName = Text(s[4..], 33),
-        PasswordCrc1 = BinaryPrimitives.ReadUInt32LittleEndian(s[70..]), PasswordCrc2 = BinaryPrimitives.ReadUInt32LittleEndian(s[74..]),
+        PasswordCrc1 = BinaryPrimitives.ReadUInt32LittleEndian(s[70..]),
+        PasswordCrc2 = BinaryPrimitives.ReadUInt32LittleEndian(s[74..]),
         PasswordCrc3 = BinaryPrimitives.ReadUInt32LittleEndian(s[78..]),
-        MacAddress = Text(s[82..], 59), Langue = Text(s[200..], 10), Chanel = Text(s[220..], 10), SubChanel = Text(s[240..], 10),
-        PlateFormID = s[260], VersionID = BinaryPrimitives.ReadUInt32LittleEndian(s[261..]), PathCrc = BinaryPrimitives.ReadUInt32LittleEndian(s[265..]),
+        MacAddress = Text(s[82..], 59),
+        Langue = Text(s[200..], 10),
+        Chanel = Text(s[220..], 10),
+        SubChanel = Text(s[240..], 10),
+        PlateFormID = s[260],
+        VersionID = BinaryPrimitives.ReadUInt32LittleEndian(s[261..]),
+        PathCrc = BinaryPrimitives.ReadUInt32LittleEndian(s[265..]),
     };
 
     private static void Write(NiuNiuRoleInfo r, Span<byte> d)
@@ -130,8 +149,10 @@ internal static class HandCodec
 
     private static NiuNiuRoleInfo ReadRole(ReadOnlySpan<byte> s) => new()
     {
-        dwUserID = BinaryPrimitives.ReadUInt32LittleEndian(s), GlobelSum = BinaryPrimitives.ReadUInt32LittleEndian(s[4..]),
-        dwFaceID = BinaryPrimitives.ReadUInt32LittleEndian(s[8..]), NickName = Text(s[12..], 21),
+        dwUserID = BinaryPrimitives.ReadUInt32LittleEndian(s),
+        GlobelSum = BinaryPrimitives.ReadUInt32LittleEndian(s[4..]),
+        dwFaceID = BinaryPrimitives.ReadUInt32LittleEndian(s[8..]),
+        NickName = Text(s[12..], 21),
     };
 
     public static int Write(LC_Cmd_RoleJoinTable c, Span<byte> d)
@@ -163,12 +184,21 @@ internal static class HandCodec
     {
         var c = new LC_Cmd_RoleJoinTable
         {
-            CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s), SubCmdType = s[2], CmdType = s[3],
-            Result = s[4] != 0, TableStates = s[5], TableStatesUpdateSec = s[6],
-            TableBetAreaGlobel = new ulong[4], TableBrandArray = s.Slice(39, 25).ToArray(), TableBrandResult = new ushort[5],
-            TableBankerInfo = ReadRole(s[74..]), TableBankerUseGameSum = s[128],
-            TableWriteBankerList = new NiuNiuRoleInfo[8], VipSeatList = new NiuNiuRoleInfo[8],
-            TableGameSum = s[993], TableResultLog = BinaryPrimitives.ReadUInt32LittleEndian(s[994..]),
+            CmdSize = BinaryPrimitives.ReadUInt16LittleEndian(s),
+            SubCmdType = s[2],
+            CmdType = s[3],
+            Result = s[4] != 0,
+            TableStates = s[5],
+            TableStatesUpdateSec = s[6],
+            TableBetAreaGlobel = new ulong[4],
+            TableBrandArray = s.Slice(39, 25).ToArray(),
+            TableBrandResult = new ushort[5],
+            TableBankerInfo = ReadRole(s[74..]),
+            TableBankerUseGameSum = s[128],
+            TableWriteBankerList = new NiuNiuRoleInfo[8],
+            VipSeatList = new NiuNiuRoleInfo[8],
+            TableGameSum = s[993],
+            TableResultLog = BinaryPrimitives.ReadUInt32LittleEndian(s[994..]),
         };
         for (int i = 0; i < 4; i++)
             c.TableBetAreaGlobel[i] = BinaryPrimitives.ReadUInt64LittleEndian(s[(7 + 8 * i)..]);

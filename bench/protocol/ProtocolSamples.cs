@@ -25,9 +25,17 @@ internal static class ProtocolSamples
     {
         var cmd = new CL_Cmd_AccountLogon
         {
-            AccountName = "player0042", PasswordCrc1 = 1, PasswordCrc2 = 2, PasswordCrc3 = 3,
-            MacAddress = "6c3a9f0e2b4d8a17c5e9f0a1b2c3d4e5", Langue = "en", Chanel = "google", SubChanel = "main",
-            PlateFormID = 1, VersionID = 0x01020304, PathCrc = 77,
+            AccountName = "player0042",
+            PasswordCrc1 = 1,
+            PasswordCrc2 = 2,
+            PasswordCrc3 = 3,
+            MacAddress = "6c3a9f0e2b4d8a17c5e9f0a1b2c3d4e5",
+            Langue = "en",
+            Chanel = "google",
+            SubChanel = "main",
+            PlateFormID = 1,
+            VersionID = 0x01020304,
+            PathCrc = 77,
         };
         cmd.SetCmdType(NetCmdType.CMD_CL_AccountLogon);
         return cmd;
@@ -37,9 +45,18 @@ internal static class ProtocolSamples
     {
         var cmd = new LC_Cmd_RoleJoinTable
         {
-            Result = true, TableStates = 1, TableStatesUpdateSec = 20, TableBetAreaGlobel = [1, 2, 3, 4],
-            TableBrandArray = new byte[25], TableBrandResult = [1, 2, 3, 4, 5], TableBankerInfo = Role(0), TableBankerUseGameSum = 2,
-            TableWriteBankerList = new NiuNiuRoleInfo[8], VipSeatList = new NiuNiuRoleInfo[8], TableGameSum = 9, TableResultLog = 0xABCD,
+            Result = true,
+            TableStates = 1,
+            TableStatesUpdateSec = 20,
+            TableBetAreaGlobel = [1, 2, 3, 4],
+            TableBrandArray = new byte[25],
+            TableBrandResult = [1, 2, 3, 4, 5],
+            TableBankerInfo = Role(0),
+            TableBankerUseGameSum = 2,
+            TableWriteBankerList = new NiuNiuRoleInfo[8],
+            VipSeatList = new NiuNiuRoleInfo[8],
+            TableGameSum = 9,
+            TableResultLog = 0xABCD,
         };
         for (int i = 0; i < 8; i++)
         {

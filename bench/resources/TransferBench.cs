@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Fish.LoadRuns.Resources;
 
 namespace Fish.Bench.Resources;
 

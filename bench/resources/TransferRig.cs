@@ -5,6 +5,8 @@ using Fish.Server.Files;
 using Fish.Server.Settings;
 using Microsoft.Extensions.Logging.Abstractions;
 
+using Fish.LoadRuns.Resources;
+
 namespace Fish.Bench.Resources;
 
 /// <summary>Three local pack servers ("dx" 0, 0 and 2) publishing the nine bulk files, and a running transfer client.</summary>

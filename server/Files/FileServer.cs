@@ -108,7 +108,9 @@ public sealed class FileServer : IDisposable
         // Switches that are not drawn for this connection act as if off.
         var faults = faulty ? allFaults : new ServiceFaults
         {
-            QueueSeconds = allFaults.QueueSeconds, FailFirstAttempts = allFaults.FailFirstAttempts, FailKey = allFaults.FailKey,
+            QueueSeconds = allFaults.QueueSeconds,
+            FailFirstAttempts = allFaults.FailFirstAttempts,
+            FailKey = allFaults.FailKey,
         };
         using (client)
         {

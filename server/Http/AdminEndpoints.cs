@@ -1,6 +1,8 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using Fish.Protocol;
+using Fish.Server.Game;
 using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -10,11 +12,12 @@ namespace Fish.Server.Http;
 
 /// <summary>
 /// Test-harness endpoints, mapped only with "--admin": move the server clock, set balances, freeze
-/// an account, drop a session, push a log-on reply, seat a player at a table. Every call needs the settings' bearer token and a loopback peer.
+/// an account, drop a session, push a log-on reply, seat a player at a table, inject a command into a
+/// live session. Every call needs the settings' bearer token and a loopback peer.
 /// </summary>
 public static class AdminEndpoints
 {
-    public static void Map(WebApplication app, string token, ServerTime time, Store store, GameLogonService game)
+    public static void Map(WebApplication app, string token, ServerTime time, GameLogonService game, RoleService roles)
     {
         if (token.Length == 0)
             throw new InvalidOperationException("--admin needs shared.adminToken in the settings.");
@@ -35,8 +38,9 @@ public static class AdminEndpoints
             game.Tick();
             return Results.Text(time.Now.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         });
+        // Through the record book, so an online player is told by the balance pushes.
         admin.MapPost("/balance", (uint user, uint gold, uint currency, uint medals) =>
-            store.SetBalances(user, gold, currency, medals) ? Results.Ok() : Results.NotFound());
+            roles.SetBalances(user, gold, currency, medals) ? Results.Ok() : Results.NotFound());
         admin.MapPost("/freeze", (uint user, long until) =>
         {
             game.Freeze(user, until);
@@ -53,7 +57,37 @@ public static class AdminEndpoints
             game.Seat(user, table is { } t ? new TableSeat(t, seat ?? 0, launcher ?? 0, background ?? 0, rate ?? 0, energy ?? 0) : null)
                 ? Results.Ok()
                 : Results.NotFound());
+        admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
     }
+
+    /// <summary>
+    /// The body is one whole server command as it goes on the wire (size, sub type, main type, fields).
+    /// Bytes the shared codec does not decode (or decodes only in part), a size word that disagrees
+    /// with the body and client requests are refused. A record push changes the record book and goes out through it; any other
+    /// command is sent as it is.
+    /// </summary>
+    private static async Task<IResult> Inject(HttpRequest request, uint user, GameLogonService game, RoleService roles)
+    {
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body).ConfigureAwait(false);
+        byte[] bytes = body.ToArray();
+        if (bytes.Length < 4 || bytes.Length > ushort.MaxValue || BitConverter.ToUInt16(bytes, 0) != bytes.Length)
+            return Results.BadRequest();
+        // Decoded whole: the record written back must be the very bytes given, so nothing rides along unread.
+        if (NetCmdHelper.ByteToCmd(bytes) is not { } cmd || IsRequest(cmd.GetCmdType())
+            || !bytes.AsSpan().SequenceEqual(NetCmdHelper.CmdToBytes(cmd, 0)))
+            return Results.BadRequest();
+        if (!game.IsOnline(user))
+            return Results.NotFound();
+        return roles.Apply(user, cmd) switch
+        {
+            RoleService.PushResult.Applied => Results.Ok(),
+            RoleService.PushResult.Refused => Results.Conflict(),
+            _ => game.SendTo(user, cmd) ? Results.Ok() : Results.NotFound(),
+        };
+    }
+
+    private static bool IsRequest(NetCmdType code) => Enum.GetName(code)?.StartsWith("CMD_CL_", StringComparison.Ordinal) ?? false;
 
     private static bool TryShortPush(string kind, out GameLogonService.Push push)
     {

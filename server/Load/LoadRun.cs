@@ -77,8 +77,14 @@ public static class LoadRun
                 return null;
             var ticket = new CL_Cmd_AccountOnlyID
             {
-                dwUserID = accept.dwUserID, dwOnlyID = accept.dwOnlyID, PlateFormID = 1, ScreenPoint = 1280 * 65536 + 720,
-                MacAddress = device, Langue = "en", Chanel = "None", SubChanel = "",
+                dwUserID = accept.dwUserID,
+                dwOnlyID = accept.dwOnlyID,
+                PlateFormID = 1,
+                ScreenPoint = 1280 * 65536 + 720,
+                MacAddress = device,
+                Langue = "en",
+                Chanel = "None",
+                SubChanel = "",
             }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
             if (!await session.LogOn(ticket).ConfigureAwait(false))
                 return null;
@@ -107,8 +113,14 @@ public static class LoadRun
         var stream = tcp.GetStream();
         var request = new CL_Cmd_AccountLogon
         {
-            AccountName = "", MacAddress = device, Langue = "en", Chanel = "None", SubChanel = "None", PlateFormID = 1,
-            VersionID = version.VersionId, PathCrc = version.PathCrc,
+            AccountName = "",
+            MacAddress = device,
+            Langue = "en",
+            Chanel = "None",
+            SubChanel = "None",
+            PlateFormID = 1,
+            VersionID = version.VersionId,
+            PathCrc = version.PathCrc,
         }.Coded(NetCmdType.CMD_CL_AccountLogon);
         await stream.WriteAsync(NetCmdHelper.CmdToBytes(request, 0)).ConfigureAwait(false);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));

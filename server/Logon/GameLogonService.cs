@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Fish.Server.Game;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
@@ -12,7 +13,8 @@ namespace Fish.Server.Logon;
 /// in the store, so a restarted server takes up its predecessor's players.
 /// </summary>
 public sealed class GameLogonService(
-    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, ILogger<GameLogonService> log)
+    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, GameCommands commands,
+    ILogger<GameLogonService> log)
 {
     private sealed class OnlineUser(uint userId)
     {
@@ -89,7 +91,8 @@ public sealed class GameLogonService(
         {
             Push.VersionError => new LC_Cmd_CheckVersionError
             {
-                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId), PathCrc = settings.Logon.PathCrc ?? 0,
+                VersionID = ServerSettings.VersionToUint(settings.Logon.VersionId),
+                PathCrc = settings.Logon.PathCrc ?? 0,
             }.Coded(NetCmdType.CMD_LC_CheckVersionError),
             Push.Freeze => new LC_Cmd_AccountIsFreeze { EndTime = time.UnixSeconds + 3600 }.Coded(NetCmdType.CMD_LC_AccountIsFreeze),
             Push.Queue => new LC_Cmd_LogonQueueWrite { WriteIndex = 1, WriteSec = 1 }.Coded(NetCmdType.CMD_LC_LogonQueueWrite),
@@ -105,9 +108,17 @@ public sealed class GameLogonService(
         var account = store.FindAccount(userId);
         return new LC_Cmd_SaveAccountInfo
         {
-            AccountName = account?.Name ?? "", PasswordCrc1 = account?.Crc1 ?? 0, PasswordCrc2 = account?.Crc2 ?? 0, PasswordCrc3 = account?.Crc3 ?? 0,
+            AccountName = account?.Name ?? "",
+            PasswordCrc1 = account?.Crc1 ?? 0,
+            PasswordCrc2 = account?.Crc2 ?? 0,
+            PasswordCrc3 = account?.Crc3 ?? 0,
         }.Coded(NetCmdType.CMD_LC_SaveAccountInfo);
     }
+
+    public bool IsOnline(uint userId) => SessionOf(userId) is not null;
+
+    /// <summary>Sends a command to the user's live session; false when the user is not online.</summary>
+    public bool SendTo(uint userId, NetCmdBase command) => SessionOf(userId)?.Send(command) ?? false;
 
     /// <summary>Seats the user at a table (null: lobby), so a reconnection restores the seat with 270.</summary>
     public bool Seat(uint userId, TableSeat? seat) => store.SetSeat(userId, seat);
@@ -168,8 +179,24 @@ public sealed class GameLogonService(
                 // The outside token a new WeiXin or QQ account reports; there is no provider here to use it with.
                 log.LogInformation("Game server: account update (kind {Kind}) of user {User} noted", update.bType, user);
                 break;
+            default:
+                return Dispatch(new GameCommand(session, user.Value, cmd));
         }
         return true;
+    }
+
+    /// <summary>A service that throws loses this one command, not the receive thread or the session.</summary>
+    private bool Dispatch(GameCommand command)
+    {
+        try
+        {
+            return commands.Dispatch(command);
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "Game server: command {Code} of user {User} failed", NetCmdHelper.NameOf((ushort)command.Cmd.GetCmdType()), command.UserId);
+            return true;
+        }
     }
 
     /// <summary>The session is gone (time-out, close); its user's state waits for a reconnection.</summary>
@@ -228,8 +255,13 @@ public sealed class GameLogonService(
             uint randId = NewRandId(request.UserID, stored.OnlyId);
             session.Send(new LC_Cmd_AccountLogonToScreen
             {
-                RandID = randId, bTableTypeID = seat.TableType, SeatID = seat.Seat, LauncherType = seat.Launcher,
-                BackgroundImage = seat.Background, RateIndex = seat.RateIndex, Energy = seat.Energy,
+                RandID = randId,
+                bTableTypeID = seat.TableType,
+                SeatID = seat.Seat,
+                LauncherType = seat.Launcher,
+                BackgroundImage = seat.Background,
+                RateIndex = seat.RateIndex,
+                Energy = seat.Energy,
             }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
             return true;
         }

@@ -53,7 +53,9 @@ public sealed class TcpCommandServer : IDisposable
             }
             var connection = new TcpCommandConnection(socket, m_Settings, m_Clock)
             {
-                CommandReceived = CommandReceived, Log = Log, CloseAfterBytes = CloseAfterBytes,
+                CommandReceived = CommandReceived,
+                Log = Log,
+                CloseAfterBytes = CloseAfterBytes,
             };
             Accepted?.Invoke(connection);
             new Thread(connection.Run) { IsBackground = true, Name = "TCP command connection" }.Start();

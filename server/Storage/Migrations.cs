@@ -50,6 +50,18 @@ internal static class Migrations
             background INTEGER NOT NULL DEFAULT 0, rate_index INTEGER NOT NULL DEFAULT 0, energy INTEGER NOT NULL DEFAULT 0);
         CREATE TABLE logon_tickets (user_id INTEGER PRIMARY KEY, ticket INTEGER NOT NULL, expires_ms INTEGER NOT NULL);
         """,
+        // 3: the long-run play statistics (6658; a missing row reads as zeros) and the inventory that
+        // rewards fill. An item row without end time (0) stacks; one with an end time stands alone.
+        $"""
+        CREATE TABLE game_stats (
+            user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            {GameStatColumns.Definitions()});
+        CREATE TABLE items (
+            item_only_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            item_id INTEGER NOT NULL, item_sum INTEGER NOT NULL, end_time INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX items_by_user ON items (user_id, item_id);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

@@ -165,13 +165,17 @@ public sealed partial class Store : IDisposable
         }
     }
 
-    /// <summary>The daily fields of every player record start over (a new game day).</summary>
+    /// <summary>
+    /// The daily fields of every player record start over (a new game day): the same fields the client
+    /// zeroes on the day-change push and the new-day push, so both sides stay in step.
+    /// </summary>
     public void ResetDaily()
     {
         lock (m_Lock)
         {
             using var update = Command(
-                "UPDATE roles SET SendGiffSum = 0, AcceptGiffSum = 0, OnlineMin = 0, benefitCount = 0, freeDrawTimes = 0, TaskStates = zeroblob(32)");
+                "UPDATE roles SET dwProduction = 0, dwGameTime = 0, SendGiffSum = 0, AcceptGiffSum = 0, OnlineMin = 0, OnlineRewardStates = 0, " +
+                "benefitCount = 0, benefitTime = 0, freeDrawTimes = 0, TurntableLuckyVal = 0, TaskStates = zeroblob(32)");
             update.ExecuteNonQuery();
         }
     }

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Fish.ClientChild;
 using Fish.Client.Core;
-using Fish.Client.Platform.Store;
 using Fish.Client.Res;
 using Fish.Common;
-using Fish.Config.Settings;
 using Fish.Engine;
 
 // Saves or buys until killed; prints "ready" once the first save is on disk (or the store is up).

@@ -1,5 +1,3 @@
-using Fish.Engine;
-
 namespace Fish.Engine.Tests;
 
 public class MainThreadTests

@@ -82,5 +82,6 @@ public class ResourcesTests
         File.WriteAllText(Path.Combine(root, "InnerRes", "version.TXT"), "other");
         TestEngine.Start(assets: root);
         Assert.Single(Resources.CaseCollisions);
+        Assert.Contains(TestEngine.Errors(), e => e.Contains("paths differ only in letter case", StringComparison.Ordinal));
     }
 }

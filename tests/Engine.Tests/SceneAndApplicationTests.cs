@@ -33,6 +33,7 @@ public class SceneAndApplicationTests
         Assert.True(EngineObject.IsAlive(child));
         Assert.Equal("Other", SceneManager.activeSceneName);
         Assert.False(SceneManager.LoadSceneNow("Nope"));
+        Assert.Contains("LoadScene: no scene \"Nope\"", TestEngine.Errors());
     }
 
     [Fact]

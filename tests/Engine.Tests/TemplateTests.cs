@@ -127,6 +127,7 @@ public class TemplateTests
         Assert.Null(Resources.Load<Template>("Bad"));
         Assert.Contains(TestEngine.Errors(), e => e.Contains("Bad.template.json: Bad: unknown component type \"Nope\""));
         Assert.Null(EngineObject.Instantiate((Template?)null));
+        Assert.Contains("Instantiate: the template is missing", TestEngine.Errors());
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Xunit.Sdk;
 
 namespace Fish.Engine.Tests;
 
@@ -29,9 +31,34 @@ internal static class TestEngine
         return new HeadlessHost(step);
     }
 
-    public static string[] Errors() => EngineLog.Lines(LogLevel.Error);
+    /// <summary>The error lines since the last start; the test has looked at them, so they no longer fail it.</summary>
+    public static string[] Errors()
+    {
+        Guard?.Take();
+        return EngineLog.Lines(LogLevel.Error);
+    }
 
     public static void AssertNoErrors() => Assert.Empty(Errors());
+
+    /// <summary>The running test's guard (the tests of this assembly run one at a time).</summary>
+    internal static EngineErrorGuard? Guard { get; set; }
+}
+
+/// <summary>
+/// Fails every test of the assembly that wrote an engine error line it never looked at through
+/// <see cref="TestEngine.Errors"/>: an error nobody asserted on is a fault, not noise.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
+public sealed class FailOnEngineErrorsAttribute : BeforeAfterTestAttribute
+{
+    public override void Before(MethodInfo methodUnderTest) => TestEngine.Guard = new EngineErrorGuard(flowOnly: false);
+
+    public override void After(MethodInfo methodUnderTest)
+    {
+        EngineErrorGuard? guard = TestEngine.Guard;
+        TestEngine.Guard = null;
+        guard?.Dispose();
+    }
 }
 
 /// <summary>Writes every lifecycle callback as "frame:object.Type.Callback".</summary>

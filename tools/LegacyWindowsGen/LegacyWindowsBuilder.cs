@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Fish.Client.Logon.Legacy;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 
 namespace Fish.LegacyWindowsGen;
@@ -74,13 +73,28 @@ public static class LegacyWindowsBuilder
 
     private static JsonObject Sprite(string sprite, int w, int h, int depth, string atlas = CommonAtlas) => new()
     {
-        ["type"] = "UISprite", ["atlas"] = atlas, ["spriteName"] = sprite, ["width"] = w, ["height"] = h, ["depth"] = depth, ["spriteType"] = "Sliced",
+        ["type"] = "UISprite",
+        ["atlas"] = atlas,
+        ["spriteName"] = sprite,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["spriteType"] = "Sliced",
     };
 
     private static JsonObject Label(string text, int size, int w, int h, int depth, string align = "Center", string overflow = "ClampContent") => new()
     {
-        ["type"] = "UILabel", ["text"] = text, ["fontSize"] = size, ["width"] = w, ["height"] = h, ["depth"] = depth,
-        ["color"] = "#FFFFFF", ["overflowMethod"] = overflow, ["alignment"] = align, ["effectStyle"] = "Outline", ["effectColor"] = "#102040",
+        ["type"] = "UILabel",
+        ["text"] = text,
+        ["fontSize"] = size,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["color"] = "#FFFFFF",
+        ["overflowMethod"] = overflow,
+        ["alignment"] = align,
+        ["effectStyle"] = "Outline",
+        ["effectColor"] = "#102040",
     };
 
     private static JsonObject Box(int w, int h) => new() { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) };

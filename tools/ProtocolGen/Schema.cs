@@ -142,67 +142,79 @@ public sealed class SchemaSet
                 Mains.Add(new MainDef(ParseInt(t[1]), t[2]));
                 break;
             case "record":
-            {
-                // record Name [: Base] Size[+] | fields
-                int at = 1;
-                string name = t[at++];
-                string? baseName = null;
-                if (at < t.Length && t[at] == ":")
                 {
-                    baseName = t[at + 1];
-                    at += 2;
-                }
-                if (at != t.Length - 1)
-                    throw new SchemaError("expected: record Name [: Base] Size | fields");
-                (int size, bool isVar) = ParseSize(t[at]);
-                AddRecord(new RecordDef
-                {
-                    Name = name, BaseName = baseName, DeclaredSize = size, DeclaredVar = isVar,
-                    Fields = ParseFields(body), Source = source, Line = lineNo, Imported = imported,
-                }, emitted);
-                break;
-            }
-            case "cmd":
-            {
-                // cmd Code CodeName Class [: Base] Dir Size[+] | fields
-                if (t.Length < 6)
-                    throw new SchemaError("expected: cmd Code Name Class [: Base] Dir Size | fields");
-                int code = ParseInt(t[1]);
-                string codeName = t[2];
-                string cls = t[3];
-                int at = 4;
-                string? baseName = null;
-                if (t[at] == ":")
-                {
-                    baseName = t[at + 1];
-                    at += 2;
-                }
-                if (at != t.Length - 2)
-                    throw new SchemaError("expected: cmd Code Name Class [: Base] Dir Size | fields");
-                string dir = t[at];
-                (int size, bool isVar) = ParseSize(t[at + 1]);
-                List<FieldDef> fields = ParseFields(body);
-                var cmd = new CmdDef(code, codeName, cls, dir, size, isVar, source, lineNo);
-                if (ByName.TryGetValue(cls, out RecordDef? existing))
-                {
-                    // A further code of a class declared before: it must not redeclare the body.
-                    if (fields.Count > 0 || baseName is not null)
-                        throw new SchemaError($"class {cls} is declared already; a further code lists no fields");
-                    existing.Codes.Add(cmd);
-                }
-                else
-                {
-                    var rec = new RecordDef
+                    // record Name [: Base] Size[+] | fields
+                    int at = 1;
+                    string name = t[at++];
+                    string? baseName = null;
+                    if (at < t.Length && t[at] == ":")
                     {
-                        Name = cls, BaseName = baseName ?? RootName, DeclaredSize = size, DeclaredVar = isVar,
-                        Fields = fields, Source = source, Line = lineNo, Imported = imported,
-                    };
-                    rec.Codes.Add(cmd);
-                    AddRecord(rec, emitted);
+                        baseName = t[at + 1];
+                        at += 2;
+                    }
+                    if (at != t.Length - 1)
+                        throw new SchemaError("expected: record Name [: Base] Size | fields");
+                    (int size, bool isVar) = ParseSize(t[at]);
+                    AddRecord(new RecordDef
+                    {
+                        Name = name,
+                        BaseName = baseName,
+                        DeclaredSize = size,
+                        DeclaredVar = isVar,
+                        Fields = ParseFields(body),
+                        Source = source,
+                        Line = lineNo,
+                        Imported = imported,
+                    }, emitted);
+                    break;
                 }
-                Commands.Add(cmd);
-                break;
-            }
+            case "cmd":
+                {
+                    // cmd Code CodeName Class [: Base] Dir Size[+] | fields
+                    if (t.Length < 6)
+                        throw new SchemaError("expected: cmd Code Name Class [: Base] Dir Size | fields");
+                    int code = ParseInt(t[1]);
+                    string codeName = t[2];
+                    string cls = t[3];
+                    int at = 4;
+                    string? baseName = null;
+                    if (t[at] == ":")
+                    {
+                        baseName = t[at + 1];
+                        at += 2;
+                    }
+                    if (at != t.Length - 2)
+                        throw new SchemaError("expected: cmd Code Name Class [: Base] Dir Size | fields");
+                    string dir = t[at];
+                    (int size, bool isVar) = ParseSize(t[at + 1]);
+                    List<FieldDef> fields = ParseFields(body);
+                    var cmd = new CmdDef(code, codeName, cls, dir, size, isVar, source, lineNo);
+                    if (ByName.TryGetValue(cls, out RecordDef? existing))
+                    {
+                        // A further code of a class declared before: it must not redeclare the body.
+                        if (fields.Count > 0 || baseName is not null)
+                            throw new SchemaError($"class {cls} is declared already; a further code lists no fields");
+                        existing.Codes.Add(cmd);
+                    }
+                    else
+                    {
+                        var rec = new RecordDef
+                        {
+                            Name = cls,
+                            BaseName = baseName ?? RootName,
+                            DeclaredSize = size,
+                            DeclaredVar = isVar,
+                            Fields = fields,
+                            Source = source,
+                            Line = lineNo,
+                            Imported = imported,
+                        };
+                        rec.Codes.Add(cmd);
+                        AddRecord(rec, emitted);
+                    }
+                    Commands.Add(cmd);
+                    break;
+                }
             default:
                 throw new SchemaError($"unknown line: {line}");
         }
@@ -281,8 +293,14 @@ public sealed class SchemaSet
                 throw new SchemaError($"cannot read field: {text}");
             fields.Add(new FieldDef
             {
-                Name = name, TypeName = type, Text = text, Index = index, Count = count,
-                IsVar = isVar, IsArray = isArray || (type != "string" && (count != 0 || isVar)), Secret = secret,
+                Name = name,
+                TypeName = type,
+                Text = text,
+                Index = index,
+                Count = count,
+                IsVar = isVar,
+                IsArray = isArray || (type != "string" && (count != 0 || isVar)),
+                Secret = secret,
                 LengthOf = lengthOf,
             });
         }

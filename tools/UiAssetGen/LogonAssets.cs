@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Fish.AtlasGen;
-using Fish.Client.Logon;
 using Fish.Client.UI;
 using Fish.Engine;
 using N = Fish.Client.Logon.LogonUiNames;

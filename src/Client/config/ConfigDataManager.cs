@@ -3,7 +3,6 @@ using System.Collections;
 using System.Xml;
 using Fish.Client.Core;
 using Fish.Client.Res;
-using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;

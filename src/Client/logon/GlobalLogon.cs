@@ -6,7 +6,6 @@ using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Protocol;
 

@@ -7,7 +7,6 @@ using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Logon;

@@ -1,5 +1,4 @@
 using Fish.Client.Core;
-using Fish.Client.Net;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Config.Settings;

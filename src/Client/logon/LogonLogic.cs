@@ -4,10 +4,8 @@ using Fish.Client.Core;
 using Fish.Client.Net;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
-using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
-using Fish.Protocol;
 
 namespace Fish.Client.Logon;
 

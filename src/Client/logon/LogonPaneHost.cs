@@ -1,9 +1,6 @@
-using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Platform;
-using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.Client.Logon;
 

@@ -72,13 +72,13 @@ public static class DownloadHandler
                     ShowTip(ClientServices.Langue.StringTableGetString(NoticeErrorKey), NoticeErrorLife);
                 break;
             case DownloadType.DOWNLOAD_Month_Rank:
-            {
-                string fileName = dd.Data as string ?? "";
-                if (ok)
-                    Ranks.SaveMonthRankXml(dd.Bytes, fileName);
-                Ranks.OnDownLoadMonthRankXml(fileName, !ok);
-                break;
-            }
+                {
+                    string fileName = dd.Data as string ?? "";
+                    if (ok)
+                        Ranks.SaveMonthRankXml(dd.Bytes, fileName);
+                    Ranks.OnDownLoadMonthRankXml(fileName, !ok);
+                    break;
+                }
             case DownloadType.DOWNLOAD_RANK_INFO:
                 if (ok)
                     Ranks.SaveRankXml(dd.Bytes);

@@ -28,13 +28,21 @@ public sealed partial class FTPClient
         int half = chunk.Length / 2;
         var first = new DownChunkData
         {
-            FileIdx = chunk.FileIdx, ChunkIdx = chunkIdx++, RetryCount = chunk.RetryCount, XOR = chunk.XOR,
-            Offset = chunk.Offset, Length = half,
+            FileIdx = chunk.FileIdx,
+            ChunkIdx = chunkIdx++,
+            RetryCount = chunk.RetryCount,
+            XOR = chunk.XOR,
+            Offset = chunk.Offset,
+            Length = half,
         };
         var second = new DownChunkData
         {
-            FileIdx = chunk.FileIdx, ChunkIdx = chunkIdx++, RetryCount = chunk.RetryCount, XOR = chunk.XOR,
-            Offset = chunk.Offset + half, Length = chunk.Length - half,
+            FileIdx = chunk.FileIdx,
+            ChunkIdx = chunkIdx++,
+            RetryCount = chunk.RetryCount,
+            XOR = chunk.XOR,
+            Offset = chunk.Offset + half,
+            Length = chunk.Length - half,
         };
         return (first, second);
     }

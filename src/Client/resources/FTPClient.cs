@@ -342,50 +342,50 @@ public sealed partial class FTPClient : IFTPClient
                 chunk.RecvTick = now;
                 return true;
             case ChunkState.CHUNK_SEND_CMD:
-            {
-                int sent = socket.Send(chunk.SendCmdData!, 0, chunk.SendCmdData!.Length, SocketFlags.None, out SocketError error);
-                if (sent == chunk.SendCmdData.Length)
                 {
-                    chunk.State = ChunkState.CHUNK_RECV_SIZE;
-                    chunk.SendCmdData = null;
+                    int sent = socket.Send(chunk.SendCmdData!, 0, chunk.SendCmdData!.Length, SocketFlags.None, out SocketError error);
+                    if (sent == chunk.SendCmdData.Length)
+                    {
+                        chunk.State = ChunkState.CHUNK_RECV_SIZE;
+                        chunk.SendCmdData = null;
+                        chunk.RecvTick = now;
+                        return true;
+                    }
+                    if (error is not (SocketError.Success or SocketError.WouldBlock) && !socket.Connected)
+                        return false;
+                    return Alive(chunk, now);
+                }
+            case ChunkState.CHUNK_RECV_SIZE:
+                {
+                    byte[] buffer = chunk.RecvData!;
+                    int received = Receive(socket, buffer, chunk.RecvSize, buffer.Length - chunk.RecvSize, out bool closed);
+                    if (closed)
+                        return false;
+                    if (received <= 0)
+                        return Alive(chunk, now);
                     chunk.RecvTick = now;
+                    chunk.RecvSize += received;
+                    ReadWords(dd, chunk, now);
                     return true;
                 }
-                if (error is not (SocketError.Success or SocketError.WouldBlock) && !socket.Connected)
-                    return false;
-                return Alive(chunk, now);
-            }
-            case ChunkState.CHUNK_RECV_SIZE:
-            {
-                byte[] buffer = chunk.RecvData!;
-                int received = Receive(socket, buffer, chunk.RecvSize, buffer.Length - chunk.RecvSize, out bool closed);
-                if (closed)
-                    return false;
-                if (received <= 0)
-                    return Alive(chunk, now);
-                chunk.RecvTick = now;
-                chunk.RecvSize += received;
-                ReadWords(dd, chunk, now);
-                return true;
-            }
             case ChunkState.CHUNK_RECV_DATA:
-            {
-                byte[] into = chunk.Target ?? chunk.RecvData!;
-                int at = (chunk.Target is null ? 0 : chunk.Offset) + chunk.RecvSize;
-                int received = Receive(socket, into, at, chunk.Length - chunk.RecvSize, out bool closed);
-                if (closed)
-                    return false;
-                if (received <= 0)
-                    return Alive(chunk, now);
-                if (chunk.XOR == 1)
-                    Unscramble(into.AsSpan(at, received));
-                chunk.RecvTick = now;
-                chunk.RecvSize += received;
-                dd.AddDownloadBytes(received);
-                if (chunk.RecvSize == chunk.Length)
-                    chunk.State = ChunkState.CHUNK_COMPLETION;
-                return true;
-            }
+                {
+                    byte[] into = chunk.Target ?? chunk.RecvData!;
+                    int at = (chunk.Target is null ? 0 : chunk.Offset) + chunk.RecvSize;
+                    int received = Receive(socket, into, at, chunk.Length - chunk.RecvSize, out bool closed);
+                    if (closed)
+                        return false;
+                    if (received <= 0)
+                        return Alive(chunk, now);
+                    if (chunk.XOR == 1)
+                        Unscramble(into.AsSpan(at, received));
+                    chunk.RecvTick = now;
+                    chunk.RecvSize += received;
+                    dd.AddDownloadBytes(received);
+                    if (chunk.RecvSize == chunk.Length)
+                        chunk.State = ChunkState.CHUNK_COMPLETION;
+                    return true;
+                }
             default:
                 throw new FTPException("未知的Recv状态:" + chunk.State);
         }

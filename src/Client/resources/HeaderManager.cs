@@ -2,7 +2,6 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Engine;
-using Fish.Client.Net;
 using Fish.Client.Resources;
 using Fish.Protocol;
 

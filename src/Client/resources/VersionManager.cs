@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Xml;
 using Fish.Client.Core;
-using Fish.Client.Platform;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Engine;

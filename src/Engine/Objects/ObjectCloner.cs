@@ -78,22 +78,22 @@ internal static class ObjectCloner
             case EngineObject eo:
                 return map.GetValueOrDefault(eo, eo);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (int i = 0; i < copy.Length; i++)
-                        copy.SetValue(Remap(copy.GetValue(i), map), i);
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                    {
+                        for (int i = 0; i < copy.Length; i++)
+                            copy.SetValue(Remap(copy.GetValue(i), map), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? item in list)
-                    copy.Add(Remap(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (object? item in list)
+                        copy.Add(Remap(item, map));
+                    return copy;
+                }
             default:
                 return value;
         }

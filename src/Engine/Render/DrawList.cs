@@ -8,7 +8,7 @@ namespace Fish.Engine;
 /// </summary>
 public struct DrawQuad
 {
-    /// <summary>Texture id (<see cref="Texture2D.Id"/>); 0 is a white pixel for flat colour.</summary>
+    /// <summary>Texture id (a texture's <c>Id</c>); 0 is a white pixel for flat colour.</summary>
     public int TextureId;
 
     /// <summary>Material id; 0 is the default UI material (texture × colour, alpha blend).</summary>

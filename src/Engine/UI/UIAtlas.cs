@@ -166,7 +166,11 @@ public sealed class UIAtlas : Asset
     {
         var items = sprites.Select(s => new Dictionary<string, object>
         {
-            ["name"] = s.name, ["x"] = s.x, ["y"] = s.y, ["w"] = s.width, ["h"] = s.height,
+            ["name"] = s.name,
+            ["x"] = s.x,
+            ["y"] = s.y,
+            ["w"] = s.width,
+            ["h"] = s.height,
             ["border"] = new[] { s.borderLeft, s.borderBottom, s.borderRight, s.borderTop },
             ["padding"] = new[] { s.paddingLeft, s.paddingBottom, s.paddingRight, s.paddingTop },
         });

@@ -154,25 +154,25 @@ public sealed class UISprite : UIWidget
         switch (fillDirection)
         {
             case UIFillDirection.Horizontal:
-            {
-                float w = r.width * f;
-                float du = (uv.Z - uv.X) * f;
-                if (invert)
-                    g.AddQuad(new Rect(r.xMax - w, r.y, w, r.height), new Vector4(uv.Z - du, uv.Y, uv.Z, uv.W), c, texId);
-                else
-                    g.AddQuad(new Rect(r.x, r.y, w, r.height), new Vector4(uv.X, uv.Y, uv.X + du, uv.W), c, texId);
-                break;
-            }
+                {
+                    float w = r.width * f;
+                    float du = (uv.Z - uv.X) * f;
+                    if (invert)
+                        g.AddQuad(new Rect(r.xMax - w, r.y, w, r.height), new Vector4(uv.Z - du, uv.Y, uv.Z, uv.W), c, texId);
+                    else
+                        g.AddQuad(new Rect(r.x, r.y, w, r.height), new Vector4(uv.X, uv.Y, uv.X + du, uv.W), c, texId);
+                    break;
+                }
             case UIFillDirection.Vertical:
-            {
-                float h = r.height * f;
-                float dv = (uv.W - uv.Y) * f;
-                if (invert)
-                    g.AddQuad(new Rect(r.x, r.yMax - h, r.width, h), new Vector4(uv.X, uv.Y, uv.Z, uv.Y + dv), c, texId);
-                else
-                    g.AddQuad(new Rect(r.x, r.y, r.width, h), new Vector4(uv.X, uv.W - dv, uv.Z, uv.W), c, texId);
-                break;
-            }
+                {
+                    float h = r.height * f;
+                    float dv = (uv.W - uv.Y) * f;
+                    if (invert)
+                        g.AddQuad(new Rect(r.x, r.yMax - h, r.width, h), new Vector4(uv.X, uv.Y, uv.Z, uv.Y + dv), c, texId);
+                    else
+                        g.AddQuad(new Rect(r.x, r.y, r.width, h), new Vector4(uv.X, uv.W - dv, uv.Z, uv.W), c, texId);
+                    break;
+                }
             default:
                 FillRadial(ref g, r, uv, c, texId, f);
                 break;

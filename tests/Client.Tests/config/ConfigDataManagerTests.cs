@@ -2,9 +2,7 @@ using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
-using Fish.Client.UI;
 using Fish.Config.Settings;
-using Fish.Engine;
 
 namespace Fish.Client.Tests.Config;
 

@@ -1,4 +1,3 @@
-using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
 using Fish.Config.Settings;

@@ -2,7 +2,6 @@ using Fish.Client.Net.Events;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
-using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;

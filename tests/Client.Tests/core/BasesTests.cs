@@ -1,7 +1,6 @@
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
-using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;

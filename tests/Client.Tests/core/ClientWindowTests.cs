@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using StbImageSharp;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
@@ -8,6 +7,7 @@ namespace Fish.Client.Tests.Core;
 /// first is the background, the version label of the built-in version file and the start-up screen.
 /// A machine without Xvfb fails here; a window test never skips.
 /// </summary>
+[Slow]
 public class ClientWindowTests
 {
     [Fact]
@@ -18,11 +18,11 @@ public class ClientWindowTests
         {
             var (exit, log) = RunChild(output);
             Assert.True(exit == 0, "client window exit " + exit + ":\n" + log);
-            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(output, "client.png")), ColorComponents.RedGreenBlue);
+            var image = Pixels.Load(Path.Combine(output, "client.png"));
             Assert.Equal((1280, 720), (image.Width, image.Height));
 
             // The background covers the screen: a corner is neither black nor the clear colour of an empty frame.
-            var corner = Pixel(image, 5, 5);
+            var corner = image.FromTop(5, 5);
             Assert.True(corner.R + corner.G + corner.B > 60, $"corner {corner}");
 
             // "Version:0.1.5" sits in the bottom-right corner: light text pixels over the darker background.
@@ -31,7 +31,7 @@ public class ClientWindowTests
             {
                 for (int x = image.Width - 160; x < image.Width - 10; x++)
                 {
-                    var p = Pixel(image, x, y);
+                    var p = image.FromTop(x, y);
                     if (p.R > 110 && p.G > 110 && p.B > 110)
                         light++;
                 }
@@ -46,28 +46,11 @@ public class ClientWindowTests
         }
     }
 
-    /// <summary>Pixel at (x, y) from the top-left, as the PNG stores it.</summary>
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        int i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
     private static (int Exit, string Log) RunChild(string output)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll"), "client", output })
-            psi.ArgumentList.Add(a);
         // The player's data folder of this run, not the user's own.
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(output, "home");
-        using var process = Process.Start(psi)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the client window did not finish");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        XvfbChild.Result run = XvfbChild.Run(ClientWindowChild.Assembly, ["client", output],
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(output, "home") });
+        return (run.ExitCode, run.Log);
     }
 }

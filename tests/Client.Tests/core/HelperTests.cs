@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Net;
 using System.Numerics;
 using Fish.Client.Core;
-using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fish.Client.Core;
 using Fish.Engine;
 

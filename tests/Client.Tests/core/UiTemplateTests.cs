@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Logon;
-using StbImageSharp;
+using Fish.TestSupport;
+using static Fish.TestSupport.Pixels;
 
 namespace Fish.Client.Tests.Integration;
 
@@ -21,11 +23,14 @@ public sealed class PlayRoadCollection
 /// A machine without Xvfb fails here.
 /// </summary>
 [Collection(PlayRoadCollection.Name)]
+[Slow]
 public sealed class PlayRoadWindowTests
 {
     private const ushort FilePort = 45045;
     private const int LogonPort = 40056;
     private const double PaneLimitMs = 1500;
+    // Starts with current packs, of which the fastest is measured.
+    private const int LaterStarts = 3;
 
     private static readonly Lazy<Road> ms_Road = new(Road.Run);
 
@@ -39,15 +44,14 @@ public sealed class PlayRoadWindowTests
 
         public float[] Rect(string key) => [.. Facts.GetProperty(key).EnumerateArray().Select(static e => e.GetSingle())];
 
-        public ImageResult Image(string name)
-        {
-            using FileStream s = File.OpenRead(Path.Combine(Folder, name));
-            return ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
-        }
+        public Pixels Image(string name) => Pixels.Load(Path.Combine(Folder, name));
     }
 
-    private sealed record Road(Run First, Run Again, Run AgainOnceMore, Run Register)
+    /// <summary>The first start, the later starts with current packs (at least two), the registration.</summary>
+    private sealed record Road(Run First, Run[] Starts, Run Register)
     {
+        public Run Again => Starts[0];
+
         public static Road Run()
         {
             string root = Path.Combine(Path.GetTempPath(), "fish-play-road-" + Guid.NewGuid().ToString("N"));
@@ -55,10 +59,9 @@ public sealed class PlayRoadWindowTests
             using ServerProcess server = StartServer(root);
             string player = Path.Combine(root, "player");
             var first = Child(root, "first", player, "zh_CN.UTF-8");
-            var again = Child(root, "again", player, "zh_CN.UTF-8");
-            var onceMore = Child(root, "again", player, "zh_CN.UTF-8", "again2");
+            Run[] starts = [.. Enumerable.Range(1, LaterStarts).Select(i => Child(root, "again", player, "zh_CN.UTF-8", "again" + i))];
             var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
-            return new Road(first, again, onceMore, register);
+            return new Road(first, starts, register);
         }
 
         private static ServerProcess StartServer(string root)
@@ -131,26 +134,13 @@ public sealed class PlayRoadWindowTests
         private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null)
         {
             string output = Path.Combine(root, folder ?? scenario);
-            var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll"), "road", output, scenario, FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-                psi.ArgumentList.Add(a);
-            psi.Environment["XDG_DATA_HOME"] = dataHome;
-            psi.Environment["LANG"] = locale;
-            psi.Environment["LC_ALL"] = locale;
-            using Process process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run is required for the window tests");
-            Task<string> stdout = process.StandardOutput.ReadToEndAsync(), stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("the " + scenario + " window run did not end");
-            }
-            if (process.ExitCode != 0)
-                throw new InvalidOperationException(scenario + " window run exited " + process.ExitCode + ": " + stderr.Result + Tail(stdout.Result));
+            var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
+            string port = FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port], environment, TimeSpan.FromSeconds(90))
+                .EnsureSuccess(scenario + " window run");
             using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
             return new Run(output, facts.RootElement.Clone());
         }
-
-        private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
     }
 
     [Fact]
@@ -158,8 +148,8 @@ public sealed class PlayRoadWindowTests
     {
         Run run = ms_Road.Value.First;
         Assert.Equal(9, run.Number("update.files"));
-        ImageResult image = run.Image("update.png");
-        var corner = Pixel(image, 5, 5);
+        Pixels image = run.Image("update.png");
+        var corner = image.FromTop(5, 5);
         Assert.True(corner.R + corner.G + corner.B > 60, "background " + corner);
 
         double progress = run.Number("update.progress");
@@ -170,13 +160,13 @@ public sealed class PlayRoadWindowTests
         // Along the middle of the track: pixels of the fill's colour (taken at its left end) against the rest.
         float[] track = run.Rect("update.track");
         int y = (int)(track[1] + track[3] / 2), x0 = (int)MathF.Ceiling(track[0]), width = (int)track[2];
-        var fill = PixelUp(image, x0 + 4, y);
-        var empty = PixelUp(image, x0 + width - 4, y);
+        var fill = image.At(x0 + 4, y);
+        var empty = image.At(x0 + width - 4, y);
         Assert.True(Distance(fill, empty) > 100, "fill " + fill + " against track " + empty);
         int filled = 0;
         for (int x = x0; x < x0 + width; x++)
         {
-            var p = PixelUp(image, x, y);
+            var p = image.At(x, y);
             if (Distance(p, fill) < Distance(p, empty))
                 filled++;
         }
@@ -194,7 +184,7 @@ public sealed class PlayRoadWindowTests
         Assert.True(run.Flag("pane.keepMark"));
         Assert.True(run.Flag("pane.tofMark"));
         Assert.Equal("|", run.Text("pane.fields"));
-        ImageResult zh = run.Image("login.png"), ar = run.Image("login_switched.png");
+        Pixels zh = run.Image("login.png"), ar = run.Image("login_switched.png");
         foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
         {
             Assert.True(Colours(zh, run.Rect("login:" + path)) > 8, "zh_cn " + path);
@@ -223,18 +213,22 @@ public sealed class PlayRoadWindowTests
         Assert.Equal(road.First.Number("handover.userId"), road.Again.Number("auto.userId"));
         Assert.Equal(5, road.Again.Number("auto.kind"));
         HandOverShows(road.Again, "auto");
-        Assert.Equal(road.Again.Number("auto.userId"), road.AgainOnceMore.Number("auto.userId"));
+        foreach (Run later in road.Starts)
+        {
+            Assert.Equal(road.Again.Number("auto.userId"), later.Number("auto.userId"));
+            HandOverShows(later, "auto");
+        }
     }
 
     [Fact]
     public void From_process_start_to_the_log_on_pane_with_current_packs_stays_under_the_limit()
     {
-        // Two starts with current packs; the faster one counts, so that a moment of load on the
+        // Several starts with current packs; the fastest counts, so that a moment of load on the
         // machine (other test processes) does not decide the measure.
         Road road = ms_Road.Value;
-        Run run = road.Again.Number("pane.ms") <= road.AgainOnceMore.Number("pane.ms") ? road.Again : road.AgainOnceMore;
+        Run run = road.Starts.MinBy(static r => r.Number("pane.ms"))!;
         double ms = run.Number("pane.ms");
-        Console.WriteLine($"start-ups with current packs: {road.Again.Number("pane.ms"):F0} ms and {road.AgainOnceMore.Number("pane.ms"):F0} ms");
+        Console.WriteLine("start-ups with current packs: " + string.Join(", ", road.Starts.Select(static r => r.Number("pane.ms").ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms")));
         // The stages, for the report: runtime up, window open, start scene built, each logic entered.
         string stages = string.Join(", ", run.Facts.EnumerateObject().Where(static p => p.Name.StartsWith("ms.", StringComparison.Ordinal))
             .Select(static p => p.Name[3..] + " " + p.Value.GetDouble().ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
@@ -255,13 +249,13 @@ public sealed class PlayRoadWindowTests
 
     private static void HandOverShows(Run run, string shot)
     {
-        ImageResult image = run.Image(shot + ".png");
+        Pixels image = run.Image(shot + ".png");
         foreach (string child in new[] { "title", "name", "gold" })
             Assert.True(Colours(image, run.Rect(shot + ":" + child)) > 8, shot + " " + child);
     }
 
     /// <summary>Where the bright text pixels of a rectangle sit across it: 0 left edge, 1 right edge.</summary>
-    private static double TextCentre(ImageResult image, float[] r)
+    private static double TextCentre(Pixels image, float[] r)
     {
         double sum = 0;
         int count = 0;
@@ -269,7 +263,7 @@ public sealed class PlayRoadWindowTests
         {
             for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
             {
-                var p = PixelUp(image, x, y);
+                var p = image.At(x, y);
                 if (p.R + p.G + p.B > 450)
                 {
                     sum += (x - r[0]) / r[2];
@@ -282,30 +276,5 @@ public sealed class PlayRoadWindowTests
     }
 
     /// <summary>Distinct colours inside a rectangle (bottom-left origin): text gives many.</summary>
-    private static int Colours(ImageResult image, float[] r)
-    {
-        var seen = new HashSet<int>();
-        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
-        {
-            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
-            {
-                var p = PixelUp(image, x, y);
-                seen.Add((p.R << 16) | (p.G << 8) | p.B);
-            }
-        }
-        return seen.Count;
-    }
-
-    private static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    /// <summary>Pixel at (x, y) with a bottom-left origin, as the facts give positions.</summary>
-    private static (int R, int G, int B) PixelUp(ImageResult image, int x, int y) => Pixel(image, x, image.Height - 1 - y);
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        int i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
+    private static int Colours(Pixels image, float[] r) => image.Colours(r);
 }

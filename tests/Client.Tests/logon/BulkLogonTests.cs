@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Fish.Client.Logon;
 using Fish.Client.Net;
-using Fish.Config.Settings;
 using Fish.Server;
 using M = Fish.Client.Player.UserOperateMessage;
 

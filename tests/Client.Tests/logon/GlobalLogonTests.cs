@@ -3,7 +3,6 @@ using Fish.Client.Net;
 using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Protocol;
-using M = Fish.Client.Player.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 

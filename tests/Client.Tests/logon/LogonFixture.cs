@@ -4,11 +4,9 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
-using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Protocol;
 

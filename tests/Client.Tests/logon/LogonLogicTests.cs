@@ -1,6 +1,5 @@
 using Fish.Client.Logon;
 using Fish.Client.Net;
-using Fish.Client.Player;
 using Fish.Client.Core;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;

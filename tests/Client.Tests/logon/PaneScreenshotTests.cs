@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
-using StbImageSharp;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon;
 
@@ -9,6 +9,7 @@ namespace Fish.Client.Tests.Logon;
 /// The log-on pane in Chinese, English and Arabic, the registration pane and the terms pane, drawn by
 /// the real window under Xvfb in a child process. A machine without Xvfb fails here.
 /// </summary>
+[Slow]
 public class PaneScreenshotTests
 {
     private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
@@ -18,43 +19,15 @@ public class PaneScreenshotTests
     private static Run RunChild()
     {
         string output = Path.Combine(Path.GetTempPath(), "fish-logon-shot-" + Guid.NewGuid().ToString("N"));
-        string child = Path.Combine(AppContext.BaseDirectory, "Fish.LogonPanesShot.dll");
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", child, output, UiHarness.RepoAssets })
-            psi.ArgumentList.Add(a);
-        using Process process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run is required for the window tests");
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync(), stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the screenshot child did not end");
-        }
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException("screenshot child exited " + process.ExitCode + ": " + stdout.Result + stderr.Result);
+        XvfbChild.Run(ClientWindowChild.Assembly, ["panes", output, UiHarness.RepoAssets]).EnsureSuccess("screenshot child");
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
         return new Run(output, facts);
     }
 
-    private static ImageResult Load(string name)
-    {
-        using FileStream s = File.OpenRead(Path.Combine(ms_Run.Value.Folder, name));
-        return ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
-    }
+    private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
 
     /// <summary>Distinct colours inside a rectangle (bottom-left origin): text on a button gives many.</summary>
-    private static int Colours(ImageResult image, float[] r)
-    {
-        var seen = new HashSet<int>();
-        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
-        {
-            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
-            {
-                int i = ((image.Height - 1 - y) * image.Width + x) * 3;
-                seen.Add((image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2]);
-            }
-        }
-        return seen.Count;
-    }
+    private static int Colours(Pixels image, float[] r) => image.Colours(r);
 
     [Theory]
     [InlineData("zh_cn")]
@@ -62,7 +35,7 @@ public class PaneScreenshotTests
     [InlineData("ar_sa")]
     public void Log_on_labels_hold_text_in_every_language(string code)
     {
-        ImageResult image = Load("login_" + code + ".png");
+        Pixels image = Load("login_" + code + ".png");
         foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
             Assert.True(Colours(image, ms_Run.Value.Facts[code + ":" + path]) > 8, code + " " + path);
     }
@@ -72,7 +45,7 @@ public class PaneScreenshotTests
     {
         Assert.Equal(1f, ms_Run.Value.Facts["arGroup"][0]);
         Assert.Equal(3f, ms_Run.Value.Facts["pages"][0]);
-        ImageResult terms = Load("terms.png");
+        Pixels terms = Load("terms.png");
         Assert.True(Colours(terms, ms_Run.Value.Facts["page"]) > 3);
         Assert.True(File.Exists(Path.Combine(ms_Run.Value.Folder, "register.png")));
     }

@@ -1,7 +1,6 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
-using Fish.Client.Net.Events;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;

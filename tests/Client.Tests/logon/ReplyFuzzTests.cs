@@ -20,8 +20,17 @@ public sealed class ReplyFuzzTests
     private static byte[][] Seeds()
     {
         NetCmdMapping.GlobalInit();
-        var role = new tagRoleInfo { dwUserID = 7, NickName = "n", TaskStates = new int256 { Value = new byte[32] }, AchievementStates = new int256 { Value = new byte[32] },
-            ActionStates = new int256 { Value = new byte[32] }, CharmArray = new uint[8], IPAddress = "", RateValue = new int256 { Value = new byte[32] } };
+        var role = new tagRoleInfo
+        {
+            dwUserID = 7,
+            NickName = "n",
+            TaskStates = new int256 { Value = new byte[32] },
+            AchievementStates = new int256 { Value = new byte[32] },
+            ActionStates = new int256 { Value = new byte[32] },
+            CharmArray = new uint[8],
+            IPAddress = "",
+            RateValue = new int256 { Value = new byte[32] }
+        };
         NetCmdBase[] replies =
         [
             Coded(new LC_Cmd_AccountOnlyID { dwUserID = 9, dwOnlyID = 5, GateIp = 0x0100007F, GatePort = 1, GameIp = 0x0100007F, GamePort = 2, LogonTypeID = 1 }, NetCmdType.CMD_LC_AccountOnlyID),

@@ -1,4 +1,3 @@
-using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Config.Settings;
 using Fish.Protocol;
@@ -22,7 +21,13 @@ public sealed class ReplyTests
 
     private static LC_Cmd_AccountOnlyID Accept(uint user, byte kind) => new()
     {
-        dwUserID = user, dwOnlyID = 55, GateIp = 0x0100007F, GatePort = 4000, GameIp = 0x0100007F, GamePort = 4001, LogonTypeID = kind,
+        dwUserID = user,
+        dwOnlyID = 55,
+        GateIp = 0x0100007F,
+        GatePort = 4000,
+        GameIp = 0x0100007F,
+        GamePort = 4001,
+        LogonTypeID = kind,
     };
 
     [Fact]

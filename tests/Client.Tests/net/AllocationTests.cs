@@ -29,8 +29,11 @@ public class AllocationTests
         NetCmdCatched c => new NetCmdCatched { Fishs = Many(c.Fishs!.Length, () => new NetFishCatched()) },
         CL_Cmd_AccountLogon l => new CL_Cmd_AccountLogon
         {
-            AccountName = new string(l.AccountName), MacAddress = new string(l.MacAddress), Langue = new string(l.Langue),
-            Chanel = new string(l.Chanel), SubChanel = new string(l.SubChanel),
+            AccountName = new string(l.AccountName),
+            MacAddress = new string(l.MacAddress),
+            Langue = new string(l.Langue),
+            Chanel = new string(l.Chanel),
+            SubChanel = new string(l.SubChanel),
         },
         LC_Cmd_RoleJoinTable j => JoinTable(j),
         _ => throw new ArgumentException(decoded.GetType().Name),
@@ -57,8 +60,12 @@ public class AllocationTests
         }
         return new LC_Cmd_RoleJoinTable
         {
-            TableBetAreaGlobel = new ulong[4], TableBrandArray = new byte[25], TableBrandResult = new ushort[5],
-            TableBankerInfo = Role(j.TableBankerInfo!), TableWriteBankerList = bankers, VipSeatList = seats,
+            TableBetAreaGlobel = new ulong[4],
+            TableBrandArray = new byte[25],
+            TableBrandResult = new ushort[5],
+            TableBankerInfo = Role(j.TableBankerInfo!),
+            TableWriteBankerList = bankers,
+            VipSeatList = seats,
         };
     }
 

@@ -34,31 +34,31 @@ public class MutationTests
         switch (kind)
         {
             case 0:
-            {
-                byte[] flipped = (byte[])source.Clone();
-                int bit = (int)(x % (uint)(flipped.Length * 8));
-                flipped[bit / 8] ^= (byte)(1 << (bit % 8));
-                return flipped;
-            }
+                {
+                    byte[] flipped = (byte[])source.Clone();
+                    int bit = (int)(x % (uint)(flipped.Length * 8));
+                    flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+                    return flipped;
+                }
             case 1:
                 return source[..(int)(x % (uint)source.Length)];
             case 2:
                 return [.. source, .. noise];
             case 3:
-            {
-                byte[] recoded = (byte[])source.Clone();
-                recoded[2] = (byte)x;
-                recoded[3] = (byte)(x >> 8);
-                return recoded;
-            }
+                {
+                    byte[] recoded = (byte[])source.Clone();
+                    recoded[2] = (byte)x;
+                    recoded[3] = (byte)(x >> 8);
+                    return recoded;
+                }
             default:
-            {
-                // Another record's code over this record's bytes, cut or grown.
-                byte[] mixed = (byte[])source.Clone();
-                mixed[2] = (byte)x;
-                mixed[3] = (byte)((x >> 8) % 40);
-                return (x >> 16) % 2 == 0 ? mixed[..(int)((x >> 17) % (uint)mixed.Length)] : [.. mixed, .. noise];
-            }
+                {
+                    // Another record's code over this record's bytes, cut or grown.
+                    byte[] mixed = (byte[])source.Clone();
+                    mixed[2] = (byte)x;
+                    mixed[3] = (byte)((x >> 8) % 40);
+                    return (x >> 16) % 2 == 0 ? mixed[..(int)((x >> 17) % (uint)mixed.Length)] : [.. mixed, .. noise];
+                }
         }
     }
 

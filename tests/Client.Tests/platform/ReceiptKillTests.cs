@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Fish.ClientChild;
-using Fish.Client.Platform.Store;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Logon;
 using Fish.Server.Http.Platform;

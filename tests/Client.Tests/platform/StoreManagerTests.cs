@@ -2,7 +2,6 @@ using Fish.Client.Core;
 using Fish.Client.Platform.Store;
 using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
-using Fish.Engine;
 
 namespace Fish.Client.Tests.Platform;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Fish.Client.Res;
-using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -61,7 +60,7 @@ public sealed class MultiFileTests
         Assert.Equal((1, 2, 0), (first.XOR, first.RetryCount, first.RecvSize));
     }
 
-    /// <summary>Serves ranges of the files honestly (scrambled on request); <paramref name="fault"/> may cut an answer.</summary>
+    /// <summary>Serves ranges of the files honestly (scrambled on request); <paramref name="cutAfter"/> may cut an answer.</summary>
     private static Func<SeenRequest, System.Net.Sockets.NetworkStream, Task> Honest(Dictionary<string, byte[]> files, Func<SeenRequest, int>? cutAfter = null, Func<SeenRequest, int>? delayMs = null) =>
         async (r, stream) =>
         {
@@ -176,7 +175,9 @@ public sealed class MultiFileTests
         using var t = new TransferClient();
         var files = new Dictionary<string, byte[]>
         {
-            ["fishpublish/1.dat"] = Bytes(5000, 4), ["fishpublish/2.dat"] = Bytes(300, 5), ["fishpublish/3.dat"] = Bytes(5000, 6),
+            ["fishpublish/1.dat"] = Bytes(5000, 4),
+            ["fishpublish/2.dat"] = Bytes(300, 5),
+            ["fishpublish/3.dat"] = Bytes(5000, 6),
         };
         var release = new TaskCompletionSource();
         using var server = new ScriptServer(async (r, s) =>

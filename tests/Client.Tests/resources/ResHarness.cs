@@ -1,4 +1,3 @@
-using Fish.Client.Platform;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Config.Settings;

@@ -1,13 +1,9 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json.Nodes;
 using Fish.Client.Res;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Files;
-using Fish.Bench.Resources;
+using Fish.LoadRuns.Resources;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Resources;

@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
-using Fish.Common;
 
 namespace Fish.Client.Tests.Resources;
 

@@ -51,8 +51,12 @@ public sealed class UpdateLogicTests : IDisposable
         ServerSetting.ClientVer = Utility.VersionToUint("2_0_0_0");
         m_Logic = new UpdateLogic
         {
-            Transfer = m_Transfer, Clock = () => m_Now, ShowMsgAndExit = (k, c) => m_Fatal.Add((k, c)),
-            Forward = () => m_Forwards++, VersionMgr = new VersionManager(), InitShare = (_, _, _, _, _, _) => { },
+            Transfer = m_Transfer,
+            Clock = () => m_Now,
+            ShowMsgAndExit = (k, c) => m_Fatal.Add((k, c)),
+            Forward = () => m_Forwards++,
+            VersionMgr = new VersionManager(),
+            InitShare = (_, _, _, _, _, _) => { },
         };
         m_UI.Init(m_Logic, null);
         m_Logic.Init(m_UI, null);

@@ -108,8 +108,13 @@ public sealed class UpdateRig : IDisposable
         var fatal = new List<(string, int)>();
         var logic = new UpdateLogic
         {
-            Transfer = client, VersionMgr = versions, Clock = clock, Forward = () => forwards++, ShowMsgAndExit = (k, c) => fatal.Add((k, c)),
-            InitShare = (_, _, _, _, _, _) => { }, ShowNewClientBox = (text, _) => box = text,
+            Transfer = client,
+            VersionMgr = versions,
+            Clock = clock,
+            Forward = () => forwards++,
+            ShowMsgAndExit = (k, c) => fatal.Add((k, c)),
+            InitShare = (_, _, _, _, _, _) => { },
+            ShowNewClientBox = (text, _) => box = text,
         };
         var ui = new UpdateLogicUI();
         ui.Init(logic, null);

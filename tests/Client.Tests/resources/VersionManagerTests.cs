@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Fish.Client.Core;
-using Fish.Client.Platform;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Common;

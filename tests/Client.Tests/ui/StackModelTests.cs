@@ -232,71 +232,71 @@ public class StackModelTests
 
     private static void Run(UIManager s, Model m, List<Pane> all, (int, int, bool)[] seq)
     {
-            foreach (var (op, ti, flag) in seq)
+        foreach (var (op, ti, flag) in seq)
+        {
+            Type t = ms_Types[ti];
+            switch (op)
             {
-                Type t = ms_Types[ti];
-                switch (op)
-                {
-                    case 0:
-                    case 1:
-                        Pane p = m.Push(t)!;
-                        UIBase real = s.PushPane(t, false)!;
-                        if (p.Real is null)
-                        {
-                            p.Real = real;
-                            all.Add(p);
-                        }
-                        Assert.Same(p.Real, real);
-                        break;
-                    case 2:
-                        m.PopPane(flag);
-                        s.PopPane(flag);
-                        break;
-                    case 3:
-                        m.PopType(t, flag);
-                        s.PopType(t, flag);
-                        break;
-                    case 4:
-                        m.RemoveType(t, flag);
-                        s.RemoveType(t, flag);
-                        break;
-                    case 5:
-                        if (flag)
-                        {
-                            m.PopAll();
-                            s.PopAll();
-                        }
-                        else
-                        {
-                            m.PopAllType(t, true);
-                            s.PopAllType(t, true);
-                        }
-                        break;
-                    case 6:
-                        Assert.Same(m.PopToPane(t, flag)?.Real, s.PopToPane(t, flag));
-                        break;
-                    default:
-                        // Destroyed from outside: the stack must live with a dead pane.
-                        if (m.Show.Count > 0 && m.Show[^1].Alive)
-                        {
-                            m.Show[^1].Alive = false;
-                            EngineObject.DestroyImmediate(m.Show[^1].Real!.gameObject);
-                        }
-                        break;
-                }
-                foreach (Pane q in all)
-                {
-                    if (!q.Alive)
-                        continue;
-                    Assert.True(EngineObject.IsAlive(q.Real));
-                    Assert.Equal(q.Active, q.Real.gameObject.activeSelf);
-                    UIPanel panel = q.Real.gameObject.GetComponent<UIPanel>()!;
-                    Assert.Equal((q.Order, q.Depth), (panel.sortingOrder, panel.depth));
-                }
-                Assert.Equal(m.Show.Select(q => q.Real), s.showPane);
-                Assert.Equal(m.CacheOrder, s.cacheOrder);
-                Assert.Equal(m.CacheDepth, s.cacheDepth);
+                case 0:
+                case 1:
+                    Pane p = m.Push(t)!;
+                    UIBase real = s.PushPane(t, false)!;
+                    if (p.Real is null)
+                    {
+                        p.Real = real;
+                        all.Add(p);
+                    }
+                    Assert.Same(p.Real, real);
+                    break;
+                case 2:
+                    m.PopPane(flag);
+                    s.PopPane(flag);
+                    break;
+                case 3:
+                    m.PopType(t, flag);
+                    s.PopType(t, flag);
+                    break;
+                case 4:
+                    m.RemoveType(t, flag);
+                    s.RemoveType(t, flag);
+                    break;
+                case 5:
+                    if (flag)
+                    {
+                        m.PopAll();
+                        s.PopAll();
+                    }
+                    else
+                    {
+                        m.PopAllType(t, true);
+                        s.PopAllType(t, true);
+                    }
+                    break;
+                case 6:
+                    Assert.Same(m.PopToPane(t, flag)?.Real, s.PopToPane(t, flag));
+                    break;
+                default:
+                    // Destroyed from outside: the stack must live with a dead pane.
+                    if (m.Show.Count > 0 && m.Show[^1].Alive)
+                    {
+                        m.Show[^1].Alive = false;
+                        EngineObject.DestroyImmediate(m.Show[^1].Real!.gameObject);
+                    }
+                    break;
             }
+            foreach (Pane q in all)
+            {
+                if (!q.Alive)
+                    continue;
+                Assert.True(EngineObject.IsAlive(q.Real));
+                Assert.Equal(q.Active, q.Real.gameObject.activeSelf);
+                UIPanel panel = q.Real.gameObject.GetComponent<UIPanel>()!;
+                Assert.Equal((q.Order, q.Depth), (panel.sortingOrder, panel.depth));
+            }
+            Assert.Equal(m.Show.Select(q => q.Real), s.showPane);
+            Assert.Equal(m.CacheOrder, s.cacheOrder);
+            Assert.Equal(m.CacheDepth, s.cacheDepth);
+        }
     }
 
     [Fact]

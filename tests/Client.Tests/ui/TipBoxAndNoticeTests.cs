@@ -1,4 +1,3 @@
-using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Tests.Core;

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json;
-using StbImageSharp;
+using Fish.TestSupport;
+using static Fish.TestSupport.Pixels;
 
 namespace Fish.Engine.Tests.Render;
 
@@ -8,33 +8,14 @@ namespace Fish.Engine.Tests.Render;
 /// Runs the real window in a child process under Xvfb and checks facts about the pixels it
 /// wrote. A machine without Xvfb fails here: a window test never skips.
 /// </summary>
+[Slow]
 public class WindowHarnessTests
 {
-    private sealed class Picture(ImageResult image)
-    {
-        public int Width => image.Width;
-        public int Height => image.Height;
-
-        /// <summary>Pixel at virtual (x, y), bottom-left origin.</summary>
-        public (int R, int G, int B) At(int x, int y)
-        {
-            int i = ((Height - 1 - y) * Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
-
-        public IEnumerable<(int R, int G, int B)> In(float[] r, int inset = 0)
-        {
-            for (int y = (int)r[1] + inset; y < (int)(r[1] + r[3]) - inset; y++)
-            {
-                for (int x = (int)r[0] + inset; x < (int)(r[0] + r[2]) - inset; x++)
-                    yield return At(x, y);
-            }
-        }
-    }
-
-    private sealed record Run(Picture Ui, Picture Scene, Dictionary<string, float[]> Facts, string Log);
+    private sealed record Run(Pixels Ui, Pixels Scene, Dictionary<string, float[]> Facts, string Log);
 
     private static readonly Lazy<Run> ms_Run = new(RunChild);
+
+    private const string Child = "Fish.EngineWindowHarness.dll";
 
     private static Run RunChild()
     {
@@ -43,7 +24,7 @@ public class WindowHarnessTests
         Assert.True(exit == 0, "harness exit " + exit + ":\n" + log);
         try
         {
-            Picture Load(string name) => new(ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(output, name)), ColorComponents.RedGreenBlue));
+            Pixels Load(string name) => Pixels.Load(Path.Combine(output, name));
             var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
             return new Run(Load("ui.png"), Load("scene.png"), facts, log);
         }
@@ -55,32 +36,8 @@ public class WindowHarnessTests
 
     private static (int Exit, string Log) StartChild(string argument)
     {
-        string child = Path.Combine(AppContext.BaseDirectory, "Fish.WindowHarness.dll");
-        var psi = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", child, argument })
-            psi.ArgumentList.Add(a);
-        Process process;
-        try
-        {
-            process = Process.Start(psi)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("xvfb-run is required for the window tests (install xvfb)", e);
-        }
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window harness did not finish");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        XvfbChild.Result run = XvfbChild.Run(Child, [argument]);
+        return (run.ExitCode, run.Log);
     }
 
     [Fact]
@@ -90,9 +47,6 @@ public class WindowHarnessTests
         Assert.Equal(3, exit);
         Assert.Contains("[Error] raylib: harness: provoked fatal error", log);
     }
-
-    private static bool Near((int R, int G, int B) p, (int R, int G, int B) q, int tolerance = 3) =>
-        Math.Abs(p.R - q.R) <= tolerance && Math.Abs(p.G - q.G) <= tolerance && Math.Abs(p.B - q.B) <= tolerance;
 
     private static readonly (int, int, int) Panel = (60, 60, 90);
 
@@ -113,7 +67,7 @@ public class WindowHarnessTests
     public void Ui_frame_panel_clip_fill_and_grey_button()
     {
         Run run = ms_Run.Value;
-        Picture ui = run.Ui;
+        Pixels ui = run.Ui;
         var (cx, cy) = Centre(run.Facts["panel"]);
         Assert.True(Near(ui.At(cx, cy), Panel), $"panel centre {ui.At(cx, cy)}");
         // The fifth row lies beyond the list's clip: the panel shows through.
@@ -178,7 +132,7 @@ public class WindowHarnessTests
     public void Scene_frame_depth_and_render_texture()
     {
         Run run = ms_Run.Value;
-        Picture scene = run.Scene;
+        Pixels scene = run.Scene;
         var (nx, ny) = Centre(run.Facts["near"]);
         Assert.True(Near(scene.At(nx, ny), (255, 0, 0)), $"near quad centre {scene.At(nx, ny)}");
         float[] far = run.Facts["far"];

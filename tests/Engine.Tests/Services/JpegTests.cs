@@ -62,7 +62,8 @@ public class JpegTests
         {
             for (int length = 0; length < jpeg.Length; length += length < 700 ? 1 : 37)
                 _ = PixelImage.TryDecode(jpeg.AsSpan(0, length));
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         decodeAll.Start();
         Assert.True(decodeAll.Join(TimeSpan.FromSeconds(60)), "decoding a truncated JPEG hung");
         Assert.Null(PixelImage.TryDecode(jpeg.AsSpan(0, 10)));

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Fish.Common;
 using Fish.Protocol;
@@ -77,8 +76,14 @@ public sealed class FileServerTests
 
     private static NetCmdCheckVer VersionCheck(string path) => new NetCmdCheckVer
     {
-        Version = 0x02000000, Plateform = 1, ScreenWidth = 1280, ScreenHeight = 720, MacAddress = new byte[48], Package = new byte[48],
-        Length = (ushort)path.Length, FileName = Encoding.ASCII.GetBytes(path),
+        Version = 0x02000000,
+        Plateform = 1,
+        ScreenWidth = 1280,
+        ScreenHeight = 720,
+        MacAddress = new byte[48],
+        Package = new byte[48],
+        Length = (ushort)path.Length,
+        FileName = Encoding.ASCII.GetBytes(path),
     }.Coded(NetCmdType.CMD_EXTRA_CHECK_VER);
 
     [Fact]

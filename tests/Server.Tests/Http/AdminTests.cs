@@ -43,6 +43,10 @@ public class AdminTests
             (await http.PostAsync($"/admin/balance?user={accept.dwUserID}&gold=5&currency=6&medals=7", null)).EnsureSuccessStatusCode();
             var after = server.Server.Store.LoadRole(accept.dwUserID)!;
             Assert.Equal((5u, 6u, 7u), (after.dwGlobeNum, after.dwCurrencyNum, after.dwMedalNum));
+            // The online player is told, gold as the signed difference.
+            Assert.Equal(5 - 100_000, game.Receive<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
+            Assert.Equal(6u, game.Receive<LC_Cmd_ChangeRoleCurrency>().dwCurrencyNum);
+            Assert.Equal(7u, game.Receive<LC_Cmd_ChangeRoleMedal>().dwMedalNum);
 
             long until = server.Server.Time.UnixSeconds + 3600;
             (await http.PostAsync($"/admin/freeze?user={accept.dwUserID}&until={until}", null)).EnsureSuccessStatusCode();

@@ -15,8 +15,14 @@ public sealed class GameLogonTests : IAsyncLifetime
 
     private static CL_Cmd_AccountOnlyID Ticket(uint user, uint ticket) => new CL_Cmd_AccountOnlyID
     {
-        dwUserID = user, dwOnlyID = ticket, PlateFormID = 1, ScreenPoint = 1280 * 65536 + 720, MacAddress = "device-1", Langue = "en",
-        Chanel = "None", SubChanel = "",
+        dwUserID = user,
+        dwOnlyID = ticket,
+        PlateFormID = 1,
+        ScreenPoint = 1280 * 65536 + 720,
+        MacAddress = "device-1",
+        Langue = "en",
+        Chanel = "None",
+        SubChanel = "",
     }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
 
     private Task<LC_Cmd_AccountOnlyID> LogOn(string mac) => LogOn(m_Server, mac);

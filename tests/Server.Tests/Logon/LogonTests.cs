@@ -20,9 +20,17 @@ public sealed class LogonTests : IAsyncLifetime
     internal static CL_Cmd_AccountLogon LogonRequest(string name, (uint, uint, uint) digest, string mac = "device-1", uint version = ClientVersion, uint pathCrc = 1) =>
         new CL_Cmd_AccountLogon
         {
-            AccountName = name, PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2, PasswordCrc3 = digest.Item3,
-            MacAddress = mac, Langue = name.Length == 0 ? "en" : "", Chanel = "None", SubChanel = "None", PlateFormID = 1,
-            VersionID = version, PathCrc = pathCrc,
+            AccountName = name,
+            PasswordCrc1 = digest.Item1,
+            PasswordCrc2 = digest.Item2,
+            PasswordCrc3 = digest.Item3,
+            MacAddress = mac,
+            Langue = name.Length == 0 ? "en" : "",
+            Chanel = "None",
+            SubChanel = "None",
+            PlateFormID = 1,
+            VersionID = version,
+            PathCrc = pathCrc,
         }.Coded(NetCmdType.CMD_CL_AccountLogon);
 
     private async Task<NetCmdBase?> Ask(NetCmdBase request)
@@ -91,8 +99,18 @@ public sealed class LogonTests : IAsyncLifetime
     {
         var request = new CL_Cmd_AccountRsg
         {
-            AccountName = name, PasswordCrc1 = 1, PasswordCrc2 = 2, PasswordCrc3 = 3, MacAddress = "m", Langue = "", Chanel = "None",
-            SubChanel = "None", PlateFormID = 1, VersionID = ClientVersion, PathCrc = 1, County = 3,
+            AccountName = name,
+            PasswordCrc1 = 1,
+            PasswordCrc2 = 2,
+            PasswordCrc3 = 3,
+            MacAddress = "m",
+            Langue = "",
+            Chanel = "None",
+            SubChanel = "None",
+            PlateFormID = 1,
+            VersionID = ClientVersion,
+            PathCrc = 1,
+            County = 3,
         }.Coded(NetCmdType.CMD_CL_AccountRsg);
         var reply = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(request));
         Assert.Equal(2, reply.LogonTypeID);

@@ -22,8 +22,13 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
     internal static CL_Cmd_PhoneLogonCheck PhoneLogon(ulong phone, uint code, (uint, uint, uint) digest, bool accountPassword) =>
         new CL_Cmd_PhoneLogonCheck
         {
-            PhoneNumber = phone, Password = code, MacAddress = "phone-device", PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2,
-            PasswordCrc3 = digest.Item3, IsFirOrSecPass = accountPassword,
+            PhoneNumber = phone,
+            Password = code,
+            MacAddress = "phone-device",
+            PasswordCrc1 = digest.Item1,
+            PasswordCrc2 = digest.Item2,
+            PasswordCrc3 = digest.Item3,
+            IsFirOrSecPass = accountPassword,
         }.Coded(NetCmdType.CMD_CL_PhoneLogonCheck);
 
     /// <summary>The code the development SMS wrote to the log for the number.</summary>
@@ -35,8 +40,17 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
 
     private static CL_Cmd_PhoneSecPwd SecondPassword(ulong phone, (uint, uint, uint) digest) => new CL_Cmd_PhoneSecPwd
     {
-        PhoneNumber = phone, PasswordCrc1 = digest.Item1, PasswordCrc2 = digest.Item2, PasswordCrc3 = digest.Item3, MacAddress = "m",
-        Langue = "", Chanel = "", SubChanel = "", PlateFormID = 1, VersionID = LogonTests.ClientVersion, PathCrc = 1,
+        PhoneNumber = phone,
+        PasswordCrc1 = digest.Item1,
+        PasswordCrc2 = digest.Item2,
+        PasswordCrc3 = digest.Item3,
+        MacAddress = "m",
+        Langue = "",
+        Chanel = "",
+        SubChanel = "",
+        PlateFormID = 1,
+        VersionID = LogonTests.ClientVersion,
+        PathCrc = 1,
     }.Coded(NetCmdType.CMD_CL_PhoneSecPwd);
 
     [Fact]
@@ -130,15 +144,49 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
         const uint version = LogonTests.ClientVersion;
         return kind switch
         {
-            "weixin" => new CL_Cmd_WeiXinLogon { VersionID = version, PathCrc = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "",
-                CodeInfo = new WeiXinUserCodeInfo { HandleSum = count, Sum = sum, Array = array } }.Coded(NetCmdType.CMD_CL_WeiXinLogon),
-            "qq" => new CL_Cmd_QQLogon { VersionID = version, PathCrc = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "",
-                TokenInfo = new QQUserCodeInfo { HandleSum = count, Sum = sum, Array = array } }.Coded(NetCmdType.CMD_CL_QQLogon),
-            "facebook" => new CL_Cmd_FacebookLogon { VersionID = version, PathCrc = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "",
-                NickName = "Fred", Email = "f@example.org", Gender = 1,
-                TokenInfo = new FacebookTokenInfo { HandleSum = count, Sum = sum, Array = array } }.Coded(NetCmdType.CMD_CL_FacebookLogon),
-            _ => new CL_Cmd_ChannelLogon { VersionID = version, PathCrc = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "",
-                channelInfo = new ChannelUserInfo { HandleSum = count, Sum = sum, Array = array } }.Coded(NetCmdType.CMD_CL_ChannelLogon),
+            "weixin" => new CL_Cmd_WeiXinLogon
+            {
+                VersionID = version,
+                PathCrc = 1,
+                MacAddress = "m",
+                Langue = "",
+                Chanel = "",
+                SubChanel = "",
+                CodeInfo = new WeiXinUserCodeInfo { HandleSum = count, Sum = sum, Array = array }
+            }.Coded(NetCmdType.CMD_CL_WeiXinLogon),
+            "qq" => new CL_Cmd_QQLogon
+            {
+                VersionID = version,
+                PathCrc = 1,
+                MacAddress = "m",
+                Langue = "",
+                Chanel = "",
+                SubChanel = "",
+                TokenInfo = new QQUserCodeInfo { HandleSum = count, Sum = sum, Array = array }
+            }.Coded(NetCmdType.CMD_CL_QQLogon),
+            "facebook" => new CL_Cmd_FacebookLogon
+            {
+                VersionID = version,
+                PathCrc = 1,
+                MacAddress = "m",
+                Langue = "",
+                Chanel = "",
+                SubChanel = "",
+                NickName = "Fred",
+                Email = "f@example.org",
+                Gender = 1,
+                TokenInfo = new FacebookTokenInfo { HandleSum = count, Sum = sum, Array = array }
+            }.Coded(NetCmdType.CMD_CL_FacebookLogon),
+            _ => new CL_Cmd_ChannelLogon
+            {
+                VersionID = version,
+                PathCrc = 1,
+                MacAddress = "m",
+                Langue = "",
+                Chanel = "",
+                SubChanel = "",
+                channelInfo = new ChannelUserInfo { HandleSum = count, Sum = sum, Array = array }
+            }.Coded(NetCmdType.CMD_CL_ChannelLogon),
         };
     }
 

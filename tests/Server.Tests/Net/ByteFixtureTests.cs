@@ -26,8 +26,14 @@ public class ByteFixtureTests
     {
         "261" => new LC_Cmd_AccountOnlyID
         {
-            dwUserID = 1001, dwOnlyID = 0x11223344, GateIp = LogonService.LoopbackIp, GatePort = 40060,
-            GameIp = LogonService.LoopbackIp, GamePort = 40061, HallTimeOut = 0, LogonTypeID = 1,
+            dwUserID = 1001,
+            dwOnlyID = 0x11223344,
+            GateIp = LogonService.LoopbackIp,
+            GatePort = 40060,
+            GameIp = LogonService.LoopbackIp,
+            GamePort = 40061,
+            HallTimeOut = 0,
+            LogonTypeID = 1,
         }.Coded(NetCmdType.CMD_LC_AccountOnlyID),
         "2353" => GameLogonService.DayChange(new DateTime(2025, 3, 14, 9, 30, 0), false),
         "7169" => new LC_Cmd_LauncherData { LauncherData = 6 }.Coded(NetCmdType.CMD_LC_LauncherData),

@@ -67,4 +67,36 @@ public class StoreTests
             Directory.Delete(Path.GetDirectoryName(folder)!, true);
         }
     }
+
+    [Fact]
+    public void A_database_of_the_previous_version_gains_the_statistics_and_inventory_and_keeps_its_records()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            uint id;
+            using (var store = new Store(folder))
+                id = store.CreateAccount(new NewAccount(null, 0, 0, 0, "old-device"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+            // Back to how the previous server left the file.
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, Store.FileName) + ";Pooling=False"))
+            {
+                old.Open();
+                using var down = old.CreateCommand();
+                down.CommandText = "DROP TABLE game_stats; DROP TABLE items; UPDATE schema_version SET version = 2;";
+                down.ExecuteNonQuery();
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
+            Assert.Equal(100_000u, reopened.LoadRole(id)!.dwGlobeNum);
+            Assert.Equal(0u, reopened.LoadGameStats(id).TotalGameSec);
+            reopened.SaveGameStats(id, new tagRoleGameData { TotalGameSec = 90 });
+            Assert.Equal(90u, reopened.LoadGameStats(id).TotalGameSec);
+            Assert.True(reopened.AddItem(id, 100, 1, 0).IsNew);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using Fish.Client.Net.Events;
 using System.Collections;
 using Fish.Client.Core;
-using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Fish.Client.UI;
 using Fish.Engine;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 

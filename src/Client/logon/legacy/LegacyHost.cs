@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Platform;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Res;
 using Fish.Client.UI;

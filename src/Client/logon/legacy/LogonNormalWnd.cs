@@ -1,5 +1,4 @@
 using System.Globalization;
-using Fish.Client.UI;
 using Fish.Engine;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 

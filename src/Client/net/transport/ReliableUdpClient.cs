@@ -58,7 +58,7 @@ public abstract class ReliableUdpClient : INetClient
         m_Hooks = hooks ?? NetHooks.Default;
     }
 
-    /// <summary>When set, no network thread starts: the owner (a test) calls <see cref="Turn"/> itself.</summary>
+    /// <summary>When set, no network thread starts: the owner (a test) calls <see cref="Turn()"/> itself.</summary>
     internal bool ManualTurns { get; init; }
 
     internal uint SendID => m_SendID;
@@ -166,7 +166,8 @@ public abstract class ReliableUdpClient : INetClient
             {
                 // The wait below sees the socket unconnected.
             }
-        }) { IsBackground = true, Name = "UDP hand-shake connect" }.Start();
+        })
+        { IsBackground = true, Name = "UDP hand-shake connect" }.Start();
 
         uint start = GetTickCount();
         while (GetTickCount() - start <= TcpWaitMs && !Volatile.Read(ref tcpConnected))

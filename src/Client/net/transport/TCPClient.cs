@@ -8,7 +8,7 @@ namespace Fish.Client.Net;
 /// <summary>
 /// The log-on server connection: a bounded connect, then one network thread that cuts the byte
 /// stream into commands, sends one queued command per turn, beats when idle and gives up after
-/// 5000 ms without data. Each turn is <see cref="Turn"/>, so tests can step it by hand.
+/// 5000 ms without data. Each turn is <see cref="Turn()"/>, so tests can step it by hand.
 /// </summary>
 public class TCPClient : INetClient
 {

@@ -17,23 +17,33 @@ public static partial class ServerSetting
     /// </summary>
     public static bool LoadServerSetting(string text, Action<string>? log = null)
     {
-        Staged staged;
-        try
-        {
-            staged = Parse(text, log);
-        }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
-        {
-            log?.Invoke(e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message);
+        if (ReadServerSetting(text, log) is not { } staged)
             return false;
-        }
         staged.Commit();
         return true;
     }
 
+    /// <summary>
+    /// Parses the document into a copy of its own, leaving the static holders alone (the local server
+    /// keeps its copy apart from a client in the same process); none when any of it is unsound.
+    /// </summary>
+    public static ServerSettingData? ReadServerSetting(string text, Action<string>? log = null)
+    {
+        try
+        {
+            return Parse(text, log);
+        }
+        catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
+        {
+            log?.Invoke(e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message);
+            return null;
+        }
+    }
+
     private sealed class ServerSettingException(string message) : Exception(message);
 
-    private sealed class Staged
+    /// <summary>One parsed gameplay settings document; the client commits it into the static holders.</summary>
+    public sealed class ServerSettingData
     {
         public ushort WonderFulBase;
         public float ComboInterval;
@@ -49,7 +59,7 @@ public static partial class ServerSetting
         public uint[] Exp = [];
         public FishDeadTimeData DeadTime = new();
 
-        public void Commit()
+        internal void Commit()
         {
             ExtraSetting.WonderFulBase = WonderFulBase;
             DoubleHit.IntervalTime = ComboInterval;
@@ -75,7 +85,7 @@ public static partial class ServerSetting
         }
     }
 
-    private static Staged Parse(string text, Action<string>? log)
+    private static ServerSettingData Parse(string text, Action<string>? log)
     {
         var root = SafeXml.Parse(text).Root;
         if (root is null || root.Name.LocalName != "Config")
@@ -89,7 +99,7 @@ public static partial class ServerSetting
         if (energyRows.Count != cannonRows.Count)
             throw new ServerSettingException("energyNode<>cannonNode");
 
-        var staged = new Staged();
+        var staged = new ServerSettingData();
         Attribute(sections[0], "wonderful_base", out staged.WonderFulBase);
         Attribute(sections[1], "sustain_time", out staged.ComboInterval);
         Attribute(sections[1], "buff_cycle", out staged.ComboMaxTimes);
@@ -129,7 +139,7 @@ public static partial class ServerSetting
         row.Attribute(name)?.Value
         ?? throw new ServerSettingException($"ServerSetting load failed: {row.Parent?.Name.LocalName} row lacks \"{name}\".");
 
-    private static LauncherInfo[] ReadEnergy(List<XElement> rows, Staged staged)
+    private static LauncherInfo[] ReadEnergy(List<XElement> rows, ServerSettingData staged)
     {
         var n = rows.Count;
         var infos = new LauncherInfo[n];
@@ -153,7 +163,7 @@ public static partial class ServerSetting
         return infos;
     }
 
-    private static void ReadCannons(List<XElement> rows, Staged staged)
+    private static void ReadCannons(List<XElement> rows, ServerSettingData staged)
     {
         foreach (var row in rows)
         {
@@ -176,7 +186,7 @@ public static partial class ServerSetting
         }
     }
 
-    private static void ReadSkills(List<XElement> rows, Staged staged)
+    private static void ReadSkills(List<XElement> rows, ServerSettingData staged)
     {
         staged.Skills = new SkillData[rows.Count];
         foreach (var row in rows)
@@ -209,7 +219,7 @@ public static partial class ServerSetting
         return steps;
     }
 
-    private static void ReadRates(List<XElement> rows, Staged staged)
+    private static void ReadRates(List<XElement> rows, ServerSettingData staged)
     {
         var n = rows.Count;
         staged.BulletRate = new ushort[n];
@@ -225,7 +235,7 @@ public static partial class ServerSetting
     }
 
     /// <summary>Returns the weighted gold sum and the weight sum for the average fish value.</summary>
-    private static (long Gold, long Count) ReadFish(List<XElement> rows, Staged staged)
+    private static (long Gold, long Count) ReadFish(List<XElement> rows, ServerSettingData staged)
     {
         staged.Fish = new FishData[rows.Count];
         long gold = 0, count = 0;
@@ -244,7 +254,7 @@ public static partial class ServerSetting
         return (gold, count);
     }
 
-    private static void ReadRanks(List<XElement> rows, Staged staged)
+    private static void ReadRanks(List<XElement> rows, ServerSettingData staged)
     {
         staged.Exp = new uint[rows.Count];
         foreach (var row in rows)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Logon;
 using Fish.Client.Logon.Legacy;
 using Fish.Client.Tests.Core;
-using Fish.Engine;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
 

@@ -1,4 +1,4 @@
-using Fish.Bench.Transport;
+using Fish.LoadRuns.Transport;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Net.Transport;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
-namespace Fish.WindowHarness;
+namespace Fish.EngineWindowHarness;
 
 /// <summary>
 /// Draws the two demo frames with the real widgets (panels, labels on the font chain, a clipping

@@ -2,7 +2,7 @@ using Fish.Client.Core;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
-namespace Fish.WindowHarness;
+namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// Runs the client's own start scene in the real window for a few frames and writes what the player

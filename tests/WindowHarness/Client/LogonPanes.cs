@@ -6,47 +6,38 @@ using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
-namespace Fish.LogonPanesShot;
+namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// Usage: Fish.LogonPanesShot &lt;output folder&gt; &lt;assets folder&gt;. Writes login_zh_cn.png,
-/// login_en.png, login_ar_sa.png, register.png, terms.png and facts.json (rectangles in virtual
-/// pixels, bottom-left origin; flags as 0 or 1) and exits 0.
+/// The "panes" scenario: shows the log-on pane in three languages, the registration and the terms
+/// panes from the given assets folder. Writes login_zh_cn.png, login_en.png, login_ar_sa.png,
+/// register.png, terms.png and facts.json (rectangles in virtual pixels, bottom-left origin; flags as
+/// 0 or 1).
 /// </summary>
-public static class Program
+public static class LogonPanesScenario
 {
-    [STAThread]
-    public static int Main(string[] args)
+    public static int Run(string output, string assets)
     {
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("usage: Fish.LogonPanesShot <output folder> <assets folder>");
-            return 2;
-        }
-        string output = Path.GetFullPath(args[0]);
-        Directory.CreateDirectory(output);
         using var window = new WindowHost(new WindowSettings("Log-on panes"), new WindowHostOptions(Audio: false));
         ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = Path.GetFullPath(args[1]);
+        EnginePaths.AssetsRoot = assets;
         Fish.Engine.Resources.Refresh();
         if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
             return 4;
         SceneObjMgr.Instance.GlobalInit();
         PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        LogonPanes.Host = ShotHost;
-        var driver = new GameObject("Shot").AddComponent<Driver>();
+        LogonPanes.Host = new PaneShotHost(assets);
+        var driver = new GameObject("Shot").AddComponent<LogonPanesDriver>();
         driver.Output = output;
         int code = window.Run(maxFrames: 200);
         if (code != WindowHost.ExitOk)
             return code;
         return driver.Done ? 0 : 5;
     }
-
-    public static readonly PaneShotHost ShotHost = new(EnginePaths.AssetsRoot);
 }
 
 /// <summary>Shows the panes in turn and captures each once its text is drawn.</summary>
-public sealed class Driver : Behaviour
+public sealed class LogonPanesDriver : Behaviour
 {
     private readonly Dictionary<string, float[]> m_Facts = [];
     private UILoginPanel? m_Login;

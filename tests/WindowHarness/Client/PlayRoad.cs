@@ -14,7 +14,7 @@ using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
-namespace Fish.WindowHarness;
+namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// The client as the player meets it, in the real window against a local server the parent started:

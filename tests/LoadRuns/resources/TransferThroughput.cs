@@ -5,7 +5,7 @@ using Fish.Client.Res;
 using Fish.Common;
 using Fish.Config.Settings;
 
-namespace Fish.Bench.Resources;
+namespace Fish.LoadRuns.Resources;
 
 /// <summary>The throughput run shared by the test and the benchmark.</summary>
 public static class TransferThroughput

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Fish.WindowHarness;
+namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// A loopback TCP relay in front of one server address that lets the server's answer through at a

@@ -10,33 +10,26 @@ using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 using Fish.Server.Files;
 
-namespace Fish.LegacyWindowsShot;
+namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// Usage: Fish.LegacyWindowsShot &lt;output folder&gt; &lt;assets folder&gt;. Writes notice.png,
-/// account.png and facts.json (rectangles in virtual pixels, bottom-left origin) and exits 0.
+/// The "legacy" scenario: shows the first log-on window with its notice board and the account
+/// window on its bind tab from the given assets folder. Writes notice.png, account.png and
+/// facts.json (rectangles in virtual pixels, bottom-left origin).
 /// </summary>
-public static class Program
+public static class LegacyWindowsScenario
 {
-    [STAThread]
-    public static int Main(string[] args)
+    public static int Run(string output, string assets)
     {
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("usage: Fish.LegacyWindowsShot <output folder> <assets folder>");
-            return 2;
-        }
-        string output = Path.GetFullPath(args[0]);
-        Directory.CreateDirectory(output);
         using var window = new WindowHost(new WindowSettings("Legacy windows"), new WindowHostOptions(Audio: false));
         ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = Path.GetFullPath(args[1]);
+        EnginePaths.AssetsRoot = assets;
         Fish.Engine.Resources.Refresh();
         if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
             return 4;
         SceneObjMgr.Instance.GlobalInit();
-        LegacyServices.Host = new ShotHost();
-        var driver = new GameObject("Shot").AddComponent<Driver>();
+        LegacyServices.Host = new LegacyShotHost();
+        var driver = new GameObject("Shot").AddComponent<LegacyWindowsDriver>();
         driver.Output = output;
         int code = window.Run(maxFrames: 120);
         if (code != WindowHost.ExitOk)
@@ -46,7 +39,7 @@ public static class Program
 }
 
 /// <summary>Shows the two windows in turn and captures each once its text is drawn.</summary>
-public sealed class Driver : Behaviour
+public sealed class LegacyWindowsDriver : Behaviour
 {
     private readonly Dictionary<string, float[]> m_Facts = [];
     private readonly LogonInitWnd m_Init = new();
@@ -137,7 +130,7 @@ public sealed class Driver : Behaviour
 }
 
 /// <summary>The windows' host for the screenshots: no log-on, no sound, no downloads.</summary>
-public sealed class ShotHost : ILegacyHost
+public sealed class LegacyShotHost : ILegacyHost
 {
     public ILegacyLogonEntry? Logon => null;
 

@@ -10,8 +10,17 @@ public class LogonDecodeTests
         Assert.True(NetCmdMapping.GlobalInit());
         var request = new CL_Cmd_AccountLogon
         {
-            AccountName = "player0042", PasswordCrc1 = 0x11111111, PasswordCrc2 = 0x22222222, PasswordCrc3 = 0x33333333,
-            MacAddress = "6c3a9f0e", Langue = "en", Chanel = "google", SubChanel = "main", PlateFormID = 1, VersionID = 0x01020304, PathCrc = 77,
+            AccountName = "player0042",
+            PasswordCrc1 = 0x11111111,
+            PasswordCrc2 = 0x22222222,
+            PasswordCrc3 = 0x33333333,
+            MacAddress = "6c3a9f0e",
+            Langue = "en",
+            Chanel = "google",
+            SubChanel = "main",
+            PlateFormID = 1,
+            VersionID = 0x01020304,
+            PathCrc = 77,
         };
         request.SetCmdType(NetCmdType.CMD_CL_AccountLogon);
         byte[] wire = NetCmdHelper.CmdToBytes(request, TypeSize<CL_Cmd_AccountLogon>.HASH, 0)!;

@@ -5,7 +5,7 @@ using Fish.Client.Net;
 using Fish.Protocol;
 using Fish.Server.Net;
 
-namespace Fish.Bench.Transport;
+namespace Fish.LoadRuns.Transport;
 
 /// <summary>The relay run shared by the test and the benchmark's console mode.</summary>
 public static class RelayRun

@@ -1,10 +1,10 @@
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
-namespace Fish.WindowHarness;
+namespace Fish.EngineWindowHarness;
 
 /// <summary>
-/// Usage: Fish.WindowHarness &lt;output folder&gt;. Writes ui.png, scene.png and facts.json (the
+/// Usage: Fish.EngineWindowHarness &lt;output folder&gt; | fatal. Writes ui.png, scene.png and facts.json (the
 /// rectangles the parent checks, in virtual pixels with a bottom-left origin) and exits 0.
 /// </summary>
 public static class Program
@@ -14,19 +14,9 @@ public static class Program
     {
         if (args is ["fatal"])
             return ProvokeFatal();
-        if (args is ["client", var clientOutput])
-        {
-            Directory.CreateDirectory(clientOutput);
-            return ClientRun.Run(Path.GetFullPath(clientOutput));
-        }
-        if (args is ["road", var roadOutput, var scenario, var port] && ushort.TryParse(port, out ushort filePort))
-        {
-            Directory.CreateDirectory(roadOutput);
-            return PlayRoad.Run(Path.GetFullPath(roadOutput), scenario, filePort);
-        }
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Fish.WindowHarness <output folder> | client <output folder> | road <output folder> first|again|register <file port> | fatal");
+            Console.Error.WriteLine("usage: Fish.EngineWindowHarness <output folder> | fatal");
             return 2;
         }
         string output = Path.GetFullPath(args[0]);

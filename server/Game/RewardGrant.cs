@@ -1,0 +1,76 @@
+using Fish.Config;
+using Fish.Protocol;
+using Fish.Server.Logon;
+using Fish.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Game;
+
+/// <summary>
+/// Pays a reward of the game tables: each item of the reward row is either a balance of the record
+/// (gold, medals, diamonds, achievement points; through the record book with its push) or goes into
+/// the inventory (1540 for a new row, 1542 for a grown stack). Timed items end their minutes after now.
+/// </summary>
+public sealed class RewardGrant
+{
+    private readonly RoleService m_Roles;
+    private readonly Store m_Store;
+    private readonly FishConfig m_Tables;
+    private readonly ServerTime m_Time;
+    private readonly ILogger m_Log;
+
+    internal RewardGrant(RoleService roles, Store store, GameTables tables, ServerTime time, ILogger log)
+    {
+        m_Roles = roles;
+        m_Store = store;
+        m_Tables = tables.Config;
+        m_Time = time;
+        m_Log = log;
+    }
+
+    /// <summary>Pays the reward to the player; false when the tables have no such reward (nothing is paid).</summary>
+    public bool Grant(uint userId, uint rewardId)
+    {
+        if (m_Tables.GetRewardOnceByID(rewardId) is not { } reward)
+        {
+            m_Log.LogWarning("Reward {Reward} for user {User} is not in the game tables; nothing paid", rewardId, userId);
+            return false;
+        }
+        foreach (var item in reward.RewardItemVec)
+            GrantItem(userId, item);
+        return true;
+    }
+
+    private void GrantItem(uint userId, tagItemOnce item)
+    {
+        if (!m_Tables.m_ItemInfo.m_ItemMap.TryGetValue(item.ItemID, out var config))
+        {
+            // A table fault loses this one item, not the rest of the reward.
+            m_Log.LogWarning("Reward item {Item} for user {User} is not in the item table; skipped", item.ItemID, userId);
+            return;
+        }
+        switch (config.ItemTypeID)
+        {
+            case EItemType.IT_Globel:
+                m_Roles.AddGold(userId, item.ItemSum);
+                break;
+            case EItemType.IT_Medal:
+                m_Roles.AddMedals(userId, item.ItemSum);
+                break;
+            case EItemType.IT_Currey:
+                m_Roles.AddCurrency(userId, item.ItemSum);
+                break;
+            case EItemType.IT_AchievementPoint:
+                m_Roles.AddAchievementPoints(userId, item.ItemSum);
+                break;
+            default:
+                long end = item.LastMin == 0 ? 0 : m_Time.UnixSeconds + item.LastMin * 60L;
+                var (row, isNew) = m_Store.AddItem(userId, item.ItemID, item.ItemSum, end);
+                NetCmdBase push = isNew
+                    ? new LC_Cmd_AddUserItem { ItemInfo = row }.Coded(NetCmdType.CMD_LC_AddUserItem)
+                    : new LC_Cmd_ChangeUserItem { ItemOnlyID = row.ItemOnlyID, ItemSum = row.ItemSum }.Coded(NetCmdType.CMD_LC_ChangeUserItem);
+                m_Roles.Send(userId, push);
+                break;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Fish.Protocol;
+using Fish.Server.Tests.Logon;
+
+namespace Fish.Server.Tests.Game;
+
+/// <summary>A new guest logged on to a test server's game port, past the lobby entry commands.</summary>
+internal sealed class GamePlayer : IDisposable
+{
+    private GamePlayer(FakeGameClient game, uint userId)
+    {
+        Game = game;
+        UserId = userId;
+    }
+
+    public FakeGameClient Game { get; }
+    public uint UserId { get; }
+
+    public static async Task<GamePlayer> LogOnAsync(TestServer server, string device)
+    {
+        LC_Cmd_AccountOnlyID accept;
+        using (var logon = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
+        {
+            logon.Send(LogonTests.LogonRequest("", (0, 0, 0), device));
+            accept = logon.Read<LC_Cmd_AccountOnlyID>();
+        }
+        var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
+        game.Send(GameLogonTests.Ticket(accept));
+        game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+        game.Receive<LC_Cmd_DayChange>();
+        game.Receive<LC_Cmd_LauncherData>();
+        game.Receive<LC_Cmd_RoleMessageChange>();
+        return new GamePlayer(game, accept.dwUserID);
+    }
+
+    /// <summary>The next command, passing over the day-turn pushes that a moved clock may bring in between.</summary>
+    public NetCmdBase? Next(int timeoutMs = 3000)
+    {
+        while (true)
+        {
+            var cmd = Game.Receive(timeoutMs);
+            if (cmd is LC_Cmd_NewDay or LC_Cmd_DayChange { IsDayUpdate: true })
+                continue;
+            return cmd;
+        }
+    }
+
+    public T Next<T>() where T : NetCmdBase => Assert.IsType<T>(Next());
+
+    /// <summary>Nothing but day-turn pushes arrives within the time.</summary>
+    public void Quiet(int ms = 400) => Assert.Null(Next(ms));
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,70 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Fish.TestSupport;
+
+/// <summary>
+/// Runs a window child process (an assembly beside the test's own) on a virtual display through
+/// xvfb-run and collects what it printed. A machine without Xvfb fails here: a window test never skips.
+/// </summary>
+public static class XvfbChild
+{
+    /// <summary>The display every window test draws on: the game's own window size.</summary>
+    public const string Screen = "-screen 0 1280x720x24";
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string Log => Output + Error;
+
+        /// <summary>This result, or an exception naming the run, its exit code and what it printed.</summary>
+        public Result EnsureSuccess(string what)
+        {
+            if (ExitCode != 0)
+                throw new InvalidOperationException(what + " exited " + ExitCode + ": " + Error + Tail(Output));
+            return this;
+        }
+
+        // The road runs print a line a frame; the end says why they stopped.
+        private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
+    }
+
+    /// <param name="assembly">File name of the child's entry assembly in the test's output folder.</param>
+    /// <param name="arguments">The child's own arguments.</param>
+    /// <param name="environment">Variables set for the child only (its data home, its locale).</param>
+    public static Result Run(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    {
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", Screen, "dotnet", Path.Combine(AppContext.BaseDirectory, assembly) }.Concat(arguments))
+            psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            psi.Environment[name] = value;
+        Process process;
+        try
+        {
+            process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException("xvfb-run is required for the window tests (scripts/setup.sh installs xvfb)", e);
+        }
+        using (process)
+        {
+            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+            Task<string> stderr = process.StandardError.ReadToEndAsync();
+            TimeSpan limit = timeout ?? DefaultTimeout;
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException(assembly + " " + string.Join(' ', arguments) + " did not end within " + limit.TotalSeconds + " s");
+            }
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// Usage: Fish.ClientWindowHarness client &lt;output folder&gt; | road &lt;output folder&gt;
+/// first|again|register &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
+/// legacy &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// facts.json) into the output folder and exits 0.
+/// </summary>
+public static class Program
+{
+    [STAThread]
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2)
+            return Usage();
+        string output = Path.GetFullPath(args[1]);
+        Directory.CreateDirectory(output);
+        return args switch
+        {
+            ["client", _] => ClientRun.Run(output),
+            ["road", _, var scenario, var port] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort),
+            ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["legacy", _, var assets] => LegacyWindowsScenario.Run(output, Path.GetFullPath(assets)),
+            _ => Usage(),
+        };
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register <file port>"
+            + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder>");
+        return 2;
+    }
+}
