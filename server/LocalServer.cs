@@ -52,6 +52,8 @@ public sealed class LocalServer : IAsyncDisposable
         Roles = app.Services.GetRequiredService<RoleService>();
         // The request services take their command codes when they are made.
         app.Services.GetRequiredService<RoleRequests>();
+        Rooms = app.Services.GetRequiredService<TableService>();
+        app.Services.GetRequiredService<GuestRegistration>();
     }
 
     public ServerSettings Settings { get; }
@@ -65,6 +67,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>The record book: every record change outside the battle, with its push.</summary>
     public RoleService Roles { get; }
+
+    /// <summary>The fishing tables: joins, leaves, seats and bots.</summary>
+    public TableService Rooms { get; }
 
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
@@ -128,6 +133,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<RoleService>();
         builder.Services.AddSingleton(sp => sp.GetRequiredService<RoleService>().Rewards);
         builder.Services.AddSingleton<RoleRequests>();
+        builder.Services.AddSingleton<TableService>();
+        builder.Services.AddSingleton<GuestRegistration>();
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
@@ -140,7 +147,7 @@ public sealed class LocalServer : IAsyncDisposable
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
         server.Platform.Map(app);
         if (admin)
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles, server.Rooms);
         return server;
     }
 
@@ -189,6 +196,9 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             GameLogon.Tick();
+            DateTime now = Time.Now;
+            foreach (var peer in m_UdpPeers.Values)
+                peer.Gate.Tick(now);
         }
         catch (Exception e)
         {
@@ -249,6 +259,7 @@ public sealed class LocalServer : IAsyncDisposable
         m_Game.CommandReceived = (session, cmd) =>
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
+            peer.Gate.Received(cmd);
             if (GameLogon.UserOf(peer) is { } user && Avatars.Handle(peer, user, cmd))
                 return;
             if (!GameLogon.Handle(peer, cmd))
@@ -299,9 +310,11 @@ public sealed class LocalServer : IAsyncDisposable
         public void Close() => connection.Close();
     }
 
-    private sealed class UdpPeer(UdpSession session) : ICommandPeer
+    private sealed class UdpPeer(UdpSession session) : ICommandPeer, IBurstGated
     {
-        public bool Send(NetCmdBase cmd) => session.Send(cmd);
+        public BurstGate Gate { get; } = new(session.Send);
+
+        public bool Send(NetCmdBase cmd) => Gate.Send(cmd);
 
         public void Close() => session.End();
     }

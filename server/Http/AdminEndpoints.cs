@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
@@ -13,11 +14,11 @@ namespace Fish.Server.Http;
 /// <summary>
 /// Test-harness endpoints, mapped only with "--admin": move the server clock, set balances, freeze
 /// an account, drop a session, push a log-on reply, seat a player at a table, inject a command into a
-/// live session. Every call needs the settings' bearer token and a loopback peer.
+/// live session, seat a bot. Every call needs the settings' bearer token and a loopback peer.
 /// </summary>
 public static class AdminEndpoints
 {
-    public static void Map(WebApplication app, string token, ServerTime time, GameLogonService game, RoleService roles)
+    public static void Map(WebApplication app, string token, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
     {
         if (token.Length == 0)
             throw new InvalidOperationException("--admin needs shared.adminToken in the settings.");
@@ -58,6 +59,12 @@ public static class AdminEndpoints
                 ? Results.Ok()
                 : Results.NotFound());
         admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
+        // A server-run bot takes a seat at a room of that type; the answer is its user id. Its side
+        // keeps what it was sent: the command codes, oldest first.
+        admin.MapPost("/bot", (byte table) => tables.SeatBot(table) is { } bot ? Results.Text(bot.ToString(CultureInfo.InvariantCulture)) : Results.Conflict());
+        admin.MapGet("/bot", (uint user) => tables.BotReceived(user) is { } received
+            ? Results.Json(received.Select(c => (ushort)c.GetCmdType()).ToArray())
+            : Results.NotFound());
     }
 
     /// <summary>

@@ -27,6 +27,9 @@ public sealed class GameLogonService(
     private readonly Lock m_Lock = new();
     private DateTime? m_GameDay;
 
+    /// <summary>A user logged on afresh (not a reconnection): whatever the last session held is given up.</summary>
+    public event Action<uint>? LoggedOn;
+
     /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
     public uint ResetSeconds { get; set; }
 
@@ -227,6 +230,7 @@ public sealed class GameLogonService(
         SendLobbyEntry(session, request.dwUserID, request.dwOnlyID);
         // A new log-on starts in the lobby.
         store.SetSeat(request.dwUserID, null);
+        LoggedOn?.Invoke(request.dwUserID);
         return true;
     }
 

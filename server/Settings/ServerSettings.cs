@@ -32,6 +32,7 @@ public sealed class ServerSettings
     public LogonSettings Logon { get; init; } = new();
     public UpdateSettings Update { get; init; } = new();
     public EconomySettings Economy { get; init; } = new();
+    public GameSettings Game { get; init; } = new();
     public FaultSettings Faults { get; init; } = new();
     public FileServiceSettings Files { get; init; } = new();
     public PlatformSettings Platform { get; init; } = new();
@@ -208,6 +209,18 @@ public sealed class EconomySettings
     public uint StartGold { get; init; } = 100_000;
     public uint StartCurrency { get; init; } = 100;
     public uint StartMedals { get; init; }
+}
+
+/// <summary>The game server's own rules outside the game tables.</summary>
+public sealed class GameSettings
+{
+    /// <summary>
+    /// After a table join, until the client's first scene command or <see cref="BurstWindowSeconds"/>,
+    /// at most this many commands go to the client; the rest wait on the server.
+    /// </summary>
+    public int BurstLimit { get; init; } = 200;
+
+    public int BurstWindowSeconds { get; init; } = 3;
 }
 
 /// <summary>Fault-injection switches, all off by default.</summary>

@@ -116,4 +116,18 @@ public sealed partial class Store
             return items;
         }
     }
+
+    /// <summary>How many of an item the player holds in stacks that have not run out at <paramref name="now"/>.</summary>
+    public uint ItemSum(uint userId, uint itemId, long now)
+    {
+        lock (m_Lock)
+        {
+            using var select = Command(
+                "SELECT COALESCE(SUM(item_sum), 0) FROM items WHERE user_id = @u AND item_id = @i AND (end_time = 0 OR end_time > @now)");
+            select.Parameters.AddWithValue("@u", (long)userId);
+            select.Parameters.AddWithValue("@i", (long)itemId);
+            select.Parameters.AddWithValue("@now", now);
+            return (uint)Math.Min(uint.MaxValue, (long)select.ExecuteScalar()!);
+        }
+    }
 }

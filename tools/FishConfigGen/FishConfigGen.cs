@@ -1,19 +1,25 @@
-// Writes the three game tables documents (Chinese, English, Arabic) from one source: every id and
-// number is written once below, every shown text as a triple. Run from the repository root:
-//   dotnet run tools/FishConfigGen/FishConfigGen.cs [output folder]
+// The three game tables documents (Chinese, English, Arabic) from one source: every id and number is
+// written once below, every shown text as a triple.
 using System.Globalization;
 using System.Text;
 using System.Xml;
 
-string outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "InnerRes", "LangueConfig");
-Directory.CreateDirectory(outDir);
-N doc = Content.Build();
-string[] codes = ["zh_cn", "en", "ar_sa"];
-for (int lang = 0; lang < codes.Length; lang++)
+namespace Fish.FishConfigGen;
+
+/// <summary>Builds the game tables documents in memory, by path from the repository root.</summary>
+public static class FishConfigBuilder
 {
-    string path = Path.Combine(outDir, $"FishConfig_{codes[lang]}.bytes");
-    File.WriteAllText(path, Writer.Write(doc, lang), new UTF8Encoding(false));
-    Console.WriteLine("wrote " + path);
+    public const string Folder = "assets/InnerRes/LangueConfig/";
+
+    public static SortedDictionary<string, byte[]> Build()
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        N doc = Content.Build();
+        string[] codes = ["zh_cn", "en", "ar_sa"];
+        for (int lang = 0; lang < codes.Length; lang++)
+            files[Folder + "FishConfig_" + codes[lang] + ".bytes"] = new UTF8Encoding(false).GetBytes(Writer.Write(doc, lang));
+        return files;
+    }
 }
 
 /// <summary>A shown text in the three languages (Arabic in logical order).</summary>
@@ -465,7 +471,8 @@ static class Content
 
     static N Tables() => new("FishTables",
         Room(0, "-1", "200000", "-1", "30", 0, 4, Tx("新手海湾", "Novice Bay", "خليج المبتدئين")),
-        Room(1, "10000", "-1", "5", "-1", 3, 9, Tx("珊瑚礁", "Coral Reef", "الشعاب المرجانية")),
+        // A new account (100,000 gold, level 1, rates 0 to 3) misses only this room's gold minimum.
+        Room(1, "200000", "-1", "-1", "-1", 3, 9, Tx("珊瑚礁", "Coral Reef", "الشعاب المرجانية")),
         Room(2, "100000", "-1", "15", "-1", 8, 14, Tx("深海宝藏", "Deep Sea Treasure", "كنز الأعماق")),
         Room(3, "1000000", "-1", "30", "-1", 12, 19, Tx("龙王宫殿", "Dragon King Palace", "قصر ملك التنين")));
 

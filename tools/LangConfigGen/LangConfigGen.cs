@@ -1,28 +1,31 @@
-// Writes the per-language gameplay settings, key/value texts, keyed messages and reserved words for
-// Chinese, English and Arabic from one source: every number once, every shown text as a triple.
-// Run from the repository root:
-//   dotnet run tools/LangConfigGen/LangConfigGen.cs [output folder]
+// The per-language gameplay settings, key/value texts, keyed messages and reserved words for Chinese,
+// English and Arabic from one source: every number once, every shown text as a triple.
 using System.Globalization;
 using System.Text;
 using System.Xml.Linq;
 
-string outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "InnerRes", "LangueConfig");
-Directory.CreateDirectory(outDir);
-string[] codes = ["zh_cn", "en", "ar_sa"];
-var utf8 = new UTF8Encoding(false);
-for (int lang = 0; lang < codes.Length; lang++)
-{
-    Write($"ServerSetting_{codes[lang]}.bytes", Content.ServerSetting(lang).ToString() + "\n");
-    Write($"langue_{codes[lang]}.txt", Content.LangueTable(lang));
-    Write($"InnerStringTable_{codes[lang]}.bytes", Content.InnerStrings(lang).ToString() + "\n");
-    Write($"ErrorString_{codes[lang]}.bytes", string.Join("\n", Content.Reserved.Select(t => t.Pick(lang))) + "\n");
-}
+namespace Fish.LangConfigGen;
 
-void Write(string name, string text)
+/// <summary>Builds the per-language settings and text tables in memory, by path from the repository root.</summary>
+public static class LangConfigBuilder
 {
-    var path = Path.Combine(outDir, name);
-    File.WriteAllText(path, text, utf8);
-    Console.WriteLine("wrote " + path);
+    public const string Folder = "assets/InnerRes/LangueConfig/";
+
+    public static SortedDictionary<string, byte[]> Build()
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        var utf8 = new UTF8Encoding(false);
+        string[] codes = ["zh_cn", "en", "ar_sa"];
+        void Write(string name, string text) => files[Folder + name] = utf8.GetBytes(text);
+        for (int lang = 0; lang < codes.Length; lang++)
+        {
+            Write($"ServerSetting_{codes[lang]}.bytes", Content.ServerSetting(lang).ToString() + "\n");
+            Write($"langue_{codes[lang]}.txt", Content.LangueTable(lang));
+            Write($"InnerStringTable_{codes[lang]}.bytes", Content.InnerStrings(lang).ToString() + "\n");
+            Write($"ErrorString_{codes[lang]}.bytes", string.Join("\n", Content.Reserved.Select(t => t.Pick(lang))) + "\n");
+        }
+        return files;
+    }
 }
 
 /// <summary>A shown text in the three languages (Arabic in logical order).</summary>

@@ -56,7 +56,8 @@ public static class Generator
         IReadOnlyList<SchemaFile> tests = ReadSchemas(Path.Combine(repoRoot, TestSchemaDir));
         (SchemaSet p, List<GeneratedFile> pf) = Generate(product, [], ProductNamespace, ProductOutputDir, registry: true);
         (SchemaSet t, List<GeneratedFile> tf) = Generate(tests, product, TestNamespace, TestOutputDir, registry: false);
-        return ([.. p.Errors, .. t.Errors], [.. pf, .. tf]);
+        (List<string> codeErrors, GeneratedFile? codes) = CodeList.UserOperateMessage(File.ReadAllText(Path.Combine(repoRoot, CodeList.UserOperateList)));
+        return ([.. p.Errors, .. t.Errors, .. codeErrors], [.. pf, .. tf, .. codes is null ? [] : new[] { codes }]);
     }
 
     /// <summary>Finds the repository root (the folder holding Fish.slnx) at or above a folder.</summary>

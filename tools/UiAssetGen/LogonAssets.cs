@@ -1,8 +1,7 @@
-using System.Text;
 using System.Text.Json.Nodes;
-using Fish.AtlasGen;
+using Fish.ArtKit;
 using Fish.Client.UI;
-using Fish.Engine;
+using SkiaSharp;
 using N = Fish.Client.Logon.LogonUiNames;
 using static Fish.UiAssetGen.UiAssetBuilder;
 
@@ -25,9 +24,10 @@ public static class LogonAssets
     /// <summary>Region names of the local server's lobby configuration: one picture each.</summary>
     public static readonly string[] Regions = ["North", "South", "East", "West"];
 
-    private static readonly Rgba Ink = new(40, 52, 80, 255);
+    /// <summary>The greeting over the log-on pane, drawn as text in the three languages.</summary>
+    public const string WelcomeSprite = "welcome";
 
-    public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json, Func<Canvas, byte[]> png)
+    public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
     {
         void Template(string path, JsonObject root) => files[path + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
         Template(N.LoginPanel, LoginPanel());
@@ -39,14 +39,12 @@ public static class LogonAssets
         Template(N.AccManagerPanel + "_Full", AccManagerPanel(fixture: true));
         Template(GlobalBaseWind.DefaultPath + HeadWind.TemplateName, HeadBar());
         for (int n = 1; n <= TosPages; n++)
-            files[N.TosPage("TOS", n) + ".png"] = png(Page(n, new Rgba(60, 110, 190, 255)));
+            files[N.TosPage("TOS", n) + ".png"] = Page(TermsText.Terms, n, new SKColor(60, 110, 190));
         for (int n = 1; n <= PnPages; n++)
-            files[N.TosPage("PN", n) + ".png"] = png(Page(n, new Rgba(60, 160, 110, 255)));
+            files[N.TosPage("PN", n) + ".png"] = Page(TermsText.Privacy, n, new SKColor(60, 160, 110));
         for (int i = 0; i < HeadTextures; i++)
-            files[HeadFolder + i + ".png"] = png(Head(i));
-        (Canvas atlas, List<UISpriteData> sprites) = Sprites();
-        files[Atlas + ".png"] = png(atlas);
-        files[Atlas + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(Atlas, sprites) + "\n");
+            files[HeadFolder + i + ".png"] = Head(i);
+        Sprites(files);
         files[ContractFile] = json(ContractTable());
     }
 
@@ -123,6 +121,7 @@ public static class LogonAssets
     private static JsonObject LoginPanel() => Node("UILoginPanel", components: C(Panel()), children:
     [
         Window(760, 560, "登录"),
+        Node(WelcomeSprite, -256, 245, components: C(Sprite(Atlas, WelcomeSprite, 200, 56, 3))),
         Node("account", 0, 140, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 26, 410, 44, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Account }, Box(440, 60)))])]),
         Node("password", 0, 60, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
@@ -324,96 +323,173 @@ public static class LogonAssets
 
     // ----- pictures -----
 
-    /// <summary>A page of the terms: a paper sheet with a heading band and text lines.</summary>
-    private static Canvas Page(int n, Rgba accent)
+    /// <summary>The region pictures' names in Chinese, English and Arabic, by region.</summary>
+    public static readonly (string Zh, string En, string Ar)[] RegionNames =
+    [
+        ("北区", "North", "الشمال"),
+        ("南区", "South", "الجنوب"),
+        ("东区", "East", "الشرق"),
+        ("西区", "West", "الغرب"),
+    ];
+
+    /// <summary>The log-on pane's greeting, in the three languages the pane speaks.</summary>
+    public static readonly string[] Welcome = ["欢迎", "Welcome", "أهلاً وسهلاً"];
+
+    private static readonly SKColor Ink = new(40, 52, 80);
+
+    /// <summary>A page of the terms: a paper sheet under a heading band, each clause in Chinese, English and Arabic.</summary>
+    private static byte[] Page(TermsText.Kind kind, int n, SKColor accent) => Picture.Png(780, 440, (c, r) =>
     {
-        var c = new Canvas(780, 440);
-        c.RoundRect(0, 0, 780, 440, 14, new Rgba(250, 246, 232, 255), new Rgba(180, 160, 120, 255), 3);
-        c.Fill(30, 24, 720, 40, accent);
-        var rnd = new Random(n * 7919);
-        for (int row = 0; row < 12; row++)
+        using (c.Shadowed(0, 2, 3, SKColors.Black.WithAlpha(90)))
+            c.Panel(Art.Inset(r, 2), 14, new PanelLook(new SKColor(252, 249, 238), new SKColor(240, 232, 210), new SKColor(190, 168, 124), 3));
+        c.Panel(new SKRect(26, 20, 754, 62), 10, new PanelLook(accent.Lighter(0.25f), accent.Darker(0.1f), accent.Darker(0.35f), 2) { Gloss = 70 });
+        var band = new TextStyle(20, SKColors.White) { Outline = accent.Darker(0.5f), OutlineWidth = 3 };
+        TextArt.DrawRow(c, kind.Title, new SKRect(40, 20, 740, 62), band);
+        TermsText.Clause clause = kind.Clauses[n - 1];
+        var column = new SKRect(40, 0, 740, 0);
+        var heading = new TextStyle(18, accent.Darker(0.3f));
+        var body = new TextStyle(16, Ink) { Bold = false };
+        float y = 74;
+        (string Heading, string Text, SKTextAlign Align)[] parts =
+        [
+            (clause.Zh.Heading, clause.Zh.Text, SKTextAlign.Left),
+            (clause.En.Heading, clause.En.Text, SKTextAlign.Left),
+            (clause.Ar.Heading, clause.Ar.Text, SKTextAlign.Right),
+        ];
+        for (int i = 0; i < parts.Length; i++)
         {
-            int x = 30;
-            int y = 90 + row * 28;
-            while (x < 720)
+            if (i > 0)
             {
-                int word = rnd.Next(20, 90);
-                if (x + word > 750)
-                    break;
-                c.Fill(x, y, word, 10, Ink);
-                x += word + 12;
+                using SKPaint rule = Art.Paint(accent.WithAlpha(90), stroke: 1);
+                c.DrawLine(60, y + 4, 720, y + 4, rule);
+                y += 12;
             }
+            y = TextArt.Paragraph(c, parts[i].Heading, column, y, heading, 26, parts[i].Align);
+            y = TextArt.Paragraph(c, parts[i].Text, column, y, body, 23, parts[i].Align) + 6;
         }
         for (int i = 0; i < n; i++)
-            c.Circle(720 - i * 30, 395, 18, accent, Rgba.White, 2);
-        return c;
-    }
+            c.Disc(new SKPoint(729 - i * 30, 404), 9, accent, SKColors.White, 2);
+    });
 
-    private static Canvas Head(int i)
+    /// <summary>A player portrait: a coloured badge with a figure lit from the upper left.</summary>
+    private static byte[] Head(int i) => Picture.Png(96, 96, (c, r) =>
     {
-        var c = new Canvas(96, 96);
-        var hue = new Rgba((byte)(60 + i * 12), (byte)(200 - i * 9), (byte)(120 + i * 8), 255);
-        c.Circle(0, 0, 96, hue, Rgba.White, 3);
-        c.Circle(28, 18, 40, new Rgba(250, 220, 190, 255), new Rgba(120, 80, 60, 255), 2);
-        c.RoundRect(18, 58, 60, 34, 14, new Rgba(250, 220, 190, 255), new Rgba(120, 80, 60, 255), 2);
-        return c;
-    }
-
-    private static (Canvas, List<UISpriteData>) Sprites()
-    {
-        var canvas = new Canvas(1024, 512);
-        var packer = new ShelfPacker(1024, padding: 2);
-        var sprites = new List<UISpriteData>();
-        void Add(string name, int w, int h, Action<Canvas, int, int> draw)
+        var hue = new SKColor((byte)(60 + i * 12), (byte)(200 - i * 9), (byte)(120 + i * 8));
+        c.Disc(new SKPoint(48, 48), 47, hue, SKColors.White, 3);
+        using (c.Clipped(Art.Inset(r, 4), 44))
         {
-            if (!packer.TryPack(w, h, out int x, out int y) || y + h > canvas.Height)
-                throw new InvalidOperationException("atlas full at " + name);
-            draw(canvas, x, y);
-            sprites.Add(new UISpriteData { name = name, x = x, y = y, width = w, height = h });
+            var skin = new SKColor(250, 220, 190);
+            var shirt = hue.Darker(0.35f);
+            using (c.Shadowed(0, 2, 2, SKColors.Black.WithAlpha(90)))
+            {
+                c.Panel(new SKRect(18, 60, 78, 104), 16, new PanelLook(shirt.Lighter(0.3f), shirt, shirt.Darker(0.4f), 2));
+                c.Disc(new SKPoint(48, 40), 20, skin, new SKColor(150, 100, 70), 2);
+            }
+            using SKPaint hair = Art.Paint(hue.Darker(0.6f));
+            c.DrawArc(new SKRect(27, 19, 69, 55), 180, 180, true, hair);
+            using SKPaint eye = Art.Paint(new SKColor(40, 30, 30));
+            c.DrawCircle(41, 43, 2.2f, eye);
+            c.DrawCircle(55, 43, 2.2f, eye);
+            using SKPaint smile = Art.Paint(new SKColor(150, 60, 50), stroke: 1.8f);
+            c.DrawArc(new SKRect(42, 44, 54, 53), 20, 140, false, smile);
+            using SKPaint cheek = Art.Paint(new SKColor(240, 130, 120, 90), blur: 1.5f);
+            c.DrawCircle(36, 49, 3.5f, cheek);
+            c.DrawCircle(60, 49, 3.5f, cheek);
         }
-        Add("check_box", 36, 36, (c, x, y) => c.RoundRect(x, y, 36, 36, 6, new Rgba(20, 40, 70, 255), new Rgba(160, 210, 255, 255), 3));
-        Add("check_mark", 30, 30, (c, x, y) =>
+        c.Spot(new SKPoint(30, 24), 14, 120);
+    });
+
+    private static void Sprites(IDictionary<string, byte[]> files)
+    {
+        using var sheet = new AtlasSheet(1024, 512);
+        sheet.Add("check_box", 36, 36, (c, r) =>
+            c.Panel(Art.Inset(r, 1), 6, new PanelLook(new SKColor(12, 26, 50), new SKColor(30, 56, 96), new SKColor(160, 210, 255), 3)));
+        sheet.Add("check_mark", 30, 30, (c, r) =>
         {
-            c.Line(x + 4, y + 15, x + 12, y + 25, 5, new Rgba(120, 255, 120, 255));
-            c.Line(x + 12, y + 25, x + 27, y + 5, 5, new Rgba(120, 255, 120, 255));
+            SKPoint[] tick = [new(4, 15), new(12, 25), new(27, 5)];
+            c.Stroke(new SKColor(20, 80, 30), 8, tick);
+            c.Stroke(new SKColor(130, 255, 130), 5, tick);
         });
-        Rgba[] regionColours = [new(70, 130, 220, 255), new(220, 110, 70, 255), new(230, 190, 60, 255), new(90, 180, 110, 255)];
+        SKColor[] regionColours = [new(70, 130, 220), new(220, 110, 70), new(230, 190, 60), new(90, 180, 110)];
         for (int i = 0; i < Regions.Length; i++)
         {
-            Rgba fill = regionColours[i];
+            SKColor fill = regionColours[i];
             int k = i;
-            Add(Regions[i], 180, 50, (c, x, y) =>
-            {
-                c.RoundRect(x, y, 180, 50, 12, fill, Rgba.White, 2);
-                // A compass needle pointing to the region's side.
-                (float dx, float dy) = k switch { 0 => (0f, -14f), 1 => (0f, 14f), 2 => (14f, 0f), _ => (-14f, 0f) };
-                c.Line(x + 90, y + 25, x + 90 + dx, y + 25 + dy, 5, Rgba.White);
-            });
+            sheet.Add(Regions[i], 180, 50, (c, r) => Region(c, r, fill, k));
         }
-        Add(N.TitleTos, 300, 64, (c, x, y) => c.RoundRect(x, y, 300, 64, 22, new Rgba(60, 110, 190, 255), new Rgba(255, 240, 200, 255), 3));
-        Add(N.TitlePn, 300, 64, (c, x, y) => c.RoundRect(x, y, 300, 64, 22, new Rgba(60, 160, 110, 255), new Rgba(255, 240, 200, 255), 3));
-        Rgba[] delay = [new(0, 255, 0, 255), new(255, 204, 0, 255), new(255, 0, 0, 255)];
+        sheet.Add(N.TitleTos, 300, 64, (c, r) => TitlePlaque(c, r, new SKColor(60, 110, 190), TermsText.Terms.Title));
+        sheet.Add(N.TitlePn, 300, 64, (c, r) => TitlePlaque(c, r, new SKColor(60, 160, 110), TermsText.Privacy.Title));
+        SKColor[] delay = [new(0, 230, 0), new(255, 204, 0), new(255, 40, 20)];
         for (int i = 0; i < 3; i++)
         {
-            Rgba fill = delay[i];
+            SKColor fill = delay[i];
             int bars = 3 - i;
-            Add(HeadWind.DelaySprites[i], 40, 32, (c, x, y) =>
+            sheet.Add(HeadWind.DelaySprites[i], 40, 32, (c, r) =>
             {
-                for (int b = 0; b < bars; b++)
-                    c.Fill(x + 4 + b * 12, y + 24 - b * 8, 8, 8 + b * 8, fill);
+                for (int b = 0; b < 3; b++)
+                {
+                    var bar = new SKRect(4 + b * 12, 24 - b * 8, 12 + b * 12, 32);
+                    SKColor colour = b < bars ? fill : new SKColor(90, 90, 100, 160);
+                    c.Panel(bar, 2, new PanelLook(colour.Lighter(0.35f), colour.Darker(0.15f), colour.Darker(0.5f), 1));
+                }
             });
         }
         for (int v = 1; v <= VipIcons; v++)
         {
             int level = v;
-            Add("Vip_Icon_" + v, 64, 40, (c, x, y) =>
-            {
-                c.RoundRect(x, y, 64, 40, 10, new Rgba(180, 60, 200, 255), new Rgba(255, 220, 120, 255), 2);
-                for (int s = 0; s < Math.Min(level, 5); s++)
-                    c.Circle(x + 6 + s * 11, y + 14, 10, new Rgba(255, 220, 120, 255), Rgba.White, 1);
-            });
+            sheet.Add("Vip_Icon_" + v, 64, 40, (c, r) => Vip(c, r, level));
         }
-        return (canvas, sprites);
+        sheet.Add(WelcomeSprite, 200, 56, (c, r) =>
+        {
+            var fill = new SKColor(40, 120, 200);
+            using (c.Shadowed(0, 2, 2, SKColors.Black.WithAlpha(110)))
+                c.Panel(Art.Inset(r, 2), 14, new PanelLook(fill.Lighter(0.3f), fill.Darker(0.2f), new SKColor(255, 226, 150), 2.5f) { Gloss = 70 });
+            var style = new TextStyle(17, SKColors.White) { Top = new SKColor(255, 246, 200), Outline = fill.Darker(0.6f), OutlineWidth = 3 };
+            TextArt.DrawRow(c, Welcome[..2], new SKRect(10, 4, 190, 30), style);
+            TextArt.DrawIn(c, Welcome[2], new SKRect(10, 27, 190, 52), style.Sized(16));
+        });
+        sheet.WriteTo(files, Atlas);
+    }
+
+    /// <summary>A region button: a compass pointing to its side, the region's name in Chinese and English above its Arabic name.</summary>
+    private static void Region(SKCanvas c, SKRect r, SKColor fill, int k)
+    {
+        c.Panel(Art.Inset(r, 1), 12, new PanelLook(fill.Lighter(0.3f), fill.Darker(0.15f), SKColors.White, 2) { Gloss = 80 });
+        var centre = new SKPoint(26, 25);
+        c.Disc(centre, 17, new SKColor(245, 240, 225), new SKColor(120, 90, 50), 2);
+        (float dx, float dy) = k switch { 0 => (0f, -1f), 1 => (0f, 1f), 2 => (1f, 0f), _ => (-1f, 0f) };
+        using (SKPath needle = Art.Polygon(new(centre.X + dx * 12, centre.Y + dy * 12), new(centre.X - dy * 4, centre.Y + dx * 4), new(centre.X + dy * 4, centre.Y - dx * 4)))
+            c.Shape(needle, new SKColor(240, 70, 60), new SKColor(180, 30, 30), new SKColor(110, 20, 20), 1);
+        using (SKPaint hub = Art.Paint(new SKColor(80, 60, 40)))
+            c.DrawCircle(centre, 2.5f, hub);
+        (string zh, string en, string ar) = RegionNames[k];
+        var style = new TextStyle(16, SKColors.White) { Outline = fill.Darker(0.6f), OutlineWidth = 3 };
+        TextArt.DrawRow(c, [zh, en], new SKRect(46, 3, 176, 27), style, " ");
+        TextArt.DrawIn(c, ar, new SKRect(46, 25, 176, 47), style.Sized(15));
+    }
+
+    /// <summary>The terms pane's title: the title large in Chinese, with English and Arabic under it.</summary>
+    private static void TitlePlaque(SKCanvas c, SKRect r, SKColor fill, IReadOnlyList<string> title)
+    {
+        using (c.Shadowed(0, 2, 2, SKColors.Black.WithAlpha(110)))
+            c.Panel(Art.Inset(r, 2), 20, new PanelLook(fill.Lighter(0.3f), fill.Darker(0.15f), new SKColor(255, 240, 200), 3) { Gloss = 80 });
+        var big = new TextStyle(24, SKColors.White) { Top = new SKColor(255, 248, 210), Outline = fill.Darker(0.6f), OutlineWidth = 3.5f, Shadow = SKColors.Black.WithAlpha(110) };
+        TextArt.DrawIn(c, title[0], new SKRect(16, 5, 284, 36), big);
+        TextArt.DrawRow(c, [title[1], title[2]], new SKRect(16, 34, 284, 58), new TextStyle(14, new SKColor(255, 244, 210)) { Outline = fill.Darker(0.6f), OutlineWidth = 2.5f });
+    }
+
+    /// <summary>A VIP badge: a purple gem plaque with the level in gold, stars for the first five levels.</summary>
+    private static void Vip(SKCanvas c, SKRect r, int level)
+    {
+        c.Panel(Art.Inset(r, 1), 10, new PanelLook(new SKColor(200, 100, 230), new SKColor(110, 30, 140), new SKColor(255, 220, 120), 2) { Gloss = 90 });
+        var gold = new TextStyle(13, new SKColor(255, 200, 60)) { Top = new SKColor(255, 250, 200), Outline = new SKColor(70, 10, 80), OutlineWidth = 3 };
+        TextArt.DrawIn(c, "VIP", new SKRect(4, 3, 34, 22), gold);
+        TextArt.DrawIn(c, level.ToString(System.Globalization.CultureInfo.InvariantCulture), new SKRect(30, 1, 62, 27), gold.Sized(20));
+        for (int s = 0; s < Math.Min(level, 5); s++)
+        {
+            using SKPath star = Art.Star(new SKPoint(12 + s * 10, 31), 4.5f, 2f);
+            c.Shape(star, new SKColor(255, 240, 160), new SKColor(240, 170, 40), new SKColor(120, 60, 10), 0.8f);
+        }
     }
 
     // ----- contract -----

@@ -1,10 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Fish.AtlasGen;
 using Fish.Client.UI;
 using Fish.Engine;
-using StbImageWriteSharp;
 
 namespace Fish.UiAssetGen;
 
@@ -47,26 +45,17 @@ public static class UiAssetBuilder
             ["shader"] = "Unlit/Texture",
             ["textures"] = new JsonObject { ["_MainTex"] = SceneObjMgr.UpdateBackgroundPath },
         });
-        files[SceneObjMgr.UpdateBackgroundPath + ".png"] = Png(Backgrounds.Sea(1280, 720, 0));
-        files[SceneObjMgr.BackImagesFolder + SceneObjMgr.BackImagePrefix + "0.png"] = Png(Backgrounds.Sea(1280, 720, 1));
-        files[SceneObjMgr.BackImagesFolder + SceneObjMgr.BackImagePrefix + "1.png"] = Png(Backgrounds.Sea(1280, 720, 2));
-        (Canvas atlas, List<UISpriteData> sprites) = WindowSprites.Draw();
-        files[WindowAtlas + ".png"] = Png(atlas);
-        files[WindowAtlas + UIAtlas.Extension] = Encoding.UTF8.GetBytes(UIAtlas.ToJson(WindowAtlas, sprites) + "\n");
+        files[SceneObjMgr.UpdateBackgroundPath + ".png"] = SeaBackgrounds.Sea(1280, 720, 0);
+        files[SceneObjMgr.BackImagesFolder + SceneObjMgr.BackImagePrefix + "0.png"] = SeaBackgrounds.Sea(1280, 720, 1);
+        files[SceneObjMgr.BackImagesFolder + SceneObjMgr.BackImagePrefix + "1.png"] = SeaBackgrounds.Sea(1280, 720, 2);
+        WindowSprites.Draw(files);
         files["Scenes/" + Fish.Client.Core.ClientStartup.StartScene + SceneAsset.Extension] = Json(StartScene());
         files[ContractFile] = Json(Contract.Table());
-        LogonAssets.Add(files, Json, Png);
+        LogonAssets.Add(files, Json);
         return files;
     }
 
     private static byte[] Json(JsonNode node) => Encoding.UTF8.GetBytes(node.ToJsonString(ms_Json) + "\n");
-
-    private static byte[] Png(Canvas c)
-    {
-        using var ms = new MemoryStream();
-        new ImageWriter().WritePng(c.Pixels, c.Width, c.Height, ColorComponents.RedGreenBlueAlpha, ms);
-        return ms.ToArray();
-    }
 
     // ----- object and component helpers -----
 

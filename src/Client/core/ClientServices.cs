@@ -60,11 +60,11 @@ public static class ClientServices
         NativeInterface = platform;
         SDKMgr = platform;
         Logon = new LogonStandIn();
-        PlayerRole = new PlayerStandIn();
+        PlayerRole = new PlayerHubService();
         Scene = new SceneStandIn();
         Net = new ClientNetServices();
         PlatformServices.Hooks = new ClientPlatformHooks();
-        PlatformServices.Player = new PlatformPlayerStandIn(ClientPlatformHooks.Send);
+        PlatformServices.Player = new PlatformPlayer();
         Langue = new LangueServices();
         BackKeyDown = static () => false;
         Capture = new SoftwareCapture();

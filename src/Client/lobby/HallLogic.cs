@@ -77,7 +77,7 @@ public sealed class HallLogicUI : ILogicUI
             return true;
         }
         m_View = template.Instantiate(SceneObjMgr.Instance.UIPanelTransform);
-        tagRoleInfo? role = (LogonServices.Role as RoleLogonStandIn)?.RoleInfo;
+        tagRoleInfo? role = PlayerRole.Instance.RoleInfo.RoleMe.Record;
         ILangueServices langue = ClientServices.Langue;
         SetText("title", langue.GetString("大厅"));
         SetText("name", role?.NickName ?? "");

@@ -169,7 +169,7 @@ public static class LogonServices
     {
         Host = new ClientLogonHost();
         Net = NetServices.Instance;
-        Role = new RoleLogonStandIn(static cmd => Net.Send(cmd));
+        Role = new RoleLogon();
         HallUI = new HallUILogon();
         Settings = LogonSettings.Current;
         SceneRuntime.SceneLogic = null;

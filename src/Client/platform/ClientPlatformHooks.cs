@@ -2,10 +2,8 @@ using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
-using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.UI;
-using Fish.Protocol;
 
 namespace Fish.Client.Platform;
 
@@ -52,22 +50,5 @@ public sealed class ClientPlatformHooks : IPlatformHooks
     {
         int at = boxType.LastIndexOf('_');
         return at >= 0 && int.TryParse(boxType.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int kind) ? kind : 0;
-    }
-
-    /// <summary>The player-data requests of the platform layer, sent on the client's connection; false while it is down.</summary>
-    public static bool Send(NetCmdBase cmd) => cmd switch
-    {
-        CL_Cmd_UpdateRecharge c => Send(NetServices.Instance, c),
-        CL_Cmd_IOSRecharge c => Send(NetServices.Instance, c),
-        CL_Cmd_RoleGetAdReward c => Send(NetServices.Instance, c),
-        _ => false,
-    };
-
-    private static bool Send<T>(NetServices net, T cmd) where T : NetCmdBase, IWireCommand<T>
-    {
-        if (!net.IsConnected)
-            return false;
-        net.Send(cmd);
-        return true;
     }
 }

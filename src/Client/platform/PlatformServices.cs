@@ -1,7 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Channel;
 using Fish.Engine;
-using Fish.Protocol;
 
 namespace Fish.Client.Platform;
 
@@ -112,14 +111,14 @@ public static class PlatformServices
 
     public static IPlatformHooks Hooks { get; set; } = new PlatformHookStandIn();
 
-    public static IPlatformPlayer Player { get; set; } = new PlatformPlayerStandIn(static _ => false);
+    public static IPlatformPlayer Player { get; set; } = new Fish.Client.Player.PlatformPlayer();
 
     /// <summary>Puts the defaults back.</summary>
     public static void Reset()
     {
         HostBridge = null;
         Hooks = new PlatformHookStandIn();
-        Player = new PlatformPlayerStandIn(static _ => false);
+        Player = new Fish.Client.Player.PlatformPlayer();
     }
 }
 
@@ -138,43 +137,4 @@ public sealed class PlatformHookStandIn : IPlatformHooks
     public void PopLoading() => ClientServices.GlobalEffectMgr.CloseLoadingMessage();
 
     public void UserOperation(ushort code, string key) => LogMgr.Log("User operation " + key + " (" + code + ")");
-}
-
-/// <summary>
-/// Until the player data lands: the user id is 0 and the requests go out as their real records
-/// through <c>send</c> (the connection's send).
-/// </summary>
-public sealed class PlatformPlayerStandIn(Func<NetCmdBase, bool> send) : IPlatformPlayer
-{
-    public uint UserId { get; set; }
-
-    public uint GetUserID() => UserId;
-
-    public bool OnSendUpdateRechage()
-    {
-        var cmd = new CL_Cmd_UpdateRecharge();
-        cmd.SetCmdType(NetCmdType.CMD_CL_UpdateRecharge);
-        return send(cmd);
-    }
-
-    public bool OnSendIOSRecharge(string order)
-    {
-        if (string.IsNullOrEmpty(order))
-            return false;
-        IOSRechargeInfo? pack = SdkPacks.IOSRecharge(order);
-        if (pack is null)
-            return false;
-        var cmd = new CL_Cmd_IOSRecharge { OrderInfo = pack };
-        cmd.SetCmdType(NetCmdType.CMD_CL_IOSRecharge);
-        return send(cmd);
-    }
-
-    public void GetAdReward(double amount)
-    {
-        var cmd = new CL_Cmd_RoleGetAdReward { Amount = (int)Math.Round(amount * 1000) };
-        cmd.SetCmdType(NetCmdType.CMD_CL_RoleGetAdReward);
-        send(cmd);
-    }
-
-    public void SendRecharge(uint chargeId, bool serverOrder) => LogMgr.Log("Recharge order " + chargeId + " waits for the player data");
 }

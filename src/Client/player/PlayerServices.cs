@@ -21,22 +21,37 @@ public interface IPlayerRole
     }
 }
 
-/// <summary>
-/// Until the player data lands: creating the hub installs the final command handler, which offers
-/// every command to the log-on service and drops what the data managers would own.
-/// </summary>
-public sealed class PlayerStandIn : IPlayerRole
+/// <summary>The start-up's view of the hub: the hub itself is made on the first call that needs it.</summary>
+public sealed class PlayerHubService : IPlayerRole
 {
-    public void Create() =>
-        Fish.Client.Net.NetServices.Instance.FinalHandler = new Fish.Client.Net.ClientMsgHandle(RoleHubStandIn.Instance, Fish.Client.Logon.GlobalLogon.Instance);
+    public void Create() => _ = PlayerRole.Instance;
 
-    public void OnInit()
+    public void OnInit() => PlayerRole.Instance.OnInit();
+
+    public bool ChangeRoleShareSatate(byte states) => PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(states);
+
+    public bool OnSendIOSRecharge(string order) => PlayerRole.Instance.RoleRecharge.OnSendIOSRecharge(order);
+
+    public byte GetMonthID() => PlayerRole.Instance.RoleInfo.RoleMe.GetMonthID();
+
+    public void OnUserLogout() => PlayerRole.Instance.OnUserLogout();
+}
+
+/// <summary>What the platform layer asks of the player data, answered by the hub's managers.</summary>
+public sealed class PlatformPlayer(Func<PlayerRole> hub) : Fish.Client.Platform.IPlatformPlayer
+{
+    public PlatformPlayer()
+        : this(static () => PlayerRole.Instance)
     {
     }
 
-    public bool ChangeRoleShareSatate(byte states) => false;
+    public uint GetUserID() => hub().RoleInfo.RoleMe.GetUserID();
 
-    public bool OnSendIOSRecharge(string order) => order.Length > 0;
+    public bool OnSendUpdateRechage() => hub().RoleRecharge.OnSendUpdateRechage();
 
-    public byte GetMonthID() => 0;
+    public bool OnSendIOSRecharge(string order) => hub().RoleRecharge.OnSendIOSRecharge(order);
+
+    public void GetAdReward(double amount) => hub().RoleInfo.GetAdReward(amount);
+
+    public void SendRecharge(uint chargeId, bool serverOrder) => hub().RoleRecharge.SendRecharge(chargeId, serverOrder);
 }

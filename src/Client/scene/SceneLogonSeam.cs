@@ -13,4 +13,7 @@ public interface ISceneLogon
 public static class SceneRuntime
 {
     public static ISceneLogon? SceneLogic { get; set; }
+
+    /// <summary>Turns the seat the scene draws into the server's seat; the same seat until the scene logic lands.</summary>
+    public static Func<byte, byte> ClientToServerSeat { get; set; } = static seat => seat;
 }

@@ -296,7 +296,7 @@ public sealed class SystemTips : UIDialog
             return false;
         for (int i = 0; i < Math.Min(LauncherSlots, launchers.Length); i++)
         {
-            if (launchers[i].nItemid == itemId && RoleLauncher.Instance.IsCanUseLauncherByAllTime((byte)i))
+            if (launchers[i].nItemid == itemId && PlayerRole.Instance.RoleLauncher.IsCanUseLauncherByAllTime((byte)i))
                 return true;
         }
         return false;

@@ -35,43 +35,35 @@ public interface IRoleMeView
     DateTime Now { get; }
 }
 
-/// <summary>Until the player data, the match data and the scene land: a fresh level-0 player outside any scene.</summary>
-public sealed class RoleMeStandIn : IRoleMeView
+/// <summary>
+/// The own player as the head bar and the share card read it: the record through the hub; match
+/// names, sign-ups and match end, the scene flag and the bullet time answer as nothing is loaded
+/// until the match data and the scene land.
+/// </summary>
+public sealed class RoleMeView : IRoleMeView
 {
-    public uint UserID;
-    public string NickName = "";
-    public uint Level;
-    public uint Exp;
-    public byte VipLevel;
-    public uint FaceID;
-    public uint MonthScore;
-    public uint MonthIndex;
-    public byte MonthID;
-    public uint[] Experience = [];
-    public bool Scene;
-    public uint Bullet;
-    public DateTime? Clock;
+    private static Fish.Client.Player.RoleMe Me => Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe;
 
-    public uint GetUserID() => UserID;
-    public string GetNickName() => NickName;
-    public uint GetLevel() => Level;
-    public uint GetExp() => Exp;
-    public byte GetVipLevel() => VipLevel;
-    public uint GetFaceID() => FaceID;
-    public uint GetMonthScore() => MonthScore;
-    public uint GetMonthIndex() => MonthIndex;
-    public byte GetMonthID() => MonthID;
-    public uint[] ExperienceTable => Experience;
+    public uint GetUserID() => Me.GetUserID();
+    public string GetNickName() => Me.GetNickName();
+    public uint GetLevel() => Me.GetLevel();
+    public uint GetExp() => Me.GetExp();
+    public byte GetVipLevel() => Me.GetVipLevel();
+    public uint GetFaceID() => Me.GetFaceID();
+    public uint GetMonthScore() => Me.GetMonthScore();
+    public uint GetMonthIndex() => Me.GetMonthIndex();
+    public byte GetMonthID() => Me.GetMonthID();
+    public uint[] ExperienceTable => Fish.Config.Settings.Experience.Exp ?? [];
     public string? MatchName(byte monthId) => null;
     public ushort GetMonthSigUpPlayerSum(byte monthId) => 0;
     public DateTime GetMonthGameEndTime(byte monthId) => DateTime.MinValue;
-    public bool InScene => Scene;
-    public uint BulletTime => Bullet;
-    public DateTime Now => Clock ?? Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
+    public bool InScene => false;
+    public uint BulletTime => 0;
+    public DateTime Now => Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
 }
 
 /// <summary>Where the head bar and the share card find the own player.</summary>
 public static class RoleMeViews
 {
-    public static IRoleMeView Current { get; set; } = new RoleMeStandIn();
+    public static IRoleMeView Current { get; set; } = new RoleMeView();
 }

@@ -42,8 +42,8 @@ public sealed class ClientRoadTests
         logon.AutoLogon(true);
         road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL);
 
-        var role = Assert.IsType<RoleLogonStandIn>(LogonServices.Role);
-        tagRoleInfo mine = Assert.IsType<tagRoleInfo>(role.RoleInfo);
+        Assert.IsType<RoleLogon>(LogonServices.Role);
+        tagRoleInfo mine = Assert.IsType<tagRoleInfo>(PlayerRole.Instance.RoleInfo.RoleMe.Record);
         tagRoleInfo stored = Assert.IsType<tagRoleInfo>(road.Server.Store.LoadRole(mine.dwUserID));
         Assert.Equal(road.Server.Settings.Economy.StartGold, mine.dwGlobeNum);
         Assert.Equal((stored.dwGlobeNum, stored.NickName), (mine.dwGlobeNum, mine.NickName));

@@ -81,7 +81,6 @@ public sealed class WiringTests
         // Nothing is connected: the player's requests report that they did not go out.
         NetServices.Instance.Disconnect();
         Assert.False(PlatformServices.Player.OnSendUpdateRechage());
-        Assert.False(ClientPlatformHooks.Send(new CL_Cmd_LoadUserEntity()));
     }
 
     [Theory]

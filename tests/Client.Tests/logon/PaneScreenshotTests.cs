@@ -40,6 +40,28 @@ public class PaneScreenshotTests
             Assert.True(Colours(image, ms_Run.Value.Facts[code + ":" + path]) > 8, code + " " + path);
     }
 
+    /// <summary>
+    /// The pictures the asset builder draws carry real text: the greeting on the log-on pane, the
+    /// region buttons of the registration pane and the terms page, in Chinese, English and Arabic.
+    /// Anti-aliased text over a gradient multiplies the distinct colours: the same pictures drawn
+    /// without their text show about a third of the counts required here.
+    /// </summary>
+    [Fact]
+    public void The_builders_pictures_show_their_text()
+    {
+        Dictionary<string, float[]> facts = ms_Run.Value.Facts;
+        void Shows(string image, string fact, int least)
+        {
+            int colours = Colours(Load(image), facts[fact]);
+            Assert.True(colours > least, $"{fact} in {image}: {colours} colours");
+        }
+        foreach (string code in new[] { "zh_cn", "en", "ar_sa" })
+            Shows("login_" + code + ".png", code + ":welcome", 1000);
+        Assert.Equal(4f, facts["regions"][0]);
+        Shows("register.png", "region", 800);
+        Shows("terms.png", "page", 2500);
+    }
+
     [Fact]
     public void The_arabic_links_group_shows_and_the_terms_show_their_pages()
     {

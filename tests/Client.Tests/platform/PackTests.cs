@@ -54,7 +54,7 @@ public sealed class PackTests
     public void Oversized_texts_and_empty_receipts_send_nothing()
     {
         var sent = new List<NetCmdBase>();
-        var player = new PlatformPlayerStandIn(c => { sent.Add(c); return true; });
+        var player = new RecordingPlatformPlayer(c => { sent.Add(c); return true; });
 
         Assert.Null(SdkPacks.FacebookUser(new string('a', 65536)));
         Assert.NotNull(SdkPacks.FacebookUser(new string('a', 65535)));

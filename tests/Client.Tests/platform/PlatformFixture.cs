@@ -13,9 +13,9 @@ public sealed class PlatformRecorder : IPlatformHooks, IPlatformPlayer
     public readonly List<string> Calls = [];
     public readonly List<NetCmdBase> Sent = [];
     public uint UserId = 77;
-    private readonly PlatformPlayerStandIn m_Records;
+    private readonly RecordingPlatformPlayer m_Records;
 
-    public PlatformRecorder() => m_Records = new PlatformPlayerStandIn(cmd => { Sent.Add(cmd); return true; });
+    public PlatformRecorder() => m_Records = new RecordingPlatformPlayer(cmd => { Sent.Add(cmd); return true; });
 
     public void SDKLogoned(bool success) => Calls.Add("SDKLogoned(" + success + ")");
     public void OnHandleFacebookLogin(string userId, string name, string email, string gender) => Calls.Add($"Facebook({userId},{name},{email},{gender})");
@@ -98,4 +98,40 @@ public sealed class PlatformHarness : IDisposable
         SystemFacts.UrlOpener = new SystemUrlOpener();
         Client.Dispose();
     }
+}
+
+/// <summary>Builds the platform's requests as the player data does and hands them to <c>send</c>.</summary>
+public sealed class RecordingPlatformPlayer(Func<NetCmdBase, bool> send) : IPlatformPlayer
+{
+    public uint UserId { get; set; }
+
+    public uint GetUserID() => UserId;
+
+    public bool OnSendUpdateRechage()
+    {
+        var cmd = new CL_Cmd_UpdateRecharge();
+        cmd.SetCmdType(NetCmdType.CMD_CL_UpdateRecharge);
+        return send(cmd);
+    }
+
+    public bool OnSendIOSRecharge(string order)
+    {
+        if (string.IsNullOrEmpty(order))
+            return false;
+        IOSRechargeInfo? pack = SdkPacks.IOSRecharge(order);
+        if (pack is null)
+            return false;
+        var cmd = new CL_Cmd_IOSRecharge { OrderInfo = pack };
+        cmd.SetCmdType(NetCmdType.CMD_CL_IOSRecharge);
+        return send(cmd);
+    }
+
+    public void GetAdReward(double amount)
+    {
+        var cmd = new CL_Cmd_RoleGetAdReward { Amount = (int)Math.Round(amount * 1000) };
+        cmd.SetCmdType(NetCmdType.CMD_CL_RoleGetAdReward);
+        send(cmd);
+    }
+
+    public void SendRecharge(uint chargeId, bool serverOrder) => Fish.Client.Core.LogMgr.Log("Recharge order " + chargeId + " waits for the player data");
 }

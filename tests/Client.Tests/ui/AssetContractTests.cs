@@ -9,15 +9,12 @@ namespace Fish.Client.Tests.UI;
 [Collection(EngineHostCollection.Name)]
 public class AssetContractTests
 {
+    /// <summary>Data byte for byte; pictures within the anti-aliasing tolerance, which may differ between processors.</summary>
     [Fact]
     public void TheBuilderOutputIsWhatIsCommitted()
     {
-        foreach (var (path, bytes) in UiAssetBuilder.Build())
-        {
-            string file = Path.Combine(UiHarness.RepoAssets, path);
-            Assert.True(File.Exists(file), path + " is missing: run tools/UiAssetGen");
-            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(file)), path + " is stale: run tools/UiAssetGen");
-        }
+        List<string> problems = Fish.ArtKit.GeneratedFiles.Differences(UiHarness.RepoAssets, UiAssetBuilder.Build());
+        Assert.True(problems.Count == 0, "stale, run tools/UiAssetGen:\n" + string.Join("\n", problems));
     }
 
     /// <summary>Each template the windows load, instantiated: every bound path and index resolves to its component.</summary>

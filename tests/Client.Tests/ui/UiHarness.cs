@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -51,7 +50,7 @@ public sealed class UiHarness : IDisposable
         EnginePaths.AssetsRoot = RepoAssets;
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
-        RoleLauncher.Instance.UnlimitedLaunchers.Clear();
+        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Clear();
         EngineLog.Written += OnLog;
         if (scene)
         {

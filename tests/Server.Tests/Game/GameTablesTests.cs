@@ -20,6 +20,8 @@ public sealed class GameTablesTests
             Assert.Equal(1001, tables.Config.m_MonthCardConfig.MonthCardMap[1].OnceDayRewardID);
             Assert.NotEmpty(tables.Settings!.Fish);
             Assert.NotEmpty(tables.Settings.Exp);
+            // The authored documents load without a complaint.
+            Assert.DoesNotContain(server.Log.Lines, l => l.StartsWith("Tables:", StringComparison.Ordinal));
             // The client's static holders and table set were not touched.
             Assert.Null(FishSetting.FishDataList);
             Assert.Empty(FishConfig.Instance.m_MonthCardConfig.MonthCardMap);

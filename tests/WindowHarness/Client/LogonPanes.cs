@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
+using Fish.Client.Net.Events;
 using Fish.Client.UI;
+using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 
@@ -78,7 +81,17 @@ public sealed class LogonPanesDriver : Behaviour
                 Switch("en");
                 m_Login!.OnClickRegister();
                 break;
+            case 27:
+                // The local server's lobby regions, delivered as the lobby configuration delivers them.
+                ConfigDataManager.instance.m_listCountyInfo.Clear();
+                ConfigDataManager.instance.m_listCountyInfo.AddRange([new tagCountyInfo(1, "North"), new tagCountyInfo(2, "South"), new tagCountyInfo(3, "East"), new tagCountyInfo(4, "West")]);
+                EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
+                break;
             case 32:
+                var register = (UIRegisterPanel)UIManager.instance.GetTopType()!;
+                Transform regions = register.m_grid!.transform;
+                m_Facts["regions"] = [regions.childCount];
+                m_Facts["region"] = ScreenRect(regions.GetChild(0), 180, 50);
                 ScreenCapture.CaptureScreenshot(Path.Combine(Output, "register.png"));
                 break;
             case 34:
@@ -113,6 +126,7 @@ public sealed class LogonPanesDriver : Behaviour
             UILabel label = m_Login!.transform.Find(path)!.gameObject.GetComponent<UILabel>()!;
             m_Facts[code + ":" + path] = ScreenRect(label.transform, label.width, label.height);
         }
+        m_Facts[code + ":welcome"] = ScreenRect(m_Login!.transform.Find("welcome")!, 200, 56);
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "login_" + code + ".png"));
     }
 

@@ -1,0 +1,147 @@
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Client.Net;
+using Fish.Client.Net.Events;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Config.Lang;
+using Fish.Config.Settings;
+using Fish.Protocol;
+
+namespace Fish.Client.Player;
+
+/// <summary>What the player-data managers call outside themselves: the connection, the event hubs, the tables, the clock, windows and the stored account.</summary>
+public interface IPlayerHost
+{
+    /// <summary>Sends a request to the game server; false (and dropped) while not connected.</summary>
+    bool Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>;
+
+    /// <summary>Hands a typed message event to the central handler.</summary>
+    void HandleMsg(tagMsgEventBase e);
+
+    /// <summary>Raises a panel-bus code without argument.</summary>
+    void DispatchEvent(MsEventCodes code);
+
+    /// <summary>Installs the final command handler in the network service.</summary>
+    void SetFinalHandler(ICmdHandler handler);
+
+    FishConfig Config { get; }
+
+    /// <summary>The gameplay settings' fish by type; null before the settings are read.</summary>
+    FishData[]? FishDataList { get; }
+
+    SystemTime Clock { get; }
+
+    /// <summary>The millisecond tick count.</summary>
+    uint GetTickCount();
+
+    /// <summary>The keyed message table's text of a key, empty when absent.</summary>
+    string GetString(string key);
+
+    /// <summary>The language table's text of a source text.</summary>
+    string GetLangue(string text);
+
+    void ShowSystemTipsUI(string text, float seconds, bool scale);
+
+    /// <summary>An OK-only message box with the given text.</summary>
+    void ShowOkBox(string text);
+
+    /// <summary>Removes the busy pane from the panel stack.</summary>
+    void RemoveLoadingPane();
+
+    void LogError(string text);
+
+    void Log(string text);
+
+    /// <summary>The names of the files of the local data folder, with their paths.</summary>
+    string[] GetLocalFiles();
+
+    void DeleteFile(string path);
+
+    /// <summary>The pending account slots become the stored account (guest registration, account reset).</summary>
+    void LoadTempAccountInfo();
+
+    void SaveAccountData();
+
+    void LoadAccountData();
+
+    /// <summary>The stored account takes the new password digest when it keeps its password.</summary>
+    void SaveAccountPassWord(uint crc1, uint crc2, uint crc3);
+
+    /// <summary>The pay callback address from the server's dotted address.</summary>
+    void SetCallbckUrl(string ip);
+
+    /// <summary>Starts the rewarded advert.</summary>
+    void PlayAd();
+
+    /// <summary>The client seat the scene draws turned into the server's seat.</summary>
+    byte ClientToServerSeat(byte clientSeat);
+}
+
+/// <summary>Where the managers find their host; tests install a recording one.</summary>
+public static class PlayerServices
+{
+    public static IPlayerHost Host { get; set; } = new ClientPlayerHost();
+
+    public static void Reset() => Host = new ClientPlayerHost();
+}
+
+/// <summary>The client's own neighbours.</summary>
+public sealed class ClientPlayerHost : IPlayerHost
+{
+    public bool Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>
+    {
+        NetServices net = NetServices.Instance;
+        if (!net.IsConnected)
+            return false;
+        net.Send(cmd);
+        return true;
+    }
+
+    public void HandleMsg(tagMsgEventBase e) => MsgEventHandle.HandleMsg(e);
+
+    public void DispatchEvent(MsEventCodes code) => EventManager.getInstance().DispatchEvent(code);
+
+    public void SetFinalHandler(ICmdHandler handler) => NetServices.Instance.FinalHandler = handler;
+
+    public FishConfig Config => FishConfig.Instance;
+
+    public FishData[]? FishDataList => FishSetting.FishDataList;
+
+    public SystemTime Clock => SystemTime.Instance;
+
+    public uint GetTickCount() => Utility.GetTickCount();
+
+    public string GetString(string key) => StringTable.GetString(key);
+
+    public string GetLangue(string text) => ClientServices.Langue.GetString(text);
+
+    public void ShowSystemTipsUI(string text, float seconds, bool scale) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, seconds, scale);
+
+    public void ShowOkBox(string text) => Utility.MessageOkCancleBox(text, 0, null, null);
+
+    public void RemoveLoadingPane() => UIManager.instance.RemoveType(typeof(Loading), false);
+
+    public void LogError(string text) => Debuger.LogError(text);
+
+    public void Log(string text) => LogMgr.Log(text);
+
+    public string[] GetLocalFiles() => RuntimeInfo.GetLocalFiles();
+
+    public void DeleteFile(string path) => File.Delete(path);
+
+    public void LoadTempAccountInfo() => GlobalLogon.Instance.AccountData?.LoadTempAccountInfo();
+
+    public void SaveAccountData() => GlobalLogon.Instance.AccountData?.SaveAccountData();
+
+    public void LoadAccountData() => GlobalLogon.Instance.AccountData?.LoadAccountData();
+
+    public void SaveAccountPassWord(uint crc1, uint crc2, uint crc3) => GlobalLogon.Instance.SaveAccountPassWord(crc1, crc2, crc3);
+
+    public void SetCallbckUrl(string ip) => ServerSetting.SetCallbckUrl(ip, (SdkType)Fish.Client.Platform.Channel.SDKMgr.SDK_TYPE);
+
+    public void PlayAd() => Fish.Client.Platform.AdmobManager.instance?.PlayAd();
+
+    public byte ClientToServerSeat(byte clientSeat) => Fish.Client.Scene.SceneRuntime.ClientToServerSeat(clientSeat);
+}

@@ -1,0 +1,215 @@
+using Fish.Protocol;
+
+namespace Fish.Client.Player;
+
+// The managers of the social, table, match and rank data and of the mini games. Until those
+// features land each takes every command of its main type and reports the hub's calls to the trace.
+
+public sealed class RoleRelation : RoleManager
+{
+    public void OnClear() => Trace("RoleRelation.OnClear");
+
+    public void ResetInfo() => Trace("RoleRelation.ResetInfo");
+
+    public void UpdateByDay() => Trace("RoleRelation.UpdateByDay");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleRelation.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleMail : RoleManager
+{
+    public void OnClear() => Trace("RoleMail.OnClear");
+
+    public void ResetInfo() => Trace("RoleMail.ResetInfo");
+
+    public void UpdateByNewDay() => Trace("RoleMail.UpdateByNewDay");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleMail.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleMonth : RoleManager
+{
+    public void OnClear() => Trace("RoleMonth.OnClear");
+
+    public void ResetInfo() => Trace("RoleMonth.ResetInfo");
+
+    public void OnLeaveTable() => Trace("RoleMonth.OnLeaveTable");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleMonth.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleGiff : RoleManager
+{
+    public void OnClear() => Trace("RoleGiff.OnClear");
+
+    public void OnDayChange() => Trace("RoleGiff.OnDayChange");
+
+    public void OnNewDay() => Trace("RoleGiff.OnNewDay");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleGiff.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleCharm : RoleManager
+{
+    public void OnClear() => Trace("RoleCharm.OnClear");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleCharm.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleRank : RoleManager
+{
+    public void OnClear() => Trace("RoleRank.OnClear");
+
+    public void ResetInfo() => Trace("RoleRank.ResetInfo");
+
+    public void OnDayChange() => Trace("RoleRank.OnDayChange");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleRank.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleQuery : RoleManager
+{
+    public void OnClear() => Trace("RoleQuery.OnClear");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleQuery.HandleCmd");
+        return true;
+    }
+}
+
+/// <summary>The table's other players by server seat; the table feature fills the seats.</summary>
+public sealed class RoleTable : RoleManager
+{
+    private readonly TableRole?[] m_BySeat = new TableRole?[256];
+
+    public void OnClear()
+    {
+        Trace("RoleTable.OnClear");
+        Array.Clear(m_BySeat);
+    }
+
+    public void ClearTableInfo()
+    {
+        Trace("RoleTable.ClearTableInfo");
+        Array.Clear(m_BySeat);
+    }
+
+    public TableRole? GetTableRole(byte seat) => m_BySeat[seat];
+
+    public void SetTableRole(byte seat, TableRole? role) => m_BySeat[seat] = role;
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleTable.HandleCmd");
+        return true;
+    }
+}
+
+/// <summary>Another player at the same table: gold, and match gold and score while a match record is held.</summary>
+public sealed class TableRole(uint userId) : RoleBase
+{
+    private uint m_Globel;
+
+    /// <summary>The player's match record; none outside a match.</summary>
+    public tagRoleMonthInfo? MonthInfo { get; set; }
+
+    public override uint GetUserID() => userId;
+    public override uint GetGlobel() => m_Globel;
+    public override void SetGlobel(uint dwGlobel) => m_Globel = dwGlobel;
+    public override uint GetMonthGlobel() => MonthInfo?.dwMonthGlobel ?? 0;
+    public override void SetMonthGlobel(uint MonthGlobel) { if (MonthInfo is { } m) m.dwMonthGlobel = MonthGlobel; }
+    public override uint GetMonthScore() => MonthInfo?.dwMonthScore ?? 0;
+    public override void SetMonthScore(uint MonthScore) { if (MonthInfo is { } m) m.dwMonthScore = MonthScore; }
+}
+
+public sealed class RoleMessage : RoleManager
+{
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleMessage.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleAnnouncement : RoleManager
+{
+    public void OnClear() => Trace("RoleAnnouncement.OnClear");
+
+    public void ResetInfo() => Trace("RoleAnnouncement.ResetInfo");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleAnnouncement.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleStatesMessage : RoleManager
+{
+    public void OnClear() => Trace("RoleStatesMessage.OnClear");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleStatesMessage.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleChar : RoleManager
+{
+    public void OnClear() => Trace("RoleChar.OnClear");
+
+    public void ResetInfo() => Trace("RoleChar.ResetInfo");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleChar.HandleCmd");
+        return true;
+    }
+}
+
+public sealed class RoleRelationRequest : RoleManager
+{
+    public void OnClear() => Trace("RoleRelationRequest.OnClear");
+
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleRelationRequest.HandleCmd");
+        return true;
+    }
+}
+
+/// <summary>The mini games' commands (main types 37, 38, 41 and 42).</summary>
+public sealed class RoleMiNiGame : RoleManager
+{
+    public override bool HandleCmd(NetCmdBase cmd)
+    {
+        Trace("RoleMiNiGame.HandleCmd");
+        return true;
+    }
+}
