@@ -1,6 +1,5 @@
 using Fish.Config;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 

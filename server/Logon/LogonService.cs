@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Fish.Common;
 using Fish.Config.Lang;
 using Fish.Protocol;
 using Fish.Server.Settings;
@@ -48,7 +49,7 @@ public sealed class LogonService(
     private readonly PhoneCodes m_Codes = new(random, settings.Logon.DevSmsCode,
         TimeSpan.FromSeconds(settings.Logon.SmsCodeSeconds), TimeSpan.FromSeconds(settings.Logon.SmsResendSeconds));
 
-    private readonly Fish.Common.PasswordDigest m_Digest = new(
+    private readonly PasswordDigest m_Digest = new(
         settings.Shared.DigestSalts.ElementAtOrDefault(0) ?? "", settings.Shared.DigestSalts.ElementAtOrDefault(1) ?? "",
         settings.Shared.DigestSalts.ElementAtOrDefault(2) ?? "");
 
@@ -376,15 +377,5 @@ public sealed class LogonService(
     {
         log.LogInformation("Log-on ({Kind}) refused", kind);
         peer.Send(new LC_Cmd_AccountOnlyID { LogonTypeID = logonType }.Coded(NetCmdType.CMD_LC_AccountOnlyID));
-    }
-}
-
-public static class CommandExtensions
-{
-    /// <summary>Sets the record's code and returns it, so replies can be built in one expression.</summary>
-    public static T Coded<T>(this T cmd, NetCmdType code) where T : NetCmdBase
-    {
-        cmd.SetCmdType(code);
-        return cmd;
     }
 }

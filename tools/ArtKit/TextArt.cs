@@ -51,14 +51,20 @@ public static class TextArt
         }
         float left = align switch { SKTextAlign.Center => x - width / 2, SKTextAlign.Right => x - width, _ => x };
         if (style.Glow is { } glow)
-            Layer(canvas, runs, left, baseline, style, Art.Paint(glow, blur: style.GlowBlur, stroke: style.OutlineWidth * 2));
+        {
+            using SKPaint p = Art.Paint(glow, blur: style.GlowBlur, stroke: style.OutlineWidth * 2);
+            Layer(canvas, runs, left, baseline, style, p);
+        }
         if (style.Shadow is { } shadow)
         {
-            SKPaint p = Art.Paint(shadow, blur: style.ShadowBlur, stroke: style.Outline is null ? 0 : style.OutlineWidth);
+            using SKPaint p = Art.Paint(shadow, blur: style.ShadowBlur, stroke: style.Outline is null ? 0 : style.OutlineWidth);
             Layer(canvas, runs, left + style.ShadowOffset.X, baseline + style.ShadowOffset.Y, style, p);
         }
         if (style.Outline is { } outline)
-            Layer(canvas, runs, left, baseline, style, Art.Paint(outline, stroke: style.OutlineWidth));
+        {
+            using SKPaint p = Art.Paint(outline, stroke: style.OutlineWidth);
+            Layer(canvas, runs, left, baseline, style, p);
+        }
         using SKPaint fill = Art.Paint(style.Fill);
         if (style.Top is { } top)
             fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, baseline - style.Size * 0.75f), new SKPoint(0, baseline), [top, style.Fill], SKShaderTileMode.Clamp);
@@ -172,7 +178,6 @@ public static class TextArt
             canvas.DrawText(run, x, baseline, SKTextAlign.Left, font, paint);
             x += font.MeasureText(run);
         }
-        paint.Dispose();
     }
 
     /// <summary>Splits display-order text into runs of one face each.</summary>

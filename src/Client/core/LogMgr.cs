@@ -60,7 +60,10 @@ public static class LogMgr
     public static void LogError(string text) => Log(text);
 
     /// <summary>Removes every queued text and returns them joined, each followed by "|".</summary>
-    public static string Update()
+    public static string Update() => Drain('|');
+
+    /// <summary>Removes every queued text and returns them joined, each followed by <paramref name="end"/>.</summary>
+    private static string Drain(char end)
     {
         lock (ms_Lock)
         {
@@ -69,7 +72,7 @@ public static class LogMgr
             ms_Joined.Clear();
             while (ms_Count > 0)
             {
-                ms_Joined.Append(ms_Ring[ms_Head]).Append('|');
+                ms_Joined.Append(ms_Ring[ms_Head]).Append(end);
                 ms_Ring[ms_Head] = null;
                 ms_Head = (ms_Head + 1) % Capacity;
                 ms_Count--;
@@ -83,7 +86,8 @@ public static class LogMgr
     {
         if (Count == 0)
             return;
-        string texts = Update();
+        // Joined with line breaks directly: a "|" inside a text is part of it, not a separator.
+        string texts = Drain('\n');
         if (texts.Length == 0)
             return;
         try
@@ -91,7 +95,7 @@ public static class LogMgr
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes)
                 File.Move(path, path + ".1", overwrite: true);
-            File.AppendAllText(path, texts.Replace('|', '\n'));
+            File.AppendAllText(path, texts);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

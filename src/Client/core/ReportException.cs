@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
+using Fish.Common;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Core;
@@ -44,8 +45,7 @@ public sealed class ReportException : Singleton<ReportException>
     {
         if (m_Sender is not null)
             return;
-        m_Sender = new Thread(() => sender.Run(interval)) { IsBackground = true, Name = "ReportException" };
-        m_Sender.Start();
+        m_Sender = WorkerThread.Start("ReportException", () => sender.Run(interval));
     }
 
     /// <summary>Queues header + text unless the text equals the last accepted one. Safe from any thread.</summary>
@@ -104,6 +104,8 @@ public sealed class ReportSender(ReportException reporter, Func<(string? Host, u
 
     public int Sent { get; private set; }
 
+    private Type? m_LastFailure;
+
     public void Run(TimeSpan interval)
     {
         while (true)
@@ -126,9 +128,14 @@ public sealed class ReportSender(ReportException reporter, Func<(string? Host, u
             else
                 Lost++;
         }
-        catch (Exception e) when (e is SocketException or IOException or AggregateException or ArgumentException or ObjectDisposedException)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
+            // Whatever the socket layer throws (a reset stream gives InvalidOperationException), the
+            // round loses its report and the sender goes on.
             Lost++;
+            if (Lost == 1 || e.GetType() != m_LastFailure)
+                LogMgr.Log("ReportSender: " + e.GetType().Name + ": " + e.Message);
+            m_LastFailure = e.GetType();
         }
     }
 

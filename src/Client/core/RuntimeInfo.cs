@@ -18,9 +18,6 @@ public static class RuntimeInfo
     public static string LocalDir = "";
     public static string DataDir = "";
 
-    /// <summary>Files the account record and the version record live in; written owner-only.</summary>
-    private static readonly HashSet<string> ms_PrivateFiles = ["localdata.dat", "localnewver.dat"];
-
     /// <summary>The screen-quality test; the screen facts replace it.</summary>
     public static Func<bool> IsHD { get; set; } = static () => false;
 
@@ -120,7 +117,8 @@ public static class RuntimeInfo
             : [];
     }
 
-    public static bool SaveLocalFile(string name, byte[] data) => SaveWhole(GetLocalPath(name), data, ms_PrivateFiles.Contains(name));
+    /// <summary>Every data file of the client is the player's own: created readable by the owner only.</summary>
+    public static bool SaveLocalFile(string name, byte[] data) => SaveWhole(GetLocalPath(name), data, userOnly: true);
 
     public static byte[]? GetLocalFile(string name) => ReadWhole(GetLocalPath(name));
 

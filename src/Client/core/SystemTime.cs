@@ -39,8 +39,14 @@ public sealed class SystemTime : Singleton<SystemTime>
     public DateTime GetDateTimeByTotalSec(long seconds) =>
         GetSystemDateTime.AddSeconds(seconds - GetSystemTimeTotalSecond());
 
+    /// <summary>Applies the server's time; an impossible date (month 0, day 32, hour 24…) leaves the clock as it was.</summary>
     public void SetSystemTime(byte year, byte month, byte day, byte hour, byte minute, byte second)
     {
+        if (month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(2000 + year, month) || hour > 23 || minute > 59 || second > 59)
+        {
+            LogMgr.Log("SetSystemTime: impossible server time " + year + "-" + month + "-" + day + " " + hour + ":" + minute + ":" + second + "; kept the clock");
+            return;
+        }
         LogSystemTime = new DateTime(2000 + year, month, day, hour, minute, second);
         LogClientTime = Time.now;
         ServerDiffSec = (LogSystemTime - LogClientTime).TotalSeconds;

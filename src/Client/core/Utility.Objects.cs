@@ -74,6 +74,28 @@ public static partial class Utility
             label.text = text;
     }
 
+    /// <summary>The same text on the label of the input's own object, as the placeholder, then the shown label refreshed.</summary>
+    public static void SetInputNullVal(UIInput? input, string text)
+    {
+        if (input is null)
+            return;
+        if (input.gameObject.GetComponent<UILabel>() is { } own)
+            own.text = text;
+        input.defaultText = text;
+        input.UpdateLabel();
+    }
+
+    /// <summary>One sprite for the button's normal, hover, pressed and disabled states.</summary>
+    public static void ChangeBtnName(UIButton? button, string sprite)
+    {
+        if (button is null)
+            return;
+        button.normalSprite = sprite;
+        button.hoverSprite = sprite;
+        button.pressedSprite = sprite;
+        button.disabledSprite = sprite;
+    }
+
     public static void PlayBtnMusic() => ClientServices.GlobalAudioMgr.PlayOrdianryMusic(2, false, false, 1);
 
     public static Asset? GetResources(string path, Type type, string format, bool isCache) => Fish.Engine.Resources.Load(path, type);
@@ -245,6 +267,13 @@ public static partial class Utility
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// A new texture of the sprite's size holding its rectangle of the atlas. Engine textures are top
+    /// row first and sprite rectangles are measured from the top-left, so rows y to y + h − 1 are copied
+    /// (the bottom-up form starts at atlas height − y − h). None without an atlas texture or sprite data.
+    /// </summary>
+    public static Texture2D? GetTexFromUISprite(UISprite? sprite) => sprite?.atlas?.CopySpritePixels(sprite.spriteName);
 
     /// <summary>The screen rectangle of a widget or panel (corner 0 and corner 2 through the UI camera); the whole screen for none.</summary>
     public static ScreenRect GetUIScreenRect(GameObject? widget)

@@ -2,7 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Fish.Common;
+using Fish.Config.Settings;
+using Fish.Protocol;
 using Fish.Engine;
+using Fish.Paths;
 
 namespace Fish.Client.Core;
 
@@ -68,6 +72,47 @@ public static partial class Utility
         durations[2] = d3 * 0.1f;
     }
 
+    public static NetCmdVector3 ToNetCmdVec3(Vector3 v) => new(v);
+
+    public static NetCmdVector4 ToNetCmdVec4(Quaternion q) => new(q);
+
+    public static NetCmdVector4 ToNetCmdVec4(Vector4 v) => new(v);
+
+    /// <summary>Slow-down seconds and speed packed into tenths, one byte each.</summary>
+    public static ReductionDataByte PackReductionData(ReductionData rd) =>
+        new(FloatToByte(rd.Speed), FloatToByte(rd.Duration1), FloatToByte(rd.Duration2), FloatToByte(rd.Duration3));
+
+    public static ReductionData PackReductionData(ReductionDataByte rd) => new()
+    {
+        Speed = ByteToFloat(rd.Speed), Duration1 = ByteToFloat(rd.Duration1), Duration2 = ByteToFloat(rd.Duration2), Duration3 = ByteToFloat(rd.Duration3),
+    };
+
+    public static Vector3 RandVec3() => new(RandFloat(), RandFloat(), RandFloat());
+
+    public static Vector3 RandVec3XY() => new(RandFloat(), RandFloat(), 0);
+
+    public static Vector3 MulVec(Vector3 a, Vector3 b) => a * b;
+
+    public static Vector3 DivVec3(Vector3 a, Vector3 b) => a / b;
+
+    public static Vector3 MinVec3(Vector3 a, Vector3 b) => Vector3.Min(a, b);
+
+    public static Vector3 MaxVec3(Vector3 a, Vector3 b) => Vector3.Max(a, b);
+
+    public static Vector3 MulAdd(Vector3 p1, Vector3 p2, Vector3 p3) => p1 * p2 + p3;
+
+    // Quaternions here are plain four-component values: component-wise, not the rotation algebra.
+    public static Quaternion DivQ(Quaternion a, Quaternion b) => new(a.X / b.X, a.Y / b.Y, a.Z / b.Z, a.W / b.W);
+
+    public static Quaternion SubQ(Quaternion a, Quaternion b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z, a.W - b.W);
+
+    public static Quaternion MinQ(Quaternion a, Quaternion b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
+    public static Quaternion MaxQ(Quaternion a, Quaternion b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    public static Quaternion MulAdd(Quaternion p1, Quaternion p2, Quaternion p3) =>
+        new(p1.X * p2.X + p3.X, p1.Y * p2.Y + p3.Y, p1.Z * p2.Z + p3.Z, p1.W * p2.W + p3.W);
+
     public static short ToShort(float f) => (short)(f + 0.5f);
 
     public static byte FloatToByte(float f) => (byte)(f / 0.1f);
@@ -99,44 +144,22 @@ public static partial class Utility
     }
 
     /// <summary>Path time needed to cover an x distance, from the path's x movement over its first 0.01666.</summary>
-    public static float GetPathTimeByDist(float startX, float curX, Func<float, Vector3> pathPos) =>
-        (startX - curX) / (pathPos(0).X - pathPos(0.01666f).X) * 0.01666f;
+    public static float GetPathTimeByDist(float startX, float curX, PathLinearInterpolator path) => PathUtility.GetPathTimeByDist(startX, curX, path);
 
-    public static Vector3 ReadVec3(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Vector3 ReadVec3(BinaryReader br) => PathBinary.ReadVec3(br);
 
-    public static Vector4 ReadVec4(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Vector4 ReadVec4(BinaryReader br) => PathBinary.ReadVec4(br);
 
-    public static Quaternion ReadQuaternion(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Quaternion ReadQuaternion(BinaryReader br) => PathBinary.ReadQuaternion(br);
 
-    /// <summary>Four rows of four floats: the file holds the matrix row by row.</summary>
-    public static Matrix4x4 ReadMatrix4x4(BinaryReader br)
-    {
-        Vector4 r0 = ReadVec4(br), r1 = ReadVec4(br), r2 = ReadVec4(br), r3 = ReadVec4(br);
-        return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
-    }
+    /// <summary>The file's rows of a column-vector matrix, as the row-vector matrix that maps points the same way.</summary>
+    public static Matrix4x4 ReadMatrix4x4(BinaryReader br) => PathBinary.ReadMatrix4x4(br);
 
-    /// <summary>A fixed 32-bit hash (FNV-1a over the UTF-16 units); in-memory keys only.</summary>
-    public static int GetHash(string text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text)
-        {
-            hash ^= c;
-            hash *= 16777619;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The process-wide fixed string hash (<see cref="TextHash.GetHash"/>); in-memory keys only.</summary>
+    public static int GetHash(string text) => TextHash.GetHash(text);
 
     /// <summary>Byte length of zero-terminated UTF-16LE text: the first even offset of a zero pair, else the length.</summary>
-    public static int GetByteCharCount(byte[] bytes)
-    {
-        for (int i = 0; i + 1 < bytes.Length; i += 2)
-        {
-            if (bytes[i] == 0 && bytes[i + 1] == 0)
-                return i;
-        }
-        return bytes.Length;
-    }
+    public static int GetByteCharCount(byte[] bytes) => TextHash.GetByteCharCount(bytes);
 
     public static uint VersionToUint(string text)
     {
@@ -163,14 +186,18 @@ public static partial class Utility
     public static uint csIP2dwIP(string text) => text.Length is < 6 or > 15 ? 0 : StringToIP(text);
 
     /// <summary>MD5 of the device identifier, each byte in lower-case hex without a leading zero; "MAC_NONE" on failure.</summary>
+    /// <summary>The device's id as the engine keeps it (a seam for tests).</summary>
+    public static Func<string> DeviceId { get; set; } = static () => Application.deviceUniqueIdentifier;
+
     public static string GetMacAddress()
     {
         try
         {
-            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(Application.deviceUniqueIdentifier)));
+            return DigestToText(MD5.HashData(Encoding.UTF8.GetBytes(DeviceId())));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException or InvalidOperationException)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
+            LogMgr.Log("GetMacAddress: " + e.GetType().Name);
             return "MAC_NONE";
         }
     }

@@ -66,7 +66,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
         m_bAttemptRunning = true;
         LogonServices.HallUI.ShowSystemTipsUI(Host.GetString("ReConnect"), 15, true);
         m_bConnecting = true;
-        new Thread(StartConnect) { IsBackground = true, Name = "Reconnect" }.Start();
+        WorkerThread.Start("Reconnect", StartConnect);
         Host.StartRoutine(WaitConnect());
     }
 
@@ -78,8 +78,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
             RandID = m_OnlyID,
             VersionID = ServerSetting.ClientVer,
             PathCrc = ServerSetting.RES_VERSION,
-        };
-        cmd.SetCmdType(NetCmdType.CMD_CL_ResetLogonGameServer);
+        }.Coded(NetCmdType.CMD_CL_ResetLogonGameServer);
         Net.Send(cmd);
     }
 

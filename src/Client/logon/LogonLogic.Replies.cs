@@ -194,12 +194,17 @@ public sealed partial class LogonLogic
     {
         if (channel.Result)
             return true;
+        FailChannel();
+        return false;
+    }
+
+    private void FailChannel()
+    {
         ShowTipText(Host.GetString("UOM_Logon_Channel_Failed_1").Replace("{0}", Host.SdkChannelName, StringComparison.Ordinal), 3);
         Host.CloseLoadingMessage();
         m_State = LogonState.LOGON_ERROR;
         Net.Disconnect();
         Host.SdkLogout();
-        return false;
     }
 
     private void OnPhoneLogon(byte errorId)

@@ -24,7 +24,7 @@ public sealed partial class LogonLogic
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_REGISTER_LOGINNING when SceneMain.IsUserOldServer:
-                Send(NewCmd<NetCmdRegisterLogon>(NetCmdType.CMD_REGISTER_LOGON));
+                Send(new NetCmdRegisterLogon().Coded(NetCmdType.CMD_REGISTER_LOGON));
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_REGISTER_LOGINNING:
@@ -37,7 +37,7 @@ public sealed partial class LogonLogic
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_NORMAL_LOGINNING when SceneMain.IsUserOldServer:
-                Send(NewCmd<NetCmdNormalLogon>(NetCmdType.CMD_NORMAL_LOGON));
+                Send(new NetCmdNormalLogon().Coded(NetCmdType.CMD_NORMAL_LOGON));
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_NORMAL_LOGINNING:
@@ -60,25 +60,22 @@ public sealed partial class LogonLogic
                 break;
             case LogonState.LOGON_WEIXIN_LOGINNING:
                 m_LogonType = 2;
-                SendWeiXinLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendWeiXinLogon(), UserOperateMessage.UOM_WeiXinLogon_Faile_1);
                 break;
             case LogonState.LOGON_QQ_LOGINNING:
                 m_LogonType = 3;
-                SendQQLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendQQLogon(), UserOperateMessage.UOM_QQLogon_Faile_1);
                 break;
             case LogonState.LOGON_FACEBOOK_LOGINNING:
                 m_LogonType = 4;
-                SendFacebookLogon();
-                m_State = LogonState.LOGON_WAIT_RESULT;
+                SendOutside(SendFacebookLogon(), UserOperateMessage.UOM_FacebookLogon_Faile);
                 break;
         }
     }
 
     private void SendGuestLogon()
     {
-        var cmd = NewCmd<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
+        var cmd = new CL_Cmd_AccountLogon().Coded(NetCmdType.CMD_CL_AccountLogon);
         cmd.AccountName = "";
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -92,7 +89,7 @@ public sealed partial class LogonLogic
 
     private void SendAccountLogon(NormalAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
+        var cmd = new CL_Cmd_AccountLogon().Coded(NetCmdType.CMD_CL_AccountLogon);
         cmd.AccountName = info.UID;
         cmd.PasswordCrc1 = info.CRC1;
         cmd.PasswordCrc2 = info.CRC2;
@@ -108,7 +105,7 @@ public sealed partial class LogonLogic
 
     private void SendRegister(NormalAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_AccountRsg>(NetCmdType.CMD_CL_AccountRsg);
+        var cmd = new CL_Cmd_AccountRsg().Coded(NetCmdType.CMD_CL_AccountRsg);
         cmd.AccountName = info.UID;
         cmd.PasswordCrc1 = info.CRC1;
         cmd.PasswordCrc2 = info.CRC2;
@@ -129,7 +126,7 @@ public sealed partial class LogonLogic
             Fail(UserOperateMessage.UOM_PhoneLogon_Check_Failed_1);
             return;
         }
-        var cmd = NewCmd<CL_Cmd_PhoneLogon>(NetCmdType.CMD_CL_PhoneLogon);
+        var cmd = new CL_Cmd_PhoneLogon().Coded(NetCmdType.CMD_CL_PhoneLogon);
         cmd.PhoneNumber = phone;
         Send(cmd);
     }
@@ -152,7 +149,7 @@ public sealed partial class LogonLogic
             Fail(UserOperateMessage.UOM_PhoneLog_Failed_3);
             return;
         }
-        var cmd = NewCmd<CL_Cmd_PhoneLogonCheck>(NetCmdType.CMD_CL_PhoneLogonCheck);
+        var cmd = new CL_Cmd_PhoneLogonCheck().Coded(NetCmdType.CMD_CL_PhoneLogonCheck);
         cmd.PhoneNumber = data.PhoneNumber;
         cmd.Password = data.Password;
         cmd.MacAddress = Host.GetMacAddress();
@@ -165,7 +162,7 @@ public sealed partial class LogonLogic
 
     private void SendPhoneSecPwd(PhoneAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_PhoneSecPwd>(NetCmdType.CMD_CL_PhoneSecPwd);
+        var cmd = new CL_Cmd_PhoneSecPwd().Coded(NetCmdType.CMD_CL_PhoneSecPwd);
         cmd.PhoneNumber = info.PhoneNumber;
         cmd.PasswordCrc1 = info.phoneCRC1;
         cmd.PasswordCrc2 = info.phoneCRC2;
@@ -177,37 +174,55 @@ public sealed partial class LogonLogic
         Send(cmd);
     }
 
-    private void SendWeiXinLogon()
+    /// <summary>
+    /// An outside log-on whose text the SDK pack refuses sends nothing: the attempt fails at once with
+    /// the kind's message instead of waiting out the time-out for an answer that cannot come.
+    /// </summary>
+    private void SendOutside(bool sent, UserOperateMessage failure)
+    {
+        if (sent)
+        {
+            m_State = LogonState.LOGON_WAIT_RESULT;
+            return;
+        }
+        LogMgr.Log("Outside log-on text refused by its pack; kind " + m_LogonType);
+        Net.Disconnect();
+        Fail(failure);
+    }
+
+    private bool SendWeiXinLogon()
     {
         if (SdkPacks.WeiXinCode(m_OpenID) is not { } code)
-            return;
-        var cmd = NewCmd<CL_Cmd_WeiXinLogon>(NetCmdType.CMD_CL_WeiXinLogon);
+            return false;
+        var cmd = new CL_Cmd_WeiXinLogon().Coded(NetCmdType.CMD_CL_WeiXinLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
         cmd.PathCrc = ServerSetting.RES_VERSION;
         cmd.CodeInfo = code;
         Send(cmd);
+        return true;
     }
 
-    private void SendQQLogon()
+    private bool SendQQLogon()
     {
         if (SdkPacks.QQToken(m_OpenID) is not { } token)
-            return;
-        var cmd = NewCmd<CL_Cmd_QQLogon>(NetCmdType.CMD_CL_QQLogon);
+            return false;
+        var cmd = new CL_Cmd_QQLogon().Coded(NetCmdType.CMD_CL_QQLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
         cmd.PathCrc = ServerSetting.RES_VERSION;
         cmd.TokenInfo = token;
         Send(cmd);
+        return true;
     }
 
-    private void SendFacebookLogon()
+    private bool SendFacebookLogon()
     {
         if (SdkPacks.FacebookUser(m_OpenID) is not { } token)
-            return;
-        var cmd = NewCmd<CL_Cmd_FacebookLogon>(NetCmdType.CMD_CL_FacebookLogon);
+            return false;
+        var cmd = new CL_Cmd_FacebookLogon().Coded(NetCmdType.CMD_CL_FacebookLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -217,14 +232,19 @@ public sealed partial class LogonLogic
         cmd.Gender = m_extra3 == "male" ? (byte)1 : (byte)2;
         cmd.TokenInfo = token;
         Send(cmd);
+        return true;
     }
 
-    /// <summary>The channel SDK's log-on result, sent as is.</summary>
+    /// <summary>The channel SDK's log-on result, sent as is; a result its pack refuses fails as a refused channel log-on.</summary>
     private void SendChannelLogon()
     {
         if (SdkPacks.ChannelUser(Host.SdkLoginData) is not { } info)
+        {
+            LogMgr.Log("Channel log-on text refused by its pack");
+            FailChannel();
             return;
-        var cmd = NewCmd<CL_Cmd_ChannelLogon>(NetCmdType.CMD_CL_ChannelLogon);
+        }
+        var cmd = new CL_Cmd_ChannelLogon().Coded(NetCmdType.CMD_CL_ChannelLogon);
         cmd.channelInfo = info;
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
@@ -239,7 +259,7 @@ public sealed partial class LogonLogic
         if (SceneMain.IsUserOldServer)
         {
             NormalAccountInfo saved = EnsureAccount().AccountInfo;
-            var old = NewCmd<NetCmdLogonHall>(NetCmdType.CMD_LOGON_HALL);
+            var old = new NetCmdLogonHall().Coded(NetCmdType.CMD_LOGON_HALL);
             old.CRC1 = saved.CRC1;
             old.CRC2 = saved.CRC2;
             old.CRC3 = saved.CRC3;
@@ -248,7 +268,7 @@ public sealed partial class LogonLogic
         }
         else
         {
-            var cmd = NewCmd<CL_Cmd_AccountOnlyID>(NetCmdType.CMD_CL_AccountOnlyID);
+            var cmd = new CL_Cmd_AccountOnlyID().Coded(NetCmdType.CMD_CL_AccountOnlyID);
             cmd.dwOnlyID = m_OnlyID;
             cmd.dwUserID = m_UserID;
             cmd.MacAddress = Host.GetMacAddress();
@@ -265,17 +285,10 @@ public sealed partial class LogonLogic
     {
         if (SdkPacks.AccountSdk(m_Tonken, m_OpenID) is not { } info)
             return;
-        var cmd = NewCmd<CL_Cmd_UpdateAccount>(NetCmdType.CMD_CL_UpdateAccount);
+        var cmd = new CL_Cmd_UpdateAccount().Coded(NetCmdType.CMD_CL_UpdateAccount);
         cmd.bType = m_LogonType;
         cmd.Info = info;
         Send(cmd);
-    }
-
-    private static T NewCmd<T>(NetCmdType code) where T : NetCmdBase, new()
-    {
-        var cmd = new T();
-        cmd.SetCmdType(code);
-        return cmd;
     }
 
     private static void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => Net.Send(cmd);

@@ -372,7 +372,7 @@ public sealed partial class LogonLogic : ILogic, ICmdHandler
         if (!Net.IsConnected)
         {
             m_bConnecting = true;
-            new Thread(StartConnect) { IsBackground = true, Name = "LogonConnect" }.Start();
+            WorkerThread.Start("LogonConnect", StartConnect);
         }
         Host.StartRoutine(WaitConnect());
     }

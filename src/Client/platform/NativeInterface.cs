@@ -66,13 +66,15 @@ public static class NativeInterface
 
     /// <summary>
     /// A fatal error: logs the text, shows it in an OK box and quits once the player confirms, so a
-    /// failed start-up never leaves a frozen screen.
+    /// failed start-up never leaves a frozen screen. When no box can be opened the text is drawn
+    /// straight onto the screen instead, and any key, any click or 30 s quit.
     /// </summary>
     public static void ShowMsgAndExit(string msgid, int code)
     {
         string text = MessageText(msgid, code);
         LogMgr.LogError(text);
-        ClientServices.UIManager.ShowOkBox(text, Application.Quit);
+        if (!ClientServices.UIManager.ShowOkBox(text, Application.Quit))
+            FatalMessageScreen.Show(text);
     }
 
     /// <summary>Opens the download address of a newer client (http and https only).</summary>

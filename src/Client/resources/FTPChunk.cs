@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Fish.Client.Core;
 using Fish.Client.Net;
 
 namespace Fish.Client.Res;
@@ -47,8 +48,7 @@ public sealed class FTPConnectData
 
     private void StartThread()
     {
-        var thread = new Thread(ThreadConnect) { IsBackground = true, Name = "FTP connect" };
-        thread.Start();
+        WorkerThread.Start("FTP connect", ThreadConnect);
     }
 
     private void ThreadConnect()

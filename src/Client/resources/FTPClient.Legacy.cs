@@ -11,9 +11,10 @@ public sealed partial class FTPClient
 
     /// <summary>
     /// Whole files over standard FTP, server after server, three attempts per file on each; used for
-    /// every kind while the chunked protocol is switched off.
+    /// every kind while the chunked protocol is switched off. A file larger than one array can hold
+    /// fails the job; the caller's handler turns a throw into a failed job as well.
     /// </summary>
-    private void DownMultiFile_OldFTP(DownloadData dd)
+    private bool DownMultiFile_OldFTP(DownloadData dd)
     {
         var job = (MultiFileDownData)dd.Data!;
         int count = job.FileList.Count;
@@ -24,6 +25,11 @@ public sealed partial class FTPClient
             while (job.RecvCount < count && !m_Stop)
             {
                 DownResData file = job.FileList[job.RecvCount];
+                if (file.ResSize > Array.MaxLength)
+                {
+                    LogMgr.Log("OLD_FTP文件过大:" + file.ResUrl + ", size:" + file.ResSize);
+                    break;
+                }
                 byte[]? data = null;
                 for (int attempt = 0; attempt < OldAttempts && data is null; attempt++)
                 {
@@ -41,9 +47,7 @@ public sealed partial class FTPClient
         }
         if (dd.Type != DownloadType.DOWNLOAD_MULTI_FILE)
             dd.Data = job.ExtraData;
-        dd.DownState = job.RecvCount == count ? DownloadState.DS_DOWNLOADED_OK : DownloadState.DS_DOWNLOADED_ERROR;
-        if (dd.Type != DownloadType.DOWNLOAD_DEFAULT)
-            PushCompletion(dd);
+        return job.RecvCount == count;
     }
 
     /// <summary>One attempt; on failure its bytes are taken off the counters again.</summary>

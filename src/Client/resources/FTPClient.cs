@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Core;
 using Fish.Client.Net;
+using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
@@ -30,8 +31,6 @@ public sealed partial class FTPClient : IFTPClient
     public const int MinChunkSize = 4096;
     public const int MaxChunkSize = 64 << 20;
     public const int MaxChunkCount = 64;
-
-    public const uint HeartbeatWord = 0xEFFFFFFF;
 
     private const int SingleRecvBuffer = 128;
     private const int MinChunkBuffer = 16;
@@ -82,8 +81,7 @@ public sealed partial class FTPClient : IFTPClient
     {
         if (m_Thread is not null)
             return;
-        m_Thread = new Thread(FtpThread) { IsBackground = true, Name = "FTP worker" };
-        m_Thread.Start();
+        m_Thread = WorkerThread.Start("FTP worker", FtpThread);
     }
 
     /// <summary>Ends the worker after its current request (tests and the benchmark run fresh clients).</summary>
@@ -209,11 +207,7 @@ public sealed partial class FTPClient : IFTPClient
                 Thread.Sleep(100);
                 continue;
             }
-            DownloadData dd = m_DownList.GetItem();
-            if (USE_NEW_FTP != 0)
-                Serve(dd);
-            else
-                DownMultiFile_OldFTP(dd);
+            Serve(m_DownList.GetItem());
         }
     }
 
@@ -223,9 +217,10 @@ public sealed partial class FTPClient : IFTPClient
         var job = (MultiFileDownData)dd.Data!;
         try
         {
-            ok = dd.Type == DownloadType.DOWNLOAD_MULTI_FILE ? DownMultiFiles(dd) : DownSingleFiles(dd);
+            ok = USE_NEW_FTP == 0 ? DownMultiFile_OldFTP(dd)
+                : dd.Type == DownloadType.DOWNLOAD_MULTI_FILE ? DownMultiFiles(dd) : DownSingleFiles(dd);
         }
-        catch (Exception e)
+        catch (Exception e) when (!ThreadGuard.IsFatal(e))
         {
             ReportException.Instance.AddException("FTPDown Err:" + e.Message);
             if (dd.Type != DownloadType.DOWNLOAD_MULTI_FILE)
@@ -295,8 +290,7 @@ public sealed partial class FTPClient : IFTPClient
                 Package = Ascii(m_PackageName, 48),
                 Length = (ushort)path.Length,
                 FileName = Encoding.ASCII.GetBytes(path),
-            };
-            cmd.SetCmdType(NetCmdType.CMD_EXTRA_CHECK_VER);
+            }.Coded(NetCmdType.CMD_EXTRA_CHECK_VER);
             bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         }
         else
@@ -309,10 +303,9 @@ public sealed partial class FTPClient : IFTPClient
             var cmd = new NetCmdFileRequest
             {
                 Length = (ushort)name.Length,
-                Count = (ushort)((job.FileList.Count & 0x7FFF) | (chunk.XOR == 1 ? 0x8000 : 0)),
+                Count = (ushort)((job.FileList.Count & FileTransferWords.RequestCountMask) | (chunk.XOR == 1 ? FileTransferWords.ScrambledRequest : 0)),
                 FileName = name,
-            };
-            cmd.SetCmdType(NetCmdType.CMD_EXTRA_FILE_EX);
+            }.Coded(NetCmdType.CMD_EXTRA_FILE_EX);
             bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         }
         return bytes ?? throw new FTPException("CreateChunkCmdData Err: the record could not be encoded");
@@ -378,7 +371,7 @@ public sealed partial class FTPClient : IFTPClient
                     if (received <= 0)
                         return Alive(chunk, now);
                     if (chunk.XOR == 1)
-                        Unscramble(into.AsSpan(at, received));
+                        FileTransferWords.Xor(into.AsSpan(at, received), XOR_MASK);
                     chunk.RecvTick = now;
                     chunk.RecvSize += received;
                     dd.AddDownloadBytes(received);
@@ -420,25 +413,25 @@ public sealed partial class FTPClient : IFTPClient
         {
             uint word = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(pos));
             pos += 4;
-            if (word == HeartbeatWord)
+            if (word == FileTransferWords.Heartbeat)
                 continue;
-            if (word < 0x80000000)
+            if (word < FileTransferWords.Queue)
                 throw new FTPException("未知的RecvSize数据:" + word);
-            if (word < 0xC0000000)
+            if (word < FileTransferWords.FileCount)
             {
-                dd.Queue = word & 0x7FFFFFFF;
+                dd.Queue = word & FileTransferWords.QueuePlaceMask;
                 continue;
             }
-            if (word < 0xF0000000)
+            if (word < FileTransferWords.Size)
             {
-                uint count = word & 0xFF;
+                uint count = word & FileTransferWords.FileCountMask;
                 if (count != 1)
                     throw new FTPException("File Count Error,ServerCount:" + count + ", LocalCount:1");
                 if (dd.Type == DownloadType.DOWNLOAD_CHECK_VER)
-                    ISP_TYPE = (byte)((word >> 28) & 3);
+                    ISP_TYPE = (byte)((word >> FileTransferWords.IspShift) & 3);
                 continue;
             }
-            int size = (int)(word & 0x0FFFFFFF);
+            int size = (int)(word & FileTransferWords.MaxDataLength);
             if (chunk.Length == 0)
                 chunk.Length = size;
             else if (size != chunk.Length)
@@ -463,7 +456,7 @@ public sealed partial class FTPClient : IFTPClient
                 data = buffer.AsSpan(0, held);
             }
             if (chunk.XOR == 1)
-                Unscramble(data);
+                FileTransferWords.Xor(data, XOR_MASK);
             chunk.RecvSize = held;
             dd.Queue = DownloadData.NotQueued;
             chunk.State = ChunkState.CHUNK_RECV_DATA;
@@ -477,13 +470,6 @@ public sealed partial class FTPClient : IFTPClient
         int left = chunk.RecvSize - pos;
         Buffer.BlockCopy(buffer, pos, buffer, 0, left);
         chunk.RecvSize = left;
-    }
-
-    private static void Unscramble(Span<byte> data)
-    {
-        byte mask = XOR_MASK;
-        for (int i = 0; i < data.Length; i++)
-            data[i] ^= mask;
     }
 
     /// <summary>One file as one answer from the first server: no retries; the caller's object comes back in every ending.</summary>

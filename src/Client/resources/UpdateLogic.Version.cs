@@ -3,6 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Fish.Client.Core;
 using Fish.Client.Platform;
+using Fish.Common;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Res;

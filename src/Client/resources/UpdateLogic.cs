@@ -94,8 +94,7 @@ public sealed partial class UpdateLogic : ILogic
     {
         RuntimeInfo.CheckResDirExists();
         m_UpdateUI = logicUI as UpdateLogicUI;
-        m_Worker = new Thread(DownLoadThread) { IsBackground = true, Name = "Update save worker" };
-        m_Worker.Start();
+        m_Worker = WorkerThread.Start("Update save worker", DownLoadThread, _ => Volatile.Write(ref m_bError, 1));
         m_State = UpdateState.UPDATE_INIT;
         return true;
     }

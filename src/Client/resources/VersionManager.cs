@@ -66,7 +66,8 @@ public sealed class VersionManager
             EngineLog.Error("GetResources error: " + InnerVersionPath);
             return;
         }
-        XmlElement root = ParseXml(text.bytes).DocumentElement ?? throw new XmlException(InnerVersionPath + " has no root element");
+        // The built-in file is ours, but it is still read with DTDs and outside references refused.
+        XmlElement root = SafeXml.LoadDocument(text.bytes).DocumentElement ?? throw new XmlException(InnerVersionPath + " has no root element");
         string version = Text(root, "Params/Version");
         string resource = Text(root, "Params/Resource");
         uint editor = ParseUInt(Text(root, "Params/Editor"));
@@ -148,7 +149,16 @@ public sealed class VersionManager
         Span<uint> crcs = stackalloc uint[LocalVersionRecord.PackCount];
         for (int i = 0; i < crcs.Length; i++)
             crcs[i] = m_ResVer[i].ResCrc;
-        return RuntimeInfo.SaveLocalFile(RuntimeInfo.GetVersionFileName(), LocalVersionRecord.Write(crcs));
+        try
+        {
+            return RuntimeInfo.SaveLocalFile(RuntimeInfo.GetVersionFileName(), LocalVersionRecord.Write(crcs));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Called on the save worker: a full or read-only disk fails this pack, it must not end the process.
+            LogMgr.Log("版本文件保存失败:" + e.Message);
+            return false;
+        }
     }
 
     public void FirstUnzipFile() => SceneMain.Instance?.StartInnerCoroutine(UnzipProcess(null));
@@ -203,16 +213,7 @@ public sealed class VersionManager
         }
         m_bHasVerFile = true;
         m_Progress = 1;
-        bool saved;
-        try
-        {
-            saved = SaveVersion();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saved = false;
-        }
-        if (!saved)
+        if (!SaveVersion())
             ReportException.Instance.AddException("Exception:保存版本文件失败:");
     }
 
@@ -225,16 +226,6 @@ public sealed class VersionManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-    }
-
-    /// <summary>The built-in file is ours, but it is still read with DTDs and outside references refused.</summary>
-    private static XmlDocument ParseXml(byte[] bytes)
-    {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
-        var doc = new XmlDocument { XmlResolver = null };
-        doc.Load(reader);
-        return doc;
     }
 
     private static string Text(XmlElement root, string path) =>

@@ -22,7 +22,8 @@ public interface ISceneServices
     bool PathManagerInit();
 }
 
-public sealed class SceneStandIn : ISceneServices
+/// <summary>No scene yet; the start-up's fish resource and path steps reach their managers.</summary>
+public sealed class SceneStandIn(PathManager? pathManager = null, FishResManager? fishResManager = null) : ISceneServices
 {
     public bool HandleClickEvent { get; set; }
 
@@ -44,7 +45,7 @@ public sealed class SceneStandIn : ISceneServices
     {
     }
 
-    public bool FishResManagerInit() => true;
+    public bool FishResManagerInit() => (fishResManager ?? FishResManager.Instance).Init();
 
-    public bool PathManagerInit() => true;
+    public bool PathManagerInit() => (pathManager ?? PathManager.Instance).Init();
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fish.Client.Core;
+using Fish.Client.Lobby;
 using Fish.Engine;
 
 namespace Fish.Client.UI;
@@ -62,6 +62,7 @@ public sealed class HeadWind : GlobalBaseWind
     {
         if (m_BaseTranF?.Find(NormalBlock)?.gameObject is not { } block)
             return;
+        _ = block.GetComponent<PlayerInfo>() ?? block.AddComponent<PlayerInfo>();
         UIEventListener.Get(block).onClick = OnClickHeadBtn;
         m_HeadWindGameObj[0] = block;
     }
@@ -191,17 +192,24 @@ public sealed class HeadWind : GlobalBaseWind
         return Me.GetExp() / (float)(table[l + 1] - table[l]) * 0.8f + 0.1f;
     }
 
+    /// <summary>Inside a fishing scene: the own name card with the stored head picture; elsewhere nothing.</summary>
     public void OnClickHeadBtn(GameObject go)
     {
         _ = go;
-        // The name card belongs to the lobby facade, which has none yet.
-        if (Me.InScene)
-            LogMgr.Log("name card of " + Me.GetUserID().ToString(CultureInfo.InvariantCulture));
+        if (!Me.InScene)
+            return;
+        GlobalHallUIMgr hall = GlobalHallUIMgr.Instance;
+        int head = Fish.Client.Config.ConfigDataManager.instance.m_nHeadIndex;
+        Texture? tex = (uint)head < (uint)hall.m_HeadTextureUI.Length ? hall.m_HeadTextureUI[head] : null;
+        hall.ShowNameCardsUI(NameCardsUIType.NameCards_UI, CardsParentUIType.Other_Head, Me.GetUserID(), tex, true, false);
     }
 
+    /// <summary>Inside a fishing scene: its match rank window; elsewhere nothing.</summary>
     public void OnClickMatchRank(GameObject go)
     {
         _ = go;
+        if (Me.InScene)
+            GlobalHallUIMgr.Instance.ShowMatchRankWnd();
     }
 
     public System.Numerics.Vector3 ScorePos() => m_tfMatchScore?.position ?? System.Numerics.Vector3.Zero;

@@ -119,7 +119,7 @@ public sealed class TipBoxPanel : UIDialog
             {
                 tex.mainTexture = pItems[k].uiTex;
                 if (tex.mainTexture is null)
-                    tex.mainTexture = pItems[k].uiSpr?.atlas?.texture;
+                    tex.mainTexture = Utility.GetTexFromUISprite(pItems[k].uiSpr);
             }
             if (UiNames.RowCountChild < t.childCount && t.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>() is { } label)
                 label.text = pItems[k].info.lNum.ToString(CultureInfo.InvariantCulture);

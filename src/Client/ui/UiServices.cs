@@ -19,7 +19,8 @@ public interface IUIManager
     void DelayRun(Action action, float delay);
 
     /// <summary>Pushes the OK box and fills it (box type 0).</summary>
-    void ShowOkBox(string text, Action? ok);
+    /// <returns>False when no box could be opened (no panel stack, the template missing).</returns>
+    bool ShowOkBox(string text, Action? ok);
 
     /// <summary>Pushes the room message box with left and right actions (box type 1).</summary>
     void ShowGameRoomMsg(string text, Action? ok, Action? cancel);
@@ -97,10 +98,12 @@ public sealed class UiServices : IUIManager, IUIPressHook
 
     public void DelayRun(Action action, float delay) => UIManager.instance.DelayRun(action, delay);
 
-    public void ShowOkBox(string text, Action? ok)
+    public bool ShowOkBox(string text, Action? ok)
     {
-        if (UIManager.instance.PushPane(typeof(OkBox), false) is OkBox box)
-            box.Init(text, ok);
+        if (UIManager.instance.PushPane(typeof(OkBox), false) is not OkBox box)
+            return false;
+        box.Init(text, ok);
+        return true;
     }
 
     /// <summary>The lobby's room message box comes with the lobby panes; until then nothing opens.</summary>

@@ -138,6 +138,25 @@ public static class Input
     /// <summary>Down this frame, or auto-repeated while held (Backspace, Delete, arrows).</summary>
     public static bool GetKeyRepeat(KeyCode key) => GetKeyDown(key) || ms_Frame.KeysRepeated[(int)key];
 
+    /// <summary>Any key or mouse button went down this frame.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 0; i < ms_PrevButtons.Length; i++)
+            {
+                if (ms_Frame.Buttons[i] && !ms_PrevButtons[i])
+                    return true;
+            }
+            for (int i = 0; i < ms_PrevKeys.Length; i++)
+            {
+                if (ms_Frame.KeysHeld[i] && !ms_PrevKeys[i])
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public static bool control => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
 
     public static string clipboard

@@ -27,12 +27,18 @@ public sealed class LangueManagerTests
         Assert.StartsWith("Resources failed to load", StringTable.GetString("res_load_err"), StringComparison.Ordinal);
         Assert.Equal("Bronze Cannon", LauncherSetting.LauncherDataList![0].name);
         Assert.Equal(1, h.SettingsEvents);
-        Assert.Equal(FishConfigLoadState.NotStarted, m.TableLoad!.State);
-        // One table per frame, starting in the frame after the load; its end is the start-up's counted end.
-        int frames = h.FinishTables(m);
+        // The first table is read in the step that starts the load, within this frame F.
+        Assert.Equal("FishCheck", m.TableLoad!.LastSection);
+        int endsBefore = InitLogic.m_InitEndCount;
+        // Then one table at the end of each frame: the closing step comes at the end of frame F + 29.
+        for (int frame = 0; frame < 29; frame++)
+            h.Host.Tick();
+        Assert.Equal(FishConfigLoadState.Running, m.TableLoad.State);
+        Assert.Equal("FishShare", m.TableLoad.LastSection);
+        Assert.Equal(endsBefore, InitLogic.m_InitEndCount);
+        h.Host.Tick();
         Assert.Equal(FishConfigLoadState.Succeeded, m.TableLoad.State);
-        Assert.InRange(frames, FishConfigLoad.StepCount, FishConfigLoad.StepCount + 1);
-        Assert.Equal(1, InitLogic.m_InitEndCount);
+        Assert.Equal(endsBefore + 1, InitLogic.m_InitEndCount);
         Assert.Contains("admin", FishConfig.Instance.m_ErrorString.StrList);
         Assert.True(InitLogic.m_State);
     }

@@ -47,7 +47,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public void PopPane(bool justPop) => Rec("PopPane(" + justPop + ")");
     public void PopAll() => Rec("PopAll");
     public void DelayRun(Action action, float delay) => CoroutineManager.instance.DelayRun(action, delay);
-    public void ShowOkBox(string text, Action? ok) { Rec("OkBox:" + text); BoxOk = ok; }
+    public bool ShowOkBox(string text, Action? ok) { Rec("OkBox:" + text); BoxOk = ok; return true; }
     public void ShowGameRoomMsg(string text, Action? ok, Action? cancel) { Rec("GameRoomMsg:" + text); BoxOk = ok; }
     public void ShowOkCancleBox(string text, Action? ok, Action? cancel) { Rec("OkCancleBox:" + text); BoxOk = ok; }
     public void Clear() => Rec("GlobalEffectMgr.Clear");

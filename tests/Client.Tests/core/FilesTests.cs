@@ -56,7 +56,7 @@ public sealed class FilesTests
     }
 
     [Fact]
-    public void A_save_cut_before_the_replace_keeps_the_old_content_and_private_files_are_owner_only()
+    public void A_save_cut_before_the_replace_keeps_the_old_content_and_every_data_file_is_owner_only()
     {
         using var h = new ClientHarness();
         RuntimeInfo.SaveLocalFile("localdata.dat", [1, 1]);
@@ -71,8 +71,11 @@ public sealed class FilesTests
         }
         Assert.Equal(new byte[] { 1, 1 }, RuntimeInfo.GetLocalFile("localdata.dat"));
         RuntimeInfo.SaveLocalFile("localdata.dat", [3]);
-        if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(RuntimeInfo.GetLocalPath("localdata.dat")));
+        RuntimeInfo.SaveLocalFile(RuntimeInfo.GameShareMaxWin(), [4]);
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (string name in new[] { "localdata.dat", RuntimeInfo.GameShareMaxWin() })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(RuntimeInfo.GetLocalPath(name)));
     }
 
     [Fact]

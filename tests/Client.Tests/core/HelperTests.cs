@@ -31,7 +31,8 @@ public sealed class HelperTests
         }
         bytes.Position = 0;
         Matrix4x4 m = Utility.ReadMatrix4x4(new BinaryReader(bytes));
-        Assert.Equal((1f, 2f, 4f, 5f, 16f), (m.M11, m.M12, m.M14, m.M21, m.M44));
+        // File row i is a row of a column-vector matrix: its translation m03 lands where row vectors read it.
+        Assert.Equal((1f, 5f, 13f, 2f, 4f, 16f), (m.M11, m.M12, m.M14, m.M21, m.M41, m.M44));
         Assert.Equal("127.0.0.1", Utility.IPToString(0x0100007F));
         Assert.Equal(0x01020304u, Utility.VersionToUint("1_2_3_4"));
         Assert.Equal("1.2.3", Utility.VerToDotStr(0x00010203));
@@ -172,6 +173,66 @@ public sealed class HelperTests
         PixelTexture scaled = Utility.ScaleTexture(src, 0.55f);
         Assert.Equal((5, 2), (scaled.Width, scaled.Height));
         Assert.All(scaled.Pixels, b => Assert.Equal(77, b));
+    }
+
+    [Fact]
+    public void Slow_downs_pack_into_tenths_and_back()
+    {
+        var rd = new global::Fish.Config.Settings.ReductionData { Speed = 0.5f, Duration1 = 1.2f, Duration2 = 0.3f, Duration3 = 2.5f };
+        var packed = Utility.PackReductionData(rd);
+        Assert.Equal(new global::Fish.Config.Settings.ReductionDataByte(5, 12, 3, 25), packed);
+        var back = Utility.PackReductionData(packed);
+        Assert.Equal([0.5f, 1.2f, 0.3f, 2.5f], [back.Speed, back.Duration1, back.Duration2, back.Duration3], new ToleranceComparer(0.1f));
+    }
+
+    [Fact]
+    public void Vector_and_quaternion_helpers_work_component_wise()
+    {
+        Vector3 a = new(2, 8, -3), b = new(4, 2, 1);
+        Assert.Equal(new Vector3(8, 16, -3), Utility.MulVec(a, b));
+        Assert.Equal(new Vector3(0.5f, 4, -3), Utility.DivVec3(a, b));
+        Assert.Equal((new Vector3(2, 2, -3), new Vector3(4, 8, 1)), (Utility.MinVec3(a, b), Utility.MaxVec3(a, b)));
+        Assert.Equal(new Vector3(9, 17, -2), Utility.MulAdd(a, b, Vector3.One));
+        Quaternion p = new(2, 8, -3, 6), q = new(4, 2, 1, 3);
+        Assert.Equal(new Quaternion(0.5f, 4, -3, 2), Utility.DivQ(p, q));
+        Assert.Equal(new Quaternion(-2, 6, -4, 3), Utility.SubQ(p, q));
+        Assert.Equal((new Quaternion(2, 2, -3, 3), new Quaternion(4, 8, 1, 6)), (Utility.MinQ(p, q), Utility.MaxQ(p, q)));
+        Assert.Equal(new Quaternion(9, 17, -2, 19), Utility.MulAdd(p, q, new Quaternion(1, 1, 1, 1)));
+        var v3 = Utility.ToNetCmdVec3(a);
+        var v4 = Utility.ToNetCmdVec4(p);
+        var w4 = Utility.ToNetCmdVec4(new Vector4(1, 2, 3, 4));
+        Assert.Equal((2f, 8f, -3f), (v3.x, v3.y, v3.z));
+        Assert.Equal((2f, 8f, -3f, 6f), (v4.x, v4.y, v4.z, v4.w));
+        Assert.Equal((1f, 2f, 3f, 4f), (w4.x, w4.y, w4.z, w4.w));
+        for (int i = 0; i < 50; i++)
+        {
+            Vector3 r = Utility.RandVec3(), xy = Utility.RandVec3XY();
+            Assert.True(Vector3.Abs(r).X <= 1 && Math.Abs(r.Y) <= 1 && Math.Abs(r.Z) <= 1 && xy.Z == 0 && Math.Abs(xy.X) <= 1);
+        }
+    }
+
+    [Fact]
+    public void An_empty_inputs_caption_goes_to_its_own_label_the_placeholder_and_the_shown_label()
+    {
+        using var h = new ClientHarness();
+        var go = new GameObject("input");
+        var own = go.AddComponent<UILabel>();
+        var input = go.AddComponent<UIInput>();
+        input.label = Child(go, "shown").AddComponent<UILabel>();
+        Utility.SetInputNullVal(input, "name");
+        Assert.Equal(("name", "name", "name"), (own.text, input.defaultText, input.label.text));
+        Utility.SetInputNullVal(null, "ignored");
+
+        var button = go.AddComponent<UIButton>();
+        Utility.ChangeBtnName(button, "btn_on");
+        Assert.Equal(["btn_on", "btn_on", "btn_on", "btn_on"], [button.normalSprite, button.hoverSprite, button.pressedSprite, button.disabledSprite]);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 
     internal static GameObject Child(GameObject parent, string name)

@@ -171,4 +171,68 @@ public sealed class ReportingTests
         new ReportSender(r, () => (null, 0)).RunOnce();
         Assert.Equal(1, r.Pending);
     }
+
+    [Fact]
+    public void The_log_file_rolls_over_past_one_mebibyte_and_a_bar_inside_a_text_stays_on_its_line()
+    {
+        using var h = new ClientHarness();
+        string path = RuntimeInfo.GetLogFilePath();
+        File.WriteAllBytes(path, new byte[LogMgr.MaxFileBytes + 1]);
+        LogMgr.Log("a|b");
+        LogMgr.Log("c");
+        LogMgr.FlushToFile(path);
+        Assert.Equal(LogMgr.MaxFileBytes + 1, new FileInfo(path + ".1").Length);
+        Assert.Equal(["a|b", "c"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void A_sender_whose_socket_layer_throws_anything_loses_the_round_and_its_thread_goes_on()
+    {
+        var got = new BlockingCollection<string>();
+        using var sink = new ReportSink(0, _ => { });
+        sink.Received += got.Add;
+        var r = new ReportException();
+        int calls = 0;
+        // A reset stream surfaces as InvalidOperationException, which the old list of kinds let through.
+        var sender = new ReportSender(r, () => Interlocked.Increment(ref calls) <= 2
+            ? throw new InvalidOperationException("reset")
+            : ("127.0.0.1", (ushort)sink.Port));
+        r.AddException("after");
+        sender.RunOnce();
+        Assert.Equal(1, sender.Lost);
+
+        r.StartSender(sender, TimeSpan.FromMilliseconds(10));
+        Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(10)), "the sender thread died");
+        Assert.Equal("after", text);
+        Assert.Equal(2, sender.Lost);
+    }
+
+    [Fact]
+    public void A_worker_thread_that_throws_is_logged_and_reported_and_the_process_lives()
+    {
+        using var h = new ClientHarness();
+        var failed = new ManualResetEventSlim();
+        var thread = WorkerThread.Start("Probe worker", static () => throw new InvalidOperationException("probe"), _ => failed.Set());
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        Assert.Contains("Probe worker failed: InvalidOperationException: probe", LogMgr.Update());
+        Assert.StartsWith("Probe worker:System.InvalidOperationException: probe", ReportException.Instance.LastErr);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_device_id_that_cannot_be_read_gives_MAC_NONE(bool nullId)
+    {
+        var saved = Utility.DeviceId;
+        Utility.DeviceId = nullId ? static () => null! : static () => throw new InvalidDataException("bad id file");
+        try
+        {
+            Assert.Equal("MAC_NONE", Utility.GetMacAddress());
+        }
+        finally
+        {
+            Utility.DeviceId = saved;
+        }
+    }
 }

@@ -16,7 +16,10 @@ public sealed class RootCallbacksTests
     [InlineData("OnPhotoMsg", "../data/localdata.dat", null)]
     [InlineData("OnPhotoMsg", "/etc/passwd", null)]
     [InlineData("OnPhotoMsg", "a/b.jpg", null)]
-    [InlineData("OnShare", "", "ChangeRoleShareSatate(1)")]
+    [InlineData("OnShare", "1", "ChangeRoleShareSatate(1)")]
+    [InlineData("OnShare", "1|url0_x", "ChangeRoleShareSatate(1)")]
+    [InlineData("OnShare", "0", null)]
+    [InlineData("OnShare", "", null)]
     [InlineData("SetPackageName", "com.p", "SetPackageName:com.p")]
     [InlineData("OnAppStorePayCallback", "r1", "OnSendIOSRecharge:r1")]
     public void Host_callbacks(string method, string text, string? call)

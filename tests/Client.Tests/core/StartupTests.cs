@@ -269,4 +269,24 @@ public sealed class StartupTests
             h.Host.Tick();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Start_up_gives_the_engine_the_games_programs_layer_and_data_folder()
+    {
+        ClientStartup.RegisterWithEngine();
+        Assert.Equal("FishClient", EnginePaths.DataFolderName);
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName("ParsLayer"));
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("Default"));
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("NoSuchLayer"));
+        string[] names = ["FishShader/UIGray", "FishShader/Simple", "FishShader/BlendColor", "FishShader/AddTex", "FishShader/BlendTex", "FishShader/Dissolve"];
+        Assert.All(names, n => Assert.Equal(n, Shader.Find(n)?.name));
+        Assert.Equal(Shader.Find("Unlit/Transparent Colored Grey")!.FragmentSource, Shader.Find("FishShader/UIGray")!.FragmentSource);
+        Assert.Contains("_EffectTex", Shader.Find("FishShader/Dissolve")!.FragmentSource);
+        Assert.Contains("_BlendColor", Shader.Find("FishShader/BlendColor")!.FragmentSource);
+        // A second start-up in the same process changes nothing.
+        int id = Shader.Find("FishShader/Dissolve")!.Id;
+        ClientStartup.RegisterWithEngine();
+        Assert.Equal(id, Shader.Find("FishShader/Dissolve")!.Id);
+        Assert.Equal(["Default", "ParsLayer"], SortingLayer.layers);
+    }
 }

@@ -38,6 +38,24 @@ public sealed class SystemTimeTests : IDisposable
         Assert.Equal(3, time.GetOnlineSec());
     }
 
+    [Theory]
+    [InlineData(25, 0, 1, 0, 0, 0)]
+    [InlineData(25, 13, 1, 0, 0, 0)]
+    [InlineData(25, 1, 32, 0, 0, 0)]
+    [InlineData(25, 2, 29, 0, 0, 0)]
+    [InlineData(25, 1, 1, 24, 0, 0)]
+    [InlineData(25, 1, 1, 0, 60, 0)]
+    public void AnImpossibleServerDateLeavesTheClockAsItWasAndIsLogged(byte year, byte month, byte day, byte hour, byte minute, byte second)
+    {
+        Fish.Config.Settings.ServerSetting.IS_TEST = true;
+        LogMgr.Reset();
+        var time = new SystemTime();
+        time.SetSystemTime(24, 6, 1, 12, 0, 0);
+        time.SetSystemTime(year, month, day, hour, minute, second);
+        Assert.Equal(new DateTime(2024, 6, 1, 12, 0, 0), time.GetSystemDateTime);
+        Assert.Contains("impossible server time", LogMgr.Update());
+    }
+
     [Fact]
     public void SecondsSince1970AreCountedInTheDeviceZone()
     {

@@ -39,13 +39,13 @@ public sealed class WiringTests
         Assert.True(NetCmdMapping.IsRegisterCmd(NetCmdType.CMD_LC_AccountOnlyIDSuccess));
         Assert.IsType<Fish.Client.Lobby.HallUILogon>(LogonServices.HallUI);
 
-        // The desktop host answers a share through the root's callback, one frame later.
+        // The desktop host answers a share through the root's callback, one frame later: it has no
+        // share service, so it reports a failure and the server is told nothing.
         ClientServices.PlayerRole = h.Recorder;
         IHostBridge bridge = Assert.IsType<DesktopHostBridge>(PlatformServices.HostBridge);
         bridge.CallStatic("_BeginShare", "yes", "", "text", "");
-        Assert.DoesNotContain("ChangeRoleShareSatate(1)", h.Recorder.Calls);
         h.Host.Tick();
-        Assert.Contains("ChangeRoleShareSatate(1)", h.Recorder.Calls);
+        Assert.DoesNotContain("ChangeRoleShareSatate(1)", h.Recorder.Calls);
     }
 
     [Fact]

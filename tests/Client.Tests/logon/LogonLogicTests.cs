@@ -215,6 +215,41 @@ public sealed class LogonLogicTests
         Assert.Equal(LogonState.LOGON_ERROR, f.Logic.State);
     }
 
+    public static TheoryData<string, M?> RefusedOutside => new()
+    {
+        { "weixin", M.UOM_WeiXinLogon_Faile_1 },
+        { "qq", M.UOM_QQLogon_Faile_1 },
+        { "facebook", M.UOM_FacebookLogon_Faile },
+        { "channel", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedOutside))]
+    public void An_outside_text_its_pack_refuses_fails_at_once_with_the_kinds_message(string kind, M? failure)
+    {
+        using var f = new LogonFixture();
+        f.Start();
+        // Longer than the 16-bit length of a string pack.
+        string huge = new('x', 70_000);
+        switch (kind)
+        {
+            case "weixin": f.Logic._WeiXinLogon(huge, "tok"); break;
+            case "qq": f.Logic._QQLogon(huge, "tok"); break;
+            case "facebook": f.Logic._FacebookLogon(huge, "Ann", "a@b", "male"); break;
+            default:
+                f.R.SdkLoginData = new() { UID = huge, Token = "t" };
+                f.Logic.SDKLogoned(true);
+                break;
+        }
+        f.Settle();
+        Assert.Empty(f.Last.Sent);
+        Assert.Equal(LogonState.LOGON_ERROR, f.Logic.State);
+        if (failure is { } code)
+            Assert.Equal(code, f.R.Codes.Single());
+        else
+            Assert.Empty(f.R.Codes);
+    }
+
     /// <summary>The one record an entry sends; the connection stays open between calls.</summary>
     private static NetCmdBase Sent(LogonFixture f, Action start)
     {

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Res;
 using Fish.Config.Settings;
+using Fish.Protocol;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -80,7 +81,7 @@ public sealed class FTPClientTests
             {
                 parts.Add(step[0] switch
                 {
-                    'H' => ScriptServer.Word(FTPClient.HeartbeatWord),
+                    'H' => ScriptServer.Word(FileTransferWords.Heartbeat),
                     'Q' => ScriptServer.Word(0x80000000 | uint.Parse(step[1..])),
                     'C' or 'W' => ScriptServer.Word(Convert.ToUInt32(step[1..], 16)),
                     'S' => ScriptServer.Word(0xF0000000 | uint.Parse(step[1..])),
@@ -198,7 +199,7 @@ public sealed class FTPClientTests
             for (int i = 0; i < 3; i++)
             {
                 await Task.Delay(2000);
-                await ScriptServer.Send(stream, ScriptServer.Word(FTPClient.HeartbeatWord));
+                await ScriptServer.Send(stream, ScriptServer.Word(FileTransferWords.Heartbeat));
             }
             if (r.Path.EndsWith("alive", StringComparison.Ordinal))
                 await ScriptServer.Send(stream, ScriptServer.Word(0xF0000001), "!"u8.ToArray());
@@ -235,5 +236,26 @@ public sealed class FTPClientTests
         // The record enters the completion queue right after its final state.
         SpinWait.SpinUntil(() => { t.Client.Update(0); return !t.Handled.IsEmpty; }, 2000);
         Assert.Equal([dd], t.Handled);
+    }
+
+    [Fact]
+    public void A_legacy_file_too_large_to_hold_fails_its_job_and_the_worker_serves_the_next()
+    {
+        using var t = new TransferClient();
+        FTPClient.USE_NEW_FTP = 0;
+        var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        ushort port = (ushort)((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        List<ServerIPData> servers = [new ServerIPData { IP = "127.0.0.1", Port = port }];
+        var huge = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers,
+            [new DownResData { ResUrl = "fishpublish/android/globalres.dat", ResSize = 3_000_000_000 }], null)!;
+        TransferClient.Wait(huge);
+        Assert.Equal(DownloadState.DS_DOWNLOADED_ERROR, huge.DownState);
+
+        var next = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, servers,
+            [new DownResData { ResUrl = "fishpublish/android/fishres.dat", ResSize = 10 }], null)!;
+        TransferClient.Wait(next);
+        Assert.Equal(DownloadState.DS_DOWNLOADED_ERROR, next.DownState);
     }
 }

@@ -311,6 +311,21 @@ public sealed class UpdateLogicTests : IDisposable
     }
 
     [Fact]
+    public void A_version_record_that_cannot_be_written_fails_the_save_with_109_and_the_process_lives()
+    {
+        // A directory in the temporary file's place makes every write of the record fail.
+        Directory.CreateDirectory(RuntimeInfo.GetLocalPath(RuntimeInfo.GetVersionFileName() + ".tmp"));
+        var job = StartPacks(("global", ResType.GlobalRes));
+        job.Publish(Ok(job.FileList[0], "global"));
+        m_Transfer.Last.DownloadBytes = 1;
+        m_Logic.Update(0);
+        Assert.True(SpinWait.SpinUntil(() => m_Logic.WorkerFailed, 5000));
+        m_Logic.Update(0);
+        Assert.Equal([("res_save_error", 109)], m_Fatal);
+        Assert.Contains("资源保存失败:GlobalRes", LogMgr.Update());
+    }
+
+    [Fact]
     public void An_unpacked_length_other_than_advertised_is_not_recorded()
     {
         var (packed, crc, unzip) = Pack("global");

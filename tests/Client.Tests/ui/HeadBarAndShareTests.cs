@@ -100,6 +100,36 @@ public class HeadBarAndShareTests
     }
 
     [Theory]
+    [InlineData(true, new[] { "ShowNameCardsUI(NameCards_UI,Other_Head,4242,no texture,True,False)", "ShowMatchRankWnd" })]
+    [InlineData(false, new string[0])]
+    public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] calls)
+    {
+        using var h = new UiHarness();
+        RoleMeViews.Current = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
+        var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
+        hall.SeamCalls.Clear();
+        try
+        {
+            var bar = new HeadWind();
+            bar.Init();
+            bar.InitGameObject();
+            bar.ShowHeadWind(HeadWind.HeadStatue.Head_Normal);
+            GameObject head = bar.m_HeadWindGameObj[0]!;
+            Assert.NotNull(head.GetComponent<Fish.Client.Lobby.PlayerInfo>());
+            UIEventListener.Get(head).onClick!(head);
+            GameObject match = bar.m_HeadWindGameObj[1]!;
+            UIEventListener.Get(match).onClick!(match);
+            Assert.Equal(calls, hall.SeamCalls);
+            bar.CloseWind();
+        }
+        finally
+        {
+            RoleMeViews.Current = new RoleMeStandIn();
+            hall.SeamCalls.Clear();
+        }
+    }
+
+    [Theory]
     [InlineData("10:00:00", "00:30:00")]
     [InlineData("08:15:30", "02:14:30")]
     [InlineData("10:30:05", "00:00:-05")]

@@ -54,13 +54,27 @@ public class TipBoxAndNoticeTests
         var main = new GameObject("UIMainPanel").AddComponent<UIMainPanel>();
         h.Stack.Push(main);
         var box = (TipBoxPanel)h.Stack.PushPane(typeof(TipBoxPanel), false)!;
-        UIAtlas atlas = Fish.Engine.Resources.Load<UIAtlas>("newRes/Atlas/CommonWindows")!;
+        // A 128x64 atlas, grey everywhere but the 32x32 "gold" sprite at (64, 0).
+        byte[] rgba = new byte[128 * 64 * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int x = i / 4 % 128, y = i / 4 / 128;
+            bool gold = x is >= 64 and < 96 && y < 32;
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = gold ? ((byte)250, (byte)200, (byte)20, (byte)255) : ((byte)90, (byte)90, (byte)90, (byte)255);
+        }
+        var atlasTexture = new Texture2D(128, 64, rgba);
+        var atlas = new UIAtlas(atlasTexture, [new UISpriteData { name = "gold", x = 64, y = 0, width = 32, height = 32 }]);
         var sprite = new GameObject("spr").AddComponent<UISprite>();
         sprite.atlas = atlas;
+        sprite.spriteName = "gold";
         var prize = new tagTurntableItemInfo { uiSpr = sprite };
         prize.info.lNum = 5_000_000_000;
         box.InitData(TipBoxPanel.TipBoxType.Turntable, 2f, [prize], false);
-        Assert.Same(atlas.texture, box.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!.mainTexture);
+        var shown = Assert.IsType<Texture2D>(box.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!.mainTexture);
+        Assert.Equal((32, 32), (shown.width, shown.height));
+        Assert.Equal(rgba[(64 * 4)..(64 * 4 + 4)], shown.pixels[..4]);
+        for (int i = 0; i < shown.pixels.Length; i += 4)
+            Assert.Equal(new byte[] { 250, 200, 20, 255 }, shown.pixels[i..(i + 4)]);
         Assert.Equal("5000000000", box.Rows[0]!.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!.text);
         box.OnClickConfirm(box.gameObject);
         Assert.Equal([1], main.UserInfoUpdates);

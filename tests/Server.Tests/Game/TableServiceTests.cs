@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 
 namespace Fish.Server.Tests.Game;

@@ -1,3 +1,4 @@
+using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
@@ -12,7 +13,7 @@ public sealed class LogonTests : IAsyncLifetime
 
     public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
 
-    private (uint, uint, uint) Digest(string password) => PasswordDigest.Compute(password, m_Server.Server.Settings.Shared.DigestSalts);
+    private (uint, uint, uint) Digest(string password) => PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(password);
 
     /// <summary>The client's own version (assets/InnerRes/Version.xml), which the shipped settings expect.</summary>
     internal const uint ClientVersion = 0x02000105;
@@ -145,7 +146,7 @@ public sealed class LogonTests : IAsyncLifetime
     {
         await using var server = await TestServer.StartAsync(json => json["logon"]!["pathCrc"] = expectedPath);
         using var client = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
-        var digest = PasswordDigest.Compute(Fixtures.Password, server.Server.Settings.Shared.DigestSalts);
+        var digest = PasswordDigest.FromSalts(server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password);
         client.Send(LogonRequest("tester1", digest, version: version, pathCrc: pathCrc));
         var error = client.Read<LC_Cmd_CheckVersionError>();
         Assert.Equal((ClientVersion, expectedPath ?? pathCrc), (error.VersionID, error.PathCrc));

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Fish.Protocol;
-using Fish.Server.Files;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
 
@@ -75,10 +74,10 @@ public class ByteFixtureTests
     }
 
     [Theory]
-    [InlineData(FileServer.SizeWord | 291, "23 01 00 F0")]
-    [InlineData(FileServer.HeartbeatWord, "FF FF FF EF")]
-    [InlineData(FileServer.QueueWord | 5, "05 00 00 80")]
-    [InlineData(FileServer.FileCountWord | 1u << 28, "01 00 00 D0")]
+    [InlineData(FileTransferWords.Size | 291, "23 01 00 F0")]
+    [InlineData(FileTransferWords.Heartbeat, "FF FF FF EF")]
+    [InlineData(FileTransferWords.Queue | 5, "05 00 00 80")]
+    [InlineData(FileTransferWords.FileCount | 1 | 1u << 28, "01 00 00 D0")]
     public void File_server_words(uint word, string hex)
     {
         var bytes = new byte[4];

@@ -138,12 +138,14 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
         StartRoutine(RunTableLoad(m_TableLoad));
     }
 
-    /// <summary>One table per frame, each step at the end of a frame; the first in the frame after the load began.</summary>
+    /// <summary>
+    /// The first table in the step that starts the routine, then one per frame at the end of each
+    /// frame; the closing step (and its one counted end of start-up) 29 frame ends later.
+    /// </summary>
     private static IEnumerator RunTableLoad(FishConfigLoad load)
     {
-        do
+        while (load.Step())
             yield return WaitForEndOfFrame.Instance;
-        while (load.Step());
     }
 
     private static void LoadServerSetting(string? text)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Fish.Client.Core;
 
 namespace Fish.Client.Net;
 
@@ -41,7 +42,7 @@ public static class TCPPing
             data.Ping = start;
             data.Completion = false;
             data.endPoint = new IPEndPoint(IPAddress.Parse(data.IP), data.Port);
-            new Thread(() => ThreadConnect(data, tick)) { IsBackground = true, Name = "TCP ping" }.Start();
+            WorkerThread.Start("TCP ping", () => ThreadConnect(data, tick), _ => data.Completion = true);
         }
         while (true)
         {

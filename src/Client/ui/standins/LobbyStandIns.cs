@@ -32,6 +32,19 @@ public sealed class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices
 
     public bool HasGameShare => false;
 
+    /// <summary>The built-in head pictures by head index; empty until the lobby's head table is there.</summary>
+    public Texture?[] m_HeadTextureUI = [];
+
+    /// <summary>Openings of windows the lobby panes will bring (name cards, the scene's match ranks), in order.</summary>
+    public List<string> SeamCalls { get; } = [];
+
+    /// <summary>Seam: the name card window comes with the lobby profile panes.</summary>
+    public void ShowNameCardsUI(NameCardsUIType type, CardsParentUIType parent, uint PlayerID, Texture? tex, bool bMyself, bool bFriends) =>
+        SeamCalls.Add($"ShowNameCardsUI({type},{parent},{PlayerID},{(tex is null ? "no texture" : tex.name)},{bMyself},{bFriends})");
+
+    /// <summary>Seam: the fishing scene's match rank window comes with the table, matches and ranks.</summary>
+    public void ShowMatchRankWnd() => SeamCalls.Add("ShowMatchRankWnd");
+
     public bool Init()
     {
         m_Mask.Init();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
+using Fish.Common;
 
 namespace Fish.Config.Settings;
 
@@ -87,6 +88,21 @@ public static partial class ServerSetting
 
     private static ServerSettingData Parse(string text, Action<string>? log)
     {
+        var staged = new ServerSettingData();
+        foreach (var _ in ParseGroups(text, log, staged))
+        {
+        }
+        return staged;
+    }
+
+    /// <summary>
+    /// The parse in the groups its frame-spread form runs one per frame: the document and sections
+    /// with the version, combo and energy rows; the cannons; the skills; rates, fish and their order;
+    /// levels, death timings and energy capacity. Yields after each group; nothing reaches the holders
+    /// until the commit.
+    /// </summary>
+    private static IEnumerable<int> ParseGroups(string text, Action<string>? log, ServerSettingData staged)
+    {
         var root = SafeXml.Parse(text).Root;
         if (root is null || root.Name.LocalName != "Config")
             throw new ServerSettingException("ServerSetting load failed: no Config root.");
@@ -99,19 +115,66 @@ public static partial class ServerSetting
         if (energyRows.Count != cannonRows.Count)
             throw new ServerSettingException("energyNode<>cannonNode");
 
-        var staged = new ServerSettingData();
         Attribute(sections[0], "wonderful_base", out staged.WonderFulBase);
         Attribute(sections[1], "sustain_time", out staged.ComboInterval);
         Attribute(sections[1], "buff_cycle", out staged.ComboMaxTimes);
         var infos = ReadEnergy(energyRows, staged);
+        yield return 1;
         ReadCannons(cannonRows, staged);
+        yield return 2;
         ReadSkills(Rows(sections[4]), staged);
+        yield return 3;
         ReadRates(Rows(sections[5]), staged);
         var (gold, count) = ReadFish(Rows(sections[6]), staged);
+        yield return 4;
         ReadRanks(Rows(sections[7]), staged);
         ReadDeadTime(sections[8], staged.DeadTime);
         ComputeEnergy(infos, staged.Launchers, gold, count, log);
-        return staged;
+        yield return 5;
+    }
+
+    /// <summary>
+    /// The frame-spread form of the parse, a routine of the initialisation logic: the text comes from
+    /// <paramref name="host"/>, one group per frame (each followed by <see cref="IServerSettingInitHost.FrameEnd"/>),
+    /// then the holders are replaced, the text released and the initialisation step ended. A missing
+    /// text or a failed parse marks the initialisation failed and keeps the holders.
+    /// </summary>
+    public static System.Collections.IEnumerator OnNewInit(IServerSettingInitHost host)
+    {
+        string? text = host.LoadText();
+        if (text is null)
+        {
+            host.InitFailed("ServerSetting");
+            yield break;
+        }
+        var staged = new ServerSettingData();
+        using var groups = ParseGroups(text, host.Log, staged).GetEnumerator();
+        while (true)
+        {
+            string? failure = null;
+            bool more = false;
+            try
+            {
+                more = groups.MoveNext();
+            }
+            catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
+            {
+                failure = e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message;
+            }
+            if (failure is not null)
+            {
+                host.Log(failure);
+                host.InitFailed("ServerSetting");
+                host.ReleaseText();
+                yield break;
+            }
+            if (!more)
+                break;
+            yield return host.FrameEnd;
+        }
+        staged.Commit();
+        host.ReleaseText();
+        host.EndInit();
     }
 
     /// <summary>Every child node of a row section is a row, and a row must be an element.</summary>

@@ -192,4 +192,57 @@ public sealed class ServerSettingParseTests
             Thread.CurrentThread.CurrentCulture = culture;
         }
     }
+
+    private sealed class InitHost(string? text) : IServerSettingInitHost
+    {
+        public static readonly object Wait = new();
+
+        public List<string> Calls { get; } = [];
+
+        public string? LoadText() => text;
+
+        public void ReleaseText() => Calls.Add("release");
+
+        public object? FrameEnd => Wait;
+
+        public void Log(string line) => Calls.Add("log:" + line);
+
+        public void InitFailed(string what) => Calls.Add("failed:" + what);
+
+        public void EndInit() => Calls.Add("end");
+    }
+
+    [Fact]
+    public void The_frame_spread_form_waits_after_each_of_five_groups_then_commits_releases_and_ends_its_step()
+    {
+        Load(Doc(energy: """<r id="0" revise="1" energyratio="1"/>"""));
+        var host = new InitHost(Doc());
+        var routine = ServerSetting.OnNewInit(host);
+        int waits = 0;
+        while (routine.MoveNext())
+        {
+            Assert.Same(InitHost.Wait, routine.Current);
+            // Nothing reaches the holders before the last group.
+            Assert.Equal(1, LauncherSetting.LauncherDataList![0].Energy);
+            waits++;
+        }
+        Assert.Equal(5, waits);
+        Assert.Equal(177, LauncherSetting.LauncherDataList![0].Energy);
+        Assert.Equal(["release", "end"], host.Calls);
+    }
+
+    [Theory]
+    [InlineData(null, "failed:ServerSetting")]
+    [InlineData("<Config/>", "log:ServerSetting load failed.")]
+    public void The_frame_spread_form_marks_a_missing_or_broken_text_failed_and_never_ends_its_step(string? text, string first)
+    {
+        var host = new InitHost(text);
+        var routine = ServerSetting.OnNewInit(host);
+        while (routine.MoveNext())
+        {
+        }
+        Assert.Equal(first, host.Calls[0]);
+        Assert.Contains("failed:ServerSetting", host.Calls);
+        Assert.DoesNotContain("end", host.Calls);
+    }
 }
