@@ -256,7 +256,8 @@ public static partial class Utility
 
     public static string GetFtpUrl() => DeploymentSettings.Current.FtpUrl.Url;
 
-    public static string GetHttpHead() => "http://";
+    /// <summary>The scheme of the web service root, as the deployment names it (https unless it says otherwise).</summary>
+    public static string GetHttpHead() => DeploymentSettings.Current.HttpIp.Scheme + "://";
 
     public static string GetHttpIp() => DeploymentSettings.Current.HttpIp.HostPort;
 

@@ -242,6 +242,11 @@ public sealed partial class FTPClient : IFTPClient
 
     private static IPEndPoint EndPoint(ServerIPData server) => new(IPAddress.Parse(server.IP), server.Port);
 
+    /// <summary>The largest one-file answer taken for a kind: avatars are small pictures, lists and texts are bounded.</summary>
+    public static int OneFileLimit(DownloadType type) => type == DownloadType.DOWNLOAD_DEFAULT
+        ? DeploymentSettings.Current.TransferLimits.AvatarBytes
+        : DeploymentSettings.Current.TransferLimits.ListBytes;
+
     /// <summary>Builds the request when needed, opens a connection and makes room for the range.</summary>
     internal void InitChunk(DownloadData dd, MultiFileDownData job, DownChunkData chunk, ServerIPData server)
     {
@@ -432,6 +437,12 @@ public sealed partial class FTPClient : IFTPClient
                 continue;
             }
             int size = (int)(word & FileTransferWords.MaxDataLength);
+            if (dd.Type != DownloadType.DOWNLOAD_MULTI_FILE && size > OneFileLimit(dd.Type))
+            {
+                // A one-file answer names its own size: a hostile or broken server must not make us allocate it.
+                LogMgr.Log("FTP answer of " + size + " bytes refused for " + dd.Type + " (limit " + OneFileLimit(dd.Type) + ")");
+                throw new FTPException("Recv FileSize over the limit:" + size);
+            }
             if (chunk.Length == 0)
                 chunk.Length = size;
             else if (size != chunk.Length)

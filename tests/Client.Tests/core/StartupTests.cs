@@ -160,6 +160,26 @@ public sealed class StartupTests
         Assert.NotNull(GameObject.Find("SceneCamera"));
         Assert.NotNull(GameObject.Find("SceneBackground"));
         Assert.Equal("127.0.0.1:6060", Utility.GetHttpIp());
+        // The shipped deployment names plain http for the local server; the scheme follows it.
+        Assert.Equal("http://", Utility.GetHttpHead());
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"httpIp":{"host":"web.example","port":443}}""")]
+    public void The_web_service_root_is_https_unless_the_deployment_names_another_scheme(string json)
+    {
+        Assert.Equal("https", DeploymentSettings.Parse(json).HttpIp.Scheme);
+        DeploymentSettings saved = DeploymentSettings.Current;
+        DeploymentSettings.Current = DeploymentSettings.Parse(json);
+        try
+        {
+            Assert.Equal("https://", Utility.GetHttpHead());
+        }
+        finally
+        {
+            DeploymentSettings.Current = saved;
+        }
     }
 
     [Fact]

@@ -65,6 +65,10 @@ public sealed class FTPClientTests
         { "CC0000002,S3,D3", DownloadType.DOWNLOAD_RANK_INFO, "error File Count Error,ServerCount:2, LocalCount:1" },
         { "W7FFFFFFF", DownloadType.DOWNLOAD_RANK_INFO, "error 未知的RecvSize数据:2147483647" },
         { "S0", DownloadType.DOWNLOAD_RANK_INFO, "ok 0" },
+        // A declared size past the kind's cap is refused before anything is allocated.
+        { "S32769", DownloadType.DOWNLOAD_DEFAULT, "error Recv FileSize over the limit:32769" },
+        { "S4194305", DownloadType.DOWNLOAD_ANNOUNCEMENT, "error Recv FileSize over the limit:4194305" },
+        { "S268435455", DownloadType.DOWNLOAD_Month_Rank, "error Recv FileSize over the limit:268435455" },
     };
 
     [Theory]
