@@ -90,8 +90,7 @@ public sealed class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices
 
     public void ShowTipBox(TipBoxPanel.TipBoxType occasion, float lifeTime, uint rewardId1, uint rewardId2)
     {
-        _ = occasion;
-        _ = lifeTime;
+        // The stand-in shows the rewards only; occasion and life time wait for the lobby's tip box.
         tagItemOnce[] items = CollectItems(rewardId1, rewardId2, out uint count);
         if (UIManager.instance.PushPane(typeof(TipBoxPanel), false) is TipBoxPanel box)
             box.InitData(TipBoxPanel.TipBoxType.Sign, TipBoxLife, items, count);
@@ -163,7 +162,7 @@ public sealed class HallMessage
 
     public void ShowMessageBox(string strMsg, int type, uint roomId, uint exData)
     {
-        _ = exData;
+        // No message type of this box reads the extra word yet.
         if ((uint)type > MaxType)
             return;
         m_Type = type;
