@@ -34,7 +34,7 @@ public sealed class PlayRoadWindowTests
 
     private static readonly Lazy<Road> ms_Road = new(Road.Run);
 
-    private sealed record Run(string Folder, JsonElement Facts)
+    private sealed record Run(string Folder, JsonElement Facts, string[] Errors)
     {
         public double Number(string key) => Facts.GetProperty(key).GetDouble();
 
@@ -140,11 +140,19 @@ public sealed class PlayRoadWindowTests
             string output = Path.Combine(root, folder ?? scenario);
             var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
             string port = FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port], environment, TimeSpan.FromSeconds(90))
+            XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port], environment, TimeSpan.FromSeconds(90))
                 .EnsureSuccess(scenario + " window run");
             using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
-            return new Run(output, facts.RootElement.Clone());
+            return new Run(output, facts.RootElement.Clone(), child.EngineErrors(ByDesignErrors.Connect));
         }
+    }
+
+    [Fact]
+    public void No_window_run_logged_an_engine_error()
+    {
+        Road road = ms_Road.Value;
+        foreach (Run run in new[] { road.First, road.Register }.Concat(road.Starts))
+            Assert.True(run.Errors.Length == 0, Path.GetFileName(run.Folder) + ": " + string.Join("\n", run.Errors));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Fish.Client.Logon;
 using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Settings;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon;
 
@@ -84,6 +85,7 @@ internal sealed class ServerProcess : IDisposable
 }
 
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+[Slow]
 public sealed class ReconnectProcessTests
 {
     private const int Cycles = 20;
