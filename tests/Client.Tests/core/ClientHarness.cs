@@ -165,6 +165,8 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
 /// </summary>
 public sealed class ClientHarness : IDisposable
 {
+    // Only the lines of this test's own flow: tests without a host run beside it.
+    private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
     private readonly string m_Dir;
 
     public ClientHarness(bool recording = true, ManualClock? clock = null)
@@ -200,6 +202,12 @@ public sealed class ClientHarness : IDisposable
 
     public string Dir => m_Dir;
 
+    /// <summary>The engine error lines so far, for a test that expects them; those not taken fail the test at dispose.</summary>
+    public string[] TakeErrors() => m_Errors.Take();
+
+    /// <summary>Error lines the test's set-up brings about by design: matching ones, now or later, do not fail it.</summary>
+    public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
+
     /// <summary>Moves the host's clock between frames, as a stall does: ticks, dates and real time together.</summary>
     public void Advance(TimeSpan by) => Host.Clock.Advance(by.TotalSeconds);
 
@@ -223,6 +231,7 @@ public sealed class ClientHarness : IDisposable
         catch (IOException)
         {
         }
+        m_Errors.Dispose();
     }
 }
 
