@@ -13,6 +13,8 @@ public sealed partial class ClientRoadTests
     private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
     {
         Road road = await Road.Start(settings);
+        // As after a log-off: the hub outlives a road, its lists must load again for this guest.
+        PlayerRole.Instance.OnUserLogout();
         road.UntilLogon().AutoLogon(true);
         road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL);
         return road;
@@ -50,7 +52,9 @@ public sealed partial class ClientRoadTests
         const int Stacks = 409;
         Assert.True(InventoryService.PageSum < Stacks && Stacks <= 2 * InventoryService.PageSum);
         long end = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 86400;
-        for (int i = 0; i < Stacks; i++)
+        // A new guest starts with a few stacks of its own; the seeding makes the total 409.
+        int starters = road.Server.Store.LoadItems(user).Count;
+        for (int i = starters; i < Stacks; i++)
             road.Server.Store.AddItem(user, 400, 1, end + i);
         using var changes = new Watch(MsgEventType.MET_Item_Change);
 
@@ -58,7 +62,7 @@ public sealed partial class ClientRoadTests
         road.Until(() => hub.ItemManager.GetAllItemMap() is not null);
 
         Assert.Equal(Stacks, hub.ItemManager.GetAllItemMap()!.Count);
-        Assert.Equal((uint)Stacks, hub.ItemManager.GetItemSum(400, false));
+        Assert.Equal((uint)(Stacks - starters), hub.ItemManager.GetItemSum(400, false));
         Assert.Single(changes.Seen);
     }
 
