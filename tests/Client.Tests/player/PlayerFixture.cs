@@ -51,7 +51,18 @@ public sealed class RecordingPlayerHost : IPlayerHost
         Events.Add(e);
         Stream?.Add(Describe(e));
     }
-    public void DispatchEvent(MsEventCodes code) => Calls.Add("Bus:" + code);
+    /// <summary>The bus codes with their arguments, in order.</summary>
+    public readonly List<(MsEventCodes Code, object? Param)> Bus = [];
+
+    /// <summary>Runs at each bus code, as a listener would.</summary>
+    public Action<MsEventCodes, object?>? OnBus;
+
+    public void DispatchEvent(MsEventCodes code, object? param = null)
+    {
+        Calls.Add("Bus:" + code);
+        Bus.Add((code, param));
+        OnBus?.Invoke(code, param);
+    }
     public void SetFinalHandler(ICmdHandler handler) => FinalHandler = handler;
     public FishConfig Config => Tables;
     public FishData[]? FishDataList => Fish;
@@ -79,6 +90,10 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public void SetCallbckUrl(string ip) => Calls.Add("CallbackUrl:" + ip);
     public void PlayAd() => Calls.Add("PlayAd");
     public byte ClientToServerSeat(byte clientSeat) => Seats(clientSeat);
+
+    public byte RateIndex;
+
+    public byte MyRateIndex() => RateIndex;
 
     /// <summary>The events as short texts: the type, with the fields that matter.</summary>
     public List<string> EventTexts => Events.Select(Describe).ToList();
