@@ -93,22 +93,23 @@ public sealed class RoleAchievementManager : RoleGoalManager
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
+        Trace("RoleAchievementManager.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_GetRoleAchievementInfo:
-                return HandleLoadAchievementInfo((LC_Cmd_GetRoleAchievementInfo)cmd);
-            case NetCmdType.CMD_LC_AchievementAllEventFinish:
-                HandleAchievementEventFinish(((LC_Cmd_AchievementAllEventFinish)cmd).AchievementID);
+            case NetCmdType.CMD_LC_GetRoleAchievementInfo when cmd is LC_Cmd_GetRoleAchievementInfo c:
+                return HandleLoadAchievementInfo(c);
+            case NetCmdType.CMD_LC_AchievementAllEventFinish when cmd is LC_Cmd_AchievementAllEventFinish c:
+                HandleAchievementEventFinish(c.AchievementID);
                 return true;
-            case NetCmdType.CMD_LC_GetAchievementReward:
-                HandleGetAchievementReward(((LC_Cmd_GetAchievementReward)cmd).AchievementID);
+            case NetCmdType.CMD_LC_GetAchievementReward when cmd is LC_Cmd_GetAchievementReward c:
+                HandleGetAchievementReward(c.AchievementID);
                 return true;
-            case NetCmdType.CMD_LC_GetOnceAchievementInfo:
-                return ((LC_Cmd_GetOnceAchievementInfo)cmd).AchievementInfo is { } info && HandleOnceAchievementInfo(info);
-            case NetCmdType.CMD_LC_JoinAchievement:
-                return HandleJoinAchievement(((LC_Cmd_JoinAchievement)cmd).AchievementID);
-            case NetCmdType.CMD_LC_DelAchievement:
-                HandleDelAchievement(((LC_Cmd_DelAchievement)cmd).AchievementID);
+            case NetCmdType.CMD_LC_GetOnceAchievementInfo when cmd is LC_Cmd_GetOnceAchievementInfo c:
+                return c.AchievementInfo is { } info && HandleOnceAchievementInfo(info);
+            case NetCmdType.CMD_LC_JoinAchievement when cmd is LC_Cmd_JoinAchievement c:
+                return HandleJoinAchievement(c.AchievementID);
+            case NetCmdType.CMD_LC_DelAchievement when cmd is LC_Cmd_DelAchievement c:
+                HandleDelAchievement(c.AchievementID);
                 return true;
             default:
                 return true;

@@ -103,19 +103,20 @@ public sealed class RoleActionManager : RoleGoalManager
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
+        Trace("RoleActionManager.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_GetRoleActionInfo:
-                return HandleLoadActionInfo((LC_Cmd_GetRoleActionInfo)cmd);
-            case NetCmdType.CMD_LC_GetActionReward:
-                HandleGetActionReward(((LC_Cmd_GetActionReward)cmd).ActionID);
+            case NetCmdType.CMD_LC_GetRoleActionInfo when cmd is LC_Cmd_GetRoleActionInfo c:
+                return HandleLoadActionInfo(c);
+            case NetCmdType.CMD_LC_GetActionReward when cmd is LC_Cmd_GetActionReward c:
+                HandleGetActionReward(c.ActionID);
                 return true;
-            case NetCmdType.CMD_LC_GetOnceActionInfo:
-                return ((LC_Cmd_GetOnceActionInfo)cmd).ActionInfo is { } info && HandleOnceActionInfo(info);
-            case NetCmdType.CMD_LC_JoinAction:
-                return HandleJoinAction(((LC_Cmd_JoinAction)cmd).ActionID);
-            case NetCmdType.CMD_LC_DelAction:
-                HandleDelAction(((LC_Cmd_DelAction)cmd).ActionID);
+            case NetCmdType.CMD_LC_GetOnceActionInfo when cmd is LC_Cmd_GetOnceActionInfo c:
+                return c.ActionInfo is { } info && HandleOnceActionInfo(info);
+            case NetCmdType.CMD_LC_JoinAction when cmd is LC_Cmd_JoinAction c:
+                return HandleJoinAction(c.ActionID);
+            case NetCmdType.CMD_LC_DelAction when cmd is LC_Cmd_DelAction c:
+                HandleDelAction(c.ActionID);
                 return true;
             default:
                 return true;

@@ -104,12 +104,12 @@ public sealed class RoleChest : RoleManager
         Trace("RoleChest.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_ActionChest:
-                return HandleActionChest((LC_Cmd_ActionChest)cmd);
-            case NetCmdType.CMD_LC_ChestEnd:
-                return HandleChestEnd((LC_Cmd_ChestEnd)cmd);
-            case NetCmdType.CMD_LC_GetChestReward:
-                return HandleGetChestReward((LC_Cmd_GetChestReward)cmd);
+            case NetCmdType.CMD_LC_ActionChest when cmd is LC_Cmd_ActionChest c:
+                return HandleActionChest(c);
+            case NetCmdType.CMD_LC_ChestEnd when cmd is LC_Cmd_ChestEnd c:
+                return HandleChestEnd(c);
+            case NetCmdType.CMD_LC_GetChestReward when cmd is LC_Cmd_GetChestReward c:
+                return HandleGetChestReward(c);
             case NetCmdType.CMD_LC_ResetChest:
                 ActionChestInfo = null;
                 Host.HandleMsg(new tagChestResetEvent());

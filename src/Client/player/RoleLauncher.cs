@@ -32,14 +32,14 @@ public sealed class RoleLauncher : RoleManager
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleLauncher.HandleCmd");
-        if (cmd.GetCmdType() == NetCmdType.CMD_LC_LauncherData)
-            HandleLoadRoleLauncherData(cmd);
+        if (cmd.GetCmdType() == NetCmdType.CMD_LC_LauncherData && cmd is LC_Cmd_LauncherData data)
+            HandleLoadRoleLauncherData(data);
         return true;
     }
 
-    public bool HandleLoadRoleLauncherData(NetCmdBase obj)
+    public bool HandleLoadRoleLauncherData(LC_Cmd_LauncherData obj)
     {
-        m_LauncherData = ((LC_Cmd_LauncherData)obj).LauncherData;
+        m_LauncherData = obj.LauncherData;
         Host.HandleMsg(new tagLauncherDataChangeEvent(m_LauncherData));
         return true;
     }

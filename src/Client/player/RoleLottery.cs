@@ -46,6 +46,8 @@ public sealed class RoleLottery : RoleManager
     /// <summary>Adds one caught fish's lottery score, weighted by the cannon rate or the skill's multiple.</summary>
     public void OnRoleCatchByLottery(uint FishTypeID, CatchedData cd)
     {
+        if (Tracing)
+            Trace("RoleLottery.OnRoleCatchByLottery(" + FishTypeID + ")");
         uint gain = EventTargetRules.MultiplyClamped(Factor(cd), Table.GetFishLotteryScore((byte)FishTypeID));
         if (gain == 0)
             return;
@@ -122,11 +124,10 @@ public sealed class RoleLottery : RoleManager
         Trace("RoleLottery.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_GetLotteryReward:
-                return HandleGetLotteryReward((LC_Cmd_GetLotteryReward)cmd);
-            case NetCmdType.CMD_LC_LotteryUIStates:
-                var states = (LC_Cmd_LotteryUIStates)cmd;
-                Host.HandleMsg(new tagTableLotteryUIChangeEvent(states.dwUserID, states.IsOpen));
+            case NetCmdType.CMD_LC_GetLotteryReward when cmd is LC_Cmd_GetLotteryReward c:
+                return HandleGetLotteryReward(c);
+            case NetCmdType.CMD_LC_LotteryUIStates when cmd is LC_Cmd_LotteryUIStates c:
+                Host.HandleMsg(new tagTableLotteryUIChangeEvent(c.dwUserID, c.IsOpen));
                 return true;
             default:
                 return true;

@@ -64,8 +64,8 @@ public sealed class RoleOnlineReward : RoleManager
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleOnlineReward.HandleCmd");
-        if (cmd.GetCmdType() == NetCmdType.CMD_LC_GetOnlineReward)
-            HandleGetOnlineReward((LC_Cmd_GetOnlineReward)cmd);
+        if (cmd.GetCmdType() == NetCmdType.CMD_LC_GetOnlineReward && cmd is LC_Cmd_GetOnlineReward reply)
+            HandleGetOnlineReward(reply);
         return true;
     }
 

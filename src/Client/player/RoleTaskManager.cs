@@ -109,25 +109,26 @@ public sealed class RoleTaskManager : RoleGoalManager
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
+        Trace("RoleTaskManager.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_GetRoleTaskInfo:
-                return HandleLoadTaskInfo((LC_Cmd_GetRoleTaskInfo)cmd);
-            case NetCmdType.CMD_LC_TaskAllEventFinish:
-                HandleTaskEventFinish(((LC_Cmd_TaskAllEventFinish)cmd).TaskID);
+            case NetCmdType.CMD_LC_GetRoleTaskInfo when cmd is LC_Cmd_GetRoleTaskInfo c:
+                return HandleLoadTaskInfo(c);
+            case NetCmdType.CMD_LC_TaskAllEventFinish when cmd is LC_Cmd_TaskAllEventFinish c:
+                HandleTaskEventFinish(c.TaskID);
                 return true;
-            case NetCmdType.CMD_LC_GetTaskReward:
-                HandleGetTaskReward(((LC_Cmd_GetTaskReward)cmd).TaskID);
+            case NetCmdType.CMD_LC_GetTaskReward when cmd is LC_Cmd_GetTaskReward c:
+                HandleGetTaskReward(c.TaskID);
                 return true;
-            case NetCmdType.CMD_LC_GetOnceTaskInfo:
-                return ((LC_Cmd_GetOnceTaskInfo)cmd).TaskInfo is { } info && HandleOnceTaskInfo(info);
-            case NetCmdType.CMD_LC_JoinTask:
-                return HandleJoinTask(((LC_Cmd_JoinTask)cmd).TaskID);
+            case NetCmdType.CMD_LC_GetOnceTaskInfo when cmd is LC_Cmd_GetOnceTaskInfo c:
+                return c.TaskInfo is { } info && HandleOnceTaskInfo(info);
+            case NetCmdType.CMD_LC_JoinTask when cmd is LC_Cmd_JoinTask c:
+                return HandleJoinTask(c.TaskID);
             case NetCmdType.CMD_LC_ClearTask:
                 HandleClearTask();
                 return true;
-            case NetCmdType.CMD_LC_DelTask:
-                HandleDelTask(((LC_Cmd_DelTask)cmd).TaskID);
+            case NetCmdType.CMD_LC_DelTask when cmd is LC_Cmd_DelTask c:
+                HandleDelTask(c.TaskID);
                 return true;
             default:
                 return true;

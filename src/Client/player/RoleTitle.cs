@@ -70,20 +70,20 @@ public sealed class RoleTitle : RoleManager
         Trace("RoleTitle.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_DelRoleTitle:
-                return HandleDelRoleTitle(cmd);
-            case NetCmdType.CMD_LC_AddRoleTitle:
-                return HandleAddRoleTitle(cmd);
-            case NetCmdType.CMD_LC_LoadRoleTitle:
-                return HandleLoadRoleTitle(cmd);
+            case NetCmdType.CMD_LC_DelRoleTitle when cmd is LC_Cmd_DelRoleTitle c:
+                return HandleDelRoleTitle(c);
+            case NetCmdType.CMD_LC_AddRoleTitle when cmd is LC_Cmd_AddRoleTitle c:
+                return HandleAddRoleTitle(c);
+            case NetCmdType.CMD_LC_LoadRoleTitle when cmd is LC_Cmd_LoadRoleTitle c:
+                return HandleLoadRoleTitle(c);
             default:
                 return true;
         }
     }
 
-    public bool HandleLoadRoleTitle(NetCmdBase obj)
+    public bool HandleLoadRoleTitle(LC_Cmd_LoadRoleTitle obj)
     {
-        var cmd = (LC_Cmd_LoadRoleTitle)obj;
+        LC_Cmd_LoadRoleTitle cmd = obj;
         if ((cmd.States & FishDataInfo.MsgBegin) != 0)
             TitleManager.Clear();
         byte[] ids = cmd.Array ?? [];
@@ -97,16 +97,16 @@ public sealed class RoleTitle : RoleManager
         return true;
     }
 
-    public bool HandleAddRoleTitle(NetCmdBase obj)
+    public bool HandleAddRoleTitle(LC_Cmd_AddRoleTitle obj)
     {
-        TitleManager[((LC_Cmd_AddRoleTitle)obj).AddTitleID] = 1;
+        TitleManager[obj.AddTitleID] = 1;
         Host.HandleMsg(new tagTitleChangeEvent());
         return true;
     }
 
-    public bool HandleDelRoleTitle(NetCmdBase obj)
+    public bool HandleDelRoleTitle(LC_Cmd_DelRoleTitle obj)
     {
-        TitleManager.Remove(((LC_Cmd_DelRoleTitle)obj).DelTitleID);
+        TitleManager.Remove(obj.DelTitleID);
         Host.HandleMsg(new tagTitleChangeEvent());
         return true;
     }

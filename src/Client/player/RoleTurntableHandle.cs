@@ -22,14 +22,14 @@ public sealed class RoleTurntableHandle : RoleManager
         Trace("RoleTurntableHandle.HandleCmd");
         switch (cmd.GetCmdType())
         {
-            case NetCmdType.CMD_LC_TurntableInfo:
-                OnHandleTurntableInfo((LC_Cmd_TurntableInfo)cmd);
+            case NetCmdType.CMD_LC_TurntableInfo when cmd is LC_Cmd_TurntableInfo c:
+                OnHandleTurntableInfo(c);
                 return true;
-            case NetCmdType.CMD_LC_DrawTurntable:
-                OnHandleDrawTurntable((LC_Cmd_DrawTurntable)cmd);
+            case NetCmdType.CMD_LC_DrawTurntable when cmd is LC_Cmd_DrawTurntable c:
+                OnHandleDrawTurntable(c);
                 return true;
-            case NetCmdType.CMD_LC_DrawTurntableAddr:
-                Host.ShowOkBox(Host.GetLangue(((LC_Cmd_ModifyTurntableAddr)cmd).Result == 0 ? AddrSent : AddrFailed));
+            case NetCmdType.CMD_LC_DrawTurntableAddr when cmd is LC_Cmd_ModifyTurntableAddr c:
+                Host.ShowOkBox(Host.GetLangue(c.Result == 0 ? AddrSent : AddrFailed));
                 return true;
             default:
                 return false;
