@@ -44,10 +44,14 @@ public sealed class RecordingPlayerHost : IPlayerHost
     /// <summary>Where the fixture merges message events with goal events, in the order they happen.</summary>
     public List<string>? Stream;
 
+    /// <summary>Runs at each message event, as a listener would.</summary>
+    public Action<tagMsgEventBase>? OnMsg;
+
     public void HandleMsg(tagMsgEventBase e)
     {
         if (Quiet)
             return;
+        OnMsg?.Invoke(e);
         Events.Add(e);
         Stream?.Add(Describe(e));
     }
