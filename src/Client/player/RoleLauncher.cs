@@ -62,7 +62,7 @@ public sealed class RoleLauncher : RoleManager
         EndTime = 0;
         if (!IsCanUseLauncher(LauncherType))
             return false;
-        LauncherData[]? rows = LauncherSetting.LauncherDataList;
+        LauncherData[]? rows = Host.LauncherDataList;
         if (rows is null || LauncherType >= rows.Length)
             return true;
         LauncherData row = rows[LauncherType];

@@ -62,7 +62,7 @@ public sealed class RoleLottery : RoleManager
     {
         if (cd.CatchType < (byte)CatchedType.CATCHED_SKILL)
         {
-            ushort[]? rates = BulletSetting.BulletRate;
+            ushort[]? rates = Host.BulletRate;
             byte index = Host.MyRateIndex();
             return rates is not null && index < rates.Length ? rates[index] : 0u;
         }

@@ -59,6 +59,14 @@ public sealed class ProjectGraphTests
         }
     }
 
+    [Fact]
+    public void The_solution_lists_every_project()
+    {
+        var listed = XDocument.Load(Path.Combine(ms_Root, "Fish.slnx")).Descendants("Project")
+            .Select(e => e.Attribute("Path")!.Value.Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        Assert.All(ms_Graph.Keys, p => Assert.True(listed.Contains(p), "Fish.slnx does not list " + p));
+    }
+
     private static bool IsShared(string project) => project.StartsWith("src/Shared/", StringComparison.Ordinal);
 
     private static Dictionary<string, List<string>> ReadGraph()

@@ -14,7 +14,7 @@ namespace Fish.Client.Net;
 /// </summary>
 public abstract class ReliableUdpClient : INetClient
 {
-    internal const int BuffSize = 8192;
+    internal const int BuffSize = CommandFraming.MaxDatagramSize;
     private const int DatagramHeader = 8;
     private const uint RecvTimeoutMs = 5000;
     protected const uint ResendMs = 35;
