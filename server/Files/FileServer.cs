@@ -61,7 +61,7 @@ public sealed class FileServer : IDisposable
 
     public int Port { get; }
 
-    public void Start() => m_Accepting = Task.Run(AcceptLoop);
+    public void Start() => m_Accepting = BackgroundWork.Start(AcceptLoop, m_Log, "File server accept loop");
 
     private async Task AcceptLoop()
     {
@@ -85,7 +85,7 @@ public sealed class FileServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            _ = Task.Run(() => Serve(client, faults, faulty));
+            _ = BackgroundWork.Start(() => Serve(client, faults, faulty), m_Log, "File server connection");
         }
     }
 

@@ -155,6 +155,9 @@ public sealed class ReliableUdpServer : IDisposable
         }
     }
 
+    /// <summary>Whether a datagram waits for the next turn, waiting up to <paramref name="limit"/> (for a caller that steps the turns).</summary>
+    internal bool WaitForDatagram(TimeSpan limit) => m_Udp.Poll(limit, SelectMode.SelectRead);
+
     /// <summary>One step: take every waiting datagram, then let each session send and time out.</summary>
     public void Turn()
     {

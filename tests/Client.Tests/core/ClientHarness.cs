@@ -164,6 +164,8 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
 /// </summary>
 public sealed class ClientHarness : IDisposable
 {
+    // Only the lines of this test's own flow: tests without a host run beside it.
+    private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
     private readonly string m_Dir;
     private long m_Tick;
     private long m_Wall;
@@ -203,6 +205,12 @@ public sealed class ClientHarness : IDisposable
 
     public string Dir => m_Dir;
 
+    /// <summary>The engine error lines so far, for a test that expects them; those not taken fail the test at dispose.</summary>
+    public string[] TakeErrors() => m_Errors.Take();
+
+    /// <summary>Error lines the test's set-up brings about by design: matching ones, now or later, do not fail it.</summary>
+    public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
+
     /// <summary>Moves the process tick (milliseconds) and the wall clock (seconds) before the next frame.</summary>
     public void Advance(long tickMs, double wallSeconds)
     {
@@ -234,6 +242,7 @@ public sealed class ClientHarness : IDisposable
         catch (IOException)
         {
         }
+        m_Errors.Dispose();
     }
 }
 

@@ -190,6 +190,8 @@ public sealed class StartupTests
     public void A_headless_run_goes_from_update_through_init_to_log_on_with_the_chains_unpaced()
     {
         using var h = new ClientHarness(recording: false);
+        // No lobby configuration server runs here; the log-on logic asks for it on entry.
+        h.ExpectErrors(ByDesignErrors.NoConfigServer);
         Application.targetFrameRate = 45;
         try
         {
