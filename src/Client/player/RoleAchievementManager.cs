@@ -22,7 +22,7 @@ public sealed class RoleAchievementManager : RoleGoalManager
     public RoleAchievementManager() => Clear();
 
     public static RoleAchievementBase? CreateAchievement(EventTargetType EventType) =>
-        EventTargetRules.IsGoalKind(EventType) ? s_Factory[(int)EventType - 1]() : null;
+        GoalKinds.Of((byte)EventType) is not null ? s_Factory[(int)EventType - 1]() : null;
 
     public void OnClear()
     {

@@ -25,7 +25,7 @@ public sealed class RoleActionManager : RoleGoalManager
     public RoleActionManager() => Clear();
 
     public static RoleActionBase? CreateAction(EventTargetType EventType) =>
-        EventTargetRules.IsGoalKind(EventType) ? s_Factory[(int)EventType - 1]() : null;
+        GoalKinds.Of((byte)EventType) is not null ? s_Factory[(int)EventType - 1]() : null;
 
     public void OnClear()
     {

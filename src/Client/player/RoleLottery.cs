@@ -48,13 +48,14 @@ public sealed class RoleLottery : RoleManager
     {
         if (Tracing)
             Trace("RoleLottery.OnRoleCatchByLottery(" + FishTypeID + ")");
-        uint gain = EventTargetRules.MultiplyClamped(Factor(cd), Table.GetFishLotteryScore((byte)FishTypeID));
+        // Reckoned in 64 bits and stopped at the top, so a large gain never wraps to a small one.
+        uint gain = (uint)Math.Min((ulong)Factor(cd) * Table.GetFishLotteryScore((byte)FishTypeID), uint.MaxValue);
         if (gain == 0)
             return;
         byte fish = Me.GetLotteryFishSum();
         if (fish != MaxFishSum)
             Me.SetLotteryFishSum((byte)(fish + 1));
-        Me.SetLotteryScore(EventTargetRules.AddClamped(Me.GetLotteryScore(), gain));
+        Me.SetLotteryScore(GoalKinds.Apply(GoalProgress.Add, Me.GetLotteryScore(), gain));
         Host.HandleMsg(m_ScoreChange);
     }
 

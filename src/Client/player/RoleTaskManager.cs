@@ -27,7 +27,7 @@ public sealed class RoleTaskManager : RoleGoalManager
 
     /// <summary>A new item of the kind's task class; none for a value that is no goal kind.</summary>
     public static RoleTaskBase? CreateTask(EventTargetType EventType) =>
-        EventTargetRules.IsGoalKind(EventType) ? s_Factory[(int)EventType - 1]() : null;
+        GoalKinds.Of((byte)EventType) is not null ? s_Factory[(int)EventType - 1]() : null;
 
     public void OnClear()
     {

@@ -1,6 +1,5 @@
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
-using Fish.Config;
 using Fish.Protocol;
 using K = Fish.Config.EventTargetType;
 
@@ -131,8 +130,6 @@ public sealed class GoalEngineTests
         var (task, _) = Held(f, K.ET_GetGlobel, uint.MaxValue, 10);
         f.Hub.HandleEvent(K.ET_GetGlobel, 0, uint.MaxValue);
         Assert.Equal((uint.MaxValue, true), (task.pTaskInfo.TaskValue, task.m_TaskEventIsFinish));
-        Assert.Equal(uint.MaxValue, EventTargetRules.AddClamped(uint.MaxValue - 1, 2));
-        Assert.Equal(7u, EventTargetRules.AddClamped(3, 4));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public abstract class RoleAchievementBase
     {
         if (Param == 0 || m_AchievementEventIsFinish)
             return;
-        uint value = EventTargetRules.AddClamped(pAchievementInfo.AchievementValue, Param);
+        uint value = GoalKinds.Apply(GoalProgress.Add, pAchievementInfo.AchievementValue, Param);
         uint finish = Host.Config.m_AchievementInfo.m_AchievementMap.TryGetValue(pAchievementInfo.AchievementID, out tagAchievementConfig? row)
             ? row.AchievementEventInfo.FinishValue
             : pConfig.AchievementEventInfo.FinishValue;
@@ -71,11 +71,13 @@ public abstract class RoleAchievementBase
 /// <summary>The achievement of one condition kind: the kind's filter of the shared table, then the common count.</summary>
 public abstract class RoleAchievementOfKind(EventTargetType kind) : RoleAchievementBase
 {
+    private readonly bool m_IsReached = GoalKinds.Of((byte)kind)?.Progress == GoalProgress.Reached;
+
     public override void OnHandleEvent(EventTargetType EventID, uint BindParam, uint Param)
     {
-        if (!EventTargetRules.Counts(kind, pConfig.AchievementEventInfo.BindParam, pAchievementInfo.AchievementValue, EventID, BindParam, Param))
+        if (!GoalKinds.Counts((byte)kind, pConfig.AchievementEventInfo.BindParam, EventID, BindParam, Param) || (m_IsReached && Param <= pAchievementInfo.AchievementValue))
             return;
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached)
+        if (m_IsReached)
         {
             if (m_AchievementEventIsFinish)
                 return;
@@ -87,7 +89,7 @@ public abstract class RoleAchievementOfKind(EventTargetType kind) : RoleAchievem
     /// <summary>A value-reached achievement starts from the player's present value.</summary>
     public override void OnJoinAchievement()
     {
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached && pConfig.AchievementEventInfo.EventID == (byte)kind && m_pManger is { } owner)
+        if (m_IsReached && pConfig.AchievementEventInfo.EventID == (byte)kind && m_pManger is { } owner)
             OnHandleEvent(kind, 0, owner.CurrentValue(kind));
     }
 }

@@ -33,7 +33,7 @@ public abstract class RoleActionBase
     {
         if (Param == 0)
             return;
-        pActionInfo.ActionValue = EventTargetRules.AddClamped(pActionInfo.ActionValue, Param);
+        pActionInfo.ActionValue = GoalKinds.Apply(GoalProgress.Add, pActionInfo.ActionValue, Param);
         RaiseChange();
     }
 
@@ -53,11 +53,13 @@ public abstract class RoleActionBase
 /// <summary>The activity of one condition kind: the kind's filter of the shared table, then the common count.</summary>
 public abstract class RoleActionOfKind(EventTargetType kind) : RoleActionBase
 {
+    private readonly bool m_IsReached = GoalKinds.Of((byte)kind)?.Progress == GoalProgress.Reached;
+
     public override void OnHandleEvent(EventTargetType EventID, uint BindParam, uint Param)
     {
-        if (!EventTargetRules.Counts(kind, pConfig.BindParam, pActionInfo.ActionValue, EventID, BindParam, Param))
+        if (!GoalKinds.Counts((byte)kind, pConfig.BindParam, EventID, BindParam, Param) || (m_IsReached && Param <= pActionInfo.ActionValue))
             return;
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached)
+        if (m_IsReached)
             pActionInfo.ActionValue = 0;
         base.OnHandleEvent(EventID, BindParam, Param);
     }
@@ -65,7 +67,7 @@ public abstract class RoleActionOfKind(EventTargetType kind) : RoleActionBase
     /// <summary>A value-reached activity starts from the player's present value.</summary>
     public override void OnJoinAction()
     {
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached && pConfig.EventID == (byte)kind && m_pManger is { } owner)
+        if (m_IsReached && pConfig.EventID == (byte)kind && m_pManger is { } owner)
             OnHandleEvent(kind, 0, owner.CurrentValue(kind));
     }
 }

@@ -37,7 +37,7 @@ public abstract class RoleTaskBase
     {
         if (Param == 0 || m_TaskEventIsFinish)
             return;
-        uint value = EventTargetRules.AddClamped(pTaskInfo.TaskValue, Param);
+        uint value = GoalKinds.Apply(GoalProgress.Add, pTaskInfo.TaskValue, Param);
         uint finish = Host.Config.m_TaskInfo.m_TaskMap.TryGetValue(pTaskInfo.TaskID, out tagTaskConfig? row)
             ? row.TaskEventInfo.FinishValue
             : pConfig.TaskEventInfo.FinishValue;
@@ -71,11 +71,13 @@ public abstract class RoleTaskBase
 /// <summary>The task of one condition kind: the kind's filter of the shared table, then the common count.</summary>
 public abstract class RoleTaskOfKind(EventTargetType kind) : RoleTaskBase
 {
+    private readonly bool m_IsReached = GoalKinds.Of((byte)kind)?.Progress == GoalProgress.Reached;
+
     public override void OnHandleEvent(EventTargetType EventID, uint BindParam, uint Param)
     {
-        if (!EventTargetRules.Counts(kind, pConfig.TaskEventInfo.BindParam, pTaskInfo.TaskValue, EventID, BindParam, Param))
+        if (!GoalKinds.Counts((byte)kind, pConfig.TaskEventInfo.BindParam, EventID, BindParam, Param) || (m_IsReached && Param <= pTaskInfo.TaskValue))
             return;
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached)
+        if (m_IsReached)
         {
             if (m_TaskEventIsFinish)
                 return;
@@ -87,7 +89,7 @@ public abstract class RoleTaskOfKind(EventTargetType kind) : RoleTaskBase
     /// <summary>A value-reached task starts from the player's present value.</summary>
     public override void OnJoinTask()
     {
-        if (EventTargetRules.ProgressOf(kind) == GoalProgress.Reached && pConfig.TaskEventInfo.EventID == (byte)kind && m_pManger is { } owner)
+        if (m_IsReached && pConfig.TaskEventInfo.EventID == (byte)kind && m_pManger is { } owner)
             OnHandleEvent(kind, 0, owner.CurrentValue(kind));
     }
 }
