@@ -8,9 +8,9 @@ namespace Fish.Client.Tests.Integration;
 // The economy requests of a new guest against the local server, through the client's own managers.
 public sealed partial class ClientRoadTests
 {
-    private static async Task<Road> InHall()
+    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
     {
-        Road road = await Road.Start();
+        Road road = await Road.Start(settings);
         road.UntilLogon().AutoLogon(true);
         road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL);
         return road;
@@ -82,5 +82,45 @@ public sealed partial class ClientRoadTests
 
         Assert.Equal([UserOperateMessage.UOM_ExChange_Sucess, UserOperateMessage.UOM_ExChange_Failed_3],
             reports.Seen.Select(static e => ((tagUserOperationEvent)e).pCode));
+    }
+
+    [Fact]
+    public async Task A_rate_unlock_charges_the_locked_rates_up_to_its_index()
+    {
+        await using Road road = await InHall();
+        PlayerRole hub = PlayerRole.Instance;
+        RoleInfo info = hub.RoleInfo;
+        uint currency = info.RoleMe.GetCurrency();
+        // The highest index the guest can pay for: every locked rate up to it is charged together.
+        byte index = info.GetRoleUnLockRateIndex();
+        while (index + 1 < (Fish.Config.Settings.BulletSetting.BulletRate?.Length ?? 0) && info.GetUnLockRateNeedCurrcey((byte)(index + 1)) <= currency)
+            index++;
+        uint cost = info.GetUnLockRateNeedCurrcey(index);
+        Assert.False(info.IsCanUseRateIndex(index));
+
+        Assert.True(info.ChangeRoleRateValue(index));
+        road.Until(() => info.IsCanUseRateIndex(index));
+
+        Assert.Equal(currency - cost, info.RoleMe.GetCurrency());
+    }
+
+    [Fact]
+    public async Task Binding_with_the_fixed_code_stores_the_phone_account()
+    {
+        const uint Code = 246810;
+        const ulong Phone = 13800000042;
+        await using Road road = await InHall(json => json["logon"]!["devSmsCode"] = Code);
+        PlayerRole hub = PlayerRole.Instance;
+        using var binds = new Watch(MsgEventType.MET_Entity_BindPhone);
+
+        Assert.True(hub.RoleOperate.OnGetPhoneVerificationNum(Phone));
+        road.Until(() => binds.Seen.Count == 1);
+        Assert.True(hub.RoleOperate.OnBindPhone(Code, "secret"));
+        road.Until(() => binds.Seen.Count == 2);
+
+        var done = (tagEntityBindPhoneEvent)binds.Seen[1];
+        Assert.Equal((true, (byte)55), (done.Result, done.EventType));
+        Assert.Equal(Phone, Fish.Client.Logon.GlobalLogon.Instance.AccountData!.PhoneInfo.PhoneNumber);
+        road.Until(() => hub.EntityManager.GetRoleEntityInfo() is { Phone: Phone });
     }
 }
