@@ -9,11 +9,12 @@ namespace Fish.Client.Tests.Player;
 [Collection(ClockCollection.Name)]
 public sealed class ChestTests
 {
-    private static PlayerFixture WithTable(uint currency = 100, uint tick = 100_000)
+    /// <summary>A chest table and a player whose tick count has run <paramref name="tickMs"/> ms since start.</summary>
+    private static PlayerFixture WithTable(uint currency = 100, long tickMs = 100_000)
     {
         var f = new PlayerFixture();
         f.LogOn().dwCurrencyNum = currency;
-        f.Host.Tick = tick;
+        f.Advance(TimeSpan.FromMilliseconds(tickMs - f.Host.GetTickCount()));
         var chest = new tagChestConfig { ChestID = 2, ExisteSec = 30 };
         chest.CostInfo.MaxCostNum = 3;
         chest.CostInfo.CostMap[1] = 0;
@@ -34,15 +35,17 @@ public sealed class ChestTests
         }, C.CMD_LC_ActionChest);
 
     [Theory]
-    [InlineData(100_000u)]
-    [InlineData(5_000u)] // the start lies before the tick count wrapped
-    public void The_time_left_is_the_announced_end_also_across_the_tick_wrap(uint tick)
+    [InlineData(100_000L)]
+    [InlineData((1L << 32) + 5_000)] // the start lies before the tick count wrapped
+    public void The_time_left_is_the_announced_end_also_across_the_tick_wrap(long tickMs)
     {
-        using var f = WithTable(tick: tick);
+        using var f = WithTable(tickMs: tickMs);
+        Assert.Equal(unchecked((uint)tickMs), f.Host.GetTickCount());
         Assert.True(Announce(f));
         tagChestInfo chest = f.Hub.ChestManager.GetNowActionChest()!;
-        Assert.Equal(12, chest.LeftSec(tick, 30));
-        Assert.Equal(2, chest.LeftSec(unchecked(tick + 10_000), 30));
+        Assert.Equal(12, chest.LeftSec(f.Host.GetTickCount(), 30));
+        f.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal(2, chest.LeftSec(f.Host.GetTickCount(), 30));
         var shown = (tagChestActionEvent)f.Host.Events.Single();
         Assert.Same(chest, shown.ActionChest);
         Assert.Equal((5, false), (shown.ChestSum, shown.IsReset));
@@ -53,7 +56,7 @@ public sealed class ChestTests
     {
         using var f = WithTable();
         Assert.True(Announce(f, endSec: 90_000));
-        Assert.Equal(30, f.Hub.ChestManager.GetNowActionChest()!.LeftSec(f.Host.Tick, 30));
+        Assert.Equal(30, f.Hub.ChestManager.GetNowActionChest()!.LeftSec(f.Host.GetTickCount(), 30));
         Assert.Single(f.Host.Calls, static c => c.StartsWith("Log:", StringComparison.Ordinal));
     }
 
