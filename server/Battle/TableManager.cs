@@ -100,7 +100,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         {
             try
             {
-                m_Bots.Drive(table, nowMs);
+                BattleBots.Drive(table, nowMs, id => After(() => m_Lobby.Leave(id)));
                 table.Step(nowMs);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
