@@ -233,6 +233,9 @@ static class Content
 
     static readonly (string Key, int ShowTime, T Text)[] Messages =
     [
+        ("BenefitGold", 3, new("你的金币还够用，暂时不能领取救济金。", "You still have enough gold; relief gold is not available yet.", "لا يزال لديك ما يكفي من الذهب؛ ذهب الإغاثة غير متاح بعد.")),
+        ("BenefitCount", 3, new("今天的救济金已经领完了，明天再来吧。", "You have taken all of today's relief gold. Come back tomorrow.", "لقد حصلت على كل ذهب الإغاثة لليوم. عد غدًا.")),
+        ("BenefitTime", 3, new("救济金还在冷却中，请稍后再领。", "Relief gold is cooling down. Please try again later.", "ذهب الإغاثة في فترة انتظار. يرجى المحاولة لاحقًا.")),
         ("res_load_err", 3, new("资源加载失败，请重新启动游戏。", "Resources failed to load. Please restart the game.", "فشل تحميل الموارد. يرجى إعادة تشغيل اللعبة.")),
         ("res_loading", 2, new("正在加载资源……", "Loading resources...", "جارٍ تحميل الموارد...")),
         ("cmd_error", 0, new("无法解析的命令", "Command could not be decoded", "تعذر فك الأمر")),
