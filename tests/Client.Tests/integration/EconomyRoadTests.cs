@@ -182,3 +182,39 @@ public sealed partial class ClientRoadTests
         Assert.True(((tagPackageResultEvent)opened.Seen[0]).Result);
     }
 }
+
+// Recharge through a store receipt that the platform verification credited to this guest.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task A_verified_receipt_is_credited_once_through_the_host_s_pay_callback()
+    {
+        await using Road road = await InHall();
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        Fish.Config.tagFishRechargeInfo offer = Fish.Config.FishConfig.Instance.m_FishRecharge.m_FishRechargeMap.Values
+            .First(o => o.RechargeType == Fish.Config.RechargeType.RT_Globel && (ulong)me.GetGlobel() + o.AddMoney < Fish.Config.FishConfig.Instance.m_SystemConfig.MaxGobelSum);
+        const string Receipt = "road-receipt-0001";
+        // What the platform verification does for a receipt its store issued to this player.
+        Assert.Equal(Fish.Server.Http.Platform.CreditResult.Credited, road.Server.Platform.Ledger.Credit(2, Receipt, me.GetUserID()));
+        using var orders = new Watch(MsgEventType.MET_Recharge_GetOrderID);
+        using var results = new Watch(MsgEventType.MET_Recharge_Result);
+
+        Assert.True(hub.RoleRecharge.SendRecharge(offer.ID, true));
+        road.Until(() => orders.Seen.Count == 1);
+        uint gold = me.GetGlobel();
+        SceneMain.Instance!.OnAppStorePayCallback(Receipt);
+        road.Until(() => results.Seen.Count == 1 && me.GetGlobel() != gold);
+
+        var result = (tagRechargeResultEvent)results.Seen[0];
+        Assert.Equal((offer.ID, true), (result.ID, result.Result));
+        Assert.Equal(gold + offer.AddMoney, me.GetGlobel());
+
+        // The same receipt again pays nothing; a later order's reply shows the server is past it.
+        SceneMain.Instance!.OnAppStorePayCallback(Receipt);
+        Assert.True(hub.RoleRecharge.SendRecharge(offer.ID, true));
+        road.Until(() => orders.Seen.Count == 2);
+        Assert.Single(results.Seen);
+        Assert.Equal(gold + offer.AddMoney, me.GetGlobel());
+    }
+}
