@@ -170,6 +170,21 @@ public static partial class Utility
         }
     }
 
+    /// <summary>
+    /// Moves an atlas sprite to the current language's variant of its atlas (same sprite names,
+    /// texts baked per language); keeps it when the variant is missing.
+    /// </summary>
+    public static void CheckAtlas(UISprite sprite)
+    {
+        if (sprite.atlas?.name is not { Length: > 0 } atlasName)
+            return;
+        string path = UIAtlas.LanguageVariantPath(ClientServices.Langue.FilterLanStr(atlasName), ClientServices.Langue.GetLangueStr());
+        if (atlasName == System.IO.Path.GetFileName(path))
+            return;
+        if (Fish.Engine.Resources.Exists(path, typeof(UIAtlas)) && Fish.Engine.Resources.Load<UIAtlas>(path) is { } atlas)
+            sprite.atlas = atlas;
+    }
+
     /// <summary>Language refresh of a subtree that is not a panel.</summary>
     public static void OnChangeLangue(Transform t) => RefreshLanguage(t.gameObject, dropLauncherFixers: false);
 
@@ -180,6 +195,11 @@ public static partial class Utility
         for (int i = 0; i < sprites.Count; i++)
             CheckAtlas(sprites[i]);
         ListPool<IAtlasSprite>.Return(sprites);
+        List<UISprite> atlasSprites = ListPool<UISprite>.Rent();
+        root.GetComponentsInChildren(true, atlasSprites);
+        for (int i = 0; i < atlasSprites.Count; i++)
+            CheckAtlas(atlasSprites[i]);
+        ListPool<UISprite>.Return(atlasSprites);
         ClientServices.Langue.FixLabels(root, ClientServices.Langue.m_isTextAlignRight, dropLauncherFixers);
     }
 

@@ -22,11 +22,12 @@ public interface ISceneServices
     bool PathManagerInit();
 }
 
+/// <summary>The scene services over the placeholder scene logic, until the fishing scene lands.</summary>
 public sealed class SceneStandIn : ISceneServices
 {
     public bool HandleClickEvent { get; set; }
 
-    public bool SceneExists => false;
+    public bool SceneExists => SceneLogic.Current is not null;
 
     public void RefreshScene()
     {
@@ -36,13 +37,9 @@ public sealed class SceneStandIn : ISceneServices
     {
     }
 
-    public void ResetScene(object? joinRoomData, bool firstStart)
-    {
-    }
+    public void ResetScene(object? joinRoomData, bool firstStart) => SceneLogic.Current?.ResetScene(joinRoomData as Lobby.JoinRoomData, firstStart);
 
-    public void BackToHall()
-    {
-    }
+    public void BackToHall() => SceneLogic.Current?.BackToHall();
 
     public bool FishResManagerInit() => true;
 
