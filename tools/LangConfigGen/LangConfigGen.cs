@@ -215,9 +215,13 @@ static class Content
         ("填写详细地址", "Full address", "العنوان الكامل"),
         ("{0}分钟", "{0} min", "{0} دقيقة"),
         ("{0}万", "{0} x10k", "{0} ×10 آلاف"),
-        ("大厅", "Lobby", "الردهة"),
-        ("金币：{0}", "Gold: {0}", "الذهب: {0}"),
-        ("登录成功，大厅即将开放。", "Logged on. The lobby opens here soon.", "تم تسجيل الدخول. ستفتح الردهة هنا قريبًا."),
+        ("请参加比赛获取更多奖牌", "Take part in matches to win more medals.", "شارك في المباريات لتربح المزيد من الميداليات."),
+        ("桌子类型", "Table type", "نوع الطاولة"),
+        ("座位", "Seat", "المقعد"),
+        ("炮台", "Cannon", "المدفع"),
+        ("背景", "Background", "الخلفية"),
+        ("倍率", "Rate", "المضاعف"),
+        ("能量", "Energy", "الطاقة"),
     ];
 
     public static string LangueTable(int lang)
@@ -244,6 +248,10 @@ static class Content
         ("join_room_failed1", 2, new("金币不足，无法进入该房间。", "Not enough gold to enter this room.", "لا يوجد ذهب كافٍ لدخول هذه الغرفة.")),
         ("join_room_failed2", 2, new("金币超过该房间上限。", "Your gold is above this room's limit.", "ذهبك يتجاوز حد هذه الغرفة.")),
         ("join_room_failed4", 2, new("等级不足，无法进入该房间。", "Your level is too low for this room.", "مستواك منخفض جدًا لهذه الغرفة.")),
+        ("jointableerror", 2, new("无法加入比赛。", "Could not join the match.", "تعذر الانضمام إلى المباراة.")),
+        ("UOM_Table_JoinTable_Sucess", 1, new("进入渔场成功！", "Seated at the table!", "تم الجلوس إلى الطاولة!")),
+        ("UOM_Table_JoinTable_Failed_7", 2, new("无法进入该房间，请稍后再试。", "Could not enter this room. Please try again later.", "تعذر دخول هذه الغرفة. يرجى المحاولة لاحقًا.")),
+        ("UOM_PhoneLog_Failed_3", 2, new("密码处理失败，请重试。", "The password could not be processed. Please try again.", "تعذرت معالجة كلمة المرور. يرجى المحاولة مرة أخرى.")),
         ("join_room_unlock_sussess", 2, new("房间解锁成功！", "Room unlocked!", "تم فتح الغرفة!")),
         ("Achievement_Finish_Tips", 3, new("成就已完成，快去领取奖励！", "Achievement completed. Claim your reward!", "تم إنجاز الإنجاز. اطلب مكافأتك!")),
         ("Task_Finish_Tips", 3, new("任务已完成，快去领取奖励！", "Task completed. Claim your reward!", "تم إنجاز المهمة. اطلب مكافأتك!")),

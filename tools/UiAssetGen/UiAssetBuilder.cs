@@ -52,6 +52,7 @@ public static class UiAssetBuilder
         files["Scenes/" + Fish.Client.Core.ClientStartup.StartScene + SceneAsset.Extension] = Json(StartScene());
         files[ContractFile] = Json(Contract.Table());
         LogonAssets.Add(files, Json);
+        LobbyAssets.Add(files, Json);
         return files;
     }
 

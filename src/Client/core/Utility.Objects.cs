@@ -170,19 +170,28 @@ public static partial class Utility
         }
     }
 
+    /// <summary>The variant path of an atlas in a language, or null when it has none.</summary>
+    private static readonly Dictionary<(string Atlas, string Code), string?> ms_Variants = [];
+
     /// <summary>
     /// Moves an atlas sprite to the current language's variant of its atlas (same sprite names,
-    /// texts baked per language); keeps it when the variant is missing.
+    /// texts baked per language); keeps it when the variant is missing. Lookups are remembered, so
+    /// a refresh of panes without variants allocates nothing.
     /// </summary>
     public static void CheckAtlas(UISprite sprite)
     {
         if (sprite.atlas?.name is not { Length: > 0 } atlasName)
             return;
-        string path = UIAtlas.LanguageVariantPath(ClientServices.Langue.FilterLanStr(atlasName), ClientServices.Langue.GetLangueStr());
-        if (atlasName == System.IO.Path.GetFileName(path))
-            return;
-        if (Fish.Engine.Resources.Exists(path, typeof(UIAtlas)) && Fish.Engine.Resources.Load<UIAtlas>(path) is { } atlas)
-            sprite.atlas = atlas;
+        string code = ClientServices.Langue.GetLangueStr();
+        if (!ms_Variants.TryGetValue((atlasName, code), out string? path))
+        {
+            path = UIAtlas.LanguageVariantPath(ClientServices.Langue.FilterLanStr(atlasName), code);
+            if (!Fish.Engine.Resources.Exists(path, typeof(UIAtlas)))
+                path = null;
+            ms_Variants[(atlasName, code)] = path;
+        }
+        if (path is not null && Fish.Engine.Resources.Load<UIAtlas>(path) is { } variant && !ReferenceEquals(variant, sprite.atlas))
+            sprite.atlas = variant;
     }
 
     /// <summary>Language refresh of a subtree that is not a panel.</summary>

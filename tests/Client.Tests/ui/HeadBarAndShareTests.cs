@@ -109,6 +109,8 @@ public class HeadBarAndShareTests
         var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
         hall.SeamCalls.Clear();
         hall.NameCardsUI.Calls.Clear();
+        // No head table loaded: the card is opened without a picture.
+        Array.Clear(hall.m_HeadTextureUI);
         try
         {
             var bar = new HeadWind();
