@@ -3,6 +3,7 @@ using System.Net;
 using Fish.Protocol;
 using Fish.Server.Files;
 using Fish.Server.Game;
+using Fish.Server.Game.Economy;
 using Fish.Server.Http;
 using Fish.Server.Http.Platform;
 using Fish.Server.Logon;
@@ -10,6 +11,7 @@ using Fish.Server.Net;
 using Fish.Server.Report;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -54,7 +56,14 @@ public sealed class LocalServer : IAsyncDisposable
         app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
         app.Services.GetRequiredService<GuestRegistration>();
+        foreach (var service in ms_EconomyServices)
+            app.Services.GetRequiredService(service);
     }
+
+    private static readonly Type[] ms_EconomyServices =
+    [
+        typeof(InventoryService), typeof(ProfileRequests), typeof(IdentityService), typeof(ShopService), typeof(RechargeService), typeof(ExchangeCodes),
+    ];
 
     public ServerSettings Settings { get; }
     public NetSettings NetSettings { get; }
@@ -98,6 +107,16 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>The base address of the first HTTP listener ("http://127.0.0.1:port").</summary>
     public string HttpBase { get; private set; } = "";
 
+    /// <summary>The port of the admin listener ("--admin" only; -1 without).</summary>
+    public int AdminPort { get; private set; } = -1;
+
+    /// <summary>http://127.0.0.1:port of the admin listener.</summary>
+    public string AdminBase => "http://127.0.0.1:" + AdminPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private Func<int> m_AdminListener = static () => -1;
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TcpCommandConnection, TcpPeer> m_TcpPeers = [];
+
     /// <param name="settings">The server settings; relative folders start from the settings file's folder.</param>
     /// <param name="logging">Extra log output (tests read what the server logged).</param>
     public static LocalServer Create(ServerSettings settings, NetSettings net, bool admin = false, ILoggerProvider? logging = null)
@@ -113,10 +132,15 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         if (logging is not null)
             builder.Logging.AddProvider(logging);
+        ListenOptions? adminListener = null;
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            foreach (int port in HttpPorts(settings, admin))
+            foreach (int port in HttpPorts(settings))
                 kestrel.Listen(IPAddress.Loopback, port);
+            // The admin group answers on a listener of its own, free port or not, so no other
+            // port's client reaches it.
+            if (admin)
+                kestrel.Listen(IPAddress.Loopback, settings.Ports.Admin, listen => adminListener = listen);
         });
 
         var random = new ServerRandom(settings.Seed);
@@ -135,6 +159,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<RoleRequests>();
         builder.Services.AddSingleton<TableService>();
         builder.Services.AddSingleton<GuestRegistration>();
+        foreach (var service in ms_EconomyServices)
+            builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
@@ -147,15 +173,16 @@ public sealed class LocalServer : IAsyncDisposable
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
         server.Platform.Map(app);
         if (admin)
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, server.Time, server.GameLogon, server.Roles, server.Rooms);
+        {
+            server.m_AdminListener = () => adminListener?.IPEndPoint?.Port ?? -1;
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms);
+        }
         return server;
     }
 
-    private static IEnumerable<int> HttpPorts(ServerSettings settings, bool admin)
+    private static IEnumerable<int> HttpPorts(ServerSettings settings)
     {
         var ports = new List<int> { settings.Ports.Config, settings.Ports.Web, settings.Ports.Publish };
-        if (admin)
-            ports.Add(settings.Ports.Admin);
         // Free ports (0) need only one listener: the paths keep the services apart.
         return ports.Contains(0) ? [0] : ports.Distinct();
     }
@@ -172,6 +199,10 @@ public sealed class LocalServer : IAsyncDisposable
         await m_App.StartAsync(cancel).ConfigureAwait(false);
         var addresses = m_App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         HttpBase = addresses.First().Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
+        AdminPort = m_AdminListener();
+        if (AdminPort > 0)
+            HttpBase = addresses.Select(static a => a.Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/'))
+                .First(a => new Uri(a).Port != AdminPort);
         m_Log.LogInformation(
             "Local server up: log-on {Logon}, hand-shake {Handshake}, game {Game}/udp, files {Files}, reports {Reports}, http {Http}",
             LogonPort, HandshakePort, GamePort, FilePort, ReportPort, string.Join(" ", addresses));
@@ -245,7 +276,8 @@ public sealed class LocalServer : IAsyncDisposable
         if (!Settings.Faults.Logon.Refuse)
         {
             m_Logon = new TcpCommandServer(NetSettings, Settings.Ports.Logon) { Log = logNet, CloseAfterBytes = Settings.Faults.Logon.CloseAfterBytes };
-            m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(new TcpPeer(connection), cmd);
+            // One peer per connection: the log-on service counts each connection's requests on it.
+            m_Logon.CommandReceived = (connection, cmd) => Logon.Handle(m_TcpPeers.GetValue(connection, static c => new TcpPeer(c)), cmd);
             m_Logon.Start();
         }
 

@@ -16,11 +16,6 @@ namespace Fish.Server.Files;
 /// </summary>
 public sealed class FileServer : IDisposable
 {
-    public const uint HeartbeatWord = 0xEFFFFFFF;
-    public const uint QueueWord = 0x80000000;
-    public const uint FileCountWord = 0xC0000001;
-    public const uint SizeWord = 0xF0000000;
-    public const int MaxDataLength = (1 << 28) - 1;
 
     private const int MaxRequest = 8192;
     private const long MaxCachedFile = 16 << 20;
@@ -180,10 +175,10 @@ public sealed class FileServer : IDisposable
         try
         {
             await Prelude(answer, faults).ConfigureAwait(false);
-            uint count = faults.FileCountWord != 0 ? faults.FileCountWord : FileCountWord | (uint)(m_Settings.Update.Isp & 3) << 28;
+            uint count = faults.FileCountWord != 0 ? faults.FileCountWord : FileTransferWords.FileCount | 1 | (uint)(m_Settings.Update.Isp & 3) << FileTransferWords.IspShift;
             await answer.Word(count).ConfigureAwait(false);
             byte[] xml = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
-            await answer.Word(SizeWord | (uint)xml.Length).ConfigureAwait(false);
+            await answer.Word(FileTransferWords.Size | (uint)xml.Length).ConfigureAwait(false);
             await answer.Data(xml, corrupt: faults.CorruptData).ConfigureAwait(false);
         }
         finally
@@ -204,7 +199,7 @@ public sealed class FileServer : IDisposable
         int length = BinaryPrimitives.ReadInt32LittleEndian(name.AsSpan(4));
         int end = Array.IndexOf(name, (byte)0, 8);
         string path = Encoding.ASCII.GetString(name, 8, (end < 0 ? name.Length : end) - 8);
-        bool scrambled = (request.Count & 0x8000) != 0;
+        bool scrambled = (request.Count & FileTransferWords.ScrambledRequest) != 0;
         string? file = Lookup(path, faults);
         if (file is null)
             return;
@@ -215,9 +210,9 @@ public sealed class FileServer : IDisposable
         if (length == 0)
         {
             offset = 0;
-            length = (int)Math.Min(fileLength, MaxDataLength);
+            length = (int)Math.Min(fileLength, FileTransferWords.MaxDataLength);
         }
-        if (offset < 0 || length < 0 || length > MaxDataLength || (long)offset + length > fileLength)
+        if (offset < 0 || length < 0 || length > FileTransferWords.MaxDataLength || (long)offset + length > fileLength)
         {
             m_Log.LogInformation("File server: range {Offset}+{Length} outside {Path}; closed", offset, length, path);
             return;
@@ -233,7 +228,7 @@ public sealed class FileServer : IDisposable
             // The short answer is for ranges only: a whole-file answer has no length to fall short of.
             if (faults.ShortSize && range)
                 length--;
-            await answer.Word(SizeWord | (uint)length).ConfigureAwait(false);
+            await answer.Word(FileTransferWords.Size | (uint)length).ConfigureAwait(false);
             byte mask = scrambled ? m_Settings.Shared.XorMask : (byte)0;
             bool corrupt = faults.CorruptData;
             if (cached is not null && mask == 0 && !corrupt)
@@ -255,7 +250,7 @@ public sealed class FileServer : IDisposable
                 else if ((n = await source!.ReadAsync(block.AsMemory(0, n)).ConfigureAwait(false)) == 0)
                     throw new IOException("The file shrank while it was sent.");
                 if (mask != 0)
-                    Scramble(block.AsSpan(0, n), mask);
+                    FileTransferWords.Xor(block.AsSpan(0, n), mask);
                 await answer.Data(block.AsMemory(0, n), corrupt).ConfigureAwait(false);
                 corrupt = false;
                 left -= n;
@@ -287,12 +282,6 @@ public sealed class FileServer : IDisposable
 
     private sealed record CachedFile(DateTime Written, byte[] Bytes);
 
-    public static void Scramble(Span<byte> data, byte mask)
-    {
-        for (int i = 0; i < data.Length; i++)
-            data[i] ^= mask;
-    }
-
     /// <summary>The file for a path, or none (logged); the fault switch may fail the first attempts.</summary>
     private string? Lookup(string path, ServiceFaults faults)
     {
@@ -320,9 +309,9 @@ public sealed class FileServer : IDisposable
             await Task.Delay(faults.StallMs, m_Stop.Token).ConfigureAwait(false);
         for (int left = faults.QueueSeconds; left > 0; left--)
         {
-            await answer.Word(QueueWord | (uint)left).ConfigureAwait(false);
+            await answer.Word(FileTransferWords.Queue | (uint)left).ConfigureAwait(false);
             await Task.Delay(500, m_Stop.Token).ConfigureAwait(false);
-            await answer.Word(HeartbeatWord).ConfigureAwait(false);
+            await answer.Word(FileTransferWords.Heartbeat).ConfigureAwait(false);
             await Task.Delay(500, m_Stop.Token).ConfigureAwait(false);
         }
     }
@@ -443,13 +432,13 @@ public sealed class FileServer : IDisposable
                     long now = Environment.TickCount64;
                     if (position != told)
                     {
-                        await answer.Word(QueueWord | (uint)position).ConfigureAwait(false);
+                        await answer.Word(FileTransferWords.Queue | (uint)position).ConfigureAwait(false);
                         told = position;
                         beat = now;
                     }
                     else if (now - beat >= heartbeatMs)
                     {
-                        await answer.Word(HeartbeatWord).ConfigureAwait(false);
+                        await answer.Word(FileTransferWords.Heartbeat).ConfigureAwait(false);
                         beat = now;
                     }
                     await Task.Delay(PollMs, stop).ConfigureAwait(false);

@@ -14,6 +14,9 @@ public sealed class LegacyFtpServer : IDisposable
 {
     private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
 
+    /// <summary>The longest command line taken; a longer one closes the connection before more is read.</summary>
+    public const int MaxLine = 1024;
+
     private readonly string m_Root;
     private readonly ILogger m_Log;
     private readonly TcpListener m_Listener;
@@ -111,7 +114,10 @@ public sealed class LegacyFtpServer : IDisposable
     /// <summary>One control connection: commands in, replies out, one passive data listener at a time.</summary>
     private sealed class FtpSession(LegacyFtpServer server, NetworkStream control)
     {
-        private readonly StreamReader m_Reader = new(control, Encoding.ASCII, false, 1024, leaveOpen: true);
+        private readonly byte[] m_Received = new byte[MaxLine];
+        private readonly byte[] m_Line = new byte[MaxLine + 1];
+        private int m_Next;
+        private int m_End;
         private string m_Cwd = "/";
         private bool m_LoggedOn;
         private string m_User = "";
@@ -124,14 +130,49 @@ public sealed class LegacyFtpServer : IDisposable
             {
                 using var idle = CancellationTokenSource.CreateLinkedTokenSource(server.m_Stop.Token);
                 idle.CancelAfter(IdleLimit);
-                string? line = await m_Reader.ReadLineAsync(idle.Token).ConfigureAwait(false);
-                if (line is null || line.Length > 1024)
+                string? line = await ReadLine(idle.Token).ConfigureAwait(false);
+                if (line is null)
                     return;
                 int space = line.IndexOf(' ');
                 string verb = (space < 0 ? line : line[..space]).ToUpperInvariant();
                 string argument = space < 0 ? "" : line[(space + 1)..].Trim();
                 if (!await Command(verb, argument).ConfigureAwait(false))
                     return;
+            }
+        }
+
+        /// <summary>
+        /// One command line without its CR LF, read a buffer at a time and never past <see cref="MaxLine"/>
+        /// characters: an endless line ends the session (answered 500) instead of growing a string.
+        /// None at the end of the stream.
+        /// </summary>
+        private async Task<string?> ReadLine(CancellationToken cancel)
+        {
+            int length = 0;
+            while (true)
+            {
+                while (m_Next < m_End)
+                {
+                    byte b = m_Received[m_Next++];
+                    if (b == (byte)'\n')
+                    {
+                        if (length > 0 && m_Line[length - 1] == (byte)'\r')
+                            length--;
+                        return Encoding.ASCII.GetString(m_Line, 0, length);
+                    }
+                    // One place beyond the limit for the CR of a line of exactly MaxLine characters.
+                    if (length == m_Line.Length)
+                    {
+                        server.m_Log.LogWarning("FTP control line longer than {Max} characters; connection closed", MaxLine);
+                        await Reply("500 Line too long").ConfigureAwait(false);
+                        return null;
+                    }
+                    m_Line[length++] = b;
+                }
+                int n = await control.ReadAsync(m_Received, cancel).ConfigureAwait(false);
+                if (n == 0)
+                    return null;
+                (m_Next, m_End) = (0, n);
             }
         }
 

@@ -1,3 +1,4 @@
+using Fish.Config.Lang;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Storage;
@@ -16,7 +17,6 @@ public sealed class GuestRegistration
     private const uint VRE_Success = 0;
     private const uint VRE_StateError = 2;
     private const uint VRE_AccountReged = 6;
-    private const int MaxNameLength = 32;
 
     private readonly Store m_Store;
     private readonly ILogger<GuestRegistration> m_Log;
@@ -36,7 +36,8 @@ public sealed class GuestRegistration
         uint result;
         if (role is null || role.state != RoleDefaults.StateGuest || m_Store.FindAccount(command.UserId) is not { IsGuest: true })
             result = VRE_StateError;
-        else if (name.Length is 0 or > MaxNameLength || name.Any(char.IsControl))
+        // A name the log-on would not take could never log on: it cannot be registered either.
+        else if (!StringCheck.CheckStringIsError(5, 32, name, (int)StringCheckType.SCT_AccountName))
             result = VRE_AccountReged;
         else
         {

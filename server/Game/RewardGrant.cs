@@ -1,6 +1,5 @@
 using Fish.Config;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -41,7 +40,8 @@ public sealed class RewardGrant
         return true;
     }
 
-    private void GrantItem(uint userId, tagItemOnce item)
+    /// <summary>Pays one item of the tables to the player: a balance with its push, or a stack of the inventory.</summary>
+    public void GrantItem(uint userId, tagItemOnce item)
     {
         if (!m_Tables.m_ItemInfo.m_ItemMap.TryGetValue(item.ItemID, out var config))
         {

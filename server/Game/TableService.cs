@@ -73,6 +73,16 @@ public sealed class TableService
         }
     }
 
+    /// <summary>Tables with anyone seated; an emptied table is given up.</summary>
+    public int OpenTables
+    {
+        get
+        {
+            lock (m_Lock)
+                return m_Rooms.Values.Sum(static tables => tables.Count);
+        }
+    }
+
     public bool IsSeated(uint userId)
     {
         lock (m_Lock)

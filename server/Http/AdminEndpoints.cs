@@ -14,11 +14,11 @@ namespace Fish.Server.Http;
 /// <summary>
 /// Test-harness endpoints, mapped only with "--admin": move the server clock, set balances, freeze
 /// an account, drop a session, push a log-on reply, seat a player at a table, inject a command into a
-/// live session, seat a bot. Every call needs the settings' bearer token and a loopback peer.
+/// live session, seat a bot, seed items, exchange codes and delivery data. Every call needs the settings' bearer token and a loopback peer.
 /// </summary>
 public static class AdminEndpoints
 {
-    public static void Map(WebApplication app, string token, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
+    public static void Map(WebApplication app, string token, Func<int> adminPort, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
     {
         if (token.Length == 0)
             throw new InvalidOperationException("--admin needs shared.adminToken in the settings.");
@@ -27,6 +27,9 @@ public static class AdminEndpoints
         admin.AddEndpointFilter(async (context, next) =>
         {
             var http = context.HttpContext;
+            // Bound to the admin listener alone: the other ports face the client and answer 404.
+            if (http.Connection.LocalPort != adminPort())
+                return Results.NotFound();
             byte[] given = Encoding.UTF8.GetBytes(http.Request.Headers.Authorization.ToString());
             bool loopback = http.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address);
             if (!loopback || !CryptographicOperations.FixedTimeEquals(given, expected))
@@ -59,6 +62,34 @@ public static class AdminEndpoints
                 ? Results.Ok()
                 : Results.NotFound());
         admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
+        // Seeding for test runs: an item of the tables (with its push), an exchange code of a kind, identity and delivery data.
+        admin.MapPost("/item", (uint user, uint item, uint sum, uint? minutes) =>
+        {
+            if (!game.IsKnownUser(user))
+                return Results.NotFound();
+            roles.Rewards.GrantItem(user, new Fish.Config.tagItemOnce { ItemID = item, ItemSum = sum, LastMin = minutes ?? 0 });
+            return Results.Ok();
+        });
+        admin.MapPost("/code", (Store store, string code, byte kind) =>
+            code.Length is > 0 and <= 16 && store.AddExchangeCode(code, kind) ? Results.Ok() : Results.Conflict());
+        admin.MapPost("/entity", (Store store, uint user, string? name, ulong? phone, string? email, string? identity, string? useName,
+            ulong? usePhone, string? useAddress) =>
+        {
+            if (!game.IsKnownUser(user))
+                return Results.NotFound();
+            var fields = new (Store.EntityField Field, object? Value)[]
+            {
+                (Store.EntityField.Name, name), (Store.EntityField.Phone, phone), (Store.EntityField.Email, email),
+                (Store.EntityField.IdentityId, identity), (Store.EntityField.UseName, useName), (Store.EntityField.UsePhone, usePhone),
+                (Store.EntityField.UseAddress, useAddress),
+            };
+            foreach (var (field, value) in fields)
+            {
+                if (value is not null)
+                    store.SetEntity(user, field, value);
+            }
+            return Results.Ok();
+        });
         // A server-run bot takes a seat at a room of that type; the answer is its user id. Its side
         // keeps what it was sent: the command codes, oldest first.
         admin.MapPost("/bot", (byte table) => tables.SeatBot(table) is { } bot ? Results.Text(bot.ToString(CultureInfo.InvariantCulture)) : Results.Conflict());

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Settings;
 
 namespace Fish.Server.Load;
@@ -128,7 +127,7 @@ public static class LoadRun
         while (true)
         {
             await stream.ReadExactlyAsync(word, timeout.Token).ConfigureAwait(false);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(word) is 0xFFFFFFFF or 0x8FFFFFFF)
+            if (CommandFraming.IsMarker(BinaryPrimitives.ReadUInt32LittleEndian(word)))
                 continue;
             var command = new byte[BinaryPrimitives.ReadUInt16LittleEndian(word)];
             word.CopyTo(command, 0);
@@ -162,14 +161,14 @@ public static class LoadRun
         public async Task<bool> Greet(uint id1, uint id2)
         {
             var hello = new byte[18];
-            BinaryPrimitives.WriteUInt32LittleEndian(hello, 0x8FFFFFFF);
+            BinaryPrimitives.WriteUInt32LittleEndian(hello, CommandFraming.PingMarker);
             BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(4), id1 | 0xC0000000);
             BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(8), id2 | 0xC0000000);
             for (int i = 0; i < 100; i++)
             {
                 await m_Udp.SendAsync(hello).ConfigureAwait(false);
                 int n = await Receive(100).ConfigureAwait(false);
-                if (n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer) == 0xFFFFFFFF)
+                if (n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer) == CommandFraming.HeartbeatMarker)
                     return true;
             }
             return false;
@@ -228,7 +227,7 @@ public static class LoadRun
             {
                 uint word = BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer.AsSpan(pos));
                 pos += 4;
-                if (word == 0xFFFFFFFF)
+                if (word == CommandFraming.HeartbeatMarker)
                     continue;
                 if ((word & 0x80000000) != 0)
                 {

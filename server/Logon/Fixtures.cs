@@ -1,3 +1,4 @@
+using Fish.Common;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
 
@@ -17,7 +18,7 @@ public static class Fixtures
 
     public static void Create(Store store, ServerSettings settings, ServerTime time)
     {
-        var (c1, c2, c3) = PasswordDigest.Compute(Password, settings.Shared.DigestSalts);
+        var (c1, c2, c3) = PasswordDigest.FromSalts(settings.Shared.DigestSalts).Compute(Password);
         long now = time.UnixSeconds;
         foreach (var (name, vip, frozen) in Accounts)
         {

@@ -120,6 +120,9 @@ public sealed class GameLogonService(
 
     public bool IsOnline(uint userId) => SessionOf(userId) is not null;
 
+    /// <summary>A player record exists for the id.</summary>
+    public bool IsKnownUser(uint userId) => store.LoadRole(userId) is not null;
+
     /// <summary>Sends a command to the user's live session; false when the user is not online.</summary>
     public bool SendTo(uint userId, NetCmdBase command) => SessionOf(userId)?.Send(command) ?? false;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Fish.Common;
 using Fish.Config.Lang;
 using Fish.Protocol;
 using Fish.Server.Settings;
@@ -48,13 +49,24 @@ public sealed class LogonService(
     private readonly PhoneCodes m_Codes = new(random, settings.Logon.DevSmsCode,
         TimeSpan.FromSeconds(settings.Logon.SmsCodeSeconds), TimeSpan.FromSeconds(settings.Logon.SmsResendSeconds));
 
-    private readonly Fish.Common.PasswordDigest m_Digest = new(
+    private readonly PasswordDigest m_Digest = new(
         settings.Shared.DigestSalts.ElementAtOrDefault(0) ?? "", settings.Shared.DigestSalts.ElementAtOrDefault(1) ?? "",
         settings.Shared.DigestSalts.ElementAtOrDefault(2) ?? "");
+
+    private readonly PasswordGuesses m_Guesses = new(settings.Logon);
+
+    // Requests seen per connection; the entry goes with its peer.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ICommandPeer, System.Runtime.CompilerServices.StrongBox<int>> m_Requests = [];
 
     /// <summary>Handles one command of a log-on connection; false closes the connection.</summary>
     public bool Handle(ICommandPeer peer, NetCmdBase cmd)
     {
+        var seen = m_Requests.GetOrCreateValue(peer);
+        if (Interlocked.Increment(ref seen.Value) > settings.Logon.RequestsPerConnection)
+        {
+            log.LogWarning("Log-on connection closed: more than {Limit} requests", settings.Logon.RequestsPerConnection);
+            return false;
+        }
         // Fault switch: a server that takes its time (each connection has its own thread).
         if (settings.Faults.Logon.StallMs > 0)
             Thread.Sleep(settings.Faults.Logon.StallMs);
@@ -104,7 +116,14 @@ public sealed class LogonService(
             return;
         string name = request.AccountName ?? "";
         bool guest = name.Length == 0 && request.PasswordCrc1 == 0 && request.PasswordCrc2 == 0 && request.PasswordCrc3 == 0;
+        if (!guest && Refused(name))
+        {
+            Refuse(peer, LogonTypeLogon, "account");
+            return;
+        }
         AccountRow? account = guest ? GuestAccount(peer, request.MacAddress) : CheckedAccount(name, request);
+        if (!guest)
+            Counted(name, account is not null);
         if (account is null)
         {
             Refuse(peer, LogonTypeLogon, guest ? "guest" : "account");
@@ -192,6 +211,12 @@ public sealed class LogonService(
     /// <summary>326: the phone number with its second password.</summary>
     private void SecondPassword(ICommandPeer peer, CL_Cmd_PhoneSecPwd request)
     {
+        string key = "phone:" + request.PhoneNumber.ToString(CultureInfo.InvariantCulture);
+        if (Refused(key))
+        {
+            Refuse(peer, LogonTypeLogon, "second password");
+            return;
+        }
         AccountRow? account = PhoneCodes.IsPhone(request.PhoneNumber) ? store.FindAccountByPhone(request.PhoneNumber) : null;
         if (account is not null)
         {
@@ -200,6 +225,7 @@ public sealed class LogonService(
             if (!set || c1 != request.PasswordCrc1 || c2 != request.PasswordCrc2 || c3 != request.PasswordCrc3)
                 account = null;
         }
+        Counted(key, account is not null);
         if (account is null)
         {
             Refuse(peer, LogonTypeLogon, "second password");
@@ -319,6 +345,29 @@ public sealed class LogonService(
         return text.ToString();
     }
 
+    /// <summary>True while the account's wrong passwords keep it refused; the try is then not checked at all.</summary>
+    private bool Refused(string account)
+    {
+        TimeSpan left = m_Guesses.Refusal(account, time.Now);
+        if (left <= TimeSpan.Zero)
+            return false;
+        log.LogWarning("Log-on of {Account} refused unchecked for {Seconds} s more after repeated wrong passwords",
+            account, (int)Math.Ceiling(left.TotalSeconds));
+        return true;
+    }
+
+    private void Counted(string account, bool right)
+    {
+        if (right)
+        {
+            m_Guesses.Succeeded(account);
+            return;
+        }
+        TimeSpan refusal = m_Guesses.Failed(account, time.Now);
+        if (refusal > TimeSpan.Zero)
+            log.LogWarning("Log-on of {Account}: too many wrong passwords; refused for {Seconds} s", account, (int)refusal.TotalSeconds);
+    }
+
     private AccountRow? CheckedAccount(string name, CL_Cmd_AccountLogon request)
     {
         var account = store.FindAccountByName(name);
@@ -376,15 +425,5 @@ public sealed class LogonService(
     {
         log.LogInformation("Log-on ({Kind}) refused", kind);
         peer.Send(new LC_Cmd_AccountOnlyID { LogonTypeID = logonType }.Coded(NetCmdType.CMD_LC_AccountOnlyID));
-    }
-}
-
-public static class CommandExtensions
-{
-    /// <summary>Sets the record's code and returns it, so replies can be built in one expression.</summary>
-    public static T Coded<T>(this T cmd, NetCmdType code) where T : NetCmdBase
-    {
-        cmd.SetCmdType(code);
-        return cmd;
     }
 }

@@ -10,13 +10,16 @@ public static class RoleDefaults
     public const byte StateRegistered = 1;
     public const byte StateGuest = 2;
 
+    /// <summary>A guest's nick name is this and the id; leaving such a default name is a free rename.</summary>
+    public const string GuestPrefix = "Guest_";
+
     public static tagRoleInfo Create(uint userId, string? accountName, bool guest, EconomySettings economy, byte vipLevel = 0)
     {
         var rateValue = new int256 { Value = new byte[32] };
         // The first room's lowest rates must be open to a new player.
         for (byte bit = 0; bit < 4; bit++)
             int256Function.SetBitStates(rateValue, bit, true);
-        string nick = guest || string.IsNullOrEmpty(accountName) ? "Guest" + userId : accountName;
+        string nick = guest || string.IsNullOrEmpty(accountName) ? GuestPrefix + userId : accountName;
         return new tagRoleInfo
         {
             dwUserID = userId,
@@ -31,6 +34,9 @@ public static class RoleDefaults
             ActionStates = new int256 { Value = new byte[32] },
             CharmArray = new uint[8],
             IsCanResetAccount = guest,
+            // The first-purchase offers are open to a new player until bought.
+            bIsFirstPayGlobel = true,
+            bIsFirstPayCurrcey = true,
             // A sprite name, never an address.
             IPAddress = "UNKNOWN",
             IsShowIPAddress = true,

@@ -204,7 +204,7 @@ public sealed class ReliableUdpServer : IDisposable
         lock (m_Sessions)
             m_Sessions.TryGetValue(from, out session);
 
-        if (datagram.Length == 18 && BinaryPrimitives.ReadUInt32LittleEndian(datagram) == 0x8FFFFFFF)
+        if (datagram.Length == 18 && BinaryPrimitives.ReadUInt32LittleEndian(datagram) == CommandFraming.PingMarker)
         {
             uint id1 = BinaryPrimitives.ReadUInt32LittleEndian(datagram[4..]) & 0x3FFFFFFF;
             uint id2 = BinaryPrimitives.ReadUInt32LittleEndian(datagram[8..]) & 0x3FFFFFFF;

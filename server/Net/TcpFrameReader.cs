@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Fish.Protocol;
 
 namespace Fish.Server.Net;
 
@@ -7,9 +8,13 @@ namespace Fish.Server.Net;
 /// markers FF FF FF FF and FF FF FF 8F are skipped; a length above 8192 (or below a header) is
 /// a broken stream.
 /// </summary>
+/// <remarks>
+/// The client's TCP receive loop cuts the same way; this reader is written apart from it on purpose,
+/// so that a framing slip in one is caught by the other in the end-to-end tests. Only the limits are shared.
+/// </remarks>
 public sealed class TcpFrameReader
 {
-    public const int BufferSize = 8192;
+    public const int BufferSize = CommandFraming.MaxCommandSize;
 
     /// <summary>One whole command; false refuses it and ends the stream.</summary>
     public delegate bool CommandSink(ReadOnlySpan<byte> command);
@@ -47,14 +52,14 @@ public sealed class TcpFrameReader
         while (m_Size >= 4)
         {
             uint value = BinaryPrimitives.ReadUInt32LittleEndian(m_Buffer.AsSpan(m_Offset));
-            if (value is 0xFFFFFFFF or 0x8FFFFFFF)
+            if (CommandFraming.IsMarker(value))
             {
                 m_Offset += 4;
                 m_Size -= 4;
                 continue;
             }
             int length = BinaryPrimitives.ReadUInt16LittleEndian(m_Buffer.AsSpan(m_Offset));
-            if (length > BufferSize || length < 4)
+            if (length > BufferSize || length < CommandFraming.HeaderSize)
                 return false;
             if (length > m_Size)
                 break;

@@ -91,11 +91,11 @@ public sealed class UdpSession
         uint first = BinaryPrimitives.ReadUInt32LittleEndian(datagram);
         if (datagram.Length == 4)
         {
-            if (first != 0xFFFFFFFF && (first & 0x80000000) != 0)
+            if (first != CommandFraming.HeartbeatMarker && (first & 0x80000000) != 0)
                 Acknowledged(first & 0x7FFFFFFF);
             return;
         }
-        if (datagram.Length < 12 || (first & 0x80000000) == 0 || first == 0x8FFFFFFF)
+        if (datagram.Length < 12 || (first & 0x80000000) == 0 || first == CommandFraming.PingMarker)
             return;
         Acknowledged(first & 0x7FFFFFFF);
         uint id = BinaryPrimitives.ReadUInt32LittleEndian(datagram[4..]);
@@ -177,7 +177,7 @@ public sealed class UdpSession
         }
         if (size == 0 && now - m_LastSend > m_Settings.KeepAliveMs)
         {
-            BinaryPrimitives.WriteUInt32LittleEndian(buffer, 0xFFFFFFFF);
+            BinaryPrimitives.WriteUInt32LittleEndian(buffer, CommandFraming.HeartbeatMarker);
             size = 4;
         }
         if (size == 0)

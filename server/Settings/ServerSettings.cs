@@ -129,6 +129,9 @@ public sealed class SharedSettings
 
     /// <summary>Bearer token of the admin endpoint.</summary>
     public string AdminToken { get; init; } = "";
+
+    /// <summary>The key the desktop's stand-in store signs receipts with (the client's "testStoreKey"); empty refuses every receipt.</summary>
+    public string TestStoreKey { get; init; } = "";
 }
 
 public sealed class LogonSettings
@@ -168,6 +171,17 @@ public sealed class LogonSettings
     /// no provider here to check a code or token against, so this is for local test runs only.
     /// </summary>
     public bool OutsideLogons { get; init; }
+
+    /// <summary>Wrong passwords of one account within the window before further tries are refused unchecked.</summary>
+    public int GuessLimit { get; init; } = 5;
+
+    public int GuessWindowSeconds { get; init; } = 900;
+
+    /// <summary>The first refusal after the limit; each further wrong try doubles it, up to the window.</summary>
+    public int GuessDelaySeconds { get; init; } = 30;
+
+    /// <summary>Log-on requests one connection may send; the next closes it.</summary>
+    public int RequestsPerConnection { get; init; } = 20;
 }
 
 public sealed class UpdateSettings
@@ -209,6 +223,15 @@ public sealed class EconomySettings
     public uint StartGold { get; init; } = 100_000;
     public uint StartCurrency { get; init; } = 100;
     public uint StartMedals { get; init; }
+
+    /// <summary>Gold of one relief grant (2380), to a player below the relief threshold of the game tables.</summary>
+    public uint ReliefGold { get; init; } = 5_000;
+
+    /// <summary>Gold of one watched reward advert (2395), whatever amount the client names.</summary>
+    public uint AdvertGold { get; init; } = 1_000;
+
+    /// <summary>Reward adverts per player and game day.</summary>
+    public int AdvertDailyCap { get; init; } = 5;
 }
 
 /// <summary>The game server's own rules outside the game tables.</summary>

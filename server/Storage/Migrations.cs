@@ -62,6 +62,26 @@ internal static class Migrations
             item_id INTEGER NOT NULL, item_sum INTEGER NOT NULL, end_time INTEGER NOT NULL DEFAULT 0);
         CREATE INDEX items_by_user ON items (user_id, item_id);
         """,
+        // 4: recharge orders (a receipt pays one order, once), exchange codes, delivery orders of
+        // physical goods, reward adverts per game day, and the guest nick names of the free first rename ("Guest" + id became "Guest_" + id).
+        """
+        CREATE TABLE orders (
+            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            recharge_id INTEGER NOT NULL, created INTEGER NOT NULL,
+            paid INTEGER NOT NULL DEFAULT 0, receipt_hash TEXT UNIQUE);
+        CREATE INDEX orders_by_user ON orders (user_id, paid);
+        CREATE TABLE exchange_codes (
+            code TEXT PRIMARY KEY, kind INTEGER NOT NULL,
+            used_by INTEGER REFERENCES accounts(user_id), used_at INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE delivery_orders (
+            order_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            item_id INTEGER NOT NULL, item_sum INTEGER NOT NULL, created INTEGER NOT NULL,
+            phone INTEGER NOT NULL DEFAULT 0, name TEXT NOT NULL DEFAULT '', address TEXT NOT NULL DEFAULT '');
+        CREATE TABLE advert_views (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
+        UPDATE roles SET NickName = 'Guest_' || user_id WHERE state = 2 AND NickName = 'Guest' || user_id;
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

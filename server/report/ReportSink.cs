@@ -16,10 +16,14 @@ public sealed class ReportSink : IDisposable
     private readonly CancellationTokenSource m_Stop = new();
     private readonly Task m_Accepting;
 
+    /// <summary>How long one report may take to arrive whole; a silent or trickling sender is dropped then.</summary>
+    public static readonly TimeSpan DefaultReadTimeout = TimeSpan.FromSeconds(10);
+
     /// <summary>Starts listening on 127.0.0.1; port 0 picks a free one.</summary>
-    public ReportSink(int port = 0, Action<string>? log = null)
+    public ReportSink(int port = 0, Action<string>? log = null, TimeSpan? readTimeout = null)
     {
         Log = log ?? Console.Error.WriteLine;
+        ReadTimeout = readTimeout ?? DefaultReadTimeout;
         m_Listener = new TcpListener(IPAddress.Loopback, port);
         m_Listener.Start();
         Port = ((IPEndPoint)m_Listener.LocalEndpoint).Port;
@@ -29,6 +33,8 @@ public sealed class ReportSink : IDisposable
     public int Port { get; }
 
     public Action<string> Log { get; }
+
+    public TimeSpan ReadTimeout { get; }
 
     /// <summary>Called with each complete report's text.</summary>
     public event Action<string>? Received;
@@ -54,11 +60,13 @@ public sealed class ReportSink : IDisposable
     {
         using (client)
         {
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(m_Stop.Token);
+            deadline.CancelAfter(ReadTimeout);
             try
             {
                 var stream = client.GetStream();
                 var header = new byte[6];
-                if (!await ReadFully(stream, header).ConfigureAwait(false))
+                if (!await ReadFully(stream, header, deadline.Token).ConfigureAwait(false))
                 {
                     Log("report sink: frame cut short in its header; dropped");
                     return;
@@ -69,12 +77,16 @@ public sealed class ReportSink : IDisposable
                     return;
                 }
                 var text = new byte[BitConverter.ToUInt16(header, 4)];
-                if (!await ReadFully(stream, text).ConfigureAwait(false))
+                if (!await ReadFully(stream, text, deadline.Token).ConfigureAwait(false))
                 {
                     Log("report sink: frame cut short; dropped");
                     return;
                 }
                 Received?.Invoke(Encoding.ASCII.GetString(text));
+            }
+            catch (OperationCanceledException) when (!m_Stop.IsCancellationRequested)
+            {
+                Log("report sink: no whole report within " + ReadTimeout.TotalSeconds + " s; dropped");
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException)
             {
@@ -83,12 +95,12 @@ public sealed class ReportSink : IDisposable
         }
     }
 
-    private async Task<bool> ReadFully(NetworkStream stream, byte[] buffer)
+    private static async Task<bool> ReadFully(NetworkStream stream, byte[] buffer, CancellationToken cancel)
     {
         int done = 0;
         while (done < buffer.Length)
         {
-            int n = await stream.ReadAsync(buffer.AsMemory(done), m_Stop.Token).ConfigureAwait(false);
+            int n = await stream.ReadAsync(buffer.AsMemory(done), cancel).ConfigureAwait(false);
             if (n == 0)
                 return false;
             done += n;

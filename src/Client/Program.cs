@@ -14,6 +14,7 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
+        ClientStartup.RegisterWithEngine();
         int at = Array.IndexOf(args, "--frames");
         if (at < 0)
             return RunWindow();

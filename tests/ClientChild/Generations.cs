@@ -34,6 +34,10 @@ public static class Generations
     /// <summary>The music and effect volumes of one audio generation; both in 0 to 1.</summary>
     public static (float Music, float Effects) Volumes(int gen) => ((gen % 1000) / 1000f, 1f - (gen % 1000) / 1000f);
 
-    /// <summary>The store's receipt text of purchase <paramref name="index"/>.</summary>
-    public static string Receipt(int index) => "purchase-" + index.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The order id of purchase <paramref name="index"/>.</summary>
+    public static string OrderId(int index) => "purchase-" + index.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The stand-in store's signed receipt text of purchase <paramref name="index"/> for <paramref name="userId"/>.</summary>
+    public static string Receipt(int index, uint userId, string key) =>
+        new Fish.Common.TestStoreReceipt(2, OrderId(index), "10001", userId, 1).Sign(key);
 }

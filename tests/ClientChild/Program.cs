@@ -9,7 +9,7 @@ using Fish.Engine;
 //   localfile <dir> <name> <bytes>           whole local files through RuntimeInfo.SaveLocalFile
 //   version <dir>                            the local version record through VersionManager.SaveVersion
 //   audio <dir>                              the volumes through GlobalAudioMgr.SaveAudioValue
-//   receipts <dir> <port> <first> <count> <dieAtOp> <drain>
+//   receipts <dir> <port> <first> <count> <dieAtOp> <drain> <storeKey>
 //       buys purchases first.. first+count-1 on a Google build against http://127.0.0.1:<port>/client,
 //       printing "paid N" once each receipt is stored; with dieAtOp > 0 it kills itself on that
 //       preference operation; with drain 1 it exits printing "drained" once no receipt is left.
@@ -50,7 +50,7 @@ switch (args[0])
             Ready(gen == 1);
         }
     case "receipts":
-        return ReceiptRun.Run(Number(args[2]), Number(args[3]), Number(args[4]), Number(args[5]), args[6] == "1");
+        return ReceiptRun.Run(Number(args[2]), Number(args[3]), Number(args[4]), Number(args[5]), args[6] == "1", args[7]);
     default:
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;

@@ -12,7 +12,7 @@ public static class ReceiptRun
     // Frames between two purchases; the passes they start overlap the next purchases.
     private const int FramesPerPurchase = 40;
 
-    public static int Run(int port, int first, int count, int dieAtOp, bool drain)
+    public static int Run(int port, int first, int count, int dieAtOp, bool drain, string storeKey)
     {
         var host = new HeadlessHost(step: 0.05f);
         HttpFetch.DefaultTransport = HttpClientTransport.Shared;
@@ -21,6 +21,7 @@ public static class ReceiptRun
         DeploymentSettings.Current = new DeploymentSettings
         {
             ConfigUrl = new ServiceAddress { Scheme = "http", Host = "127.0.0.1", Port = port, Path = "/client" },
+            TestStoreKey = storeKey,
         };
         Setings.Instance.SDKChannel = Setings.EnumSDKChannel.Google;
         var manager = SdkManager.instance;
@@ -34,7 +35,7 @@ public static class ReceiptRun
         {
             if (next < end && frame % FramesPerPurchase == 0)
             {
-                manager.OnPayCallBackByJava(Generations.Receipt(next));
+                manager.OnPayCallBackByJava(Generations.Receipt(next, Fish.Client.Platform.PlatformServices.Player.GetUserID(), storeKey));
                 Console.WriteLine("paid " + next);
                 next++;
             }

@@ -222,6 +222,7 @@ static class Content
         ("背景", "Background", "الخلفية"),
         ("倍率", "Rate", "المضاعف"),
         ("能量", "Energy", "الطاقة"),
+        ("得到奖励金币：", "Reward gold: ", "ذهب المكافأة: "),
     ];
 
     public static string LangueTable(int lang)
@@ -272,6 +273,29 @@ static class Content
         ("downver_queue", 0, new("排队等待中，前面还有 {0} 人", "Waiting in the queue: {0} ahead", "في قائمة الانتظار: {0} قبلك")),
         ("downres_queue", 0, new("排队下载中，前面还有 {0} 人", "Download queue: {0} ahead", "قائمة التنزيل: {0} قبلك")),
         ("updating", 0, new("正在更新 {0}%", "Updating {0}%", "جارٍ التحديث {0}%")),
+        ("UOM_Role_ChangeFace_Sucess", 2, new("头像修改成功。", "Picture changed.", "تم تغيير الصورة.")),
+        ("UOM_Role_Gender_Sucess", 2, new("性别修改成功。", "Gender changed.", "تم تغيير الجنس.")),
+        ("UOM_Role_NickName_Sucess", 2, new("昵称修改成功。", "Nickname changed.", "تم تغيير الاسم المستعار.")),
+        ("UOM_Role_NickName_Failed_3", 2, new("昵称修改失败。", "The nickname could not be changed.", "تعذر تغيير الاسم المستعار.")),
+        ("UOM_Role_IsShowIpAddress_Sucess", 2, new("地区显示设置已保存。", "Region display saved.", "تم حفظ إعداد عرض المنطقة.")),
+        ("UOM_Role_ChangePassword_Sucess", 2, new("密码修改成功。", "Password changed.", "تم تغيير كلمة المرور.")),
+        ("UOM_Role_ChangePassword_Failed_6", 2, new("密码修改失败。", "The password could not be changed.", "تعذر تغيير كلمة المرور.")),
+        ("UOM_Role_ResetAccount_Sucess", 2, new("账号修改成功。", "Account changed.", "تم تغيير الحساب.")),
+        ("UOM_Role_ResetAccount_Failed_5", 2, new("账号修改失败。", "The account could not be changed.", "تعذر تغيير الحساب.")),
+        ("UOM_Role_CustFace_Sucess", 2, new("自定义头像设置成功。", "Your own picture is set.", "تم تعيين صورتك الخاصة.")),
+        ("UOM_Role_MonthCardReward_Sucess", 2, new("月卡奖励领取成功。", "Month card reward received.", "تم استلام مكافأة البطاقة الشهرية.")),
+        ("UOM_Role_MonthCardReward_Failed_1", 2, new("没有有效的月卡。", "No active month card.", "لا توجد بطاقة شهرية فعالة.")),
+        ("UOM_Role_MonthCardReward_Failed_2", 2, new("今天的月卡奖励已领取。", "Today's month card reward is already taken.", "تم أخذ مكافأة البطاقة الشهرية لليوم بالفعل.")),
+        ("UOM_Role_MonthCardReward_Failed_3", 2, new("月卡奖励领取失败。", "The month card reward could not be taken.", "تعذر أخذ مكافأة البطاقة الشهرية.")),
+        ("UOM_ChangeSecPass_Success", 2, new("二级密码修改成功。", "Second password changed.", "تم تغيير كلمة المرور الثانية.")),
+        ("UOM_ChangeSecPass_Faile_6", 2, new("二级密码修改失败。", "The second password could not be changed.", "تعذر تغيير كلمة المرور الثانية.")),
+        ("UOM_Title_Sucess", 2, new("称号设置成功。", "Title set.", "تم تعيين اللقب.")),
+        ("VRE_Success", 2, new("注册成功。", "Registered.", "تم التسجيل.")),
+        ("VRE_UserIDNoExists", 2, new("账号不存在。", "The account does not exist.", "الحساب غير موجود.")),
+        ("VRE_StateError", 2, new("该账号不是游客账号。", "This account is no guest account.", "هذا الحساب ليس حساب ضيف.")),
+        ("VRE_SystemError", 2, new("系统错误，请稍后再试。", "System error. Try again later.", "خطأ في النظام. حاول لاحقًا.")),
+        ("VRE_FreezeError", 2, new("账号已被冻结。", "The account is frozen.", "الحساب مجمد.")),
+        ("VRE_AccountReged", 2, new("该账号名已被注册。", "This account name is taken.", "اسم الحساب هذا مستخدم.")),
     ];
 
     public static XElement InnerStrings(int lang) =>

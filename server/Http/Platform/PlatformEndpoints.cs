@@ -4,12 +4,14 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Web;
+using Fish.Common;
 using Fish.Server.Settings;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Http.Platform;
 
@@ -31,7 +33,7 @@ public enum VerifyFault
 /// The web service's platform endpoints: the store log-on check, receipt verification against the
 /// ledger and the Facebook reports. Faults can be queued to exercise the client's retries.
 /// </summary>
-public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger ledger)
+public sealed class PlatformEndpoints(PlatformSettings settings, ServerSettings server, ReceiptLedger ledger, ILogger<PlatformEndpoints> log)
 {
     /// <summary>The web root of the Facebook reports (the configuration root is <see cref="HttpEndpoints.ConfigBase"/>).</summary>
     public const string WebRoot = "";
@@ -109,13 +111,41 @@ public sealed class PlatformEndpoints(PlatformSettings settings, ReceiptLedger l
                 break;
         }
         string receipt = form["receipt"] ?? "";
-        if (receipt.Length == 0 || !uint.TryParse(form["userid"], NumberStyles.None, CultureInfo.InvariantCulture, out uint userId))
+        if (!uint.TryParse(form["userid"], NumberStyles.None, CultureInfo.InvariantCulture, out uint userId)
+            || Signed(platform, receipt) is not { } signed || signed.UserId != userId)
         {
-            await Write(context, 200, "{\"ret\":2}").ConfigureAwait(false);
+            // Not issued by the stand-in store for this platform and this player: nothing is credited.
+            log.LogWarning("Receipt for platform {Platform} refused: unsigned, altered or for another user", platform);
+            await Write(context, 200, Refused).ConfigureAwait(false);
             return;
         }
+        // A repeat by its own user succeeds again without a second credit (the client may have been
+        // killed between the verification and deleting its copy).
         CreditResult result = ledger.Credit(platform, receipt, userId);
-        await Write(context, 200, result == CreditResult.OtherUser ? "{\"ret\":3}" : "{\"ret\":0}").ConfigureAwait(false);
+        await Write(context, 200, result == CreditResult.OtherUser ? Refused : "{\"ret\":0}").ConfigureAwait(false);
+    }
+
+    private const string Refused = "{\"ret\":1}";
+
+    /// <summary>
+    /// The stand-in store's receipt the text carries when its signature holds and it names this
+    /// platform. A Google receipt arrives as the URL-escaped Base64 of the store's text.
+    /// </summary>
+    private TestStoreReceipt? Signed(int platform, string receipt)
+    {
+        string text = receipt;
+        if (platform == 2)
+        {
+            try
+            {
+                text = Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(receipt)));
+            }
+            catch (FormatException)
+            {
+                return null;
+            }
+        }
+        return TestStoreReceipt.Verify(server.Shared.TestStoreKey, text) is { } signed && signed.Platform == platform ? signed : null;
     }
 
     private static async Task FacebookReport(HttpContext context, string message)

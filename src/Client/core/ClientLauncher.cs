@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fish.Client.Config;
+using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -62,12 +63,31 @@ public static class ClientStartup
 {
     public const string StartScene = "ClientLauncher";
 
+    /// <summary>The player's data folder under the user's data folder ($XDG_DATA_HOME/FishClient).</summary>
+    public const string DataFolderName = "FishClient";
+
     private static bool ms_Registered;
+    private static bool ms_EngineNamed;
+
+    /// <summary>
+    /// Tells the engine the game's names: the data folder, the game's programs and the sorting layer
+    /// effects draw in above the windows. Runs before anything uses them; later calls do nothing.
+    /// </summary>
+    public static void RegisterWithEngine()
+    {
+        if (ms_EngineNamed)
+            return;
+        EnginePaths.DataFolderName = DataFolderName;
+        GameShaders.Register();
+        SortingLayer.Register(GlobalEffectMgr.TopWndSortingLayer);
+        ms_EngineNamed = true;
+    }
 
     public static void RegisterComponents()
     {
         if (ms_Registered)
             return;
+        RegisterWithEngine();
         ComponentTypes.RegisterAssembly(typeof(GameObject).Assembly);
         RenderAssets.Register();
         UIAtlas.RegisterLoader();

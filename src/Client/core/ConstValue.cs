@@ -1,3 +1,5 @@
+using Fish.Protocol;
+
 namespace Fish.Client.Core;
 
 /// <summary>Named constants whose values are part of the formats and limits of the parts that read them.</summary>
@@ -29,7 +31,7 @@ public static class ConstValue
     public const uint FISH_OVER_TIME = 3000;
     public const byte INVALID_FISH_TYPE = 255;
     /// <summary>Heart-beat marker of the TCP framing.</summary>
-    public const uint HEARBEAT_ID = 0xFFFFFFFF;
+    public const uint HEARBEAT_ID = CommandFraming.HeartbeatMarker;
     /// <summary>Ping marker of the TCP framing.</summary>
-    public const uint PING_ID = 0x8FFFFFFF;
+    public const uint PING_ID = CommandFraming.PingMarker;
 }

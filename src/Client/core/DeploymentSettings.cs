@@ -7,7 +7,8 @@ namespace Fish.Client.Core;
 /// <summary>One service address: scheme, host, port and path.</summary>
 public sealed record ServiceAddress
 {
-    public string Scheme { get; init; } = "http";
+    /// <summary>https unless the deployment names another: an address left half written never sends in the clear.</summary>
+    public string Scheme { get; init; } = "https";
     public string Host { get; init; } = "127.0.0.1";
     public int Port { get; init; }
     public string Path { get; init; } = "";
@@ -41,7 +42,8 @@ public sealed record DeploymentSettings
     public string Title { get; init; } = "Fish Arcade";
     public ServiceAddress ConfigUrl { get; init; } = new() { Scheme = "https", Port = 6070, Path = "/client" };
     public ServiceAddress FtpUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/FishPublish" };
-    public ServiceAddress HttpIp { get; init; } = new() { Scheme = "http", Port = 6060 };
+    /// <summary>The web service the social and store reports go to; https by default, as they carry tokens.</summary>
+    public ServiceAddress HttpIp { get; init; } = new() { Scheme = "https", Port = 6060 };
     public ServiceAddress TestUrl { get; init; } = new() { Scheme = "http", Port = 6080, Path = "/client" };
 
     /// <summary>The byte scrambled file transfers are combined with; the file servers use the same value.</summary>
@@ -63,6 +65,15 @@ public sealed record DeploymentSettings
 
     /// <summary>The values of the start scene's "Settings" object; none leaves that object without settings.</summary>
     public Fish.Config.Settings.SetingsObj? LauncherSettings { get; init; }
+
+    /// <summary>
+    /// The key the desktop's stand-in store signs its receipts with; the same text as the local
+    /// server's "shared.testStoreKey". Empty: receipts go unsigned and are refused.
+    /// </summary>
+    public string TestStoreKey { get; init; } = "";
+
+    /// <summary>The largest one-file answers the transfer client accepts.</summary>
+    public TransferLimitSettings TransferLimits { get; init; } = new();
 
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     public static DeploymentSettings Current { get; set; } = new();
@@ -109,4 +120,14 @@ public sealed record PackageSettings
 
     /// <summary>The build's own package identifier.</summary>
     public string Build { get; init; } = "";
+}
+
+/// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>
+public sealed record TransferLimitSettings
+{
+    /// <summary>Avatar pictures.</summary>
+    public int AvatarBytes { get; init; } = 32 << 10;
+
+    /// <summary>Rank lists, announcements and the version list.</summary>
+    public int ListBytes { get; init; } = 4 << 20;
 }

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Client.Res;
+using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -213,6 +215,62 @@ public sealed class SceneMain : Behaviour
         string path = RuntimeInfo.GetLocalPath("cutimage.jpg");
         RuntimeInfo.SaveWhole(path, jpeg, userOnly: false);
         ClientServices.NativeInterface.BeginShare(toFriend, ServerSetting.ShareTxt, path);
+    }
+
+    /// <summary>A screen point in the effects' centred UI space: the screen maps onto 1024 × 576 about its centre.</summary>
+    public static Vector3 ScreenToCenterPoint(Vector3 screen)
+    {
+        // Whole-pixel halves, as the UI space is laid out.
+        int hw = Screen.width / 2, hh = Screen.height / 2;
+        return new Vector3((screen.X - hw) / hw * 512f, (screen.Y - hh) / hh * 288f, 0f);
+    }
+
+    /// <summary>A lightning link between two objects, seen through the main camera.</summary>
+    public static void ProcessLightingFish(GameObject a, GameObject b)
+    {
+        if (Camera.main is not { } camera)
+            return;
+        ProcessLightingFish(camera.WorldToScreenPoint(a.transform.position), camera.WorldToScreenPoint(b.transform.position));
+    }
+
+    /// <summary>A lightning link between two screen points: a light at each end and the stretched bolt between them.</summary>
+    public static void ProcessLightingFish(Vector3 screenA, Vector3 screenB)
+    {
+        var res = ResManager.Instance;
+        Template? main = res.LoadObject<Template>(LightingMainName, LightingFolder, ResType.SceneRes, false, ".prefab");
+        Template? light = res.LoadObject<Template>(LightingLightName, LightingFolder, ResType.SceneRes, false, ".prefab");
+        if (main is null || light is null)
+            return;
+        Vector3 p1 = ScreenToCenterPoint(screenA), p2 = ScreenToCenterPoint(screenB);
+        Vector3 d = p2 - p1;
+        float length = d.Length();
+        Vector3 u = length > 0f ? d / length : Vector3.UnitX;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitX, u), -1f, 1f)) * 57.29578f;
+        if (u.Y < 0f)
+            angle = -angle;
+        GameObject bolt = AddLightingEffect(main);
+        GameObject light1 = AddLightingEffect(light);
+        GameObject light2 = AddLightingEffect(light);
+        light1.transform.localPosition = p1;
+        light2.transform.localPosition = p2;
+        Transform t = bolt.transform;
+        t.localPosition = p1;
+        Vector3 scale = t.localScale;
+        t.localScale = new Vector3(length, scale.Y, scale.Z);
+        t.localRotation = EngineMath.AxisAngle(Vector3.UnitZ, angle);
+    }
+
+    public const string LightingFolder = "SceneRes/Prefab/Effect/ThunderFish/";
+    public const string LightingMainName = "Ef_thunderFishMain";
+    public const string LightingLightName = "Ef_thunderFishLight";
+
+    private static GameObject AddLightingEffect(Template template)
+    {
+        GameObject effect = template.Instantiate();
+        GlobalEffectMgr.Instance.AddEffect(new GlobalEffectData(effect, 0f, 2f, 1f));
+        if (SceneObjMgr.Instance.UIPanelTransform is { } panel)
+            effect.transform.SetParent(panel, false);
+        return effect;
     }
 
     public void SetPackageName(string name) => ClientServices.SDKMgr.SetPackageName(name);

@@ -6,6 +6,7 @@ using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Protocol;
 using Fish.Engine;
+using Fish.Paths;
 
 namespace Fish.Client.Core;
 
@@ -143,44 +144,22 @@ public static partial class Utility
     }
 
     /// <summary>Path time needed to cover an x distance, from the path's x movement over its first 0.01666.</summary>
-    public static float GetPathTimeByDist(float startX, float curX, Func<float, Vector3> pathPos) =>
-        (startX - curX) / (pathPos(0).X - pathPos(0.01666f).X) * 0.01666f;
+    public static float GetPathTimeByDist(float startX, float curX, PathLinearInterpolator path) => PathUtility.GetPathTimeByDist(startX, curX, path);
 
-    public static Vector3 ReadVec3(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Vector3 ReadVec3(BinaryReader br) => PathBinary.ReadVec3(br);
 
-    public static Vector4 ReadVec4(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Vector4 ReadVec4(BinaryReader br) => PathBinary.ReadVec4(br);
 
-    public static Quaternion ReadQuaternion(BinaryReader br) => new(br.ReadSingle(), br.ReadSingle(), br.ReadSingle(), br.ReadSingle());
+    public static Quaternion ReadQuaternion(BinaryReader br) => PathBinary.ReadQuaternion(br);
 
-    /// <summary>Four rows of four floats: the file holds the matrix row by row.</summary>
-    public static Matrix4x4 ReadMatrix4x4(BinaryReader br)
-    {
-        Vector4 r0 = ReadVec4(br), r1 = ReadVec4(br), r2 = ReadVec4(br), r3 = ReadVec4(br);
-        return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
-    }
+    /// <summary>The file's rows of a column-vector matrix, as the row-vector matrix that maps points the same way.</summary>
+    public static Matrix4x4 ReadMatrix4x4(BinaryReader br) => PathBinary.ReadMatrix4x4(br);
 
-    /// <summary>A fixed 32-bit hash (FNV-1a over the UTF-16 units); in-memory keys only.</summary>
-    public static int GetHash(string text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text)
-        {
-            hash ^= c;
-            hash *= 16777619;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The process-wide fixed string hash (<see cref="TextHash.GetHash"/>); in-memory keys only.</summary>
+    public static int GetHash(string text) => TextHash.GetHash(text);
 
     /// <summary>Byte length of zero-terminated UTF-16LE text: the first even offset of a zero pair, else the length.</summary>
-    public static int GetByteCharCount(byte[] bytes)
-    {
-        for (int i = 0; i + 1 < bytes.Length; i += 2)
-        {
-            if (bytes[i] == 0 && bytes[i + 1] == 0)
-                return i;
-        }
-        return bytes.Length;
-    }
+    public static int GetByteCharCount(byte[] bytes) => TextHash.GetByteCharCount(bytes);
 
     public static uint VersionToUint(string text)
     {
@@ -277,7 +256,8 @@ public static partial class Utility
 
     public static string GetFtpUrl() => DeploymentSettings.Current.FtpUrl.Url;
 
-    public static string GetHttpHead() => "http://";
+    /// <summary>The scheme of the web service root, as the deployment names it (https unless it says otherwise).</summary>
+    public static string GetHttpHead() => DeploymentSettings.Current.HttpIp.Scheme + "://";
 
     public static string GetHttpIp() => DeploymentSettings.Current.HttpIp.HostPort;
 

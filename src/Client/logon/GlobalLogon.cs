@@ -78,8 +78,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
             RandID = m_OnlyID,
             VersionID = ServerSetting.ClientVer,
             PathCrc = ServerSetting.RES_VERSION,
-        };
-        cmd.SetCmdType(NetCmdType.CMD_CL_ResetLogonGameServer);
+        }.Coded(NetCmdType.CMD_CL_ResetLogonGameServer);
         Net.Send(cmd);
     }
 

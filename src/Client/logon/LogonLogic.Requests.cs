@@ -24,7 +24,7 @@ public sealed partial class LogonLogic
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_REGISTER_LOGINNING when SceneMain.IsUserOldServer:
-                Send(NewCmd<NetCmdRegisterLogon>(NetCmdType.CMD_REGISTER_LOGON));
+                Send(new NetCmdRegisterLogon().Coded(NetCmdType.CMD_REGISTER_LOGON));
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_REGISTER_LOGINNING:
@@ -37,7 +37,7 @@ public sealed partial class LogonLogic
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_NORMAL_LOGINNING when SceneMain.IsUserOldServer:
-                Send(NewCmd<NetCmdNormalLogon>(NetCmdType.CMD_NORMAL_LOGON));
+                Send(new NetCmdNormalLogon().Coded(NetCmdType.CMD_NORMAL_LOGON));
                 m_State = LogonState.LOGON_WAIT_RESULT;
                 break;
             case LogonState.LOGON_NORMAL_LOGINNING:
@@ -75,7 +75,7 @@ public sealed partial class LogonLogic
 
     private void SendGuestLogon()
     {
-        var cmd = NewCmd<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
+        var cmd = new CL_Cmd_AccountLogon().Coded(NetCmdType.CMD_CL_AccountLogon);
         cmd.AccountName = "";
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -89,7 +89,7 @@ public sealed partial class LogonLogic
 
     private void SendAccountLogon(NormalAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_AccountLogon>(NetCmdType.CMD_CL_AccountLogon);
+        var cmd = new CL_Cmd_AccountLogon().Coded(NetCmdType.CMD_CL_AccountLogon);
         cmd.AccountName = info.UID;
         cmd.PasswordCrc1 = info.CRC1;
         cmd.PasswordCrc2 = info.CRC2;
@@ -105,7 +105,7 @@ public sealed partial class LogonLogic
 
     private void SendRegister(NormalAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_AccountRsg>(NetCmdType.CMD_CL_AccountRsg);
+        var cmd = new CL_Cmd_AccountRsg().Coded(NetCmdType.CMD_CL_AccountRsg);
         cmd.AccountName = info.UID;
         cmd.PasswordCrc1 = info.CRC1;
         cmd.PasswordCrc2 = info.CRC2;
@@ -126,7 +126,7 @@ public sealed partial class LogonLogic
             Fail(UserOperateMessage.UOM_PhoneLogon_Check_Failed_1);
             return;
         }
-        var cmd = NewCmd<CL_Cmd_PhoneLogon>(NetCmdType.CMD_CL_PhoneLogon);
+        var cmd = new CL_Cmd_PhoneLogon().Coded(NetCmdType.CMD_CL_PhoneLogon);
         cmd.PhoneNumber = phone;
         Send(cmd);
     }
@@ -149,7 +149,7 @@ public sealed partial class LogonLogic
             Fail(UserOperateMessage.UOM_PhoneLog_Failed_3);
             return;
         }
-        var cmd = NewCmd<CL_Cmd_PhoneLogonCheck>(NetCmdType.CMD_CL_PhoneLogonCheck);
+        var cmd = new CL_Cmd_PhoneLogonCheck().Coded(NetCmdType.CMD_CL_PhoneLogonCheck);
         cmd.PhoneNumber = data.PhoneNumber;
         cmd.Password = data.Password;
         cmd.MacAddress = Host.GetMacAddress();
@@ -162,7 +162,7 @@ public sealed partial class LogonLogic
 
     private void SendPhoneSecPwd(PhoneAccountInfo info)
     {
-        var cmd = NewCmd<CL_Cmd_PhoneSecPwd>(NetCmdType.CMD_CL_PhoneSecPwd);
+        var cmd = new CL_Cmd_PhoneSecPwd().Coded(NetCmdType.CMD_CL_PhoneSecPwd);
         cmd.PhoneNumber = info.PhoneNumber;
         cmd.PasswordCrc1 = info.phoneCRC1;
         cmd.PasswordCrc2 = info.phoneCRC2;
@@ -194,7 +194,7 @@ public sealed partial class LogonLogic
     {
         if (SdkPacks.WeiXinCode(m_OpenID) is not { } code)
             return false;
-        var cmd = NewCmd<CL_Cmd_WeiXinLogon>(NetCmdType.CMD_CL_WeiXinLogon);
+        var cmd = new CL_Cmd_WeiXinLogon().Coded(NetCmdType.CMD_CL_WeiXinLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -208,7 +208,7 @@ public sealed partial class LogonLogic
     {
         if (SdkPacks.QQToken(m_OpenID) is not { } token)
             return false;
-        var cmd = NewCmd<CL_Cmd_QQLogon>(NetCmdType.CMD_CL_QQLogon);
+        var cmd = new CL_Cmd_QQLogon().Coded(NetCmdType.CMD_CL_QQLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -222,7 +222,7 @@ public sealed partial class LogonLogic
     {
         if (SdkPacks.FacebookUser(m_OpenID) is not { } token)
             return false;
-        var cmd = NewCmd<CL_Cmd_FacebookLogon>(NetCmdType.CMD_CL_FacebookLogon);
+        var cmd = new CL_Cmd_FacebookLogon().Coded(NetCmdType.CMD_CL_FacebookLogon);
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
         cmd.PlateFormID = Host.GetPlatform();
@@ -244,7 +244,7 @@ public sealed partial class LogonLogic
             FailChannel();
             return;
         }
-        var cmd = NewCmd<CL_Cmd_ChannelLogon>(NetCmdType.CMD_CL_ChannelLogon);
+        var cmd = new CL_Cmd_ChannelLogon().Coded(NetCmdType.CMD_CL_ChannelLogon);
         cmd.channelInfo = info;
         cmd.MacAddress = Host.GetMacAddress();
         cmd.VersionID = ServerSetting.ClientVer;
@@ -259,7 +259,7 @@ public sealed partial class LogonLogic
         if (SceneMain.IsUserOldServer)
         {
             NormalAccountInfo saved = EnsureAccount().AccountInfo;
-            var old = NewCmd<NetCmdLogonHall>(NetCmdType.CMD_LOGON_HALL);
+            var old = new NetCmdLogonHall().Coded(NetCmdType.CMD_LOGON_HALL);
             old.CRC1 = saved.CRC1;
             old.CRC2 = saved.CRC2;
             old.CRC3 = saved.CRC3;
@@ -268,7 +268,7 @@ public sealed partial class LogonLogic
         }
         else
         {
-            var cmd = NewCmd<CL_Cmd_AccountOnlyID>(NetCmdType.CMD_CL_AccountOnlyID);
+            var cmd = new CL_Cmd_AccountOnlyID().Coded(NetCmdType.CMD_CL_AccountOnlyID);
             cmd.dwOnlyID = m_OnlyID;
             cmd.dwUserID = m_UserID;
             cmd.MacAddress = Host.GetMacAddress();
@@ -285,17 +285,10 @@ public sealed partial class LogonLogic
     {
         if (SdkPacks.AccountSdk(m_Tonken, m_OpenID) is not { } info)
             return;
-        var cmd = NewCmd<CL_Cmd_UpdateAccount>(NetCmdType.CMD_CL_UpdateAccount);
+        var cmd = new CL_Cmd_UpdateAccount().Coded(NetCmdType.CMD_CL_UpdateAccount);
         cmd.bType = m_LogonType;
         cmd.Info = info;
         Send(cmd);
-    }
-
-    private static T NewCmd<T>(NetCmdType code) where T : NetCmdBase, new()
-    {
-        var cmd = new T();
-        cmd.SetCmdType(code);
-        return cmd;
     }
 
     private static void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => Net.Send(cmd);

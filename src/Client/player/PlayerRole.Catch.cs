@@ -61,7 +61,7 @@ public sealed partial class PlayerRole
         RoleMe me = Me;
         uint sum = checked((uint)((long)me.GetExp() + Exp));
         me.SetExp(sum);
-        PlayerServices.Host.HandleMsg(new tagRoleChangeEvent());
+        PlayerServices.Host.HandleMsg(RoleInfo.RoleChangeEvent);
     }
 
     /// <summary>Applies a shot's cost (negative) or a payout to a seat's balance; false when the seat is empty or cannot pay.</summary>
@@ -87,7 +87,7 @@ public sealed partial class PlayerRole
         else
             role.SetMonthGlobel(next);
         host.HandleMsg(own
-            ? inMatch ? new tagMatchScoreAddEvent(me.GetUserID()) : new tagRoleChangeEvent()
+            ? inMatch ? new tagMatchScoreAddEvent(me.GetUserID()) : RoleInfo.RoleChangeEvent
             : inMatch ? new tagMonthChangeEvent(role.GetUserID()) : new tagTableChangeEvent(role.GetUserID()));
         return true;
     }

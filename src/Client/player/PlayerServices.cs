@@ -24,7 +24,8 @@ public interface IPlayerRole
 /// <summary>The start-up's view of the hub: the hub itself is made on the first call that needs it.</summary>
 public sealed class PlayerHubService : IPlayerRole
 {
-    public void Create() => _ = PlayerRole.Instance;
+    /// <summary>Makes the hub on first use and (again) installs its final command handler.</summary>
+    public void Create() => PlayerServices.Host.SetFinalHandler(PlayerRole.Instance.NetMsgHandle);
 
     public void OnInit() => PlayerRole.Instance.OnInit();
 

@@ -9,6 +9,7 @@ namespace Fish.Client.Player;
 /// </summary>
 public sealed partial class RoleInfo : RoleManager
 {
+    // The role change carries no fields, so one instance serves every raise without an allocation.
     private static readonly tagRoleChangeEvent ms_RoleChange = new();
 
     private readonly RoleMe m_RoleInfo = new();

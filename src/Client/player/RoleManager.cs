@@ -28,8 +28,7 @@ public abstract class RoleManager : IRoleCmdHandler
     /// <summary>A request record with its code set.</summary>
     protected static T Request<T>(NetCmdType code) where T : NetCmdBase, new()
     {
-        var cmd = new T();
-        cmd.SetCmdType(code);
+        var cmd = new T().Coded(code);
         return cmd;
     }
 }

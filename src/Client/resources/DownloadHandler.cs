@@ -1,7 +1,7 @@
 using System.Xml;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Config.Settings;
+using Fish.Common;
 
 namespace Fish.Client.Res;
 

@@ -32,8 +32,6 @@ public sealed partial class FTPClient : IFTPClient
     public const int MaxChunkSize = 64 << 20;
     public const int MaxChunkCount = 64;
 
-    public const uint HeartbeatWord = 0xEFFFFFFF;
-
     private const int SingleRecvBuffer = 128;
     private const int MinChunkBuffer = 16;
 
@@ -244,6 +242,11 @@ public sealed partial class FTPClient : IFTPClient
 
     private static IPEndPoint EndPoint(ServerIPData server) => new(IPAddress.Parse(server.IP), server.Port);
 
+    /// <summary>The largest one-file answer taken for a kind: avatars are small pictures, lists and texts are bounded.</summary>
+    public static int OneFileLimit(DownloadType type) => type == DownloadType.DOWNLOAD_DEFAULT
+        ? DeploymentSettings.Current.TransferLimits.AvatarBytes
+        : DeploymentSettings.Current.TransferLimits.ListBytes;
+
     /// <summary>Builds the request when needed, opens a connection and makes room for the range.</summary>
     internal void InitChunk(DownloadData dd, MultiFileDownData job, DownChunkData chunk, ServerIPData server)
     {
@@ -292,8 +295,7 @@ public sealed partial class FTPClient : IFTPClient
                 Package = Ascii(m_PackageName, 48),
                 Length = (ushort)path.Length,
                 FileName = Encoding.ASCII.GetBytes(path),
-            };
-            cmd.SetCmdType(NetCmdType.CMD_EXTRA_CHECK_VER);
+            }.Coded(NetCmdType.CMD_EXTRA_CHECK_VER);
             bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         }
         else
@@ -306,10 +308,9 @@ public sealed partial class FTPClient : IFTPClient
             var cmd = new NetCmdFileRequest
             {
                 Length = (ushort)name.Length,
-                Count = (ushort)((job.FileList.Count & 0x7FFF) | (chunk.XOR == 1 ? 0x8000 : 0)),
+                Count = (ushort)((job.FileList.Count & FileTransferWords.RequestCountMask) | (chunk.XOR == 1 ? FileTransferWords.ScrambledRequest : 0)),
                 FileName = name,
-            };
-            cmd.SetCmdType(NetCmdType.CMD_EXTRA_FILE_EX);
+            }.Coded(NetCmdType.CMD_EXTRA_FILE_EX);
             bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         }
         return bytes ?? throw new FTPException("CreateChunkCmdData Err: the record could not be encoded");
@@ -375,7 +376,7 @@ public sealed partial class FTPClient : IFTPClient
                     if (received <= 0)
                         return Alive(chunk, now);
                     if (chunk.XOR == 1)
-                        Unscramble(into.AsSpan(at, received));
+                        FileTransferWords.Xor(into.AsSpan(at, received), XOR_MASK);
                     chunk.RecvTick = now;
                     chunk.RecvSize += received;
                     dd.AddDownloadBytes(received);
@@ -417,25 +418,31 @@ public sealed partial class FTPClient : IFTPClient
         {
             uint word = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(pos));
             pos += 4;
-            if (word == HeartbeatWord)
+            if (word == FileTransferWords.Heartbeat)
                 continue;
-            if (word < 0x80000000)
+            if (word < FileTransferWords.Queue)
                 throw new FTPException("未知的RecvSize数据:" + word);
-            if (word < 0xC0000000)
+            if (word < FileTransferWords.FileCount)
             {
-                dd.Queue = word & 0x7FFFFFFF;
+                dd.Queue = word & FileTransferWords.QueuePlaceMask;
                 continue;
             }
-            if (word < 0xF0000000)
+            if (word < FileTransferWords.Size)
             {
-                uint count = word & 0xFF;
+                uint count = word & FileTransferWords.FileCountMask;
                 if (count != 1)
                     throw new FTPException("File Count Error,ServerCount:" + count + ", LocalCount:1");
                 if (dd.Type == DownloadType.DOWNLOAD_CHECK_VER)
-                    ISP_TYPE = (byte)((word >> 28) & 3);
+                    ISP_TYPE = (byte)((word >> FileTransferWords.IspShift) & 3);
                 continue;
             }
-            int size = (int)(word & 0x0FFFFFFF);
+            int size = (int)(word & FileTransferWords.MaxDataLength);
+            if (dd.Type != DownloadType.DOWNLOAD_MULTI_FILE && size > OneFileLimit(dd.Type))
+            {
+                // A one-file answer names its own size: a hostile or broken server must not make us allocate it.
+                LogMgr.Log("FTP answer of " + size + " bytes refused for " + dd.Type + " (limit " + OneFileLimit(dd.Type) + ")");
+                throw new FTPException("Recv FileSize over the limit:" + size);
+            }
             if (chunk.Length == 0)
                 chunk.Length = size;
             else if (size != chunk.Length)
@@ -460,7 +467,7 @@ public sealed partial class FTPClient : IFTPClient
                 data = buffer.AsSpan(0, held);
             }
             if (chunk.XOR == 1)
-                Unscramble(data);
+                FileTransferWords.Xor(data, XOR_MASK);
             chunk.RecvSize = held;
             dd.Queue = DownloadData.NotQueued;
             chunk.State = ChunkState.CHUNK_RECV_DATA;
@@ -474,13 +481,6 @@ public sealed partial class FTPClient : IFTPClient
         int left = chunk.RecvSize - pos;
         Buffer.BlockCopy(buffer, pos, buffer, 0, left);
         chunk.RecvSize = left;
-    }
-
-    private static void Unscramble(Span<byte> data)
-    {
-        byte mask = XOR_MASK;
-        for (int i = 0; i < data.Length; i++)
-            data[i] ^= mask;
     }
 
     /// <summary>One file as one answer from the first server: no retries; the caller's object comes back in every ending.</summary>

@@ -251,8 +251,7 @@ public sealed class HeaderManager : Singleton<HeaderManager>, IHeaderManager, IA
             Host.Toast("Change_Header_Field", 3f);
             return;
         }
-        var request = new NetCmdUploadImgRequest { Size = (ushort)jpeg.Length };
-        request.SetCmdType(NetCmdType.CMD_UPLOADING_REQUEST);
+        var request = new NetCmdUploadImgRequest { Size = (ushort)jpeg.Length }.Coded(NetCmdType.CMD_UPLOADING_REQUEST);
         Host.Send(request);
         m_fTime = 0;
         m_bWaitAllow = true;
@@ -330,8 +329,7 @@ public sealed class HeaderManager : Singleton<HeaderManager>, IHeaderManager, IA
             StartIndex = upload.UploadSize,
             Size = (ushort)size,
             ImgData = upload.TexData.AsSpan(upload.UploadSize, size).ToArray(),
-        };
-        chunk.SetCmdType(NetCmdType.CMD_UPLOADING_CHUNK);
+        }.Coded(NetCmdType.CMD_UPLOADING_CHUNK);
         upload.UploadSize += (ushort)size;
         Host.Send(chunk);
         m_fTime = 0;

@@ -3,6 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Fish.Client.Core;
 using Fish.Client.Platform;
+using Fish.Common;
 using Fish.Config.Settings;
 
 namespace Fish.Client.Res;
@@ -41,7 +42,7 @@ public sealed partial class UpdateLogic
             if (child.Name.LocalName == "IP")
                 ServerSetting.ServerList.Add(new ServerIPData { IP = child.Value, Port = ParseUShort(Attr(child, "port")) });
             else if (child.Name.LocalName == "FTP")
-                m_ResFtpList.Add(new ServerIPData { IP = child.Value, Port = ParseUShort(Attr(child, "port")), ISP = (byte)ParseUInt(Attr(child, "dx")) });
+                m_ResFtpList.Add(new ServerIPData { IP = child.Value, Port = ParseUShort(Attr(child, "port")), ISP = (byte)(InRange(child, "dx", 0, 2) ?? 0) });
         }
         ServerSetting.SERVICES_URL = "";
 
@@ -129,32 +130,54 @@ public sealed partial class UpdateLogic
         }
     }
 
+    /// <summary>
+    /// The twelve switches of "Client". A value outside its field's range is logged and ignored (the
+    /// earlier value stays), never wrapped: "ftp_newftp" 256 must not turn into 0 and the legacy path.
+    /// </summary>
     private static void ReadClientSwitches(XElement client)
     {
-        if (Opt(client, "resver") is { } resver)
-            ServerSetting.RES_VERSION = ParseUInt(resver);
-        if (Opt(client, "ping") is { } ping)
-            ServerSetting.SHOW_PING = ParseUInt(ping) != 0;
-        if (Opt(client, "extrabtn") is { } extrabtn)
-            ServerSetting.ShowExtraBtn = ParseUInt(extrabtn) != 0;
-        if (Opt(client, "ftp_newftp") is { } newftp)
-            FTPClient.USE_NEW_FTP = (byte)ParseUInt(newftp);
-        if (Opt(client, "showgame") is { } showgame)
-            ServerSetting.ShowGame = ParseUInt(showgame) != 0;
-        if (Opt(client, "ftp_chunkcount") is { } chunkcount)
-            FTPClient.SetChunkCount(ParseInt(chunkcount));
-        if (Opt(client, "ftp_chunksize") is { } chunksize)
-            FTPClient.SetChunkSize(ParseInt(chunksize));
-        if (Opt(client, "thirdbtn") is { } thirdbtn)
-            ServerSetting.ShowHallThirdBtn = ParseInt(thirdbtn) != 0;
-        if (Opt(client, "exchange") is { } exchange)
-            ServerSetting.ShowExchange = ParseInt(exchange) != 0;
-        if (Opt(client, "showjbp") is { } showjbp)
-            ServerSetting.ShowJBP = ParseInt(showjbp) != 0;
-        if (Opt(client, "showmatch") is { } showmatch)
-            ServerSetting.ShowMatch = ParseInt(showmatch) != 0;
-        if (Opt(client, "showthirdlogin") is { } showthirdlogin)
-            ServerSetting.ShowThirdLoginBtn = ParseInt(showthirdlogin) != 0;
+        if (InRange(client, "resver", 0, uint.MaxValue) is { } resver)
+            ServerSetting.RES_VERSION = (uint)resver;
+        if (InRange(client, "ping", 0, uint.MaxValue) is { } ping)
+            ServerSetting.SHOW_PING = ping != 0;
+        if (InRange(client, "extrabtn", 0, uint.MaxValue) is { } extrabtn)
+            ServerSetting.ShowExtraBtn = extrabtn != 0;
+        if (InRange(client, "ftp_newftp", 0, byte.MaxValue) is { } newftp)
+            FTPClient.USE_NEW_FTP = (byte)newftp;
+        if (InRange(client, "showgame", 0, uint.MaxValue) is { } showgame)
+            ServerSetting.ShowGame = showgame != 0;
+        if (InRange(client, "ftp_chunkcount", int.MinValue, int.MaxValue) is { } chunkcount)
+            FTPClient.SetChunkCount((int)chunkcount);
+        if (InRange(client, "ftp_chunksize", int.MinValue, int.MaxValue) is { } chunksize)
+            FTPClient.SetChunkSize((int)chunksize);
+        if (InRange(client, "thirdbtn", int.MinValue, int.MaxValue) is { } thirdbtn)
+            ServerSetting.ShowHallThirdBtn = thirdbtn != 0;
+        if (InRange(client, "exchange", int.MinValue, int.MaxValue) is { } exchange)
+            ServerSetting.ShowExchange = exchange != 0;
+        if (InRange(client, "showjbp", int.MinValue, int.MaxValue) is { } showjbp)
+            ServerSetting.ShowJBP = showjbp != 0;
+        if (InRange(client, "showmatch", int.MinValue, int.MaxValue) is { } showmatch)
+            ServerSetting.ShowMatch = showmatch != 0;
+        if (InRange(client, "showthirdlogin", int.MinValue, int.MaxValue) is { } showthirdlogin)
+            ServerSetting.ShowThirdLoginBtn = showthirdlogin != 0;
+    }
+
+    /// <summary>
+    /// The attribute's whole number when it lies in [min, max]; none when absent or outside (logged).
+    /// A text that is no whole number at all is a malformed document.
+    /// </summary>
+    private static long? InRange(XElement e, string name, long min, long max)
+    {
+        if (e.Attribute(name)?.Value.Trim() is not { } text)
+            return null;
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            throw new FormatException(e.Name.LocalName + " " + name + " is not a whole number");
+        if (value < min || value > max)
+        {
+            LogMgr.Log("version XML: " + e.Name.LocalName + " " + name + "=" + text + " is out of range; ignored");
+            return null;
+        }
+        return (long)value;
     }
 
     private static string? Opt(XElement e, string name) => e.Attribute(name)?.Value;
@@ -164,7 +187,6 @@ public sealed partial class UpdateLogic
 
     private static uint ParseUInt(string text) => uint.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static int ParseInt(string text) => int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private static ushort ParseUShort(string text) => ushort.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

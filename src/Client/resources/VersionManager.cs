@@ -66,7 +66,8 @@ public sealed class VersionManager
             EngineLog.Error("GetResources error: " + InnerVersionPath);
             return;
         }
-        XmlElement root = ParseXml(text.bytes).DocumentElement ?? throw new XmlException(InnerVersionPath + " has no root element");
+        // The built-in file is ours, but it is still read with DTDs and outside references refused.
+        XmlElement root = SafeXml.LoadDocument(text.bytes).DocumentElement ?? throw new XmlException(InnerVersionPath + " has no root element");
         string version = Text(root, "Params/Version");
         string resource = Text(root, "Params/Resource");
         uint editor = ParseUInt(Text(root, "Params/Editor"));
@@ -225,16 +226,6 @@ public sealed class VersionManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-    }
-
-    /// <summary>The built-in file is ours, but it is still read with DTDs and outside references refused.</summary>
-    private static XmlDocument ParseXml(byte[] bytes)
-    {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
-        var doc = new XmlDocument { XmlResolver = null };
-        doc.Load(reader);
-        return doc;
     }
 
     private static string Text(XmlElement root, string path) =>

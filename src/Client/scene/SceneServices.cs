@@ -22,8 +22,11 @@ public interface ISceneServices
     bool PathManagerInit();
 }
 
-/// <summary>The scene services over the placeholder scene logic, until the fishing scene lands.</summary>
-public sealed class SceneStandIn : ISceneServices
+/// <summary>
+/// The scene services over the placeholder scene logic until the fishing scene lands; the start-up's
+/// fish resource and path steps reach their managers.
+/// </summary>
+public sealed class SceneStandIn(PathManager? pathManager = null, FishResManager? fishResManager = null) : ISceneServices
 {
     public bool HandleClickEvent { get; set; }
 
@@ -41,7 +44,7 @@ public sealed class SceneStandIn : ISceneServices
 
     public void BackToHall() => SceneLogic.Current?.BackToHall();
 
-    public bool FishResManagerInit() => true;
+    public bool FishResManagerInit() => (fishResManager ?? FishResManager.Instance).Init();
 
-    public bool PathManagerInit() => true;
+    public bool PathManagerInit() => (pathManager ?? PathManager.Instance).Init();
 }

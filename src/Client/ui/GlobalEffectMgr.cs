@@ -94,7 +94,7 @@ public static class GlobalEffectPosConverter
 public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectMgr
 {
     public const string UIGoldEffectFolder = "ExtraRes/Effect/Prefabs/UIGoldEffect/";
-    public const string UIGrayShaderName = "FishShader/UIGray";
+    public const string UIGrayShaderName = GameShaders.UiGray;
     public const int UIRenderQueue = 30000;
     public const string TopWndSortingLayer = "ParsLayer";
 

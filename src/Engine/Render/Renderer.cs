@@ -1,14 +1,39 @@
 namespace Fish.Engine;
 
-/// <summary>Named sorting layers, drawn in this order: "Default", then "ParsLayer" (effects above windows).</summary>
+/// <summary>
+/// Named sorting layers, drawn in the order they are known: "Default" first, then the layers the
+/// game registers at start-up. The one ranking both renderers and UI panels sort by.
+/// </summary>
 public static class SortingLayer
 {
-    private static readonly List<string> ms_Layers = ["Default", "ParsLayer"];
+    public const string Default = "Default";
 
-    /// <summary>Draw rank of a layer name; unknown names rank as "Default".</summary>
-    public static int GetLayerValueFromName(string name)
+    // Replaced whole on registration, so a draw on another thread ranks against one consistent list.
+    private static volatile string[] ms_Layers = [Default];
+    private static readonly Lock ms_Register = new();
+
+    /// <summary>Adds layers drawn above every layer known so far, in the order given; known names keep their rank.</summary>
+    public static void Register(params string[] names)
     {
-        int i = ms_Layers.IndexOf(name);
+        lock (ms_Register)
+        {
+            var layers = new List<string>(ms_Layers);
+            foreach (string name in names)
+            {
+                ArgumentException.ThrowIfNullOrEmpty(name);
+                if (!layers.Contains(name))
+                    layers.Add(name);
+            }
+            ms_Layers = [.. layers];
+        }
+    }
+
+    /// <summary>Draw rank of a layer name; unknown names (and none) rank as "Default".</summary>
+    public static int GetLayerValueFromName(string? name)
+    {
+        if (name is null)
+            return 0;
+        int i = Array.IndexOf(ms_Layers, name);
         return i < 0 ? 0 : i;
     }
 

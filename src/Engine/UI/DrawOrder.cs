@@ -44,9 +44,6 @@ public readonly record struct DrawOrderKey(
         // Back to front: the farther item draws first.
         return other.Distance.CompareTo(Distance);
     }
-
-    /// <summary>Draw rank of a sorting layer name: "Default" 0, "ParsLayer" 1 (effects above windows); unknown names rank as "Default".</summary>
-    public static int SortingLayerRank(string? name) => name == "ParsLayer" ? 1 : 0;
 }
 
 /// <summary>The shared comparer, for sorting without boxing.</summary>

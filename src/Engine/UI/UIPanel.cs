@@ -326,7 +326,7 @@ public sealed class UIPanel : Behaviour
     }
 
     /// <summary>The key this panel draws under (the G3 order), from the last ordering.</summary>
-    public DrawOrderKey orderKey => new(UICamera.DepthForLayer(gameObject.layer), finalRenderQueue, DrawOrderKey.SortingLayerRank(sortingLayerName), m_SortingOrder, m_Depth);
+    public DrawOrderKey orderKey => new(UICamera.DepthForLayer(gameObject.layer), finalRenderQueue, SortingLayer.GetLayerValueFromName(sortingLayerName), m_SortingOrder, m_Depth);
 
     /// <summary>Every enabled panel in draw order (first drawn first); recomputed when an order value changed.</summary>
     public static IReadOnlyList<UIPanel> SortedPanels()

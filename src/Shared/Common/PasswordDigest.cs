@@ -43,6 +43,12 @@ public sealed class PasswordDigest
         return new PasswordDigest(salts[0]!, salts[1]!, salts[2]!);
     }
 
+    /// <summary>The digest over salts held elsewhere (the server's settings); anything but three is refused.</summary>
+    public static PasswordDigest FromSalts(IReadOnlyList<string> salts) =>
+        salts.Count == 3
+            ? new PasswordDigest(salts[0], salts[1], salts[2])
+            : throw new InvalidOperationException("The settings need exactly three digest salts.");
+
     /// <summary>The settings file below <paramref name="assetsRoot"/>.</summary>
     public static PasswordDigest Load(string assetsRoot) =>
         Parse(File.ReadAllText(Path.Combine(assetsRoot, SettingsFile)));
@@ -58,6 +64,13 @@ public sealed class PasswordDigest
         crc2 = Digest(password, m_Salt2);
         crc3 = Digest(password, m_Salt3);
         return true;
+    }
+
+    /// <summary>The three digests of <paramref name="password"/> as one value.</summary>
+    public (uint, uint, uint) Compute(string password)
+    {
+        ComputeCrc(null, password, out uint crc1, out uint crc2, out uint crc3);
+        return (crc1, crc2, crc3);
     }
 
     /// <summary>

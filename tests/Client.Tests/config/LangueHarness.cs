@@ -3,7 +3,6 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
 using Fish.Config;
-using Fish.Config.Lang;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -69,7 +68,6 @@ public sealed class LangueHarness : IDisposable
         EventManager.getInstance().RemoveEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnSettings);
         LangueManager.LangConfigPath = static () => Application.persistentDataPath + "/langconfig";
         UIInput.isRightToLeft = false;
-        StringTable.KeyHash = Utility.GetHash;
         Setings.Instance.Langue = Setings.EnumLangue.zh_cn;
         Client.Dispose();
         PlayerPrefs.Reset();

@@ -31,7 +31,8 @@ public sealed class HelperTests
         }
         bytes.Position = 0;
         Matrix4x4 m = Utility.ReadMatrix4x4(new BinaryReader(bytes));
-        Assert.Equal((1f, 2f, 4f, 5f, 16f), (m.M11, m.M12, m.M14, m.M21, m.M44));
+        // File row i is a row of a column-vector matrix: its translation m03 lands where row vectors read it.
+        Assert.Equal((1f, 5f, 13f, 2f, 4f, 16f), (m.M11, m.M12, m.M14, m.M21, m.M41, m.M44));
         Assert.Equal("127.0.0.1", Utility.IPToString(0x0100007F));
         Assert.Equal(0x01020304u, Utility.VersionToUint("1_2_3_4"));
         Assert.Equal("1.2.3", Utility.VerToDotStr(0x00010203));

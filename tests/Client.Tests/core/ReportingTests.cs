@@ -194,8 +194,10 @@ public sealed class ReportingTests
         var r = new ReportException();
         int calls = 0;
         // A reset stream surfaces as InvalidOperationException, which the old list of kinds let through.
-        var sender = new ReportSender(r, () => Interlocked.Increment(ref calls) <= 2
-            ? throw new InvalidOperationException("reset")
+        bool done = false;
+        // Once the report is in, the endpoint goes unset, so the thread that lives on idles quietly.
+        var sender = new ReportSender(r, () => Volatile.Read(ref done) ? (null, 0)
+            : Interlocked.Increment(ref calls) <= 2 ? throw new InvalidOperationException("reset")
             : ("127.0.0.1", (ushort)sink.Port));
         r.AddException("after");
         sender.RunOnce();
@@ -203,6 +205,7 @@ public sealed class ReportingTests
 
         r.StartSender(sender, TimeSpan.FromMilliseconds(10));
         Assert.True(got.TryTake(out string? text, TimeSpan.FromSeconds(10)), "the sender thread died");
+        Volatile.Write(ref done, true);
         Assert.Equal("after", text);
         Assert.Equal(2, sender.Lost);
     }

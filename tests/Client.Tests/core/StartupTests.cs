@@ -160,6 +160,26 @@ public sealed class StartupTests
         Assert.NotNull(GameObject.Find("SceneCamera"));
         Assert.NotNull(GameObject.Find("SceneBackground"));
         Assert.Equal("127.0.0.1:6060", Utility.GetHttpIp());
+        // The shipped deployment names plain http for the local server; the scheme follows it.
+        Assert.Equal("http://", Utility.GetHttpHead());
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"httpIp":{"host":"web.example","port":443}}""")]
+    public void The_web_service_root_is_https_unless_the_deployment_names_another_scheme(string json)
+    {
+        Assert.Equal("https", DeploymentSettings.Parse(json).HttpIp.Scheme);
+        DeploymentSettings saved = DeploymentSettings.Current;
+        DeploymentSettings.Current = DeploymentSettings.Parse(json);
+        try
+        {
+            Assert.Equal("https://", Utility.GetHttpHead());
+        }
+        finally
+        {
+            DeploymentSettings.Current = saved;
+        }
     }
 
     [Fact]
@@ -273,5 +293,25 @@ public sealed class StartupTests
             h.Host.Tick();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Start_up_gives_the_engine_the_games_programs_layer_and_data_folder()
+    {
+        ClientStartup.RegisterWithEngine();
+        Assert.Equal("FishClient", EnginePaths.DataFolderName);
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName("ParsLayer"));
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("Default"));
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("NoSuchLayer"));
+        string[] names = ["FishShader/UIGray", "FishShader/Simple", "FishShader/BlendColor", "FishShader/AddTex", "FishShader/BlendTex", "FishShader/Dissolve"];
+        Assert.All(names, n => Assert.Equal(n, Shader.Find(n)?.name));
+        Assert.Equal(Shader.Find("Unlit/Transparent Colored Grey")!.FragmentSource, Shader.Find("FishShader/UIGray")!.FragmentSource);
+        Assert.Contains("_EffectTex", Shader.Find("FishShader/Dissolve")!.FragmentSource);
+        Assert.Contains("_BlendColor", Shader.Find("FishShader/BlendColor")!.FragmentSource);
+        // A second start-up in the same process changes nothing.
+        int id = Shader.Find("FishShader/Dissolve")!.Id;
+        ClientStartup.RegisterWithEngine();
+        Assert.Equal(id, Shader.Find("FishShader/Dissolve")!.Id);
+        Assert.Equal(["Default", "ParsLayer"], SortingLayer.layers);
     }
 }

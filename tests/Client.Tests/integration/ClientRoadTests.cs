@@ -47,7 +47,7 @@ public sealed class ClientRoadTests
         tagRoleInfo stored = Assert.IsType<tagRoleInfo>(road.Server.Store.LoadRole(mine.dwUserID));
         Assert.Equal(road.Server.Settings.Economy.StartGold, mine.dwGlobeNum);
         Assert.Equal((stored.dwGlobeNum, stored.NickName), (mine.dwGlobeNum, mine.NickName));
-        Assert.Equal("Guest" + mine.dwUserID, mine.NickName);
+        Assert.Equal("Guest_" + mine.dwUserID, mine.NickName);
         Assert.True(NetServices.Instance.IsConnected);
         // The lobby holds the connection's commands now; the log-on logic is gone.
         Assert.IsType<Fish.Client.Lobby.HallLogic>(NetServices.Instance.CmdHandler);

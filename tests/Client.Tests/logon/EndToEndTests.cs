@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
+using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Protocol;
 using Fish.Server;
@@ -79,7 +80,7 @@ public sealed class EndToEndTests
     internal static LogonFixture Client(LocalServer server)
     {
         var f = new LogonFixture(fakeNet: false);
-        f.R.Digest = new Fish.Common.PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2]);
+        f.R.Digest = new PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2]);
         f.Net.FinalHandler = new LogonFinalHandler();
         ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
         ServerSetting.ClientVer = ServerSettings.VersionToUint(server.Settings.Logon.VersionId);
@@ -178,7 +179,7 @@ public sealed class EndToEndTests
         var digests = new List<string>();
         foreach (string pw in new[] { "pass123", "pw1234", "wrong1" })
         {
-            new Fish.Common.PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2])
+            new PasswordDigest(server.Settings.Shared.DigestSalts[0], server.Settings.Shared.DigestSalts[1], server.Settings.Shared.DigestSalts[2])
                 .ComputeCrc("", pw, out uint c1, out uint c2, out uint c3);
             foreach (uint c in new[] { c1, c2, c3 })
                 digests.AddRange([c.ToString(System.Globalization.CultureInfo.InvariantCulture), c.ToString("x8", System.Globalization.CultureInfo.InvariantCulture), c.ToString("X8", System.Globalization.CultureInfo.InvariantCulture)]);

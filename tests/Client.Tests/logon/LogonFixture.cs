@@ -7,6 +7,7 @@ using Fish.Client.Net;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
+using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
@@ -109,7 +110,7 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
     public bool ComputeCrc(string? str, string? pwd, out uint crc1, out uint crc2, out uint crc3) =>
         Digest.ComputeCrc(str, pwd, out crc1, out crc2, out crc3);
 
-    public Fish.Common.PasswordDigest Digest = LogonFixture.Digest;
+    public PasswordDigest Digest = LogonFixture.Digest;
 
     public void ShowSystemTipsUI(string text, float seconds, bool scale)
     {
@@ -141,7 +142,7 @@ internal sealed class LogonRecorder : ILogonHost, IHallUILogon, IRoleLogon, ISce
 /// </summary>
 internal sealed class LogonFixture : IDisposable
 {
-    public static readonly Fish.Common.PasswordDigest Digest = new("s1", "s2", "s3");
+    public static readonly PasswordDigest Digest = new("s1", "s2", "s3");
 
     public readonly LogonRecorder R = new();
     public readonly NetServices Net;

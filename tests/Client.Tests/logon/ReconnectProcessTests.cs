@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
+using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Settings;
 
@@ -115,7 +116,7 @@ public sealed class ReconnectProcessTests
             server.Start();
             using var f = new LogonFixture(fakeNet: false);
             string[] salts = ["Tavrik", "Mulvesan", "Gorbelin"];
-            f.R.Digest = new Fish.Common.PasswordDigest(salts[0], salts[1], salts[2]);
+            f.R.Digest = new PasswordDigest(salts[0], salts[1], salts[2]);
             f.Net.FinalHandler = new LogonFinalHandler();
             ServerSetting.ServerList = [new ServerIPData { IP = "127.0.0.1", Port = (ushort)ports["logon"] }];
             ServerSetting.ClientVer = ServerSettings.VersionToUint(

@@ -22,6 +22,7 @@ public sealed class EndToEndPurchaseTests
         DeploymentSettings.Current = new DeploymentSettings
         {
             ConfigUrl = new ServiceAddress { Scheme = "http", Host = "127.0.0.1", Port = new Uri(server.HttpBase).Port, Path = "/client" },
+            TestStoreKey = server.Settings.Shared.TestStoreKey,
         };
         // The real preferences file: the receipt must be on disk before the request goes out.
         h.Manager.Prefs = new PlayerPrefsReceipts();

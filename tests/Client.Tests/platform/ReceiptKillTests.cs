@@ -34,6 +34,7 @@ public sealed class ReceiptKillTests
         var faultLock = new object();
         var (server, _) = await EndToEndTests.StartServer(static json => json["platform"]!["verifyStallMs"] = 1500, Path.Combine(dir, "server"));
         var endpoints = server.Platform;
+        string key = server.Settings.Shared.TestStoreKey;
         endpoints.FaultSource = () =>
         {
             lock (faultLock)
@@ -52,7 +53,7 @@ public sealed class ReceiptKillTests
                 int port = run % 5 == 4 ? refusedPort : serverPort;
                 // The start's restore rewrites every slot (about 300 operations): some deaths land there, most after it.
                 int dieAtOp = run % 2 == 0 ? 0 : run % 6 == 1 ? random.Next(1, 300) : random.Next(300, 380);
-                using var child = new ChildProcess("receipts", clientDir, Text(port), Text(paid), Text(Purchases - paid), Text(dieAtOp), "0");
+                using var child = new ChildProcess("receipts", clientDir, Text(port), Text(paid), Text(Purchases - paid), Text(dieAtOp), "0", key);
                 bool ready = child.WaitLine("ready", TimeSpan.FromSeconds(30));
                 Assert.True(ready || dieAtOp > 0, "child did not start: " + child.Errors);
                 if (dieAtOp > 0 && child.WaitExit(TimeSpan.FromSeconds(3)))
@@ -66,12 +67,12 @@ public sealed class ReceiptKillTests
             Assert.True(selfKills > 0, "no run died on a preference write");
 
             endpoints.FaultSource = static () => VerifyFault.None;
-            using (var last = new ChildProcess("receipts", clientDir, Text(serverPort), Text(paid), Text(Purchases - paid), "0", "1"))
+            using (var last = new ChildProcess("receipts", clientDir, Text(serverPort), Text(paid), Text(Purchases - paid), "0", "1", key))
                 Assert.True(last.WaitLine("drained", TimeSpan.FromSeconds(30)), "receipts were still waiting at the end");
             AssertPrefsParse(clientDir, Kills);
 
-            var credited = endpoints.Ledger.Credits().Select(c => DecodeReceipt(c.Receipt)).ToList();
-            Assert.Equal(Enumerable.Range(0, Purchases).Select(Generations.Receipt), credited.Order());
+            var credited = endpoints.Ledger.Credits().Select(c => Fish.Common.TestStoreReceipt.Verify(key, DecodeReceipt(c.Receipt))!.OrderId).ToList();
+            Assert.Equal(Enumerable.Range(0, Purchases).Select(Generations.OrderId), credited.Order());
             Assert.DoesNotContain("Receipt", File.ReadAllText(Path.Combine(clientDir, "prefs.json")), StringComparison.Ordinal);
         }
         finally

@@ -29,11 +29,15 @@ public sealed class RecordingPlayerHost : IPlayerHost
 
     public SystemTime Clock { get; set; }
 
+    /// <summary>Records nothing: for runs that measure allocations or go on for long.</summary>
+    public bool Quiet;
+
     public bool Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>
     {
         if (!Connected)
             return false;
-        Sent.Add(cmd);
+        if (!Quiet)
+            Sent.Add(cmd);
         return true;
     }
 
@@ -42,6 +46,8 @@ public sealed class RecordingPlayerHost : IPlayerHost
 
     public void HandleMsg(tagMsgEventBase e)
     {
+        if (Quiet)
+            return;
         Events.Add(e);
         Stream?.Add(Describe(e));
     }

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Fish.Client.Res;
 using Fish.Config.Settings;
+using Fish.Protocol;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -64,6 +65,10 @@ public sealed class FTPClientTests
         { "CC0000002,S3,D3", DownloadType.DOWNLOAD_RANK_INFO, "error File Count Error,ServerCount:2, LocalCount:1" },
         { "W7FFFFFFF", DownloadType.DOWNLOAD_RANK_INFO, "error 未知的RecvSize数据:2147483647" },
         { "S0", DownloadType.DOWNLOAD_RANK_INFO, "ok 0" },
+        // A declared size past the kind's cap is refused before anything is allocated.
+        { "S32769", DownloadType.DOWNLOAD_DEFAULT, "error Recv FileSize over the limit:32769" },
+        { "S4194305", DownloadType.DOWNLOAD_ANNOUNCEMENT, "error Recv FileSize over the limit:4194305" },
+        { "S268435455", DownloadType.DOWNLOAD_Month_Rank, "error Recv FileSize over the limit:268435455" },
     };
 
     [Theory]
@@ -80,7 +85,7 @@ public sealed class FTPClientTests
             {
                 parts.Add(step[0] switch
                 {
-                    'H' => ScriptServer.Word(FTPClient.HeartbeatWord),
+                    'H' => ScriptServer.Word(FileTransferWords.Heartbeat),
                     'Q' => ScriptServer.Word(0x80000000 | uint.Parse(step[1..])),
                     'C' or 'W' => ScriptServer.Word(Convert.ToUInt32(step[1..], 16)),
                     'S' => ScriptServer.Word(0xF0000000 | uint.Parse(step[1..])),
@@ -198,7 +203,7 @@ public sealed class FTPClientTests
             for (int i = 0; i < 3; i++)
             {
                 await Task.Delay(2000);
-                await ScriptServer.Send(stream, ScriptServer.Word(FTPClient.HeartbeatWord));
+                await ScriptServer.Send(stream, ScriptServer.Word(FileTransferWords.Heartbeat));
             }
             if (r.Path.EndsWith("alive", StringComparison.Ordinal))
                 await ScriptServer.Send(stream, ScriptServer.Word(0xF0000001), "!"u8.ToArray());

@@ -120,6 +120,47 @@ public sealed class UpdateLogicTests : IDisposable
         Assert.False(ServerSetting.ShowExchange);
     }
 
+    /// <summary>The twelve "Client" switches with a value just outside each field's range.</summary>
+    public static TheoryData<string, string> OutOfRangeSwitches => new()
+    {
+        { "resver", "4294967296" },
+        { "ping", "-1" },
+        { "extrabtn", "4294967296" },
+        { "ftp_newftp", "256" },
+        { "showgame", "-1" },
+        { "ftp_chunkcount", "4294967296" },
+        { "ftp_chunksize", "4294967296" },
+        { "thirdbtn", "2147483648" },
+        { "exchange", "-2147483649" },
+        { "showjbp", "2147483648" },
+        { "showmatch", "99999999999999999999" },
+        { "showthirdlogin", "2147483648" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeSwitches))]
+    public void An_out_of_range_switch_is_logged_and_ignored_and_the_check_still_succeeds(string name, string value)
+    {
+        ServerSetting.RES_VERSION = 7;
+        (ServerSetting.SHOW_PING, ServerSetting.ShowExtraBtn, ServerSetting.ShowGame) = (true, true, true);
+        (ServerSetting.ShowHallThirdBtn, ServerSetting.ShowExchange, ServerSetting.ShowJBP) = (true, true, true);
+        (ServerSetting.ShowMatch, ServerSetting.ShowThirdLoginBtn) = (true, true);
+        FTPClient.USE_NEW_FTP = 1;
+        FTPClient.SetChunkCount(3);
+        FTPClient.SetChunkSize(65536);
+        LogMgr.Update();
+        string net = """<FTP port="1" dx="258">f1</FTP>""";
+        Assert.True(m_Logic.CheckVersion(Xml(net: net, clientAttrs: name + "=\"" + value + "\"")));
+        Assert.Equal(7u, ServerSetting.RES_VERSION);
+        Assert.True(ServerSetting.SHOW_PING && ServerSetting.ShowExtraBtn && ServerSetting.ShowGame && ServerSetting.ShowHallThirdBtn);
+        Assert.True(ServerSetting.ShowExchange && ServerSetting.ShowJBP && ServerSetting.ShowMatch && ServerSetting.ShowThirdLoginBtn);
+        Assert.Equal(((byte)1, (byte)3, 65536), (FTPClient.USE_NEW_FTP, FTPClient.MAX_CHUNK_COUNT, FTPClient.CHUNK_SIZE));
+        Assert.Equal((byte)0, Assert.Single(m_Logic.m_ResFtpList).ISP);
+        string log = LogMgr.Update();
+        Assert.Contains("Client " + name + "=" + value + " is out of range; ignored", log);
+        Assert.Contains("FTP dx=258 is out of range; ignored", log);
+    }
+
     [Fact]
     public void A_newer_client_is_queued_first_and_equal_packs_are_not()
     {

@@ -9,21 +9,40 @@ public class SceneComponentTests
     {
         string[] names =
         [
-            "Unlit/Transparent Colored", "Unlit/Transparent Colored Grey", "FishShader/UIGray",
-            "Particles/Alpha Blended", "Particles/Additive", "FishShader/Simple", "FishShader/BlendColor",
-            "FishShader/AddTex", "FishShader/BlendTex", "FishShader/Dissolve",
+            "Unlit/Transparent Colored", "Unlit/Transparent Colored Grey", "Hidden/Unlit/Transparent Colored Soft Clip",
+            "Particles/Alpha Blended", "Particles/Additive", "Unlit/Texture",
         ];
         Assert.All(names, n => Assert.Equal(n, Shader.Find(n)?.name));
-        Assert.Null(Shader.Find("FishShader/NoSuch"));
+        Assert.Null(Shader.Find("Unlit/NoSuch"));
         Assert.Equal(BlendMode.Additive, Shader.Find("Particles/Additive")!.Blend);
-        Assert.Contains("_EffectTex", Shader.Find("FishShader/Dissolve")!.FragmentSource);
+        Assert.Contains("_ClipSoftness", Shader.Find("Hidden/Unlit/Transparent Colored Soft Clip")!.FragmentSource);
+    }
+
+    [Fact]
+    public void The_engine_alone_knows_no_game_programs_layers_or_data_folder()
+    {
+        // This test assembly references no game: whatever a game registers at start-up is absent.
+        Assert.Null(Shader.Find("FishShader/UIGray"));
+        Assert.Equal(["Default"], SortingLayer.layers);
+        Assert.NotEqual("FishClient", EnginePaths.DataFolderName);
+    }
+
+    [Fact]
+    public void A_registered_program_is_found_and_replaces_by_name()
+    {
+        Shader first = Shader.Register("Test/Tint", null, BuiltinShaders.Header + "void main() { finalColor = fragColor; }");
+        Assert.Same(first, Shader.Find("Test/Tint"));
+        Assert.Same(first, Shader.FromId(first.Id));
+        Shader second = Shader.Register("Test/Tint", null, BuiltinShaders.Grey, BlendMode.Additive);
+        Assert.Same(second, Shader.Find("Test/Tint"));
+        Assert.Equal(BlendMode.Additive, second.Blend);
     }
 
     [Fact]
     public void Renderer_material_is_copied_on_first_own_access_and_shared_otherwise()
     {
         TestEngine.Start();
-        var shared = new Material(Shader.Find("FishShader/BlendColor")!);
+        var shared = new Material(Shader.Find("Particles/Alpha Blended")!);
         shared.SetFloat("_BlendFactor", 0.25f);
         var a = new GameObject("A").AddComponent<MeshRenderer>();
         var b = new GameObject("B").AddComponent<MeshRenderer>();
@@ -47,10 +66,10 @@ public class SceneComponentTests
     {
         TestEngine.Start();
         Material? m = RenderAssets.LoadMaterial("""
-            {"shader":"FishShader/AddTex","renderQueue":3050,"floats":{"_BlendFactor":3.0},"colors":{"_Color":"#FF000080"}}
+            {"shader":"Particles/Additive","renderQueue":3050,"floats":{"_BlendFactor":3.0},"colors":{"_Color":"#FF000080"}}
             """, "t");
         Assert.NotNull(m);
-        Assert.Equal("FishShader/AddTex", m.shader.name);
+        Assert.Equal("Particles/Additive", m.shader.name);
         Assert.Equal(3050, m.renderQueue);
         Assert.Equal(3f, m.GetFloat("_BlendFactor"));
         Assert.Equal(1f, m.color.r);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 
 namespace Fish.Engine.Tests.Services;
 
@@ -21,18 +20,4 @@ public class SystemFactsTests
     [InlineData("", SystemLanguage.Unknown)]
     public void UiCultureMapsToASystemLanguage(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, SystemFacts.MapLanguage(CultureInfo.GetCultureInfo(culture)));
-
-    [Fact]
-    public void XmlWithADtdIsRefusedAndPlainXmlLoads()
-    {
-        const string bomb = "<?xml version=\"1.0\"?><!DOCTYPE r [<!ENTITY a \"aaaa\"><!ENTITY b \"&a;&a;&a;\">]><r>&b;</r>";
-        const string external = "<?xml version=\"1.0\"?><!DOCTYPE r SYSTEM \"file:///etc/passwd\"><r/>";
-        Assert.Throws<XmlException>(() => SafeXml.LoadDocument(bomb));
-        Assert.Throws<XmlException>(() => SafeXml.LoadDocument(external));
-
-        var doc = SafeXml.LoadDocument("\uFEFF<Version ver=\"1.2\"><Res name=\"FishRes\"/></Version>"u8.ToArray());
-        Assert.Equal("1.2", doc.DocumentElement!.GetAttribute("ver"));
-        using var reader = SafeXml.CreateReader("<a><b/></a>");
-        Assert.True(reader.ReadToDescendant("b"));
-    }
 }

@@ -6,7 +6,6 @@ using System.Xml.Linq;
 using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Files;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Files;
 
@@ -36,7 +35,7 @@ public sealed class FileServerTests
                 return (words, null);
             uint value = BinaryPrimitives.ReadUInt32LittleEndian(word);
             words.Add(value);
-            if (value >= FileServer.SizeWord)
+            if (value >= FileTransferWords.Size)
             {
                 var data = new byte[value & 0x0FFFFFFF];
                 return (words, await ReadFully(stream, data) ? data : null);
@@ -93,7 +92,7 @@ public sealed class FileServerTests
         try
         {
             var (words, xml) = await Fetch(server.Server.FilePort, VersionCheck("fishpublish/ver/android_hd_version_test.xml"));
-            Assert.Equal([FileServer.FileCountWord, FileServer.SizeWord | (uint)xml!.Length], words);
+            Assert.Equal([FileTransferWords.FileCount | 1, FileTransferWords.Size | (uint)xml!.Length], words);
             var root = XDocument.Parse(Encoding.UTF8.GetString(xml)).Root!;
             Assert.Equal("2_0_0_0", root.Element("Client")!.Value);
             Assert.Equal("127.0.0.1", root.Element("Net")!.Element("IP")!.Value);
@@ -134,9 +133,9 @@ public sealed class FileServerTests
             for (int i = 0; i < fetches.Length; i++)
             {
                 var (words, data) = await fetches[i];
-                Assert.Equal([FileServer.SizeWord | (uint)(chunk / 2)], words);
+                Assert.Equal([FileTransferWords.Size | (uint)(chunk / 2)], words);
                 if (i % 2 == 1)
-                    FileServer.Scramble(data!, mask);
+                    FileTransferWords.Xor(data!, mask);
                 data!.CopyTo(result, i * chunk / 2);
             }
             Assert.Equal(Crc.Crc32(content), Crc.Crc32(result));
@@ -171,7 +170,7 @@ public sealed class FileServerTests
             Assert.Null((await Fetch(server.Server.FilePort, request)).Data);
             Assert.Null((await Fetch(server.Server.FilePort, request)).Data);
             var (words, data) = await Fetch(server.Server.FilePort, request);
-            Assert.Equal([FileServer.QueueWord | 1, FileServer.HeartbeatWord, FileServer.SizeWord | (uint)data!.Length], words);
+            Assert.Equal([FileTransferWords.Queue | 1, FileTransferWords.Heartbeat, FileTransferWords.Size | (uint)data!.Length], words);
 
             var xml = XDocument.Parse(await File.ReadAllTextAsync(Path.Combine(server.DataFolder, "publish", "ver", "android_hd_version.xml"))).Root!;
             var (_, fish) = await Fetch(server.Server.FilePort, FileRequest("fishpublish/android/fishres.dat", 0, 0));

@@ -7,7 +7,6 @@ using System.Text.Json.Nodes;
 using System.Xml.Linq;
 using Fish.Common;
 using Fish.Protocol;
-using Fish.Server.Files;
 
 namespace Fish.Server.Tests.Files;
 
@@ -35,7 +34,7 @@ public sealed class PackServerTests
                 uint value = BinaryPrimitives.ReadUInt32LittleEndian(word);
                 words.Add(value);
                 wordTimes?.Add(clock.ElapsedMilliseconds);
-                if (value >= FileServer.SizeWord)
+                if (value >= FileTransferWords.Size)
                 {
                     var data = new byte[value & 0x0FFFFFFF];
                     int n = await ReadAll(stream, data);
@@ -144,15 +143,15 @@ public sealed class PackServerTests
             var request = Range("fishpublish/android/globalres.dat", 100, 1000);
             var (cleanWords, clean, _) = await Fetch(files.PackServers[0].Port, request);
             var (words, data, _) = await Fetch(files.PackServers[1].Port, request);
-            Assert.Equal([FileServer.SizeWord | 1000], cleanWords);
+            Assert.Equal([FileTransferWords.Size | 1000], cleanWords);
             switch (kind)
             {
                 case "short":
-                    Assert.Equal([FileServer.SizeWord | 999], words);
+                    Assert.Equal([FileTransferWords.Size | 999], words);
                     Assert.Equal(clean[..999], data);
                     break;
                 case "count":
-                    Assert.Equal([0xC0000002, FileServer.SizeWord | 1000], words);
+                    Assert.Equal([0xC0000002, FileTransferWords.Size | 1000], words);
                     Assert.Equal(clean, data);
                     break;
                 default:
@@ -226,15 +225,15 @@ public sealed class PackServerTests
             Assert.True((await first).Complete);
             var (words, _, complete) = await second;
             Assert.True(complete);
-            Assert.Equal(FileServer.QueueWord | 1, words[0]);
-            Assert.Equal(FileServer.SizeWord | 100, words[^1]);
-            var beats = words.Select((w, i) => (w, i)).Where(p => p.w == FileServer.HeartbeatWord).Select(p => secondTimes[p.i]).ToList();
+            Assert.Equal(FileTransferWords.Queue | 1, words[0]);
+            Assert.Equal(FileTransferWords.Size | 100, words[^1]);
+            var beats = words.Select((w, i) => (w, i)).Where(p => p.w == FileTransferWords.Heartbeat).Select(p => secondTimes[p.i]).ToList();
             Assert.True(beats.Count >= 2, "heart-beats while queued: " + beats.Count);
             Assert.All(beats.Zip(beats.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 200, 800));
             var (thirdWords, _, thirdComplete) = await third;
             Assert.True(thirdComplete);
             // Behind the second it was told 2, then 1 when the first left.
-            Assert.Equal([FileServer.QueueWord | 2, FileServer.QueueWord | 1], thirdWords.Where(w => w is >= FileServer.QueueWord and < 0xC0000000).Distinct().Take(2));
+            Assert.Equal([FileTransferWords.Queue | 2, FileTransferWords.Queue | 1], thirdWords.Where(w => w is >= FileTransferWords.Queue and < 0xC0000000).Distinct().Take(2));
         }
         finally
         {

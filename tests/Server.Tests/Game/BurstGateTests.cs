@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Game;
 
 namespace Fish.Server.Tests.Game;

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Fish.Protocol;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Game;
 

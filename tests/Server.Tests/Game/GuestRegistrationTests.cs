@@ -62,10 +62,13 @@ public sealed class GuestRegistrationTests : IAsyncLifetime
         using var second = await GamePlayer.LogOnAsync(m_Server, "guest-b");
         first.Game.Send(Request("Coral"));
         Assert.Equal(0u, first.Next<LC_Cmd_VisitorRsg>().dwResult);
-        // Names compare without case, as the log-on looks them up.
-        second.Game.Send(Request("coral"));
-        var refused = second.Next<LC_Cmd_VisitorRsg>();
-        Assert.Equal((6u, RoleDefaults.StateGuest), (refused.dwResult, refused.btState));
+        // Names compare without case, as the log-on looks them up; a name the log-on refuses is no account name.
+        foreach (string name in new[] { "coral", "abcd", "reef diver", "" })
+        {
+            second.Game.Send(Request(name));
+            var refused = second.Next<LC_Cmd_VisitorRsg>();
+            Assert.Equal((6u, RoleDefaults.StateGuest), (refused.dwResult, refused.btState));
+        }
         Assert.True(m_Server.Server.Store.FindAccount(second.UserId)!.IsGuest);
         Assert.Equal(RoleDefaults.StateGuest, m_Server.Server.Store.LoadRole(second.UserId)!.state);
     }

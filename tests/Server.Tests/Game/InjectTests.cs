@@ -13,7 +13,7 @@ public sealed class InjectTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         m_Server = await TestServer.StartAsync(admin: true);
-        m_Http = new HttpClient { BaseAddress = new Uri(m_Server.Server.HttpBase) };
+        m_Http = new HttpClient { BaseAddress = new Uri(m_Server.Server.AdminBase) };
         m_Http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", m_Server.Server.Settings.Shared.AdminToken);
     }
 

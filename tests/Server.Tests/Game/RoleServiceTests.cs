@@ -1,6 +1,5 @@
 using Fish.Protocol;
 using Fish.Server.Game;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Game;
 

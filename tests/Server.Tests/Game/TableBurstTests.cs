@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Logon;
 
 namespace Fish.Server.Tests.Game;
 

@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Storage;
 
 namespace Fish.Server.Tests.Game;
@@ -27,7 +26,7 @@ public sealed class TableServiceTests : IAsyncLifetime
 
     internal static HttpClient AdminClient(TestServer server)
     {
-        var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+        var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
         return http;
     }
@@ -136,6 +135,32 @@ public sealed class TableServiceTests : IAsyncLifetime
         await WaitFor(async () => (await BotReceived(bot)).Length == 6);
         Assert.Equal([783, 517], (await BotReceived(bot))[4..]);
         Assert.False(m_Server.Server.Rooms.IsSeated(again.UserId));
+    }
+
+    [Fact]
+    public async Task Five_hundred_joins_and_leaves_leave_no_seat_or_table_behind()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "cycles");
+        for (int i = 0; i < 500; i++)
+        {
+            player.Game.Send(JoinRequest(0));
+            Assert.True(player.Next<LC_Cmd_JoinTableResult>().Result);
+            player.Next<LC_Cmd_MeSeatID>();
+            player.Game.Send(LeaveRequest());
+        }
+        await WaitFor(() => Task.FromResult(m_Server.Server.Rooms.SeatedCount == 0));
+        Assert.Equal(0, m_Server.Server.Rooms.OpenTables);
+        player.Quiet(200);
+    }
+
+    [Fact]
+    public async Task An_avatar_change_of_another_player_goes_out_through_the_inject_endpoint()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "avatar-push");
+        var change = new NetCmdImgChange { Seat = 1, PlayerID = 77, ImgCrcValue = 0xCAFEF00D }.Coded(NetCmdType.CMD_CHANGE_IMG);
+        using var body = new ByteArrayContent(NetCmdHelper.CmdToBytes(change, 0)!);
+        Assert.Equal(HttpStatusCode.OK, (await m_Admin.PostAsync($"/admin/inject?user={player.UserId}", body)).StatusCode);
+        Assert.Equal(Hex(change), Hex(player.Next()!));
     }
 
     internal static async Task WaitFor(Func<Task<bool>> condition)

@@ -13,11 +13,18 @@ public class AdminTests
         var server = await TestServer.StartAsync(admin: true);
         try
         {
-            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
             Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsync("/admin/clock?seconds=1", null)).StatusCode);
             http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", "wrong");
             Assert.Equal(HttpStatusCode.Unauthorized, (await http.PostAsync("/admin/clock?seconds=1", null)).StatusCode);
             http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+            // The client-facing listeners do not answer the admin group, token or not.
+            using (var outside = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) })
+            {
+                outside.DefaultRequestHeaders.Authorization = http.DefaultRequestHeaders.Authorization;
+                Assert.NotEqual(new Uri(server.Server.HttpBase).Port, server.Server.AdminPort);
+                Assert.Equal(HttpStatusCode.NotFound, (await outside.PostAsync("/admin/clock?seconds=1", null)).StatusCode);
+            }
 
             LC_Cmd_AccountOnlyID accept;
             using (var login = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))

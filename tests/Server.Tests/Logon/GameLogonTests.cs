@@ -56,7 +56,7 @@ public sealed class GameLogonTests : IAsyncLifetime
         Assert.NotEqual(0u, success.RandID);
         Assert.Equal(LogonService.LoopbackIp, success.OperateIP);
         var role = success.RoleInfo!;
-        Assert.Equal((accept.dwUserID, "Guest" + accept.dwUserID, 100000u, 100u, 0u), (role.dwUserID, role.NickName, role.dwGlobeNum, role.dwCurrencyNum, role.dwMedalNum));
+        Assert.Equal((accept.dwUserID, "Guest_" + accept.dwUserID, 100000u, 100u, 0u), (role.dwUserID, role.NickName, role.dwGlobeNum, role.dwCurrencyNum, role.dwMedalNum));
         Assert.Equal("UNKNOWN", role.IPAddress);
         Assert.True(int256Function.GetBitStates(role.RateValue!, 3));
 
@@ -191,7 +191,7 @@ public sealed class GameLogonTests : IAsyncLifetime
         var server = await TestServer.StartAsync(admin: true);
         try
         {
-            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
             http.DefaultRequestHeaders.Authorization = new("Bearer", server.Server.Settings.Shared.AdminToken);
             var accept = await LogOn(server, "pushed-" + kind);
             Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.PostAsync($"/admin/push?user={accept.dwUserID}&kind={kind}", null)).StatusCode);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CsCheck;
+using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Net;
@@ -151,7 +152,8 @@ public sealed class LogonFuzzTests : IAsyncLifetime
         }
         Assert.Equal(200, closedByServer);
         using var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort);
-        client.Send(LogonTests.LogonRequest("tester1", PasswordDigest.Compute(Fixtures.Password, m_Server.Server.Settings.Shared.DigestSalts)));
+        // tester1 took the fuzz's wrong passwords and is refused for a while; another account logs on.
+        client.Send(LogonTests.LogonRequest("tester3", PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password)));
         Assert.NotEqual(0u, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
     }
 }

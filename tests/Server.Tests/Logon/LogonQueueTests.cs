@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Logon;
 
@@ -18,7 +19,7 @@ public sealed class LogonQueueTests
             json["faults"]!["logon"]!["queueSeconds"] = Words;
             json["faults"]!["logon"]!["queueWordMs"] = 20;
         });
-        var digest = PasswordDigest.Compute(Fixtures.Password, server.Server.Settings.Shared.DigestSalts);
+        var digest = PasswordDigest.FromSalts(server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password);
         var watch = Stopwatch.StartNew();
         var results = new string[300];
         // Threads of their own: 300 blocking readers would starve the pool the server's timers run on.

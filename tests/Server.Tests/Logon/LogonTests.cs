@@ -1,3 +1,4 @@
+using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
@@ -12,7 +13,7 @@ public sealed class LogonTests : IAsyncLifetime
 
     public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
 
-    private (uint, uint, uint) Digest(string password) => PasswordDigest.Compute(password, m_Server.Server.Settings.Shared.DigestSalts);
+    private (uint, uint, uint) Digest(string password) => PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(password);
 
     /// <summary>The client's own version (assets/InnerRes/Version.xml), which the shipped settings expect.</summary>
     internal const uint ClientVersion = 0x02000105;
@@ -82,7 +83,7 @@ public sealed class LogonTests : IAsyncLifetime
         Assert.NotEqual(first.dwOnlyID, again.dwOnlyID);
         Assert.NotEqual(first.dwUserID, m_Server.Server.Store.FindAccountByName(other.NewAccountName!)!.UserId);
         var role = m_Server.Server.Store.LoadRole(first.dwUserID)!;
-        Assert.Equal(("Guest" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
+        Assert.Equal(("Guest_" + first.dwUserID, RoleDefaults.StateGuest, true), (role.NickName, role.state, role.IsCanResetAccount));
 
         var noDevice = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("", (0, 0, 0), "")));
         Assert.Equal(0u, noDevice.dwUserID);
@@ -145,7 +146,7 @@ public sealed class LogonTests : IAsyncLifetime
     {
         await using var server = await TestServer.StartAsync(json => json["logon"]!["pathCrc"] = expectedPath);
         using var client = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
-        var digest = PasswordDigest.Compute(Fixtures.Password, server.Server.Settings.Shared.DigestSalts);
+        var digest = PasswordDigest.FromSalts(server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password);
         client.Send(LogonRequest("tester1", digest, version: version, pathCrc: pathCrc));
         var error = client.Read<LC_Cmd_CheckVersionError>();
         Assert.Equal((ClientVersion, expectedPath ?? pathCrc), (error.VersionID, error.PathCrc));
@@ -179,5 +180,48 @@ public sealed class LogonTests : IAsyncLifetime
                 Assert.DoesNotContain(secret.ToString("X8"), log, StringComparison.OrdinalIgnoreCase);
             }
         }
+    }
+
+    [Fact]
+    public async Task Five_wrong_passwords_refuse_the_account_unchecked_for_a_growing_delay_and_the_log_holds_no_digest()
+    {
+        var right = Digest(Fixtures.Password);
+        var wrong = Digest("guess1");
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester2", wrong))).dwUserID);
+        // Now even the right password gets the failure answer.
+        Assert.Equal(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester2", right))).dwUserID);
+        // Other accounts are not touched.
+        Assert.NotEqual(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester1", right))).dwUserID);
+
+        int delay = m_Server.Server.Settings.Logon.GuessDelaySeconds;
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(delay + 1));
+        // One more wrong try past the refusal doubles it.
+        Assert.Equal(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester2", wrong))).dwUserID);
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(delay + 1));
+        Assert.Equal(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester2", right))).dwUserID);
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(delay));
+        Assert.NotEqual(0u, Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester2", right))).dwUserID);
+
+        string log = m_Server.Log.All;
+        Assert.Contains("tester2: too many wrong passwords; refused for " + delay + " s", log);
+        Assert.Contains("tester2: too many wrong passwords; refused for " + delay * 2 + " s", log);
+        foreach (uint secret in new[] { right.Item1, right.Item2, right.Item3, wrong.Item1, wrong.Item2, wrong.Item3 })
+            Assert.DoesNotContain(secret.ToString(), log);
+    }
+
+    [Fact]
+    public async Task A_connection_past_twenty_log_on_requests_is_closed()
+    {
+        using var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort);
+        int limit = m_Server.Server.Settings.Logon.RequestsPerConnection;
+        for (int i = 0; i < limit; i++)
+        {
+            client.Send(LogonRequest("nobody" + i, Digest("x")));
+            Assert.IsType<LC_Cmd_AccountOnlyID>(client.Read());
+        }
+        client.Send(LogonRequest("nobody", Digest("x")));
+        Assert.Null(client.Read());
+        Assert.Contains("Log-on connection closed: more than " + limit + " requests", m_Server.Log.All);
     }
 }

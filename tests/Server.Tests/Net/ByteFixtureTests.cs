@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Fish.Protocol;
-using Fish.Server.Files;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
 
@@ -67,18 +66,18 @@ public class ByteFixtureTests
         byte[] bytes = NetCmdHelper.CmdToBytes(success, 0)!;
         Assert.Equal(379, bytes.Length);
         Assert.Equal(Hex("7B 01 08 01 D4 C3 B2 A1 7F 00 00 01 E9 03 00 00"), bytes[..16]);
-        // The nick follows the user id: "Guest1001" in UTF-16, zero-padded to 21 units.
-        Assert.Equal("Guest1001", System.Text.Encoding.Unicode.GetString(bytes, 16, 18));
+        // The nick follows the user id: "Guest_1001" in UTF-16, zero-padded to 21 units.
+        Assert.Equal("Guest_1001", System.Text.Encoding.Unicode.GetString(bytes, 16, 20));
         var decoded = Assert.IsType<LC_Cmd_AccountOnlyIDSuccess>(NetCmdHelper.ByteToCmd(bytes));
         Assert.Equal((1001u, 100000u, (byte)2, 101001u), (decoded.RoleInfo!.dwUserID, decoded.RoleInfo.dwGlobeNum, decoded.RoleInfo.state, decoded.RoleInfo.GameID));
         Assert.Equal(bytes, NetCmdHelper.CmdToBytes(decoded, 0));
     }
 
     [Theory]
-    [InlineData(FileServer.SizeWord | 291, "23 01 00 F0")]
-    [InlineData(FileServer.HeartbeatWord, "FF FF FF EF")]
-    [InlineData(FileServer.QueueWord | 5, "05 00 00 80")]
-    [InlineData(FileServer.FileCountWord | 1u << 28, "01 00 00 D0")]
+    [InlineData(FileTransferWords.Size | 291, "23 01 00 F0")]
+    [InlineData(FileTransferWords.Heartbeat, "FF FF FF EF")]
+    [InlineData(FileTransferWords.Queue | 5, "05 00 00 80")]
+    [InlineData(FileTransferWords.FileCount | 1 | 1u << 28, "01 00 00 D0")]
     public void File_server_words(uint word, string hex)
     {
         var bytes = new byte[4];

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Net;
 
 namespace Fish.Server.Tests.Net;

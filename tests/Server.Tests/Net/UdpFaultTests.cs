@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Logon;
 using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Net;

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Text;
+using Fish.Common;
 using Fish.Server.Http.Platform;
 
 namespace Fish.Server.Tests.Platform;
@@ -66,16 +68,59 @@ public sealed class PlatformEndpointsTests
         Assert.Equal(reply, await f.Http.GetStringAsync(path));
     }
 
-    [Fact]
-    public async Task Each_receipt_is_credited_once_and_a_repeat_by_its_user_succeeds()
+    private const string Ios = "/client/pay/iospay.php";
+
+    private static string Key(EndpointFixture f) => f.Server.Server.Settings.Shared.TestStoreKey;
+
+    /// <summary>A Google receipt as the client stores it: the URL-escaped Base64 of the store's text.</summary>
+    private static string AsGoogle(string text) => Uri.EscapeDataString(Convert.ToBase64String(Encoding.UTF8.GetBytes(text)));
+
+    private static readonly TestStoreReceipt ms_Bought = new(2, "dev-1", "10006", 7, 6);
+
+    public static TheoryData<string, string, string, string> Receipts => new()
+    {
+        // name, path, form user id, receipt (KEY stands for the shared key's signature)
+        { "signed for the user", Google, "7", "google:7" },
+        { "signed for another user", Google, "8", "google:7" },
+        { "junk that would be SQL", Google, "7", "r'1);DROP TABLE credits;--" },
+        { "empty", Google, "7", "" },
+        { "signed with another key", Google, "7", "otherkey" },
+        { "amount altered after signing", Google, "7", "altered" },
+        { "a Google receipt at the iOS check", Ios, "7", "google:7" },
+        { "an iOS receipt", Ios, "7", "ios:7" },
+        { "no user id", Google, "", "google:7" },
+    };
+
+    private static string Build(EndpointFixture f, string receipt) => receipt switch
+    {
+        "google:7" => AsGoogle(ms_Bought.Sign(Key(f))),
+        "ios:7" => (ms_Bought with { Platform = 3, OrderId = "ios-1" }).Sign(Key(f)),
+        "otherkey" => AsGoogle(ms_Bought.Sign("not-the-key")),
+        "altered" => AsGoogle(ms_Bought.Sign(Key(f)).Replace("\"amount\":6", "\"amount\":600", StringComparison.Ordinal)),
+        _ => receipt,
+    };
+
+    [Theory]
+    [MemberData(nameof(Receipts))]
+    public async Task Only_a_receipt_the_stand_in_store_signed_for_the_user_and_platform_is_credited(string name, string path, string user, string receipt)
     {
         await using var f = await EndpointFixture.StartAsync();
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", "r'1);DROP TABLE credits;--")));
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", "r'1);DROP TABLE credits;--")));
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":3}"), await f.Post(Google, ("userid", "8"), ("receipt", "r'1);DROP TABLE credits;--")));
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post("/client/pay/iospay.php", ("userid", "7"), ("receipt", "r'1);DROP TABLE credits;--")));
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":2}"), await f.Post(Google, ("userid", "7"), ("receipt", "")));
-        Assert.Equal(2, f.Ledger.Credits().Count);
+        bool good = name is "signed for the user" or "an iOS receipt";
+        var (status, body) = await f.Post(path, ("userid", user), ("receipt", Build(f, receipt)));
+        Assert.Equal((HttpStatusCode.OK, good ? "{\"ret\":0}" : "{\"ret\":1}"), (status, body));
+        Assert.Equal(good ? 1 : 0, f.Ledger.Credits().Count);
+    }
+
+    [Fact]
+    public async Task A_signed_receipt_is_credited_once_and_a_repeat_by_its_user_succeeds_without_a_second_credit()
+    {
+        await using var f = await EndpointFixture.StartAsync();
+        string receipt = Build(f, "google:7");
+        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", receipt)));
+        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "7"), ("receipt", receipt)));
+        Assert.Equal((HttpStatusCode.OK, "{\"ret\":1}"), await f.Post(Google, ("userid", "8"), ("receipt", receipt)));
+        Assert.Equal(7u, Assert.Single(f.Ledger.Credits()).UserId);
+        Assert.DoesNotContain(Key(f), f.Server.Log.All, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -97,7 +142,8 @@ public sealed class PlatformEndpointsTests
         await using var f = await EndpointFixture.StartAsync();
         f.Endpoints.QueueFault(VerifyFault.Stall);
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => f.Post(Google, ("userid", "1"), ("receipt", "r")));
-        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "1"), ("receipt", "r2")));
+        string signed = AsGoogle(new TestStoreReceipt(2, "dev-2", "10001", 1, 1).Sign(Key(f)));
+        Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "1"), ("receipt", signed)));
         await f.StopAsync();
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => f.Post(Google, ("userid", "1"), ("receipt", "r3")));
     }

@@ -47,4 +47,20 @@ public class ReportSinkTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task A_silent_sender_is_dropped_after_the_read_time_out()
+    {
+        var logged = new System.Collections.Concurrent.BlockingCollection<string>();
+        using var sink = new Fish.Server.Report.ReportSink(0, logged.Add, TimeSpan.FromMilliseconds(300));
+        using var client = new TcpClient();
+        await client.ConnectAsync(IPAddress.Loopback, sink.Port);
+        await client.GetStream().WriteAsync(new byte[] { 0xCD, 0xAB });
+        Assert.True(logged.TryTake(out string? line, TimeSpan.FromSeconds(10)), "the silent connection was kept");
+        Assert.Contains("no whole report within 0.3 s", line);
+        // The sink closed its side.
+        var read = client.GetStream().ReadAsync(new byte[1]).AsTask();
+        Assert.True(await Task.WhenAny(read, Task.Delay(5000)) == read);
+        Assert.Equal(0, await read);
+    }
 }

@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = "DROP TABLE game_stats; DROP TABLE items; UPDATE schema_version SET version = 2;";
+                down.CommandText = "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -92,6 +92,41 @@ public class StoreTests
             reopened.SaveGameStats(id, new tagRoleGameData { TotalGameSec = 90 });
             Assert.Equal(90u, reopened.LoadGameStats(id).TotalGameSec);
             Assert.True(reopened.AddItem(id, 100, 1, 0).IsNew);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private const string DropStep4 = "DROP TABLE orders; DROP TABLE exchange_codes; DROP TABLE delivery_orders; DROP TABLE advert_views; ";
+
+    [Fact]
+    public void An_older_database_gains_the_order_and_code_tables_and_its_guests_the_free_rename_prefix()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            uint guest, named;
+            using (var store = new Store(folder))
+            {
+                guest = store.CreateAccount(new NewAccount(null, 0, 0, 0, "old-guest"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+                named = store.CreateAccount(new NewAccount("keeper", 1, 2, 3, null), u => RoleDefaults.Create(u, "keeper", false, new()), 0)!.Value;
+            }
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, Store.FileName) + ";Pooling=False"))
+            {
+                old.Open();
+                using var down = old.CreateCommand();
+                // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
+                down.CommandText = DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.ExecuteNonQuery();
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
+            Assert.Equal("Guest_" + guest, reopened.LoadRole(guest)!.NickName);
+            Assert.Equal("Guest" + named, reopened.LoadRole(named)!.NickName);
+            Assert.Equal(100_000u, reopened.LoadRole(guest)!.dwGlobeNum);
         }
         finally
         {

@@ -119,7 +119,7 @@ public sealed class Demo : Behaviour
         var buttonRect = new Rect(650, 200, 200, 60);
         UITexture button = Box(window.transform, "Button", buttonRect, Color.white, 2);
         button.mainTexture = Gradient(64, 16);
-        button.shader = Shader.Find("FishShader/UIGray");
+        button.shader = Shader.Find(BuiltinShaders.UiGrey);
         button.gameObject.AddComponent<UIButton>();
         Fact("button", buttonRect);
 

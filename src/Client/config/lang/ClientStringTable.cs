@@ -1,20 +1,18 @@
 using Fish.Client.Core;
 using Fish.Config;
-using Fish.Config.Lang;
 using Fish.Engine;
 
 namespace Fish.Client.Config;
 
 /// <summary>
 /// The start-up step of the keyed message table: it wires the engine-free tables to the client (the
-/// shared string hash, the synchronised clock, the initialisation counters and log) and brings the
+/// synchronised clock, the initialisation counters and log) and brings the
 /// language manager up, which loads the table among the other language sources.
 /// </summary>
 public static class ClientStringTable
 {
     public static bool GlobalInit()
     {
-        StringTable.KeyHash = Utility.GetHash;
         ConfigClock.Now = static () => SystemTime.Instance.GetSystemDateTime;
         FishConfig.Instance.Host = InitLogicConfigHost.Instance;
         LangueManager.instance.Init();

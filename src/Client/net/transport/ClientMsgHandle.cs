@@ -35,7 +35,9 @@ public sealed class ClientMsgHandle : ICmdHandler
     {
         NetCmdBase record = cmd.cmd!;
         int mainType = record.CmdType;
-        m_Hooks.Debug("main cmd:" + mainType + "sub cmd:" + record.SubCmdType);
+        // Built only when written: the line would otherwise cost an allocation per command.
+        if (m_Hooks.DebugOn())
+            m_Hooks.Debug("main cmd:" + mainType + "sub cmd:" + record.SubCmdType);
         if (m_Logon.Handle(cmd))
             return true;
         if (mainType == 0 || mainType > LastRoutedType)

@@ -26,6 +26,9 @@ public sealed class NetHooks
     /// <summary>The switchable debug log.</summary>
     public Action<string> Debug { get; init; } = static text => Debuger.LogError(text);
 
+    /// <summary>Whether the debug log writes; a caller that builds a line per command asks first.</summary>
+    public Func<bool> DebugOn { get; init; } = static () => Debuger.EnableLog;
+
     /// <summary>Back to log-on from anywhere (main thread).</summary>
     public Action LogOff { get; init; } = static () => LogicManager.Instance.LogOff();
 

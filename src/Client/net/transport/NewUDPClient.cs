@@ -95,7 +95,7 @@ public sealed class NewUDPClient : ReliableUdpClient
         {
             uint v = BinaryPrimitives.ReadUInt32LittleEndian(BUFF.AsSpan(offset));
             offset += 4;
-            if (v is 0xFFFFFFFF or 0x8FFFFFFF)
+            if (CommandFraming.IsMarker(v))
                 continue;
             if ((v & 0x80000000) != 0)
             {

@@ -239,7 +239,7 @@ public abstract class ReliableUdpClient : INetClient
     internal static void BuildHello(byte[] buff, uint id1, uint id2, uint newip, ushort newport)
     {
         Span<byte> hello = buff.AsSpan(0, 18);
-        BinaryPrimitives.WriteUInt32LittleEndian(hello, 0x8FFFFFFF);
+        BinaryPrimitives.WriteUInt32LittleEndian(hello, CommandFraming.PingMarker);
         BinaryPrimitives.WriteUInt32LittleEndian(hello[4..], id1 | 0xC0000000);
         BinaryPrimitives.WriteUInt32LittleEndian(hello[8..], id2 | 0xC0000000);
         BinaryPrimitives.WriteUInt32LittleEndian(hello[12..], newip);
@@ -253,7 +253,7 @@ public abstract class ReliableUdpClient : INetClient
         {
             udp.Send(hello, 0, 18, SocketFlags.None, out _);
             int n = udp.Receive(BUFF, 0, BUFF.Length, SocketFlags.None, out SocketError error);
-            if (error == SocketError.Success && n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(BUFF) == 0xFFFFFFFF)
+            if (error == SocketError.Success && n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(BUFF) == CommandFraming.HeartbeatMarker)
                 return true;
             Thread.Sleep(GreetingIntervalMs);
         }

@@ -13,7 +13,7 @@ namespace Fish.Client.Net;
 /// </summary>
 public class TCPClient : INetClient
 {
-    internal const int BuffSize = 8192;
+    internal const int BuffSize = CommandFraming.MaxCommandSize;
     private const uint ConnectWaitMs = 2999;
     private const uint HeartbeatMs = 1000;
     private const uint RecvTimeoutMs = 5000;
@@ -275,7 +275,7 @@ public class TCPClient : INetClient
         }
         else if (now - m_SendTick > HeartbeatMs)
         {
-            BinaryPrimitives.WriteUInt32LittleEndian(m_SendBuff, 0xFFFFFFFF);
+            BinaryPrimitives.WriteUInt32LittleEndian(m_SendBuff, CommandFraming.HeartbeatMarker);
             m_PendingSize = 4;
             if (SendPending(socket))
                 m_SendTick = now;
@@ -322,7 +322,7 @@ public class TCPClient : INetClient
         while (m_RecvSize >= 4)
         {
             uint value = BinaryPrimitives.ReadUInt32LittleEndian(m_Buff.AsSpan(m_Offset));
-            if (value is 0xFFFFFFFF or 0x8FFFFFFF)
+            if (CommandFraming.IsMarker(value))
             {
                 m_Offset += 4;
                 m_RecvSize -= 4;
@@ -330,7 +330,7 @@ public class TCPClient : INetClient
             }
             int length = BinaryPrimitives.ReadUInt16LittleEndian(m_Buff.AsSpan(m_Offset));
             // A length below a header could never advance the stream.
-            if (length > m_Buff.Length || length < 4)
+            if (length > m_Buff.Length || length < CommandFraming.HeaderSize)
                 return false;
             if (length > m_RecvSize)
                 break;

@@ -84,7 +84,7 @@ public sealed class UDPClient : ReliableUdpClient
             uint v = BinaryPrimitives.ReadUInt32LittleEndian(BUFF.AsSpan(offset));
             n -= 4;
             offset += 4;
-            if (v is 0xFFFFFFFF or 0x8FFFFFFF)
+            if (CommandFraming.IsMarker(v))
                 continue;
             if ((v & 0x80000000) != 0)
             {

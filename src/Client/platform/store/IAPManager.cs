@@ -61,9 +61,16 @@ public sealed class IAPManager : MonoSingleton<IAPManager>
     public void OnIAPCallback(bool isSuccess, string receipt) => SdkManager.instance.OnPayCallBackByJava([isSuccess ? receipt ?? "" : ""]);
 }
 
-/// <summary>The desktop's store: every purchase of a catalogued product succeeds with a fresh receipt text.</summary>
+/// <summary>
+/// The desktop's store: every purchase of a catalogued product succeeds with a fresh receipt, signed
+/// with the test-store key of the deployment settings for the player who bought it, so the local
+/// server credits only what this stand-in issued. Product ids end in their price.
+/// </summary>
 public sealed class DevPurchaseService : IPurchaseService
 {
+    /// <summary>The Google store's platform number in receipts and verifications.</summary>
+    public const int GooglePlatform = 2;
+
     private readonly HashSet<string> m_Catalogue = new(StringComparer.Ordinal);
     private Action<bool, string>? m_Handler;
 
@@ -73,7 +80,14 @@ public sealed class DevPurchaseService : IPurchaseService
 
     public void Purchase(string productId)
     {
-        bool known = m_Catalogue.Contains(productId);
-        m_Handler?.Invoke(known, known ? "{\"productId\":\"" + productId + "\",\"orderId\":\"dev-" + Guid.NewGuid().ToString("N") + "\"}" : "");
+        if (!m_Catalogue.Contains(productId))
+        {
+            m_Handler?.Invoke(false, "");
+            return;
+        }
+        int amount = int.Parse(productId, System.Globalization.CultureInfo.InvariantCulture) % 1000;
+        var receipt = new Fish.Common.TestStoreReceipt(GooglePlatform, "dev-" + Guid.NewGuid().ToString("N"), productId,
+            PlatformServices.Player.GetUserID(), amount);
+        m_Handler?.Invoke(true, receipt.Sign(DeploymentSettings.Current.TestStoreKey));
     }
 }

@@ -399,7 +399,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             UICamera? cam = UICamera.FindCameraForLayer(r.gameObject.layer);
             if (cam is null)
                 continue;
-            var key = new DrawOrderKey(cam.drawDepth, r.EffectiveQueue, DrawOrderKey.SortingLayerRank(r.sortingLayerName), r.sortingOrder, 0, 0, r.transform.position.Z - cam.transform.position.Z);
+            var key = new DrawOrderKey(cam.drawDepth, r.EffectiveQueue, SortingLayer.GetLayerValueFromName(r.sortingLayerName), r.sortingOrder, 0, 0, r.transform.position.Z - cam.transform.position.Z);
             m_UiRenderers.Add((key, r, cam));
         }
         m_UiRenderers.Sort(m_UiOrder);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
-using Fish.Config.Settings;
+using Fish.Common;
 
 namespace Fish.Config.Lang;
 
@@ -16,8 +16,8 @@ public static class StringTable
 {
     private static volatile Dictionary<int, StringTableOnce> m_StringList = [];
 
-    /// <summary>Hash of a key name; the start-up wiring sets the shared string hash.</summary>
-    public static Func<string, int> KeyHash { get; set; } = Fnv1a;
+    /// <summary>Hash of a key name: the process-wide fixed string hash, with or without the client's start-up.</summary>
+    public static int KeyHash(string key) => TextHash.GetHash(key);
 
     /// <summary>
     /// Replaces the table with the document's entries. On a broken document the entries before the fault
@@ -69,16 +69,5 @@ public static class StringTable
         }
         text = "";
         return 0;
-    }
-
-    private static int Fnv1a(string s)
-    {
-        var hash = 2166136261u;
-        foreach (var c in s)
-        {
-            hash = (hash ^ (c & 0xFFu)) * 16777619u;
-            hash = (hash ^ (uint)(c >> 8)) * 16777619u;
-        }
-        return unchecked((int)hash);
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Xml.Linq;
+using Fish.Common;
 using Fish.Protocol;
 
 namespace Fish.Config.Settings;

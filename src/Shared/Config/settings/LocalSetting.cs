@@ -1,5 +1,6 @@
 using System.IO.Hashing;
 using System.Text;
+using Fish.Common;
 
 namespace Fish.Config.Settings;
 

@@ -7,6 +7,18 @@ public sealed class ReductionData
     public float Duration1;
     public float Duration2;
     public float Duration3;
+
+    public ReductionData()
+    {
+    }
+
+    public ReductionData(float speed, float d1, float d2, float d3)
+    {
+        Speed = speed;
+        Duration1 = d1;
+        Duration2 = d2;
+        Duration3 = d3;
+    }
 }
 
 /// <summary>A slow-down packed for the wire: each value in tenths, one byte.</summary>

@@ -1,4 +1,5 @@
 using System.Xml;
+using Fish.Common;
 
 namespace Fish.Config;
 
@@ -114,19 +115,11 @@ public sealed class FishConfigLoad
 
     private bool Parse()
     {
-        var settings = new XmlReaderSettings
-        {
-            // The documents may come from the downloaded language folder: no DTD, no outside references.
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreWhitespace = true,
-        };
-        var document = new XmlDocument { XmlResolver = null };
+        XmlDocument document;
         try
         {
-            using var text = new StringReader(m_Text);
-            using var reader = XmlReader.Create(text, settings);
-            document.Load(reader);
+            // The documents may come from the downloaded language folder: no DTD, no outside references.
+            document = SafeXml.LoadDocument(m_Text);
         }
         catch (XmlException ex)
         {

@@ -1,6 +1,6 @@
 using Fish.Client.Tests.Config.Settings;
+using Fish.Common;
 using Fish.Config.Lang;
-using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Config.Lang;
 

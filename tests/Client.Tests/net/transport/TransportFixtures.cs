@@ -36,6 +36,7 @@ internal sealed class TestHooks
             Log = Lines.Enqueue,
             LogError = Errors.Enqueue,
             Debug = Debug.Enqueue,
+            DebugOn = static () => true,
             LogOff = () => Interlocked.Increment(ref LogOffs),
             GetString = key => key == "cmd_error" ? "命令错误" : key,
         };

@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Common;
 using Fish.Server.Net;
 
 namespace Fish.Client.Tests.Net.Transport;
@@ -30,9 +31,9 @@ public class TransportSettingsTests
     [Fact]
     public void Client_and_server_digest_passwords_with_the_same_salts()
     {
-        var client = Fish.Common.PasswordDigest.Load(RepoFile("assets"));
+        var client = PasswordDigest.Load(RepoFile("assets"));
         var server = Fish.Server.Settings.ServerSettings.Load(RepoFile(Path.Combine("server", "testserver.json")));
         client.ComputeCrc(null, "pass123", out uint a, out uint b, out uint c);
-        Assert.Equal((a, b, c), Fish.Server.Logon.PasswordDigest.Compute("pass123", server.Shared.DigestSalts));
+        Assert.Equal((a, b, c), PasswordDigest.FromSalts(server.Shared.DigestSalts).Compute("pass123"));
     }
 }

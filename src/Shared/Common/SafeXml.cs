@@ -1,10 +1,12 @@
 using System.Xml;
+using System.Xml.Linq;
 
-namespace Fish.Engine;
+namespace Fish.Common;
 
 /// <summary>
-/// XML readers for documents that come from files and servers: DTDs are refused and nothing
-/// outside the document is resolved, so entity expansion and external fetches cannot be triggered.
+/// XML readers for documents that come from files, download folders and servers: DTDs are refused
+/// and nothing outside the document is resolved, so entity expansion and external fetches cannot be
+/// triggered. Whitespace between elements is dropped; comments stay.
 /// </summary>
 public static class SafeXml
 {
@@ -12,6 +14,8 @@ public static class SafeXml
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
+        IgnoreWhitespace = true,
+        IgnoreComments = false,
     };
 
     public static XmlReader CreateReader(Stream input) => XmlReader.Create(input, CreateSettings());
@@ -20,7 +24,21 @@ public static class SafeXml
 
     public static XmlReader CreateReader(string text) => XmlReader.Create(new StringReader(text), CreateSettings());
 
-    /// <summary>Parses a whole document; throws <see cref="XmlException"/> for malformed text or a DTD.</summary>
+    /// <summary>Parses text; throws <see cref="XmlException"/> when it is not well-formed or has a DTD.</summary>
+    public static XDocument Parse(string text)
+    {
+        using var reader = CreateReader(text);
+        return XDocument.Load(reader);
+    }
+
+    /// <summary>Parses bytes, honouring a byte-order mark or declaration and defaulting to UTF-8.</summary>
+    public static XDocument Parse(byte[] bytes)
+    {
+        using var reader = CreateReader(new MemoryStream(bytes, writable: false));
+        return XDocument.Load(reader);
+    }
+
+    /// <summary>Parses a whole document for XPath use; throws <see cref="XmlException"/> for malformed text or a DTD.</summary>
     public static XmlDocument LoadDocument(string text)
     {
         var document = new XmlDocument { XmlResolver = null };

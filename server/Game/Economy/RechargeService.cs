@@ -1,0 +1,154 @@
+using System.Security.Cryptography;
+using System.Text;
+using Fish.Config;
+using Fish.Protocol;
+using Fish.Server.Http.Platform;
+using Fish.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Game.Economy;
+
+/// <summary>
+/// Real-money recharges: an order for an offer of the recharge table (7681 → 7683), and its payment
+/// by a store receipt (7684, 7690). Only a receipt the platform verification credited to this very
+/// user in the receipt ledger pays, and each receipt pays one order once (its digest is unique in the
+/// orders table). A paid order credits the offer with its pushes and answers 7682.
+/// </summary>
+public sealed class RechargeService
+{
+    private readonly RoleService m_Roles;
+    private readonly Store m_Store;
+    private readonly GameTables m_Tables;
+    private readonly ReceiptLedger m_Ledger;
+    private readonly ServerTime m_Time;
+    private readonly ILogger<RechargeService> m_Log;
+    private readonly Lock m_Lock = new();
+
+    public RechargeService(
+        GameCommands commands, RoleService roles, Store store, GameTables tables, ReceiptLedger ledger, ServerTime time, ILogger<RechargeService> log)
+    {
+        m_Roles = roles;
+        m_Store = store;
+        m_Tables = tables;
+        m_Ledger = ledger;
+        m_Time = time;
+        m_Log = log;
+        commands.Register(NetCmdType.CMD_CL_Recharge, Order);
+        commands.Register(NetCmdType.CMD_CL_IOSRecharge, Receipt);
+        commands.Register(NetCmdType.CMD_CL_UpdateRecharge, Recheck);
+    }
+
+    private FishConfig Config => m_Tables.Config;
+
+    /// <summary>The offer may be bought now: a first-purchase offer once, a gold offer only below the gold cap (a 64-bit sum).</summary>
+    public static bool CanBuy(tagFishRechargeInfo offer, tagRoleInfo role, uint maxGold) => offer.RechargeType switch
+    {
+        RechargeType.RT_FirstCurrcey when !role.bIsFirstPayCurrcey => false,
+        RechargeType.RT_FirstGlobel when !role.bIsFirstPayGlobel => false,
+        _ => !offer.IsAddGlobel() || (ulong)role.dwGlobeNum + offer.AddMoney < maxGold,
+    };
+
+    private uint MaxGold => Config.m_SystemConfig.MaxGobelSum is var cap and not 0 ? cap : tagFishSystem.DefaultMaxGobelSum;
+
+    private bool Order(GameCommand command)
+    {
+        var request = (CL_Cmd_Recharge)command.Cmd;
+        var role = m_Store.LoadRole(command.UserId)!;
+        bool ok = Config.m_FishRecharge.m_FishRechargeMap.TryGetValue(request.ID, out var offer) && CanBuy(offer, role, MaxGold);
+        uint orderId = ok ? m_Store.CreateOrder(command.UserId, request.ID, m_Time.UnixSeconds) : 0;
+        m_Log.LogInformation("Recharge order of user {User} for offer {Offer}: {Result}", command.UserId, request.ID, ok ? orderId.ToString() : "refused");
+        command.Session.Send(new LC_Cmd_GetOrderID { OrderID = orderId, ShopID = request.ID, Result = ok }.Coded(NetCmdType.CMD_LC_GetOrderID));
+        return true;
+    }
+
+    /// <summary>The texts of a receipt block: each a 16-bit little-endian length and that many single-byte characters.</summary>
+    public static List<string> ReceiptTexts(IOSRechargeInfo? info)
+    {
+        var texts = new List<string>();
+        byte[] bytes = info?.Array ?? [];
+        int end = (int)Math.Min(info?.Sum ?? 0, (uint)bytes.Length), pos = 0;
+        for (int i = 0; i < (info?.HandleSum ?? 0) && pos + 2 <= end; i++)
+        {
+            int length = bytes[pos] | (bytes[pos + 1] << 8);
+            pos += 2;
+            if (pos + length > end)
+                break;
+            texts.Add(Encoding.Latin1.GetString(bytes, pos, length));
+            pos += length;
+        }
+        return texts;
+    }
+
+    private static string Digest(string receipt) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(receipt)));
+
+    private bool Receipt(GameCommand command)
+    {
+        var texts = ReceiptTexts(((CL_Cmd_IOSRecharge)command.Cmd).OrderInfo);
+        Settle(command.UserId, texts);
+        return true;
+    }
+
+    private bool Recheck(GameCommand command)
+    {
+        Settle(command.UserId, [.. m_Ledger.Credits().Where(c => c.UserId == command.UserId).Select(c => c.Receipt)]);
+        return true;
+    }
+
+    /// <summary>Pays the user's open orders, oldest first, with those receipts the ledger credited to the user and no order used yet.</summary>
+    private void Settle(uint userId, IReadOnlyCollection<string> receipts)
+    {
+        lock (m_Lock)
+        {
+            var credited = m_Ledger.Credits().Where(c => c.UserId == userId).Select(c => c.Receipt).ToHashSet(StringComparer.Ordinal);
+            foreach (string receipt in receipts.Distinct(StringComparer.Ordinal))
+            {
+                if (!credited.Contains(receipt))
+                {
+                    m_Log.LogInformation("A receipt of user {User} is not verified for that user; nothing credited", userId);
+                    continue;
+                }
+                if (m_Store.PayOrder(userId, Digest(receipt), m_Time.UnixSeconds) is { } paid)
+                    Credit(userId, paid);
+            }
+        }
+    }
+
+    private void Credit(uint userId, PaidOrder order)
+    {
+        if (!Config.m_FishRecharge.m_FishRechargeMap.TryGetValue(order.RechargeId, out var offer))
+        {
+            m_Log.LogWarning("Paid order {Order} of user {User} names offer {Offer}, which the tables lack", order.OrderId, userId, order.RechargeId);
+            return;
+        }
+        m_Roles.Send(userId, new LC_Cmd_Recharge { ID = offer.ID, Result = true }.Coded(NetCmdType.CMD_LC_Recharge));
+        if (offer.IsAddGlobel())
+            m_Roles.AddGold(userId, offer.AddMoney);
+        else if (offer.IsAddCurrcey())
+            m_Roles.AddCurrency(userId, offer.AddMoney);
+        var role = m_Store.LoadRole(userId)!;
+        uint total = (uint)Math.Min(uint.MaxValue, (ulong)role.TotalRechargeSum + offer.dDisCountPrice);
+        m_Roles.SetTotalRecharge(userId, total);
+        if (offer.RechargeType == RechargeType.RT_FirstGlobel)
+            m_Roles.ClearFirstPayGold(userId);
+        else if (offer.RechargeType == RechargeType.RT_FirstCurrcey)
+            m_Roles.ClearFirstPayCurrency(userId);
+        byte vip = VipLevelOf(total, role.VipLevel);
+        if (vip != role.VipLevel)
+            m_Roles.SetVipLevel(userId, vip);
+        if (offer.RewardID != 0)
+            m_Roles.Rewards.Grant(userId, offer.RewardID);
+        m_Log.LogInformation("Order {Order} of user {User} paid: offer {Offer}", order.OrderId, userId, offer.ID);
+    }
+
+    /// <summary>The highest VIP level whose recharge total is reached; never below the level held.</summary>
+    private byte VipLevelOf(uint total, byte held)
+    {
+        byte level = held;
+        foreach (var (id, vip) in Config.m_VipConfig.VipMap)
+        {
+            if (vip.NeedRechatgeRMBSum <= total && id > level)
+                level = id;
+        }
+        return level;
+    }
+}

@@ -1,0 +1,76 @@
+using Fish.Engine;
+
+namespace Fish.Client.Core;
+
+/// <summary>
+/// The game's own programs, registered with the engine at start-up: the grey window material and
+/// the effect programs of the fish and their hits (colour blend, added or blended effect texture,
+/// dissolve). Materials and templates name them as written here.
+/// </summary>
+public static class GameShaders
+{
+    public const string UiGray = "FishShader/UIGray";
+    public const string Simple = "FishShader/Simple";
+    public const string BlendColor = "FishShader/BlendColor";
+    public const string AddTex = "FishShader/AddTex";
+    public const string BlendTex = "FishShader/BlendTex";
+    public const string Dissolve = "FishShader/Dissolve";
+
+    private const string BlendColorSource = BuiltinShaders.Header + """
+        uniform vec4 _BlendColor;
+        uniform float _BlendFactor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb, _BlendColor.rgb, clamp(_BlendFactor, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    // The factor may exceed 1 (a strong flash), so it is not clamped.
+    private const string AddTexSource = BuiltinShaders.Header + """
+        uniform sampler2D _EffectTex;
+        uniform float _BlendFactor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec4 e = texture(_EffectTex, fragTexCoord);
+            finalColor = vec4(c.rgb + e.rgb * _BlendFactor, c.a);
+        }
+        """;
+
+    private const string BlendTexSource = BuiltinShaders.Header + """
+        uniform sampler2D _EffectTex;
+        uniform float _BlendFactor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec4 e = texture(_EffectTex, fragTexCoord);
+            finalColor = vec4(mix(c.rgb, e.rgb, clamp(_BlendFactor, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    // _EffectTex is the dissolve mask; texels just above the threshold glow.
+    private const string DissolveSource = BuiltinShaders.Header + """
+        uniform sampler2D _EffectTex;
+        uniform float _BlendFactor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float m = texture(_EffectTex, fragTexCoord).r;
+            if (m < _BlendFactor) discard;
+            float edge = 1.0 - smoothstep(0.0, 0.08, m - _BlendFactor);
+            finalColor = vec4(mix(c.rgb, vec3(1.0, 0.6, 0.1), edge * step(0.001, _BlendFactor)), c.a);
+        }
+        """;
+
+    /// <summary>Registers the programs; registering again replaces them with the same sources.</summary>
+    public static void Register()
+    {
+        Shader.Register(UiGray, null, BuiltinShaders.Grey);
+        Shader.Register(Simple, null, null);
+        Shader.Register(BlendColor, null, BlendColorSource);
+        Shader.Register(AddTex, null, AddTexSource);
+        Shader.Register(BlendTex, null, BlendTexSource);
+        Shader.Register(Dissolve, null, DissolveSource);
+    }
+}

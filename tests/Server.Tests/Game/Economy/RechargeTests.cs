@@ -1,0 +1,89 @@
+using System.Text;
+using Fish.Protocol;
+
+namespace Fish.Server.Tests.Game.Economy;
+
+public sealed class RechargeTests : IAsyncLifetime
+{
+    private TestServer m_Server = null!;
+
+    public async Task InitializeAsync() => m_Server = await TestServer.StartAsync();
+
+    public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
+
+    private static CL_Cmd_Recharge Order(uint id) => new CL_Cmd_Recharge { ID = id, IsPC = true }.Coded(NetCmdType.CMD_CL_Recharge);
+
+    internal static CL_Cmd_IOSRecharge Receipt(string text)
+    {
+        byte[] body = [(byte)text.Length, (byte)(text.Length >> 8), .. Encoding.ASCII.GetBytes(text)];
+        return new CL_Cmd_IOSRecharge { OrderInfo = new IOSRechargeInfo { HandleSum = 1, Sum = (uint)body.Length, Array = body } }
+            .Coded(NetCmdType.CMD_CL_IOSRecharge);
+    }
+
+    [Fact]
+    public async Task A_verified_receipt_pays_the_open_order_once_with_its_pushes()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "recharge");
+        Assert.Equal("0E00041E" + "01" + "05000000" + "0300616263", Convert.ToHexString(NetCmdHelper.CmdToBytes(Receipt("abc"), 0)!));
+        // Offer 2: the first gold purchase, 120,000 gold for 6.
+        player.Game.Send(Order(2));
+        var order = player.Next<LC_Cmd_GetOrderID>();
+        Assert.Equal((true, 2u), (order.Result, order.ShopID));
+
+        // Not verified for this user: nothing.
+        m_Server.Server.Platform.Ledger.Credit(3, "receipt-of-another", player.UserId + 1000);
+        player.Game.Send(Receipt("receipt-of-another"));
+        player.Game.Send(Receipt("never-verified"));
+        player.Quiet(300);
+
+        m_Server.Server.Platform.Ledger.Credit(3, "receipt-1", player.UserId);
+        player.Game.Send(Receipt("receipt-1"));
+        var paid = player.Next<LC_Cmd_Recharge>();
+        Assert.Equal((2u, true), (paid.ID, paid.Result));
+        Assert.Equal(120_000, player.Next<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
+        Assert.Equal(6u, player.Next<LC_Cmd_ChangeRoleTotalRecharge>().Sum);
+        player.Next<LC_Cmd_ChangeRoleIsFirstPayGlobel>();
+        Assert.True(player.Next() is LC_Cmd_ChangeRoleVipLevel or null);
+
+        // The same receipt again, even with a new order open, credits nothing; the first offer is used up.
+        player.Game.Send(Order(2));
+        Assert.False(player.Next<LC_Cmd_GetOrderID>().Result);
+        player.Game.Send(Order(6));
+        Assert.True(player.Next<LC_Cmd_GetOrderID>().Result);
+        player.Game.Send(Receipt("receipt-1"));
+        player.Quiet(300);
+        Assert.Equal(220_000u, m_Server.Server.Store.LoadRole(player.UserId)!.dwGlobeNum);
+
+        // A re-check pays the open order with a receipt verified since.
+        m_Server.Server.Platform.Ledger.Credit(2, "receipt-2", player.UserId);
+        player.Game.Send(new CL_Cmd_UpdateRecharge().Coded(NetCmdType.CMD_CL_UpdateRecharge));
+        Assert.Equal(6u, player.Next<LC_Cmd_Recharge>().ID);
+        Assert.Equal(300_000, player.Next<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
+    }
+
+    /// <summary>Passes over the balance pushes of an admin change.</summary>
+    private static void Drain(GamePlayer player)
+    {
+        while (player.Next(300) is LC_Cmd_ChangeRoleGlobe or LC_Cmd_ChangeRoleCurrency or LC_Cmd_ChangeRoleMedal)
+        {
+        }
+    }
+
+    [Fact]
+    public async Task A_gold_offer_is_refused_at_the_cap_by_a_64_bit_sum()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "cap");
+        // 4,200,000,000 is the cap; 4,199,700,000 + 300,000 reaches it.
+        m_Server.Server.Roles.SetBalances(player.UserId, 4_199_700_000, 100, 0);
+        Drain(player);
+        player.Game.Send(Order(6));
+        Assert.False(player.Next<LC_Cmd_GetOrderID>().Result);
+        m_Server.Server.Roles.SetBalances(player.UserId, uint.MaxValue, 100, 0);
+        Drain(player);
+        player.Game.Send(Order(8));
+        Assert.False(player.Next<LC_Cmd_GetOrderID>().Result);
+        // Diamond offers have no cap.
+        player.Game.Send(Order(3));
+        Assert.True(player.Next<LC_Cmd_GetOrderID>().Result);
+    }
+}
