@@ -28,8 +28,16 @@ public sealed class PlayerInfo : UIBase
 
     public PlayerInfo()
     {
-        m_OnUpdateData = _ => UpdateData();
-        m_OnUpdateHead = UpdateUserHead;
+        m_OnUpdateData = _ =>
+        {
+            if (Live())
+                UpdateData();
+        };
+        m_OnUpdateHead = p =>
+        {
+            if (Live())
+                UpdateUserHead(p);
+        };
     }
 
     private static RoleMe Me => PlayerRole.Instance.RoleInfo.RoleMe;
@@ -54,6 +62,18 @@ public sealed class PlayerInfo : UIBase
     // The card has no language-dependent texts of its own.
     protected override void OnEnable()
     {
+    }
+
+    /// <summary>
+    /// A card whose engine host ended without destroying it (a finished test run) leaves the bus
+    /// instead of drawing: the codes it listens to are raised by services that outlive hosts.
+    /// </summary>
+    private bool Live()
+    {
+        if (GameHost.Current is not null && EngineObject.IsAlive(this))
+            return true;
+        RemoveAllEventListener();
+        return false;
     }
 
     private static T? Get<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();

@@ -50,10 +50,26 @@ public sealed class UIMainPanel : UIBase
 
     public UIMainPanel()
     {
-        m_OnUserInfo = UpdateUserInfo;
-        m_OnTips = _ => UpdateTips();
-        m_OnState = _ => UpdateState();
-        m_OnConfig = _ => UpdateConfigData();
+        m_OnUserInfo = p =>
+        {
+            if (Live())
+                UpdateUserInfo(p);
+        };
+        m_OnTips = _ =>
+        {
+            if (Live())
+                UpdateTips();
+        };
+        m_OnState = _ =>
+        {
+            if (Live())
+                UpdateState();
+        };
+        m_OnConfig = _ =>
+        {
+            if (Live())
+                UpdateConfigData();
+        };
     }
 
     private static PlayerRole Hub => PlayerRole.Instance;
@@ -128,6 +144,15 @@ public sealed class UIMainPanel : UIBase
         UpdateTips();
         UpdateState();
         UpdateConfigData();
+    }
+
+    /// <summary>A pane whose engine host ended without destroying it leaves the bus instead of refreshing.</summary>
+    private bool Live()
+    {
+        if (GameHost.Current is not null && EngineObject.IsAlive(this))
+            return true;
+        RemoveAllEventListener();
+        return false;
     }
 
     private static GameObject? Obj(Transform root, string path) => root.Find(path)?.gameObject;

@@ -114,6 +114,7 @@ public sealed class SceneLogicUI : ILogicUI
             if (t.Find(LobbyUiNames.SceneLabels[i] + "/value")?.gameObject.GetComponent<UILabel>() is { } label)
                 label.text = value;
         }
+        Fish.Client.UI.LangueLabel.Refresh(m_View, ClientServices.Langue.GetString);
         Utility.OnChangeLangue(t);
     }
 

@@ -61,6 +61,7 @@ public sealed class LobbyPaneTests
 
         public void Dispose()
         {
+            H.Stack.PopAll();
             UIGameObjects.Instance.gos.RemoveRange(0, m_Inserted);
             Experience.Exp = null;
             ExtraSetting.RoomDataList = null;
