@@ -28,18 +28,18 @@ public static class LobbyAssets
         ("txt_normal", 280, 60, "捕鱼大厅", "Fishing rooms", "غرف الصيد"),
         ("txt_sports", 280, 60, "比赛场", "Matches", "المباريات"),
         ("txt_start", 240, 56, "快速开始", "Quick start", "بدء سريع"),
-        ("txt_exchange", 120, 30, "兑换", "Exchange", "استبدال"),
-        ("txt_sign", 120, 30, "签到", "Sign in", "الحضور"),
-        ("txt_friends", 120, 30, "好友", "Friends", "الأصدقاء"),
-        ("txt_rank", 120, 30, "排行", "Ranks", "الترتيب"),
-        ("txt_setting", 120, 30, "设置", "Settings", "الإعدادات"),
-        ("txt_recharge", 120, 30, "充值", "Recharge", "شحن"),
-        ("txt_shop", 120, 30, "商城", "Shop", "المتجر"),
-        ("txt_vip", 120, 30, "贵宾", "VIP", "كبار الزوار"),
-        ("txt_activity", 120, 30, "活动", "Events", "الفعاليات"),
-        ("txt_turntable", 120, 30, "幸运转盘", "Lucky wheel", "عجلة الحظ"),
-        ("txt_relief", 120, 30, "救济金", "Relief", "الإغاثة"),
-        ("txt_freecoin", 120, 30, "免费金币", "Free coins", "عملات مجانية"),
+        ("txt_exchange", 104, 30, "兑换", "Exchange", "استبدال"),
+        ("txt_sign", 104, 30, "签到", "Sign in", "الحضور"),
+        ("txt_friends", 104, 30, "好友", "Friends", "الأصدقاء"),
+        ("txt_rank", 104, 30, "排行", "Ranks", "الترتيب"),
+        ("txt_setting", 104, 30, "设置", "Settings", "الإعدادات"),
+        ("txt_recharge", 104, 30, "充值", "Recharge", "شحن"),
+        ("txt_shop", 104, 30, "商城", "Shop", "المتجر"),
+        ("txt_vip", 104, 30, "贵宾", "VIP", "كبار الزوار"),
+        ("txt_activity", 104, 30, "活动", "Events", "الفعاليات"),
+        ("txt_turntable", 104, 30, "幸运转盘", "Lucky wheel", "عجلة الحظ"),
+        ("txt_relief", 104, 30, "救济金", "Relief", "الإغاثة"),
+        ("txt_freecoin", 104, 30, "免费金币", "Free coins", "عملات مجانية"),
         ("txt_scene", 320, 60, "渔场", "Fishing table", "طاولة الصيد"),
         ("txt_back", 200, 40, "返回大厅", "Back to lobby", "العودة إلى الردهة"),
     ];
@@ -93,7 +93,7 @@ public static class LobbyAssets
 
     private static JsonObject Round(string path, float x, float y, string icon, string caption, bool tips) =>
         Leaf(path, x, y, C(Spr(icon, 84, 84, 4), Box(96, 110), Button(icon)),
-            tips ? [Txt(caption, 0, -52, 6), Tips()] : [Txt(caption, 0, -52, 6)]);
+            tips ? [Txt(caption, 0, -50, 6), Tips()] : [Txt(caption, 0, -50, 6)]);
 
     private static JsonObject Value(string path, float x, string icon)
     {
@@ -124,15 +124,15 @@ public static class LobbyAssets
         ]),
         Node("Panel", 50, 0, children:
         [
-            Node("name", 0, 30, components: C(Label("", 24, 210, 32, 5, "#FFFFFF", "ClampContent", "Left"))),
-            Node("id", 0, 4, components: C(Label("", 18, 210, 24, 5, "#BFE4FF", "ClampContent", "Left"))),
+            Node("name", -28, 30, components: C(Label("", 24, 150, 32, 5, "#FFFFFF", "ClampContent", "Left"))),
+            Node("id", -28, 4, components: C(Label("", 18, 150, 24, 5, "#BFE4FF", "ClampContent", "Left"))),
             Node("level", -70, -30, components: C(Spr("badge_level", 60, 34, 4)), children: [Node("Label", 10, 0, components: C(Label("1", 18, 40, 26, 6, "#FFFFFF")))]),
             Node("XP", 34, -30, components: C(Spr("xp_bg", 140, 20, 3, sliced: true)), children:
             [
                 Node("Sprite", -68, 0, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = Atlas, ["spriteName"] = "xp_fill", ["width"] = 136, ["height"] = 16, ["depth"] = 4, ["spriteType"] = "Filled", ["pivot"] = "Left" })),
                 Node("Label", 0, 0, components: C(Label("", 14, 130, 18, 6, "#FFFFFF"))),
             ]),
-            Node("vip", 70, 30, components: C(Spr("badge_vip", 56, 30, 4)), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
+            Node("vip", 82, 30, components: C(Spr("badge_vip", 56, 30, 4)), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
         ]),
     ]);
 
@@ -163,14 +163,14 @@ public static class LobbyAssets
         [
             Leaf(N.BtStart, 0, 0, C(Sprite(CommonAtlas, "btn_yellow_0", 300, 76, 4, sliced: true), Box(300, 76), Button("btn_yellow_1")), [Txt("txt_start", 0, 0, 6)]),
         ]),
-        Node("leftBottom", -580, -300, children:
+        Node("leftBottom", -580, -280, children:
         [
             Round(N.BtExchange, 0, 0, "ic_exchange", "txt_exchange", true),
             Round(N.BtSign, 110, 0, "ic_sign", "txt_sign", true),
             Round(N.BtFriends, 220, 0, "ic_friends", "txt_friends", true),
             Round(N.BtRank, 330, 0, "ic_rank", "txt_rank", true),
         ]),
-        Node("rightBottom", 580, -300, children:
+        Node("rightBottom", 580, -280, children:
         [
             Round(N.BtSetting, 0, 0, "ic_setting", "txt_setting", true),
             Round(N.BtRecharge, -110, 0, "ic_recharge", "txt_recharge", true),

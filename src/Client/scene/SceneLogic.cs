@@ -4,6 +4,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Engine;
+using Fish.Client.UI;
 using Fish.Protocol;
 
 namespace Fish.Client.Scene;
@@ -103,7 +104,10 @@ public sealed class SceneLogicUI : ILogicUI
         if (data is null)
             return;
         if (!EngineObject.IsAlive(m_View))
+        {
+            ScenePlaceholderPane.Register();
             m_View = MakeView();
+        }
         if (m_View is null)
             return;
         Transform t = m_View.transform;
@@ -118,18 +122,13 @@ public sealed class SceneLogicUI : ILogicUI
         Utility.OnChangeLangue(t);
     }
 
-    private GameObject? MakeView()
+    private static GameObject? MakeView()
     {
-        if (Utility.GetResources<Template>(LobbyUiNames.ScenePlaceholder, "", false) is not { } template)
-        {
-            EngineLog.Error("GetResources error: " + LobbyUiNames.ScenePlaceholder);
+        if (UIManager.instance.PushPane(typeof(ScenePlaceholderPane), false) is not { } pane)
             return null;
-        }
-        GameObject view = template.Instantiate(Fish.Client.UI.SceneObjMgr.Instance.UIPanelTransform);
-        view.name = "ScenePlaceholder";
-        if (view.transform.Find(LobbyUiNames.SceneBack)?.gameObject is { } back)
+        if (pane.transform.Find(LobbyUiNames.SceneBack)?.gameObject is { } back)
             UIEventListener.Get(back).onClick = _ => ClientServices.Scene.BackToHall();
-        return view;
+        return pane.gameObject;
     }
 
     public void OnGUI(float delta) => _ = delta;
@@ -138,8 +137,19 @@ public sealed class SceneLogicUI : ILogicUI
 
     public void Shutdown()
     {
-        if (EngineObject.IsAlive(m_View))
-            EngineObject.Destroy(m_View);
+        if (EngineObject.IsAlive(m_View) && m_View.GetComponent<ScenePlaceholderPane>() is { } pane)
+            UIManager.instance.RemovePane(pane, true);
         m_View = null;
+    }
+}
+
+/// <summary>The placeholder scene's card as a pane of the panel stack.</summary>
+public sealed class ScenePlaceholderPane : UIBase
+{
+    /// <summary>Registers the card's template with the panel stack once.</summary>
+    public static void Register()
+    {
+        if (UIGameObjects.Instance.Find(nameof(ScenePlaceholderPane)) is null)
+            UIGameObjects.Instance.AddEntry(typeof(ScenePlaceholderPane), LobbyUiNames.ScenePlaceholder);
     }
 }

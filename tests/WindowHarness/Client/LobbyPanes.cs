@@ -63,7 +63,7 @@ public sealed class LobbyPanesDriver : Behaviour
         m_Frame++;
         if (m_Frame == 2)
             Setup();
-        // Each language: the pane at +0, its shot at +8, the scene card at +10, its shot at +16.
+        // Each language: the pane at +0, its shot at +8, the scene card at +10, its shot at +16, gone at +18.
         int step = m_Frame - 4;
         if (step >= 0 && step < ms_Codes.Length * 20)
         {
@@ -80,12 +80,14 @@ public sealed class LobbyPanesDriver : Behaviour
                     CaptureLobby(code);
                     break;
                 case 10:
-                    UIManager.instance.PopAll();
                     m_Scene = new SceneLogicUI();
                     m_Scene.Show(new JoinRoomData { RoomID = 1, Seat = 2, LauncherType = 0x80, BackgroundImage = 3, RateIndex = 1, Energy = 250 });
                     break;
                 case 16:
                     CaptureScene(code);
+                    break;
+                case 18:
+                    // After the frame whose end took the picture.
                     m_Scene!.Shutdown();
                     break;
             }
@@ -109,6 +111,9 @@ public sealed class LobbyPanesDriver : Behaviour
         Experience.Exp = [0, 100, 300, 600, 1000];
         GlobalHallUIMgr.Instance.LoadHeadTextTure();
         ConfigDataManager.instance.m_nHeadIndex = 1;
+        // A lobby configuration with every feature switched on: every button shows.
+        LobbyConfig config = ConfigDataManager.instance.Current;
+        (config.m_isActivity, config.m_isExchange, config.m_isTurntable1, config.m_isRank) = (true, true, true, true);
     }
 
     private void CaptureLobby(string code)
@@ -124,11 +129,11 @@ public sealed class LobbyPanesDriver : Behaviour
         m_Facts[code + ":medal"] = WidgetRect(main.m_labMedal!);
         foreach (string path in N.Buttons)
         {
-            if (t.Find(path)?.gameObject.GetComponent<UIWidget>() is { } w)
+            if (t.Find(path) is { } button && Widget(button) is { } w)
                 m_Facts[code + ":button:" + path] = WidgetRect(w);
         }
         foreach (string path in (string[])[N.BtNormal + "/text", N.BtSports + "/text", N.BtStart + "/text"])
-            m_Facts[code + ":title:" + path] = WidgetRect(t.Find(path)!.gameObject.GetComponent<UIWidget>()!);
+            m_Facts[code + ":title:" + path] = WidgetRect(Widget(t.Find(path)!)!);
         bool right = t.Find(N.ScrollMessageRight)!.gameObject.activeSelf;
         bool left = t.Find(N.ScrollMessage)!.gameObject.activeSelf;
         m_Facts[code + ":marquee"] = [left ? 1 : 0, right ? 1 : 0];
@@ -141,15 +146,18 @@ public sealed class LobbyPanesDriver : Behaviour
     private void CaptureScene(string code)
     {
         Transform t = m_Scene!.View!.transform;
-        m_Facts[code + ":scene:title"] = WidgetRect(t.Find("title/text")!.gameObject.GetComponent<UIWidget>()!);
-        m_Facts[code + ":scene:back"] = WidgetRect(t.Find(N.SceneBack + "/text")!.gameObject.GetComponent<UIWidget>()!);
+        m_Facts[code + ":scene:title"] = WidgetRect(Widget(t.Find("title/text")!)!);
+        m_Facts[code + ":scene:back"] = WidgetRect(Widget(t.Find(N.SceneBack + "/text")!)!);
         foreach (string row in N.SceneLabels)
         {
-            m_Facts[code + ":scene:" + row] = WidgetRect(t.Find(row + "/value")!.gameObject.GetComponent<UIWidget>()!);
-            m_Facts[code + ":scene:" + row + ":caption"] = WidgetRect(t.Find(row + "/caption")!.gameObject.GetComponent<UIWidget>()!);
+            m_Facts[code + ":scene:" + row] = WidgetRect(Widget(t.Find(row + "/value")!)!);
+            m_Facts[code + ":scene:" + row + ":caption"] = WidgetRect(Widget(t.Find(row + "/caption")!)!);
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "scene_" + code + ".png"));
     }
+
+    private static UIWidget? Widget(Transform t) =>
+        (UIWidget?)t.gameObject.GetComponent<UISprite>() ?? (UIWidget?)t.gameObject.GetComponent<UILabel>() ?? t.gameObject.GetComponent<UITexture>();
 
     private static float[] WidgetRect(UIWidget w)
     {
