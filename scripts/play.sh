@@ -9,7 +9,7 @@ dotnet build Fish.slnx -c Release -nologo -clp:ErrorsOnly
 server_dll=artifacts/bin/Server/release/Fish.Server.dll
 client_dll=artifacts/bin/Client/release/Fish.Client.dll
 mkdir -p server/data
-dotnet "$server_dll" --settings server/testserver.json >server/data/server.log 2>&1 &
+dotnet "$server_dll" --settings server/play.json >server/data/server.log 2>&1 &
 server_pid=$!
 trap 'kill $server_pid 2>/dev/null || true; wait $server_pid 2>/dev/null || true' EXIT
 # Wait until the log-on server listens (or the server gave up).

@@ -150,6 +150,7 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(time);
         builder.Services.AddSingleton(_ => new Store(settings.DataPath));
         builder.Services.AddSingleton(sp => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds), sp.GetRequiredService<Store>()));
+        builder.Services.AddSingleton<FacebookTokens>();
         builder.Services.AddSingleton<LogonService>();
         builder.Services.AddSingleton<GameCommands>();
         builder.Services.AddSingleton<GameLogonService>();

@@ -65,7 +65,7 @@ public class CatchAccountingBench
     }
 
     /// <summary>Answers what the accounting reads and drops every event and request.</summary>
-    private sealed class QuietHost : IPlayerHost
+    internal sealed class QuietHost : IPlayerHost
     {
         public static readonly FishData[] Fish = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)i })];
 
@@ -93,5 +93,15 @@ public class CatchAccountingBench
         public void SetCallbckUrl(string ip) { }
         public void PlayAd() { }
         public byte ClientToServerSeat(byte clientSeat) => clientSeat;
+        public void ShowMessageBox(string text, int type, uint roomId, uint exData) { }
+        public bool ComputeCrc(string password, out uint crc1, out uint crc2, out uint crc3) { crc1 = crc2 = crc3 = 0; return false; }
+        public Fish.Client.Logon.AccountData? AccountData => null;
+        public string? ChannelLabel => null;
+        public string PackageName => "";
+        public ushort[]? BulletRate => null;
+        public ushort[]? RateUnlock => null;
+        public LauncherData[]? LauncherDataList => null;
+        public bool MyBulletInFlight() => false;
+        public void RemoveExchangeAddrPanel() { }
     }
 }

@@ -16,7 +16,8 @@ namespace Fish.Server.Logon;
 /// from the credential check.
 /// </summary>
 public sealed class LogonService(
-    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, ILogger<LogonService> log)
+    Store store, ServerSettings settings, TicketBook tickets, ServerRandom random, ServerTime time, FacebookTokens facebookTokens,
+    ILogger<LogonService> log)
 {
     /// <summary>127.0.0.1 as the wire carries addresses: first octet in the lowest byte.</summary>
     public const uint LoopbackIp = 0x0100007F;
@@ -241,7 +242,10 @@ public sealed class LogonService(
     private void Outside(ICommandPeer peer, int kind, string? identity, string? nickName)
     {
         string kindName = kind switch { SocialWeiXin => "WeiXin", SocialQQ => "QQ", SocialFacebook => "Facebook", _ => "channel" };
-        bool valid = settings.Logon.OutsideLogons && !string.IsNullOrEmpty(identity) && identity.Length <= 128;
+        // Without the unchecked test switch only a Facebook log-on with a token issued here counts.
+        if (!settings.Logon.OutsideLogons)
+            identity = kind == SocialFacebook && settings.Logon.FacebookTokens && identity is not null ? facebookTokens.Redeem(identity) : null;
+        bool valid = !string.IsNullOrEmpty(identity) && identity.Length <= 128;
         AccountRow? account = null;
         bool created = false;
         if (valid)

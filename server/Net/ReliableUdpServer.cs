@@ -14,7 +14,7 @@ namespace Fish.Server.Net;
 /// </summary>
 public sealed class ReliableUdpServer : IDisposable
 {
-    private const int MaxDatagram = 8192;
+    private const int MaxDatagram = CommandFraming.MaxDatagramSize;
     private static readonly byte[] ms_Confirm = [0xFF, 0xFF, 0xFF, 0xFF];
 
     private readonly NetSettings m_Settings;

@@ -13,7 +13,7 @@ namespace Fish.Server.Net;
 /// </summary>
 public sealed class UdpSession
 {
-    private const int MaxDatagram = 8192;
+    private const int MaxDatagram = CommandFraming.MaxDatagramSize;
     private const int MaxAcksPerDatagram = 8;
 
     private sealed class Item(uint id, byte[] command)

@@ -172,6 +172,13 @@ public sealed class LogonSettings
     /// </summary>
     public bool OutsideLogons { get; init; }
 
+    /// <summary>
+    /// Facebook log-ons carrying a one-use token the server issued on its loopback route
+    /// ("/facebook/token") are taken even with <see cref="OutsideLogons"/> off; the token stands
+    /// for the Facebook user it was issued for.
+    /// </summary>
+    public bool FacebookTokens { get; init; }
+
     /// <summary>Wrong passwords of one account within the window before further tries are refused unchecked.</summary>
     public int GuessLimit { get; init; } = 5;
 

@@ -33,7 +33,8 @@ public enum VerifyFault
 /// The web service's platform endpoints: the store log-on check, receipt verification against the
 /// ledger and the Facebook reports. Faults can be queued to exercise the client's retries.
 /// </summary>
-public sealed class PlatformEndpoints(PlatformSettings settings, ServerSettings server, ReceiptLedger ledger, ILogger<PlatformEndpoints> log)
+public sealed class PlatformEndpoints(
+    PlatformSettings settings, ServerSettings server, ReceiptLedger ledger, Fish.Server.Logon.FacebookTokens facebookTokens, ILogger<PlatformEndpoints> log)
 {
     /// <summary>The web root of the Facebook reports (the configuration root is <see cref="HttpEndpoints.ConfigBase"/>).</summary>
     public const string WebRoot = "";
@@ -58,6 +59,8 @@ public sealed class PlatformEndpoints(PlatformSettings settings, ServerSettings 
         Map(routes, "POST", HttpEndpoints.ConfigBase + "/pay/googlepayVerify5.php", c => Verify(c, 2));
         Map(routes, "POST", WebRoot + "/facebook/invited", c => FacebookReport(c, "invitation recorded"));
         Map(routes, "POST", WebRoot + "/facebook/shared", c => FacebookReport(c, "share recorded"));
+        if (server.Logon.FacebookTokens)
+            Map(routes, "POST", WebRoot + "/facebook/token", FacebookToken);
     }
 
     // A path asked with another method is not found (404), as the web service answers it, rather than 405.
@@ -146,6 +149,23 @@ public sealed class PlatformEndpoints(PlatformSettings settings, ServerSettings 
             }
         }
         return TestStoreReceipt.Verify(server.Shared.TestStoreKey, text) is { } signed && signed.Platform == platform ? signed : null;
+    }
+
+    /// <summary>
+    /// The desktop's Facebook stand-in asks here for a one-use log-on token for its user ("uid");
+    /// only from this machine, as the listener is loopback and the peer is checked again.
+    /// </summary>
+    private async Task FacebookToken(HttpContext context)
+    {
+        var form = await ReadForm(context).ConfigureAwait(false);
+        string uid = form["uid"] ?? "";
+        bool loopback = context.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address);
+        if (!loopback || uid.Length is 0 or > 64)
+        {
+            await Write(context, 403, "{}").ConfigureAwait(false);
+            return;
+        }
+        await Write(context, 200, JsonSerializer.Serialize(new { token = facebookTokens.Issue(uid) })).ConfigureAwait(false);
     }
 
     private static async Task FacebookReport(HttpContext context, string message)

@@ -120,6 +120,10 @@ public static class ClientStartup
         if (DeploymentSettings.Current.LauncherSettings is { } values && launcher.transform.Find("Settings") is { } settings)
             settings.gameObject.AddComponent<SetingsObjHolder>().Values = values;
         launcher.AddComponent<ClientLauncher>();
+        // The start scene's object carries the Facebook log-on and the rewarded adverts for the whole
+        // run; the log-on pane and the player data reach them through their instances.
+        launcher.AddComponent<Fish.Client.Platform.FacebookManager>();
+        launcher.AddComponent<Fish.Client.Platform.AdmobManager>();
         return launcher;
     }
 

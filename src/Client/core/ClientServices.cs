@@ -59,7 +59,7 @@ public static class ClientServices
         var platform = new PlatformStandIns();
         NativeInterface = platform;
         SDKMgr = platform;
-        Logon = new LogonStandIn();
+        Logon = new LogonPaneServices();
         PlayerRole = new PlayerHubService();
         Scene = new SceneStandIn();
         Net = new ClientNetServices();

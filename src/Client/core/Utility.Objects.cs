@@ -44,7 +44,7 @@ public static partial class Utility
     /// <summary>The object's T, added when absent whatever the flag says; a one-time load hook runs before it is returned.</summary>
     public static T getComponent<T>(GameObject go, bool isAddComment) where T : Component, new()
     {
-        _ = isAddComment;
+        // The component is added when absent whatever the flag says.
         T c = go.GetComponent<T>() ?? go.AddComponent<T>();
         (c as IOneTimeLoad)?.__Load();
         return c;

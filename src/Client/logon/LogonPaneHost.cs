@@ -49,7 +49,7 @@ public interface IAccountOperations
     void ResetAccountPassword(string oldPassword, string newPassword);
 
     /// <summary>The identity record, or null until it has been loaded.</summary>
-    tagRoleAddressInfo? GetRoleEntityInfo();
+    Fish.Protocol.tagRoleAddressInfo? GetRoleEntityInfo();
 
     void ChangeRoleEntityEntityItemUseName(string name);
 
@@ -64,17 +64,6 @@ public interface IAccountOperations
     void OnBindPhone(uint code, string secondPassword);
 }
 
-/// <summary>The player's identity and delivery record.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Record name used across the client.")]
-public sealed class tagRoleAddressInfo
-{
-    public string Name = "";
-    public string IdentityID = "";
-    public string EntityItemUseName = "";
-    public ulong EntityItemUsePhone;
-    public string EntityItemUseAddres = "";
-}
-
 /// <summary>Where the panes find their host; tests swap it.</summary>
 public static class LogonPanes
 {
@@ -84,7 +73,7 @@ public static class LogonPanes
 /// <summary>The running client's pane host.</summary>
 public sealed class ClientLogonPaneHost : ILogonPaneHost
 {
-    public IAccountOperations Account { get; set; } = new AccountOperationsStandIn();
+    public IAccountOperations Account { get; set; } = new Fish.Client.Player.PlayerAccountOperations();
 
     public void Toast(string key, float lifeTime) => ToastText(StringTableText(key), lifeTime);
 
@@ -113,41 +102,4 @@ public sealed class ClientLogonPaneHost : ILogonPaneHost
     public float Time => Fish.Engine.Time.time;
 
     IAccountOperations ILogonPaneHost.Account => Account;
-}
-
-/// <summary>
-/// The account requests until the player data lands: the local checks run, nothing is sent, and the
-/// identity record stays unloaded.
-/// </summary>
-public sealed class AccountOperationsStandIn : IAccountOperations
-{
-    public bool GetIsCanResetAccount() => false;
-
-    public void ResetAccountInfo(string name, string password) => LogMgr.Log("ResetAccountInfo " + name);
-
-    public void ResetAccountPassword(string oldPassword, string newPassword) => LogMgr.Log("ResetAccountPassword");
-
-    public tagRoleAddressInfo? GetRoleEntityInfo() => null;
-
-    public void ChangeRoleEntityEntityItemUseName(string name)
-    {
-    }
-
-    public void ChangeRoleEntityEntityItemUseAddress(string address)
-    {
-    }
-
-    public void ChangeRoleEntityEntityItemUsePhone(ulong phone)
-    {
-    }
-
-    public void OnRealNameVerification(string name, string identityId)
-    {
-    }
-
-    public bool OnGetPhoneVerificationNum(ulong phone) => false;
-
-    public void OnBindPhone(uint code, string secondPassword)
-    {
-    }
 }

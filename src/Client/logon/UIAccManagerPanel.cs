@@ -162,9 +162,9 @@ public sealed class AddrSetPanel : MonoHideComment
     {
         if (LogonPanes.Host.Account.GetRoleEntityInfo() is not { } info)
             return;
-        if (info.EntityItemUseName.Length > 0 && m_inputName is not null)
+        if (!string.IsNullOrEmpty(info.EntityItemUseName) && m_inputName is not null)
             m_inputName.value = info.EntityItemUseName;
-        if (info.EntityItemUseAddres.Length > 0 && m_inputAddr is not null)
+        if (!string.IsNullOrEmpty(info.EntityItemUseAddres) && m_inputAddr is not null)
             m_inputAddr.value = info.EntityItemUseAddres;
         if (info.EntityItemUsePhone != 0 && m_inputPhone is not null)
             m_inputPhone.value = info.EntityItemUsePhone.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -231,7 +231,7 @@ public sealed class IDAuthPanel : MonoHideComment
 
     public void UpdateCertificationDate()
     {
-        if (LogonPanes.Host.Account.GetRoleEntityInfo() is not { } info || info.Name.Length == 0 || info.IdentityID.Length == 0)
+        if (LogonPanes.Host.Account.GetRoleEntityInfo() is not { } info || string.IsNullOrEmpty(info.Name) || string.IsNullOrEmpty(info.IdentityID))
             return;
         PaneParts.Show(m_objUnAuth, false);
         PaneParts.Show(m_objAuth, true);

@@ -238,7 +238,7 @@ public class UILoginPanel : UIBase
     /// <summary>Fetches the language page of the web server and logs it; nothing calls it.</summary>
     public IEnumerator wwwLoad(string url)
     {
-        _ = url;
+        // The page's address comes from the log-on settings; the argument is ignored.
         using var fetch = new HttpFetch(LogonSettings.Current.LangueWebBase + "/client/Langue.php?id=1");
         yield return fetch;
         LogMgr.Log(fetch.Text);

@@ -118,16 +118,29 @@ public sealed class FacebookManager : Behaviour
     private static string Text(object? value) => value?.ToString() ?? "";
 }
 
-/// <summary>The desktop's Facebook: initialises at once and logs in a fixed test profile.</summary>
+/// <summary>
+/// The desktop's Facebook: initialises at once and logs in a fixed test profile. Its log-on carries
+/// a one-use token that the local server issues for that profile on its loopback route, never a
+/// bare name; where the server issues none (its test settings take names unchecked) the profile's
+/// id goes instead.
+/// </summary>
 public sealed class DevFacebookSdk : IFacebookSdk
 {
     public const string DevUserId = "100000000000001";
+    public const string TokenPath = "/facebook/token";
+
+    private static readonly HttpClient ms_Http = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    private string m_LogonId = DevUserId;
 
     public bool IsInitialized { get; private set; }
 
     public bool IsLoggedIn { get; private set; }
 
     public FacebookAccessToken? CurrentAccessToken { get; private set; }
+
+    /// <summary>Where the token is asked for; the deployment's web root unless a test points elsewhere.</summary>
+    public Func<string> TokenUrl { get; init; } = static () => PlatformAddresses.HttpRoot() + TokenPath;
 
     public void Init(Action onInit)
     {
@@ -141,14 +154,43 @@ public sealed class DevFacebookSdk : IFacebookSdk
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
     {
-        IsLoggedIn = true;
-        CurrentAccessToken = new FacebookAccessToken(DevUserId, permissions);
-        callback(new FacebookLoginResult(""));
+        string url = TokenUrl();
+        _ = Task.Run(async () =>
+        {
+            string? token = await FetchToken(url).ConfigureAwait(false);
+            MainThread.Post(() =>
+            {
+                m_LogonId = token ?? DevUserId;
+                IsLoggedIn = true;
+                CurrentAccessToken = new FacebookAccessToken(DevUserId, permissions);
+                callback(new FacebookLoginResult(""));
+            });
+        });
     }
 
+    /// <summary>The server's one-use token for the profile, or none when it issues none.</summary>
+    private static async Task<string?> FetchToken(string url)
+    {
+        try
+        {
+            using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("uid", DevUserId)]);
+            using var response = await ms_Http.PostAsync(url, form).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return null;
+            using var doc = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+            return doc.RootElement.TryGetProperty("token", out var token) ? token.GetString() : null;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            LogMgr.Log("Facebook token not issued: " + e.GetType().Name);
+            return null;
+        }
+    }
+
+    /// <summary>The profile; its id is what the log-on sends, so it is the token when one was issued.</summary>
     public void GraphGet(string query, Action<FacebookGraphResult> callback)
     {
-        var info = new Dictionary<string, object?> { ["id"] = DevUserId, ["name"] = "Desktop Player", ["email"] = "player@localhost", ["gender"] = "male" };
-        callback(new FacebookGraphResult(false, "", "{\"id\":\"" + DevUserId + "\"}", info));
+        var info = new Dictionary<string, object?> { ["id"] = m_LogonId, ["name"] = "Desktop Player", ["email"] = "player@localhost", ["gender"] = "male" };
+        callback(new FacebookGraphResult(false, "", "{\"name\":\"Desktop Player\"}", info));
     }
 }

@@ -77,6 +77,35 @@ public interface IPlayerHost
 
     /// <summary>The client seat the scene draws turned into the server's seat.</summary>
     byte ClientToServerSeat(byte clientSeat);
+
+    /// <summary>The lobby message box of the given kind, room id and extra data.</summary>
+    void ShowMessageBox(string text, int type, uint roomId, uint exData);
+
+    /// <summary>The three password digests of a text; false when none can be made.</summary>
+    bool ComputeCrc(string password, out uint crc1, out uint crc2, out uint crc3);
+
+    /// <summary>The log-on service's stored account with its pending slots; null when it holds none.</summary>
+    AccountData? AccountData { get; }
+
+    /// <summary>The channel label of the SDK log-on data; null without log-on data.</summary>
+    string? ChannelLabel { get; }
+
+    /// <summary>The application's package name.</summary>
+    string PackageName { get; }
+
+    /// <summary>The gameplay settings' cannon rates by rate index; null before the settings are read.</summary>
+    ushort[]? BulletRate { get; }
+
+    /// <summary>The currency that unlocks each rate index.</summary>
+    ushort[]? RateUnlock { get; }
+
+    LauncherData[]? LauncherDataList { get; }
+
+    /// <summary>Whether the own seat of the running scene still has a bullet in flight.</summary>
+    bool MyBulletInFlight();
+
+    /// <summary>Removes the delivery address dialog of the medal exchange from the panel stack when it is there.</summary>
+    void RemoveExchangeAddrPanel();
 }
 
 /// <summary>Where the managers find their host; tests install a recording one.</summary>
@@ -85,6 +114,9 @@ public static class PlayerServices
     public static IPlayerHost Host { get; set; } = new ClientPlayerHost();
 
     public static void Reset() => Host = new ClientPlayerHost();
+
+    /// <summary>The medal exchange's address dialog; none until the exchange panes exist.</summary>
+    public static Type? ExchangeAddrPanelType { get; set; }
 }
 
 /// <summary>The client's own neighbours.</summary>
@@ -144,4 +176,29 @@ public sealed class ClientPlayerHost : IPlayerHost
     public void PlayAd() => Fish.Client.Platform.AdmobManager.instance?.PlayAd();
 
     public byte ClientToServerSeat(byte clientSeat) => Fish.Client.Scene.SceneRuntime.ClientToServerSeat(clientSeat);
+
+    public void ShowMessageBox(string text, int type, uint roomId, uint exData) => GlobalEffectMgr.Instance.ShowMessageBox(text, type, roomId, exData);
+
+    public bool ComputeCrc(string password, out uint crc1, out uint crc2, out uint crc3) =>
+        Fish.Client.Platform.NativeInterface.ComputeCrc("", password, out crc1, out crc2, out crc3);
+
+    public AccountData? AccountData => GlobalLogon.Instance.AccountData;
+
+    public string? ChannelLabel => Fish.Client.Platform.Channel.SDKMgr.Instance.LoginData.ChannelLabel;
+
+    public string PackageName => Fish.Client.Platform.Channel.SDKMgr.PACKAGE_NAME;
+
+    public ushort[]? BulletRate => BulletSetting.BulletRate;
+
+    public ushort[]? RateUnlock => BulletSetting.RateUnlock;
+
+    public LauncherData[]? LauncherDataList => LauncherSetting.LauncherDataList;
+
+    public bool MyBulletInFlight() => Fish.Client.Scene.SceneBulletMgr.HaveBullet(Fish.Client.Scene.ScenePlayerMgr.MyClientSeat);
+
+    public void RemoveExchangeAddrPanel()
+    {
+        if (PlayerServices.ExchangeAddrPanelType is { } type)
+            UIManager.instance.RemoveType(type, false);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class PlayerHubService : IPlayerRole
 
     public void OnInit() => PlayerRole.Instance.OnInit();
 
-    public bool ChangeRoleShareSatate(byte states) => PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(states);
+    public bool ChangeRoleShareSatate(byte states) => PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(states != 0);
 
     public bool OnSendIOSRecharge(string order) => PlayerRole.Instance.RoleRecharge.OnSendIOSRecharge(order);
 

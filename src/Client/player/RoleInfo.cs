@@ -47,17 +47,6 @@ public sealed partial class RoleInfo : RoleManager
         Host.HandleMsg(new tagOnlineRewardChangeEvent());
     }
 
-    /// <summary>Not asked for here: the share request comes with the profile requests.</summary>
-    public bool ChangeRoleShareSatate(byte states) => false;
-
-    /// <summary>Reports an advert's reward; the server receives it in thousandths.</summary>
-    public void GetAdReward(double amount)
-    {
-        CL_Cmd_RoleGetAdReward cmd = Request<CL_Cmd_RoleGetAdReward>(NetCmdType.CMD_CL_RoleGetAdReward);
-        cmd.Amount = (int)Math.Round(amount * 1000);
-        Host.Send(cmd);
-    }
-
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleInfo.HandleCmd");

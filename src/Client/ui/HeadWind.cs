@@ -195,7 +195,7 @@ public sealed class HeadWind : GlobalBaseWind
     /// <summary>Inside a fishing scene: the own name card with the stored head picture; elsewhere nothing.</summary>
     public void OnClickHeadBtn(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         if (!Me.InScene)
             return;
         GlobalHallUIMgr hall = GlobalHallUIMgr.Instance;
@@ -207,7 +207,7 @@ public sealed class HeadWind : GlobalBaseWind
     /// <summary>Inside a fishing scene: its match rank window; elsewhere nothing.</summary>
     public void OnClickMatchRank(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         if (Me.InScene)
             GlobalHallUIMgr.Instance.ShowMatchRankWnd();
     }

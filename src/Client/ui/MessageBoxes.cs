@@ -65,7 +65,7 @@ public sealed class OkBox : UIDialog
     /// <summary>The pop comes first, so an action that opens a box opens it over what lay beneath.</summary>
     public void OnClickOk(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         BoxParts.PlayOrdinary(Res.Audio.OrdianryMusic.m_CloseUI);
         UIManager.instance.PopPane(false);
         m_okAction?.Invoke();
@@ -242,7 +242,7 @@ public sealed class SystemTips : UIDialog
 
     public void ShowSystemTips(string describe, float lifetime, bool bMask)
     {
-        _ = bMask;
+        // The tip shows the same with or without the flag.
         m_type = TipsType.SystTemTips;
         if (m_labSysTips is not null)
             m_labSysTips.text = describe;
@@ -373,7 +373,7 @@ public sealed class SystemTips : UIDialog
 
     public void OnClickUpOK(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         foreach (Animator? a in m_Anim)
             a?.SetBool(UiNames.UpperClick, true);
         ScheduleHide(CloseAfterOk);

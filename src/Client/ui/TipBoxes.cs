@@ -92,7 +92,7 @@ public sealed class TipBoxPanel : UIDialog
 
     public void InitData(TipBoxType ZiTiType, float LifeTime, tagItemOnce[] pItems, uint byCount)
     {
-        _ = ZiTiType;
+        // Every occasion fills the box the same way; the occasion is not shown.
         Begin();
         for (int k = 0; k < Math.Min(byCount, (uint)m_goItem.Length); k++)
         {
@@ -104,7 +104,7 @@ public sealed class TipBoxPanel : UIDialog
 
     public void InitData(TipBoxType ZiTiType, float LifeTime, tagTurntableItemInfo[] pItems, bool isFixTitle)
     {
-        _ = ZiTiType;
+        // Every occasion fills the box the same way; the occasion is not shown.
         if (isFixTitle)
             m_sprTitle?.MakePixelPerfect();
         Begin();
@@ -159,7 +159,7 @@ public sealed class TipBoxPanel : UIDialog
 
     public void OnClickConfirm(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         UIManager.instance.PopPane(false);
         if (UIManager.instance.FindPane(typeof(UIMainPanel)) is UIMainPanel main)
             main.UpdateUserInfo(1);
@@ -256,7 +256,7 @@ public sealed class TipBox_0 : GlobalBaseWind
 
     public void OnOK(GameObject go)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         BoxParts.PlayOrdinary(Res.Audio.OrdianryMusic.m_CloseUI);
         DestorySelf();
     }

@@ -90,7 +90,7 @@ public abstract class UIDialog : UIBase
     /// <summary>Closes the top pane (not necessarily the one clicked) when it is a dialog that allows it.</summary>
     public virtual void ClickCallback(GameObject go)
     {
-        _ = go;
+        // The top pane closes, not necessarily the clicked one, so the sender is not needed.
         if (UIManager.instance.GetTopType() is UIDialog top && top.clickToClose)
         {
             UIManager.instance.PopPane(false);

@@ -106,7 +106,7 @@ public abstract class UIGridLayout : Behaviour
 
     public void AddChild(Transform? trans, bool sort)
     {
-        _ = sort;
+        // The grid lays its children out in one order, so there is nothing to sort by.
         AddChild(trans);
     }
 
@@ -378,7 +378,7 @@ public sealed class UISelGrid : UIGridLayout
 
     public void OnDragSelf(GameObject go, Vector2 delta)
     {
-        _ = go;
+        // A click handler: the sender is the button the template wires, which is known.
         List<Transform> list = GetChildList();
         if (list.Count == 0)
             return;

@@ -86,7 +86,7 @@ public class GlobalBaseWind
 
     public virtual void ShowWind(int depth)
     {
-        _ = depth;
+        // The window keeps the depth of its template.
         if (EngineObject.IsAlive(m_WindObj) && !m_WindObj.activeSelf)
             m_WindObj.SetActive(true);
     }
@@ -118,7 +118,7 @@ public class GlobalBaseWind
 
     public static UIEventListener GetBtnLister(GameObject BtnObj, bool bAddTouchPool)
     {
-        _ = bAddTouchPool;
+        // There is no touch pool on the desktop.
         return UIEventListener.Get(BtnObj);
     }
 

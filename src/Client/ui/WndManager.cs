@@ -32,7 +32,7 @@ public sealed class WndManager : Singleton<WndManager>, IWndManager
 
     public void PushEx(Transform t, int sort)
     {
-        _ = sort;
+        // The order comes from the stack (DrawOrderShift), not from the caller's sort value.
         AddCollider(t.gameObject);
         DrawOrderShift.Apply(t.gameObject, ref sortingOrder, ref panelDepth, cacheOrder, cacheDepth);
         m_WndList.Add(t);

@@ -153,6 +153,10 @@ public sealed class StartupTests
         var launcher = ClientStartup.BuildStartScene(h.Host);
         Assert.NotNull(launcher);
         Assert.NotNull(launcher.transform.Find("Settings")!.gameObject.GetComponent<SetingsObjHolder>());
+        h.Host.Tick();
+        Assert.Same(launcher.GetComponent<Fish.Client.Platform.FacebookManager>(), Fish.Client.Platform.FacebookManager.instance);
+        Assert.Same(launcher.GetComponent<Fish.Client.Platform.AdmobManager>(), Fish.Client.Platform.AdmobManager.instance);
+        Assert.NotNull(Fish.Client.Platform.AdmobManager.instance!.rewardedAd);
         Assert.Equal((Setings.EnumSDKChannel.PC, "1.0.0", "2"), (Setings.Instance.SDKChannel, Setings.Instance.ClientVersion, Setings.Instance.sv));
         var uiRoot = GameObject.Find("SceneUIRoot")!;
         Assert.Equal("VersionLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(0).name);

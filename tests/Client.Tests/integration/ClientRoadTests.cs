@@ -24,7 +24,7 @@ namespace Fish.Client.Tests.Integration;
 /// init and log-on logics, then a log-on over real loopback sockets.
 /// </summary>
 [Collection(ClockCollection.Name)]
-public sealed class ClientRoadTests
+public sealed partial class ClientRoadTests
 {
     private const int LimitMs = 30000;
 

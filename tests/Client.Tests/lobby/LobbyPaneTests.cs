@@ -116,8 +116,8 @@ public sealed class LobbyPaneTests
     public static TheoryData<string, Type?, string> Targets => new()
     {
         { N.PlayerInfo, typeof(UIUserInfoPanel), "" },
-        { N.BtJiujijin, null, "RoleInfo.GetBenefitGold(False)" },
-        { N.BtFreeCoin, null, "RoleInfo.LoadRewardAd" },
+        { N.BtJiujijin, null, "Box:" },
+        { N.BtFreeCoin, null, "Sent:CMD_CL_RoleGetAd" },
         { N.BtGoldRecharge, typeof(UIPayPanel), "SetType(Gold)" },
         { N.BtDiamondsRecharge, typeof(UIPayPanel), "SetType(Diamond)" },
         { N.BtMedalRecharge, typeof(OkCancleBox), "" },
@@ -142,8 +142,9 @@ public sealed class LobbyPaneTests
     {
         using var l = new Lobby();
         UIMainPanel main = l.Open();
-        var trace = new List<string>();
-        Fish.Client.Player.PlayerRole.Instance.Trace = trace.Add;
+        // The relief gold (not poor: its refusal box) and the advert request go through the record service.
+        var player = new Fish.Client.Tests.Player.RecordingPlayerHost();
+        Fish.Client.Player.PlayerServices.Host = player;
         try
         {
             l.F.Host.Calls.Clear();
@@ -151,7 +152,7 @@ public sealed class LobbyPaneTests
         }
         finally
         {
-            Fish.Client.Player.PlayerRole.Instance.Trace = null;
+            Fish.Client.Player.PlayerServices.Reset();
         }
         if (pane is not null)
         {
@@ -163,7 +164,8 @@ public sealed class LobbyPaneTests
         else
         {
             Assert.Same(main, l.Top);
-            Assert.Contains(call, trace.Concat(l.F.Host.Calls));
+            IEnumerable<string> seen = l.F.Host.Calls.Concat(player.Calls).Concat(player.Sent.Select(static c => "Sent:" + c.GetCmdType()));
+            Assert.Contains(seen, c => c.StartsWith(call, StringComparison.Ordinal));
         }
         Assert.Empty(l.Errors);
     }

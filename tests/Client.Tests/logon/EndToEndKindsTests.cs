@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Fish.Client.Core;
 using Fish.Client.Logon;
+using Fish.Config.Settings;
 using static Fish.Client.Tests.Logon.EndToEndTests;
 using M = Fish.Client.Player.UserOperateMessage;
 
@@ -137,5 +139,116 @@ public sealed partial class EndToEndKindsTests
         Until(f, () => HandedOver(f));
         Assert.Contains(f.R.Calls, static c => c.StartsWith("SetExtraData:enterServer", StringComparison.Ordinal));
         Assert.NotNull(server.Store.FindSocial(Fish.Server.Logon.LogonService.SocialChannel, "label/cu1"));
+    }
+
+    [Fact]
+    public async Task Every_log_on_kind_leaves_no_digest_password_or_ticket_in_the_client_log_or_its_reports()
+    {
+        var (server, _) = await StartServer();
+        await using var _ = server;
+        var seen = new System.Text.StringBuilder();
+        var secrets = new List<string>();
+        void Collect()
+        {
+            seen.Append(LogMgr.Update());
+            while (ReportException.Instance.TryTake(out string report))
+                seen.Append(report);
+        }
+        void Secret(uint value)
+        {
+            secrets.Add(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            secrets.Add(value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        void Run(Action<LogonFixture> start, string? password)
+        {
+            using var f = EndToEndTests.Client(server);
+            // The test-mode log keeps every line, as a tester's build does.
+            ServerSetting.IS_TEST = true;
+            if (password is not null)
+            {
+                secrets.Add(password);
+                f.R.Digest.ComputeCrc("", password, out uint c1, out uint c2, out uint c3);
+                Secret(c1);
+                Secret(c2);
+                Secret(c3);
+            }
+            start(f);
+            Until(f, () => HandedOver(f));
+            Secret(GlobalLogon.Instance.OnlyID);
+            Collect();
+            // What the log-on host was asked to show or record (toasts, events, boxes).
+            seen.AppendJoin('|', f.R.Calls);
+            if (File.Exists(RuntimeInfo.GetLogFilePath()))
+                seen.Append(File.ReadAllText(RuntimeInfo.GetLogFilePath()));
+        }
+
+        Collect();
+        Run(static f => f.Logic.Logon(new AccountInfo { UID = "tester1", PWD = "pass123" }), "pass123");
+        Run(static f => f.Logic.RegisterLogon(new AccountInfo { UID = "scanned1", PWD = "scanpw77", county = 1 }), "scanpw77");
+        Run(static f => f.Logic.AutoLogon(true), null);
+        Run(static f =>
+        {
+            f.Logic.OnBeginWeiXinLogon();
+            f.Logic.OnHandleQQOrWeiXinLogonResult("open-scan", "token-scan-1");
+        }, "token-scan-1");
+        Run(static f =>
+        {
+            f.Logic.OnBeginQQLogon();
+            f.Logic.OnHandleQQOrWeiXinLogonResult("open-scan-qq", "token-scan-2");
+        }, "token-scan-2");
+        Run(static f => f.Logic.OnHandleFacebookLogin("fb-scan", "Fred", "f@example.org", "male"), null);
+
+        string text = seen.ToString();
+        // Four secrets with their three digests (decimal and hex each), six tickets in both forms.
+        Assert.Equal(4 * 7 + 6 * 2, secrets.Distinct().Count());
+        foreach (string secret in secrets.Distinct())
+            Assert.DoesNotContain(secret, text, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public async Task With_the_play_settings_only_a_one_use_server_token_logs_on_with_Facebook()
+    {
+        var (server, _) = await StartServer(static json =>
+        {
+            json["logon"]!["outsideLogons"] = false;
+            json["logon"]!["facebookTokens"] = true;
+        });
+        await using var _ = server;
+
+        // The desktop stand-in asks the server for a token and logs on with it.
+        var sdk = new Fish.Client.Platform.DevFacebookSdk { TokenUrl = () => server.HttpBase + Fish.Client.Platform.DevFacebookSdk.TokenPath };
+        string? logonId = null;
+        sdk.LogInWithReadPermissions(["public_profile"], _ => sdk.GraphGet("/me", r => logonId = r.ResultDictionary["id"]?.ToString()));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (logonId is null && watch.ElapsedMilliseconds < 10_000)
+        {
+            Fish.Engine.MainThread.Drain();
+            Thread.Sleep(5);
+        }
+        Assert.StartsWith("fbt-", logonId);
+        using (var f = EndToEndTests.Client(server))
+        {
+            f.Logic.OnHandleFacebookLogin(logonId!, "Desktop Player", "player@localhost", "male");
+            Until(f, () => HandedOver(f));
+            Assert.Equal([M.UOM_FacebookLogon_Success], f.R.Codes);
+        }
+
+        // Neither a bare name nor the used token logs on again, and WeiXin is off.
+        foreach (Action<LogonFixture> start in new Action<LogonFixture>[]
+        {
+            f => f.Logic.OnHandleFacebookLogin(Fish.Client.Platform.DevFacebookSdk.DevUserId, "x", "y", "male"),
+            f => f.Logic.OnHandleFacebookLogin(logonId!, "x", "y", "male"),
+            f =>
+            {
+                f.Logic.OnBeginWeiXinLogon();
+                f.Logic.OnHandleQQOrWeiXinLogonResult("open-1", "token-1");
+            },
+        })
+        {
+            using var f = EndToEndTests.Client(server);
+            start(f);
+            Until(f, () => f.R.Codes.Count > 0 || f.R.Calls.Any(static c => c.Contains("Failed", StringComparison.Ordinal) || c.Contains("Faile", StringComparison.Ordinal)));
+            Assert.False(HandedOver(f));
+        }
     }
 }

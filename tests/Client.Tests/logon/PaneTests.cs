@@ -1,6 +1,7 @@
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
+using tagRoleAddressInfo = Fish.Protocol.tagRoleAddressInfo;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;

@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
@@ -80,6 +81,30 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public void PlayAd() => Calls.Add("PlayAd");
     public byte ClientToServerSeat(byte clientSeat) => Seats(clientSeat);
 
+    public void ShowMessageBox(string text, int type, uint roomId, uint exData) => Calls.Add($"Box:{type}/{roomId}/{exData}:{text}");
+
+    /// <summary>A stand-in digest that differs per password and per slot.</summary>
+    public bool ComputeCrc(string password, out uint crc1, out uint crc2, out uint crc3)
+    {
+        crc1 = Digest(1, password);
+        crc2 = Digest(2, password);
+        crc3 = Digest(3, password);
+        return true;
+    }
+
+    public static uint Digest(int slot, string password) => global::Fish.Common.Crc.Crc32(System.Text.Encoding.UTF8.GetBytes(slot + ":" + password));
+
+    public AccountData? Account = new();
+    public AccountData? AccountData => Account;
+    public string? ChannelLabel { get; set; }
+    public string PackageName { get; set; } = "com.test.fish";
+    public ushort[]? BulletRate { get; set; }
+    public ushort[]? RateUnlock { get; set; }
+    public LauncherData[]? LauncherDataList { get; set; }
+    public bool BulletInFlight;
+    public bool MyBulletInFlight() => BulletInFlight;
+    public void RemoveExchangeAddrPanel() => Calls.Add("RemoveExchangeAddr");
+
     /// <summary>The events as short texts: the type, with the fields that matter.</summary>
     public List<string> EventTexts => Events.Select(Describe).ToList();
 
@@ -93,6 +118,15 @@ public sealed class RecordingPlayerHost : IPlayerHost
         tagTableChangeEvent t => "Table:" + t.dwUserID,
         tagMonthChangeEvent m => "Month:" + m.dwUserID,
         tagMatchScoreAddEvent s => "Score:" + s.dwUserID,
+        tagItemUseEvent u => $"Use:{u.Result}/{u.ItemOnlyID}/{u.ItemID}/{u.ItemSum}",
+        tagItemAcceptEvent a => $"Accept:{a.DestUserID}/{a.Result}/{a.ItemOnlyID}/{a.ItemID}/{a.ItemSum}",
+        tagPackageResultEvent p => $"Package:{p.Result}/{(p.RewardID is null ? "none" : string.Join(",", p.RewardID))}",
+        tagEntityBindPhoneEvent b => $"BindPhone:{b.Result},{b.IsFirst},{b.EventType}",
+        tagShopResultEvent r => "Shop:" + r.Result,
+        tagRechargeResultEvent r => $"Recharge:{r.ID}/{r.Result}",
+        tagRechargeGetOrderIDEvent o => $"Order:{o.OrderID}/{o.ShopID}/{o.Result}",
+        tagAddRechargeOrderInfoEvent o => $"OrderInfo:{o.Result}/{o.ShopID}/{o.OrderID}/{o.Transid}/{o.Sign}",
+        tagUseExChangeEvent x => "ExChange:" + x.RewardID,
         _ => e.GetMsgEventType.ToString(),
     };
 }
@@ -171,6 +205,16 @@ public sealed class PlayerFixture : IDisposable
         .Where(static t => t.StartsWith("RoleTaskManager.OnHandleEvent(", StringComparison.Ordinal))
         .Select(static t => t["RoleTaskManager.OnHandleEvent(".Length..^1])
         .ToList();
+
+    /// <summary>The bytes of the request sent at <paramref name="i"/>, as spaced hex.</summary>
+    public string SentBytes(int i = 0) =>
+        Convert.ToHexString(NetCmdHelper.CmdToBytes(Host.Sent[i], 0) ?? throw new InvalidOperationException("not encodable")).Chunk(2).Select(static c => new string(c)).Aggregate(static (a, b) => a + " " + b);
+
+    /// <summary>The codes of the requests sent, in order.</summary>
+    public List<NetCmdType> SentCodes => Host.Sent.Select(static c => c.GetCmdType()).ToList();
+
+    /// <summary>Hands a server command to a manager after a trip through the wire codec.</summary>
+    public static bool Push(IRoleCmdHandler manager, NetCmdBase cmd, NetCmdType code) => manager.HandleCmd(Wire(cmd, code));
 
     /// <summary>The command after a trip through the wire codec, as the network hands it over.</summary>
     public static NetCmdBase Wire(NetCmdBase cmd, NetCmdType code)

@@ -151,7 +151,7 @@ public sealed class PaneShotHost(string assets) : ILogonPaneHost
 
     public float Time => Fish.Engine.Time.time;
 
-    public IAccountOperations Account { get; } = new AccountOperationsStandIn();
+    public IAccountOperations Account { get; } = new SilentAccountOperations();
 
     public string Translate(string key)
     {
@@ -194,6 +194,44 @@ public sealed class PaneShotHost(string assets) : ILogonPaneHost
     public bool RequestPhoneCode(ulong phone) => false;
 
     public void SendVisitorReg(AccountInfo info)
+    {
+    }
+}
+
+/// <summary>The screenshots' account requests: nothing is sent and no identity record is loaded.</summary>
+public sealed class SilentAccountOperations : IAccountOperations
+{
+    public bool GetIsCanResetAccount() => false;
+
+    public void ResetAccountInfo(string name, string password)
+    {
+    }
+
+    public void ResetAccountPassword(string oldPassword, string newPassword)
+    {
+    }
+
+    public Fish.Protocol.tagRoleAddressInfo? GetRoleEntityInfo() => null;
+
+    public void ChangeRoleEntityEntityItemUseName(string name)
+    {
+    }
+
+    public void ChangeRoleEntityEntityItemUseAddress(string address)
+    {
+    }
+
+    public void ChangeRoleEntityEntityItemUsePhone(ulong phone)
+    {
+    }
+
+    public void OnRealNameVerification(string name, string identityId)
+    {
+    }
+
+    public bool OnGetPhoneVerificationNum(ulong phone) => false;
+
+    public void OnBindPhone(uint code, string secondPassword)
     {
     }
 }

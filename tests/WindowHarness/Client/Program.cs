@@ -1,3 +1,5 @@
+using Fish.Client.Core;
+
 namespace Fish.ClientWindowHarness;
 
 /// <summary>
@@ -13,6 +15,9 @@ public static class Program
     {
         if (args.Length < 2)
             return Usage();
+        // As the game's own start: the engine learns the game's names (its data folder among them)
+        // before any scenario reads a path.
+        ClientStartup.RegisterWithEngine();
         string output = Path.GetFullPath(args[1]);
         Directory.CreateDirectory(output);
         return args switch

@@ -5,7 +5,12 @@ using Fish.Config;
 namespace Fish.Client.Logon.Legacy;
 
 /// <summary>The identity and delivery record of the player (phone, legal name, identity number, receiver).</summary>
-public sealed record RoleEntityInfo(ulong Phone, string IdentityName, string IdentityID, string Name, string Address);
+public sealed record RoleEntityInfo(ulong Phone, string IdentityName, string IdentityID, string Name, string Address)
+{
+    /// <summary>The window's view of the identity record the server sends.</summary>
+    public static RoleEntityInfo From(Fish.Protocol.tagRoleAddressInfo info) =>
+        new(info.Phone, info.Name ?? "", info.IdentityID ?? "", info.EntityItemUseName ?? "", info.EntityItemUseAddres ?? "");
+}
 
 /// <summary>The player-data requests and facts the earlier account window uses.</summary>
 public interface IAccountMgrData
@@ -33,48 +38,10 @@ public interface IAccountMgrData
     RoleEntityInfo? GetRoleEntityInfo();
 }
 
-/// <summary>
-/// Until the player data lands: requests are recorded in order, and the facts are what was set.
-/// </summary>
-public sealed class AccountMgrDataStandIn : IAccountMgrData
-{
-    public List<string> Sent { get; } = [];
-
-    public bool CanResetAccount { get; set; }
-
-    public bool CodeRequestSent { get; set; } = true;
-
-    public RoleEntityInfo? Entity { get; set; }
-
-    public void ResetAccountInfo(string account, string password) => Sent.Add("ResetAccountInfo " + account);
-
-    public void ResetAccountPassword(string oldPassword, string newPassword) => Sent.Add("ResetAccountPassword");
-
-    public void ChangeSecPassword(string oldPassword, string newPassword) => Sent.Add("ChangeSecPassword");
-
-    public bool OnGetPhoneVerificationNum(ulong phone)
-    {
-        Sent.Add("OnGetPhoneVerificationNum " + phone);
-        return CodeRequestSent;
-    }
-
-    public void OnBindPhone(uint code, string password) => Sent.Add("OnBindPhone " + code);
-
-    public void OnRealNameVerification(string name, string identity) => Sent.Add("OnRealNameVerification " + name + " " + identity);
-
-    public void ChangeRoleEntityEntityItemUseName(string name) => Sent.Add("UseName " + name);
-
-    public void ChangeRoleEntityEntityItemUseAddress(string address) => Sent.Add("UseAddress " + address);
-
-    public bool GetIsCanResetAccount() => CanResetAccount;
-
-    public RoleEntityInfo? GetRoleEntityInfo() => Entity;
-}
-
 /// <summary>What the earlier account window uses outside itself; tests replace it.</summary>
 public static class AccountMgrServices
 {
-    public static IAccountMgrData Data { get; set; } = new AccountMgrDataStandIn();
+    public static IAccountMgrData Data { get; set; } = new Player.PlayerAccountOperations();
 
     /// <summary>The shop's gold-effect mask switch; nothing while the shop runtime is absent.</summary>
     public static Action? SetShopMaskEft { get; set; }

@@ -73,7 +73,7 @@ public static class MsgEventHandle
 
     private static void ReturnLogon(tagReturnLogonEvent e)
     {
-        _ = e;
+        // The event says nothing beyond its type.
         ClientServices.PlayerRole.OnUserLogout();
         GlobalHallUIMgr.Instance.ShutDown();
     }

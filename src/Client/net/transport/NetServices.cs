@@ -149,7 +149,7 @@ public sealed class NetServices : Singleton<NetServices>, INetHandler
     /// <summary>The per-frame pump (main thread).</summary>
     public bool Update(float delta)
     {
-        _ = delta;
+        // The transports keep their own tick counts; the frame time is not needed.
         m_MainThread = Environment.CurrentManagedThreadId;
         TcpClient?.Update();
         if (Volatile.Read(ref m_bDeferredDrop))

@@ -14,7 +14,7 @@ namespace Fish.Client.Net;
 /// </summary>
 public abstract class ReliableUdpClient : INetClient
 {
-    internal const int BuffSize = 8192;
+    internal const int BuffSize = CommandFraming.MaxDatagramSize;
     private const int DatagramHeader = 8;
     private const uint RecvTimeoutMs = 5000;
     protected const uint ResendMs = 35;
@@ -111,17 +111,14 @@ public abstract class ReliableUdpClient : INetClient
     /// <summary>Kept beside the connection, which receives in its own turn.</summary>
     public bool RecvData(byte[] buff, int size, Socket socket)
     {
-        _ = buff;
-        _ = size;
-        _ = socket;
+        // Nothing to hand over here: each turn receives from the socket itself.
         return true;
     }
 
     /// <summary>A blocking socket with the transport's buffer sizes and time-outs, without linger or no-delay.</summary>
     public Socket CreateSocket(bool bTCP, string ip, int port)
     {
-        _ = ip;
-        _ = port;
+        // The socket's options do not depend on the address, which the caller connects to.
         Socket socket = bTCP
             ? new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)
             : new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -134,7 +131,7 @@ public abstract class ReliableUdpClient : INetClient
 
     public bool Connect(string ip, int port, uint newip, ushort newport, bool bThread)
     {
-        _ = bThread;
+        // The network thread is the transport's own choice (ManualTurns), not the caller's.
         try
         {
             return ConnectSteps(ip, port, newip, newport);

@@ -51,8 +51,7 @@ public class TCPClient : INetClient
 
     public static Socket CreateSocket(bool bTCP, bool blocking, string ip, int port)
     {
-        _ = ip;
-        _ = port;
+        // The socket's options do not depend on the address, which the caller connects to.
         Socket socket = bTCP
             ? new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)
             : new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -73,8 +72,7 @@ public class TCPClient : INetClient
 
     public virtual bool Connect(string ip, int port, uint newip, ushort newport, bool bThread)
     {
-        _ = newip;
-        _ = newport;
+        // The second address is the reliable-UDP variant's; TCP connects to the first only.
         try
         {
             Volatile.Write(ref m_bConnected, false);

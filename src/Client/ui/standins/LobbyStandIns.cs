@@ -12,7 +12,7 @@ public sealed class HallMessage
 
     public void ShowMessageBox(string strMsg, int type, uint roomId, uint exData)
     {
-        _ = exData;
+        // No message type of this box reads the extra word yet.
         if ((uint)type > MaxType)
             return;
         m_Type = type;

@@ -23,7 +23,7 @@ public partial class NetCmdBase
 
     public void CreateRandMask(ushort mask)
     {
-        _ = mask;
+        // Commands go unmasked on this wire; the mask is accepted and dropped.
     }
 
     public virtual bool IsVarType() => false;

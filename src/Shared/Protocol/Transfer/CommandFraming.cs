@@ -16,6 +16,9 @@ public static class CommandFraming
     /// <summary>The longest command; a longer length in a header means a broken stream.</summary>
     public const int MaxCommandSize = 8192;
 
+    /// <summary>The longest datagram either end of a UDP connection sends or takes.</summary>
+    public const int MaxDatagramSize = 8192;
+
     /// <summary>The header every command starts with: length, sub type, main type.</summary>
     public const int HeaderSize = 4;
 

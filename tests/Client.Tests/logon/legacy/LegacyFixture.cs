@@ -139,7 +139,7 @@ public sealed class LegacyFixture : IDisposable
 
     public LegacyRecorder R { get; } = new();
 
-    public AccountMgrDataStandIn Data { get; } = new();
+    public AccountMgrDataRecorder Data { get; } = new();
 
     public string?[] RewardIcons { get; set; } = [null, null, null];
 

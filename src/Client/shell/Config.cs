@@ -1,5 +1,7 @@
 using Fish.Engine;
 
+// The launcher shell's own copies of game types (same names, the shell's behaviour): client code
+// writes them util.X, and their object names carry "util." as the shell's do.
 namespace Fish.Client.util;
 
 /// <summary>

@@ -10,7 +10,11 @@ public interface ILogonServices
     void OnHandleQQOrWeiXinLogonResult(string openId, string token);
 }
 
-public sealed class LogonStandIn : ILogonServices
+/// <summary>
+/// The running implementation: the automatic log-on switch is the log-on pane's own, and outside
+/// log-on results go to the log-on logic while one runs.
+/// </summary>
+public sealed class LogonPaneServices : ILogonServices
 {
     // The log-on pane's own switch: settings' back button and the quit confirmation clear it.
     public bool s_isAutoLogin

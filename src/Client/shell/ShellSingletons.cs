@@ -1,7 +1,8 @@
 using Fish.Client.Core;
 using Fish.Engine;
 
-// The hot-update shell's own singleton bases; written util.MonoSingleton<T> from client code.
+// The launcher shell's own copies of game types (same names, the shell's behaviour): client code
+// writes them util.X, and their object names carry "util." as the shell's do.
 namespace Fish.Client.util;
 
 /// <summary>The shell's component singleton: created objects survive scene loads and get Init.</summary>

@@ -2,6 +2,8 @@ using Fish.Config.Lang;
 using Fish.Engine;
 using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
+// The launcher shell's own copies of game types (same names, the shell's behaviour): client code
+// writes them util.X, and their object names carry "util." as the shell's do.
 namespace Fish.Client.util;
 
 /// <summary>The launcher shell's reader of the key/value language table; the same format and parse as the game's.</summary>
