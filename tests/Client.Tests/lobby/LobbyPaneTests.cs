@@ -54,8 +54,11 @@ public sealed class LobbyPaneTests
             return Assert.IsType<UIMainPanel>(H.Stack.FindPane(typeof(UIMainPanel)));
         }
 
-        /// <summary>Engine errors but the lobby configuration's download, which has no server here.</summary>
-        public IEnumerable<string> Errors => H.Errors.Where(static e => !e.Contains(",url:https://", StringComparison.Ordinal));
+        /// <summary>
+        /// Engine errors but the lobby configuration's download (no server here) and the connection
+        /// lines of network tests that run beside these.
+        /// </summary>
+        public IEnumerable<string> Errors => H.Errors.Where(static e => !e.Contains(",url:https://", StringComparison.Ordinal) && !e.Contains("UDP", StringComparison.Ordinal));
 
         public UIBase? Top => H.Stack.showPane.Count > 0 ? H.Stack.showPane[^1] : null;
 

@@ -48,7 +48,7 @@ public sealed class ScenePlaceholderTests
         logic.Shutdown();
         Assert.Null(ui.View);
         Assert.False(ClientServices.Scene.SceneExists);
-        Assert.Empty(h.Errors);
+        Assert.DoesNotContain(h.Errors, static e => e.Contains(N.ScenePlaceholder, StringComparison.Ordinal) || e.Contains(Fish.Client.UI.UIManager.ErrorNotRegistered, StringComparison.Ordinal));
     }
 
     [Fact]
