@@ -1,14 +1,23 @@
+using System.Net;
+using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Net;
 using Fish.Protocol;
 using Fish.Server.Net;
+using LiteNetLib;
 
 namespace Fish.Bench.Transport;
 
-/// <summary>Round trip of a 16-byte command echoed by the server's reliable-UDP half on loopback.</summary>
+/// <summary>
+/// One echo on loopback three ways, in one run so the figures compare: our client's 16-byte command
+/// echoed by the server's reliable-UDP half and handled back in the client; LiteNetLib's reliable
+/// ordered channel with the same 1 ms update time on both managers; and a raw UDP echo, the floor.
+/// </summary>
 [MemoryDiagnoser]
 public class RoundTripBench
 {
+    private const string Key = "bench";
+
     private sealed class Echoes : ICmdHandler
     {
         public int Count;
@@ -31,6 +40,17 @@ public class RoundTripBench
     private readonly Echoes m_Echoes = new();
     private readonly NetCmdBullet m_Bullet = new() { BulletID = 1, Degree = 10, LauncherType = 1, Energy = 5, ReboundCount = 0, LockFishID = 0 };
 
+    private readonly byte[] m_Payload = new byte[16];
+    private NetManager? m_LiteServer;
+    private NetManager? m_LiteClient;
+    private NetPeer? m_LitePeer;
+    private int m_LiteEchoes;
+
+    private Socket? m_RawServer;
+    private Socket? m_RawClient;
+    private Thread? m_RawEcho;
+    private readonly byte[] m_RawBuffer = new byte[64];
+
     [GlobalSetup]
     public void Setup()
     {
@@ -44,9 +64,71 @@ public class RoundTripBench
         m_Net.CmdHandler = m_Echoes;
         if (!m_Net.Connect(false, "127.0.0.1", (ushort)m_Server.HandshakePort, 0, 0))
             throw new InvalidOperationException("connect failed");
+        SetupLiteNetLib();
+        SetupRaw();
     }
 
-    [Benchmark]
+    private void SetupLiteNetLib()
+    {
+        var serverEvents = new EventBasedNetListener();
+        m_LiteServer = new NetManager(serverEvents) { UnsyncedEvents = true, UpdateTime = 1 };
+        serverEvents.ConnectionRequestEvent += request => request.AcceptIfKey(Key);
+        serverEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        {
+            byte[] data = reader.GetRemainingBytes();
+            reader.Recycle();
+            peer.Send(data, DeliveryMethod.ReliableOrdered);
+        };
+        m_LiteServer.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+
+        var clientEvents = new EventBasedNetListener();
+        clientEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        {
+            reader.Recycle();
+            ++m_LiteEchoes;
+        };
+        m_LiteClient = new NetManager(clientEvents) { UpdateTime = 1 };
+        m_LiteClient.Start();
+        m_LitePeer = m_LiteClient.Connect("127.0.0.1", m_LiteServer.LocalPort, Key);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (m_LitePeer.ConnectionState != ConnectionState.Connected)
+        {
+            m_LiteClient.PollEvents();
+            if (watch.ElapsedMilliseconds > 5000)
+                throw new InvalidOperationException("LiteNetLib connect failed");
+            Thread.Sleep(1);
+        }
+    }
+
+    private void SetupRaw()
+    {
+        m_RawServer = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        m_RawServer.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        m_RawClient = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        m_RawClient.Connect(m_RawServer.LocalEndPoint!);
+        Socket server = m_RawServer;
+        m_RawEcho = new Thread(() =>
+        {
+            var buffer = new byte[64];
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            try
+            {
+                while (true)
+                {
+                    int n = server.ReceiveFrom(buffer, ref from);
+                    server.SendTo(buffer, n, SocketFlags.None, from);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // Closed by the clean-up.
+            }
+        })
+        { IsBackground = true, Name = "Raw UDP echo" };
+        m_RawEcho.Start();
+    }
+
+    [Benchmark(Baseline = true)]
     public void BulletRoundTrip()
     {
         int before = m_Echoes.Count;
@@ -55,10 +137,30 @@ public class RoundTripBench
             m_Net.Update(0);
     }
 
+    [Benchmark]
+    public void LiteNetLibRoundTrip()
+    {
+        int before = m_LiteEchoes;
+        m_LitePeer!.Send(m_Payload, DeliveryMethod.ReliableOrdered);
+        while (m_LiteEchoes == before)
+            m_LiteClient!.PollEvents();
+    }
+
+    [Benchmark]
+    public void RawUdpRoundTrip()
+    {
+        m_RawClient!.Send(m_Payload);
+        m_RawClient.Receive(m_RawBuffer);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
         m_Net?.Disconnect();
         m_Server?.Dispose();
+        m_LiteClient?.Stop();
+        m_LiteServer?.Stop();
+        m_RawClient?.Dispose();
+        m_RawServer?.Dispose();
     }
 }

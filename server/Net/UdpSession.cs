@@ -33,7 +33,6 @@ public sealed class UdpSession
     private uint m_LastClientId = 1;
     private uint m_LastRecv;
     private uint m_LastSend;
-    private uint m_LastDatagram;
     private volatile bool m_EndRequested;
     private uint m_EndSince;
     private bool m_EndStarted;
@@ -45,7 +44,6 @@ public sealed class UdpSession
         Id2 = id2;
         m_Settings = settings;
         m_LastRecv = m_LastSend = now;
-        m_LastDatagram = now - 1;
     }
 
     public IPEndPoint Remote { get; }
@@ -144,11 +142,13 @@ public sealed class UdpSession
             m_InFlight.RemoveRange(0, drop);
     }
 
-    /// <summary>Sends at most one datagram: acknowledgements, due items, new items within the window, or a keep-alive.</summary>
+    /// <summary>
+    /// Sends at most one datagram: acknowledgements, due items, new items within the window, or a
+    /// keep-alive. Owed acknowledgements and new items go out in the turn that has them, not in the
+    /// next millisecond: a stop-and-wait client waits for each acknowledgement before it sends again.
+    /// </summary>
     internal void Flush(uint now, byte[] buffer, Action<byte[], int, IPEndPoint> send)
     {
-        if (now == m_LastDatagram)
-            return;
         Admit();
         if (m_InFlight.Count > 0 && m_InFlight[0].Sent && now - m_InFlight[0].LastSent > m_Settings.ResendMs)
         {
@@ -184,7 +184,6 @@ public sealed class UdpSession
             return;
         send(buffer, size, Remote);
         m_LastSend = now;
-        m_LastDatagram = now;
     }
 
     /// <summary>Moves queued commands into flight while the window allows.</summary>

@@ -1,6 +1,6 @@
 namespace Fish.Engine;
 
-/// <summary>The 32 object layers and their names. Layers the game adds ("FishLayer") are named at start.</summary>
+/// <summary>The 32 object layers and their names. Layers the game adds are named at start.</summary>
 public static class LayerMask
 {
     private static readonly string[] ms_Names = new string[32];

@@ -58,7 +58,9 @@ public sealed class RecordServiceTests
         Array.Fill(r.TaskStates!.Value!, (byte)0xFF);
         Array.Fill(r.AchievementStates!.Value!, (byte)0xFF);
         Array.Fill(r.ActionStates!.Value!, (byte)0xFF);
-        f.Host.Tick = 50_000;
+        // Fifty seconds online since the day count started, up to three o'clock.
+        f.Now = new DateTime(2026, 3, 6, 2, 59, 10);
+        f.Advance(TimeSpan.FromSeconds(50));
         f.ClearRecords();
 
         Push(f, new LC_Cmd_DayChange { Year = 1, Month = 1, Day = 1, IsDayUpdate = true }, C.CMD_LC_DayChange);

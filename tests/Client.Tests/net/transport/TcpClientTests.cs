@@ -37,9 +37,17 @@ public sealed class TcpClientTests : IDisposable
 
     private void Deliver(byte[] bytes)
     {
-        m_Peer.Send(bytes);
-        Thread.Sleep(20);
+        SendAndWait(bytes);
         Assert.True(m_Client.Turn());
+    }
+
+    /// <summary>Sends to the client and waits until every byte of it waits in the client's socket.</summary>
+    private void SendAndWait(byte[] bytes)
+    {
+        Socket socket = m_Client.Socket!;
+        int before = socket.Available;
+        m_Peer.Send(bytes);
+        Assert.True(SpinWait.SpinUntil(() => socket.Available >= before + bytes.Length, Loopback.Limit), "the bytes did not reach the client");
     }
 
     private bool PeerGetsDataWithin(int ms) => m_Peer.Poll(ms * 1000, SelectMode.SelectRead);
@@ -74,8 +82,7 @@ public sealed class TcpClientTests : IDisposable
         await Task.Yield();
         if (refuse)
             m_Handler.Accept = _ => false;
-        m_Peer.Send(refuse ? Cmds.Bytes(Cmds.Bullet(1)) : [0x01, 0x20, 0x00, 0x00]);
-        Thread.Sleep(20);
+        SendAndWait(refuse ? Cmds.Bytes(Cmds.Bullet(1)) : [0x01, 0x20, 0x00, 0x00]);
         Assert.False(m_Client.Turn());
         Assert.False(m_Client.IsConnected);
         Assert.Empty(m_Handler.States);
