@@ -79,8 +79,8 @@ public sealed class HallLogicUI : ILogicUI
     {
         _ = param;
         m_Logic = (HallLogic)logic;
-        UIManager.instance.PopAll();
-        UIManager.instance.PushPane(typeof(UIMainPanel), false);
+        ClientServices.UIManager.PopAll();
+        ClientServices.UIManager.PushPane(typeof(UIMainPanel));
         return true;
     }
 

@@ -32,6 +32,8 @@ public sealed class LobbyPaneTests
 
         public Lobby(bool laterTemplates = true)
         {
+            // The lobby configuration's download has no server here.
+            H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
             if (laterTemplates)
             {
                 foreach (Type t in ms_Later)
@@ -58,7 +60,7 @@ public sealed class LobbyPaneTests
         /// Engine errors but the lobby configuration's download (no server here) and the connection
         /// lines of network tests that run beside these.
         /// </summary>
-        public IEnumerable<string> Errors => H.Errors.Where(static e => !e.Contains(",url:https://", StringComparison.Ordinal) && !e.Contains("UDP", StringComparison.Ordinal));
+        public IEnumerable<string> Errors => H.Errors.Where(static e => !e.Contains("/client/ser_config.php", StringComparison.Ordinal) && !e.Contains("UDP", StringComparison.Ordinal));
 
         public UIBase? Top => H.Stack.showPane.Count > 0 ? H.Stack.showPane[^1] : null;
 
@@ -69,6 +71,10 @@ public sealed class LobbyPaneTests
             Experience.Exp = null;
             ExtraSetting.RoomDataList = null;
             F.Dispose();
+            // Its configuration download must not outlive this host and report into a later test.
+            if (ConfigDataManager.exist)
+                EngineObject.DestroyImmediate(ConfigDataManager.instance.gameObject);
+            ConfigDataManager.Forget();
             H.Dispose();
         }
     }
