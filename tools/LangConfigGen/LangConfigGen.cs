@@ -38,16 +38,18 @@ static class Content
 {
     static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 
+    // Bullet speeds are world units per second at the bullets' depth: the play area there is about 43
+    // units high, so a bottom-to-top flight takes 0.75-0.9 s.
     // Cannon types as IDPLAN.md: item 200 + type grants the cannon; 3 freezes (bound to skill 1). The
     // names are the game tables' cannon item names.
     static readonly (T Name, float Interval, int Consume, float BulletSpeed, int Skill, float LaserCd,
         int MinCatch, int MaxCatch, int Revise, float Ratio)[] Cannons =
     [
-        (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 900f, 255, 3.0f, 3, 8, 50, 1.2f),
-        (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 950f, 255, 3.5f, 4, 10, 80, 1.4f),
-        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 1000f, 255, 4.0f, 5, 12, 120, 1.6f),
-        (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 950f, 1, 4.0f, 5, 14, 150, 1.8f),
-        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 1100f, 255, 5.0f, 8, 18, 250, 2.0f),
+        (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 48f, 255, 3.0f, 3, 8, 50, 1.2f),
+        (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 50f, 255, 3.5f, 4, 10, 80, 1.4f),
+        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 52f, 255, 4.0f, 5, 12, 120, 1.6f),
+        (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 50f, 1, 4.0f, 5, 14, 150, 1.8f),
+        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 56f, 255, 5.0f, 8, 18, 250, 2.0f),
     ];
 
     // Skill ids are the skill types (lightning 0 ... lock-on 4); item 100 + id is the skill's item.
@@ -235,6 +237,9 @@ static class Content
 
     static readonly (string Key, int ShowTime, T Text)[] Messages =
     [
+        ("BenefitGold", 3, new("你的金币还够用，暂时不能领取救济金。", "You still have enough gold; relief gold is not available yet.", "لا يزال لديك ما يكفي من الذهب؛ ذهب الإغاثة غير متاح بعد.")),
+        ("BenefitCount", 3, new("今天的救济金已经领完了，明天再来吧。", "You have taken all of today's relief gold. Come back tomorrow.", "لقد حصلت على كل ذهب الإغاثة لليوم. عد غدًا.")),
+        ("BenefitTime", 3, new("救济金还在冷却中，请稍后再领。", "Relief gold is cooling down. Please try again later.", "ذهب الإغاثة في فترة انتظار. يرجى المحاولة لاحقًا.")),
         ("res_load_err", 3, new("资源加载失败，请重新启动游戏。", "Resources failed to load. Please restart the game.", "فشل تحميل الموارد. يرجى إعادة تشغيل اللعبة.")),
         ("res_loading", 2, new("正在加载资源……", "Loading resources...", "جارٍ تحميل الموارد...")),
         ("cmd_error", 0, new("无法解析的命令", "Command could not be decoded", "تعذر فك الأمر")),
