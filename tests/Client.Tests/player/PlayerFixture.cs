@@ -45,14 +45,29 @@ public sealed class RecordingPlayerHost : IPlayerHost
     /// <summary>Where the fixture merges message events with goal events, in the order they happen.</summary>
     public List<string>? Stream;
 
+    /// <summary>Runs at each message event, as a listener would.</summary>
+    public Action<tagMsgEventBase>? OnMsg;
+
     public void HandleMsg(tagMsgEventBase e)
     {
         if (Quiet)
             return;
+        OnMsg?.Invoke(e);
         Events.Add(e);
         Stream?.Add(Describe(e));
     }
-    public void DispatchEvent(MsEventCodes code) => Calls.Add("Bus:" + code);
+    /// <summary>The bus codes with their arguments, in order.</summary>
+    public readonly List<(MsEventCodes Code, object? Param)> Bus = [];
+
+    /// <summary>Runs at each bus code, as a listener would.</summary>
+    public Action<MsEventCodes, object?>? OnBus;
+
+    public void DispatchEvent(MsEventCodes code, object? param = null)
+    {
+        Calls.Add("Bus:" + code);
+        Bus.Add((code, param));
+        OnBus?.Invoke(code, param);
+    }
     public void SetFinalHandler(ICmdHandler handler) => FinalHandler = handler;
     public FishConfig Config => Tables;
     public FishData[]? FishDataList => Fish;
@@ -80,6 +95,10 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public void SetCallbckUrl(string ip) => Calls.Add("CallbackUrl:" + ip);
     public void PlayAd() => Calls.Add("PlayAd");
     public byte ClientToServerSeat(byte clientSeat) => Seats(clientSeat);
+
+    public byte RateIndex;
+
+    public byte MyRateIndex() => RateIndex;
 
     public void ShowMessageBox(string text, int type, uint roomId, uint exData) => Calls.Add($"Box:{type}/{roomId}/{exData}:{text}");
 

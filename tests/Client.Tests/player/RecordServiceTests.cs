@@ -45,7 +45,8 @@ public sealed class RecordServiceTests
         Assert.Null(f.Hub.TableManager.GetTableRole(1));
         Assert.Equal("RoleTable.ClearTableInfo", f.Trace[1]);
         Assert.Equal(13, f.Trace.Count(static t => t.EndsWith(".ResetInfo", StringComparison.Ordinal) || t == "RoleGameData.OnClear"));
-        Assert.Equal(["MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change", "MET_Role_Change"], f.Sequence); // a whole new record raises no goal event
+        // A whole new record raises no goal event; the lists say they are to load again.
+        Assert.Equal(["MET_Achievement_Change", "MET_Action_Change", "MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change", "MET_Task_Change", "MET_Role_Change"], f.Sequence);
     }
 
     [Fact]
