@@ -82,6 +82,17 @@ internal static class Migrations
         CREATE TABLE advert_views (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
         UPDATE roles SET NickName = 'Guest_' || user_id WHERE state = 2 AND NickName = 'Guest' || user_id;
         """,
+        """
+        CREATE TABLE goals (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), family INTEGER NOT NULL, goal_id INTEGER NOT NULL,
+            value INTEGER NOT NULL DEFAULT 0, states INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, family, goal_id));
+        CREATE TABLE check_in (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), month INTEGER NOT NULL);
+        CREATE TABLE titles (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), title_id INTEGER NOT NULL,
+            PRIMARY KEY (user_id, title_id));
+        CREATE TABLE turntable_draws (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;
