@@ -41,6 +41,7 @@ public sealed class OnlineRewardService
                 m_Counted[user] = (m_Time.Now, 0);
         });
         game.Ticked += Tick;
+        game.LoggedOn += user => roles.Locked(() => m_Counted[user] = (m_Time.Now, 0));
     }
 
     /// <summary>Adds the time since the last tick to every online player's minutes (run about once a second).</summary>
