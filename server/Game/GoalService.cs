@@ -14,8 +14,8 @@ namespace Fish.Server.Game;
 /// catches to <see cref="RoleService.Count"/>), never from anything the client states. A claim is
 /// granted only on the stored progress. Goals join by the tables' chains: a root goal (or one whose
 /// upper goal is completed) at the player's level, up to the family's join limit; activities while
-/// their window is open. Completion is the record's state bit (2318 to 2320); tasks start over each
-/// game day (3085, then the day's joins).
+/// their window is open. Completion is the record's state bit (2318 to 2320); the day's tasks start
+/// over each game day (3085, then the held tasks again and the day's joins).
 /// </summary>
 public sealed class GoalService
 {
@@ -240,6 +240,8 @@ public sealed class GoalService
             bool done = true;
             if (family == GoalFamily.Action)
             {
+                // The reward itself may have counted for this activity: keep what the count wrote.
+                goal = m_Store.LoadGoal(userId, family, id) ?? goal;
                 uint claimed = goal!.States | step;
                 var steps = m_Tables.m_ActionInfo.m_ActionMap[id].EventMap.Keys;
                 done = steps.All(s => (s & claimed) != 0);
@@ -293,13 +295,28 @@ public sealed class GoalService
         _ => new LC_Cmd_GetActionReward { ActionID = id }.Coded(NetCmdType.CMD_LC_GetActionReward),
     };
 
-    /// <summary>A new game day: every held task goes (the record's task bits were cleared with the day), and online players get 3085 and the day's joins.</summary>
+    /// <summary>
+    /// A new game day: the day's tasks (<c>IsDayClear</c>) go for every player. An online player
+    /// holding tasks gets 3085, then each task still held again (3084 with its stored record, 3082), then the day's joins.
+    /// </summary>
     private void RenewTasks() => m_Roles.Locked(() =>
     {
-        m_Store.ClearGoals(GoalFamily.Task);
-        foreach (uint user in m_Game.OnlineUsers())
+        var daily = m_Tables.m_TaskInfo.m_TaskVec.Where(t => t.IsDayClear).Select(t => t.TaskID).ToHashSet();
+        var holders = m_Store.GoalHolders(GoalFamily.Task);
+        foreach (uint user in holders)
+        {
+            foreach (var goal in m_Store.LoadGoals(user, GoalFamily.Task).Where(g => daily.Contains(g.GoalId)))
+                m_Store.DeleteGoal(user, GoalFamily.Task, goal.GoalId);
+        }
+        // A player who never loaded the list holds no task and has nothing to renew.
+        foreach (uint user in m_Game.OnlineUsers().Where(holders.Contains))
         {
             m_Roles.Send(user, new LC_Cmd_ClearTask().Coded(NetCmdType.CMD_LC_ClearTask));
+            foreach (var goal in m_Store.LoadGoals(user, GoalFamily.Task))
+            {
+                m_Roles.Send(user, Joined(GoalFamily.Task, goal.GoalId));
+                m_Roles.Send(user, Record(GoalFamily.Task, goal));
+            }
             Refill(user, GoalFamily.Task, announce: true);
             Refill(user, GoalFamily.Action, announce: true);
         }

@@ -59,10 +59,11 @@ public sealed class OnlineRewardService
                 continue;
             }
             double seconds = counted.Seconds + Math.Max(0, (now - counted.Since).TotalSeconds);
-            // Within one game day: time before today's start belongs to the day that ended.
+            // A stretch that crosses the day's start counts for neither day: the new day counts from
+            // here, so the zeroed minutes of the day change are never topped up with the old day's time.
             DateTime dayStart = m_Game.GameDay(now) + TimeSpan.FromSeconds(m_Game.ResetSeconds);
             if (counted.Since < dayStart)
-                seconds = Math.Max(0, (now - dayStart).TotalSeconds);
+                seconds = 0;
             uint minutes = (uint)(seconds / 60);
             m_Counted[user] = (now, seconds - minutes * 60);
             if (minutes > 0)

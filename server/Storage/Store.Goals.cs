@@ -62,14 +62,18 @@ public sealed partial class Store
         }
     }
 
-    /// <summary>Drops every goal of a family of every player (the daily task renewal).</summary>
-    public void ClearGoals(GoalFamily family)
+    /// <summary>The players holding any goal of a family.</summary>
+    public IReadOnlyList<uint> GoalHolders(GoalFamily family)
     {
         lock (m_Lock)
         {
-            using var delete = Command("DELETE FROM goals WHERE family = @f");
-            delete.Parameters.AddWithValue("@f", (int)family);
-            delete.ExecuteNonQuery();
+            using var select = Command("SELECT DISTINCT user_id FROM goals WHERE family = @f");
+            select.Parameters.AddWithValue("@f", (int)family);
+            using var reader = select.ExecuteReader();
+            var users = new List<uint>();
+            while (reader.Read())
+                users.Add((uint)reader.GetInt64(0));
+            return users;
         }
     }
 

@@ -114,4 +114,31 @@ public sealed class GoalServiceTests : GoalTestServer
         roles.Count(player.UserId, Fish.Config.EventTargetType.ET_CatchFish, 1, 1);
         player.Quiet(200);
     }
+
+    [Fact]
+    public async Task A_new_game_day_clears_the_tasks_and_brings_back_the_held_ones_with_their_records_and_the_days_joins()
+    {
+        using var player = await GamePlayer.LogOnAsync(Server, "goal-day");
+        player.Game.Send(new CL_Cmd_GetRoleTaskInfo().Coded(NetCmdType.CMD_CL_GetRoleTaskInfo));
+        Until<LC_Cmd_GetRoleTaskInfo>(player);
+        Until<LC_Cmd_GetRoleTaskInfo>(player);
+        // Daily task 1 has counted 7 fish; task 6 (reach level 5, not daily) stands at 1.
+        Server.Server.Roles.Count(player.UserId, Fish.Config.EventTargetType.ET_CatchFish, 1, 7);
+
+        await Post("/admin/clock?seconds=86400");
+        var renewal = Until<LC_Cmd_ClearTask>(player);
+        Assert.Single(renewal);
+        var after = new List<NetCmdBase>();
+        while (player.Next(400) is { } cmd)
+            after.Add(cmd);
+        // Held again first (6 and 11, each joined and corrected), then the day's tasks 1 and 2 anew.
+        Assert.Equal([6, 6, 11, 11, 1, 2], after.Select(c => c switch
+        {
+            LC_Cmd_JoinTask j => j.TaskID,
+            LC_Cmd_GetOnceTaskInfo o => o.TaskInfo!.TaskID,
+            _ => (byte)0,
+        }).Where(id => id != 0));
+        Assert.Equal(0u, Server.Server.Store.LoadGoal(player.UserId, GoalFamily.Task, 1)!.Value);
+        Assert.Equal(1u, Server.Server.Store.LoadGoal(player.UserId, GoalFamily.Task, 6)!.Value);
+    }
 }
