@@ -61,7 +61,7 @@ public sealed class FileServer : IDisposable
 
     public int Port { get; }
 
-    public void Start() => m_Accepting = Task.Run(AcceptLoop);
+    public void Start() => m_Accepting = BackgroundWork.Start(AcceptLoop, m_Log, "File server accept loop");
 
     private async Task AcceptLoop()
     {
@@ -85,7 +85,7 @@ public sealed class FileServer : IDisposable
                 client.Dispose();
                 continue;
             }
-            _ = Task.Run(() => Serve(client, faults, faulty));
+            _ = BackgroundWork.Start(() => Serve(client, faults, faulty), m_Log, "File server connection");
         }
     }
 
@@ -415,7 +415,7 @@ public sealed class FileServer : IDisposable
             try
             {
                 int told = 0;
-                long beat = Environment.TickCount64;
+                uint beat = ServerTime.TickCount;
                 while (true)
                 {
                     int position;
@@ -429,14 +429,14 @@ public sealed class FileServer : IDisposable
                             return;
                         }
                     }
-                    long now = Environment.TickCount64;
+                    uint now = ServerTime.TickCount;
                     if (position != told)
                     {
                         await answer.Word(FileTransferWords.Queue | (uint)position).ConfigureAwait(false);
                         told = position;
                         beat = now;
                     }
-                    else if (now - beat >= heartbeatMs)
+                    else if (unchecked(now - beat) >= heartbeatMs)
                     {
                         await answer.Word(FileTransferWords.Heartbeat).ConfigureAwait(false);
                         beat = now;

@@ -37,7 +37,7 @@ public sealed class LegacyFtpServer : IDisposable
     /// <summary>Files sent in full (lower-case virtual path).</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<string, int> Sent { get; } = new();
 
-    public void Start() => m_Accepting = Task.Run(AcceptLoop);
+    public void Start() => m_Accepting = BackgroundWork.Start(AcceptLoop, m_Log, "FTP accept loop");
 
     private async Task AcceptLoop()
     {
@@ -52,7 +52,7 @@ public sealed class LegacyFtpServer : IDisposable
             {
                 return;
             }
-            _ = Task.Run(() => Session(client));
+            _ = BackgroundWork.Start(() => Session(client), m_Log, "FTP session");
         }
     }
 

@@ -411,7 +411,7 @@ public sealed class LogonService(
             peer.Send(accept);
             return;
         }
-        _ = QueueThenAccept(peer, accept, queueSeconds, settings.Faults.Logon.QueueWordMs);
+        _ = BackgroundWork.Start(() => QueueThenAccept(peer, accept, queueSeconds, settings.Faults.Logon.QueueWordMs), log, "Log-on queue words");
     }
 
     /// <summary>Fault switch: queue positions (276), one per pause, before the accept.</summary>

@@ -64,7 +64,16 @@ public sealed class FaultRelay : IDisposable
     /// <summary>Datagrams held back by stalls so far.</summary>
     public long StallHeld { get; private set; }
 
+    /// <summary>Stalls that ended, their held datagrams sent on.</summary>
+    public int StallsOver => Volatile.Read(ref m_StallsOver);
+
+    /// <summary>Datagrams sent on to a client since the last stall ended (or since the start).</summary>
+    public long ToClientSinceStall => Interlocked.Read(ref m_ToClientSinceStall);
+
     private int m_Stalls;
+    private int m_StallsOver;
+    private long m_ToClientSinceStall;
+    private long m_OverStall = -1;
 
     public void Start()
     {
@@ -205,6 +214,7 @@ public sealed class FaultRelay : IDisposable
         if (StallEnd(now) is not null)
             return;
         int kept = 0;
+        bool stallOver = m_CountedStall >= 0 && m_OverStall != m_CountedStall;
         for (int i = 0; i < m_Held.Count; ++i)
         {
             if (m_Held[i].Due <= now)
@@ -213,6 +223,13 @@ public sealed class FaultRelay : IDisposable
                 m_Held[kept++] = m_Held[i];
         }
         m_Held.RemoveRange(kept, m_Held.Count - kept);
+        if (stallOver)
+        {
+            // Counted after what it held went out, so a reader of the count sees traffic flowing again.
+            m_OverStall = m_CountedStall;
+            Interlocked.Exchange(ref m_ToClientSinceStall, 0);
+            Interlocked.Increment(ref m_StallsOver);
+        }
     }
 
     private void Forward(Held datagram)
@@ -222,7 +239,10 @@ public sealed class FaultRelay : IDisposable
             if (datagram.ToServer)
                 datagram.Back.SendTo(datagram.Data, m_Server);
             else
+            {
                 m_Front.SendTo(datagram.Data, m_ClientOf[datagram.Back]);
+                Interlocked.Increment(ref m_ToClientSinceStall);
+            }
             ++Forwarded;
         }
         catch (SocketException)

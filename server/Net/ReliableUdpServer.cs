@@ -36,7 +36,7 @@ public sealed class ReliableUdpServer : IDisposable
     public ReliableUdpServer(NetSettings settings, int handshakePort = 0, int udpPort = 0, Func<uint>? clock = null)
     {
         m_Settings = settings;
-        m_Clock = clock ?? ServerClock.System;
+        m_Clock = clock ?? (static () => ServerTime.TickCount);
         m_Handshake = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         m_Handshake.Bind(new IPEndPoint(IPAddress.Loopback, handshakePort));
         m_Handshake.Listen(64);
@@ -154,6 +154,9 @@ public sealed class ReliableUdpServer : IDisposable
             Turn();
         }
     }
+
+    /// <summary>Whether a datagram waits for the next turn, waiting up to <paramref name="limit"/> (for a caller that steps the turns).</summary>
+    internal bool WaitForDatagram(TimeSpan limit) => m_Udp.Poll(limit, SelectMode.SelectRead);
 
     /// <summary>One step: take every waiting datagram, then let each session send and time out.</summary>
     public void Turn()

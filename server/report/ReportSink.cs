@@ -27,7 +27,7 @@ public sealed class ReportSink : IDisposable
         m_Listener = new TcpListener(IPAddress.Loopback, port);
         m_Listener.Start();
         Port = ((IPEndPoint)m_Listener.LocalEndpoint).Port;
-        m_Accepting = Task.Run(AcceptLoop);
+        m_Accepting = BackgroundWork.Start(AcceptLoop, Log, "report sink: accept loop");
     }
 
     public int Port { get; }
@@ -52,7 +52,7 @@ public sealed class ReportSink : IDisposable
             {
                 return;
             }
-            _ = Task.Run(() => ReadOne(client));
+            _ = BackgroundWork.Start(() => ReadOne(client), Log, "report sink: report");
         }
     }
 

@@ -48,29 +48,44 @@ public sealed class TestServer : IAsyncDisposable
         json["dataFolder"] = dataFolder;
         json["assetRoot"] = Path.Combine(RepoRoot, "assets");
         json["seed"] = 1234;
+        // Tables stay quiet unless a test asks for fish and bots: the lobby tests count every command.
+        var battle = json["battle"]!.AsObject();
+        battle["bots"] = 0;
+        battle["fishMin"] = 0;
+        battle["fishMax"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = dataFolder;
         return settings;
     }
 
+    /// <summary>Stops the server; a background task of it that failed unexpectedly fails the test here.</summary>
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
+        string[] faults = Log.TakeFaults();
+        if (faults.Length > 0)
+            throw new InvalidOperationException("the server's background work failed:\n" + string.Join('\n', faults));
     }
 
     /// <summary>Stops the server and removes its data folder.</summary>
     public async Task DisposeAndDeleteAsync()
     {
-        await DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {
-            Directory.Delete(DataFolder, true);
+            await DisposeAsync();
         }
-        catch (IOException)
+        finally
         {
-            // A file still held by a closing socket thread; the temp folder is cleaned later.
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(DataFolder, true);
+            }
+            catch (IOException)
+            {
+                // A file still held by a closing socket thread; the temp folder is cleaned later.
+            }
         }
     }
 
@@ -87,12 +102,22 @@ public sealed class TestServer : IAsyncDisposable
 public sealed class LogSink : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> m_Lines = new();
+    private readonly ConcurrentQueue<string> m_Faults = new();
 
     public IReadOnlyCollection<string> Lines => m_Lines;
 
     public string All => string.Join("\n", m_Lines);
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+
+    /// <summary>The unexpected failures of background work so far, handed to a test that provoked them.</summary>
+    public string[] TakeFaults()
+    {
+        var taken = new List<string>();
+        while (m_Faults.TryDequeue(out string? line))
+            taken.Add(line);
+        return [.. taken];
+    }
 
     public void Dispose()
     {
@@ -104,7 +129,12 @@ public sealed class LogSink : ILoggerProvider
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            sink.m_Lines.Enqueue(category + ": " + formatter(state, exception) + (exception is null ? "" : " " + exception));
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            string line = category + ": " + formatter(state, exception) + (exception is null ? "" : " " + exception);
+            sink.m_Lines.Enqueue(line);
+            if (eventId == BackgroundWork.Failed)
+                sink.m_Faults.Enqueue(line);
+        }
     }
 }

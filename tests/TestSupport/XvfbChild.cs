@@ -14,9 +14,20 @@ public static class XvfbChild
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
 
+    // How the window host echoes an engine error line to standard error.
+    private const string ErrorPrefix = "[Error] ";
+
     public sealed record Result(int ExitCode, string Output, string Error)
     {
         public string Log => Output + Error;
+
+        /// <summary>
+        /// The engine error lines the child echoed ("[Error] text"), less those its scenario brings about
+        /// by design: a window test fails on any other, as a headless one does.
+        /// </summary>
+        public string[] EngineErrors(Func<string, bool>? byDesign = null) =>
+            [.. Log.Split('\n').Select(static l => l.TrimEnd('\r'))
+                .Where(l => l.StartsWith(ErrorPrefix, StringComparison.Ordinal) && !(byDesign?.Invoke(l[ErrorPrefix.Length..]) ?? false))];
 
         /// <summary>This result, or an exception naming the run, its exit code and what it printed.</summary>
         public Result EnsureSuccess(string what)

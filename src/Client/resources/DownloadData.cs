@@ -37,6 +37,7 @@ public sealed class DownloadData
     private readonly string m_Url;
     private byte[] m_Bytes = [];
     private uint m_DownloadBytes;
+    private int m_Heartbeats;
 
     public DownloadData(string url, object? data, DownloadType type)
     {
@@ -83,6 +84,11 @@ public sealed class DownloadData
     }
 
     /// <summary>Adds received bytes; only the worker writes, so a read-add-write is enough.</summary>
+    /// <summary>Heart-beat words read while the request waited in the server's queue.</summary>
+    public int Heartbeats => Volatile.Read(ref m_Heartbeats);
+
+    internal void CountHeartbeat() => Interlocked.Increment(ref m_Heartbeats);
+
     internal void AddDownloadBytes(int count) => Volatile.Write(ref m_DownloadBytes, unchecked(Volatile.Read(ref m_DownloadBytes) + (uint)count));
 
     public byte[] Bytes => Volatile.Read(ref m_Bytes);
@@ -132,6 +138,8 @@ public sealed class MultiFileDownData
 {
     private int m_RecvCount;
     private int m_OutsideRecvIndex;
+    private readonly Lock m_PassLock = new();
+    private IdlePass m_LastIdlePass;
 
     public MultiFileDownData(int fileCount, object? extraData)
     {
@@ -172,4 +180,27 @@ public sealed class MultiFileDownData
 
     /// <summary>Caller: the completed file at <paramref name="index"/> (below <see cref="RecvCount"/>).</summary>
     public MultiFileOK Completed(int index) => Volatile.Read(ref CompletionList[index])!;
+
+    /// <summary>The worker's last pass over the chunks that found nothing to do, or none yet.</summary>
+    public IdlePass? LastIdlePass
+    {
+        get
+        {
+            lock (m_PassLock)
+                return m_LastIdlePass.Passes > 0 ? m_LastIdlePass : null;
+        }
+    }
+
+    /// <summary>Worker: a pass at <paramref name="at"/> moved nothing and found the job within its stall time.</summary>
+    internal void PassedIdle(uint at, int active, int waiting)
+    {
+        lock (m_PassLock)
+            m_LastIdlePass = new IdlePass(at, active, waiting, m_LastIdlePass.Passes + 1);
+    }
 }
+
+/// <summary>
+/// A pass of the chunked job in which no chunk moved: the job clock it ran at, the chunks in flight and
+/// those waiting for a connection (retries included), and how many such passes ran so far.
+/// </summary>
+public readonly record struct IdlePass(uint At, int Active, int Waiting, int Passes);

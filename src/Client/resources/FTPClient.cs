@@ -419,7 +419,10 @@ public sealed partial class FTPClient : IFTPClient
             uint word = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(pos));
             pos += 4;
             if (word == FileTransferWords.Heartbeat)
+            {
+                dd.CountHeartbeat();
                 continue;
+            }
             if (word < FileTransferWords.Queue)
                 throw new FTPException("未知的RecvSize数据:" + word);
             if (word < FileTransferWords.FileCount)

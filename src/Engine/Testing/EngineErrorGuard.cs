@@ -16,6 +16,7 @@ public sealed class EngineErrorGuard : IDisposable
 
     private readonly object m_Lock = new();
     private readonly List<string> m_Unseen = [];
+    private readonly List<Func<string, bool>> m_Expected = [];
     private readonly bool m_FlowOnly;
     private bool m_Disposed;
 
@@ -48,12 +49,28 @@ public sealed class EngineErrorGuard : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lines that the test's own set-up brings about by design (and asserts where it matters): those
+    /// matching no longer count, the ones so far and those still to come from a worker.
+    /// </summary>
+    public void Expect(Func<string, bool> match)
+    {
+        lock (m_Lock)
+        {
+            m_Expected.Add(match);
+            m_Unseen.RemoveAll(line => match(line));
+        }
+    }
+
     private void OnWritten(LogEntry entry)
     {
         if (entry.Level != LogLevel.Error || (m_FlowOnly && ms_Flow.Value != this))
             return;
         lock (m_Lock)
-            m_Unseen.Add(entry.Text);
+        {
+            if (!m_Expected.Exists(match => match(entry.Text)))
+                m_Unseen.Add(entry.Text);
+        }
     }
 
     public void Dispose()

@@ -91,6 +91,7 @@ public sealed class ConfigDataManagerTests
         f.Settle();
         Assert.Equal(1, f.Updates);
         Assert.Equal("en1", m.m_listTurntable0[0].name);
+        Assert.Contains(f.Client.TakeErrors(), e => e.StartsWith("500 X,url:", StringComparison.Ordinal));
     }
 
     [Fact]

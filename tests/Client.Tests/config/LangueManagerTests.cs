@@ -158,6 +158,7 @@ public sealed class LangueManagerTests
         Assert.Equal("Bronze Cannon", LauncherSetting.LauncherDataList![0].name);
         Assert.Equal(1, PlayerPrefs.GetInt("Langue"));
         Assert.True(InitLogic.m_State);
+        Assert.Contains(h.Client.TakeErrors(), e => e.StartsWith("language ar_sa cannot be loaded", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using System.Xml;
 using Fish.Config;
+using Fish.TestSupport;
 using static Fish.Client.Tests.Config.TablesFixture;
 
 namespace Fish.Client.Tests.Config;
 
+[Slow]
 public sealed class MutationRunTests
 {
     private const int Runs = 10000;

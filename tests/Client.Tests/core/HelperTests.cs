@@ -105,7 +105,7 @@ public sealed class HelperTests
         using var h = new ClientHarness();
         EngineLog.Clear();
         Assert.Null(Utility.GetResourcesArr<Template>("UI/Panel", false));
-        Assert.Contains("param error:UI/Panel,need like ***.format", EngineLog.Lines(LogLevel.Error));
+        Assert.Contains("param error:UI/Panel,need like ***.format", h.TakeErrors());
         EngineLog.Clear();
     }
 

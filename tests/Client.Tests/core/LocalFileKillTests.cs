@@ -1,9 +1,11 @@
 using System.Globalization;
 using Fish.ClientChild;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
 /// <summary>A child process killed at random points while it saves a local file, 50 times.</summary>
+[Slow]
 public sealed class LocalFileKillTests
 {
     private const int ContentSize = 256 * 1024;

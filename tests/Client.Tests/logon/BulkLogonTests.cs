@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Server;
+using Fish.TestSupport;
 using M = Fish.Client.Player.UserOperateMessage;
 
 namespace Fish.Client.Tests.Logon;
 
 /// <summary>Many log-ons in a row against the local server, and the time a guest log-on takes.</summary>
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+[Slow]
 public sealed class BulkLogonTests
 {
     private const int Logons = 1000;

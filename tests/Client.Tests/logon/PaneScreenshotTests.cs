@@ -12,22 +12,26 @@ namespace Fish.Client.Tests.Logon;
 [Slow]
 public class PaneScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
+    private sealed record Run(string Folder, Dictionary<string, float[]> Facts, string[] Errors);
 
     private static readonly Lazy<Run> ms_Run = new(RunChild);
 
     private static Run RunChild()
     {
         string output = Path.Combine(Path.GetTempPath(), "fish-logon-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["panes", output, UiHarness.RepoAssets]).EnsureSuccess("screenshot child");
+        XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["panes", output, UiHarness.RepoAssets]).EnsureSuccess("screenshot child");
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
+        // The language switch asks for the lobby configuration; no server runs beside the panes.
+        return new Run(output, facts, child.EngineErrors(ByDesignErrors.NoConfigServer));
     }
 
     private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
 
     /// <summary>Distinct colours inside a rectangle (bottom-left origin): text on a button gives many.</summary>
     private static int Colours(Pixels image, float[] r) => image.Colours(r);
+
+    [Fact]
+    public void The_child_logged_no_engine_error() => Assert.Empty(ms_Run.Value.Errors);
 
     [Theory]
     [InlineData("zh_cn")]

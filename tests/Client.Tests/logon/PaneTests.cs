@@ -79,6 +79,9 @@ internal sealed class PaneFixture : IDisposable
 
     public PaneFixture()
     {
+        // The log-on logic logs every connect as an error line, and a language switch asks for the
+        // lobby configuration, which no server answers here: both are the set-up's, not faults.
+        H.Client.ExpectErrors(static e => ByDesignErrors.Connect(e) || ByDesignErrors.NoConfigServer(e));
         LogonPanes.Host = P;
         LogonLogicUI.UiHost = new ClientLogonUiHost();
         PlayerPrefs.Store = Preferences.Open(Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N") + ".json"));
@@ -113,7 +116,7 @@ internal sealed class PaneFixture : IDisposable
     {
         F.Start();
         H.Host.Tick(0.016f);
-        string errors = string.Join("\n", H.Errors.Where(static e => e.Contains("emplate", StringComparison.Ordinal) || e.Contains("prefab", StringComparison.Ordinal)));
+        string errors = string.Join("\n", H.ErrorsSeen.Where(static e => e.Contains("emplate", StringComparison.Ordinal) || e.Contains("prefab", StringComparison.Ordinal)));
         Assert.True(errors.Length == 0, errors);
         return Assert.IsType<UILoginPanel>(Stack.FindPane(typeof(UILoginPanel)));
     }

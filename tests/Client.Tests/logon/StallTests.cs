@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
+using Fish.Server.Net;
+using Fish.TestSupport;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Logon;
@@ -9,10 +10,12 @@ namespace Fish.Client.Tests.Logon;
 /// <summary>
 /// A logged-on client against a game server that goes quiet (the UDP relay holds every datagram
 /// both ways for a while). A short stall is ridden out on the same connection; a stall past the
-/// client's 5 s silence limit drops the connection, and the reconnection restores the session once
-/// the server is heard again.
+/// client's 5 s silence limit drops the connection while the relay still holds, and the reconnection
+/// restores the session only once the server is heard again. The order is read from the relay's
+/// state, not from wall-clock windows.
 /// </summary>
 [Collection(Fish.Client.Tests.Config.Settings.GlobalStateCollection.Name)]
+[Slow]
 public sealed class StallTests(ITestOutputHelper output)
 {
     [Theory]
@@ -34,29 +37,32 @@ public sealed class StallTests(ITestOutputHelper output)
         uint onlyBefore = GlobalLogon.Instance.OnlyID;
         f.R.Calls.Clear();
 
-        var watch = Stopwatch.StartNew();
         EndToEndTests.Until(f, () => server.Relay.Stalls > 0, 8000);
-        long stalled = watch.ElapsedMilliseconds;
+        FaultRelay relay = server.Relay;
         if (drops)
         {
-            EndToEndTests.Until(f, () => f.R.Calls.Contains("Tip:ReConnect:15"), 10000);
-            long noticed = watch.ElapsedMilliseconds;
+            // The drop is noticed while the relay still holds the server's datagrams: the client's own
+            // silence limit ended the connection, not anything the server said.
+            bool stalledAtNotice = false;
+            EndToEndTests.Until(f, () =>
+            {
+                stalledAtNotice = relay.StallsOver == 0;
+                return f.R.Calls.Contains("Tip:ReConnect:15");
+            }, 10000);
+            Assert.True(stalledAtNotice, "the drop was noticed only after the stall ended");
             EndToEndTests.Until(f, () => f.R.Calls.Contains("SkipToHall"), 15000);
-            long restored = watch.ElapsedMilliseconds;
-            output.WriteLine($"stall seen at {stalled} ms, drop noticed at {noticed} ms, session restored at {restored} ms");
-            // The stall is seen at the first datagram it holds, up to a keep-alive interval (1 s) after it
-            // began; the silence limit is 5 s from the last datagram heard, just before it began.
-            Assert.InRange(noticed - stalled, 3000, stallMs);
-            Assert.True(restored - stalled >= stallMs - 1500, "restored before the server spoke again");
+            output.WriteLine($"stalls {relay.Stalls}, over {relay.StallsOver}, held {relay.StallHeld}; calls: {string.Join("|", f.R.Calls)}");
+            Assert.True(relay.StallsOver > 0, "restored before the server spoke again");
             Assert.DoesNotContain("LogOff", f.R.Calls);
             Assert.NotEqual(onlyBefore, GlobalLogon.Instance.OnlyID);
             Assert.True(f.Net.IsConnected);
         }
         else
         {
-            // Past the stall's end with room to spare: the same connection and server session.
-            EndToEndTests.Until(f, () => watch.ElapsedMilliseconds > stalled + stallMs + 1500, stallMs + 3000);
-            output.WriteLine($"stall seen at {stalled} ms, calls: {string.Join("|", f.R.Calls)}");
+            // Past the stall's end, with the server's keep-alives flowing to the client again: the same
+            // connection and server session.
+            EndToEndTests.Until(f, () => relay.StallsOver > 0 && relay.ToClientSinceStall >= 2, stallMs + 8000);
+            output.WriteLine($"stalls {relay.Stalls}, over {relay.StallsOver}, held {relay.StallHeld}; calls: {string.Join("|", f.R.Calls)}");
             Assert.Empty(f.R.Calls);
             Assert.True(f.Net.IsConnected);
             Assert.Same(session, Assert.Single(server.Game.Sessions));

@@ -46,5 +46,6 @@ public sealed class FatalMessageTests
         h.Host.Tick();
         Assert.True(h.Host.HasQuit);
         ImmediateGUI.Clear();
+        Assert.Contains(h.Errors, e => e.Contains("can't find the prefab in newRes/Prefabs/UI/OkBox", StringComparison.Ordinal));
     }
 }

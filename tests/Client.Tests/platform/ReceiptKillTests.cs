@@ -7,6 +7,7 @@ using Fish.ClientChild;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Logon;
 using Fish.Server.Http.Platform;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Platform;
 
@@ -16,6 +17,7 @@ namespace Fish.Client.Tests.Platform;
 /// the verifications in its various ways; in the end the server accepts and the ledger must hold
 /// every receipt exactly once, with no slot left.
 /// </summary>
+[Slow]
 public sealed class ReceiptKillTests
 {
     private const int Purchases = 100;

@@ -54,6 +54,7 @@ public sealed class AudioTests
         mgr.PlayOrdianryMusic(OM.m_FullEnergy, true, true, 1);
         mgr.PlayCharmMusic(OM.m_Gift0);
         Assert.Null(mgr.LoopAudio);
+        Assert.Contains("GlobalAudioMgr: no camera to carry the audio channels", h.Log(LogLevel.Error));
     }
 
     public static TheoryData<byte[], float, float> VolumeFiles => new()

@@ -197,31 +197,54 @@ public sealed class FTPClientTests
     public void Heart_beats_keep_a_queued_request_alive_and_silence_fails_it()
     {
         using var t = new TransferClient();
+        uint now = 0;
+        t.Client.Clock = () => Volatile.Read(ref now);
+        // Each heart-beat goes out when the test lets it; the last answer (or the silence) follows the third.
+        var beats = new SemaphoreSlim(0);
         using var server = new ScriptServer(async (r, stream) =>
         {
             await ScriptServer.Send(stream, ScriptServer.Word(0x80000003));
             for (int i = 0; i < 3; i++)
             {
-                await Task.Delay(2000);
+                await beats.WaitAsync();
                 await ScriptServer.Send(stream, ScriptServer.Word(FileTransferWords.Heartbeat));
             }
             if (r.Path.EndsWith("alive", StringComparison.Ordinal))
                 await ScriptServer.Send(stream, ScriptServer.Word(0xF0000001), "!"u8.ToArray());
             else
-                await Task.Delay(5000);
+                await stream.ReadAtLeastAsync(new byte[1], 1, throwOnEndOfStream: false); // silent until the client gives up
         });
         object caller = "mine";
-        var alive = t.Client.AddDownload(DownloadType.DOWNLOAD_DEFAULT, "fishpublish/alive", caller, "127.0.0.1", server.Port)!;
+
+        // Three gaps of two seconds: twice the receive time-out in all, each gap within it.
+        DownloadData KeptAlive(string path)
+        {
+            var dd = t.Client.AddDownload(DownloadType.DOWNLOAD_DEFAULT, path, caller, "127.0.0.1", server.Port)!;
+            Until(() => dd.Queue == 3, "the queue word");
+            for (int beat = 1; beat <= 3; beat++)
+            {
+                Volatile.Write(ref now, Volatile.Read(ref now) + 2000);
+                beats.Release();
+                Until(() => dd.Heartbeats == beat, "heart-beat " + beat);
+            }
+            return dd;
+        }
+
+        var alive = KeptAlive("fishpublish/alive");
         TransferClient.Wait(alive);
         Assert.True(alive.IsOK);
         Assert.Equal("!", alive.Text);
 
-        var silent = t.Client.AddDownload(DownloadType.DOWNLOAD_DEFAULT, "fishpublish/silent", caller, "127.0.0.1", server.Port)!;
+        var silent = KeptAlive("fishpublish/silent");
+        Volatile.Write(ref now, Volatile.Read(ref now) + FTPClient.TIME_OUT);
         TransferClient.Wait(silent);
         Assert.True(silent.HasError);
         Assert.Same(caller, silent.Data);
         Assert.Empty(silent.Bytes);
     }
+
+    private static void Until(Func<bool> reached, string what) =>
+        Assert.True(SpinWait.SpinUntil(reached, TimeSpan.FromSeconds(10)), what + " did not arrive");
 
     [Fact]
     public void A_refused_connection_gives_the_callers_object_back()

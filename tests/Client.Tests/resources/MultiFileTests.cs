@@ -98,8 +98,10 @@ public sealed class MultiFileTests
         var dd = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, [s0.Address(), s1.Address(), s2.Address()], [file], null)!;
         var job = (MultiFileDownData)dd.Data!;
         var order = job.FTPIPList.Select(s => s.Port).ToList();
-        SpinWait.SpinUntil(() => seen.Count >= 10, 5000);
-        Thread.Sleep(300);
+        // Every request is held: once the worker idles with ten chunks in flight, the eleventh is in
+        // its waiting list and cannot have been asked for.
+        Assert.True(SpinWait.SpinUntil(() => seen.Count >= 10 && job.LastIdlePass is { Active: 10 }, 5000), "ten chunks in flight");
+        Assert.Equal(1, job.LastIdlePass!.Value.Waiting);
         Assert.Equal(10, seen.Count);
         var first = seen.OrderBy(r => r.Offset).First();
         Assert.Equal(0, first.Offset);
@@ -209,9 +211,12 @@ public sealed class MultiFileTests
         t.Client.Clock = () => Volatile.Read(ref now);
         using var server = new ScriptServer((_, _) => Task.Delay(60_000));
         var dd = t.Client.AddMultiResDownload(DownloadType.DOWNLOAD_MULTI_FILE, [server.Address()], [new DownResData { ResUrl = "fishpublish/x", ResSize = 10 }], null)!;
-        Thread.Sleep(500);
+        var job = (MultiFileDownData)dd.Data!;
+        // The job started at 0 and its chunk waits on the silent server.
+        Assert.True(SpinWait.SpinUntil(() => job.LastIdlePass is { At: 0, Active: 1 }, 5000), "the chunk is in flight");
         Volatile.Write(ref now, FTPClient.JOB_STALL_TIME_OUT);
-        Thread.Sleep(300);
+        // A pass at exactly the stall time still finds the job alive.
+        Assert.True(SpinWait.SpinUntil(() => job.LastIdlePass is { At: FTPClient.JOB_STALL_TIME_OUT }, 5000), "a pass at the stall time");
         Assert.False(dd.IsCompletion);
         Volatile.Write(ref now, FTPClient.JOB_STALL_TIME_OUT + 1);
         TransferClient.Wait(dd, 5000);

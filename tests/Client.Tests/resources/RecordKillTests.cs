@@ -3,10 +3,12 @@ using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Common;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>Child processes killed half way through saving the version record or the volumes, 20 times in all.</summary>
+[Slow]
 public sealed class RecordKillTests
 {
     [Fact]

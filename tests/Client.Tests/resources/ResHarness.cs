@@ -48,7 +48,13 @@ public sealed class ResHarness : IDisposable
 
     public HeadlessAudioBackend Backend { get; } = new(record: true);
 
-    public IEnumerable<string> Log(LogLevel level) => m_Log.Where(e => e.Level == level).Select(e => e.Text);
+    /// <summary>The lines of one level; asking for the error lines means the test expects them, so they no longer fail it.</summary>
+    public IEnumerable<string> Log(LogLevel level)
+    {
+        if (level == LogLevel.Error)
+            Client.TakeErrors();
+        return m_Log.Where(e => e.Level == level).Select(e => e.Text);
+    }
 
     public IEnumerable<string> AllLog => m_Log.Select(e => e.Text);
 

@@ -4,12 +4,14 @@ using Fish.Common;
 using Fish.Config.Settings;
 using Fish.Server.Files;
 using Fish.LoadRuns.Resources;
+using Fish.TestSupport;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>Many one-file requests beside a multi-file job, and the chunked download's throughput on loopback.</summary>
 [Collection(TransferCollection.Name)]
+[Slow]
 public sealed class TransferLoadTests(ITestOutputHelper output)
 {
     [Fact]

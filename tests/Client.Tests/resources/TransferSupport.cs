@@ -41,6 +41,7 @@ public sealed class ScriptServer : IDisposable
     private readonly Func<SeenRequest, NetworkStream, Task> m_Script;
     private readonly ConcurrentQueue<SeenRequest> m_Seen;
     private readonly int m_Index;
+    private readonly ConcurrentQueue<Exception> m_Faults = new();
 
     public ScriptServer(Func<SeenRequest, NetworkStream, Task> script, ConcurrentQueue<SeenRequest>? seen = null, int index = 0)
     {
@@ -87,9 +88,14 @@ public sealed class ScriptServer : IDisposable
                         m_Seen.Enqueue(seen);
                         await m_Script(seen, stream);
                     }
-                    catch (Exception)
+                    catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
                     {
                         // The client gave up or the script cut the connection.
+                    }
+                    catch (Exception e)
+                    {
+                        // A fault of the script itself: the test fails at dispose rather than on a closed socket.
+                        m_Faults.Enqueue(e);
                     }
                 }
             });
@@ -128,6 +134,8 @@ public sealed class ScriptServer : IDisposable
         m_Stop.Cancel();
         m_Listener.Stop();
         m_Stop.Dispose();
+        if (!m_Faults.IsEmpty)
+            throw new AggregateException("a script of the file server failed", m_Faults);
     }
 }
 

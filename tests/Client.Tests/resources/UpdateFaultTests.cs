@@ -2,12 +2,14 @@ using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Server.Settings;
+using Fish.TestSupport;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Resources;
 
 /// <summary>Seeded fault runs of a nine-pack update against pack servers that misbehave.</summary>
 [Collection(TransferCollection.Name)]
+[Slow]
 public sealed class UpdateFaultTests(ITestOutputHelper output) : IDisposable
 {
     private const int Runs = 50;

@@ -192,11 +192,13 @@ public class GridAndUtilityTests
     private sealed class PictureTransport : IHttpTransport
     {
         public volatile bool Cancelled;
+        public volatile bool Sent;
 
         public async Task<HttpResponseData> SendAsync(HttpRequestData request, Action<float> progress, CancellationToken cancel)
         {
             if (request.Url.EndsWith("bad.png", StringComparison.Ordinal))
                 return new HttpResponseData(404, "Not Found", []);
+            Sent = true;
             try
             {
                 await Task.Delay(Timeout.Infinite, cancel);
@@ -228,10 +230,11 @@ public class GridAndUtilityTests
             var failed = UIUtility.LoadPicByWWW("http://pic/bad.png", img, false);
             Assert.True(failed.MoveNext());
             var fetch = Assert.IsType<HttpFetch>(failed.Current);
-            for (int i = 0; i < 200 && !fetch.IsDone; i++)
+            var deadline = System.Diagnostics.Stopwatch.StartNew();
+            while (!fetch.IsDone && deadline.Elapsed < TimeSpan.FromSeconds(10))
             {
                 h.Host.Tick(0.016f);
-                Thread.Sleep(1);
+                Thread.Yield();
             }
             Assert.False(failed.MoveNext());
             Assert.Same(shown, img.mainTexture);
@@ -240,10 +243,10 @@ public class GridAndUtilityTests
             // A routine stopped while its fetch runs releases the fetch, which cancels the request.
             var stopped = UIUtility.LoadPicByWWW("http://pic/slow.png", img, false);
             Assert.True(stopped.MoveNext());
+            // Stopped once its request is on its way, not before the fetch's worker sent it.
+            Assert.True(SpinWait.SpinUntil(() => transport.Sent, TimeSpan.FromSeconds(10)));
             ((IDisposable)stopped).Dispose();
-            for (int i = 0; i < 200 && !transport.Cancelled; i++)
-                Thread.Sleep(5);
-            Assert.True(transport.Cancelled);
+            Assert.True(SpinWait.SpinUntil(() => transport.Cancelled, TimeSpan.FromSeconds(10)));
             Assert.Same(shown, img.mainTexture);
         }
         finally

@@ -50,7 +50,7 @@ public sealed class UiHarness : IDisposable
         EnginePaths.AssetsRoot = RepoAssets;
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
-        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Clear();
+        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.OnClear();
         EngineLog.Written += OnLog;
         if (scene)
         {
@@ -67,7 +67,18 @@ public sealed class UiHarness : IDisposable
 
     public UIManager Stack => UIManager.instance;
 
-    public IEnumerable<string> Errors => m_Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
+    /// <summary>The error lines so far, for a test that asserts on them: looked at, they no longer fail it.</summary>
+    public IEnumerable<string> Errors
+    {
+        get
+        {
+            Client.TakeErrors();
+            return ErrorsSeen;
+        }
+    }
+
+    /// <summary>The error lines so far, for a fixture's own check: lines not taken by the test still fail it.</summary>
+    public IEnumerable<string> ErrorsSeen => m_Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
 
     public IEnumerable<string> Warnings => m_Log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text);
 

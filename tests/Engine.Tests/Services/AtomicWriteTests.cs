@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Fish.Engine.AtomicWriteChild;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Services;
 
@@ -62,6 +63,7 @@ public class AtomicWriteTests
 }
 
 /// <summary>Child processes killed at random points while saving, 45 times in all.</summary>
+[Slow]
 public class AtomicWriteKillTests
 {
     private const int ContentSize = 256 * 1024;

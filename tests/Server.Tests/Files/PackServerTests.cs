@@ -18,7 +18,8 @@ public sealed class PackServerTests
         FileServerTests.FileRequest(path, offset, length, scrambled);
 
     /// <summary>Sends one request and reads every word up to the size word and the data that follows (what arrived before a close).</summary>
-    private static async Task<(List<uint> Words, byte[] Data, bool Complete)> Fetch(int port, NetCmdBase request, List<long>? wordTimes = null)
+    /// <param name="onWord">Told each control word as it arrives (a test orders its requests by them).</param>
+    private static async Task<(List<uint> Words, byte[] Data, bool Complete)> Fetch(int port, NetCmdBase request, List<long>? wordTimes = null, Action<uint>? onWord = null)
     {
         using var client = new TcpClient();
         var words = new List<uint>();
@@ -34,6 +35,7 @@ public sealed class PackServerTests
                 uint value = BinaryPrimitives.ReadUInt32LittleEndian(word);
                 words.Add(value);
                 wordTimes?.Add(clock.ElapsedMilliseconds);
+                onWord?.Invoke(value);
                 if (value >= FileTransferWords.Size)
                 {
                     var data = new byte[value & 0x0FFFFFFF];
@@ -215,11 +217,15 @@ public sealed class PackServerTests
         {
             Assert.Equal(2000, new Settings.FileServiceSettings().HeartbeatMs);
             int port = server.Server.Files!.PackServers[0].Port;
-            var first = Fetch(port, Range("fishpublish/android/globalres.dat", 0, 2400));
-            await Task.Delay(150);
+            // Each request goes out once the one before holds the slot or its place in the queue.
+            var firstServed = new TaskCompletionSource();
+            var first = Fetch(port, Range("fishpublish/android/globalres.dat", 0, 2400), onWord: _ => firstServed.TrySetResult());
+            await firstServed.Task.WaitAsync(TimeSpan.FromSeconds(10));
             var secondTimes = new List<long>();
-            var second = Fetch(port, Range("fishpublish/android/fishres.dat", 0, 100), secondTimes);
-            await Task.Delay(100);
+            var secondQueued = new TaskCompletionSource();
+            var second = Fetch(port, Range("fishpublish/android/fishres.dat", 0, 100), secondTimes,
+                w => { if (w == (FileTransferWords.Queue | 1)) secondQueued.TrySetResult(); });
+            await secondQueued.Task.WaitAsync(TimeSpan.FromSeconds(10));
             var third = Fetch(port, Range("fishpublish/android/pathres.dat", 0, 100));
 
             Assert.True((await first).Complete);

@@ -1,8 +1,10 @@
 using Fish.Server.Load;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Load;
 
 [Collection(HeavyCollection.Name)]
+[Slow]
 public class LoadRunTests
 {
     [Fact]

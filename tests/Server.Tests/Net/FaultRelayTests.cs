@@ -3,9 +3,11 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Fish.Server.Net;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Net;
 
+[Slow]
 public class FaultRelayTests
 {
     /// <summary>A peer behind the relay that echoes every datagram back to its sender.</summary>

@@ -69,7 +69,7 @@ public sealed class ReliableUdpServerTests : IDisposable
     private void Deliver(Socket from, byte[] datagram, uint at)
     {
         from.SendTo(datagram, ServerUdp);
-        Thread.Sleep(20);
+        Assert.True(m_Server.WaitForDatagram(TimeSpan.FromSeconds(10)), "the datagram did not reach the server");
         m_Now = at;
         m_Server.Turn();
     }

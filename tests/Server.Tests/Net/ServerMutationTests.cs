@@ -3,10 +3,12 @@ using System.Net;
 using CsCheck;
 using Fish.Protocol;
 using Fish.Server.Net;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Net;
 
 /// <summary>Damaged TCP streams and datagrams through the server's receive paths.</summary>
+[Slow]
 public class ServerMutationTests
 {
     private const int Inputs = 1_000_000;

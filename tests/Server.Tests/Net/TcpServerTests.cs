@@ -61,6 +61,7 @@ public sealed class TcpCommandConnectionTests : IDisposable
     private uint m_Now = 5_000_000;
     private readonly Socket m_Listener;
     private readonly Socket m_Client;
+    private readonly Socket m_Accepted;
     private readonly TcpCommandConnection m_Connection;
     private readonly List<NetCmdBase> m_Received = [];
 
@@ -72,7 +73,8 @@ public sealed class TcpCommandConnectionTests : IDisposable
         m_Listener.Listen(4);
         m_Client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 3000 };
         m_Client.Connect(m_Listener.LocalEndPoint!);
-        m_Connection = new TcpCommandConnection(m_Listener.Accept(), new NetSettings(), () => m_Now)
+        m_Accepted = m_Listener.Accept();
+        m_Connection = new TcpCommandConnection(m_Accepted, new NetSettings(), () => m_Now)
         {
             CommandReceived = (_, cmd) => { m_Received.Add(cmd); return true; },
         };
@@ -93,6 +95,14 @@ public sealed class TcpCommandConnectionTests : IDisposable
 
     private bool ClientGetsData() => m_Client.Poll(50_000, SelectMode.SelectRead);
 
+    /// <summary>Sends from <paramref name="from"/> and waits until every byte waits at <paramref name="to"/>, the connection's socket.</summary>
+    private static void SendAndWait(Socket from, Socket to, byte[] bytes)
+    {
+        int before = to.Available;
+        from.Send(bytes);
+        Assert.True(SpinWait.SpinUntil(() => to.Available >= before + bytes.Length, TimeSpan.FromSeconds(5)), "the bytes did not arrive");
+    }
+
     [Fact(Timeout = 10000)]
     public async Task A_heart_beat_leaves_after_more_than_a_second_without_sending()
     {
@@ -111,14 +121,12 @@ public sealed class TcpCommandConnectionTests : IDisposable
         await Task.Yield();
         var bullet = new NetCmdBullet { BulletID = 3 };
         bullet.SetCmdType(NetCmdType.CMD_BULLET);
-        m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF, .. NetCmdHelper.CmdToBytes(bullet, 0)!]);
-        Thread.Sleep(20);
+        SendAndWait(m_Client, m_Accepted, [0xFF, 0xFF, 0xFF, 0xFF, .. NetCmdHelper.CmdToBytes(bullet, 0)!]);
         Assert.True(Turn(5_000_010));
         Assert.Equal(3, Assert.IsType<NetCmdBullet>(Assert.Single(m_Received)).BulletID);
 
         // Heart-beats are no requests.
-        m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF]);
-        Thread.Sleep(20);
+        SendAndWait(m_Client, m_Accepted, [0xFF, 0xFF, 0xFF, 0xFF]);
         Assert.True(Turn(5_030_010));
         Assert.False(Turn(5_030_011));
         Assert.True(m_Connection.IsClosed);
@@ -137,15 +145,15 @@ public sealed class TcpCommandConnectionTests : IDisposable
         await Task.Yield();
         // Every read of this clock is a millisecond later, as on a busy machine.
         uint now = 5_000_000;
-        var connection = new TcpCommandConnection(AcceptOne(out Socket client), new NetSettings(), () => now++)
+        Socket accepted = AcceptOne(out Socket client);
+        var connection = new TcpCommandConnection(accepted, new NetSettings(), () => now++)
         {
             CommandReceived = (c, _) => c.Send(new NetCmdBullet { BulletID = 1 }.Coded(NetCmdType.CMD_BULLET)),
         };
         using var _ = client;
         try
         {
-            client.Send(Bullet(9));
-            Thread.Sleep(20);
+            SendAndWait(client, accepted, Bullet(9));
             Assert.True(connection.Turn());
             byte[] got = new byte[16];
             Assert.Equal(16, client.Receive(got));
@@ -164,9 +172,8 @@ public sealed class TcpCommandConnectionTests : IDisposable
         // A queue: the client only beats while the server sends a word now and then.
         for (uint at = 5_020_000; at <= 5_080_000; at += 20_000)
         {
-            m_Client.Send([0xFF, 0xFF, 0xFF, 0xFF]);
+            SendAndWait(m_Client, m_Accepted, [0xFF, 0xFF, 0xFF, 0xFF]);
             m_Connection.SendRaw(Bullet(1));
-            Thread.Sleep(10);
             Assert.True(Turn(at));
         }
         Assert.True(Turn(5_110_000));
@@ -212,8 +219,7 @@ public sealed class TcpCommandConnectionTests : IDisposable
     public async Task An_undecodable_command_closes_the_connection()
     {
         await Task.Yield();
-        m_Client.Send([0x06, 0x00, 0xFF, 0x13, 0x00, 0x00]);
-        Thread.Sleep(20);
+        SendAndWait(m_Client, m_Accepted, [0x06, 0x00, 0xFF, 0x13, 0x00, 0x00]);
         Assert.False(Turn(5_000_001));
         Assert.Empty(m_Received);
     }

@@ -1,8 +1,10 @@
 using Fish.Protocol;
 using Fish.Server.Tests.Logon;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Net;
 
+[Slow]
 public class UdpFaultTests
 {
     [Fact]

@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + DropStep5 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -100,7 +100,7 @@ public class StoreTests
         }
     }
 
-    private const string DropStep5 = "DROP TABLE goals; DROP TABLE check_in; DROP TABLE titles; DROP TABLE turntable_draws; ";
+    private const string DropStep6 = "DROP TABLE goals; DROP TABLE check_in; DROP TABLE titles; DROP TABLE turntable_draws; ";
 
     [Fact]
     public void A_database_before_the_goal_tables_gains_them_and_keeps_its_records()
@@ -115,7 +115,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep5 + "UPDATE schema_version SET version = 4;";
+                down.CommandText = DropStep6 + "UPDATE schema_version SET version = 5;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -133,6 +133,7 @@ public class StoreTests
             Directory.Delete(folder, true);
         }
     }
+    private const string DropStep5 = "DROP TABLE gold_ledger; DROP TABLE gold_opening; DROP TABLE battle_catches; ";
 
     private const string DropStep4 = "DROP TABLE orders; DROP TABLE exchange_codes; DROP TABLE delivery_orders; DROP TABLE advert_views; ";
 
@@ -153,7 +154,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep4 + DropStep5 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

@@ -49,6 +49,8 @@ public class TCPClient : INetClient
     /// <summary>Received bytes waiting to be cut (network thread).</summary>
     internal int BufferedBytes => m_RecvSize;
 
+    internal Socket? Socket => m_Socket;
+
     public static Socket CreateSocket(bool bTCP, bool blocking, string ip, int port)
     {
         // The socket's options do not depend on the address, which the caller connects to.

@@ -14,7 +14,7 @@ namespace Fish.Client.Tests.Logon.Legacy;
 [Slow]
 public class LegacyScreenshotTests
 {
-    private sealed record Run(Pixels Notice, Pixels Account, Dictionary<string, float[]> Facts);
+    private sealed record Run(Pixels Notice, Pixels Account, Dictionary<string, float[]> Facts, string[] Errors);
 
     private static readonly Lazy<Run> ms_Run = new(RunChild);
 
@@ -27,13 +27,16 @@ public class LegacyScreenshotTests
         {
             Pixels Load(string name) => Pixels.Load(Path.Combine(output, name));
             var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-            return new Run(Load("notice.png"), Load("account.png"), facts);
+            return new Run(Load("notice.png"), Load("account.png"), facts, child.EngineErrors());
         }
         finally
         {
             Directory.Delete(output, true);
         }
     }
+
+    [Fact]
+    public void The_child_logged_no_engine_error() => Assert.Empty(ms_Run.Value.Errors);
 
     private static bool Light((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
 

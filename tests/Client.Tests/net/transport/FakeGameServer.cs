@@ -13,6 +13,9 @@ internal sealed class FakeGameServer : IDisposable
     public readonly Socket Udp = Loopback.Udp();
     public IPEndPoint? Client;
 
+    // Markers sent in answer to hellos during the last connect; the client took the first.
+    private int m_Answered;
+
     public int Port => Loopback.PortOf(Listener);
     public int UdpPort => Loopback.PortOf(Udp);
 
@@ -69,20 +72,59 @@ internal sealed class FakeGameServer : IDisposable
         Task<bool> connect = Task.Run(connectCall);
         byte[] hello = Receive();
         SendToClient([0xFF, 0xFF, 0xFF, 0xFF]);
+        m_Answered = 1;
         int seen = 0;
         while (seen < confirmations)
         {
             byte[] datagram = Receive();
             if (datagram.Length == 18)
+            {
                 SendToClient([0xFF, 0xFF, 0xFF, 0xFF]);
+                m_Answered++;
+            }
             else if (datagram.SequenceEqual(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }))
                 ++seen;
         }
         if (!connect.Wait(Loopback.Limit) || !connect.Result)
             throw new InvalidOperationException("connect failed");
         handshake.Wait(Loopback.Limit);
-        // Answers to late hellos may still be on their way: the client skips them as markers.
+        // Answers to late hellos may still be on their way: the client skips them as markers
+        // (DrainLateAnswers takes them out for a test that counts what the client reads).
         return hello;
+    }
+
+    /// <summary>
+    /// Reads the answers to the hellos the client sent after its first was answered straight off the
+    /// client's socket, each waited for, so that the client's next turn reads only what the test sends.
+    /// </summary>
+    public void DrainLateAnswers(ReliableUdpClient client)
+    {
+        Socket socket = client.Socket ?? throw new InvalidOperationException("the client is not connected");
+        byte[] buffer = new byte[64];
+        for (int late = m_Answered - 1; late > 0; late--)
+        {
+            WaitReadable(socket);
+            int n = socket.Receive(buffer);
+            if (n != 4 || BinaryPrimitives.ReadUInt32LittleEndian(buffer) != 0xFFFFFFFF)
+                throw new InvalidOperationException("expected a late hello answer, read " + Convert.ToHexString(buffer, 0, n));
+        }
+        m_Answered = 1;
+    }
+
+    /// <summary>Sends a datagram to the client and waits until its socket holds it (it held nothing before).</summary>
+    public void Deliver(ReliableUdpClient client, byte[] datagram)
+    {
+        Socket socket = client.Socket ?? throw new InvalidOperationException("the client is not connected");
+        if (socket.Available > 0)
+            throw new InvalidOperationException("the client has unread datagrams: the wait would not be for this one");
+        SendToClient(datagram);
+        WaitReadable(socket);
+    }
+
+    private static void WaitReadable(Socket socket)
+    {
+        if (!socket.Poll(Loopback.Limit, SelectMode.SelectRead))
+            throw new TimeoutException("no datagram reached the client within " + Loopback.Limit.TotalSeconds + " s");
     }
 
     public void Dispose()

@@ -81,13 +81,12 @@ public sealed class NewUdpClientTests
         using var server = new FakeGameServer();
         NewUDPClient client = Client();
         server.Connect(client, confirmations: 4);
-        Thread.Sleep(30);
+        server.DrainLateAnswers(client);
         const uint t = 1_000_000;
         m_Hooks.Clock.Now = t;
         Assert.True(client.Turn());
 
-        server.SendToClient(NewUdpBatch.Build(1, Bullets(1, 2)));
-        Thread.Sleep(20);
+        server.Deliver(client, NewUdpBatch.Build(1, Bullets(1, 2)));
         Assert.True(client.Turn());
         Assert.Equal(Cmds.U32(0x80000003), server.Receive());
 
@@ -97,8 +96,7 @@ public sealed class NewUdpClientTests
         byte[] command = server.Receive();
         Assert.Equal(0xC0000003u, BinaryPrimitives.ReadUInt32LittleEndian(command));
         Assert.Equal(2u, BinaryPrimitives.ReadUInt32LittleEndian(command.AsSpan(4)));
-        server.SendToClient(Cmds.U32(0x80000002));
-        Thread.Sleep(20);
+        server.Deliver(client, Cmds.U32(0x80000002));
         Assert.True(client.Turn());
         Assert.False(client.InFlight);
 

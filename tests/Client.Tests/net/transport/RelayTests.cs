@@ -1,10 +1,12 @@
 using Fish.LoadRuns.Transport;
+using Fish.TestSupport;
 using Xunit.Abstractions;
 
 namespace Fish.Client.Tests.Net.Transport;
 
 /// <summary>Runs reliable UDP through a relay that loses, duplicates and reorders datagrams.</summary>
 [Collection(TransportCollection.Name)]
+[Slow]
 public sealed class RelayTests(ITestOutputHelper output)
 {
     /// <summary>Commands each way; the benchmark's console mode runs the full 10,000.</summary>

@@ -37,9 +37,17 @@ public sealed class TcpClientTests : IDisposable
 
     private void Deliver(byte[] bytes)
     {
-        m_Peer.Send(bytes);
-        Thread.Sleep(20);
+        SendAndWait(bytes);
         Assert.True(m_Client.Turn());
+    }
+
+    /// <summary>Sends to the client and waits until every byte of it waits in the client's socket.</summary>
+    private void SendAndWait(byte[] bytes)
+    {
+        Socket socket = m_Client.Socket!;
+        int before = socket.Available;
+        m_Peer.Send(bytes);
+        Assert.True(SpinWait.SpinUntil(() => socket.Available >= before + bytes.Length, Loopback.Limit), "the bytes did not reach the client");
     }
 
     private bool PeerGetsDataWithin(int ms) => m_Peer.Poll(ms * 1000, SelectMode.SelectRead);
@@ -74,8 +82,7 @@ public sealed class TcpClientTests : IDisposable
         await Task.Yield();
         if (refuse)
             m_Handler.Accept = _ => false;
-        m_Peer.Send(refuse ? Cmds.Bytes(Cmds.Bullet(1)) : [0x01, 0x20, 0x00, 0x00]);
-        Thread.Sleep(20);
+        SendAndWait(refuse ? Cmds.Bytes(Cmds.Bullet(1)) : [0x01, 0x20, 0x00, 0x00]);
         Assert.False(m_Client.Turn());
         Assert.False(m_Client.IsConnected);
         Assert.Empty(m_Handler.States);
@@ -256,5 +263,30 @@ public sealed class TcpClientTests : IDisposable
             Assert.True(socket.LingerState!.Enabled);
             Assert.Equal(1, socket.LingerState.LingerTime);
         }
+    }
+
+    private sealed class ThrowingHandler : INetHandler
+    {
+        public bool Handle(byte[] data, ushort offset, ushort length) => throw new InvalidOperationException("handler broke");
+
+        public void StateChanged(NetState state)
+        {
+        }
+    }
+
+    [Fact(Timeout = 20000)]
+    public async Task A_throw_on_the_network_thread_is_reported_and_drops_the_connection_instead_of_the_process()
+    {
+        await Task.Yield();
+        using var listener = Loopback.Listen();
+        var client = new TCPClient(new ThrowingHandler(), new NetHooks { Log = _ => { }, LogError = _ => { } });
+        Assert.True(client.Connect("127.0.0.1", Loopback.PortOf(listener), 0, 0, true));
+        using Socket peer = listener.Accept();
+        peer.Send([0x04, 0x00, 0x03, 0x02]);
+        Assert.True(SpinWait.SpinUntil(() => !client.IsConnected, 10_000), "the connection stayed up");
+        Assert.True(SpinWait.SpinUntil(
+            () => Fish.Client.Core.ReportException.Instance.LastErr.StartsWith("TCP network:System.InvalidOperationException: handler broke", StringComparison.Ordinal),
+            10_000), "the failure was not reported");
+        client.Disconnect();
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fish.Client.Net;
 using Fish.Protocol;
 using Fish.Server.Net;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Transport;
 
@@ -13,6 +14,7 @@ public sealed class QuietProcessCollection
 
 /// <summary>What the transport costs when nothing happens, and what one command costs to send.</summary>
 [Collection(QuietProcessCollection.Name)]
+[Slow]
 public sealed class TransportCostTests
 {
     public TransportCostTests() => Wire.Init();

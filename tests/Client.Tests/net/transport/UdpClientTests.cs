@@ -34,7 +34,7 @@ public sealed class UdpClientTests : IDisposable
     /// <summary>Drops the answers to late hellos that may still reach the client.</summary>
     private void Settle()
     {
-        Thread.Sleep(30);
+        m_Server.DrainLateAnswers(m_Client);
         Assert.True(m_Client.Turn());
     }
 
@@ -44,11 +44,7 @@ public sealed class UdpClientTests : IDisposable
         Assert.True(m_Client.Turn());
     }
 
-    private void ToClient(params byte[][] parts)
-    {
-        m_Server.SendToClient(Cmds.Concat(parts));
-        Thread.Sleep(20);
-    }
+    private void ToClient(params byte[][] parts) => m_Server.Deliver(m_Client, Cmds.Concat(parts));
 
     [Fact(Timeout = 15000)]
     public async Task The_hand_shake_connects_with_the_18_byte_hello()
@@ -189,8 +185,8 @@ public sealed class UdpClientTests : IDisposable
         var second = new UDPClient(m_Handler, m_Hooks.Hooks) { ManualTurns = true };
         using var server = new FakeGameServer();
         server.Connect(second, 2);
-        server.SendToClient(Cmds.Concat(Cmds.U32(2), Cmds.Bytes(Cmds.Bullet(1))[..10]));
-        Thread.Sleep(20);
+        server.DrainLateAnswers(second);
+        server.Deliver(second, Cmds.Concat(Cmds.U32(2), Cmds.Bytes(Cmds.Bullet(1))[..10]));
         Assert.False(second.Turn());
         second.Update();
         Assert.Equal(2, m_Handler.States.Count);
