@@ -54,9 +54,15 @@ public sealed class LocalServer : IAsyncDisposable
         Tables = app.Services.GetRequiredService<GameTables>();
         Roles = app.Services.GetRequiredService<RoleService>();
         // The request services take their command codes when they are made.
-        app.Services.GetRequiredService<RoleRequests>();
+        var records = app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
+        records.RecordSent += Battle.Refresh;
+        GameLogon.ReturnedToTable += userId =>
+        {
+            Roles.SendRecord(userId);
+            Battle.Refresh(userId);
+        };
         app.Services.GetRequiredService<GuestRegistration>();
         foreach (var service in ms_EconomyServices)
             app.Services.GetRequiredService(service);
@@ -178,7 +184,7 @@ public sealed class LocalServer : IAsyncDisposable
             var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Battle");
             var rules = BattleRules.Load(sp.GetRequiredService<GameTables>(), settings.AssetPath, settings.Battle, log);
             return new TableManager(rules, new GoldBook(sp.GetRequiredService<Store>()), sp.GetRequiredService<GameLogonService>(),
-                sp.GetRequiredService<TableService>(), time, settings.Seed, log);
+                sp.GetRequiredService<TableService>(), time, settings.Seed, log, settings.Logon.ReconnectGraceSeconds);
         });
         foreach (var service in ms_EconomyServices)
             builder.Services.AddSingleton(service);

@@ -38,6 +38,7 @@ public sealed class BattleSeat
 
     /// <summary>The session dropped: the seat waits, its bullets resolve, no new shots.</summary>
     public bool Away;
+    public long AwaySinceMs;
 
     /// <summary>Refusals since the last logged one, and when that was.</summary>
     public int Refused;

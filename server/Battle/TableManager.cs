@@ -27,11 +27,14 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly ConcurrentQueue<Action> m_After = new();
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
+    private readonly long m_GraceMs;
     private Thread? m_Thread;
     private volatile bool m_Stop;
 
-    public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log)
+    public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log,
+        int graceSeconds = 60)
     {
+        m_GraceMs = graceSeconds * 1000L;
         m_Rules = rules;
         m_Book = book;
         m_Game = game;
@@ -44,7 +47,10 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         _ = new BattleHandlers(Commands, new SkillGate());
         m_Bots = new BattleBots(this);
         if (rules is not null)
+        {
             lobby.Hooks = this;
+            game.SessionLost += SetAway;
+        }
     }
 
     /// <summary>The per-table dispatcher the table services register with.</summary>
@@ -100,7 +106,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         {
             try
             {
-                m_Bots.Drive(table, nowMs);
+                BattleBots.Drive(table, nowMs, id => After(() => m_Lobby.Leave(id)));
+                EndAway(table, nowMs);
                 table.Step(nowMs);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -122,6 +129,60 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         StepMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
         while (StepMicros.Count > 4096)
             StepMicros.TryDequeue(out _);
+    }
+
+    /// <summary>A dropped session's seat waits: its bullets resolve, it fires nothing new.</summary>
+    public void SetAway(uint userId)
+    {
+        if (TableOf(userId) is not { } table)
+            return;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is { } seat)
+            {
+                seat.Away = true;
+                seat.AwaySinceMs = table.NowMs;
+            }
+        }
+    }
+
+    /// <summary>Seats whose player did not come back within the reconnection grace are given up.</summary>
+    private void EndAway(BattleTable table, long nowMs)
+    {
+        lock (table.Gate)
+        {
+            foreach (var seat in table.Seats)
+            {
+                if (seat is { Away: true } && nowMs - seat.AwaySinceMs > m_GraceMs)
+                {
+                    uint id = seat.UserId;
+                    seat.AwaySinceMs = long.MaxValue / 2;
+                    After(() => m_Lobby.Leave(id));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The scene again for a refreshing or returning player, after the record (2359): 542 and 782 per
+    /// occupant, 789 per fish and 791 for every seat's bullets, its own included.
+    /// </summary>
+    public void Refresh(uint userId)
+    {
+        if (TableOf(userId) is not { } table)
+            return;
+        var occupants = m_Lobby.Occupants(userId);
+        List<NetCmdBase> scene;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is { } seat)
+                seat.Away = false;
+            scene = table.Snapshot();
+        }
+        foreach (var cmd in occupants)
+            m_Game.SendTo(userId, cmd);
+        foreach (var cmd in scene)
+            m_Game.SendTo(userId, cmd);
     }
 
     /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>

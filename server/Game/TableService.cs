@@ -63,6 +63,7 @@ public sealed class TableService
         commands.Register(NetCmdType.CMD_CL_LeaveTable, Leave);
         // A fresh log-on starts in the lobby: the seat of the last session is given up.
         game.LoggedOn += userId => Leave(userId);
+        game.RestoreSeat = Restore;
     }
 
     /// <summary>The live tables, told of every seat taken and given up.</summary>
@@ -193,6 +194,63 @@ public sealed class TableService
             }
             m_Log.LogInformation("User {User} joined room {Room} at seat {Seat}", userId, tableType, seat);
             return true;
+        }
+    }
+
+    /// <summary>
+    /// The seat of a reconnecting player: kept when a table still holds it; after a restart the stored
+    /// room is made again, at the stored seat when it is free (otherwise the first free one).
+    /// </summary>
+    public TableSeat? Restore(uint userId, TableSeat stored, ICommandPeer session)
+    {
+        lock (m_Lock)
+        {
+            if (m_ByUser.TryGetValue(userId, out var place))
+            {
+                var o = place.Occupant;
+                return stored with { Seat = o.Seat, Launcher = o.Launcher, RateIndex = o.RateIndex };
+            }
+            if (m_Store.LoadRole(userId) is not { } role || !m_Tables.Config.m_TableInfo.m_TableConfig.TryGetValue(stored.TableType, out var room))
+                return null;
+            var table = FindTable(room);
+            byte seat = stored.Seat < table.Seats.Length && table.Seats[stored.Seat] is null ? stored.Seat : (byte)table.FreeSeat();
+            byte cannon = (byte)(stored.Launcher & 0x7F);
+            bool owned = (m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds) & (1u << (cannon + 1))) != 0;
+            byte launcher = (byte)(cannon | (owned ? 0x80 : 0));
+            var me = new Occupant(userId, seat, launcher, stored.RateIndex, stored.Energy, null);
+            table.Seats[seat] = me;
+            m_ByUser[userId] = (table, me);
+            var restored = stored with { Seat = seat, Launcher = launcher };
+            m_Game.Seat(userId, restored);
+            foreach (var other in table.Others(me))
+            {
+                foreach (var cmd in Announce(role, me))
+                    SendTo(other, cmd);
+            }
+            Hooks?.Seated(table.Id, stored.TableType, table.Seats.Length,
+                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null));
+            m_Log.LogInformation("User {User} back at room {Room} seat {Seat} after a restart", userId, stored.TableType, seat);
+            return restored;
+        }
+    }
+
+    /// <summary>How the seated occupants other than the user are shown again on a refresh: 542 and 782 each.</summary>
+    public IReadOnlyList<NetCmdBase> Occupants(uint userId)
+    {
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var place))
+                return [];
+            var list = new List<NetCmdBase>();
+            foreach (var other in place.Table.Others(place.Occupant))
+            {
+                if (m_Store.LoadRole(other.UserId) is not { } role)
+                    continue;
+                var announce = Announce(role, other);
+                list.Add(new LC_Cmd_ResetOtherUserInfo { UserInfo = ((LC_Cmd_OtherUserInfo)announce[0]).UserInfo }.Coded(NetCmdType.CMD_LC_ResetOtherUserInfo));
+                list.Add(announce[1]);
+            }
+            return list;
         }
     }
 
