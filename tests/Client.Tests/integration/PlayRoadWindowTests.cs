@@ -272,7 +272,7 @@ public sealed class PlayRoadWindowTests
     private static void HandOverShows(Run run, string shot)
     {
         Pixels image = run.Image(shot + ".png");
-        foreach (string child in new[] { "title", "name", "gold" })
+        foreach (string child in new[] { "name", "gold" })
             Assert.True(Colours(image, run.Rect(shot + ":" + child)) > 8, shot + " " + child);
     }
 

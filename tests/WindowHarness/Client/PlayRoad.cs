@@ -44,7 +44,9 @@ public sealed class PlayRoad
 
     public static int Run(string output, string scenario, ushort filePort)
     {
-        // As the game's own start: later starts of the same user compile ahead on other cores.
+        // As the game's own start: the engine learns the game's names first, then later starts of
+        // the same user compile ahead on other cores.
+        ClientStartup.RegisterWithEngine();
         StartupProfile.Begin();
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
@@ -240,10 +242,13 @@ public sealed class PlayRoad
             yield return f;
         foreach (object? f in Frames(10))
             yield return f;
-        if ((LogicManager.Instance.ActiveLogicData?.LogicUIObj as HallLogicUI)?.View is { } view)
+        if (UIManager.instance.FindPane(typeof(UIMainPanel)) is { } main)
         {
-            foreach (string child in new[] { "title", "name", "gold" })
-                m_Facts[shot + ":" + child] = WidgetRect(view.transform.Find(child)!.gameObject.GetComponent<UILabel>()!);
+            foreach (var (fact, child) in new[] { ("name", LobbyUiNames.PlayerInfo + "/" + LobbyUiNames.CardName), ("gold", LobbyUiNames.GoldLabel) })
+            {
+                if (main.transform.Find(child)?.gameObject.GetComponent<UILabel>() is { } label)
+                    m_Facts[shot + ":" + fact] = WidgetRect(label);
+            }
         }
         AccountData? account = GlobalLogon.Instance.AccountData;
         m_Facts[shot + ".kind"] = (int)(account?.LogonType ?? 255);
