@@ -189,6 +189,18 @@ public sealed class RewardFeatureTests : GoalTestServer
         var chest = Last<LC_Cmd_ActionChest>(player);
         await Post("/admin/clock?seconds=16");
         Assert.Equal(chest.ChestOnlyID, Last<LC_Cmd_ChestEnd>(player).ChestOnlyID);
+
+        // Leaving the table drops a chest silently: seated again, the player can get a new one.
+        await Post($"/admin/chest?user={player.UserId}&type=1");
+        var dropped = Last<LC_Cmd_ActionChest>(player);
+        player.Game.Send(new CL_Cmd_LeaveTable().Coded(NetCmdType.CMD_CL_LeaveTable));
+        await TableServiceTests.WaitFor(() => Task.FromResult(!Server.Server.Rooms.IsSeated(player.UserId)));
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        Until<LC_Cmd_MeSeatID>(player);
+        await Post($"/admin/chest?user={player.UserId}&type=1");
+        Assert.NotEqual(dropped.ChestOnlyID, Last<LC_Cmd_ActionChest>(player).ChestOnlyID);
+        player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = dropped.ChestOnlyID, ChestIndex = 0 }.Coded(NetCmdType.CMD_CL_GetChestReward));
+        Assert.False(Last<LC_Cmd_GetChestReward>(player).Result);
     }
 
     [Fact]
