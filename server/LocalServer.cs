@@ -194,7 +194,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (admin)
         {
             server.m_AdminListener = () => adminListener?.IPEndPoint?.Port ?? -1;
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms, server.Battle);
         }
         return server;
     }

@@ -275,7 +275,7 @@ public sealed partial class BattleTable
             ushort group = Rules.Groups[Random.Next(0, Rules.Groups.Count)];
             if (Rules.FishCount(Rules.Paths.Groups[group]) <= room)
             {
-                Spawn(group, null);
+                Spawn(group);
                 return;
             }
         }
@@ -314,8 +314,8 @@ public sealed partial class BattleTable
     /// <summary>Sets the next id a group starts from (tests of the wrap).</summary>
     public void SetNextFishId(ushort id) => m_NextFishId = id;
 
-    /// <summary>Sends a group: 780 to all, and its fish into play. <paramref name="onlyType"/> keeps one fish of that type.</summary>
-    public ushort Spawn(ushort groupId, byte? onlyType)
+    /// <summary>Sends a group: 780 to all, and its fish into play.</summary>
+    public ushort Spawn(ushort groupId)
     {
         var group = Rules.Paths.Groups[groupId];
         int count = Rules.FishCount(group);
@@ -344,6 +344,19 @@ public sealed partial class BattleTable
         }
         Broadcast(new NetCmdFish { GroupID = groupId, PathID = pathId, StartID = start }.Coded(NetCmdType.CMD_FISH));
         return start;
+    }
+
+    /// <summary>Sends a group of fish of one type (a path group of it, else a formation wholly of it); its first id, or none.</summary>
+    public ushort? SpawnType(byte type)
+    {
+        foreach (ushort g in Rules.Groups)
+        {
+            var group = Rules.Paths.Groups[g];
+            bool fits = group.PathGroupData is { } pg ? pg.FishIndex == type : Array.TrueForAll(group.GroupDataArray, row => row.FishIndex == type);
+            if (fits)
+                return Spawn(g);
+        }
+        return null;
     }
 
     private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathLinearInterpolator path, float speed, float time,

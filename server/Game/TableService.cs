@@ -129,6 +129,18 @@ public sealed class TableService
         return Join(botId, tableType, peer, peer) ? botId : null;
     }
 
+    /// <summary>Seats a logged-on player as a 513 of theirs would (test scripts); false when refused.</summary>
+    public bool JoinAs(uint userId, byte tableType) => Join(userId, tableType, new SessionPeer(m_Game, userId), bot: null);
+
+    private sealed class SessionPeer(GameLogonService game, uint userId) : ICommandPeer
+    {
+        public bool Send(NetCmdBase cmd) => game.SendTo(userId, cmd);
+
+        public void Close()
+        {
+        }
+    }
+
     /// <summary>What a bot was sent so far, oldest first; none for an id that is no seated bot.</summary>
     public IReadOnlyList<NetCmdBase>? BotReceived(uint botId)
     {
