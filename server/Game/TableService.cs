@@ -273,6 +273,22 @@ public sealed class TableService
         return true;
     }
 
+    /// <summary>A player left the seat (by request, log-off or a new log-on).</summary>
+    public event Action<uint>? Left;
+
+    /// <summary>Sends a command to everyone else at the player's table; false when the player is not seated.</summary>
+    public bool SendToOthers(uint userId, NetCmdBase cmd)
+    {
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var place))
+                return false;
+            foreach (var other in place.Table.Others(place.Occupant))
+                SendTo(other, cmd);
+            return true;
+        }
+    }
+
     /// <summary>Frees the player's seat (gold and energy stay with the record); the others get 783 and 517.</summary>
     public bool Leave(uint userId)
     {
@@ -299,8 +315,9 @@ public sealed class TableService
             if (table.Seats.All(s => s is null))
                 m_Rooms[table.TableType].Remove(table);
             m_Log.LogInformation("User {User} left room {Room}", userId, table.TableType);
-            return true;
         }
+        Left?.Invoke(userId);
+        return true;
     }
 
     private Table FindTable(TableInfo room)

@@ -95,6 +95,27 @@ public static class AdminEndpoints
             }
             return Results.Ok();
         });
+        // Goals and rewards: progress of a goal (joined when not held), lottery score and fish, online
+        // minutes, owned titles and cannons, a chest for a seated player; each with its push.
+        admin.MapPost("/goal", (GoalService goals, uint user, string family, byte goal, uint value, uint? states) =>
+            Enum.TryParse(family, true, out GoalFamily kind) && Enum.IsDefined(kind) && goals.SetProgress(user, kind, goal, value, states)
+                ? Results.Ok()
+                : Results.NotFound());
+        admin.MapPost("/lottery", (LotteryService lottery, uint user, uint score, byte fish) =>
+            lottery.Set(user, score, fish) ? Results.Ok() : Results.NotFound());
+        admin.MapPost("/online", (OnlineRewardService online, uint user, ushort minutes) =>
+            online.SetMinutes(user, minutes) ? Results.Ok() : Results.NotFound());
+        admin.MapPost("/title", (TitleService titles, uint user, byte title, bool owned) =>
+            titles.SetOwned(user, title, owned) ? Results.Ok() : Results.Conflict());
+        admin.MapPost("/cannon", (LauncherService launchers, uint user, byte type, bool owned, long? end) =>
+        {
+            if (!game.IsKnownUser(user) || type >= 31)
+                return Results.NotFound();
+            launchers.Set(user, type, owned, end ?? 0);
+            return Results.Ok();
+        });
+        admin.MapPost("/chest", (ChestService chests, uint user, byte type) =>
+            chests.Announce(user, type) ? Results.Ok() : Results.Conflict());
         // A server-run bot takes a seat at a room of that type; the answer is its user id. Its side
         // keeps what it was sent: the command codes, oldest first.
         admin.MapPost("/bot", (byte table) => tables.SeatBot(table) is { } bot ? Results.Text(bot.ToString(CultureInfo.InvariantCulture)) : Results.Conflict());
