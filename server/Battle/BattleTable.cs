@@ -81,9 +81,20 @@ public sealed partial class BattleTable
     /// <summary>The drop a catch carries (814's nReward); 0 without a drop service.</summary>
     public Func<BattleSeat, BattleFish, ushort> DropHook { get; set; } = static (_, _) => 0;
 
-    public void OnShot(BattleSeat seat, BattleBullet bullet) => ShotAccepted?.Invoke(seat, bullet);
+    public void OnShot(BattleSeat seat, BattleBullet bullet)
+    {
+        seat.Dirty = true;
+        ShotAccepted?.Invoke(seat, bullet);
+    }
 
-    public void OnSeatChanged(BattleSeat seat) => SeatChanged?.Invoke(seat, true);
+    public void OnSeatChanged(BattleSeat seat)
+    {
+        seat.Dirty = true;
+        SeatChanged?.Invoke(seat, true);
+    }
+
+    /// <summary>Stores a seat's cannon, rate and energy for a reconnection or restart; called after each tick's commit.</summary>
+    public Action<BattleTable, BattleSeat>? StoreSeat { get; set; }
 
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
@@ -213,8 +224,15 @@ public sealed partial class BattleTable
         }
         foreach (var seat in Seats)
         {
-            if (seat is not null && balances.TryGetValue(seat.UserId, out uint gold))
+            if (seat is null)
+                continue;
+            if (balances.TryGetValue(seat.UserId, out uint gold))
                 seat.Gold = gold;
+            if (seat.Dirty && !seat.IsBot && StoreSeat is { } store)
+            {
+                seat.Dirty = false;
+                store(this, seat);
+            }
         }
         foreach (var (to, cmd) in m_Outbox)
         {

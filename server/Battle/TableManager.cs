@@ -245,7 +245,11 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         var rules = m_Rules!;
         var table = m_Tables.GetOrAdd(tableId, id =>
         {
-            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log);
+            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log)
+            {
+                StoreSeat = (t, s) => m_Game.Seat(s.UserId,
+                    new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+            };
             TableCreated?.Invoke(made);
             return made;
         });
@@ -254,6 +258,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,
             Energy = player.Energy, Gold = player.Role.dwGlobeNum, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
             RateBits = (byte[]?)player.Role.RateValue?.Value?.Clone() ?? [], OwnedLaunchers = player.OwnedLaunchers, Bot = player.Bot,
+            Background = player.Background,
         };
         List<NetCmdBase> scene;
         lock (table.Gate)

@@ -199,7 +199,7 @@ public sealed class TableService
                     SendTo(other, cmd);
             }
             if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
-                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot)) is { } scene)
+                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background)) is { } scene)
             {
                 foreach (var cmd in scene)
                     session.Send(cmd);
@@ -240,7 +240,8 @@ public sealed class TableService
                     SendTo(other, cmd);
             }
             Hooks?.Seated(table.Id, stored.TableType, table.Seats.Length,
-                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null));
+                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null,
+                    stored.Background));
             m_Log.LogInformation("User {User} back at room {Room} seat {Seat} after a restart", userId, stored.TableType, seat);
             return restored;
         }
