@@ -356,4 +356,29 @@ public sealed class LobbyPaneTests
         Assert.Same(g.m_HeadTextureUI[5], card.m_texHead.mainTexture);
         Assert.Equal(1u, PlayerInfo.LevelSpan([0, 0, 1], 1));
     }
+
+    [Fact]
+    public void A_thousand_frames_with_the_main_pane_open_and_the_facade_ticking_allocate_nothing()
+    {
+        using var l = new Lobby();
+        l.Open();
+        GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
+        for (int i = 0; i < 60; i++)
+        {
+            l.H.Host.Tick(0.016f);
+            g.Update(0.016f);
+        }
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                l.H.Host.Tick(0.016f);
+                g.Update(0.016f);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }
