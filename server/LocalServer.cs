@@ -66,11 +66,19 @@ public sealed class LocalServer : IAsyncDisposable
         app.Services.GetRequiredService<GuestRegistration>();
         foreach (var service in ms_EconomyServices)
             app.Services.GetRequiredService(service);
+        foreach (var service in ms_GoalServices)
+            app.Services.GetRequiredService(service);
     }
 
     private static readonly Type[] ms_EconomyServices =
     [
         typeof(InventoryService), typeof(ProfileRequests), typeof(IdentityService), typeof(ShopService), typeof(RechargeService), typeof(ExchangeCodes),
+    ];
+
+    private static readonly Type[] ms_GoalServices =
+    [
+        typeof(GoalService), typeof(CheckInService), typeof(TitleService), typeof(LauncherService), typeof(OnlineRewardService), typeof(ChestService),
+        typeof(LotteryService), typeof(TurntableService),
     ];
 
     public ServerSettings Settings { get; }
@@ -180,6 +188,8 @@ public sealed class LocalServer : IAsyncDisposable
         });
         foreach (var service in ms_EconomyServices)
             builder.Services.AddSingleton(service);
+        foreach (var service in ms_GoalServices)
+            builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
@@ -194,7 +204,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (admin)
         {
             server.m_AdminListener = () => adminListener?.IPEndPoint?.Port ?? -1;
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms, server.Battle);
         }
         return server;
     }

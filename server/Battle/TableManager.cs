@@ -185,6 +185,49 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             m_Game.SendTo(userId, cmd);
     }
 
+    /// <summary>Sets a live seat's cannon, rate or energy (test scripts); false when the user sits nowhere.</summary>
+    public bool SetSeat(uint userId, byte? launcher, byte? rate, int? energy)
+    {
+        if (TableOf(userId) is not { } table || m_Rules is null)
+            return false;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is not { } seat)
+                return false;
+            if (launcher is { } l && l < m_Rules.Launchers.Length)
+            {
+                seat.Launcher = l;
+                seat.Owned = seat.OwnsLauncher(l);
+            }
+            if (rate is { } r && r < m_Rules.BulletRate.Length)
+                seat.RateIndex = r;
+            if (energy is { } e)
+                seat.Energy = e;
+            table.OnSeatChanged(seat);
+            return true;
+        }
+    }
+
+    /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
+    public object Metrics()
+    {
+        double[] steps = [.. StepMicros.Order()];
+        double At(double q) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(q * steps.Length))];
+        int seats = 0, fish = 0, bullets = 0;
+        long refused = 0;
+        foreach (var table in m_Tables.Values)
+        {
+            lock (table.Gate)
+            {
+                seats += table.Seats.Count(static s => s is not null);
+                fish += table.Fish.Count;
+                bullets += table.Bullets.Count;
+                refused += table.RefusalCount;
+            }
+        }
+        return new { tables = m_Tables.Count, seats, fish, bullets, refused, stepP50 = At(0.5), stepP99 = At(0.99), stepMax = steps.Length == 0 ? 0 : steps[^1] };
+    }
+
     /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>
     public void After(Action work) => m_After.Enqueue(work);
 
@@ -202,7 +245,11 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         var rules = m_Rules!;
         var table = m_Tables.GetOrAdd(tableId, id =>
         {
-            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log);
+            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log)
+            {
+                StoreSeat = (t, s) => m_Game.Seat(s.UserId,
+                    new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+            };
             TableCreated?.Invoke(made);
             return made;
         });
@@ -211,6 +258,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,
             Energy = player.Energy, Gold = player.Role.dwGlobeNum, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
             RateBits = (byte[]?)player.Role.RateValue?.Value?.Clone() ?? [], OwnedLaunchers = player.OwnedLaunchers, Bot = player.Bot,
+            Background = player.Background,
         };
         List<NetCmdBase> scene;
         lock (table.Gate)

@@ -129,6 +129,18 @@ public sealed class TableService
         return Join(botId, tableType, peer, peer) ? botId : null;
     }
 
+    /// <summary>Seats a logged-on player as a 513 of theirs would (test scripts); false when refused.</summary>
+    public bool JoinAs(uint userId, byte tableType) => Join(userId, tableType, new SessionPeer(m_Game, userId), bot: null);
+
+    private sealed class SessionPeer(GameLogonService game, uint userId) : ICommandPeer
+    {
+        public bool Send(NetCmdBase cmd) => game.SendTo(userId, cmd);
+
+        public void Close()
+        {
+        }
+    }
+
     /// <summary>What a bot was sent so far, oldest first; none for an id that is no seated bot.</summary>
     public IReadOnlyList<NetCmdBase>? BotReceived(uint botId)
     {
@@ -187,7 +199,7 @@ public sealed class TableService
                     SendTo(other, cmd);
             }
             if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
-                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot)) is { } scene)
+                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background)) is { } scene)
             {
                 foreach (var cmd in scene)
                     session.Send(cmd);
@@ -228,7 +240,8 @@ public sealed class TableService
                     SendTo(other, cmd);
             }
             Hooks?.Seated(table.Id, stored.TableType, table.Seats.Length,
-                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null));
+                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null,
+                    stored.Background));
             m_Log.LogInformation("User {User} back at room {Room} seat {Seat} after a restart", userId, stored.TableType, seat);
             return restored;
         }
@@ -261,6 +274,22 @@ public sealed class TableService
         return true;
     }
 
+    /// <summary>A player left the seat (by request, log-off or a new log-on).</summary>
+    public event Action<uint>? Left;
+
+    /// <summary>Sends a command to everyone else at the player's table; false when the player is not seated.</summary>
+    public bool SendToOthers(uint userId, NetCmdBase cmd)
+    {
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var place))
+                return false;
+            foreach (var other in place.Table.Others(place.Occupant))
+                SendTo(other, cmd);
+            return true;
+        }
+    }
+
     /// <summary>Frees the player's seat (gold and energy stay with the record); the others get 783 and 517.</summary>
     public bool Leave(uint userId)
     {
@@ -287,8 +316,9 @@ public sealed class TableService
             if (table.Seats.All(s => s is null))
                 m_Rooms[table.TableType].Remove(table);
             m_Log.LogInformation("User {User} left room {Room}", userId, table.TableType);
-            return true;
         }
+        Left?.Invoke(userId);
+        return true;
     }
 
     private Table FindTable(TableInfo room)

@@ -30,6 +30,19 @@ public sealed class GameLogonService(
     /// <summary>A user logged on afresh (not a reconnection): whatever the last session held is given up.</summary>
     public event Action<uint>? LoggedOn;
 
+    /// <summary>The game day turned: raised after the daily fields started over and the online players were told.</summary>
+    public event Action? DayTurned;
+
+    /// <summary>Raised at the end of every <see cref="Tick"/>, for the services that count online time.</summary>
+    public event Action? Ticked;
+
+    /// <summary>The users with a live session now.</summary>
+    public uint[] OnlineUsers()
+    {
+        lock (m_Lock)
+            return [.. m_BySession.Values.Select(static u => u.UserId)];
+    }
+
     /// <summary>A session of a user ended; the user's seat waits for a reconnection.</summary>
     public event Action<uint>? SessionLost;
 
@@ -53,6 +66,12 @@ public sealed class GameLogonService(
     /// day flag and the new-day notice, and the daily fields of every record start over.
     /// </summary>
     public void Tick()
+    {
+        TurnDay();
+        Ticked?.Invoke();
+    }
+
+    private void TurnDay()
     {
         uint[] online;
         lock (m_Lock)
@@ -80,6 +99,7 @@ public sealed class GameLogonService(
             session.Send(DayChange(now, true));
             session.Send(new LC_Cmd_NewDay().Coded(NetCmdType.CMD_LC_NewDay));
         }
+        DayTurned?.Invoke();
     }
 
     /// <summary>Freezes an account; an online player gets 282 and loses the session.</summary>

@@ -15,10 +15,8 @@ public static class LogonAssets
 {
     public const string Atlas = "newRes/Atlas/LogonPanes";
     public const string ContractFile = "newRes/Prefabs/UI/LogonPanes.contract.json";
-    public const string HeadFolder = "newRes/HeadTex/";
     public const int TosPages = 3;
     public const int PnPages = 3;
-    public const int HeadTextures = 15;
     public const int VipIcons = 10;
 
     /// <summary>Region names of the local server's lobby configuration: one picture each.</summary>
@@ -42,8 +40,6 @@ public static class LogonAssets
             files[N.TosPage("TOS", n) + ".png"] = Page(TermsText.Terms, n, new SKColor(60, 110, 190));
         for (int n = 1; n <= PnPages; n++)
             files[N.TosPage("PN", n) + ".png"] = Page(TermsText.Privacy, n, new SKColor(60, 160, 110));
-        for (int i = 0; i < HeadTextures; i++)
-            files[HeadFolder + i + ".png"] = Head(i);
         Sprites(files);
         files[ContractFile] = json(ContractTable());
     }
@@ -370,34 +366,6 @@ public static class LogonAssets
         }
         for (int i = 0; i < n; i++)
             c.Disc(new SKPoint(729 - i * 30, 404), 9, accent, SKColors.White, 2);
-    });
-
-    /// <summary>A player portrait: a coloured badge with a figure lit from the upper left.</summary>
-    private static byte[] Head(int i) => Picture.Png(96, 96, (c, r) =>
-    {
-        var hue = new SKColor((byte)(60 + i * 12), (byte)(200 - i * 9), (byte)(120 + i * 8));
-        c.Disc(new SKPoint(48, 48), 47, hue, SKColors.White, 3);
-        using (c.Clipped(Art.Inset(r, 4), 44))
-        {
-            var skin = new SKColor(250, 220, 190);
-            var shirt = hue.Darker(0.35f);
-            using (c.Shadowed(0, 2, 2, SKColors.Black.WithAlpha(90)))
-            {
-                c.Panel(new SKRect(18, 60, 78, 104), 16, new PanelLook(shirt.Lighter(0.3f), shirt, shirt.Darker(0.4f), 2));
-                c.Disc(new SKPoint(48, 40), 20, skin, new SKColor(150, 100, 70), 2);
-            }
-            using SKPaint hair = Art.Paint(hue.Darker(0.6f));
-            c.DrawArc(new SKRect(27, 19, 69, 55), 180, 180, true, hair);
-            using SKPaint eye = Art.Paint(new SKColor(40, 30, 30));
-            c.DrawCircle(41, 43, 2.2f, eye);
-            c.DrawCircle(55, 43, 2.2f, eye);
-            using SKPaint smile = Art.Paint(new SKColor(150, 60, 50), stroke: 1.8f);
-            c.DrawArc(new SKRect(42, 44, 54, 53), 20, 140, false, smile);
-            using SKPaint cheek = Art.Paint(new SKColor(240, 130, 120, 90), blur: 1.5f);
-            c.DrawCircle(36, 49, 3.5f, cheek);
-            c.DrawCircle(60, 49, 3.5f, cheek);
-        }
-        c.Spot(new SKPoint(30, 24), 14, 120);
     });
 
     private static void Sprites(IDictionary<string, byte[]> files)

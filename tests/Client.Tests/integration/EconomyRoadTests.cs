@@ -10,9 +10,10 @@ namespace Fish.Client.Tests.Integration;
 // The economy requests of a new guest against the local server, through the client's own managers.
 public sealed partial class ClientRoadTests
 {
-    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
+    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false,
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
     {
-        Road road = await Road.Start(settings);
+        Road road = await Road.Start(settings, admin, logging);
         // As after a log-off: the hub outlives a road, its lists must load again for this guest.
         PlayerRole.Instance.OnUserLogout();
         road.UntilLogon().AutoLogon(true);

@@ -70,6 +70,8 @@ public sealed class TableThreadTests : IAsyncLifetime
         });
         Assert.Equal(seat, echo!.BulletID >> 8);
         await WaitFor(() => m_Server.Server.Battle.Book.Verify(second.UserId) && m_Server.Server.Store.Ledger(second.UserId).Count > 0);
+        // The seat's energy is stored with the tick, for a reconnection or a restart.
+        await WaitFor(() => m_Server.Server.Store.LoadSession(second.UserId)!.Seat is { Energy: > 0 } stored && stored.Energy == echo.Energy);
 
         // Leaving: the book's gold, once the seat's decisions are over.
         second.Game.Send(new CL_Cmd_LeaveTable().Coded(NetCmdType.CMD_CL_LeaveTable));
