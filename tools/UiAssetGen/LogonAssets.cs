@@ -124,7 +124,7 @@ public static class LogonAssets
         Node("password", 0, 60, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 440, 60, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 26, 410, 44, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.Password, ["inputType"] = "Password" }, Box(440, 60)))])]),
         Check(N.KeepPwd, -200, -10, "记住密码"),
-        Node(N.ForgotPwd, 160, -10, components: C(Label("", 20, 180, 30, 6, "#A0E0FF", "ClampContent", "Right"), Key("忘记密码"), Box(180, 34))),
+        Node(N.ForgotPwd, 150, -10, components: C(Label("", 20, 240, 30, 6, "#A0E0FF", "ClampContent", "Right"), Key("忘记密码"), Box(240, 34))),
         Node("Grid", 0, -100, children:
         [
             Btn("btRegister", -220, 0, "btn_blue", "注册"),

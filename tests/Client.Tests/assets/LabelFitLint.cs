@@ -77,27 +77,21 @@ public static class LabelFitLint
 
     private static void CheckLabel(JsonObject node, JsonObject label, JsonObject? parent, string text, string code, string where, FontChain chain, List<string> problems)
     {
-        if (code == "ar_sa")
-            text = ArabicFixer.Fix(text, true, true);
         string overflow = Str(label, "overflowMethod") is { Length: > 0 } o ? o : nameof(UILabel.Overflow.ResizeFreely);
         float w = Num(label, "width", 100);
         float h = Num(label, "height", 100);
         bool free = overflow == nameof(UILabel.Overflow.ResizeFreely);
         var layout = new TextLayout();
-        layout.Run(new TextSettings
+        if (code == "ar_sa")
         {
-            Chain = chain,
-            FontSize = Num(label, "fontSize", 20),
-            SpacingX = Num(label, "spacingX", 0),
-            SpacingY = Num(label, "spacingY", 0),
-            WrapWidth = free ? 0 : w,
-            MaxHeight = overflow == nameof(UILabel.Overflow.ClampContent) ? h : 0,
-            MaxLines = (int)Num(label, "maxLineCount", 0),
-            Markup = true,
-            BaseColor = Color.white,
-            Alignment = AlignmentIn(Str(label, "alignment"), code),
-            AlignWidth = free ? 0 : w,
-        }, text);
+            // The label lays out the unshaped text first and its fixer shapes the lines that layout
+            // kept, so the unshaped (wider) text decides where lines break and what is cut.
+            layout.Run(Settings(label, chain, code, overflow, w, h), text);
+            if (layout.Truncated)
+                problems.Add($"{where}: \"{text.Replace("\n", "\\n", StringComparison.Ordinal)}\" is cut to {layout.LineCount} line(s) in {w}x{h} before shaping");
+            text = ArabicFixer.Fix(layout.ProcessedText, true, true);
+        }
+        layout.Run(Settings(label, chain, code, overflow, w, h), text);
         string shown = text.Replace("\n", "\\n", StringComparison.Ordinal);
         if (layout.Truncated)
             problems.Add($"{where}: \"{shown}\" is cut to {layout.LineCount} line(s) in {w}x{h}");
@@ -113,6 +107,25 @@ public static class LabelFitLint
         }
         if (layout.LineCount > 0)
             CheckAgainstParent(node, parent, inkLeft - rw / 2, inkRight - rw / 2, rh, shown, where, problems);
+    }
+
+    private static TextSettings Settings(JsonObject label, FontChain chain, string code, string overflow, float w, float h)
+    {
+        bool free = overflow == nameof(UILabel.Overflow.ResizeFreely);
+        return new TextSettings
+        {
+            Chain = chain,
+            FontSize = Num(label, "fontSize", 20),
+            SpacingX = Num(label, "spacingX", 0),
+            SpacingY = Num(label, "spacingY", 0),
+            WrapWidth = free ? 0 : w,
+            MaxHeight = overflow == nameof(UILabel.Overflow.ClampContent) ? h : 0,
+            MaxLines = (int)Num(label, "maxLineCount", 0),
+            Markup = true,
+            BaseColor = Color.white,
+            Alignment = AlignmentIn(Str(label, "alignment"), code),
+            AlignWidth = free ? 0 : w,
+        };
     }
 
     /// <summary>Right to left, the label fixer turns left-aligned labels to the right.</summary>

@@ -32,6 +32,9 @@ public class LabelFitLintTests
         { "caption out of its button", Widget(80, Label("Keep password", 200, "ResizeFreely")), ["zh_cn", "en", "ar_sa"] },
         { "caption beside a check box runs over it", Widget(40, Label("Keep the password", 300, "ResizeFreely", x: 60)), ["zh_cn", "en", "ar_sa"] },
         { "caption beside a check box clear of it", Widget(40, Label("Keep", 300, "ResizeFreely", x: 80)), [] },
+        // Shaped, this text is 164 wide, unshaped 212: the label breaks the unshaped text and its
+        // fixer shapes only the line that was kept.
+        { "arabic cut by its unshaped width", Widget(220, Label("نسيت كلمة المرور؟", 190, "ClampContent")), ["zh_cn", "en", "ar_sa"] },
         // Right to left the fixer turns the text to the right edge, out of the box.
         { "left-aligned text pushed right in ar_sa", Widget(220, Label("Keep", 180, "ClampContent", "Left", x: 30)), ["ar_sa"] },
     };

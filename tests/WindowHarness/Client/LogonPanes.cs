@@ -30,8 +30,13 @@ public static class LogonPanesScenario
         SceneObjMgr.Instance.GlobalInit();
         PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
         LogonPanes.Host = new PaneShotHost(assets);
+        // The client's language services decide right to left and so add the label fixers: without
+        // them the Arabic pane would show unshaped text laid out left to right.
+        var langue = new ShotLangue(assets);
+        ClientServices.Langue = langue;
         var driver = new GameObject("Shot").AddComponent<LogonPanesDriver>();
         driver.Output = output;
+        driver.Langue = langue;
         int code = window.Run(maxFrames: 200);
         if (code != WindowHost.ExitOk)
             return code;
@@ -48,6 +53,8 @@ public sealed class LogonPanesDriver : Behaviour
 
     public string Output { get; set; } = "";
 
+    public ShotLangue? Langue { get; set; }
+
     public bool Done { get; private set; }
 
     private static PaneShotHost Host => (PaneShotHost)LogonPanes.Host;
@@ -59,6 +66,7 @@ public sealed class LogonPanesDriver : Behaviour
         {
             case 2:
                 Host.Code = "zh_cn";
+                Langue!.Code = "zh_cn";
                 m_Login = UIManager.instance.PushPane<UILoginPanel>();
                 break;
             case 8:
@@ -116,6 +124,7 @@ public sealed class LogonPanesDriver : Behaviour
     private void Switch(string code)
     {
         Host.Code = code;
+        Langue!.Code = code;
         m_Login!.OnChangeLangue();
     }
 
