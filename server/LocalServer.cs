@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Fish.Protocol;
+using Fish.Server.Battle;
 using Fish.Server.Files;
 using Fish.Server.Game;
 using Fish.Server.Game.Economy;
@@ -55,6 +56,7 @@ public sealed class LocalServer : IAsyncDisposable
         // The request services take their command codes when they are made.
         app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
+        Battle = app.Services.GetRequiredService<TableManager>();
         app.Services.GetRequiredService<GuestRegistration>();
         foreach (var service in ms_EconomyServices)
             app.Services.GetRequiredService(service);
@@ -79,6 +81,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>The fishing tables: joins, leaves, seats and bots.</summary>
     public TableService Rooms { get; }
+
+    /// <summary>The live tables: fish, shots, catches and the gold book.</summary>
+    public TableManager Battle { get; }
 
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
@@ -160,6 +165,13 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton<RoleRequests>();
         builder.Services.AddSingleton<TableService>();
         builder.Services.AddSingleton<GuestRegistration>();
+        builder.Services.AddSingleton(sp =>
+        {
+            var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Battle");
+            var rules = BattleRules.Load(sp.GetRequiredService<GameTables>(), settings.AssetPath, settings.Battle, log);
+            return new TableManager(rules, new GoldBook(sp.GetRequiredService<Store>()), sp.GetRequiredService<GameLogonService>(),
+                sp.GetRequiredService<TableService>(), time, settings.Seed, log);
+        });
         foreach (var service in ms_EconomyServices)
             builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
@@ -197,6 +209,7 @@ public sealed class LocalServer : IAsyncDisposable
         GameLogon.Tick();
         StartListeners();
         m_Ticker = Tick(m_Stop.Token);
+        Battle.Start();
         await m_App.StartAsync(cancel).ConfigureAwait(false);
         var addresses = m_App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         HttpBase = addresses.First().Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
@@ -293,7 +306,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
             peer.Gate.Received(cmd);
-            if (GameLogon.UserOf(peer) is { } user && Avatars.Handle(peer, user, cmd))
+            if (GameLogon.UserOf(peer) is { } user && (Avatars.Handle(peer, user, cmd) || Battle.TryPost(user, cmd)))
                 return;
             if (!GameLogon.Handle(peer, cmd))
                 session.End();
@@ -327,6 +340,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (m_Ticker is not null)
             await m_Ticker.ConfigureAwait(false);
         m_Stop.Dispose();
+        Battle.Dispose();
         m_Logon?.Dispose();
         m_Game?.Dispose();
         m_Relay?.Dispose();

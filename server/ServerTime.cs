@@ -1,8 +1,12 @@
 namespace Fish.Server;
 
 /// <summary>
-/// The server clock, the only clock of the game: local wall time since start-up, sped up by the time
-/// scale, plus any offset a test moves it by.
+/// The server's one clock. Game time (<see cref="Now"/>, <see cref="UnixSeconds"/>) is local wall time
+/// since start-up sped up by the time scale, plus any offset a test or the admin moves it by: the game
+/// day, freezes, owned items and audit stamps read it. Two readings stay real because others share
+/// them: <see cref="TickCount"/>, the network layer's tick (peers time their heart-beats and time-outs
+/// in real time), and <see cref="RealUnixMs"/>, the store's expiry stamps of tickets, codes and
+/// sessions (they outlive a restart, which the scaled and moved clock does not).
 /// </summary>
 public sealed class ServerTime
 {
@@ -23,6 +27,12 @@ public sealed class ServerTime
     public long UnixSeconds => new DateTimeOffset(Now).ToUnixTimeSeconds();
 
     public void Advance(TimeSpan by) => m_Offset += by;
+
+    /// <summary>Real milliseconds, unsigned 32-bit and wrapping, like the client's tick.</summary>
+    public static uint TickCount => unchecked((uint)Environment.TickCount64);
+
+    /// <summary>Real milliseconds since 1970 UTC, neither scaled nor moved.</summary>
+    public static long RealUnixMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }
 
 /// <summary>Random numbers for tickets and ids: seeded in deterministic mode, otherwise unpredictable.</summary>

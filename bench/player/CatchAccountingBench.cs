@@ -71,7 +71,7 @@ public class CatchAccountingBench
 
         public bool Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => true;
         public void HandleMsg(tagMsgEventBase e) { }
-        public void DispatchEvent(MsEventCodes code) { }
+        public void DispatchEvent(MsEventCodes code, object? param = null) { }
         public void SetFinalHandler(ICmdHandler handler) { }
         public FishConfig Config { get; } = new();
         public FishData[]? FishDataList => Fish;
@@ -93,6 +93,8 @@ public class CatchAccountingBench
         public void SetCallbckUrl(string ip) { }
         public void PlayAd() { }
         public byte ClientToServerSeat(byte clientSeat) => clientSeat;
+        public byte MyRateIndex() => 0;
+
         public void ShowMessageBox(string text, int type, uint roomId, uint exData) { }
         public bool ComputeCrc(string password, out uint crc1, out uint crc2, out uint crc3) { crc1 = crc2 = crc3 = 0; return false; }
         public Fish.Client.Logon.AccountData? AccountData => null;

@@ -415,7 +415,7 @@ public sealed class FileServer : IDisposable
             try
             {
                 int told = 0;
-                long beat = Environment.TickCount64;
+                uint beat = ServerTime.TickCount;
                 while (true)
                 {
                     int position;
@@ -429,14 +429,14 @@ public sealed class FileServer : IDisposable
                             return;
                         }
                     }
-                    long now = Environment.TickCount64;
+                    uint now = ServerTime.TickCount;
                     if (position != told)
                     {
                         await answer.Word(FileTransferWords.Queue | (uint)position).ConfigureAwait(false);
                         told = position;
                         beat = now;
                     }
-                    else if (now - beat >= heartbeatMs)
+                    else if (unchecked(now - beat) >= heartbeatMs)
                     {
                         await answer.Word(FileTransferWords.Heartbeat).ConfigureAwait(false);
                         beat = now;

@@ -27,8 +27,9 @@ public sealed class TableService
         public BotPeer? Bot { get; } = bot;
     }
 
-    private sealed class Table(byte tableType, int seats)
+    private sealed class Table(int id, byte tableType, int seats)
     {
+        public int Id { get; } = id;
         public byte TableType { get; } = tableType;
         public Occupant?[] Seats { get; } = new Occupant?[seats];
 
@@ -46,6 +47,7 @@ public sealed class TableService
     private readonly Dictionary<byte, List<Table>> m_Rooms = [];
     private readonly Dictionary<uint, (Table Table, Occupant Occupant)> m_ByUser = [];
     private readonly Lock m_Lock = new();
+    private int m_NextTableId;
 
     public TableService(
         GameCommands commands, Store store, GameTables tables, GameLogonService game, ServerSettings settings, ServerTime time,
@@ -62,6 +64,9 @@ public sealed class TableService
         // A fresh log-on starts in the lobby: the seat of the last session is given up.
         game.LoggedOn += userId => Leave(userId);
     }
+
+    /// <summary>The live tables, told of every seat taken and given up.</summary>
+    public ISeatHooks? Hooks { get; set; }
 
     /// <summary>Players and bots seated now.</summary>
     public int SeatedCount
@@ -180,6 +185,12 @@ public sealed class TableService
                 foreach (var cmd in mine)
                     SendTo(other, cmd);
             }
+            if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
+                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot)) is { } scene)
+            {
+                foreach (var cmd in scene)
+                    session.Send(cmd);
+            }
             m_Log.LogInformation("User {User} joined room {Room} at seat {Seat}", userId, tableType, seat);
             return true;
         }
@@ -201,7 +212,14 @@ public sealed class TableService
                 return false;
             var (table, me) = place;
             table.Seats[me.Seat] = null;
-            m_Store.SaveSeatDefaults(userId, new SeatDefaults((byte)(me.Launcher & 0x7F), me.RateIndex, me.Energy));
+            var state = Hooks?.Unseated(table.Id, userId);
+            m_Store.SaveSeatDefaults(userId, state is null
+                ? new SeatDefaults((byte)(me.Launcher & 0x7F), me.RateIndex, me.Energy)
+                : new SeatDefaults(state.Launcher, state.RateIndex, state.Energy));
+            // The book's gold once the seat's decisions are over; battle gold is never pushed while seated.
+            if (state is not null && me.Bot is null)
+                m_Game.SendTo(userId, new LC_Cmd_ResetRoleGlobel { TotalGlobelSum = (uint)Math.Clamp(state.Gold, 0, uint.MaxValue) }
+                    .Coded(NetCmdType.CMD_LC_ResetRoleGlobel));
             m_Game.Seat(userId, null);
             foreach (var other in table.Others(me))
             {
@@ -222,7 +240,7 @@ public sealed class TableService
         var table = tables.FirstOrDefault(t => t.FreeSeat() >= 0);
         if (table is null)
         {
-            table = new Table(room.TableTypeID, room.wMaxPlayerSum is > 0 and <= 255 ? room.wMaxPlayerSum : DefaultSeats);
+            table = new Table(++m_NextTableId, room.TableTypeID, room.wMaxPlayerSum is > 0 and <= 255 ? room.wMaxPlayerSum : DefaultSeats);
             tables.Add(table);
         }
         return table;

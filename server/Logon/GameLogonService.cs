@@ -46,7 +46,7 @@ public sealed class GameLogonService(
         lock (m_Lock)
             online = [.. m_BySession.Values.Select(static u => u.UserId)];
         // A server killed now leaves its players a full reconnection window from this moment.
-        store.TouchSessions(online, WallClock.Ms());
+        store.TouchSessions(online, ServerTime.RealUnixMs);
 
         DateTime now = time.Now;
         DateTime day = GameDay(now);
@@ -216,7 +216,7 @@ public sealed class GameLogonService(
             user.Session = null;
             userId = user.UserId;
         }
-        store.TouchSessions([userId], WallClock.Ms());
+        store.TouchSessions([userId], ServerTime.RealUnixMs);
     }
 
     private bool Logon(ICommandPeer session, CL_Cmd_AccountOnlyID request)
@@ -245,7 +245,7 @@ public sealed class GameLogonService(
         lock (m_Lock)
             online = m_ByUser.TryGetValue(request.UserID, out var user) && user.Session is not null;
         bool kept = stored is { RandId: not 0 } && stored.RandId == request.RandID
-                    && (online || WallClock.Ms() - stored.SeenMs <= settings.Logon.ReconnectGraceSeconds * 1000L);
+                    && (online || ServerTime.RealUnixMs - stored.SeenMs <= settings.Logon.ReconnectGraceSeconds * 1000L);
         if (!kept)
         {
             log.LogInformation("Reconnection refused for user {User}", request.UserID);
@@ -280,7 +280,7 @@ public sealed class GameLogonService(
     private uint NewRandId(uint userId, uint onlyId)
     {
         uint randId = random.NextNonZero();
-        store.SaveSession(userId, onlyId, randId, WallClock.Ms());
+        store.SaveSession(userId, onlyId, randId, ServerTime.RealUnixMs);
         return randId;
     }
 

@@ -29,7 +29,7 @@ public sealed class PhoneCodes(ServerRandom random, uint devCode, TimeSpan lifet
 
     private readonly Dictionary<ulong, Entry> m_Codes = [];
     private readonly Lock m_Lock = new();
-    private readonly Func<long> m_Clock = clockMs ?? WallClock.Ms;
+    private readonly Func<long> m_Clock = clockMs ?? (static () => ServerTime.RealUnixMs);
 
     public static bool IsPhone(ulong number) => number is >= MinPhone and <= MaxPhone;
 

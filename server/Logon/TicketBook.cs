@@ -9,7 +9,7 @@ namespace Fish.Server.Logon;
 /// </summary>
 public sealed class TicketBook(ServerRandom random, TimeSpan lifetime, Store store, Func<long>? clockMs = null)
 {
-    private readonly Func<long> m_Clock = clockMs ?? WallClock.Ms;
+    private readonly Func<long> m_Clock = clockMs ?? (static () => ServerTime.RealUnixMs);
 
     /// <summary>Issues a fresh ticket for the user; an older one of the same user stops being valid.</summary>
     public uint Issue(uint userId)
@@ -22,10 +22,4 @@ public sealed class TicketBook(ServerRandom random, TimeSpan lifetime, Store sto
 
     /// <summary>True once for a live ticket of this user.</summary>
     public bool Consume(uint userId, uint ticket) => store.TakeTicket(userId, ticket, m_Clock());
-}
-
-/// <summary>Real time in milliseconds since 1970, shared by server processes (the server clock may be scaled).</summary>
-public static class WallClock
-{
-    public static long Ms() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -36,7 +36,7 @@ public sealed class ReliableUdpServer : IDisposable
     public ReliableUdpServer(NetSettings settings, int handshakePort = 0, int udpPort = 0, Func<uint>? clock = null)
     {
         m_Settings = settings;
-        m_Clock = clock ?? ServerClock.System;
+        m_Clock = clock ?? (static () => ServerTime.TickCount);
         m_Handshake = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         m_Handshake.Bind(new IPEndPoint(IPAddress.Loopback, handshakePort));
         m_Handshake.Listen(64);

@@ -31,7 +31,7 @@ public sealed class TcpCommandConnection
         m_Socket = socket;
         m_Socket.NoDelay = true;
         m_Settings = settings;
-        m_Clock = clock ?? ServerClock.System;
+        m_Clock = clock ?? (static () => ServerTime.TickCount);
         m_LastSend = m_LastCommand = m_Clock();
         m_Sink = Deliver;
         Remote = socket.RemoteEndPoint as IPEndPoint;

@@ -16,7 +16,7 @@ public sealed class TcpCommandServer : IDisposable
     public TcpCommandServer(NetSettings settings, int port = 0, Func<uint>? clock = null)
     {
         m_Settings = settings;
-        m_Clock = clock ?? ServerClock.System;
+        m_Clock = clock ?? (static () => ServerTime.TickCount);
         m_Listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         m_Listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
         m_Listener.Listen(64);

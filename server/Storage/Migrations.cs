@@ -82,6 +82,24 @@ internal static class Migrations
         CREATE TABLE advert_views (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
         UPDATE roles SET NickName = 'Guest_' || user_id WHERE state = 2 AND NickName = 'Guest' || user_id;
         """,
+        // 5: the gold book of the tables: one ledger row per seat, kind and tick (shots summed), the
+        // balance each player's first entry started from, and every paid catch.
+        """
+        CREATE TABLE gold_ledger (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            purse INTEGER NOT NULL, kind TEXT NOT NULL, amount INTEGER NOT NULL, ref INTEGER NOT NULL DEFAULT 0,
+            tick INTEGER NOT NULL, count INTEGER NOT NULL DEFAULT 1);
+        CREATE INDEX gold_ledger_by_user ON gold_ledger (user_id, purse);
+        CREATE TABLE gold_opening (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), purse INTEGER NOT NULL, opening INTEGER NOT NULL,
+            PRIMARY KEY (user_id, purse));
+        CREATE TABLE battle_catches (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            table_id INTEGER NOT NULL, bullet INTEGER NOT NULL, fish_id INTEGER NOT NULL, fish_type INTEGER NOT NULL,
+            gold INTEGER NOT NULL, tick INTEGER NOT NULL);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

@@ -107,6 +107,26 @@ public class SceneAndApplicationTests
     }
 
     [Fact]
+    public void AShiftedWallMovesTheDatesOnlyAndAShutDownHostHandsTimeBack()
+    {
+        var clock = new ManualClock(new DateTime(2024, 5, 1, 23, 0, 0, DateTimeKind.Utc));
+        var host = new HeadlessHost(0.1f, clock);
+        host.RunFrames(1);
+        // A device asleep for an hour: the dates jump, the monotonic readings do not.
+        clock.ShiftWall(TimeSpan.FromHours(1));
+        Assert.Equal(100u, Time.tickCount);
+        Assert.Equal(0.1, Time.realtimeSinceStartupAsDouble, 6);
+        Assert.Equal(new DateTime(2024, 5, 2, 0, 0, 0, 100, DateTimeKind.Utc), Time.utcNow);
+        clock.ShiftWall(TimeSpan.FromHours(-2));
+        Assert.Equal(new DateTime(2024, 5, 1, 22, 0, 0, 100, DateTimeKind.Utc), Time.utcNow);
+
+        // Nobody moves a shut-down host's clock: readers from other threads would wait on it forever.
+        host.Shutdown();
+        Assert.IsType<SystemClock>(Time.clock);
+        Assert.True((Time.utcNow - DateTime.UtcNow).Duration() < TimeSpan.FromMinutes(1));
+    }
+
+    [Fact]
     public void SeededRandomSourcesRepeat()
     {
         var a = new RandomSource(42);

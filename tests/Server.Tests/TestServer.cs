@@ -48,6 +48,11 @@ public sealed class TestServer : IAsyncDisposable
         json["dataFolder"] = dataFolder;
         json["assetRoot"] = Path.Combine(RepoRoot, "assets");
         json["seed"] = 1234;
+        // Tables stay quiet unless a test asks for fish and bots: the lobby tests count every command.
+        var battle = json["battle"]!.AsObject();
+        battle["bots"] = 0;
+        battle["fishMin"] = 0;
+        battle["fishMax"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = dataFolder;

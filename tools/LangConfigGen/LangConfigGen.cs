@@ -38,16 +38,18 @@ static class Content
 {
     static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 
+    // Bullet speeds are world units per second at the bullets' depth: the play area there is about 43
+    // units high, so a bottom-to-top flight takes 0.75-0.9 s.
     // Cannon types as IDPLAN.md: item 200 + type grants the cannon; 3 freezes (bound to skill 1). The
     // names are the game tables' cannon item names.
     static readonly (T Name, float Interval, int Consume, float BulletSpeed, int Skill, float LaserCd,
         int MinCatch, int MaxCatch, int Revise, float Ratio)[] Cannons =
     [
-        (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 900f, 255, 3.0f, 3, 8, 50, 1.2f),
-        (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 950f, 255, 3.5f, 4, 10, 80, 1.4f),
-        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 1000f, 255, 4.0f, 5, 12, 120, 1.6f),
-        (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 950f, 1, 4.0f, 5, 14, 150, 1.8f),
-        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 1100f, 255, 5.0f, 8, 18, 250, 2.0f),
+        (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 48f, 255, 3.0f, 3, 8, 50, 1.2f),
+        (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 50f, 255, 3.5f, 4, 10, 80, 1.4f),
+        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 52f, 255, 4.0f, 5, 12, 120, 1.6f),
+        (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 50f, 1, 4.0f, 5, 14, 150, 1.8f),
+        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 56f, 255, 5.0f, 8, 18, 250, 2.0f),
     ];
 
     // Skill ids are the skill types (lightning 0 ... lock-on 4); item 100 + id is the skill's item.
@@ -218,6 +220,10 @@ static class Content
         ("大厅", "Lobby", "الردهة"),
         ("金币：{0}", "Gold: {0}", "الذهب: {0}"),
         ("登录成功，大厅即将开放。", "Logged on. The lobby opens here soon.", "تم تسجيل الدخول. ستفتح الردهة هنا قريبًا."),
+        ("今日抽奖次数已用完", "Today's draws are used up.", "استُنفدت سحوبات اليوم."),
+        ("系统忙，请稍后再试", "The system is busy. Try again later.", "النظام مشغول. حاول لاحقًا."),
+        ("发送收货信息成功，客服将在3个工作日内联系您!", "Delivery details sent. Support will contact you within 3 working days!", "تم إرسال بيانات التوصيل. سيتواصل معك الدعم خلال 3 أيام عمل!"),
+        ("发送收货信息失败,请联系客服", "The delivery details could not be sent. Please contact support.", "تعذر إرسال بيانات التوصيل. يرجى التواصل مع الدعم."),
         ("得到奖励金币：", "Reward gold: ", "ذهب المكافأة: "),
     ];
 
@@ -231,6 +237,9 @@ static class Content
 
     static readonly (string Key, int ShowTime, T Text)[] Messages =
     [
+        ("BenefitGold", 3, new("你的金币还够用，暂时不能领取救济金。", "You still have enough gold; relief gold is not available yet.", "لا يزال لديك ما يكفي من الذهب؛ ذهب الإغاثة غير متاح بعد.")),
+        ("BenefitCount", 3, new("今天的救济金已经领完了，明天再来吧。", "You have taken all of today's relief gold. Come back tomorrow.", "لقد حصلت على كل ذهب الإغاثة لليوم. عد غدًا.")),
+        ("BenefitTime", 3, new("救济金还在冷却中，请稍后再领。", "Relief gold is cooling down. Please try again later.", "ذهب الإغاثة في فترة انتظار. يرجى المحاولة لاحقًا.")),
         ("res_load_err", 3, new("资源加载失败，请重新启动游戏。", "Resources failed to load. Please restart the game.", "فشل تحميل الموارد. يرجى إعادة تشغيل اللعبة.")),
         ("res_loading", 2, new("正在加载资源……", "Loading resources...", "جارٍ تحميل الموارد...")),
         ("cmd_error", 0, new("无法解析的命令", "Command could not be decoded", "تعذر فك الأمر")),
@@ -282,6 +291,46 @@ static class Content
         ("UOM_ChangeSecPass_Success", 2, new("二级密码修改成功。", "Second password changed.", "تم تغيير كلمة المرور الثانية.")),
         ("UOM_ChangeSecPass_Faile_6", 2, new("二级密码修改失败。", "The second password could not be changed.", "تعذر تغيير كلمة المرور الثانية.")),
         ("UOM_Title_Sucess", 2, new("称号设置成功。", "Title set.", "تم تعيين اللقب.")),
+        ("UOM_Task_GetReward_Sucess", 2, new("任务奖励领取成功。", "Task reward received.", "تم استلام مكافأة المهمة.")),
+        ("UOM_Task_GetReward_Failed_1", 2, new("没有这个任务。", "There is no such task.", "لا توجد مهمة كهذه.")),
+        ("UOM_Task_GetReward_Failed_2", 2, new("任务尚未完成。", "The task is not finished yet.", "لم تكتمل المهمة بعد.")),
+        ("UOM_Achievement_GetReward_Sucess", 2, new("成就奖励领取成功。", "Achievement reward received.", "تم استلام مكافأة الإنجاز.")),
+        ("UOM_Achievement_GetReward_Failed_1", 2, new("没有这个成就。", "There is no such achievement.", "لا يوجد إنجاز كهذا.")),
+        ("UOM_Achievement_GetReward_Failed_2", 2, new("成就尚未完成。", "The achievement is not reached yet.", "لم يتحقق الإنجاز بعد.")),
+        ("UOM_Action_GetReward_Sucess", 2, new("活动奖励领取成功。", "Event reward received.", "تم استلام مكافأة الفعالية.")),
+        ("UOM_Action_GetReward_Failed_1", 2, new("没有这个活动。", "There is no such event.", "لا توجد فعالية كهذه.")),
+        ("UOM_Action_GetReward_Failed_2", 2, new("活动没有这个阶段。", "The event has no such step.", "لا تحتوي الفعالية على هذه المرحلة.")),
+        ("UOM_Action_GetReward_Failed_3", 2, new("活动进度不足。", "The event's progress is not enough.", "تقدم الفعالية غير كافٍ.")),
+        ("UOM_Action_GetReward_Failed_4", 2, new("该阶段奖励已领取。", "This step's reward is already taken.", "تم أخذ مكافأة هذه المرحلة بالفعل.")),
+        ("UOM_Action_GetReward_Failed_5", 2, new("活动不在开放时间内。", "The event is not open now.", "الفعالية غير مفتوحة الآن.")),
+        ("UOM_Check_NowDay_Sucess", 2, new("签到成功。", "Signed in for today.", "تم تسجيل الحضور لليوم.")),
+        ("UOM_Check_NowDay_Failed_1", 2, new("今天已经签到过了。", "You already signed in today.", "لقد سجلت الحضور اليوم بالفعل.")),
+        ("UOM_Check_OtherDay_Sucess", 2, new("补签成功。", "Missed day signed.", "تم تسجيل اليوم الفائت.")),
+        ("UOM_Check_OtherDay_Failed_1", 2, new("钻石不足，无法补签。", "Not enough currency to sign a missed day.", "لا توجد عملة كافية لتسجيل يوم فائت.")),
+        ("UOM_Check_OtherDay_Failed_2", 2, new("这一天已经签到过了。", "That day is already signed.", "تم تسجيل ذلك اليوم بالفعل.")),
+        ("UOM_Check_OtherDay_Failed_3", 2, new("补签失败。", "The missed day could not be signed.", "تعذر تسجيل اليوم الفائت.")),
+        ("UOM_Chest_OpenChest_Sucess", 2, new("宝箱打开成功。", "Box opened.", "تم فتح الصندوق.")),
+        ("UOM_Chest_OpenChest_Failed_1", 2, new("当前没有宝箱。", "There is no chest now.", "لا يوجد صندوق كنز الآن.")),
+        ("UOM_Chest_OpenChest_Failed_2", 2, new("这个宝箱已经打开了。", "This box is already open.", "هذا الصندوق مفتوح بالفعل.")),
+        ("UOM_Chest_OpenChest_Failed_3", 2, new("宝箱不存在。", "The chest does not exist.", "صندوق الكنز غير موجود.")),
+        ("UOM_Chest_OpenChest_Failed_4", 2, new("打开次数已用完。", "No more openings left.", "لم يعد هناك فتحات متبقية.")),
+        ("UOM_Chest_OpenChest_Failed_5", 2, new("钻石不足，无法打开。", "Not enough currency to open it.", "لا توجد عملة كافية لفتحه.")),
+        ("UOM_Chest_OpenChest_Failed_6", 2, new("宝箱打开失败。", "The box could not be opened.", "تعذر فتح الصندوق.")),
+        ("UOM_Chest_CloseChest_Sucess", 2, new("宝箱已关闭。", "Chest closed.", "تم إغلاق صندوق الكنز.")),
+        ("UOM_Chest_CloseChest_Failed_1", 2, new("当前没有可关闭的宝箱。", "There is no chest to close.", "لا يوجد صندوق كنز لإغلاقه.")),
+        ("UOM_Chest_CloseChest_Failed_2", 2, new("宝箱关闭失败。", "The chest could not be closed.", "تعذر إغلاق صندوق الكنز.")),
+        ("UOM_OnlineReward_GetReward_Sucess", 2, new("在线奖励领取成功。", "Online reward received.", "تم استلام مكافأة الاتصال.")),
+        ("UOM_OnlineReward_GetReward_Failed_1", 2, new("没有这个在线奖励。", "There is no such online reward.", "لا توجد مكافأة اتصال كهذه.")),
+        ("UOM_OnlineReward_GetReward_Failed_2", 2, new("在线奖励不存在。", "The online reward does not exist.", "مكافأة الاتصال غير موجودة.")),
+        ("UOM_OnlineReward_GetReward_Failed_3", 2, new("在线时间不足。", "Not online long enough yet.", "لم تتصل لمدة كافية بعد.")),
+        ("UOM_OnlineReward_GetReward_Failed_4", 2, new("今天已经领取过了。", "Already taken today.", "تم أخذها اليوم بالفعل.")),
+        ("UOM_OnlineReward_GetReward_Failed_5", 2, new("在线奖励领取失败。", "The online reward could not be taken.", "تعذر أخذ مكافأة الاتصال.")),
+        ("UOM_Lottery_Sucess", 2, new("抽奖成功。", "Lottery drawn.", "تم السحب.")),
+        ("UOM_Lottery_Failed_1", 2, new("没有这个抽奖等级。", "There is no such lottery level.", "لا يوجد مستوى سحب كهذا.")),
+        ("UOM_Lottery_Failed_2", 2, new("抽奖积分不足。", "Not enough lottery points.", "نقاط السحب غير كافية.")),
+        ("UOM_Lottery_Failed_3", 2, new("抽奖失败。", "The draw failed.", "فشل السحب.")),
+        ("UOM_Lottery_Failed_4", 2, new("奖金鱼数量不足。", "Not enough lottery fish caught.", "لم يتم صيد أسماك سحب كافية.")),
+        ("UOM_Title_Failed_1", 2, new("你没有这个称号。", "You do not own this title.", "أنت لا تملك هذا اللقب.")),
         ("VRE_Success", 2, new("注册成功。", "Registered.", "تم التسجيل.")),
         ("VRE_UserIDNoExists", 2, new("账号不存在。", "The account does not exist.", "الحساب غير موجود.")),
         ("VRE_StateError", 2, new("该账号不是游客账号。", "This account is no guest account.", "هذا الحساب ليس حساب ضيف.")),

@@ -99,16 +99,15 @@ public static class ClientStartup
     }
 
     /// <summary>
-    /// Ties the process tick to the host's clock, reads the deployment settings, loads the start scene
-    /// and adds <see cref="ClientLauncher"/> to its "ClientLauncher" object, as the launcher shell does.
-    /// Returns that object, or null when the scene is missing.
+    /// Reads the deployment settings, loads the start scene and adds <see cref="ClientLauncher"/> to its
+    /// "ClientLauncher" object, as the launcher shell does. Returns that object, or null when the scene
+    /// is missing. The client's ticks and dates are the host's clock already (<see cref="GlobalTimer"/>).
     /// </summary>
     public static GameObject? BuildStartScene(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         RegisterComponents();
         Fish.Client.Res.ResServiceInstaller.Install();
-        GlobalTimer.SetSource(() => host.Clock.TickCount);
         DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
         DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;

@@ -1,21 +1,17 @@
-using System.Diagnostics;
+using Fish.Engine;
 
 namespace Fish.Client.Core;
 
 /// <summary>
-/// The process tick source: milliseconds since the class was first used. Read from the network,
-/// transfer and reporting threads as well as the main thread, so the source must be thread-safe.
+/// The process tick source: the running host's clock, so moving a test's manual clock moves every
+/// time-out, age and frame delta of the client. Read from the network, transfer and reporting threads
+/// as well as the main thread; the engine's clock is safe to read from any of them.
 /// </summary>
 public static class GlobalTimer
 {
-    private static readonly Stopwatch m_Watch = Stopwatch.StartNew();
-    private static volatile Func<long>? ms_Source;
-
-    /// <summary>Milliseconds elapsed since first use (or as the injected source says).</summary>
-    public static long Ticks => ms_Source is { } source ? source() : m_Watch.ElapsedMilliseconds;
-
     /// <summary>
-    /// Replaces the tick source; tests and the headless host drive time with it. Null restores the stopwatch.
+    /// Milliseconds of the host clock's tick count. It wraps as an unsigned 32-bit count, so callers
+    /// take differences in unsigned 32-bit arithmetic (<see cref="Utility.GetTickCount"/>).
     /// </summary>
-    public static void SetSource(Func<long>? source) => ms_Source = source;
+    public static long Ticks => Time.tickCount;
 }

@@ -25,9 +25,6 @@ public sealed class SceneMain : Behaviour
 
     public static bool IsUserOldServer;
 
-    /// <summary>Wall-clock ticks (100 ns) of the system date-time; injected by tests.</summary>
-    public static Func<long> WallClock { get; set; } = static () => Time.utcNow.Ticks;
-
     public float m_Delta;
     public uint m_FrameTick;
     public long m_LastTick;
@@ -84,7 +81,8 @@ public sealed class SceneMain : Behaviour
         try
         {
             CheckEscape();
-            long wall = WallClock();
+            // The date also sees a stop the monotonic tick does not count (the device asleep).
+            long wall = Time.utcNow.Ticks;
             long wallGap = wall - m_LastTick;
             m_LastTick = wall;
             uint tick = Utility.GetTickCount();

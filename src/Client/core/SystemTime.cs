@@ -1,14 +1,13 @@
+using Fish.Engine;
+
 namespace Fish.Client.Core;
 
 /// <summary>
 /// The synchronised clock (device time corrected by the server's offset) and the online-second counts
-/// used by the online-time rewards.
+/// used by the online-time rewards. The device's date-time, its zone and the tick are the host clock's.
 /// </summary>
 public sealed class SystemTime : Singleton<SystemTime>
 {
-    private static Func<DateTime> ms_LocalNow = () => DateTime.Now;
-    private static TimeZoneInfo ms_TimeZone = TimeZoneInfo.Local;
-
     public DateTime LogClientTime;
     public DateTime LogSystemTime;
     public uint LogTimeStep;
@@ -17,30 +16,16 @@ public sealed class SystemTime : Singleton<SystemTime>
 
     public SystemTime()
     {
-        DateTime now = ms_LocalNow();
+        DateTime now = Time.now;
         LogClientTime = now;
         LogSystemTime = now;
         LogTimeStep = CurrentTick;
         LogTimeStepByDay = LogTimeStep;
     }
 
-    /// <summary>The device's local "now"; injected by tests and the headless host.</summary>
-    public static Func<DateTime> LocalNow
-    {
-        get => ms_LocalNow;
-        set => ms_LocalNow = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>The device's time zone, pinned by tests.</summary>
-    public static TimeZoneInfo TimeZone
-    {
-        get => ms_TimeZone;
-        set => ms_TimeZone = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     private static uint CurrentTick => unchecked((uint)GlobalTimer.Ticks);
 
-    public DateTime GetSystemDateTime => ms_LocalNow().AddSeconds(ServerDiffSec);
+    public DateTime GetSystemDateTime => Time.now.AddSeconds(ServerDiffSec);
 
     public uint GetSystemTimeTotalSecond() => GetTimeTotalSecond(GetSystemDateTime);
 
@@ -63,7 +48,7 @@ public sealed class SystemTime : Singleton<SystemTime>
             return;
         }
         LogSystemTime = new DateTime(2000 + year, month, day, hour, minute, second);
-        LogClientTime = ms_LocalNow();
+        LogClientTime = Time.now;
         ServerDiffSec = (LogSystemTime - LogClientTime).TotalSeconds;
         LogTimeStep = CurrentTick;
         LogTimeStepByDay = LogTimeStep;
@@ -86,5 +71,5 @@ public sealed class SystemTime : Singleton<SystemTime>
     public DateTime GetOnlineTime() => LogSystemTime;
 
     private static DateTime LocalEpoch() =>
-        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, ms_TimeZone), DateTimeKind.Unspecified);
+        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, Time.clock.TimeZone), DateTimeKind.Unspecified);
 }

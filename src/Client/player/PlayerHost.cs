@@ -20,8 +20,8 @@ public interface IPlayerHost
     /// <summary>Hands a typed message event to the central handler.</summary>
     void HandleMsg(tagMsgEventBase e);
 
-    /// <summary>Raises a panel-bus code without argument.</summary>
-    void DispatchEvent(MsEventCodes code);
+    /// <summary>Raises a panel-bus code, with the argument its listeners read.</summary>
+    void DispatchEvent(MsEventCodes code, object? param = null);
 
     /// <summary>Installs the final command handler in the network service.</summary>
     void SetFinalHandler(ICmdHandler handler);
@@ -78,6 +78,9 @@ public interface IPlayerHost
     /// <summary>The client seat the scene draws turned into the server's seat.</summary>
     byte ClientToServerSeat(byte clientSeat);
 
+    /// <summary>The own seat's current cannon rate index in the running scene.</summary>
+    byte MyRateIndex();
+
     /// <summary>The lobby message box of the given kind, room id and extra data.</summary>
     void ShowMessageBox(string text, int type, uint roomId, uint exData);
 
@@ -133,7 +136,7 @@ public sealed class ClientPlayerHost : IPlayerHost
 
     public void HandleMsg(tagMsgEventBase e) => MsgEventHandle.HandleMsg(e);
 
-    public void DispatchEvent(MsEventCodes code) => EventManager.getInstance().DispatchEvent(code);
+    public void DispatchEvent(MsEventCodes code, object? param = null) => EventManager.getInstance().DispatchEvent(code, param);
 
     public void SetFinalHandler(ICmdHandler handler) => NetServices.Instance.FinalHandler = handler;
 
@@ -176,6 +179,8 @@ public sealed class ClientPlayerHost : IPlayerHost
     public void PlayAd() => Fish.Client.Platform.AdmobManager.instance?.PlayAd();
 
     public byte ClientToServerSeat(byte clientSeat) => Fish.Client.Scene.SceneRuntime.ClientToServerSeat(clientSeat);
+
+    public byte MyRateIndex() => Fish.Client.Scene.SceneRuntime.MyRateIndex();
 
     public void ShowMessageBox(string text, int type, uint roomId, uint exData) => GlobalEffectMgr.Instance.ShowMessageBox(text, type, roomId, exData);
 

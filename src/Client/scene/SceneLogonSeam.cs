@@ -16,4 +16,7 @@ public static class SceneRuntime
 
     /// <summary>Turns the seat the scene draws into the server's seat; the same seat until the scene logic lands.</summary>
     public static Func<byte, byte> ClientToServerSeat { get; set; } = static seat => seat;
+
+    /// <summary>The own seat's current cannon rate index; 0 until the scene players land.</summary>
+    public static Func<byte> MyRateIndex { get; set; } = static () => 0;
 }

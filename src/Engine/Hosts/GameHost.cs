@@ -210,7 +210,7 @@ public partial class GameHost
         QuitHooks.Run();
     }
 
-    /// <summary>Makes this host no longer current; its objects are left as they are.</summary>
+    /// <summary>Makes this host no longer current; its objects are left as they are and time is the system's again.</summary>
     public void Shutdown()
     {
         if (ms_Current != this)
@@ -218,5 +218,6 @@ public partial class GameHost
         Routines.StopEverything();
         TimedCalls.Clear();
         ms_Current = null;
+        Time.ReleaseClock(Clock);
     }
 }

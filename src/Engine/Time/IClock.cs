@@ -18,6 +18,9 @@ public interface IClock
 
     /// <summary>Local date-time in the clock's time zone.</summary>
     DateTime Now { get; }
+
+    /// <summary>The zone of <see cref="Now"/>; local date-times are converted with it.</summary>
+    TimeZoneInfo TimeZone { get; }
 }
 
 /// <summary>The real clock: a stopwatch for elapsed time, the system for dates.</summary>
@@ -33,12 +36,15 @@ public sealed class SystemClock : IClock
     public DateTime UtcNow => DateTime.UtcNow;
 
     public DateTime Now => DateTime.Now;
+
+    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
 
 /// <summary>
 /// A clock that moves only when told to: the headless host advances it by each frame's delta.
 /// Its dates start at a chosen UTC instant in a chosen time zone, and its tick count can start
-/// anywhere (near 2^32 to exercise the wrap).
+/// anywhere (near 2^32 to exercise the wrap). Elapsed time is written on the main thread and may be
+/// read from any thread.
 /// </summary>
 public sealed class ManualClock : IClock
 {
@@ -46,6 +52,7 @@ public sealed class ManualClock : IClock
     private readonly TimeZoneInfo m_Zone;
     private readonly uint m_TickBase;
     private double m_Elapsed;
+    private long m_WallShift;
 
     public ManualClock(DateTime? startUtc = null, TimeZoneInfo? zone = null, uint startTick = 0)
     {
@@ -54,17 +61,26 @@ public sealed class ManualClock : IClock
         m_TickBase = startTick;
     }
 
-    public double RealtimeSinceStartup => m_Elapsed;
+    public double RealtimeSinceStartup => Volatile.Read(ref m_Elapsed);
 
-    public uint TickCount => unchecked(m_TickBase + (uint)(long)Math.Round(m_Elapsed * 1000.0));
+    public uint TickCount => unchecked(m_TickBase + (uint)(long)Math.Round(RealtimeSinceStartup * 1000.0));
 
-    public DateTime UtcNow => m_StartUtc.AddSeconds(m_Elapsed);
+    public DateTime UtcNow => m_StartUtc.AddSeconds(RealtimeSinceStartup).AddTicks(Volatile.Read(ref m_WallShift));
 
     public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, m_Zone);
 
+    public TimeZoneInfo TimeZone => m_Zone;
+
+    /// <summary>Moves real time, the tick count and the dates together.</summary>
     public void Advance(double seconds)
     {
         if (seconds > 0)
-            m_Elapsed += seconds;
+            Volatile.Write(ref m_Elapsed, m_Elapsed + seconds);
     }
+
+    /// <summary>
+    /// Moves the dates only, either way, as when the device's date is set or the device sleeps: the
+    /// system date jumps while the monotonic count (real time, ticks) does not see the gap.
+    /// </summary>
+    public void ShiftWall(TimeSpan by) => Volatile.Write(ref m_WallShift, m_WallShift + by.Ticks);
 }

@@ -16,7 +16,10 @@ public static class Time
     private static float ms_TimeScale = 1f;
     private static float ms_FixedDeltaTime = 0.02f;
     private static float ms_MaximumDeltaTime = 1f / 3f;
-    private static IClock ms_Clock = new SystemClock();
+    private static readonly SystemClock ms_SystemClock = new();
+
+    // Read from network and worker threads through the client's tick and dates.
+    private static volatile IClock ms_Clock = ms_SystemClock;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
     public static float deltaTime => ms_InFixedStep ? ms_FixedDeltaTime : ms_DeltaTime;
@@ -60,6 +63,10 @@ public static class Time
         set => ms_MaximumDeltaTime = value > 0 ? value : ms_MaximumDeltaTime;
     }
 
+    /// <summary>
+    /// The running host's clock, the one source of time in the process: real time, ticks and dates
+    /// all come from it. Between hosts it is the system clock.
+    /// </summary>
     public static IClock clock => ms_Clock;
 
     /// <summary>Wrapping millisecond tick of the clock; compare ticks with unsigned differences.</summary>
@@ -79,6 +86,13 @@ public static class Time
         ms_TimeScale = 1f;
         ms_FixedDeltaTime = 0.02f;
         ms_MaximumDeltaTime = 1f / 3f;
+    }
+
+    /// <summary>A host that shuts down hands time back to the system clock, so no one waits on a clock nobody moves.</summary>
+    internal static void ReleaseClock(IClock clock)
+    {
+        if (ms_Clock == clock)
+            ms_Clock = ms_SystemClock;
     }
 
     internal static void BeginFrame(float dt)

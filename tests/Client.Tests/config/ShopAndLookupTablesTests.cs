@@ -50,24 +50,6 @@ public sealed class ShopAndLookupTablesTests
     }
 
     [Fact]
-    public void The_clock_seam_feeds_the_parameterless_window_checks()
-    {
-        var map = Shops("<Shop ID='1'>" + Good(1, windows: "<Time BeginYear='2026' BeginMonth='6' BeginDay='1' BeginHour='10' BeginMin='30' LastHour='0'/>") + "</Shop>");
-        Func<DateTime> saved = ConfigClock.Now;
-        try
-        {
-            ConfigClock.Now = () => new DateTime(2026, 6, 1, 10, 30, 0);
-            Assert.True(map.ShopMap[1].ShopItemMap[1].IsInTime()); // 0 hours: only the begin instant
-            ConfigClock.Now = () => new DateTime(2026, 6, 1, 10, 30, 1);
-            Assert.False(map.ShopMap[1].ShopItemMap[1].IsInTime());
-        }
-        finally
-        {
-            ConfigClock.Now = saved;
-        }
-    }
-
-    [Fact]
     public void Items_sign_in_and_ranks()
     {
         var (config, _) = NewConfig();

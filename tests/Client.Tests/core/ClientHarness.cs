@@ -160,19 +160,18 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
 
 /// <summary>
 /// A fresh headless host with the client's process state put back: services, logic manager, init
-/// counters, native message gate, tick source and the persistent data folder (a temporary one).
+/// counters, native message gate and the persistent data folder (a temporary one). The host's manual
+/// clock is the client's one clock: its frames move ticks, dates and frame time together.
 /// </summary>
 public sealed class ClientHarness : IDisposable
 {
     // Only the lines of this test's own flow: tests without a host run beside it.
     private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
     private readonly string m_Dir;
-    private long m_Tick;
-    private long m_Wall;
 
-    public ClientHarness(bool recording = true)
+    public ClientHarness(bool recording = true, ManualClock? clock = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(clock: clock);
         ClientServices.Reset();
         LogicManager.Instance.Reset();
         LogicFlowManager.ResetPairs();
@@ -191,8 +190,6 @@ public sealed class ClientHarness : IDisposable
         EnginePaths.PersistentDataPath = m_Dir;
         RuntimeInfo.LocalDir = m_Dir;
         RuntimeInfo.CheckResDirExists();
-        GlobalTimer.SetSource(() => m_Tick);
-        SceneMain.WallClock = () => m_Wall;
         ClientStartup.RegisterComponents();
         Recorder = new Recorder();
         if (recording)
@@ -211,14 +208,8 @@ public sealed class ClientHarness : IDisposable
     /// <summary>Error lines the test's set-up brings about by design: matching ones, now or later, do not fail it.</summary>
     public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
 
-    /// <summary>Moves the process tick (milliseconds) and the wall clock (seconds) before the next frame.</summary>
-    public void Advance(long tickMs, double wallSeconds)
-    {
-        m_Tick += tickMs;
-        m_Wall += (long)(wallSeconds * TimeSpan.TicksPerSecond);
-    }
-
-    public void SetTick(long tick) => m_Tick = tick;
+    /// <summary>Moves the host's clock between frames, as a stall does: ticks, dates and real time together.</summary>
+    public void Advance(TimeSpan by) => Host.Clock.Advance(by.TotalSeconds);
 
     /// <summary>An object carrying a started <see cref="SceneMain"/> (its GlobalInit has run).</summary>
     public SceneMain StartRoot()
@@ -232,8 +223,6 @@ public sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        GlobalTimer.SetSource(null);
-        SceneMain.WallClock = static () => Time.utcNow.Ticks;
         ClientServices.Reset();
         try
         {

@@ -1,38 +1,33 @@
 using Fish.Client.Core;
+using Fish.Engine;
 
 namespace Fish.Client.Tests.Core;
 
 [Collection(ClockCollection.Name)]
 public sealed class SystemTimeTests : IDisposable
 {
-    private long m_Tick;
-    private DateTime m_Now = new(2026, 12, 27, 10, 0, 0);
+    private static readonly TimeZoneInfo ms_Zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+    private static readonly DateTime ms_Start = new(2026, 12, 27, 10, 0, 0);
+    private HeadlessHost m_Host = null!;
 
-    public SystemTimeTests()
+    public SystemTimeTests() => Restart(ms_Start);
+
+    public void Dispose() => m_Host.Shutdown();
+
+    /// <summary>A host whose device clock reads <paramref name="local"/> in UTC+8 and whose tick starts at <paramref name="tick"/>.</summary>
+    private void Restart(DateTime local, uint tick = 0)
     {
-        GlobalTimer.SetSource(() => m_Tick);
-        SystemTime.LocalNow = () => m_Now;
-        SystemTime.TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+        m_Host?.Shutdown();
+        m_Host = new HeadlessHost(clock: new ManualClock(TimeZoneInfo.ConvertTimeToUtc(local, ms_Zone), ms_Zone, tick));
     }
 
-    public void Dispose()
-    {
-        GlobalTimer.SetSource(null);
-        SystemTime.LocalNow = () => DateTime.Now;
-        SystemTime.TimeZone = TimeZoneInfo.Local;
-    }
-
-    private void Advance(int ms)
-    {
-        m_Tick += ms;
-        m_Now = m_Now.AddMilliseconds(ms);
-    }
+    private void Advance(int ms) => m_Host.Clock.Advance(ms / 1000.0);
 
     [Fact]
     public void ServerTimeIsStoredAndTheSynchronisedClockRunsOnFromIt()
     {
         var time = new SystemTime();
-        Assert.Equal(m_Now, time.GetSystemDateTime);
+        Assert.Equal(ms_Start, time.GetSystemDateTime);
 
         time.SetSystemTime(25, 1, 1, 0, 0, 0);
         Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 0), time.LogSystemTime);
@@ -64,12 +59,14 @@ public sealed class SystemTimeTests : IDisposable
     [Fact]
     public void SecondsSince1970AreCountedInTheDeviceZone()
     {
-        m_Now = new DateTime(1970, 1, 1, 8, 0, 10, 900);
+        var early = new DateTime(1970, 1, 1, 8, 0, 10, 900);
+        Restart(early);
         var time = new SystemTime();
         Assert.Equal(10u, time.GetSystemTimeTotalSecond());
-        Assert.Equal(10u, time.GetTimeTotalSecond(m_Now));
+        Assert.Equal(10u, time.GetTimeTotalSecond(early));
 
-        m_Now = new DateTime(2026, 12, 27, 10, 0, 0, 400);
+        // The device's date is set: the dates jump, the tick does not.
+        m_Host.Clock.ShiftWall(new DateTime(2026, 12, 27, 10, 0, 0, 400) - m_Host.Clock.Now);
         time.SetSystemTime(26, 12, 27, 12, 30, 0);
         uint total = time.GetSystemTimeTotalSecond();
         Assert.Equal(1798345800u, total);
@@ -81,7 +78,7 @@ public sealed class SystemTimeTests : IDisposable
     [Fact]
     public void DayCountSurvivesTheTickWrap()
     {
-        m_Tick = 0xFFFF_FF00;
+        Restart(ms_Start, 0xFFFF_FF00);
         var time = new SystemTime();
         time.ClearLogTimeByDay();
         Advance(1_500);
@@ -97,7 +94,7 @@ public sealed class SystemTimeTests : IDisposable
     public void SetOnlineSecByDayNeverGoesBelowZero(long tick, uint seconds, uint expectedStart)
     {
         var time = new SystemTime();
-        m_Tick = tick;
+        Advance(checked((int)tick));
         time.SetOnlineSecByDay(seconds);
         Assert.Equal(expectedStart, time.LogTimeStepByDay);
     }

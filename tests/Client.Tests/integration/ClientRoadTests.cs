@@ -97,9 +97,9 @@ public sealed partial class ClientRoadTests
 
         public LocalServer Server { get; }
 
-        public static async Task<Road> Start()
+        public static async Task<Road> Start(Action<JsonObject>? settings = null)
         {
-            LocalServer server = await StartServer();
+            LocalServer server = await StartServer(settings);
             var client = new ClientHarness(recording: false);
             uint clientVer = ServerSetting.ClientVer;
             try
@@ -164,7 +164,7 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static async Task<LocalServer> StartServer()
+    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
@@ -178,6 +178,7 @@ public sealed partial class ClientRoadTests
         json["dataFolder"] = folder;
         json["assetRoot"] = Path.Combine(RepoRoot, "assets");
         json["seed"] = 1234;
+        edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = folder;
         var server = LocalServer.Create(settings, new NetSettings());

@@ -47,8 +47,10 @@ public sealed class PlayRoadWindowTests
         public Pixels Image(string name) => Pixels.Load(Path.Combine(Folder, name));
     }
 
-    /// <summary>The first start, the later starts with current packs (at least two), the registration.</summary>
-    private sealed record Road(Run First, Run[] Starts, Run Register)
+    /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
+    private const string PlayProfile = "play.json";
+
+    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook)
     {
         public Run Again => Starts[0];
 
@@ -61,15 +63,17 @@ public sealed class PlayRoadWindowTests
             var first = Child(root, "first", player, "zh_CN.UTF-8");
             Run[] starts = [.. Enumerable.Range(1, LaterStarts).Select(i => Child(root, "again", player, "zh_CN.UTF-8", "again" + i))];
             var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
-            return new Road(first, starts, register);
+            var facebook = Child(root, "facebook", Path.Combine(root, "facebooker"), "en_US.UTF-8");
+            return new Road(first, starts, register, facebook);
         }
 
         private static ServerProcess StartServer(string root)
         {
             if (PortTaken(LogonPort))
                 throw new InvalidOperationException("port " + LogonPort + " is taken: stop the local server (play script) before the window tests");
-            WaitUntilBindable(PlayPorts(ServerProcess.ShippedSettings()["ports"]!.AsObject()));
-            var server = new ServerProcess(Path.Combine(root, "server"), ports: null);
+            // The play profile: outside log-ons off, Facebook only with the server's one-use token.
+            WaitUntilBindable(PlayPorts(ServerProcess.ShippedSettings(PlayProfile)["ports"]!.AsObject()));
+            var server = new ServerProcess(Path.Combine(root, "server"), ports: null, PlayProfile);
             server.Start();
             return server;
         }
@@ -253,6 +257,16 @@ public sealed class PlayRoadWindowTests
         Assert.Equal(0, run.Number("register_handover.kind"));
         Assert.Equal(run.Text("register.name"), run.Text("register_handover.account"));
         HandOverShows(run, "register_handover");
+    }
+
+    [Fact]
+    public void The_facebook_button_logs_on_through_the_desktop_stand_in_and_the_servers_token()
+    {
+        Run run = ms_Road.Value.Facebook;
+        Assert.Equal(4, run.Number("facebook_handover.kind"));
+        Assert.StartsWith("fbt-", run.Text("facebook_handover.account"), StringComparison.Ordinal);
+        Assert.True(run.Number("facebook_handover.userId") > 0);
+        HandOverShows(run, "facebook_handover");
     }
 
     private static void HandOverShows(Run run, string shot)

@@ -17,10 +17,11 @@ internal sealed class ServerProcess : IDisposable
     private Process? m_Process;
 
     /// <param name="ports">The ports to use by name (0 for those not named); none keeps the play ports.</param>
-    public ServerProcess(string folder, Dictionary<string, int>? ports)
+    /// <param name="profile">The settings file of server/ to start from: the test settings or "play.json".</param>
+    public ServerProcess(string folder, Dictionary<string, int>? ports, string profile = ServerSettings.FileName)
     {
         Directory.CreateDirectory(folder);
-        var json = ShippedSettings();
+        var json = ShippedSettings(profile);
         if (ports is not null)
         {
             var section = json["ports"]!.AsObject();
@@ -35,9 +36,9 @@ internal sealed class ServerProcess : IDisposable
         File.WriteAllText(m_Settings, json.ToJsonString());
     }
 
-    /// <summary>The local server's shipped settings (server/testserver.json).</summary>
-    public static JsonObject ShippedSettings() =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(EndToEndTests.RepoRoot, "server", ServerSettings.FileName)),
+    /// <summary>One of the local server's shipped settings files (server/testserver.json by default).</summary>
+    public static JsonObject ShippedSettings(string profile = ServerSettings.FileName) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(EndToEndTests.RepoRoot, "server", profile)),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
 
     /// <summary>Starts the process and waits until every listener is up.</summary>

@@ -20,7 +20,7 @@ public sealed class GameDataTests
         stats.OnHandleRoleSignUpMonth();
         stats.OnHandleRoleMonthReward(1);
         stats.OnHandleRoleJoinTable();
-        f.Host.Tick += 5000;
+        f.Advance(TimeSpan.FromSeconds(5));
         stats.OnHandleRoleLeaveTable();
         Assert.Null(stats.GetRoleGameData());
         Assert.Null(stats.GetRoleGameData());
@@ -66,11 +66,12 @@ public sealed class GameDataTests
     {
         using var f = new PlayerFixture();
         Load(f);
-        f.Host.Tick = uint.MaxValue - 500;
+        // The tick starts at 0: the stay begins 501 ms short of the wrap.
+        f.Advance(TimeSpan.FromMilliseconds(uint.MaxValue - 500));
         f.Hub.RoleGameData.OnHandleRoleJoinTable();
         if (match)
             f.Hub.RoleGameData.SetRoleJoinMonth();
-        f.Host.Tick = unchecked(f.Host.Tick + stay);
+        f.Advance(TimeSpan.FromMilliseconds(stay));
         f.Hub.RoleGameData.OnHandleRoleLeaveTable();
         tagRoleGameData d = f.Hub.RoleGameData.GetRoleGameData()!;
         Assert.Equal((total, outsideMatch), (d.TotalGameSec, d.NonMonthGameSec));

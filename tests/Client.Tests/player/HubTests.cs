@@ -102,14 +102,14 @@ public sealed class HubTests
         using var f = new PlayerFixture();
         f.LogOn(seat: 2);
         f.Me.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 3 });
-        f.Hub.RoleLauncher.UnlimitedLaunchers.Add(4);
+        f.Hub.RoleLauncher.HandleLoadRoleLauncherData(new LC_Cmd_LauncherData { LauncherData = 1u << 5 });
         f.Hub.RoleExChange.IsShowExChangeUI = true;
         f.Trace.Clear();
 
         f.Hub.OnUserLogout();
         Assert.Equal(ms_LogoutOrder.Select(static m => m + ".OnClear"), f.Trace);
         Assert.Equal((null, null, RoleMe.NoSeat), (f.Me.Record, f.Me.MonthRecord, f.Me.GetSeat()));
-        Assert.Empty(f.Hub.RoleLauncher.UnlimitedLaunchers);
+        Assert.False(f.Hub.RoleLauncher.IsCanUseLauncher(4));
         Assert.True(f.Hub.RoleExChange.IsShowExChangeUI); // one of the nine that keep their state
 
         f.Trace.Clear();

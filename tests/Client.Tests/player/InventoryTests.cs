@@ -137,6 +137,26 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void Counting_and_hold_times_allocate_nothing_once_warm()
+    {
+        using PlayerFixture f = Fixture();
+        long now = f.Host.Clock.GetSystemTimeTotalSecond();
+        f.Host.Tables.m_ItemConvertInfo.m_ConvertMap[Bag] = new tagItemConvert { ItemID = Bag, Globel = 100, Medal = 0, Currey = 0 };
+        Held(f, [.. Enumerable.Range(1, 1000).Select(i => Stack((uint)i, i % 2 == 0 ? Bag : Box, 2, i % 3 == 0 ? 0 : now + i))]);
+        RoleItem items = f.Hub.ItemManager;
+        uint total = 0;
+        for (int i = 0; i < 3; i++)
+            total += items.GetItemSum(Bag, true) + (items.GetItemEndTime(Bag, 900, out uint e) ? e : 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            total += items.GetItemSum(Bag, true) + (items.GetItemEndTime(Bag, 900, out uint e) ? e : 0);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(0u, total);
+    }
+
+    [Fact]
     public void Counting_never_starts_the_load()
     {
         using PlayerFixture f = Fixture();

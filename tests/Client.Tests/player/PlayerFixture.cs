@@ -5,6 +5,7 @@ using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Config;
 using Fish.Config.Settings;
+using Fish.Engine;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
@@ -22,7 +23,6 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public readonly FishConfig Tables = new();
     public FishData[]? Fish;
     public ICmdHandler? FinalHandler;
-    public uint Tick;
     public bool Connected = true;
     public Func<byte, byte> Seats = static s => s;
 
@@ -45,18 +45,33 @@ public sealed class RecordingPlayerHost : IPlayerHost
     /// <summary>Where the fixture merges message events with goal events, in the order they happen.</summary>
     public List<string>? Stream;
 
+    /// <summary>Runs at each message event, as a listener would.</summary>
+    public Action<tagMsgEventBase>? OnMsg;
+
     public void HandleMsg(tagMsgEventBase e)
     {
         if (Quiet)
             return;
+        OnMsg?.Invoke(e);
         Events.Add(e);
         Stream?.Add(Describe(e));
     }
-    public void DispatchEvent(MsEventCodes code) => Calls.Add("Bus:" + code);
+    /// <summary>The bus codes with their arguments, in order.</summary>
+    public readonly List<(MsEventCodes Code, object? Param)> Bus = [];
+
+    /// <summary>Runs at each bus code, as a listener would.</summary>
+    public Action<MsEventCodes, object?>? OnBus;
+
+    public void DispatchEvent(MsEventCodes code, object? param = null)
+    {
+        Calls.Add("Bus:" + code);
+        Bus.Add((code, param));
+        OnBus?.Invoke(code, param);
+    }
     public void SetFinalHandler(ICmdHandler handler) => FinalHandler = handler;
     public FishConfig Config => Tables;
     public FishData[]? FishDataList => Fish;
-    public uint GetTickCount() => Tick;
+    public uint GetTickCount() => Utility.GetTickCount();
     public string GetString(string key) => Strings.TryGetValue(key, out string? text) ? text : "";
     public string GetLangue(string text) => Langue.TryGetValue(text, out string? t) ? t : text;
     public void ShowSystemTipsUI(string text, float seconds, bool scale) => Calls.Add($"Tip:{text}/{seconds}/{scale}");
@@ -80,6 +95,10 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public void SetCallbckUrl(string ip) => Calls.Add("CallbackUrl:" + ip);
     public void PlayAd() => Calls.Add("PlayAd");
     public byte ClientToServerSeat(byte clientSeat) => Seats(clientSeat);
+
+    public byte RateIndex;
+
+    public byte MyRateIndex() => RateIndex;
 
     public void ShowMessageBox(string text, int type, uint roomId, uint exData) => Calls.Add($"Box:{type}/{roomId}/{exData}:{text}");
 
@@ -132,24 +151,24 @@ public sealed class RecordingPlayerHost : IPlayerHost
 }
 
 /// <summary>
-/// A fresh hub over a recording host, on a manual clock: local time, time zone and tick count are
-/// the fixture's. Each test makes its own.
+/// A fresh hub over a recording host, on the manual clock of a headless engine host: local time, time
+/// zone (UTC+8) and tick count are that one clock's. Each test makes its own.
 /// </summary>
 public sealed class PlayerFixture : IDisposable
 {
+    private static readonly TimeZoneInfo ms_Zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+    private readonly HeadlessHost m_Engine;
     public readonly RecordingPlayerHost Host = new();
     public readonly List<string> Trace = [];
 
     /// <summary>Goal events (as G:kind,bind,param) and message events in the order they were raised.</summary>
     public readonly List<string> Sequence = [];
     public readonly PlayerRole Hub;
-    public DateTime Now = new(2026, 3, 6, 3, 0, 0);
 
     public PlayerFixture()
     {
-        GlobalTimer.SetSource(() => Host.Tick);
-        SystemTime.LocalNow = () => Now;
-        SystemTime.TimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+        var start = new DateTime(2026, 3, 6, 3, 0, 0);
+        m_Engine = new HeadlessHost(clock: new ManualClock(TimeZoneInfo.ConvertTimeToUtc(start, ms_Zone), ms_Zone));
         Host.Clock = new SystemTime();
         PlayerServices.Host = Host;
         Host.Stream = Sequence;
@@ -157,6 +176,16 @@ public sealed class PlayerFixture : IDisposable
     }
 
     public RoleMe Me => Hub.RoleInfo.RoleMe;
+
+    /// <summary>The device's local date-time; setting it sets the device's date, which leaves the tick where it is.</summary>
+    public DateTime Now
+    {
+        get => Time.now;
+        set => m_Engine.Clock.ShiftWall(value - Time.now);
+    }
+
+    /// <summary>Lets time pass: the tick and the dates move together.</summary>
+    public void Advance(TimeSpan by) => m_Engine.Clock.Advance(by.TotalSeconds);
 
     private const string TaskEvent = "RoleTaskManager.OnHandleEvent(";
 
@@ -227,8 +256,6 @@ public sealed class PlayerFixture : IDisposable
     public void Dispose()
     {
         PlayerServices.Reset();
-        GlobalTimer.SetSource(null);
-        SystemTime.LocalNow = () => DateTime.Now;
-        SystemTime.TimeZone = TimeZoneInfo.Local;
+        m_Engine.Shutdown();
     }
 }

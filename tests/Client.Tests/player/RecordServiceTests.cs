@@ -45,7 +45,8 @@ public sealed class RecordServiceTests
         Assert.Null(f.Hub.TableManager.GetTableRole(1));
         Assert.Equal("RoleTable.ClearTableInfo", f.Trace[1]);
         Assert.Equal(13, f.Trace.Count(static t => t.EndsWith(".ResetInfo", StringComparison.Ordinal) || t == "RoleGameData.OnClear"));
-        Assert.Equal(["MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change", "MET_Role_Change"], f.Sequence); // a whole new record raises no goal event
+        // A whole new record raises no goal event; the lists say they are to load again.
+        Assert.Equal(["MET_Achievement_Change", "MET_Action_Change", "MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change", "MET_Task_Change", "MET_Role_Change"], f.Sequence);
     }
 
     [Fact]
@@ -58,7 +59,9 @@ public sealed class RecordServiceTests
         Array.Fill(r.TaskStates!.Value!, (byte)0xFF);
         Array.Fill(r.AchievementStates!.Value!, (byte)0xFF);
         Array.Fill(r.ActionStates!.Value!, (byte)0xFF);
-        f.Host.Tick = 50_000;
+        // Fifty seconds online since the day count started, up to three o'clock.
+        f.Now = new DateTime(2026, 3, 6, 2, 59, 10);
+        f.Advance(TimeSpan.FromSeconds(50));
         f.ClearRecords();
 
         Push(f, new LC_Cmd_DayChange { Year = 1, Month = 1, Day = 1, IsDayUpdate = true }, C.CMD_LC_DayChange);

@@ -129,7 +129,7 @@ public sealed class RoleMeTests
         tagRoleInfo record = f.LogOn();
         record.OnlineMin = 10;
         f.Host.Clock.ClearLogTimeByDay();
-        f.Host.Tick += 125_000;
+        f.Advance(TimeSpan.FromSeconds(125));
         Assert.Equal((ushort)12, f.Me.GetOnlineMin());
         Assert.Equal(725u, f.Me.GetOnlineSec());
         record.OnlineMin = 65534;

@@ -95,14 +95,14 @@ public class BoxesTests
         Assert.False(tips.RewardLine!.activeSelf);
 
         // The first shown item is a cannon owned without a time limit: no reward line, the given life.
-        PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Add(1);
+        PlayerRole.Instance.RoleLauncher.HandleLoadRoleLauncherData(new Fish.Protocol.LC_Cmd_LauncherData { LauncherData = 1u << 2 });
         float y = tips.UpgradeBlock!.transform.localPosition.Y;
         tips.ShowToUpgrade(5, 3f, TestTables.RewardCannonFirst);
         Assert.False(tips.RewardLine.activeSelf);
         Assert.Equal(y, tips.UpgradeBlock.transform.localPosition.Y);
 
         // An unknown item is skipped; the cannon (not owned) gives the line, 60 higher, for 30 s.
-        PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Clear();
+        PlayerRole.Instance.RoleLauncher.OnClear();
         tips.ShowToUpgrade(5, 3f, TestTables.RewardUnknownItem);
         Assert.True(tips.RewardLine.activeSelf);
         Assert.Equal(y + 60, tips.UpgradeBlock.transform.localPosition.Y);

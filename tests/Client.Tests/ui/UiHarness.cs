@@ -50,7 +50,7 @@ public sealed class UiHarness : IDisposable
         EnginePaths.AssetsRoot = RepoAssets;
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
-        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.UnlimitedLaunchers.Clear();
+        Fish.Client.Player.PlayerRole.Instance.RoleLauncher.OnClear();
         EngineLog.Written += OnLog;
         if (scene)
         {

@@ -147,6 +147,8 @@ public sealed class TableServiceTests : IAsyncLifetime
             Assert.True(player.Next<LC_Cmd_JoinTableResult>().Result);
             player.Next<LC_Cmd_MeSeatID>();
             player.Game.Send(LeaveRequest());
+            // The book's gold once the seat is given up.
+            Assert.Equal(m_Server.Server.Store.LoadRole(player.UserId)!.dwGlobeNum, player.Next<LC_Cmd_ResetRoleGlobel>().TotalGlobelSum);
         }
         await WaitFor(() => Task.FromResult(m_Server.Server.Rooms.SeatedCount == 0));
         Assert.Equal(0, m_Server.Server.Rooms.OpenTables);

@@ -172,7 +172,7 @@ public sealed class GameLogonTests : IAsyncLifetime
         // Once the window since the session was last seen has passed, the secret is worth nothing.
         await m_Server.DisposeAsync();
         m_Server = await TestServer.StartAsync(Unseeded, dataFolder: folder);
-        m_Server.Server.Store.TouchSessions([accept.dwUserID], WallClock.Ms() - (m_Server.Server.Settings.Logon.ReconnectGraceSeconds + 1) * 1000L);
+        m_Server.Server.Store.TouchSessions([accept.dwUserID], ServerTime.RealUnixMs - (m_Server.Server.Settings.Logon.ReconnectGraceSeconds + 1) * 1000L);
         using (var late = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
         {
             late.Send(Reset(accept.dwUserID, rand));

@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -99,6 +99,8 @@ public class StoreTests
             Directory.Delete(folder, true);
         }
     }
+
+    private const string DropStep5 = "DROP TABLE gold_ledger; DROP TABLE gold_opening; DROP TABLE battle_catches; ";
 
     private const string DropStep4 = "DROP TABLE orders; DROP TABLE exchange_codes; DROP TABLE delivery_orders; DROP TABLE advert_views; ";
 
@@ -119,7 +121,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

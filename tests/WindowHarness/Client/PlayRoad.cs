@@ -63,6 +63,7 @@ public sealed class PlayRoad
             "first" => road.First().GetEnumerator(),
             "again" => road.Again().GetEnumerator(),
             "register" => road.Register().GetEnumerator(),
+            "facebook" => road.Facebook().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
         try
@@ -153,6 +154,18 @@ public sealed class PlayRoad
         m_Facts["update.files"] = files;
         // Nothing is clicked: the stored guest logs on by itself.
         foreach (object? f in HandOver("auto"))
+            yield return f;
+    }
+
+    /// <summary>The Facebook button: the desktop stand-in takes a one-use token from the server and logs on with it.</summary>
+    private IEnumerable Facebook()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtFacebook), "Facebook button"))
+            yield return f;
+        foreach (object? f in HandOver("facebook_handover"))
             yield return f;
     }
 

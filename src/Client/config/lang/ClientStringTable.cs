@@ -6,14 +6,13 @@ namespace Fish.Client.Config;
 
 /// <summary>
 /// The start-up step of the keyed message table: it wires the engine-free tables to the client (the
-/// synchronised clock, the initialisation counters and log) and brings the
-/// language manager up, which loads the table among the other language sources.
+/// initialisation counters and log) and brings the language manager up, which loads the table among
+/// the other language sources.
 /// </summary>
 public static class ClientStringTable
 {
     public static bool GlobalInit()
     {
-        ConfigClock.Now = static () => SystemTime.Instance.GetSystemDateTime;
         FishConfig.Instance.Host = InitLogicConfigHost.Instance;
         LangueManager.instance.Init();
         return true;

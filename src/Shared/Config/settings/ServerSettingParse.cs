@@ -59,6 +59,8 @@ public static partial class ServerSetting
         public FishData[] Fish = [];
         public uint[] Exp = [];
         public FishDeadTimeData DeadTime = new();
+        /// <summary>The energy rows by cannon slot (laser catch counts and income); not committed to a holder.</summary>
+        public LauncherInfo[] LauncherInfos = [];
 
         internal void Commit()
         {
@@ -119,6 +121,7 @@ public static partial class ServerSetting
         Attribute(sections[1], "sustain_time", out staged.ComboInterval);
         Attribute(sections[1], "buff_cycle", out staged.ComboMaxTimes);
         var infos = ReadEnergy(energyRows, staged);
+        staged.LauncherInfos = infos;
         yield return 1;
         ReadCannons(cannonRows, staged);
         yield return 2;

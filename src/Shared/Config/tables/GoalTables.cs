@@ -102,10 +102,10 @@ public sealed class tagActionConfig
     public DateTime BeginTime;
     public ushort LastHour;
 
-    /// <summary>Whether the activity runs now on the synchronised clock.</summary>
-    public bool IsInTime() => IsInTime(ConfigClock.Now());
-
-    /// <summary>A length of 0 hours means always; otherwise begin to begin plus the length, both ends included.</summary>
+    /// <summary>
+    /// Whether the activity runs at <paramref name="now"/> (the client's synchronised time or the server's
+    /// clock). A length of 0 hours means always; otherwise begin to begin plus the length, both ends included.
+    /// </summary>
     public bool IsInTime(DateTime now)
     {
         if (LastHour == 0)

@@ -36,10 +36,9 @@ public sealed class tagShopItemConfig
     public bool IsCanPile = true;
     public readonly List<tagShopItemTimeConfig> TimeVec = [];
 
-    /// <summary>Whether the good is on sale now on the synchronised clock.</summary>
-    public bool IsInTime() => IsInTime(ConfigClock.Now());
-
     /// <summary>
+    /// Whether the good is on sale at <paramref name="now"/>: the client's synchronised time or the
+    /// server's clock (the tables keep no clock of their own, since both sides may run in one process).
     /// No windows: always. Otherwise inside a window from its begin to begin plus its hours, both ends
     /// included; a window of 0 hours holds only at its begin instant.
     /// </summary>

@@ -13,7 +13,7 @@ public sealed class AuthoredMessagesTests
         string[] keys =
         [
             "res_load_err", "res_loading", "cmd_error", "need_ver_update", "uploadfailed", "ReConnect", "Match_Leave_Warning",
-            "Match_End_Warning", "Match_End_Warning2", "Match_ContinueGold_Success", "BenefitFetch", "join_room_failed1",
+            "Match_End_Warning", "Match_End_Warning2", "Match_ContinueGold_Success", "BenefitGold", "BenefitCount", "BenefitTime", "BenefitFetch", "join_room_failed1",
             "join_room_failed2", "join_room_failed4", "join_room_unlock_sussess", "Achievement_Finish_Tips", "Task_Finish_Tips",
             "EC_Recharge_Failed", "EC_Package_NonItem", "UOM_Recharge_SendRecharge_Sucess", "UOM_Mail_SendMail_Sucess",
         ];

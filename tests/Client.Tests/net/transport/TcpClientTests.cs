@@ -264,4 +264,29 @@ public sealed class TcpClientTests : IDisposable
             Assert.Equal(1, socket.LingerState.LingerTime);
         }
     }
+
+    private sealed class ThrowingHandler : INetHandler
+    {
+        public bool Handle(byte[] data, ushort offset, ushort length) => throw new InvalidOperationException("handler broke");
+
+        public void StateChanged(NetState state)
+        {
+        }
+    }
+
+    [Fact(Timeout = 20000)]
+    public async Task A_throw_on_the_network_thread_is_reported_and_drops_the_connection_instead_of_the_process()
+    {
+        await Task.Yield();
+        using var listener = Loopback.Listen();
+        var client = new TCPClient(new ThrowingHandler(), new NetHooks { Log = _ => { }, LogError = _ => { } });
+        Assert.True(client.Connect("127.0.0.1", Loopback.PortOf(listener), 0, 0, true));
+        using Socket peer = listener.Accept();
+        peer.Send([0x04, 0x00, 0x03, 0x02]);
+        Assert.True(SpinWait.SpinUntil(() => !client.IsConnected, 10_000), "the connection stayed up");
+        Assert.True(SpinWait.SpinUntil(
+            () => Fish.Client.Core.ReportException.Instance.LastErr.StartsWith("TCP network:System.InvalidOperationException: handler broke", StringComparison.Ordinal),
+            10_000), "the failure was not reported");
+        client.Disconnect();
+    }
 }

@@ -242,4 +242,34 @@ public sealed class UdpClientTests : IDisposable
         m_Client.Update();
         Assert.Single(m_Handler.States);
     }
+
+    private sealed class ThrowingHandler : INetHandler
+    {
+        public bool Handle(byte[] data, ushort offset, ushort length) => throw new InvalidOperationException("handler broke");
+
+        public void StateChanged(NetState state)
+        {
+        }
+    }
+
+    [Fact(Timeout = 20000)]
+    public async Task A_throw_on_the_network_thread_is_reported_and_drops_the_connection_instead_of_the_process()
+    {
+        await Task.Yield();
+        var threaded = new UDPClient(new ThrowingHandler(), m_Hooks.Hooks);
+        try
+        {
+            m_Server.Connect(threaded, confirmations: 2);
+            Assert.True(threaded.IsConnected);
+            m_Server.SendToClient(Cmds.Concat([0x02, 0x00, 0x00, 0x00], Cmds.Bytes(Cmds.Bullet(2))));
+            Assert.True(SpinWait.SpinUntil(() => !threaded.IsConnected, 10_000), "the connection stayed up");
+            Assert.True(SpinWait.SpinUntil(
+                () => Fish.Client.Core.ReportException.Instance.LastErr.StartsWith("UDP network:System.InvalidOperationException: handler broke", StringComparison.Ordinal),
+                10_000), "the failure was not reported");
+        }
+        finally
+        {
+            threaded.Disconnect();
+        }
+    }
 }

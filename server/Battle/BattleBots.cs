@@ -1,0 +1,109 @@
+using Fish.Protocol;
+
+namespace Fish.Server.Battle;
+
+/// <summary>
+/// The server-run players: seated beside a joining player (<see cref="BattleSettings.Bots"/>), they
+/// post through the table's dispatcher as a client would: a shot at a fish on screen every 0.3–1 s,
+/// now and then a rate change or a lock, the laser when charged. They leave after 2–6 minutes, so
+/// their seats come free for players.
+/// </summary>
+public sealed class BattleBots(TableManager manager)
+{
+    private const int MinShotMs = 300;
+    private const int MaxShotMs = 1000;
+    private const int MinStayMs = 120_000;
+    private const int MaxStayMs = 360_000;
+
+    /// <summary>A player sat down: bots join the table up to the setting's count.</summary>
+    public void PlayerSeated(BattleTable table, byte tableType)
+    {
+        int want = manager.Rules?.Battle.Bots ?? 0;
+        if (want <= 0)
+            return;
+        manager.After(() =>
+        {
+            int have;
+            lock (table.Gate)
+                have = table.Seats.Count(static s => s is { IsBot: true });
+            for (int i = have; i < want && table.Seats.Any(static s => s is null); i++)
+            {
+                if (manager.Lobby.SeatBot(tableType) is null)
+                    break;
+            }
+        });
+    }
+
+    public static void BotSeated(BattleTable table, BattleSeat seat) => seat.NextBotShotMs = table.NowMs + MinShotMs;
+
+    /// <summary>Each bot's next move, posted before the table's step.</summary>
+    public void Drive(BattleTable table, long nowMs)
+    {
+        lock (table.Gate)
+        {
+            foreach (var seat in table.Seats)
+            {
+                if (seat is not { IsBot: true })
+                    continue;
+                if (seat.LeaveAtMs == long.MaxValue)
+                    seat.LeaveAtMs = nowMs + table.Random.Next(MinStayMs, MaxStayMs);
+                if (nowMs >= seat.LeaveAtMs)
+                {
+                    uint id = seat.UserId;
+                    seat.LeaveAtMs = long.MinValue;
+                    seat.NextBotShotMs = long.MaxValue;
+                    manager.After(() => manager.Lobby.Leave(id));
+                    continue;
+                }
+                if (nowMs < seat.NextBotShotMs)
+                    continue;
+                seat.NextBotShotMs = nowMs + table.Random.Next(MinShotMs, MaxShotMs);
+                Act(table, seat);
+            }
+        }
+    }
+
+    private static void Act(BattleTable table, BattleSeat seat)
+    {
+        var rules = table.Rules;
+        int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
+        if (launcher >= 0 && seat.Energy >= rules.Launchers[launcher].Energy * rules.BulletRate[seat.RateIndex] && rules.Launchers[launcher].Energy > 0)
+        {
+            table.Post(seat.UserId, new NetCmdSkillLaser { Degree = Aim(table, seat, out _) }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST));
+            return;
+        }
+        if (table.Random.Chance(0.03) && rules.Rooms.TryGetValue(table.TableType, out var room))
+        {
+            byte rate = (byte)table.Random.Next(room.MinRate, room.MaxRate + 1);
+            if (seat.IsRateOpen(rate))
+                table.Post(seat.UserId, new NetCmdChangeRateType { Seat = seat.Seat, RateIndex = rate }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
+            return;
+        }
+        short degree = Aim(table, seat, out ushort fish);
+        if (fish == 0)
+            return;
+        ushort lockFish = table.Random.Chance(0.2) ? fish : (ushort)0;
+        table.Post(seat.UserId, new NetCmdBullet { Degree = degree, LauncherType = seat.Launcher, LockFishID = lockFish }.Coded(NetCmdType.CMD_BULLET));
+    }
+
+    /// <summary>The angle to a fish on screen in front of the seat; fish 0 when none is reachable.</summary>
+    private static short Aim(BattleTable table, BattleSeat seat, out ushort fishId)
+    {
+        fishId = 0;
+        int count = table.Fish.Count;
+        if (count == 0)
+            return 0;
+        int skip = table.Random.Next(0, count);
+        foreach (var fish in table.Fish.Values)
+        {
+            if (skip-- > 0 || !BattleTable.ScreenPoint(fish, out var point, out _))
+                continue;
+            short degree = BattleTable.AimAt(seat.Seat, point);
+            if (Math.Abs((int)degree) >= 32000)
+                continue;
+            fishId = fish.Id;
+            return degree;
+        }
+        return 0;
+    }
+}

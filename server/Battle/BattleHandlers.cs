@@ -1,0 +1,255 @@
+using System.Numerics;
+using Fish.Paths;
+using Fish.Protocol;
+
+namespace Fish.Server.Battle;
+
+/// <summary>
+/// The battle's own table commands: shots (779), cannon (785) and rate changes (786, 788), the
+/// laser (801) and skills (794). The seat always comes from the session; a field naming another
+/// seat or carrying what only the server decides is refused (silently, with a log line).
+/// </summary>
+public sealed class BattleHandlers
+{
+    /// <summary>Shots a seat may send in one second, on top of the cannon's interval.</summary>
+    public const int ShotBudgetPerSecond = 12;
+
+    /// <summary>The share of a cannon's interval that must pass between two shots (network jitter).</summary>
+    public const double IntervalShare = 0.8;
+
+    private const float BeamHalfWidth = 2.5f;
+    private readonly ISkillGate m_Skills;
+
+    public BattleHandlers(TableCommands commands, ISkillGate skills)
+    {
+        m_Skills = skills;
+        commands.Register(NetCmdType.CMD_BULLET, Shot);
+        commands.Register(NetCmdType.CMD_CHANGE_LAUNCHER_TYPE, ChangeLauncher);
+        commands.Register(NetCmdType.CMD_CHANGE_CLIENT_RATE, StepRate);
+        commands.Register(NetCmdType.CMD_CHANGE_RATE_TYPE, SetRate);
+        commands.Register(NetCmdType.CMD_SKILL_LASER_REQUEST, Laser);
+        commands.Register(NetCmdType.CMD_USE_SKILL, Skill);
+    }
+
+    private static void Shot(TableContext ctx, NetCmdBase cmd)
+    {
+        var shot = (NetCmdBullet)cmd;
+        var table = ctx.Table;
+        var seat = ctx.Seat;
+        var rules = table.Rules;
+        string? refusal = Check(ctx, shot);
+        if (refusal is not null)
+        {
+            ctx.Refuse(refusal);
+            return;
+        }
+        int rate = seat.RateIndex;
+        byte launcher = seat.Launcher;
+        if (!table.TryDebit(seat, BookKinds.Shot, rules.Cost(launcher, rate), 0))
+        {
+            ctx.Refuse("balance not settled");
+            return;
+        }
+        byte number = NextNumber(seat);
+        seat.LastShotMs = ctx.NowMs;
+        seat.ShotsThisSecond++;
+        ushort lockFish = shot.LockFishID != 0 && table.Fish.ContainsKey(shot.LockFishID) ? shot.LockFishID : (ushort)0;
+        int full = rules.Launchers[launcher].Energy * rules.BulletRate[rate];
+        seat.Energy = Math.Min(full, seat.Energy + rules.BulletRate[rate]);
+        var bullet = table.Fire(seat, number, shot.Degree, launcher, lockFish);
+        table.OnShot(seat, bullet);
+        ctx.Broadcast(new NetCmdBullet
+        {
+            BulletID = bullet.Id, Degree = shot.Degree, LauncherType = launcher, Energy = (uint)Math.Max(0, seat.Energy),
+            ReboundCount = bullet.Rebounds, LockFishID = lockFish,
+        }.Coded(NetCmdType.CMD_BULLET));
+    }
+
+    private static string? Check(TableContext ctx, NetCmdBullet shot)
+    {
+        var table = ctx.Table;
+        var seat = ctx.Seat;
+        var rules = table.Rules;
+        if (seat.Away)
+            return "seat away";
+        if (table.InClearPause)
+            return "scene clearing";
+        if (shot.BulletID != 0)
+            return "bullet id set by the client";
+        int launcher = shot.LauncherType & 0x7F;
+        if (launcher != seat.Launcher || launcher >= rules.Launchers.Length)
+            return "not the seat's cannon";
+        if (!seat.OwnsLauncher(launcher))
+            return "cannon not owned";
+        if (!rules.Rooms.TryGetValue(table.TableType, out var room) || seat.RateIndex < room.MinRate || seat.RateIndex > room.MaxRate ||
+            !seat.IsRateOpen(seat.RateIndex))
+            return "rate not open";
+        double interval = rules.Launchers[Math.Min(seat.IntervalLauncher, (byte)(rules.Launchers.Length - 1))].Interval * 1000 * IntervalShare;
+        if (ctx.NowMs - seat.LastShotMs < interval)
+            return "faster than the cannon";
+        if (ctx.NowMs / 1000 != seat.ShotSecond)
+        {
+            seat.ShotSecond = ctx.NowMs / 1000;
+            seat.ShotsThisSecond = 0;
+        }
+        if (seat.ShotsThisSecond >= ShotBudgetPerSecond)
+            return "shot flood";
+        if (Array.IndexOf(seat.BulletNumbers, false) < 0)
+            return "no free bullet number";
+        return null;
+    }
+
+    private static byte NextNumber(BattleSeat seat)
+    {
+        for (int i = 0; i < 256; i++)
+        {
+            byte n = (byte)(seat.NextBullet + i);
+            if (!seat.BulletNumbers[n])
+            {
+                seat.NextBullet = (byte)(n + 1);
+                return n;
+            }
+        }
+        throw new InvalidOperationException("No free bullet number.");
+    }
+
+    private static void ChangeLauncher(TableContext ctx, NetCmdBase cmd)
+    {
+        var change = (NetCmdChangeLauncherType)cmd;
+        int type = change.LauncherType & 0x7F;
+        if (change.Seat != ctx.Seat.Seat)
+        {
+            ctx.Refuse("cannon change for another seat");
+            return;
+        }
+        if (type >= ctx.Table.Rules.Launchers.Length)
+        {
+            ctx.Refuse("unknown cannon");
+            return;
+        }
+        var seat = ctx.Seat;
+        seat.Launcher = (byte)type;
+        seat.Owned = seat.OwnsLauncher(type);
+        ctx.Table.OnSeatChanged(seat);
+        ctx.Broadcast(new NetCmdChangeLauncher { Seat = seat.Seat, LauncherType = (byte)(type | (seat.Owned ? 0x80 : 0)) }
+            .Coded(NetCmdType.CMD_CHANGE_LAUNCHER));
+    }
+
+    private static void StepRate(TableContext ctx, NetCmdBase cmd)
+    {
+        var step = (NetCmdClientChangeRate)cmd;
+        if (!ctx.Table.Rules.Rooms.TryGetValue(ctx.Table.TableType, out var room))
+            return;
+        int rate = ctx.Seat.RateIndex + (step.UpRoDownRate ? 1 : -1);
+        // The client's rate buttons wrap around the room's range.
+        if (rate > room.MaxRate)
+            rate = room.MinRate;
+        if (rate < room.MinRate)
+            rate = room.MaxRate;
+        ApplyRate(ctx, (byte)rate);
+    }
+
+    private static void SetRate(TableContext ctx, NetCmdBase cmd)
+    {
+        var set = (NetCmdChangeRateType)cmd;
+        if (set.Seat != ctx.Seat.Seat)
+        {
+            ctx.Refuse("rate change for another seat");
+            return;
+        }
+        if (!ctx.Table.Rules.Rooms.TryGetValue(ctx.Table.TableType, out var room) || set.RateIndex < room.MinRate || set.RateIndex > room.MaxRate)
+        {
+            ctx.Refuse("rate outside the room");
+            return;
+        }
+        ApplyRate(ctx, set.RateIndex);
+    }
+
+    private static void ApplyRate(TableContext ctx, byte rate)
+    {
+        var seat = ctx.Seat;
+        seat.RateIndex = rate;
+        ctx.Table.OnSeatChanged(seat);
+        ctx.Broadcast(new NetCmdChangeRate { Seat = seat.Seat, RateIndex = rate, IsCanUseRate = seat.IsRateOpen(rate) }.Coded(NetCmdType.CMD_CHANGE_RATE));
+    }
+
+    private static void Laser(TableContext ctx, NetCmdBase cmd)
+    {
+        var request = (NetCmdSkillLaser)cmd;
+        var table = ctx.Table;
+        var seat = ctx.Seat;
+        var rules = table.Rules;
+        int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
+        int need = rules.Launchers[launcher].Energy * rules.BulletRate[seat.RateIndex];
+        if (table.InClearPause || seat.Away || need <= 0 || seat.Energy < need)
+        {
+            ctx.Refuse("laser not charged");
+            ctx.SendTo(seat, new NetCmdLaunchFailed { FailedType = (byte)(table.InClearPause ? 1 : 2), Energy = seat.Energy }
+                .Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED));
+            return;
+        }
+        seat.Energy = 0;
+        var (pos, dir) = BattleTable.Muzzle(seat.Seat, request.Degree);
+        var inBeam = new List<BattleFish>();
+        foreach (var fish in table.Fish.Values)
+        {
+            if (!BattleTable.ScreenPoint(fish, out var point, out float radius))
+                continue;
+            Vector2 to = point - pos;
+            float along = Vector2.Dot(to, dir);
+            float across = MathF.Abs(to.X * dir.Y - to.Y * dir.X);
+            if (along > 0 && across <= radius + BeamHalfWidth)
+                inBeam.Add(fish);
+        }
+        var info = launcher < rules.LauncherInfos.Length ? rules.LauncherInfos[launcher] : null;
+        int min = info?.nmincatch ?? 0, max = Math.Max(min, info?.nmaxcatch ?? 0);
+        int deaths = Math.Min(inBeam.Count, ctx.Random.Next(min, max + 1));
+        // The beam's deaths are drawn among the fish it crosses, the rest are slowed.
+        for (int i = inBeam.Count - 1; i > 0; i--)
+        {
+            int j = ctx.Random.Next(0, i + 1);
+            (inBeam[i], inBeam[j]) = (inBeam[j], inBeam[i]);
+        }
+        var dead = new NetFishDeadTime[deaths];
+        uint payout = 0;
+        ushort rate = rules.BulletRate[seat.RateIndex];
+        for (int i = 0; i < deaths; i++)
+        {
+            var fish = inBeam[i];
+            uint gold = (uint)(rules.FishGold[fish.Type] * rate);
+            payout += gold;
+            dead[i] = new NetFishDeadTime { FishID = fish.Id, DeadTime = (byte)ctx.Random.Next(0, 256), nReward = table.DropHook(seat, fish) };
+            table.Book.Catch(new Storage.CatchRow(seat.UserId, table.Id, (ushort)(seat.Seat << 8), fish.Id, fish.Type, gold));
+            table.RemoveFish(fish.Id, BattleTable.IdHoldMs);
+        }
+        table.Credit(seat, BookKinds.Laser, payout, launcher);
+        ctx.Broadcast(new NetCmdSkillLaserResponse
+        {
+            Seat = seat.Seat, LaserType = (byte)launcher, Degree = request.Degree, GoldNum = payout, TotalNum = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue),
+            FishID = dead,
+        }.Coded(NetCmdType.CMD_SKILL_LASER_RESPONSE));
+        if (inBeam.Count > deaths)
+        {
+            var survivors = new ushort[inBeam.Count - deaths];
+            for (int i = deaths; i < inBeam.Count; i++)
+            {
+                survivors[i - deaths] = inBeam[i].Id;
+                table.Slow(inBeam[i], rules.Launchers[launcher].LaserReduction, FISH_DELAY_TYPE.DELAY_SKILL);
+            }
+            ctx.Broadcast(new NetCmdReduction { ReductionType = 1, LaserType = (byte)launcher, FishID = survivors }.Coded(NetCmdType.CMD_REDUCTION));
+        }
+    }
+
+    private void Skill(TableContext ctx, NetCmdBase cmd)
+    {
+        var use = (NetCmdUseSkill)cmd;
+        if (!m_Skills.TryUse(ctx, use.SkillID, out byte failed))
+        {
+            ctx.Refuse("skill " + use.SkillID + " refused");
+            ctx.SendTo(ctx.Seat, new NetCmdSkillFailed { FailedType = failed, bySkillType = use.SkillID, uTimes = (ushort)ctx.Seat.SkillUses[use.SkillID & 7] }
+                .Coded(NetCmdType.CMD_SKILL_FAILLED));
+            return;
+        }
+        SkillEffects.Apply(ctx, use.SkillID);
+    }
+}

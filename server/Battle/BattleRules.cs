@@ -1,0 +1,126 @@
+using Fish.Config;
+using Fish.Config.Settings;
+using Fish.Paths;
+using Fish.Server.Game;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Battle;
+
+/// <summary>
+/// What play decides by, copied once at start-up: cannons (with their laser catch counts), rates,
+/// fish values, skills, rooms and the path file. The statics of <see cref="FishConfig"/> and the
+/// setting holders are never read: an in-process client fills those too. Every index a client takes
+/// from the server (fish types, groups, paths, rates) is checked against these tables here.
+/// </summary>
+public sealed class BattleRules
+{
+    public BattleRules(FishConfig config, ServerSetting.ServerSettingData settings, PathFileData paths, BattleSettings battle, ILogger? log = null)
+    {
+        Config = config;
+        Battle = battle;
+        Paths = paths;
+        Launchers = [.. settings.Launchers];
+        LauncherInfos = [.. settings.LauncherInfos];
+        BulletRate = [.. settings.BulletRate];
+        Skills = [.. settings.Skills];
+        ComboInterval = settings.ComboInterval;
+        Freeze = settings.HasFreeze ? settings.Freeze : new ReductionData();
+        foreach (var fish in settings.Fish)
+            FishGold[fish.ID] = fish.Gold;
+        double meanGold = settings.Fish.Length == 0 ? 0 : settings.Fish.Average(static f => (double)f.Gold);
+        LaserShare = new double[Launchers.Length];
+        for (int i = 0; i < Launchers.Length; i++)
+        {
+            var info = i < LauncherInfos.Length ? LauncherInfos[i] : null;
+            double spent = (double)Launchers[i].Energy * Launchers[i].Consume;
+            LaserShare[i] = info is null || spent <= 0 ? 0 : Math.Clamp((info.nmincatch + info.nmaxcatch) / 2.0 * meanGold / spent, 0, battle.ReturnRate);
+        }
+        foreach (var (id, room) in config.m_TableInfo.m_TableConfig)
+        {
+            if (room.MaxRate < BulletRate.Length && room.MinRate <= room.MaxRate)
+                Rooms[id] = room;
+            else
+                log?.LogError("Room {Room} names rates {Min}..{Max} beyond the {Count} bullet rates; it is closed", id, room.MinRate, room.MaxRate, BulletRate.Length);
+        }
+        for (ushort g = 0; g < paths.Groups.Count; g++)
+        {
+            if (IsPlayable(paths.Groups[g]))
+                Groups.Add(g);
+            else
+                log?.LogWarning("Fish group {Group} names a path or fish type the tables lack; it is never sent", g);
+        }
+    }
+
+    public FishConfig Config { get; }
+    public BattleSettings Battle { get; }
+    public PathFileData Paths { get; }
+    public LauncherData[] Launchers { get; }
+    public LauncherInfo[] LauncherInfos { get; }
+    public ushort[] BulletRate { get; }
+    public SkillData[] Skills { get; }
+    public float ComboInterval { get; }
+    public ReductionData Freeze { get; }
+
+    /// <summary>Gold of a fish type at rate 1; 0 for a type the settings lack.</summary>
+    public ushort[] FishGold { get; } = new ushort[256];
+
+    /// <summary>The part of a cannon's return that its laser pays out.</summary>
+    public double[] LaserShare { get; }
+
+    /// <summary>Rooms whose rates all exist.</summary>
+    public Dictionary<byte, TableInfo> Rooms { get; } = [];
+
+    /// <summary>The group ids the spawner may send.</summary>
+    public List<ushort> Groups { get; } = [];
+
+    /// <summary>Loads everything from the server's game tables and the generated path file.</summary>
+    public static BattleRules? Load(GameTables tables, string assetPath, BattleSettings battle, ILogger log)
+    {
+        if (tables.Settings is not { } settings)
+        {
+            log.LogError("No gameplay settings: the tables do not play");
+            return null;
+        }
+        string file = Path.Combine(assetPath, "PathRes", "NewFishData.bytes");
+        try
+        {
+            var paths = PathFileReader.Read(File.ReadAllBytes(file));
+            return new BattleRules(tables.Config, settings, paths, battle, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            log.LogError("The path file {File} cannot be read: {Error}; the tables do not play", file, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Return per shot of a cannon's bullets, the laser's share taken off.</summary>
+    public double ShotReturn(int launcher) =>
+        Math.Max(0, Battle.ReturnRate - (launcher >= 0 && launcher < LaserShare.Length ? LaserShare[launcher] : 0));
+
+    /// <summary>P(death) of a struck fish: the return times the cost of a shot over the fish's value.</summary>
+    public double DeathChance(int launcher, byte fishType)
+    {
+        ushort gold = FishGold[fishType];
+        if (gold == 0 || launcher < 0 || launcher >= Launchers.Length)
+            return 0;
+        return Math.Min(1, ShotReturn(launcher) * Launchers[launcher].Consume / gold);
+    }
+
+    public uint Cost(int launcher, int rate) => (uint)(Launchers[launcher].Consume * BulletRate[rate]);
+
+    public int FishCount(GroupDataList group) =>
+        group.PathGroupData is { } pg
+            ? (pg.PathGroupIndex < Paths.PathGroups.Count ? Paths.PathGroups[pg.PathGroupIndex].Length : 0)
+            : group.GroupDataArray.Sum(static row => row.FishNum);
+
+    private bool IsPlayable(GroupDataList group)
+    {
+        if (group.PathGroupData is { } pg)
+            return pg.PathGroupIndex < Paths.PathGroups.Count && IsFish(pg.FishIndex) && Paths.PathGroups[pg.PathGroupIndex].Length > 0;
+        return group.PathList.Length > 0 && group.PathList.All(p => p < Paths.Paths.Count) &&
+               group.GroupDataArray.Length > 0 && group.GroupDataArray.All(row => IsFish(row.FishIndex) && row.PosList.Length >= row.FishNum);
+    }
+
+    private bool IsFish(byte type) => type < Paths.Fish.Count && FishGold[type] > 0;
+}

@@ -1,0 +1,46 @@
+namespace Fish.Server.Battle;
+
+/// <summary>The "battle" section of the settings: how the live tables play.</summary>
+public sealed class BattleSettings
+{
+    /// <summary>Table steps per second of the one table thread.</summary>
+    public int TickHz { get; init; } = 20;
+
+    /// <summary>Fish the spawner keeps alive in the normal view.</summary>
+    public int FishMin { get; init; } = 25;
+
+    public int FishMax { get; init; } = 60;
+
+    /// <summary>The house's return on gold fired, before the laser's share is taken off.</summary>
+    public double ReturnRate { get; init; } = 0.95;
+
+    /// <summary>Credits younger than this do not count towards the balance a shot may spend.</summary>
+    public int CoinSettleMs { get; init; } = 8000;
+
+    /// <summary>Edge rebounds a bullet makes (the echo's ReboundCount).</summary>
+    public byte Rebounds { get; init; } = 3;
+
+    /// <summary>Fish types whose death takes up to four neighbours with them.</summary>
+    public int[] ChainFishTypes { get; init; } = [];
+
+    /// <summary>Every struck fish dies: for tests only.</summary>
+    public bool HitAlwaysKills { get; init; }
+
+    /// <summary>Chance that a catch's combo carries the critical bit.</summary>
+    public double CriticalChance { get; init; } = 0.05;
+
+    /// <summary>Gold value of each skill's area (0 lightning .. 3 meteor storm) against which its fish die.</summary>
+    public double[] SkillValue { get; init; } = [300, 0, 250, 400];
+
+    /// <summary>Seconds between scene clears (a wave change).</summary>
+    public int ClearSceneSeconds { get; init; } = 240;
+
+    /// <summary>Bots seated beside each player.</summary>
+    public int Bots { get; init; } = 2;
+
+    /// <summary>Tables that hold bots without any player (tests).</summary>
+    public int BotOnlyTables { get; init; }
+
+    /// <summary>Room type of the bot-only tables.</summary>
+    public byte BotOnlyRoom { get; init; }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Fish.Paths;
+
+namespace Fish.Server.Battle;
+
+public sealed partial class BattleTable
+{
+    /// <summary>The bullets' depth: the muzzles' plane.</summary>
+    public const float BulletDepth = 100.1f;
+
+    /// <summary>Longest straight stretch of a bullet before it must rebound or end.</summary>
+    public const float LegSeconds = 1.5f;
+
+    /// <summary>The laser cannon: its bullets fly on through what they strike.</summary>
+    public const byte PiercingLauncher = 4;
+
+    /// <summary>The frost cannon: its catches are reported as 807.</summary>
+    public const byte FreezeLauncher = 3;
+
+    /// <summary>Cannon pivots and muzzles (angle 0) by seat, in world units at the bullets' depth.</summary>
+    private static readonly (Vector2 Center, Vector2 Muzzle)[] ms_Cannons =
+    [
+        (new(-15.5f, -17.6327f), new(-15.5f, -11.5f)),
+        (new(10.5f, -17.6327f), new(10.5f, -11.5f)),
+        (new(10.5f, 17.6327f), new(10.5f, 11.5f)),
+        (new(-15.5f, 17.6327f), new(-15.5f, 11.5f)),
+    ];
+
+    public static float HalfWidth => SceneGeometry.HalfWidthAt(BulletDepth);
+
+    public static float HalfHeight => SceneGeometry.HalfHeightAt(BulletDepth);
+
+    /// <summary>Start and direction of a shot from a seat at a packed angle (±32767 = ±90 degrees, counter-clockwise).</summary>
+    public static (Vector2 Pos, Vector2 Dir) Muzzle(int seat, short degree)
+    {
+        var (center, muzzle) = ms_Cannons[seat & 3];
+        Vector2 d = muzzle - center;
+        float length = d.Length();
+        d /= length;
+        float radians = degree * 3.0518509e-05f * 90f * MathF.PI / 180f;
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        var dir = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        return (center + dir * length, dir);
+    }
+
+    /// <summary>The packed angle from a seat's pivot to a point (bots aim with it).</summary>
+    public static short AimAt(int seat, Vector2 target)
+    {
+        var (center, muzzle) = ms_Cannons[seat & 3];
+        Vector2 up = Vector2.Normalize(muzzle - center);
+        Vector2 to = target - center;
+        float angle = MathF.Atan2(up.X * to.Y - up.Y * to.X, Vector2.Dot(up, to)) * 180f / MathF.PI;
+        return (short)Math.Clamp(angle / 90f * 32767f, -32767f, 32767f);
+    }
+
+    /// <summary>A fish's point seen in the bullets' plane, or none when it is off screen.</summary>
+    public static bool ScreenPoint(BattleFish fish, out Vector2 point, out float radius)
+    {
+        Vector3 p = fish.Position;
+        if (!SceneGeometry.IsOnScreen(p))
+        {
+            point = default;
+            radius = 0;
+            return false;
+        }
+        float k = BulletDepth / p.Z;
+        point = new Vector2(p.X * k, p.Y * k);
+        radius = fish.Radius * k;
+        return true;
+    }
+
+    /// <summary>Puts an echoed shot in flight.</summary>
+    public BattleBullet Fire(BattleSeat seat, byte number, short degree, byte launcher, ushort lockFish)
+    {
+        var (pos, dir) = Muzzle(seat.Seat, degree);
+        var bullet = new BattleBullet
+        {
+            Id = (ushort)(seat.Seat << 8 | number), Seat = seat.Seat, Degree = degree, Launcher = launcher, RateIndex = seat.RateIndex,
+            Rebounds = Rules.Battle.Rebounds, LockFishId = lockFish, BornMs = NowMs, Pos = pos, Dir = dir,
+            Speed = launcher < Rules.Launchers.Length ? Math.Max(1f, Rules.Launchers[launcher].Speed) : 50f,
+        };
+        m_Bullets.Add(bullet);
+        seat.BulletNumbers[number] = true;
+        return bullet;
+    }
+
+    private void StepBullets(float seconds)
+    {
+        for (int i = m_Bullets.Count - 1; i >= 0; i--)
+        {
+            var bullet = m_Bullets[i];
+            bool gone = Fly(bullet, seconds) || Strike(bullet);
+            if (gone)
+            {
+                m_Bullets.RemoveAt(i);
+                if (Seats[bullet.Seat] is { } seat)
+                    seat.BulletNumbers[bullet.Id & 0xFF] = false;
+            }
+        }
+    }
+
+    /// <summary>Moves a bullet; true when its flight ended (out of rebounds at an edge, or out of time).</summary>
+    private bool Fly(BattleBullet bullet, float seconds)
+    {
+        if ((NowMs - bullet.BornMs) / 1000f > LegSeconds * (Rules.Battle.Rebounds + 1))
+            return true;
+        if (bullet.LockFishId != 0)
+        {
+            if (m_Fish.TryGetValue(bullet.LockFishId, out var target) && ScreenPoint(target, out var point, out _) &&
+                Vector2.DistanceSquared(point, bullet.Pos) > 1e-4f)
+                bullet.Dir = Vector2.Normalize(point - bullet.Pos);
+            else
+                bullet.LockFishId = 0;
+        }
+        bullet.Pos += bullet.Dir * bullet.Speed * seconds;
+        float w = HalfWidth, h = HalfHeight;
+        bool hitX = MathF.Abs(bullet.Pos.X) > w, hitY = MathF.Abs(bullet.Pos.Y) > h;
+        if (!hitX && !hitY)
+            return false;
+        if (bullet.Rebounds == 0)
+            return true;
+        bullet.Rebounds--;
+        if (hitX)
+        {
+            bullet.Dir.X = -bullet.Dir.X;
+            bullet.Pos.X = Math.Clamp(bullet.Pos.X, -w, w);
+        }
+        if (hitY)
+        {
+            bullet.Dir.Y = -bullet.Dir.Y;
+            bullet.Pos.Y = Math.Clamp(bullet.Pos.Y, -h, h);
+        }
+        return false;
+    }
+
+    /// <summary>The first live on-screen fish under the bullet decides; true when the bullet is spent.</summary>
+    private bool Strike(BattleBullet bullet)
+    {
+        foreach (var fish in m_Fish.Values)
+        {
+            if (bullet.Struck.Contains(fish.Id) || !ScreenPoint(fish, out var point, out float radius) ||
+                Vector2.DistanceSquared(point, bullet.Pos) > radius * radius)
+                continue;
+            bool piercing = bullet.Launcher == PiercingLauncher;
+            bullet.Struck.Add(fish.Id);
+            Catch(bullet, fish);
+            return !piercing;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,414 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Fish.Config.Settings;
+using Fish.Paths;
+using Fish.Protocol;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Battle;
+
+/// <summary>Where a table's commands go: a seat's player (by user) or its bot.</summary>
+public interface ITableSink
+{
+    void Send(BattleSeat seat, NetCmdBase cmd);
+}
+
+/// <summary>
+/// One live fishing table: its seats, fish and bullets on the server clock (ms). The table thread
+/// steps it: queued commands first, then fish, spawns, bullets, strikes and the scene clear; the
+/// tick's gold goes to the book in one transaction and only then do the tick's commands leave.
+/// Joins and leaves come from the lobby's thread under <see cref="Gate"/>.
+/// </summary>
+public sealed partial class BattleTable
+{
+    /// <summary>Seconds in which shots are refused after a clear, and the pause before the next wave.</summary>
+    public const int ClearShotBlockMs = 6500;
+    public const int WavePauseMs = 8000;
+
+    /// <summary>How long a removed fish's id stays out of use: a client may still show it leaving.</summary>
+    public const int IdHoldMs = 12_000;
+
+    private readonly ITableSink m_Sink;
+    private readonly ILogger m_Log;
+    private readonly TableCommands m_Commands;
+    private readonly ConcurrentQueue<(uint UserId, NetCmdBase Cmd)> m_Inbox = new();
+    private readonly List<(BattleSeat? To, NetCmdBase Cmd)> m_Outbox = [];
+    private readonly Dictionary<ushort, BattleFish> m_Fish = [];
+    private readonly Dictionary<ushort, long> m_HeldIds = [];
+    private readonly List<BattleBullet> m_Bullets = [];
+    private readonly List<ushort> m_Scratch = [];
+    private ushort m_NextFishId = 1;
+    private long m_LastClearMs;
+    private long m_NextClearMs;
+    private long m_WaveAtMs;
+    private byte m_NextClearType;
+    private bool m_Started;
+
+    public BattleTable(int id, byte tableType, int seats, BattleRules rules, TableRandom random, GoldBook book, ITableSink sink,
+        TableCommands commands, ILogger log)
+    {
+        Id = id;
+        TableType = tableType;
+        Rules = rules;
+        Random = random;
+        Book = book;
+        m_Sink = sink;
+        m_Commands = commands;
+        m_Log = log;
+        Seats = new BattleSeat?[seats];
+        m_LastClearMs = long.MinValue / 2;
+    }
+
+    public int Id { get; }
+    public byte TableType { get; }
+    public BattleRules Rules { get; }
+    public TableRandom Random { get; }
+    public GoldBook Book { get; }
+    public Lock Gate { get; } = new();
+    public BattleSeat?[] Seats { get; }
+    public long NowMs { get; private set; }
+    public IReadOnlyDictionary<ushort, BattleFish> Fish => m_Fish;
+    public IReadOnlyList<BattleBullet> Bullets => m_Bullets;
+
+    /// <summary>Refusals logged or counted since start.</summary>
+    public long RefusalCount { get; private set; }
+
+    public event Action<BattleSeat, BattleBullet>? ShotAccepted;
+    public event Action<BattleSeat, BattleFish, uint>? FishCaught;
+    public event Action<BattleSeat, bool>? SeatChanged;
+    public event Action<long>? Tick;
+
+    /// <summary>The drop a catch carries (814's nReward); 0 without a drop service.</summary>
+    public Func<BattleSeat, BattleFish, ushort> DropHook { get; set; } = static (_, _) => 0;
+
+    public void OnShot(BattleSeat seat, BattleBullet bullet) => ShotAccepted?.Invoke(seat, bullet);
+
+    public void OnSeatChanged(BattleSeat seat) => SeatChanged?.Invoke(seat, true);
+
+    public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
+
+    public BattleSeat? SeatOf(uint userId) => Array.Find(Seats, s => s?.UserId == userId);
+
+    /// <summary>A command of a seated session, handled on the table thread's next step.</summary>
+    public void Post(uint userId, NetCmdBase cmd) => m_Inbox.Enqueue((userId, cmd));
+
+    /// <summary>Seats a player (under <see cref="Gate"/>); what the newcomer needs of the running scene: 789 per fish, then 791.</summary>
+    public List<NetCmdBase> Seat(BattleSeat seat)
+    {
+        Seats[seat.Seat] = seat;
+        seat.IntervalLauncher = seat.Launcher;
+        if (!m_Started)
+        {
+            m_Started = true;
+            m_NextClearMs = NowMs + Rules.Battle.ClearSceneSeconds * 1000L;
+        }
+        SeatChanged?.Invoke(seat, true);
+        return Snapshot();
+    }
+
+    /// <summary>The scene as a (re)entering client draws it: 789 per live fish, then one 791 for every seat's bullets.</summary>
+    public List<NetCmdBase> Snapshot()
+    {
+        var list = new List<NetCmdBase>(m_Fish.Count + 1);
+        foreach (var fish in m_Fish.Values)
+            list.Add(SyncFish(fish));
+        var bullets = new List<SyncBulletData>();
+        foreach (var b in m_Bullets)
+        {
+            bullets.Add(new SyncBulletData
+            {
+                BulletID = b.Id, Degree = b.Degree, Time = (ushort)Math.Clamp(NowMs - b.BornMs, 0, ushort.MaxValue), BulletType = b.Launcher,
+                RateIdx = b.RateIndex, ReboundCount = b.Rebounds, LockFishID = b.LockFishId,
+            });
+        }
+        if (bullets.Count > 0)
+            list.Add(new NetCmdSyncBullet { Bullets = [.. bullets] }.Coded(NetCmdType.CMD_SYNC_BULLET));
+        return list;
+    }
+
+    /// <summary>Frees a seat (under <see cref="Gate"/>): its bullets and pending decisions go; the book's gold of the player.</summary>
+    public long Unseat(uint userId)
+    {
+        var seat = SeatOf(userId);
+        if (seat is null)
+            return -1;
+        m_Bullets.RemoveAll(b => b.Seat == seat.Seat);
+        Seats[seat.Seat] = null;
+        SeatChanged?.Invoke(seat, false);
+        return seat.Gold;
+    }
+
+    /// <summary>One step of the table thread to server time <paramref name="nowMs"/>; at most 1 s is caught up.</summary>
+    public void Step(long nowMs)
+    {
+        lock (Gate)
+        {
+            long delta = Math.Clamp(nowMs - NowMs, 0, 1000);
+            NowMs += delta;
+            while (m_Inbox.TryDequeue(out var item))
+                Handle(item.UserId, item.Cmd);
+            float seconds = delta / 1000f;
+            StepFish(seconds);
+            StepClear();
+            StepSpawn();
+            StepBullets(seconds);
+            Tick?.Invoke(NowMs);
+            Flush();
+        }
+    }
+
+    private void Handle(uint userId, NetCmdBase cmd)
+    {
+        if (SeatOf(userId) is not { } seat)
+        {
+            m_Log.LogInformation("Table {Table}: {Code} of user {User} dropped: not seated here", Id, cmd.GetCmdType(), userId);
+            return;
+        }
+        try
+        {
+            if (!m_Commands.Dispatch(new TableContext(this, seat), cmd))
+                Refuse(seat, "no handler for " + cmd.GetCmdType());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A bad record never takes the table down; the sender's next clean command is served.
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: {Code} of seat {Seat} failed", Id, cmd.GetCmdType(), seat.Seat);
+        }
+    }
+
+    /// <summary>A silent refusal: logged at most once a second per seat, the rest counted into the next line.</summary>
+    public void Refuse(BattleSeat seat, string reason)
+    {
+        RefusalCount++;
+        seat.Refused++;
+        if (NowMs - seat.RefusalLogMs < 1000)
+            return;
+        m_Log.LogInformation("Table {Table} seat {Seat} (user {User}): refused {Count}, last: {Reason}", Id, seat.Seat, seat.UserId, seat.Refused, reason);
+        seat.Refused = 0;
+        seat.RefusalLogMs = NowMs;
+    }
+
+    public void Broadcast(NetCmdBase cmd) => m_Outbox.Add((null, cmd));
+
+    public void SendTo(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd));
+
+    /// <summary>Commits the tick's gold, then sends what the tick produced; a failed commit sends none of it.</summary>
+    private void Flush()
+    {
+        Dictionary<uint, uint> balances;
+        try
+        {
+            balances = Book.Commit(NowMs);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
+            m_Outbox.Clear();
+            foreach (var seat in Seats)
+            {
+                if (seat is not null && Book.Store.LoadRole(seat.UserId) is { } role)
+                    seat.Gold = role.dwGlobeNum;
+            }
+            return;
+        }
+        foreach (var seat in Seats)
+        {
+            if (seat is not null && balances.TryGetValue(seat.UserId, out uint gold))
+                seat.Gold = gold;
+        }
+        foreach (var (to, cmd) in m_Outbox)
+        {
+            if (to is not null)
+            {
+                if (Seats[to.Seat] == to)
+                    m_Sink.Send(to, cmd);
+                continue;
+            }
+            foreach (var seat in Seats)
+            {
+                if (seat is not null)
+                    m_Sink.Send(seat, cmd);
+            }
+        }
+        m_Outbox.Clear();
+    }
+
+    // ---- fish ----
+
+    private void StepFish(float seconds)
+    {
+        m_Scratch.Clear();
+        foreach (var (id, fish) in m_Fish)
+        {
+            if (!fish.Path.TestUpdate(seconds))
+                m_Scratch.Add(id);
+        }
+        foreach (ushort id in m_Scratch)
+            RemoveFish(id, IdHoldMs);
+        if (m_HeldIds.Count > 0)
+        {
+            m_Scratch.Clear();
+            foreach (var (id, until) in m_HeldIds)
+            {
+                if (until <= NowMs)
+                    m_Scratch.Add(id);
+            }
+            foreach (ushort id in m_Scratch)
+                m_HeldIds.Remove(id);
+        }
+    }
+
+    /// <summary>Takes a fish out of play; its id stays out of use while clients may still hold it.</summary>
+    public void RemoveFish(ushort id, long holdMs)
+    {
+        if (m_Fish.Remove(id))
+            m_HeldIds[id] = NowMs + holdMs;
+    }
+
+    private void StepSpawn()
+    {
+        if (NowMs < m_WaveAtMs || IsEmpty || Rules.Groups.Count == 0 || m_Fish.Count >= Rules.Battle.FishMin)
+            return;
+        int room = Rules.Battle.FishMax - m_Fish.Count;
+        for (int tries = 0; tries < 8; tries++)
+        {
+            ushort group = Rules.Groups[Random.Next(0, Rules.Groups.Count)];
+            if (Rules.FishCount(Rules.Paths.Groups[group]) <= room)
+            {
+                Spawn(group, null);
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first id of a group of <paramref name="count"/>: ids count up and wrap past 65534 to 0 as
+    /// clients count them, but no group holds 0 or 65535 (a wrapping group starts at 1 instead) and
+    /// no id is given while a live or leaving fish holds it.
+    /// </summary>
+    public ushort AllocateIds(int count)
+    {
+        ushort start = m_NextFishId;
+        for (int guard = 0; guard < ushort.MaxValue; guard++)
+        {
+            if (start == 0 || start + count - 1 >= FishSetting.FISH_MAX_NUM)
+                start = 1;
+            int clash = -1;
+            for (int i = 0; i < count; i++)
+            {
+                ushort id = (ushort)(start + i);
+                if (m_Fish.ContainsKey(id) || m_HeldIds.ContainsKey(id))
+                    clash = i;
+            }
+            if (clash < 0)
+            {
+                int next = start + count;
+                m_NextFishId = (ushort)(next >= FishSetting.FISH_MAX_NUM ? 0 : next);
+                return start;
+            }
+            start = (ushort)(start + clash + 1);
+        }
+        throw new InvalidOperationException("No free fish ids.");
+    }
+
+    /// <summary>Sets the next id a group starts from (tests of the wrap).</summary>
+    public void SetNextFishId(ushort id) => m_NextFishId = id;
+
+    /// <summary>Sends a group: 780 to all, and its fish into play. <paramref name="onlyType"/> keeps one fish of that type.</summary>
+    public ushort Spawn(ushort groupId, byte? onlyType)
+    {
+        var group = Rules.Paths.Groups[groupId];
+        int count = Rules.FishCount(group);
+        ushort start = AllocateIds(count);
+        ushort pathId = group.PathGroupData is null ? group.PathList[Random.Next(0, group.PathList.Length)] : (ushort)0;
+        ushort id = start;
+        if (group.PathGroupData is { } pg)
+        {
+            var paths = Rules.Paths.PathGroups[pg.PathGroupIndex];
+            for (int i = 0; i < paths.Length; i++, id++)
+                AddFish(id, pg.FishIndex, groupId, pg.PathGroupIndex, (ushort)i, paths[i], pg.Speed, 0f, Vector3.Zero, pg.FishScaling);
+        }
+        else
+        {
+            var path = Rules.Paths.Paths[pathId];
+            for (int r = 0; r < group.GroupDataArray.Length; r++)
+            {
+                var row = group.GroupDataArray[r];
+                for (int j = 0; j < row.FishNum; j++, id++)
+                {
+                    var p = row.PosList[j];
+                    float time = PathUtility.GetPathTimeByDist(group.FrontPosition.X, p.X, path);
+                    AddFish(id, row.FishIndex, groupId, pathId, (ushort)(r << 8 | j), path, row.SpeedScaling, time, new Vector3(0, p.Y, p.Z), row.FishScaling);
+                }
+            }
+        }
+        Broadcast(new NetCmdFish { GroupID = groupId, PathID = pathId, StartID = start }.Coded(NetCmdType.CMD_FISH));
+        return start;
+    }
+
+    private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathLinearInterpolator path, float speed, float time,
+        Vector3 offset, float scaling)
+    {
+        var data = Rules.Paths.Fish[type];
+        var fish = new BattleFish { Id = id, Type = type, GroupId = group, PathGroup = pathGroup, PathIdx = pathIdx, BornMs = NowMs };
+        fish.Path.Init(path, speed, time, data.ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
+        fish.Path.SetOffset(offset);
+        // Clients advance a new fish by the network allowance before its first frame.
+        fish.Path.TestUpdate(0.01f);
+        fish.Radius = Math.Max(data.Size.X, data.Size.Y) * Math.Max(scaling, 0.01f) * 0.5f;
+        m_Fish[id] = fish;
+    }
+
+    /// <summary>789: a fish as it swims now, for a client entering the running scene.</summary>
+    public NetCmdSyncFish SyncFish(BattleFish fish)
+    {
+        var ctrl = fish.Path.Controller;
+        var delay = ctrl.TimeController.DelayData;
+        bool slowed = delay.DelayType != FISH_DELAY_TYPE.DELAY_NONE;
+        return new NetCmdSyncFish
+        {
+            FishID = fish.Id, GroupID = fish.GroupId, FishTime = ctrl.Time, PathGroup = fish.PathGroup, PathIdx = fish.PathIdx,
+            IsActiveEvent = ctrl.IsActiveEvent, ElapsedTime = (ushort)Math.Clamp(ctrl.PathEvent.CurElapsedTime * 1000f, 0, ushort.MaxValue),
+            DelayType = (byte)delay.DelayType, DelayScaling = slowed ? (byte)Math.Clamp(MathF.Round(delay.Scaling * 255f), 0, 255) : (byte)0,
+            DelayDuration1 = slowed ? Tenths(delay.Duration[0]) : (byte)0, DelayDuration2 = slowed ? Tenths(delay.Duration[1]) : (byte)0,
+            DelayDuration3 = slowed ? Tenths(delay.Duration[2]) : (byte)0,
+            DelayCurrentTime = slowed ? (ushort)Math.Clamp(delay.CurrentTime * 1000f, 0, ushort.MaxValue) : (ushort)0, Package = fish.Package,
+        }.Coded(NetCmdType.CMD_SYNC_FISH);
+    }
+
+    private static byte Tenths(float seconds) => (byte)Math.Clamp(MathF.Round(seconds * 10f), 0, 255);
+
+    /// <summary>Slows fish as clients do for the same event (struck, freeze bullet, freeze skill, 793).</summary>
+    public void Slow(BattleFish fish, ReductionData reduction, FISH_DELAY_TYPE type)
+    {
+        fish.Path.TimeController.AddSkillTimeScaling(reduction, type);
+        fish.DelayStartMs = NowMs;
+    }
+
+    // ---- scene clear ----
+
+    /// <summary>True while shots are refused after a clear.</summary>
+    public bool InClearPause => NowMs - m_LastClearMs < ClearShotBlockMs;
+
+    private void StepClear()
+    {
+        if (!m_Started || NowMs < m_NextClearMs)
+            return;
+        ClearScene();
+    }
+
+    /// <summary>817 to all: the fish leave (their ids held until the wave's pause is long over), their pending decisions go.</summary>
+    public void ClearScene()
+    {
+        Broadcast(new NetCmdClearScene { ClearType = m_NextClearType }.Coded(NetCmdType.CMD_CLEAR_SCENE));
+        m_NextClearType = (byte)(1 - m_NextClearType);
+        m_Scratch.Clear();
+        m_Scratch.AddRange(m_Fish.Keys);
+        foreach (ushort id in m_Scratch)
+            RemoveFish(id, WavePauseMs + IdHoldMs);
+        m_Bullets.Clear();
+        m_LastClearMs = NowMs;
+        m_WaveAtMs = NowMs + WavePauseMs;
+        m_NextClearMs = NowMs + Rules.Battle.ClearSceneSeconds * 1000L;
+    }
+}

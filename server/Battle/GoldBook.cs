@@ -1,0 +1,79 @@
+using Fish.Server.Storage;
+
+namespace Fish.Server.Battle;
+
+/// <summary>
+/// The gold book of the tables. Debits and credits of a tick gather here (shots of one seat summed)
+/// and go to the store in one transaction at the tick's end; what a client sees of them leaves only
+/// after that commit. The store keeps each player's opening balance, so <see cref="Verify"/> holds
+/// when every gold change went through the book.
+/// </summary>
+public sealed class GoldBook(Store store)
+{
+    private readonly List<BookEntry> m_Entries = [];
+    private readonly Dictionary<(uint, byte, string), int> m_Summed = [];
+    private readonly List<CatchRow> m_Catches = [];
+
+    public Store Store => store;
+
+    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0;
+
+    /// <summary>A shot or any other charge; shots of one seat and tick become one ledger row.</summary>
+    public void Debit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, -(long)amount, reference);
+
+    public void Credit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, amount, reference);
+
+    public void Catch(CatchRow row) => m_Catches.Add(row);
+
+    private void Add(uint userId, byte purse, string kind, long amount, long reference)
+    {
+        if (amount == 0)
+            return;
+        var key = (userId, purse, kind);
+        if (kind == BookKinds.Shot && m_Summed.TryGetValue(key, out int index))
+        {
+            var e = m_Entries[index];
+            m_Entries[index] = e with { Amount = e.Amount + amount, Count = e.Count + 1 };
+            return;
+        }
+        if (kind == BookKinds.Shot)
+            m_Summed[key] = m_Entries.Count;
+        m_Entries.Add(new BookEntry(userId, purse, kind, amount, reference, 1));
+    }
+
+    /// <summary>Writes what gathered; the new balances of the players it touched.</summary>
+    public Dictionary<uint, uint> Commit(long tick)
+    {
+        if (!HasPending)
+            return [];
+        try
+        {
+            return store.CommitBook(m_Entries, m_Catches, tick);
+        }
+        finally
+        {
+            m_Entries.Clear();
+            m_Summed.Clear();
+            m_Catches.Clear();
+        }
+    }
+
+    /// <summary>Σ ledger = balance − opening, for a player's gold.</summary>
+    public bool Verify(uint userId)
+    {
+        var (balance, opening, sum) = store.BookState(userId);
+        return sum == balance - opening;
+    }
+}
+
+/// <summary>The kinds of ledger rows.</summary>
+public static class BookKinds
+{
+    public const string Shot = "shot";
+    public const string Catch = "catch";
+    public const string Skill = "skill";
+    public const string Laser = "laser";
+    public const string Relief = "relief";
+    public const string Advert = "advert";
+    public const string Grant = "grant";
+}

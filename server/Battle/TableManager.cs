@@ -1,0 +1,201 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Fish.Protocol;
+using Fish.Server.Game;
+using Fish.Server.Logon;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.Battle;
+
+/// <summary>
+/// Holds the live tables and steps them all from one thread at <see cref="BattleSettings.TickHz"/>.
+/// The lobby's joins and leaves reach it through <see cref="ISeatHooks"/>; the game connection posts
+/// a seated session's table commands with <see cref="TryPost"/>, so the network thread runs no
+/// table code. A failed step is logged and the loop goes on.
+/// </summary>
+public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
+{
+    private readonly BattleRules? m_Rules;
+    private readonly GoldBook m_Book;
+    private readonly GameLogonService m_Game;
+    private readonly TableService m_Lobby;
+    private readonly ServerTime m_Time;
+    private readonly ILogger m_Log;
+    private readonly int m_Seed;
+    private readonly ConcurrentDictionary<int, BattleTable> m_Tables = new();
+    private readonly ConcurrentDictionary<uint, BattleTable> m_ByUser = new();
+    private readonly ConcurrentQueue<Action> m_After = new();
+    private readonly DateTime m_Start;
+    private readonly BattleBots m_Bots;
+    private Thread? m_Thread;
+    private volatile bool m_Stop;
+
+    public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log)
+    {
+        m_Rules = rules;
+        m_Book = book;
+        m_Game = game;
+        m_Lobby = lobby;
+        m_Time = time;
+        m_Seed = seed;
+        m_Log = log;
+        m_Start = time.Now;
+        Commands = new TableCommands();
+        _ = new BattleHandlers(Commands, new SkillGate());
+        m_Bots = new BattleBots(this);
+        if (rules is not null)
+            lobby.Hooks = this;
+    }
+
+    /// <summary>The per-table dispatcher the table services register with.</summary>
+    public TableCommands Commands { get; }
+
+    public BattleRules? Rules => m_Rules;
+    public GoldBook Book => m_Book;
+    public TableService Lobby => m_Lobby;
+    public IEnumerable<BattleTable> Tables => m_Tables.Values;
+
+    /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
+    public ConcurrentQueue<double> StepMicros { get; } = new();
+
+    /// <summary>A new table is made (services subscribe to its events here).</summary>
+    public event Action<BattleTable>? TableCreated;
+
+    /// <summary>Server ms since start-up: the tables' clock.</summary>
+    public long NowMs => (long)(m_Time.Now - m_Start).TotalMilliseconds;
+
+    public BattleTable? TableOf(uint userId) => m_ByUser.TryGetValue(userId, out var table) ? table : null;
+
+    public void Start()
+    {
+        if (m_Rules is null)
+            return;
+        m_Thread = new Thread(Run) { IsBackground = true, Name = "Battle tables" };
+        m_Thread.Start();
+    }
+
+    private void Run()
+    {
+        int hz = Math.Clamp(m_Rules!.Battle.TickHz, 1, 1000);
+        var period = TimeSpan.FromSeconds(1.0 / hz);
+        var clock = Stopwatch.StartNew();
+        var next = clock.Elapsed;
+        while (!m_Stop)
+        {
+            StepAll(NowMs);
+            next += period;
+            var wait = next - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
+                Thread.Sleep(wait);
+            else
+                next = clock.Elapsed;
+        }
+    }
+
+    /// <summary>One pass of the table thread: every table to <paramref name="nowMs"/>, then the work queued outside the tables.</summary>
+    public void StepAll(long nowMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        foreach (var table in m_Tables.Values)
+        {
+            try
+            {
+                m_Bots.Drive(table, nowMs);
+                table.Step(nowMs);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                m_Log.LogError(BackgroundWork.Failed, e, "Table {Table} step failed; the table thread goes on", table.Id);
+            }
+        }
+        while (m_After.TryDequeue(out var work))
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                m_Log.LogError(BackgroundWork.Failed, e, "Table work failed; the table thread goes on");
+            }
+        }
+        StepMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+        while (StepMicros.Count > 4096)
+            StepMicros.TryDequeue(out _);
+    }
+
+    /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>
+    public void After(Action work) => m_After.Enqueue(work);
+
+    /// <summary>Queues a seated session's table command; false when the code is no table's or the user sits nowhere.</summary>
+    public bool TryPost(uint userId, NetCmdBase cmd)
+    {
+        if (!Commands.Handles(cmd.GetCmdType()) || TableOf(userId) is not { } table)
+            return false;
+        table.Post(userId, cmd);
+        return true;
+    }
+
+    public IReadOnlyList<NetCmdBase> Seated(int tableId, byte tableType, int seats, SeatedPlayer player)
+    {
+        var rules = m_Rules!;
+        var table = m_Tables.GetOrAdd(tableId, id =>
+        {
+            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log);
+            TableCreated?.Invoke(made);
+            return made;
+        });
+        var seat = new BattleSeat
+        {
+            UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,
+            Energy = player.Energy, Gold = player.Role.dwGlobeNum, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
+            RateBits = (byte[]?)player.Role.RateValue?.Value?.Clone() ?? [], OwnedLaunchers = player.OwnedLaunchers, Bot = player.Bot,
+        };
+        List<NetCmdBase> scene;
+        lock (table.Gate)
+        {
+            if (table.NowMs == 0)
+                table.Step(NowMs);
+            scene = table.Seat(seat);
+        }
+        m_ByUser[player.UserId] = table;
+        if (player.Bot is null)
+            m_Bots.PlayerSeated(table, tableType);
+        else
+            BattleBots.BotSeated(table, seat);
+        return scene;
+    }
+
+    public SeatState? Unseated(int tableId, uint userId)
+    {
+        if (!m_Tables.TryGetValue(tableId, out var table))
+            return null;
+        m_ByUser.TryRemove(userId, out _);
+        SeatState state;
+        lock (table.Gate)
+        {
+            var seat = table.SeatOf(userId);
+            if (seat is null)
+                return null;
+            table.Unseat(userId);
+            state = new SeatState(seat.Gold, seat.Launcher, seat.RateIndex, seat.Energy);
+            if (table.IsEmpty)
+                m_Tables.TryRemove(tableId, out _);
+        }
+        return state;
+    }
+
+    public void Send(BattleSeat seat, NetCmdBase cmd)
+    {
+        if (seat.Bot is { } bot)
+            bot.Send(cmd);
+        else
+            m_Game.SendTo(seat.UserId, cmd);
+    }
+
+    public void Dispose()
+    {
+        m_Stop = true;
+        m_Thread?.Join(TimeSpan.FromSeconds(5));
+    }
+}

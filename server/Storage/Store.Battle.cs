@@ -1,0 +1,124 @@
+namespace Fish.Server.Storage;
+
+/// <summary>One gathered gold change: positive credits, negative debits; <see cref="Count"/> entries summed.</summary>
+public readonly record struct BookEntry(uint UserId, byte Purse, string Kind, long Amount, long Ref, int Count);
+
+/// <summary>One paid catch.</summary>
+public readonly record struct CatchRow(uint UserId, int TableId, ushort Bullet, ushort FishId, byte FishType, uint Gold);
+
+public sealed partial class Store
+{
+    public const byte GoldPurse = 0;
+
+    /// <summary>
+    /// Books a tick's gold changes and catches in one transaction: the ledger rows, the balances in
+    /// the player records (kept within 0..4,294,967,295) and, on a player's first entry, the balance
+    /// it started from. Returns the new balances by user.
+    /// </summary>
+    public Dictionary<uint, uint> CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, long tick)
+    {
+        var balances = new Dictionary<uint, uint>();
+        lock (m_Lock)
+        {
+            using var tx = m_Connection.BeginTransaction();
+            foreach (var e in entries)
+            {
+                using (var open = Command(
+                    "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, @p, dwGlobeNum FROM roles WHERE user_id = @u", tx))
+                {
+                    open.Parameters.AddWithValue("@u", (long)e.UserId);
+                    open.Parameters.AddWithValue("@p", (int)e.Purse);
+                    open.ExecuteNonQuery();
+                }
+                long before;
+                using (var read = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @u", tx))
+                {
+                    read.Parameters.AddWithValue("@u", (long)e.UserId);
+                    if (read.ExecuteScalar() is not long value)
+                        continue;
+                    before = value;
+                }
+                // The ledger holds what the balance really moved by, so a clamp never splits them.
+                long after = Math.Clamp(before + e.Amount, 0, uint.MaxValue);
+                using (var set = Command("UPDATE roles SET dwGlobeNum = @v WHERE user_id = @u", tx))
+                {
+                    set.Parameters.AddWithValue("@u", (long)e.UserId);
+                    set.Parameters.AddWithValue("@v", after);
+                    set.ExecuteNonQuery();
+                }
+                using (var row = Command(
+                    "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (@u, @p, @k, @a, @r, @t, @c)", tx))
+                {
+                    row.Parameters.AddWithValue("@u", (long)e.UserId);
+                    row.Parameters.AddWithValue("@p", (int)e.Purse);
+                    row.Parameters.AddWithValue("@k", e.Kind);
+                    row.Parameters.AddWithValue("@a", after - before);
+                    row.Parameters.AddWithValue("@r", e.Ref);
+                    row.Parameters.AddWithValue("@t", tick);
+                    row.Parameters.AddWithValue("@c", e.Count);
+                    row.ExecuteNonQuery();
+                }
+                balances[e.UserId] = (uint)after;
+            }
+            foreach (var c in catches)
+            {
+                using var row = Command(
+                    "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (@u, @tb, @b, @f, @ft, @g, @t)", tx);
+                row.Parameters.AddWithValue("@u", (long)c.UserId);
+                row.Parameters.AddWithValue("@tb", c.TableId);
+                row.Parameters.AddWithValue("@b", (int)c.Bullet);
+                row.Parameters.AddWithValue("@f", (int)c.FishId);
+                row.Parameters.AddWithValue("@ft", (int)c.FishType);
+                row.Parameters.AddWithValue("@g", (long)c.Gold);
+                row.Parameters.AddWithValue("@t", tick);
+                row.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        return balances;
+    }
+
+    /// <summary>The player's gold now, the balance the book opened from (the gold now without entries) and the ledger's sum.</summary>
+    public (uint Balance, long Opening, long LedgerSum) BookState(uint userId, byte purse = GoldPurse)
+    {
+        lock (m_Lock)
+        {
+            using var balance = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @u");
+            balance.Parameters.AddWithValue("@u", (long)userId);
+            uint gold = balance.ExecuteScalar() is long g ? (uint)g : 0;
+            using var opening = Command("SELECT opening FROM gold_opening WHERE user_id = @u AND purse = @p");
+            opening.Parameters.AddWithValue("@u", (long)userId);
+            opening.Parameters.AddWithValue("@p", (int)purse);
+            long open = opening.ExecuteScalar() is long o ? o : gold;
+            using var sum = Command("SELECT COALESCE(SUM(amount), 0) FROM gold_ledger WHERE user_id = @u AND purse = @p");
+            sum.Parameters.AddWithValue("@u", (long)userId);
+            sum.Parameters.AddWithValue("@p", (int)purse);
+            return (gold, open, (long)sum.ExecuteScalar()!);
+        }
+    }
+
+    /// <summary>The ledger rows of a player, oldest first, as (kind, amount, count).</summary>
+    public IReadOnlyList<(string Kind, long Amount, int Count)> Ledger(uint userId)
+    {
+        lock (m_Lock)
+        {
+            using var select = Command("SELECT kind, amount, count FROM gold_ledger WHERE user_id = @u ORDER BY id");
+            select.Parameters.AddWithValue("@u", (long)userId);
+            using var reader = select.ExecuteReader();
+            var rows = new List<(string, long, int)>();
+            while (reader.Read())
+                rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetInt32(2)));
+            return rows;
+        }
+    }
+
+    public int CatchCount(uint userId)
+    {
+        lock (m_Lock)
+        {
+            using var count = Command("SELECT COUNT(*) FROM battle_catches WHERE user_id = @u");
+            count.Parameters.AddWithValue("@u", (long)userId);
+            return (int)(long)count.ExecuteScalar()!;
+        }
+    }
+}
