@@ -54,17 +54,31 @@ public sealed class LocalServer : IAsyncDisposable
         Tables = app.Services.GetRequiredService<GameTables>();
         Roles = app.Services.GetRequiredService<RoleService>();
         // The request services take their command codes when they are made.
-        app.Services.GetRequiredService<RoleRequests>();
+        var records = app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
+        records.RecordSent += Battle.Refresh;
+        GameLogon.ReturnedToTable += userId =>
+        {
+            Roles.SendRecord(userId);
+            Battle.Refresh(userId);
+        };
         app.Services.GetRequiredService<GuestRegistration>();
         foreach (var service in ms_EconomyServices)
+            app.Services.GetRequiredService(service);
+        foreach (var service in ms_GoalServices)
             app.Services.GetRequiredService(service);
     }
 
     private static readonly Type[] ms_EconomyServices =
     [
         typeof(InventoryService), typeof(ProfileRequests), typeof(IdentityService), typeof(ShopService), typeof(RechargeService), typeof(ExchangeCodes),
+    ];
+
+    private static readonly Type[] ms_GoalServices =
+    [
+        typeof(GoalService), typeof(CheckInService), typeof(TitleService), typeof(LauncherService), typeof(OnlineRewardService), typeof(ChestService),
+        typeof(LotteryService), typeof(TurntableService),
     ];
 
     public ServerSettings Settings { get; }
@@ -170,9 +184,11 @@ public sealed class LocalServer : IAsyncDisposable
             var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("Battle");
             var rules = BattleRules.Load(sp.GetRequiredService<GameTables>(), settings.AssetPath, settings.Battle, log);
             return new TableManager(rules, new GoldBook(sp.GetRequiredService<Store>()), sp.GetRequiredService<GameLogonService>(),
-                sp.GetRequiredService<TableService>(), time, settings.Seed, log);
+                sp.GetRequiredService<TableService>(), time, settings.Seed, log, settings.Logon.ReconnectGraceSeconds);
         });
         foreach (var service in ms_EconomyServices)
+            builder.Services.AddSingleton(service);
+        foreach (var service in ms_GoalServices)
             builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
@@ -188,7 +204,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (admin)
         {
             server.m_AdminListener = () => adminListener?.IPEndPoint?.Port ?? -1;
-            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms);
+            AdminEndpoints.Map(app, settings.Shared.AdminToken, () => server.AdminPort, server.Time, server.GameLogon, server.Roles, server.Rooms, server.Battle);
         }
         return server;
     }

@@ -36,8 +36,8 @@ public sealed class BattleBots(TableManager manager)
 
     public static void BotSeated(BattleTable table, BattleSeat seat) => seat.NextBotShotMs = table.NowMs + MinShotMs;
 
-    /// <summary>Each bot's next move, posted before the table's step.</summary>
-    public void Drive(BattleTable table, long nowMs)
+    /// <summary>Each bot's next move, posted before the table's step; a bot whose time is up goes through <paramref name="leave"/>.</summary>
+    public static void Drive(BattleTable table, long nowMs, Action<uint> leave)
     {
         lock (table.Gate)
         {
@@ -52,7 +52,7 @@ public sealed class BattleBots(TableManager manager)
                     uint id = seat.UserId;
                     seat.LeaveAtMs = long.MinValue;
                     seat.NextBotShotMs = long.MaxValue;
-                    manager.After(() => manager.Lobby.Leave(id));
+                    leave(id);
                     continue;
                 }
                 if (nowMs < seat.NextBotShotMs)

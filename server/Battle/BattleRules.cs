@@ -27,13 +27,15 @@ public sealed class BattleRules
         Freeze = settings.HasFreeze ? settings.Freeze : new ReductionData();
         foreach (var fish in settings.Fish)
             FishGold[fish.ID] = fish.Gold;
-        double meanGold = settings.Fish.Length == 0 ? 0 : settings.Fish.Average(static f => (double)f.Gold);
+        // A laser costs a full pool, Energy shots' worth; it is expected to catch (mincatch + maxcatch) / 2
+        // fish of the mean value the settings weigh by "maxcount", which the energy row's income holds.
         LaserShare = new double[Launchers.Length];
         for (int i = 0; i < Launchers.Length; i++)
         {
             var info = i < LauncherInfos.Length ? LauncherInfos[i] : null;
             double spent = (double)Launchers[i].Energy * Launchers[i].Consume;
-            LaserShare[i] = info is null || spent <= 0 ? 0 : Math.Clamp((info.nmincatch + info.nmaxcatch) / 2.0 * meanGold / spent, 0, battle.ReturnRate);
+            double catches = info is null ? 0 : Math.Max(0, info.nincome - info.nrevise);
+            LaserShare[i] = spent <= 0 ? 0 : Math.Clamp(catches / spent, 0, battle.ReturnRate);
         }
         foreach (var (id, room) in config.m_TableInfo.m_TableConfig)
         {

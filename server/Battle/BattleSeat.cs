@@ -39,6 +39,11 @@ public sealed class BattleSeat
     /// <summary>The session dropped: the seat waits, its bullets resolve, no new shots.</summary>
     public bool Away;
 
+    /// <summary>The seat's cannon, rate or energy changed since the table last stored it.</summary>
+    public bool Dirty;
+    public byte Background;
+    public long AwaySinceMs;
+
     /// <summary>Refusals since the last logged one, and when that was.</summary>
     public int Refused;
     public long RefusalLogMs = long.MinValue / 2;

@@ -81,9 +81,20 @@ public sealed partial class BattleTable
     /// <summary>The drop a catch carries (814's nReward); 0 without a drop service.</summary>
     public Func<BattleSeat, BattleFish, ushort> DropHook { get; set; } = static (_, _) => 0;
 
-    public void OnShot(BattleSeat seat, BattleBullet bullet) => ShotAccepted?.Invoke(seat, bullet);
+    public void OnShot(BattleSeat seat, BattleBullet bullet)
+    {
+        seat.Dirty = true;
+        ShotAccepted?.Invoke(seat, bullet);
+    }
 
-    public void OnSeatChanged(BattleSeat seat) => SeatChanged?.Invoke(seat, true);
+    public void OnSeatChanged(BattleSeat seat)
+    {
+        seat.Dirty = true;
+        SeatChanged?.Invoke(seat, true);
+    }
+
+    /// <summary>Stores a seat's cannon, rate and energy for a reconnection or restart; called after each tick's commit.</summary>
+    public Action<BattleTable, BattleSeat>? StoreSeat { get; set; }
 
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
@@ -213,8 +224,15 @@ public sealed partial class BattleTable
         }
         foreach (var seat in Seats)
         {
-            if (seat is not null && balances.TryGetValue(seat.UserId, out uint gold))
+            if (seat is null)
+                continue;
+            if (balances.TryGetValue(seat.UserId, out uint gold))
                 seat.Gold = gold;
+            if (seat.Dirty && !seat.IsBot && StoreSeat is { } store)
+            {
+                seat.Dirty = false;
+                store(this, seat);
+            }
         }
         foreach (var (to, cmd) in m_Outbox)
         {
@@ -275,7 +293,7 @@ public sealed partial class BattleTable
             ushort group = Rules.Groups[Random.Next(0, Rules.Groups.Count)];
             if (Rules.FishCount(Rules.Paths.Groups[group]) <= room)
             {
-                Spawn(group, null);
+                Spawn(group);
                 return;
             }
         }
@@ -314,8 +332,8 @@ public sealed partial class BattleTable
     /// <summary>Sets the next id a group starts from (tests of the wrap).</summary>
     public void SetNextFishId(ushort id) => m_NextFishId = id;
 
-    /// <summary>Sends a group: 780 to all, and its fish into play. <paramref name="onlyType"/> keeps one fish of that type.</summary>
-    public ushort Spawn(ushort groupId, byte? onlyType)
+    /// <summary>Sends a group: 780 to all, and its fish into play.</summary>
+    public ushort Spawn(ushort groupId)
     {
         var group = Rules.Paths.Groups[groupId];
         int count = Rules.FishCount(group);
@@ -344,6 +362,19 @@ public sealed partial class BattleTable
         }
         Broadcast(new NetCmdFish { GroupID = groupId, PathID = pathId, StartID = start }.Coded(NetCmdType.CMD_FISH));
         return start;
+    }
+
+    /// <summary>Sends a group of fish of one type (a path group of it, else a formation wholly of it); its first id, or none.</summary>
+    public ushort? SpawnType(byte type)
+    {
+        foreach (ushort g in Rules.Groups)
+        {
+            var group = Rules.Paths.Groups[g];
+            bool fits = group.PathGroupData is { } pg ? pg.FishIndex == type : Array.TrueForAll(group.GroupDataArray, row => row.FishIndex == type);
+            if (fits)
+                return Spawn(g);
+        }
+        return null;
     }
 
     private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathLinearInterpolator path, float speed, float time,

@@ -27,11 +27,14 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly ConcurrentQueue<Action> m_After = new();
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
+    private readonly long m_GraceMs;
     private Thread? m_Thread;
     private volatile bool m_Stop;
 
-    public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log)
+    public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log,
+        int graceSeconds = 60)
     {
+        m_GraceMs = graceSeconds * 1000L;
         m_Rules = rules;
         m_Book = book;
         m_Game = game;
@@ -44,7 +47,10 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         _ = new BattleHandlers(Commands, new SkillGate());
         m_Bots = new BattleBots(this);
         if (rules is not null)
+        {
             lobby.Hooks = this;
+            game.SessionLost += SetAway;
+        }
     }
 
     /// <summary>The per-table dispatcher the table services register with.</summary>
@@ -100,7 +106,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         {
             try
             {
-                m_Bots.Drive(table, nowMs);
+                BattleBots.Drive(table, nowMs, id => After(() => m_Lobby.Leave(id)));
+                EndAway(table, nowMs);
                 table.Step(nowMs);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -124,6 +131,103 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             StepMicros.TryDequeue(out _);
     }
 
+    /// <summary>A dropped session's seat waits: its bullets resolve, it fires nothing new.</summary>
+    public void SetAway(uint userId)
+    {
+        if (TableOf(userId) is not { } table)
+            return;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is { } seat)
+            {
+                seat.Away = true;
+                seat.AwaySinceMs = table.NowMs;
+            }
+        }
+    }
+
+    /// <summary>Seats whose player did not come back within the reconnection grace are given up.</summary>
+    private void EndAway(BattleTable table, long nowMs)
+    {
+        lock (table.Gate)
+        {
+            foreach (var seat in table.Seats)
+            {
+                if (seat is { Away: true } && nowMs - seat.AwaySinceMs > m_GraceMs)
+                {
+                    uint id = seat.UserId;
+                    seat.AwaySinceMs = long.MaxValue / 2;
+                    After(() => m_Lobby.Leave(id));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The scene again for a refreshing or returning player, after the record (2359): 542 and 782 per
+    /// occupant, 789 per fish and 791 for every seat's bullets, its own included.
+    /// </summary>
+    public void Refresh(uint userId)
+    {
+        if (TableOf(userId) is not { } table)
+            return;
+        var occupants = m_Lobby.Occupants(userId);
+        List<NetCmdBase> scene;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is { } seat)
+                seat.Away = false;
+            scene = table.Snapshot();
+        }
+        foreach (var cmd in occupants)
+            m_Game.SendTo(userId, cmd);
+        foreach (var cmd in scene)
+            m_Game.SendTo(userId, cmd);
+    }
+
+    /// <summary>Sets a live seat's cannon, rate or energy (test scripts); false when the user sits nowhere.</summary>
+    public bool SetSeat(uint userId, byte? launcher, byte? rate, int? energy)
+    {
+        if (TableOf(userId) is not { } table || m_Rules is null)
+            return false;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is not { } seat)
+                return false;
+            if (launcher is { } l && l < m_Rules.Launchers.Length)
+            {
+                seat.Launcher = l;
+                seat.Owned = seat.OwnsLauncher(l);
+            }
+            if (rate is { } r && r < m_Rules.BulletRate.Length)
+                seat.RateIndex = r;
+            if (energy is { } e)
+                seat.Energy = e;
+            table.OnSeatChanged(seat);
+            return true;
+        }
+    }
+
+    /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
+    public object Metrics()
+    {
+        double[] steps = [.. StepMicros.Order()];
+        double At(double q) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(q * steps.Length))];
+        int seats = 0, fish = 0, bullets = 0;
+        long refused = 0;
+        foreach (var table in m_Tables.Values)
+        {
+            lock (table.Gate)
+            {
+                seats += table.Seats.Count(static s => s is not null);
+                fish += table.Fish.Count;
+                bullets += table.Bullets.Count;
+                refused += table.RefusalCount;
+            }
+        }
+        return new { tables = m_Tables.Count, seats, fish, bullets, refused, stepP50 = At(0.5), stepP99 = At(0.99), stepMax = steps.Length == 0 ? 0 : steps[^1] };
+    }
+
     /// <summary>Work for the table thread outside any table (seating and unseating bots).</summary>
     public void After(Action work) => m_After.Enqueue(work);
 
@@ -141,7 +245,11 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         var rules = m_Rules!;
         var table = m_Tables.GetOrAdd(tableId, id =>
         {
-            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log);
+            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log)
+            {
+                StoreSeat = (t, s) => m_Game.Seat(s.UserId,
+                    new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+            };
             TableCreated?.Invoke(made);
             return made;
         });
@@ -150,6 +258,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,
             Energy = player.Energy, Gold = player.Role.dwGlobeNum, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
             RateBits = (byte[]?)player.Role.RateValue?.Value?.Clone() ?? [], OwnedLaunchers = player.OwnedLaunchers, Bot = player.Bot,
+            Background = player.Background,
         };
         List<NetCmdBase> scene;
         lock (table.Gate)

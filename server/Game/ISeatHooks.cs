@@ -4,7 +4,8 @@ namespace Fish.Server.Game;
 
 /// <summary>A player or bot the lobby just seated, with what the table plays by.</summary>
 public sealed record SeatedPlayer(
-    uint UserId, byte Seat, byte Launcher, bool Owned, byte RateIndex, int Energy, tagRoleInfo Role, uint OwnedLaunchers, BotPeer? Bot);
+    uint UserId, byte Seat, byte Launcher, bool Owned, byte RateIndex, int Energy, tagRoleInfo Role, uint OwnedLaunchers, BotPeer? Bot,
+    byte Background = 0);
 
 /// <summary>A seat's state when its player leaves: what the store keeps for the next join.</summary>
 public sealed record SeatState(long Gold, byte Launcher, byte RateIndex, int Energy);

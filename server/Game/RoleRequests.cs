@@ -33,9 +33,13 @@ public sealed class RoleRequests
         commands.Register(NetCmdType.CMD_CL_GetMonthCardReward, ClaimMonthCard);
     }
 
+    /// <summary>The record went out again (2359); a seated player's scene follows it.</summary>
+    public event Action<uint>? RecordSent;
+
     private bool SendRecord(GameCommand command)
     {
         m_Roles.SendRecord(command.UserId);
+        RecordSent?.Invoke(command.UserId);
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Fish.Config;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Storage;
@@ -30,6 +31,23 @@ public sealed class RoleService
         m_LevelRewards = tables.Config.m_LevelRewardMap.m_LevelRewardMap;
     }
 
+    /// <summary>
+    /// A goal condition fact of the book (user, kind, bind value, amount): gains, balances and levels
+    /// reached, recharges. Raised after the change is written and told, outside nothing but the book's lock.
+    /// </summary>
+    public event Action<uint, EventTargetType, uint, uint>? Counted;
+
+    /// <summary>Hands a condition fact to the goal count (the battle's catches come in here too).</summary>
+    public void Count(uint userId, EventTargetType kind, uint bind, uint amount) => Counted?.Invoke(userId, kind, bind, amount);
+
+    // A balance moved from old to new: the gain (if any) and the value reached.
+    private void CountBalance(uint userId, EventTargetType gain, EventTargetType reached, uint old, uint now)
+    {
+        if (now > old)
+            Count(userId, gain, 0, now - old);
+        Count(userId, reached, 0, now);
+    }
+
     /// <summary>The reward grant over this book, shared by every service that pays rewards.</summary>
     public RewardGrant Rewards { get; }
 
@@ -48,6 +66,16 @@ public sealed class RoleService
                 m_Game.SendTo(userId, push);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Runs a service's read-check-change under the book's lock, so its checks and the record changes
+    /// they lead to see no other change in between, and locks are always taken in one order.
+    /// </summary>
+    internal void Locked(Action work)
+    {
+        lock (m_Lock)
+            work();
     }
 
     /// <summary>Sends a push that belongs to a record change of another book (the inventory), in turn with the record's.</summary>
@@ -85,6 +113,10 @@ public sealed class RoleService
                     ? [expPush]
                     : [expPush, new LC_Cmd_ChangeRoleLevel { wLevel = level }.Coded(NetCmdType.CMD_LC_ChangeRoleLevel)];
             });
+            if (changed && level > old)
+                Count(userId, EventTargetType.ET_UpperLevel, 0, (uint)(level - old));
+            if (changed)
+                Count(userId, EventTargetType.ET_ToLevel, 0, level);
             if (changed && level > old && m_LevelRewards.TryGetValue(level, out ushort reward))
                 Rewards.Grant(userId, reward);
             return changed;
@@ -95,13 +127,26 @@ public sealed class RoleService
     /// Moves gold by a signed amount (2310 per step). The book stays within 0 to 4,294,967,295: a
     /// spend beyond the balance is refused whole; a gain stops at the top and tells only what it added.
     /// </summary>
-    public bool AddGold(uint userId, long amount) => Change(userId, role =>
+    public bool AddGold(uint userId, long amount)
+    {
+        lock (m_Lock)
+        {
+            uint old = 0, now = 0;
+            if (!ChangeGold(userId, amount, (o, n) => (old, now) = (o, n)))
+                return false;
+            CountBalance(userId, EventTargetType.ET_GetGlobel, EventTargetType.ET_MaxGlobelSum, old, now);
+            return true;
+        }
+    }
+
+    private bool ChangeGold(uint userId, long amount, Action<uint, uint> moved) => Change(userId, role =>
     {
         long target = role.dwGlobeNum + amount;
         if (target < 0)
             return null;
         target = Math.Min(target, uint.MaxValue);
         long delta = target - role.dwGlobeNum;
+        moved(role.dwGlobeNum, (uint)target);
         role.dwGlobeNum = (uint)target;
         var pushes = new List<NetCmdBase>();
         // 2310 carries a signed 32-bit amount: a larger move goes out in several steps.
@@ -115,20 +160,20 @@ public sealed class RoleService
     });
 
     /// <summary>Medals and the medals spent so far (2311).</summary>
-    public bool SetMedal(uint userId, uint medals, uint totalUsed) => Set(userId, role =>
+    public bool SetMedal(uint userId, uint medals, uint totalUsed) => Counting(userId, EventTargetType.ET_GetMadel, null, role => role.dwMedalNum, role =>
     {
         (role.dwMedalNum, role.TotalUseMedal) = (medals, totalUsed);
         return new LC_Cmd_ChangeRoleMedal { dwMedalNum = medals, TotalUseMedal = totalUsed }.Coded(NetCmdType.CMD_LC_ChangeRoleMedal);
     });
 
     // Reward balances told by absolute pushes: added with a stop at the top, never wrapped.
-    internal bool AddMedals(uint userId, uint amount) => Set(userId, role =>
+    internal bool AddMedals(uint userId, uint amount) => Counting(userId, EventTargetType.ET_GetMadel, null, role => role.dwMedalNum, role =>
     {
         role.dwMedalNum = Saturate(role.dwMedalNum, amount);
         return new LC_Cmd_ChangeRoleMedal { dwMedalNum = role.dwMedalNum, TotalUseMedal = role.TotalUseMedal }.Coded(NetCmdType.CMD_LC_ChangeRoleMedal);
     });
 
-    internal bool AddCurrency(uint userId, uint amount) => Set(userId, role =>
+    internal bool AddCurrency(uint userId, uint amount) => Counting(userId, EventTargetType.ET_GetCurren, EventTargetType.ET_MaxCurren, role => role.dwCurrencyNum, role =>
     {
         role.dwCurrencyNum = Saturate(role.dwCurrencyNum, amount);
         return new LC_Cmd_ChangeRoleCurrency { dwCurrencyNum = role.dwCurrencyNum }.Coded(NetCmdType.CMD_LC_ChangeRoleCurrency);
@@ -140,10 +185,32 @@ public sealed class RoleService
         return new LC_Cmd_ChangeRoleAchievementPoint { dwAchievementPoint = role.dwAchievementPoint }.Coded(NetCmdType.CMD_LC_ChangeRoleAchievementPoint);
     });
 
+    // A change of one balance, counted afterwards as a gain and (where the kind exists) a value reached.
+    private bool Counting(uint userId, EventTargetType gain, EventTargetType? reached, Func<tagRoleInfo, uint> balance, Func<tagRoleInfo, NetCmdBase> change)
+    {
+        lock (m_Lock)
+        {
+            uint old = 0, now = 0;
+            if (!Set(userId, role =>
+                {
+                    old = balance(role);
+                    var push = change(role);
+                    now = balance(role);
+                    return push;
+                }))
+                return false;
+            if (reached is { } kind)
+                CountBalance(userId, gain, kind, old, now);
+            else if (now > old)
+                Count(userId, gain, 0, now - old);
+            return true;
+        }
+    }
+
     private static uint Saturate(uint value, uint amount) => (uint)Math.Min(uint.MaxValue, (long)value + amount);
 
     /// <summary>Diamonds (2312).</summary>
-    public bool SetCurrency(uint userId, uint currency) => Set(userId, role =>
+    public bool SetCurrency(uint userId, uint currency) => Counting(userId, EventTargetType.ET_GetCurren, EventTargetType.ET_MaxCurren, role => role.dwCurrencyNum, role =>
     {
         role.dwCurrencyNum = currency;
         return new LC_Cmd_ChangeRoleCurrency { dwCurrencyNum = currency }.Coded(NetCmdType.CMD_LC_ChangeRoleCurrency);
@@ -231,7 +298,7 @@ public sealed class RoleService
         return new LC_Cmd_ChangeRoleExChangeStates { States = states }.Coded(NetCmdType.CMD_LC_ChangeRoleExChangeStates);
     });
 
-    public bool SetTotalRecharge(uint userId, uint sum) => Set(userId, role =>
+    public bool SetTotalRecharge(uint userId, uint sum) => Counting(userId, EventTargetType.ET_Recharge, null, role => role.TotalRechargeSum, role =>
     {
         role.TotalRechargeSum = sum;
         return new LC_Cmd_ChangeRoleTotalRecharge { Sum = sum }.Coded(NetCmdType.CMD_LC_ChangeRoleTotalRecharge);

@@ -63,6 +63,7 @@ public sealed class TableService
         commands.Register(NetCmdType.CMD_CL_LeaveTable, Leave);
         // A fresh log-on starts in the lobby: the seat of the last session is given up.
         game.LoggedOn += userId => Leave(userId);
+        game.RestoreSeat = Restore;
     }
 
     /// <summary>The live tables, told of every seat taken and given up.</summary>
@@ -128,6 +129,18 @@ public sealed class TableService
         return Join(botId, tableType, peer, peer) ? botId : null;
     }
 
+    /// <summary>Seats a logged-on player as a 513 of theirs would (test scripts); false when refused.</summary>
+    public bool JoinAs(uint userId, byte tableType) => Join(userId, tableType, new SessionPeer(m_Game, userId), bot: null);
+
+    private sealed class SessionPeer(GameLogonService game, uint userId) : ICommandPeer
+    {
+        public bool Send(NetCmdBase cmd) => game.SendTo(userId, cmd);
+
+        public void Close()
+        {
+        }
+    }
+
     /// <summary>What a bot was sent so far, oldest first; none for an id that is no seated bot.</summary>
     public IReadOnlyList<NetCmdBase>? BotReceived(uint botId)
     {
@@ -186,7 +199,7 @@ public sealed class TableService
                     SendTo(other, cmd);
             }
             if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
-                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot)) is { } scene)
+                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background)) is { } scene)
             {
                 foreach (var cmd in scene)
                     session.Send(cmd);
@@ -196,11 +209,85 @@ public sealed class TableService
         }
     }
 
+    /// <summary>
+    /// The seat of a reconnecting player: kept when a table still holds it; after a restart the stored
+    /// room is made again, at the stored seat when it is free (otherwise the first free one).
+    /// </summary>
+    public TableSeat? Restore(uint userId, TableSeat stored, ICommandPeer session)
+    {
+        lock (m_Lock)
+        {
+            if (m_ByUser.TryGetValue(userId, out var place))
+            {
+                var o = place.Occupant;
+                return stored with { Seat = o.Seat, Launcher = o.Launcher, RateIndex = o.RateIndex };
+            }
+            if (m_Store.LoadRole(userId) is not { } role || !m_Tables.Config.m_TableInfo.m_TableConfig.TryGetValue(stored.TableType, out var room))
+                return null;
+            var table = FindTable(room);
+            byte seat = stored.Seat < table.Seats.Length && table.Seats[stored.Seat] is null ? stored.Seat : (byte)table.FreeSeat();
+            byte cannon = (byte)(stored.Launcher & 0x7F);
+            bool owned = (m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds) & (1u << (cannon + 1))) != 0;
+            byte launcher = (byte)(cannon | (owned ? 0x80 : 0));
+            var me = new Occupant(userId, seat, launcher, stored.RateIndex, stored.Energy, null);
+            table.Seats[seat] = me;
+            m_ByUser[userId] = (table, me);
+            var restored = stored with { Seat = seat, Launcher = launcher };
+            m_Game.Seat(userId, restored);
+            foreach (var other in table.Others(me))
+            {
+                foreach (var cmd in Announce(role, me))
+                    SendTo(other, cmd);
+            }
+            Hooks?.Seated(table.Id, stored.TableType, table.Seats.Length,
+                new SeatedPlayer(userId, seat, cannon, owned, stored.RateIndex, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), null,
+                    stored.Background));
+            m_Log.LogInformation("User {User} back at room {Room} seat {Seat} after a restart", userId, stored.TableType, seat);
+            return restored;
+        }
+    }
+
+    /// <summary>How the seated occupants other than the user are shown again on a refresh: 542 and 782 each.</summary>
+    public IReadOnlyList<NetCmdBase> Occupants(uint userId)
+    {
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var place))
+                return [];
+            var list = new List<NetCmdBase>();
+            foreach (var other in place.Table.Others(place.Occupant))
+            {
+                if (m_Store.LoadRole(other.UserId) is not { } role)
+                    continue;
+                var announce = Announce(role, other);
+                list.Add(new LC_Cmd_ResetOtherUserInfo { UserInfo = ((LC_Cmd_OtherUserInfo)announce[0]).UserInfo }.Coded(NetCmdType.CMD_LC_ResetOtherUserInfo));
+                list.Add(announce[1]);
+            }
+            return list;
+        }
+    }
+
     private bool Leave(GameCommand command)
     {
         if (!Leave(command.UserId))
             m_Log.LogInformation("Table leave of user {User} ignored: not seated", command.UserId);
         return true;
+    }
+
+    /// <summary>A player left the seat (by request, log-off or a new log-on).</summary>
+    public event Action<uint>? Left;
+
+    /// <summary>Sends a command to everyone else at the player's table; false when the player is not seated.</summary>
+    public bool SendToOthers(uint userId, NetCmdBase cmd)
+    {
+        lock (m_Lock)
+        {
+            if (!m_ByUser.TryGetValue(userId, out var place))
+                return false;
+            foreach (var other in place.Table.Others(place.Occupant))
+                SendTo(other, cmd);
+            return true;
+        }
     }
 
     /// <summary>Frees the player's seat (gold and energy stay with the record); the others get 783 and 517.</summary>
@@ -229,8 +316,9 @@ public sealed class TableService
             if (table.Seats.All(s => s is null))
                 m_Rooms[table.TableType].Remove(table);
             m_Log.LogInformation("User {User} left room {Room}", userId, table.TableType);
-            return true;
         }
+        Left?.Invoke(userId);
+        return true;
     }
 
     private Table FindTable(TableInfo room)

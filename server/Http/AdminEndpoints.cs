@@ -18,7 +18,8 @@ namespace Fish.Server.Http;
 /// </summary>
 public static class AdminEndpoints
 {
-    public static void Map(WebApplication app, string token, Func<int> adminPort, ServerTime time, GameLogonService game, RoleService roles, TableService tables)
+    public static void Map(WebApplication app, string token, Func<int> adminPort, ServerTime time, GameLogonService game, RoleService roles, TableService tables,
+        Fish.Server.Battle.TableManager battle)
     {
         if (token.Length == 0)
             throw new InvalidOperationException("--admin needs shared.adminToken in the settings.");
@@ -57,10 +58,14 @@ public static class AdminEndpoints
                 ? game.PushTo(user, push) ? Results.Ok() : Results.NotFound()
                 : Results.BadRequest());
         // Without "table" the player is back in the lobby; a reconnection then answers 264, else 270.
+        // A player at a live table also gets the cannon, rate and energy there.
         admin.MapPost("/seat", (uint user, byte? table, byte? seat, byte? launcher, byte? background, byte? rate, int? energy) =>
-            game.Seat(user, table is { } t ? new TableSeat(t, seat ?? 0, launcher ?? 0, background ?? 0, rate ?? 0, energy ?? 0) : null)
-                ? Results.Ok()
-                : Results.NotFound());
+        {
+            bool stored = game.Seat(user, table is { } t ? new TableSeat(t, seat ?? 0, launcher ?? 0, background ?? 0, rate ?? 0, energy ?? 0) : null);
+            bool live = table is not null && battle.SetSeat(user, launcher is { } l ? (byte)(l & 0x7F) : null, rate, energy);
+            return stored || live ? Results.Ok() : Results.NotFound();
+        });
+        BattleAdminEndpoints.Map(admin, battle);
         admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
         // Seeding for test runs: an item of the tables (with its push), an exchange code of a kind, identity and delivery data.
         admin.MapPost("/item", (uint user, uint item, uint sum, uint? minutes) =>
@@ -90,6 +95,27 @@ public static class AdminEndpoints
             }
             return Results.Ok();
         });
+        // Goals and rewards: progress of a goal (joined when not held), lottery score and fish, online
+        // minutes, owned titles and cannons, a chest for a seated player; each with its push.
+        admin.MapPost("/goal", (GoalService goals, uint user, string family, byte goal, uint value, uint? states) =>
+            Enum.TryParse(family, true, out GoalFamily kind) && Enum.IsDefined(kind) && goals.SetProgress(user, kind, goal, value, states)
+                ? Results.Ok()
+                : Results.NotFound());
+        admin.MapPost("/lottery", (LotteryService lottery, uint user, uint score, byte fish) =>
+            lottery.Set(user, score, fish) ? Results.Ok() : Results.NotFound());
+        admin.MapPost("/online", (OnlineRewardService online, uint user, ushort minutes) =>
+            online.SetMinutes(user, minutes) ? Results.Ok() : Results.NotFound());
+        admin.MapPost("/title", (TitleService titles, uint user, byte title, bool owned) =>
+            titles.SetOwned(user, title, owned) ? Results.Ok() : Results.Conflict());
+        admin.MapPost("/cannon", (LauncherService launchers, uint user, byte type, bool owned, long? end) =>
+        {
+            if (!game.IsKnownUser(user) || type >= 31)
+                return Results.NotFound();
+            launchers.Set(user, type, owned, end ?? 0);
+            return Results.Ok();
+        });
+        admin.MapPost("/chest", (ChestService chests, uint user, byte type) =>
+            chests.Announce(user, type) ? Results.Ok() : Results.Conflict());
         // A server-run bot takes a seat at a room of that type; the answer is its user id. Its side
         // keeps what it was sent: the command codes, oldest first.
         admin.MapPost("/bot", (byte table) => tables.SeatBot(table) is { } bot ? Results.Text(bot.ToString(CultureInfo.InvariantCulture)) : Results.Conflict());

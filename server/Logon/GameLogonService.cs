@@ -30,6 +30,31 @@ public sealed class GameLogonService(
     /// <summary>A user logged on afresh (not a reconnection): whatever the last session held is given up.</summary>
     public event Action<uint>? LoggedOn;
 
+    /// <summary>The game day turned: raised after the daily fields started over and the online players were told.</summary>
+    public event Action? DayTurned;
+
+    /// <summary>Raised at the end of every <see cref="Tick"/>, for the services that count online time.</summary>
+    public event Action? Ticked;
+
+    /// <summary>The users with a live session now.</summary>
+    public uint[] OnlineUsers()
+    {
+        lock (m_Lock)
+            return [.. m_BySession.Values.Select(static u => u.UserId)];
+    }
+
+    /// <summary>A session of a user ended; the user's seat waits for a reconnection.</summary>
+    public event Action<uint>? SessionLost;
+
+    /// <summary>A reconnection went back to its table (270 sent): the scene is sent again after it.</summary>
+    public event Action<uint>? ReturnedToTable;
+
+    /// <summary>
+    /// Seats a reconnecting user whom no table holds (the server restarted) from the stored seat;
+    /// the seat actually taken, which 270 names, or none when the room no longer takes the user.
+    /// </summary>
+    public Func<uint, TableSeat, ICommandPeer, TableSeat?>? RestoreSeat { get; set; }
+
     /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
     public uint ResetSeconds { get; set; }
 
@@ -41,6 +66,12 @@ public sealed class GameLogonService(
     /// day flag and the new-day notice, and the daily fields of every record start over.
     /// </summary>
     public void Tick()
+    {
+        TurnDay();
+        Ticked?.Invoke();
+    }
+
+    private void TurnDay()
     {
         uint[] online;
         lock (m_Lock)
@@ -68,6 +99,7 @@ public sealed class GameLogonService(
             session.Send(DayChange(now, true));
             session.Send(new LC_Cmd_NewDay().Coded(NetCmdType.CMD_LC_NewDay));
         }
+        DayTurned?.Invoke();
     }
 
     /// <summary>Freezes an account; an online player gets 282 and loses the session.</summary>
@@ -217,6 +249,7 @@ public sealed class GameLogonService(
             userId = user.UserId;
         }
         store.TouchSessions([userId], ServerTime.RealUnixMs);
+        SessionLost?.Invoke(userId);
     }
 
     private bool Logon(ICommandPeer session, CL_Cmd_AccountOnlyID request)
@@ -257,7 +290,8 @@ public sealed class GameLogonService(
         Bind(session, request.UserID, kickOld: false);
         log.LogInformation("Reconnection: user {User}", request.UserID);
         store.Audit(request.UserID, "reconnect", "accepted", time.UnixSeconds);
-        if (stored!.Seat is { } seat)
+        var restored = stored!.Seat is { } storedSeat && RestoreSeat is { } restore ? restore(request.UserID, storedSeat, session) : stored.Seat;
+        if (restored is { } seat)
         {
             uint randId = NewRandId(request.UserID, stored.OnlyId);
             session.Send(new LC_Cmd_AccountLogonToScreen
@@ -270,6 +304,7 @@ public sealed class GameLogonService(
                 RateIndex = seat.RateIndex,
                 Energy = seat.Energy,
             }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
+            ReturnedToTable?.Invoke(request.UserID);
             return true;
         }
         SendLobbyEntry(session, request.UserID, stored.OnlyId);

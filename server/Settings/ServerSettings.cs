@@ -252,6 +252,12 @@ public sealed class GameSettings
     public int BurstLimit { get; init; } = 200;
 
     public int BurstWindowSeconds { get; init; } = 3;
+
+    /// <summary>Records per page of the goal and title lists.</summary>
+    public int ListPageSize { get; init; } = 20;
+
+    /// <summary>Wheel draws per player and game day; a further draw is answered as used up.</summary>
+    public int TurntableDailyLimit { get; init; } = 10;
 }
 
 /// <summary>Fault-injection switches, all off by default.</summary>

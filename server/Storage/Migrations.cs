@@ -100,6 +100,18 @@ internal static class Migrations
             table_id INTEGER NOT NULL, bullet INTEGER NOT NULL, fish_id INTEGER NOT NULL, fish_type INTEGER NOT NULL,
             gold INTEGER NOT NULL, tick INTEGER NOT NULL);
         """,
+        // 6: the goals, the month of the sign-in bits, owned titles and the wheel draws of the day.
+        """
+        CREATE TABLE goals (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), family INTEGER NOT NULL, goal_id INTEGER NOT NULL,
+            value INTEGER NOT NULL DEFAULT 0, states INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, family, goal_id));
+        CREATE TABLE check_in (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), month INTEGER NOT NULL);
+        CREATE TABLE titles (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), title_id INTEGER NOT NULL,
+            PRIMARY KEY (user_id, title_id));
+        CREATE TABLE turntable_draws (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

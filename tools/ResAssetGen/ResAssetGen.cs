@@ -4,7 +4,6 @@
 // - assets/InnerRes/UI/Progress_bar and assets/InnerRes/Effect/Progressbar_Effect: the update bar
 //   (progress bar on the root, label on child 1, effect anchor on child 2, tip label on child 3, the
 //   track as child 4) and its effect (glow on child 0);
-// - assets/HallRes/UI/HallHandOver: the card the lobby shows after log-on (title, name, gold, note);
 // - tests/Client.Tests/resources/Fixtures/StreamingAssets/Android_{pack}.dat: nine small packs in the
 //   4-byte-length LZMA layout.
 using System.Text;
@@ -73,23 +72,6 @@ public static class ResAssetBuilder
         {"schema":1,"root":{"name":"Progressbar_Effect","layer":"UI",
          "children":[{"name":"Glow","layer":"UI","active":false,"components":[
           {"type":"UISprite","atlas":"GlobalRes/Atlas/Common","spriteName":"frame_inner","width":840,"height":68,"depth":1,"spriteType":"Sliced","color":"#FFE8A060"}]}]}}
-
-        """);
-
-        // The lobby hand-over card: shown after log-on until the lobby's own panes exist.
-        Write("assets/HallRes/UI/HallHandOver.template.json", """
-        {"schema":1,"root":{"name":"HallHandOver","layer":"UI","components":[{"type":"UIPanel","depth":0}],
-         "children":[
-          {"name":"bg","layer":"UI","components":[
-           {"type":"UISprite","atlas":"GlobalRes/Atlas/Common","spriteName":"frame_bg","width":720,"height":340,"depth":0,"spriteType":"Sliced"}]},
-          {"name":"title","layer":"UI","pos":[0,115,0],"components":[
-           {"type":"UILabel","overflowMethod":"ClampContent","text":"","fontSize":36,"width":660,"height":48,"depth":2,"color":"#FFF4C0","alignment":"Center","effectStyle":"Outline","effectColor":"#102040"}]},
-          {"name":"name","layer":"UI","pos":[0,35,0],"components":[
-           {"type":"UILabel","overflowMethod":"ClampContent","text":"","fontSize":30,"width":660,"height":40,"depth":2,"color":"#FFFFFF","alignment":"Center","effectStyle":"Outline","effectColor":"#102040"}]},
-          {"name":"gold","layer":"UI","pos":[0,-25,0],"components":[
-           {"type":"UILabel","overflowMethod":"ClampContent","text":"","fontSize":28,"width":660,"height":40,"depth":2,"color":"#FFD040","alignment":"Center","effectStyle":"Outline","effectColor":"#102040"}]},
-          {"name":"note","layer":"UI","pos":[0,-105,0],"components":[
-           {"type":"UILabel","overflowMethod":"ClampContent","text":"","fontSize":22,"width":660,"height":34,"depth":2,"color":"#C0D8F0","alignment":"Center","effectStyle":"Outline","effectColor":"#102040"}]}]}}
 
         """);
 

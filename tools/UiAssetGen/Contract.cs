@@ -39,10 +39,12 @@ public static class Contract
     /// <summary>The row templates bind their children by index; these are the component types there.</summary>
     public static readonly (int Index, string Type)[] RowChildren = [(UiNames.RowCountChild, "UILabel"), (UiNames.RowIconChild, "UISprite")];
 
-    public static JsonObject Table()
+    public static JsonObject Table() => Table(Entries);
+
+    public static JsonObject Table(Entry[] entries)
     {
         var templates = new JsonArray();
-        foreach (Entry e in Entries)
+        foreach (Entry e in entries)
         {
             var o = new JsonObject { ["template"] = e.Template };
             o["paths"] = new JsonArray([.. e.Components.Select(c => (JsonNode)c.Path).Distinct()]);

@@ -15,10 +15,8 @@ public static class LogonAssets
 {
     public const string Atlas = "newRes/Atlas/LogonPanes";
     public const string ContractFile = "newRes/Prefabs/UI/LogonPanes.contract.json";
-    public const string HeadFolder = "newRes/HeadTex/";
     public const int TosPages = 3;
     public const int PnPages = 3;
-    public const int HeadTextures = 15;
     public const int VipIcons = 10;
 
     /// <summary>Region names of the local server's lobby configuration: one picture each.</summary>
@@ -42,8 +40,6 @@ public static class LogonAssets
             files[N.TosPage("TOS", n) + ".png"] = Page(TermsText.Terms, n, new SKColor(60, 110, 190));
         for (int n = 1; n <= PnPages; n++)
             files[N.TosPage("PN", n) + ".png"] = Page(TermsText.Privacy, n, new SKColor(60, 160, 110));
-        for (int i = 0; i < HeadTextures; i++)
-            files[HeadFolder + i + ".png"] = Head(i);
         Sprites(files);
         files[ContractFile] = json(ContractTable());
     }
@@ -104,14 +100,15 @@ public static class LogonAssets
         return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);
     }
 
+    // Wide enough for the caption and the longest language name in every language ("Language(English)").
     private static JsonObject LanguePopup(float x, float y) => Node(N.Langue, x, y,
-        components: C(Sprite(CommonAtlas, "btn_blue_0", 170, 50, 4, sliced: true), Box(170, 50)),
+        components: C(Sprite(CommonAtlas, "btn_blue_0", 220, 50, 4, sliced: true), Box(220, 50)),
         children:
         [
-            Node("Label", components: C(Label("", 22, 150, 34, 6))),
-            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 180, 170, 8, sliced: true)), children:
+            Node("Label", components: C(Label("", 20, 204, 34, 6))),
+            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 170, 8, sliced: true)), children:
             [
-                Node("itemLangue", active: false, components: C(Label("", 22, 160, 40, 9), Box(160, 44))),
+                Node("itemLangue", active: false, components: C(Label("", 22, 200, 40, 9), Box(200, 44))),
                 Node("Grid", 0, -25, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
             ]),
         ]);
@@ -136,7 +133,7 @@ public static class LogonAssets
         ]),
         Node("Others", 0, -180, children: [Btn("btFacebook", 0, 0, "btn_blue", "Facebook", 230, 56)]),
         Terms(-260, -240),
-        LanguePopup(290, 225),
+        LanguePopup(270, 225),
         Node(N.Ip, 0, 210, active: false, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 300, 44, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 20, 280, 30, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.IpField }, Box(300, 44)))])]),
     ]);
@@ -369,34 +366,6 @@ public static class LogonAssets
         }
         for (int i = 0; i < n; i++)
             c.Disc(new SKPoint(729 - i * 30, 404), 9, accent, SKColors.White, 2);
-    });
-
-    /// <summary>A player portrait: a coloured badge with a figure lit from the upper left.</summary>
-    private static byte[] Head(int i) => Picture.Png(96, 96, (c, r) =>
-    {
-        var hue = new SKColor((byte)(60 + i * 12), (byte)(200 - i * 9), (byte)(120 + i * 8));
-        c.Disc(new SKPoint(48, 48), 47, hue, SKColors.White, 3);
-        using (c.Clipped(Art.Inset(r, 4), 44))
-        {
-            var skin = new SKColor(250, 220, 190);
-            var shirt = hue.Darker(0.35f);
-            using (c.Shadowed(0, 2, 2, SKColors.Black.WithAlpha(90)))
-            {
-                c.Panel(new SKRect(18, 60, 78, 104), 16, new PanelLook(shirt.Lighter(0.3f), shirt, shirt.Darker(0.4f), 2));
-                c.Disc(new SKPoint(48, 40), 20, skin, new SKColor(150, 100, 70), 2);
-            }
-            using SKPaint hair = Art.Paint(hue.Darker(0.6f));
-            c.DrawArc(new SKRect(27, 19, 69, 55), 180, 180, true, hair);
-            using SKPaint eye = Art.Paint(new SKColor(40, 30, 30));
-            c.DrawCircle(41, 43, 2.2f, eye);
-            c.DrawCircle(55, 43, 2.2f, eye);
-            using SKPaint smile = Art.Paint(new SKColor(150, 60, 50), stroke: 1.8f);
-            c.DrawArc(new SKRect(42, 44, 54, 53), 20, 140, false, smile);
-            using SKPaint cheek = Art.Paint(new SKColor(240, 130, 120, 90), blur: 1.5f);
-            c.DrawCircle(36, 49, 3.5f, cheek);
-            c.DrawCircle(60, 49, 3.5f, cheek);
-        }
-        c.Spot(new SKPoint(30, 24), 14, 120);
     });
 
     private static void Sprites(IDictionary<string, byte[]> files)

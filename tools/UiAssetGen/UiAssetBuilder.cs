@@ -52,6 +52,7 @@ public static class UiAssetBuilder
         files["Scenes/" + Fish.Client.Core.ClientStartup.StartScene + SceneAsset.Extension] = Json(StartScene());
         files[ContractFile] = Json(Contract.Table());
         LogonAssets.Add(files, Json);
+        LobbyAssets.Add(files, Json);
         return files;
     }
 
@@ -202,7 +203,9 @@ public static class UiAssetBuilder
         TextButton("OK", 0, -120, "btn_yellow", "icon_check"),
     ]);
 
-    private static JsonObject MaskWindow() => Node(UiNames.MaskTextTure, components: C(Panel(9)), children:
+    /// <summary>The dim mask; its scale tween is the model of the older windows' pop-in.</summary>
+    private static JsonObject MaskWindow() => Node(UiNames.MaskTextTure, components: C(Panel(9),
+        new JsonObject { ["type"] = "TweenScale", ["from"] = new JsonArray(0.8f, 0.8f, 1f), ["to"] = new JsonArray(1f, 1f, 1f), ["duration"] = 0.2f, ["method"] = "EaseOut" }), children:
     [
         Node("Mask", components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommonAtlas, ["spriteName"] = "white", ["width"] = 2000, ["height"] = 2000, ["depth"] = 0, ["color"] = "#00000078" })),
     ]);

@@ -170,6 +170,30 @@ public static partial class Utility
         }
     }
 
+    /// <summary>The variant path of an atlas in a language, or null when it has none.</summary>
+    private static readonly Dictionary<(string Atlas, string Code), string?> ms_Variants = [];
+
+    /// <summary>
+    /// Moves an atlas sprite to the current language's variant of its atlas (same sprite names,
+    /// texts baked per language); keeps it when the variant is missing. Lookups are remembered, so
+    /// a refresh of panes without variants allocates nothing.
+    /// </summary>
+    public static void CheckAtlas(UISprite sprite)
+    {
+        if (sprite.atlas?.name is not { Length: > 0 } atlasName)
+            return;
+        string code = ClientServices.Langue.GetLangueStr();
+        if (!ms_Variants.TryGetValue((atlasName, code), out string? path))
+        {
+            path = UIAtlas.LanguageVariantPath(ClientServices.Langue.FilterLanStr(atlasName), code);
+            if (!Fish.Engine.Resources.Exists(path, typeof(UIAtlas)))
+                path = null;
+            ms_Variants[(atlasName, code)] = path;
+        }
+        if (path is not null && Fish.Engine.Resources.Load<UIAtlas>(path) is { } variant && !ReferenceEquals(variant, sprite.atlas))
+            sprite.atlas = variant;
+    }
+
     /// <summary>Language refresh of a subtree that is not a panel.</summary>
     public static void OnChangeLangue(Transform t) => RefreshLanguage(t.gameObject, dropLauncherFixers: false);
 
@@ -180,6 +204,11 @@ public static partial class Utility
         for (int i = 0; i < sprites.Count; i++)
             CheckAtlas(sprites[i]);
         ListPool<IAtlasSprite>.Return(sprites);
+        List<UISprite> atlasSprites = ListPool<UISprite>.Rent();
+        root.GetComponentsInChildren(true, atlasSprites);
+        for (int i = 0; i < atlasSprites.Count; i++)
+            CheckAtlas(atlasSprites[i]);
+        ListPool<UISprite>.Return(atlasSprites);
         ClientServices.Langue.FixLabels(root, ClientServices.Langue.m_isTextAlignRight, dropLauncherFixers);
     }
 

@@ -23,24 +23,3 @@ public interface IHallServices
     /// <summary>Re-installs the running lobby logic as the command handler.</summary>
     void ResetHall();
 }
-
-public sealed class HallStandIn : IHallServices
-{
-    public bool HasGameShare => false;
-
-    public bool Init() => true;
-
-    public void Update(float delta)
-    {
-    }
-
-    public void ShutDownGameShare()
-    {
-    }
-
-    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type)
-    {
-    }
-
-    public void ResetHall() => HallLogic.Current?.ResetHall();
-}

@@ -1,3 +1,4 @@
+using Fish.Config;
 using Fish.Protocol;
 
 namespace Fish.Client.Player;
@@ -42,6 +43,15 @@ public sealed class RoleMonth : RoleManager
     public void ResetInfo() => Trace("RoleMonth.ResetInfo");
 
     public void OnLeaveTable() => Trace("RoleMonth.OnLeaveTable");
+
+    /// <summary>Until matches land: whether a match join is sent (none is).</summary>
+    public Func<uint, bool> JoinMonthAnswer { get; set; } = static _ => false;
+
+    public bool JoinMonth(uint monthId)
+    {
+        Trace("RoleMonth.JoinMonth(" + monthId + ")");
+        return JoinMonthAnswer(monthId);
+    }
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
@@ -121,6 +131,25 @@ public sealed class RoleTable : RoleManager
 
     public TableRole? GetTableRole(byte seat) => m_BySeat[seat];
 
+    /// <summary>Until the table rules land: the local join check's answer for every table type.</summary>
+    public Func<byte, TableError> JoinCheck { get; set; } = static _ => TableError.TE_Sucess;
+
+    /// <summary>Until the table rules land: the joinable table of a type's group (the type itself).</summary>
+    public Func<byte, byte> Convert { get; set; } = static id => id;
+
+    /// <summary>Until the table rules land: the bound a refused join missed.</summary>
+    public Func<byte, TableError, uint> ErrorParam { get; set; } = static (_, _) => 0;
+
+    public TableError IsCanJoinTable(byte tableTypeId, bool isMonth)
+    {
+        _ = isMonth;
+        return JoinCheck(tableTypeId);
+    }
+
+    public byte ConvertTableID(byte tableTypeId) => Convert(tableTypeId);
+
+    public uint GetTableErrorParam(byte tableTypeId, TableError error) => ErrorParam(tableTypeId, error);
+
     public void SetTableRole(byte seat, TableRole? role) => m_BySeat[seat] = role;
 
     public override bool HandleCmd(NetCmdBase cmd)
@@ -169,9 +198,30 @@ public sealed class RoleAnnouncement : RoleManager
     }
 }
 
+/// <summary>The red-dot states; settable until the states record lands.</summary>
 public sealed class RoleStatesMessage : RoleManager
 {
-    public void OnClear() => Trace("RoleStatesMessage.OnClear");
+    public bool CheckStates { get; set; }
+    public bool RelationStates { get; set; }
+    public bool MailStates { get; set; }
+    public bool GiffStates { get; set; }
+    public bool WeekRankStates { get; set; }
+    public bool AchievementStates { get; set; }
+    public bool TaskStates { get; set; }
+
+    public bool GetCheckStates() => CheckStates;
+    public bool GetRelationStates() => RelationStates;
+    public bool GetMailStates() => MailStates;
+    public bool GetGiffStates() => GiffStates;
+    public bool GetWeekRankStates() => WeekRankStates;
+    public bool GetAchievementStates() => AchievementStates;
+    public bool GetTaskStates() => TaskStates;
+
+    public void OnClear()
+    {
+        Trace("RoleStatesMessage.OnClear");
+        CheckStates = RelationStates = MailStates = GiffStates = WeekRankStates = AchievementStates = TaskStates = false;
+    }
 
     public override bool HandleCmd(NetCmdBase cmd)
     {
@@ -182,7 +232,16 @@ public sealed class RoleStatesMessage : RoleManager
 
 public sealed class RoleChar : RoleManager
 {
-    public void OnClear() => Trace("RoleChar.OnClear");
+    /// <summary>The private chats by user id; none until the chat feature lands.</summary>
+    public Dictionary<uint, object>? CharList { get; set; }
+
+    public Dictionary<uint, object>? GetCharList() => CharList;
+
+    public void OnClear()
+    {
+        Trace("RoleChar.OnClear");
+        CharList = null;
+    }
 
     public void ResetInfo() => Trace("RoleChar.ResetInfo");
 

@@ -22,12 +22,15 @@ public interface ISceneServices
     bool PathManagerInit();
 }
 
-/// <summary>No scene yet; the start-up's fish resource and path steps reach their managers.</summary>
+/// <summary>
+/// The scene services over the placeholder scene logic until the fishing scene lands; the start-up's
+/// fish resource and path steps reach their managers.
+/// </summary>
 public sealed class SceneStandIn(PathManager? pathManager = null, FishResManager? fishResManager = null) : ISceneServices
 {
     public bool HandleClickEvent { get; set; }
 
-    public bool SceneExists => false;
+    public bool SceneExists => SceneLogic.Current is not null;
 
     public void RefreshScene()
     {
@@ -37,13 +40,9 @@ public sealed class SceneStandIn(PathManager? pathManager = null, FishResManager
     {
     }
 
-    public void ResetScene(object? joinRoomData, bool firstStart)
-    {
-    }
+    public void ResetScene(object? joinRoomData, bool firstStart) => SceneLogic.Current?.ResetScene(joinRoomData as Lobby.JoinRoomData, firstStart);
 
-    public void BackToHall()
-    {
-    }
+    public void BackToHall() => SceneLogic.Current?.BackToHall();
 
     public bool FishResManagerInit() => (fishResManager ?? FishResManager.Instance).Init();
 

@@ -63,7 +63,7 @@ public sealed class GameShare : BaseWnd
     public Template? CardTemplate { get; set; }
 
     /// <summary>The built-in head textures by face id.</summary>
-    public Func<uint, Texture?> HeadTexture { get; set; } = static _ => null;
+    public Func<uint, Texture?> HeadTexture { get; set; } = static face => Lobby.GlobalHallUIMgr.Instance.HeadTexture(face);
 
     /// <summary>Translations of the card's fixed texts.</summary>
     public Func<string, string> Translate { get; set; } = static key => ClientServices.Langue.GetString(key);

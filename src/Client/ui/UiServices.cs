@@ -16,6 +16,9 @@ public interface IUIManager
 
     void PopAll();
 
+    /// <summary>Pushes a pane by class; none when it could not be opened.</summary>
+    UIBase? PushPane(Type type);
+
     void DelayRun(Action action, float delay);
 
     /// <summary>Pushes the OK box and fills it (box type 0).</summary>
@@ -97,6 +100,8 @@ public sealed class UiServices : IUIManager, IUIPressHook
     }
 
     public void DelayRun(Action action, float delay) => UIManager.instance.DelayRun(action, delay);
+
+    public UIBase? PushPane(Type type) => UIManager.instance.PushPane(type, false);
 
     public bool ShowOkBox(string text, Action? ok)
     {

@@ -46,6 +46,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public string? GetTopUIType() => TopType;
     public void PopPane(bool justPop) => Rec("PopPane(" + justPop + ")");
     public void PopAll() => Rec("PopAll");
+    public UIBase? PushPane(Type type) { Rec("PushPane:" + type.Name); return null; }
     public void DelayRun(Action action, float delay) => CoroutineManager.instance.DelayRun(action, delay);
     public bool ShowOkBox(string text, Action? ok) { Rec("OkBox:" + text); BoxOk = ok; return true; }
     public void ShowGameRoomMsg(string text, Action? ok, Action? cancel) { Rec("GameRoomMsg:" + text); BoxOk = ok; }

@@ -97,9 +97,9 @@ public sealed partial class ClientRoadTests
 
         public LocalServer Server { get; }
 
-        public static async Task<Road> Start(Action<JsonObject>? settings = null)
+        public static async Task<Road> Start(Action<JsonObject>? settings = null, bool admin = false, Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
         {
-            LocalServer server = await StartServer(settings);
+            LocalServer server = await StartServer(settings, admin, logging);
             var client = new ClientHarness(recording: false);
             uint clientVer = ServerSetting.ClientVer;
             try
@@ -164,7 +164,7 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit)
+    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
@@ -181,7 +181,7 @@ public sealed partial class ClientRoadTests
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = folder;
-        var server = LocalServer.Create(settings, new NetSettings());
+        var server = LocalServer.Create(settings, new NetSettings(), admin, logging);
         await server.StartAsync();
         return server;
     }

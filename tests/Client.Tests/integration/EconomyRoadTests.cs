@@ -10,9 +10,10 @@ namespace Fish.Client.Tests.Integration;
 // The economy requests of a new guest against the local server, through the client's own managers.
 public sealed partial class ClientRoadTests
 {
-    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
+    private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false,
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
     {
-        Road road = await Road.Start(settings);
+        Road road = await Road.Start(settings, admin, logging);
         // As after a log-off: the hub outlives a road, its lists must load again for this guest.
         PlayerRole.Instance.OnUserLogout();
         road.UntilLogon().AutoLogon(true);
@@ -216,5 +217,41 @@ public sealed partial class ClientRoadTests
         road.Until(() => orders.Seen.Count == 2);
         Assert.Single(results.Seen);
         Assert.Equal(gold + offer.AddMoney, me.GetGlobel());
+    }
+}
+
+// Relief gold for a guest who ran low, and a forged second claim inside the cool-down.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task Relief_raises_a_poor_guest_s_gold_and_a_forged_claim_in_the_cool_down_is_refused()
+    {
+        await using Road road = await InHall();
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        var roles = (Fish.Server.Game.RoleService)road.Server.Services.GetService(typeof(Fish.Server.Game.RoleService))!;
+        uint threshold = Fish.Config.FishConfig.Instance.m_RoleProtect.OpenProtectGlobelSum;
+        Assert.True(threshold > 0);
+        void DrainTo(uint gold)
+        {
+            Assert.True(roles.AddGold(me.GetUserID(), (long)gold - me.GetGlobel()));
+            road.Until(() => me.GetGlobel() == gold);
+        }
+        DrainTo(threshold - 1);
+        using var grants = new Watch(MsgEventType.MET_Role_Protect);
+
+        hub.RoleInfo.GetBenefitGold(false);
+        road.Until(() => grants.Seen.Count == 1 && me.GetGlobel() > threshold - 1);
+        uint granted = me.GetGlobel() - (threshold - 1);
+        Assert.Equal(road.Server.Settings.Economy.ReliefGold, granted);
+
+        DrainTo(threshold - 1);
+        NetServices.Instance.Send(new CL_Cmd_RoleProtect().Coded(NetCmdType.CMD_CL_RoleProtect));
+        // A later reply shows the server is past the forged claim.
+        Assert.True(hub.RoleInfo.ChangeRoleShareSatate(!me.GetShareStates()));
+        bool share = !me.GetShareStates();
+        road.Until(() => me.GetShareStates() == share);
+        Assert.Single(grants.Seen);
+        Assert.Equal(threshold - 1, me.GetGlobel());
     }
 }

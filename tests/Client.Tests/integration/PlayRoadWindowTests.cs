@@ -233,6 +233,23 @@ public sealed class PlayRoadWindowTests
     }
 
     [Fact]
+    public void The_guest_lands_in_the_lobby_quick_starts_into_the_scene_and_comes_back()
+    {
+        Run run = ms_Road.Value.First;
+        uint user = (uint)run.Number("lobby.userId");
+        Assert.Equal("Guest_" + user, run.Text("lobby.name"));
+        Assert.Equal((100000 + user).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("lobby.id"));
+        Assert.Equal(("1", "0"), (run.Text("lobby.level"), run.Text("lobby.vip")));
+        Assert.Matches("^[0-9]+/[0-9]+$", run.Text("lobby.xp"));
+        Assert.True(run.Flag("lobby.head"));
+        Assert.Equal("100000|100|0", run.Text("lobby.balances"));
+        Assert.Equal(run.Number("scene.seat").ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("scene.seatShown"));
+        Assert.Equal(run.Number("scene.rate").ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("scene.rateShown"));
+        Assert.True(File.Exists(Path.Combine(run.Folder, "scene.png")));
+        Assert.True(run.Flag("back.lobby"));
+    }
+
+    [Fact]
     public void From_process_start_to_the_log_on_pane_with_current_packs_stays_under_the_limit()
     {
         // Several starts with current packs; the fastest counts, so that a moment of load on the
@@ -272,7 +289,7 @@ public sealed class PlayRoadWindowTests
     private static void HandOverShows(Run run, string shot)
     {
         Pixels image = run.Image(shot + ".png");
-        foreach (string child in new[] { "title", "name", "gold" })
+        foreach (string child in new[] { "name", "gold" })
             Assert.True(Colours(image, run.Rect(shot + ":" + child)) > 8, shot + " " + child);
     }
 

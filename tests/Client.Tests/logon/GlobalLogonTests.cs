@@ -135,7 +135,7 @@ public sealed class GlobalLogonTests
     }
 
     [Fact]
-    public void The_placeholder_lobby_takes_commands_reconnects_on_a_drop_and_counts_resets()
+    public void The_lobby_takes_commands_reconnects_on_a_drop_and_takes_them_again_after_a_reset()
     {
         using var f = new LogonFixture();
         var hall = new Fish.Client.Lobby.HallLogic();
@@ -145,9 +145,10 @@ public sealed class GlobalLogonTests
         hall.StateChanged(NetState.NET_DISCONNECT);
         Assert.True(GlobalLogon.Instance.IsAttemptRunning);
         f.Settle();
-        new Fish.Client.Lobby.HallStandIn().ResetHall();
-        Assert.Equal(1, hall.ResetCount);
+        f.Net.CmdHandler = null;
+        hall.ResetHall();
+        Assert.Same(hall, f.Net.CmdHandler);
         hall.Shutdown();
-        Assert.Null(Fish.Client.Lobby.HallLogic.Current);
+        Assert.Null(Fish.Client.Lobby.HallRunTimeInfo.Instance);
     }
 }

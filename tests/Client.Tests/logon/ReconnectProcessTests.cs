@@ -130,7 +130,12 @@ public sealed class ReconnectProcessTests
             f.Logic.Shutdown();
             var hall = new HallLogic();
             hall.Init(null!, null);
-            f.R.OnSkipToHall = hall.ResetHall;
+            int resets = 0;
+            f.R.OnSkipToHall = () =>
+            {
+                resets++;
+                hall.ResetHall();
+            };
 
             var cycles = new List<double>();
             for (int cycle = 0; cycle < Cycles; cycle++)
@@ -147,7 +152,7 @@ public sealed class ReconnectProcessTests
                 Assert.Equal("Tip:ReConnect:15", f.R.Calls[0]);
                 Assert.Single(f.R.Calls, static c => c.StartsWith("Tip:ReConnect", StringComparison.Ordinal));
                 Assert.True(f.R.Calls.IndexOf("SkipToHall") < f.R.Calls.IndexOf("Dispatch:MS_EVENT_UpdateSysTipsTime:0.5"));
-                Assert.Equal(cycle + 1, hall.ResetCount);
+                Assert.Equal(cycle + 1, resets);
                 Assert.Same(hall, f.Net.CmdHandler);
             }
             Console.WriteLine($"reconnection cycles: mean {cycles.Average():F1} s, max {cycles.Max():F1} s");

@@ -100,14 +100,17 @@ public class HeadBarAndShareTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "ShowNameCardsUI(NameCards_UI,Other_Head,4242,no texture,True,False)", "ShowMatchRankWnd" })]
-    [InlineData(false, new string[0])]
-    public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] calls)
+    [InlineData(true, new[] { "ShowNameCardsUI(NameCards_UI,Other_Head,4242,null,True,False)" }, new[] { "ShowMatchRankWnd" })]
+    [InlineData(false, new string[0], new string[0])]
+    public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] cards, string[] calls)
     {
         using var h = new UiHarness();
         RoleMeViews.Current = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
         var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
         hall.SeamCalls.Clear();
+        hall.NameCardsUI.Calls.Clear();
+        // No head table loaded: the card is opened without a picture.
+        Array.Clear(hall.m_HeadTextureUI);
         try
         {
             var bar = new HeadWind();
@@ -119,6 +122,7 @@ public class HeadBarAndShareTests
             UIEventListener.Get(head).onClick!(head);
             GameObject match = bar.m_HeadWindGameObj[1]!;
             UIEventListener.Get(match).onClick!(match);
+            Assert.Equal(cards, hall.NameCardsUI.Calls);
             Assert.Equal(calls, hall.SeamCalls);
             bar.CloseWind();
         }

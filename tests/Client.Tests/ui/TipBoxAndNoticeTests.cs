@@ -51,8 +51,17 @@ public class TipBoxAndNoticeTests
     public void ConfirmRefreshesTheMainPaneAndATurntablePrizeShowsItsSpriteTexture()
     {
         using var h = new UiHarness();
-        var main = new GameObject("UIMainPanel").AddComponent<UIMainPanel>();
+        var pane = new GameObject("UIMainPanel");
+        var goldLabel = new GameObject("Label").AddComponent<UILabel>();
+        var top = new GameObject("top");
+        var goldBlock = new GameObject("gold");
+        top.transform.SetParent(pane.transform, false);
+        goldBlock.transform.SetParent(top.transform, false);
+        goldLabel.transform.SetParent(goldBlock.transform, false);
+        var main = pane.AddComponent<UIMainPanel>();
         h.Stack.Push(main);
+        Fish.Client.Player.RoleMe me = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe;
+        me.SetRoleInfo(new Fish.Protocol.tagRoleInfo { dwGlobeNum = 4321 });
         var box = (TipBoxPanel)h.Stack.PushPane(typeof(TipBoxPanel), false)!;
         // A 128x64 atlas, grey everywhere but the 32x32 "gold" sprite at (64, 0).
         byte[] rgba = new byte[128 * 64 * 4];
@@ -77,7 +86,8 @@ public class TipBoxAndNoticeTests
             Assert.Equal(new byte[] { 250, 200, 20, 255 }, shown.pixels[i..(i + 4)]);
         Assert.Equal("5000000000", box.Rows[0]!.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!.text);
         box.OnClickConfirm(box.gameObject);
-        Assert.Equal([1], main.UserInfoUpdates);
+        Assert.Equal("4321", goldLabel.text);
+        me.SetRoleInfo(null);
     }
 
     [Fact]
@@ -87,6 +97,7 @@ public class TipBoxAndNoticeTests
         using var tables = new TestTables();
         GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
         Assert.True(g.Init());
+        h.Run(0.2);
         g.ShowTipBox_0(TipBox_0.TipBox_0_ZiTi.Sign, 2f, TestTables.RewardCannonFirst, TestTables.RewardGold);
         TipBox_0 box = g.TipBox0;
         Assert.Equal([-127f, 0f, 127f], box.Rows.Select(r => r!.transform.localPosition.X));

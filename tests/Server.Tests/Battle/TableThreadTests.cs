@@ -70,6 +70,8 @@ public sealed class TableThreadTests : IAsyncLifetime
         });
         Assert.Equal(seat, echo!.BulletID >> 8);
         await WaitFor(() => m_Server.Server.Battle.Book.Verify(second.UserId) && m_Server.Server.Store.Ledger(second.UserId).Count > 0);
+        // The seat's energy is stored with the tick, for a reconnection or a restart.
+        await WaitFor(() => m_Server.Server.Store.LoadSession(second.UserId)!.Seat is { Energy: > 0 } stored && stored.Energy == echo.Energy);
 
         // Leaving: the book's gold, once the seat's decisions are over.
         second.Game.Send(new CL_Cmd_LeaveTable().Coded(NetCmdType.CMD_CL_LeaveTable));
@@ -84,6 +86,25 @@ public sealed class TableThreadTests : IAsyncLifetime
             return reset is not null;
         });
         Assert.Equal(m_Server.Server.Store.LoadRole(second.UserId)!.dwGlobeNum, reset!.TotalGlobelSum);
+    }
+
+    [Fact]
+    public async Task A_refresh_sends_the_record_first_then_the_occupants_the_fish_and_the_bullets()
+    {
+        using var first = await GamePlayer.LogOnAsync(m_Server, "refresh-a");
+        first.Game.Send(TableServiceTests.JoinRequest(0));
+        using var second = await GamePlayer.LogOnAsync(m_Server, "refresh-b");
+        second.Game.Send(TableServiceTests.JoinRequest(0));
+        await WaitFor(() => m_Server.Server.Battle.TableOf(second.UserId)?.Fish.Count >= 20);
+        Drain(second);
+        second.Game.Send(new CL_Cmd_ResetRoleInfo().Coded(NetCmdType.CMD_CL_ResetRoleInfo));
+        var got = Drain(second);
+        // Fish the running table sends meanwhile (780, 781) may interleave after the scene.
+        var codes = got.Select(c => (int)c.GetCmdType()).Where(c => c is not (780 or 781 or 779)).ToList();
+        Assert.Equal([2359, 542, 782], codes.Take(3));
+        Assert.True(codes.Skip(3).TakeWhile(c => c == 789).Count() >= 20);
+        var record = Assert.IsType<LC_Cmd_ResetRoleInfo>(got[0]);
+        Assert.Equal(m_Server.Server.Store.LoadRole(second.UserId)!.dwGlobeNum, record.RoleInfo!.dwGlobeNum);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -100,6 +100,39 @@ public class StoreTests
         }
     }
 
+    private const string DropStep6 = "DROP TABLE goals; DROP TABLE check_in; DROP TABLE titles; DROP TABLE turntable_draws; ";
+
+    [Fact]
+    public void A_database_before_the_goal_tables_gains_them_and_keeps_its_records()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            uint id;
+            using (var store = new Store(folder))
+                id = store.CreateAccount(new NewAccount(null, 0, 0, 0, "goal-device"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, Store.FileName) + ";Pooling=False"))
+            {
+                old.Open();
+                using var down = old.CreateCommand();
+                down.CommandText = DropStep6 + "UPDATE schema_version SET version = 5;";
+                down.ExecuteNonQuery();
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
+            Assert.Equal(100_000u, reopened.LoadRole(id)!.dwGlobeNum);
+            reopened.SaveGoal(id, GoalFamily.Action, new GoalRow(3, 7, 5));
+            Assert.Equal(new GoalRow(3, 7, 5), reopened.LoadGoal(id, GoalFamily.Action, 3));
+            Assert.True(reopened.SetTitleOwned(id, 4, true));
+            Assert.False(reopened.SetTitleOwned(id, 4, true));
+            Assert.Equal([4], reopened.LoadTitles(id));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
     private const string DropStep5 = "DROP TABLE gold_ledger; DROP TABLE gold_opening; DROP TABLE battle_catches; ";
 
     private const string DropStep4 = "DROP TABLE orders; DROP TABLE exchange_codes; DROP TABLE delivery_orders; DROP TABLE advert_views; ";
@@ -121,7 +154,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

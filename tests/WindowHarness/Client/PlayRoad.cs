@@ -44,7 +44,9 @@ public sealed class PlayRoad
 
     public static int Run(string output, string scenario, ushort filePort)
     {
-        // As the game's own start: later starts of the same user compile ahead on other cores.
+        // As the game's own start: the engine learns the game's names first, then later starts of
+        // the same user compile ahead on other cores.
+        ClientStartup.RegisterWithEngine();
         StartupProfile.Begin();
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
@@ -136,6 +138,45 @@ public sealed class PlayRoad
         foreach (object? f in Click(Find(pane.transform, LogonUiNames.BtVisitor), "guest button"))
             yield return f;
         foreach (object? f in HandOver("handover"))
+            yield return f;
+        foreach (object? f in QuickStartAndBack())
+            yield return f;
+    }
+
+    /// <summary>The lobby's own card, then quick start into the placeholder scene and its back button to the lobby.</summary>
+    private IEnumerable QuickStartAndBack()
+    {
+        var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
+        var card = main.m_objPlayerInfo!.GetComponent<PlayerInfo>()!;
+        m_Facts["lobby.name"] = card.m_labName?.text ?? "";
+        m_Facts["lobby.id"] = card.m_labID?.text ?? "";
+        m_Facts["lobby.level"] = card.m_labLevel?.text ?? "";
+        m_Facts["lobby.vip"] = card.m_labVip?.text ?? "";
+        m_Facts["lobby.xp"] = card.m_labXP?.text ?? "";
+        m_Facts["lobby.head"] = card.m_texHead?.mainTexture is not null;
+        m_Facts["lobby.balances"] = main.m_labGold!.text + "|" + main.m_labDiamonds!.text + "|" + main.m_labMedal!.text;
+        m_Facts["lobby.userId"] = LogonServices.Role.GetUserID();
+        foreach (object? f in Click(main.m_btStart, "quick start"))
+            yield return f;
+        foreach (object? f in Until(() => Fish.Client.Scene.SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE, "placeholder scene"))
+            yield return f;
+        foreach (object? f in Frames(5))
+            yield return f;
+        Fish.Client.Scene.SceneLogic scene = Fish.Client.Scene.SceneLogic.Current!;
+        JoinRoomData table = scene.RoomData!;
+        m_Facts["scene.table"] = table.RoomID;
+        m_Facts["scene.seat"] = table.Seat;
+        m_Facts["scene.rate"] = table.RateIndex;
+        m_Facts["scene.seatShown"] = LabelText(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!, LobbyUiNames.SceneSeat + "/value");
+        m_Facts["scene.rateShown"] = LabelText(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!, LobbyUiNames.SceneRate + "/value");
+        foreach (object? f in Shot("scene.png"))
+            yield return f;
+        foreach (object? f in Click(Find(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!.transform, LobbyUiNames.SceneBack), "back to the lobby"))
+            yield return f;
+        foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true }, "lobby again"))
+            yield return f;
+        m_Facts["back.lobby"] = true;
+        foreach (object? f in Shot("lobby_again.png"))
             yield return f;
     }
 
@@ -240,10 +281,13 @@ public sealed class PlayRoad
             yield return f;
         foreach (object? f in Frames(10))
             yield return f;
-        if ((LogicManager.Instance.ActiveLogicData?.LogicUIObj as HallLogicUI)?.View is { } view)
+        if (UIManager.instance.FindPane(typeof(UIMainPanel)) is { } main)
         {
-            foreach (string child in new[] { "title", "name", "gold" })
-                m_Facts[shot + ":" + child] = WidgetRect(view.transform.Find(child)!.gameObject.GetComponent<UILabel>()!);
+            foreach (var (fact, child) in new[] { ("name", LobbyUiNames.PlayerInfo + "/" + LobbyUiNames.CardName), ("gold", LobbyUiNames.GoldLabel) })
+            {
+                if (main.transform.Find(child)?.gameObject.GetComponent<UILabel>() is { } label)
+                    m_Facts[shot + ":" + fact] = WidgetRect(label);
+            }
         }
         AccountData? account = GlobalLogon.Instance.AccountData;
         m_Facts[shot + ".kind"] = (int)(account?.LogonType ?? 255);

@@ -1,0 +1,505 @@
+using System.Collections;
+using Fish.Client.Core;
+using Fish.Client.Res;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Engine;
+
+namespace Fish.Client.Lobby;
+
+/// <summary>
+/// The client-wide front door of the lobby interface: toasts, reward boxes, the panes other
+/// subsystems open, the head bar, the name cards, the forwards to the mini-game windows and the
+/// table of built-in head pictures. Made on first use, initialised once by the init logic, ticked
+/// every frame (also during log-on, with no lobby and no record) and shut down at every log-off.
+/// </summary>
+public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices
+{
+    public const int HeadCount = 22;
+    public const string HeadPrefix = "GlobalWind_Head_";
+    public const string HeadFolder = "ExtraRes/UI/Image/HeadImage/";
+    public const string HeadExtension = ".png";
+    public const string NameCardTemplate = "Name_Card_Dlg";
+    public const string NameCardFolder = "newRes/Prefabs/UI/";
+    public const string GiftEffectTemplate = "UIEF_CharmClick";
+    public const string GiftEffectFolder = "ExtraRes/Effect/Prefabs/UIEFCharmClick/";
+    public const int NameCardSlot = 2;
+    public const float TipBoxLife = 2f;
+    public const int MaskDepth = 9;
+    public const int MaxTipItems = 3;
+
+    private readonly List<Template> m_GlobalHallUIObject = [];
+    public readonly Texture?[] m_HeadTextureUI;
+    private readonly HeadWind m_HeadWind;
+    private readonly SettingWind m_SettingWind;
+    private readonly AboutOur m_AboutOur;
+    private readonly Mask m_Mask;
+    private readonly NoticMgr m_NoticeMgr;
+    private TweenScale? m_scale;
+    private readonly TipBox_0 m_TipBox_0;
+    private Template?[] m_FriendSysObj;
+    private Template?[] m_ShopSysObj;
+    private Template?[] m_GlobalUIObject;
+    private Template? m_objGiftBtneff;
+    private readonly FriendSysMgr m_FriendSysMgr;
+    private readonly ShopLogicMgr m_ShopLogicMgr;
+    private readonly GlobalNameCards m_NameCardsUI;
+    private readonly PayBuyConfirmUI m_PayBuyConfirmUI;
+    private readonly ActivityRewardWnd m_ActivityRewardWnd;
+    private GameLogicMgr m_GameLogicMgr;
+    private bool bShowSetting;
+    private bool bShowTipBox_0;
+
+    public GlobalHallUIMgr()
+    {
+        m_HeadTextureUI = new Texture?[HeadCount];
+        m_HeadWind = new HeadWind();
+        m_SettingWind = new SettingWind();
+        m_AboutOur = new AboutOur();
+        m_Mask = new Mask();
+        m_NoticeMgr = new NoticMgr();
+        m_TipBox_0 = new TipBox_0();
+        m_FriendSysObj = new Template?[5];
+        m_ShopSysObj = new Template?[9];
+        m_GlobalUIObject = new Template?[6];
+        m_FriendSysMgr = new FriendSysMgr();
+        m_ShopLogicMgr = new ShopLogicMgr();
+        m_NameCardsUI = new GlobalNameCards();
+        m_PayBuyConfirmUI = new PayBuyConfirmUI();
+        m_ActivityRewardWnd = new ActivityRewardWnd();
+        m_GameLogicMgr = new GameLogicMgr();
+    }
+
+    // ----- accessors -----
+
+    public GameLogicMgr GameLogicMgr
+    {
+        get => m_GameLogicMgr;
+        set => m_GameLogicMgr = value;
+    }
+
+    public Template?[] FriendSysObj
+    {
+        get => m_FriendSysObj;
+        set => m_FriendSysObj = value;
+    }
+
+    public Template?[] ShopSysObj
+    {
+        get => m_ShopSysObj;
+        set => m_ShopSysObj = value;
+    }
+
+    public Template?[] GlobalUIObject
+    {
+        get => m_GlobalUIObject;
+        set => m_GlobalUIObject = value;
+    }
+
+    public Template? GiftBtnEff => m_objGiftBtneff;
+
+    /// <summary>No share window exists in this build.</summary>
+    public GameShare? GameShare => null;
+
+    public bool HasGameShare => GameShare is not null;
+
+    public IReadOnlyList<Template> GlobalHallUIObject => m_GlobalHallUIObject;
+    public HeadWind HeadWind => m_HeadWind;
+    public SettingWind SettingWind => m_SettingWind;
+    public AboutOur AboutOur => m_AboutOur;
+    public Mask Mask => m_Mask;
+    public NoticMgr NoticMgr => m_NoticeMgr;
+    public TipBox_0 TipBox0 => m_TipBox_0;
+    public TweenScale? MaskScale => m_scale;
+    public FriendSysMgr FriendSysMgr => m_FriendSysMgr;
+    public ShopLogicMgr ShopLogicMgr => m_ShopLogicMgr;
+    public GlobalNameCards NameCardsUI => m_NameCardsUI;
+    public PayBuyConfirmUI PayBuyConfirmUI => m_PayBuyConfirmUI;
+    public ActivityRewardWnd ActivityRewardWnd => m_ActivityRewardWnd;
+
+    /// <summary>True while the older reward box is open; another request is dropped until it closes.</summary>
+    public bool IsTipBoxShown => bShowTipBox_0;
+
+    public bool IsSettingShown => bShowSetting;
+
+    /// <summary>The built-in head of a face id, none for an uploaded picture's checksum or an empty entry.</summary>
+    public Texture? HeadTexture(uint faceId) => faceId < (uint)m_HeadTextureUI.Length ? m_HeadTextureUI[faceId] : null;
+
+    // ----- life cycle -----
+
+    public bool Init()
+    {
+        InitLogic.StartInit();
+        IEnumerator routine = IniProcedure();
+        if (SceneMain.Instance is { } root)
+            root.StartInnerCoroutine(routine);
+        else
+            CoroutineManager.instance.RunCoroutine(routine);
+        return true;
+    }
+
+    private IEnumerator IniProcedure()
+    {
+        LoadHeadTextTure();
+        m_Mask.Init();
+        yield return WaitForEndOfFrame.Instance;
+        AddTemplate(m_HeadWind.Initobj(HeadWind.TemplateName));
+        AddTemplate(m_SettingWind.Init());
+        AddTemplate(m_AboutOur.Init());
+        m_TipBox_0.Init();
+        AddTemplate(m_TipBox_0.Obj);
+        if (m_Mask.WindObj?.GetComponent<TweenScale>() is { } scale)
+        {
+            m_scale = scale;
+            if (scale.enabled)
+                scale.enabled = false;
+        }
+        m_GlobalUIObject[NameCardSlot] = ResManager.Instance.LoadObject<Template>(NameCardTemplate, NameCardFolder, ResType.ExtraRes, false, "");
+        m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");
+        SetHeaderReceivers();
+        InitLogic.EndInit();
+    }
+
+    private void AddTemplate(Template? template)
+    {
+        if (template is not null)
+            m_GlobalHallUIObject.Add(template);
+    }
+
+    /// <summary>Entry i is "GlobalWind_Head_i"; a missing picture leaves its entry empty.</summary>
+    public void LoadHeadTextTure()
+    {
+        for (int i = 0; i < HeadCount; i++)
+            m_HeadTextureUI[i] = ResManager.Instance.LoadObject<Texture2D>(HeadPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), HeadFolder, ResType.ExtraRes, false, HeadExtension);
+    }
+
+    /// <summary>The avatar service delivers the pictures of name cards, the earlier lobby and the mini games here.</summary>
+    private void SetHeaderReceivers()
+    {
+        HeaderManager headers = HeaderManager.Instance;
+        headers.SetReceiver(HeaderOptType.HEADER_CARDS, (id, _, tex) => SetCardsHeader(id, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_RANK, static (id, _, tex) =>
+        {
+            if (HallRunTimeInfo.Instance_UI is not null)
+                HallRunTimeInfo.Login_UI.SetInformationHeader(id, tex);
+        });
+        headers.SetReceiver(HeaderOptType.HEADER_MATCH, static (id, _, tex) =>
+        {
+            if (HallRunTimeInfo.Instance_UI is not null)
+                HallRunTimeInfo.Login_UI.SetHeader(id, tex);
+        });
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIU, (_, _, tex) => SetPlayerHeader(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUHOST, (_, _, tex) => SetNiuniuHostHeader(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUVIP, (id, _, tex) => NiuniuSetVipHead(id, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUNORMAL, (id, extra, tex) => NiuniuSetNormalHead(tex, id, extra is byte b ? b : 0));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCE, (_, _, tex) => ForestDanceSetPlayerHead(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCEVIP, (_, extra, tex) => ForestDanceSetVipHead(extra, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCEHOST, (_, _, tex) => ForestDanceSetHostHead(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCENORMAL, (id, extra, tex) => ForestDanceSetNormalHead(tex, id, extra));
+        headers.SetReceiver(HeaderOptType.HEADER_CAR_SELF, (_, _, tex) => SetCarAvetarSelf(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_CAR_HOST, (_, _, tex) => SetCarAvetarHost(tex));
+        headers.SetReceiver(HeaderOptType.HEADER_CAR_PlAYER_LIST, (id, extra, tex) => SetCarAvetarPlayList(tex, id, extra));
+    }
+
+    public void Update(float delta)
+    {
+        if (bShowSetting)
+            m_SettingWind.Update(delta);
+        if (bShowTipBox_0 && !m_TipBox_0.Update(delta))
+        {
+            bShowTipBox_0 = false;
+            ShowMask(false, MaskDepth);
+        }
+        m_FriendSysMgr.Update(delta);
+        m_NameCardsUI.Update(delta);
+        m_ActivityRewardWnd.Upate(delta);
+        m_HeadWind.UpdateMatchTime();
+        m_HeadWind.UpdateGameDelayedData();
+        m_GameLogicMgr.Update(delta);
+    }
+
+    /// <summary>
+    /// At log-off: the templates go back and the window systems close. The head table, the mask,
+    /// the tip box and the card and effect templates stay, so they open again after the next log-on.
+    /// </summary>
+    public void ShutDown()
+    {
+        foreach (Template template in m_GlobalHallUIObject)
+            ResManager.Instance.UnloadObject(template);
+        m_GlobalHallUIObject.Clear();
+        m_FriendSysMgr.ShutDown();
+        m_ShopLogicMgr.ShutDown();
+        m_NameCardsUI.ShutDown();
+        CloseSettingWind();
+        m_ActivityRewardWnd.ShutDown();
+        m_GameLogicMgr.ShutDown();
+    }
+
+    /// <summary>A restored session back in the lobby: the running lobby logic takes the commands again.</summary>
+    public void ResetHall()
+    {
+        if (LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && HallRunTimeInfo.Instance is not null)
+            HallRunTimeInfo.Login_.ResetHall();
+    }
+
+    public void ShutDownGameShare()
+    {
+    }
+
+    // ----- pane openers -----
+
+    private static T? Push<T>() where T : UIBase => UIManager.instance.PushPane(typeof(T), false) as T;
+
+    public void ShowFishShow(bool lottery) => Push<UIFishShowPanel>()?.UpdateData(lottery);
+
+    public void ShowFriendSysWnd() => Push<UIMailPanel>();
+
+    public void ShowShopSysWnd(int kind)
+    {
+        _ = kind;
+        Push<UIShopPanel>();
+    }
+
+    public void ShowConfirmBuyWnd(uint itemIndex, uint shopId, uint amount, bool guide) => Push<UIConfirmBuyPanel>()?.UpdateData(itemIndex, shopId, amount, guide);
+
+    public void ShowPayWnd(PayType type) => Push<UIPayPanel>()?.SetType(type);
+
+    public void ShowAccountMgrWnd(int tab) => Push<Fish.Client.Logon.UIAccManagerPanel>()?.ShowType(tab);
+
+    public void ShowSystemTipsUI(string text, float lifeTime, bool bScale) => Push<SystemTips>()?.ShowSystemTips(text, lifeTime, bScale);
+
+    public void ShowToUpgrade(uint level, float lifeTime, uint rewardId) => Push<SystemTips>()?.ShowToUpgrade(level, lifeTime, rewardId);
+
+    public void ShowFinishTips(uint id, float lifeTime, uint type) => Push<SystemTips>()?.ShowFinishTips(id, lifeTime, type);
+
+    /// <summary>The match message box keeps its own window until the match panes land.</summary>
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type) => UIManager.instance.PushPane(typeof(GlobalMatchMsgBox), false);
+
+    public void ShowmPayBuyConfirm(uint id, uint amount, uint count, byte kind) => Push<PayBuyConfirmUI>()?.ShowPayBuyConfirm(id, amount, count, kind);
+
+    public void PreviewRewardWnd(ushort rewardId, byte kind) => Push<UIRewardWnd>()?.PreviewRewardWnd(rewardId, kind);
+
+    public void GetRewardWnd(ushort rewardId, byte activityId, byte nodeId, byte kind) => Push<UIRewardWnd>()?.GetRewardWnd(rewardId, activityId, nodeId, kind);
+
+    public void ShowRewardWnd(ushort[] rewards) => Push<UIRewardWnd>()?.ShowRewardWnd(rewards);
+
+    public void ShowVipWnd() => Push<UIVipPanel>();
+
+    /// <summary>The reward tip box with the caller's kind and lifetime (the week-rank box is a Rank box of 1 s).</summary>
+    public void ShowTipBox(TipBoxPanel.TipBoxType kind, float lifeTime, uint rewardId1, uint rewardId2)
+    {
+        tagItemOnce[] items = CollectItems(rewardId1, rewardId2, out uint count);
+        Push<TipBoxPanel>()?.InitData(kind, lifeTime, items, count);
+    }
+
+    /// <summary>The items of the two rewards in order, at most three; an unknown reward adds nothing.</summary>
+    public static tagItemOnce[] CollectItems(uint rewardId1, uint rewardId2, out uint count)
+    {
+        var items = new tagItemOnce[MaxTipItems];
+        count = 0;
+        foreach (uint id in (ReadOnlySpan<uint>)[rewardId1, rewardId2])
+        {
+            if (FishConfig.Instance.GetRewardOnceByID(id) is not { } reward)
+                continue;
+            foreach (tagItemOnce item in reward.RewardItemVec)
+            {
+                if (count == MaxTipItems)
+                    return items;
+                items[count++] = item;
+            }
+        }
+        return items;
+    }
+
+    // ----- forwards to the owned windows -----
+
+    public void ShowHead(HeadWind.HeadStatue statue)
+    {
+        if (!EngineObject.IsAlive(m_HeadWind.WindObj))
+        {
+            m_HeadWind.Init_GameObj(true);
+            m_HeadWind.InitGameObject();
+        }
+        m_HeadWind.ShowHeadWind(statue);
+    }
+
+    public void CloseHead() => m_HeadWind.CloseWind();
+
+    public void SetMyHeader(Texture? tex) => m_HeadWind.SetMyHeader(tex);
+
+    public void UpdateWarningSate()
+    {
+        m_HeadWind.UpdateWarningSate();
+        m_NameCardsUI.UpdateCardsInfoWarningState();
+    }
+
+    public void UpdateMyMatchInfoDate() => m_HeadWind.UpdateMyMatchInfoDate();
+
+    public void UpdateMyMatchScoreInfo() => m_HeadWind.UpdateMyMatchScoreInfo();
+
+    public System.Numerics.Vector3 MatchScorePos() => m_HeadWind.ScorePos();
+
+    public void ShowMask(bool show, int depth)
+    {
+        if (show)
+            m_Mask.ShowWind(depth);
+        else
+            m_Mask.CloseWind();
+        m_Mask.SetDepth(depth);
+    }
+
+    public void ShowSettingWind()
+    {
+        bShowSetting = true;
+        if (!EngineObject.IsAlive(m_SettingWind.WindObj))
+            m_SettingWind.InitGameObject();
+        if (m_SettingWind.WindObj is not { } go)
+            return;
+        m_SettingWind.ShowWind(0);
+        WndManager.Instance.Push(go, 0);
+        AnimationEffect(go);
+    }
+
+    public void CloseSettingWind()
+    {
+        WndManager.Instance.Pop(m_SettingWind.WindObj);
+        PlayCloseSound();
+        bShowSetting = false;
+        m_SettingWind.CloseWind();
+        if (HallRunTimeInfo.Instance_UI is not null && HallRunTimeInfo.Login_UI.GetWindStatue() == Hall_State.Hall_Mian)
+            HallRunTimeInfo.Login_UI.ShowMainWindCenterInf(true);
+    }
+
+    public void ShowAboutOurWnd()
+    {
+        if (!EngineObject.IsAlive(m_AboutOur.WindObj))
+            m_AboutOur.InitGameObject();
+        if (m_AboutOur.WindObj is not { } go)
+            return;
+        m_AboutOur.ShowWind(0);
+        WndManager.Instance.Push(go, 0);
+    }
+
+    public void CloseAboutOurWnd()
+    {
+        WndManager.Instance.Pop(m_AboutOur.WindObj);
+        PlayCloseSound();
+        m_AboutOur.CloseWind();
+        ShowSettingWind();
+    }
+
+    private static void PlayCloseSound() =>
+        ClientServices.GlobalAudioMgr.PlayOrdianryMusic((int)Res.Audio.OrdianryMusic.m_CloseUI, false, false, 1f);
+
+    /// <summary>The older reward box; a second request while one is open is dropped, not queued.</summary>
+    public void ShowTipBox_0(TipBox_0.TipBox_0_ZiTi kind, float lifeTime, uint rewardId1, uint rewardId2)
+    {
+        if (bShowTipBox_0)
+            return;
+        bShowTipBox_0 = true;
+        tagItemOnce[] items = CollectItems(rewardId1, rewardId2, out uint count);
+        m_TipBox_0.InitGameObject(kind, lifeTime, items, count);
+    }
+
+    public void ShutDownFriendSysWnd() => m_FriendSysMgr.ShutDown();
+
+    public void ShutShopSysWnd() => m_ShopLogicMgr.ShutDown();
+
+    public void ShutDownPayBuyConfirm() => m_PayBuyConfirmUI.ShutDown();
+
+    public void ApplyAddFriend(uint userId) => m_FriendSysMgr.ApplyCodeWnd.ShowApplyCodeWnd(userId);
+
+    public void ShowSystemNotice(NoticeInfo notice) => ScrollMessage.instance.Push(notice);
+
+    public void ShowGameEnterWnd() => m_GameLogicMgr.ShowGameEnterWnd();
+
+    /// <summary>The pop-in: the window's own scale tween, or one copied from the mask's, replayed from its start.</summary>
+    public void AnimationEffect(GameObject go)
+    {
+        TweenScale? tween = go.GetComponent<TweenScale>();
+        if (tween is null)
+        {
+            tween = go.AddComponent<TweenScale>();
+            if (m_scale is { } model)
+            {
+                tween.animationCurve = (TweenKey[])model.animationCurve.Clone();
+                tween.from = model.from;
+                tween.to = model.to;
+                tween.duration = model.duration;
+            }
+        }
+        if (!tween.enabled)
+            tween.enabled = true;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+    }
+
+    // ----- name cards -----
+
+    /// <summary>The is-friend flag is not passed on: the card finds the relation itself.</summary>
+    public void ShowNameCardsUI(NameCardsUIType type, CardsParentUIType parent, uint PlayerID, Texture? tex, bool bMyself, bool bFriends)
+    {
+        _ = bFriends;
+        m_NameCardsUI.ShowNameCardsUI(type, parent, PlayerID, tex, bMyself, false);
+    }
+
+    public void ShutDownNameCardsUI() => m_NameCardsUI.ShutDown();
+
+    private bool CardIsOpen => EngineObject.IsAlive(m_NameCardsUI.CardObject) && m_NameCardsUI.CardObject!.activeSelf;
+
+    public void UpdateTaskDate()
+    {
+        if (CardIsOpen)
+            m_NameCardsUI.UpdateTaskDate();
+    }
+
+    public void UpdateTaskProgress(byte taskId)
+    {
+        if (CardIsOpen)
+            m_NameCardsUI.UpdateTaskProgress(taskId);
+    }
+
+    public void UpdateOtherQueryUserCardsInfo(Fish.Client.Player.RoleBase role) => m_NameCardsUI.UpdateOtherQueryUserCardsInfo(role);
+
+    public void UpdateCardsInfoCharmDate(uint userId, int charm) => m_NameCardsUI.UpdateCardsInfoCharm(userId, charm);
+
+    public void UpdateCardsInfoDate(uint userId) => m_NameCardsUI.UpdateCardsInfoDate(userId);
+
+    public void UpdateOtherCardsInfoDate() => m_NameCardsUI.UpdateOtherCardsInfoData();
+
+    public void UpdateCardsInfoDel(uint userId) => m_NameCardsUI.UpdateCardsInfoDel(userId);
+
+    public void UpateCardsFriendBtnStatus() => m_NameCardsUI.UpateCardsFriendBtnStatus();
+
+    public void SetCardsHeader(uint userId, Texture? tex) => m_NameCardsUI.SetHeader(userId, tex);
+
+    /// <summary>Seam: the fishing scene's match rank window comes with the table, matches and ranks.</summary>
+    public void ShowMatchRankWnd() => SeamCalls.Add(nameof(ShowMatchRankWnd));
+
+    /// <summary>Openings of windows the later issues bring (the scene's match ranks), in order.</summary>
+    public List<string> SeamCalls { get; } = [];
+
+    // ----- broadcasts -----
+
+    public void UpdateExperienceDate() => Fish.Client.Net.Events.EventManager.getInstance().DispatchEvent(Fish.Client.Net.Events.MsEventCodes.MS_EVENT_UpdateUserInfo);
+
+    public void UpdateVipPayProgressInfo() => Fish.Client.Net.Events.EventManager.getInstance().DispatchEvent(Fish.Client.Net.Events.MsEventCodes.MS_EVENT_UpdateVipInfo);
+
+    // ----- empty operations (callers still call them) -----
+
+    public void CloseFishShow() { }
+    public void ShutDownPayWnd() { }
+    public void ShutDownAccountMgr() { }
+    public void ShutDownSystemTipsUI() { }
+    public void ChangeAccountSeccess() { }
+    public void PhonePsChanged() { }
+    public void AdjustNoticePos() { }
+    public void ShutDowNotic() { }
+    public void UpdateSystemTipsUITime(float lifeTime) => _ = lifeTime;
+    public void ShowVipDetailWnd() { }
+    public void ShowMonthCardWnd() { }
+    public void UpdateAccountMgrDate() { }
+    public void UpdateAccountMindState(bool result, bool first, byte kind) { }
+    public void UpdateMonthCardData() { }
+    public void SetGameShareAvatar(Texture? tex) => _ = tex;
+}

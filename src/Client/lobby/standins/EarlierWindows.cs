@@ -1,0 +1,108 @@
+using Fish.Engine;
+
+namespace Fish.Client.Lobby;
+
+// The earlier lobby window set and the older window systems the facade owns. Nothing in the live
+// lobby opens them; each records the calls that reach it until the windows of their own issue land.
+
+/// <summary>Base of the earlier windows' stand-ins: every call is kept, in order.</summary>
+public abstract class EarlierWindow
+{
+    public List<string> Calls { get; } = [];
+
+    /// <summary>True once the window's template was loaded.</summary>
+    public bool Loaded { get; private set; }
+
+    public void Load()
+    {
+        Loaded = true;
+        Record("Load");
+    }
+
+    protected void Record(string call) => Calls.Add(call);
+}
+
+public sealed class HallLogicUI_Main : EarlierWindow
+{
+    public void UpdateMainWindTimeBox() => Record(nameof(UpdateMainWindTimeBox));
+
+    public void ShowMainWindCenterInf(bool show) => Record(nameof(ShowMainWindCenterInf) + "(" + show + ")");
+
+    public void UpdateActivityTaskWarningState() => Record(nameof(UpdateActivityTaskWarningState));
+}
+
+public sealed class HallLoginUI_Btns : EarlierWindow
+{
+    public void UpdateUserGold() => Record(nameof(UpdateUserGold));
+
+    public void UpdateWarningState() => Record(nameof(UpdateWarningState));
+}
+
+public sealed class HallLoginUI_Room : EarlierWindow;
+
+public sealed class HallLoginUI_MatchGuide : EarlierWindow;
+
+public sealed class HallLoginUI_CDKey : EarlierWindow;
+
+/// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
+public sealed class HallLoginUI_Infomation : EarlierWindow
+{
+    /// <summary>Set once the window has built its tabs.</summary>
+    public bool IsInit { get; set; }
+
+    public void SetMyHeader(Texture? tex) => Record(nameof(SetMyHeader));
+
+    public void UpdatePlayerGameDate() => Record(nameof(UpdatePlayerGameDate));
+
+    public void UpdateUserTitle() => Record(nameof(UpdateUserTitle));
+
+    public void SetInformationHeader(uint userId, Texture? tex) => Record(nameof(SetInformationHeader) + "(" + userId + ")");
+
+    public void UpdateRankFriendState() => Record(nameof(UpdateRankFriendState));
+
+    public void UpdateInfomationMyRankContent() => Record(nameof(UpdateInfomationMyRankContent));
+
+    public void UpdateTaskProgress(byte taskId) => Record(nameof(UpdateTaskProgress) + "(" + taskId + ")");
+
+    public void Refresh(string part) => Record("Refresh:" + part);
+}
+
+/// <summary>The earlier friend window system.</summary>
+public sealed class FriendSysMgr : EarlierWindow
+{
+    public ApplyCodeWnd ApplyCodeWnd { get; } = new();
+
+    public void Update(float delta) => _ = delta;
+
+    public void ShutDown() => Record(nameof(ShutDown));
+}
+
+/// <summary>The friend application window of the earlier friend system; its template slot is never filled.</summary>
+public sealed class ApplyCodeWnd : EarlierWindow
+{
+    public uint UserID { get; private set; }
+
+    public void ShowApplyCodeWnd(uint userId)
+    {
+        UserID = userId;
+        Record(nameof(ShowApplyCodeWnd) + "(" + userId + ")");
+    }
+}
+
+/// <summary>The earlier shop system: shutting it down pops the top pane.</summary>
+public sealed class ShopLogicMgr : EarlierWindow
+{
+    public void ShutDown()
+    {
+        Record(nameof(ShutDown));
+        Fish.Client.UI.UIManager.instance.PopPane(false);
+    }
+}
+
+/// <summary>The earlier activity reward window.</summary>
+public sealed class ActivityRewardWnd : EarlierWindow
+{
+    public void Upate(float delta) => _ = delta;
+
+    public void ShutDown() => Record(nameof(ShutDown));
+}

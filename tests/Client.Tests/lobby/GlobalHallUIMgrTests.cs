@@ -1,0 +1,359 @@
+using System.Reflection;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net.Events;
+using Fish.Client.Res;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Lobby;
+
+[Collection(EngineHostCollection.Name)]
+public sealed class GlobalHallUIMgrTests
+{
+    private static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;
+
+    /// <summary>The mini-game forwards and the window manager's operation each reaches.</summary>
+    public static TheoryData<string, string> Forwards => new()
+    {
+        { "ShowNiuniuWnd", "ShowNiuniuWnd" },
+        { "GetNiuniuTableState", "GetNiuNiuTableState" },
+        { "GetNiuniuHostline", "GetNiuniuHostline" },
+        { "NiuniuSnatchHost", "NiuniuSnatchHost" },
+        { "NiuniuVipSeatChange", "NiuniuVipSeatChange" },
+        { "NiuniuSetVipHead", "NiuniuSetVipHead" },
+        { "NiuniuSetNormalHead", "NiuniuSetNormalHead" },
+        { "NiuniuBeLeaveVip", "NiuniuBeLeaveVip" },
+        { "UpdateNiuniuHost", "UpdateNiuniuHost" },
+        { "NiuniuGetNormalPeople", "NiuniuGetNormalPeople" },
+        { "NiuniuStopWeager", "NiuniuStopWeager" },
+        { "NiuniuVipWeager", "NiuniuVipWeager" },
+        { "NiuniuVipGlobalChange", "NiuniuVipGlobalChange" },
+        { "UpdateNiuniuDate", "UpdateNiuniuDate" },
+        { "UpdateNiuniuMyWeagerNum", "UpdateNiuniuMyWeagerNum" },
+        { "GetNiuniuResult", "GetNiuniuResult" },
+        { "SetNiuniuWeagerBtn", "SetNiuniuWeagerBtn" },
+        { "SetNiuniuMyGold", "SetNiuniuMyGold" },
+        { "NiuniuShutDown", "ShutDown" },
+        { "SetPlayerHeader", "SetPlayerHeader" },
+        { "SetNiuniuHostHeader", "SetNiuniuHostHeader" },
+        { "GetGameLogicMgr", "GetGameNiuNiuWnd" },
+        { "ShowCarWnd", "ShowCarWnd" },
+        { "GetCarLogicMgr", "GetCarLogicMgr" },
+        { "SetCarBetBtn", "SetCarBetBtn" },
+        { "SetCarPlayerGold", "SetCarPlayerGold" },
+        { "UpdateCarMyWeagerNum", "UpdateCarMyWeagerNum" },
+        { "UpdateCarDate", "UpdateCarDate" },
+        { "UpdateCarHost", "UpdateCarHost" },
+        { "GetCarHostline", "GetCarHostline" },
+        { "CarGetNormalPeople", "CarGetNormalPeople" },
+        { "CarStopWeager", "CarStopWeager" },
+        { "CarStatusChange", "CarStatusChange" },
+        { "EnterGameCar", "EnterGameCar" },
+        { "SetCarAvetarSelf", "SetCarAvetarSelf" },
+        { "SetCarAvetarHost", "SetCarAvetarHost" },
+        { "SetCarAvetarPlayList", "SetCarAvetarPlayList" },
+        { "CarSnatchHost", "CarSnatchHost" },
+        { "CarShutDown", "ShutDown" },
+        { "GetForestDanceMgr", "GetGameForestDanceWnd" },
+        { "ForestDanceShowWnd", "ShowForestDanceWnd" },
+        { "ShowBackToMain", "ShowBackToMain" },
+        { "ForestDanceSetPlayerHead", "ForestDanceSetPlayerHead" },
+        { "ForestDanceGetTableState", "ForestDanceGetTableState" },
+        { "ForestDanceStateChange", "ForestDanceStateChange" },
+        { "ForestDanceUpdateTotalWeager", "ForestDanceUpdateTotalWeager" },
+        { "ForestDanceUpdateMyWeager", "ForestDanceUpdateMyWeager" },
+        { "ForestDanceVipChange", "ForestDanceVipChange" },
+        { "ForestDanceSetVipHead", "ForestDanceSetVipHead" },
+        { "ForestDanceLeaveVip", "ForestDanceLeaveVip" },
+        { "ForestDanceGetHostLine", "ForestDanceGetHostLine" },
+        { "ForestDanceUpdateHost", "ForestDanceUpdateHost" },
+        { "ForestDanceSetHostHead", "ForestDanceSetHostHead" },
+        { "ForestDanceGetNormal", "ForestDanceGetNormal" },
+        { "ForestDanceSetNormalHead", "ForestDanceSetNormalHead" },
+        { "ForestDanceSetPlayerGold", "ForestDanceSetMyGold" },
+        { "ForestDanceSetWeagerBtn", "ForestDanceSetWeagerBtn" },
+        { "ShutForset", "ShutDown" },
+    };
+
+    [Fact]
+    public void There_are_58_forwards()
+    {
+        Assert.Equal(58, Forwards.Count);
+        Assert.Equal(58, Forwards.Select(static f => (string)f[0]).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Forwards))]
+    public void A_mini_game_forward_passes_its_arguments_unchanged_and_returns_the_answer(string name, string target)
+    {
+        var mgr = new GameLogicMgr();
+        GameLogicMgr old = G.GameLogicMgr;
+        G.GameLogicMgr = mgr;
+        try
+        {
+            MethodInfo op = typeof(GlobalHallUIMgr).GetMethod(name)!;
+            object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
+            mgr.Answers[target] = true;
+            object? result = op.Invoke(G, args);
+            Assert.Equal(target + "(" + string.Join(",", args.Select(GameLogicMgr.Describe)) + ")", Assert.Single(mgr.Calls));
+            if (op.ReturnType == typeof(bool))
+            {
+                Assert.Equal(true, result);
+                mgr.Answers[target] = false;
+                Assert.Equal(false, op.Invoke(G, args));
+            }
+        }
+        finally
+        {
+            G.GameLogicMgr = old;
+        }
+    }
+
+    private static object? Sample(Type type, int i) => type switch
+    {
+        _ when type == typeof(uint) => 4200u + (uint)i,
+        _ when type == typeof(int) => 30 + i,
+        _ when type == typeof(bool) => true,
+        _ when type == typeof(ulong[]) => new ulong[] { 1, 2, (ulong)i },
+        _ when type == typeof(Texture) => new Texture2D(1, 1, new byte[4]) { name = "t" + i },
+        _ => "arg" + i,
+    };
+
+    [Fact]
+    public void The_empty_operations_change_nothing()
+    {
+        using var h = new UiHarness();
+        var mgr = new GameLogicMgr();
+        GameLogicMgr old = G.GameLogicMgr;
+        G.GameLogicMgr = mgr;
+        h.Stack.PushPane(typeof(Loading), false);
+        int cards = G.NameCardsUI.Calls.Count;
+        try
+        {
+            G.CloseFishShow();
+            G.ShutDownPayWnd();
+            G.ShutDownAccountMgr();
+            G.ShutDownSystemTipsUI();
+            G.ChangeAccountSeccess();
+            G.PhonePsChanged();
+            G.AdjustNoticePos();
+            G.ShutDowNotic();
+            G.UpdateSystemTipsUITime(3f);
+            G.ShowVipDetailWnd();
+            G.ShowMonthCardWnd();
+            G.UpdateAccountMgrDate();
+            G.UpdateAccountMindState(true, true, 1);
+            G.UpdateMonthCardData();
+            G.SetGameShareAvatar(null);
+            Assert.Single(h.Stack.showPane);
+            Assert.Empty(mgr.Calls);
+            Assert.Equal(cards, G.NameCardsUI.Calls.Count);
+            Assert.Null(G.GameShare);
+            Assert.False(G.HasGameShare);
+        }
+        finally
+        {
+            G.GameLogicMgr = old;
+        }
+    }
+
+    [Fact]
+    public void The_broadcasts_dispatch_their_codes_and_the_name_card_gets_no_friend_flag()
+    {
+        using var h = new UiHarness();
+        var seen = new List<MsEventCodes>();
+        MsEventHandle onInfo = _ => seen.Add(MsEventCodes.MS_EVENT_UpdateUserInfo);
+        MsEventHandle onVip = _ => seen.Add(MsEventCodes.MS_EVENT_UpdateVipInfo);
+        EventManager bus = EventManager.getInstance();
+        bus.AddEventListener(MsEventCodes.MS_EVENT_UpdateUserInfo, onInfo);
+        bus.AddEventListener(MsEventCodes.MS_EVENT_UpdateVipInfo, onVip);
+        try
+        {
+            G.UpdateExperienceDate();
+            G.UpdateVipPayProgressInfo();
+        }
+        finally
+        {
+            bus.RemoveEventListener(MsEventCodes.MS_EVENT_UpdateUserInfo, onInfo);
+            bus.RemoveEventListener(MsEventCodes.MS_EVENT_UpdateVipInfo, onVip);
+        }
+        Assert.Equal([MsEventCodes.MS_EVENT_UpdateUserInfo, MsEventCodes.MS_EVENT_UpdateVipInfo], seen);
+        Assert.Equal(20, (int)seen[0]);
+        Assert.Equal(30, (int)seen[1]);
+
+        G.NameCardsUI.Calls.Clear();
+        G.ShowNameCardsUI(NameCardsUIType.Task_UI, CardsParentUIType.Friend_Head, 9, null, false, true);
+        G.UpdateTaskDate();
+        G.UpdateTaskProgress(3);
+        Assert.Equal(["ShowNameCardsUI(Task_UI,Friend_Head,9,null,False,False)"], G.NameCardsUI.Calls);
+    }
+
+    [Fact]
+    public void Init_loads_the_heads_and_the_mask_then_the_templates_one_frame_later_and_only_then_counts_its_end()
+    {
+        using var h = new UiHarness();
+        Array.Clear(G.m_HeadTextureUI);
+        ushort starts = InitLogic.m_InitStartCount, ends = InitLogic.m_InitEndCount;
+        Assert.True(G.Init());
+        Assert.Equal(starts + 1, InitLogic.m_InitStartCount);
+        Assert.Equal(ends, InitLogic.m_InitEndCount);
+        h.Run(0.2);
+        Assert.Equal(ends + 1, InitLogic.m_InitEndCount);
+        for (int i = 0; i < GlobalHallUIMgr.HeadCount; i++)
+            Assert.Equal("GlobalWind_Head_" + i, Assert.IsType<Texture2D>(G.m_HeadTextureUI[i]).name);
+        Assert.NotNull(G.Mask.WindObj);
+        Assert.False(G.Mask.WindObj!.activeSelf);
+        Assert.Contains(G.HeadWind.Obj!, G.GlobalHallUIObject);
+        Assert.Contains(G.TipBox0.Obj!, G.GlobalHallUIObject);
+        Assert.NotNull(G.MaskScale);
+        Assert.False(G.MaskScale!.enabled);
+
+        // The avatar service delivers name-card pictures to the facade.
+        var tex = new Texture2D(2, 2, new byte[16]) { name = "card" };
+        G.NameCardsUI.Calls.Clear();
+        HeaderManager.Instance.GetPlayerHeaderResult(77, tex, HeaderOptType.HEADER_CARDS, null);
+        Assert.Equal(["SetHeader(77,tex:card)"], G.NameCardsUI.Calls);
+    }
+
+    [Fact]
+    public void A_missing_head_picture_leaves_its_entry_empty()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "fish-heads-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, GlobalHallUIMgr.HeadFolder);
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(UiHarness.RepoAssets, GlobalHallUIMgr.HeadFolder, "GlobalWind_Head_3.png"), Path.Combine(folder, "GlobalWind_Head_3.png"));
+        string old = EnginePaths.AssetsRoot;
+        try
+        {
+            EnginePaths.AssetsRoot = root;
+            Fish.Engine.Resources.Refresh();
+            G.LoadHeadTextTure();
+            Assert.Equal([3], Enumerable.Range(0, GlobalHallUIMgr.HeadCount).Where(i => G.m_HeadTextureUI[i] is not null));
+            Assert.Null(G.HeadTexture(3000));
+        }
+        finally
+        {
+            EnginePaths.AssetsRoot = old;
+            Fish.Engine.Resources.Refresh();
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void Update_ticks_the_windows_and_the_settings_window_only_while_shown()
+    {
+        using var h = new UiHarness();
+        int cards = G.NameCardsUI.Ticks, games = G.GameLogicMgr.Ticks, settings = G.SettingWind.Ticks;
+        G.Update(0.016f);
+        Assert.Equal((cards + 1, games + 1, settings), (G.NameCardsUI.Ticks, G.GameLogicMgr.Ticks, G.SettingWind.Ticks));
+        G.ShowSettingWind();
+        G.Update(0.016f);
+        Assert.True(G.IsSettingShown);
+        Assert.Equal(settings + 1, G.SettingWind.Ticks);
+        G.CloseSettingWind();
+        G.Update(0.016f);
+        Assert.Equal(settings + 1, G.SettingWind.Ticks);
+    }
+
+    [Fact]
+    public void Shut_down_closes_the_window_systems_and_a_second_one_only_sounds_and_pops_again()
+    {
+        using var h = new UiHarness();
+        h.Stack.PushPane(typeof(Loading), false);
+        h.Stack.PushPane(typeof(OkBox), false);
+        G.FriendSysMgr.Calls.Clear();
+        G.ActivityRewardWnd.Calls.Clear();
+        G.ShutDown();
+        Assert.Empty(G.GlobalHallUIObject);
+        Assert.Single(h.Stack.showPane);
+        Assert.Equal(["ShutDown"], G.FriendSysMgr.Calls);
+        Assert.Equal(["ShutDown"], G.ActivityRewardWnd.Calls);
+        Assert.EndsWith("ShutDown", G.NameCardsUI.Calls[^1]);
+        Assert.Equal("ShutDown()", G.GameLogicMgr.Calls[^1]);
+        G.ShutDown();
+        Assert.Empty(h.Stack.showPane);
+    }
+
+    [Fact]
+    public void Tip_boxes_take_three_items_reward_one_first_and_keep_the_callers_kind_and_lifetime()
+    {
+        using var h = new UiHarness();
+        using var tables = new TestTables();
+        const uint Two = 62101, Four = 62102;
+        var config = FishConfig.Instance.m_RewardConfig.RewardMap;
+        config[Two] = Reward(Two, 1, 2);
+        config[Four] = Reward(Four, 11, 12, 13, 14);
+        try
+        {
+            Assert.Equal([(1u, 1u), (2u, 2u), (11u, 11u)], Items(GlobalHallUIMgr.CollectItems(Two, Four, out uint count), count));
+            Assert.Equal([(11u, 11u), (12u, 12u), (13u, 13u)], Items(GlobalHallUIMgr.CollectItems(61999, Four, out count), count));
+            Assert.Equal([(1u, 1u), (2u, 2u)], Items(GlobalHallUIMgr.CollectItems(Two, 0, out count), count));
+
+            G.ShowTipBox(TipBoxPanel.TipBoxType.Rank, 1f, TestTables.RewardGold, 0);
+            var box = Assert.IsType<TipBoxPanel>(h.Stack.showPane[^1]);
+            Assert.Equal(1f, box.m_TipBoxLifeTime);
+        }
+        finally
+        {
+            config.Remove(Two);
+            config.Remove(Four);
+        }
+    }
+
+    private static tagRewardOnce Reward(uint id, params uint[] items)
+    {
+        var r = new tagRewardOnce { RewardID = (ushort)id };
+        foreach (uint i in items)
+            r.RewardItemVec.Add(new tagItemOnce { ItemID = i, ItemSum = i });
+        return r;
+    }
+
+    private static (uint, uint)[] Items(tagItemOnce[] items, uint count) => [.. items.Take((int)count).Select(static i => (i.ItemID, i.ItemSum))];
+
+    [Fact]
+    public void An_opener_whose_pane_is_on_top_updates_it_in_place()
+    {
+        using var h = new UiHarness();
+        UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(nameof(UIPayPanel), UiNames.Loading));
+        try
+        {
+            G.ShowPayWnd(PayType.Gold);
+            G.ShowPayWnd(PayType.Diamond);
+            var pay = Assert.IsType<UIPayPanel>(Assert.Single(h.Stack.showPane));
+            Assert.Equal(["SetType(Gold)", "SetType(Diamond)"], pay.Calls);
+        }
+        finally
+        {
+            UIGameObjects.Instance.gos.RemoveAt(0);
+        }
+    }
+
+    [Fact]
+    public void The_pop_in_copies_the_masks_tween_and_replays_from_the_start()
+    {
+        using var h = new UiHarness();
+        Assert.True(G.Init());
+        h.Run(0.2);
+        TweenScale model = G.MaskScale!;
+        model.animationCurve = [new TweenKey { time = 0, value = 0 }, new TweenKey { time = 1, value = 1 }];
+        model.from = new System.Numerics.Vector3(0.5f, 0.6f, 1);
+        model.to = new System.Numerics.Vector3(1.1f, 1.2f, 1);
+        model.duration = 0.3f;
+        var window = new GameObject("window");
+        window.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
+        G.AnimationEffect(window);
+        TweenScale tween = window.GetComponent<TweenScale>()!;
+        Assert.Equal((model.from, model.to, 0.3f, 2), (tween.from, tween.to, tween.duration, tween.animationCurve.Length));
+        Assert.NotSame(model.animationCurve, tween.animationCurve);
+        Assert.True(tween.enabled);
+        h.Run(0.5);
+        tween.enabled = false;
+        G.AnimationEffect(window);
+        Assert.True(tween.enabled);
+        Assert.Equal(0f, tween.tweenFactor);
+    }
+}

@@ -1,0 +1,118 @@
+using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Client.Net;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.Res;
+using Fish.Config;
+using Fish.Protocol;
+
+namespace Fish.Client.Tests.Lobby;
+
+/// <summary>Records every call the lobby logic makes outside itself, in order.</summary>
+public sealed class RecordingHallHost : IHallHost
+{
+    public readonly List<string> Calls = [];
+    public readonly List<NetCmdBase> Sent = [];
+    public readonly List<tagMsgEventBase> Events = [];
+    public readonly Dictionary<string, int> Prefs = [];
+    public readonly Dictionary<string, string> Strings = [];
+    public bool CrcResult = true;
+    public object? Forwarded;
+    public AccountData? Account = new();
+
+    /// <summary>Runs when an event is raised (to look at the state at that moment).</summary>
+    public Action<tagMsgEventBase>? OnEvent;
+
+    public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>
+    {
+        Sent.Add(cmd);
+        Calls.Add("Send:" + (int)cmd.GetCmdType());
+    }
+
+    public ICmdHandler? CmdHandler { get; set; }
+
+    public void HandleMsg(tagMsgEventBase e)
+    {
+        Events.Add(e);
+        Calls.Add("Event:" + Describe(e));
+        OnEvent?.Invoke(e);
+    }
+
+    public static string Describe(tagMsgEventBase e) => e switch
+    {
+        tagUserOperationEvent u => "UOM " + (int)u.pCode,
+        tagJoinTableEvent j => $"Join {j.TableID} {j.Error}",
+        _ => e.GetMsgEventType.ToString(),
+    };
+
+    public void ShowLoadingMessage() => Calls.Add("ShowLoading");
+    public void CloseLoadingMessage() => Calls.Add("CloseLoading");
+    public void PopAll() => Calls.Add("PopAll");
+
+    public void Forward(object? param)
+    {
+        Forwarded = param;
+        Calls.Add("Forward");
+    }
+
+    public int GetPrefInt(string key, int defaultValue) => Prefs.TryGetValue(key, out int v) ? v : defaultValue;
+
+    public void SetPrefInt(string key, int value)
+    {
+        Prefs[key] = value;
+        Calls.Add($"Pref:{key}={value}");
+    }
+
+    public bool ComputeCrc(string account, string password, out uint crc1, out uint crc2, out uint crc3)
+    {
+        (crc1, crc2, crc3) = (11, 22, 33);
+        return CrcResult;
+    }
+
+    public AccountData? AccountData => Account;
+
+    public void GetPlayerHeader(uint playerId, uint crc, HeaderOptType opt, object? extraData) =>
+        Calls.Add($"Header:{playerId},{crc},{opt},{extraData ?? "none"}");
+
+    public void ReconnectServer() => Calls.Add("Reconnect");
+    public void HideSceneObjects() => Calls.Add("SHOW_NONE");
+    public void ShowSystemTipsUI(string text, float seconds, bool scale) => Calls.Add($"Tip:{text}/{seconds}");
+    public string GetString(string key) => Strings.TryGetValue(key, out string? t) ? t : key;
+}
+
+/// <summary>A recording lobby host and a clean own record; the hub's stubs and the registry go back at the end.</summary>
+public sealed class HallFixture : IDisposable
+{
+    public readonly RecordingHallHost Host = new();
+
+    public HallFixture()
+    {
+        HallServices.Host = Host;
+        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", state = 2 });
+    }
+
+    public static PlayerRole Hub => PlayerRole.Instance;
+
+    public static RoleMe Me => Hub.RoleInfo.RoleMe;
+
+    /// <summary>The command after a trip through the wire codec, as the network hands it over.</summary>
+    public static NetCmdPack Pack(byte[] bytes) => new() { cmd = NetCmdHelper.ByteToCmd(bytes) ?? throw new InvalidOperationException("not decodable") };
+
+    public static byte[] Bytes(NetCmdBase cmd) => NetCmdHelper.CmdToBytes(cmd, 0) ?? throw new InvalidOperationException("not encodable");
+
+    public void Dispose()
+    {
+        HallServices.Reset();
+        HallRunTimeInfo.ShutDown(0);
+        HallRunTimeInfo.ShutDown(1);
+        Me.SetRoleInfo(null);
+        Me.SetTableTypeID(0);
+        RoleTable table = Hub.TableManager;
+        table.JoinCheck = static _ => TableError.TE_Sucess;
+        table.Convert = static id => id;
+        Hub.MonthManager.JoinMonthAnswer = static _ => false;
+        Hub.RoleStatesMessage.OnClear();
+        Hub.RoleChar.OnClear();
+    }
+}

@@ -1,0 +1,384 @@
+using Fish.Client.Config;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net.Events;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
+using Fish.Client.UI;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Protocol;
+using N = Fish.Client.Lobby.LobbyUiNames;
+
+namespace Fish.Client.Tests.Lobby;
+
+/// <summary>The lobby's panes on a headless client with the repository's assets; later panes open on a stand-in template.</summary>
+[Collection(EngineHostCollection.Name)]
+public sealed class LobbyPaneTests
+{
+    /// <summary>The later panes the main pane opens, pointed at an existing template while a test runs.</summary>
+    private static readonly Type[] ms_Later =
+    [
+        typeof(UIUserInfoPanel), typeof(UIPayPanel), typeof(UIMatchPanel), typeof(UIRoomSelPanel), typeof(UIExchangePanel), typeof(UISignPanel),
+        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIShopPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(UIConfirmBuyPanel), typeof(UIRewardWnd), typeof(PayBuyConfirmUI),
+    ];
+
+    private sealed class Lobby : IDisposable
+    {
+        public readonly UiHarness H = new();
+        public readonly HallFixture F = new();
+        private readonly int m_Inserted;
+
+        public Lobby(bool laterTemplates = true)
+        {
+            // The lobby configuration's download has no server here.
+            H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
+            if (laterTemplates)
+            {
+                foreach (Type t in ms_Later)
+                    UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
+                m_Inserted = ms_Later.Length;
+            }
+            ExtraSetting.RoomDataList = [new(0, 0), new(1, 1), new(2, 2), new(3, 3)];
+            // The store adapter of no channel: no receipt check goes out.
+            Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
+            Experience.Exp = [0, 100, 300, 600];
+            HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, GameID = 100007, NickName = "Ann", wLevel = 1, dwExp = 50, VipLevel = 2, dwGlobeNum = 100000, dwCurrencyNum = 100, dwMedalNum = 3, state = 2 });
+            ConfigDataManager.instance.m_isFirstEnter = true;
+        }
+
+        public UIMainPanel Open()
+        {
+            new HallLogic().Init(new HallLogicUI(), null);
+            Assert.True(new HallLogicUI().Init(HallRunTimeInfo.Login_, null));
+            H.Run(0.1);
+            return Assert.IsType<UIMainPanel>(H.Stack.FindPane(typeof(UIMainPanel)));
+        }
+
+        /// <summary>
+        /// Engine errors but the lobby configuration's download (no server here) and the connection
+        /// lines of network tests that run beside these.
+        /// </summary>
+        public IEnumerable<string> Errors => H.Errors.Where(static e => !e.Contains("/client/ser_config.php", StringComparison.Ordinal) && !e.Contains("UDP", StringComparison.Ordinal));
+
+        public UIBase? Top => H.Stack.showPane.Count > 0 ? H.Stack.showPane[^1] : null;
+
+        public void Dispose()
+        {
+            H.Stack.PopAll();
+            UIGameObjects.Instance.gos.RemoveRange(0, m_Inserted);
+            Experience.Exp = null;
+            ExtraSetting.RoomDataList = null;
+            F.Dispose();
+            // Its configuration download must not outlive this host and report into a later test.
+            if (ConfigDataManager.exist)
+                EngineObject.DestroyImmediate(ConfigDataManager.instance.gameObject);
+            ConfigDataManager.Forget();
+            H.Dispose();
+        }
+    }
+
+    private static void Click(Component pane, string path)
+    {
+        GameObject go = pane.transform.Find(path)!.gameObject;
+        UIEventListener.Get(go).onClick!(go);
+    }
+
+    private static string Text(Component pane, string path) => pane.transform.Find(path)!.gameObject.GetComponent<UILabel>()!.text;
+
+    [Fact]
+    public void Entering_the_lobby_clears_the_stack_and_shows_one_main_pane_even_twice()
+    {
+        using var l = new Lobby();
+        l.H.Stack.PushPane(typeof(Loading), false);
+        l.Open();
+        l.Open();
+        Assert.Single(l.H.Stack.showPane);
+        Assert.IsType<UIMainPanel>(l.Top);
+        Assert.Empty(l.Errors);
+    }
+
+    [Fact]
+    public void The_earlier_window_set_runs_only_when_its_unstarted_routine_registered_it()
+    {
+        using var l = new Lobby();
+        var ui = new HallLogicUI();
+        ui.UpdateUserGold();
+        ui.ShowMainWindCenterInf(true);
+        ui.SetInformationHeader(5, null);
+        ui.HallMainInit();
+        Assert.Empty(ui.BtnWind.Calls);
+        Assert.Empty(ui.MainWind.Calls);
+        Assert.Empty(ui.InfomationWind.Calls);
+        Assert.Empty(ui.BuiltWinds);
+        Assert.Equal(Hall_State.Hall_Btns, ui.GetWindStatue());
+
+        System.Collections.IEnumerator routine = ui.MainInitProcedure();
+        Assert.True(routine.MoveNext());
+        Assert.Same(ui, HallRunTimeInfo.Login_UI);
+        Assert.Equal(Hall_State.Hall_Mian, ui.GetWindStatue());
+        ui.UpdateUserGold();
+        Assert.Equal(["UpdateUserGold"], ui.BtnWind.Calls);
+    }
+
+    public static TheoryData<string, Type?, string> Targets => new()
+    {
+        { N.PlayerInfo, typeof(UIUserInfoPanel), "" },
+        { N.BtJiujijin, null, "Box:" },
+        { N.BtFreeCoin, null, "Sent:CMD_CL_RoleGetAd" },
+        { N.BtGoldRecharge, typeof(UIPayPanel), "SetType(Gold)" },
+        { N.BtDiamondsRecharge, typeof(UIPayPanel), "SetType(Diamond)" },
+        { N.BtMedalRecharge, typeof(OkCancleBox), "" },
+        { N.BtNormal, typeof(UIRoomSelPanel), "" },
+        { N.BtSports, typeof(UIMatchPanel), "" },
+        { N.BtStart, null, "Send:513" },
+        { N.BtExchange, typeof(UIExchangePanel), "" },
+        { N.BtSign, typeof(UISignPanel), "" },
+        { N.BtFriends, typeof(UIMailPanel), "" },
+        { N.BtRank, typeof(UIRankPanel), "" },
+        { N.BtSetting, typeof(UISettingPanel), "" },
+        { N.BtRecharge, typeof(UIPayPanel), "" },
+        { N.BtShop, typeof(UIShopPanel), "" },
+        { N.BtVip, typeof(UIVipPanel), "" },
+        { N.BtActivity, typeof(UIAcitvityPanel), "" },
+        { N.BtTurntable, typeof(UITurntablePanel), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Each_button_opens_its_pane_or_makes_its_call(string path, Type? pane, string call)
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        // The relief gold (not poor: its refusal box) and the advert request go through the record service.
+        var player = new Fish.Client.Tests.Player.RecordingPlayerHost();
+        Fish.Client.Player.PlayerServices.Host = player;
+        try
+        {
+            l.F.Host.Calls.Clear();
+            Click(main, path);
+        }
+        finally
+        {
+            Fish.Client.Player.PlayerServices.Reset();
+        }
+        if (pane is not null)
+        {
+            UIBase top = l.Top!;
+            Assert.IsType(pane, top);
+            if (call.Length > 0)
+                Assert.Equal([call], ((LaterPane)top).Calls);
+        }
+        else
+        {
+            Assert.Same(main, l.Top);
+            IEnumerable<string> seen = l.F.Host.Calls.Concat(player.Calls).Concat(player.Sent.Select(static c => "Sent:" + c.GetCmdType()));
+            Assert.Contains(seen, c => c.StartsWith(call, StringComparison.Ordinal));
+        }
+        Assert.Empty(l.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_medals_plus_asks_and_only_ok_opens_the_match_pane(bool ok)
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        main.OnClickMedalRecharge();
+        var box = Assert.IsType<OkCancleBox>(l.Top);
+        Assert.Equal(N.MedalQuestion, box.Label!.text);
+        if (ok)
+            box.OnClickOk(box.gameObject);
+        else
+            box.OnClickCancle(box.gameObject);
+        Assert.IsType(ok ? typeof(UIMatchPanel) : typeof(UIMainPanel), l.Top);
+    }
+
+    [Theory]
+    [InlineData("zh_cn", N.ScrollMessage)]
+    [InlineData("ar_sa", N.ScrollMessageRight)]
+    public void The_first_frame_hands_the_marquee_its_holder_binds_the_codes_and_refreshes(string code, string holder)
+    {
+        using var l = new Lobby();
+        ClientServices.Langue = new LangueStandIn { Code = code };
+        Fish.Client.Res.GlobalLoading.Instance.Show();
+        UIMainPanel main = l.Open();
+        Assert.False(Fish.Client.Res.GlobalLoading.Instance.IsShow);
+        Assert.NotNull(Fish.Client.Platform.Store.SdkManager.instance.Adapter);
+        Assert.Same(main.transform.Find(holder)!.gameObject, ScrollMessage.instance.m_obj);
+        EventManager bus = EventManager.getInstance();
+        foreach (MsEventCodes c in (MsEventCodes[])[MsEventCodes.MS_EVENT_UpdateUserInfo, MsEventCodes.MS_EVENT_RoleChange, MsEventCodes.MS_EVENT_UpdateTips, MsEventCodes.MS_EVENT_RoleStateChange, MsEventCodes.MS_EVENT_UpdateConfigData])
+            Assert.True(bus.ListenerCount(c) >= 1, c.ToString());
+        int before = bus.ListenerCount(MsEventCodes.MS_EVENT_UpdateTips);
+        main.Hide(false);
+        main.Show();
+        l.H.Run(0.1);
+        Assert.Equal(before, bus.ListenerCount(MsEventCodes.MS_EVENT_UpdateTips));
+        Assert.Equal(("100000", "100", "3"), (Text(main, N.GoldLabel), Text(main, N.DiamondsLabel), Text(main, N.MedalLabel)));
+    }
+
+    [Fact]
+    public void Balance_events_wait_while_the_activity_pane_is_open_and_a_direct_call_always_redraws()
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        HallFixture.Me.Record!.dwGlobeNum = 123456;
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_RoleChange);
+        Assert.Equal("123456", Text(main, N.GoldLabel));
+        l.H.Stack.PushPane(typeof(UIAcitvityPanel), false);
+        HallFixture.Me.Record!.dwGlobeNum = 7;
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateUserInfo);
+        Assert.Equal("123456", Text(main, N.GoldLabel));
+        main.UpdateUserInfo(1);
+        Assert.Equal("7", Text(main, N.GoldLabel));
+    }
+
+    [Fact]
+    public void The_switches_hide_their_buttons_and_the_dots_follow_the_states()
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        LobbyConfig config = ConfigDataManager.instance.Current;
+        (bool, bool, bool, bool) old = (config.m_isActivity, config.m_isExchange, config.m_isTurntable1, config.m_isRank);
+        try
+        {
+            (config.m_isActivity, config.m_isExchange, config.m_isTurntable1, config.m_isRank) = (false, false, false, false);
+            EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
+            foreach (GameObject? b in new[] { main.m_btActivity, main.m_btExchange, main.m_btTurntable, main.m_btRank })
+                Assert.False(b!.activeSelf);
+            (config.m_isActivity, config.m_isExchange, config.m_isTurntable1, config.m_isRank) = (true, true, true, true);
+            main.UpdateConfigData();
+            Assert.True(main.m_btRank!.activeSelf);
+        }
+        finally
+        {
+            (config.m_isActivity, config.m_isExchange, config.m_isTurntable1, config.m_isRank) = old;
+        }
+
+        var states = HallFixture.Hub.RoleStatesMessage;
+        bool Dot(GameObject? b) => b!.transform.Find(N.Tips)!.gameObject.activeSelf;
+        (Action Set, bool Friends, bool Rank)[] cases =
+        [
+            (() => { }, false, false),
+            (() => HallFixture.Hub.RoleChar.CharList = [], false, false),
+            (() => HallFixture.Hub.RoleChar.CharList = new() { [5] = "hi" }, true, false),
+            (() => states.RelationStates = true, true, false),
+            (() => states.MailStates = true, true, false),
+            (() => states.GiffStates = true, true, false),
+            (() => states.WeekRankStates = true, false, true),
+        ];
+        foreach (var (set, friends, rank) in cases)
+        {
+            states.OnClear();
+            HallFixture.Hub.RoleChar.OnClear();
+            set();
+            EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateTips);
+            Assert.Equal((friends, rank), (Dot(main.m_btFriends), Dot(main.m_btRank)));
+        }
+    }
+
+    [Fact]
+    public void The_sign_in_pane_opens_by_itself_once_per_log_on_when_due()
+    {
+        using var l = new Lobby();
+        HallFixture.Hub.RoleStatesMessage.CheckStates = true;
+        UIMainPanel main = l.Open();
+        Assert.IsType<UISignPanel>(l.Top);
+        Assert.False(ConfigDataManager.instance.m_isFirstEnter);
+        l.H.Stack.PopPane(false);
+        main.UpdateState();
+        Assert.Same(main, l.Top);
+        ConfigDataManager.instance.m_isFirstEnter = true;
+        l.H.Stack.PushPane(typeof(UISignPanel), false);
+        main.UpdateState();
+        Assert.True(ConfigDataManager.instance.m_isFirstEnter);
+    }
+
+    [Theory]
+    [InlineData(null, new byte[] { 0 })]
+    [InlineData(2, new byte[] { 2 })]
+    [InlineData(4, new byte[0])]
+    public void Quick_start_joins_the_converted_last_room_and_ignores_one_past_the_rooms(int? stored, byte[] asked)
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        if (stored is { } s)
+            l.F.Host.Prefs[HallLogic.PrefLastEnterRoom] = s;
+        var converted = new List<byte>();
+        HallFixture.Hub.TableManager.Convert = id =>
+        {
+            converted.Add(id);
+            return (byte)(id + 1);
+        };
+        l.F.Host.Sent.Clear();
+        main.OnClickStart();
+        Assert.Equal(asked, converted);
+        Assert.Equal(asked.Select(static a => (byte)(a + 1)), l.F.Host.Sent.OfType<CL_Cmd_JoinTable>().Select(static c => c.bTableType));
+    }
+
+    [Theory]
+    [InlineData(1, 50u, "50/200", 0.25f)]
+    [InlineData(3, 300u, "300/600", 0.5f)]
+    [InlineData(9, 600u, "600/600", 1f)]
+    public void The_card_shows_the_record_and_the_level_span(ushort level, uint exp, string xp, float fill)
+    {
+        using var l = new Lobby();
+        UIMainPanel main = l.Open();
+        HallFixture.Me.Record!.wLevel = level;
+        HallFixture.Me.Record.dwExp = exp;
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateUserInfo);
+        var card = main.m_objPlayerInfo!.GetComponent<PlayerInfo>()!;
+        Assert.Equal(("Ann", "100007", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "2", xp),
+            (card.m_labName!.text, card.m_labID!.text, card.m_labLevel!.text, card.m_labVip!.text, card.m_labXP!.text));
+        Assert.Equal(fill, card.m_sprXP!.fillAmount, 3);
+    }
+
+    [Fact]
+    public void A_level_span_of_zero_gives_a_full_bar_and_the_head_follows_the_table_and_the_own_avatar()
+    {
+        using var l = new Lobby();
+        Experience.Exp = [0, 0];
+        HallFixture.Me.Record!.wLevel = 0;
+        GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
+        g.LoadHeadTextTure();
+        ConfigDataManager.instance.m_nHeadIndex = 5;
+        UIMainPanel main = l.Open();
+        var card = main.m_objPlayerInfo!.GetComponent<PlayerInfo>()!;
+        Assert.Equal(1f, card.m_sprXP!.fillAmount);
+        Assert.NotNull(g.m_HeadTextureUI[5]);
+        Assert.Same(g.m_HeadTextureUI[5], card.m_texHead!.mainTexture);
+        var own = new Texture2D(4, 4, new byte[64]) { name = "own" };
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateUserHead, own);
+        Assert.Same(own, card.m_texHead.mainTexture);
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateUserHead, null);
+        Assert.Same(g.m_HeadTextureUI[5], card.m_texHead.mainTexture);
+        Assert.Equal(1u, PlayerInfo.LevelSpan([0, 0, 1], 1));
+    }
+
+    [Fact]
+    public void A_thousand_frames_with_the_main_pane_open_and_the_facade_ticking_allocate_nothing()
+    {
+        using var l = new Lobby();
+        l.Open();
+        GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
+        for (int i = 0; i < 60; i++)
+        {
+            l.H.Host.Tick(0.016f);
+            g.Update(0.016f);
+        }
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                l.H.Host.Tick(0.016f);
+                g.Update(0.016f);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+}

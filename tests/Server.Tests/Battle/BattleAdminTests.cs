@@ -1,0 +1,60 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Fish.Protocol;
+using Fish.Server.Tests.Game;
+
+namespace Fish.Server.Tests.Battle;
+
+public sealed class BattleAdminTests : IAsyncLifetime
+{
+    private TestServer m_Server = null!;
+    private HttpClient m_Admin = null!;
+
+    public async Task InitializeAsync()
+    {
+        m_Server = await TestServer.StartAsync(admin: true);
+        m_Admin = TableServiceTests.AdminClient(m_Server);
+    }
+
+    public async Task DisposeAsync()
+    {
+        m_Admin.Dispose();
+        await m_Server.DisposeAndDeleteAsync();
+    }
+
+    [Fact]
+    public async Task Scripts_join_spawn_set_the_seat_clear_and_read_the_book_and_metrics()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "admin-battle");
+        Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/spawn?user={player.UserId}&type=0", null)).StatusCode);
+        (await m_Admin.PostAsync($"/admin/join?user={player.UserId}&table=0", null)).EnsureSuccessStatusCode();
+        Assert.True(player.Next<LC_Cmd_JoinTableResult>().Result);
+        var table = m_Server.Server.Battle.TableOf(player.UserId)!;
+        byte type = m_Server.Server.Battle.Rules!.Paths.Groups[m_Server.Server.Battle.Rules.Groups[0]] is { PathGroupData: { } pg } ? pg.FishIndex
+            : m_Server.Server.Battle.Rules.Paths.Groups[m_Server.Server.Battle.Rules.Groups[0]].GroupDataArray[0].FishIndex;
+        var spawned = await m_Admin.PostAsync($"/admin/spawn?user={player.UserId}&type={type}", null);
+        Assert.True(spawned.StatusCode is HttpStatusCode.OK or HttpStatusCode.Conflict);
+        (await m_Admin.PostAsync($"/admin/seat?user={player.UserId}&table=0&seat=0&energy=777&rate=1", null)).EnsureSuccessStatusCode();
+        lock (table.Gate)
+            Assert.Equal((777, 1), (table.SeatOf(player.UserId)!.Energy, (int)table.SeatOf(player.UserId)!.RateIndex));
+        (await m_Admin.PostAsync($"/admin/clear?user={player.UserId}", null)).EnsureSuccessStatusCode();
+        Assert.Equal(0, (await WaitForCommand<NetCmdClearScene>(player)).ClearType);
+        var book = await m_Admin.GetFromJsonAsync<JsonElement>($"/admin/book?user={player.UserId}");
+        Assert.True(book.GetProperty("verified").GetBoolean());
+        var metrics = await m_Admin.GetFromJsonAsync<JsonElement>("/admin/metrics");
+        Assert.Equal(1, metrics.GetProperty("tables").GetInt32());
+    }
+
+    private static async Task<T> WaitForCommand<T>(GamePlayer player) where T : NetCmdBase
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (player.Next(200) is T found)
+                return found;
+            await Task.Yield();
+        }
+        throw new TimeoutException(typeof(T).Name);
+    }
+}

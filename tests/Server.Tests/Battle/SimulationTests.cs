@@ -1,0 +1,113 @@
+using Fish.Protocol;
+using Fish.Server.Battle;
+
+namespace Fish.Server.Tests.Battle;
+
+/// <summary>Minutes of play on the virtual clock: three bots and a scripted seat that keeps its own gold as a client does.</summary>
+public sealed class SimulationTests
+{
+    /// <summary>A client's own gold: charged at the seat's rate on each own echo, paid gold × the bullet's rate on each own catch.</summary>
+    private sealed class Mirror(BattleFixture fx, BattleSeat me)
+    {
+        private readonly Dictionary<ushort, byte> m_FishTypes = [];
+        private readonly Dictionary<ushort, byte> m_BulletRates = [];
+        private byte m_Rate = me.RateIndex;
+        private int m_Read;
+
+        public long Gold { get; private set; } = me.Gold;
+
+        public void Read()
+        {
+            var sent = fx.Sink.Of(me);
+            for (; m_Read < sent.Count; m_Read++)
+                Apply(sent[m_Read]);
+        }
+
+        private void Apply(NetCmdBase cmd)
+        {
+            var rules = fx.Rules;
+            switch (cmd)
+            {
+                case NetCmdFish group:
+                    var g = rules.Paths.Groups[group.GroupID];
+                    ushort id = group.StartID;
+                    if (g.PathGroupData is { } pg)
+                    {
+                        for (int i = 0; i < rules.Paths.PathGroups[pg.PathGroupIndex].Length; i++)
+                            m_FishTypes[id++] = pg.FishIndex;
+                    }
+                    else
+                    {
+                        foreach (var row in g.GroupDataArray)
+                        {
+                            for (int j = 0; j < row.FishNum; j++)
+                                m_FishTypes[id++] = row.FishIndex;
+                        }
+                    }
+                    break;
+                case NetCmdChangeRate rate when rate.Seat == me.Seat:
+                    m_Rate = rate.RateIndex;
+                    break;
+                case NetCmdBullet echo when echo.BulletID >> 8 == me.Seat:
+                    Gold -= rules.Launchers[echo.LauncherType].Consume * rules.BulletRate[m_Rate];
+                    m_BulletRates[echo.BulletID] = m_Rate;
+                    break;
+                case NetCmdCatched catched when catched.BulletID >> 8 == me.Seat:
+                    foreach (var f in catched.Fishs!)
+                    {
+                        if (f.CatchEvent is 1 or 4 or 5)
+                            Gold += rules.FishGold[m_FishTypes[f.FishID]] * rules.BulletRate[m_BulletRates[catched.BulletID]];
+                    }
+                    break;
+                case NetCmdSkillLaserResponse laser when laser.Seat == me.Seat:
+                    foreach (var f in laser.FishID!)
+                        Gold += rules.FishGold[m_FishTypes[f.FishID]] * rules.BulletRate[m_Rate];
+                    break;
+            }
+        }
+    }
+
+    private static (List<(string, long, int)> Ledger, long Mirror, long Book, bool Verified) Play(int seed, int minutes)
+    {
+        using var fx = BattleFixture.Create(new BattleSettings { FishMin = 25, FishMax = 50, CriticalChance = 0.05, ClearSceneSeconds = 120 }, seed);
+        var me = fx.AddPlayer(0);
+        var bots = new[] { fx.AddPlayer(1), fx.AddPlayer(2), fx.AddPlayer(3) };
+        foreach (var bot in bots)
+        {
+            bot.IsBot = true;
+            BattleBots.BotSeated(fx.Table, bot);
+        }
+        var mirror = new Mirror(fx, me);
+        var random = new Random(seed);
+        for (long t = 0; t < minutes * 60_000L; t += 50)
+        {
+            BattleBots.Drive(fx.Table, fx.Now + 50, id => fx.Table.Unseat(id));
+            if (t % 300 == 0)
+            {
+                var target = fx.Table.Fish.Values.FirstOrDefault(f => BattleTable.ScreenPoint(f, out _, out _));
+                short degree = target is not null && BattleTable.ScreenPoint(target, out var p, out _) ? BattleTable.AimAt(0, p) : (short)0;
+                fx.Post(me, BattleFixture.Shot(degree));
+            }
+            if (random.Next(400) == 0)
+                fx.Post(me, new NetCmdChangeRateType { Seat = 0, RateIndex = (byte)random.Next(0, 4) }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
+            fx.Advance(50);
+            mirror.Read();
+        }
+        fx.Advance(10_000);
+        mirror.Read();
+        bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId));
+        return ([.. fx.Store.Ledger(me.UserId)], mirror.Gold, fx.Store.LoadRole(me.UserId)!.dwGlobeNum, verified);
+    }
+
+    [Fact]
+    public void Ten_minutes_keep_the_book_verified_the_clients_mirror_equal_and_a_seed_repeats_its_ledger()
+    {
+        var first = Play(seed: 31, minutes: 10);
+        Assert.True(first.Verified);
+        Assert.Equal(first.Book, first.Mirror);
+        Assert.True(first.Ledger.Count > 100, $"{first.Ledger.Count} ledger rows");
+        Assert.Contains(first.Ledger, l => l.Item1 == BookKinds.Catch);
+        var second = Play(seed: 31, minutes: 10);
+        Assert.Equal(first.Ledger, second.Ledger);
+    }
+}
