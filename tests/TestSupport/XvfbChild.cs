@@ -41,10 +41,27 @@ public static class XvfbChild
         private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
     }
 
+    // What xvfb-run says when its virtual display did not come up: with "-a" two runs started at the same
+    // moment can pick the same display number, and the later one's server fails.
+    private const string DisplayNotStarted = "Xvfb failed to start";
+    private const int DisplayAttempts = 3;
+
     /// <param name="assembly">File name of the child's entry assembly in the test's output folder.</param>
     /// <param name="arguments">The child's own arguments.</param>
     /// <param name="environment">Variables set for the child only (its data home, its locale).</param>
     public static Result Run(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    {
+        string[] args = [.. arguments];
+        for (int attempt = 1; ; attempt++)
+        {
+            Result result = RunOnce(assembly, args, environment, timeout);
+            // Only the display is retried: the child never ran, so nothing of it is repeated.
+            if (result.ExitCode == 0 || !result.Error.Contains(DisplayNotStarted, StringComparison.Ordinal) || attempt == DisplayAttempts)
+                return result;
+        }
+    }
+
+    private static Result RunOnce(string assembly, string[] arguments, IReadOnlyDictionary<string, string>? environment, TimeSpan? timeout)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
