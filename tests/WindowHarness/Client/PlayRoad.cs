@@ -44,9 +44,7 @@ public sealed class PlayRoad
 
     public static int Run(string output, string scenario, ushort filePort)
     {
-        // As the game's own start: the engine learns the game's names first, then later starts of
-        // the same user compile ahead on other cores.
-        ClientStartup.RegisterWithEngine();
+        // As the game's own start: later starts of the same user compile ahead on other cores.
         StartupProfile.Begin();
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
