@@ -78,9 +78,16 @@ public sealed class UiHarness : IDisposable
     }
 
     /// <summary>The error lines so far, for a fixture's own check: lines not taken by the test still fail it.</summary>
-    public IEnumerable<string> ErrorsSeen => m_Log.Where(e => e.Level == LogLevel.Error).Select(e => e.Text);
+    public IEnumerable<string> ErrorsSeen => Lines(LogLevel.Error);
 
-    public IEnumerable<string> Warnings => m_Log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Text);
+    public IEnumerable<string> Warnings => Lines(LogLevel.Warning);
+
+    // Worker threads log while a test reads, so a read copies the lines under the writers' lock.
+    private string[] Lines(LogLevel level)
+    {
+        lock (m_Log)
+            return [.. m_Log.Where(e => e.Level == level).Select(e => e.Text)];
+    }
 
     public TestInputDriver Input() => TestInputDriver.Attach(Host);
 
