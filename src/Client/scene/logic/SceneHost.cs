@@ -105,6 +105,13 @@ public sealed class ClientSceneHost : ISceneHost
     public const string WorldCameraTemplate = "SceneWorldCamera";
     public const string WorldCameraFolder = "SceneRes/Prefab/";
 
+    /// <summary>The layer of the scene's world objects; only the world camera draws it.</summary>
+    public const int WorldLayer = 8;
+    public const string WorldLayerName = "SceneWorld";
+
+    /// <summary>Between the background camera (0) and the UI camera (1).</summary>
+    public const float WorldCameraDepth = 0.5f;
+
     private static PlayerRole Hub => PlayerRole.Instance;
 
     public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => LogonServices.Net.Send(cmd);
