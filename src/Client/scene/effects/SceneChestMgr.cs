@@ -5,6 +5,8 @@ namespace Fish.Client.Scene;
 /// <summary>The scene's treasure chests. A shell: each call is reported to <see cref="SceneCalls"/> until the chests issue fills it.</summary>
 public sealed class SceneChestMgr
 {
+    public SceneChestMgr() => SceneCalls.Add("SceneChestMgr.Create");
+
     /// <summary>The chest window is open (never, before the chests exist).</summary>
     public bool HasChestWindow => false;
 

@@ -6,6 +6,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class SceneEffectMgr
 {
+    public SceneEffectMgr() => SceneCalls.Add("SceneEffectMgr.Create");
+
     public readonly SceneGoldEffect m_GoldEffect = new();
 
     public void Init() => SceneCalls.Add("SceneEffectMgr.Init");

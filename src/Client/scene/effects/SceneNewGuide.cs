@@ -3,6 +3,8 @@ namespace Fish.Client.Scene;
 /// <summary>The new-player guide of the scene. A shell: each call is reported to <see cref="SceneCalls"/> until the guides issue fills it.</summary>
 public sealed class SceneNewGuide
 {
+    public SceneNewGuide() => SceneCalls.Add("SceneNewGuide.Create");
+
     public void InitObj() => SceneCalls.Add("SceneNewGuide.InitObj");
 
     public void Update(float delta)

@@ -6,6 +6,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class SceneBulletMgr
 {
+    public SceneBulletMgr() => SceneCalls.Add("SceneBulletMgr.Create");
+
     public void Init() => SceneCalls.Add("SceneBulletMgr.Init");
 
     public void Update(float delta)

@@ -8,6 +8,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class SceneFishMgr
 {
+    public SceneFishMgr() => SceneCalls.Add("SceneFishMgr.Create");
+
     /// <summary>Fish alive in the scene (none yet).</summary>
     public int FishNum => 0;
 

@@ -98,9 +98,10 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
             if (m_fClearTime >= ClearSceneSeconds)
                 m_bClearScene = false;
         }
-        if (m_InitStartCount != 0)
+        // Before Init the count is 0 as well, but no manager exists yet.
+        if (m_InitStartCount != 0 || m_FishMgr is null)
             return;
-        m_FishMgr!.Update(delta);
+        m_FishMgr.Update(delta);
         m_BulletMgr!.Update(delta);
         m_PlayerMgr!.Update(delta);
         m_SkillMgr!.Update(delta);

@@ -8,6 +8,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class SceneSkillMgr
 {
+    public SceneSkillMgr() => SceneCalls.Add("SceneSkillMgr.Create");
+
     public void InitTornadoPos() => SceneCalls.Add("SceneSkillMgr.InitTornadoPos");
 
     public void Update(float delta)

@@ -9,6 +9,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class ScenePlayerMgr
 {
+    public ScenePlayerMgr() => SceneCalls.Add("ScenePlayerMgr.Create");
+
     /// <summary>The own player's client seat (0 or 1).</summary>
     public byte MyClientSeat { get; set; }
 

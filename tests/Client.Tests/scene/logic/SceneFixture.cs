@@ -129,16 +129,22 @@ public sealed class RecordingSceneHost : ISceneHost
     public RoleBase RoleMe => Me;
 }
 
-/// <summary>Runs the scene pair every frame the way the logic flow does, then the network pump.</summary>
+/// <summary>
+/// Runs the scene pair every frame the way the logic flow does, then the network pump; the delta
+/// comes from the tick count, as the root's frame step takes it (uncapped).
+/// </summary>
 public sealed class SceneFrameDriver : Behaviour
 {
     public SceneLogic? Logic;
     public SceneLogicUI? UI;
     public NetServices? Net;
+    private uint m_Tick = Utility.GetTickCount();
 
     protected override void Update()
     {
-        float delta = Time.deltaTime;
+        uint tick = Utility.GetTickCount();
+        float delta = unchecked(tick - m_Tick) * 0.001f;
+        m_Tick = tick;
         Logic?.Update(delta);
         UI?.Update(delta);
         Net?.Update(delta);
@@ -163,6 +169,8 @@ public sealed class SceneFixture : IDisposable
     {
         Harness = new ClientHarness();
         Harness.Host.Step = step;
+        // A first frame, so every later one has the fixed step as its delta.
+        Harness.Host.Tick();
         SceneServices.Host = Host;
         SceneCalls.Start();
         Driver = new GameObject("SceneDriver").AddComponent<SceneFrameDriver>();
