@@ -264,7 +264,7 @@ public sealed class RoleRelationRequest : RoleManager
 }
 
 /// <summary>The mini games' commands (main types 37, 38, 41 and 42).</summary>
-public sealed class RoleMiNiGame : RoleManager
+public sealed partial class RoleMiNiGame : RoleManager
 {
     public override bool HandleCmd(NetCmdBase cmd)
     {
