@@ -234,9 +234,9 @@ public sealed class HallMessage : MonoSingleton<HallMessage>
 }
 
 /// <summary>
-/// Where the lobby message box reaches subsystems that are not built here: deleting a friend (the
-/// relation manager of the social data; until it lands the call is logged) and releasing the app
-/// (the channel SDK facade). Tests install recording actions; <see cref="Reset"/> puts the defaults back.
+/// Where the lobby message box reaches outside the lobby: deleting a friend (the relation manager)
+/// and releasing the app (the channel SDK facade, which may quit the process). Tests install
+/// recording actions; <see cref="Reset"/> puts the defaults back.
 /// </summary>
 public static class HallMessageSeam
 {
@@ -250,7 +250,7 @@ public static class HallMessageSeam
         ReleaseResource = DefaultRelease;
     }
 
-    private static void DefaultDelRelation(uint userId) => LogMgr.Log("DelRelation " + userId.ToString(CultureInfo.InvariantCulture));
+    private static void DefaultDelRelation(uint userId) => PlayerRole.Instance.RelationManager.DelRelation(userId);
 
     private static void DefaultRelease() => Fish.Client.Platform.Channel.SDKMgr.Instance.ReleaseResource();
 }
