@@ -156,7 +156,7 @@ public sealed class PlayRoad
         m_Facts["lobby.userId"] = LogonServices.Role.GetUserID();
         foreach (object? f in Click(main.m_btStart, "quick start"))
             yield return f;
-        foreach (object? f in Until(() => Fish.Client.Scene.SceneRuntime.SceneLogic is { InitCompletion: true } && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE, "battle scene"))
+        foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running, "battle scene"))
             yield return f;
         foreach (object? f in Frames(5))
             yield return f;
