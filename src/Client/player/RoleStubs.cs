@@ -110,7 +110,7 @@ public sealed class TableRole(uint userId) : RoleBase
 }
 
 /// <summary>The mini games' commands (main types 37, 38, 41 and 42).</summary>
-public sealed class RoleMiNiGame : RoleManager
+public sealed partial class RoleMiNiGame : RoleManager
 {
     public override bool HandleCmd(NetCmdBase cmd)
     {

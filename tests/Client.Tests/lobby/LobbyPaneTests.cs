@@ -19,9 +19,9 @@ public sealed class LobbyPaneTests
     /// <summary>The later panes the main pane opens, pointed at an existing template while a test runs.</summary>
     private static readonly Type[] ms_Later =
     [
-        typeof(UIUserInfoPanel), typeof(UIPayPanel), typeof(UIMatchPanel), typeof(UIRoomSelPanel), typeof(UIExchangePanel), typeof(UISignPanel),
+        typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel), typeof(UISignPanel),
         typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIShopPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(UIConfirmBuyPanel), typeof(UIRewardWnd), typeof(PayBuyConfirmUI),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(UIConfirmBuyPanel), typeof(PayBuyConfirmUI),
     ];
 
     private sealed class Lobby : IDisposable
@@ -168,7 +168,7 @@ public sealed class LobbyPaneTests
             UIBase top = l.Top!;
             Assert.IsType(pane, top);
             if (call.Length > 0)
-                Assert.Equal([call], ((LaterPane)top).Calls);
+                Assert.Equal(call, top is UIPayPanel pay ? "SetType(" + pay.m_type + ")" : string.Join(",", ((LaterPane)top).Calls));
         }
         else
         {
