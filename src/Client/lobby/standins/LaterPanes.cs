@@ -57,8 +57,6 @@ public sealed class UISignPanel : LaterPane;
 
 public sealed class UIMailPanel : LaterPane;
 
-public sealed class UIRankPanel : LaterPane;
-
 public sealed class UISettingPanel : LaterPane;
 
 public sealed class UIShopPanel : LaterPane;
