@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
@@ -36,18 +35,6 @@ public sealed class UIPayPanel : LaterPane
     public void SetType(PayType type) => Record(nameof(SetType) + "(" + type + ")");
 }
 
-public sealed class UIMatchPanel : LaterPane
-{
-    public void UpdateMatchData() => Record(nameof(UpdateMatchData));
-
-    public void UpdateMatchSingleData(byte monthId) => Record(nameof(UpdateMatchSingleData) + "(" + monthId + ")");
-
-    public void UpdateMatchPeopleNum() => Record(nameof(UpdateMatchPeopleNum));
-
-    public void UpdateMatchRankDate() => Record(nameof(UpdateMatchRankDate));
-
-    public void SetHeader(uint userId, Texture? tex) => Record(nameof(SetHeader) + "(" + userId + ")");
-}
 
 public sealed class UIRoomSelPanel : LaterPane;
 
