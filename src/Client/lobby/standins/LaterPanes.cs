@@ -52,8 +52,6 @@ public sealed class UIVipPanel : LaterPane;
 
 public sealed class UIAcitvityPanel : LaterPane;
 
-public sealed class UITurntablePanel : LaterPane;
-
 public sealed class UIUserInfoPanel : LaterPane;
 
 public sealed class UIFishShowPanel : LaterDialog
