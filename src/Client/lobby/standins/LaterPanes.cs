@@ -38,8 +38,6 @@ public sealed class UIPayPanel : LaterPane
 
 public sealed class UIRoomSelPanel : LaterPane;
 
-public sealed class UIExchangePanel : LaterPane;
-
 public sealed class UISignPanel : LaterPane;
 
 public sealed class UIMailPanel : LaterPane;
