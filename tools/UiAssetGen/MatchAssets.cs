@@ -153,7 +153,7 @@ public static class MatchAssets
 
     private static JsonObject RewardRow() => Node("rewardRow", active: false, components: C(Panel(12)), children:
     [
-        Lab("place", -250, 0, 60, 36, 24, 14, "#FFE070", text: "4", overflow: "ResizeFreely"),
+        Node("place", -250, 0, components: C(Label("4", 24, 60, 36, 14, "#FFE070")), children: [Node("crown", 0, 26, active: false, components: C(Spr("Information_Rank_Crown1", 40, 32, 15)))]),
         Node("gold", -60, 0, components: C(Sprite(WindowAtlas, "Item_Gold", 36, 36, 13)), children: [Lab("Label", 60, 0, 110, 30, 20, 14, "#FFFFFF", "Left", "0")]),
         Node("medal", 120, 0, components: C(Sprite(WindowAtlas, "Item_Medal", 36, 36, 13)), children: [Lab("Label", 60, 0, 110, 30, 20, 14, "#FFFFFF", "Left", "0")]),
         Node("bg", components: C(Spr("MatchDetail_Awardbg0", 620, 56, 12, sliced: true))),
