@@ -77,21 +77,24 @@ public sealed class MatchMsgBoxTests
         Assert.Equal($"buy {price} L({currency}) for 900", Text(box, N.BoxLabel));
     }
 
-    [Fact]
-    public void Enough_gold_but_short_diamonds_warns_of_diamonds_and_add_gold_opens_the_diamond_tab()
+    [Theory]
+    [InlineData(600u, 29u, PayType.Diamond)]
+    [InlineData(499u, 100u, PayType.Gold)]
+    public void A_shortage_warns_gold_first_then_diamonds_and_add_gold_opens_that_tab(uint gold, uint diamonds, PayType tab)
     {
         using var p = new MatchPanes();
         Match(3, 0, (1, 500, 0, 30, 900));
         InMatch(0);
-        Me.SetGlobel(600);
-        Me.SetCurrency(29);
+        Me.SetGlobel(gold);
+        Me.SetCurrency(diamonds);
         GlobalMatchMsgBox box = Open(p, MatchMsgBoxType.Match_BuyGold);
         Assert.True(Shown(box, N.BoxWarning));
         Assert.Equal("Match_BuyGold_Warning3", Text(box, N.BoxWarning));
-        Assert.Equal(PayType.Diamond, box.m_PayType);
+        Assert.Equal(tab, box.m_PayType);
         Click(box, N.BtAddGold);
         UIPayPanel pay = Assert.IsType<UIPayPanel>(p.Top);
-        Assert.Equal(["SetType(Diamond)"], pay.Calls);
+        Assert.Equal(tab, pay.m_type);
+        Assert.DoesNotContain(p.H.Stack.showPane, pane => pane is GlobalMatchMsgBox);
         Assert.DoesNotContain("RoleMonth.AddMonthGlobel", p.Trace);
     }
 

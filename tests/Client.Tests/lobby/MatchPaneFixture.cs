@@ -1,5 +1,4 @@
 using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Tests.Player;
 using Fish.Client.Tests.UI;
@@ -49,7 +48,7 @@ public sealed class MatchPanes : IDisposable
     private readonly int m_Inserted;
 
     /// <summary>Panes of other issues the family opens, pointed at an existing template.</summary>
-    private static readonly Type[] ms_Others = [typeof(UIPayPanel)];
+    private static readonly Type[] ms_Others = [];
 
     public MatchPanes()
     {
@@ -71,6 +70,13 @@ public sealed class MatchPanes : IDisposable
     public static RoleMonth Months => Hub.MonthManager;
 
     public static tagMonthMap Matches => FishConfig.Instance.m_MatchInfo;
+
+    /// <summary>Loads an announcement list as the server's one-page answer does.</summary>
+    public static void Announce(NetCmdType code, params AnnouncementOnce[] list)
+    {
+        var cmd = new LC_Cmd_GetAllAnnouncement { States = (byte)(FishDataInfo.MsgBegin | FishDataInfo.MsgEnd), Sum = (ushort)list.Length, Array = list }.Coded(code);
+        Hub.RoleAnnouncement.HandleCmd(cmd);
+    }
 
     public UIBase? Top => H.Stack.showPane.Count > 0 ? H.Stack.showPane[^1] : null;
 
@@ -106,8 +112,7 @@ public sealed class MatchPanes : IDisposable
         Months.RankInfo = static _ => null;
         Months.MonthList = null;
         Months.AddMonthGlobelAnswer = static () => false;
-        Hub.RoleAnnouncement.AnnouncementList = null;
-        Hub.RoleAnnouncement.DrawAnnouncementList = null;
+        Hub.RoleAnnouncement.OnClear();
         Me.SetMonthInfo(null);
         PlayerServices.Reset();
         F.Dispose();

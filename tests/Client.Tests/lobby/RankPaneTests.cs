@@ -91,7 +91,6 @@ public sealed class RankPaneTests
     public void The_get_button_stays_disabled_and_grey_and_its_click_claims_kind_two()
     {
         using var p = new MatchPanes();
-        Hub.RoleStatesMessage.WeekRankStates = true;
         UIRankPanel pane = Open(p, File3Kinds);
         pane.OnClickGoldRank();
         GameObject get = pane.m_btGet!;
