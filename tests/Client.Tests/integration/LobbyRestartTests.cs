@@ -51,7 +51,7 @@ public sealed partial class ClientRoadTests
 
         public void ShutDownGameShare() => inner.ShutDownGameShare();
 
-        public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type) => inner.ShowMatchMsgBox(text, monthId, type);
+        public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => inner.ShowMatchMsgBox(text, monthId, type);
 
         public void ResetHall()
         {
