@@ -54,6 +54,7 @@ public static class UiAssetBuilder
         files[ContractFile] = Json(Contract.Table());
         LogonAssets.Add(files, Json);
         LobbyAssets.Add(files, Json);
+        MatchAssets.Add(files, Json);
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
         return files;
