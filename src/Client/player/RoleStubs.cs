@@ -1,9 +1,8 @@
-using Fish.Config;
 using Fish.Protocol;
 
 namespace Fish.Client.Player;
 
-// The managers of the social, table, match and rank data and of the mini games. Until those
+// The managers of the social data and of the mini games. Until those
 // features land each takes every command of its main type and reports the hub's calls to the trace.
 
 public sealed class RoleRelation : RoleManager
@@ -36,30 +35,6 @@ public sealed class RoleMail : RoleManager
     }
 }
 
-public sealed class RoleMonth : RoleManager
-{
-    public void OnClear() => Trace("RoleMonth.OnClear");
-
-    public void ResetInfo() => Trace("RoleMonth.ResetInfo");
-
-    public void OnLeaveTable() => Trace("RoleMonth.OnLeaveTable");
-
-    /// <summary>Until matches land: whether a match join is sent (none is).</summary>
-    public Func<uint, bool> JoinMonthAnswer { get; set; } = static _ => false;
-
-    public bool JoinMonth(uint monthId)
-    {
-        Trace("RoleMonth.JoinMonth(" + monthId + ")");
-        return JoinMonthAnswer(monthId);
-    }
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleMonth.HandleCmd");
-        return true;
-    }
-}
-
 public sealed class RoleGiff : RoleManager
 {
     public void OnClear() => Trace("RoleGiff.OnClear");
@@ -86,21 +61,6 @@ public sealed class RoleCharm : RoleManager
     }
 }
 
-public sealed class RoleRank : RoleManager
-{
-    public void OnClear() => Trace("RoleRank.OnClear");
-
-    public void ResetInfo() => Trace("RoleRank.ResetInfo");
-
-    public void OnDayChange() => Trace("RoleRank.OnDayChange");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleRank.HandleCmd");
-        return true;
-    }
-}
-
 public sealed class RoleQuery : RoleManager
 {
     public void OnClear() => Trace("RoleQuery.OnClear");
@@ -110,70 +70,6 @@ public sealed class RoleQuery : RoleManager
         Trace("RoleQuery.HandleCmd");
         return true;
     }
-}
-
-/// <summary>The table's other players by server seat; the table feature fills the seats.</summary>
-public sealed class RoleTable : RoleManager
-{
-    private readonly TableRole?[] m_BySeat = new TableRole?[256];
-
-    public void OnClear()
-    {
-        Trace("RoleTable.OnClear");
-        Array.Clear(m_BySeat);
-    }
-
-    public void ClearTableInfo()
-    {
-        Trace("RoleTable.ClearTableInfo");
-        Array.Clear(m_BySeat);
-    }
-
-    public TableRole? GetTableRole(byte seat) => m_BySeat[seat];
-
-    /// <summary>Until the table rules land: the local join check's answer for every table type.</summary>
-    public Func<byte, TableError> JoinCheck { get; set; } = static _ => TableError.TE_Sucess;
-
-    /// <summary>Until the table rules land: the joinable table of a type's group (the type itself).</summary>
-    public Func<byte, byte> Convert { get; set; } = static id => id;
-
-    /// <summary>Until the table rules land: the bound a refused join missed.</summary>
-    public Func<byte, TableError, uint> ErrorParam { get; set; } = static (_, _) => 0;
-
-    public TableError IsCanJoinTable(byte tableTypeId, bool isMonth)
-    {
-        _ = isMonth;
-        return JoinCheck(tableTypeId);
-    }
-
-    public byte ConvertTableID(byte tableTypeId) => Convert(tableTypeId);
-
-    public uint GetTableErrorParam(byte tableTypeId, TableError error) => ErrorParam(tableTypeId, error);
-
-    public void SetTableRole(byte seat, TableRole? role) => m_BySeat[seat] = role;
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleTable.HandleCmd");
-        return true;
-    }
-}
-
-/// <summary>Another player at the same table: gold, and match gold and score while a match record is held.</summary>
-public sealed class TableRole(uint userId) : RoleBase
-{
-    private uint m_Globel;
-
-    /// <summary>The player's match record; none outside a match.</summary>
-    public tagRoleMonthInfo? MonthInfo { get; set; }
-
-    public override uint GetUserID() => userId;
-    public override uint GetGlobel() => m_Globel;
-    public override void SetGlobel(uint dwGlobel) => m_Globel = dwGlobel;
-    public override uint GetMonthGlobel() => MonthInfo?.dwMonthGlobel ?? 0;
-    public override void SetMonthGlobel(uint MonthGlobel) { if (MonthInfo is { } m) m.dwMonthGlobel = MonthGlobel; }
-    public override uint GetMonthScore() => MonthInfo?.dwMonthScore ?? 0;
-    public override void SetMonthScore(uint MonthScore) { if (MonthInfo is { } m) m.dwMonthScore = MonthScore; }
 }
 
 public sealed class RoleMessage : RoleManager
