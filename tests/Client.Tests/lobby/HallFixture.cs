@@ -118,7 +118,8 @@ public sealed class HallFixture : IDisposable
 
     private static OrderedDictionary<byte, FishTableGroup> Groups => FishConfig.Instance.m_FishScriptMap.m_TableGroup;
 
-    private static TableInfo OpenRoom(byte room) => new()
+    /// <summary>A room with no limit but rate 0.</summary>
+    public static TableInfo OpenRoom(byte room) => new()
     {
         TableTypeID = room,
         MinGlobelSum = uint.MaxValue,

@@ -18,9 +18,9 @@ public sealed class RankFileTests
     private static string MonthXml(int monthId = Match, string rows = "<RoleInfo Index='1' UserID='9' NickName='Añn' Socre='500' VipSocre='50' FaceID='3'/>") =>
         $"<MonthRank MonthID='{monthId}'>{rows}<Other/></MonthRank>";
 
-    private static SocialFixture Matches(DateTime? now = null)
+    private static TableMatchFixture Matches(DateTime? now = null)
     {
-        var f = new SocialFixture();
+        var f = new TableMatchFixture();
         f.P.LogOn();
         Add(f.Tables);
         f.Now = now ?? Night;
@@ -31,7 +31,7 @@ public sealed class RankFileTests
     [Fact]
     public void The_match_rank_file_is_named_by_the_end_of_the_most_recent_start_window()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         Assert.Equal(MonthFile, f.Month.GetMonthRankFileName(Match));
         Assert.Null(f.Month.GetMonthRankFileName(9));
         Assert.True(f.Month.GetMonthRankTime(Match, out DateTime begin, out DateTime end));
@@ -46,7 +46,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_cached_list_is_read_once_per_window()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Files.Files[MonthFile] = Utf8(MonthXml());
         tagMonthRankOnce first = f.Month.GetMonthRankInfo(Match)!;
         Assert.Same(first, f.Month.GetMonthRankInfo(Match));
@@ -59,7 +59,7 @@ public sealed class RankFileTests
     [Fact]
     public void Without_a_usable_cache_the_list_is_downloaded_and_its_completion_says_so()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         Assert.Null(f.Month.GetMonthRankInfo(Match));
         Assert.Null(f.Month.GetMonthRankInfo(Match));
         Assert.Equal([(DownloadType.DOWNLOAD_Month_Rank, "ftp://127.0.0.1/XML/" + MonthFile, (object?)MonthFile), (DownloadType.DOWNLOAD_Month_Rank, "ftp://127.0.0.1/XML/" + MonthFile, MonthFile)],
@@ -74,7 +74,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_failed_download_stores_a_list_without_rows_that_stops_further_downloads_of_that_name()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Month.GetMonthRankInfo(Match);
         f.Month.OnDownLoadMonthRankXml(MonthFile, true);
         f.ClearRecords();
@@ -91,7 +91,7 @@ public sealed class RankFileTests
     [InlineData("<RoleInfo Index='256' UserID='9' NickName='a' Socre='5' VipSocre='0' FaceID='1'/>")]
     public void An_unreadable_cached_file_starts_a_download(string rows)
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Files.Files[MonthFile] = Utf8(MonthXml(rows: rows));
         Assert.Null(f.Month.GetMonthRankInfo(Match));
         Assert.Single(f.Files.Downloads);
@@ -100,7 +100,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_downloaded_file_that_cannot_be_parsed_says_nothing_and_is_read_again_next_time()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Month.SaveMonthRankXml(Utf8("<MonthRank MonthID='3'><RoleInfo/>"), MonthFile);
         f.Month.OnDownLoadMonthRankXml(MonthFile, false);
         Assert.Empty(f.Events);
@@ -112,7 +112,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_file_whose_root_names_another_match_answers_none_for_the_names_match_without_a_download()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Files.Files[MonthFile] = Utf8(MonthXml(monthId: 5));
         Assert.Null(f.Month.GetMonthRankInfo(Match));
         Assert.Null(f.Month.GetMonthRankInfo(Match));
@@ -122,7 +122,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_new_window_reads_the_new_name()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         f.Files.Files[MonthFile] = Utf8(MonthXml());
         f.Month.GetMonthRankInfo(Match);
         f.Now = new DateTime(2024, 5, 8, 21, 30, 0);
@@ -138,9 +138,9 @@ public sealed class RankFileTests
     private static string RanksXml(params (int Type, string Rows)[] lists) =>
         "<FishRanks>" + string.Concat(lists.Select(static l => $"<FishRook TypeID='{l.Type}'>{l.Rows}<Skip/></FishRook>")) + "<Other/></FishRanks>";
 
-    private static SocialFixture Ranks(DateTime now)
+    private static TableMatchFixture Ranks(DateTime now)
     {
-        var f = new SocialFixture();
+        var f = new TableMatchFixture();
         f.P.LogOn();
         f.Tables.m_FishUpdate.UpdateHour = 5;
         f.Tables.m_RankInfo.RewardWeekDay = 3;
@@ -157,7 +157,7 @@ public sealed class RankFileTests
     [InlineData("2024-05-08 05:00:00", "Rank_2024_5_8.xml")]
     public void The_day_file_is_named_by_the_game_day(string now, string name)
     {
-        using SocialFixture f = Ranks(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        using TableMatchFixture f = Ranks(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(18000u, f.Tables.GetWriteSec());
         Assert.Equal(name, RoleRank.GetRankFileName());
     }
@@ -165,7 +165,7 @@ public sealed class RankFileTests
     [Fact]
     public void The_days_lists_are_read_from_the_cache_once()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         f.Files.Files["Rank_2024_5_8.xml"] = Utf8(RanksXml((1, Info(1) + Info(2, gender: "2")), (2, Info(1, param: "9223372036854775807"))));
         Dictionary<byte, RankInfo> lists = f.Rank.GetRankInfo()!;
         Assert.Same(lists, f.Rank.GetRankInfo());
@@ -179,7 +179,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_file_without_fish_ranks_leaves_the_lists_empty_and_unread()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         f.Files.Files["Rank_2024_5_8.xml"] = Utf8("<Ranks/>");
         Assert.Empty(f.Rank.GetRankInfo()!);
         Assert.Empty(f.Rank.GetRankInfo()!);
@@ -190,7 +190,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_missing_file_downloads_on_every_ask_and_a_failed_download_reads_as_empty_twice_said()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         Assert.Null(f.Rank.GetRankInfo());
         Assert.Null(f.Rank.GetRankInfo());
         Assert.Equal(2, f.Files.Downloads.Count(static d => d == (DownloadType.DOWNLOAD_RANK_INFO, "ftp://127.0.0.1/XML/Rank_2024_5_8.xml", null)));
@@ -203,7 +203,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_download_completing_after_the_day_change_is_saved_under_the_new_day()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 4, 59, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 4, 59, 0));
         Assert.Null(f.Rank.GetRankInfo());
         f.Now = new DateTime(2024, 5, 8, 5, 1, 0);
         f.Rank.SaveRankXml(Utf8(RanksXml((1, Info(1)))));
@@ -216,7 +216,7 @@ public sealed class RankFileTests
     [Fact]
     public void Mended_a_file_failing_part_way_leaves_the_held_lists_whole_and_loads_once_fixed()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         f.Files.Files["Rank_2024_5_8.xml"] = Utf8(RanksXml((1, Info(1)), (1, Info(2))));
         Assert.Null(f.Rank.GetRankInfo());
         Assert.Null(f.Rank.GetRankInfo());
@@ -231,7 +231,7 @@ public sealed class RankFileTests
     [Fact]
     public void The_week_places_are_asked_once_and_a_reward_is_claimed_once()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         Assert.Empty(f.Rank.GetWeekRankInfo());
         Assert.Empty(f.Rank.GetWeekRankInfo());
         Assert.Equal(["04 00 05 10"], Enumerable.Range(0, f.P.Host.Sent.Count).Select(f.P.SentBytes));
@@ -252,7 +252,7 @@ public sealed class RankFileTests
     [InlineData("2024-05-07 05:00:00", false)]
     public void The_day_change_reloads_the_lists_and_on_the_reward_day_asks_the_places_again(string now, bool asks)
     {
-        using SocialFixture f = Ranks(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-1));
+        using TableMatchFixture f = Ranks(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-1));
         f.Push(new LC_Cmd_GetWeekRankInfo { States = 3, Sum = 0, Array = [] }, NetCmdType.CMD_LC_GetWeekRankInfo);
         f.Rank.DownLoadReadRankXml(true);
         f.ClearRecords();
@@ -265,7 +265,7 @@ public sealed class RankFileTests
     [Fact]
     public void A_profile_reset_and_a_log_off_drop_everything()
     {
-        using SocialFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
+        using TableMatchFixture f = Ranks(new DateTime(2024, 5, 8, 12, 0, 0));
         f.Push(new LC_Cmd_GetWeekRankInfo { States = 3, Sum = 1, Array = [new tagRankWeekRankClient { RankID = 1 }] }, NetCmdType.CMD_LC_GetWeekRankInfo);
         f.Rank.DownLoadReadRankXml(true);
         f.ClearRecords();
@@ -278,7 +278,7 @@ public sealed class RankFileTests
     [Fact]
     public void The_download_handler_reaches_the_hubs_managers()
     {
-        using SocialFixture f = Matches();
+        using TableMatchFixture f = Matches();
         var files = new HubRankFiles(() => f.Hub);
         files.SaveMonthRankXml(Utf8(MonthXml()), MonthFile);
         files.OnDownLoadMonthRankXml(MonthFile, false);

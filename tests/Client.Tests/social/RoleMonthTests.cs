@@ -11,9 +11,9 @@ namespace Fish.Client.Tests.Social;
 public sealed class RoleMonthTests
 {
     /// <summary>A level-10 player with 1,000 gold and 50 currency, rate 2 unlocked, match 3 configured, in its sign-up window.</summary>
-    private static SocialFixture Player(byte isInfinity = 0, ushort level = 10, DateTime? now = null)
+    private static TableMatchFixture Player(byte isInfinity = 0, ushort level = 10, DateTime? now = null)
     {
-        var f = new SocialFixture();
+        var f = new TableMatchFixture();
         f.P.LogOn(gold: 1000, level: level);
         f.Me.Record!.dwCurrencyNum = 50;
         f.UnlockRates(2);
@@ -24,7 +24,7 @@ public sealed class RoleMonthTests
         return f;
     }
 
-    private static void SignedUp(SocialFixture f, params byte[] ids)
+    private static void SignedUp(TableMatchFixture f, params byte[] ids)
     {
         f.Push(new LC_Cmd_LoadRoleSignUpInfo { States = 3, Sum = (ushort)ids.Length, Array = ids }, NetCmdType.CMD_LC_LoadRoleSignUpInfo);
         f.ClearRecords();
@@ -36,7 +36,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void A_sign_up_below_the_match_level_is_refused_first_even_for_an_unknown_match()
     {
-        using SocialFixture f = Player(level: 4);
+        using TableMatchFixture f = Player(level: 4);
         Assert.False(f.Month.SignUpMonth(99));
         Assert.Equal(["UOM 151"], f.Events);
         Assert.Empty(f.P.Host.Sent);
@@ -45,7 +45,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Short_of_gold_and_of_the_sign_item_only_the_fee_refusal_shows()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         tagMonthConfig match = f.Tables.m_MatchInfo.m_MonthMap[Match];
         match.SignGlobel = 5000;
         match.SignItem.ItemID = 901;
@@ -62,7 +62,7 @@ public sealed class RoleMonthTests
     [InlineData("item", 148)]
     public void Each_sign_up_rule_has_its_refusal(string rule, int code)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         byte id = Match;
         switch (rule)
         {
@@ -82,7 +82,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Failing_table_rules_show_the_tables_message_and_then_the_sign_up_refusal()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Tables.m_TableInfo.m_TableConfig.Remove(RoomType);
         Assert.False(f.Month.SignUpMonth(Match));
         Assert.Equal(["UOM 261", "UOM 149"], f.Events);
@@ -92,7 +92,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void A_sign_up_that_passes_every_rule_is_sent()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Assert.True(f.Month.SignUpMonth(Match));
         Assert.Equal("05 00 01 0F 03", f.P.SentBytes());
         Assert.Empty(f.Events);
@@ -103,7 +103,7 @@ public sealed class RoleMonthTests
     [InlineData(RoleMe.NoSeat, false)]
     public void A_match_entry_leaves_the_table_first_when_seated(byte seat, bool leaves)
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         SignedUp(f, Match);
         f.Me.SetSeat(seat);
         Assert.True(f.Month.JoinMonth(Match));
@@ -117,7 +117,7 @@ public sealed class RoleMonthTests
     [InlineData(10, true, 0)]
     public void A_match_entry_checks_level_then_window_then_sign_up(ushort level, bool signed, int code)
     {
-        using SocialFixture f = Player(level: level, now: Start);
+        using TableMatchFixture f = Player(level: level, now: Start);
         if (signed)
             SignedUp(f, Match);
         Assert.Equal(code == 0, f.Month.JoinMonth(Match));
@@ -134,7 +134,7 @@ public sealed class RoleMonthTests
     [InlineData(0, 2, true, 300u)]
     public void Extra_gold_repeats_the_last_step_only_in_an_endless_match(byte isInfinity, byte bought, bool sent, uint added)
     {
-        using SocialFixture f = Player(isInfinity);
+        using TableMatchFixture f = Player(isInfinity);
         f.Me.SetMonthInfo(Record(7, bought: bought));
         Assert.Equal(sent, f.Month.AddMonthGlobel());
         Assert.Equal(sent ? [] : ["UOM 164"], f.Events);
@@ -149,7 +149,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Extra_gold_needs_a_match_and_the_steps_currency()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Assert.False(f.Month.AddMonthGlobel());
         f.Me.SetMonthInfo(Record(7, bought: 2));
         f.Me.Record!.dwCurrencyNum = 29;
@@ -160,7 +160,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Another_players_extra_gold_adds_its_own_step()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 1);
         other.SetMonthInfo(Record(1001, bought: 1));
         f.ClearRecords();
@@ -173,7 +173,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void A_sign_up_reply_adds_the_match_then_says_so_and_shows_success()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         SignedUp(f);
         f.Push(new LC_Cmd_SignUpMonthSucess { MonthID = Match }, NetCmdType.CMD_LC_SignUpMonthSucess);
         Assert.Equal(["57 3", "UOM 142"], f.Events);
@@ -183,7 +183,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void The_servers_refusals_show_and_refresh_the_earlier_match_list()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Push(new LC_Cmd_SignUpMonthFiled { MonthID = Match }, NetCmdType.CMD_LC_SignUpMonthFiled);
         f.Push(new LC_Cmd_JoinMonthFiled(), NetCmdType.CMD_LC_JoinMonthFiled);
         Assert.Equal(["UOM 150", "UOM 159"], f.Events);
@@ -193,7 +193,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void An_entry_reply_attaches_the_match_record_to_the_own_player_or_an_occupant()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 1);
         f.ClearRecords();
         f.Push(new LC_Cmd_JoinMonthSucess { MonthInfo = Record(7) }, NetCmdType.CMD_LC_JoinMonthSucess);
@@ -208,7 +208,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void The_end_of_a_signed_up_match_not_played_removes_the_sign_up_and_leaves_no_table()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Me.SetSeat(1);
         SignedUp(f, Match, Other);
         Assert.True(f.Receive(EndOfMatch3));
@@ -221,7 +221,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void The_end_of_the_own_match_goes_back_to_the_lobby_and_leaves_the_table_first()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         f.Me.SetSeat(1);
         f.Me.SetMonthInfo(Record(7));
         f.Scene.Exists = true;
@@ -237,7 +237,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Standings_of_another_match_are_not_handled_and_keep_the_own()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         f.Me.SetMonthInfo(Record(7));
         var own = new tagMonthRoleInfo[4];
         for (int i = 0; i < 4; i++)
@@ -253,7 +253,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void A_failed_reset_shows_173_and_changes_nothing()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         f.Me.SetMonthInfo(Record(7, gold: 200, bought: 2));
         f.Push(new LC_Cmd_ResetMonthInfo { dwUserID = 7, MonthID = Match, Result = false }, NetCmdType.CMD_LC_ResetMonthInfo);
         Assert.Equal(["UOM 173"], f.Events);
@@ -271,7 +271,7 @@ public sealed class RoleMonthTests
     [InlineData("sent", 0)]
     public void Each_reset_rule_has_its_refusal(string rule, int code)
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         if (rule != "not signed")
             SignedUp(f, Match);
         if (rule == "closed")
@@ -287,7 +287,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Score_and_gold_changes_add_their_signed_values_and_keep_a_sum_out_of_range()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         f.Me.SetMonthInfo(Record(7, gold: 500));
         f.Push(new LC_Cmd_SetRoleMonthInfo { dwUserID = 7, MonthID = Match, MonthSocre = 40, MonthGlobel = -200 }, NetCmdType.CMD_LC_SetRoleMonthInfo);
         Assert.Equal((300u, 40u), (f.Me.GetMonthGlobel(), f.Me.GetMonthScore()));
@@ -300,7 +300,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Place_changes_and_record_replacements_reach_the_own_player_or_an_occupant()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         f.Me.SetMonthInfo(Record(7));
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 1);
         other.SetMonthInfo(Record(1001));
@@ -315,7 +315,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void The_sign_up_set_is_asked_for_once_and_loads_page_by_page()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Assert.Null(f.Month.GetSignUpList());
         Assert.Null(f.Month.GetSignUpList());
         Assert.Equal(["04 00 20 0F"], Enumerable.Range(0, f.P.Host.Sent.Count).Select(f.P.SentBytes));
@@ -329,7 +329,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void Signed_up_counts_arrive_unasked()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Push(new LC_Cmd_GetMonthRoleSum { States = 3, Sum = 2, Array = [new() { MonthID = Match, MonthUserSum = 12 }, new() { MonthID = Other, MonthUserSum = 1 }] },
             NetCmdType.CMD_LC_GetMonthRoleSum);
         Assert.Equal((12, 1, 0), (f.Month.GetMonthSigUpPlayerSum(Match), f.Month.GetMonthSigUpPlayerSum(Other), f.Month.GetMonthSigUpPlayerSum(9)));
@@ -339,7 +339,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void A_profile_reset_says_the_sign_ups_changed_then_each_matchs_rank_list_in_configuration_order()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Add(f.Tables, Other);
         SignedUp(f, Match);
         f.Month.ResetInfo();
@@ -350,7 +350,7 @@ public sealed class RoleMonthTests
     [Fact]
     public void The_window_queries_answer_false_or_the_zero_date_for_an_unknown_match()
     {
-        using SocialFixture f = Player(now: Start);
+        using TableMatchFixture f = Player(now: Start);
         Assert.Equal((false, true, true, false), (f.Month.MonthIsInSignUp(Match), f.Month.MonthIsInStar(Match), f.Month.MonthIsInTime(Match), f.Month.MonthIsStop(Match)));
         Assert.True(f.Month.GetMonthNowOrNextStarTime(Match, out DateTime begin, out DateTime end));
         Assert.Equal((new DateTime(2024, 5, 7, 20, 30, 0), new DateTime(2024, 5, 7, 21, 0, 0)), (begin, end));

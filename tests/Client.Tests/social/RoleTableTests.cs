@@ -13,16 +13,16 @@ public sealed class RoleTableTests
     private const byte Room = 4;
 
     /// <summary>A player at level 10 with 1,000 gold and 50 currency, rate 2 unlocked.</summary>
-    private static SocialFixture Player()
+    private static TableMatchFixture Player()
     {
-        var f = new SocialFixture();
+        var f = new TableMatchFixture();
         f.P.LogOn(gold: 1000, level: 10);
         f.Me.Record!.dwCurrencyNum = 50;
         f.UnlockRates(2);
         return f;
     }
 
-    private static TableInfo AddRoom(SocialFixture f, byte id = Room, byte minRate = 2, uint minLevel = None, uint maxLevel = None,
+    private static TableInfo AddRoom(TableMatchFixture f, byte id = Room, byte minRate = 2, uint minLevel = None, uint maxLevel = None,
         uint minGold = None, uint maxGold = None, uint minCurrency = None, uint maxCurrency = None, params (uint Item, uint Need)[] items)
     {
         var room = new TableInfo
@@ -51,7 +51,7 @@ public sealed class RoleTableTests
         { "unknown room", TableError.TE_IsNotExists, 0 },
     };
 
-    private static void Arrange(SocialFixture f, string name)
+    private static void Arrange(TableMatchFixture f, string name)
     {
         switch (name)
         {
@@ -73,7 +73,7 @@ public sealed class RoleTableTests
     [MemberData(nameof(JoinCases))]
     public void The_first_rule_missed_decides_and_names_its_bound(string name, TableError expected, uint param)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Arrange(f, name);
         Assert.Equal(expected, f.Table.IsCanJoinTable(Room, false));
         Assert.Empty(f.Events);
@@ -87,7 +87,7 @@ public sealed class RoleTableTests
     [InlineData("open", 0)]
     public void With_the_show_flag_a_refusal_raises_its_code(string name, int code)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         Arrange(f, name);
         f.Table.IsCanJoinTable(Room, true);
         Assert.Equal(code == 0 ? [] : ["UOM " + code], f.Events);
@@ -96,7 +96,7 @@ public sealed class RoleTableTests
     [Fact]
     public void Rate_nine_is_bit_one_of_byte_one_of_the_set()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         AddRoom(f, minRate: 9);
         Assert.Equal(TableError.TE_RateError, f.Table.IsCanJoinTable(Room, false));
         f.Me.GetRateValue()!.Value![1] = 0b10;
@@ -106,7 +106,7 @@ public sealed class RoleTableTests
     [Fact]
     public void Entry_items_count_what_the_balances_convert_to()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         AddRoom(f, items: [(901, 2)]);
         f.Tables.m_ItemConvertInfo.m_ConvertMap[901] = new tagItemConvert { Globel = 500, Medal = 0, Currey = 0 };
         // A rate of 0 makes the whole allowance 0, as the inventory counts it.
@@ -122,7 +122,7 @@ public sealed class RoleTableTests
     [InlineData(5, 5)] // refused, in no group: itself
     public void A_refused_room_converts_to_the_first_joinable_of_its_group(byte asked, byte joined)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         AddRoom(f, 1);
         AddRoom(f, 2, minLevel: 50);
         AddRoom(f, 3);
@@ -140,7 +140,7 @@ public sealed class RoleTableTests
     [InlineData(new byte[] { 0x0C, 0x00, 0x0E, 0x02, 0xE9, 0x03, 0x00, 0x00, 0x02, 0x00, 0x00, 0x00 }, 4294967294u, 4294967294u, false)]
     public void A_gold_push_adds_its_signed_change_unless_the_sum_leaves_the_unsigned_range(byte[] bytes, uint held, uint after, bool raised)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 2, gold: held);
         f.ClearRecords();
         Assert.True(f.Receive(bytes));
@@ -151,7 +151,7 @@ public sealed class RoleTableTests
     [Fact]
     public void Attribute_pushes_change_the_record_in_place_and_say_so()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 2);
         tagRemoteRoleInfo record = other.Record!;
         f.ClearRecords();
@@ -170,7 +170,7 @@ public sealed class RoleTableTests
     [Fact]
     public void A_leave_removes_a_known_occupant_from_both_look_ups_once()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableSeating.Seat(f.Hub, 1001, seat: 2);
         f.ClearRecords();
         f.Push(new LC_Cmd_OtherUserLeave { dwUserID = 77 }, NetCmdType.CMD_LC_UserLeave);
@@ -185,7 +185,7 @@ public sealed class RoleTableTests
     [Fact]
     public void A_join_push_adds_and_a_restore_push_only_changes()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableSeating.Seat(f.Hub, 1001, seat: 2);
         TableSeating.Seat(f.Hub, 1002, seat: 3, restore: true);
         Assert.Equal(["49 1001", "51 1002"], f.Events);
@@ -195,7 +195,7 @@ public sealed class RoleTableTests
     [Fact]
     public void Mended_a_player_announced_on_another_seat_leaves_no_ghost_and_a_new_holder_replaces_the_old()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableSeating.Seat(f.Hub, 1001, seat: 1);
         TableRole moved = TableSeating.Seat(f.Hub, 1001, seat: 2, restore: true);
         Assert.Null(f.Table.GetTableRole((byte)1));
@@ -211,7 +211,7 @@ public sealed class RoleTableTests
     [Fact]
     public void The_own_seat_push_seats_the_own_player()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Receive(0x05, 0x00, 0x06, 0x02, 0x03);
         Assert.Equal(3, f.Me.GetSeat());
     }
@@ -219,7 +219,7 @@ public sealed class RoleTableTests
     [Fact]
     public void An_occupant_reads_unknown_for_an_empty_address_and_no_best_score_outside_a_match()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         TableRole other = TableSeating.Seat(f.Hub, 1001, seat: 2);
         Assert.Equal("UNKNOWN", other.GetIPAddress());
         Assert.Equal("UNKNOWN", new TableRole(null).GetIPAddress());
@@ -237,7 +237,7 @@ public sealed class RoleTableTests
     [InlineData(false, new string[0], new[] { "BackToHall", "RoleTable.OnClear", "RoleChest.OnClear", "RoleMonth.OnLeaveTable" })]
     public void The_servers_leave_logs_off_or_goes_back_to_the_lobby_and_leaves_the_table(bool returnLogon, string[] hostCalls, string[] calls)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Me.SetSeat(2);
         f.Scene.Exists = true;
         TableSeating.Seat(f.Hub, 1001, seat: 1);
@@ -251,7 +251,7 @@ public sealed class RoleTableTests
     [Fact]
     public void Without_a_scene_the_servers_leave_still_leaves_the_table()
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         f.Push(new LC_Cmd_LeaveTableByServer(), NetCmdType.CMD_LC_LeaveTableByServer);
         Assert.Equal(["RoleTable.OnClear", "RoleChest.OnClear", "RoleMonth.OnLeaveTable"], f.Calls);
     }
@@ -267,7 +267,7 @@ public sealed class RoleTableTests
     [InlineData(767)]
     public void Every_other_code_of_the_main_type_is_taken_without_effect(int code)
     {
-        using SocialFixture f = Player();
+        using TableMatchFixture f = Player();
         var cmd = new NetCmd();
         cmd.SetCmdType((NetCmdType)code);
         Assert.True(f.Table.HandleCmd(cmd));
