@@ -198,15 +198,27 @@ public sealed class HallLogicTests
     }
 
     [Theory]
-    [InlineData(7u)]
-    [InlineData(259u)]
-    public void A_match_join_that_is_not_sent_shows_the_join_error_for_two_seconds(uint monthId)
+    [InlineData(7u, new[] { 155 })]
+    [InlineData(259u, new int[0])]
+    public void A_match_join_that_is_not_sent_shows_the_join_error_for_two_seconds(uint monthId, int[] refusals)
     {
         using var f = new HallFixture();
         HallLogic hall = Started(f);
         f.Host.Strings[HallLogic.JoinMonthErrorKey] = "Cannot join the match.";
-        hall.JoinMonth(monthId);
+        // The match manager's own refusal goes to a recording player host, not to the shared tables and toasts.
+        var player = new Fish.Client.Tests.Player.RecordingPlayerHost();
+        PlayerServices.Host = player;
+        try
+        {
+            hall.JoinMonth(monthId);
+        }
+        finally
+        {
+            PlayerServices.Reset();
+        }
         Assert.Equal(["Tip:Cannot join the match./2"], f.Host.Calls);
+        Assert.Equal(refusals, player.Events.OfType<tagUserOperationEvent>().Select(static e => (int)e.pCode));
         Assert.Empty(f.Host.Sent);
+        Assert.Empty(player.Sent);
     }
 }
