@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
@@ -24,26 +23,10 @@ public abstract class LaterDialog : UIDialog
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class UIMatchPanel : LaterPane
-{
-    public void UpdateMatchData() => Record(nameof(UpdateMatchData));
-
-    public void UpdateMatchSingleData(byte monthId) => Record(nameof(UpdateMatchSingleData) + "(" + monthId + ")");
-
-    public void UpdateMatchPeopleNum() => Record(nameof(UpdateMatchPeopleNum));
-
-    public void UpdateMatchRankDate() => Record(nameof(UpdateMatchRankDate));
-
-    public void SetHeader(uint userId, Texture? tex) => Record(nameof(SetHeader) + "(" + userId + ")");
-}
-
-public sealed class UIExchangePanel : LaterPane;
 
 public sealed class UISignPanel : LaterPane;
 
 public sealed class UIMailPanel : LaterPane;
-
-public sealed class UIRankPanel : LaterPane;
 
 public sealed class UISettingPanel : LaterPane;
 
@@ -52,8 +35,6 @@ public sealed class UIShopPanel : LaterPane;
 public sealed class UIVipPanel : LaterPane;
 
 public sealed class UIAcitvityPanel : LaterPane;
-
-public sealed class UITurntablePanel : LaterPane;
 
 public sealed class UIUserInfoPanel : LaterPane;
 
