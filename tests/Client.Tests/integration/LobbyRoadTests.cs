@@ -297,4 +297,47 @@ public sealed partial class ClientRoadTests
             }
         }
     }
+
+    [Fact]
+    public async Task The_guest_registration_pane_turns_the_guest_into_the_stored_account_the_next_log_on_uses()
+    {
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+                uint user = me.GetUserID();
+                Assert.Equal(2, me.GetAccountState());
+                const string Name = "reef.walker@example.com";
+                // Pushed by class: the buttons that open it come with the profile panes.
+                var pane = (Fish.Client.Logon.UIVisitorRegPanel)UIManager.instance.PushPane(typeof(Fish.Client.Logon.UIVisitorRegPanel), false)!;
+                Frames(road, 2);
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegAccount)!.gameObject.GetComponent<UIInput>()!.value = Name;
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegPassword1)!.gameObject.GetComponent<UIInput>()!.value = "tide4321";
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegPassword2)!.gameObject.GetComponent<UIInput>()!.value = "tide4321";
+
+                pane.OnClickConfirm();
+                road.Until(() => wire.Codes(345).Length == 1 && me.GetAccountState() == 1);
+
+                Fish.Client.Logon.AccountData account = Fish.Client.Logon.GlobalLogon.Instance.AccountData!;
+                Assert.Equal(Name, account.AccountInfo.UID);
+                Assert.Equal(Name, road.Server.Store.FindAccount(user)!.Name);
+                // The stored digests are the ones the next log-on sends: the server takes them.
+                Assert.Equal((road.Server.Store.FindAccount(user)!.Crc1, road.Server.Store.FindAccount(user)!.Crc2, road.Server.Store.FindAccount(user)!.Crc3),
+                    (account.AccountInfo.CRC1, account.AccountInfo.CRC2, account.AccountInfo.CRC3));
+
+                // Back to the log-on: the stored account (kind 0, its name and digests) logs on.
+                LogicManager.Instance.LogOff();
+                road.UntilLogon().AutoLogon(false);
+                InLobby(road);
+                Assert.Equal((0, Name), ((int)Fish.Client.Logon.GlobalLogon.Instance.AccountData!.LogonType, Fish.Client.Logon.GlobalLogon.Instance.AccountData.AccountInfo.UID));
+                Assert.Equal((user, (byte)1), (me.GetUserID(), me.GetAccountState()));
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
 }
