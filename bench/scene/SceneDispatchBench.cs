@@ -38,14 +38,19 @@ public class SceneDispatchBench
         var ui = new SceneLogicUI();
         m_Logic.Init(ui, new JoinRoomData { Seat = 1 });
         ui.Init(m_Logic, null);
+        // The player joins stay out of the mix: building the seat's record is the seats' work, not the dispatch's.
+        NetCmdBase[] records =
+        [
+            new NetCmdBullet(), new NetCmdFish(), new NetCmdCatched(), new NetCmdPlayerLeave(), new NetCmdChangeLauncher(), new NetCmdChangeRate(),
+            new NetCmdSyncFish(), new NetCmdSyncBullet(), new NetCmdReduction(), new NetCmdSkillTornado(), new NetCmdSkillFreeze(), new NetCmdSkillLighting(),
+            new NetCmdSkillLaserResponse(), new NetCmdSkillDisaster(), new NetCmdSkillLock(), new NetCmdBulletReduction(), new NetCmdFishPackage(),
+            new NetCmdClearScene(), new NetCmdLaunchFailed(), new NetCmdSkillFailed(),
+        ];
         var packs = new List<NetCmdPack>();
-        // The player joins go out of the mix: building the seat's record is the seats' work, not the dispatch's.
-        foreach (NetCmdType code in ms_Codes.Where(static c => c != NetCmdType.CMD_PLAYER_JOIN))
+        for (int i = 0; i < records.Length; i++)
         {
-            NetTypeInfo entry = NetCmdMapping.Entries().First(e => e.CmdType == code);
-            var cmd = (NetCmdBase)Activator.CreateInstance(TypeMapping.FindType(entry.TypeHashCode)!.ClassType)!;
-            cmd.SetCmdType(code);
-            packs.Add(new NetCmdPack { cmd = cmd });
+            records[i].SetCmdType(ms_Codes[i < 3 ? i : i + 1]);
+            packs.Add(new NetCmdPack { cmd = records[i] });
         }
         m_Packs = [.. packs];
     }
