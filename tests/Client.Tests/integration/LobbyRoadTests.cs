@@ -7,6 +7,7 @@ using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.UI;
+using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -134,7 +135,7 @@ public sealed partial class ClientRoadTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task A_join_the_server_s_check_refuses_shows_267_and_keeps_the_lobby(string rule, byte table, Action<tagRoleInfo> change)
+    public async Task A_join_the_server_s_check_refuses_is_answered_514_refused_and_seats_nobody(string rule, byte table, Action<tagRoleInfo> change)
     {
         var (road, wire) = await InHallOnTheWire();
         await using (road)
@@ -142,25 +143,43 @@ public sealed partial class ClientRoadTests
             try
             {
                 uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
-                // The stored record the server checks; the client's own check passes every room.
+                // The stored record the server checks; the request goes past the client's own check, as a forged one would.
                 Assert.True(road.Server.Store.ChangeRole(user, r =>
                 {
                     change(r);
                     return true;
                 }));
-                using var reports = new Watch(MsgEventType.MET_UserOperation);
-                HallLogic hall = HallRunTimeInfo.Login_;
+                NetServices.Instance.Send(new CL_Cmd_JoinTable { bTableType = table }.Coded(NetCmdType.CMD_CL_JoinTable));
+                road.Until(() => wire.Codes(514).Length == 1);
 
-                hall.JoinRoom(table);
-                road.Until(() => reports.Seen.Count == 1 && hall.State == HallLogic.StateRefused);
-
-                Assert.Equal(UserOperateMessage.UOM_Table_JoinTable_Failed_7, ((tagUserOperationEvent)reports.Seen[0]).pCode);
                 Assert.Equal("0E000202" + "00" + table.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "0000000000000000",
                     Hex(wire.Commands.Single(static c => c.Code == 514).Bytes));
-                Assert.Equal(table, HallServices.Host.GetPrefInt(HallLogic.PrefLastEnterRoom, -1));
-                Assert.Same(hall, NetServices.Instance.CmdHandler);
                 Assert.Equal(LogicType.LOGIC_HALL, LogicManager.Instance.ActiveLogicType);
                 Assert.False(road.Server.Rooms.IsSeated(user), rule);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_join_the_clients_own_check_refuses_raises_the_join_event_and_sends_nothing()
+    {
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                using var joins = new Watch(MsgEventType.MET_Table_Join);
+                HallLogic hall = HallRunTimeInfo.Login_;
+                // A new account misses room 1's gold minimum.
+                hall.JoinRoom(1);
+                road.Until(() => joins.Seen.Count == 1);
+                Assert.Equal(TableError.TE_MinGlobel, ((tagJoinTableEvent)joins.Seen[0]).Error);
+                Assert.Empty(wire.Codes(514));
+                Assert.Equal(LogicType.LOGIC_HALL, LogicManager.Instance.ActiveLogicType);
             }
             finally
             {
