@@ -6,7 +6,7 @@ namespace Fish.Client.Player;
 // The managers of the social, table, match and rank data and of the mini games. Until those
 // features land each takes every command of its main type and reports the hub's calls to the trace.
 
-public sealed class RoleRelation : RoleManager
+public sealed partial class RoleRelation : RoleManager
 {
     public void OnClear() => Trace("RoleRelation.OnClear");
 
@@ -21,7 +21,7 @@ public sealed class RoleRelation : RoleManager
     }
 }
 
-public sealed class RoleMail : RoleManager
+public sealed partial class RoleMail : RoleManager
 {
     public void OnClear() => Trace("RoleMail.OnClear");
 
@@ -75,7 +75,7 @@ public sealed class RoleGiff : RoleManager
     }
 }
 
-public sealed class RoleCharm : RoleManager
+public sealed partial class RoleCharm : RoleManager
 {
     public void OnClear() => Trace("RoleCharm.OnClear");
 
@@ -101,7 +101,7 @@ public sealed class RoleRank : RoleManager
     }
 }
 
-public sealed class RoleQuery : RoleManager
+public sealed partial class RoleQuery : RoleManager
 {
     public void OnClear() => Trace("RoleQuery.OnClear");
 
@@ -113,7 +113,7 @@ public sealed class RoleQuery : RoleManager
 }
 
 /// <summary>The table's other players by server seat; the table feature fills the seats.</summary>
-public sealed class RoleTable : RoleManager
+public sealed partial class RoleTable : RoleManager
 {
     private readonly TableRole?[] m_BySeat = new TableRole?[256];
 

@@ -59,8 +59,6 @@ public sealed class UIMailPanel : LaterPane;
 
 public sealed class UIRankPanel : LaterPane;
 
-public sealed class UISettingPanel : LaterPane;
-
 public sealed class UIShopPanel : LaterPane;
 
 public sealed class UIVipPanel : LaterPane;
@@ -68,8 +66,6 @@ public sealed class UIVipPanel : LaterPane;
 public sealed class UIAcitvityPanel : LaterPane;
 
 public sealed class UITurntablePanel : LaterPane;
-
-public sealed class UIUserInfoPanel : LaterPane;
 
 public sealed class UIFishShowPanel : LaterDialog
 {
