@@ -55,22 +55,11 @@ public sealed class UIExchangePanel : LaterPane;
 
 public sealed class UISignPanel : LaterPane;
 
-public sealed class UIMailPanel : LaterPane;
-
 public sealed class UIRankPanel : LaterPane;
 
 public sealed class UIShopPanel : LaterPane;
 
-public sealed class UIVipPanel : LaterPane;
-
-public sealed class UIAcitvityPanel : LaterPane;
-
 public sealed class UITurntablePanel : LaterPane;
-
-public sealed class UIFishShowPanel : LaterDialog
-{
-    public void UpdateData(bool lottery) => Record(nameof(UpdateData) + "(" + lottery + ")");
-}
 
 public sealed class UIConfirmBuyPanel : LaterDialog
 {
