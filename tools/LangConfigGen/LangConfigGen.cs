@@ -229,6 +229,25 @@ static class Content
         ("发送收货信息成功，客服将在3个工作日内联系您!", "Delivery details sent. Support will contact you within 3 working days!", "تم إرسال بيانات التوصيل. سيتواصل معك الدعم خلال 3 أيام عمل!"),
         ("发送收货信息失败,请联系客服", "The delivery details could not be sent. Please contact support.", "تعذر إرسال بيانات التوصيل. يرجى التواصل مع الدعم."),
         ("得到奖励金币：", "Reward gold: ", "ذهب المكافأة: "),
+        // Profile, settings, name card, VIP and fish guide panes.
+        ("账户状态：", "Account:", "الحساب:"),
+        ("游戏时间", "Play time", "وقت اللعب"),
+        ("捕鱼总数", "Fish caught", "الأسماك المصطادة"),
+        ("获得金币", "Gold won", "الذهب المكتسب"),
+        ("背包", "Bag", "الحقيبة"),
+        ("游客", "Guest", "ضيف"),
+        ("昵称不能为空", "The nickname must not be empty.", "يجب ألا يكون الاسم المستعار فارغًا."),
+        ("邮箱不能为空", "The e-mail must not be empty.", "يجب ألا يكون البريد الإلكتروني فارغًا."),
+        ("我收到的魅力道具", "Charm gifts I received", "هدايا الجاذبية التي تلقيتها"),
+        ("金币", "Not enough gold.", "لا يوجد ذهب كافٍ."),
+        ("钻石", "Not enough diamonds.", "لا يوجد ماس كافٍ."),
+        ("奖牌", "Not enough medals.", "لا توجد ميداليات كافية."),
+        ("当前等级", "Level", "المستوى"),
+        ("敬请期待新的内容！", "More to come soon!", "المزيد قريبًا!"),
+        ("还需充值 [ffff00]{0} [-]元 即可升级", "Recharge [ffff00]{0} [-] more to level up", "اشحن [ffff00]{0} [-] إضافية للترقية"),
+        ("累计充值金额 [FFA500]${0}", "Total recharge [FFA500]${0}", "إجمالي الشحن [FFA500]${0}"),
+        ("免费获得 ? 炮\\n开启 ? 技能", "Free cannon: ?\\nSkill unlocked: ?", "مدفع مجاني: ?\\nمهارة مفتوحة: ?"),
+        ("只有击杀这些鱼，才能累积奖池。累积金额为鱼价值/10", "Only these fish fill the lottery pool, by a tenth of their value.", "هذه الأسماك فقط تملأ صندوق السحب بعُشر قيمتها."),
     ];
 
     public static string LangueTable(int lang)
@@ -345,6 +364,18 @@ static class Content
         ("VRE_SystemError", 2, new("系统错误，请稍后再试。", "System error. Try again later.", "خطأ في النظام. حاول لاحقًا.")),
         ("VRE_FreezeError", 2, new("账号已被冻结。", "The account is frozen.", "الحساب مجمد.")),
         ("VRE_AccountReged", 2, new("该账号名已被注册。", "This account name is taken.", "اسم الحساب هذا مستخدم.")),
+        ("Charm_Tips", 0, new("送出魅力道具可增加对方的魅力值", "Gifts raise the player's charm", "الهدايا ترفع جاذبية اللاعب")),
+        ("Charm_Field", 1, new("魅力道具赠送失败", "The gift could not be sent.", "تعذر إرسال الهدية.")),
+        ("WaitLoadFishRes", 60, new("鱼类资源加载中，请稍候……", "Loading the fish, please wait...", "جارٍ تحميل الأسماك، يرجى الانتظار...")),
+        ("VIP_Privilege_Describe0", 0, new("赠送{0}", "Grants the {0}", "يمنح {0}")),
+        ("VIP_Privilege_Describe1", 0, new("每日领取月卡奖励", "Daily month card reward", "مكافأة البطاقة الشهرية يوميًا")),
+        ("VIP_Privilege_Describe2", 0, new("附带技能：{0}", "Skill included: {0}", "المهارة المرفقة: {0}")),
+        ("VIP_Privilege_Describe3", 0, new("子弹反弹次数+{0}", "Bullet rebounds +{0}", "ارتداد الرصاص +{0}")),
+        ("VIP_Privilege_Describe4", 0, new("每日救济金次数+{0}", "Daily relief gold +{0}", "ذهب الإغاثة اليومي +{0}")),
+        ("VIP_Privilege_Describe5", 0, new("救济金倍率×{0}", "Relief gold ×{0}", "ذهب الإغاثة ×{0}")),
+        ("VIP_Privilege_Describe6", 0, new("比赛积分加成{0}%", "Match score +{0}%", "نقاط المباراة +{0}%")),
+        ("VIP_Privilege_Describe7", 0, new("奖牌使用次数+{0}", "Medal uses +{0}", "استخدامات الميدالية +{0}")),
+        ("VIP_Privilege_Describe8", 0, new("充值加成{0}%", "Recharge bonus +{0}%", "مكافأة الشحن +{0}%")),
     ];
 
     public static XElement InnerStrings(int lang) =>
