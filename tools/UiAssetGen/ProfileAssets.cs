@@ -391,7 +391,7 @@ public static class ProfileAssets
         Close(335, 235),
         Btn(P.GetMail.BtGet, 0, -200, "btn_yellow", "b_get"),
         Btn(P.GetMail.BtConfirm, 0, -200, "btn_green", "b_confirm"),
-        Node(P.GetMail.Label, 0, 90, components: C(Label("", 22, 620, 180, 5, "#FFFFFF", "ShrinkContent", "Left"))),
+        Node(P.GetMail.Label, 0, 90, components: C(Label("", 22, 620, 180, 5, "#FFFFFF", "ClampContent", "Left"))),
         Grid(P.Grid, -230, -60, 120, 140, 5),
         Node(P.GetMail.ItemGetMail, active: false, components: C(Spr("slot", 104, 104, 3, sliced: true)), children:
         [
@@ -445,7 +445,7 @@ public static class ProfileAssets
         Node("right", 200, 80, components: C(Sprite(CommonAtlas, "frame_inner", 480, 340, 2, sliced: true)), children:
         [
             Node("RechargeTotal", 0, 130, components: C(Label("", 22, 300, 32, 5, "#FFFFFF", "ClampContent", "Left")), children: [Lbl("Label", 180, 0, 140, 32, 24, "Left", "#FFA500")]),
-            Node("info", 0, -20, components: C(Label("", 20, 440, 240, 5, "#FFFFFF", "ShrinkContent", "Left"))),
+            Node("info", 0, -20, components: C(Label("", 20, 440, 240, 5, "#FFFFFF", "ClampContent", "Left"))),
         ]),
         Node("bottom", 0, -230, children:
         [
@@ -483,7 +483,7 @@ public static class ProfileAssets
             ]),
         ]),
         Node("Info", 380, 40, components: C(Sprite(CommonAtlas, "frame_inner", 300, 360, 2, sliced: true)), children:
-            [Node("Label", components: C(Label("", 20, 270, 330, 5, "#FFFFFF", "ShrinkContent", "Left")))]),
+            [Node("Label", components: C(Label("", 20, 270, 330, 5, "#FFFFFF", "ClampContent", "Left")))]),
     ]);
 
     // ----- contract -----

@@ -266,20 +266,22 @@ public class HeadBarAndShareTests
     }
 
     [Fact]
-    public void Faces_above_fourteen_ask_the_avatar_service()
+    public void Faces_past_the_head_table_ask_the_avatar_service()
     {
         using var f = new CardFixture();
         var head = new Texture2D(2, 2);
-        f.Share.HeadTexture = id => id == 14 ? head : null;
+        // Face 21 is the head table's last picture, so built in; 22 is an uploaded picture's checksum.
+        f.Me.FaceID = 21;
+        f.Share.HeadTexture = id => id == 21 ? head : null;
         HeaderManager.Instance.m_DownList.Clear();
         f.Play(100, 10);
         Assert.Same(head, f.Share.m_avatar!.mainTexture);
         Assert.Empty(HeaderManager.Instance.m_DownList);
         f.Share.ShutDown();
-        f.Me.FaceID = 15;
+        f.Me.FaceID = 22;
         f.Play(100, 10);
         DownPlayerHeader req = Assert.Single(HeaderManager.Instance.m_DownList);
-        Assert.Equal((15u, (byte)HeaderOptType.HEADER_GAME_SHARE), (req.Crc, req.Opt));
+        Assert.Equal((22u, (byte)HeaderOptType.HEADER_GAME_SHARE), (req.Crc, req.Opt));
         HeaderManager.Instance.m_DownList.Clear();
     }
 
