@@ -297,19 +297,13 @@ public static class ProfileAssets
         Node("Price", 10, -60, components: C(Label("", 18, 60, 24, 6, "#FFE070", "ClampContent", "Left")), children: [Node("Icon", -42, 0, components: C(Spr("100", 24, 24, 6)))]),
     ]);
 
-    private static JsonObject TaskRow() => Node("TaskItem", active: false, components: C(Panel(22)), children:
-    [
-        Tex("bg", 0, 0, 520, 84, 1),
-        Node("progress", 40, -24, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = Atlas, ["spriteName"] = "bar_fill", ["width"] = 200, ["height"] = 16, ["depth"] = 3, ["spriteType"] = "Filled", ["pivot"] = "Left" }),
-            children: [Lbl("Label", 100, 0, 120, 20, 16, "Center")]),
-        Node("fish", -210, 0, components: C(Spr("item_gold", 60, 60, 3))),
-        Lbl("title", 0, 16, 240, 30, 22, "Left", "#FFF4C0"),
-        Lbl("condition", 0, -6, 260, 24, 16, "Left", "#CFEAFF"),
-        Node("diamond", 160, 16, components: C(Label("", 18, 60, 24, 4, "#FFFFFF", "ClampContent", "Left")), children: [Node("Sprite", -40, 0, components: C(Spr("item_diamond", 28, 28, 4)))]),
-        Node("gold", 160, -12, components: C(Label("", 18, 60, 24, 4, "#FFFFFF", "ClampContent", "Left")), children: [Node("Sprite", -40, 0, components: C(Spr("item_gold", 28, 28, 4)))]),
-        Node("receive", 220, 0, components: C(Box(90, 48), new JsonObject { ["type"] = "UIButton" }), children: [Word("b_get", 0, 0, 6), Node("bg", components: C(Spr("Receiver_Btn1", 90, 48, 4, sliced: true)))]),
-        Node("middle"),
-    ]);
+    /// <summary>The task tab's row: the task row of the commerce panes, hidden inside the task view.</summary>
+    private static JsonObject TaskRow()
+    {
+        JsonObject row = CommerceAssets.TaskRow();
+        row["active"] = false;
+        return row;
+    }
 
     private static JsonObject NameCard()
     {

@@ -277,9 +277,9 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowmPayBuyConfirm(uint id, uint amount, uint count, byte kind) => Push<PayBuyConfirmUI>()?.ShowPayBuyConfirm(id, amount, count, kind);
 
-    public void PreviewRewardWnd(ushort rewardId, byte kind) => Push<UIRewardWnd>()?.PreviewRewardWnd(rewardId, kind);
+    public void PreviewRewardWnd(ushort rewardId, byte kind) => Push<UIRewardWnd>()?.PreviewRewardWnd(rewardId, (ActivityType)kind);
 
-    public void GetRewardWnd(ushort rewardId, byte activityId, byte nodeId, byte kind) => Push<UIRewardWnd>()?.GetRewardWnd(rewardId, activityId, nodeId, kind);
+    public void GetRewardWnd(ushort rewardId, uint activityId, uint nodeId, byte kind) => Push<UIRewardWnd>()?.GetRewardWnd(rewardId, activityId, nodeId, (ActivityType)kind);
 
     public void ShowRewardWnd(ushort[] rewards) => Push<UIRewardWnd>()?.ShowRewardWnd(rewards);
 

@@ -57,8 +57,12 @@ public sealed class PaneFixture : IDisposable
         tagCharmConfig charms = FishConfig.Instance.m_CharmInfo;
         if (!charms.CharmIndexMap.ContainsKey(index))
             m_Charms.Add(index);
-        charms.CharmIndexMap[index] = new tagCharmOnce { Index = index, UserGlobel = gold, UserMedal = medal, UserCurrcey = diamond, ChangeCharmValue = change, ItemID = item, ItemSum = itemSum, PicName = "charm_" + index };
+        var charm = new tagCharmOnce { Index = index, UserGlobel = gold, UserMedal = medal, UserCurrcey = diamond, ChangeCharmValue = change, ItemID = item, ItemSum = itemSum, PicName = "charm_" + index };
+        // The pane reads the game tables, the charm service its host's copy: both get the row.
+        charms.CharmIndexMap[index] = charm;
         charms.CharmMaxItem = (byte)Math.Max(charms.CharmMaxItem, index + 1);
+        Player.Tables.m_CharmInfo.CharmIndexMap[index] = charm;
+        Player.Tables.m_CharmInfo.CharmMaxItem = charms.CharmMaxItem;
     }
 
     /// <summary>The inventory as the server's one-page answer.</summary>
@@ -96,12 +100,8 @@ public sealed class PaneFixture : IDisposable
         c.m_CharmInfo.CharmMaxItem = m_CharmMax;
         Hub.ItemManager.OnClear();
         Hub.RoleGameData.OnClear();
-        Hub.MailManager.SystemMails.Clear();
-        Hub.MailManager.Loaded = false;
-        Hub.RelationManager.GetFriendMap().Clear();
-        Hub.RelationManager.Loaded = false;
-        Hub.CharmManager.Sent.Clear();
-        Hub.CharmManager.SendAnswer = static (_, _, _) => true;
+        Hub.MailManager.OnClear();
+        Hub.RelationManager.OnClear();
         FishShowSources.Reset();
         GlobalHallUIMgr.Instance.ShutDownNameCardsUI();
         GlobalHallUIMgr.Instance.GlobalUIObject[GlobalHallUIMgr.NameCardSlot] = null;

@@ -2,6 +2,7 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Player;
 using Fish.Client.Res;
+using Fish.Client.Social;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
@@ -94,7 +95,7 @@ public sealed class GlobalNameCards : BaseWnd
         _ = friend;
         if (CardObject is not null)
             return;
-        if (!myself && parent == CardsParentUIType.Friend_Head && !Hub.RelationManager.GetFriendMap().ContainsKey(playerId))
+        if (!myself && parent == CardsParentUIType.Friend_Head && Hub.RelationManager.GetFriendMap()?.ContainsKey(playerId) != true)
             return;
         if (GlobalHallUIMgr.Instance.GlobalUIObject[GlobalHallUIMgr.NameCardSlot] is not { } template)
             return;
@@ -244,9 +245,9 @@ public sealed class GlobalNameCards : BaseWnd
         switch (m_ParentType)
         {
             case CardsParentUIType.Friend_Head:
-                if (!Hub.RelationManager.GetFriendMap().TryGetValue(m_PlayerID, out RelationRole? friend))
+                if (Hub.RelationManager.GetFriendMap() is not { } friends || !friends.TryGetValue(m_PlayerID, out RelationRole? friend))
                     return;
-                FillOther(friend, RoleCharm.GetCharmValue(friend.GetCharmInfo()));
+                FillOther(friend, Hub.CharmManager.GetCharmValue(friend.GetCharmInfo()));
                 SetText(c.m_UICardsInfo[5], friend.GetIPAddress());
                 SetText(c.m_labelgameid, Dec(friend.GetGameID()));
                 SetText(c.m_UIWarring, Msg(N.MsgCharmTips));
@@ -330,7 +331,7 @@ public sealed class GlobalNameCards : BaseWnd
         SetText(c.m_UICardsInfo[0], role.GetNickName());
         SetText(c.m_UICardsInfo[1], "Lv." + Dec(role.GetLevel()));
         SetText(c.m_UICardsInfo[4], Dec(role.GetAchievementPoint()));
-        ChangeCharmColor(RoleCharm.GetCharmValue(role.GetCharmInfo()));
+        ChangeCharmColor(Hub.CharmManager.GetCharmValue(role.GetCharmInfo()));
         SetText(c.m_UICardsInfo[5], role.GetIPAddress());
         SetText(c.m_UIWarring, Msg(N.MsgCharmTips));
         ShowVipIcon(role.GetVipLevel());

@@ -1,6 +1,7 @@
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -26,9 +27,6 @@ public sealed class UIGetMailPanel : UIDialog
     public uint m_MailID;
     public bool m_isExistsReward;
 
-    private readonly List<uint> m_Normal = [];
-    private readonly List<uint> m_System = [];
-
     private static RoleMail Mail => PlayerRole.Instance.MailManager;
 
     protected override void Awake()
@@ -52,7 +50,7 @@ public sealed class UIGetMailPanel : UIDialog
 
     public void ShowSysMailContext(uint mailId)
     {
-        if (!Mail.GetAllUserMail(m_Normal, m_System))
+        if (!Mail.GetAllUserMail(out _, out _))
             return;
         if (Mail.GetSystemMailContext(mailId) is { } mail)
         {
@@ -111,7 +109,7 @@ public sealed class UIGetMailPanel : UIDialog
     /// <summary>The attachment's state changed: the rows' marks and the buttons follow; rows are not rebuilt.</summary>
     public void UpdateData()
     {
-        if (Mail.SystemMails.TryGetValue(m_MailID, out tagSystemMail? mail))
+        if (Mail.IsSystemMail(m_MailID) && Mail.GetSystemMailContext(m_MailID) is { } mail)
             m_isExistsReward = mail.bIsExistsReward;
         if (m_gridItem is not null)
         {

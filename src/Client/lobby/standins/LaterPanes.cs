@@ -8,13 +8,6 @@ namespace Fish.Client.Lobby;
 // until then each pane class exists so that the opener can push it (without a template the push
 // ends without effect) and records what the opener hands it.
 
-/// <summary>What a recharge pane is opened on.</summary>
-public enum PayType
-{
-    Diamond = 0,
-    Gold = 1,
-}
-
 /// <summary>Base of the panes still to come: the calls an opener makes on them, in order.</summary>
 public abstract class LaterPane : UIBase
 {
@@ -31,11 +24,6 @@ public abstract class LaterDialog : UIDialog
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class UIPayPanel : LaterPane
-{
-    public void SetType(PayType type) => Record(nameof(SetType) + "(" + type + ")");
-}
-
 public sealed class UIMatchPanel : LaterPane
 {
     public void UpdateMatchData() => Record(nameof(UpdateMatchData));
@@ -48,8 +36,6 @@ public sealed class UIMatchPanel : LaterPane
 
     public void SetHeader(uint userId, Texture? tex) => Record(nameof(SetHeader) + "(" + userId + ")");
 }
-
-public sealed class UIRoomSelPanel : LaterPane;
 
 public sealed class UIExchangePanel : LaterPane;
 
@@ -65,16 +51,6 @@ public sealed class UIConfirmBuyPanel : LaterDialog
 {
     public void UpdateData(uint itemIndex, uint shopId, uint amount, bool guide) =>
         Record(nameof(UpdateData) + "(" + itemIndex + "," + shopId + "," + amount + "," + guide + ")");
-}
-
-public sealed class UIRewardWnd : LaterDialog
-{
-    public void PreviewRewardWnd(ushort rewardId, byte kind) => Record(nameof(PreviewRewardWnd) + "(" + rewardId + "," + kind + ")");
-
-    public void GetRewardWnd(ushort rewardId, byte activityId, byte nodeId, byte kind) =>
-        Record(nameof(GetRewardWnd) + "(" + rewardId + "," + activityId + "," + nodeId + "," + kind + ")");
-
-    public void ShowRewardWnd(ushort[] rewards) => Record(nameof(ShowRewardWnd) + "(" + string.Join(",", rewards) + ")");
 }
 
 /// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>
