@@ -22,7 +22,6 @@ public sealed class GlobalNameCards : BaseWnd
     public const float CharmChangeSeconds = 0.3f;
     public const float GiftEffectLife = 0.4f;
     public const float FieldToastSeconds = 0.5f;
-    public const int GoldLackMsg = 4;
     public const int CharmSoundBase = 20;
     public const int MaxGiftKinds = 8;
 
@@ -431,7 +430,7 @@ public sealed class GlobalNameCards : BaseWnd
         if (!payable)
         {
             string missing = me.GetGlobel() < charm.UserGlobel ? "金币" : me.GetCurrency() < charm.UserCurrcey ? "钻石" : "奖牌";
-            GlobalEffectMgr.Instance.ShowMessageBox(Lang(missing), GoldLackMsg, 0, 0);
+            GlobalEffectMgr.Instance.ShowMessageBox(Lang(missing), (int)MssageType.GoldLack_Msg_4, 0, 0);
             return;
         }
         if (!Hub.CharmManager.AddTargetCharm(m_PlayerID, index, 1))
