@@ -272,8 +272,8 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowFinishTips(uint id, float lifeTime, uint type) => Push<SystemTips>()?.ShowFinishTips(id, lifeTime, type);
 
-    /// <summary>The match message box keeps its own window until the match panes land.</summary>
-    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type) => UIManager.instance.PushPane(typeof(GlobalMatchMsgBox), false);
+    /// <summary>Pushes the match box (or takes the one on top) and fills it.</summary>
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => Push<GlobalMatchMsgBox>()?.ShowMatchMsgBox(text, monthId, type);
 
     public void ShowmPayBuyConfirm(uint id, uint amount, uint count, byte kind) => Push<PayBuyConfirmUI>()?.ShowPayBuyConfirm(id, amount, count, kind);
 

@@ -23,6 +23,69 @@ public sealed class RoleMonth : RoleManager
         return JoinMonthAnswer(monthId);
     }
 
+    // Until matches land, the schedule and the lists are what a caller sets; the requests are traced.
+
+    /// <summary>The matches the player signed up for; none until the list is loaded.</summary>
+    public Dictionary<byte, byte>? SignUpList { get; set; }
+
+    public Func<byte, bool> InSignUp { get; set; } = static _ => false;
+    public Func<byte, bool> InStar { get; set; } = static _ => false;
+    public Func<byte, bool> InTime { get; set; } = static _ => false;
+    public Func<byte, bool> BeginStar { get; set; } = static _ => false;
+    public Func<byte, ushort> SignUpPlayerSum { get; set; } = static _ => 0;
+
+    /// <summary>The begin and end of a match's current or next play window; none for an unknown match.</summary>
+    public Func<byte, (DateTime Begin, DateTime End)?> NowOrNextStarTime { get; set; } = static _ => null;
+
+    /// <summary>The begin and end of a match's most recent play window; none for an unknown match.</summary>
+    public Func<byte, (DateTime Begin, DateTime End)?> RankTime { get; set; } = static _ => null;
+
+    public Func<byte, tagMonthRankOnce?> RankInfo { get; set; } = static _ => null;
+
+    /// <summary>The live standings of the current match; none after leaving the table.</summary>
+    public tagMonthRoleInfo[]? MonthList { get; set; }
+
+    public Func<bool> AddMonthGlobelAnswer { get; set; } = static () => false;
+
+    public Dictionary<byte, byte>? GetSignUpList()
+    {
+        if (SignUpList is null)
+            Trace("RoleMonth.GetSignUpList");
+        return SignUpList;
+    }
+
+    public bool MonthIsInSignUp(byte monthId) => InSignUp(monthId);
+    public bool MonthIsInStar(byte monthId) => InStar(monthId);
+    public bool MonthIsInTime(byte monthId) => InTime(monthId);
+    public bool MonthIsBeginStar(byte monthId) => BeginStar(monthId);
+    public ushort GetMonthSigUpPlayerSum(byte monthId) => SignUpPlayerSum(monthId);
+
+    public bool GetMonthNowOrNextStarTime(byte monthId, out DateTime begin, out DateTime end) => Window(NowOrNextStarTime(monthId), out begin, out end);
+
+    public bool GetMonthRankTime(byte monthId, out DateTime begin, out DateTime end) => Window(RankTime(monthId), out begin, out end);
+
+    private static bool Window((DateTime Begin, DateTime End)? window, out DateTime begin, out DateTime end)
+    {
+        (begin, end) = window ?? default;
+        return window is not null;
+    }
+
+    public tagMonthRankOnce? GetMonthRankInfo(byte monthId) => RankInfo(monthId);
+
+    public tagMonthRoleInfo[]? GetMonthList() => MonthList;
+
+    public bool SignUpMonth(byte monthId)
+    {
+        Trace("RoleMonth.SignUpMonth(" + monthId + ")");
+        return false;
+    }
+
+    public bool AddMonthGlobel()
+    {
+        Trace("RoleMonth.AddMonthGlobel");
+        return AddMonthGlobelAnswer();
+    }
+
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleMonth.HandleCmd");
@@ -37,6 +100,8 @@ public sealed class RoleRank : RoleManager
     public void ResetInfo() => Trace("RoleRank.ResetInfo");
 
     public void OnDayChange() => Trace("RoleRank.OnDayChange");
+
+    public void GetWeekRankReward(byte rankId) => Trace("RoleRank.GetWeekRankReward(" + rankId + ")");
 
     public override bool HandleCmd(NetCmdBase cmd)
     {

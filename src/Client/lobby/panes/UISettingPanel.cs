@@ -95,7 +95,7 @@ public sealed class UISettingPanel : UIDialog
         if (month == 0)
             ClientServices.Scene.BackToHall();
         else
-            GlobalHallUIMgr.Instance.ShowMatchMsgBox(Msg("Match_Leave_Warning"), month, MatchMsgType.Match_Leave);
+            GlobalHallUIMgr.Instance.ShowMatchMsgBox(Msg("Match_Leave_Warning"), month, MatchMsgBoxType.Match_Leave);
     }
 
     public void OnClickClose()

@@ -1,6 +1,5 @@
 using Fish.Client.Core;
 using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
@@ -24,34 +23,6 @@ public abstract class LaterDialog : UIDialog
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class UIMatchPanel : LaterPane
-{
-    public void UpdateMatchData() => Record(nameof(UpdateMatchData));
-
-    public void UpdateMatchSingleData(byte monthId) => Record(nameof(UpdateMatchSingleData) + "(" + monthId + ")");
-
-    public void UpdateMatchPeopleNum() => Record(nameof(UpdateMatchPeopleNum));
-
-    public void UpdateMatchRankDate() => Record(nameof(UpdateMatchRankDate));
-
-    public void SetHeader(uint userId, Texture? tex) => Record(nameof(SetHeader) + "(" + userId + ")");
-}
-
-public sealed class UIExchangePanel : LaterPane;
-
-public sealed class UISignPanel : LaterPane;
-
-public sealed class UIRankPanel : LaterPane;
-
-public sealed class UIShopPanel : LaterPane;
-
-public sealed class UITurntablePanel : LaterPane;
-
-public sealed class UIConfirmBuyPanel : LaterDialog
-{
-    public void UpdateData(uint itemIndex, uint shopId, uint amount, bool guide) =>
-        Record(nameof(UpdateData) + "(" + itemIndex + "," + shopId + "," + amount + "," + guide + ")");
-}
 
 /// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>
 public sealed class PayBuyConfirmUI : LaterDialog
