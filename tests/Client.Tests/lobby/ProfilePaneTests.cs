@@ -201,9 +201,14 @@ public sealed class ProfilePaneTests
             var pane = f.Push<UISettingPanel>();
             Click(pane, P.Setting.BtBack);
             if (expected == "BackToHall")
+            {
                 Assert.Equal(["BackToHall"], scene.Calls);
+            }
             else
+            {
                 Assert.Empty(scene.Calls);
+                Assert.NotNull(f.Stack.FindPane(typeof(GlobalMatchMsgBox)));
+            }
             Assert.NotNull(f.Stack.FindPane(typeof(UISettingPanel)));
         }
         finally
