@@ -100,14 +100,15 @@ public static class LogonAssets
         return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);
     }
 
+    // Wide enough for the caption and the longest language name in every language ("Language(English)").
     private static JsonObject LanguePopup(float x, float y) => Node(N.Langue, x, y,
-        components: C(Sprite(CommonAtlas, "btn_blue_0", 170, 50, 4, sliced: true), Box(170, 50)),
+        components: C(Sprite(CommonAtlas, "btn_blue_0", 220, 50, 4, sliced: true), Box(220, 50)),
         children:
         [
-            Node("Label", components: C(Label("", 22, 150, 34, 6))),
-            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 180, 170, 8, sliced: true)), children:
+            Node("Label", components: C(Label("", 20, 204, 34, 6))),
+            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 170, 8, sliced: true)), children:
             [
-                Node("itemLangue", active: false, components: C(Label("", 22, 160, 40, 9), Box(160, 44))),
+                Node("itemLangue", active: false, components: C(Label("", 22, 200, 40, 9), Box(200, 44))),
                 Node("Grid", 0, -25, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
             ]),
         ]);
@@ -132,7 +133,7 @@ public static class LogonAssets
         ]),
         Node("Others", 0, -180, children: [Btn("btFacebook", 0, 0, "btn_blue", "Facebook", 230, 56)]),
         Terms(-260, -240),
-        LanguePopup(290, 225),
+        LanguePopup(270, 225),
         Node(N.Ip, 0, 210, active: false, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 300, 44, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 20, 280, 30, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.IpField }, Box(300, 44)))])]),
     ]);

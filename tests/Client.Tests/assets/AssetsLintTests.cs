@@ -22,4 +22,12 @@ public class AssetsLintTests
         Assert.Empty(ContractTable.CheckAll(assets));
         Assert.Empty(Fish.Engine.Resources.CaseCollisions);
     }
+
+    [Fact]
+    public void EveryLabelFitsItsWidgetInEveryLanguage()
+    {
+        Assert.True(FontChain.Default.Primary is TrueTypeFace, "the layout lint needs the system fonts");
+        List<string> problems = LabelFitLint.CheckAll(EnginePaths.AssetsRoot, FontChain.Default);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
 }

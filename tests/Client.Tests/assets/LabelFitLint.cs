@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Fish.Config.Lang;
+using Fish.Config.Lang.ArabicSupport;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Assets;
+
+/// <summary>
+/// Lays out every label of every template in each shipped language with the real font chain and
+/// reports the texts that do not fit: a wrapped or clamped label that cuts lines or runs wider than
+/// its width, a freely sized label wider than the room its template gives it, a caption inside its
+/// widget's box that runs out of it, and a caption beside its widget (a check box) that runs over it.
+/// </summary>
+public static class LabelFitLint
+{
+    public static readonly string[] Languages = ["zh_cn", "en", "ar_sa"];
+
+    /// <summary>Texts the pane code writes into template labels with no key: file suffix, node path, text by language.</summary>
+    public static readonly (string File, string Path, Func<IReadOnlyDictionary<string, string>, string, string> Text)[] CodeTexts =
+    [
+        // The language button shows the chooser's caption and the current language's name.
+        (Fish.Client.Logon.LogonUiNames.LoginPanel + Template.Extension, "UILoginPanel/" + Fish.Client.Logon.LogonUiNames.Langue + "/Label",
+            static (map, code) => LangueText.GetString(map, "语言选择") + "(" + LangueText.GetLangueName(Array.IndexOf(LangueText.m_LangueStr, code)) + ")"),
+    ];
+
+    private const float Slack = 0.5f;
+
+    public static List<string> CheckAll(string assetsRoot, FontChain chain)
+    {
+        var problems = new List<string>();
+        var maps = Languages.ToDictionary(c => c, c => LoadMap(assetsRoot, c));
+        foreach (string full in Directory.EnumerateFiles(assetsRoot, "*" + Template.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string rel = Path.GetRelativePath(assetsRoot, full).Replace('\\', '/');
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(full))?["root"];
+            if (root is not JsonObject r)
+                continue;
+            foreach (string code in Languages)
+                Walk(r, null, Str(r, "name"), rel, code, maps[code], chain, problems);
+        }
+        return problems;
+    }
+
+    private static Dictionary<string, string> LoadMap(string assetsRoot, string code)
+    {
+        var list = new Langue_Chinese_list();
+        list.Read(Path.Combine(assetsRoot, "InnerRes/LangueConfig/langue_" + code + ".txt"));
+        return LangueText.ToMap(list.dataList);
+    }
+
+    private static void Walk(JsonObject node, JsonObject? parent, string path, string file, string code, IReadOnlyDictionary<string, string> map, FontChain chain, List<string> problems)
+    {
+        if (Component(node, "UILabel") is { } label && TextOf(node, label, path, file, code, map) is { Length: > 0 } text)
+            CheckLabel(node, label, parent, text, code, $"{file} [{code}] {path}", chain, problems);
+        if (node["children"] is JsonArray children)
+        {
+            foreach (JsonNode? c in children)
+            {
+                if (c is JsonObject child)
+                    Walk(child, node, path + "/" + Str(child, "name"), file, code, map, chain, problems);
+            }
+        }
+    }
+
+    private static string? TextOf(JsonObject node, JsonObject label, string path, string file, string code, IReadOnlyDictionary<string, string> map)
+    {
+        foreach (var (f, p, text) in CodeTexts)
+        {
+            if (file.EndsWith(f, StringComparison.Ordinal) && p == path)
+                return text(map, code);
+        }
+        if (Component(node, "LangueLabel") is { } key)
+            return LangueText.GetString(map, Str(key, "key"));
+        return Str(label, "text");
+    }
+
+    private static void CheckLabel(JsonObject node, JsonObject label, JsonObject? parent, string text, string code, string where, FontChain chain, List<string> problems)
+    {
+        if (code == "ar_sa")
+            text = ArabicFixer.Fix(text, true, true);
+        string overflow = Str(label, "overflowMethod") is { Length: > 0 } o ? o : nameof(UILabel.Overflow.ResizeFreely);
+        float w = Num(label, "width", 100);
+        float h = Num(label, "height", 100);
+        bool free = overflow == nameof(UILabel.Overflow.ResizeFreely);
+        var layout = new TextLayout();
+        layout.Run(new TextSettings
+        {
+            Chain = chain,
+            FontSize = Num(label, "fontSize", 20),
+            SpacingX = Num(label, "spacingX", 0),
+            SpacingY = Num(label, "spacingY", 0),
+            WrapWidth = free ? 0 : w,
+            MaxHeight = overflow == nameof(UILabel.Overflow.ClampContent) ? h : 0,
+            MaxLines = (int)Num(label, "maxLineCount", 0),
+            Markup = true,
+            BaseColor = Color.white,
+            Alignment = AlignmentIn(Str(label, "alignment"), code),
+            AlignWidth = free ? 0 : w,
+        }, text);
+        string shown = text.Replace("\n", "\\n", StringComparison.Ordinal);
+        if (layout.Truncated)
+            problems.Add($"{where}: \"{shown}\" is cut to {layout.LineCount} line(s) in {w}x{h}");
+        else if (layout.Width > w + Slack)
+            problems.Add($"{where}: \"{shown}\" is {layout.Width:0} wide, room {w}");
+        float rw = free ? layout.Width : w;
+        float rh = overflow == nameof(UILabel.Overflow.ClampContent) ? h : layout.Height;
+        float inkLeft = float.MaxValue, inkRight = float.MinValue;
+        foreach (TextLine line in layout.Lines)
+        {
+            inkLeft = Math.Min(inkLeft, line.X);
+            inkRight = Math.Max(inkRight, line.X + line.Width);
+        }
+        if (layout.LineCount > 0)
+            CheckAgainstParent(node, parent, inkLeft - rw / 2, inkRight - rw / 2, rh, shown, where, problems);
+    }
+
+    /// <summary>Right to left, the label fixer turns left-aligned labels to the right.</summary>
+    private static TextAlignment AlignmentIn(string align, string code)
+    {
+        TextAlignment a = Enum.TryParse(align, out TextAlignment parsed) ? parsed : TextAlignment.Center;
+        return code == "ar_sa" && a == TextAlignment.Left ? TextAlignment.Right : a;
+    }
+
+    /// <summary>
+    /// A caption whose centre lies inside its parent's box keeps its text inside it; one beside the box
+    /// keeps its text off it. <paramref name="inkLeft"/> and <paramref name="inkRight"/> are the text's
+    /// horizontal extent from the label's centre.
+    /// </summary>
+    private static void CheckAgainstParent(JsonObject node, JsonObject? parent, float inkLeft, float inkRight, float h, string shown, string where, List<string> problems)
+    {
+        if (parent is null || Component(parent, "BoxCollider")?["size"] is not JsonArray size)
+            return;
+        float bw = (float)size[0]!, bh = (float)size[1]!;
+        (float x, float y) = Pos(node);
+        float left = x + inkLeft, right = x + inkRight, w = inkRight - inkLeft;
+        bool inside = Math.Abs(x) <= bw / 2 && Math.Abs(y) <= bh / 2;
+        if (inside && (left < -bw / 2 - Slack || right > bw / 2 + Slack))
+            problems.Add($"{where}: \"{shown}\" ({w:0} wide) runs out of its widget ({bw} wide)");
+        else if (!inside && Math.Abs(y) < (bh + h) / 2 && left < bw / 2 - Slack && right > -bw / 2 + Slack)
+            problems.Add($"{where}: \"{shown}\" ({w:0} wide at {x}) runs over its widget ({bw} wide)");
+    }
+
+    private static JsonObject? Component(JsonObject node, string type) =>
+        (node["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => Str(c, "type") == type);
+
+    private static string Str(JsonObject o, string name) => o[name]?.GetValue<string>() ?? "";
+
+    private static float Num(JsonObject o, string name, float fallback) =>
+        o[name] is JsonValue v ? Convert.ToSingle(v.GetValue<object>().ToString(), CultureInfo.InvariantCulture) : fallback;
+
+    private static (float X, float Y) Pos(JsonObject node) =>
+        node["pos"] is JsonArray p ? ((float)p[0]!, (float)p[1]!) : (0, 0);
+}

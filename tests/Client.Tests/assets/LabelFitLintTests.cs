@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Assets;
+
+/// <summary>The layout lint's rules on one small template per case, with the system fonts.</summary>
+public class LabelFitLintTests
+{
+    private static JsonObject Label(string text, int w, string overflow, string align = "Center", float x = 0) => new()
+    {
+        ["name"] = "Label",
+        ["pos"] = new JsonArray(x, 0, 0),
+        ["components"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "UILabel", ["text"] = text, ["fontSize"] = 20, ["width"] = w, ["height"] = 30,
+            ["overflowMethod"] = overflow, ["alignment"] = align,
+        }),
+    };
+
+    private static JsonObject Widget(int boxWidth, JsonObject label) => new()
+    {
+        ["name"] = "Root",
+        ["components"] = new JsonArray(new JsonObject { ["type"] = "BoxCollider", ["size"] = new JsonArray(boxWidth, 44, 0) }),
+        ["children"] = new JsonArray(label),
+    };
+
+    public static TheoryData<string, JsonObject, string[]> Cases => new()
+    {
+        { "fits", Widget(300, Label("Keep password", 280, "ClampContent")), [] },
+        { "clamped line cut", Widget(300, Label("Keep the password on this machine", 100, "ClampContent")), ["zh_cn", "en", "ar_sa"] },
+        { "free caption wider than its room", Widget(300, Label("Keep the password", 60, "ResizeFreely")), ["zh_cn", "en", "ar_sa"] },
+        { "caption out of its button", Widget(80, Label("Keep password", 200, "ResizeFreely")), ["zh_cn", "en", "ar_sa"] },
+        { "caption beside a check box runs over it", Widget(40, Label("Keep the password", 300, "ResizeFreely", x: 60)), ["zh_cn", "en", "ar_sa"] },
+        { "caption beside a check box clear of it", Widget(40, Label("Keep", 300, "ResizeFreely", x: 80)), [] },
+        // Right to left the fixer turns the text to the right edge, out of the box.
+        { "left-aligned text pushed right in ar_sa", Widget(220, Label("Keep", 180, "ClampContent", "Left", x: 30)), ["ar_sa"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ReportsTextThatDoesNotFitItsWidget(string name, JsonObject root, string[] failingIn)
+    {
+        string dir = Directory.CreateTempSubdirectory("labelfit").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "InnerRes/LangueConfig"));
+            foreach (string code in LabelFitLint.Languages)
+                File.WriteAllText(Path.Combine(dir, "InnerRes/LangueConfig/langue_" + code + ".txt"), "key\tvalue\nstring\tstring\nsource\ttranslation\n");
+            File.WriteAllText(Path.Combine(dir, "Fixture" + Template.Extension), new JsonObject { ["schema"] = 1, ["root"] = root }.ToJsonString());
+            List<string> problems = LabelFitLint.CheckAll(dir, FontChain.Default);
+            string[] failing = [.. LabelFitLint.Languages.Where(code => problems.Any(p => p.Contains("[" + code + "]", StringComparison.Ordinal)))];
+            Assert.True(failing.SequenceEqual(failingIn), name + ": " + string.Join('\n', problems));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
