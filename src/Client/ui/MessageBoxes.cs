@@ -25,7 +25,8 @@ internal static class BoxParts
     public static void SetText(UILabel label, TextAlignment authored, string text)
     {
         bool rightToLeft = ClientServices.Langue.m_isTextAlignRight;
-        ClientServices.Langue.FixLabels(label.gameObject, rightToLeft, dropLauncherFixers: false);
+        if (rightToLeft || label.gameObject.GetComponent<Fish.Client.Config.Fix3dTextCS>() is not null)
+            ClientServices.Langue.FixLabels(label.gameObject, rightToLeft, dropLauncherFixers: false);
         label.alignment = rightToLeft ? TextAlignment.Right : authored;
         label.text = text;
     }
