@@ -223,6 +223,16 @@ public sealed class ClientHarness : IDisposable
 
     public void Dispose()
     {
+        // A host that shuts down leaves its objects as they are, and the pane stack and the marquee are
+        // component singletons found through statics: the next test's host would adopt this test's
+        // stack, panes and all (a road test's lobby pane turned up under the box tests).
+        if (GameHost.Current == Host)
+        {
+            if (UIManager.exist)
+                EngineObject.DestroyImmediate(UIManager.instance.gameObject);
+            if (ScrollMessage.exist)
+                EngineObject.DestroyImmediate(ScrollMessage.instance.gameObject);
+        }
         Host.Shutdown();
         ClientServices.Reset();
         try
