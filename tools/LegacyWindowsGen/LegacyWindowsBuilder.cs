@@ -34,7 +34,6 @@ public static class LegacyWindowsBuilder
         Template(LogonWidgetPath(RegisterWidget), RegisterWindow());
         Template(LogonWidgetPath(ForgetWidget), ForgetWindow());
         Template(AccountMgrWndPath, AccountWindow());
-        Template(MatchMsgBoxPath, MatchBox());
         return files;
     }
 
@@ -281,10 +280,4 @@ public static class LegacyWindowsBuilder
         (FormFirstInput, Input("Name", ReceiverAddressWnd + "/Name", "Receiver", 0, 100)),
         (FormFirstInput + 1, Input("Address", ReceiverAddressWnd + "/Address", "Address", 0, 30, w: 480)),
         (AddressSave, Button("Save", "Save", 0, -150))));
-
-    private static JsonObject MatchBox() => Node("Match_MsgBox", components: C(Panel()), children:
-    [
-        Frame("bg", 520, 300),
-        Text("Label", "", 0, 20, 460, 180, 26),
-    ]);
 }

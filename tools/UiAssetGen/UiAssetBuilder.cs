@@ -53,6 +53,8 @@ public static class UiAssetBuilder
         files[ContractFile] = Json(Contract.Table());
         LogonAssets.Add(files, Json);
         LobbyAssets.Add(files, Json);
+        MatchAssets.Add(files, Json);
+        CommerceAssets.Add(files, Json);
         return files;
     }
 

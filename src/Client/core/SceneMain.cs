@@ -171,7 +171,7 @@ public sealed class SceneMain : Behaviour
             ClientServices.GlobalAudioMgr.PlayerBGMusic(BgMusicType.EffectBGSound2);
             return;
         }
-        ClientServices.Hall.ShowMatchMsgBox(ClientServices.Langue.StringTableGetString("Match_Leave_Warning"), monthId, MatchMsgType.Match_Leave);
+        ClientServices.Hall.ShowMatchMsgBox(ClientServices.Langue.StringTableGetString("Match_Leave_Warning"), monthId, MatchMsgBoxType.Match_Leave);
     }
 
     public void Shutdown() => Application.Quit();

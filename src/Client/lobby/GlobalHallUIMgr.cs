@@ -272,14 +272,14 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowFinishTips(uint id, float lifeTime, uint type) => Push<SystemTips>()?.ShowFinishTips(id, lifeTime, type);
 
-    /// <summary>The match message box keeps its own window until the match panes land.</summary>
-    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type) => UIManager.instance.PushPane(typeof(GlobalMatchMsgBox), false);
+    /// <summary>Pushes the match box (or takes the one on top) and fills it.</summary>
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => Push<GlobalMatchMsgBox>()?.ShowMatchMsgBox(text, monthId, type);
 
     public void ShowmPayBuyConfirm(uint id, uint amount, uint count, byte kind) => Push<PayBuyConfirmUI>()?.ShowPayBuyConfirm(id, amount, count, kind);
 
-    public void PreviewRewardWnd(ushort rewardId, byte kind) => Push<UIRewardWnd>()?.PreviewRewardWnd(rewardId, kind);
+    public void PreviewRewardWnd(ushort rewardId, byte kind) => Push<UIRewardWnd>()?.PreviewRewardWnd(rewardId, (ActivityType)kind);
 
-    public void GetRewardWnd(ushort rewardId, byte activityId, byte nodeId, byte kind) => Push<UIRewardWnd>()?.GetRewardWnd(rewardId, activityId, nodeId, kind);
+    public void GetRewardWnd(ushort rewardId, uint activityId, uint nodeId, byte kind) => Push<UIRewardWnd>()?.GetRewardWnd(rewardId, activityId, nodeId, (ActivityType)kind);
 
     public void ShowRewardWnd(ushort[] rewards) => Push<UIRewardWnd>()?.ShowRewardWnd(rewards);
 

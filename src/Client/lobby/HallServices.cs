@@ -1,11 +1,5 @@
 namespace Fish.Client.Lobby;
 
-/// <summary>Kinds of the match message box.</summary>
-public enum MatchMsgType
-{
-    Match_Leave,
-}
-
 /// <summary>What the start-up code uses of the lobby facade and the lobby logic.</summary>
 public interface IHallServices
 {
@@ -18,7 +12,7 @@ public interface IHallServices
 
     void ShutDownGameShare();
 
-    void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type);
+    void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type);
 
     /// <summary>Re-installs the running lobby logic as the command handler.</summary>
     void ResetHall();

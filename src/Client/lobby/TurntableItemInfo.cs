@@ -3,11 +3,13 @@ using Fish.Protocol;
 
 namespace Fish.Client.Lobby;
 
-/// <summary>A turntable prize as the reward box shows it: its picture, its sprite and its record.</summary>
+/// <summary>A wheel cell: the prize placed on it (none until placed), its picture, sprite, amount label and own background.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Record name used across the client.")]
 public sealed class tagTurntableItemInfo
 {
-    public Texture? uiTex;
+    public tagTurntableInfo? info;
+    public UITexture? uiTex;
     public UISprite? uiSpr;
-    public tagTurntableInfo info = new();
+    public UILabel? label;
+    public UISprite? bg;
 }

@@ -183,7 +183,7 @@ public sealed class UIMainPanel : UIBase
 
     public void UpdateTips()
     {
-        RoleStatesMessage states = Hub.RoleStatesMessage;
+        var states = Hub.RoleStatesMessage;
         bool chats = Hub.RoleChar.GetCharList() is { Count: > 0 };
         ShowTips(m_btFriends, chats || states.GetRelationStates() || states.GetMailStates() || states.GetGiffStates());
         ShowTips(m_btRank, states.GetWeekRankStates());

@@ -118,8 +118,8 @@ public static class PlayerServices
 
     public static void Reset() => Host = new ClientPlayerHost();
 
-    /// <summary>The medal exchange's address dialog; none until the exchange panes exist.</summary>
-    public static Type? ExchangeAddrPanelType { get; set; }
+    /// <summary>The medal exchange's address dialog, removed when the server confirms an exchange.</summary>
+    public static Type? ExchangeAddrPanelType { get; set; } = typeof(Lobby.UIExchagneAddrPanel);
 }
 
 /// <summary>The client's own neighbours.</summary>

@@ -3,38 +3,8 @@ using Fish.Protocol;
 
 namespace Fish.Client.Player;
 
-// The managers of the social, table, match and rank data and of the mini games. Until those
+// The managers of the table, match and rank data and of the mini games. Until those
 // features land each takes every command of its main type and reports the hub's calls to the trace.
-
-public sealed class RoleRelation : RoleManager
-{
-    public void OnClear() => Trace("RoleRelation.OnClear");
-
-    public void ResetInfo() => Trace("RoleRelation.ResetInfo");
-
-    public void UpdateByDay() => Trace("RoleRelation.UpdateByDay");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleRelation.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleMail : RoleManager
-{
-    public void OnClear() => Trace("RoleMail.OnClear");
-
-    public void ResetInfo() => Trace("RoleMail.ResetInfo");
-
-    public void UpdateByNewDay() => Trace("RoleMail.UpdateByNewDay");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleMail.HandleCmd");
-        return true;
-    }
-}
 
 public sealed class RoleMonth : RoleManager
 {
@@ -53,35 +23,72 @@ public sealed class RoleMonth : RoleManager
         return JoinMonthAnswer(monthId);
     }
 
+    // Until matches land, the schedule and the lists are what a caller sets; the requests are traced.
+
+    /// <summary>The matches the player signed up for; none until the list is loaded.</summary>
+    public Dictionary<byte, byte>? SignUpList { get; set; }
+
+    public Func<byte, bool> InSignUp { get; set; } = static _ => false;
+    public Func<byte, bool> InStar { get; set; } = static _ => false;
+    public Func<byte, bool> InTime { get; set; } = static _ => false;
+    public Func<byte, bool> BeginStar { get; set; } = static _ => false;
+    public Func<byte, ushort> SignUpPlayerSum { get; set; } = static _ => 0;
+
+    /// <summary>The begin and end of a match's current or next play window; none for an unknown match.</summary>
+    public Func<byte, (DateTime Begin, DateTime End)?> NowOrNextStarTime { get; set; } = static _ => null;
+
+    /// <summary>The begin and end of a match's most recent play window; none for an unknown match.</summary>
+    public Func<byte, (DateTime Begin, DateTime End)?> RankTime { get; set; } = static _ => null;
+
+    public Func<byte, tagMonthRankOnce?> RankInfo { get; set; } = static _ => null;
+
+    /// <summary>The live standings of the current match; none after leaving the table.</summary>
+    public tagMonthRoleInfo[]? MonthList { get; set; }
+
+    public Func<bool> AddMonthGlobelAnswer { get; set; } = static () => false;
+
+    public Dictionary<byte, byte>? GetSignUpList()
+    {
+        if (SignUpList is null)
+            Trace("RoleMonth.GetSignUpList");
+        return SignUpList;
+    }
+
+    public bool MonthIsInSignUp(byte monthId) => InSignUp(monthId);
+    public bool MonthIsInStar(byte monthId) => InStar(monthId);
+    public bool MonthIsInTime(byte monthId) => InTime(monthId);
+    public bool MonthIsBeginStar(byte monthId) => BeginStar(monthId);
+    public ushort GetMonthSigUpPlayerSum(byte monthId) => SignUpPlayerSum(monthId);
+
+    public bool GetMonthNowOrNextStarTime(byte monthId, out DateTime begin, out DateTime end) => Window(NowOrNextStarTime(monthId), out begin, out end);
+
+    public bool GetMonthRankTime(byte monthId, out DateTime begin, out DateTime end) => Window(RankTime(monthId), out begin, out end);
+
+    private static bool Window((DateTime Begin, DateTime End)? window, out DateTime begin, out DateTime end)
+    {
+        (begin, end) = window ?? default;
+        return window is not null;
+    }
+
+    public tagMonthRankOnce? GetMonthRankInfo(byte monthId) => RankInfo(monthId);
+
+    public tagMonthRoleInfo[]? GetMonthList() => MonthList;
+
+    public bool SignUpMonth(byte monthId)
+    {
+        Trace("RoleMonth.SignUpMonth(" + monthId + ")");
+        return false;
+    }
+
+    public bool AddMonthGlobel()
+    {
+        Trace("RoleMonth.AddMonthGlobel");
+        return AddMonthGlobelAnswer();
+    }
+
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleMonth.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleGiff : RoleManager
-{
-    public void OnClear() => Trace("RoleGiff.OnClear");
-
-    public void OnDayChange() => Trace("RoleGiff.OnDayChange");
-
-    public void OnNewDay() => Trace("RoleGiff.OnNewDay");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleGiff.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleCharm : RoleManager
-{
-    public void OnClear() => Trace("RoleCharm.OnClear");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleCharm.HandleCmd");
         return true;
     }
 }
@@ -94,20 +101,11 @@ public sealed class RoleRank : RoleManager
 
     public void OnDayChange() => Trace("RoleRank.OnDayChange");
 
+    public void GetWeekRankReward(byte rankId) => Trace("RoleRank.GetWeekRankReward(" + rankId + ")");
+
     public override bool HandleCmd(NetCmdBase cmd)
     {
         Trace("RoleRank.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleQuery : RoleManager
-{
-    public void OnClear() => Trace("RoleQuery.OnClear");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleQuery.HandleCmd");
         return true;
     }
 }
@@ -176,95 +174,8 @@ public sealed class TableRole(uint userId) : RoleBase
     public override void SetMonthScore(uint MonthScore) { if (MonthInfo is { } m) m.dwMonthScore = MonthScore; }
 }
 
-public sealed class RoleMessage : RoleManager
-{
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleMessage.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleAnnouncement : RoleManager
-{
-    public void OnClear() => Trace("RoleAnnouncement.OnClear");
-
-    public void ResetInfo() => Trace("RoleAnnouncement.ResetInfo");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleAnnouncement.HandleCmd");
-        return true;
-    }
-}
-
-/// <summary>The red-dot states; settable until the states record lands.</summary>
-public sealed class RoleStatesMessage : RoleManager
-{
-    public bool CheckStates { get; set; }
-    public bool RelationStates { get; set; }
-    public bool MailStates { get; set; }
-    public bool GiffStates { get; set; }
-    public bool WeekRankStates { get; set; }
-    public bool AchievementStates { get; set; }
-    public bool TaskStates { get; set; }
-
-    public bool GetCheckStates() => CheckStates;
-    public bool GetRelationStates() => RelationStates;
-    public bool GetMailStates() => MailStates;
-    public bool GetGiffStates() => GiffStates;
-    public bool GetWeekRankStates() => WeekRankStates;
-    public bool GetAchievementStates() => AchievementStates;
-    public bool GetTaskStates() => TaskStates;
-
-    public void OnClear()
-    {
-        Trace("RoleStatesMessage.OnClear");
-        CheckStates = RelationStates = MailStates = GiffStates = WeekRankStates = AchievementStates = TaskStates = false;
-    }
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleStatesMessage.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleChar : RoleManager
-{
-    /// <summary>The private chats by user id; none until the chat feature lands.</summary>
-    public Dictionary<uint, object>? CharList { get; set; }
-
-    public Dictionary<uint, object>? GetCharList() => CharList;
-
-    public void OnClear()
-    {
-        Trace("RoleChar.OnClear");
-        CharList = null;
-    }
-
-    public void ResetInfo() => Trace("RoleChar.ResetInfo");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleChar.HandleCmd");
-        return true;
-    }
-}
-
-public sealed class RoleRelationRequest : RoleManager
-{
-    public void OnClear() => Trace("RoleRelationRequest.OnClear");
-
-    public override bool HandleCmd(NetCmdBase cmd)
-    {
-        Trace("RoleRelationRequest.HandleCmd");
-        return true;
-    }
-}
-
 /// <summary>The mini games' commands (main types 37, 38, 41 and 42).</summary>
-public sealed class RoleMiNiGame : RoleManager
+public sealed partial class RoleMiNiGame : RoleManager
 {
     public override bool HandleCmd(NetCmdBase cmd)
     {

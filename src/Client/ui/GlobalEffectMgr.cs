@@ -105,7 +105,7 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
     private static readonly List<TrailRenderer> ms_Trails = new(8);
 
     private readonly List<GlobalEffectData> m_EffectList = new(64);
-    private readonly HallMessage m_Message = new();
+    private HallMessage? m_Message;
     private Shader? m_UIGrayShader;
     private readonly Template?[] m_UIGoldEffect = new Template?[3];
 
@@ -206,9 +206,16 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
 
     public void CloseLoadingMessage() => UIManager.instance.RemoveType(typeof(Loading), false);
 
-    public void ShowMessageBox(string strMsg, int type, uint RoomID, uint ExData) => m_Message.ShowMessageBox(strMsg, type, RoomID, ExData);
+    /// <summary>The lobby message box singleton, made on first use (its object outlives scene loads).</summary>
+    public HallMessage Message => EngineObject.IsAlive(m_Message) ? m_Message : m_Message = HallMessage.instance;
 
-    public void ShutDownMsgBox() => m_Message.ShutDownMsgBox();
+    public void ShowMessageBox(string strMsg, int type, uint RoomID, uint ExData) => Message.ShowMessageBox(strMsg, type, RoomID, ExData);
+
+    public void ShutDownMsgBox()
+    {
+        if (EngineObject.IsAlive(m_Message))
+            m_Message.ShutDownMsgBox();
+    }
 
     /// <summary>Drops every effect without touching their objects (a fresh run).</summary>
     public void Reset() => m_EffectList.Clear();

@@ -117,12 +117,12 @@ public sealed class TipBoxPanel : UIDialog
                 BoxParts.SetActive(t.GetChild(UiNames.RowIconChild).gameObject, false);
             if (Utility.findTransform(transform, UiNames.Texture)?.gameObject.GetComponent<UITexture>() is { } tex)
             {
-                tex.mainTexture = pItems[k].uiTex;
+                tex.mainTexture = pItems[k].uiTex?.mainTexture;
                 if (tex.mainTexture is null)
                     tex.mainTexture = Utility.GetTexFromUISprite(pItems[k].uiSpr);
             }
             if (UiNames.RowCountChild < t.childCount && t.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>() is { } label)
-                label.text = pItems[k].info.lNum.ToString(CultureInfo.InvariantCulture);
+                label.text = (pItems[k].info?.lNum ?? 0).ToString(CultureInfo.InvariantCulture);
         }
         Finish(LifeTime);
     }

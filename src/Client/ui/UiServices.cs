@@ -111,8 +111,12 @@ public sealed class UiServices : IUIManager, IUIPressHook
         return true;
     }
 
-    /// <summary>The lobby's room message box comes with the lobby panes; until then nothing opens.</summary>
-    public void ShowGameRoomMsg(string text, Action? ok, Action? cancel) => LogMgr.Log("GameRoomMsg: " + text);
+    /// <summary>The lobby's room message box: the OK action on its left button, the cancel action on its right.</summary>
+    public void ShowGameRoomMsg(string text, Action? ok, Action? cancel)
+    {
+        if (UIManager.instance.PushPane(typeof(Lobby.GameRoomMsg), false) is Lobby.GameRoomMsg box)
+            box.Init(text, ok, cancel);
+    }
 
     public void ShowOkCancleBox(string text, Action? ok, Action? cancel)
     {

@@ -68,6 +68,9 @@ public partial class GameHost
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Routines started and not yet ended, for leak checks.</summary>
+    public int RunningRoutines => Routines.Count;
+
     internal TimedCallQueue TimedCalls { get; }
 
     internal static GameHost Require() =>

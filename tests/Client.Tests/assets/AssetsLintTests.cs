@@ -18,8 +18,10 @@ public class AssetsLintTests
         _ = new HeadlessHost();
         ClientStartup.RegisterComponents();
         string assets = EnginePaths.AssetsRoot;
-        Assert.Empty(TemplateLint.CheckAll(assets));
-        Assert.Empty(ContractTable.CheckAll(assets));
+        var templateProblems = TemplateLint.CheckAll(assets);
+        Assert.True(templateProblems.Count == 0, string.Join("\n", templateProblems));
+        var contractProblems = ContractTable.CheckAll(assets);
+        Assert.True(contractProblems.Count == 0, string.Join("\n", contractProblems));
         Assert.Empty(Fish.Engine.Resources.CaseCollisions);
     }
 

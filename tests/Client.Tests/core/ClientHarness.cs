@@ -106,7 +106,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     void IHallServices.Update(float delta) => Rec("GlobalHallUIMgr.Update");
     public bool HasGameShare => false;
     public void ShutDownGameShare() => Rec("ShutDownGameShare");
-    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgType type) => Rec("ShowMatchMsgBox(" + text + "," + monthId + "," + type + ")");
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => Rec("ShowMatchMsgBox(" + text + "," + monthId + "," + type + ")");
     public void ResetHall() => Rec("ResetHall");
     public bool HandleClickEvent { get; set; }
     public bool SceneExists { get; set; }

@@ -28,12 +28,18 @@ public sealed partial class ClientRoadTests
 
         public List<ushort> Seen { get; } = [];
 
+        /// <summary>The commands themselves, in the order they came.</summary>
+        public List<NetCmdBase> Received { get; } = [];
+
         public bool CanProcessCmd() => m_Router.CanProcessCmd();
 
         public bool Handle(NetCmdPack cmd)
         {
             if (cmd.cmd is { } c)
+            {
                 Seen.Add((ushort)c.GetCmdType());
+                Received.Add(c);
+            }
             return m_Router.Handle(cmd);
         }
 

@@ -318,18 +318,10 @@ public sealed class GlobalHallUIMgrTests
     public void An_opener_whose_pane_is_on_top_updates_it_in_place()
     {
         using var h = new UiHarness();
-        UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(nameof(UIPayPanel), UiNames.Loading));
-        try
-        {
-            G.ShowPayWnd(PayType.Gold);
-            G.ShowPayWnd(PayType.Diamond);
-            var pay = Assert.IsType<UIPayPanel>(Assert.Single(h.Stack.showPane));
-            Assert.Equal(["SetType(Gold)", "SetType(Diamond)"], pay.Calls);
-        }
-        finally
-        {
-            UIGameObjects.Instance.gos.RemoveAt(0);
-        }
+        G.ShowPayWnd(PayType.Gold);
+        G.ShowPayWnd(PayType.Diamond);
+        var pay = Assert.IsType<UIPayPanel>(Assert.Single(h.Stack.showPane));
+        Assert.Equal(PayType.Diamond, pay.m_type);
     }
 
     [Fact]

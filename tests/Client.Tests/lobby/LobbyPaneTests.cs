@@ -19,9 +19,9 @@ public sealed class LobbyPaneTests
     /// <summary>The later panes the main pane opens, pointed at an existing template while a test runs.</summary>
     private static readonly Type[] ms_Later =
     [
-        typeof(UIUserInfoPanel), typeof(UIPayPanel), typeof(UIMatchPanel), typeof(UIRoomSelPanel), typeof(UIExchangePanel), typeof(UISignPanel),
-        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIShopPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(UIConfirmBuyPanel), typeof(UIRewardWnd), typeof(PayBuyConfirmUI),
+        typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel),
+        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(PayBuyConfirmUI),
     ];
 
     private sealed class Lobby : IDisposable
@@ -168,7 +168,7 @@ public sealed class LobbyPaneTests
             UIBase top = l.Top!;
             Assert.IsType(pane, top);
             if (call.Length > 0)
-                Assert.Equal([call], ((LaterPane)top).Calls);
+                Assert.Equal(call, top is UIPayPanel pay ? "SetType(" + pay.m_type + ")" : string.Join(",", ((LaterPane)top).Calls));
         }
         else
         {
@@ -262,12 +262,12 @@ public sealed class LobbyPaneTests
         (Action Set, bool Friends, bool Rank)[] cases =
         [
             (() => { }, false, false),
-            (() => HallFixture.Hub.RoleChar.CharList = [], false, false),
-            (() => HallFixture.Hub.RoleChar.CharList = new() { [5] = "hi" }, true, false),
-            (() => states.RelationStates = true, true, false),
-            (() => states.MailStates = true, true, false),
-            (() => states.GiffStates = true, true, false),
-            (() => states.WeekRankStates = true, false, true),
+            (() => Chats(), false, false),
+            (() => Chats(new tagRoleCharInfo { SrcUserID = 5, MessageInfo = "hi" }), true, false),
+            (() => States(256), true, false),
+            (() => States(1), true, false),
+            (() => States(4), true, false),
+            (() => States(2), false, true),
         ];
         foreach (var (set, friends, rank) in cases)
         {
@@ -279,11 +279,19 @@ public sealed class LobbyPaneTests
         }
     }
 
+    /// <summary>The server's red-dot word, as its push brings it.</summary>
+    private static void States(uint word) =>
+        HallFixture.Hub.RoleStatesMessage.HandleCmd(new LC_Cmd_RoleMessageChange { RoleMessageData = word }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+
+    /// <summary>The unseen chat lines, as the server's one-packet list brings them.</summary>
+    private static void Chats(params tagRoleCharInfo[] lines) =>
+        HallFixture.Hub.RoleChar.HandleCmd(new LC_Cmd_LoadAllCharInfo { States = 3, Sum = (ushort)lines.Length, Array = lines }.Coded(NetCmdType.CMD_LC_LoadAllCharInfo));
+
     [Fact]
     public void The_sign_in_pane_opens_by_itself_once_per_log_on_when_due()
     {
         using var l = new Lobby();
-        HallFixture.Hub.RoleStatesMessage.CheckStates = true;
+        States(64);
         UIMainPanel main = l.Open();
         Assert.IsType<UISignPanel>(l.Top);
         Assert.False(ConfigDataManager.instance.m_isFirstEnter);

@@ -83,8 +83,8 @@ public sealed class HubTests
                 continue;
             }
             Assert.Equal([owner + ".HandleCmd"], f.Trace);
-            // The inventory and the turntable commands own only the codes they know.
-            Assert.Equal(owner is not ("RoleItem" or "RoleTurntableHandle"), handled);
+            // The inventory, the turntable and the relation managers own only the codes they know.
+            Assert.Equal(owner is not ("RoleItem" or "RoleTurntableHandle" or "RoleRelation" or "RoleRelationRequest"), handled);
         }
     }
 

@@ -46,7 +46,12 @@ public sealed class RecordServiceTests
         Assert.Equal("RoleTable.ClearTableInfo", f.Trace[1]);
         Assert.Equal(13, f.Trace.Count(static t => t.EndsWith(".ResetInfo", StringComparison.Ordinal) || t == "RoleGameData.OnClear"));
         // A whole new record raises no goal event; the lists say they are to load again.
-        Assert.Equal(["MET_Achievement_Change", "MET_Action_Change", "MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change", "MET_Task_Change", "MET_Role_Change"], f.Sequence);
+        Assert.Equal(
+        [
+            "MET_Achievement_Change", "MET_Action_Change", "MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change",
+            "MET_MailTitle_Change", "MET_MailContext_AllChange", "MET_Friend_Load", "MET_Black_Load", "MET_Task_Change",
+            "MET_Announcement_Change", "MET_Char_ListChange", "MET_Char_ContectChange", "MET_Role_Change",
+        ], f.Sequence);
     }
 
     [Fact]
@@ -72,7 +77,7 @@ public sealed class RecordServiceTests
         Assert.Equal((9u, 10, 11u), (r.CheckData, r.freeDrawTimes, r.TurntableLuckyVal));
         Assert.Equal(0u, f.Host.Clock.GetOnlineSecByDay()); // the day's online seconds count again from now
         Assert.Equal(new DateTime(2026, 3, 6, 3, 0, 0), f.Host.Clock.GetSystemDateTime); // the time fields are not used
-        Assert.Equal(["MET_Role_Change", "MET_OnlineReward_Change"], f.Sequence);
+        Assert.Equal(["MET_Role_Change", "MET_OnlineReward_Change", "MET_Giff_SendInfoChange"], f.Sequence);
         Assert.Equal(["RoleInfo.HandleCmd", "RoleGiff.OnDayChange", "RoleRank.OnDayChange"], f.Trace);
     }
 

@@ -76,8 +76,7 @@ public class TipBoxAndNoticeTests
         var sprite = new GameObject("spr").AddComponent<UISprite>();
         sprite.atlas = atlas;
         sprite.spriteName = "gold";
-        var prize = new tagTurntableItemInfo { uiSpr = sprite };
-        prize.info.lNum = 5_000_000_000;
+        var prize = new tagTurntableItemInfo { uiSpr = sprite, info = new() { lNum = 5_000_000_000 } };
         box.InitData(TipBoxPanel.TipBoxType.Turntable, 2f, [prize], false);
         var shown = Assert.IsType<Texture2D>(box.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!.mainTexture);
         Assert.Equal((32, 32), (shown.width, shown.height));

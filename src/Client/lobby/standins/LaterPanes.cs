@@ -1,19 +1,11 @@
 using Fish.Client.Core;
 using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
 // The lobby panes that the main pane and the facade open by class. Their own issues build them;
 // until then each pane class exists so that the opener can push it (without a template the push
 // ends without effect) and records what the opener hands it.
-
-/// <summary>What a recharge pane is opened on.</summary>
-public enum PayType
-{
-    Diamond = 0,
-    Gold = 1,
-}
 
 /// <summary>Base of the panes still to come: the calls an opener makes on them, in order.</summary>
 public abstract class LaterPane : UIBase
@@ -31,65 +23,20 @@ public abstract class LaterDialog : UIDialog
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class UIPayPanel : LaterPane
-{
-    public void SetType(PayType type) => Record(nameof(SetType) + "(" + type + ")");
-}
-
-public sealed class UIMatchPanel : LaterPane
-{
-    public void UpdateMatchData() => Record(nameof(UpdateMatchData));
-
-    public void UpdateMatchSingleData(byte monthId) => Record(nameof(UpdateMatchSingleData) + "(" + monthId + ")");
-
-    public void UpdateMatchPeopleNum() => Record(nameof(UpdateMatchPeopleNum));
-
-    public void UpdateMatchRankDate() => Record(nameof(UpdateMatchRankDate));
-
-    public void SetHeader(uint userId, Texture? tex) => Record(nameof(SetHeader) + "(" + userId + ")");
-}
-
-public sealed class UIRoomSelPanel : LaterPane;
-
-public sealed class UIExchangePanel : LaterPane;
-
-public sealed class UISignPanel : LaterPane;
 
 public sealed class UIMailPanel : LaterPane;
 
-public sealed class UIRankPanel : LaterPane;
-
 public sealed class UISettingPanel : LaterPane;
-
-public sealed class UIShopPanel : LaterPane;
 
 public sealed class UIVipPanel : LaterPane;
 
 public sealed class UIAcitvityPanel : LaterPane;
-
-public sealed class UITurntablePanel : LaterPane;
 
 public sealed class UIUserInfoPanel : LaterPane;
 
 public sealed class UIFishShowPanel : LaterDialog
 {
     public void UpdateData(bool lottery) => Record(nameof(UpdateData) + "(" + lottery + ")");
-}
-
-public sealed class UIConfirmBuyPanel : LaterDialog
-{
-    public void UpdateData(uint itemIndex, uint shopId, uint amount, bool guide) =>
-        Record(nameof(UpdateData) + "(" + itemIndex + "," + shopId + "," + amount + "," + guide + ")");
-}
-
-public sealed class UIRewardWnd : LaterDialog
-{
-    public void PreviewRewardWnd(ushort rewardId, byte kind) => Record(nameof(PreviewRewardWnd) + "(" + rewardId + "," + kind + ")");
-
-    public void GetRewardWnd(ushort rewardId, byte activityId, byte nodeId, byte kind) =>
-        Record(nameof(GetRewardWnd) + "(" + rewardId + "," + activityId + "," + nodeId + "," + kind + ")");
-
-    public void ShowRewardWnd(ushort[] rewards) => Record(nameof(ShowRewardWnd) + "(" + string.Join(",", rewards) + ")");
 }
 
 /// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>

@@ -79,7 +79,6 @@ public static class LegacyNames
 
     // Account window (a panel of the registry).
     public const string AccountMgrWndPath = "ExtraRes/UI/Predab/AccountMgr/AccountMgrWnd";
-    public const string MatchMsgBoxPath = "ExtraRes/UI/Predab/Match_MsgBox";
     public const int TabCount = 5;
 
     /// <summary>Tab button <c>i</c> is this child of the window root.</summary>

@@ -1,0 +1,281 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Engine;
+using Fish.Protocol;
+using Fish.TestSupport;
+
+namespace Fish.Client.Tests.Integration;
+
+// The lobby's table join against the local server: seated beside a server-run bot, refused by each
+// rule of the server's check, and many joins and leaves in a row.
+public sealed partial class ClientRoadTests
+{
+    /// <summary>
+    /// Every command the connection hands the client, as its code and bytes, in arrival order (the
+    /// network thread), before the handlers decide who takes it.
+    /// </summary>
+    private sealed class WireLog(INetHandler inner) : INetHandler
+    {
+        public ConcurrentQueue<(ushort Code, byte[] Bytes)> Commands { get; } = new();
+
+        public bool HasRoom => inner.HasRoom;
+
+        public bool Handle(byte[] data, ushort offset, ushort length)
+        {
+            // Header: size (16 bits), sub type, main type.
+            Commands.Enqueue(((ushort)(data[offset + 3] << 8 | data[offset + 2]), data.AsSpan(offset, length).ToArray()));
+            return inner.Handle(data, offset, length);
+        }
+
+        public void StateChanged(NetState state) => inner.StateChanged(state);
+
+        public ushort[] Codes(params ushort[] of) => [.. Commands.Select(static c => c.Code).Where(c => of.Length == 0 || of.Contains(c))];
+    }
+
+    /// <summary>A guest in the lobby whose connections run through a <see cref="WireLog"/>.</summary>
+    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire()
+    {
+        Road road = await Road.Start(admin: true);
+        var wire = new WireLog(NetServices.Instance);
+        NetServices.Instance.ClientFactory = tcp => tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
+        PlayerRole.Instance.OnUserLogout();
+        road.UntilLogon().AutoLogon(true);
+        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        return (road, wire);
+    }
+
+    private static void InScene(Road road) =>
+        road.Until(() => SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
+
+    private static void InLobby(Road road) =>
+        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && NetServices.Instance.CmdHandler is HallLogic
+            && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
+
+    private static string Hex(byte[] bytes) => Convert.ToHexString(bytes);
+
+    private static int IndexOf(IReadOnlyList<NetCmdBase> list, NetCmdBase cmd) => list.Select(static (c, i) => (c, i)).First(p => ReferenceEquals(p.c, cmd)).i;
+
+    [Fact]
+    public async Task Beside_a_bot_the_join_brings_the_table_in_order_a_forged_second_join_is_refused_and_leaving_tells_the_bot()
+    {
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+                uint user = me.GetUserID();
+                uint bot = road.Server.Rooms.SeatBot(0)!.Value;
+                int before = wire.Commands.Count;
+
+                HallRunTimeInfo.Login_.JoinRoom(0);
+                InScene(road);
+                road.Until(() => wire.Codes(782).Length >= 1 && road.Server.Rooms.BotReceived(bot)!.OfType<NetCmdPlayerJoin>().Any(j => j.PlayerInfo!.ID == user));
+
+                // The joiner's seat, its own seat number, then the bot's card and seat.
+                (ushort Code, byte[] Bytes)[] table = [.. wire.Commands.Skip(before).Where(static c => c.Code is 514 or 518 or 516 or 782)];
+                Assert.Equal([514, 518, 516, 782], table.Take(4).Select(static c => c.Code));
+                JoinRoomData seat = SceneLogic.Current!.RoomData!;
+                Assert.Equal((byte)1, seat.Seat);
+                // 514: result true, table 0, seat 1, cannon 0 owned (bit 7), background 0, rate 0, energy 0.
+                Assert.Equal("0E000202" + "010001800000" + "00000000", Hex(table[0].Bytes));
+                Assert.Equal("05000602" + "01", Hex(table[1].Bytes));
+                NetCmdPlayerJoin[] seats = [.. table.Where(static c => c.Code == 782).Select(static c => (NetCmdPlayerJoin)NetCmdHelper.ByteToCmd(c.Bytes, 0, (ushort)c.Bytes.Length)!)];
+                Assert.Equal((bot, (byte)0), (seats[0].PlayerInfo!.ID, seats[0].Seat));
+                // Other bots the table seats later come the same way; none is the joiner's own seat.
+                Assert.All(seats, s => Assert.NotEqual((user, seat.Seat), (s.PlayerInfo!.ID, s.Seat)));
+
+                // The bot hears of the joiner once, after its own seat: the joiner's card, then its seat.
+                IReadOnlyList<NetCmdBase> heard = road.Server.Rooms.BotReceived(bot)!;
+                Assert.Equal([514, 518], heard.Take(2).Select(static c => (int)c.GetCmdType()));
+                var card = Assert.Single(heard.OfType<LC_Cmd_OtherUserInfo>(), c => c.UserInfo!.dwUserID == user);
+                var joined = Assert.Single(heard.OfType<NetCmdPlayerJoin>(), j => j.PlayerInfo!.ID == user);
+                Assert.True(IndexOf(heard, card) < IndexOf(heard, joined));
+                Assert.Equal((byte)1, joined.Seat);
+
+                // A second join sent past the lobby, while seated: refused, nothing changes.
+                int seated = road.Server.Rooms.SeatedCount;
+                NetServices.Instance.Send(new CL_Cmd_JoinTable { bTableType = 0 }.Coded(NetCmdType.CMD_CL_JoinTable));
+                road.Until(() => wire.Codes(514).Length == 2);
+                Assert.Equal("0E000202" + "00000000000000000000", Hex(wire.Commands.Last(static c => c.Code == 514).Bytes));
+                Assert.Equal(seated, road.Server.Rooms.SeatedCount);
+                Assert.True(road.Server.Rooms.IsSeated(user));
+
+                // The placeholder's back button leaves: the bot hears the seat go, the lobby comes back.
+                SceneLogic.Current.BackToHall();
+                InLobby(road);
+                int heardBefore = heard.Count;
+                road.Until(() => road.Server.Rooms.BotReceived(bot)!.Skip(heardBefore).Any(static c => c.GetCmdType() == NetCmdType.CMD_LC_UserLeave));
+                Assert.Equal([783, 517], road.Server.Rooms.BotReceived(bot)!.Skip(heardBefore).Select(static c => (int)c.GetCmdType()).Where(static c => c is 783 or 517));
+                Assert.False(road.Server.Rooms.IsSeated(user));
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    public static TheoryData<string, byte, Action<tagRoleInfo>> Refusals => new()
+    {
+        { "unknown room", 9, static _ => { } },
+        { "level below room 2's minimum", 2, static _ => { } },
+        { "rate 3 locked for room 1", 1, static r => { r.dwGlobeNum = 500_000; r.RateValue!.Value![0] = 0b0111; } },
+        { "gold below room 1's minimum (a new account)", 1, static _ => { } },
+        { "gold above room 0's maximum", 0, static r => r.dwGlobeNum = 200_001 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_join_the_server_s_check_refuses_shows_267_and_keeps_the_lobby(string rule, byte table, Action<tagRoleInfo> change)
+    {
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+                // The stored record the server checks; the client's own check passes every room.
+                Assert.True(road.Server.Store.ChangeRole(user, r =>
+                {
+                    change(r);
+                    return true;
+                }));
+                using var reports = new Watch(MsgEventType.MET_UserOperation);
+                HallLogic hall = HallRunTimeInfo.Login_;
+
+                hall.JoinRoom(table);
+                road.Until(() => reports.Seen.Count == 1 && hall.State == HallLogic.StateRefused);
+
+                Assert.Equal(UserOperateMessage.UOM_Table_JoinTable_Failed_7, ((tagUserOperationEvent)reports.Seen[0]).pCode);
+                Assert.Equal("0E000202" + "00" + table.ToString("X2", System.Globalization.CultureInfo.InvariantCulture) + "0000000000000000",
+                    Hex(wire.Commands.Single(static c => c.Code == 514).Bytes));
+                Assert.Equal(table, HallServices.Host.GetPrefInt(HallLogic.PrefLastEnterRoom, -1));
+                Assert.Same(hall, NetServices.Instance.CmdHandler);
+                Assert.Equal(LogicType.LOGIC_HALL, LogicManager.Instance.ActiveLogicType);
+                Assert.False(road.Server.Rooms.IsSeated(user), rule);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    [Fact]
+    [Slow]
+    public async Task Five_hundred_joins_and_leaves_from_the_lobby_leave_nothing_behind()
+    {
+        const int Cycles = 500;
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+                // One round first, so that whatever the first visit creates once is in the baseline.
+                void Round()
+                {
+                    HallRunTimeInfo.Login_.JoinRoom(0);
+                    InScene(road);
+                    SceneLogic.Current!.BackToHall();
+                    InLobby(road);
+                    road.Until(() => !road.Server.Rooms.IsSeated(user));
+                }
+                Round();
+                // The lobby pane binds its listeners on its first frames.
+                Frames(road, 20);
+                var baseline = Snapshot();
+                // The battle's own bots may stay at the table; the player's seats must not add up.
+                (int seated, int tables) = (road.Server.Rooms.SeatedCount, road.Server.Rooms.OpenTables);
+                int connects = wire.Codes(273).Length;
+                uint mostQueued = 0;
+
+                for (int i = 0; i < Cycles; i++)
+                {
+                    Round();
+                    mostQueued = Math.Max(mostQueued, NetServices.Instance.QueuedCount);
+                }
+                // A few frames for anything deferred to run out.
+                road.Until(() => NetServices.Instance.QueuedCount == 0);
+                Frames(road, 20);
+
+                var after = Snapshot();
+                Assert.Equal(baseline with { Routines = 0 }, after with { Routines = 0 });
+                // Routines of the first lobby visit may end meanwhile; none may pile up.
+                Assert.InRange(after.Routines, 0, baseline.Routines);
+                Assert.Equal((seated, tables), (road.Server.Rooms.SeatedCount, road.Server.Rooms.OpenTables));
+                Assert.False(road.Server.Rooms.IsSeated(user));
+                // One connection all along: an overflowing ring would have closed it and logged on again.
+                Assert.Equal(connects, wire.Codes(273).Length);
+                Assert.True(NetServices.Instance.IsConnected);
+                Assert.InRange(mostQueued, 0u, 254u);
+                Assert.Equal((uint)Cycles + 1, (uint)wire.Codes(514).Length);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    private static void Frames(Road road, int count)
+    {
+        int frames = 0;
+        road.Until(() => frames++ >= count);
+    }
+
+    /// <summary>What a leaked join or leave would leave behind on the client.</summary>
+    private static (int Panes, int Objects, int Routines, int Listeners, string Handler) Snapshot() =>
+        (UIManager.instance.showPane.Count,
+            EngineObject.FindObjectsOfType<Transform>().Length,
+            GameHost.Current!.RunningRoutines,
+            Enum.GetValues<MsEventCodes>().Distinct().Sum(static c => EventManager.getInstance().ListenerCount(c)),
+            NetServices.Instance.CmdHandler?.GetType().Name ?? "none");
+
+    [Fact]
+    public async Task Quick_start_reaches_the_scene_s_forward_within_a_quarter_second_median()
+    {
+        const int Runs = 50;
+        var (road, _) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+                // Quick start tries the last requested table: room 0, which a new guest may join.
+                HallServices.Host.SetPrefInt(HallLogic.PrefLastEnterRoom, 0);
+                var ms = new List<double>(Runs);
+                for (int i = 0; i < Runs; i++)
+                {
+                    // The lobby's pane is made again each time the lobby comes back.
+                    var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
+                    var watch = Stopwatch.StartNew();
+                    UIEventListener.Get(main.m_btStart!).onClick!(main.m_btStart!);
+                    // The lobby forwards to the scene once the seat is granted: the scene logic becomes active.
+                    road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
+                    ms.Add(watch.Elapsed.TotalMilliseconds);
+                    InScene(road);
+                    SceneLogic.Current!.BackToHall();
+                    InLobby(road);
+                    road.Until(() => !road.Server.Rooms.IsSeated(user));
+                }
+                ms.Sort();
+                double median = ms[Runs / 2], p99 = ms[(int)Math.Ceiling(Runs * 0.99) - 1];
+                Console.WriteLine($"quick start to the scene's forward on loopback over {Runs} runs: median {median:F1} ms, p99 {p99:F1} ms");
+                Assert.True(median <= 250, $"median {median:F1} ms");
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+}
