@@ -79,6 +79,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public bool IsShow { get; set; }
     void IGlobalLoading.GlobalInit() => Rec("GlobalLoading.GlobalInit");
     public void Show() { Rec("GlobalLoading.Show"); IsShow = true; }
+    public void Hide() { Rec("GlobalLoading.Hide"); IsShow = false; }
     void IGlobalLoading.Update(float delta) => Rec("GlobalLoading.Update");
     void IFTPClient.GlobalInit() => Rec("FTPClient.GlobalInit");
     void IFTPClient.Update(float delta) => Rec("FTPClient.Update");
