@@ -28,6 +28,16 @@ public class PanelStackTests
         pane.gameObject.GetComponentsInChildren<UIPanel>(true).Select(p => (p.sortingOrder, p.depth)).ToArray();
 
     [Fact]
+    public void TheNextTestsHostStartsWithAnEmptyStackWhateverHarnessCameBefore()
+    {
+        // The road tests run the client on a bare client harness and end in the lobby pane.
+        using (var road = new ClientHarness(recording: false))
+            UIManager.instance.Push(new GameObject("Lobby").AddComponent<PaneA>());
+        using var h = new UiHarness(scene: false);
+        Assert.Empty(h.Stack.showPane);
+    }
+
+    [Fact]
     public void PushRaisesThePaneAboveTheLastRecordedValuesCumulatively()
     {
         using var h = new UiHarness(scene: false);
