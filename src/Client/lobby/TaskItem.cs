@@ -36,10 +36,11 @@ public sealed class TaskItem : BaseWnd
 
     public bool SceneTask => m_bSceneTask;
 
-    public void Init(Template? template, bool sceneTask)
+    /// <summary>The list that shows the row may name its parent, so the copy is made in place.</summary>
+    public void Init(Template? template, bool sceneTask, Transform? parent = null)
     {
         m_bSceneTask = sceneTask;
-        m_BaseWndObject = EngineObject.Instantiate(template);
+        m_BaseWndObject = EngineObject.Instantiate(template, parent);
         if (m_BaseWndObject is null)
             return;
         m_BaseWndObject.SetActive(true);
