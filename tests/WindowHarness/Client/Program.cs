@@ -4,8 +4,9 @@ namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// Usage: Fish.ClientWindowHarness client &lt;output folder&gt; | road &lt;output folder&gt;
-/// first|again|register &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
-/// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// first|again|register|facebook|guest|named &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
+/// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
+/// turntable &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -27,14 +28,16 @@ public static class Program
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["legacy", _, var assets] => LegacyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["lobby", _, var assets] => LobbyPanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["turntable", _, var assets] => TurntableBoxesScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register <file port>"
-            + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>");
+        Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register|facebook|guest|named <file port>"
+            + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>"
+            + " | turntable <output folder> <assets folder>");
         return 2;
     }
 }
