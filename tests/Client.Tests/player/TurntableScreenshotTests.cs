@@ -70,7 +70,7 @@ public class TurntableScreenshotTests
     }
 
     [Fact]
-    public void Arabic_box_texts_are_shaped_for_drawing()
+    public void Arabic_box_texts_are_shaped_and_right_aligned_and_the_others_are_not()
     {
         for (int box = 0; box < 4; box++)
         {
@@ -78,7 +78,11 @@ public class TurntableScreenshotTests
             Assert.NotEqual(Fact("en_" + box + ":text").GetString(), ar);
             // Joined letter forms: the label's fixer shaped the text before it was drawn.
             Assert.Contains(ar, static c => c is >= '\uFE70' and <= '\uFEFF');
+            Assert.True(Fact("ar_sa_" + box + ":right").GetBoolean(), "ar_sa box " + box);
+            Assert.False(Fact("en_" + box + ":right").GetBoolean(), "en box " + box);
         }
+        // A one-line Arabic text sits towards the label's right edge; the same box in English is centred.
+        Assert.True(TextCentre(Load("box_ar_sa_0.png"), Rect("ar_sa_0:label")) > TextCentre(Load("box_en_0.png"), Rect("en_0:label")) + 0.1);
     }
 
     /// <summary>Mean of R + G + B over a rectangle given from the top-left corner.</summary>
@@ -94,5 +98,26 @@ public class TurntableScreenshotTests
             }
         }
         return sum / (width / 4 * (height / 4));
+    }
+
+    /// <summary>Where the text pixels of a rectangle sit across it: 0 left edge, 1 right edge (pixels far from the box's own colour).</summary>
+    private static double TextCentre(Pixels image, float[] r)
+    {
+        var background = image.At((int)r[0] + 1, (int)r[1] + 1);
+        double sum = 0;
+        int count = 0;
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                if (Pixels.Distance(image.At(x, y), background) > 120)
+                {
+                    sum += (x - r[0]) / r[2];
+                    count++;
+                }
+            }
+        }
+        Assert.True(count > 20, "text pixels: " + count);
+        return sum / count;
     }
 }
