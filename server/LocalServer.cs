@@ -11,6 +11,7 @@ using Fish.Server.Logon;
 using Fish.Server.Net;
 using Fish.Server.Report;
 using Fish.Server.Settings;
+using Fish.Server.Social;
 using Fish.Server.Storage;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Builder;
@@ -68,7 +69,15 @@ public sealed class LocalServer : IAsyncDisposable
             app.Services.GetRequiredService(service);
         foreach (var service in ms_GoalServices)
             app.Services.GetRequiredService(service);
+        foreach (var service in ms_SocialServices)
+            app.Services.GetRequiredService(service);
     }
+
+    private static readonly Type[] ms_SocialServices =
+    [
+        typeof(SocialBook), typeof(MailService), typeof(RelationService), typeof(RequestService), typeof(ChatService), typeof(GiftService),
+        typeof(SearchService), typeof(NoticeService), typeof(CharmService),
+    ];
 
     private static readonly Type[] ms_EconomyServices =
     [
@@ -189,6 +198,8 @@ public sealed class LocalServer : IAsyncDisposable
         foreach (var service in ms_EconomyServices)
             builder.Services.AddSingleton(service);
         foreach (var service in ms_GoalServices)
+            builder.Services.AddSingleton(service);
+        foreach (var service in ms_SocialServices)
             builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);

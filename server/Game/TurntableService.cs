@@ -23,6 +23,9 @@ public sealed class TurntableService
     private const int PageSum = 10;
     private const byte Success = 0, Busy = 1, UsedUp = 3;
 
+    /// <summary>A player won a prize (user, prize id), after it was paid or its delivery order made.</summary>
+    public event Action<uint, uint>? PrizeWon;
+
     private sealed record Wheel(IReadOnlyList<tagTurntableInfo> Prizes, uint Price, byte Currency);
 
     private readonly RoleService m_Roles;
@@ -137,6 +140,7 @@ public sealed class TurntableService
             m_Roles.Send(userId, answer.Coded(NetCmdType.CMD_LC_DrawTurntable));
             if (prize.btType < 10)
                 m_Roles.Rewards.GrantItem(userId, new tagItemOnce { ItemID = (uint)prize.id, ItemSum = sum });
+            PrizeWon?.Invoke(userId, (uint)prize.id);
         });
         return true;
     }

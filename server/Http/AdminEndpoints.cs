@@ -75,6 +75,10 @@ public static class AdminEndpoints
             roles.Rewards.GrantItem(user, new Fish.Config.tagItemOnce { ItemID = item, ItemSum = sum, LastMin = minutes ?? 0 });
             return Results.Ok();
         });
+        // A system mail: its text (or "http...?..." address of its text) and an optional attachment,
+        // an item of the tables ("item" true) or a reward given "sum" times.
+        admin.MapPost("/mail", (Fish.Server.Social.MailService mail, uint user, string context, uint? reward, uint? sum, bool? item) =>
+            mail.SendSystemMail(user, context, reward ?? 0, sum ?? 0, item ?? false) ? Results.Ok() : Results.NotFound());
         admin.MapPost("/code", (Store store, string code, byte kind) =>
             code.Length is > 0 and <= 16 && store.AddExchangeCode(code, kind) ? Results.Ok() : Results.Conflict());
         admin.MapPost("/entity", (Store store, uint user, string? name, ulong? phone, string? email, string? identity, string? useName,

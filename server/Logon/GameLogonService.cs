@@ -55,6 +55,9 @@ public sealed class GameLogonService(
     /// </summary>
     public Func<uint, TableSeat, ICommandPeer, TableSeat?>? RestoreSeat { get; set; }
 
+    /// <summary>The red-dot word of a user at the lobby entry; none before the social services are up.</summary>
+    public Func<uint, uint>? RedDots { get; set; }
+
     /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
     public uint ResetSeconds { get; set; }
 
@@ -351,8 +354,8 @@ public sealed class GameLogonService(
         session.Send(DayChange(time.Now, false));
         session.Send(new LC_Cmd_LauncherData { LauncherData = store.OwnedLaunchers(userId, time.UnixSeconds) }
             .Coded(NetCmdType.CMD_LC_LauncherData));
-        // No red dot yet: mail, ranks, gifts, goals and sign-in arrive with their own services.
-        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = 0 }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+        // The live bits are those of mail, gifts, chat and friend requests; the other areas keep theirs clear.
+        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = RedDots?.Invoke(userId) ?? 0 }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
     }
 
     public static LC_Cmd_DayChange DayChange(DateTime now, bool isDayUpdate) => new LC_Cmd_DayChange

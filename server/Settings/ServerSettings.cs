@@ -258,6 +258,23 @@ public sealed class GameSettings
 
     /// <summary>Wheel draws per player and game day; a further draw is answered as used up.</summary>
     public int TurntableDailyLimit { get; init; } = 10;
+
+    /// <summary>The error numbers (1 to 7) a refused friend request carries, by reason.</summary>
+    public RequestErrorSettings RequestErrors { get; init; } = new();
+}
+
+/// <summary>Why a friend request was refused, as the number the client turns into its text.</summary>
+public sealed class RequestErrorSettings
+{
+    public byte UnknownPlayer { get; init; } = 1;
+    public byte Self { get; init; } = 2;
+    public byte AlreadyRelation { get; init; } = 3;
+    public byte Pending { get; init; } = 4;
+    public byte OwnListFull { get; init; } = 5;
+    public byte TargetListFull { get; init; } = 6;
+
+    /// <summary>A malformed request, or one to a player who blacklisted the sender.</summary>
+    public byte BadRequest { get; init; } = 7;
 }
 
 /// <summary>Fault-injection switches, all off by default.</summary>

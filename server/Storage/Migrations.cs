@@ -112,6 +112,38 @@ internal static class Migrations
             PRIMARY KEY (user_id, title_id));
         CREATE TABLE turntable_draws (user_id INTEGER PRIMARY KEY REFERENCES accounts(user_id), day INTEGER NOT NULL, count INTEGER NOT NULL);
         """,
+        // 7: the social books: mail (sender 0 is the system), relations (1 friend, 2 blacklisted), friend
+        // requests waiting for an answer, gifts (kept after acceptance for the day's counts) and chat lines
+        // until their addressee has seen them. Ages are whole game days.
+        """
+        CREATE TABLE mail (
+            mail_id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), src_user_id INTEGER NOT NULL DEFAULT 0,
+            context TEXT NOT NULL, reward_id INTEGER NOT NULL DEFAULT 0, reward_sum INTEGER NOT NULL DEFAULT 0,
+            is_item INTEGER NOT NULL DEFAULT 0, reward_open INTEGER NOT NULL DEFAULT 0,
+            age INTEGER NOT NULL DEFAULT 0, is_read INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX mail_by_user ON mail (user_id);
+        CREATE TABLE relations (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), dest_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            type INTEGER NOT NULL, PRIMARY KEY (user_id, dest_id));
+        CREATE INDEX relations_by_dest ON relations (dest_id);
+        CREATE TABLE relation_requests (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            src_id INTEGER NOT NULL REFERENCES accounts(user_id), dest_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            message TEXT NOT NULL, send_time INTEGER NOT NULL);
+        CREATE INDEX relation_requests_by_dest ON relation_requests (dest_id);
+        CREATE TABLE gifts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), src_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            day INTEGER NOT NULL, age INTEGER NOT NULL DEFAULT 0, accepted INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX gifts_by_user ON gifts (user_id, accepted);
+        CREATE INDEX gifts_by_src ON gifts (src_id, day);
+        CREATE TABLE chat (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            src_id INTEGER NOT NULL REFERENCES accounts(user_id), dest_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            message TEXT NOT NULL, log_time INTEGER NOT NULL, delivered INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX chat_by_dest ON chat (dest_id, delivered);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

@@ -139,10 +139,10 @@ static class Content
             days.Add(new N("DaySum", "Day", d, "RewardID", id));
         }
         var totals = new List<N>();
-        int[] marks = [7, 14, 21, 28];
+        int[] marks = [3, 7, 10, 14, 21, 25, 28];
         for (int i = 0; i < marks.Length; i++)
             totals.Add(new N("DaySum", "Day", marks[i], "RewardID",
-                Reward(41 + i, Item(Gold, 20000 * (i + 1)), Item(Diamond, 10 * (i + 1)), Item(SkillItem0 + i, 3))));
+                Reward(41 + i, Item(Gold, 10000 * (i + 1)), Item(Diamond, 5 * (i + 1)), Item(SkillItem0 + i % 5, 1 + i / 2))));
         return new N("FishCheck", "CheckOtherUser", 20,
             new N("CheckDay", "MaxDaySum", 31, days),
             new N("MonthCheck", totals));
@@ -459,7 +459,18 @@ static class Content
                 Window(2026, 2, 14, 20, 0, 4), Window(2026, 5, 1, 0, 0, 168), Window(2026, 10, 1, 0, 0, 168))),
         new N("Shop", "ID", 4, "isopen", 0,
             Good(1, PlushToy, 1, 0, 0, 500, 0, Tx("毛绒小丑鱼", "Clownfish Plush", "دمية سمكة المهرج"), "shop_plush", Tx("实物奖品，需填写收货地址", "A real prize shipped to your address", "جائزة حقيقية تُشحن إلى عنوانك"), 1, 0),
-            Good(2, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)));
+            Good(2, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)),
+        new N("Shop", "ID", 10,
+            Good(1, GiftBox, 1, 0, 5000, 0, 0, Tx("礼盒", "Gift Box", "صندوق هدايا"), "shop_giftbox", Tx("送给好友的礼物/n好友收到后增加魅力", "A present for a friend/nIt raises their charm", "هدية لصديق/nترفع جاذبيته")),
+            Good(2, Horn, 1, 0, 0, 0, 5, Tx("喇叭", "Horn", "بوق"), "shop_horn", Tx("向全服玩家发送消息/n每个喇叭发送一条", "Send a message to every player/nOne message per horn", "أرسل رسالة إلى جميع اللاعبين/nرسالة لكل بوق")),
+            Good(3, RenameCard, 1, 0, 0, 0, 20, Tx("改名卡", "Rename Card", "بطاقة تغيير الاسم"), "shop_rename", Tx("修改一次昵称", "Change your nickname once", "غيّر لقبك مرة واحدة")),
+            Good(4, MatchTicket, 1, 0, 0, 30, 0, Tx("参赛券", "Match Ticket", "تذكرة مباراة"), "shop_ticket", Tx("报名周末大奖赛", "Enter the Weekend Grand Prix", "ادخل الجائزة الكبرى للعطلة")),
+            Good(5, GoldBag0, 1, 0, 9000, 0, 0, Tx("小金币袋", "Small Gold Bag", "كيس ذهب صغير"), "shop_goldbag_0", Tx("10000金币", "10,000 gold", "10000 ذهبة"), 4),
+            Good(6, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)),
+        new N("Shop", "ID", 11,
+            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", k.Dec)),
+            Good(6, SkillItem0, 5, 0, 20000, 0, 0, ms_Skills[0].Name, "shop_skill_0", Tx("闪电技能五次", "Five lightning strikes", "خمس ضربات برق")),
+            Good(7, SkillItem0 + 1, 5, 0, 0, 40, 0, ms_Skills[1].Name, "shop_skill_1", Tx("冰冻技能五次", "Five freezes", "خمس مرات تجميد"))));
 
     static N Giff() => new("FishGiff", "LimitDay", 7, "SendSumByDay", 10, "AcceptSumByDay", 20, "SendOnceUserLimitByDay", 1,
         "MaxUserGiffSum", 50, "RewardID", Reward(701, Item(Gold, 1000)));

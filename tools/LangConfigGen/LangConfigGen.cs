@@ -229,14 +229,17 @@ static class Content
         ("发送收货信息成功，客服将在3个工作日内联系您!", "Delivery details sent. Support will contact you within 3 working days!", "تم إرسال بيانات التوصيل. سيتواصل معك الدعم خلال 3 أيام عمل!"),
         ("发送收货信息失败,请联系客服", "The delivery details could not be sent. Please contact support.", "تعذر إرسال بيانات التوصيل. يرجى التواصل مع الدعم."),
         ("得到奖励金币：", "Reward gold: ", "ذهب المكافأة: "),
+        ("本月已累计签到{0}天", "Days signed this month: {0}", "أيام الحضور هذا الشهر: {0}"),
+        ("第{0}天", "Day {0}", "اليوم {0}"),
+        ("天", " days", " يوم"),
+        ("金币", "gold", "الذهب"),
+        ("钻石", "diamonds", "الماس"),
+        ("奖牌", "medals", "الميداليات"),
     ];
 
     // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.
     static readonly (string Key, string En, string Ar)[] MatchTexts =
     [
-        ("金币", "gold", "ذهب"),
-        ("钻石", "diamonds", "ماس"),
-        ("奖牌", "medals", "ميداليات"),
         ("比赛开始时间", "Start time", "وقت البدء"),
         ("比赛信息", "Match", "المباراة"),
         ("开始时间", "Starts", "يبدأ"),
@@ -287,7 +290,6 @@ static class Content
         ("EC_Verification_NameError", 2, new("请填写收件人姓名。", "Please enter the recipient's name.", "يرجى إدخال اسم المستلم.")),
         ("UOM_PhoneLogon_Check_Failed_1", 2, new("请输入正确的手机号码。", "Please enter a valid phone number.", "يرجى إدخال رقم هاتف صحيح.")),
         ("Ec_Change_Address_Failed1", 2, new("请填写收货地址。", "Please enter the delivery address.", "يرجى إدخال عنوان التوصيل.")),
-        ("GlobelShop_Shop_phone", 2, new("兑换申请已提交。", "Your exchange has been requested.", "تم تقديم طلب الاستبدال.")),
     ];
 
     public static string LangueTable(int lang)
@@ -316,6 +318,10 @@ static class Content
         ("BenefitFetch", 2, new("领取救济金成功。", "Relief gold received.", "تم استلام ذهب الإغاثة.")),
         ("join_room_failed1", 2, new("金币不足，无法进入该房间。", "Not enough gold to enter this room.", "لا يوجد ذهب كافٍ لدخول هذه الغرفة.")),
         ("join_room_failed2", 2, new("金币超过该房间上限。", "Your gold is above this room's limit.", "ذهبك يتجاوز حد هذه الغرفة.")),
+        ("join_room_failed3", 2, new("该渔场需要{0}倍炮，你已解锁{1}倍。花费{2}钻石解锁{3}倍炮？", "This room needs the {0}x rate; you have {1}x. Unlock {3}x for {2} diamonds?", "تحتاج هذه الغرفة إلى المضاعف {0}، ولديك {1}. هل تفتح {3} مقابل {2} ماسة؟")),
+        ("join_scene_error", 2, new("暂时没有其他可进入的渔场。", "There is no other room you can enter now.", "لا توجد غرفة أخرى يمكنك دخولها الآن.")),
+        ("Ec_RoleCharm_GlodNotEnough", 2, new("{0}不足，是否前往充值？", "Not enough {0}. Top up now?", "لا يوجد ما يكفي من {0}. هل تشحن الآن؟")),
+        ("GlobelShop_Shop_phone", 2, new("话费充值已提交，请留意短信通知。", "Phone top-up sent. Watch for a text message.", "تم إرسال شحن الهاتف. انتظر رسالة نصية.")),
         ("join_room_failed4", 2, new("等级不足，无法进入该房间。", "Your level is too low for this room.", "مستواك منخفض جدًا لهذه الغرفة.")),
         ("jointableerror", 2, new("无法加入比赛。", "Could not join the match.", "تعذر الانضمام إلى المباراة.")),
         ("UOM_Table_JoinTable_Sucess", 1, new("进入渔场成功！", "Seated at the table!", "تم الجلوس إلى الطاولة!")),

@@ -23,10 +23,10 @@ public static class CommerceAssets
     public static readonly (string Sprite, int W, int H, string Zh, string En, string Ar)[] Texts =
     [
         ("txt_room_title", 300, 54, "选择渔场", "Choose a room", "اختر غرفة"),
-        ("txt_room_0", 220, 40, "新手渔场", "Beginner bay", "خليج المبتدئين"),
-        ("txt_room_1", 220, 40, "深海渔场", "Deep sea", "أعماق البحر"),
-        ("txt_room_2", 220, 40, "黄金渔场", "Golden reef", "الشعاب الذهبية"),
-        ("txt_room_3", 220, 40, "富豪渔场", "Tycoon lagoon", "بحيرة الأثرياء"),
+        ("txt_room_0", 220, 40, "新手海湾", "Novice Bay", "خليج المبتدئين"),
+        ("txt_room_1", 220, 40, "珊瑚礁", "Coral Reef", "الشعاب المرجانية"),
+        ("txt_room_2", 220, 40, "深海宝藏", "Deep Sea Treasure", "كنز الأعماق"),
+        ("txt_room_3", 220, 40, "龙王宫殿", "Dragon King Palace", "قصر ملك التنين"),
         ("txt_notice", 240, 50, "提示", "Notice", "تنبيه"),
         ("txt_buy_gold", 150, 36, "购买金币", "Buy gold", "شراء الذهب"),
         ("txt_other_room", 150, 36, "换个渔场", "Other room", "غرفة أخرى"),

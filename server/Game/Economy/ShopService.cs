@@ -17,6 +17,9 @@ namespace Fish.Server.Game.Economy;
 /// </summary>
 public sealed class ShopService
 {
+    /// <summary>A medal exchange went through (user, item id obtained).</summary>
+    public event Action<uint, uint>? Exchanged;
+
     private const byte EntitySuccess = 150;
     private const byte PhonePaySuccess = 200;
     private const int MaxAddress = 128;
@@ -178,6 +181,7 @@ public sealed class ShopService
                 m_Store.AddDelivery(user, good.Value.ItemId, sum, request.phone, request.name ?? "", address, m_Time.UnixSeconds);
             else
                 m_Roles.Rewards.GrantItem(user, new tagItemOnce { ItemID = good.Value.ItemId, ItemSum = sum });
+            Exchanged?.Invoke(user, good.Value.ItemId);
         }
         return true;
     }

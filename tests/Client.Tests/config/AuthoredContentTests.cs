@@ -69,7 +69,7 @@ public sealed class AuthoredContentTests
         foreach (var (d, r) in c.m_CheckInfo.CheckDayReward) R($"day {d}", r);
         foreach (var (d, r) in c.m_CheckInfo.MonthCheckReward) R($"month total {d}", r);
         Assert.Equal(Enumerable.Range(1, 31), c.m_CheckInfo.CheckDayReward.Keys.Select(k => (int)k).Order());
-        Assert.Equal([7, 14, 21, 28], c.m_CheckInfo.MonthCheckReward.Keys.Select(k => (int)k).Order());
+        Assert.Equal([3, 7, 10, 14, 21, 25, 28], c.m_CheckInfo.MonthCheckReward.Keys.Select(k => (int)k).Order());
         foreach (tagTaskConfig t in c.m_TaskInfo.m_TaskVec) R($"task {t.TaskID}", t.RewardID);
         foreach (tagAchievementConfig a in c.m_AchievementInfo.m_AchievementVec) R($"achievement {a.AchievementID}", a.RewardID);
         foreach (tagActionConfig a in c.m_ActionInfo.m_ActionMap.Values)

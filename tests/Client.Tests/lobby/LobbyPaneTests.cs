@@ -19,9 +19,9 @@ public sealed class LobbyPaneTests
     /// <summary>The later panes the main pane opens, pointed at an existing template while a test runs.</summary>
     private static readonly Type[] ms_Later =
     [
-        typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel), typeof(UISignPanel),
-        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIShopPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(UIConfirmBuyPanel), typeof(PayBuyConfirmUI),
+        typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel),
+        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(PayBuyConfirmUI),
     ];
 
     private sealed class Lobby : IDisposable

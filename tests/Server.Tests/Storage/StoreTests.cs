@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -92,6 +92,43 @@ public class StoreTests
             reopened.SaveGameStats(id, new tagRoleGameData { TotalGameSec = 90 });
             Assert.Equal(90u, reopened.LoadGameStats(id).TotalGameSec);
             Assert.True(reopened.AddItem(id, 100, 1, 0).IsNew);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private const string DropStep7 = "DROP TABLE mail; DROP TABLE relations; DROP TABLE relation_requests; DROP TABLE gifts; DROP TABLE chat; ";
+
+    [Fact]
+    public void A_database_before_the_social_tables_gains_them_and_keeps_its_records()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            uint id, other;
+            using (var store = new Store(folder))
+            {
+                id = store.CreateAccount(new NewAccount(null, 0, 0, 0, "social-device"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+                other = store.CreateAccount(new NewAccount(null, 0, 0, 0, "social-other"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+            }
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, Store.FileName) + ";Pooling=False"))
+            {
+                old.Open();
+                using var down = old.CreateCommand();
+                down.CommandText = DropStep7 + "UPDATE schema_version SET version = 6;";
+                down.ExecuteNonQuery();
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
+            Assert.Equal(100_000u, reopened.LoadRole(id)!.dwGlobeNum);
+            reopened.SetRelation(id, other, 1);
+            Assert.Equal([(other, (byte)1)], reopened.LoadRelations(id));
+            uint mail = reopened.AddMail(id, 0, "hi", 5, 1);
+            Assert.True(reopened.TakeMailReward(id, mail));
+            Assert.False(reopened.TakeMailReward(id, mail));
         }
         finally
         {
@@ -115,7 +152,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep6 + "UPDATE schema_version SET version = 5;";
+                down.CommandText = DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -154,7 +191,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

@@ -24,13 +24,9 @@ public abstract class LaterDialog : UIDialog
 }
 
 
-public sealed class UISignPanel : LaterPane;
-
 public sealed class UIMailPanel : LaterPane;
 
 public sealed class UISettingPanel : LaterPane;
-
-public sealed class UIShopPanel : LaterPane;
 
 public sealed class UIVipPanel : LaterPane;
 
@@ -41,12 +37,6 @@ public sealed class UIUserInfoPanel : LaterPane;
 public sealed class UIFishShowPanel : LaterDialog
 {
     public void UpdateData(bool lottery) => Record(nameof(UpdateData) + "(" + lottery + ")");
-}
-
-public sealed class UIConfirmBuyPanel : LaterDialog
-{
-    public void UpdateData(uint itemIndex, uint shopId, uint amount, bool guide) =>
-        Record(nameof(UpdateData) + "(" + itemIndex + "," + shopId + "," + amount + "," + guide + ")");
 }
 
 /// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>
