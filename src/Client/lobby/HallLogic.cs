@@ -124,7 +124,8 @@ public sealed class HallLogic : ILogic, ICmdHandler
 
     public void JoinMonth(uint monthId)
     {
-        if (!Hub.MonthManager.JoinMonth(monthId))
+        // Match ids are 8-bit; a wider id names no match and is never sent cut short.
+        if (monthId > byte.MaxValue || !Hub.MonthManager.JoinMonth((byte)monthId))
             Host.ShowSystemTipsUI(Host.GetString(JoinMonthErrorKey), JoinMonthErrorLife, false);
     }
 

@@ -154,7 +154,7 @@ public sealed class ItemMatch : Behaviour
         Vis(m_btSignup, false);
         Vis(m_btEnter, false);
         Vis(m_labStatus?.gameObject, false);
-        Player.RoleMonth months = Hub.MonthManager;
+        Social.RoleMonth months = Hub.MonthManager;
         if (months.GetSignUpList() is { } signedUp && signedUp.ContainsKey(m_MatchID))
         {
             Vis(m_btEnter, true);

@@ -1,4 +1,4 @@
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Res;
 using Fish.Engine;
 using static Fish.Client.Lobby.LobbyPanes;

@@ -1,5 +1,5 @@
 using Fish.Client.Core;
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Config;

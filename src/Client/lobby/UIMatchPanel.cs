@@ -1,6 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Platform.Channel;
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
@@ -307,9 +307,10 @@ public sealed class UIMatchPanel : UIDialog
         SetText(m_labRankTime, GlobalMatchMsgBox.Format(Lang("比赛起始时间{0}-{1}"), RankTime(begin), RankTime(end)));
         Utility.DestoryAllChild(grid.transform);
         m_MatchRankList.Clear();
-        if (months.GetMonthRankInfo(id) is not { } list)
+        // A list whose download failed has no rows: the pane shows it empty.
+        if (months.GetMonthRankInfo(id) is not { m_RankInfo: { } rows })
             return;
-        foreach (tagMonthRank entry in list.m_RankInfo.Values)
+        foreach (tagMonthRank entry in rows.Values)
         {
             var row = new MatchRankView();
             if (row.Init(m_MatchRankScrollView.m_BaseChild) is not { } t)

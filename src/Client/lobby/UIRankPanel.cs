@@ -4,7 +4,7 @@ using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Fish.Client.Core;
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.UI;
 using Fish.Common;
 using Fish.Config;

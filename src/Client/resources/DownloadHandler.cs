@@ -20,32 +20,6 @@ public interface IRankFiles
     void OnDownLoadMonthRankXml(string fileName, bool error);
 }
 
-/// <summary>
-/// Until the rank data lands: saves the bytes as local files and records the reload calls.
-/// </summary>
-public sealed class RankFilesStandIn : IRankFiles
-{
-    public const string RankFileName = "rankinfo.xml";
-
-    public List<string> Calls { get; } = [];
-
-    public void SaveRankXml(byte[] bytes)
-    {
-        RuntimeInfo.SaveLocalFile(RankFileName, bytes);
-        Calls.Add("SaveRankXml");
-    }
-
-    public void DownLoadReadRankXml(bool error) => Calls.Add("DownLoadReadRankXml " + error);
-
-    public void SaveMonthRankXml(byte[] bytes, string fileName)
-    {
-        RuntimeInfo.SaveLocalFile(fileName, bytes);
-        Calls.Add("SaveMonthRankXml " + fileName);
-    }
-
-    public void OnDownLoadMonthRankXml(string fileName, bool error) => Calls.Add("OnDownLoadMonthRankXml " + fileName + " " + error);
-}
-
 /// <summary>Turns finished transfers into their effects on the main thread, by kind.</summary>
 public static class DownloadHandler
 {
@@ -58,7 +32,7 @@ public static class DownloadHandler
     public static Action<string, float> ShowTip { get; set; } =
         static (text, life) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, life, false);
 
-    public static IRankFiles Ranks { get; set; } = new RankFilesStandIn();
+    public static IRankFiles Ranks { get; set; } = new Fish.Client.Social.HubRankFiles();
 
     public static void Handle(DownloadData dd)
     {

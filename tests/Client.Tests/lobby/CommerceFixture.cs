@@ -46,7 +46,7 @@ public sealed class CommerceFixture : IDisposable
         Reward(RewardFourB, (Diamond, 5), (Gold, 6), (Diamond, 7), (Gold, 8));
         Reward(RewardOne, (Gold, 300));
         Reward(RewardCounts, (Gold, 9999), (Diamond, 10000), (Gold, 25999), (Cannon, 1), (Wide, 2));
-        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", dwGlobeNum = 250, dwCurrencyNum = 700, dwMedalNum = 30, bIsFirstPayGlobel = true, bIsFirstPayCurrcey = true });
+        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", dwGlobeNum = 250, dwCurrencyNum = 700, dwMedalNum = 30, bIsFirstPayGlobel = true, bIsFirstPayCurrcey = true, RateValue = HallFixture.FirstRate() });
         new HallLogic().Init(new HallLogicUI(), null);
         // Panes of other issues open on a plain template here.
         UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(nameof(UIVipPanel), UiNames.Loading));

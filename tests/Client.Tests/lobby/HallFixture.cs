@@ -86,11 +86,49 @@ public sealed class HallFixture : IDisposable
 {
     public readonly RecordingHallHost Host = new();
 
+    /// <summary>Rooms 0 to 2 take anyone; room 3 wants level 200 and shares a group with room 1.</summary>
+    public const byte RefusedRoom = 3, RefusedRoomGroup = 209;
+
+    private readonly Dictionary<byte, TableInfo?> m_OldRooms = [];
+
     public HallFixture()
     {
         HallServices.Host = Host;
-        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", state = 2 });
+        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", state = 2, RateValue = FirstRate() });
+        for (byte room = 0; room <= RefusedRoom; room++)
+        {
+            m_OldRooms[room] = Rooms.GetValueOrDefault(room);
+            Rooms[room] = OpenRoom(room);
+        }
+        Rooms[RefusedRoom].MinLevel = 200;
+        var group = new FishTableGroup { GroupID = RefusedRoomGroup };
+        group.TableList.AddRange([RefusedRoom, 1]);
+        Groups[RefusedRoomGroup] = group;
     }
+
+    /// <summary>An unlocked-rate set with only rate 0 open, which the fixture's rooms ask for.</summary>
+    public static int256 FirstRate()
+    {
+        var rates = new byte[32];
+        rates[0] = 1;
+        return new int256 { Value = rates };
+    }
+
+    private static Dictionary<byte, TableInfo> Rooms => FishConfig.Instance.m_TableInfo.m_TableConfig;
+
+    private static OrderedDictionary<byte, FishTableGroup> Groups => FishConfig.Instance.m_FishScriptMap.m_TableGroup;
+
+    /// <summary>A room with no limit but rate 0.</summary>
+    public static TableInfo OpenRoom(byte room) => new()
+    {
+        TableTypeID = room,
+        MinGlobelSum = uint.MaxValue,
+        MaxGlobelSum = uint.MaxValue,
+        MinCurreySum = uint.MaxValue,
+        MaxCurreySum = uint.MaxValue,
+        MinLevel = uint.MaxValue,
+        MaxLevel = uint.MaxValue,
+    };
 
     public static PlayerRole Hub => PlayerRole.Instance;
 
@@ -108,10 +146,16 @@ public sealed class HallFixture : IDisposable
         HallRunTimeInfo.ShutDown(1);
         Me.SetRoleInfo(null);
         Me.SetTableTypeID(0);
-        RoleTable table = Hub.TableManager;
-        table.JoinCheck = static _ => TableError.TE_Sucess;
-        table.Convert = static id => id;
-        Hub.MonthManager.JoinMonthAnswer = static _ => false;
+        foreach (var (room, old) in m_OldRooms)
+        {
+            if (old is null)
+                Rooms.Remove(room);
+            else
+                Rooms[room] = old;
+        }
+        Groups.Remove(RefusedRoomGroup);
+        Hub.TableManager.OnClear();
+        Hub.MonthManager.OnClear();
         Hub.RoleStatesMessage.OnClear();
         Hub.RoleChar.OnClear();
     }

@@ -3,7 +3,6 @@ using Fish.Client.Logon;
 using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
-using Fish.Config;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Lobby;
@@ -46,9 +45,8 @@ public sealed class HallLogicTests
         using var f = new HallFixture();
         HallLogic hall = Started(f);
         f.Host.Prefs[HallLogic.PrefLastEnterRoom] = 3;
-        HallFixture.Hub.TableManager.JoinCheck = static _ => TableError.TE_MinGlobel;
-        hall.JoinRoom(2);
-        Assert.Equal(["Event:Join 2 TE_MinGlobel"], f.Host.Calls);
+        hall.JoinRoom(HallFixture.RefusedRoom);
+        Assert.Equal(["Event:Join 3 TE_MinLevel"], f.Host.Calls);
         var e = Assert.IsType<tagJoinTableEvent>(Assert.Single(f.Host.Events));
         Assert.Equal(Fish.Client.Net.Events.MsgEventType.MET_Table_Join, e.GetMsgEventType);
         Assert.Equal(93, (int)e.GetMsgEventType);
@@ -200,21 +198,27 @@ public sealed class HallLogicTests
     }
 
     [Theory]
-    [InlineData(false, new[] { "Tip:Cannot join the match./2" })]
-    [InlineData(true, new string[0])]
-    public void A_match_join_that_is_not_sent_shows_the_join_error_for_two_seconds(bool sent, string[] calls)
+    [InlineData(7u, new[] { 155 })]
+    [InlineData(259u, new int[0])]
+    public void A_match_join_that_is_not_sent_shows_the_join_error_for_two_seconds(uint monthId, int[] refusals)
     {
         using var f = new HallFixture();
         HallLogic hall = Started(f);
         f.Host.Strings[HallLogic.JoinMonthErrorKey] = "Cannot join the match.";
-        uint asked = 0;
-        HallFixture.Hub.MonthManager.JoinMonthAnswer = id =>
+        // The match manager's own refusal goes to a recording player host, not to the shared tables and toasts.
+        var player = new Fish.Client.Tests.Player.RecordingPlayerHost();
+        PlayerServices.Host = player;
+        try
         {
-            asked = id;
-            return sent;
-        };
-        hall.JoinMonth(7);
-        Assert.Equal(7u, asked);
-        Assert.Equal(calls, f.Host.Calls);
+            hall.JoinMonth(monthId);
+        }
+        finally
+        {
+            PlayerServices.Reset();
+        }
+        Assert.Equal(["Tip:Cannot join the match./2"], f.Host.Calls);
+        Assert.Equal(refusals, player.Events.OfType<tagUserOperationEvent>().Select(static e => (int)e.pCode));
+        Assert.Empty(f.Host.Sent);
+        Assert.Empty(player.Sent);
     }
 }

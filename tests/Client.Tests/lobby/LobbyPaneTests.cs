@@ -44,7 +44,7 @@ public sealed class LobbyPaneTests
             // The store adapter of no channel: no receipt check goes out.
             Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
             Experience.Exp = [0, 100, 300, 600];
-            HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, GameID = 100007, NickName = "Ann", wLevel = 1, dwExp = 50, VipLevel = 2, dwGlobeNum = 100000, dwCurrencyNum = 100, dwMedalNum = 3, state = 2 });
+            HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, GameID = 100007, NickName = "Ann", wLevel = 1, dwExp = 50, VipLevel = 2, dwGlobeNum = 100000, dwCurrencyNum = 100, dwMedalNum = 3, state = 2, RateValue = HallFixture.FirstRate() });
             ConfigDataManager.instance.m_isFirstEnter = true;
         }
 
@@ -153,6 +153,9 @@ public sealed class LobbyPaneTests
         UIMainPanel main = l.Open();
         // The relief gold (not poor: its refusal box) and the advert request go through the record service.
         var player = new Fish.Client.Tests.Player.RecordingPlayerHost();
+        // The quick start's join check reads the rooms through the player host.
+        foreach (var (id, room) in Fish.Config.FishConfig.Instance.m_TableInfo.m_TableConfig)
+            player.Tables.m_TableInfo.m_TableConfig[id] = room;
         Fish.Client.Player.PlayerServices.Host = player;
         try
         {
@@ -307,23 +310,17 @@ public sealed class LobbyPaneTests
     [Theory]
     [InlineData(null, new byte[] { 0 })]
     [InlineData(2, new byte[] { 2 })]
+    [InlineData((int)HallFixture.RefusedRoom, new byte[] { 1 })]
     [InlineData(4, new byte[0])]
-    public void Quick_start_joins_the_converted_last_room_and_ignores_one_past_the_rooms(int? stored, byte[] asked)
+    public void Quick_start_joins_the_converted_last_room_and_ignores_one_past_the_rooms(int? stored, byte[] joined)
     {
         using var l = new Lobby();
         UIMainPanel main = l.Open();
         if (stored is { } s)
             l.F.Host.Prefs[HallLogic.PrefLastEnterRoom] = s;
-        var converted = new List<byte>();
-        HallFixture.Hub.TableManager.Convert = id =>
-        {
-            converted.Add(id);
-            return (byte)(id + 1);
-        };
         l.F.Host.Sent.Clear();
         main.OnClickStart();
-        Assert.Equal(asked, converted);
-        Assert.Equal(asked.Select(static a => (byte)(a + 1)), l.F.Host.Sent.OfType<CL_Cmd_JoinTable>().Select(static c => c.bTableType));
+        Assert.Equal(joined, l.F.Host.Sent.OfType<CL_Cmd_JoinTable>().Select(static c => c.bTableType));
     }
 
     [Theory]

@@ -95,7 +95,7 @@ public sealed class MatchMsgBoxTests
         UIPayPanel pay = Assert.IsType<UIPayPanel>(p.Top);
         Assert.Equal(tab, pay.m_type);
         Assert.DoesNotContain(p.H.Stack.showPane, pane => pane is GlobalMatchMsgBox);
-        Assert.DoesNotContain("RoleMonth.AddMonthGlobel", p.Trace);
+        Assert.Empty(p.Player.Sent.OfType<CL_Cmd_ChangeUserAddMonthGlobelNum>());
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class MatchMsgBoxTests
         GlobalMatchMsgBox box = Open(p, MatchMsgBoxType.Match_BuyGold);
         Assert.False(Shown(box, N.BoxWarning));
         Click(box, N.BtAddGold);
-        Assert.Contains("RoleMonth.AddMonthGlobel", p.Trace);
+        Assert.Single(p.Player.Sent.OfType<CL_Cmd_ChangeUserAddMonthGlobelNum>());
         Assert.DoesNotContain(p.H.Stack.showPane, pane => pane is GlobalMatchMsgBox);
     }
 
@@ -140,8 +140,11 @@ public sealed class MatchMsgBoxTests
         using var p = new MatchPanes();
         var scene = new SceneFlag();
         Fish.Client.Core.ClientServices.Scene = scene;
-        Months.SignUpList = new() { [4] = 4 };
-        Months.BeginStar = static id => id == 4;
+        // Match 4 runs once a day from 09:06: its start opens in that minute.
+        var match = new tagMonthConfig { MonthID = 4 };
+        match.m_MonthTime[1] = new tagMonthTime { ID = 1, BeginWeek = 8, BeginHour = 9, BeginMin = 6, AllLastMin = 30, StarWriteMin = 0, SratLastMin = 30 };
+        Matches.m_MonthMap[4] = match;
+        SignedUp(4);
         GlobalMatchMsgBox box = Open(p, MatchMsgBoxType.Match_ProtectNew, "quiet");
         ServerTime(new DateTime(2026, 3, 6, 9, 4, 59, 500));
         p.H.Run(1.0, 0.05f);

@@ -1,5 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Tests.Player;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -58,6 +59,9 @@ public sealed class MatchPanes : IDisposable
         m_Inserted = ms_Others.Length;
         ClientServices.Langue = new LangueStandIn();
         ClientServices.TextFetcher = Fetcher;
+        // The managers read the tables and the synchronised clock the panes read.
+        Player.Tables = FishConfig.Instance;
+        Player.Clock = SystemTime.Instance;
         PlayerServices.Host = Player;
         Player.Tables.m_SystemConfig.AnnouncementSum = 255;
         Hub.Trace = Trace.Add;
@@ -71,6 +75,11 @@ public sealed class MatchPanes : IDisposable
     public static RoleMonth Months => Hub.MonthManager;
 
     public static tagMonthMap Matches => FishConfig.Instance.m_MatchInfo;
+
+    /// <summary>The sign-up set as the server's one-page answer loads it.</summary>
+    public static void SignedUp(params byte[] ids) =>
+        Months.HandleCmd(new LC_Cmd_LoadRoleSignUpInfo { States = (byte)(FishDataInfo.MsgBegin | FishDataInfo.MsgEnd), Sum = (ushort)ids.Length, Array = ids }
+            .Coded(NetCmdType.CMD_LC_LoadRoleSignUpInfo));
 
     /// <summary>Loads an announcement list as the server's one-page answer does.</summary>
     public static void Announce(NetCmdType code, params AnnouncementOnce[] list)
@@ -106,13 +115,8 @@ public sealed class MatchPanes : IDisposable
         Matches.m_MonthStr.Clear();
         SystemTime.Instance.ServerDiffSec = 0;
         Hub.Trace = null;
-        Months.SignUpList = null;
-        Months.InSignUp = Months.InStar = Months.InTime = Months.BeginStar = static _ => false;
-        Months.SignUpPlayerSum = static _ => 0;
-        Months.NowOrNextStarTime = Months.RankTime = static _ => null;
-        Months.RankInfo = static _ => null;
-        Months.MonthList = null;
-        Months.AddMonthGlobelAnswer = static () => false;
+        Months.OnClear();
+        Hub.RankManager.OnClear();
         Hub.RoleAnnouncement.OnClear();
         Me.SetMonthInfo(null);
         PlayerServices.Reset();

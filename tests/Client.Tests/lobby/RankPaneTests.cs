@@ -1,6 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Client.Tests.Lobby.MatchPanes;
@@ -97,7 +97,9 @@ public sealed class RankPaneTests
         Assert.False(get.GetComponent<UIButton>()!.isEnabled);
         Assert.Equal(new Color(128 / 255f, 128 / 255f, 128 / 255f, 1f), get.transform.Find(N.RankGetSprite)!.gameObject.GetComponent<UISprite>()!.color);
         pane.OnClickGet();
-        Assert.Contains("RoleRank.GetWeekRankReward(2)", p.Trace);
+        // No week places are loaded: the claim of kind 2 is refused by the rank manager.
+        var claim = Assert.Single(p.Player.Events.OfType<Fish.Client.Player.tagUserOperationEvent>());
+        Assert.True((int)claim.pCode is 222 or 223, claim.pCode.ToString());
     }
 
     [Fact]

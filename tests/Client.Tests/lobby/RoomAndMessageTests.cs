@@ -17,11 +17,15 @@ public sealed class RoomAndMessageTests
 {
     private static List<byte> Joins(CommerceFixture f) => [.. f.F.Host.Sent.OfType<CL_Cmd_JoinTable>().Select(static j => j.bTableType)];
 
-    private static void Tables(params byte[] ids)
+    /// <summary>Rooms the pane offers; the join check finds them, open to anyone, in the player's tables.</summary>
+    private static void Tables(CommerceFixture f, params byte[] ids)
     {
         FishConfig.Instance.m_TableInfo.m_TableConfig.Clear();
         foreach (byte id in ids)
+        {
             FishConfig.Instance.m_TableInfo.m_TableConfig[id] = new TableInfo { TableTypeID = id };
+            f.Player.Tables.m_TableInfo.m_TableConfig[id] = HallFixture.OpenRoom(id);
+        }
     }
 
     [Fact]
@@ -30,7 +34,7 @@ public sealed class RoomAndMessageTests
         using var f = new CommerceFixture();
         try
         {
-            Tables(0, 1, 2);
+            Tables(f, 0, 1, 2);
             var pane = Assert.IsType<UIRoomSelPanel>(f.H.Stack.PushPane(typeof(UIRoomSelPanel), false));
             for (int i = 0; i < N.RoomCount; i++)
                 Click(pane, N.Room(i));
@@ -117,7 +121,7 @@ public sealed class RoomAndMessageTests
         var games = new GameLogicMgr();
         GlobalHallUIMgr.Instance.GameLogicMgr = games;
         PlayerRoleTrace(f, seen);
-        PlayerRoleTable(static id => (byte)(id + 4));
+        ConvertRoomOneToFive(f);
         try
         {
             string message = kind == 4 ? N.KeyGold : "m";
@@ -142,7 +146,6 @@ public sealed class RoomAndMessageTests
         finally
         {
             GlobalHallUIMgr.Instance.GameLogicMgr = new GameLogicMgr();
-            PlayerRoleTable(static id => id);
         }
     }
 
@@ -153,7 +156,14 @@ public sealed class RoomAndMessageTests
             seen.Add(c);
     };
 
-    private static void PlayerRoleTable(Func<byte, byte> convert) => Fish.Client.Player.PlayerRole.Instance.TableManager.Convert = convert;
+    /// <summary>Room 1 is not in the player's tables; its group [1, 5] offers room 5, which takes anyone.</summary>
+    private static void ConvertRoomOneToFive(CommerceFixture f)
+    {
+        f.Player.Tables.m_TableInfo.m_TableConfig[5] = HallFixture.OpenRoom(5);
+        var group = new FishTableGroup { GroupID = 1 };
+        group.TableList.AddRange([1, 5]);
+        f.Player.Tables.m_FishScriptMap.m_TableGroup[1] = group;
+    }
 
     /// <summary>Presses OK (or cancel) and describes what followed: joins, panes opened, seam calls.</summary>
     private static string Run(CommerceFixture f, List<string> seen, GameLogicMgr games, UIBase box, bool ok)

@@ -1,7 +1,7 @@
-using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Config.Settings;
+using Fish.Client.Tests.Social;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
@@ -123,9 +123,9 @@ public sealed class CatchAccountingTests
     public void Another_seat_changes_its_table_record_and_raises_its_refresh(bool match, string evt, uint gold, uint score)
     {
         using PlayerFixture f = Seated(match);
-        var other = new TableRole(9) { MonthInfo = new tagRoleMonthInfo { bMonthID = 4, dwMonthGlobel = 100, dwMonthScore = 10 } };
-        other.SetGlobel(100);
-        f.Hub.TableManager.SetTableRole(1, other);
+        var other = TableSeating.Seat(f.Hub, 9, seat: 1, gold: 100);
+        other.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 4, dwMonthGlobel = 100, dwMonthScore = 10 });
+        f.ClearRecords();
         Assert.True(f.Hub.OnAddUserGlobelByCatchedData(1, 50));
         Assert.Equal([evt], f.Sequence);
         Assert.Equal((gold, match ? score : 10u), (other.GetGlobel(), other.GetMonthScore()));

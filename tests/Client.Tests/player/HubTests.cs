@@ -1,6 +1,7 @@
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Config;
+using Fish.Client.Tests.Social;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Player;
@@ -126,7 +127,7 @@ public sealed class HubTests
         using var f = new PlayerFixture();
         f.LogOn(seat: seat);
         f.Me.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 3 });
-        f.Hub.TableManager.SetTableRole(1, new TableRole(9));
+        TableSeating.Seat(f.Hub, 9, seat: 1);
         f.Trace.Clear();
 
         f.Hub.OnUserLeaveTable();

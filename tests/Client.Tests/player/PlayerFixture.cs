@@ -20,7 +20,8 @@ public sealed class RecordingPlayerHost : IPlayerHost
     public readonly Dictionary<string, string> Langue = [];
     public readonly List<string> Files = [];
     public readonly HashSet<string> Undeletable = [];
-    public readonly FishConfig Tables = new();
+    /// <summary>The tables the managers read; a fresh set unless a test points it at the client's own.</summary>
+    public FishConfig Tables { get; set; } = new();
     public FishData[]? Fish;
     public ICmdHandler? FinalHandler;
     public bool Connected = true;

@@ -1,5 +1,6 @@
 using Fish.Client.Player;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Social;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 
@@ -33,7 +34,7 @@ public sealed class RecordServiceTests
         using var f = new PlayerFixture();
         f.LogOn();
         f.Hub.RoleExChange.IsShowExChangeUI = true;
-        f.Hub.TableManager.SetTableRole(1, new TableRole(9));
+        TableSeating.Seat(f.Hub, 9, seat: 1);
         f.ClearRecords();
         tagRoleInfo fresh = PlayerFixture.NewRecord();
         fresh.dwGlobeNum = 42;
@@ -49,8 +50,8 @@ public sealed class RecordServiceTests
         Assert.Equal(
         [
             "MET_Achievement_Change", "MET_Action_Change", "MET_Entity_Change", "MET_GameData_Change", "MET_Item_Change",
-            "MET_MailTitle_Change", "MET_MailContext_AllChange", "MET_Friend_Load", "MET_Black_Load", "MET_Task_Change",
-            "MET_Announcement_Change", "MET_Char_ListChange", "MET_Char_ContectChange", "MET_Role_Change",
+            "MET_MailTitle_Change", "MET_MailContext_AllChange", "MET_Rank_Change", "MET_Friend_Load", "MET_Black_Load", "MET_Task_Change",
+            "MET_Announcement_Change", "MET_Month_SignUpChange", "MET_Char_ListChange", "MET_Char_ContectChange", "MET_Role_Change",
         ], f.Sequence);
     }
 

@@ -10,7 +10,7 @@ namespace Fish.Client.Tests.Resources;
 public sealed class DownloadHandlerTests : IDisposable
 {
     private readonly ClientHarness m_Client = new(recording: false);
-    private readonly RankFilesStandIn m_Ranks = new();
+    private readonly RecordingRankFiles m_Ranks = new();
     private readonly List<List<AnnouncementData>> m_Notices = [];
     private readonly List<(string, float)> m_Tips = [];
 
@@ -25,7 +25,7 @@ public sealed class DownloadHandlerTests : IDisposable
 
     public void Dispose()
     {
-        DownloadHandler.Ranks = new RankFilesStandIn();
+        DownloadHandler.Ranks = new Fish.Client.Social.HubRankFiles();
         DownloadHandler.UpdateNotice = static _ => { };
         m_Client.Dispose();
     }
@@ -69,8 +69,6 @@ public sealed class DownloadHandlerTests : IDisposable
         DownloadHandler.Handle(Done(DownloadType.DOWNLOAD_Month_Rank, false, "", "month_3.xml"));
         Assert.Equal(["SaveRankXml", "DownLoadReadRankXml False", "DownLoadReadRankXml True",
             "SaveMonthRankXml month_3.xml", "OnDownLoadMonthRankXml month_3.xml False", "OnDownLoadMonthRankXml month_3.xml True"], m_Ranks.Calls);
-        Assert.Equal("<month/>", Encoding.UTF8.GetString(RuntimeInfo.GetLocalFile("month_3.xml")!));
-        Assert.Equal("<rank/>", Encoding.UTF8.GetString(RuntimeInfo.GetLocalFile(RankFilesStandIn.RankFileName)!));
     }
 
     [Fact]
@@ -82,5 +80,18 @@ public sealed class DownloadHandlerTests : IDisposable
         Assert.Empty(m_Ranks.Calls);
         Assert.Empty(m_Notices);
         Assert.Empty(m_Tips);
+    }
+
+    private sealed class RecordingRankFiles : IRankFiles
+    {
+        public List<string> Calls { get; } = [];
+
+        public void SaveRankXml(byte[] bytes) => Calls.Add("SaveRankXml");
+
+        public void DownLoadReadRankXml(bool error) => Calls.Add("DownLoadReadRankXml " + error);
+
+        public void SaveMonthRankXml(byte[] bytes, string fileName) => Calls.Add("SaveMonthRankXml " + fileName);
+
+        public void OnDownLoadMonthRankXml(string fileName, bool error) => Calls.Add("OnDownLoadMonthRankXml " + fileName + " " + error);
     }
 }

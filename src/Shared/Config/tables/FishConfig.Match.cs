@@ -76,7 +76,7 @@ public sealed partial class FishConfig
         }
     }
 
-    private static void ReadSchedule(XmlElement month, tagMonthConfig match)
+    private void ReadSchedule(XmlElement month, tagMonthConfig match)
     {
         foreach (XmlElement row in month.Rows("Time"))
         {
@@ -97,6 +97,8 @@ public sealed partial class FishConfig
             XmlElement start = row.Child("StartTime");
             time.StarWriteMin = start.U16("BeginWriteMin");
             time.SratLastMin = start.U16("LastMin");
+            if (time.IsBrokenSeries)
+                Host.LogWarning($"FishMonths: match {match.MonthID}: row {time.ID} repeats with no run or pause length and is never in time");
             match.m_MonthTime[time.ID] = time;
         }
     }

@@ -17,7 +17,7 @@ public sealed class tagMonthMap
 }
 
 /// <summary>One scheduled match.</summary>
-public sealed class tagMonthConfig
+public sealed partial class tagMonthConfig
 {
     public byte MonthID;
     public uint SignGlobel;
@@ -49,7 +49,7 @@ public sealed class tagMonthConvert
 }
 
 /// <summary>One schedule row; durations in minutes.</summary>
-public sealed class tagMonthTime
+public sealed partial class tagMonthTime
 {
     public byte ID;
     public byte BeginWeek;
