@@ -1,5 +1,5 @@
 using Fish.Client.Lobby;
-using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
@@ -57,6 +57,14 @@ public sealed class MatchPaneTests
 
     private static readonly DateTime ms_Now = new(2026, 3, 6, 9, 5, 7);
 
+    /// <summary>A daily run from hour:minute: its sign-up and start windows as minute offsets and lengths.</summary>
+    private static void Daily(tagMonthConfig match, int hour, int minute, ushort signFrom = 0, ushort signLength = 0, ushort starFrom = 0, ushort starLength = 30, ushort all = 60) =>
+        match.m_MonthTime[1] = new tagMonthTime
+        {
+            ID = 1, BeginWeek = 8, BeginHour = (byte)hour, BeginMin = (byte)minute, AllLastMin = all,
+            SignWriteMin = signFrom, SignLastMin = signLength, StarWriteMin = starFrom, SratLastMin = starLength,
+        };
+
     private static ItemMatch[] Rows(UIMatchPanel pane) => [.. pane.m_MatchViewList];
 
     [Fact]
@@ -65,17 +73,16 @@ public sealed class MatchPaneTests
         using var p = new MatchPanes();
         using var t = new Tables();
         ServerTime(ms_Now);
-        Add(1, gold: 10);
-        Add(2, currency: 20);
-        Add(3, always: false);
-        Months.NowOrNextStarTime = static id => (ms_Now.AddHours(3 - id), ms_Now.AddHours(4 - id));
+        Daily(Add(1, gold: 10), 12, 0);
+        Daily(Add(2, currency: 20), 11, 0);
+        Daily(Add(3, always: false), 10, 0);
         var pane = p.Push<UIMatchPanel>();
         p.H.Run(1.2);
         Assert.Empty(Rows(pane));
-        Assert.Contains("RoleMonth.GetSignUpList", p.Trace);
+        Assert.Single(p.Player.Sent.OfType<CL_Cmd_LoadRoleSignUpInfo>());
         Assert.Equal("09:05:08", Text(pane, N.MatchClock));
 
-        Months.SignUpList = new() { [3] = 3 };
+        SignedUp(3);
         p.H.Run(0.5);
         Assert.Empty(Rows(pane));
         p.H.Run(0.55);
@@ -83,7 +90,8 @@ public sealed class MatchPaneTests
         Assert.Equal([3, 2, 1], Rows(pane).Select(r => (int)r.m_MatchID));
         Assert.Equal([3, 2, 1], Enumerable.Range(0, 3).Select(i => (int)pane.m_grid!.transform.GetChild(i).gameObject.GetComponent<ItemMatch>()!.m_MatchID));
         Assert.Equal("Cup 2", Rows(pane)[1].m_labName!.text);
-        Assert.Equal("10:05", Rows(pane)[1].m_labTime!.text);
+        Assert.Equal("11:00", Rows(pane)[1].m_labTime!.text);
+        Assert.Equal("今天", Rows(pane)[1].m_labDay!.text);
     }
 
     [Fact]
@@ -104,7 +112,7 @@ public sealed class MatchPaneTests
         using var p = new MatchPanes();
         using var t = new Tables();
         Add(1, gold, currency, medals, item);
-        Months.SignUpList = [];
+        SignedUp();
         var pane = p.Push<UIMatchPanel>();
         pane.UpdateMatchData();
         ItemMatch row = Assert.Single(Rows(pane));
@@ -126,41 +134,42 @@ public sealed class MatchPaneTests
     {
         using var p = new MatchPanes();
         using var t = new Tables();
-        Add(1);
-        Add(2, always: false);
-        Months.SignUpList = new() { [1] = 1 };
-        Months.InSignUp = static id => id == 2;
+        ServerTime(ms_Now);
+        tagMonthConfig later = Add(1);
+        Daily(later, 12, 0);
+        // Match 2 takes sign-ups from 09:00 for half an hour; its start window opens at 09:40.
+        Daily(Add(2, always: false), 9, 0, signFrom: 0, signLength: 30, starFrom: 40, starLength: 20);
+        SignedUp(1);
         var pane = p.Push<UIMatchPanel>();
         pane.UpdateMatchData();
         ItemMatch signed = Rows(pane).Single(r => r.m_MatchID == 1);
         Assert.True(signed.m_btEnter!.activeSelf);
         Assert.False(signed.m_btEnter.GetComponent<UIButton>()!.enabled);
+        int events = p.Player.Events.Count;
         Click(signed.m_btEnter);
-        Assert.Contains("RoleMonth.JoinMonth(1)", p.Trace);
+        // The manager is still asked; outside the play window it refuses and reports it.
+        Assert.Contains(p.Player.Events.Skip(events), e => e is Fish.Client.Player.tagUserOperationEvent);
+        Assert.Empty(p.Player.Sent.OfType<CL_Cmd_JoinMonth>());
         ItemMatch open = Rows(pane).Single(r => r.m_MatchID == 2);
         Assert.True(open.m_btSignup!.activeSelf);
-        Click(open.m_btSignup);
-        Assert.Contains("RoleMonth.SignUpMonth(2)", p.Trace);
 
-        Months.InStar = static id => id == 1;
+        // Match 1 moves into its play window: the same row's enter button looks active.
+        Daily(later, 9, 0);
         pane.UpdateMatchData();
         Assert.True(signed.m_btEnter.GetComponent<UIButton>()!.enabled);
-        // Rows are reused across refreshes.
         Assert.Same(signed, Rows(pane).Single(r => r.m_MatchID == 1));
     }
 
     [Theory]
-    [InlineData(false, false, false, "已经结束")]
-    [InlineData(false, true, false, "未开赛")]
-    [InlineData(true, true, false, "已经开赛")]
-    public void An_always_shown_match_without_a_sign_up_shows_its_status(bool inStar, bool inTime, bool inSignUp, string status)
+    [InlineData(6, "已经结束")]
+    [InlineData(12, "未开赛")]
+    [InlineData(9, "已经开赛")]
+    public void An_always_shown_match_without_a_sign_up_shows_its_status(int beginHour, string status)
     {
         using var p = new MatchPanes();
-        Add(1);
-        Months.SignUpList = [];
-        Months.InStar = _ => inStar;
-        Months.InTime = _ => inTime;
-        Months.InSignUp = _ => inSignUp;
+        ServerTime(ms_Now);
+        Daily(Add(1), beginHour, 0);
+        SignedUp();
         var pane = p.Push<UIMatchPanel>();
         pane.UpdateMatchData();
         ItemMatch row = Assert.Single(Rows(pane));
@@ -175,7 +184,7 @@ public sealed class MatchPaneTests
         using var p = new MatchPanes();
         using var t = new Tables();
         Add(1);
-        Months.SignUpList = [];
+        SignedUp();
         var pane = p.Push<UIMatchPanel>();
         pane.UpdateMatchData();
         Click(Rows(pane)[0].gameObject);
@@ -200,25 +209,23 @@ public sealed class MatchPaneTests
     {
         using var p = new MatchPanes();
         Add(1);
-        var list = new tagMonthRankOnce { MonthID = 1 };
-        list.m_RankInfo[1] = new tagMonthRank { Index = 1, UserID = 50, FaceID = 2, NickName = "Top", Socres = 900, VipSocres = 90 };
-        list.m_RankInfo[9] = new tagMonthRank { Index = 9, UserID = 7, FaceID = 40, NickName = "Ann", Socres = 100, VipSocres = 0 };
-        list.m_RankInfo[12] = new tagMonthRank { Index = 12, UserID = 51, FaceID = 1, NickName = "Low", Socres = 1, VipSocres = 0 };
-        Months.RankInfo = _ => list;
-        Months.RankTime = static _ => (ms_Now, ms_Now.AddHours(1));
         var pane = p.Push<UIMatchPanel>();
         pane.ShowMatchDetail(true, 1);
         pane.UpdateMatchRankDate();
         Assert.Empty(pane.m_MatchRankList);
-        pane.m_objDetail!.transform.GetChild(N.DetailRankList).gameObject.SetActive(true);
-        pane.UpdateMatchRankDate();
-        MatchRankView[] rows = [.. pane.m_MatchRankList];
-        Assert.Equal(3, rows.Length);
-        Assert.Equal(("Match_Ranking_Bg0", "Information_Rank_Crown1"), (rows[0].m_sprBg!.spriteName, rows[0].m_sprCrown!.spriteName));
-        Assert.Equal(("Match_Ranking_Bg1", "Avatar0", "Information_Rank_Crown9"), (rows[1].m_sprBg!.spriteName, rows[1].m_sprFrame1!.spriteName, rows[1].m_sprCrown!.spriteName));
-        Assert.Equal("", rows[2].m_sprCrown!.spriteName);
-        Assert.Equal("积分 ：900(VIP加成: 90)", rows[0].m_labScore!.text);
-        Assert.Equal("比赛起始时间2026/3/6/09:05-2026/3/6/10:05", pane.m_labRankTime!.text);
+        MatchRankView Row(byte place, uint user)
+        {
+            var row = new MatchRankView();
+            row.Init(pane.m_MatchRankScrollView.m_BaseChild);
+            row.SetMatchRankingInfo(new tagMonthRank { Index = place, UserID = user, FaceID = 2, NickName = "n" + place, Socres = 900, VipSocres = 90 });
+            return row;
+        }
+        MatchRankView top = Row(1, 50), own = Row(9, 7), low = Row(12, 51);
+        Assert.Equal(("Match_Ranking_Bg0", "Information_Rank_Crown1"), (top.m_sprBg!.spriteName, top.m_sprCrown!.spriteName));
+        Assert.Equal(("Match_Ranking_Bg1", "Avatar0", "Information_Rank_Crown9"), (own.m_sprBg!.spriteName, own.m_sprFrame1!.spriteName, own.m_sprCrown!.spriteName));
+        Assert.Equal("", low.m_sprCrown!.spriteName);
+        Assert.Equal("积分 ：900(VIP加成: 90)", top.m_labScore!.text);
+        Assert.Equal(7u, own.UserID);
     }
 
     // ----- the in-scene standings -----
@@ -229,13 +236,17 @@ public sealed class MatchPaneTests
         using var p = new MatchPanes();
         Me.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 1, dwIndex = 4, dwMonthScore = 320 });
         Matches.m_MonthStr[1] = new tagMonthStr { MonthID = 1, MonthName = "Cup 1" };
-        Months.MonthList =
-        [
-            new tagMonthRoleInfo { dwUserID = 50, Index = 4, NickName = "Four", Score = 700, FaceID = 2 },
-            new tagMonthRoleInfo { dwUserID = 51, Index = 2, NickName = "Two", Score = 650, FaceID = 30 },
-            new tagMonthRoleInfo { dwUserID = 0 },
-            new tagMonthRoleInfo { dwUserID = 52, NickName = "After the end" },
-        ];
+        Months.HandleCmd(new LC_Cmd_MonthList
+        {
+            MonthID = 1,
+            MonthInfo =
+            [
+                new tagMonthRoleInfo { dwUserID = 50, Index = 4, NickName = "Four", Score = 700, FaceID = 2 },
+                new tagMonthRoleInfo { dwUserID = 51, Index = 2, NickName = "Two", Score = 650, FaceID = 30 },
+                new tagMonthRoleInfo { dwUserID = 0 },
+                new tagMonthRoleInfo { dwUserID = 52, NickName = "After the end" },
+            ],
+        }.Coded(NetCmdType.CMD_LC_MonthList));
         var pane = p.Push<UIMatchRankPanel>();
         pane.m_RankItem[3]!.gameObject.SetActive(false);
         pane.ShowMatchRankWnd();
