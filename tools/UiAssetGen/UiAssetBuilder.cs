@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -55,6 +56,8 @@ public static class UiAssetBuilder
         LobbyAssets.Add(files, Json);
         MatchAssets.Add(files, Json);
         CommerceAssets.Add(files, Json);
+        SceneAssets.Add(files, Json);
+        ProfileAssets.Add(files, Json);
         return files;
     }
 
@@ -269,7 +272,8 @@ public static class UiAssetBuilder
             ["name"] = SceneObjMgr.SceneCameraName,
             ["tag"] = "MainCamera",
             ["pos"] = new JsonArray(0, 0, -10),
-            ["components"] = C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 360f, ["depth"] = 0f, ["backgroundColor"] = "#08203A" }),
+            // The background camera leaves the scene's world objects to the world camera.
+            ["components"] = C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 360f, ["depth"] = 0f, ["backgroundColor"] = "#08203A", ["cullingMask"] = ~(1 << ClientSceneHost.WorldLayer) }),
         };
         var background = new JsonObject
         {

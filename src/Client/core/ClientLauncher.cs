@@ -80,6 +80,7 @@ public static class ClientStartup
         EnginePaths.DataFolderName = DataFolderName;
         GameShaders.Register();
         SortingLayer.Register(GlobalEffectMgr.TopWndSortingLayer);
+        LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.WorldLayer, Fish.Client.Scene.ClientSceneHost.WorldLayerName);
         ms_EngineNamed = true;
     }
 

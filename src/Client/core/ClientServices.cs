@@ -61,7 +61,7 @@ public static class ClientServices
         SDKMgr = platform;
         Logon = new LogonPaneServices();
         PlayerRole = new PlayerHubService();
-        Scene = new SceneStandIn();
+        Scene = new ClientSceneServices();
         Net = new ClientNetServices();
         PlatformServices.Hooks = new ClientPlatformHooks();
         PlatformServices.Player = new PlatformPlayer();

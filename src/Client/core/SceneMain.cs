@@ -25,6 +25,9 @@ public sealed class SceneMain : Behaviour
 
     public static bool IsUserOldServer;
 
+    /// <summary>Round trips of the own shots; the head bar shows the last one as the delay.</summary>
+    public readonly Fish.Client.Scene.BulletTime bulletTime = new();
+
     public float m_Delta;
     public uint m_FrameTick;
     public long m_LastTick;

@@ -5,7 +5,6 @@ using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
-using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
@@ -222,7 +221,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
         if (!join.Result)
             return;
         LogonServices.Role.SetTableTypeID(join.bTableTypeID);
-        SceneRuntime.SceneLogic?.ResetPlayerData(new JoinRoomData
+        LogonServices.Scene.ResetPlayerData(new JoinRoomData
         {
             RoomID = join.bTableTypeID,
             Seat = join.SeatID,

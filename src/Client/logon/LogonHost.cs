@@ -163,6 +163,9 @@ public static class LogonServices
 
     public static LogonSettings Settings { get; set; } = null!;
 
+    /// <summary>The running fishing scene, re-seated when a table join answer arrives while it runs.</summary>
+    public static ISceneLogon Scene { get; set; } = null!;
+
     static LogonServices() => Reset();
 
     public static void Reset()
@@ -172,6 +175,6 @@ public static class LogonServices
         Role = new RoleLogon();
         HallUI = new HallUILogon();
         Settings = LogonSettings.Current;
-        SceneRuntime.SceneLogic = null;
+        Scene = new RunningSceneLogon();
     }
 }

@@ -97,7 +97,14 @@ public sealed class ClientLogonPaneHost : ILogonPaneHost
     public bool RequestPhoneCode(ulong phone) =>
         LogonRuntime.LogonLogic is { } logic ? logic._GetPhoneLogonCheck(phone) : Account.OnGetPhoneVerificationNum(phone);
 
-    public void SendVisitorReg(AccountInfo info) => LogMgr.Log("guest registration waits for the lobby logic: " + (info.UID ?? ""));
+    // The guest registration pane opens in the lobby; without a running lobby logic there is no game connection to send on.
+    public void SendVisitorReg(AccountInfo info)
+    {
+        if (HallRunTimeInfo.Instance?.m_login is { } hall)
+            hall.SendVisitorReg(info);
+        else
+            LogMgr.Log("guest registration outside the lobby: " + (info.UID ?? ""));
+    }
 
     public float Time => Fish.Engine.Time.time;
 

@@ -180,7 +180,7 @@ public sealed class ClientPlayerHost : IPlayerHost
 
     public byte ClientToServerSeat(byte clientSeat) => Fish.Client.Scene.SceneRuntime.ClientToServerSeat(clientSeat);
 
-    public byte MyRateIndex() => Fish.Client.Scene.SceneRuntime.MyRateIndex();
+    public byte MyRateIndex() => Fish.Client.Scene.SceneRuntime.SceneLogic?.PlayerMgr.MyRateIndex ?? 0;
 
     public void ShowMessageBox(string text, int type, uint roomId, uint exData) => GlobalEffectMgr.Instance.ShowMessageBox(text, type, roomId, exData);
 
@@ -199,7 +199,7 @@ public sealed class ClientPlayerHost : IPlayerHost
 
     public LauncherData[]? LauncherDataList => LauncherSetting.LauncherDataList;
 
-    public bool MyBulletInFlight() => Fish.Client.Scene.SceneBulletMgr.HaveBullet(Fish.Client.Scene.ScenePlayerMgr.MyClientSeat);
+    public bool MyBulletInFlight() => Fish.Client.Scene.SceneRuntime.SceneLogic is { } scene && scene.BulletMgr.HaveBullet(scene.PlayerMgr.MyClientSeat);
 
     public void RemoveExchangeAddrPanel()
     {

@@ -60,6 +60,8 @@ public interface IGlobalLoading
 
     void Show();
 
+    void Hide();
+
     void Update(float delta);
 }
 
@@ -121,6 +123,8 @@ public sealed class ResStandIns : IResManager, IGlobalAudioMgr, IGlobalLoading, 
     }
 
     public void Show() => IsShow = true;
+
+    public void Hide() => IsShow = false;
 
     public void Update(float delta)
     {

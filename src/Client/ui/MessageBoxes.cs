@@ -17,6 +17,20 @@ internal static class BoxParts
 
     public static T? Find<T>(Transform t, string path) where T : class => t.Find(path)?.gameObject.GetComponent<T>();
 
+    /// <summary>
+    /// Fills a box's text in the current language. Boxes are made from a template, not a pane, so no
+    /// pane refresh gives them the right-to-left treatment: Arabic needs the label fixer to be shaped
+    /// at all, and reads from the right edge even where the template centres the text.
+    /// </summary>
+    public static void SetText(UILabel label, TextAlignment authored, string text)
+    {
+        bool rightToLeft = ClientServices.Langue.m_isTextAlignRight;
+        if (rightToLeft || label.gameObject.GetComponent<Fish.Client.Config.Fix3dTextCS>() is not null)
+            ClientServices.Langue.FixLabels(label.gameObject, rightToLeft, dropLauncherFixers: false);
+        label.alignment = rightToLeft ? TextAlignment.Right : authored;
+        label.text = text;
+    }
+
     public static void Bind(GameObject? button, UIEventListener.VoidDelegate handler)
     {
         if (button is not null)
@@ -37,6 +51,7 @@ internal static class BoxParts
 public sealed class OkBox : UIDialog
 {
     private UILabel? m_label;
+    private TextAlignment m_authored;
     private GameObject? m_btClose;
     private GameObject? m_btOk;
     private Action? m_okAction;
@@ -47,6 +62,7 @@ public sealed class OkBox : UIDialog
     {
         base.Awake();
         m_label = BoxParts.Find<UILabel>(transform, UiNames.Label);
+        m_authored = m_label?.alignment ?? TextAlignment.Center;
         m_btClose = BoxParts.Find(transform, UiNames.BtClose);
         m_btOk = BoxParts.Find(transform, UiNames.BtOk);
         BoxParts.Bind(m_btClose, OnClickOk);
@@ -57,7 +73,7 @@ public sealed class OkBox : UIDialog
     public void Init(string str, Action? okAction)
     {
         if (m_label is not null)
-            m_label.text = str;
+            BoxParts.SetText(m_label, m_authored, str);
         if (okAction is not null)
             m_okAction = okAction;
     }
@@ -76,6 +92,7 @@ public sealed class OkBox : UIDialog
 public sealed class OkCancleBox : UIDialog
 {
     private UILabel? m_label;
+    private TextAlignment m_authored;
     private GameObject? m_btClose;
     private GameObject? m_btOk;
     private GameObject? m_btCancle;
@@ -88,6 +105,7 @@ public sealed class OkCancleBox : UIDialog
     {
         base.Awake();
         m_label = BoxParts.Find<UILabel>(transform, UiNames.Label);
+        m_authored = m_label?.alignment ?? TextAlignment.Center;
         m_btClose = BoxParts.Find(transform, UiNames.BtClose);
         m_btOk = BoxParts.Find(transform, UiNames.BtOk);
         m_btCancle = BoxParts.Find(transform, UiNames.BtCancle);
@@ -99,7 +117,7 @@ public sealed class OkCancleBox : UIDialog
     public void Init(string str, Action? okAction, Action? cancleAction)
     {
         if (m_label is not null)
-            m_label.text = str;
+            BoxParts.SetText(m_label, m_authored, str);
         m_okAction = okAction;
         m_cancleAction = cancleAction;
     }
@@ -168,6 +186,7 @@ public sealed class SystemTips : UIDialog
     private GameObject? m_objToUpgrade;
     private GameObject? m_objFinishTips;
     private UILabel? m_labSysTips;
+    private TextAlignment m_tipsAuthored;
     private UILabel? m_labUpLevel;
     private GameObject? m_objUpRewardObj;
     private UILabel? m_labUpRewardDec;
@@ -207,6 +226,7 @@ public sealed class SystemTips : UIDialog
         if (m_objSystemTips is { } text)
         {
             m_labSysTips = BoxParts.Find<UILabel>(text.transform, UiNames.TipsLabel);
+            m_tipsAuthored = m_labSysTips?.alignment ?? TextAlignment.Center;
             m_TipsFade = text.GetComponent<TweenAlpha>();
         }
         if (m_objToUpgrade is { } up)
@@ -245,7 +265,7 @@ public sealed class SystemTips : UIDialog
         // The tip shows the same with or without the flag.
         m_type = TipsType.SystTemTips;
         if (m_labSysTips is not null)
-            m_labSysTips.text = describe;
+            BoxParts.SetText(m_labSysTips, m_tipsAuthored, describe);
         BoxParts.SetActive(m_objSystemTips, true);
         if (lifetime > ShortLifeFloor && lifetime < ShortLifeCeiling)
             lifetime = ShortLifeShown;

@@ -36,9 +36,9 @@ public interface IRoleMeView
 }
 
 /// <summary>
-/// The own player as the head bar and the share card read it: the record through the hub; match
-/// names, sign-ups and match end, the scene flag and the bullet time answer as nothing is loaded
-/// until the match data and the scene land.
+/// The own player as the head bar and the share card read it: the record through the hub, the scene
+/// flag from the scene facade and the delay from the root's bullet times; match names, sign-ups and
+/// match end answer as nothing is loaded until the match data lands.
 /// </summary>
 public sealed class RoleMeView : IRoleMeView
 {
@@ -57,8 +57,8 @@ public sealed class RoleMeView : IRoleMeView
     public string? MatchName(byte monthId) => null;
     public ushort GetMonthSigUpPlayerSum(byte monthId) => 0;
     public DateTime GetMonthGameEndTime(byte monthId) => DateTime.MinValue;
-    public bool InScene => false;
-    public uint BulletTime => 0;
+    public bool InScene => Fish.Client.Scene.SceneRuntime.SceneLogic is not null;
+    public uint BulletTime => Fish.Client.Core.SceneMain.Instance?.bulletTime.CurTime ?? 0;
     public DateTime Now => Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
 }
 

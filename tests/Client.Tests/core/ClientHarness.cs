@@ -79,6 +79,7 @@ public sealed class Recorder : IUIManager, IGlobalEffectMgr, ISceneObjMgr, IWndM
     public bool IsShow { get; set; }
     void IGlobalLoading.GlobalInit() => Rec("GlobalLoading.GlobalInit");
     public void Show() { Rec("GlobalLoading.Show"); IsShow = true; }
+    public void Hide() { Rec("GlobalLoading.Hide"); IsShow = false; }
     void IGlobalLoading.Update(float delta) => Rec("GlobalLoading.Update");
     void IFTPClient.GlobalInit() => Rec("FTPClient.GlobalInit");
     void IFTPClient.Update(float delta) => Rec("FTPClient.Update");
@@ -168,6 +169,8 @@ public sealed class ClientHarness : IDisposable
 {
     // Only the lines of this test's own flow: tests without a host run beside it.
     private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
+    private const string SingletonPrefix = "Singleton of ";
+
     private readonly string m_Dir;
 
     public ClientHarness(bool recording = true, ManualClock? clock = null)
@@ -223,6 +226,18 @@ public sealed class ClientHarness : IDisposable
 
     public void Dispose()
     {
+        // A host that shuts down leaves its objects as they are, and the component singletons that made
+        // themselves (pane stack, marquee, store, SDK manager, routines...) are found through statics:
+        // the next test's host would adopt this test's ones, state and all (a road test's lobby pane
+        // turned up under the box tests, its store service under the purchase tests).
+        if (GameHost.Current == Host)
+        {
+            foreach (GameObject root in Host.Roots.ToList())
+            {
+                if (root.name.StartsWith(SingletonPrefix, StringComparison.Ordinal))
+                    EngineObject.DestroyImmediate(root);
+            }
+        }
         Host.Shutdown();
         ClientServices.Reset();
         try

@@ -198,7 +198,7 @@ public sealed partial class ClientRoadTests
         RoleMe me = hub.RoleInfo.RoleMe;
         uint bot = road.Server.Rooms.SeatBot(0)!.Value;
         HallRunTimeInfo.Login_.JoinRoom(0);
-        road.Until(() => Fish.Client.Scene.SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
+        road.Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running);
 
         using var commands = new Commands();
         using var rewards = new Watch(MsgEventType.MET_Chest_Reward);

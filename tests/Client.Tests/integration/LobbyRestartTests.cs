@@ -155,8 +155,8 @@ public sealed partial class ClientRoadTests
                 // Quick start into the table and back, on the new server.
                 var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
                 main.OnClickStart();
-                Until(() => SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE, "scene " + kill);
-                SceneLogic.Current!.BackToHall();
+                Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is SceneLogic { InitCompletion: true } running && SceneRuntime.SceneLogic == running, "scene " + kill);
+                SceneRuntime.SceneLogic!.BackToHall();
                 Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && NetServices.Instance.CmdHandler is HallLogic
                     && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true }, "lobby " + kill);
                 lobby = HallRunTimeInfo.Login_;

@@ -53,7 +53,7 @@ public sealed partial class ClientRoadTests
     }
 
     private static void InScene(Road road) =>
-        road.Until(() => SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
+        road.Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running);
 
     private static void InLobby(Road road) =>
         road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && NetServices.Instance.CmdHandler is HallLogic
@@ -83,15 +83,15 @@ public sealed partial class ClientRoadTests
                 // The joiner's seat, its own seat number, then the bot's card and seat.
                 (ushort Code, byte[] Bytes)[] table = [.. wire.Commands.Skip(before).Where(static c => c.Code is 514 or 518 or 516 or 782)];
                 Assert.Equal([514, 518, 516, 782], table.Take(4).Select(static c => c.Code));
-                JoinRoomData seat = SceneLogic.Current!.RoomData!;
-                Assert.Equal((byte)1, seat.Seat);
+                byte mySeat = me.GetSeat();
+                Assert.Equal((byte)1, mySeat);
                 // 514: result true, table 0, seat 1, cannon 0 owned (bit 7), background 0, rate 0, energy 0.
                 Assert.Equal("0E000202" + "010001800000" + "00000000", Hex(table[0].Bytes));
                 Assert.Equal("05000602" + "01", Hex(table[1].Bytes));
                 NetCmdPlayerJoin[] seats = [.. table.Where(static c => c.Code == 782).Select(static c => (NetCmdPlayerJoin)NetCmdHelper.ByteToCmd(c.Bytes, 0, (ushort)c.Bytes.Length)!)];
                 Assert.Equal((bot, (byte)0), (seats[0].PlayerInfo!.ID, seats[0].Seat));
                 // Other bots the table seats later come the same way; none is the joiner's own seat.
-                Assert.All(seats, s => Assert.NotEqual((user, seat.Seat), (s.PlayerInfo!.ID, s.Seat)));
+                Assert.All(seats, s => Assert.NotEqual((user, mySeat), (s.PlayerInfo!.ID, s.Seat)));
 
                 // The bot hears of the joiner once, after its own seat: the joiner's card, then its seat.
                 IReadOnlyList<NetCmdBase> heard = road.Server.Rooms.BotReceived(bot)!;
@@ -109,8 +109,8 @@ public sealed partial class ClientRoadTests
                 Assert.Equal(seated, road.Server.Rooms.SeatedCount);
                 Assert.True(road.Server.Rooms.IsSeated(user));
 
-                // The placeholder's back button leaves: the bot hears the seat go, the lobby comes back.
-                SceneLogic.Current.BackToHall();
+                // Leaving the scene: the bot hears the seat go, the lobby comes back.
+                SceneRuntime.SceneLogic!.BackToHall();
                 InLobby(road);
                 int heardBefore = heard.Count;
                 road.Until(() => road.Server.Rooms.BotReceived(bot)!.Skip(heardBefore).Any(static c => c.GetCmdType() == NetCmdType.CMD_LC_UserLeave));
@@ -204,7 +204,7 @@ public sealed partial class ClientRoadTests
                 {
                     HallRunTimeInfo.Login_.JoinRoom(0);
                     InScene(road);
-                    SceneLogic.Current!.BackToHall();
+                    SceneRuntime.SceneLogic!.BackToHall();
                     InLobby(road);
                     road.Until(() => !road.Server.Rooms.IsSeated(user));
                 }
@@ -282,7 +282,7 @@ public sealed partial class ClientRoadTests
                     road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
                     ms.Add(watch.Elapsed.TotalMilliseconds);
                     InScene(road);
-                    SceneLogic.Current!.BackToHall();
+                    SceneRuntime.SceneLogic!.BackToHall();
                     InLobby(road);
                     road.Until(() => !road.Server.Rooms.IsSeated(user));
                 }
@@ -290,6 +290,49 @@ public sealed partial class ClientRoadTests
                 double median = ms[Runs / 2], p99 = ms[(int)Math.Ceiling(Runs * 0.99) - 1];
                 Console.WriteLine($"quick start to the scene's forward on loopback over {Runs} runs: median {median:F1} ms, p99 {p99:F1} ms");
                 Assert.True(median <= 250, $"median {median:F1} ms");
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task The_guest_registration_pane_turns_the_guest_into_the_stored_account_the_next_log_on_uses()
+    {
+        var (road, wire) = await InHallOnTheWire();
+        await using (road)
+        {
+            try
+            {
+                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+                uint user = me.GetUserID();
+                Assert.Equal(2, me.GetAccountState());
+                const string Name = "reef.walker@example.com";
+                // Pushed by class: the buttons that open it come with the profile panes.
+                var pane = (Fish.Client.Logon.UIVisitorRegPanel)UIManager.instance.PushPane(typeof(Fish.Client.Logon.UIVisitorRegPanel), false)!;
+                Frames(road, 2);
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegAccount)!.gameObject.GetComponent<UIInput>()!.value = Name;
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegPassword1)!.gameObject.GetComponent<UIInput>()!.value = "tide4321";
+                pane.transform.Find(Fish.Client.Logon.LogonUiNames.RegPassword2)!.gameObject.GetComponent<UIInput>()!.value = "tide4321";
+
+                pane.OnClickConfirm();
+                road.Until(() => wire.Codes(345).Length == 1 && me.GetAccountState() == 1);
+
+                Fish.Client.Logon.AccountData account = Fish.Client.Logon.GlobalLogon.Instance.AccountData!;
+                Assert.Equal(Name, account.AccountInfo.UID);
+                Assert.Equal(Name, road.Server.Store.FindAccount(user)!.Name);
+                // The stored digests are the ones the next log-on sends: the server takes them.
+                Assert.Equal((road.Server.Store.FindAccount(user)!.Crc1, road.Server.Store.FindAccount(user)!.Crc2, road.Server.Store.FindAccount(user)!.Crc3),
+                    (account.AccountInfo.CRC1, account.AccountInfo.CRC2, account.AccountInfo.CRC3));
+
+                // Back to the log-on: the stored account (kind 0, its name and digests) logs on.
+                LogicManager.Instance.LogOff();
+                road.UntilLogon().AutoLogon(false);
+                InLobby(road);
+                Assert.Equal((0, Name), ((int)Fish.Client.Logon.GlobalLogon.Instance.AccountData!.LogonType, Fish.Client.Logon.GlobalLogon.Instance.AccountData.AccountInfo.UID));
+                Assert.Equal((user, (byte)1), (me.GetUserID(), me.GetAccountState()));
             }
             finally
             {

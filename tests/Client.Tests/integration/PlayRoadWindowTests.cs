@@ -243,8 +243,10 @@ public sealed class PlayRoadWindowTests
         Assert.Matches("^[0-9]+/[0-9]+$", run.Text("lobby.xp"));
         Assert.True(run.Flag("lobby.head"));
         Assert.Equal("100000|100|0", run.Text("lobby.balances"));
-        Assert.Equal(run.Number("scene.seat").ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("scene.seatShown"));
-        Assert.Equal(run.Number("scene.rate").ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("scene.rateShown"));
+        // The own cannon always sits in the bottom row: server seats 2 and 3 are mirrored.
+        int seat = (int)run.Number("scene.seat");
+        Assert.Equal(seat > 1 ? 3 - seat : seat, (int)run.Number("scene.clientSeat"));
+        Assert.True(run.Flag("scene.handler"));
         Assert.True(File.Exists(Path.Combine(run.Folder, "scene.png")));
         Assert.True(run.Flag("back.lobby"));
     }

@@ -7,8 +7,7 @@ using N = Fish.Client.Lobby.LobbyUiNames;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>
-/// The main lobby pane of a fresh guest and the placeholder scene card in Chinese, English and
-/// Arabic, drawn by the real window under Xvfb in a child process. A machine without Xvfb fails here.
+/// The main lobby pane of a fresh guest in Chinese, English and Arabic, drawn by the real window under Xvfb in a child process. A machine without Xvfb fails here.
 /// </summary>
 [Slow]
 public class LobbyScreenshotTests
@@ -62,24 +61,6 @@ public class LobbyScreenshotTests
         Assert.Equal(1f, Fact("ar_sa:nameRight")[0]);
         Assert.Equal(0f, Fact("zh_cn:nameRight")[0]);
         Assert.True(TextCentre(ar, Fact("ar_sa:name")) > TextCentre(zh, Fact("zh_cn:name")) + 0.2, "the Arabic name hugs the right edge");
-    }
-
-    [Theory]
-    [InlineData("zh_cn")]
-    [InlineData("en")]
-    [InlineData("ar_sa")]
-    public void The_scene_card_shows_the_table_it_was_handed(string code)
-    {
-        Pixels image = Load("scene_" + code + ".png");
-        Assert.True(image.Colours(Fact(code + ":scene:title")) > 30, code + " title");
-        Assert.True(image.Colours(Fact(code + ":scene:back")) > 12, code + " back");
-        foreach (string row in N.SceneLabels)
-        {
-            Assert.True(image.Colours(Fact(code + ":scene:" + row)) > 4, code + " " + row);
-            Assert.True(image.Colours(Fact(code + ":scene:" + row + ":caption")) > 4, code + " caption " + row);
-        }
-        if (code != "zh_cn")
-            Assert.True(Differs(Load("scene_zh_cn.png"), image, Fact(code + ":scene:title")), code + " title differs from Chinese");
     }
 
     /// <summary>True when more than a twentieth of the rectangle's pixels differ clearly between the pictures.</summary>

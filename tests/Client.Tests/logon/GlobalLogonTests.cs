@@ -1,6 +1,5 @@
 using Fish.Client.Logon;
 using Fish.Client.Net;
-using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
@@ -60,7 +59,7 @@ public sealed class GlobalLogonTests
     {
         var (f, g) = Service();
         using LogonFixture owned = f;
-        SceneRuntime.SceneLogic = f.R;
+        LogonServices.Scene = f.R;
         Assert.True(g.Handle(LogonFixture.Pack(cmd, code)));
         Assert.Equal(calls, string.Join("|", f.R.Calls));
     }

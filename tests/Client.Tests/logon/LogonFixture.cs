@@ -175,7 +175,7 @@ internal sealed class LogonFixture : IDisposable
         LogonServices.Role = R;
         LogonServices.Net = Net;
         LogonServices.Settings = new LogonSettings();
-        SceneRuntime.SceneLogic = null;
+        LogonServices.Scene = new RunningSceneLogon();
         AccountData.ReadFile = () => File;
         AccountData.WriteFile = data => { File = data; Writes++; };
         ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = 40056 }];

@@ -164,6 +164,43 @@ public class BoxesTests
     }
 
     [Fact]
+    public void ArabicBoxAndToastTextsAreShapedAndReadFromTheRight()
+    {
+        using var h = new UiHarness();
+        var langue = new LangueStandIn { Code = "ar_sa", RealFixers = true };
+        ClientServices.Langue = langue;
+        const string Arabic = "\u062d\u0635\u0644\u062a \u0639\u0644\u0649 \u0630\u0647\u0628: 500";
+
+        UILabel Box(string text)
+        {
+            ClientServices.UIManager.ShowOkBox(text, null);
+            return ((OkBox)h.Stack.GetTopType()!).Label!;
+        }
+        UILabel Toast(string text)
+        {
+            GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, 3f, false);
+            return ((SystemTips)h.Stack.FindPane(typeof(SystemTips))!).TextLabel!;
+        }
+        foreach (Func<string, UILabel> show in new[] { Box, Toast })
+        {
+            UILabel label = show(Arabic);
+            h.Host.Tick(Step);
+            Assert.Equal(TextAlignment.Right, label.alignment);
+            Assert.NotNull(label.gameObject.GetComponent<Fish.Client.Config.Fix3dTextCS>());
+            Assert.NotEqual(Arabic, label.text);
+
+            // Back to a left-to-right language: the template's centring and the text as given.
+            langue.Code = "en";
+            label = show("Gold received: 500");
+            h.Host.Tick(Step);
+            Assert.Equal(TextAlignment.Center, label.alignment);
+            Assert.Null(label.gameObject.GetComponent<Fish.Client.Config.Fix3dTextCS>());
+            Assert.Equal("Gold received: 500", label.text);
+            langue.Code = "ar_sa";
+        }
+    }
+
+    [Fact]
     public void BusyIndicatorClosesItselfAndLeavesABoxAbove()
     {
         using var h = new UiHarness();

@@ -28,6 +28,16 @@ public class PanelStackTests
         pane.gameObject.GetComponentsInChildren<UIPanel>(true).Select(p => (p.sortingOrder, p.depth)).ToArray();
 
     [Fact]
+    public void TheNextTestsHostStartsWithAnEmptyStackWhateverHarnessCameBefore()
+    {
+        // The road tests run the client on a bare client harness and end in the lobby pane.
+        using (var road = new ClientHarness(recording: false))
+            UIManager.instance.Push(new GameObject("Lobby").AddComponent<PaneA>());
+        using var h = new UiHarness(scene: false);
+        Assert.Empty(h.Stack.showPane);
+    }
+
+    [Fact]
     public void PushRaisesThePaneAboveTheLastRecordedValuesCumulatively()
     {
         using var h = new UiHarness(scene: false);
@@ -229,8 +239,10 @@ public class PanelStackTests
 
         Assert.Null(h.Stack.PushPane(typeof(ActivityWnd), false));
         Assert.Contains(UIManager.ErrorNotRegistered, h.Errors);
-        Assert.Null(h.Stack.PushPane(typeof(UIVipPanel), false));
-        Assert.Contains(UIManager.ErrorNoTemplate + "newRes/Prefabs/UI/UIVipPanel", h.Errors);
+        if (UIGameObjects.Instance.Find(nameof(TemplateLessPane)) is null)
+            UIGameObjects.Instance.AddEntry(typeof(TemplateLessPane), "newRes/Prefabs/UI/NoSuchPane");
+        Assert.Null(h.Stack.PushPane(typeof(TemplateLessPane), false));
+        Assert.Contains(UIManager.ErrorNoTemplate + "newRes/Prefabs/UI/NoSuchPane", h.Errors);
         Assert.Empty(h.Stack.showPane);
 
         UIBase box = h.Stack.PushPane(typeof(OkBox), false)!;
@@ -245,6 +257,8 @@ public class PanelStackTests
     }
 
     private sealed class ActivityWnd : UIBase;
+
+    private sealed class TemplateLessPane : UIBase;
 
     private sealed class UIVipPanel : UIDialog;
 }

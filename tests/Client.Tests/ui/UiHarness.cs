@@ -117,11 +117,6 @@ public sealed class UiHarness : IDisposable
     {
         EngineLog.Written -= OnLog;
         GlobalHallUIMgr.Instance.ShutDown();
-        // The component singletons are process-wide; the next test starts with none.
-        if (UIManager.exist)
-            EngineObject.DestroyImmediate(UIManager.instance.gameObject);
-        if (ScrollMessage.exist)
-            EngineObject.DestroyImmediate(ScrollMessage.instance.gameObject);
         EnginePaths.AssetsRoot = m_OldAssets;
         Fish.Engine.Resources.Refresh();
         Client.Dispose();

@@ -4,7 +4,6 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
-using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -15,9 +14,8 @@ using N = Fish.Client.Lobby.LobbyUiNames;
 namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// The "lobby" scenario: the main lobby pane of a fresh guest and the placeholder scene card in
-/// Chinese, English and Arabic from the given assets folder. Writes lobby_{code}.png, scene_{code}.png
-/// and facts.json (rectangles in virtual pixels, bottom-left origin; flags as 0 or 1).
+/// The "lobby" scenario: the main lobby pane of a fresh guest in Chinese, English and Arabic from
+/// the given assets folder. Writes lobby_{code}.png and facts.json (rectangles in virtual pixels, bottom-left origin; flags as 0 or 1).
 /// </summary>
 public static class LobbyPanesScenario
 {
@@ -44,12 +42,11 @@ public static class LobbyPanesScenario
     }
 }
 
-/// <summary>Shows the main pane and the scene card in each language and captures each once drawn.</summary>
+/// <summary>Shows the main pane in each language and captures it once drawn.</summary>
 public sealed class LobbyPanesDriver : Behaviour
 {
     private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa"];
     private readonly Dictionary<string, float[]> m_Facts = [];
-    private SceneLogicUI? m_Scene;
     private int m_Frame;
 
     public string Output { get; set; } = "";
@@ -63,7 +60,7 @@ public sealed class LobbyPanesDriver : Behaviour
         m_Frame++;
         if (m_Frame == 2)
             Setup();
-        // Each language: the pane at +0, its shot at +8, the scene card at +10, its shot at +16, gone at +18.
+        // Each language: the pane at +0, its shot at +8.
         int step = m_Frame - 4;
         if (step >= 0 && step < ms_Codes.Length * 20)
         {
@@ -78,17 +75,6 @@ public sealed class LobbyPanesDriver : Behaviour
                     break;
                 case 8:
                     CaptureLobby(code);
-                    break;
-                case 10:
-                    m_Scene = new SceneLogicUI();
-                    m_Scene.Show(new JoinRoomData { RoomID = 1, Seat = 2, LauncherType = 0x80, BackgroundImage = 3, RateIndex = 1, Energy = 250 });
-                    break;
-                case 16:
-                    CaptureScene(code);
-                    break;
-                case 18:
-                    // After the frame whose end took the picture.
-                    m_Scene!.Shutdown();
                     break;
             }
         }
@@ -141,19 +127,6 @@ public sealed class LobbyPanesDriver : Behaviour
         m_Facts[code + ":marqueeRight"] = [marquee.alignment == TextAlignment.Right ? 1 : 0];
         m_Facts[code + ":nameRight"] = [card.m_labName!.alignment == TextAlignment.Right ? 1 : 0];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "lobby_" + code + ".png"));
-    }
-
-    private void CaptureScene(string code)
-    {
-        Transform t = m_Scene!.View!.transform;
-        m_Facts[code + ":scene:title"] = WidgetRect(Widget(t.Find("title/text")!)!);
-        m_Facts[code + ":scene:back"] = WidgetRect(Widget(t.Find(N.SceneBack + "/text")!)!);
-        foreach (string row in N.SceneLabels)
-        {
-            m_Facts[code + ":scene:" + row] = WidgetRect(Widget(t.Find(row + "/value")!)!);
-            m_Facts[code + ":scene:" + row + ":caption"] = WidgetRect(Widget(t.Find(row + "/caption")!)!);
-        }
-        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "scene_" + code + ".png"));
     }
 
     private static UIWidget? Widget(Transform t) =>

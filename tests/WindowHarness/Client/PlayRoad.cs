@@ -141,7 +141,7 @@ public sealed class PlayRoad
             yield return f;
     }
 
-    /// <summary>The lobby's own card, then quick start into the placeholder scene and its back button to the lobby.</summary>
+    /// <summary>The lobby's own card, then quick start into the battle scene until its start-up is complete, and back to the lobby.</summary>
     private IEnumerable QuickStartAndBack()
     {
         var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
@@ -156,21 +156,17 @@ public sealed class PlayRoad
         m_Facts["lobby.userId"] = LogonServices.Role.GetUserID();
         foreach (object? f in Click(main.m_btStart, "quick start"))
             yield return f;
-        foreach (object? f in Until(() => Fish.Client.Scene.SceneLogic.Current?.RoomData is not null && LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE, "placeholder scene"))
+        foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running, "battle scene"))
             yield return f;
         foreach (object? f in Frames(5))
             yield return f;
-        Fish.Client.Scene.SceneLogic scene = Fish.Client.Scene.SceneLogic.Current!;
-        JoinRoomData table = scene.RoomData!;
-        m_Facts["scene.table"] = table.RoomID;
-        m_Facts["scene.seat"] = table.Seat;
-        m_Facts["scene.rate"] = table.RateIndex;
-        m_Facts["scene.seatShown"] = LabelText(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!, LobbyUiNames.SceneSeat + "/value");
-        m_Facts["scene.rateShown"] = LabelText(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!, LobbyUiNames.SceneRate + "/value");
+        Fish.Client.Scene.SceneLogic scene = Fish.Client.Scene.SceneRuntime.SceneLogic!;
+        m_Facts["scene.seat"] = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe.GetSeat();
+        m_Facts["scene.clientSeat"] = scene.PlayerMgr.MyClientSeat;
+        m_Facts["scene.handler"] = LogonServices.Net.CmdHandler == scene;
         foreach (object? f in Shot("scene.png"))
             yield return f;
-        foreach (object? f in Click(Find(UIManager.instance.FindPane(typeof(Fish.Client.Scene.ScenePlaceholderPane))!.transform, LobbyUiNames.SceneBack), "back to the lobby"))
-            yield return f;
+        ClientServices.Scene.BackToHall();
         foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true }, "lobby again"))
             yield return f;
         m_Facts["back.lobby"] = true;

@@ -5,7 +5,8 @@ namespace Fish.ClientWindowHarness;
 /// <summary>
 /// Usage: Fish.ClientWindowHarness client &lt;output folder&gt; | road &lt;output folder&gt;
 /// first|again|register &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
-/// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
+/// boxes &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -27,6 +28,7 @@ public static class Program
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["legacy", _, var assets] => LegacyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["lobby", _, var assets] => LobbyPanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["boxes", _, var assets] => PlayerBoxesScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
     }
@@ -34,7 +36,8 @@ public static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register <file port>"
-            + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>");
+            + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>"
+            + " | boxes <output folder> <assets folder>");
         return 2;
     }
 }

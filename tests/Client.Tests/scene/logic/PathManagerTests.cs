@@ -187,7 +187,7 @@ public sealed class PathManagerStartupTests
         LogicManager.Instance.Reset();
         var fish = new FishResManager { LoadTemplate = _ => null };
         var paths = new PathManager { LoadAsset = () => null };
-        ClientServices.Scene = new SceneStandIn(paths, fish);
+        ClientServices.Scene = new ClientSceneServices(paths, fish);
         new InitLogic().Init(new InitLogicUI(), null);
         for (int i = 0; i < 12 && !h.Host.HasQuit; i++)
             h.Host.Tick();

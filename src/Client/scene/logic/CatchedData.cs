@@ -8,15 +8,6 @@ public enum CatchedType : byte
     CATCHED_SKILL = 2,
 }
 
-/// <summary>One caught fish of a catch report.</summary>
-public sealed class CatchFishData
-{
-    public byte FishType;
-
-    /// <summary>The scene's fish object; the scene logic owns it.</summary>
-    public object? FishObj;
-}
-
 /// <summary>One processed catch report of the fishing scene.</summary>
 public sealed class CatchedData
 {

@@ -1,0 +1,73 @@
+using Fish.Client.Core;
+
+namespace Fish.Client.Scene;
+
+/// <summary>
+/// The UI half of the battle scene. A shell with the operations the scene logic and the message
+/// events call; each call is reported to <see cref="SceneCalls"/> until the scene UI issue fills them.
+/// </summary>
+public sealed class SceneLogicUI : ILogicUI
+{
+    private SceneLogic? m_Logic;
+
+    /// <summary>The skill bar of the scene's button bar.</summary>
+    public SkillBar m_SkillBar { get; } = new();
+
+    public SceneLogic? Logic => m_Logic;
+
+    public bool Init(ILogic logic, object? param)
+    {
+        _ = param; // the scene logic reads the table record
+        m_Logic = logic as SceneLogic;
+        return true;
+    }
+
+    public void OnGUI(float delta) => _ = delta; // nothing is drawn in immediate mode
+
+    public void Update(float delta)
+    {
+        _ = delta; // the shell moves nothing
+        SceneCalls.Add("SceneLogicUI.Update");
+    }
+
+    public void Shutdown()
+    {
+        SceneCalls.Add("SceneLogicUI.Shutdown");
+        m_Logic = null;
+    }
+
+    public void InitByScene() => SceneCalls.Add("SceneLogicUI.InitByScene");
+
+    public void UpdateUnLockDataInfo() => SceneCalls.Add("SceneLogicUI.UpdateUnLockDataInfo");
+
+    public void UpdateLotteryInfo() => SceneCalls.Add("SceneLogicUI.UpdateLotteryInfo");
+
+    public void ShowWonderfulUI(CatchedData cd) => SceneCalls.Add("SceneLogicUI.ShowWonderfulUI", cd);
+
+    public void ShowClearSceneMsg() => SceneCalls.Add("SceneLogicUI.ShowClearSceneMsg");
+
+    public void UpdateUnLockRateReward(ushort rewardId) => SceneCalls.Add("SceneLogicUI.UpdateUnLockRateReward", rewardId);
+
+    public void UpdateLockedSkillSate() => SceneCalls.Add("SceneLogicUI.UpdateLockedSkillSate");
+
+    public void UpdateSkillState() => SceneCalls.Add("SceneLogicUI.UpdateSkillState");
+
+    public void HideLeftBtn() => SceneCalls.Add("SceneLogicUI.HideLeftBtn");
+
+    public void DestroyLottertDraw() => SceneCalls.Add("SceneLogicUI.DestroyLottertDraw");
+
+    public void UpdateCurMatchRank() => SceneCalls.Add("SceneLogicUI.UpdateCurMatchRank");
+
+    public void ShowGiftEff(byte srcClientSeat, byte destClientSeat, byte charmIndex) =>
+        SceneCalls.Add("SceneLogicUI.ShowGiftEff", srcClientSeat, destClientSeat, charmIndex);
+
+    public void ShowCardChoose(ushort rewardId) => SceneCalls.Add("SceneLogicUI.ShowCardChoose", rewardId);
+
+    public void MoveCard() => SceneCalls.Add("SceneLogicUI.MoveCard");
+
+    public void ShowMatchRankWnd() => SceneCalls.Add("SceneLogicUI.ShowMatchRankWnd");
+
+    public void SetMySelfHeader(object? picture) => SceneCalls.Add("SceneLogicUI.SetMySelfHeader", picture);
+
+    public void SetSceneMatchRankHeader(object? picture, uint userId) => SceneCalls.Add("SceneLogicUI.SetSceneMatchRankHeader", picture, userId, 0, 0, 0);
+}

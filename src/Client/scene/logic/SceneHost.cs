@@ -1,0 +1,192 @@
+using System.Collections;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Logon;
+using Fish.Client.Net;
+using Fish.Client.Player;
+using Fish.Client.Res;
+using Fish.Client.UI;
+using Fish.Engine;
+using Fish.Protocol;
+using Audio = Fish.Client.Res.Audio;
+
+namespace Fish.Client.Scene;
+
+/// <summary>What the scene logic and its facade call outside the scene: connection, flow, windows, sound, player hub and the path file.</summary>
+public interface ISceneHost
+{
+    void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>;
+
+    /// <summary>The network service's command handler.</summary>
+    ICmdHandler? CmdHandler { get; set; }
+
+    /// <summary>The millisecond tick of the client's clock (wraps).</summary>
+    uint GetTickCount();
+
+    /// <summary>Starts a routine on the persistent root; null when there is no root.</summary>
+    Routine? StartRoutine(IEnumerator routine);
+
+    /// <summary>The round-trip record kept by the persistent root.</summary>
+    BulletTime? BulletTime { get; }
+
+    bool IsUserOldServer { get; }
+
+    void SetShowType(ShowFlagType type);
+
+    void SwapBackgroundImage(byte index);
+
+    /// <summary>The world camera of a starting scene, made from its template.</summary>
+    Camera? MakeWorldCamera();
+
+    Camera? UICamera { get; }
+
+    /// <summary>The fish path file's read state.</summary>
+    IPathFileState PathFile { get; }
+
+    void HideLoading();
+
+    void CloseLoadingMessage();
+
+    void ClearGlobalEffects();
+
+    /// <summary>The box that tells the player the scene's resources could not be read.</summary>
+    void ShowResLoadError();
+
+    void ShowHead(HeadWind.HeadStatue statue);
+
+    void CloseHead();
+
+    void AdjustNoticePos();
+
+    void PlayerBGMusic(Audio.EffectBGType type);
+
+    void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume);
+
+    void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume);
+
+    void InitCompletion();
+
+    void Back(object? param);
+
+    void LogOff();
+
+    void ReconnectServer();
+
+    void Log(string text);
+
+    void ReportException(string text);
+
+    void OnUserLeaveTable();
+
+    void OnHandleRoleLeaveTable();
+
+    void HandeCatchFishData(CatchedData cd);
+
+    void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex);
+
+    uint GetPlayerGlobelBySeat(byte clientSeat);
+
+    void ResetSceneInfo();
+
+    RoleBase RoleMe { get; }
+}
+
+/// <summary>Where the scene finds its host; tests install a recording one.</summary>
+public static class SceneServices
+{
+    public static ISceneHost Host { get; set; } = new ClientSceneHost();
+
+    public static void Reset() => Host = new ClientSceneHost();
+}
+
+/// <summary>The client's own neighbours of the scene.</summary>
+public sealed class ClientSceneHost : ISceneHost
+{
+    public const string WorldCameraTemplate = "SceneWorldCamera";
+    public const string WorldCameraFolder = "SceneRes/Prefab/";
+
+    /// <summary>The layer of the scene's world objects; only the world camera draws it.</summary>
+    public const int WorldLayer = 8;
+    public const string WorldLayerName = "SceneWorld";
+
+    /// <summary>Between the background camera (0) and the UI camera (1).</summary>
+    public const float WorldCameraDepth = 0.5f;
+
+    private static PlayerRole Hub => PlayerRole.Instance;
+
+    public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> => LogonServices.Net.Send(cmd);
+
+    public ICmdHandler? CmdHandler
+    {
+        get => LogonServices.Net.CmdHandler;
+        set => LogonServices.Net.CmdHandler = value;
+    }
+
+    public uint GetTickCount() => Utility.GetTickCount();
+
+    public Routine? StartRoutine(IEnumerator routine) => SceneMain.Instance?.StartInnerCoroutine(routine);
+
+    public BulletTime? BulletTime => SceneMain.Instance?.bulletTime;
+
+    public bool IsUserOldServer => SceneMain.IsUserOldServer;
+
+    public void SetShowType(ShowFlagType type) => SceneObjMgr.Instance.SetShowType(type);
+
+    public void SwapBackgroundImage(byte index) => SceneObjMgr.Instance.SwapBackgroundImage(index);
+
+    public Camera? MakeWorldCamera()
+    {
+        Template? template = ResManager.Instance.LoadObject<Template>(WorldCameraTemplate, WorldCameraFolder, ResType.SceneRes, false, ".prefab");
+        return template?.Instantiate().GetComponent<Camera>();
+    }
+
+    public Camera? UICamera => SceneObjMgr.Instance.UICamera;
+
+    public IPathFileState PathFile => PathManager.Instance;
+
+    public void HideLoading() => ClientServices.GlobalLoading.Hide();
+
+    public void CloseLoadingMessage() => ClientServices.GlobalEffectMgr.CloseLoadingMessage();
+
+    public void ClearGlobalEffects() => ClientServices.GlobalEffectMgr.Clear();
+
+    public void ShowResLoadError() => Utility.MessageOkCancleBox("res_load_err", 0, null, null);
+
+    public void ShowHead(HeadWind.HeadStatue statue) => GlobalHallUIMgr.Instance.ShowHead(statue);
+
+    public void CloseHead() => GlobalHallUIMgr.Instance.CloseHead();
+
+    public void AdjustNoticePos() => GlobalHallUIMgr.Instance.AdjustNoticePos();
+
+    public void PlayerBGMusic(Audio.EffectBGType type) => GlobalAudioMgr.Instance.PlayerBGMusic(type);
+
+    public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) => GlobalAudioMgr.Instance.PlayOrdianryMusic(id, loop, stopLoop, volume);
+
+    public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) => GlobalAudioMgr.Instance.PlaySkillMusic(id, loop, stopLoop, volume);
+
+    public void InitCompletion() => LogicManager.Instance.InitCompletion();
+
+    public void Back(object? param) => LogicManager.Instance.Back(param);
+
+    public void LogOff() => LogicManager.Instance.LogOff();
+
+    public void ReconnectServer() => GlobalLogon.Instance.ReconnectServer();
+
+    public void Log(string text) => LogMgr.Log(text);
+
+    public void ReportException(string text) => Core.ReportException.Instance.AddException(text);
+
+    public void OnUserLeaveTable() => Hub.OnUserLeaveTable();
+
+    public void OnHandleRoleLeaveTable() => Hub.RoleGameData.OnHandleRoleLeaveTable();
+
+    public void HandeCatchFishData(CatchedData cd) => Hub.HandeCatchFishData(cd);
+
+    public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) => Hub.HandleLaunchBullet(clientSeat, bulletType, rateIndex);
+
+    public uint GetPlayerGlobelBySeat(byte clientSeat) => Hub.GetPlayerGlobelBySeat(clientSeat);
+
+    public void ResetSceneInfo() => Hub.RoleInfo.ResetSceneInfo();
+
+    public RoleBase RoleMe => Hub.RoleInfo.RoleMe;
+}
