@@ -220,7 +220,8 @@ public sealed class MatchService
         string name = MonthRankFileName(match.MonthID, end);
         WriteRankFile(name, new XElement("MonthRank", new XAttribute("MonthID", match.MonthID)));
         m_Log.LogInformation("Match {Match} start window ended at {End}: {Count} sign-ups closed, {File} written", match.MonthID, end, players.Count, name);
-        SendCounts(m_Game.OnlineUsers());
+        // Only the players whose sign-up went are told the new counts; the others hear them at their next sign-up.
+        SendCounts(players.Where(m_Game.IsOnline));
     }
 
     public static string MonthRankFileName(byte monthId, DateTime end) =>
