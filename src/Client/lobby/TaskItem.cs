@@ -36,7 +36,8 @@ public sealed class TaskItem : BaseWnd
 
     public bool SceneTask => m_bSceneTask;
 
-    public void Init(Template? template, bool sceneTask) => Setup(EngineObject.Instantiate(template), sceneTask);
+    /// <summary>The list that shows the row may name its parent, so the copy is made in place.</summary>
+    public void Init(Template? template, bool sceneTask, Transform? parent = null) => Setup(EngineObject.Instantiate(template, parent), sceneTask);
 
     /// <summary>A row copied from a hidden row object of a list (the name card keeps its row inside the task view).</summary>
     public void Init(GameObject? template, bool sceneTask) => Setup(template is null ? null : EngineObject.Instantiate(template), sceneTask);
