@@ -2,6 +2,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
+using Fish.Config;
 using Fish.Client.Core;
 using Fish.Engine;
 using Fish.Protocol;
@@ -242,6 +243,67 @@ public sealed class NameCardTests
         using var c = new Card();
         GlobalHallUIMgr.Instance.ShowNameCardsUI(NameCardsUIType.NameCards_UI, CardsParentUIType.Scene_Head, 40, null, false, false);
         Assert.Null(c.N.CardObject);
+    }
+
+    [Fact]
+    public void The_task_tab_lists_finished_tasks_first_and_a_granted_task_shows_its_reward_box_and_leaves_the_list()
+    {
+        using var c = new Card();
+        tagTaskMap tasks = FishConfig.Instance.m_TaskInfo;
+        byte[] ids = [211, 212, 213];
+        foreach (byte id in ids)
+        {
+            tasks.m_TaskMap[id] = new tagTaskConfig { TaskID = id, RewardID = Reward, TaskEventInfo = new EventInfo { EventID = (byte)EventTargetType.ET_GetGlobel, FinishValue = 10 } };
+            tasks.m_TaskStr[id] = new tagTaskStrInfo { TaskID = id, TaskName = "Task " + id, TaskDec = "Get gold" };
+        }
+        try
+        {
+            var load = new LC_Cmd_GetRoleTaskInfo { States = 3, Sum = 3, Array = [new tagRoleTaskInfo { TaskID = 211, TaskValue = 2 }, new tagRoleTaskInfo { TaskID = 212, TaskValue = 10 }, new tagRoleTaskInfo { TaskID = 213, TaskValue = 4 }] };
+            load.SetCmdType(NetCmdType.CMD_LC_GetRoleTaskInfo);
+            Hub.TaskManager.HandleCmd(load);
+            GlobalNameCards card = c.Open(CardsParentUIType.Other_Head, 7, me: true);
+            card.OnTaskBtn();
+            Assert.Equal(NameCardsUIType.Task_UI, card.m_UIType);
+            Assert.False(card.m_CardsUI!.activeSelf);
+            Assert.Equal(212, card.m_TaskList[0].TaskID);
+            Assert.True(card.m_TaskList[0].bFinish);
+            Assert.Equal(3, card.m_UITaskGrid!.transform.childCount);
+            Assert.Equal("tab_task_1", card.m_ChangeUIBtn[1]!.normalSprite);
+            Assert.Equal("tab_card_0", card.m_ChangeUIBtn[0]!.normalSprite);
+
+            // Task 212 is granted while its state bit is set: the Mission box shows its reward and the list is rebuilt without it.
+            Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, CharmArray = new uint[8], TaskStates = new int256 { Value = new byte[32] } });
+            int256Function.SetBitStates(Me.GetTaskStates()!, 212, true);
+            var granted = new LC_Cmd_GetTaskReward { TaskID = 212 };
+            granted.SetCmdType(NetCmdType.CMD_LC_GetTaskReward);
+            Hub.TaskManager.HandleCmd(granted);
+            card.UpdateTaskProgress(212);
+            Assert.True(GlobalHallUIMgr.Instance.IsTipBoxShown);
+            Assert.Equal([211, 213], card.m_TaskList.Select(r => (int)r.TaskID).Order());
+            Assert.Equal(2, card.m_UITaskGrid.transform.childCount);
+            card.ShutDown();
+            for (int i = 0; i < 5 && GlobalHallUIMgr.Instance.IsTipBoxShown; i++)
+            {
+                GlobalHallUIMgr.Instance.Update(1f);
+                c.F.H.Run(0.1);
+            }
+            Assert.False(GlobalHallUIMgr.Instance.IsTipBoxShown);
+        }
+        finally
+        {
+            foreach (byte id in ids)
+            {
+                tasks.m_TaskMap.Remove(id);
+                tasks.m_TaskStr.Remove(id);
+            }
+            Hub.TaskManager.OnClear();
+            // The older reward box closes by its own time; the facade then takes the next one.
+            for (int i = 0; i < 5 && GlobalHallUIMgr.Instance.IsTipBoxShown; i++)
+            {
+                GlobalHallUIMgr.Instance.Update(1f);
+                c.F.H.Run(0.1);
+            }
+        }
     }
 
     [Fact]

@@ -23,13 +23,19 @@ public sealed class PaneFixture : IDisposable
     public readonly UiHarness H = new();
     public readonly HallFixture F = new();
     public readonly RecordingPlayerHost Player = new();
+    public readonly ScriptedTextFetcher Fetcher = new();
     private readonly IPlayerHost m_OldHost = PlayerServices.Host;
     private readonly List<byte> m_Charms = [];
     private readonly byte m_CharmMax = FishConfig.Instance.m_CharmInfo.CharmMaxItem;
 
     public PaneFixture()
     {
+        // The lobby configuration's download has no server here.
+        H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
+        // The managers read the same game tables as the panes.
+        Player.Tables = FishConfig.Instance;
         PlayerServices.Host = Player;
+        Fish.Client.Core.ClientServices.TextFetcher = Fetcher;
         FishConfig c = FishConfig.Instance;
         c.m_ItemInfo.m_ItemMap[Rose] = new tagItemConfig { ItemID = Rose, ItemIcon = "item_charm_0", ItemName = "Rose", ItemTypeID = EItemType.IT_Charm };
         c.m_ItemInfo.m_ItemMap[Cannon] = new tagItemConfig { ItemID = Cannon, ItemIcon = "item_cannon_0", ItemName = "Cannon", ItemTypeID = EItemType.IT_Cannon };
@@ -58,11 +64,8 @@ public sealed class PaneFixture : IDisposable
         if (!charms.CharmIndexMap.ContainsKey(index))
             m_Charms.Add(index);
         var charm = new tagCharmOnce { Index = index, UserGlobel = gold, UserMedal = medal, UserCurrcey = diamond, ChangeCharmValue = change, ItemID = item, ItemSum = itemSum, PicName = "charm_" + index };
-        // The pane reads the game tables, the charm service its host's copy: both get the row.
         charms.CharmIndexMap[index] = charm;
         charms.CharmMaxItem = (byte)Math.Max(charms.CharmMaxItem, index + 1);
-        Player.Tables.m_CharmInfo.CharmIndexMap[index] = charm;
-        Player.Tables.m_CharmInfo.CharmMaxItem = charms.CharmMaxItem;
     }
 
     /// <summary>The inventory as the server's one-page answer.</summary>

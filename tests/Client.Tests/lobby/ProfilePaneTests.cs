@@ -219,6 +219,21 @@ public sealed class ProfilePaneTests
     }
 
     [Fact]
+    public void Back_in_the_lobby_switches_the_automatic_log_on_off_empties_the_stack_and_logs_off()
+    {
+        using var f = new PaneFixture();
+        UILoginPanel.s_isAutoLogin = 1;
+        f.H.Stack.PushPane(typeof(Loading), false);
+        var pane = f.Push<UISettingPanel>();
+        Click(pane, P.Setting.BtBack);
+        Assert.Equal(0, UILoginPanel.s_isAutoLogin);
+        Assert.DoesNotContain(f.Stack.showPane, p => p is UISettingPanel or Loading);
+        // The log-off is under way: the log-on logic is being activated with the log-off's parameter.
+        Assert.Equal(true, LogicManager.Instance.PendingParams);
+        UILoginPanel.s_isAutoLogin = -1;
+    }
+
+    [Fact]
     public void The_customer_service_line_is_the_deployment_setting()
     {
         using var f = new PaneFixture();
