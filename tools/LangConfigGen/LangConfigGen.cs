@@ -253,10 +253,65 @@ static class Content
         ("奖牌", "medals", "الميداليات"),
     ];
 
+    // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.
+    static readonly (string Key, string En, string Ar)[] MatchTexts =
+    [
+        ("比赛开始时间", "Start time", "وقت البدء"),
+        ("比赛信息", "Match", "المباراة"),
+        ("开始时间", "Starts", "يبدأ"),
+        ("报名费用", "Entry fee", "رسم الدخول"),
+        ("奖励内容", "Prize", "الجائزة"),
+        ("今天", "Today", "اليوم"),
+        ("星期日", "Sunday", "الأحد"),
+        ("星期一", "Monday", "الإثنين"),
+        ("星期二", "Tuesday", "الثلاثاء"),
+        ("星期三", "Wednesday", "الأربعاء"),
+        ("星期四", "Thursday", "الخميس"),
+        ("星期五", "Friday", "الجمعة"),
+        ("星期六", "Saturday", "السبت"),
+        ("免费", "Free", "مجاني"),
+        ("已经开赛", "Under way", "جارية"),
+        ("未开赛", "Not started", "لم تبدأ"),
+        ("已经结束", "Finished", "انتهت"),
+        ("比赛起始时间{0}-{1}", "Match time {0}-{1}", "وقت المباراة {0}-{1}"),
+        ("分数: {0}", "Score: {0}", "النقاط: {0}"),
+        ("名次", "Place", "المركز"),
+        ("头像", "Head", "الصورة"),
+        ("名称", "Name", "الاسم"),
+        ("VIP等级", "VIP", "كبار الزوار"),
+        ("等级", "Level", "المستوى"),
+        ("成就", "Feats", "الإنجازات"),
+        ("魅力", "Charm", "الجاذبية"),
+        ("当前幸运值", "Luck", "الحظ"),
+        ("中奖者", "Winners", "الفائزون"),
+        ("金币不足", "Not enough gold.", "لا يوجد ذهب كافٍ."),
+        ("钻石不足", "Not enough diamonds.", "لا يوجد ماس كافٍ."),
+        ("奖牌不足", "Not enough medals.", "لا توجد ميداليات كافية."),
+        ("列表中没有找到该产品", "This prize is not on the wheel.", "هذه الجائزة ليست على العجلة."),
+        ("姓    名", "Name", "الاسم"),
+        ("电    话", "Phone", "الهاتف"),
+        ("地    址", "Address", "العنوان"),
+        ("换取了", "exchanged for", "استبدل"),
+        ("手机号码", "Phone number", "رقم الهاتف"),
+        ("收件人", "Recipient", "المستلم"),
+    ];
+
+    static readonly (string Key, int ShowTime, T Text)[] MatchMessages =
+    [
+        ("Match_Start_Warning", 3, new("您报名的比赛现在开始了，是否进入？", "A match you signed up for starts now. Enter?", "مباراة سجلت فيها تبدأ الآن. هل تدخل؟")),
+        ("Match_BuyGold_Warning", 3, new("比赛金币不足。花费 {0} {1} 购买 {2} 比赛金币？", "Out of match gold. Pay {0} {1} for {2} match gold?", "نفد ذهب المباراة. ادفع {0} {1} مقابل {2} من ذهب المباراة؟")),
+        ("Match_BuyGold_Warning2", 3, new("比赛金币已用完，本场比赛没有更多购买机会了。", "Out of match gold, and this match offers no more purchases.", "نفد ذهب المباراة ولا توجد مشتريات أخرى في هذه المباراة.")),
+        ("Match_BuyGold_Warning3", 3, new("{0}不足", "Not enough {0}", "لا يوجد {0} كافٍ")),
+        ("Match_Scene_Rank_Tips", 3, new("排名每分钟刷新一次", "Standings refresh every minute", "يتحدث الترتيب كل دقيقة")),
+        ("EC_Verification_NameError", 2, new("请填写收件人姓名。", "Please enter the recipient's name.", "يرجى إدخال اسم المستلم.")),
+        ("UOM_PhoneLogon_Check_Failed_1", 2, new("请输入正确的手机号码。", "Please enter a valid phone number.", "يرجى إدخال رقم هاتف صحيح.")),
+        ("Ec_Change_Address_Failed1", 2, new("请填写收货地址。", "Please enter the delivery address.", "يرجى إدخال عنوان التوصيل.")),
+    ];
+
     public static string LangueTable(int lang)
     {
         var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
-        foreach (var (key, en, ar) in Texts)
+        foreach (var (key, en, ar) in Texts.Concat(MatchTexts))
             sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
         return sb.ToString();
     }
@@ -273,8 +328,8 @@ static class Content
         ("uploadfailed", 2, new("上传失败。", "Upload failed.", "فشل الرفع.")),
         ("ReConnect", 2, new("网络断开，正在重新连接……", "Connection lost. Reconnecting...", "انقطع الاتصال. جارٍ إعادة الاتصال...")),
         ("Match_Leave_Warning", 3, new("现在离开将放弃本场比赛，确定离开吗？", "Leaving now gives up this match. Leave anyway?", "المغادرة الآن تعني التخلي عن المباراة. هل تريد المغادرة؟")),
-        ("Match_End_Warning", 3, new("比赛已结束。", "The match is over.", "انتهت المباراة.")),
-        ("Match_End_Warning2", 3, new("比赛已结束，即将返回大厅。", "The match is over. Returning to the lobby.", "انتهت المباراة. العودة إلى الردهة.")),
+        ("Match_End_Warning", 3, new("比赛结束！积分 {0}，VIP加成 {1}，您获得第 {2} 名。", "The match is over! Score {0}, VIP bonus {1}: you came in place {2}.", "انتهت المباراة! النقاط {0}، مكافأة كبار الزوار {1}: حللت في المركز {2}.")),
+        ("Match_End_Warning2", 3, new("比赛结束！积分 {0}，VIP加成 {1}，很遗憾未能获奖。", "The match is over! Score {0}, VIP bonus {1}: no prize this time.", "انتهت المباراة! النقاط {0}، مكافأة كبار الزوار {1}: لا جائزة هذه المرة.")),
         ("Match_ContinueGold_Success", 2, new("比赛金币补充成功。", "Match gold topped up.", "تمت إعادة تعبئة ذهب المباراة.")),
         ("BenefitFetch", 2, new("领取救济金成功。", "Relief gold received.", "تم استلام ذهب الإغاثة.")),
         ("join_room_failed1", 2, new("金币不足，无法进入该房间。", "Not enough gold to enter this room.", "لا يوجد ذهب كافٍ لدخول هذه الغرفة.")),
@@ -486,7 +541,7 @@ static class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [
