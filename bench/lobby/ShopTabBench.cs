@@ -14,6 +14,9 @@ namespace Fish.Bench.Lobby;
 /// </summary>
 [InProcess]
 [MemoryDiagnoser]
+[WarmupCount(3)]
+[IterationCount(10)]
+[InvocationCount(64)]
 public class ShopTabBench
 {
     private const int Rows = 20;
