@@ -29,6 +29,18 @@ public sealed class GlobalLogon : ILogonCmdHandler
 
     public static GlobalLogon Instance => ms_Instance ??= new GlobalLogon();
 
+    /// <summary>
+    /// The final handler's first receiver. It reaches the service of the moment: a handler that kept the
+    /// instance it was built with would, after <see cref="Reset"/>, store a reconnection's new secret where
+    /// the next reconnection no longer reads it, and the server refuses that one.
+    /// </summary>
+    public static ILogonCmdHandler Current { get; } = new CurrentService();
+
+    private sealed class CurrentService : ILogonCmdHandler
+    {
+        public bool Handle(NetCmdPack cmd) => Instance.Handle(cmd);
+    }
+
     public AccountData? AccountData
     {
         get => m_AccountData;

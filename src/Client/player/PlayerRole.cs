@@ -68,7 +68,7 @@ public sealed partial class PlayerRole : Singleton<PlayerRole>, IRoleHub
         foreach (RoleManager manager in Managers)
             manager.Attach(this);
         m_RoleInfo.RoleMe.Hub = this;
-        m_NetMsgHandle = new ClientMsgHandle(this, Fish.Client.Logon.GlobalLogon.Instance);
+        m_NetMsgHandle = new ClientMsgHandle(this, Fish.Client.Logon.GlobalLogon.Current);
         PlayerServices.Host.SetFinalHandler(m_NetMsgHandle);
     }
 

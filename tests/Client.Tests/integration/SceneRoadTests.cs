@@ -37,7 +37,7 @@ public sealed partial class ClientRoadTests
     private static int SentCount(ConcurrentQueue<byte[]> sent, int code) => sent.Count(b => (b[3] << 8 | b[2]) == code);
 
     [Fact]
-    public async Task The_scene_opens_on_the_join_takes_injected_commands_is_restored_by_270_refreshes_after_a_stall_and_leaves_by_escape()
+    public async Task The_scene_opens_on_the_join_takes_injected_commands_survives_a_dropped_connection_refreshes_after_a_stall_and_leaves_by_escape()
     {
         Road road = await Road.Start(admin: true);
         var wire = new WireLog(NetServices.Instance);
@@ -78,21 +78,15 @@ public sealed partial class ClientRoadTests
                 Assert.True(FishAt() < JoinAt());
                 Assert.StartsWith("ScenePlayerMgr.PlayerJoin:" + SceneRuntime.ServerToClientSeat(other) + ",3,2,1", SceneCalls.Log[JoinAt()], StringComparison.Ordinal);
 
-                // A restored session at the table (270, as the reconnection answers): the scene re-seats the player
-                // at the same seat and drops battle commands until the record (2359) follows.
+                // A dropped connection: the reconnection restores the scene at the same seat (270), which drops battle
+                // commands until the record (2359) follows.
                 int restored = wire.Codes(270).Length;
-                var screen = new LC_Cmd_AccountLogonToScreen { RandID = road.Server.Store.LoadSession(user)!.RandId, bTableTypeID = 0, SeatID = seat, LauncherType = 0x80, BackgroundImage = 0, RateIndex = 0, Energy = 0 };
-                screen.SetCmdType(NetCmdType.CMD_LC_AccountLogonToScreen);
-                Inject(admin, user, screen);
-                road.Until(() => wire.Codes(270).Length > restored && scene.bRefreshScene);
-                Assert.Same(scene, NetServices.Instance.CmdHandler);
+                int resets = wire.Codes(2359).Length;
+                Admin(admin, "/admin/drop?user=" + Query(user));
+                road.Until(() => wire.Codes(270).Length > restored && wire.Codes(2359).Length > resets && NetServices.Instance.CmdHandler == scene && !scene.bRefreshScene);
+                Assert.Equal([270, 2359], wire.Codes(270, 2359)[^2..].Select(static c => (int)c));
                 Assert.Equal(seat, me.GetSeat());
                 Assert.Equal(SceneRuntime.ServerToClientSeat(seat), scene.PlayerMgr.MyClientSeat);
-                int resets = wire.Codes(2359).Length;
-                var record = new LC_Cmd_ResetRoleInfo { OperateIP = 0x0100007F, RoleInfo = road.Server.Store.LoadRole(user) };
-                record.SetCmdType(NetCmdType.CMD_LC_ResetRoleInfo);
-                Inject(admin, user, record);
-                road.Until(() => wire.Codes(2359).Length > resets && !scene.bRefreshScene);
                 Assert.Same(scene, SceneRuntime.SceneLogic);
 
                 // A stall of six seconds: the scene asks for the role again and swallows battle commands until it comes.

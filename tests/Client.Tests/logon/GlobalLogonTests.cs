@@ -42,6 +42,19 @@ public sealed class GlobalLogonTests
         Assert.Equal(Refresh, f.R.Calls[^1]);
     }
 
+    [Fact]
+    public void The_final_handler_made_before_a_reset_keeps_the_new_secret_for_the_next_reconnection()
+    {
+        // The player hub builds its handler once; the log-on service may be made again after it.
+        var handler = new ClientMsgHandle(new Fish.Client.Tests.Net.Transport.RecordingHub(), GlobalLogon.Current);
+        var (f, _) = Service();
+        using LogonFixture owned = f;
+        GlobalLogon.Reset();
+        var screen = new LC_Cmd_AccountLogonToScreen { RandID = 0x5EC2E7, SeatID = 1 };
+        Assert.True(handler.Handle(LogonFixture.Pack(screen, NetCmdType.CMD_LC_AccountLogonToScreen)));
+        Assert.Equal(0x5EC2E7u, GlobalLogon.Instance.OnlyID);
+    }
+
     public static TheoryData<NetCmdBase, NetCmdType, string> Rows => new()
     {
         { new NetCmd(), NetCmdType.CMD_LC_ResetLogonGameServer, "LogOff|Event:UOM_Logon_Reset_Error|" + Refresh },
