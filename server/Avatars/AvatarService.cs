@@ -103,12 +103,12 @@ public sealed class AvatarService(ServerSettings settings, Store store, ILogger<
     private void Complete(ICommandPeer peer, uint user, Upload upload)
     {
         m_Uploads.TryRemove(user, out _);
-        uint crc = Crc.Crc32(upload.Data);
+        byte[] picture = Resalt(upload.Data, out uint crc);
         byte result = 1;
         try
         {
             Directory.CreateDirectory(ImageFolder);
-            File.WriteAllBytes(Path.Combine(ImageFolder, user + "_" + crc + ".jpg"), upload.Data);
+            File.WriteAllBytes(Path.Combine(ImageFolder, user + "_" + crc + ".jpg"), picture);
             if (store.LoadRole(user) is { } role)
             {
                 role.dwFaceID = crc;
@@ -124,6 +124,27 @@ public sealed class AvatarService(ServerSettings settings, Store store, ILogger<
             result = Faults.CompleteResult;
         peer.Send(Coded(new NetCmdUploadImgComplete { Result = result, ImgCrc = crc }, NetCmdType.CMD_UPLOADING_COMPLETE));
     }
+
+    /// <summary>
+    /// Face ids of 100 or less name built-in heads, so a picture whose checksum falls there gets salt
+    /// bytes after its end (which picture readers ignore) until its checksum is above 100.
+    /// </summary>
+    public static byte[] Resalt(byte[] picture, out uint crc)
+    {
+        crc = Crc.Crc32(picture);
+        if (crc > MaxBuiltInFace)
+            return picture;
+        var salted = new List<byte>(picture);
+        for (int salt = 0; crc <= MaxBuiltInFace; salt++)
+        {
+            salted.Add((byte)salt);
+            crc = Crc.Crc32(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(salted));
+        }
+        return [.. salted];
+    }
+
+    /// <summary>The largest face id the record service treats as a built-in head.</summary>
+    public const uint MaxBuiltInFace = 100;
 
     private static T Coded<T>(T cmd, NetCmdType type) where T : NetCmdBase
     {

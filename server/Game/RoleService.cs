@@ -63,10 +63,16 @@ public sealed class RoleService
             if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null))
                 return false;
             foreach (var push in pushes!)
+            {
                 m_Game.SendTo(userId, push);
+                Pushed?.Invoke(userId, push);
+            }
             return true;
         }
     }
+
+    /// <summary>A record change was told to its player (user, push), in the book's order; the social services tell the player's relations.</summary>
+    public event Action<uint, NetCmdBase>? Pushed;
 
     /// <summary>
     /// Runs a service's read-check-change under the book's lock, so its checks and the record changes

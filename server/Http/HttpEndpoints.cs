@@ -44,6 +44,8 @@ public static class HttpEndpoints
         byte[]? archive = null;
         app.MapGet(ConfigBase + "/language.zip", () =>
             Results.Bytes(archive ??= LanguageArchive(settings), "application/zip"));
+        app.MapGet("/mail", (string? id, string? lang) => MailText(httpFolder, settings.Update.DefaultLanguage, id, lang));
+        app.MapGet("/pic/{file}", (string file) => Picture(httpFolder, file));
         // Dormant callback: acknowledged, never logged. The Facebook reports are platform endpoints.
         app.MapPost("/vorud/pay_callback", () => Results.Text("ok", "text/plain", Utf8));
     }
@@ -64,6 +66,43 @@ public static class HttpEndpoints
             return null;
         string path = Path.Combine(folder, "ser_config." + lang.ToLowerInvariant() + ".xml");
         return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>A system mail's text in the language asked for, else in the default language.</summary>
+    private static IResult MailText(string folder, string defaultLanguage, string? id, string? lang)
+    {
+        // Only a decimal mail id and a plain language code may name a file.
+        if (!uint.TryParse(id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out uint mail))
+            return Results.NotFound();
+        string? file = MailFile(folder, mail, lang) ?? MailFile(folder, mail, defaultLanguage);
+        return file is null ? Results.NotFound() : Results.Text(File.ReadAllText(file, Utf8), "text/plain; charset=utf-8", Utf8);
+    }
+
+    private static string? MailFile(string folder, uint mail, string? lang)
+    {
+        if (!IsLanguageCode(lang))
+            return null;
+        string path = Path.Combine(folder, "mail", mail.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + lang!.ToLowerInvariant() + ".txt");
+        return File.Exists(path) ? path : null;
+    }
+
+    private static bool IsLanguageCode(string? lang) =>
+        !string.IsNullOrEmpty(lang) && lang.Length <= 16 && lang.All(c => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or '_');
+
+    /// <summary>
+    /// The picture of a configured prize or good: the authored file under "pic/" when there is one,
+    /// else a token drawn in a colour of its name, so every configured address answers a picture.
+    /// </summary>
+    private static IResult Picture(string folder, string file)
+    {
+        const string extension = ".png";
+        if (!file.EndsWith(extension, StringComparison.Ordinal))
+            return Results.NotFound();
+        string name = file[..^extension.Length];
+        if (name.Length is 0 or > 64 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+            return Results.NotFound();
+        string path = Path.Combine(folder, "pic", file);
+        return Results.Bytes(File.Exists(path) ? File.ReadAllBytes(path) : PrizeToken.Png(name), "image/png");
     }
 
     /// <summary>The language files of every language in the asset folder, at the archive's top level.</summary>

@@ -9,7 +9,7 @@ namespace Fish.Server.Social;
 /// Charm gifts (4609): index, receiver and payment are checked again (items first, else all three
 /// prices, in 64 bits so a large count cannot wrap round to a small price), the price is taken, the
 /// receiver's count grows, and the giver gets 4613 with the receiver's new value; the receiver's table
-/// gets 4614 and 530, its relation holders 1828.
+/// gets 4614 and 530; its relation holders hear of the new counts from the record book's push (1828).
 /// </summary>
 public sealed class CharmService
 {
@@ -102,7 +102,6 @@ public sealed class CharmService
                 m_Tables.SendToOthers(dest, cmd);
             }
         }
-        m_Book.ToHolders(dest, new LC_Cmd_ChangeRelationCharmValue { dwDestUserID = dest, CharmArray = after }.Coded(NetCmdType.CMD_LC_ChangeRelationCharmValue));
         return true;
     }
 }

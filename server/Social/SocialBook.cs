@@ -31,7 +31,40 @@ public sealed class SocialBook
         Time = time;
         Log = log;
         game.RedDots = States;
+        roles.Pushed += (userId, push) =>
+        {
+            if (RelationPush(userId, push) is { } told)
+                ToHolders(userId, told.Coded(RelationCode(told)));
+        };
     }
+
+    /// <summary>What the player's relations are told of a change of the player's own record; none for a field they do not see.</summary>
+    private static NetCmdBase? RelationPush(uint userId, NetCmdBase push) => push switch
+    {
+        LC_Cmd_ChangeRoleLevel p => new LC_Cmd_ChangeRelationLevel { dwDestUserID = userId, wLevel = p.wLevel },
+        LC_Cmd_ChangeRoleFaceID p => new LC_Cmd_ChangeRelationFaceID { dwDestUserID = userId, dwFaceID = p.dwFaceID },
+        LC_Cmd_ChangeRoleNickName { Result: true } p => new LC_Cmd_ChangeRelationNickName { dwDestUserID = userId, cNickName = p.NickName ?? "" },
+        LC_Cmd_ChangeRoleGender p => new LC_Cmd_ChangeRelationGender { dwDestUserID = userId, bGender = p.bGender },
+        LC_Cmd_ChangeRoleTitle p => new LC_Cmd_ChangeRelationTitle { dwDestUserID = userId, TitleID = p.TitleID },
+        LC_Cmd_ChangeRoleAchievementPoint p => new LC_Cmd_ChangeRelationAchievementPoint { dwDestUserID = userId, dwAchievementPoint = p.dwAchievementPoint },
+        LC_Cmd_ChangeRoleCharmValue p => new LC_Cmd_ChangeRelationCharmValue { dwDestUserID = userId, CharmArray = p.CharmArray ?? new uint[8] },
+        LC_Cmd_ChangeRoleVipLevel p => new LC_Cmd_ChangeRelationVipLevel { dwDestUserID = userId, VipLevel = p.VipLevel },
+        LC_Cmd_ChangeRoleMonthCardInfo p => new LC_Cmd_ChangeRelationIsInMonthCard { dwDestUserID = userId, IsInMonthCard = p.MonthCardID != 0 },
+        _ => null,
+    };
+
+    private static NetCmdType RelationCode(NetCmdBase push) => push switch
+    {
+        LC_Cmd_ChangeRelationLevel => NetCmdType.CMD_LC_ChangeRelationLevel,
+        LC_Cmd_ChangeRelationFaceID => NetCmdType.CMD_LC_ChangeRelationFaceID,
+        LC_Cmd_ChangeRelationNickName => NetCmdType.CMD_LC_ChangeRelationNickName,
+        LC_Cmd_ChangeRelationGender => NetCmdType.CMD_LC_ChangeRelationGender,
+        LC_Cmd_ChangeRelationTitle => NetCmdType.CMD_LC_ChangeRelationTitle,
+        LC_Cmd_ChangeRelationAchievementPoint => NetCmdType.CMD_LC_ChangeRelationAchievementPoint,
+        LC_Cmd_ChangeRelationCharmValue => NetCmdType.CMD_LC_ChangeRelationCharmValue,
+        LC_Cmd_ChangeRelationVipLevel => NetCmdType.CMD_LC_ChangeRelationVipLevel,
+        _ => NetCmdType.CMD_LC_ChangeRelationIsInMonthCard,
+    };
 
     public Store Store { get; }
     public RoleService Roles { get; }

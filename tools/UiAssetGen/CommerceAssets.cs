@@ -196,16 +196,16 @@ public static class CommerceAssets
         int clipW = N.SignCellWidth * N.SignVisibleCells;
         return Node("UISignPanel", components: C(Panel(4)), children:
         [
-            Window(1140, 600, "txt_sign_title"),
-            Node("TotalSign", -330, 220, children: [Lbl("Label", 0, 0, "", 26, 420, 36, 3, "#FFF2B0", "ClampContent", "Left")]),
+            Window(1140, 640, "txt_sign_title"),
+            Node("TotalSign", -330, 210, children: [Lbl("Label", 0, 0, "", 26, 420, 36, 3, "#FFF2B0", "ClampContent", "Left")]),
             Grid(N.SignGrid, -450, N.SignGridY, N.SignCellWidth, 200, 0, Clip(5, 0, 0, clipW, 210)),
             SignCell(),
-            Node("ProcessBar", 0, -205, components: C(Spr("bar_track", 860, 24, 3, sliced: true)), children:
+            Node("ProcessBar", 0, -240, components: C(Spr("bar_track", 860, 24, 3, sliced: true)), children:
                 [Node("Grid", children: [.. boxes])]),
-            CloseButton(N.SignClose, 545, 275),
-            CaptionButton(N.SignSign, 300, 220, "btn_yellow", "txt_sign"),
-            Node(N.SignSigned, 300, 220, active: false, components: C(Sprite(CommonAtlas, "btn_grey_0", 180, 62, 6, sliced: true)), children: [Txt("txt_signed", 0, 0, 7)]),
-            CaptionButton(N.SignReSign, 70, 220, "btn_green", "txt_resign", w: N.ReSignWidth),
+            CloseButton(N.SignClose, 545, 295),
+            CaptionButton(N.SignSign, 360, 210, "btn_yellow", "txt_sign"),
+            Node(N.SignSigned, 360, 210, active: false, components: C(Sprite(CommonAtlas, "btn_grey_0", 180, 62, 6, sliced: true)), children: [Txt("txt_signed", 0, 0, 7)]),
+            CaptionButton(N.SignReSign, 90, 210, "btn_green", "txt_resign", w: N.ReSignWidth),
         ]);
     }
 
@@ -214,7 +214,7 @@ public static class CommerceAssets
     private static JsonObject ShopRow() => Node(N.ShopRow, active: false, components: C(Spr("row_bg", 220, 250, 4, sliced: true), Box(220, 250)), children:
     [
         Lbl(N.ShopRowName, 0, 95, "", 22, 200, 30, 6, "#FFF4C0"),
-        Node(N.ShopRowTexture, 0, 20, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 90, ["height"] = 90, ["depth"] = 5 })),
+        Node(N.ShopRowTexture, 0, 20, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 90, ["height"] = 90, ["depth"] = 5, ["color"] = "#FFFFFF00" })),
         Node(N.ShopRowIcon, 0, 20, components: C(Spr("item_gold", 90, 90, 6))),
         Node(N.ShopRowVip, 70, 95, active: false, components: C(Spr("vip_tag", 60, 28, 7))),
         Node("btConfirm", 0, -85, components: C(Sprite(CommonAtlas, "btn_yellow_0", 180, 54, 6, sliced: true)), children:
@@ -247,14 +247,14 @@ public static class CommerceAssets
         ]),
         Node("number", 60, -40, components: C(Spr("field_bg", 200, 52, 3, sliced: true)), children:
         [
-            Txt("txt_amount", -200, 0, 4, "caption"),
+            Txt("txt_amount", -250, 0, 4, "caption"),
             Input("Label", 0, 0, 200),
             Node("btDel", -130, 0, components: C(Sprite(CommonAtlas, "icon_minus", 52, 52, 6), Box(56, 56), Button("icon_minus"))),
             Node("btAdd", 130, 0, components: C(Sprite(CommonAtlas, "icon_plus", 52, 52, 6), Box(56, 56), Button("icon_plus"))),
         ]),
         Node("cost", 60, -110, components: C(Spr("field_bg", 200, 52, 3, sliced: true)), children:
         [
-            Txt("txt_cost", -200, 0, 4, "caption"),
+            Txt("txt_cost", -250, 0, 4, "caption"),
             Input("Label", 10, 0, 170),
             Node("icon", -80, 0, components: C(Spr(N.CurrencySprite, 40, 40, 6))),
         ]),
@@ -273,9 +273,9 @@ public static class CommerceAssets
         Node(N.RowGoldIcon, -70, -40, components: C(Spr(N.GoldSprite, 34, 34, 7))),
         Node(N.RowZuanIcon, -70, -40, components: C(Spr(N.CurrencySprite, 34, 34, 7))),
         Lbl(N.RowGold, 10, -40, "", 26, 130, 32, 7, "#FFE070", "ClampContent", "Left"),
-        Node(N.RowRmb, -40, -80, components: C(Label("", 20, 60, 26, 7, "#C0C8D8", "ResizeFreely", "Left")), children:
+        Node(N.RowRmb, -50, -118, components: C(Label("", 20, 60, 26, 7, "#E8F0E0", "ResizeFreely", "Left")), children:
             [Node("del", 0, 0, active: false, components: C(Sprite(CommonAtlas, "white", 60, 3, 8, color: "#FF5050")))]),
-        Lbl(N.RowRmbNow, 40, -80, "", 24, 90, 30, 7, "#FFFFFF", "ClampContent", "Left"),
+        Lbl(N.RowRmbNow, 20, -118, "", 24, 70, 30, 7, "#FFFFFF", "ClampContent", "Left"),
         Node("btBuy", 0, -118, components: C(Sprite(CommonAtlas, "btn_green_0", 160, 40, 6, sliced: true))),
     ]);
 
@@ -294,7 +294,8 @@ public static class CommerceAssets
     /// <summary>The daily task row: its nine children stand at the positions the row binds.</summary>
     public static JsonObject TaskRow() => Node("TaskItem", components: C(Panel(5)), children:
     [
-        Node("bg", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 760, ["height"] = 110, ["depth"] = 0 }, Spr("task_bg", 760, 110, 1, sliced: true))),
+        // The background picture, when a list gives one, lies within the frame sprite drawn over its edge.
+        Node("bg", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 736, ["height"] = 92, ["depth"] = 0 }, Spr("task_bg", 760, 110, 1, sliced: true))),
         Node("progress", 40, -26, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = Atlas, ["spriteName"] = "bar_fill", ["width"] = 260, ["height"] = 22, ["depth"] = 3, ["spriteType"] = "Filled", ["pivot"] = "Left" }), children:
             [Lbl("Label", 130, 0, "", 18, 240, 22, 5)]),
         Node("picture", -320, 0, components: C(Spr("Task", 80, 80, 3))),

@@ -114,7 +114,7 @@ public static class LobbyAssets
         ]),
     ]);
 
-    private static JsonObject Card() => Node("PlayerInfo", 0, 0, components: C(Spr("card_bg", 330, 110, 1, sliced: true), Box(330, 110)), children:
+    internal static JsonObject Card() => Node("PlayerInfo", 0, 0, components: C(Spr("card_bg", 330, 110, 1, sliced: true), Box(330, 110)), children:
     [
         Node("Head", -110, 0, children:
         [

@@ -75,6 +75,9 @@ public sealed record DeploymentSettings
     /// <summary>The largest one-file answers the transfer client accepts.</summary>
     public TransferLimitSettings TransferLimits { get; init; } = new();
 
+    /// <summary>The contact line the settings pane's customer-service button shows; empty shows an empty box.</summary>
+    public string CustomerService { get; init; } = "";
+
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     public static DeploymentSettings Current { get; set; } = new();
 

@@ -15,7 +15,7 @@ namespace Fish.Client.Lobby;
 /// </summary>
 public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices
 {
-    public const int HeadCount = 22;
+    public const int HeadCount = FaceIds.HeadCount;
     public const string HeadPrefix = "GlobalWind_Head_";
     public const string HeadFolder = "ExtraRes/UI/Image/HeadImage/";
     public const string HeadExtension = ".png";

@@ -36,10 +36,16 @@ public sealed class TaskItem : BaseWnd
 
     public bool SceneTask => m_bSceneTask;
 
-    public void Init(Template? template, bool sceneTask)
+    /// <summary>The list that shows the row may name its parent, so the copy is made in place.</summary>
+    public void Init(Template? template, bool sceneTask, Transform? parent = null) => Setup(EngineObject.Instantiate(template, parent), sceneTask);
+
+    /// <summary>A row copied from a hidden row object of a list (the name card keeps its row inside the task view).</summary>
+    public void Init(GameObject? template, bool sceneTask) => Setup(template is null ? null : EngineObject.Instantiate(template), sceneTask);
+
+    private void Setup(GameObject? row, bool sceneTask)
     {
         m_bSceneTask = sceneTask;
-        m_BaseWndObject = EngineObject.Instantiate(template);
+        m_BaseWndObject = row;
         if (m_BaseWndObject is null)
             return;
         m_BaseWndObject.SetActive(true);

@@ -47,6 +47,12 @@ public sealed class UIConfirmBuyPanel : UIDialog
         m_inputCost = PaneParts.Get<UIInput>(t, N.BuyCost);
         m_sprCost = PaneParts.Get<UISprite>(t, N.BuyCostIcon);
         m_btConfirm = PaneParts.Obj(t, N.BuyConfirm);
+        // The inputs show their value on the label of their own object.
+        foreach (UIInput? input in (UIInput?[])[m_inputNumber, m_inputCost])
+        {
+            if (input is not null && input.label is null)
+                input.label = input.gameObject.GetComponent<UILabel>();
+        }
         m_btClose = PaneParts.Obj(t, N.BuyClose);
         PaneParts.Click(m_btDel, OnClickDel);
         PaneParts.Click(m_btAdd, OnClickAdd);

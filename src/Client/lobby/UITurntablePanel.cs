@@ -222,21 +222,28 @@ public sealed class UITurntablePanel : UIBase
         if (reply.btRes != 0 || reply.btType != 1)
             return;
         m_nOrderID = reply.nOrderID;
-        m_Candidates.Clear();
-        for (int i = 0; i < m_listTex.Count; i++)
-        {
-            if (m_listTex[i].info is { } prize && prize.id >= 0 && (uint)prize.id == reply.btItemID)
-                m_Candidates.Add(i);
-        }
-        if (m_Candidates.Count == 0)
+        int destination = PickDestination(m_listTex, reply.btItemID, m_Random, m_Candidates);
+        if (destination < 0)
         {
             Utility.OnEndBoxGetTxt(Lang(NotFound), 0, null, null);
             return;
         }
-        m_nDstIndex = m_Candidates[m_Random.Next(m_Candidates.Count)];
+        m_nDstIndex = destination;
         m_isDrawing = true;
         Debuger.Log("btItemID: " + reply.btItemID + ",m_nDstIndex: " + m_nDstIndex);
         StartPlayAnim();
+    }
+
+    /// <summary>One of the cells holding the prize, uniformly at random; −1 when none does (negative ids never match).</summary>
+    public static int PickDestination(IReadOnlyList<tagTurntableItemInfo> cells, uint prizeId, Random random, List<int> scratch)
+    {
+        scratch.Clear();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].info is { } prize && prize.id >= 0 && (uint)prize.id == prizeId)
+                scratch.Add(i);
+        }
+        return scratch.Count == 0 ? -1 : scratch[random.Next(scratch.Count)];
     }
 
     public void StartPlayAnim()

@@ -22,19 +22,7 @@ public sealed class RoleCharm : RoleManager
     {
         if (dwUserID == Me.GetUserID())
             return GetCharmValue();
-        return TableRoleOf(dwUserID) is { } role ? GetCharmValue(role.GetCharmInfo()) : 0;
-    }
-
-    // Until the table occupants can be found by user id, the seats are searched.
-    private RoleBase? TableRoleOf(uint userId)
-    {
-        RoleTable table = Hub.TableManager;
-        for (int seat = 0; seat <= byte.MaxValue; seat++)
-        {
-            if (table.GetTableRole((byte)seat) is { } role && role.GetUserID() == userId)
-                return role;
-        }
-        return null;
+        return Hub.TableManager.GetTableRole(dwUserID) is { } role ? GetCharmValue(role.GetCharmInfo()) : 0;
     }
 
     /// <summary>The value of a count array: each count times its index's worth; indexes without a table entry add nothing.</summary>

@@ -21,6 +21,11 @@ public sealed class RoleRelation : RoleManager
 
     private RoleMe Me => Hub.RoleInfo.RoleMe;
 
+    // The maps and the loaded flag as they are, for the tests (the reads below may ask the server).
+    internal IReadOnlyDictionary<uint, RelationRole> Friends => FriendMap;
+    internal IReadOnlyDictionary<uint, RelationRole> Blacklisted => BlackListMap;
+    internal bool IsLoaded => m_IsLoad;
+
     // ---- reads
 
     public Dictionary<uint, RelationRole>? GetFriendMap() => EnsureLoaded() ? FriendMap : null;

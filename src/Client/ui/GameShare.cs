@@ -34,7 +34,7 @@ public sealed class GameShare : BaseWnd
     public const string CloseButton = "close";
     public const string FriendButton = "friend_btn";
     public const string MomentsButton = "friends_btn";
-    public const uint BuiltInFaces = 14;
+    public const uint BuiltInFaces = FaceIds.LastBuiltIn;
 
     public GameObject? m_gownd;
     public UITexture? m_texturbg;

@@ -50,7 +50,7 @@ public sealed class PlayRoadWindowTests
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
-    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook)
+    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named)
     {
         public Run Again => Starts[0];
 
@@ -64,7 +64,10 @@ public sealed class PlayRoadWindowTests
             Run[] starts = [.. Enumerable.Range(1, LaterStarts).Select(i => Child(root, "again", player, "zh_CN.UTF-8", "again" + i))];
             var register = Child(root, "register", Path.Combine(root, "newcomer"), "en_US.UTF-8");
             var facebook = Child(root, "facebook", Path.Combine(root, "facebooker"), "en_US.UTF-8");
-            return new Road(first, starts, register, facebook);
+            string guest = Path.Combine(root, "guestplayer");
+            var toAccount = Child(root, "guest", guest, "en_US.UTF-8");
+            var named = Child(root, "named", guest, "en_US.UTF-8");
+            return new Road(first, starts, register, facebook, toAccount, named);
         }
 
         private static ServerProcess StartServer(string root)
@@ -151,7 +154,7 @@ public sealed class PlayRoadWindowTests
     public void No_window_run_logged_an_engine_error()
     {
         Road road = ms_Road.Value;
-        foreach (Run run in new[] { road.First, road.Register }.Concat(road.Starts))
+        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named }.Concat(road.Starts))
             Assert.True(run.Errors.Length == 0, Path.GetFileName(run.Folder) + ": " + string.Join("\n", run.Errors));
     }
 
@@ -286,6 +289,36 @@ public sealed class PlayRoadWindowTests
         Assert.StartsWith("fbt-", run.Text("facebook_handover.account"), StringComparison.Ordinal);
         Assert.True(run.Number("facebook_handover.userId") > 0);
         HandOverShows(run, "facebook_handover");
+    }
+
+    [Fact]
+    public void A_room_the_server_refuses_shows_its_toast_and_the_guest_stays_in_the_lobby()
+    {
+        Run run = ms_Road.Value.Guest;
+        Assert.Equal("Could not enter this room. Please try again later.", run.Text("refused.expected"));
+        Assert.Equal(run.Text("refused.expected"), run.Text("refused.toast"));
+        // Refused by the server: state 2, still the lobby, the preference keeps the refused room.
+        Assert.Equal((2, "LOGIC_HALL", 1), ((int)run.Number("refused.state"), run.Text("refused.logic"), (int)run.Number("refused.lastRoom")));
+        Assert.True(Colours(run.Image("refused.png"), run.Rect("refused.rect")) > 8, "the toast shows its text");
+    }
+
+    [Fact]
+    public void Guest_registration_stores_the_account_and_the_next_start_logs_on_with_it()
+    {
+        Road road = ms_Road.Value;
+        Run guest = road.Guest;
+        Assert.Equal(5, guest.Number("guest_handover.kind"));
+        Assert.Equal(1, guest.Number("guestreg.state"));
+        Assert.Equal(guest.Text("guestreg.name"), guest.Text("guestreg.account"));
+        Assert.Equal(0, guest.Number("guestreg.kind"));
+        Assert.True(File.Exists(Path.Combine(guest.Folder, "guestreg.png")));
+
+        Run named = road.Named;
+        Assert.Equal(guest.Text("guestreg.name"), named.Text("named.field"));
+        Assert.Equal(0, named.Number("named.kind"));
+        Assert.Equal(guest.Text("guestreg.name"), named.Text("named.account"));
+        Assert.Equal(guest.Number("guestreg.userId"), named.Number("named.userId"));
+        HandOverShows(named, "named");
     }
 
     private static void HandOverShows(Run run, string shot)

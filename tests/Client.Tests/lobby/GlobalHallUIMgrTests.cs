@@ -131,7 +131,6 @@ public sealed class GlobalHallUIMgrTests
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         h.Stack.PushPane(typeof(Loading), false);
-        int cards = G.NameCardsUI.Calls.Count;
         try
         {
             G.CloseFishShow();
@@ -151,7 +150,7 @@ public sealed class GlobalHallUIMgrTests
             G.SetGameShareAvatar(null);
             Assert.Single(h.Stack.showPane);
             Assert.Empty(mgr.Calls);
-            Assert.Equal(cards, G.NameCardsUI.Calls.Count);
+            Assert.Null(G.NameCardsUI.CardObject);
             Assert.Null(G.GameShare);
             Assert.False(G.HasGameShare);
         }
@@ -185,11 +184,11 @@ public sealed class GlobalHallUIMgrTests
         Assert.Equal(20, (int)seen[0]);
         Assert.Equal(30, (int)seen[1]);
 
-        G.NameCardsUI.Calls.Clear();
+        // A friend's card needs the friend entry: none here, so no card opens and the task forwards wait.
         G.ShowNameCardsUI(NameCardsUIType.Task_UI, CardsParentUIType.Friend_Head, 9, null, false, true);
         G.UpdateTaskDate();
         G.UpdateTaskProgress(3);
-        Assert.Equal(["ShowNameCardsUI(Task_UI,Friend_Head,9,null,False,False)"], G.NameCardsUI.Calls);
+        Assert.Null(G.NameCardsUI.CardObject);
     }
 
     [Fact]
@@ -214,9 +213,11 @@ public sealed class GlobalHallUIMgrTests
 
         // The avatar service delivers name-card pictures to the facade.
         var tex = new Texture2D(2, 2, new byte[16]) { name = "card" };
-        G.NameCardsUI.Calls.Clear();
+        G.ShowNameCardsUI(NameCardsUIType.NameCards_UI, CardsParentUIType.Other_Head, 77, null, false, false);
+        Assert.NotNull(G.NameCardsUI.CardObject);
         HeaderManager.Instance.GetPlayerHeaderResult(77, tex, HeaderOptType.HEADER_CARDS, null);
-        Assert.Equal(["SetHeader(77,tex:card)"], G.NameCardsUI.Calls);
+        Assert.Same(tex, G.NameCardsUI.m_CardsInfo.m_UIFace!.mainTexture);
+        G.ShutDownNameCardsUI();
     }
 
     [Fact]
@@ -247,9 +248,9 @@ public sealed class GlobalHallUIMgrTests
     public void Update_ticks_the_windows_and_the_settings_window_only_while_shown()
     {
         using var h = new UiHarness();
-        int cards = G.NameCardsUI.Ticks, games = G.GameLogicMgr.Ticks, settings = G.SettingWind.Ticks;
+        int games = G.GameLogicMgr.Ticks, settings = G.SettingWind.Ticks;
         G.Update(0.016f);
-        Assert.Equal((cards + 1, games + 1, settings), (G.NameCardsUI.Ticks, G.GameLogicMgr.Ticks, G.SettingWind.Ticks));
+        Assert.Equal((games + 1, settings), (G.GameLogicMgr.Ticks, G.SettingWind.Ticks));
         G.ShowSettingWind();
         G.Update(0.016f);
         Assert.True(G.IsSettingShown);
@@ -272,7 +273,7 @@ public sealed class GlobalHallUIMgrTests
         Assert.Single(h.Stack.showPane);
         Assert.Equal(["ShutDown"], G.FriendSysMgr.Calls);
         Assert.Equal(["ShutDown"], G.ActivityRewardWnd.Calls);
-        Assert.EndsWith("ShutDown", G.NameCardsUI.Calls[^1]);
+        Assert.Null(G.NameCardsUI.CardObject);
         Assert.Equal("ShutDown()", G.GameLogicMgr.Calls[^1]);
         G.ShutDown();
         Assert.Empty(h.Stack.showPane);

@@ -63,6 +63,7 @@ public sealed class MatchPanes : IDisposable
         Player.Tables = FishConfig.Instance;
         Player.Clock = SystemTime.Instance;
         PlayerServices.Host = Player;
+        Player.Tables.m_SystemConfig.AnnouncementSum = 255;
         Hub.Trace = Trace.Add;
         Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", dwGlobeNum = 1000, dwCurrencyNum = 100, dwMedalNum = 50, dwFaceID = 3 });
     }

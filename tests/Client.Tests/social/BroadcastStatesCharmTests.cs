@@ -110,6 +110,10 @@ public sealed class BroadcastStatesCharmTests
         Assert.Equal(5, charm.GetCharmValue());
         Assert.Equal(5, charm.GetCharmValue(7));
         Assert.Equal(0, charm.GetCharmValue(8));
+        var occupant = TableSeating.Occupant(8, 2);
+        occupant.CharmArray = [0, 0, 1, 0, 0, 0, 0, 0];
+        TableSeating.Seat(f.Hub, occupant);
+        Assert.Equal(-3, charm.GetCharmValue(8));
         Assert.Equal(10, charm.GetCharmValue([1, 9, 0, 0, 0, 0, 0, 0]));
     }
 

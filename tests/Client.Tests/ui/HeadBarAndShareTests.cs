@@ -100,15 +100,15 @@ public class HeadBarAndShareTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "ShowNameCardsUI(NameCards_UI,Other_Head,4242,null,True,False)" }, new[] { "ShowMatchRankWnd" })]
-    [InlineData(false, new string[0], new string[0])]
-    public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] cards, string[] calls)
+    [InlineData(true, new[] { "ShowMatchRankWnd" })]
+    [InlineData(false, new string[0])]
+    public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] calls)
     {
         using var h = new UiHarness();
         RoleMeViews.Current = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
         var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
         hall.SeamCalls.Clear();
-        hall.NameCardsUI.Calls.Clear();
+        hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = Fish.Engine.Resources.Load<Template>(Fish.Client.Lobby.PaneUiNames.NameCard.Template);
         // No head table loaded: the card is opened without a picture.
         Array.Clear(hall.m_HeadTextureUI);
         try
@@ -122,7 +122,8 @@ public class HeadBarAndShareTests
             UIEventListener.Get(head).onClick!(head);
             GameObject match = bar.m_HeadWindGameObj[1]!;
             UIEventListener.Get(match).onClick!(match);
-            Assert.Equal(cards, hall.NameCardsUI.Calls);
+            Assert.Equal(inScene, hall.NameCardsUI.CardObject is not null);
+            Assert.True(!inScene || hall.NameCardsUI is { m_PlayerID: 4242, m_bMysSelf: true, m_ParentType: Fish.Client.Lobby.CardsParentUIType.Other_Head });
             Assert.Equal(calls, hall.SeamCalls);
             bar.CloseWind();
         }
@@ -130,6 +131,8 @@ public class HeadBarAndShareTests
         {
             RoleMeViews.Current = new RoleMeStandIn();
             hall.SeamCalls.Clear();
+            hall.ShutDownNameCardsUI();
+            hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = null;
         }
     }
 
@@ -263,20 +266,22 @@ public class HeadBarAndShareTests
     }
 
     [Fact]
-    public void Faces_above_fourteen_ask_the_avatar_service()
+    public void Faces_past_the_head_table_ask_the_avatar_service()
     {
         using var f = new CardFixture();
         var head = new Texture2D(2, 2);
-        f.Share.HeadTexture = id => id == 14 ? head : null;
+        // Face 21 is the head table's last picture, so built in; 22 is an uploaded picture's checksum.
+        f.Me.FaceID = 21;
+        f.Share.HeadTexture = id => id == 21 ? head : null;
         HeaderManager.Instance.m_DownList.Clear();
         f.Play(100, 10);
         Assert.Same(head, f.Share.m_avatar!.mainTexture);
         Assert.Empty(HeaderManager.Instance.m_DownList);
         f.Share.ShutDown();
-        f.Me.FaceID = 15;
+        f.Me.FaceID = 22;
         f.Play(100, 10);
         DownPlayerHeader req = Assert.Single(HeaderManager.Instance.m_DownList);
-        Assert.Equal((15u, (byte)HeaderOptType.HEADER_GAME_SHARE), (req.Crc, req.Opt));
+        Assert.Equal((22u, (byte)HeaderOptType.HEADER_GAME_SHARE), (req.Crc, req.Opt));
         HeaderManager.Instance.m_DownList.Clear();
     }
 

@@ -239,8 +239,10 @@ public class PanelStackTests
 
         Assert.Null(h.Stack.PushPane(typeof(ActivityWnd), false));
         Assert.Contains(UIManager.ErrorNotRegistered, h.Errors);
-        Assert.Null(h.Stack.PushPane(typeof(UIVipPanel), false));
-        Assert.Contains(UIManager.ErrorNoTemplate + "newRes/Prefabs/UI/UIVipPanel", h.Errors);
+        if (UIGameObjects.Instance.Find(nameof(TemplateLessPane)) is null)
+            UIGameObjects.Instance.AddEntry(typeof(TemplateLessPane), "newRes/Prefabs/UI/NoSuchPane");
+        Assert.Null(h.Stack.PushPane(typeof(TemplateLessPane), false));
+        Assert.Contains(UIManager.ErrorNoTemplate + "newRes/Prefabs/UI/NoSuchPane", h.Errors);
         Assert.Empty(h.Stack.showPane);
 
         UIBase box = h.Stack.PushPane(typeof(OkBox), false)!;
@@ -255,6 +257,8 @@ public class PanelStackTests
     }
 
     private sealed class ActivityWnd : UIBase;
+
+    private sealed class TemplateLessPane : UIBase;
 
     private sealed class UIVipPanel : UIDialog;
 }

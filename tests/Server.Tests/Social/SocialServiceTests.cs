@@ -221,11 +221,19 @@ public sealed class SocialServiceTests : GoalTestServer
         Assert.False(Last<LC_Cmd_ChangeRoleCharmResult>(ann).Result);
         uint gold = Server.Server.Store.LoadRole(ann.UserId)!.dwGlobeNum;
         Send(ann, new CL_Cmd_ChangeOtherUserCharm { dwDestUserID = bob.UserId, CharmIndex = 0, ItemSum = 3 }, C.CMD_CL_ChangeOtherUserCharm);
-        var result = Last<LC_Cmd_ChangeRoleCharmResult>(ann);
+        var annSaw = Until<LC_Cmd_ChangeRoleCharmResult>(ann);
+        var result = (LC_Cmd_ChangeRoleCharmResult)annSaw[^1];
         Assert.Equal((true, bob.UserId, 3), (result.Result, result.dwDestUserID, result.dwDestUserCharmValue));
         Assert.Equal(gold - 3000, Server.Server.Store.LoadRole(ann.UserId)!.dwGlobeNum);
         Assert.Equal(3u, Server.Server.Store.LoadRole(bob.UserId)!.CharmArray![0]);
-        Assert.Equal(3u, Last<LC_Cmd_ChangeRelationCharmValue>(ann).CharmArray![0]); // Ann holds Bob as a friend
+        Assert.Equal(3u, annSaw.OfType<LC_Cmd_ChangeRelationCharmValue>().Single().CharmArray![0]); // Ann holds Bob as a friend
+        ann.Quiet();
+
+        // Every record change a relation can see reaches the holders.
+        Server.Server.Roles.SetVipLevel(bob.UserId, 2);
+        Assert.Equal((bob.UserId, (byte)2), Last<LC_Cmd_ChangeRelationVipLevel>(ann) is var vip ? (vip.dwDestUserID, vip.VipLevel) : default);
+        Server.Server.Roles.SetTitle(bob.UserId, 3);
+        Assert.Equal(3, Last<LC_Cmd_ChangeRelationTitle>(ann).TitleID);
     }
 
     [Fact]

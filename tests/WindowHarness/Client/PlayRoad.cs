@@ -23,7 +23,8 @@ namespace Fish.ClientWindowHarness;
 /// screenshots and facts.json (numbers and texts the parent checks).
 /// Scenarios: "first" (fresh data folder: throttled update, log-on pane, language switch, guest log-on),
 /// "again" (same folder: automatic log-on with the stored guest), "register" (fresh folder: e-mail
-/// registration through the registration pane).
+/// registration through the registration pane), "guest" (fresh folder: a guest in the lobby, a room the
+/// server refuses, then the guest registration pane), "named" (that folder again: the registered account logs on).
 /// </summary>
 public sealed class PlayRoad
 {
@@ -64,6 +65,8 @@ public sealed class PlayRoad
             "again" => road.Again().GetEnumerator(),
             "register" => road.Register().GetEnumerator(),
             "facebook" => road.Facebook().GetEnumerator(),
+            "guest" => road.GuestToAccount().GetEnumerator(),
+            "named" => road.Named().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
         try
@@ -173,6 +176,95 @@ public sealed class PlayRoad
         foreach (object? f in Shot("lobby_again.png"))
             yield return f;
     }
+
+    /// <summary>
+    /// A guest's lobby: a quick start into a room the server refuses (its toast), then the guest
+    /// registration pane, pushed by class since the buttons that open it come with later panes.
+    /// </summary>
+    private IEnumerable GuestToAccount()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtVisitor), "guest button"))
+            yield return f;
+        foreach (object? f in HandOver("guest_handover"))
+            yield return f;
+
+        // Room 1 needs more gold than a new guest holds. The client's record is made to claim that much,
+        // as a record out of date would, so its own check lets the request go and the server refuses it.
+        var me = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe;
+        uint gold = me.GetGlobel();
+        const byte Room = 1;
+        me.SetGlobel(Math.Max(gold, Fish.Config.FishConfig.Instance.m_TableInfo.m_TableConfig[Room].MinGlobelSum));
+        HallServices.Host.SetPrefInt(HallLogic.PrefLastEnterRoom, Room);
+        var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
+        string refused = StringTable.GetString(nameof(Fish.Client.Player.UserOperateMessage.UOM_Table_JoinTable_Failed_7));
+        m_Facts["refused.expected"] = refused;
+        foreach (object? f in Click(main.m_btStart, "quick start"))
+            yield return f;
+        UILabel? toast = null;
+        foreach (object? f in Until(() => (toast = ShownLabel(typeof(SystemTips), refused)) is not null, "refusal toast"))
+            yield return f;
+        foreach (object? f in Frames(10))
+            yield return f;
+        me.SetGlobel(gold);
+        m_Facts["refused.toast"] = toast!.text;
+        m_Facts["refused.rect"] = WidgetRect(toast);
+        m_Facts["refused.state"] = (int)HallRunTimeInfo.Login_.State;
+        m_Facts["refused.logic"] = LogicManager.Instance.ActiveLogicType.ToString();
+        m_Facts["refused.lastRoom"] = HallServices.Host.GetPrefInt(HallLogic.PrefLastEnterRoom, -1);
+        foreach (object? f in Shot("refused.png"))
+            yield return f;
+
+        var reg = (UIVisitorRegPanel)UIManager.instance.PushPane(typeof(UIVisitorRegPanel), false)!;
+        foreach (object? f in Until(() => reg.gameObject.activeInHierarchy && reg.m_grid is not null, "guest registration pane"))
+            yield return f;
+        foreach (object? f in Frames(3))
+            yield return f;
+        string name = "reef" + Environment.ProcessId + "@example.com";
+        m_Facts["guestreg.name"] = name;
+        m_Facts["guestreg.userId"] = LogonServices.Role.GetUserID();
+        foreach (object? f in TypeInto(Find(reg.transform, LogonUiNames.RegAccount)?.GetComponent<UIInput>(), name))
+            yield return f;
+        foreach (object? f in TypeInto(Find(reg.transform, LogonUiNames.RegPassword1)?.GetComponent<UIInput>(), "tide4321"))
+            yield return f;
+        foreach (object? f in TypeInto(Find(reg.transform, LogonUiNames.RegPassword2)?.GetComponent<UIInput>(), "tide4321"))
+            yield return f;
+        foreach (object? f in Shot("guestreg.png"))
+            yield return f;
+        foreach (object? f in Click(Find(reg.transform, LogonUiNames.BtConfirm), "confirm button"))
+            yield return f;
+        foreach (object? f in Until(() => me.GetAccountState() == 1, "registration answer"))
+            yield return f;
+        m_Facts["guestreg.state"] = (int)me.GetAccountState();
+        m_Facts["guestreg.account"] = GlobalLogon.Instance.AccountData?.AccountInfo.UID ?? "";
+        m_Facts["guestreg.kind"] = (int)(GlobalLogon.Instance.AccountData?.LogonType ?? 255);
+    }
+
+    /// <summary>The start after a guest registration: the log-on pane holds the account, its button logs on with it.</summary>
+    private IEnumerable Named()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null || LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL, "log-on pane"))
+            yield return f;
+        if (pane is not null)
+        {
+            foreach (object? f in Frames(3))
+                yield return f;
+            m_Facts["named.field"] = pane.m_inputName?.value ?? "";
+            foreach (object? f in Click(Find(pane.transform, LogonUiNames.BtLogin), "log-on button"))
+                yield return f;
+        }
+        foreach (object? f in HandOver("named"))
+            yield return f;
+    }
+
+    /// <summary>A shown label of the pane of that type whose text is the given one.</summary>
+    private static UILabel? ShownLabel(Type paneType, string text) =>
+        UIManager.instance.FindPane(paneType) is { gameObject.activeInHierarchy: true } pane
+            ? pane.GetComponentsInChildren<UILabel>().FirstOrDefault(l => l.gameObject.activeInHierarchy && l.text == text)
+            : null;
 
     private IEnumerable Again()
     {

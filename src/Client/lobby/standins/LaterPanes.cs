@@ -24,21 +24,6 @@ public abstract class LaterDialog : UIDialog
 }
 
 
-public sealed class UIMailPanel : LaterPane;
-
-public sealed class UISettingPanel : LaterPane;
-
-public sealed class UIVipPanel : LaterPane;
-
-public sealed class UIAcitvityPanel : LaterPane;
-
-public sealed class UIUserInfoPanel : LaterPane;
-
-public sealed class UIFishShowPanel : LaterDialog
-{
-    public void UpdateData(bool lottery) => Record(nameof(UpdateData) + "(" + lottery + ")");
-}
-
 /// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>
 public sealed class PayBuyConfirmUI : LaterDialog
 {

@@ -210,7 +210,7 @@ public sealed class RewardFeatureTests : GoalTestServer
         player.Game.Send(new CL_Cmd_TurntableInfo { btType = 1 }.Coded(NetCmdType.CMD_CL_TurntableInfo));
         var first = player.Next<LC_Cmd_TurntableInfo>();
         var second = player.Next<LC_Cmd_TurntableInfo>();
-        Assert.Equal((1, 10, 2, 1, 1), (first.States, (int)first.Sum, second.States, (int)second.Sum, first.btGoldType));
+        Assert.Equal((1, 10, 2, 2, 1), (first.States, (int)first.Sum, second.States, (int)second.Sum, first.btGoldType));
         Assert.Equal(20_000u, first.Array![0].lNum);
 
         // Wheel 1 costs 50 currency; the new player holds 100, so two draws, then the day's limit of two.
@@ -222,7 +222,7 @@ public sealed class RewardFeatureTests : GoalTestServer
             Assert.Equal(left, seen.OfType<LC_Cmd_ChangeRoleCurrency>().First().dwCurrencyNum);
             var draw = (LC_Cmd_DrawTurntable)seen[^1];
             Assert.Equal((0, 1), (draw.btRes, draw.btType));
-            Assert.Contains(draw.btItemID, new uint[] { 1, 2, 3, 100, 103, 104 });
+            Assert.Contains(draw.btItemID, new uint[] { 1, 2, 3, 100, 103, 104, 900, 901 });
         }
         Assert.Equal(2u, Server.Server.Store.LoadRole(player.UserId)!.TurntableLuckyVal);
         await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100&medals=0");

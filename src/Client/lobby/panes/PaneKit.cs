@@ -1,0 +1,96 @@
+using System.Globalization;
+using Fish.Client.Core;
+using Fish.Client.Net.Events;
+using Fish.Engine;
+
+namespace Fish.Client.Lobby;
+
+/// <summary>
+/// The small steps every lobby pane repeats: finding a child by path, binding a click, showing,
+/// writing a label only when its text changes, copying a row template and subscribing a refresh that
+/// leaves the bus once its engine host is gone.
+/// </summary>
+public static class PaneKit
+{
+    public static GameObject? Obj(Transform root, string path) => root.Find(path)?.gameObject;
+
+    public static T? Get<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();
+
+    public static Transform? Child(Transform? t, int index) => t is not null && index < t.childCount ? t.GetChild(index) : null;
+
+    public static void Click(GameObject? go, Action handler)
+    {
+        if (go is not null)
+            UIEventListener.Get(go).onClick = _ => handler();
+    }
+
+    public static void Click(GameObject? go, Action<GameObject> handler)
+    {
+        if (go is not null)
+            UIEventListener.Get(go).onClick = g => handler(g);
+    }
+
+    public static void SetShown(GameObject? go, bool show)
+    {
+        if (go is not null && go.activeSelf != show)
+            go.SetActive(show);
+    }
+
+    public static void SetShown(Component? c, bool show) => SetShown(c?.gameObject, show);
+
+    public static void SetText(UILabel? label, string text)
+    {
+        if (label is not null && label.text != text)
+            label.text = text;
+    }
+
+    public static string Dec(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Dec(ulong value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A large amount: "{0}" below 10000, else "{0}k" of the thousands (25900 reads "25k").</summary>
+    public static string Amount(uint value) => value < 10000 ? Dec(value) : Dec(value / 1000) + "k";
+
+    /// <summary>A copy of a hidden row template, active, at the parent's origin and unscaled.</summary>
+    public static GameObject? Row(GameObject? template, Transform? parent)
+    {
+        if (template is null || parent is null)
+            return null;
+        GameObject? row = EngineObject.Instantiate(template, parent);
+        if (row is null)
+            return null;
+        row.SetActive(true);
+        row.transform.localPosition = System.Numerics.Vector3.Zero;
+        row.transform.localScale = System.Numerics.Vector3.One;
+        return row;
+    }
+
+    /// <summary>Destroys every child at once, so a count in the same frame sees none.</summary>
+    public static void Clear(Transform? t)
+    {
+        if (t is not null)
+            Utility.DestoryAllChild(t);
+    }
+
+    /// <summary>
+    /// Subscribes a refresh on the panel bus; a pane whose engine host ended without destroying it
+    /// leaves the bus instead of refreshing.
+    /// </summary>
+    public static void Listen(UIBase pane, MsEventCodes code, Action refresh) => pane.AddEventListener(code, _ =>
+    {
+        if (GameHost.Current is not null && EngineObject.IsAlive(pane))
+            refresh();
+        else
+            pane.RemoveAllEventListener();
+    });
+
+    public static void BtnSound() => Utility.PlayBtnMusic();
+
+    public static void CloseSound() => ClientServices.GlobalAudioMgr.PlayOrdianryMusic((int)Res.Audio.OrdianryMusic.m_CloseUI, false, false, 1f);
+
+    public static string Lang(string key) => ClientServices.Langue.GetString(key);
+
+    public static string Msg(string key) => ClientServices.Langue.StringTableGetString(key);
+
+    public static void Toast(string text, float seconds, bool scale = true) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, seconds, scale);
+}
