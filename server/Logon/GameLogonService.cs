@@ -58,6 +58,12 @@ public sealed class GameLogonService(
     /// <summary>The red-dot word of a user at the lobby entry; none before the social services are up.</summary>
     public Func<uint, uint>? RedDots { get; set; }
 
+    /// <summary>The red-dot bit of a waiting week reward, added to the word at the lobby entry; none before the rank lists are up.</summary>
+    public Func<uint, uint>? WeekRewardDot { get; set; }
+
+    /// <summary>The game day turned: raised with the new day before any player is told, so the day's published lists are there first.</summary>
+    public event Action<DateTime>? DayTurning;
+
     /// <summary>Seconds after midnight at which the game day begins (the game tables' reset time).</summary>
     public uint ResetSeconds { get; set; }
 
@@ -96,6 +102,7 @@ public sealed class GameLogonService(
             sessions = [.. m_BySession.Keys];
         }
         store.ResetDaily();
+        DayTurning?.Invoke(day);
         log.LogInformation("New game day {Day:yyyy-MM-dd}: {Count} players told", day, sessions.Length);
         foreach (var session in sessions)
         {
@@ -355,7 +362,7 @@ public sealed class GameLogonService(
         session.Send(new LC_Cmd_LauncherData { LauncherData = store.OwnedLaunchers(userId, time.UnixSeconds) }
             .Coded(NetCmdType.CMD_LC_LauncherData));
         // The live bits are those of mail, gifts, chat and friend requests; the other areas keep theirs clear.
-        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = RedDots?.Invoke(userId) ?? 0 }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = (RedDots?.Invoke(userId) ?? 0) | (WeekRewardDot?.Invoke(userId) ?? 0) }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
     }
 
     public static LC_Cmd_DayChange DayChange(DateTime now, bool isDayUpdate) => new LC_Cmd_DayChange

@@ -144,6 +144,17 @@ internal static class Migrations
             message TEXT NOT NULL, log_time INTEGER NOT NULL, delivered INTEGER NOT NULL DEFAULT 0);
         CREATE INDEX chat_by_dest ON chat (dest_id, delivered);
         """,
+        // 8: match sign-ups (kept until the start window they were for has ended) and the players' week
+        // places in the rank lists with whether the place's reward was taken.
+        """
+        CREATE TABLE matches (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), month_id INTEGER NOT NULL, signed_at INTEGER NOT NULL,
+            PRIMARY KEY (user_id, month_id));
+        CREATE INDEX matches_by_month ON matches (month_id);
+        CREATE TABLE daily_ranks (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), rank_id INTEGER NOT NULL, place INTEGER NOT NULL,
+            rewarded INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, rank_id));
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

@@ -9,18 +9,28 @@ public static class Program
     /// <summary>
     /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
     /// (no window, fixed step) and reports where the logic flow stands; it serves smoke checks on
-    /// machines without a display.
+    /// machines without a display. "--table N" joins table type N once the lobby shows.
     /// </summary>
     [STAThread]
     public static int Main(string[] args)
     {
         ClientStartup.RegisterWithEngine();
+        int table = Array.IndexOf(args, "--table");
+        if (table >= 0)
+        {
+            if (table + 1 >= args.Length || !byte.TryParse(args[table + 1], out byte type))
+            {
+                Console.Error.WriteLine("usage: Fish.Client [--frames N] [--table N]");
+                return 2;
+            }
+            ClientStartup.StartTable = type;
+        }
         int at = Array.IndexOf(args, "--frames");
         if (at < 0)
             return RunWindow();
         if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
         {
-            Console.Error.WriteLine("usage: Fish.Client [--frames N]");
+            Console.Error.WriteLine("usage: Fish.Client [--frames N] [--table N]");
             return 2;
         }
         return RunHeadless(frames);

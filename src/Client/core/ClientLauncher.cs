@@ -66,6 +66,9 @@ public static class ClientStartup
     /// <summary>The player's data folder under the user's data folder ($XDG_DATA_HOME/FishClient).</summary>
     public const string DataFolderName = "FishClient";
 
+    /// <summary>A table type named on the command line ("--table N"): the lobby joins it once it shows.</summary>
+    public static byte? StartTable { get; set; }
+
     private static bool ms_Registered;
     private static bool ms_EngineNamed;
 

@@ -315,11 +315,9 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowHead(HeadWind.HeadStatue statue)
     {
+        // InitGameObject makes the instance itself; making one here as well left an orphaned head bar per lobby visit.
         if (!EngineObject.IsAlive(m_HeadWind.WindObj))
-        {
-            m_HeadWind.Init_GameObj(true);
             m_HeadWind.InitGameObject();
-        }
         m_HeadWind.ShowHeadWind(statue);
     }
 
@@ -473,8 +471,12 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void SetCardsHeader(uint userId, Texture? tex) => m_NameCardsUI.SetHeader(userId, tex);
 
-    /// <summary>Seam: the fishing scene's match rank window comes with the table, matches and ranks.</summary>
-    public void ShowMatchRankWnd() => SeamCalls.Add(nameof(ShowMatchRankWnd));
+    /// <summary>The in-scene match standings: pushed, then filled; the call is noted for the head bar's tests.</summary>
+    public void ShowMatchRankWnd()
+    {
+        SeamCalls.Add(nameof(ShowMatchRankWnd));
+        Push<UIMatchRankPanel>()?.ShowMatchRankWnd();
+    }
 
     /// <summary>Openings of windows the later issues bring (the scene's match ranks), in order.</summary>
     public List<string> SeamCalls { get; } = [];

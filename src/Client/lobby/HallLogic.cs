@@ -56,10 +56,18 @@ public sealed class HallLogic : ILogic, ICmdHandler
         return true;
     }
 
-    /// <summary>No share window exists in this build, so there is nothing to tick.</summary>
+    /// <summary>
+    /// No share window exists in this build; the only thing to tick is a table named on the command
+    /// line, joined once the main lobby pane shows.
+    /// </summary>
     public void Update(float delta)
     {
         _ = delta;
+        if (ClientStartup.StartTable is { } table && Fish.Client.UI.UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true })
+        {
+            ClientStartup.StartTable = null;
+            JoinRoom(table);
+        }
     }
 
     public void Shutdown() => HallRunTimeInfo.ShutDown(0);

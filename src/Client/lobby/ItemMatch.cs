@@ -149,27 +149,27 @@ public sealed class ItemMatch : Behaviour
         WriteNumber(m_labAward, item.ItemSum, ref m_Award);
     }
 
+    /// <summary>
+    /// Exactly one of enter, sign-up and the status text shows. Each is switched once per refresh, so
+    /// an unchanged row does not hide and show its widgets every second.
+    /// </summary>
     public void UpdateMatchStatus()
     {
-        Vis(m_btSignup, false);
-        Vis(m_btEnter, false);
-        Vis(m_labStatus?.gameObject, false);
         Social.RoleMonth months = Hub.MonthManager;
-        if (months.GetSignUpList() is { } signedUp && signedUp.ContainsKey(m_MatchID))
+        bool signedUp = months.GetSignUpList() is { } list && list.ContainsKey(m_MatchID);
+        bool signUpOpen = !signedUp && months.MonthIsInSignUp(m_MatchID);
+        Vis(m_btEnter, signedUp);
+        Vis(m_btSignup, signUpOpen);
+        Vis(m_labStatus?.gameObject, !signedUp && !signUpOpen);
+        if (signedUp)
         {
-            Vis(m_btEnter, true);
             // Only the look follows the play window; the click still goes to the manager, which refuses outside it.
             if (m_btEnter?.GetComponent<UIButton>() is { } look)
                 look.enabled = Pane is { } pane && pane.IsOpen && pane.GoingMap.ContainsKey(m_MatchID);
             return;
         }
-        if (months.MonthIsInSignUp(m_MatchID))
-        {
-            Vis(m_btSignup, true);
-            return;
-        }
-        Vis(m_labStatus?.gameObject, true);
-        SetText(m_labStatus, Lang(months.MonthIsInStar(m_MatchID) ? "已经开赛" : months.MonthIsInTime(m_MatchID) ? "未开赛" : "已经结束"));
+        if (!signUpOpen)
+            SetText(m_labStatus, Lang(months.MonthIsInStar(m_MatchID) ? "已经开赛" : months.MonthIsInTime(m_MatchID) ? "未开赛" : "已经结束"));
     }
 
     /// <summary>One sprite for all states of a button and its enabled state (the pane does not use it).</summary>

@@ -1,5 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Player;
+using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Lobby;
@@ -77,7 +78,7 @@ internal static class LobbyPanes
     public static Texture? ChosenHead() => GlobalHallUIMgr.Instance.HeadTexture((uint)Math.Max(0, Config.ConfigDataManager.instance.m_nHeadIndex));
 
     /// <summary>The head table's last index: a face id above it is the checksum of an uploaded picture.</summary>
-    public static uint LastBuiltInFace => GlobalHallUIMgr.HeadCount - 1;
+    public static uint LastBuiltInFace => FaceIds.LastBuiltIn;
 
     /// <summary>A built-in head goes on the texture at once; an uploaded one is asked of the avatar service for its receiver.</summary>
     public static void ShowFace(UITexture? texture, uint userId, uint faceId, Res.HeaderOptType receiver, object? extra)

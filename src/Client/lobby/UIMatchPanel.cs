@@ -45,8 +45,6 @@ public sealed class UIMatchPanel : UIDialog
     public UILabel? m_labRankTime;
     private long m_ClockSecond = -1;
 
-    private static readonly IComparer<ItemMatch> ms_ByDayTime = Comparer<ItemMatch>.Create(static (a, b) => a.DayTime.CompareTo(b.DayTime));
-
     public IReadOnlyDictionary<byte, tagMonthConfig> GoingMap => m_GoingMap;
 
     public IReadOnlyDictionary<byte, tagMonthConfig> SignUpMap => m_SignUpMap;
@@ -196,10 +194,26 @@ public sealed class UIMatchPanel : UIDialog
         }
         for (int i = m_MatchViewList.Count; i < m_Pool.Count; i++)
             Vis(m_Pool[i].gameObject, false);
-        m_MatchViewList.Sort(ms_ByDayTime);
+        SortByDayTime(m_MatchViewList);
         for (int i = 0; i < m_MatchViewList.Count; i++)
             m_MatchViewList[i].transform.SetSiblingIndex(i);
         m_grid.Reposition();
+    }
+
+    /// <summary>
+    /// An insertion sort on the begin: the list holds a few rows, and the library's sort with a
+    /// comparer allocates a delegate on every call, which a refresh once a second must not.
+    /// </summary>
+    private static void SortByDayTime(List<ItemMatch> rows)
+    {
+        for (int i = 1; i < rows.Count; i++)
+        {
+            ItemMatch row = rows[i];
+            int j = i - 1;
+            for (; j >= 0 && rows[j].DayTime > row.DayTime; j--)
+                rows[j + 1] = rows[j];
+            rows[j + 1] = row;
+        }
     }
 
     private ItemMatch? RowAt(int index)

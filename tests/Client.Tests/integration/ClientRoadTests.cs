@@ -123,6 +123,9 @@ public sealed partial class ClientRoadTests
             }
         }
 
+        /// <summary>Moves the client's clock between two frames, as a stall of the device does.</summary>
+        public void Advance(TimeSpan by) => m_Client.Advance(by);
+
         /// <summary>Frames with real time in them until the log-on logic is active.</summary>
         public LogonLogic UntilLogon()
         {

@@ -250,6 +250,14 @@ public sealed class PlayRoadWindowTests
         int seat = (int)run.Number("scene.seat");
         Assert.Equal(seat > 1 ? 3 - seat : seat, (int)run.Number("scene.clientSeat"));
         Assert.True(run.Flag("scene.handler"));
+        // After the start-up: the room's background fills the middle, not the lobby; the head bar shows the delay.
+        Pixels scene = run.Image("scene.png");
+        Pixels back = Pixels.Load(Path.Combine(Fish.Client.Tests.Logon.EndToEndTests.RepoRoot, "assets", "SceneRes", "BackImages", "BackImg" + (int)run.Number("scene.background") + ".png"));
+        var (r, g, b) = scene.At(scene.Width / 2, scene.Height / 2);
+        var (br, bg, bb) = back.At(back.Width / 2, back.Height / 2);
+        Assert.True(Math.Abs(r - br) + Math.Abs(g - bg) + Math.Abs(b - bb) < 30, $"centre {(r, g, b)} against the room's {(br, bg, bb)}");
+        Assert.True(run.Flag("scene.delayShown"));
+        Assert.True(scene.Colours(run.Rect("scene.delay")) > 4, "the delay block");
         Assert.True(File.Exists(Path.Combine(run.Folder, "scene.png")));
         Assert.True(run.Flag("back.lobby"));
     }

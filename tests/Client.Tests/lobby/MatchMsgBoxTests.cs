@@ -135,6 +135,21 @@ public sealed class MatchMsgBoxTests
     }
 
     [Fact]
+    public void Leave_goes_back_to_the_lobby_only_from_a_scene_and_closes_the_box()
+    {
+        using var p = new MatchPanes();
+        var scene = new SceneFlag();
+        Fish.Client.Core.ClientServices.Scene = scene;
+        Click(Open(p, MatchMsgBoxType.Match_Leave, "Match_Leave_Warning"), N.BtLeaveMatch);
+        Assert.Empty(scene.Calls);
+        Assert.Empty(p.H.Stack.showPane);
+        scene.Exists = true;
+        Click(Open(p, MatchMsgBoxType.Match_Leave, "Match_Leave_Warning"), N.BtLeaveMatch);
+        Assert.Equal(["BackToHall"], scene.Calls);
+        Assert.Empty(p.H.Stack.showPane);
+    }
+
+    [Fact]
     public void The_start_is_announced_once_in_second_zero_and_never_without_a_scene()
     {
         using var p = new MatchPanes();

@@ -99,7 +99,7 @@ public sealed class RewardPayTaskTests
         Assert.Contains(f.Player.Events, static e => e is Fish.Client.Player.tagUserOperationEvent { pCode: Fish.Client.Player.UserOperateMessage.UOM_Action_GetReward_Failed_1 });
     }
 
-    private static void Offers(params (uint Id, RechargeType Type, uint Pre, uint Now)[] offers)
+    internal static void Offers(params (uint Id, RechargeType Type, uint Pre, uint Now)[] offers)
     {
         var map = FishConfig.Instance.m_FishRecharge.m_FishRechargeMap;
         map.Clear();
@@ -144,7 +144,7 @@ public sealed class RewardPayTaskTests
         }
     }
 
-    private static void Restore(Dictionary<uint, tagFishRechargeInfo> old)
+    internal static void Restore(Dictionary<uint, tagFishRechargeInfo> old)
     {
         var map = FishConfig.Instance.m_FishRecharge.m_FishRechargeMap;
         map.Clear();

@@ -14,7 +14,7 @@ namespace Fish.Client.Tests.Lobby;
 public sealed class ShopTests
 {
     /// <summary>Shops 10 and 11 of a test (and the rest kept aside).</summary>
-    private sealed class Shops : IDisposable
+    internal sealed class Shops : IDisposable
     {
         private readonly Dictionary<uint, tagShopConfig> m_Old = new(FishConfig.Instance.m_ShopInfo.ShopMap);
 

@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep8 + DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -97,6 +97,46 @@ public class StoreTests
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, true);
+        }
+    }
+
+    private const string DropStep8 = "DROP TABLE matches; DROP TABLE daily_ranks; ";
+
+    [Fact]
+    public void A_database_before_the_match_tables_gains_them_and_keeps_its_records()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-store-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            uint id;
+            using (var store = new Store(folder))
+                id = store.CreateAccount(new NewAccount(null, 0, 0, 0, "match-device"), u => RoleDefaults.Create(u, null, true, new()), 0)!.Value;
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, Store.FileName) + ";Pooling=False"))
+            {
+                old.Open();
+                using var down = old.CreateCommand();
+                down.CommandText = DropStep8 + "UPDATE schema_version SET version = 7;";
+                down.ExecuteNonQuery();
+            }
+            using var reopened = new Store(folder);
+            Assert.Equal(Migrations.Latest, reopened.SchemaVersion);
+            Assert.Equal(100_000u, reopened.LoadRole(id)!.dwGlobeNum);
+            Assert.True(reopened.AddSignUp(id, 1, 0));
+            Assert.False(reopened.AddSignUp(id, 1, 5));
+            Assert.Equal([(byte)1], reopened.LoadSignUps(id));
+            Assert.Equal(1, reopened.SignUpCounts()[1]);
+            Assert.Equal([id], reopened.ClearSignUps(1));
+            Assert.Empty(reopened.LoadSignUps(id));
+            reopened.ReplaceWeekPlaces([(id, 1, 3)]);
+            Assert.True(reopened.TakeWeekReward(id, 1));
+            Assert.False(reopened.TakeWeekReward(id, 1));
+            Assert.Equal([new WeekPlace(1, 3, true)], reopened.LoadWeekPlaces(id));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
         }
     }
 
@@ -118,7 +158,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep7 + "UPDATE schema_version SET version = 6;";
+                down.CommandText = DropStep8 + DropStep7 + "UPDATE schema_version SET version = 6;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -152,7 +192,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
+                down.CommandText = DropStep8 + DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -191,7 +231,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep8 + DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

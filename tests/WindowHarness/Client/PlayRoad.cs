@@ -167,6 +167,14 @@ public sealed class PlayRoad
         m_Facts["scene.seat"] = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe.GetSeat();
         m_Facts["scene.clientSeat"] = scene.PlayerMgr.MyClientSeat;
         m_Facts["scene.handler"] = LogonServices.Net.CmdHandler == scene;
+        m_Facts["scene.background"] = SceneObjMgr.Instance.m_BackImageIdx;
+        UISprite? delay = GlobalHallUIMgr.Instance.HeadWind.m_GameDelayed_Sprite;
+        m_Facts["scene.delayShown"] = delay is { gameObject.activeInHierarchy: true };
+        if (delay is not null)
+        {
+            Rect r = delay.localRect;
+            m_Facts["scene.delay"] = ScreenRect(delay.transform, r.x, r.y, r.x + r.width, r.y + r.height);
+        }
         foreach (object? f in Shot("scene.png"))
             yield return f;
         ClientServices.Scene.BackToHall();

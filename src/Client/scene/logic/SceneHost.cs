@@ -89,6 +89,12 @@ public interface ISceneHost
     void ResetSceneInfo();
 
     RoleBase RoleMe { get; }
+
+    /// <summary>Another player at the table by user id, or null.</summary>
+    RoleBase? FindTableRole(uint userId);
+
+    /// <summary>The reward id of a rate's unlock, 0 when the table has none.</summary>
+    ushort RateReward(byte rateIndex);
 }
 
 /// <summary>Where the scene finds its host; tests install a recording one.</summary>
@@ -189,4 +195,9 @@ public sealed class ClientSceneHost : ISceneHost
     public void ResetSceneInfo() => Hub.RoleInfo.ResetSceneInfo();
 
     public RoleBase RoleMe => Hub.RoleInfo.RoleMe;
+
+    public RoleBase? FindTableRole(uint userId) => Hub.TableManager.GetTableRole(userId);
+
+    public ushort RateReward(byte rateIndex) =>
+        global::Fish.Config.Settings.BulletSetting.RateReward is { } rewards && rateIndex < rewards.Length ? rewards[rateIndex] : (ushort)0;
 }

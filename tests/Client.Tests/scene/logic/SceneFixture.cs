@@ -127,6 +127,12 @@ public sealed class RecordingSceneHost : ISceneHost
     public void ResetSceneInfo() => Rec("ResetSceneInfo");
 
     public RoleBase RoleMe => Me;
+
+    public readonly Dictionary<uint, RoleBase> TableRoles = [];
+
+    public RoleBase? FindTableRole(uint userId) => TableRoles.GetValueOrDefault(userId);
+
+    public ushort RateReward(byte rateIndex) => (ushort)(500 + rateIndex);
 }
 
 /// <summary>

@@ -1,0 +1,170 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Fish.Client.Lobby;
+using Fish.Client.Net;
+using Fish.Client.Player;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Engine;
+using Fish.Protocol;
+using Audio = Fish.Client.Res.Audio;
+
+namespace Fish.Bench;
+
+/// <summary>
+/// The scene's command dispatch over a mix of its 21 battle codes, into the managers' shells, beside
+/// a hand-written switch calling the same shells. Both must allocate nothing per command.
+/// </summary>
+[MemoryDiagnoser]
+public class SceneDispatchBench
+{
+    private static readonly NetCmdType[] ms_Codes =
+    [
+        NetCmdType.CMD_BULLET, NetCmdType.CMD_FISH, NetCmdType.CMD_CATCHED, NetCmdType.CMD_PLAYER_JOIN, NetCmdType.CMD_PLAYER_LEAVE,
+        NetCmdType.CMD_CHANGE_LAUNCHER, NetCmdType.CMD_CHANGE_RATE, NetCmdType.CMD_SYNC_FISH, NetCmdType.CMD_SYNC_BULLET, NetCmdType.CMD_REDUCTION,
+        NetCmdType.CMD_SKILL_TORNADO_RESPONSE, NetCmdType.CMD_SKILL_FREEZE_RESPONSE, NetCmdType.CMD_SKILL_LIGHTING_RESPONSE, NetCmdType.CMD_SKILL_LASER_RESPONSE,
+        NetCmdType.CMD_SKILL_DISASTER_RESPONSE, NetCmdType.CMD_SKILL_LOCK_RESPONSE, NetCmdType.CMD_BULLET_REDUCTION, NetCmdType.CMD_FISH_PACKAGE,
+        NetCmdType.CMD_CLEAR_SCENE, NetCmdType.CMD_LAUNCH_LASER_FAILED, NetCmdType.CMD_SKILL_FAILLED,
+    ];
+
+    private SceneLogic m_Logic = null!;
+    private NetCmdPack[] m_Packs = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        SceneServices.Host = new QuietSceneHost();
+        m_Logic = new SceneLogic();
+        var ui = new SceneLogicUI();
+        m_Logic.Init(ui, new JoinRoomData { Seat = 1 });
+        ui.Init(m_Logic, null);
+        // The player joins stay out of the mix: building the seat's record is the seats' work, not the dispatch's.
+        NetCmdBase[] records =
+        [
+            new NetCmdBullet(), new NetCmdFish(), new NetCmdCatched(), new NetCmdPlayerLeave(), new NetCmdChangeLauncher(), new NetCmdChangeRate(),
+            new NetCmdSyncFish(), new NetCmdSyncBullet(), new NetCmdReduction(), new NetCmdSkillTornado(), new NetCmdSkillFreeze(), new NetCmdSkillLighting(),
+            new NetCmdSkillLaserResponse(), new NetCmdSkillDisaster(), new NetCmdSkillLock(), new NetCmdBulletReduction(), new NetCmdFishPackage(),
+            new NetCmdClearScene(), new NetCmdLaunchFailed(), new NetCmdSkillFailed(),
+        ];
+        var packs = new List<NetCmdPack>();
+        for (int i = 0; i < records.Length; i++)
+        {
+            records[i].SetCmdType(ms_Codes[i < 3 ? i : i + 1]);
+            packs.Add(new NetCmdPack { cmd = records[i] });
+        }
+        m_Packs = [.. packs];
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        m_Logic.Shutdown();
+        SceneServices.Reset();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = 20)]
+    public int HandWritten()
+    {
+        int n = 0;
+        SceneLogic s = m_Logic;
+        foreach (NetCmdPack pack in m_Packs)
+        {
+            switch (pack.cmd!.GetCmdType())
+            {
+                case NetCmdType.CMD_BULLET: s.PlayerMgr.LaunchBullet(pack); break;
+                case NetCmdType.CMD_FISH: s.FishMgr.LaunchFish(pack); break;
+                case NetCmdType.CMD_CATCHED: s.SkillMgr.FishCatched(pack); break;
+                case NetCmdType.CMD_PLAYER_LEAVE: s.PlayerMgr.PlayerLeave(((NetCmdPlayerLeave)pack.cmd).Seat); break;
+                case NetCmdType.CMD_CHANGE_LAUNCHER: s.PlayerMgr.ChangeLauncher(pack); break;
+                case NetCmdType.CMD_CHANGE_RATE: s.PlayerMgr.ChangeRate(pack); break;
+                case NetCmdType.CMD_SYNC_FISH: s.FishMgr.LaunchFishByAsycScene(pack); break;
+                case NetCmdType.CMD_SYNC_BULLET: s.PlayerMgr.LaunchSyncBullet(pack); break;
+                case NetCmdType.CMD_REDUCTION: s.SkillMgr.Reduction(pack); break;
+                case NetCmdType.CMD_SKILL_TORNADO_RESPONSE: s.SkillMgr.UseSkillTornado(pack); break;
+                case NetCmdType.CMD_SKILL_FREEZE_RESPONSE: s.SkillMgr.UseSkillFreeze(pack); break;
+                case NetCmdType.CMD_SKILL_LIGHTING_RESPONSE: s.SkillMgr.UseSkillLighting(pack); break;
+                case NetCmdType.CMD_SKILL_LASER_RESPONSE: s.SkillMgr.LaunchLaser(pack); break;
+                case NetCmdType.CMD_SKILL_DISASTER_RESPONSE: s.SkillMgr.UseSkillDisaster(pack); break;
+                case NetCmdType.CMD_SKILL_LOCK_RESPONSE: s.SkillMgr.UseSkillLock(pack); break;
+                case NetCmdType.CMD_BULLET_REDUCTION: s.SkillMgr.FishCatchedByFreeze(pack); break;
+                case NetCmdType.CMD_FISH_PACKAGE: s.FishMgr.SetFishPackage(pack); break;
+                case NetCmdType.CMD_CLEAR_SCENE: s.SkillMgr.ClearScene(pack); break;
+                case NetCmdType.CMD_LAUNCH_LASER_FAILED: s.PlayerMgr.LaunchLaserFailed((NetCmdLaunchFailed)pack.cmd); break;
+                case NetCmdType.CMD_SKILL_FAILLED: s.LogicUI.m_SkillBar.SkillFail((NetCmdSkillFailed)pack.cmd); break;
+                default: continue;
+            }
+            n++;
+        }
+        return n;
+    }
+
+    [Benchmark(OperationsPerInvoke = 20)]
+    public int Handle()
+    {
+        int n = 0;
+        foreach (NetCmdPack pack in m_Packs)
+        {
+            if (m_Logic.Handle(pack))
+                n++;
+        }
+        return n;
+    }
+
+    /// <summary>Neighbours that do nothing; the start-up runs to its end at once.</summary>
+    private sealed class QuietSceneHost : ISceneHost
+    {
+        private sealed class ReadPaths : IPathFileState
+        {
+            public bool IsInitOK => true;
+            public bool IsInitFailed => false;
+        }
+
+        private readonly RoleMe m_Me = new();
+        private readonly ReadPaths m_Paths = new();
+
+        public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
+        public ICmdHandler? CmdHandler { get; set; }
+        public uint GetTickCount() => 0;
+
+        public Routine? StartRoutine(IEnumerator routine)
+        {
+            while (routine.MoveNext())
+            {
+            }
+            return null;
+        }
+
+        public BulletTime? BulletTime { get; } = new();
+        public bool IsUserOldServer => false;
+        public void SetShowType(ShowFlagType type) { }
+        public void SwapBackgroundImage(byte index) { }
+        public Camera? MakeWorldCamera() => null;
+        public Camera? UICamera => null;
+        public IPathFileState PathFile => m_Paths;
+        public void HideLoading() { }
+        public void CloseLoadingMessage() { }
+        public void ClearGlobalEffects() { }
+        public void ShowResLoadError() { }
+        public void ShowHead(HeadWind.HeadStatue statue) { }
+        public void CloseHead() { }
+        public void AdjustNoticePos() { }
+        public void PlayerBGMusic(Audio.EffectBGType type) { }
+        public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
+        public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
+        public void InitCompletion() { }
+        public void Back(object? param) { }
+        public void LogOff() { }
+        public void ReconnectServer() { }
+        public void Log(string text) { }
+        public void ReportException(string text) { }
+        public void OnUserLeaveTable() { }
+        public void OnHandleRoleLeaveTable() { }
+        public void HandeCatchFishData(CatchedData cd) { }
+        public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) { }
+        public uint GetPlayerGlobelBySeat(byte clientSeat) => 0;
+        public void ResetSceneInfo() { }
+        public RoleBase RoleMe => m_Me;
+        public RoleBase? FindTableRole(uint userId) => null;
+        public ushort RateReward(byte rateIndex) => 0;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
+using Fish.TestSupport;
+
+namespace Fish.Client.Tests.Lobby;
+
+/// <summary>
+/// The profile, settings, name card, mail, activity, VIP and fish guide panes in Chinese, English and
+/// Arabic, drawn by the real window under Xvfb in a child process.
+/// </summary>
+[Slow]
+public class ProfileScreenshotTests
+{
+    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
+
+    private static readonly Lazy<Run> ms_Run = new(RunChild);
+
+    private static readonly string[] ms_Titled = ["modify", "heads", "setting", "mail", "getmail", "activity", "vip"];
+
+    private static Run RunChild()
+    {
+        string output = Path.Combine(Path.GetTempPath(), "fish-profile-shot-" + Guid.NewGuid().ToString("N"));
+        XvfbChild.Run(ClientWindowChild.Assembly, ["profile", output, UiHarness.RepoAssets]).EnsureSuccess("profile screenshot child");
+        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
+        return new Run(output, facts);
+    }
+
+    private static Pixels Load(string screen, string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, screen + "_" + code + ".png"));
+
+    private static float[] Fact(string name) => ms_Run.Value.Facts[name];
+
+    public static TheoryData<string> Codes => new() { "zh_cn", "en", "ar_sa" };
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void Every_pane_draws_its_title_and_the_cards_their_names_and_gifts(string code)
+    {
+        foreach (string screen in ms_Titled)
+            Assert.True(Load(screen, code).Colours(Fact(code + ":" + screen + ":title")) > 8, code + " " + screen);
+        foreach (string screen in new[] { "owncard", "othercard" })
+        {
+            Pixels image = Load(screen, code);
+            Assert.True(image.Colours(Fact(code + ":" + screen + ":name")) > 6, code + " " + screen + " name");
+            Assert.True(image.Colours(Fact(code + ":" + screen + ":gift0")) > 12, code + " " + screen + " gift");
+        }
+        Assert.Equal(1f, Fact(code + ":owntasks:taskShown")[0]);
+        Assert.True(Load("userinfo", code).Colours(Fact(code + ":userinfo:register")) > 6, code + " register");
+    }
+
+    [Fact]
+    public void Word_sprites_differ_per_language_and_arabic_names_are_right_aligned()
+    {
+        foreach (string screen in ms_Titled)
+        {
+            float[] r = Fact("zh_cn:" + screen + ":title");
+            Pixels zh = Load(screen, "zh_cn"), en = Load(screen, "en"), ar = Load(screen, "ar_sa");
+            Assert.True(Differs(zh, en, r) && Differs(en, ar, r) && Differs(zh, ar, r), screen);
+        }
+        Assert.Equal(1f, Fact("ar_sa:othercard:nameRight")[0]);
+        Assert.Equal(0f, Fact("zh_cn:othercard:nameRight")[0]);
+    }
+
+    [Fact]
+    public void The_fish_texture_shows_the_fish_model()
+    {
+        float[] r = Fact("zh_cn:fish:texture");
+        float[] centre = [r[0] + r[2] * 0.35f, r[1] + r[3] * 0.35f, r[2] * 0.3f, r[3] * 0.3f];
+        Assert.True(Differs(Load("fish", "zh_cn"), Load("nofish", "zh_cn"), centre), "the centre of the fish texture");
+    }
+
+    /// <summary>True when more than a twentieth of the rectangle's pixels differ clearly between the pictures.</summary>
+    private static bool Differs(Pixels a, Pixels b, float[] r)
+    {
+        int differ = 0, all = 0;
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                all++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60)
+                    differ++;
+            }
+        }
+        return differ * 20 > all;
+    }
+}
