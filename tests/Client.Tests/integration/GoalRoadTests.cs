@@ -25,6 +25,9 @@ public sealed partial class ClientRoadTests
             var game = json["game"]!.AsObject();
             game["listPageSize"] = 2;
             game["turntableDailyLimit"] = 2;
+            // The server's clock starts at noon, so no daily reset falls inside the virtual minutes a
+            // test moves it by, whatever the hour the test starts at.
+            json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
         }, admin: true);
         // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
         road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);
@@ -144,6 +147,15 @@ public sealed partial class ClientRoadTests
         // Reward 4 needs 30 minutes online in the game day.
         const byte Reward = 4;
         Assert.Equal(30, Fish.Config.FishConfig.Instance.m_OnlineRewardConfig.m_OnlineRewardMap[Reward].OnlineMin);
+
+        // Online time that spans the game day's start counts for neither day: start just past it when it is near.
+        DateTime GameDay(int ahead) => road.Server.GameLogon.GameDay(road.Server.Time.Now.AddSeconds(ahead));
+        if (GameDay(1900) != GameDay(0))
+        {
+            int toDayStart = Enumerable.Range(1, 40).Select(static m => m * 60).First(s => GameDay(s) != GameDay(0));
+            Admin(admin, "/admin/clock?seconds=" + (toDayStart + 60).ToString(CultureInfo.InvariantCulture));
+            road.Until(() => commands.Seen.Contains(2364));
+        }
 
         Assert.False(hub.RoleOnlineReward.GetOnlineReward(Reward));
         Admin(admin, "/admin/clock?seconds=1800");

@@ -11,7 +11,9 @@ namespace Fish.Server.Tests.Social;
 public sealed class SocialLoadTests
 {
     private const int Players = 50;
-    private static readonly TimeSpan ms_Run = TimeSpan.FromSeconds(10);
+    // Wall time on purpose: the talk is paced by the server's acknowledgements over loopback, not by a
+    // clock, so a minute's worth of traffic takes a minute.
+    private static readonly TimeSpan ms_Run = TimeSpan.FromMinutes(1);
 
     /// <summary>One scripted player's side of the run: what it heard, and the longest command it was sent.</summary>
     private sealed class Side
@@ -67,7 +69,7 @@ public sealed class SocialLoadTests
             foreach (var thread in threads)
                 thread.Start();
             foreach (var thread in threads)
-                Assert.True(thread.Join(TimeSpan.FromSeconds(120)), "a player did not finish");
+                Assert.True(thread.Join(ms_Run + TimeSpan.FromSeconds(120)), "a player did not finish");
             foreach (var (side, i) in sides.Select(static (s, i) => (s, i)))
             {
                 int expected = sides[i ^ 1].Sent;
