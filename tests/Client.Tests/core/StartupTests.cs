@@ -120,6 +120,8 @@ public sealed class StartupTests
     public void Launchers_background_wait_ends_after_three_seconds_changing_nothing()
     {
         using var h = new ClientHarness();
+        // The start-up reaches the log-on within the wait, and its pane asks for the lobby configuration where no server runs.
+        h.ExpectErrors(ByDesignErrors.NoConfigServer);
         var launcher = new GameObject("ClientLauncher").AddComponent<ClientLauncher>();
         var wait = launcher.LoadBgRoutine!;
         h.Host.Tick();
@@ -286,14 +288,31 @@ public sealed class StartupTests
     public void The_frame_loop_allocates_nothing_in_steady_state()
     {
         using var h = new ClientHarness(recording: false);
-        ServerSetting.IS_TEST = false;
-        h.StartRoot();
-        LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
-        h.Host.RunFrames(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            h.Host.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The log-on pane asks for the lobby configuration where no server runs.
+        h.ExpectErrors(ByDesignErrors.NoConfigServer);
+        bool refused = false;
+        void OnLog(LogEntry e) => refused |= ByDesignErrors.NoConfigServer(e.Text);
+        EngineLog.Written += OnLog;
+        try
+        {
+            ServerSetting.IS_TEST = false;
+            h.StartRoot();
+            LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
+            h.Host.RunFrames(100);
+            // That answer comes from a worker whenever it likes: it is in before the measuring starts.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (ConfigDataManager.exist && !Volatile.Read(ref refused) && watch.ElapsedMilliseconds < 10000)
+                h.Host.Tick();
+            Assert.True(!ConfigDataManager.exist || Volatile.Read(ref refused), "the lobby configuration's request never ended");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+                h.Host.Tick();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            EngineLog.Written -= OnLog;
+        }
     }
 
     [Fact]
