@@ -120,8 +120,8 @@ public sealed class StartupTests
     public void Launchers_background_wait_ends_after_three_seconds_changing_nothing()
     {
         using var h = new ClientHarness();
-        // The start-up reaches the log-on within the wait, and its pane asks for the lobby configuration where no server runs.
-        h.ExpectErrors(ByDesignErrors.NoConfigServer);
+        // The logic flow stays in an update that never ends: only the wait may move, not the start-up behind it.
+        LogicFlowManager.SetPair(LogicType.LOGIC_UPDATE, static () => new StandInLogic(), static () => new StandInLogicUI());
         var launcher = new GameObject("ClientLauncher").AddComponent<ClientLauncher>();
         var wait = launcher.LoadBgRoutine!;
         h.Host.Tick();
