@@ -87,7 +87,7 @@ public sealed class LocalServer : IAsyncDisposable
     private static readonly Type[] ms_GoalServices =
     [
         typeof(GoalService), typeof(CheckInService), typeof(TitleService), typeof(LauncherService), typeof(OnlineRewardService), typeof(ChestService),
-        typeof(LotteryService), typeof(TurntableService), typeof(MatchService), typeof(RankService),
+        typeof(LotteryService), typeof(TurntableService), typeof(MatchService), typeof(RankService), typeof(TablePushes),
     ];
 
     public ServerSettings Settings { get; }

@@ -88,7 +88,10 @@ public sealed class RoleService
     internal void Send(uint userId, NetCmdBase push)
     {
         lock (m_Lock)
+        {
             m_Game.SendTo(userId, push);
+            Pushed?.Invoke(userId, push);
+        }
     }
 
     private bool Set(uint userId, Func<tagRoleInfo, NetCmdBase> change) => Change(userId, role => [change(role)]);

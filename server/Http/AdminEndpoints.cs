@@ -66,6 +66,13 @@ public static class AdminEndpoints
             return stored || live ? Results.Ok() : Results.NotFound();
         });
         BattleAdminEndpoints.Map(admin, battle);
+        // The server sends the player away from the table: back to the lobby, or with "logon" to the log-on.
+        admin.MapPost("/leavetable", (uint user, bool? logon) =>
+            game.SendTo(user, new LC_Cmd_LeaveTableByServer { IsReturnLogon = logon ?? false }.Coded(NetCmdType.CMD_LC_LeaveTableByServer))
+                ? Results.Ok() : Results.NotFound());
+        // A level through the record book, with its pushes (and the table's).
+        admin.MapPost("/level", (uint user, ushort level) =>
+            roles.SetLevel(user, level, 0) ? Results.Ok() : Results.NotFound());
         admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
         // Seeding for test runs: an item of the tables (with its push), an exchange code of a kind, identity and delivery data.
         admin.MapPost("/item", (uint user, uint item, uint sum, uint? minutes) =>

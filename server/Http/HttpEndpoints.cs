@@ -46,6 +46,12 @@ public static class HttpEndpoints
             Results.Bytes(archive ??= LanguageArchive(settings), "application/zip"));
         app.MapGet("/mail", (string? id, string? lang) => MailText(httpFolder, settings.Update.DefaultLanguage, id, lang));
         app.MapGet("/pic/{file}", (string file) => Picture(httpFolder, file));
+        // The published rank lists, for the rank pane: the same bytes the file server serves, found inside run/xml only.
+        string publishFolder = Fish.Server.Files.PublishContent.PublishFolder(settings);
+        app.MapGet("/FishPublish/XML/{name}", (string name) =>
+            Fish.Server.Files.PublishPaths.Resolve(publishFolder, Fish.Server.Files.PublishPaths.Prefix + "/run/xml/" + name) is { } path
+                ? Results.Bytes(File.ReadAllBytes(path), "text/xml; charset=utf-8")
+                : Results.NotFound());
         // Dormant callback: acknowledged, never logged. The Facebook reports are platform endpoints.
         app.MapPost("/vorud/pay_callback", () => Results.Text("ok", "text/plain", Utf8));
     }

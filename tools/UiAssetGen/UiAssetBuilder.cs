@@ -266,7 +266,9 @@ public static class UiAssetBuilder
         JsonObject logLabel = Node("LogLabel", -400, 330, components: C(Label("", 18, 460, 24, 10, "#FFFFFF", "ResizeFreely", "Left")));
         JsonObject container = Node("Container", children: [versionLabel, logLabel]);
         JsonObject panel = Node("UIRootPanel", components: C(Panel(0)), children: [container]);
-        JsonObject camera = Node("UICamera", components: C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 1f, ["depth"] = 1f, ["clearFlags"] = "Depth" }, new JsonObject { ["type"] = "UICamera" }));
+        // The UI camera leaves the background to the scene camera.
+        int uiMask = ~(1 << SceneObjMgr.BackgroundLayer);
+        JsonObject camera = Node("UICamera", components: C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 1f, ["depth"] = 1f, ["clearFlags"] = "Depth", ["cullingMask"] = uiMask }, new JsonObject { ["type"] = "UICamera", ["cullingMask"] = uiMask }));
         JsonObject uiRoot = Node(SceneObjMgr.SceneUIRootName, components: C(new JsonObject { ["type"] = "UIRoot" }), children: [camera, panel]);
         var sceneCamera = new JsonObject
         {
@@ -279,6 +281,7 @@ public static class UiAssetBuilder
         var background = new JsonObject
         {
             ["name"] = SceneObjMgr.SceneBackgroundName,
+            ["layer"] = SceneObjMgr.BackgroundLayer,
             ["scale"] = new JsonArray(1280, 720, 1),
             ["components"] = C(
                 new JsonObject { ["type"] = "MeshFilter" },

@@ -84,6 +84,7 @@ public static class ClientStartup
         GameShaders.Register();
         SortingLayer.Register(GlobalEffectMgr.TopWndSortingLayer);
         LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.WorldLayer, Fish.Client.Scene.ClientSceneHost.WorldLayerName);
+        LayerMask.SetLayerName(SceneObjMgr.BackgroundLayer, SceneObjMgr.BackgroundLayerName);
         ms_EngineNamed = true;
     }
 

@@ -315,11 +315,9 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowHead(HeadWind.HeadStatue statue)
     {
+        // InitGameObject makes the instance itself; making one here as well left an orphaned head bar per lobby visit.
         if (!EngineObject.IsAlive(m_HeadWind.WindObj))
-        {
-            m_HeadWind.Init_GameObj(true);
             m_HeadWind.InitGameObject();
-        }
         m_HeadWind.ShowHeadWind(statue);
     }
 

@@ -31,6 +31,13 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     public const string SceneCameraName = "SceneCamera";
     public const string SceneUIRootName = "SceneUIRoot";
     public const string SceneBackgroundName = "SceneBackground";
+
+    /// <summary>
+    /// The background quad's own layer: the scene camera draws it, the UI camera leaves it out. A UI
+    /// camera that saw it would draw it again in UI units over everything, magnified to one colour.
+    /// </summary>
+    public const int BackgroundLayer = 9;
+    public const string BackgroundLayerName = "SceneBackground";
     public const int UICameraChild = 0;
     public const int UIRootPanelChild = 1;
     public const int ContainerChild = 0;

@@ -38,6 +38,7 @@ public sealed class InputFrame
     internal readonly bool[] KeysHeld = new bool[KeyCount];
     internal readonly bool[] KeysRepeated = new bool[KeyCount];
     internal readonly bool[] Buttons = new bool[3];
+    internal readonly bool[] Taps = new bool[3];
     internal readonly List<char> Text = new(32);
 
     /// <summary>Pointer in virtual pixels, bottom-left origin.</summary>
@@ -46,6 +47,12 @@ public sealed class InputFrame
     public Vector2 Scroll { get; set; }
 
     public void SetButton(int button, bool held) => Buttons[button] = held;
+
+    /// <summary>
+    /// A press and its release both fell between two polls (a fast tap, a synthetic click): a source
+    /// that sees the edges reports them here, since the held state alone shows nothing.
+    /// </summary>
+    public void AddButtonTap(int button) => Taps[button] = true;
 
     public void SetKey(KeyCode key, bool held) => KeysHeld[(int)key] = held;
 
@@ -70,6 +77,7 @@ public sealed class InputFrame
     internal void BeginFrame()
     {
         Array.Clear(KeysRepeated);
+        Array.Clear(Taps);
         Text.Clear();
         Scroll = Vector2.Zero;
     }
@@ -94,6 +102,9 @@ public static class Input
     private static readonly InputFrame ms_Frame = new();
     private static readonly bool[] ms_PrevKeys = new bool[InputFrame.KeyCount];
     private static readonly bool[] ms_PrevButtons = new bool[3];
+
+    // The buttons as the game reads them: the source's held state plus this frame's taps.
+    private static readonly bool[] ms_Buttons = new bool[3];
     private static IInputSource? ms_Source;
     private static Vector2 ms_PrevPointer;
     private static Vector2 ms_Delta;
@@ -123,11 +134,11 @@ public static class Input
     /// <summary>The text typed this frame (committed IME text included).</summary>
     public static string inputString => ms_InputString;
 
-    public static bool GetMouseButton(int button) => (uint)button < 3 && ms_Frame.Buttons[button];
+    public static bool GetMouseButton(int button) => (uint)button < 3 && ms_Buttons[button];
 
-    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && ms_Frame.Buttons[button] && !ms_PrevButtons[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && ms_Buttons[button] && !ms_PrevButtons[button];
 
-    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !ms_Frame.Buttons[button] && ms_PrevButtons[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !ms_Buttons[button] && ms_PrevButtons[button];
 
     public static bool GetKey(KeyCode key) => ms_Frame.KeysHeld[(int)key];
 
@@ -145,7 +156,7 @@ public static class Input
         {
             for (int i = 0; i < ms_PrevButtons.Length; i++)
             {
-                if (ms_Frame.Buttons[i] && !ms_PrevButtons[i])
+                if (ms_Buttons[i] && !ms_PrevButtons[i])
                     return true;
             }
             for (int i = 0; i < ms_PrevKeys.Length; i++)
@@ -172,12 +183,23 @@ public static class Input
     internal static void Poll()
     {
         Array.Copy(ms_Frame.KeysHeld, ms_PrevKeys, ms_PrevKeys.Length);
-        Array.Copy(ms_Frame.Buttons, ms_PrevButtons, ms_PrevButtons.Length);
+        Array.Copy(ms_Buttons, ms_PrevButtons, ms_PrevButtons.Length);
         ms_PrevPointer = ms_Frame.Pointer;
         ms_Frame.BeginFrame();
         ms_Source?.Poll(ms_Frame);
+        ApplyTaps();
         ms_Delta = ms_Frame.Pointer - ms_PrevPointer;
         ms_InputString = BuildText(ms_Frame.Text);
+    }
+
+    /// <summary>
+    /// A tap that the held state missed reads as held for this frame, so it goes down now and up at the
+    /// next poll: the UI sees a whole click, one frame long, instead of nothing.
+    /// </summary>
+    private static void ApplyTaps()
+    {
+        for (int i = 0; i < ms_Buttons.Length; i++)
+            ms_Buttons[i] = ms_Frame.Buttons[i] || (ms_Frame.Taps[i] && !ms_PrevButtons[i]);
     }
 
     private static string BuildText(List<char> text)
@@ -198,6 +220,7 @@ public static class Input
         Array.Clear(ms_Frame.Buttons);
         Array.Clear(ms_PrevKeys);
         Array.Clear(ms_PrevButtons);
+        Array.Clear(ms_Buttons);
         ms_Frame.BeginFrame();
         ms_Delta = Vector2.Zero;
         ms_InputString = "";

@@ -17,6 +17,17 @@ public static class SceneGeometry
 
     public static readonly Vector3 WorldCameraPosition = Vector3.Zero;
 
+    /// <summary>x of the left seats' cannons (client seats 0 and 3) and of the right ones (1 and 2).</summary>
+    public const float LeftCannonX = -15.5f;
+    public const float RightCannonX = 10.5f;
+
+    /// <summary>|y| of the cannon pivots, 62 px inside the screen's edge, and of the muzzles at angle 0, 165 px inside.</summary>
+    public const float CannonPivotY = 17.6327f;
+    public const float CannonMuzzleY = 11.5f;
+
+    /// <summary>The depth bullets fly at, just beyond the near plane.</summary>
+    public const float BulletDepth = 100.1f;
+
     /// <summary>
     /// tan(fov / 2), the half height of the view at depth 1, written out: the path generator lays
     /// paths out with it and must give the same bytes on every machine's maths library.

@@ -25,6 +25,15 @@ public class ClientWindowTests
             var corner = image.FromTop(5, 5);
             Assert.True(corner.R + corner.G + corner.B > 60, $"corner {corner}");
 
+            // The background is the sea picture, not one colour: light from above, sand below. A UI
+            // camera that also drew the background quad showed only its middle pixel, magnified.
+            float[] sky = [40, 400, 1200, 300], sand = [40, 10, 160, 60];
+            Assert.True(image.Colours(sky) > 300, "sky colours: " + image.Colours(sky));
+            var top = image.At(640, 700);
+            var bottom = image.At(100, 40);
+            Assert.True(Pixels.Distance(top, bottom) > 120, $"top {top}, sand {bottom}");
+            Assert.True(bottom.R > bottom.B, $"sand {bottom}");
+
             // "Version:0.1.5" sits in the bottom-right corner: light text pixels over the darker background.
             int light = 0;
             for (int y = image.Height - 35; y < image.Height - 5; y++)

@@ -120,8 +120,8 @@ public sealed class StartupTests
     public void Launchers_background_wait_ends_after_three_seconds_changing_nothing()
     {
         using var h = new ClientHarness();
-        // The logic flow stays in an update that never ends: only the wait may move, not the start-up behind it.
-        LogicFlowManager.SetPair(LogicType.LOGIC_UPDATE, static () => new StandInLogic(), static () => new StandInLogicUI());
+        // No lobby configuration server runs here; a fresh launcher asks for it.
+        h.ExpectErrors(ByDesignErrors.NoConfigServer);
         var launcher = new GameObject("ClientLauncher").AddComponent<ClientLauncher>();
         var wait = launcher.LoadBgRoutine!;
         h.Host.Tick();
@@ -133,7 +133,11 @@ public sealed class StartupTests
         Assert.True(wait.IsDone);
         Assert.Equal(before, Snapshot());
 
-        static string Snapshot() => string.Join(",", EngineObject.FindObjectsOfType<Transform>().Select(static t => t.name + ":" + t.gameObject.activeSelf))
+        // The launcher's own objects: the start flow it began meanwhile pushes the log-on pane, which is
+        // no change made by the wait.
+        string Snapshot() => string.Join(",", EngineObject.FindObjectsOfType<Transform>()
+                .Where(t => t.root == launcher.transform || t.root.name == "EscHandle")
+                .Select(static t => t.name + ":" + t.gameObject.activeSelf))
             + "|" + ClientLauncher.isLoaded + "|" + Setings.Instance.sv + "|" + Setings.Instance.ClientVersion;
     }
 
@@ -288,31 +292,33 @@ public sealed class StartupTests
     public void The_frame_loop_allocates_nothing_in_steady_state()
     {
         using var h = new ClientHarness(recording: false);
-        // The log-on pane asks for the lobby configuration where no server runs.
+        // No lobby configuration server runs here; the start asks for it.
         h.ExpectErrors(ByDesignErrors.NoConfigServer);
-        bool refused = false;
-        void OnLog(LogEntry e) => refused |= ByDesignErrors.NoConfigServer(e.Text);
-        EngineLog.Written += OnLog;
-        try
+        int refused = 0;
+        void Seen(LogEntry e)
         {
-            ServerSetting.IS_TEST = false;
-            h.StartRoot();
-            LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
-            h.Host.RunFrames(100);
-            // That answer comes from a worker whenever it likes: it is in before the measuring starts.
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (ConfigDataManager.exist && !Volatile.Read(ref refused) && watch.ElapsedMilliseconds < 10000)
-                h.Host.Tick();
-            Assert.True(!ConfigDataManager.exist || Volatile.Read(ref refused), "the lobby configuration's request never ended");
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++)
-                h.Host.Tick();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (ByDesignErrors.NoConfigServer(e.Text))
+                Interlocked.Exchange(ref refused, 1);
         }
-        finally
+        EngineLog.Written += Seen;
+        ServerSetting.IS_TEST = false;
+        h.StartRoot();
+        LogicManager.Instance.ActivateNow(LogicType.LOGIC_LOGON);
+        h.Host.RunFrames(100);
+        // The refused configuration request is a one-off, not the steady state: it ends first.
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (Volatile.Read(ref refused) == 0 && DateTime.UtcNow < until)
         {
-            EngineLog.Written -= OnLog;
+            h.Host.Tick();
+            Thread.Sleep(1);
         }
+        EngineLog.Written -= Seen;
+        Assert.Equal(1, refused);
+        h.Host.RunFrames(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            h.Host.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

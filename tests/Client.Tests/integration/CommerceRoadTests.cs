@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.Net.Events;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
@@ -57,5 +58,39 @@ public sealed partial class ClientRoadTests
         road.Until(() => me.GetGlobel() != gold);
         Assert.Equal(gold - 2 * price, me.GetGlobel());
         Assert.Equal(gold - 2 * price, road.Server.Store.LoadRole(me.GetUserID())!.dwGlobeNum);
+    }
+
+    [Fact]
+    public async Task Signing_in_and_a_make_up_by_clicks_are_answered_and_charged_by_the_server()
+    {
+        await using Road road = await InHallWithGoals();
+        using HttpClient admin = AdminClient(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        RoleCheck check = PlayerRole.Instance.CheckManager;
+        // A missed earlier day of the game month to make up.
+        if (road.Server.GameLogon.GameDay(road.Server.Time.Now).Day < 2)
+            Admin(admin, "/admin/clock?seconds=86400");
+        road.Until(() => check.GetNowDay() == road.Server.GameLogon.GameDay(road.Server.Time.Now).Day);
+        byte today = check.GetNowDay();
+        using var reports = new Watch(MsgEventType.MET_UserOperation);
+        UIManager.instance.PopAll();
+        var pane = Assert.IsType<UISignPanel>(UIManager.instance.PushPane(typeof(UISignPanel), false));
+
+        Press(pane, N.SignSign);
+        road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_NowDay_Sucess) && check.IsCheckByDay(today));
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateActivitySignData);
+        Assert.True(pane.m_btSigned!.activeSelf);
+        Assert.False(pane.m_btSign!.activeSelf);
+
+        BalancesMatchTheBook(road, me);
+        uint currency = me.GetCurrency();
+        uint cost = Fish.Config.FishConfig.Instance.m_CheckInfo.CheckOtherUser;
+        Assert.True(currency >= cost);
+        Press(pane, N.SignReSign);
+        road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_OtherDay_Sucess) && check.IsCheckByDay((byte)(today - 1)));
+        road.Until(() => me.GetCurrency() != currency);
+        Assert.Equal(currency - cost, me.GetCurrency());
+        Assert.Equal(currency - cost, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
     }
 }

@@ -145,6 +145,15 @@ public sealed partial class ClientRoadTests
         const byte Reward = 4;
         Assert.Equal(30, Fish.Config.FishConfig.Instance.m_OnlineRewardConfig.m_OnlineRewardMap[Reward].OnlineMin);
 
+        // Online time that spans the game day's start counts for neither day: start just past it when it is near.
+        DateTime GameDay(int ahead) => road.Server.GameLogon.GameDay(road.Server.Time.Now.AddSeconds(ahead));
+        if (GameDay(1900) != GameDay(0))
+        {
+            int toDayStart = Enumerable.Range(1, 40).Select(static m => m * 60).First(s => GameDay(s) != GameDay(0));
+            Admin(admin, "/admin/clock?seconds=" + (toDayStart + 60).ToString(CultureInfo.InvariantCulture));
+            road.Until(() => commands.Seen.Contains(2364));
+        }
+
         Assert.False(hub.RoleOnlineReward.GetOnlineReward(Reward));
         Admin(admin, "/admin/clock?seconds=1800");
         // The minutes come with the record: the client asks for it again, as after a reconnection.

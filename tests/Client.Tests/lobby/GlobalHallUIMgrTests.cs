@@ -349,4 +349,28 @@ public sealed class GlobalHallUIMgrTests
         Assert.True(tween.enabled);
         Assert.Equal(0f, tween.tweenFactor);
     }
+
+    [Fact]
+    public void The_head_bar_made_again_after_a_close_is_one_shown_instance()
+    {
+        using var h = new UiHarness();
+        static int HeadBars() => EngineObject.FindObjectsOfType<Transform>().Count(static t => t.name.StartsWith(HeadWind.TemplateName, StringComparison.Ordinal));
+        G.HeadWind.Init();
+        G.CloseHead();
+        int before = HeadBars();
+        G.ShowHead(HeadWind.HeadStatue.Head_Normal);
+        h.Host.Tick();
+        int shown = HeadBars();
+        Assert.True(shown >= 1);
+        for (int i = 0; i < 3; i++)
+        {
+            G.CloseHead();
+            h.Host.Tick();
+            G.ShowHead(HeadWind.HeadStatue.Head_Normal);
+            h.Host.Tick();
+        }
+        Assert.Equal(before + 1, shown);
+        Assert.Equal(shown, HeadBars());
+        Assert.True(EngineObject.IsAlive(G.HeadWind.WindObj) && G.HeadWind.WindObj!.activeInHierarchy);
+    }
 }

@@ -267,6 +267,8 @@ public sealed class NameCardTests
             Assert.False(card.m_CardsUI!.activeSelf);
             Assert.Equal(212, card.m_TaskList[0].TaskID);
             Assert.True(card.m_TaskList[0].bFinish);
+            Assert.Equal(PaneUiNames.NameCard.TaskBg, card.m_TaskBgTex!.name);
+            Assert.Same(card.m_TaskBgTex, card.m_TaskList[0].m_UIBGTexture!.mainTexture);
             Assert.Equal(3, card.m_UITaskGrid!.transform.childCount);
             Assert.Equal("tab_task_1", card.m_ChangeUIBtn[1]!.normalSprite);
             Assert.Equal("tab_card_0", card.m_ChangeUIBtn[0]!.normalSprite);

@@ -14,6 +14,33 @@ public class InputTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_polls_is_a_click_one_frame_long()
+    {
+        var host = TestEngine.Start();
+        var src = new Scripted();
+        Input.Attach(host, src);
+        // Both edges fell between the polls: the held state shows nothing, the tap is reported.
+        src.Next = static f => f.AddButtonTap(0);
+        host.Tick();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButton(0) && Input.anyKeyDown);
+        Assert.False(Input.GetMouseButton(1));
+        src.Next = null;
+        host.Tick();
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0) || Input.GetMouseButtonDown(0));
+        host.Tick();
+        Assert.False(Input.GetMouseButtonUp(0) || Input.GetMouseButton(0));
+
+        // A tap while the button is held already (release and press again) changes nothing.
+        src.Next = static f => f.SetButton(0, true);
+        host.Tick();
+        src.Next = static f => f.AddButtonTap(0);
+        host.Tick();
+        Assert.True(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
     public void Edges_delta_keys_and_text_follow_the_frames()
     {
         var host = TestEngine.Start();

@@ -13,7 +13,7 @@ namespace Fish.Server.Tests.Files;
 public sealed class FileServerTests
 {
     /// <summary>One request on a fresh connection; the words before the data and the data (none when closed unanswered).</summary>
-    private static async Task<(List<uint> Words, byte[]? Data)> Fetch(int port, NetCmdBase request)
+    internal static async Task<(List<uint> Words, byte[]? Data)> Fetch(int port, NetCmdBase request)
     {
         using var client = new TcpClient();
         var words = new List<uint>();

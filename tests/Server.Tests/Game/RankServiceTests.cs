@@ -26,6 +26,20 @@ public sealed class RankServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_days_file_comes_the_same_over_the_file_protocol_and_over_http_and_nothing_outside_the_list_folder()
+    {
+        string name = RankService.RankFileName(GameDay);
+        byte[] expected = File.ReadAllBytes(DayFile(GameDay));
+        var (_, data) = await Fish.Server.Tests.Files.FileServerTests.Fetch(m_Server.Server.FilePort,
+            Fish.Server.Tests.Files.FileServerTests.FileRequest("fishpublish/Run/XML/" + name, 0, 0));
+        Assert.Equal(expected, data);
+        using var http = new HttpClient { BaseAddress = new Uri(m_Server.Server.HttpBase) };
+        Assert.Equal(expected, await http.GetByteArrayAsync("/FishPublish/XML/" + name));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.GetAsync("/FishPublish/XML/..%2F..%2Fgame.db")).StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, (await http.GetAsync("/FishPublish/XML/Rank_1_1_1.xml")).StatusCode);
+    }
+
+    [Fact]
     public async Task Week_places_come_paged_and_a_rewarded_place_is_claimed_once_with_its_grant()
     {
         using GamePlayer p = await GamePlayer.LogOnAsync(m_Server, "rank-a");

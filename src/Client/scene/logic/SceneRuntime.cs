@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.Paths;
 using Fish.Protocol;
 
 namespace Fish.Client.Scene;
@@ -17,7 +18,7 @@ public sealed class SceneRuntime
     public const float PackedAngleFactor = 3.0518509e-05f;
 
     /// <summary>The depth at which bullets fly, just beyond the world camera's near plane.</summary>
-    public const float BulletDepth = 100.1f;
+    public const float BulletDepth = SceneGeometry.BulletDepth;
 
     private bool SeatInversion;
     private readonly SceneLogic Scene;
@@ -34,13 +35,13 @@ public sealed class SceneRuntime
     private static Vector3 LauncherViewStartPos1;
     private static Vector3 LauncherViewStartPos2;
 
-    /// <summary>Cannon pivots and muzzles by client seat: left x −15.5, right x 10.5, pivots ±17.6327, muzzles ±11.5.</summary>
+    /// <summary>Cannon pivots and muzzles by client seat: 0 bottom left, 1 bottom right, 2 top right, 3 top left.</summary>
     private static readonly (Vector3 Center, Vector3 Pos)[] ms_Seats =
     [
-        (new(-15.5f, -17.6327f, 0f), new(-15.5f, -11.5f, 0f)),
-        (new(10.5f, -17.6327f, 0f), new(10.5f, -11.5f, 0f)),
-        (new(10.5f, 17.6327f, 0f), new(10.5f, 11.5f, 0f)),
-        (new(-15.5f, 17.6327f, 0f), new(-15.5f, 11.5f, 0f)),
+        (new(SceneGeometry.LeftCannonX, -SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.LeftCannonX, -SceneGeometry.CannonMuzzleY, 0f)),
+        (new(SceneGeometry.RightCannonX, -SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.RightCannonX, -SceneGeometry.CannonMuzzleY, 0f)),
+        (new(SceneGeometry.RightCannonX, SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.RightCannonX, SceneGeometry.CannonMuzzleY, 0f)),
+        (new(SceneGeometry.LeftCannonX, SceneGeometry.CannonPivotY, 0f), new(SceneGeometry.LeftCannonX, SceneGeometry.CannonMuzzleY, 0f)),
     ];
 
     private static readonly Vector3[] ms_GoldIcons =

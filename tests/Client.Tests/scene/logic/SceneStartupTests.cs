@@ -200,6 +200,25 @@ public sealed class SceneStartupTests
         Assert.Equal(background, SceneRuntime.BackgroundIndex);
     }
 
+    [Fact]
+    public void A_table_record_that_comes_while_the_scene_starts_is_the_one_it_seats_the_player_with()
+    {
+        using var f = new SceneFixture();
+        f.Logic.Init(f.UI, SceneFixture.Table);
+        f.Frame(3);
+        var restored = new JoinRoomData { Seat = 0, LauncherType = 0x81, BackgroundImage = 0, RateIndex = 2, Energy = 9 };
+        // The logic flow's skip-to-scene after a reconnection, while steps 2 to 9 still run.
+        f.Logic.ResetScene(restored, false);
+        Assert.Null(SceneRuntime.Instance);
+        Assert.DoesNotContain("Host.CmdHandler", f.Calls);
+        f.Frame(8);
+        Assert.True(f.Logic.InitCompletion);
+        Assert.False(SceneRuntime.Inversion);
+        Assert.Equal((byte)0, f.Host.Me.GetSeat());
+        Assert.Contains("ScenePlayerMgr.PlayerJoin:0,2,1,1", f.Calls);
+        Assert.Contains("ScenePlayerMgr.UpdateEnergy:9", f.Calls);
+    }
+
     public static TheoryData<byte, byte, byte, string> Sounds => new()
     {
         { 0, 0, 1, "Ordinary:5,False,False,1" }, { 0, 1, 1, "Ordinary:5,False,False,1" }, { 0, 2, 0, "Ordinary:6,False,False,0.3" },
