@@ -172,7 +172,7 @@ public sealed class LocalServer : IAsyncDisposable
         });
 
         var random = new ServerRandom(settings.Seed);
-        var time = new ServerTime(settings.TimeScale);
+        var time = new ServerTime(settings.TimeScale, settings.ClockStart);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(random);
         builder.Services.AddSingleton(time);

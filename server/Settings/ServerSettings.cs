@@ -29,6 +29,12 @@ public sealed class ServerSettings
     /// <summary>Server clock speed: 2 makes a server minute last 30 s.</summary>
     public double TimeScale { get; init; } = 1;
 
+    /// <summary>
+    /// The game clock's first reading (local time); unset, it starts at the wall clock. Runs that move the
+    /// clock by minutes pin it, so the daily reset cannot fall inside them whatever the hour they start at.
+    /// </summary>
+    public DateTime? ClockStart { get; init; }
+
     public LogonSettings Logon { get; init; } = new();
     public UpdateSettings Update { get; init; } = new();
     public EconomySettings Economy { get; init; } = new();

@@ -59,6 +59,13 @@ public sealed class TestServer : IAsyncDisposable
         return settings;
     }
 
+    /// <summary>
+    /// Starts the game clock at noon of today: a test that moves it by minutes then stays inside one game
+    /// day, where the wall clock just before the daily reset would carry it over the reset.
+    /// </summary>
+    public static void ClockAtNoon(JsonObject json) =>
+        json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Stops the server; a background task of it that failed unexpectedly fails the test here.</summary>
     public async ValueTask DisposeAsync()
     {

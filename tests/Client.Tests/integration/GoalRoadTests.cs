@@ -25,6 +25,9 @@ public sealed partial class ClientRoadTests
             var game = json["game"]!.AsObject();
             game["listPageSize"] = 2;
             game["turntableDailyLimit"] = 2;
+            // The server's clock starts at noon, so no daily reset falls inside the virtual minutes a
+            // test moves it by, whatever the hour the test starts at.
+            json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
         }, admin: true);
         // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
         road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);

@@ -67,4 +67,28 @@ public class AdminTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task A_set_clock_start_is_the_game_clocks_first_reading_and_the_admin_moves_it_from_there()
+    {
+        var start = new DateTime(2026, 3, 6, 3, 59, 50);
+        var server = await TestServer.StartAsync(json => json["clockStart"] = "2026-03-06T03:59:50", admin: true);
+        try
+        {
+            // Real seconds still run, so only a bound, not the moment itself, holds.
+            Assert.InRange(server.Server.Time.Now, start, start.AddMinutes(1));
+            Assert.Equal(new DateTime(2026, 3, 5), server.Server.GameLogon.GameDay(server.Server.Time.Now));
+
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+            var moved = DateTime.Parse(await (await http.PostAsync("/admin/clock?seconds=600", null)).Content.ReadAsStringAsync(),
+                System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(moved, start.AddMinutes(10), start.AddMinutes(11));
+            Assert.Equal(new DateTime(2026, 3, 6), server.Server.GameLogon.GameDay(server.Server.Time.Now));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }

@@ -9,7 +9,11 @@ public sealed class ProfileTests : IAsyncLifetime
     private TestServer m_Server = null!;
 
     public async Task InitializeAsync() => m_Server = await TestServer.StartAsync(json =>
-        json["economy"]!["advertDailyCap"] = 2);
+    {
+        json["economy"]!["advertDailyCap"] = 2;
+        // The relief count and the advert count are daily: a reset inside a test would zero them.
+        TestServer.ClockAtNoon(json);
+    });
 
     public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
 

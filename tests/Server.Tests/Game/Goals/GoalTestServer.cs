@@ -12,7 +12,12 @@ public abstract class GoalTestServer : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await TestServer.StartAsync(json => json["game"] = new JsonObject { ["listPageSize"] = 2, ["turntableDailyLimit"] = 2 }, admin: true);
+        Server = await TestServer.StartAsync(json =>
+        {
+            json["game"] = new JsonObject { ["listPageSize"] = 2, ["turntableDailyLimit"] = 2 };
+            // Online minutes and the other daily fields must not be zeroed by a reset inside a test.
+            TestServer.ClockAtNoon(json);
+        }, admin: true);
         Admin = TableServiceTests.AdminClient(Server);
     }
 

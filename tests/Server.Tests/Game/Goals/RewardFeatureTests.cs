@@ -21,8 +21,10 @@ public sealed class RewardFeatureTests : GoalTestServer
         // Day rewards are keyed by the day of the month; the first signed day is no box threshold here.
         Assert.Equal((true, (ushort)today), (signed.Result, signed.DayRewardID));
         Assert.Equal(1u << today, player.Next<LC_Cmd_ChangeRoleCheckData>().CheckData);
-        Until<NetCmdBase>(player);
 
+        // The day's reward comes in one push per part (gold, items), and days differ in parts: only the
+        // first refusal below finds them still ahead of its answer.
+        bool first = true;
         foreach (var (request, what) in new (NetCmdBase, string)[]
                  {
                      (new CL_Cmd_CheckNowDay().Coded(NetCmdType.CMD_CL_CheckNowDay), "today again"),
@@ -31,8 +33,13 @@ public sealed class RewardFeatureTests : GoalTestServer
                  })
         {
             player.Game.Send(request);
-            var answer = Until<NetCmdBase>(player).Single();
-            Assert.False(answer is LC_Cmd_CheckNowDay n ? n.Result : ((LC_Cmd_CheckOtherDay)answer).Result, what);
+            var seen = new List<NetCmdBase>();
+            do
+                seen.Add(player.Next() ?? throw new Xunit.Sdk.XunitException("no answer to " + what));
+            while (seen[^1] is not (LC_Cmd_CheckNowDay or LC_Cmd_CheckOtherDay));
+            Assert.True(first || seen.Count == 1, what + " sent more than its answer");
+            Assert.False(seen[^1] is LC_Cmd_CheckNowDay n ? n.Result : ((LC_Cmd_CheckOtherDay)seen[^1]).Result, what);
+            first = false;
         }
 
         // Currency 100 less 81 leaves 19, one below the make-up price of 20.
