@@ -176,6 +176,8 @@ public sealed class ClientHarness : IDisposable
     public ClientHarness(bool recording = true, ManualClock? clock = null)
     {
         Host = new HeadlessHost(clock: clock);
+        // The lobby facade an earlier client's init logic set up keeps that client's templates and boxes.
+        Singleton<GlobalHallUIMgr>.Forget();
         ClientServices.Reset();
         LogicManager.Instance.Reset();
         LogicFlowManager.ResetPairs();
@@ -187,6 +189,8 @@ public sealed class ClientHarness : IDisposable
         // Component singletons of an earlier host would otherwise answer for this one.
         Fish.Client.Config.LangueManager.Forget();
         Fish.Client.Config.ConfigDataManager.Forget();
+        // The game tables an earlier client's start-up loaded (items, tasks, system costs).
+        Fish.Config.FishConfig.Forget();
         LogMgr.Reset();
         ServerSetting.IS_TEST = true;
         m_Dir = Path.Combine(Path.GetTempPath(), "fish-client-" + Guid.NewGuid().ToString("N"));

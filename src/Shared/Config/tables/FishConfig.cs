@@ -14,6 +14,12 @@ public sealed partial class FishConfig
 
     public static FishConfig Instance => ms_Instance ??= new FishConfig();
 
+    /// <summary>
+    /// Drops the tables, as a new process would: the next read makes empty holders. Tests run one
+    /// client after another in a process, and a start-up's loaded rows would answer for the next one.
+    /// </summary>
+    internal static void Forget() => ms_Instance = null;
+
     public readonly RoleCheckConfig m_CheckInfo = new();
     public readonly tagTaskMap m_TaskInfo = new();
     public readonly tagMonthMap m_MatchInfo = new();
