@@ -1,13 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Fish.Client.Config;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Protocol;
 using N = Fish.Client.Lobby.LobbyUiNames;
 
@@ -19,27 +17,14 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class LobbyPanesScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Lobby panes"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
-        var langue = new ShotLangue(assets);
-        ClientServices.Langue = langue;
-        var driver = new GameObject("Shot").AddComponent<LobbyPanesDriver>();
-        driver.Output = output;
-        driver.Langue = langue;
-        int code = window.Run(maxFrames: 200);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<LobbyPanesDriver>("Lobby panes", output, assets, maxFrames: 200, withoutChannel: true,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
 }
 
 /// <summary>Shows the main pane in each language and captures it once drawn.</summary>

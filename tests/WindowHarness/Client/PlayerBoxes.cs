@@ -5,7 +5,6 @@ using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config.Lang;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
@@ -19,27 +18,15 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class PlayerBoxesScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Player boxes"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        var langue = new ShotLangue(assets);
-        ClientServices.Langue = langue;
-        var driver = new GameObject("Shot").AddComponent<PlayerBoxesDriver>();
-        driver.Output = output;
-        driver.Assets = assets;
-        driver.Langue = langue;
-        int code = window.Run(maxFrames: 200);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<PlayerBoxesDriver>("Player boxes", output, assets, maxFrames: 200, withoutChannel: false,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Assets = assets;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
 }
 
 /// <summary>Per language: the bare screen, the reward box, then the refusal toast, each captured once drawn.</summary>

@@ -8,7 +8,6 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Paths;
 using Fish.Protocol;
 using P = Fish.Client.Lobby.PaneUiNames;
@@ -23,28 +22,15 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class ProfilePanesScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Profile panes"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
-        var langue = new ShotLangue(assets);
-        ClientServices.Langue = langue;
-        var driver = new GameObject("Shot").AddComponent<ProfilePanesDriver>();
-        driver.Output = output;
-        driver.Assets = assets;
-        driver.Langue = langue;
-        int code = window.Run(maxFrames: 900);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<ProfilePanesDriver>("Profile panes", output, assets, maxFrames: 900, withoutChannel: true,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Assets = assets;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
 }
 
 /// <summary>Opens each screen and captures it once drawn.</summary>

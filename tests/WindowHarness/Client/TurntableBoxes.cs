@@ -1,13 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Fish.Client.Config;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
@@ -20,27 +18,14 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class TurntableBoxesScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Turntable boxes"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
-        var langue = new ShotLangue(assets);
-        ClientServices.Langue = langue;
-        var driver = new GameObject("Shot").AddComponent<TurntableBoxesDriver>();
-        driver.Output = output;
-        driver.Langue = langue;
-        int code = window.Run(maxFrames: 400);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<TurntableBoxesDriver>("Turntable boxes", output, assets, maxFrames: 400, withoutChannel: true,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
 }
 
 /// <summary>Per language: the lobby alone, then each box over it, captured once drawn and closed by its OK button.</summary>
