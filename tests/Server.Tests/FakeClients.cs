@@ -167,7 +167,15 @@ public sealed class FakeGameClient : IDisposable
                     return;
             }
         }
-        throw new TimeoutException("Command " + id + " was never acknowledged.");
+        throw new TimeoutException("Command " + id + " was never acknowledged; closed " + Closed + ".");
+    }
+
+    /// <summary>A bare heart-beat word: keeps a session that has nothing to send from timing out.</summary>
+    public void KeepAlive()
+    {
+        var word = new byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(word, 0xFFFFFFFF);
+        m_Udp.Send(word);
     }
 
     /// <summary>The next command from the server within the time-out, or none.</summary>

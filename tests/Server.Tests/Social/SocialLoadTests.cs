@@ -45,8 +45,26 @@ public sealed class SocialLoadTests
             int ready = 0;
             DateTime deadline = DateTime.MaxValue;
             var friends = new TaskCompletionSource();
+            var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
             // One thread a player: the scripted clients block while they wait for acknowledgements.
+            // A throw on one is kept for the assertion below: left unhandled it would end the test process.
             var threads = sides.Select((side, i) => new Thread(() =>
+            {
+                try
+                {
+                    Play(side, i);
+                }
+                catch (Exception e)
+                {
+                    failures.Enqueue(e);
+                    // The others stop talking rather than wait for a partner that is gone.
+                    deadline = DateTime.UtcNow;
+                    friends.TrySetResult();
+                }
+            })
+            { IsBackground = true }).ToArray();
+
+            void Play(Side side, int i)
             {
                 side.Player = GamePlayer.LogOnAsync(server, "load-social-" + i).GetAwaiter().GetResult();
                 if (Interlocked.Increment(ref ready) == Players)
@@ -58,18 +76,22 @@ public sealed class SocialLoadTests
                         server.Server.Store.SetRelation(sides[k + 1].Player!.UserId, sides[k].Player!.UserId, 1);
                     }
                     deadline = DateTime.UtcNow + ms_Run;
-                    friends.SetResult();
+                    friends.TrySetResult();
                 }
-                // A session that waits unheard for the others' log-ons would time out: it keeps listening.
+                // Fifty log-ons on a loaded machine can outlast the session time-out: a waiting player
+                // keeps its session alive and keeps listening.
                 while (!friends.Task.IsCompleted)
+                {
+                    side.Player.Game.KeepAlive();
                     side.Take(50);
+                }
                 Talk(side, sides[i ^ 1], deadline);
-            })
-            { IsBackground = true }).ToArray();
+            }
             foreach (var thread in threads)
                 thread.Start();
             foreach (var thread in threads)
                 Assert.True(thread.Join(ms_Run + TimeSpan.FromSeconds(120)), "a player did not finish");
+            Assert.Empty(failures);
             foreach (var (side, i) in sides.Select(static (s, i) => (s, i)))
             {
                 int expected = sides[i ^ 1].Sent;
