@@ -10,4 +10,7 @@ public sealed class Fish
 
     /// <summary>Size factor of this fish.</summary>
     public float Scaling = 1f;
+
+    /// <summary>Screen position in pixels (y up), where the cannons aim at a locked fish.</summary>
+    public Vector3 ScreenPos;
 }

@@ -13,6 +13,13 @@ public sealed class SceneFishMgr
     /// <summary>Fish alive in the scene (none yet).</summary>
     public int FishNum => 0;
 
+    /// <summary>A live fish by id, or null; the shell has none.</summary>
+    public Fish? FindFishByID(ushort fishId)
+    {
+        _ = fishId; // no fish lives yet
+        return null;
+    }
+
     public void Update(float delta)
     {
         _ = delta; // the shell moves nothing

@@ -1,6 +1,7 @@
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
@@ -35,8 +36,17 @@ public sealed class RecordingSceneHost : ISceneHost
     public Behaviour? RoutineOwner;
     public Camera? World;
     public Camera? Ui;
-    public uint Gold = 1200;
+    public readonly uint[] SeatGold = [1200, 1200, 1200, 1200];
     public bool OldServer;
+    public Transform? Panel;
+    public Camera? Background;
+    public bool TopWnd;
+    public byte UnLockRateIndex = 255;
+    public Fish.Config.TableInfo? Table = new() { TableTypeID = 1, MinRate = 0 };
+    public Func<byte, bool> CanUseLauncher = static _ => true;
+    public readonly List<tagMsgEventBase> Events = [];
+    public Action<uint, byte, Texture2D?>? HeaderReceiver;
+    public readonly Dictionary<uint, Texture> Faces = [];
 
     private static void Rec(string call) => SceneCalls.Add("Host." + call);
 
@@ -121,7 +131,7 @@ public sealed class RecordingSceneHost : ISceneHost
     public uint GetPlayerGlobelBySeat(byte clientSeat)
     {
         Rec("GetPlayerGlobelBySeat:" + clientSeat);
-        return Gold;
+        return clientSeat < SeatGold.Length ? SeatGold[clientSeat] : 0;
     }
 
     public void ResetSceneInfo() => Rec("ResetSceneInfo");
@@ -133,6 +143,63 @@ public sealed class RecordingSceneHost : ISceneHost
     public RoleBase? FindTableRole(uint userId) => TableRoles.GetValueOrDefault(userId);
 
     public ushort RateReward(byte rateIndex) => (ushort)(500 + rateIndex);
+
+    public Template? LoadTemplate(string name, string folder) => Fish.Engine.Resources.Load<Template>(folder + name);
+
+    public void UnloadTemplate(Template? template)
+    {
+    }
+
+    public Transform? UIPanelTransform => Panel;
+
+    public Camera? SceneCamera => Background;
+
+    public void ApplyLangue(Transform t)
+    {
+    }
+
+    /// <summary>As the player hub: a change that would take the gold below 0 is refused.</summary>
+    public bool AddSeatGold(byte clientSeat, int gold)
+    {
+        Rec(FormattableString.Invariant($"AddSeatGold:{clientSeat},{gold}"));
+        long after = SeatGold[clientSeat] + (long)gold;
+        if (after < 0)
+            return false;
+        SeatGold[clientSeat] = (uint)after;
+        return true;
+    }
+
+    public bool IsCanUseLauncher(byte launcherType) => CanUseLauncher(launcherType);
+
+    public byte GetRoleUnLockRateIndex() => UnLockRateIndex;
+
+    public void OnHandleRoleCombo(ushort count) => Rec("OnHandleRoleCombo:" + count);
+
+    public Fish.Config.TableInfo? OwnTableInfo() => Table;
+
+    public bool HasTopWnd => TopWnd;
+
+    public void ShutDownMsgBox() => Rec("ShutDownMsgBox");
+
+    public void ShowPayWnd(Fish.Client.Lobby.PayType type) => Rec("ShowPayWnd:" + type);
+
+    public void ShowMatchMsgBox(string text, byte monthId, Fish.Client.Lobby.MatchMsgBoxType type) => Rec($"ShowMatchMsgBox:{text},{monthId},{type}");
+
+    public void ShowNameCard(uint userId, Texture? face) => Rec("ShowNameCard:" + userId);
+
+    public Texture? BuiltInFace(uint imgCrc) => Faces.GetValueOrDefault(imgCrc);
+
+    public void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat) => Rec($"GetPlayerHeader:{userId},{imgCrc},{clientSeat}");
+
+    public void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver) => HeaderReceiver = receiver;
+
+    public void HandleMsg(tagMsgEventBase e)
+    {
+        Events.Add(e);
+        Rec("HandleMsg:" + (int)e.GetMsgEventType);
+    }
+
+    public void AddShareGold(int gold) => Rec("AddShareGold:" + gold);
 }
 
 /// <summary>
