@@ -6,6 +6,7 @@ using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
+using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
 using Audio = Fish.Client.Res.Audio;
@@ -128,11 +129,8 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) => Rec($"HandleLaunchBullet:{clientSeat},{bulletType},{rateIndex}");
 
-    public uint GetPlayerGlobelBySeat(byte clientSeat)
-    {
-        Rec("GetPlayerGlobelBySeat:" + clientSeat);
-        return clientSeat < SeatGold.Length ? SeatGold[clientSeat] : 0;
-    }
+    // Not recorded: every cannon reads its seat's gold every frame.
+    public uint GetPlayerGlobelBySeat(byte clientSeat) => clientSeat < SeatGold.Length ? SeatGold[clientSeat] : 0;
 
     public void ResetSceneInfo() => Rec("ResetSceneInfo");
 
@@ -236,10 +234,23 @@ public sealed class SceneFixture : IDisposable
     public readonly SceneLogicUI UI = new();
     public readonly SceneFrameDriver Driver;
 
+    /// <summary>Cannon types 0 to 4: shot intervals and gold factors.</summary>
+    public static readonly float[] Intervals = [0.2f, 0.25f, 0.3f, 0.35f, 0.4f];
+    public static readonly byte[] Consumes = [1, 2, 3, 4, 5];
+    public static readonly ushort[] Rates = [1, 10, 50, 100, 200, 500];
+    public const float LockCoolDown = 8f;
+
+    private readonly LauncherData[]? m_OldLaunchers = LauncherSetting.LauncherDataList;
+    private readonly ushort[]? m_OldRates = BulletSetting.BulletRate;
+    private readonly SkillData[]? m_OldSkills = SkillSetting.SkillDataList;
+
     public static readonly Fish.Client.Lobby.JoinRoomData Table = new() { RoomID = 1, Seat = 2, LauncherType = 0x82, BackgroundImage = 1, RateIndex = 3, Energy = 250 };
 
     public SceneFixture(float step = 1f / 60f)
     {
+        LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500 })];
+        BulletSetting.BulletRate = [.. Rates];
+        SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = i == 4 ? LockCoolDown : 1f, multiple = 10 })];
         Harness = new ClientHarness();
         Harness.Host.Step = step;
         // A first frame, so every later one has the fixed step as its delta.
@@ -263,6 +274,19 @@ public sealed class SceneFixture : IDisposable
     }
 
     public IReadOnlyList<string> Calls => SceneCalls.Log;
+
+    /// <summary>What seats, cannons and their effects do inside a seat operation; the scene logic's own order leaves them out.</summary>
+    private static readonly string[] ms_SeatInternals =
+    [
+        "Launcher.", "LauncherEffectMgr.Play", "LauncherEffectMgr.Stop", "LauncherEffectMgr.RemoveAtEffect", "SkillBar.UpdateData", "SceneLogicUI.UpdateSkillState",
+        "SceneLogicUI.UpateLaunchData", "SceneLogicUI.RevertLockedFish", "SceneBtnsMrg.BaseBtnHide", "SceneBulletMgr.LaunchBullet", "SceneBulletMgr.PlayerLeave",
+        "SceneComboEft.", "Host.AddSeatGold", "Host.AddShareGold", "Host.HandleMsg", "Host.GetPlayerHeader", "Host.OnHandleRoleCombo",
+    ];
+
+    public static bool IsSeatInternal(string call) => ms_SeatInternals.Any(p => call.StartsWith(p, StringComparison.Ordinal));
+
+    /// <summary>The calls of the scene logic and its managers' entries, without what happens inside the seats.</summary>
+    public IReadOnlyList<string> LogicCalls => [.. SceneCalls.Log.Where(static c => !IsSeatInternal(c))];
 
     public void Frame(int count = 1) => Harness.Host.RunFrames(count);
 
@@ -292,5 +316,8 @@ public sealed class SceneFixture : IDisposable
         SceneCalls.Stop();
         SceneServices.Reset();
         Harness.Dispose();
+        LauncherSetting.LauncherDataList = m_OldLaunchers;
+        BulletSetting.BulletRate = m_OldRates;
+        SkillSetting.SkillDataList = m_OldSkills;
     }
 }
