@@ -90,9 +90,9 @@ public static class SceneAssets
     private static JsonObject Btn(string name, float x, float y, string sprite, string pressed, int size, bool active = true) =>
         Node(name, x, y, active, C(Spr(sprite, size, size, 14), Box(size, size), Button(pressed)));
 
-    /// <summary>A seat's gold: the label (child 0 of the cannon), its plate as child 0, a coin beside it.</summary>
+    /// <summary>A seat's gold: the label (child 0 of the cannon), its plate as child 0, a coin beside it. Numbers take the width they need and never wrap.</summary>
     private static JsonObject GoldArea(float x, float y, string plate, string icon, string name) =>
-        Node(name, x, y, components: C(Label("0", 22, 118, 30, 12, "#FFF4C0", "ClampContent", "Center")), children:
+        Node(name, x, y, components: C(Label("0", 22, 118, 30, 12, "#FFF4C0", "ResizeFreely", "Center")), children:
         [
             Node("bg", -8, 0, components: C(Spr(plate, 170, 40, 10, sliced: true))),
             Node("icon", -78, 0, components: C(Spr(icon, 30, 30, 11))),
@@ -101,7 +101,7 @@ public static class SceneAssets
     private static JsonObject OwnCannon() => Node(L.LauncherName(0), components: C(Panel(4)), children:
     [
         GoldArea(-185, 24, L.GoldBgSprite, "coin_icon", "gold"),
-        Node("diamond", 185, 24, components: C(Label("0", 22, 118, 30, 12, "#D8FAFF", "ClampContent", "Center")), children:
+        Node("diamond", 185, 24, components: C(Label("0", 22, 118, 30, 12, "#D8FAFF", "ResizeFreely", "Center")), children:
         [
             Node("bg", -8, 0, components: C(Spr("diamond_bg", 170, 40, 10, sliced: true))),
             Node("icon", -78, 0, components: C(Spr("diamond_icon", 30, 30, 11))),
@@ -172,7 +172,7 @@ public static class SceneAssets
         }
         children.Add(Node("value", 0, s * 50, children:
         [
-            Node("label", components: C(Label("0", 16, 52, 20, 11, "#FFE680", "ClampContent", "Center"))),
+            Node("label", components: C(Label("0", 16, 52, 20, 11, "#FFE680", "ResizeFreely", "Center"))),
             Node("plate", components: C(Spr("value_plate", 56, 24, 10, sliced: true))),
         ]));
         children.Add(Node("cap", 0, 0, components: C(Spr(CoreSprite(type), 30, 30, 5))));

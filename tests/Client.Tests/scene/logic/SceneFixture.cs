@@ -51,8 +51,15 @@ public sealed class RecordingSceneHost : ISceneHost
 
     private static void Rec(string call) => SceneCalls.Add("Host." + call);
 
+    /// <summary>Counts requests without keeping or recording them (an allocation measurement).</summary>
+    public bool CountOnly;
+    public int SentCount;
+
     public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>
     {
+        SentCount++;
+        if (CountOnly)
+            return;
         Sent.Add(cmd);
         Rec("Send:" + (int)cmd.GetCmdType());
     }
@@ -159,7 +166,8 @@ public sealed class RecordingSceneHost : ISceneHost
     /// <summary>As the player hub: a change that would take the gold below 0 is refused.</summary>
     public bool AddSeatGold(byte clientSeat, int gold)
     {
-        Rec(FormattableString.Invariant($"AddSeatGold:{clientSeat},{gold}"));
+        if (SceneCalls.Recording)
+            Rec(FormattableString.Invariant($"AddSeatGold:{clientSeat},{gold}"));
         long after = SeatGold[clientSeat] + (long)gold;
         if (after < 0)
             return false;
@@ -197,7 +205,11 @@ public sealed class RecordingSceneHost : ISceneHost
         Rec("HandleMsg:" + (int)e.GetMsgEventType);
     }
 
-    public void AddShareGold(int gold) => Rec("AddShareGold:" + gold);
+    public void AddShareGold(int gold)
+    {
+        if (SceneCalls.Recording)
+            Rec("AddShareGold:" + gold);
+    }
 }
 
 /// <summary>
