@@ -5,6 +5,7 @@ using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
+using Fish.Protocol;
 using N = Fish.Client.Lobby.CommerceUiNames;
 
 namespace Fish.Client.Tests.Integration;
@@ -92,5 +93,40 @@ public sealed partial class ClientRoadTests
         road.Until(() => me.GetCurrency() != currency);
         Assert.Equal(currency - cost, me.GetCurrency());
         Assert.Equal(currency - cost, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+    }
+
+    [Fact]
+    public async Task A_finished_task_s_row_claims_it_by_a_click_and_the_server_s_grant_removes_it()
+    {
+        await using Road road = await InHallWithGoals();
+        using HttpClient admin = AdminClient(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        using var commands = new Commands();
+        road.Until(() => hub.TaskManager.GetTaskArray() is not null);
+        // Task 2 needs 50,000 gold won: the book's gain finishes it on the server, which tells the client.
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold=150000&currency=100&medals=0");
+        road.Until(() => hub.TaskManager.GetTask(2) is { m_TaskEventIsFinish: true });
+        RoleTaskBase task = hub.TaskManager.GetTask(2)!;
+
+        // The row's live host is the name card; here it hangs under the main pane.
+        var row = new TaskItem();
+        row.Init(Fish.Engine.Resources.Load<Template>(N.TaskRow), false, UIManager.instance.FindPane(typeof(UIMainPanel))!.transform);
+        try
+        {
+            row.SetTaskDate(FishConfig.Instance.GetRewardOnceByID(task.pConfig.RewardID), task.pConfig.TaskID, "", "", "");
+            row.UpdateTaskProgress(task.pTaskInfo.TaskValue, task.pConfig.TaskEventInfo.FinishValue, task.m_TaskEventIsFinish);
+            Assert.True(row.m_UIReceiverBtn!.isEnabled);
+            GameObject button = row.m_UIReceiverBtn.gameObject;
+            UIEventListener.Get(button).onClick!(button);
+            road.Until(() => hub.TaskManager.GetTask(2) is null);
+            Assert.Contains((ushort)NetCmdType.CMD_LC_GetTaskReward, commands.Seen);
+            Assert.Null(road.Server.Store.LoadGoal(me.GetUserID(), Fish.Server.Storage.GoalFamily.Task, 2));
+        }
+        finally
+        {
+            row.ShutDown();
+        }
     }
 }
