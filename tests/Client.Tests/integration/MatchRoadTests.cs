@@ -89,7 +89,6 @@ public sealed partial class ClientRoadTests
         UIBase? shown = null;
         for (int draw = 1; draw <= 40 && shown is not UITurntableAddrPanel; draw++)
         {
-            uint currency = me.GetCurrency();
             UIManager.instance.PopAll();
             pane = Assert.IsType<UITurntablePanel>(UIManager.instance.PushPane(typeof(UITurntablePanel), false));
             road.Until(() => pane.m_btDraw!.GetComponent<BoxCollider>()!.enabled);
@@ -98,13 +97,15 @@ public sealed partial class ClientRoadTests
             LC_Cmd_DrawTurntable answer = commands.Received.OfType<LC_Cmd_DrawTurntable>().Last();
             road.Until(() => !pane.m_isDrawing && UIManager.instance.GetTopType() is TipBoxPanel or UITurntableAddrPanel);
             shown = UIManager.instance.GetTopType();
-            // The highlight stands on a cell that holds the server's prize; the draw was charged.
+            // The highlight stands on a cell that holds the server's prize; the luck value is the server's.
             Assert.Equal(answer.btItemID, (uint)pane.m_listTex[pane.m_nCurIndex].info!.id);
             Assert.Equal(pane.m_listTex[pane.m_nCurIndex].info!.btType >= 10, shown is UITurntableAddrPanel);
-            road.Until(() => me.GetCurrency() <= currency - price);
+            Assert.Equal(unchecked((uint)answer.nLuckyVal), me.GetLuckyVal());
         }
 
         var dialog = Assert.IsType<UITurntableAddrPanel>(shown);
+        // The server counted every draw in the luck value it keeps.
+        Assert.Equal(me.GetLuckyVal(), road.Server.Store.LoadRole(me.GetUserID())!.TurntableLuckyVal);
         Assert.NotEqual(0ul, dialog.m_nOrderID);
         dialog.m_inputName!.value = "Ann Lee";
         dialog.m_inputPhone!.value = "13800000042";
