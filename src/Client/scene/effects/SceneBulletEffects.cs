@@ -34,13 +34,24 @@ public interface ISceneBulletEffects
 
 /// <summary>
 /// Until the bullets and catches issue builds the nets, the fish shaders and the chain lightning,
-/// each call is reported to <see cref="SceneCalls"/> and answers "nothing".
+/// each call is kept in <see cref="Calls"/> (while <see cref="SceneCalls"/> records, so a test sees
+/// it and nothing is allocated otherwise; apart from the scene logic's own order) and answers "nothing".
 /// </summary>
 public sealed class SceneBulletEffectsStandIn : ISceneBulletEffects
 {
-    public void LoadTemplates() => SceneCalls.Add("SceneBulletEffects.LoadTemplates");
+    private readonly List<string> m_Calls = [];
 
-    public void FindShaders() => SceneCalls.Add("SceneBulletEffects.FindShaders");
+    public IReadOnlyList<string> Calls => m_Calls;
+
+    private void Add(string call)
+    {
+        if (SceneCalls.Recording)
+            m_Calls.Add(call);
+    }
+
+    public void LoadTemplates() => Add("LoadTemplates");
+
+    public void FindShaders() => Add("FindShaders");
 
     public Shader? FishBlendTexShader => null;
     public Shader? FishBlendColorShader => null;
@@ -50,15 +61,16 @@ public sealed class SceneBulletEffectsStandIn : ISceneBulletEffects
 
     public GameObject? GetLightingFishEffect(bool main)
     {
-        SceneCalls.Add("SceneBulletEffects.GetLightingFishEffect", main ? 1 : 0);
+        Add(main ? "GetLightingFishEffect:main" : "GetLightingFishEffect:ball");
         return null;
     }
 
     public void PlayFishNet(Vector3 position, byte launcherType)
     {
         _ = position; // recorded by type; no net is drawn yet
-        SceneCalls.Add("SceneBulletEffects.PlayFishNet", launcherType);
+        if (SceneCalls.Recording)
+            m_Calls.Add("PlayFishNet:" + launcherType.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public void Unload() => SceneCalls.Add("SceneBulletEffects.Unload");
+    public void Unload() => Add("Unload");
 }

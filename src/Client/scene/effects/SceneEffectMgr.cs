@@ -212,6 +212,11 @@ public sealed class SceneEffectMgr
     public void ClearBackEffect()
     {
         SceneCalls.Add("SceneEffectMgr.ClearBackEffect");
+        DestroyBackEffects();
+    }
+
+    private void DestroyBackEffects()
+    {
         if (m_LaunchEffectList is null)
             return;
         foreach (GameObject? go in m_LaunchEffectList)
@@ -226,7 +231,7 @@ public sealed class SceneEffectMgr
     {
         SceneCalls.Add("SceneEffectMgr.Shutdown");
         m_GoldEffect.Shutdown();
-        ClearBackEffect();
+        DestroyBackEffects();
         BulletEffects.Unload();
     }
 
