@@ -9,6 +9,6 @@ public sealed class DropItemManager
     {
         if (!SceneCalls.Recording)
             return;
-        SceneCalls.Add(FormattableString.Invariant($"DropItemManager.MoveDropCard:{start.X:0.###},{start.Y:0.###},{end.X:0.###},{end.Y:0.###},{end.Z:0.###}"), itemId);
+        SceneCalls.Add(FormattableString.Invariant($"DropItemManager.MoveDropCard:{start.X:0.###},{start.Y:0.###},{end.X:0.###},{end.Y:0.###},{end.Z:0.###}"), (object)itemId);
     }
 }
