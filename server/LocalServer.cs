@@ -59,6 +59,13 @@ public sealed class LocalServer : IAsyncDisposable
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
         records.RecordSent += Battle.Refresh;
+        Roles.Pushed += Battle.RecordPushed;
+        if (Battle.Rules is { } rules)
+        {
+            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules);
+            _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
+                () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);
+        }
         GameLogon.ReturnedToTable += userId =>
         {
             Roles.SendRecord(userId);

@@ -64,6 +64,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
     public ConcurrentQueue<double> StepMicros { get; } = new();
 
+    /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
+    public ICatchAccounting? Accounting { get; set; }
+
     /// <summary>A new table is made (services subscribe to its events here).</summary>
     public event Action<BattleTable>? TableCreated;
 
@@ -71,6 +74,13 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     public long NowMs => (long)(m_Time.Now - m_Start).TotalMilliseconds;
 
     public BattleTable? TableOf(uint userId) => m_ByUser.TryGetValue(userId, out var table) ? table : null;
+
+    /// <summary>A record push of the lobby's book: gold moved outside the table reaches a seated player's seat.</summary>
+    public void RecordPushed(uint userId, NetCmdBase push)
+    {
+        if (push is LC_Cmd_ChangeRoleGlobe gold)
+            TableOf(userId)?.GoldMoved(userId, gold.dwGlobeNum);
+    }
 
     public void Start()
     {
@@ -249,6 +259,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             {
                 StoreSeat = (t, s) => m_Game.Seat(s.UserId,
                     new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+                Accounting = Accounting,
             };
             TableCreated?.Invoke(made);
             return made;
