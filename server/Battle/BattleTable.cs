@@ -428,6 +428,19 @@ public sealed partial class BattleTable
         }.Coded(NetCmdType.CMD_SYNC_FISH);
     }
 
+    /// <summary>789 for each fish of a group command still swimming (under <see cref="Gate"/>).</summary>
+    public void SyncGroup(NetCmdFish group, List<NetCmdBase> into)
+    {
+        if (group.GroupID >= Rules.Paths.Groups.Count)
+            return;
+        int count = Rules.FishCount(Rules.Paths.Groups[group.GroupID]);
+        for (int i = 0; i < count; i++)
+        {
+            if (m_Fish.TryGetValue((ushort)(group.StartID + i), out var fish) && fish.GroupId == group.GroupID)
+                into.Add(SyncFish(fish));
+        }
+    }
+
     private static byte Tenths(float seconds) => (byte)Math.Clamp(MathF.Round(seconds * 10f), 0, 255);
 
     /// <summary>Slows fish as clients do for the same event (struck, freeze bullet, freeze skill, 793).</summary>

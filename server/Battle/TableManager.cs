@@ -195,6 +195,29 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             m_Game.SendTo(userId, cmd);
     }
 
+    /// <summary>
+    /// What a join's burst window held back, as it leaves now (table thread): a fish group (780) becomes
+    /// 789 for each of its fish still swimming, so the client starts them where they are, not at the
+    /// group's start; the rest is kept as it was.
+    /// </summary>
+    public List<NetCmdBase> Resync(uint userId, List<NetCmdBase> held)
+    {
+        if (TableOf(userId) is not { } table)
+            return held;
+        var list = new List<NetCmdBase>(held.Count);
+        lock (table.Gate)
+        {
+            foreach (var cmd in held)
+            {
+                if (cmd is NetCmdFish group)
+                    table.SyncGroup(group, list);
+                else
+                    list.Add(cmd);
+            }
+        }
+        return list;
+    }
+
     /// <summary>Sets a live seat's cannon, rate or energy (test scripts); false when the user sits nowhere.</summary>
     public bool SetSeat(uint userId, byte? launcher, byte? rate, int? energy)
     {
