@@ -180,7 +180,7 @@ public sealed class TableService
 
             // The scene parks what arrives while it loads; the gate keeps that within its ring.
             if (session is IBurstGated gated)
-                gated.Gate.Open(m_Settings.Game.BurstLimit, m_Time.Now.AddSeconds(m_Settings.Game.BurstWindowSeconds));
+                gated.OpenBurst();
             session.Send(new LC_Cmd_JoinTableResult
             {
                 Result = true, bTableTypeID = tableType, SeatID = seat, LauncherType = launcher, BackgroundImage = background,
