@@ -115,6 +115,10 @@ public sealed class ClientSceneHost : ISceneHost
     public const int WorldLayer = 8;
     public const string WorldLayerName = "SceneWorld";
 
+    /// <summary>The layer of the fish's hit boxes, which the screen-point pick casts against; nothing draws it.</summary>
+    public const int FishLayer = 10;
+    public const string FishLayerName = "FishLayer";
+
     /// <summary>Between the background camera (0) and the UI camera (1).</summary>
     public const float WorldCameraDepth = 0.5f;
 
