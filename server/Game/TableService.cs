@@ -211,7 +211,7 @@ public sealed class TableService
 
             // The scene parks what arrives while it loads; the gate keeps that within its ring.
             if (session is IBurstGated gated)
-                gated.Gate.Open(m_Settings.Game.BurstLimit, m_Time.Now.AddSeconds(m_Settings.Game.BurstWindowSeconds));
+                gated.OpenBurst();
             if (match is { } entry)
                 session.Send(entry.Entry);
             session.Send(new LC_Cmd_JoinTableResult
