@@ -13,4 +13,17 @@ public sealed class Fish
 
     /// <summary>Screen position in pixels (y up), where the cannons aim at a locked fish.</summary>
     public Vector3 ScreenPos;
+
+    private ushort m_DropReward;
+
+    /// <summary>Index into the fish tables.</summary>
+    public byte FishType { get; set; }
+
+    /// <summary>The boss kinds: their catch adds a burst, a sound and the background's boss animation.</summary>
+    public bool IsBossFish => FishType is 1 or 3 or 19;
+
+    public void SetDropReward(ushort rewardId) => m_DropReward = rewardId;
+
+    /// <summary>The reward the fish drops when it dies; 0 for none.</summary>
+    public ushort GetDropReward() => m_DropReward;
 }

@@ -334,6 +334,7 @@ public sealed class ScenePlayerMgr
     {
         if (GetPlayer(clientSeat) is not { } seat)
             return;
+        SceneCalls.Add("ScenePlayerMgr.UpdatePlayerGold", clientSeat, gold);
         Host.AddSeatGold(clientSeat, gold);
         seat.Launcher.UpdateUserGold(clientSeat);
     }
