@@ -100,8 +100,8 @@ public static class SceneAssets
 
     private static JsonObject OwnCannon() => Node(L.LauncherName(0), components: C(Panel(4)), children:
     [
-        GoldArea(-185, 24, L.GoldBgSprite, "coin_icon", "gold"),
-        Node("diamond", 185, 24, components: C(Label("0", 22, 118, 30, 12, "#D8FAFF", "ResizeFreely", "Center")), children:
+        GoldArea(-228, 24, L.GoldBgSprite, "coin_icon", "gold"),
+        Node("diamond", 228, 24, components: C(Label("0", 22, 118, 30, 12, "#D8FAFF", "ResizeFreely", "Center")), children:
         [
             Node("bg", -8, 0, components: C(Spr("diamond_bg", 170, 40, 10, sliced: true))),
             Node("icon", -78, 0, components: C(Spr("diamond_icon", 30, 30, 11))),
