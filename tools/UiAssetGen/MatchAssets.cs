@@ -224,7 +224,7 @@ public static class MatchAssets
 
     private static JsonObject StandRow(int i)
     {
-        float y = 60 - i * 56;
+        float y = 110 - i * 56;
         string place = i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Node("row" + i, 0, y, components: C(Spr(i == 0 ? "Match_Ranking_Bg1" : "Match_Ranking_Bg0", 400, 50, 2, sliced: true)), children:
         [
@@ -242,7 +242,7 @@ public static class MatchAssets
         var children = new List<JsonObject>
         {
             Lab("title", 0, 170, 360, 40, 26, 3, "#FFE070"),
-            Lab("tips", 0, -190, 400, 50, 16, 3, "#BFE4FF"),
+            Lab("tips", 0, -175, 400, 50, 16, 3, "#BFE4FF"),
             Close("btClose", 210, 170),
         };
         for (int i = 0; i < N.StandRows; i++)

@@ -45,6 +45,10 @@ public class MatchScreenshotTests
         Assert.True(Load("detail", code).Colours(Fact(k + "detail:reward0")) > 4, code + " reward row");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:own")) > 6, code + " own standing");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:first")) > 6, code + " first standing");
+        // The refresh tip holds its text below the last row, not over it.
+        Assert.True(Load("standings", code).Colours(Fact(k + "standings:tips")) > 6, code + " standings tip");
+        float[] tips = Fact(k + "standings:tips"), last = Fact(k + "standings:lastRow");
+        Assert.True(tips[1] + tips[3] <= last[1] + 1, code + " the tip overlaps the last row");
         Assert.Equal(6f, Fact(k + "rank:rows")[0]);
         Assert.True(Load("rank", code).Colours(Fact(k + "rank:ownName")) > 6, code + " own rank name");
         Assert.Equal(1f, Fact(k + "wheel:spinning")[0]);

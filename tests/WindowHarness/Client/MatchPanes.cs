@@ -256,6 +256,8 @@ public sealed class MatchPanesDriver : Behaviour
             case "standings" when top is UIMatchRankPanel standings:
                 m_Facts[key + ":own"] = Rect(standings.m_RankItem[0]!.m_labName!.transform);
                 m_Facts[key + ":first"] = Rect(standings.m_RankItem[1]!.m_labName!.transform);
+                m_Facts[key + ":tips"] = Rect(standings.m_labTips!.transform);
+                m_Facts[key + ":lastRow"] = Rect(standings.m_RankItem[N.StandRows - 1]!.transform);
                 break;
             case "rank" when top is UIRankPanel rank:
                 m_Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
