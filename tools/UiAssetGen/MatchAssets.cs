@@ -403,7 +403,7 @@ public static class MatchAssets
     private static JsonObject ExchangeRow() => Node("ItemExchange", active: false, components: C(Spr("good_bg", 200, 220, 2, sliced: true), Box(200, 220)), children:
     [
         Tex("Texture", 0, 20, 140, 140, 3),
-        Node("Price", 0, -85, components: C(Sprite(WindowAtlas, "Item_Medal", 32, 32, 4)), children: [Lab("Label", 50, 0, 100, 30, 22, 5, "#FFE070", "Left")]),
+        Node("Price", 0, -85, components: C(Sprite(WindowAtlas, "Item_Medal", 32, 32, 4)), children: [Lab("Label", 60, 0, 80, 30, 22, 5, "#FFE070", "Left")]),
     ]);
 
     private static JsonObject ExchangePanel() => Node("UIExchangePanel", components: C(Panel()), children:

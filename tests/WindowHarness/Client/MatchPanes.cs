@@ -278,6 +278,11 @@ public sealed class MatchPanesDriver : Behaviour
                 m_Facts[key + ":notice"] = Rect(exchange.m_labInfo!.transform);
                 m_Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
                 m_Facts[key + ":medals"] = Rect(exchange.m_labMedal!.transform);
+                if (exchange.m_grid!.transform.childCount > 0 && exchange.m_grid.transform.GetChild(0).Find("Price") is { } price)
+                {
+                    m_Facts[key + ":priceIcon"] = Rect(price);
+                    m_Facts[key + ":price"] = Rect(price.Find("Label")!);
+                }
                 break;
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, screen + "_" + code + ".png"));
