@@ -543,6 +543,9 @@ public sealed class Fish : IBakeFish, IAimTarget
 
     public void SetOffset(Vector3 offset) => m_Offset = offset;
 
+    /// <summary>The formation offset (tests read it).</summary>
+    internal Vector3 Offset => m_Offset;
+
     public void SetName(string name)
     {
         if (m_Model is not null)
@@ -620,10 +623,21 @@ public sealed class Fish : IBakeFish, IAimTarget
     }
 }
 
-/// <summary>The decimal names of the 65536 fish ids, made once each, so naming a model allocates only the first time.</summary>
+/// <summary>
+/// The decimal names of the fish ids, made together on first use: ids run through all 65535 values
+/// over a long game, so naming models one by one would allocate in steady play.
+/// </summary>
 internal static class FishIdNames
 {
-    private static readonly string?[] ms_Names = new string?[65536];
+    private static readonly string[] ms_Names = Make();
 
-    public static string Get(ushort id) => ms_Names[id] ??= id.ToString(CultureInfo.InvariantCulture);
+    private static string[] Make()
+    {
+        var names = new string[65536];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = i.ToString(CultureInfo.InvariantCulture);
+        return names;
+    }
+
+    public static string Get(ushort id) => ms_Names[id];
 }
