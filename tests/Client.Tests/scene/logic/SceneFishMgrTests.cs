@@ -214,9 +214,9 @@ public sealed class SceneFishMgrTests
         Assert.Null(f.Mgr.FindFishByID(6));
 
         FishFixture.SetChest(1, 0);
-        f.Mgr.LaunchFishByAsycScene(f.Aged(Cmd(FishFixture.Sync(6, (ushort)fg, 0, 1, package: 1)), 0));
+        f.Mgr.LaunchFishByAsycScene(f.Aged(Cmd(FishFixture.Sync(6, (ushort)fg, 0, 0, package: 1)), 0));
         FishObj row = f.Mgr.FindFishByID(6)!;
-        Assert.Equal(new Vector3(0, formation.GroupDataArray[0].PosList[1].Y, formation.GroupDataArray[0].PosList[1].Z), row.Offset);
+        Assert.Equal(new Vector3(0, formation.GroupDataArray[0].PosList[0].Y, formation.GroupDataArray[0].PosList[0].Z), row.Offset);
         Assert.True(row.HasPackage);
 
         // 814 sets the package of a live fish only.
