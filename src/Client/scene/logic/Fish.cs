@@ -439,7 +439,12 @@ public sealed class Fish : IBakeFish, IAimTarget
 
     public ushort FishID => m_FishID;
 
-    public byte FishType => m_FishType;
+    /// <summary>The fish tables' index; tests and benchmarks set it on a fish made without a model.</summary>
+    public byte FishType
+    {
+        get => m_FishType;
+        internal set => m_FishType = value;
+    }
 
     public Animator? Anim => m_Anim;
 

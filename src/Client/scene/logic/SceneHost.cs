@@ -104,7 +104,14 @@ public static class SceneServices
 {
     public static ISceneHost Host { get; set; } = new ClientSceneHost();
 
-    public static void Reset() => Host = new ClientSceneHost();
+    /// <summary>The neighbours of the scene's effects and flying gold.</summary>
+    public static ISceneEffectHost Effects { get; set; } = new ClientSceneEffectHost();
+
+    public static void Reset()
+    {
+        Host = new ClientSceneHost();
+        Effects = new ClientSceneEffectHost();
+    }
 }
 
 /// <summary>The client's own neighbours of the scene.</summary>
