@@ -42,9 +42,8 @@ public sealed class SceneFishMgr
     /// <summary>The models of every fish type, shared by the scenes of the process.</summary>
     public static FishModelPool SharedPool { get; } = new(FishResManager.FishTemplateCount);
 
-    public SceneFishMgr()
-    {
-    }
+    // The calls the scene logic makes are reported as its other managers' are (nothing is kept unless a test records).
+    public SceneFishMgr() => SceneCalls.Add("SceneFishMgr.Create");
 
     public void Init()
     {
@@ -82,6 +81,7 @@ public sealed class SceneFishMgr
     /// <summary>A fish group (780): one fish per path of a path group, or the rows of a formation on one path.</summary>
     public void LaunchFish(NetCmdPack pack)
     {
+        SceneCalls.Add("SceneFishMgr.LaunchFish", pack);
         if (pack.cmd is not NetCmdFish cmd || FishResManager.Instance.GetFishGroup(cmd.GroupID) is not { } group)
             return;
         float age = Age(pack);
@@ -152,6 +152,7 @@ public sealed class SceneFishMgr
     /// <summary>One fish re-created in its current state (789), for a player entering a running table.</summary>
     public void LaunchFishByAsycScene(NetCmdPack pack)
     {
+        SceneCalls.Add("SceneFishMgr.LaunchFishByAsycScene", pack);
         if (pack.cmd is not NetCmdSyncFish cmd || FishResManager.Instance.GetFishGroup(cmd.GroupID) is not { } group)
             return;
         float age = Age(pack);
@@ -234,6 +235,7 @@ public sealed class SceneFishMgr
     /// <summary>A package for a live fish (814); for any other id nothing happens.</summary>
     public void SetFishPackage(NetCmdPack pack)
     {
+        SceneCalls.Add("SceneFishMgr.SetFishPackage", pack);
         if (pack.cmd is NetCmdFishPackage cmd && m_FishList.TryGetValue(cmd.FishID, out Fish? fish))
             fish.SetPackage(cmd.PackageType);
     }
@@ -261,6 +263,7 @@ public sealed class SceneFishMgr
 
     public void Update(float delta)
     {
+        SceneCalls.Add("SceneFishMgr.Update");
         m_FishNum = 0;
         m_Walk.Clear();
         foreach (Fish fish in m_FishList.Values)
@@ -326,6 +329,7 @@ public sealed class SceneFishMgr
 
     public void ClearAllFish()
     {
+        SceneCalls.Add("SceneFishMgr.ClearAllFish");
         foreach (Fish fish in m_FishList.Values)
             Discard(fish);
         m_FishList.Clear();
@@ -360,6 +364,7 @@ public sealed class SceneFishMgr
     /// <summary>The scene ends: every fish and the waiting models go; the music is the next screen's.</summary>
     public void Shutdown()
     {
+        SceneCalls.Add("SceneFishMgr.Shutdown");
         DestroyBackup(false);
         foreach (Fish fish in m_FishList.Values)
         {
