@@ -65,7 +65,7 @@ public sealed partial class ClientRoadTests
                     return true;
                 }));
                 Assert.True(road.Server.Roles.SendRecord(user));
-                road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && TableRulesOpen(me));
+                road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
 
                 // Sign-up: 3846, the counts, and the set as the server keeps it.
                 Assert.True(matches.MonthIsInSignUp(1));
@@ -120,9 +120,14 @@ public sealed partial class ClientRoadTests
                 Assert.Contains(rankChanged.Seen, static e => e is tagMonthRankXmlChangeEvent { MonthID: 1 });
 
                 // The day's rank file over the file protocol, the same bytes over HTTP where the rank pane asks.
+                // One request: each further call while the file is on its way would start another download, and
+                // one landing after the day turn is saved under the new day's name.
                 RoleRank ranks = PlayerRole.Instance.RankManager;
                 string today = RoleRank.GetRankFileName();
-                road.Until(() => ranks.GetRankInfo() is { Count: 5 });
+                using var rankXml = new Watch(MsgEventType.MET_Rank_XmlChange);
+                Assert.Null(ranks.GetRankInfo());
+                road.Until(() => rankXml.Seen.Count >= 1);
+                Assert.Equal(5, ranks.GetRankInfo()!.Count);
                 byte[] served = File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", today));
                 Assert.Equal(served, RuntimeInfo.GetLocalFile(today));
                 Assert.Equal(served, Fetch(road, Utility.GetFtpUrl() + "/XML/" + UIRankPanel.RankFileName(SystemTime.Instance.GetSystemDateTime, Fish.Config.FishConfig.Instance.GetWriteSec())));
@@ -132,8 +137,9 @@ public sealed partial class ClientRoadTests
                 DateTime reset = MatchDay.Date.AddDays(1).AddSeconds(road.Server.Tables.ResetSeconds + 30);
                 road.ShiftWall(reset - MatchClock.Now);
                 await Admin(road, "/admin/clock?seconds=" + (int)(reset - road.Server.Time.Now).TotalSeconds);
-                road.Until(() => RoleRank.GetRankFileName() != today && RuntimeInfo.GetLocalFile(RoleRank.GetRankFileName()) is not null && ranks.GetRankInfo() is { Count: 5 });
+                road.Until(() => rankXml.Seen.Count >= 2);
                 string next = RoleRank.GetRankFileName();
+                Assert.Equal(5, ranks.GetRankInfo()!.Count);
                 Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"Rank_{reset.Year}_{reset.Month}_{reset.Day}.xml"), next);
                 Assert.Equal(File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", next)), RuntimeInfo.GetLocalFile(next));
             }
@@ -143,8 +149,6 @@ public sealed partial class ClientRoadTests
                 (ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR, ServerSetting.ResFtpPort, DeploymentSettings.Current) = saved;
             }
         }
-
-        static bool TableRulesOpen(RoleMe me) => PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess && me.GetLevel() == 5;
     }
 
     /// <summary>A file through the client's own HTTP fetch, as the rank pane asks for it.</summary>
