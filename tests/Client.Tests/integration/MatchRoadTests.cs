@@ -1,162 +1,179 @@
-using System.Buffers.Binary;
 using System.Globalization;
-using System.Net.Http.Headers;
+using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
-using Fish.Client.Social;
-using Fish.Config.Settings;
-using Fish.Server.Game;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Engine;
+using Fish.Protocol;
+using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Tests.Integration;
 
-// A match as a new player meets it against the local server: match 1 (a daily series from 10:00,
-// runs of 20 minutes every 30, sign-up 0/15, start 0/20, room 1, 20,000 match gold), then the rank
-// files the server publishes.
+// A new guest works the rank, wheel, exchange and match panes by clicks against the local server,
+// with the client's web addresses pointed at that server.
 public sealed partial class ClientRoadTests
 {
-    private static readonly DateTime MatchDay = new(2030, 1, 7, 10, 5, 0);
-
-    private static string Le(uint value)
+    /// <summary>Points the configuration and publish addresses at the road's web service until disposed.</summary>
+    private sealed class WebAtRoad : IDisposable
     {
-        var bytes = new byte[4];
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes, value);
-        return Convert.ToHexString(bytes);
+        private readonly DeploymentSettings m_Saved = DeploymentSettings.Current;
+
+        public WebAtRoad(Road road)
+        {
+            var web = new Uri(road.Server.HttpBase);
+            DeploymentSettings.Current = m_Saved with
+            {
+                ConfigUrl = new ServiceAddress { Scheme = "http", Host = web.Host, Port = web.Port, Path = Fish.Server.Http.HttpEndpoints.ConfigBase },
+                FtpUrl = new ServiceAddress { Scheme = "http", Host = web.Host, Port = web.Port, Path = "/FishPublish" },
+            };
+            // The served prizes and goods name their pictures at the play deployment's address, which no
+            // server answers during a road; the panes show them without.
+            road.ExpectErrors(static e => e.Contains("/pic/", StringComparison.Ordinal));
+        }
+
+        public void Dispose() => DeploymentSettings.Current = m_Saved;
     }
 
-    private static async Task Admin(Road road, string route)
+    /// <summary>Downloads the lobby configuration from the road's web service, as a language change does.</summary>
+    private static void LobbyConfiguration(Road road)
     {
-        using var http = new HttpClient { BaseAddress = new Uri(road.Server.AdminBase) };
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", road.Server.Settings.Shared.AdminToken);
-        (await http.PostAsync(route, null)).EnsureSuccessStatusCode();
+        ConfigDataManager.instance.OnChangeLangue();
+        road.Until(() => ConfigDataManager.instance.m_listTurntable1.Count > 0 && ConfigDataManager.instance.m_listExchangeInfo.Count > 0);
     }
 
-    private static byte[] Last(WireLog wire, ushort code) => wire.Commands.Last(c => c.Code == code).Bytes;
+    private static string Dec(uint value) => value.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public async Task A_new_player_signs_up_enters_follows_the_standings_hears_the_end_and_reads_the_match_and_day_rank_files()
+    public async Task The_rank_pane_lists_the_servers_file_of_the_game_day_over_http()
     {
-        var (road, wire) = await InHallOnTheWire(json => json["clockStart"] = MatchDay.ToString("s", CultureInfo.InvariantCulture));
-        await using (road)
-        {
-            var saved = (ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR, ServerSetting.ResFtpPort, DeploymentSettings.Current);
-            try
-            {
-                ServerSetting.SetRunFTP("ftp://127.0.0.1/FishPublish/Run");
-                ServerSetting.ResFtpPort = (ushort)road.Server.FilePort;
-                var http = new Uri(road.Server.HttpBase);
-                DeploymentSettings.Current = DeploymentSettings.Current with
-                {
-                    FtpUrl = DeploymentSettings.Current.FtpUrl with { Host = http.Host, Port = http.Port },
-                };
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                RoleMonth matches = PlayerRole.Instance.MonthManager;
-                uint user = me.GetUserID();
+        await using Road road = await InHallWithGoals();
+        using var web = new WebAtRoad(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        // The day's file as the server writes it at its day turn, now that the guest is in the book.
+        var ranks = (Fish.Server.Game.RankService)road.Server.Services.GetService(typeof(Fish.Server.Game.RankService))!;
+        ranks.WriteDay(ranks.GameDay(road.Server.Time.Now));
 
-                // Level 5 by the admin route, gold for the fee and room 1, and the rates unlocked; the record is sent again.
-                await Admin(road, $"/admin/level?user={user}&level=5");
-                await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
-                Assert.True(road.Server.Store.ChangeRole(user, static r =>
-                {
-                    r.RateValue!.Value![0] = 0xFF;
-                    r.RateValue.Value[1] = 0xFF;
-                    return true;
-                }));
-                Assert.True(road.Server.Roles.SendRecord(user));
-                road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
-
-                // Sign-up: 3846, the counts, and the set as the server keeps it.
-                Assert.True(matches.MonthIsInSignUp(1));
-                Assert.True(matches.SignUpMonth(1));
-                road.Until(() => matches.GetMonthSigUpPlayerSum(1) == 1);
-                Assert.Equal("0500060F01", Hex(Last(wire, 3846)));
-                Assert.Null(matches.GetSignUpList());
-                road.Until(() => matches.GetSignUpList() is { } set && set.ContainsKey(1));
-                Assert.Equal("0800210F" + "03" + "0100" + "01", Hex(Last(wire, 3873)));
-                Assert.Equal(495_000u, me.GetGlobel());
-
-                // Entry: the match record first, then the seat at a table of the match.
-                Assert.True(matches.JoinMonth(1));
-                InScene(road);
-                road.Until(() => me.GetMonthID() == 1 && matches.GetMonthList() is not null);
-                Assert.Equal("1A000B0F" + Le(user) + Le(0) + "01" + Le(20_000) + Le(0) + "00" + Le(0), Hex(Last(wire, 3851)));
-                ushort[] entry = wire.Codes(3851, 514);
-                Assert.Equal([3851, 514], entry);
-                Assert.Equal((20_000u, (byte)1), (me.GetMonthGlobel(), road.Server.Rooms.MatchOf(user)));
-                Assert.NotEqual((byte)255, me.GetSeat());
-
-                // An admin-set score: the score change, the place and the standings.
-                await Admin(road, $"/admin/matchscore?user={user}&score=1200");
-                road.Until(() => me.GetMonthScore() == 1200 && matches.GetMonthList()![0].Score == 1200);
-                Assert.Equal("11002C0F" + Le(user) + "01" + Le(1200) + Le(0), Hex(Last(wire, 3884)));
-                Assert.Equal("1000130F" + Le(user) + Le(0) + Le(1200), Hex(Last(wire, 3859)));
-                byte[] standings = Last(wire, 3889);
-                Assert.Equal(253, standings.Length);
-                Assert.Equal((user, 1u, me.GetNickName()), (matches.GetMonthList()![0].dwUserID, matches.GetMonthList()![0].Index, matches.GetMonthList()![0].NickName));
-                Assert.Equal(0u, matches.GetMonthList()![1].dwUserID);
-
-                // The start window ends (10:20): the place, back in the lobby, the sign-up gone.
-                using var ended = new Watch(MsgEventType.MET_Month_End);
-                await Admin(road, "/admin/clock?seconds=" + (int)(MatchDay.Date.AddHours(10).AddMinutes(21) - road.Server.Time.Now).TotalSeconds);
-                road.Until(() => ended.Seen.Count == 1);
-                Assert.Equal("1100150F" + "01" + Le(1) + Le(1200) + Le(0), Hex(Last(wire, 3861)));
-                InLobby(road);
-                Assert.False(road.Server.Rooms.IsSeated(user));
-                Assert.False(matches.GetSignUpList()!.ContainsKey(1));
-
-                // The list's name turns to this run once the next run (10:30) began ten minutes back: downloaded into "/data/" and read.
-                road.ShiftWall(MatchDay.Date.AddHours(10).AddMinutes(39) - PlayerServices.Host.Clock.GetSystemDateTime);
-                Assert.NotEqual(MatchService.MonthRankFileName(1, MatchDay.Date.AddHours(10).AddMinutes(20)), matches.GetMonthRankFileName(1));
-                road.ShiftWall(TimeSpan.FromMinutes(2));
-                string name = MatchService.MonthRankFileName(1, MatchDay.Date.AddHours(10).AddMinutes(20));
-                Assert.Equal(name, matches.GetMonthRankFileName(1));
-                using var rankChanged = new Watch(MsgEventType.MET_Month_RankXmlChange);
-                road.Until(() => matches.GetMonthRankInfo(1) is { m_RankInfo: not null });
-                tagMonthRank first = matches.GetMonthRankInfo(1)!.m_RankInfo![1];
-                Assert.Equal((user, 1200u, me.GetNickName()), (first.UserID, first.Socres, first.NickName));
-                Assert.Equal(File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", name)), RuntimeInfo.GetLocalFile(name));
-                Assert.Contains(rankChanged.Seen, static e => e is tagMonthRankXmlChangeEvent { MonthID: 1 });
-
-                // The day's rank file over the file protocol, the same bytes over HTTP where the rank pane asks.
-                // One request: each further call while the file is on its way would start another download, and
-                // one landing after the day turn is saved under the new day's name.
-                RoleRank ranks = PlayerRole.Instance.RankManager;
-                string today = RoleRank.GetRankFileName();
-                using var rankXml = new Watch(MsgEventType.MET_Rank_XmlChange);
-                Assert.Null(ranks.GetRankInfo());
-                road.Until(() => rankXml.Seen.Count >= 1);
-                Assert.Equal(5, ranks.GetRankInfo()!.Count);
-                byte[] served = File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", today));
-                Assert.Equal(served, RuntimeInfo.GetLocalFile(today));
-                Assert.Equal(served, Fetch(road, Utility.GetFtpUrl() + "/XML/" + UIRankPanel.RankFileName(SystemTime.Instance.GetSystemDateTime, Fish.Config.FishConfig.Instance.GetWriteSec())));
-
-                // Past the daily reset (device and server clocks move together) the server writes the next day's file
-                // before it tells the day turn; the client's day turn reads that one.
-                DateTime reset = MatchDay.Date.AddDays(1).AddSeconds(road.Server.Tables.ResetSeconds + 30);
-                road.ShiftWall(reset - MatchClock.Now);
-                await Admin(road, "/admin/clock?seconds=" + (int)(reset - road.Server.Time.Now).TotalSeconds);
-                road.Until(() => rankXml.Seen.Count >= 2);
-                string next = RoleRank.GetRankFileName();
-                Assert.Equal(5, ranks.GetRankInfo()!.Count);
-                Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"Rank_{reset.Year}_{reset.Month}_{reset.Day}.xml"), next);
-                Assert.Equal(File.ReadAllBytes(Path.Combine(road.Server.Settings.DataPath, "publish", "run", "xml", next)), RuntimeInfo.GetLocalFile(next));
-            }
-            finally
-            {
-                NetServices.Instance.ClientFactory = null;
-                (ServerSetting.RunFtp, ServerSetting.RT_IMAGE_DIR, ServerSetting.RT_XML_DIR, ServerSetting.ResFtpPort, DeploymentSettings.Current) = saved;
-            }
-        }
+        var pane = Assert.IsType<UIRankPanel>(UIManager.instance.PushPane(typeof(UIRankPanel), false));
+        road.Until(() => pane.m_RankXmlMap.Count == 5);
+        pane.OnClickGoldRank();
+        ItemRank[] rows = [.. Enumerable.Range(0, pane.m_grid!.transform.childCount).Select(i => pane.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>()!)];
+        ItemRank own = Assert.Single(rows, r => r.m_labName!.text == me.GetNickName());
+        Assert.True(own.m_objMeBg!.activeSelf);
+        Assert.Equal(Dec(me.GetGlobel()), own.m_labValue!.text);
+        int place = Array.IndexOf(rows, own) + 1;
+        Assert.Equal(place.ToString(CultureInfo.InvariantCulture), pane.transform.Find(N.RankOwnPlace)!.gameObject.GetComponent<UILabel>()!.text);
     }
 
-    /// <summary>A file through the client's own HTTP fetch, as the rank pane asks for it.</summary>
-    private static byte[] Fetch(Road road, string url)
+    [Fact]
+    public async Task Wheel_draws_stop_on_the_servers_prize_and_a_physical_prizes_address_gets_the_success_box()
     {
-        ITextRequest request = ClientServices.TextFetcher.Get(url);
-        road.Until(() => request.IsDone);
-        Assert.Equal("", request.Error);
-        return request.Bytes;
+        await using Road road = await InHall(static json => json["game"]!.AsObject()["turntableDailyLimit"] = 40, admin: true);
+        using var web = new WebAtRoad(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        using HttpClient admin = AdminClient(road);
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        LobbyConfiguration(road);
+        int price = ConfigDataManager.instance.m_nTurntablePrice1;
+        Assert.Equal(1, ConfigDataManager.instance.m_nTurntableType1);
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold=1000&currency={40 * price}&medals=0");
+        road.Until(() => me.GetCurrency() == 40 * price);
+        using var commands = new Commands();
+        var pane = Assert.IsType<UITurntablePanel>(UIManager.instance.PushPane(typeof(UITurntablePanel), false));
+        Assert.Equal(12, pane.CellCount);
+
+        // The server's source decides each prize: draw until a physical one comes.
+        UIBase? shown = null;
+        for (int draw = 1; draw <= 40 && shown is not UITurntableAddrPanel; draw++)
+        {
+            UIManager.instance.PopAll();
+            pane = Assert.IsType<UITurntablePanel>(UIManager.instance.PushPane(typeof(UITurntablePanel), false));
+            road.Until(() => pane.m_btDraw!.GetComponent<BoxCollider>()!.enabled);
+            Press(pane, N.WheelDraw);
+            road.Until(() => pane.m_isDrawing);
+            LC_Cmd_DrawTurntable answer = commands.Received.OfType<LC_Cmd_DrawTurntable>().Last();
+            road.Until(() => !pane.m_isDrawing && UIManager.instance.GetTopType() is TipBoxPanel or UITurntableAddrPanel);
+            shown = UIManager.instance.GetTopType();
+            // The highlight stands on a cell that holds the server's prize; the luck value is the server's.
+            Assert.Equal(answer.btItemID, (uint)pane.m_listTex[pane.m_nCurIndex].info!.id);
+            Assert.Equal(pane.m_listTex[pane.m_nCurIndex].info!.btType >= 10, shown is UITurntableAddrPanel);
+            Assert.Equal(unchecked((uint)answer.nLuckyVal), me.GetLuckyVal());
+        }
+
+        var dialog = Assert.IsType<UITurntableAddrPanel>(shown);
+        // The server counted every draw in the luck value it keeps.
+        Assert.Equal(me.GetLuckyVal(), road.Server.Store.LoadRole(me.GetUserID())!.TurntableLuckyVal);
+        Assert.NotEqual(0ul, dialog.m_nOrderID);
+        dialog.m_inputName!.value = "Ann Lee";
+        dialog.m_inputPhone!.value = "13800000042";
+        dialog.m_inputAddr!.value = "1 Harbour Road";
+        Press(dialog, N.TAddrConfirm);
+        road.Until(() => UIManager.instance.GetTopType() is OkBox);
+        Assert.Equal(ClientServices.Langue.GetString(RoleTurntableHandle.AddrSent), ((OkBox)UIManager.instance.GetTopType()!).transform.Find("Label")!.gameObject.GetComponent<UILabel>()!.text);
+        Assert.Contains((ushort)NetCmdType.CMD_LC_DrawTurntableAddr, commands.Seen);
+    }
+
+    [Fact]
+    public async Task A_virtual_exchange_lowers_the_medals_on_the_label_and_in_the_book()
+    {
+        await using Road road = await InHall(admin: true);
+        using var web = new WebAtRoad(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        using HttpClient admin = AdminClient(road);
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        LobbyConfiguration(road);
+        var good = ConfigDataManager.instance.m_listExchangeInfo.First(static g => g.itemType < 10);
+        uint medals = good.itemPrice + 30;
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold=1000&currency=0&medals={medals}");
+        road.Until(() => me.GetMedal() == medals);
+        var pane = Assert.IsType<UIExchangePanel>(UIManager.instance.PushPane(typeof(UIExchangePanel), false));
+        Assert.Equal(Dec(medals), pane.m_labMedal!.text);
+        ItemExchange row = Enumerable.Range(0, pane.m_grid!.transform.childCount)
+            .Select(i => pane.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemExchange>()!)
+            .First(r => r.m_itemID == (uint)good.itemid);
+
+        UIEventListener.Get(row.gameObject).onClick!(row.gameObject);
+        road.Until(() => me.GetMedal() == medals - good.itemPrice && UIManager.instance.GetTopType() is OkBox);
+        Assert.Equal(medals - good.itemPrice, road.Server.Store.LoadRole(me.GetUserID())!.dwMedalNum);
+        // The label follows the record's change on the lobby's refresh (bus 14), raised here as the message handler will.
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_RoleChange);
+        Assert.Equal(Dec(medals - good.itemPrice), pane.m_labMedal.text);
+    }
+
+    [Fact]
+    public async Task The_match_pane_signs_up_for_an_open_match_and_the_server_charges_the_fee()
+    {
+        await using Road road = await InHallWithGoals();
+        using HttpClient admin = AdminClient(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        // The quick match: sign-up open in the first quarter hour of every half hour from 10:00; the server starts at noon.
+        tagMonthConfig match = FishConfig.Instance.m_MatchInfo.m_MonthMap[1];
+        TableInfo room = FishConfig.Instance.m_TableInfo.m_TableConfig[match.TableTypeID];
+        Admin(admin, $"/admin/level?user={Query(me.GetUserID())}&level={FishConfig.Instance.m_MatchInfo.BeginMonthLevel}");
+        uint unlock = hub.RoleInfo.GetUnLockRateNeedCurrcey(match.MinRateLimit);
+        uint gold = room.MinGlobelSum + match.SignGlobel + 1000;
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold={gold}&currency={unlock}&medals=0");
+        road.Until(() => me.GetGlobel() == gold && me.GetCurrency() == unlock && me.GetLevel() == FishConfig.Instance.m_MatchInfo.BeginMonthLevel);
+        if (!hub.RoleInfo.IsCanUseRateIndex(match.MinRateLimit))
+        {
+            Assert.True(hub.RoleInfo.ChangeRoleRateValue(match.MinRateLimit));
+            road.Until(() => hub.RoleInfo.IsCanUseRateIndex(match.MinRateLimit));
+        }
+        road.Until(() => hub.MonthManager.GetSignUpList() is not null);
+
+        var pane = Assert.IsType<UIMatchPanel>(UIManager.instance.PushPane(typeof(UIMatchPanel), false));
+        road.Until(() => pane.m_MatchViewList.Any(r => r.m_MatchID == match.MonthID && r.m_btSignup!.activeSelf));
+        ItemMatch row = pane.m_MatchViewList.First(r => r.m_MatchID == match.MonthID);
+        Press(row, N.RowSignUp);
+        road.Until(() => hub.MonthManager.GetSignUpList()!.ContainsKey(match.MonthID) && me.GetGlobel() == gold - match.SignGlobel);
+        Assert.Contains(match.MonthID, road.Server.Store.LoadSignUps(me.GetUserID()));
+        Assert.Equal(gold - match.SignGlobel, road.Server.Store.LoadRole(me.GetUserID())!.dwGlobeNum);
+        // The next refresh shows the signed-up row with its enter button.
+        road.Until(() => pane.m_MatchViewList.First(r => r.m_MatchID == match.MonthID) is { } signed && signed.m_btEnter!.activeSelf && !signed.m_btSignup!.activeSelf);
     }
 }
