@@ -256,6 +256,8 @@ public sealed class MatchPanesDriver : Behaviour
             case "standings" when top is UIMatchRankPanel standings:
                 m_Facts[key + ":own"] = Rect(standings.m_RankItem[0]!.m_labName!.transform);
                 m_Facts[key + ":first"] = Rect(standings.m_RankItem[1]!.m_labName!.transform);
+                m_Facts[key + ":tips"] = Rect(standings.m_labTips!.transform);
+                m_Facts[key + ":lastRow"] = Rect(standings.m_RankItem[N.StandRows - 1]!.transform);
                 break;
             case "rank" when top is UIRankPanel rank:
                 m_Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
@@ -276,6 +278,11 @@ public sealed class MatchPanesDriver : Behaviour
                 m_Facts[key + ":notice"] = Rect(exchange.m_labInfo!.transform);
                 m_Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
                 m_Facts[key + ":medals"] = Rect(exchange.m_labMedal!.transform);
+                if (exchange.m_grid!.transform.childCount > 0 && exchange.m_grid.transform.GetChild(0).Find("Price") is { } price)
+                {
+                    m_Facts[key + ":priceIcon"] = Rect(price);
+                    m_Facts[key + ":price"] = Rect(price.Find("Label")!);
+                }
                 break;
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, screen + "_" + code + ".png"));
