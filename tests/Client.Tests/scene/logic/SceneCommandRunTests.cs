@@ -42,11 +42,11 @@ public sealed class SceneCommandRunTests
         }
         // Twenty-one of the battle codes are the scene's; the rest go on to the next handlers.
         Assert.InRange(consumed, 100_000 * 21 / battle.Length * 9 / 10, 100_000 * 21 / battle.Length * 11 / 10);
-        // The seats drop commands with values out of range, each with its own line; the guard logs once per code.
-        string[] failed = [.. f.Host.Logs.Where(static l => l.StartsWith("SceneLogic:", StringComparison.Ordinal))];
-        Assert.Equal(2, failed.Length);
-        Assert.Contains(failed, static l => l.Contains(" 781 ", StringComparison.Ordinal));
-        Assert.Contains(failed, static l => l.Contains(" 802 ", StringComparison.Ordinal));
+        // The fish manager logs the random commands it drops; the guard's lines are one per failing code.
+        string[] failures = [.. f.Host.Logs.Where(static l => l.StartsWith("SceneLogic: the handler of command ", StringComparison.Ordinal))];
+        Assert.Equal(2, failures.Length);
+        Assert.Contains(failures, static l => l.Contains(" 781 ", StringComparison.Ordinal));
+        Assert.Contains(failures, static l => l.Contains(" 802 ", StringComparison.Ordinal));
         Assert.Equal(2, f.Host.Reports.Count);
     }
 
