@@ -123,8 +123,14 @@ public sealed partial class ClientRoadTests
             }
         }
 
+        /// <summary>Error lines the test brings about by design (a picture address no server answers, say).</summary>
+        public void ExpectErrors(Func<string, bool> match) => m_Client.ExpectErrors(match);
+
         /// <summary>Moves the client's clock between two frames, as a stall of the device does.</summary>
         public void Advance(TimeSpan by) => m_Client.Advance(by);
+
+        /// <summary>Moves the client's dates only, as a date set on the device: frames and ticks go on as they were.</summary>
+        public void ShiftWall(TimeSpan by) => m_Client.Host.Clock.ShiftWall(by);
 
         /// <summary>Frames with real time in them until the log-on logic is active.</summary>
         public LogonLogic UntilLogon()
