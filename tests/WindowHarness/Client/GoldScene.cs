@@ -215,6 +215,7 @@ public sealed class GoldSceneDriver : Behaviour
         public void CloseHead() { }
         public void AdjustNoticePos() { }
         public void PlayerBGMusic(Audio.EffectBGType type) { }
+        public void StopBgMusic() { }
         public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
         public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
         public void InitCompletion() { }
