@@ -20,6 +20,9 @@ public sealed class FishAllocationTests
         while (f.Mgr.FishList.Count < target)
         {
             int g = group++ % groups;
+            // A group another test adds names a type without a record; the steady stream leaves it out.
+            if (FishFixture.Res.GetFishGroup(g)!.GroupDataArray.Any(static r => r.FishIndex >= FishResManager.FishTemplateCount))
+                continue;
             if (!ms_Packs.TryGetValue(g, out NetCmdPack? pack))
             {
                 ms_Packs[g] = pack = f.FishCmd((ushort)g, (ushort)(g % FishFixture.Paths.PathCount), 0);
