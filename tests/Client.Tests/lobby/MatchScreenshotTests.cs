@@ -6,7 +6,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>
-/// The match pane and its detail window, the standings, the rank pane, the wheel mid-spin, the
+/// The match pane and its detail window, the match box, the standings, the rank pane, the wheel mid-spin, the
 /// exchange and both delivery dialogs in Chinese, English and Arabic, drawn by the real window under
 /// Xvfb in a child process.
 /// </summary>
@@ -17,7 +17,7 @@ public class MatchScreenshotTests
 
     private static readonly Lazy<Run> ms_Run = new(RunChild);
 
-    private static readonly string[] ms_Worded = ["match", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
+    private static readonly string[] ms_Worded = ["match", "matchbox", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     private static Run RunChild()
     {
@@ -43,6 +43,7 @@ public class MatchScreenshotTests
         Assert.True(Load("match", code).Colours(Fact(k + "match:clock")) > 6, code + " clock");
         Assert.Equal(1f, Fact(k + "detail:shown")[0]);
         Assert.True(Load("detail", code).Colours(Fact(k + "detail:reward0")) > 4, code + " reward row");
+        Assert.True(Load("matchbox", code).Colours(Fact(k + "matchbox:label")) > 6, code + " match box text");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:own")) > 6, code + " own standing");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:first")) > 6, code + " first standing");
         // The refresh tip holds its text below the last row, not over it.
