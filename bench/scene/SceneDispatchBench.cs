@@ -165,6 +165,10 @@ public class SceneDispatchBench
         public void ResetSceneInfo() { }
         public RoleBase RoleMe => m_Me;
         public RoleBase? FindTableRole(uint userId) => null;
-        public ushort RateReward(byte rateIndex) => 0;
+        public bool TryRateReward(byte rateIndex, out ushort rewardId)
+        {
+            rewardId = 0;
+            return false;
+        }
     }
 }
