@@ -63,8 +63,7 @@ public sealed partial class ClientRoadTests
         Assert.True(pane.m_btGet!.activeSelf);
         Press(pane, P.GetMail.BtGet);
         road.Until(() => hub.MailManager.GetSystemMailContext(mailId) is { bIsExistsReward: false });
-        // The message handler's bus code for a changed mail comes with the event actions; raised here as it will be.
-        Fish.Client.Net.Events.EventManager.getInstance().DispatchEvent(Fish.Client.Net.Events.MsEventCodes.MS_EVENT_UpdateMailContent);
+        // The changed body's event action refreshes the pane (bus 28).
         road.Until(() => !pane.m_btGet.activeSelf && pane.m_btConfirm!.activeSelf);
         Assert.Equal(1u, Horns(road.Server, myId));
         // A second take is refused at once: nothing more arrives.

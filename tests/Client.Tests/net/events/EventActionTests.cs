@@ -372,6 +372,58 @@ public sealed class EventActionTests
 
     private sealed class Raw(MsgEventType t) : tagMsgEventBase(t);
 
+    /// <summary>
+    /// The bus table's raisers among the message events, by code (codes the facade raises left out):
+    /// what each code's listeners are told to expect.
+    /// </summary>
+    private static readonly Dictionary<int, int[]> ms_BusTable = new()
+    {
+        [6] = [30],
+        [7] = [22, 63],
+        [8] = [64],
+        [9] = [80],
+        [10] = [34],
+        [11] = [46],
+        [12] = [45],
+        [13] = [48],
+        [14] = [22],
+        [15] = [41],
+        [16] = [42, 91],
+        [17] = [37, 39, 68],
+        [18] = [14, 15],
+        [20] = [22],
+        [21] = [5, 6, 7, 8],
+        [25] = [5, 6, 7, 8],
+        [27] = [2, 28, 80, 87],
+        [28] = [9, 10, 11, 12],
+        [34] = [94],
+    };
+
+    [Fact]
+    public void The_codes_each_type_dispatches_are_those_of_the_bus_table()
+    {
+        var seen = new SortedDictionary<int, SortedSet<int>>();
+        foreach ((string name, Row row) in ms_Rows)
+        {
+            using var w = new EventWorld();
+            Seed();
+            w.Everything();
+            row.World?.Invoke(w);
+            w.Log.Clear();
+            MsgEventHandle.HandleMsg(row.Make());
+            int type = int.Parse(name.AsSpan(0, name.IndexOf(' ')), System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string call in w.Log.Where(static c => c.StartsWith("Bus:", StringComparison.Ordinal)))
+            {
+                int end = call.IndexOf('(');
+                int code = int.Parse(end < 0 ? call.AsSpan(4) : call.AsSpan(4, end - 4), System.Globalization.CultureInfo.InvariantCulture);
+                if (!seen.TryGetValue(code, out SortedSet<int>? types))
+                    seen[code] = types = [];
+                types.Add(type);
+            }
+        }
+        Assert.Equal(ms_BusTable.ToDictionary(static p => p.Key, static p => string.Join(",", p.Value.Order())), seen.ToDictionary(static p => p.Key, static p => string.Join(",", p.Value)));
+    }
+
     /// <summary>Every type from 1 to 146 is either acted on by a row above or is one of the types the handler ignores.</summary>
     [Fact]
     public void The_rows_cover_every_actionable_type()
