@@ -213,3 +213,45 @@ public sealed class EventActionEffectTests
         Assert.Equal(["SendMsgUI.ShutDown()", "G.ShowSystemTipsUI(sent,2,False)", "G.ShowSystemTipsUI(sent,2,False)"], w.Log);
     }
 }
+
+/// <summary>Events whose action only refreshes labels allocate nothing once warm, on the client's own receivers.</summary>
+[Collection(EngineHostCollection.Name)]
+public sealed class EventActionAllocationTests
+{
+    private static void Heard(object? param) => _ = param;
+
+    [Fact]
+    public void Label_refresh_events_allocate_nothing_in_steady_state()
+    {
+        using var h = new Fish.Client.Tests.UI.UiHarness(scene: false);
+        EventWorld.Me.SetRoleInfo(new tagRoleInfo { dwUserID = EventWorld.Own });
+        // The mini games' stand-in writes down each window question; the windows themselves answer without that.
+        Fish.Client.Lobby.GlobalHallUIMgr.Instance.GameLogicMgr.Quiet = true;
+        tagMsgEventBase[] events =
+        [
+            new tagItemChangeEvent(), new tagMailTitleChangeEvent(), new tagMailGetItemEvent(), new tagMailContextChangeEvent(3),
+            new tagMailAllContextChangeEvent(), new tagFriendLoadEvent(), new tagFriendChangeEvent(5), new tagBlackLoadEvent(),
+            new tagBlackChangeEvent(5), new tagRoleMonthCardChangeEvent(), new tagRoleVipChangeEvent(), new tagRoleChangeEvent(), new tagCheckChangeEvent(),
+            new tagTaskChangeEvent(), new tagOnceTaskEventFinishEvent(1), new tagOnceAchievementChangeEvent(9), new tagAchievementChangeEvent(),
+            new tagActionChangeEvent(), new tagTableDelEvent(5), new tagTableChangeEvent(5), new tagMonthChangeEvent(5), new tagMatchScoreAddEvent(5),
+            new tagMonthSignUpSumChangeEvent(), new tagMatchListChange(), new tagEntityChangeEvent(), new tagRankXmlChangeEvent(),
+            new Fish.Client.Player.tagLauncherDataChangeEvent(1), new tagAnnouncementChangeEvent(), new tagRoleStatesChangeEvent(1),
+            new tagLotteryScoreChangeEvent(), new tagCharListChange(), new tagCharContextChange(5), new tagRelationRequestChangeEvent(),
+        ];
+        foreach (MsEventCodes code in Enum.GetValues<MsEventCodes>())
+            EventManager.getInstance().AddEventListener(code, Heard);
+        foreach (tagMsgEventBase e in events)
+            MsgEventHandle.HandleMsg(e);
+        var allocating = new List<string>();
+        foreach (tagMsgEventBase e in events)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+                MsgEventHandle.HandleMsg(e);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0)
+                allocating.Add(e.GetMsgEventType + ":" + bytes);
+        }
+        Assert.Empty(allocating);
+    }
+}

@@ -151,6 +151,14 @@ public sealed class EventWorld : IDisposable
             MsgEventServices.EarlierFriends = Recorder<IEarlierFriends>("Friends");
     }
 
+    /// <summary>Each earlier window group recorded or absent.</summary>
+    public void Guards(bool lobby, bool shop, bool friends)
+    {
+        MsgEventServices.EarlierLobby = lobby ? Recorder<IEarlierLobby>("Lobby") : static () => null;
+        MsgEventServices.EarlierShop = shop ? Recorder<IEarlierShop>("Shop") : static () => null;
+        MsgEventServices.EarlierFriends = friends ? Recorder<IEarlierFriends>("Friends") : static () => null;
+    }
+
     private Func<T?> Recorder<T>(string owner) where T : class
     {
         T rec = CallRecorder.Create<T>(this, owner);
