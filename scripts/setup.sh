@@ -7,7 +7,8 @@ need_pkgs=()
 have_cmd() { command -v "$1" >/dev/null 2>&1; }
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 
-for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 fonts-dejavu-core fonts-droid-fallback; do
+# libxi6: the window reads clicks shorter than a frame through XInput 2; xdotool: the window tests click through the X server.
+for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 libxi6 xdotool fonts-dejavu-core fonts-droid-fallback; do
     have_pkg "$pkg" || need_pkgs+=("$pkg")
 done
 

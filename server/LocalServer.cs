@@ -59,6 +59,13 @@ public sealed class LocalServer : IAsyncDisposable
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
         records.RecordSent += Battle.Refresh;
+        Roles.Pushed += Battle.RecordPushed;
+        if (Battle.Rules is { } rules)
+        {
+            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules);
+            _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
+                () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);
+        }
         GameLogon.ReturnedToTable += userId =>
         {
             Roles.SendRecord(userId);
@@ -268,9 +275,6 @@ public sealed class LocalServer : IAsyncDisposable
         try
         {
             GameLogon.Tick();
-            DateTime now = Time.Now;
-            foreach (var peer in m_UdpPeers.Values)
-                peer.Gate.Tick(now);
         }
         catch (Exception e)
         {
@@ -323,7 +327,11 @@ public sealed class LocalServer : IAsyncDisposable
         }
 
         m_Game = new ReliableUdpServer(NetSettings, Settings.Ports.Handshake, Settings.Ports.Game) { Log = logNet };
-        m_Game.SessionOpened = session => m_UdpPeers[session] = new UdpPeer(session);
+        m_Game.SessionOpened = session =>
+        {
+            var peer = m_UdpPeers[session] = new UdpPeer(session);
+            session.Resync = (s, held) => Resync(peer, s, held);
+        };
         m_Game.SessionEnded = session =>
         {
             if (m_UdpPeers.TryRemove(session, out var peer))
@@ -332,7 +340,6 @@ public sealed class LocalServer : IAsyncDisposable
         m_Game.CommandReceived = (session, cmd) =>
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
-            peer.Gate.Received(cmd);
             if (GameLogon.UserOf(peer) is { } user && (Avatars.Handle(peer, user, cmd) || Battle.TryPost(user, cmd)))
                 return;
             if (!GameLogon.Handle(peer, cmd))
@@ -361,6 +368,18 @@ public sealed class LocalServer : IAsyncDisposable
         m_Files.Start();
     }
 
+    /// <summary>
+    /// The end of a join's burst window: a seated player's held fish groups become their fish as they
+    /// swim now, made on the table thread; anything else leaves as it waited.
+    /// </summary>
+    private void Resync(UdpPeer peer, UdpSession session, List<NetCmdBase> held)
+    {
+        if (GameLogon.UserOf(peer) is { } user && Battle.TableOf(user) is not null && held.Exists(static c => c is NetCmdFish))
+            Battle.After(() => session.Release(Battle.Resync(user, held)));
+        else
+            session.Release(held);
+    }
+
     public async ValueTask DisposeAsync()
     {
         m_Stop.Cancel();
@@ -386,9 +405,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     private sealed class UdpPeer(UdpSession session) : ICommandPeer, IBurstGated
     {
-        public BurstGate Gate { get; } = new(session.Send);
+        public void OpenBurst() => session.OpenBurst();
 
-        public bool Send(NetCmdBase cmd) => Gate.Send(cmd);
+        public bool Send(NetCmdBase cmd) => session.Send(cmd);
 
         public void Close() => session.End();
     }

@@ -1,13 +1,7 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Lobby;
-using Fish.Client.Net;
-using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
-using Fish.Engine;
 using Fish.Protocol;
-using Audio = Fish.Client.Res.Audio;
 
 namespace Fish.Bench;
 
@@ -108,67 +102,5 @@ public class SceneDispatchBench
                 n++;
         }
         return n;
-    }
-
-    /// <summary>Neighbours that do nothing; the start-up runs to its end at once.</summary>
-    private sealed class QuietSceneHost : ISceneHost
-    {
-        private sealed class ReadPaths : IPathFileState
-        {
-            public bool IsInitOK => true;
-            public bool IsInitFailed => false;
-        }
-
-        private readonly RoleMe m_Me = new();
-        private readonly ReadPaths m_Paths = new();
-
-        public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
-        public ICmdHandler? CmdHandler { get; set; }
-        public uint GetTickCount() => 0;
-
-        public Routine? StartRoutine(IEnumerator routine)
-        {
-            while (routine.MoveNext())
-            {
-            }
-            return null;
-        }
-
-        public BulletTime? BulletTime { get; } = new();
-        public bool IsUserOldServer => false;
-        public void SetShowType(ShowFlagType type) { }
-        public void SwapBackgroundImage(byte index) { }
-        public Camera? MakeWorldCamera() => null;
-        public Camera? UICamera => null;
-        public IPathFileState PathFile => m_Paths;
-        public void HideLoading() { }
-        public void CloseLoadingMessage() { }
-        public void ClearGlobalEffects() { }
-        public void ShowResLoadError() { }
-        public void ShowHead(HeadWind.HeadStatue statue) { }
-        public void CloseHead() { }
-        public void AdjustNoticePos() { }
-        public void PlayerBGMusic(Audio.EffectBGType type) { }
-        public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
-        public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
-        public void InitCompletion() { }
-        public void Back(object? param) { }
-        public void LogOff() { }
-        public void ReconnectServer() { }
-        public void Log(string text) { }
-        public void ReportException(string text) { }
-        public void OnUserLeaveTable() { }
-        public void OnHandleRoleLeaveTable() { }
-        public void HandeCatchFishData(CatchedData cd) { }
-        public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) { }
-        public uint GetPlayerGlobelBySeat(byte clientSeat) => 0;
-        public void ResetSceneInfo() { }
-        public RoleBase RoleMe => m_Me;
-        public RoleBase? FindTableRole(uint userId) => null;
-        public bool TryRateReward(byte rateIndex, out ushort rewardId)
-        {
-            rewardId = 0;
-            return false;
-        }
     }
 }

@@ -5,7 +5,7 @@ namespace Fish.Server.Battle;
 /// <summary>
 /// The server-run players: seated beside a joining player (<see cref="BattleSettings.Bots"/>), they
 /// post through the table's dispatcher as a client would: a shot at a fish on screen every 0.3–1 s,
-/// now and then a rate change or a lock, the laser when charged. They leave after 2–6 minutes, so
+/// now and then a rate change or a lock, the laser when charged, relief when out of gold. They leave after 2–6 minutes, so
 /// their seats come free for players.
 /// </summary>
 public sealed class BattleBots(TableManager manager)
@@ -66,6 +66,12 @@ public sealed class BattleBots(TableManager manager)
     private static void Act(BattleTable table, BattleSeat seat)
     {
         var rules = table.Rules;
+        if (seat.Gold < SeatGrants.PoorBelow(rules, table.TableType) && !table.HasBullets(seat))
+        {
+            // Refused while the bot's reliefs are used up or it still waits: then it only waits for its time to leave.
+            table.Post(seat.UserId, new CL_Cmd_RoleProtect().Coded(NetCmdType.CMD_CL_RoleProtect));
+            return;
+        }
         int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
         if (launcher >= 0 && seat.Energy >= rules.Launchers[launcher].Energy * rules.BulletRate[seat.RateIndex] && rules.Launchers[launcher].Energy > 0)
         {

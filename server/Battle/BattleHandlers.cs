@@ -213,16 +213,15 @@ public sealed class BattleHandlers
         var dead = new NetFishDeadTime[deaths];
         uint payout = 0;
         ushort rate = rules.BulletRate[seat.RateIndex];
+        int report = table.BeginReport();
         for (int i = 0; i < deaths; i++)
         {
             var fish = inBeam[i];
-            uint gold = (uint)(rules.FishGold[fish.Type] * rate);
-            payout += gold;
             dead[i] = new NetFishDeadTime { FishID = fish.Id, DeadTime = (byte)ctx.Random.Next(0, 256), nReward = table.DropHook(seat, fish) };
-            table.Book.Catch(new Storage.CatchRow(seat.UserId, table.Id, (ushort)(seat.Seat << 8), fish.Id, fish.Type, gold));
-            table.RemoveFish(fish.Id, BattleTable.IdHoldMs);
+            payout += table.Kill(seat, fish, rate, (ushort)(seat.Seat << 8));
         }
         table.Credit(seat, BookKinds.Laser, payout, launcher);
+        table.EndReport(seat, BattleTable.CatchedLaser, 0, payout, rate, report);
         ctx.Broadcast(new NetCmdSkillLaserResponse
         {
             Seat = seat.Seat, LaserType = (byte)launcher, Degree = request.Degree, GoldNum = payout, TotalNum = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue),

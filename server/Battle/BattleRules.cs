@@ -24,6 +24,7 @@ public sealed class BattleRules
         BulletRate = [.. settings.BulletRate];
         Skills = [.. settings.Skills];
         ComboInterval = settings.ComboInterval;
+        Experience = [.. settings.Exp];
         Freeze = settings.HasFreeze ? settings.Freeze : new ReductionData();
         foreach (var fish in settings.Fish)
             FishGold[fish.ID] = fish.Gold;
@@ -61,6 +62,9 @@ public sealed class BattleRules
     public ushort[] BulletRate { get; }
     public SkillData[] Skills { get; }
     public float ComboInterval { get; }
+
+    /// <summary>Experience at which each level begins; a level's span is the step to the next.</summary>
+    public uint[] Experience { get; }
     public ReductionData Freeze { get; }
 
     /// <summary>Gold of a fish type at rate 1; 0 for a type the settings lack.</summary>

@@ -52,18 +52,16 @@ public sealed partial class BattleTable
         {
             entries = new NetFishCatched[m_Chain.Count];
             ushort rate = Rules.BulletRate[bullet.RateIndex];
+            int report = BeginReport();
             for (int i = 0; i < m_Chain.Count; i++)
             {
                 var f = m_Chain[i];
                 byte e = m_Chain.Count == 1 ? EventCatched : i == 0 ? EventLightingMain : EventLighting;
                 entries[i] = new NetFishCatched { CatchEvent = e, FishID = f.Id, nReward = DropHook(seat, f), LightingFishID = e == EventLighting ? fish.Id : (ushort)0 };
-                uint gold = (uint)(Rules.FishGold[f.Type] * rate);
-                payout += gold;
-                Book.Catch(new CatchRow(seat.UserId, Id, bullet.Id, f.Id, f.Type, gold));
-                FishCaught?.Invoke(seat, f, gold);
-                RemoveFish(f.Id, IdHoldMs);
+                payout += Kill(seat, f, rate, bullet.Id);
             }
             Credit(seat, BookKinds.Catch, payout, bullet.Id);
+            EndReport(seat, CatchedBullet, 0, payout, rate, report);
             seat.Combo = NowMs - seat.LastCatchMs <= Rules.ComboInterval * 1000f ? Math.Min(seat.Combo + 1, 0x7FFF) : 1;
             seat.LastCatchMs = NowMs;
             combo = (ushort)(seat.Combo | (Random.Chance(Rules.Battle.CriticalChance) ? CriticalBit : 0));
@@ -97,14 +95,79 @@ public sealed partial class BattleTable
             m_Chain.Add(near[i].Fish);
     }
 
-    /// <summary>A credit to a seat: booked with the tick, counted unsettled for <see cref="BattleSettings.CoinSettleMs"/>.</summary>
-    public void Credit(BattleSeat seat, string kind, uint amount, long reference)
+    /// <summary>
+    /// A credit to a seat, booked with the tick. Gold that reaches the seat as flying coins counts
+    /// unsettled for <see cref="BattleSettings.CoinSettleMs"/>; a grant (relief, an advert) does not fly.
+    /// </summary>
+    public void Credit(BattleSeat seat, string kind, uint amount, long reference, bool flying = true)
     {
         if (amount == 0)
             return;
         Book.Credit(seat.UserId, Store.GoldPurse, kind, amount, reference);
         seat.Gold += amount;
-        seat.Credits.Enqueue((NowMs, amount));
+        if (flying)
+            seat.Credits.Enqueue((NowMs, amount));
+    }
+
+    // ---- catch reports: what the client counts of its own catches, counted here too after the commit ----
+
+    public const byte CatchedBullet = 0;
+    public const byte CatchedLaser = 1;
+    public const byte CatchedSkill = 2;
+
+    private readonly List<CatchReport> m_Reports = [];
+    private readonly List<byte> m_ReportFish = [];
+
+    /// <summary>Experience, goal counts and the lottery of players' catches; none in tests of play alone.</summary>
+    public ICatchAccounting? Accounting { get; set; }
+
+    /// <summary>Starts a catch report; its fish follow through <see cref="Kill"/>.</summary>
+    public int BeginReport() => m_ReportFish.Count;
+
+    /// <summary>
+    /// One dead fish of a report, paid its gold × <paramref name="factor"/>: its catch row, the catch
+    /// event and its place in the report; the fish leaves play. The gold it pays.
+    /// </summary>
+    public uint Kill(BattleSeat seat, BattleFish fish, uint factor, ushort bullet)
+    {
+        uint gold = (uint)Math.Min(uint.MaxValue, (ulong)Rules.FishGold[fish.Type] * factor);
+        Book.Catch(new CatchRow(seat.UserId, Id, bullet, fish.Id, fish.Type, gold));
+        FishCaught?.Invoke(seat, fish, gold);
+        m_ReportFish.Add(fish.Type);
+        RemoveFish(fish.Id, IdHoldMs);
+        return gold;
+    }
+
+    /// <summary>Ends a report begun at <paramref name="start"/>: a player's is accounted after the tick's commit, a bot's is not.</summary>
+    public void EndReport(BattleSeat seat, byte catchType, byte subType, uint payout, uint factor, int start)
+    {
+        if (seat.IsBot || Accounting is null || m_ReportFish.Count == start)
+        {
+            m_ReportFish.RemoveRange(start, m_ReportFish.Count - start);
+            return;
+        }
+        m_Reports.Add(new CatchReport(seat.UserId, catchType, subType, payout, factor, start, m_ReportFish.Count - start));
+    }
+
+    private void DropReports()
+    {
+        m_Reports.Clear();
+        m_ReportFish.Clear();
+    }
+
+    private void AccountReports()
+    {
+        if (m_Reports.Count == 0)
+            return;
+        try
+        {
+            foreach (var report in m_Reports)
+                Accounting?.Caught(report, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ReportFish).Slice(report.FishStart, report.FishCount));
+        }
+        finally
+        {
+            DropReports();
+        }
     }
 
     /// <summary>A charge against a seat's settled gold; false (nothing booked) when it would reach into unsettled credits.</summary>

@@ -32,7 +32,8 @@ public sealed partial class BattleTable
     private readonly ILogger m_Log;
     private readonly TableCommands m_Commands;
     private readonly ConcurrentQueue<(uint UserId, NetCmdBase Cmd)> m_Inbox = new();
-    private readonly List<(BattleSeat? To, NetCmdBase Cmd)> m_Outbox = [];
+    private readonly List<(BattleSeat? To, NetCmdBase Cmd, bool Others)> m_Outbox = [];
+    private readonly ConcurrentQueue<(uint UserId, long Amount)> m_GoldMoves = new();
     private readonly Dictionary<ushort, BattleFish> m_Fish = [];
     private readonly Dictionary<ushort, long> m_HeldIds = [];
     private readonly List<BattleBullet> m_Bullets = [];
@@ -156,6 +157,11 @@ public sealed partial class BattleTable
         {
             long delta = Math.Clamp(nowMs - NowMs, 0, 1000);
             NowMs += delta;
+            while (m_GoldMoves.TryDequeue(out var move))
+            {
+                if (SeatOf(move.UserId) is { } moved)
+                    moved.Gold = Math.Clamp(moved.Gold + move.Amount, 0, uint.MaxValue);
+            }
             while (m_Inbox.TryDequeue(out var item))
                 Handle(item.UserId, item.Cmd);
             float seconds = delta / 1000f;
@@ -166,6 +172,8 @@ public sealed partial class BattleTable
             Tick?.Invoke(NowMs);
             Flush();
         }
+        // Outside the gate: the accounting takes the record book's lock, under which others reach the table.
+        AccountReports();
     }
 
     private void Handle(uint userId, NetCmdBase cmd)
@@ -199,9 +207,21 @@ public sealed partial class BattleTable
         seat.RefusalLogMs = NowMs;
     }
 
-    public void Broadcast(NetCmdBase cmd) => m_Outbox.Add((null, cmd));
+    public void Broadcast(NetCmdBase cmd) => m_Outbox.Add((null, cmd, false));
 
-    public void SendTo(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd));
+    public void SendTo(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd, false));
+
+    /// <summary>To every seat but <paramref name="seat"/>.</summary>
+    public void SendToOthers(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd, true));
+
+    /// <summary>
+    /// Gold the record moved outside the table (a reward, a purchase) while the player sits here; any
+    /// thread. The seat's balance follows on the next step, so the settled-balance rule sees it.
+    /// </summary>
+    public void GoldMoved(uint userId, long amount) => m_GoldMoves.Enqueue((userId, amount));
+
+    /// <summary>True while a bullet of the seat is in flight.</summary>
+    public bool HasBullets(BattleSeat seat) => m_Bullets.Exists(b => b.Seat == seat.Seat);
 
     /// <summary>Commits the tick's gold, then sends what the tick produced; a failed commit sends none of it.</summary>
     private void Flush()
@@ -215,6 +235,7 @@ public sealed partial class BattleTable
         {
             m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
             m_Outbox.Clear();
+            DropReports();
             foreach (var seat in Seats)
             {
                 if (seat is not null && Book.Store.LoadRole(seat.UserId) is { } role)
@@ -234,9 +255,9 @@ public sealed partial class BattleTable
                 store(this, seat);
             }
         }
-        foreach (var (to, cmd) in m_Outbox)
+        foreach (var (to, cmd, others) in m_Outbox)
         {
-            if (to is not null)
+            if (to is not null && !others)
             {
                 if (Seats[to.Seat] == to)
                     m_Sink.Send(to, cmd);
@@ -244,7 +265,7 @@ public sealed partial class BattleTable
             }
             foreach (var seat in Seats)
             {
-                if (seat is not null)
+                if (seat is not null && seat != to)
                     m_Sink.Send(seat, cmd);
             }
         }
@@ -405,6 +426,19 @@ public sealed partial class BattleTable
             DelayDuration3 = slowed ? Tenths(delay.Duration[2]) : (byte)0,
             DelayCurrentTime = slowed ? (ushort)Math.Clamp(delay.CurrentTime * 1000f, 0, ushort.MaxValue) : (ushort)0, Package = fish.Package,
         }.Coded(NetCmdType.CMD_SYNC_FISH);
+    }
+
+    /// <summary>789 for each fish of a group command still swimming (under <see cref="Gate"/>).</summary>
+    public void SyncGroup(NetCmdFish group, List<NetCmdBase> into)
+    {
+        if (group.GroupID >= Rules.Paths.Groups.Count)
+            return;
+        int count = Rules.FishCount(Rules.Paths.Groups[group.GroupID]);
+        for (int i = 0; i < count; i++)
+        {
+            if (m_Fish.TryGetValue((ushort)(group.StartID + i), out var fish) && fish.GroupId == group.GroupID)
+                into.Add(SyncFish(fish));
+        }
     }
 
     private static byte Tenths(float seconds) => (byte)Math.Clamp(MathF.Round(seconds * 10f), 0, 255);

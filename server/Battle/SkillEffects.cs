@@ -72,19 +72,18 @@ public static class SkillEffects
         double p = skill.multiple == 0 || areaGold == 0 ? 0 : Math.Min(1, rules.ShotReturn(seat.Launcher) * value / (areaGold * (double)skill.multiple));
         var dead = new List<NetFishDeadTime>();
         uint payout = 0;
+        int report = ctx.Table.BeginReport();
         foreach (var fish in area)
         {
             if (skillId == Freeze)
                 ctx.Table.Slow(fish, skill.Reduction, FISH_DELAY_TYPE.DELAY_SKILL);
             if (!ctx.Random.Chance(p))
                 continue;
-            uint gold = (uint)(rules.FishGold[fish.Type] * skill.multiple);
-            payout += gold;
             dead.Add(new NetFishDeadTime { FishID = fish.Id, DeadTime = (byte)ctx.Random.Next(0, 256), nReward = ctx.Table.DropHook(seat, fish) });
-            ctx.Book.Catch(new Storage.CatchRow(seat.UserId, ctx.Table.Id, (ushort)(seat.Seat << 8), fish.Id, fish.Type, gold));
-            ctx.Table.RemoveFish(fish.Id, BattleTable.IdHoldMs);
+            payout += ctx.Table.Kill(seat, fish, skill.multiple, (ushort)(seat.Seat << 8));
         }
         ctx.Table.Credit(seat, BookKinds.Skill, payout, skillId);
+        ctx.Table.EndReport(seat, BattleTable.CatchedSkill, skillId, payout, Math.Max(1u, skill.multiple), report);
         uint total = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue);
         NetFishDeadTime[] list = [.. dead];
         NetCmdBase response = skillId switch

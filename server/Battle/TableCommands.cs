@@ -53,6 +53,9 @@ public readonly struct TableContext(BattleTable table, BattleSeat seat)
 
     public void SendTo(BattleSeat to, NetCmdBase cmd) => table.SendTo(to, cmd);
 
+    /// <summary>To every seat but the sender's.</summary>
+    public void SendToOthers(NetCmdBase cmd) => table.SendToOthers(seat, cmd);
+
     /// <summary>A refusal: silent to the client, one log line a second per seat (the rest counted).</summary>
     public void Refuse(string reason) => table.Refuse(seat, reason);
 }

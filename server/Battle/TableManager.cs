@@ -64,6 +64,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
     public ConcurrentQueue<double> StepMicros { get; } = new();
 
+    /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
+    public ICatchAccounting? Accounting { get; set; }
+
     /// <summary>A new table is made (services subscribe to its events here).</summary>
     public event Action<BattleTable>? TableCreated;
 
@@ -71,6 +74,13 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     public long NowMs => (long)(m_Time.Now - m_Start).TotalMilliseconds;
 
     public BattleTable? TableOf(uint userId) => m_ByUser.TryGetValue(userId, out var table) ? table : null;
+
+    /// <summary>A record push of the lobby's book: gold moved outside the table reaches a seated player's seat.</summary>
+    public void RecordPushed(uint userId, NetCmdBase push)
+    {
+        if (push is LC_Cmd_ChangeRoleGlobe gold)
+            TableOf(userId)?.GoldMoved(userId, gold.dwGlobeNum);
+    }
 
     public void Start()
     {
@@ -185,6 +195,29 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             m_Game.SendTo(userId, cmd);
     }
 
+    /// <summary>
+    /// What a join's burst window held back, as it leaves now (table thread): a fish group (780) becomes
+    /// 789 for each of its fish still swimming, so the client starts them where they are, not at the
+    /// group's start; the rest is kept as it was.
+    /// </summary>
+    public List<NetCmdBase> Resync(uint userId, List<NetCmdBase> held)
+    {
+        if (TableOf(userId) is not { } table)
+            return held;
+        var list = new List<NetCmdBase>(held.Count);
+        lock (table.Gate)
+        {
+            foreach (var cmd in held)
+            {
+                if (cmd is NetCmdFish group)
+                    table.SyncGroup(group, list);
+                else
+                    list.Add(cmd);
+            }
+        }
+        return list;
+    }
+
     /// <summary>Sets a live seat's cannon, rate or energy (test scripts); false when the user sits nowhere.</summary>
     public bool SetSeat(uint userId, byte? launcher, byte? rate, int? energy)
     {
@@ -249,6 +282,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             {
                 StoreSeat = (t, s) => m_Game.Seat(s.UserId,
                     new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+                Accounting = Accounting,
             };
             TableCreated?.Invoke(made);
             return made;

@@ -14,10 +14,13 @@ namespace Fish.Server.Game;
 /// Match sign-ups on the authored match table: the player's sign-up set (3872 → 3873, paged), the
 /// sign-up (3841 → 3846 or 3847) with every rule re-checked against the stored record and the fees
 /// charged with their pushes, the signed-up counts (3878) to every online player, the score reset
-/// (3880 → 3883), and at each start window's end the end notice (3861) to the signed-up players, the
-/// sign-ups removed and the run's rank file written for the file server. Times are the game clock's.
+/// (3880 → 3883), the entry and extra gold (<c>MatchService.Entry.cs</c>), the places and standings
+/// (<c>MatchService.Standings.cs</c>), and at each start window's end the end notice (3861) with each
+/// player's place, the seats freed, the sign-ups removed and the run's rank file written for the
+/// file server. Times are the game clock's; every change of the match state runs under the record
+/// book's lock.
 /// </summary>
-public sealed class MatchService
+public sealed partial class MatchService
 {
     /// <summary>The place a player without one is told at a match's end.</summary>
     public const uint NoPlace = uint.MaxValue;
@@ -27,6 +30,7 @@ public sealed class MatchService
     private readonly FishConfig m_Tables;
     private readonly ServerTime m_Time;
     private readonly GameLogonService m_Game;
+    private readonly TableService m_Seats;
     private readonly string m_XmlFolder;
     private readonly int m_PageSize;
     private readonly ILogger<MatchService> m_Log;
@@ -36,8 +40,9 @@ public sealed class MatchService
     private readonly Lock m_Lock = new();
 
     public MatchService(GameCommands commands, RoleService roles, Store store, GameTables tables, ServerTime time, GameLogonService game,
-        ServerSettings settings, ILogger<MatchService> log)
+        TableService seats, ServerSettings settings, ILogger<MatchService> log)
     {
+        m_Seats = seats;
         m_Roles = roles;
         m_Store = store;
         m_Tables = tables.Config;
@@ -49,6 +54,9 @@ public sealed class MatchService
         commands.Register(NetCmdType.CMD_CL_LoadRoleSignUpInfo, c => SendSignUps(c.UserId));
         commands.Register(NetCmdType.CMD_CL_SignUpMonth, c => SignUp(c.UserId, ((CL_Cmd_SignUpMonth)c.Cmd).MonthID));
         commands.Register(NetCmdType.CMD_CL_ResetMonthInfo, c => Reset(c.UserId, ((CL_Cmd_ResetMonthInfo)c.Cmd).MonthID));
+        commands.Register(NetCmdType.CMD_CL_JoinMonth, c => Enter(c.Session, c.UserId, ((CL_Cmd_JoinMonth)c.Cmd).MonthID));
+        commands.Register(NetCmdType.CMD_CL_ChangeUserAddMonthGlobelNum, c => BuyGold(c.UserId));
+        seats.MatchRecord = (userId, monthId) => m_Store.LoadMatchRun(userId, monthId) is { } run ? Record(run) : null;
         game.Ticked += Tick;
     }
 
@@ -124,18 +132,8 @@ public sealed class MatchService
     }
 
     /// <summary>Takes the sign-up fee (gold, medals, currency) with its pushes; the sign item is a condition, not a fee.</summary>
-    private bool Charge(uint userId, tagMonthConfig match)
-    {
-        if (m_Store.LoadRole(userId) is not { } role || FeeRefusal(role, match) is not null)
-            return false;
-        if (match.SignGlobel != 0 && !m_Roles.AddGold(userId, -(long)match.SignGlobel))
-            return false;
-        if (match.SignMadel != 0)
-            m_Roles.SetMedal(userId, role.dwMedalNum - match.SignMadel, role.TotalUseMedal + match.SignMadel);
-        if (match.SignCurrey != 0)
-            m_Roles.SetCurrency(userId, role.dwCurrencyNum - match.SignCurrey);
-        return true;
-    }
+    private bool Charge(uint userId, tagMonthConfig match) =>
+        m_Store.LoadRole(userId) is { } role && FeeRefusal(role, match) is null && Pay(userId, match.SignGlobel, match.SignMadel, match.SignCurrey);
 
     /// <summary>The signed-up count of every match with sign-ups, paged, to each of the players.</summary>
     public void SendCounts(IEnumerable<uint> players)
@@ -163,6 +161,8 @@ public sealed class MatchService
             if (!done)
                 m_Log.LogInformation("Match reset of user {User} for match {Match} refused: {Reason}", userId, monthId, refusal ?? "fee not taken");
             m_Roles.Send(userId, new LC_Cmd_ResetMonthInfo { dwUserID = userId, MonthID = monthId, Result = done }.Coded(NetCmdType.CMD_LC_ResetMonthInfo));
+            if (done)
+                Restart(userId, Matches.m_MonthMap[monthId]);
         });
         return true;
     }
@@ -211,14 +211,35 @@ public sealed class MatchService
         return FishConfig.GetMinDateTime(row.GetNowOrNextStarTime(now).AddMinutes(row.SratLastMin));
     }
 
-    /// <summary>A start window ended: the end notice to the signed-up players, the sign-ups gone and the run's rank file written, named by the window's end.</summary>
+    /// <summary>
+    /// A start window ended: each signed-up player is told its place (none for a player who never
+    /// entered) and paid its place's reward, the match's seats are freed, the run's rank file is
+    /// written, named by the window's end, and the sign-ups and runs are gone.
+    /// </summary>
     private void EndWindow(tagMonthConfig match, DateTime end)
     {
-        IReadOnlyList<uint> players = m_Store.ClearSignUps(match.MonthID);
-        foreach (uint player in players)
-            m_Roles.Send(player, new LC_Cmd_UserMonthEnd { MonthID = match.MonthID, MonthIndex = NoPlace }.Coded(NetCmdType.CMD_LC_UserMonthEnd));
+        IReadOnlyList<uint> players = [];
         string name = MonthRankFileName(match.MonthID, end);
-        WriteRankFile(name, new XElement("MonthRank", new XAttribute("MonthID", match.MonthID)));
+        m_Roles.Locked(() =>
+        {
+            var ranked = Ranked(match.MonthID);
+            var placeOf = ranked.Select(static (r, i) => (r, i)).ToDictionary(static p => p.r.Run.UserId, static p => (Place: (uint)(p.i + 1), p.r));
+            players = m_Store.SignedUpPlayers(match.MonthID);
+            foreach (uint player in players)
+            {
+                var notice = placeOf.TryGetValue(player, out var p)
+                    ? new LC_Cmd_UserMonthEnd { MonthID = match.MonthID, MonthIndex = p.Place, MonthScores = p.r.Run.Upper, VipScores = p.r.Vip }
+                    : new LC_Cmd_UserMonthEnd { MonthID = match.MonthID, MonthIndex = NoPlace };
+                m_Roles.Send(player, notice.Coded(NetCmdType.CMD_LC_UserMonthEnd));
+                if (notice.MonthIndex <= byte.MaxValue && match.m_MonthReward.TryGetValue((byte)notice.MonthIndex, out tagMonthReward? reward))
+                    m_Roles.Rewards.Grant(player, reward.RewardID);
+            }
+            foreach (uint seated in m_Seats.SeatedInMatch(match.MonthID))
+                m_Seats.Leave(seated);
+            WriteRankFile(name, RankFile(match, ranked));
+            m_Store.ClearSignUps(match.MonthID);
+            ForgetStandings(match.MonthID);
+        });
         m_Log.LogInformation("Match {Match} start window ended at {End}: {Count} sign-ups closed, {File} written", match.MonthID, end, players.Count, name);
         // Only the players whose sign-up went are told the new counts; the others hear them at their next sign-up.
         SendCounts(players.Where(m_Game.IsOnline));

@@ -133,6 +133,32 @@ public sealed class RoleService
     }
 
     /// <summary>
+    /// Experience from catches. The client adds the same amount to its copy, so a gain within the level
+    /// is stored without a push; reaching the next level (its span the step between the table's entries
+    /// of this level and the next) carries the rest over and goes out through <see cref="SetLevel"/>.
+    /// The top level keeps counting.
+    /// </summary>
+    public bool AddExp(uint userId, uint amount, IReadOnlyList<uint> levels)
+    {
+        if (amount == 0)
+            return false;
+        lock (m_Lock)
+        {
+            if (m_Store.LoadRole(userId) is not { } role)
+                return false;
+            ulong exp = (ulong)role.dwExp + amount;
+            ushort level = role.wLevel;
+            while (level + 1 < levels.Count && levels[level + 1] > levels[level] && exp >= levels[level + 1] - levels[level])
+            {
+                exp -= levels[level + 1] - levels[level];
+                level++;
+            }
+            uint stored = (uint)Math.Min(exp, uint.MaxValue);
+            return level != role.wLevel ? SetLevel(userId, level, stored) : Change(userId, r => { r.dwExp = stored; return []; });
+        }
+    }
+
+    /// <summary>
     /// Moves gold by a signed amount (2310 per step). The book stays within 0 to 4,294,967,295: a
     /// spend beyond the balance is refused whole; a gain stops at the top and tells only what it added.
     /// </summary>

@@ -11,7 +11,9 @@ namespace Fish.Server.Game;
 /// The fishing tables of the lobby: joining a room (513 → 514, 518 and the other occupants), leaving
 /// it (515) and the seat a reconnection restores. Every join is checked again against the stored
 /// record of the session's user in the client's rule order; a refusal is 514 with Result 0. Tables
-/// are made as rooms fill and live in memory; the seat of a player goes to the store for 270.
+/// are made as rooms fill and live in memory; the seat of a player goes to the store for 270. A
+/// match seats its entrants at tables of its own, apart from the room's: there every occupant is
+/// also shown with its match record (3851 after its card, 3885 after a refresh's 542).
 /// </summary>
 public sealed class TableService
 {
@@ -27,10 +29,13 @@ public sealed class TableService
         public BotPeer? Bot { get; } = bot;
     }
 
-    private sealed class Table(int id, byte tableType, int seats)
+    private sealed class Table(int id, byte tableType, int seats, byte monthId)
     {
         public int Id { get; } = id;
         public byte TableType { get; } = tableType;
+
+        /// <summary>The match the table is played in; 0 for a table of the lobby's rooms.</summary>
+        public byte MonthId { get; } = monthId;
         public Occupant?[] Seats { get; } = new Occupant?[seats];
 
         public int FreeSeat() => Array.IndexOf(Seats, null);
@@ -69,6 +74,9 @@ public sealed class TableService
     /// <summary>The live tables, told of every seat taken and given up.</summary>
     public ISeatHooks? Hooks { get; set; }
 
+    /// <summary>The match record of an entrant of a match (user, match); none when it has none.</summary>
+    public Func<uint, byte, tagRoleMonthInfo?>? MatchRecord { get; set; }
+
     /// <summary>Players and bots seated now.</summary>
     public int SeatedCount
     {
@@ -95,6 +103,20 @@ public sealed class TableService
             return m_ByUser.ContainsKey(userId);
     }
 
+    /// <summary>The match whose table the player sits at; 0 at a room's table or when not seated.</summary>
+    public byte MatchOf(uint userId)
+    {
+        lock (m_Lock)
+            return m_ByUser.TryGetValue(userId, out var place) ? place.Table.MonthId : (byte)0;
+    }
+
+    /// <summary>The players seated at the match's tables now.</summary>
+    public uint[] SeatedInMatch(byte monthId)
+    {
+        lock (m_Lock)
+            return [.. m_ByUser.Where(p => p.Value.Table.MonthId == monthId && monthId != 0).Select(static p => p.Key)];
+    }
+
     /// <summary>The join check for a stored player, as the client makes it before it asks.</summary>
     public TableError Check(uint userId, byte tableType)
     {
@@ -113,7 +135,7 @@ public sealed class TableService
     private bool Join(GameCommand command)
     {
         var request = (CL_Cmd_JoinTable)command.Cmd;
-        Join(command.UserId, request.bTableType, command.Session, bot: null);
+        Join(command.UserId, request.bTableType, command.Session, bot: null, match: null);
         return true;
     }
 
@@ -126,11 +148,19 @@ public sealed class TableService
             return null;
         m_Store.MarkBot(botId);
         var peer = new BotPeer();
-        return Join(botId, tableType, peer, peer) ? botId : null;
+        return Join(botId, tableType, peer, peer, match: null) ? botId : null;
     }
 
     /// <summary>Seats a logged-on player as a 513 of theirs would (test scripts); false when refused.</summary>
-    public bool JoinAs(uint userId, byte tableType) => Join(userId, tableType, new SessionPeer(m_Game, userId), bot: null);
+    public bool JoinAs(uint userId, byte tableType) => Join(userId, tableType, new SessionPeer(m_Game, userId), bot: null, match: null);
+
+    /// <summary>
+    /// Seats an entrant of a match at one of the match's tables of its room type, with the room's
+    /// checks; <paramref name="entry"/> (the entrant's match record) goes to the session just before
+    /// the seat. False, with nothing sent, when the check refuses.
+    /// </summary>
+    public bool JoinMatch(uint userId, byte tableType, byte monthId, ICommandPeer session, NetCmdBase entry) =>
+        Join(userId, tableType, session, bot: null, match: (monthId, entry));
 
     private sealed class SessionPeer(GameLogonService game, uint userId) : ICommandPeer
     {
@@ -148,7 +178,7 @@ public sealed class TableService
             return m_ByUser.TryGetValue(botId, out var seat) && seat.Occupant.Bot is { } bot ? bot.Received : null;
     }
 
-    private bool Join(uint userId, byte tableType, ICommandPeer session, BotPeer? bot)
+    private bool Join(uint userId, byte tableType, ICommandPeer session, BotPeer? bot, (byte MonthId, NetCmdBase Entry)? match)
     {
         lock (m_Lock)
         {
@@ -161,11 +191,12 @@ public sealed class TableService
             if (refusal is not null || role is null)
             {
                 m_Log.LogInformation("Table join of user {User} to room {Room} refused: {Reason}", userId, tableType, refusal);
-                session.Send(new LC_Cmd_JoinTableResult { Result = false, bTableTypeID = tableType }.Coded(NetCmdType.CMD_LC_JoinTable));
+                if (match is null)
+                    session.Send(new LC_Cmd_JoinTableResult { Result = false, bTableTypeID = tableType }.Coded(NetCmdType.CMD_LC_JoinTable));
                 return false;
             }
             var room = m_Tables.Config.m_TableInfo.m_TableConfig[tableType];
-            var table = FindTable(room);
+            var table = FindTable(room, match?.MonthId ?? 0);
             byte seat = (byte)table.FreeSeat();
             var stored = m_Store.LoadSeatDefaults(userId) ?? new SeatDefaults(0, 0, 0);
             byte cannon = (byte)(stored.Cannon & 0x7F);
@@ -180,7 +211,9 @@ public sealed class TableService
 
             // The scene parks what arrives while it loads; the gate keeps that within its ring.
             if (session is IBurstGated gated)
-                gated.Gate.Open(m_Settings.Game.BurstLimit, m_Time.Now.AddSeconds(m_Settings.Game.BurstWindowSeconds));
+                gated.OpenBurst();
+            if (match is { } entry)
+                session.Send(entry.Entry);
             session.Send(new LC_Cmd_JoinTableResult
             {
                 Result = true, bTableTypeID = tableType, SeatID = seat, LauncherType = launcher, BackgroundImage = background,
@@ -188,15 +221,20 @@ public sealed class TableService
             }.Coded(NetCmdType.CMD_LC_JoinTable));
             session.Send(new LC_Cmd_MeSeatID { SeatID = seat }.Coded(NetCmdType.CMD_LC_MeSeatID));
             var mine = Announce(role, me);
+            NetCmdBase? myRecord = MatchEntry(table, userId);
             foreach (var other in table.Others(me))
             {
                 if (m_Store.LoadRole(other.UserId) is { } otherRole)
                 {
                     foreach (var cmd in Announce(otherRole, other))
                         session.Send(cmd);
+                    if (MatchEntry(table, other.UserId) is { } theirs)
+                        session.Send(theirs);
                 }
                 foreach (var cmd in mine)
                     SendTo(other, cmd);
+                if (myRecord is not null)
+                    SendTo(other, myRecord);
             }
             if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
                     new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background)) is { } scene)
@@ -204,7 +242,7 @@ public sealed class TableService
                 foreach (var cmd in scene)
                     session.Send(cmd);
             }
-            m_Log.LogInformation("User {User} joined room {Room} at seat {Seat}", userId, tableType, seat);
+            m_Log.LogInformation("User {User} joined room {Room} at seat {Seat} (match {Match})", userId, tableType, seat, table.MonthId);
             return true;
         }
     }
@@ -224,7 +262,7 @@ public sealed class TableService
             }
             if (m_Store.LoadRole(userId) is not { } role || !m_Tables.Config.m_TableInfo.m_TableConfig.TryGetValue(stored.TableType, out var room))
                 return null;
-            var table = FindTable(room);
+            var table = FindTable(room, 0);
             byte seat = stored.Seat < table.Seats.Length && table.Seats[stored.Seat] is null ? stored.Seat : (byte)table.FreeSeat();
             byte cannon = (byte)(stored.Launcher & 0x7F);
             bool owned = (m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds) & (1u << (cannon + 1))) != 0;
@@ -262,6 +300,9 @@ public sealed class TableService
                 var announce = Announce(role, other);
                 list.Add(new LC_Cmd_ResetOtherUserInfo { UserInfo = ((LC_Cmd_OtherUserInfo)announce[0]).UserInfo }.Coded(NetCmdType.CMD_LC_ResetOtherUserInfo));
                 list.Add(announce[1]);
+                // The reset card comes without its match record: it follows as a replacement.
+                if (place.Table.MonthId != 0 && MatchRecord?.Invoke(other.UserId, place.Table.MonthId) is { } record)
+                    list.Add(new LC_Cmd_ResetRoleMonthInfo { MonthInfo = record }.Coded(NetCmdType.CMD_LC_ResetRoleMonthInfo));
             }
             return list;
         }
@@ -321,18 +362,24 @@ public sealed class TableService
         return true;
     }
 
-    private Table FindTable(TableInfo room)
+    private Table FindTable(TableInfo room, byte monthId)
     {
         if (!m_Rooms.TryGetValue(room.TableTypeID, out var tables))
             m_Rooms[room.TableTypeID] = tables = [];
-        var table = tables.FirstOrDefault(t => t.FreeSeat() >= 0);
+        var table = tables.FirstOrDefault(t => t.MonthId == monthId && t.FreeSeat() >= 0);
         if (table is null)
         {
-            table = new Table(++m_NextTableId, room.TableTypeID, room.wMaxPlayerSum is > 0 and <= 255 ? room.wMaxPlayerSum : DefaultSeats);
+            table = new Table(++m_NextTableId, room.TableTypeID, room.wMaxPlayerSum is > 0 and <= 255 ? room.wMaxPlayerSum : DefaultSeats, monthId);
             tables.Add(table);
         }
         return table;
     }
+
+    /// <summary>3851 about an occupant of a match table; none at a room's table.</summary>
+    private NetCmdBase? MatchEntry(Table table, uint userId) =>
+        table.MonthId != 0 && MatchRecord?.Invoke(userId, table.MonthId) is { } record
+            ? new LC_Cmd_JoinMonthSucess { MonthInfo = record }.Coded(NetCmdType.CMD_LC_JoinMonthSucess)
+            : null;
 
     /// <summary>The background of the room's map ("map_N" shows background N); the room type otherwise.</summary>
     private static byte Background(TableInfo room) =>

@@ -67,9 +67,19 @@ public static class AdminEndpoints
         });
         BattleAdminEndpoints.Map(admin, battle);
         // The server sends the player away from the table: back to the lobby, or with "logon" to the log-on.
+        // The seat is given up first, so the others hear the player go and the table keeps no ghost.
         admin.MapPost("/leavetable", (uint user, bool? logon) =>
-            game.SendTo(user, new LC_Cmd_LeaveTableByServer { IsReturnLogon = logon ?? false }.Coded(NetCmdType.CMD_LC_LeaveTableByServer))
-                ? Results.Ok() : Results.NotFound());
+        {
+            if (!game.IsOnline(user))
+                return Results.NotFound();
+            tables.Leave(user);
+            return game.SendTo(user, new LC_Cmd_LeaveTableByServer { IsReturnLogon = logon ?? false }.Coded(NetCmdType.CMD_LC_LeaveTableByServer))
+                ? Results.Ok() : Results.NotFound();
+        });
+        // An entrant's match score (in the match whose table the player sits at, or "month"), told to
+        // its table as a score change, with the places and standings it moves.
+        admin.MapPost("/matchscore", (MatchService matches, uint user, uint score, byte? month) =>
+            matches.SetScore(user, month, score) ? Results.Ok() : Results.NotFound());
         // A level through the record book, with its pushes (and the table's).
         admin.MapPost("/level", (uint user, ushort level) =>
             roles.SetLevel(user, level, 0) ? Results.Ok() : Results.NotFound());

@@ -36,6 +36,15 @@ public sealed record NetSettings
     /// <summary>The hand-shake socket is closed by the server after this long, if the client has not.</summary>
     public uint HandshakeCloseMs { get; init; } = 5000;
 
+    /// <summary>
+    /// After a table join (514), until the client's first command of main type 3 (its fishing scene is
+    /// up) or <see cref="BurstWindowMs"/>, at most this many commands go out; the rest wait on the server.
+    /// The client parks what arrives while its scene loads in a small ring, which a longer burst overruns.
+    /// </summary>
+    public int BurstLimit { get; init; } = 200;
+
+    public uint BurstWindowMs { get; init; } = 3000;
+
     public static NetSettings Load(string path) => File.Exists(path) ? Parse(File.ReadAllText(path)) : new NetSettings();
 
     public static NetSettings Parse(string json)
@@ -55,6 +64,8 @@ public sealed record NetSettings
             TcpHeartbeatMs = UInt(net, "tcpHeartbeatMs", d.TcpHeartbeatMs),
             TcpIdleCloseMs = UInt(net, "tcpIdleCloseMs", d.TcpIdleCloseMs),
             HandshakeCloseMs = UInt(net, "handshakeCloseMs", d.HandshakeCloseMs),
+            BurstLimit = (int)UInt(net, "burstLimit", (uint)d.BurstLimit),
+            BurstWindowMs = UInt(net, "burstWindowMs", d.BurstWindowMs),
         };
     }
 

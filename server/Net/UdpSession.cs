@@ -16,6 +16,9 @@ public sealed class UdpSession
     private const int MaxDatagram = CommandFraming.MaxDatagramSize;
     private const int MaxAcksPerDatagram = 8;
 
+    /// <summary>The main type of the fishing scene's own commands: the first of them ends a burst window.</summary>
+    public const int SceneMainType = 3;
+
     private sealed class Item(uint id, byte[] command)
     {
         public readonly uint Id = id;
@@ -73,11 +76,98 @@ public sealed class UdpSession
     /// <summary>Queues a command for the client (any thread); false when it cannot be carried.</summary>
     public bool Send(NetCmdBase cmd)
     {
+        lock (m_BurstLock)
+        {
+            if (m_Burst == BurstState.Open && m_BurstLeft > 0)
+                m_BurstLeft--;
+            else if (m_Burst != BurstState.Closed)
+            {
+                m_Held.Add(cmd);
+                return true;
+            }
+            return Enqueue(cmd);
+        }
+    }
+
+    private bool Enqueue(NetCmdBase cmd)
+    {
         byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         if (bytes is null || bytes.Length > MaxDatagram - 8)
             return false;
         m_Outgoing.Enqueue(bytes);
         return true;
+    }
+
+    private enum BurstState { Closed, Open, Releasing }
+
+    private readonly Lock m_BurstLock = new();
+    private List<NetCmdBase> m_Held = [];
+    private volatile BurstState m_Burst;
+    private int m_BurstLeft;
+    private uint m_BurstSince;
+    private volatile bool m_BurstStamped;
+
+    /// <summary>Commands waiting for the burst window to end.</summary>
+    public int HeldCount
+    {
+        get
+        {
+            lock (m_BurstLock)
+                return m_Held.Count;
+        }
+    }
+
+    /// <summary>
+    /// Turns what waited into what leaves when the window ends (a fish group held back is sent as its
+    /// fish swim by then), on whichever thread it likes, and hands the result to <see cref="Release"/>.
+    /// Without it the held commands leave as they are.
+    /// </summary>
+    public Action<UdpSession, List<NetCmdBase>>? Resync { get; set; }
+
+    /// <summary>Starts the burst window of a table join (any thread): <c>BurstLimit</c> commands until the scene speaks or <c>BurstWindowMs</c> pass.</summary>
+    public void OpenBurst()
+    {
+        lock (m_BurstLock)
+        {
+            if (m_Burst == BurstState.Releasing)
+                return;
+            // The session's own turn stamps the start on the network clock.
+            m_BurstStamped = false;
+            m_BurstLeft = Math.Max(0, m_Settings.BurstLimit);
+            m_Burst = BurstState.Open;
+        }
+    }
+
+    /// <summary>Ends the window: what waited goes to <see cref="Resync"/>, and whatever is sent meanwhile waits behind it.</summary>
+    private void CloseBurst()
+    {
+        List<NetCmdBase> held;
+        lock (m_BurstLock)
+        {
+            if (m_Burst != BurstState.Open)
+                return;
+            m_Burst = BurstState.Releasing;
+            held = m_Held;
+            m_Held = [];
+        }
+        if (Resync is { } resync)
+            resync(this, held);
+        else
+            Release(held);
+    }
+
+    /// <summary>What waited, as it now leaves, oldest first; then what was sent while it was made.</summary>
+    public void Release(List<NetCmdBase> commands)
+    {
+        lock (m_BurstLock)
+        {
+            foreach (var cmd in commands)
+                Enqueue(cmd);
+            foreach (var cmd in m_Held)
+                Enqueue(cmd);
+            m_Held.Clear();
+            m_Burst = BurstState.Closed;
+        }
     }
 
     /// <summary>A datagram from the bound endpoint. Delivered commands go to <paramref name="deliver"/>.</summary>
@@ -109,7 +199,11 @@ public sealed class UdpSession
             if (cmd is null)
                 log?.Invoke("Undecodable command " + command[3] + ":" + command[2] + " from " + Remote);
             else if (cmd.GetCmdType() != NetCmdType.CMD_HEARTBEAT)
+            {
+                if ((int)cmd.GetCmdType() >> 8 == SceneMainType)
+                    CloseBurst();
                 deliver?.Invoke(this, cmd);
+            }
         }
         else if (id <= m_LastClientId)
         {
@@ -149,6 +243,16 @@ public sealed class UdpSession
     /// </summary>
     internal void Flush(uint now, byte[] buffer, Action<byte[], int, IPEndPoint> send)
     {
+        if (m_Burst == BurstState.Open)
+        {
+            if (!m_BurstStamped)
+            {
+                m_BurstSince = now;
+                m_BurstStamped = true;
+            }
+            else if (now - m_BurstSince >= m_Settings.BurstWindowMs)
+                CloseBurst();
+        }
         Admit();
         if (m_InFlight.Count > 0 && m_InFlight[0].Sent && now - m_InFlight[0].LastSent > m_Settings.ResendMs)
         {

@@ -251,14 +251,6 @@ public sealed class EconomySettings
 /// <summary>The game server's own rules outside the game tables.</summary>
 public sealed class GameSettings
 {
-    /// <summary>
-    /// After a table join, until the client's first scene command or <see cref="BurstWindowSeconds"/>,
-    /// at most this many commands go to the client; the rest wait on the server.
-    /// </summary>
-    public int BurstLimit { get; init; } = 200;
-
-    public int BurstWindowSeconds { get; init; } = 3;
-
     /// <summary>Records per page of the goal and title lists.</summary>
     public int ListPageSize { get; init; } = 20;
 

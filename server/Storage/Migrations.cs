@@ -155,6 +155,15 @@ internal static class Migrations
             user_id INTEGER NOT NULL REFERENCES accounts(user_id), rank_id INTEGER NOT NULL, place INTEGER NOT NULL,
             rewarded INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, rank_id));
         """,
+        // 9: a signed-up player's run in a match once entered: match gold, score, the best score and
+        // the extra gold bought; gone with the sign-ups when the start window ends.
+        """
+        CREATE TABLE match_runs (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id), month_id INTEGER NOT NULL, entered_at INTEGER NOT NULL,
+            month_gold INTEGER NOT NULL, month_score INTEGER NOT NULL DEFAULT 0, upper_score INTEGER NOT NULL DEFAULT 0,
+            add_num INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, month_id));
+        CREATE INDEX match_runs_by_month ON match_runs (month_id);
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

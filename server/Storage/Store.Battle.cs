@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Fish.Server.Storage;
 
 /// <summary>One gathered gold change: positive credits, negative debits; <see cref="Count"/> entries summed.</summary>
@@ -76,6 +78,28 @@ public sealed partial class Store
             tx.Commit();
         }
         return balances;
+    }
+
+    /// <summary>The ledger kind of a gold move made outside the tables (rewards, purchases, the admin).</summary>
+    public const string OutsideKind = "record";
+
+    /// <summary>
+    /// A gold move of the record outside the tables, once the player has a book: a ledger row of its
+    /// own in the same transaction, so the book's sum keeps matching the balance. Before the book's
+    /// first entry the move is part of the opening balance.
+    /// </summary>
+    private void BookOutside(uint userId, long amount, SqliteTransaction tx)
+    {
+        if (amount == 0)
+            return;
+        using var row = Command(
+            "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) " +
+            "SELECT @u, @p, @k, @a, 0, -1, 1 WHERE EXISTS (SELECT 1 FROM gold_opening WHERE user_id = @u AND purse = @p)", tx);
+        row.Parameters.AddWithValue("@u", (long)userId);
+        row.Parameters.AddWithValue("@p", (int)GoldPurse);
+        row.Parameters.AddWithValue("@k", OutsideKind);
+        row.Parameters.AddWithValue("@a", amount);
+        row.ExecuteNonQuery();
     }
 
     /// <summary>The player's gold now, the balance the book opened from (the gold now without entries) and the ledger's sum.</summary>

@@ -190,6 +190,49 @@ public sealed partial class Store
     }
 
     /// <summary>
+    /// Pays with a receipt for a known offer: the player's oldest open order of that offer, or, with
+    /// none open (a store purchase made outside an order), a new order of it paid at once. None when
+    /// the receipt was used already.
+    /// </summary>
+    public PaidOrder? PayOrderFor(uint userId, uint rechargeId, string receiptHash, long now)
+    {
+        lock (m_Lock)
+        {
+            using var tx = m_Connection.BeginTransaction();
+            using (var used = Command("SELECT COUNT(*) FROM orders WHERE receipt_hash = @h", tx))
+            {
+                used.Parameters.AddWithValue("@h", receiptHash);
+                if ((long)used.ExecuteScalar()! != 0)
+                    return null;
+            }
+            uint orderId;
+            using (var open = Command("SELECT order_id FROM orders WHERE user_id = @u AND recharge_id = @r AND paid = 0 ORDER BY order_id LIMIT 1", tx))
+            {
+                open.Parameters.AddWithValue("@u", (long)userId);
+                open.Parameters.AddWithValue("@r", (long)rechargeId);
+                orderId = open.ExecuteScalar() is long id ? (uint)id : 0;
+            }
+            if (orderId == 0)
+            {
+                using var insert = Command("INSERT INTO orders (user_id, recharge_id, created) VALUES (@u, @r, @t); SELECT last_insert_rowid();", tx);
+                insert.Parameters.AddWithValue("@u", (long)userId);
+                insert.Parameters.AddWithValue("@r", (long)rechargeId);
+                insert.Parameters.AddWithValue("@t", now);
+                orderId = (uint)(long)insert.ExecuteScalar()!;
+            }
+            using (var pay = Command("UPDATE orders SET paid = @t, receipt_hash = @h WHERE order_id = @o", tx))
+            {
+                pay.Parameters.AddWithValue("@t", now);
+                pay.Parameters.AddWithValue("@h", receiptHash);
+                pay.Parameters.AddWithValue("@o", (long)orderId);
+                pay.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return new PaidOrder(orderId, rechargeId);
+        }
+    }
+
+    /// <summary>
     /// Pays the player's oldest open order with a receipt, which can pay one order only; none when the
     /// receipt was used already or the player has no open order.
     /// </summary>

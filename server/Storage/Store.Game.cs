@@ -20,12 +20,18 @@ public sealed partial class Store
                 using var reader = select.ExecuteReader();
                 role = reader.Read() ? RoleColumns.Read(reader) : null;
             }
-            if (role is null || !change(role))
+            if (role is null)
                 return false;
+            uint gold = role.dwGlobeNum;
+            if (!change(role))
+                return false;
+            using var tx = m_Connection.BeginTransaction();
             var names = RoleColumns.All.Where(c => c.Name != "user_id").Select(c => $"\"{c.Name}\" = @{c.Name}");
-            using var update = Command($"UPDATE roles SET {string.Join(", ", names)} WHERE user_id = @user_id");
+            using var update = Command($"UPDATE roles SET {string.Join(", ", names)} WHERE user_id = @user_id", tx);
             RoleColumns.Bind(update, role);
             update.ExecuteNonQuery();
+            BookOutside(userId, (long)role.dwGlobeNum - gold, tx);
+            tx.Commit();
             return true;
         }
     }

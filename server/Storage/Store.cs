@@ -185,12 +185,24 @@ public sealed partial class Store : IDisposable
     {
         lock (m_Lock)
         {
-            using var update = Command("UPDATE roles SET dwGlobeNum = @g, dwCurrencyNum = @c, dwMedalNum = @m WHERE user_id = @id");
+            using var tx = m_Connection.BeginTransaction();
+            long before;
+            using (var read = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @id", tx))
+            {
+                read.Parameters.AddWithValue("@id", (long)userId);
+                if (read.ExecuteScalar() is not long value)
+                    return false;
+                before = value;
+            }
+            using var update = Command("UPDATE roles SET dwGlobeNum = @g, dwCurrencyNum = @c, dwMedalNum = @m WHERE user_id = @id", tx);
             update.Parameters.AddWithValue("@id", (long)userId);
             update.Parameters.AddWithValue("@g", (long)gold);
             update.Parameters.AddWithValue("@c", (long)currency);
             update.Parameters.AddWithValue("@m", (long)medals);
-            return update.ExecuteNonQuery() == 1;
+            update.ExecuteNonQuery();
+            BookOutside(userId, gold - before, tx);
+            tx.Commit();
+            return true;
         }
     }
 

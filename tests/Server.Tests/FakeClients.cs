@@ -184,8 +184,14 @@ public sealed class FakeGameClient : IDisposable
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (m_Received.Count == 0 && DateTime.UtcNow < deadline && !Closed)
             Pump();
-        return m_Received.Count > 0 ? NetCmdHelper.ByteToCmd(m_Received.Dequeue()) : null;
+        if (m_Received.Count == 0)
+            return null;
+        LastBytes = m_Received.Dequeue();
+        return NetCmdHelper.ByteToCmd(LastBytes);
     }
+
+    /// <summary>The bytes of the command <see cref="Receive"/> returned last, as they came.</summary>
+    public byte[]? LastBytes { get; private set; }
 
     public T Receive<T>() where T : NetCmdBase => Assert.IsType<T>(Receive());
 

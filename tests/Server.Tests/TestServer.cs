@@ -28,12 +28,13 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <param name="edit">Changes to the settings document before it is read (fault switches).</param>
     /// <param name="dataFolder">An existing data folder to reuse (restart tests).</param>
-    public static async Task<TestServer> StartAsync(Action<JsonObject>? edit = null, string? dataFolder = null, bool admin = false)
+    /// <param name="net">The transport settings (defaults without).</param>
+    public static async Task<TestServer> StartAsync(Action<JsonObject>? edit = null, string? dataFolder = null, bool admin = false, NetSettings? net = null)
     {
         dataFolder ??= Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
         var settings = Settings(dataFolder, edit);
         var log = new LogSink();
-        var server = LocalServer.Create(settings, new NetSettings(), admin, log);
+        var server = LocalServer.Create(settings, net ?? new NetSettings(), admin, log);
         await server.StartAsync();
         return new TestServer(server, dataFolder, log);
     }

@@ -57,6 +57,7 @@ public static class UiAssetBuilder
         MatchAssets.Add(files, Json);
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
+        GoldAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         return files;
     }
@@ -266,9 +267,10 @@ public static class UiAssetBuilder
         JsonObject logLabel = Node("LogLabel", -400, 330, components: C(Label("", 18, 460, 24, 10, "#FFFFFF", "ResizeFreely", "Left")));
         JsonObject container = Node("Container", children: [versionLabel, logLabel]);
         JsonObject panel = Node("UIRootPanel", components: C(Panel(0)), children: [container]);
-        // The UI camera leaves the background to the scene camera.
-        int uiMask = ~(1 << SceneObjMgr.BackgroundLayer);
-        JsonObject camera = Node("UICamera", components: C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 1f, ["depth"] = 1f, ["clearFlags"] = "Depth", ["cullingMask"] = uiMask }, new JsonObject { ["type"] = "UICamera", ["cullingMask"] = uiMask }));
+        // The UI camera leaves the background to the scene camera and the battle's world objects to the
+        // world camera: seeing them it would draw them a second time in UI units, and take clicks on fish.
+        int uiMask = ~(1 << SceneObjMgr.BackgroundLayer | 1 << ClientSceneHost.WorldLayer | 1 << ClientSceneHost.FishLayer);
+        JsonObject camera = Node("UICamera", components: C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 1f, ["depth"] = 1f, ["clearFlags"] = "Depth", ["cullingMask"] = uiMask }, new JsonObject { ["type"] = "UICamera", ["cullingMask"] = uiMask, ["eventReceiverMask"] = uiMask }));
         JsonObject uiRoot = Node(SceneObjMgr.SceneUIRootName, components: C(new JsonObject { ["type"] = "UIRoot" }), children: [camera, panel]);
         var sceneCamera = new JsonObject
         {

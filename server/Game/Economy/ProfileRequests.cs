@@ -197,9 +197,9 @@ public sealed class ProfileRequests
     }
 
     /// <summary>Relief grants a day at the player's VIP level.</summary>
-    private int ReliefAllowance(byte vipLevel)
+    public static int ReliefAllowance(FishConfig config, byte vipLevel)
     {
-        var vip = Config.m_VipConfig;
+        var vip = config.m_VipConfig;
         int extra = vip.VipMap.TryGetValue(vipLevel, out var level) ? level.TotalLevel.AddAlmsSum : 0;
         return Math.Min(255, vip.DefaultAlmsSum + extra);
     }
@@ -214,7 +214,7 @@ public sealed class ProfileRequests
         {
             granted = m_Roles.Change(command.UserId, role =>
             {
-                if (role.dwGlobeNum >= protect.OpenProtectGlobelSum || role.benefitCount >= ReliefAllowance(role.VipLevel)
+                if (role.dwGlobeNum >= protect.OpenProtectGlobelSum || role.benefitCount >= ReliefAllowance(Config, role.VipLevel)
                     || now < role.benefitTime + protect.ProtectCDMin * 60L)
                     return null;
                 role.benefitCount++;

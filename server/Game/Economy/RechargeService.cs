@@ -12,7 +12,9 @@ namespace Fish.Server.Game.Economy;
 /// Real-money recharges: an order for an offer of the recharge table (7681 → 7683), and its payment
 /// by a store receipt (7684, 7690). Only a receipt the platform verification credited to this very
 /// user in the receipt ledger pays, and each receipt pays one order once (its digest is unique in the
-/// orders table). A paid order credits the offer with its pushes and answers 7682.
+/// orders table). A store receipt pays the offer its product buys: the open order of that offer, or
+/// one opened for it, since the lobby's recharge pane buys from the store without asking for an order
+/// first. A paid order credits the offer with its pushes and answers 7682.
 /// </summary>
 public sealed class RechargeService
 {
@@ -21,12 +23,15 @@ public sealed class RechargeService
     private readonly GameTables m_Tables;
     private readonly ReceiptLedger m_Ledger;
     private readonly ServerTime m_Time;
+    private readonly string m_StoreKey;
     private readonly ILogger<RechargeService> m_Log;
     private readonly Lock m_Lock = new();
 
     public RechargeService(
-        GameCommands commands, RoleService roles, Store store, GameTables tables, ReceiptLedger ledger, ServerTime time, ILogger<RechargeService> log)
+        GameCommands commands, RoleService roles, Store store, GameTables tables, ReceiptLedger ledger, ServerTime time, Settings.ServerSettings settings,
+        ILogger<RechargeService> log)
     {
+        m_StoreKey = settings.Shared.TestStoreKey;
         m_Roles = roles;
         m_Store = store;
         m_Tables = tables;
@@ -94,23 +99,44 @@ public sealed class RechargeService
         return true;
     }
 
-    /// <summary>Pays the user's open orders, oldest first, with those receipts the ledger credited to the user and no order used yet.</summary>
+    /// <summary>
+    /// Pays with those receipts the ledger credited to the user and no order used yet: a store receipt
+    /// of a known product pays its offer; any other credited text the user's oldest open order.
+    /// </summary>
     private void Settle(uint userId, IReadOnlyCollection<string> receipts)
     {
         lock (m_Lock)
         {
-            var credited = m_Ledger.Credits().Where(c => c.UserId == userId).Select(c => c.Receipt).ToHashSet(StringComparer.Ordinal);
+            var credited = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var credit in m_Ledger.Credits())
+            {
+                if (credit.UserId == userId)
+                    credited[credit.Receipt] = credit.Platform;
+            }
             foreach (string receipt in receipts.Distinct(StringComparer.Ordinal))
             {
-                if (!credited.Contains(receipt))
+                if (!credited.TryGetValue(receipt, out int platform))
                 {
                     m_Log.LogInformation("A receipt of user {User} is not verified for that user; nothing credited", userId);
                     continue;
                 }
-                if (m_Store.PayOrder(userId, Digest(receipt), m_Time.UnixSeconds) is { } paid)
+                uint offer = OfferOf(platform, receipt);
+                PaidOrder? paid = offer != 0
+                    ? m_Store.PayOrderFor(userId, offer, Digest(receipt), m_Time.UnixSeconds)
+                    : m_Store.PayOrder(userId, Digest(receipt), m_Time.UnixSeconds);
+                if (paid is not null)
                     Credit(userId, paid);
             }
         }
+    }
+
+    /// <summary>The recharge offer a verified store receipt bought; 0 when the text is no store receipt or its product no offer of the tables.</summary>
+    private uint OfferOf(int platform, string receipt)
+    {
+        if (StoreReceiptText.Read(m_StoreKey, platform, receipt) is not { } signed)
+            return 0;
+        uint offer = StoreProducts.OfferOf(signed.ProductId);
+        return Config.m_FishRecharge.m_FishRechargeMap.ContainsKey(offer) ? offer : 0;
     }
 
     private void Credit(uint userId, PaidOrder order)

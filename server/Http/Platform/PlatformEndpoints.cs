@@ -130,26 +130,7 @@ public sealed class PlatformEndpoints(
 
     private const string Refused = "{\"ret\":1}";
 
-    /// <summary>
-    /// The stand-in store's receipt the text carries when its signature holds and it names this
-    /// platform. A Google receipt arrives as the URL-escaped Base64 of the store's text.
-    /// </summary>
-    private TestStoreReceipt? Signed(int platform, string receipt)
-    {
-        string text = receipt;
-        if (platform == 2)
-        {
-            try
-            {
-                text = Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(receipt)));
-            }
-            catch (FormatException)
-            {
-                return null;
-            }
-        }
-        return TestStoreReceipt.Verify(server.Shared.TestStoreKey, text) is { } signed && signed.Platform == platform ? signed : null;
-    }
+    private TestStoreReceipt? Signed(int platform, string receipt) => StoreReceiptText.Read(server.Shared.TestStoreKey, platform, receipt);
 
     /// <summary>
     /// The desktop's Facebook stand-in asks here for a one-use log-on token for its user ("uid");

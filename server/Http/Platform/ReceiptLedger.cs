@@ -59,17 +59,17 @@ public sealed class ReceiptLedger : IDisposable
         }
     }
 
-    /// <summary>How many times each receipt was credited (always once) and to whom.</summary>
-    public IReadOnlyList<(string Receipt, uint UserId)> Credits()
+    /// <summary>How many times each receipt was credited (always once), to whom and on which platform.</summary>
+    public IReadOnlyList<(string Receipt, uint UserId, int Platform)> Credits()
     {
         lock (m_Lock)
         {
             using var cmd = m_Db.CreateCommand();
-            cmd.CommandText = "SELECT receipt, userid FROM credits ORDER BY rowid";
+            cmd.CommandText = "SELECT receipt, userid, platform FROM credits ORDER BY rowid";
             using var reader = cmd.ExecuteReader();
-            var list = new List<(string, uint)>();
+            var list = new List<(string, uint, int)>();
             while (reader.Read())
-                list.Add((reader.GetString(0), (uint)reader.GetInt64(1)));
+                list.Add((reader.GetString(0), (uint)reader.GetInt64(1), reader.GetInt32(2)));
             return list;
         }
     }

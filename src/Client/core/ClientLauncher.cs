@@ -85,6 +85,7 @@ public static class ClientStartup
         SortingLayer.Register(GlobalEffectMgr.TopWndSortingLayer);
         LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.WorldLayer, Fish.Client.Scene.ClientSceneHost.WorldLayerName);
         LayerMask.SetLayerName(SceneObjMgr.BackgroundLayer, SceneObjMgr.BackgroundLayerName);
+        LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.FishLayer, Fish.Client.Scene.ClientSceneHost.FishLayerName);
         ms_EngineNamed = true;
     }
 

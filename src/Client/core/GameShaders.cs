@@ -16,12 +16,28 @@ public static class GameShaders
     public const string BlendTex = "FishShader/BlendTex";
     public const string Dissolve = "FishShader/Dissolve";
 
+    /// <summary>
+    /// Fish draw in the cut-out queue: texels under half alpha are dropped and the rest write depth,
+    /// so the fish of one sheet need no back-to-front sort and draw in one call.
+    /// </summary>
+    public const int FishQueue = 2450;
+
+    private const string SimpleSource = BuiltinShaders.Header + """
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
+            finalColor = c;
+        }
+        """;
+
     private const string BlendColorSource = BuiltinShaders.Header + """
         uniform vec4 _BlendColor;
         uniform float _BlendFactor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
             finalColor = vec4(mix(c.rgb, _BlendColor.rgb, clamp(_BlendFactor, 0.0, 1.0)), c.a);
         }
         """;
@@ -33,6 +49,7 @@ public static class GameShaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
             vec4 e = texture(_EffectTex, fragTexCoord);
             finalColor = vec4(c.rgb + e.rgb * _BlendFactor, c.a);
         }
@@ -44,6 +61,7 @@ public static class GameShaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
             vec4 e = texture(_EffectTex, fragTexCoord);
             finalColor = vec4(mix(c.rgb, e.rgb, clamp(_BlendFactor, 0.0, 1.0)), c.a);
         }
@@ -56,6 +74,7 @@ public static class GameShaders
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.5) discard;
             float m = texture(_EffectTex, fragTexCoord).r;
             if (m < _BlendFactor) discard;
             float edge = 1.0 - smoothstep(0.0, 0.08, m - _BlendFactor);
@@ -67,10 +86,10 @@ public static class GameShaders
     public static void Register()
     {
         Shader.Register(UiGray, null, BuiltinShaders.Grey);
-        Shader.Register(Simple, null, null);
-        Shader.Register(BlendColor, null, BlendColorSource);
-        Shader.Register(AddTex, null, AddTexSource);
-        Shader.Register(BlendTex, null, BlendTexSource);
-        Shader.Register(Dissolve, null, DissolveSource);
+        Shader.Register(Simple, null, SimpleSource, BlendMode.Alpha, FishQueue);
+        Shader.Register(BlendColor, null, BlendColorSource, BlendMode.Alpha, FishQueue);
+        Shader.Register(AddTex, null, AddTexSource, BlendMode.Alpha, FishQueue);
+        Shader.Register(BlendTex, null, BlendTexSource, BlendMode.Alpha, FishQueue);
+        Shader.Register(Dissolve, null, DissolveSource, BlendMode.Alpha, FishQueue);
     }
 }

@@ -94,6 +94,9 @@ public abstract class Renderer : Behaviour
 
     public int EffectiveQueue => renderQueueOverride >= 0 ? renderQueueOverride : m_Shared?.renderQueue ?? 2000;
 
+    /// <summary>The texture this renderer draws with, for grouping draws of one sheet.</summary>
+    internal virtual int SortTextureId => m_Shared?.mainTexture?.Id ?? 0;
+
     protected override void OnEnable() => ms_Enabled.Add(this);
 
     protected override void OnDisable() => ms_Enabled.Remove(this);

@@ -79,6 +79,9 @@ public struct TextLine
 /// </summary>
 public sealed class TextLayout
 {
+    /// <summary>How many spaces wide a tab lays out.</summary>
+    public const int TabSpaces = 4;
+
     private LaidGlyph[] m_Glyphs = new LaidGlyph[32];
     private TextLine[] m_Lines = new TextLine[4];
     private readonly List<Color> m_ColorStack = new(4);
@@ -153,14 +156,17 @@ public sealed class TextLayout
                 nl = new LaidGlyph { Face = s.Chain.Primary, Codepoint = '\n', SrcStart = start, SrcEnd = i, IsNewline = true, Color = color };
                 continue;
             }
-            foreach (GlyphChoice choice in s.Chain.Resolve(cp))
+            // A tab is blank space four spaces wide: no font draws a glyph of it, and its missing-glyph
+            // box would show in the text.
+            bool tab = cp == '\t';
+            foreach (GlyphChoice choice in s.Chain.Resolve(tab ? ' ' : cp))
             {
                 ref LaidGlyph g = ref Append();
                 g = new LaidGlyph
                 {
                     Face = choice.Face,
                     Codepoint = choice.Codepoint,
-                    Advance = choice.Face.Advance(choice.Codepoint, s.FontSize),
+                    Advance = choice.Face.Advance(choice.Codepoint, s.FontSize) * (tab ? TabSpaces : 1),
                     Color = color,
                     SrcStart = start,
                     SrcEnd = i,

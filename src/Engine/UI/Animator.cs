@@ -150,13 +150,29 @@ public sealed class Animator : Behaviour
     /// <summary>Deterministic 32-bit hash of a name (FNV-1a over UTF-8), shared by code and controllers.</summary>
     public static int StringToHash(string name)
     {
+        // Names are hashed every frame by the transitions' conditions: short ones encode on the stack.
+        int max = Encoding.UTF8.GetMaxByteCount(name.Length);
+        Span<byte> bytes = max <= 256 ? stackalloc byte[max] : new byte[max];
+        int count = Encoding.UTF8.GetBytes(name, bytes);
         uint h = 2166136261;
-        foreach (byte b in Encoding.UTF8.GetBytes(name))
+        foreach (byte b in bytes[..count])
         {
             h ^= b;
             h *= 16777619;
         }
         return unchecked((int)h);
+    }
+
+    /// <summary>Back to what a new instance has: no parameters set, the default state from its start.</summary>
+    public void Rebind()
+    {
+        m_Bools.Clear();
+        m_Triggers.Clear();
+        m_State = null;
+        m_Time = 0;
+        m_Initialised = false;
+        EnsureState();
+        Apply();
     }
 
     public bool IsInState(string name) => currentState is { } s && (s.name == name || AnimatorController.BaseLayer + "." + s.name == name);
@@ -348,8 +364,12 @@ public sealed class Animator : Behaviour
                 t.gameObject.SetActive(v >= 0.5f);
                 break;
             case "spriteName":
-                if (text is not null && t.gameObject.GetComponent<UISprite>() is { } s)
+                if (text is null)
+                    break;
+                if (t.gameObject.GetComponent<UISprite>() is { } s)
                     s.spriteName = text;
+                else if (t.gameObject.GetComponent<WorldSprite>() is { } ws)
+                    ws.spriteName = text;
                 break;
             default:
                 EngineLog.WarningOnce("anim:prop:" + prop, "Animator: unknown property \"" + prop + "\"");

@@ -4,7 +4,9 @@ using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config;
+using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.Protocol;
 using N = Fish.Client.Lobby.CommerceUiNames;
 
 namespace Fish.Client.Tests.Integration;
@@ -91,5 +93,136 @@ public sealed partial class ClientRoadTests
         road.Until(() => me.GetCurrency() != currency);
         Assert.Equal(currency - cost, me.GetCurrency());
         Assert.Equal(currency - cost, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+    }
+
+    [Fact]
+    public async Task A_finished_task_s_row_claims_it_by_a_click_and_the_server_s_grant_removes_it()
+    {
+        await using Road road = await InHallWithGoals();
+        using HttpClient admin = AdminClient(road);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        using var commands = new Commands();
+        road.Until(() => hub.TaskManager.GetTaskArray() is not null);
+        // Task 2 needs 50,000 gold won: the book's gain finishes it on the server, which tells the client.
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold=150000&currency=100&medals=0");
+        road.Until(() => hub.TaskManager.GetTask(2) is { m_TaskEventIsFinish: true });
+        RoleTaskBase task = hub.TaskManager.GetTask(2)!;
+
+        // The row's live host is the name card; here it hangs under the main pane.
+        var row = new TaskItem();
+        row.Init(Fish.Engine.Resources.Load<Template>(N.TaskRow), false, UIManager.instance.FindPane(typeof(UIMainPanel))!.transform);
+        try
+        {
+            row.SetTaskDate(FishConfig.Instance.GetRewardOnceByID(task.pConfig.RewardID), task.pConfig.TaskID, "", "", "");
+            row.UpdateTaskProgress(task.pTaskInfo.TaskValue, task.pConfig.TaskEventInfo.FinishValue, task.m_TaskEventIsFinish);
+            Assert.True(row.m_UIReceiverBtn!.isEnabled);
+            GameObject button = row.m_UIReceiverBtn.gameObject;
+            UIEventListener.Get(button).onClick!(button);
+            road.Until(() => hub.TaskManager.GetTask(2) is null);
+            Assert.Contains((ushort)NetCmdType.CMD_LC_GetTaskReward, commands.Seen);
+            Assert.Null(road.Server.Store.LoadGoal(me.GetUserID(), Fish.Server.Storage.GoalFamily.Task, 2));
+        }
+        finally
+        {
+            row.ShutDown();
+        }
+    }
+
+    [Fact]
+    public async Task A_recharge_row_click_buys_from_the_store_and_the_server_credits_its_diamonds_once()
+    {
+        await using Road road = await AtMainPane();
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        DeploymentSettings deployment = DeploymentSettings.Current;
+        Setings.EnumSDKChannel channel = Setings.Instance.SDKChannel;
+        Func<Fish.Client.Platform.Store.IPurchaseService> factory = Fish.Client.Platform.Store.IAPManager.ServiceFactory;
+        // The verification goes to this server's web service, signed with its store key; on "PC" a row buys nothing.
+        var web = new Uri(road.Server.HttpBase);
+        DeploymentSettings.Current = deployment with
+        {
+            ConfigUrl = new ServiceAddress { Scheme = "http", Host = web.Host, Port = web.Port, Path = Fish.Server.Http.HttpEndpoints.ConfigBase },
+            TestStoreKey = road.Server.Settings.Shared.TestStoreKey,
+        };
+        Setings.Instance.SDKChannel = Setings.EnumSDKChannel.Google;
+        Fish.Client.Platform.Store.IAPManager.ServiceFactory = static () => new Fish.Client.Platform.Store.DevPurchaseService();
+        try
+        {
+            using var results = new Watch(MsgEventType.MET_Recharge_Result);
+            UIManager.instance.PopAll();
+            GlobalHallUIMgr.Instance.ShowPayWnd(PayType.Diamond);
+            var pane = Assert.IsType<UIPayPanel>(UIManager.instance.GetTopType());
+            ItemPay row = Enumerable.Range(0, pane.m_grid!.transform.childCount)
+                .Select(i => pane.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemPay>()!)
+                .First(static r => r.gameObject.activeSelf && FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[r.m_itemID].RechargeType == RechargeType.RT_Currcey);
+            tagFishRechargeInfo offer = FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[row.m_itemID];
+            uint currency = me.GetCurrency();
+
+            UIEventListener.Get(row.gameObject).onClick!(row.gameObject);
+            road.Until(() => results.Seen.Count == 1 && me.GetCurrency() != currency);
+
+            var result = (tagRechargeResultEvent)results.Seen[0];
+            Assert.Equal((offer.ID, true), (result.ID, result.Result));
+            Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
+            Assert.Equal(currency + offer.AddMoney, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+            var credit = Assert.Single(road.Server.Platform.Ledger.Credits());
+            Assert.Equal(me.GetUserID(), credit.UserId);
+            // A re-check afterwards pays nothing more: the receipt paid its one order.
+            Assert.True(PlayerRole.Instance.RoleRecharge.OnSendUpdateRechage());
+            Assert.True(PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(!me.GetShareStates()));
+            bool share = !me.GetShareStates();
+            road.Until(() => me.GetShareStates() == share);
+            Assert.Single(results.Seen);
+            Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
+        }
+        finally
+        {
+            DeploymentSettings.Current = deployment;
+            Setings.Instance.SDKChannel = channel;
+            Fish.Client.Platform.Store.IAPManager.ServiceFactory = factory;
+        }
+    }
+
+    [Fact]
+    public async Task Room_2_refused_for_its_rate_opens_the_unlock_box_whose_ok_unlocks_the_rate_and_the_room_then_joins()
+    {
+        await using Road road = await InHall(admin: true);
+        road.Until(() => UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
+        using HttpClient admin = AdminClient(road);
+        PlayerRole hub = PlayerRole.Instance;
+        RoleInfo info = hub.RoleInfo;
+        RoleMe me = info.RoleMe;
+        const byte Room = 2;
+        TableInfo room = FishConfig.Instance.m_TableInfo.m_TableConfig[Room];
+        Assert.False(info.IsCanUseRateIndex(room.MinRate));
+        uint cost = info.GetUnLockRateNeedCurrcey(room.MinRate);
+        // Level and balances the room asks for, and diamonds for the rate with 100 to spare.
+        Admin(admin, $"/admin/level?user={Query(me.GetUserID())}&level={room.MinLevel}");
+        Admin(admin, $"/admin/balance?user={Query(me.GetUserID())}&gold={room.MinGlobelSum}&currency={cost + 100}&medals=0");
+        road.Until(() => me.GetLevel() == room.MinLevel && me.GetCurrency() == cost + 100 && me.GetGlobel() == room.MinGlobelSum);
+        using var joins = new Watch(MsgEventType.MET_Table_Join);
+
+        var rooms = Assert.IsType<UIRoomSelPanel>(UIManager.instance.PushPane(typeof(UIRoomSelPanel), false));
+        Press(rooms, N.Room(Room));
+        var refused = (tagJoinTableEvent)Assert.Single(joins.Seen);
+        Assert.Equal((Room, TableError.TE_RateError), (refused.TableID, refused.Error));
+        Assert.False(road.Server.Rooms.IsSeated(me.GetUserID()));
+        // The refusal's box, opened as the message handler's table-join action does (with the event actions).
+        uint wanted = hub.TableManager.GetTableErrorParam(Room, refused.Error);
+        HallMessage.instance.ShowMessageBox(wanted.ToString(System.Globalization.CultureInfo.InvariantCulture), (int)MssageType.GameRoom_Msg_3, Room, 0);
+        var box = Assert.IsType<OkBox>(UIManager.instance.GetTopType());
+        using var commands = new Commands();
+        box.OnClickOk(null!);
+        road.Until(() => info.IsCanUseRateIndex(room.MinRate) && me.GetCurrency() == 100);
+        Assert.Contains((ushort)NetCmdType.CMD_LC_ChangeRoleRateValue, commands.Seen);
+        Assert.Equal(100u, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+
+        UIManager.instance.PopAll();
+        rooms = Assert.IsType<UIRoomSelPanel>(UIManager.instance.PushPane(typeof(UIRoomSelPanel), false));
+        Press(rooms, N.Room(Room));
+        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_SCENE);
+        Assert.True(road.Server.Rooms.IsSeated(me.GetUserID()));
+        Assert.Equal(Room, me.GetTableTypeID());
     }
 }

@@ -50,7 +50,7 @@ public sealed class PlayRoadWindowTests
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
-    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named)
+    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick)
     {
         public Run Again => Starts[0];
 
@@ -67,7 +67,8 @@ public sealed class PlayRoadWindowTests
             string guest = Path.Combine(root, "guestplayer");
             var toAccount = Child(root, "guest", guest, "en_US.UTF-8");
             var named = Child(root, "named", guest, "en_US.UTF-8");
-            return new Road(first, starts, register, facebook, toAccount, named);
+            var xclick = Child(root, "xclick", Path.Combine(root, "xclicker"), "en_US.UTF-8");
+            return new Road(first, starts, register, facebook, toAccount, named, xclick);
         }
 
         private static ServerProcess StartServer(string root)
@@ -154,7 +155,7 @@ public sealed class PlayRoadWindowTests
     public void No_window_run_logged_an_engine_error()
     {
         Road road = ms_Road.Value;
-        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named }.Concat(road.Starts))
+        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named, road.XClick }.Concat(road.Starts))
             Assert.True(run.Errors.Length == 0, Path.GetFileName(run.Folder) + ": " + string.Join("\n", run.Errors));
     }
 
@@ -327,6 +328,18 @@ public sealed class PlayRoadWindowTests
         Assert.Equal(guest.Text("guestreg.name"), named.Text("named.account"));
         Assert.Equal(guest.Number("guestreg.userId"), named.Number("named.userId"));
         HandOverShows(named, "named");
+    }
+
+    [Fact]
+    public void A_click_the_x_server_presses_and_releases_at_once_on_play_as_guest_logs_on()
+    {
+        Run run = ms_Road.Value.XClick;
+        Assert.True(run.Flag("xclick.listening"), "the raw button listener runs under Xvfb");
+        // The window's held state never showed the button down: the click reached the pane as a tap.
+        Assert.Equal(0, run.Number("xclick.heldFrames"));
+        Assert.Equal(5, run.Number("xclick.kind"));
+        Assert.True(run.Number("xclick.userId") > 0);
+        HandOverShows(run, "xclick");
     }
 
     private static void HandOverShows(Run run, string shot)

@@ -66,6 +66,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_tab_is_blank_space_four_spaces_wide_not_a_missing_glyph()
+    {
+        FontFace dejavu = Real.Faces[0];
+        TextLayout l = Run("a\tb", chain: Real, size: 24);
+        Assert.Equal(3, l.GlyphCount);
+        Assert.Equal(' ', l.Glyphs[1].Codepoint);
+        Assert.True(l.Glyphs[1].IsSpace);
+        Assert.Equal(dejavu.Advance('a', 24) + TextLayout.TabSpaces * dejavu.Advance(' ', 24) + dejavu.Advance('b', 24), l.Width, 3);
+    }
+
+    [Fact]
     public void ResizeHeightWrapsCjkAtTheWidth()
     {
         var s = new UITestScene();

@@ -15,7 +15,7 @@ internal sealed class BattleFixture : IDisposable
 {
     private readonly string m_Folder;
 
-    private BattleFixture(string folder, Store store, BattleRules rules, LogSink log, int seed)
+    private BattleFixture(string folder, Store store, BattleRules rules, LogSink log, int seed, byte tableType)
     {
         m_Folder = folder;
         Store = store;
@@ -24,8 +24,15 @@ internal sealed class BattleFixture : IDisposable
         Book = new GoldBook(store);
         Commands = new TableCommands();
         _ = new BattleHandlers(Commands, new SkillGate());
-        Table = new BattleTable(1, 0, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"));
+        _ = new SeatGrants(Commands, store, rules.Config, Economy, () => UnixNow, () => UnixNow / 86_400);
+        Table = new BattleTable(1, tableType, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"));
     }
+
+    /// <summary>The economy rules of the grants at the table (relief, adverts).</summary>
+    public Fish.Server.Settings.EconomySettings Economy { get; } = new();
+
+    /// <summary>The game clock the grants read, in Unix seconds; tests move it.</summary>
+    public long UnixNow { get; set; } = 1_700_000_000;
 
     public Store Store { get; }
     public BattleRules Rules { get; }
@@ -40,7 +47,7 @@ internal sealed class BattleFixture : IDisposable
     public static BattleSettings Quiet(bool hitAlwaysKills = false, int fishMin = 0, int fishMax = 0, int[]? chain = null) =>
         new() { FishMin = fishMin, FishMax = fishMax, HitAlwaysKills = hitAlwaysKills, ChainFishTypes = chain ?? [], CriticalChance = 0 };
 
-    public static BattleFixture Create(BattleSettings? battle = null, int seed = 99)
+    public static BattleFixture Create(BattleSettings? battle = null, int seed = 99, byte tableType = 0)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-battle-tests", Guid.NewGuid().ToString("N"));
         var settings = TestServer.Settings(folder);
@@ -50,7 +57,7 @@ internal sealed class BattleFixture : IDisposable
         var tables = GameTables.Load(settings, NullLogger.Instance);
         var rules = BattleRules.Load(tables, settings.AssetPath, battle ?? Quiet(), NullLogger.Instance)
                     ?? throw new InvalidOperationException("no rules");
-        return new BattleFixture(folder, store, rules, log, seed);
+        return new BattleFixture(folder, store, rules, log, seed, tableType);
     }
 
     /// <summary>A stored player seated at <paramref name="seatNo"/> with the first cannon owned and rate 0.</summary>

@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Fish.Server.Battle;
 using Fish.Server.Tests.Game;
 
 namespace Fish.Server.Tests.Battle;
@@ -105,6 +106,77 @@ public sealed class TableThreadTests : IAsyncLifetime
         Assert.True(codes.Skip(3).TakeWhile(c => c == 789).Count() >= 20);
         var record = Assert.IsType<LC_Cmd_ResetRoleInfo>(got[0]);
         Assert.Equal(m_Server.Server.Store.LoadRole(second.UserId)!.dwGlobeNum, record.RoleInfo!.dwGlobeNum);
+    }
+
+    [Fact]
+    public async Task A_players_catch_counts_for_goals_lottery_and_experience_and_a_level_reached_is_pushed()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "battle-exp");
+        var server = m_Server.Server;
+        var levels = server.Battle.Rules!.Experience;
+        // One short of level 3: the first catch levels up (level 2 spans the table's step from 2 to 3).
+        server.Roles.SetLevel(player.UserId, 2, levels[3] - levels[2] - 1);
+        var counted = new System.Collections.Concurrent.ConcurrentQueue<(Fish.Config.EventTargetType Kind, uint Bind, uint Amount)>();
+        server.Roles.Counted += (user, kind, bind, amount) =>
+        {
+            if (user == player.UserId)
+                counted.Enqueue((kind, bind, amount));
+        };
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        await WaitFor(() => server.Battle.TableOf(player.UserId)?.Fish.Count >= 20);
+        var table = server.Battle.TableOf(player.UserId)!;
+        var caught = new System.Collections.Concurrent.ConcurrentQueue<byte>();
+        table.FishCaught += (seat, fish, _) =>
+        {
+            if (seat.UserId == player.UserId)
+                caught.Enqueue(fish.Type);
+        };
+        byte seatNo = table.SeatOf(player.UserId)!.Seat;
+        var got = new List<NetCmdBase>();
+        NetCmdCatched? catched = null;
+        await WaitFor(() =>
+        {
+            lock (table.Gate)
+            {
+                var target = table.Fish.Values.FirstOrDefault(f => BattleTable.ScreenPoint(f, out _, out _));
+                if (target is not null && BattleTable.ScreenPoint(target, out var point, out _))
+                    player.Game.Send(BattleFixture.Shot(BattleTable.AimAt(seatNo, point)));
+            }
+            while (player.Next(100) is { } cmd)
+            {
+                got.Add(cmd);
+                if (cmd is NetCmdCatched c && c.BulletID >> 8 == seatNo && c.Fishs!.Any(f => f.CatchEvent == 1))
+                    catched ??= c;
+            }
+            return catched is not null;
+        }, 15_000);
+        // The catch first, then the level it reached: 2305 with what is left over, then 2306.
+        while (player.Next(300) is { } cmd)
+            got.Add(cmd);
+        int report = got.IndexOf(catched!);
+        var exp = Assert.IsType<LC_Cmd_ChangRoleExp>(got.Skip(report).First(c => c is LC_Cmd_ChangRoleExp));
+        Assert.Equal(3, got.Skip(report).OfType<LC_Cmd_ChangeRoleLevel>().First().wLevel);
+        Assert.True(got.IndexOf(exp) > report);
+
+        // Every shot resolved, and a step more for the accounting that follows the commit.
+        await WaitFor(() =>
+        {
+            lock (table.Gate)
+                return !table.Bullets.Any(b => b.Seat == seatNo);
+        }, 10_000);
+        long at = table.NowMs;
+        await WaitFor(() => table.NowMs > at + 200);
+        byte[] types = [.. caught];
+        uint gold = (uint)types.Sum(t => server.Battle.Rules.FishGold[t]);
+        var role = server.Store.LoadRole(player.UserId)!;
+        Assert.True(gold - 1 < levels[4] - levels[3], "the catches reached past level 4");
+        Assert.Equal(((ushort)3, gold - 1), (role.wLevel, role.dwExp));
+        var lottery = server.Tables.Config.m_LotteryConfig;
+        uint rate = server.Battle.Rules.BulletRate[0];
+        Assert.Equal((uint)types.Sum(t => rate * lottery.GetFishLotteryScore(t)), role.LotteryScore);
+        Assert.Equal(types.Count(t => lottery.GetFishLotteryScore(t) > 0), role.LotteryFishSum);
+        Assert.Equal(types.Order(), counted.Where(c => c.Kind == Fish.Config.EventTargetType.ET_CatchFish).Select(c => (byte)c.Bind).Order());
+        Assert.Contains((Fish.Config.EventTargetType.ET_LauncherGlobel, catched!.GoldNum, 1u), counted);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Fish.Server.Tests.Game;
 /// Match 1 of the authored tables: a daily series from 10:00 (runs of 20 minutes every 30, sign-up
 /// 0/15, start 0/20) at room 1, from level 5 with rate 3 unlocked and 5,000 gold to sign up.
 /// </summary>
-public sealed class MatchServiceTests : IAsyncLifetime
+public sealed partial class MatchServiceTests : IAsyncLifetime
 {
     private TestServer m_Server = null!;
 

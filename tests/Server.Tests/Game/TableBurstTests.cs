@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Fish.Server.Net;
 
 namespace Fish.Server.Tests.Game;
 
@@ -10,7 +11,7 @@ public sealed class TableBurstTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        m_Server = await TestServer.StartAsync(json => json["game"] = new System.Text.Json.Nodes.JsonObject { ["burstLimit"] = 3 }, admin: true);
+        m_Server = await TestServer.StartAsync(admin: true, net: new NetSettings { BurstLimit = 3, BurstWindowMs = 1500 });
         m_Admin = TableServiceTests.AdminClient(m_Server);
     }
 
@@ -38,7 +39,7 @@ public sealed class TableBurstTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Past_the_limit_commands_leave_when_the_window_ends_on_the_server_clock()
+    public async Task Past_the_limit_commands_leave_when_the_window_ends_on_the_network_clock()
     {
         await TableServiceTests.SeatBot(m_Admin, 0);
         using var player = await GamePlayer.LogOnAsync(m_Server, "burst-clock");
@@ -46,10 +47,9 @@ public sealed class TableBurstTests : IAsyncLifetime
         player.Next<LC_Cmd_JoinTableResult>();
         player.Next<LC_Cmd_MeSeatID>();
         player.Next<LC_Cmd_OtherUserInfo>();
-        player.Quiet();
-
-        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(3));
-        // The server's once-a-second tick ends the window.
+        // The game clock does not end it: the window is the network layer's.
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(30));
+        player.Quiet(700);
         player.Next<NetCmdPlayerJoin>();
     }
 }

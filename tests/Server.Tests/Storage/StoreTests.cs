@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep8 + DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -101,6 +101,7 @@ public class StoreTests
     }
 
     private const string DropStep8 = "DROP TABLE matches; DROP TABLE daily_ranks; ";
+    private const string DropStep9 = "DROP TABLE match_runs; ";
 
     [Fact]
     public void A_database_before_the_match_tables_gains_them_and_keeps_its_records()
@@ -115,7 +116,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep8 + "UPDATE schema_version SET version = 7;";
+                down.CommandText = DropStep9 + DropStep8 + "UPDATE schema_version SET version = 7;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -125,8 +126,16 @@ public class StoreTests
             Assert.False(reopened.AddSignUp(id, 1, 5));
             Assert.Equal([(byte)1], reopened.LoadSignUps(id));
             Assert.Equal(1, reopened.SignUpCounts()[1]);
+            // A run is written whole on its first entry and on each change; its entry time stays.
+            reopened.SaveMatchRun(new MatchRun(id, 1, 50, 20_000, 0, 0, 0));
+            reopened.SaveMatchRun(new MatchRun(id, 1, 99, 30_000, 700, 900, 1));
+            reopened.SaveMatchRun(new MatchRun(id, 2, 60, 5, 0, 0, 0));
+            Assert.Equal(new MatchRun(id, 1, 50, 30_000, 700, 900, 1), reopened.LoadMatchRun(id, 1));
+            Assert.Equal([new MatchRun(id, 1, 50, 30_000, 700, 900, 1)], reopened.MatchRuns(1));
             Assert.Equal([id], reopened.ClearSignUps(1));
             Assert.Empty(reopened.LoadSignUps(id));
+            Assert.Null(reopened.LoadMatchRun(id, 1));
+            Assert.NotNull(reopened.LoadMatchRun(id, 2));
             reopened.ReplaceWeekPlaces([(id, 1, 3)]);
             Assert.True(reopened.TakeWeekReward(id, 1));
             Assert.False(reopened.TakeWeekReward(id, 1));
@@ -158,7 +167,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep8 + DropStep7 + "UPDATE schema_version SET version = 6;";
+                down.CommandText = DropStep9 + DropStep8 + DropStep7 + "UPDATE schema_version SET version = 6;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -192,7 +201,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep8 + DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
+                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -231,7 +240,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep8 + DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);

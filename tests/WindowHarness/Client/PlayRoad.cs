@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Numerics;
 using System.Text.Json;
@@ -24,21 +25,25 @@ namespace Fish.ClientWindowHarness;
 /// Scenarios: "first" (fresh data folder: throttled update, log-on pane, language switch, guest log-on),
 /// "again" (same folder: automatic log-on with the stored guest), "register" (fresh folder: e-mail
 /// registration through the registration pane), "guest" (fresh folder: a guest in the lobby, a room the
-/// server refuses, then the guest registration pane), "named" (that folder again: the registered account logs on).
+/// server refuses, then the guest registration pane), "named" (that folder again: the registered account logs on),
+/// "xclick" (fresh folder: the guest button clicked through the X server, the window's own input).
 /// </summary>
 public sealed class PlayRoad
 {
     private const double StepSeconds = 30;
 
     private readonly string m_Output;
-    private readonly TestInputDriver m_Input;
+    // Null in the X-level run, where the window's own input reads what the X server delivers.
+    private readonly TestInputDriver? m_Input;
+    private readonly WindowHost m_Window;
     private readonly DateTime m_ProcessStart;
     private readonly Dictionary<string, object> m_Facts = [];
     private readonly List<ThrottleProxy> m_Proxies = [];
 
-    private PlayRoad(string output, TestInputDriver input, DateTime processStart)
+    private PlayRoad(string output, WindowHost window, TestInputDriver? input, DateTime processStart)
     {
         m_Output = output;
+        m_Window = window;
         m_Input = input;
         m_ProcessStart = processStart;
     }
@@ -55,7 +60,7 @@ public sealed class PlayRoad
             return 6;
         // The built-in version file names no port for the version list: it is the file server's.
         ServerSetting.ResFtpPort = filePort;
-        var road = new PlayRoad(output, TestInputDriver.Attach(window.Host), started);
+        var road = new PlayRoad(output, window, scenario == "xclick" ? null : TestInputDriver.Attach(window.Host), started);
         road.m_Facts["ms.main"] = mainMs;
         road.m_Facts["ms.window"] = windowMs;
         road.m_Facts["ms.scene"] = road.MsSinceStart();
@@ -67,6 +72,7 @@ public sealed class PlayRoad
             "facebook" => road.Facebook().GetEnumerator(),
             "guest" => road.GuestToAccount().GetEnumerator(),
             "named" => road.Named().GetEnumerator(),
+            "xclick" => road.XClick().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
         try
@@ -248,6 +254,54 @@ public sealed class PlayRoad
         m_Facts["guestreg.state"] = (int)me.GetAccountState();
         m_Facts["guestreg.account"] = GlobalLogon.Instance.AccountData?.AccountInfo.UID ?? "";
         m_Facts["guestreg.kind"] = (int)(GlobalLogon.Instance.AccountData?.LogonType ?? 255);
+    }
+
+    /// <summary>
+    /// "Play as guest" clicked at the X server's level (xdotool: press and release sent at once), so both
+    /// edges fall between two of the window's reads; the held state never shows the button down.
+    /// </summary>
+    private IEnumerable XClick()
+    {
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Frames(3))
+            yield return f;
+        m_Facts["xclick.listening"] = m_Window.RawButtons?.IsRunning ?? false;
+        GameObject target = Find(pane!.transform, LogonUiNames.BtVisitor) ?? throw new TimeoutException("guest button is not shown");
+        Vector3 centre = target.GetComponent<BoxCollider>()?.center ?? Vector3.Zero;
+        Vector3 screen = SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(target.transform.TransformPoint(centre));
+        // Virtual pixels (y up) to the window's pixels (y down), then to the screen through the window's place.
+        Letterbox box = m_Window.Window.Letterbox;
+        Vector2 origin = Raylib_cs.Raylib.GetWindowPosition();
+        int x = (int)MathF.Round(origin.X + box.OffsetX + screen.X * box.Scale);
+        int y = (int)MathF.Round(origin.Y + box.OffsetY + (box.VirtualHeight - screen.Y) * box.Scale);
+        Xdotool("mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        foreach (object? f in Until(() => Vector2.Distance(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), new Vector2(screen.X, screen.Y)) < 2, "pointer over the guest button", 10))
+            yield return f;
+        int held = 0;
+        Xdotool("click", "1");
+        foreach (object? f in Until(() =>
+        {
+            if (Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left))
+                held++;
+            return LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL;
+        }, "lobby hand-over"))
+            yield return f;
+        m_Facts["xclick.heldFrames"] = held;
+        foreach (object? f in HandOver("xclick"))
+            yield return f;
+    }
+
+    private static void Xdotool(params string[] arguments)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string a in arguments)
+            psi.ArgumentList.Add(a);
+        using Process process = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        string error = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(10_000) || process.ExitCode != 0)
+            throw new InvalidOperationException("xdotool " + string.Join(' ', arguments) + " failed: " + error);
     }
 
     /// <summary>The start after a guest registration: the log-on pane holds the account, its button logs on with it.</summary>
@@ -434,7 +488,7 @@ public sealed class PlayRoad
             throw new TimeoutException(what + " is not shown");
         Vector3 centre = target.GetComponent<BoxCollider>()?.center ?? Vector3.Zero;
         Vector3 screen = SceneObjMgr.Instance.UICamera!.WorldToScreenPoint(target.transform.TransformPoint(centre));
-        m_Input.MoveTo(screen.X, screen.Y);
+        m_Input!.MoveTo(screen.X, screen.Y);
         yield return null;
         m_Input.Press();
         yield return null;
@@ -447,7 +501,7 @@ public sealed class PlayRoad
     {
         foreach (object? f in Click(field?.gameObject, "input field"))
             yield return f;
-        m_Input.Type(text);
+        m_Input!.Type(text);
         yield return null;
         yield return null;
         if (field!.value != text)

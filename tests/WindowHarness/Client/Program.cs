@@ -4,10 +4,11 @@ namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// Usage: Fish.ClientWindowHarness client &lt;output folder&gt; | road &lt;output folder&gt;
-/// first|again|register|facebook|guest|named &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
+/// first|again|register|facebook|guest|named|xclick &lt;file port&gt; | panes &lt;output folder&gt; &lt;assets folder&gt; |
 /// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
 /// boxes &lt;output folder&gt; &lt;assets folder&gt; | commerce &lt;output folder&gt; &lt;assets folder&gt; |
-/// turntable &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// turntable &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
+/// match &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -33,16 +34,17 @@ public static class Program
             ["commerce", _, var assets] => CommercePanesScenario.Run(output, Path.GetFullPath(assets)),
             ["turntable", _, var assets] => TurntableBoxesScenario.Run(output, Path.GetFullPath(assets)),
             ["profile", _, var assets] => ProfilePanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["match", _, var assets] => MatchPanesScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
     }
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register|facebook|guest|named <file port>"
+        Console.Error.WriteLine("usage: Fish.ClientWindowHarness client <output folder> | road <output folder> first|again|register|facebook|guest|named|xclick <file port>"
             + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>"
             + " | boxes <output folder> <assets folder> | commerce <output folder> <assets folder>"
-            + " | turntable <output folder> <assets folder> | profile <output folder> <assets folder>");
+            + " | turntable <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>");
         return 2;
     }
 }

@@ -20,11 +20,7 @@ public interface IPurchaseService
 /// </summary>
 public sealed class IAPManager : MonoSingleton<IAPManager>
 {
-    public static readonly string[] Products =
-        ["10001", "10006", "10012", "10030", "10068", "10128", "10328", "20001", "20006", "20012", "20030", "20068", "20128", "20328", "30028"];
-
-    private static readonly string[] ms_ByItem =
-        ["", "10001", "10006", "10030", "10068", "10128", "10328", "20001", "20006", "20030", "20068", "20128", "20328", "30028"];
+    public static readonly string[] Products = Fish.Config.StoreProducts.Catalogue;
 
     private IPurchaseService? m_Service;
 
@@ -55,7 +51,7 @@ public sealed class IAPManager : MonoSingleton<IAPManager>
         }
     }
 
-    public static string getProductID(uint itemID) => itemID < ms_ByItem.Length ? ms_ByItem[itemID] : "";
+    public static string getProductID(uint itemID) => Fish.Config.StoreProducts.ProductOf(itemID);
 
     /// <summary>A failure reaches the manager only as the empty text, so nothing is queued.</summary>
     public void OnIAPCallback(bool isSuccess, string receipt) => SdkManager.instance.OnPayCallBackByJava([isSuccess ? receipt ?? "" : ""]);

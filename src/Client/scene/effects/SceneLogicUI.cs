@@ -13,6 +13,9 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>The skill bar of the scene's button bar.</summary>
     public SkillBar m_SkillBar { get; } = new();
 
+    /// <summary>The cards of dropped items.</summary>
+    public readonly DropItemManager m_DropItem = new();
+
     public SceneLogic? Logic => m_Logic;
 
     public bool Init(ILogic logic, object? param)

@@ -102,7 +102,14 @@ public static class SceneServices
 {
     public static ISceneHost Host { get; set; } = new ClientSceneHost();
 
-    public static void Reset() => Host = new ClientSceneHost();
+    /// <summary>The neighbours of the scene's effects and flying gold.</summary>
+    public static ISceneEffectHost Effects { get; set; } = new ClientSceneEffectHost();
+
+    public static void Reset()
+    {
+        Host = new ClientSceneHost();
+        Effects = new ClientSceneEffectHost();
+    }
 }
 
 /// <summary>The client's own neighbours of the scene.</summary>
@@ -114,6 +121,10 @@ public sealed class ClientSceneHost : ISceneHost
     /// <summary>The layer of the scene's world objects; only the world camera draws it.</summary>
     public const int WorldLayer = 8;
     public const string WorldLayerName = "SceneWorld";
+
+    /// <summary>The layer of the fish's hit boxes, which the screen-point pick casts against; nothing draws it.</summary>
+    public const int FishLayer = 10;
+    public const string FishLayerName = "FishLayer";
 
     /// <summary>Between the background camera (0) and the UI camera (1).</summary>
     public const float WorldCameraDepth = 0.5f;

@@ -9,6 +9,8 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class ScenePlayerMgr
 {
+    private readonly ScenePlayer?[] m_PlayerList = new ScenePlayer?[4];
+
     public ScenePlayerMgr() => SceneCalls.Add("ScenePlayerMgr.Create");
 
     /// <summary>The own player's client seat (0 or 1).</summary>
@@ -43,6 +45,12 @@ public sealed class ScenePlayerMgr
 
     public void LaunchLaserFailed(NetCmdLaunchFailed cmd) => SceneCalls.Add("ScenePlayerMgr.LaunchLaserFailed", cmd);
 
+    /// <summary>The seat's player, or null when the seat is empty.</summary>
+    public ScenePlayer? GetPlayer(byte clientSeat) => clientSeat < m_PlayerList.Length ? m_PlayerList[clientSeat] : null;
+
+    /// <summary>The own seat's player.</summary>
+    public ScenePlayer? MySelf => GetPlayer(MyClientSeat);
+
     public void PlayerJoin(PlayerExtraData player, byte clientSeat, byte rateIndex, byte launcherType, bool valid)
     {
         if (clientSeat == MyClientSeat)
@@ -50,16 +58,49 @@ public sealed class ScenePlayerMgr
             MyLauncher.LauncherType = launcherType;
             MyRateIndex = rateIndex;
         }
+        if (clientSeat < m_PlayerList.Length)
+        {
+            ScenePlayer seat = m_PlayerList[clientSeat] ??= new ScenePlayer { Launcher = clientSeat == MyClientSeat ? MyLauncher : new Launcher() };
+            seat.Player = player;
+            seat.ClientSeat = clientSeat;
+            seat.RateIndex = rateIndex;
+            seat.Launcher.LauncherType = launcherType;
+        }
         SceneCalls.Add("ScenePlayerMgr.PlayerJoin", player, clientSeat, rateIndex, launcherType, valid ? 1 : 0);
     }
 
-    public void PlayerLeave(byte clientSeat) => SceneCalls.Add("ScenePlayerMgr.PlayerLeave", clientSeat);
+    public void PlayerLeave(byte clientSeat)
+    {
+        if (clientSeat < m_PlayerList.Length)
+            m_PlayerList[clientSeat] = null;
+        SceneCalls.Add("ScenePlayerMgr.PlayerLeave", clientSeat);
+    }
 
     /// <summary>Removes the other players.</summary>
-    public void ClearPlayer() => SceneCalls.Add("ScenePlayerMgr.ClearPlayer");
+    public void ClearPlayer()
+    {
+        for (int i = 0; i < m_PlayerList.Length; i++)
+        {
+            if (i != MyClientSeat)
+                m_PlayerList[i] = null;
+        }
+        SceneCalls.Add("ScenePlayerMgr.ClearPlayer");
+    }
 
     /// <summary>Removes every player, the own one too.</summary>
-    public void ClearAllPlayer() => SceneCalls.Add("ScenePlayerMgr.ClearAllPlayer");
+    public void ClearAllPlayer()
+    {
+        Array.Clear(m_PlayerList);
+        SceneCalls.Add("ScenePlayerMgr.ClearAllPlayer");
+    }
+
+    /// <summary>Gold paid by a catch, credited to an occupied seat; an empty seat gets nothing.</summary>
+    public void UpdatePlayerGold(byte clientSeat, int gold)
+    {
+        if (GetPlayer(clientSeat) is null)
+            return;
+        SceneCalls.Add("ScenePlayerMgr.UpdatePlayerGold", clientSeat, gold);
+    }
 
     public void UpdateEnergy(int energy) => SceneCalls.Add("ScenePlayerMgr.UpdateEnergy", energy);
 

@@ -4,8 +4,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Fish.Engine.Platform.Raylib;
 
-/// <summary>Mouse, keys and typed text from the window, with the mouse mapped into the virtual screen.</summary>
-internal sealed class RaylibInput(RaylibWindow window) : IInputSource
+/// <summary>
+/// Mouse, keys and typed text from the window, with the mouse mapped into the virtual screen.
+/// raylib reads each button once a frame; the taps between two reads come from <paramref name="taps"/>.
+/// </summary>
+internal sealed class RaylibInput(RaylibWindow window, RawButtonListener? taps) : IInputSource
 {
     private static readonly (KeyCode Ours, KeyboardKey Theirs)[] ms_Keys =
     [
@@ -46,6 +49,12 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
         frame.SetButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         frame.SetButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         frame.SetButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        // Raw buttons come from every pointer anywhere on the screen: only those over the window count.
+        if (taps is not null)
+        {
+            Vector2 origin = RL.GetWindowPosition();
+            taps.Drain(frame, new Rect(origin.X, origin.Y, RL.GetScreenWidth(), RL.GetScreenHeight()));
+        }
         frame.Scroll = RL.GetMouseWheelMoveV();
         foreach (var (ours, theirs) in ms_Keys)
         {

@@ -14,7 +14,7 @@ namespace Fish.Engine.Platform.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 {
-    private const int TransparentQueue = 2500;
+    private const int TransparentQueue = RendererOrder.TransparentQueue;
 
     private readonly RaylibWindow m_Window;
     private readonly RaylibTextures m_Textures = new();
@@ -23,7 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly List<DrawRun> m_Runs = new(64);
     private readonly List<Renderer> m_Visible = new(256);
     // Sorting through an IComparer wraps it in a new delegate per call; a cached Comparison does not.
-    private readonly Comparison<Renderer> m_Order = new RendererOrder().Compare;
+    private readonly Comparison<Renderer> m_Order = RendererOrder.Comparison;
     private readonly Shader m_DefaultShader = Shader.Find(BuiltinShaders.UiDefault)!;
     private readonly Shader m_SoftClipShader = Shader.Find(BuiltinShaders.UiSoftClip)!;
     private uint m_BoundTexture = uint.MaxValue;
@@ -188,6 +188,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             case MeshRenderer mr:
                 DrawMesh(mr);
                 break;
+            case WorldSprite ws:
+                DrawSprite(ws);
+                break;
             case ParticleSystem ps:
                 DrawParticles(ps, right, up);
                 break;
@@ -238,6 +241,25 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             Rlgl.TexCoord2f(t.X, flipV ? t.Y : 1f - t.Y);
             Vertex(Vector3.Transform(v[k], model));
         }
+        Rlgl.End();
+    }
+
+    private void DrawSprite(WorldSprite ws)
+    {
+        UIAtlas? atlas = ws.atlas;
+        if (atlas?.texture is not { } tex || !ws.TryGetUv(out Vector4 uv))
+            return;
+        Material? mat = ws.sharedMaterial;
+        Bind(mat, tex.Id, out bool flipV);
+        if (flipV)
+            uv = new Vector4(uv.X, 1f - uv.Y, uv.Z, 1f - uv.W);
+        Color c = Mul(ws.color, mat?.color ?? Color.white);
+        (Vector2 min, Vector2 max) = ws.LocalRect;
+        Matrix4x4 model = ws.transform.localToWorldMatrix;
+        BeginPrimitives(DrawMode.Quads);
+        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        Quad3(Vector3.Transform(new Vector3(min.X, max.Y, 0f), model), Vector3.Transform(new Vector3(min.X, min.Y, 0f), model),
+            Vector3.Transform(new Vector3(max.X, min.Y, 0f), model), Vector3.Transform(new Vector3(max.X, max.Y, 0f), model), uv);
         Rlgl.End();
     }
 
@@ -543,21 +565,4 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     internal static Raylib_cs.Color ToRaylib(Color c, bool opaque = false) =>
         new(ToByte(c.r), ToByte(c.g), ToByte(c.b), opaque ? (byte)255 : ToByte(c.a));
-
-    /// <summary>Camera-pass order: queue, sorting layer, order, then opaque front to back and transparent back to front.</summary>
-    private sealed class RendererOrder : IComparer<Renderer>
-    {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int qa = a!.EffectiveQueue, qb = b!.EffectiveQueue;
-            if (qa != qb)
-                return qa.CompareTo(qb);
-            int la = SortingLayer.GetLayerValueFromName(a.sortingLayerName), lb = SortingLayer.GetLayerValueFromName(b.sortingLayerName);
-            if (la != lb)
-                return la.CompareTo(lb);
-            if (a.sortingOrder != b.sortingOrder)
-                return a.sortingOrder.CompareTo(b.sortingOrder);
-            return qa >= TransparentQueue ? b.SortDistance.CompareTo(a.SortDistance) : a.SortDistance.CompareTo(b.SortDistance);
-        }
-    }
 }

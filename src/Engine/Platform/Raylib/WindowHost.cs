@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Fish.Engine.Platform.Raylib;
 
 /// <summary>What the window host opens besides the window.</summary>
-public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true);
+/// <param name="RawButtons">Reads the buttons' edges on a thread of their own as well, so a click shorter than a frame is seen.</param>
+public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true, bool RawButtons = true);
 
 /// <summary>
 /// The desktop entry point: opens the window, creates a <see cref="GameHost"/> with the real clock
@@ -17,6 +18,7 @@ public sealed class WindowHost : IDisposable
     public const int ExitFatal = 3;
 
     private readonly RaylibAudio? m_Audio;
+    private readonly RawButtonListener? m_Taps;
     private bool m_Disposed;
 
     public WindowHost(WindowSettings settings, WindowHostOptions? options = null)
@@ -33,7 +35,8 @@ public sealed class WindowHost : IDisposable
         Host = new GameHost(new SystemClock(), Renderer);
         ScreenCapture.Reader = Renderer;
         Host.Capture.Add(ScreenCapture.RunPending);
-        Input.Attach(Host, new RaylibInput(Window));
+        m_Taps = options.RawButtons ? new RawButtonListener(X11.XInputButtonSource.OpenDefault) : null;
+        Input.Attach(Host, new RaylibInput(Window, m_Taps));
         m_Audio = options.Audio ? RaylibAudio.TryOpen() : null;
         Audio.Attach(Host, m_Audio is null ? Audio.CreateNull() : m_Audio);
     }
@@ -48,6 +51,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Register the font files here under the ids the text layout uses.</summary>
     public RaylibGlyphRasterizer Rasterizer { get; }
+
+    /// <summary>The reader of clicks shorter than a frame; null when the options left it out.</summary>
+    public RawButtonListener? RawButtons => m_Taps;
 
     /// <summary>True once raylib logged a fatal message.</summary>
     public static bool FatalSeen => RaylibLog.FatalSeen;
@@ -79,6 +85,7 @@ public sealed class WindowHost : IDisposable
             return;
         m_Disposed = true;
         Host.Shutdown();
+        m_Taps?.Dispose();
         ScreenCapture.Reader = null;
         if (m_Audio is not null)
         {

@@ -22,7 +22,7 @@ public sealed class TcpClientTests : IDisposable
         Wire.Init();
         m_Client = new TCPClient(m_Handler, m_Hooks.Hooks);
         Assert.True(m_Client.Connect("127.0.0.1", Loopback.PortOf(m_Listener), 0, 0, false));
-        m_Peer = m_Listener.Accept();
+        m_Peer = Loopback.AcceptFrom(m_Listener, m_Client.Socket!);
         m_Peer.ReceiveTimeout = 3000;
     }
 
@@ -281,7 +281,7 @@ public sealed class TcpClientTests : IDisposable
         using var listener = Loopback.Listen();
         var client = new TCPClient(new ThrowingHandler(), new NetHooks { Log = _ => { }, LogError = _ => { } });
         Assert.True(client.Connect("127.0.0.1", Loopback.PortOf(listener), 0, 0, true));
-        using Socket peer = listener.Accept();
+        using Socket peer = Loopback.AcceptFrom(listener, client.Socket!);
         peer.Send([0x04, 0x00, 0x03, 0x02]);
         Assert.True(SpinWait.SpinUntil(() => !client.IsConnected, 10_000), "the connection stayed up");
         Assert.True(SpinWait.SpinUntil(

@@ -77,6 +77,24 @@ internal static class Loopback
 
     public static int PortOf(Socket socket) => ((IPEndPoint)socket.LocalEndPoint!).Port;
 
+    /// <summary>
+    /// Accepts the connection that comes from <paramref name="client"/>. An ephemeral listening port can be one
+    /// that another test's client is still retrying, so the first connection in the backlog may be a stranger's.
+    /// </summary>
+    public static Socket AcceptFrom(Socket listener, Socket client)
+    {
+        var deadline = DateTime.UtcNow + Limit;
+        while (true)
+        {
+            Socket accepted = listener.Accept();
+            if (Equals(accepted.RemoteEndPoint, client.LocalEndPoint))
+                return accepted;
+            accepted.Close();
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("the client's own connection never reached the listener");
+        }
+    }
+
     public static Socket Udp()
     {
         var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);

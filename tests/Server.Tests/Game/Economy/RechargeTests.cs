@@ -61,6 +61,59 @@ public sealed class RechargeTests : IAsyncLifetime
         Assert.Equal(300_000, player.Next<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
     }
 
+    [Fact]
+    public async Task A_store_receipt_pays_the_offer_its_product_buys_with_or_without_an_order()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "store");
+        string key = m_Server.Server.Settings.Shared.TestStoreKey;
+        string Signed(string order, string product) => new Fish.Common.TestStoreReceipt(3, order, product, player.UserId, 30).Sign(key);
+        uint currency = m_Server.Server.Store.LoadRole(player.UserId)!.dwCurrencyNum;
+        // An open order of a gold offer: a receipt for 300 diamonds (offer 3, product "10030") leaves it open.
+        player.Game.Send(Order(6));
+        uint goldOrder = player.Next<LC_Cmd_GetOrderID>().OrderID;
+
+        string first = Signed("store-1", "10030");
+        m_Server.Server.Platform.Ledger.Credit(3, first, player.UserId);
+        player.Game.Send(Receipt(first));
+        var paid = player.Next<LC_Cmd_Recharge>();
+        Assert.Equal((3u, true), (paid.ID, paid.Result));
+        Assert.Equal(currency + 300, player.Next<LC_Cmd_ChangeRoleCurrency>().dwCurrencyNum);
+        Skip<LC_Cmd_ChangeRoleTotalRecharge>(player);
+
+        // A second purchase of the same product with an order open for it pays that order.
+        player.Game.Send(Order(3));
+        uint diamondOrder = Skip<LC_Cmd_GetOrderID>(player).OrderID;
+        Assert.True(diamondOrder > goldOrder + 1);
+        string second = Signed("store-2", "10030");
+        m_Server.Server.Platform.Ledger.Credit(3, second, player.UserId);
+        player.Game.Send(Receipt(second));
+        Assert.Equal(3u, player.Next<LC_Cmd_Recharge>().ID);
+        Assert.Equal(currency + 600, player.Next<LC_Cmd_ChangeRoleCurrency>().dwCurrencyNum);
+        Skip<LC_Cmd_ChangeRoleTotalRecharge>(player);
+        // Both receipts once more, and a re-check: nothing pays twice, the gold order is still open.
+        player.Game.Send(Receipt(first));
+        player.Game.Send(new CL_Cmd_UpdateRecharge().Coded(NetCmdType.CMD_CL_UpdateRecharge));
+        for (NetCmdBase? next = player.Next(400); next is not null; next = player.Next(400))
+            Assert.IsNotType<LC_Cmd_Recharge>(next);
+        Assert.Equal(currency + 600, m_Server.Server.Store.LoadRole(player.UserId)!.dwCurrencyNum);
+        string third = Signed("store-3", "20030");
+        m_Server.Server.Platform.Ledger.Credit(3, third, player.UserId);
+        player.Game.Send(Receipt(third));
+        Assert.Equal(9u, Skip<LC_Cmd_Recharge>(player).ID);
+        Assert.NotNull(m_Server.Server.Store.PayOrder(player.UserId, "check-open", 0));
+    }
+
+    /// <summary>Passes over other pushes (a VIP level, say) up to the next command of a kind.</summary>
+    private static T Skip<T>(GamePlayer player) where T : NetCmdBase
+    {
+        for (NetCmdBase? next = player.Next(); next is not null; next = player.Next())
+        {
+            if (next is T found)
+                return found;
+        }
+        throw new Xunit.Sdk.XunitException("no " + typeof(T).Name);
+    }
+
     /// <summary>Passes over the balance pushes of an admin change.</summary>
     private static void Drain(GamePlayer player)
     {
