@@ -78,8 +78,8 @@ public static partial class MsgEventHandle
         SetAction(T.MET_RelationRequest_SendResult, MET_RelationRequest_SendResult);
     }
 
-    /// <summary>Types 5 to 8: the mail pane, then the main pane's tips.</summary>
-    private static void MailTitleChanged(tagMsgEventBase b)
+    /// <summary>Types 5 to 8: the mail pane, then the main pane's tips. Internal for the dispatch benchmark's plain switch.</summary>
+    internal static void MailTitleChanged(tagMsgEventBase b)
     {
         Bus(MsEventCodes.MS_EVENT_UpdateMail);
         Bus(MsEventCodes.MS_EVENT_UpdateTips);
@@ -152,7 +152,8 @@ public static partial class MsgEventHandle
 
     private static void MET_Table_Del(tagMsgEventBase b) => G.UpdateCardsInfoDel(((tagTableDelEvent)b).dwUserID);
 
-    private static void MET_Table_Change(tagMsgEventBase b)
+    /// <summary>Internal for the dispatch benchmark's plain switch.</summary>
+    internal static void MET_Table_Change(tagMsgEventBase b)
     {
         var e = (tagTableChangeEvent)b;
         G.UpdateCardsInfoDate(e.dwUserID);
