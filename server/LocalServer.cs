@@ -62,7 +62,7 @@ public sealed class LocalServer : IAsyncDisposable
         Roles.Pushed += Battle.RecordPushed;
         if (Battle.Rules is { } rules)
         {
-            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules);
+            Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
                 () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);
         }

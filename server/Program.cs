@@ -7,7 +7,9 @@ namespace Fish.Server;
 /// Starts the local server: "Fish.Server [--settings path/testserver.json] [--admin]".
 /// Without "--settings" the file is looked for in the working folder, then in "server/".
 /// "--load N [--seconds S]" instead runs N simulated clients for S seconds against a server of its
-/// own (in a scratch data folder) and prints what it measured.
+/// own (in a scratch data folder) and prints what it measured; with "--tables T" the clients join
+/// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times are
+/// printed too.
 /// </summary>
 public static class Program
 {
@@ -17,6 +19,7 @@ public static class Program
         bool admin = false;
         int load = 0;
         int seconds = 60;
+        int tables = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--settings" && i + 1 < args.Length)
@@ -27,9 +30,11 @@ public static class Program
                 i++;
             else if (args[i] == "--seconds" && i + 1 < args.Length && int.TryParse(args[i + 1], out seconds))
                 i++;
+            else if (args[i] == "--tables" && i + 1 < args.Length && int.TryParse(args[i + 1], out tables) && tables > 0)
+                i++;
             else
             {
-                Console.Error.WriteLine("usage: Fish.Server [--settings testserver.json] [--admin] [--load N [--seconds S]]");
+                Console.Error.WriteLine("usage: Fish.Server [--settings testserver.json] [--admin] [--load N [--seconds S] [--tables T]]");
                 return 2;
             }
         }
@@ -39,6 +44,8 @@ public static class Program
             Console.Error.WriteLine("Fish.Server: no " + ServerSettings.FileName + " found; pass --settings.");
             return 2;
         }
+        if (load > 0 && tables > 0)
+            return await RunBattleLoad(path, load, tables, seconds).ConfigureAwait(false);
         var settings = ServerSettings.Load(path);
         if (load > 0)
             return await RunLoad(settings, NetSettings.Load(path), load, seconds).ConfigureAwait(false);
@@ -46,6 +53,51 @@ public static class Program
         await server.StartAsync().ConfigureAwait(false);
         await server.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
+    }
+
+    private static async Task<int> RunBattleLoad(string path, int clients, int tables, int seconds)
+    {
+        const int Seats = 4;
+        if ((clients + Seats - 1) / Seats != tables)
+        {
+            Console.Error.WriteLine($"Fish.Server: room 0 seats {Seats} a table, so {clients} clients fill {(clients + Seats - 1) / Seats} tables, not {tables}.");
+            return 2;
+        }
+        string scratch = Path.Combine(Path.GetTempPath(), "fish-server-load-" + Environment.ProcessId);
+        var settings = LoadRunSettings(path, scratch);
+        try
+        {
+            await using var server = LocalServer.Create(settings, NetSettings.Load(path));
+            await server.StartAsync().ConfigureAwait(false);
+            var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, settings.Logon, clients, TimeSpan.FromSeconds(seconds),
+                play: new Load.LoadPlay(Battle: true), warmUp: TimeSpan.FromSeconds(Math.Min(10, seconds / 4))).ConfigureAwait(false);
+            Console.WriteLine("load: " + result);
+            var timing = server.Battle.Timing();
+            Console.WriteLine("tables: " + timing);
+            bool ok = result.Dropped == 0 && result.LoggedOn == clients && result.WithEchoes == clients && result.WithCatches == clients
+                      && result.MemoryGrowth <= 0.10 && timing.StepP99Micros < 500_000.0 / settings.Battle.TickHz;
+            return ok ? 0 : 1;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(scratch))
+                Directory.Delete(scratch, true);
+        }
+    }
+
+    /// <summary>The settings file with the tables left to the load's players (no bots) and a scratch data folder.</summary>
+    public static ServerSettings LoadRunSettings(string path, string dataFolder)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        })!;
+        json["battle"]!["bots"] = 0;
+        var settings = ServerSettings.Parse(json.ToJsonString());
+        settings.BaseDirectory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        settings.DataFolder = dataFolder;
+        return settings;
     }
 
     private static async Task<int> RunLoad(ServerSettings settings, NetSettings net, int clients, int seconds)

@@ -48,6 +48,8 @@ internal sealed class QuietSceneHost : ISceneHost
     public void CloseHead() { }
     public void AdjustNoticePos() { }
     public void PlayerBGMusic(Audio.EffectBGType type) { }
+
+    public void StopBgMusic() { }
     public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
     public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
     public void InitCompletion() { }

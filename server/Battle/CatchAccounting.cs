@@ -21,12 +21,19 @@ public interface ICatchAccounting
 /// (<see cref="EventTargetType.ET_CatchFish"/> with its type) and the lottery, a bullet or laser
 /// report counts its gold (<see cref="EventTargetType.ET_LauncherGlobel"/>), a skill report its skill
 /// (<see cref="EventTargetType.ET_UseSkill"/>), and the fish's gold values become experience. The
-/// client adds the same experience itself, so only a level reached is pushed (2305, 2306).
+/// client adds the same experience itself, so only a level reached is pushed (2305, 2306). At a
+/// match's table only the skill count is kept.
 /// </summary>
-public sealed class CatchAccounting(RoleService roles, LotteryService lottery, BattleRules rules) : ICatchAccounting
+public sealed class CatchAccounting(RoleService roles, LotteryService lottery, BattleRules rules, Func<uint, bool> inMatch) : ICatchAccounting
 {
     public void Caught(in CatchReport report, ReadOnlySpan<byte> fishTypes)
     {
+        if (inMatch(report.UserId))
+        {
+            if (report.CatchType == BattleTable.CatchedSkill)
+                roles.Count(report.UserId, EventTargetType.ET_UseSkill, report.SubType, 1);
+            return;
+        }
         uint exp = 0;
         foreach (byte type in fishTypes)
         {

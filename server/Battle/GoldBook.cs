@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Fish.Server.Storage;
 
 namespace Fish.Server.Battle;
@@ -41,11 +43,15 @@ public sealed class GoldBook(Store store)
         m_Entries.Add(new BookEntry(userId, purse, kind, amount, reference, 1));
     }
 
+    /// <summary>Times of the commits that wrote something, in µs, most recent last (bounded).</summary>
+    public ConcurrentQueue<double> CommitMicros { get; } = new();
+
     /// <summary>Writes what gathered; the new balances of the players it touched.</summary>
     public Dictionary<uint, uint> Commit(long tick)
     {
         if (!HasPending)
             return [];
+        long start = Stopwatch.GetTimestamp();
         try
         {
             return store.CommitBook(m_Entries, m_Catches, tick);
@@ -55,6 +61,9 @@ public sealed class GoldBook(Store store)
             m_Entries.Clear();
             m_Summed.Clear();
             m_Catches.Clear();
+            CommitMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            while (CommitMicros.Count > 4096)
+                CommitMicros.TryDequeue(out _);
         }
     }
 

@@ -241,6 +241,15 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         }
     }
 
+    /// <summary>The table thread's step times and the book's commit times so far, in µs.</summary>
+    public TableTiming Timing()
+    {
+        double[] steps = [.. StepMicros.Order()];
+        double[] commits = [.. m_Book.CommitMicros.Order()];
+        static double At(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return new TableTiming(m_Tables.Count, At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], At(commits, 0.99));
+    }
+
     /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
     public object Metrics()
     {
@@ -341,4 +350,11 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Stop = true;
         m_Thread?.Join(TimeSpan.FromSeconds(5));
     }
+}
+
+/// <summary>How long the table thread takes: its step (every table once) and the book's commit of one table's tick, in µs.</summary>
+public readonly record struct TableTiming(int Tables, double StepP50Micros, double StepP99Micros, double StepMaxMicros, double CommitP99Micros)
+{
+    public override string ToString() =>
+        $"{Tables} open, step p50 {StepP50Micros:F0} µs, p99 {StepP99Micros:F0} µs, max {StepMaxMicros:F0} µs, commit p99 {CommitP99Micros:F0} µs";
 }

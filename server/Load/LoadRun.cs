@@ -7,18 +7,27 @@ using Fish.Server.Settings;
 
 namespace Fish.Server.Load;
 
-/// <summary>What one load run measured.</summary>
-public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double MedianLogonMs, long MemoryBeforeBytes, long MemoryAfterBytes)
+/// <summary>What one load run measured; the battle counts are clients that saw at least one of their own echoes and catches.</summary>
+public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double MedianLogonMs, long MemoryBeforeBytes, long MemoryAfterBytes,
+    int Seated = 0, int WithEchoes = 0, int WithCatches = 0)
 {
+    /// <summary>Retained memory at the end against the end of the warm-up, as a share (0.1 is 10 % more).</summary>
+    public double MemoryGrowth => MemoryBeforeBytes == 0 ? 0 : (double)(MemoryAfterBytes - MemoryBeforeBytes) / MemoryBeforeBytes;
+
     public override string ToString() =>
         $"clients {Clients}, logged on {LoggedOn}, dropped {Dropped}, median log-on {MedianLogonMs:F1} ms, " +
-        $"managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB";
+        $"seated {Seated}, with echoes {WithEchoes}, with a catch {WithCatches}, " +
+        $"managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB ({MemoryGrowth:P1})";
 }
+
+/// <summary>What a load client does once logged on: nothing but keep its session, or join a room and fire.</summary>
+public sealed record LoadPlay(bool Battle, byte Room = 0, int ShotMs = 400);
 
 /// <summary>
 /// Simulated clients on loopback: each logs on as a guest over TCP, passes the hand-shake and the
 /// greeting, logs on to the game server and keeps its session alive as the client does (acks and
-/// keep-alives), for a bounded time. Counts sessions that went silent for 5 s as dropped.
+/// keep-alives), for a bounded time; in a battle run it also joins a room and fires. Counts sessions
+/// that went silent for 5 s as dropped.
 /// </summary>
 public static class LoadRun
 {
@@ -26,14 +35,19 @@ public static class LoadRun
     public static readonly TimeSpan MaxDuration = TimeSpan.FromMinutes(5);
 
     /// <param name="logon">The log-on rules of the server under load: its clients carry the version it expects.</param>
-    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, LogonSettings logon, int clients, TimeSpan hold, Func<long>? memory = null)
+    /// <param name="play">Whether each client joins a table and fires after its log-on (the game port's load) or only keeps its session.</param>
+    /// <param name="warmUp">Time after every client is up before the memory is first taken.</param>
+    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, LogonSettings logon, int clients, TimeSpan hold, Func<long>? memory = null,
+        LoadPlay? play = null, TimeSpan warmUp = default)
     {
+        play ??= new LoadPlay(Battle: false);
         var version = (ServerSettings.VersionToUint(logon.VersionId), logon.PathCrc ?? 0);
         clients = Math.Clamp(clients, 1, MaxClients);
         hold = hold > MaxDuration ? MaxDuration : hold;
         memory ??= () => GC.GetTotalMemory(true);
         var tasks = new Task<double?>[clients];
         var dropped = new int[1];
+        var counts = new int[3];
         var allOn = new TaskCompletionSource();
         int pending = clients;
         long before = 0;
@@ -46,22 +60,23 @@ public static class LoadRun
         for (int i = 0; i < clients; i++)
         {
             int index = i;
-            tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, version, "load-" + index, dropped, Reached, stop.Token));
+            tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, version, "load-" + index, dropped, counts, play, Reached, stop.Token));
         }
-        // Memory is compared from the moment every session is up to the end of the hold.
+        // Memory is compared from the end of the warm-up after every session is up to the end of the hold.
         await Task.WhenAny(allOn.Task, Task.Delay(TimeSpan.FromSeconds(30))).ConfigureAwait(false);
+        await Task.Delay(warmUp).ConfigureAwait(false);
         before = memory();
         await Task.Delay(hold).ConfigureAwait(false);
         long after = memory();
         stop.Cancel();
         var times = (await Task.WhenAll(tasks).ConfigureAwait(false)).Where(t => t.HasValue).Select(t => t!.Value).Order().ToArray();
         double median = times.Length == 0 ? double.NaN : times[times.Length / 2];
-        return new LoadResult(clients, times.Length, dropped[0], median, before, after);
+        return new LoadResult(clients, times.Length, dropped[0], median, before, after, counts[0], counts[1], counts[2]);
     }
 
     /// <summary>Returns the log-on time (TCP connect to 264), or none when the log-on failed.</summary>
     private static async Task<double?> OneClient(int logonPort, int handshakePort, (uint VersionId, uint PathCrc) version, string device, int[] dropped,
-        Action reached, CancellationToken stop)
+        int[] counts, LoadPlay play, Action reached, CancellationToken stop)
     {
         var clock = Stopwatch.StartNew();
         bool counted = false;
@@ -90,8 +105,17 @@ public static class LoadRun
             double logonMs = clock.Elapsed.TotalMilliseconds;
             reached();
             counted = true;
-            if (!await session.KeepAlive(stop).ConfigureAwait(false))
+            bool alive = play.Battle
+                ? await session.Play(play, stop).ConfigureAwait(false)
+                : await session.KeepAlive(stop).ConfigureAwait(false);
+            if (!alive)
                 Interlocked.Increment(ref dropped[0]);
+            if (session.Seat >= 0)
+                Interlocked.Increment(ref counts[0]);
+            if (session.Echoes > 0)
+                Interlocked.Increment(ref counts[1]);
+            if (session.Catches > 0)
+                Interlocked.Increment(ref counts[2]);
             return logonMs;
         }
         catch (Exception e) when (e is SocketException or IOException or OperationCanceledException)
@@ -218,6 +242,104 @@ public static class LoadRun
             return true;
         }
 
+        /// <summary>The seat the join gave (-1 before), and the client's own echoes and catches seen.</summary>
+        public int Seat { get; private set; } = -1;
+        public int Echoes { get; private set; }
+        public int Catches { get; private set; }
+
+        private uint m_SendId = 2;
+        private uint m_AckedId = 2;
+
+        /// <summary>
+        /// Joins the room, then fires a shot every <see cref="LoadPlay.ShotMs"/> while answering items,
+        /// stop-and-wait as the client sends; false when the server went silent for 5 s.
+        /// </summary>
+        public async Task<bool> Play(LoadPlay play, CancellationToken stop)
+        {
+            byte[]? pending = Datagram(new CL_Cmd_JoinTable { bTableType = play.Room }.Coded(NetCmdType.CMD_CL_JoinTable));
+            long nextSend = 0, nextShot = 0, nextAck = 0;
+            var random = new Random(m_Udp.LocalEndPoint!.GetHashCode());
+            while (!stop.IsCancellationRequested)
+            {
+                long now = Environment.TickCount64;
+                if (pending is not null && m_AckedId >= m_SendId)
+                    pending = null;
+                if (pending is null && Seat >= 0 && now >= nextShot)
+                {
+                    // As a player locks on: a fish the client was told of; the bullet steers to it while it is on screen.
+                    ushort target = m_Fish.Count == 0 ? (ushort)0 : m_Fish[random.Next(m_Fish.Count)];
+                    pending = Datagram(new NetCmdBullet { Degree = (short)random.Next(-20000, 20000), LockFishID = target }.Coded(NetCmdType.CMD_BULLET));
+                    nextShot = now + play.ShotMs;
+                    nextSend = 0;
+                }
+                if (pending is not null && now >= nextSend)
+                {
+                    BinaryPrimitives.WriteUInt32LittleEndian(pending, m_LastServerId | 0x80000000);
+                    await m_Udp.SendAsync(pending).ConfigureAwait(false);
+                    nextSend = now + 100;
+                }
+                else if (now >= nextAck)
+                {
+                    await SendAck().ConfigureAwait(false);
+                    nextAck = now + 1000;
+                }
+                int n = await Receive(50).ConfigureAwait(false);
+                if (n > 0)
+                    Parse(n, true, true);
+                if (Environment.TickCount64 - m_LastHeard > 5000)
+                    return false;
+            }
+            return true;
+        }
+
+        /// <summary>The next command as a datagram of the next client id (its ack word is written when it goes out).</summary>
+        private byte[] Datagram(NetCmdBase cmd)
+        {
+            byte[] datagram = NetCmdHelper.CmdToBytes(cmd, 8)!;
+            BinaryPrimitives.WriteUInt32LittleEndian(datagram.AsSpan(4), ++m_SendId);
+            return datagram;
+        }
+
+        private void Read(ReadOnlySpan<byte> command)
+        {
+            switch (NetCmdHelper.ByteToCmd(command))
+            {
+                case LC_Cmd_JoinTableResult { Result: true } join:
+                    Seat = join.SeatID;
+                    break;
+                case NetCmdBullet echo when Seat >= 0 && echo.BulletID >> 8 == Seat:
+                    Echoes++;
+                    break;
+                case NetCmdCatched catched:
+                    foreach (var f in catched.Fishs ?? [])
+                    {
+                        if (f.CatchEvent != 2)
+                            m_Fish.Remove(f.FishID);
+                    }
+                    if (Seat >= 0 && catched.BulletID >> 8 == Seat && catched.Fishs?.Any(static f => f.CatchEvent != 2) == true)
+                        Catches++;
+                    break;
+                case NetCmdSyncFish sync:
+                    Known(sync.FishID);
+                    break;
+                case NetCmdFish group:
+                    Known(group.StartID);
+                    break;
+                case NetCmdClearScene:
+                    m_Fish.Clear();
+                    break;
+            }
+        }
+
+        private readonly List<ushort> m_Fish = [];
+
+        private void Known(ushort fishId)
+        {
+            if (m_Fish.Count == 64)
+                m_Fish.RemoveAt(0);
+            m_Fish.Add(fishId);
+        }
+
         private (bool Acked, bool Success) Parse(int n, bool acked, bool success)
         {
             m_LastHeard = Environment.TickCount64;
@@ -232,6 +354,7 @@ public static class LoadRun
                 if ((word & 0x80000000) != 0)
                 {
                     acked |= (word & 0x7FFFFFFF) == 2;
+                    m_AckedId = Math.Max(m_AckedId, word & 0x7FFFFFFF);
                     continue;
                 }
                 int size = BinaryPrimitives.ReadUInt16LittleEndian(m_Buffer.AsSpan(pos));
@@ -241,6 +364,8 @@ public static class LoadRun
                 {
                     m_LastServerId = word;
                     success |= m_Buffer[pos + 2] == 8 && m_Buffer[pos + 3] == 1;
+                    if (Seat >= 0 || m_Buffer[pos + 3] == 2)
+                        Read(m_Buffer.AsSpan(pos, size));
                 }
                 items = true;
                 pos += size;

@@ -4,6 +4,7 @@ using Fish.FishConfigGen;
 using Fish.LangConfigGen;
 using Fish.LegacyWindowsGen;
 using Fish.ResAssetGen;
+using Fish.SceneArtGen;
 using Fish.SoundGen;
 using Fish.UiAssetGen;
 
@@ -25,6 +26,7 @@ public class GeneratorOutputTests
         ["LangConfigGen"] = (".", LangConfigBuilder.Build),
         ["ResAssetGen"] = (".", ResAssetBuilder.Build),
         ["SoundGen"] = (".", SoundBuilder.Build),
+        ["SceneArtGen"] = ("assets", SceneArtBuilder.Build),
     };
 
     public static TheoryData<string> Builders => [.. ms_Builders.Keys];
@@ -43,6 +45,7 @@ public class GeneratorOutputTests
     [Theory]
     [InlineData("AtlasGen")]
     [InlineData("UiAssetGen")]
+    [InlineData("SceneArtGen")]
     public void Pictures_come_out_the_same_on_every_run(string builder)
     {
         IReadOnlyDictionary<string, byte[]> first = ms_Builders[builder].Build(), second = ms_Builders[builder].Build();

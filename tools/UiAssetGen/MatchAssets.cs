@@ -224,7 +224,7 @@ public static class MatchAssets
 
     private static JsonObject StandRow(int i)
     {
-        float y = 60 - i * 56;
+        float y = 110 - i * 56;
         string place = i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Node("row" + i, 0, y, components: C(Spr(i == 0 ? "Match_Ranking_Bg1" : "Match_Ranking_Bg0", 400, 50, 2, sliced: true)), children:
         [
@@ -242,7 +242,7 @@ public static class MatchAssets
         var children = new List<JsonObject>
         {
             Lab("title", 0, 170, 360, 40, 26, 3, "#FFE070"),
-            Lab("tips", 0, -190, 400, 50, 16, 3, "#BFE4FF"),
+            Lab("tips", 0, -175, 400, 50, 16, 3, "#BFE4FF"),
             Close("btClose", 210, 170),
         };
         for (int i = 0; i < N.StandRows; i++)
@@ -403,7 +403,7 @@ public static class MatchAssets
     private static JsonObject ExchangeRow() => Node("ItemExchange", active: false, components: C(Spr("good_bg", 200, 220, 2, sliced: true), Box(200, 220)), children:
     [
         Tex("Texture", 0, 20, 140, 140, 3),
-        Node("Price", 0, -85, components: C(Sprite(WindowAtlas, "Item_Medal", 32, 32, 4)), children: [Lab("Label", 50, 0, 100, 30, 22, 5, "#FFE070", "Left")]),
+        Node("Price", 0, -85, components: C(Sprite(WindowAtlas, "Item_Medal", 32, 32, 4)), children: [Lab("Label", 60, 0, 80, 30, 22, 5, "#FFE070", "Left")]),
     ]);
 
     private static JsonObject ExchangePanel() => Node("UIExchangePanel", components: C(Panel()), children:

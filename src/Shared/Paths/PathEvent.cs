@@ -89,7 +89,11 @@ public sealed class PathEvent
     public bool IsActiveEvent => m_EventType != PathEventType.EVENT_NONE;
 
     /// <summary>Seconds the running event has lasted; the server re-sends it with a fish's state.</summary>
-    public float CurElapsedTime => m_CurElapsedTime;
+    public float CurElapsedTime
+    {
+        get => m_CurElapsedTime;
+        set => m_CurElapsedTime = value;
+    }
 
     public bool IsActiveLaugh => m_EventType == PathEventType.EVENT_LAUGH;
 

@@ -129,6 +129,9 @@ public sealed partial class ClientRoadTests
         /// <summary>Moves the client's clock between two frames, as a stall of the device does.</summary>
         public void Advance(TimeSpan by) => m_Client.Advance(by);
 
+        /// <summary>Moves the client's dates only, as a date set on the device: frames and ticks go on as they were.</summary>
+        public void ShiftWall(TimeSpan by) => m_Client.Host.Clock.ShiftWall(by);
+
         /// <summary>Frames with real time in them until the log-on logic is active.</summary>
         public LogonLogic UntilLogon()
         {

@@ -41,9 +41,9 @@ public sealed partial class ClientRoadTests
     }
 
     /// <summary>A guest in the lobby whose connections run through a <see cref="WireLog"/>.</summary>
-    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire()
+    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
     {
-        Road road = await Road.Start(admin: true);
+        Road road = await Road.Start(settings, admin: true);
         var wire = new WireLog(NetServices.Instance);
         NetServices.Instance.ClientFactory = tcp => tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
         PlayerRole.Instance.OnUserLogout();

@@ -6,7 +6,7 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Lobby;
 
 /// <summary>
-/// The match pane and its detail window, the standings, the rank pane, the wheel mid-spin, the
+/// The match pane and its detail window, the match box, the standings, the rank pane, the wheel mid-spin, the
 /// exchange and both delivery dialogs in Chinese, English and Arabic, drawn by the real window under
 /// Xvfb in a child process.
 /// </summary>
@@ -17,7 +17,7 @@ public class MatchScreenshotTests
 
     private static readonly Lazy<Run> ms_Run = new(RunChild);
 
-    private static readonly string[] ms_Worded = ["match", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
+    private static readonly string[] ms_Worded = ["match", "matchbox", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     private static Run RunChild()
     {
@@ -43,14 +43,23 @@ public class MatchScreenshotTests
         Assert.True(Load("match", code).Colours(Fact(k + "match:clock")) > 6, code + " clock");
         Assert.Equal(1f, Fact(k + "detail:shown")[0]);
         Assert.True(Load("detail", code).Colours(Fact(k + "detail:reward0")) > 4, code + " reward row");
+        Assert.True(Load("matchbox", code).Colours(Fact(k + "matchbox:label")) > 6, code + " match box text");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:own")) > 6, code + " own standing");
         Assert.True(Load("standings", code).Colours(Fact(k + "standings:first")) > 6, code + " first standing");
+        // The refresh tip holds its text below the last row, not over it.
+        Assert.True(Load("standings", code).Colours(Fact(k + "standings:tips")) > 6, code + " standings tip");
+        float[] tips = Fact(k + "standings:tips"), last = Fact(k + "standings:lastRow");
+        Assert.True(tips[1] + tips[3] <= last[1] + 1, code + " the tip overlaps the last row");
         Assert.Equal(6f, Fact(k + "rank:rows")[0]);
         Assert.True(Load("rank", code).Colours(Fact(k + "rank:ownName")) > 6, code + " own rank name");
         Assert.Equal(1f, Fact(k + "wheel:spinning")[0]);
         Assert.True(Fact(k + "wheel:force")[2] > 0 && Load("wheel", code).Colours(Fact(k + "wheel:force")) > 4, code + " highlight");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:notice")) > 6, code + " notice");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:medals")) > 4, code + " medals");
+        // A good's price stands beside its medal icon, not over it.
+        float[] icon = Fact(k + "exchange:priceIcon"), price = Fact(k + "exchange:price");
+        Assert.True(price[0] >= icon[0] + icon[2] - 1, code + " the price overlaps its icon");
+        Assert.True(Load("exchange", code).Colours(price) > 4, code + " price");
     }
 
     [Theory]

@@ -180,6 +180,44 @@ public sealed class TableThreadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_dropped_session_comes_back_by_268_to_270_then_the_record_the_occupants_the_fish_and_its_own_bullets()
+    {
+        using var first = await GamePlayer.LogOnAsync(m_Server, "drop-a");
+        first.Game.Send(TableServiceTests.JoinRequest(0));
+        using var second = await GamePlayer.LogOnAsync(m_Server, "drop-b");
+        second.Game.Send(TableServiceTests.JoinRequest(0));
+        var server = m_Server.Server;
+        await WaitFor(() => server.Battle.TableOf(second.UserId)?.Fish.Count >= 20);
+        var table = server.Battle.TableOf(second.UserId)!;
+        var seat = table.SeatOf(second.UserId)!;
+        // A shot straight at the far edge: still in flight when the client comes back.
+        second.Game.Send(BattleFixture.Shot(0, lockFish: 0));
+        await WaitFor(() =>
+        {
+            lock (table.Gate)
+                return table.Bullets.Any(b => b.Seat == seat.Seat);
+        });
+
+        // The UDP session is gone (the client's socket with it); the client reconnects with its secret.
+        second.Game.Dispose();
+        using var back = await FakeGameClient.ConnectAsync(server.HandshakePort);
+        back.Send(new CL_Cmd_ResetLogonGameServer { UserID = second.UserId, RandID = second.RandId, VersionID = 0x02000000, PathCrc = 1 }
+            .Coded(NetCmdType.CMD_CL_ResetLogonGameServer));
+        var got = new List<NetCmdBase>();
+        while (back.Receive(400) is { } cmd)
+            got.Add(cmd);
+        var screen = Assert.IsType<LC_Cmd_AccountLogonToScreen>(got[0]);
+        Assert.Equal((0, seat.Seat, seat.RateIndex), (screen.bTableTypeID, screen.SeatID, screen.RateIndex));
+        var codes = got.Select(c => (int)c.GetCmdType()).Where(c => c is not (780 or 781 or 779 or 2305 or 2306)).ToList();
+        Assert.Equal([270, 2359, 542, 782], codes.Take(4));
+        Assert.True(codes.Skip(4).TakeWhile(c => c == 789).Count() >= 20);
+        var bullets = Assert.IsType<NetCmdSyncBullet>(got.First(c => c is NetCmdSyncBullet));
+        Assert.Contains(bullets.Bullets!, b => b.BulletID >> 8 == seat.Seat);
+        Assert.Equal(server.Store.LoadRole(second.UserId)!.dwGlobeNum, Assert.IsType<LC_Cmd_ResetRoleInfo>(got[1]).RoleInfo!.dwGlobeNum);
+        Assert.True(server.Battle.Book.Verify(second.UserId));
+    }
+
+    [Fact]
     public async Task A_throw_on_the_table_thread_is_logged_and_the_tables_keep_stepping()
     {
         using var player = await GamePlayer.LogOnAsync(m_Server, "battle-throw");

@@ -6,14 +6,18 @@ namespace Fish.Server.Tests.Game;
 /// <summary>A new guest logged on to a test server's game port, past the lobby entry commands.</summary>
 internal sealed class GamePlayer : IDisposable
 {
-    private GamePlayer(FakeGameClient game, uint userId)
+    private GamePlayer(FakeGameClient game, uint userId, uint randId)
     {
         Game = game;
         UserId = userId;
+        RandId = randId;
     }
 
     public FakeGameClient Game { get; }
     public uint UserId { get; }
+
+    /// <summary>The reconnection secret the log-on gave (268 names it).</summary>
+    public uint RandId { get; }
 
     public static async Task<GamePlayer> LogOnAsync(TestServer server, string device)
     {
@@ -25,11 +29,11 @@ internal sealed class GamePlayer : IDisposable
         }
         var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
         game.Send(GameLogonTests.Ticket(accept));
-        game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
+        uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>().RandID;
         game.Receive<LC_Cmd_DayChange>();
         game.Receive<LC_Cmd_LauncherData>();
         game.Receive<LC_Cmd_RoleMessageChange>();
-        return new GamePlayer(game, accept.dwUserID);
+        return new GamePlayer(game, accept.dwUserID, randId);
     }
 
     /// <summary>The next command, passing over the day-turn pushes that a moved clock may bring in between.</summary>

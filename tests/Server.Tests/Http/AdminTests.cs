@@ -91,4 +91,32 @@ public class AdminTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task Sending_a_player_away_from_the_table_frees_the_seat_first_so_the_others_hear_it_go()
+    {
+        var server = await TestServer.StartAsync(admin: true);
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+            using var player = await Fish.Server.Tests.Game.GamePlayer.LogOnAsync(server, "away-device");
+            uint bot = server.Server.Rooms.SeatBot(0)!.Value;
+            Assert.True(server.Server.Rooms.JoinAs(player.UserId, 0));
+
+            (await http.PostAsync($"/admin/leavetable?user={player.UserId}&logon=true", null)).EnsureSuccessStatusCode();
+            while (player.Next() is { } cmd && cmd is not LC_Cmd_LeaveTableByServer)
+            {
+            }
+            Assert.Equal("05001F0201", Convert.ToHexString(player.Game.LastBytes!));
+            Assert.False(server.Server.Rooms.IsSeated(player.UserId));
+            Assert.Contains(server.Server.Rooms.BotReceived(bot)!, c => c is LC_Cmd_OtherUserLeave leave && leave.dwUserID == player.UserId);
+            // Nobody online by that id: nothing is sent.
+            Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/admin/leavetable?user=999999", null)).StatusCode);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }

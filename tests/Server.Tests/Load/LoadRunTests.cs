@@ -24,4 +24,32 @@ public class LoadRunTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task Simulated_players_join_tables_fire_and_each_gets_its_echoes_and_a_catch_into_a_verified_book()
+    {
+        var server = await TestServer.StartAsync(json =>
+        {
+            var battle = json["battle"]!.AsObject();
+            battle["fishMin"] = 55;
+            battle["fishMax"] = 60;
+            battle["hitAlwaysKills"] = true;
+        });
+        try
+        {
+            var result = await LoadRun.RunAsync(server.Server.LogonPort, server.Server.HandshakePort, server.Server.Settings.Logon, 20, TimeSpan.FromSeconds(5),
+                play: new LoadPlay(Battle: true, ShotMs: 260), warmUp: TimeSpan.FromSeconds(3));
+            Assert.Equal((20, 20, 0, 20, 20, 20), (result.Clients, result.LoggedOn, result.Dropped, result.Seated, result.WithEchoes, result.WithCatches));
+            // Fresh tables fill their screen in the warm-up. Four to a table; the times are reported, not judged here (the machine is shared).
+            var timing = server.Server.Battle.Timing();
+            Assert.True(timing.StepP99Micros > 0 && timing.CommitP99Micros > 0, timing.ToString());
+            var players = server.Server.Battle.Tables.SelectMany(t => t.Seats).Where(s => s is not null).Select(s => s!.UserId).ToList();
+            Assert.Equal(20, players.Count);
+            Assert.All(players, p => Assert.True(server.Server.Battle.Book.Verify(p)));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }

@@ -159,7 +159,8 @@ public sealed class ShotLangue(string assets) : ILangueServices
     {
     }
 
-    public string StringTableGetString(string key) => key;
+    /// <summary>The message table the scenario loaded for its language; the key itself when the table lacks it.</summary>
+    public string StringTableGetString(string key) => Fish.Config.Lang.StringTable.GetString(key) is { Length: > 0 } text ? text : key;
 
     public bool LocalSettingInit() => true;
 

@@ -15,7 +15,7 @@ using N = Fish.Client.Lobby.MatchUiNames;
 namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// The "match" scenario: the match pane, its detail window, the in-scene standings, the rank pane,
+/// The "match" scenario: the match pane, its detail window, the match box, the in-scene standings, the rank pane,
 /// the wheel mid-spin and its delivery dialog, the medal exchange and its delivery dialog, in Chinese,
 /// English and Arabic, with the authored tables and the served lobby configuration of the language.
 /// Writes {screen}_{code}.png and facts.json (rectangles in virtual pixels, bottom-left origin).
@@ -73,10 +73,10 @@ public sealed class MatchPanesDriver : Behaviour
 {
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
 
-    public static readonly string[] Screens = ["match", "detail", "standings", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
+    public static readonly string[] Screens = ["match", "detail", "matchbox", "standings", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     /// <summary>Screens whose title or first button is a word sprite baked per language.</summary>
-    public static readonly string[] Worded = ["match", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
+    public static readonly string[] Worded = ["match", "matchbox", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     private const int Span = 12;
     private readonly Dictionary<string, float[]> m_Facts = [];
@@ -191,6 +191,10 @@ public sealed class MatchPanesDriver : Behaviour
                     match.ShowMatchDetail(true, 1);
                 }
                 break;
+            case "matchbox":
+                string leave = Fish.Config.Lang.StringTable.GetString("Match_Leave_Warning");
+                GlobalHallUIMgr.Instance.ShowMatchMsgBox(leave.Length > 0 ? leave : "Match_Leave_Warning", 1, MatchMsgBoxType.Match_Leave);
+                break;
             case "standings":
                 (stack.PushPane(typeof(UIMatchRankPanel), false) as UIMatchRankPanel)?.ShowMatchRankWnd();
                 break;
@@ -253,9 +257,14 @@ public sealed class MatchPanesDriver : Behaviour
                 if (detail.m_MatchAwardScrollView.m_Grid is { } grid && grid.transform.childCount > 0)
                     m_Facts[key + ":reward0"] = Rect(grid.transform.GetChild(0).GetChild(N.RewardBg));
                 break;
+            case "matchbox" when top is GlobalMatchMsgBox box:
+                m_Facts[key + ":label"] = Rect(box.transform.Find(N.BoxLabel)!);
+                break;
             case "standings" when top is UIMatchRankPanel standings:
                 m_Facts[key + ":own"] = Rect(standings.m_RankItem[0]!.m_labName!.transform);
                 m_Facts[key + ":first"] = Rect(standings.m_RankItem[1]!.m_labName!.transform);
+                m_Facts[key + ":tips"] = Rect(standings.m_labTips!.transform);
+                m_Facts[key + ":lastRow"] = Rect(standings.m_RankItem[N.StandRows - 1]!.transform);
                 break;
             case "rank" when top is UIRankPanel rank:
                 m_Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
@@ -276,6 +285,11 @@ public sealed class MatchPanesDriver : Behaviour
                 m_Facts[key + ":notice"] = Rect(exchange.m_labInfo!.transform);
                 m_Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
                 m_Facts[key + ":medals"] = Rect(exchange.m_labMedal!.transform);
+                if (exchange.m_grid!.transform.childCount > 0 && exchange.m_grid.transform.GetChild(0).Find("Price") is { } price)
+                {
+                    m_Facts[key + ":priceIcon"] = Rect(price);
+                    m_Facts[key + ":price"] = Rect(price.Find("Label")!);
+                }
                 break;
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, screen + "_" + code + ".png"));

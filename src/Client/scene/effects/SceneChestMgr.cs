@@ -33,5 +33,6 @@ public sealed class SceneChestMgr
 
     public void OnReset() => SceneCalls.Add("SceneChestMgr.OnReset");
 
-    public void MoveBox() => SceneCalls.Add("SceneChestMgr.MoveBox");
+    /// <summary>A caught fish's box flies from <paramref name="start"/> (UI space) into the chest window.</summary>
+    public void MoveBox(System.Numerics.Vector3 start) => SceneCalls.Add("SceneChestMgr.MoveBox", start);
 }

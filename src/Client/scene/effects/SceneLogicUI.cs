@@ -70,7 +70,8 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>A refused draw: the card choice ends without a card's flight.</summary>
     public void RefuseCardChoose() => SceneCalls.Add("SceneLogicUI.RefuseCardChoose");
 
-    public void MoveCard() => SceneCalls.Add("SceneLogicUI.MoveCard");
+    /// <summary>Takes over a caught fish's item card and flies it to <paramref name="end"/>.</summary>
+    public void MoveCard(global::Fish.Engine.GameObject card, System.Numerics.Vector3 end) => SceneCalls.Add("SceneLogicUI.MoveCard", (card, end));
 
     public void ShowMatchRankWnd() => SceneCalls.Add("SceneLogicUI.ShowMatchRankWnd");
 

@@ -60,6 +60,8 @@ public interface ISceneHost
 
     void PlayerBGMusic(Audio.EffectBGType type);
 
+    void StopBgMusic();
+
     void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume);
 
     void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume);
@@ -176,6 +178,8 @@ public sealed class ClientSceneHost : ISceneHost
     public void AdjustNoticePos() => GlobalHallUIMgr.Instance.AdjustNoticePos();
 
     public void PlayerBGMusic(Audio.EffectBGType type) => GlobalAudioMgr.Instance.PlayerBGMusic(type);
+
+    public void StopBgMusic() => GlobalAudioMgr.Instance.StopBgMusic();
 
     public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) => GlobalAudioMgr.Instance.PlayOrdianryMusic(id, loop, stopLoop, volume);
 

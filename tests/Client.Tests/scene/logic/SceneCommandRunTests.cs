@@ -42,9 +42,11 @@ public sealed class SceneCommandRunTests
         }
         // Twenty-one of the battle codes are the scene's; the rest go on to the next handlers.
         Assert.InRange(consumed, 100_000 * 21 / battle.Length * 9 / 10, 100_000 * 21 / battle.Length * 11 / 10);
-        Assert.Equal(2, f.Host.Logs.Count);
-        Assert.Contains(f.Host.Logs, static l => l.Contains(" 781 ", StringComparison.Ordinal));
-        Assert.Contains(f.Host.Logs, static l => l.Contains(" 802 ", StringComparison.Ordinal));
+        // The fish manager logs the random commands it drops; the guard's lines are one per failing code.
+        string[] failures = [.. f.Host.Logs.Where(static l => l.StartsWith("SceneLogic: the handler of command ", StringComparison.Ordinal))];
+        Assert.Equal(2, failures.Length);
+        Assert.Contains(failures, static l => l.Contains(" 781 ", StringComparison.Ordinal));
+        Assert.Contains(failures, static l => l.Contains(" 802 ", StringComparison.Ordinal));
         Assert.Equal(2, f.Host.Reports.Count);
     }
 

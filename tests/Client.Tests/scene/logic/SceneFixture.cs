@@ -92,6 +92,8 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void PlayerBGMusic(Audio.EffectBGType type) => Rec("Music:" + (int)type);
 
+    public void StopBgMusic() => Rec("StopMusic");
+
     public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) =>
         Rec(FormattableString.Invariant($"Ordinary:{(int)id},{loop},{stopLoop},{volume}"));
 

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fish.Engine;
+
+namespace Fish.Client.Scene;
+
+/// <summary>
+/// One instantiated fish template with what a fresh instance had, so that a returned model can be
+/// put back to exactly that before it is handed out again.
+/// </summary>
+public sealed class FishModel
+{
+    public FishModel(GameObject root, int type)
+    {
+        Root = root;
+        Type = type;
+        Name = root.name;
+        Active = root.activeSelf;
+        Transform t = root.transform;
+        LocalPosition = t.localPosition;
+        LocalRotation = t.localRotation;
+        LocalScale = t.localScale;
+        Anim = root.GetComponent<Animator>();
+        AnimSpeed = Anim?.speed ?? 1f;
+        Renderer = RendererOf(root);
+        SharedMaterial = Renderer?.sharedMaterial;
+        Particles = root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        StartSizes = new Vector2[Particles.Length];
+        for (int i = 0; i < Particles.Length; i++)
+            StartSizes[i] = new Vector2(Particles[i].startSize, Particles[i].startSizeMax);
+    }
+
+    public GameObject Root { get; }
+
+    public int Type { get; }
+
+    public string Name { get; }
+
+    public bool Active { get; }
+
+    public Vector3 LocalPosition { get; }
+
+    public Quaternion LocalRotation { get; }
+
+    public Vector3 LocalScale { get; }
+
+    public Animator? Anim { get; }
+
+    public float AnimSpeed { get; }
+
+    public Renderer? Renderer { get; }
+
+    public Material? SharedMaterial { get; }
+
+    public ParticleSystem[] Particles { get; }
+
+    public Vector2[] StartSizes { get; }
+
+    /// <summary>The renderer of the first child, or of the second when the first has none.</summary>
+    public static Renderer? RendererOf(GameObject root)
+    {
+        Transform t = root.transform;
+        for (int i = 0; i < 2 && i < t.childCount; i++)
+        {
+            if (t.GetChild(i).gameObject.GetComponent<Renderer>() is { } r)
+                return r;
+        }
+        return null;
+    }
+
+    /// <summary>Back to the fresh instance's values; the model waits inactive in the pool.</summary>
+    public void Reset()
+    {
+        Transform t = Root.transform;
+        Root.name = Name;
+        t.localPosition = LocalPosition;
+        t.localRotation = LocalRotation;
+        t.localScale = LocalScale;
+        if (Renderer is not null)
+            Renderer.sharedMaterial = SharedMaterial;
+        if (Anim is not null)
+        {
+            Anim.Rebind();
+            Anim.speed = AnimSpeed;
+        }
+        for (int i = 0; i < Particles.Length; i++)
+        {
+            Particles[i].startSize = StartSizes[i].X;
+            Particles[i].startSizeMax = StartSizes[i].Y;
+            Particles[i].Clear(false);
+        }
+        Root.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The fish models by type: a model taken out is a fresh instance or a returned one put back to a
+/// fresh instance's values, so a steady stream of fish instantiates nothing once the pool is warm.
+/// </summary>
+public sealed class FishModelPool
+{
+    private readonly Stack<FishModel>[] m_Free;
+
+    public FishModelPool(int types)
+    {
+        m_Free = new Stack<FishModel>[types];
+        for (int i = 0; i < types; i++)
+            m_Free[i] = new Stack<FishModel>(8);
+    }
+
+    /// <summary>Models instantiated so far (tests watch the pool warm up).</summary>
+    public int Created { get; private set; }
+
+    public int FreeCount(int type) => (uint)type < (uint)m_Free.Length ? m_Free[type].Count : 0;
+
+    /// <summary>A free model of the type, or a new instance of the template; null without a template.</summary>
+    public FishModel? Take(int type, Template? template)
+    {
+        if ((uint)type < (uint)m_Free.Length)
+        {
+            Stack<FishModel> free = m_Free[type];
+            while (free.TryPop(out FishModel? model))
+            {
+                // A scene change may have destroyed a waiting model.
+                if (!EngineObject.IsAlive(model.Root))
+                    continue;
+                model.Root.SetActive(model.Active);
+                return model;
+            }
+        }
+        if (template is null)
+            return null;
+        GameObject root = template.Instantiate();
+        Created++;
+        return new FishModel(root, type);
+    }
+
+    public void Return(FishModel model)
+    {
+        if (!EngineObject.IsAlive(model.Root))
+            return;
+        if ((uint)model.Type >= (uint)m_Free.Length)
+        {
+            EngineObject.Destroy(model.Root);
+            return;
+        }
+        model.Reset();
+        m_Free[model.Type].Push(model);
+    }
+
+    /// <summary>Destroys every waiting model (the scene ends).</summary>
+    public void Clear()
+    {
+        foreach (Stack<FishModel> free in m_Free)
+        {
+            while (free.TryPop(out FishModel? model))
+                EngineObject.Destroy(model.Root);
+        }
+    }
+}

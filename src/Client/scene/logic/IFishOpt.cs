@@ -1,0 +1,75 @@
+namespace Fish.Client.Scene;
+
+/// <summary>The kinds of timed fish behaviour.</summary>
+public enum FishOptType : byte
+{
+    FOT_ACTION = 0,
+    FOT_REDUCTION = 1,
+    FOT_PATH = 2,
+    FOT_OFFSET = 3,
+    FOT_TIMER = 4,
+}
+
+/// <summary>What a finished behaviour does to its fish.</summary>
+public enum FishDeadType : byte
+{
+    DEAD_NONE = 0,
+    DEAD_ACTION = 1,
+    DEAD_IMMEDIATE = 2,
+}
+
+/// <summary>
+/// A timed behaviour attached to a fish: it waits out its start delay, starts once, then runs every
+/// fish update until it reports itself finished or the fish dead. The kinds are added by the catch
+/// and skill processing.
+/// </summary>
+public abstract class IFishOpt
+{
+    /// <summary>A delay of 0 is stored as this, so that every behaviour passes through its start.</summary>
+    public const float MinDelay = 0.00001f;
+
+    protected byte m_OptType;
+    protected float m_Delay = MinDelay;
+    protected byte m_DeadType;
+    protected CatchedData? m_CatchData;
+
+    protected IFishOpt(FishOptType type) => m_OptType = (byte)type;
+
+    public FishOptType OptType => (FishOptType)m_OptType;
+
+    public CatchedData? CatchData => m_CatchData;
+
+    public FishDeadType DeadType
+    {
+        get => (FishDeadType)m_DeadType;
+        set => m_DeadType = (byte)value;
+    }
+
+    public float Delay
+    {
+        get => m_Delay;
+        set => m_Delay = value <= 0f ? MinDelay : value;
+    }
+
+    /// <summary>1: the delay has just run out (start now); 0: still waiting; 2: already started.</summary>
+    public byte CheckDelay(float delta)
+    {
+        if (m_Delay <= 0f)
+            return 2;
+        m_Delay -= delta;
+        return m_Delay <= 0f ? (byte)1 : (byte)0;
+    }
+
+    public void SetDeadData(float delay, bool deadAction, CatchedData? cd)
+    {
+        Delay = delay;
+        DeadType = deadAction ? FishDeadType.DEAD_ACTION : FishDeadType.DEAD_IMMEDIATE;
+        m_CatchData = cd;
+    }
+
+    /// <summary>Called once, in the update in which the start delay runs out.</summary>
+    public abstract void Init(Fish fish);
+
+    /// <summary>False when the fish is dead and must go; <paramref name="bRemove"/> when this behaviour is finished.</summary>
+    public abstract bool Update(float delta, Fish fish, out bool bRemove);
+}
