@@ -62,6 +62,8 @@ public sealed class LocalServer : IAsyncDisposable
         Roles.Pushed += Battle.RecordPushed;
         if (Battle.Rules is { } rules)
         {
+            var matches = app.Services.GetRequiredService<MatchService>();
+            Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
             Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
                 () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);

@@ -12,8 +12,15 @@ public sealed class BattleSeat
     public byte RateIndex;
     public int Energy;
 
-    /// <summary>The book's gold as the table last committed or charged it.</summary>
+    /// <summary>The book's gold as the table last committed or charged it; at a match's table the match gold.</summary>
     public long Gold;
+
+    /// <summary>The match the seat plays in (0: none): its shots are paid from the match gold and its catches are match score.</summary>
+    public byte MonthId;
+
+    /// <summary>Match score won and match gold spent since the table last handed them to the match.</summary>
+    public long MatchScore;
+    public long MatchSpent;
     public bool IsBot;
     public byte VipLevel;
 

@@ -103,7 +103,15 @@ public sealed partial class BattleTable
     {
         if (amount == 0)
             return;
+        // In a match a catch is score, not gold; a grant (relief, an advert) is still the player's own gold.
+        if (seat.MonthId != 0 && flying)
+        {
+            seat.MatchScore += amount;
+            return;
+        }
         Book.Credit(seat.UserId, Store.GoldPurse, kind, amount, reference);
+        if (seat.MonthId != 0)
+            return;
         seat.Gold += amount;
         if (flying)
             seat.Credits.Enqueue((NowMs, amount));
@@ -175,6 +183,12 @@ public sealed partial class BattleTable
     {
         if (seat.Settled(NowMs, Rules.Battle.CoinSettleMs) < amount)
             return false;
+        if (seat.MonthId != 0)
+        {
+            seat.Gold -= amount;
+            seat.MatchSpent += amount;
+            return true;
+        }
         Book.Debit(seat.UserId, Store.GoldPurse, kind, amount, reference);
         seat.Gold -= amount;
         return true;

@@ -159,7 +159,8 @@ public sealed partial class BattleTable
             NowMs += delta;
             while (m_GoldMoves.TryDequeue(out var move))
             {
-                if (SeatOf(move.UserId) is { } moved)
+                // The record's gold is not the match gold a match's seat plays with.
+                if (SeatOf(move.UserId) is { MonthId: 0 } moved)
                     moved.Gold = Math.Clamp(moved.Gold + move.Amount, 0, uint.MaxValue);
             }
             while (m_Inbox.TryDequeue(out var item))
@@ -174,7 +175,17 @@ public sealed partial class BattleTable
         }
         // Outside the gate: the accounting takes the record book's lock, under which others reach the table.
         AccountReports();
+        while (m_MatchMoves.TryDequeue(out var played))
+            MatchPlayed?.Invoke(played.UserId, played.MonthId, played.Score, played.Gold);
     }
+
+    private readonly ConcurrentQueue<(uint UserId, byte MonthId, long Score, long Gold)> m_MatchMoves = new();
+
+    /// <summary>
+    /// What the match seats won (score) and spent (match gold, negative) in a committed tick, handed to
+    /// the match outside the gate; the catch and shot commands have told the clients already.
+    /// </summary>
+    public Action<uint, byte, long, long>? MatchPlayed { get; set; }
 
     private void Handle(uint userId, NetCmdBase cmd)
     {
@@ -226,7 +237,7 @@ public sealed partial class BattleTable
     /// <summary>Commits the tick's gold, then sends what the tick produced; a failed commit sends none of it.</summary>
     private void Flush()
     {
-        Dictionary<uint, uint> balances;
+        IReadOnlyDictionary<uint, uint> balances;
         try
         {
             balances = Book.Commit(NowMs);
@@ -238,7 +249,7 @@ public sealed partial class BattleTable
             DropReports();
             foreach (var seat in Seats)
             {
-                if (seat is not null && Book.Store.LoadRole(seat.UserId) is { } role)
+                if (seat is { MonthId: 0 } && Book.Store.LoadRole(seat.UserId) is { } role)
                     seat.Gold = role.dwGlobeNum;
             }
             return;
@@ -247,8 +258,13 @@ public sealed partial class BattleTable
         {
             if (seat is null)
                 continue;
-            if (balances.TryGetValue(seat.UserId, out uint gold))
+            if (seat.MonthId == 0 && balances.TryGetValue(seat.UserId, out uint gold))
                 seat.Gold = gold;
+            if (seat.MonthId != 0 && (seat.MatchScore != 0 || seat.MatchSpent != 0))
+            {
+                m_MatchMoves.Enqueue((seat.UserId, seat.MonthId, seat.MatchScore, -seat.MatchSpent));
+                (seat.MatchScore, seat.MatchSpent) = (0, 0);
+            }
             if (seat.Dirty && !seat.IsBot && StoreSeat is { } store)
             {
                 seat.Dirty = false;

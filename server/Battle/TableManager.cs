@@ -28,6 +28,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
     private readonly long m_GraceMs;
+
+    // Made once: the table thread passes it to every table's bots on every step.
+    private readonly Action<uint> m_BotLeaves;
     private Thread? m_Thread;
     private volatile bool m_Stop;
 
@@ -44,6 +47,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Log = log;
         m_Start = time.Now;
         Commands = new TableCommands();
+        m_BotLeaves = id => After(() => m_Lobby.Leave(id));
         _ = new BattleHandlers(Commands, new SkillGate());
         m_Bots = new BattleBots(this);
         if (rules is not null)
@@ -66,6 +70,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
     public ICatchAccounting? Accounting { get; set; }
+
+    /// <summary>Where the match seats' score and match gold go after each tick (user, match, score, gold); none in tests of play alone.</summary>
+    public Action<uint, byte, long, long>? MatchPlayed { get; set; }
 
     /// <summary>A new table is made (services subscribe to its events here).</summary>
     public event Action<BattleTable>? TableCreated;
@@ -116,7 +123,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         {
             try
             {
-                BattleBots.Drive(table, nowMs, id => After(() => m_Lobby.Leave(id)));
+                BattleBots.Drive(table, nowMs, m_BotLeaves);
                 EndAway(table, nowMs);
                 table.Step(nowMs);
             }
@@ -292,6 +299,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 StoreSeat = (t, s) => m_Game.Seat(s.UserId,
                     new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
                 Accounting = Accounting,
+                MatchPlayed = MatchPlayed,
             };
             TableCreated?.Invoke(made);
             return made;
@@ -299,7 +307,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         var seat = new BattleSeat
         {
             UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,
-            Energy = player.Energy, Gold = player.Role.dwGlobeNum, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
+            Energy = player.Energy, Gold = player.MonthId != 0 ? player.MatchGold : player.Role.dwGlobeNum, MonthId = player.MonthId, IsBot = player.Bot is not null, VipLevel = player.Role.VipLevel,
             RateBits = (byte[]?)player.Role.RateValue?.Value?.Clone() ?? [], OwnedLaunchers = player.OwnedLaunchers, Bot = player.Bot,
             Background = player.Background,
         };
@@ -330,7 +338,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             if (seat is null)
                 return null;
             table.Unseat(userId);
-            state = new SeatState(seat.Gold, seat.Launcher, seat.RateIndex, seat.Energy);
+            // A match's seat played with match gold: the player leaves with the record's own.
+            long gold = seat.MonthId == 0 ? seat.Gold : m_Book.Store.LoadRole(userId)?.dwGlobeNum ?? 0;
+            state = new SeatState(gold, seat.Launcher, seat.RateIndex, seat.Energy);
             if (table.IsEmpty)
                 m_Tables.TryRemove(tableId, out _);
         }

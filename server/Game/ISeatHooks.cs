@@ -2,10 +2,13 @@ using Fish.Protocol;
 
 namespace Fish.Server.Game;
 
-/// <summary>A player or bot the lobby just seated, with what the table plays by.</summary>
+/// <summary>
+/// A player or bot the lobby just seated, with what the table plays by; at a match's table
+/// (<paramref name="MonthId"/> not 0) the shots are paid from <paramref name="MatchGold"/>.
+/// </summary>
 public sealed record SeatedPlayer(
     uint UserId, byte Seat, byte Launcher, bool Owned, byte RateIndex, int Energy, tagRoleInfo Role, uint OwnedLaunchers, BotPeer? Bot,
-    byte Background = 0);
+    byte Background = 0, byte MonthId = 0, uint MatchGold = 0);
 
 /// <summary>A seat's state when its player leaves: what the store keeps for the next join.</summary>
 public sealed record SeatState(long Gold, byte Launcher, byte RateIndex, int Energy);

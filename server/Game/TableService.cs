@@ -237,7 +237,8 @@ public sealed class TableService
                     SendTo(other, myRecord);
             }
             if (Hooks?.Seated(table.Id, tableType, table.Seats.Length,
-                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background)) is { } scene)
+                    new SeatedPlayer(userId, seat, cannon, owned, rate, stored.Energy, role, m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds), bot, background,
+                        table.MonthId, table.MonthId == 0 ? 0 : MatchRecord?.Invoke(userId, table.MonthId)?.dwMonthGlobel ?? 0)) is { } scene)
             {
                 foreach (var cmd in scene)
                     session.Send(cmd);

@@ -77,6 +77,16 @@ public sealed partial class MatchServiceTests
         Assert.Equal((a.UserId, 1u, 0u), (standings.MonthInfo![0].dwUserID, standings.MonthInfo[0].Index, standings.MonthInfo[1].dwUserID));
         Assert.Equal((byte)1, m_Server.Server.Rooms.MatchOf(a.UserId));
         Assert.Equal((byte)0, m_Server.Server.Rooms.MatchOf(c.UserId));
+        // The live table plays the seat with the match gold and hands what it won and spent to the match.
+        var live = m_Server.Server.Battle.TableOf(a.UserId)!;
+        lock (live.Gate)
+            Assert.Equal(((byte)1, 20_000L), (live.SeatOf(a.UserId)!.MonthId, live.SeatOf(a.UserId)!.Gold));
+        live.MatchPlayed!(a.UserId, 1, 300, -100);
+        Assert.Equal((300u, 300u, 19_900u), (m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!.Score, m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!.Upper,
+            m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!.Gold));
+        // The battle's own commands told the table of it: no score change push, only the place.
+        List<NetCmdBase> played = Upto(a, static c => c is LC_Cmd_UserChangeIndex);
+        Assert.DoesNotContain(played, static c => c is LC_Cmd_SetRoleMonthInfo);
 
         Enter(b);
         var (own, ownHex) = First<LC_Cmd_JoinMonthSucess>(b);
