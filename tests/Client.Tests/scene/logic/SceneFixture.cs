@@ -146,7 +146,11 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public RoleBase? FindTableRole(uint userId) => TableRoles.GetValueOrDefault(userId);
 
-    public ushort RateReward(byte rateIndex) => (ushort)(500 + rateIndex);
+    public bool TryRateReward(byte rateIndex, out ushort rewardId)
+    {
+        rewardId = (ushort)(500 + rateIndex);
+        return rateIndex < 10;
+    }
 }
 
 /// <summary>
