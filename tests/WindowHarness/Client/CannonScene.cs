@@ -194,7 +194,7 @@ public sealed class CannonSceneDriver : Behaviour
         public void ResetSceneInfo() { }
         public RoleBase RoleMe => m_Inner.RoleMe;
         public RoleBase? FindTableRole(uint userId) => m_Inner.FindTableRole(userId);
-        public ushort RateReward(byte rateIndex) => m_Inner.RateReward(rateIndex);
+        public bool TryRateReward(byte rateIndex, out ushort rewardId) => m_Inner.TryRateReward(rateIndex, out rewardId);
         public Template? LoadTemplate(string name, string folder) => m_Inner.LoadTemplate(name, folder);
         public void UnloadTemplate(Template? template) => m_Inner.UnloadTemplate(template);
         public Transform? UIPanelTransform => m_Inner.UIPanelTransform;

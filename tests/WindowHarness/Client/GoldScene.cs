@@ -234,7 +234,11 @@ public sealed class GoldSceneDriver : Behaviour
         public void ResetSceneInfo() { }
         public RoleBase RoleMe => m_Me;
         public RoleBase? FindTableRole(uint userId) => null;
-        public ushort RateReward(byte rateIndex) => 0;
+        public bool TryRateReward(byte rateIndex, out ushort rewardId)
+        {
+            rewardId = 0;
+            return false;
+        }
 
         // The seats without their cannon pictures: this shot is about the gold.
         public Template? LoadTemplate(string name, string folder) => null;

@@ -96,8 +96,8 @@ public interface ISceneHost
     /// <summary>Another player at the table by user id, or null.</summary>
     RoleBase? FindTableRole(uint userId);
 
-    /// <summary>The reward id of a rate's unlock, 0 when the table has none.</summary>
-    ushort RateReward(byte rateIndex);
+    /// <summary>The reward id of a rate's unlock; false for an index the table does not reach.</summary>
+    bool TryRateReward(byte rateIndex, out ushort rewardId);
 
     // ----- seats and cannons -----
 
@@ -267,8 +267,13 @@ public sealed class ClientSceneHost : ISceneHost
 
     public RoleBase? FindTableRole(uint userId) => Hub.TableManager.GetTableRole(userId);
 
-    public ushort RateReward(byte rateIndex) =>
-        global::Fish.Config.Settings.BulletSetting.RateReward is { } rewards && rateIndex < rewards.Length ? rewards[rateIndex] : (ushort)0;
+    public bool TryRateReward(byte rateIndex, out ushort rewardId)
+    {
+        ushort[]? rewards = global::Fish.Config.Settings.BulletSetting.RateReward;
+        bool found = rewards is not null && rateIndex < rewards.Length;
+        rewardId = found ? rewards![rateIndex] : (ushort)0;
+        return found;
+    }
 
     public Template? LoadTemplate(string name, string folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab");
 

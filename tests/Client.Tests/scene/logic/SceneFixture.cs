@@ -161,7 +161,11 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public RoleBase? FindTableRole(uint userId) => TableRoles.GetValueOrDefault(userId);
 
-    public ushort RateReward(byte rateIndex) => (ushort)(500 + rateIndex);
+    public bool TryRateReward(byte rateIndex, out ushort rewardId)
+    {
+        rewardId = (ushort)(500 + rateIndex);
+        return rateIndex < 10;
+    }
 
     public Template? LoadTemplate(string name, string folder) => Fish.Engine.Resources.Load<Template>(folder + name);
 
