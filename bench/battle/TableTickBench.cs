@@ -13,6 +13,7 @@ namespace Fish.Bench;
 /// fish, the spawner, the bullets' flight and their strikes (and the catches' book commits).
 /// </summary>
 [MemoryDiagnoser]
+[InProcess]
 public class TableTickBench
 {
     private string m_Folder = "";

@@ -240,7 +240,7 @@ public sealed partial class BattleTable
     /// <summary>Commits the tick's gold, then sends what the tick produced; a failed commit sends none of it.</summary>
     private void Flush()
     {
-        Dictionary<uint, uint> balances;
+        IReadOnlyDictionary<uint, uint> balances;
         try
         {
             balances = Book.Commit(NowMs);

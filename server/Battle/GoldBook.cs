@@ -46,11 +46,13 @@ public sealed class GoldBook(Store store)
     /// <summary>Times of the commits that wrote something, in µs, most recent last (bounded).</summary>
     public ConcurrentQueue<double> CommitMicros { get; } = new();
 
-    /// <summary>Writes what gathered; the new balances of the players it touched.</summary>
-    public Dictionary<uint, uint> Commit(long tick)
+    private static readonly Dictionary<uint, uint> ms_NoBalances = [];
+
+    /// <summary>Writes what gathered; the new balances of the players it touched (a tick without gold touches none and costs nothing).</summary>
+    public IReadOnlyDictionary<uint, uint> Commit(long tick)
     {
         if (!HasPending)
-            return [];
+            return ms_NoBalances;
         long start = Stopwatch.GetTimestamp();
         try
         {

@@ -28,6 +28,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
     private readonly long m_GraceMs;
+
+    // Made once: the table thread passes it to every table's bots on every step.
+    private readonly Action<uint> m_BotLeaves;
     private Thread? m_Thread;
     private volatile bool m_Stop;
 
@@ -44,6 +47,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Log = log;
         m_Start = time.Now;
         Commands = new TableCommands();
+        m_BotLeaves = id => After(() => m_Lobby.Leave(id));
         _ = new BattleHandlers(Commands, new SkillGate());
         m_Bots = new BattleBots(this);
         if (rules is not null)
@@ -122,7 +126,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         {
             try
             {
-                BattleBots.Drive(table, nowMs, id => After(() => m_Lobby.Leave(id)));
+                BattleBots.Drive(table, nowMs, m_BotLeaves);
                 EndAway(table, nowMs);
                 table.Step(nowMs);
             }

@@ -136,6 +136,21 @@ public sealed partial class Store
         }
     }
 
+    /// <summary>The paid catches of a player, oldest first, as (bullet, fish id).</summary>
+    public IReadOnlyList<(ushort Bullet, ushort FishId)> Catches(uint userId)
+    {
+        lock (m_Lock)
+        {
+            using var select = Command("SELECT bullet, fish_id FROM battle_catches WHERE user_id = @u ORDER BY id");
+            select.Parameters.AddWithValue("@u", (long)userId);
+            using var reader = select.ExecuteReader();
+            var rows = new List<(ushort, ushort)>();
+            while (reader.Read())
+                rows.Add(((ushort)reader.GetInt32(0), (ushort)reader.GetInt32(1)));
+            return rows;
+        }
+    }
+
     public int CatchCount(uint userId)
     {
         lock (m_Lock)

@@ -92,9 +92,14 @@ public sealed partial class ClientRoadTests
             UIManager.instance.PopAll();
             pane = Assert.IsType<UITurntablePanel>(UIManager.instance.PushPane(typeof(UITurntablePanel), false));
             road.Until(() => pane.m_btDraw!.GetComponent<BoxCollider>()!.enabled);
+            int answers = commands.Received.OfType<LC_Cmd_DrawTurntable>().Count();
+            // The pane takes a click a second after the last one, counted from 0 at start: a warm road
+            // can be in the lobby sooner than that.
+            road.Until(() => Time.time - pane.m_lastClickTime >= UITurntablePanel.ClickGap);
             Press(pane, N.WheelDraw);
-            road.Until(() => pane.m_isDrawing);
+            road.Until(() => commands.Received.OfType<LC_Cmd_DrawTurntable>().Count() > answers);
             LC_Cmd_DrawTurntable answer = commands.Received.OfType<LC_Cmd_DrawTurntable>().Last();
+            Assert.True(pane.m_isDrawing, $"draw {draw}: answer {answer.btRes} prize {answer.btItemID}, top {UIManager.instance.GetTopType()?.GetType().Name}");
             road.Until(() => !pane.m_isDrawing && UIManager.instance.GetTopType() is TipBoxPanel or UITurntableAddrPanel);
             shown = UIManager.instance.GetTopType();
             // The highlight stands on a cell that holds the server's prize; the luck value is the server's.

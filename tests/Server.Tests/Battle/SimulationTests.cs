@@ -6,67 +6,6 @@ namespace Fish.Server.Tests.Battle;
 /// <summary>Minutes of play on the virtual clock: three bots and a scripted seat that keeps its own gold as a client does.</summary>
 public sealed class SimulationTests
 {
-    /// <summary>A client's own gold: charged at the seat's rate on each own echo, paid gold × the bullet's rate on each own catch.</summary>
-    private sealed class Mirror(BattleFixture fx, BattleSeat me)
-    {
-        private readonly Dictionary<ushort, byte> m_FishTypes = [];
-        private readonly Dictionary<ushort, byte> m_BulletRates = [];
-        private byte m_Rate = me.RateIndex;
-        private int m_Read;
-
-        public long Gold { get; private set; } = me.Gold;
-
-        public void Read()
-        {
-            var sent = fx.Sink.Of(me);
-            for (; m_Read < sent.Count; m_Read++)
-                Apply(sent[m_Read]);
-        }
-
-        private void Apply(NetCmdBase cmd)
-        {
-            var rules = fx.Rules;
-            switch (cmd)
-            {
-                case NetCmdFish group:
-                    var g = rules.Paths.Groups[group.GroupID];
-                    ushort id = group.StartID;
-                    if (g.PathGroupData is { } pg)
-                    {
-                        for (int i = 0; i < rules.Paths.PathGroups[pg.PathGroupIndex].Length; i++)
-                            m_FishTypes[id++] = pg.FishIndex;
-                    }
-                    else
-                    {
-                        foreach (var row in g.GroupDataArray)
-                        {
-                            for (int j = 0; j < row.FishNum; j++)
-                                m_FishTypes[id++] = row.FishIndex;
-                        }
-                    }
-                    break;
-                case NetCmdChangeRate rate when rate.Seat == me.Seat:
-                    m_Rate = rate.RateIndex;
-                    break;
-                case NetCmdBullet echo when echo.BulletID >> 8 == me.Seat:
-                    Gold -= rules.Launchers[echo.LauncherType].Consume * rules.BulletRate[m_Rate];
-                    m_BulletRates[echo.BulletID] = m_Rate;
-                    break;
-                case NetCmdCatched catched when catched.BulletID >> 8 == me.Seat:
-                    foreach (var f in catched.Fishs!)
-                    {
-                        if (f.CatchEvent is 1 or 4 or 5)
-                            Gold += rules.FishGold[m_FishTypes[f.FishID]] * rules.BulletRate[m_BulletRates[catched.BulletID]];
-                    }
-                    break;
-                case NetCmdSkillLaserResponse laser when laser.Seat == me.Seat:
-                    foreach (var f in laser.FishID!)
-                        Gold += rules.FishGold[m_FishTypes[f.FishID]] * rules.BulletRate[m_Rate];
-                    break;
-            }
-        }
-    }
-
     private static (List<(string, long, int)> Ledger, long Mirror, long Book, bool Verified) Play(int seed, int minutes)
     {
         using var fx = BattleFixture.Create(new BattleSettings { FishMin = 25, FishMax = 50, CriticalChance = 0.05, ClearSceneSeconds = 120 }, seed);
@@ -77,7 +16,8 @@ public sealed class SimulationTests
             bot.IsBot = true;
             BattleBots.BotSeated(fx.Table, bot);
         }
-        var mirror = new Mirror(fx, me);
+        var mirror = new ClientMirror(fx.Rules, me.Seat, me.Gold);
+        int read = 0;
         var random = new Random(seed);
         for (long t = 0; t < minutes * 60_000L; t += 50)
         {
@@ -91,10 +31,10 @@ public sealed class SimulationTests
             if (random.Next(400) == 0)
                 fx.Post(me, new NetCmdChangeRateType { Seat = 0, RateIndex = (byte)random.Next(0, 4) }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
             fx.Advance(50);
-            mirror.Read();
+            read = mirror.Read(fx.Sink.Of(me), read);
         }
         fx.Advance(10_000);
-        mirror.Read();
+        mirror.Read(fx.Sink.Of(me), read);
         bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId));
         return ([.. fx.Store.Ledger(me.UserId)], mirror.Gold, fx.Store.LoadRole(me.UserId)!.dwGlobeNum, verified);
     }
