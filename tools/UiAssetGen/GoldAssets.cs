@@ -23,7 +23,6 @@ public static class GoldAssets
     public const int SpinFrames = 8;
     public const string BubbleMaterial = SceneEffectMgr.BackEffectFolder + "Mat/Bubble";
     public const string ShaftMaterial = SceneEffectMgr.BackEffectFolder + "Mat/LightShaft";
-    public const string BurstMaterial = SceneGoldEffect.BossFolder + "Mat/BossSpark";
 
     /// <summary>The ambient effects of the list: template name and local position in the world camera's space.</summary>
     public static readonly (string Name, float X, float Y, float Z)[] BackEffects =
@@ -53,8 +52,6 @@ public static class GoldAssets
         Template(gold + SceneGoldEffect.GetGoldLabelName, CannonLabel());
         Template(gold + SceneGoldEffect.LargenName, Node(SceneGoldEffect.LargenName, components: C(Sprite(Atlas, "gold_flash", 84, 84, 44))));
         Template(SceneGoldEffect.BossFolder + SceneGoldEffect.BossName, BossBurst());
-        files[BurstMaterial + RenderAssets.MaterialExtension] = json(Material("Particles/Additive", SceneGoldEffect.BossFolder + "Mat/spark"));
-        files[SceneGoldEffect.BossFolder + "Mat/spark.png"] = Picture.Png(32, 32, (c, r) => c.Glow(new SKPoint(16, 16), 16, new SKColor(255, 230, 140)));
 
         for (int i = 0; i < SceneEffectMgr.SkillEffectCount; i++)
             Template(SceneEffectMgr.SkillFolder + SceneEffectMgr.SkillPrefix + Num(i), Placeholder(SceneEffectMgr.SkillPrefix + Num(i)));
@@ -114,31 +111,27 @@ public static class GoldAssets
         ["effectColor"] = outline,
     };
 
-    /// <summary>A boss catch: a widening gold ring over a burst of sparks.</summary>
+    /// <summary>A boss catch: a widening gold ring and a ring of stars thrown outwards, over and over while it lives.</summary>
     private static JsonObject BossBurst()
     {
-        JsonObject ring = Node("Ring", components: C(Sprite(Atlas, "boss_ring", 220, 220, 43),
-            new JsonObject { ["type"] = "TweenScale", ["duration"] = 1.2f, ["style"] = "Loop", ["method"] = "EaseOut", ["from"] = new JsonArray(0.4f, 0.4f, 1), ["to"] = new JsonArray(2.2f, 2.2f, 1) },
-            new JsonObject { ["type"] = "TweenAlpha", ["duration"] = 1.2f, ["style"] = "Loop", ["from"] = 1f, ["to"] = 0f }));
-        JsonObject sparks = Node("Sparks", components: C(new JsonObject
+        var children = new List<JsonObject>
         {
-            ["type"] = "ParticleSystem",
-            ["duration"] = 1.5f,
-            ["loop"] = true,
-            ["rateOverTime"] = 24f,
-            ["bursts"] = new JsonArray(new JsonObject { ["time"] = 0f, ["count"] = 40 }),
-            ["startLifetime"] = 1.1f,
-            ["startSpeed"] = 420f,
-            ["startSize"] = 0.05f,
-            ["startSizeMax"] = 0.11f,
-            ["startColor"] = "#FFD850",
-            ["shapeAngle"] = 180f,
-            ["gravityModifier"] = 0f,
-            ["alphaOverLifetime"] = new JsonArray(1, 0),
-            ["sharedMaterial"] = BurstMaterial,
-        }));
-        return Node(SceneGoldEffect.BossName, children: [ring, sparks]);
+            Node("Ring", components: C(Sprite(Atlas, "boss_ring", 220, 220, 43),
+                new JsonObject { ["type"] = "TweenScale", ["duration"] = 1.2f, ["style"] = "Loop", ["method"] = "EaseOut", ["from"] = new JsonArray(0.4f, 0.4f, 1), ["to"] = new JsonArray(2.2f, 2.2f, 1) },
+                new JsonObject { ["type"] = "TweenAlpha", ["duration"] = 1.2f, ["style"] = "Loop", ["from"] = 1f, ["to"] = 0f })),
+        };
+        for (int i = 0; i < BossStars; i++)
+        {
+            float a = i * MathF.Tau / BossStars;
+            float x = MathF.Cos(a) * 230f, y = MathF.Sin(a) * 230f;
+            children.Add(Node("Star" + Num(i), components: C(Sprite(Atlas, "boss_star", 44, 44, 44),
+                new JsonObject { ["type"] = "TweenPosition", ["duration"] = 0.9f, ["style"] = "Loop", ["method"] = "EaseOut", ["from"] = new JsonArray(0, 0, 0), ["to"] = new JsonArray(x, y, 0) },
+                new JsonObject { ["type"] = "TweenAlpha", ["duration"] = 0.9f, ["style"] = "Loop", ["method"] = "EaseIn", ["from"] = 1f, ["to"] = 0f })));
+        }
+        return Node(SceneGoldEffect.BossName, children: [.. children]);
     }
+
+    private const int BossStars = 10;
 
     private static JsonObject Placeholder(string name) => new() { ["name"] = name };
 
@@ -240,6 +233,13 @@ public static class GoldAssets
             c.DrawCircle(centre, 50, glow);
             using SKPaint ring = Art.Paint(new SKColor(255, 246, 190), stroke: 4);
             c.DrawCircle(centre, 50, ring);
+        });
+        sheet.Add("boss_star", 48, 48, (c, r) =>
+        {
+            var centre = new SKPoint(r.MidX, r.MidY);
+            c.Glow(centre, 23, new SKColor(255, 220, 90, 170));
+            using SKPath star = Art.Star(centre, 17, 7);
+            c.Shape(star, new SKColor(255, 250, 200), new SKColor(255, 190, 40), new SKColor(200, 110, 10), 1.5f);
         });
         sheet.WriteTo(files, Atlas);
     }

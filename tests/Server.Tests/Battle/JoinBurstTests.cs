@@ -19,7 +19,7 @@ public sealed class JoinBurstTests : IAsyncLifetime
             battle["fishMax"] = 60;
             battle["hitAlwaysKills"] = true;
             battle["bots"] = 1;
-        }, net: new NetSettings { BurstLimit = Limit });
+        }, net: new NetSettings { BurstLimit = Limit, BurstWindowMs = 15_000 });
 
     public async Task DisposeAsync() => await m_Server.DisposeAndDeleteAsync();
 
@@ -42,10 +42,10 @@ public sealed class JoinBurstTests : IAsyncLifetime
         using var second = await GamePlayer.LogOnAsync(m_Server, "burst-second");
         second.Game.Send(TableServiceTests.JoinRequest(0));
         var before = new List<NetCmdBase>();
-        // The first player fires and its catches bring new groups; the window (3 s) holds what passes the limit.
+        // The first player fires until the newcomer's window (long in this test) is full.
         var table = server.Battle.TableOf(first.UserId)!;
         byte seat = table.SeatOf(first.UserId)!.Seat;
-        var until = DateTime.UtcNow.AddSeconds(2);
+        var until = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < until && before.Count < Limit)
         {
             lock (table.Gate)

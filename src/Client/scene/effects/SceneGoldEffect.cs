@@ -393,9 +393,14 @@ public sealed class SceneGoldEffect
 
     // ----- objects -----
 
+    /// <summary>
+    /// A new object of the template under the scene UI panel. It is made under the panel, not moved
+    /// there afterwards: a widget below the root of an object that is moved keeps the panel it found
+    /// (none) and would never be drawn.
+    /// </summary>
     public GameObject? Initobj(Template template)
     {
-        GameObject go = template.Instantiate();
+        GameObject go = template.Instantiate(Effects.UIPanel);
         SetParent(go.transform);
         return go;
     }
@@ -422,7 +427,7 @@ public sealed class SceneGoldEffect
     {
         if (!pool.TryPop(out GoldEffectData? coin))
         {
-            GameObject go = template is null ? new GameObject("GoldEffect") : template.Instantiate();
+            GameObject go = template is null ? new GameObject("GoldEffect") : template.Instantiate(Effects.UIPanel);
             coin = new GoldEffectData(go, pool);
             m_AllCoins.Add(coin);
         }
@@ -435,7 +440,7 @@ public sealed class SceneGoldEffect
     {
         if (!pool.TryPop(out GoldEffectLabelData? label))
         {
-            GameObject go = template is null ? new GameObject("GoldLabel") : template.Instantiate();
+            GameObject go = template is null ? new GameObject("GoldLabel") : template.Instantiate(Effects.UIPanel);
             label = new GoldEffectLabelData(go, pool);
             m_AllLabels.Add(label);
         }

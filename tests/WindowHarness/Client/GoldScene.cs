@@ -1,0 +1,241 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net;
+using Fish.Client.Player;
+using Fish.Client.Res;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+using Fish.Protocol;
+using Audio = Fish.Client.Res.Audio;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The "gold" scenario: a started battle scene on background 0 (its bubbles and light shaft placed
+/// from the background effect list) with two catches paying out, a boss catch's burst and a cannon
+/// label, captured while the coins wait and fly. Writes gold.png and facts.json (coin centres,
+/// label rectangles, the catch's start and gold icon in virtual pixels, bottom-left origin).
+/// </summary>
+public static class GoldSceneScenario
+{
+    public static int Run(string output, string assets)
+    {
+        using var window = new WindowHost(new WindowSettings("Gold"), new WindowHostOptions(Audio: false));
+        ClientStartup.RegisterComponents();
+        EnginePaths.AssetsRoot = assets;
+        Fish.Engine.Resources.Refresh();
+        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
+            return 4;
+        SceneObjMgr.Instance.GlobalInit();
+        SceneObjMgr.Instance.SwapBackgroundImage(0);
+        var driver = new GameObject("Shot").AddComponent<GoldSceneDriver>();
+        driver.Output = output;
+        int code = window.Run(400);
+        if (code != WindowHost.ExitOk)
+            return code;
+        return driver.Done ? 0 : 5;
+    }
+}
+
+public sealed class GoldSceneDriver : Behaviour
+{
+    private const float Step = 1f / 60f;
+
+    private readonly Dictionary<string, float[]> m_Facts = [];
+    private SceneLogic? m_Logic;
+    private int m_Frame;
+
+    public string Output { get; set; } = "";
+
+    public bool Done { get; private set; }
+
+    protected override void Update()
+    {
+        // A fixed step, so the shot shows the same moment of the flights however fast the window runs.
+        m_Logic?.Update(Step);
+        if (m_Logic is null)
+        {
+            Setup();
+            return;
+        }
+        // The scene's managers run once its start-up has ended; the frames count from there.
+        if (!m_Logic.InitCompletion)
+            return;
+        m_Frame++;
+        if (m_Frame == 1)
+            OwnCatch();
+        else if (m_Frame == 31)
+            OtherCatches();
+        else if (m_Frame == 71)
+            m_Logic.EffectMgr.ShowGetGoldNum(120, 0);
+        else if (m_Frame == 79)
+            Capture();
+        else if (m_Frame == 83)
+        {
+            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+            m_Logic?.Shutdown();
+            Done = true;
+            Application.Quit();
+        }
+    }
+
+    private void Setup()
+    {
+        FishSetting.FishDataList = [new FishData { Gold = 5 }, new FishData { Gold = 300 }, new FishData { Gold = 25 }, new FishData { Gold = 120 }, new FishData { Gold = 120 }];
+        BulletSetting.BulletRate = [1, 10, 100];
+        SkillSetting.SkillDataList = [new SkillData { multiple = 10 }];
+        SceneServices.Host = new ShotSceneHost();
+        SceneServices.Effects = new ShotEffectHost();
+        m_Logic = new SceneLogic();
+        var ui = new SceneLogicUI();
+        m_Logic.Init(ui, new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 });
+        ui.Init(m_Logic, null);
+        m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 1, 1, 0, true);
+        m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 2, 1, 0, true);
+        m_Logic.PlayerMgr.GetPlayer(0)!.Launcher.LauncherPos = new Vector3(-0.55f, -0.9f, 0f);
+    }
+
+    /// <summary>The own catch: by the shot its coins are on their way to the own gold icon.</summary>
+    private void OwnCatch()
+    {
+        var own = new Fish.Client.Scene.Fish { FishType = 4, Position = new Vector3(-120f, 40f, 1000f) };
+        m_Logic!.EffectMgr.FishCatched(own, new CatchedData { ClientSeat = 0, RateIndex = 1 });
+        Camera ui = SceneObjMgr.Instance.UICamera!;
+        m_Facts["start"] = Point(ui.WorldToScreenPoint(SceneRuntime.WorldToTapu(own.Position)));
+        m_Facts["icon"] = Point(ui.WorldToScreenPoint(SceneRuntime.GetLauncherGoldIconPos(0)));
+    }
+
+    /// <summary>Half a second later: another seat's catch and a boss, whose coins are still waiting at the shot.</summary>
+    private void OtherCatches()
+    {
+        SceneEffectMgr mgr = m_Logic!.EffectMgr;
+        var other = new Fish.Client.Scene.Fish { FishType = 2, Position = new Vector3(170f, 70f, 1000f) };
+        mgr.FishCatched(other, new CatchedData { ClientSeat = 1, RateIndex = 2 });
+        var boss = new Fish.Client.Scene.Fish { FishType = 1, Position = new Vector3(60f, -70f, 1000f) };
+        mgr.FishCatched(boss, new CatchedData { ClientSeat = 2, RateIndex = 1 });
+    }
+
+    private void Capture()
+    {
+        SceneGoldEffect gold = m_Logic!.EffectMgr.m_GoldEffect;
+        Camera ui = SceneObjMgr.Instance.UICamera!;
+        var flying = new List<float>();
+        var waiting = new List<float>();
+        foreach (GoldEffectData coin in gold.CatchedCoins)
+        {
+            Vector3 p = ui.WorldToScreenPoint(coin.GameObj!.transform.position);
+            (coin.HaveChangeRoad ? flying : waiting).AddRange([p.X, p.Y, coin.ClientSeat]);
+        }
+        m_Facts["flying"] = [.. flying];
+        m_Facts["waiting"] = [.. waiting];
+        for (int i = 0; i < gold.CatchedLabels.Count; i++)
+            m_Facts["label" + i] = WidgetRect(gold.CatchedLabels[i].Label()!);
+        if (gold.GetGoldLabels.Count > 0)
+            m_Facts["cannonLabel"] = WidgetRect(gold.GetGoldLabels[0].Label()!);
+        m_Facts["ambient"] = [m_Logic.EffectMgr.LaunchEffectList?.Count ?? 0];
+        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "gold.png"));
+    }
+
+    private static float[] Point(Vector3 p) => [p.X, p.Y];
+
+    private static float[] WidgetRect(UIWidget w)
+    {
+        Camera camera = SceneObjMgr.Instance.UICamera!;
+        Rect r = w.localRect;
+        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
+        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
+        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
+    }
+
+    /// <summary>The client's effect neighbours, without the lobby facade's share card (no lobby runs here).</summary>
+    private sealed class ShotEffectHost : ISceneEffectHost
+    {
+        private readonly ClientSceneEffectHost m_Client = new();
+        private readonly FishConfig m_Config = new();
+
+        public Transform? UIPanel => m_Client.UIPanel;
+        public T? Load<T>(string name, string folder, string extension) where T : Asset => m_Client.Load<T>(name, folder, extension);
+        public void Unload(Asset? asset) => m_Client.Unload(asset);
+        public void AddEffect(GlobalEffectData effect) { }
+        public void PlayBack(BackAnimType type) => m_Client.PlayBack(type);
+        public bool IsMatch => false;
+        public Vector3 MatchScorePos() => Vector3.Zero;
+        public void UpdateMyMatchScoreInfo() { }
+        public byte MonthID => 0;
+        public bool AddShareGold(int gold) => false;
+        public FishConfig Config => m_Config;
+    }
+
+    /// <summary>A scene without a server: the paths are read, the start-up runs at once, the world camera comes from its template.</summary>
+    private sealed class ShotSceneHost : ISceneHost
+    {
+        private sealed class ReadPaths : IPathFileState
+        {
+            public bool IsInitOK => true;
+            public bool IsInitFailed => false;
+        }
+
+        private readonly RoleMe m_Me = new();
+        private readonly ReadPaths m_Paths = new();
+
+        public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
+        public ICmdHandler? CmdHandler { get; set; }
+        public uint GetTickCount() => Utility.GetTickCount();
+
+        public Routine? StartRoutine(IEnumerator routine)
+        {
+            while (routine.MoveNext())
+            {
+            }
+            return null;
+        }
+
+        public BulletTime? BulletTime { get; } = new();
+        public bool IsUserOldServer => false;
+        public void SetShowType(ShowFlagType type) { }
+        public void SwapBackgroundImage(byte index) => SceneObjMgr.Instance.SwapBackgroundImage(index);
+
+        public Camera? MakeWorldCamera() =>
+            ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate, ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")?.Instantiate().GetComponent<Camera>();
+
+        public Camera? UICamera => SceneObjMgr.Instance.UICamera;
+        public IPathFileState PathFile => m_Paths;
+        public void HideLoading() { }
+        public void CloseLoadingMessage() { }
+        public void ClearGlobalEffects() { }
+        public void ShowResLoadError() { }
+        public void ShowHead(HeadWind.HeadStatue statue) { }
+        public void CloseHead() { }
+        public void AdjustNoticePos() { }
+        public void PlayerBGMusic(Audio.EffectBGType type) { }
+        public void StopBgMusic() { }
+        public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
+        public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
+        public void InitCompletion() { }
+        public void Back(object? param) { }
+        public void LogOff() { }
+        public void ReconnectServer() { }
+        public void Log(string text) => Console.Error.WriteLine(text);
+        public void ReportException(string text) => Console.Error.WriteLine(text);
+        public void OnUserLeaveTable() { }
+        public void OnHandleRoleLeaveTable() { }
+        public void HandeCatchFishData(CatchedData cd) { }
+        public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) { }
+        public uint GetPlayerGlobelBySeat(byte clientSeat) => 0;
+        public void ResetSceneInfo() { }
+        public RoleBase RoleMe => m_Me;
+        public RoleBase? FindTableRole(uint userId) => null;
+        public bool TryRateReward(byte rateIndex, out ushort rewardId)
+        {
+            rewardId = 0;
+            return false;
+        }
+    }
+}
