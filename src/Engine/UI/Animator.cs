@@ -105,14 +105,24 @@ public sealed class AnimatorController : Asset
         Resources.RegisterLoader(new AssetLoader<AnimatorController>([Extension], static (full, path) => Parse(File.ReadAllText(full), path)));
 
     /// <summary>The state with this name, full path ("Base Layer.Name") or hash of either.</summary>
+    // States by the hash of their name and of "Base Layer." + name, made on first look-up: pooled
+    // models play states by name every time they are taken, and building the names allocated.
+    private Dictionary<int, AnimState>? m_ByHash;
+    private int m_HashedCount = -1;
+
     public AnimState? Find(int hash)
     {
-        foreach (AnimState s in states)
+        if (m_ByHash is null || m_HashedCount != states.Count)
         {
-            if (Animator.StringToHash(s.name) == hash || Animator.StringToHash(BaseLayer + "." + s.name) == hash)
-                return s;
+            m_ByHash = [];
+            foreach (AnimState s in states)
+            {
+                m_ByHash.TryAdd(Animator.StringToHash(s.name), s);
+                m_ByHash.TryAdd(Animator.StringToHash(BaseLayer + "." + s.name), s);
+            }
+            m_HashedCount = states.Count;
         }
-        return null;
+        return m_ByHash.GetValueOrDefault(hash);
     }
 }
 

@@ -94,6 +94,13 @@ public sealed class UILabel : UIWidget
         }
     }
 
+    /// <summary>The rectangle's other side, and text set against it: left alignment becomes right.</summary>
+    public override void MirrorHorizontally()
+    {
+        base.MirrorHorizontally();
+        alignment = UIMirror.Mirror(m_Alignment);
+    }
+
     public Overflow overflowMethod
     {
         get => m_Overflow;

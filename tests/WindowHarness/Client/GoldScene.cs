@@ -232,6 +232,10 @@ public sealed class GoldSceneDriver : Behaviour
         public void ResetSceneInfo() { }
         public RoleBase RoleMe => m_Me;
         public RoleBase? FindTableRole(uint userId) => null;
-        public ushort RateReward(byte rateIndex) => 0;
+        public bool TryRateReward(byte rateIndex, out ushort rewardId)
+        {
+            rewardId = 0;
+            return false;
+        }
     }
 }

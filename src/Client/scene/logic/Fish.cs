@@ -75,7 +75,7 @@ public sealed class Fish : IBakeFish, IAimTarget
         ResFishData? data = FishResManager.Instance.GetFishData(type);
         if (data is null)
         {
-            EngineLog.Error("不存在的鱼模型:" + type.ToString(CultureInfo.InvariantCulture));
+            EngineLog.Warning("不存在的鱼模型:" + type.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         m_CatchSeat = NoSeat;
@@ -107,7 +107,7 @@ public sealed class Fish : IBakeFish, IAimTarget
         FishModel? model = (Pool ?? SceneFishMgr.SharedPool).Take(type, FishResManager.Instance.GetFishObj(type));
         if (model is null)
         {
-            EngineLog.Error("不存在的鱼模型:" + type.ToString(CultureInfo.InvariantCulture));
+            EngineLog.Warning("不存在的鱼模型:" + type.ToString(CultureInfo.InvariantCulture));
             return false;
         }
         m_Pooled = model;

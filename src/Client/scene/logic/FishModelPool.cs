@@ -99,10 +99,12 @@ public sealed class FishModel
 public sealed class FishModelPool
 {
     private readonly Stack<FishModel>[] m_Free;
+    private readonly int[] m_Made;
 
     public FishModelPool(int types)
     {
         m_Free = new Stack<FishModel>[types];
+        m_Made = new int[types];
         for (int i = 0; i < types; i++)
             m_Free[i] = new Stack<FishModel>(8);
     }
@@ -131,6 +133,11 @@ public sealed class FishModelPool
             return null;
         GameObject root = template.Instantiate();
         Created++;
+        if ((uint)type < (uint)m_Free.Length)
+        {
+            // Room for every model of the type, so that returning them never grows the stack.
+            m_Free[type].EnsureCapacity(++m_Made[type]);
+        }
         return new FishModel(root, type);
     }
 
@@ -155,5 +162,6 @@ public sealed class FishModelPool
             while (free.TryPop(out FishModel? model))
                 EngineObject.Destroy(model.Root);
         }
+        Array.Clear(m_Made);
     }
 }

@@ -29,7 +29,9 @@ public sealed class SceneFishMgr
     public const float MaxDepth = 2000f;
 
     private readonly Dictionary<ushort, Fish> m_FishList = new(512);
-    private readonly Dictionary<ushort, DestroyFishData> m_DestroyFishList = new(1024);
+    // The removed fish's types by id: every id has its slot, so a long game of new ids never grows it.
+    private readonly DestroyFishData[] m_DestroyFishList = new DestroyFishData[65536];
+    private readonly bool[] m_DestroyKnown = new bool[65536];
     private Fish?[]? m_BackFishList;
     private ushort m_FishNum;
     private int SendInterval;
@@ -63,9 +65,23 @@ public sealed class SceneFishMgr
     /// <summary>A command's age on the tick, plus the network delay every created fish is advanced by.</summary>
     private static float Age(NetCmdPack pack) => unchecked(Host.GetTickCount() - pack.tick) * 0.001f + SceneRuntime.NetDelayTime;
 
+    /// <summary>Fish objects made so far (the pool's warm-up is watched by it).</summary>
+    internal int FishCreated { get; private set; }
+
+    private void Forget(Fish fish)
+    {
+        m_DestroyFishList[fish.FishID] = new DestroyFishData(fish.FishType);
+        m_DestroyKnown[fish.FishID] = true;
+    }
+
     private Fish NewFish()
     {
-        Fish fish = m_FreeFish.TryPop(out Fish? free) ? free : new Fish();
+        if (!m_FreeFish.TryPop(out Fish? fish))
+        {
+            fish = new Fish();
+            FishCreated++;
+            m_FreeFish.EnsureCapacity(FishCreated);
+        }
         fish.Pool = SharedPool;
         return fish;
     }
@@ -294,7 +310,7 @@ public sealed class SceneFishMgr
                 alive = true;
                 continue;
             }
-            m_DestroyFishList[fish.FishID] = new DestroyFishData(fish.FishType);
+            Forget(fish);
             Discard(fish);
             back[i] = null;
         }
@@ -311,8 +327,8 @@ public sealed class SceneFishMgr
     {
         if (m_FishList.TryGetValue(fishID, out Fish? fish))
             return new CatchFishData { FishType = fish.FishType, FishObj = fish };
-        if (m_DestroyFishList.TryGetValue(fishID, out DestroyFishData gone))
-            return new CatchFishData { FishType = gone.FishType };
+        if (m_DestroyKnown[fishID])
+            return new CatchFishData { FishType = m_DestroyFishList[fishID].FishType };
         Host.Log(UnknownIdText + fishID.ToString(CultureInfo.InvariantCulture));
         return new CatchFishData { FishType = CatchFishData.UnknownType };
     }
@@ -321,7 +337,7 @@ public sealed class SceneFishMgr
     public void DestroyFish(Fish fish, bool catched)
     {
         _ = catched; // the catch processing passes whether it was a catch; the end is the same
-        m_DestroyFishList[fish.FishID] = new DestroyFishData(fish.FishType);
+        Forget(fish);
         if (m_FishList.TryGetValue(fish.FishID, out Fish? held) && held == fish)
             m_FishList.Remove(fish.FishID);
         Discard(fish);

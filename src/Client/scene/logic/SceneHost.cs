@@ -95,8 +95,8 @@ public interface ISceneHost
     /// <summary>Another player at the table by user id, or null.</summary>
     RoleBase? FindTableRole(uint userId);
 
-    /// <summary>The reward id of a rate's unlock, 0 when the table has none.</summary>
-    ushort RateReward(byte rateIndex);
+    /// <summary>The reward id of a rate's unlock; false for an index the table does not reach.</summary>
+    bool TryRateReward(byte rateIndex, out ushort rewardId);
 }
 
 /// <summary>Where the scene finds its host; tests install a recording one.</summary>
@@ -213,6 +213,11 @@ public sealed class ClientSceneHost : ISceneHost
 
     public RoleBase? FindTableRole(uint userId) => Hub.TableManager.GetTableRole(userId);
 
-    public ushort RateReward(byte rateIndex) =>
-        global::Fish.Config.Settings.BulletSetting.RateReward is { } rewards && rateIndex < rewards.Length ? rewards[rateIndex] : (ushort)0;
+    public bool TryRateReward(byte rateIndex, out ushort rewardId)
+    {
+        ushort[]? rewards = global::Fish.Config.Settings.BulletSetting.RateReward;
+        bool found = rewards is not null && rateIndex < rewards.Length;
+        rewardId = found ? rewards![rateIndex] : (ushort)0;
+        return found;
+    }
 }

@@ -127,7 +127,7 @@ public sealed class FishTests
         Assert.False(fish.Init(1, 200, 1f, 0f, 1f, true, 1f, FishFixture.Paths.GetPath(0, false)));
         Assert.Null(fish.Model);
         Assert.Null(fish.Controller);
-        Assert.Contains("不存在的鱼模型:200", f.Scene.Harness.TakeErrors());
+        Assert.Contains("不存在的鱼模型:200", EngineLog.Lines(LogLevel.Warning));
         Assert.False(fish.Update(0.1f));
 
         // A formation whose first row names a type without a record: the next row's fish takes the id after it.
@@ -142,7 +142,6 @@ public sealed class FishTests
         };
         int g = AddGroup(group);
         f.Mgr.LaunchFish(f.FishCmd((ushort)g, 0, 500));
-        f.Scene.Harness.TakeErrors();
         Assert.Null(f.Mgr.FindFishByID(500));
         Assert.Equal(2, f.Mgr.FindFishByID(501)!.FishType);
     }

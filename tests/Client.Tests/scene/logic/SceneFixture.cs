@@ -90,12 +90,24 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void AdjustNoticePos() => Rec("AdjustNoticePos");
 
-    public void PlayerBGMusic(Audio.EffectBGType type) => Rec("Music:" + (int)type);
+    // Fish call these while they swim: with the log off nothing is built, as with the real host.
+    public void PlayerBGMusic(Audio.EffectBGType type)
+    {
+        if (SceneCalls.Recording)
+            Rec("Music:" + (int)type);
+    }
 
-    public void StopBgMusic() => Rec("StopMusic");
+    public void StopBgMusic()
+    {
+        if (SceneCalls.Recording)
+            Rec("StopMusic");
+    }
 
-    public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) =>
-        Rec(FormattableString.Invariant($"Ordinary:{(int)id},{loop},{stopLoop},{volume}"));
+    public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume)
+    {
+        if (SceneCalls.Recording)
+            Rec(FormattableString.Invariant($"Ordinary:{(int)id},{loop},{stopLoop},{volume}"));
+    }
 
     public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) =>
         Rec(FormattableString.Invariant($"Skill:{(int)id},{loop},{stopLoop},{volume}"));
@@ -134,7 +146,11 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public RoleBase? FindTableRole(uint userId) => TableRoles.GetValueOrDefault(userId);
 
-    public ushort RateReward(byte rateIndex) => (ushort)(500 + rateIndex);
+    public bool TryRateReward(byte rateIndex, out ushort rewardId)
+    {
+        rewardId = (ushort)(500 + rateIndex);
+        return rateIndex < 10;
+    }
 }
 
 /// <summary>
