@@ -63,6 +63,16 @@ public class BattleBytesTests
         _ => throw new ArgumentException(name),
     };
 
+    [Fact]
+    public void A_seat_announcement_cuts_the_name_to_its_seven_units()
+    {
+        Assert.True(NetCmdMapping.GlobalInit());
+        var join = new NetCmdPlayerJoin { PlayerInfo = new PlayerBaseInfo { Name = "Annabelle" } }.Coded(NetCmdType.CMD_PLAYER_JOIN);
+        byte[] bytes = NetCmdHelper.CmdToBytes(join, 0)!;
+        Assert.Equal(35, bytes.Length);
+        Assert.Equal("Annabel", System.Text.Encoding.Unicode.GetString(bytes, 21, 14));
+    }
+
     [Theory]
     [MemberData(nameof(Commands))]
     public void Battle_commands_match_their_bytes_both_ways(string name, string hex)
