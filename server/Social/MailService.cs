@@ -55,6 +55,9 @@ public sealed class MailService
             return true;
         }
         m_Book.Store.MarkMailRead(userId, mailId);
+        // The red dots go first: a client that finds every title read while its mail dot is still on
+        // takes it for mail it has not loaded and reloads the lists, dropping the body it is about to open.
+        m_Book.PushStates(userId);
         if (mail.SrcUserId != 0)
         {
             var title = NormalTitle(mail);
@@ -74,7 +77,6 @@ public sealed class MailService
                 },
             }.Coded(NetCmdType.CMD_LC_ReadSystemMail));
         }
-        m_Book.PushStates(userId);
         return true;
     }
 

@@ -106,7 +106,10 @@ public static class LobbyAssets
         ]);
     }
 
-    private static JsonObject Marquee(string name, string align) => Node(name, 40, 215, active: false, components: C(Spr("marquee_bg", 760, 40, 2, sliced: true)), children:
+    // The notice scrolls by the reading direction itself (its own strip for right to left): a mirrored
+    // lobby moves the strip but leaves its inside.
+    private static JsonObject Marquee(string name, string align) => Node(name, 40, 215, active: false,
+        components: C(Spr("marquee_bg", 760, 40, 2, sliced: true), new JsonObject { ["type"] = "UIMirror", ["exempt"] = true }), children:
     [
         Node("ScrollView", components: C(new JsonObject { ["type"] = "UIPanel", ["depth"] = 3, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, 0, 720, 36) }), children:
         [

@@ -86,15 +86,14 @@ public static class LogonAssets
     private static JsonObject Terms(float x, float y)
     {
         var groups = new List<JsonObject> { Node("sel", components: C(Sprite(Atlas, "check_mark", 30, 30, 5))) };
+        // One layout for every language: right to left the pane is mirrored as a whole.
         foreach (string code in N.TofLangues)
         {
-            bool rtl = code == "ar_sa";
-            const float dir = 1;
             groups.Add(Node(code, active: false, children:
             [
-                Caption("text", "我已阅读并同意", dir * 100, 0, 20, 170, rtl ? "Right" : "Left", "#E0F0FF"),
-                Node(N.TofLink, dir * 270, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("服务条款"), Box(180, 32))),
-                Node(N.PnLink, dir * 460, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("隐私协议"), Box(180, 32))),
+                Caption("text", "我已阅读并同意", 100, 0, 20, 170, "Left", "#E0F0FF"),
+                Node(N.TofLink, 270, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("服务条款"), Box(180, 32))),
+                Node(N.PnLink, 460, 0, components: C(Label("", 20, 180, 30, 6, "#FFD040", "ResizeFreely", "Center"), Key("隐私协议"), Box(180, 32))),
             ]));
         }
         return Node(N.Tof, x, y, components: C(Sprite(Atlas, "check_box", 36, 36, 4), Box(40, 40)), children: [.. groups]);

@@ -70,5 +70,6 @@ public static class ClientServices
         Capture = new SoftwareCapture();
         TextFetcher = new HttpTextFetcher();
         UiServiceInstaller.Install();
+        Fish.Client.Net.Events.MsgEventServices.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using Fish.Client.Net.Events;
+using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Core;
@@ -46,8 +47,11 @@ public abstract class UIBase : Behaviour
     {
     }
 
-    /// <summary>Moves sprites to the current language's atlases and fixes right-to-left labels below this panel.</summary>
-    public virtual void OnChangeLangue() => Utility.RefreshLanguage(gameObject, dropLauncherFixers: true);
+    /// <summary>
+    /// Moves sprites to the current language's atlases, fixes right-to-left labels below this panel
+    /// and, for a pane, mirrors its layout while the language reads right to left.
+    /// </summary>
+    public virtual void OnChangeLangue() => Utility.RefreshLanguage(gameObject, dropLauncherFixers: true, mirror: PaneMirror.Follows(this));
 
     public virtual void OnTopActive()
     {

@@ -195,9 +195,10 @@ public static partial class Utility
     }
 
     /// <summary>Language refresh of a subtree that is not a panel.</summary>
-    public static void OnChangeLangue(Transform t) => RefreshLanguage(t.gameObject, dropLauncherFixers: false);
+    public static void OnChangeLangue(Transform t) => RefreshLanguage(t.gameObject, dropLauncherFixers: false, mirror: false);
 
-    internal static void RefreshLanguage(GameObject root, bool dropLauncherFixers)
+    /// <param name="mirror">The subtree is a pane's: its layout follows the reading direction (<see cref="PaneMirror"/>).</param>
+    internal static void RefreshLanguage(GameObject root, bool dropLauncherFixers, bool mirror)
     {
         List<IAtlasSprite> sprites = ListPool<IAtlasSprite>.Rent();
         root.GetComponentsInChildren(true, sprites);
@@ -209,7 +210,14 @@ public static partial class Utility
         for (int i = 0; i < atlasSprites.Count; i++)
             CheckAtlas(atlasSprites[i]);
         ListPool<UISprite>.Return(atlasSprites);
-        ClientServices.Langue.FixLabels(root, ClientServices.Langue.m_isTextAlignRight, dropLauncherFixers);
+        bool rightToLeft = ClientServices.Langue.m_isTextAlignRight;
+        // Mirrored before the label fixers come and after they go: a fixer keeps the alignment it
+        // found, which must be the mirrored one while it lives.
+        if (mirror && rightToLeft)
+            PaneMirror.Apply(root, true);
+        ClientServices.Langue.FixLabels(root, rightToLeft, dropLauncherFixers);
+        if (mirror && !rightToLeft)
+            PaneMirror.Apply(root, false);
     }
 
     /// <summary>Shows box type 0, 1 or 2; content starting with "http" is fetched first, otherwise it is a key.</summary>

@@ -13,7 +13,7 @@ namespace Fish.Client.Lobby;
 /// table of built-in head pictures. Made on first use, initialised once by the init logic, ticked
 /// every frame (also during log-on, with no lobby and no record) and shut down at every log-off.
 /// </summary>
-public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices
+public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallServices, Fish.Client.Net.Events.IEventHall
 {
     public const int HeadCount = FaceIds.HeadCount;
     public const string HeadPrefix = "GlobalWind_Head_";

@@ -48,7 +48,7 @@ public sealed class HallLogicUIStatue
 /// pane. It also carries the earlier lobby window set, whose start-up routine nothing starts; its
 /// forwards run only while <see cref="HallRunTimeInfo.Instance_UI"/> names this object.
 /// </summary>
-public sealed class HallLogicUI : ILogicUI
+public sealed class HallLogicUI : ILogicUI, IEarlierLobby
 {
     private HallLogic? m_Logic;
     private readonly HallLogicUIStatue m_UIStatue = new();
@@ -69,6 +69,10 @@ public sealed class HallLogicUI : ILogicUI
     public HallLoginUI_Infomation InfomationWind => m_InfomationWind;
     public HallLoginUI_CDKey CDKeyWnd => m_CDKeyWnd;
     public HallLogicUIStatue UIStatue => m_UIStatue;
+
+    IInfomationWind IEarlierLobby.InfomationWind => m_InfomationWind;
+    IBtnWind IEarlierLobby.BtnWind => m_BtnWind;
+    ICDKeyWnd IEarlierLobby.CDKeyWnd => m_CDKeyWnd;
     public IReadOnlyList<GameObject> WindObjList => m_WindObjList;
     public InfmationWind InfmationWindType => m_InfmationWindType;
 
@@ -104,7 +108,7 @@ public sealed class HallLogicUI : ILogicUI
 
     public void SetInformationHeader(uint userId, Texture? tex) { if (IsRegistered) m_InfomationWind.SetInformationHeader(userId, tex); }
 
-    public void UpdateRankFriendState() { if (IsRegistered) m_InfomationWind.UpdateRankFriendState(); }
+    public void UpdateRankFriendState(uint userId) { if (IsRegistered) m_InfomationWind.UpdateRankFriendState(userId); }
 
     public void UpdateInfomationMyRankContent() { if (IsRegistered) m_InfomationWind.UpdateInfomationMyRankContent(); }
 
@@ -133,15 +137,15 @@ public sealed class HallLogicUI : ILogicUI
 
     public void SetHeader(uint userId, Texture? tex) { if (IsRegistered) MatchPane()?.SetHeader(userId, tex); }
 
-    public void UpdateMainWindTimeBox() { if (IsRegistered) m_MainWind.UpdateMainWindTimeBox(); }
+    public void UpdateMainWindTimeBox(byte rewardId) { if (IsRegistered) m_MainWind.UpdateMainWindTimeBox(rewardId); }
 
     public void ShowMainWindCenterInf(bool show) { if (IsRegistered) m_MainWind.ShowMainWindCenterInf(show); }
 
-    public void UpdateActivityTaskWarningState() { if (IsRegistered) m_MainWind.UpdateActivityTaskWarningState(); }
+    public void UpdateActivityTaskWarningState(int kind) { if (IsRegistered) m_MainWind.UpdateActivityTaskWarningState(kind); }
 
     public void UpdateUserGold() { if (IsRegistered) m_BtnWind.UpdateUserGold(); }
 
-    public void UpdateWarningState() { if (IsRegistered) m_BtnWind.UpdateWarningState(); }
+    public void UpdateWarningState(int kind) { if (IsRegistered) m_BtnWind.UpdateWarningState(kind); }
 
     public void ChangeHallWind(Hall_State state) { if (IsRegistered && m_UIStatue.m_HallState is { } s) { s.m_state = state; ChangeWind(); } }
 

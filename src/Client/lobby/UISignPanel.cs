@@ -99,9 +99,11 @@ public sealed class UISignPanel : UIDialog
             cells++;
         }
         int first = FirstVisible(today, cells);
-        grid.localPosition = new Vector3(-(N.SignCellWidth * (N.SignVisibleCells / 2)) - N.SignCellWidth * first, N.SignGridY, 0);
+        // In the template's terms; a mirrored pane shows the strip from the other side.
+        float shift = N.SignCellWidth * (N.SignVisibleCells / 2) + N.SignCellWidth * first;
+        grid.localPosition = new Vector3(UIMirror.X(grid.parent, -shift), N.SignGridY, 0);
         if (m_clip is not null)
-            m_clip.clipOffset = new Vector2(N.SignCellWidth * (N.SignVisibleCells / 2) + N.SignCellWidth * first, 0);
+            m_clip.clipOffset = new Vector2(UIMirror.X(m_clip.transform, shift), 0);
         m_grid!.Reposition();
     }
 

@@ -52,11 +52,13 @@ public abstract class Collider : Behaviour
 }
 
 /// <summary>A box in the object's space: centre and size (a zero depth is a flat hit area).</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : Collider, IMirrorable
 {
     public Vector3 center { get; set; }
 
     public Vector3 size { get; set; } = Vector3.One;
+
+    public void MirrorHorizontally() => center = center with { X = -center.X };
 
     public override bool ContainsXY(Vector3 worldPoint)
     {

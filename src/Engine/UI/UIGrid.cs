@@ -7,7 +7,7 @@ namespace Fish.Engine;
 /// <see cref="Reposition"/> places them now; <see cref="repositionNow"/> does it at LateUpdate.
 /// Children being destroyed, or inactive ones when <see cref="hideInactive"/> is set, take no cell.
 /// </summary>
-public sealed class UIGrid : Behaviour
+public sealed class UIGrid : Behaviour, IMirrorable
 {
     public enum Arrangement
     {
@@ -34,6 +34,9 @@ public sealed class UIGrid : Behaviour
     public bool hideInactive = true;
     public bool repositionNow;
 
+    /// <summary>Cells run from right to left (a mirrored layout): every x of the layout on the other side.</summary>
+    public bool mirrored;
+
     [NonSerialized]
     public Action? onReposition;
 
@@ -53,6 +56,8 @@ public sealed class UIGrid : Behaviour
         }
         if (sorting == Sorting.Alphabetic)
             m_Children.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        else if (sorting == Sorting.Horizontal && mirrored)
+            m_Children.Sort(static (a, b) => b.localPosition.X.CompareTo(a.localPosition.X));
         else if (sorting == Sorting.Horizontal)
             m_Children.Sort(static (a, b) => a.localPosition.X.CompareTo(b.localPosition.X));
         else if (sorting == Sorting.Vertical)
@@ -98,8 +103,16 @@ public sealed class UIGrid : Behaviour
             foreach (Transform t in list)
                 t.localPosition += shift;
         }
+        if (mirrored)
+        {
+            foreach (Transform t in list)
+                t.localPosition = t.localPosition with { X = -t.localPosition.X };
+        }
         onReposition?.Invoke();
     }
+
+    /// <summary>The children's places were mirrored with the grid; later layouts follow.</summary>
+    public void MirrorHorizontally() => mirrored = !mirrored;
 
     protected override void Start() => Reposition();
 

@@ -30,7 +30,7 @@ public enum UIRenderQueue
 /// ordered by sorting order, then depth; inside a panel, widgets by depth. A panel can clip its
 /// content to a rectangle, and its alpha multiplies every widget it draws.
 /// </summary>
-public sealed class UIPanel : Behaviour
+public sealed class UIPanel : Behaviour, IMirrorable
 {
     private static readonly List<UIPanel> ms_List = new(32);
     private static readonly List<UIPanel> ms_Sorted = new(32);
@@ -111,6 +111,14 @@ public sealed class UIPanel : Behaviour
     public Vector2 clipOffset { get; set; }
 
     public Vector2 clipSoftness { get; set; } = new(4, 4);
+
+    /// <summary>The clip region about the panel's own origin, on the other side.</summary>
+    public void MirrorHorizontally()
+    {
+        Vector4 r = baseClipRegion;
+        baseClipRegion = r with { X = -r.X };
+        clipOffset = clipOffset with { X = -clipOffset.X };
+    }
 
     /// <summary>The render queue assigned at the last ordering (3000 and up for automatic panels).</summary>
     public int finalRenderQueue { get; private set; } = DrawOrderKey.FirstPanelQueue;

@@ -6,7 +6,7 @@ namespace Fish.Engine;
 /// A value 0..1 shown by a foreground widget: a filled sprite's fill amount, or else the
 /// foreground's width as a share of <see cref="fullSize"/>; an optional thumb sits at the end.
 /// </summary>
-public class UIProgressBar : Behaviour
+public class UIProgressBar : Behaviour, IMirrorable
 {
     private float m_Value = 1f;
 
@@ -15,6 +15,9 @@ public class UIProgressBar : Behaviour
 
     /// <summary>The foreground's width at value 1 (used when the foreground is not a filled sprite).</summary>
     public int fullSize = 100;
+
+    /// <summary>The value grows from the right end (a mirrored layout).</summary>
+    public bool rightToLeft;
 
     [NonSerialized]
     public Action? onChange;
@@ -62,9 +65,21 @@ public class UIProgressBar : Behaviour
         if (IsAlive(thumb) && IsAlive(foregroundWidget))
         {
             Rect r = foregroundWidget.localRect;
-            Vector3 local = foregroundWidget.transform.TransformPoint(new Vector3(r.x + fullSize * m_Value, r.y + r.height * 0.5f, 0));
+            float x = rightToLeft ? r.xMax - fullSize * m_Value : r.x + fullSize * m_Value;
+            Vector3 local = foregroundWidget.transform.TransformPoint(new Vector3(x, r.y + r.height * 0.5f, 0));
             thumb.position = local;
         }
+    }
+
+    public void MirrorHorizontally() => rightToLeft = !rightToLeft;
+
+    /// <summary>The share of the bar from its start (the left end, or the right one when mirrored) to a local x of the foreground.</summary>
+    protected float ValueAt(float localX)
+    {
+        Rect r = foregroundWidget!.localRect;
+        if (fullSize <= 0)
+            return 0;
+        return rightToLeft ? (r.xMax - localX) / fullSize : (localX - r.x) / fullSize;
     }
 }
 
@@ -102,7 +117,6 @@ public sealed class UISlider : UIProgressBar, IUIEventHandler
             return;
         Vector3 world = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0));
         Vector3 local = foregroundWidget.transform.InverseTransformPoint(world);
-        Rect r = foregroundWidget.localRect;
-        value = fullSize <= 0 ? 0 : (local.X - r.x) / fullSize;
+        value = ValueAt(local.X);
     }
 }

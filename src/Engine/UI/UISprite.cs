@@ -74,6 +74,14 @@ public sealed class UISprite : UIWidget
     public bool fillCenter { get; set; } = true;
 
     /// <summary>The atlas entry for <see cref="spriteName"/>, or null.</summary>
+    /// <summary>A bar filled across fills from the other end; the picture itself is not turned over.</summary>
+    public override void MirrorHorizontally()
+    {
+        base.MirrorHorizontally();
+        if (type == UISpriteType.Filled && fillDirection == UIFillDirection.Horizontal)
+            invert = !invert;
+    }
+
     public UISpriteData? GetAtlasSprite() => m_Atlas?.GetSprite(m_SpriteName);
 
     public override void MakePixelPerfect()

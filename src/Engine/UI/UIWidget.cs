@@ -29,7 +29,7 @@ public enum UIAspect
 /// depth (its order inside the panel). The plain widget draws nothing and serves as a container
 /// or a hit area; labels, sprites and textures derive from it.
 /// </summary>
-public class UIWidget : Behaviour
+public class UIWidget : Behaviour, IMirrorable
 {
     private int m_Depth;
     private int m_Width = 100;
@@ -195,6 +195,13 @@ public class UIWidget : Behaviour
     {
         Vector3 p = transform.localPosition;
         transform.localPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z);
+    }
+
+    /// <summary>The rectangle hangs from the other side of the object's position.</summary>
+    public virtual void MirrorHorizontally()
+    {
+        pivot = UIMirror.Mirror(pivot);
+        MarkAsChanged();
     }
 
     /// <summary>Asks the widget to rebuild what it draws (layout, colours).</summary>

@@ -11,6 +11,8 @@ namespace Fish.Client.Tests.Assets;
 /// reports the texts that do not fit: a wrapped or clamped label that cuts lines or runs wider than
 /// its width, a freely sized label wider than the room its template gives it, a caption inside its
 /// widget's box that runs out of it, and a caption beside its widget (a check box) that runs over it.
+/// Right to left, a pane's template is checked as the pane shows it: mirrored (<see cref="UIMirror"/>),
+/// places on the other side and alignments swapped, except below an exempt marker.
 /// </summary>
 public static class LabelFitLint
 {
@@ -34,8 +36,13 @@ public static class LabelFitLint
 
     private const float Slack = 0.5f;
 
-    public static List<string> CheckAll(string assetsRoot, FontChain chain)
+    /// <summary>The templates the UI manager builds panes from, which a right-to-left language mirrors.</summary>
+    public static readonly string[] PaneTemplates = [.. Fish.Client.UI.UIGameObjects.Registered.Select(static r => r.Path + Template.Extension)];
+
+    /// <param name="panes">Template files (relative to the assets) mirrored right to left; the pane registry's by default.</param>
+    public static List<string> CheckAll(string assetsRoot, FontChain chain, IReadOnlyCollection<string>? panes = null)
     {
+        panes ??= PaneTemplates;
         var problems = new List<string>();
         var maps = Languages.ToDictionary(c => c, c => LoadMap(assetsRoot, c));
         foreach (string full in Directory.EnumerateFiles(assetsRoot, "*" + Template.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -45,7 +52,7 @@ public static class LabelFitLint
             if (root is not JsonObject r)
                 continue;
             foreach (string code in Languages)
-                Walk(r, null, Str(r, "name"), rel, code, maps[code], chain, problems);
+                Walk(r, null, Str(r, "name"), rel, code, maps[code], chain, problems, mirrored: code == "ar_sa" && panes.Contains(rel));
         }
         return problems;
     }
@@ -57,16 +64,19 @@ public static class LabelFitLint
         return LangueText.ToMap(list.dataList);
     }
 
-    private static void Walk(JsonObject node, JsonObject? parent, string path, string file, string code, IReadOnlyDictionary<string, string> map, FontChain chain, List<string> problems)
+    /// <param name="mirrored">This node lies in a mirrored subtree: its place is on the other side of its parent.</param>
+    private static void Walk(JsonObject node, JsonObject? parent, string path, string file, string code, IReadOnlyDictionary<string, string> map, FontChain chain, List<string> problems, bool mirrored)
     {
+        // An exempt marker keeps the node's own parts and everything below as laid out.
+        bool inside = mirrored && Component(node, "UIMirror")?["exempt"]?.GetValue<bool>() != true;
         if (Component(node, "UILabel") is { } label && TextOf(node, label, path, file, code, map) is { Length: > 0 } text)
-            CheckLabel(node, label, parent, text, code, $"{file} [{code}] {path}", chain, problems);
+            CheckLabel(node, label, parent, text, code, $"{file} [{code}] {path}", chain, problems, mirrored, inside);
         if (node["children"] is JsonArray children)
         {
             foreach (JsonNode? c in children)
             {
                 if (c is JsonObject child)
-                    Walk(child, node, path + "/" + Str(child, "name"), file, code, map, chain, problems);
+                    Walk(child, node, path + "/" + Str(child, "name"), file, code, map, chain, problems, inside);
             }
         }
     }
@@ -83,7 +93,7 @@ public static class LabelFitLint
         return Str(label, "text");
     }
 
-    private static void CheckLabel(JsonObject node, JsonObject label, JsonObject? parent, string text, string code, string where, FontChain chain, List<string> problems)
+    private static void CheckLabel(JsonObject node, JsonObject label, JsonObject? parent, string text, string code, string where, FontChain chain, List<string> problems, bool placeMirrored, bool mirrored)
     {
         string overflow = Str(label, "overflowMethod") is { Length: > 0 } o ? o : nameof(UILabel.Overflow.ResizeFreely);
         float w = Num(label, "width", 100);
@@ -94,12 +104,12 @@ public static class LabelFitLint
         {
             // The label lays out the unshaped text first and its fixer shapes the lines that layout
             // kept, so the unshaped (wider) text decides where lines break and what is cut.
-            layout.Run(Settings(label, chain, code, overflow, w, h), text);
+            layout.Run(Settings(label, chain, code, overflow, w, h, mirrored), text);
             if (layout.Truncated)
                 problems.Add($"{where}: \"{text.Replace("\n", "\\n", StringComparison.Ordinal)}\" is cut to {layout.LineCount} line(s) in {w}x{h} before shaping");
             text = ArabicFixer.Fix(layout.ProcessedText, true, true);
         }
-        layout.Run(Settings(label, chain, code, overflow, w, h), text);
+        layout.Run(Settings(label, chain, code, overflow, w, h, mirrored), text);
         string shown = text.Replace("\n", "\\n", StringComparison.Ordinal);
         if (layout.Truncated)
             problems.Add($"{where}: \"{shown}\" is cut to {layout.LineCount} line(s) in {w}x{h}");
@@ -114,10 +124,10 @@ public static class LabelFitLint
             inkRight = Math.Max(inkRight, line.X + line.Width);
         }
         if (layout.LineCount > 0)
-            CheckAgainstParent(node, parent, inkLeft - rw / 2, inkRight - rw / 2, rh, shown, where, problems);
+            CheckAgainstParent(node, parent, inkLeft - rw / 2, inkRight - rw / 2, rh, shown, where, problems, placeMirrored);
     }
 
-    private static TextSettings Settings(JsonObject label, FontChain chain, string code, string overflow, float w, float h)
+    private static TextSettings Settings(JsonObject label, FontChain chain, string code, string overflow, float w, float h, bool mirrored)
     {
         bool free = overflow == nameof(UILabel.Overflow.ResizeFreely);
         return new TextSettings
@@ -131,15 +141,17 @@ public static class LabelFitLint
             MaxLines = (int)Num(label, "maxLineCount", 0),
             Markup = true,
             BaseColor = Color.white,
-            Alignment = AlignmentIn(Str(label, "alignment"), code),
+            Alignment = AlignmentIn(Str(label, "alignment"), code, mirrored),
             AlignWidth = free ? 0 : w,
         };
     }
 
-    /// <summary>Right to left, the label fixer turns left-aligned labels to the right.</summary>
-    private static TextAlignment AlignmentIn(string align, string code)
+    /// <summary>Mirrored, left and right swap; else, right to left, the label fixer turns left-aligned labels to the right.</summary>
+    private static TextAlignment AlignmentIn(string align, string code, bool mirrored)
     {
         TextAlignment a = Enum.TryParse(align, out TextAlignment parsed) ? parsed : TextAlignment.Center;
+        if (mirrored)
+            return UIMirror.Mirror(a);
         return code == "ar_sa" && a == TextAlignment.Left ? TextAlignment.Right : a;
     }
 
@@ -148,12 +160,14 @@ public static class LabelFitLint
     /// keeps its text off it. <paramref name="inkLeft"/> and <paramref name="inkRight"/> are the text's
     /// horizontal extent from the label's centre.
     /// </summary>
-    private static void CheckAgainstParent(JsonObject node, JsonObject? parent, float inkLeft, float inkRight, float h, string shown, string where, List<string> problems)
+    private static void CheckAgainstParent(JsonObject node, JsonObject? parent, float inkLeft, float inkRight, float h, string shown, string where, List<string> problems, bool placeMirrored)
     {
         if (parent is null || Component(parent, "BoxCollider")?["size"] is not JsonArray size)
             return;
         float bw = (float)size[0]!, bh = (float)size[1]!;
         (float x, float y) = Pos(node);
+        if (placeMirrored)
+            x = -x;
         float left = x + inkLeft, right = x + inkRight, w = inkRight - inkLeft;
         bool inside = Math.Abs(x) <= bw / 2 && Math.Abs(y) <= bh / 2;
         if (inside && (left < -bw / 2 - Slack || right > bw / 2 + Slack))

@@ -178,6 +178,7 @@ public sealed class ClientHarness : IDisposable
         Host = new HeadlessHost(clock: clock);
         // The lobby facade an earlier client's init logic set up keeps that client's templates and boxes.
         Singleton<GlobalHallUIMgr>.Forget();
+        Fish.Client.Net.Events.EventManager.Forget();
         ClientServices.Reset();
         LogicManager.Instance.Reset();
         LogicFlowManager.ResetPairs();

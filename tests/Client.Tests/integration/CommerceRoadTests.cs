@@ -80,9 +80,8 @@ public sealed partial class ClientRoadTests
         var pane = Assert.IsType<UISignPanel>(UIManager.instance.PushPane(typeof(UISignPanel), false));
 
         Press(pane, N.SignSign);
-        road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_NowDay_Sucess) && check.IsCheckByDay(today));
-        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateActivitySignData);
-        Assert.True(pane.m_btSigned!.activeSelf);
+        // The sign-in event's own action refreshes the pane (bus 10).
+        road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_NowDay_Sucess) && check.IsCheckByDay(today) && pane.m_btSigned!.activeSelf);
         Assert.False(pane.m_btSign!.activeSelf);
 
         BalancesMatchTheBook(road, me);

@@ -211,6 +211,12 @@ public sealed class PlayRoadWindowTests
         Assert.True(run.Flag("switch.textChanged"));
         Assert.False(run.Flag("switch.oldGroup"));
         Assert.True(run.Flag("switch.newGroup"), "tof/ar_sa shows");
+        // The pane reads from the right in Arabic: the keep-password box, drawn there, comes right of its caption.
+        float[] zhBox = run.Rect("login:KeepPwd"), zhCaption = run.Rect("login:KeepPwd/text");
+        float[] arBox = run.Rect("switched:KeepPwd"), arCaption = run.Rect("switched:KeepPwd/text");
+        Assert.True(zhCaption[0] >= zhBox[0] + zhBox[2], "zh_cn caption right of the box");
+        Assert.True(arCaption[0] + arCaption[2] <= arBox[0], "ar_sa caption left of the box");
+        Assert.True(arBox[0] > 640 && Colours(ar, arBox) > 3, "ar_sa box drawn right of the middle");
         // The account placeholder hugs the left edge in Chinese and the right edge in Arabic.
         Assert.True(TextCentre(zh, run.Rect("login:account/bg/Label")) < 0.4, "zh_cn placeholder left");
         Assert.True(TextCentre(ar, run.Rect("switched:account/bg/Label")) > 0.6, "ar_sa placeholder right");

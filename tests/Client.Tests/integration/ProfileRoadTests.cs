@@ -53,18 +53,17 @@ public sealed partial class ClientRoadTests
         hub.MailManager.GetAllUserMail(out _, out var system);
         uint mailId = system![0].MailID;
         hub.MailManager.GetSystemMailContext(mailId);
-        road.Until(() => hub.MailManager.GetSystemMailContext(mailId) is not null);
-
-        var pane = Assert.IsType<UIGetMailPanel>(UIManager.instance.PushPane(typeof(UIGetMailPanel), false));
-        pane.ShowSysMailContext(mailId);
+        // The body's arrival opens the content pane on it (the new-body event's action).
+        road.Until(() => UIManager.instance.GetTopType() is UIGetMailPanel);
+        var pane = (UIGetMailPanel)UIManager.instance.GetTopType()!;
+        Assert.Single(UIManager.instance.showPane, static p => p is UIGetMailPanel);
         string expected = File.ReadAllText(Path.Combine(RepoRoot, "server", "Content", "http", "mail", "1." + ClientServices.Langue.GetLangueStr() + ".txt"))[..6];
         road.Until(() => pane.m_label!.text.StartsWith(expected, StringComparison.Ordinal));
         road.Until(() => pane.m_gridItem!.transform.childCount == 1);
         Assert.True(pane.m_btGet!.activeSelf);
         Press(pane, P.GetMail.BtGet);
         road.Until(() => hub.MailManager.GetSystemMailContext(mailId) is { bIsExistsReward: false });
-        // The message handler's bus code for a changed mail comes with the event actions; raised here as it will be.
-        Fish.Client.Net.Events.EventManager.getInstance().DispatchEvent(Fish.Client.Net.Events.MsEventCodes.MS_EVENT_UpdateMailContent);
+        // The changed body's event action refreshes the pane (bus 28).
         road.Until(() => !pane.m_btGet.activeSelf && pane.m_btConfirm!.activeSelf);
         Assert.Equal(1u, Horns(road.Server, myId));
         // A second take is refused at once: nothing more arrives.

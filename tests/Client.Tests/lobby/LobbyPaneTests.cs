@@ -228,7 +228,7 @@ public sealed class LobbyPaneTests
         using var l = new Lobby();
         UIMainPanel main = l.Open();
         HallFixture.Me.Record!.dwGlobeNum = 123456;
-        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_RoleChange);
+        new Fish.Client.Player.tagRoleChangeEvent().Handle();
         Assert.Equal("123456", Text(main, N.GoldLabel));
         l.H.Stack.PushPane(typeof(UIAcitvityPanel), false);
         HallFixture.Me.Record!.dwGlobeNum = 7;

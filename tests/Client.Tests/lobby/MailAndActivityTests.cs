@@ -51,8 +51,10 @@ public sealed class MailAndActivityTests
         List<ItemGetMail> before = Rows(pane);
         var taken = new LC_Cmd_GetMailItem { dwMailID = 5, Result = true };
         taken.SetCmdType(NetCmdType.CMD_LC_GetMailItem);
+        f.Player.Events.Clear();
         Hub.MailManager.HandleCmd(taken);
-        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateMailContent);
+        // The events the mail manager raised go through their actions, as in the client.
+        f.Player.Events.ForEach(MsgEventHandle.HandleMsg);
         Assert.Equal(before, Rows(pane));
         Assert.All(Rows(pane), r => Assert.True(r.m_objGet!.activeSelf));
         Assert.Equal((false, true), (pane.m_btGet.activeSelf, pane.m_btConfirm.activeSelf));

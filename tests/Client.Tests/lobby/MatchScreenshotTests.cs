@@ -56,9 +56,10 @@ public class MatchScreenshotTests
         Assert.True(Fact(k + "wheel:force")[2] > 0 && Load("wheel", code).Colours(Fact(k + "wheel:force")) > 4, code + " highlight");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:notice")) > 6, code + " notice");
         Assert.True(Load("exchange", code).Colours(Fact(k + "exchange:medals")) > 4, code + " medals");
-        // A good's price stands beside its medal icon, not over it.
+        // A good's price stands beside its medal icon, not over it: after it in the reading direction
+        // (the pane is mirrored in ar_sa).
         float[] icon = Fact(k + "exchange:priceIcon"), price = Fact(k + "exchange:price");
-        Assert.True(price[0] >= icon[0] + icon[2] - 1, code + " the price overlaps its icon");
+        Assert.True(code == "ar_sa" ? price[0] + price[2] <= icon[0] + 1 : price[0] >= icon[0] + icon[2] - 1, code + " the price overlaps its icon");
         Assert.True(Load("exchange", code).Colours(price) > 4, code + " price");
     }
 

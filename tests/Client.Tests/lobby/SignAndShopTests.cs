@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fish.Client.Lobby;
-using Fish.Client.Net.Events;
+using Fish.Client.Player;
 using Fish.Client.Tests.Core;
 using Fish.Config;
 using Fish.Engine;
@@ -153,7 +153,7 @@ public sealed class SignAndShopTests
         Assert.False(Cell(p, 4).m_objSigned!.activeSelf);
         var cells = p.m_grid!.transform.Kids().ToList();
         Me.SetCheckData(Days(2, 3, 10));
-        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateActivitySignData);
+        new tagCheckChangeEvent().Handle();
         Assert.Equal(cells, p.m_grid.transform.Kids().ToList());
         Assert.False(Shown(p, N.SignSign));
         Assert.True(Shown(p, N.SignSigned));

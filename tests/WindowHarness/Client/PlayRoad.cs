@@ -464,6 +464,8 @@ public sealed class PlayRoad
             if (Find(pane.transform, path)?.GetComponent<UILabel>() is { } label)
                 m_Facts[prefix + ":" + path] = WidgetRect(label);
         }
+        if (Find(pane.transform, LogonUiNames.KeepPwd)?.GetComponent<UISprite>() is { } box)
+            m_Facts[prefix + ":" + LogonUiNames.KeepPwd] = WidgetRect(box);
     }
 
     private static float[] WidgetRect(UIWidget w)

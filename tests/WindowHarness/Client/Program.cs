@@ -34,6 +34,7 @@ public static class Program
             ["commerce", _, var assets] => CommercePanesScenario.Run(output, Path.GetFullPath(assets)),
             ["turntable", _, var assets] => TurntableBoxesScenario.Run(output, Path.GetFullPath(assets)),
             ["profile", _, var assets] => ProfilePanesScenario.Run(output, Path.GetFullPath(assets)),
+            ["cannons", _, var assets] => CannonSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["match", _, var assets] => MatchPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["gold", _, var assets] => GoldSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["fish", _, var assets] => FishSceneScenario.Run(output, Path.GetFullPath(assets)),

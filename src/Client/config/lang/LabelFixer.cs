@@ -9,7 +9,7 @@ namespace Fish.Client.Config;
 /// as the label laid it out. Removing the fixer gives the label its last unshaped text and its first
 /// alignment back.
 /// </summary>
-public abstract class LabelFixer : Behaviour
+public abstract class LabelFixer : Behaviour, IMirrorable
 {
     /// <summary>The last unshaped text taken from the label.</summary>
     public string text = "";
@@ -36,9 +36,13 @@ public abstract class LabelFixer : Behaviour
             return;
         m_defaultText = m_lab.text;
         m_defaultAlign = m_lab.alignment;
-        if (m_lab.alignment == TextAlignment.Left)
+        // In a mirrored pane the mirror has set the alignment for the reading direction already.
+        if (m_lab.alignment == TextAlignment.Left && !UIMirror.IsMirrored(transform))
             m_lab.alignment = TextAlignment.Right;
     }
+
+    /// <summary>The label was mirrored under this fixer: the alignment it gives back on removal follows.</summary>
+    public void MirrorHorizontally() => m_defaultAlign = UIMirror.Mirror(m_defaultAlign);
 
     protected override void LateUpdate() => FixNow();
 

@@ -1,3 +1,4 @@
+using Fish.Client.Net.Events;
 using Fish.Engine;
 
 namespace Fish.Client.Lobby;
@@ -24,28 +25,33 @@ public abstract class EarlierWindow
 
 public sealed class HallLogicUI_Main : EarlierWindow
 {
-    public void UpdateMainWindTimeBox() => Record(nameof(UpdateMainWindTimeBox));
+    public void UpdateMainWindTimeBox(byte rewardId) => Record(nameof(UpdateMainWindTimeBox) + "(" + rewardId + ")");
 
     public void ShowMainWindCenterInf(bool show) => Record(nameof(ShowMainWindCenterInf) + "(" + show + ")");
 
-    public void UpdateActivityTaskWarningState() => Record(nameof(UpdateActivityTaskWarningState));
+    public void UpdateActivityTaskWarningState(int kind) => Record(nameof(UpdateActivityTaskWarningState) + "(" + kind + ")");
 }
 
-public sealed class HallLoginUI_Btns : EarlierWindow
+public sealed class HallLoginUI_Btns : EarlierWindow, IBtnWind
 {
     public void UpdateUserGold() => Record(nameof(UpdateUserGold));
 
-    public void UpdateWarningState() => Record(nameof(UpdateWarningState));
+    public void UpdateWarningState(int kind) => Record(nameof(UpdateWarningState) + "(" + kind + ")");
+
+    public void HideMonthCardEft() => Record(nameof(HideMonthCardEft));
 }
 
 public sealed class HallLoginUI_Room : EarlierWindow;
 
 public sealed class HallLoginUI_MatchGuide : EarlierWindow;
 
-public sealed class HallLoginUI_CDKey : EarlierWindow;
+public sealed class HallLoginUI_CDKey : EarlierWindow, ICDKeyWnd
+{
+    public void DestoryWnd() => Record(nameof(DestoryWnd));
+}
 
 /// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
-public sealed class HallLoginUI_Infomation : EarlierWindow
+public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
 {
     /// <summary>Set once the window has built its tabs.</summary>
     public bool IsInit { get; set; }
@@ -58,7 +64,11 @@ public sealed class HallLoginUI_Infomation : EarlierWindow
 
     public void SetInformationHeader(uint userId, Texture? tex) => Record(nameof(SetInformationHeader) + "(" + userId + ")");
 
-    public void UpdateRankFriendState() => Record(nameof(UpdateRankFriendState));
+    public void UpdateRankFriendState(uint userId) => Record(nameof(UpdateRankFriendState) + "(" + userId + ")");
+
+    public void UpdateChangeInfoBtnState() => Record(nameof(UpdateChangeInfoBtnState));
+
+    public void AccountmgrBtnPos() => Record(nameof(AccountmgrBtnPos));
 
     public void UpdateInfomationMyRankContent() => Record(nameof(UpdateInfomationMyRankContent));
 

@@ -16,6 +16,9 @@ public sealed class GameLogicMgr
 
     public int Ticks { get; private set; }
 
+    /// <summary>Records nothing: for runs that measure what the callers allocate.</summary>
+    public bool Quiet { get; set; }
+
     public void Update(float delta) => Ticks++;
 
     /// <summary>Closes the entry window and the three games' windows.</summary>
@@ -31,6 +34,8 @@ public sealed class GameLogicMgr
     /// <summary>Keeps "Name(arg,arg)" (a texture by its name); true so that questions can chain their answer.</summary>
     private bool Record(string name, params object?[] args)
     {
+        if (Quiet)
+            return true;
         Calls.Add(name + "(" + string.Join(",", args.Select(Describe)) + ")");
         return true;
     }

@@ -56,6 +56,13 @@ public sealed class EventManager
 
     public static EventManager getInstance() => _instance ??= new EventManager();
 
+    /// <summary>
+    /// Drops the bus with its listeners, as a new process would. Tests run one client after another in
+    /// a process, and a pane an earlier client left behind (popped but never destroyed, or cached)
+    /// would otherwise still hear the next client's codes.
+    /// </summary>
+    internal static void Forget() => _instance = null;
+
     public void AddEventListener(MsEventCodes eventCode, MsEventHandle handler)
     {
         if (!msgDic.TryGetValue(eventCode, out var list))

@@ -1,11 +1,12 @@
 // Message event records keep their vocabulary's names (tag...Event).
 #pragma warning disable IDE1006
+using System.Globalization;
 using System.Text;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Logon;
 using Fish.Client.Player;
+using Fish.Config;
 using Fish.Config.Lang;
+using Fish.Engine;
 
 namespace Fish.Client.Net.Events;
 
@@ -22,24 +23,29 @@ public abstract class tagMsgEventBase(MsgEventType nType)
 /// <summary>
 /// The central handler: one action per event type, looked up in a table. Types outside 1 to 146 and
 /// types without an action are ignored; an action that reads fields first casts the record to its
-/// class, so a mismatched record fails there.
+/// class, so a mismatched record fails there, after the steps before it ran. The handler keeps
+/// nothing across calls: actions re-enter it through the bus listeners they reach.
 /// </summary>
-public static class MsgEventHandle
+public static partial class MsgEventHandle
 {
     private const int FirstActed = 1;
     private const int LastActed = 146;
 
     private static readonly Action<tagMsgEventBase>?[] ms_Actions = new Action<tagMsgEventBase>?[LastActed + 1];
 
+    /// <summary>The boxed ids the bus carries, made once so that a refresh allocates nothing.</summary>
+    private static readonly object[] ms_BoxedBytes = MakeBoxedBytes();
+
+    private static readonly HashSet<string> ms_LoggedMisses = [];
+
     static MsgEventHandle()
     {
-        SetAction(MsgEventType.MET_UserOperation, static e => UserOperation((tagUserOperationEvent)e));
-        SetAction(MsgEventType.MET_Logon_ReturnLogon, static e => ReturnLogon((tagReturnLogonEvent)e));
-        SetAction(MsgEventType.MET_Logon_Freeze, static e => _ = (tagLogonAccountFreezeEvent)e);
-        SetAction(MsgEventType.MET_Queue_Logon, static e => _ = (tagQueueWriteEvent)e);
+        RegisterPlayerActions();
+        RegisterSocialActions();
+        RegisterMiniGameActions();
     }
 
-    /// <summary>Installs the action of a type; the subsystems that own the other actions add theirs.</summary>
+    /// <summary>Installs the action of a type (tests wrap one and put it back).</summary>
     public static void SetAction(MsgEventType type, Action<tagMsgEventBase>? action)
     {
         int t = (int)type;
@@ -61,22 +67,63 @@ public static class MsgEventHandle
         ms_Actions[t]?.Invoke(pBase);
     }
 
-    private static void UserOperation(tagUserOperationEvent e)
+    // ----- shorthands of the actions -----
+
+    private static IEventHall G => MsgEventServices.Hall;
+
+    private static IEventScene Scene => MsgEventServices.Scene;
+
+    private static IEventPlatform Platform => MsgEventServices.Platform;
+
+    private static IEarlierLobby? EarlierLobby => MsgEventServices.EarlierLobby();
+
+    private static IEarlierShop? EarlierShop => MsgEventServices.EarlierShop();
+
+    private static IEarlierFriends? EarlierFriends => MsgEventServices.EarlierFriends();
+
+    private static PlayerRole Hub => PlayerRole.Instance;
+
+    private static RoleMe Me => Hub.RoleInfo.RoleMe;
+
+    private static FishConfig Tables => FishConfig.Instance;
+
+    private static bool IsMe(uint userId) => userId == Me.GetUserID();
+
+    private static void Bus(MsEventCodes code, object? param = null) => EventManager.getInstance().DispatchEvent(code, param);
+
+    private static object Boxed(byte value) => ms_BoxedBytes[value];
+
+    private static void Toast(string text, float seconds) => G.ShowSystemTipsUI(text, seconds, false);
+
+    private static void Box(string text, MssageType kind, uint roomId, uint extra) => MsgEventServices.Windows.ShowMessageBox(text, (int)kind, roomId, extra);
+
+    private static string Key(string key) => StringTable.GetString(key);
+
+    /// <summary>A server value the local tables lack: said once per value, and only the step that needs it is skipped.</summary>
+    private static void LogMiss(string what)
     {
-        string key = e.pCode.ToString();
-        byte showTime = StringTable.GetStringShowTime(key, out string text);
-        if (showTime == 0)
-            return;
-        text = Format(text, e.StringParam);
-        GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, showTime, false);
+        if (ms_LoggedMisses.Add(what))
+            EngineLog.Warning("message event: " + what + " is not in the local tables");
     }
 
-    private static void ReturnLogon(tagReturnLogonEvent e)
+    private static object[] MakeBoxedBytes()
     {
-        // The event says nothing beyond its type.
-        ClientServices.PlayerRole.OnUserLogout();
-        GlobalHallUIMgr.Instance.ShutDown();
+        var boxed = new object[256];
+        for (int i = 0; i < boxed.Length; i++)
+            boxed[i] = (byte)i;
+        return boxed;
     }
+
+    private static string Digits(ulong value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The text with {0}, {1}, ... replaced by the numbers in decimal digits.</summary>
+    public static string Format(string text, long a) => Format(text, [Digits(a)]);
+
+    public static string Format(string text, long a, long b) => Format(text, [Digits(a), Digits(b)]);
+
+    public static string Format(string text, long a, long b, long c) => Format(text, [Digits(a), Digits(b), Digits(c)]);
 
     /// <summary>Puts the arguments in for {0}, {1}, ...; other braces stay as they are (the text comes from a table).</summary>
     public static string Format(string text, IReadOnlyList<string> args)
@@ -89,7 +136,7 @@ public static class MsgEventHandle
         {
             char c = text[i];
             int close = c == '{' ? text.IndexOf('}', i + 1) : -1;
-            if (close > i + 1 && int.TryParse(text.AsSpan(i + 1, close - i - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n < args.Count)
+            if (close > i + 1 && int.TryParse(text.AsSpan(i + 1, close - i - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n < args.Count)
             {
                 sb.Append(args[n]);
                 i = close + 1;

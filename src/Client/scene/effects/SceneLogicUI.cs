@@ -55,6 +55,14 @@ public sealed class SceneLogicUI : ILogicUI
 
     public void UpdateSkillState() => SceneCalls.Add("SceneLogicUI.UpdateSkillState");
 
+    /// <summary>The open cannon window rebuilds its list.</summary>
+    public void UpateLaunchData() => SceneCalls.Add("SceneLogicUI.UpateLaunchData");
+
+    public void ShowChangeLauncherWnd() => SceneCalls.Add("SceneLogicUI.ShowChangeLauncherWnd");
+
+    /// <summary>The bankruptcy mark went: the lock comes back.</summary>
+    public void RevertLockedFish() => SceneCalls.Add("SceneLogicUI.RevertLockedFish");
+
     public void HideLeftBtn() => SceneCalls.Add("SceneLogicUI.HideLeftBtn");
 
     public void DestroyLottertDraw() => SceneCalls.Add("SceneLogicUI.DestroyLottertDraw");
@@ -64,7 +72,11 @@ public sealed class SceneLogicUI : ILogicUI
     public void ShowGiftEff(byte srcClientSeat, byte destClientSeat, byte charmIndex) =>
         SceneCalls.Add("SceneLogicUI.ShowGiftEff", srcClientSeat, destClientSeat, charmIndex);
 
+    /// <summary>A granted draw: only a lottery draw already on the panel stack with a chosen card takes it; none is pushed for it.</summary>
     public void ShowCardChoose(ushort rewardId) => SceneCalls.Add("SceneLogicUI.ShowCardChoose", rewardId);
+
+    /// <summary>A refused draw: the card choice ends without a card's flight.</summary>
+    public void RefuseCardChoose() => SceneCalls.Add("SceneLogicUI.RefuseCardChoose");
 
     /// <summary>Takes over a caught fish's item card and flies it to <paramref name="end"/>.</summary>
     public void MoveCard(global::Fish.Engine.GameObject card, System.Numerics.Vector3 end) => SceneCalls.Add("SceneLogicUI.MoveCard", (card, end));

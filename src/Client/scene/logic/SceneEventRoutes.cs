@@ -1,22 +1,32 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Player;
+using Fish.Engine;
 
 namespace Fish.Client.Scene;
 
 /// <summary>
-/// What the message events change in a running battle scene: one entry per event kind, each doing
-/// nothing while no scene runs. The event actions call these with the event's values.
+/// What the message events change in a running battle scene: one entry per step of an event
+/// action, each doing nothing while no scene runs. The event actions call these with the events' values.
 /// </summary>
-public static class SceneEventRoutes
+public sealed class SceneEventRoutes : IEventScene
 {
+    public static readonly SceneEventRoutes Instance = new();
+
+    private static readonly HashSet<byte> ms_LoggedRates = [];
+
     private static ISceneHost Host => SceneServices.Host;
 
     private static SceneLogic? Scene => SceneRuntime.SceneLogic;
 
+    public bool InScene => SceneRuntime.Instance is not null;
+
+    public bool HasSceneLogic => SceneRuntime.SceneLogic is not null;
+
     /// <summary>Items changed: the skill bar counts again.</summary>
-    public static void OnItemChange() => Scene?.LogicUI.m_SkillBar.UpdateData();
+    public void OnItemChange() => Scene?.LogicUI.m_SkillBar.UpdateData();
 
     /// <summary>The own record changed: the own seat's gold and the unlock hint.</summary>
-    public static void OnRoleChange()
+    public void OnRoleChange()
     {
         if (Scene is not { } scene)
             return;
@@ -25,19 +35,25 @@ public static class SceneEventRoutes
     }
 
     /// <summary>A new level: the cannon guide of the level's reward.</summary>
-    public static void OnRoleLevelChange(uint rewardId) => Scene?.NewGide.SetLauncherGuide(rewardId);
+    public void OnRoleLevelChange(uint rewardId) => Scene?.NewGide.SetLauncherGuide(rewardId);
 
-    /// <summary>A rate was unlocked: the seat moves to it and the unlock reward shows.</summary>
-    public static void OnRoleRateChange(byte rateIndex)
+    /// <summary>
+    /// A rate was unlocked: the seat moves to it and the unlock reward shows. An index the settings do
+    /// not reach skips only the reward (logged once), since the rate change has already been sent.
+    /// </summary>
+    public void OnRoleRateChange(byte rateIndex)
     {
         if (Scene is not { } scene)
             return;
         scene.LogicUI.UpdateUnLockDataInfo();
         scene.ChangeDestRate(rateIndex);
-        scene.LogicUI.UpdateUnLockRateReward(Host.RateReward(rateIndex));
+        if (Host.TryRateReward(rateIndex, out ushort rewardId))
+            scene.LogicUI.UpdateUnLockRateReward(rewardId);
+        else if (ms_LoggedRates.Add(rateIndex))
+            EngineLog.Warning("rate unlock: no reward for rate index " + rateIndex);
     }
 
-    public static void OnRoleVipChange()
+    public void OnRoleVipChange()
     {
         if (Scene is not { } scene)
             return;
@@ -46,7 +62,7 @@ public static class SceneEventRoutes
     }
 
     /// <summary>A table occupant's record changed.</summary>
-    public static void OnTableChange(uint userId)
+    public void OnTableChange(uint userId)
     {
         if (Scene is not { } scene)
             return;
@@ -54,37 +70,38 @@ public static class SceneEventRoutes
         scene.PlayerMgr.UpdateVipLevelData(userId);
     }
 
+    /// <summary>The own player joined a match: the left buttons go.</summary>
+    public void OnMonthAddOwn() => Scene?.LogicUI.HideLeftBtn();
+
     /// <summary>A player joined a match at the table; the lottery draw closes whoever it was.</summary>
-    public static void OnMonthAdd(uint userId)
+    public void OnMonthAdd(uint userId)
     {
         if (Scene is not { } scene)
             return;
+        scene.LogicUI.DestroyLottertDraw();
         scene.PlayerMgr.UpdatePlayerGold(userId);
         scene.PlayerMgr.SetMatchGoldBg(userId);
-        if (userId == Host.RoleMe.GetUserID())
-            scene.LogicUI.HideLeftBtn();
-        scene.LogicUI.DestroyLottertDraw();
     }
 
-    public static void OnMonthChange(uint userId) => Scene?.PlayerMgr.UpdatePlayerGold(userId);
+    public void OnMonthChange(uint userId) => Scene?.PlayerMgr.UpdatePlayerGold(userId);
 
-    public static void OnMatchListChange() => Scene?.LogicUI.UpdateCurMatchRank();
+    public void OnMatchListChange() => Scene?.LogicUI.UpdateCurMatchRank();
 
-    public static void OnChestAction(tagChestActionEvent e) => Scene?.ChestMgr.ShowChestWindow(e);
+    public void OnChestAction(tagChestActionEvent e) => Scene?.ChestMgr.ShowChestWindow(e);
 
-    public static void OnChestEnd() => Scene?.ChestMgr.HideChestWindow(false);
+    public void OnChestEnd() => Scene?.ChestMgr.HideChestWindow(false);
 
-    public static void OnChestReward(byte index, byte rewardId, byte rewardOnlyId) =>
+    public void OnChestReward(byte index, byte rewardId, byte rewardOnlyId) =>
         Scene?.ChestMgr.OnOpenBox(false, index, rewardId, rewardOnlyId, true);
 
-    public static void OnChestReset()
+    public void OnChestReset()
     {
         if (Scene is { ChestMgr.HasChestWindow: true } scene)
             scene.ChestMgr.OnReset();
     }
 
     /// <summary>A gift between two players at the table flies from the giver's seat to the receiver's.</summary>
-    public static void OnCharmRewardOnce(uint srcUserId, uint destUserId, byte charmIndex)
+    public void OnCharmRewardOnce(uint srcUserId, uint destUserId, byte charmIndex)
     {
         if (Scene is not { } scene || SeatOf(srcUserId) is not { } src || SeatOf(destUserId) is not { } dest)
             return;
@@ -99,29 +116,35 @@ public static class SceneEventRoutes
     }
 
     /// <summary>The own player's rate changed: the skill bar's prices follow.</summary>
-    public static void OnGameRateChange(uint userId)
+    public void OnGameRateChange(uint userId)
     {
         if (userId == Host.RoleMe.GetUserID())
             Scene?.LogicUI.m_SkillBar.UpdateData();
     }
 
-    public static void OnLauncherDataChange() => Scene?.PlayerMgr.UpdateMyLauncherChange();
+    public void OnLauncherDataChange() => Scene?.PlayerMgr.UpdateMyLauncherChange();
 
-    public static void OnRoleStatesChange() => Scene?.BtnsMgr.UpdateWarningState();
+    public void OnRoleStatesChange() => Scene?.BtnsMgr.UpdateWarningState();
 
-    /// <summary>A lottery draw was answered: the card choice shows whatever the result, then the lottery bar.</summary>
-    public static void OnLotteryResult(ushort rewardId)
+    /// <summary>
+    /// A lottery draw was answered. A refused draw ends the card choice without a flight; a granted
+    /// one goes to the draw already open (none is pushed for a late answer). The lottery bar follows either way.
+    /// </summary>
+    public void OnLotteryResult(bool result, ushort rewardId)
     {
         if (Scene is not { } scene)
             return;
-        scene.LogicUI.ShowCardChoose(rewardId);
+        if (result)
+            scene.LogicUI.ShowCardChoose(rewardId);
+        else
+            scene.LogicUI.RefuseCardChoose();
         scene.LogicUI.UpdateLotteryInfo();
     }
 
-    public static void OnLotteryScoreChange() => Scene?.LogicUI.UpdateLotteryInfo();
+    public void OnLotteryScoreChange() => Scene?.LogicUI.UpdateLotteryInfo();
 
     /// <summary>Another player opened or closed the lottery window.</summary>
-    public static void OnTableLotteryUIStates(uint userId, bool state)
+    public void OnTableLotteryUIStates(uint userId, bool state)
     {
         if (userId != Host.RoleMe.GetUserID())
             Scene?.PlayerMgr.ShowLotteryState(userId, state);

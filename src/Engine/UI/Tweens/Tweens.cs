@@ -41,7 +41,7 @@ public sealed class TweenAlpha : UITweener
 }
 
 /// <summary>Local (or world) position.</summary>
-public sealed class TweenPosition : UITweener
+public sealed class TweenPosition : UITweener, IMirrorable
 {
     public Vector3 from;
     public Vector3 to;
@@ -71,6 +71,15 @@ public sealed class TweenPosition : UITweener
         if (duration <= 0)
             t.value = position;
         return t;
+    }
+
+    /// <summary>A local path runs on the other side; a world path is the scene's own and stays.</summary>
+    public void MirrorHorizontally()
+    {
+        if (worldSpace)
+            return;
+        from = new Vector3(-from.X, from.Y, from.Z);
+        to = to with { X = -to.X };
     }
 }
 

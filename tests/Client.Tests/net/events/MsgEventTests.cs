@@ -41,7 +41,7 @@ public class MsgEventTests
         MsgEventHandle.HandleMsg(new tagLogonAccountFreezeEvent { EndTime = DateTime.Now });
         MsgEventHandle.HandleMsg(new tagQueueWriteEvent { WriteIndex = 3, WriteSec = 10, IsLogon = true });
         Assert.Empty(h.Stack.showPane);
-        foreach (int t in (int[])[1, 95, 96, 97])
+        foreach (int t in (int[])[1, 96, 97])
             Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw((MsgEventType)t)));
     }
 
