@@ -54,8 +54,8 @@ public sealed class SceneEffectMgr
         m_SkillFishDeadTexList = new Texture2D?[FishSetting.FishDataList?.Length ?? 0];
     }
 
-    /// <summary>The nets, chain lightning and fish shaders.</summary>
-    public ISceneBulletEffects BulletEffects { get; } = new SceneBulletEffectsStandIn();
+    /// <summary>The nets, chain lightning and fish shaders; tests install a recording one.</summary>
+    public ISceneBulletEffects BulletEffects { get; set; } = new SceneBulletEffectsStandIn();
 
     private static ISceneEffectHost Effects => SceneServices.Effects;
 
@@ -264,6 +264,7 @@ public sealed class SceneEffectMgr
     /// <summary>A caught fish pays out: the boss sound, its coins, a boss's burst, then a diamond or a card per dropped item.</summary>
     public void FishCatched(Fish fish, CatchedData cd)
     {
+        SceneCalls.Add("SceneEffectMgr.FishCatched", fish.FishID, cd.ClientSeat);
         bool boss = fish.IsBossFish;
         if (boss)
             SceneServices.Host.PlayOrdianryMusic(Audio.OrdianryMusic.catch_bossfish, false, false, 1f);

@@ -232,6 +232,11 @@ public sealed class Fish : IBakeFish, IAimTarget
 
     public bool HasOpt => m_OptList is { Count: > 0 };
 
+    public int OptCount => m_OptList?.Count ?? 0;
+
+    /// <summary>The behaviour at an index of the list, in the order they run.</summary>
+    public IFishOpt? GetOpt(int index) => m_OptList is { } list && (uint)index < (uint)list.Count ? list[index] : null;
+
     /// <summary>Runs the behaviours in order; false when one of them reports the fish dead.</summary>
     public bool OptUpdate(float delta)
     {

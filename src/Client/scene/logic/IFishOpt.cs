@@ -67,6 +67,45 @@ public abstract class IFishOpt
         m_CatchData = cd;
     }
 
+    public const string ActionDeadActionText = "Action不能再使用死亡动作";
+
+    /// <summary>The end of the behaviour: whether the fish lives on, by the dead type.</summary>
+    public bool Finish(Fish fish)
+    {
+        bool action = m_OptType == (byte)FishOptType.FOT_ACTION;
+        switch (DeadType)
+        {
+            case FishDeadType.DEAD_ACTION:
+                if (action)
+                {
+                    SceneServices.Host.Log(ActionDeadActionText);
+                    return true;
+                }
+                fish.OrgSpeed = 0f;
+                var death = new FishOptAction(Paths.FishClipType.CLIP_SIWANG, 1f, false) { DeadType = FishDeadType.DEAD_IMMEDIATE };
+                death.m_CatchData = m_CatchData;
+                fish.AddOpt(death);
+                PayCatch(fish, m_CatchData);
+                return true;
+            case FishDeadType.DEAD_IMMEDIATE:
+                if (action)
+                    return false;
+                PayCatch(fish, m_CatchData);
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>A fish of a catch has died: the catch counts it and its gold flies.</summary>
+    protected static void PayCatch(Fish fish, CatchedData? cd)
+    {
+        if (cd is null)
+            return;
+        cd.DeadNum++;
+        SceneRuntime.SceneLogic?.EffectMgr.FishCatched(fish, cd);
+    }
+
     /// <summary>Called once, in the update in which the start delay runs out.</summary>
     public abstract void Init(Fish fish);
 

@@ -208,8 +208,8 @@ public sealed class Bullet
 
     public void ShowGoldNum()
     {
-        if (m_GoldNum < 1 || SceneRuntime.Instance is null || m_ClientSeat != SceneRuntime.MyClientSeat)
+        if (m_GoldNum < 1 || SceneRuntime.SceneLogic is not { } scene || m_ClientSeat != scene.PlayerMgr.MyClientSeat)
             return;
-        SceneRuntime.EffectMgr.ShowGetGoldNum(m_GoldNum, m_ClientSeat);
+        scene.EffectMgr?.ShowGetGoldNum(m_GoldNum, m_ClientSeat);
     }
 }

@@ -208,7 +208,7 @@ public sealed class SceneBulletMgr
     {
         if (clientSeat < m_PlayerBullets.Length && m_PlayerBullets[clientSeat].BulletList.Count > 0)
             return true;
-        return SceneRuntime.Instance is not null && SceneRuntime.EffectMgr.m_GoldEffect.HaveFlyGold(clientSeat);
+        return SceneRuntime.SceneLogic?.EffectMgr is { } fx && fx.HaveFlyGold(clientSeat);
     }
 
     public void ClearAllBullet()

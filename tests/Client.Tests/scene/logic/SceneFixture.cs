@@ -153,7 +153,15 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void OnHandleRoleLeaveTable() => Rec("OnHandleRoleLeaveTable");
 
-    public void HandeCatchFishData(CatchedData cd) => Rec("HandeCatchFishData");
+    /// <summary>Every catch handed to the player data, in order.</summary>
+    public readonly List<CatchedData> Catches = [];
+
+    public void HandeCatchFishData(CatchedData cd)
+    {
+        if (!CountOnly)
+            Catches.Add(cd);
+        Rec("HandeCatchFishData");
+    }
 
     public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) => Rec($"HandleLaunchBullet:{clientSeat},{bulletType},{rateIndex}");
 
