@@ -1,3 +1,4 @@
+using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
@@ -36,10 +37,10 @@ public sealed class SceneWonderfulTests : IDisposable
 
     private string Text(SceneWonderful w) => w.ScoreLabel!.text;
 
-    private void Frames(int n)
+    private void Frames(int n, float dt = Dt)
     {
         for (int i = 0; i < n; i++)
-            m_Ui.Host.Tick(Dt);
+            m_Ui.Host.Tick(dt);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class SceneWonderfulTests : IDisposable
             if (seen.Count == 0 || seen[^1] != Text(w))
                 seen.Add(Text(w));
         }
-        string[] expected = [.. Enumerable.Range(1, 40).Select(k => (k * 500).ToString(System.Globalization.CultureInfo.InvariantCulture)), "20100"];
+        string[] expected = ["0", .. Enumerable.Range(1, 40).Select(k => (k * 500).ToString(System.Globalization.CultureInfo.InvariantCulture)), "20100"];
         Assert.Equal(expected, seen);
         Assert.False(w.Counting);
 
@@ -125,21 +126,24 @@ public sealed class SceneWonderfulTests : IDisposable
     [Fact]
     public void A_count_cut_by_the_life_stops_and_a_second_show_on_the_cached_pane_starts_again_at_zero()
     {
-        SceneWonderful w = Show(Catch(500000, CatchedType.CATCHED_LASER));
-        Frames(7 + 244);
+        // Frames of 1/16 s: 0.1 s of delay takes two, 3.8 s of life 61, so 30 steps of 500 are counted.
+        const float Slow = 1f / 16f;
+        SceneWonderful w = Show(Catch(50000, CatchedType.CATCHED_LASER));
+        Frames(2 + 60, Slow);
+        Assert.True(w.IsActive());
+        Frames(1, Slow);
         Assert.False(w.IsActive());
-        string cut = Text(w);
-        Assert.NotEqual("500000", cut);
-        Frames(10);
-        Assert.Equal(cut, Text(w));
+        Assert.Equal("15000", Text(w));
+        Frames(10, Slow);
+        Assert.Equal("15000", Text(w));
 
         SceneWonderful again = Show(Catch(1000, CatchedType.CATCHED_SKILL, 1));
         Assert.Same(w, again);
         Assert.Equal("0", Text(w));
         Assert.True(w.Delaying && w.Counting);
         Assert.Equal(SceneWonderful.Life, w.LifeTime);
-        // 0.2 s delay: 13 frames, then the count starts from 0 again.
-        Frames(13 + 2);
+        // 0.2 s of delay: four frames, then the count starts from 0 again.
+        Frames(4 + 2, Slow);
         Assert.Equal("10", Text(w));
     }
 
