@@ -94,7 +94,7 @@ public static class WonderfulAssets
 
     private static void DrawAtlas(IDictionary<string, byte[]> files)
     {
-        using var sheet = new AtlasSheet(512, 512);
+        using var sheet = new AtlasSheet(1024, 1024);
         sheet.Add("rays", 280, 280, DrawRays);
         sheet.Add("banner", 300, 110, DrawBanner);
         sheet.Add("score_plate", 64, 46, (c, r) =>
@@ -105,7 +105,7 @@ public static class WonderfulAssets
             c.DrawRoundRect(rr, fill);
             using SKPaint rim = Art.Paint(new SKColor(255, 210, 80), stroke: 3);
             c.DrawRoundRect(rr, rim);
-        });
+        }, border: 20);
         sheet.Add("coin", 64, 64, (c, r) =>
         {
             var centre = new SKPoint(r.MidX, r.MidY);
