@@ -8,7 +8,7 @@ namespace Fish.ClientWindowHarness;
 /// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
 /// boxes &lt;output folder&gt; &lt;assets folder&gt; | commerce &lt;output folder&gt; &lt;assets folder&gt; |
 /// turntable &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
-/// match &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// match &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -27,6 +27,8 @@ public static class Program
         {
             ["client", _] => ClientRun.Run(output),
             ["road", _, var scenario, var port] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort),
+            ["road", _, var scenario, var port, "--table", var table] when ushort.TryParse(port, out ushort filePort) && byte.TryParse(table, out byte type) =>
+                StartAt(type, () => PlayRoad.Run(output, scenario, filePort)),
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["legacy", _, var assets] => LegacyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["lobby", _, var assets] => LobbyPanesScenario.Run(output, Path.GetFullPath(assets)),
@@ -38,8 +40,16 @@ public static class Program
             ["match", _, var assets] => MatchPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["gold", _, var assets] => GoldSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["fish", _, var assets] => FishSceneScenario.Run(output, Path.GetFullPath(assets)),
+            ["events", _, var assets] => EventBoxesScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
+    }
+
+    /// <summary>As the client's own "--table N": the lobby joins that table once its main pane shows.</summary>
+    private static int StartAt(byte table, Func<int> run)
+    {
+        ClientStartup.StartTable = table;
+        return run();
     }
 
     private static int Usage()
@@ -48,7 +58,7 @@ public static class Program
             + " | panes <output folder> <assets folder> | legacy <output folder> <assets folder> | lobby <output folder> <assets folder>"
             + " | boxes <output folder> <assets folder> | commerce <output folder> <assets folder>"
             + " | turntable <output folder> <assets folder> | profile <output folder> <assets folder> | match <output folder> <assets folder>"
-            + " | gold <output folder> <assets folder> | fish <output folder> <assets folder>");
+            + " | gold <output folder> <assets folder> | fish <output folder> <assets folder> | events <output folder> <assets folder>");
         return 2;
     }
 }
