@@ -64,6 +64,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             var matches = app.Services.GetRequiredService<MatchService>();
             Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
+            matches.MatchGoldMoved = Battle.MatchGoldMoved;
             Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
                 () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);

@@ -71,4 +71,25 @@ internal sealed class QuietSceneHost : ISceneHost
         rewardId = 0;
         return false;
     }
+    public Template? LoadTemplate(string name, string folder) => null;
+    public void UnloadTemplate(Template? template) { }
+    public Transform? UIPanelTransform => null;
+    public Camera? SceneCamera => null;
+    public void ApplyLangue(Transform t) { }
+    public bool AddSeatGold(byte clientSeat, int gold) => true;
+    public bool IsCanUseLauncher(byte launcherType) => true;
+    public byte GetRoleUnLockRateIndex() => 255;
+    public void OnHandleRoleCombo(ushort count) { }
+    public Fish.Config.TableInfo? OwnTableInfo() => m_Table;
+    public bool HasTopWnd => false;
+    public void ShutDownMsgBox() { }
+    public void ShowPayWnd(Fish.Client.Lobby.PayType type) { }
+    public void ShowMatchMsgBox(string text, byte monthId, Fish.Client.Lobby.MatchMsgBoxType type) { }
+    public void ShowNameCard(uint userId, Texture? face) { }
+    public Texture? BuiltInFace(uint imgCrc) => null;
+    public void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat) { }
+    public void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver) { }
+    public void HandleMsg(Fish.Client.Net.Events.tagMsgEventBase e) { }
+    public void AddShareGold(int gold) { }
+    private readonly Fish.Config.TableInfo m_Table = new();
 }

@@ -33,7 +33,7 @@ public sealed partial class BattleTable
     private readonly TableCommands m_Commands;
     private readonly ConcurrentQueue<(uint UserId, NetCmdBase Cmd)> m_Inbox = new();
     private readonly List<(BattleSeat? To, NetCmdBase Cmd, bool Others)> m_Outbox = [];
-    private readonly ConcurrentQueue<(uint UserId, long Amount)> m_GoldMoves = new();
+    private readonly ConcurrentQueue<(uint UserId, long Amount, bool Match)> m_GoldMoves = new();
     private readonly Dictionary<ushort, BattleFish> m_Fish = [];
     private readonly Dictionary<ushort, long> m_HeldIds = [];
     private readonly List<BattleBullet> m_Bullets = [];
@@ -159,8 +159,8 @@ public sealed partial class BattleTable
             NowMs += delta;
             while (m_GoldMoves.TryDequeue(out var move))
             {
-                // The record's gold is not the match gold a match's seat plays with.
-                if (SeatOf(move.UserId) is { MonthId: 0 } moved)
+                // The record's gold is not the match gold a match's seat plays with, nor the other way round.
+                if (SeatOf(move.UserId) is { } moved && (moved.MonthId != 0) == move.Match)
                     moved.Gold = Math.Clamp(moved.Gold + move.Amount, 0, uint.MaxValue);
             }
             while (m_Inbox.TryDequeue(out var item))
@@ -229,7 +229,10 @@ public sealed partial class BattleTable
     /// Gold the record moved outside the table (a reward, a purchase) while the player sits here; any
     /// thread. The seat's balance follows on the next step, so the settled-balance rule sees it.
     /// </summary>
-    public void GoldMoved(uint userId, long amount) => m_GoldMoves.Enqueue((userId, amount));
+    public void GoldMoved(uint userId, long amount) => m_GoldMoves.Enqueue((userId, amount, false));
+
+    /// <summary>Match gold the match moved outside the table (extra gold bought, a reset); any thread, followed on the next step.</summary>
+    public void MatchGoldMoved(uint userId, long amount) => m_GoldMoves.Enqueue((userId, amount, true));
 
     /// <summary>True while a bullet of the seat is in flight.</summary>
     public bool HasBullets(BattleSeat seat) => m_Bullets.Exists(b => b.Seat == seat.Seat);

@@ -89,6 +89,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             TableOf(userId)?.GoldMoved(userId, gold.dwGlobeNum);
     }
 
+    /// <summary>Match gold moved outside the table (extra gold, a reset, an adjustment) reaches the player's match seat.</summary>
+    public void MatchGoldMoved(uint userId, long amount) => TableOf(userId)?.MatchGoldMoved(userId, amount);
+
     public void Start()
     {
         if (m_Rules is null)

@@ -93,11 +93,9 @@ public sealed partial class MatchService
                 return;
             }
             MatchRun run = m_Store.LoadMatchRun(userId, monthId)!;
-            m_Store.SaveMatchRun(run with
-            {
-                Gold = (uint)Math.Min(uint.MaxValue, (long)run.Gold + step.AddMonthGlobel),
-                AddNum = (byte)Math.Min(byte.MaxValue, run.AddNum + 1),
-            });
+            uint gold = (uint)Math.Min(uint.MaxValue, (long)run.Gold + step.AddMonthGlobel);
+            m_Store.SaveMatchRun(run with { Gold = gold, AddNum = (byte)Math.Min(byte.MaxValue, run.AddNum + 1) });
+            MatchGoldMoved?.Invoke(userId, (long)gold - run.Gold);
             ToTable(userId, new LC_Cmd_ChangeUserAddMonthGlobelNum { dwUserID = userId }.Coded(NetCmdType.CMD_LC_ChangeUserAddMonthGlobelNum));
         });
         return true;
@@ -132,6 +130,12 @@ public sealed partial class MatchService
         return true;
     }
 
+    /// <summary>
+    /// Match gold the match moved outside play (user, signed amount), for the live table that plays the
+    /// player's seat with it; none without live tables.
+    /// </summary>
+    public Action<uint, long>? MatchGoldMoved { get; set; }
+
     /// <summary>To the player and everyone else at the player's table.</summary>
     private void ToTable(uint userId, NetCmdBase cmd)
     {
@@ -146,6 +150,7 @@ public sealed partial class MatchService
             return;
         MatchRun fresh = run with { Gold = match.InitMonthGlobel, Score = 0, AddNum = 0 };
         m_Store.SaveMatchRun(fresh);
+        MatchGoldMoved?.Invoke(userId, (long)fresh.Gold - run.Gold);
         if (m_Seats.MatchOf(userId) == match.MonthID)
             m_Seats.SendToOthers(userId, new LC_Cmd_ResetRoleMonthInfo { MonthInfo = Record(fresh) }.Coded(NetCmdType.CMD_LC_ResetRoleMonthInfo));
     }

@@ -129,6 +129,9 @@ public sealed partial class MatchService
             uint newScore = (uint)Math.Clamp(run.Score + score, 0, uint.MaxValue);
             uint newGold = (uint)Math.Clamp(run.Gold + gold, 0, uint.MaxValue);
             m_Store.SaveMatchRun(run with { Score = newScore, Gold = newGold, Upper = Math.Max(run.Upper, newScore) });
+            // The table's own changes are there already; any other reaches the seat that plays with the gold.
+            if (tell && newGold != run.Gold)
+                MatchGoldMoved?.Invoke(userId, (long)newGold - run.Gold);
             if (tell && m_Seats.MatchOf(userId) == monthId)
             {
                 ToTable(userId, new LC_Cmd_SetRoleMonthInfo

@@ -23,57 +23,65 @@ public sealed partial class Store
         lock (m_Lock)
         {
             using var tx = m_Connection.BeginTransaction();
+            // Each statement is prepared once per commit and run for every entry of the tick.
+            using var open = Command(
+                "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, @p, dwGlobeNum FROM roles WHERE user_id = @u", tx);
+            var openUser = open.Parameters.Add("@u", SqliteType.Integer);
+            var openPurse = open.Parameters.Add("@p", SqliteType.Integer);
+            using var read = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @u", tx);
+            var readUser = read.Parameters.Add("@u", SqliteType.Integer);
+            using var set = Command("UPDATE roles SET dwGlobeNum = @v WHERE user_id = @u", tx);
+            var setUser = set.Parameters.Add("@u", SqliteType.Integer);
+            var setValue = set.Parameters.Add("@v", SqliteType.Integer);
+            using var row = Command(
+                "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (@u, @p, @k, @a, @r, @t, @c)", tx);
+            var rowUser = row.Parameters.Add("@u", SqliteType.Integer);
+            var rowPurse = row.Parameters.Add("@p", SqliteType.Integer);
+            var rowKind = row.Parameters.Add("@k", SqliteType.Text);
+            var rowAmount = row.Parameters.Add("@a", SqliteType.Integer);
+            var rowRef = row.Parameters.Add("@r", SqliteType.Integer);
+            row.Parameters.AddWithValue("@t", tick);
+            var rowCount = row.Parameters.Add("@c", SqliteType.Integer);
             foreach (var e in entries)
             {
-                using (var open = Command(
-                    "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, @p, dwGlobeNum FROM roles WHERE user_id = @u", tx))
-                {
-                    open.Parameters.AddWithValue("@u", (long)e.UserId);
-                    open.Parameters.AddWithValue("@p", (int)e.Purse);
-                    open.ExecuteNonQuery();
-                }
-                long before;
-                using (var read = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @u", tx))
-                {
-                    read.Parameters.AddWithValue("@u", (long)e.UserId);
-                    if (read.ExecuteScalar() is not long value)
-                        continue;
-                    before = value;
-                }
+                openUser.Value = (long)e.UserId;
+                openPurse.Value = (int)e.Purse;
+                open.ExecuteNonQuery();
+                readUser.Value = (long)e.UserId;
+                if (read.ExecuteScalar() is not long before)
+                    continue;
                 // The ledger holds what the balance really moved by, so a clamp never splits them.
                 long after = Math.Clamp(before + e.Amount, 0, uint.MaxValue);
-                using (var set = Command("UPDATE roles SET dwGlobeNum = @v WHERE user_id = @u", tx))
-                {
-                    set.Parameters.AddWithValue("@u", (long)e.UserId);
-                    set.Parameters.AddWithValue("@v", after);
-                    set.ExecuteNonQuery();
-                }
-                using (var row = Command(
-                    "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (@u, @p, @k, @a, @r, @t, @c)", tx))
-                {
-                    row.Parameters.AddWithValue("@u", (long)e.UserId);
-                    row.Parameters.AddWithValue("@p", (int)e.Purse);
-                    row.Parameters.AddWithValue("@k", e.Kind);
-                    row.Parameters.AddWithValue("@a", after - before);
-                    row.Parameters.AddWithValue("@r", e.Ref);
-                    row.Parameters.AddWithValue("@t", tick);
-                    row.Parameters.AddWithValue("@c", e.Count);
-                    row.ExecuteNonQuery();
-                }
+                setUser.Value = (long)e.UserId;
+                setValue.Value = after;
+                set.ExecuteNonQuery();
+                rowUser.Value = (long)e.UserId;
+                rowPurse.Value = (int)e.Purse;
+                rowKind.Value = e.Kind;
+                rowAmount.Value = after - before;
+                rowRef.Value = e.Ref;
+                rowCount.Value = e.Count;
+                row.ExecuteNonQuery();
                 balances[e.UserId] = (uint)after;
             }
+            using var caught = Command(
+                "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (@u, @tb, @b, @f, @ft, @g, @t)", tx);
+            var catchUser = caught.Parameters.Add("@u", SqliteType.Integer);
+            var catchTable = caught.Parameters.Add("@tb", SqliteType.Integer);
+            var catchBullet = caught.Parameters.Add("@b", SqliteType.Integer);
+            var catchFish = caught.Parameters.Add("@f", SqliteType.Integer);
+            var catchType = caught.Parameters.Add("@ft", SqliteType.Integer);
+            var catchGold = caught.Parameters.Add("@g", SqliteType.Integer);
+            caught.Parameters.AddWithValue("@t", tick);
             foreach (var c in catches)
             {
-                using var row = Command(
-                    "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (@u, @tb, @b, @f, @ft, @g, @t)", tx);
-                row.Parameters.AddWithValue("@u", (long)c.UserId);
-                row.Parameters.AddWithValue("@tb", c.TableId);
-                row.Parameters.AddWithValue("@b", (int)c.Bullet);
-                row.Parameters.AddWithValue("@f", (int)c.FishId);
-                row.Parameters.AddWithValue("@ft", (int)c.FishType);
-                row.Parameters.AddWithValue("@g", (long)c.Gold);
-                row.Parameters.AddWithValue("@t", tick);
-                row.ExecuteNonQuery();
+                catchUser.Value = (long)c.UserId;
+                catchTable.Value = c.TableId;
+                catchBullet.Value = (int)c.Bullet;
+                catchFish.Value = (int)c.FishId;
+                catchType.Value = (int)c.FishType;
+                catchGold.Value = (long)c.Gold;
+                caught.ExecuteNonQuery();
             }
             tx.Commit();
         }

@@ -111,10 +111,17 @@ public sealed class TextLayout
     /// <summary>True when lines were dropped to fit the height or the line limit.</summary>
     public bool Truncated { get; private set; }
 
-    public void Run(in TextSettings s, string text)
+    public void Run(in TextSettings s, string text) => Run(s, (text ?? "").AsSpan(), text ?? "");
+
+    /// <summary>
+    /// Lays out characters that are not a string (a label's number buffer). Unbroken text keeps an empty
+    /// <see cref="ProcessedText"/>: the caller has the characters.
+    /// </summary>
+    public void Run(in TextSettings s, ReadOnlySpan<char> text) => Run(s, text, null);
+
+    private void Run(in TextSettings s, ReadOnlySpan<char> text, string? source)
     {
         ArgumentNullException.ThrowIfNull(s.Chain);
-        text ??= "";
         GlyphCount = 0;
         LineCount = 0;
         Truncated = false;
@@ -125,10 +132,10 @@ public sealed class TextLayout
         BreakLines(s);
         ClampLines(s);
         PlaceLines(s);
-        ProcessedText = BuildProcessed(text);
+        ProcessedText = BuildProcessed(text, source);
     }
 
-    private void CollectGlyphs(in TextSettings s, string text)
+    private void CollectGlyphs(in TextSettings s, ReadOnlySpan<char> text)
     {
         m_ColorStack.Clear();
         Color color = s.BaseColor;
@@ -177,7 +184,7 @@ public sealed class TextLayout
         }
     }
 
-    private bool TryTag(string text, int at, Color baseColor, ref Color color, out int length)
+    private bool TryTag(ReadOnlySpan<char> text, int at, Color baseColor, ref Color color, out int length)
     {
         length = 0;
         if (at + 2 < text.Length && text[at + 1] == '-' && text[at + 2] == ']')
@@ -197,7 +204,7 @@ public sealed class TextLayout
             int close = at + 1 + digits;
             if (close >= text.Length || text[close] != ']')
                 continue;
-            if (!uint.TryParse(text.AsSpan(at + 1, digits), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
+            if (!uint.TryParse(text.Slice(at + 1, digits), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
                 continue;
             if (digits == 6)
                 v = (v << 8) | 0xFF;
@@ -349,7 +356,7 @@ public sealed class TextLayout
             m_Glyphs[i].Line = -1;
     }
 
-    private string BuildProcessed(string text)
+    private string BuildProcessed(ReadOnlySpan<char> text, string? source)
     {
         if (LineCount == 0)
             return "";
@@ -361,14 +368,14 @@ public sealed class TextLayout
             untouched = gap == 1 && text[m_Lines[li - 1].SrcEnd] == '\n';
         }
         if (untouched && m_Lines[0].SrcStart == 0)
-            return text;
+            return source ?? "";
         var sb = new System.Text.StringBuilder(text.Length + LineCount);
         for (int li = 0; li < LineCount; li++)
         {
             if (li > 0)
                 sb.Append('\n');
             int end = li == LineCount - 1 && !Truncated ? text.Length : m_Lines[li].SrcEnd;
-            sb.Append(text, m_Lines[li].SrcStart, end - m_Lines[li].SrcStart);
+            sb.Append(text.Slice(m_Lines[li].SrcStart, end - m_Lines[li].SrcStart));
         }
         return sb.ToString();
     }

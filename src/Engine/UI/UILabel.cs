@@ -30,7 +30,11 @@ public sealed class UILabel : UIWidget
     }
 
     private readonly TextLayout m_Layout = new();
-    private string m_Text = "";
+    private string? m_Text = "";
+
+    // A number set by SetNumber lives here until someone asks for the text as a string.
+    private readonly char[] m_Number = new char[20];
+    private int m_NumberLength;
     private FontChain? m_Font;
     private int m_FontSize = 20;
     private TextAlignment m_Alignment = TextAlignment.Left;
@@ -53,15 +57,31 @@ public sealed class UILabel : UIWidget
     /// <summary>The text exactly as set (markup included).</summary>
     public string text
     {
-        get => m_Text;
+        get => m_Text ??= new string(m_Number, 0, m_NumberLength);
         set
         {
             value ??= "";
-            if (value == m_Text)
+            if (m_Text is not null && value == m_Text)
                 return;
             m_Text = value;
             Invalidate();
         }
+    }
+
+    /// <summary>
+    /// Shows a number in decimal: formatted into the label's own buffer and laid out again without a
+    /// new string (gold labels change every shot). The same number again does nothing.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (m_Text is null ? digits[..n].SequenceEqual(m_Number.AsSpan(0, m_NumberLength)) : m_Text.AsSpan().SequenceEqual(digits[..n]))
+            return;
+        digits[..n].CopyTo(m_Number);
+        m_NumberLength = n;
+        m_Text = null;
+        Invalidate();
     }
 
     /// <summary>The font chain; null uses <see cref="FontChain.Default"/>.</summary>
@@ -166,7 +186,7 @@ public sealed class UILabel : UIWidget
         get
         {
             UpdateNow();
-            return m_Layout.ProcessedText.Length == 0 ? m_Text : m_Layout.ProcessedText;
+            return m_Layout.ProcessedText.Length == 0 ? text : m_Layout.ProcessedText;
         }
     }
 
@@ -197,8 +217,9 @@ public sealed class UILabel : UIWidget
     {
         UpdateNow();
         TextLine l = m_Layout.Lines[line];
-        int end = line == m_Layout.LineCount - 1 && !m_Layout.Truncated ? m_Text.Length : l.SrcEnd;
-        return m_Text[l.SrcStart..end];
+        string t = text;
+        int end = line == m_Layout.LineCount - 1 && !m_Layout.Truncated ? t.Length : l.SrcEnd;
+        return t[l.SrcStart..end];
     }
 
     /// <summary>Replaces the laid-out lines (for right-to-left shaping): the text becomes the lines joined by "\n".</summary>
@@ -234,7 +255,10 @@ public sealed class UILabel : UIWidget
             AlignWidth = m_Overflow == Overflow.ResizeFreely ? 0 : width,
         };
         m_LayoutColor = color;
-        m_Layout.Run(s, m_Text);
+        if (m_Text is null)
+            m_Layout.Run(s, m_Number.AsSpan(0, m_NumberLength));
+        else
+            m_Layout.Run(s, m_Text);
         m_Resizing = true;
         try
         {

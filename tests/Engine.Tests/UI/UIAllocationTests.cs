@@ -68,3 +68,36 @@ public class UIAllocationTests
         Assert.Equal(5, UIPanel.list.Count);
     }
 }
+
+public class LabelNumberTests
+{
+    [Fact]
+    public void A_number_set_on_a_label_lays_out_without_a_new_string_and_reads_back_as_text()
+    {
+        var s = new UITestScene();
+        UIPanel panel = s.Panel("Gold", depth: 1);
+        UILabel label = s.Label(panel.transform, "0");
+        // Every digit once, so the font's glyphs are cached before the count.
+        label.SetNumber(1234567890);
+        s.Host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long v = 1_000_000; v < 1_001_000; v++)
+        {
+            label.SetNumber(v);
+            label.UpdateNow();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("1000999", label.text);
+        Assert.Equal(label.text, label.processedText);
+        float width = label.printedSize.X;
+        label.SetNumber(-42);
+        Assert.Equal("-42", label.text);
+        Assert.True(label.printedSize.X < width);
+        // A text set afterwards replaces the number, and the same number again still lays out from the text.
+        label.text = "x";
+        label.SetNumber(-42);
+        Assert.Equal("-42", label.text);
+        Assert.Equal(3, label.layout.GlyphCount);
+    }
+}

@@ -7,6 +7,10 @@ public class BattleBytesTests
 {
     public static TheoryData<string, string> Commands => new()
     {
+        { "514", "0E 00 02 02 01 01 02 80 03 01 00 00 00 00" },
+        { "518", "05 00 06 02 02" },
+        { "782", "23 00 0E 03 00 82 03 E9 03 00 00 07 05 00 00 00 00 B0 04 00 00 41 00 6E 00 6E 00 00 00 00 00 00 00 00 00" },
+        { "270", "11 00 0E 01 04 03 02 01 01 02 80 03 01 B0 04 00 00" },
         { "780", "0A 00 0C 03 05 00 0C 00 64 00" },
         { "789", "1B 00 15 03 64 00 05 00 00 00 00 3F 0C 00 02 01 00 00 00 02 66 0A 14 0A F4 01 FF" },
         { "791", "1A 00 17 03 04 01 00 00 F4 01 00 02 01 00 00 09 03 00 00 00 00 01 02 00 00 00" },
@@ -19,6 +23,17 @@ public class BattleBytesTests
 
     private static NetCmdBase Expected(string name) => name switch
     {
+        "514" => new LC_Cmd_JoinTableResult { Result = true, bTableTypeID = 1, SeatID = 2, LauncherType = 0x80, BackgroundImage = 3, RateIndex = 1 }
+            .Coded(NetCmdType.CMD_LC_JoinTable),
+        "518" => new LC_Cmd_MeSeatID { SeatID = 2 }.Coded(NetCmdType.CMD_LC_MeSeatID),
+        "782" => new NetCmdPlayerJoin
+        {
+            Seat = 0, LauncherType = 0x82, rateIndex = 3, PlayerInfo = new PlayerBaseInfo { ID = 1001, Lvl = 7, ImgCrc = 5, GoldNum = 1200, Name = "Ann" },
+        }.Coded(NetCmdType.CMD_PLAYER_JOIN),
+        "270" => new LC_Cmd_AccountLogonToScreen
+        {
+            RandID = 0x01020304, bTableTypeID = 1, SeatID = 2, LauncherType = 0x80, BackgroundImage = 3, RateIndex = 1, Energy = 1200,
+        }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen),
         "780" => new NetCmdFish { GroupID = 5, PathID = 12, StartID = 100 }.Coded(NetCmdType.CMD_FISH),
         "789" => new NetCmdSyncFish
         {
@@ -47,6 +62,16 @@ public class BattleBytesTests
         "818" => new NetCmdLaunchFailed { FailedType = 2, Energy = 1200 }.Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED),
         _ => throw new ArgumentException(name),
     };
+
+    [Fact]
+    public void A_seat_announcement_cuts_the_name_to_its_seven_units()
+    {
+        Assert.True(NetCmdMapping.GlobalInit());
+        var join = new NetCmdPlayerJoin { PlayerInfo = new PlayerBaseInfo { Name = "Annabelle" } }.Coded(NetCmdType.CMD_PLAYER_JOIN);
+        byte[] bytes = NetCmdHelper.CmdToBytes(join, 0)!;
+        Assert.Equal(35, bytes.Length);
+        Assert.Equal("Annabel", System.Text.Encoding.Unicode.GetString(bytes, 21, 14));
+    }
 
     [Theory]
     [MemberData(nameof(Commands))]

@@ -36,6 +36,12 @@ public sealed class SimulationTests
         fx.Advance(10_000);
         mirror.Read(fx.Sink.Of(me), read);
         bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId));
+        // Battle gold is never pushed: no 2357 at the table, and 2310 or 526 only for relief (bots out of gold take it).
+        var mine = fx.Sink.Of(me);
+        Assert.DoesNotContain(mine, c => c is LC_Cmd_ResetRoleGlobel);
+        int relief = (int)fx.Rules.Config.m_RoleProtect.AddGlobel;
+        Assert.All(mine.OfType<LC_Cmd_ChangeRoleGlobe>(), c => Assert.Equal(relief, c.dwGlobeNum));
+        Assert.All(mine.OfType<LC_Cmd_TableChangeRoleGlobe>(), c => Assert.Equal(relief, c.dwGlobelSum));
         return ([.. fx.Store.Ledger(me.UserId)], mirror.Gold, fx.Store.LoadRole(me.UserId)!.dwGlobeNum, verified);
     }
 

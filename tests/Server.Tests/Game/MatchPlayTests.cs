@@ -163,6 +163,7 @@ public sealed partial class MatchServiceTests
         Assert.Equal(a.UserId, First<LC_Cmd_ChangeUserAddMonthGlobelNum>(b).Cmd.dwUserID);
         var run = m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!;
         Assert.Equal((30_000u, (byte)1), (run.Gold, run.AddNum));
+        LiveGoldReaches(a, 30_000);
         Assert.Equal(500_000u - 5000 - 10_000, m_Server.Server.Store.LoadRole(a.UserId)!.dwGlobeNum);
 
         // Steps 4 and 5 cost 20 diamonds: without them, nothing is taken or given.
@@ -177,6 +178,24 @@ public sealed partial class MatchServiceTests
         var after = m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!;
         Assert.Equal((30_000u, (byte)3), (after.Gold, after.AddNum));
         Assert.Equal(500_000u - 5000 - 10_000, m_Server.Server.Store.LoadRole(a.UserId)!.dwGlobeNum);
+    }
+
+    /// <summary>The live table's seat of the player plays with that match gold within a few steps.</summary>
+    private void LiveGoldReaches(GamePlayer p, long gold)
+    {
+        var table = m_Server.Server.Battle.TableOf(p.UserId)!;
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (true)
+        {
+            long now;
+            lock (table.Gate)
+                now = table.SeatOf(p.UserId)!.Gold;
+            if (now == gold)
+                return;
+            if (DateTime.UtcNow > deadline)
+                throw new Xunit.Sdk.XunitException($"the seat plays with {now}, not {gold}");
+            Thread.Sleep(10);
+        }
     }
 
     private void WaitForLog(string text)
@@ -274,7 +293,9 @@ public sealed partial class MatchServiceTests
         First<LC_Cmd_MonthList>(a);
         Enter(b);
         First<LC_Cmd_MonthList>(b);
-        Assert.True(Matches.SetScore(a.UserId, null, 500));
+        // An adjustment outside play reaches the live seat's match gold too.
+        Assert.True(Matches.Adjust(a.UserId, 1, 500, -3000, tell: true));
+        LiveGoldReaches(a, 17_000);
 
         a.Game.Send(new CL_Cmd_ResetMonthInfo { MonthID = 1 }.Coded(NetCmdType.CMD_CL_ResetMonthInfo));
         List<NetCmdBase> answered = Upto(a, static c => c is LC_Cmd_ResetMonthInfo);
@@ -285,5 +306,6 @@ public sealed partial class MatchServiceTests
         Assert.Equal(a.UserId, replaced.MonthInfo!.dwUserID);
         var run = m_Server.Server.Store.LoadMatchRun(a.UserId, 1)!;
         Assert.Equal((0u, 500u, 20_000u), (run.Score, run.Upper, run.Gold));
+        LiveGoldReaches(a, 20_000);
     }
 }

@@ -152,6 +152,8 @@ public sealed class TableServiceTests : IAsyncLifetime
         }
         await WaitFor(() => Task.FromResult(m_Server.Server.Rooms.SeatedCount == 0));
         Assert.Equal(0, m_Server.Server.Rooms.OpenTables);
+        Assert.Empty(m_Server.Server.Battle.Tables);
+        Assert.Null(m_Server.Server.Battle.TableOf(player.UserId));
         player.Quiet(200);
     }
 

@@ -91,6 +91,8 @@ public sealed class GoldSceneDriver : Behaviour
         FishSetting.FishDataList = [new FishData { Gold = 5 }, new FishData { Gold = 300 }, new FishData { Gold = 25 }, new FishData { Gold = 120 }, new FishData { Gold = 120 }];
         BulletSetting.BulletRate = [1, 10, 100];
         SkillSetting.SkillDataList = [new SkillData { multiple = 10 }];
+        // The seats take only the cannon types the tables have.
+        LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1 })];
         SceneServices.Host = new ShotSceneHost();
         SceneServices.Effects = new ShotEffectHost();
         m_Logic = new SceneLogic();
@@ -99,7 +101,7 @@ public sealed class GoldSceneDriver : Behaviour
         ui.Init(m_Logic, null);
         m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 1, 1, 0, true);
         m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 2, 1, 0, true);
-        m_Logic.PlayerMgr.GetPlayer(0)!.Launcher.LauncherPos = new Vector3(-0.55f, -0.9f, 0f);
+        m_Logic.PlayerMgr.GetPlayer(0)!.Launcher.LauncherPos = new Vector2(-0.55f, -0.9f);
     }
 
     /// <summary>The own catch: by the shot its coins are on their way to the own gold icon.</summary>
@@ -237,5 +239,27 @@ public sealed class GoldSceneDriver : Behaviour
             rewardId = 0;
             return false;
         }
+
+        // The seats without their cannon pictures: this shot is about the gold.
+        public Template? LoadTemplate(string name, string folder) => null;
+        public void UnloadTemplate(Template? template) { }
+        public Transform? UIPanelTransform => SceneObjMgr.Instance.UIPanelTransform;
+        public Camera? SceneCamera => null;
+        public void ApplyLangue(Transform t) { }
+        public bool AddSeatGold(byte clientSeat, int gold) => true;
+        public bool IsCanUseLauncher(byte launcherType) => true;
+        public byte GetRoleUnLockRateIndex() => 255;
+        public void OnHandleRoleCombo(ushort count) { }
+        public Fish.Config.TableInfo? OwnTableInfo() => new();
+        public bool HasTopWnd => false;
+        public void ShutDownMsgBox() { }
+        public void ShowPayWnd(Fish.Client.Lobby.PayType type) { }
+        public void ShowMatchMsgBox(string text, byte monthId, Fish.Client.Lobby.MatchMsgBoxType type) { }
+        public void ShowNameCard(uint userId, Texture? face) { }
+        public Texture? BuiltInFace(uint imgCrc) => null;
+        public void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat) { }
+        public void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver) { }
+        public void HandleMsg(Fish.Client.Net.Events.tagMsgEventBase e) { }
+        public void AddShareGold(int gold) { }
     }
 }

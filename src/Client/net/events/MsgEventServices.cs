@@ -11,6 +11,9 @@ namespace Fish.Client.Net.Events;
 /// Where the message-event actions find their receivers. Each starts as the client's own object;
 /// only tests replace them (with recorders), and <see cref="Reset"/> puts the defaults back. The
 /// earlier windows are asked for at every step that uses them, since an action may open or close one.
+/// A holder of its own, not properties of the other locators: these are the receiver groups of the
+/// central handler alone (the facade, the boxes, the scene's routes, the channel SDK and the earlier
+/// windows), which a test replaces as one set to log every call in one order.
 /// </summary>
 public static class MsgEventServices
 {

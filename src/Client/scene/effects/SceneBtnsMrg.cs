@@ -16,4 +16,7 @@ public sealed class SceneBtnsMrg
     public void Shutdown() => SceneCalls.Add("SceneBtnsMrg.Shutdown");
 
     public void UpdateWarningState() => SceneCalls.Add("SceneBtnsMrg.UpdateWarningState");
+
+    /// <summary>Closes the scene's button menu.</summary>
+    public void BaseBtnHide() => SceneCalls.Add("SceneBtnsMrg.BaseBtnHide");
 }

@@ -288,7 +288,7 @@ public sealed class SceneEffectMgr
             if (SceneRuntime.PlayerMgr.GetPlayer(cd.ClientSeat) is not { } seat)
                 continue;
             Vector3 start = SceneRuntime.WorldToTapu(fish.Position);
-            Vector3 cannon = seat.Launcher.LauncherPos;
+            Vector2 cannon = seat.Launcher.LauncherPos;
             SceneRuntime.LogicUI.m_DropItem.MoveDropCard(start, new Vector3(cannon.X, cannon.Y, 0f), (ushort)item.ItemID);
         }
     }

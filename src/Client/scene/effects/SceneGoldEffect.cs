@@ -185,7 +185,7 @@ public sealed class SceneGoldEffect
     {
         if (m_GetGoldList.Count > 0 && m_GetGoldList[^1].LifeTime > 0.48f)
             return;
-        Vector3 cannon = SceneRuntime.PlayerMgr.GetPlayer(clientSeat)?.Launcher.LauncherPos ?? Vector3.Zero;
+        Vector2 cannon = SceneRuntime.PlayerMgr.GetPlayer(clientSeat)?.Launcher.LauncherPos ?? Vector2.Zero;
         ShowGetGold(gold, new Vector3(cannon.X + 0.4f, cannon.Y + 0.125f, 0f));
     }
 

@@ -55,6 +55,14 @@ public sealed class SceneLogicUI : ILogicUI
 
     public void UpdateSkillState() => SceneCalls.Add("SceneLogicUI.UpdateSkillState");
 
+    /// <summary>The open cannon window rebuilds its list.</summary>
+    public void UpateLaunchData() => SceneCalls.Add("SceneLogicUI.UpateLaunchData");
+
+    public void ShowChangeLauncherWnd() => SceneCalls.Add("SceneLogicUI.ShowChangeLauncherWnd");
+
+    /// <summary>The bankruptcy mark went: the lock comes back.</summary>
+    public void RevertLockedFish() => SceneCalls.Add("SceneLogicUI.RevertLockedFish");
+
     public void HideLeftBtn() => SceneCalls.Add("SceneLogicUI.HideLeftBtn");
 
     public void DestroyLottertDraw() => SceneCalls.Add("SceneLogicUI.DestroyLottertDraw");

@@ -583,7 +583,7 @@ public sealed class Fish : IBakeFish, IAimTarget
             if (own && SceneRuntime.SceneLogic is { } logic)
             {
                 m_FishCard.transform.SetParent(null, true);
-                Vector3 cannon = SceneRuntime.PlayerMgr.MyLauncher.LauncherPos;
+                Vector2 cannon = SceneRuntime.PlayerMgr.MyLauncher?.LauncherPos ?? Vector2.Zero;
                 logic.LogicUI.MoveCard(m_FishCard, new Vector3(cannon.X, cannon.Y, 0f));
             }
             else

@@ -3,6 +3,7 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Res;
 using Fish.Client.UI;
@@ -97,6 +98,59 @@ public interface ISceneHost
 
     /// <summary>The reward id of a rate's unlock; false for an index the table does not reach.</summary>
     bool TryRateReward(byte rateIndex, out ushort rewardId);
+
+    // ----- seats and cannons -----
+
+    /// <summary>A scene template by name and folder, or null when it is missing.</summary>
+    Template? LoadTemplate(string name, string folder);
+
+    void UnloadTemplate(Template? template);
+
+    /// <summary>The scene's UI panel, the parent of the cannons and the scene's screen objects.</summary>
+    Transform? UIPanelTransform { get; }
+
+    /// <summary>The background camera, whose viewport places the seats' rows.</summary>
+    Camera? SceneCamera { get; }
+
+    /// <summary>Applies the current language to the texts under an object.</summary>
+    void ApplyLangue(Transform t);
+
+    /// <summary>Changes a seat's gold by a catch, a shot or flying gold (the match gold during a match); false when refused.</summary>
+    bool AddSeatGold(byte clientSeat, int gold);
+
+    bool IsCanUseLauncher(byte launcherType);
+
+    byte GetRoleUnLockRateIndex();
+
+    void OnHandleRoleCombo(ushort count);
+
+    /// <summary>The own table type's record of the game tables, or null when the tables lack it.</summary>
+    global::Fish.Config.TableInfo? OwnTableInfo();
+
+    /// <summary>A window is on the modal window stack.</summary>
+    bool HasTopWnd { get; }
+
+    void ShutDownMsgBox();
+
+    void ShowPayWnd(PayType type);
+
+    void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type);
+
+    void ShowNameCard(uint userId, Texture? face);
+
+    /// <summary>A built-in face by number, or the configured default face when the number is not built in.</summary>
+    Texture? BuiltInFace(uint imgCrc);
+
+    /// <summary>Asks the avatar service for a seat's uploaded face; the answer comes to the scene's receiver.</summary>
+    void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat);
+
+    /// <summary>Where the avatar service delivers the scene's faces (user id, client seat, picture); null stops it.</summary>
+    void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver);
+
+    void HandleMsg(tagMsgEventBase e);
+
+    /// <summary>The lobby facade's share card counts the gold spent, when there is one.</summary>
+    void AddShareGold(int gold);
 }
 
 /// <summary>Where the scene finds its host; tests install a recording one.</summary>
@@ -220,4 +274,54 @@ public sealed class ClientSceneHost : ISceneHost
         rewardId = found ? rewards![rateIndex] : (ushort)0;
         return found;
     }
+
+    public Template? LoadTemplate(string name, string folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab");
+
+    public void UnloadTemplate(Template? template) => ResManager.Instance.UnloadObject(template);
+
+    public Transform? UIPanelTransform => SceneObjMgr.Instance.UIPanelTransform;
+
+    public Camera? SceneCamera => Resolution.m_SceneCamara;
+
+    public void ApplyLangue(Transform t) => Utility.OnChangeLangue(t);
+
+    public bool AddSeatGold(byte clientSeat, int gold) => Hub.OnAddUserGlobelByCatchedData(clientSeat, gold);
+
+    public bool IsCanUseLauncher(byte launcherType) => Hub.RoleLauncher.IsCanUseLauncher(launcherType);
+
+    public byte GetRoleUnLockRateIndex() => Hub.RoleInfo.GetRoleUnLockRateIndex();
+
+    public void OnHandleRoleCombo(ushort count) => Hub.RoleGameData.OnHandleRoleCombo(count);
+
+    public global::Fish.Config.TableInfo? OwnTableInfo() =>
+        global::Fish.Config.FishConfig.Instance.m_TableInfo.m_TableConfig.GetValueOrDefault(Hub.RoleInfo.RoleMe.GetTableTypeID());
+
+    public bool HasTopWnd => WndManager.Instance.HasTopWnd;
+
+    public void ShutDownMsgBox() => GlobalEffectMgr.Instance.ShutDownMsgBox();
+
+    public void ShowPayWnd(PayType type) => GlobalHallUIMgr.Instance.ShowPayWnd(type);
+
+    public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => GlobalHallUIMgr.Instance.ShowMatchMsgBox(text, monthId, type);
+
+    public void ShowNameCard(uint userId, Texture? face) =>
+        GlobalHallUIMgr.Instance.ShowNameCardsUI(NameCardsUIType.NameCards_UI, CardsParentUIType.Scene_Head, userId, face, false, false);
+
+    public Texture? BuiltInFace(uint imgCrc)
+    {
+        GlobalHallUIMgr hall = GlobalHallUIMgr.Instance;
+        return imgCrc < (uint)hall.m_HeadTextureUI.Length
+            ? hall.m_HeadTextureUI[imgCrc]
+            : hall.HeadTexture((uint)Math.Max(0, global::Fish.Client.Config.ConfigDataManager.instance.m_nHeadIndex));
+    }
+
+    public void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat) =>
+        HeaderManager.Instance.GetPlayerHeader(userId, imgCrc, HeaderOptType.HEADER_SCENE, clientSeat);
+
+    public void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver) =>
+        HeaderManager.Instance.SetReceiver(HeaderOptType.HEADER_SCENE, receiver is null ? null : (id, extra, tex) => receiver(id, extra is byte seat ? seat : byte.MaxValue, tex));
+
+    public void HandleMsg(tagMsgEventBase e) => MsgEventHandle.HandleMsg(e);
+
+    public void AddShareGold(int gold) => GlobalHallUIMgr.Instance.GameShare?.AddGlod(gold);
 }

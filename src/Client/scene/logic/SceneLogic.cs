@@ -424,7 +424,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
     {
         if (m_bClearScene)
             return;
-        var cmd = new NetCmdBullet { Degree = angle, LockFishID = m_PlayerMgr!.LockedFishID, LauncherType = m_PlayerMgr.MyLauncher.LauncherType };
+        var cmd = new NetCmdBullet { Degree = angle, LockFishID = m_PlayerMgr!.LockedFishID, LauncherType = m_PlayerMgr.MyLauncher?.LauncherType ?? 0 };
         cmd.SetCmdType(NetCmdType.CMD_BULLET);
         Send(cmd);
         bulletTick = Host.GetTickCount();

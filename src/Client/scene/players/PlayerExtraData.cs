@@ -1,17 +1,10 @@
 namespace Fish.Client.Scene;
 
-/// <summary>What a seat shows of its player.</summary>
-public sealed class PlayerData
-{
-    public uint ID;
-    public int GoldNum;
-    public uint ImgCrc;
-    public string Name = "";
-    public byte Level;
-}
-
-/// <summary>A player taking a seat. A shell: the seats issue adds what a seat keeps beside the record.</summary>
+/// <summary>A player taking a seat.</summary>
 public sealed class PlayerExtraData
 {
-    public readonly PlayerData PlayerData = new();
+    public readonly PlayerData playerData = new();
+
+    /// <summary>The same record under the name the scene logic fills it by.</summary>
+    public PlayerData PlayerData => playerData;
 }

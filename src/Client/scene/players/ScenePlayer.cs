@@ -1,10 +1,11 @@
 namespace Fish.Client.Scene;
 
-/// <summary>An occupied seat: its player and its cannon. A shell until the seats issue fills it.</summary>
+/// <summary>An occupied seat: its player, its cannon, its rate and, after its first combo, its combo display.</summary>
 public sealed class ScenePlayer
 {
     public PlayerExtraData Player = new();
-    public Launcher Launcher = new();
+    public Launcher Launcher = null!;
     public byte ClientSeat;
     public byte RateIndex;
+    public SceneComboEft? ComboEft;
 }

@@ -161,7 +161,7 @@ public sealed class GoldEffectTests
     {
         using var f = new GoldFixture();
         var cannon = new Vector3(0.5f, -0.8f, 0.3f);
-        f.Scene.Logic.PlayerMgr.GetPlayer(GoldFixture.OwnSeat)!.Launcher.LauncherPos = cannon;
+        f.Scene.Logic.PlayerMgr.GetPlayer(GoldFixture.OwnSeat)!.Launcher.LauncherPos = new Vector2(cannon.X, cannon.Y);
         f.Mgr.ShowGetGoldNum(120, GoldFixture.OwnSeat);
         f.Step(0.01f);
         f.Mgr.ShowGetGoldNum(80, GoldFixture.OwnSeat);

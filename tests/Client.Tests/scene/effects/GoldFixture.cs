@@ -92,11 +92,12 @@ public sealed class GoldFixture : IDisposable
 
     public GoldFixture(Action<RecordingEffectHost>? setUp = null)
     {
+        // After the scene fixture, whose cannon tables these replace.
+        Scene = new SceneFixture();
         FishSetting.FishDataList = [.. FishGold.Select((g, i) => new FishData { ID = (byte)i, Gold = g })];
         BulletSetting.BulletRate = [1, 2, 3, 7, 10];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, multiple = (ushort)(i == 3 ? 30 : 10) })];
         RandomSource.Shared = new RandomSource(39);
-        Scene = new SceneFixture();
         Effects = new RecordingEffectHost();
         SceneServices.Effects = Effects;
         setUp?.Invoke(Effects);

@@ -166,7 +166,7 @@ public sealed class SceneEffectMgrTests
     {
         using var f = new GoldFixture(Rewards);
         var cannon = new Vector3(0.55f, 0.8f, 0.4f);
-        f.Scene.Logic.PlayerMgr.GetPlayer(GoldFixture.OtherSeat)!.Launcher.LauncherPos = cannon;
+        f.Scene.Logic.PlayerMgr.GetPlayer(GoldFixture.OtherSeat)!.Launcher.LauncherPos = new Vector2(cannon.X, cannon.Y);
         Fish.Client.Scene.Fish fish = GoldFixture.Fish(5, new Vector3(20f, 30f, 1000f));
         fish.SetDropReward(900);
         f.Mgr.FishCatched(fish, GoldFixture.Catch(GoldFixture.OtherSeat));

@@ -243,7 +243,7 @@ public sealed class FishTests
         using var f = new FishFixture();
         FishFixture.SetChest(1, 0);
         FishFixture.SetChest(2, 611, 1);
-        SceneRuntime.PlayerMgr.MyLauncher.LauncherPos = new Vector3(-0.5f, -0.9f, 3f);
+        SceneRuntime.PlayerMgr.MyLauncher!.LauncherPos = new Vector2(-0.5f, -0.9f);
         byte own = SceneRuntime.MyClientSeat;
 
         FishObj withBox = FishFixture.Make(4);

@@ -46,8 +46,8 @@ public sealed class SceneDispatchTests
         SceneCalls.Clear();
         NetCmdPack pack = Sample(code);
         Assert.True(f.Logic.Handle(pack));
-        Assert.Equal(1, f.Calls.Count(c => c.StartsWith(shell, StringComparison.Ordinal)));
-        int at = f.Calls.ToList().FindIndex(c => c.StartsWith(shell, StringComparison.Ordinal));
+        Assert.Equal(1, f.LogicCalls.Count(c => c.StartsWith(shell, StringComparison.Ordinal)));
+        int at = f.LogicCalls.ToList().FindIndex(c => c.StartsWith(shell, StringComparison.Ordinal));
         // The two failure records are passed on as records, the rest as the whole pack.
         object? arg = SceneCalls.Args[at];
         if (code is 818 or 819)
@@ -64,7 +64,7 @@ public sealed class SceneDispatchTests
         f.StartReady();
         SceneCalls.Clear();
         Assert.False(f.Logic.Handle(Sample(code)));
-        Assert.Empty(f.Calls);
+        Assert.Empty(f.LogicCalls);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class SceneDispatchTests
         Assert.Equal((0x0307, 0x8005), (c.BulletID, c.Combo));
         NetFishCatched death = Assert.Single(c.Fishs!);
         Assert.Equal((1, 100), (death.CatchEvent, death.FishID));
-        Assert.Equal(["SceneFishMgr.LaunchFish", "SceneSkillMgr.FishCatched"], f.Calls);
+        Assert.Equal(["SceneFishMgr.LaunchFish", "SceneSkillMgr.FishCatched"], f.LogicCalls);
     }
 
     private static readonly byte[] ms_Bullet = [0x10, 0x00, 0x0B, 0x03, 0x07, 0x03, 0x56, 0xD5, 0x02, 0xB0, 0x04, 0x00, 0x00, 0x03, 0x00, 0x00];
@@ -99,7 +99,7 @@ public sealed class SceneDispatchTests
         SceneCalls.Clear();
         Assert.True(f.Logic.Handle(SceneFixture.Pack(ms_Bullet)));
         Assert.Equal(trips, f.Host.BulletTimes.Count);
-        Assert.Equal(["ScenePlayerMgr.LaunchBullet"], f.Calls);
+        Assert.Equal(["ScenePlayerMgr.LaunchBullet"], f.LogicCalls);
     }
 
     [Fact]
@@ -115,14 +115,14 @@ public sealed class SceneDispatchTests
         };
         join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
         Assert.True(f.Logic.Handle(SceneFixture.Pack(join)));
-        Assert.Equal(["ScenePlayerMgr.PlayerJoin:3,3,2,1"], f.Calls);
+        Assert.Equal(["ScenePlayerMgr.PlayerJoin:3,3,2,1"], f.LogicCalls);
         var player = Assert.IsType<PlayerExtraData>(SceneCalls.Args[0]).PlayerData;
         Assert.Equal((1001u, 7, 5u, 1200, "Ann"), (player.ID, player.Level, player.ImgCrc, player.GoldNum, player.Name));
 
         var leave = new NetCmdPlayerLeave { Seat = 1 };
         leave.SetCmdType(NetCmdType.CMD_PLAYER_LEAVE);
         Assert.True(f.Logic.Handle(SceneFixture.Pack(leave)));
-        Assert.Equal("ScenePlayerMgr.PlayerLeave:2", f.Calls[^1]);
+        Assert.Equal("ScenePlayerMgr.PlayerLeave:2", f.LogicCalls[^1]);
     }
 
     [Fact]
@@ -134,18 +134,18 @@ public sealed class SceneDispatchTests
         f.Logic.RefreshScene(true);
         Assert.Equal(
             ["ScenePlayerMgr.ClearPlayer", "SceneFishMgr.ClearAllFish", "SceneBulletMgr.ClearAllBullet", "SceneGoldEffect.Clear", "ScenePlayerMgr.LaunchLaserFailed", "Host.ResetSceneInfo"],
-            f.Calls);
+            f.LogicCalls);
         var failed = Assert.IsType<NetCmdLaunchFailed>(SceneCalls.Args[4]);
         Assert.Equal((1, 0), (failed.FailedType, failed.Energy));
         SceneCalls.Clear();
         Assert.True(f.Logic.Handle(Sample(780)));
         Assert.True(f.Logic.Handle(Sample(785)));
         Assert.False(f.Logic.Handle(Sample(514)));
-        Assert.Empty(f.Calls);
+        Assert.Empty(f.LogicCalls);
         Assert.False(f.Logic.Handle(Sample(2359)));
         Assert.False(f.Logic.bRefreshScene);
         Assert.True(f.Logic.Handle(Sample(780)));
-        Assert.Equal(["SceneFishMgr.LaunchFish"], f.Calls);
+        Assert.Equal(["SceneFishMgr.LaunchFish"], f.LogicCalls);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class SceneDispatchTests
         f.Logic.RefreshScene(false);
         Assert.True(f.Logic.bRefreshScene);
         Assert.Empty(f.Host.Sent);
-        Assert.DoesNotContain("Host.ResetSceneInfo", f.Calls);
+        Assert.DoesNotContain("Host.ResetSceneInfo", f.LogicCalls);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public sealed class SceneDispatchTests
         SceneCalls.Clear();
         f.Frame();
         Assert.Equal(2, thrown);
-        Assert.Equal(["ScenePlayerMgr.LaunchBullet"], f.Calls.Where(c => !c.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(["ScenePlayerMgr.LaunchBullet"], f.LogicCalls.Where(c => !c.EndsWith(".Update", StringComparison.Ordinal)));
         Assert.Equal(0u, f.Host.Net.QueuedCount);
         Assert.Contains("780", Assert.Single(f.Host.Logs), StringComparison.Ordinal);
         Assert.Contains("group 9999", Assert.Single(f.Host.Reports), StringComparison.Ordinal);

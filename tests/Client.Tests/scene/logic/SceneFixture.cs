@@ -1,10 +1,12 @@
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Net;
+using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
+using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
 using Audio = Fish.Client.Res.Audio;
@@ -35,13 +37,29 @@ public sealed class RecordingSceneHost : ISceneHost
     public Behaviour? RoutineOwner;
     public Camera? World;
     public Camera? Ui;
-    public uint Gold = 1200;
+    public readonly uint[] SeatGold = [1200, 1200, 1200, 1200];
     public bool OldServer;
+    public Transform? Panel;
+    public Camera? Background;
+    public bool TopWnd;
+    public byte UnLockRateIndex = 255;
+    public Fish.Config.TableInfo? Table = new() { TableTypeID = 1, MinRate = 0 };
+    public Func<byte, bool> CanUseLauncher = static _ => true;
+    public readonly List<tagMsgEventBase> Events = [];
+    public Action<uint, byte, Texture2D?>? HeaderReceiver;
+    public readonly Dictionary<uint, Texture> Faces = [];
 
     private static void Rec(string call) => SceneCalls.Add("Host." + call);
 
+    /// <summary>Counts requests without keeping or recording them (an allocation measurement).</summary>
+    public bool CountOnly;
+    public int SentCount;
+
     public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T>
     {
+        SentCount++;
+        if (CountOnly)
+            return;
         Sent.Add(cmd);
         Rec("Send:" + (int)cmd.GetCmdType());
     }
@@ -132,11 +150,8 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) => Rec($"HandleLaunchBullet:{clientSeat},{bulletType},{rateIndex}");
 
-    public uint GetPlayerGlobelBySeat(byte clientSeat)
-    {
-        Rec("GetPlayerGlobelBySeat:" + clientSeat);
-        return Gold;
-    }
+    // Not recorded: every cannon reads its seat's gold every frame.
+    public uint GetPlayerGlobelBySeat(byte clientSeat) => clientSeat < SeatGold.Length ? SeatGold[clientSeat] : 0;
 
     public void ResetSceneInfo() => Rec("ResetSceneInfo");
 
@@ -150,6 +165,68 @@ public sealed class RecordingSceneHost : ISceneHost
     {
         rewardId = (ushort)(500 + rateIndex);
         return rateIndex < 10;
+    }
+
+    public Template? LoadTemplate(string name, string folder) => Fish.Engine.Resources.Load<Template>(folder + name);
+
+    public void UnloadTemplate(Template? template)
+    {
+    }
+
+    public Transform? UIPanelTransform => Panel;
+
+    public Camera? SceneCamera => Background;
+
+    public void ApplyLangue(Transform t)
+    {
+    }
+
+    /// <summary>As the player hub: a change that would take the gold below 0 is refused.</summary>
+    public bool AddSeatGold(byte clientSeat, int gold)
+    {
+        if (SceneCalls.Recording)
+            Rec(FormattableString.Invariant($"AddSeatGold:{clientSeat},{gold}"));
+        long after = SeatGold[clientSeat] + (long)gold;
+        if (after < 0)
+            return false;
+        SeatGold[clientSeat] = (uint)after;
+        return true;
+    }
+
+    public bool IsCanUseLauncher(byte launcherType) => CanUseLauncher(launcherType);
+
+    public byte GetRoleUnLockRateIndex() => UnLockRateIndex;
+
+    public void OnHandleRoleCombo(ushort count) => Rec("OnHandleRoleCombo:" + count);
+
+    public Fish.Config.TableInfo? OwnTableInfo() => Table;
+
+    public bool HasTopWnd => TopWnd;
+
+    public void ShutDownMsgBox() => Rec("ShutDownMsgBox");
+
+    public void ShowPayWnd(Fish.Client.Lobby.PayType type) => Rec("ShowPayWnd:" + type);
+
+    public void ShowMatchMsgBox(string text, byte monthId, Fish.Client.Lobby.MatchMsgBoxType type) => Rec($"ShowMatchMsgBox:{text},{monthId},{type}");
+
+    public void ShowNameCard(uint userId, Texture? face) => Rec("ShowNameCard:" + userId);
+
+    public Texture? BuiltInFace(uint imgCrc) => Faces.GetValueOrDefault(imgCrc);
+
+    public void GetPlayerHeader(uint userId, uint imgCrc, byte clientSeat) => Rec($"GetPlayerHeader:{userId},{imgCrc},{clientSeat}");
+
+    public void SetHeaderReceiver(Action<uint, byte, Texture2D?>? receiver) => HeaderReceiver = receiver;
+
+    public void HandleMsg(tagMsgEventBase e)
+    {
+        Events.Add(e);
+        Rec("HandleMsg:" + (int)e.GetMsgEventType);
+    }
+
+    public void AddShareGold(int gold)
+    {
+        if (SceneCalls.Recording)
+            Rec("AddShareGold:" + gold);
     }
 }
 
@@ -187,10 +264,23 @@ public sealed class SceneFixture : IDisposable
     public readonly SceneLogicUI UI = new();
     public readonly SceneFrameDriver Driver;
 
+    /// <summary>Cannon types 0 to 4: shot intervals and gold factors.</summary>
+    public static readonly float[] Intervals = [0.2f, 0.25f, 0.3f, 0.35f, 0.4f];
+    public static readonly byte[] Consumes = [1, 2, 3, 4, 5];
+    public static readonly ushort[] Rates = [1, 10, 50, 100, 200, 500];
+    public const float LockCoolDown = 8f;
+
+    private readonly LauncherData[]? m_OldLaunchers = LauncherSetting.LauncherDataList;
+    private readonly ushort[]? m_OldRates = BulletSetting.BulletRate;
+    private readonly SkillData[]? m_OldSkills = SkillSetting.SkillDataList;
+
     public static readonly Fish.Client.Lobby.JoinRoomData Table = new() { RoomID = 1, Seat = 2, LauncherType = 0x82, BackgroundImage = 1, RateIndex = 3, Energy = 250 };
 
     public SceneFixture(float step = 1f / 60f)
     {
+        LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500 })];
+        BulletSetting.BulletRate = [.. Rates];
+        SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = i == 4 ? LockCoolDown : 1f, multiple = 10 })];
         Harness = new ClientHarness();
         Harness.Host.Step = step;
         // A first frame, so every later one has the fixed step as its delta.
@@ -214,6 +304,19 @@ public sealed class SceneFixture : IDisposable
     }
 
     public IReadOnlyList<string> Calls => SceneCalls.Log;
+
+    /// <summary>What seats, cannons and their effects do inside a seat operation; the scene logic's own order leaves them out.</summary>
+    private static readonly string[] ms_SeatInternals =
+    [
+        "Launcher.", "LauncherEffectMgr.Play", "LauncherEffectMgr.Stop", "LauncherEffectMgr.RemoveAtEffect", "SkillBar.UpdateData", "SceneLogicUI.UpdateSkillState",
+        "SceneLogicUI.UpateLaunchData", "SceneLogicUI.RevertLockedFish", "SceneBtnsMrg.BaseBtnHide", "SceneBulletMgr.LaunchBullet", "SceneBulletMgr.PlayerLeave",
+        "SceneComboEft.", "Host.AddSeatGold", "Host.AddShareGold", "Host.HandleMsg", "Host.GetPlayerHeader", "Host.OnHandleRoleCombo",
+    ];
+
+    public static bool IsSeatInternal(string call) => ms_SeatInternals.Any(p => call.StartsWith(p, StringComparison.Ordinal));
+
+    /// <summary>The calls of the scene logic and its managers' entries, without what happens inside the seats.</summary>
+    public IReadOnlyList<string> LogicCalls => [.. SceneCalls.Log.Where(static c => !IsSeatInternal(c))];
 
     public void Frame(int count = 1) => Harness.Host.RunFrames(count);
 
@@ -243,5 +346,8 @@ public sealed class SceneFixture : IDisposable
         SceneCalls.Stop();
         SceneServices.Reset();
         Harness.Dispose();
+        LauncherSetting.LauncherDataList = m_OldLaunchers;
+        BulletSetting.BulletRate = m_OldRates;
+        SkillSetting.SkillDataList = m_OldSkills;
     }
 }

@@ -35,21 +35,21 @@ public sealed class SceneStartupTests
         f.Host.Paths.IsInitOK = false;
         Assert.True(f.Logic.Init(f.UI, SceneFixture.Table));
         Assert.True(f.UI.Init(f.Logic, SceneFixture.Table));
-        Assert.Equal(["Host.SetShowType:2", .. ms_Managers.Select(m => m + ".Create")], f.Calls);
+        Assert.Equal(["Host.SetShowType:2", .. ms_Managers.Select(m => m + ".Create")], f.LogicCalls);
         for (int step = 0; step < ms_Steps.Length; step++)
         {
             SceneCalls.Clear();
             Assert.Null(SceneRuntime.Instance);
             Assert.Null(f.Host.Net.CmdHandler);
             f.Frame();
-            Assert.Equal([ms_Steps[step]], Without(f.Calls, ".Update"));
+            Assert.Equal([ms_Steps[step]], Without(f.LogicCalls, ".Update"));
         }
         // Step 10 comes at the end of the next frame: then the facade and the handler are there, the commands wait.
         SceneCalls.Clear();
         f.Frame();
         Assert.Same(f.Logic, SceneRuntime.SceneLogic);
         Assert.Same(f.Logic, f.Host.Net.CmdHandler);
-        Assert.Contains("SceneLogicUI.InitByScene", f.Calls);
+        Assert.Contains("SceneLogicUI.InitByScene", f.LogicCalls);
         Assert.False(f.Logic.CanProcessCmd());
         f.Host.Net.Handle(ms_Fish, 0, (ushort)ms_Fish.Length);
         byte[] join = Join();
@@ -57,17 +57,17 @@ public sealed class SceneStartupTests
         SceneCalls.Clear();
         f.Frame(30);
         Assert.Equal(2u, f.Host.Net.QueuedCount);
-        Assert.Empty(Without(f.Calls, "SceneLogicUI.Update"));
+        Assert.Empty(Without(f.LogicCalls, "SceneLogicUI.Update"));
 
         f.Host.Paths.IsInitOK = true;
         f.Frame();
         Assert.Equal(
             ["Host.Hide", "Host.ShowHead:0", "Host.Music:0", "Host.AdjustNoticePos", "SceneLogicUI.UpdateUnLockDataInfo", "SceneLogicUI.UpdateLotteryInfo", "Host.CloseLoadingMessage", "Host.InitCompletion"],
-            Without(f.Calls, "SceneLogicUI.Update"));
+            Without(f.LogicCalls, "SceneLogicUI.Update"));
         Assert.True(f.Logic.CanProcessCmd());
         SceneCalls.Clear();
         f.Frame();
-        Assert.Equal([.. ms_Updates, "SceneLogicUI.Update", "SceneFishMgr.LaunchFish", "ScenePlayerMgr.PlayerJoin:3,3,2,1"], f.Calls);
+        Assert.Equal([.. ms_Updates, "SceneLogicUI.Update", "SceneFishMgr.LaunchFish", "ScenePlayerMgr.PlayerJoin:3,3,2,1"], f.LogicCalls);
         Assert.Equal(0u, f.Host.Net.QueuedCount);
     }
 
@@ -80,7 +80,7 @@ public sealed class SceneStartupTests
         Assert.False(f.Logic.InitCompletion);
         f.Frame();
         Assert.True(f.Logic.InitCompletion);
-        Assert.Equal("Host.InitCompletion", f.Calls[^1]);
+        Assert.Equal("Host.InitCompletion", f.LogicCalls[^1]);
     }
 
     [Theory]
@@ -97,14 +97,14 @@ public sealed class SceneStartupTests
         f.Frame();
         if (!fails)
         {
-            Assert.DoesNotContain("Host.Send:515", f.Calls);
+            Assert.DoesNotContain("Host.Send:515", f.LogicCalls);
             f.Harness.Advance(TimeSpan.FromSeconds(waitSeconds - 1));
             f.Frame();
-            Assert.DoesNotContain("Host.Send:515", f.Calls);
+            Assert.DoesNotContain("Host.Send:515", f.LogicCalls);
             f.Harness.Advance(TimeSpan.FromSeconds(1));
             f.Frame();
         }
-        string[] tail = [.. Without(f.Calls, ".Update").SkipWhile(c => c != "Host.CloseLoadingMessage")];
+        string[] tail = [.. Without(f.LogicCalls, ".Update").SkipWhile(c => c != "Host.CloseLoadingMessage")];
         Assert.Equal(["Host.CloseLoadingMessage", "Host.res_load_err", "Host.Send:515", "Host.OnHandleRoleLeaveTable", "Host.Back:null", "Host.Music:1"], tail);
         Assert.False(f.Logic.InitCompletion);
         Assert.NotEmpty(f.Host.Logs);
@@ -137,10 +137,10 @@ public sealed class SceneStartupTests
         Assert.Equal(
             ["Host.CloseHead", "SceneFishMgr.Shutdown", "SceneBulletMgr.Shutdown", "ScenePlayerMgr.Shutdown", "SceneEffectMgr.Shutdown", "LauncherEffectMgr.Shutdown",
              "SceneChestMgr.Shutdown", "SceneBtnsMrg.Shutdown", "SceneNewGuide.Shutdown", "Host.GlobalEffectMgr.Clear", "Host.OnUserLeaveTable"],
-            f.Calls);
+            f.LogicCalls);
         SceneCalls.Clear();
         f.Frame(10);
-        Assert.Empty(Without(f.Calls, "SceneLogicUI.Update"));
+        Assert.Empty(Without(f.LogicCalls, "SceneLogicUI.Update"));
         Assert.Null(SceneRuntime.Instance);
     }
 
@@ -167,6 +167,9 @@ public sealed class SceneStartupTests
     public void Re_seating_mirrors_first_then_maps_the_own_seat(byte seat, byte clientSeat, bool mirrored)
     {
         using var f = new SceneFixture();
+        // Only the own client seat holds 1200: the seat's gold is read by client seat.
+        Array.Fill(f.Host.SeatGold, 7u);
+        f.Host.SeatGold[clientSeat] = 1200;
         f.StartReady(new JoinRoomData { Seat = seat, LauncherType = 0x82, BackgroundImage = 1, RateIndex = 3, Energy = 250 });
         Assert.Equal(mirrored, SceneRuntime.Inversion);
         Assert.Equal(clientSeat, f.Logic.PlayerMgr.MyClientSeat);
@@ -174,11 +177,11 @@ public sealed class SceneStartupTests
         string[] expected =
         [
             "Host.CmdHandler", "Host.SwapBackgroundImage:1", "SceneEffectMgr.ClearBackEffect", "SceneEffectMgr.LoadBackEffect:1", "ScenePlayerMgr.ClearAllPlayer",
-            "Host.GetPlayerGlobelBySeat:" + clientSeat, $"ScenePlayerMgr.PlayerJoin:{clientSeat},3,2,1", "ScenePlayerMgr.UpdateEnergy:250",
+            $"ScenePlayerMgr.PlayerJoin:{clientSeat},3,2,1", "ScenePlayerMgr.UpdateEnergy:250",
         ];
-        int at = f.Calls.ToList().IndexOf("Host.CmdHandler");
-        Assert.Equal(expected, f.Calls.Skip(at).Take(expected.Length));
-        var own = Assert.IsType<PlayerExtraData>(SceneCalls.Args[at + 6]).PlayerData;
+        int at = f.LogicCalls.ToList().IndexOf("Host.CmdHandler");
+        Assert.Equal(expected, f.LogicCalls.Skip(at).Take(expected.Length));
+        PlayerData own = f.Logic.PlayerMgr.GetPlayer(clientSeat)!.Player.PlayerData;
         Assert.Equal((1001u, 5u, 7, "Ann", 1200), (own.ID, own.ImgCrc, own.Level, own.Name, own.GoldNum));
     }
 
@@ -191,10 +194,10 @@ public sealed class SceneStartupTests
         f.StartReady();
         SceneCalls.Clear();
         f.Logic.ResetScene(new JoinRoomData { Seat = 2, LauncherType = 0x82, BackgroundImage = background, RateIndex = 3, Energy = 10 }, false);
-        Assert.Equal(reloads, f.Calls.Contains("SceneEffectMgr.LoadBackEffect:" + background));
-        Assert.Equal(reloads, f.Calls.Contains("SceneEffectMgr.ClearBackEffect"));
-        Assert.Equal("Host.CmdHandler", f.Calls[0]);
-        Assert.Equal("ScenePlayerMgr.LaunchLaserFailed", f.Calls[^1]);
+        Assert.Equal(reloads, f.LogicCalls.Contains("SceneEffectMgr.LoadBackEffect:" + background));
+        Assert.Equal(reloads, f.LogicCalls.Contains("SceneEffectMgr.ClearBackEffect"));
+        Assert.Equal("Host.CmdHandler", f.LogicCalls[0]);
+        Assert.Equal("ScenePlayerMgr.LaunchLaserFailed", f.LogicCalls[^1]);
         Assert.True(f.Logic.bRefreshScene);
         Assert.Empty(f.Host.Sent);
         Assert.Equal(background, SceneRuntime.BackgroundIndex);
@@ -210,13 +213,13 @@ public sealed class SceneStartupTests
         // The logic flow's skip-to-scene after a reconnection, while steps 2 to 9 still run.
         f.Logic.ResetScene(restored, false);
         Assert.Null(SceneRuntime.Instance);
-        Assert.DoesNotContain("Host.CmdHandler", f.Calls);
+        Assert.DoesNotContain("Host.CmdHandler", f.LogicCalls);
         f.Frame(8);
         Assert.True(f.Logic.InitCompletion);
         Assert.False(SceneRuntime.Inversion);
         Assert.Equal((byte)0, f.Host.Me.GetSeat());
-        Assert.Contains("ScenePlayerMgr.PlayerJoin:0,2,1,1", f.Calls);
-        Assert.Contains("ScenePlayerMgr.UpdateEnergy:9", f.Calls);
+        Assert.Contains("ScenePlayerMgr.PlayerJoin:0,2,1,1", f.LogicCalls);
+        Assert.Contains("ScenePlayerMgr.UpdateEnergy:9", f.LogicCalls);
     }
 
     public static TheoryData<byte, byte, byte, string> Sounds => new()
@@ -240,7 +243,7 @@ public sealed class SceneStartupTests
         string[] expected = sound.Length == 0
             ? ["Host.HandeCatchFishData", "SceneLogicUI.ShowWonderfulUI"]
             : ["Host.HandeCatchFishData", "Host." + sound, "SceneLogicUI.ShowWonderfulUI"];
-        Assert.Equal(expected, f.Calls);
+        Assert.Equal(expected, f.LogicCalls);
         Assert.Same(cd, SceneCalls.Args[^1]);
     }
 
@@ -253,8 +256,8 @@ public sealed class SceneStartupTests
         f.Logic.StateChanged(Fish.Client.Net.NetState.NET_ERROR);
         f.Logic.StateChanged(Fish.Client.Net.NetState.NET_CONNECTED);
         f.Logic.StateChanged(Fish.Client.Net.NetState.NET_DISCONNECT);
-        Assert.Equal(["Host.ReconnectServer"], f.Calls);
+        Assert.Equal(["Host.ReconnectServer"], f.LogicCalls);
         f.Logic.LaunchBullet(1, 2, 3);
-        Assert.Equal("Host.HandleLaunchBullet:1,2,3", f.Calls[^1]);
+        Assert.Equal("Host.HandleLaunchBullet:1,2,3", f.LogicCalls[^1]);
     }
 }

@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net;
+using Fish.Client.Player;
+using Fish.Client.Res;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
+using Fish.Paths;
+using Fish.Protocol;
+using Audio = Fish.Client.Res.Audio;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The "fish" scenario: a battle scene on background 0 with the real path file and fish templates,
+/// fed fish group commands built here, every group in turn, keeping about 300 fish alive for 600
+/// frames at a fixed step. Writes back.png (before any fish), fish120.png and fish180.png, and
+/// facts.json: per shot the fish on screen (id, x, y, unoccluded) in virtual pixels with a
+/// bottom-left origin, the types seen, the live count, draw calls and sheets, and the mean frame time.
+/// </summary>
+public static class FishSceneScenario
+{
+    public static WindowHost? Window { get; private set; }
+
+    public static int Run(string output, string assets)
+    {
+        using var window = new WindowHost(new WindowSettings("Fish"), new WindowHostOptions(Audio: false));
+        Window = window;
+        ClientStartup.RegisterComponents();
+        EnginePaths.AssetsRoot = assets;
+        Fish.Engine.Resources.Refresh();
+        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
+            return 4;
+        SceneObjMgr.Instance.GlobalInit();
+        SceneObjMgr.Instance.SwapBackgroundImage(0);
+        // Frames as fast as they come, so the frame time measured is the work of a frame.
+        Application.targetFrameRate = 1000;
+        var driver = new GameObject("Shot").AddComponent<FishSceneDriver>();
+        driver.Output = output;
+        int code = window.Run(2000);
+        if (code != WindowHost.ExitOk)
+            return code;
+        return driver.Done ? 0 : 5;
+    }
+}
+
+public sealed class FishSceneDriver : Behaviour
+{
+    private const float Step = 1f / 60f;
+    public const int Frames = 600;
+    public const int Target = 300;
+
+    private readonly Dictionary<string, float[]> m_Facts = [];
+    private readonly HashSet<int> m_Types = [];
+    private readonly Stopwatch m_Clock = new();
+    private SceneLogic? m_Logic;
+    private int m_Frame;
+    private ushort m_NextId = 1;
+    private int m_Group;
+    private double m_FrameSeconds;
+    private int m_Timed;
+    private int m_MaxCalls;
+    private int m_MaxSheets;
+    private int m_BaseCalls = -1;
+    private double m_WorkSeconds;
+    private readonly Stopwatch m_Work = new();
+
+    public string Output { get; set; } = "";
+
+    public bool Done { get; private set; }
+
+    protected override void Update()
+    {
+        if (m_Logic is null)
+        {
+            if (!Setup())
+                Fail("the fish resources are not readable");
+            return;
+        }
+        m_Work.Restart();
+        m_Logic.Update(Step);
+        m_Work.Stop();
+        if (!m_Logic.InitCompletion)
+            return;
+        m_Frame++;
+        if (m_Frame == 1)
+        {
+            ScreenCapture.CaptureScreenshot(Path.Combine(Output, "back.png"));
+            return;
+        }
+        if (m_Frame == 2)
+            m_BaseCalls = FishSceneScenario.Window!.Renderer.Stats.DrawCalls;
+        if (m_Frame > 2)
+        {
+            m_Work.Start();
+            Feed();
+            m_Work.Stop();
+            Measure();
+        }
+        if (m_Frame is 120 or 180)
+            Shot(m_Frame);
+        if (m_Frame == Frames)
+            Finish();
+    }
+
+    private bool Setup()
+    {
+        SceneServices.Host = new FishShotHost();
+        PathManager paths = PathManager.Instance;
+        if (!paths.Init())
+            return false;
+        if (paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)))
+            return false;
+        if (!paths.IsInitOK)
+            return false;
+        FishResManager.Instance.Init();
+        m_Logic = new SceneLogic();
+        var ui = new SceneLogicUI();
+        m_Logic.Init(ui, new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 });
+        ui.Init(m_Logic, null);
+        return true;
+    }
+
+    /// <summary>
+    /// New groups in turn take the place of the fish that leave, one group a frame: a group sent twice
+    /// at once would lay identical fish over one another.
+    /// </summary>
+    private void Feed()
+    {
+        FishResManager res = FishResManager.Instance;
+        SceneFishMgr mgr = m_Logic!.FishMgr;
+        int groups = res.GetGroupCount();
+        if (mgr.FishList.Count < Target)
+        {
+            int g = m_Group++ % groups;
+            var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % PathManager.Instance.PathCount), StartID = m_NextId };
+            cmd.SetCmdType(NetCmdType.CMD_FISH);
+            mgr.LaunchFish(new NetCmdPack { cmd = cmd, tick = Utility.GetTickCount() });
+            GroupDataList group = res.GetFishGroup(g)!;
+            int size = group.PathGroupData is { } pg ? PathManager.Instance.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
+            m_NextId = (ushort)((m_NextId + size) % 65535);
+        }
+        foreach (Fish.Client.Scene.Fish fish in mgr.FishList.Values)
+            m_Types.Add(fish.FishType);
+    }
+
+    private void Measure()
+    {
+        if (m_Clock.IsRunning && m_Frame > 60)
+        {
+            m_FrameSeconds += m_Clock.Elapsed.TotalSeconds;
+            m_WorkSeconds += m_Work.Elapsed.TotalSeconds;
+            m_Timed++;
+        }
+        m_Clock.Restart();
+        // The stats are the last frame's: the sheets of the fish alive then (every live model is drawn).
+        RenderStats stats = FishSceneScenario.Window!.Renderer.Stats;
+        var sheets = new HashSet<int>();
+        foreach (Fish.Client.Scene.Fish fish in m_Logic!.FishMgr.FishList.Values)
+            sheets.Add(fish.FishType);
+        m_MaxCalls = Math.Max(m_MaxCalls, stats.DrawCalls - sheets.Count);
+        m_MaxSheets = Math.Max(m_MaxSheets, sheets.Count);
+    }
+
+    private static bool OnScreen(Camera cam, Fish.Client.Scene.Fish fish, out Vector3 screen)
+    {
+        screen = cam.WorldToScreenPoint(fish.Position);
+        return fish.Model is not null && !fish.IsDelay && fish.Time > 0f && screen.Z > cam.nearClipPlane && screen.X >= 8 && screen.Y >= 8
+            && screen.X < Screen.width - 8 && screen.Y < Screen.height - 8;
+    }
+
+    /// <summary>The fish on screen at a shot, each with its projected body rectangle, unoccluded when no other rectangle meets it.</summary>
+    private void Shot(int frame)
+    {
+        Camera cam = m_Logic!.WorldCamera!;
+        var list = new List<(ushort Id, Vector3 S, Vector2 Half, float Depth)>();
+        foreach (Fish.Client.Scene.Fish fish in m_Logic.FishMgr.FishList.Values)
+        {
+            if (!OnScreen(cam, fish, out Vector3 s))
+                continue;
+            Vector3 size = FishResManager.Instance.GetFishData(fish.FishType)!.Size * fish.Model!.transform.localScale.X;
+            Vector3 edge = cam.WorldToScreenPoint(fish.Position + new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f));
+            list.Add((fish.FishID, s, new Vector2(MathF.Abs(edge.X - s.X), MathF.Abs(edge.Y - s.Y)), s.Z));
+        }
+        var facts = new List<float>();
+        foreach (var a in list)
+        {
+            bool alone = true;
+            foreach (var b in list)
+            {
+                if (b.Id == a.Id)
+                    continue;
+                // Another fish's body meeting this one's may hide it.
+                if (MathF.Abs(a.S.X - b.S.X) < a.Half.X + b.Half.X && MathF.Abs(a.S.Y - b.S.Y) < a.Half.Y + b.Half.Y)
+                {
+                    alone = false;
+                    break;
+                }
+            }
+            facts.AddRange([a.Id, a.S.X, a.S.Y, alone ? 1 : 0]);
+        }
+        m_Facts["fish" + frame] = [.. facts];
+        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "fish" + frame + ".png"));
+    }
+
+    private void Finish()
+    {
+        m_Facts["types"] = [.. m_Types.Order().Select(static t => (float)t)];
+        m_Facts["live"] = [m_Logic!.FishMgr.FishNum];
+        m_Facts["callsOverSheets"] = [m_MaxCalls];
+        m_Facts["sheets"] = [m_MaxSheets];
+        m_Facts["baseCalls"] = [m_BaseCalls];
+        m_Facts["meanFrameMs"] = [(float)(m_FrameSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        m_Facts["meanSceneMs"] = [(float)(m_WorkSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+        m_Logic.Shutdown();
+        Done = true;
+        Application.Quit();
+    }
+
+    private void Fail(string why)
+    {
+        Console.Error.WriteLine("fish scenario: " + why);
+        Application.Quit();
+    }
+
+    /// <summary>A scene without a server: the start-up runs at once, the world camera comes from its template.</summary>
+    private sealed class FishShotHost : ISceneHost
+    {
+        private sealed class ReadPaths : IPathFileState
+        {
+            public bool IsInitOK => true;
+            public bool IsInitFailed => false;
+        }
+
+        private readonly RoleMe m_Me = new();
+        private readonly ReadPaths m_Paths = new();
+
+        public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
+        public ICmdHandler? CmdHandler { get; set; }
+        public uint GetTickCount() => Utility.GetTickCount();
+
+        public Routine? StartRoutine(IEnumerator routine)
+        {
+            while (routine.MoveNext())
+            {
+            }
+            return null;
+        }
+
+        public BulletTime? BulletTime { get; } = new();
+        public bool IsUserOldServer => false;
+        public void SetShowType(ShowFlagType type) { }
+        public void SwapBackgroundImage(byte index) => SceneObjMgr.Instance.SwapBackgroundImage(index);
+
+        public Camera? MakeWorldCamera() =>
+            ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate, ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")?.Instantiate().GetComponent<Camera>();
+
+        public Camera? UICamera => SceneObjMgr.Instance.UICamera;
+        public IPathFileState PathFile => m_Paths;
+        public void HideLoading() { }
+        public void CloseLoadingMessage() { }
+        public void ClearGlobalEffects() { }
+        public void ShowResLoadError() { }
+        public void ShowHead(HeadWind.HeadStatue statue) { }
+        public void CloseHead() { }
+        public void AdjustNoticePos() { }
+        public void PlayerBGMusic(Audio.EffectBGType type) { }
+        public void StopBgMusic() { }
+        public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
+        public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
+        public void InitCompletion() { }
+        public void Back(object? param) { }
+        public void LogOff() { }
+        public void ReconnectServer() { }
+        public void Log(string text) => Console.Error.WriteLine(text);
+        public void ReportException(string text) => Console.Error.WriteLine(text);
+        public void OnUserLeaveTable() { }
+        public void OnHandleRoleLeaveTable() { }
+        public void HandeCatchFishData(CatchedData cd) { }
+        public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) { }
+        public uint GetPlayerGlobelBySeat(byte clientSeat) => 0;
+        public void ResetSceneInfo() { }
+        public RoleBase RoleMe => m_Me;
+        public RoleBase? FindTableRole(uint userId) => null;
+        public ushort RateReward(byte rateIndex) => 0;
+    }
+}
