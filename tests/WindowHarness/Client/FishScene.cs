@@ -1,19 +1,14 @@
-using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
-using Fish.Client.Net;
-using Fish.Client.Player;
-using Fish.Client.Res;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Engine.Platform.Raylib;
 using Fish.Paths;
 using Fish.Protocol;
-using Audio = Fish.Client.Res.Audio;
 
 namespace Fish.ClientWindowHarness;
 
@@ -111,7 +106,8 @@ public sealed class FishSceneDriver : Behaviour
 
     private bool Setup()
     {
-        SceneServices.Host = new FishShotHost();
+        // The gold scenario's server-less host: the start-up runs at once, the world camera from its template.
+        SceneServices.Host = new GoldSceneDriver.ShotSceneHost();
         PathManager paths = PathManager.Instance;
         if (!paths.Init())
             return false;
@@ -228,67 +224,5 @@ public sealed class FishSceneDriver : Behaviour
     {
         Console.Error.WriteLine("fish scenario: " + why);
         Application.Quit();
-    }
-
-    /// <summary>A scene without a server: the start-up runs at once, the world camera comes from its template.</summary>
-    private sealed class FishShotHost : ISceneHost
-    {
-        private sealed class ReadPaths : IPathFileState
-        {
-            public bool IsInitOK => true;
-            public bool IsInitFailed => false;
-        }
-
-        private readonly RoleMe m_Me = new();
-        private readonly ReadPaths m_Paths = new();
-
-        public void Send<T>(T cmd) where T : NetCmdBase, IWireCommand<T> { }
-        public ICmdHandler? CmdHandler { get; set; }
-        public uint GetTickCount() => Utility.GetTickCount();
-
-        public Routine? StartRoutine(IEnumerator routine)
-        {
-            while (routine.MoveNext())
-            {
-            }
-            return null;
-        }
-
-        public BulletTime? BulletTime { get; } = new();
-        public bool IsUserOldServer => false;
-        public void SetShowType(ShowFlagType type) { }
-        public void SwapBackgroundImage(byte index) => SceneObjMgr.Instance.SwapBackgroundImage(index);
-
-        public Camera? MakeWorldCamera() =>
-            ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate, ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")?.Instantiate().GetComponent<Camera>();
-
-        public Camera? UICamera => SceneObjMgr.Instance.UICamera;
-        public IPathFileState PathFile => m_Paths;
-        public void HideLoading() { }
-        public void CloseLoadingMessage() { }
-        public void ClearGlobalEffects() { }
-        public void ShowResLoadError() { }
-        public void ShowHead(HeadWind.HeadStatue statue) { }
-        public void CloseHead() { }
-        public void AdjustNoticePos() { }
-        public void PlayerBGMusic(Audio.EffectBGType type) { }
-        public void StopBgMusic() { }
-        public void PlayOrdianryMusic(Audio.OrdianryMusic id, bool loop, bool stopLoop, float volume) { }
-        public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) { }
-        public void InitCompletion() { }
-        public void Back(object? param) { }
-        public void LogOff() { }
-        public void ReconnectServer() { }
-        public void Log(string text) => Console.Error.WriteLine(text);
-        public void ReportException(string text) => Console.Error.WriteLine(text);
-        public void OnUserLeaveTable() { }
-        public void OnHandleRoleLeaveTable() { }
-        public void HandeCatchFishData(CatchedData cd) { }
-        public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) { }
-        public uint GetPlayerGlobelBySeat(byte clientSeat) => 0;
-        public void ResetSceneInfo() { }
-        public RoleBase RoleMe => m_Me;
-        public RoleBase? FindTableRole(uint userId) => null;
-        public ushort RateReward(byte rateIndex) => 0;
     }
 }

@@ -176,7 +176,7 @@ public sealed class GoldSceneDriver : Behaviour
     }
 
     /// <summary>A scene without a server: the paths are read, the start-up runs at once, the world camera comes from its template.</summary>
-    private sealed class ShotSceneHost : ISceneHost
+    internal sealed class ShotSceneHost : ISceneHost
     {
         private sealed class ReadPaths : IPathFileState
         {
