@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Fish.ArtKit;
-using Fish.Client.Scene;
 using SkiaSharp;
 using static Fish.UiAssetGen.UiAssetBuilder;
 using B = Fish.Client.Scene.SceneBtnsMrg;
@@ -14,7 +13,7 @@ namespace Fish.UiAssetGen;
 /// </summary>
 public static class SceneUiAssets
 {
-    public const string Atlas = "SceneRes/Atlas/SceneUi";
+    public const string Atlas = "SceneRes/Atlas/SceneMenu";
     public const string ContractFile = B.WindFolder + "SceneBtnWind.contract.json";
 
     /// <summary>The menu buttons' icons, by tag.</summary>

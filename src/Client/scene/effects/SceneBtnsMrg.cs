@@ -94,7 +94,7 @@ public sealed class SceneBtnsMrg
         for (int i = 0; i < DotCount; i++)
             m_WarningObj[i] = root.GetChild(FirstDotChild + i).gameObject;
         m_BaseLiftBtn.m_IsChecked = false;
-        UpdateWarningState();
+        RefreshDot();
     }
 
     public void Update(float delta)
@@ -120,7 +120,7 @@ public sealed class SceneBtnsMrg
             for (int i = 0; i < MenuBtnCount; i++)
                 m_LiftBtnsList[i].m_Obj?.SetActive(btns);
             if (btns)
-                UpdateWarningState();
+                RefreshDot();
             return;
         }
         if (s.X > 0f)
@@ -136,12 +136,18 @@ public sealed class SceneBtnsMrg
             return;
         m_BaseBGTransF.gameObject.SetActive(false);
         m_BaseBGTransF_1.gameObject.SetActive(false);
-        UpdateWarningState();
+        RefreshDot();
     }
 
     public void UpdateWarningState()
     {
         SceneCalls.Add("SceneBtnsMrg.UpdateWarningState");
+        RefreshDot();
+    }
+
+    // The bar's own refreshes are steps of its animation, not calls the scene's order log follows.
+    private void RefreshDot()
+    {
         for (int i = 0; i < DotCount; i++)
             m_WarningObj[i]?.SetActive(false);
         uint states = SceneMenu.Host.GetStatesData();
