@@ -125,7 +125,8 @@ public sealed class CommercePanesDriver : Behaviour
                 stack.PushPane(typeof(UIRoomSelPanel), false);
                 break;
             case "roombox":
-                HallMessage.instance.ShowMessageBox(StringOr("join_room_failed1"), (int)MssageType.GameRoom_Msg_2, 1, 0);
+                // The refusal of a join below the room's gold, through its message event's action.
+                new tagJoinTableEvent(1, TableError.TE_MinGlobel).Handle();
                 break;
             case "rateunlock":
                 HallMessage.instance.ShowMessageBox("4", (int)MssageType.GameRoom_Msg_3, 2, 0);
@@ -155,8 +156,6 @@ public sealed class CommercePanesDriver : Behaviour
                 break;
         }
     }
-
-    private static string StringOr(string key) => Fish.Config.Lang.StringTable.GetString(key) is { Length: > 0 } text ? text : key;
 
     /// <summary>A finished and an unfinished daily task of the authored table, mounted on the main pane.</summary>
     private void Tasks()

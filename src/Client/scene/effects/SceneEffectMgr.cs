@@ -305,5 +305,9 @@ public sealed class SceneEffectMgr
 
     public void ShowUnLockRateReward(Vector3 position) => m_GoldEffect.ShowUnLockRateReward(position);
 
-    public void ShowGetGoldNum(int gold, byte clientSeat) => m_GoldEffect.ShowGetGoldNum(gold, clientSeat);
+    public void ShowGetGoldNum(int gold, byte clientSeat)
+    {
+        SceneCalls.Add("SceneEffectMgr.ShowGetGoldNum", gold, clientSeat);
+        m_GoldEffect.ShowGetGoldNum(gold, clientSeat);
+    }
 }

@@ -152,6 +152,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         m_NewGide = new SceneNewGuide();
         yield return WaitForEndOfFrame.Instance;
         m_BulletMgr.Init();
+        SceneBulletMgr.SetPlayArea(m_WorldCamera);
         yield return WaitForEndOfFrame.Instance;
         m_LauncherEffectMgr.Init();
         yield return WaitForEndOfFrame.Instance;

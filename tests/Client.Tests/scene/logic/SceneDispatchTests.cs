@@ -90,16 +90,16 @@ public sealed class SceneDispatchTests
     private static readonly byte[] ms_Bullet = [0x10, 0x00, 0x0B, 0x03, 0x07, 0x03, 0x56, 0xD5, 0x02, 0xB0, 0x04, 0x00, 0x00, 0x03, 0x00, 0x00];
 
     [Theory]
-    [InlineData(3, 1u)]
-    [InlineData(1, 0u)]
-    public void A_bullet_echo_records_the_round_trip_only_for_the_own_seat(byte ownServerSeat, uint trips)
+    [InlineData(3, 1u, "1")]
+    [InlineData(1, 0u, null)] // the echo's seat is empty: nothing drawn, nothing heard
+    public void A_bullet_echo_records_the_round_trip_only_for_the_own_seat(byte ownServerSeat, uint trips, string? shotVolume)
     {
         using var f = new SceneFixture();
         f.StartReady(new Fish.Client.Lobby.JoinRoomData { Seat = ownServerSeat });
         SceneCalls.Clear();
         Assert.True(f.Logic.Handle(SceneFixture.Pack(ms_Bullet)));
         Assert.Equal(trips, f.Host.BulletTimes.Count);
-        Assert.Equal(["ScenePlayerMgr.LaunchBullet"], f.LogicCalls);
+        Assert.Equal(shotVolume is null ? ["ScenePlayerMgr.LaunchBullet"] : ["ScenePlayerMgr.LaunchBullet", "Host.Ordinary:10,False,False," + shotVolume], f.LogicCalls);
     }
 
     [Fact]

@@ -138,7 +138,14 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public void ReconnectServer() => Rec("ReconnectServer");
 
-    public void Log(string text) => Logs.Add(text);
+    public int LogCount;
+
+    public void Log(string text)
+    {
+        LogCount++;
+        if (!CountOnly)
+            Logs.Add(text);
+    }
 
     public void ReportException(string text) => Reports.Add(text);
 
