@@ -6,8 +6,9 @@ using Fish.Protocol;
 namespace Fish.Bench;
 
 /// <summary>
-/// The scene's command dispatch over a mix of its 21 battle codes, into the managers' shells, beside
-/// a hand-written switch calling the same shells. Both must allocate nothing per command.
+/// The scene's command dispatch over a mix of its 21 battle codes into the managers, beside a
+/// hand-written switch doing the same work: the own shot's round trip and the seat mapping of a leave,
+/// then the same manager calls. Both must allocate nothing per command.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneDispatchBench
@@ -28,6 +29,9 @@ public class SceneDispatchBench
     public void Setup()
     {
         SceneServices.Host = new QuietSceneHost();
+        // The cannon tables, so the seats take the commands rather than drop them with a log line.
+        Fish.Config.Settings.LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new Fish.Config.Settings.LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1 })];
+        Fish.Config.Settings.BulletSetting.BulletRate = [1, 10, 100];
         m_Logic = new SceneLogic();
         var ui = new SceneLogicUI();
         m_Logic.Init(ui, new JoinRoomData { Seat = 1 });
@@ -61,14 +65,20 @@ public class SceneDispatchBench
     {
         int n = 0;
         SceneLogic s = m_Logic;
+        ISceneHost host = SceneServices.Host;
         foreach (NetCmdPack pack in m_Packs)
         {
             switch (pack.cmd!.GetCmdType())
             {
-                case NetCmdType.CMD_BULLET: s.PlayerMgr.LaunchBullet(pack); break;
+                case NetCmdType.CMD_BULLET:
+                    SceneRuntime.BuuletIDToSeat(((NetCmdBullet)pack.cmd).BulletID, out byte seat, out _);
+                    if (seat == s.PlayerMgr.MyClientSeat && host.BulletTime is { } times)
+                        times.AddTime(host.GetTickCount());
+                    s.PlayerMgr.LaunchBullet(pack);
+                    break;
                 case NetCmdType.CMD_FISH: s.FishMgr.LaunchFish(pack); break;
                 case NetCmdType.CMD_CATCHED: s.SkillMgr.FishCatched(pack); break;
-                case NetCmdType.CMD_PLAYER_LEAVE: s.PlayerMgr.PlayerLeave(((NetCmdPlayerLeave)pack.cmd).Seat); break;
+                case NetCmdType.CMD_PLAYER_LEAVE: s.PlayerMgr.PlayerLeave(SceneRuntime.ServerToClientSeat(((NetCmdPlayerLeave)pack.cmd).Seat)); break;
                 case NetCmdType.CMD_CHANGE_LAUNCHER: s.PlayerMgr.ChangeLauncher(pack); break;
                 case NetCmdType.CMD_CHANGE_RATE: s.PlayerMgr.ChangeRate(pack); break;
                 case NetCmdType.CMD_SYNC_FISH: s.FishMgr.LaunchFishByAsycScene(pack); break;

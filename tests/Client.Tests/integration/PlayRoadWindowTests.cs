@@ -50,7 +50,7 @@ public sealed class PlayRoadWindowTests
     /// <summary>The first start, the later starts with current packs (at least two), the registration, a Facebook log-on.</summary>
     private const string PlayProfile = "play.json";
 
-    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick)
+    private sealed record Road(Run First, Run[] Starts, Run Register, Run Facebook, Run Guest, Run Named, Run XClick, Run Table)
     {
         public Run Again => Starts[0];
 
@@ -68,7 +68,8 @@ public sealed class PlayRoadWindowTests
             var toAccount = Child(root, "guest", guest, "en_US.UTF-8");
             var named = Child(root, "named", guest, "en_US.UTF-8");
             var xclick = Child(root, "xclick", Path.Combine(root, "xclicker"), "en_US.UTF-8");
-            return new Road(first, starts, register, facebook, toAccount, named, xclick);
+            var table = Child(root, "table", Path.Combine(root, "tabler"), "en_US.UTF-8", extra: ["--table", "0"]);
+            return new Road(first, starts, register, facebook, toAccount, named, xclick, table);
         }
 
         private static ServerProcess StartServer(string root)
@@ -139,12 +140,12 @@ public sealed class PlayRoadWindowTests
         }
 
         /// <summary>One window run with its own data home (the user's data folder lives under it) and system language.</summary>
-        private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null)
+        private static Run Child(string root, string scenario, string dataHome, string locale, string? folder = null, string[]? extra = null)
         {
             string output = Path.Combine(root, folder ?? scenario);
             var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
             string port = FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port], environment, TimeSpan.FromSeconds(90))
+            XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port, .. extra ?? []], environment, TimeSpan.FromSeconds(90))
                 .EnsureSuccess(scenario + " window run");
             using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
             return new Run(output, facts.RootElement.Clone(), child.EngineErrors(ByDesignErrors.Connect));
@@ -155,7 +156,7 @@ public sealed class PlayRoadWindowTests
     public void No_window_run_logged_an_engine_error()
     {
         Road road = ms_Road.Value;
-        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named, road.XClick }.Concat(road.Starts))
+        foreach (Run run in new[] { road.First, road.Register, road.Guest, road.Named, road.XClick, road.Table }.Concat(road.Starts))
             Assert.True(run.Errors.Length == 0, Path.GetFileName(run.Folder) + ": " + string.Join("\n", run.Errors));
     }
 
@@ -267,6 +268,39 @@ public sealed class PlayRoadWindowTests
         Assert.True(scene.Colours(run.Rect("scene.delay")) > 4, "the delay block");
         Assert.True(File.Exists(Path.Combine(run.Folder, "scene.png")));
         Assert.True(run.Flag("back.lobby"));
+    }
+
+    [Fact]
+    public void Started_with_table_0_the_guest_lands_in_that_rooms_scene_behind_its_fish_and_cannons()
+    {
+        Run run = ms_Road.Value.Table;
+        Assert.Equal(0, run.Number("table.asked"));
+        Assert.Equal(0, run.Number("table.room"));
+        Assert.Equal(0, run.Number("table.pending"));
+        Pixels scene = run.Image("table.png");
+        string pictures = Path.Combine(Fish.Client.Tests.Logon.EndToEndTests.RepoRoot, "assets");
+        int room = (int)run.Number("table.background");
+        // Point by point the room's own picture shows wherever no fish, cannon or bar covers it; the
+        // other room's picture or the lobby's start picture match only by chance.
+        float Match(string picture)
+        {
+            Pixels back = Pixels.Load(Path.Combine(pictures, picture));
+            int near = 0, all = 0;
+            for (int y = 0; y < scene.Height; y += 8)
+            {
+                for (int x = 0; x < scene.Width; x += 8)
+                {
+                    all++;
+                    if (Pixels.Distance(scene.At(x, y), back.At(x * back.Width / scene.Width, y * back.Height / scene.Height)) < 30)
+                        near++;
+                }
+            }
+            return near / (float)all;
+        }
+        float own = Match("SceneRes/BackImages/BackImg" + room + ".png");
+        float other = Match("SceneRes/BackImages/BackImg" + (1 - room) + ".png");
+        float lobby = Match("InnerRes/UpdateBackground.png");
+        Assert.True(own >= 0.4f && other <= 0.15f && lobby <= 0.15f, $"the room's picture {own:P0}, the other room's {other:P0}, the lobby's {lobby:P0}");
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public sealed class PlayRoad
             "facebook" => road.Facebook().GetEnumerator(),
             "guest" => road.GuestToAccount().GetEnumerator(),
             "named" => road.Named().GetEnumerator(),
+            "table" => road.StartTable().GetEnumerator(),
             "xclick" => road.XClick().GetEnumerator(),
             _ => throw new ArgumentException("unknown scenario " + scenario),
         };
@@ -343,6 +344,29 @@ public sealed class PlayRoad
         m_Facts["update.files"] = files;
         // Nothing is clicked: the stored guest logs on by itself.
         foreach (object? f in HandOver("auto"))
+            yield return f;
+    }
+
+    /// <summary>
+    /// Started with "--table N": a guest log-on, then the lobby joins that table by itself once its main
+    /// pane shows; the battle scene after its start-up is shot.
+    /// </summary>
+    private IEnumerable StartTable()
+    {
+        m_Facts["table.asked"] = ClientStartup.StartTable is { } asked ? asked : -1;
+        UILoginPanel? pane = null;
+        foreach (object? f in Until(() => (pane = ShownLogin()) is not null, "log-on pane"))
+            yield return f;
+        foreach (object? f in Click(Find(pane!.transform, LogonUiNames.BtVisitor), "guest button"))
+            yield return f;
+        foreach (object? f in Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running, "battle scene"))
+            yield return f;
+        foreach (object? f in Frames(5))
+            yield return f;
+        m_Facts["table.room"] = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe.GetTableTypeID();
+        m_Facts["table.background"] = SceneObjMgr.Instance.m_BackImageIdx;
+        m_Facts["table.pending"] = ClientStartup.StartTable is null ? 0 : 1;
+        foreach (object? f in Shot("table.png"))
             yield return f;
     }
 

@@ -246,6 +246,9 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         }
     }
 
+    // Inlined into the guarded call: the switch is the whole dispatch, and a second call per command
+    // costs as much as the switch itself.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Dispatch(ushort code, NetCmdPack pack)
     {
         switch ((NetCmdType)code)
@@ -323,8 +326,12 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
     {
         var bullet = (NetCmdBullet)pack.cmd!;
         SceneRuntime.BuuletIDToSeat(bullet.BulletID, out byte clientSeat, out _);
-        if (clientSeat == m_PlayerMgr!.MyClientSeat && Host.BulletTime is { } times)
-            times.AddTime(unchecked(Host.GetTickCount() - bulletTick));
+        if (clientSeat == m_PlayerMgr!.MyClientSeat)
+        {
+            ISceneHost host = Host;
+            if (host.BulletTime is { } times)
+                times.AddTime(unchecked(host.GetTickCount() - bulletTick));
+        }
         m_PlayerMgr.LaunchBullet(pack);
     }
 

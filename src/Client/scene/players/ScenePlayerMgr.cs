@@ -33,6 +33,11 @@ public sealed class ScenePlayerMgr
 
     private static ISceneHost Host => SceneServices.Host;
 
+    // The lines of a join on an occupied seat and a leave of an empty one, made once: a server
+    // repeating such a command must not cost a new text each time.
+    private static readonly string[] ms_SeatTaken = [.. Enumerable.Range(0, SeatCount).Select(static s => "Seat palyer already exists:" + Num(s))];
+    private static readonly string[] ms_SeatEmpty = [.. Enumerable.Range(0, 256).Select(static s => "Seat not found player:" + Num(s))];
+
     public ScenePlayerMgr() => SceneCalls.Add("ScenePlayerMgr.Create");
 
     // ----- life -----
@@ -155,7 +160,7 @@ public sealed class ScenePlayerMgr
         }
         if (m_PlayerList[clientSeat] is not null)
         {
-            Host.Log("Seat palyer already exists:" + Num(clientSeat));
+            Host.Log(ms_SeatTaken[clientSeat]);
             return false;
         }
         var seat = new ScenePlayer { Player = player, ClientSeat = clientSeat, RateIndex = rateIdx };
@@ -182,7 +187,7 @@ public sealed class ScenePlayerMgr
         SceneCalls.Add("ScenePlayerMgr.PlayerLeave", clientSeat);
         if (GetPlayer(clientSeat) is null)
         {
-            Host.Log("Seat not found player:" + Num(clientSeat));
+            Host.Log(ms_SeatEmpty[clientSeat]);
             return;
         }
         Clear(clientSeat);
