@@ -58,6 +58,8 @@ public sealed class Fish : IBakeFish, IAimTarget
     private float m_bgsoundDelay;
 
     private FishModel? m_Pooled;
+    // The placement's rotation as computed; the model's transform keeps it normalised.
+    private Quaternion m_Rotation = Quaternion.Identity;
     private readonly PathController m_OwnCtrl = new();
 
     /// <summary>Where models come from and go back to; the manager hands its own pool in.</summary>
@@ -187,10 +189,14 @@ public sealed class Fish : IBakeFish, IAimTarget
         m_bUpdateViewPos = false;
         PathLinearInterpolator path = ctrl.Interpolator;
         m_Position = PathMath.MultiplyPoint(path.m_WorldMatrix, ctrl.Position + m_Offset) + m_WorldOffset;
+        m_Rotation = path.m_WorldRotation * ctrl.Rotation;
+        // The templates' own turn is none: skipping it keeps the rotation the model-free bake computes.
+        if (m_OrgRot != Quaternion.Identity)
+            m_Rotation *= m_OrgRot;
         if (m_ModelTransform is { } t)
         {
             t.position = m_Position;
-            t.rotation = path.m_WorldRotation * ctrl.Rotation * m_OrgRot;
+            t.rotation = m_Rotation;
         }
     }
 
@@ -559,6 +565,9 @@ public sealed class Fish : IBakeFish, IAimTarget
 
     public PathTimeController TimeController => m_OwnCtrl.TimeController;
 
+    /// <summary>What the motion baker records: the rotation as placed, before the model normalises it.</summary>
+    Quaternion IBakeFish.Rotation => m_Rotation;
+
     // ----- end -----
 
     /// <summary>
@@ -617,6 +626,7 @@ public sealed class Fish : IBakeFish, IAimTarget
         m_WorldOffset = Vector3.Zero;
         m_Position = Vector3.Zero;
         m_OrgRot = Quaternion.Identity;
+        m_Rotation = Quaternion.Identity;
         m_ExtraData = null;
         m_PackageType = 0;
         m_CatchSeat = NoSeat;

@@ -137,3 +137,48 @@ public sealed class FishArtTests
         }
     }
 }
+
+[Collection(EngineHostCollection.Name)]
+public sealed class FishBakeTests : IDisposable
+{
+    private readonly string m_Root = Path.Combine(Path.GetTempPath(), "fish-bake-models-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(m_Root, recursive: true);
+
+    private static void Run(MotionBaker baker, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (System.Collections.IEnumerator step in new[] { baker.CreateFishPathData(folder), baker.CreateFishGroupData(folder) })
+        {
+            while (step.MoveNext())
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void The_bake_run_with_scene_fish_writes_the_bytes_of_the_model_free_run()
+    {
+        using var f = new FishFixture(start: false);
+        // Groups of the file only (a test may have added one naming a type without a record).
+        var groups = FishFixture.Res.FishGroupList.Where(static g => g.GroupDataArray.All(static r => r.FishIndex < FishResManager.FishTemplateCount)).ToList();
+        var source = new BakeSource(FishFixture.Paths.Paths, FishFixture.Paths.PathGroups, groups);
+        FishObj? last = null;
+        BakeFishFactory withModels = (type, scaling, time, actionSpeed, unite, speed, path, offset) =>
+        {
+            // Each fish has run off its path before the next is asked for: its model goes back to the pool.
+            last?.Destroy();
+            var fish = new FishObj();
+            Assert.True(fish.Init(1, type, scaling, time, actionSpeed, unite, speed, path));
+            fish.SetOffset(offset);
+            last = fish;
+            return fish;
+        };
+        string plain = Path.Combine(m_Root, "plain"), models = Path.Combine(m_Root, "models");
+        Run(new MotionBaker(source, MotionBaker.PathFishFactory(FishFixture.Res.FishList), static _ => { }), plain);
+        Run(new MotionBaker(source, withModels, static _ => { }), models);
+        last?.Destroy();
+        foreach (string name in new[] { MotionBaker.PathFileName, MotionBaker.GroupFileName })
+            Assert.True(File.ReadAllBytes(Path.Combine(plain, name)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(models, name))), name + " differs");
+    }
+}

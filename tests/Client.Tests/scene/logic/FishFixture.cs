@@ -31,6 +31,8 @@ public sealed class FishFixture : IDisposable
         Fish.Engine.Resources.Refresh();
         Screen.SetSize(1280, 720);
         LoadOnce();
+        // Models an earlier test left in the pool hold the assets of that test's resource cache.
+        SceneFishMgr.SharedPool.Clear();
         m_OldFishData = FishSetting.FishDataList;
         Scene.Host.World!.gameObject.tag = "MainCamera";
         if (start)
@@ -143,6 +145,7 @@ public sealed class FishFixture : IDisposable
     {
         FishSetting.FishDataList = m_OldFishData;
         Scene.Logic.Shutdown();
+        SceneFishMgr.SharedPool.Clear();
         Scene.Dispose();
         EnginePaths.AssetsRoot = m_OldAssets;
         Fish.Engine.Resources.Refresh();
