@@ -19,6 +19,12 @@ public sealed partial class BattleTable
     private static readonly ReductionData ms_Attack = new(0.5f, 0f, 0f, 0.5f);
 
     private readonly List<BattleFish> m_Chain = [];
+    private readonly List<(float Distance, BattleFish Fish)> m_Near = [];
+
+    // The skill handlers' working lists, reused on the table thread so a skill's report builds only what it sends.
+    internal List<(BattleFish Fish, Vector2 Point, float Distance)> SkillNear { get; } = [];
+    internal List<BattleFish> SkillArea { get; } = [];
+    internal List<NetFishDeadTime> SkillDead { get; } = [];
 
     /// <summary>Decides a strike at once (a late report pays only simple deaths): 781, or 807 for the frost cannon, to all.</summary>
     private void Catch(BattleBullet bullet, BattleFish fish)
@@ -84,7 +90,8 @@ public sealed partial class BattleTable
     {
         if (!ScreenPoint(main, out var origin, out _))
             return;
-        var near = new List<(float Distance, BattleFish Fish)>();
+        var near = m_Near;
+        near.Clear();
         foreach (var f in m_Fish.Values)
         {
             if (f != main && ScreenPoint(f, out var point, out _))
@@ -93,6 +100,7 @@ public sealed partial class BattleTable
         near.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (int i = 0; i < near.Count && i < ChainNeighbours; i++)
             m_Chain.Add(near[i].Fish);
+        near.Clear();
     }
 
     /// <summary>

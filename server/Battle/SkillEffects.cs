@@ -70,7 +70,8 @@ public static class SkillEffects
         foreach (var f in area)
             areaGold += rules.FishGold[f.Type];
         double p = skill.multiple == 0 || areaGold == 0 ? 0 : Math.Min(1, rules.ShotReturn(seat.Launcher) * value / (areaGold * (double)skill.multiple));
-        var dead = new List<NetFishDeadTime>();
+        var dead = ctx.Table.SkillDead;
+        dead.Clear();
         uint payout = 0;
         int report = ctx.Table.BeginReport();
         foreach (var fish in area)
@@ -86,6 +87,8 @@ public static class SkillEffects
         ctx.Table.EndReport(seat, BattleTable.CatchedSkill, skillId, payout, Math.Max(1u, skill.multiple), report);
         uint total = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue);
         NetFishDeadTime[] list = [.. dead];
+        dead.Clear();
+        area.Clear();
         NetCmdBase response = skillId switch
         {
             Lightning => new NetCmdSkillLighting { Seat = seat.Seat, GoldNum = payout, TotalNum = total, FishID = list }.Coded(NetCmdType.CMD_SKILL_LIGHTING_RESPONSE),
@@ -99,16 +102,27 @@ public static class SkillEffects
     /// <summary>Freeze and meteor storm take every fish on screen; lightning and tornado the fish nearest a random one.</summary>
     private static List<BattleFish> Area(TableContext ctx, byte skillId)
     {
-        var onScreen = new List<(BattleFish Fish, Vector2 Point)>();
+        var onScreen = ctx.Table.SkillNear;
+        var area = ctx.Table.SkillArea;
+        onScreen.Clear();
+        area.Clear();
         foreach (var fish in ctx.Fish.Values)
         {
             if (BattleTable.ScreenPoint(fish, out var point, out _))
-                onScreen.Add((fish, point));
+                onScreen.Add((fish, point, 0f));
         }
-        if (skillId is Freeze or Disaster || onScreen.Count == 0)
-            return onScreen.ConvertAll(static f => f.Fish);
-        var centre = onScreen[ctx.Random.Next(0, onScreen.Count)].Point;
-        onScreen.Sort((a, b) => Vector2.DistanceSquared(a.Point, centre).CompareTo(Vector2.DistanceSquared(b.Point, centre)));
-        return onScreen.Take(AreaFish).Select(static f => f.Fish).ToList();
+        if (skillId is not (Freeze or Disaster) && onScreen.Count > 0)
+        {
+            var centre = onScreen[ctx.Random.Next(0, onScreen.Count)].Point;
+            for (int i = 0; i < onScreen.Count; i++)
+                onScreen[i] = onScreen[i] with { Distance = Vector2.DistanceSquared(onScreen[i].Point, centre) };
+            onScreen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            if (onScreen.Count > AreaFish)
+                onScreen.RemoveRange(AreaFish, onScreen.Count - AreaFish);
+        }
+        foreach (var near in onScreen)
+            area.Add(near.Fish);
+        onScreen.Clear();
+        return area;
     }
 }

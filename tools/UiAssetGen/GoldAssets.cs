@@ -73,7 +73,7 @@ public static class GoldAssets
     {
         var comps = C(Sprite(Atlas, spin ? prefix + "0" : prefix, size, size, 40));
         if (spin)
-            comps.Add(new JsonObject { ["type"] = "UISpriteAnimN", ["namePrefix"] = prefix, ["frameCount"] = SpinFrames, ["framesPerSecond"] = 16f });
+            comps.Add(new JsonObject { ["type"] = "UISpriteAnimN", ["mPrefix"] = prefix, ["mFPS"] = 16, ["mSnap"] = false });
         comps.Add(new JsonObject { ["type"] = "TweenPosition", ["duration"] = 0.45f, ["method"] = "BounceOut", ["from"] = new JsonArray(0, 100, 0), ["to"] = new JsonArray(0, 0, 0) });
         comps.Add(new JsonObject { ["type"] = "TweenScale", ["duration"] = 0.9f, ["method"] = "EaseOut", ["from"] = new JsonArray(1, 1, 1), ["to"] = new JsonArray(0.6f, 0.6f, 0.6f) });
         return Node(name, components: comps);

@@ -355,7 +355,7 @@ public static class MatchAssets
                     ]),
                     Node("items", children:
                     [
-                        Node("forceSpr", active: false, components: C(Spr("force0", 120, 120, 7), new JsonObject { ["type"] = "UISpriteAnimN", ["namePrefix"] = "force", ["frameCount"] = 2, ["framesPerSecond"] = 6f })),
+                        Node("forceSpr", active: false, components: C(Spr("force0", 120, 120, 7), new JsonObject { ["type"] = "UISpriteAnimN", ["mPrefix"] = "force", ["mFPS"] = 6, ["mSnap"] = false })),
                         Node("large", children: [Node("Grid", children: [.. cells])]),
                     ]),
                 ]),

@@ -57,8 +57,10 @@ public static class UiAssetBuilder
         MatchAssets.Add(files, Json);
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
+        SceneUiAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
+        GiftAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         return files;
     }

@@ -3,6 +3,7 @@ using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
+using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;

@@ -223,13 +223,8 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         if (pack.cmd is not { } cmd)
             return false;
         ushort code = (ushort)cmd.GetCmdType();
-        if (m_bRefreshScene)
-        {
-            if (cmd.CmdType == (byte)MainCmdType.CMD_MAIN_Game)
-                return true;
-            if (code == (ushort)NetCmdType.CMD_LC_ResetRoleInfo)
-                m_bRefreshScene = false;
-        }
+        if (m_bRefreshScene && Refreshing(cmd, code))
+            return true;
         try
         {
             return Dispatch(code, pack);
@@ -246,8 +241,18 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         }
     }
 
-    // Inlined into the guarded call: the switch is the whole dispatch, and a second call per command
-    // costs as much as the switch itself.
+    /// <summary>While refreshing, battle commands are swallowed; the role reset ends the refresh and goes on.</summary>
+    private bool Refreshing(NetCmdBase cmd, ushort code)
+    {
+        if (cmd.CmdType == (byte)MainCmdType.CMD_MAIN_Game)
+            return true;
+        if (code == (ushort)NetCmdType.CMD_LC_ResetRoleInfo)
+            m_bRefreshScene = false;
+        return false;
+    }
+
+    // Inlined into the guarded call, with the bullet's and the leave's own steps: the switch is the
+    // whole dispatch, and a further call per command costs as much as the switch itself.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Dispatch(ushort code, NetCmdPack pack)
     {
@@ -322,6 +327,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void OnBullet(NetCmdPack pack)
     {
         var bullet = (NetCmdBullet)pack.cmd!;
@@ -349,6 +355,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         m_PlayerMgr!.PlayerJoin(player, SceneRuntime.ServerToClientSeat(join.Seat), join.rateIndex, type, valid);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void PlayerLeave(NetCmdPack pack) =>
         m_PlayerMgr!.PlayerLeave(SceneRuntime.ServerToClientSeat(((NetCmdPlayerLeave)pack.cmd!).Seat));
 

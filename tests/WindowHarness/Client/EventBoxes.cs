@@ -1,0 +1,197 @@
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Lobby;
+using Fish.Client.Player;
+using Fish.Client.Social;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Engine;
+using Fish.Protocol;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The "events" scenario: what three message events show over the main pane, each raised through the
+/// message event handler: the match result box (type 60), the sign-in reward tip box (type 35) and a
+/// plain-text server notice rolling as a marquee (type 99), in Chinese, English and Arabic with the
+/// language's authored tables. Writes under_{code}.png (the main pane alone), match_{code}.png,
+/// sign_{code}.png, notice_{code}.png and facts.json (rectangles in virtual pixels, bottom-left
+/// origin; flags as 0 or 1).
+/// </summary>
+public static class EventBoxesScenario
+{
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<EventBoxesDriver>("Event boxes", output, assets, maxFrames: 4000, withoutChannel: true,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Assets = assets;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
+}
+
+/// <summary>Per language: the bare main pane, then each event's box or line, captured once drawn.</summary>
+public sealed class EventBoxesDriver : Behaviour
+{
+    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
+
+    /// <summary>Frames a box gets to be built and drawn before its capture.</summary>
+    private const int Settle = 8;
+
+    /// <summary>Frames the marquee may take to roll its line into the strip.</summary>
+    private const int RollDeadline = 900;
+
+    private readonly Dictionary<string, float[]> m_Facts = [];
+    private IEnumerator<bool>? m_Steps;
+
+    public string Output { get; set; } = "";
+
+    public string Assets { get; set; } = "";
+
+    public ShotLangue Langue { get; set; } = null!;
+
+    public bool Done { get; private set; }
+
+    protected override void Update()
+    {
+        m_Steps ??= Steps().GetEnumerator();
+        if (m_Steps.MoveNext())
+            return;
+        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+        Done = true;
+        Application.Quit();
+    }
+
+    /// <summary>One element per frame.</summary>
+    private IEnumerable<bool> Steps()
+    {
+        for (int i = 0; i < 4; i++)
+            yield return true;
+        foreach (string code in Codes)
+        {
+            Language(code);
+            Main();
+            foreach (bool frame in Wait(Settle))
+                yield return frame;
+            Shot("under_" + code);
+            yield return true;
+
+            Main();
+            MatchEnd().Handle();
+            foreach (bool frame in Wait(Settle))
+                yield return frame;
+            if (UIManager.instance.GetTopType() is GlobalMatchMsgBox box)
+                Label(code + ":match", box.m_MsgDecLabel!);
+            Shot("match_" + code);
+            yield return true;
+
+            Main();
+            SignReward().Handle();
+            // The rows are revealed one after another; the confirm button comes last.
+            foreach (bool frame in Until(() => UIManager.instance.GetTopType() is TipBoxPanel { ConfirmButton.activeSelf: true }, RollDeadline))
+                yield return frame;
+            foreach (bool frame in Wait(2))
+                yield return frame;
+            if (UIManager.instance.GetTopType() is TipBoxPanel tip && tip.Rows[0] is { } row)
+                Label(code + ":sign", row.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!);
+            Shot("sign_" + code);
+            yield return true;
+
+            Main();
+            new tagNoticeOnceEvent(MessageType.MT_Center, 0xFFFFFFFF, Notice(code), 2, 1).Handle();
+            // The line enters from beyond the strip's far end: wait until it has rolled to the middle.
+            foreach (bool frame in Until(InMiddle, RollDeadline))
+                yield return frame;
+            UIMainPanel main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
+            GameObject strip = Langue.m_isTextAlignRight ? main.m_objScrollMessageRight! : main.m_objScrollMessage!;
+            m_Facts[code + ":noticeStrip"] = Rect(strip.GetComponent<UIWidget>() ?? Kid(strip));
+            m_Facts[code + ":noticeRolling"] = [ScrollMessage.instance.m_isMoving && InMiddle() ? 1 : 0];
+            Label(code + ":notice", ScrollMessage.instance.m_objLabel!.GetComponent<UILabel>()!);
+            Shot("notice_" + code);
+            yield return true;
+            ScrollMessage.instance.Clear();
+            ScrollMessage.instance.Reset();
+        }
+        yield return true;
+    }
+
+    private static IEnumerable<bool> Wait(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            yield return true;
+    }
+
+    private static IEnumerable<bool> Until(Func<bool> condition, int deadline)
+    {
+        for (int i = 0; i < deadline && !condition(); i++)
+            yield return true;
+    }
+
+    private static bool InMiddle() =>
+        ScrollMessage.instance is { m_isMoving: true, m_objLabel: { } label } && Math.Abs(label.transform.localPosition.X) <= 120;
+
+    private static UIWidget Kid(GameObject go) => go.GetComponentInChildren<UISprite>()!;
+
+    /// <summary>The language's tables and texts, and a player as the lobby would hold one.</summary>
+    private void Language(string code)
+    {
+        Langue.Code = code;
+        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes")), "");
+        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
+        {
+        }
+        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
+        {
+            dwUserID = 7, GameID = 100007, NickName = "游客7", wLevel = 5, dwGlobeNum = 250000, dwCurrencyNum = 680, dwMedalNum = 40, state = 2,
+            RateValue = new int256 { Value = new byte[32] },
+        });
+    }
+
+    /// <summary>The main pane alone, its marquee strip bound for the language as a lobby opened in it binds it.</summary>
+    private void Main()
+    {
+        UIManager.instance.PopAll();
+        var main = (UIMainPanel)UIManager.instance.PushPane(typeof(UIMainPanel), false)!;
+        ScrollMessage.instance.SetOperObj(Langue.m_isTextAlignRight ? main.m_objScrollMessageRight : main.m_objScrollMessage);
+    }
+
+    /// <summary>The end of the first authored match at its first rewarded place.</summary>
+    private static tagMonthEndEvent MatchEnd()
+    {
+        tagMonthConfig match = FishConfig.Instance.m_MatchInfo.m_MonthMap.Values.First(m => m.m_MonthReward.Count > 0);
+        return new tagMonthEndEvent(match.MonthID, match.m_MonthReward.Keys.Min(), 12345, 678);
+    }
+
+    /// <summary>The day's and the month's sign-in rewards: the first two authored rewards.</summary>
+    private static tagCheckCheckNowDayEvent SignReward()
+    {
+        ushort[] ids = FishConfig.Instance.m_RewardConfig.RewardMap.Where(p => p.Value.RewardItemVec.Count > 0).Select(p => (ushort)p.Key).Take(2).ToArray();
+        return new tagCheckCheckNowDayEvent(ids[0], ids[1]);
+    }
+
+    private static string Notice(string code) => code switch
+    {
+        "zh_cn" => "系统维护将于今晚十点开始",
+        "ar_sa" => "تبدأ صيانة النظام الليلة",
+        _ => "Server maintenance starts tonight",
+    };
+
+    private void Shot(string name) => ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
+
+    private void Label(string key, UILabel label)
+    {
+        m_Facts[key] = Rect(label);
+        m_Facts[key + ":right"] = [label.alignment == TextAlignment.Right ? 1 : 0];
+    }
+
+    private static float[] Rect(UIWidget w)
+    {
+        Camera camera = SceneObjMgr.Instance.UICamera!;
+        Rect r = w.localRect;
+        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
+        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
+        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
+    }
+}
