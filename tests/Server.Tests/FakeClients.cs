@@ -193,7 +193,7 @@ public sealed class FakeGameClient : IDisposable
     /// <summary>The bytes of the command <see cref="Receive"/> returned last, as they came.</summary>
     public byte[]? LastBytes { get; private set; }
 
-    public T Receive<T>() where T : NetCmdBase => Assert.IsType<T>(Receive());
+    public T Receive<T>(int timeoutMs = 3000) where T : NetCmdBase => Assert.IsType<T>(Receive(timeoutMs));
 
     /// <summary>Receives one datagram: keeps in-order items, acks them, returns the acks it carried.</summary>
     private List<uint>? Pump()

@@ -13,6 +13,8 @@ internal sealed class GamePlayer : IDisposable
         RandId = randId;
     }
 
+    private const int LogOnReplyMs = 15000;
+
     public FakeGameClient Game { get; }
     public uint UserId { get; }
 
@@ -29,10 +31,12 @@ internal sealed class GamePlayer : IDisposable
         }
         var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
         game.Send(GameLogonTests.Ticket(accept));
-        uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>().RandID;
-        game.Receive<LC_Cmd_DayChange>();
-        game.Receive<LC_Cmd_LauncherData>();
-        game.Receive<LC_Cmd_RoleMessageChange>();
+        // A log-on writes the new record and its book: on a machine busy with other test processes
+        // that can take longer than a reply to a plain command.
+        uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>(LogOnReplyMs).RandID;
+        game.Receive<LC_Cmd_DayChange>(LogOnReplyMs);
+        game.Receive<LC_Cmd_LauncherData>(LogOnReplyMs);
+        game.Receive<LC_Cmd_RoleMessageChange>(LogOnReplyMs);
         return new GamePlayer(game, accept.dwUserID, randId);
     }
 

@@ -198,6 +198,8 @@ public sealed class SocialServiceTests : GoalTestServer
         for (int i = 0; i < friends; i++)
         {
             using var other = await Guest("soc-page-" + i);
+            // Many log-ons can outlast the session time-out of a player who says nothing meanwhile.
+            ann.Game.KeepAlive();
             ids.Add(other.UserId);
             Server.Server.Store.SetRelation(ann.UserId, other.UserId, 1);
         }
