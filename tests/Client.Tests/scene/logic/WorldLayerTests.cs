@@ -1,12 +1,14 @@
 using System.Numerics;
 using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-public class WorldLayerTests
+[Collection(EngineHostCollection.Name)]
+public sealed class WorldLayerTests
 {
     [Fact]
     public void The_ui_camera_neither_draws_nor_takes_clicks_on_the_world_and_fish_layers()
