@@ -151,7 +151,20 @@ public sealed class ReliableUdpServer : IDisposable
             {
                 return;
             }
-            Turn();
+            try
+            {
+                Turn();
+            }
+            catch (ObjectDisposedException) when (m_Stopped)
+            {
+                // Disposed in the middle of a turn: the server is going down.
+                return;
+            }
+            catch (Exception e)
+            {
+                // A fault in one turn (a handler, a session) must not take the transport down.
+                Log?.Invoke($"UDP turn failed: {e}");
+            }
         }
     }
 
@@ -262,6 +275,10 @@ public sealed class ReliableUdpServer : IDisposable
         catch (SocketException)
         {
             // A full buffer or a vanished client: the resend rules recover or the session times out.
+        }
+        catch (ObjectDisposedException) when (m_Stopped)
+        {
+            // Disposed while this turn was still flushing: nothing more goes out.
         }
     }
 

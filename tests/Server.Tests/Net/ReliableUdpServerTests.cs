@@ -226,4 +226,56 @@ public sealed class ReliableUdpServerTests : IDisposable
         Deliver(m_Client, Datagram(1, 2, Bullet(1)), t + 10002);
         Assert.Empty(m_Delivered);
     }
+
+    [Fact(Timeout = 10000)]
+    public async Task Sends_after_dispose_end_quietly()
+    {
+        await Task.Yield();
+        byte[] hello = Hello(Handshake());
+        Deliver(m_Client, hello, m_Now);
+        Assert.Equal(FF, TryReceive(m_Client));
+        Assert.Single(m_Server.Sessions).Send(BulletCmd(1));
+        m_Server.Dispose();
+        // The UDP thread may be half-way through a turn when the server goes down: its
+        // confirmations and flushes then meet a closed socket.
+        m_Server.Dispatch(hello, (IPEndPoint)m_Client.LocalEndPoint!, m_Now);
+        Turn(m_Now + 1);
+    }
+
+    [Fact(Timeout = 10000)]
+    public async Task A_throwing_handler_is_logged_and_the_transport_thread_lives()
+    {
+        await Task.Yield();
+        var logged = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var delivered = new System.Collections.Concurrent.ConcurrentQueue<ushort>();
+        using var server = new ReliableUdpServer(new NetSettings());
+        server.Log = logged.Enqueue;
+        server.CommandReceived = (_, c) =>
+        {
+            ushort id = ((NetCmdBullet)c).BulletID;
+            if (id == 1)
+                throw new InvalidOperationException("handler fault");
+            delivered.Enqueue(id);
+        };
+        server.Start();
+
+        byte[] reply;
+        using (var tcp = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 3000 })
+        {
+            tcp.Connect(IPAddress.Loopback, server.HandshakePort);
+            reply = new byte[16];
+            Assert.Equal(16, tcp.Receive(reply));
+        }
+        var to = new IPEndPoint(IPAddress.Loopback, server.UdpPort);
+        m_Client.SendTo(Hello(reply), to);
+        Assert.Equal(FF, TryReceive(m_Client, 5000));
+        m_Client.SendTo(Datagram(1, 2, Bullet(1)), to);
+        m_Client.SendTo(Datagram(1, 3, Bullet(2)), to);
+
+        var deadline = DateTime.UtcNow.AddSeconds(8);
+        while (delivered.IsEmpty && DateTime.UtcNow < deadline)
+            await Task.Delay(10);
+        Assert.Equal([(ushort)2], delivered);
+        Assert.Contains(logged, line => line.Contains("handler fault"));
+    }
 }
