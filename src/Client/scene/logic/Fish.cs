@@ -512,6 +512,9 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
         set
         {
             m_Position = value;
+            // A fish moved by a behaviour is seen at its new place, not at the last one its path gave.
+            m_bUpdateScreen = false;
+            m_bUpdateViewPos = false;
             if (m_ModelTransform is not null)
                 m_ModelTransform.localPosition = value;
         }
