@@ -55,6 +55,20 @@ public sealed class SkillTests
         Assert.Same(baseTex, b.BaseTex);
     }
 
+    /// <summary>Charges every seat's laser, so a skill's cool-down shows on each pool.</summary>
+    private static void ChargeAll(SkillFixture f)
+    {
+        for (byte seat = 0; seat < 4; seat++)
+        {
+            if (f.Logic.PlayerMgr.GetPlayer(seat) is { } p)
+                p.Launcher.EnergyPool.Full = true;
+        }
+    }
+
+    /// <summary>The seats whose charged laser went into cool-down for <paramref name="seconds"/>.</summary>
+    private static int[] Cooled(SkillFixture f, float seconds) =>
+        [.. Enumerable.Range(0, 4).Where(s => f.Logic.PlayerMgr.GetPlayer((byte)s)?.Launcher.EnergyPool is { LaserCDState: true } pool && pool.LaserCDTime == seconds)];
+
     /// <summary>Frames until a condition holds, at most <paramref name="limit"/>; the count run.</summary>
     private static int FramesUntil(SkillFixture f, Func<bool> done, int limit)
     {
@@ -73,12 +87,13 @@ public sealed class SkillTests
     {
         using var f = new SkillFixture();
         FishObj fish = f.LaunchFish(100)[0];
+        ChargeAll(f);
         SceneCalls.Clear();
         Assert.True(f.Handle(ms_Freeze));
 
         Assert.Equal(["SkillBar.RecordUsed:1,2"], f.CallsOf("SkillBar.RecordUsed"));
         Assert.Equal(["SceneLogicUI.PlayCD:12000,1"], f.CallsOf("SceneLogicUI.PlayCD"));
-        Assert.Equal(3, f.CallsOf("Launcher.PlayCD:12000").Length);
+        Assert.Equal([0, 1, 2], Cooled(f, 12f));
         Assert.Single(f.CallsOf("LauncherEffectMgr.PlayAvatarEft"));
         Assert.Equal([BackAnimType.BACK_ANIM_BD], f.Effects.Backs);
         GlobalEffectData frost = Assert.Single(f.Effects.Skill(2));
@@ -274,12 +289,15 @@ public sealed class SkillTests
         using var f = new SkillFixture();
         FishObj fish = f.LaunchFish(100)[0];
         float z = fish.Position.Z;
+        ChargeAll(f);
         SceneCalls.Clear();
         Assert.True(f.Handle(ms_Laser));
 
-        Assert.Equal(["Launcher.LaunchLaser:0,10922"], f.CallsOf("Launcher.LaunchLaser"));
+        // The own cannon fires (its pool empties into the laser's own cool-down), the others' charged lasers cool.
+        Assert.Equal(["LauncherEffectMgr.PlayLaserEft:2,0"], f.CallsOf("LauncherEffectMgr.PlayLaserEft"));
         Assert.Equal([BackAnimType.BACK_ANIM_JG], f.Effects.Backs);
-        Assert.Equal(3, f.CallsOf("Launcher.PlayCD:24000").Length);
+        Assert.Equal([1, 2], Cooled(f, 24f));
+        Assert.True(f.Logic.PlayerMgr.GetPlayer(0)!.Launcher.EnergyPool.LaserCDState);
         Assert.Equal(["SceneLogicUI.PlayCD:24000,1"], f.CallsOf("SceneLogicUI.PlayCD"));
         Assert.Empty(f.CallsOf("SkillBar.RecordUsed"));
         float hold = 0.6f + 0.6f * Frac(128);
@@ -318,7 +336,17 @@ public sealed class SkillTests
             Assert.Equal((0f, 1f), (hits[0].Delay, hits[0].Life));
         }
         Assert.Empty(f.Effects.Skill(3));
-        Assert.Equal(3, f.CallsOf("Launcher.PlayCD:" + (int)(SkillFixture.LaserCD[type] * 1000f)).Length);
+        Assert.Equal(["SceneLogicUI.PlayCD:" + (int)(SkillFixture.LaserCD[type] * 1000f) + ",1"], f.CallsOf("SceneLogicUI.PlayCD"));
+    }
+
+    [Fact]
+    public void Another_seats_laser_turns_its_cannon_to_the_responses_angle()
+    {
+        using var f = new SkillFixture();
+        Assert.True(f.Handle(With(ms_Laser, 4, 1)));
+        SceneRuntime.GetBulletPosAndDir(1, 0x2AAA, out Vector3 dir, out _);
+        Assert.Equal(new Vector2(dir.X, dir.Y), f.Logic.PlayerMgr.GetPlayer(1)!.Launcher.Direction);
+        Assert.Equal(["LauncherEffectMgr.PlayLaserEft:1,1"], f.CallsOf("LauncherEffectMgr.PlayLaserEft"));
     }
 
     [Fact]
@@ -370,7 +398,7 @@ public sealed class SkillTests
         Assert.True(f.Handle(Response(kind, 1, SkillFixture.Dead(101, 9), SkillFixture.Dead(102, 0)), 3000));
         Assert.Empty(f.Effects.Backs);
         Assert.Empty(f.CallsOf("SceneLogicUI.PlayCD"));
-        Assert.Empty(f.CallsOf("Launcher.PlayCD"));
+        Assert.Empty(f.CallsOf("LauncherEffectMgr.PlayLaserEft"));
         Assert.Equal(kind == 5 ? [] : ["SkillBar.RecordUsed:" + kind + ",1"], f.CallsOf("SkillBar.RecordUsed"));
         Assert.Null(f.FishMgr.FindFishByID(101));
         Assert.Equal(kind == 1, f.FishMgr.FindFishByID(102) is not null);
