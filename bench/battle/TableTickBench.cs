@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fish.Protocol;
 using Fish.Server.Battle;
 using Fish.Server.Game;
 using Fish.Server.Storage;
@@ -26,7 +25,7 @@ public class TableTickBench
     {
         public int Count;
 
-        public void Send(BattleSeat seat, NetCmdBase cmd) => Count++;
+        public void Send(BattleSeat seat, ReadOnlySpan<byte> command) => Count++;
     }
 
     [GlobalSetup]

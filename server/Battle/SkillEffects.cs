@@ -106,7 +106,7 @@ public static class SkillEffects
         var area = ctx.Table.SkillArea;
         onScreen.Clear();
         area.Clear();
-        foreach (var fish in ctx.Fish.Values)
+        foreach (var fish in ctx.Table.LiveFish)
         {
             if (BattleTable.ScreenPoint(fish, out var point, out _))
                 onScreen.Add((fish, point, 0f));

@@ -28,6 +28,7 @@ public sealed partial class Store : IDisposable
         // With WAL this keeps the database consistent on a crash and skips an fsync per log-on.
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA foreign_keys=ON;");
+        if (Environment.GetEnvironmentVariable("H36_NOCKPT") == "1") Execute("PRAGMA wal_autocheckpoint=0;");
         Migrations.Apply(m_Connection);
     }
 
@@ -311,7 +312,15 @@ public sealed partial class Store : IDisposable
         return command;
     }
 
-    public void Dispose() => m_Connection.Dispose();
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            m_Book?.Dispose();
+            m_Book = null;
+        }
+        m_Connection.Dispose();
+    }
 }
 
 /// <summary>What a new account starts with; digests are stored exactly as the client sent them.</summary>
