@@ -28,7 +28,6 @@ public sealed partial class Store : IDisposable
         // With WAL this keeps the database consistent on a crash and skips an fsync per log-on.
         Execute("PRAGMA synchronous=NORMAL;");
         Execute("PRAGMA foreign_keys=ON;");
-        if (Environment.GetEnvironmentVariable("H36_NOCKPT") == "1") Execute("PRAGMA wal_autocheckpoint=0;");
         Migrations.Apply(m_Connection);
     }
 
