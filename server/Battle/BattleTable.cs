@@ -73,6 +73,12 @@ public sealed partial class BattleTable
         m_Log = log;
         Seats = new BattleSeat?[seats];
         m_LastClearMs = long.MinValue / 2;
+        // As many fish as the spawner keeps alive, made once: a table in play then makes no fish.
+        m_Fish.EnsureCapacity(rules.Battle.FishMax);
+        for (int i = 0; i < rules.Battle.FishMax; i++)
+            m_FreeFish.Push(new BattleFish());
+        // The table encodes what it sends: the codes must be known (done once per process; the server does it at start).
+        NetCmdMapping.GlobalInit();
     }
 
     public int Id { get; }
@@ -120,7 +126,16 @@ public sealed partial class BattleTable
 
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
-    public BattleSeat? SeatOf(uint userId) => Array.Find(Seats, s => s?.UserId == userId);
+    public BattleSeat? SeatOf(uint userId)
+    {
+        // A loop, not Array.Find: every command of the tick looks its seat up, and a capturing lambda allocates.
+        foreach (var seat in Seats)
+        {
+            if (seat?.UserId == userId)
+                return seat;
+        }
+        return null;
+    }
 
     /// <summary>A command of a seated session, handled on the table thread's next step.</summary>
     public void Post(uint userId, NetCmdBase cmd) => m_Inbox.Enqueue((userId, cmd));

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Fish.Server.Storage;
 
@@ -49,7 +48,7 @@ public sealed class GoldBook(Store store)
     }
 
     /// <summary>Times of the commits that wrote something, in µs, most recent last (bounded).</summary>
-    public ConcurrentQueue<double> CommitMicros { get; } = new();
+    public TimingRing CommitMicros { get; } = new();
 
     /// <summary>
     /// Writes what gathered; the new balances of the players it touched (a tick without gold touches
@@ -74,9 +73,7 @@ public sealed class GoldBook(Store store)
             m_Summed.Clear();
             m_Catches.Clear();
             m_Seats.Clear();
-            CommitMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-            while (CommitMicros.Count > 4096)
-                CommitMicros.TryDequeue(out _);
+            CommitMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
         }
     }
 

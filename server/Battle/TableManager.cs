@@ -69,7 +69,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     public IEnumerable<BattleTable> Tables => m_Tables.Values;
 
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
-    public ConcurrentQueue<double> StepMicros { get; } = new();
+    public TimingRing StepMicros { get; } = new();
 
     /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
     public ICatchAccounting? Accounting { get; set; }
@@ -189,9 +189,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 m_Log.LogError(BackgroundWork.Failed, e, "Table work failed; the table thread goes on");
             }
         }
-        StepMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-        while (StepMicros.Count > 4096)
-            StepMicros.TryDequeue(out _);
+        StepMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
     }
 
     private void StepFailed(BattleTable table, Exception e) =>
@@ -312,8 +310,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>The table thread's step times and the book's commit times so far, in µs.</summary>
     public TableTiming Timing()
     {
-        double[] steps = [.. StepMicros.Order()];
-        double[] commits = [.. m_Book.CommitMicros.Order()];
+        double[] steps = StepMicros.Sorted();
+        double[] commits = m_Book.CommitMicros.Sorted();
         static double At(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         return new TableTiming(m_Tables.Count, At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], At(commits, 0.99));
     }
@@ -321,7 +319,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
     public object Metrics()
     {
-        double[] steps = [.. StepMicros.Order()];
+        double[] steps = StepMicros.Sorted();
         double At(double q) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(q * steps.Length))];
         int seats = 0, fish = 0, bullets = 0;
         long refused = 0;
