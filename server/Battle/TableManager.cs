@@ -51,7 +51,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Start = time.Now;
         Commands = new TableCommands();
         m_BotLeaves = id => After(() => m_Lobby.Leave(id));
-        _ = new BattleHandlers(Commands, new SkillGate());
+        _ = new BattleHandlers(Commands, new SkillGate(() => m_Time.UnixSeconds));
         m_Bots = new BattleBots(this);
         if (rules is not null)
         {

@@ -23,7 +23,7 @@ internal sealed class BattleFixture : IDisposable
         Log = log;
         Book = new GoldBook(store);
         Commands = new TableCommands();
-        _ = new BattleHandlers(Commands, new SkillGate());
+        _ = new BattleHandlers(Commands, new SkillGate(() => UnixNow));
         _ = new SeatGrants(Commands, store, rules.Config, Economy, () => UnixNow, () => UnixNow / 86_400);
         Table = new BattleTable(1, tableType, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"));
     }
