@@ -273,15 +273,17 @@ public sealed class CannonTests
                 foreach (NetCmdPack echo in echoes)
                     f.Scene.Logic.Handle(echo);
                 f.Players.Update(1f / 60f);
+                // The replaced bullets' trails fade out there and come back to the bullets' pool.
+                Fish.Client.UI.GlobalEffectMgr.Instance.Update(1f / 60f);
             }
         }
-        Run(120);
+        Run(200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         // Every seat was charged for every echo, so every gold label changed every frame.
-        uint spent = (uint)(720 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
+        uint spent = (uint)(800 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
         Assert.Equal((1_000_000_000 - spent).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Cannon(2).LabelScore!.text);
     }
 }
