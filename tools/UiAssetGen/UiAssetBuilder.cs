@@ -65,6 +65,7 @@ public static class UiAssetBuilder
         SceneAssets.Add(files, Json);
         SceneUiAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
+        BulletAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);

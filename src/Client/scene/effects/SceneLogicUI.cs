@@ -13,6 +13,9 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>The skill bar of the scene's button bar.</summary>
     public SkillBar m_SkillBar { get; } = new();
 
+    /// <summary>The lock marker.</summary>
+    public readonly SceneLockedUI m_LockedFishUI = new();
+
     /// <summary>The cards of dropped items.</summary>
     public readonly DropItemManager m_DropItem = new();
 
@@ -36,8 +39,11 @@ public sealed class SceneLogicUI : ILogicUI
     public void Shutdown()
     {
         SceneCalls.Add("SceneLogicUI.Shutdown");
+        m_LockedFishUI.DestoryUI();
         m_Logic = null;
     }
+
+    public void UpdateLockedUI() => m_LockedFishUI.UpdateLockedUI();
 
     public void InitByScene() => SceneCalls.Add("SceneLogicUI.InitByScene");
 
