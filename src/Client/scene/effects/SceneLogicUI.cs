@@ -61,6 +61,9 @@ public sealed class SceneLogicUI : ILogicUI
 
     public void UpdateSkillState() => SceneCalls.Add("SceneLogicUI.UpdateSkillState");
 
+    /// <summary>A skill bar slot's cool-down: slot 0 for skills 0 to 3 and the laser (1), slot 1 for the lock (4).</summary>
+    public void PlayCD(float seconds, byte skill) => SceneCalls.Add("SceneLogicUI.PlayCD", (long)(seconds * 1000f), skill);
+
     /// <summary>The open cannon window rebuilds its list.</summary>
     public void UpateLaunchData() => SceneCalls.Add("SceneLogicUI.UpateLaunchData");
 
