@@ -16,7 +16,7 @@ public interface IGlobalEffect
 public delegate Vector3 PosConverter(Vector3 pos);
 
 /// <summary>One timed effect: inactive during its delay, alive for its life, optionally kept on a host.</summary>
-public sealed class GlobalEffectData
+public sealed class GlobalEffectData : ILifeTimer
 {
     public IGlobalEffect? EffectHost;
     public GameObject EffectObj;

@@ -22,9 +22,9 @@ public enum FishCatchEventType : byte
 /// <summary>
 /// Turns the server's catch reports into what the players see: dying, slowed and flashing fish, gold
 /// flying or paid at once, combos, nets, the bullet's removal and lightning chains. The client
-/// decides no hit. The skill, freeze and clear-scene responses are shells until the skills issue.
+/// decides no hit. The skill, laser, freeze-bullet and clear-scene responses are in the other parts of this class.
 /// </summary>
-public sealed class SceneSkillMgr
+public sealed partial class SceneSkillMgr
 {
     /// <summary>A report this old (ms) is applied at once, without animation.</summary>
     public const uint LateReportMs = 3000;
@@ -54,8 +54,6 @@ public sealed class SceneSkillMgr
     public void Shutdown()
     {
     }
-
-    public void InitTornadoPos() => SceneCalls.Add("SceneSkillMgr.InitTornadoPos");
 
     public void Update(float delta)
     {
@@ -405,24 +403,4 @@ public sealed class SceneSkillMgr
         int h = Screen.height / 2;
         return new Vector3((screen.X - w) / w * CenterHalfWidth, (screen.Y - h) / h * CenterHalfHeight, 0f);
     }
-
-    // ----- the skills' responses: shells until the skills issue -----
-
-    public void Reduction(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.Reduction", pack);
-
-    public void UseSkillTornado(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillTornado", pack);
-
-    public void UseSkillFreeze(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillFreeze", pack);
-
-    public void UseSkillLighting(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillLighting", pack);
-
-    public void LaunchLaser(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.LaunchLaser", pack);
-
-    public void UseSkillDisaster(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillDisaster", pack);
-
-    public void UseSkillLock(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillLock", pack);
-
-    public void FishCatchedByFreeze(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.FishCatchedByFreeze", pack);
-
-    public void ClearScene(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.ClearScene", pack);
 }

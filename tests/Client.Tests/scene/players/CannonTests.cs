@@ -106,10 +106,12 @@ public sealed class CannonTests
     [MemberData(nameof(Conditions))]
     public void The_fire_check_takes_its_conditions_in_order(string row, bool fires)
     {
-        using var f = new SeatFixture(ownServerSeat: 0);
+        string[] parts = row.Split('+');
+        using var f = new SeatFixture(ownServerSeat: 0, withFish: parts.Contains("locked"));
         f.Seat(1, 2002, 5000);
         f.Frame();
-        string[] parts = row.Split('+');
+        // The lock keeps only a fish that swims on screen within the cannon's reach.
+        ushort target = parts.Contains("locked") ? f.LockableFish()[0] : (ushort)0;
         if (parts.Contains("held"))
         {
             f.Pointer.MoveTo(f.Own.Launcher.GunPivot.X, 400);
@@ -117,7 +119,7 @@ public sealed class CannonTests
         }
         f.Players.SetAutoShot(parts.Contains("auto"));
         if (parts.Contains("locked"))
-            f.Players.LockedFishID = 77;
+            f.Players.LockedFishID = target;
         f.Host.TopWnd = parts.Contains("modal");
         SceneRuntime.HandleClickEvent = parts.Contains("widget");
         if (parts.Contains("menu"))
