@@ -93,7 +93,7 @@ public static class BulletAssets
     private static JsonObject Trail(int t) => World(SceneBulletMgr.ParPrefix + Num(t), new JsonObject
     {
         ["type"] = nameof(TrailRenderer),
-        ["time"] = 0.22f,
+        ["time"] = 0.3f,
         ["startWidth"] = BulletQuad[t].W * 0.7f,
         ["endWidth"] = 0.15f,
         ["startColor"] = Hex(Glow[t], 200),
