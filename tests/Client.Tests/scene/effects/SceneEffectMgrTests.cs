@@ -118,8 +118,9 @@ public sealed class SceneEffectMgrTests
         Assert.NotNull(mgr.SkillFreezeEffectTex);
         Assert.NotNull(mgr.SkillDissolveTex);
         Assert.All(mgr.BackEffectData, d => Assert.NotNull(d!.EffectObj));
-        Assert.True(mgr.BackEffectMapping.Count >= 2);
-        Assert.All(mgr.BackEffectMapping.Take(2), m => Assert.InRange(m!.EffectList!.Length, 1, 2));
+        // Every room's background has its effects.
+        Assert.Equal(4, mgr.BackEffectMapping.Count);
+        Assert.All(mgr.BackEffectMapping, m => Assert.InRange(m!.EffectList!.Length, 1, 2));
         // The fish programs by name, the chain templates and a net per cannon type.
         Assert.Equal(
             [Shader.Find(GameShaders.BlendTex), Shader.Find(GameShaders.BlendColor), Shader.Find(GameShaders.Simple), Shader.Find(GameShaders.AddTex), Shader.Find(GameShaders.Dissolve)],
