@@ -31,7 +31,11 @@ public sealed class SceneNewGuide : BaseWnd
     public float m_LifeTime;
     public float m_LastTime;
 
-    public SceneNewGuide() => m_EndTime = default;
+    public SceneNewGuide()
+    {
+        SceneCalls.Add("SceneNewGuide.Create");
+        m_EndTime = default;
+    }
 
     public byte LaunchType
     {
