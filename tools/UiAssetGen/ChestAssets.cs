@@ -88,9 +88,9 @@ public static class ChestAssets
             [
                 Node("Plate", components: C(Spr(M.FreeSprite, 140, 44, 5, sliced: true), Anim(DecoController(M.DecorationStates[M.FirstSlotBg + i]))), children:
                 [
-                    Node("Normal", components: C(Label("", 24, 130, 34, 7, "#FFF4C0", "ShrinkContent"))),
+                    Node("Normal", components: C(Label("", 24, 130, 34, 7, "#FFF4C0", "ClampContent"))),
                     Node("Diamond", -34, 0, components: C(Spr("diamond", 34, 34, 6)), children:
-                        [Node("Price", 54, 0, components: C(Label("0", 24, 80, 34, 7, "#BFF4FF", "ShrinkContent")))]),
+                        [Node("Price", 54, 0, components: C(Label("0", 24, 80, 34, 7, "#BFF4FF", "ClampContent")))]),
                 ]),
             ]));
         }

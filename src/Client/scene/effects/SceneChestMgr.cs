@@ -179,7 +179,7 @@ public sealed class SceneChestMgr
         Host.ApplyLangue(root);
         if (m_goCancel is not null)
             m_goCancel.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
-        HideChestWindow(true);
+        Hide(true);
     }
 
     private void BindSlot(int i)
@@ -228,13 +228,13 @@ public sealed class SceneChestMgr
             return;
         }
         tagChestInfo restored = e.ActionChest;
-        OnReset();
+        Reset();
         m_byStoreBoxs = e.ChestSum;
         ShowBg();
         JumpDecorations();
         DoShow(restored.ChestTypeID, restored.ActionTime, restored.ChestOnlyID, true);
         foreach (ChestOnceStates box in restored.ChestArray)
-            OnOpenBox(true, box.Index, box.RewardID, box.RewardOnlyID, false);
+            OpenBox(true, box.Index, box.RewardID, box.RewardOnlyID, false);
     }
 
     /// <summary>A restored chest shows its window as it stands at the end of its opening animations.</summary>
@@ -252,6 +252,12 @@ public sealed class SceneChestMgr
     public void HideChestWindow(bool bForce)
     {
         SceneCalls.Add("SceneChestMgr.HideChestWindow", bForce ? 1 : 0);
+        Hide(bForce);
+    }
+
+    // The entry points report themselves to SceneCalls; the window's own steps call these, which do not.
+    private void Hide(bool bForce)
+    {
         if (bForce)
         {
             m_Obj_Chest?.SetActive(false);
@@ -290,6 +296,11 @@ public sealed class SceneChestMgr
     public void OnOpenBox(bool bImmediately, byte byIndex, byte byRewardid, byte byChestOnceID, bool bEffect)
     {
         SceneCalls.Add("SceneChestMgr.OnOpenBox", byIndex, byRewardid, byChestOnceID);
+        OpenBox(bImmediately, byIndex, byRewardid, byChestOnceID, bEffect);
+    }
+
+    private void OpenBox(bool bImmediately, byte byIndex, byte byRewardid, byte byChestOnceID, bool bEffect)
+    {
         // The server's slot is checked before the slot is marked, so a bad index costs only this step.
         if (byIndex >= m_BtnInfo.Length)
         {
@@ -319,7 +330,12 @@ public sealed class SceneChestMgr
     public void OnReset()
     {
         SceneCalls.Add("SceneChestMgr.OnReset");
-        HideChestWindow(true);
+        Reset();
+    }
+
+    private void Reset()
+    {
+        Hide(true);
         DelFlyBoxs();
         m_byStoreBoxs = 0;
         m_MessageList.Clear();
@@ -380,10 +396,10 @@ public sealed class SceneChestMgr
                 DoShow((byte)msg.m_byparam1, msg.m_byparam2, (byte)msg.m_byparam3, false);
                 break;
             case MsgType.OPEN:
-                OnOpenBox(false, (byte)msg.m_byparam1, (byte)msg.m_byparam2, (byte)msg.m_byparam3, false);
+                OpenBox(false, (byte)msg.m_byparam1, (byte)msg.m_byparam2, (byte)msg.m_byparam3, false);
                 break;
             case MsgType.HIDE:
-                HideChestWindow(true);
+                Hide(true);
                 if (m_byStoreBoxs > 0)
                     m_byStoreBoxs--;
                 SetBoxCount();
