@@ -66,6 +66,7 @@ public static class UiAssetBuilder
         SceneUiAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         BulletAssets.Add(files, Json);
+        LauncherEffectAssets.Add(files, Json);
         SkillAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
