@@ -71,6 +71,7 @@ public static class UiAssetBuilder
         WonderfulAssets.Add(files, Json);
         SceneRewardAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
+        ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         return files;
     }
