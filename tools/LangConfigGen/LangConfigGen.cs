@@ -40,16 +40,17 @@ static class Content
 
     // Bullet speeds are world units per second at the bullets' depth: the play area there is about 43
     // units high, so a bottom-to-top flight takes 0.75-0.9 s.
-    // Cannon types as IDPLAN.md: item 200 + type grants the cannon; 3 freezes (bound to skill 1). The
+    // Cannon types as IDPLAN.md: item 200 + type grants the cannon; 2 casts lightning (skill 0), 3 freezes
+    // (skill 1) and 4 calls the meteor storm (skill 3); tornado is bound to no cannon. The
     // names are the game tables' cannon item names.
     static readonly (T Name, float Interval, int Consume, float BulletSpeed, int Skill, float LaserCd,
         int MinCatch, int MaxCatch, int Revise, float Ratio)[] Cannons =
     [
         (new("青铜炮", "Bronze Cannon", "مدفع برونزي"), 0.30f, 1, 48f, 255, 3.0f, 3, 8, 50, 1.2f),
         (new("白银炮", "Silver Cannon", "مدفع فضي"), 0.28f, 1, 50f, 255, 3.5f, 4, 10, 80, 1.4f),
-        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 52f, 255, 4.0f, 5, 12, 120, 1.6f),
+        (new("黄金炮", "Gold Cannon", "مدفع ذهبي"), 0.26f, 1, 52f, 0, 4.0f, 5, 12, 120, 1.6f),
         (new("寒冰炮", "Frost Cannon", "مدفع الصقيع"), 0.28f, 1, 50f, 1, 4.0f, 5, 14, 150, 1.8f),
-        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 56f, 255, 5.0f, 8, 18, 250, 2.0f),
+        (new("激光炮", "Laser Cannon", "مدفع الليزر"), 0.24f, 1, 56f, 3, 5.0f, 8, 18, 250, 2.0f),
     ];
 
     // Skill ids are the skill types (lightning 0 ... lock-on 4); item 100 + id is the skill's item.
