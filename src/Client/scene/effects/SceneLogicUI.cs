@@ -82,10 +82,18 @@ public sealed class SceneLogicUI : ILogicUI
         SceneCalls.Add("SceneLogicUI.ShowGiftEff", srcClientSeat, destClientSeat, charmIndex);
 
     /// <summary>A granted draw: only a lottery draw already on the panel stack with a chosen card takes it; none is pushed for it.</summary>
-    public void ShowCardChoose(ushort rewardId) => SceneCalls.Add("SceneLogicUI.ShowCardChoose", rewardId);
+    public void ShowCardChoose(ushort rewardId)
+    {
+        SceneCalls.Add("SceneLogicUI.ShowCardChoose", rewardId);
+        (global::Fish.Client.UI.UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.ShowChooseCard(rewardId);
+    }
 
     /// <summary>A refused draw: the card choice ends without a card's flight.</summary>
-    public void RefuseCardChoose() => SceneCalls.Add("SceneLogicUI.RefuseCardChoose");
+    public void RefuseCardChoose()
+    {
+        SceneCalls.Add("SceneLogicUI.RefuseCardChoose");
+        (global::Fish.Client.UI.UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.RefuseChooseCard();
+    }
 
     /// <summary>Takes over a caught fish's item card and flies it to <paramref name="end"/>.</summary>
     public void MoveCard(global::Fish.Engine.GameObject card, System.Numerics.Vector3 end) => SceneCalls.Add("SceneLogicUI.MoveCard", (card, end));
