@@ -66,7 +66,8 @@ public sealed partial class ClientRoadTests
     private const float HoldSeconds = 5f;
 
     /// <summary>
-    /// The road: log-on, quick start, fish, five seconds of fire 200 px above the own cannon, then the
+    /// The road: log-on, quick start, fish, five seconds of fire 200 px above the own cannon (longer
+    /// until an own shot killed a fish), then the
     /// wait until the server decided every shot and the client landed every coin. With a stall, the
     /// fire ends as soon as coins fly after the first three seconds and the client's clock jumps 6 s.
     /// </summary>
@@ -121,6 +122,7 @@ public sealed partial class ClientRoadTests
                 }
                 int Shots() => sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET);
                 int Echoes() => Received<NetCmdBullet>(wire, 779).Count(b => b.BulletID >> 8 == seat);
+                int Kills() => Received<NetCmdCatched>(wire, 781).Count(c => c.BulletID >> 8 == seat && c.Fishs!.Any(static f => f.CatchEvent == (byte)FishCatchEventType.CATCH_EVENT_CATCHED));
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
                 input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 200f);
                 float start = Time.time;
@@ -130,8 +132,9 @@ public sealed partial class ClientRoadTests
                     input.Press();
                     road.Until(() =>
                     {
+                        // Straight up the bullets meet only the fish crossing the cannon's column: the fire goes on until one died.
                         bool flying = Flying();
-                        return Time.time - start >= hold && (!stall || flying);
+                        return Time.time - start >= hold && Kills() > 0 && (!stall || flying);
                     });
                     input.Release();
                     road.Host.Tick();
@@ -188,8 +191,6 @@ public sealed partial class ClientRoadTests
                 int echoes = Echoes();
                 if (!stall)
                     Assert.Equal(book.Accepted, echoes);
-                int kills = Received<NetCmdCatched>(wire, 781).Count(c => c.BulletID >> 8 == seat && c.Fishs!.Any(static f => f.CatchEvent == (byte)FishCatchEventType.CATCH_EVENT_CATCHED));
-                Assert.True(kills > 0, "no shot of the own seat killed a fish");
                 Assert.True(flew, "no coin flew to the own seat");
                 Assert.Empty(wire.Codes(2310, 526, 2357));
                 return new GoldRun(book, resetGold);

@@ -157,7 +157,7 @@ public sealed class GoldSceneDriver : Behaviour
     }
 
     /// <summary>The client's effect neighbours, without the lobby facade's share card (no lobby runs here).</summary>
-    private sealed class ShotEffectHost : ISceneEffectHost
+    internal sealed class ShotEffectHost : ISceneEffectHost
     {
         private readonly ClientSceneEffectHost m_Client = new();
         private readonly FishConfig m_Config = new();
@@ -240,8 +240,11 @@ public sealed class GoldSceneDriver : Behaviour
             return false;
         }
 
-        // The seats without their cannon pictures: this shot is about the gold.
-        public Template? LoadTemplate(string name, string folder) => null;
+        /// <summary>The seats with their cannon pictures; without, as the gold shot has them.</summary>
+        public bool Cannons { get; init; }
+
+        public Template? LoadTemplate(string name, string folder) =>
+            Cannons ? ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab") : null;
         public void UnloadTemplate(Template? template) { }
         public Transform? UIPanelTransform => SceneObjMgr.Instance.UIPanelTransform;
         public Camera? SceneCamera => null;
