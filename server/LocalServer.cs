@@ -412,6 +412,8 @@ public sealed class LocalServer : IAsyncDisposable
 
         public bool Send(NetCmdBase cmd) => session.Send(cmd);
 
+        public bool SendEncoded(ReadOnlySpan<byte> command) => session.Send(command);
+
         public void Close() => session.End();
     }
 }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fish.Protocol;
 using Fish.Server.Battle;
 using Fish.Server.Game;
 using Fish.Server.Storage;
@@ -26,7 +25,7 @@ public class TableTickBench
     {
         public int Count;
 
-        public void Send(BattleSeat seat, NetCmdBase cmd) => Count++;
+        public void Send(BattleSeat seat, ReadOnlySpan<byte> command) => Count++;
     }
 
     [GlobalSetup]
@@ -43,7 +42,7 @@ public class TableTickBench
         m_Store = new Store(m_Folder);
         var book = new GoldBook(m_Store);
         var commands = new TableCommands();
-        _ = new BattleHandlers(commands, new SkillGate());
+        _ = new BattleHandlers(commands, new SkillGate(static () => 0));
         m_Busy = new BattleTable(1, 0, 4, rules, new TableRandom(1, 1), book, new CountingSink(), commands, NullLogger.Instance);
         m_Empty = new BattleTable(2, 0, 4, rules, new TableRandom(1, 2), book, new CountingSink(), commands, NullLogger.Instance);
         for (byte s = 0; s < 4; s++)

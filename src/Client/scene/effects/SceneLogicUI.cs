@@ -13,6 +13,9 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>The skill bar of the scene's button bar.</summary>
     public SkillBar m_SkillBar { get; } = new();
 
+    /// <summary>The lock marker.</summary>
+    public readonly SceneLockedUI m_LockedFishUI = new();
+
     /// <summary>The cards of dropped items.</summary>
     public readonly DropItemManager m_DropItem = new();
 
@@ -36,8 +39,11 @@ public sealed class SceneLogicUI : ILogicUI
     public void Shutdown()
     {
         SceneCalls.Add("SceneLogicUI.Shutdown");
+        m_LockedFishUI.DestoryUI();
         m_Logic = null;
     }
+
+    public void UpdateLockedUI() => m_LockedFishUI.UpdateLockedUI();
 
     public void InitByScene() => SceneCalls.Add("SceneLogicUI.InitByScene");
 
@@ -54,6 +60,9 @@ public sealed class SceneLogicUI : ILogicUI
     public void UpdateLockedSkillSate() => SceneCalls.Add("SceneLogicUI.UpdateLockedSkillSate");
 
     public void UpdateSkillState() => SceneCalls.Add("SceneLogicUI.UpdateSkillState");
+
+    /// <summary>A skill bar slot's cool-down: slot 0 for skills 0 to 3 and the laser (1), slot 1 for the lock (4).</summary>
+    public void PlayCD(float seconds, byte skill) => SceneCalls.Add("SceneLogicUI.PlayCD", (long)(seconds * 1000f), skill);
 
     /// <summary>The open cannon window rebuilds its list.</summary>
     public void UpateLaunchData() => SceneCalls.Add("SceneLogicUI.UpateLaunchData");

@@ -8,4 +8,7 @@ public sealed class SkillBar
     public void SkillFail(NetCmdSkillFailed cmd) => SceneCalls.Add("SkillBar.SkillFail", cmd);
 
     public void UpdateData() => SceneCalls.Add("SkillBar.UpdateData");
+
+    /// <summary>A skill used at a seat; the bar counts the own seat's uses.</summary>
+    public void RecordUsed(byte skill, byte clientSeat) => SceneCalls.Add("SkillBar.RecordUsed", skill, clientSeat);
 }
