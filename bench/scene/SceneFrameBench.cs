@@ -17,7 +17,8 @@ namespace Fish.Bench;
 /// One whole scene frame at a full table: four seats with their cannon templates, 300 fish on the
 /// generated path file, about 200 bullets and 50 coins waiting or in flight, kept steady by reused
 /// fish group (780) and shot echo (779) records through the scene's dispatch and by paying a caught
-/// fish's coins whenever fewer than fifty are left; then the engine's frame over it. Beside it an
+/// fish's coins whenever fewer than fifty are left; then the app-wide effect list (where the bullets'
+/// trails fade) and the engine's frame over it. Beside it an
 /// empty headless frame and a hand-written floor that moves 550 objects on straight lines. None may
 /// allocate.
 /// </summary>
@@ -145,6 +146,7 @@ public class SceneFrameBench
         if (m_Logic is not null)
         {
             m_Logic.Shutdown();
+            GlobalEffectMgr.Instance.Reset();
             SceneServices.Reset();
         }
         m_Host.Shutdown();
@@ -173,6 +175,7 @@ public class SceneFrameBench
     {
         Feed();
         m_Logic.Update(Dt);
+        GlobalEffectMgr.Instance.Update(Dt);
         m_Host.Tick();
         return m_Logic.FishMgr.FishNum;
     }
@@ -213,7 +216,7 @@ public class SceneFrameBench
         }
     }
 
-    /// <summary>The scene resources from the built-in assets, a panel of its own, nothing else outside.</summary>
+    /// <summary>The scene resources from the built-in assets, a panel of its own, the app-wide effect list, nothing else outside.</summary>
     private sealed class FrameEffectHost(Transform panel) : ISceneEffectHost
     {
         private readonly FishConfig m_Config = new();
@@ -222,7 +225,8 @@ public class SceneFrameBench
         public T? Load<T>(string name, string folder, string extension) where T : Asset =>
             ResManager.Instance.LoadObject<T>(name, folder, ResType.SceneRes, false, extension);
         public void Unload(Asset? asset) { }
-        public void AddEffect(GlobalEffectData effect) { }
+        // The app-wide effect list, which hands the bullets' faded trails back to their pool.
+        public void AddEffect(GlobalEffectData effect) => GlobalEffectMgr.Instance.AddEffect(effect);
         public void PlayBack(BackAnimType type) { }
         public bool IsMatch => false;
         public Vector3 MatchScorePos() => Vector3.Zero;

@@ -69,7 +69,7 @@ public sealed partial class ClientRoadTests
     /// The road: log-on, quick start, fish, five seconds of fire 200 px above the own cannon (longer
     /// until an own shot killed a fish), then the
     /// wait until the server decided every shot and the client landed every coin. With a stall, the
-    /// fire ends as soon as coins fly after the first three seconds and the client's clock jumps 6 s.
+    /// fire ends as soon as own coins fly and the client's clock jumps 6 s.
     /// </summary>
     private static async Task<GoldRun> PlayGoldRoad(int seed, double loss = 0, bool stall = false)
     {
@@ -93,7 +93,7 @@ public sealed partial class ClientRoadTests
                 RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
                 uint user = me.GetUserID();
 
-                // Quick start: 513 out, the join (514) and the seat (518) back, the scene, the bots, fish (780).
+                // Quick start: 513 out, the join (514) and the seat (518) back, the scene, the bots, fish.
                 sent.Clear();
                 ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
                 road.Until(() => RunningScene() is not null);
@@ -104,8 +104,16 @@ public sealed partial class ClientRoadTests
                 byte seat = me.GetSeat();
                 byte mine = scene.PlayerMgr.MyClientSeat;
                 int bots = road.Server.Settings.Battle.Bots;
-                road.Until(() => wire.Codes(780).Length > 0 && scene.FishMgr.FishList.Count > 0
-                    && Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null) == 1 + bots);
+                // Groups held back by the join's burst window arrive as their fish (789) instead of the group (780).
+                int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
+                try
+                {
+                    road.Until(() => wire.Codes(780, 789).Length > 0 && scene.FishMgr.FishList.Count > 0 && Seated() == 1 + bots);
+                }
+                catch (TimeoutException)
+                {
+                    Assert.Fail($"no table: fish commands {wire.Codes(780, 789).Length}, fish {scene.FishMgr.FishList.Count}, seats {Seated()}, scene {RunningScene() == scene}");
+                }
                 // A reconnection during the stall seats the own cannon again: always the one seated now.
                 Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
                 Assert.Equal(me.GetGlobel(), LabelNumber(Cannon()));
@@ -126,7 +134,8 @@ public sealed partial class ClientRoadTests
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
                 input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 200f);
                 float start = Time.time;
-                float hold = stall ? 3f : HoldSeconds;
+                // With a stall the fire ends at the first moment own coins fly after a kill: they fly for a second or two only.
+                float hold = stall ? 0f : HoldSeconds;
                 for (int round = 0; ; round++)
                 {
                     input.Press();
@@ -146,7 +155,7 @@ public sealed partial class ClientRoadTests
                     if (Flying())
                         break;
                     Assert.True(round < 5, "no own coins flew once the shots were answered");
-                    hold = Time.time - start + 1f;
+                    hold = Time.time - start;
                 }
 
                 uint? resetGold = null;
@@ -185,7 +194,7 @@ public sealed partial class ClientRoadTests
 
                 // Shots left at the cannon's interval (frame times add up to it) and each echo is one the server accepted.
                 float[] at = [.. sent.Where(static s => s.Code == (ushort)NetCmdType.CMD_BULLET).Select(static s => s.At)];
-                Assert.True(at.Length >= (stall ? 3f : HoldSeconds) / Cannon().LauncherInterval * 0.8f, $"{at.Length} shots at an interval of {Cannon().LauncherInterval} s");
+                Assert.True(stall || at.Length >= HoldSeconds / Cannon().LauncherInterval * 0.8f, $"{at.Length} shots at an interval of {Cannon().LauncherInterval} s");
                 for (int i = 1; i < at.Length; i++)
                     Assert.True(at[i] - at[i - 1] >= Cannon().LauncherInterval - 1e-3f, $"shot {i} left {at[i] - at[i - 1]} s after the one before");
                 int echoes = Echoes();

@@ -165,7 +165,15 @@ public sealed class GoldSceneDriver : Behaviour
         public Transform? UIPanel => m_Client.UIPanel;
         public T? Load<T>(string name, string folder, string extension) where T : Asset => m_Client.Load<T>(name, folder, extension);
         public void Unload(Asset? asset) => m_Client.Unload(asset);
-        public void AddEffect(GlobalEffectData effect) { }
+        /// <summary>Timed effects go to the app-wide effect list (the driver steps it); without, they are dropped, as the gold shot has them.</summary>
+        public bool Effects { get; init; }
+
+        public void AddEffect(GlobalEffectData effect)
+        {
+            if (Effects)
+                m_Client.AddEffect(effect);
+        }
+
         public void PlayBack(BackAnimType type) => m_Client.PlayBack(type);
         public bool IsMatch => false;
         public Vector3 MatchScorePos() => Vector3.Zero;

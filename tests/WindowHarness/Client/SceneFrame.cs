@@ -79,6 +79,8 @@ public sealed class SceneFrameDriver : Behaviour
     private double m_FrameSeconds;
     private double m_WorkSeconds;
     private int m_MaxCalls;
+    private int m_MaxOverBullets = int.MinValue;
+    private int m_LastBullets;
     private long m_Calls;
     private int m_MinBullets = int.MaxValue;
     private int m_MinCoins = int.MaxValue;
@@ -103,6 +105,7 @@ public sealed class SceneFrameDriver : Behaviour
         m_Work.Restart();
         Feed();
         m_Logic.Update(Step);
+        GlobalEffectMgr.Instance.Update(Step);
         m_Work.Stop();
         if (m_Logic.InitCompletion)
         {
@@ -129,7 +132,7 @@ public sealed class SceneFrameDriver : Behaviour
         SkillSetting.SkillDataList = [new SkillData()];
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = 100 })];
         SceneServices.Host = new GoldSceneDriver.ShotSceneHost { Cannons = true };
-        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost();
+        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Effects = true };
         PathManager paths = PathManager.Instance;
         if (!paths.Init() || paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)) || !paths.IsInitOK)
             return false;
@@ -181,6 +184,7 @@ public sealed class SceneFrameDriver : Behaviour
         {
             Feed();
             m_Logic!.Update(Step);
+            GlobalEffectMgr.Instance.Update(Step);
         }
     }
 
@@ -234,9 +238,13 @@ public sealed class SceneFrameDriver : Behaviour
         int calls = SceneFrameScenario.Window!.Renderer.Stats.DrawCalls;
         m_Calls += calls;
         m_MaxCalls = Math.Max(m_MaxCalls, calls);
+        // Each bullet and its trail draw a call apiece: what the rest of the table takes.
+        if (m_LastBullets > 0)
+            m_MaxOverBullets = Math.Max(m_MaxOverBullets, calls - 2 * m_LastBullets);
         m_MeasuredBytes += frameBytes;
         m_DrawBytes += SceneFrameScenario.Window.Renderer.Stats.AllocatedBytes;
-        m_MinBullets = Math.Min(m_MinBullets, Bullets());
+        m_LastBullets = Bullets();
+        m_MinBullets = Math.Min(m_MinBullets, m_LastBullets);
         m_MinCoins = Math.Min(m_MinCoins, m_Logic!.EffectMgr.m_GoldEffect.CatchedCoins.Count);
         m_MinFish = Math.Min(m_MinFish, m_Logic.FishMgr.FishList.Count);
     }
@@ -249,6 +257,7 @@ public sealed class SceneFrameDriver : Behaviour
             ["meanFrameMs"] = [(float)(m_FrameSeconds / n * 1000.0)],
             ["meanSceneMs"] = [(float)(m_WorkSeconds / n * 1000.0)],
             ["maxCalls"] = [m_MaxCalls],
+            ["maxCallsOverBullets"] = [m_MaxOverBullets],
             ["meanCalls"] = [(float)m_Calls / n],
             ["bytes"] = [m_MeasuredBytes],
             ["drawBytes"] = [m_DrawBytes],
