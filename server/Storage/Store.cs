@@ -313,6 +313,7 @@ public sealed partial class Store : IDisposable
 
     public void Dispose()
     {
+        StopCheckpoints();
         lock (m_Lock)
         {
             m_Book?.Dispose();

@@ -48,7 +48,7 @@ public sealed class SceneFrameWindowTests(ITestOutputHelper output)
             // frame's, drawn with the bullets of the frame before), so they are counted out and reported.
             Assert.True(run["maxCallsOverBullets"][0] <= 64, "draw calls beside the bullets " + run["maxCallsOverBullets"][0] + ", in all " + run["maxCalls"][0]);
             // Nothing outside the drawing allocates. The drawing itself allocated now and then since the
-X
+            // bullets' trails came (about 8 KB over 600 frames in two runs of three), so its bytes are reported, not held to zero.
             Assert.Equal(0, run["bytes"][0] - run["drawBytes"][0]);
         }
         // The scene's own work of a frame (the commands, the managers, the coins) within a 60 Hz frame,
