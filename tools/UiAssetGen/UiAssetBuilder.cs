@@ -58,6 +58,7 @@ public static class UiAssetBuilder
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
         SceneUiAssets.Add(files, Json);
+        SkillBarAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);

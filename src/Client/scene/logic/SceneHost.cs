@@ -161,10 +161,14 @@ public static class SceneServices
     /// <summary>The neighbours of the scene's effects and flying gold.</summary>
     public static ISceneEffectHost Effects { get; set; } = new ClientSceneEffectHost();
 
+    /// <summary>The neighbours of the scene's interface layer: panes, boxes, texts, items.</summary>
+    public static ISceneUiHost Ui { get; set; } = new ClientSceneUiHost();
+
     public static void Reset()
     {
         Host = new ClientSceneHost();
         Effects = new ClientSceneEffectHost();
+        Ui = new ClientSceneUiHost();
     }
 }
 

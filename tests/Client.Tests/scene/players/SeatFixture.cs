@@ -18,9 +18,10 @@ public sealed class SeatFixture : IDisposable
     public readonly SceneFixture Scene;
     public readonly TestInputDriver Pointer;
 
-    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000)
+    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000, Action<SceneFixture>? before = null)
     {
         Scene = new SceneFixture();
+        before?.Invoke(Scene);
         Scene.Host.Panel = new GameObject("ScenePanel").transform;
         Pointer = TestInputDriver.Attach(Scene.Harness.Host);
         byte ownClientSeat = (byte)(ownServerSeat > 1 ? 3 - ownServerSeat : ownServerSeat);
