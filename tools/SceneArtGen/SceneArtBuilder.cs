@@ -16,7 +16,8 @@ namespace Fish.SceneArtGen;
 /// The battle scene's art. Per fish type: a sheet "FishRes/Textures/Fish{t}" of its four clips (a row
 /// each), its sprite table, a dissolve mask laid out like the sheet, a material, a controller whose
 /// clip lengths are the catalogue's and a template whose root carries the animator and the hit box
-/// on the fish layer, with the sprite on child 0. Also the chest box "Box0" and the item card "FishCard".
+/// on the fish layer, with the sprite on child 0. Also the chest box "Box0", the item card "FishCard"
+/// and the backgrounds of the upper rooms (<see cref="RoomBackgrounds"/>).
 /// </summary>
 public static class SceneArtBuilder
 {
@@ -51,6 +52,7 @@ public static class SceneArtBuilder
         AddBox(files);
         AddCard(files);
         AddBubble(files);
+        RoomBackgrounds.Add(files);
         return files;
     }
 

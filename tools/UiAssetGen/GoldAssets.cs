@@ -32,8 +32,11 @@ public static class GoldAssets
         ("Ef_Bubbles", 210f, -200f, 900f),
     ];
 
-    /// <summary>Effect ids per background: BackImg0 has bubbles and a light shaft, BackImg1 bubbles on the other side.</summary>
-    public static readonly int[][] BackgroundEffects = [[0, 1], [2]];
+    /// <summary>
+    /// Effect ids per background: BackImg0 has bubbles and a light shaft, BackImg1 bubbles on the other
+    /// side, BackImg2 (the trench) bubbles rising on both sides, BackImg3 (the palace) the light shaft.
+    /// </summary>
+    public static readonly int[][] BackgroundEffects = [[0, 1], [2], [0, 2], [1]];
 
     private static readonly SKColor Gold = new(255, 206, 64);
     private static readonly SKColor GoldRim = new(196, 120, 20);

@@ -119,7 +119,8 @@ public static class MatchAssets
         Frame(560, 340),
         Node(N.BoxTitle, 0, 160, components: C(Spr("box_title", 280, 56, 2))),
         Node(N.BoxEndTitle, 0, 160, active: false, components: C(Spr("title_match_end", 280, 56, 2))),
-        Lab(N.BoxLabel, 0, 40, 480, 130, 24, 3),
+        // Several lines of text: set against the reading side, which the pane's mirror turns for Arabic.
+        Lab(N.BoxLabel, 0, 40, 480, 130, 24, 3, align: "Left"),
         Lab(N.BoxWarning, 0, -40, 480, 34, 20, 3, "#FF6060", text: "", overflow: "ClampContent"),
         Btn(N.BtEnterMatch, 0, -110, "w_enter", active: false),
         Btn(N.BtLeaveMatch, -130, -110, "w_leave", "btn_grey", active: false),

@@ -19,8 +19,14 @@ public static class UiAssetBuilder
     public const string BackgroundController = "SceneRes/Anim/SceneBackground";
     public const string ContractFile = "newRes/Prefabs/UI/CommonWindows.contract.json";
 
-    /// <summary>Item icons the windows' atlas carries (gold, diamond, medal, cannon).</summary>
+    /// <summary>Currency and cannon icons the windows' atlas carries for the lobby's fixed pictures.</summary>
     public static readonly string[] ItemIcons = ["Item_Gold", "Item_Diamond", "Item_Medal", "Item_Launcher"];
+
+    /// <summary>
+    /// The atlas of the item table's pictures: the windows set an item's icon by the name the table
+    /// gives, so an icon sprite showing an item must draw from the atlas that carries those names.
+    /// </summary>
+    public const string ItemAtlas = CommerceAssets.Atlas;
 
     private static readonly JsonSerializerOptions ms_Json = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -60,6 +66,7 @@ public static class UiAssetBuilder
         SceneUiAssets.Add(files, Json);
         SkillBarAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
+        BulletAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
@@ -161,7 +168,7 @@ public static class UiAssetBuilder
             Node("Label", 40, 0, components: C(Label("", 22, 300, 40, 3, "#FFE9A0"), Anim(anim))),
             Node("Button", 0, -60, active: false, components: C(Sprite(CommonAtlas, "btn_yellow_0", 150, 56, 3, sliced: true), Box(150, 56), Button("btn_yellow_1"), Anim(anim)),
                 children: [Node("Icon", components: C(Sprite(CommonAtlas, "icon_check", 32, 32, 4)))]),
-            Node("Launcher_Icon", -150, 0, components: C(Sprite(WindowAtlas, ItemIcons[3], 64, 64, 3), Anim(anim))),
+            Node("Launcher_Icon", -150, 0, components: C(Sprite(ItemAtlas, "item_cannon_1", 64, 64, 3), Anim(anim))),
             Node("Sprite", components: C(Sprite(CommonAtlas, "frame_inner", 420, 80, 2, sliced: true), Anim(anim))),
         ]);
         JsonObject upgrade = Node(UiNames.UpgradeBlock, active: false, children:
@@ -193,18 +200,23 @@ public static class UiAssetBuilder
     [
         Frame(600, 360),
         Node(UiNames.Title, 0, 170, components: C(Sprite(WindowAtlas, "Sign", 260, 60, 2))),
-        Node(UiNames.Grid, -140, 10, components: C(new JsonObject { ["type"] = "UIGrid", ["cellWidth"] = 140f, ["cellHeight"] = 160f, ["pivot"] = "Left" })),
+        // The rows are laid out while still hidden (they appear one by one), so hidden rows take their cells.
+        Node(UiNames.Grid, -140, 10, components: C(new JsonObject { ["type"] = "UIGrid", ["cellWidth"] = 140f, ["cellHeight"] = 160f, ["pivot"] = "Left", ["hideInactive"] = false })),
         Node(UiNames.Texture, 0, 0, active: true, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 80, ["height"] = 80, ["depth"] = 1 })),
         TextButton(UiNames.BtConfirm, 0, -130, "btn_yellow", "icon_check"),
     ]);
 
-    /// <summary>A reward row: frame on child 0, count on child 1, glow on child 2, icon on child 3.</summary>
-    private static JsonObject Row(string name) => Node(name, components: C(Panel(2)), children:
+    /// <summary>
+    /// A reward row: frame on child 0, count on child 1, glow on child 2, icon on child 3. The rows are
+    /// made after their box was pushed, so a panel of their own would keep its template depth and draw
+    /// beneath the box; without one they join the box's panel, above its frame.
+    /// </summary>
+    private static JsonObject Row(string name) => Node(name, children:
     [
-        Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 120, 140, 0, sliced: true))),
-        Node("Count", 0, -50, components: C(Label("", 24, 110, 32, 3, "#FFE070"))),
-        Node("Glow", 0, 10, components: C(Sprite(WindowAtlas, "Glow", 100, 100, 1))),
-        Node("Icon", 0, 10, components: C(Sprite(WindowAtlas, ItemIcons[0], 72, 72, 2))),
+        Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 120, 140, 2, sliced: true))),
+        Node("Count", 0, -50, components: C(Label("", 24, 110, 32, 5, "#FFE070"))),
+        Node("Glow", 0, 10, components: C(Sprite(WindowAtlas, "Glow", 100, 100, 3))),
+        Node("Icon", 0, 10, components: C(Sprite(ItemAtlas, "item_gold", 72, 72, 4))),
     ]);
 
     private static JsonObject TipBox0() => Node(UiNames.TipBox0, components: C(Panel()), children:

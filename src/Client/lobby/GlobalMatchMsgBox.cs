@@ -11,8 +11,9 @@ namespace Fish.Client.Lobby;
 /// The box of the scheduled matches: leave a running match, the match result, more match gold when it
 /// has run out, and the announcement that a signed-up match starts now (checked every frame, once in
 /// second 0 of a minute). Opened only through the lobby facade; a box already on top is refilled in place.
+/// A dialog, as the other boxes are: the pane it asks about stays in sight beneath it, dimmed.
 /// </summary>
-public sealed class GlobalMatchMsgBox : UIBase
+public sealed class GlobalMatchMsgBox : UIDialog
 {
     public const string StartWarning = "Match_Start_Warning";
     public const string BuyGoldWarning = "Match_BuyGold_Warning";

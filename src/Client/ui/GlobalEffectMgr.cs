@@ -16,7 +16,7 @@ public interface IGlobalEffect
 public delegate Vector3 PosConverter(Vector3 pos);
 
 /// <summary>One timed effect: inactive during its delay, alive for its life, optionally kept on a host.</summary>
-public sealed class GlobalEffectData
+public sealed class GlobalEffectData : ILifeTimer
 {
     public IGlobalEffect? EffectHost;
     public GameObject EffectObj;
@@ -27,6 +27,12 @@ public sealed class GlobalEffectData
     public bool Active;
     public float Scaling;
     public PosConverter? PosConvert;
+
+    /// <summary>
+    /// Called instead of destroying the object when the effect ends, so a pooled object (and this
+    /// record) can go back to its owner's pool; null destroys the object.
+    /// </summary>
+    public Action<GlobalEffectData>? Release;
 
     public GlobalEffectData(GameObject effect, float delay, float life, float scaling)
         : this(null, effect, Vector3.Zero, delay, life, null, scaling)
@@ -44,6 +50,15 @@ public sealed class GlobalEffectData
     }
 
     private GlobalEffectData(IGlobalEffect? host, GameObject effect, Vector3 offset, float delay, float life, PosConverter? converter, float scaling)
+    {
+        EffectObj = effect;
+        Start(host, effect, offset, delay, life, converter, scaling);
+    }
+
+    /// <summary>A pooled record starts again as new, for another object without a host; its release hook stays.</summary>
+    public void Restart(GameObject effect, float delay, float life, float scaling) => Start(null, effect, Vector3.Zero, delay, life, null, scaling);
+
+    private void Start(IGlobalEffect? host, GameObject effect, Vector3 offset, float delay, float life, PosConverter? converter, float scaling)
     {
         EffectHost = host;
         EffectObj = effect;
@@ -64,8 +79,12 @@ public sealed class GlobalEffectData
 
     public bool IsEnd => Time >= Life + Delay;
 
-    /// <summary>Multiplies the start size of every particle system beneath the effect.</summary>
-    public void SetScaling(float scl) => ParticleSystem.ScaleStartSize(EffectObj, scl);
+    /// <summary>Multiplies the start size of every particle system beneath the effect (a factor of 1 changes nothing, so it looks for none).</summary>
+    public void SetScaling(float scl)
+    {
+        if (scl != 1f)
+            ParticleSystem.ScaleStartSize(EffectObj, scl);
+    }
 }
 
 /// <summary>Position converters of the skill effects.</summary>
@@ -151,10 +170,14 @@ public sealed class GlobalEffectMgr : Singleton<GlobalEffectMgr>, IGlobalEffectM
             }
             if (e.IsEnd)
             {
-                EngineObject.Destroy(e.EffectObj);
-                // Swap-remove: the moved entry is processed at this index next, still unadvanced.
+                // Swap-remove: the moved entry is processed at this index next, still unadvanced. It
+                // goes before the release, which may hand the record out again at once.
                 m_EffectList[i] = m_EffectList[^1];
                 m_EffectList.RemoveAt(m_EffectList.Count - 1);
+                if (e.Release is { } release)
+                    release(e);
+                else
+                    EngineObject.Destroy(e.EffectObj);
                 continue;
             }
             if (e.EffectHost is not null)

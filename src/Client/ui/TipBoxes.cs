@@ -94,6 +94,9 @@ public sealed class TipBoxPanel : UIDialog
     {
         // Every occasion fills the box the same way; the occasion is not shown.
         Begin();
+        // The box's picture slot holds a turntable prize; left empty it would draw as a blank square.
+        if (PrizePicture() is { } picture)
+            BoxParts.SetActive(picture.gameObject, false);
         for (int k = 0; k < Math.Min(byCount, (uint)m_goItem.Length); k++)
         {
             if (NewRow(k) is { } row)
@@ -115,17 +118,20 @@ public sealed class TipBoxPanel : UIDialog
             Transform t = row.transform;
             if (UiNames.RowIconChild < t.childCount)
                 BoxParts.SetActive(t.GetChild(UiNames.RowIconChild).gameObject, false);
-            if (Utility.findTransform(transform, UiNames.Texture)?.gameObject.GetComponent<UITexture>() is { } tex)
+            if (PrizePicture() is { } tex)
             {
                 tex.mainTexture = pItems[k].uiTex?.mainTexture;
                 if (tex.mainTexture is null)
                     tex.mainTexture = Utility.GetTexFromUISprite(pItems[k].uiSpr);
+                BoxParts.SetActive(tex.gameObject, tex.mainTexture is not null);
             }
             if (UiNames.RowCountChild < t.childCount && t.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>() is { } label)
                 label.text = (pItems[k].info?.lNum ?? 0).ToString(CultureInfo.InvariantCulture);
         }
         Finish(LifeTime);
     }
+
+    private UITexture? PrizePicture() => Utility.findTransform(transform, UiNames.Texture)?.gameObject.GetComponent<UITexture>();
 
     private void Begin()
     {

@@ -55,8 +55,18 @@ public sealed class RenderStats
     /// <summary>Managed bytes the render pass allocated (zero in a steady frame).</summary>
     public long AllocatedBytes { get; internal set; }
 
+    /// <summary>Wall time of the whole render pass.</summary>
+    public double RenderSeconds { get; internal set; }
+
+    /// <summary>
+    /// The part of <see cref="RenderSeconds"/> spent in the graphics driver: submitting batches and
+    /// presenting (where a software rasteriser does its pixel work). The rest is the engine's own.
+    /// </summary>
+    public double DriverSeconds { get; internal set; }
+
     internal void Reset()
     {
+        DriverSeconds = 0;
         DrawCalls = 0;
         UiQuads = 0;
         SceneObjects = 0;

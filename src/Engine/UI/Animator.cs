@@ -15,8 +15,8 @@ public sealed class AnimKey
 
 /// <summary>
 /// One animated property of an object at <see cref="path"/> below the animator ("" is its own):
-/// "localPosition.x|y|z", "localScale.x|y|z", "localEulerAngles.x|y|z", "alpha", "color.r|g|b|a",
-/// "active" (value ≥ 0.5) or "spriteName" (key texts). Keys are interpolated linearly.
+/// "localPosition.x|y|z", "localScale.x|y|z", "localEulerAngles.x|y|z", "alpha", "color.r|g|b|a"
+/// (a widget's or a world sprite's), "active" (value ≥ 0.5) or "spriteName" (key texts). Keys are interpolated linearly.
 /// </summary>
 public sealed class AnimCurve
 {
@@ -365,10 +365,9 @@ public sealed class Animator : Behaviour
                 break;
             case "color":
                 if (UIMath.GetWidget(t.gameObject) is { } cw)
-                {
-                    Color c = cw.color;
-                    cw.color = axis switch { 'r' => c with { r = v }, 'g' => c with { g = v }, 'b' => c with { b = v }, _ => c with { a = v } };
-                }
+                    cw.color = WithChannel(cw.color, axis, v);
+                else if (t.gameObject.GetComponent<WorldSprite>() is { } cs)
+                    cs.color = WithChannel(cs.color, axis, v);
                 break;
             case "active":
                 t.gameObject.SetActive(v >= 0.5f);
@@ -386,6 +385,8 @@ public sealed class Animator : Behaviour
                 break;
         }
     }
+
+    private static Color WithChannel(Color c, char axis, float v) => axis switch { 'r' => c with { r = v }, 'g' => c with { g = v }, 'b' => c with { b = v }, _ => c with { a = v } };
 
     private static Vector3 With(Vector3 v, char axis, float value) => axis switch
     {

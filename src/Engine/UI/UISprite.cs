@@ -64,7 +64,14 @@ public sealed class UISprite : UIWidget
     public float fillAmount
     {
         get => m_FillAmount;
-        set => m_FillAmount = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float v = Math.Clamp(value, 0f, 1f);
+            if (v == m_FillAmount)
+                return;
+            m_FillAmount = v;
+            MarkAsChanged();
+        }
     }
 
     /// <summary>Fill from the other end (right to left, top to bottom, counter-clockwise).</summary>

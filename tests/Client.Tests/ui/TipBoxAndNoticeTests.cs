@@ -45,6 +45,8 @@ public class TipBoxAndNoticeTests
         Assert.False(second.GetChild(UiNames.RowIconChild).gameObject.activeSelf);
         Assert.Equal("Item_Gold", rows[0].transform.GetChild(UiNames.RowIconChild).gameObject.GetComponent<UISprite>()!.spriteName);
         Assert.Single(h.Warnings, w => w.Contains(TestTables.Unknown.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        // The wheel's prize picture slot has nothing to show for items and stays out of sight.
+        Assert.False(box.transform.Find(UiNames.Texture)!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -78,7 +80,9 @@ public class TipBoxAndNoticeTests
         sprite.spriteName = "gold";
         var prize = new tagTurntableItemInfo { uiSpr = sprite, info = new() { lNum = 5_000_000_000 } };
         box.InitData(TipBoxPanel.TipBoxType.Turntable, 2f, [prize], false);
-        var shown = Assert.IsType<Texture2D>(box.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!.mainTexture);
+        GameObject slot = box.transform.Find(UiNames.Texture)!.gameObject;
+        Assert.True(slot.activeSelf);
+        var shown = Assert.IsType<Texture2D>(slot.GetComponent<UITexture>()!.mainTexture);
         Assert.Equal((32, 32), (shown.width, shown.height));
         Assert.Equal(rgba[(64 * 4)..(64 * 4 + 4)], shown.pixels[..4]);
         for (int i = 0; i < shown.pixels.Length; i += 4)

@@ -93,8 +93,18 @@ public sealed class EventBoxesDriver : Behaviour
                 yield return frame;
             foreach (bool frame in Wait(2))
                 yield return frame;
-            if (UIManager.instance.GetTopType() is TipBoxPanel tip && tip.Rows[0] is { } row)
-                Label(code + ":sign", row.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!);
+            if (UIManager.instance.GetTopType() is TipBoxPanel tip)
+            {
+                m_Facts[code + ":signPicture"] = Rect(tip.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!);
+                for (int k = 0; k < tip.Rows.Count; k++)
+                {
+                    if (tip.Rows[k] is not { } row)
+                        continue;
+                    string n = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    Label(code + ":signCount" + n, row.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!);
+                    m_Facts[code + ":signIcon" + n] = Rect(row.transform.GetChild(UiNames.RowIconChild).gameObject.GetComponent<UISprite>()!);
+                }
+            }
             Shot("sign_" + code);
             yield return true;
 

@@ -13,11 +13,16 @@ using Fish.Protocol;
 namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// The "fish" scenario: a battle scene on background 0 with the real path file and fish templates,
+/// The "fish" scenario. First the scene background of every room and of an index with no picture,
+/// one frame each (background{i}.png, and the index the background manager settled on). Then a
+/// battle scene on background 0 with the real path file and fish templates,
 /// fed fish group commands built here, every group in turn, keeping about 300 fish alive for 600
 /// frames at a fixed step. Writes back.png (before any fish), fish120.png and fish180.png, and
 /// facts.json: per shot the fish on screen (id, x, y, unoccluded) in virtual pixels with a
-/// bottom-left origin, the types seen, the live count, draw calls and sheets, and the mean frame time.
+/// bottom-left origin, the types seen, the live count, draw calls and sheets, the mean frame time split
+/// into the engine's and the scene's own work and the graphics driver's (batch submission and present),
+/// the bytes allocated over the steady frames, and a dropped item card shown by the UI camera (its
+/// face's centre in virtual pixels at the first shot).
 /// </summary>
 public static class FishSceneScenario
 {
@@ -64,7 +69,26 @@ public sealed class FishSceneDriver : Behaviour
     private int m_MaxSheets;
     private int m_BaseCalls = -1;
     private double m_WorkSeconds;
+    private double m_RenderSeconds;
+    private double m_DriverSeconds;
+    private long m_SteadyBytes;
+    private int m_SteadyCollections;
     private readonly Stopwatch m_Work = new();
+    private readonly HashSet<int> m_Sheets = [];
+    private readonly DropItemManager m_Drop = new();
+    private GameObject? m_Card;
+
+    /// <summary>The frame the card drops (it rests 1.5 s, so it is still in place at the first shot), and the item it shows.</summary>
+    public const int CardFrame = 100;
+    public const ushort CardItem = 2;
+
+    /// <summary>Frames from which allocation is counted: the fish pools and the scene have grown to their size by then.</summary>
+    public const int SteadyFrom = 300;
+
+    /// <summary>The background indexes shown before the scene starts: the four rooms' and one without a picture.</summary>
+    public static readonly byte[] Backgrounds = [0, 1, 2, 3, 4];
+
+    private int m_Prelude;
 
     public string Output { get; set; } = "";
 
@@ -72,6 +96,11 @@ public sealed class FishSceneDriver : Behaviour
 
     protected override void Update()
     {
+        if (m_Prelude < Backgrounds.Length)
+        {
+            ShowBackground(Backgrounds[m_Prelude++]);
+            return;
+        }
         if (m_Logic is null)
         {
             if (!Setup())
@@ -95,13 +124,29 @@ public sealed class FishSceneDriver : Behaviour
         {
             m_Work.Start();
             Feed();
+            m_Drop.Update(Step);
             m_Work.Stop();
             Measure();
+        }
+        if (m_Frame == CardFrame)
+            DropCard();
+        if (m_Frame == SteadyFrom)
+        {
+            m_SteadyBytes = GC.GetAllocatedBytesForCurrentThread();
+            m_SteadyCollections = GC.CollectionCount(0);
         }
         if (m_Frame is 120 or 180)
             Shot(m_Frame);
         if (m_Frame == Frames)
             Finish();
+    }
+
+    /// <summary>Swaps the scene background as a table join does; the frame's capture shows it.</summary>
+    private void ShowBackground(byte index)
+    {
+        SceneObjMgr.Instance.SwapBackgroundImage(index);
+        m_Facts["background" + index] = [SceneObjMgr.Instance.m_BackImageIdx];
+        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "background" + index + ".png"));
     }
 
     private bool Setup()
@@ -142,26 +187,41 @@ public sealed class FishSceneDriver : Behaviour
             int size = group.PathGroupData is { } pg ? PathManager.Instance.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
             m_NextId = (ushort)((m_NextId + size) % 65535);
         }
-        foreach (Fish.Client.Scene.Fish fish in mgr.FishList.Values)
+        foreach (Fish.Client.Scene.Fish fish in Live(mgr).Values)
             m_Types.Add(fish.FishType);
     }
 
     private void Measure()
     {
+        // The stats are the last frame's: the sheets of the fish alive then (every live model is drawn).
+        RenderStats stats = FishSceneScenario.Window!.Renderer.Stats;
         if (m_Clock.IsRunning && m_Frame > 60)
         {
             m_FrameSeconds += m_Clock.Elapsed.TotalSeconds;
             m_WorkSeconds += m_Work.Elapsed.TotalSeconds;
+            m_RenderSeconds += stats.RenderSeconds;
+            m_DriverSeconds += stats.DriverSeconds;
             m_Timed++;
         }
         m_Clock.Restart();
-        // The stats are the last frame's: the sheets of the fish alive then (every live model is drawn).
-        RenderStats stats = FishSceneScenario.Window!.Renderer.Stats;
-        var sheets = new HashSet<int>();
-        foreach (Fish.Client.Scene.Fish fish in m_Logic!.FishMgr.FishList.Values)
-            sheets.Add(fish.FishType);
-        m_MaxCalls = Math.Max(m_MaxCalls, stats.DrawCalls - sheets.Count);
-        m_MaxSheets = Math.Max(m_MaxSheets, sheets.Count);
+        m_Sheets.Clear();
+        foreach (Fish.Client.Scene.Fish fish in Live(m_Logic!.FishMgr).Values)
+            m_Sheets.Add(fish.FishType);
+        m_MaxCalls = Math.Max(m_MaxCalls, stats.DrawCalls - m_Sheets.Count);
+        m_MaxSheets = Math.Max(m_MaxSheets, m_Sheets.Count);
+    }
+
+    /// <summary>The live fish as the manager keeps them: walking its dictionary directly allocates no enumerator, so the steady frames count only the game's bytes.</summary>
+    private static Dictionary<ushort, Fish.Client.Scene.Fish> Live(SceneFishMgr mgr) => (Dictionary<ushort, Fish.Client.Scene.Fish>)mgr.FishList;
+
+    /// <summary>A dropped card a third of the way across the screen, high above the cannons.</summary>
+    private void DropCard()
+    {
+        Camera ui = SceneServices.Host.UICamera!;
+        Vector3 start = ui.ScreenToWorldPoint(new Vector3(Screen.width * 0.3f, Screen.height * 0.7f, 0f));
+        Vector3 end = ui.ScreenToWorldPoint(new Vector3(Screen.width * 0.5f, 0f, 0f));
+        m_Drop.MoveDropCard(start, end, CardItem);
+        m_Card = m_Drop.Cards[^1].Card;
     }
 
     private static bool OnScreen(Camera cam, Fish.Client.Scene.Fish fish, out Vector3 screen)
@@ -202,11 +262,18 @@ public sealed class FishSceneDriver : Behaviour
             facts.AddRange([a.Id, a.S.X, a.S.Y, alone ? 1 : 0]);
         }
         m_Facts["fish" + frame] = [.. facts];
+        if (frame == 120 && m_Card is not null)
+        {
+            Vector3 face = SceneServices.Host.UICamera!.WorldToScreenPoint(m_Card.transform.GetChild(0).position);
+            m_Facts["card"] = [face.X, face.Y, m_Card.layer];
+        }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "fish" + frame + ".png"));
     }
 
     private void Finish()
     {
+        long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - m_SteadyBytes;
+        int steadyCollections = GC.CollectionCount(0) - m_SteadyCollections;
         m_Facts["types"] = [.. m_Types.Order().Select(static t => (float)t)];
         m_Facts["live"] = [m_Logic!.FishMgr.FishNum];
         m_Facts["callsOverSheets"] = [m_MaxCalls];
@@ -214,6 +281,11 @@ public sealed class FishSceneDriver : Behaviour
         m_Facts["baseCalls"] = [m_BaseCalls];
         m_Facts["meanFrameMs"] = [(float)(m_FrameSeconds / Math.Max(1, m_Timed) * 1000.0)];
         m_Facts["meanSceneMs"] = [(float)(m_WorkSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        m_Facts["meanRenderMs"] = [(float)(m_RenderSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        m_Facts["meanDriverMs"] = [(float)(m_DriverSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        m_Facts["steadyBytes"] = [steadyBytes];
+        m_Facts["steadyCollections"] = [steadyCollections];
+        m_Drop.ShutDown();
         File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
         m_Logic.Shutdown();
         Done = true;

@@ -12,6 +12,12 @@ public sealed class DropItemManager
     public const float StartSpread = 0.25f;
     public const float DropScale = 0.65f;
 
+    /// <summary>
+    /// The UI layer: cards live under the scene UI panel in its units, and only the UI camera draws
+    /// that layer (the world layer is the world camera's, which would not see them there).
+    /// </summary>
+    public const int CardLayer = 5;
+
     private Template? m_objDiamond;
     private readonly List<DropCardItem> m_fishcards = [];
 
@@ -84,7 +90,7 @@ public sealed class DropItemManager
 
     private static void Place(GameObject card, float scale)
     {
-        SetLayer(card.transform, ClientSceneHost.WorldLayer);
+        SetLayer(card.transform, CardLayer);
         Transform t = card.transform;
         Vector3 pos = t.localPosition;
         Quaternion rot = t.localRotation;

@@ -33,44 +33,79 @@ public interface ISceneBulletEffects
 }
 
 /// <summary>
-/// Until the bullets and catches issue builds the nets, the fish shaders and the chain lightning,
-/// each call is kept in <see cref="Calls"/> (while <see cref="SceneCalls"/> records, so a test sees
-/// it and nothing is allocated otherwise; apart from the scene logic's own order) and answers "nothing".
+/// The nets by cannon type ("LauncherHit0".."4"), the chain lightning's beam and ball and the five
+/// fish programs. A net is placed where the bullet was and handed to the timed effects for 1.5 s; a
+/// cannon type without a template plays none.
 /// </summary>
-public sealed class SceneBulletEffectsStandIn : ISceneBulletEffects
+public sealed class SceneBulletEffects : ISceneBulletEffects
 {
-    private readonly List<string> m_Calls = [];
+    public const string NetFolder = "SceneRes/Prefab/Effect/Launcher/Hit/";
+    public const string NetPrefix = "LauncherHit";
+    public const string ThunderFolder = "SceneRes/Prefab/Effect/ThunderFish/";
+    public const string BeamName = "Ef_thunderFishMain";
+    public const string BallName = "Ef_thunderFishLight";
+    public const int NetCount = 5;
 
-    public IReadOnlyList<string> Calls => m_Calls;
+    /// <summary>Seconds a net lives.</summary>
+    public const float NetLife = 1.5f;
 
-    private void Add(string call)
+    private readonly Template?[] m_FishNetObj = new Template?[NetCount];
+    private Template? m_LightingFishEffect1;
+    private Template? m_LightingFishEffect2;
+    private Shader? m_FishBlendTexShader;
+    private Shader? m_FishBlendColorShader;
+    private Shader? m_FishSimpleShader;
+    private Shader? m_FishAddTexShader;
+    private Shader? m_FishDissolveShader;
+
+    private static ISceneEffectHost Effects => SceneServices.Effects;
+
+    public void LoadTemplates()
     {
-        if (SceneCalls.Recording)
-            m_Calls.Add(call);
+        for (int i = 0; i < m_FishNetObj.Length; i++)
+            m_FishNetObj[i] = Effects.Load<Template>(NetPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), NetFolder, SceneEffectMgr.Prefab);
+        m_LightingFishEffect1 = Effects.Load<Template>(BeamName, ThunderFolder, SceneEffectMgr.Prefab);
+        m_LightingFishEffect2 = Effects.Load<Template>(BallName, ThunderFolder, SceneEffectMgr.Prefab);
     }
 
-    public void LoadTemplates() => Add("LoadTemplates");
-
-    public void FindShaders() => Add("FindShaders");
-
-    public Shader? FishBlendTexShader => null;
-    public Shader? FishBlendColorShader => null;
-    public Shader? FishSimpleShader => null;
-    public Shader? FishAddTexShader => null;
-    public Shader? FishDissolveShader => null;
-
-    public GameObject? GetLightingFishEffect(bool main)
+    public void FindShaders()
     {
-        Add(main ? "GetLightingFishEffect:main" : "GetLightingFishEffect:ball");
-        return null;
+        m_FishBlendTexShader = Shader.Find(Core.GameShaders.BlendTex);
+        m_FishBlendColorShader = Shader.Find(Core.GameShaders.BlendColor);
+        m_FishSimpleShader = Shader.Find(Core.GameShaders.Simple);
+        m_FishAddTexShader = Shader.Find(Core.GameShaders.AddTex);
+        m_FishDissolveShader = Shader.Find(Core.GameShaders.Dissolve);
     }
+
+    public Shader? FishBlendTexShader => m_FishBlendTexShader;
+    public Shader? FishBlendColorShader => m_FishBlendColorShader;
+    public Shader? FishSimpleShader => m_FishSimpleShader;
+    public Shader? FishAddTexShader => m_FishAddTexShader;
+    public Shader? FishDissolveShader => m_FishDissolveShader;
+
+    public Template? NetTemplate(byte launcherType) => launcherType < m_FishNetObj.Length ? m_FishNetObj[launcherType] : null;
+
+    public GameObject? GetLightingFishEffect(bool main) => (main ? m_LightingFishEffect1 : m_LightingFishEffect2)?.Instantiate();
 
     public void PlayFishNet(Vector3 position, byte launcherType)
     {
-        _ = position; // recorded by type; no net is drawn yet
-        if (SceneCalls.Recording)
-            m_Calls.Add("PlayFishNet:" + launcherType.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (NetTemplate(launcherType) is not { } template)
+            return;
+        GameObject net = template.Instantiate();
+        net.transform.localPosition = position;
+        Effects.AddEffect(new UI.GlobalEffectData(net, 0f, NetLife, 1f));
     }
 
-    public void Unload() => Add("Unload");
+    public void Unload()
+    {
+        for (int i = 0; i < m_FishNetObj.Length; i++)
+        {
+            if (m_FishNetObj[i] is { } t)
+                Effects.Unload(t);
+            m_FishNetObj[i] = null;
+        }
+        Effects.Unload(m_LightingFishEffect1);
+        Effects.Unload(m_LightingFishEffect2);
+        m_LightingFishEffect1 = m_LightingFishEffect2 = null;
+    }
 }

@@ -55,7 +55,7 @@ public sealed class SceneEffectMgr
     }
 
     /// <summary>The nets, chain lightning and fish shaders; tests install a recording one.</summary>
-    public ISceneBulletEffects BulletEffects { get; set; } = new SceneBulletEffectsStandIn();
+    public ISceneBulletEffects BulletEffects { get; set; } = new SceneBulletEffects();
 
     private static ISceneEffectHost Effects => SceneServices.Effects;
 
@@ -294,7 +294,11 @@ public sealed class SceneEffectMgr
         }
     }
 
-    public void PlayFishNet(Vector3 position, byte launcherType) => BulletEffects.PlayFishNet(position, launcherType);
+    public void PlayFishNet(Vector3 position, byte launcherType)
+    {
+        SceneCalls.Add("SceneEffectMgr.PlayFishNet", launcherType);
+        BulletEffects.PlayFishNet(position, launcherType);
+    }
 
     // ----- forwarded to the flying gold -----
 

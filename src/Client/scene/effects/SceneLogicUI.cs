@@ -25,6 +25,9 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>The cards of dropped items.</summary>
     public readonly DropItemManager m_DropItem;
 
+    /// <summary>The lock marker.</summary>
+    public readonly SceneLockedUI m_LockedFishUI;
+
     private static ISceneHost Host => SceneServices.Host;
     private static ISceneUiHost Ui => SceneServices.Ui;
 
@@ -32,6 +35,7 @@ public sealed class SceneLogicUI : ILogicUI
     {
         m_Gifteff = new SendGiftEff();
         m_DropItem = new DropItemManager();
+        m_LockedFishUI = new SceneLockedUI();
     }
 
     public SceneLogic? Logic => m_Logic;
@@ -75,7 +79,7 @@ public sealed class SceneLogicUI : ILogicUI
         m_SkillBar = null;
         m_Gifteff.ShutDown();
         m_DropItem.ShutDown();
-        // The lock marker window is destroyed by the locking issue's own shut-down step until it lands here.
+        m_LockedFishUI.DestoryUI();
         Ui.GameShare?.LveaveGame();
         m_Logic = null;
     }
@@ -142,7 +146,7 @@ public sealed class SceneLogicUI : ILogicUI
     /// <summary>Starts a skill's cool-down: the lock (type 4) on slot 1, the cannon skills on slot 0.</summary>
     public void PlayCD(float time, byte skillType)
     {
-        SceneCalls.Add("SceneLogicUI.PlayCD", skillType);
+        SceneCalls.Add("SceneLogicUI.PlayCD", (long)(time * 1000f), skillType);
         m_SkillBar?.PlayCD(time, skillType > (byte)SkillType.SKILL_DISASTER ? SkillBarBase.LockSlot : SkillBarBase.SkillSlot);
     }
 
@@ -183,8 +187,7 @@ public sealed class SceneLogicUI : ILogicUI
         m_DropItem.MoveDropCard(start, end, reward);
     }
 
-    /// <summary>The lock marker follows the locked fish; the marker window comes with the locking issue.</summary>
-    public void UpdateLockedUI() => SceneCalls.Add("SceneLogicUI.UpdateLockedUI");
+    public void UpdateLockedUI() => m_LockedFishUI.UpdateLockedUI();
 
     /// <summary>Opens the lottery draw; the draw window comes with the scene lottery issue.</summary>
     public void ShowLotteryDraw() => SceneCalls.Add("SceneLogicUI.ShowLotteryDraw");

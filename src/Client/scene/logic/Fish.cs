@@ -13,7 +13,7 @@ namespace Fish.Client.Scene;
 /// the chest box or item card it may carry, and its end. Models come from the manager's pool and go
 /// back to it, so a fish allocates nothing while it swims.
 /// </summary>
-public sealed class Fish : IBakeFish, IAimTarget
+public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
 {
     /// <summary>Where a new model waits before its first placement: outside the view.</summary>
     public static readonly Vector3 FishInitPos = new(-3000f, 0f, 0f);
@@ -512,6 +512,9 @@ public sealed class Fish : IBakeFish, IAimTarget
         set
         {
             m_Position = value;
+            // A fish moved by a behaviour is seen at its new place, not at the last one its path gave.
+            m_bUpdateScreen = false;
+            m_bUpdateViewPos = false;
             if (m_ModelTransform is not null)
                 m_ModelTransform.localPosition = value;
         }

@@ -90,6 +90,9 @@ public sealed class FishOptReduction : IFishOpt
             return t / d1;
         if (t < d1 + d2)
             return 1f;
+        // The skills' blends have no fade: 0 / 0 would be NaN and reach the material.
+        if (d3 <= 0f)
+            return 0f;
         return MathF.Max(0f, 1f - (t - d1 - d2) / d3);
     }
 

@@ -124,7 +124,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         m_BulletMgr?.Shutdown();
         m_PlayerMgr?.Shutdown();
         m_EffectMgr?.Shutdown();
-        m_LauncherEffectMgr?.Shutdown();
+        m_LauncherEffectMgr?.ShutDown();
         m_ChestMgr?.Shutdown();
         m_BtnsMgr?.Shutdown();
         m_NewGide?.Shutdown();

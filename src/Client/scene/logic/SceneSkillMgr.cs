@@ -22,9 +22,9 @@ public enum FishCatchEventType : byte
 /// <summary>
 /// Turns the server's catch reports into what the players see: dying, slowed and flashing fish, gold
 /// flying or paid at once, combos, nets, the bullet's removal and lightning chains. The client
-/// decides no hit. The skill, freeze and clear-scene responses are shells until the skills issue.
+/// decides no hit. The skill, laser, freeze-bullet and clear-scene responses are in the other parts of this class.
 /// </summary>
-public sealed class SceneSkillMgr
+public sealed partial class SceneSkillMgr
 {
     /// <summary>A report this old (ms) is applied at once, without animation.</summary>
     public const uint LateReportMs = 3000;
@@ -38,6 +38,7 @@ public sealed class SceneSkillMgr
     private readonly Vector3[,] m_Pos = new Vector3[3, 5];
     private readonly List<LightingMoveData> m_MoveList = [];
     private readonly List<CatchLithingList> m_LightinData = [];
+    private Transform? m_ChainHolder;
 
     public SceneSkillMgr() => SceneCalls.Add("SceneSkillMgr.Create");
 
@@ -53,8 +54,6 @@ public sealed class SceneSkillMgr
     public void Shutdown()
     {
     }
-
-    public void InitTornadoPos() => SceneCalls.Add("SceneSkillMgr.InitTornadoPos");
 
     public void Update(float delta)
     {
@@ -316,13 +315,13 @@ public sealed class SceneSkillMgr
         AddChainEffect(light);
         Transform t = light.transform;
         t.localPosition = p;
-        t.SetParent(SceneServices.Effects.UIPanel, false);
+        t.SetParent(ChainParent(), false);
     }
 
     public void ProcessLightingFish(List<Fish> subFish, Fish mainFish)
     {
         Vector3 p = ScreenToCenterPoint(mainFish.ScreenPos);
-        Transform? panel = SceneServices.Effects.UIPanel;
+        Transform? panel = ChainParent();
         foreach (Fish sub in subFish)
         {
             Vector3 q = ScreenToCenterPoint(sub.ScreenPos);
@@ -371,31 +370,37 @@ public sealed class SceneSkillMgr
     private static void AddChainEffect(GameObject effect) =>
         SceneServices.Effects.AddEffect(new GlobalEffectData(effect, 0f, ChainEffectLife, 1f));
 
+    /// <summary>
+    /// Where the chains hang: points of <see cref="ScreenToCenterPoint"/> span ±512 × ±288 whatever
+    /// the screen, while the scene UI panel counts the virtual screen's pixels (its root is 720 high),
+    /// so the chains go under a holder on the panel that scales the one into the other (1.25 on the
+    /// 1280 × 720 screen). Parented straight to the panel they would land at 0.8 of their distance
+    /// from the centre, and the beams would stop short of their fish.
+    /// </summary>
+    public Transform? ChainParent()
+    {
+        Transform? panel = SceneServices.Effects.UIPanel;
+        if (panel is null)
+            return null;
+        if (m_ChainHolder is null || !EngineObject.IsAlive(m_ChainHolder) || m_ChainHolder.parent != panel)
+        {
+            var holder = new GameObject(ChainHolderName) { layer = panel.gameObject.layer };
+            m_ChainHolder = holder.transform;
+            m_ChainHolder.SetParent(panel, false);
+        }
+        m_ChainHolder.localScale = new Vector3(Screen.width / 2 / CenterHalfWidth, Screen.height / 2 / CenterHalfHeight, 1f);
+        return m_ChainHolder;
+    }
+
+    public const string ChainHolderName = "ChainHolder";
+    public const float CenterHalfWidth = 512f;
+    public const float CenterHalfHeight = 288f;
+
     /// <summary>A screen point in the effects' UI space: ±512 across and ±288 up from the screen's centre.</summary>
     public static Vector3 ScreenToCenterPoint(Vector3 screen)
     {
         int w = Screen.width / 2;
         int h = Screen.height / 2;
-        return new Vector3((screen.X - w) / w * 512f, (screen.Y - h) / h * 288f, 0f);
+        return new Vector3((screen.X - w) / w * CenterHalfWidth, (screen.Y - h) / h * CenterHalfHeight, 0f);
     }
-
-    // ----- the skills' responses: shells until the skills issue -----
-
-    public void Reduction(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.Reduction", pack);
-
-    public void UseSkillTornado(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillTornado", pack);
-
-    public void UseSkillFreeze(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillFreeze", pack);
-
-    public void UseSkillLighting(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillLighting", pack);
-
-    public void LaunchLaser(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.LaunchLaser", pack);
-
-    public void UseSkillDisaster(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillDisaster", pack);
-
-    public void UseSkillLock(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.UseSkillLock", pack);
-
-    public void FishCatchedByFreeze(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.FishCatchedByFreeze", pack);
-
-    public void ClearScene(NetCmdPack pack) => SceneCalls.Add("SceneSkillMgr.ClearScene", pack);
 }

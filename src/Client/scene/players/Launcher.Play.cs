@@ -2,7 +2,6 @@ using System.Numerics;
 using Fish.Client.Lobby;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Protocol;
 using Audio = Fish.Client.Res.Audio;
 
 namespace Fish.Client.Scene;
@@ -20,10 +19,22 @@ public sealed partial class Launcher
                 m_LockedFishEft.m_Obj?.SetActive(false);
         }
         EnergyPool pool = m_EnergyPoolLogic[m_Type];
-        pool.UpdateRollBack(delta);
-        // While the laser cools down or the pool recovers from a hit the cannon neither turns nor fires.
-        if (pool.IsCoolDown || pool.IsRecovery)
+        if (pool.Rollback)
+        {
+            pool.PlayRollbackPoolUI(delta);
+            ShowFill(pool);
+        }
+        // While the laser cools down or the full pool recovers the cannon neither turns nor fires.
+        if (pool.LaserCDState)
+        {
+            pool.PlayCD(delta);
             return;
+        }
+        if (pool.HitRecoverState)
+        {
+            pool.Update(delta);
+            return;
+        }
         if (m_bFirstUpdatePos)
         {
             m_bFirstUpdatePos = false;
@@ -32,7 +43,8 @@ public sealed partial class Launcher
         Aim();
         CheckIsBankruptcy();
         m_LauncherTime += delta;
-        CheckXPSkill();
+        if (CheckXPSkill())
+            RequestLaser(pool);
         if (CheckLaunch() && m_LauncherTime >= m_LauncherInterval)
             Fire();
     }
@@ -198,7 +210,7 @@ public sealed partial class Launcher
         SceneRuntime.SceneLogic?.LauncherEftMgr.PlayGunBarrelFire(m_GunBarrel.BaseTransform, m_Type);
         m_LauncherTime = 0f;
         if (m_bMyself)
-            UpdateEnergy((int)Math.Min(energy, int.MaxValue));
+            FillEnergy(energy);
     }
 
     public void ChangeLauncher(byte type, bool valid)
@@ -214,6 +226,8 @@ public sealed partial class Launcher
         if (m_RateIndx != Host.GetRoleUnLockRateIndex())
             m_LockUI?.SetActive(!valid);
         // The fire interval stays that of the type the seat was created with.
+        if (m_bMyself)
+            RecomputeEnergy();
     }
 
     public void ChangeRate(byte rateIndx, bool valid)
@@ -236,6 +250,8 @@ public sealed partial class Launcher
         }
         m_GunBarrel.UpdateAngle(0f);
         m_Angle = 0f;
+        if (m_bMyself)
+            RecomputeEnergy();
     }
 
     /// <summary>The owned cannons changed: the own cannon may have lost or gained its type.</summary>
@@ -304,31 +320,9 @@ public sealed partial class Launcher
 
     public void UpdateVipLevelData(uint userID) => _ = userID; // the VIP icon is not refreshed in the scene
 
-    // ----- laser: the energy and laser issue fills these -----
-
-    public void CheckXPSkill()
-    {
-    }
-
-    public void LaunchLaser(byte clientSeat, short degree) => SceneCalls.Add("Launcher.LaunchLaser", clientSeat, degree);
-
-    public void LaunchLaserFailed(NetCmdLaunchFailed cmd)
-    {
-        m_bLauncherXPSkill = false;
-        SceneCalls.Add("Launcher.LaunchLaserFailed", cmd);
-    }
-
-    public void PlayCD(float seconds) => SceneCalls.Add("Launcher.PlayCD", (long)(seconds * 1000f));
-
-    public void UpdateEnergy(int energy) => SceneCalls.Add("Launcher.UpdateEnergy", energy);
-
-    public void PlayXPSkillEft() => SceneCalls.Add("Launcher.PlayXPSkillEft");
-
-    public void ClearXPSkillEft() => SceneCalls.Add("Launcher.ClearXPSkillEft");
-
     // ----- buttons -----
 
-    private bool RateButtonsLocked => m_EnergyPoolLogic[m_Type].IsCoolDown || m_bLauncherXPSkill;
+    private bool RateButtonsLocked => m_EnergyPoolLogic[m_Type].LaserCDState || m_bLauncherXPSkill;
 
     private static void PlayButtonSound() => Host.PlayOrdianryMusic(Audio.OrdianryMusic.m_BtnMusic, false, false, 1.0f);
 

@@ -41,6 +41,10 @@ public sealed class SceneBulletMgr
     private readonly Template?[] m_BulletParObj;
     private readonly Stack<Bullet> m_FreeBullets = new();
     private readonly Stack<GameObject>[] m_FreeObjects = new Stack<GameObject>[LauncherTypeCount];
+    private readonly Stack<TrailRenderer>[] m_FreeTrails = new Stack<TrailRenderer>[LauncherTypeCount];
+    private readonly Action<GlobalEffectData>[] m_TrailEnded = new Action<GlobalEffectData>[LauncherTypeCount];
+    private readonly Stack<GlobalEffectData> m_FreeRecords = new();
+    private bool m_Closed;
     private readonly List<Bullet> m_Scratch = new(256);
     private int SendInterval;
 
@@ -49,7 +53,11 @@ public sealed class SceneBulletMgr
         m_BulletObj = new Template?[LauncherTypeCount];
         m_BulletParObj = new Template?[LauncherTypeCount];
         for (int i = 0; i < m_FreeObjects.Length; i++)
+        {
             m_FreeObjects[i] = new Stack<GameObject>();
+            Stack<TrailRenderer> trails = m_FreeTrails[i] = new Stack<TrailRenderer>();
+            m_TrailEnded[i] = e => TrailEnded(trails, e);
+        }
         for (int i = 0; i < m_PlayerBullets.Length; i++)
             m_PlayerBullets[i] = new PlayerBullets();
         SceneCalls.Add("SceneBulletMgr.Create");
@@ -239,6 +247,7 @@ public sealed class SceneBulletMgr
     public void Shutdown()
     {
         SceneCalls.Add("SceneBulletMgr.Shutdown");
+        m_Closed = true;
         for (byte seat = 0; seat < m_PlayerBullets.Length; seat++)
             PlayerLeave(seat);
         for (int i = 0; i < LauncherTypeCount; i++)
@@ -247,6 +256,11 @@ public sealed class SceneBulletMgr
             m_BulletObj[i] = null;
             while (m_FreeObjects[i].TryPop(out GameObject? go))
                 EngineObject.Destroy(go);
+            while (m_FreeTrails[i].TryPop(out TrailRenderer? trail))
+            {
+                if (EngineObject.IsAlive(trail))
+                    EngineObject.Destroy(trail.gameObject);
+            }
         }
     }
 
@@ -293,10 +307,26 @@ public sealed class SceneBulletMgr
         return m_BulletObj[launcherType]?.Instantiate();
     }
 
-    private GameObject? NewTrail(byte launcherType) =>
-        launcherType < LauncherTypeCount ? m_BulletParObj[launcherType]?.Instantiate() : null;
+    /// <summary>A trail from the pool, emptied of the points of its last flight; a trail the effect list destroyed meanwhile is skipped.</summary>
+    private GameObject? NewTrail(byte launcherType)
+    {
+        if (launcherType >= LauncherTypeCount)
+            return null;
+        while (m_FreeTrails[launcherType].TryPop(out TrailRenderer? trail))
+        {
+            if (!EngineObject.IsAlive(trail))
+                continue;
+            trail.gameObject.SetActive(true);
+            trail.Clear();
+            return trail.gameObject;
+        }
+        return m_BulletParObj[launcherType]?.Instantiate();
+    }
 
-    /// <summary>The bullet object goes back to its pool; the trail fades out in the global effect list.</summary>
+    /// <summary>
+    /// The bullet object goes back to its pool; the trail fades out in the global effect list, whose
+    /// record then hands it back here (deactivated) instead of destroying it.
+    /// </summary>
     internal void ReleaseObjects(byte launcherType, GameObject? bullet, GameObject? trail)
     {
         if (bullet is not null)
@@ -307,7 +337,46 @@ public sealed class SceneBulletMgr
                 m_FreeObjects[launcherType].Push(bullet);
             }
         }
-        if (trail is not null)
+        if (trail is null)
+            return;
+        if (launcherType >= LauncherTypeCount)
+        {
             SceneServices.Effects.AddEffect(new GlobalEffectData(trail, 0f, Bullet.TrailLife, 1f));
+            return;
+        }
+        if (m_FreeRecords.TryPop(out GlobalEffectData? record))
+            record.Restart(trail, 0f, Bullet.TrailLife, 1f);
+        else
+            record = new GlobalEffectData(trail, 0f, Bullet.TrailLife, 1f);
+        record.Release = m_TrailEnded[launcherType];
+        SceneServices.Effects.AddEffect(record);
+    }
+
+    private void TrailEnded(Stack<TrailRenderer> pool, GlobalEffectData record)
+    {
+        GameObject trail = record.EffectObj;
+        m_FreeRecords.Push(record);
+        if (!EngineObject.IsAlive(trail) || trail.GetComponent<TrailRenderer>() is not { } renderer)
+            return;
+        // A trail still fading when the scene ended has no pool to go back to.
+        if (m_Closed)
+        {
+            EngineObject.Destroy(trail);
+            return;
+        }
+        trail.SetActive(false);
+        pool.Push(renderer);
+    }
+
+    /// <summary>Trails waiting in the pools for a new bullet.</summary>
+    public int FreeTrailCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Stack<TrailRenderer> s in m_FreeTrails)
+                n += s.Count;
+            return n;
+        }
     }
 }

@@ -58,7 +58,9 @@ public sealed class ScenePlayerMgr
     public void Update(float delta)
     {
         SceneCalls.Add("ScenePlayerMgr.Update");
-        // The target lock's two steps (a press picking a fish, the marker following it) come with the lock issue.
+        SceneLogic? scene = SceneRuntime.SceneLogic;
+        CheckLockedFish(scene?.FishMgrOrNull);
+        scene?.LogicUI.m_LockedFishUI.UpdateLockedUI();
         for (int i = 0; i < m_PlayerList.Length; i++)
         {
             if (m_PlayerList[i] is not { } seat)
@@ -460,6 +462,34 @@ public sealed class ScenePlayerMgr
         get => m_LockInterval;
         set => m_LockInterval = value;
     }
+
+    /// <summary>
+    /// The target lock of a frame: a new press off the widgets picks the fish under it (none drops
+    /// the target), a target that can no longer be shot at is dropped, and with no target the most
+    /// valuable fish in reach is chosen. A dropped target is replaced in the next frame.
+    /// </summary>
+    private void CheckLockedFish(SceneFishMgr? fishes)
+    {
+        if (fishes is null)
+            return;
+        if (m_bAutoLocked && Input.GetMouseButtonDown(0) && !SceneRuntime.HandleClickEvent)
+            m_LockedFishID = fishes.GetFishIDByScreenPoint(Input.mousePosition);
+        Vector3 muzzle = SceneRuntime.GetLauncherScrStartPos(m_MyClientSeat);
+        Vector3 muzzleView = SceneRuntime.GetLauncherViewStartPos(m_MyClientSeat);
+        if (m_LockedFishID != 0)
+        {
+            if (!CanKeep(fishes.FindFishByID(m_LockedFishID), muzzle, muzzleView))
+                m_LockedFishID = 0;
+            return;
+        }
+        if (!m_bAutoLocked)
+            return;
+        m_LockInterval = Host.GetTickCount();
+        m_LockedFishID = fishes.GetFishBySortGold(muzzle, muzzleView);
+    }
+
+    private static bool CanKeep(Fish? fish, Vector3 muzzle, Vector3 muzzleView) =>
+        fish is not null && !fish.IsDelay && !fish.Catched && Core.Utility.IsInScreen(fish.ScreenPos) && Core.Utility.CheckLauncherAngle(fish, muzzle, muzzleView);
 
     /// <summary>A locked target fires like automatic fire.</summary>
     public bool AutoShotOrLocked() => m_bAutoShot || m_LockedFishID != 0;

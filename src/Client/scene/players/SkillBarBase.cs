@@ -262,6 +262,7 @@ public abstract class SkillBarBase : UIBase
     /// <summary>Counts an own use of a skill; the count prices the next use.</summary>
     public void RecordUsed(byte index, byte byseat)
     {
+        SceneCalls.Add("SkillBar.RecordUsed", index, byseat);
         if (Scene is not { } scene || byseat != scene.PlayerMgr.MyClientSeat || index >= m_nCountRecord.Length)
             return;
         m_nCountRecord[index] = unchecked((ushort)(m_nCountRecord[index] + 1));

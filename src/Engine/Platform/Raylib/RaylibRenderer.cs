@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -67,7 +68,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     public void Render(GameHost host)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         RenderFrame();
+        Stats.RenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
@@ -104,7 +107,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         DrawUi(UiDrawList);
         Flush();
         ResetState();
+        long present = Stopwatch.GetTimestamp();
         m_Window.EndVirtualFrame();
+        Stats.DriverSeconds += Stopwatch.GetElapsedTime(present).TotalSeconds;
         if (++m_Frame % 120 == 0)
             m_Textures.Sweep();
     }
@@ -481,10 +486,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
             return;
         Flush();
         if (shader.Blend != m_Blend)
-        {
-            m_Blend = shader.Blend;
-            Rlgl.SetBlendMode(m_Blend == BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
-        }
+            SetBlend(shader.Blend);
         if (program.Id != m_BoundProgram)
         {
             unsafe
@@ -518,7 +520,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     {
         if (m_BoundTexture == uint.MaxValue)
             return;
+        long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
+        Stats.DriverSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         Stats.DrawCalls++;
         // Raylib's batch keeps its own texture per draw; re-select ours after flushing.
         m_BoundTexture = uint.MaxValue;
@@ -531,8 +535,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         {
             Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         }
-        Rlgl.SetBlendMode(RBlend.Alpha);
-        m_Blend = BlendMode.Alpha;
+        SetBlend(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         m_DepthTest = null;
@@ -540,6 +543,21 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         m_BoundProgram = uint.MaxValue;
         m_BoundMaterial = -1;
         m_BoundMaterialVersion = -1;
+    }
+
+    /// <summary>Opaque programs write their colour as it is: blending them would read the target for every pixel for nothing.</summary>
+    private void SetBlend(BlendMode blend)
+    {
+        if (blend == BlendMode.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(blend == BlendMode.Additive ? RBlend.Additive : RBlend.Alpha);
+        }
+        m_Blend = blend;
     }
 
     private void SetDepth(bool test, bool write)

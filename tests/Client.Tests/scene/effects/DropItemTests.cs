@@ -47,7 +47,7 @@ public sealed class DropItemTests : IDisposable
     }
 
     [Fact]
-    public void Cards_start_near_the_fish_small_on_the_world_layer_with_their_item_and_jumping()
+    public void Cards_start_near_the_fish_small_on_the_ui_layer_with_their_item_and_jumping()
     {
         var fish = new Vector3(0.1f, 0.2f, 0f);
         for (int i = 0; i < 1000; i++)
@@ -63,9 +63,10 @@ public sealed class DropItemTests : IDisposable
             maxY = MathF.Max(maxY, MathF.Abs(d.Y));
             Assert.Same(m_Effects.Panel, t.parent);
             Assert.Equal(new Vector3(0.65f), t.localScale);
-            Assert.Equal(8, c.Card.layer);
+            // The UI camera draws them there; the world layer would leave them unseen under the panel.
+            Assert.Equal(5, c.Card.layer);
             Transform face = t.GetChild(0);
-            Assert.Equal(8, face.gameObject.layer);
+            Assert.Equal(5, face.gameObject.layer);
             Assert.Equal("603", face.GetComponent<WorldSprite>()!.spriteName);
             Assert.True(face.GetComponent<Animator>()!.GetBool(DropCardItem.JumpParam));
             Assert.Equal((ushort)603, c.CardId);
@@ -133,7 +134,8 @@ public sealed class DropItemTests : IDisposable
         Assert.Same(card, item.Card);
         Assert.Equal(Vector3.One, card.transform.localScale);
         Assert.Same(m_Effects.Panel, card.transform.parent);
-        Assert.Equal(8, card.layer);
+        Assert.Equal(5, card.layer);
+        Assert.Equal(5, card.transform.GetChild(0).gameObject.layer);
 
         m_Drop.ShutDown();
         Assert.Empty(m_Drop.Cards);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
@@ -117,10 +118,17 @@ public sealed class SceneEffectMgrTests
         Assert.NotNull(mgr.SkillFreezeEffectTex);
         Assert.NotNull(mgr.SkillDissolveTex);
         Assert.All(mgr.BackEffectData, d => Assert.NotNull(d!.EffectObj));
-        Assert.True(mgr.BackEffectMapping.Count >= 2);
-        Assert.All(mgr.BackEffectMapping.Take(2), m => Assert.InRange(m!.EffectList!.Length, 1, 2));
-        var calls = ((SceneBulletEffectsStandIn)mgr.BulletEffects).Calls;
-        Assert.Equal(["FindShaders", "LoadTemplates"], calls);
+        // Every room's background has its effects.
+        Assert.Equal(4, mgr.BackEffectMapping.Count);
+        Assert.All(mgr.BackEffectMapping, m => Assert.InRange(m!.EffectList!.Length, 1, 2));
+        // The fish programs by name, the chain templates and a net per cannon type.
+        Assert.Equal(
+            [Shader.Find(GameShaders.BlendTex), Shader.Find(GameShaders.BlendColor), Shader.Find(GameShaders.Simple), Shader.Find(GameShaders.AddTex), Shader.Find(GameShaders.Dissolve)],
+            [mgr.FishBlendTexShader, mgr.FishBlendColorShader, mgr.FishSimpleShader, mgr.FishAddTexShader, mgr.FishDissolveShader]);
+        Assert.All([mgr.FishBlendTexShader, mgr.FishBlendColorShader, mgr.FishSimpleShader, mgr.FishAddTexShader, mgr.FishDissolveShader], s => Assert.NotNull(s));
+        var bullets = (SceneBulletEffects)mgr.BulletEffects;
+        for (byte t = 0; t < SceneBulletEffects.NetCount; t++)
+            Assert.NotNull(bullets.NetTemplate(t));
 
         // The scene's start-up placed the joined background's effects.
         Assert.NotNull(mgr.LaunchEffectList);
@@ -204,11 +212,58 @@ public sealed class SceneEffectMgrTests
     }
 
     [Fact]
-    public void Nets_go_to_the_bullets_seam_by_cannon_type()
+    public void A_net_of_the_cannon_type_opens_at_the_bullet_for_a_second_and_a_half_and_an_unknown_type_plays_none()
     {
         using var f = new GoldFixture();
-        f.Mgr.PlayFishNet(new Vector3(1f, 2f, 3f), 4);
-        Assert.Contains("PlayFishNet:4", ((SceneBulletEffectsStandIn)f.Mgr.BulletEffects).Calls);
+        for (byte t = 0; t < SceneBulletEffects.NetCount; t++)
+        {
+            var at = new Vector3(t, 2f, 100.1f);
+            f.Mgr.PlayFishNet(at, t);
+            GlobalEffectData net = f.Effects.Effects[^1];
+            Assert.Equal(SceneBulletEffects.NetPrefix + t, net.EffectObj.name);
+            Assert.Equal((0f, 1.5f, true), (net.Delay, net.Life, net.Active));
+            Assert.Equal(at, net.EffectObj.transform.position);
+            Assert.NotNull(net.EffectObj.GetComponent<WorldSprite>());
+        }
+        f.Mgr.PlayFishNet(Vector3.Zero, 5);
+        Assert.Equal(SceneBulletEffects.NetCount, f.Effects.Effects.Count);
+    }
+
+    [Fact]
+    public void The_net_opens_then_fades_out_before_its_life_ends()
+    {
+        using var f = new GoldFixture();
+        f.Mgr.PlayFishNet(new Vector3(0f, 0f, 100.1f), 2);
+        GameObject net = f.Effects.Effects[^1].EffectObj;
+        var sprite = net.GetComponent<WorldSprite>()!;
+        f.Scene.Frame();
+        float early = net.transform.localScale.X;
+        Assert.InRange(early, 0.3f, 0.9f);
+        Assert.Equal(1f, sprite.color.a, 3);
+        f.Scene.Frame(29);
+        Assert.Equal(1f, net.transform.localScale.X, 2);
+        f.Scene.Frame(30);
+        Assert.InRange(sprite.color.a, 0.3f, 0.7f);
+        f.Scene.Frame(30);
+        Assert.Equal(0f, sprite.color.a, 3);
+    }
+
+    [Fact]
+    public void The_chain_beam_spans_one_unit_along_its_x_and_the_ball_is_a_sprite()
+    {
+        using var f = new GoldFixture();
+        GameObject beam = f.Mgr.GetLightingFishEffect(true)!;
+        Assert.Equal(SceneBulletEffects.BeamName, beam.name);
+        var bolt = beam.transform.GetChild(0).GetComponent<UISprite>()!;
+        Rect r = bolt.localRect;
+        Vector3 a = beam.transform.InverseTransformPoint(bolt.transform.TransformPoint(new Vector3(r.x, r.y + r.height * 0.5f, 0f)));
+        Vector3 b = beam.transform.InverseTransformPoint(bolt.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height * 0.5f, 0f)));
+        Assert.Equal(0f, a.X, 4);
+        Assert.Equal(1f, b.X, 4);
+        Assert.Equal(0f, a.Y, 4);
+        GameObject ball = f.Mgr.GetLightingFishEffect(false)!;
+        Assert.Equal(SceneBulletEffects.BallName, ball.name);
+        Assert.NotNull(ball.GetComponent<UISprite>());
     }
 
     [Fact]
@@ -227,6 +282,7 @@ public sealed class SceneEffectMgrTests
         Assert.Equal(0, f.Gold.PooledObjectCount);
         Assert.Contains(SceneGoldEffect.GoldName, f.Effects.Unloaded);
         Assert.Contains(SceneGoldEffect.BossName, f.Effects.Unloaded);
-        Assert.Contains("Unload", ((SceneBulletEffectsStandIn)f.Mgr.BulletEffects).Calls);
+        Assert.Contains(SceneBulletEffects.BeamName, f.Effects.Unloaded);
+        Assert.Contains(SceneBulletEffects.NetPrefix + "4", f.Effects.Unloaded);
     }
 }

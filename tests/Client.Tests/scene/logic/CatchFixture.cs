@@ -44,8 +44,6 @@ public sealed class CatchFixture : IDisposable
 
     public SceneFishMgr FishMgr => Logic.FishMgr;
 
-    public SceneBulletEffectsStandIn Effects => (SceneBulletEffectsStandIn)Logic.EffectMgr.BulletEffects;
-
     public IReadOnlyList<string> Calls => SceneCalls.Log;
 
     public string[] CallsOf(string prefix) => [.. SceneCalls.Log.Where(c => c.StartsWith(prefix, StringComparison.Ordinal))];

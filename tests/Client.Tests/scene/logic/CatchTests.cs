@@ -35,7 +35,7 @@ public sealed class CatchTests
         Assert.True(f.Handle(ms_Catch));
 
         Assert.Equal(["Host.OnHandleRoleCombo:5"], f.CallsOf("Host.OnHandleRoleCombo"));
-        Assert.Contains("PlayFishNet:2", f.Effects.Calls);
+        Assert.Equal(["SceneEffectMgr.PlayFishNet:2"], f.CallsOf("SceneEffectMgr.PlayFishNet"));
         Assert.True(fish.Catched);
         Assert.Equal(0, fish.CatchSeat);
         Assert.Equal(0, fish.GetDropReward());
@@ -80,7 +80,7 @@ public sealed class CatchTests
         Assert.Equal(late, f.FishMgr.FindFishByID(100) is null);
         Assert.Equal(late ? ["ScenePlayerMgr.UpdatePlayerGold:0," + CatchFixture.Gold(type, Rate)] : [], f.CallsOf("ScenePlayerMgr.UpdatePlayerGold"));
         Assert.Equal(late ? [] : ["Host.OnHandleRoleCombo:5"], f.CallsOf("Host.OnHandleRoleCombo"));
-        Assert.Equal(!late, f.Effects.Calls.Contains("PlayFishNet:2"));
+        Assert.Equal(late ? [] : ["SceneEffectMgr.PlayFishNet:2"], f.CallsOf("SceneEffectMgr.PlayFishNet"));
         Assert.Equal(late, f.Bullets.GetBullet(0, 7).BulletObj is not null);
         Assert.Single(f.Host.Catches);
     }
@@ -101,7 +101,7 @@ public sealed class CatchTests
         Assert.Equal((1, 4), (cd.SubType, cd.RateIndex));
         Assert.Equal(CatchFixture.Gold(fish[0].FishType, 4) + CatchFixture.Gold(goneType, 4), cd.GoldNum);
         Assert.Equal(["ScenePlayerMgr.UpdatePlayerGold:0," + CatchFixture.Gold(goneType, 4)], f.CallsOf("ScenePlayerMgr.UpdatePlayerGold"));
-        Assert.DoesNotContain(f.Effects.Calls, static c => c.StartsWith("PlayFishNet", StringComparison.Ordinal));
+        Assert.Empty(f.CallsOf("SceneEffectMgr.PlayFishNet"));
         Assert.Empty(f.CallsOf("SceneEffectMgr.ShowGetGoldNum"));
     }
 

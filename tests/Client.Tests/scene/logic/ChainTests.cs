@@ -2,6 +2,7 @@ using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
+using Fish.Client.UI;
 using Fish.Engine;
 using FishObj = Fish.Client.Scene.Fish;
 
@@ -79,7 +80,7 @@ public sealed class ChainTests
         Vector3 turned = Vector3.Transform(Vector3.UnitX, beam.transform.localRotation);
         Assert.Equal(MathF.Cos(angle * MathF.PI / 180f), turned.X, 3);
         Assert.Equal(MathF.Sin(angle * MathF.PI / 180f), turned.Y, 3);
-        Assert.Same(SceneServices.Effects.UIPanel, beam.transform.parent);
+        Assert.Same(f.Skills.ChainParent(), beam.transform.parent);
         Assert.True(fish[0].Catched && fish[1].Catched);
 
         Transform ball = fx.Balls[1].transform;
@@ -96,6 +97,34 @@ public sealed class ChainTests
         Assert.Empty(f.CallsOf("SceneEffectMgr.FishCatched:201"));
         f.Frame(10);
         Assert.Single(f.CallsOf("SceneEffectMgr.FishCatched:201"));
+    }
+
+    [Fact]
+    public void On_the_panel_of_the_720_high_screen_the_beam_reaches_the_sub_fish_and_the_ball_ends_on_it()
+    {
+        (CatchFixture f, ChainEffects fx, FishObj[] fish) = Scene();
+        using CatchFixture _ = f;
+        Transform? before = SceneObjMgr.Instance.UIPanelTransform;
+        Transform panel = new GameObject("UIRootPanel").transform;
+        SceneObjMgr.Instance.UIPanelTransform = panel;
+        try
+        {
+            Assert.True(f.Handle(ms_Chain));
+            // Panel units are the screen's pixels about its centre.
+            Vector3 Pixel(Vector3 screen) => new(screen.X - Screen.width / 2, screen.Y - Screen.height / 2, 0f);
+            Transform beam = Assert.Single(fx.Beams).transform;
+            Vector3 far = panel.InverseTransformPoint(beam.TransformPoint(Vector3.UnitX));
+            Vector3 near = panel.InverseTransformPoint(beam.TransformPoint(Vector3.Zero));
+            Assert.True(Vector3.Distance(Pixel(fish[1].ScreenPos), far) < 0.5f, "far end " + far + " vs " + Pixel(fish[1].ScreenPos));
+            Assert.True(Vector3.Distance(Pixel(fish[0].ScreenPos), near) < 0.5f, "near end " + near);
+            f.Frame(20);
+            Vector3 ball = panel.InverseTransformPoint(fx.Balls[1].transform.position);
+            Assert.True(Vector3.Distance(Pixel(fish[1].ScreenPos), ball) < 0.5f);
+        }
+        finally
+        {
+            SceneObjMgr.Instance.UIPanelTransform = before;
+        }
     }
 
     [Fact]

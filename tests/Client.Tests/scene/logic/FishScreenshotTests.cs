@@ -5,18 +5,21 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Logic;
 
-/// <summary>Three hundred fish drawn by the real window under Xvfb, 600 frames of every fish group in turn.</summary>
+/// <summary>
+/// The room backgrounds, then three hundred fish drawn by the real window under Xvfb, 600 frames of
+/// every fish group in turn.
+/// </summary>
 [Slow]
 public sealed class FishScreenshotTests
 {
-    private sealed record Run(Pixels Back, Pixels At120, Pixels At180, Dictionary<string, float[]> Facts);
+    private sealed record Run(Pixels Back, Pixels At120, Pixels At180, Dictionary<string, float[]> Facts, string Output);
 
     private static readonly Lazy<Run> ms_Run = new(() =>
     {
         string output = Path.Combine(Path.GetTempPath(), "fish-shot-" + Guid.NewGuid().ToString("N"));
         XvfbChild.Run(ClientWindowChild.Assembly, ["fish", output, UiHarness.RepoAssets]).EnsureSuccess("fish screenshot child");
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(Pixels.Load(Path.Combine(output, "back.png")), Pixels.Load(Path.Combine(output, "fish120.png")), Pixels.Load(Path.Combine(output, "fish180.png")), facts);
+        return new Run(Pixels.Load(Path.Combine(output, "back.png")), Pixels.Load(Path.Combine(output, "fish120.png")), Pixels.Load(Path.Combine(output, "fish180.png")), facts, output);
     });
 
     /// <summary>Whether a small square around the point differs clearly from the background picture somewhere.</summary>
@@ -32,6 +35,44 @@ public sealed class FishScreenshotTests
             }
         }
         return false;
+    }
+
+    /// <summary>Mean colour distance between a shot and a picture over a grid of points.</summary>
+    private static double MeanDistance(Pixels shot, Pixels picture)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 8; y < shot.Height; y += 16)
+        {
+            for (int x = 8; x < shot.Width; x += 16)
+            {
+                sum += Pixels.Distance(shot.At(x, y), picture.At(x, y));
+                n++;
+            }
+        }
+        return sum / n;
+    }
+
+    [Fact]
+    public void Each_room_shows_its_own_background_and_an_index_without_a_picture_shows_the_first()
+    {
+        Run run = ms_Run.Value;
+        Pixels[] pictures = [.. Enumerable.Range(0, 4).Select(static i => Pixels.Load(Path.Combine(UiHarness.RepoAssets, "SceneRes", "BackImages", "BackImg" + i + ".png")))];
+        // Index 4 has no picture: the first one shows and the manager records index 0.
+        (int Index, int Shown)[] cases = [(0, 0), (1, 1), (2, 2), (3, 3), (4, 0)];
+        foreach ((int index, int shown) in cases)
+        {
+            Assert.Equal(shown, run.Facts["background" + index][0]);
+            Pixels shot = Pixels.Load(Path.Combine(run.Output, "background" + index + ".png"));
+            for (int other = 0; other < pictures.Length; other++)
+            {
+                double d = MeanDistance(shot, pictures[other]);
+                if (other == shown)
+                    Assert.True(d < 12, $"background {index}: {d:F1} from its own picture");
+                else
+                    Assert.True(d > 40, $"background {index}: only {d:F1} from picture {other}");
+            }
+        }
     }
 
     [Fact]
@@ -57,16 +98,39 @@ public sealed class FishScreenshotTests
     }
 
     [Fact]
-    public void Every_type_swims_three_hundred_fish_draw_in_a_call_per_sheet_and_a_frame_fits_the_budget()
+    public void Every_type_swims_three_hundred_fish_draw_in_a_call_per_sheet_and_our_part_of_a_frame_fits_the_budget()
     {
         Run run = ms_Run.Value;
         Assert.Equal(Enumerable.Range(0, 30).Select(static t => (float)t), run.Facts["types"]);
         Assert.InRange(run.Facts["live"][0], 250, 400);
         // Besides one call per visible sheet, the background, the scene's other layers and the UI take a fixed few.
         Assert.InRange(run.Facts["callsOverSheets"][0], 0, 12);
-        // The scene's own work of a frame (fish commands, the fish update, the other managers) within
-        // a 60 Hz frame. The whole frame under Xvfb is drawn by a software rasteriser and is only reported.
-        Assert.True(run.Facts["meanSceneMs"][0] <= 16.7f, "mean scene work " + run.Facts["meanSceneMs"][0] + " ms");
-        Assert.True(run.Facts["meanFrameMs"][0] > 0f);
+        // The scene's own work and the engine's whole frame without the graphics driver fit a 60 Hz
+        // frame. Under Xvfb the driver is a software rasteriser doing every pixel on the CPU
+        // (the present alone takes longer than a frame on this machine), so its share is only reported.
+        float frame = run.Facts["meanFrameMs"][0], driver = run.Facts["meanDriverMs"][0];
+        string split = $"frame {frame:F1} ms: scene {run.Facts["meanSceneMs"][0]:F2}, render {run.Facts["meanRenderMs"][0]:F1} of which driver {driver:F1}";
+        Assert.True(run.Facts["meanSceneMs"][0] <= 16.7f, split);
+        Assert.True(frame - driver <= 16.7f, split);
+        Assert.True(driver > 0f && driver <= run.Facts["meanRenderMs"][0], split);
+        // Three hundred fish coming and going, drawn, allocate nothing once the pools have grown.
+        Assert.Equal(0f, run.Facts["steadyBytes"][0]);
+        Assert.Equal(0f, run.Facts["steadyCollections"][0]);
+    }
+
+    [Fact]
+    public void A_dropped_item_card_is_drawn_by_the_ui_camera_over_the_fish()
+    {
+        Run run = ms_Run.Value;
+        float[] card = run.Facts["card"];
+        Assert.Equal(5f, card[2]);
+        // The middle of the item's picture on the card sheet (item 2, the star), as the card shows it.
+        using JsonDocument table = JsonDocument.Parse(File.ReadAllText(Path.Combine(UiHarness.RepoAssets, "FishRes", "Textures", "FishCard.atlas.json")));
+        JsonElement sprite = table.RootElement.GetProperty("sprites").EnumerateArray().Single(static e => e.GetProperty("name").GetString() == "2");
+        Pixels sheet = Pixels.Load(Path.Combine(UiHarness.RepoAssets, "FishRes", "Textures", "FishCard.png"));
+        var expected = sheet.FromTop(sprite.GetProperty("x").GetInt32() + sprite.GetProperty("w").GetInt32() / 2, sprite.GetProperty("y").GetInt32() + sprite.GetProperty("h").GetInt32() / 2);
+        var seen = run.At120.At((int)card[0], (int)card[1]);
+        Assert.True(Pixels.Distance(seen, expected) <= 40, $"card centre {seen}, item picture {expected}");
+        Assert.True(Pixels.Distance(seen, run.Back.At((int)card[0], (int)card[1])) > 40, "the card does not show over the sea");
     }
 }

@@ -99,7 +99,8 @@ public sealed class SceneDispatchTests
         SceneCalls.Clear();
         Assert.True(f.Logic.Handle(SceneFixture.Pack(ms_Bullet)));
         Assert.Equal(trips, f.Host.BulletTimes.Count);
-        Assert.Equal(shotVolume is null ? ["ScenePlayerMgr.LaunchBullet"] : ["ScenePlayerMgr.LaunchBullet", "Host.Ordinary:10,False,False," + shotVolume], f.LogicCalls);
+        // The own echo's energy 1200 fills the pool of rate 0 (1000 × 1): the "full" loop follows the shot.
+        Assert.Equal(shotVolume is null ? ["ScenePlayerMgr.LaunchBullet"] : ["ScenePlayerMgr.LaunchBullet", "Host.Ordinary:10,False,False," + shotVolume, "Host.Ordinary:16,True,False,1"], f.LogicCalls);
     }
 
     [Fact]

@@ -286,6 +286,10 @@ public sealed class SceneFixture : IDisposable
     public static readonly ushort[] Rates = [1, 10, 50, 100, 200, 500];
     public const float LockCoolDown = 8f;
 
+    /// <summary>Every cannon type's laser energy per rate unit and the laser's cool-down.</summary>
+    public const ushort LaserEnergy = 1000;
+    public const float LaserCoolDown = 6f;
+
     private readonly LauncherData[]? m_OldLaunchers = LauncherSetting.LauncherDataList;
     private readonly ushort[]? m_OldRates = BulletSetting.BulletRate;
     private readonly SkillData[]? m_OldSkills = SkillSetting.SkillDataList;
@@ -294,7 +298,7 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture(float step = 1f / 60f)
     {
-        LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500 })];
+        LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500, Energy = LaserEnergy, LaserCDTime = LaserCoolDown })];
         BulletSetting.BulletRate = [.. Rates];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = i == 4 ? LockCoolDown : 1f, multiple = 10 })];
         Harness = new ClientHarness();

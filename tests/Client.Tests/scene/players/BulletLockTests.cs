@@ -2,6 +2,7 @@ using System.Numerics;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
+using Fish.Client.UI;
 using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Players;
@@ -79,13 +80,17 @@ public sealed class BulletLockTests
                 // Replaces a live number, so the count stays at 200 however long they fly.
                 mgr.LaunchBullet((ushort)((n % 4) << 8 | n / 4), (byte)(n % 5), 0, (short)(n * 300 - 30000), 0.02f, (byte)(n % 3), 0);
                 mgr.Update(1f / 60f);
+                // The ended trails fade out there and come back to the pool.
+                GlobalEffectMgr.Instance.Update(1f / 60f);
             }
         }
-        Run(200);
+        // Long enough for every pool to reach its peak: bullets live up to 4.5 s, their trails 2 s more.
+        Run(500);
         int pool = mgr.PoolCreated;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(pool, mgr.PoolCreated);
+        Assert.True(mgr.FreeTrailCount > 0);
     }
 }

@@ -106,10 +106,12 @@ public sealed class CannonTests
     [MemberData(nameof(Conditions))]
     public void The_fire_check_takes_its_conditions_in_order(string row, bool fires)
     {
-        using var f = new SeatFixture(ownServerSeat: 0);
+        string[] parts = row.Split('+');
+        using var f = new SeatFixture(ownServerSeat: 0, withFish: parts.Contains("locked"));
         f.Seat(1, 2002, 5000);
         f.Frame();
-        string[] parts = row.Split('+');
+        // The lock keeps only a fish that swims on screen within the cannon's reach.
+        ushort target = parts.Contains("locked") ? f.LockableFish()[0] : (ushort)0;
         if (parts.Contains("held"))
         {
             f.Pointer.MoveTo(f.Own.Launcher.GunPivot.X, 400);
@@ -117,7 +119,7 @@ public sealed class CannonTests
         }
         f.Players.SetAutoShot(parts.Contains("auto"));
         if (parts.Contains("locked"))
-            f.Players.LockedFishID = 77;
+            f.Players.LockedFishID = target;
         f.Host.TopWnd = parts.Contains("modal");
         SceneRuntime.HandleClickEvent = parts.Contains("widget");
         if (parts.Contains("menu"))
@@ -273,15 +275,17 @@ public sealed class CannonTests
                 foreach (NetCmdPack echo in echoes)
                     f.Scene.Logic.Handle(echo);
                 f.Players.Update(1f / 60f);
+                // The replaced bullets' trails fade out there and come back to the bullets' pool.
+                Fish.Client.UI.GlobalEffectMgr.Instance.Update(1f / 60f);
             }
         }
-        Run(120);
+        Run(200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         // Every seat was charged for every echo, so every gold label changed every frame.
-        uint spent = (uint)(720 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
+        uint spent = (uint)(800 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
         Assert.Equal((1_000_000_000 - spent).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Cannon(2).LabelScore!.text);
     }
 }

@@ -1,8 +1,10 @@
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Scene.Logic;
+using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -18,9 +20,17 @@ public sealed class SeatFixture : IDisposable
     public readonly SceneFixture Scene;
     public readonly TestInputDriver Pointer;
 
-    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000, Action<SceneFixture>? before = null)
+    /// <summary>The repository's fish and paths, when the seat was asked for with fish (gold 10 + type per fish).</summary>
+    public readonly FishFixture? Fishes;
+
+    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000, bool withFish = false, Action<SceneFixture>? before = null)
     {
-        Scene = new SceneFixture();
+        if (withFish)
+        {
+            Fishes = new FishFixture(start: false);
+            FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i) })];
+        }
+        Scene = Fishes?.Scene ?? new SceneFixture();
         before?.Invoke(Scene);
         Scene.Host.Panel = new GameObject("ScenePanel").transform;
         Pointer = TestInputDriver.Attach(Scene.Harness.Host);
@@ -68,9 +78,41 @@ public sealed class SeatFixture : IDisposable
     /// <summary>Every bullet request sent so far, as hex.</summary>
     public string[] Shots() => [.. Host.Sent.Where(static c => c.GetCmdType() == NetCmdType.CMD_BULLET).Select(SceneFixture.Hex)];
 
+    /// <summary>A path group's fish with ids from <paramref name="startId"/>, placed by one frame.</summary>
+    public FishObj[] LaunchFish(ushort startId)
+    {
+        int g = FishFixture.FirstGroup(pathGroup: true);
+        Scene.Logic.FishMgr.LaunchFish(Fishes!.FishCmd((ushort)g, 0, startId));
+        Frame();
+        int n = FishFixture.GroupSize(g);
+        return [.. Enumerable.Range(startId, n).Select(id => Scene.Logic.FishMgr.FindFishByID((ushort)id)!)];
+    }
+
+    /// <summary>Launches a group of fish and runs frames until <paramref name="count"/> of them swim on screen within the own cannon's reach; their ids.</summary>
+    public ushort[] LockableFish(ushort startId = 100, int count = 1)
+    {
+        FishObj[] fish = LaunchFish(startId);
+        for (int i = 0; i < 600; i++)
+        {
+            ushort[] ok = [.. fish.Where(IsLockable).Select(static one => one.FishID)];
+            if (ok.Length >= count)
+                return ok;
+            Frame();
+        }
+        throw new InvalidOperationException("not enough fish came into reach");
+    }
+
+    /// <summary>The keep rules of the lock: swimming, not caught, on screen and within the cannon's reach.</summary>
+    public bool IsLockable(FishObj one) =>
+        !one.IsDelay && !one.Catched && Fish.Client.Core.Utility.IsInScreen(one.ScreenPos)
+        && Fish.Client.Core.Utility.CheckLauncherAngle(one, SceneRuntime.GetLauncherScrStartPos(Players.MyClientSeat), SceneRuntime.GetLauncherViewStartPos(Players.MyClientSeat));
+
     public void Dispose()
     {
         Pointer.Release();
-        Scene.Dispose();
+        if (Fishes is not null)
+            Fishes.Dispose();
+        else
+            Scene.Dispose();
     }
 }

@@ -89,7 +89,7 @@ public sealed class SeatTests
         Assert.True(f.Scene.Logic.Handle(pack));
         // Age: 250 ms × 0.001 + the network delay 0.01.
         Assert.Equal(["SceneBulletMgr.LaunchBullet:775,2,3,10922,0.260,3,0"], f.Scene.Calls.Where(static c => c.StartsWith("SceneBulletMgr.LaunchBullet", StringComparison.Ordinal)));
-        Assert.Contains("Launcher.UpdateEnergy:1200", f.Scene.Calls);
+        Assert.Equal(1200, f.Own.Launcher.EnergyPool.CurEnergy);
         Assert.Contains("LauncherEffectMgr.PlayGunBarrelFire:2", f.Scene.Calls);
         uint cost = (uint)(SceneFixture.Consumes[2] * SceneFixture.Rates[3]);
         Assert.Equal(["Host.AddSeatGold:0,-" + cost], f.Scene.Calls.Where(static c => c.StartsWith("Host.AddSeatGold", StringComparison.Ordinal)));
