@@ -252,9 +252,9 @@ static class Content
         ("钻石", "diamonds", "الماس"),
         ("奖牌", "medals", "الميداليات"),
         // The scene's cannon change window.
-        ("获取", "Get", "احصل عليه"),
+        ("获取", "Get", "احصل"),
         ("切换", "Switch", "تبديل"),
-        ("使用中", "In use", "قيد الاستخدام"),
+        ("使用中", "In use", "الحالي"),
     ];
 
     // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.

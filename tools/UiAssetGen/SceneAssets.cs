@@ -199,9 +199,11 @@ public static class SceneAssets
             list.Add(new JsonObject { ["type"] = "TweenScale", ["from"] = new JsonArray(1.6f, 1.6f, 1f), ["to"] = new JsonArray(1f, 1f, 1f), ["duration"] = 0.2f, ["method"] = "EaseOut" });
             return list;
         }
+        // One count label per level (the fourth unused), each in the level's colour; one shows at a time.
+        string[] levels = ["#FFE060", "#7FE0FF", "#FF80E0", "#FFFFFF"];
         var numbers = new JsonObject[4];
         for (int i = 0; i < numbers.Length; i++)
-            numbers[i] = Node("n" + i, (i - 1.5f) * 26, 0, components: C(Label("", 34, 26, 40, 33, critical ? "#FF7060" : "#FFE060", "ClampContent", "Center")));
+            numbers[i] = Node("n" + i, 0, 0, components: C(Label("", 34 + 2 * i, 120, 44, 33, critical ? "#FF7060" : levels[i], "ClampContent", "Center")));
         return Node(name, active: false, children:
         [
             Node("num", 0, 0, components: Tweens(), children: critical ? [] : numbers),

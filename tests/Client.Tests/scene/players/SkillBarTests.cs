@@ -327,4 +327,23 @@ public sealed class SkillBarTests
         Fish.Engine.UIEventListener.Get(vip).onPress!(vip, false);
         Assert.False(f.Scene.Logic.BtnsMgr.IsOpen);
     }
+
+    [Fact]
+    public void Two_cool_downs_both_panels_open_and_the_relief_refresh_allocate_nothing_per_frame()
+    {
+        using var f = new SkillBarFixture();
+        SceneCalls.Stop();
+        f.Ui.Tables.m_RoleProtect.OpenProtectGlobelSum = 1000;
+        f.Scene.UI.PlayCD(100f, 1);
+        f.Scene.UI.PlayCD(100f, 4);
+        f.Click(UnlockBtn);
+        f.Click(LotteryBtn);
+        f.Frame(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frame(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, allocated + " bytes in 240 frames");
+        Assert.True(f.Bar.Relief.Button!.activeSelf);
+        Assert.Equal(2, f.Bar.RunningCDs);
+    }
 }
