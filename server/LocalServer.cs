@@ -186,7 +186,12 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(random);
         builder.Services.AddSingleton(time);
-        builder.Services.AddSingleton(_ => new Store(settings.DataPath));
+        builder.Services.AddSingleton(sp =>
+        {
+            var store = new Store(settings.DataPath);
+            store.StartCheckpoints(sp.GetRequiredService<ILoggerFactory>().CreateLogger("Store"));
+            return store;
+        });
         builder.Services.AddSingleton(sp => new TicketBook(random, TimeSpan.FromSeconds(settings.Logon.TicketSeconds), sp.GetRequiredService<Store>()));
         builder.Services.AddSingleton<FacebookTokens>();
         builder.Services.AddSingleton<LogonService>();
@@ -411,6 +416,8 @@ public sealed class LocalServer : IAsyncDisposable
         public void OpenBurst() => session.OpenBurst();
 
         public bool Send(NetCmdBase cmd) => session.Send(cmd);
+
+        public bool SendEncoded(ReadOnlySpan<byte> command) => session.Send(command);
 
         public void Close() => session.End();
     }

@@ -9,8 +9,9 @@ namespace Fish.Bench;
 
 /// <summary>
 /// One step of a live table (4 seats, about 60 fish, about 100 bullets) into a sink that only counts,
-/// beside the step of an empty table. No shots are posted during the run, so the step's cost is the
-/// fish, the spawner, the bullets' flight and their strikes (and the catches' book commits).
+/// beside the step of an empty table. No shots are posted to the busy table, so its step's cost is
+/// the fish, the spawner, the bullets' flight and their strikes; the shooting table takes a locked
+/// shot every other tick that always catches, so its steps echo, pay, book and commit.
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
@@ -20,13 +21,16 @@ public class TableTickBench
     private Store m_Store = null!;
     private BattleTable m_Busy = null!;
     private BattleTable m_Empty = null!;
+    private BattleTable m_Shooting = null!;
+    private readonly NetCmdBullet[] m_Shots = new NetCmdBullet[4];
     private long m_Now;
+    private int m_Tick;
 
     private sealed class CountingSink : ITableSink
     {
         public int Count;
 
-        public void Send(BattleSeat seat, NetCmdBase cmd) => Count++;
+        public void Send(BattleSeat seat, ReadOnlySpan<byte> command) => Count++;
     }
 
     [GlobalSetup]
@@ -43,7 +47,7 @@ public class TableTickBench
         m_Store = new Store(m_Folder);
         var book = new GoldBook(m_Store);
         var commands = new TableCommands();
-        _ = new BattleHandlers(commands, new SkillGate());
+        _ = new BattleHandlers(commands, new SkillGate(static () => 0));
         m_Busy = new BattleTable(1, 0, 4, rules, new TableRandom(1, 1), book, new CountingSink(), commands, NullLogger.Instance);
         m_Empty = new BattleTable(2, 0, 4, rules, new TableRandom(1, 2), book, new CountingSink(), commands, NullLogger.Instance);
         for (byte s = 0; s < 4; s++)
@@ -51,6 +55,25 @@ public class TableTickBench
             lock (m_Busy.Gate)
                 m_Busy.Seat(new BattleSeat { UserId = 1000u + s, Seat = s, Gold = 1_000_000 });
         }
+        var catching = BattleRules.Load(tables, settings.AssetPath, new BattleSettings { FishMin = 55, FishMax = 60, ClearSceneSeconds = 100_000, HitAlwaysKills = true },
+            NullLogger.Instance)!;
+        m_Shooting = new BattleTable(3, 0, 4, catching, new TableRandom(1, 3), book, new CountingSink(), commands, NullLogger.Instance);
+        var economy = new Fish.Server.Settings.EconomySettings { StartGold = 100_000_000 };
+        for (byte s = 0; s < 4; s++)
+        {
+            uint id = m_Store.CreateAccount(new NewAccount(null, 0, 0, 0, null), u => Fish.Server.Logon.RoleDefaults.Create(u, "B" + u, false, economy), 0)!.Value;
+            var role = m_Store.LoadRole(id)!;
+            lock (m_Shooting.Gate)
+            {
+                m_Shooting.Seat(new BattleSeat
+                {
+                    UserId = id, Seat = s, Owned = true, Gold = role.dwGlobeNum, RateBits = (byte[])role.RateValue!.Value!.Clone(), OwnedLaunchers = 0x3E,
+                });
+            }
+            m_Shots[s] = new NetCmdBullet().Coded(NetCmdType.CMD_BULLET);
+        }
+        for (int i = 0; i < 200; i++)
+            ShootingTick();
         for (int i = 0; i < 100; i++)
         {
             m_Now += 50;
@@ -79,6 +102,24 @@ public class TableTickBench
     {
         m_Now += 50;
         m_Busy.Step(m_Now);
+    }
+
+    /// <summary>Every other tick one seat (in turn) fires at a live fish; each seat fires every 400 ms, above its cannon's interval.</summary>
+    [Benchmark]
+    public void ShootingTick()
+    {
+        if (m_Tick % 2 == 0)
+        {
+            var shot = m_Shots[m_Tick / 2 % 4];
+            foreach (var fish in m_Shooting.LiveFish)
+            {
+                shot.LockFishID = fish.Id;
+                break;
+            }
+            m_Shooting.Post(m_Shooting.Seats[m_Tick / 2 % 4]!.UserId, shot);
+        }
+        m_Tick++;
+        m_Shooting.Step(m_Now += 50);
     }
 
     [Benchmark(Baseline = true)]

@@ -100,7 +100,7 @@ public sealed class BattleBots(TableManager manager)
         if (count == 0)
             return 0;
         int skip = table.Random.Next(0, count);
-        foreach (var fish in table.Fish.Values)
+        foreach (var fish in table.LiveFish)
         {
             if (skip-- > 0 || !BattleTable.ScreenPoint(fish, out var point, out _))
                 continue;

@@ -58,11 +58,14 @@ public sealed class BattleHandlers
         seat.Energy = Math.Min(full, seat.Energy + rules.BulletRate[rate]);
         var bullet = table.Fire(seat, number, shot.Degree, launcher, lockFish);
         table.OnShot(seat, bullet);
-        ctx.Broadcast(new NetCmdBullet
-        {
-            BulletID = bullet.Id, Degree = shot.Degree, LauncherType = launcher, Energy = (uint)Math.Max(0, seat.Energy),
-            ReboundCount = bullet.Rebounds, LockFishID = lockFish,
-        }.Coded(NetCmdType.CMD_BULLET));
+        var echo = table.Records.Echo;
+        echo.BulletID = bullet.Id;
+        echo.Degree = shot.Degree;
+        echo.LauncherType = launcher;
+        echo.Energy = (uint)Math.Max(0, seat.Energy);
+        echo.ReboundCount = bullet.Rebounds;
+        echo.LockFishID = lockFish;
+        ctx.Broadcast(echo);
     }
 
     private static string? Check(TableContext ctx, NetCmdBullet shot)
@@ -190,8 +193,9 @@ public sealed class BattleHandlers
         }
         seat.Energy = 0;
         var (pos, dir) = BattleTable.Muzzle(seat.Seat, request.Degree);
-        var inBeam = new List<BattleFish>();
-        foreach (var fish in table.Fish.Values)
+        var inBeam = table.SkillArea;
+        inBeam.Clear();
+        foreach (var fish in table.LiveFish)
         {
             if (!BattleTable.ScreenPoint(fish, out var point, out float radius))
                 continue;
@@ -237,6 +241,7 @@ public sealed class BattleHandlers
             }
             ctx.Broadcast(new NetCmdReduction { ReductionType = 1, LaserType = (byte)launcher, FishID = survivors }.Coded(NetCmdType.CMD_REDUCTION));
         }
+        inBeam.Clear();
     }
 
     private void Skill(TableContext ctx, NetCmdBase cmd)

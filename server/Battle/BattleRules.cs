@@ -115,10 +115,16 @@ public sealed class BattleRules
 
     public uint Cost(int launcher, int rate) => (uint)(Launchers[launcher].Consume * BulletRate[rate]);
 
-    public int FishCount(GroupDataList group) =>
-        group.PathGroupData is { } pg
-            ? (pg.PathGroupIndex < Paths.PathGroups.Count ? Paths.PathGroups[pg.PathGroupIndex].Length : 0)
-            : group.GroupDataArray.Sum(static row => row.FishNum);
+    public int FishCount(GroupDataList group)
+    {
+        if (group.PathGroupData is { } pg)
+            return pg.PathGroupIndex < Paths.PathGroups.Count ? Paths.PathGroups[pg.PathGroupIndex].Length : 0;
+        // A loop, not a query: the spawner counts on every step of the table thread.
+        int count = 0;
+        foreach (var row in group.GroupDataArray)
+            count += row.FishNum;
+        return count;
+    }
 
     private bool IsPlayable(GroupDataList group)
     {

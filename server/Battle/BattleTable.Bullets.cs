@@ -73,12 +73,19 @@ public sealed partial class BattleTable
     public BattleBullet Fire(BattleSeat seat, byte number, short degree, byte launcher, ushort lockFish)
     {
         var (pos, dir) = Muzzle(seat.Seat, degree);
-        var bullet = new BattleBullet
-        {
-            Id = (ushort)(seat.Seat << 8 | number), Seat = seat.Seat, Degree = degree, Launcher = launcher, RateIndex = seat.RateIndex,
-            Rebounds = Rules.Battle.Rebounds, LockFishId = lockFish, BornMs = NowMs, Pos = pos, Dir = dir,
-            Speed = launcher < Rules.Launchers.Length ? Math.Max(1f, Rules.Launchers[launcher].Speed) : 50f,
-        };
+        var bullet = m_FreeBullets.Count > 0 ? m_FreeBullets.Pop() : new BattleBullet();
+        bullet.Id = (ushort)(seat.Seat << 8 | number);
+        bullet.Seat = seat.Seat;
+        bullet.Degree = degree;
+        bullet.Launcher = launcher;
+        bullet.RateIndex = seat.RateIndex;
+        bullet.Rebounds = Rules.Battle.Rebounds;
+        bullet.LockFishId = lockFish;
+        bullet.BornMs = NowMs;
+        bullet.Pos = pos;
+        bullet.Dir = dir;
+        bullet.Speed = launcher < Rules.Launchers.Length ? Math.Max(1f, Rules.Launchers[launcher].Speed) : 50f;
+        bullet.Struck.Clear();
         m_Bullets.Add(bullet);
         seat.BulletNumbers[number] = true;
         return bullet;
@@ -93,6 +100,7 @@ public sealed partial class BattleTable
             if (gone)
             {
                 m_Bullets.RemoveAt(i);
+                m_SpentBullets.Add(bullet);
                 if (Seats[bullet.Seat] is { } seat)
                     seat.BulletNumbers[bullet.Id & 0xFF] = false;
             }

@@ -56,14 +56,18 @@ public sealed partial class BattleTable
         ushort combo = 0;
         if (dies)
         {
-            entries = new NetFishCatched[m_Chain.Count];
+            entries = Records.CatchList(m_Chain.Count);
             ushort rate = Rules.BulletRate[bullet.RateIndex];
             int report = BeginReport();
             for (int i = 0; i < m_Chain.Count; i++)
             {
                 var f = m_Chain[i];
                 byte e = m_Chain.Count == 1 ? EventCatched : i == 0 ? EventLightingMain : EventLighting;
-                entries[i] = new NetFishCatched { CatchEvent = e, FishID = f.Id, nReward = DropHook(seat, f), LightingFishID = e == EventLighting ? fish.Id : (ushort)0 };
+                var entry = entries[i];
+                entry.CatchEvent = e;
+                entry.FishID = f.Id;
+                entry.nReward = DropHook(seat, f);
+                entry.LightingFishID = e == EventLighting ? fish.Id : (ushort)0;
                 payout += Kill(seat, f, rate, bullet.Id);
             }
             Credit(seat, BookKinds.Catch, payout, bullet.Id);
@@ -74,16 +78,25 @@ public sealed partial class BattleTable
         }
         else
         {
-            entries = [new NetFishCatched { CatchEvent = EventAttack, FishID = fish.Id }];
+            entries = Records.CatchList(1);
+            var entry = entries[0];
+            (entry.CatchEvent, entry.FishID, entry.nReward, entry.LightingFishID) = (EventAttack, fish.Id, 0, 0);
             Slow(fish, bullet.Launcher == FreezeLauncher ? Rules.Freeze : ms_Attack,
                 bullet.Launcher == FreezeLauncher ? FISH_DELAY_TYPE.DELAY_SKILL : FISH_DELAY_TYPE.DELAY_ATTACK);
         }
         uint total = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue);
         if (bullet.Launcher == FreezeLauncher)
-            Broadcast(new NetCmdBulletReduction { BulletID = bullet.Id, Combo = combo, GoldNum = payout, TotalNum = total, FishID = entries }
-                .Coded(NetCmdType.CMD_BULLET_REDUCTION));
+        {
+            var frozen = Records.FrozenCatch;
+            (frozen.BulletID, frozen.Combo, frozen.GoldNum, frozen.TotalNum, frozen.FishID) = (bullet.Id, combo, payout, total, entries);
+            Broadcast(frozen);
+        }
         else
-            Broadcast(new NetCmdCatched { BulletID = bullet.Id, Combo = combo, GoldNum = payout, TotalNum = total, Fishs = entries }.Coded(NetCmdType.CMD_CATCHED));
+        {
+            var caught = Records.Catched;
+            (caught.BulletID, caught.Combo, caught.GoldNum, caught.TotalNum, caught.Fishs) = (bullet.Id, combo, payout, total, entries);
+            Broadcast(caught);
+        }
     }
 
     private void AddNeighbours(BattleFish main)

@@ -3,14 +3,18 @@ using System.Numerics;
 using Fish.Config.Settings;
 using Fish.Paths;
 using Fish.Protocol;
+using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Battle;
 
-/// <summary>Where a table's commands go: a seat's player (by user) or its bot.</summary>
+/// <summary>
+/// Where a table's commands go: a seat's player (by user) or its bot, as encoded commands. The bytes
+/// are the table's until the call returns: a sink that keeps them copies them.
+/// </summary>
 public interface ITableSink
 {
-    void Send(BattleSeat seat, NetCmdBase cmd);
+    void Send(BattleSeat seat, ReadOnlySpan<byte> command);
 }
 
 /// <summary>
@@ -32,11 +36,22 @@ public sealed partial class BattleTable
     private readonly ILogger m_Log;
     private readonly TableCommands m_Commands;
     private readonly ConcurrentQueue<(uint UserId, NetCmdBase Cmd)> m_Inbox = new();
-    private readonly List<(BattleSeat? To, NetCmdBase Cmd, bool Others)> m_Outbox = [];
+    // The tick's commands, encoded as they are sent so their records can be used again at once, and
+    // where each goes; they leave after the tick's commit.
+    private readonly List<(BattleSeat? To, bool Others, int Offset, int Length)> m_Outbox = [];
+    private byte[] m_OutBytes = new byte[4 * CommandFraming.MaxCommandSize];
+    private int m_OutLength;
     private readonly ConcurrentQueue<(uint UserId, long Amount, bool Match)> m_GoldMoves = new();
     private readonly Dictionary<ushort, BattleFish> m_Fish = [];
     private readonly Dictionary<ushort, long> m_HeldIds = [];
     private readonly List<BattleBullet> m_Bullets = [];
+
+    // Spent fish and bullets go back to their pools when the tick is delivered: until then a handler
+    // or a report of the tick may still hold them.
+    private readonly Stack<BattleFish> m_FreeFish = new();
+    private readonly Stack<BattleBullet> m_FreeBullets = new();
+    private readonly List<BattleFish> m_SpentFish = [];
+    private readonly List<BattleBullet> m_SpentBullets = [];
     private readonly List<ushort> m_Scratch = [];
     private ushort m_NextFishId = 1;
     private long m_LastClearMs;
@@ -58,6 +73,12 @@ public sealed partial class BattleTable
         m_Log = log;
         Seats = new BattleSeat?[seats];
         m_LastClearMs = long.MinValue / 2;
+        // As many fish as the spawner keeps alive, made once: a table in play then makes no fish.
+        m_Fish.EnsureCapacity(rules.Battle.FishMax);
+        for (int i = 0; i < rules.Battle.FishMax; i++)
+            m_FreeFish.Push(new BattleFish());
+        // The table encodes what it sends: the codes must be known (done once per process; the server does it at start).
+        NetCmdMapping.GlobalInit();
     }
 
     public int Id { get; }
@@ -70,6 +91,12 @@ public sealed partial class BattleTable
     public long NowMs { get; private set; }
     public IReadOnlyDictionary<ushort, BattleFish> Fish => m_Fish;
     public IReadOnlyList<BattleBullet> Bullets => m_Bullets;
+
+    /// <summary>The live fish, for loops that must not box an enumerator (the table thread's steps).</summary>
+    public Dictionary<ushort, BattleFish>.ValueCollection LiveFish => m_Fish.Values;
+
+    /// <summary>The table's reusable records (table thread).</summary>
+    public TableRecords Records { get; } = new();
 
     /// <summary>Refusals logged or counted since start.</summary>
     public long RefusalCount { get; private set; }
@@ -94,12 +121,21 @@ public sealed partial class BattleTable
         SeatChanged?.Invoke(seat, true);
     }
 
-    /// <summary>Stores a seat's cannon, rate and energy for a reconnection or restart; called after each tick's commit.</summary>
-    public Action<BattleTable, BattleSeat>? StoreSeat { get; set; }
+    /// <summary>Whether a player's changed cannon, rate and energy are stored with each tick's commit (for a reconnection or restart).</summary>
+    public bool StoresSeats { get; set; }
 
     public bool IsEmpty => Array.TrueForAll(Seats, static s => s is null);
 
-    public BattleSeat? SeatOf(uint userId) => Array.Find(Seats, s => s?.UserId == userId);
+    public BattleSeat? SeatOf(uint userId)
+    {
+        // A loop, not Array.Find: every command of the tick looks its seat up, and a capturing lambda allocates.
+        foreach (var seat in Seats)
+        {
+            if (seat?.UserId == userId)
+                return seat;
+        }
+        return null;
+    }
 
     /// <summary>A command of a seated session, handled on the table thread's next step.</summary>
     public void Post(uint userId, NetCmdBase cmd) => m_Inbox.Enqueue((userId, cmd));
@@ -144,14 +180,53 @@ public sealed partial class BattleTable
         var seat = SeatOf(userId);
         if (seat is null)
             return -1;
-        m_Bullets.RemoveAll(b => b.Seat == seat.Seat);
+        for (int i = m_Bullets.Count - 1; i >= 0; i--)
+        {
+            if (m_Bullets[i].Seat == seat.Seat)
+            {
+                m_SpentBullets.Add(m_Bullets[i]);
+                m_Bullets.RemoveAt(i);
+            }
+        }
         Seats[seat.Seat] = null;
         SeatChanged?.Invoke(seat, false);
         return seat.Gold;
     }
 
-    /// <summary>One step of the table thread to server time <paramref name="nowMs"/>; at most 1 s is caught up.</summary>
+    /// <summary>Sets a new table's clock (under <see cref="Gate"/>); a running table keeps its own.</summary>
+    public void StartClock(long nowMs)
+    {
+        if (NowMs == 0)
+            NowMs = nowMs;
+    }
+
+    /// <summary>
+    /// One step of a table on its own to server time <paramref name="nowMs"/> (at most 1 s is caught
+    /// up): <see cref="Advance"/>, the book's commit, <see cref="Deliver"/> and <see cref="AfterTick"/>.
+    /// The table thread runs the same for all its tables with one commit between.
+    /// </summary>
     public void Step(long nowMs)
+    {
+        Advance(nowMs);
+        IReadOnlyDictionary<uint, uint>? balances;
+        try
+        {
+            balances = Book.Commit(NowMs);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
+            balances = null;
+        }
+        Deliver(balances);
+        AfterTick();
+    }
+
+    /// <summary>
+    /// The tick's play: queued gold moves and commands, fish, the scene clear, spawns, bullets and their
+    /// strikes. Its gold and changed seats wait in the book, its commands in the outbox, for the commit.
+    /// </summary>
+    public void Advance(long nowMs)
     {
         lock (Gate)
         {
@@ -171,8 +246,30 @@ public sealed partial class BattleTable
             StepSpawn();
             StepBullets(seconds);
             Tick?.Invoke(NowMs);
-            Flush();
+            if (StoresSeats)
+                QueueSeats();
         }
+    }
+
+    /// <summary>
+    /// After the book's commit: the seats take the committed balances and the tick's commands leave;
+    /// <paramref name="balances"/> none when the commit failed, and then none of them leaves.
+    /// </summary>
+    public void Deliver(IReadOnlyDictionary<uint, uint>? balances)
+    {
+        lock (Gate)
+        {
+            if (balances is null)
+                Dropped();
+            else
+                Flush(balances);
+            ReleasePooled();
+        }
+    }
+
+    /// <summary>What follows a delivered tick outside the gate: the accounting of catches and the match seats' play.</summary>
+    public void AfterTick()
+    {
         // Outside the gate: the accounting takes the record book's lock, under which others reach the table.
         AccountReports();
         while (m_MatchMoves.TryDequeue(out var played))
@@ -218,12 +315,33 @@ public sealed partial class BattleTable
         seat.RefusalLogMs = NowMs;
     }
 
-    public void Broadcast(NetCmdBase cmd) => m_Outbox.Add((null, cmd, false));
+    /// <summary>To every seat after the tick's commit; the record is encoded now and may be reused at once.</summary>
+    public void Broadcast(NetCmdBase cmd) => Queue(null, cmd, false);
 
-    public void SendTo(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd, false));
+    public void SendTo(BattleSeat seat, NetCmdBase cmd) => Queue(seat, cmd, false);
 
     /// <summary>To every seat but <paramref name="seat"/>.</summary>
-    public void SendToOthers(BattleSeat seat, NetCmdBase cmd) => m_Outbox.Add((seat, cmd, true));
+    public void SendToOthers(BattleSeat seat, NetCmdBase cmd) => Queue(seat, cmd, true);
+
+    private void Queue(BattleSeat? to, NetCmdBase cmd, bool others)
+    {
+        if (m_OutBytes.Length - m_OutLength < CommandFraming.MaxCommandSize)
+            Array.Resize(ref m_OutBytes, m_OutBytes.Length * 2);
+        if (!NetCmdHelper.TryEncode(cmd, m_OutBytes.AsSpan(m_OutLength), 0, out int written) || written > CommandFraming.MaxCommandSize)
+        {
+            // No peer could take it: the transports carry commands of at most MaxCommandSize bytes.
+            m_Log.LogError("Table {Table}: {Code} could not be encoded; not sent", Id, cmd.GetCmdType());
+            return;
+        }
+        m_Outbox.Add((to, others, m_OutLength, written));
+        m_OutLength += written;
+    }
+
+    private void ClearOutbox()
+    {
+        m_Outbox.Clear();
+        m_OutLength = 0;
+    }
 
     /// <summary>
     /// Gold the record moved outside the table (a reward, a purchase) while the player sits here; any
@@ -237,26 +355,33 @@ public sealed partial class BattleTable
     /// <summary>True while a bullet of the seat is in flight.</summary>
     public bool HasBullets(BattleSeat seat) => m_Bullets.Exists(b => b.Seat == seat.Seat);
 
-    /// <summary>Commits the tick's gold, then sends what the tick produced; a failed commit sends none of it.</summary>
-    private void Flush()
+    private void QueueSeats()
     {
-        IReadOnlyDictionary<uint, uint> balances;
-        try
+        foreach (var seat in Seats)
         {
-            balances = Book.Commit(NowMs);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
-            m_Outbox.Clear();
-            DropReports();
-            foreach (var seat in Seats)
+            if (seat is { Dirty: true, IsBot: false })
             {
-                if (seat is { MonthId: 0 } && Book.Store.LoadRole(seat.UserId) is { } role)
-                    seat.Gold = role.dwGlobeNum;
+                Book.StoreSeat(new SeatRow(seat.UserId, TableType, seat.Seat, (byte)(seat.Launcher | (seat.Owned ? 0x80 : 0)), seat.Background,
+                    seat.RateIndex, seat.Energy));
             }
-            return;
         }
+    }
+
+    /// <summary>A failed commit: nothing of the tick leaves and the seats go back to the stored balances.</summary>
+    private void Dropped()
+    {
+        ClearOutbox();
+        DropReports();
+        foreach (var seat in Seats)
+        {
+            if (seat is { MonthId: 0 } && Book.Store.LoadRole(seat.UserId) is { } role)
+                seat.Gold = role.dwGlobeNum;
+        }
+    }
+
+    /// <summary>The committed balances reach the seats, then the tick's commands leave.</summary>
+    private void Flush(IReadOnlyDictionary<uint, uint> balances)
+    {
         foreach (var seat in Seats)
         {
             if (seat is null)
@@ -268,14 +393,11 @@ public sealed partial class BattleTable
                 m_MatchMoves.Enqueue((seat.UserId, seat.MonthId, seat.MatchScore, -seat.MatchSpent));
                 (seat.MatchScore, seat.MatchSpent) = (0, 0);
             }
-            if (seat.Dirty && !seat.IsBot && StoreSeat is { } store)
-            {
-                seat.Dirty = false;
-                store(this, seat);
-            }
+            seat.Dirty = false;
         }
-        foreach (var (to, cmd, others) in m_Outbox)
+        foreach (var (to, others, offset, length) in m_Outbox)
         {
+            var cmd = new ReadOnlySpan<byte>(m_OutBytes, offset, length);
             if (to is not null && !others)
             {
                 if (Seats[to.Seat] == to)
@@ -288,7 +410,7 @@ public sealed partial class BattleTable
                     m_Sink.Send(seat, cmd);
             }
         }
-        m_Outbox.Clear();
+        ClearOutbox();
     }
 
     // ---- fish ----
@@ -319,8 +441,22 @@ public sealed partial class BattleTable
     /// <summary>Takes a fish out of play; its id stays out of use while clients may still hold it.</summary>
     public void RemoveFish(ushort id, long holdMs)
     {
-        if (m_Fish.Remove(id))
+        if (m_Fish.Remove(id, out var fish))
+        {
             m_HeldIds[id] = NowMs + holdMs;
+            m_SpentFish.Add(fish);
+        }
+    }
+
+    /// <summary>The tick's spent fish and bullets back to their pools (under <see cref="Gate"/>).</summary>
+    private void ReleasePooled()
+    {
+        foreach (var fish in m_SpentFish)
+            m_FreeFish.Push(fish);
+        m_SpentFish.Clear();
+        foreach (var bullet in m_SpentBullets)
+            m_FreeBullets.Push(bullet);
+        m_SpentBullets.Clear();
     }
 
     private void StepSpawn()
@@ -400,7 +536,9 @@ public sealed partial class BattleTable
                 }
             }
         }
-        Broadcast(new NetCmdFish { GroupID = groupId, PathID = pathId, StartID = start }.Coded(NetCmdType.CMD_FISH));
+        var sent = Records.Group;
+        (sent.GroupID, sent.PathID, sent.StartID) = (groupId, pathId, start);
+        Broadcast(sent);
         return start;
     }
 
@@ -421,7 +559,15 @@ public sealed partial class BattleTable
         Vector3 offset, float scaling)
     {
         var data = Rules.Paths.Fish[type];
-        var fish = new BattleFish { Id = id, Type = type, GroupId = group, PathGroup = pathGroup, PathIdx = pathIdx, BornMs = NowMs };
+        var fish = m_FreeFish.Count > 0 ? m_FreeFish.Pop() : new BattleFish();
+        fish.Id = id;
+        fish.Type = type;
+        fish.GroupId = group;
+        fish.PathGroup = pathGroup;
+        fish.PathIdx = pathIdx;
+        fish.BornMs = NowMs;
+        fish.DelayStartMs = 0;
+        fish.Package = 255;
         fish.Path.Init(path, speed, time, data.ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
         fish.Path.SetOffset(offset);
         // Clients advance a new fish by the network allowance before its first frame.
@@ -490,6 +636,7 @@ public sealed partial class BattleTable
         m_Scratch.AddRange(m_Fish.Keys);
         foreach (ushort id in m_Scratch)
             RemoveFish(id, WavePauseMs + IdHoldMs);
+        m_SpentBullets.AddRange(m_Bullets);
         m_Bullets.Clear();
         m_LastClearMs = NowMs;
         m_WaveAtMs = NowMs + WavePauseMs;

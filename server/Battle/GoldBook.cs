@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Fish.Server.Storage;
 
@@ -15,10 +14,12 @@ public sealed class GoldBook(Store store)
     private readonly List<BookEntry> m_Entries = [];
     private readonly Dictionary<(uint, byte, string), int> m_Summed = [];
     private readonly List<CatchRow> m_Catches = [];
+    private readonly List<SeatRow> m_Seats = [];
+    private readonly Dictionary<uint, uint> m_Balances = [];
 
     public Store Store => store;
 
-    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0;
+    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0;
 
     /// <summary>A shot or any other charge; shots of one seat and tick become one ledger row.</summary>
     public void Debit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, -(long)amount, reference);
@@ -26,6 +27,9 @@ public sealed class GoldBook(Store store)
     public void Credit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, amount, reference);
 
     public void Catch(CatchRow row) => m_Catches.Add(row);
+
+    /// <summary>A seat's cannon, rate and energy, stored with the tick so a reconnection or restart finds them.</summary>
+    public void StoreSeat(SeatRow row) => m_Seats.Add(row);
 
     private void Add(uint userId, byte purse, string kind, long amount, long reference)
     {
@@ -44,28 +48,32 @@ public sealed class GoldBook(Store store)
     }
 
     /// <summary>Times of the commits that wrote something, in µs, most recent last (bounded).</summary>
-    public ConcurrentQueue<double> CommitMicros { get; } = new();
+    public TimingRing CommitMicros { get; } = new();
 
-    private static readonly Dictionary<uint, uint> ms_NoBalances = [];
-
-    /// <summary>Writes what gathered; the new balances of the players it touched (a tick without gold touches none and costs nothing).</summary>
+    /// <summary>
+    /// Writes what gathered; the new balances of the players it touched (a tick without gold touches
+    /// none and costs nothing). The dictionary is the book's own, good until the next commit.
+    /// </summary>
     public IReadOnlyDictionary<uint, uint> Commit(long tick)
     {
         if (!HasPending)
-            return ms_NoBalances;
+        {
+            m_Balances.Clear();
+            return m_Balances;
+        }
         long start = Stopwatch.GetTimestamp();
         try
         {
-            return store.CommitBook(m_Entries, m_Catches, tick);
+            store.CommitBook(m_Entries, m_Catches, m_Seats, tick, m_Balances);
+            return m_Balances;
         }
         finally
         {
             m_Entries.Clear();
             m_Summed.Clear();
             m_Catches.Clear();
-            CommitMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-            while (CommitMicros.Count > 4096)
-                CommitMicros.TryDequeue(out _);
+            m_Seats.Clear();
+            CommitMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
         }
     }
 

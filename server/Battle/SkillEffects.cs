@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fish.Config.Settings;
+using Fish.Config;
 using Fish.Paths;
 using Fish.Protocol;
 
@@ -12,15 +14,20 @@ public interface ISkillGate
 }
 
 /// <summary>
-/// The table's own gate: a known skill, VIP 2 or the seat's cannon bound to it for skills 0 to 3,
-/// the cool-down passed and no scene clear. Item counts and charges belong to the skills service,
-/// which replaces this gate.
+/// The table's gate of skill requests: a known skill, for skills 0 to 3 VIP 2 and the seat's cannon
+/// bound to the skill, the cool-down passed and no scene clear, then the use's price. The price
+/// (the skill's item, more for later uses) is taken from the player's bag, the owner told of every
+/// stack it changed (1542, or 1541 for a stack used up); a skill whose item the tables make gold is
+/// charged to the seat's settled gold and booked with the tick. Server-run seats pay nothing: they
+/// hold no bag.
 /// </summary>
-public sealed class SkillGate : ISkillGate
+public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
 {
     public const byte FailCoolDown = 1;
-    public const byte FailItems = 2;
-    public const byte FailLocked = 3;
+    public const byte FailInvalid = 2;
+    public const byte FailItems = 3;
+    public const byte FailVip = 4;
+    public const byte FailBind = 5;
     public const byte MinVip = 2;
 
     public bool TryUse(TableContext context, byte skillId, out byte failedType)
@@ -28,18 +35,46 @@ public sealed class SkillGate : ISkillGate
         var table = context.Table;
         var seat = context.Seat;
         var rules = table.Rules;
-        failedType = FailLocked;
+        failedType = FailInvalid;
         if (skillId >= rules.Skills.Length || skillId >= seat.SkillReadyMs.Length || seat.Away || table.InClearPause)
             return false;
-        int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
-        if (skillId <= 3 && seat.VipLevel < MinVip && rules.Launchers[launcher].nSkillBind != skillId)
-            return false;
+        if (skillId <= 3)
+        {
+            int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
+            failedType = seat.VipLevel < MinVip ? FailVip : rules.Launchers[launcher].nSkillBind != skillId ? FailBind : (byte)0;
+            if (failedType != 0)
+                return false;
+        }
         failedType = FailCoolDown;
         if (context.NowMs < seat.SkillReadyMs[skillId])
+            return false;
+        failedType = FailItems;
+        if (!Charge(context, rules.Skills[skillId], skillId))
             return false;
         seat.SkillReadyMs[skillId] = context.NowMs + (long)(rules.Skills[skillId].CDTime * 1000);
         seat.SkillUses[skillId]++;
         failedType = 0;
+        return true;
+    }
+
+    /// <summary>Takes the use's price; false, taking nothing, when the player lacks it.</summary>
+    private bool Charge(TableContext context, SkillData skill, byte skillId)
+    {
+        var seat = context.Seat;
+        uint need = skill.GetConsume(seat.SkillUses[skillId]);
+        if (need == 0 || seat.IsBot)
+            return true;
+        var items = context.Table.Rules.Config.m_ItemInfo.m_ItemMap;
+        if (items.TryGetValue(skill.ItemId, out var item) && item.ItemTypeID == EItemType.IT_Globel)
+            return context.Table.TryDebit(seat, BookKinds.Skill, need, skillId);
+        if (context.Book.Store.TakeItems(seat.UserId, skill.ItemId, need, unixSeconds()) is not { } changed)
+            return false;
+        foreach (var (onlyId, left) in changed)
+        {
+            context.SendTo(seat, left == 0
+                ? new LC_Cmd_DelUserItem { ItemOnlyID = onlyId }.Coded(NetCmdType.CMD_LC_DelUserItem)
+                : new LC_Cmd_ChangeUserItem { ItemOnlyID = onlyId, ItemSum = left }.Coded(NetCmdType.CMD_LC_ChangeUserItem));
+        }
         return true;
     }
 }
@@ -106,7 +141,7 @@ public static class SkillEffects
         var area = ctx.Table.SkillArea;
         onScreen.Clear();
         area.Clear();
-        foreach (var fish in ctx.Fish.Values)
+        foreach (var fish in ctx.Table.LiveFish)
         {
             if (BattleTable.ScreenPoint(fish, out var point, out _))
                 onScreen.Add((fish, point, 0f));

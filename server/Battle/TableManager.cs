@@ -31,6 +31,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     // Made once: the table thread passes it to every table's bots on every step.
     private readonly Action<uint> m_BotLeaves;
+    private readonly Lock m_StepLock = new();
+    private readonly List<BattleTable> m_StepTables = [];
+    private int m_TablesChanged;
     private Thread? m_Thread;
     private volatile bool m_Stop;
 
@@ -48,7 +51,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Start = time.Now;
         Commands = new TableCommands();
         m_BotLeaves = id => After(() => m_Lobby.Leave(id));
-        _ = new BattleHandlers(Commands, new SkillGate());
+        _ = new BattleHandlers(Commands, new SkillGate(() => m_Time.UnixSeconds));
         m_Bots = new BattleBots(this);
         if (rules is not null)
         {
@@ -66,7 +69,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     public IEnumerable<BattleTable> Tables => m_Tables.Values;
 
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
-    public ConcurrentQueue<double> StepMicros { get; } = new();
+    public TimingRing StepMicros { get; } = new();
 
     /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
     public ICatchAccounting? Accounting { get; set; }
@@ -118,21 +121,61 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         }
     }
 
-    /// <summary>One pass of the table thread: every table to <paramref name="nowMs"/>, then the work queued outside the tables.</summary>
+    /// <summary>
+    /// One pass of the table thread: every table's play to <paramref name="nowMs"/>, one commit of the
+    /// book for all of them, every table's commands, then the work queued outside the tables. Seating
+    /// and unseating wait for the pass, so no join or leave sees a tick played and not yet committed.
+    /// </summary>
     public void StepAll(long nowMs)
     {
         long start = Stopwatch.GetTimestamp();
-        foreach (var table in m_Tables.Values)
+        var tables = StepList();
+        lock (m_StepLock)
         {
+            foreach (var table in tables)
+            {
+                try
+                {
+                    BattleBots.Drive(table, nowMs, m_BotLeaves);
+                    EndAway(table, nowMs);
+                    table.Advance(nowMs);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    StepFailed(table, e);
+                }
+            }
+            IReadOnlyDictionary<uint, uint>? balances;
             try
             {
-                BattleBots.Drive(table, nowMs, m_BotLeaves);
-                EndAway(table, nowMs);
-                table.Step(nowMs);
+                balances = m_Book.Commit(nowMs);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(BackgroundWork.Failed, e, "Table {Table} step failed; the table thread goes on", table.Id);
+                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tick's commands are dropped");
+                balances = null;
+            }
+            foreach (var table in tables)
+            {
+                try
+                {
+                    table.Deliver(balances);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    StepFailed(table, e);
+                }
+            }
+        }
+        foreach (var table in tables)
+        {
+            try
+            {
+                table.AfterTick();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                StepFailed(table, e);
             }
         }
         while (m_After.TryDequeue(out var work))
@@ -146,9 +189,22 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 m_Log.LogError(BackgroundWork.Failed, e, "Table work failed; the table thread goes on");
             }
         }
-        StepMicros.Enqueue(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-        while (StepMicros.Count > 4096)
-            StepMicros.TryDequeue(out _);
+        StepMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+    }
+
+    private void StepFailed(BattleTable table, Exception e) =>
+        m_Log.LogError(BackgroundWork.Failed, e, "Table {Table} step failed; the table thread goes on", table.Id);
+
+    /// <summary>The open tables as the table thread steps them, made again only when a table opened or closed.</summary>
+    private List<BattleTable> StepList()
+    {
+        if (Interlocked.Exchange(ref m_TablesChanged, 0) != 0)
+        {
+            m_StepTables.Clear();
+            foreach (var pair in m_Tables)
+                m_StepTables.Add(pair.Value);
+        }
+        return m_StepTables;
     }
 
     /// <summary>A dropped session's seat waits: its bullets resolve, it fires nothing new.</summary>
@@ -254,8 +310,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>The table thread's step times and the book's commit times so far, in µs.</summary>
     public TableTiming Timing()
     {
-        double[] steps = [.. StepMicros.Order()];
-        double[] commits = [.. m_Book.CommitMicros.Order()];
+        double[] steps = StepMicros.Sorted();
+        double[] commits = m_Book.CommitMicros.Sorted();
         static double At(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         return new TableTiming(m_Tables.Count, At(steps, 0.5), At(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], At(commits, 0.99));
     }
@@ -263,7 +319,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Tables, seats, fish and bullets now, and the table thread's step times in µs.</summary>
     public object Metrics()
     {
-        double[] steps = [.. StepMicros.Order()];
+        double[] steps = StepMicros.Sorted();
         double At(double q) => steps.Length == 0 ? 0 : steps[Math.Min(steps.Length - 1, (int)(q * steps.Length))];
         int seats = 0, fish = 0, bullets = 0;
         long refused = 0;
@@ -294,13 +350,19 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     public IReadOnlyList<NetCmdBase> Seated(int tableId, byte tableType, int seats, SeatedPlayer player)
     {
+        lock (m_StepLock)
+            return Seat(tableId, tableType, seats, player);
+    }
+
+    private IReadOnlyList<NetCmdBase> Seat(int tableId, byte tableType, int seats, SeatedPlayer player)
+    {
         var rules = m_Rules!;
         var table = m_Tables.GetOrAdd(tableId, id =>
         {
+            Interlocked.Exchange(ref m_TablesChanged, 1);
             var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log)
             {
-                StoreSeat = (t, s) => m_Game.Seat(s.UserId,
-                    new Storage.TableSeat(t.TableType, s.Seat, (byte)(s.Launcher | (s.Owned ? 0x80 : 0)), s.Background, s.RateIndex, s.Energy)),
+                StoresSeats = true,
                 Accounting = Accounting,
                 MatchPlayed = MatchPlayed,
             };
@@ -317,8 +379,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         List<NetCmdBase> scene;
         lock (table.Gate)
         {
-            if (table.NowMs == 0)
-                table.Step(NowMs);
+            // A new table takes the clock without a step: stepping here, off the table thread, would
+            // reach the book the table thread is filling for the other tables.
+            table.StartClock(NowMs);
             scene = table.Seat(seat);
         }
         m_ByUser[player.UserId] = table;
@@ -330,6 +393,12 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     }
 
     public SeatState? Unseated(int tableId, uint userId)
+    {
+        lock (m_StepLock)
+            return Unseat(tableId, userId);
+    }
+
+    private SeatState? Unseat(int tableId, uint userId)
     {
         if (!m_Tables.TryGetValue(tableId, out var table))
             return null;
@@ -344,18 +413,18 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             // A match's seat played with match gold: the player leaves with the record's own.
             long gold = seat.MonthId == 0 ? seat.Gold : m_Book.Store.LoadRole(userId)?.dwGlobeNum ?? 0;
             state = new SeatState(gold, seat.Launcher, seat.RateIndex, seat.Energy);
-            if (table.IsEmpty)
-                m_Tables.TryRemove(tableId, out _);
+            if (table.IsEmpty && m_Tables.TryRemove(tableId, out _))
+                Interlocked.Exchange(ref m_TablesChanged, 1);
         }
         return state;
     }
 
-    public void Send(BattleSeat seat, NetCmdBase cmd)
+    public void Send(BattleSeat seat, ReadOnlySpan<byte> command)
     {
         if (seat.Bot is { } bot)
-            bot.Send(cmd);
+            bot.SendEncoded(command);
         else
-            m_Game.SendTo(seat.UserId, cmd);
+            m_Game.SendTo(seat.UserId, command);
     }
 
     public void Dispose()

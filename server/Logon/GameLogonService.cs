@@ -168,6 +168,9 @@ public sealed class GameLogonService(
     /// <summary>Sends a command to the user's live session; false when the user is not online.</summary>
     public bool SendTo(uint userId, NetCmdBase command) => SessionOf(userId)?.Send(command) ?? false;
 
+    /// <summary>Sends an encoded command to the user's live session; false when the user is not online.</summary>
+    public bool SendTo(uint userId, ReadOnlySpan<byte> command) => SessionOf(userId)?.SendEncoded(command) ?? false;
+
     /// <summary>Seats the user at a table (null: lobby), so a reconnection restores the seat with 270.</summary>
     public bool Seat(uint userId, TableSeat? seat) => store.SetSeat(userId, seat);
 

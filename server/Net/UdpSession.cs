@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Net;
@@ -19,17 +20,22 @@ public sealed class UdpSession
     /// <summary>The main type of the fishing scene's own commands: the first of them ends a burst window.</summary>
     public const int SceneMainType = 3;
 
-    private sealed class Item(uint id, byte[] command)
+    /// <summary>An encoded command: <see cref="Length"/> bytes of <see cref="Buffer"/>, a rented buffer when <see cref="Pooled"/>.</summary>
+    private readonly record struct Encoded(byte[] Buffer, int Length, bool Pooled);
+
+    // Made again for every command in flight once, then kept: the network thread takes them back on acknowledgement.
+    private sealed class Item
     {
-        public readonly uint Id = id;
-        public readonly byte[] Command = command;
+        public uint Id;
+        public Encoded Command;
         public uint LastSent;
         public bool Sent;
     }
 
     private readonly NetSettings m_Settings;
-    private readonly ConcurrentQueue<byte[]> m_Outgoing = new();
+    private readonly ConcurrentQueue<Encoded> m_Outgoing = new();
     private readonly List<Item> m_InFlight = [];
+    private readonly Stack<Item> m_FreeItems = new();
     private readonly List<uint> m_Acks = [];
     private int m_BytesInFlight;
     private uint m_NextServerId = 2;
@@ -89,12 +95,39 @@ public sealed class UdpSession
         }
     }
 
+    /// <summary>
+    /// Queues an encoded command for the client (any thread); the bytes are copied into a pooled
+    /// buffer, so a table that encodes once for all its seats allocates nothing here.
+    /// </summary>
+    public bool Send(ReadOnlySpan<byte> command)
+    {
+        lock (m_BurstLock)
+        {
+            if (m_Burst == BurstState.Open && m_BurstLeft > 0)
+                m_BurstLeft--;
+            else if (m_Burst != BurstState.Closed)
+            {
+                // Held records are looked at when the window ends (a fish group becomes its fish).
+                if (NetCmdHelper.ByteToCmd(command) is not { } held)
+                    return false;
+                m_Held.Add(held);
+                return true;
+            }
+            if (command.Length > MaxDatagram - 8)
+                return false;
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(command.Length);
+            command.CopyTo(buffer);
+            m_Outgoing.Enqueue(new Encoded(buffer, command.Length, Pooled: true));
+            return true;
+        }
+    }
+
     private bool Enqueue(NetCmdBase cmd)
     {
         byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
         if (bytes is null || bytes.Length > MaxDatagram - 8)
             return false;
-        m_Outgoing.Enqueue(bytes);
+        m_Outgoing.Enqueue(new Encoded(bytes, bytes.Length, Pooled: false));
         return true;
     }
 
@@ -231,7 +264,14 @@ public sealed class UdpSession
             return;
         int drop = 0;
         while (drop < m_InFlight.Count && m_InFlight[drop].Id <= upTo)
-            m_BytesInFlight -= m_InFlight[drop++].Command.Length + 4;
+        {
+            var item = m_InFlight[drop++];
+            m_BytesInFlight -= item.Command.Length + 4;
+            if (item.Command.Pooled)
+                ArrayPool<byte>.Shared.Return(item.Command.Buffer);
+            item.Command = default;
+            m_FreeItems.Push(item);
+        }
         if (drop > 0)
             m_InFlight.RemoveRange(0, drop);
     }
@@ -274,7 +314,7 @@ public sealed class UdpSession
             if (size + 4 + item.Command.Length > MaxDatagram)
                 break;
             BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(size), item.Id);
-            item.Command.CopyTo(buffer, size + 4);
+            item.Command.Buffer.AsSpan(0, item.Command.Length).CopyTo(buffer.AsSpan(size + 4));
             size += 4 + item.Command.Length;
             item.Sent = true;
             item.LastSent = now;
@@ -293,13 +333,18 @@ public sealed class UdpSession
     /// <summary>Moves queued commands into flight while the window allows.</summary>
     private void Admit()
     {
-        while (m_Outgoing.TryPeek(out byte[]? next))
+        while (m_Outgoing.TryPeek(out var next))
         {
             int cost = next.Length + 4;
             if (m_InFlight.Count > 0 && m_BytesInFlight + cost > m_Settings.WindowBytes)
                 return;
             m_Outgoing.TryDequeue(out _);
-            m_InFlight.Add(new Item(m_NextServerId++, next));
+            var item = m_FreeItems.Count > 0 ? m_FreeItems.Pop() : new Item();
+            item.Id = m_NextServerId++;
+            item.Command = next;
+            item.Sent = false;
+            item.LastSent = 0;
+            m_InFlight.Add(item);
             m_BytesInFlight += cost;
             PeakBytesInFlight = Math.Max(PeakBytesInFlight, m_BytesInFlight);
         }

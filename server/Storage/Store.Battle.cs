@@ -8,84 +8,104 @@ public readonly record struct BookEntry(uint UserId, byte Purse, string Kind, lo
 /// <summary>One paid catch.</summary>
 public readonly record struct CatchRow(uint UserId, int TableId, ushort Bullet, ushort FishId, byte FishType, uint Gold);
 
+/// <summary>A seat as a reconnection or restart restores it (<see cref="Launcher"/> with bit 7 when owned).</summary>
+public readonly record struct SeatRow(uint UserId, byte TableType, byte Seat, byte Launcher, byte Background, byte RateIndex, int Energy);
+
 public sealed partial class Store
 {
     public const byte GoldPurse = 0;
 
-    /// <summary>
-    /// Books a tick's gold changes and catches in one transaction: the ledger rows, the balances in
-    /// the player records (kept within 0..4,294,967,295) and, on a player's first entry, the balance
-    /// it started from. Returns the new balances by user.
-    /// </summary>
-    public Dictionary<uint, uint> CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, long tick)
+    // The book's statements, prepared on first use and kept for the store's life (every tick runs them).
+    private BookStatements? m_Book;
+
+    private sealed class BookStatements(SqliteConnection connection) : IDisposable
     {
-        var balances = new Dictionary<uint, uint>();
+        public readonly PreparedStatement Begin = new(connection, "BEGIN IMMEDIATE");
+        public readonly PreparedStatement Commit = new(connection, "COMMIT");
+        public readonly PreparedStatement Rollback = new(connection, "ROLLBACK");
+        public readonly PreparedStatement Open = new(connection,
+            "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, ?2, dwGlobeNum FROM roles WHERE user_id = ?1");
+        public readonly PreparedStatement Read = new(connection, "SELECT dwGlobeNum FROM roles WHERE user_id = ?1");
+        public readonly PreparedStatement Set = new(connection, "UPDATE roles SET dwGlobeNum = ?2 WHERE user_id = ?1");
+        public readonly PreparedStatement Row = new(connection,
+            "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7)");
+        public readonly PreparedStatement Caught = new(connection,
+            "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7)");
+        public readonly PreparedStatement Seat = new(connection,
+            "UPDATE player_sessions SET table_type = ?2, seat = ?3, launcher = ?4, background = ?5, rate_index = ?6, energy = ?7 WHERE user_id = ?1");
+        private readonly Dictionary<string, byte[]> m_Kinds = new(StringComparer.Ordinal);
+
+        /// <summary>A kind's UTF-8 text, encoded once per kind.</summary>
+        public byte[] Kind(string kind)
+        {
+            if (!m_Kinds.TryGetValue(kind, out var utf8))
+                m_Kinds[kind] = utf8 = System.Text.Encoding.UTF8.GetBytes(kind);
+            return utf8;
+        }
+
+        public void Dispose()
+        {
+            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, Set, Row, Caught, Seat })
+                statement.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Books a tick's gold changes, catches and seats in one transaction: the ledger rows, the balances
+    /// in the player records (kept within 0..4,294,967,295), on a player's first entry the balance it
+    /// started from, and the seats a reconnection restores. The new balances by user go into
+    /// <paramref name="balances"/> (cleared first).
+    /// </summary>
+    public void CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, IReadOnlyList<SeatRow> seats, long tick,
+        Dictionary<uint, uint> balances)
+    {
+        balances.Clear();
         lock (m_Lock)
         {
-            using var tx = m_Connection.BeginTransaction();
-            // Each statement is prepared once per commit and run for every entry of the tick.
-            using var open = Command(
-                "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, @p, dwGlobeNum FROM roles WHERE user_id = @u", tx);
-            var openUser = open.Parameters.Add("@u", SqliteType.Integer);
-            var openPurse = open.Parameters.Add("@p", SqliteType.Integer);
-            using var read = Command("SELECT dwGlobeNum FROM roles WHERE user_id = @u", tx);
-            var readUser = read.Parameters.Add("@u", SqliteType.Integer);
-            using var set = Command("UPDATE roles SET dwGlobeNum = @v WHERE user_id = @u", tx);
-            var setUser = set.Parameters.Add("@u", SqliteType.Integer);
-            var setValue = set.Parameters.Add("@v", SqliteType.Integer);
-            using var row = Command(
-                "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (@u, @p, @k, @a, @r, @t, @c)", tx);
-            var rowUser = row.Parameters.Add("@u", SqliteType.Integer);
-            var rowPurse = row.Parameters.Add("@p", SqliteType.Integer);
-            var rowKind = row.Parameters.Add("@k", SqliteType.Text);
-            var rowAmount = row.Parameters.Add("@a", SqliteType.Integer);
-            var rowRef = row.Parameters.Add("@r", SqliteType.Integer);
-            row.Parameters.AddWithValue("@t", tick);
-            var rowCount = row.Parameters.Add("@c", SqliteType.Integer);
-            foreach (var e in entries)
+            var sql = m_Book ??= new BookStatements(m_Connection);
+            sql.Begin.Run();
+            try
             {
-                openUser.Value = (long)e.UserId;
-                openPurse.Value = (int)e.Purse;
-                open.ExecuteNonQuery();
-                readUser.Value = (long)e.UserId;
-                if (read.ExecuteScalar() is not long before)
-                    continue;
-                // The ledger holds what the balance really moved by, so a clamp never splits them.
-                long after = Math.Clamp(before + e.Amount, 0, uint.MaxValue);
-                setUser.Value = (long)e.UserId;
-                setValue.Value = after;
-                set.ExecuteNonQuery();
-                rowUser.Value = (long)e.UserId;
-                rowPurse.Value = (int)e.Purse;
-                rowKind.Value = e.Kind;
-                rowAmount.Value = after - before;
-                rowRef.Value = e.Ref;
-                rowCount.Value = e.Count;
-                row.ExecuteNonQuery();
-                balances[e.UserId] = (uint)after;
+                for (int i = 0; i < entries.Count; i++)
+                {
+                    var e = entries[i];
+                    sql.Open.Bind(1, e.UserId).Bind(2, e.Purse).Run();
+                    if (!sql.Read.Bind(1, e.UserId).TryScalar(out long before))
+                        continue;
+                    // The ledger holds what the balance really moved by, so a clamp never splits them.
+                    long after = Math.Clamp(before + e.Amount, 0, uint.MaxValue);
+                    sql.Set.Bind(1, e.UserId).Bind(2, after).Run();
+                    sql.Row.Bind(1, e.UserId).Bind(2, e.Purse).Bind(3, sql.Kind(e.Kind)).Bind(4, after - before).Bind(5, e.Ref).Bind(6, tick)
+                        .Bind(7, e.Count).Run();
+                    balances[e.UserId] = (uint)after;
+                }
+                for (int i = 0; i < catches.Count; i++)
+                {
+                    var c = catches[i];
+                    sql.Caught.Bind(1, c.UserId).Bind(2, c.TableId).Bind(3, c.Bullet).Bind(4, c.FishId).Bind(5, c.FishType).Bind(6, c.Gold).Bind(7, tick).Run();
+                }
+                for (int i = 0; i < seats.Count; i++)
+                {
+                    var s = seats[i];
+                    sql.Seat.Bind(1, s.UserId).Bind(2, s.TableType).Bind(3, s.Seat).Bind(4, s.Launcher).Bind(5, s.Background).Bind(6, s.RateIndex)
+                        .Bind(7, s.Energy).Run();
+                }
+                sql.Commit.Run();
             }
-            using var caught = Command(
-                "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (@u, @tb, @b, @f, @ft, @g, @t)", tx);
-            var catchUser = caught.Parameters.Add("@u", SqliteType.Integer);
-            var catchTable = caught.Parameters.Add("@tb", SqliteType.Integer);
-            var catchBullet = caught.Parameters.Add("@b", SqliteType.Integer);
-            var catchFish = caught.Parameters.Add("@f", SqliteType.Integer);
-            var catchType = caught.Parameters.Add("@ft", SqliteType.Integer);
-            var catchGold = caught.Parameters.Add("@g", SqliteType.Integer);
-            caught.Parameters.AddWithValue("@t", tick);
-            foreach (var c in catches)
+            catch
             {
-                catchUser.Value = (long)c.UserId;
-                catchTable.Value = c.TableId;
-                catchBullet.Value = (int)c.Bullet;
-                catchFish.Value = (int)c.FishId;
-                catchType.Value = (int)c.FishType;
-                catchGold.Value = (long)c.Gold;
-                caught.ExecuteNonQuery();
+                balances.Clear();
+                try
+                {
+                    sql.Rollback.Run();
+                }
+                catch (SqliteException)
+                {
+                    // SQLite already rolled back (a full disk, an I/O error): the first failure is the one to report.
+                }
+                throw;
             }
-            tx.Commit();
         }
-        return balances;
     }
 
     /// <summary>The ledger kind of a gold move made outside the tables (rewards, purchases, the admin).</summary>

@@ -311,7 +311,16 @@ public sealed partial class Store : IDisposable
         return command;
     }
 
-    public void Dispose() => m_Connection.Dispose();
+    public void Dispose()
+    {
+        StopCheckpoints();
+        lock (m_Lock)
+        {
+            m_Book?.Dispose();
+            m_Book = null;
+        }
+        m_Connection.Dispose();
+    }
 }
 
 /// <summary>What a new account starts with; digests are stored exactly as the client sent them.</summary>

@@ -46,6 +46,9 @@ public enum Extra
     Lantern = 32,
     Crown = 64,
     Fuse = 128,
+
+    /// <summary>A boss: jewels, gold trim and glints over the plain build.</summary>
+    Regal = 256,
 }
 
 public sealed record FishLook(Form Build, SKColor Back, SKColor Belly, SKColor Fin, Marking Marking, SKColor Mark, Extra Extras = Extra.None);
@@ -58,9 +61,9 @@ public static class FishLooks
     public static readonly FishLook[] ByType =
     [
         new(Form.Fish, C(0xFFF2B705), C(0xFFFFF3A0), C(0xFFE07B00), Marking.Scales, C(0xFFC98A00)),
-        new(Form.Shark, C(0xFFC9961A), C(0xFFFFF1B8), C(0xFFA56E00), Marking.Scales, C(0xFFFFD54A), Extra.Crown),
+        new(Form.Shark, C(0xFFC9961A), C(0xFFFFF1B8), C(0xFFA56E00), Marking.Scales, C(0xFFFFD54A), Extra.Crown | Extra.Regal),
         new(Form.Fish, C(0xFFFF7A1A), C(0xFFFFC18A), C(0xFF1B1B1B), Marking.Bands, C(0xFFFFFFFF)),
-        new(Form.Octopus, C(0xFFB3245A), C(0xFFF28AB0), C(0xFF7A0F3A), Marking.Spots, C(0xFFFFD1E2), Extra.Crown),
+        new(Form.Octopus, C(0xFFB3245A), C(0xFFF28AB0), C(0xFF7A0F3A), Marking.Spots, C(0xFFFFD1E2), Extra.Crown | Extra.Regal),
         new(Form.Tall, C(0xFF1F5FD9), C(0xFF6FA8FF), C(0xFFFFD21F), Marking.Stripes, C(0xFF0B1F5C)),
         new(Form.Round, C(0xFFD9B26A), C(0xFFFFF4D6), C(0xFFB08A3E), Marking.Spots, C(0xFF6B4A1A), Extra.Spikes),
         new(Form.Tall, C(0xFFEDEDED), C(0xFFFFFFFF), C(0xFFFFC93C), Marking.Stripes, C(0xFF2A2A2A)),
@@ -76,7 +79,7 @@ public static class FishLooks
         new(Form.Shark, C(0xFF23408C), C(0xFFC9D8F0), C(0xFF3A6CD9), Marking.Stripes, C(0xFF7FB0FF), Extra.Bill | Extra.Sail),
         new(Form.Squid, C(0xFFE0604A), C(0xFFFFC4B0), C(0xFFB8402E), Marking.Spots, C(0xFF8A1E10)),
         new(Form.Seahorse, C(0xFFF29A1F), C(0xFFFFD58A), C(0xFFD9741A), Marking.Bands, C(0xFFB85A0A)),
-        new(Form.Dragon, C(0xFFD92A1A), C(0xFFFFD24A), C(0xFFFFB21F), Marking.Scales, C(0xFFFFE38A), Extra.Crown),
+        new(Form.Dragon, C(0xFFD92A1A), C(0xFFFFD24A), C(0xFFFFB21F), Marking.Scales, C(0xFFFFE38A), Extra.Crown | Extra.Regal),
         new(Form.Jelly, C(0xC8B57CFF), C(0xC8F0D8FF), C(0xA0D9A8FF), Marking.None, C(0xFFFFFFFF)),
         new(Form.Star, C(0xFFFF6B3D), C(0xFFFFB08A), C(0xFFD94A1F), Marking.Spots, C(0xFFFFE0C8)),
         new(Form.Crab, C(0xFFE2381F), C(0xFFFF9A7A), C(0xFFB8240F), Marking.Spots, C(0xFFFFC2B0)),

@@ -307,8 +307,14 @@ public static class FishPainter
             DragonHead(c, look, h, snout, pose);
         if (look.Build is Form.Mermaid)
             MermaidTop(c, look, h, snout, pose);
-        if (look.Extras.HasFlag(Extra.Crown) && look.Build is not Form.Dragon)
-            Crown(c, new SKPoint(snout - 0.35f, -h * 1.05f), h * 0.45f);
+        if (look.Extras.HasFlag(Extra.Regal))
+            Regalia(c, body, look, h, snout);
+        // A boss wears its crown large enough to read at a glance.
+        float crown = look.Extras.HasFlag(Extra.Regal) ? 1.8f : 1f;
+        if (look.Build is Form.Dragon)
+            Crown(c, new SKPoint(snout - 0.55f, -h * 1.0f), h * 0.5f * crown);
+        else if (look.Extras.HasFlag(Extra.Crown))
+            Crown(c, new SKPoint(snout - 0.35f, -h * 0.98f), h * 0.42f * crown);
     }
 
     private static void DragonHead(SKCanvas c, FishLook look, float h, float snout, Pose pose)
@@ -328,7 +334,6 @@ public static class FishPainter
             horn.Close();
             Fill(c, horn, SKColors.White, look.Fin, -h * 2f, -h * 0.8f);
         }
-        Crown(c, new SKPoint(snout - 0.55f, -h * 1.0f), h * 0.5f);
         using SKPaint spine = Art.Paint(look.Fin);
         for (int i = 0; i < 8; i++)
         {
@@ -372,20 +377,126 @@ public static class FishPainter
         c.DrawLine(snout - 0.15f, -h * 1.5f, snout + 0.15f, -h * (1.2f + pose.Fin * 0.3f), arm);
     }
 
+    /// <summary>A crown of five points tipped with pearls over a band set with three stones.</summary>
     private static void Crown(SKCanvas c, SKPoint at, float size)
     {
+        float[] tipX = [-0.58f, -0.3f, 0f, 0.3f, 0.58f], tipY = [0.72f, 0.78f, 0.98f, 0.78f, 0.72f];
         using var crown = new PathPen();
-        crown.MoveTo(at.X - size * 0.5f, at.Y);
-        crown.LineTo(at.X - size * 0.55f, at.Y - size * 0.6f);
-        crown.LineTo(at.X - size * 0.25f, at.Y - size * 0.3f);
-        crown.LineTo(at.X, at.Y - size * 0.8f);
-        crown.LineTo(at.X + size * 0.25f, at.Y - size * 0.3f);
-        crown.LineTo(at.X + size * 0.55f, at.Y - size * 0.6f);
-        crown.LineTo(at.X + size * 0.5f, at.Y);
+        crown.MoveTo(at.X - size * 0.52f, at.Y);
+        for (int i = 0; i < tipX.Length; i++)
+        {
+            crown.LineTo(at.X + size * tipX[i], at.Y - size * tipY[i]);
+            if (i + 1 < tipX.Length)
+                crown.LineTo(at.X + size * (tipX[i] + tipX[i + 1]) * 0.5f, at.Y - size * 0.38f);
+        }
+        crown.LineTo(at.X + size * 0.52f, at.Y);
         crown.Close();
-        Fill(c, crown, new SKColor(0xFF, 0xF0, 0x8A), new SKColor(0xE0, 0x9A, 0x10), at.Y - size * 0.8f, at.Y);
-        using SKPaint gem = Art.Paint(new SKColor(0xE0, 0x20, 0x40));
-        c.DrawCircle(at.X, at.Y - size * 0.25f, size * 0.1f, gem);
+        Fill(c, crown, new SKColor(0xFF, 0xF4, 0x9A), new SKColor(0xE0, 0x96, 0x10), at.Y - size, at.Y);
+        using (SKPaint lit = Art.Paint(new SKColor(0xFF, 0xFF, 0xE0, 0xC0), size * 0.05f))
+            c.DrawLine(at.X - size * 0.44f, at.Y - size * 0.3f, at.X - size * 0.52f, at.Y - size * 0.62f, lit);
+        using (var band = new PathPen())
+        {
+            band.AddRoundRect(new SKRoundRect(new SKRect(at.X - size * 0.56f, at.Y - size * 0.26f, at.X + size * 0.56f, at.Y + size * 0.04f), size * 0.06f, size * 0.06f));
+            Fill(c, band, new SKColor(0xF5, 0xC8, 0x3A), new SKColor(0xB0, 0x6A, 0x08), at.Y - size * 0.26f, at.Y);
+        }
+        Gem(c, new SKPoint(at.X, at.Y - size * 0.11f), size * 0.11f, new SKColor(0xE0, 0x18, 0x3C));
+        Gem(c, new SKPoint(at.X - size * 0.34f, at.Y - size * 0.11f), size * 0.08f, new SKColor(0x20, 0x6A, 0xF0));
+        Gem(c, new SKPoint(at.X + size * 0.34f, at.Y - size * 0.11f), size * 0.08f, new SKColor(0x18, 0xB8, 0x5A));
+        for (int i = 0; i < tipX.Length; i++)
+            Pearl(c, new SKPoint(at.X + size * tipX[i], at.Y - size * tipY[i]), size * 0.075f);
+    }
+
+    /// <summary>A cut stone: its colour, a darker lower facet, a white glint and a gold setting.</summary>
+    private static void Gem(SKCanvas c, SKPoint at, float r, SKColor colour)
+    {
+        using (SKPaint setting = Art.Paint(new SKColor(0x9A, 0x5E, 0x06)))
+            c.DrawCircle(at, r * 1.3f, setting);
+        using (SKPaint stone = Art.Paint(colour))
+        {
+            stone.Shader = Art.Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.35f), r * 1.4f, [colour.Lighter(0.5f), colour, colour.Darker(0.45f)]);
+            c.DrawCircle(at, r, stone);
+        }
+        using SKPaint glint = Art.Paint(SKColors.White.WithAlpha(230));
+        c.DrawCircle(at.X - r * 0.35f, at.Y - r * 0.35f, r * 0.28f, glint);
+    }
+
+    private static void Pearl(SKCanvas c, SKPoint at, float r)
+    {
+        using (SKPaint pearl = Art.Paint(SKColors.White))
+        {
+            pearl.Shader = Art.Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.5f, [SKColors.White, new SKColor(0xF2, 0xE6, 0xD8), new SKColor(0xB8, 0xA8, 0x9A)]);
+            c.DrawCircle(at, r, pearl);
+        }
+        using SKPaint rim = Art.Paint(Outline, r * 0.25f);
+        c.DrawCircle(at, r, rim);
+    }
+
+    /// <summary>A four-pointed glint with a soft halo.</summary>
+    private static void Glint(SKCanvas c, SKPoint at, float size)
+    {
+        c.Glow(at, size * 1.2f, new SKColor(0xFF, 0xF6, 0xC8, 0x90));
+        using SKPath star = Art.Star(at, size, size * 0.18f, 4);
+        using SKPaint white = Art.Paint(SKColors.White);
+        c.DrawPath(star, white);
+    }
+
+    /// <summary>
+    /// What makes a boss more than a big fish: a gold rim inside its outline, glints over the body,
+    /// and per build its own finery (gill slits, gold scutes and a brow jewel for the shark; a flaming
+    /// mane, a beard and a pearl for the dragon).
+    /// </summary>
+    private static void Regalia(SKCanvas c, SKPath body, FishLook look, float h, float snout)
+    {
+        var gold = new SKColor(0xFF, 0xD2, 0x4A);
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        using (SKPaint rim = Art.Paint(gold.WithAlpha(200), h * 0.16f))
+            c.DrawPath(body, rim);
+        c.Restore();
+        using (SKPaint edge = Art.Paint(Outline, Line))
+            c.DrawPath(body, edge);
+        if (look.Build is Form.Shark)
+        {
+            using (SKPaint gill = Art.Paint(Mix(look.Back, SKColors.Black, 0.45f), h * 0.06f))
+            {
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = snout - 0.5f - i * 0.09f;
+                    c.DrawArc(new SKRect(x - 0.12f, -h * 0.35f, x + 0.04f, h * 0.45f), -60, 120, false, gill);
+                }
+            }
+            for (int i = 0; i < 6; i++)
+            {
+                float x = -0.55f + i * 0.2f, y = -h * (0.92f - MathF.Abs(x - 0.1f) * 0.25f);
+                using SKPath scute = Art.Polygon(new(x - 0.06f, y), new(x, y - h * 0.14f), new(x + 0.06f, y), new(x, y + h * 0.1f));
+                c.Shape(scute, gold.Lighter(0.3f), gold.Darker(0.3f), Outline, Line * 0.6f);
+            }
+            Gem(c, new SKPoint(snout - 0.42f, -h * 0.62f), h * 0.09f, new SKColor(0xE0, 0x18, 0x3C));
+        }
+        if (look.Build is Form.Dragon)
+        {
+            // The mane: flames streaming back from behind the head.
+            for (int i = 0; i < 6; i++)
+            {
+                float x = snout - 0.75f - i * 0.2f, top = -h * (1.55f - i * 0.08f);
+                using var flame = new PathPen();
+                flame.MoveTo(x + 0.1f, -h * 0.75f);
+                flame.CubicTo(x + 0.12f, -h * 1.1f, x - 0.02f, top * 0.9f, x - 0.16f, top);
+                flame.CubicTo(x - 0.05f, -h * 1.05f, x - 0.08f, -h * 0.9f, x - 0.08f, -h * 0.7f);
+                flame.Close();
+                Fill(c, flame, new SKColor(0xFF, 0xE0, 0x50), new SKColor(0xF0, 0x50, 0x10), top, -h * 0.7f);
+            }
+            using (SKPaint beard = Art.Paint(new SKColor(0xFF, 0xF0, 0xC0), h * 0.07f))
+            {
+                for (int i = 0; i < 4; i++)
+                    c.DrawLine(snout - 0.2f - i * 0.06f, h * 0.35f, snout - 0.3f - i * 0.1f, h * (0.85f + i * 0.08f), beard);
+            }
+            var pearl = new SKPoint(snout + 0.1f, h * 1.15f);
+            c.Glow(pearl, h * 0.4f, new SKColor(0xC8, 0xF0, 0xFF, 0xB0));
+            Pearl(c, pearl, h * 0.16f);
+        }
+        foreach ((float x, float y) in new[] { (-0.35f, -0.45f), (0.3f, -0.55f), (-0.62f, 0.1f), (0.05f, 0.45f) })
+            Glint(c, new SKPoint(x, h * y), h * 0.16f);
     }
 
     // ----- other builds -----
@@ -413,7 +524,38 @@ public static class FishPainter
         Eye(c, new SKPoint(-0.15f, -a * 0.05f), a * 0.14f, pose.DeadEyes);
         Eye(c, new SKPoint(0.28f, -a * 0.05f), a * 0.14f, pose.DeadEyes);
         Mouth(c, new SKPoint(0.1f, a * 0.2f), a * 0.12f, pose.Mouth);
+        if (look.Extras.HasFlag(Extra.Regal))
+            OctopusRegalia(c, head, a);
         Crown(c, new SKPoint(0.05f, -a * 0.9f), a * 0.45f);
+    }
+
+    /// <summary>The giant octopus's finery: gold rings on its mantle, a pearl necklace with a ruby, and glints.</summary>
+    private static void OctopusRegalia(SKCanvas c, SKPath head, float a)
+    {
+        var gold = new SKColor(0xFF, 0xD2, 0x4A);
+        c.Save();
+        c.ClipPath(head, SKClipOperation.Intersect, true);
+        using (SKPaint ring = Art.Paint(gold.WithAlpha(210), a * 0.035f))
+        {
+            foreach ((float x, float y) in new[] { (-0.38f, -0.55f), (0.0f, -0.7f), (0.4f, -0.5f) })
+            {
+                c.DrawCircle(x, a * y, a * 0.11f, ring);
+                c.DrawCircle(x, a * y, a * 0.05f, ring);
+            }
+        }
+        using (SKPaint rim = Art.Paint(gold.WithAlpha(190), a * 0.1f))
+            c.DrawPath(head, rim);
+        c.Restore();
+        using (SKPaint edge = Art.Paint(Outline, Line))
+            c.DrawPath(head, edge);
+        for (int i = 0; i <= 10; i++)
+        {
+            float t = i / 10f, x = -0.5f + t * 1.05f, y = a * (0.22f + MathF.Sin(t * MathF.PI) * 0.12f);
+            Pearl(c, new SKPoint(x, y), a * 0.045f);
+        }
+        Gem(c, new SKPoint(0.03f, a * 0.36f), a * 0.07f, new SKColor(0xE0, 0x18, 0x3C));
+        foreach ((float x, float y) in new[] { (-0.45f, -0.3f), (0.5f, -0.2f), (0.15f, -0.85f) })
+            Glint(c, new SKPoint(x, a * y), a * 0.1f);
     }
 
     private static void Squid(SKCanvas c, FishLook look, float a, Pose pose)

@@ -22,6 +22,7 @@ public static class BulletAssets
     public const string TrailMaterial = MaterialFolder + "Trail";
     public const string ContractFile = SceneBulletMgr.BulletFolder + "SceneBullet.contract.json";
 
+    public const int TrailQueue = 2990;
     public const int BoltFrames = 4;
     public const int BoltWidth = 256;
     public const int BoltHeight = 48;
@@ -60,7 +61,8 @@ public static class BulletAssets
         DrawAtlas(files);
         void Put(string path, JsonObject root) => files[path + Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
         files[BulletMaterial + RenderAssets.MaterialExtension] = json(new JsonObject { ["shader"] = BuiltinShaders.ParticleAlpha });
-        files[TrailMaterial + RenderAssets.MaterialExtension] = json(new JsonObject { ["shader"] = BuiltinShaders.ParticleAdditive });
+        // Trails draw before the shells (a lower queue), so a trail's newest, brightest end never washes over its own bullet.
+        files[TrailMaterial + RenderAssets.MaterialExtension] = json(new JsonObject { ["shader"] = BuiltinShaders.ParticleAdditive, ["renderQueue"] = TrailQueue });
         for (int t = 0; t < SceneBulletMgr.LauncherTypeCount; t++)
         {
             Put(SceneBulletMgr.BulletFolder + SceneBulletMgr.BulletPrefix + Num(t), Bullet(t));
@@ -91,7 +93,7 @@ public static class BulletAssets
     private static JsonObject Trail(int t) => World(SceneBulletMgr.ParPrefix + Num(t), new JsonObject
     {
         ["type"] = nameof(TrailRenderer),
-        ["time"] = 0.22f,
+        ["time"] = 0.3f,
         ["startWidth"] = BulletQuad[t].W * 0.7f,
         ["endWidth"] = 0.15f,
         ["startColor"] = Hex(Glow[t], 200),

@@ -11,8 +11,8 @@ namespace Fish.UiAssetGen;
 /// <summary>
 /// The scene's flying gold and ambient effects: the spinning gold coin, the match star coin, the
 /// diamond, the catch and cannon labels, the gold icon's flash, the boss burst, the background
-/// effect list with its bubbles and light shafts, and plain stand-ins for the skill and laser-hit
-/// effects and the skill textures (the skills issue draws those).
+/// effect list with its bubbles and light shafts. The skill and laser-hit effects and the skill
+/// textures are drawn by <see cref="SkillAssets"/>.
 /// </summary>
 public static class GoldAssets
 {
@@ -55,13 +55,6 @@ public static class GoldAssets
         Template(gold + SceneGoldEffect.GetGoldLabelName, CannonLabel());
         Template(gold + SceneGoldEffect.LargenName, Node(SceneGoldEffect.LargenName, components: C(Sprite(Atlas, "gold_flash", 84, 84, 44))));
         Template(SceneGoldEffect.BossFolder + SceneGoldEffect.BossName, BossBurst());
-
-        for (int i = 0; i < SceneEffectMgr.SkillEffectCount; i++)
-            Template(SceneEffectMgr.SkillFolder + SceneEffectMgr.SkillPrefix + Num(i), Placeholder(SceneEffectMgr.SkillPrefix + Num(i)));
-        for (int i = 0; i < SceneEffectMgr.LaserHitCount; i++)
-            Template(SceneEffectMgr.LaserHitFolder + SceneEffectMgr.LaserHitPrefix + Num(i), Placeholder(SceneEffectMgr.LaserHitPrefix + Num(i)));
-        foreach (string tex in SceneEffectMgr.SkillTexNames)
-            files[SceneEffectMgr.SkillTexFolder + tex + ".png"] = Picture.Png(16, 16, (c, r) => c.Clear(new SKColor(128, 128, 128)));
 
         AddBackEffects(files, json, Template);
         files[ContractFile] = json(Contract.Table(Entries));
@@ -135,8 +128,6 @@ public static class GoldAssets
     }
 
     private const int BossStars = 10;
-
-    private static JsonObject Placeholder(string name) => new() { ["name"] = name };
 
     private static JsonObject Material(string shader, string texture) => new()
     {

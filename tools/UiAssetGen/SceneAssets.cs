@@ -108,7 +108,7 @@ public static class SceneAssets
         ]),
         Btn("rateUp", 96, 26, "btn_add", "btn_add_on", 46),
         Btn("rateDown", -96, 26, "btn_sub", "btn_sub_on", 46),
-        Node("energy", 0, 7, components: C(Spr("energy_fill", 110, 12, 9, sliced: true))),
+        Node("energy", 0, 7, components: C(EnergyFill()), children: [Node("back", components: C(Spr("energy_back", 116, 18, 8, sliced: true)))]),
         Node("lock", 0, 74, components: C(Spr("lock_overlay", 64, 64, 20))),
         Node("menu", 0, 215, active: false,
             components: C(new JsonObject { ["type"] = "TweenScale", ["from"] = new JsonArray(0.6f, 0.6f, 1f), ["to"] = new JsonArray(1f, 1f, 1f), ["duration"] = 0.2f, ["method"] = "EaseOut" }), children:
@@ -122,6 +122,16 @@ public static class SceneAssets
         Btn("btAutoCancel", 150, 104, "btn_autostop", "btn_autostop", 64, active: false),
         Node("turret", 0, 55, components: C(Spr("turret_own", 200, 110, 1))),
     ]);
+
+    /// <summary>The energy bar: a sprite the pool fills from the left, a fifth of it showing when empty.</summary>
+    private static JsonObject EnergyFill()
+    {
+        JsonObject fill = Spr("energy_fill", 110, 12, 9);
+        fill["spriteType"] = "Filled";
+        fill["fillDirection"] = "Horizontal";
+        fill["fillAmount"] = 0.2f;
+        return fill;
+    }
 
     private static JsonObject OtherCannon(int index, bool top)
     {
@@ -177,7 +187,8 @@ public static class SceneAssets
         ]));
         children.Add(Node("cap", 0, 0, components: C(Spr(CoreSprite(type), 30, 30, 5))));
         if (type == 4)
-            children.Add(Node("muzzle", 0, s * CannonArt.BarrelLength, components: C(Spr("muzzle_glow", 56, 56, 9))));
+            // The barrel slides the muzzle node itself in from below its place, so its glow sits at the muzzle within it.
+            children.Add(Node("muzzle", children: [Node("glow", 0, s * CannonArt.BarrelLength, components: C(Spr("muzzle_glow", 56, 56, 9)))]));
         var component = new JsonObject
         {
             ["type"] = nameof(LauncherComponent),

@@ -18,8 +18,8 @@ namespace Fish.UiAssetGen;
 /// </summary>
 public static class SkillBarAssets
 {
-    public const string Atlas = "SceneRes/Atlas/SceneSkill";
-    public const string NameAtlasName = "SceneSkillText";
+    public const string Atlas = "SceneRes/Atlas/SceneSkillBar";
+    public const string NameAtlasName = "SceneSkillBarText";
     public const string NameAtlas = "SceneRes/Atlas/" + NameAtlasName;
     public const string IconAtlas = CommerceAssets.Atlas;
     public const string Folder = "newRes/Prefabs/UI/";

@@ -67,6 +67,8 @@ public static class UiAssetBuilder
         SkillBarAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         BulletAssets.Add(files, Json);
+        LauncherEffectAssets.Add(files, Json);
+        SkillAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);

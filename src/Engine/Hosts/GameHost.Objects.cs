@@ -55,6 +55,7 @@ public partial class GameHost
             go.m_InRoots = true;
         }
         RefreshActive(go);
+        UIWidget.ParentChanged(go);
     }
 
     internal void RefreshActive(GameObject go)

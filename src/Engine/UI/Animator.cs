@@ -344,7 +344,8 @@ public sealed class Animator : Behaviour
         (float v, string? text) = Evaluate(curve.keys, m_Time);
         string prop = curve.property;
         int dot = prop.IndexOf('.');
-        string head = dot < 0 ? prop : prop[..dot];
+        // A span, not a substring: curves are applied every frame and must not allocate.
+        ReadOnlySpan<char> head = dot < 0 ? prop : prop.AsSpan(0, dot);
         char axis = dot < 0 ? ' ' : prop[dot + 1];
         switch (head)
         {

@@ -223,6 +223,22 @@ public class UIWidget : Behaviour, IMirrorable
         m_PanelCheckedParent = null;
     }
 
+    /// <summary>
+    /// The widgets beneath an object that moved to another parent look for their panel again: a
+    /// subtree moved into a panel is drawn by it, and one moved out is no longer drawn by the old one.
+    /// </summary>
+    internal static void ParentChanged(GameObject moved)
+    {
+        List<UIWidget> found = ListPool<UIWidget>.Rent();
+        UIMath.CollectWidgets(moved, found);
+        for (int i = 0; i < found.Count; i++)
+        {
+            found[i].m_PanelCheckedParent = null;
+            found[i].RefreshPanel();
+        }
+        ListPool<UIWidget>.Return(found);
+    }
+
     /// <summary>Re-finds the panel when the object moved to another parent since the last look.</summary>
     internal void RefreshPanel()
     {

@@ -40,6 +40,33 @@ public class WidgetTests
     }
 
     [Fact]
+    public void ASubtreeMovedIntoAPanelIsDrawnByItAndOneMovedOutNoLonger()
+    {
+        var s = new UITestScene();
+        UIPanel a = s.Panel("A");
+        UIPanel b = s.Panel("B", depth: 1);
+        // An effect made outside any panel, its picture one level down, then put under a panel.
+        var effect = new GameObject("Effect");
+        GameObject picture = s.Child("Picture", effect.transform);
+        UITexture texture = picture.AddComponent<UITexture>();
+        texture.SetDimensions(10, 10);
+        s.Host.Tick();
+        Assert.Equal(0, s.List.Count);
+        effect.transform.SetParent(a.transform, false);
+        s.Host.Tick();
+        Assert.Equal(1, s.List.Count);
+        Assert.Contains(texture, a.widgets);
+        effect.transform.SetParent(b.transform, false);
+        s.Host.Tick();
+        Assert.Equal(1, s.List.Count);
+        Assert.DoesNotContain(texture, a.widgets);
+        Assert.Contains(texture, b.widgets);
+        effect.transform.SetParent(null, false);
+        s.Host.Tick();
+        Assert.Equal(0, s.List.Count);
+    }
+
+    [Fact]
     public void ClippedContentIsCulledAndNestedClipsIntersectWithTheSoftnessOfTheClipThatSetsEachEdge()
     {
         var s = new UITestScene();

@@ -23,7 +23,7 @@ internal sealed class BattleFixture : IDisposable
         Log = log;
         Book = new GoldBook(store);
         Commands = new TableCommands();
-        _ = new BattleHandlers(Commands, new SkillGate());
+        _ = new BattleHandlers(Commands, new SkillGate(() => UnixNow));
         _ = new SeatGrants(Commands, store, rules.Config, Economy, () => UnixNow, () => UnixNow / 86_400);
         Table = new BattleTable(1, tableType, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"));
     }
@@ -105,14 +105,23 @@ internal sealed class BattleFixture : IDisposable
     }
 }
 
-/// <summary>What a table sent, per user, in order.</summary>
+/// <summary>What a table sent, per user, in order, decoded from the bytes it sent.</summary>
 internal sealed class RecordingSink : ITableSink
 {
     public Dictionary<uint, List<NetCmdBase>> Sent { get; } = [];
     public Dictionary<uint, List<NetCmdBase>> Joined { get; } = [];
 
-    public void Send(BattleSeat seat, NetCmdBase cmd)
+    /// <summary>Off: commands are counted only (what a measure of the table's own allocations needs).</summary>
+    public bool Keep { get; set; } = true;
+
+    public int Count { get; private set; }
+
+    public void Send(BattleSeat seat, ReadOnlySpan<byte> command)
     {
+        Count++;
+        if (!Keep)
+            return;
+        var cmd = NetCmdHelper.ByteToCmd(command) ?? throw new InvalidOperationException("The table sent bytes the codec cannot read.");
         if (!Sent.TryGetValue(seat.UserId, out var list))
             Sent[seat.UserId] = list = [];
         list.Add(cmd);

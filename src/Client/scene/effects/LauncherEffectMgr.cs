@@ -142,6 +142,26 @@ public sealed class LauncherEffectMgr
         return go;
     }
 
+    // The pictures under a barrel root point out of a bottom-row barrel; a top-row barrel turns its
+    // parts half round inside its root, and its effects turn with them.
+    private static void FaceRow(GameObject go, bool topRow)
+    {
+        if (topRow)
+            go.transform.localRotation = EngineMath.Euler(0f, 0f, 180f);
+    }
+
+    private static bool IsTopRowBarrel(Transform parent)
+    {
+        if (SceneRuntime.SceneLogic?.PlayerMgr is not { } players)
+            return false;
+        for (byte seat = 2; seat < SeatCount; seat++)
+        {
+            if (ReferenceEquals(players.GetPlayer(seat)?.Launcher.Barrel.BaseTransform, parent))
+                return true;
+        }
+        return false;
+    }
+
     private static void Timed(GameObject go, float life) => SceneServices.Effects.AddEffect(new GlobalEffectData(go, 0f, life, 1f));
 
     private static void Kill(ref GameObject? kept)
@@ -169,6 +189,8 @@ public sealed class LauncherEffectMgr
             return;
         Kill(ref m_MoveLightEft[clientSeat]);
         m_MoveLightEft[clientSeat] = Make(Of(m_MoveLightObj, type), parent, true);
+        if (m_MoveLightEft[clientSeat] is { } light)
+            FaceRow(light, clientSeat >= 2);
     }
 
     public void SetActiveMoveLight(bool shown, byte clientSeat)
@@ -190,12 +212,17 @@ public sealed class LauncherEffectMgr
         {
             // More barrels than seats can only be a transient; such a flash is an ordinary timed effect.
             if (Make(template, parent, false) is { } extra)
+            {
+                FaceRow(extra, IsTopRowBarrel(parent));
                 Timed(extra, life);
+            }
             return;
         }
         if (!EngineObject.IsAlive(m_Flash[slot]))
         {
             m_Flash[slot] = Make(template, parent, false);
+            if (m_Flash[slot] is { } made)
+                FaceRow(made, IsTopRowBarrel(parent));
             m_FlashParent[slot] = parent;
             m_FlashType[slot] = type;
         }
@@ -327,6 +354,7 @@ public sealed class LauncherEffectMgr
             if (go is null)
                 return;
             go.transform.localPosition = Vector3.Zero;
+            FaceRow(go, clientSeat >= 2);
         }
         Timed(go, LaserLife);
     }

@@ -69,8 +69,24 @@ public abstract class IFishOpt
 
     public const string ActionDeadActionText = "Action不能再使用死亡动作";
 
-    /// <summary>The end of the behaviour: whether the fish lives on, by the dead type.</summary>
+    private bool m_bFinished;
+    private bool m_bLivesOn;
+
+    /// <summary>
+    /// The end of the behaviour: whether the fish lives on, by the dead type. It happens once: a
+    /// behaviour that ended the fish stays in the list until the fish goes (a completion refused by
+    /// <see cref="Fish.ClearOpt"/>), and asked again it answers the same without paying again.
+    /// </summary>
     public bool Finish(Fish fish)
+    {
+        if (m_bFinished)
+            return m_bLivesOn;
+        m_bFinished = true;
+        m_bLivesOn = End(fish);
+        return m_bLivesOn;
+    }
+
+    private bool End(Fish fish)
     {
         bool action = m_OptType == (byte)FishOptType.FOT_ACTION;
         switch (DeadType)

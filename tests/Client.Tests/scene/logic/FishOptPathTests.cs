@@ -184,4 +184,23 @@ public sealed class FishOptPathTests
         Assert.Null(f.FishMgr.FindFishByID(100));
         Assert.Equal(1, cd.DeadNum);
     }
+
+    [Fact]
+    public void A_death_completed_by_ClearOpt_is_paid_once_however_often_it_is_asked_again()
+    {
+        using var f = new SkillFixture(others: false);
+        FishObj fish = f.LaunchFish(100)[0];
+        var cd = new CatchedData();
+        var dying = new FishOptReduction(0f, new ReductionData(0f, 0f, 5f, 0f));
+        dying.SetDeadData(0f, false, cd);
+        fish.AddOpt(dying);
+        f.Frame();
+        Assert.False(fish.ClearOpt());
+        Assert.False(fish.ClearOpt());
+        Assert.Equal(1, cd.DeadNum);
+        f.Frame();
+        Assert.Null(f.FishMgr.FindFishByID(100));
+        Assert.Equal(1, cd.DeadNum);
+        Assert.Equal(["SceneEffectMgr.FishCatched:100,0"], f.CallsOf("SceneEffectMgr.FishCatched"));
+    }
 }

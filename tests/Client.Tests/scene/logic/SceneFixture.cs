@@ -182,7 +182,15 @@ public sealed class RecordingSceneHost : ISceneHost
         return rateIndex < 10;
     }
 
-    public Template? LoadTemplate(string name, string folder) => Fish.Engine.Resources.Load<Template>(folder + name);
+    /// <summary>Every template the scene asked for (folder + name), and the ones a test takes away.</summary>
+    public readonly List<string> TemplateLoads = [];
+    public readonly HashSet<string> MissingTemplates = [];
+
+    public Template? LoadTemplate(string name, string folder)
+    {
+        TemplateLoads.Add(folder + name);
+        return MissingTemplates.Contains(name) ? null : Fish.Engine.Resources.Load<Template>(folder + name);
+    }
 
     public void UnloadTemplate(Template? template)
     {
