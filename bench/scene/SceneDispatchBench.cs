@@ -1,33 +1,31 @@
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
+using Fish.Engine;
 using Fish.Protocol;
 
 namespace Fish.Bench;
 
 /// <summary>
-/// The scene's command dispatch over a mix of its 21 battle codes into the managers, beside a
+/// The scene's command dispatch over a mix of its battle codes into the managers, beside a
 /// hand-written switch doing the same work: the own shot's round trip and the seat mapping of a leave,
 /// then the same manager calls. Both must allocate nothing per command.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneDispatchBench
 {
-    private static readonly NetCmdType[] ms_Codes =
-    [
-        NetCmdType.CMD_BULLET, NetCmdType.CMD_FISH, NetCmdType.CMD_CATCHED, NetCmdType.CMD_PLAYER_JOIN, NetCmdType.CMD_PLAYER_LEAVE,
-        NetCmdType.CMD_CHANGE_LAUNCHER, NetCmdType.CMD_CHANGE_RATE, NetCmdType.CMD_SYNC_FISH, NetCmdType.CMD_SYNC_BULLET, NetCmdType.CMD_REDUCTION,
-        NetCmdType.CMD_SKILL_TORNADO_RESPONSE, NetCmdType.CMD_SKILL_FREEZE_RESPONSE, NetCmdType.CMD_SKILL_LIGHTING_RESPONSE, NetCmdType.CMD_SKILL_LASER_RESPONSE,
-        NetCmdType.CMD_SKILL_DISASTER_RESPONSE, NetCmdType.CMD_SKILL_LOCK_RESPONSE, NetCmdType.CMD_BULLET_REDUCTION, NetCmdType.CMD_FISH_PACKAGE,
-        NetCmdType.CMD_CLEAR_SCENE, NetCmdType.CMD_LAUNCH_LASER_FAILED, NetCmdType.CMD_SKILL_FAILLED,
-    ];
+    /// <summary>Commands in the mix: each benchmark call dispatches them all once.</summary>
+    private const int MixSize = 18;
 
+    private HeadlessHost m_Host = null!;
     private SceneLogic m_Logic = null!;
     private NetCmdPack[] m_Packs = [];
 
     [GlobalSetup]
     public void Setup()
     {
+        // The managers make and move objects: an engine host must run.
+        m_Host = new HeadlessHost();
         SceneServices.Host = new QuietSceneHost();
         // The cannon tables, so the seats take the commands rather than drop them with a log line.
         Fish.Config.Settings.LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new Fish.Config.Settings.LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1 })];
@@ -36,21 +34,31 @@ public class SceneDispatchBench
         var ui = new SceneLogicUI();
         m_Logic.Init(ui, new JoinRoomData { Seat = 1 });
         ui.Init(m_Logic, null);
-        // The player joins stay out of the mix: building the seat's record is the seats' work, not the dispatch's.
-        NetCmdBase[] records =
+        // The player joins stay out of the mix: building the seat's record is the seats' work, not the
+        // dispatch's. So do the catch reports: with no bullet of theirs in flight they log a line, with one
+        // they build the catch, both the catch processing's work.
+        (NetCmdType Code, NetCmdBase Record)[] mix =
         [
-            new NetCmdBullet(), new NetCmdFish(), new NetCmdCatched(), new NetCmdPlayerLeave(), new NetCmdChangeLauncher(), new NetCmdChangeRate(),
-            new NetCmdSyncFish(), new NetCmdSyncBullet(), new NetCmdReduction(), new NetCmdSkillTornado(), new NetCmdSkillFreeze(), new NetCmdSkillLighting(),
-            new NetCmdSkillLaserResponse(), new NetCmdSkillDisaster(), new NetCmdSkillLock(), new NetCmdBulletReduction(), new NetCmdFishPackage(),
-            new NetCmdClearScene(), new NetCmdLaunchFailed(), new NetCmdSkillFailed(),
+            (NetCmdType.CMD_BULLET, new NetCmdBullet()), (NetCmdType.CMD_FISH, new NetCmdFish()),
+            (NetCmdType.CMD_PLAYER_LEAVE, new NetCmdPlayerLeave()), (NetCmdType.CMD_CHANGE_LAUNCHER, new NetCmdChangeLauncher()),
+            (NetCmdType.CMD_CHANGE_RATE, new NetCmdChangeRate()), (NetCmdType.CMD_SYNC_FISH, new NetCmdSyncFish()),
+            (NetCmdType.CMD_SYNC_BULLET, new NetCmdSyncBullet()), (NetCmdType.CMD_REDUCTION, new NetCmdReduction()),
+            (NetCmdType.CMD_SKILL_TORNADO_RESPONSE, new NetCmdSkillTornado()), (NetCmdType.CMD_SKILL_FREEZE_RESPONSE, new NetCmdSkillFreeze()),
+            (NetCmdType.CMD_SKILL_LIGHTING_RESPONSE, new NetCmdSkillLighting()), (NetCmdType.CMD_SKILL_LASER_RESPONSE, new NetCmdSkillLaserResponse()),
+            (NetCmdType.CMD_SKILL_DISASTER_RESPONSE, new NetCmdSkillDisaster()), (NetCmdType.CMD_SKILL_LOCK_RESPONSE, new NetCmdSkillLock()),
+            (NetCmdType.CMD_FISH_PACKAGE, new NetCmdFishPackage()),
+            // The plain clear: the wave and the bubbles of the other kinds are the effects' work, not the dispatch's.
+            (NetCmdType.CMD_CLEAR_SCENE, new NetCmdClearScene { ClearType = 2 }),
+            (NetCmdType.CMD_LAUNCH_LASER_FAILED, new NetCmdLaunchFailed()), (NetCmdType.CMD_SKILL_FAILLED, new NetCmdSkillFailed()),
         ];
-        var packs = new List<NetCmdPack>();
-        for (int i = 0; i < records.Length; i++)
+        m_Packs = new NetCmdPack[mix.Length];
+        for (int i = 0; i < mix.Length; i++)
         {
-            records[i].SetCmdType(ms_Codes[i < 3 ? i : i + 1]);
-            packs.Add(new NetCmdPack { cmd = records[i] });
+            mix[i].Record.SetCmdType(mix[i].Code);
+            m_Packs[i] = new NetCmdPack { cmd = mix[i].Record };
         }
-        m_Packs = [.. packs];
+        if (m_Packs.Length != MixSize)
+            throw new InvalidOperationException("the mix holds " + m_Packs.Length + " commands, the benchmarks count " + MixSize);
     }
 
     [GlobalCleanup]
@@ -58,9 +66,10 @@ public class SceneDispatchBench
     {
         m_Logic.Shutdown();
         SceneServices.Reset();
+        m_Host.Shutdown();
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = 20)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = MixSize)]
     public int HandWritten()
     {
         int n = 0;
@@ -102,13 +111,14 @@ public class SceneDispatchBench
         return n;
     }
 
-    [Benchmark(OperationsPerInvoke = 20)]
+    [Benchmark(OperationsPerInvoke = MixSize)]
     public int Handle()
     {
         int n = 0;
+        SceneLogic s = m_Logic;
         foreach (NetCmdPack pack in m_Packs)
         {
-            if (m_Logic.Handle(pack))
+            if (s.Handle(pack))
                 n++;
         }
         return n;

@@ -225,19 +225,97 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         ushort code = (ushort)cmd.GetCmdType();
         if (m_bRefreshScene && Refreshing(cmd, code))
             return true;
+        // One call per command, so the switch stands in the guarded method itself: the JIT sizes its
+        // inlining room by a method's own body, and a helper forced inline used it up, leaving even the
+        // smallest handlers called. The failure's logging stays out of line for the same reason.
         try
         {
-            return Dispatch(code, pack);
+            switch ((NetCmdType)code)
+            {
+                case NetCmdType.CMD_BULLET:
+                    OnBullet(pack);
+                    break;
+                case NetCmdType.CMD_FISH:
+                    m_FishMgr!.LaunchFish(pack);
+                    break;
+                case NetCmdType.CMD_CATCHED:
+                    m_SkillMgr!.FishCatched(pack);
+                    break;
+                case NetCmdType.CMD_PLAYER_JOIN:
+                    PlayerJoin(pack);
+                    break;
+                case NetCmdType.CMD_PLAYER_LEAVE:
+                    PlayerLeave(pack);
+                    break;
+                case NetCmdType.CMD_CHANGE_LAUNCHER:
+                    m_PlayerMgr!.ChangeLauncher(pack);
+                    break;
+                case NetCmdType.CMD_CHANGE_RATE:
+                    m_PlayerMgr!.ChangeRate(pack);
+                    break;
+                case NetCmdType.CMD_SYNC_FISH:
+                    m_FishMgr!.LaunchFishByAsycScene(pack);
+                    break;
+                case NetCmdType.CMD_SYNC_BULLET:
+                    m_PlayerMgr!.LaunchSyncBullet(pack);
+                    break;
+                case NetCmdType.CMD_REDUCTION:
+                    m_SkillMgr!.Reduction(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_TORNADO_RESPONSE:
+                    m_SkillMgr!.UseSkillTornado(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_FREEZE_RESPONSE:
+                    m_SkillMgr!.UseSkillFreeze(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_LIGHTING_RESPONSE:
+                    m_SkillMgr!.UseSkillLighting(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_LASER_RESPONSE:
+                    m_SkillMgr!.LaunchLaser(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_DISASTER_RESPONSE:
+                    m_SkillMgr!.UseSkillDisaster(pack);
+                    break;
+                case NetCmdType.CMD_SKILL_LOCK_RESPONSE:
+                    m_SkillMgr!.UseSkillLock(pack);
+                    break;
+                case NetCmdType.CMD_BULLET_REDUCTION:
+                    m_SkillMgr!.FishCatchedByFreeze(pack);
+                    break;
+                case NetCmdType.CMD_FISH_PACKAGE:
+                    m_FishMgr!.SetFishPackage(pack);
+                    break;
+                case NetCmdType.CMD_CLEAR_SCENE:
+                    m_SkillMgr!.ClearScene(pack);
+                    break;
+                case NetCmdType.CMD_LAUNCH_LASER_FAILED:
+                    m_PlayerMgr!.LaunchLaserFailed((NetCmdLaunchFailed)pack.cmd!);
+                    break;
+                case NetCmdType.CMD_SKILL_FAILLED:
+                    m_LogicUI?.GetSkillBar?.SkillFail((NetCmdSkillFailed)pack.cmd!);
+                    break;
+                default:
+                    return false;
+            }
         }
         catch (Exception e)
         {
             // A malformed or out-of-range command must not take the frame's later commands with it.
-            if (m_FailedCodes.Add(code))
-            {
-                Host.Log("SceneLogic: the handler of command " + code.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed: " + e.Message);
-                Host.ReportException(e.ToString());
-            }
-            return true;
+            HandlerFailed(pack, e);
+        }
+        return true;
+    }
+
+    /// <summary>Logs a handler's failure once per command code; the command counts as handled.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void HandlerFailed(NetCmdPack pack, Exception e)
+    {
+        ushort code = (ushort)pack.cmd!.GetCmdType();
+        if (m_FailedCodes.Add(code))
+        {
+            Host.Log("SceneLogic: the handler of command " + code.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed: " + e.Message);
+            Host.ReportException(e.ToString());
         }
     }
 
@@ -251,82 +329,8 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
         return false;
     }
 
-    // Inlined into the guarded call, with the bullet's and the leave's own steps: the switch is the
-    // whole dispatch, and a further call per command costs as much as the switch itself.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private bool Dispatch(ushort code, NetCmdPack pack)
-    {
-        switch ((NetCmdType)code)
-        {
-            case NetCmdType.CMD_BULLET:
-                OnBullet(pack);
-                break;
-            case NetCmdType.CMD_FISH:
-                m_FishMgr!.LaunchFish(pack);
-                break;
-            case NetCmdType.CMD_CATCHED:
-                m_SkillMgr!.FishCatched(pack);
-                break;
-            case NetCmdType.CMD_PLAYER_JOIN:
-                PlayerJoin(pack);
-                break;
-            case NetCmdType.CMD_PLAYER_LEAVE:
-                PlayerLeave(pack);
-                break;
-            case NetCmdType.CMD_CHANGE_LAUNCHER:
-                m_PlayerMgr!.ChangeLauncher(pack);
-                break;
-            case NetCmdType.CMD_CHANGE_RATE:
-                m_PlayerMgr!.ChangeRate(pack);
-                break;
-            case NetCmdType.CMD_SYNC_FISH:
-                m_FishMgr!.LaunchFishByAsycScene(pack);
-                break;
-            case NetCmdType.CMD_SYNC_BULLET:
-                m_PlayerMgr!.LaunchSyncBullet(pack);
-                break;
-            case NetCmdType.CMD_REDUCTION:
-                m_SkillMgr!.Reduction(pack);
-                break;
-            case NetCmdType.CMD_SKILL_TORNADO_RESPONSE:
-                m_SkillMgr!.UseSkillTornado(pack);
-                break;
-            case NetCmdType.CMD_SKILL_FREEZE_RESPONSE:
-                m_SkillMgr!.UseSkillFreeze(pack);
-                break;
-            case NetCmdType.CMD_SKILL_LIGHTING_RESPONSE:
-                m_SkillMgr!.UseSkillLighting(pack);
-                break;
-            case NetCmdType.CMD_SKILL_LASER_RESPONSE:
-                m_SkillMgr!.LaunchLaser(pack);
-                break;
-            case NetCmdType.CMD_SKILL_DISASTER_RESPONSE:
-                m_SkillMgr!.UseSkillDisaster(pack);
-                break;
-            case NetCmdType.CMD_SKILL_LOCK_RESPONSE:
-                m_SkillMgr!.UseSkillLock(pack);
-                break;
-            case NetCmdType.CMD_BULLET_REDUCTION:
-                m_SkillMgr!.FishCatchedByFreeze(pack);
-                break;
-            case NetCmdType.CMD_FISH_PACKAGE:
-                m_FishMgr!.SetFishPackage(pack);
-                break;
-            case NetCmdType.CMD_CLEAR_SCENE:
-                m_SkillMgr!.ClearScene(pack);
-                break;
-            case NetCmdType.CMD_LAUNCH_LASER_FAILED:
-                m_PlayerMgr!.LaunchLaserFailed((NetCmdLaunchFailed)pack.cmd!);
-                break;
-            case NetCmdType.CMD_SKILL_FAILLED:
-                m_LogicUI?.GetSkillBar?.SkillFail((NetCmdSkillFailed)pack.cmd!);
-                break;
-            default:
-                return false;
-        }
-        return true;
-    }
-
+    // Inlined into the guarded dispatch, as the leave's step is: a further call per command costs about
+    // as much as the switch itself.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void OnBullet(NetCmdPack pack)
     {

@@ -100,6 +100,9 @@ public sealed class CannonTests
         { "held+widget", false },
         { "auto+widget", false },
         { "held+menu", true },
+        { "held+pending", false },
+        { "auto+pending", false },
+        { "locked+pending", false },
     };
 
     [Theory]
@@ -127,6 +130,14 @@ public sealed class CannonTests
             f.Own.Launcher.OnClickLaunch(null);
             Assert.True(f.Own.Launcher.ShowVipFunction);
         }
+        if (parts.Contains("pending"))
+        {
+            // A full pool (the joined rate 3 holds 1000 × 100), recovered: the next frame asks for the laser.
+            Assert.True(f.Handle(SeatFixture.Bullet(0x0001, 0, 2, SceneFixture.LaserEnergy * 100u)));
+            f.Frame(62);
+            Assert.True(f.Own.Launcher.LaserPending);
+        }
+        f.Host.Sent.Clear();
         SceneCalls.Clear();
         try
         {

@@ -349,4 +349,113 @@ public sealed class LaserTests
         Assert.False(cannon.EnergyPool.Full);
         Assert.Single(f.Host.Logs, static l => l.StartsWith("EnergyPool:", StringComparison.Ordinal));
     }
+
+    // ----- the pool's six states -----
+
+    private static string State(Launcher c)
+    {
+        EnergyPool p = c.EnergyPool;
+        if (p.LaserCDState)
+            return "cool-down";
+        if (!p.Full)
+            return "filling";
+        if (p.HitRecoverState)
+            return "recovering";
+        if (c.LaserPending)
+            return "awaiting";
+        return p.bSendXPSkill ? "ready" : "stalled";
+    }
+
+    private static void Enter(SeatFixture f, string state)
+    {
+        switch (state)
+        {
+            case "filling":
+                Echo(f, 100);
+                break;
+            case "recovering":
+                Echo(f, Capacity);
+                break;
+            default:
+                Ready(f);
+                if (state == "ready")
+                    break;
+                Hold(f);
+                f.Frame();
+                f.Pointer.Release();
+                if (state == "stalled")
+                    Assert.True(f.Handle(0x09, 0x00, 0x32, 0x03, 0x02, 0x10, 0x27, 0x00, 0x00));
+                else if (state == "cool-down")
+                    f.Players.LaunchLaser(f.Players.MyClientSeat, 0, 0);
+                break;
+        }
+        Assert.Equal(state, State(f.Own.Launcher));
+    }
+
+    private static void Apply(SeatFixture f, string e)
+    {
+        switch (e)
+        {
+            case "full-echo":
+                Echo(f, Capacity);
+                break;
+            case "time":
+                // Longer than the recovery and the laser's cool-down, the button up.
+                f.Frame(400);
+                break;
+            case "press":
+                Hold(f);
+                f.Frame();
+                f.Pointer.Release();
+                break;
+            case "laser":
+                f.Players.LaunchLaser(f.Players.MyClientSeat, 0, 0);
+                break;
+            case "refusal-1":
+                Assert.True(f.Handle(0x09, 0x00, 0x32, 0x03, 0x01, 0x00, 0x00, 0x00, 0x00));
+                break;
+            case "refusal-2":
+                Assert.True(f.Handle(0x09, 0x00, 0x32, 0x03, 0x02, 0x10, 0x27, 0x00, 0x00));
+                break;
+            case "rate-up":
+                Assert.True(f.Handle(RateEcho(0, 2)));
+                break;
+            case "rate-same":
+                Assert.True(f.Handle(RateEcho(0, Rate10)));
+                break;
+        }
+    }
+
+    private static readonly string[] ms_Events = ["full-echo", "time", "press", "laser", "refusal-1", "refusal-2", "rate-up", "rate-same"];
+
+    // Where each event leads from each state (in the order of the events above).
+    public static TheoryData<string, string, string> Transitions()
+    {
+        var rows = new Dictionary<string, string[]>
+        {
+            ["filling"] = ["recovering", "filling", "filling", "cool-down", "filling", "filling", "filling", "filling"],
+            ["recovering"] = ["recovering", "ready", "recovering", "cool-down", "recovering", "recovering", "filling", "recovering"],
+            ["ready"] = ["ready", "ready", "awaiting", "cool-down", "ready", "ready", "filling", "recovering"],
+            ["awaiting"] = ["awaiting", "awaiting", "awaiting", "cool-down", "ready", "stalled", "filling", "recovering"],
+            ["stalled"] = ["stalled", "stalled", "stalled", "cool-down", "stalled", "stalled", "filling", "recovering"],
+            ["cool-down"] = ["cool-down", "filling", "cool-down", "cool-down", "cool-down", "cool-down", "cool-down", "cool-down"],
+        };
+        var data = new TheoryData<string, string, string>();
+        foreach ((string from, string[] to) in rows)
+        {
+            for (int i = 0; i < ms_Events.Length; i++)
+                data.Add(from, ms_Events[i], to[i]);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Transitions))]
+    public void Every_event_leads_from_each_state_to_the_state_the_table_gives(string from, string e, string to)
+    {
+        using SeatFixture f = Seated();
+        Enter(f, from);
+        Apply(f, e);
+        Assert.Equal(to, State(f.Own.Launcher));
+    }
 }

@@ -262,4 +262,43 @@ public sealed class LockTests
         marker.Update(0.1f);
         Assert.Null(marker.Marker);
     }
+
+    [Fact]
+    public void Four_cannons_two_barrels_firing_and_the_lock_search_every_other_frame_allocate_nothing()
+    {
+        using var f = new SeatFixture(ownServerSeat: 0, launcherType: 0x84, rateIndex: 1, ownGold: 1_000_000_000, withFish: true);
+        f.Seat(1, 2001, 1_000_000_000, launcherType: 0x83);
+        f.Seat(2, 2002, 1_000_000_000);
+        f.Seat(3, 2003, 1_000_000_000);
+        // Several groups, so the search walks many fish.
+        for (ushort start = 100; start < 400; start += 50)
+            f.LaunchFish(start);
+        f.LockableFish(600);
+        Assert.True(f.Scene.Logic.FishMgr.FishList.Count > 20, f.Scene.Logic.FishMgr.FishList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        f.Players.SetLocked(true);
+        // What an echo does to a seat's cannon (the bullets' own frame is measured with the bullets).
+        Launcher[] firing = [f.Own.Launcher, f.Cannon(1)];
+        SceneCalls.Stop();
+        f.Host.CountOnly = true;
+        LauncherEffectMgr effects = f.Scene.Logic.LauncherEftMgr;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (Launcher c in firing)
+                    c.LauncherBullet(0);
+                // Every other frame the target goes, so the next one searches all the fish.
+                if ((i & 1) == 0)
+                    f.Players.LockedFishID = 0;
+                f.Players.Update(1f / 60f);
+                effects.Update(1f / 60f);
+            }
+        }
+        Run(120);
+        Assert.NotEqual(0, f.Players.LockedFishID);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Scene.UI.m_LockedFishUI.Marker!.activeSelf);
+    }
 }
