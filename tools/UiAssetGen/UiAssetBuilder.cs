@@ -71,6 +71,7 @@ public static class UiAssetBuilder
         SkillAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
+        ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         return files;
     }

@@ -346,7 +346,7 @@ public sealed class Animator : Behaviour
         int dot = prop.IndexOf('.');
         // A span, not a substring: curves are applied every frame and must not allocate.
         ReadOnlySpan<char> head = dot < 0 ? prop : prop.AsSpan(0, dot);
-        char axis = dot < 0 ? ' ' : prop[dot + 1];
+        char axis = dot < 0 || dot + 1 >= prop.Length ? ' ' : prop[dot + 1];
         switch (head)
         {
             case "localPosition":

@@ -46,7 +46,10 @@ public sealed class GoldEffectData
     /// <summary>Back to a new coin's state for the next use.</summary>
     internal void Reuse(CatchedData? cd)
     {
+        // The coin keeps its catch until it lands (a pooled catch record counts its holders).
+        catchedData?.Release();
         catchedData = cd;
+        cd?.Hold();
         Path = default;
         m_vecpathend = default;
         m_DelayTime = 1f;
@@ -144,6 +147,7 @@ public sealed class GoldEffectData
         }
         PlayTween(false);
         GameObj.SetActive(false);
+        catchedData?.Release();
         catchedData = null;
         m_Pool.Push(this);
     }

@@ -22,8 +22,11 @@ public interface ISceneBulletEffects
     Shader? FishAddTexShader { get; }
     Shader? FishDissolveShader { get; }
 
-    /// <summary>A new beam (main) or ball of the chain lightning, or null.</summary>
+    /// <summary>A beam (main) or ball of the chain lightning, new or one that ended before, or null.</summary>
     GameObject? GetLightingFishEffect(bool main);
+
+    /// <summary>An ended beam or ball comes back (deactivated) for a later chain; one that keeps no pool destroys it.</summary>
+    void ReleaseLightingFishEffect(GameObject effect) => EngineObject.Destroy(effect);
 
     /// <summary>The net where a bullet caught fish; a cannon type without a net template plays none.</summary>
     void PlayFishNet(Vector3 position, byte launcherType);
@@ -35,7 +38,8 @@ public interface ISceneBulletEffects
 /// <summary>
 /// The nets by cannon type ("LauncherHit0".."4"), the chain lightning's beam and ball and the five
 /// fish programs. A net is placed where the bullet was and handed to the timed effects for 1.5 s; a
-/// cannon type without a template plays none.
+/// cannon type without a template plays none. Nets, beams and balls that ended wait, deactivated,
+/// for the next catch (pools grow to the peak and never shrink), and so do the nets' effect records.
 /// </summary>
 public sealed class SceneBulletEffects : ISceneBulletEffects
 {
@@ -57,6 +61,66 @@ public sealed class SceneBulletEffects : ISceneBulletEffects
     private Shader? m_FishSimpleShader;
     private Shader? m_FishAddTexShader;
     private Shader? m_FishDissolveShader;
+    private readonly Stack<GameObject>[] m_FreeNets = new Stack<GameObject>[NetCount];
+    private readonly Action<UI.GlobalEffectData>[] m_NetEnded = new Action<UI.GlobalEffectData>[NetCount];
+    private readonly Stack<UI.GlobalEffectData> m_FreeRecords = new();
+    private readonly Stack<GameObject> m_FreeBeams = new();
+    private readonly Stack<GameObject> m_FreeBalls = new();
+    private bool m_Closed;
+
+    public SceneBulletEffects()
+    {
+        for (int i = 0; i < NetCount; i++)
+        {
+            Stack<GameObject> pool = m_FreeNets[i] = new Stack<GameObject>();
+            m_NetEnded[i] = e => Ended(pool, e);
+        }
+    }
+
+    /// <summary>Objects waiting in the pools: nets, beams and balls.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = m_FreeBeams.Count + m_FreeBalls.Count;
+            foreach (Stack<GameObject> s in m_FreeNets)
+                n += s.Count;
+            return n;
+        }
+    }
+
+    private static GameObject? Take(Stack<GameObject> pool, Template? template)
+    {
+        while (pool.TryPop(out GameObject? go))
+        {
+            // The app-wide effects may have destroyed a waiting object (a scene change clears them).
+            if (!EngineObject.IsAlive(go))
+                continue;
+            go.SetActive(true);
+            return go;
+        }
+        return template?.Instantiate();
+    }
+
+    private void Put(Stack<GameObject> pool, GameObject go)
+    {
+        if (!EngineObject.IsAlive(go))
+            return;
+        // After the scene's shut-down there is nothing to wait for.
+        if (m_Closed)
+        {
+            EngineObject.Destroy(go);
+            return;
+        }
+        go.SetActive(false);
+        pool.Push(go);
+    }
+
+    private void Ended(Stack<GameObject> pool, UI.GlobalEffectData record)
+    {
+        m_FreeRecords.Push(record);
+        Put(pool, record.EffectObj);
+    }
 
     private static ISceneEffectHost Effects => SceneServices.Effects;
 
@@ -85,19 +149,32 @@ public sealed class SceneBulletEffects : ISceneBulletEffects
 
     public Template? NetTemplate(byte launcherType) => launcherType < m_FishNetObj.Length ? m_FishNetObj[launcherType] : null;
 
-    public GameObject? GetLightingFishEffect(bool main) => (main ? m_LightingFishEffect1 : m_LightingFishEffect2)?.Instantiate();
+    public GameObject? GetLightingFishEffect(bool main) => main ? Take(m_FreeBeams, m_LightingFishEffect1) : Take(m_FreeBalls, m_LightingFishEffect2);
+
+    public void ReleaseLightingFishEffect(GameObject effect) => Put(effect.name == BeamName ? m_FreeBeams : m_FreeBalls, effect);
 
     public void PlayFishNet(Vector3 position, byte launcherType)
     {
-        if (NetTemplate(launcherType) is not { } template)
+        if (NetTemplate(launcherType) is not { } template || Take(m_FreeNets[launcherType], template) is not { } net)
             return;
-        GameObject net = template.Instantiate();
+        // A net from the pool opens again from its first key.
+        net.GetComponent<Animator>()?.Rebind();
         net.transform.localPosition = position;
-        Effects.AddEffect(new UI.GlobalEffectData(net, 0f, NetLife, 1f));
+        if (m_FreeRecords.TryPop(out UI.GlobalEffectData? record))
+            record.Restart(net, 0f, NetLife, 1f);
+        else
+            record = new UI.GlobalEffectData(net, 0f, NetLife, 1f);
+        record.Release = m_NetEnded[launcherType];
+        Effects.AddEffect(record);
     }
 
     public void Unload()
     {
+        m_Closed = true;
+        foreach (Stack<GameObject> pool in m_FreeNets)
+            Drop(pool);
+        Drop(m_FreeBeams);
+        Drop(m_FreeBalls);
         for (int i = 0; i < m_FishNetObj.Length; i++)
         {
             if (m_FishNetObj[i] is { } t)
@@ -107,5 +184,14 @@ public sealed class SceneBulletEffects : ISceneBulletEffects
         Effects.Unload(m_LightingFishEffect1);
         Effects.Unload(m_LightingFishEffect2);
         m_LightingFishEffect1 = m_LightingFishEffect2 = null;
+    }
+
+    private static void Drop(Stack<GameObject> pool)
+    {
+        while (pool.TryPop(out GameObject? go))
+        {
+            if (EngineObject.IsAlive(go))
+                EngineObject.Destroy(go);
+        }
     }
 }

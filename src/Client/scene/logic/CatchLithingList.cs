@@ -12,26 +12,50 @@ public sealed class CatchLithingData
     public CatchLithingData(Fish mainFish) => MainFish = mainFish;
 }
 
-/// <summary>The lightning chains of one report, keyed by the main fish's id, played after <see cref="DelayTime"/>.</summary>
+/// <summary>
+/// The lightning chains of one report, keyed by the main fish's id, played after <see cref="DelayTime"/>.
+/// <see cref="Clear"/> empties it for another report and keeps its chains for reuse.
+/// </summary>
 public sealed class CatchLithingList
 {
     public float DelayTime;
     public readonly Dictionary<ushort, CatchLithingData> LithingList = [];
+    private readonly Stack<CatchLithingData> m_Spare = new();
 
     public void AddMainFish(Fish mainFish)
     {
         if (!LithingList.ContainsKey(mainFish.FishID))
-            LithingList.Add(mainFish.FishID, new CatchLithingData(mainFish));
+            LithingList.Add(mainFish.FishID, NewChain(mainFish));
     }
 
     public void AddSubFish(Fish mainFish, Fish subFish)
     {
         if (!LithingList.TryGetValue(mainFish.FishID, out CatchLithingData? chain))
         {
-            chain = new CatchLithingData(mainFish);
+            chain = NewChain(mainFish);
             LithingList.Add(mainFish.FishID, chain);
         }
         chain.SubFish.Add(subFish);
+    }
+
+    private CatchLithingData NewChain(Fish mainFish)
+    {
+        if (!m_Spare.TryPop(out CatchLithingData? chain))
+            return new CatchLithingData(mainFish);
+        chain.MainFish = mainFish;
+        return chain;
+    }
+
+    /// <summary>No chains and no delay; the chains' records (and their lists) wait for the next report.</summary>
+    public void Clear()
+    {
+        foreach (CatchLithingData chain in LithingList.Values)
+        {
+            chain.SubFish.Clear();
+            m_Spare.Push(chain);
+        }
+        LithingList.Clear();
+        DelayTime = 0f;
     }
 }
 

@@ -263,9 +263,14 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
             if (!opt.Update(delta, this, out bool remove))
                 return false;
             if (remove)
+            {
                 list.RemoveAt(i);
+                opt.Recycle();
+            }
             else
+            {
                 i++;
+            }
         }
         return true;
     }
@@ -294,8 +299,16 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
                 return false;
             }
         }
-        list.Clear();
+        DropOpts(list);
         return true;
+    }
+
+    /// <summary>Lets every behaviour of the list go (back to its pool, its catch released) and empties it.</summary>
+    private static void DropOpts(List<IFishOpt> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            list[i].Recycle();
+        list.Clear();
     }
 
     // ----- catch, package, laugh, scale -----
@@ -629,7 +642,8 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
     /// <summary>A destroyed fish goes back to the manager's pool with a new fish's values.</summary>
     private void ResetState()
     {
-        m_OptList?.Clear();
+        if (m_OptList is { } opts)
+            DropOpts(opts);
         m_Offset = Vector3.Zero;
         m_WorldOffset = Vector3.Zero;
         m_Position = Vector3.Zero;

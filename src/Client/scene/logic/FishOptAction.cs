@@ -8,20 +8,39 @@ namespace Fish.Client.Scene;
 /// </summary>
 public sealed class FishOptAction : IFishOpt
 {
-    private readonly byte m_ActionType;
+    private static readonly Stack<FishOptAction> ms_Free = new();
+
+    private byte m_ActionType;
     private float m_Time;
     private float m_Duration;
     private float m_OldSpeed;
-    private readonly float m_NewSpeed;
-    private readonly bool m_bAddGold;
+    private float m_NewSpeed;
+    private bool m_bAddGold;
 
     public FishOptAction(FishClipType clipType, float newSpeed, bool bAddGold)
-        : base(FishOptType.FOT_ACTION)
+        : base(FishOptType.FOT_ACTION) => Set(clipType, newSpeed, bAddGold);
+
+    /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
+    public static FishOptAction Rent(FishClipType clipType, float newSpeed, bool bAddGold)
     {
+        if (!ms_Free.TryPop(out FishOptAction? opt))
+            return new FishOptAction(clipType, newSpeed, bAddGold) { m_Pooled = true };
+        opt.Set(clipType, newSpeed, bAddGold);
+        return opt;
+    }
+
+    private void Set(FishClipType clipType, float newSpeed, bool bAddGold)
+    {
+        ResetBase();
         m_ActionType = (byte)clipType;
         m_NewSpeed = newSpeed;
         m_bAddGold = bAddGold;
+        m_Time = 0f;
+        m_Duration = 0f;
+        m_OldSpeed = 0f;
     }
+
+    protected override void ReturnToPool() => ms_Free.Push(this);
 
     public FishClipType ActionType => (FishClipType)m_ActionType;
 

@@ -16,13 +16,15 @@ public sealed class FishOptReduction : IFishOpt
     public const string RefracTexName = "_RefracTex";
     public const string EffectTexName = "_EffectTex";
 
-    private readonly ReductionData m_Reduction;
-    private readonly float m_ActionSpeed;
+    private static readonly Stack<FishOptReduction> ms_Free = new();
+
+    private ReductionData m_Reduction;
+    private float m_ActionSpeed;
     private float m_OldSpeed;
-    private readonly float m_AllTime;
-    private readonly BlendData? m_OptData;
+    private float m_AllTime;
+    private BlendData? m_OptData;
     private float m_Time;
-    private readonly float m_BlendDelay;
+    private float m_BlendDelay;
     private bool m_bInitTex;
 
     public FishOptReduction(float actionSpeed, ReductionData reduction)
@@ -33,11 +35,36 @@ public sealed class FishOptReduction : IFishOpt
     public FishOptReduction(float actionSpeed, ReductionData reduction, float blendDelay, BlendData? blendData)
         : base(FishOptType.FOT_REDUCTION)
     {
+        m_Reduction = reduction;
+        Set(actionSpeed, reduction, blendDelay, blendData);
+    }
+
+    /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
+    public static FishOptReduction Rent(float actionSpeed, ReductionData reduction, float blendDelay, BlendData? blendData)
+    {
+        if (!ms_Free.TryPop(out FishOptReduction? opt))
+            return new FishOptReduction(actionSpeed, reduction, blendDelay, blendData) { m_Pooled = true };
+        opt.Set(actionSpeed, reduction, blendDelay, blendData);
+        return opt;
+    }
+
+    private void Set(float actionSpeed, ReductionData reduction, float blendDelay, BlendData? blendData)
+    {
+        ResetBase();
         m_ActionSpeed = actionSpeed;
         m_Reduction = reduction;
         m_BlendDelay = blendDelay;
         m_OptData = blendData;
         m_AllTime = reduction.Duration1 + reduction.Duration2 + reduction.Duration3;
+        m_OldSpeed = 0f;
+        m_Time = 0f;
+        m_bInitTex = false;
+    }
+
+    protected override void ReturnToPool()
+    {
+        m_OptData = null;
+        ms_Free.Push(this);
     }
 
     public ReductionData Reduction => m_Reduction;

@@ -64,7 +64,42 @@ public abstract class IFishOpt
     {
         Delay = delay;
         DeadType = deadAction ? FishDeadType.DEAD_ACTION : FishDeadType.DEAD_IMMEDIATE;
+        HoldCatch(cd);
+    }
+
+    /// <summary>The behaviour keeps the catch until it leaves its fish.</summary>
+    private void HoldCatch(CatchedData? cd)
+    {
+        if (ReferenceEquals(cd, m_CatchData))
+            return;
+        m_CatchData?.Release();
         m_CatchData = cd;
+        cd?.Hold();
+    }
+
+    /// <summary>Set by the kinds' pools: such a behaviour goes back to its pool when it leaves its fish.</summary>
+    protected bool m_Pooled;
+
+    /// <summary>
+    /// The fish let the behaviour go (finished, cleared, or the fish itself gone): the catch is let
+    /// go, and a pooled behaviour goes back to its kind's pool.
+    /// </summary>
+    public void Recycle()
+    {
+        HoldCatch(null);
+        if (m_Pooled)
+            ReturnToPool();
+    }
+
+    /// <summary>Back to a waiting, catch-less behaviour of its kind; called by the kinds' pools.</summary>
+    protected void ResetBase()
+    {
+        m_Delay = MinDelay;
+        m_DeadType = (byte)FishDeadType.DEAD_NONE;
+    }
+
+    protected virtual void ReturnToPool()
+    {
     }
 
     public const string ActionDeadActionText = "Action不能再使用死亡动作";
@@ -98,8 +133,9 @@ public abstract class IFishOpt
                     return true;
                 }
                 fish.OrgSpeed = 0f;
-                var death = new FishOptAction(Paths.FishClipType.CLIP_SIWANG, 1f, false) { DeadType = FishDeadType.DEAD_IMMEDIATE };
-                death.m_CatchData = m_CatchData;
+                FishOptAction death = FishOptAction.Rent(Paths.FishClipType.CLIP_SIWANG, 1f, false);
+                death.DeadType = FishDeadType.DEAD_IMMEDIATE;
+                death.HoldCatch(m_CatchData);
                 fish.AddOpt(death);
                 PayCatch(fish, m_CatchData);
                 return true;

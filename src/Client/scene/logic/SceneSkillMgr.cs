@@ -40,7 +40,11 @@ public sealed partial class SceneSkillMgr
     private readonly List<CatchLithingList> m_LightinData = [];
     private Transform? m_ChainHolder;
 
-    public SceneSkillMgr() => SceneCalls.Add("SceneSkillMgr.Create");
+    public SceneSkillMgr()
+    {
+        m_ChainEnded = ChainEnded;
+        SceneCalls.Add("SceneSkillMgr.Create");
+    }
 
     public Vector3[,] TornadoPos => m_Pos;
 
@@ -67,9 +71,14 @@ public sealed partial class SceneSkillMgr
             if (EngineObject.IsAlive(m.Trans))
                 m.Trans.localPosition = m.StartPos + (m.EndPos - m.StartPos) * t;
             if (t >= 1f)
+            {
                 Utility.ListRemoveAt(m_MoveList, i);
+                m_FreeMoves.Push(m);
+            }
             else
+            {
                 i++;
+            }
         }
         i = 0;
         while (i < m_LightinData.Count)
@@ -80,6 +89,7 @@ public sealed partial class SceneSkillMgr
             {
                 ProcessLightingData(list);
                 Utility.ListRemoveAt(m_LightinData, i);
+                ReturnChains(list);
             }
             else
             {
@@ -106,7 +116,23 @@ public sealed partial class SceneSkillMgr
         CatchBulletData bd = bullets.GetBullet(seat, id);
         if (!bd.IsValid || SceneRuntime.PlayerMgr.GetPlayer(seat) is null)
             return;
-        var cd = new CatchedData { CatchType = (byte)CatchedType.CATCHED_BULLET, ClientSeat = seat };
+        CatchedData cd = CatchedData.Rent();
+        cd.CatchType = (byte)CatchedType.CATCHED_BULLET;
+        cd.ClientSeat = seat;
+        try
+        {
+            ApplyReport(pack, cmd, cd, bd, seat, id);
+        }
+        finally
+        {
+            // The handler's own hold; the dying fish and the coins keep theirs.
+            cd.Release();
+        }
+    }
+
+    private void ApplyReport(NetCmdPack pack, NetCmdCatched cmd, CatchedData cd, CatchBulletData bd, byte seat, byte id)
+    {
+        SceneBulletMgr bullets = SceneRuntime.BulletMgr;
         Bullet? bullet = bd.BulletObj;
         ushort lockedFish = 0;
         if (bullet is not null)
@@ -127,7 +153,7 @@ public sealed partial class SceneSkillMgr
             ProcessDelayOver(cmd.Fishs, cd);
             return;
         }
-        var blend = new BlendData(1f, 0f, 0f, 1f, 0.6f, 0f, 0f, 0.4f);
+        BlendData blend = ms_HitBlend;
         CatchLithingList? chains = null;
         SceneFishMgr fishMgr = SceneRuntime.FishMgr;
         if (cmd.Fishs is { } list)
@@ -156,17 +182,28 @@ public sealed partial class SceneSkillMgr
         if (cd.SubType != 4)
             bullets.RemoveBullet(seat, id);
         if (chains is not null)
+        {
             ProcessLightingData(chains);
+            ReturnChains(chains);
+        }
     }
 
-    private static void ApplyEvent(NetFishCatched entry, CatchFishData found, CatchedData cd, BlendData blend, ref CatchLithingList? chains)
+    // The report's records never change once made, so every report shares them: the red blend and
+    // the four slow-downs of the event table (path controllers copy a slow-down's values).
+    private static readonly BlendData ms_HitBlend = new(1f, 0f, 0f, 1f, 0.6f, 0f, 0f, 0.4f);
+    private static readonly ReductionData ms_DeathStop = new(0f, 0f, 1f, 0f);
+    private static readonly ReductionData ms_AttackSlow = new(0.5f, 0f, 0f, 0.5f);
+    private static readonly ReductionData ms_Flash = new(1f, 0f, 0f, 0.5f);
+    private static readonly ReductionData ms_ChainStop = new(0f, 0f, 2f, 0f);
+
+    private void ApplyEvent(NetFishCatched entry, CatchFishData found, CatchedData cd, BlendData blend, ref CatchLithingList? chains)
     {
         Fish? fish = found.FishObj;
         switch ((FishCatchEventType)entry.CatchEvent)
         {
             case FishCatchEventType.CATCH_EVENT_CATCHED:
                 if (fish is not null)
-                    Kill(fish, cd, entry.nReward, new ReductionData(0f, 0f, 1f, 0f), blend, 0f);
+                    Kill(fish, cd, entry.nReward, ms_DeathStop, blend, 0f);
                 else
                     PayAtOnce(cd, found.FishType);
                 cd.FishList.Add(found);
@@ -174,22 +211,22 @@ public sealed partial class SceneSkillMgr
             case FishCatchEventType.CATCH_EVENT_ATTACK:
                 if (fish is { Catched: false })
                 {
-                    fish.AddOpt(new FishOptReduction(0.5f, new ReductionData(0.5f, 0f, 0f, 0.5f), 0f, blend));
+                    fish.AddOpt(FishOptReduction.Rent(0.5f, ms_AttackSlow, 0f, blend));
                     ResFishData? data = FishResManager.Instance.GetFishData(fish.FishType);
                     if (data is not null && data.ClipLength[(int)FishClipType.CLIP_GONGJI] != 0f)
-                        fish.AddOpt(new FishOptAction(FishClipType.CLIP_GONGJI, 1.5f, true));
+                        fish.AddOpt(FishOptAction.Rent(FishClipType.CLIP_GONGJI, 1.5f, true));
                 }
                 break;
             case FishCatchEventType.CATCH_EVENT_EFFECT:
                 if (fish is { Catched: false, HasOpt: false })
-                    fish.AddOpt(new FishOptReduction(1f, new ReductionData(1f, 0f, 0f, 0.5f), 0f, blend));
+                    fish.AddOpt(FishOptReduction.Rent(1f, ms_Flash, 0f, blend));
                 break;
             case FishCatchEventType.CATCH_EVENT_CATCHED_LIGHTING:
                 if (fish is not null)
                 {
-                    Kill(fish, cd, entry.nReward, new ReductionData(0f, 0f, 2f, 0f), null, 1f);
+                    Kill(fish, cd, entry.nReward, ms_ChainStop, null, 1f);
                     if (SceneRuntime.FishMgr.FindFishByID(entry.LightingFishID) is { } main)
-                        (chains ??= new CatchLithingList()).AddSubFish(main, fish);
+                        (chains ??= RentChains()).AddSubFish(main, fish);
                 }
                 else
                 {
@@ -200,8 +237,8 @@ public sealed partial class SceneSkillMgr
             case FishCatchEventType.CATCH_EVENT_CATCHED_LIGHTING_MAIN:
                 if (fish is not null)
                 {
-                    Kill(fish, cd, entry.nReward, new ReductionData(0f, 0f, 2f, 0f), null, 1f);
-                    (chains ??= new CatchLithingList()).AddMainFish(fish);
+                    Kill(fish, cd, entry.nReward, ms_ChainStop, null, 1f);
+                    (chains ??= RentChains()).AddMainFish(fish);
                 }
                 else
                 {
@@ -217,8 +254,8 @@ public sealed partial class SceneSkillMgr
     /// <summary>A death: the fish stops under its reduction, plays its death clip after the delay and pays as it starts.</summary>
     private static void Kill(Fish fish, CatchedData cd, ushort reward, ReductionData reduction, BlendData? blend, float deathDelay)
     {
-        var stop = new FishOptReduction(1f, reduction, 0f, blend);
-        var death = new FishOptAction(FishClipType.CLIP_SIWANG, 1f, true);
+        FishOptReduction stop = FishOptReduction.Rent(1f, reduction, 0f, blend);
+        FishOptAction death = FishOptAction.Rent(FishClipType.CLIP_SIWANG, 1f, true);
         death.SetDeadData(deathDelay, false, cd);
         fish.ClearOpt();
         fish.AddOpt(death);
@@ -343,7 +380,7 @@ public sealed partial class SceneSkillMgr
                 AddChainEffect(ball);
                 ball.transform.SetParent(panel, false);
                 ball.transform.localPosition = p;
-                m_MoveList.Add(new LightingMoveData(ball.transform, p, q));
+                m_MoveList.Add(NewMove(ball.transform, p, q));
             }
         }
     }
@@ -367,8 +404,54 @@ public sealed partial class SceneSkillMgr
             angle = -angle;
     }
 
-    private static void AddChainEffect(GameObject effect) =>
-        SceneServices.Effects.AddEffect(new GlobalEffectData(effect, 0f, ChainEffectLife, 1f));
+    private void AddChainEffect(GameObject effect)
+    {
+        if (m_FreeRecords.TryPop(out GlobalEffectData? record))
+            record.Restart(effect, 0f, ChainEffectLife, 1f);
+        else
+            record = new GlobalEffectData(effect, 0f, ChainEffectLife, 1f) { Release = m_ChainEnded };
+        SceneServices.Effects.AddEffect(record);
+    }
+
+    /// <summary>An ended beam or ball goes back to the effects' pool, its record to this one.</summary>
+    private void ChainEnded(GlobalEffectData record)
+    {
+        m_FreeRecords.Push(record);
+        GameObject effect = record.EffectObj;
+        if (!EngineObject.IsAlive(effect))
+            return;
+        if (SceneRuntime.SceneLogic?.EffectMgr.BulletEffects is { } effects)
+            effects.ReleaseLightingFishEffect(effect);
+        else
+            EngineObject.Destroy(effect);
+    }
+
+    // ----- pools of the chains' transient records -----
+
+    private readonly Stack<CatchLithingList> m_FreeChains = new();
+    private readonly Stack<LightingMoveData> m_FreeMoves = new();
+    private readonly Stack<GlobalEffectData> m_FreeRecords = new();
+    private readonly Action<GlobalEffectData> m_ChainEnded;
+
+    private CatchLithingList RentChains() => m_FreeChains.TryPop(out CatchLithingList? list) ? list : new CatchLithingList();
+
+    /// <summary>A played chain list waits, emptied, for the next report (the skills' delayed lists too).</summary>
+    private void ReturnChains(CatchLithingList list)
+    {
+        list.Clear();
+        m_FreeChains.Push(list);
+    }
+
+    private LightingMoveData NewMove(Transform ball, Vector3 from, Vector3 to)
+    {
+        if (!m_FreeMoves.TryPop(out LightingMoveData? m))
+            return new LightingMoveData(ball, from, to);
+        m.Trans = ball;
+        m.StartPos = from;
+        m.EndPos = to;
+        m.Delta = 0f;
+        return m;
+    }
 
     /// <summary>
     /// Where the chains hang: points of <see cref="ScreenToCenterPoint"/> span ±512 × ±288 whatever

@@ -35,7 +35,7 @@ public sealed class SceneEventRouteTests
         ["70 chest"] = (() => R.OnChestAction(new tagChestActionEvent(new tagChestInfo(), 3, false)), ["SceneChestMgr.ShowChestWindow"]),
         ["71 chest end"] = (R.OnChestEnd, ["SceneChestMgr.HideChestWindow:0"]),
         ["72 chest reward"] = (() => R.OnChestReward(2, 3, 4), ["SceneChestMgr.OnOpenBox:2,3,4"]),
-        ["73 chest reset without a window"] = (R.OnChestReset, []),
+        ["73 chest reset"] = (R.OnChestReset, ["SceneChestMgr.OnReset"]),
         ["84 gift"] = (() => R.OnCharmRewardOnce(Own, Other, 6), ["SceneLogicUI.ShowGiftEff:1,3,6"]),
         ["84 gift from nobody"] = (() => R.OnCharmRewardOnce(9999, Own, 6), []),
         ["86 own rate"] = (() => R.OnGameRateChange(Own), ["SkillBar.UpdateData", "Ui.ItemsRequested"]),

@@ -159,7 +159,11 @@ public sealed class RecordingSceneHost : ISceneHost
     public void HandeCatchFishData(CatchedData cd)
     {
         if (!CountOnly)
+        {
+            // Kept for the test to read, so held like any other keeper of a catch.
+            cd.Hold();
             Catches.Add(cd);
+        }
         Rec("HandeCatchFishData");
     }
 
