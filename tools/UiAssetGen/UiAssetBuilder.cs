@@ -70,6 +70,7 @@ public static class UiAssetBuilder
         LauncherEffectAssets.Add(files, Json);
         SkillAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
+        SceneRewardAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
         ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
