@@ -263,4 +263,21 @@ public sealed class SceneLotteryDrawTests : IDisposable
         Assert.Null(c2.lotteryCard);
         Assert.Equal([true, false], OpenStates());
     }
+
+    [Fact]
+    public void A_missing_level_lays_out_no_cards_and_an_unknown_reward_shows_an_empty_face()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        CardChoose c = d.m_cardChoose;
+        c.Init(d.m_CardWndObj, 9, d.gameObject);
+        Assert.Empty(c.RewardIDList);
+        Assert.All(c.cardsObj, card => Assert.Null(card));
+
+        c.Init(d.m_CardWndObj, 3, d.gameObject);
+        GameObject face = c.cardsObj[4]!.transform.GetChild(0).gameObject;
+        c.chooseCard = face;
+        c.ShowChooseCard(60999);
+        Assert.Equal("", face.transform.GetChild(0).GetChild(1).gameObject.GetComponent<UILabel>()!.text);
+        Assert.Equal(6, c.RewardIDList.Count);
+    }
 }
