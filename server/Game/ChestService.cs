@@ -24,6 +24,9 @@ public sealed class ChestService
         public DateTime Deadline { get; } = deadline;
         public byte OpenSum { get; set; }
         public HashSet<byte> Opened { get; } = [];
+
+        /// <summary>The reward groups already given: the window turns the rest over at the end, one group per box.</summary>
+        public HashSet<byte> Given { get; } = [];
     }
 
     private readonly RoleService m_Roles;
@@ -98,7 +101,7 @@ public sealed class ChestService
         bool open = m_Active.TryGetValue(userId, out var chest) && chest.OnlyId == onlyId && m_Time.Now < chest.Deadline
             && index < chest.Boxes && !chest.Opened.Contains(index) && chest.OpenSum < chest.Config.CostInfo.MaxCostNum
             && chest.Config.CostInfo.CostMap.TryGetValue((byte)(chest.OpenSum + 1), out cost) && role.dwCurrencyNum >= cost;
-        var drawn = open ? Draw(chest!.Config.RewardInfo) : null;
+        var drawn = open ? Draw(chest!.Config.RewardInfo, chest.Given) : null;
         if (drawn is not { } reward)
         {
             m_Log.LogInformation("Chest {Chest} box {Index} of user {User} refused", onlyId, index, userId);
@@ -110,6 +113,7 @@ public sealed class ChestService
             m_Roles.SetCurrency(userId, role.dwCurrencyNum - cost);
         chest!.OpenSum++;
         chest.Opened.Add(index);
+        chest.Given.Add(reward.Group.RewardID);
         m_Roles.Rewards.Grant(userId, reward.Once.RewardID);
         m_Roles.Send(userId, new LC_Cmd_GetChestReward
         {
@@ -118,10 +122,10 @@ public sealed class ChestService
         }.Coded(NetCmdType.CMD_LC_GetChestReward));
     });
 
-    /// <summary>A reward group by the groups' chances, then one reward of it by theirs.</summary>
-    private (tagChestsReward Group, tagChestsRewardOnce Once)? Draw(tagChestsAllReward rewards)
+    /// <summary>A reward group not yet given in this chest by the groups' chances, then one reward of it by theirs.</summary>
+    private (tagChestsReward Group, tagChestsRewardOnce Once)? Draw(tagChestsAllReward rewards, HashSet<byte> given)
     {
-        if (Weighted(rewards.RewardMap.Values, g => g.Chances) is not { } group
+        if (Weighted(rewards.RewardMap.Values.Where(g => !given.Contains(g.RewardID)), g => g.Chances) is not { } group
             || Weighted(group.RewardLog.Values, o => o.Chances) is not { } once)
             return null;
         return (group, once);

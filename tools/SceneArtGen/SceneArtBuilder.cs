@@ -143,7 +143,9 @@ public static class SceneArtBuilder
         ["shader"] = GameShaders.Simple,
         ["textures"] = mask is null
             ? new JsonObject { [Fish.Engine.Material.MainTex] = texture }
-            : new JsonObject { [Fish.Engine.Material.MainTex] = texture, ["_EffectTex"] = mask },
+            // The sheet again as "_RefracTex": a skill's blend may put its own picture in "_MainTex",
+            // and the fish keeps its outline from this one.
+            : new JsonObject { [Fish.Engine.Material.MainTex] = texture, ["_RefracTex"] = texture, ["_EffectTex"] = mask },
     });
 
     private static JsonObject Clip(float length, bool loop, int frames, Func<int, string> frameName, string path = BodyChild)

@@ -64,12 +64,15 @@ public static class UiAssetBuilder
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
         SceneUiAssets.Add(files, Json);
+        SkillBarAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         BulletAssets.Add(files, Json);
         LauncherEffectAssets.Add(files, Json);
         SkillAssets.Add(files, Json);
         WonderfulAssets.Add(files, Json);
+        SceneRewardAssets.Add(files, Json);
         GiftAssets.Add(files, Json);
+        ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         return files;
     }

@@ -42,28 +42,34 @@ public static class GameShaders
         }
         """;
 
-    // The factor may exceed 1 (a strong flash), so it is not clamped.
+    // The factor may exceed 1 (a strong flash), so it is not clamped. A skill may put its own
+    // picture (ice, fire) in the main texture: the outline then comes from "_RefracTex", the fish's
+    // sheet (a material without it samples unit 0, the main texture, as before).
     private const string AddTexSource = BuiltinShaders.Header + """
         uniform sampler2D _EffectTex;
+        uniform sampler2D _RefracTex;
         uniform float _BlendFactor;
         void main()
         {
+            float a = texture(_RefracTex, fragTexCoord).a * fragColor.a;
+            if (a < 0.5) discard;
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            if (c.a < 0.5) discard;
             vec4 e = texture(_EffectTex, fragTexCoord);
-            finalColor = vec4(c.rgb + e.rgb * _BlendFactor, c.a);
+            finalColor = vec4(c.rgb + e.rgb * _BlendFactor, a);
         }
         """;
 
     private const string BlendTexSource = BuiltinShaders.Header + """
         uniform sampler2D _EffectTex;
+        uniform sampler2D _RefracTex;
         uniform float _BlendFactor;
         void main()
         {
+            float a = texture(_RefracTex, fragTexCoord).a * fragColor.a;
+            if (a < 0.5) discard;
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            if (c.a < 0.5) discard;
             vec4 e = texture(_EffectTex, fragTexCoord);
-            finalColor = vec4(mix(c.rgb, e.rgb, clamp(_BlendFactor, 0.0, 1.0)), c.a);
+            finalColor = vec4(mix(c.rgb, e.rgb, clamp(_BlendFactor, 0.0, 1.0)), a);
         }
         """;
 

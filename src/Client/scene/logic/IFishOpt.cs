@@ -96,6 +96,8 @@ public abstract class IFishOpt
     {
         m_Delay = MinDelay;
         m_DeadType = (byte)FishDeadType.DEAD_NONE;
+        m_bFinished = false;
+        m_bLivesOn = false;
     }
 
     protected virtual void ReturnToPool()

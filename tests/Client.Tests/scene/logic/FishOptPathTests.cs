@@ -203,4 +203,29 @@ public sealed class FishOptPathTests
         Assert.Equal(1, cd.DeadNum);
         Assert.Equal(["SceneEffectMgr.FishCatched:100,0"], f.CallsOf("SceneEffectMgr.FishCatched"));
     }
+
+    [Fact]
+    public void A_pooled_death_used_again_pays_its_new_catch()
+    {
+        using var f = new SkillFixture(others: false);
+        FishObj[] fish = f.LaunchFish(100);
+        var reduction = new ReductionData(0f, 0f, 0.1f, 0f);
+        var first = new CatchedData();
+        FishOptReduction a = FishOptReduction.Rent(0f, reduction, 0f, null);
+        a.SetDeadData(0f, false, first);
+        fish[0].AddOpt(a);
+        for (int i = 0; i < 30 && f.FishMgr.FindFishByID(fish[0].FishID) is not null; i++)
+            f.Frame();
+        Assert.Equal(1, first.DeadNum);
+
+        var second = new CatchedData();
+        FishOptReduction b = FishOptReduction.Rent(0f, reduction, 0f, null);
+        Assert.Same(a, b);
+        b.SetDeadData(0f, false, second);
+        fish[1].AddOpt(b);
+        for (int i = 0; i < 30 && f.FishMgr.FindFishByID(fish[1].FishID) is not null; i++)
+            f.Frame();
+        Assert.Null(f.FishMgr.FindFishByID(fish[1].FishID));
+        Assert.Equal(1, second.DeadNum);
+    }
 }

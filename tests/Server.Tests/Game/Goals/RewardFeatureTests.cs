@@ -187,6 +187,32 @@ public sealed class RewardFeatureTests : GoalTestServer
     }
 
     [Fact]
+    public async Task No_reward_group_is_given_twice_within_a_chest()
+    {
+        using var player = await GamePlayer.LogOnAsync(Server, "chest-groups");
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        Until<LC_Cmd_MeSeatID>(player);
+        await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100000&medals=0");
+        // Chest 1 has three groups and allows three openings: every chest gives each group once.
+        for (int round = 0; round < 20; round++)
+        {
+            await Post($"/admin/chest?user={player.UserId}&type=1");
+            var chest = Last<LC_Cmd_ActionChest>(player);
+            var groups = new List<byte>();
+            for (byte index = 0; index < 3; index++)
+            {
+                player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = chest.ChestOnlyID, ChestIndex = index }.Coded(NetCmdType.CMD_CL_GetChestReward));
+                var box = (LC_Cmd_GetChestReward)Until<LC_Cmd_GetChestReward>(player)[^1];
+                Assert.True(box.Result);
+                groups.Add(box.ChestStates!.RewardID);
+            }
+            Assert.Equal(new byte[] { 1, 2, 3 }, groups.Order());
+            player.Game.Send(new CL_Cmd_CloseChest { ChestOnlyID = chest.ChestOnlyID }.Coded(NetCmdType.CMD_CL_CloseChest));
+            player.Next<LC_Cmd_ChestEnd>();
+        }
+    }
+
+    [Fact]
     public async Task A_chest_ends_at_its_deadline()
     {
         using var player = await GamePlayer.LogOnAsync(Server, "chest-end");
