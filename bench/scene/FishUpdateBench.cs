@@ -116,7 +116,7 @@ public class FishUpdateBench
         return m_Mgr.FishNum;
     }
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

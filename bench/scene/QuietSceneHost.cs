@@ -71,9 +71,12 @@ internal sealed class QuietSceneHost : ISceneHost
         rewardId = 0;
         return false;
     }
-    public Template? LoadTemplate(string name, string folder) => null;
+    /// <summary>The templates the scene's seats load; none unless a frame benchmark gives them.</summary>
+    public Func<string, string, Template?> Templates { get; init; } = static (_, _) => null;
+
+    public Template? LoadTemplate(string name, string folder) => Templates(name, folder);
     public void UnloadTemplate(Template? template) { }
-    public Transform? UIPanelTransform => null;
+    public Transform? UIPanelTransform { get; init; }
     public Camera? SceneCamera => null;
     public void ApplyLangue(Transform t) { }
     public bool AddSeatGold(byte clientSeat, int gold) => true;

@@ -36,6 +36,9 @@ public sealed class BattleSeat
     public long ShotSecond;
     public int ShotsThisSecond;
 
+    /// <summary>Shots the table accepted (echoed) since the seat was taken.</summary>
+    public long ShotsAccepted;
+
     /// <summary>Credits not yet settled, oldest first: (server ms, amount).</summary>
     public readonly Queue<(long Ms, long Amount)> Credits = new();
     public readonly bool[] BulletNumbers = new bool[256];

@@ -112,6 +112,7 @@ public sealed partial class BattleTable
     public void OnShot(BattleSeat seat, BattleBullet bullet)
     {
         seat.Dirty = true;
+        seat.ShotsAccepted++;
         ShotAccepted?.Invoke(seat, bullet);
     }
 

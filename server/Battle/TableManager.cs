@@ -307,6 +307,29 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// A seated player's book between two ticks of the table: balance, opening and ledger sum, the
+    /// seat's bullets not yet decided and the shots accepted; none when the user sits nowhere.
+    /// </summary>
+    public SeatBook? BookOf(uint userId)
+    {
+        if (TableOf(userId) is not { } table)
+            return null;
+        lock (table.Gate)
+        {
+            if (table.SeatOf(userId) is not { } seat)
+                return null;
+            int undecided = 0;
+            foreach (var bullet in table.Bullets)
+            {
+                if (bullet.Seat == seat.Seat)
+                    undecided++;
+            }
+            var (balance, opening, sum) = m_Book.Store.BookState(userId);
+            return new SeatBook(balance, opening, sum, undecided, seat.ShotsAccepted);
+        }
+    }
+
     /// <summary>The table thread's step times and the book's commit times so far, in µs.</summary>
     public TableTiming Timing()
     {
@@ -433,6 +456,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Thread?.Join(TimeSpan.FromSeconds(5));
     }
 }
+
+/// <summary>A seat's book between two ticks (<see cref="TableManager.BookOf"/>).</summary>
+public readonly record struct SeatBook(uint Balance, long Opening, long LedgerSum, int Undecided, long Accepted);
 
 /// <summary>How long the table thread takes: its step (every table once) and the book's commit of one table's tick, in µs.</summary>
 public readonly record struct TableTiming(int Tables, double StepP50Micros, double StepP99Micros, double StepMaxMicros, double CommitP99Micros)

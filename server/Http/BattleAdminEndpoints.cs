@@ -7,7 +7,7 @@ namespace Fish.Server.Http;
 
 /// <summary>
 /// The admin calls of the live tables: seat a player at a room, send a fish of a type, clear the
-/// scene, read a player's book and the table metrics.
+/// scene, read a player's book (with its seat's undecided bullets) and the table metrics.
 /// </summary>
 public static class BattleAdminEndpoints
 {
@@ -20,10 +20,17 @@ public static class BattleAdminEndpoints
             t.ClearScene();
             return true;
         }));
+        // A seated player's book is read between two ticks of the table, with the bullets the table has
+        // not decided yet (undecided) and the shots it accepted since the seat was taken.
         admin.MapGet("/book", (uint user) =>
         {
-            var (balance, opening, sum) = battle.Book.Store.BookState(user);
-            return Results.Json(new { balance, opening, ledgerSum = sum, verified = sum == balance - opening, rows = battle.Book.Store.Ledger(user).Count });
+            SeatBook? seated = battle.BookOf(user);
+            var (balance, opening, sum) = seated is { } s ? (s.Balance, s.Opening, s.LedgerSum) : battle.Book.Store.BookState(user);
+            return Results.Json(new
+            {
+                balance, opening, ledgerSum = sum, verified = sum == balance - opening, rows = battle.Book.Store.Ledger(user).Count,
+                seated = seated is not null, undecided = seated?.Undecided ?? 0, accepted = seated?.Accepted ?? 0,
+            });
         });
         admin.MapGet("/metrics", () => Results.Json(battle.Metrics()));
     }

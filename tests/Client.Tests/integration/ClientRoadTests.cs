@@ -126,6 +126,9 @@ public sealed partial class ClientRoadTests
         /// <summary>Error lines the test brings about by design (a picture address no server answers, say).</summary>
         public void ExpectErrors(Func<string, bool> match) => m_Client.ExpectErrors(match);
 
+        /// <summary>The headless host the client runs on (scripted input attaches here).</summary>
+        public Fish.Engine.HeadlessHost Host => m_Client.Host;
+
         /// <summary>Moves the client's clock between two frames, as a stall of the device does.</summary>
         public void Advance(TimeSpan by) => m_Client.Advance(by);
 

@@ -42,6 +42,8 @@ public sealed class BattleAdminTests : IAsyncLifetime
         Assert.Equal(0, (await WaitForCommand<NetCmdClearScene>(player)).ClearType);
         var book = await m_Admin.GetFromJsonAsync<JsonElement>($"/admin/book?user={player.UserId}");
         Assert.True(book.GetProperty("verified").GetBoolean());
+        // Seated, nothing fired: no bullet waits for its decision.
+        Assert.Equal((true, 0, 0), (book.GetProperty("seated").GetBoolean(), book.GetProperty("undecided").GetInt32(), book.GetProperty("accepted").GetInt32()));
         var metrics = await m_Admin.GetFromJsonAsync<JsonElement>("/admin/metrics");
         Assert.Equal(1, metrics.GetProperty("tables").GetInt32());
     }

@@ -157,7 +157,7 @@ public sealed class GoldSceneDriver : Behaviour
     }
 
     /// <summary>The client's effect neighbours, without the lobby facade's share card (no lobby runs here).</summary>
-    private sealed class ShotEffectHost : ISceneEffectHost
+    internal sealed class ShotEffectHost : ISceneEffectHost
     {
         private readonly ClientSceneEffectHost m_Client = new();
         private readonly FishConfig m_Config = new();
@@ -165,7 +165,15 @@ public sealed class GoldSceneDriver : Behaviour
         public Transform? UIPanel => m_Client.UIPanel;
         public T? Load<T>(string name, string folder, string extension) where T : Asset => m_Client.Load<T>(name, folder, extension);
         public void Unload(Asset? asset) => m_Client.Unload(asset);
-        public void AddEffect(GlobalEffectData effect) { }
+        /// <summary>Timed effects go to the app-wide effect list (the driver steps it); without, they are dropped, as the gold shot has them.</summary>
+        public bool Effects { get; init; }
+
+        public void AddEffect(GlobalEffectData effect)
+        {
+            if (Effects)
+                m_Client.AddEffect(effect);
+        }
+
         public void PlayBack(BackAnimType type) => m_Client.PlayBack(type);
         public bool IsMatch => false;
         public Vector3 MatchScorePos() => Vector3.Zero;
@@ -240,8 +248,11 @@ public sealed class GoldSceneDriver : Behaviour
             return false;
         }
 
-        // The seats without their cannon pictures: this shot is about the gold.
-        public Template? LoadTemplate(string name, string folder) => null;
+        /// <summary>The seats with their cannon pictures; without, as the gold shot has them.</summary>
+        public bool Cannons { get; init; }
+
+        public Template? LoadTemplate(string name, string folder) =>
+            Cannons ? ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab") : null;
         public void UnloadTemplate(Template? template) { }
         public Transform? UIPanelTransform => SceneObjMgr.Instance.UIPanelTransform;
         public Camera? SceneCamera => null;

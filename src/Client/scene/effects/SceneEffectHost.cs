@@ -54,8 +54,7 @@ public sealed class ClientSceneEffectHost : ISceneEffectHost
 
     public void PlayBack(BackAnimType type) => SceneObjMgr.Instance.PlayBack(type);
 
-    // Until the seats issue brings its match judge, a table is a match table while the own player is in a match.
-    public bool IsMatch => MonthID != 0;
+    public bool IsMatch => MatchJudge.IsMatch();
 
     public Vector3 MatchScorePos() => GlobalHallUIMgr.Instance.MatchScorePos();
 

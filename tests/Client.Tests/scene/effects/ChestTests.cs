@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
@@ -107,6 +108,19 @@ public sealed class ChestTests : IDisposable
         }
         Assert.True(condition());
         return t;
+    }
+
+    /// <summary>Box copies alive under the panel, shown or waiting in their slots.</summary>
+    private int StandingBoxes()
+    {
+        Transform panel = m_Gold.Effects.Panel;
+        int n = 0;
+        for (int i = 0; i < panel.childCount; i++)
+        {
+            if (panel.GetChild(i).name.StartsWith(SceneChestMgr.BoxEffectName, StringComparison.Ordinal))
+                n++;
+        }
+        return n;
     }
 
     private static bool Shown(GameObject? go) => go is { activeSelf: true };
@@ -436,6 +450,61 @@ public sealed class ChestTests : IDisposable
         Assert.Equal(3u, Chest.Messages[0].m_byparam1);
         Run(8f);
         Assert.False(Shown(Chest.Window));
+    }
+
+    [Fact]
+    public void Random_sequences_of_events_flights_clicks_and_frames_keep_the_window_sound()
+    {
+        var gen = Gen.Select(Gen.Int[0, 9], Gen.Byte, Gen.Byte, Gen.Float[0f, 2f]);
+        var pcg = new PCG(43, 0x43C0_FFEE);
+        float sinceBox = 99f;
+        m_Gold.Scene.Host.CountOnly = true;
+        for (int i = 0; i < 20_000; i++)
+        {
+            var (op, a, b, dt) = gen.Generate(pcg, null, out _);
+            try
+            {
+                switch (op)
+                {
+                    case 0:
+                        Active(Fish.Client.Core.Utility.GetTickCount() - (uint)(a * 200));
+                        MsgEventHandle.HandleMsg(new tagChestActionEvent(m_Role.Active!, (byte)(b % 4), a % 5 == 0));
+                        break;
+                    case 1:
+                        MsgEventHandle.HandleMsg(new tagChestEndEvent());
+                        break;
+                    case 2:
+                        MsgEventHandle.HandleMsg(new tagChestRewardEvent(new ChestOnceStates { Index = (byte)(a % 6), RewardID = (byte)(9 + b % 6), RewardOnlyID = (byte)(b % 4) }));
+                        break;
+                    case 3:
+                        MsgEventHandle.HandleMsg(new tagChestResetEvent());
+                        break;
+                    case 4:
+                        Chest.MoveBox(new Vector3(a / 255f, b / 255f, 0));
+                        sinceBox = 0;
+                        break;
+                    case 5:
+                        Chest.OnClickBtn(a % 5 == 4 ? Chest.CancelButton! : Chest.Slots[a % 4].m_goBtn!);
+                        break;
+                    default:
+                        Chest.Update(dt);
+                        // A host frame runs the destroy pass (and the scene, whose chest steps by the fixed step).
+                        m_Gold.Scene.Frame();
+                        sinceBox += dt + m_Gold.Scene.Harness.Host.Step;
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                throw new InvalidOperationException($"step {i} ({op}, {a}, {b}, {dt}) escaped", e);
+            }
+            if (op > 5)
+                Assert.InRange(StandingBoxes() - Chest.FlyBoxs.Count, 0, 4);
+            if (sinceBox > BoxFly.RestTime + BoxFly.TravelTime + 1e-3f)
+                Assert.Empty(Chest.FlyBoxs);
+            // A HIDE at nothing stored would wrap the count to 255.
+            Assert.True(Chest.StoreBoxs < 200, "the stored count wrapped");
+        }
     }
 
     [Fact]
