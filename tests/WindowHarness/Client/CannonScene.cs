@@ -147,7 +147,7 @@ public sealed class CannonSceneDriver : Behaviour
     }
 
     /// <summary>The client's own scene neighbours, but the start-up runs on this driver, the path file counts as read and nothing is sent.</summary>
-    private sealed class ShotSceneHost(Behaviour owner) : ISceneHost
+    internal sealed class ShotSceneHost(Behaviour owner) : ISceneHost
     {
         private sealed class ReadPaths : IPathFileState
         {
