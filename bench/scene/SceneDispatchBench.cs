@@ -103,7 +103,7 @@ public class SceneDispatchBench
                 case NetCmdType.CMD_FISH_PACKAGE: s.FishMgr.SetFishPackage(pack); break;
                 case NetCmdType.CMD_CLEAR_SCENE: s.SkillMgr.ClearScene(pack); break;
                 case NetCmdType.CMD_LAUNCH_LASER_FAILED: s.PlayerMgr.LaunchLaserFailed((NetCmdLaunchFailed)pack.cmd); break;
-                case NetCmdType.CMD_SKILL_FAILLED: s.LogicUI.m_SkillBar.SkillFail((NetCmdSkillFailed)pack.cmd); break;
+                case NetCmdType.CMD_SKILL_FAILLED: s.LogicUI.GetSkillBar?.SkillFail((NetCmdSkillFailed)pack.cmd); break;
                 default: continue;
             }
             n++;

@@ -251,6 +251,10 @@ static class Content
         ("金币", "gold", "الذهب"),
         ("钻石", "diamonds", "الماس"),
         ("奖牌", "medals", "الميداليات"),
+        // The scene's cannon change window.
+        ("获取", "Get", "احصل"),
+        ("切换", "Switch", "تبديل"),
+        ("使用中", "In use", "الحالي"),
     ];
 
     // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.
@@ -321,6 +325,11 @@ static class Content
         ("BenefitGold", 3, new("你的金币还够用，暂时不能领取救济金。", "You still have enough gold; relief gold is not available yet.", "لا يزال لديك ما يكفي من الذهب؛ ذهب الإغاثة غير متاح بعد.")),
         ("BenefitCount", 3, new("今天的救济金已经领完了，明天再来吧。", "You have taken all of today's relief gold. Come back tomorrow.", "لقد حصلت على كل ذهب الإغاثة لليوم. عد غدًا.")),
         ("BenefitTime", 3, new("救济金还在冷却中，请稍后再领。", "Relief gold is cooling down. Please try again later.", "ذهب الإغاثة في فترة انتظار. يرجى المحاولة لاحقًا.")),
+        ("clearmsg", 2, new("鱼潮即将来袭！", "A wave of fish is coming!", "موجة من الأسماك قادمة!")),
+        ("Skill_Tip_cd", 2, new("技能冷却中", "The skill is cooling down.", "المهارة في فترة التهدئة.")),
+        ("Skill_Tip_invalid", 2, new("现在不能使用这个技能", "This skill cannot be used now.", "لا يمكن استخدام هذه المهارة الآن.")),
+        ("Skill_Tip_count", 2, new("技能道具不足", "Not enough skill items.", "عناصر المهارة غير كافية.")),
+        ("VIP_UnLock_Tips", 3, new("VIP{0}即可解锁炮台技能，是否前往查看？", "Cannon skills unlock at VIP {0}. Take a look?", "تُفتح مهارات المدفع عند VIP {0}. هل تريد الاطلاع؟")),
         ("res_load_err", 3, new("资源加载失败，请重新启动游戏。", "Resources failed to load. Please restart the game.", "فشل تحميل الموارد. يرجى إعادة تشغيل اللعبة.")),
         ("res_loading", 2, new("正在加载资源……", "Loading resources...", "جارٍ تحميل الموارد...")),
         ("cmd_error", 0, new("无法解析的命令", "Command could not be decoded", "تعذر فك الأمر")),

@@ -210,21 +210,23 @@ public static class SceneAssets
             list.Add(new JsonObject { ["type"] = "TweenScale", ["from"] = new JsonArray(1.6f, 1.6f, 1f), ["to"] = new JsonArray(1f, 1f, 1f), ["duration"] = 0.2f, ["method"] = "EaseOut" });
             return list;
         }
+        // One count label per level (the fourth unused), each in the level's colour; one shows at a time.
+        string[] levels = ["#FFE060", "#7FE0FF", "#FF80E0", "#FFFFFF"];
         var numbers = new JsonObject[4];
         for (int i = 0; i < numbers.Length; i++)
-            numbers[i] = Node("n" + i, (i - 1.5f) * 26, 0, components: C(Label("", 34, 26, 40, 33, critical ? "#FF7060" : "#FFE060", "ClampContent", "Center")));
+            numbers[i] = Node("n" + i, 0, 0, components: C(Label("", 34 + 2 * i, 120, 44, 33, critical ? "#FF7060" : levels[i], "ClampContent", "Center")));
         return Node(name, active: false, children:
         [
             Node("num", 0, 0, components: Tweens(), children: critical ? [] : numbers),
-            Node("hit", 0, -6, components: C(Spr("combo_bg", 160, 56, 30, sliced: true)), children:
+            Node("hit", 0, -6, components: C(Sprite(SkillBarAssets.Atlas, SkillBarAssets.ComboSprite(2, 1), 160, 56, 30, sliced: true)), children:
             [
                 Node("clip", components: C(new JsonObject { ["type"] = "UIPanel", ["depth"] = 31, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, -22, 140, 10) }), children:
                 [
-                    Node("energy", 0, -22, components: C(Spr("combo_energy", 140, 10, 32))),
+                    Node("energy", 0, -22, components: C(Sprite(SkillBarAssets.Atlas, SkillBarAssets.ComboSprite(1, 1), 140, 10, 32))),
                 ]),
             ]),
-            critical ? Node("eft", 0, 0) : Node("star", -90, 0, components: C(Spr("combo_star", 48, 48, 34))),
-            Node("word", 0, 36, components: Tweens(Spr(critical ? "combo_crit" : "combo_word", 120, 40, 35))),
+            critical ? Node("eft", 0, 0) : Node("star", -90, 0, components: C(Sprite(SkillBarAssets.Atlas, SkillBarAssets.ComboSprite(0, 1), 48, 48, 34))),
+            Node("word", 0, 36, components: Tweens(critical ? Spr("combo_crit", 120, 40, 35) : Sprite(SkillBarAssets.Atlas, SkillBarAssets.ComboSprite(3, 1), 120, 40, 35))),
         ]);
     }
 

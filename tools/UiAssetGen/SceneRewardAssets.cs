@@ -22,6 +22,10 @@ public static class SceneRewardAssets
         Template(SceneMatchRank.Folder + SceneMatchRank.Name, MatchRank());
         Template(SceneMatchGuide.Folder + SceneMatchGuide.Name, MatchGuide());
         Template(SceneNewGuide.Folder + SceneNewGuide.Name, NewGuide());
+        Template(LotteryDrawPath, LotteryDraw());
+        Template(CardChoose.EffectFolder + CardChoose.SurfaceEffect, Node(CardChoose.SurfaceEffect, components: C(Sprite(CommonAtlas, "frame_bg", 120, 160, 118, sliced: true, color: "#FFF0A060"))));
+        Template(CardChoose.EffectFolder + CardChoose.TurnEffect, Node(CardChoose.TurnEffect, components: C(Sprite(WindowAtlas, "Glow", 200, 200, 122))));
+        Template(CardChoose.EffectFolder + CardChoose.MoveCard, MoveCard());
         files[ContractFile] = json(Contract.Table(Entries));
     }
 
@@ -87,8 +91,99 @@ public static class SceneRewardAssets
         Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 260, 70, 0, sliced: true))),
     ]);
 
+    // ----- the lottery dialog, its cards and their effects -----
+
+    public const string LotteryDrawPath = "newRes/Prefabs/UI/LotteryDraw";
+
+    private static JsonObject Card(int i) => Node("card" + Num(i), -250 + i * 100, 0, children:
+    [
+        Node("face", components: C(Sprite(CommonAtlas, "frame_bg", 90, 130, 10, sliced: true), Box(90, 130)), children:
+        [
+            Node("contents", components: C(Sprite(CommonAtlas, "frame_bg", 80, 120, 11, sliced: true)), children:
+            [
+                Node("icon", 0, 15, components: C(Sprite(ItemAtlas, "item_gold", 56, 56, 12))),
+                Lab("num", 0, -25, 80, 24, 16, 13, "#FFE070"),
+                Lab("name", 0, -45, 80, 20, 14, 13),
+            ]),
+        ]),
+    ]);
+
+    private static JsonObject LevelButton(int i) => Node("ItemLotteryDraw" + Num(i), -250 + i * 100, 0, components: C(Sprite(CommonAtlas, "btn_yellow_0", 90, 44, 4, sliced: true), Box(90, 44)), children:
+    [
+        Node(SceneLotteryDraw.Marker, active: false, components: C(Sprite(WindowAtlas, "Glow", 96, 50, 5))),
+    ]);
+
+    private static JsonObject LotteryWindow()
+    {
+        JsonObject row = Node("row", active: false, children: [Lab("num", 20, 0, 140, 30, 18, 6), Node("icon", -60, 0, components: C(Sprite(ItemAtlas, "item_gold", 40, 40, 6)))]);
+        JsonObject grid = Node("grid", -200, 40, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellWidth"] = 200, ["cellHeight"] = 44 }));
+        return Node("LotteryDraw", children:
+        [
+            Node("TopBtn", 0, 180, children: [Node("Grid", children: [.. Enumerable.Range(0, 6).Select(LevelButton)])]),
+            Node("list", children: [row, grid]),
+            Node("score", 0, 120, children: [Lab("label", 0, 0, 200, 30, 22, 5, "#FFE070")]),
+            Node("progress", 0, -120, children:
+            [
+                Lab("value", 60, 0, 100, 26, 18, 6, "#FFFFFF", "Right"),
+                Lab("max", 130, 0, 100, 26, 18, 6, "#FFFFFF", "Left"),
+                Node("bar", -124, 0, children: [Node("light", components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommerceAssets.Atlas, ["spriteName"] = "bar_fill", ["width"] = SceneLotteryDraw.BarWidth, ["height"] = 22, ["depth"] = 5, ["pivot"] = "Left" }))]),
+                Node("frame", components: C(Sprite(CommonAtlas, "frame_bg", 270, 30, 3, sliced: true))),
+                Node("caption0", -200, 0, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),
+                Node("caption1", -200, 0, active: false, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),
+            ]),
+            Node("buttons", 0, -190, children: [Btn("fishGuide", 0, 0, 170, 60), Btn("draw", 0, 0, 170, 60)]),
+            Node("close", 300, 200, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
+            Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 480, 0, sliced: true))),
+        ]);
+    }
+
+    private static JsonObject CardWindow() => Node("CardWnd", active: false, children:
+    [
+        Node("row", 0, 20, children: [.. Enumerable.Range(0, CardChoose.Cards).Select(Card)]),
+        Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 400, 0, sliced: true))),
+        Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
+        Node("spare"),
+        Btn("start", 0, -150, 170, 60),
+        Node("collect", 0, -150, active: false, components: C(Sprite(CommonAtlas, "btn_yellow_0", 170, 60, 4, sliced: true), Box(170, 60), Button("btn_yellow_1"))),
+        Node("countdown", 280, 160, children: [Lab("label", 0, 0, 60, 40, 30, 20, "#FFE070", text: "11")]),
+        Node("decorations", children: [Node("deco0", 0, 150, components: C(Sprite(WindowAtlas, "Glow", 300, 60, 2))), Node("deco1", 0, -110, components: C(Sprite(WindowAtlas, "Glow", 300, 40, 2)))]),
+    ]);
+
+    private static JsonObject Notice() => Node("Notice", active: false, components: C(Panel(45)), children:
+    [
+        Node("close", 220, 110, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
+        Btn("ok", 0, -80, 170, 60),
+        Lab("text", 0, 20, 420, 120, 20, 3),
+        Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 480, 280, 0, sliced: true))),
+    ]);
+
+    private static JsonObject LotteryDraw() => Node("LotteryDraw", components: C(Panel(30)), children: [LotteryWindow(), CardWindow(), Notice()]);
+
+    private static JsonObject MoveCard() => Node(CardChoose.MoveCard, children:
+    [
+        Node("card", components: C(Sprite(CommonAtlas, "frame_bg", 90, 130, 60, sliced: true)), children:
+        [
+            Node("labels", children: [Lab("num", 0, -25, 80, 24, 16, 62, "#FFE070"), Lab("name", 0, -45, 80, 20, 14, 62)]),
+            Node("icon", 0, 15, components: C(Sprite(ItemAtlas, "item_gold", 56, 56, 61))),
+        ]),
+    ]);
+
     public static readonly Contract.Entry[] Entries =
     [
+        new(LotteryDrawPath,
+        [
+            ("LotteryDraw/list/grid", "UIGrid"), ("LotteryDraw/score/label", "UILabel"), ("LotteryDraw/progress/value", "UILabel"), ("LotteryDraw/progress/max", "UILabel"),
+            ("LotteryDraw/progress/bar/light", "UISprite"), ("LotteryDraw/close", "BoxCollider"), ("Notice/text", "UILabel"), ("CardWnd/mask", "UITexture"),
+            ("CardWnd/countdown/label", "UILabel"), ("CardWnd/row/card0/face/contents/icon", "UISprite"),
+            .. Enumerable.Range(0, 6).Select(i => ("LotteryDraw/TopBtn/Grid/ItemLotteryDraw" + Num(i) + "/" + SceneLotteryDraw.Marker, "UISprite")),
+        ],
+        [
+            ("", 0, "LotteryDraw"), ("", 1, "CardWnd"), ("", 2, "Notice"), ("LotteryDraw", 0, "TopBtn"), ("LotteryDraw", 1, "list"), ("LotteryDraw", 2, "score"),
+            ("LotteryDraw", 3, "progress"), ("LotteryDraw", 4, "buttons"), ("LotteryDraw", 5, "close"), ("LotteryDraw/progress", 4, "caption0"), ("LotteryDraw/progress", 5, "caption1"),
+            ("CardWnd", CardChoose.MaskChild, "mask"), ("CardWnd", CardChoose.StartChild, "start"), ("CardWnd", CardChoose.CloseChild, "collect"),
+            ("CardWnd", CardChoose.CountDownChild, "countdown"), ("CardWnd", CardChoose.DecorationChild, "decorations"), ("Notice", 2, "text"),
+        ]),
+        new(CardChoose.EffectFolder + CardChoose.MoveCard, [("card/icon", "UISprite"), ("card/labels/num", "UILabel"), ("card/labels/name", "UILabel")], [("card", 1, "icon")]),
         new(SceneMatchRank.Folder + SceneMatchRank.Name,
         [
             ("title", "UILabel"), ("tips", "UILabel"), ("close", "BoxCollider"),

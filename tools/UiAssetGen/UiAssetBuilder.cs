@@ -64,6 +64,7 @@ public static class UiAssetBuilder
         CommerceAssets.Add(files, Json);
         SceneAssets.Add(files, Json);
         SceneUiAssets.Add(files, Json);
+        SkillBarAssets.Add(files, Json);
         GoldAssets.Add(files, Json);
         BulletAssets.Add(files, Json);
         LauncherEffectAssets.Add(files, Json);

@@ -202,7 +202,8 @@ public sealed class CannonSceneDriver : Behaviour
         public void ApplyLangue(Transform t) => m_Inner.ApplyLangue(t);
         public bool AddSeatGold(byte clientSeat, int gold) => m_Inner.AddSeatGold(clientSeat, gold);
         public bool IsCanUseLauncher(byte launcherType) => true;
-        public byte GetRoleUnLockRateIndex() => 255;
+        public byte UnLockRateIndex { get; set; } = 255;
+        public byte GetRoleUnLockRateIndex() => UnLockRateIndex;
         public void OnHandleRoleCombo(ushort count) => m_Inner.OnHandleRoleCombo(count);
         public Fish.Config.TableInfo? OwnTableInfo() => new() { MinRate = 0 };
         public bool HasTopWnd => m_Inner.HasTopWnd;

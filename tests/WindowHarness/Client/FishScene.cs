@@ -115,6 +115,8 @@ public sealed class FishSceneDriver : Behaviour
         m_Frame++;
         if (m_Frame == 1)
         {
+            // The fish alone over the sea: a skill bar button in the sea picture would hide the fish beneath it.
+            m_Logic.LogicUI.GetSkillBar?.gameObject.SetActive(false);
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "back.png"));
             return;
         }

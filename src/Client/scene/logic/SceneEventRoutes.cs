@@ -23,7 +23,7 @@ public sealed class SceneEventRoutes : IEventScene
     public bool HasSceneLogic => SceneRuntime.SceneLogic is not null;
 
     /// <summary>Items changed: the skill bar counts again.</summary>
-    public void OnItemChange() => Scene?.LogicUI.m_SkillBar.UpdateData();
+    public void OnItemChange() => Scene?.LogicUI.GetSkillBar?.UpdateData();
 
     /// <summary>The own record changed: the own seat's gold and the unlock hint.</summary>
     public void OnRoleChange()
@@ -119,7 +119,7 @@ public sealed class SceneEventRoutes : IEventScene
     public void OnGameRateChange(uint userId)
     {
         if (userId == Host.RoleMe.GetUserID())
-            Scene?.LogicUI.m_SkillBar.UpdateData();
+            Scene?.LogicUI.GetSkillBar?.UpdateData();
     }
 
     public void OnLauncherDataChange() => Scene?.PlayerMgr.UpdateMyLauncherChange();

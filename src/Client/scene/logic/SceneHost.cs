@@ -161,6 +161,9 @@ public static class SceneServices
     /// <summary>The neighbours of the scene's effects and flying gold.</summary>
     public static ISceneEffectHost Effects { get; set; } = new ClientSceneEffectHost();
 
+    /// <summary>The neighbours of the scene's interface layer: panes, boxes, texts, items.</summary>
+    public static ISceneUiHost Ui { get; set; } = new ClientSceneUiHost();
+
     /// <summary>The player's chest behind the chest window.</summary>
     public static ISceneChestHost Chests { get; set; } = new ClientSceneChestHost();
 
@@ -168,6 +171,7 @@ public static class SceneServices
     {
         Host = new ClientSceneHost();
         Effects = new ClientSceneEffectHost();
+        Ui = new ClientSceneUiHost();
         Chests = new ClientSceneChestHost();
     }
 }

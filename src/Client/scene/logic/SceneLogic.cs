@@ -293,7 +293,7 @@ public sealed class SceneLogic : ILogic, ICmdHandler, ISceneLogon
                     m_PlayerMgr!.LaunchLaserFailed((NetCmdLaunchFailed)pack.cmd!);
                     break;
                 case NetCmdType.CMD_SKILL_FAILLED:
-                    m_LogicUI!.m_SkillBar.SkillFail((NetCmdSkillFailed)pack.cmd!);
+                    m_LogicUI?.GetSkillBar?.SkillFail((NetCmdSkillFailed)pack.cmd!);
                     break;
                 default:
                     return false;

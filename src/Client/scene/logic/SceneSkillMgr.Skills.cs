@@ -69,7 +69,7 @@ public sealed partial class SceneSkillMgr
     }
 
     /// <summary>Counts a use of a skill at a seat on the skill bar.</summary>
-    public static void RecordSkill(byte skill, byte clientSeat) => SceneRuntime.SceneLogic?.LogicUI?.m_SkillBar.RecordUsed(skill, clientSeat);
+    public static void RecordSkill(byte skill, byte clientSeat) => SceneRuntime.SceneLogic?.LogicUI?.GetSkillBar?.RecordUsed(skill, clientSeat);
 
     // ----- checks where a response enters -----
 

@@ -173,7 +173,7 @@ public sealed class ScenePlayerMgr
         if (clientSeat == m_MyClientSeat)
         {
             SceneLogicUI? ui = SceneRuntime.SceneLogic?.LogicUI;
-            ui?.m_SkillBar.UpdateData();
+            ui?.GetSkillBar?.UpdateData();
             ui?.UpdateSkillState();
         }
         else if (data.ImgCrc > UI.FaceIds.LastBuiltIn)
@@ -281,8 +281,8 @@ public sealed class ScenePlayerMgr
         seat.RateIndex = cmd.RateIndex;
         seat.Launcher.ChangeRate(cmd.RateIndex, cmd.IsCanUseRate);
         // A combo still showing on the own seat makes way for the new rate.
-        if (clientSeat == m_MyClientSeat && seat.ComboEft is { IsShown: true, m_LifeTime: >= 0.1f } combo)
-            combo.m_LifeTime = 0f;
+        if (clientSeat == m_MyClientSeat && seat.ComboEft is { IsShown: true, LifeTime: >= 0.1f } combo)
+            combo.LifeTime = 0f;
         Host.HandleMsg(new tagGameRateChangeEvent(seat.Player.playerData.ID, old, cmd.RateIndex));
     }
 
@@ -404,7 +404,7 @@ public sealed class ScenePlayerMgr
             return;
         if (seat.ComboEft is null)
         {
-            seat.ComboEft = new SceneComboEft { m_Pos = SceneRuntime.GetLauncherGoldIconPos(clientSeat), m_IsMySelf = clientSeat == m_MyClientSeat };
+            seat.ComboEft = new SceneComboEft { Pos = SceneRuntime.GetLauncherGoldIconPos(clientSeat), IsMySelf = clientSeat == m_MyClientSeat };
             seat.ComboEft.Init(m_ComboObj);
         }
         seat.ComboEft.ShowCombo(count, critical);

@@ -268,7 +268,8 @@ public sealed class FishTests
         Assert.Same(card, taken);
         Assert.Equal(new Vector3(-0.5f, -0.9f, 0f), end);
         Assert.True(EngineObject.IsAlive(card));
-        Assert.Null(card.transform.parent);
+        // The card left the fish: the scene's dropped items fly it now.
+        Assert.Contains(f.Scene.UI.m_DropItem.Cards, c => c.Card == card);
 
         FishObj other = FishFixture.Make(9);
         other.SetPackage(2);

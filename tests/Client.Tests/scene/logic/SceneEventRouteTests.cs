@@ -21,10 +21,10 @@ public sealed class SceneEventRouteTests
 
     private static readonly Dictionary<string, (Action Raise, string[] Calls)> ms_Rows = new()
     {
-        ["2 items"] = (R.OnItemChange, ["SkillBar.UpdateData"]),
+        ["2 items"] = (R.OnItemChange, ["SkillBar.UpdateData", "Ui.ItemsRequested"]),
         ["22 record"] = (R.OnRoleChange, ["ScenePlayerMgr.UpdatePlayerGold:1001", "SceneLogicUI.UpdateUnLockDataInfo"]),
         ["23 level"] = (() => R.OnRoleLevelChange(77), ["SceneNewGuide.SetLauncherGuide:77"]),
-        ["26 rate"] = (() => R.OnRoleRateChange(4), ["SceneLogicUI.UpdateUnLockDataInfo", "Host.Send:788", "SceneLogicUI.UpdateUnLockRateReward:504"]),
+        ["26 rate"] = (() => R.OnRoleRateChange(4), ["SceneLogicUI.UpdateUnLockDataInfo", "Host.Send:788", "SceneLogicUI.UpdateUnLockRateReward:504", "Host.Ordinary:" + (int)Fish.Client.Res.Audio.OrdianryMusic.m_Niuniu17 + ",False,False,1"]),
         ["28 vip"] = (R.OnRoleVipChange, ["SceneLogicUI.UpdateLockedSkillSate", "SceneLogicUI.UpdateSkillState"]),
         ["51 table"] = (() => R.OnTableChange(Other), ["ScenePlayerMgr.UpdatePlayerGold:2002", "ScenePlayerMgr.UpdateVipLevelData:2002"]),
         ["53 match own"] = (R.OnMonthAddOwn, ["SceneLogicUI.HideLeftBtn"]),
@@ -38,7 +38,7 @@ public sealed class SceneEventRouteTests
         ["73 chest reset"] = (R.OnChestReset, ["SceneChestMgr.OnReset"]),
         ["84 gift"] = (() => R.OnCharmRewardOnce(Own, Other, 6), ["SceneLogicUI.ShowGiftEff:1,3,6"]),
         ["84 gift from nobody"] = (() => R.OnCharmRewardOnce(9999, Own, 6), []),
-        ["86 own rate"] = (() => R.OnGameRateChange(Own), ["SkillBar.UpdateData"]),
+        ["86 own rate"] = (() => R.OnGameRateChange(Own), ["SkillBar.UpdateData", "Ui.ItemsRequested"]),
         ["86 other's rate"] = (() => R.OnGameRateChange(Other), []),
         ["87 cannons"] = (R.OnLauncherDataChange, ["ScenePlayerMgr.UpdateMyLauncherChange"]),
         ["94 states"] = (R.OnRoleStatesChange, ["SceneBtnsMrg.UpdateWarningState"]),

@@ -287,6 +287,7 @@ public sealed class SceneFixture : IDisposable
 {
     public readonly ClientHarness Harness;
     public readonly RecordingSceneHost Host = new();
+    public readonly Fish.Client.Tests.Scene.Effects.RecordingUiHost UiHost = new();
     public readonly SceneLogic Logic = new();
     public readonly SceneLogicUI UI = new();
     public readonly SceneFrameDriver Driver;
@@ -317,6 +318,7 @@ public sealed class SceneFixture : IDisposable
         // A first frame, so every later one has the fixed step as its delta.
         Harness.Host.Tick();
         SceneServices.Host = Host;
+        SceneServices.Ui = UiHost;
         SceneCalls.Start();
         Driver = new GameObject("SceneDriver").AddComponent<SceneFrameDriver>();
         Driver.Logic = Logic;
@@ -332,6 +334,8 @@ public sealed class SceneFixture : IDisposable
         Host.Ui = new GameObject("UI").AddComponent<Camera>();
         Host.Ui.orthographic = true;
         Host.Ui.orthographicSize = 1f;
+        // The skill bar goes under the scene's UI camera.
+        Host.Ui.gameObject.AddComponent<UICamera>();
     }
 
     public IReadOnlyList<string> Calls => SceneCalls.Log;
@@ -342,6 +346,7 @@ public sealed class SceneFixture : IDisposable
         "Launcher.", "LauncherEffectMgr.Play", "LauncherEffectMgr.Stop", "LauncherEffectMgr.RemoveAtEffect", "SkillBar.UpdateData", "SceneLogicUI.UpdateSkillState",
         "SceneLogicUI.UpateLaunchData", "SceneLogicUI.RevertLockedFish", "SceneBtnsMrg.BaseBtnHide", "SceneBulletMgr.LaunchBullet", "SceneBulletMgr.PlayerLeave",
         "SceneComboEft.", "Host.AddSeatGold", "Host.AddShareGold", "Host.HandleMsg", "Host.GetPlayerHeader", "Host.OnHandleRoleCombo",
+        "Ui.",
     ];
 
     public static bool IsSeatInternal(string call) => ms_SeatInternals.Any(p => call.StartsWith(p, StringComparison.Ordinal));

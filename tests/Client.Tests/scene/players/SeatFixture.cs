@@ -23,7 +23,7 @@ public sealed class SeatFixture : IDisposable
     /// <summary>The repository's fish and paths, when the seat was asked for with fish (gold 10 + type per fish).</summary>
     public readonly FishFixture? Fishes;
 
-    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000, bool withFish = false)
+    public SeatFixture(byte ownServerSeat, byte launcherType = 0x82, byte rateIndex = 3, uint ownGold = 100_000, bool withFish = false, Action<SceneFixture>? before = null)
     {
         if (withFish)
         {
@@ -31,6 +31,7 @@ public sealed class SeatFixture : IDisposable
             FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i) })];
         }
         Scene = Fishes?.Scene ?? new SceneFixture();
+        before?.Invoke(Scene);
         Scene.Host.Panel = new GameObject("ScenePanel").transform;
         Pointer = TestInputDriver.Attach(Scene.Harness.Host);
         byte ownClientSeat = (byte)(ownServerSeat > 1 ? 3 - ownServerSeat : ownServerSeat);

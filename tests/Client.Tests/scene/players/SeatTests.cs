@@ -173,7 +173,7 @@ public sealed class SeatTests
         using var f = new SeatFixture(ownServerSeat: 0, rateIndex: 4);
         f.Players.ShowCombo(0, 5, false);
         SceneComboEft combo = f.Own.ComboEft!;
-        combo.m_LifeTime = comboLeft;
+        combo.LifeTime = comboLeft;
         f.Own.Launcher.Barrel.UpdateAngle(40);
         SceneCalls.Clear();
         Assert.True(f.Handle(0x07, 0x00, 0x13, 0x03, 0x00, 0x02, 0x01));

@@ -1,0 +1,283 @@
+using Fish.Client.Scene;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Lobby;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Engine;
+using Fish.Protocol;
+using static Fish.Client.Tests.Lobby.MatchPanes;
+
+namespace Fish.Client.Tests.Scene.Effects;
+
+/// <summary>The scene lottery's dialog and its card choice on the headless client with the repository's template: six levels needing 100 … 8000, ten fish.</summary>
+[Collection(EngineHostCollection.Name)]
+public sealed class SceneLotteryDrawTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private const uint GoldItem = 60701, DiamondItem = 60702, TicketItem = 60703;
+    private static readonly uint[] ms_Need = [100, 500, 1000, 2000, 4000, 8000];
+
+    private readonly MatchPanes m_P = new();
+    private readonly byte m_MaxBefore;
+
+    public SceneLotteryDrawTests()
+    {
+        FishConfig c = FishConfig.Instance;
+        tagLottery table = c.m_LotteryConfig;
+        m_MaxBefore = table.MaxLotteryFishSum;
+        table.LotteryMap.Clear();
+        table.MaxLotteryFishSum = 10;
+        c.m_ItemInfo.m_ItemMap[GoldItem] = new tagItemConfig { ItemID = GoldItem, ItemTypeID = EItemType.IT_Globel, ItemIcon = "item_gold" };
+        c.m_ItemInfo.m_ItemMap[DiamondItem] = new tagItemConfig { ItemID = DiamondItem, ItemTypeID = EItemType.IT_Currey, ItemIcon = "item_diamond" };
+        c.m_ItemInfo.m_ItemMap[TicketItem] = new tagItemConfig { ItemID = TicketItem, ItemTypeID = (EItemType)9, ItemIcon = "item_ticket", ItemName = "Ticket" };
+        for (byte level = 1; level <= 6; level++)
+        {
+            var once = new tagLotteryOnce { LotteryID = level, NeedUseScore = ms_Need[level - 1] };
+            for (int i = 0; i < 6; i++)
+            {
+                ushort id = (ushort)(60700 + level * 10 + i);
+                once.RewardVec.Add(new tagLotteryReward { RewardID = id });
+                var reward = new tagRewardOnce { RewardID = id };
+                // The last reward of level 1 names an item the tables lack.
+                uint item = level == 1 && i == 5 ? 60799u : (uint)(i % 3) switch { 0 => GoldItem, 1 => DiamondItem, _ => TicketItem };
+                reward.RewardItemVec.Add(new tagItemOnce { ItemID = item, ItemSum = (uint)(1000 * level + i) });
+                c.m_RewardConfig.RewardMap[id] = reward;
+            }
+            table.LotteryMap[level] = once;
+        }
+        m_P.Player.Sent.Clear();
+    }
+
+    public void Dispose()
+    {
+        FishConfig c = FishConfig.Instance;
+        c.m_LotteryConfig.LotteryMap.Clear();
+        c.m_LotteryConfig.MaxLotteryFishSum = m_MaxBefore;
+        foreach (uint id in (uint[])[GoldItem, DiamondItem, TicketItem])
+            c.m_ItemInfo.m_ItemMap.Remove(id);
+        for (int id = 60710; id < 60770; id++)
+            c.m_RewardConfig.RewardMap.Remove((ushort)id);
+        UIManager.instance.PopAll();
+        m_P.Dispose();
+    }
+
+    private static void Player(byte fish, uint score) =>
+        Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", LotteryFishSum = fish, LotteryScore = score });
+
+    private SceneLotteryDraw Open(byte fish, uint score)
+    {
+        Player(fish, score);
+        return m_P.Push<SceneLotteryDraw>();
+    }
+
+    [Theory]
+    [InlineData(5, 300u, 0, "5", "10", 124, false, 1)]
+    [InlineData(10, 1200u, 1, "1200", "2000", 148, true, 3)]
+    [InlineData(10, 9000u, 1, "8000", "8000", 248, true, 6)]
+    public void The_dialog_shows_progress_the_caption_the_button_and_the_levels_list(byte fish, uint score, int caption, string value, string max, int bar, bool draw, int list)
+    {
+        SceneLotteryDraw d = Open(fish, score);
+        Assert.True(d.m_Sprite[caption]!.activeSelf);
+        Assert.False(d.m_Sprite[1 - caption]!.activeSelf);
+        Assert.Equal((value, max, bar), (d.CurrentKill!.text, d.MaxKill!.text, d.ProgressBar_Light!.width));
+        Assert.Equal(draw, d.m_BtnObj!.transform.GetChild(1).gameObject.activeSelf);
+        Assert.Equal(!draw, d.m_BtnObj!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(list, d.chooseLevel);
+        for (int i = 0; i < 6; i++)
+            Assert.Equal(i == list - 1, d.m_LotteryLevelBtns[i]!.transform.Find(SceneLotteryDraw.Marker)!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(30u, 120u, 62)]
+    [InlineData(5u, 0u, 248)]
+    [InlineData(4_000_000_000u, 4_000_000_000u, 248)]
+    public void The_bar_is_the_value_share_of_248_and_full_without_a_maximum(uint value, uint max, int width) =>
+        Assert.Equal(width, SceneLotteryDraw.BarLength(value, max));
+
+    [Fact]
+    public void Rows_read_the_count_then_the_type_name_and_leave_out_unknown_items()
+    {
+        SceneLotteryDraw d = Open(5, 300);
+        // Level 1: gold, diamonds, a named item, again, and one the item table lacks.
+        Assert.Equal(["1000金币", "1001钻石", "1002Ticket", "1003金币", "1004钻石"], d.m_Rows.Select(r => r.m_Num!.text));
+        Assert.Equal("item_diamond", d.m_Rows[1].m_Type!.spriteName);
+        Click(d.m_LotteryLevelBtns[3]!);
+        Assert.Equal(4, d.chooseLevel);
+        Assert.Equal(6, d.m_Rows.Count);
+        Assert.True(d.m_LotteryLevelBtns[3]!.transform.Find(SceneLotteryDraw.Marker)!.gameObject.activeSelf);
+        Assert.False(d.m_LotteryLevelBtns[0]!.transform.Find(SceneLotteryDraw.Marker)!.gameObject.activeSelf);
+
+        Click(d.m_LotteryTrans!.GetChild(5).gameObject);
+        Assert.Equal("", d.CurrentAward!.text);
+        Assert.DoesNotContain(d, m_P.H.Stack.showPane);
+    }
+
+    [Fact]
+    public void Below_the_top_level_the_draw_asks_through_the_notice_whose_close_only_hides_it()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        Click(d.m_BtnObj!.transform.GetChild(1).gameObject);
+        Assert.True(d.m_NoticeWndObj!.activeSelf);
+        Assert.Equal(SceneLotteryDraw.NoticeKey, d.m_NoticeLabel!.text);
+        Click(d.m_NoticeCloseBtn!);
+        Assert.False(d.m_NoticeWndObj.activeSelf);
+        Assert.True(d.m_LotteryWndObj!.activeSelf);
+
+        Click(d.m_BtnObj!.transform.GetChild(1).gameObject);
+        Click(d.m_NoticeOKBtn!);
+        Assert.False(d.m_NoticeWndObj.activeSelf);
+        Assert.False(d.m_LotteryWndObj.activeSelf);
+        Assert.True(d.m_CardWndObj!.activeSelf);
+        Assert.Equal(6, d.m_cardChoose.RewardIDList.Count);
+    }
+
+    [Fact]
+    public void A_refused_draw_button_does_nothing_and_the_top_level_goes_straight_to_the_cards()
+    {
+        SceneLotteryDraw d = Open(10, 9000);
+        Player(10, 50); // the score fell after the window opened
+        d.ShowNotice();
+        Assert.False(d.m_NoticeWndObj!.activeSelf);
+        Assert.False(d.m_CardWndObj!.activeSelf);
+        Player(10, 9000);
+        d.ShowNotice();
+        Assert.False(d.m_NoticeWndObj.activeSelf);
+        Assert.True(d.m_CardWndObj.activeSelf);
+    }
+
+    private bool[] OpenStates() => [.. m_P.Player.Sent.OfType<CL_Cmd_LotteryUIStates>().Select(c => c.IsOpen)];
+
+    /// <summary>Frames until the condition holds; the seconds it took.</summary>
+    private float Until(Func<bool> condition, float limit = 30f)
+    {
+        float t = 0;
+        while (!condition())
+        {
+            Assert.True(t < limit, "the condition did not come within " + limit + " s");
+            m_P.H.Host.Tick(Dt);
+            t += Dt;
+        }
+        return t;
+    }
+
+    [Fact]
+    public void Left_idle_the_cards_run_from_the_start_to_the_flight_and_the_dialog_closes()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        d.ShowChooseCard(null);
+        CardChoose c = d.m_cardChoose;
+        Assert.Equal(CardChoose.CountDownSeconds, c.count);
+
+        float start = Until(() => c.cardTurnBack);
+        Assert.InRange(start, 11f - 2 * Dt, 11f + 2 * Dt);
+        Assert.Equal([true], OpenStates());
+        float turned = Until(() => c.isShowShuffleCard);
+        Assert.InRange(turned, 0.6f - 2 * Dt, 0.6f + 2 * Dt);
+        float effects = Until(() => c.isShowEffect);
+        Assert.InRange(effects, 3f - 2 * Dt, 3f + 2 * Dt);
+        Assert.True(c.m_Effect[0]!.activeSelf);
+
+        float picked = Until(() => c.chooseCard is not null);
+        Assert.InRange(picked, 11f - 2 * Dt, 11f + 2 * Dt);
+        CL_Cmd_GetLotteryReward ask = Assert.Single(m_P.Player.Sent.OfType<CL_Cmd_GetLotteryReward>());
+        Assert.Equal(3, ask.LotteryID);
+        Assert.Same(c.cardsObj[0]!.transform.GetChild(0).gameObject, c.chooseCard);
+
+        // The server's reward: the third of level 3.
+        new SceneLogicUI().ShowCardChoose(60732);
+        Assert.Equal(60732, c.chooseID);
+        Assert.Equal(5, c.RewardIDList.Count);
+        float reveal = Until(() => !c.isShowOtherCard);
+        Assert.InRange(reveal, 0.3f - 2 * Dt, 0.3f + 2 * Dt);
+        Assert.Empty(c.RewardIDList);
+        Assert.True(c.m_Btn[1]!.activeSelf);
+        string[] names = [.. c.cardsObj.Select(card => card!.transform.GetChild(0).GetChild(0).GetChild(1).gameObject.GetComponent<UILabel>()!.text)];
+        Assert.Equal("3002", names[0]);
+        Assert.Equal(["3000", "3001", "3002", "3003", "3004", "3005"], names.Order());
+        Transform chosen = c.chooseCard!.transform;
+        Assert.Equal(CardChoose.ChosenContentsDepth, chosen.GetChild(0).gameObject.GetComponent<UISprite>()!.depth);
+        Assert.All(chosen.GetChild(0).gameObject.GetComponentsInChildren<UILabel>(true), l => Assert.Equal(CardChoose.ChosenDepth, l.depth));
+        Assert.Equal(CardChoose.MaskDepth, c.m_mask!.GetComponent<UITexture>()!.depth);
+        // Nothing shows a second time.
+        new SceneLogicUI().ShowCardChoose(60731);
+        Assert.Equal(60732, c.chooseID);
+
+        float closed = Until(() => c.IsFlying);
+        Assert.InRange(closed, 11f - 2 * Dt, 11f + 2 * Dt);
+        Assert.Equal([true, false], OpenStates());
+        GameObject flying = c.lotteryCard!;
+        Assert.Equal("3002", flying.transform.GetChild(0).GetChild(0).GetChild(0).gameObject.GetComponent<UILabel>()!.text);
+        float landed = Until(() => !m_P.H.Stack.showPane.Contains(d));
+        Assert.InRange(landed, 2f - 2 * Dt, 2f + 2 * Dt);
+        Assert.Null(c.lotteryCard);
+        Assert.Equal([true, false], OpenStates());
+    }
+
+    [Fact]
+    public void A_refused_pick_closes_at_once_without_a_flight_and_keeps_a_toast_above()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        d.ShowChooseCard(null);
+        CardChoose c = d.m_cardChoose;
+        c.BeginChooseCard();
+        Until(() => c.isShowEffect);
+        Until(() => !c.isShowEffect);
+        var toast = m_P.Push<Fish.Client.Lobby.UIMatchRankPanel>(); // any pane above the dialog, as a toast is
+        Player(10, 50);
+        Click(c.cardsObj[2]!.transform.GetChild(0).gameObject);
+        Assert.Empty(m_P.Player.Sent.OfType<CL_Cmd_GetLotteryReward>());
+        Assert.Null(c.lotteryCard);
+        Assert.DoesNotContain(d, m_P.H.Stack.showPane);
+        Assert.Contains(toast!, m_P.H.Stack.showPane);
+        Assert.Equal([true, false], OpenStates());
+    }
+
+    [Fact]
+    public void A_refused_result_and_a_removal_mid_flight_end_the_choice_and_tell_closed_once()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        d.ShowChooseCard(null);
+        CardChoose c = d.m_cardChoose;
+        c.BeginChooseCard();
+        Until(() => !c.isShowEffect && c.cardIndex == CardChoose.Cards);
+        c.ChooseCard(c.cardsObj[1]!.transform.GetChild(0).gameObject);
+        new SceneLogicUI().RefuseCardChoose();
+        Assert.Null(c.lotteryCard);
+        Assert.DoesNotContain(d, m_P.H.Stack.showPane);
+        Assert.Equal([true, false], OpenStates());
+
+        m_P.Player.Sent.Clear();
+        SceneLotteryDraw again = Open(10, 1200);
+        again.ShowChooseCard(null);
+        CardChoose c2 = again.m_cardChoose;
+        c2.BeginChooseCard();
+        Until(() => !c2.isShowEffect && c2.cardIndex == CardChoose.Cards);
+        c2.ChooseCard(c2.cardsObj[1]!.transform.GetChild(0).gameObject);
+        c2.ShowChooseCard(60731);
+        Until(() => !c2.isShowOtherCard);
+        c2.CloseClick();
+        Assert.NotNull(c2.lotteryCard);
+        // A match join removes the dialog mid-flight.
+        EngineObject.Destroy(again.gameObject);
+        m_P.H.Host.Tick(Dt);
+        Assert.Null(c2.lotteryCard);
+        Assert.Equal([true, false], OpenStates());
+    }
+
+    [Fact]
+    public void A_missing_level_lays_out_no_cards_and_an_unknown_reward_shows_an_empty_face()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        CardChoose c = d.m_cardChoose;
+        c.Init(d.m_CardWndObj, 9, d.gameObject);
+        Assert.Empty(c.RewardIDList);
+        Assert.All(c.cardsObj, card => Assert.Null(card));
+
+        c.Init(d.m_CardWndObj, 3, d.gameObject);
+        GameObject face = c.cardsObj[4]!.transform.GetChild(0).gameObject;
+        c.chooseCard = face;
+        c.ShowChooseCard(60999);
+        Assert.Equal("", face.transform.GetChild(0).GetChild(1).gameObject.GetComponent<UILabel>()!.text);
+        Assert.Equal(6, c.RewardIDList.Count);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Text.Json;
+using Fish.Client.Lobby;
+using Fish.Client.Player;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Protocol;
+
+namespace Fish.ClientWindowHarness;
+
+/// <summary>
+/// The "sceneui" scenario: the battle scene's interface layer drawn by the real window with the own
+/// player seated (VIP 2, the frost cannon bound to freeze): the menu unfolded, the rate-unlock panel
+/// unfolded, slot 0 half way through its cool-down, the relief button rocking, a level-2 combo and
+/// the "Skill_Tip_cd" toast, once per language. Writes sceneui_{code}.png and facts.json (virtual
+/// pixels, bottom-left origin).
+/// </summary>
+public static class SceneUiScenario
+{
+    public static int Run(string output, string assets) =>
+        LobbyShotWindow.Run<SceneUiDriver>("Scene UI", output, assets, maxFrames: 3000, withoutChannel: true,
+            (driver, langue) =>
+            {
+                driver.Output = output;
+                driver.Assets = assets;
+                driver.Langue = langue;
+            },
+            driver => driver.Done);
+}
+
+public sealed class SceneUiDriver : Behaviour
+{
+    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
+    public const float CoolDown = 8f;
+
+    private readonly Dictionary<string, float[]> m_Facts = [];
+    private IEnumerator<bool>? m_Steps;
+    private SceneLogic? m_Logic;
+    private SceneLogicUI? m_UI;
+
+    public string Output { get; set; } = "";
+    public string Assets { get; set; } = "";
+    public ShotLangue Langue { get; set; } = null!;
+    public bool Done { get; private set; }
+
+    protected override void Update()
+    {
+        m_Steps ??= Steps().GetEnumerator();
+        m_Logic?.Update(Time.deltaTime);
+        m_UI?.Update(Time.deltaTime);
+        if (m_Steps.MoveNext())
+            return;
+        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
+        Done = true;
+        Application.Quit();
+    }
+
+    private IEnumerable<bool> Steps()
+    {
+        Language("zh_cn");
+        Begin();
+        while (!m_Logic!.InitCompletion)
+            yield return true;
+        SkillBar bar = (SkillBar)m_UI!.GetSkillBar!;
+        foreach (string code in Codes)
+        {
+            Language(code);
+            if (!m_Logic.BtnsMgr.IsOpen)
+                m_Logic.BtnsMgr.OnLiftBaseBtnChecked(bar.gameObject);
+            if (!bar.UnLockIsShow())
+                bar.OnClickUnLocked(null);
+            m_Logic.PlayerMgr.ShowCombo(0, 15, false);
+            m_UI.PlayCD(CoolDown, 1);
+            // Half way through the cool-down; the menu and the panel have long finished unfolding by then.
+            while (bar.CDFill(0) > 0.5f)
+                yield return true;
+            // The cannon's checks close the menu now and then, and the panel folds after ten seconds: both unfold again for the shot.
+            if (!m_Logic.BtnsMgr.IsOpen || !bar.UnLockIsShow())
+            {
+                if (!m_Logic.BtnsMgr.IsOpen)
+                    m_Logic.BtnsMgr.OnLiftBaseBtnChecked(bar.gameObject);
+                if (!bar.UnLockIsShow())
+                    bar.OnClickUnLocked(null);
+                for (int i = 0; i < 20; i++)
+                    yield return true;
+            }
+            bar.SkillFail(new NetCmdSkillFailed { FailedType = 1 });
+            for (int i = 0; i < 3; i++)
+                yield return true;
+            Facts(code, bar);
+            ScreenCapture.CaptureScreenshot(Path.Combine(Output, "sceneui_" + code + ".png"));
+            yield return true;
+            // The rest of the cool-down, so the next language starts it afresh.
+            while (bar.RunningCDs > 0)
+                yield return true;
+        }
+    }
+
+    private void Begin()
+    {
+        LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = 500, nSkillBind = (byte)(i is 2 or 3 ? 1 : 255) })];
+        BulletSetting.BulletRate = [1, 10, 50, 100, 200];
+        BulletSetting.RateUnlock = [0, 10, 100, 300, 500];
+        SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = 8f })];
+        DoubleHit.IntervalTime = 1000f;
+        Fish.Config.FishConfig.Instance.m_RoleProtect.OpenProtectGlobelSum = 1000;
+        SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this) { UnLockRateIndex = 2 };
+        m_Logic = new SceneLogic();
+        m_UI = new SceneLogicUI();
+        var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x83, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
+        m_Logic.Init(m_UI, table);
+        m_UI.Init(m_Logic, table);
+    }
+
+    /// <summary>The language's tables and texts, and the own player: VIP 2, 30 diamonds, too little gold to shoot.</summary>
+    private void Language(string code)
+    {
+        Langue.Code = code;
+        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        if (m_Logic is null)
+            me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwFaceID = 3, dwGlobeNum = 0, dwCurrencyNum = 30, VipLevel = 2, RateValue = new int256 { Value = RatesUpTo1() } });
+        if (m_Logic?.InitCompletion == true)
+            m_UI!.UpdateUnLockDataInfo();
+    }
+
+    /// <summary>Rates 0 and 1 unlocked, so the panel asks for rate 2.</summary>
+    private static byte[] RatesUpTo1()
+    {
+        var bits = new byte[32];
+        bits[0] = 0b11;
+        return bits;
+    }
+
+    private static float[] Rect(UIWidget w)
+    {
+        Camera ui = SceneObjMgr.Instance.UICamera!;
+        Vector3[] c = w.worldCorners;
+        Vector3 a = ui.WorldToScreenPoint(c[0]), b = ui.WorldToScreenPoint(c[2]);
+        return [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
+    }
+
+    private void Facts(string code, SkillBar bar)
+    {
+        m_Facts[code + ":cdFill"] = [bar.CDFill(0)];
+        m_Facts[code + ":skillRect"] = Rect(bar.SkillButton!.GetComponent<UISprite>()!);
+        m_Facts[code + ":unlockPanel"] = [bar.UnLockIsShow() ? 1 : 0];
+        LeftBtnUnfoldInfo panel = bar.Panel(SkillBarBase.UnlockPanel);
+        m_Facts[code + ":unlockFill"] = [panel.m_ProgressSprite!.fillAmount];
+        m_Facts[code + ":unlockRect"] = Rect(panel.m_ProgressLabel!);
+        m_Facts[code + ":menuOpen"] = [m_Logic!.BtnsMgr.IsOpen ? 1 : 0];
+        m_Facts[code + ":menuBtn0"] = Rect(m_Logic.BtnsMgr.m_LiftBtnsList[0].m_Obj!.GetComponent<UISprite>()!);
+        m_Facts[code + ":relief"] = [bar.Relief.Button!.activeSelf ? 1 : 0, bar.Relief.Rocking ? 1 : 0];
+        SceneComboEft combo = m_Logic.PlayerMgr.MySelf!.ComboEft!;
+        UILabel count = combo.Content(0).m_label[1]!;
+        m_Facts[code + ":combo"] = [combo.IsShown ? 1 : 0, SceneComboEft.Level(combo.ComboCount), count.gameObject.activeInHierarchy ? 1 : 0];
+        m_Facts[code + ":comboRect"] = Rect(count);
+        if (UIManager.instance.FindPane(typeof(SystemTips)) is { } tips && tips.GetComponentInChildren<UILabel>() is { } label)
+        {
+            m_Facts[code + ":toastRect"] = Rect(label);
+        }
+    }
+}
