@@ -8,7 +8,7 @@ namespace Fish.ClientWindowHarness;
 /// legacy &lt;output folder&gt; &lt;assets folder&gt; | lobby &lt;output folder&gt; &lt;assets folder&gt; |
 /// boxes &lt;output folder&gt; &lt;assets folder&gt; | commerce &lt;output folder&gt; &lt;assets folder&gt; |
 /// turntable &lt;output folder&gt; &lt;assets folder&gt; | profile &lt;output folder&gt; &lt;assets folder&gt; |
-/// match &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | bullets &lt;output folder&gt; &lt;assets folder&gt; | frame &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt; | sceneui &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
+/// match &lt;output folder&gt; &lt;assets folder&gt; | gold &lt;output folder&gt; &lt;assets folder&gt; | fish &lt;output folder&gt; &lt;assets folder&gt; | bullets &lt;output folder&gt; &lt;assets folder&gt; | frame &lt;output folder&gt; &lt;assets folder&gt; | laser &lt;output folder&gt; &lt;assets folder&gt; | events &lt;output folder&gt; &lt;assets folder&gt; | sceneui &lt;output folder&gt; &lt;assets folder&gt;. Each scenario writes its screenshots (and most a
 /// facts.json) into the output folder and exits 0.
 /// </summary>
 public static class Program
@@ -42,6 +42,7 @@ public static class Program
             ["fish", _, var assets] => FishSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["bullets", _, var assets] => BulletSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["frame", _, var assets] => SceneFrameScenario.Run(output, Path.GetFullPath(assets)),
+            ["laser", _, var assets] => LaserSceneScenario.Run(output, Path.GetFullPath(assets)),
             ["events", _, var assets] => EventBoxesScenario.Run(output, Path.GetFullPath(assets)),
             ["sceneui", _, var assets] => SceneUiScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
