@@ -55,8 +55,10 @@ public class CannonScreenshotTests
             float[] p = Fact("seat" + seat + ":point");
             Assert.Equal(ms_Points[seat].X, p[0], 1f);
             Assert.Equal(ms_Points[seat].Y, p[1], 1f);
-            // Just inside the edge the cannon's own colour covers the sea.
-            int y = seat < 2 ? 3 : shot.Height - 4;
+            // Just inside the edge the cannon's own colour covers the sea; the own cannon carries its
+            // energy bar along the bottom edge, so its colour is read just above the bar.
+            int inset = seat == 0 ? 16 : 3;
+            int y = seat < 2 ? inset : shot.Height - 1 - inset;
             var at = shot.At((int)p[0], y);
             Assert.True(Pixels.Distance(at, back.At((int)p[0], y)) > 60, "seat " + seat + " colour at its point");
             colours.Add((at.R / 16, at.G / 16, at.B / 16));
