@@ -48,7 +48,11 @@ public sealed class LaserSceneDriver : Behaviour
         if (m_Logic is null)
             return;
         if (m_Ready < 0 && m_Logic.InitCompletion)
+        {
             m_Ready = m_Frame;
+            // The beam over the sea alone: the skill bar's left buttons stand on its line.
+            m_Logic.LogicUI.GetSkillBar?.gameObject.SetActive(false);
+        }
         if (m_Ready < 0)
             return;
         int at = m_Frame - m_Ready;
