@@ -66,7 +66,7 @@ public sealed partial class ClientRoadTests
     private const float HoldSeconds = 5f;
 
     /// <summary>
-    /// The road: log-on, quick start, fish, five seconds of fire 200 px above the own cannon (longer
+    /// The road: log-on, quick start, fish, five seconds of fire 420 px above the own cannon (longer
     /// until an own shot killed a fish), then the
     /// wait until the server decided every shot and the client landed every coin. With a stall, the
     /// fire ends as soon as own coins fly and the client's clock jumps 6 s.
@@ -118,7 +118,8 @@ public sealed partial class ClientRoadTests
                 Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
                 Assert.Equal(me.GetGlobel(), LabelNumber(Cannon()));
 
-                // Fire: the button held 200 px above the cannon's pivot.
+                // Fire: the button held 420 px above the cannon's pivot, clear of the skill bar's left panels, which take
+                // a press (and so no shot) where they stand unfolded beside the cannon.
                 sent.Clear();
                 int resets = wire.Codes(2359).Length;
                 bool flew = false;
@@ -132,7 +133,7 @@ public sealed partial class ClientRoadTests
                 int Echoes() => Received<NetCmdBullet>(wire, 779).Count(b => b.BulletID >> 8 == seat);
                 int Kills() => Received<NetCmdCatched>(wire, 781).Count(c => c.BulletID >> 8 == seat && c.Fishs!.Any(static f => f.CatchEvent == (byte)FishCatchEventType.CATCH_EVENT_CATCHED));
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
-                input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 200f);
+                input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 420f);
                 float start = Time.time;
                 // With a stall the fire ends at the first moment own coins fly after a kill: they fly for a second or two only.
                 float hold = stall ? 0f : HoldSeconds;
