@@ -57,7 +57,8 @@ internal sealed class FakeGameServer : IDisposable
         return buffer[..n];
     }
 
-    public byte[] Receive(int ms = 3000) => TryReceive(ms) ?? throw new TimeoutException("no datagram");
+    // A deadline, not a pause: a loaded machine can take seconds to schedule the client's sending thread.
+    public byte[] Receive(int ms = 10_000) => TryReceive(ms) ?? throw new TimeoutException("no datagram");
 
     public void SendToClient(byte[] datagram) => Udp.SendTo(datagram, Client!);
 
