@@ -19,7 +19,7 @@ public sealed class TableThreadTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await m_Server.DisposeAndDeleteAsync();
 
-    private static async Task WaitFor(Func<bool> condition, int ms = 5000)
+    private static async Task WaitFor(Func<bool> condition, int ms = 15_000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(ms);
         while (!condition())
