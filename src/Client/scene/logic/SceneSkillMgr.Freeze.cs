@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fish.Client.Core;
 using Fish.Client.UI;
@@ -23,17 +22,7 @@ public sealed partial class SceneSkillMgr
     public void FishCatchedByFreeze(NetCmdPack pack)
     {
         SceneCalls.Add("SceneSkillMgr.FishCatchedByFreeze", pack);
-        if (pack.cmd is not NetCmdBulletReduction cmd)
-            return;
-        if (cmd.BulletID >> 8 >= ScenePlayerMgr.SeatCount)
-        {
-            SceneServices.Host.Log(BadBulletSeatText + cmd.BulletID.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-        SceneRuntime.BuuletIDToSeat(cmd.BulletID, out byte seat, out byte id);
-        SceneBulletMgr bullets = SceneRuntime.BulletMgr;
-        CatchBulletData bd = bullets.GetBullet(seat, id);
-        if (!bd.IsValid || SceneRuntime.PlayerMgr.GetPlayer(seat) is null)
+        if (pack.cmd is not NetCmdBulletReduction cmd || !TryReportBullet(cmd.BulletID, out byte seat, out byte id, out CatchBulletData bd))
             return;
         Bullet? bullet = bd.BulletObj;
         var cd = new CatchedData
@@ -69,7 +58,7 @@ public sealed partial class SceneSkillMgr
             SceneRuntime.EffectMgr.PlayFishNet(bullet.Position, cd.SubType);
         }
         // Unlike the ordinary catch, every cannon's freezing bullet ends with its report.
-        bullets.RemoveBullet(seat, id);
+        SceneRuntime.BulletMgr.RemoveBullet(seat, id);
         if (chains is not null)
             ProcessLightingData(chains);
     }

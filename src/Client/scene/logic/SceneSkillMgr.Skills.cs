@@ -130,6 +130,22 @@ public sealed partial class SceneSkillMgr
         cd.FishList.Add(found);
     }
 
+    /// <summary>
+    /// A listed fish that still swims, its laugh stopped for the skill to take it; a gone one is paid
+    /// by <see cref="PayGoneBySkill"/> and gives null.
+    /// </summary>
+    private static Fish? SwimmingOrPaid(NetFishDeadTime entry, CatchedData cd, SkillData data, out CatchFishData found)
+    {
+        found = SceneRuntime.FishMgr.FindFish(entry.FishID);
+        if (found.FishObj is not { } fish)
+        {
+            PayGoneBySkill(cd, found, data);
+            return null;
+        }
+        fish.StopLaugh(false);
+        return fish;
+    }
+
     /// <summary>Steps 6 (avatar) and 8: the seat's avatar effect, then the catch counted and handed on.</summary>
     private static void EndSkill(CatchedData cd)
     {
@@ -176,13 +192,8 @@ public sealed partial class SceneSkillMgr
         FishDeadTimeData times = DeadTimes;
         foreach (NetFishDeadTime entry in cmd.FishID ?? [])
         {
-            CatchFishData found = SceneRuntime.FishMgr.FindFish(entry.FishID);
-            if (found.FishObj is not { } fish)
-            {
-                PayGoneBySkill(cd, found, data);
+            if (SwimmingOrPaid(entry, cd, data, out CatchFishData found) is not { } fish)
                 continue;
-            }
-            fish.StopLaugh(false);
             AddChainMember(entry, fish, ref chains);
             float life = entry.LightingFishID != 0 ? LightingChainLife : LightingLife;
             var reduction = new ReductionData(0f, Utility.LerpFloat(times.ShanDian_Dead_Time1, times.ShanDian_Dead_Time2, Fraction(entry)), life, 0f);
@@ -277,13 +288,8 @@ public sealed partial class SceneSkillMgr
         FishDeadTimeData times = DeadTimes;
         foreach (NetFishDeadTime entry in cmd.fishID ?? [])
         {
-            CatchFishData found = SceneRuntime.FishMgr.FindFish(entry.FishID);
-            if (found.FishObj is not { } fish)
-            {
-                PayGoneBySkill(cd, found, data);
+            if (SwimmingOrPaid(entry, cd, data, out CatchFishData found) is not { } fish)
                 continue;
-            }
-            fish.StopLaugh(false);
             Vector3 basePoint = NearestTornado(fish.Position, p0, p1, p2);
             float turn = -Utility.Range(1000, 2000);
             float spin = -Utility.Range(3000, 5000);
@@ -342,13 +348,8 @@ public sealed partial class SceneSkillMgr
         FishDeadTimeData times = DeadTimes;
         foreach (NetFishDeadTime entry in cmd.FishID ?? [])
         {
-            CatchFishData found = SceneRuntime.FishMgr.FindFish(entry.FishID);
-            if (found.FishObj is not { } fish)
-            {
-                PayGoneBySkill(cd, found, data);
+            if (SwimmingOrPaid(entry, cd, data, out CatchFishData found) is not { } fish)
                 continue;
-            }
-            fish.StopLaugh(false);
             float t = Fraction(entry);
             float dead = Utility.LerpFloat(times.TianZai_Dead_Time1, times.TianZai_Dead_Time2, t);
             float stay = Utility.LerpFloat(times.TianZai_Stay_Time1, times.TianZai_Stay_Time2, t);

@@ -103,18 +103,7 @@ public sealed partial class SceneSkillMgr
     public void FishCatched(NetCmdPack pack)
     {
         SceneCalls.Add("SceneSkillMgr.FishCatched", pack);
-        if (pack.cmd is not NetCmdCatched cmd)
-            return;
-        // Four seats only: a higher seat byte would index the mirrored seat table out of range.
-        if (cmd.BulletID >> 8 >= ScenePlayerMgr.SeatCount)
-        {
-            SceneServices.Host.Log(BadBulletSeatText + cmd.BulletID.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-        SceneRuntime.BuuletIDToSeat(cmd.BulletID, out byte seat, out byte id);
-        SceneBulletMgr bullets = SceneRuntime.BulletMgr;
-        CatchBulletData bd = bullets.GetBullet(seat, id);
-        if (!bd.IsValid || SceneRuntime.PlayerMgr.GetPlayer(seat) is null)
+        if (pack.cmd is not NetCmdCatched cmd || !TryReportBullet(cmd.BulletID, out byte seat, out byte id, out CatchBulletData bd))
             return;
         CatchedData cd = CatchedData.Rent();
         cd.CatchType = (byte)CatchedType.CATCHED_BULLET;
@@ -128,6 +117,26 @@ public sealed partial class SceneSkillMgr
             // The handler's own hold; the dying fish and the coins keep theirs.
             cd.Release();
         }
+    }
+
+    /// <summary>
+    /// The bullet a catch report names, at a seat that is taken; false (nothing to do) for a bullet
+    /// this client no longer knows. Four seats only: a higher seat byte would index the mirrored seat
+    /// table out of range, so it is logged and dropped.
+    /// </summary>
+    private static bool TryReportBullet(ushort bulletId, out byte seat, out byte id, out CatchBulletData bd)
+    {
+        if (bulletId >> 8 >= ScenePlayerMgr.SeatCount)
+        {
+            SceneServices.Host.Log(BadBulletSeatText + bulletId.ToString(CultureInfo.InvariantCulture));
+            seat = 0;
+            id = 0;
+            bd = default;
+            return false;
+        }
+        SceneRuntime.BuuletIDToSeat(bulletId, out seat, out id);
+        bd = SceneRuntime.BulletMgr.GetBullet(seat, id);
+        return bd.IsValid && SceneRuntime.PlayerMgr.GetPlayer(seat) is not null;
     }
 
     private void ApplyReport(NetCmdPack pack, NetCmdCatched cmd, CatchedData cd, CatchBulletData bd, byte seat, byte id)
