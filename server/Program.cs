@@ -69,8 +69,11 @@ public static class Program
         {
             await using var server = LocalServer.Create(settings, NetSettings.Load(path));
             await server.StartAsync().ConfigureAwait(false);
+            // The clients fire at their cannon's pace and know every fish of a group, as the game client reads
+            // them from the path file: each then sees its catches within the minute, not just most of them.
+            var targets = server.Battle.Rules is { } rules ? new Load.LoadTargets(rules.Paths, rules.FishGold) : null;
             var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, settings.Logon, clients, TimeSpan.FromSeconds(seconds),
-                play: new Load.LoadPlay(Battle: true), warmUp: TimeSpan.FromSeconds(Math.Min(10, seconds / 4))).ConfigureAwait(false);
+                play: new Load.LoadPlay(Battle: true, ShotMs: 300, Targets: targets), warmUp: TimeSpan.FromSeconds(Math.Min(10, seconds / 4))).ConfigureAwait(false);
             Console.WriteLine("load: " + result);
             var timing = server.Battle.Timing();
             Console.WriteLine("tables: " + timing);

@@ -7,7 +7,10 @@ using Fish.Server.Settings;
 
 namespace Fish.Server.Load;
 
-/// <summary>What one load run measured; the battle counts are clients that saw at least one of their own echoes and catches.</summary>
+/// <summary>
+/// What one load run measured; the battle counts are clients that saw at least one of their own
+/// echoes and catches (a bullet's or their laser's).
+/// </summary>
 public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double MedianLogonMs, long MemoryBeforeBytes, long MemoryAfterBytes,
     int Seated = 0, int WithEchoes = 0, int WithCatches = 0)
 {
@@ -20,8 +23,13 @@ public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double M
         $"managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB ({MemoryGrowth:P1})";
 }
 
-/// <summary>What a load client does once logged on: nothing but keep its session, or join a room and fire.</summary>
-public sealed record LoadPlay(bool Battle, byte Room = 0, int ShotMs = 400);
+/// <summary>
+/// What a load client does once logged on: nothing but keep its session, or join a room and fire:
+/// a shot every <paramref name="ShotMs"/>, the laser whenever its energy pool is full. With
+/// <paramref name="Targets"/> it knows every fish of a group and locks on them as a player hunting
+/// catches does, the cheaper (likelier to die) the more often; without, on each group's first fish.
+/// </summary>
+public sealed record LoadPlay(bool Battle, byte Room = 0, int ShotMs = 400, LoadTargets? Targets = null);
 
 /// <summary>
 /// Simulated clients on loopback: each logs on as a guest over TCP, passes the hand-shake and the
@@ -242,7 +250,7 @@ public static class LoadRun
             return true;
         }
 
-        /// <summary>The seat the join gave (-1 before), and the client's own echoes and catches seen.</summary>
+        /// <summary>The seat the join gave (-1 before), and the client's own echoes and catches (bullets' and lasers') seen.</summary>
         public int Seat { get; private set; } = -1;
         public int Echoes { get; private set; }
         public int Catches { get; private set; }
@@ -251,11 +259,12 @@ public static class LoadRun
         private uint m_AckedId = 2;
 
         /// <summary>
-        /// Joins the room, then fires a shot every <see cref="LoadPlay.ShotMs"/> while answering items,
-        /// stop-and-wait as the client sends; false when the server went silent for 5 s.
+        /// Joins the room, then fires a shot (or the charged laser) every <see cref="LoadPlay.ShotMs"/> while
+        /// answering items, stop-and-wait as the client sends; false when the server went silent for 5 s.
         /// </summary>
         public async Task<bool> Play(LoadPlay play, CancellationToken stop)
         {
+            m_Targets = play.Targets;
             byte[]? pending = Datagram(new CL_Cmd_JoinTable { bTableType = play.Room }.Coded(NetCmdType.CMD_CL_JoinTable));
             long nextSend = 0, nextShot = 0, nextAck = 0;
             var random = new Random(m_Udp.LocalEndPoint!.GetHashCode());
@@ -266,9 +275,18 @@ public static class LoadRun
                     pending = null;
                 if (pending is null && Seat >= 0 && now >= nextShot)
                 {
-                    // As a player locks on: a fish the client was told of; the bullet steers to it while it is on screen.
-                    ushort target = m_Fish.Count == 0 ? (ushort)0 : m_Fish[random.Next(m_Fish.Count)];
-                    pending = Datagram(new NetCmdBullet { Degree = (short)random.Next(-20000, 20000), LockFishID = target }.Coded(NetCmdType.CMD_BULLET));
+                    // A full energy pool fires the laser across the middle of the screen, as a player does; else a
+                    // shot locked on a fish the client knows: the bullet steers to it while it is on screen.
+                    if (m_LaserReady)
+                    {
+                        m_LaserReady = false;
+                        pending = Datagram(new NetCmdSkillLaser { Degree = (short)random.Next(-6000, 6000) }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST));
+                    }
+                    else
+                    {
+                        pending = Datagram(new NetCmdBullet { Degree = (short)random.Next(-20000, 20000), LockFishID = PickTarget(random) }
+                            .Coded(NetCmdType.CMD_BULLET));
+                    }
                     nextShot = now + play.ShotMs;
                     nextSend = 0;
                 }
@@ -309,21 +327,33 @@ public static class LoadRun
                     break;
                 case NetCmdBullet echo when Seat >= 0 && echo.BulletID >> 8 == Seat:
                     Echoes++;
+                    // The pool is full when a shot no longer adds to it.
+                    m_LaserReady = echo.Energy > 0 && echo.Energy == m_Energy;
+                    m_Energy = echo.Energy;
+                    break;
+                case NetCmdSkillLaserResponse laser:
+                    foreach (var f in laser.FishID ?? [])
+                        Struck(f.FishID, died: true);
+                    if (laser.Seat == Seat)
+                    {
+                        m_Energy = 0;
+                        if (laser.FishID is { Length: > 0 })
+                            Catches++;
+                    }
                     break;
                 case NetCmdCatched catched:
                     foreach (var f in catched.Fishs ?? [])
-                    {
-                        if (f.CatchEvent != 2)
-                            m_Fish.Remove(f.FishID);
-                    }
+                        Struck(f.FishID, f.CatchEvent != 2);
                     if (Seat >= 0 && catched.BulletID >> 8 == Seat && catched.Fishs?.Any(static f => f.CatchEvent != 2) == true)
                         Catches++;
                     break;
                 case NetCmdSyncFish sync:
-                    Known(sync.FishID);
+                    Known(sync.FishID, m_Targets?.SyncedValue(sync.GroupID, sync.PathIdx) ?? 0);
                     break;
                 case NetCmdFish group:
-                    Known(group.StartID);
+                    int count = m_Targets?.Count(group.GroupID) ?? 1;
+                    for (int i = 0; i < count && group.StartID + i < ushort.MaxValue; i++)
+                        Known((ushort)(group.StartID + i), m_Targets?.Value(group.GroupID, i) ?? 0);
                     break;
                 case NetCmdClearScene:
                     m_Fish.Clear();
@@ -331,13 +361,61 @@ public static class LoadRun
             }
         }
 
-        private readonly List<ushort> m_Fish = [];
+        // The fish the client was last told of, the weight of each as a target and when a shot last
+        // struck it and it lived on (then it is on screen), the oldest forgotten first: the client does
+        // not run their paths, so a fish that swam away stays until then.
+        private readonly List<(ushort Id, double Weight, long StruckMs)> m_Fish = new(KnownFish);
+        private LoadTargets? m_Targets;
+        private uint m_Energy;
+        private bool m_LaserReady;
+        private const int KnownFish = 96;
 
-        private void Known(ushort fishId)
+        /// <summary>How long a struck fish counts as in sight.</summary>
+        private const int SightMs = 1000;
+
+        private void Known(ushort fishId, ushort value)
         {
-            if (m_Fish.Count == 64)
+            if (m_Fish.Count == KnownFish)
                 m_Fish.RemoveAt(0);
-            m_Fish.Add(fishId);
+            // A fish's chance to die goes as one over its value: a hunter favours the cheap ones that way.
+            m_Fish.Add((fishId, value == 0 ? 1.0 / 50 : 1.0 / value, 0));
+        }
+
+        private void Struck(ushort fishId, bool died)
+        {
+            int i = m_Fish.FindIndex(f => f.Id == fishId);
+            if (i < 0)
+                return;
+            if (died)
+                m_Fish.RemoveAt(i);
+            else
+                m_Fish[i] = m_Fish[i] with { StruckMs = Environment.TickCount64 };
+        }
+
+        /// <summary>
+        /// As a player locks on what is on screen: a fish in sight (struck and alive within <see cref="SightMs"/>),
+        /// else any known fish, drawn by weight; none when it knows no fish (the shot flies where it is aimed).
+        /// </summary>
+        private ushort PickTarget(Random random)
+        {
+            long since = Environment.TickCount64 - SightMs;
+            bool inSight = m_Fish.Exists(f => f.StruckMs >= since);
+            double total = 0;
+            foreach (var fish in m_Fish)
+            {
+                if (!inSight || fish.StruckMs >= since)
+                    total += fish.Weight;
+            }
+            double pick = random.NextDouble() * total;
+            foreach (var fish in m_Fish)
+            {
+                if (inSight && fish.StruckMs < since)
+                    continue;
+                pick -= fish.Weight;
+                if (pick < 0)
+                    return fish.Id;
+            }
+            return 0;
         }
 
         private (bool Acked, bool Success) Parse(int n, bool acked, bool success)

@@ -38,7 +38,7 @@ public class LoadRunTests
         try
         {
             var result = await LoadRun.RunAsync(server.Server.LogonPort, server.Server.HandshakePort, server.Server.Settings.Logon, 20, TimeSpan.FromSeconds(5),
-                play: new LoadPlay(Battle: true, ShotMs: 260), warmUp: TimeSpan.FromSeconds(3));
+                play: new LoadPlay(Battle: true, ShotMs: 260, Targets: new LoadTargets(server.Server.Battle.Rules!.Paths, server.Server.Battle.Rules.FishGold)), warmUp: TimeSpan.FromSeconds(3));
             Assert.Equal((20, 20, 0, 20, 20, 20), (result.Clients, result.LoggedOn, result.Dropped, result.Seated, result.WithEchoes, result.WithCatches));
             // Fresh tables fill their screen in the warm-up. Four to a table; the times are reported, not judged here (the machine is shared).
             var timing = server.Server.Battle.Timing();
