@@ -214,32 +214,34 @@ public sealed class BattleHandlers
             int j = ctx.Random.Next(0, i + 1);
             (inBeam[i], inBeam[j]) = (inBeam[j], inBeam[i]);
         }
-        var dead = new NetFishDeadTime[deaths];
+        // The table's reused lists and records: a laser in play allocates nothing.
+        var dead = table.Records.DeadList(deaths);
         uint payout = 0;
         ushort rate = rules.BulletRate[seat.RateIndex];
         int report = table.BeginReport();
         for (int i = 0; i < deaths; i++)
         {
             var fish = inBeam[i];
-            dead[i] = new NetFishDeadTime { FishID = fish.Id, DeadTime = (byte)ctx.Random.Next(0, 256), nReward = table.DropHook(seat, fish) };
+            (dead[i].FishID, dead[i].DeadTime, dead[i].nReward) = (fish.Id, (byte)ctx.Random.Next(0, 256), table.DropHook(seat, fish));
             payout += table.Kill(seat, fish, rate, (ushort)(seat.Seat << 8));
         }
         table.Credit(seat, BookKinds.Laser, payout, launcher);
         table.EndReport(seat, BattleTable.CatchedLaser, 0, payout, rate, report);
-        ctx.Broadcast(new NetCmdSkillLaserResponse
-        {
-            Seat = seat.Seat, LaserType = (byte)launcher, Degree = request.Degree, GoldNum = payout, TotalNum = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue),
-            FishID = dead,
-        }.Coded(NetCmdType.CMD_SKILL_LASER_RESPONSE));
+        var response = table.Records.Laser;
+        (response.Seat, response.LaserType, response.Degree, response.GoldNum, response.TotalNum, response.FishID) =
+            (seat.Seat, (byte)launcher, request.Degree, payout, (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue), dead);
+        ctx.Broadcast(response);
         if (inBeam.Count > deaths)
         {
-            var survivors = new ushort[inBeam.Count - deaths];
+            var survivors = table.Records.IdList(inBeam.Count - deaths);
             for (int i = deaths; i < inBeam.Count; i++)
             {
                 survivors[i - deaths] = inBeam[i].Id;
                 table.Slow(inBeam[i], rules.Launchers[launcher].LaserReduction, FISH_DELAY_TYPE.DELAY_SKILL);
             }
-            ctx.Broadcast(new NetCmdReduction { ReductionType = 1, LaserType = (byte)launcher, FishID = survivors }.Coded(NetCmdType.CMD_REDUCTION));
+            var reduction = table.Records.Reduction;
+            (reduction.ReductionType, reduction.LaserType, reduction.FishID) = (1, (byte)launcher, survivors);
+            ctx.Broadcast(reduction);
         }
         inBeam.Clear();
     }

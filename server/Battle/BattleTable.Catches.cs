@@ -24,7 +24,7 @@ public sealed partial class BattleTable
     // The skill handlers' working lists, reused on the table thread so a skill's report builds only what it sends.
     internal List<(BattleFish Fish, Vector2 Point, float Distance)> SkillNear { get; } = [];
     internal List<BattleFish> SkillArea { get; } = [];
-    internal List<NetFishDeadTime> SkillDead { get; } = [];
+    internal List<BattleFish> SkillDead { get; } = [];
 
     /// <summary>Decides a strike at once (a late report pays only simple deaths): 781, or 807 for the frost cannon, to all.</summary>
     private void Catch(BattleBullet bullet, BattleFish fish)

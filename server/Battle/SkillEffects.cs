@@ -92,46 +92,66 @@ public static class SkillEffects
     public static void Apply(TableContext ctx, byte skillId)
     {
         var seat = ctx.Seat;
+        var table = ctx.Table;
         if (skillId == LockOn)
         {
-            ctx.Broadcast(new NetCmdSkillLock { Seat = seat.Seat }.Coded(NetCmdType.CMD_SKILL_LOCK_RESPONSE));
+            table.Records.SkillLock.Seat = seat.Seat;
+            ctx.Broadcast(table.Records.SkillLock);
             return;
         }
         var area = Area(ctx, skillId);
-        var rules = ctx.Table.Rules;
+        var rules = table.Rules;
         var skill = rules.Skills[skillId];
         double value = skillId < rules.Battle.SkillValue.Length ? rules.Battle.SkillValue[skillId] : 0;
         long areaGold = 0;
         foreach (var f in area)
             areaGold += rules.FishGold[f.Type];
         double p = skill.multiple == 0 || areaGold == 0 ? 0 : Math.Min(1, rules.ShotReturn(seat.Launcher) * value / (areaGold * (double)skill.multiple));
-        var dead = ctx.Table.SkillDead;
+        // The deaths are drawn first, then told in the table's reused list of their length: a skill in play allocates nothing.
+        var dead = table.SkillDead;
         dead.Clear();
-        uint payout = 0;
-        int report = ctx.Table.BeginReport();
         foreach (var fish in area)
         {
             if (skillId == Freeze)
-                ctx.Table.Slow(fish, skill.Reduction, FISH_DELAY_TYPE.DELAY_SKILL);
-            if (!ctx.Random.Chance(p))
-                continue;
-            dead.Add(new NetFishDeadTime { FishID = fish.Id, DeadTime = (byte)ctx.Random.Next(0, 256), nReward = ctx.Table.DropHook(seat, fish) });
-            payout += ctx.Table.Kill(seat, fish, skill.multiple, (ushort)(seat.Seat << 8));
+                table.Slow(fish, skill.Reduction, FISH_DELAY_TYPE.DELAY_SKILL);
+            if (ctx.Random.Chance(p))
+                dead.Add(fish);
         }
-        ctx.Table.Credit(seat, BookKinds.Skill, payout, skillId);
-        ctx.Table.EndReport(seat, BattleTable.CatchedSkill, skillId, payout, Math.Max(1u, skill.multiple), report);
+        var list = table.Records.DeadList(dead.Count);
+        uint payout = 0;
+        int report = table.BeginReport();
+        for (int i = 0; i < dead.Count; i++)
+        {
+            var fish = dead[i];
+            (list[i].FishID, list[i].DeadTime, list[i].nReward) = (fish.Id, (byte)ctx.Random.Next(0, 256), table.DropHook(seat, fish));
+            payout += table.Kill(seat, fish, skill.multiple, (ushort)(seat.Seat << 8));
+        }
+        table.Credit(seat, BookKinds.Skill, payout, skillId);
+        table.EndReport(seat, BattleTable.CatchedSkill, skillId, payout, Math.Max(1u, skill.multiple), report);
         uint total = (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue);
-        NetFishDeadTime[] list = [.. dead];
         dead.Clear();
         area.Clear();
-        NetCmdBase response = skillId switch
+        ctx.Broadcast(Response(table.Records, skillId, seat.Seat, payout, total, list));
+    }
+
+    /// <summary>The skill's response record, filled.</summary>
+    private static NetCmdBase Response(TableRecords records, byte skillId, byte seat, uint payout, uint total, NetFishDeadTime[] dead)
+    {
+        switch (skillId)
         {
-            Lightning => new NetCmdSkillLighting { Seat = seat.Seat, GoldNum = payout, TotalNum = total, FishID = list }.Coded(NetCmdType.CMD_SKILL_LIGHTING_RESPONSE),
-            Freeze => new NetCmdSkillFreeze { Seat = seat.Seat, GoldNum = payout, TotalNum = total, FishID = list }.Coded(NetCmdType.CMD_SKILL_FREEZE_RESPONSE),
-            Tornado => new NetCmdSkillTornado { Seat = seat.Seat, GoldNum = payout, TotalNum = total, fishID = list }.Coded(NetCmdType.CMD_SKILL_TORNADO_RESPONSE),
-            _ => new NetCmdSkillDisaster { Seat = seat.Seat, GoldNum = payout, TotalNum = total, FishID = list }.Coded(NetCmdType.CMD_SKILL_DISASTER_RESPONSE),
-        };
-        ctx.Broadcast(response);
+            case Lightning:
+                (records.Lighting.Seat, records.Lighting.GoldNum, records.Lighting.TotalNum, records.Lighting.FishID) = (seat, payout, total, dead);
+                return records.Lighting;
+            case Freeze:
+                (records.Freeze.Seat, records.Freeze.GoldNum, records.Freeze.TotalNum, records.Freeze.FishID) = (seat, payout, total, dead);
+                return records.Freeze;
+            case Tornado:
+                (records.Tornado.Seat, records.Tornado.GoldNum, records.Tornado.TotalNum, records.Tornado.fishID) = (seat, payout, total, dead);
+                return records.Tornado;
+            default:
+                (records.Disaster.Seat, records.Disaster.GoldNum, records.Disaster.TotalNum, records.Disaster.FishID) = (seat, payout, total, dead);
+                return records.Disaster;
+        }
     }
 
     /// <summary>Freeze and meteor storm take every fish on screen; lightning and tornado the fish nearest a random one.</summary>

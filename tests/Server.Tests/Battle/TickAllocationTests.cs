@@ -1,3 +1,6 @@
+using Fish.Protocol;
+using Fish.Server.Battle;
+
 namespace Fish.Server.Tests.Battle;
 
 /// <summary>A table's step in steady state allocates nothing: fish swimming, bullets flying, and shots that catch, booked and sent.</summary>
@@ -71,6 +74,55 @@ public sealed class TickAllocationTests
         Assert.True(fx.Sink.Count - sentBefore > caught, $"{fx.Sink.Count - sentBefore} sends for {caught} catches");
         Assert.Equal(0, quietest);
         Assert.True(fx.Book.Verify(seats[0].UserId) && fx.Book.Verify(seats[1].UserId));
+    }
+
+    [Fact]
+    public void Ticks_of_lasers_and_skills_that_kill_and_slow_fish_allocate_nothing()
+    {
+        using var fx = BattleFixture.Create(BattleFixture.Quiet(fishMin: 40, fishMax: 60), seed: 7);
+        fx.Sink.Keep = false;
+        var seat = fx.AddPlayer(0, gold: 10_000_000);
+        // A server-run seat pays no items: the window measures the table's responses, not the bag's store.
+        (seat.IsBot, seat.VipLevel) = (true, SkillGate.MinVip);
+        var laser = new NetCmdSkillLaser { Degree = 0 }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST);
+        // Each skill from the cannon bound to it (the lock needs none), then the laser of a full pool: one a tick.
+        var uses = new List<(byte Launcher, NetCmdBase Cmd)>();
+        foreach (byte skill in new byte[] { SkillEffects.Lightning, SkillEffects.Freeze, SkillEffects.Tornado, SkillEffects.Disaster, SkillEffects.LockOn })
+        {
+            int bound = Array.FindIndex(fx.Rules.Launchers, l => l.nSkillBind == skill);
+            if (skill == SkillEffects.LockOn || bound >= 0)
+                uses.Add(((byte)Math.Max(0, bound), new NetCmdUseSkill { SkillID = skill }.Coded(NetCmdType.CMD_USE_SKILL)));
+        }
+        uses.Add((BattleTable.PiercingLauncher, laser));
+        int turn = 0;
+        void Play(long ms)
+        {
+            for (long t = 0; t < ms; t += 50)
+            {
+                var (launcher, cmd) = uses[turn++ % uses.Count];
+                (seat.Launcher, seat.Energy) = (launcher, 1_000_000);
+                Array.Clear(seat.SkillReadyMs);
+                fx.Post(seat, cmd);
+                fx.Advance(50);
+            }
+        }
+
+        Play(20_000);
+        Assert.Equal(0, fx.Table.RefusalCount);
+        int caughtBefore = fx.Store.CatchCount(seat.UserId);
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(3_000);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        int caught = fx.Store.CatchCount(seat.UserId) - caughtBefore;
+
+        Assert.True(caught >= 20, $"only {caught} fish killed in the windows");
+        Assert.Equal(0, fx.Table.RefusalCount);
+        Assert.Equal(0, quietest);
+        Assert.True(fx.Book.Verify(seat.UserId));
     }
 
     /// <summary>Bytes the calling thread allocates over <paramref name="ms"/> of steps, once the first step has warmed up.</summary>
