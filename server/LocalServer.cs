@@ -380,12 +380,12 @@ public sealed class LocalServer : IAsyncDisposable
     /// The end of a join's burst window: a seated player's held fish groups become their fish as they
     /// swim now, made on the table thread; anything else leaves as it waited.
     /// </summary>
-    private void Resync(UdpPeer peer, UdpSession session, List<NetCmdBase> held)
+    private void Resync(UdpPeer peer, UdpSession session, List<NetCmdFish> groups)
     {
-        if (GameLogon.UserOf(peer) is { } user && Battle.TableOf(user) is not null && held.Exists(static c => c is NetCmdFish))
-            Battle.After(() => session.Release(Battle.Resync(user, held)));
+        if (GameLogon.UserOf(peer) is { } user && Battle.TableOf(user) is not null)
+            Battle.After(() => session.Release(Battle.Resync(user, groups)));
         else
-            session.Release(held);
+            session.Release(null);
     }
 
     public async ValueTask DisposeAsync()

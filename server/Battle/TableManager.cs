@@ -262,26 +262,25 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     }
 
     /// <summary>
-    /// What a join's burst window held back, as it leaves now (table thread): a fish group (780) becomes
-    /// 789 for each of its fish still swimming, so the client starts them where they are, not at the
-    /// group's start; the rest is kept as it was.
+    /// The fish groups (780) a join's burst window held back, as they leave now (table thread): for
+    /// each, 789 for each of its fish still swimming, so the client starts them where they are, not
+    /// at the group's start. None when the user sits at no table: the groups leave as they were.
     /// </summary>
-    public List<NetCmdBase> Resync(uint userId, List<NetCmdBase> held)
+    public List<IReadOnlyList<NetCmdBase>>? Resync(uint userId, List<NetCmdFish> groups)
     {
         if (TableOf(userId) is not { } table)
-            return held;
-        var list = new List<NetCmdBase>(held.Count);
+            return null;
+        var now = new List<IReadOnlyList<NetCmdBase>>(groups.Count);
         lock (table.Gate)
         {
-            foreach (var cmd in held)
+            foreach (var group in groups)
             {
-                if (cmd is NetCmdFish group)
-                    table.SyncGroup(group, list);
-                else
-                    list.Add(cmd);
+                var fish = new List<NetCmdBase>();
+                table.SyncGroup(group, fish);
+                now.Add(fish);
             }
         }
-        return list;
+        return now;
     }
 
     /// <summary>Sets a live seat's cannon, rate or energy (test scripts); false when the user sits nowhere.</summary>

@@ -82,17 +82,11 @@ public sealed class UdpSession
     /// <summary>Queues a command for the client (any thread); false when it cannot be carried.</summary>
     public bool Send(NetCmdBase cmd)
     {
-        lock (m_BurstLock)
-        {
-            if (m_Burst == BurstState.Open && m_BurstLeft > 0)
-                m_BurstLeft--;
-            else if (m_Burst != BurstState.Closed)
-            {
-                m_Held.Add(cmd);
-                return true;
-            }
-            return Enqueue(cmd);
-        }
+        byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
+        if (bytes is null || bytes.Length > MaxDatagram - 8)
+            return false;
+        Queue(new Encoded(bytes, bytes.Length, Pooled: false));
+        return true;
     }
 
     /// <summary>
@@ -101,40 +95,36 @@ public sealed class UdpSession
     /// </summary>
     public bool Send(ReadOnlySpan<byte> command)
     {
+        if (command.Length > MaxDatagram - 8)
+            return false;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(command.Length);
+        command.CopyTo(buffer);
+        Queue(new Encoded(buffer, command.Length, Pooled: true));
+        return true;
+    }
+
+    /// <summary>Out now, or held as it is (encoded) while a burst window is full or being released.</summary>
+    private void Queue(Encoded command)
+    {
         lock (m_BurstLock)
         {
             if (m_Burst == BurstState.Open && m_BurstLeft > 0)
                 m_BurstLeft--;
             else if (m_Burst != BurstState.Closed)
             {
-                // Held records are looked at when the window ends (a fish group becomes its fish).
-                if (NetCmdHelper.ByteToCmd(command) is not { } held)
-                    return false;
-                m_Held.Add(held);
-                return true;
+                m_Held.Add(command);
+                return;
             }
-            if (command.Length > MaxDatagram - 8)
-                return false;
-            byte[] buffer = ArrayPool<byte>.Shared.Rent(command.Length);
-            command.CopyTo(buffer);
-            m_Outgoing.Enqueue(new Encoded(buffer, command.Length, Pooled: true));
-            return true;
+            m_Outgoing.Enqueue(command);
         }
-    }
-
-    private bool Enqueue(NetCmdBase cmd)
-    {
-        byte[]? bytes = NetCmdHelper.CmdToBytes(cmd, 0);
-        if (bytes is null || bytes.Length > MaxDatagram - 8)
-            return false;
-        m_Outgoing.Enqueue(new Encoded(bytes, bytes.Length, Pooled: false));
-        return true;
     }
 
     private enum BurstState { Closed, Open, Releasing }
 
     private readonly Lock m_BurstLock = new();
-    private List<NetCmdBase> m_Held = [];
+    private List<Encoded> m_Held = [];
+    // What the window held when it ended, until Release lets it out (fish groups replaced).
+    private List<Encoded>? m_Releasing;
     private volatile BurstState m_Burst;
     private int m_BurstLeft;
     private uint m_BurstSince;
@@ -151,11 +141,12 @@ public sealed class UdpSession
     }
 
     /// <summary>
-    /// Turns what waited into what leaves when the window ends (a fish group held back is sent as its
-    /// fish swim by then), on whichever thread it likes, and hands the result to <see cref="Release"/>.
-    /// Without it the held commands leave as they are.
+    /// Turns the fish groups (780) the window held into what leaves in their place when it ends (the
+    /// fish as they swim by then), on whichever thread it likes, and hands one list per group, in the
+    /// order given, to <see cref="Release"/>. Without it, or without a held group, the held commands
+    /// leave as they are.
     /// </summary>
-    public Action<UdpSession, List<NetCmdBase>>? Resync { get; set; }
+    public Action<UdpSession, List<NetCmdFish>>? Resync { get; set; }
 
     /// <summary>Starts the burst window of a table join (any thread): <c>BurstLimit</c> commands until the scene speaks or <c>BurstWindowMs</c> pass.</summary>
     public void OpenBurst()
@@ -171,36 +162,68 @@ public sealed class UdpSession
         }
     }
 
-    /// <summary>Ends the window: what waited goes to <see cref="Resync"/>, and whatever is sent meanwhile waits behind it.</summary>
+    /// <summary>Ends the window: its fish groups go to <see cref="Resync"/>, and whatever is sent meanwhile waits behind what it held.</summary>
     private void CloseBurst()
     {
-        List<NetCmdBase> held;
+        List<Encoded> held;
         lock (m_BurstLock)
         {
             if (m_Burst != BurstState.Open)
                 return;
             m_Burst = BurstState.Releasing;
-            held = m_Held;
+            held = m_Releasing = m_Held;
             m_Held = [];
         }
-        if (Resync is { } resync)
-            resync(this, held);
+        // Only the groups are read back into records; everything else stays the bytes it was sent as.
+        var groups = new List<NetCmdFish>();
+        foreach (var command in held)
+        {
+            if (IsFishGroup(command) && NetCmdHelper.ByteToCmd(command.Buffer.AsSpan(0, command.Length)) is NetCmdFish group)
+                groups.Add(group);
+        }
+        if (Resync is { } resync && groups.Count > 0)
+            resync(this, groups);
         else
-            Release(held);
+            Release(null);
     }
 
-    /// <summary>What waited, as it now leaves, oldest first; then what was sent while it was made.</summary>
-    public void Release(List<NetCmdBase> commands)
+    /// <summary>A 780 (its code and its one size), which the codec always reads back.</summary>
+    private static bool IsFishGroup(Encoded command) =>
+        command.Length == NetCmdFish.WireFixedSize && (command.Buffer[3] << 8 | command.Buffer[2]) == (int)NetCmdType.CMD_FISH;
+
+    /// <summary>
+    /// What the window held, as it now leaves, oldest first, each fish group replaced by its entry in
+    /// <paramref name="groupsNow"/> (none: the groups leave as they were); then what was sent meanwhile.
+    /// </summary>
+    public void Release(IReadOnlyList<IReadOnlyList<NetCmdBase>>? groupsNow)
     {
         lock (m_BurstLock)
         {
-            foreach (var cmd in commands)
-                Enqueue(cmd);
-            foreach (var cmd in m_Held)
-                Enqueue(cmd);
+            int group = 0;
+            foreach (var command in m_Releasing ?? [])
+            {
+                if (groupsNow is not null && IsFishGroup(command) && group < groupsNow.Count)
+                {
+                    foreach (var cmd in groupsNow[group++])
+                        Enqueue(cmd);
+                    if (command.Pooled)
+                        ArrayPool<byte>.Shared.Return(command.Buffer);
+                }
+                else
+                    m_Outgoing.Enqueue(command);
+            }
+            foreach (var command in m_Held)
+                m_Outgoing.Enqueue(command);
             m_Held.Clear();
+            m_Releasing = null;
             m_Burst = BurstState.Closed;
         }
+    }
+
+    private void Enqueue(NetCmdBase cmd)
+    {
+        if (NetCmdHelper.CmdToBytes(cmd, 0) is { Length: <= MaxDatagram - 8 } bytes)
+            m_Outgoing.Enqueue(new Encoded(bytes, bytes.Length, Pooled: false));
     }
 
     /// <summary>A datagram from the bound endpoint. Delivered commands go to <paramref name="deliver"/>.</summary>

@@ -103,23 +103,47 @@ public sealed class UdpSessionBurstTests
     }
 
     [Fact]
-    public void Held_commands_pass_the_resync_and_what_is_sent_meanwhile_waits_behind_them()
+    public void Held_fish_groups_pass_the_resync_and_what_is_sent_meanwhile_waits_behind_what_was_held()
     {
-        List<NetCmdBase>? handed = null;
-        m_Session.Resync = (_, held) => handed = held;
+        List<NetCmdFish>? handed = null;
+        m_Session.Resync = (_, groups) => handed = groups;
         m_Session.OpenBurst();
         m_Session.Send(Push(1));
         m_Session.Send(Push(2));
-        m_Session.Send(Group(700));
+        // Held as the bytes they were sent as, records or encoded.
+        m_Session.Send(NetCmdHelper.CmdToBytes(Group(700), 0));
         m_Session.Send(Push(3));
+        m_Session.Send(Group(800));
+        m_Session.Send(NetCmdHelper.CmdToBytes(Push(4), 0));
         Assert.Equal([1, 2], Turn(1_000));
         Assert.Empty(Turn(4_000));
-        Assert.Equal(2, handed!.Count);
-        m_Session.Send(Push(4));
+        Assert.Equal([700, 800], handed!.Select(g => g.StartID));
+        m_Session.Send(Push(5));
         Assert.Empty(Turn(4_010));
 
-        // The held group becomes its fish as they swim now (two of its three are left).
-        m_Session.Release([new NetCmdSyncFish { FishID = 701 }.Coded(NetCmdType.CMD_SYNC_FISH), new NetCmdSyncFish { FishID = 702 }.Coded(NetCmdType.CMD_SYNC_FISH), handed[1]]);
-        Assert.Equal([701, 702, 3, 4], Turn(4_020));
+        // Each held group becomes its fish as they swim now (two of the first's are left, none of the second's).
+        m_Session.Release([[Sync(701), Sync(702)], []]);
+        Assert.Equal([701, 702, 3, 4, 5], Turn(4_020));
     }
+
+    [Fact]
+    public void Without_a_resync_or_for_a_player_at_no_table_the_held_groups_leave_as_they_were()
+    {
+        m_Session.OpenBurst();
+        foreach (uint n in new uint[] { 1, 2, 3 })
+            m_Session.Send(Push(n));
+        m_Session.Send(Group(700));
+        Turn(1_000);
+        Assert.Equal([3, 700], Turn(4_000));
+
+        m_Session.Resync = (session, _) => session.Release(null);
+        m_Session.OpenBurst();
+        foreach (uint n in new uint[] { 4, 5 })
+            m_Session.Send(Push(n));
+        m_Session.Send(Group(900));
+        Turn(4_010);
+        Assert.Equal([900], Turn(8_000));
+    }
+
+    private static NetCmdBase Sync(ushort fish) => new NetCmdSyncFish { FishID = fish }.Coded(NetCmdType.CMD_SYNC_FISH);
 }
