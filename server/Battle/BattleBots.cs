@@ -82,14 +82,21 @@ public sealed class BattleBots(TableManager manager)
         {
             byte rate = (byte)table.Random.Next(room.MinRate, room.MaxRate + 1);
             if (seat.IsRateOpen(rate))
-                table.Post(seat.UserId, new NetCmdChangeRateType { Seat = seat.Seat, RateIndex = rate }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
+            {
+                var change = table.Records.BotRate(seat.Seat);
+                (change.Seat, change.RateIndex) = (seat.Seat, rate);
+                table.Post(seat.UserId, change);
+            }
             return;
         }
         short degree = Aim(table, seat, out ushort fish);
         if (fish == 0)
             return;
         ushort lockFish = table.Random.Chance(0.2) ? fish : (ushort)0;
-        table.Post(seat.UserId, new NetCmdBullet { Degree = degree, LauncherType = seat.Launcher, LockFishID = lockFish }.Coded(NetCmdType.CMD_BULLET));
+        // The table's record of the seat: the shot is handled in the next step, before the bot moves again.
+        var shot = table.Records.BotShot(seat.Seat);
+        (shot.BulletID, shot.Degree, shot.LauncherType, shot.Energy, shot.ReboundCount, shot.LockFishID) = (0, degree, seat.Launcher, 0, 0, lockFish);
+        table.Post(seat.UserId, shot);
     }
 
     /// <summary>The angle to a fish on screen in front of the seat; fish 0 when none is reachable.</summary>

@@ -134,8 +134,9 @@ public sealed class BattleHandlers
         seat.Launcher = (byte)type;
         seat.Owned = seat.OwnsLauncher(type);
         ctx.Table.OnSeatChanged(seat);
-        ctx.Broadcast(new NetCmdChangeLauncher { Seat = seat.Seat, LauncherType = (byte)(type | (seat.Owned ? 0x80 : 0)) }
-            .Coded(NetCmdType.CMD_CHANGE_LAUNCHER));
+        var changed = ctx.Table.Records.LauncherChange;
+        (changed.Seat, changed.LauncherType) = (seat.Seat, (byte)(type | (seat.Owned ? 0x80 : 0)));
+        ctx.Broadcast(changed);
     }
 
     private static void StepRate(TableContext ctx, NetCmdBase cmd)
@@ -173,7 +174,9 @@ public sealed class BattleHandlers
         var seat = ctx.Seat;
         seat.RateIndex = rate;
         ctx.Table.OnSeatChanged(seat);
-        ctx.Broadcast(new NetCmdChangeRate { Seat = seat.Seat, RateIndex = rate, IsCanUseRate = seat.IsRateOpen(rate) }.Coded(NetCmdType.CMD_CHANGE_RATE));
+        var changed = ctx.Table.Records.RateChange;
+        (changed.Seat, changed.RateIndex, changed.IsCanUseRate) = (seat.Seat, rate, seat.IsRateOpen(rate));
+        ctx.Broadcast(changed);
     }
 
     private static void Laser(TableContext ctx, NetCmdBase cmd)
@@ -251,11 +254,15 @@ public sealed class BattleHandlers
         var use = (NetCmdUseSkill)cmd;
         if (!m_Skills.TryUse(ctx, use.SkillID, out byte failed))
         {
-            ctx.Refuse("skill " + use.SkillID + " refused");
-            ctx.SendTo(ctx.Seat, new NetCmdSkillFailed { FailedType = failed, bySkillType = use.SkillID, uTimes = (ushort)ctx.Seat.SkillUses[use.SkillID & 7] }
-                .Coded(NetCmdType.CMD_SKILL_FAILLED));
+            ctx.Refuse(ms_SkillRefused[use.SkillID]);
+            var refusal = ctx.Table.Records.SkillFailed;
+            (refusal.FailedType, refusal.bySkillType, refusal.uTimes) = (failed, use.SkillID, (ushort)ctx.Seat.SkillUses[use.SkillID & 7]);
+            ctx.SendTo(ctx.Seat, refusal);
             return;
         }
         SkillEffects.Apply(ctx, use.SkillID);
     }
+
+    // Made once: a flood of refused uses builds no text.
+    private static readonly string[] ms_SkillRefused = [.. Enumerable.Range(0, 256).Select(static k => $"skill {k} refused")];
 }

@@ -25,11 +25,37 @@ public sealed class TableRecords
     public NetCmdSkillTornado Tornado { get; } = new NetCmdSkillTornado().Coded(NetCmdType.CMD_SKILL_TORNADO_RESPONSE);
     public NetCmdSkillDisaster Disaster { get; } = new NetCmdSkillDisaster().Coded(NetCmdType.CMD_SKILL_DISASTER_RESPONSE);
     public NetCmdSkillLock SkillLock { get; } = new NetCmdSkillLock().Coded(NetCmdType.CMD_SKILL_LOCK_RESPONSE);
+    public NetCmdSkillFailed SkillFailed { get; } = new NetCmdSkillFailed().Coded(NetCmdType.CMD_SKILL_FAILLED);
+    public NetCmdChangeLauncher LauncherChange { get; } = new NetCmdChangeLauncher().Coded(NetCmdType.CMD_CHANGE_LAUNCHER);
+    public NetCmdChangeRate RateChange { get; } = new NetCmdChangeRate().Coded(NetCmdType.CMD_CHANGE_RATE);
+
+    // What the server-run seats post, by seat: a bot's command is handled in the step after it is posted,
+    // before the bot moves again, so one of each per seat is enough.
+    private NetCmdBullet[] m_BotShots = [];
+    private NetCmdChangeRateType[] m_BotRates = [];
 
     // A report's list by its length (the codec writes an array whole), each entry kept.
     private readonly NetFishCatched[][] m_CatchLists = MakeLists<NetFishCatched>(MaxCatchFish);
     private NetFishDeadTime[][] m_DeadLists = MakeLists<NetFishDeadTime>(MadeListLength);
     private ushort[][] m_IdLists = MakeLists<ushort>(MadeListLength);
+
+    /// <summary>The shot a server-run seat posts, to be filled.</summary>
+    public NetCmdBullet BotShot(int seat) => BySeat(ref m_BotShots, seat, NetCmdType.CMD_BULLET);
+
+    /// <summary>The rate change a server-run seat posts, to be filled.</summary>
+    public NetCmdChangeRateType BotRate(int seat) => BySeat(ref m_BotRates, seat, NetCmdType.CMD_CHANGE_RATE_TYPE);
+
+    private static T BySeat<T>(ref T[] records, int seat, NetCmdType code) where T : NetCmdBase, new()
+    {
+        if (seat >= records.Length)
+        {
+            int old = records.Length;
+            Array.Resize(ref records, seat + 1);
+            for (int i = old; i <= seat; i++)
+                records[i] = new T().Coded(code);
+        }
+        return records[seat];
+    }
 
     /// <summary>The catch list of <paramref name="count"/> entries (1 to <see cref="MaxCatchFish"/>), its entries to be filled.</summary>
     public NetFishCatched[] CatchList(int count) => m_CatchLists[count];

@@ -77,7 +77,7 @@ public sealed class TickAllocationTests
     }
 
     [Fact]
-    public void Ticks_of_lasers_and_skills_that_kill_and_slow_fish_allocate_nothing()
+    public void Ticks_of_lasers_skills_and_cannon_and_rate_changes_allocate_nothing()
     {
         using var fx = BattleFixture.Create(BattleFixture.Quiet(fishMin: 40, fishMax: 60), seed: 7);
         fx.Sink.Keep = false;
@@ -94,6 +94,9 @@ public sealed class TickAllocationTests
                 uses.Add(((byte)Math.Max(0, bound), new NetCmdUseSkill { SkillID = skill }.Coded(NetCmdType.CMD_USE_SKILL)));
         }
         uses.Add((BattleTable.PiercingLauncher, laser));
+        // And the cannon and rate changes every client and bot sends now and then.
+        uses.Add((0, new NetCmdChangeLauncherType { Seat = seat.Seat, LauncherType = 1 }.Coded(NetCmdType.CMD_CHANGE_LAUNCHER_TYPE)));
+        uses.Add((0, new NetCmdChangeRateType { Seat = seat.Seat, RateIndex = 0 }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE)));
         int turn = 0;
         void Play(long ms)
         {
