@@ -103,7 +103,9 @@ public sealed class SceneCommandRunTests
                 if (SceneCalls.Log[i] == "SceneFishMgr.LaunchFish")
                     seen.Add(((NetCmdFish)((NetCmdPack)SceneCalls.Args[i]!).cmd!).StartID);
             }
+            // Both halves end, as leaving the scene ends them; the UI half owns the skill bar each start makes.
             logic.Shutdown();
+            f.UI.Shutdown();
             SceneCalls.Stop();
             delivered += seen.Count;
             refreshed += stalled ? 1 : 0;
