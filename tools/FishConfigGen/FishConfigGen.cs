@@ -536,8 +536,11 @@ static class Content
     static N LevelReward()
     {
         int[] levels = [5, 10, 20, 30, 50];
-        return new N("FishLevelReward", levels.Select((l, i) => new N("LevelReward", "Level", l,
-            "RewardID", Reward(1201 + i, Item(Gold, 10000 * (i + 1)), Item(Diamond, 10 * (i + 1))))));
+        // Level 10's reward begins with an hour of the silver cannon: the new-player guide switches to it.
+        N[] Items(int l, int i) => l == 10
+            ? [Item(CannonItem0 + 1, 1, 60), Item(Gold, 10000 * (i + 1)), Item(Diamond, 10 * (i + 1))]
+            : [Item(Gold, 10000 * (i + 1)), Item(Diamond, 10 * (i + 1))];
+        return new N("FishLevelReward", levels.Select((l, i) => new N("LevelReward", "Level", l, "RewardID", Reward(1201 + i, Items(l, i)))));
     }
 
     static N ExChanges() => new("FishExChanges",
@@ -550,7 +553,7 @@ static class Content
 
     static N Lottery()
     {
-        uint[] need = [1000, 5000, 20000, 80000];
+        uint[] need = [1000, 5000, 20000, 80000, 200000, 500000];
         var levels = new List<N>();
         for (int l = 0; l < need.Length; l++)
         {
@@ -561,9 +564,10 @@ static class Content
                 N item = c switch
                 {
                     0 or 1 or 2 => Item(Gold, 2000 * scale),
-                    3 => Item(SkillItem0 + l, 1 + l),
+                    3 => Item(SkillItem0 + l % ms_Skills.Length, 1 + l),
                     4 => Item(Diamond, 5 * (l + 1)),
-                    _ => Item(l == 3 ? CannonItem0 + 4 : CannonItem0 + l + 1, 1, 1440),
+                    // From level 4 the top cannon, for a day more at each level above it.
+                    _ => Item(CannonItem0 + Math.Min(l + 1, 4), 1, 1440 * Math.Max(1, l - 2)),
                 };
                 cards.Add(new N("Reward", "RewardID", Reward(901 + l * 6 + c, item), "RewardRate", 40 - c * 6));
             }

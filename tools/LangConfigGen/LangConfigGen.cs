@@ -256,6 +256,12 @@ static class Content
         ("获取", "Get", "احصل"),
         ("切换", "Switch", "تبديل"),
         ("使用中", "In use", "الحالي"),
+        // The scene lottery's level names (level 6 shows none).
+        ("青铜", "Bronze", "البرونزي"),
+        ("白银", "Silver", "الفضي"),
+        ("黄金", "Gold", "الذهبي"),
+        ("白金", "Platinum", "البلاتيني"),
+        ("至尊", "Supreme", "الأعلى"),
     ];
 
     // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.
@@ -308,6 +314,9 @@ static class Content
         ("Match_BuyGold_Warning2", 3, new("比赛金币已用完，本场比赛没有更多购买机会了。", "Out of match gold, and this match offers no more purchases.", "نفد ذهب المباراة ولا توجد مشتريات أخرى في هذه المباراة.")),
         ("Match_BuyGold_Warning3", 3, new("{0}不足", "Not enough {0}", "لا يوجد {0} كافٍ")),
         ("Match_Scene_Rank_Tips", 3, new("排名每分钟刷新一次", "Standings refresh every minute", "يتحدث الترتيب كل دقيقة")),
+        ("Match_Scene_Guide", 0, new("比赛场中的得分计入比赛排名，比赛结束后按名次发放奖励。返回大厅可查看排名。",
+            "Your score here counts for the match standings; prizes go out by place when the match ends. The lobby shows the standings.",
+            "تحتسب نقاطك هنا في ترتيب المباراة؛ وتوزع الجوائز حسب المركز عند انتهائها. تعرض الردهة الترتيب.")),
         ("EC_Verification_NameError", 2, new("请填写收件人姓名。", "Please enter the recipient's name.", "يرجى إدخال اسم المستلم.")),
         ("UOM_PhoneLogon_Check_Failed_1", 2, new("请输入正确的手机号码。", "Please enter a valid phone number.", "يرجى إدخال رقم هاتف صحيح.")),
         ("Ec_Change_Address_Failed1", 2, new("请填写收货地址。", "Please enter the delivery address.", "يرجى إدخال عنوان التوصيل.")),
@@ -470,6 +479,9 @@ static class Content
         ("UOM_Lottery_Failed_2", 2, new("抽奖积分不足。", "Not enough lottery points.", "نقاط السحب غير كافية.")),
         ("UOM_Lottery_Failed_3", 2, new("抽奖失败。", "The draw failed.", "فشل السحب.")),
         ("UOM_Lottery_Failed_4", 2, new("奖金鱼数量不足。", "Not enough lottery fish caught.", "لم يتم صيد أسماك سحب كافية.")),
+        ("UOM_Lottery_Notice", 0, new("当前可抽取{0}奖励，再获得{1}积分即可抽取更高级奖励，确定现在抽奖吗？",
+            "You can draw the {0} prize now; {1} more points reach the next prize. Draw now?",
+            "يمكنك سحب الجائزة {0} الآن؛ {1} نقطة إضافية تبلغ الجائزة التالية. هل تسحب الآن؟")),
         ("UOM_Title_Failed_1", 2, new("你没有这个称号。", "You do not own this title.", "أنت لا تملك هذا اللقب.")),
         ("UOM_Charm_SendCharm_Sucess", 2, new("魅力礼物赠送成功。", "Charm gift given.", "تم تقديم هدية الجاذبية.")),
         ("UOM_Charm_SendCharm_Failed_1", 2, new("不能给自己赠送魅力礼物。", "You cannot give a charm gift to yourself.", "لا يمكنك تقديم هدية جاذبية لنفسك.")),
