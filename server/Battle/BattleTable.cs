@@ -239,6 +239,11 @@ public sealed partial class BattleTable
                 if (SeatOf(move.UserId) is { } moved && (moved.MonthId != 0) == move.Match)
                     moved.Gold = Math.Clamp(moved.Gold + move.Amount, 0, uint.MaxValue);
             }
+            while (m_LauncherMoves.TryDequeue(out var move))
+            {
+                if (SeatOf(move.UserId) is { } moved)
+                    moved.OwnedLaunchers = move.Owned;
+            }
             while (m_Inbox.TryDequeue(out var item))
                 Handle(item.UserId, item.Cmd);
             float seconds = delta / 1000f;
@@ -352,6 +357,11 @@ public sealed partial class BattleTable
 
     /// <summary>Match gold the match moved outside the table (extra gold bought, a reset); any thread, followed on the next step.</summary>
     public void MatchGoldMoved(uint userId, long amount) => m_GoldMoves.Enqueue((userId, amount, true));
+
+    /// <summary>The owned cannons changed outside the table (a granted cannon item, a timed one set); any thread, followed on the next step.</summary>
+    public void LaunchersMoved(uint userId, uint owned) => m_LauncherMoves.Enqueue((userId, owned));
+
+    private readonly ConcurrentQueue<(uint UserId, uint Owned)> m_LauncherMoves = new();
 
     /// <summary>True while a bullet of the seat is in flight.</summary>
     public bool HasBullets(BattleSeat seat) => m_Bullets.Exists(b => b.Seat == seat.Seat);

@@ -90,6 +90,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     {
         if (push is LC_Cmd_ChangeRoleGlobe gold)
             TableOf(userId)?.GoldMoved(userId, gold.dwGlobeNum);
+        else if (push is LC_Cmd_LauncherData owned)
+            TableOf(userId)?.LaunchersMoved(userId, owned.LauncherData);
     }
 
     /// <summary>Match gold moved outside the table (extra gold, a reset, an adjustment) reaches the player's match seat.</summary>

@@ -8,7 +8,8 @@ namespace Fish.Server.Game;
 /// <summary>
 /// Pays a reward of the game tables: each item of the reward row is either a balance of the record
 /// (gold, medals, diamonds, achievement points; through the record book with its push) or goes into
-/// the inventory (1540 for a new row, 1542 for a grown stack). Timed items end their minutes after now.
+/// the inventory (1540 for a new row, 1542 for a grown stack). Timed items end their minutes after now;
+/// a cannon item owns its cannon as long.
 /// </summary>
 public sealed class RewardGrant
 {
@@ -63,14 +64,41 @@ public sealed class RewardGrant
             case EItemType.IT_AchievementPoint:
                 m_Roles.AddAchievementPoints(userId, item.ItemSum);
                 break;
+            case EItemType.IT_Cannon:
+                AddToBag(userId, item);
+                GrantCannon(userId, config.ItemParam, item.LastMin);
+                break;
             default:
-                long end = item.LastMin == 0 ? 0 : m_Time.UnixSeconds + item.LastMin * 60L;
-                var (row, isNew) = m_Store.AddItem(userId, item.ItemID, item.ItemSum, end);
-                NetCmdBase push = isNew
-                    ? new LC_Cmd_AddUserItem { ItemInfo = row }.Coded(NetCmdType.CMD_LC_AddUserItem)
-                    : new LC_Cmd_ChangeUserItem { ItemOnlyID = row.ItemOnlyID, ItemSum = row.ItemSum }.Coded(NetCmdType.CMD_LC_ChangeUserItem);
-                m_Roles.Send(userId, push);
+                AddToBag(userId, item);
                 break;
         }
     }
+
+    private void AddToBag(uint userId, tagItemOnce item)
+    {
+        var (row, isNew) = m_Store.AddItem(userId, item.ItemID, item.ItemSum, EndTime(item.LastMin));
+        NetCmdBase push = isNew
+            ? new LC_Cmd_AddUserItem { ItemInfo = row }.Coded(NetCmdType.CMD_LC_AddUserItem)
+            : new LC_Cmd_ChangeUserItem { ItemOnlyID = row.ItemOnlyID, ItemSum = row.ItemSum }.Coded(NetCmdType.CMD_LC_ChangeUserItem);
+        m_Roles.Send(userId, push);
+    }
+
+    /// <summary>
+    /// A cannon item also owns its cannon (the item's parameter) for the item's minutes, with the new
+    /// set told (7169): without it the table refuses the cannon the client switches to. A longer
+    /// ownership already held is kept.
+    /// </summary>
+    private void GrantCannon(uint userId, uint type, uint minutes)
+    {
+        if (type >= 31)
+        {
+            m_Log.LogWarning("Cannon item of type {Type} for user {User} names no cannon; only the item is paid", type, userId);
+            return;
+        }
+        if (m_Store.GrantLauncher(userId, (byte)type, EndTime(minutes)))
+            m_Roles.Send(userId, new LC_Cmd_LauncherData { LauncherData = m_Store.OwnedLaunchers(userId, m_Time.UnixSeconds) }
+                .Coded(NetCmdType.CMD_LC_LauncherData));
+    }
+
+    private long EndTime(uint minutes) => minutes == 0 ? 0 : m_Time.UnixSeconds + minutes * 60L;
 }

@@ -347,8 +347,12 @@ public sealed class TableService
                 : new SeatDefaults(state.Launcher, state.RateIndex, state.Energy));
             // The book's gold once the seat's decisions are over; battle gold is never pushed while seated.
             if (state is not null && me.Bot is null)
-                m_Game.SendTo(userId, new LC_Cmd_ResetRoleGlobel { TotalGlobelSum = (uint)Math.Clamp(state.Gold, 0, uint.MaxValue) }
+            {
+                // The push sets both: a lottery score left out would zero the client's.
+                uint lottery = m_Store.LoadRole(userId)?.LotteryScore ?? 0;
+                m_Game.SendTo(userId, new LC_Cmd_ResetRoleGlobel { TotalGlobelSum = (uint)Math.Clamp(state.Gold, 0, uint.MaxValue), LotteryScore = lottery }
                     .Coded(NetCmdType.CMD_LC_ResetRoleGlobel));
+            }
             m_Game.Seat(userId, null);
             foreach (var other in table.Others(me))
             {

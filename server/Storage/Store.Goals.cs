@@ -128,6 +128,24 @@ public sealed partial class Store
         }
     }
 
+    /// <summary>
+    /// Owns a cannon type until <paramref name="endTime"/> (0: for good) unless it is owned longer
+    /// already; false when nothing changed.
+    /// </summary>
+    public bool GrantLauncher(uint userId, byte type, long endTime)
+    {
+        lock (m_Lock)
+        {
+            using var select = Command("SELECT end_time FROM launchers WHERE user_id = @id AND type = @t");
+            select.Parameters.AddWithValue("@id", (long)userId);
+            select.Parameters.AddWithValue("@t", (int)type);
+            if (select.ExecuteScalar() is long held && (held == 0 || (endTime != 0 && held >= endTime)))
+                return false;
+            SetLauncher(userId, type, endTime, owned: true);
+            return true;
+        }
+    }
+
     /// <summary>Grants (or with <paramref name="endTime"/> in the past, ends) a cannon type; 0 is for good.</summary>
     public void SetLauncher(uint userId, byte type, long endTime, bool owned)
     {
