@@ -25,6 +25,15 @@ public sealed partial class MatchService
 
     private const int StandingsRows = 4;
 
+    /// <summary>
+    /// The standings go out at most once a second per match: the table hands over play every tick, and
+    /// a changed top waiting for its second goes out with the server's next tick (<see cref="SendDueStandings"/>).
+    /// </summary>
+    private const uint StandingsGapMs = 1000;
+
+    private readonly Dictionary<byte, uint> m_TopSentMs = [];
+    private readonly HashSet<byte> m_TopDue = [];
+
     /// <summary>The entered runs of a match, best first.</summary>
     private List<Standing> Ranked(byte monthId)
     {
@@ -82,6 +91,17 @@ public sealed partial class MatchService
         (uint User, uint Score, uint Vip)[] top = [.. ranked.Take(StandingsRows).Select(static s => (s.Run.UserId, s.Run.Upper, s.Vip))];
         bool changed = !m_Top.TryGetValue(monthId, out var last) || !last.SequenceEqual(top);
         m_Top[monthId] = top;
+        uint tick = ServerTime.TickCount;
+        if (changed && m_TopSentMs.TryGetValue(monthId, out uint sent) && unchecked(tick - sent) < StandingsGapMs)
+        {
+            m_TopDue.Add(monthId);
+            changed = false;
+        }
+        if (changed)
+        {
+            m_TopSentMs[monthId] = tick;
+            m_TopDue.Remove(monthId);
+        }
         var list = new LC_Cmd_MonthList { MonthID = monthId, MonthInfo = Standings(ranked) }.Coded(NetCmdType.CMD_LC_MonthList);
         foreach (uint user in seated)
         {
@@ -89,6 +109,20 @@ public sealed partial class MatchService
                 m_Roles.Send(user, list);
         }
     }
+
+    /// <summary>The standings that changed within their last second, once the second is over.</summary>
+    private void SendDueStandings() => m_Roles.Locked(() =>
+    {
+        uint now = ServerTime.TickCount;
+        foreach (byte monthId in m_TopDue.Where(m => unchecked(now - m_TopSentMs.GetValueOrDefault(m)) >= StandingsGapMs).ToList())
+        {
+            m_TopDue.Remove(monthId);
+            m_TopSentMs[monthId] = now;
+            var list = new LC_Cmd_MonthList { MonthID = monthId, MonthInfo = Standings(Ranked(monthId)) }.Coded(NetCmdType.CMD_LC_MonthList);
+            foreach (uint user in m_Seats.SeatedInMatch(monthId))
+                m_Roles.Send(user, list);
+        }
+    });
 
     /// <summary>The top rows; a row without a player has user id 0.</summary>
     private static tagMonthRoleInfo[] Standings(List<Standing> ranked)
@@ -110,6 +144,8 @@ public sealed partial class MatchService
     private void ForgetStandings(byte monthId)
     {
         m_Top.Remove(monthId);
+        m_TopDue.Remove(monthId);
+        m_TopSentMs.Remove(monthId);
         foreach (var key in m_Told.Keys.Where(k => k.Month == monthId).ToList())
             m_Told.Remove(key);
     }

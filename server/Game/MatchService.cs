@@ -183,6 +183,7 @@ public sealed partial class MatchService
     /// <summary>Looks for start windows that ended since the last tick.</summary>
     public void Tick()
     {
+        SendDueStandings();
         DateTime now = m_Time.Now;
         var ended = new List<(tagMonthConfig Match, DateTime End)>();
         lock (m_Lock)

@@ -146,4 +146,67 @@ public sealed class SeatLotteryTests : GoalTestServer
         Assert.False(store.GrantLauncher(player.UserId, 2, 9000));
         Assert.NotEqual(0u, store.OwnedLaunchers(player.UserId, long.MaxValue / 2) & (1u << 3));
     }
+
+    [Fact]
+    public async Task Mutated_draws_and_window_states_from_a_seated_client_grant_nothing_past_the_checks()
+    {
+        var (player, other) = await SeatedPair("seat-lottery-fuzz");
+        using (player)
+        using (other)
+        {
+            // Enough for level 2 once: at most one draw passes, of level 1 or 2, and zeroes what it drew on.
+            uint need = Config.m_LotteryConfig.LotteryMap[2].NeedUseScore;
+            await Post($"/admin/lottery?user={player.UserId}&score={need}&fish=10");
+            var before = Server.Server.Store.LoadRole(player.UserId)!;
+            NetCmdBase[] clean = [Draw(1), new CL_Cmd_LotteryUIStates { dwUserID = player.UserId, IsOpen = true }.Coded(NetCmdType.CMD_CL_LotteryUIStates)];
+            var random = new Random(4404);
+            int draws = 0, states = 0;
+            // 20,000 keeps this run within a few seconds over loopback; each is answered or relayed one by one.
+            const int Count = 20_000;
+            for (int i = 0; i < Count; i++)
+            {
+                byte[] bytes = NetCmdHelper.CmdToBytes(clean[random.Next(clean.Length)], 0)!;
+                for (int f = random.Next(1, 3); f > 0; f--)
+                    bytes[random.Next(4, bytes.Length)] = (byte)random.Next(256);
+                var cmd = NetCmdHelper.ByteToCmd(bytes)!;
+                if (cmd is CL_Cmd_GetLotteryReward)
+                    draws++;
+                else
+                    states++;
+                player.Game.Send(cmd);
+            }
+
+            var answers = new List<LC_Cmd_GetLotteryReward>();
+            while (answers.Count < draws && player.Next(5000) is { } cmd)
+            {
+                if (cmd is LC_Cmd_GetLotteryReward answer)
+                    answers.Add(answer);
+            }
+            Assert.Equal(draws, answers.Count);
+            var granted = answers.Where(a => a.Result).ToList();
+            Assert.True(granted.Count <= 1, $"{granted.Count} draws granted");
+            Assert.All(granted, g => Assert.InRange(g.LotteryID, (byte)1, (byte)2));
+            var relayed = new List<LC_Cmd_LotteryUIStates>();
+            while (relayed.Count < states && other.Next(1000) is { } cmd)
+            {
+                if (cmd is LC_Cmd_LotteryUIStates state)
+                    relayed.Add(state);
+            }
+            // A flood of relays may lose some on the way to a slow peer; none names anyone but the sender.
+            Assert.InRange(relayed.Count, 1, states);
+            Assert.All(relayed, r => Assert.Equal(player.UserId, r.dwUserID));
+
+            var after = Server.Server.Store.LoadRole(player.UserId)!;
+            if (granted.Count == 0)
+            {
+                Assert.Equal((before.LotteryScore, before.LotteryFishSum, before.dwGlobeNum), (after.LotteryScore, after.LotteryFishSum, after.dwGlobeNum));
+            }
+            else
+            {
+                Assert.Equal((0u, (byte)0), (after.LotteryScore, after.LotteryFishSum));
+            }
+            Assert.True(Server.Server.Battle.Book.Verify(player.UserId));
+            Assert.Contains("refused", Server.Log.All, StringComparison.Ordinal);
+        }
+    }
 }
