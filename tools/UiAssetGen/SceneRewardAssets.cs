@@ -7,8 +7,9 @@ namespace Fish.UiAssetGen;
 
 /// <summary>
 /// The scene's reward and guide windows: the scene's own match standings, the match guide and the
-/// trial cannon's count-down. Their texts come from the logic, so no text is drawn here; the
-/// pictures are the match panes' and the commerce items'.
+/// trial cannon's count-down, and the lottery dialog with its cards. Their texts come from the logic,
+/// so no text is drawn here; the pictures are the match panes', the commerce items' and the lottery's
+/// own (<see cref="LotteryArt"/>).
 /// </summary>
 public static class SceneRewardAssets
 {
@@ -23,10 +24,22 @@ public static class SceneRewardAssets
         Template(SceneMatchGuide.Folder + SceneMatchGuide.Name, MatchGuide());
         Template(SceneNewGuide.Folder + SceneNewGuide.Name, NewGuide());
         Template(LotteryDrawPath, LotteryDraw());
-        Template(CardChoose.EffectFolder + CardChoose.SurfaceEffect, Node(CardChoose.SurfaceEffect, components: C(Sprite(CommonAtlas, "frame_bg", 120, 160, 118, sliced: true, color: "#FFF0A060"))));
-        Template(CardChoose.EffectFolder + CardChoose.TurnEffect, Node(CardChoose.TurnEffect, components: C(Sprite(WindowAtlas, "Glow", 200, 200, 122))));
+        Template(CardChoose.EffectFolder + CardChoose.SurfaceEffect, Node(CardChoose.SurfaceEffect,
+            components: C(Lot(LotteryArt.CardShine, LotteryArt.CardW, LotteryArt.CardH, 118), Animator(LotteryArt.ShineController))));
+        Template(CardChoose.EffectFolder + CardChoose.TurnEffect, Node(CardChoose.TurnEffect, components: C(Lot(LotteryArt.CardFlash, 200, 200, 122), Animator(LotteryArt.FlashController))));
         Template(CardChoose.EffectFolder + CardChoose.MoveCard, MoveCard());
+        LotteryArt.Add(files, json);
         files[ContractFile] = json(Contract.Table(Entries));
+    }
+
+    private static JsonObject Lot(string sprite, int w, int h, int depth) => Sprite(LotteryArt.Atlas, sprite, w, h, depth);
+
+    private static JsonObject Animator(string controller, bool enabled = true)
+    {
+        var animator = new JsonObject { ["type"] = "Animator", ["runtimeAnimatorController"] = controller };
+        if (!enabled)
+            animator["enabled"] = false;
+        return animator;
     }
 
     private static JsonObject Spr(string sprite, int w, int h, int depth, bool sliced = false) => Sprite(MatchAssets.Atlas, sprite, w, h, depth, sliced);
@@ -95,11 +108,12 @@ public static class SceneRewardAssets
 
     public const string LotteryDrawPath = "newRes/Prefabs/UI/LotteryDraw";
 
-    private static JsonObject Card(int i) => Node("card" + Num(i), -250 + i * 100, 0, children:
+    // The face shows the card's back; its contents, the front, hide while it lies turned down.
+    private static JsonObject Card(int i) => Node("card" + Num(i), LotteryArt.CardX(i), 0, children:
     [
-        Node("face", components: C(Sprite(CommonAtlas, "frame_bg", 90, 130, 10, sliced: true), Box(90, 130)), children:
+        Node("face", components: C(Lot(LotteryArt.CardBack, LotteryArt.CardW, LotteryArt.CardH, 10), Box(LotteryArt.CardW, LotteryArt.CardH), Animator(LotteryArt.FlipController)), children:
         [
-            Node("contents", components: C(Sprite(CommonAtlas, "frame_bg", 80, 120, 11, sliced: true)), children:
+            Node("contents", components: C(Lot(LotteryArt.CardFace, LotteryArt.FaceW, LotteryArt.FaceH, 11)), children:
             [
                 Node("icon", 0, 15, components: C(Sprite(ItemAtlas, "item_gold", 56, 56, 12))),
                 Lab("num", 0, -25, 80, 24, 16, 13, "#FFE070"),
@@ -108,7 +122,8 @@ public static class SceneRewardAssets
         ]),
     ]);
 
-    private static JsonObject LevelButton(int i) => Node("ItemLotteryDraw" + Num(i), -250 + i * 100, 0, components: C(Sprite(CommonAtlas, "btn_yellow_0", 90, 44, 4, sliced: true), Box(90, 44)), children:
+    private static JsonObject LevelButton(int i) => Node("ItemLotteryDraw" + Num(i), -250 + i * 100, 0,
+        components: C(Lot(LotteryArt.Badge(i + 1), LotteryArt.BadgeW, LotteryArt.BadgeH, 4), Box(LotteryArt.BadgeW, LotteryArt.BadgeH)), children:
     [
         Node(SceneLotteryDraw.Marker, active: false, components: C(Sprite(WindowAtlas, "Glow", 96, 50, 5))),
     ]);
@@ -139,7 +154,7 @@ public static class SceneRewardAssets
 
     private static JsonObject CardWindow() => Node("CardWnd", active: false, children:
     [
-        Node("row", 0, 20, children: [.. Enumerable.Range(0, CardChoose.Cards).Select(Card)]),
+        Node("row", 0, 20, components: C(Animator(LotteryArt.ShuffleController, enabled: false)), children: [.. Enumerable.Range(0, CardChoose.Cards).Select(Card)]),
         Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 400, 0, sliced: true))),
         Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
         Node("spare"),
@@ -161,7 +176,7 @@ public static class SceneRewardAssets
 
     private static JsonObject MoveCard() => Node(CardChoose.MoveCard, children:
     [
-        Node("card", components: C(Sprite(CommonAtlas, "frame_bg", 90, 130, 60, sliced: true)), children:
+        Node("card", components: C(Lot(LotteryArt.CardFace, LotteryArt.CardW, LotteryArt.CardH, 60)), children:
         [
             Node("labels", children: [Lab("num", 0, -25, 80, 24, 16, 62, "#FFE070"), Lab("name", 0, -45, 80, 20, 14, 62)]),
             Node("icon", 0, 15, components: C(Sprite(ItemAtlas, "item_gold", 56, 56, 61))),
@@ -174,7 +189,8 @@ public static class SceneRewardAssets
         [
             ("LotteryDraw/list/grid", "UIGrid"), ("LotteryDraw/score/label", "UILabel"), ("LotteryDraw/progress/value", "UILabel"), ("LotteryDraw/progress/max", "UILabel"),
             ("LotteryDraw/progress/bar/light", "UISprite"), ("LotteryDraw/close", "BoxCollider"), ("Notice/text", "UILabel"), ("CardWnd/mask", "UITexture"),
-            ("CardWnd/countdown/label", "UILabel"), ("CardWnd/row/card0/face/contents/icon", "UISprite"),
+            ("CardWnd/countdown/label", "UILabel"), ("CardWnd/row/card0/face/contents/icon", "UISprite"), ("CardWnd/row", "Animator"),
+            .. Enumerable.Range(0, CardChoose.Cards).Select(i => ("CardWnd/row/card" + Num(i) + "/face", "Animator")),
             .. Enumerable.Range(0, 6).Select(i => ("LotteryDraw/TopBtn/Grid/ItemLotteryDraw" + Num(i) + "/" + SceneLotteryDraw.Marker, "UISprite")),
         ],
         [

@@ -161,6 +161,38 @@ public sealed class SceneLotteryDrawTests : IDisposable
     }
 
     [Fact]
+    public void The_template_turns_each_card_over_and_shuffles_the_row_back_into_place()
+    {
+        SceneLotteryDraw d = Open(10, 1200);
+        d.ShowChooseCard(null);
+        CardChoose c = d.m_cardChoose;
+        Transform row = c.cardsObj[0]!.transform.parent!;
+        float[] places = [.. c.cardsObj.Select(card => card!.transform.localPosition.X)];
+        Assert.Equal([-250f, -150f, -50f, 50f, 150f, 250f], places);
+        Until(() => c.cardTurnBack);
+        Transform face = c.cardsObj[0]!.transform.GetChild(0);
+        // The first turn narrows the card to its edge and widens it again.
+        float narrowest = 1f;
+        Until(() =>
+        {
+            narrowest = Math.Min(narrowest, face.localScale.X);
+            return c.isShowShuffleCard;
+        });
+        Assert.True(narrowest < 0.2f, "the card never turned: " + narrowest);
+        Assert.False(row.gameObject.GetComponent<Animator>()!.enabled);
+        float moved = 0;
+        Until(() =>
+        {
+            moved = Math.Max(moved, c.cardsObj.Select((card, i) => Math.Abs(card!.transform.localPosition.X - places[i])).Max());
+            return c.isShowEffect;
+        });
+        Assert.True(row.gameObject.GetComponent<Animator>()!.enabled);
+        Assert.True(moved > 100f, "the row never shuffled: " + moved);
+        Assert.Equal(places, c.cardsObj.Select(card => card!.transform.localPosition.X));
+        Assert.All(c.cardsObj, card => Assert.Equal(1f, card!.transform.GetChild(0).localScale.X));
+    }
+
+    [Fact]
     public void Left_idle_the_cards_run_from_the_start_to_the_flight_and_the_dialog_closes()
     {
         SceneLotteryDraw d = Open(10, 1200);
