@@ -14,7 +14,7 @@ public sealed class SceneMatchGuide : BaseWnd
 {
     public const string Folder = "SceneRes/Prefab/UI/MatchGuide/";
     public const string Name = "Scen_MatchGuide_Wnd";
-    public const string Extension = ".prefab";
+    public const string Extension = SceneModal.Extension;
     public const string DescKey = "Match_Scene_Guide";
     public const int DescChild = 2;
 
@@ -22,13 +22,11 @@ public sealed class SceneMatchGuide : BaseWnd
     public UILabel? m_UIDescLable;
     public byte m_bNeedGuide;
 
-    private static ISceneEffectHost Effects => SceneServices.Effects;
-
     private static uint OwnUserId => SceneServices.Host.RoleMe.GetUserID();
 
     public GameObject? Window => m_BaseWndObject;
 
-    public void InitObj() => m_obj = Effects.Load<Template>(Name, Folder, Extension);
+    public void InitObj() => m_obj = SceneModal.Load(Name, Folder);
 
     public void ShowSceneMatchGuide()
     {
@@ -43,17 +41,14 @@ public sealed class SceneMatchGuide : BaseWnd
     public override void Awake(GameObject? go)
     {
         _ = go; // the window is made from its template
-        if (m_obj is null || EngineObject.Instantiate(m_obj, Effects.UIPanel) is not { } wnd)
+        if (SceneModal.Open(this, m_obj) is not { } t)
             return;
-        m_BaseWndObject = wnd;
-        m_BaseTrans = wnd.transform;
-        Transform t = wnd.transform;
         m_UIDescLable = DescChild < t.childCount ? t.GetChild(DescChild).gameObject.GetComponent<UILabel>() : null;
         for (int i = 0; i < 2 && i < t.childCount; i++)
             UIEventListener.Get(t.GetChild(i).gameObject).onClick = LevelScene;
         m_bNeedGuide = 1;
         SaveSceneMatchGuide();
-        WndManager.Instance.Push(wnd, 0);
+        WndManager.Instance.Push(t.gameObject, 0);
     }
 
     public void LevelScene(GameObject? go)
@@ -62,25 +57,10 @@ public sealed class SceneMatchGuide : BaseWnd
         GlobalHallUIMgr.Instance.GameShare?.SkipShow();
         SceneRuntime.SceneLogic?.BackToHall();
         SceneServices.Host.PlayerBGMusic(Audio.EffectBGType.EffectBGSound2);
-        Close();
+        SceneModal.Close(this);
     }
 
-    private void Close()
-    {
-        if (!EngineObject.IsAlive(m_BaseWndObject))
-            return;
-        WndManager.Instance.Pop(m_BaseWndObject);
-        EngineObject.Destroy(m_BaseWndObject);
-        m_BaseWndObject = null;
-        m_BaseTrans = null;
-    }
-
-    public void ShutDown()
-    {
-        Close();
-        Effects.Unload(m_obj);
-        m_obj = null;
-    }
+    public void ShutDown() => SceneModal.ShutDown(this, ref m_obj);
 
     public bool LoadSceneMatchGuide()
     {

@@ -16,7 +16,7 @@ public sealed class SceneMatchRank : BaseWnd
 {
     public const string Folder = "SceneRes/Prefab/UI/MatchRank/";
     public const string Name = "Scene_Match_Rank";
-    public const string Extension = ".prefab";
+    public const string Extension = SceneModal.Extension;
     public const string TitleSuffix = "元话费赛";
     public const string TipsKey = "Match_Scene_Rank_Tips";
     public const int TitleChild = 0, TipsChild = 1, CloseChild = 2, FirstRowChild = 3, Rows = 5;
@@ -32,16 +32,13 @@ public sealed class SceneMatchRank : BaseWnd
 
     public bool IsOpen => EngineObject.IsAlive(m_BaseWndObject);
 
-    public void InitObj() => m_Obj = Effects.Load<Template>(Name, Folder, Extension);
+    public void InitObj() => m_Obj = SceneModal.Load(Name, Folder);
 
     public override void Awake(GameObject? go)
     {
         _ = go; // the window is made from its template
-        if (m_Obj is null || EngineObject.Instantiate(m_Obj, Effects.UIPanel) is not { } wnd)
+        if (SceneModal.Open(this, m_Obj) is not { } t)
             return;
-        m_BaseWndObject = wnd;
-        m_BaseTrans = wnd.transform;
-        Transform t = wnd.transform;
         m_TitleLabel = ChildGet<UILabel>(t, TitleChild);
         m_TipsLabel = ChildGet<UILabel>(t, TipsChild);
         if (Child(t, CloseChild) is { } close)
@@ -109,22 +106,9 @@ public sealed class SceneMatchRank : BaseWnd
         DestorySelf();
     }
 
-    public void DestorySelf()
-    {
-        if (!IsOpen)
-            return;
-        WndManager.Instance.Pop(m_BaseWndObject);
-        EngineObject.Destroy(m_BaseWndObject);
-        m_BaseWndObject = null;
-        m_BaseTrans = null;
-    }
+    public void DestorySelf() => SceneModal.Close(this);
 
-    public void ShutDown()
-    {
-        DestorySelf();
-        Effects.Unload(m_Obj);
-        m_Obj = null;
-    }
+    public void ShutDown() => SceneModal.ShutDown(this, ref m_Obj);
 }
 
 /// <summary>One row of the scene's match standings, bound by child position.</summary>
