@@ -131,22 +131,25 @@ public static class SceneRewardAssets
     private static JsonObject LotteryWindow()
     {
         JsonObject row = Node("row", active: false, children: [Lab("num", 20, 0, 140, 30, 18, 6), Node("icon", -60, 0, components: C(Sprite(ItemAtlas, "item_gold", 40, 40, 6)))]);
-        JsonObject grid = Node("grid", -200, 40, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellWidth"] = 200, ["cellHeight"] = 44 }));
+        // Six rows from below the score down to above the progress bar.
+        JsonObject grid = Node("grid", -200, 70, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellWidth"] = 200, ["cellHeight"] = 34 }));
         return Node("LotteryDraw", children:
         [
             Node("TopBtn", 0, 180, children: [Node("Grid", children: [.. Enumerable.Range(0, 6).Select(LevelButton)])]),
             Node("list", children: [row, grid]),
             Node("score", 0, 120, children: [Lab("label", 0, 0, 200, 30, 22, 5, "#FFE070")]),
-            Node("progress", 0, -120, children:
+            // "value / max" over the middle of the bar.
+            Node("progress", 0, -140, children:
             [
-                Lab("value", 60, 0, 100, 26, 18, 6, "#FFFFFF", "Right"),
-                Lab("max", 130, 0, 100, 26, 18, 6, "#FFFFFF", "Left"),
+                Lab("value", -62, 0, 100, 26, 18, 6, "#FFFFFF", "Right"),
+                Lab("max", 62, 0, 100, 26, 18, 6, "#FFFFFF", "Left"),
                 Node("bar", -124, 0, children: [Node("light", components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommerceAssets.Atlas, ["spriteName"] = "bar_fill", ["width"] = SceneLotteryDraw.BarWidth, ["height"] = 22, ["depth"] = 5, ["pivot"] = "Left" }))]),
                 Node("frame", components: C(Sprite(CommonAtlas, "frame_bg", 270, 30, 3, sliced: true))),
                 Node("caption0", -200, 0, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),
                 Node("caption1", -200, 0, active: false, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),
+                Lab("slash", 0, 0, 20, 26, 18, 6, "#FFFFFF", text: "/"),
             ]),
-            Node("buttons", 0, -190, children: [Btn("fishGuide", 0, 0, 170, 60), Btn("draw", 0, 0, 170, 60)]),
+            Node("buttons", 0, -200, children: [Btn("fishGuide", 0, 0, 170, 60), Btn("draw", 0, 0, 170, 60)]),
             Node("close", 300, 200, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
             Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 480, 0, sliced: true))),
         ]);
@@ -168,7 +171,8 @@ public static class SceneRewardAssets
     [
         Node("close", 220, 110, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
         Btn("ok", 0, -80, 170, 60),
-        Lab("text", 0, 20, 420, 120, 20, 3),
+        // Set from the reading direction's start: mirrored, Arabic reads from the right.
+        Lab("text", 0, 20, 420, 120, 20, 3, align: "Left"),
         Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 480, 280, 0, sliced: true))),
     ]);
 
