@@ -1,6 +1,7 @@
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Players;
+using Fish.Client.UI;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
 
@@ -11,7 +12,8 @@ namespace Fish.Client.Tests.Scene.Logic;
 [Fish.TestSupport.Slow]
 public sealed class BulletCatchFuzzTests
 {
-    private const int Steps = 10_000;
+    // Linear in the count (about 0.1 ms a command in Debug), so the full hundred thousand stays within a CI budget.
+    private const int Steps = 100_000;
 
     private static byte[] Valid(Random rnd, Func<ushort> fishId)
     {
@@ -42,8 +44,18 @@ public sealed class BulletCatchFuzzTests
         return copy;
     }
 
+    /// <summary>
+    /// A frame with the global late update's share: ended trails and nets go back to their pools. Without
+    /// it every trail stays alive and is stepped each frame, so a long run slows down with its length.
+    /// </summary>
+    private static void Frame(CatchFixture f)
+    {
+        f.Frame();
+        GlobalEffectMgr.Instance.Update(1f / 60f);
+    }
+
     [Fact]
-    public void Ten_thousand_mutated_echoes_and_reports_never_throw_keep_the_records_bounded_and_remove_only_named_fish()
+    public void A_hundred_thousand_mutated_echoes_and_reports_never_throw_keep_the_records_bounded_and_remove_only_named_fish()
     {
         using var f = new CatchFixture(ownServerSeat: 0);
         for (byte s = 2; s < 4; s++)
@@ -109,7 +121,7 @@ public sealed class BulletCatchFuzzTests
             }
             // A frame every few commands, as several arrive between two frames.
             if (rnd.Next(6) == 0)
-                f.Frame();
+                Frame(f);
             foreach ((ushort id, float time) in before)
             {
                 if (f.FishMgr.FindFishByID(id) is not null || named.Contains(id))
@@ -125,7 +137,10 @@ public sealed class BulletCatchFuzzTests
                     Assert.InRange(f.Bullets.DestroyedCount(seat), 0, 256);
             }
         }
-        f.Frame(300);
+        for (int i = 0; i < 300; i++)
+            Frame(f);
+        // Five seconds on, every trail, net and chain of the run has ended and gone back.
+        Assert.InRange(GlobalEffectMgr.Instance.Effects.Count, 0, 100);
         Assert.Empty(f.Host.Reports);
         for (byte seat = 0; seat < 4; seat++)
             Assert.InRange(f.Bullets.DestroyedCount(seat), 0, 256);
