@@ -42,6 +42,38 @@ public sealed class Material : Asset
         name = source.name;
     }
 
+    /// <summary>
+    /// Makes this material the copy <see cref="Material(Material)"/> would make of <paramref name="source"/>
+    /// (shader, properties, queue), keeping its own id and name; its tables keep their room, so a
+    /// renderer's copy refilled for every reuse allocates nothing once they are large enough.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+            return;
+        shader = source.shader;
+        m_Floats.Clear();
+        foreach (var kv in source.m_Floats)
+            m_Floats[kv.Key] = kv.Value;
+        m_Colors.Clear();
+        foreach (var kv in source.m_Colors)
+            m_Colors[kv.Key] = kv.Value;
+        m_Textures.Clear();
+        foreach (var kv in source.m_Textures)
+            m_Textures[kv.Key] = kv.Value;
+        m_RenderQueue = source.m_RenderQueue;
+        Version++;
+    }
+
+    /// <summary>Room for <paramref name="properties"/> more properties of each kind, so setting them later grows no table.</summary>
+    public void EnsureRoom(int properties)
+    {
+        m_Floats.EnsureCapacity(m_Floats.Count + properties);
+        m_Colors.EnsureCapacity(m_Colors.Count + properties);
+        m_Textures.EnsureCapacity(m_Textures.Count + properties);
+    }
+
     public int Id { get; }
 
     public Shader shader { get; set; }

@@ -133,7 +133,8 @@ public sealed class AnimatorController : Asset
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<int, bool> m_Bools = new();
+    // Room for a few flags from the start, so the first flag set on a pooled object's animator grows nothing.
+    private readonly Dictionary<int, bool> m_Bools = new(4);
     private readonly HashSet<int> m_Triggers = new();
     private AnimState? m_State;
     private float m_Time;
@@ -190,13 +191,15 @@ public sealed class Animator : Behaviour
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(StringToHash(stateName), layer, normalizedTime, stateName);
 
-    public void Play(int hash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(hash, layer, normalizedTime, hash.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    // The hash is written out only for the warning: a play by hash runs every frame for many objects.
+    public void Play(int hash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(hash, layer, normalizedTime, null);
 
-    private void Play(int hash, int layer, float normalizedTime, string shown)
+    private void Play(int hash, int layer, float normalizedTime, string? shown)
     {
         AnimState? s = runtimeAnimatorController?.Find(hash);
         if (s is null)
         {
+            shown ??= hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
             EngineLog.WarningOnce("anim:" + name + ":" + shown, "Animator on " + name + ": no state \"" + shown + "\"");
             return;
         }

@@ -62,6 +62,47 @@ public class SceneComponentTests
     }
 
     [Fact]
+    public void A_material_refilled_from_another_is_its_copy_keeps_its_id_and_name_and_allocates_nothing_again()
+    {
+        var source = new Material(Shader.Find("Particles/Alpha Blended")!) { name = "Fish3", renderQueue = 2450 };
+        var tex = new Texture2D(2, 2);
+        source.SetFloat("_Cutoff", 0.5f);
+        source.SetColor("_Color", new Color(0.1f, 0.2f, 0.3f, 1f));
+        source.SetTexture("_MainTex", tex);
+        var own = new Material(source) { name = "Fish3 (Instance)" };
+        own.EnsureRoom(2);
+        int id = own.Id;
+
+        // A tint of its last use: another program, an added colour and factor, a changed texture.
+        void Tint()
+        {
+            own.shader = Shader.Find("Particles/Additive")!;
+            own.SetColor("_BlendColor", new Color(1f, 0f, 0f, 1f));
+            own.SetFloat("_BlendFactor", 0.6f);
+            own.SetTexture("_MainTex", null);
+            own.renderQueue = 3000;
+        }
+
+        Tint();
+        int version = own.Version;
+        own.CopyFrom(source);
+        Assert.True(own.Version > version);
+        Assert.Equal((id, "Fish3 (Instance)", "Particles/Alpha Blended", 2450), (own.Id, own.name, own.shader.name, own.renderQueue));
+        Assert.Equal(source.Floats, own.Floats);
+        Assert.Equal(source.Colors, own.Colors);
+        Assert.Equal(source.Textures, own.Textures);
+        Assert.False(own.HasProperty("_BlendColor"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Tint();
+            own.CopyFrom(source);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Material_file_names_shader_properties_and_queue()
     {
         TestEngine.Start();

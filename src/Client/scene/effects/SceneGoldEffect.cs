@@ -53,6 +53,15 @@ public sealed class SceneGoldEffect
     private readonly List<GoldEffectLabelData> m_AllLabels = new(24);
     private GameObject? m_LargenInstance;
 
+    // Boss bursts fade in the app-wide effect list, whose record hands them back here; their tweens are found once.
+    private readonly Stack<GameObject> m_BossPool = new(2);
+    private readonly Stack<GlobalEffectData> m_BossRecords = new(2);
+    private readonly Dictionary<GameObject, UITweener[]> m_BossTweens = [];
+    private readonly Action<GlobalEffectData> m_BossEnded;
+    private bool m_Closed;
+
+    public SceneGoldEffect() => m_BossEnded = BossEnded;
+
     private static ISceneEffectHost Effects => SceneServices.Effects;
 
     public IReadOnlyList<GoldEffectData> CatchedCoins => m_CatchedList;
@@ -67,6 +76,7 @@ public sealed class SceneGoldEffect
 
     public void Init()
     {
+        m_Closed = false;
         m_GoldObj = Load(GoldName, GoldFolder);
         m_ScoreObj = Load(StarName, GoldFolder);
         m_DiamondObj = Load(DiamondName, GoldFolder);
@@ -138,10 +148,14 @@ public sealed class SceneGoldEffect
     public void ShowBossFishSpecailEft(CatchedData catchedData, Fish fish)
     {
         _ = catchedData; // the burst shows for whoever caught the boss
-        if (m_BossFishSpecailEftObj is not null && Initobj(m_BossFishSpecailEftObj) is { } burst)
+        if (m_BossFishSpecailEftObj is not null && TakeBurst(m_BossFishSpecailEftObj) is { } burst)
         {
             burst.transform.position = SceneRuntime.WorldToTapu(fish.Position);
-            Effects.AddEffect(new GlobalEffectData(burst, 0f, BossEffectLife, 1f));
+            if (m_BossRecords.TryPop(out GlobalEffectData? record))
+                record.Restart(burst, 0f, BossEffectLife, 1f);
+            else
+                record = new GlobalEffectData(burst, 0f, BossEffectLife, 1f) { Release = m_BossEnded };
+            Effects.AddEffect(record);
         }
         Effects.PlayBack(BackAnimType.BACK_ANIM_BOSS);
     }
@@ -355,6 +369,13 @@ public sealed class SceneGoldEffect
 
     public void Shutdown()
     {
+        m_Closed = true;
+        while (m_BossPool.TryPop(out GameObject? burst))
+        {
+            if (EngineObject.IsAlive(burst))
+                EngineObject.Destroy(burst);
+        }
+        m_BossTweens.Clear();
         m_CatchedList.Clear();
         m_UnlockRateList.Clear();
         m_diamondList.Clear();
@@ -422,6 +443,50 @@ public sealed class SceneGoldEffect
             trans.gameObject.SetActive(true);
         return trans;
     }
+
+    /// <summary>A boss burst from the pool, its tweens played from the start again, or a new one.</summary>
+    private GameObject? TakeBurst(Template template)
+    {
+        while (m_BossPool.TryPop(out GameObject? burst))
+        {
+            if (!EngineObject.IsAlive(burst))
+            {
+                m_BossTweens.Remove(burst);
+                continue;
+            }
+            SetParent(burst.transform);
+            foreach (UITweener tween in m_BossTweens[burst])
+            {
+                tween.ResetToBeginning();
+                tween.PlayForward();
+            }
+            return burst;
+        }
+        GameObject? made = Initobj(template);
+        if (made is not null)
+            m_BossTweens[made] = made.GetComponentsInChildren<UITweener>(includeInactive: true);
+        return made;
+    }
+
+    /// <summary>An ended burst waits, hidden, for the next boss; once the scene has ended it is destroyed.</summary>
+    private void BossEnded(GlobalEffectData record)
+    {
+        m_BossRecords.Push(record);
+        GameObject burst = record.EffectObj;
+        if (!EngineObject.IsAlive(burst))
+            return;
+        if (m_Closed)
+        {
+            m_BossTweens.Remove(burst);
+            EngineObject.Destroy(burst);
+            return;
+        }
+        burst.SetActive(false);
+        m_BossPool.Push(burst);
+    }
+
+    /// <summary>Boss bursts waiting in the pool.</summary>
+    public int FreeBossBursts => m_BossPool.Count;
 
     private GoldEffectData Take(Stack<GoldEffectData> pool, Template? template, CatchedData? cd)
     {

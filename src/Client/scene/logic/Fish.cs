@@ -474,6 +474,9 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
 
     public Renderer? Render => m_Renderer;
 
+    /// <summary>The renderer's own material, for a tint; a pooled model refills the one copy it was made with.</summary>
+    public Material? OwnMaterial() => m_Pooled is { } model ? model.OwnMaterial() : m_Renderer?.material;
+
     public Transform? Transform => m_ModelTransform;
 
     public GameObject? Model => m_Model;

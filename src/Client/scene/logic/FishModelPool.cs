@@ -23,6 +23,11 @@ public sealed class FishModel
         AnimSpeed = Anim?.speed ?? 1f;
         Renderer = RendererOf(root);
         SharedMaterial = Renderer?.sharedMaterial;
+        if (SharedMaterial is { } shared)
+        {
+            m_Own = new Material(shared) { name = shared.name + " (Instance)" };
+            m_Own.EnsureRoom(TintRoom);
+        }
         Particles = root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         StartSizes = new Vector2[Particles.Length];
         for (int i = 0; i < Particles.Length; i++)
@@ -54,6 +59,29 @@ public sealed class FishModel
     public ParticleSystem[] Particles { get; }
 
     public Vector2[] StartSizes { get; }
+
+    /// <summary>Properties a tint adds to a fish's material (blend colour, factor, textures).</summary>
+    public const int TintRoom = 4;
+
+    // The renderer's own copy, made with the model and kept across reuses: a hit refills it instead of copying anew.
+    private readonly Material? m_Own;
+
+    /// <summary>
+    /// The renderer's own material for a tint, as <see cref="Engine.Renderer.material"/> gives it.
+    /// While the renderer shares the template's material (so untouched fish batch), the copy is the
+    /// model's one copy, refilled from the template's and handed to the renderer; a renderer that
+    /// already draws with another material gets the engine's answer.
+    /// </summary>
+    public Material? OwnMaterial()
+    {
+        if (Renderer is not { } r)
+            return null;
+        if (m_Own is null || !ReferenceEquals(r.sharedMaterial, SharedMaterial))
+            return r.material;
+        m_Own.CopyFrom(SharedMaterial!);
+        r.material = m_Own;
+        return m_Own;
+    }
 
     /// <summary>The renderer of the first child, or of the second when the first has none.</summary>
     public static Renderer? RendererOf(GameObject root)

@@ -156,7 +156,7 @@ public sealed class FishOptReduction : IFishOpt
 
     private static SceneEffectMgr? Effects => SceneRuntime.SceneLogic?.EffectMgr;
 
-    private static Material? Material(Fish fish) => fish.Render?.material;
+    private static Material? Material(Fish fish) => fish.OwnMaterial();
 
     public override string ToString() => "FishOptReduction(" + m_Reduction.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
 }

@@ -326,11 +326,11 @@ public sealed class SceneFishMgr
     public CatchFishData FindFish(ushort fishID)
     {
         if (m_FishList.TryGetValue(fishID, out Fish? fish))
-            return new CatchFishData { FishType = fish.FishType, FishObj = fish };
+            return new CatchFishData(fish.FishType, fish);
         if (m_DestroyKnown[fishID])
-            return new CatchFishData { FishType = m_DestroyFishList[fishID].FishType };
+            return new CatchFishData(m_DestroyFishList[fishID].FishType, null);
         Host.Log(UnknownIdText + fishID.ToString(CultureInfo.InvariantCulture));
-        return new CatchFishData { FishType = CatchFishData.UnknownType };
+        return new CatchFishData(CatchFishData.UnknownType, null);
     }
 
     /// <summary>Records the type under the id, removes the fish and destroys it. <paramref name="catched"/> changes nothing.</summary>

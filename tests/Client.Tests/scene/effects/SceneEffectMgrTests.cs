@@ -154,6 +154,23 @@ public sealed class SceneEffectMgrTests
         f.Mgr.FishCatched(GoldFixture.Fish(7), GoldFixture.Catch(GoldFixture.OwnSeat, 3));
         Assert.Single(f.Scene.Calls, c => c.StartsWith("Host.Ordinary:30,", StringComparison.Ordinal));
         Assert.Single(f.Effects.Effects);
+
+        // Its end in the effect list hands the burst back, hidden; the next boss plays the same object from the start.
+        GameObject shown = burst.EffectObj;
+        UITweener[] tweens = shown.GetComponentsInChildren<UITweener>();
+        Assert.NotEmpty(tweens);
+        foreach (UITweener t in tweens)
+            t.tweenFactor = 1f;
+        burst.Release!(burst);
+        Assert.False(shown.activeSelf);
+        Assert.Equal(1, f.Gold.FreeBossBursts);
+        f.Mgr.FishCatched(GoldFixture.Fish(1, new Vector3(30f, -10f, 1100f)), GoldFixture.Catch(GoldFixture.OwnSeat, 3));
+        GlobalEffectData again = f.Effects.Effects[^1];
+        Assert.Same(burst, again);
+        Assert.Same(shown, again.EffectObj);
+        Assert.True(shown.activeSelf);
+        Assert.Equal(0, f.Gold.FreeBossBursts);
+        Assert.All(tweens, t => Assert.Equal(0f, t.tweenFactor));
     }
 
     private static void Rewards(RecordingEffectHost e)

@@ -10,8 +10,12 @@ namespace Fish.Client.Tests.Scene.Logic;
 [Collection(EngineHostCollection.Name)]
 public sealed class CatchAllocationTests
 {
+    // Frames of a tenth of a second: a dying fish is gone in a few frames, so a hundred fish keep three catchable every frame.
+    private const float Dt = 0.1f;
+    private const int Frames = 600;
+
     [Fact]
-    public void Under_an_echo_and_a_three_fish_report_every_frame_the_pools_stop_growing_and_every_catch_comes_back()
+    public void Under_an_echo_and_a_three_fish_report_every_frame_nothing_is_allocated_once_warm_and_every_catch_comes_back()
     {
         using var f = new CatchFixture(ownServerSeat: 0);
         for (byte s = 2; s < 4; s++)
@@ -22,6 +26,7 @@ public sealed class CatchAllocationTests
         }
         SceneCalls.Stop();
         f.Host.CountOnly = true;
+        f.Fish.Scene.Harness.Host.Step = Dt;
         SceneBulletMgr bullets = f.Bullets;
         var effects = (SceneBulletEffects)f.Logic.EffectMgr.BulletEffects;
         ushort nextFish = 1;
@@ -55,18 +60,22 @@ public sealed class CatchAllocationTests
         {
             f.Frame();
             // The global late update's share: the ended trails, nets and chains go back to their pools.
-            GlobalEffectMgr.Instance.Update(1f / 60f);
+            GlobalEffectMgr.Instance.Update(Dt);
         }
 
-        void Run(int frames)
+        // The bytes the scene allocates over a round (echoes, reports and frames); feeding fish and
+        // picking the report's fish are the test's own and stay outside.
+        long Run(int frames)
         {
+            long bytes = 0;
             for (int i = 0; i < frames; i++, frame++)
             {
-                FishAllocationTests.Feed(f.Fish, 60, ref nextFish, ref group);
+                FishAllocationTests.Feed(f.Fish, 100, ref nextFish, ref group);
                 bool catchable = Pick();
-                // The flying two hundred: each frame one is echoed again, a quarter locked on a fish, a third rebounding.
+                // Each frame one of two hundred bullet numbers is echoed again, a quarter locked on a fish, a third rebounding.
                 int n = frame % 200;
                 ushort locked = n % 4 == 0 && catchable ? picked[2]!.FishID : (ushort)0;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 bullets.LaunchBullet((ushort)((n % 4) << 8 | n / 4), (byte)(n % 4), 0, (short)(n * 300 - 30000), 0.02f, (byte)(n % 3), locked);
                 // The own bullet the report names, echoed just before it.
                 bullets.LaunchBullet(0x00F0, (byte)(frame % 4), 1, 0, 0f, 0, 0);
@@ -82,28 +91,32 @@ public sealed class CatchAllocationTests
                     reports++;
                 }
                 Step();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            return bytes;
         }
 
-        // Warm up until a whole round makes no new record, bullet or fish: the peak of catches in flight is reached.
+        // Warm up until a whole round allocates nothing: every pool (bullets, trails, catch records,
+        // behaviours, nets, chains, coins, labels, boss bursts) and the labels' number texts have reached
+        // the peak of what the random mix of fish puts in flight. A rarer peak may still grow one of them
+        // once, so a quiet round may take a few; a cost paid per echo, report or frame shows in every round.
+        var rounds = new List<long>();
         (int, int, int) Made() => (CatchedData.Created, bullets.PoolCreated, f.FishMgr.FishCreated);
         (int, int, int) made = (-1, -1, -1);
-        for (int round = 0; round < 8 && made != Made(); round++)
+        long bytes = -1;
+        while (bytes != 0 && rounds.Count < 12)
         {
             made = Made();
-            Run(600);
+            reports = 0;
+            rounds.Add(bytes = Run(Frames));
         }
-        (int catches, int bulletsMade, int fishMade) = Made();
-        reports = 0;
-        Run(600);
-        Assert.True(reports > 100, reports + " reports");
-        Assert.Equal((bulletsMade, fishMade), (bullets.PoolCreated, f.FishMgr.FishCreated));
-        // The dying fish in flight (and so the catch records held) wander by one or two; the drain below shows none is lost.
-        Assert.InRange(CatchedData.Created - catches, 0, 2);
+        Assert.True(bytes == 0, string.Join(", ", rounds) + " bytes in the rounds of " + Frames + " frames");
+        Assert.True(reports > Frames * 9 / 10, reports + " reports in " + Frames + " frames");
+        Assert.Equal(made, Made());
         Assert.True(effects.PooledCount > 0, "ended nets and chains wait in their pools");
 
         // Once the fish have died and the coins landed, every catch record is back in the pool.
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < 100; i++)
             Step();
         Assert.Equal(CatchedData.Created - start.created, CatchedData.Free - start.free);
     }

@@ -82,6 +82,39 @@ public sealed class FishOptTests
     }
 
     [Fact]
+    public void A_model_taken_again_shares_its_template_material_until_hit_and_its_next_tint_refills_the_one_copy()
+    {
+        using var f = new CatchFixture();
+        FishObj fish = Swimmer(f);
+        Renderer r = fish.Render!;
+        Material shared = r.sharedMaterial!;
+        var blend = new BlendData(1f, 0f, 0f, 1f, 0.8f, 0.2f, 0.5f, 0.3f);
+        var opt = new FishOptReduction(1f, new ReductionData(0.5f, 1f, 2f, 1f), 0f, blend) { DeadType = FishDeadType.DEAD_NONE };
+        opt.Init(fish);
+        Assert.True(opt.Update(0.3f, fish, out _));
+        Material own = r.sharedMaterial!;
+        Assert.NotSame(shared, own);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), own.GetColor(FishOptReduction.BlendColorName));
+        Assert.Equal(0.8f, own.GetFloat(FishOptReduction.BlendFactorName), 3);
+
+        // The fish goes mid-tint; the next fish of its type takes the model back.
+        GameObject model = fish.Model!;
+        f.FishMgr.DestroyFish(fish, false);
+        FishObj again = f.LaunchFish(400).First(x => x.Model == model);
+        Assert.Same(shared, r.sharedMaterial);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Material tinted = again.OwnMaterial()!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The same copy, holding the template's values again and none of the last tint.
+        Assert.Same(own, tinted);
+        Assert.Same(own, r.sharedMaterial);
+        Assert.Same(shared.shader, tinted.shader);
+        Assert.Equal(shared.Floats, tinted.Floats);
+        Assert.Equal(shared.Colors, tinted.Colors);
+        Assert.Equal(shared.Textures, tinted.Textures);
+    }
+
+    [Fact]
     public void ClearOpt_completes_a_running_slow_down_and_refuses_over_a_running_death()
     {
         using var f = new CatchFixture();

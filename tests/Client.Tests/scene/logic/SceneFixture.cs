@@ -164,7 +164,9 @@ public sealed class RecordingSceneHost : ISceneHost
             cd.Hold();
             Catches.Add(cd);
         }
-        Rec("HandeCatchFishData");
+        // With the log off nothing is built, as with the real host (an allocation measurement counts it).
+        if (SceneCalls.Recording)
+            Rec("HandeCatchFishData");
     }
 
     public void HandleLaunchBullet(byte clientSeat, byte bulletType, byte rateIndex) => Rec($"HandleLaunchBullet:{clientSeat},{bulletType},{rateIndex}");
@@ -224,7 +226,11 @@ public sealed class RecordingSceneHost : ISceneHost
 
     public byte GetRoleUnLockRateIndex() => UnLockRateIndex;
 
-    public void OnHandleRoleCombo(ushort count) => Rec("OnHandleRoleCombo:" + count);
+    public void OnHandleRoleCombo(ushort count)
+    {
+        if (SceneCalls.Recording)
+            Rec("OnHandleRoleCombo:" + count);
+    }
 
     public Fish.Config.TableInfo? OwnTableInfo() => Table;
 
