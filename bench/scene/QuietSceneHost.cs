@@ -37,7 +37,10 @@ internal sealed class QuietSceneHost : ISceneHost
     public bool IsUserOldServer => false;
     public void SetShowType(ShowFlagType type) { }
     public void SwapBackgroundImage(byte index) { }
-    public Camera? MakeWorldCamera() => null;
+    /// <summary>The scene's world camera; none unless a benchmark gives one.</summary>
+    public Func<Camera?> World { get; init; } = static () => null;
+
+    public Camera? MakeWorldCamera() => World();
     public Camera? UICamera => null;
     public IPathFileState PathFile => m_Paths;
     public void HideLoading() { }

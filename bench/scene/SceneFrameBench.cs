@@ -217,7 +217,7 @@ public class SceneFrameBench
     }
 
     /// <summary>The scene resources from the built-in assets, a panel of its own, the app-wide effect list, nothing else outside.</summary>
-    private sealed class FrameEffectHost(Transform panel) : ISceneEffectHost
+    internal sealed class FrameEffectHost(Transform panel) : ISceneEffectHost
     {
         private readonly FishConfig m_Config = new();
 
