@@ -23,8 +23,10 @@ if ! dotnet build Fish.slnx -c Debug -nologo -clp:ErrorsOnly -warnaserror; then
     exit 1
 fi
 
+# A crashed test host names the test it was running (and leaves a small dump beside the results).
 dotnet test Fish.slnx -c Debug --no-build -nologo \
     --logger "trx" --results-directory "$results" \
+    --blame-crash --blame-crash-dump-type mini \
     -- RunConfiguration.TreatNoTestsAsError=false
 status=$?
 
