@@ -11,7 +11,8 @@ using Fish.Protocol;
 namespace Fish.Client.Tests.Integration;
 
 // The scene lottery end to end: a seated guest's dialog draws a card, the server decides the reward and
-// books it, the client shows it on the card, flies it and closes, and both sides agree afterwards.
+// books it, the client shows it on the card, flies it and closes, and both sides agree afterwards; a
+// draw the server refuses closes the dialog without a flight and leaves the client's score.
 public sealed partial class ClientRoadTests
 {
     [Fact]
@@ -32,15 +33,35 @@ public sealed partial class ClientRoadTests
         road.Until(() => me.GetLotteryScore() == need);
 
         using var results = new Watch(MsgEventType.MET_Lottery_Result);
-        var d = Assert.IsType<SceneLotteryDraw>(UIManager.instance.PushPane(typeof(SceneLotteryDraw), false));
-        Assert.Equal(2, d.level);
-        d.ShowChooseCard(null);
-        CardChoose c = d.m_cardChoose;
-        // The start button, then the first card once the cards take taps.
-        c.BeginChooseCard();
-        GameObject face = c.cardsObj[0]!.transform.GetChild(0).gameObject;
-        road.Until(() => UIEventListener.Get(face).onClick is not null);
-        c.ChooseCard(face);
+        using var reports = new Watch(MsgEventType.MET_UserOperation);
+        CardChoose Pick(out GameObject face)
+        {
+            var d = Assert.IsType<SceneLotteryDraw>(UIManager.instance.PushPane(typeof(SceneLotteryDraw), false));
+            Assert.Equal(2, d.level);
+            d.ShowChooseCard(null);
+            CardChoose c = d.m_cardChoose;
+            // The start button, then the first card once the cards take taps.
+            c.BeginChooseCard();
+            GameObject first = c.cardsObj[0]!.transform.GetChild(0).gameObject;
+            road.Until(() => UIEventListener.Get(first).onClick is not null);
+            c.ChooseCard(first);
+            face = first;
+            return c;
+        }
+
+        // The operator lowers the server's score behind the client's back: refused, no flight, the client keeps its own.
+        Admin(admin, $"/admin/lottery?user={Query(user)}&score=1&fish=10");
+        CardChoose refused = Pick(out _);
+        road.Until(() => results.Seen.Count == 1 && UIManager.instance.FindPane(typeof(SceneLotteryDraw)) is null);
+        Assert.False(((tagLotteryResultEvent)results.Seen[0]).Result);
+        Assert.Contains(Codes(reports), c => (int)c == 346);
+        Assert.False(refused.HasResult);
+        Assert.Null(refused.lotteryCard);
+        Assert.Equal(need, me.GetLotteryScore());
+        results.Seen.Clear();
+
+        Admin(admin, $"/admin/lottery?user={Query(user)}&score={Query(need)}&fish=10");
+        CardChoose c = Pick(out GameObject face);
         road.Until(() => c.HasResult && !c.isShowOtherCard);
 
         var result = (tagLotteryResultEvent)Assert.Single(results.Seen);
