@@ -200,6 +200,31 @@ public sealed class SceneGuideTests : IDisposable
         Assert.Equal(new GuideRecords.NewGuide(0, 0, 1001), Record());
     }
 
+    [Fact]
+    public void The_count_downs_frames_allocate_nothing()
+    {
+        Guide.SetLauncherGuide(260);
+        Guide.CheckIsLauncherGuide();
+        Assert.NotNull(Guide.Window);
+        bool recording = SceneCalls.Recording;
+        SceneCalls.Stop();
+        try
+        {
+            for (int i = 0; i < 10; i++)
+                Guide.Update(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+                Guide.Update(1f / 60f);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotNull(Guide.Window);
+        }
+        finally
+        {
+            if (recording)
+                SceneCalls.Start();
+        }
+    }
+
     private GuideRecords.NewGuide Record()
     {
         Assert.True(GuideRecords.TryReadNewGuide(Read("localnewguide.dat"), out GuideRecords.NewGuide r));
