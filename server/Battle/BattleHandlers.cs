@@ -17,7 +17,15 @@ public sealed class BattleHandlers
     /// <summary>The share of a cannon's interval that must pass between two shots (network jitter).</summary>
     public const double IntervalShare = 0.8;
 
-    private const float BeamHalfWidth = 2.5f;
+    /// <summary>818 type 1: the scene is clearing and the client asks again after its pause.</summary>
+    public const byte LaserPaused = 1;
+
+    /// <summary>818 type 2: the pool is not full by the server's count, which the refusal carries.</summary>
+    public const byte LaserNotCharged = 2;
+
+    /// <summary>The first skill slot holds skills 0 to 3.</summary>
+    private const int FirstSlotSkills = 4;
+
     private readonly ISkillGate m_Skills;
 
     public BattleHandlers(TableCommands commands, ISkillGate skills)
@@ -179,6 +187,12 @@ public sealed class BattleHandlers
         ctx.Broadcast(changed);
     }
 
+    /// <summary>
+    /// The laser for the session's seat: refused inside a clear-scene pause (818 type 1, the client
+    /// asks again after it) or below a full pool by the server's own count (818 type 2 with that
+    /// count); otherwise the pool empties, the beam's deaths are booked, 802 and then 793 for the
+    /// beam's survivors go to all, and every seat's first skill slot cools as its client shows.
+    /// </summary>
     private static void Laser(TableContext ctx, NetCmdBase cmd)
     {
         var request = (NetCmdSkillLaser)cmd;
@@ -186,28 +200,22 @@ public sealed class BattleHandlers
         var seat = ctx.Seat;
         var rules = table.Rules;
         int launcher = Math.Min(seat.Launcher, rules.Launchers.Length - 1);
-        int need = rules.Launchers[launcher].Energy * rules.BulletRate[seat.RateIndex];
-        if (table.InClearPause || seat.Away || need <= 0 || seat.Energy < need)
+        if (table.InClearPause)
         {
-            ctx.Refuse("laser not charged");
-            ctx.SendTo(seat, new NetCmdLaunchFailed { FailedType = (byte)(table.InClearPause ? 1 : 2), Energy = seat.Energy }
-                .Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED));
+            Refuse(ctx, "laser in a clear-scene pause", LaserPaused);
+            return;
+        }
+        // A cannon whose pool holds nothing never fills: its laser is never due.
+        int need = rules.Launchers[launcher].Energy * rules.BulletRate[seat.RateIndex];
+        if (seat.Away || need <= 0 || seat.Energy < need)
+        {
+            Refuse(ctx, "laser not charged", LaserNotCharged);
             return;
         }
         seat.Energy = 0;
-        var (pos, dir) = BattleTable.Muzzle(seat.Seat, request.Degree);
-        var inBeam = table.SkillArea;
-        inBeam.Clear();
-        foreach (var fish in table.LiveFish)
-        {
-            if (!BattleTable.ScreenPoint(fish, out var point, out float radius))
-                continue;
-            Vector2 to = point - pos;
-            float along = Vector2.Dot(to, dir);
-            float across = MathF.Abs(to.X * dir.Y - to.Y * dir.X);
-            if (along > 0 && across <= radius + BeamHalfWidth)
-                inBeam.Add(fish);
-        }
+        // Stored with the tick, so a restart does not hand back the spent pool.
+        seat.Dirty = true;
+        var inBeam = Beam(table, seat.Seat, request.Degree);
         var info = launcher < rules.LauncherInfos.Length ? rules.LauncherInfos[launcher] : null;
         int min = info?.nmincatch ?? 0, max = Math.Max(min, info?.nmaxcatch ?? 0);
         int deaths = Math.Min(inBeam.Count, ctx.Random.Next(min, max + 1));
@@ -247,6 +255,47 @@ public sealed class BattleHandlers
             ctx.Broadcast(reduction);
         }
         inBeam.Clear();
+        CoolFirstSlots(table, ctx.NowMs + (long)(rules.Launchers[launcher].LaserCDTime * 1000));
+    }
+
+    private static void Refuse(TableContext ctx, string reason, byte type)
+    {
+        ctx.Refuse(reason);
+        ctx.SendTo(ctx.Seat, new NetCmdLaunchFailed { FailedType = type, Energy = ctx.Seat.Energy }.Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED));
+    }
+
+    /// <summary>The live on-screen fish ahead of the seat's muzzle whose size reaches the line at the packed angle.</summary>
+    private static List<BattleFish> Beam(BattleTable table, byte seatNo, short degree)
+    {
+        var (pos, dir) = BattleTable.Muzzle(seatNo, degree);
+        var inBeam = table.SkillArea;
+        inBeam.Clear();
+        foreach (var fish in table.LiveFish)
+        {
+            if (!BattleTable.ScreenPoint(fish, out var point, out float radius))
+                continue;
+            Vector2 to = point - pos;
+            float along = Vector2.Dot(to, dir);
+            float across = MathF.Abs(to.X * dir.Y - to.Y * dir.X);
+            if (along > 0 && across <= radius)
+                inBeam.Add(fish);
+        }
+        return inBeam;
+    }
+
+    /// <summary>
+    /// Every client cools its first skill slot for the laser's time on any seat's laser, so the
+    /// server's mirror of that slot (skills 0 to 3) does too; a longer cool-down already running stays.
+    /// </summary>
+    private static void CoolFirstSlots(BattleTable table, long untilMs)
+    {
+        foreach (var seat in table.Seats)
+        {
+            if (seat is null)
+                continue;
+            for (int k = 0; k < FirstSlotSkills && k < seat.SkillReadyMs.Length; k++)
+                seat.SkillReadyMs[k] = Math.Max(seat.SkillReadyMs[k], untilMs);
+        }
     }
 
     private void Skill(TableContext ctx, NetCmdBase cmd)

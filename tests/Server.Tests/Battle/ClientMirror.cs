@@ -62,7 +62,7 @@ internal sealed class ClientMirror(BattleRules rules, byte seat, long gold)
                 }
                 break;
             case NetCmdSkillLaserResponse laser when laser.Seat == seat:
-                foreach (var f in laser.FishID!)
+                foreach (var f in laser.FishID ?? [])
                     Gold += rules.FishGold[m_FishTypes[f.FishID]] * rules.BulletRate[m_Rate];
                 break;
             case LC_Cmd_ChangeRoleGlobe moved:
