@@ -6,20 +6,25 @@ using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.Paths;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
 
 /// <summary>
-/// The "laser" scenario: the own cannon (type 2, server seat 0) at rate BulletRate 10 gets an echo
-/// that fills its pool (full.png, the bar at 0.8 of its sprite), is aimed at +30 degrees and fires
-/// its laser (laser.png, the beam from the muzzle). Writes facts.json (virtual pixels, bottom-left
-/// origin): the fill bar's rectangle and amount, the muzzle and points along the beam.
+/// The "laser" scenario: the own cannon (type 2, server seat 0) at rate BulletRate 10, three other
+/// seats and fish from the generated path file. An echo fills the own pool (full.png, the bar at 0.8
+/// of its sprite); locking goes on and picks a fish; the cannon is aimed at +30 degrees and fires its
+/// laser (before.png the frame ahead of it, laser.png with the beam from the muzzle and the marker on
+/// the locked fish). Then the cannons and the effects are hidden for a frame each, so the draw calls
+/// they cost are told apart. Writes facts.json (virtual pixels, bottom-left origin): the fill bar's
+/// rectangle and amount, the muzzle, points along the beam, the locked fish's projected point and the
+/// marker's, and the draw calls of cannons and effects beside the sheets they draw from.
 /// </summary>
 public static class LaserSceneScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<LaserSceneDriver>("Laser", output, assets, maxFrames: 600, withoutChannel: true,
+        LobbyShotWindow.Run<LaserSceneDriver>("Laser", output, assets, maxFrames: 1500, withoutChannel: true,
             (driver, _) => driver.Output = output,
             driver => driver.Done);
 }
@@ -28,7 +33,18 @@ public sealed class LaserSceneDriver : Behaviour
 {
     public const float Aim = 30f;
 
+    /// <summary>Frames the locked fish stays locked before the laser, so the marker has settled on it.</summary>
+    private const int LockedFrames = 10;
+
+    private const int Seats = 4;
+
     private readonly Dictionary<string, float[]> m_Facts = [];
+    private NetCmdPack[] m_Groups = [];
+    private ushort m_NextFish = 1;
+    private int m_Group;
+    private int m_LockedSince = -1;
+    private int m_Laser = -1;
+    private int m_HiddenCalls;
     private SceneLogic? m_Logic;
     private SceneLogicUI? m_UI;
     private int m_Frame;
@@ -73,39 +89,49 @@ public sealed class LaserSceneDriver : Behaviour
             m_Facts["fill"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y), fill.fillAmount];
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "full.png"));
         }
-        else if (at == 80)
+        if (at >= 12 && m_Logic.FishMgr.FishList.Count < 40 && at % 10 == 0)
+            Feed();
+        ScenePlayerMgr players = m_Logic.PlayerMgr;
+        if (at == 20)
+            players.SetLocked(true);
+        if (m_Laser < 0)
+        {
+            // Past the pool's recovery, once one fish has stayed locked for a while.
+            m_LockedSince = players.LockedFishID == 0 ? -1 : m_LockedSince < 0 ? at : m_LockedSince;
+            if (at >= 80 && m_LockedSince >= 0 && at - m_LockedSince >= LockedFrames)
+                m_Laser = at + 1;
+            else if (at >= 80 && at % 60 == 0)
+                Console.Error.WriteLine($"laser scenario: frame {at}, {m_Logic.FishMgr.FishList.Count} fish, locked {players.LockedFishID}");
+            if (m_Laser == at + 1)
+                ScreenCapture.CaptureScreenshot(Path.Combine(Output, "before.png"));
+            return;
+        }
+        int step = at - m_Laser;
+        if (step == 0)
         {
             // Aimed at +30 (up and to the left), then the server's laser: the cooling cannon keeps that angle.
             float rad = Aim * MathF.PI / 180f;
             Vector2 p = own.GunPivot + new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 300f;
             own.UpdateLaunchByLockFish(new Vector3(p.X, p.Y, 0f));
-            m_Logic.PlayerMgr.LaunchLaser(m_Logic.PlayerMgr.MyClientSeat, 0, Fish.Client.Core.Utility.FloatToShort(Aim));
+            players.LaunchLaser(players.MyClientSeat, 0, Fish.Client.Core.Utility.FloatToShort(Aim));
         }
-        else if (at == 86)
+        else if (step == 6)
+            Shoot(own, ui, players);
+        else if (step is 7 or 10)
+            Show(step == 7 ? Cannons() : Effects(), false);
+        else if (step is 8 or 11)
         {
-            GameObject? beam = null;
-            foreach (GlobalEffectData e in GlobalEffectMgr.Instance.Effects)
-            {
-                if (e.EffectObj.name.StartsWith(LauncherEffectMgr.LaserName, StringComparison.Ordinal))
-                    beam = e.EffectObj;
-            }
-            if (beam is null)
-            {
-                Fail("no beam");
-                return;
-            }
-            m_Facts["angle"] = [own.Angle];
-            m_Facts["pivot"] = [own.GunPivot.X, own.GunPivot.Y];
-            Transform core = beam.transform.GetChild(0);
-            for (int i = 0; i < 3; i++)
-            {
-                Vector3 s = ui.WorldToScreenPoint(core.TransformPoint(new Vector3(0, 120 + i * 150, 0)));
-                m_Facts["beam" + i] = [s.X, s.Y];
-            }
-            m_Facts["fillAfter"] = [own.EnergyPoolUI!.fillAmount];
-            ScreenCapture.CaptureScreenshot(Path.Combine(Output, "laser.png"));
+            // The stats are the last frame's: the one drawn without them.
+            m_HiddenCalls = LobbyShotWindow.Window!.Renderer.Stats.DrawCalls;
+            Show(step == 8 ? Cannons() : Effects(), true);
         }
-        else if (at == 88)
+        else if (step is 9 or 12)
+        {
+            List<GameObject> parts = step == 9 ? Cannons() : Effects();
+            string key = step == 9 ? "cannonCalls" : "effectCalls";
+            m_Facts[key] = [LobbyShotWindow.Window!.Renderer.Stats.DrawCalls - m_HiddenCalls, Sheets(parts), parts.Count];
+        }
+        else if (step == 14)
         {
             File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
             Done = true;
@@ -113,11 +139,123 @@ public sealed class LaserSceneDriver : Behaviour
         }
     }
 
+    private void Shoot(Launcher own, Camera ui, ScenePlayerMgr players)
+    {
+        GameObject? beam = null;
+        foreach (GlobalEffectData e in GlobalEffectMgr.Instance.Effects)
+        {
+            if (e.EffectObj.name.StartsWith(LauncherEffectMgr.LaserName, StringComparison.Ordinal))
+                beam = e.EffectObj;
+        }
+        if (beam is null)
+        {
+            Fail("no beam");
+            return;
+        }
+        m_Facts["angle"] = [own.Angle];
+        m_Facts["pivot"] = [own.GunPivot.X, own.GunPivot.Y];
+        Transform core = beam.transform.GetChild(0);
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 s = ui.WorldToScreenPoint(core.TransformPoint(new Vector3(0, 120 + i * 150, 0)));
+            m_Facts["beam" + i] = [s.X, s.Y];
+        }
+        m_Facts["fillAfter"] = [own.EnergyPoolUI!.fillAmount];
+        // The locked fish's point as the world camera projects it, and where the marker stands.
+        if (!m_Logic!.FishMgr.GetFishScreenPos(players.LockedFishID, out Vector2 fish) || m_Logic.LogicUI.m_LockedFishUI.Marker is not { activeInHierarchy: true } marker)
+        {
+            Fail("no fish locked at the laser");
+            return;
+        }
+        Vector3 m = ui.WorldToScreenPoint(marker.transform.position);
+        m_Facts["lockedFish"] = [fish.X, fish.Y, players.LockedFishID];
+        m_Facts["marker"] = [m.X, m.Y];
+        ScreenCapture.CaptureScreenshot(Path.Combine(Output, "laser.png"));
+    }
+
+    /// <summary>The roots of the four cannons (their barrels beneath them).</summary>
+    private List<GameObject> Cannons()
+    {
+        var roots = new List<GameObject>();
+        for (byte seat = 0; seat < Seats; seat++)
+        {
+            if (m_Logic!.PlayerMgr.GetPlayer(seat)?.Launcher.ObjectHandle is { } root)
+                roots.Add(root);
+        }
+        return roots;
+    }
+
+    /// <summary>The cannon effects alive now: the laser's muzzle and beam among them.</summary>
+    private static List<GameObject> Effects() => [.. GlobalEffectMgr.Instance.Effects.Select(static e => e.EffectObj)];
+
+    private static void Show(List<GameObject> parts, bool shown)
+    {
+        foreach (GameObject go in parts)
+            go.SetActive(shown);
+    }
+
+    /// <summary>The distinct sheets (atlases, fonts, textures, materials) the objects' visible parts draw from.</summary>
+    private static int Sheets(List<GameObject> parts)
+    {
+        var sheets = new HashSet<object>();
+        foreach (GameObject go in parts)
+        {
+            foreach (UIWidget w in go.GetComponentsInChildren<UIWidget>())
+            {
+                object? sheet = w switch
+                {
+                    UISprite sprite => sprite.atlas,
+                    UILabel label => label.font,
+                    UITexture texture => texture.mainTexture,
+                    _ => null,
+                };
+                if (sheet is not null)
+                    sheets.Add(sheet);
+            }
+            foreach (Renderer r in go.GetComponentsInChildren<Renderer>())
+            {
+                object? sheet = r is WorldSprite { atlas: { } atlas } ? atlas : r.material;
+                if (sheet is not null)
+                    sheets.Add(sheet);
+            }
+        }
+        return sheets.Count;
+    }
+
+    /// <summary>The next fish group of the path file on its path, as the server's 780 brings it.</summary>
+    private void Feed()
+    {
+        int g = m_Group++ % m_Groups.Length;
+        NetCmdPack pack = m_Groups[g];
+        ((NetCmdFish)pack.cmd!).StartID = m_NextFish;
+        pack.tick = Fish.Client.Core.Utility.GetTickCount();
+        m_Logic!.Handle(pack);
+        GroupDataList group = FishResManager.Instance.GetFishGroup(g)!;
+        PathManager paths = PathManager.Instance;
+        m_NextFish += (ushort)(group.PathGroupData is { } pg ? paths.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum));
+    }
+
     private void Begin()
     {
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = 500, Energy = 1000, LaserCDTime = 5f })];
         BulletSetting.BulletRate = [1, 10, 50, 100];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = 8f })];
+        FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i * 7) })];
+        PathManager paths = PathManager.Instance;
+        if (!paths.Init() || paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)) || !paths.IsInitOK)
+        {
+            Fail("the path file is not readable");
+            return;
+        }
+        FishResManager res = FishResManager.Instance;
+        res.Init();
+        m_Groups = new NetCmdPack[res.GetGroupCount()];
+        for (int g = 0; g < m_Groups.Length; g++)
+        {
+            var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % paths.PathCount) };
+            cmd.SetCmdType(NetCmdType.CMD_FISH);
+            m_Groups[g] = new NetCmdPack { cmd = cmd };
+        }
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwFaceID = 3, dwGlobeNum = 100_000, dwCurrencyNum = 10 });
         SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this);
         m_Logic = new SceneLogic();
@@ -125,6 +263,16 @@ public sealed class LaserSceneDriver : Behaviour
         var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x82, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
         m_Logic.Init(m_UI, table);
         m_UI.Init(m_Logic, table);
+        for (byte seat = 1; seat < Seats; seat++)
+        {
+            var join = new NetCmdPlayerJoin
+            {
+                Seat = seat, LauncherType = (byte)(0x80 | seat), rateIndex = 1,
+                PlayerInfo = new PlayerBaseInfo { ID = 20u + seat, Lvl = 3, GoldNum = 1_000_000, Name = "P" + seat },
+            };
+            join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
+            m_Logic.Handle(new NetCmdPack { cmd = join });
+        }
     }
 
     private void Fail(string why)

@@ -13,12 +13,16 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class LobbyShotWindow
 {
+    /// <summary>The running scenario's window (its renderer's stats).</summary>
+    public static WindowHost? Window { get; private set; }
+
     /// <summary>Runs <typeparamref name="TDriver"/>; 0 when it finished, else the window's or a start code.</summary>
     public static int Run<TDriver>(string title, string output, string assets, int maxFrames, bool withoutChannel,
         Action<TDriver, ShotLangue> setUp, Func<TDriver, bool> done)
         where TDriver : Behaviour, new()
     {
         using var window = new WindowHost(new WindowSettings(title), new WindowHostOptions(Audio: false));
+        Window = window;
         ClientStartup.RegisterComponents();
         EnginePaths.AssetsRoot = assets;
         Fish.Engine.Resources.Refresh();

@@ -5,7 +5,10 @@ using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
-/// <summary>The own cannon's full energy bar, then its laser fired at +30 degrees, drawn by the real window under Xvfb.</summary>
+/// <summary>
+/// The own cannon's full energy bar, then its laser fired at +30 degrees with a fish of the path file
+/// locked, drawn by the real window under Xvfb.
+/// </summary>
 [Slow]
 public class LaserScreenshotTests
 {
@@ -49,7 +52,8 @@ public class LaserScreenshotTests
     {
         Assert.Equal(30f, Fact("angle")[0], 0.1f);
         Assert.Equal(0.2f, Fact("fillAfter")[0], 1e-4f);
-        Pixels before = Shot("full.png"), after = Shot("laser.png");
+        // Against the frame before the laser: the fish have moved by a frame only.
+        Pixels before = Shot("before.png"), after = Shot("laser.png");
         float[] pivot = Fact("pivot");
         for (int i = 0; i < 3; i++)
         {
@@ -60,5 +64,45 @@ public class LaserScreenshotTests
             int now = Brightness(At(after, p[0], p[1])), then = Brightness(At(before, p[0], p[1]));
             Assert.True(now > then + 90, "beam point " + i + ": " + now + " against " + then);
         }
+    }
+
+    /// <summary>The marker's colours (its rings and their lighter ticks).</summary>
+    private static bool IsMarker((int R, int G, int B) c) => c.R > 200 && c.G is > 150 and < 245 && c.B < 140 && c.R - c.B > 110;
+
+    [Fact]
+    public void The_marker_stands_on_the_locked_fish()
+    {
+        float[] fish = Fact("lockedFish");
+        Assert.NotEqual(0f, fish[2]);
+        Pixels shot = Shot("laser.png");
+        // The centre of the marker's pixels within its reach of the fish's projected point.
+        const int Reach = 70;
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = (int)fish[1] - Reach; y <= (int)fish[1] + Reach; y++)
+        {
+            for (int x = (int)fish[0] - Reach; x <= (int)fish[0] + Reach; x++)
+            {
+                if (x < 0 || y < 0 || x >= shot.Width || y >= shot.Height || !IsMarker(shot.At(x, y)))
+                    continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
+        }
+        Assert.True(n > 200, n + " marker pixels about the fish");
+        float cx = (float)(sx / n), cy = (float)(sy / n);
+        Assert.True(MathF.Abs(cx - fish[0]) <= 8 && MathF.Abs(cy - fish[1]) <= 8, $"marker centre ({cx}, {cy}) against the fish at ({fish[0]}, {fish[1]})");
+    }
+
+    [Fact]
+    public void Cannons_and_their_effects_draw_in_calls_batched_by_sheet()
+    {
+        // Facts: the calls an object set costs (drawn against hidden), the sheets its parts draw from, the objects.
+        float[] cannons = Fact("cannonCalls"), effects = Fact("effectCalls");
+        Assert.Equal(4f, cannons[2]);
+        Assert.True(effects[2] >= 2, effects[2] + " effects");
+        Assert.True(cannons[0] > 0 && cannons[0] <= cannons[1], $"four cannons in {cannons[0]} calls from {cannons[1]} sheets");
+        Assert.True(effects[0] > 0 && effects[0] <= effects[1], $"{effects[2]} effects in {effects[0]} calls from {effects[1]} sheets");
     }
 }

@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net;
+using Fish.Client.Player;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Protocol;
+
+namespace Fish.Client.Tests.Integration;
+
+// The laser end to end: the server's count fills the own pool one shot short of full, the held fire's
+// echo makes it full, the cannon requests the laser a second later, every seat's laser is drawn, and
+// the own gold ends at the server's book.
+public sealed partial class ClientRoadTests
+{
+    private static bool BeamShown() =>
+        GlobalEffectMgr.Instance.Effects.Any(static e => e.EffectObj.name.StartsWith(LauncherEffectMgr.LaserName, StringComparison.Ordinal));
+
+    private static async Task SetEnergy(HttpClient admin, uint user, byte table, byte seat, Launcher cannon, int energy)
+    {
+        string q = string.Create(CultureInfo.InvariantCulture,
+            $"/admin/seat?user={user}&table={table}&seat={seat}&launcher={cannon.LauncherType}&rate={cannon.RateIndx}&energy={energy}");
+        (await admin.PostAsync(q, null)).EnsureSuccessStatusCode();
+    }
+
+    [Fact]
+    public async Task The_servers_count_fills_the_pool_the_laser_fires_a_second_later_every_seat_s_beam_is_drawn_and_gold_ends_at_the_book()
+    {
+        Road road = await Road.Start(static json => json["seed"] = 4141, admin: true);
+        var wire = new WireLog(NetServices.Instance);
+        var sent = new ConcurrentQueue<(ushort Code, float At)>();
+        NetServices.Instance.ClientFactory = tcp => new SendTimes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
+        await using (road)
+        {
+            try
+            {
+                PlayerRole.Instance.OnUserLogout();
+                road.UntilLogon().AutoLogon(true);
+                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
+                using HttpClient admin = AdminClient(road);
+                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+                uint user = me.GetUserID();
+                ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
+                road.Until(() => RunningScene() is not null);
+                SceneLogic scene = RunningScene()!;
+                int bots = road.Server.Settings.Battle.Bots;
+                int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
+                road.Until(() => scene.FishMgr.FishList.Count > 0 && Seated() == 1 + bots);
+                byte seat = me.GetSeat();
+                byte table = me.GetTableTypeID();
+                Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
+                int Full(Launcher c) => LauncherSetting.LauncherDataList![c.LauncherType].Energy * BulletSetting.BulletRate![c.RateIndx];
+
+                // One shot short of full by the server's count; the held fire's first echo fills the pool.
+                await SetEnergy(admin, user, table, seat, Cannon(), Full(Cannon()) - BulletSetting.BulletRate![Cannon().RateIndx]);
+                sent.Clear();
+                TestInputDriver input = TestInputDriver.Attach(road.Host);
+                input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 420f);
+                input.Press();
+                float fullAt = -1;
+                road.Until(() =>
+                {
+                    if (fullAt < 0 && Cannon().EnergyPool.Full)
+                        fullAt = Time.time;
+                    return sent.Any(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+                });
+                input.Release();
+                float askedAt = sent.First(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST).At;
+                Assert.True(fullAt >= 0 && askedAt - fullAt >= 0.98f, $"full at {fullAt}, the laser asked for at {askedAt}");
+                Assert.Single(sent, static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+
+                // The server's laser: the pool empties at once and the beam is drawn.
+                road.Until(() => Received<NetCmdSkillLaserResponse>(wire, 802).Any(l => l.Seat == seat) && BeamShown());
+                Assert.Equal((0, 0.2f), (Cannon().EnergyPool.CurEnergy, Cannon().EnergyPoolUI!.fillAmount));
+                Assert.False(Cannon().EnergyPool.Full);
+                Assert.Empty(Received<NetCmdLaunchFailed>(wire, 818));
+
+                // A bot's laser once the own beam is gone: its barrel fires a beam on this client too.
+                road.Until(() => !BeamShown());
+                byte botSeat = (byte)Enumerable.Range(0, ScenePlayerMgr.SeatCount).First(s => s != scene.PlayerMgr.MyClientSeat && scene.PlayerMgr.GetPlayer((byte)s) is not null);
+                ScenePlayer bot = scene.PlayerMgr.GetPlayer(botSeat)!;
+                await SetEnergy(admin, bot.Player.playerData.ID, table, SceneRuntime.ClientToServerSeat(botSeat), bot.Launcher, 1_000_000);
+                byte botServerSeat = SceneRuntime.ClientToServerSeat(botSeat);
+                road.Until(() => Received<NetCmdSkillLaserResponse>(wire, 802).Any(l => l.Seat == botServerSeat) && BeamShown());
+
+                // Once every shot is decided and every coin has landed, the label and the record show the book.
+                int Shots() => sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET);
+                SeatBook? book = null;
+                road.Until(() => !scene.EffectMgr.HaveFlyGold(scene.PlayerMgr.MyClientSeat) && !scene.BulletMgr.HaveBullet(scene.PlayerMgr.MyClientSeat)
+                    && (book = ReadBook(admin, user)) is { Undecided: 0 } b && b.Accepted == Shots() && LabelNumber(Cannon()) == b.Gold && me.GetGlobel() == b.Gold);
+                Assert.True(book!.Verified, "the ledger does not add up to the balance");
+                var own = Received<NetCmdSkillLaserResponse>(wire, 802).Single(l => l.Seat == seat);
+                Assert.Equal(Cannon().LauncherType, own.LaserType);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+}
