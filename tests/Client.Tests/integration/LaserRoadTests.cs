@@ -12,9 +12,10 @@ using Fish.Protocol;
 
 namespace Fish.Client.Tests.Integration;
 
-// The laser end to end: the server's count fills the own pool one shot short of full, the held fire's
-// echo makes it full, the cannon requests the laser a second later, every seat's laser is drawn, and
-// the own gold ends at the server's book.
+// The laser end to end: a pool emptied on the server during its recovery is refused with the server's
+// count and stalls until a rate change; then the server's count fills the own pool one shot short of
+// full, the held fire's echo makes it full, the cannon requests the laser a second later, every seat's
+// laser is drawn, and the own gold ends at the server's book.
 public sealed partial class ClientRoadTests
 {
     private static bool BeamShown() =>
@@ -49,35 +50,69 @@ public sealed partial class ClientRoadTests
                 SceneLogic scene = RunningScene()!;
                 int bots = road.Server.Settings.Battle.Bots;
                 int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
-                road.Until(() => scene.FishMgr.FishList.Count > 0 && Seated() == 1 + bots);
+                try
+                {
+                    road.Until(() => scene.FishMgr.FishList.Count > 0 && Seated() == 1 + bots);
+                }
+                catch (TimeoutException)
+                {
+                    Assert.Fail($"no table: fish commands {wire.Codes(780, 789).Length}, fish {scene.FishMgr.FishList.Count}, seats {Seated()}, bots {bots}, scene {RunningScene() == scene}");
+                }
                 byte seat = me.GetSeat();
                 byte table = me.GetTableTypeID();
                 Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
                 int Full(Launcher c) => LauncherSetting.LauncherDataList![c.LauncherType].Energy * BulletSetting.BulletRate![c.RateIndx];
 
-                // One shot short of full by the server's count; the held fire's first echo fills the pool.
-                await SetEnergy(admin, user, table, seat, Cannon(), Full(Cannon()) - BulletSetting.BulletRate![Cannon().RateIndx]);
-                sent.Clear();
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
                 input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 420f);
+                int Requests() => sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+
+                // A full pool whose server count is taken away during its recovery: the request gets 818
+                // type 2 with the server's count, and the held fire goes on without asking again.
+                await SetEnergy(admin, user, table, seat, Cannon(), Full(Cannon()) - BulletSetting.BulletRate![Cannon().RateIndx]);
+                input.Press();
+                road.Until(() => Cannon().EnergyPool.Full);
+                await SetEnergy(admin, user, table, seat, Cannon(), 0);
+                road.Until(() => Received<NetCmdLaunchFailed>(wire, 818).Count > 0 && !Cannon().LaserPending);
+                NetCmdLaunchFailed refused = Received<NetCmdLaunchFailed>(wire, 818).Single();
+                Assert.Equal(2, refused.FailedType);
+                Assert.True(refused.Energy < Full(Cannon()), "refused at " + refused.Energy);
+                int shotsThen = sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET);
+                float stalledAt = Time.time;
+                road.Until(() => Time.time - stalledAt >= 1.5f);
+                Assert.Equal(1, Requests());
+                Assert.True(Cannon().EnergyPool.Full, "the stalled pool stays full");
+                Assert.True(sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET) > shotsThen, "the stalled cannon stopped firing");
+                input.Release();
+                // A rate change recomputes the pool from the server's count: not full any more. And back,
+                // since the next rate may not be open to a new guest.
+                byte rateBefore = Cannon().RateIndx;
+                scene.ChangeRate(true);
+                road.Until(() => Cannon().RateIndx != rateBefore);
+                Assert.False(Cannon().EnergyPool.Full);
+                scene.ChangeRate(false);
+                road.Until(() => Cannon().RateIndx == rateBefore);
+
+                // One shot short of full by the server's count; the held fire's first echo fills the pool.
+                road.Until(() => Received<NetCmdBullet>(wire, 779).Count(b => b.BulletID >> 8 == seat) == sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET));
+                await SetEnergy(admin, user, table, seat, Cannon(), Full(Cannon()) - BulletSetting.BulletRate![Cannon().RateIndx]);
                 input.Press();
                 float fullAt = -1;
                 road.Until(() =>
                 {
                     if (fullAt < 0 && Cannon().EnergyPool.Full)
                         fullAt = Time.time;
-                    return sent.Any(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+                    return Requests() == 2;
                 });
                 input.Release();
-                float askedAt = sent.First(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST).At;
+                float askedAt = sent.Last(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST).At;
                 Assert.True(fullAt >= 0 && askedAt - fullAt >= 0.98f, $"full at {fullAt}, the laser asked for at {askedAt}");
-                Assert.Single(sent, static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
 
                 // The server's laser: the pool empties at once and the beam is drawn.
                 road.Until(() => Received<NetCmdSkillLaserResponse>(wire, 802).Any(l => l.Seat == seat) && BeamShown());
                 Assert.Equal((0, 0.2f), (Cannon().EnergyPool.CurEnergy, Cannon().EnergyPoolUI!.fillAmount));
                 Assert.False(Cannon().EnergyPool.Full);
-                Assert.Empty(Received<NetCmdLaunchFailed>(wire, 818));
+                Assert.Single(Received<NetCmdLaunchFailed>(wire, 818));
 
                 // A bot's laser once the own beam is gone: its barrel fires a beam on this client too.
                 road.Until(() => !BeamShown());

@@ -68,6 +68,7 @@ public sealed class LaserSceneDriver : Behaviour
             m_Ready = m_Frame;
             // The beam over the sea alone: the skill bar's left buttons stand on its line.
             m_Logic.LogicUI.GetSkillBar?.gameObject.SetActive(false);
+            SeatOthers();
         }
         if (m_Ready < 0)
             return;
@@ -89,7 +90,8 @@ public sealed class LaserSceneDriver : Behaviour
             m_Facts["fill"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y), fill.fillAmount];
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "full.png"));
         }
-        if (at >= 12 && m_Logic.FishMgr.FishList.Count < 40 && at % 10 == 0)
+        // No new fish once the laser is out: the draw calls are told apart between frames with the same fish.
+        if (at >= 12 && m_Laser < 0 && m_Logic.FishMgr.FishList.Count < 40 && at % 10 == 0)
             Feed();
         ScenePlayerMgr players = m_Logic.PlayerMgr;
         if (at == 20)
@@ -109,7 +111,13 @@ public sealed class LaserSceneDriver : Behaviour
         int step = at - m_Laser;
         if (step == 0)
         {
-            // Aimed at +30 (up and to the left), then the server's laser: the cooling cannon keeps that angle.
+            // The lock had the cannon ask for its laser at the fish, and it waits, unturned; a refusal of the
+            // pause's kind frees it, it is aimed at +30 (up and to the left), and the server's laser of that
+            // angle arrives: the cooling cannon keeps it.
+            var refusal = new NetCmdLaunchFailed { FailedType = 1 };
+            refusal.SetCmdType(NetCmdType.CMD_LAUNCH_LASER_FAILED);
+            if (own.LaserPending)
+                own.LaunchLaserFailed(refusal);
             float rad = Aim * MathF.PI / 180f;
             Vector2 p = own.GunPivot + new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 300f;
             own.UpdateLaunchByLockFish(new Vector3(p.X, p.Y, 0f));
@@ -129,7 +137,7 @@ public sealed class LaserSceneDriver : Behaviour
         {
             List<GameObject> parts = step == 9 ? Cannons() : Effects();
             string key = step == 9 ? "cannonCalls" : "effectCalls";
-            m_Facts[key] = [LobbyShotWindow.Window!.Renderer.Stats.DrawCalls - m_HiddenCalls, Sheets(parts), parts.Count];
+            m_Facts[key] = [LobbyShotWindow.Window!.Renderer.Stats.DrawCalls - m_HiddenCalls, Sheets(parts), parts.Count, Runs(parts)];
         }
         else if (step == 14)
         {
@@ -199,27 +207,90 @@ public sealed class LaserSceneDriver : Behaviour
     {
         var sheets = new HashSet<object>();
         foreach (GameObject go in parts)
+            AddSheets(sheets, go, widgetsOnly: false);
+        return sheets.Count;
+    }
+
+    private static int Sheets(GameObject go, bool widgetsOnly)
+    {
+        var sheets = new HashSet<object>();
+        AddSheets(sheets, go, widgetsOnly);
+        return sheets.Count;
+    }
+
+    private static void AddSheets(HashSet<object> sheets, GameObject go, bool widgetsOnly)
+    {
+        // Components are found by their exact type.
+        foreach (UISprite w in go.GetComponentsInChildren<UISprite>())
+            Add(sheets, w.atlas);
+        foreach (UILabel w in go.GetComponentsInChildren<UILabel>())
+            Add(sheets, w.font);
+        foreach (UITexture w in go.GetComponentsInChildren<UITexture>())
+            Add(sheets, w.mainTexture);
+        if (widgetsOnly)
+            return;
+        foreach (WorldSprite r in go.GetComponentsInChildren<WorldSprite>())
+            Add(sheets, (object?)r.atlas ?? r.material);
+        foreach (ParticleSystem r in go.GetComponentsInChildren<ParticleSystem>())
+            Add(sheets, r.material);
+        foreach (MeshRenderer r in go.GetComponentsInChildren<MeshRenderer>())
+            Add(sheets, r.material);
+        foreach (TrailRenderer r in go.GetComponentsInChildren<TrailRenderer>())
+            Add(sheets, r.material);
+    }
+
+    /// <summary>
+    /// The calls the objects' widgets need at least when each object is a panel of its own: the runs of
+    /// one sheet in each panel's depth order (equal depths in the order of the tree).
+    /// </summary>
+    private static int Runs(List<GameObject> parts)
+    {
+        int runs = 0;
+        foreach (GameObject go in parts)
         {
-            foreach (UIWidget w in go.GetComponentsInChildren<UIWidget>())
+            var widgets = new List<(int Depth, int Order, object? Sheet)>();
+            foreach (Component c in go.GetComponentsInChildren<Component>())
             {
-                object? sheet = w switch
+                (bool isWidget, int depth, object? sheet) = c switch
                 {
-                    UISprite sprite => sprite.atlas,
-                    UILabel label => label.font,
-                    UITexture texture => texture.mainTexture,
-                    _ => null,
+                    UISprite w => (true, w.depth, (object?)w.atlas),
+                    UILabel w => (true, w.depth, w.font),
+                    UITexture w => (true, w.depth, w.mainTexture),
+                    _ => (false, 0, null),
                 };
-                if (sheet is not null)
-                    sheets.Add(sheet);
+                if (isWidget)
+                    widgets.Add((depth, widgets.Count, sheet));
             }
-            foreach (Renderer r in go.GetComponentsInChildren<Renderer>())
+            widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+            // Effects under a barrel (its moving light, the laser's muzzle) draw in the panel's band: a run per sheet.
+            runs += Sheets([go]) - Sheets(go, widgetsOnly: true);
+            for (int i = 0; i < widgets.Count; i++)
             {
-                object? sheet = r is WorldSprite { atlas: { } atlas } ? atlas : r.material;
-                if (sheet is not null)
-                    sheets.Add(sheet);
+                if (i == 0 || !ReferenceEquals(widgets[i].Sheet, widgets[i - 1].Sheet))
+                    runs++;
             }
         }
-        return sheets.Count;
+        return runs;
+    }
+
+    private static void Add(HashSet<object> sheets, object? sheet)
+    {
+        if (sheet is not null)
+            sheets.Add(sheet);
+    }
+
+    private void SeatOthers()
+    {
+        for (byte seat = 1; seat < Seats; seat++)
+        {
+            var join = new NetCmdPlayerJoin
+            {
+                Seat = seat, LauncherType = (byte)(0x80 | seat), rateIndex = 1,
+                PlayerInfo = new PlayerBaseInfo { ID = 20u + seat, Lvl = 3, GoldNum = 1_000_000, Name = "P" + seat },
+            };
+            join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
+            m_Logic!.Handle(new NetCmdPack { cmd = join });
+        }
     }
 
     /// <summary>The next fish group of the path file on its path, as the server's 780 brings it.</summary>
@@ -263,16 +334,6 @@ public sealed class LaserSceneDriver : Behaviour
         var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x82, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
         m_Logic.Init(m_UI, table);
         m_UI.Init(m_Logic, table);
-        for (byte seat = 1; seat < Seats; seat++)
-        {
-            var join = new NetCmdPlayerJoin
-            {
-                Seat = seat, LauncherType = (byte)(0x80 | seat), rateIndex = 1,
-                PlayerInfo = new PlayerBaseInfo { ID = 20u + seat, Lvl = 3, GoldNum = 1_000_000, Name = "P" + seat },
-            };
-            join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
-            m_Logic.Handle(new NetCmdPack { cmd = join });
-        }
     }
 
     private void Fail(string why)
