@@ -261,7 +261,10 @@ public sealed class BattleHandlers
     private static void Refuse(TableContext ctx, string reason, byte type)
     {
         ctx.Refuse(reason);
-        ctx.SendTo(ctx.Seat, new NetCmdLaunchFailed { FailedType = type, Energy = ctx.Seat.Energy }.Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED));
+        // A flood of requests is answered from one reused record.
+        var failed = ctx.Table.Records.LaunchFailed;
+        (failed.FailedType, failed.Energy) = (type, ctx.Seat.Energy);
+        ctx.SendTo(ctx.Seat, failed);
     }
 
     /// <summary>The live on-screen fish ahead of the seat's muzzle whose size reaches the line at the packed angle.</summary>

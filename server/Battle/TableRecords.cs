@@ -28,6 +28,7 @@ public sealed class TableRecords
     public NetCmdSkillFailed SkillFailed { get; } = new NetCmdSkillFailed().Coded(NetCmdType.CMD_SKILL_FAILLED);
     public NetCmdChangeLauncher LauncherChange { get; } = new NetCmdChangeLauncher().Coded(NetCmdType.CMD_CHANGE_LAUNCHER);
     public NetCmdChangeRate RateChange { get; } = new NetCmdChangeRate().Coded(NetCmdType.CMD_CHANGE_RATE);
+    public NetCmdLaunchFailed LaunchFailed { get; } = new NetCmdLaunchFailed().Coded(NetCmdType.CMD_LAUNCH_LASER_FAILED);
 
     // What the server-run seats post, by seat: a bot's command is handled in the step after it is posted,
     // before the bot moves again, so one of each per seat is enough.
