@@ -10,18 +10,21 @@ namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// The "lottery" scenario: the scene lottery's dialog at level 3 (the bar at 148 of 248), its notice,
-/// the cards face up and a reveal on the first card, in Chinese, English and Arabic, with the authored
-/// tables. Writes {screen}_{code}.png and facts.json (rectangles in virtual pixels, bottom-left origin).
+/// the cards face up and a reveal on the first card, the scene's match guide and its match standings,
+/// in Chinese, English and Arabic, with the authored tables. Writes {screen}_{code}.png and facts.json (rectangles in virtual pixels, bottom-left origin).
 /// </summary>
 public static class LotteryPanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<LotteryPanesDriver>("Lottery panes", output, assets, maxFrames: 400, withoutChannel: true,
+        LobbyShotWindow.Run<LotteryPanesDriver>("Lottery panes", output, assets, maxFrames: 700, withoutChannel: true,
             (driver, langue) =>
             {
                 driver.Output = output;
                 driver.Assets = assets;
                 driver.Langue = langue;
+                // The guide's record goes into the run's own data folder.
+                Fish.Client.Core.RuntimeInfo.LocalDir = output;
+                Directory.CreateDirectory(Path.Combine(output, "data"));
             },
             driver => driver.Done);
 }
@@ -31,7 +34,7 @@ public sealed class LotteryPanesDriver : Behaviour
 {
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
 
-    public static readonly string[] Screens = ["lottery", "notice", "faces", "reveal"];
+    public static readonly string[] Screens = ["lottery", "notice", "faces", "reveal", "guide", "rank"];
 
     /// <summary>Score at level 3 (20,000) towards level 4 (80,000): 47,742 × 248 / 80,000 is 148.</summary>
     public const uint Score = 47742;
@@ -72,6 +75,8 @@ public sealed class LotteryPanesDriver : Behaviour
         if (m_Frame == 4 + Codes.Length * perLanguage + 2)
         {
             UIManager.instance.PopAll();
+            ms_Guide.ShutDown();
+            ms_Rank.ShutDown();
             File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
             Done = true;
             Application.Quit();
@@ -87,14 +92,46 @@ public sealed class LotteryPanesDriver : Behaviour
         {
         }
         Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(tables, "InnerStringTable_" + code + ".bytes")));
-        PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "游客7", LotteryFishSum = 10, LotteryScore = Score });
+        PlayerRole hub = PlayerRole.Instance;
+        hub.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "游客7", LotteryFishSum = 10, LotteryScore = Score });
+        hub.RoleInfo.RoleMe.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 1, dwIndex = 2, dwMonthScore = 320 });
+        hub.MonthManager.HandleCmd(new LC_Cmd_MonthList
+        {
+            MonthID = 1,
+            MonthInfo =
+            [
+                new tagMonthRoleInfo { dwUserID = 50, Index = 1, NickName = "Player1", Score = 900, FaceID = 2 },
+                new tagMonthRoleInfo { dwUserID = 51, Index = 2, NickName = "Player2", Score = 700, FaceID = 4 },
+                new tagMonthRoleInfo { dwUserID = 52, Index = 4, NickName = "Player5", Score = 300, FaceID = 5 },
+            ],
+        }.Coded(NetCmdType.CMD_LC_MonthList));
     }
+
+    private static readonly SceneMatchGuide ms_Guide = new();
+    private static readonly SceneMatchRank ms_Rank = new();
 
     private static SceneLotteryDraw? Dialog => UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw;
 
     private static void Open(string screen)
     {
         UIManager.instance.PopAll();
+        ms_Guide.ShutDown();
+        ms_Rank.ShutDown();
+        if (screen == "guide")
+        {
+            // An empty record reads as none and leaves the flag: cleared, the guide shows in every language.
+            Fish.Client.Core.RuntimeInfo.SaveLocalFile(Fish.Client.Core.RuntimeInfo.GetSceneMathcGideFileName(), []);
+            ms_Guide.m_bNeedGuide = 0;
+            ms_Guide.InitObj();
+            ms_Guide.ShowSceneMatchGuide();
+            return;
+        }
+        if (screen == "rank")
+        {
+            ms_Rank.InitObj();
+            ms_Rank.ShowMatchRankWnd();
+            return;
+        }
         if (UIManager.instance.PushPane(typeof(SceneLotteryDraw), false) is not SceneLotteryDraw d)
             return;
         switch (screen)
@@ -117,6 +154,14 @@ public sealed class LotteryPanesDriver : Behaviour
     private void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
+        if (screen == "guide" && ms_Guide.m_UIDescLable is { } desc)
+            m_Facts[key + ":desc"] = Rect(desc.transform);
+        if (screen == "rank" && ms_Rank.IsOpen)
+        {
+            m_Facts[key + ":title"] = Rect(ms_Rank.m_TitleLabel!.transform);
+            for (int i = 0; i < 3; i++)
+                m_Facts[key + ":name" + i] = Rect(ms_Rank.m_RankItem[i]!.m_NameLabel!.transform);
+        }
         if (Dialog is { } d)
         {
             switch (screen)

@@ -6,8 +6,9 @@ using Fish.TestSupport;
 namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>
-/// The scene lottery's dialog at level 3, its notice, the cards face up and a reveal, in Chinese,
-/// English and Arabic, drawn by the real window under Xvfb in a child process.
+/// The scene lottery's dialog at level 3, its notice, the cards face up and a reveal, the match guide
+/// and the scene's standings, in Chinese, English and Arabic, drawn by the real window under Xvfb in a
+/// child process.
 /// </summary>
 [Slow]
 public class LotteryScreenshotTests
@@ -69,5 +70,17 @@ public class LotteryScreenshotTests
         double chosen = Brightness(reveal, Fact(k + "reveal:face0"));
         for (int i = 1; i < 6; i++)
             Assert.True(chosen > Brightness(reveal, Fact(k + "reveal:face" + i)) + 10, $"{code}: the chosen face is no brighter than face {i}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_match_guide_and_the_scenes_standings_draw_their_texts(string code)
+    {
+        string k = code + ":";
+        Assert.True(Load("guide", code).Colours(Fact(k + "guide:desc")) > 6, code + " guide text");
+        Pixels rank = Load("rank", code);
+        Assert.True(rank.Colours(Fact(k + "rank:title")) > 6, code + " standings title");
+        for (int i = 0; i < 3; i++)
+            Assert.True(rank.Colours(Fact(k + "rank:name" + i)) > 6, $"{code}: row {i} name");
     }
 }
