@@ -26,8 +26,9 @@ public sealed partial class MatchService
     private const int StandingsRows = 4;
 
     /// <summary>
-    /// The standings go out at most once a second per match: the table hands over play every tick, and
-    /// a changed top waiting for its second goes out with the server's next tick (<see cref="SendDueStandings"/>).
+    /// The standings the battle moves go out at most once a second per match: the table hands over play
+    /// every tick, and a changed top waiting for its second goes out with the server's next tick
+    /// (<see cref="SendDueStandings"/>). Entries and changes outside play are rare and go out at once.
     /// </summary>
     private const uint StandingsGapMs = 1000;
 
@@ -68,7 +69,7 @@ public sealed partial class MatchService
     /// (3859, to its table), and the top rows go to every seated entrant when they changed, and always to
     /// <paramref name="newcomer"/>.
     /// </summary>
-    private void PushStandings(byte monthId, uint? newcomer)
+    private void PushStandings(byte monthId, uint? newcomer, bool paced = false)
     {
         List<Standing> ranked = Ranked(monthId);
         var seated = new HashSet<uint>(m_Seats.SeatedInMatch(monthId));
@@ -92,7 +93,7 @@ public sealed partial class MatchService
         bool changed = !m_Top.TryGetValue(monthId, out var last) || !last.SequenceEqual(top);
         m_Top[monthId] = top;
         uint tick = ServerTime.TickCount;
-        if (changed && m_TopSentMs.TryGetValue(monthId, out uint sent) && unchecked(tick - sent) < StandingsGapMs)
+        if (changed && paced && m_TopSentMs.TryGetValue(monthId, out uint sent) && unchecked(tick - sent) < StandingsGapMs)
         {
             m_TopDue.Add(monthId);
             changed = false;
@@ -176,7 +177,7 @@ public sealed partial class MatchService
                     MonthGlobel = (int)Math.Clamp((long)newGold - run.Gold, int.MinValue, int.MaxValue),
                 }.Coded(NetCmdType.CMD_LC_SetRoleMonthInfo));
             }
-            PushStandings(monthId, null);
+            PushStandings(monthId, null, paced: !tell);
             done = true;
         });
         return done;
