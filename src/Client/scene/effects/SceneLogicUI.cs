@@ -189,24 +189,32 @@ public sealed class SceneLogicUI : ILogicUI
 
     public void UpdateLockedUI() => m_LockedFishUI.UpdateLockedUI();
 
-    /// <summary>Opens the lottery draw; the draw window comes with the scene lottery issue.</summary>
-    public void ShowLotteryDraw() => SceneCalls.Add("SceneLogicUI.ShowLotteryDraw");
+    /// <summary>Opens the lottery draw on the panel stack.</summary>
+    public void ShowLotteryDraw()
+    {
+        SceneCalls.Add("SceneLogicUI.ShowLotteryDraw");
+        Ui.PushPane(typeof(SceneLotteryDraw));
+    }
 
-    /// <summary>Closes the lottery draw when it is the top pane; the draw window comes with the scene lottery issue.</summary>
-    public void DestroyLottertDraw() => SceneCalls.Add("SceneLogicUI.DestroyLottertDraw");
+    /// <summary>Closes the lottery draw when it is the top pane; a pane above it stays, and so does the draw.</summary>
+    public void DestroyLottertDraw()
+    {
+        SceneCalls.Add("SceneLogicUI.DestroyLottertDraw");
+        Ui.PopType(typeof(SceneLotteryDraw));
+    }
 
     /// <summary>A granted draw: only a lottery draw already on the panel stack with a chosen card takes it; none is pushed for it.</summary>
     public void ShowCardChoose(ushort rewardId)
     {
         SceneCalls.Add("SceneLogicUI.ShowCardChoose", rewardId);
-        (global::Fish.Client.UI.UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.ShowChooseCard(rewardId);
+        (Ui.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.ShowChooseCard(rewardId);
     }
 
     /// <summary>A refused draw: the card choice ends without a card's flight.</summary>
     public void RefuseCardChoose()
     {
         SceneCalls.Add("SceneLogicUI.RefuseCardChoose");
-        (global::Fish.Client.UI.UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.RefuseChooseCard();
+        (Ui.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw)?.m_cardChoose.RefuseChooseCard();
     }
 
     /// <summary>Opens the big-win window for an own laser or skill catch worth more than the rate's multiple of the base.</summary>

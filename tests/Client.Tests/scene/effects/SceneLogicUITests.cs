@@ -1,7 +1,10 @@
+using Fish.Client.Net.Events;
 using Fish.Client.Scene;
+using Fish.Client.Social;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.Tests.Scene.Players;
+using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -109,6 +112,35 @@ public sealed class SceneLogicUITests
         f.UI.ShowCardChoose(7);
         f.UI.RefuseCardChoose();
         Assert.Equal(["SceneLogicUI.ShowCardChoose:7", "SceneLogicUI.RefuseCardChoose"], f.Calls);
+    }
+
+    [Fact]
+    public void The_lottery_panel_opens_the_real_draw_and_a_match_entry_closes_it_only_from_the_top()
+    {
+        using var f = new SkillBarFixture();
+        f.Ui.RealPanes = true;
+        try
+        {
+            f.Click("LeftBtn/lottery");
+            f.Click("LeftBtn/lotteryInfo");
+            SceneLotteryDraw draw = Assert.IsType<SceneLotteryDraw>(UIManager.instance.FindPane(typeof(SceneLotteryDraw)));
+            Assert.True(draw.m_LotteryWndObj!.activeInHierarchy);
+            Assert.False(f.Bar.Panel(1).m_bPop);
+
+            // Another player's match entry closes the draw only while it is the top pane.
+            f.Scene.UI.ShowChangeLauncherWnd();
+            MsgEventHandle.HandleMsg(new tagMonthAddEvent(2002));
+            Assert.Same(draw, UIManager.instance.FindPane(typeof(SceneLotteryDraw)));
+            UIManager.instance.PopType(typeof(SceneChangeLauncher), false);
+            MsgEventHandle.HandleMsg(new tagMonthAddEvent(2002));
+            Assert.Null(UIManager.instance.FindPane(typeof(SceneLotteryDraw)));
+            f.Scene.UI.DestroyLottertDraw();
+            Assert.Empty(UIManager.instance.showPane);
+        }
+        finally
+        {
+            UIManager.instance.PopAll();
+        }
     }
 
     [Fact]

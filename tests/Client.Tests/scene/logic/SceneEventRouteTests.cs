@@ -29,7 +29,7 @@ public sealed class SceneEventRouteTests
         ["51 table"] = (() => R.OnTableChange(Other), ["ScenePlayerMgr.UpdatePlayerGold:2002", "ScenePlayerMgr.UpdateVipLevelData:2002"]),
         ["53 match own"] = (R.OnMonthAddOwn, ["SceneLogicUI.HideLeftBtn"]),
         ["53 match anyone"] = (() => R.OnMonthAdd(Other),
-            ["SceneLogicUI.DestroyLottertDraw", "ScenePlayerMgr.UpdatePlayerGold:2002", "ScenePlayerMgr.SetMatchGoldBg:2002"]),
+            ["SceneLogicUI.DestroyLottertDraw", "Ui.PopType:SceneLotteryDraw", "ScenePlayerMgr.UpdatePlayerGold:2002", "ScenePlayerMgr.SetMatchGoldBg:2002"]),
         ["54 match gold"] = (() => R.OnMonthChange(2003), ["ScenePlayerMgr.UpdatePlayerGold:2003"]),
         ["62 standings"] = (R.OnMatchListChange, ["SceneLogicUI.UpdateCurMatchRank"]),
         ["70 chest"] = (() => R.OnChestAction(new tagChestActionEvent(new tagChestInfo(), 3, false)), ["SceneChestMgr.ShowChestWindow"]),
