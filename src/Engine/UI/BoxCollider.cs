@@ -63,6 +63,11 @@ public sealed class BoxCollider : Collider, IMirrorable
     public override bool ContainsXY(Vector3 worldPoint)
     {
         Transform t = transform;
+        // A box scaled flat along x or y covers nothing; mapped back through the zero axis every point
+        // would land on the box's centre line, so a folded panel would take presses across the screen.
+        Vector3 scale = t.lossyScale;
+        if (scale.X == 0 || scale.Y == 0)
+            return false;
         // Project onto the collider's own plane so a UI box with zero depth is still hit.
         Vector3 onPlane = new(worldPoint.X, worldPoint.Y, t.TransformPoint(center).Z);
         Vector3 local = t.InverseTransformPoint(onPlane);

@@ -118,8 +118,8 @@ public sealed partial class ClientRoadTests
                 Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
                 Assert.Equal(me.GetGlobel(), LabelNumber(Cannon()));
 
-                // Fire: the button held 420 px above the cannon's pivot, clear of the skill bar's left panels, which take
-                // a press (and so no shot) where they stand unfolded beside the cannon.
+                // Fire: the button held 420 px above the cannon's pivot, clear of the skill bar's left panels: folded they
+                // take no press, but the unlock panel unfolds beside the cannon by itself once the next rate is affordable.
                 sent.Clear();
                 int resets = wire.Codes(2359).Length;
                 bool flew = false;

@@ -86,6 +86,16 @@ public class HitTestTests
                 s.Button("under", s.Panel("Back", depth: 1).transform, depth: 0, y: 120, w: 400, h: 400);
                 return PressedName(s, 0, 120) + "|" + PressedName(s, 0, 0);
             }, "under|rowInside"),
+            ("a box folded to zero width takes no press, even on the line its centre stands", s =>
+            {
+                // Unfolding from the left edge: the box's centre is half its width right of the pivot.
+                GameObject folded = s.Button("folded", s.Panel("P").transform, depth: 1, x: -300);
+                folded.GetComponent<BoxCollider>()!.center = new Vector3(50, 0, 0);
+                folded.transform.localScale = new Vector3(0, 1, 1);
+                GameObject flat = s.Button("flat", s.Panel("Q").transform, depth: 1, x: 300);
+                flat.transform.localScale = new Vector3(1, 0, 1);
+                return PressedName(s, 0, 0) + "|" + PressedName(s, -300, 0) + "|" + PressedName(s, 300, 0);
+            }, "SceneUIRoot|SceneUIRoot|SceneUIRoot"),
             ("empty space reports SceneUIRoot", s =>
             {
                 s.Button("far", s.Panel("P").transform, depth: 1, x: 500);

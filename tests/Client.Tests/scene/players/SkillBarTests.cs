@@ -315,6 +315,29 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void The_left_panels_start_folded_and_take_no_press_on_their_row_until_unfolded()
+    {
+        using var f = new SkillBarFixture();
+        foreach (string path in (string[])[UnlockPanel, LotteryPanel])
+        {
+            Fish.Engine.Transform panel = f.Find(path).transform;
+            Fish.Engine.BoxCollider box = panel.GetComponent<Fish.Engine.BoxCollider>()!;
+            // Far to the right of the bar, on the panel's own row: beside the cannon, where the player aims.
+            System.Numerics.Vector3 aside = panel.position with { X = panel.position.X + 10f };
+            Assert.Equal(0f, panel.localScale.X);
+            Assert.False(box.ContainsXY(aside), path);
+        }
+        Assert.False(f.Bar.Panel(SkillBarBase.UnlockPanel).m_bShowLockedUI || f.Bar.Panel(SkillBarBase.LotteryPanel).m_bShowLockedUI);
+
+        f.Click(UnlockBtn);
+        f.Frame(30);
+        Fish.Engine.Transform unfolded = f.Find(UnlockPanel).transform;
+        Fish.Engine.BoxCollider hit = unfolded.GetComponent<Fish.Engine.BoxCollider>()!;
+        Assert.Equal(1f, unfolded.localScale.X);
+        Assert.True(hit.ContainsXY(unfolded.TransformPoint(hit.center)));
+    }
+
+    [Fact]
     public void The_VIP_and_pay_buttons_open_their_panes_and_a_press_release_closes_the_scene_menu()
     {
         using var f = new SkillBarFixture();
