@@ -35,6 +35,10 @@ public sealed class SceneUiDriver : Behaviour
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
     public const float CoolDown = 8f;
 
+    /// <summary>Minutes between reliefs, and the wait the shot shows: 62:05.</summary>
+    public const byte ReliefMinutes = 70;
+    public const long ReliefWait = 3725;
+
     private readonly Dictionary<string, float[]> m_Facts = [];
     private IEnumerator<bool>? m_Steps;
     private SceneLogic? m_Logic;
@@ -64,6 +68,8 @@ public sealed class SceneUiDriver : Behaviour
         while (!m_Logic!.InitCompletion)
             yield return true;
         SkillBar bar = (SkillBar)m_UI!.GetSkillBar!;
+        // The relief button in its counting mode, so the shot shows a wait.
+        bar.Relief.Init(bar.Relief.Button!.transform, true, true);
         foreach (string code in Codes)
         {
             Language(code);
@@ -89,9 +95,20 @@ public sealed class SceneUiDriver : Behaviour
             bar.SkillFail(new NetCmdSkillFailed { FailedType = 1 });
             for (int i = 0; i < 3; i++)
                 yield return true;
+            WaitFor(ReliefWait);
             Facts(code, bar);
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "sceneui_" + code + ".png"));
+            // The renderer's counts are the last drawn frame's: the shot's, then one without the interface layer.
             yield return true;
+            int with = LobbyShotWindow.Window!.Renderer.Stats.DrawCalls;
+            GameObject[] layer = InterfaceLayer(bar);
+            m_Facts[code + ":drawCalls"] = [0, Textures(layer) + 2];
+            foreach (GameObject go in layer)
+                go.SetActive(false);
+            yield return true;
+            m_Facts[code + ":drawCalls"][0] = with - LobbyShotWindow.Window.Renderer.Stats.DrawCalls;
+            foreach (GameObject go in layer)
+                go.SetActive(true);
             // The rest of the cool-down, so the next language starts it afresh.
             while (bar.RunningCDs > 0)
                 yield return true;
@@ -106,6 +123,8 @@ public sealed class SceneUiDriver : Behaviour
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = 8f })];
         DoubleHit.IntervalTime = 1000f;
         Fish.Config.FishConfig.Instance.m_RoleProtect.OpenProtectGlobelSum = 1000;
+        Fish.Config.FishConfig.Instance.m_RoleProtect.ProtectCDMin = ReliefMinutes;
+        Fish.Config.FishConfig.Instance.m_VipConfig.DefaultAlmsSum = 3;
         SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this) { UnLockRateIndex = 2 };
         m_Logic = new SceneLogic();
         m_UI = new SceneLogicUI();
@@ -124,6 +143,45 @@ public sealed class SceneUiDriver : Behaviour
             me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwFaceID = 3, dwGlobeNum = 0, dwCurrencyNum = 30, VipLevel = 2, RateValue = new int256 { Value = RatesUpTo1() } });
         if (m_Logic?.InitCompletion == true)
             m_UI!.UpdateUnLockDataInfo();
+    }
+
+    /// <summary>The last relief so long ago that <paramref name="seconds"/> remain, read at once.</summary>
+    private void WaitFor(long seconds)
+    {
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        me.BenefitTime = (uint)(SceneServices.Ui.ServerSeconds + seconds - ReliefMinutes * 60L);
+        ((SkillBar)m_UI!.GetSkillBar!).Relief.Update(Benefit.RefreshSeconds);
+    }
+
+    /// <summary>What the scene's interface layer draws: the skill bar, the menu, the own combo and the toast.</summary>
+    private GameObject[] InterfaceLayer(SkillBar bar)
+    {
+        var layer = new List<GameObject> { bar.gameObject, m_Logic!.BtnsMgr.Root!.gameObject, m_Logic.PlayerMgr.MySelf!.ComboEft!.m_BaseWndObject! };
+        if (UIManager.instance.FindPane(typeof(SystemTips)) is { } tips)
+            layer.Add(tips.gameObject);
+        return [.. layer];
+    }
+
+    /// <summary>The sheets the layer's shown widgets draw from: sprite atlases, textures and the glyph pages when a label shows.</summary>
+    private static int Textures(GameObject[] layer)
+    {
+        var sheets = new HashSet<object>();
+        bool text = false;
+        foreach (GameObject root in layer)
+        {
+            foreach (UIWidget w in root.GetComponentsInChildren<UIWidget>())
+            {
+                if (!w.isActiveAndEnabled)
+                    continue;
+                if (w is UISprite { atlas.texture: { } sheet })
+                    sheets.Add(sheet);
+                else if (w is UITexture { mainTexture: { } picture })
+                    sheets.Add(picture);
+                else if (w is UILabel { text.Length: > 0 })
+                    text = true;
+            }
+        }
+        return sheets.Count + (text ? LobbyShotWindow.Window!.Glyphs.Pages.Count : 0);
     }
 
     /// <summary>Rates 0 and 1 unlocked, so the panel asks for rate 2.</summary>
@@ -152,7 +210,9 @@ public sealed class SceneUiDriver : Behaviour
         m_Facts[code + ":unlockRect"] = Rect(panel.m_ProgressLabel!);
         m_Facts[code + ":menuOpen"] = [m_Logic!.BtnsMgr.IsOpen ? 1 : 0];
         m_Facts[code + ":menuBtn0"] = Rect(m_Logic.BtnsMgr.m_LiftBtnsList[0].m_Obj!.GetComponent<UISprite>()!);
-        m_Facts[code + ":relief"] = [bar.Relief.Button!.activeSelf ? 1 : 0, bar.Relief.Rocking ? 1 : 0];
+        m_Facts[code + ":relief"] = [bar.Relief.Button!.activeSelf ? 1 : 0, bar.Relief.Rocking ? 1 : 0, bar.Relief.TimeLabel!.gameObject.activeSelf ? 1 : 0];
+        m_Facts[code + ":reliefRect"] = Rect(bar.Relief.TimeLabel);
+        m_Facts[code + ":texts"] = [bar.Relief.TimeLabel.text == "62:05" ? 1 : 0, panel.m_ProgressLabel!.text == "30/100" ? 1 : 0];
         SceneComboEft combo = m_Logic.PlayerMgr.MySelf!.ComboEft!;
         UILabel count = combo.Content(0).m_label[1]!;
         m_Facts[code + ":combo"] = [combo.IsShown ? 1 : 0, SceneComboEft.Level(combo.ComboCount), count.gameObject.activeInHierarchy ? 1 : 0];

@@ -52,7 +52,10 @@ public sealed class SceneUiScreenshotTests
         Pixels shot = Shot(code);
         Assert.Equal([1f], Fact(code, "menuOpen"));
         Assert.Equal([1f], Fact(code, "unlockPanel"));
-        Assert.Equal([1f, 1f], Fact(code, "relief"));
+        // Shown and counting: the wait's label instead of the rocking box.
+        Assert.Equal([1f, 0f, 1f], Fact(code, "relief"));
+        Assert.Equal([1f, 1f], Fact(code, "texts"));
+        Assert.True(shot.Colours(Fact(code, "reliefRect")) > 6, code + ": the relief wait has no ink");
         Assert.Equal([1f, 2f, 1f], Fact(code, "combo"));
         Assert.True(shot.Colours(Fact(code, "menuBtn0")) > 20, code + ": the leave button has no ink");
         Assert.True(shot.Colours(Fact(code, "comboRect")) > 6, code + ": the combo count has no ink");
@@ -63,6 +66,43 @@ public sealed class SceneUiScreenshotTests
         // Half way or a little past it: the shot waits for the half, a busy machine may draw a few frames later.
         Assert.InRange(fill, 0.25f, 0.5f);
         Assert.InRange(DarkShare(shot, Fact(code, "skillRect")), fill - 0.05, fill + 0.05);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_interface_layer_draws_in_at_most_a_call_per_sheet_and_font_page_plus_two(string code)
+    {
+        float[] calls = Fact(code, "drawCalls");
+        Assert.True(calls[0] > 0, code + ": the interface layer drew nothing");
+        Assert.True(calls[0] <= calls[1], $"{code}: {calls[0]} draw calls for {calls[1] - 2} sheets and font pages");
+    }
+
+    /// <summary>Ink columns of a label's box, trimmed to the text: a light pixel per column counted.</summary>
+    private static int[] InkProfile(Pixels shot, float[] r)
+    {
+        int[] columns = [.. Enumerable.Range((int)r[0], (int)r[2]).Select(x => Enumerable.Range((int)r[1], (int)r[3]).Count(y => Luma(shot.At(x, y)) > 170))];
+        int first = Array.FindIndex(columns, static c => c > 0), last = Array.FindLastIndex(columns, static c => c > 0);
+        return first < 0 ? [] : columns[first..(last + 1)];
+    }
+
+    private static double Mismatch(int[] a, int[] b)
+    {
+        int n = Math.Max(a.Length, b.Length);
+        double diff = Enumerable.Range(0, n).Sum(i => Math.Abs((i < a.Length ? a[i] : 0) - (i < b.Length ? b[i] : 0)));
+        return diff / Math.Max(1, a.Sum() + b.Sum());
+    }
+
+    [Theory]
+    [InlineData("unlockRect", "30/100")]
+    [InlineData("reliefRect", "62:05")]
+    public void Numbers_keep_their_left_to_right_order_inside_an_Arabic_line(string rect, string text)
+    {
+        // The same digits in the same face: the Arabic ink runs column for column like the English, not reversed.
+        int[] en = InkProfile(Shot("en"), Fact("en", rect)), ar = InkProfile(Shot("ar_sa"), Fact("ar_sa", rect));
+        Assert.True(en.Length > 10 && ar.Length > 10, $"{text}: too little ink (en {en.Length}, ar_sa {ar.Length} columns)");
+        int[] reversed = [.. en.Reverse()];
+        double same = Mismatch(en, ar), mirrored = Mismatch(reversed, ar);
+        Assert.True(same < 0.25 && same < mirrored, $"{text}: ar_sa differs from en by {same:F2}, from en mirrored by {mirrored:F2}");
     }
 
     [Theory]

@@ -112,6 +112,24 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
+    public void Four_combos_running_at_once_allocate_nothing_per_frame()
+    {
+        DoubleHit.IntervalTime = 100f;
+        m_F.Seat(1, 2002, 500);
+        m_F.Seat(2, 3003, 500);
+        m_F.Seat(3, 4004, 500);
+        SceneCalls.Stop();
+        SceneComboEft[] combos = [.. Enumerable.Range(0, 4).Select(s => Show((byte)s, (ushort)(5 + s * 8)))];
+        m_F.Frame(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m_F.Frame(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, allocated + " bytes in 240 frames");
+        Assert.All(combos, static c => Assert.True(c.IsShown));
+        SceneCalls.Start();
+    }
+
+    [Fact]
     public void Placing_before_init_or_after_shut_down_does_nothing()
     {
         var combo = new SceneComboEft();
