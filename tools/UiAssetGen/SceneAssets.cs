@@ -211,10 +211,11 @@ public static class SceneAssets
             return list;
         }
         // One count label per level (the fourth unused), each in the level's colour; one shows at a time.
+        // Above every picture of the display, so its pictures draw together and the text after them.
         string[] levels = ["#FFE060", "#7FE0FF", "#FF80E0", "#FFFFFF"];
         var numbers = new JsonObject[4];
         for (int i = 0; i < numbers.Length; i++)
-            numbers[i] = Node("n" + i, 0, 0, components: C(Label("", 34 + 2 * i, 120, 44, 33, critical ? "#FF7060" : levels[i], "ClampContent", "Center")));
+            numbers[i] = Node("n" + i, 0, 0, components: C(Label("", 34 + 2 * i, 120, 44, 36, critical ? "#FF7060" : levels[i], "ClampContent", "Center")));
         return Node(name, active: false, children:
         [
             Node("num", 0, 0, components: Tweens(), children: critical ? [] : numbers),

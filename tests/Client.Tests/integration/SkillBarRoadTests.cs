@@ -39,8 +39,8 @@ public sealed partial class ClientRoadTests
                 road.Until(() => PlayerRole.Instance.ItemManager.GetAllItemMap() is not null);
                 UIEventListener.Get(button).onClick!(button);
                 road.Until(() => wire.Codes(806).Length > answers);
-                Assert.False(bar.IsUsable(SkillBarBase.LockSlot));
-                road.Until(() => bar.CDFill(SkillBarBase.LockSlot) is > 0f and < 1f);
+                // The answer is handled in a frame after it arrived.
+                road.Until(() => !bar.IsUsable(SkillBarBase.LockSlot) && bar.CDFill(SkillBarBase.LockSlot) is > 0f and < 1f);
                 road.Until(() => road.Server.Rooms.BotReceived(other)!.Any(static c => c.GetCmdType() == NetCmdType.CMD_SKILL_LOCK_RESPONSE));
 
                 // Inside the cool-down a tap sends nothing; a use sent anyway is refused as cooling (819, type 1): its toast.

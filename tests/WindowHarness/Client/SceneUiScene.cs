@@ -102,13 +102,27 @@ public sealed class SceneUiDriver : Behaviour
             yield return true;
             int with = LobbyShotWindow.Window!.Renderer.Stats.DrawCalls;
             GameObject[] layer = InterfaceLayer(bar);
-            m_Facts[code + ":drawCalls"] = [0, Textures(layer) + 2];
+            (int sheets, int panelSheets) = Textures(layer);
+            m_Facts[code + ":drawCalls"] = [0, sheets, panelSheets];
             foreach (GameObject go in layer)
                 go.SetActive(false);
             yield return true;
             m_Facts[code + ":drawCalls"][0] = with - LobbyShotWindow.Window.Renderer.Stats.DrawCalls;
             foreach (GameObject go in layer)
                 go.SetActive(true);
+            // Each part's share, for a failure's message: its calls and its sheets.
+            var parts = new List<float>();
+            foreach (GameObject go in layer)
+            {
+                (int partSheets, int partPanelSheets) = Textures([go]);
+                go.SetActive(false);
+                yield return true;
+                parts.Add(with - LobbyShotWindow.Window.Renderer.Stats.DrawCalls);
+                parts.Add(partSheets);
+                parts.Add(partPanelSheets);
+                go.SetActive(true);
+            }
+            m_Facts[code + ":drawCallParts"] = [.. parts];
             // The rest of the cool-down, so the next language starts it afresh.
             while (bar.RunningCDs > 0)
                 yield return true;
@@ -153,35 +167,46 @@ public sealed class SceneUiDriver : Behaviour
         ((SkillBar)m_UI!.GetSkillBar!).Relief.Update(Benefit.RefreshSeconds);
     }
 
-    /// <summary>What the scene's interface layer draws: the skill bar, the menu, the own combo and the toast.</summary>
-    private GameObject[] InterfaceLayer(SkillBar bar)
-    {
-        var layer = new List<GameObject> { bar.gameObject, m_Logic!.BtnsMgr.Root!.gameObject, m_Logic.PlayerMgr.MySelf!.ComboEft!.m_BaseWndObject! };
-        if (UIManager.instance.FindPane(typeof(SystemTips)) is { } tips)
-            layer.Add(tips.gameObject);
-        return [.. layer];
-    }
+    /// <summary>What the scene's interface layer draws: the skill bar, the menu and the own combo (the toast is the lobby's box).</summary>
+    private GameObject[] InterfaceLayer(SkillBar bar) =>
+        [bar.gameObject, m_Logic!.BtnsMgr.Root!.gameObject, m_Logic.PlayerMgr.MySelf!.ComboEft!.m_BaseWndObject!];
 
-    /// <summary>The sheets the layer's shown widgets draw from: sprite atlases, textures and the glyph pages when a label shows.</summary>
-    private static int Textures(GameObject[] layer)
+    /// <summary>
+    /// The sheets the layer's shown widgets draw from (sprite atlases, textures, the glyph pages when a
+    /// label shows), and the (panel, sheet) pairs: a panel draws each of its sheets in one call when its
+    /// depths keep each sheet's widgets together.
+    /// </summary>
+    private static (int Sheets, int PanelSheets) Textures(GameObject[] layer)
     {
         var sheets = new HashSet<object>();
-        bool text = false;
+        var pairs = new HashSet<(UIPanel?, object)>();
+        object glyphs = LobbyShotWindow.Window!.Glyphs;
+        void Add(UIWidget w, object sheet)
+        {
+            sheets.Add(sheet);
+            pairs.Add((w.panel, sheet));
+        }
+        // A component query matches the exact type, so each kind of widget is asked for by its own.
         foreach (GameObject root in layer)
         {
-            foreach (UIWidget w in root.GetComponentsInChildren<UIWidget>())
+            foreach (UISprite s in root.GetComponentsInChildren<UISprite>())
             {
-                if (!w.isActiveAndEnabled)
-                    continue;
-                if (w is UISprite { atlas.texture: { } sheet })
-                    sheets.Add(sheet);
-                else if (w is UITexture { mainTexture: { } picture })
-                    sheets.Add(picture);
-                else if (w is UILabel { text.Length: > 0 })
-                    text = true;
+                if (s is { isActiveAndEnabled: true, atlas.texture: { } sheet })
+                    Add(s, sheet);
+            }
+            foreach (UITexture t in root.GetComponentsInChildren<UITexture>())
+            {
+                if (t is { isActiveAndEnabled: true, mainTexture: { } picture })
+                    Add(t, picture);
+            }
+            foreach (UILabel l in root.GetComponentsInChildren<UILabel>())
+            {
+                if (l is { isActiveAndEnabled: true, text.Length: > 0 })
+                    Add(l, glyphs);
             }
         }
-        return sheets.Count + (text ? LobbyShotWindow.Window!.Glyphs.Pages.Count : 0);
+        int pages = sheets.Contains(glyphs) ? LobbyShotWindow.Window.Glyphs.Pages.Count - 1 : 0;
+        return (sheets.Count + pages, pairs.Count + pages);
     }
 
     /// <summary>Rates 0 and 1 unlocked, so the panel asks for rate 2.</summary>

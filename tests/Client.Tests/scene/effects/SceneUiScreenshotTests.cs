@@ -70,17 +70,21 @@ public sealed class SceneUiScreenshotTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_interface_layer_draws_in_at_most_a_call_per_sheet_and_font_page_plus_two(string code)
+    public void The_interface_layer_draws_each_sheet_once_per_panel_that_shows_it(string code)
     {
+        // Calls, sheets (atlases and glyph pages), (panel, sheet) pairs: no panel splits one sheet's widgets
+        // by another's depth. The bar, the combo and its clipped energy bar are three panels, so the calls
+        // stay within the sheets plus three.
         float[] calls = Fact(code, "drawCalls");
-        Assert.True(calls[0] > 0, code + ": the interface layer drew nothing");
-        Assert.True(calls[0] <= calls[1], $"{code}: {calls[0]} draw calls for {calls[1] - 2} sheets and font pages");
+        string parts = $"{code}: {calls[0]} calls, {calls[1]} sheets, {calls[2]} panel sheets; by part (calls, sheets, panel sheets): {string.Join(' ', Fact(code, "drawCallParts"))}";
+        Assert.True(calls[0] > 0, parts);
+        Assert.True(calls[0] <= calls[2] && calls[2] <= calls[1] + 3, parts);
     }
 
-    /// <summary>Ink columns of a label's box, trimmed to the text: a light pixel per column counted.</summary>
+    /// <summary>Ink columns of a label's box, trimmed to the ink: the pixels per column lighter than the box behind (the toast's mask dims both).</summary>
     private static int[] InkProfile(Pixels shot, float[] r)
     {
-        int[] columns = [.. Enumerable.Range((int)r[0], (int)r[2]).Select(x => Enumerable.Range((int)r[1], (int)r[3]).Count(y => Luma(shot.At(x, y)) > 170))];
+        int[] columns = [.. Enumerable.Range((int)r[0], (int)r[2]).Select(x => Enumerable.Range((int)r[1], (int)r[3]).Count(y => Luma(shot.At(x, y)) > 115))];
         int first = Array.FindIndex(columns, static c => c > 0), last = Array.FindLastIndex(columns, static c => c > 0);
         return first < 0 ? [] : columns[first..(last + 1)];
     }
@@ -102,7 +106,7 @@ public sealed class SceneUiScreenshotTests
         Assert.True(en.Length > 10 && ar.Length > 10, $"{text}: too little ink (en {en.Length}, ar_sa {ar.Length} columns)");
         int[] reversed = [.. en.Reverse()];
         double same = Mismatch(en, ar), mirrored = Mismatch(reversed, ar);
-        Assert.True(same < 0.25 && same < mirrored, $"{text}: ar_sa differs from en by {same:F2}, from en mirrored by {mirrored:F2}");
+        Assert.True(same < 0.1 && same < mirrored, $"{text}: ar_sa differs from en by {same:F2}, from en mirrored by {mirrored:F2}");
     }
 
     [Theory]
