@@ -89,7 +89,12 @@ public static class Program
         }
     }
 
-    /// <summary>The settings file with the tables left to the load's players (no bots) and a scratch data folder.</summary>
+    /// <summary>
+    /// The settings file with the tables left to the load's players (no bots), no resource packs and a
+    /// scratch data folder. Packing the resources at start-up leaves tens of megabytes in the shared
+    /// array pool, which the pool gives back only on its own clock a minute or so later: read at the end
+    /// of the warm-up and gone by the end of the hold, they would cover the growth the run looks for.
+    /// </summary>
     public static ServerSettings LoadRunSettings(string path, string dataFolder)
     {
         var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions
@@ -97,6 +102,7 @@ public static class Program
             CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
         })!;
         json["battle"]!["bots"] = 0;
+        json["update"]!["packMode"] = "skip";
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         settings.DataFolder = dataFolder;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime;
 using Fish.Protocol;
 using Fish.Server.Settings;
 
@@ -20,7 +21,7 @@ public sealed record LoadResult(int Clients, int LoggedOn, int Dropped, double M
     public override string ToString() =>
         $"clients {Clients}, logged on {LoggedOn}, dropped {Dropped}, median log-on {MedianLogonMs:F1} ms, " +
         $"seated {Seated}, with echoes {WithEchoes}, with a catch {WithCatches}, " +
-        $"managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB ({MemoryGrowth:P1})";
+        $"retained managed memory {MemoryBeforeBytes / 1024} KiB -> {MemoryAfterBytes / 1024} KiB ({MemoryGrowth:P1})";
 }
 
 /// <summary>
@@ -52,7 +53,7 @@ public static class LoadRun
         var version = (ServerSettings.VersionToUint(logon.VersionId), logon.PathCrc ?? 0);
         clients = Math.Clamp(clients, 1, MaxClients);
         hold = hold > MaxDuration ? MaxDuration : hold;
-        memory ??= () => GC.GetTotalMemory(true);
+        memory ??= RetainedBytes;
         var tasks = new Task<double?>[clients];
         var dropped = new int[1];
         var counts = new int[3];
@@ -70,7 +71,8 @@ public static class LoadRun
             int index = i;
             tasks[i] = Task.Run(() => OneClient(logonPort, handshakePort, version, "load-" + index, dropped, counts, play, Reached, stop.Token));
         }
-        // Memory is compared from the end of the warm-up after every session is up to the end of the hold.
+        // Memory is compared from the end of the warm-up after every session is up to the end of the hold, each time as what
+        // a full compacting collection keeps (RetainedBytes).
         await Task.WhenAny(allOn.Task, Task.Delay(TimeSpan.FromSeconds(30))).ConfigureAwait(false);
         await Task.Delay(warmUp).ConfigureAwait(false);
         before = memory();
@@ -80,6 +82,26 @@ public static class LoadRun
         var times = (await Task.WhenAll(tasks).ConfigureAwait(false)).Where(t => t.HasValue).Select(t => t!.Value).Order().ToArray();
         double median = times.Length == 0 ? double.NaN : times[times.Length / 2];
         return new LoadResult(clients, times.Length, dropped[0], median, before, after, counts[0], counts[1], counts[2]);
+    }
+
+    /// <summary>
+    /// The managed bytes still reachable: what survives a blocking, compacting full collection (the
+    /// large-object heap compacted too), read from that collection's own record. A plain reading of the
+    /// heap counts what the clients and tables allocate between the collection and the reading, and the
+    /// space a non-compacting collection leaves in place, so it swings by tens of megabytes either way
+    /// and hides a leak.
+    /// </summary>
+    public static long RetainedBytes()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            // The second pass frees what the first left to finalizers.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        return info.HeapSizeBytes - info.FragmentedBytes;
     }
 
     /// <summary>Returns the log-on time (TCP connect to 264), or none when the log-on failed.</summary>

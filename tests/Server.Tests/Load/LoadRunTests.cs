@@ -8,6 +8,26 @@ namespace Fish.Server.Tests.Load;
 public class LoadRunTests
 {
     [Fact]
+    public void The_memory_reading_counts_what_is_kept_not_the_garbage_around_it()
+    {
+        const int Kept = 32 << 20;
+        long baseline = LoadRun.RetainedBytes();
+        var kept = new byte[Kept];
+        var churn = new List<byte[]>();
+        for (int i = 0; i < 4096; i++)
+        {
+            // Garbage of ten times the kept size, some of it large, all of it dropped before the reading.
+            churn.Add(new byte[i % 64 == 0 ? 1 << 20 : 64 << 10]);
+            if (churn.Count > 16)
+                churn.Clear();
+        }
+        churn.Clear();
+        long grown = LoadRun.RetainedBytes() - baseline;
+        GC.KeepAlive(kept);
+        Assert.InRange(grown, Kept - (1 << 20), Kept + (4 << 20));
+    }
+
+    [Fact]
     public async Task Simulated_clients_log_on_and_keep_their_sessions()
     {
         var server = await TestServer.StartAsync();

@@ -1,0 +1,112 @@
+using CsCheck;
+using Fish.Paths;
+using Fish.Protocol;
+using Fish.Server.Battle;
+
+namespace Fish.Server.Tests.Battle;
+
+/// <summary>
+/// The server's fish leave play when a client's path controller, fed the same group command, has
+/// them leave: otherwise a client shows fish the server no longer strikes, or the server strikes
+/// fish a client no longer shows. The client side is a path controller on its own reading of the
+/// path file, created as a client creates a group's fish on arrival.
+/// </summary>
+public sealed class FishExpiryTests
+{
+    private const int Groups = 24;
+
+    private static readonly PathFileData ClientFile =
+        PathFileReader.Read(File.ReadAllBytes(Path.Combine(TestServer.RepoRoot, "assets", "PathRes", "NewFishData.bytes")));
+
+    [Fact]
+    public void Spawned_groups_across_the_id_wrap_expire_within_an_inner_step_of_the_clients_controller()
+    {
+        using var fx = BattleFixture.Create(new BattleSettings { FishMin = 0, FishMax = 0, ClearSceneSeconds = 100_000, CriticalChance = 0 });
+        var seat = fx.AddPlayer(0);
+        int choices = fx.Rules.Groups.Count;
+        // Ticks of the default 20 Hz and of about the inner step; the mirrored view's paths must agree too.
+        var gen = Gen.Select(Gen.Int[65300, 65534], Gen.Int[0, 1].Select(i => i == 0 ? 50 : 22), Gen.Bool, Gen.Int[0, choices - 1].Array[Groups], Gen.Int[0, 900].Array[Groups]);
+        int checkedFish = 0;
+        gen.Sample((firstId, tickMs, mirrored, picks, gaps) =>
+        {
+            fx.Table.SetNextFishId((ushort)firstId);
+            fx.Sink.Clear();
+            var born = new Dictionary<ushort, (long Ms, double Leaves)>();
+            for (int g = 0; g < Groups; g++)
+            {
+                ushort groupId = fx.Rules.Groups[picks[g]];
+                var live = fx.Table.Fish.Keys.ToHashSet();
+                fx.Table.Spawn(groupId);
+                // A step of no time delivers the group command.
+                fx.Table.Step(fx.Now);
+                var cmd = fx.Sink.Of<NetCmdFish>(seat).Last();
+                var group = ClientFile.Groups[groupId];
+                if (group.PathGroupData is null)
+                    Assert.Contains(cmd.PathID, group.PathList);
+                int count = fx.Rules.FishCount(group);
+                for (int i = 0; i < count; i++)
+                {
+                    ushort id = (ushort)(cmd.StartID + i);
+                    Assert.True(id is not 0 and not 65535 && !live.Contains(id), $"group {groupId} was given id {id}");
+                    born[id] = (fx.Now, ClientLeaves(cmd, i, mirrored));
+                }
+                fx.Advance(gaps[g], tickMs);
+            }
+            while (born.Count > 0)
+            {
+                fx.Advance(tickMs, tickMs);
+                foreach (var (id, fish) in born.Where(b => !fx.Table.Fish.ContainsKey(b.Key)).ToList())
+                {
+                    // The server sees the leave at the tick that passed it; the client's moment lies in that tick, give or take a step.
+                    double removed = (fx.Now - fish.Ms) / 1000.0;
+                    Assert.InRange(fish.Leaves, removed - tickMs / 1000.0 - PathController.SPEED_UNIT, removed + PathController.SPEED_UNIT);
+                    born.Remove(id);
+                    checkedFish++;
+                }
+            }
+        }, iter: 8, threads: 1, seed: "0k1Q6Xb8Z4p2");
+        Assert.True(checkedFish > Groups * 8, $"only {checkedFish} fish");
+    }
+
+    /// <summary>Seconds after its group command's arrival at which the client's controller has fish <paramref name="index"/> leave.</summary>
+    private static double ClientLeaves(NetCmdFish cmd, int index, bool mirrored)
+    {
+        var group = ClientFile.Groups[cmd.GroupID];
+        var ctrl = new PathController();
+        if (group.PathGroupData is { } pg)
+        {
+            var path = (mirrored ? ClientFile.PathGroupsInv : ClientFile.PathGroups)[pg.PathGroupIndex][index];
+            ctrl.ResetController(path, pg.Speed, 0f, LaughTime(pg.FishIndex));
+        }
+        else
+        {
+            var path = (mirrored ? ClientFile.PathsInv : ClientFile.Paths)[cmd.PathID];
+            var (row, place) = RowOf(group, index);
+            float time = PathUtility.GetPathTimeByDist(group.FrontPosition.X, row.PosList[place].X, path);
+            ctrl.ResetController(path, row.SpeedScaling, time, LaughTime(row.FishIndex));
+        }
+        // A fresh command's age is the network allowance alone; from then on the controller's own inner steps.
+        ctrl.AddElapsedTime(0.01f);
+        double elapsed = 0;
+        while (ctrl.Time < 1f)
+        {
+            ctrl.Update(PathController.SPEED_UNIT);
+            elapsed += PathController.SPEED_UNIT;
+            Assert.True(elapsed < 600, $"group {cmd.GroupID} never leaves");
+        }
+        return elapsed;
+    }
+
+    private static (GroupData Row, int Place) RowOf(GroupDataList group, int index)
+    {
+        foreach (var row in group.GroupDataArray)
+        {
+            if (index < row.FishNum)
+                return (row, index);
+            index -= row.FishNum;
+        }
+        throw new ArgumentOutOfRangeException(nameof(index));
+    }
+
+    private static float LaughTime(byte type) => ClientFile.Fish[type].ClipLength[(int)FishClipType.CLIP_CHAOFENG];
+}
