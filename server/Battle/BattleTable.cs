@@ -593,15 +593,38 @@ public sealed partial class BattleTable
         var ctrl = fish.Path.Controller;
         var delay = ctrl.TimeController.DelayData;
         bool slowed = delay.DelayType != FISH_DELAY_TYPE.DELAY_NONE;
+        var (inEvent, eventMs) = EventState(ctrl);
         return new NetCmdSyncFish
         {
             FishID = fish.Id, GroupID = fish.GroupId, FishTime = ctrl.Time, PathGroup = fish.PathGroup, PathIdx = fish.PathIdx,
-            IsActiveEvent = ctrl.IsActiveEvent, ElapsedTime = (ushort)Math.Clamp(ctrl.PathEvent.CurElapsedTime * 1000f, 0, ushort.MaxValue),
+            IsActiveEvent = inEvent, ElapsedTime = eventMs,
             DelayType = (byte)delay.DelayType, DelayScaling = slowed ? (byte)Math.Clamp(MathF.Round(delay.Scaling * 255f), 0, 255) : (byte)0,
             DelayDuration1 = slowed ? Tenths(delay.Duration[0]) : (byte)0, DelayDuration2 = slowed ? Tenths(delay.Duration[1]) : (byte)0,
             DelayDuration3 = slowed ? Tenths(delay.Duration[2]) : (byte)0,
             DelayCurrentTime = slowed ? (ushort)Math.Clamp(delay.CurrentTime * 1000f, 0, ushort.MaxValue) : (ushort)0, Package = fish.Package,
         }.Coded(NetCmdType.CMD_SYNC_FISH);
+    }
+
+    /// <summary>
+    /// 789's event fields. A client re-creating a fish starts the event of its current node again at its
+    /// first step, whether or not the fish has run it: a fish that already stayed or laughed at its node
+    /// goes out as in that event with all of it spent, so the client's new start ends at its next step
+    /// instead of holding the fish a second time, seconds behind the server's for the rest of its path.
+    /// </summary>
+    private static (bool Active, ushort ElapsedMs) EventState(PathController ctrl)
+    {
+        var events = ctrl.PathEvent;
+        if (events.IsActiveEvent)
+            return (true, (ushort)Math.Clamp(events.CurElapsedTime * 1000f, 0, ushort.MaxValue));
+        // On node 0, or on a node whose event is still to come, the client starts what the server will.
+        if (!ctrl.HasPathEvent || ctrl.CurrentNodeIndex == 0 || events.NodeIndex != ctrl.CurrentNodeIndex)
+            return (false, 0);
+        var node = ctrl.CurrentNode;
+        if (node.EventType == (byte)PathEventType.EVENT_STAY)
+            return (true, node.Times);
+        if (node.EventType == (byte)PathEventType.EVENT_LAUGH && events.LaughTime != 0f)
+            return (true, (ushort)Math.Clamp(MathF.Ceiling(node.Times * events.LaughTime * 1000f), 0, ushort.MaxValue));
+        return (false, 0);
     }
 
     /// <summary>789 for each fish of a group command still swimming (under <see cref="Gate"/>).</summary>

@@ -88,6 +88,9 @@ public sealed class PathEvent
 
     public bool IsActiveEvent => m_EventType != PathEventType.EVENT_NONE;
 
+    /// <summary>The last node whose event was considered: a controller on another node starts that node's event at its next step.</summary>
+    public int NodeIndex => m_NodeIdx;
+
     /// <summary>Seconds the running event has lasted; the server re-sends it with a fish's state.</summary>
     public float CurElapsedTime
     {
