@@ -59,6 +59,9 @@ public sealed class LocalServer : IAsyncDisposable
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
         records.RecordSent += Battle.Refresh;
+        // The chest follows the scene: the client sets its window up again after the record and the fish.
+        var chests = app.Services.GetRequiredService<ChestService>();
+        records.RecordSent += chests.Restore;
         Roles.Pushed += Battle.RecordPushed;
         if (Battle.Rules is { } rules)
         {
@@ -66,6 +69,8 @@ public sealed class LocalServer : IAsyncDisposable
             Battle.MatchPlayed = (user, month, score, gold) => matches.Adjust(user, month, score, gold, tell: false);
             matches.MatchGoldMoved = Battle.MatchGoldMoved;
             Battle.Accounting = new CatchAccounting(Roles, app.Services.GetRequiredService<LotteryService>(), rules, user => Rooms.MatchOf(user) != 0);
+            var loot = new TableLoot(settings.Battle, Tables.Config.m_ChestInfo, new RecordLoot(chests, Roles.Rewards), Battle.After);
+            Battle.TableCreated += loot.Attach;
             _ = new SeatGrants(Battle.Commands, Store, Tables.Config, settings.Economy, () => Time.UnixSeconds,
                 () => GameLogon.GameDay(Time.Now).Ticks / TimeSpan.TicksPerDay);
         }
@@ -73,6 +78,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             Roles.SendRecord(userId);
             Battle.Refresh(userId);
+            chests.Restore(userId);
         };
         app.Services.GetRequiredService<GuestRegistration>();
         foreach (var service in ms_EconomyServices)

@@ -107,8 +107,9 @@ public sealed class BattleRules
     /// <summary>P(death) of a struck fish: the return times the cost of a shot over the fish's value.</summary>
     public double DeathChance(int launcher, byte fishType)
     {
-        ushort gold = FishGold[fishType];
-        if (gold == 0 || launcher < 0 || launcher >= Launchers.Length)
+        // The box fish pays no gold of its own: it dies as a fish of the settings' value would.
+        double gold = fishType == Battle.BoxFishType && FishGold[fishType] == 0 ? Battle.BoxFishValue : FishGold[fishType];
+        if (gold <= 0 || launcher < 0 || launcher >= Launchers.Length)
             return 0;
         return Math.Min(1, ShotReturn(launcher) * Launchers[launcher].Consume / gold);
     }
@@ -134,5 +135,5 @@ public sealed class BattleRules
                group.GroupDataArray.Length > 0 && group.GroupDataArray.All(row => IsFish(row.FishIndex) && row.PosList.Length >= row.FishNum);
     }
 
-    private bool IsFish(byte type) => type < Paths.Fish.Count && FishGold[type] > 0;
+    private bool IsFish(byte type) => type < Paths.Fish.Count && (FishGold[type] > 0 || type == Battle.BoxFishType);
 }

@@ -43,4 +43,18 @@ public sealed class BattleSettings
 
     /// <summary>Room type of the bot-only tables.</summary>
     public byte BotOnlyRoom { get; init; }
+
+    /// <summary>The fish type that carries a chest's box: caught by a player's seat it wins that chest.</summary>
+    public byte BoxFishType { get; init; } = 29;
+
+    /// <summary>The gold value against which a struck box fish dies (it pays no gold itself).</summary>
+    public double BoxFishValue { get; init; } = 50;
+
+    /// <summary>Chance that another fish carries an item card (a chest type with an immediate reward).</summary>
+    public double CardShare { get; init; } = 0.02;
+
+    /// <summary>Chance that a player's catch drops an item, and the rewards a drop is drawn from.</summary>
+    public double DropShare { get; init; } = 0.03;
+
+    public ushort[] DropRewards { get; init; } = [603, 604, 605];
 }

@@ -106,6 +106,9 @@ public sealed partial class BattleTable
     public event Action<BattleSeat, bool>? SeatChanged;
     public event Action<long>? Tick;
 
+    /// <summary>A group went into play (its first id and fish count), right after its 780 was queued.</summary>
+    public event Action<ushort, int>? GroupSpawned;
+
     /// <summary>The drop a catch carries (814's nReward); 0 without a drop service.</summary>
     public Func<BattleSeat, BattleFish, ushort> DropHook { get; set; } = static (_, _) => 0;
 
@@ -550,6 +553,7 @@ public sealed partial class BattleTable
         var sent = Records.Group;
         (sent.GroupID, sent.PathID, sent.StartID) = (groupId, pathId, start);
         Broadcast(sent);
+        GroupSpawned?.Invoke(start, count);
         return start;
     }
 

@@ -7,23 +7,31 @@ using Microsoft.Extensions.Logging;
 namespace Fish.Server.Game;
 
 /// <summary>
-/// Scene treasure chests: at most one per seated player, announced (4354) with its deadline (the
-/// battle loop decides when; here the test harness does). An opening (4356) of the active chest's
-/// unopened box, within the openings the table allows and with the currency of opening n + 1, charges
-/// it (2312), draws a reward group and one reward of it by their chances, pays it and answers 4357;
-/// a refused opening is 4357 false. Closing (4358) or the deadline ends the chest (4355); leaving the
-/// table drops it.
+/// Scene treasure chests: a seated player holds one announced chest (4354) with its deadline; chests
+/// won meanwhile (a box fish caught, <see cref="Win"/>) wait and are announced one by one after its
+/// end, each with its full life. An opening (4356) of the active chest's unopened box, within the
+/// openings the table allows and with the currency of opening n + 1, charges it (2312), draws a reward
+/// group not yet given in this chest and one reward of it by their chances, pays it and answers 4357;
+/// a refused opening is 4357 false. Closing (4358) or the deadline ends the chest (4355). After the
+/// record went out again (2359) or a return to the table (270) the client is told its chest anew:
+/// 4359, then 4354 as a reset with the time left and the boxes opened. Leaving the table drops the
+/// chest and its queue.
 /// </summary>
 public sealed class ChestService
 {
-    private sealed class Chest(byte onlyId, tagChestConfig config, byte boxes, DateTime deadline)
+    /// <summary>Boxes a chest window holds, whatever the openings allowed.</summary>
+    public const int BoxCount = 4;
+
+    private sealed class Chest(byte onlyId, byte type, tagChestConfig config, DateTime deadline)
     {
         public byte OnlyId { get; } = onlyId;
+        public byte Type { get; } = type;
         public tagChestConfig Config { get; } = config;
-        public byte Boxes { get; } = boxes;
         public DateTime Deadline { get; } = deadline;
         public byte OpenSum { get; set; }
-        public HashSet<byte> Opened { get; } = [];
+
+        /// <summary>The opened boxes as the reset tells them, in the order they were opened.</summary>
+        public List<ChestOnceStates> Opened { get; } = [];
 
         /// <summary>The reward groups already given: the window turns the rest over at the end, one group per box.</summary>
         public HashSet<byte> Given { get; } = [];
@@ -37,6 +45,7 @@ public sealed class ChestService
     private readonly ServerRandom m_Random;
     private readonly ILogger<ChestService> m_Log;
     private readonly Dictionary<uint, Chest> m_Active = [];
+    private readonly Dictionary<uint, Queue<byte>> m_Waiting = [];
     private byte m_LastId;
 
     public ChestService(GameCommands commands, RoleService roles, Store store, GameTables tables, ServerTime time, TableService rooms,
@@ -64,34 +73,105 @@ public sealed class ChestService
             });
             return true;
         });
-        rooms.Left += user => roles.Locked(() => m_Active.Remove(user));
+        rooms.Left += user => roles.Locked(() =>
+        {
+            m_Active.Remove(user);
+            m_Waiting.Remove(user);
+        });
         game.Ticked += Expire;
     }
 
     /// <summary>
-    /// Gives a seated player a chest of the table's type: false when the player is not seated,
-    /// already has one or the type is not in the table.
+    /// Gives a seated player a chest of the table's type at once (the admin's announcement): false when
+    /// the player is not seated, already has one or the type is no chest of the table.
     /// </summary>
     public bool Announce(uint userId, byte chestType)
     {
         bool done = false;
         m_Roles.Locked(() =>
         {
-            if (!m_Rooms.IsSeated(userId) || m_Active.ContainsKey(userId)
-                || !m_Tables.m_ChestInfo.ChestMap.TryGetValue(chestType, out var config) || config.ExisteSec == 0)
-                return;
-            m_LastId = (byte)(m_LastId % 255 + 1);
-            // One box per opening the table allows.
-            var chest = new Chest(m_LastId, config, config.CostInfo.MaxCostNum, m_Time.Now.AddSeconds(config.ExisteSec));
-            m_Active[userId] = chest;
-            done = true;
-            m_Roles.Send(userId, new LC_Cmd_ActionChest
+            if (m_Rooms.IsSeated(userId) && !m_Active.ContainsKey(userId) && Config(chestType) is { } config)
             {
-                IsReset = false, ChestOnlyID = chest.OnlyId, ChestTypeID = chestType, ChestSum = chest.Boxes, OpenSum = 0,
-                EndSec = config.ExisteSec * 1000u, ChestArray = [],
-            }.Coded(NetCmdType.CMD_LC_ActionChest));
+                Start(userId, chestType, config);
+                done = true;
+            }
         });
         return done;
+    }
+
+    /// <summary>
+    /// A chest the battle awards a seated player (a box fish caught): announced now, or queued behind
+    /// the active one. False when the player is not seated or the type is no chest of the table.
+    /// </summary>
+    public bool Win(uint userId, byte chestType)
+    {
+        bool done = false;
+        m_Roles.Locked(() =>
+        {
+            if (!m_Rooms.IsSeated(userId) || Config(chestType) is not { } config)
+                return;
+            if (!m_Active.ContainsKey(userId))
+            {
+                Start(userId, chestType, config);
+                done = true;
+                return;
+            }
+            var waiting = m_Waiting.TryGetValue(userId, out var queue) ? queue : m_Waiting[userId] = new Queue<byte>();
+            // The announcement counts the chests in a byte, the active one included.
+            if (waiting.Count >= byte.MaxValue - 1)
+            {
+                m_Log.LogInformation("Chest of type {Type} for user {User} not kept: {Count} already wait", chestType, userId, waiting.Count);
+                return;
+            }
+            waiting.Enqueue(chestType);
+            done = true;
+        });
+        return done;
+    }
+
+    /// <summary>The chests a player holds: the active one and those waiting (tests, the admin).</summary>
+    public int Held(uint userId)
+    {
+        int held = 0;
+        m_Roles.Locked(() => held = (m_Active.ContainsKey(userId) ? 1 : 0) + (m_Waiting.TryGetValue(userId, out var q) ? q.Count : 0));
+        return held;
+    }
+
+    /// <summary>
+    /// The record went out again (2359) or the player returned to the table (270): the client has lost
+    /// its chest, so it is told to drop what it shows (4359) and gets the chest as it stands (4354 reset).
+    /// </summary>
+    public void Restore(uint userId) => m_Roles.Locked(() =>
+    {
+        // A chest past its deadline is ended by the next tick, not restored.
+        if (!m_Active.TryGetValue(userId, out var chest) || chest.Deadline <= m_Time.Now)
+            return;
+        double left = Math.Ceiling((chest.Deadline - m_Time.Now).TotalMilliseconds);
+        m_Roles.Send(userId, new LC_Cmd_ResetChest().Coded(NetCmdType.CMD_LC_ResetChest));
+        m_Roles.Send(userId, new LC_Cmd_ActionChest
+        {
+            IsReset = true, ChestOnlyID = chest.OnlyId, ChestTypeID = chest.Type, ChestSum = Sum(userId), OpenSum = chest.OpenSum,
+            EndSec = (uint)Math.Clamp(left, 0, chest.Config.ExisteSec * 1000.0),
+            ChestArray = [.. chest.Opened.Select(static s => new ChestOnceStates { Index = s.Index, RewardID = s.RewardID, RewardOnlyID = s.RewardOnlyID })],
+        }.Coded(NetCmdType.CMD_LC_ActionChest));
+    });
+
+    private tagChestConfig? Config(byte chestType) =>
+        m_Tables.m_ChestInfo.ChestMap.TryGetValue(chestType, out var config) && config.ExisteSec != 0 ? config : null;
+
+    // The chests won and not ended: the active one and those waiting.
+    private byte Sum(uint userId) => (byte)Math.Min(byte.MaxValue, 1 + (m_Waiting.TryGetValue(userId, out var queue) ? queue.Count : 0));
+
+    private void Start(uint userId, byte chestType, tagChestConfig config)
+    {
+        m_LastId = (byte)(m_LastId % 255 + 1);
+        var chest = new Chest(m_LastId, chestType, config, m_Time.Now.AddSeconds(config.ExisteSec));
+        m_Active[userId] = chest;
+        m_Roles.Send(userId, new LC_Cmd_ActionChest
+        {
+            IsReset = false, ChestOnlyID = chest.OnlyId, ChestTypeID = chestType, ChestSum = Sum(userId), OpenSum = 0,
+            EndSec = config.ExisteSec * 1000u, ChestArray = [],
+        }.Coded(NetCmdType.CMD_LC_ActionChest));
     }
 
     private void Open(uint userId, byte onlyId, byte index) => m_Roles.Locked(() =>
@@ -99,7 +179,7 @@ public sealed class ChestService
         var role = m_Store.LoadRole(userId)!;
         uint cost = 0;
         bool open = m_Active.TryGetValue(userId, out var chest) && chest.OnlyId == onlyId && m_Time.Now < chest.Deadline
-            && index < chest.Boxes && !chest.Opened.Contains(index) && chest.OpenSum < chest.Config.CostInfo.MaxCostNum
+            && index < BoxCount && !chest.Opened.Exists(s => s.Index == index) && chest.OpenSum < chest.Config.CostInfo.MaxCostNum
             && chest.Config.CostInfo.CostMap.TryGetValue((byte)(chest.OpenSum + 1), out cost) && role.dwCurrencyNum >= cost;
         var drawn = open ? Draw(chest!.Config.RewardInfo, chest.Given) : null;
         if (drawn is not { } reward)
@@ -111,40 +191,54 @@ public sealed class ChestService
         }
         if (cost > 0)
             m_Roles.SetCurrency(userId, role.dwCurrencyNum - cost);
+        var state = new ChestOnceStates { Index = index, RewardID = reward.Group.RewardID, RewardOnlyID = reward.Once.OnceID };
         chest!.OpenSum++;
-        chest.Opened.Add(index);
+        chest.Opened.Add(state);
         chest.Given.Add(reward.Group.RewardID);
         m_Roles.Rewards.Grant(userId, reward.Once.RewardID);
         m_Roles.Send(userId, new LC_Cmd_GetChestReward
         {
             Result = true, ChestOnlyID = onlyId,
-            ChestStates = new ChestOnceStates { Index = index, RewardID = reward.Group.RewardID, RewardOnlyID = reward.Once.OnceID },
+            ChestStates = new ChestOnceStates { Index = index, RewardID = state.RewardID, RewardOnlyID = state.RewardOnlyID },
         }.Coded(NetCmdType.CMD_LC_GetChestReward));
     });
 
     /// <summary>A reward group not yet given in this chest by the groups' chances, then one reward of it by theirs.</summary>
     private (tagChestsReward Group, tagChestsRewardOnce Once)? Draw(tagChestsAllReward rewards, HashSet<byte> given)
     {
-        if (Weighted(rewards.RewardMap.Values.Where(g => !given.Contains(g.RewardID)), g => g.Chances) is not { } group
-            || Weighted(group.RewardLog.Values, o => o.Chances) is not { } once)
+        if (Weighted(rewards.RewardMap.Values, static g => g.Chances, g => !given.Contains(g.RewardID)) is not { } group
+            || Weighted(group.RewardLog.Values, static o => o.Chances, static _ => true) is not { } once)
             return null;
         return (group, once);
     }
 
-    private T? Weighted<T>(IEnumerable<T> rows, Func<T, uint> chances) where T : class
+    /// <summary>
+    /// One row of those <paramref name="allowed"/>, by weight. The tables keep running totals in
+    /// document order, so a row's weight is its total less the one before it.
+    /// </summary>
+    private T? Weighted<T>(IEnumerable<T> rows, Func<T, uint> runningTotal, Func<T, bool> allowed) where T : class
     {
-        var list = rows.ToList();
+        var list = new List<(T Row, ulong Weight)>();
         ulong total = 0;
-        foreach (var row in list)
-            total += chances(row);
+        uint before = 0;
+        foreach (var row in rows)
+        {
+            uint at = runningTotal(row);
+            ulong weight = at > before ? at - before : 0u;
+            before = Math.Max(before, at);
+            if (weight == 0 || !allowed(row))
+                continue;
+            list.Add((row, weight));
+            total += weight;
+        }
         if (total == 0)
             return null;
         ulong roll = (((ulong)m_Random.Next32() << 32) | m_Random.Next32()) % total;
-        foreach (var row in list)
+        foreach (var (row, weight) in list)
         {
-            if (roll < chances(row))
+            if (roll < weight)
                 return row;
-            roll -= chances(row);
+            roll -= weight;
         }
         return null;
     }
@@ -153,6 +247,19 @@ public sealed class ChestService
     {
         m_Active.Remove(userId);
         m_Roles.Send(userId, new LC_Cmd_ChestEnd { ChestOnlyID = chest.OnlyId }.Coded(NetCmdType.CMD_LC_ChestEnd));
+        if (!m_Waiting.TryGetValue(userId, out var waiting))
+            return;
+        while (waiting.TryDequeue(out byte next))
+        {
+            // A table reloaded meanwhile may have lost the type: that chest is skipped.
+            if (Config(next) is { } config)
+            {
+                Start(userId, next, config);
+                break;
+            }
+        }
+        if (waiting.Count == 0)
+            m_Waiting.Remove(userId);
     }
 
     private void Expire() => m_Roles.Locked(() =>

@@ -54,6 +54,8 @@ public sealed class TestServer : IAsyncDisposable
         battle["bots"] = 0;
         battle["fishMin"] = 0;
         battle["fishMax"] = 0;
+        battle["cardShare"] = 0;
+        battle["dropShare"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = dataFolder;
