@@ -160,8 +160,8 @@ public sealed class RewardFeatureTests : GoalTestServer
         Until<LC_Cmd_MeSeatID>(player);
         await Post($"/admin/chest?user={player.UserId}&type=1");
         var chest = Last<LC_Cmd_ActionChest>(player);
-        // Chest 1 stays 15 s and allows three openings.
-        Assert.Equal((15_000u, 3, 0), (chest.EndSec, chest.ChestSum, chest.OpenSum));
+        // Chest 1 stays 15 s and allows three openings; the player holds this one chest.
+        Assert.Equal((15_000u, 1, 0), (chest.EndSec, chest.ChestSum, chest.OpenSum));
         await Post($"/admin/chest?user={player.UserId}&type=1", HttpStatusCode.Conflict);
 
         // Openings cost 5, then 10 of the 100 currency a new player holds.
@@ -172,12 +172,15 @@ public sealed class RewardFeatureTests : GoalTestServer
             var opened = Until<LC_Cmd_GetChestReward>(player);
             currency -= cost;
             Assert.Equal(currency, opened.OfType<LC_Cmd_ChangeRoleCurrency>().First().dwCurrencyNum);
+            // A diamond reward follows the charge with its own push.
+            currency = opened.OfType<LC_Cmd_ChangeRoleCurrency>().Last().dwCurrencyNum;
             var box = (LC_Cmd_GetChestReward)opened[^1];
             Assert.True(box.Result);
             Assert.Equal(index, box.ChestStates!.Index);
             Assert.InRange(box.ChestStates.RewardID, 1, 3);
         }
-        foreach (var (onlyId, index) in new (byte, byte)[] { (chest.ChestOnlyID, 0), ((byte)(chest.ChestOnlyID + 1), 1), (chest.ChestOnlyID, 3) })
+        // An opened box, another chest's id, an index beyond the four boxes: refused.
+        foreach (var (onlyId, index) in new (byte, byte)[] { (chest.ChestOnlyID, 0), ((byte)(chest.ChestOnlyID + 1), 1), (chest.ChestOnlyID, 4) })
         {
             player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = onlyId, ChestIndex = index }.Coded(NetCmdType.CMD_CL_GetChestReward));
             Assert.False(((LC_Cmd_GetChestReward)Until<LC_Cmd_GetChestReward>(player).Single()).Result);

@@ -1,0 +1,150 @@
+using Fish.Protocol;
+using Fish.Server.Game;
+using Fish.Server.Tests.Game;
+using Fish.Server.Tests.Game.Goals;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Fish.Server.Tests.Battle;
+
+/// <summary>
+/// Chests at a table: won ones wait behind the active one, a record reset or a return to the table
+/// brings the chest back as it stands, groups are drawn by their weights, and a charm gift reaches
+/// every seat of the receiver's table. Chest 1 of the tables stays 15 s and allows three openings.
+/// </summary>
+public sealed class TableChestTests : GoalTestServer
+{
+    private ChestService Chests => Server.Server.Services.GetRequiredService<ChestService>();
+
+    private static string Announced(bool reset, byte onlyId, byte sum, byte opened, uint endMs) =>
+        $"{(reset ? 0x0D + 3 * opened : 0x0D):X2}000211{(reset ? "01" : "00")}{onlyId:X2}01{sum:X2}{opened:X2}{endMs & 0xFF:X2}{endMs >> 8 & 0xFF:X2}{endMs >> 16 & 0xFF:X2}00";
+
+    private async Task<GamePlayer> Seated(string device)
+    {
+        var player = await GamePlayer.LogOnAsync(Server, device);
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        Until<LC_Cmd_MeSeatID>(player);
+        return player;
+    }
+
+    [Fact]
+    public async Task Chests_won_meanwhile_wait_and_each_follows_the_end_with_its_full_life_and_leaving_drops_them()
+    {
+        using var player = await Seated("chest-queue");
+        Assert.True(Chests.Win(player.UserId, 1));
+        var first = Last<LC_Cmd_ActionChest>(player);
+        // 4354: no reset, the chest's id, type 1, one chest held, none opened, 15,000 ms, no boxes.
+        Assert.Equal(Announced(false, first.ChestOnlyID, 1, 0, 15_000), Hex(first));
+        Assert.True(Chests.Win(player.UserId, 1));
+        Assert.True(Chests.Win(player.UserId, 1));
+        Assert.False(Chests.Win(player.UserId, 200));
+        Assert.Equal(3, Chests.Held(player.UserId));
+        // The client takes one chest at a time: the others are not announced yet.
+        player.Quiet(300);
+
+        // Ten seconds on the first chest's clock, then closed: the next comes with its own full life.
+        await Post("/admin/clock?seconds=10");
+        player.Game.Send(new CL_Cmd_CloseChest { ChestOnlyID = first.ChestOnlyID }.Coded(NetCmdType.CMD_CL_CloseChest));
+        Assert.Equal($"05000311{first.ChestOnlyID:X2}", Hex(player.Next<LC_Cmd_ChestEnd>()));
+        var second = player.Next<LC_Cmd_ActionChest>();
+        Assert.Equal(Announced(false, second.ChestOnlyID, 2, 0, 15_000), Hex(second));
+        Assert.NotEqual(first.ChestOnlyID, second.ChestOnlyID);
+
+        // The deadline ends it as the close did.
+        await Post("/admin/clock?seconds=16");
+        Assert.Equal(second.ChestOnlyID, Last<LC_Cmd_ChestEnd>(player).ChestOnlyID);
+        var third = player.Next<LC_Cmd_ActionChest>();
+        Assert.Equal(Announced(false, third.ChestOnlyID, 1, 0, 15_000), Hex(third));
+
+        // Leaving drops the chest and the queue: nothing more is announced, nothing is held.
+        Assert.True(Chests.Win(player.UserId, 1));
+        player.Game.Send(new CL_Cmd_LeaveTable().Coded(NetCmdType.CMD_CL_LeaveTable));
+        await TableServiceTests.WaitFor(() => Task.FromResult(!Server.Server.Rooms.IsSeated(player.UserId)));
+        Assert.Equal(0, Chests.Held(player.UserId));
+        Assert.False(Chests.Win(player.UserId, 1));
+    }
+
+    [Fact]
+    public async Task After_2359_and_after_270_the_seat_gets_4359_and_its_chest_as_a_reset_with_the_time_left_and_the_opened_box()
+    {
+        using var player = await Seated("chest-reset");
+        Assert.True(Chests.Win(player.UserId, 1));
+        Assert.True(Chests.Win(player.UserId, 1));
+        var chest = Last<LC_Cmd_ActionChest>(player);
+        player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = chest.ChestOnlyID, ChestIndex = 3 }.Coded(NetCmdType.CMD_CL_GetChestReward));
+        var box = Last<LC_Cmd_GetChestReward>(player);
+        Assert.True(box.Result);
+
+        player.Game.Send(new CL_Cmd_ResetRoleInfo().Coded(NetCmdType.CMD_CL_ResetRoleInfo));
+        Until<LC_Cmd_ResetRoleInfo>(player);
+        Assert.Equal("04000711", Hex(Last<LC_Cmd_ResetChest>(player)));
+        var reset = player.Next<LC_Cmd_ActionChest>();
+        Assert.Equal((true, chest.ChestOnlyID, (byte)2, (byte)1), (reset.IsReset, reset.ChestOnlyID, reset.ChestSum, reset.OpenSum));
+        Assert.InRange(reset.EndSec, 10_000u, 15_000u);
+        var opened = Assert.Single(reset.ChestArray!);
+        Assert.Equal((3, box.ChestStates!.RewardID, box.ChestStates.RewardOnlyID), (opened.Index, opened.RewardID, opened.RewardOnlyID));
+        // The bytes the client decodes: the header and fields, then the opened box (index, group, once id).
+        Assert.Equal(Announced(true, chest.ChestOnlyID, 2, 1, reset.EndSec) + $"03{opened.RewardID:X2}{opened.RewardOnlyID:X2}", Hex(reset));
+
+        // Five seconds later the session drops and comes back by 268: 270, the record, then the chest again.
+        await Post("/admin/clock?seconds=5");
+        player.Game.Dispose();
+        using var back = await FakeGameClient.ConnectAsync(Server.Server.HandshakePort);
+        back.Send(new CL_Cmd_ResetLogonGameServer { UserID = player.UserId, RandID = player.RandId, VersionID = 0x02000000, PathCrc = 1 }
+            .Coded(NetCmdType.CMD_CL_ResetLogonGameServer));
+        var got = new List<NetCmdBase>();
+        while (back.Receive(600) is { } cmd)
+            got.Add(cmd);
+        Assert.IsType<LC_Cmd_AccountLogonToScreen>(got[0]);
+        int resetAt = got.FindIndex(c => c is LC_Cmd_ResetChest);
+        Assert.True(resetAt > got.FindIndex(c => c is LC_Cmd_ResetRoleInfo), string.Join(", ", got.Select(c => c.GetCmdType())));
+        var again = Assert.IsType<LC_Cmd_ActionChest>(got[resetAt + 1]);
+        Assert.Equal((true, (byte)1, (byte)3), (again.IsReset, again.OpenSum, Assert.Single(again.ChestArray!).Index));
+        Assert.InRange(again.EndSec, 1u, 10_000u);
+    }
+
+    [Fact]
+    public async Task Reward_groups_are_drawn_by_their_weights_not_by_their_running_totals()
+    {
+        using var player = await Seated("chest-weights");
+        await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100000&medals=0");
+        // Chest 1's groups weigh 60, 30 and 10 (running totals 60, 90, 100): group 1 comes first about 60 times in 100.
+        const int rounds = 120;
+        int first = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            Assert.True(Chests.Win(player.UserId, 1));
+            var chest = Last<LC_Cmd_ActionChest>(player);
+            player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = chest.ChestOnlyID, ChestIndex = 0 }.Coded(NetCmdType.CMD_CL_GetChestReward));
+            var box = Last<LC_Cmd_GetChestReward>(player);
+            Assert.True(box.Result);
+            if (box.ChestStates!.RewardID == 1)
+                first++;
+            player.Game.Send(new CL_Cmd_CloseChest { ChestOnlyID = chest.ChestOnlyID }.Coded(NetCmdType.CMD_CL_CloseChest));
+            Last<LC_Cmd_ChestEnd>(player);
+        }
+        // Weighed by the running totals it would be 60 in 250 (24 %).
+        Assert.InRange(first, 55, 90);
+    }
+
+    [Fact]
+    public async Task A_charm_gift_takes_the_givers_item_and_4614_reaches_both_seats_of_the_table()
+    {
+        using var giver = await Seated("gift-from");
+        using var receiver = await Seated("gift-to");
+        Assert.Same(Server.Server.Battle.TableOf(giver.UserId), Server.Server.Battle.TableOf(receiver.UserId));
+        // A rose (charm 0, item 500) in the giver's bag.
+        await Post($"/admin/item?user={giver.UserId}&item=500&sum=1");
+        Until<LC_Cmd_AddUserItem>(giver);
+        long goldBefore = Server.Server.Store.LoadRole(giver.UserId)!.dwGlobeNum;
+
+        giver.Game.Send(new CL_Cmd_ChangeOtherUserCharm { dwDestUserID = receiver.UserId, CharmIndex = 0, ItemSum = 1 }.Coded(NetCmdType.CMD_CL_ChangeOtherUserCharm));
+        static string Le(uint v) => Convert.ToHexString(BitConverter.GetBytes(v));
+        string gift = "11000612" + Le(giver.UserId) + Le(receiver.UserId) + "00" + Le(1);
+        Assert.Equal(gift, Hex(Last<LC_Cmd_TableRoleCharmInfo>(giver)));
+        Assert.Equal(gift, Hex(Last<LC_Cmd_TableRoleCharmInfo>(receiver)));
+        // Paid with the item, not with gold.
+        Assert.DoesNotContain(Server.Server.Store.LoadItems(giver.UserId), i => i.ItemID == 500 && i.ItemSum > 0);
+        Assert.Equal(goldBefore, Server.Server.Store.LoadRole(giver.UserId)!.dwGlobeNum);
+        Assert.Equal(1u, Server.Server.Store.LoadRole(receiver.UserId)!.CharmArray![0]);
+    }
+}
