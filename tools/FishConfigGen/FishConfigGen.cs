@@ -386,27 +386,31 @@ static class Content
         return new N("FishRanks", "ReawrdWeekDay", 1, List(1, 50, 501), List(2, 50, 505), List(3, 30, 509));
     }
 
+    // Every chest has a free first opening and four reward groups, one for each box of the window.
     static N Chests()
     {
         N Once(int id, int chances, int reward) => new("Once", "ID", id, "Chances", chances, "RewardID", reward);
         N Costs(params int[] prices) => new("Costs", "MaxCostSum", prices.Length,
             prices.Select((p, i) => new N("Cost", "Num", i + 1, "UserCurrcey", p)));
         return new N("FishChests",
-            new N("Chest", "ID", 1, "ExistsSec", 15, "ImmediateRewardid", 0, Costs(5, 10, 20),
+            new N("Chest", "ID", 1, "ExistsSec", 15, "ImmediateRewardid", 0, Costs(0, 5, 10),
                 new N("Rewards", "SpecialRewardUseRp", 0, "SpecialRewardTypeID", 0, "OtherAddRp", 0,
                     new N("Reward", "ID", 1, "Chances", 60, Once(1, 1, Reward(601, Item(Gold, 2000))), Once(2, 1, Reward(602, Item(Gold, 5000)))),
                     new N("Reward", "ID", 2, "Chances", 30, Once(1, 1, Reward(603, Item(SkillItem0, 1))), Once(2, 1, Reward(604, Item(SkillItem0 + 1, 1)))),
-                    new N("Reward", "ID", 3, "Chances", 10, Once(1, 1, Reward(605, Item(Diamond, 5)))))),
-            new N("Chest", "ID", 2, "ExistsSec", 20, "ImmediateRewardid", Reward(611, Item(Gold, 1000)), Costs(10, 20, 40),
+                    new N("Reward", "ID", 3, "Chances", 10, Once(1, 1, Reward(605, Item(Diamond, 5)))),
+                    new N("Reward", "ID", 4, "Chances", 20, Once(1, 1, Reward(617, Item(SkillItem0 + 2, 1)))))),
+            new N("Chest", "ID", 2, "ExistsSec", 20, "ImmediateRewardid", Reward(611, Item(Gold, 1000)), Costs(0, 20, 40),
                 new N("Rewards", "SpecialRewardUseRp", 10, "SpecialRewardTypeID", 1, "OtherAddRp", 5,
                     new N("Reward", "ID", 1, "Chances", 50, Once(1, 3, Reward(606, Item(Gold, 10000))), Once(2, 1, Reward(607, Item(Gold, 30000)))),
                     new N("Reward", "ID", 2, "Chances", 40, Once(1, 1, Reward(608, Item(SkillItem0 + 2, 2))), Once(2, 1, Reward(609, Item(SkillItem0 + 3, 2)))),
-                    new N("Reward", "ID", 3, "Chances", 10, Once(1, 1, Reward(610, Item(Diamond, 20)))))),
-            new N("Chest", "ID", 3, "ExistsSec", 30, "ImmediateRewardid", Reward(612, Item(Gold, 5000)), Costs(20, 50, 100),
+                    new N("Reward", "ID", 3, "Chances", 10, Once(1, 1, Reward(610, Item(Diamond, 20)))),
+                    new N("Reward", "ID", 4, "Chances", 20, Once(1, 1, Reward(618, Item(SkillItem0 + 4, 1)))))),
+            new N("Chest", "ID", 3, "ExistsSec", 30, "ImmediateRewardid", Reward(612, Item(Gold, 5000)), Costs(0, 50, 100),
                 new N("Rewards", "SpecialRewardUseRp", 20, "SpecialRewardTypeID", 2, "OtherAddRp", 10,
                     new N("Reward", "ID", 1, "Chances", 70, Once(1, 1, Reward(613, Item(Gold, 50000))), Once(2, 1, Reward(614, Item(Gold, 100000)))),
                     new N("Reward", "ID", 2, "Chances", 25, Once(1, 1, Reward(615, Item(Diamond, 50)))),
-                    new N("Reward", "ID", 3, "Chances", 5, Once(1, 1, Reward(616, Item(CannonItem0 + 2, 1, 1440)))))));
+                    new N("Reward", "ID", 3, "Chances", 5, Once(1, 1, Reward(616, Item(CannonItem0 + 2, 1, 1440)))),
+                    new N("Reward", "ID", 4, "Chances", 20, Once(1, 1, Reward(619, Item(Diamond, 10)))))));
     }
 
     static N Charms()

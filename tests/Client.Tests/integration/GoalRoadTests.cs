@@ -225,8 +225,10 @@ public sealed partial class ClientRoadTests
             int from = commands.Received.Count;
             Assert.True(hub.ChestManager.GetChestRewardByIndex(index));
             road.Until(() => rewards.Seen.Count == opening);
-            uint charged = commands.Received.Skip(from).OfType<LC_Cmd_ChangeRoleCurrency>().First().dwCurrencyNum;
-            Assert.Equal(currency - config.CostInfo.CostMap[opening], charged);
+            // The first opening is free: no charge goes out for it.
+            uint price = config.CostInfo.CostMap[opening];
+            if (price > 0)
+                Assert.Equal(currency - price, commands.Received.Skip(from).OfType<LC_Cmd_ChangeRoleCurrency>().First().dwCurrencyNum);
         }
         Assert.Equal(2, hub.ChestManager.GetNowActionChest()!.OpenSum);
         Assert.Equal([0, 2], rewards.Seen.Select(static e => (int)((tagChestRewardEvent)e).ChestOnceStates.Index));

@@ -107,7 +107,7 @@ public sealed class TableChestTests : GoalTestServer
     {
         using var player = await Seated("chest-weights");
         await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100000&medals=0");
-        // Chest 1's groups weigh 60, 30 and 10 (running totals 60, 90, 100): group 1 comes first about 60 times in 100.
+        // Chest 1's groups weigh 60, 30, 10 and 20 (running totals 60, 90, 100, 120): group 1 comes first about half the time.
         const int rounds = 120;
         int first = 0;
         for (int round = 0; round < rounds; round++)
@@ -122,8 +122,8 @@ public sealed class TableChestTests : GoalTestServer
             player.Game.Send(new CL_Cmd_CloseChest { ChestOnlyID = chest.ChestOnlyID }.Coded(NetCmdType.CMD_CL_CloseChest));
             Last<LC_Cmd_ChestEnd>(player);
         }
-        // Weighed by the running totals it would be 60 in 250 (24 %).
-        Assert.InRange(first, 55, 90);
+        // Weighed by the running totals it would be 60 in 370 (16 %).
+        Assert.InRange(first, 45, 80);
     }
 
     [Fact]

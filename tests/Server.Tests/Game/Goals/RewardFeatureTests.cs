@@ -164,20 +164,21 @@ public sealed class RewardFeatureTests : GoalTestServer
         Assert.Equal((15_000u, 1, 0), (chest.EndSec, chest.ChestSum, chest.OpenSum));
         await Post($"/admin/chest?user={player.UserId}&type=1", HttpStatusCode.Conflict);
 
-        // Openings cost 5, then 10 of the 100 currency a new player holds.
+        // The first opening is free, the second costs 5 of the 100 currency a new player holds.
         uint currency = 100;
-        foreach (var (index, cost) in new (byte, uint)[] { (0, 5), (2, 10) })
+        foreach (var (index, cost) in new (byte, uint)[] { (0, 0), (2, 5) })
         {
             player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = chest.ChestOnlyID, ChestIndex = index }.Coded(NetCmdType.CMD_CL_GetChestReward));
             var opened = Until<LC_Cmd_GetChestReward>(player);
-            currency -= cost;
-            Assert.Equal(currency, opened.OfType<LC_Cmd_ChangeRoleCurrency>().First().dwCurrencyNum);
-            // A diamond reward follows the charge with its own push.
-            currency = opened.OfType<LC_Cmd_ChangeRoleCurrency>().Last().dwCurrencyNum;
+            var pushes = opened.OfType<LC_Cmd_ChangeRoleCurrency>().ToList();
+            // A charge comes first; a free opening has none. A diamond reward follows with its own push.
+            if (cost > 0)
+                Assert.Equal(currency - cost, pushes.First().dwCurrencyNum);
+            currency = pushes.Count > 0 ? pushes[^1].dwCurrencyNum : currency;
             var box = (LC_Cmd_GetChestReward)opened[^1];
             Assert.True(box.Result);
             Assert.Equal(index, box.ChestStates!.Index);
-            Assert.InRange(box.ChestStates.RewardID, 1, 3);
+            Assert.InRange(box.ChestStates.RewardID, 1, 4);
         }
         // An opened box, another chest's id, an index beyond the four boxes: refused.
         foreach (var (onlyId, index) in new (byte, byte)[] { (chest.ChestOnlyID, 0), ((byte)(chest.ChestOnlyID + 1), 1), (chest.ChestOnlyID, 4) })
@@ -196,7 +197,7 @@ public sealed class RewardFeatureTests : GoalTestServer
         player.Game.Send(TableServiceTests.JoinRequest(0));
         Until<LC_Cmd_MeSeatID>(player);
         await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100000&medals=0");
-        // Chest 1 has three groups and allows three openings: every chest gives each group once.
+        // Chest 1 has four groups and allows three openings: no chest gives a group twice.
         for (int round = 0; round < 20; round++)
         {
             await Post($"/admin/chest?user={player.UserId}&type=1");
@@ -209,7 +210,8 @@ public sealed class RewardFeatureTests : GoalTestServer
                 Assert.True(box.Result);
                 groups.Add(box.ChestStates!.RewardID);
             }
-            Assert.Equal(new byte[] { 1, 2, 3 }, groups.Order());
+            Assert.Equal(3, groups.Distinct().Count());
+            Assert.All(groups, g => Assert.InRange(g, 1, 4));
             player.Game.Send(new CL_Cmd_CloseChest { ChestOnlyID = chest.ChestOnlyID }.Coded(NetCmdType.CMD_CL_CloseChest));
             player.Next<LC_Cmd_ChestEnd>();
         }
