@@ -147,4 +147,70 @@ public sealed class TableChestTests : GoalTestServer
         Assert.Equal(goldBefore, Server.Server.Store.LoadRole(giver.UserId)!.dwGlobeNum);
         Assert.Equal(1u, Server.Server.Store.LoadRole(receiver.UserId)!.CharmArray![0]);
     }
+
+    [Fact]
+    public async Task Mutated_openings_closes_and_gifts_grant_nothing_outside_the_rules_and_the_pushes_add_up_to_the_record()
+    {
+        using var player = await Seated("chest-mutants");
+        using var other = await Seated("chest-mutants-to");
+        await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=500&medals=0");
+        Until<LC_Cmd_ChangeRoleCurrency>(player);
+        await Post($"/admin/item?user={player.UserId}&item=500&sum=3");
+        Until<LC_Cmd_AddUserItem>(player);
+        var received = new List<NetCmdBase>();
+        void Drain(int quietMs)
+        {
+            while (player.Next(quietMs) is { } cmd)
+                received.Add(cmd);
+        }
+        Drain(200);
+        received.Clear();
+
+        // Bounded to about a thousand commands, seeded: ids and indexes around the real ones, any receiver and count.
+        var random = new Random(43);
+        uint[] receivers = [other.UserId, player.UserId, 0, 999_999];
+        uint[] counts = [0, 1, 2, 3, 1000, uint.MaxValue];
+        for (int i = 0; i < 1200; i++)
+        {
+            if (i % 100 == 0)
+                Chests.Win(player.UserId, 1);
+            int op = random.Next(10);
+            NetCmdBase cmd = op < 6
+                ? new CL_Cmd_GetChestReward { ChestOnlyID = (byte)random.Next(0, 18), ChestIndex = (byte)random.Next(0, 6) }.Coded(NetCmdType.CMD_CL_GetChestReward)
+                : op < 7
+                    ? new CL_Cmd_CloseChest { ChestOnlyID = (byte)random.Next(0, 18) }.Coded(NetCmdType.CMD_CL_CloseChest)
+                    : new CL_Cmd_ChangeOtherUserCharm
+                    {
+                        dwDestUserID = receivers[random.Next(receivers.Length)], CharmIndex = (byte)random.Next(0, 9), ItemSum = counts[random.Next(counts.Length)],
+                    }.Coded(NetCmdType.CMD_CL_ChangeOtherUserCharm);
+            player.Game.Send(cmd);
+            if (i % 50 == 0)
+                Drain(1);
+        }
+        Drain(600);
+
+        // Openings: per chest at most its three, each of another box below four and another group.
+        var config = Server.Server.Tables.Config.m_ChestInfo.ChestMap[1];
+        var opened = received.OfType<LC_Cmd_GetChestReward>().Where(static r => r.Result).GroupBy(static r => r.ChestOnlyID).ToList();
+        Assert.NotEmpty(opened);
+        foreach (var chest in opened)
+        {
+            Assert.InRange(chest.Count(), 1, config.CostInfo.MaxCostNum);
+            Assert.Equal(chest.Count(), chest.Select(static r => r.ChestStates!.Index).Distinct().Count());
+            Assert.All(chest, r => Assert.InRange(r.ChestStates!.Index, 0, ChestService.BoxCount - 1));
+            Assert.Equal(chest.Count(), chest.Select(static r => r.ChestStates!.RewardID).Distinct().Count());
+        }
+        // Gifts: the receiver's counts are the sum of the gifts its table was told of.
+        var gifts = received.OfType<LC_Cmd_TableRoleCharmInfo>().ToList();
+        Assert.NotEmpty(gifts);
+        Assert.All(gifts, g => Assert.Equal((player.UserId, other.UserId), (g.SrcUserID, g.DestUserID)));
+        var charms = Server.Server.Store.LoadRole(other.UserId)!.CharmArray!;
+        for (int k = 0; k < charms.Length; k++)
+            Assert.Equal((ulong)charms[k], (ulong)gifts.Where(g => g.CharmIndex == k).Sum(static g => (long)g.ItemSum));
+        // The record is what the pushes told: the last currency, the gold moves added up, never a 2357 while seated.
+        var role = Server.Server.Store.LoadRole(player.UserId)!;
+        Assert.Equal(received.OfType<LC_Cmd_ChangeRoleCurrency>().LastOrDefault()?.dwCurrencyNum ?? 500u, role.dwCurrencyNum);
+        Assert.Equal(100_000L + received.OfType<LC_Cmd_ChangeRoleGlobe>().Sum(static g => (long)g.dwGlobeNum), role.dwGlobeNum);
+        Assert.Empty(received.OfType<LC_Cmd_ResetRoleGlobel>());
+    }
 }
