@@ -12,7 +12,7 @@ namespace Fish.Client.Tests.Integration;
 
 // A chest end to end: a box fish the server sends is caught by the own cannon, its chest is announced
 // after the catch, the box flies into the window, a box opens at the table's price and its reward is
-// booked on both sides alike.
+// booked on both sides alike; after a stall the chest comes back as it stood, and closing reveals the rest.
 public sealed partial class ClientRoadTests
 {
     private const byte BoxFishType = 29;
@@ -95,6 +95,19 @@ public sealed partial class ClientRoadTests
                 road.Until(() => ReadBook(admin, user) is { Undecided: 0 } b && b.Gold == me.GetGlobel() && !scene.BulletMgr.HaveBullet(scene.PlayerMgr.MyClientSeat));
                 Assert.True(ReadBook(admin, user)!.Verified);
                 Assert.Empty(wire.Codes(2357));
+
+                // A stall of six seconds with the chest open: 2358 goes out, the record comes back, then 4359 and the
+                // chest as a reset, and the window stands again with its opened box and the time left.
+                int records = wire.Codes(2359).Length;
+                road.Advance(TimeSpan.FromSeconds(6));
+                road.Until(() => wire.Codes(2359).Length > records && wire.Codes(4354).Length == 2 && !scene.bRefreshScene);
+                Assert.Equal([2359, 4359, 4354], wire.Codes(2359, 4359, 4354)[^3..].Select(static c => (int)c));
+                var reset = Received<LC_Cmd_ActionChest>(wire, 4354)[1];
+                Assert.Equal((true, chest.ChestOnlyID, (byte)1), (reset.IsReset, reset.ChestOnlyID, reset.OpenSum));
+                Assert.Equal(2, Assert.Single(reset.ChestArray!).Index);
+                Assert.InRange(reset.EndSec, 1u, 15_000u);
+                road.Until(() => window.Window is { activeInHierarchy: true } && window.Slots[2].m_IsChecked && !window.Slots[0].m_IsChecked
+                    && PlayerRole.Instance.ChestManager.GetNowActionChest()?.ChestOnlyID == chest.ChestOnlyID);
 
                 // Closing ends the chest (4355) and turns the other boxes over before the window hides.
                 window.OnClickBtn(window.CancelButton!);
