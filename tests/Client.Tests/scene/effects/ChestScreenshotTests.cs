@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
+using Fish.TestSupport;
+
+namespace Fish.Client.Tests.Scene.Effects;
+
+/// <summary>
+/// The chest window with one box opened and the prices of the rest, the big-win window counting, two
+/// gifts in flight and a dropped card, drawn by the real window under Xvfb in three languages.
+/// </summary>
+[Slow]
+public sealed class ChestScreenshotTests
+{
+    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
+    private const int OpenedSlot = 1;
+
+    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
+
+    private static readonly Lazy<Run> ms_Run = new(static () =>
+    {
+        string output = Path.Combine(Path.GetTempPath(), "fish-chest-shot-" + Guid.NewGuid().ToString("N"));
+        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["chests", output, UiHarness.RepoAssets]).EnsureSuccess("chest screenshot child");
+        Assert.Empty(result.EngineErrors());
+        return new Run(output, JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!);
+    });
+
+    private static float[]? Fact(string code, string name) => ms_Run.Value.Facts.TryGetValue(code + ":" + name, out float[]? f) ? f : null;
+
+    private static Pixels Shot(string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, "chests_" + code + ".png"));
+
+    /// <summary>A square of <paramref name="half"/> pixels each way about a point.</summary>
+    private static float[] Around(float x, float y, float half) => [x - half, y - half, 2 * half, 2 * half];
+
+    public static TheoryData<string> Languages() => [.. Codes];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_window_shows_the_closed_boxes_the_opened_slot_s_item_and_the_price_of_every_other_slot(string code)
+    {
+        Pixels shot = Shot(code);
+        for (int i = 0; i < 4; i++)
+        {
+            if (i == OpenedSlot)
+            {
+                Assert.Equal([1f], Fact(code, "checked" + i)!);
+                Assert.Null(Fact(code, "box" + i));
+                continue;
+            }
+            float[] box = Fact(code, "box" + i) ?? throw new Xunit.Sdk.XunitException($"{code}: no box in slot {i}");
+            float[] slot = Fact(code, "slot" + i)!;
+            Assert.InRange(box[0], slot[0], slot[0] + slot[2]);
+            Assert.True(shot.Colours(Around(box[0], box[1], 12)) > 20, $"{code}: slot {i} shows no box");
+            // The second opening's price of chest 1 (5), read back from the label, and ink in it.
+            float[] price = Fact(code, "price" + i) ?? throw new Xunit.Sdk.XunitException($"{code}: slot {i} shows no price");
+            Assert.Equal(5f, price[4]);
+            Assert.True(shot.Colours(price[..4]) > 6, $"{code}: the price of slot {i} has no ink");
+        }
+        Assert.Equal([1f], Fact(code, "openedIconShown")!);
+        Assert.True(shot.Colours(Fact(code, "openedIcon")!) > 10, code + ": the opened slot's icon has no ink");
+        Assert.True(shot.Colours(Fact(code, "label" + OpenedSlot)!) > 6, code + ": the opened slot's count has no ink");
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Two_gifts_fly_on_the_line_between_the_cannons_a_card_jumps_and_the_big_win_counts(string code)
+    {
+        Pixels shot = Shot(code);
+        float[] c = Fact(code, "cannons")!;
+        float[] gifts = Fact(code, "gifts")!;
+        Assert.Equal(4, gifts.Length);
+        for (int g = 0; g < 2; g++)
+        {
+            float x = gifts[2 * g], y = gifts[2 * g + 1];
+            Assert.True(DistanceToSegment(x, y, c[0], c[1], c[2], c[3]) < 3, $"{code}: gift {g} at ({x:F0}, {y:F0}) is off the line between the cannons");
+            Assert.True(shot.Colours(Around(x, y, 12)) > 10, $"{code}: gift {g} has no pixels");
+        }
+        float[] cards = Fact(code, "cards")!;
+        Assert.Equal(2, cards.Length);
+        Assert.True(shot.Colours(Around(cards[0], cards[1], 10)) > 5, code + ": the card has no pixels");
+
+        float[] big = Fact(code, "bigWin") ?? throw new Xunit.Sdk.XunitException(code + ": no big-win window");
+        Assert.Equal(1f, big[5]);
+        Assert.InRange(big[4], 1f, 20_099f);
+        Assert.True(shot.Colours(big[..4]) > 6, code + ": the big-win count has no digits");
+    }
+
+    private static double DistanceToSegment(double x, double y, double x0, double y0, double x1, double y1)
+    {
+        double dx = x1 - x0, dy = y1 - y0;
+        double t = Math.Clamp(((x - x0) * dx + (y - y0) * dy) / (dx * dx + dy * dy), 0, 1);
+        return Math.Sqrt(Math.Pow(x - (x0 + t * dx), 2) + Math.Pow(y - (y0 + t * dy), 2));
+    }
+}
