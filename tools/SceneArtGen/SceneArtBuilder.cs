@@ -40,7 +40,8 @@ public static class SceneArtBuilder
     public static readonly string[] Bools = [Fish.Client.Scene.Fish.DeadHashName, Fish.Client.Scene.Fish.LaughHashName, Fish.Client.Scene.Fish.AttackHashName];
 
     /// <summary>Item ids the card can show (gold, medals, diamonds).</summary>
-    public static readonly int[] CardItems = [1, 2, 3];
+    // Gold, medals, diamonds, then the five skill items a catch may drop.
+    public static readonly int[] CardItems = [1, 2, 3, 100, 101, 102, 103, 104];
 
     private static readonly JsonSerializerOptions ms_Json = new() { WriteIndented = true };
 
@@ -417,12 +418,28 @@ public static class SceneArtBuilder
                 using (SKPath star = Art.Star(centre, cell * 0.16f, cell * 0.07f))
                     c.Shape(star, new SKColor(0xFF, 0xE0, 0x40), new SKColor(0xE0, 0x90, 0x10), new SKColor(0x6A, 0x40, 0x00), 2);
                 break;
+            case >= 100:
+                SkillFace(c, centre, cell, item - 100);
+                break;
             default:
                 using (SKPath gem = Art.Polygon(new SKPoint(centre.X, centre.Y - cell * 0.28f), new SKPoint(centre.X + cell * 0.24f, centre.Y - cell * 0.05f),
                     new SKPoint(centre.X, centre.Y + cell * 0.3f), new SKPoint(centre.X - cell * 0.24f, centre.Y - cell * 0.05f)))
                     c.Shape(gem, new SKColor(0x9A, 0xF0, 0xFF), new SKColor(0x20, 0x8A, 0xE0), new SKColor(0x0A, 0x30, 0x6A), 2);
                 break;
         }
+    }
+
+    /// <summary>A skill item: an orb in the skill's colour with a white lightning bolt.</summary>
+    private static void SkillFace(SKCanvas c, SKPoint centre, int cell, int skill)
+    {
+        SKColor[] hues = [new(0x8A, 0x5A, 0xF0), new(0x40, 0xB8, 0xF0), new(0xF0, 0x70, 0x30), new(0x50, 0xC8, 0x60), new(0xE8, 0x40, 0x80)];
+        SKColor hue = hues[skill % hues.Length];
+        c.Disc(centre, cell * 0.28f, hue.Lighter(0.25f), hue.Darker(0.45f), 3);
+        float u = cell / 80f;
+        using SKPath bolt = Art.Polygon(new SKPoint(centre.X + 4 * u, centre.Y - 16 * u), new SKPoint(centre.X - 8 * u, centre.Y + 2 * u),
+            new SKPoint(centre.X - 1 * u, centre.Y + 2 * u), new SKPoint(centre.X - 4 * u, centre.Y + 16 * u), new SKPoint(centre.X + 8 * u, centre.Y - 2 * u),
+            new SKPoint(centre.X + 1 * u, centre.Y - 2 * u));
+        c.Shape(bolt, SKColors.White, new SKColor(0xFF, 0xF0, 0xB0), hue.Darker(0.6f), 1.5f);
     }
 
     // ----- masks -----

@@ -14,9 +14,10 @@ namespace Fish.ClientWindowHarness;
 
 /// <summary>
 /// The "chests" scenario: the scene's chest window drawn by the real window with chest 1 of the
-/// tables, its box flown in, one box opened and the prices of the rest, the big-win window counting a
-/// lightning catch of 20,100, two gifts flying between the own cannon and another's and a dropped card,
-/// once per language. Writes chests_{code}.png and facts.json (virtual pixels, bottom-left origin).
+/// tables as a reset shows it, one box opened and the prices of the rest, two gifts flying between the
+/// own cannon and another's and a dropped card (chests_{code}.png); then the big-win window counting a
+/// freeze catch of 20,100 (bigwin_{code}.png); once per language. Writes facts.json (virtual pixels,
+/// bottom-left origin).
 /// </summary>
 public static class ChestSceneScenario
 {
@@ -36,7 +37,6 @@ public sealed class ChestSceneDriver : Behaviour
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
     public const byte ChestType = 1;
     public const byte OpenedSlot = 1;
-    public const byte OtherSeat = 2;
     public const int BigWin = 20_100;
 
     /// <summary>The chest the window asks for: the scenario's own, opened as the scenario says.</summary>
@@ -86,37 +86,46 @@ public sealed class ChestSceneDriver : Behaviour
             yield return true;
         SceneChestMgr chests = m_Logic.ChestMgr;
         byte me = m_Logic.PlayerMgr.MyClientSeat;
+        // Across the table from the own cannon.
+        byte other = (byte)((me + 2) % 4);
+        m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), other, 0, 0, true);
         byte onlyId = 0;
         foreach (string code in Codes)
         {
             Language(code);
-            m_Chest.Active = new tagChestInfo { ChestOnlyID = ++onlyId, ChestTypeID = ChestType, ActionTime = Fish.Client.Core.Utility.GetTickCount() };
-            MsgEventHandle.HandleMsg(new tagChestActionEvent(m_Chest.Active, 1, false));
-            chests.MoveBox(Vector3.Zero);
-            for (float t = 0; t < 6f && chests.Slots[3].m_BtnInfo is not { isEnabled: true }; t += Time.deltaTime)
-                yield return true;
-
-            // One box opened with the tables' first group and choice; the rest show the second opening's price.
+            // The chest as a reset brings it: shown at once, one box opened with the tables' first group and
+            // choice, the others at the second opening's price.
             tagChestsReward group = FishConfig.Instance.m_ChestInfo.ChestMap[ChestType].RewardInfo.RewardMap.Values.First();
-            m_Chest.Active.OpenSum = 1;
-            chests.OnOpenBox(false, OpenedSlot, group.RewardID, group.RewardLog.Values.First().OnceID, true);
+            m_Chest.Active = new tagChestInfo { ChestOnlyID = ++onlyId, ChestTypeID = ChestType, ActionTime = Fish.Client.Core.Utility.GetTickCount(), OpenSum = 1 };
+            m_Chest.Active.ChestArray.Add(new ChestOnceStates { Index = OpenedSlot, RewardID = group.RewardID, RewardOnlyID = group.RewardLog.Values.First().OnceID });
+            MsgEventHandle.HandleMsg(new tagChestActionEvent(m_Chest.Active, 1, true));
+            foreach (bool step in Wait(0.2f))
+                yield return step;
 
-            // The big win waits two seconds (lightning) and then counts up; the gifts and the card start late, to be in flight.
-            m_UI!.ShowWonderfulUI(new CatchedData { ClientSeat = me, CatchType = (byte)CatchedType.CATCHED_SKILL, SubType = 0, GoldNum = BigWin });
-            foreach (bool step in Wait(2.4f))
+            // Two gifts and a card just started: in flight for the first shot.
+            m_UI!.ShowGiftEff(me, other, 0);
+            m_UI.ShowGiftEff(other, me, 2);
+            // A skill item (100) dropped by a fish low on the right, clear of the window.
+            m_UI.MoveDropCard(new Vector3(1.45f, -0.7f, 0f), new Vector3(Cannon(me), 0f), 100);
+            foreach (bool step in Wait(0.3f))
                 yield return step;
-            m_UI.ShowGiftEff(me, OtherSeat, 0);
-            m_UI.ShowGiftEff(OtherSeat, me, 2);
-            m_UI.MoveDropCard(new Vector3(-0.3f, 0.3f, 0f), new Vector3(Cannon(me), 0f), 603);
-            foreach (bool step in Wait(0.4f))
-                yield return step;
-            Facts(code, chests, me);
+            Facts(code, chests, me, other);
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "chests_" + code + ".png"));
             yield return true;
 
-            // Everything ends before the next language: the flights, the big win, the chest's window.
-            foreach (bool step in Wait(4.5f))
+            // A freeze skill's big win waits 0.2 s, then counts up: the second shot while it counts.
+            m_UI.ShowWonderfulUI(new CatchedData { ClientSeat = me, CatchType = (byte)CatchedType.CATCHED_SKILL, SubType = 1, GoldNum = BigWin });
+            foreach (bool step in Wait(0.6f))
                 yield return step;
+            BigWinFacts(code);
+            ScreenCapture.CaptureScreenshot(Path.Combine(Output, "bigwin_" + code + ".png"));
+            yield return true;
+
+            // Everything goes before the next language: the big win, the flights, the chest's window.
+            (UIManager.instance.FindPane(typeof(SceneWonderful)) as SceneWonderful)?.HideSelf();
+            m_UI.Gifteff.ShutDown();
+            m_UI.Gifteff.Init();
+            m_UI.m_DropItem.ShutDown();
             m_Chest.Active = null;
             chests.OnReset();
             chests.HideChestWindow(true);
@@ -138,7 +147,6 @@ public sealed class ChestSceneDriver : Behaviour
         var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x80, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
         m_Logic.Init(m_UI, table);
         m_UI.Init(m_Logic, table);
-        m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), OtherSeat, 0, 0, true);
     }
 
     /// <summary>The language's tables and texts, and the own player with 30 diamonds.</summary>
@@ -147,7 +155,10 @@ public sealed class ChestSceneDriver : Behaviour
         Langue.Code = code;
         string folder = Path.Combine(Assets, "InnerRes", "LangueConfig");
         Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(folder, "InnerStringTable_" + code + ".bytes")));
-        FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(folder, "FishConfig_" + code + ".bytes")), "");
+        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(folder, "FishConfig_" + code + ".bytes")), "");
+        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
+        {
+        }
         if (m_Logic is null)
             PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwGlobeNum = 100_000, dwCurrencyNum = 30 });
     }
@@ -168,7 +179,7 @@ public sealed class ChestSceneDriver : Behaviour
         return [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
     }
 
-    private void Facts(string code, SceneChestMgr chests, byte me)
+    private void Facts(string code, SceneChestMgr chests, byte me, byte other)
     {
         for (int i = 0; i < BoxShow.Slots; i++)
         {
@@ -185,13 +196,17 @@ public sealed class ChestSceneDriver : Behaviour
         SceneChestMgr.ItemInfo opened = chests.Slots[OpenedSlot];
         m_Facts[code + ":openedIcon"] = Rect(opened.m_sprItem!);
         m_Facts[code + ":openedIconShown"] = [opened.m_sprItem!.gameObject.activeInHierarchy ? 1 : 0];
-        m_Facts[code + ":cannons"] = [.. Point(new Vector3(Cannon(me), 0f)), .. Point(new Vector3(Cannon(OtherSeat), 0f))];
+        m_Facts[code + ":cannons"] = [.. Point(new Vector3(Cannon(me), 0f)), .. Point(new Vector3(Cannon(other), 0f))];
         CFlyGift[] gifts = [.. m_UI!.Gifteff.Flights];
         m_Facts[code + ":gifts"] = [.. gifts.Where(static g => g.Fly is { activeInHierarchy: true }).SelectMany(g => Point(g.Fly!.transform.position))];
-        m_Facts[code + ":cards"] = [.. m_UI.m_DropItem.Cards.Where(static c => c.Card is not null).SelectMany(c => Point(c.Card!.transform.position))];
+        m_Facts[code + ":cards"] = [.. m_UI.m_DropItem.Cards.Where(static c => c.Card is not null).SelectMany(c => Point(c.Card!.transform.GetChild(0).position))];
+        if (m_UI.m_DropItem.Cards.FirstOrDefault()?.Card is { } card)
+            m_Facts[code + ":cardState"] = [card.activeInHierarchy ? 1 : 0, card.layer, card.transform.lossyScale.X * 1000, card.transform.GetChild(0).gameObject.layer, card.transform.parent is null ? 0 : 1];
+    }
+
+    private void BigWinFacts(string code)
+    {
         if (UIManager.instance.FindPane(typeof(SceneWonderful)) is SceneWonderful big && big.ScoreLabel is { } label)
-        {
             m_Facts[code + ":bigWin"] = [.. Rect(label), long.TryParse(label.text, out long n) ? n : -1, big.Counting ? 1 : 0];
-        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class ChestScreenshotTests
 
     private static float[]? Fact(string code, string name) => ms_Run.Value.Facts.TryGetValue(code + ":" + name, out float[]? f) ? f : null;
 
-    private static Pixels Shot(string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, "chests_" + code + ".png"));
+    private static Pixels Shot(string code, string name = "chests") => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name + "_" + code + ".png"));
 
     /// <summary>A square of <paramref name="half"/> pixels each way about a point.</summary>
     private static float[] Around(float x, float y, float half) => [x - half, y - half, 2 * half, 2 * half];
@@ -63,7 +63,7 @@ public sealed class ChestScreenshotTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Two_gifts_fly_on_the_line_between_the_cannons_a_card_jumps_and_the_big_win_counts(string code)
+    public void Two_gifts_fly_on_the_line_between_the_cannons_and_a_card_jumps(string code)
     {
         Pixels shot = Shot(code);
         float[] c = Fact(code, "cannons")!;
@@ -72,14 +72,34 @@ public sealed class ChestScreenshotTests
         for (int g = 0; g < 2; g++)
         {
             float x = gifts[2 * g], y = gifts[2 * g + 1];
-            Assert.True(DistanceToSegment(x, y, c[0], c[1], c[2], c[3]) < 3, $"{code}: gift {g} at ({x:F0}, {y:F0}) is off the line between the cannons");
+            // The flight ends at the receiver's landing mark, a little beside its cannon.
+            Assert.True(DistanceToSegment(x, y, c[0], c[1], c[2], c[3]) < 60, $"{code}: gift {g} at ({x:F0}, {y:F0}) is off the line between the cannons");
             Assert.True(shot.Colours(Around(x, y, 12)) > 10, $"{code}: gift {g} has no pixels");
         }
         float[] cards = Fact(code, "cards")!;
         Assert.Equal(2, cards.Length);
-        Assert.True(shot.Colours(Around(cards[0], cards[1], 10)) > 5, code + ": the card has no pixels");
+        // The card's gold face, which neither the sand nor the weed behind it has.
+        int gold = 0;
+        for (int x = Math.Max(0, (int)cards[0] - 16); x <= Math.Min(shot.Width - 1, cards[0] + 16); x++)
+        {
+            for (int y = Math.Max(0, (int)cards[1] - 16); y <= Math.Min(shot.Height - 1, cards[1] + 16); y++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (r > 220 && g > 160 && b < 110)
+                    gold++;
+            }
+        }
+        Assert.True(gold > 10, $"{code}: no card face at ({cards[0]:F0}, {cards[1]:F0})");
 
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_big_win_window_counts_up_in_digits(string code)
+    {
+        Pixels shot = Shot(code, "bigwin");
         float[] big = Fact(code, "bigWin") ?? throw new Xunit.Sdk.XunitException(code + ": no big-win window");
+        // Counting, past its start and short of the catch's 20,100.
         Assert.Equal(1f, big[5]);
         Assert.InRange(big[4], 1f, 20_099f);
         Assert.True(shot.Colours(big[..4]) > 6, code + ": the big-win count has no digits");
