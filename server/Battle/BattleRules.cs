@@ -48,7 +48,7 @@ public sealed class BattleRules
         for (ushort g = 0; g < paths.Groups.Count; g++)
         {
             if (IsPlayable(paths.Groups[g]))
-                Groups.Add(g);
+                (IsBoxGroup(paths.Groups[g]) ? BoxGroups : Groups).Add(g);
             else
                 log?.LogWarning("Fish group {Group} names a path or fish type the tables lack; it is never sent", g);
         }
@@ -78,6 +78,9 @@ public sealed class BattleRules
 
     /// <summary>The group ids the spawner may send.</summary>
     public List<ushort> Groups { get; } = [];
+
+    /// <summary>The groups wholly of box fish: sent on their own schedule (<see cref="TableLoot"/>), not by the spawner's draw.</summary>
+    public List<ushort> BoxGroups { get; } = [];
 
     /// <summary>Loads everything from the server's game tables and the generated path file.</summary>
     public static BattleRules? Load(GameTables tables, string assetPath, BattleSettings battle, ILogger log)
@@ -134,6 +137,10 @@ public sealed class BattleRules
         return group.PathList.Length > 0 && group.PathList.All(p => p < Paths.Paths.Count) &&
                group.GroupDataArray.Length > 0 && group.GroupDataArray.All(row => IsFish(row.FishIndex) && row.PosList.Length >= row.FishNum);
     }
+
+    private bool IsBoxGroup(GroupDataList group) => group.PathGroupData is { } pg
+        ? pg.FishIndex == Battle.BoxFishType
+        : Array.TrueForAll(group.GroupDataArray, row => row.FishIndex == Battle.BoxFishType);
 
     private bool IsFish(byte type) => type < Paths.Fish.Count && (FishGold[type] > 0 || type == Battle.BoxFishType);
 }

@@ -47,6 +47,9 @@ public sealed class BattleSettings
     /// <summary>The fish type that carries a chest's box: caught by a player's seat it wins that chest.</summary>
     public byte BoxFishType { get; init; } = 29;
 
+    /// <summary>Seconds between two box fish a table with players sends (0: none but the admin's).</summary>
+    public int BoxFishSeconds { get; init; } = 60;
+
     /// <summary>The gold value against which a struck box fish dies (it pays no gold itself).</summary>
     public double BoxFishValue { get; init; } = 50;
 

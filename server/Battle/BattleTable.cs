@@ -560,7 +560,7 @@ public sealed partial class BattleTable
     /// <summary>Sends a group of fish of one type (a path group of it, else a formation wholly of it); its first id, or none.</summary>
     public ushort? SpawnType(byte type)
     {
-        foreach (ushort g in Rules.Groups)
+        foreach (ushort g in type == Rules.Battle.BoxFishType ? Rules.BoxGroups : Rules.Groups)
         {
             var group = Rules.Paths.Groups[g];
             bool fits = group.PathGroupData is { } pg ? pg.FishIndex == type : Array.TrueForAll(group.GroupDataArray, row => row.FishIndex == type);

@@ -15,7 +15,8 @@ public interface ILootRecord
 }
 
 /// <summary>
-/// The chests, item cards and drops of the tables. A new group's box fish (the settings' type) carry
+/// The chests, item cards and drops of the tables. A table with players sends a box fish (the
+/// settings' type) every <see cref="BattleSettings.BoxFishSeconds"/>; a new group's box fish carry
 /// the table's box package, a share of the others an item card (a chest type with an immediate
 /// reward): 814 after the group's 780, and 789 names it too. A box fish caught by a player's seat wins
 /// its chest, a card fish pays its card's reward, and a player's catch may drop an item (the catch
@@ -54,6 +55,20 @@ public sealed class TableLoot
 
     public void Attach(BattleTable table)
     {
+        // The first box fish a period after the table's first step (its clock is set when the first seat is taken), then one a period.
+        long nextBox = -1;
+        table.Tick += now =>
+        {
+            if (m_Settings.BoxFishSeconds <= 0)
+                return;
+            if (nextBox < 0)
+                nextBox = now + m_Settings.BoxFishSeconds * 1000L;
+            if (now < nextBox)
+                return;
+            nextBox = now + m_Settings.BoxFishSeconds * 1000L;
+            if (!table.IsEmpty && !table.InClearPause && table.Fish.Count < table.Rules.Battle.FishMax)
+                table.SpawnType(m_Settings.BoxFishType);
+        };
         table.GroupSpawned += (start, count) => Packages(table, start, count);
         table.FishCaught += (seat, fish, _) => Caught(seat, fish);
         table.DropHook = (seat, _) => Drop(table, seat);

@@ -26,11 +26,11 @@ public sealed class TableLootTests
         }
     }
 
-    private static (BattleFixture Fx, Recorded Record) Table(double cardShare = 0, double dropShare = 0)
+    private static (BattleFixture Fx, Recorded Record) Table(double cardShare = 0, double dropShare = 0, int boxSeconds = 0)
     {
         var fx = BattleFixture.Create(new BattleSettings
         {
-            FishMin = 0, FishMax = 60, HitAlwaysKills = true, CriticalChance = 0, CardShare = cardShare, DropShare = dropShare,
+            FishMin = 0, FishMax = 60, HitAlwaysKills = true, CriticalChance = 0, CardShare = cardShare, DropShare = dropShare, BoxFishSeconds = boxSeconds,
         });
         var record = new Recorded();
         new TableLoot(fx.Table.Rules.Battle, fx.Rules.Config.m_ChestInfo, record, record.After.Add).Attach(fx.Table);
@@ -172,6 +172,26 @@ public sealed class TableLootTests
             }
             Assert.All(drops, d => Assert.Contains(d, new ushort[] { 603, 604, 605 }));
             Assert.Equal(drops.Select(d => ("grant", seat.UserId, (int)d)), record.Seen);
+        }
+    }
+
+    [Fact]
+    public void A_table_with_a_player_sends_a_box_fish_every_period_and_the_spawner_never_draws_one()
+    {
+        var (fx, _) = Table(boxSeconds: 5);
+        using (fx)
+        {
+            Assert.DoesNotContain(fx.Rules.Groups, g => fx.Rules.BoxGroups.Contains(g));
+            Assert.NotEmpty(fx.Rules.BoxGroups);
+            var seat = fx.AddPlayer(0);
+            fx.Advance(4900);
+            Assert.Empty(fx.Sink.Of<NetCmdFish>(seat));
+            fx.Advance(200);
+            var group = Assert.Single(fx.Sink.Of<NetCmdFish>(seat));
+            Assert.Contains(group.GroupID, fx.Rules.BoxGroups);
+            Assert.Contains(fx.Sink.Of<NetCmdFishPackage>(seat), p => p.FishID == group.StartID && p.PackageType == 1);
+            fx.Advance(5000);
+            Assert.Equal(2, fx.Sink.Of<NetCmdFish>(seat).Count());
         }
     }
 }
