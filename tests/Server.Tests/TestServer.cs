@@ -56,6 +56,7 @@ public sealed class TestServer : IAsyncDisposable
         battle["fishMax"] = 0;
         battle["cardShare"] = 0;
         battle["dropShare"] = 0;
+        battle["boxFishSeconds"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = dataFolder;

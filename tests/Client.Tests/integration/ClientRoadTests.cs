@@ -190,9 +190,10 @@ public sealed partial class ClientRoadTests
         json["dataFolder"] = folder;
         json["assetRoot"] = Path.Combine(RepoRoot, "assets");
         json["seed"] = 1234;
-        // No item cards or drops unless a road asks for them: the roads count the gold and items they see.
+        // No box fish, item cards or drops unless a road asks for them: the roads count the gold and items they see.
         json["battle"]!["cardShare"] = 0;
         json["battle"]!["dropShare"] = 0;
+        json["battle"]!["boxFishSeconds"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = folder;
