@@ -7,6 +7,7 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Fish.Client.Tests.Integration;
 
@@ -44,24 +45,47 @@ public sealed partial class ClientRoadTests
                 road.Until(() => RunningScene() is not null);
                 SceneLogic scene = RunningScene()!;
 
-                // The box fish comes with its package (814) and carries the box model.
-                Admin(admin, "/admin/spawn?user=" + Query(user) + "&type=" + BoxFishType);
-                Fish.Client.Scene.Fish? box = null;
-                road.Until(() => (box = scene.FishMgr.FishList.Values.FirstOrDefault(static f => f.HasPackage)) is not null);
-                ushort boxId = box!.FishID;
-                Assert.Contains(Received<NetCmdFishPackage>(wire, 814), p => p.FishID == boxId && p.PackageType == 1);
-
-                // Fire at it, following it on screen, until the server names it caught.
+                // A box fish comes with its package (814) and carries the box model. Fire at it, following it on
+                // screen, until the server names it caught; one that swims off uncaught is followed by another.
                 TestInputDriver input = TestInputDriver.Attach(road.Host);
-                input.Press();
+                var seen = new HashSet<ushort>();
+                ushort boxId = 0;
                 bool Caught() => Received<NetCmdCatched>(wire, 781).Any(c => c.Fishs!.Any(f => f.FishID == boxId && f.CatchEvent == (byte)FishCatchEventType.CATCH_EVENT_CATCHED));
-                road.Until(() =>
+                for (int attempt = 0; !Caught(); attempt++)
                 {
-                    if (scene.FishMgr.FishList.TryGetValue(boxId, out var f))
-                        input.MoveTo(f.ScreenPos.X, f.ScreenPos.Y);
-                    return Caught();
-                });
-                input.Release();
+                    Assert.True(attempt < 4, $"no box fish caught in {attempt} tries; own shots echoed {Received<NetCmdBullet>(wire, 779).Count}");
+                    Admin(admin, "/admin/spawn?user=" + Query(user) + "&type=" + BoxFishType);
+                    Fish.Client.Scene.Fish? box = null;
+                    road.Until(() => (box = scene.FishMgr.FishList.Values.FirstOrDefault(f => f.HasPackage && !seen.Contains(f.FishID))) is not null);
+                    boxId = box!.FishID;
+                    seen.Add(boxId);
+                    Assert.Contains(Received<NetCmdFishPackage>(wire, 814), p => p.FishID == boxId && p.PackageType == 1);
+                    try
+                    {
+                        road.Until(() =>
+                        {
+                            bool alive = scene.FishMgr.FishList.TryGetValue(boxId, out var f);
+                            // The button goes down only over the fish on screen, clear of the edges' buttons: a press
+                            // that starts off the window is no shot.
+                            if (alive && f!.ScreenPos is { X: > 80, Y: > 160 } at && at.X < Screen.width - 160 && at.Y < Screen.height - 120)
+                            {
+                                input.MoveTo(at.X, at.Y);
+                                input.Press();
+                            }
+                            else
+                            {
+                                input.Release();
+                            }
+                            return Caught() || !alive;
+                        });
+                    }
+                    catch (TimeoutException)
+                    {
+                        Vector3 at = scene.FishMgr.FishList.TryGetValue(boxId, out var f) ? f.ScreenPos : default;
+                        Assert.Fail($"box fish {boxId} at {at} not caught; echoes {Received<NetCmdBullet>(wire, 779).Count}, top pane {UIManager.instance.GetTopPane()?.name}");
+                    }
+                    input.Release();
+                }
 
                 // The chest follows the catch (781 before 4354), its box flies into the window, four boxes stand.
                 road.Until(() => wire.Codes(4354).Length > 0);
