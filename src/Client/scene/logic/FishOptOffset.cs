@@ -12,9 +12,11 @@ public sealed class FishOptOffset : IFishOpt
     /// <summary>A path time far before the start: the path no longer places the fish.</summary>
     public const float Stopped = -1000f;
 
+    private static readonly Stack<FishOptOffset> ms_Free = new();
+
     private float m_Time;
-    private readonly PathLinearInterpolator? m_Path;
-    private readonly float m_Duration;
+    private PathLinearInterpolator? m_Path;
+    private float m_Duration;
     private Vector3 m_Postion;
 
     public FishOptOffset(float duration, PathLinearInterpolator? path)
@@ -22,6 +24,25 @@ public sealed class FishOptOffset : IFishOpt
     {
         m_Duration = duration;
         m_Path = path;
+    }
+
+    /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
+    public static FishOptOffset Rent(float duration, PathLinearInterpolator? path)
+    {
+        if (!ms_Free.TryPop(out FishOptOffset? opt))
+            return new FishOptOffset(duration, path) { m_Pooled = true };
+        opt.ResetBase();
+        opt.m_Duration = duration;
+        opt.m_Path = path;
+        opt.m_Time = 0f;
+        opt.m_Postion = Vector3.Zero;
+        return opt;
+    }
+
+    protected override void ReturnToPool()
+    {
+        m_Path = null;
+        ms_Free.Push(this);
     }
 
     public float Duration => m_Duration;

@@ -25,27 +25,48 @@ public sealed class FishOptPath : IFishOpt
     /// <summary>A path time the path never reaches: the fish stays where the operation puts it.</summary>
     public const float Parked = -3.4028235e38f;
 
+    private static readonly Stack<FishOptPath> ms_Free = new();
+
     private InitData m_InitData;
-    private readonly float m_TransTime;
+    private float m_TransTime;
     private float m_Time;
     private bool m_bPathUpdate;
     private float m_Scaling;
-    private readonly float m_TransRotate;
-    private readonly float m_PathRotate;
+    private float m_TransRotate;
+    private float m_PathRotate;
     private float m_DeadTime;
-    private readonly bool m_bScaling;
+    private bool m_bScaling;
 
     public FishOptPath(PathLinearInterpolator path, float transRotate, float pathRotate, float speed, float transTime, Vector3 offset, bool bScaling)
-        : base(FishOptType.FOT_PATH)
+        : base(FishOptType.FOT_PATH) => Set(path, transRotate, pathRotate, speed, transTime, offset, bScaling);
+
+    /// <summary>As the constructor (the same draw of the end point), from the pool; it returns there when it leaves its fish.</summary>
+    public static FishOptPath Rent(PathLinearInterpolator path, float transRotate, float pathRotate, float speed, float transTime, Vector3 offset, bool bScaling)
     {
-        m_InitData.Path = path;
-        m_InitData.Speed = speed;
-        m_InitData.Offset = offset;
+        if (!ms_Free.TryPop(out FishOptPath? opt))
+            return new FishOptPath(path, transRotate, pathRotate, speed, transTime, offset, bScaling) { m_Pooled = true };
+        opt.ResetBase();
+        opt.Set(path, transRotate, pathRotate, speed, transTime, offset, bScaling);
+        return opt;
+    }
+
+    private void Set(PathLinearInterpolator path, float transRotate, float pathRotate, float speed, float transTime, Vector3 offset, bool bScaling)
+    {
+        m_InitData = new InitData { Path = path, Speed = speed, Offset = offset };
         m_TransRotate = transRotate;
         m_PathRotate = pathRotate;
         m_TransTime = transTime;
         m_bScaling = bScaling;
+        m_Time = 0f;
+        m_bPathUpdate = false;
+        m_Scaling = 0f;
         m_DeadTime = Utility.Range(0.6f, 0.9f);
+    }
+
+    protected override void ReturnToPool()
+    {
+        m_InitData.Path = null;
+        ms_Free.Push(this);
     }
 
     public PathLinearInterpolator? Path => m_InitData.Path;

@@ -48,6 +48,27 @@ public sealed class FishOptReduction : IFishOpt
         return opt;
     }
 
+    /// <summary>
+    /// As <see cref="Rent(float, ReductionData, float, BlendData?)"/> for a slow-down made for this fish
+    /// alone (a skill's timings drawn per fish): the values go into the operation's own record, so
+    /// a skill answer makes no record per fish.
+    /// </summary>
+    public static FishOptReduction Rent(float actionSpeed, float speed, float d1, float d2, float d3, float blendDelay, BlendData? blendData)
+    {
+        FishOptReduction opt = Rent(actionSpeed, ms_NoReduction, blendDelay, blendData);
+        ReductionData own = opt.m_Own ??= new ReductionData();
+        own.Speed = speed;
+        own.Duration1 = d1;
+        own.Duration2 = d2;
+        own.Duration3 = d3;
+        opt.m_Reduction = own;
+        opt.m_AllTime = d1 + d2 + d3;
+        return opt;
+    }
+
+    private static readonly ReductionData ms_NoReduction = new();
+    private ReductionData? m_Own;
+
     private void Set(float actionSpeed, ReductionData reduction, float blendDelay, BlendData? blendData)
     {
         ResetBase();

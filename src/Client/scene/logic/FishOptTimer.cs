@@ -15,9 +15,11 @@ public sealed class FishOptTimer : IFishOpt
     public const float WaveStart = 1.1f;
     public const float WaveCrossing = 1.5f;
 
-    private readonly PathLinearInterpolator? m_Path;
-    private readonly ILifeTimer m_Timer;
-    private readonly bool m_LeftToRight;
+    private static readonly Stack<FishOptTimer> ms_Free = new();
+
+    private PathLinearInterpolator? m_Path;
+    private ILifeTimer m_Timer;
+    private bool m_LeftToRight;
 
     public FishOptTimer(ILifeTimer timer, PathLinearInterpolator? path, bool leftToRight)
         : base(FishOptType.FOT_TIMER)
@@ -25,6 +27,24 @@ public sealed class FishOptTimer : IFishOpt
         m_Timer = timer;
         m_Path = path;
         m_LeftToRight = leftToRight;
+    }
+
+    /// <summary>As the constructor, from the pool; it returns there when it leaves its fish.</summary>
+    public static FishOptTimer Rent(ILifeTimer timer, PathLinearInterpolator? path, bool leftToRight)
+    {
+        if (!ms_Free.TryPop(out FishOptTimer? opt))
+            return new FishOptTimer(timer, path, leftToRight) { m_Pooled = true };
+        opt.ResetBase();
+        opt.m_Timer = timer;
+        opt.m_Path = path;
+        opt.m_LeftToRight = leftToRight;
+        return opt;
+    }
+
+    protected override void ReturnToPool()
+    {
+        m_Path = null;
+        ms_Free.Push(this);
     }
 
     public ILifeTimer Timer => m_Timer;
@@ -60,7 +80,7 @@ public sealed class FishOptTimer : IFishOpt
             int r1 = Utility.Range(100, 200);
             int r2 = Utility.Range(300, 500);
             int r3 = Utility.Range(15, 20);
-            var ride = new FishOptPath(wave, -r1, -r2, r3 * SceneRuntime.ComputeZScaling(fish, 1f), 0f, fish.Position, true);
+            FishOptPath ride = FishOptPath.Rent(wave, -r1, -r2, r3 * SceneRuntime.ComputeZScaling(fish, 1f), 0f, fish.Position, true);
             ride.SetDeadData(0f, false, null);
             fish.AddOpt(ride);
         }

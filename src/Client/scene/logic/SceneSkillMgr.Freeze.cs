@@ -25,21 +25,16 @@ public sealed partial class SceneSkillMgr
         if (pack.cmd is not NetCmdBulletReduction cmd || !TryReportBullet(cmd.BulletID, out byte seat, out byte id, out CatchBulletData bd))
             return;
         Bullet? bullet = bd.BulletObj;
-        var cd = new CatchedData
-        {
-            CatchType = (byte)CatchedType.CATCHED_BULLET,
-            ClientSeat = seat,
-            SubType = bullet?.LauncherType ?? bd.LauncherType,
-            RateIndex = bullet?.RateIndex ?? bd.RateIndex,
-        };
+        CatchedData cd = RentCatch(CatchedType.CATCHED_BULLET, bullet?.LauncherType ?? bd.LauncherType, seat, bullet?.RateIndex ?? bd.RateIndex);
         if (Age(pack) >= LateReportMs)
         {
             ProcessDelayOver(cmd.FishID, cd);
+            cd.Release();
             return;
         }
         BlendData dying = FreezeDyingBlend();
         ReductionData slowdown = BulletSetting.FreezeBulletReduction;
-        var slowed = new BlendData(1, 1.0f, slowdown.Duration1, slowdown.Duration2, slowdown.Duration3, SceneRuntime.EffectMgr.SkillFreezeBaseTex, null);
+        BlendData slowed = SharedBlend(ref m_FreezeBulletSlowed, 1, 1.0f, slowdown.Duration1, slowdown.Duration2, slowdown.Duration3, SceneRuntime.EffectMgr.SkillFreezeBaseTex, null);
         CatchLithingList? chains = null;
         if (cmd.FishID is { } list)
         {
@@ -57,13 +52,14 @@ public sealed partial class SceneSkillMgr
             bullet.GoldNum += cd.GoldNum;
             SceneRuntime.EffectMgr.PlayFishNet(bullet.Position, cd.SubType);
         }
+        // The handler's own hold; the dying fish and the coins keep theirs.
+        cd.Release();
         // Unlike the ordinary catch, every cannon's freezing bullet ends with its report.
         SceneRuntime.BulletMgr.RemoveBullet(seat, id);
-        if (chains is not null)
-            ProcessLightingData(chains);
+        PlayChains(chains);
     }
 
-    private static void ApplyFreezeEvent(NetFishCatched entry, CatchedData cd, BlendData dying, BlendData slowed, ref CatchLithingList? chains)
+    private void ApplyFreezeEvent(NetFishCatched entry, CatchedData cd, BlendData dying, BlendData slowed, ref CatchLithingList? chains)
     {
         CatchFishData found = SceneRuntime.FishMgr.FindFish(entry.FishID);
         if (found.FishType == CatchFishData.UnknownType)
@@ -89,15 +85,15 @@ public sealed partial class SceneSkillMgr
                 if (fish is { Catched: false })
                 {
                     ReductionData slowdown = BulletSetting.FreezeBulletReduction;
-                    fish.AddOpt(new FishOptReduction(slowdown.Speed, slowdown, 0f, slowed));
+                    fish.AddOpt(FishOptReduction.Rent(slowdown.Speed, slowdown, 0f, slowed));
                 }
                 break;
             case FishCatchEventType.CATCH_EVENT_CATCHED_LIGHTING:
                 if (fish is not null)
                 {
-                    Kill(fish, cd, entry.nReward, new ReductionData(0f, 0f, 2f, 0f), null, 1f);
+                    Kill(fish, cd, entry.nReward, ms_ChainStop, null, 1f);
                     if (SceneRuntime.FishMgr.FindFishByID(entry.LightingFishID) is { } main)
-                        (chains ??= new CatchLithingList()).AddSubFish(main, fish);
+                        (chains ??= RentChains()).AddSubFish(main, fish);
                 }
                 else
                 {
@@ -109,7 +105,7 @@ public sealed partial class SceneSkillMgr
                 if (fish is not null)
                 {
                     FreezeToDeath(fish, cd, entry.nReward, FrozenMainDeath, dying);
-                    (chains ??= new CatchLithingList()).AddMainFish(fish);
+                    (chains ??= RentChains()).AddMainFish(fish);
                 }
                 else
                 {
@@ -126,8 +122,7 @@ public sealed partial class SceneSkillMgr
     /// <summary>A freezing death: the fish stops at once under the frost, holds, breaks and pays.</summary>
     private static void FreezeToDeath(Fish fish, CatchedData cd, ushort reward, float hold, BlendData dying)
     {
-        var reduction = new ReductionData(0f, 0f, hold, 0f);
-        var opt = new FishOptReduction(0f, reduction, 0f, dying);
+        FishOptReduction opt = FishOptReduction.Rent(0f, 0f, 0f, hold, 0f, 0f, dying);
         opt.SetDeadData(0f, false, cd);
         fish.ClearOpt();
         fish.SetCatched(cd.ClientSeat);
@@ -151,7 +146,7 @@ public sealed partial class SceneSkillMgr
             if (SceneRuntime.FishMgr.FindFish(fishId).FishObj is not { } fish)
                 continue;
             fish.ClearOpt();
-            fish.AddOpt(new FishOptReduction(r.Speed, r));
+            fish.AddOpt(FishOptReduction.Rent(r.Speed, r, 0f, null));
         }
     }
 
@@ -194,7 +189,7 @@ public sealed partial class SceneSkillMgr
                 fish.ExtraData = e;
             }
             fish.ClearOpt();
-            fish.AddOpt(new FishOptTimer(timer, path, leftToRight));
+            fish.AddOpt(FishOptTimer.Rent(timer, path, leftToRight));
         }
     }
 }

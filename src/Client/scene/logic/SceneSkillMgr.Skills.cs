@@ -104,7 +104,7 @@ public sealed partial class SceneSkillMgr
         byte seat = SceneRuntime.ServerToClientSeat(serverSeat);
         if (SceneRuntime.PlayerMgr.GetPlayer(seat) is not { } player)
             return null;
-        var cd = new CatchedData { CatchType = (byte)CatchedType.CATCHED_SKILL, SubType = (byte)skill, ClientSeat = seat, RateIndex = player.RateIndex };
+        CatchedData cd = RentCatch(CatchedType.CATCHED_SKILL, (byte)skill, seat, player.RateIndex);
         RecordSkill((byte)skill, seat);
         if (Age(pack) >= LateReportMs)
         {
@@ -112,6 +112,7 @@ public sealed partial class SceneSkillMgr
                 ProcessDelayOverFreeze(fish, cd);
             else
                 ProcessDelayOver(fish, cd);
+            cd.Release();
             return null;
         }
         data = SkillSetting.SkillDataList![(int)skill];
@@ -146,18 +147,65 @@ public sealed partial class SceneSkillMgr
         return fish;
     }
 
-    /// <summary>Steps 6 (avatar) and 8: the seat's avatar effect, then the catch counted and handed on.</summary>
+    /// <summary>A pooled catch held by the answer's handler, which lets it go in <see cref="EndSkill"/> (or at once when late).</summary>
+    private static CatchedData RentCatch(CatchedType type, byte subType, byte seat, byte rateIndex)
+    {
+        CatchedData cd = CatchedData.Rent();
+        cd.CatchType = (byte)type;
+        cd.SubType = subType;
+        cd.ClientSeat = seat;
+        cd.RateIndex = rateIndex;
+        return cd;
+    }
+
+    /// <summary>Step 8: the catch counted and handed on; the handler's hold ends, the dying fish and the coins keep theirs.</summary>
     private static void EndSkill(CatchedData cd)
     {
         SceneRuntime.ComputeGoldNum(cd);
         SceneRuntime.SceneLogic?.CatchFish(cd);
+        cd.Release();
     }
 
     /// <summary>A chain member: the entry names a main fish that still swims.</summary>
-    private static void AddChainMember(NetFishDeadTime entry, Fish fish, ref CatchLithingList? chains)
+    private void AddChainMember(NetFishDeadTime entry, Fish fish, ref CatchLithingList? chains)
     {
         if (entry.LightingFishID != 0 && SceneRuntime.FishMgr.FindFishByID(entry.LightingFishID) is { } main)
-            (chains ??= new CatchLithingList()).AddSubFish(main, fish);
+            (chains ??= RentChains()).AddSubFish(main, fish);
+    }
+
+    /// <summary>Chains played at once, their list back to the pool.</summary>
+    private void PlayChains(CatchLithingList? chains)
+    {
+        if (chains is null)
+            return;
+        ProcessLightingData(chains);
+        ReturnChains(chains);
+    }
+
+    // ----- the skills' blends -----
+
+    // A blend record never changes once made and the fish only read it, so answers share one per
+    // look; another is made only when the settings or the scene's textures are no longer those it holds.
+    private BlendData? m_FreezeDying;
+    private BlendData? m_FreezeSurviving;
+    private BlendData? m_FreezeBulletSlowed;
+    private BlendData? m_DisasterBlend;
+    private BlendData? m_DissolveBlend;
+    private readonly BlendData?[] m_LightingBlends = new BlendData?[byte.MaxValue + 1];
+
+    private static BlendData SharedBlend(ref BlendData? slot, byte type, float factor, float d1, float d2, float d3, Texture? effect, Texture? baseTex)
+    {
+        if (slot is { } b && b.Blend_Type == type && b.Factor == factor && b.Duration1 == d1 && b.Duration2 == d2 && b.Duration3 == d3
+            && ReferenceEquals(b.EffectTex, effect) && ReferenceEquals(b.BaseTex, baseTex))
+            return b;
+        return slot = new BlendData(type, factor, d1, d2, d3, effect, baseTex);
+    }
+
+    /// <summary>The look of a fish that freezes and breaks: the frost over its own picture, held 2 s.</summary>
+    private BlendData FreezeDyingBlend()
+    {
+        SceneEffectMgr fx = SceneRuntime.EffectMgr;
+        return SharedBlend(ref m_FreezeDying, 1, 0.5f, 0f, 2.0f, 0f, fx.SkillFreezeEffectTex, fx.SkillFreezeBaseTex);
     }
 
     private static GlobalEffectData? SkillEffect(int index, Vector3? localPos, float delay, float life, float scale)
@@ -196,21 +244,20 @@ public sealed partial class SceneSkillMgr
                 continue;
             AddChainMember(entry, fish, ref chains);
             float life = entry.LightingFishID != 0 ? LightingChainLife : LightingLife;
-            var reduction = new ReductionData(0f, Utility.LerpFloat(times.ShanDian_Dead_Time1, times.ShanDian_Dead_Time2, Fraction(entry)), life, 0f);
-            var blend = new BlendData(2, 1.0f, 0.25f, 2.0f, 0f, SceneRuntime.EffectMgr.GetLightingTex(fish.FishType), null);
-            var opt = new FishOptReduction(0f, reduction, reduction.Duration1, blend);
+            float strike = Utility.LerpFloat(times.ShanDian_Dead_Time1, times.ShanDian_Dead_Time2, Fraction(entry));
+            BlendData blend = SharedBlend(ref m_LightingBlends[fish.FishType], 2, 1.0f, 0.25f, 2.0f, 0f, SceneRuntime.EffectMgr.GetLightingTex(fish.FishType), null);
+            FishOptReduction opt = FishOptReduction.Rent(0f, 0f, strike, life, 0f, strike, blend);
             opt.SetDeadData(0f, false, cd);
             fish.ClearOpt();
             fish.AddOpt(opt);
             fish.SetCatched(cd.ClientSeat);
             fish.SetDropReward(entry.nReward);
             if (SceneRuntime.EffectMgr.GetSkillEffect(4) is { } bolt)
-                Effects.AddEffect(new GlobalEffectData(fish, bolt, reduction.Duration1, life, ms_LightingConvert, 1f));
+                Effects.AddEffect(new GlobalEffectData(fish, bolt, strike, life, ms_LightingConvert, 1f));
             cd.FishList.Add(found);
         }
         EndSkill(cd);
-        if (chains is not null)
-            ProcessLightingData(chains);
+        PlayChains(chains);
     }
 
     // ----- freeze -----
@@ -226,7 +273,7 @@ public sealed partial class SceneSkillMgr
         SceneEffectMgr fx = SceneRuntime.EffectMgr;
         ReductionData frozen = data.Reduction;
         BlendData dying = FreezeDyingBlend();
-        var surviving = new BlendData(1, 0.8f, frozen.Duration1, frozen.Duration2, frozen.Duration3, fx.SkillFreezeBaseTex, null);
+        BlendData surviving = SharedBlend(ref m_FreezeSurviving, 1, 0.8f, frozen.Duration1, frozen.Duration2, frozen.Duration3, fx.SkillFreezeBaseTex, null);
         CatchLithingList? chains = null;
         FishDeadTimeData times = DeadTimes;
         foreach (NetFishDeadTime entry in cmd.FishID ?? [])
@@ -241,33 +288,25 @@ public sealed partial class SceneSkillMgr
             if (entry.DeadTime == 0)
             {
                 fish.ClearOpt();
-                fish.AddOpt(new FishOptReduction(frozen.Speed, frozen, 0f, surviving));
+                fish.AddOpt(FishOptReduction.Rent(frozen.Speed, frozen, 0f, surviving));
                 continue;
             }
             AddChainMember(entry, fish, ref chains);
             fish.Controller?.PathEvent.Reset(0f, false);
-            var reduction = new ReductionData(times.BingDong_Speed, 0f, Utility.LerpFloat(times.BingDong_Dead_Time1, times.BingDong_Dead_Time2, Fraction(entry)), 0f);
-            var opt = new FishOptReduction(reduction.Speed, reduction, 0f, dying);
+            float hold = Utility.LerpFloat(times.BingDong_Dead_Time1, times.BingDong_Dead_Time2, Fraction(entry));
+            FishOptReduction opt = FishOptReduction.Rent(times.BingDong_Speed, times.BingDong_Speed, 0f, hold, 0f, 0f, dying);
             opt.SetDeadData(0f, false, cd);
             float z = fish.Position.Z - 20f;
             float scale = fish.Scaling * MathF.Max(1f, z / 1000f) * 0.2f;
             fish.SetCatched(cd.ClientSeat);
-            IceBreak(fish, reduction.Duration2, scale);
+            IceBreak(fish, hold, scale);
             fish.ClearOpt();
             fish.AddOpt(opt);
             cd.FishList.Add(found);
             fish.SetDropReward(entry.nReward);
         }
         EndSkill(cd);
-        if (chains is not null)
-            ProcessLightingData(chains);
-    }
-
-    /// <summary>The look of a fish that freezes and breaks: the frost over its own picture, held 2 s.</summary>
-    private static BlendData FreezeDyingBlend()
-    {
-        SceneEffectMgr fx = SceneRuntime.EffectMgr;
-        return new BlendData(1, 0.5f, 0f, 2.0f, 0f, fx.SkillFreezeEffectTex, fx.SkillFreezeBaseTex);
+        PlayChains(chains);
     }
 
     // ----- tornado -----
@@ -302,7 +341,7 @@ public sealed partial class SceneSkillMgr
                 SceneServices.Host.Log(NoTornadoPathText);
                 continue;
             }
-            var opt = new FishOptPath(paths[index], turn, spin, speed, trans, basePoint + TornadoLift, true);
+            FishOptPath opt = FishOptPath.Rent(paths[index], turn, spin, speed, trans, basePoint + TornadoLift, true);
             opt.SetDeadData(delay, false, cd);
             fish.ClearOpt();
             fish.AddOpt(opt);
@@ -342,7 +381,7 @@ public sealed partial class SceneSkillMgr
         Effects.PlayBack(BackAnimType.BACK_ANIM_TZ);
         SceneRuntime.PlayerMgr.PlaySkillAvatarEft(cd.ClientSeat);
         Texture2D? tex = SceneRuntime.EffectMgr.SkillDisasterTex;
-        var blend = new BlendData(1, 3.0f, 1.0f, 2.0f, 0f, tex, tex);
+        BlendData blend = SharedBlend(ref m_DisasterBlend, 1, 3.0f, 1.0f, 2.0f, 0f, tex, tex);
         PathLinearInterpolator? shake = PathManager.Instance.DouDongPath;
         CatchLithingList? chains = null;
         FishDeadTimeData times = DeadTimes;
@@ -353,11 +392,13 @@ public sealed partial class SceneSkillMgr
             float t = Fraction(entry);
             float dead = Utility.LerpFloat(times.TianZai_Dead_Time1, times.TianZai_Dead_Time2, t);
             float stay = Utility.LerpFloat(times.TianZai_Stay_Time1, times.TianZai_Stay_Time2, t);
-            var reduction = new ReductionData(times.TianZai_Speed, dead + times.TianZai_DouDong_Time, stay, 0f);
+            float slowFrom = dead + times.TianZai_DouDong_Time;
             AddChainMember(entry, fish, ref chains);
             fish.ClearOpt();
-            fish.AddOpt(new FishOptOffset(times.TianZai_DouDong_Time, shake) { Delay = dead });
-            var slow = new FishOptReduction(0f, reduction, reduction.Duration1, blend);
+            FishOptOffset shaking = FishOptOffset.Rent(times.TianZai_DouDong_Time, shake);
+            shaking.Delay = dead;
+            fish.AddOpt(shaking);
+            FishOptReduction slow = FishOptReduction.Rent(0f, times.TianZai_Speed, slowFrom, stay, 0f, slowFrom, blend);
             slow.SetDeadData(0f, true, cd);
             fish.AddOpt(slow);
             fish.SetCatched(cd.ClientSeat);
@@ -403,10 +444,11 @@ public sealed partial class SceneSkillMgr
         ScenePlayerMgr players = SceneRuntime.PlayerMgr;
         if (players.GetPlayer(seat) is not { } player)
             return;
-        var cd = new CatchedData { CatchType = (byte)CatchedType.CATCHED_LASER, ClientSeat = seat, SubType = cmd.LaserType, RateIndex = player.RateIndex };
+        CatchedData cd = RentCatch(CatchedType.CATCHED_LASER, cmd.LaserType, seat, player.RateIndex);
         if (Age(pack) >= LateReportMs)
         {
             ProcessDelayOver(cmd.FishID, cd);
+            cd.Release();
             return;
         }
         players.LaunchLaser(seat, 0, cmd.Degree);
@@ -417,15 +459,14 @@ public sealed partial class SceneSkillMgr
         if (cmd.FishID is { } list)
             LaserFish(list, cmd.LaserType, cd, ref chains);
         EndSkill(cd);
-        if (chains is not null)
-            ProcessLightingData(chains);
+        PlayChains(chains);
     }
 
-    private static void LaserFish(NetFishDeadTime[] list, byte laserType, CatchedData cd, ref CatchLithingList? chains)
+    private void LaserFish(NetFishDeadTime[] list, byte laserType, CatchedData cd, ref CatchLithingList? chains)
     {
         SceneEffectMgr fx = SceneRuntime.EffectMgr;
         FishDeadTimeData times = DeadTimes;
-        BlendData blend = laserType == 3 ? FreezeDyingBlend() : new BlendData(3, 0.7f, 1.2f, 0f, 0f, fx.SkillDissolveTex, null);
+        BlendData blend = laserType == 3 ? FreezeDyingBlend() : SharedBlend(ref m_DissolveBlend, 3, 0.7f, 1.2f, 0f, 0f, fx.SkillDissolveTex, null);
         FishData[] types = FishSetting.FishDataList ?? [];
         foreach (NetFishDeadTime entry in list)
         {
@@ -444,17 +485,15 @@ public sealed partial class SceneSkillMgr
             float dead = Utility.LerpFloat(times.JiGuang_Dead_Time1, times.JiGuang_Dead_Time2, Fraction(entry));
             if (laserType == 3)
             {
-                var reduction = new ReductionData(times.JiGuang_BingDong_Speed, 0f, dead, 0f);
-                var opt = new FishOptReduction(reduction.Speed, reduction, 0f, blend);
+                FishOptReduction opt = FishOptReduction.Rent(times.JiGuang_BingDong_Speed, times.JiGuang_BingDong_Speed, 0f, dead, 0f, 0f, blend);
                 opt.SetDeadData(0f, false, cd);
                 fish.SetCatched(cd.ClientSeat);
                 fish.AddOpt(opt);
                 fish.SetDropReward(entry.nReward);
-                IceBreak(fish, reduction.Duration2, SceneRuntime.ComputeEffectScaling(fish, 0.2f));
+                IceBreak(fish, dead, SceneRuntime.ComputeEffectScaling(fish, 0.2f));
                 continue;
             }
-            var dissolve = new ReductionData(times.JiGuang_Speed, times.JiGuang_Stay_Time, dead, 0f);
-            var melt = new FishOptReduction(0.25f, dissolve, 0f, blend);
+            FishOptReduction melt = FishOptReduction.Rent(0.25f, times.JiGuang_Speed, times.JiGuang_Stay_Time, dead, 0f, 0f, blend);
             melt.SetDeadData(0f, false, cd);
             fish.SetCatched(cd.ClientSeat);
             fish.AddOpt(melt);

@@ -127,8 +127,11 @@ public sealed class RecordingSceneHost : ISceneHost
             Rec(FormattableString.Invariant($"Ordinary:{(int)id},{loop},{stopLoop},{volume}"));
     }
 
-    public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume) =>
-        Rec(FormattableString.Invariant($"Skill:{(int)id},{loop},{stopLoop},{volume}"));
+    public void PlaySkillMusic(Audio.SkillMusic id, bool loop, bool stopLoop, float volume)
+    {
+        if (SceneCalls.Recording)
+            Rec(FormattableString.Invariant($"Skill:{(int)id},{loop},{stopLoop},{volume}"));
+    }
 
     public void InitCompletion() => Rec("InitCompletion");
 

@@ -22,8 +22,11 @@ public sealed class SkillEffectHost : ISceneEffectHost
 
     public Transform? UIPanel => Panel;
 
+    /// <summary>Templates are not loaded: the scene's effects are then made of nothing.</summary>
+    public bool NoTemplates;
+
     public T? Load<T>(string name, string folder, string extension) where T : Asset =>
-        ResManager.Instance.LoadObject<T>(name, folder, ResType.SceneRes, false, extension);
+        NoTemplates && typeof(T) == typeof(Template) ? null : ResManager.Instance.LoadObject<T>(name, folder, ResType.SceneRes, false, extension);
 
     public void Unload(Asset? asset)
     {
@@ -145,9 +148,10 @@ public sealed class SkillFixture : IDisposable
         JiGuang_BingDong_Speed = 0.05f,
     };
 
-    public SkillFixture(bool others = true)
+    public SkillFixture(bool others = true, bool effectTemplates = true)
     {
         Fish = new FishFixture(start: false);
+        Effects.NoTemplates = !effectTemplates;
         Effects.Panel = new GameObject("SkillTestPanel").AddComponent<UIPanel>().transform;
         SceneServices.Effects = Effects;
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i) })];
