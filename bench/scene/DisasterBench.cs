@@ -22,6 +22,7 @@ public class DisasterBench
 
     private HeadlessHost m_Host = null!;
     private SceneLogic m_Logic = null!;
+    private SceneLogicUI m_UI = null!;
     private NetCmdPack m_Sixty = null!;
     private NetCmdPack m_None = null!;
 
@@ -58,7 +59,7 @@ public class DisasterBench
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1 })];
         BulletSetting.BulletRate = [1, 10, 100];
         m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
+        var ui = m_UI = new SceneLogicUI();
         var table = new JoinRoomData { Seat = 0, RateIndex = 1, LauncherType = 0x80 };
         m_Logic.Init(ui, table);
         ui.Init(m_Logic, table);
@@ -112,20 +113,21 @@ public class DisasterBench
         m_Host.Shutdown();
     }
 
-    // Each answer's screen effect goes at once, so the effects in flight do not pile up over the run.
     [Benchmark(Baseline = true)]
-    public bool Floor()
-    {
-        bool handled = m_Logic.Handle(m_None);
-        GlobalEffectMgr.Instance.Clear();
-        return handled;
-    }
+    public bool Floor() => Answer(m_None);
 
     [Benchmark]
-    public bool Disaster60()
+    public bool Disaster60() => Answer(m_Sixty);
+
+    /// <summary>
+    /// The answer, then its screen effect gone and the skill bar's cool-down run out at once, so that
+    /// neither piles up over the run.
+    /// </summary>
+    private bool Answer(NetCmdPack pack)
     {
-        bool handled = m_Logic.Handle(m_Sixty);
+        bool handled = m_Logic.Handle(pack);
         GlobalEffectMgr.Instance.Clear();
+        m_UI.Update(10f);
         return handled;
     }
 
