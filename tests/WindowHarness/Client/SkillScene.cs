@@ -202,7 +202,8 @@ public sealed class SkillSceneDriver : Behaviour
         foreach (Fish.Client.Scene.Fish f in all)
         {
             Rect(cam, f, out Vector3 s, out Vector2 h);
-            bool apart = all.All(o => o == f || !Rect(cam, o, out Vector3 os, out Vector2 oh)
+            // Apart from every other fish, those only partly on screen too (a boss hides what swims behind it).
+            bool apart = m_Logic.FishMgr.FishList.Values.All(o => o == f || !Box(cam, o, out Vector3 os, out Vector2 oh)
                 || MathF.Abs(os.X - s.X) > h.X + oh.X + 4 || MathF.Abs(os.Y - s.Y) > h.Y + oh.Y + 4);
             if (apart)
                 alone.Add(f);
@@ -237,15 +238,24 @@ public sealed class SkillSceneDriver : Behaviour
         m_Logic!.Handle(new NetCmdPack { cmd = cmd, tick = Utility.GetTickCount() });
     }
 
-    private static bool Rect(Camera cam, Fish.Client.Scene.Fish fish, out Vector3 screen, out Vector2 half)
+    /// <summary>A fish's projected body box, wherever it is.</summary>
+    private static bool Box(Camera cam, Fish.Client.Scene.Fish fish, out Vector3 screen, out Vector2 half)
     {
         screen = cam.WorldToScreenPoint(fish.Position);
         half = default;
-        if (fish.Model is null || fish.IsDelay || fish.Time <= 0f || screen.Z <= cam.nearClipPlane)
+        if (fish.Model is null || screen.Z <= cam.nearClipPlane)
             return false;
         Vector3 size = FishResManager.Instance.GetFishData(fish.FishType)!.Size * fish.Model.transform.localScale.X;
         Vector3 edge = cam.WorldToScreenPoint(fish.Position + new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f));
         half = new Vector2(MathF.Abs(edge.X - screen.X), MathF.Abs(edge.Y - screen.Y));
+        return true;
+    }
+
+    /// <summary>The box of a fish swimming wholly on screen.</summary>
+    private static bool Rect(Camera cam, Fish.Client.Scene.Fish fish, out Vector3 screen, out Vector2 half)
+    {
+        if (!Box(cam, fish, out screen, out half) || fish.IsDelay || fish.Time <= 0f)
+            return false;
         return half.X >= 6 && half.Y >= 6 && screen.X - half.X >= 0 && screen.Y - half.Y >= 0
             && screen.X + half.X < Screen.width && screen.Y + half.Y < Screen.height;
     }

@@ -66,8 +66,8 @@ public sealed class SkillScreenshotTests
     }
 
     /// <summary>
-    /// Where the band's foaming crest is drawn in a wave shot: the mean x of the columns in which most
-    /// of the band's rows are clearly brighter than in the shot before the band came in (the crest and
+    /// Where the band's foaming crest is drawn in a wave shot: the mean x of the columns in which two
+    /// fifths of the band's rows or more are clearly brighter than in the shot before the band came in (the crest and
     /// its foam are the band's brightest part; fish carried off only darken their place).
     /// </summary>
     private static double CrestX(Pixels shot, Pixels reference, float[] band)
@@ -82,10 +82,10 @@ public sealed class SkillScreenshotTests
             for (int y = top; y <= bottom; y += 6)
             {
                 rows++;
-                if (Brightness(shot.At(x, y)) - Brightness(reference.At(x, y)) >= 100)
+                if (Brightness(shot.At(x, y)) - Brightness(reference.At(x, y)) >= 80)
                     brighter++;
             }
-            if (rows > 0 && brighter * 2 >= rows)
+            if (rows > 0 && brighter * 5 >= rows * 2)
             {
                 sum += x;
                 columns++;
