@@ -162,6 +162,8 @@ public sealed partial class ClientRoadTests
             // The lobby would answer the drop with a reconnection: it lets go of the connection first.
             NetServices.Instance.ClearCmdAndHandler();
             NetServices.Instance.Disconnect();
+            // A road that logged its connections hands the next one the plain transports.
+            NetServices.Instance.ClientFactory = null;
             m_Client.Dispose();
             LogonServices.Reset();
             GlobalLogon.Reset();

@@ -16,11 +16,11 @@ namespace Fish.Client.Tests.Integration;
 // the server decides, the client follows its answers and pushes.
 public sealed partial class ClientRoadTests
 {
-    private static async Task<Road> InHallWithGoals()
+    private static async Task<Road> InHallWithGoals(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
     {
         // The synchronised clock outlives a road; this one's server time is applied again.
         SystemTime.Instance.ServerDiffSec = 0;
-        Road road = await InHall(static json =>
+        Road road = await InHall(json =>
         {
             var game = json["game"]!.AsObject();
             game["listPageSize"] = 2;
@@ -28,6 +28,7 @@ public sealed partial class ClientRoadTests
             // The server's clock starts at noon, so no daily reset falls inside the virtual minutes a
             // test moves it by, whatever the hour the test starts at.
             json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
+            settings?.Invoke(json);
         }, admin: true);
         // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
         road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);

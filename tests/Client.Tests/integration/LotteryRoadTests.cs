@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -15,16 +17,45 @@ namespace Fish.Client.Tests.Integration;
 // draw the server refuses closes the dialog without a flight and leaves the client's score.
 public sealed partial class ClientRoadTests
 {
+    /// <summary>A guest of the goals' settings seated in room 0, what it received and sent, and the admin route.</summary>
+    private sealed class Table(Road road, WireLog wire, ConcurrentQueue<byte[]> sent, HttpClient admin) : IAsyncDisposable
+    {
+        public Road Road => road;
+
+        public WireLog Wire => wire;
+
+        public ConcurrentQueue<byte[]> Sent => sent;
+
+        public HttpClient Admin => admin;
+
+        public SceneLogic Scene => RunningScene()!;
+
+        public async ValueTask DisposeAsync()
+        {
+            admin.Dispose();
+            await road.DisposeAsync();
+        }
+    }
+
+    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null)
+    {
+        var wire = new WireLog(NetServices.Instance);
+        var sent = new ConcurrentQueue<byte[]>();
+        NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
+        Road road = await InHallWithGoals(settings);
+        HallRunTimeInfo.Login_.JoinRoom(0);
+        InScene(road);
+        return new Table(road, wire, sent, AdminClient(road));
+    }
+
     [Fact]
     public async Task At_a_table_the_lottery_dialog_draws_the_servers_reward_onto_the_card_and_both_sides_book_it()
     {
-        await using Road road = await InHallWithGoals();
-        using HttpClient admin = AdminClient(road);
-        PlayerRole hub = PlayerRole.Instance;
-        RoleMe me = hub.RoleInfo.RoleMe;
+        await using Table t = await AtTableWithGoals();
+        Road road = t.Road;
+        HttpClient admin = t.Admin;
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         uint user = me.GetUserID();
-        HallRunTimeInfo.Login_.JoinRoom(0);
-        road.Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is SceneLogic { InitCompletion: true } running && SceneRuntime.SceneLogic == running);
 
         // Level 2 of the tables: its score and ten fish, told with the record.
         uint need = Fish.Config.FishConfig.Instance.m_LotteryConfig.LotteryMap[2].NeedUseScore;
@@ -80,5 +111,48 @@ public sealed partial class ClientRoadTests
         Assert.Equal((0u, (byte)0), (book.LotteryScore, book.LotteryFishSum));
         BalancesMatchTheBook(road, me);
         Assert.True(road.Server.Battle.Book.Verify(user));
+    }
+
+    [Fact]
+    public async Task A_level_up_to_10_at_a_table_switches_the_own_cannon_to_the_rewards_trial_cannon_and_keeps_the_guide_record()
+    {
+        await using Table t = await AtTableWithGoals();
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        Launcher cannon = t.Scene.PlayerMgr.MyLauncher!;
+        Assert.NotEqual(1, cannon.LauncherType);
+
+        // Level 10's reward (1202) begins with cannon 1's hour-long item: the client asks for that cannon, the echo switches it.
+        Admin(t.Admin, $"/admin/level?user={Query(user)}&level=10");
+        t.Road.Until(() => cannon.LauncherType == 1);
+        var asked = Assert.Single(t.Sent.Where(static b => (b[3] << 8 | b[2]) == 785).Select(static b => (NetCmdChangeLauncherType)NetCmdHelper.ByteToCmd(b, 0, b.Length)!));
+        Assert.Equal(1, asked.LauncherType);
+        var echo = Received<NetCmdChangeLauncher>(t.Wire, 784).Last();
+        Assert.Equal((me.GetSeat(), (byte)1), (echo.Seat, (byte)(echo.LauncherType & 0x7F)));
+        Assert.True(GuideRecords.TryReadNewGuide(RuntimeInfo.GetLocalFile(RuntimeInfo.GetNewGuideFileName()), out GuideRecords.NewGuide record));
+        Assert.Equal(new GuideRecords.NewGuide(1, 1202, user), record);
+    }
+
+    [Fact]
+    public async Task Another_players_lottery_window_shows_its_mark_on_that_players_cannon_from_open_to_closed_under_the_senders_id()
+    {
+        await using Table t = await AtTableWithGoals();
+        uint own = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+        using Scripted other = await Scripted.LogOn(t.Road.Server, "lottery-mark");
+        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
+        other.Until<LC_Cmd_MeSeatID>();
+        Launcher? theirs = null;
+        t.Road.Until(() => (theirs = Enumerable.Range(0, ScenePlayerMgr.SeatCount).Select(s => t.Scene.PlayerMgr.GetPlayer((byte)s))
+            .FirstOrDefault(p => p?.Player.playerData.ID == other.UserId)?.Launcher) is not null);
+        Assert.False(theirs!.LotteryTips!.activeSelf);
+
+        // Each state names the watching client itself: the server tells it under the sender's id, so the mark follows.
+        foreach (bool open in new[] { true, false })
+        {
+            other.Send(new CL_Cmd_LotteryUIStates { dwUserID = own, IsOpen = open }, NetCmdType.CMD_CL_LotteryUIStates);
+            t.Road.Until(() => theirs.LotteryTips.activeSelf == open && Received<LC_Cmd_LotteryUIStates>(t.Wire, 8964).Count == (open ? 1 : 2));
+            LC_Cmd_LotteryUIStates told = Received<LC_Cmd_LotteryUIStates>(t.Wire, 8964)[^1];
+            Assert.Equal((other.UserId, open), (told.dwUserID, told.IsOpen));
+        }
     }
 }
