@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -6,9 +7,11 @@ using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Scene;
+using Fish.Client.Social;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.Server.Storage;
 
 namespace Fish.Client.Tests.Integration;
 
@@ -153,6 +156,81 @@ public sealed partial class ClientRoadTests
             t.Road.Until(() => theirs.LotteryTips.activeSelf == open && Received<LC_Cmd_LotteryUIStates>(t.Wire, 8964).Count == (open ? 1 : 2));
             LC_Cmd_LotteryUIStates told = Received<LC_Cmd_LotteryUIStates>(t.Wire, 8964)[^1];
             Assert.Equal((other.UserId, open), (told.dwUserID, told.IsOpen));
+        }
+    }
+
+    [Fact]
+    public async Task At_a_match_table_catches_raise_the_match_score_and_the_standings_and_the_scene_rank_window_hold_the_servers_top_four()
+    {
+        var (road, wire) = await InHallOnTheWire(json =>
+        {
+            json["clockStart"] = MatchDay.ToString("s", CultureInfo.InvariantCulture);
+            json["battle"]!["hitAlwaysKills"] = true;
+        });
+        await using (road)
+        {
+            Scripted[] rivals = await Task.WhenAll(Enumerable.Range(1, 4).Select(i => Scripted.LogOn(road.Server, "match-rival-" + i)));
+            try
+            {
+                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+                RoleMonth matches = PlayerRole.Instance.MonthManager;
+                uint user = me.GetUserID();
+                // Match 1 as the match road enters it: level 5, the fee, room 1's rates, the sign-up.
+                await Admin(road, $"/admin/level?user={user}&level=5");
+                await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
+                Assert.True(road.Server.Store.ChangeRole(user, static r =>
+                {
+                    r.RateValue!.Value![0] = 0xFF;
+                    r.RateValue.Value[1] = 0xFF;
+                    return true;
+                }));
+                Assert.True(road.Server.Roles.SendRecord(user));
+                road.Until(() => me.GetLevel() == 5 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
+                Assert.True(matches.SignUpMonth(1));
+                road.Until(() => matches.GetSignUpList() is { } set && set.ContainsKey(1));
+                // Four guests entered before with scores 1 to 4: the newcomer at 0 stands fifth, outside the top four.
+                for (int i = 0; i < rivals.Length; i++)
+                    road.Server.Store.SaveMatchRun(new MatchRun(rivals[i].UserId, 1, road.Server.Time.UnixSeconds, 20_000, (uint)i + 1, (uint)i + 1, 0));
+                Assert.True(matches.JoinMonth(1));
+                InScene(road);
+                road.Until(() => me.GetMonthID() == 1 && matches.GetMonthList() is not null);
+                Assert.DoesNotContain(matches.GetMonthList()!, r => r.dwUserID == user);
+
+                // Fire above the own cannon with hits that kill until the catches lift the score past every rival.
+                SceneLogic scene = RunningScene()!;
+                Launcher cannon = scene.PlayerMgr.MyLauncher!;
+                TestInputDriver input = TestInputDriver.Attach(road.Host);
+                input.MoveTo(cannon.GunPivot.X, cannon.GunPivot.Y + 420f);
+                input.Press();
+                road.Until(() => me.GetMonthScore() > 4);
+                input.Release();
+                byte mine = scene.PlayerMgr.MyClientSeat;
+                tagMonthRoleInfo[] Top() => Received<LC_Cmd_MonthList>(wire, 3889)[^1].MonthInfo!;
+                road.Until(() => !scene.BulletMgr.HaveBullet(mine) && road.Server.Store.LoadMatchRun(user, 1) is { } r
+                    && me.GetMonthScore() == r.Score && Top()[0] is { } first && (first.dwUserID, first.Score) == (user, r.Upper));
+
+                // The server's last standings: the guest first, rivals 4, 3 and 2; the list and the window the scene opens hold them.
+                tagMonthRoleInfo[] top = Top();
+                Assert.Equal([user, rivals[3].UserId, rivals[2].UserId, rivals[1].UserId], top.Select(static r => r.dwUserID));
+                Assert.Equal([me.GetNickName(), rivals[3].Nick, rivals[2].Nick, rivals[1].Nick], top.Select(static r => r.NickName));
+                Assert.Equal([1u, 2u, 3u, 4u], top.Select(static r => r.Index));
+                Assert.Equal(top.Select(static r => (r.dwUserID, r.Index, r.Score, r.NickName)), matches.GetMonthList()!.Select(static r => (r.dwUserID, r.Index, r.Score, r.NickName)));
+                scene.LogicUI.ShowMatchRankWnd();
+                var panel = Assert.IsType<UIMatchRankPanel>(UIManager.instance.FindPane(typeof(UIMatchRankPanel)));
+                for (int i = 0; i < top.Length; i++)
+                {
+                    ItemMatchRank row = panel.m_RankItem[i + 1]!;
+                    Assert.True(row.gameObject.activeSelf);
+                    Assert.Equal(top[i].dwUserID, row.m_UserID);
+                    Assert.EndsWith(top[i].Score.ToString(CultureInfo.InvariantCulture), row.m_labScore!.text, StringComparison.Ordinal);
+                }
+                Assert.Equal("1", panel.m_RankItem[0]!.m_labPlace!.text);
+            }
+            finally
+            {
+                foreach (Scripted rival in rivals)
+                    rival.Dispose();
+            }
         }
     }
 }
