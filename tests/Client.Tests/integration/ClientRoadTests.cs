@@ -157,6 +157,22 @@ public sealed partial class ClientRoadTests
             }
         }
 
+        /// <summary>
+        /// Frames of a fixed step until done, for a timed window left alone: a few times faster than the
+        /// wall clock, slow enough that the server's traffic keeps the connection's receive time-out away.
+        /// </summary>
+        public void Frames(Func<bool> done, float step = 1f / 60f)
+        {
+            var watch = Stopwatch.StartNew();
+            while (!done())
+            {
+                if (watch.ElapsedMilliseconds > LimitMs)
+                    throw new TimeoutException("not reached at frame time " + Fish.Engine.Time.time);
+                m_Client.Host.Tick(step);
+                Thread.Sleep(2);
+            }
+        }
+
         public async ValueTask DisposeAsync()
         {
             // The lobby would answer the drop with a reconnection: it lets go of the connection first.

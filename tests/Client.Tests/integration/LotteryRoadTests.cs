@@ -233,4 +233,92 @@ public sealed partial class ClientRoadTests
             }
         }
     }
+
+    [Fact]
+    public async Task Catches_fill_the_lottery_and_the_scenes_dialog_left_alone_draws_pays_and_empties_it_on_both_sides()
+    {
+        await using Table t = await AtTableWithGoals(static json => json["battle"]!["hitAlwaysKills"] = true);
+        Road road = t.Road;
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        SceneLogic scene = t.Scene;
+        byte mine = scene.PlayerMgr.MyClientSeat;
+        var tables = Fish.Config.FishConfig.Instance.m_LotteryConfig;
+
+        // One fish short and level 1's score exactly, set by the operator; then fire above the own cannon with hits that
+        // kill until the catches bring the tenth fish and a score past level 1, and wait for the end of the shots and coins.
+        uint need = tables.LotteryMap[1].NeedUseScore;
+        Admin(t.Admin, $"/admin/lottery?user={Query(user)}&score={Query(need)}&fish={tables.MaxLotteryFishSum - 1}");
+        NetServices.Instance.Send(new CL_Cmd_ResetRoleInfo().Coded(NetCmdType.CMD_CL_ResetRoleInfo));
+        road.Until(() => (me.GetLotteryScore(), me.GetLotteryFishSum()) == (need, tables.MaxLotteryFishSum - 1));
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        TestInputDriver input = TestInputDriver.Attach(road.Host);
+        input.MoveTo(cannon.GunPivot.X, cannon.GunPivot.Y + 420f);
+        input.Press();
+        try
+        {
+            road.Until(() => me.GetLotteryFishSum() >= tables.MaxLotteryFishSum && me.GetLotteryScore() > need);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"no lottery from the catches: fish {me.GetLotteryFishSum()}, score {me.GetLotteryScore()} of {need}");
+        }
+        input.Release();
+        road.Until(() => !scene.BulletMgr.HaveBullet(mine) && !scene.EffectMgr.HaveFlyGold(mine) && road.Server.Store.LoadRole(user) is { } r
+            && (r.LotteryScore, r.LotteryFishSum) == (me.GetLotteryScore(), me.GetLotteryFishSum()));
+        BalancesMatchTheBook(road, me);
+        (uint gold, uint currency) = (me.GetGlobel(), me.GetCurrency());
+
+        // The scene's UI object opens the dialog; its draw starts the cards, and nothing touches them after.
+        using var results = new Watch(MsgEventType.MET_Lottery_Result);
+        int from = t.Wire.Commands.Count;
+        scene.LogicUI.ShowLotteryDraw();
+        var dialog = Assert.IsType<SceneLotteryDraw>(UIManager.instance.FindPane(typeof(SceneLotteryDraw)));
+        Assert.True(dialog.level >= 1);
+        CardChoose cards = dialog.m_cardChoose;
+        dialog.ShowChooseCard(null);
+        float start = Time.time;
+        bool flew = false;
+        road.Frames(() =>
+        {
+            flew |= cards.IsFlying;
+            return UIManager.instance.FindPane(typeof(SceneLotteryDraw)) is null;
+        });
+        // Begin 11 s, pick 14.6 s later, the result, close 11.3 s after it, the flight 2 s: at the earliest 38.9 s.
+        Assert.InRange(Time.time - start, 38.8f, 50f);
+        Assert.True(flew, "the won card never flew");
+        Assert.Null(cards.lotteryCard);
+        var result = (tagLotteryResultEvent)Assert.Single(results.Seen);
+        Assert.True(result.Result);
+        Assert.Equal(result.RewardID, cards.chooseID);
+
+        // The reward's pushes, gold as the seat's own change and never the lobby's reset; both sides booked and emptied.
+        NetCmdBase[] since = [.. t.Wire.Commands.Skip(from).Select(static c => NetCmdHelper.ByteToCmd(c.Bytes, 0, c.Bytes.Length)).OfType<NetCmdBase>()];
+        Assert.Contains(since, c => c is LC_Cmd_GetLotteryReward { Result: true } g && g.RewardID == result.RewardID);
+        Assert.DoesNotContain(since, static c => c is LC_Cmd_ResetRoleGlobel);
+        long goldWon = 0, currencyWon = 0;
+        foreach (var item in Fish.Config.FishConfig.Instance.GetRewardOnceByID(result.RewardID)!.RewardItemVec)
+        {
+            switch (Fish.Config.FishConfig.Instance.m_ItemInfo.m_ItemMap[item.ItemID].ItemTypeID)
+            {
+                case Fish.Config.EItemType.IT_Globel:
+                    goldWon += item.ItemSum;
+                    Assert.Contains(since, c => c is LC_Cmd_ChangeRoleGlobe g && g.dwGlobeNum == item.ItemSum);
+                    break;
+                case Fish.Config.EItemType.IT_Currey:
+                    currencyWon += item.ItemSum;
+                    Assert.Contains(since, static c => c is LC_Cmd_ChangeRoleCurrency);
+                    break;
+                default:
+                    Assert.Contains(since, static c => c is LC_Cmd_AddUserItem or LC_Cmd_ChangeUserItem);
+                    break;
+            }
+        }
+        road.Until(() => (me.GetGlobel(), me.GetCurrency()) == (gold + goldWon, currency + currencyWon));
+        BalancesMatchTheBook(road, me);
+        Assert.True(road.Server.Battle.Book.Verify(user));
+        Assert.Equal((0u, (byte)0), (me.GetLotteryScore(), me.GetLotteryFishSum()));
+        var book = road.Server.Store.LoadRole(user)!;
+        Assert.Equal((0u, (byte)0), (book.LotteryScore, book.LotteryFishSum));
+    }
 }
