@@ -17,7 +17,9 @@ namespace Fish.Client.Tests.Integration;
 
 // The scene lottery end to end: a seated guest's dialog draws a card, the server decides the reward and
 // books it, the client shows it on the card, flies it and closes, and both sides agree afterwards; a
-// draw the server refuses closes the dialog without a flight and leaves the client's score.
+// draw the server refuses closes the dialog without a flight and leaves the client's score. Beside it:
+// catches that fill the lottery and the dialog left alone to its end, another player's window mark,
+// the level-up reward's trial cannon, and the match standings at a match table.
 public sealed partial class ClientRoadTests
 {
     /// <summary>A guest of the goals' settings seated in room 0, what it received and sent, and the admin route.</summary>
