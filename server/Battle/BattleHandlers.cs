@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fish.Paths;
 using Fish.Protocol;
 
@@ -62,8 +61,7 @@ public sealed class BattleHandlers
         seat.LastShotMs = ctx.NowMs;
         seat.ShotsThisSecond++;
         ushort lockFish = shot.LockFishID != 0 && table.Fish.ContainsKey(shot.LockFishID) ? shot.LockFishID : (ushort)0;
-        int full = rules.Launchers[launcher].Energy * rules.BulletRate[rate];
-        seat.Energy = Math.Min(full, seat.Energy + rules.BulletRate[rate]);
+        table.Charge(seat, launcher, rate);
         var bullet = table.Fire(seat, number, shot.Degree, launcher, lockFish);
         table.OnShot(seat, bullet);
         var echo = table.Records.Echo;
@@ -139,6 +137,7 @@ public sealed class BattleHandlers
             return;
         }
         var seat = ctx.Seat;
+        ctx.Table.RevaluePool(seat, seat.Launcher, type);
         seat.Launcher = (byte)type;
         seat.Owned = seat.OwnsLauncher(type);
         ctx.Table.OnSeatChanged(seat);
@@ -212,28 +211,31 @@ public sealed class BattleHandlers
             Refuse(ctx, "laser not charged", LaserNotCharged);
             return;
         }
+        var inBeam = table.Beam(seat.Seat, request.Degree);
+        table.DecideLaser(seat, launcher, inBeam);
         seat.Energy = 0;
         // Stored with the tick, so a restart does not hand back the spent pool.
         seat.Dirty = true;
-        var inBeam = Beam(table, seat.Seat, request.Degree);
-        var info = launcher < rules.LauncherInfos.Length ? rules.LauncherInfos[launcher] : null;
-        int min = info?.nmincatch ?? 0, max = Math.Max(min, info?.nmaxcatch ?? 0);
-        int deaths = Math.Min(inBeam.Count, ctx.Random.Next(min, max + 1));
-        // The beam's deaths are drawn among the fish it crosses, the rest are slowed.
-        for (int i = inBeam.Count - 1; i > 0; i--)
-        {
-            int j = ctx.Random.Next(0, i + 1);
-            (inBeam[i], inBeam[j]) = (inBeam[j], inBeam[i]);
-        }
+        var dies = table.BeamDies(inBeam.Count);
+        int deaths = 0;
+        foreach (bool d in dies)
+            deaths += d ? 1 : 0;
         // The table's reused lists and records: a laser in play allocates nothing.
         var dead = table.Records.DeadList(deaths);
+        var survivors = table.Records.IdList(inBeam.Count - deaths);
         uint payout = 0;
         ushort rate = rules.BulletRate[seat.RateIndex];
         int report = table.BeginReport();
-        for (int i = 0; i < deaths; i++)
+        for (int i = 0, k = 0, s = 0; i < inBeam.Count; i++)
         {
             var fish = inBeam[i];
-            (dead[i].FishID, dead[i].DeadTime, dead[i].nReward) = (fish.Id, (byte)ctx.Random.Next(0, 256), table.DropHook(seat, fish));
+            if (!dies[i])
+            {
+                survivors[s++] = fish.Id;
+                continue;
+            }
+            (dead[k].FishID, dead[k].DeadTime, dead[k].nReward) = (fish.Id, (byte)ctx.Random.Next(0, 256), table.DropHook(seat, fish));
+            k++;
             payout += table.Kill(seat, fish, rate, (ushort)(seat.Seat << 8));
         }
         table.Credit(seat, BookKinds.Laser, payout, launcher);
@@ -242,13 +244,12 @@ public sealed class BattleHandlers
         (response.Seat, response.LaserType, response.Degree, response.GoldNum, response.TotalNum, response.FishID) =
             (seat.Seat, (byte)launcher, request.Degree, payout, (uint)Math.Clamp(seat.Gold, 0, uint.MaxValue), dead);
         ctx.Broadcast(response);
-        if (inBeam.Count > deaths)
+        if (survivors.Length > 0)
         {
-            var survivors = table.Records.IdList(inBeam.Count - deaths);
-            for (int i = deaths; i < inBeam.Count; i++)
+            for (int i = 0; i < inBeam.Count; i++)
             {
-                survivors[i - deaths] = inBeam[i].Id;
-                table.Slow(inBeam[i], rules.Launchers[launcher].LaserReduction, FISH_DELAY_TYPE.DELAY_SKILL);
+                if (!dies[i])
+                    table.Slow(inBeam[i], rules.Launchers[launcher].LaserReduction, FISH_DELAY_TYPE.DELAY_SKILL);
             }
             var reduction = table.Records.Reduction;
             (reduction.ReductionType, reduction.LaserType, reduction.FishID) = (1, (byte)launcher, survivors);
@@ -265,25 +266,6 @@ public sealed class BattleHandlers
         var failed = ctx.Table.Records.LaunchFailed;
         (failed.FailedType, failed.Energy) = (type, ctx.Seat.Energy);
         ctx.SendTo(ctx.Seat, failed);
-    }
-
-    /// <summary>The live on-screen fish ahead of the seat's muzzle whose size reaches the line at the packed angle.</summary>
-    private static List<BattleFish> Beam(BattleTable table, byte seatNo, short degree)
-    {
-        var (pos, dir) = BattleTable.Muzzle(seatNo, degree);
-        var inBeam = table.SkillArea;
-        inBeam.Clear();
-        foreach (var fish in table.LiveFish)
-        {
-            if (!BattleTable.ScreenPoint(fish, out var point, out float radius))
-                continue;
-            Vector2 to = point - pos;
-            float along = Vector2.Dot(to, dir);
-            float across = MathF.Abs(to.X * dir.Y - to.Y * dir.X);
-            if (along > 0 && across <= radius)
-                inBeam.Add(fish);
-        }
-        return inBeam;
     }
 
     /// <summary>

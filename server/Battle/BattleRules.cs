@@ -107,15 +107,12 @@ public sealed class BattleRules
     public double ShotReturn(int launcher) =>
         Math.Max(0, Battle.ReturnRate - (launcher >= 0 && launcher < LaserShare.Length ? LaserShare[launcher] : 0));
 
-    /// <summary>P(death) of a struck fish: the return times the cost of a shot over the fish's value.</summary>
-    public double DeathChance(int launcher, byte fishType)
-    {
-        // The box fish pays no gold of its own: it dies as a fish of the settings' value would.
-        double gold = fishType == Battle.BoxFishType && FishGold[fishType] == 0 ? Battle.BoxFishValue : FishGold[fishType];
-        if (gold <= 0 || launcher < 0 || launcher >= Launchers.Length)
-            return 0;
-        return Math.Min(1, ShotReturn(launcher) * Launchers[launcher].Consume / gold);
-    }
+    /// <summary>
+    /// The value a fish type dies against (at rate 1): its gold, or for the box fish, which pays no
+    /// gold of its own, the settings' value of the chest it opens.
+    /// </summary>
+    public double StrikeValue(byte fishType) =>
+        fishType == Battle.BoxFishType && FishGold[fishType] == 0 ? Battle.BoxFishValue : FishGold[fishType];
 
     public uint Cost(int launcher, int rate) => (uint)(Launchers[launcher].Consume * BulletRate[rate]);
 

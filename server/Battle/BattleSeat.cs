@@ -12,6 +12,12 @@ public sealed class BattleSeat
     public byte RateIndex;
     public int Energy;
 
+    /// <summary>
+    /// Gold the seat's next laser pays beyond its pool's share: what a thin beam could not pay, what a
+    /// full pool could not take; less after a change to a cannon whose share of the same pool is larger.
+    /// </summary>
+    public double LaserCarry;
+
     /// <summary>The book's gold as the table last committed or charged it; at a match's table the match gold.</summary>
     public long Gold;
 

@@ -44,12 +44,10 @@ public sealed partial class BattleTable
             long gold = 0;
             foreach (var f in m_Chain)
                 gold += Rules.FishGold[f.Type];
-            p = bullet.Launcher < Rules.Launchers.Length && gold > 0
-                ? Math.Min(1, Rules.ShotReturn(bullet.Launcher) * Rules.Launchers[bullet.Launcher].Consume / gold)
-                : 0;
+            p = StrikeChance(seat, bullet.Launcher, bullet.RateIndex, gold);
         }
         else
-            p = Rules.DeathChance(bullet.Launcher, fish.Type);
+            p = StrikeChance(seat, bullet.Launcher, bullet.RateIndex, Rules.StrikeValue(fish.Type));
         bool dies = Random.Chance(p);
         NetFishCatched[] entries;
         uint payout = 0;

@@ -117,37 +117,37 @@ public sealed class CatchTests
     }
 
     [Fact]
-    public void Death_odds_pay_back_the_return_rate_less_the_lasers_share()
+    public void A_strike_pays_the_return_rate_less_the_lasers_share_and_what_the_laser_owes_on_top()
     {
         using var fx = BattleFixture.Create();
         var rules = fx.Rules;
+        var seat = fx.AddPlayer(0);
+        byte[] fish = [.. rules.Paths.Fish.Select((_, type) => (byte)type).Where(t => rules.FishGold[t] > 0)];
         for (int launcher = 0; launcher < rules.Launchers.Length; launcher++)
         {
-            foreach (var fish in rules.Paths.Fish.Select((_, type) => (byte)type).Where(t => rules.FishGold[t] > 0))
+            double shot = rules.Battle.ReturnRate - rules.LaserShare[launcher];
+            Assert.InRange(rules.LaserShare[launcher], 0.05, rules.Battle.ReturnRate);
+            Assert.Equal(Math.Max(0, shot), rules.ShotReturn(launcher), 1e-9);
+            foreach (byte type in fish)
             {
-                double p = rules.DeathChance(launcher, fish);
-                double expected = p * rules.FishGold[fish] / rules.Launchers[launcher].Consume;
-                // Where P is not capped at 1 the expectation is the return exactly.
+                // Where P is not capped at 1 the expectation is the shot's return exactly.
+                double p = fx.Table.StrikeChance(seat, launcher, 0, rules.FishGold[type]);
                 if (p < 1)
-                    Assert.Equal(rules.ShotReturn(launcher), expected, 1e-3);
+                    Assert.Equal(shot * rules.Launchers[launcher].Consume, p * rules.FishGold[type], 1e-9);
             }
-            Assert.Equal(Math.Max(0, rules.Battle.ReturnRate - rules.LaserShare[launcher]), rules.ShotReturn(launcher), 1e-9);
-            Assert.InRange(rules.LaserShare[launcher], 0, rules.Battle.ReturnRate);
         }
-        // Simulated: a million strikes of the first cannon on the room's fish mix.
-        var random = new TableRandom(5, 1);
-        byte[] types = [.. rules.Paths.Fish.Select((_, type) => (byte)type).Where(t => rules.FishGold[t] > 0 && rules.DeathChance(0, t) < 1)];
-        double paid = 0, cost = 0, sq = 0;
-        const int n = 1_000_000;
-        for (int i = 0; i < n; i++)
-        {
-            byte t = types[i % types.Length];
-            double win = random.Chance(rules.DeathChance(0, t)) ? rules.FishGold[t] : 0;
-            paid += win;
-            sq += win * win;
-            cost += rules.Launchers[0].Consume;
-        }
-        double mean = paid / n, sd = Math.Sqrt(sq / n - mean * mean) / Math.Sqrt(n);
-        Assert.InRange(paid / cost, rules.ShotReturn(0) - 4 * sd / rules.Launchers[0].Consume, rules.ShotReturn(0) + 4 * sd / rules.Launchers[0].Consume);
+        // A laser that still owes gold: the strike's chance rises by at most twice the shot's return,
+        // and exactly the extra expectation comes off what is owed.
+        const byte Rate = 3;
+        byte big = fish.MaxBy(t => rules.FishGold[t]);
+        double value = rules.FishGold[big] * (double)rules.BulletRate[Rate], cost = rules.Cost(0, Rate);
+        seat.LaserCarry = 10 * cost;
+        double boosted = fx.Table.StrikeChance(seat, 0, Rate, rules.FishGold[big]);
+        Assert.Equal(3 * rules.ShotReturn(0) * cost, boosted * value, 1e-9);
+        Assert.Equal((10 - 2 * rules.ShotReturn(0)) * cost, seat.LaserCarry, 1e-9);
+        seat.LaserCarry = 0.25 * cost;
+        boosted = fx.Table.StrikeChance(seat, 0, Rate, rules.FishGold[big]);
+        Assert.Equal((rules.ShotReturn(0) + 0.25) * cost, boosted * value, 1e-9);
+        Assert.Equal(0, seat.LaserCarry, 1e-9);
     }
 }
