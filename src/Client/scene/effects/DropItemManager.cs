@@ -20,6 +20,11 @@ public sealed class DropItemManager
 
     private Template? m_objDiamond;
     private readonly List<DropCardItem> m_fishcards = [];
+    // Landed cards the manager made, hidden under the panel, and the records of landed taken-over cards.
+    private readonly Stack<DropCardItem> m_FreeCards = new(32);
+    private readonly Stack<DropCardItem> m_FreeRecords = new(8);
+    // The sprite name of each item id, made once: a card's picture is named by its decimal id.
+    private readonly Dictionary<ushort, string> m_SpriteNames = [];
 
     /// <summary>The card template; tests hand in their own.</summary>
     internal Func<Template?> CardTemplate { get; set; } = static () => FishResManager.Instance.CardObj;
@@ -41,11 +46,15 @@ public sealed class DropItemManager
             SceneServices.Host.Log("card template missing");
             return;
         }
-        GameObject card = template.Instantiate();
-        SetSpriteName(card, itemId.ToString(CultureInfo.InvariantCulture));
+        DropCardItem item = TakeCard(template);
+        GameObject card = item.Card!;
+        SetSpriteName(card, SpriteNameOf(itemId));
         Place(card, DropScale);
-        Add(card, start, end, itemId);
+        Add(item, card, start, end, itemId);
     }
+
+    /// <summary>Landed cards waiting for the next drop.</summary>
+    public int FreeCards => m_FreeCards.Count;
 
     /// <summary>Takes over a fish's card model at its place on the screen.</summary>
     public void MoveCard(GameObject card, Vector3 end)
@@ -53,7 +62,7 @@ public sealed class DropItemManager
         _ = ushort.TryParse(SpriteName(card), NumberStyles.None, CultureInfo.InvariantCulture, out ushort id);
         Vector3 start = SceneRuntime.WorldToTapu(card.transform.position);
         Place(card, 1f);
-        Add(card, start, end, id);
+        Add(m_FreeRecords.TryPop(out DropCardItem? item) ? item : new DropCardItem(), card, start, end, id);
     }
 
     public void Update(float dt)
@@ -64,7 +73,8 @@ public sealed class DropItemManager
             DropCardItem item = m_fishcards[i];
             if (item.Update(dt))
             {
-                item.Destroy();
+                item.Release();
+                (item.Owned ? m_FreeCards : m_FreeRecords).Push(item);
                 m_fishcards.RemoveAt(i);
             }
             else
@@ -79,11 +89,42 @@ public sealed class DropItemManager
         foreach (DropCardItem item in m_fishcards)
             item.Destroy();
         m_fishcards.Clear();
+        foreach (DropCardItem item in m_FreeCards)
+            item.Destroy();
+        m_FreeCards.Clear();
+        m_FreeRecords.Clear();
     }
 
-    private void Add(GameObject card, Vector3 start, Vector3 end, ushort id)
+    /// <summary>A landed card of the pool, put back as made, or a new one from the template.</summary>
+    private DropCardItem TakeCard(Template template)
     {
-        var item = new DropCardItem();
+        while (m_FreeCards.TryPop(out DropCardItem? item))
+        {
+            if (item.Owned)
+            {
+                item.Reuse();
+                return item;
+            }
+            // Destroyed with the panel meanwhile: the record still serves a taken-over card.
+            m_FreeRecords.Push(item);
+        }
+        var made = new DropCardItem();
+        made.Own(template.Instantiate());
+        return made;
+    }
+
+    private string SpriteNameOf(ushort itemId)
+    {
+        if (!m_SpriteNames.TryGetValue(itemId, out string? name))
+        {
+            name = itemId.ToString(CultureInfo.InvariantCulture);
+            m_SpriteNames.Add(itemId, name);
+        }
+        return name;
+    }
+
+    private void Add(DropCardItem item, GameObject card, Vector3 start, Vector3 end, ushort id)
+    {
         m_fishcards.Add(item);
         item.Init(card, start, end, id);
     }

@@ -22,6 +22,9 @@ public sealed class SendGiftEff
     private readonly List<CFlyGift> m_ListGift = [];
     private Template? m_objFlyGift;
     private readonly List<Template?> m_objGiftEff = [];
+    private readonly List<string> m_GiftSprites = [];
+    // Ended flights by gift kind, objects hidden: the next gift of that kind flies them again.
+    private readonly List<Stack<CFlyGift>> m_FreeGifts = [];
 
     /// <summary>The gift sound; tests keep the calls.</summary>
     internal Action<Audio.OrdianryMusic> PlayCharmMusic { get; set; } = static id => GlobalAudioMgr.Instance.PlayCharmMusic(id);
@@ -31,10 +34,17 @@ public sealed class SendGiftEff
     public void Init()
     {
         m_objFlyGift = SceneServices.Effects.Load<Template>(FlyName, FlyFolder, Extension);
+        DropPool();
         m_objGiftEff.Clear();
+        m_GiftSprites.Clear();
         tagCharmConfig charm = SceneServices.Effects.Config.m_CharmInfo;
         for (int i = 0; i < charm.CharmMaxItem; i++)
-            m_objGiftEff.Add(SceneServices.Effects.Load<Template>(ItemId(charm, i), EffectFolder, Extension));
+        {
+            string id = ItemId(charm, i);
+            m_GiftSprites.Add(id);
+            m_objGiftEff.Add(SceneServices.Effects.Load<Template>(id, EffectFolder, Extension));
+            m_FreeGifts.Add(new Stack<CFlyGift>());
+        }
     }
 
     private static string ItemId(tagCharmConfig charm, int index) =>
@@ -51,17 +61,34 @@ public sealed class SendGiftEff
         if (byGiftIndex < SoundedGifts)
             PlayCharmMusic((Audio.OrdianryMusic)(CharmSoundBase + byGiftIndex));
         Vector2 from = giver.Launcher.LauncherPos, to = receiver.Launcher.LauncherPos;
-        string sprite = ItemId(SceneServices.Effects.Config.m_CharmInfo, byGiftIndex);
-        m_ListGift.Add(new CFlyGift(new Vector3(from, 0f), new Vector3(to, 0f), fly, effect, sprite, byDest, byGiftIndex == BombGift));
+        CFlyGift gift = Take(fly, effect, byGiftIndex);
+        gift.Launch(new Vector3(from, 0f), new Vector3(to, 0f), m_GiftSprites[byGiftIndex], byDest, byGiftIndex == BombGift);
+        m_ListGift.Add(gift);
+    }
+
+    /// <summary>Flights waiting for a gift of kind <paramref name="giftIndex"/>.</summary>
+    public int FreeFlights(int giftIndex) => giftIndex < m_FreeGifts.Count ? m_FreeGifts[giftIndex].Count : 0;
+
+    private CFlyGift Take(Template fly, Template effect, byte giftIndex)
+    {
+        Stack<CFlyGift> pool = m_FreeGifts[giftIndex];
+        while (pool.TryPop(out CFlyGift? gift))
+        {
+            if (gift.Alive)
+                return gift;
+            gift.Destroy();
+        }
+        return new CFlyGift(fly, effect, giftIndex);
     }
 
     public void Update(float delta)
     {
         for (int i = 0; i < m_ListGift.Count;)
         {
-            if (m_ListGift[i].Update(delta))
+            CFlyGift gift = m_ListGift[i];
+            if (gift.Update(delta))
             {
-                m_ListGift[i].Destroy();
+                Recycle(gift);
                 m_ListGift.RemoveAt(i);
             }
             else
@@ -76,5 +103,29 @@ public sealed class SendGiftEff
         foreach (CFlyGift gift in m_ListGift)
             gift.Destroy();
         m_ListGift.Clear();
+        DropPool();
+    }
+
+    private void Recycle(CFlyGift gift)
+    {
+        if (gift.GiftIndex < m_FreeGifts.Count)
+        {
+            gift.Release();
+            m_FreeGifts[gift.GiftIndex].Push(gift);
+        }
+        else
+        {
+            gift.Destroy();
+        }
+    }
+
+    private void DropPool()
+    {
+        foreach (Stack<CFlyGift> pool in m_FreeGifts)
+        {
+            foreach (CFlyGift gift in pool)
+                gift.Destroy();
+        }
+        m_FreeGifts.Clear();
     }
 }

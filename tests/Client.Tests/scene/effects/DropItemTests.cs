@@ -94,11 +94,60 @@ public sealed class DropItemTests : IDisposable
         Vector3 half = Vector3.Lerp(start, Cannon, 0.5f);
         Assert.True(Vector3.Distance(half, card.Card.transform.position) < 1e-4f);
 
+        // A landed card hides and waits for the next drop; the end of the scene destroys it.
         GameObject obj = card.Card;
         m_Drop.Update(0.25f);
         Assert.Empty(m_Drop.Cards);
+        Assert.Equal(1, m_Drop.FreeCards);
+        Assert.False(obj.activeSelf);
+        m_Drop.ShutDown();
+        Assert.Equal(0, m_Drop.FreeCards);
         m_Ui.Host.Tick(0.01f);
         Assert.False(EngineObject.IsAlive(obj));
+    }
+
+    [Fact]
+    public void A_reused_card_shows_the_new_item_as_made_not_the_last_flight_s_picture_scale_or_alpha()
+    {
+        m_Drop.MoveDropCard(Vector3.Zero, Cannon, 603);
+        GameObject obj = m_Drop.Cards[0].Card!;
+        Transform face = obj.transform.GetChild(0);
+        WorldSprite sprite = face.GetComponent<WorldSprite>()!;
+        (Vector3 scale, Color color) made = (face.localScale, sprite.color);
+        // What the jump and the flight leave behind: an enlarged, faded face, the fly state set.
+        face.localScale = new Vector3(1.4f, 1.4f, 1f);
+        sprite.color = new Color(1f, 1f, 1f, 0.2f);
+        m_Drop.Update(2f);
+        Assert.Empty(m_Drop.Cards);
+
+        m_Drop.MoveDropCard(new Vector3(0.2f, 0.1f, 0f), Cannon, 605);
+        DropCardItem again = Assert.Single(m_Drop.Cards);
+        Assert.Same(obj, again.Card);
+        Assert.Equal(0, m_Drop.FreeCards);
+        Assert.True(obj.activeSelf);
+        Assert.Equal((ushort)605, again.CardId);
+        Assert.Equal("605", sprite.spriteName);
+        Assert.Equal(made, (face.localScale, sprite.color));
+        Assert.Equal(new Vector3(0.65f), obj.transform.localScale);
+        Assert.Equal(5, face.gameObject.layer);
+        Animator anim = face.GetComponent<Animator>()!;
+        Assert.True(anim.GetBool(DropCardItem.JumpParam));
+        Assert.False(anim.GetBool(DropCardItem.FlyParam));
+        Assert.False(again.Flying);
+        Assert.True(Vector3.Distance(new Vector3(0.2f, 0.1f, 0f), obj.transform.position) <= 0.25f * MathF.Sqrt(2f) + 1e-4f);
+    }
+
+    [Fact]
+    public void A_taken_over_fish_card_is_destroyed_on_landing_and_never_handed_to_a_drop()
+    {
+        GameObject fishCard = Fish.Engine.Resources.Load<Template>("FishRes/Prefab/" + FishResManager.CardName)!.Instantiate();
+        m_Drop.MoveCard(fishCard, Cannon);
+        m_Drop.Update(2f);
+        Assert.Equal(0, m_Drop.FreeCards);
+        m_Drop.MoveDropCard(Vector3.Zero, Cannon, 603);
+        Assert.NotSame(fishCard, m_Drop.Cards[0].Card);
+        m_Ui.Host.Tick(0.01f);
+        Assert.False(EngineObject.IsAlive(fishCard));
     }
 
     [Fact]

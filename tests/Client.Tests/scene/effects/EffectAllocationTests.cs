@@ -41,7 +41,9 @@ public sealed class EffectAllocationTests : IDisposable
         SceneServices.Chests = m_Role;
         m_Gifts.PlayCharmMusic = static _ => { };
         m_Gifts.Init();
-        m_Drop.CardTemplate = static () => Fish.Engine.Resources.Load<Template>("FishRes/Prefab/" + FishResManager.CardName);
+        // Loaded once, as the scene's resource manager keeps it: a look-up per card would be the test's own allocation.
+        Template? card = Fish.Engine.Resources.Load<Template>("FishRes/Prefab/" + FishResManager.CardName);
+        m_Drop.CardTemplate = () => card;
     }
 
     public void Dispose()
@@ -90,5 +92,39 @@ public sealed class EffectAllocationTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal((2, 8, 20), (Chest.FlyBoxs.Count, m_Gifts.Flights.Count, m_Drop.Cards.Count));
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Steady_gifts_and_cards_launched_every_half_second_reuse_their_objects_and_allocate_nothing()
+    {
+        // One gift and one card every 30 frames: about seven gifts and four cards stand at any time.
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int end = frame + frames; frame < end; frame++)
+            {
+                if (frame % 30 == 0)
+                {
+                    bool even = frame % 60 == 0;
+                    m_Gifts.ShowGiftEff(even ? GoldFixture.OwnSeat : GoldFixture.OtherSeat, even ? GoldFixture.OtherSeat : GoldFixture.OwnSeat, (byte)(frame / 30 % 4));
+                    m_Drop.MoveDropCard(new Vector3(0.1f, 0.1f, 0f), new Vector3(0.5f, -0.9f, 0f), (ushort)(603 + frame / 30 % 3));
+                }
+                Frame();
+            }
+        }
+
+        // The test scene's call log would keep a line per chest frame and per card: a running scene keeps none.
+        SceneCalls.Stop();
+        // Warm-up: eight seconds fill the pools (each gift kind's flights, the cards) and the lists' capacity.
+        Run(480);
+        Assert.True(m_Drop.FreeCards > 0);
+        Assert.True(m_Gifts.FreeFlights(0) + m_Gifts.FreeFlights(1) + m_Gifts.FreeFlights(2) + m_Gifts.FreeFlights(3) > 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(480);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(m_Gifts.Flights.Count, 6, 8);
+        Assert.InRange(m_Drop.Cards.Count, 3, 5);
+        Assert.Equal(0, allocated);
+        SceneCalls.Start();
     }
 }

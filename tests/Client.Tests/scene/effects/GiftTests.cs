@@ -79,6 +79,37 @@ public sealed class GiftTests : IDisposable
     }
 
     [Fact]
+    public void An_ended_flight_is_flown_again_by_the_next_gift_of_its_kind_from_its_made_state()
+    {
+        m_Gifts.ShowGiftEff(GoldFixture.OwnSeat, GoldFixture.OtherSeat, 1);
+        CFlyGift first = Assert.Single(m_Gifts.Flights);
+        GameObject fly = first.Fly!, effect = first.Effect!;
+        m_Gifts.Update(4f);
+        Assert.Empty(m_Gifts.Flights);
+        Assert.Equal(1, m_Gifts.FreeFlights(1));
+        Assert.False(fly.activeSelf || effect.activeSelf);
+
+        // Another kind makes its own; the same kind takes the ended one, mark laid out for the new receiver.
+        m_Gifts.ShowGiftEff(GoldFixture.OtherSeat, GoldFixture.OwnSeat, 2);
+        Assert.NotSame(fly, m_Gifts.Flights[0].Fly);
+        m_Gifts.ShowGiftEff(GoldFixture.OtherSeat, GoldFixture.OwnSeat, 1);
+        CFlyGift again = m_Gifts.Flights[1];
+        Assert.Same(first, again);
+        Assert.Equal(0, m_Gifts.FreeFlights(1));
+        Assert.True(fly.activeSelf);
+        Assert.False(effect.activeSelf);
+        Assert.Equal(Quaternion.Identity, fly.transform.localRotation);
+        Assert.Equal(CFlyGift.Mirror(new Vector3(40, 30, 0), GoldFixture.OwnSeat), effect.transform.GetChild(0).localPosition);
+        Assert.Equal("501", fly.transform.GetChild(0).GetComponent<UISprite>()!.spriteName);
+        for (int i = 0; i < 5; i++)
+            m_Gifts.Update(0.1f);
+        Assert.True(effect.activeSelf);
+        Assert.True(Vector3.Distance(effect.transform.GetChild(0).position, fly.transform.position) < 1e-4f);
+        m_Gifts.Update(3.1f);
+        Assert.Empty(m_Gifts.Flights);
+    }
+
+    [Fact]
     public void Only_gift_four_bombs_once_and_only_the_first_five_sound()
     {
         m_Gifts.ShowGiftEff(GoldFixture.OwnSeat, GoldFixture.OtherSeat, 4);
