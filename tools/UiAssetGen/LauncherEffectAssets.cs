@@ -90,12 +90,12 @@ public static class LauncherEffectAssets
     ]);
 
     /// <summary>A soft glow breathing on the cover point at the barrel's breech.</summary>
-    private static JsonObject Gai(int t) => Node(E.GaiName + Num(t), components: C(Spr(GlowSprite(t), 52, 52, 5), Tween("TweenAlpha", 0.45f, 1f, 0.8f, "PingPong")));
+    private static JsonObject Gai(int t) => Node(E.GaiName + Num(t), components: C(Spr(GlowSprite(t), 52, 52, SceneAssets.Depth.CoverEffects), Tween("TweenAlpha", 0.45f, 1f, 0.8f, "PingPong")));
 
     /// <summary>A light running up the barrel from breech to muzzle, over and over.</summary>
     private static JsonObject MoveLight(int t) => Node(E.MoveLightName + Num(t), children:
     [
-        Node(LightChild, 0, 20, components: C(Spr(SparkSprite(t), 30, 30, 8), Tween("TweenPosition", V(0, 20, 0), V(0, CannonArt.BarrelLength - 10, 0), 1.1f, "Loop"))),
+        Node(LightChild, 0, 20, components: C(Spr(SparkSprite(t), 30, 30, SceneAssets.Depth.CoverEffects), Tween("TweenPosition", V(0, 20, 0), V(0, CannonArt.BarrelLength - 10, 0), 1.1f, "Loop"))),
     ]);
 
     /// <summary>The barrel glowing while the laser is ready.</summary>

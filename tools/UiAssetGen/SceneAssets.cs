@@ -20,6 +20,33 @@ public static class SceneAssets
     /// <summary>Parts of each cannon type's barrel; from type 3 on part 3 carries the light dots, type 4 a muzzle effect.</summary>
     public static readonly int[] BarrelParts = [1, 2, 3, 4, 4];
 
+    /// <summary>
+    /// Widget depths of the cannons and their barrels. All four cannons draw in the seats' one panel, so
+    /// their widgets sort by depth together and each band below, of one sheet, is one draw call for all
+    /// of them: the cannon sheet under the barrel effects (others' glow, turret, the laser-ready glow of
+    /// the effect sheet between, the barrel's parts at 3 to 8), the cover glow and running light, the
+    /// faces, the cannon sheet under the numbers (bar, plates, icons, frames), the numbers, the cannon
+    /// sheet over them (buttons, menu, lock, marks), then the fire and laser effects from 30 up. A widget
+    /// keeps the order it has against every widget it can overlap; only its band is chosen.
+    /// </summary>
+    public static class Depth
+    {
+        public const int Under = 0;
+        public const int Turret = 1;
+        public const int CoverEffects = 9;
+        public const int Faces = 10;
+        public const int EnergyBack = 11;
+        public const int EnergyFill = 12;
+        public const int Plates = 13;
+        public const int Icons = 14;
+        public const int Numbers = 15;
+        public const int Buttons = 17;
+        public const int Menu = 18;
+        public const int MenuButtons = 19;
+        public const int Lock = 20;
+        public const int Marks = 21;
+    }
+
     public static string TubeSprite(int type, int row) => "tube" + type + "_" + row;
 
     public static string RingSprite(int type) => "ring" + type;
@@ -87,46 +114,46 @@ public static class SceneAssets
         return node;
     }
 
-    private static JsonObject Btn(string name, float x, float y, string sprite, string pressed, int size, bool active = true) =>
-        Node(name, x, y, active, C(Spr(sprite, size, size, 14), Box(size, size), Button(pressed)));
+    private static JsonObject Btn(string name, float x, float y, string sprite, string pressed, int size, bool active = true, int depth = Depth.Buttons) =>
+        Node(name, x, y, active, C(Spr(sprite, size, size, depth), Box(size, size), Button(pressed)));
 
     /// <summary>A seat's gold: the label (child 0 of the cannon), its plate as child 0, a coin beside it. Numbers take the width they need and never wrap.</summary>
     private static JsonObject GoldArea(float x, float y, string plate, string icon, string name) =>
-        Node(name, x, y, components: C(Label("0", 22, 118, 30, 12, "#FFF4C0", "ResizeFreely", "Center")), children:
+        Node(name, x, y, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#FFF4C0", "ResizeFreely", "Center")), children:
         [
-            Node("bg", -8, 0, components: C(Spr(plate, 170, 40, 10, sliced: true))),
-            Node("icon", -78, 0, components: C(Spr(icon, 30, 30, 11))),
+            Node("bg", -8, 0, components: C(Spr(plate, 170, 40, Depth.Plates, sliced: true))),
+            Node("icon", -78, 0, components: C(Spr(icon, 30, 30, Depth.Icons))),
         ]);
 
-    private static JsonObject OwnCannon() => Node(L.LauncherName(0), components: C(Panel(4)), children:
+    private static JsonObject OwnCannon() => Node(L.LauncherName(0), children:
     [
         GoldArea(-228, 24, L.GoldBgSprite, "coin_icon", "gold"),
-        Node("diamond", 228, 24, components: C(Label("0", 22, 118, 30, 12, "#D8FAFF", "ResizeFreely", "Center")), children:
+        Node("diamond", 228, 24, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#D8FAFF", "ResizeFreely", "Center")), children:
         [
-            Node("bg", -8, 0, components: C(Spr("diamond_bg", 170, 40, 10, sliced: true))),
-            Node("icon", -78, 0, components: C(Spr("diamond_icon", 30, 30, 11))),
+            Node("bg", -8, 0, components: C(Spr("diamond_bg", 170, 40, Depth.Plates, sliced: true))),
+            Node("icon", -78, 0, components: C(Spr("diamond_icon", 30, 30, Depth.Icons))),
         ]),
         Btn("rateUp", 96, 26, "btn_add", "btn_add_on", 46),
         Btn("rateDown", -96, 26, "btn_sub", "btn_sub_on", 46),
-        Node("energy", 0, 7, components: C(EnergyFill()), children: [Node("back", components: C(Spr("energy_back", 116, 18, 8, sliced: true)))]),
-        Node("lock", 0, 74, components: C(Spr("lock_overlay", 64, 64, 20))),
+        Node("energy", 0, 7, components: C(EnergyFill()), children: [Node("back", components: C(Spr("energy_back", 116, 18, Depth.EnergyBack, sliced: true)))]),
+        Node("lock", 0, 74, components: C(Spr("lock_overlay", 64, 64, Depth.Lock))),
         Node("menu", 0, 215, active: false,
             components: C(new JsonObject { ["type"] = "TweenScale", ["from"] = new JsonArray(0.6f, 0.6f, 1f), ["to"] = new JsonArray(1f, 1f, 1f), ["duration"] = 0.2f, ["method"] = "EaseOut" }), children:
         [
-            Node("bg", components: C(Spr("menu_bg", 176, 92, 16, sliced: true))),
-            Btn("btChange", -42, 0, "menu_change", "menu_change", 64),
-            Btn("btAuto", 42, 0, "menu_auto", "menu_auto", 64),
+            Node("bg", components: C(Spr("menu_bg", 176, 92, Depth.Menu, sliced: true))),
+            Btn("btChange", -42, 0, "menu_change", "menu_change", 64, depth: Depth.MenuButtons),
+            Btn("btAuto", 42, 0, "menu_auto", "menu_auto", 64, depth: Depth.MenuButtons),
         ]),
-        Node("bankruptcy", 0, 140, active: false, components: C(Spr("bankruptcy", 120, 48, 22))),
+        Node("bankruptcy", 0, 140, active: false, components: C(Spr("bankruptcy", 120, 48, Depth.Marks))),
         Node("btCannon", 0, 45, components: C(Box(150, 90), new JsonObject { ["type"] = "UIButton" })),
         Btn("btAutoCancel", 150, 104, "btn_autostop", "btn_autostop", 64, active: false),
-        Node("turret", 0, 55, components: C(Spr("turret_own", 200, 110, 1))),
+        Node("turret", 0, 55, components: C(Spr("turret_own", 200, 110, Depth.Turret))),
     ]);
 
     /// <summary>The energy bar: a sprite the pool fills from the left, a fifth of it showing when empty.</summary>
     private static JsonObject EnergyFill()
     {
-        JsonObject fill = Spr("energy_fill", 110, 12, 9);
+        JsonObject fill = Spr("energy_fill", 110, 12, Depth.EnergyFill);
         fill["spriteType"] = "Filled";
         fill["fillDirection"] = "Horizontal";
         fill["fillAmount"] = 0.2f;
@@ -136,24 +163,24 @@ public static class SceneAssets
     private static JsonObject OtherCannon(int index, bool top)
     {
         float s = top ? -1f : 1f;
-        JsonObject turret = Node("turret", 0, s * 50, components: C(Spr("turret_other", 180, 100, 1)));
+        JsonObject turret = Node("turret", 0, s * 50, components: C(Spr("turret_other", 180, 100, Depth.Turret)));
         if (top)
             Rot(turret, 180);
-        return Node(L.LauncherName(index), components: C(Panel(4)), children:
+        return Node(L.LauncherName(index), children:
         [
             GoldArea(-165, s * 24, L.GoldBgSprite, "coin_icon", "gold"),
             Node("avatar", 150, s * 44, components: C(Box(76, 76), new JsonObject { ["type"] = "UIButton" }), children:
             [
-                Node("face", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 64, ["height"] = 64, ["depth"] = 12 })),
-                Node("frame", components: C(Spr("avatar_frame", 76, 76, 13))),
+                Node("face", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 64, ["height"] = 64, ["depth"] = Depth.Faces })),
+                Node("frame", components: C(Spr("avatar_frame", 76, 76, Depth.Icons))),
             ]),
-            Node("lock", 0, s * 74, components: C(Spr("lock_overlay", 64, 64, 20))),
+            Node("lock", 0, s * 74, components: C(Spr("lock_overlay", 64, 64, Depth.Lock))),
             turret,
-            Node("glow", 0, s * 14, components: C(Spr("combo_spark", 80, 40, 0))),
-            Node("bankruptcy", 0, s * 140, active: false, components: C(Spr("bankruptcy", 120, 48, 22))),
-            Node("lottery", 150, s * 118, active: false, components: C(Spr("lottery_mark", 56, 56, 21))),
-            Node("locked", -150, s * 100, active: false, components: C(Spr("locked_mark", 56, 56, 21))),
-            Node("vip", 150, s * 96, components: C(Spr("vip_icon", 48, 24, 14))),
+            Node("glow", 0, s * 14, components: C(Spr("combo_spark", 80, 40, Depth.Under))),
+            Node("bankruptcy", 0, s * 140, active: false, components: C(Spr("bankruptcy", 120, 48, Depth.Marks))),
+            Node("lottery", 150, s * 118, active: false, components: C(Spr("lottery_mark", 56, 56, Depth.Marks))),
+            Node("locked", -150, s * 100, active: false, components: C(Spr("locked_mark", 56, 56, Depth.Marks))),
+            Node("vip", 150, s * 96, components: C(Spr("vip_icon", 48, 24, Depth.Icons))),
         ]);
     }
 
@@ -182,13 +209,13 @@ public static class SceneAssets
         }
         children.Add(Node("value", 0, s * 50, children:
         [
-            Node("label", components: C(Label("0", 16, 52, 20, 11, "#FFE680", "ResizeFreely", "Center"))),
-            Node("plate", components: C(Spr("value_plate", 56, 24, 10, sliced: true))),
+            Node("label", components: C(Label("0", 16, 52, 20, Depth.Numbers, "#FFE680", "ResizeFreely", "Center"))),
+            Node("plate", components: C(Spr("value_plate", 56, 24, Depth.Plates, sliced: true))),
         ]));
         children.Add(Node("cap", 0, 0, components: C(Spr(CoreSprite(type), 30, 30, 5))));
         if (type == 4)
             // The barrel slides the muzzle node itself in from below its place, so its glow sits at the muzzle within it.
-            children.Add(Node("muzzle", children: [Node("glow", 0, s * CannonArt.BarrelLength, components: C(Spr("muzzle_glow", 56, 56, 9)))]));
+            children.Add(Node("muzzle", children: [Node("glow", 0, s * CannonArt.BarrelLength, components: C(Spr("muzzle_glow", 56, 56, Depth.Plates)))]));
         var component = new JsonObject
         {
             ["type"] = nameof(LauncherComponent),

@@ -202,7 +202,13 @@ public sealed class LaserSceneDriver : Behaviour
             go.SetActive(shown);
     }
 
-    /// <summary>The distinct sheets (atlases, fonts, textures, materials) the objects' visible parts draw from.</summary>
+    /// <summary>What an untextured widget draws from: the plain white texture.</summary>
+    private static readonly object ms_Plain = new();
+
+    /// <summary>What a label without a font draws from: the default font's glyphs.</summary>
+    private static readonly object ms_DefaultFont = new();
+
+    /// <summary>The distinct sheets (atlases, fonts, textures, the plain ones, materials) the objects' visible parts draw from.</summary>
     private static int Sheets(List<GameObject> parts)
     {
         var sheets = new HashSet<object>();
@@ -224,9 +230,9 @@ public sealed class LaserSceneDriver : Behaviour
         foreach (UISprite w in go.GetComponentsInChildren<UISprite>())
             Add(sheets, w.atlas);
         foreach (UILabel w in go.GetComponentsInChildren<UILabel>())
-            Add(sheets, w.font);
+            Add(sheets, w.font ?? ms_DefaultFont);
         foreach (UITexture w in go.GetComponentsInChildren<UITexture>())
-            Add(sheets, w.mainTexture);
+            Add(sheets, w.mainTexture ?? ms_Plain);
         if (widgetsOnly)
             return;
         foreach (WorldSprite r in go.GetComponentsInChildren<WorldSprite>())
@@ -240,35 +246,35 @@ public sealed class LaserSceneDriver : Behaviour
     }
 
     /// <summary>
-    /// The calls the objects' widgets need at least when each object is a panel of its own: the runs of
-    /// one sheet in each panel's depth order (equal depths in the order of the tree).
+    /// The calls the objects' widgets need at least: they share one panel, so the runs of one sheet in
+    /// their joint depth order (equal depths in the order of the tree), and a call per sheet of any
+    /// other renderer beneath them (an effect drawn by itself).
     /// </summary>
     private static int Runs(List<GameObject> parts)
     {
         int runs = 0;
+        var widgets = new List<(int Depth, int Order, object? Sheet)>();
         foreach (GameObject go in parts)
         {
-            var widgets = new List<(int Depth, int Order, object? Sheet)>();
             foreach (Component c in go.GetComponentsInChildren<Component>())
             {
                 (bool isWidget, int depth, object? sheet) = c switch
                 {
                     UISprite w => (true, w.depth, (object?)w.atlas),
-                    UILabel w => (true, w.depth, w.font),
-                    UITexture w => (true, w.depth, w.mainTexture),
+                    UILabel w => (true, w.depth, w.font ?? ms_DefaultFont),
+                    UITexture w => (true, w.depth, w.mainTexture ?? ms_Plain),
                     _ => (false, 0, null),
                 };
                 if (isWidget)
                     widgets.Add((depth, widgets.Count, sheet));
             }
-            widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
-            // Effects under a barrel (its moving light, the laser's muzzle) draw in the panel's band: a run per sheet.
             runs += Sheets([go]) - Sheets(go, widgetsOnly: true);
-            for (int i = 0; i < widgets.Count; i++)
-            {
-                if (i == 0 || !ReferenceEquals(widgets[i].Sheet, widgets[i - 1].Sheet))
-                    runs++;
-            }
+        }
+        widgets.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (i == 0 || !ReferenceEquals(widgets[i].Sheet, widgets[i - 1].Sheet))
+                runs++;
         }
         return runs;
     }

@@ -151,7 +151,7 @@ public sealed partial class Launcher
             Host.Log("Launcher template missing: seat " + m_Seat.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
-        m_ObjectHandle = EngineObject.Instantiate(template, Host.UIPanelTransform)!;
+        m_ObjectHandle = EngineObject.Instantiate(template, m_Owner.SeatPanel)!;
         m_ObjectHandle.SetActive(true);
         m_TransformHandle = m_ObjectHandle.transform;
         Host.ApplyLangue(m_TransformHandle);

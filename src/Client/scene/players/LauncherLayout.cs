@@ -12,6 +12,11 @@ public static class LauncherLayout
     public const int LauncherTemplateCount = 4;
     public const int BarrelTemplateCount = 10;
 
+    /// <summary>The panel all cannons share (their templates carry none), its depth among the scene's panels and its layer without a UI panel.</summary>
+    public const string SeatPanelName = "Seats";
+    public const int SeatPanelDepth = 4;
+    public const string SeatPanelLayer = "UI";
+
     public const string ComboFolder = "SceneRes/Prefab/UI/DoubleHit/";
     public const string ComboName = "Combo_UI";
     public const string ComboEftFolder = "SceneRes/Prefab/UI/Combo/";

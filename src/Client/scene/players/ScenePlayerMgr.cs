@@ -24,6 +24,7 @@ public sealed class ScenePlayerMgr
     private Template? m_ComboObj;
     private Template? m_ComboEftObj;
     private Template? m_LockedObj;
+    private GameObject? m_SeatPanel;
     private byte m_MyClientSeat;
     private ushort m_LockedFishID;
     private bool m_bAutoShot;
@@ -86,6 +87,9 @@ public sealed class ScenePlayerMgr
             Host.UnloadTemplate(m_GunBarrelObj[i]);
             m_GunBarrelObj[i] = null;
         }
+        if (EngineObject.IsAlive(m_SeatPanel))
+            EngineObject.Destroy(m_SeatPanel);
+        m_SeatPanel = null;
         Host.UnloadTemplate(m_ComboObj);
         Host.UnloadTemplate(m_LockedObj);
         m_ComboObj = null;
@@ -123,6 +127,25 @@ public sealed class ScenePlayerMgr
     }
 
     // ----- templates -----
+
+    /// <summary>
+    /// The one panel every cannon draws in, under the scene's UI panel, made with the first cannon. A
+    /// panel per cannon would draw each cannon's sheets in runs of its own; in one panel the cannons'
+    /// widgets sort by depth together, so a band of one sheet is one draw call for all four.
+    /// </summary>
+    public Transform SeatPanel
+    {
+        get
+        {
+            if (EngineObject.IsAlive(m_SeatPanel))
+                return m_SeatPanel.transform;
+            Transform? parent = Host.UIPanelTransform;
+            m_SeatPanel = new GameObject(L.SeatPanelName) { layer = parent?.gameObject.layer ?? LayerMask.NameToLayer(L.SeatPanelLayer) };
+            m_SeatPanel.transform.SetParent(parent, false);
+            m_SeatPanel.AddComponent<UIPanel>().depth = L.SeatPanelDepth;
+            return m_SeatPanel.transform;
+        }
+    }
 
     public Template? LauncherObject(int index) => (uint)index < (uint)m_LauncherObj.Length ? m_LauncherObj[index] : null;
 

@@ -98,13 +98,16 @@ public class LaserScreenshotTests
     [Fact]
     public void Cannons_and_their_effects_draw_in_calls_batched_by_sheet()
     {
-        // Facts: the calls an object set costs (drawn against hidden), the sheets its parts draw from, the
-        // objects, and the runs of one sheet in each object's depth order (each cannon is a panel of its own).
+        // Facts: the calls an object set costs (drawn against hidden), the sheets its parts draw from (atlases,
+        // fonts, textures), the objects, and the runs of one sheet in the set's joint depth order.
         float[] cannons = Fact("cannonCalls"), effects = Fact("effectCalls");
         Assert.Equal(4f, cannons[2]);
         Assert.True(effects[2] >= 2, effects[2] + " effects");
+        // The four cannons share their sheets: each sheet draws in a band or two for all of them together
+        // (the cannon sheet beneath and above the numbers and effects), never a run per cannon.
+        Assert.True(cannons[0] > 0 && cannons[0] <= 2 * cannons[1], $"four cannons in {cannons[0]} calls from {cannons[1]} sheets");
         // One more at most: with the cannons hidden, the runs drawn just before and after them may join.
-        Assert.True(cannons[0] > 0 && cannons[0] <= cannons[3] + 1, $"four cannons in {cannons[0]} calls, {cannons[3]} runs of {cannons[1]} sheets");
+        Assert.True(cannons[0] <= cannons[3] + 1, $"four cannons in {cannons[0]} calls, {cannons[3]} runs of {cannons[1]} sheets");
         Assert.True(effects[0] > 0 && effects[0] <= effects[1], $"{effects[2]} effects in {effects[0]} calls from {effects[1]} sheets");
     }
 }
