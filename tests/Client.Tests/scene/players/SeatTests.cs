@@ -285,4 +285,33 @@ public sealed class SeatTests
         Assert.Equal(-30f, f.Cannon(2).Angle, 0.05f);
         Assert.Equal(30f, f.Cannon(2).Barrel.Angle, 0.05f);
     }
+
+    [Fact]
+    public void Four_cannons_draw_in_the_seats_one_panel_where_their_sheets_change_only_between_bands()
+    {
+        using var f = new SeatFixture(ownServerSeat: 0);
+        for (byte seat = 1; seat < 4; seat++)
+            f.Seat(seat, 2000u + seat, 5000, launcherType: (byte)(0x80 | seat));
+        f.Frame(2);
+        UIPanel panel = f.Players.SeatPanel.GetComponent<UIPanel>()!;
+        for (byte seat = 0; seat < 4; seat++)
+        {
+            GameObject root = f.Cannon(seat).ObjectHandle!;
+            Assert.Null(root.GetComponent<UIPanel>());
+            Assert.All(root.GetComponentsInChildren<UIWidget>(), w => Assert.Same(panel, w.panel));
+        }
+        // In the panel's depth order each sheet (atlas, font, texture) comes in a band or two for all four
+        // cannons together; a panel per cannon, or a label between two sprites of one band, cuts it into runs.
+        object plain = new(), defaultFont = new();
+        var sheets = new List<object>();
+        foreach (UIWidget w in panel.widgets)
+        {
+            if (w.isActiveAndEnabled)
+                sheets.Add(w switch { UISprite s => s.atlas!, UILabel l => l.font ?? defaultFont, UITexture t => t.mainTexture ?? plain, _ => w });
+        }
+        int runs = sheets.Where((s, i) => i == 0 || !ReferenceEquals(s, sheets[i - 1])).Count();
+        int distinct = sheets.Distinct().Count();
+        Assert.True(distinct >= 3, distinct + " sheets");
+        Assert.True(runs <= 2 * distinct, $"{runs} runs of {distinct} sheets");
+    }
 }
