@@ -38,7 +38,7 @@ public class TableTickBench
     {
         m_Folder = Path.Combine(Path.GetTempPath(), "fish-bench-table", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_Folder);
-        string assets = FindAssets();
+        string assets = SceneBenchAssets.FindAssets();
         var settings = Fish.Server.Settings.ServerSettings.Parse($$"""{ "assetRoot": "{{assets.Replace("\\", "/", StringComparison.Ordinal)}}" }""");
         settings.BaseDirectory = m_Folder;
         var tables = GameTables.Load(settings, NullLogger.Instance);
@@ -85,16 +85,6 @@ public class TableTickBench
             var seat = m_Busy.Seats[i % 4]!;
             m_Busy.Fire(seat, (byte)(i / 4), 0, 0, 0).Rebounds = 255;
         }
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("assets folder not found");
     }
 
     [Benchmark]

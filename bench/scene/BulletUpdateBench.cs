@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Res;
 using Fish.Client.Scene;
+using Fish.ClientWindowHarness;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -63,40 +63,22 @@ public class BulletUpdateBench
     public void Setup()
     {
         m_Host = new HeadlessHost(Dt);
-        ClientStartup.RegisterComponents();
-        string assets = FishUpdateBench.FindAssets();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = Speed })];
         BulletSetting.BulletRate = [1, 10, 100];
         SkillSetting.SkillDataList = [new SkillData()];
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = 100 })];
         Transform panel = new GameObject("UIPanel").AddComponent<UIPanel>().transform;
-        SceneServices.Host = new QuietSceneHost
+        var host = new QuietSceneHost
         {
             Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
             UIPanelTransform = panel,
             World = static () => ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate, ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")
                 ?.Instantiate().GetComponent<Camera>(),
         };
-        SceneServices.Effects = new SceneFrameBench.FrameEffectHost(panel);
-        LoadFish(assets);
-
-        m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
-        var table = new JoinRoomData { Seat = 0, LauncherType = 0x80, RateIndex = 0, BackgroundImage = 0 };
-        m_Logic.Init(ui, table);
-        ui.Init(m_Logic, table);
-        for (byte seat = 1; seat < Seats; seat++)
-        {
-            var join = new NetCmdPlayerJoin
-            {
-                Seat = seat, LauncherType = (byte)(0x80 | seat), rateIndex = 0,
-                PlayerInfo = new PlayerBaseInfo { ID = 20u + seat, Lvl = 3, GoldNum = 1_000_000, Name = "P" + seat },
-            };
-            join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
-            m_Logic.Handle(new NetCmdPack { cmd = join });
-        }
+        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = panel, Effects = true };
+        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(host);
+        // The four seats of the full table; its fish and shots are this benchmark's own.
+        m_Logic = new FullTable(paths, res, Vector3.Zero).Logic;
         m_Camera = m_Logic.WorldCamera ?? throw new InvalidOperationException("the scene has no world camera");
         Client.Scene.Fish[] targets = Targets();
 
@@ -135,21 +117,6 @@ public class BulletUpdateBench
                 }
             }
             Thread.Sleep(500);
-        }
-    }
-
-    private static void LoadFish(string assets)
-    {
-        FishResManager res = FishResManager.Instance;
-        res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
-        PathManager paths = PathManager.Instance;
-        paths.LoadAsset = () => new TextAsset(File.ReadAllBytes(Path.Combine(assets, "PathRes", "NewFishData.bytes")), PathManager.FileName);
-        paths.Sink = res;
-        if (!paths.Init() || paths.Worker?.Join(TimeSpan.FromSeconds(60)) == false || !paths.IsInitOK)
-            throw new InvalidOperationException("the path file is not readable");
-        System.Collections.IEnumerator load = res.InitProcedure();
-        while (load.MoveNext())
-        {
         }
     }
 

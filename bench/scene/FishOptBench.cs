@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -27,22 +26,7 @@ public class FishOptBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
-        string assets = FindAssets();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        SceneServices.Host = new QuietSceneHost();
-        FishResManager res = FishResManager.Instance;
-        res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
-        PathManager paths = PathManager.Instance;
-        paths.LoadAsset = () => new TextAsset(File.ReadAllBytes(Path.Combine(assets, "PathRes", "NewFishData.bytes")), PathManager.FileName);
-        paths.Sink = res;
-        if (!paths.Init() || paths.Worker?.Join(TimeSpan.FromSeconds(60)) == false || !paths.IsInitOK)
-            throw new InvalidOperationException("the path file is not readable");
-        System.Collections.IEnumerator load = res.InitProcedure();
-        while (load.MoveNext())
-        {
-        }
+        (PathManager paths, _) = SceneBenchAssets.LoadFish(new QuietSceneHost());
         m_Busy = Make(paths, 1);
         m_Idle = Make(paths, 20000);
         var tex = new Texture2D(4, 4);
@@ -109,15 +93,5 @@ public class FishOptBench
                 alive++;
         }
         return alive;
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("assets");
     }
 }

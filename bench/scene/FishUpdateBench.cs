@@ -2,9 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Core;
 using Fish.Client.Scene;
+using Fish.ClientWindowHarness;
 using Fish.Engine;
-using Fish.Paths;
-using Fish.Protocol;
 
 namespace Fish.Bench;
 
@@ -22,10 +21,7 @@ public class FishUpdateBench
 
     private HeadlessHost m_Host = null!;
     private SceneFishMgr m_Mgr = null!;
-    private NetCmdPack[] m_Packs = [];
-    private int[] m_Sizes = [];
-    private int m_Group;
-    private ushort m_NextId = 1;
+    private FishGroups m_Groups = null!;
     private Transform[] m_Objects = [];
     private Vector3[] m_Velocity = [];
 
@@ -33,34 +29,9 @@ public class FishUpdateBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
-        string assets = FindAssets();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        SceneServices.Host = new QuietSceneHost();
-        FishResManager res = FishResManager.Instance;
-        res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
-        PathManager paths = PathManager.Instance;
-        paths.LoadAsset = () => new TextAsset(File.ReadAllBytes(Path.Combine(assets, "PathRes", "NewFishData.bytes")), PathManager.FileName);
-        paths.Sink = res;
-        if (!paths.Init() || paths.Worker?.Join(TimeSpan.FromSeconds(60)) == false || !paths.IsInitOK)
-            throw new InvalidOperationException("the path file is not readable");
-        System.Collections.IEnumerator load = res.InitProcedure();
-        while (load.MoveNext())
-        {
-        }
+        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(new QuietSceneHost());
         m_Mgr = new SceneFishMgr();
-        int groups = res.GetGroupCount();
-        m_Packs = new NetCmdPack[groups];
-        m_Sizes = new int[groups];
-        for (int g = 0; g < groups; g++)
-        {
-            var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % paths.PathCount) };
-            cmd.SetCmdType(NetCmdType.CMD_FISH);
-            m_Packs[g] = new NetCmdPack { cmd = cmd };
-            GroupDataList group = res.GetFishGroup(g)!;
-            m_Sizes[g] = group.PathGroupData is { } pg ? paths.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
-        }
+        m_Groups = new FishGroups(paths, res);
         // Fill the pools first, so the measured frames only reuse.
         for (int i = 0; i < 6000; i++)
             FishFrame();
@@ -104,25 +75,8 @@ public class FishUpdateBench
     private int FishFrame()
     {
         if (m_Mgr.FishList.Count < Target)
-        {
-            int g = m_Group++ % m_Packs.Length;
-            NetCmdPack pack = m_Packs[g];
-            ((NetCmdFish)pack.cmd!).StartID = m_NextId;
-            pack.tick = Utility.GetTickCount();
-            m_Mgr.LaunchFish(pack);
-            m_NextId = (ushort)((m_NextId + m_Sizes[g]) % 65535);
-        }
+            m_Mgr.LaunchFish(m_Groups.Next(Utility.GetTickCount()));
         m_Mgr.Update(Dt);
         return m_Mgr.FishNum;
-    }
-
-    internal static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("assets");
     }
 }

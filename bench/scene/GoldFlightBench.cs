@@ -2,8 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
-using Fish.Client.UI;
-using Fish.Config;
+using Fish.ClientWindowHarness;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -49,7 +48,7 @@ public class GoldFlightBench
         BulletSetting.BulletRate = [1];
         SkillSetting.SkillDataList = [new SkillData()];
         SceneServices.Host = new QuietSceneHost();
-        SceneServices.Effects = new BenchEffectHost(new GameObject("UIPanel").AddComponent<UIPanel>().transform);
+        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = new GameObject("UIPanel").AddComponent<UIPanel>().transform, Assets = false };
         m_Logic = new SceneLogic();
         var ui = new SceneLogicUI();
         m_Logic.Init(ui, new JoinRoomData { Seat = 1 });
@@ -114,23 +113,5 @@ public class GoldFlightBench
         }
         m_Gold.Update(Dt);
         return m_Gold.CatchedCoins.Count;
-    }
-
-    /// <summary>No templates (coins are bare objects), a panel of its own, nothing else outside.</summary>
-    private sealed class BenchEffectHost(Transform panel) : ISceneEffectHost
-    {
-        private readonly FishConfig m_Config = new();
-
-        public Transform? UIPanel => panel;
-        public T? Load<T>(string name, string folder, string extension) where T : Asset => null;
-        public void Unload(Asset? asset) { }
-        public void AddEffect(GlobalEffectData effect) { }
-        public void PlayBack(BackAnimType type) { }
-        public bool IsMatch => false;
-        public Vector3 MatchScorePos() => Vector3.Zero;
-        public void UpdateMyMatchScoreInfo() { }
-        public byte MonthID => 0;
-        public bool AddShareGold(int gold) => false;
-        public FishConfig Config => m_Config;
     }
 }

@@ -156,14 +156,23 @@ public sealed class GoldSceneDriver : Behaviour
         return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 
-    /// <summary>The client's effect neighbours, without the lobby facade's share card (no lobby runs here).</summary>
-    internal sealed class ShotEffectHost : ISceneEffectHost
+    /// <summary>
+    /// The client's effect neighbours, without the lobby facade's share card (no lobby runs here).
+    /// The headless benchmarks give a panel of their own and may load nothing (coins are then bare objects).
+    /// </summary>
+    public sealed class ShotEffectHost : ISceneEffectHost
     {
         private readonly ClientSceneEffectHost m_Client = new();
         private readonly FishConfig m_Config = new();
 
-        public Transform? UIPanel => m_Client.UIPanel;
-        public T? Load<T>(string name, string folder, string extension) where T : Asset => m_Client.Load<T>(name, folder, extension);
+        /// <summary>The panel the coins go under; without one, the scene's own.</summary>
+        public Transform? Panel { get; init; }
+
+        /// <summary>Whether the scene resources load (the default); without, every load gives nothing.</summary>
+        public bool Assets { get; init; } = true;
+
+        public Transform? UIPanel => Panel ?? m_Client.UIPanel;
+        public T? Load<T>(string name, string folder, string extension) where T : Asset => Assets ? m_Client.Load<T>(name, folder, extension) : null;
         public void Unload(Asset? asset) => m_Client.Unload(asset);
         /// <summary>Timed effects go to the app-wide effect list (the driver steps it); without, they are dropped, as the gold shot has them.</summary>
         public bool Effects { get; init; }
