@@ -58,8 +58,8 @@ public class SceneFrameBench
             Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
             UIPanelTransform = panel,
         };
-        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(host);
         SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = panel, Effects = true };
+        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(host);
         m_Table = new FullTable(paths, res, new Vector3(0.1f, 0.2f, 0f));
         // Fill the pools first, so the measured frames only reuse: every fish group's mix of types
         // comes round many times before a model pool stops growing.
