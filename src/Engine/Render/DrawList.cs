@@ -62,6 +62,9 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawQuad> Quads => m_Quads.AsSpan(0, Count);
 
+    /// <summary>The quads for regrouping in place (<see cref="QuadReorder"/>).</summary>
+    internal Span<DrawQuad> QuadsInPlace => m_Quads.AsSpan(0, Count);
+
     /// <summary>Appends a quad and returns it for filling in place.</summary>
     public ref DrawQuad Add()
     {

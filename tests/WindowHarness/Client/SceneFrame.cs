@@ -14,14 +14,14 @@ namespace Fish.ClientWindowHarness;
 /// their cannons, about 300 fish on the real path file, 200 bullets and 50 coins, kept steady by reused
 /// fish group (780) and shot echo (779) records through the scene's dispatch and a caught fish's coins
 /// whenever fewer than fifty are left. The pools are filled by the scene alone before the first drawn
-/// frame; after 120 warm-up frames it measures 600: the frame time, the
+/// frame; after 120 warm-up frames it measures 300 (enough for a steady mean and cheap in CI): the frame time, the
 /// scene's own work, the draw calls of each frame and the bytes the frame thread allocated. Writes
 /// frame.png and facts.json.
 /// </summary>
 public static class SceneFrameScenario
 {
     public const int WarmUp = 120;
-    public const int Measured = 600;
+    public const int Measured = 300;
 
     public static WindowHost? Window { get; private set; }
 

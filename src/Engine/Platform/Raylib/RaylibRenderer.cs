@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     private readonly RaylibShaders m_Shaders;
     private readonly List<Camera> m_Cameras = new(8);
     private readonly List<DrawRun> m_Runs = new(64);
+    private readonly QuadReorder m_Reorder = new();
     private readonly List<Renderer> m_Visible = new(256);
     // Sorting through an IComparer wraps it in a new delegate per call; a cached Comparison does not.
     private readonly Comparison<Renderer> m_Order = RendererOrder.Comparison;
@@ -341,22 +342,48 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         ReadOnlySpan<DrawSegment> segments = list.Segments;
         if (segments.Length == 0)
         {
+            m_Reorder.Apply(list, 0, list.Count);
             DrawQuads(list, 0, list.Count);
         }
         else
         {
-            // Effects on the UI layer go between the panels by the one draw-order key.
-            foreach (DrawSegment seg in segments)
+            // Effects on the UI layer go between the panels by the one draw-order key; the panels
+            // between two effects are regrouped together.
+            for (int from = 0; from < segments.Length;)
             {
-                while (next < m_UiRenderers.Count && m_UiRenderers[next].Key.CompareTo(seg.Key) < 0)
+                while (next < m_UiRenderers.Count && m_UiRenderers[next].Key.CompareTo(segments[from].Key) < 0)
                     DrawUiRenderer(next++);
-                DrawQuads(list, seg.Start, seg.Count);
+                int to = from + 1;
+                while (to < segments.Length && (next == m_UiRenderers.Count || m_UiRenderers[next].Key.CompareTo(segments[to].Key) >= 0))
+                    to++;
+                DrawSegments(list, segments[from..to]);
+                from = to;
             }
         }
         while (next < m_UiRenderers.Count)
             DrawUiRenderer(next++);
         Flush();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Consecutive panels with nothing drawn between them: regrouped as one where they are small
+    /// enough, else each on its own, then drawn as one list (a run may go on from one panel into the next).
+    /// </summary>
+    private void DrawSegments(DrawList list, ReadOnlySpan<DrawSegment> segments)
+    {
+        int start = segments[0].Start;
+        int count = segments[^1].Start + segments[^1].Count - start;
+        if (count <= QuadReorder.MaxQuads)
+        {
+            m_Reorder.Apply(list, start, count);
+        }
+        else
+        {
+            foreach (DrawSegment seg in segments)
+                m_Reorder.Apply(list, seg.Start, seg.Count);
+        }
+        DrawQuads(list, start, count);
     }
 
     private void DrawQuads(DrawList list, int start, int count)

@@ -8,7 +8,7 @@ namespace Fish.Client.Tests.Scene.Effects;
 
 /// <summary>
 /// A full table in the real window under Xvfb at the 60 fps target: four cannons, 300 fish, 200 bullets
-/// and 50 coins, 600 frames after 120 warm-up frames; best of up to three runs.
+/// and 50 coins, 300 frames after 120 warm-up frames; best of up to three runs.
 /// </summary>
 [Slow]
 public sealed class SceneFrameWindowTests(ITestOutputHelper output)
