@@ -37,16 +37,25 @@ public sealed class QuadReorder
         Array.Clear(m_Placed, 0, count);
         for (int level = 0; level <= top; level++)
         {
-            // The state the level below ended with goes first, so its call carries on.
+            // The state the level below ended with goes first, so its call carries on; the state the
+            // level above starts with goes last, so the call carries on into it.
             if (next > 0)
                 next = Take(quads, level, in last, next);
+            int after = First(level + 1, count);
             for (int i = 0; i < count; i++)
             {
-                if (!m_Placed[i] && m_Levels[i] == level)
+                if (!m_Placed[i] && m_Levels[i] == level && (after < 0 || !SameState(in quads[i], in quads[after])))
                 {
                     last = quads[i];
                     next = Take(quads, level, in last, next);
                 }
+            }
+            if (after >= 0)
+            {
+                int before = next;
+                next = Take(quads, level, in quads[after], next);
+                if (next > before)
+                    last = quads[after];
             }
         }
         m_Sorted.AsSpan(0, count).CopyTo(quads);
@@ -71,6 +80,17 @@ public sealed class QuadReorder
             top = Math.Max(top, level);
         }
         return top;
+    }
+
+    /// <summary>The first quad of <paramref name="level"/> in list order, or -1.</summary>
+    private int First(int level, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (m_Levels[i] == level && !m_Placed[i])
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>Appends every unplaced quad of <paramref name="level"/> in <paramref name="state"/>'s state, in list order.</summary>

@@ -108,6 +108,8 @@ public class LaserScreenshotTests
         Assert.True(cannons[0] > 0 && cannons[0] <= 2 * cannons[1], $"four cannons in {cannons[0]} calls from {cannons[1]} sheets");
         // One more at most: with the cannons hidden, the runs drawn just before and after them may join.
         Assert.True(cannons[0] <= cannons[3] + 1, $"four cannons in {cannons[0]} calls, {cannons[3]} runs of {cannons[1]} sheets");
-        Assert.True(effects[0] > 0 && effects[0] <= effects[1], $"{effects[2]} effects in {effects[0]} calls from {effects[1]} sheets");
+        // One more at most here too: the renderer regroups the panels' quads by sheet where nothing lies between
+        // them, and a glow over a cannon's parts keeps the parts drawn above it after it, which hidden it does not.
+        Assert.True(effects[0] > 0 && effects[0] <= effects[1] + 1, $"{effects[2]} effects in {effects[0]} calls from {effects[1]} sheets");
     }
 }
