@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.Net.Transport;
 using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 using Xunit.Abstractions;
@@ -10,6 +11,8 @@ namespace Fish.Client.Tests.Scene.Effects;
 /// A full table in the real window under Xvfb at the 60 fps target: four cannons, 300 fish, 200 bullets
 /// and 50 coins, 300 frames after 120 warm-up frames; best of up to three runs.
 /// </summary>
+// The frame rate is the software rasteriser's: the other window children of a parallel run would halve it.
+[Collection(QuietProcessCollection.Name)]
 [Slow]
 public sealed class SceneFrameWindowTests(ITestOutputHelper output)
 {
