@@ -381,18 +381,21 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private IReadOnlyList<NetCmdBase> Seat(int tableId, byte tableType, int seats, SeatedPlayer player)
     {
         var rules = m_Rules!;
-        var table = m_Tables.GetOrAdd(tableId, id =>
+        if (!m_Tables.TryGetValue(tableId, out var table))
         {
-            Interlocked.Exchange(ref m_TablesChanged, 1);
-            var made = new BattleTable(id, tableType, seats, rules, new TableRandom(m_Seed, id), m_Book, this, Commands, m_Log)
+            table = new BattleTable(tableId, tableType, seats, rules, new TableRandom(m_Seed, tableId), m_Book, this, Commands, m_Log)
             {
                 StoresSeats = true,
                 Accounting = Accounting,
                 MatchPlayed = MatchPlayed,
             };
-            TableCreated?.Invoke(made);
-            return made;
-        });
+            TableCreated?.Invoke(table);
+            // Seating holds the step lock, so no other seat makes this table meanwhile. The table
+            // thread rebuilds its list outside that lock: the change is told only once the table is
+            // in, or a step taken while it was being made would leave it out until the next change.
+            m_Tables[tableId] = table;
+            Interlocked.Exchange(ref m_TablesChanged, 1);
+        }
         var seat = new BattleSeat
         {
             UserId = player.UserId, Seat = player.Seat, Launcher = player.Launcher, Owned = player.Owned, RateIndex = player.RateIndex,

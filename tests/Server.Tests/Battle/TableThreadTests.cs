@@ -90,6 +90,23 @@ public sealed class TableThreadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_table_the_table_thread_steps_past_while_it_is_being_made_is_still_stepped()
+    {
+        var battle = m_Server.Server.Battle;
+        // The new table's making takes as long as the table thread needs for two steps, so a step
+        // lands between the table being counted as new and being stored.
+        battle.TableCreated += _ =>
+        {
+            int steps = battle.StepMicros.Count;
+            SpinWait.SpinUntil(() => battle.StepMicros.Count >= steps + 2, 5_000);
+        };
+        using var player = await GamePlayer.LogOnAsync(m_Server, "made-while-stepped");
+        player.Game.Send(TableServiceTests.JoinRequest(0));
+        Assert.IsType<LC_Cmd_JoinTableResult>(player.Next());
+        await WaitFor(() => battle.TableOf(player.UserId)?.Fish.Count >= 20);
+    }
+
+    [Fact]
     public async Task A_refresh_sends_the_record_first_then_the_occupants_the_fish_and_the_bullets()
     {
         using var first = await GamePlayer.LogOnAsync(m_Server, "refresh-a");
