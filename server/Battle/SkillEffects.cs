@@ -106,7 +106,10 @@ public static class SkillEffects
         long areaGold = 0;
         foreach (var f in area)
             areaGold += rules.FishGold[f.Type];
-        double p = skill.multiple == 0 || areaGold == 0 ? 0 : Math.Min(1, rules.ShotReturn(seat.Launcher) * value / (areaGold * (double)skill.multiple));
+        // A skill that pays nothing (the authored freeze) kills nothing, even where every hit is set to kill.
+        double p = skill.multiple == 0 || areaGold == 0 ? 0
+            : rules.Battle.HitAlwaysKills ? 1
+            : Math.Min(1, rules.ShotReturn(seat.Launcher) * value / (areaGold * (double)skill.multiple));
         // The deaths are drawn first, then told in the table's reused list of their length: a skill in play allocates nothing.
         var dead = table.SkillDead;
         dead.Clear();
