@@ -4,6 +4,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Res;
 using Fish.Client.Scene;
 using Fish.Client.UI;
+using Fish.ClientWindowHarness;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Paths;
@@ -56,7 +57,7 @@ public class CannonLockBench
     {
         m_Host = new HeadlessHost(Dt);
         ClientStartup.RegisterComponents();
-        string assets = FishUpdateBench.FindAssets();
+        string assets = SceneBenchAssets.FindAssets();
         EnginePaths.AssetsRoot = assets;
         Fish.Engine.Resources.Refresh();
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new LauncherData
@@ -72,7 +73,7 @@ public class CannonLockBench
             Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
             UIPanelTransform = panel,
         };
-        SceneServices.Effects = new SceneFrameBench.FrameEffectHost(panel);
+        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = panel, Effects = true };
         FishResManager res = FishResManager.Instance;
         res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
         PathManager paths = PathManager.Instance;

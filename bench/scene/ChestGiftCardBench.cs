@@ -44,7 +44,7 @@ public class ChestGiftCardBench
     {
         m_Host = new HeadlessHost(Dt);
         ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = FishUpdateBench.FindAssets();
+        EnginePaths.AssetsRoot = SceneBenchAssets.FindAssets();
         Fish.Engine.Resources.Refresh();
         FishSetting.FishDataList = [new FishData { ID = 0, Gold = 100 }];
         BulletSetting.BulletRate = [1];

@@ -28,7 +28,7 @@ public class SceneUiBench
     {
         m_Host = new HeadlessHost(Dt);
         ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = FishUpdateBench.FindAssets();
+        EnginePaths.AssetsRoot = SceneBenchAssets.FindAssets();
         Fish.Engine.Resources.Refresh();
         SceneServices.Host = new QuietSceneHost
         {
