@@ -136,13 +136,14 @@ public sealed class SeatInputTests
 
     private static int Occupied(SeatFixture f) => Enumerable.Range(0, 4).Count(s => f.Players.GetPlayer((byte)s) is not null);
 
-    /// <summary>The cannon objects alive under the scene's panel.</summary>
+    /// <summary>The cannon objects alive under the seats' panel.</summary>
     private static int Live(SeatFixture f)
     {
+        Transform seats = f.Players.SeatPanel;
         int n = 0;
-        for (int i = 0; i < f.Host.Panel!.childCount; i++)
+        for (int i = 0; i < seats.childCount; i++)
         {
-            if (f.Host.Panel.GetChild(i).name.StartsWith(LauncherLayout.LauncherPrefix, StringComparison.Ordinal))
+            if (seats.GetChild(i).name.StartsWith(LauncherLayout.LauncherPrefix, StringComparison.Ordinal))
                 n++;
         }
         return n;
