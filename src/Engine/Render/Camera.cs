@@ -24,7 +24,7 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> ms_Enabled = new(8);
+    private static readonly HostScopedList<Camera> ms_Enabled = new(8);
     private float? m_Aspect;
     private Matrix4x4? m_CustomProjection;
 
@@ -97,19 +97,20 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            for (int i = 0; i < ms_Enabled.Count; i++)
+            List<Camera> enabled = ms_Enabled.Items;
+            for (int i = 0; i < enabled.Count; i++)
             {
-                if (ms_Enabled[i].CompareTag("MainCamera"))
-                    return ms_Enabled[i];
+                if (enabled[i].CompareTag("MainCamera"))
+                    return enabled[i];
             }
             return null;
         }
     }
 
     /// <summary>Enabled cameras in the order they were enabled (the renderer sorts by depth).</summary>
-    public static IReadOnlyList<Camera> allCameras => ms_Enabled;
+    public static IReadOnlyList<Camera> allCameras => ms_Enabled.Items;
 
-    public static int allCamerasCount => ms_Enabled.Count;
+    public static int allCamerasCount => ms_Enabled.Items.Count;
 
     /// <summary>World to camera space: the inverse of the camera's position and rotation, then z negated.</summary>
     public Matrix4x4 worldToCameraMatrix
@@ -236,9 +237,9 @@ public sealed class Camera : Behaviour
         return p * scale;
     }
 
-    protected override void OnEnable() => ms_Enabled.Add(this);
+    protected override void OnEnable() => ms_Enabled.Items.Add(this);
 
-    protected override void OnDisable() => ms_Enabled.Remove(this);
+    protected override void OnDisable() => ms_Enabled.Items.Remove(this);
 
-    protected override void OnDestroy() => ms_Enabled.Remove(this);
+    protected override void OnDestroy() => ms_Enabled.Items.Remove(this);
 }

@@ -46,11 +46,11 @@ public static class SortingLayer
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly List<Renderer> ms_Enabled = new(256);
+    private static readonly HostScopedList<Renderer> ms_Enabled = new(256);
     private Material? m_Shared;
     private bool m_Instanced;
 
-    public static IReadOnlyList<Renderer> allEnabled => ms_Enabled;
+    public static IReadOnlyList<Renderer> allEnabled => ms_Enabled.Items;
 
     /// <summary>The material as shared with other renderers; writing it drops an instanced copy.</summary>
     public Material? sharedMaterial
@@ -97,11 +97,11 @@ public abstract class Renderer : Behaviour
     /// <summary>The texture this renderer draws with, for grouping draws of one sheet.</summary>
     internal virtual int SortTextureId => m_Shared?.mainTexture?.Id ?? 0;
 
-    protected override void OnEnable() => ms_Enabled.Add(this);
+    protected override void OnEnable() => ms_Enabled.Items.Add(this);
 
-    protected override void OnDisable() => ms_Enabled.Remove(this);
+    protected override void OnDisable() => ms_Enabled.Items.Remove(this);
 
-    protected override void OnDestroy() => ms_Enabled.Remove(this);
+    protected override void OnDestroy() => ms_Enabled.Items.Remove(this);
 }
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
