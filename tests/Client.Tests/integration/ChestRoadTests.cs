@@ -7,6 +7,8 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.Server.Game;
+using Microsoft.Extensions.DependencyInjection;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Fish.Client.Tests.Integration;
@@ -133,16 +135,150 @@ public sealed partial class ClientRoadTests
                 road.Until(() => window.Window is { activeInHierarchy: true } && window.Slots[2].m_IsChecked && !window.Slots[0].m_IsChecked
                     && PlayerRole.Instance.ChestManager.GetNowActionChest()?.ChestOnlyID == chest.ChestOnlyID);
 
-                // Closing ends the chest (4355) and turns the other boxes over before the window hides.
+                // A second chest won with this one open waits on the server: nothing is announced until this one ends.
+                ChestService chests = road.Server.Services.GetRequiredService<ChestService>();
+                Assert.True(chests.Win(user, chest.ChestTypeID));
+                Assert.Equal(2, chests.Held(user));
+
+                // Closing ends the chest (4355) and turns the other boxes over before the window hides; the reveal
+                // runs on fixed frames, its steps seconds apart, while the queued chest's life runs on the server.
                 window.OnClickBtn(window.CancelButton!);
                 road.Until(() => wire.Codes(4355).Length > 0);
-                road.Until(() => window.Slots.All(static s => s.m_IsChecked));
-                road.Until(() => window.Window is { activeInHierarchy: false });
+                road.Frames(() => window.Slots.All(static s => s.m_IsChecked), step: 0.05f);
+                road.Frames(() => window.Window is { activeInHierarchy: false }, step: 0.05f);
+
+                // The queued chest comes after the end with its full life, and the window opens again for it.
+                road.Until(() => wire.Codes(4354).Length == 3);
+                Assert.Equal([4355, 4354], wire.Codes(4355, 4354)[^2..].Select(static c => (int)c));
+                var second = Received<LC_Cmd_ActionChest>(wire, 4354)[2];
+                Assert.NotEqual(chest.ChestOnlyID, second.ChestOnlyID);
+                Assert.Equal((false, chest.ChestTypeID, 1, (byte)0, 15_000u), (second.IsReset, second.ChestTypeID, second.ChestSum, second.OpenSum, second.EndSec));
+                road.Frames(() => window.Window is { activeInHierarchy: true } && window.Slots[0].m_BtnInfo is { isEnabled: true }
+                    && Enumerable.Range(0, 4).All(i => window.Boxes.Box(i) is { activeInHierarchy: true } && !window.Slots[i].m_IsChecked)
+                    && PlayerRole.Instance.ChestManager.GetNowActionChest()?.ChestOnlyID == second.ChestOnlyID, step: 0.05f);
+
+                // Two openings of the second chest, the free one and one at the second price the server lends the diamonds for.
+                uint secondPrice = FishConfig.Instance.m_ChestInfo.ChestMap[chest.ChestTypeID].CostInfo.CostMap[2];
+                Assert.True(road.Server.Roles.SetCurrency(user, road.Server.Store.LoadRole(user)!.dwCurrencyNum + secondPrice));
+                road.Until(() => me.GetCurrency() == road.Server.Store.LoadRole(user)!.dwCurrencyNum);
+                foreach (int slot in new[] { 1, 3 })
+                {
+                    int answers = wire.Codes(4357).Length;
+                    window.OnClickBtn(window.Slots[slot].m_goBtn!);
+                    road.Until(() => wire.Codes(4357).Length > answers && window.Slots[slot].m_IsChecked);
+                    var answer = Received<LC_Cmd_GetChestReward>(wire, 4357)[^1];
+                    Assert.True(answer.Result);
+                    Assert.Equal((second.ChestOnlyID, (byte)slot), (answer.ChestOnlyID, answer.ChestStates!.Index));
+                }
+                road.Until(() => me.GetCurrency() == road.Server.Store.LoadRole(user)!.dwCurrencyNum);
+
+                // No reward group is given twice within one chest, and no 2357 came while seated.
+                Assert.All(Received<LC_Cmd_GetChestReward>(wire, 4357).GroupBy(static r => r.ChestOnlyID),
+                    g => Assert.Equal(g.Count(), g.Select(static r => r.ChestStates!.RewardID).Distinct().Count()));
+                Assert.Equal(2, Received<LC_Cmd_GetChestReward>(wire, 4357).Count(r => r.ChestOnlyID == second.ChestOnlyID));
+                Assert.Empty(wire.Codes(2357));
+                window.OnClickBtn(window.CancelButton!);
+                road.Until(() => wire.Codes(4355).Length == 2 && chests.Held(user) == 0);
             }
             finally
             {
                 NetServices.Instance.ClientFactory = null;
             }
         }
+    }
+    [Fact]
+    public async Task Item_cards_and_drops_fly_to_the_own_cannon_as_the_server_books_them_and_another_players_rose_flies_to_it()
+    {
+        // Every fish a card, every own catch a drop.
+        await using Table t = await AtTableWithGoals(static json =>
+        {
+            json["battle"]!["hitAlwaysKills"] = true;
+            json["battle"]!["cardShare"] = 1;
+            json["battle"]!["dropShare"] = 1;
+        });
+        Road road = t.Road;
+        SceneLogic scene = t.Scene;
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+
+        // A rose from another player at the table: its flight to the own cannon sounds the first gift, the giver's rose is gone.
+        using Scripted other = await Scripted.LogOn(road.Server, "chest-road-rose");
+        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
+        other.Until<LC_Cmd_MeSeatID>();
+        road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
+        tagCharmOnce rose = FishConfig.Instance.m_CharmInfo.CharmIndexMap[0];
+        Admin(t.Admin, $"/admin/item?user={Query(other.UserId)}&item={Query(rose.ItemID)}&sum={Query(rose.ItemSum)}");
+        SendGiftEff gifts = scene.LogicUI.Gifteff;
+        var sounds = new List<Fish.Client.Res.Audio.OrdianryMusic>();
+        Action<Fish.Client.Res.Audio.OrdianryMusic> play = gifts.PlayCharmMusic;
+        gifts.PlayCharmMusic = id =>
+        {
+            sounds.Add(id);
+            play(id);
+        };
+        other.Send(new CL_Cmd_ChangeOtherUserCharm { dwDestUserID = user, CharmIndex = 0, ItemSum = 1 }, NetCmdType.CMD_CL_ChangeOtherUserCharm);
+        road.Until(() => gifts.Flights.Any(static g => g.GiftIndex == 0));
+        Assert.Equal([Fish.Client.Res.Audio.OrdianryMusic.m_Gift0], sounds);
+        Assert.Equal(0L, road.Server.Store.LoadItems(other.UserId).Where(i => i.ItemID == rose.ItemID).Sum(static i => (long)i.ItemSum));
+
+        // Fire above the own cannon until a fish's own card and a dropped card have both been seen flying.
+        // A fish's card by its model (destroyed on landing): where it was first seen and where last seen flying.
+        var fishCards = new Dictionary<GameObject, (Vector3 First, Vector3? Flown)>();
+        var dropped = new HashSet<GameObject>();
+        var droppedItems = new HashSet<ushort>();
+        void Watch()
+        {
+            foreach (DropCardItem card in scene.LogicUI.m_DropItem.Cards)
+            {
+                if (card.Card is not { } go)
+                    continue;
+                if (card.Owned)
+                {
+                    dropped.Add(go);
+                    droppedItems.Add(card.CardId);
+                }
+                else if (!fishCards.TryGetValue(go, out var seen))
+                    fishCards[go] = (go.transform.position, null);
+                else if (card.Flying)
+                    fishCards[go] = (seen.First, go.transform.position);
+            }
+        }
+        TestInputDriver input = TestInputDriver.Attach(road.Host);
+        input.MoveTo(cannon.GunPivot.X, cannon.GunPivot.Y + 420f);
+        input.Press();
+        try
+        {
+            road.Until(() =>
+            {
+                Watch();
+                return fishCards.Values.Any(static c => c.Flown is not null) && dropped.Count > 0;
+            });
+        }
+        finally
+        {
+            input.Release();
+        }
+        road.Until(() =>
+        {
+            Watch();
+            return scene.LogicUI.m_DropItem.Cards.Count == 0 && !scene.BulletMgr.HaveBullet(scene.PlayerMgr.MyClientSeat);
+        });
+
+        // Landed drops wait hidden where they arrived, on the own cannon; a fish's card ends on its way to it.
+        var at = new Vector3(cannon.LauncherPos, 0f);
+        Assert.All(dropped, go => Assert.True(!go.activeSelf && Vector3.Distance(go.transform.position, at) < 1e-3f, $"card at {go.transform.position}, cannon {at}"));
+        Assert.All(fishCards, c => Assert.True(!EngineObject.IsAlive(c.Key)
+            && (c.Value.Flown is not { } flown || Vector3.Distance(flown, at) < Vector3.Distance(c.Value.First, at)),
+            $"fish card from {c.Value.First} by {c.Value.Flown}, cannon {at}"));
+
+        // The items the cards and drops paid are the server's, and so is the gold.
+        road.Until(() => road.Server.Store.LoadItems(user).GroupBy(static i => i.ItemID)
+            .Where(static g => FishConfig.Instance.m_ItemInfo.m_ItemMap[g.Key].ItemTypeID is not (EItemType.IT_Currey or EItemType.IT_Globel or EItemType.IT_Medal or EItemType.IT_AchievementPoint))
+            .All(g => PlayerRole.Instance.ItemManager.GetItemSum(g.Key, false) == (uint)g.Sum(static i => i.ItemSum)));
+        Assert.All(droppedItems, id => Assert.Contains(road.Server.Store.LoadItems(user), i => i.ItemID == id && i.ItemSum > 0));
+        road.Until(() => ReadBook(t.Admin, user) is { Undecided: 0 } b && b.Gold == me.GetGlobel());
+        Assert.True(ReadBook(t.Admin, user)!.Verified);
+        Assert.Empty(t.Wire.Codes(2357));
     }
 }
