@@ -122,6 +122,12 @@ public sealed partial class ClientRoadTests
                 Assert.True(ReadBook(admin, user)!.Verified);
                 Assert.Empty(wire.Codes(2357));
 
+                // A second chest won with this one open waits on the server: nothing is announced until this one ends,
+                // and the reset after the stall counts both.
+                ChestService chests = road.Server.Services.GetRequiredService<ChestService>();
+                Assert.True(chests.Win(user, chest.ChestTypeID));
+                Assert.Equal(2, chests.Held(user));
+
                 // A stall of six seconds with the chest open: 2358 goes out, the record comes back, then 4359 and the
                 // chest as a reset, and the window stands again with its opened box and the time left.
                 int records = wire.Codes(2359).Length;
@@ -129,16 +135,11 @@ public sealed partial class ClientRoadTests
                 road.Until(() => wire.Codes(2359).Length > records && wire.Codes(4354).Length == 2 && !scene.bRefreshScene);
                 Assert.Equal([2359, 4359, 4354], wire.Codes(2359, 4359, 4354)[^3..].Select(static c => (int)c));
                 var reset = Received<LC_Cmd_ActionChest>(wire, 4354)[1];
-                Assert.Equal((true, chest.ChestOnlyID, (byte)1), (reset.IsReset, reset.ChestOnlyID, reset.OpenSum));
+                Assert.Equal((true, chest.ChestOnlyID, (byte)1, (byte)2), (reset.IsReset, reset.ChestOnlyID, reset.OpenSum, reset.ChestSum));
                 Assert.Equal(2, Assert.Single(reset.ChestArray!).Index);
                 Assert.InRange(reset.EndSec, 1u, 15_000u);
                 road.Until(() => window.Window is { activeInHierarchy: true } && window.Slots[2].m_IsChecked && !window.Slots[0].m_IsChecked
                     && PlayerRole.Instance.ChestManager.GetNowActionChest()?.ChestOnlyID == chest.ChestOnlyID);
-
-                // A second chest won with this one open waits on the server: nothing is announced until this one ends.
-                ChestService chests = road.Server.Services.GetRequiredService<ChestService>();
-                Assert.True(chests.Win(user, chest.ChestTypeID));
-                Assert.Equal(2, chests.Held(user));
 
                 // Closing ends the chest (4355) and turns the other boxes over before the window hides; the reveal
                 // runs on fixed frames, its steps seconds apart, while the queued chest's life runs on the server.
