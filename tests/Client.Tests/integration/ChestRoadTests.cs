@@ -273,10 +273,16 @@ public sealed partial class ClientRoadTests
             && (c.Value.Flown is not { } flown || Vector3.Distance(flown, at) < Vector3.Distance(c.Value.First, at)),
             $"fish card from {c.Value.First} by {c.Value.Flown}, cannon {at}"));
 
-        // The items the cards and drops paid are the server's, and so is the gold.
-        road.Until(() => road.Server.Store.LoadItems(user).GroupBy(static i => i.ItemID)
-            .Where(static g => FishConfig.Instance.m_ItemInfo.m_ItemMap[g.Key].ItemTypeID is not (EItemType.IT_Currey or EItemType.IT_Globel or EItemType.IT_Medal or EItemType.IT_AchievementPoint))
-            .All(g => PlayerRole.Instance.ItemManager.GetItemSum(g.Key, false) == (uint)g.Sum(static i => i.ItemSum)));
+        // The items the cards and drops pay are the server's, and so is the gold.
+        FishConfig tables = FishConfig.Instance;
+        uint[] paid = [.. road.Server.Settings.Battle.DropRewards
+            .Concat(tables.m_ChestInfo.ChestMap.Values.Select(static c => c.ImmediateRewardid).Where(static r => r != 0))
+            .SelectMany(r => tables.GetRewardOnceByID(r)!.RewardItemVec).Select(static i => i.ItemID)
+            .Where(i => tables.m_ItemInfo.m_ItemMap[i].ItemTypeID is not (EItemType.IT_Currey or EItemType.IT_Globel or EItemType.IT_Medal or EItemType.IT_AchievementPoint))
+            .Distinct()];
+        Assert.NotEmpty(paid);
+        road.Until(() => paid.All(id => PlayerRole.Instance.ItemManager.GetItemSum(id, false)
+            == (uint)road.Server.Store.LoadItems(user).Where(i => i.ItemID == id).Sum(static i => i.ItemSum)));
         Assert.All(droppedItems, id => Assert.Contains(road.Server.Store.LoadItems(user), i => i.ItemID == id && i.ItemSum > 0));
         road.Until(() => ReadBook(t.Admin, user) is { Undecided: 0 } b && b.Gold == me.GetGlobel());
         Assert.True(ReadBook(t.Admin, user)!.Verified);
