@@ -222,6 +222,7 @@ public sealed partial class ClientRoadTests
         road.Until(() => gifts.Flights.Any(static g => g.GiftIndex == 0));
         Assert.Equal([Fish.Client.Res.Audio.OrdianryMusic.m_Gift0], sounds);
         Assert.Equal(0L, road.Server.Store.LoadItems(other.UserId).Where(i => i.ItemID == rose.ItemID).Sum(static i => (long)i.ItemSum));
+        Assert.Equal(1u, road.Server.Store.LoadRole(user)!.CharmArray![0]);
 
         // Fire above the own cannon until a fish's own card and a dropped card have both been seen flying.
         // A fish's card by its model (destroyed on landing): where it was first seen and where last seen flying.
