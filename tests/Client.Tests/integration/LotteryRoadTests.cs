@@ -42,15 +42,26 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null)
+    /// <param name="beforeJoin">What the operator sets in the lobby, before the seat takes the record.</param>
+    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null, Action<Road, HttpClient>? beforeJoin = null)
     {
         var wire = new WireLog(NetServices.Instance);
         var sent = new ConcurrentQueue<byte[]>();
         NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
         Road road = await InHallWithGoals(settings);
-        HallRunTimeInfo.Login_.JoinRoom(0);
-        InScene(road);
-        return new Table(road, wire, sent, AdminClient(road));
+        var table = new Table(road, wire, sent, AdminClient(road));
+        try
+        {
+            beforeJoin?.Invoke(road, table.Admin);
+            HallRunTimeInfo.Login_.JoinRoom(0);
+            InScene(road);
+            return table;
+        }
+        catch
+        {
+            await table.DisposeAsync();
+            throw;
+        }
     }
 
     [Fact]

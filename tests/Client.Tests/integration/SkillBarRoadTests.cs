@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
@@ -57,5 +58,176 @@ public sealed partial class ClientRoadTests
                 NetServices.Instance.ClientFactory = null;
             }
         }
+    }
+}
+
+// The relief button and the cannon window at a table beside another player, a scripted session: the
+// server decides the grant and the cannon, and the other player hears both and the leave.
+public sealed partial class ClientRoadTests
+{
+    /// <summary>A scripted player seated at the client's table, once the scene shows it.</summary>
+    private static async Task<Scripted> Beside(Table t, string device)
+    {
+        Scripted other = await Scripted.LogOn(t.Road.Server, device);
+        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
+        other.Until<LC_Cmd_MeSeatID>();
+        SceneLogic scene = t.Scene;
+        t.Road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
+        return other;
+    }
+
+    private static NetCmdBase[] SentSince(Table t, int from, params ushort[] codes) =>
+        [.. t.Sent.Skip(from).Where(b => codes.Contains((ushort)(b[3] << 8 | b[2]))).Select(static b => NetCmdHelper.ByteToCmd(b, 0, b.Length)).OfType<NetCmdBase>()];
+
+    [Fact]
+    public async Task Below_the_relief_line_the_button_rocks_and_its_advert_pays_the_servers_grant_into_the_seat_told_to_the_table()
+    {
+        uint gold = 0;
+        await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
+        {
+            var config = Fish.Config.FishConfig.Instance;
+            gold = config.m_RoleProtect.OpenProtectGlobelSum - 1;
+            Assert.True(config.m_TableInfo.m_TableConfig[0].MinGlobelSum <= gold, "room 0 takes no player below the relief line");
+            RoleMe poor = PlayerRole.Instance.RoleInfo.RoleMe;
+            Admin(admin, $"/admin/balance?user={Query(poor.GetUserID())}&gold={Query(gold)}&currency=0&medals=0");
+            road.Until(() => poor.GetGlobel() == gold);
+        });
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        using Scripted other = await Beside(t, "relief-other");
+        Benefit relief = t.Scene.LogicUI.GetSkillBar!.Relief;
+        GameObject button = relief.Button!;
+        t.Road.Until(() => button.activeInHierarchy && relief.Rocking);
+
+        // The tap asks for an advert (2393); the server's 2394 plays the desktop's stand-in, whose reward is reported (2395).
+        int received = t.Wire.Commands.Count, sent = t.Sent.Count;
+        uint grant = t.Road.Server.Settings.Economy.AdvertGold;
+        string told = Fish.Client.Core.ClientServices.Langue.GetString("得到奖励金币：") + grant.ToString(CultureInfo.InvariantCulture);
+        UIEventListener.Get(button).onClick!(button);
+        t.Road.Until(() => UIManager.instance.FindPane(typeof(OkBox)) is OkBox { Label.text: { } text } && text == told);
+        Assert.Equal([(ushort)NetCmdType.CMD_CL_RoleGetAd, (ushort)NetCmdType.CMD_CL_RoleGetAdReward],
+            SentSince(t, sent, 2393, 2395).Select(static c => (ushort)c.GetCmdType()));
+
+        // The grant goes into the seat's book: 2310 to the owner between the advert and its report, 526 to the other player.
+        ushort[] answers = [.. t.Wire.Commands.Skip(received).Select(static c => c.Code).Where(static c => c is 2394 or 2310 or 2396)];
+        Assert.Equal([(ushort)2394, (ushort)2310, (ushort)2396], answers);
+        Assert.Equal((int)grant, Received<LC_Cmd_ChangeRoleGlobe>(t.Wire, 2310)[^1].dwGlobeNum);
+        LC_Cmd_TableChangeRoleGlobe heard = other.Until<LC_Cmd_TableChangeRoleGlobe>(c => c.dwDestUserID == user);
+        Assert.Equal((int)grant, heard.dwGlobelSum);
+        Launcher cannon = t.Scene.PlayerMgr.MyLauncher!;
+        t.Road.Until(() => me.GetGlobel() == gold + grant && LabelNumber(cannon) == gold + grant && ReadBook(t.Admin, user) is { Gold: var g } && g == gold + grant);
+        // No longer poor: the button goes at its next refresh.
+        t.Road.Until(() => !button.activeSelf);
+    }
+
+    [Fact]
+    public async Task A_switch_in_the_cannon_window_rebuilds_its_rows_on_the_echo_both_players_hear_and_leaving_tells_the_other()
+    {
+        const byte Owned = 3;
+        await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
+        {
+            Admin(admin, $"/admin/cannon?user={Query(PlayerRole.Instance.RoleInfo.RoleMe.GetUserID())}&type={Owned}&owned=true");
+            road.Until(() => PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(Owned));
+        });
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        using Scripted other = await Beside(t, "cannon-other");
+        byte seat = me.GetSeat();
+        SceneLogic scene = t.Scene;
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        byte start = cannon.LauncherType;
+        Assert.NotEqual(Owned, start);
+
+        scene.LogicUI.ShowChangeLauncherWnd();
+        var window = Assert.IsType<SceneChangeLauncher>(UIManager.instance.FindPane(typeof(SceneChangeLauncher)));
+        Transform grid = window.Grid!.transform;
+        int rows = grid.childCount;
+        Transform Row(byte type) => Enumerable.Range(0, grid.childCount).Select(grid.GetChild)
+            .Single(r => r.GetChild(LauncherItem.NameChild).GetComponent<UISprite>()!.spriteName == LauncherItem.NamePrefix + type.ToString(CultureInfo.InvariantCulture));
+        bool Shows(byte type, string button) => Fish.Client.Core.Utility.findObject(Row(type), button) is { activeSelf: true };
+        Assert.True(Shows(start, LauncherItem.CurrentName) && Shows(Owned, LauncherItem.SwitchName));
+
+        // The switch asks (785); the window stays open and the server's echo (784) rebuilds it, heard by the other player too.
+        int sent = t.Sent.Count;
+        GameObject switchTo = Fish.Client.Core.Utility.findObject(Row(Owned), LauncherItem.SwitchName)!;
+        UIEventListener.Get(switchTo).onClick!(switchTo);
+        t.Road.Until(() => cannon.LauncherType == Owned && Shows(Owned, LauncherItem.CurrentName));
+        var asked = (NetCmdChangeLauncherType)Assert.Single(SentSince(t, sent, 785));
+        Assert.Equal(Owned, asked.LauncherType);
+        Assert.Same(window, UIManager.instance.FindPane(typeof(SceneChangeLauncher)));
+        Assert.True(Shows(start, LauncherItem.SwitchName));
+        Assert.Equal(rows, grid.childCount);
+        var echo = Received<NetCmdChangeLauncher>(t.Wire, 784)[^1];
+        Assert.Equal((seat, Owned), (echo.Seat, (byte)(echo.LauncherType & 0x7F)));
+        other.Until<NetCmdChangeLauncher>(c => c.Seat == seat && (c.LauncherType & 0x7F) == Owned);
+
+        // Closed, then the menu's leave: 515 goes out and the other player hears the seat go (783).
+        window.OnCloseWnd(window.gameObject);
+        t.Road.Until(() => UIManager.instance.FindPane(typeof(SceneChangeLauncher)) is null);
+        sent = t.Sent.Count;
+        SceneBtnsMrg menu = scene.BtnsMgr;
+        menu.OnLiftBtnCheck(menu.m_LiftBtnsList.Single(static b => b.m_Tag == 0).m_Obj!);
+        InLobby(t.Road);
+        Assert.Single(SentSince(t, sent, 515));
+        other.Until<NetCmdPlayerLeave>(c => c.Seat == seat);
+    }
+}
+
+// The cannon skill's slot of a VIP-2 player: it follows the server's level and the own cannon, cools
+// from the server's answer and a use sent anyway inside the cool-down gets the server's refusal toast.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task At_vip_2_the_skill_slot_follows_the_cannon_cools_from_the_freeze_answer_and_a_raw_use_inside_gets_its_toast()
+    {
+        byte frost = 0;
+        await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
+        {
+            RoleMe vip = PlayerRole.Instance.RoleInfo.RoleMe;
+            uint id = vip.GetUserID();
+            // The level is the server's record, which the seat takes at the join.
+            Inject(admin, id, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
+            LauncherData[] launchers = LauncherSetting.LauncherDataList!;
+            frost = (byte)Array.FindIndex(launchers, static l => l.nSkillBind == (byte)SkillType.SKILL_FREEZE);
+            Assert.InRange(frost, 2, launchers.Length - 1);
+            SkillData freeze = SkillSetting.SkillDataList![(int)SkillType.SKILL_FREEZE];
+            Admin(admin, $"/admin/cannon?user={Query(id)}&type={frost}&owned=true");
+            if (freeze.ItemId != 0)
+                Admin(admin, $"/admin/item?user={Query(id)}&item={freeze.ItemId}&sum=20");
+            road.Until(() => vip.GetVipLevel() == 2 && PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(frost));
+        });
+        SceneLogic scene = t.Scene;
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        SkillBar bar = scene.LogicUI.GetSkillBar!;
+        GameObject button = bar.SkillButton!.gameObject;
+        Assert.True(cannon.LauncherType < 2, "a guest starts on a cannon without a skill");
+        Assert.False(button.activeSelf || bar.IsUsable(SkillBarBase.SkillSlot));
+
+        // The server's echo of the frost cannon brings the slot back, usable at VIP 2.
+        scene.ChangeDestLauncher(frost);
+        t.Road.Until(() => cannon.LauncherType == frost && button.activeInHierarchy && bar.IsUsable(SkillBarBase.SkillSlot));
+
+        // Without the bag a tap only asks for it; then a tap sends the use and the answer (798) cools the slot.
+        if (PlayerRole.Instance.ItemManager.GetAllItemMap() is null)
+        {
+            UIEventListener.Get(button).onClick!(button);
+            t.Road.Until(() => PlayerRole.Instance.ItemManager.GetAllItemMap() is not null);
+        }
+        int sent = t.Sent.Count, answers = t.Wire.Codes(798).Length;
+        UIEventListener.Get(button).onClick!(button);
+        t.Road.Until(() => t.Wire.Codes(798).Length > answers);
+        t.Road.Until(() => !bar.IsUsable(SkillBarBase.SkillSlot) && bar.CDFill(SkillBarBase.SkillSlot) is > 0f and < 1f);
+        var use = (NetCmdUseSkill)Assert.Single(SentSince(t, sent, 794));
+        Assert.Equal((byte)SkillType.SKILL_FREEZE, use.SkillID);
+
+        // Inside the cool-down a tap sends nothing; a raw use is refused as cooling (819) and shown as its toast.
+        int refusals = t.Wire.Codes(819).Length;
+        sent = t.Sent.Count;
+        UIEventListener.Get(button).onClick!(button);
+        Assert.Empty(SentSince(t, sent, 794));
+        NetServices.Instance.Send(new NetCmdUseSkill { SkillID = (byte)SkillType.SKILL_FREEZE }.Coded(NetCmdType.CMD_USE_SKILL));
+        t.Road.Until(() => t.Wire.Codes(819).Length > refusals);
+        t.Road.Until(() => UIManager.instance.FindPane(typeof(SystemTips)) is { } tips
+            && tips.GetComponentInChildren<UILabel>()?.text == Fish.Config.Lang.StringTable.GetString("Skill_Tip_cd"));
+        Assert.Equal(refusals + 1, t.Wire.Codes(819).Length);
     }
 }

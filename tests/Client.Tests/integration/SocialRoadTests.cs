@@ -59,6 +59,17 @@ public sealed partial class ClientRoadTests
             }
         }
 
+        /// <summary>Commands up to the first of type T that matches.</summary>
+        public T Until<T>(Func<T, bool> match) where T : NetCmdBase
+        {
+            while (true)
+            {
+                T cmd = Until<T>();
+                if (match(cmd))
+                    return cmd;
+            }
+        }
+
         /// <summary>Nothing of type T arrives within the time.</summary>
         public void NoneOf<T>(int ms = 500) where T : NetCmdBase
         {
