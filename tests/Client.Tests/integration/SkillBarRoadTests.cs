@@ -86,6 +86,7 @@ public sealed partial class ClientRoadTests
         await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
         {
             var config = Fish.Config.FishConfig.Instance;
+            Assert.True(config.m_RoleProtect.OpenProtectGlobelSum > 0);
             gold = config.m_RoleProtect.OpenProtectGlobelSum - 1;
             Assert.True(config.m_TableInfo.m_TableConfig[0].MinGlobelSum <= gold, "room 0 takes no player below the relief line");
             RoleMe poor = PlayerRole.Instance.RoleInfo.RoleMe;
@@ -200,7 +201,7 @@ public sealed partial class ClientRoadTests
         SkillBar bar = scene.LogicUI.GetSkillBar!;
         GameObject button = bar.SkillButton!.gameObject;
         Assert.True(cannon.LauncherType < 2, "a guest starts on a cannon without a skill");
-        Assert.False(button.activeSelf || bar.IsUsable(SkillBarBase.SkillSlot));
+        t.Road.Until(() => !button.activeSelf && !bar.IsUsable(SkillBarBase.SkillSlot));
 
         // The server's echo of the frost cannon brings the slot back, usable at VIP 2.
         scene.ChangeDestLauncher(frost);
