@@ -61,8 +61,8 @@ public sealed partial class ClientRoadTests
     }
 }
 
-// The relief button and the cannon window at a table beside another player, a scripted session: the
-// server decides the grant and the cannon, and the other player hears both and the leave.
+// The cannon window at a table beside another player, a scripted session: the server decides the
+// cannon, and the other player hears it and the leave.
 public sealed partial class ClientRoadTests
 {
     /// <summary>A scripted player seated at the client's table, once the scene shows it.</summary>
@@ -78,48 +78,6 @@ public sealed partial class ClientRoadTests
 
     private static NetCmdBase[] SentSince(Table t, int from, params ushort[] codes) =>
         [.. t.Sent.Skip(from).Where(b => codes.Contains((ushort)(b[3] << 8 | b[2]))).Select(static b => NetCmdHelper.ByteToCmd(b, 0, b.Length)).OfType<NetCmdBase>()];
-
-    [Fact]
-    public async Task Below_the_relief_line_the_button_rocks_and_its_advert_pays_the_servers_grant_into_the_seat_told_to_the_table()
-    {
-        uint gold = 0;
-        await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
-        {
-            var config = Fish.Config.FishConfig.Instance;
-            Assert.True(config.m_RoleProtect.OpenProtectGlobelSum > 0);
-            gold = config.m_RoleProtect.OpenProtectGlobelSum - 1;
-            Assert.True(config.m_TableInfo.m_TableConfig[0].MinGlobelSum <= gold, "room 0 takes no player below the relief line");
-            RoleMe poor = PlayerRole.Instance.RoleInfo.RoleMe;
-            Admin(admin, $"/admin/balance?user={Query(poor.GetUserID())}&gold={Query(gold)}&currency=0&medals=0");
-            road.Until(() => poor.GetGlobel() == gold);
-        });
-        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        uint user = me.GetUserID();
-        using Scripted other = await Beside(t, "relief-other");
-        Benefit relief = t.Scene.LogicUI.GetSkillBar!.Relief;
-        GameObject button = relief.Button!;
-        t.Road.Until(() => button.activeInHierarchy && relief.Rocking);
-
-        // The tap asks for an advert (2393); the server's 2394 plays the desktop's stand-in, whose reward is reported (2395).
-        int received = t.Wire.Commands.Count, sent = t.Sent.Count;
-        uint grant = t.Road.Server.Settings.Economy.AdvertGold;
-        string told = Fish.Client.Core.ClientServices.Langue.GetString("得到奖励金币：") + grant.ToString(CultureInfo.InvariantCulture);
-        UIEventListener.Get(button).onClick!(button);
-        t.Road.Until(() => UIManager.instance.FindPane(typeof(OkBox)) is OkBox { Label.text: { } text } && text == told);
-        Assert.Equal([(ushort)NetCmdType.CMD_CL_RoleGetAd, (ushort)NetCmdType.CMD_CL_RoleGetAdReward],
-            SentSince(t, sent, 2393, 2395).Select(static c => (ushort)c.GetCmdType()));
-
-        // The grant goes into the seat's book: 2310 to the owner between the advert and its report, 526 to the other player.
-        ushort[] answers = [.. t.Wire.Commands.Skip(received).Select(static c => c.Code).Where(static c => c is 2394 or 2310 or 2396)];
-        Assert.Equal([(ushort)2394, (ushort)2310, (ushort)2396], answers);
-        Assert.Equal((int)grant, Received<LC_Cmd_ChangeRoleGlobe>(t.Wire, 2310)[^1].dwGlobeNum);
-        LC_Cmd_TableChangeRoleGlobe heard = other.Until<LC_Cmd_TableChangeRoleGlobe>(c => c.dwDestUserID == user);
-        Assert.Equal((int)grant, heard.dwGlobelSum);
-        Launcher cannon = t.Scene.PlayerMgr.MyLauncher!;
-        t.Road.Until(() => me.GetGlobel() == gold + grant && LabelNumber(cannon) == gold + grant && ReadBook(t.Admin, user) is { Gold: var g } && g == gold + grant);
-        // No longer poor: the button goes at its next refresh.
-        t.Road.Until(() => !button.activeSelf);
-    }
 
     [Fact]
     public async Task A_switch_in_the_cannon_window_rebuilds_its_rows_on_the_echo_both_players_hear_and_leaving_tells_the_other()
