@@ -24,7 +24,9 @@ if ! dotnet build Fish.slnx -c Debug -nologo -clp:ErrorsOnly -warnaserror; then
 fi
 
 # A crashed test host names the test it was running (and leaves a small dump beside the results).
-dotnet test Fish.slnx -c Debug --no-build -nologo \
+# The test projects run one after another (-m:1): the server's loopback tests keep deadlines of
+# seconds, and the client project's window children starting beside them starved them on CI.
+dotnet test Fish.slnx -c Debug --no-build -nologo -m:1 \
     --logger "trx" --results-directory "$results" \
     --blame-crash --blame-crash-dump-type mini \
     -- RunConfiguration.TreatNoTestsAsError=false

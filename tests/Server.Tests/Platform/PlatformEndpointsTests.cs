@@ -13,7 +13,7 @@ public sealed class EndpointFixture : IAsyncDisposable
     private EndpointFixture(TestServer server)
     {
         Server = server;
-        Http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase), Timeout = TimeSpan.FromSeconds(1) };
+        Http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase), Timeout = TimeSpan.FromSeconds(15) };
     }
 
     public TestServer Server { get; }
@@ -24,9 +24,11 @@ public sealed class EndpointFixture : IAsyncDisposable
     public static async Task<EndpointFixture> StartAsync() =>
         new(await TestServer.StartAsync(json => json["platform"]!["verifyStallMs"] = 3000));
 
-    public async Task<(HttpStatusCode, string)> Post(string path, params (string, string)[] fields)
+    public Task<(HttpStatusCode, string)> Post(string path, params (string, string)[] fields) => Post(Http, path, fields);
+
+    public static async Task<(HttpStatusCode, string)> Post(HttpClient http, string path, params (string, string)[] fields)
     {
-        using var response = await Http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
+        using var response = await http.PostAsync(path, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))));
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
@@ -141,7 +143,10 @@ public sealed class PlatformEndpointsTests
     {
         await using var f = await EndpointFixture.StartAsync();
         f.Endpoints.QueueFault(VerifyFault.Stall);
-        await Assert.ThrowsAnyAsync<TaskCanceledException>(() => f.Post(Google, ("userid", "1"), ("receipt", "r")));
+        // A client that gives up after a second, well before the stall ends; the fixture's own client
+        // waits long enough for a loaded machine.
+        using (var impatient = new HttpClient { BaseAddress = f.Http.BaseAddress, Timeout = TimeSpan.FromSeconds(1) })
+            await Assert.ThrowsAnyAsync<TaskCanceledException>(() => EndpointFixture.Post(impatient, Google, ("userid", "1"), ("receipt", "r")));
         string signed = AsGoogle(new TestStoreReceipt(2, "dev-2", "10001", 1, 1).Sign(Key(f)));
         Assert.Equal((HttpStatusCode.OK, "{\"ret\":0}"), await f.Post(Google, ("userid", "1"), ("receipt", signed)));
         await f.StopAsync();

@@ -321,7 +321,9 @@ public sealed class SkillSceneDriver : Behaviour
         Vector3 c = cam.WorldToScreenPoint(band.position);
         // The band's quad is 150 × 300 units (its sprite's size) in its own plane.
         Vector3 corner = cam.WorldToScreenPoint(band.TransformPoint(new Vector3(75f, 150f, 0f)));
-        m_Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y)];
+        // The band is moved by its own animation, which may have stepped this frame before the wave's
+        // timer did, so the frame's length goes with the facts.
+        m_Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y), Time.deltaTime];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
     }
 
