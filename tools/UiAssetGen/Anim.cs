@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Fish.UiAssetGen;
 
 /// <summary>Animator controllers as the engine reads them: states with one clip each, bool parameters and transitions.</summary>

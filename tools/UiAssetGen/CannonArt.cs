@@ -1,6 +1,3 @@
-using Fish.ArtKit;
-using SkiaSharp;
-
 namespace Fish.UiAssetGen;
 
 /// <summary>

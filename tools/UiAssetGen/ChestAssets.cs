@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
-using Fish.Client.Scene;
-using Fish.Engine;
-using SkiaSharp;
-using static Fish.UiAssetGen.UiAssetBuilder;
 using M = Fish.Client.Scene.SceneChestMgr;
 
 namespace Fish.UiAssetGen;
@@ -46,8 +39,8 @@ public static class ChestAssets
         foreach (string state in ms_Decorations)
             files[DecoController(state) + AnimatorController.Extension] = json(Decoration(state));
         files[BoxController + AnimatorController.Extension] = json(BoxAnimator());
-        files[ItemController + AnimatorController.Extension] = json(Controller([Clip("Idle", 1f, true), Clip("ItemScale", 0.4f, false, Scale(1.6f, 1f, 0.4f))], [M.FlagItemScale],
-            [Go("Idle", "ItemScale", M.FlagItemScale)]));
+        files[ItemController + AnimatorController.Extension] = json(Anim.Controller([Anim.State("Idle", 1f, true), Anim.State("ItemScale", 0.4f, false, Scale(1.6f, 1f, 0.4f))], [M.FlagItemScale],
+            [Anim.Go("Idle", "ItemScale", M.FlagItemScale)]));
         DrawAtlas(files);
         files[ContractFile] = json(Contract.Table(Entries()));
     }
@@ -127,58 +120,30 @@ public static class ChestAssets
     {
         JsonObject clip = state switch
         {
-            "ChestWindBg_Anim" => Clip(state, 0.3f, false, Scale(0.6f, 1f, 0.3f)),
-            "Dummy(1)_Anim" or "Item2_Anim" or "Item3_Anim" or "Item4_Anim" => Clip(state, 1.2f, true, Curve("alpha", (0, 0.3f), (0.6f, 1f), (1.2f, 0.3f))),
-            _ => Clip(state, 0.3f, false, Curve("alpha", (0, 0f), (0.3f, 1f))),
+            "ChestWindBg_Anim" => Anim.State(state, 0.3f, false, Scale(0.6f, 1f, 0.3f)),
+            "Dummy(1)_Anim" or "Item2_Anim" or "Item3_Anim" or "Item4_Anim" => Anim.State(state, 1.2f, true, Anim.Curve("", "alpha", (0, 0.3f), (0.6f, 1f), (1.2f, 0.3f))),
+            _ => Anim.State(state, 0.3f, false, Anim.Curve("", "alpha", (0, 0f), (0.3f, 1f))),
         };
-        return Controller([clip], [], []);
+        return Anim.Controller([clip], [], []);
     }
 
-    private static JsonObject BoxAnimator() => Controller(
+    private static JsonObject BoxAnimator() => Anim.Controller(
         [
-            Clip("Idle", 1f, true),
-            Clip(M.FlagFly, 0.25f, false, Scale(0.2f, 1f, 0.25f)),
-            Clip(M.FlagScale, 0.5f, false, Scale(1.3f, 1f, 0.5f)),
-            Clip(M.FlagRock, 0.5f, true, Curve("localEulerAngles.z", (0, 0f), (0.125f, 12f), (0.375f, -12f), (0.5f, 0f))),
-            Clip(M.FlagBoxScale, 0.5f, false, Scale(1f, 1.4f, 0.5f)),
+            Anim.State("Idle", 1f, true),
+            Anim.State(M.FlagFly, 0.25f, false, Scale(0.2f, 1f, 0.25f)),
+            Anim.State(M.FlagScale, 0.5f, false, Scale(1.3f, 1f, 0.5f)),
+            Anim.State(M.FlagRock, 0.5f, true, Anim.Curve("", "localEulerAngles.z", (0, 0f), (0.125f, 12f), (0.375f, -12f), (0.5f, 0f))),
+            Anim.State(M.FlagBoxScale, 0.5f, false, Scale(1f, 1.4f, 0.5f)),
         ],
         [M.FlagScale, M.FlagFly, M.FlagRock, M.FlagBoxScale],
         [
-            Go("Idle", M.FlagFly, M.FlagFly), Go("Idle", M.FlagScale, M.FlagScale),
-            Go("Idle", M.FlagRock, M.FlagRock), Go(M.FlagFly, M.FlagRock, M.FlagRock), Go(M.FlagScale, M.FlagRock, M.FlagRock),
-            Go("Idle", M.FlagBoxScale, M.FlagBoxScale), Go(M.FlagFly, M.FlagBoxScale, M.FlagBoxScale), Go(M.FlagScale, M.FlagBoxScale, M.FlagBoxScale),
+            Anim.Go("Idle", M.FlagFly, M.FlagFly), Anim.Go("Idle", M.FlagScale, M.FlagScale),
+            Anim.Go("Idle", M.FlagRock, M.FlagRock), Anim.Go(M.FlagFly, M.FlagRock, M.FlagRock), Anim.Go(M.FlagScale, M.FlagRock, M.FlagRock),
+            Anim.Go("Idle", M.FlagBoxScale, M.FlagBoxScale), Anim.Go(M.FlagFly, M.FlagBoxScale, M.FlagBoxScale), Anim.Go(M.FlagScale, M.FlagBoxScale, M.FlagBoxScale),
         ]);
 
-    private static JsonObject Controller(JsonObject[] states, string[] parameters, JsonObject[] transitions) => new()
-    {
-        ["states"] = new JsonArray(states),
-        ["defaultState"] = states[0]["name"]!.GetValue<string>(),
-        ["parameters"] = new JsonArray([.. parameters.Select(p => (JsonNode)p)]),
-        ["transitions"] = new JsonArray(transitions),
-    };
-
-    private static JsonObject Go(string from, string to, string flag) => new()
-    {
-        ["from"] = from,
-        ["to"] = to,
-        ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = flag, ["mode"] = "If" }),
-    };
-
-    private static JsonObject Clip(string name, float length, bool loop, params JsonObject[] curves) => new()
-    {
-        ["name"] = name,
-        ["clip"] = new JsonObject { ["length"] = length, ["loop"] = loop, ["curves"] = new JsonArray(curves) },
-    };
-
     private static JsonObject[] Scale(float from, float to, float length) =>
-        [Curve("localScale.x", (0, from), (length, to)), Curve("localScale.y", (0, from), (length, to))];
-
-    private static JsonObject Curve(string property, params (float T, float V)[] keys) => new()
-    {
-        ["path"] = "",
-        ["property"] = property,
-        ["keys"] = new JsonArray([.. keys.Select(k => (JsonNode)new JsonObject { ["time"] = k.T, ["value"] = k.V })]),
-    };
+        [Anim.Curve("", "localScale.x", (0, from), (length, to)), Anim.Curve("", "localScale.y", (0, from), (length, to))];
 
     // ----- contract -----
 

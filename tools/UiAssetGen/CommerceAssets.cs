@@ -1,9 +1,4 @@
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
-using Fish.Engine;
-using SkiaSharp;
 using N = Fish.Client.Lobby.CommerceUiNames;
-using static Fish.UiAssetGen.UiAssetBuilder;
 
 namespace Fish.UiAssetGen;
 

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Fish.Client.UI;
 
 namespace Fish.UiAssetGen;

@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
-using Fish.Client.Scene;
-using SkiaSharp;
-using static Fish.UiAssetGen.UiAssetBuilder;
-
 namespace Fish.UiAssetGen;
 
 /// <summary>
@@ -77,6 +70,20 @@ public static class GiftAssets
         c.Shape(path, top, bottom, edge, edgeWidth);
     }
 
+    /// <summary>
+    /// A closed outline from <paramref name="start"/> through cubic curves given six numbers each (the
+    /// two control points, then the end), shaded from <paramref name="top"/> to <paramref name="bottom"/>.
+    /// </summary>
+    private static void Curves(SKCanvas c, SKPoint start, float[] curves, SKColor top, SKColor bottom, SKColor edge, float edgeWidth)
+    {
+        using var shape = new SKPathBuilder();
+        shape.MoveTo(start);
+        for (int i = 0; i < curves.Length; i += 6)
+            shape.CubicTo(curves[i], curves[i + 1], curves[i + 2], curves[i + 3], curves[i + 4], curves[i + 5]);
+        shape.Close();
+        Fill(c, shape, top, bottom, edge, edgeWidth);
+    }
+
     private static void Line(SKCanvas c, SKPathBuilder shape, SKPaint paint)
     {
         using SKPath path = shape.Detach();
@@ -107,16 +114,8 @@ public static class GiftAssets
             Fill(c, leaf, stem.Lighter(0.35f), stem, stem.Darker(0.45f), 1.2f);
         }
         var red = new SKColor(220, 30, 60);
-        using (var cup = new SKPathBuilder())
-        {
-            cup.MoveTo(16, 14);
-            cup.CubicTo(14, 30, 22, 38, 32, 38);
-            cup.CubicTo(42, 38, 50, 30, 48, 14);
-            cup.CubicTo(42, 20, 38, 12, 32, 8);
-            cup.CubicTo(26, 12, 22, 20, 16, 14);
-            cup.Close();
-            Fill(c, cup, red.Lighter(0.3f), red.Darker(0.2f), red.Darker(0.55f), 1.5f);
-        }
+        Curves(c, new(16, 14), [14, 30, 22, 38, 32, 38, 42, 38, 50, 30, 48, 14, 42, 20, 38, 12, 32, 8, 26, 12, 22, 20, 16, 14],
+            red.Lighter(0.3f), red.Darker(0.2f), red.Darker(0.55f), 1.5f);
         using (SKPaint fold = Art.Paint(red.Darker(0.5f), stroke: 1.6f))
         {
             using var swirl = new SKPathBuilder();
@@ -133,34 +132,13 @@ public static class GiftAssets
     private static void Kiss(SKCanvas c)
     {
         var lips = new SKColor(235, 40, 90);
-        using (var upper = new SKPathBuilder())
-        {
-            upper.MoveTo(6, 40);
-            upper.CubicTo(12, 28, 22, 26, 28, 32);
-            upper.CubicTo(30, 30, 34, 30, 36, 32);
-            upper.CubicTo(42, 26, 52, 28, 58, 40);
-            upper.CubicTo(44, 38, 20, 38, 6, 40);
-            upper.Close();
-            Fill(c, upper, lips.Lighter(0.3f), lips, lips.Darker(0.5f), 1.5f);
-        }
-        using (var lower = new SKPathBuilder())
-        {
-            lower.MoveTo(6, 40);
-            lower.CubicTo(20, 42, 44, 42, 58, 40);
-            lower.CubicTo(50, 56, 14, 56, 6, 40);
-            lower.Close();
-            Fill(c, lower, lips, lips.Darker(0.25f), lips.Darker(0.5f), 1.5f);
-        }
+        Curves(c, new(6, 40), [12, 28, 22, 26, 28, 32, 30, 30, 34, 30, 36, 32, 42, 26, 52, 28, 58, 40, 44, 38, 20, 38, 6, 40],
+            lips.Lighter(0.3f), lips, lips.Darker(0.5f), 1.5f);
+        Curves(c, new(6, 40), [20, 42, 44, 42, 58, 40, 50, 56, 14, 56, 6, 40], lips, lips.Darker(0.25f), lips.Darker(0.5f), 1.5f);
         c.Spot(new SKPoint(22, 47), 4, 140);
         var pink = new SKColor(255, 110, 160);
-        using var heart = new SKPathBuilder();
-        heart.MoveTo(48, 24);
-        heart.CubicTo(38, 16, 40, 6, 46, 7);
-        heart.CubicTo(49, 7, 50, 10, 50, 11);
-        heart.CubicTo(51, 8, 54, 5, 58, 8);
-        heart.CubicTo(62, 13, 56, 20, 48, 24);
-        heart.Close();
-        Fill(c, heart, pink.Lighter(0.35f), pink, pink.Darker(0.5f), 1.2f);
+        Curves(c, new(48, 24), [38, 16, 40, 6, 46, 7, 49, 7, 50, 10, 50, 11, 51, 8, 54, 5, 58, 8, 62, 13, 56, 20, 48, 24],
+            pink.Lighter(0.35f), pink, pink.Darker(0.5f), 1.2f);
         c.Stroke(pink.WithAlpha(170), 1.5f, new SKPoint(36, 22), new SKPoint(40, 20));
         c.Stroke(pink.WithAlpha(170), 1.5f, new SKPoint(38, 28), new SKPoint(42, 26));
     }
@@ -187,12 +165,7 @@ public static class GiftAssets
             c.Disc(new SKPoint(x, 52), 2.2f, new SKColor(220, 40, 60), new SKColor(140, 20, 30), 0.8f);
         c.Panel(new SKRect(30, 10, 34, 23), 1, new PanelLook(new SKColor(160, 220, 255), new SKColor(90, 160, 230), new SKColor(40, 80, 140), 1));
         c.Glow(new SKPoint(32, 7), 7, new SKColor(255, 200, 80, 160));
-        using var flame = new SKPathBuilder();
-        flame.MoveTo(32, 1);
-        flame.CubicTo(36, 5, 35, 10, 32, 10);
-        flame.CubicTo(29, 10, 28, 5, 32, 1);
-        flame.Close();
-        Fill(c, flame, new SKColor(255, 250, 200), new SKColor(255, 150, 30), new SKColor(220, 90, 10), 0.8f);
+        Curves(c, new(32, 1), [36, 5, 35, 10, 32, 10, 29, 10, 28, 5, 32, 1], new SKColor(255, 250, 200), new SKColor(255, 150, 30), new SKColor(220, 90, 10), 0.8f);
     }
 
     /// <summary>A gold ring set with a cut diamond.</summary>
@@ -257,16 +230,8 @@ public static class GiftAssets
     private static void RottenEgg(SKCanvas c)
     {
         var shell = new SKColor(200, 200, 140);
-        using (var egg = new SKPathBuilder())
-        {
-            egg.MoveTo(32, 14);
-            egg.CubicTo(46, 14, 52, 38, 50, 48);
-            egg.CubicTo(48, 58, 40, 62, 32, 62);
-            egg.CubicTo(24, 62, 16, 58, 14, 48);
-            egg.CubicTo(12, 38, 18, 14, 32, 14);
-            egg.Close();
-            Fill(c, egg, shell.Lighter(0.2f), shell.Darker(0.25f), new SKColor(90, 90, 50), 1.5f);
-        }
+        Curves(c, new(32, 14), [46, 14, 52, 38, 50, 48, 48, 58, 40, 62, 32, 62, 24, 62, 16, 58, 14, 48, 12, 38, 18, 14, 32, 14],
+            shell.Lighter(0.2f), shell.Darker(0.25f), new SKColor(90, 90, 50), 1.5f);
         foreach (var (x, y, r) in new[] { (24f, 40f, 4f), (38f, 48f, 3f), (30f, 54f, 2.5f) })
             c.Disc(new SKPoint(x, y), r, new SKColor(140, 160, 60), new SKColor(90, 110, 30), 0.8f);
         c.Mark(new SKColor(70, 60, 30), 1.6f, new SKPoint(18, 30), new SKPoint(24, 34), new SKPoint(28, 28), new SKPoint(34, 34),

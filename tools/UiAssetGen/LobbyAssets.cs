@@ -1,10 +1,5 @@
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
 using Fish.Client.Lobby;
-using Fish.Engine;
-using SkiaSharp;
 using N = Fish.Client.Lobby.LobbyUiNames;
-using static Fish.UiAssetGen.UiAssetBuilder;
 
 namespace Fish.UiAssetGen;
 

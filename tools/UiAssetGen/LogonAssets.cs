@@ -1,9 +1,5 @@
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
 using Fish.Client.UI;
-using SkiaSharp;
 using N = Fish.Client.Logon.LogonUiNames;
-using static Fish.UiAssetGen.UiAssetBuilder;
 
 namespace Fish.UiAssetGen;
 

@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
-using Fish.Client.Scene;
-using Fish.Engine;
-using SkiaSharp;
-
 namespace Fish.UiAssetGen;
 
 /// <summary>

@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
-using Fish.Client.Scene;
-using Fish.Engine;
 using Fish.Paths;
-using static Fish.UiAssetGen.UiAssetBuilder;
 using L = Fish.Client.Scene.LauncherLayout;
 
 namespace Fish.UiAssetGen;

@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
-using Fish.Client.Scene;
-using static Fish.UiAssetGen.UiAssetBuilder;
-
 namespace Fish.UiAssetGen;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Text.Json.Nodes;
-using Fish.ArtKit;
-using SkiaSharp;
-using static Fish.UiAssetGen.UiAssetBuilder;
 using B = Fish.Client.Scene.SceneBtnsMrg;
 
 namespace Fish.UiAssetGen;

@@ -1,9 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
-using Fish.Client.Scene;
 using Fish.Client.UI;
-using Fish.Engine;
 
 namespace Fish.UiAssetGen;
 

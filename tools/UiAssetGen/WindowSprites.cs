@@ -1,6 +1,4 @@
-using Fish.ArtKit;
 using Fish.Client.UI;
-using SkiaSharp;
 
 namespace Fish.UiAssetGen;
 
