@@ -19,6 +19,12 @@ public abstract class ReliableUdpClient : INetClient
     private const uint RecvTimeoutMs = 5000;
     protected const uint ResendMs = 35;
 
+    // The server sends back to back what its window allows (a table refresh is many datagrams). A
+    // receive buffer of one datagram's size holds only a few of them (the OS counts its own overhead
+    // per datagram) and drops the rest, which the in-order rule then makes the server resend from
+    // the first lost one on. The OS caps the request at its own maximum; no byte on the wire changes.
+    private const int UdpReceiveBufferSize = 256 * 1024;
+
     protected uint m_Delay;
     private bool m_bConnected;
     private bool m_bNotify;
@@ -188,6 +194,7 @@ public abstract class ReliableUdpClient : INetClient
             m_Hooks.LogError("!!!!!!!!!!!!!!!!!!!!!!   " + udpPort);
 
         Socket udp = TCPClient.CreateSocket(false, true, ip, port);
+        udp.ReceiveBufferSize = UdpReceiveBufferSize;
         m_Socket = udp;
         udp.Connect(new IPEndPoint(IPAddress.Parse(ip), udpPort));
         udp.Blocking = false;

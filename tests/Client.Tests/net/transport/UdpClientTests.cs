@@ -151,6 +151,32 @@ public sealed class UdpClientTests : IDisposable
         Assert.Equal(FF, m_Server.Receive());
     }
 
+    [Fact(Timeout = 20000)]
+    public async Task A_burst_sent_back_to_back_before_the_client_reads_arrives_whole_and_in_order()
+    {
+        await Task.Yield();
+        Connected();
+        Settle();
+        // A table refresh: 48 datagrams of 20 numbered records each, all out before the client's next turn.
+        const int Datagrams = 48, PerDatagram = 20;
+        byte[] record = Cmds.Bytes(Cmds.Bullet(4));
+        uint id = 2;
+        for (int d = 0; d < Datagrams; ++d)
+        {
+            var parts = new List<byte[]>();
+            for (int r = 0; r < PerDatagram; ++r)
+                parts.AddRange([Cmds.U32(id++), record]);
+            m_Server.SendToClient(Cmds.Concat([.. parts]));
+        }
+        uint last = id - 1;
+
+        Loopback.StepUntil(m_Client.Turn, () => m_Handler.Commands.Count == Datagrams * PerDatagram || m_Client.Socket!.Available == 0);
+        Assert.Equal(Datagrams * PerDatagram, m_Handler.Commands.Count);
+        Assert.Equal(last, m_Client.RecvID);
+        byte[] finalAck = Cmds.U32(last | 0x80000000);
+        Loopback.StepUntil(m_Client.Turn, () => m_Server.TryReceive(50) is { } ack && ack.SequenceEqual(finalAck));
+    }
+
     [Fact]
     public void An_out_of_order_id_is_acknowledged_with_the_last_in_order_id_and_not_delivered()
     {
