@@ -26,7 +26,10 @@ public static class SkillSceneScenario
 {
     public static int Run(string output, string assets)
     {
-        using var window = new WindowHost(new WindowSettings("Skills"), new WindowHostOptions(Audio: false));
+        // Every frame is one 30th of a second of game time however long the machine takes to draw it:
+        // the band's animation, the wave's timer and the fish keep step, and a shot shows what its facts say.
+        var clock = new ManualClock();
+        using var window = new WindowHost(new WindowSettings("Skills"), new WindowHostOptions(Audio: false, Clock: clock));
         ClientStartup.RegisterComponents();
         EnginePaths.AssetsRoot = assets;
         Fish.Engine.Resources.Refresh();
@@ -36,6 +39,7 @@ public static class SkillSceneScenario
         SceneObjMgr.Instance.SwapBackgroundImage(0);
         var driver = new GameObject("Shot").AddComponent<SkillSceneDriver>();
         driver.Output = output;
+        driver.Clock = clock;
         int code = window.Run(2000);
         if (code != WindowHost.ExitOk)
             return code;
@@ -46,6 +50,7 @@ public static class SkillSceneScenario
 public sealed class SkillSceneDriver : Behaviour
 {
     private const int Target = 40;
+    private const double FrameSeconds = 1.0 / 30.0;
 
     /// <summary>Frames (after the scene is ready) from which the answers may come.</summary>
     public const int FirstSkillFrame = 150;
@@ -79,10 +84,14 @@ public sealed class SkillSceneDriver : Behaviour
 
     public string Output { get; set; } = "";
 
+    /// <summary>The window's clock, moved one frame on at each frame.</summary>
+    public ManualClock? Clock { get; set; }
+
     public bool Done { get; private set; }
 
     protected override void Update()
     {
+        Clock?.Advance(FrameSeconds);
         if (m_Logic is null)
         {
             if (!Setup())
@@ -243,7 +252,8 @@ public sealed class SkillSceneDriver : Behaviour
     {
         screen = cam.WorldToScreenPoint(fish.Position);
         half = default;
-        if (fish.Model is null || screen.Z <= cam.nearClipPlane)
+        // A fish still waiting for its start time is not drawn (its model waits off screen) and hides nothing.
+        if (fish.Model is null || fish.Time <= 0f || screen.Z <= cam.nearClipPlane)
             return false;
         Vector3 size = FishResManager.Instance.GetFishData(fish.FishType)!.Size * fish.Model.transform.localScale.X;
         Vector3 edge = cam.WorldToScreenPoint(fish.Position + new Vector3(size.X * 0.5f, size.Y * 0.5f, 0f));
@@ -321,9 +331,7 @@ public sealed class SkillSceneDriver : Behaviour
         Vector3 c = cam.WorldToScreenPoint(band.position);
         // The band's quad is 150 × 300 units (its sprite's size) in its own plane.
         Vector3 corner = cam.WorldToScreenPoint(band.TransformPoint(new Vector3(75f, 150f, 0f)));
-        // The band is moved by its own animation, which may have stepped this frame before the wave's
-        // timer did, so the frame's length goes with the facts.
-        m_Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y), Time.deltaTime];
+        m_Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y)];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
     }
 

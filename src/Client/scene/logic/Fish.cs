@@ -51,6 +51,8 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
     private byte m_PackageType;
     private byte m_CatchSeat = NoSeat;
     private bool m_bUpdateScreen;
+    // Whether a path step has placed the fish yet; until then its model waits off screen.
+    private bool m_Placed;
     private bool m_bUpdateViewPos;
     private Vector3 m_ScrPos;
     private Vector3 m_ViewPos;
@@ -116,6 +118,9 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
         m_Model = model.Root;
         m_ModelTransform = m_Model.transform;
         m_ModelTransform.position = FishInitPos;
+        m_Placed = false;
+        m_bUpdateScreen = false;
+        m_bUpdateViewPos = false;
         m_Anim = model.Anim;
         m_OrgRot = m_ModelTransform.localRotation;
         m_Model.name = FishIdNames.Get(m_FishID);
@@ -185,6 +190,7 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
     private void Place()
     {
         PathController ctrl = m_PathCtrl!;
+        m_Placed = true;
         m_bUpdateScreen = false;
         m_bUpdateViewPos = false;
         PathLinearInterpolator path = ctrl.Interpolator;
@@ -436,7 +442,10 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
             {
                 m_bUpdateScreen = true;
                 ScreenComputations++;
-                Vector3 s = ViewCamera?.WorldToScreenPoint(m_Position) ?? Vector3.Zero;
+                // Before its first path step the fish's position is still the path's origin, which
+                // projects to the screen's centre; the lock, the skills and a tap would find a fish
+                // nobody sees there. It is seen where its model waits.
+                Vector3 s = ViewCamera?.WorldToScreenPoint(m_Placed ? m_Position : FishInitPos) ?? Vector3.Zero;
                 m_ScrPos = new Vector3(s.X, s.Y, 0f);
             }
             return m_ScrPos;
@@ -528,6 +537,7 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
         set
         {
             m_Position = value;
+            m_Placed = true;
             // A fish moved by a behaviour is seen at its new place, not at the last one its path gave.
             m_bUpdateScreen = false;
             m_bUpdateViewPos = false;
@@ -657,6 +667,7 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
         m_CatchSeat = NoSeat;
         m_bUpdateScreen = false;
         m_bUpdateViewPos = false;
+        m_Placed = false;
         m_nRewardDrop = 0;
         m_bgsoundDelay = 0f;
         m_Delay = false;

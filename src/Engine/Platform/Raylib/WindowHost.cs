@@ -4,7 +4,8 @@ namespace Fish.Engine.Platform.Raylib;
 
 /// <summary>What the window host opens besides the window.</summary>
 /// <param name="RawButtons">Reads the buttons' edges on a thread of their own as well, so a click shorter than a frame is seen.</param>
-public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true, bool RawButtons = true);
+/// <param name="Clock">The host's clock; the system clock when null. A window run for pictures can step a manual one a frame at a time.</param>
+public sealed record WindowHostOptions(bool Audio = true, bool EchoLog = true, bool RawButtons = true, IClock? Clock = null);
 
 /// <summary>
 /// The desktop entry point: opens the window, creates a <see cref="GameHost"/> with the real clock
@@ -32,7 +33,7 @@ public sealed class WindowHost : IDisposable
         Rasterizer = new RaylibGlyphRasterizer();
         Glyphs = new GlyphAtlas(Rasterizer);
         Renderer.Glyphs = Glyphs;
-        Host = new GameHost(new SystemClock(), Renderer);
+        Host = new GameHost(options.Clock ?? new SystemClock(), Renderer);
         ScreenCapture.Reader = Renderer;
         Host.Capture.Add(ScreenCapture.RunPending);
         m_Taps = options.RawButtons ? new RawButtonListener(X11.XInputButtonSource.OpenDefault) : null;

@@ -46,6 +46,8 @@ public sealed class FishTests
         for (; waited < 5000 && fish.Time < 0f; waited++)
         {
             Assert.Equal(FishObj.FishInitPos, fish.Model!.transform.position);
+            // Nothing that asks where it is (the lock, the skills, a tap) finds it on screen yet.
+            Assert.False(Fish.Client.Core.Utility.IsInScreen(fish.ScreenPos), "waiting fish at " + fish.ScreenPos);
             Assert.True(fish.Update(0.05f));
         }
         Assert.InRange(waited, 2, 4999);

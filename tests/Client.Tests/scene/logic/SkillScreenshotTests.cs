@@ -106,11 +106,10 @@ public sealed class SkillScreenshotTests
         var crests = new List<double>();
         foreach ((string name, float[] f) in new[] { ("a", a), ("b", b) })
         {
-            // The band's leading edge is a fraction (life - 1.1 s) / 1.5 s across from its side, give or
-            // take one frame's step of it (a slow frame on a loaded machine is long).
+            // The band's leading edge is a fraction (life - 1.1 s) / 1.5 s across from its side.
             float lead = f[1] + direction * f[3];
             float across = direction > 0 ? lead / width : (width - lead) / width;
-            Assert.Equal((f[0] - 1.1f) / 1.5f, across, 0.1f + f[5] / 1.5f);
+            Assert.Equal((f[0] - 1.1f) / 1.5f, across, 0.1f);
             // Drawn where it is placed: the crest runs along the leading edge.
             double crest = CrestX(Shot("wave" + wave + name), reference, f);
             Assert.True(Math.Abs(crest - lead) < 0.05 * width, name + ": crest at " + crest + ", leading edge placed at " + lead);
