@@ -38,7 +38,7 @@ public class TableTickBench
     {
         m_Folder = Path.Combine(Path.GetTempPath(), "fish-bench-table", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_Folder);
-        string assets = SceneBenchAssets.FindAssets();
+        string assets = BenchAssets.Find();
         var settings = Fish.Server.Settings.ServerSettings.Parse($$"""{ "assetRoot": "{{assets.Replace("\\", "/", StringComparison.Ordinal)}}" }""");
         settings.BaseDirectory = m_Folder;
         var tables = GameTables.Load(settings, NullLogger.Instance);

@@ -31,9 +31,8 @@ public class MatchRefreshBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
+        BenchAssets.UseInClient();
         ClientServices.Langue = new LangueServices();
-        Fish.Engine.Resources.Refresh();
         tagMonthMap matches = FishConfig.Instance.m_MatchInfo;
         matches.m_MonthMap.Clear();
         var ids = new byte[Rows];

@@ -28,9 +28,8 @@ public class ShopTabBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
+        BenchAssets.UseInClient();
         ClientServices.Langue = new LangueServices();
-        Fish.Engine.Resources.Refresh();
         var map = FishConfig.Instance.m_ShopInfo.ShopMap;
         foreach (byte id in (byte[])[CommerceUiNames.PropShop, CommerceUiNames.SkillShop])
         {

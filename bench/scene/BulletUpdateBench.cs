@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.Scene;
-using Fish.ClientWindowHarness;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
@@ -67,18 +66,8 @@ public class BulletUpdateBench
         BulletSetting.BulletRate = [1, 10, 100];
         SkillSetting.SkillDataList = [new SkillData()];
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = 100 })];
-        Transform panel = new GameObject("UIPanel").AddComponent<UIPanel>().transform;
-        var host = new QuietSceneHost
-        {
-            Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
-            UIPanelTransform = panel,
-            World = static () => ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate, ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")
-                ?.Instantiate().GetComponent<Camera>(),
-        };
-        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = panel, Effects = true };
-        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(host);
         // The four seats of the full table; its fish and shots are this benchmark's own.
-        m_Logic = new FullTable(paths, res, Vector3.Zero).Logic;
+        m_Logic = SceneBench.OpenFullTable(Vector3.Zero, WorldCamera).Logic;
         m_Camera = m_Logic.WorldCamera ?? throw new InvalidOperationException("the scene has no world camera");
         Client.Scene.Fish[] targets = Targets();
 
@@ -120,6 +109,10 @@ public class BulletUpdateBench
         }
     }
 
+    /// <summary>The scene's world camera from its template, as the game's scene host makes it.</summary>
+    private static Camera? WorldCamera() => ResManager.Instance.LoadObject<Template>(ClientSceneHost.WorldCameraTemplate,
+        ClientSceneHost.WorldCameraFolder, ResType.SceneRes, false, ".prefab")?.Instantiate().GetComponent<Camera>();
+
     /// <summary>Fish groups swum in until some fish are in sight; they stay where they are while bullets fly (nothing updates them).</summary>
     private Client.Scene.Fish[] Targets()
     {
@@ -155,13 +148,7 @@ public class BulletUpdateBench
     public void StartLegs() => Array.Copy(m_Start, m_Legs, Count);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_Logic?.Shutdown();
-        GlobalEffectMgr.Instance.Reset();
-        SceneServices.Reset();
-        m_Host.Shutdown();
-    }
+    public void Cleanup() => SceneBench.Close(m_Logic, m_Host);
 
     [Benchmark(Baseline = true)]
     public int HandWritten()

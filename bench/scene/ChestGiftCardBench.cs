@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
@@ -33,19 +32,13 @@ public class ChestGiftCardBench
     private int m_Gift;
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
-    public void SetupEmpty()
-    {
-        m_Host = new HeadlessHost(Dt);
-        m_Host.RunFrames(10);
-    }
+    public void SetupEmpty() => m_Host = SceneBench.EmptyFrames(Dt);
 
     [GlobalSetup(Target = nameof(ChestGiftsCards))]
     public void Setup()
     {
         m_Host = new HeadlessHost(Dt);
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = SceneBenchAssets.FindAssets();
-        Fish.Engine.Resources.Refresh();
+        BenchAssets.UseInClient();
         FishSetting.FishDataList = [new FishData { ID = 0, Gold = 100 }];
         BulletSetting.BulletRate = [1];
         SkillSetting.SkillDataList = [new SkillData()];

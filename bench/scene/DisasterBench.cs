@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
 using Fish.Client.UI;
@@ -30,22 +29,7 @@ public class DisasterBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
-        string assets = FindAssets();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        SceneServices.Host = new QuietSceneHost();
-        FishResManager res = FishResManager.Instance;
-        res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
-        PathManager paths = PathManager.Instance;
-        paths.LoadAsset = () => new TextAsset(File.ReadAllBytes(Path.Combine(assets, "PathRes", "NewFishData.bytes")), PathManager.FileName);
-        paths.Sink = res;
-        if (!paths.Init() || paths.Worker?.Join(TimeSpan.FromSeconds(60)) == false || !paths.IsInitOK)
-            throw new InvalidOperationException("the path file is not readable");
-        System.Collections.IEnumerator load = res.InitProcedure();
-        while (load.MoveNext())
-        {
-        }
+        (PathManager paths, FishResManager res) = SceneBench.LoadFish(new QuietSceneHost());
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(static i => new SkillData { ID = (byte)i, CDTime = 8f, multiple = 2 })];
         FishSetting.FishDeadTime = new FishDeadTimeData
         {
@@ -129,15 +113,5 @@ public class DisasterBench
         GlobalEffectMgr.Instance.Clear();
         m_UI.Update(10f);
         return handled;
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "assets", ".assets-root")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException("assets");
     }
 }

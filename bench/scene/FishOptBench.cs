@@ -26,7 +26,7 @@ public class FishOptBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        (PathManager paths, _) = SceneBenchAssets.LoadFish(new QuietSceneHost());
+        (PathManager paths, _) = SceneBench.LoadFish(new QuietSceneHost());
         m_Busy = Make(paths, 1);
         m_Idle = Make(paths, 20000);
         var tex = new Texture2D(4, 4);

@@ -29,7 +29,7 @@ public class FishUpdateBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(new QuietSceneHost());
+        (PathManager paths, FishResManager res) = SceneBench.LoadFish(new QuietSceneHost());
         m_Mgr = new SceneFishMgr();
         m_Groups = new FishGroups(paths, res);
         // Fill the pools first, so the measured frames only reuse.

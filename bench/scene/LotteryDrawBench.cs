@@ -36,9 +36,8 @@ public class LotteryDrawBench
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        ClientStartup.RegisterComponents();
+        BenchAssets.UseInClient();
         ClientServices.Langue = new LangueServices();
-        Fish.Engine.Resources.Refresh();
         SceneServices.Host = new QuietSceneHost();
         FishConfig c = FishConfig.Instance;
         c.m_LotteryConfig.MaxLotteryFishSum = 10;

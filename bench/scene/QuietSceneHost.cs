@@ -38,9 +38,9 @@ internal sealed class QuietSceneHost : ISceneHost
     public void SetShowType(ShowFlagType type) { }
     public void SwapBackgroundImage(byte index) { }
     /// <summary>The scene's world camera; none unless a benchmark gives one.</summary>
-    public Func<Camera?> World { get; init; } = static () => null;
+    public Func<Camera?>? World { get; init; }
 
-    public Camera? MakeWorldCamera() => World();
+    public Camera? MakeWorldCamera() => World?.Invoke();
     public Camera? UICamera => null;
     public IPathFileState PathFile => m_Paths;
     public void HideLoading() { }

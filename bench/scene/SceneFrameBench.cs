@@ -1,8 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Fish.Client.Res;
-using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.ClientWindowHarness;
 using Fish.Engine;
 
@@ -27,11 +24,7 @@ public class SceneFrameBench
     private Vector3[] m_Velocity = [];
 
     [GlobalSetup(Target = nameof(EmptyFrame))]
-    public void SetupEmpty()
-    {
-        m_Host = new HeadlessHost(Dt);
-        m_Host.RunFrames(10);
-    }
+    public void SetupEmpty() => m_Host = SceneBench.EmptyFrames(Dt);
 
     [GlobalSetup(Target = nameof(HandWritten))]
     public void SetupFloor()
@@ -52,15 +45,7 @@ public class SceneFrameBench
     {
         m_Host = new HeadlessHost(Dt);
         FullTable.UseTables();
-        Transform panel = new GameObject("UIPanel").AddComponent<UIPanel>().transform;
-        var host = new QuietSceneHost
-        {
-            Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
-            UIPanelTransform = panel,
-        };
-        SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Panel = panel, Effects = true };
-        (PathManager paths, FishResManager res) = SceneBenchAssets.LoadFish(host);
-        m_Table = new FullTable(paths, res, new Vector3(0.1f, 0.2f, 0f));
+        m_Table = SceneBench.OpenFullTable(new Vector3(0.1f, 0.2f, 0f));
         // Fill the pools first, so the measured frames only reuse: every fish group's mix of types
         // comes round many times before a model pool stops growing.
         for (int i = 0; i < 20000; i++)
@@ -68,16 +53,7 @@ public class SceneFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (m_Table is not null)
-        {
-            m_Table.Logic.Shutdown();
-            GlobalEffectMgr.Instance.Reset();
-            SceneServices.Reset();
-        }
-        m_Host.Shutdown();
-    }
+    public void Cleanup() => SceneBench.Close(m_Table?.Logic, m_Host);
 
     [Benchmark(Baseline = true)]
     public void EmptyFrame() => m_Host.Tick();

@@ -27,12 +27,10 @@ public class SceneUiBench
     private void Start()
     {
         m_Host = new HeadlessHost(Dt);
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = SceneBenchAssets.FindAssets();
-        Fish.Engine.Resources.Refresh();
+        BenchAssets.UseInClient();
         SceneServices.Host = new QuietSceneHost
         {
-            Templates = static (name, folder) => ResManager.Instance.LoadObject<Template>(name, folder, ResType.SceneRes, true, ".prefab"),
+            Templates = SceneBench.SceneTemplate,
             UIPanelTransform = new GameObject("UIPanel").AddComponent<UIPanel>().transform,
         };
     }
