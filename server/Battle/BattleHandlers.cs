@@ -22,9 +22,6 @@ public sealed class BattleHandlers
     /// <summary>818 type 2: the pool is not full by the server's count, which the refusal carries.</summary>
     public const byte LaserNotCharged = 2;
 
-    /// <summary>The first skill slot holds skills 0 to 3.</summary>
-    private const int FirstSlotSkills = 4;
-
     private readonly ISkillGate m_Skills;
 
     public BattleHandlers(TableCommands commands, ISkillGate skills)
@@ -256,7 +253,7 @@ public sealed class BattleHandlers
             ctx.Broadcast(reduction);
         }
         inBeam.Clear();
-        CoolFirstSlots(table, ctx.NowMs + (long)(rules.Launchers[launcher].LaserCDTime * 1000));
+        table.CoolFirstSlots(ctx.NowMs + (long)(rules.Launchers[launcher].LaserCDTime * 1000));
     }
 
     private static void Refuse(TableContext ctx, string reason, byte type)
@@ -266,21 +263,6 @@ public sealed class BattleHandlers
         var failed = ctx.Table.Records.LaunchFailed;
         (failed.FailedType, failed.Energy) = (type, ctx.Seat.Energy);
         ctx.SendTo(ctx.Seat, failed);
-    }
-
-    /// <summary>
-    /// Every client cools its first skill slot for the laser's time on any seat's laser, so the
-    /// server's mirror of that slot (skills 0 to 3) does too; a longer cool-down already running stays.
-    /// </summary>
-    private static void CoolFirstSlots(BattleTable table, long untilMs)
-    {
-        foreach (var seat in table.Seats)
-        {
-            if (seat is null)
-                continue;
-            for (int k = 0; k < FirstSlotSkills && k < seat.SkillReadyMs.Length; k++)
-                seat.SkillReadyMs[k] = Math.Max(seat.SkillReadyMs[k], untilMs);
-        }
     }
 
     private void Skill(TableContext ctx, NetCmdBase cmd)

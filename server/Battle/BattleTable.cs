@@ -25,6 +25,9 @@ public interface ITableSink
 /// </summary>
 public sealed partial class BattleTable
 {
+    /// <summary>The first skill slot holds skills 0 to 3.</summary>
+    public const int FirstSlotSkills = 4;
+
     /// <summary>Seconds in which shots are refused after a clear, and the pause before the next wave.</summary>
     public const int ClearShotBlockMs = 6500;
     public const int WavePauseMs = 8000;
@@ -645,6 +648,31 @@ public sealed partial class BattleTable
     }
 
     private static byte Tenths(float seconds) => (byte)Math.Clamp(MathF.Round(seconds * 10f), 0, 255);
+
+    /// <summary>
+    /// Every client cools its first skill slot for the time of any seat's laser or cannon skill, so the
+    /// server's mirror of that slot (skills 0 to 3) does too on every seat; a longer cool-down already
+    /// running stays.
+    /// </summary>
+    public void CoolFirstSlots(long untilMs)
+    {
+        foreach (var seat in Seats)
+        {
+            if (seat is null)
+                continue;
+            for (int k = 0; k < FirstSlotSkills && k < seat.SkillReadyMs.Length; k++)
+                seat.SkillReadyMs[k] = Math.Max(seat.SkillReadyMs[k], untilMs);
+        }
+    }
+
+    /// <summary>Ends every skill cool-down of the player's seat (under <see cref="Gate"/>); false when the player sits elsewhere.</summary>
+    public bool EndCoolDowns(uint userId)
+    {
+        if (SeatOf(userId) is not { } seat)
+            return false;
+        Array.Clear(seat.SkillReadyMs);
+        return true;
+    }
 
     /// <summary>Slows fish as clients do for the same event (struck, freeze bullet, freeze skill, 793).</summary>
     public void Slow(BattleFish fish, ReductionData reduction, FISH_DELAY_TYPE type)

@@ -51,7 +51,12 @@ public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
         failedType = FailItems;
         if (!Charge(context, rules.Skills[skillId], skillId))
             return false;
-        seat.SkillReadyMs[skillId] = context.NowMs + (long)(rules.Skills[skillId].CDTime * 1000);
+        long readyMs = context.NowMs + (long)(rules.Skills[skillId].CDTime * 1000);
+        // A cannon skill cools the first slot of every seat, as every client shows it; the lock only its own.
+        if (skillId < BattleTable.FirstSlotSkills)
+            table.CoolFirstSlots(readyMs);
+        else
+            seat.SkillReadyMs[skillId] = readyMs;
         seat.SkillUses[skillId]++;
         failedType = 0;
         return true;

@@ -7,7 +7,7 @@ namespace Fish.Server.Http;
 
 /// <summary>
 /// The admin calls of the live tables: seat a player at a room, send a fish of a type, clear the
-/// scene, read a player's book (with its seat's undecided bullets) and the table metrics.
+/// scene, end a seat's skill cool-downs, read a player's book (with its seat's undecided bullets) and the table metrics.
 /// </summary>
 public static class BattleAdminEndpoints
 {
@@ -20,6 +20,8 @@ public static class BattleAdminEndpoints
             t.ClearScene();
             return true;
         }));
+        // The seat's skill cool-downs end now: a road uses two cannon skills in a row without the first one's wait.
+        admin.MapPost("/skillready", (uint user) => WithTable(battle, user, t => t.EndCoolDowns(user)));
         // A seated player's book is read between two ticks of the table, with the bullets the table has
         // not decided yet (undecided) and the shots it accepted since the seat was taken.
         admin.MapGet("/book", (uint user) =>

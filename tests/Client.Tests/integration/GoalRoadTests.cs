@@ -16,7 +16,8 @@ namespace Fish.Client.Tests.Integration;
 // the server decides, the client follows its answers and pushes.
 public sealed partial class ClientRoadTests
 {
-    private static async Task<Road> InHallWithGoals(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
+    private static async Task<Road> InHallWithGoals(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
     {
         // The synchronised clock outlives a road; this one's server time is applied again.
         SystemTime.Instance.ServerDiffSec = 0;
@@ -29,7 +30,7 @@ public sealed partial class ClientRoadTests
             // test moves it by, whatever the hour the test starts at.
             json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
             settings?.Invoke(json);
-        }, admin: true);
+        }, admin: true, logging);
         // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
         road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);
         return road;

@@ -43,12 +43,14 @@ public sealed partial class ClientRoadTests
     }
 
     /// <param name="beforeJoin">What the operator sets in the lobby, before the seat takes the record.</param>
-    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null, Action<Road, HttpClient>? beforeJoin = null)
+    /// <param name="logging">Where the server's log lines go, for a road that counts them.</param>
+    private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null, Action<Road, HttpClient>? beforeJoin = null,
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
     {
         var wire = new WireLog(NetServices.Instance);
         var sent = new ConcurrentQueue<byte[]>();
         NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
-        Road road = await InHallWithGoals(settings);
+        Road road = await InHallWithGoals(settings, logging);
         var table = new Table(road, wire, sent, AdminClient(road));
         try
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
@@ -66,9 +67,11 @@ public sealed partial class ClientRoadTests
 public sealed partial class ClientRoadTests
 {
     /// <summary>A scripted player seated at the client's table, once the scene shows it.</summary>
-    private static async Task<Scripted> Beside(Table t, string device)
+    /// <param name="beforeJoin">What the operator sets for the player in the lobby, before its seat takes the record.</param>
+    private static async Task<Scripted> Beside(Table t, string device, Action<Scripted>? beforeJoin = null)
     {
         Scripted other = await Scripted.LogOn(t.Road.Server, device);
+        beforeJoin?.Invoke(other);
         other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
         other.Until<LC_Cmd_MeSeatID>();
         SceneLogic scene = t.Scene;
@@ -135,25 +138,43 @@ public sealed partial class ClientRoadTests
 // from the server's answer and a use sent anyway inside the cool-down gets the server's refusal toast.
 public sealed partial class ClientRoadTests
 {
-    [Fact]
-    public async Task At_vip_2_the_skill_slot_follows_the_cannon_cools_from_the_freeze_answer_and_a_raw_use_inside_gets_its_toast()
+    /// <summary>The level is the server's record, which the seat takes at the join: VIP 2 for the given player.</summary>
+    private static void Vip2(HttpClient admin, uint user) =>
+        Inject(admin, user, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
+
+    /// <summary>The cannon the tables bind the freeze to.</summary>
+    private static byte FrostCannonType()
     {
-        byte frost = 0;
-        await using Table t = await AtTableWithGoals(beforeJoin: (road, admin) =>
+        LauncherData[] launchers = LauncherSetting.LauncherDataList!;
+        byte frost = (byte)Array.FindIndex(launchers, static l => l.nSkillBind == (byte)SkillType.SKILL_FREEZE);
+        Assert.InRange(frost, 2, launchers.Length - 1);
+        return frost;
+    }
+
+    /// <summary>
+    /// A VIP-2 guest seated in room 0 that owns the frost cannon (still on its first cannon) and holds
+    /// <paramref name="freezeItems"/> of the freeze's item.
+    /// </summary>
+    private static Task<Table> AtTableAtVip2WithTheFrostCannon(uint freezeItems, Action<JsonObject>? settings = null,
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null) =>
+        AtTableWithGoals(settings, beforeJoin: (road, admin) =>
         {
             RoleMe vip = PlayerRole.Instance.RoleInfo.RoleMe;
             uint id = vip.GetUserID();
-            // The level is the server's record, which the seat takes at the join.
-            Inject(admin, id, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
-            LauncherData[] launchers = LauncherSetting.LauncherDataList!;
-            frost = (byte)Array.FindIndex(launchers, static l => l.nSkillBind == (byte)SkillType.SKILL_FREEZE);
-            Assert.InRange(frost, 2, launchers.Length - 1);
+            Vip2(admin, id);
+            byte frost = FrostCannonType();
             SkillData freeze = SkillSetting.SkillDataList![(int)SkillType.SKILL_FREEZE];
             Admin(admin, $"/admin/cannon?user={Query(id)}&type={frost}&owned=true");
-            if (freeze.ItemId != 0)
-                Admin(admin, $"/admin/item?user={Query(id)}&item={freeze.ItemId}&sum=20");
+            if (freeze.ItemId != 0 && freezeItems > 0)
+                Admin(admin, $"/admin/item?user={Query(id)}&item={freeze.ItemId}&sum={freezeItems}");
             road.Until(() => vip.GetVipLevel() == 2 && PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(frost));
-        });
+        }, logging);
+
+    [Fact]
+    public async Task At_vip_2_the_skill_slot_follows_the_cannon_cools_from_the_freeze_answer_and_a_raw_use_inside_gets_its_toast()
+    {
+        await using Table t = await AtTableAtVip2WithTheFrostCannon(20);
+        byte frost = FrostCannonType();
         SceneLogic scene = t.Scene;
         Launcher cannon = scene.PlayerMgr.MyLauncher!;
         SkillBar bar = scene.LogicUI.GetSkillBar!;

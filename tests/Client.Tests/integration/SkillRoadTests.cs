@@ -45,7 +45,7 @@ public sealed partial class ClientRoadTests
                 uint user = me.GetUserID();
                 // VIP 2 before the table is joined (the seat takes the level then), the three cannons and
                 // the items of both skills.
-                Inject(admin, user, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
+                Vip2(admin, user);
                 road.Until(() => me.GetVipLevel() == 2);
                 foreach (byte cannon in new[] { LightningCannon, FrostCannon, DisasterCannon })
                     Admin(admin, $"/admin/cannon?user={Query(user)}&type={cannon}&owned=true");
@@ -80,6 +80,8 @@ public sealed partial class ClientRoadTests
 
                 Use(LightningCannon, SkillType.SKILL_LIGHTING, (ushort)NetCmdType.CMD_SKILL_LIGHTING_RESPONSE);
                 Assert.True(Killed<NetCmdSkillLighting>(800, static c => (c.Seat, c.FishID)) > 0, "the lightning killed nothing; cool-downs " + skills[0].CDTime + "/" + skills[3].CDTime + ", on screen " + OnScreen() + ", live " + scene.FishMgr.FishList.Count);
+                // The lightning cooled the first slot, which the disaster shares: the operator ends the wait.
+                Admin(admin, $"/admin/skillready?user={Query(user)}");
                 Use(DisasterCannon, SkillType.SKILL_DISASTER, (ushort)NetCmdType.CMD_SKILL_DISASTER_RESPONSE);
                 Assert.True(Killed<NetCmdSkillDisaster>(804, static c => (c.Seat, c.FishID)) > 0, "the disaster killed nothing: multiple " + skills[3].multiple + ", on screen " + OnScreen());
                 Assert.Empty(Received<NetCmdSkillFailed>(wire, 819));
@@ -115,5 +117,163 @@ public sealed partial class ClientRoadTests
                 NetServices.Instance.ClientFactory = null;
             }
         }
+    }
+}
+
+// The freeze at a table of three: a VIP-2 guest's use reaches every seat and cools the first slot of
+// both VIP-2 seats, its item is charged once; each refusal of the server gives its answer, and the
+// client shows the toast its type names (1, 2 and 3) or nothing (4 and 5).
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task A_freeze_reaches_every_seat_cools_both_vip_2_seats_is_charged_once_and_each_refusal_type_gives_its_answer()
+    {
+        var serverLog = new Fish.Client.Tests.Logon.ServerLog();
+        await using Table t = await AtTableAtVip2WithTheFrostCannon(0, static json => json["battle"]!["bots"] = 0, serverLog);
+        Road road = t.Road;
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        byte seat = me.GetSeat();
+        byte frost = FrostCannonType();
+        SceneLogic scene = t.Scene;
+        SkillBar bar = scene.LogicUI.GetSkillBar!;
+        SkillData freeze = SkillSetting.SkillDataList![(int)SkillType.SKILL_FREEZE];
+        uint Held() => (uint)road.Server.Store.LoadItems(user).Where(i => i.ItemID == freeze.ItemId).Sum(static i => i.ItemSum);
+        long TableMs() => road.Server.Battle.TableOf(user)!.NowMs;
+        string[] skillTips = [.. new[] { "Skill_Tip_cd", "Skill_Tip_invalid", "Skill_Tip_count" }.Select(Fish.Config.Lang.StringTable.GetString)];
+        string? Tip() => UIManager.instance.FindPane(typeof(SystemTips)) is { gameObject.activeInHierarchy: true } tips ? tips.GetComponentInChildren<UILabel>()?.text : null;
+
+        // Beside it another VIP-2 player on the frost cannon, without items, and a player at VIP 0.
+        using Scripted other = await Beside(t, "freeze-other", s =>
+        {
+            Vip2(t.Admin, s.UserId);
+            Admin(t.Admin, $"/admin/cannon?user={Query(s.UserId)}&type={frost}&owned=true");
+        });
+        using Scripted plain = await Beside(t, "freeze-plain");
+        byte ServerSeatOf(uint id) => SceneRuntime.ClientToServerSeat((byte)Enumerable.Range(0, ScenePlayerMgr.SeatCount)
+            .First(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == id));
+        byte otherSeat = ServerSeatOf(other.UserId);
+        other.Send(new NetCmdChangeLauncherType { Seat = otherSeat, LauncherType = frost }, NetCmdType.CMD_CHANGE_LAUNCHER_TYPE);
+        other.Until<NetCmdChangeLauncher>(c => c.Seat == otherSeat && (c.LauncherType & 0x7F) == frost);
+        scene.ChangeDestLauncher(frost);
+        road.Until(() => scene.PlayerMgr.MyLauncher!.LauncherType == frost && bar.IsUsable(SkillBarBase.SkillSlot));
+
+        int handled = 0;
+        SceneCalls.OnCall = call => handled += call == "SkillBar.SkillFail" ? 1 : 0;
+        try
+        {
+            // A raw use the server refuses, once the skill bar has taken its answer.
+            NetCmdSkillFailed Refused(byte skill)
+            {
+                int answers = t.Wire.Codes(819).Length, before = handled;
+                NetServices.Instance.Send(new NetCmdUseSkill { SkillID = skill }.Coded(NetCmdType.CMD_USE_SKILL));
+                road.Until(() => handled > before);
+                Assert.Equal(answers + 1, t.Wire.Codes(819).Length);
+                return Received<NetCmdSkillFailed>(t.Wire, 819)[^1];
+            }
+
+            // The tornado is not the frost cannon's skill (5): nothing is shown.
+            Assert.DoesNotContain(Tip(), skillTips);
+            Assert.Equal(5, Refused((byte)SkillType.SKILL_TORNADO).FailedType);
+            Assert.DoesNotContain(Tip(), skillTips);
+            // No freeze item and a freeze item that is not gold (3), then a skill the tables do not have (2): their toasts.
+            Assert.Equal(3, Refused((byte)SkillType.SKILL_FREEZE).FailedType);
+            road.Until(() => Tip() == skillTips[2]);
+            Assert.Equal(2, Refused(9).FailedType);
+            road.Until(() => Tip() == skillTips[1]);
+            long lastRefusal = TableMs();
+            // The other VIP-2 player holds no item (3); at VIP 0 the freeze is locked (4).
+            other.Send(new NetCmdUseSkill { SkillID = (byte)SkillType.SKILL_FREEZE }, NetCmdType.CMD_USE_SKILL);
+            Assert.Equal(3, other.Until<NetCmdSkillFailed>().FailedType);
+            plain.Send(new NetCmdUseSkill { SkillID = (byte)SkillType.SKILL_FREEZE }, NetCmdType.CMD_USE_SKILL);
+            Assert.Equal(4, plain.Until<NetCmdSkillFailed>().FailedType);
+            Assert.Equal(0u, Held());
+
+            // With items the use goes ahead: every seat hears it, the own slot 0 cools and the first
+            // step of the price (one item) is taken.
+            Admin(t.Admin, $"/admin/item?user={Query(user)}&item={freeze.ItemId}&sum=20");
+            int freezes = t.Wire.Codes(798).Length;
+            scene.UseSkill((byte)SkillType.SKILL_FREEZE);
+            road.Until(() => t.Wire.Codes(798).Length > freezes);
+            road.Until(() => !bar.IsUsable(SkillBarBase.SkillSlot) && bar.CDFill(SkillBarBase.SkillSlot) is > 0f and < 1f);
+            other.Until<NetCmdSkillFreeze>(c => c.Seat == seat);
+            plain.Until<NetCmdSkillFreeze>(c => c.Seat == seat);
+            Assert.Equal(19u, Held());
+            // The other VIP-2 seat's slot 0 cools with it: its use is refused as cooling now, not for want of items.
+            other.Send(new NetCmdUseSkill { SkillID = (byte)SkillType.SKILL_FREEZE }, NetCmdType.CMD_USE_SKILL);
+            Assert.Equal(1, other.Until<NetCmdSkillFailed>().FailedType);
+
+            // A raw use inside the cool-down (1): its toast, one log line (the refusal lines are a
+            // second apart per seat) and nothing charged.
+            road.Until(() => TableMs() > lastRefusal + 1000);
+            int Lines() => serverLog.Lines.Count(l => l.Contains("(user " + Query(user) + ")", StringComparison.Ordinal)
+                && l.Contains("skill 1 refused", StringComparison.Ordinal));
+            int lines = Lines();
+            Assert.Equal(1, Refused((byte)SkillType.SKILL_FREEZE).FailedType);
+            road.Until(() => Tip() == skillTips[0]);
+            Assert.Equal(lines + 1, Lines());
+            Assert.Equal(19u, Held());
+            Assert.Equal(freezes + 1, t.Wire.Codes(798).Length);
+        }
+        finally
+        {
+            SceneCalls.OnCall = null;
+        }
+    }
+}
+
+// The clear-scene pause: after the operator's 817 the wave carries the fish off, the client holding
+// its fire sends no shot, laser or skill for 6.5 s, and a shot sent anyway inside the pause gets no echo.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task After_a_clear_the_wave_sweeps_the_fish_and_for_6_5_s_the_client_sends_no_shot_laser_or_skill_and_a_raw_shot_gets_no_echo()
+    {
+        // A shot at this angle is sent raw only: the held fire aims straight up.
+        const short RawDegree = 4321;
+        const float Step = 1f / 30f, Pause = 6.5f;
+        await using Table t = await AtTableWithGoals(static json => json["battle"]!["bots"] = 0);
+        Road road = t.Road;
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        byte seat = me.GetSeat();
+        SceneLogic scene = t.Scene;
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        var table = road.Server.Battle.TableOf(user)!;
+        List<NetCmdBullet> Echoes() => [.. Received<NetCmdBullet>(t.Wire, 779).Where(c => c.BulletID >> 8 == seat)];
+
+        road.Until(() => scene.FishMgr.FishList.Count >= 3);
+        TestInputDriver input = TestInputDriver.Attach(road.Host);
+        input.MoveTo(cannon.GunPivot.X, cannon.GunPivot.Y + 420f);
+        input.Press();
+        road.Until(() => Echoes().Count > 0);
+
+        Admin(t.Admin, $"/admin/clear?user={Query(user)}");
+        road.Frames(() => scene.bClearScene, Step);
+        float start = Time.time;
+        int from = t.Sent.Count, echoes = Echoes().Count;
+        // The fish are not dropped at once: each rides the wave until it has passed.
+        Assert.Empty(scene.FishMgr.FishList);
+        Assert.True(scene.FishMgr.BackFishList?.Count(static f => f is not null) > 0, "no fish rides the wave");
+
+        // Inside the pause the skill and the laser send nothing, nor does the held fire; a raw shot is refused.
+        scene.UseSkill((byte)SkillType.SKILL_LOCK);
+        Assert.False(scene.UseLaser(0));
+        long refusals = table.RefusalCount;
+        NetServices.Instance.Send(new NetCmdBullet { Degree = RawDegree, LauncherType = cannon.LauncherType }.Coded(NetCmdType.CMD_BULLET));
+        road.Frames(() => table.RefusalCount > refusals, Step);
+        // The server's pause is as long as the client's: its clock moves past it while the client's frames run on.
+        Admin(t.Admin, "/admin/clock?seconds=7");
+        road.Frames(() => Time.time - start >= Pause - 2 * Step, Step);
+        var raw = (NetCmdBullet)Assert.Single(SentSince(t, from, 779, 794, 801));
+        Assert.Equal(RawDegree, raw.Degree);
+
+        // Then the held fire goes on, and the server echoes it again; never the raw shot.
+        road.Frames(() => SentSince(t, from, 779).Length > 1, Step);
+        Assert.InRange(Time.time - start, Pause - 2 * Step, Pause + 0.5f);
+        road.Frames(() => Echoes().Count > echoes, Step);
+        input.Release();
+        road.Frames(() => scene.FishMgr.BackFishList is null, Step);
+        Assert.DoesNotContain(Echoes(), static e => e.Degree == RawDegree);
     }
 }

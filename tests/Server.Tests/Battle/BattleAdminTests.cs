@@ -24,7 +24,7 @@ public sealed class BattleAdminTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Scripts_join_spawn_set_the_seat_clear_and_read_the_book_and_metrics()
+    public async Task Scripts_join_spawn_set_the_seat_end_its_cool_downs_clear_and_read_the_book_and_metrics()
     {
         using var player = await GamePlayer.LogOnAsync(m_Server, "admin-battle");
         Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/spawn?user={player.UserId}&type=0", null)).StatusCode);
@@ -38,6 +38,12 @@ public sealed class BattleAdminTests : IAsyncLifetime
         (await m_Admin.PostAsync($"/admin/seat?user={player.UserId}&table=0&seat=0&energy=777&rate=1", null)).EnsureSuccessStatusCode();
         lock (table.Gate)
             Assert.Equal((777, 1), (table.SeatOf(player.UserId)!.Energy, (int)table.SeatOf(player.UserId)!.RateIndex));
+        lock (table.Gate)
+            table.SeatOf(player.UserId)!.SkillReadyMs.AsSpan().Fill(long.MaxValue);
+        (await m_Admin.PostAsync($"/admin/skillready?user={player.UserId}", null)).EnsureSuccessStatusCode();
+        lock (table.Gate)
+            Assert.All(table.SeatOf(player.UserId)!.SkillReadyMs, static ms => Assert.Equal(0, ms));
+        Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync("/admin/skillready?user=4242", null)).StatusCode);
         (await m_Admin.PostAsync($"/admin/clear?user={player.UserId}", null)).EnsureSuccessStatusCode();
         Assert.Equal(0, (await WaitForCommand<NetCmdClearScene>(player)).ClearType);
         var book = await m_Admin.GetFromJsonAsync<JsonElement>($"/admin/book?user={player.UserId}");

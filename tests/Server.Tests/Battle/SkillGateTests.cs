@@ -104,6 +104,46 @@ public sealed class SkillGateTests
     }
 
     [Fact]
+    public void A_cannon_skill_cools_the_first_slot_of_every_seat_and_the_lock_only_its_own()
+    {
+        var (fx, seat) = Table();
+        using var _ = fx;
+        // Beside it a VIP-2 player on the lightning cannon, with the items of both skills.
+        const byte Lightning = 0, LockOn = 4;
+        var other = fx.AddPlayer(2, launcher: (byte)Array.FindIndex(fx.Rules.Launchers, static l => l.nSkillBind == Lightning));
+        other.VipLevel = 2;
+        foreach (var s in new[] { seat, other })
+        {
+            foreach (var skill in fx.Rules.Skills)
+                fx.Store.AddItem(s.UserId, skill.ItemId, 10, 0);
+        }
+        fx.Advance(50);
+
+        // The freeze cools slot 0 everywhere: the other seat's lightning and the user's own next cannon
+        // skill wait for it; each seat's lock (slot 1) stays free, and one seat's lock leaves the other's.
+        fx.Post(seat, Use(Freeze));
+        fx.Advance(50);
+        fx.Sink.Clear();
+        fx.Post(other, Use(Lightning));
+        fx.Post(seat, Use(LockOn));
+        fx.Advance(50);
+        var refused = Assert.Single(fx.Sink.Of<NetCmdSkillFailed>(other));
+        Assert.Equal((SkillGate.FailCoolDown, Lightning), (refused.FailedType, refused.bySkillType));
+        Assert.Empty(fx.Sink.Of<NetCmdSkillFailed>(seat));
+        fx.Post(other, Use(LockOn));
+        fx.Advance(50);
+        Assert.Equal(2, fx.Sink.Of<NetCmdSkillLock>(other).Count());
+
+        // Once the freeze's time is over the other seat's lightning goes ahead.
+        fx.Advance(CoolDownMs);
+        fx.Sink.Clear();
+        fx.Post(other, Use(Lightning));
+        fx.Advance(50);
+        Assert.Single(fx.Sink.Of<NetCmdSkillLighting>(other));
+        Assert.Empty(fx.Sink.Of<NetCmdSkillFailed>(other));
+    }
+
+    [Fact]
     public void A_skill_whose_item_is_gold_is_charged_to_the_seat_and_booked()
     {
         var (fx, seat) = Table();
