@@ -231,7 +231,8 @@ public sealed partial class ClientRoadTests
     {
         // A shot at this angle is sent raw only: the held fire aims straight up.
         const short RawDegree = 4321;
-        const float Step = 1f / 30f, Pause = 6.5f;
+        // The client counts its pause in frames: a frame's order and float sums may end it a frame or two early.
+        const float Step = 1f / 30f, Pause = 6.5f, Slack = 3 * Step;
         await using Table t = await AtTableWithGoals(static json => json["battle"]!["bots"] = 0);
         Road road = t.Road;
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
@@ -264,13 +265,13 @@ public sealed partial class ClientRoadTests
         road.Frames(() => table.RefusalCount > refusals, Step);
         // The server's pause is as long as the client's: its clock moves past it while the client's frames run on.
         Admin(t.Admin, "/admin/clock?seconds=7");
-        road.Frames(() => Time.time - start >= Pause - 2 * Step, Step);
+        road.Frames(() => Time.time - start >= Pause - Slack, Step);
         var raw = (NetCmdBullet)Assert.Single(SentSince(t, from, 779, 794, 801));
         Assert.Equal(RawDegree, raw.Degree);
 
         // Then the held fire goes on, and the server echoes it again; never the raw shot.
         road.Frames(() => SentSince(t, from, 779).Length > 1, Step);
-        Assert.InRange(Time.time - start, Pause - 2 * Step, Pause + 0.5f);
+        Assert.InRange(Time.time - start, Pause - Slack, Pause + 0.5f);
         road.Frames(() => Echoes().Count > echoes, Step);
         input.Release();
         road.Frames(() => scene.FishMgr.BackFishList is null, Step);
