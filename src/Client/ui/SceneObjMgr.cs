@@ -74,54 +74,64 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     private static readonly int[] ms_BackHashes =
         [BackAnimHashNameTZ, BackAnimHashNameBD, BackAnimHashNameSD, BackAnimHashNameJG, BackAnimHashNameJF, BackAnimHashNameBomb, BackAnimHashNameBossFish];
 
-    private GameObject? m_UIRoot;
-    private Camera? m_UICamera;
-    private GameObject? m_SceneCamera;
-    private GameObject? m_UIRootPanel;
-    private GameObject? m_Background;
-    private Transform? m_UIPanelTransform;
-    private Transform? m_UIContainerTransform;
-    private Animator? m_BackAnim;
-    private Texture? m_BackTex;
-    private UILabel? m_LogLabel;
-    private UILabel? m_VerLabel;
+    private SceneObjects m_Objects = new(null);
     private string m_VerText = "";
 
-    public byte m_BackImageIdx { get; set; } = 255;
+    /// <summary>
+    /// The scene's objects, which belong to the host whose scene they were found in. This service
+    /// outlives hosts (tests run one client after another in a process): kept past its host, the
+    /// objects would be a dead scene that every later window is made under, growing with each client.
+    /// </summary>
+    private SceneObjects Objects
+    {
+        get
+        {
+            GameHost? host = GameHost.Current;
+            if (m_Objects.Host != host)
+                m_Objects = new SceneObjects(host);
+            return m_Objects;
+        }
+    }
+
+    public byte m_BackImageIdx
+    {
+        get => Objects.BackImageIdx;
+        set => Objects.BackImageIdx = value;
+    }
 
     public byte m_ShowType { get; set; }
 
     public GameObject? UIRoot
     {
-        get => m_UIRoot;
-        set => m_UIRoot = value;
+        get => Objects.UIRoot;
+        set => Objects.UIRoot = value;
     }
 
     public Camera? UICamera
     {
-        get => m_UICamera;
-        set => m_UICamera = value;
+        get => Objects.UICamera;
+        set => Objects.UICamera = value;
     }
 
-    public GameObject? SceneCamera => m_SceneCamera;
+    public GameObject? SceneCamera => Objects.SceneCamera;
 
-    public GameObject? SceneBackground => m_Background;
+    public GameObject? SceneBackground => Objects.Background;
 
     public Transform? UIPanelTransform
     {
-        get => m_UIPanelTransform;
-        set => m_UIPanelTransform = value;
+        get => Objects.UIPanelTransform;
+        set => Objects.UIPanelTransform = value;
     }
 
     public Transform? UIContainerTransform
     {
-        get => m_UIContainerTransform;
-        set => m_UIContainerTransform = value;
+        get => Objects.UIContainerTransform;
+        set => Objects.UIContainerTransform = value;
     }
 
-    public UILabel? VersionLabel => m_VerLabel;
+    public UILabel? VersionLabel => Objects.VerLabel;
 
-    public UILabel? LogLabel => m_LogLabel;
+    public UILabel? LogLabel => Objects.LogLabel;
 
     public void GlobalInit()
     {
@@ -132,52 +142,53 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
 
     public void GetSceneObj()
     {
-        m_SceneCamera = GameObject.Find(SceneCameraName);
-        m_UIRoot = GameObject.Find(SceneUIRootName);
-        m_Background = GameObject.Find(SceneBackgroundName);
+        SceneObjects o = Objects;
+        o.SceneCamera = GameObject.Find(SceneCameraName);
+        o.UIRoot = GameObject.Find(SceneUIRootName);
+        o.Background = GameObject.Find(SceneBackgroundName);
         InitUIRoot();
     }
 
     /// <summary>Fills the fields from the scene layout; parts the scene lacks stay empty.</summary>
     public void InitUIRoot()
     {
-        m_BackAnim = m_Background?.GetComponent<Animator>();
+        SceneObjects o = Objects;
+        o.BackAnim = o.Background?.GetComponent<Animator>();
         // The background is a unit quad scaled to the screen; the scene file cannot carry a mesh.
-        if (m_Background?.GetComponent<MeshFilter>() is { sharedMesh: null } filter)
+        if (o.Background?.GetComponent<MeshFilter>() is { sharedMesh: null } filter)
             filter.sharedMesh = Mesh.Quad();
-        Transform? root = m_UIRoot?.transform;
-        m_UIRootPanel = Child(root, UIRootPanelChild)?.gameObject;
-        m_UICamera = Child(root, UICameraChild)?.gameObject.GetComponent<Camera>();
-        m_UIPanelTransform = m_UIRootPanel?.transform;
-        m_UIContainerTransform = Child(m_UIPanelTransform, ContainerChild);
-        m_VerLabel = Child(m_UIContainerTransform, VersionLabelChild)?.gameObject.GetComponent<UILabel>();
-        m_LogLabel = Child(m_UIContainerTransform, LogLabelChild)?.gameObject.GetComponent<UILabel>();
+        Transform? root = o.UIRoot?.transform;
+        o.UICamera = Child(root, UICameraChild)?.gameObject.GetComponent<Camera>();
+        o.UIPanelTransform = Child(root, UIRootPanelChild);
+        o.UIContainerTransform = Child(o.UIPanelTransform, ContainerChild);
+        o.VerLabel = Child(o.UIContainerTransform, VersionLabelChild)?.gameObject.GetComponent<UILabel>();
+        o.LogLabel = Child(o.UIContainerTransform, LogLabelChild)?.gameObject.GetComponent<UILabel>();
         Resolution.CheckResolution();
     }
 
     private static Transform? Child(Transform? parent, int index) => parent is not null && index < parent.childCount ? parent.GetChild(index) : null;
 
-    public bool HasPopupWindow => m_UIContainerTransform is not null && m_UIContainerTransform.childCount > PopupChildThreshold;
+    public bool HasPopupWindow => Objects.UIContainerTransform is { } container && container.childCount > PopupChildThreshold;
 
     public void SetVerText(string ver)
     {
         m_VerText = ver;
-        if (m_VerLabel is not null)
-            m_VerLabel.text = ver;
+        if (Objects.VerLabel is { } label)
+            label.text = ver;
     }
 
     public void SetShowType(ShowFlagType t)
     {
-        if (m_VerLabel is not null)
+        if (Objects.VerLabel is { } label)
         {
             if (t == ShowFlagType.SHOW_VERSION)
             {
-                m_VerLabel.text = m_VerText;
-                m_VerLabel.color = Color.white;
+                label.text = m_VerText;
+                label.color = Color.white;
             }
             else if (t == ShowFlagType.SHOW_NONE)
             {
-                m_VerLabel.text = "";
+                label.text = "";
             }
         }
         m_ShowType = (byte)t;
@@ -185,21 +196,22 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
 
     public void ShowLog(string str)
     {
-        if (m_LogLabel is not null)
-            m_LogLabel.text = str;
+        if (Objects.LogLabel is { } label)
+            label.text = str;
         else
             GUIHelper.ShowLabel(str, Color.black);
     }
 
-    public Texture? BackgroundTex => m_BackTex ??= Fish.Engine.Resources.Load<Texture2D>(UpdateBackgroundPath);
+    public Texture? BackgroundTex => Objects.BackTex ??= Fish.Engine.Resources.Load<Texture2D>(UpdateBackgroundPath);
 
     public void LoadInnerUpdateBackMat()
     {
         if (Fish.Engine.Resources.Load<Material>(UpdateBackgroundMatPath) is not { } mat)
             return;
-        if (m_Background?.GetComponent<Renderer>() is { } renderer)
+        SceneObjects o = Objects;
+        if (o.Background?.GetComponent<Renderer>() is { } renderer)
             renderer.sharedMaterial = mat;
-        m_BackTex = mat.mainTexture;
+        o.BackTex = mat.mainTexture;
     }
 
     public void ResetBackTex()
@@ -210,7 +222,7 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
 
     public void ReplaceBackImg(Texture? tex)
     {
-        if (m_Background?.GetComponent<Renderer>()?.sharedMaterial is { } mat)
+        if (Objects.Background?.GetComponent<Renderer>()?.sharedMaterial is { } mat)
             mat.mainTexture = tex;
     }
 
@@ -235,7 +247,7 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
     {
         int i = (int)eType;
         if ((uint)i < (uint)ms_BackHashes.Length)
-            m_BackAnim?.Play(ms_BackHashes[i], 0, BackAnimStart);
+            Objects.BackAnim?.Play(ms_BackHashes[i], 0, BackAnimStart);
     }
 
     public void Update(float delta)
@@ -244,5 +256,33 @@ public sealed class SceneObjMgr : Singleton<SceneObjMgr>, ISceneObjMgr
 
     public void LoadSceneObj()
     {
+    }
+
+    /// <summary>What <see cref="GetSceneObj"/> found in one host's scene, and the background image it shows.</summary>
+    private sealed class SceneObjects(GameHost? host)
+    {
+        public GameHost? Host { get; } = host;
+
+        public GameObject? UIRoot { get; set; }
+
+        public Camera? UICamera { get; set; }
+
+        public GameObject? SceneCamera { get; set; }
+
+        public GameObject? Background { get; set; }
+
+        public Transform? UIPanelTransform { get; set; }
+
+        public Transform? UIContainerTransform { get; set; }
+
+        public Animator? BackAnim { get; set; }
+
+        public Texture? BackTex { get; set; }
+
+        public UILabel? LogLabel { get; set; }
+
+        public UILabel? VerLabel { get; set; }
+
+        public byte BackImageIdx { get; set; } = 255;
     }
 }

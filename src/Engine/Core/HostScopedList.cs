@@ -3,13 +3,19 @@ namespace Fish.Engine;
 /// <summary>
 /// An engine-wide registry (enabled renderers, cameras) that belongs to the current host. A host that
 /// shuts down leaves its objects as they are, so a plain static list would keep every earlier host's
-/// objects alive, and with them their whole trees, materials and pixels; the first use under a new
-/// host starts the list afresh.
+/// objects alive, and with them their whole trees, materials and pixels: the host's shutdown empties
+/// the list (<see cref="HostScopes"/>), and the first use under another host starts it afresh.
 /// </summary>
-internal sealed class HostScopedList<T>(int capacity) where T : class
+internal sealed class HostScopedList<T> where T : class
 {
-    private readonly List<T> m_Items = new(capacity);
+    private readonly List<T> m_Items;
     private GameHost? m_Host;
+
+    public HostScopedList(int capacity)
+    {
+        m_Items = new(capacity);
+        HostScopes.Register(Release);
+    }
 
     public List<T> Items
     {
@@ -23,5 +29,11 @@ internal sealed class HostScopedList<T>(int capacity) where T : class
             }
             return m_Items;
         }
+    }
+
+    private void Release()
+    {
+        m_Host = null;
+        m_Items.Clear();
     }
 }

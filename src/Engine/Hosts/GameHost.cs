@@ -213,7 +213,7 @@ public partial class GameHost
         QuitHooks.Run();
     }
 
-    /// <summary>Makes this host no longer current; its objects are left as they are and time is the system's again.</summary>
+    /// <summary>Makes this host no longer current; its objects are left as they are, the engine's registries let go of them and time is the system's again.</summary>
     public void Shutdown()
     {
         if (ms_Current != this)
@@ -221,6 +221,7 @@ public partial class GameHost
         Routines.StopEverything();
         TimedCalls.Clear();
         ms_Current = null;
+        HostScopes.ReleaseAll();
         Time.ReleaseClock(Clock);
     }
 }

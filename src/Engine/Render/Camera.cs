@@ -25,6 +25,7 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 public sealed class Camera : Behaviour
 {
     private static readonly HostScopedList<Camera> ms_Enabled = new(8);
+    private static readonly HostScopedList<Camera> ms_Requested = new(2);
     private float? m_Aspect;
     private Matrix4x4? m_CustomProjection;
 
@@ -221,8 +222,8 @@ public sealed class Camera : Behaviour
             Requested.Add(this);
     }
 
-    /// <summary>Disabled cameras asked for one picture; the render pass empties it.</summary>
-    internal static List<Camera> Requested { get; } = new(2);
+    /// <summary>Disabled cameras asked for one picture; the render pass empties it (a headless host has none, so the host's end does).</summary>
+    internal static List<Camera> Requested => ms_Requested.Items;
 
     private Vector3 ViewportToCameraPoint(float vx, float vy, float distance)
     {

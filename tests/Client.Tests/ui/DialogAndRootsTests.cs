@@ -73,6 +73,33 @@ public class DialogAndRootsTests
         Assert.Equal(new Vector3(0, 0, 10), round.GetComponent<BoxCollider>()!.center);
     }
 
+    /// <summary>
+    /// The scene's objects belong to their host. Kept past it, they were the parent of every window a
+    /// later client made under the UI panel (a scene's chest window, for one), so a dead scene grew
+    /// with each test and kept them all.
+    /// </summary>
+    [Fact]
+    public void SceneRootsOfAnEarlierHostAreForgotten()
+    {
+        WeakReference earlier = LeaveScene();
+        using var h = new ClientHarness(recording: false);
+        SceneObjMgr m = SceneObjMgr.Instance;
+        Assert.Equal(
+            (null, null, null, null, null, null, null, null, 255),
+            (m.UIRoot, m.UICamera, m.SceneCamera, m.SceneBackground, m.UIPanelTransform, m.UIContainerTransform, m.VersionLabel, m.LogLabel, (int)m.m_BackImageIdx));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(earlier.IsAlive);
+    }
+
+    private static WeakReference LeaveScene()
+    {
+        using var h = new UiHarness();
+        SceneObjMgr.Instance.m_BackImageIdx = 1;
+        return new WeakReference(SceneObjMgr.Instance.UIRoot!);
+    }
+
     [Fact]
     public void SceneRootsTable()
     {
