@@ -13,7 +13,7 @@ public sealed class Material : Asset
     public const string ColorProperty = "_Color";
 
     private static int ms_NextId;
-    private static readonly Dictionary<int, WeakReference<Material>> ms_Live = new();
+    private static readonly LiveById<Material> ms_Live = new();
 
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
@@ -24,8 +24,7 @@ public sealed class Material : Asset
     {
         this.shader = shader ?? throw new ArgumentNullException(nameof(shader));
         Id = Interlocked.Increment(ref ms_NextId);
-        lock (ms_Live)
-            ms_Live[Id] = new WeakReference<Material>(this);
+        ms_Live.Add(Id, this);
     }
 
     /// <summary>A copy with the same shader and properties (a new id).</summary>
@@ -150,15 +149,7 @@ public sealed class Material : Asset
         Version++;
     }
 
-    public static Material? FromId(int id)
-    {
-        lock (ms_Live)
-            return ms_Live.TryGetValue(id, out var weak) && weak.TryGetTarget(out var m) ? m : null;
-    }
+    public static Material? FromId(int id) => ms_Live.Find(id);
 
-    protected internal override void OnUnload()
-    {
-        lock (ms_Live)
-            ms_Live.Remove(Id);
-    }
+    protected internal override void OnUnload() => ms_Live.Remove(Id);
 }

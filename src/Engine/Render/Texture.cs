@@ -13,7 +13,7 @@ public enum FilterMode
 public abstract class Texture : Asset
 {
     private static int ms_NextId;
-    private static readonly Dictionary<int, WeakReference<Texture>> ms_Live = new();
+    private static readonly LiveById<Texture> ms_Live = new();
 
     protected Texture(int width, int height)
     {
@@ -22,8 +22,7 @@ public abstract class Texture : Asset
         this.width = width;
         this.height = height;
         Id = Interlocked.Increment(ref ms_NextId);
-        lock (ms_Live)
-            ms_Live[Id] = new WeakReference<Texture>(this);
+        ms_Live.Add(Id, this);
     }
 
     public int Id { get; }
@@ -35,15 +34,7 @@ public abstract class Texture : Asset
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
     /// <summary>Finds a live texture of any kind by id (the backend resolves draw-list ids through this).</summary>
-    public static Texture? FindById(int id)
-    {
-        lock (ms_Live)
-            return ms_Live.TryGetValue(id, out var weak) && weak.TryGetTarget(out var texture) ? texture : null;
-    }
+    public static Texture? FindById(int id) => ms_Live.Find(id);
 
-    protected internal override void OnUnload()
-    {
-        lock (ms_Live)
-            ms_Live.Remove(Id);
-    }
+    protected internal override void OnUnload() => ms_Live.Remove(Id);
 }
