@@ -268,6 +268,13 @@ public sealed class BattleHandlers
     private void Skill(TableContext ctx, NetCmdBase cmd)
     {
         var use = (NetCmdUseSkill)cmd;
+        // Inside the clear-scene pause (and for a seat whose player is away) a use is dropped with
+        // its log line and no answer, as a shot is: the clients send none then.
+        if (ctx.Seat.Away || ctx.Table.InClearPause)
+        {
+            ctx.Refuse("skill in a clear-scene pause");
+            return;
+        }
         if (!m_Skills.TryUse(ctx, use.SkillID, out byte failed))
         {
             ctx.Refuse(ms_SkillRefused[use.SkillID]);

@@ -36,7 +36,7 @@ public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
         var seat = context.Seat;
         var rules = table.Rules;
         failedType = FailInvalid;
-        if (skillId >= rules.Skills.Length || skillId >= seat.SkillReadyMs.Length || seat.Away || table.InClearPause)
+        if (skillId >= rules.Skills.Length || skillId >= seat.SkillReadyMs.Length)
             return false;
         if (skillId <= 3)
         {

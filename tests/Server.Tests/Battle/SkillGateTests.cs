@@ -104,6 +104,29 @@ public sealed class SkillGateTests
     }
 
     [Fact]
+    public void A_use_inside_a_clear_scene_pause_is_dropped_with_a_log_line_and_no_answer_and_goes_ahead_after_it()
+    {
+        var (fx, seat) = Table();
+        using var _ = fx;
+        fx.Store.AddItem(seat.UserId, FreezeItem, 5, 0);
+        fx.Table.ClearScene();
+        fx.Advance(50);
+        fx.Sink.Clear();
+        fx.Post(seat, Use(Freeze));
+        fx.Advance(50);
+        Assert.Empty(fx.Sink.Of<NetCmdSkillFailed>(seat));
+        Assert.Empty(fx.Sink.Of<NetCmdSkillFreeze>(seat));
+        Assert.Equal(5u, Held(fx, seat));
+        Assert.Contains(fx.Log.Lines, static l => l.Contains("clear-scene pause", StringComparison.Ordinal));
+
+        fx.Advance(BattleTable.ClearShotBlockMs);
+        fx.Post(seat, Use(Freeze));
+        fx.Advance(50);
+        Assert.Single(fx.Sink.Of<NetCmdSkillFreeze>(seat));
+        Assert.Equal(4u, Held(fx, seat));
+    }
+
+    [Fact]
     public void A_cannon_skill_cools_the_first_slot_of_every_seat_and_the_lock_only_its_own()
     {
         var (fx, seat) = Table();
