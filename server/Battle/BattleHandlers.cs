@@ -176,6 +176,10 @@ public sealed class BattleHandlers
     private static void ApplyRate(TableContext ctx, byte rate)
     {
         var seat = ctx.Seat;
+        // The seat took the record's unlocked rates at the join; a rate unlocked since then (2373 at the
+        // table) is in the stored record, which is written before the player hears of the unlock.
+        if (!seat.IsRateOpen(rate) && !seat.IsBot && ctx.Book.Store.LoadRole(seat.UserId)?.RateValue?.Value is { } stored)
+            seat.RateBits = (byte[])stored.Clone();
         seat.RateIndex = rate;
         ctx.Table.OnSeatChanged(seat);
         var changed = ctx.Table.Records.RateChange;

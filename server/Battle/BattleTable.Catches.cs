@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Fish.Config.Settings;
 using Fish.Paths;
@@ -195,6 +196,45 @@ public sealed partial class BattleTable
         {
             DropReports();
         }
+    }
+
+    private readonly ConcurrentQueue<(uint UserId, uint Gold)> m_GoldSets = new();
+
+    /// <summary>
+    /// An operator's gold for a seated player (local test scripts), any thread: on the next step the
+    /// difference goes through the book as a credit or a settled debit and is told as a grant is.
+    /// </summary>
+    public void SetGold(uint userId, uint gold) => m_GoldSets.Enqueue((userId, gold));
+
+    private void ApplyGoldSet(uint userId, uint gold)
+    {
+        // A match seat plays with match gold, which is not the record's.
+        if (SeatOf(userId) is not { MonthId: 0 } seat)
+            return;
+        long delta = gold - seat.Gold;
+        if (delta == 0)
+            return;
+        // 2310 carries a signed 32-bit change: what is told is what is booked.
+        if (delta is < int.MinValue or > int.MaxValue)
+        {
+            Refuse(seat, "operator gold: a change beyond one push");
+            return;
+        }
+        if (delta > 0)
+            Credit(seat, BookKinds.Operator, (uint)delta, 0, flying: false);
+        else if (!TryDebit(seat, BookKinds.Operator, (uint)-delta, 0))
+        {
+            Refuse(seat, "operator gold: coins still settling");
+            return;
+        }
+        TellGold(seat, (int)delta);
+    }
+
+    /// <summary>A gold change that flies no coins, told after the commit: 2310 to the owner, 526 to the others.</summary>
+    public void TellGold(BattleSeat seat, int amount)
+    {
+        SendTo(seat, new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = amount }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe));
+        SendToOthers(seat, new LC_Cmd_TableChangeRoleGlobe { dwDestUserID = seat.UserId, dwGlobelSum = amount }.Coded(NetCmdType.CMD_LC_TableChangeRoleGlobe));
     }
 
     /// <summary>A charge against a seat's settled gold; false (nothing booked) when it would reach into unsettled credits.</summary>

@@ -252,6 +252,8 @@ public sealed partial class BattleTable
             }
             while (m_Inbox.TryDequeue(out var item))
                 Handle(item.UserId, item.Cmd);
+            while (m_GoldSets.TryDequeue(out var set))
+                ApplyGoldSet(set.UserId, set.Gold);
             float seconds = delta / 1000f;
             StepFish(seconds);
             StepClear();

@@ -95,4 +95,7 @@ public static class BookKinds
     public const string Relief = "relief";
     public const string Advert = "advert";
     public const string Grant = "grant";
+
+    /// <summary>Gold an operator set for a seated player (local test scripts only).</summary>
+    public const string Operator = "operator";
 }

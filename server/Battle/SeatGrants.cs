@@ -87,7 +87,6 @@ public sealed class SeatGrants
         if (told <= 0)
             return;
         ctx.Table.Credit(seat, kind, (uint)told, 0, flying: false);
-        ctx.SendTo(seat, new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = told }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe));
-        ctx.SendToOthers(new LC_Cmd_TableChangeRoleGlobe { dwDestUserID = seat.UserId, dwGlobelSum = told }.Coded(NetCmdType.CMD_LC_TableChangeRoleGlobe));
+        ctx.Table.TellGold(seat, told);
     }
 }

@@ -6,8 +6,9 @@ using Microsoft.AspNetCore.Routing;
 namespace Fish.Server.Http;
 
 /// <summary>
-/// The admin calls of the live tables: seat a player at a room, send a fish of a type, clear the
-/// scene, end a seat's skill cool-downs, read a player's book (with its seat's undecided bullets) and the table metrics.
+/// The admin calls of the live tables: seat a player at a room, send a fish of a type, set a seated
+/// player's gold, clear the scene, end a seat's skill cool-downs, read a player's book (with its
+/// seat's undecided bullets) and the table metrics.
 /// </summary>
 public static class BattleAdminEndpoints
 {
@@ -15,6 +16,14 @@ public static class BattleAdminEndpoints
     {
         admin.MapPost("/join", (uint user, byte table) => battle.Lobby.JoinAs(user, table) ? Results.Ok() : Results.Conflict());
         admin.MapPost("/spawn", (uint user, byte type) => WithTable(battle, user, t => t.SpawnType(type) is not null));
+        // A seated player's gold set through the table's book, told as the table tells a grant.
+        admin.MapPost("/seatgold", (uint user, uint gold) =>
+        {
+            if (battle.TableOf(user) is not { } table)
+                return Results.NotFound();
+            table.SetGold(user, gold);
+            return Results.Ok();
+        });
         admin.MapPost("/clear", (uint user) => WithTable(battle, user, t =>
         {
             t.ClearScene();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Fish.Protocol;
+using Fish.Server.Battle;
 using Fish.Server.Tests.Game;
 
 namespace Fish.Server.Tests.Battle;
@@ -53,6 +54,35 @@ public sealed class BattleAdminTests : IAsyncLifetime
         var metrics = await m_Admin.GetFromJsonAsync<JsonElement>("/admin/metrics");
         Assert.Equal(1, metrics.GetProperty("tables").GetInt32());
     }
+
+    [Fact]
+    public async Task A_seated_player_s_gold_set_by_the_operator_goes_through_the_book_and_is_told_to_both_seats()
+    {
+        using var owner = await GamePlayer.LogOnAsync(m_Server, "admin-gold-owner");
+        using var other = await GamePlayer.LogOnAsync(m_Server, "admin-gold-other");
+        Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/seatgold?user={owner.UserId}&gold=5", null)).StatusCode);
+        foreach (var p in new[] { owner, other })
+            (await m_Admin.PostAsync($"/admin/join?user={p.UserId}&table=0", null)).EnsureSuccessStatusCode();
+        Assert.Same(m_Server.Server.Battle.TableOf(owner.UserId), m_Server.Server.Battle.TableOf(other.UserId));
+        long start = (await Book(owner)).GetProperty("balance").GetInt64();
+
+        // Down to 120, then up to 470: each change a signed 2310 to the owner and 526 to the other, each a ledger row.
+        foreach (uint gold in new uint[] { 120, 470 })
+        {
+            long before = (await Book(owner)).GetProperty("balance").GetInt64();
+            (await m_Admin.PostAsync($"/admin/seatgold?user={owner.UserId}&gold={gold}", null)).EnsureSuccessStatusCode();
+            int change = (int)(gold - before);
+            Assert.Equal(change, (await WaitForCommand<LC_Cmd_ChangeRoleGlobe>(owner)).dwGlobeNum);
+            var told = await WaitForCommand<LC_Cmd_TableChangeRoleGlobe>(other);
+            Assert.Equal((owner.UserId, change), (told.dwDestUserID, told.dwGlobelSum));
+            var book = await Book(owner);
+            Assert.Equal(gold, book.GetProperty("balance").GetInt64());
+            Assert.True(book.GetProperty("verified").GetBoolean());
+        }
+        Assert.Equal([120 - start, 350], m_Server.Server.Store.Ledger(owner.UserId).Where(static r => r.Kind == BookKinds.Operator).Select(static r => r.Amount));
+    }
+
+    private async Task<JsonElement> Book(GamePlayer player) => await m_Admin.GetFromJsonAsync<JsonElement>($"/admin/book?user={player.UserId}");
 
     private static async Task<T> WaitForCommand<T>(GamePlayer player) where T : NetCmdBase
     {

@@ -127,6 +127,29 @@ public sealed class ShotTests
     }
 
     [Fact]
+    public void A_rate_unlocked_while_seated_is_open_at_the_next_rate_change_and_takes_shots()
+    {
+        var (fx, seat) = Ready();
+        using var _ = fx;
+        const byte Unlocked = 4;
+        Assert.False(seat.IsRateOpen(Unlocked));
+        // The record book stores the unlock (2373) before the player hears of it; the seat still holds the join's rates.
+        fx.Store.ChangeRole(seat.UserId, r =>
+        {
+            int256Function.SetBitStates(r.RateValue!, Unlocked, true);
+            return true;
+        });
+        fx.Post(seat, new NetCmdChangeRateType { Seat = seat.Seat, RateIndex = Unlocked }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
+        fx.Advance(50);
+        var rate = Assert.Single(fx.Sink.Of<NetCmdChangeRate>(seat));
+        Assert.Equal((seat.Seat, Unlocked, true), (rate.Seat, rate.RateIndex, rate.IsCanUseRate));
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(50);
+        Assert.Equal(0, fx.Table.RefusalCount);
+        Assert.Single(fx.Sink.Of<NetCmdBullet>(seat));
+    }
+
+    [Fact]
     public void A_laser_needs_a_full_pool_and_then_empties_it()
     {
         var (fx, seat) = Ready();
