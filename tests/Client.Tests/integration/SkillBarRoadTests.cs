@@ -211,3 +211,118 @@ public sealed partial class ClientRoadTests
         Assert.Equal(refusals + 1, t.Wire.Codes(819).Length);
     }
 }
+
+// The relief button of a seated player beside another player, a scripted session: gold set through the
+// seat's book below the relief line rocks it, and its tap runs the advert to the server's grant, which
+// both players are told and which ends at the book.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task Gold_set_below_the_relief_line_rocks_the_relief_button_and_its_advert_pays_the_servers_grant_both_players_see()
+    {
+        const uint Poor = 120;
+        await using Table t = await AtTableWithGoals();
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        uint user = me.GetUserID();
+        using Scripted other = await Beside(t, "relief-other");
+        SceneLogic scene = t.Scene;
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        Benefit relief = scene.LogicUI.GetSkillBar!.Relief;
+        GameObject button = relief.Button!;
+        uint line = SceneServices.Ui.Config.m_RoleProtect.OpenProtectGlobelSum;
+        Assert.InRange<uint>(Poor, 1, line - 1);
+        long start = ReadBook(t.Admin, user)!.Gold;
+        Assert.True(start >= line);
+        t.Road.Until(() => me.GetGlobel() == start && !button.activeSelf);
+
+        // The operator's gold goes through the seat's book: a signed 2310 here, 526 at the other player.
+        Admin(t.Admin, $"/admin/seatgold?user={Query(user)}&gold={Query(Poor)}");
+        t.Road.Until(() => me.GetGlobel() == Poor && LabelNumber(cannon) == Poor && button.activeInHierarchy && relief.Rocking);
+        Assert.Equal((int)(Poor - start), Received<LC_Cmd_ChangeRoleGlobe>(t.Wire, (ushort)NetCmdType.CMD_LC_ChangeRoleGlobe)[^1].dwGlobeNum);
+        long seen = start + other.Until<LC_Cmd_TableChangeRoleGlobe>(c => c.dwDestUserID == user).dwGlobelSum;
+        Assert.Equal(Poor, seen);
+
+        // The tap: 2393 asks, 2394 lets the advert play, its reward goes out as 2395, and the grant comes as 2310 and 2396.
+        int sent = t.Sent.Count, heard = t.Wire.Commands.Count;
+        UIEventListener.Get(button).onClick!(button);
+        uint grant = t.Road.Server.Settings.Economy.AdvertGold;
+        t.Road.Until(() => UIManager.instance.FindPane(typeof(OkBox)) is OkBox { Label: { } label }
+            && label.text == Fish.Client.Core.ClientServices.Langue.GetString("得到奖励金币：") + grant.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal([(ushort)NetCmdType.CMD_CL_RoleGetAd, (ushort)NetCmdType.CMD_CL_RoleGetAdReward],
+            t.Sent.Skip(sent).Select(static b => (ushort)(b[3] << 8 | b[2])).Where(static c => c is >= (ushort)NetCmdType.CMD_CL_RoleGetAd and <= (ushort)NetCmdType.CMD_LC_RoleGetAdReward));
+        var reported = (CL_Cmd_RoleGetAdReward)Assert.Single(SentSince(t, sent, (ushort)NetCmdType.CMD_CL_RoleGetAdReward));
+        Assert.True(reported.Amount > 0, "the advert's reward was not reported");
+        ushort[] answers = [(ushort)NetCmdType.CMD_LC_RoleGetAd, (ushort)NetCmdType.CMD_LC_ChangeRoleGlobe, (ushort)NetCmdType.CMD_LC_RoleGetAdReward];
+        Assert.Equal(answers, t.Wire.Commands.Skip(heard).Select(static c => c.Code).Where(answers.Contains));
+        Assert.Equal((int)grant, Received<LC_Cmd_ChangeRoleGlobe>(t.Wire, (ushort)NetCmdType.CMD_LC_ChangeRoleGlobe)[^1].dwGlobeNum);
+
+        // Both players end at the book: the own record and label, and the other's count of what it was told.
+        SeatBook? book = null;
+        t.Road.Until(() => (book = ReadBook(t.Admin, user)) is { } b && b.Gold == Poor + grant && me.GetGlobel() == b.Gold && LabelNumber(cannon) == b.Gold
+            && !button.activeSelf);
+        seen += other.Until<LC_Cmd_TableChangeRoleGlobe>(c => c.dwDestUserID == user).dwGlobelSum;
+        Assert.Equal(book!.Gold, seen);
+        Assert.True(book.Verified, "the ledger does not add up to the balance");
+
+        // The other way round: the other player's gold set through its book shows on its seat here.
+        const uint OtherGold = 4321;
+        Admin(t.Admin, $"/admin/seatgold?user={Query(other.UserId)}&gold={Query(OtherGold)}");
+        Launcher theirs = Enumerable.Range(0, ScenePlayerMgr.SeatCount).Select(s => scene.PlayerMgr.GetPlayer((byte)s))
+            .Single(p => p?.Player.playerData.ID == other.UserId)!.Launcher;
+        t.Road.Until(() => LabelNumber(theirs) == OtherGold);
+        Assert.Equal(OtherGold, ReadBook(t.Admin, other.UserId)!.Gold);
+    }
+}
+
+// The rate unlock from the skill bar's panel beside another player: the server opens the rate (2373),
+// the scene switches to it (788), the table's answer (787) finds it open for both players and the
+// panel moves on to the next rate.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task An_unlock_from_the_skill_bar_s_panel_opens_the_rate_the_cannon_switches_to_it_and_the_panel_shows_the_next()
+    {
+        await using Table t = await AtTableWithGoals();
+        RoleInfo info = PlayerRole.Instance.RoleInfo;
+        RoleMe me = info.RoleMe;
+        using Scripted other = await Beside(t, "unlock-other");
+        SceneLogic scene = t.Scene;
+        Launcher cannon = scene.PlayerMgr.MyLauncher!;
+        SkillBar bar = scene.LogicUI.GetSkillBar!;
+        ushort[] rates = BulletSetting.BulletRate!, unlocks = BulletSetting.RateUnlock!;
+        byte next = info.GetRoleUnLockRateIndex();
+        Assert.InRange(next, 1, rates.Length - 2);
+        Assert.True(unlocks[next] <= me.GetCurrency(), "a new guest affords the first locked rate");
+        string Shown() => bar.Panel(SkillBarBase.UnlockPanel).m_Label?.text ?? "";
+        t.Road.Until(() => Shown() == rates[next].ToString(CultureInfo.InvariantCulture) && bar.Panel(SkillBarBase.UnlockPanel).m_bFish);
+        Assert.NotEqual(next, cannon.RateIndx);
+
+        // A tap on the panel with the goal met asks for the unlock; the answer switches the cannon to the rate.
+        int sent = t.Sent.Count, heard = t.Wire.Commands.Count;
+        GameObject panel = bar.transform.Find(SkillBar.LeftName)!.GetChild(SkillBar.UnlockPanelChild).gameObject;
+        UIEventListener.Get(panel).onClick!(panel);
+        byte seat = me.GetSeat();
+        t.Road.Until(() => cannon.RateIndx == next && info.IsCanUseRateIndex(next));
+        var asked = (CL_Cmd_ChangeRoleRateValue)Assert.Single(SentSince(t, sent, (ushort)NetCmdType.CMD_CL_ChangeRoleRateValue));
+        var switched = (NetCmdChangeRateType)Assert.Single(SentSince(t, sent, (ushort)NetCmdType.CMD_CHANGE_RATE_TYPE));
+        Assert.Equal((next, seat, next), (asked.RateIndex, switched.Seat, switched.RateIndex));
+        // The bots change rates too: the own seat's 787 is the one that follows the unlock.
+        var since = t.Wire.Commands.Skip(heard).Select(static c => NetCmdHelper.ByteToCmd(c.Bytes, 0, c.Bytes.Length)).ToList();
+        int opened = since.FindIndex(static c => c is LC_Cmd_ChangeRoleRateValue);
+        int echoed = since.FindIndex(c => c is NetCmdChangeRate r && r.Seat == seat);
+        Assert.InRange(opened, 0, echoed - 1);
+        var echo = (NetCmdChangeRate)since[echoed]!;
+        Assert.Equal((next, true), (echo.RateIndex, echo.IsCanUseRate));
+        Assert.True(cannon.RateValid, "the unlocked rate shows locked on the own cannon");
+        var told = other.Until<NetCmdChangeRate>(c => c.Seat == seat && c.RateIndex == next);
+        Assert.True(told.IsCanUseRate);
+
+        // The panel now offers the rate after it, its progress counted from the diamonds left.
+        byte after = (byte)(next + 1);
+        uint need = unlocks[after], have = Math.Min(me.GetCurrency(), need);
+        t.Road.Until(() => Shown() == rates[after].ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(after, info.GetRoleUnLockRateIndex());
+        Assert.Equal(have.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture),
+            bar.Panel(SkillBarBase.UnlockPanel).m_ProgressLabel?.text);
+    }
+}
