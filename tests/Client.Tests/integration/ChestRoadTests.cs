@@ -1,5 +1,3 @@
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.Scene;
@@ -23,29 +21,20 @@ public sealed partial class ClientRoadTests
     [Fact]
     public async Task A_box_fish_caught_by_the_own_cannon_opens_the_chest_window_and_an_opened_box_is_booked_as_the_server_books_it()
     {
-        Road road = await Road.Start(json =>
+        var (road, wire) = await InHallOnTheWire(json =>
         {
             json["seed"] = 43;
             json["battle"]!["hitAlwaysKills"] = true;
             json["battle"]!["bots"] = 0;
             json["battle"]!["fishMin"] = 0;
             json["battle"]!["fishMax"] = 60;
-        }, admin: true);
-        var wire = new WireLog(NetServices.Instance);
-        NetServices.Instance.ClientFactory = tcp => tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
+        }, shown: true);
         await using (road)
         {
             try
             {
-                PlayerRole.Instance.OnUserLogout();
-                road.UntilLogon().AutoLogon(true);
-                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-                using HttpClient admin = AdminClient(road);
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                uint user = me.GetUserID();
-                ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
-                road.Until(() => RunningScene() is not null);
-                SceneLogic scene = RunningScene()!;
+                var (admin, me, user) = TheGuest(road);
+                SceneLogic scene = QuickStart(road);
 
                 // A box fish comes with its package (814) and carries the box model. Fire at it, following it on
                 // screen, until the server names it caught; one that swims off uncaught is followed by another.
@@ -204,10 +193,7 @@ public sealed partial class ClientRoadTests
         Launcher cannon = scene.PlayerMgr.MyLauncher!;
 
         // A rose from another player at the table: its flight to the own cannon sounds the first gift, the giver's rose is gone.
-        using Scripted other = await Scripted.LogOn(road.Server, "chest-road-rose");
-        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
-        other.Until<LC_Cmd_MeSeatID>();
-        road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
+        using Scripted other = await Beside(t, "chest-road-rose");
         tagCharmOnce rose = FishConfig.Instance.m_CharmInfo.CharmIndexMap[0];
         Admin(t.Admin, $"/admin/item?user={Query(other.UserId)}&item={Query(rose.ItemID)}&sum={Query(rose.ItemSum)}");
         SendGiftEff gifts = scene.LogicUI.Gifteff;

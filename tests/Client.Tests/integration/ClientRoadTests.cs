@@ -87,6 +87,7 @@ public sealed partial class ClientRoadTests
     {
         private readonly ClientHarness m_Client;
         private readonly uint m_ClientVer;
+        private HttpClient? m_Admin;
 
         private Road(LocalServer server, ClientHarness client, uint clientVer)
         {
@@ -96,6 +97,9 @@ public sealed partial class ClientRoadTests
         }
 
         public LocalServer Server { get; }
+
+        /// <summary>The server's admin route (a road started with it), open until the road ends.</summary>
+        public HttpClient Admin => m_Admin ??= AdminClient(this);
 
         public static async Task<Road> Start(Action<JsonObject>? settings = null, bool admin = false, Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
         {
@@ -175,6 +179,7 @@ public sealed partial class ClientRoadTests
 
         public async ValueTask DisposeAsync()
         {
+            m_Admin?.Dispose();
             // The lobby would answer the drop with a reconnection: it lets go of the connection first.
             NetServices.Instance.ClearCmdAndHandler();
             NetServices.Instance.Disconnect();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
@@ -210,9 +209,7 @@ public sealed partial class ClientRoadTests
         using HttpClient admin = AdminClient(road);
         PlayerRole hub = PlayerRole.Instance;
         RoleMe me = hub.RoleInfo.RoleMe;
-        uint bot = road.Server.Rooms.SeatBot(0)!.Value;
-        HallRunTimeInfo.Login_.JoinRoom(0);
-        road.Until(() => LogicManager.Instance.ActiveLogicData?.LogicObj is Fish.Client.Scene.SceneLogic { InitCompletion: true } running && Fish.Client.Scene.SceneRuntime.SceneLogic == running);
+        uint bot = BesideABot(road);
 
         using var commands = new Commands();
         using var rewards = new Watch(MsgEventType.MET_Chest_Reward);

@@ -2,12 +2,8 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Text.Json;
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Net;
-using Fish.Client.Player;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
 using Fish.TestSupport;
@@ -73,34 +69,25 @@ public sealed partial class ClientRoadTests
     /// </summary>
     private static async Task<GoldRun> PlayGoldRoad(int seed, double loss = 0, bool stall = false)
     {
-        Road road = await Road.Start(json =>
+        var sent = new ConcurrentQueue<(ushort Code, float At)>();
+        var (road, wire) = await InHallOnTheWire(json =>
         {
             json["seed"] = seed;
             json["battle"]!["hitAlwaysKills"] = true;
             json["faults"]!["udp"]!["loss"] = loss;
-        }, admin: true);
-        var wire = new WireLog(NetServices.Instance);
-        var sent = new ConcurrentQueue<(ushort Code, float At)>();
-        NetServices.Instance.ClientFactory = tcp => new SendTimes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
+        }, c => new SendTimes(c, sent), shown: true);
         await using (road)
         {
             try
             {
-                PlayerRole.Instance.OnUserLogout();
-                road.UntilLogon().AutoLogon(true);
-                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-                using HttpClient admin = AdminClient(road);
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                uint user = me.GetUserID();
+                var (admin, me, user) = TheGuest(road);
 
                 // Quick start: 513 out, the join (514) and the seat (518) back, the scene, the bots, fish.
                 sent.Clear();
-                ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
-                road.Until(() => RunningScene() is not null);
+                SceneLogic scene = QuickStart(road);
                 Assert.Equal((ushort)NetCmdType.CMD_CL_JoinTable, sent.First().Code);
                 ushort[] join = wire.Codes(514, 518);
                 Assert.Equal([514, 518], join[..2].Select(static c => (int)c));
-                SceneLogic scene = RunningScene()!;
                 byte seat = me.GetSeat();
                 byte mine = scene.PlayerMgr.MyClientSeat;
                 int bots = road.Server.Settings.Battle.Bots;

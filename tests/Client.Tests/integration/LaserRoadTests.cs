@@ -1,9 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Net;
-using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -31,23 +28,14 @@ public sealed partial class ClientRoadTests
     [Fact]
     public async Task The_servers_count_fills_the_pool_the_laser_fires_a_second_later_every_seat_s_beam_is_drawn_and_gold_ends_at_the_book()
     {
-        Road road = await Road.Start(static json => json["seed"] = 4141, admin: true);
-        var wire = new WireLog(NetServices.Instance);
         var sent = new ConcurrentQueue<(ushort Code, float At)>();
-        NetServices.Instance.ClientFactory = tcp => new SendTimes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
+        var (road, wire) = await InHallOnTheWire(static json => json["seed"] = 4141, c => new SendTimes(c, sent), shown: true);
         await using (road)
         {
             try
             {
-                PlayerRole.Instance.OnUserLogout();
-                road.UntilLogon().AutoLogon(true);
-                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-                using HttpClient admin = AdminClient(road);
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                uint user = me.GetUserID();
-                ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
-                road.Until(() => RunningScene() is not null);
-                SceneLogic scene = RunningScene()!;
+                var (admin, me, user) = TheGuest(road);
+                SceneLogic scene = QuickStart(road);
                 int bots = road.Server.Settings.Battle.Bots;
                 int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
                 try

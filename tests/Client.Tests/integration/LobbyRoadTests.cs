@@ -40,16 +40,50 @@ public sealed partial class ClientRoadTests
         public ushort[] Codes(params ushort[] of) => [.. Commands.Select(static c => c.Code).Where(c => of.Length == 0 || of.Contains(c))];
     }
 
-    /// <summary>A guest in the lobby whose connections run through a <see cref="WireLog"/>.</summary>
-    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
+    /// <summary>
+    /// A guest in the lobby whose connections run through a <see cref="WireLog"/>, each inside what
+    /// <paramref name="wrap"/> makes of it; with <paramref name="shown"/>, once the main pane is up
+    /// for its buttons, not only made.
+    /// </summary>
+    private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
+        Func<INetClient, INetClient>? wrap = null, bool shown = false)
     {
         Road road = await Road.Start(settings, admin: true);
         var wire = new WireLog(NetServices.Instance);
-        NetServices.Instance.ClientFactory = tcp => tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
-        PlayerRole.Instance.OnUserLogout();
-        road.UntilLogon().AutoLogon(true);
-        road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is not null);
-        return (road, wire);
+        NetServices.Instance.ClientFactory = tcp =>
+        {
+            INetClient plain = tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
+            return wrap?.Invoke(plain) ?? plain;
+        };
+        try
+        {
+            PlayerRole.Instance.OnUserLogout();
+            road.UntilLogon().AutoLogon(true);
+            road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL
+                && UIManager.instance.FindPane(typeof(UIMainPanel)) is { } main && (!shown || main.gameObject.activeInHierarchy));
+            return (road, wire);
+        }
+        catch
+        {
+            // A log-on that never came still ends the server and the client.
+            await road.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>The road's guest as the cases address it: the admin route, its record and its id.</summary>
+    private static (HttpClient Admin, RoleMe Me, uint User) TheGuest(Road road)
+    {
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        return (road.Admin, me, me.GetUserID());
+    }
+
+    /// <summary>The main pane's quick start: the scene of the table the server picks, once it runs.</summary>
+    private static SceneLogic QuickStart(Road road)
+    {
+        ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
+        road.Until(() => RunningScene() is not null);
+        return RunningScene()!;
     }
 
     private static void InScene(Road road) =>

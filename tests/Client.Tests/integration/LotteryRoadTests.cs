@@ -156,13 +156,10 @@ public sealed partial class ClientRoadTests
     {
         await using Table t = await AtTableWithGoals();
         uint own = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
-        using Scripted other = await Scripted.LogOn(t.Road.Server, "lottery-mark");
-        other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
-        other.Until<LC_Cmd_MeSeatID>();
-        Launcher? theirs = null;
-        t.Road.Until(() => (theirs = Enumerable.Range(0, ScenePlayerMgr.SeatCount).Select(s => t.Scene.PlayerMgr.GetPlayer((byte)s))
-            .FirstOrDefault(p => p?.Player.playerData.ID == other.UserId)?.Launcher) is not null);
-        Assert.False(theirs!.LotteryTips!.activeSelf);
+        using Scripted other = await Beside(t, "lottery-mark");
+        Launcher theirs = Enumerable.Range(0, ScenePlayerMgr.SeatCount).Select(s => t.Scene.PlayerMgr.GetPlayer((byte)s))
+            .First(p => p?.Player.playerData.ID == other.UserId)!.Launcher;
+        Assert.False(theirs.LotteryTips!.activeSelf);
 
         // Each state names the watching client itself: the server tells it under the sender's id, so the mark follows.
         foreach (bool open in new[] { true, false })
@@ -191,16 +188,7 @@ public sealed partial class ClientRoadTests
                 RoleMonth matches = PlayerRole.Instance.MonthManager;
                 uint user = me.GetUserID();
                 // Match 1 as the match road enters it: level 5, the fee, room 1's rates, the sign-up.
-                await Admin(road, $"/admin/level?user={user}&level=5");
-                await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
-                Assert.True(road.Server.Store.ChangeRole(user, static r =>
-                {
-                    r.RateValue!.Value![0] = 0xFF;
-                    r.RateValue.Value[1] = 0xFF;
-                    return true;
-                }));
-                Assert.True(road.Server.Roles.SendRecord(user));
-                road.Until(() => me.GetLevel() == 5 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
+                await ReadyForMatch1(road, user);
                 Assert.True(matches.SignUpMonth(1));
                 road.Until(() => matches.GetSignUpList() is { } set && set.ContainsKey(1));
                 // Four guests entered before with scores 1 to 4: the newcomer at 0 stands fifth, outside the top four.

@@ -35,6 +35,25 @@ public sealed partial class ClientRoadTests
 
     private static byte[] Last(WireLog wire, ushort code) => wire.Commands.Last(c => c.Code == code).Bytes;
 
+    /// <summary>
+    /// The guest ready for match 1 as a new player: level 5 by the admin route, gold for the fee and
+    /// room 1, and the rates unlocked; the record is sent again and the client holds it.
+    /// </summary>
+    private static async Task ReadyForMatch1(Road road, uint user)
+    {
+        await Admin(road, $"/admin/level?user={user}&level=5");
+        await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
+        Assert.True(road.Server.Store.ChangeRole(user, static r =>
+        {
+            r.RateValue!.Value![0] = 0xFF;
+            r.RateValue.Value[1] = 0xFF;
+            return true;
+        }));
+        Assert.True(road.Server.Roles.SendRecord(user));
+        RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+        road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
+    }
+
     [Fact]
     public async Task A_new_player_signs_up_enters_follows_the_standings_hears_the_end_and_reads_the_match_and_day_rank_files()
     {
@@ -54,18 +73,7 @@ public sealed partial class ClientRoadTests
                 RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
                 RoleMonth matches = PlayerRole.Instance.MonthManager;
                 uint user = me.GetUserID();
-
-                // Level 5 by the admin route, gold for the fee and room 1, and the rates unlocked; the record is sent again.
-                await Admin(road, $"/admin/level?user={user}&level=5");
-                await Admin(road, $"/admin/balance?user={user}&gold=500000&currency=0&medals=0");
-                Assert.True(road.Server.Store.ChangeRole(user, static r =>
-                {
-                    r.RateValue!.Value![0] = 0xFF;
-                    r.RateValue.Value[1] = 0xFF;
-                    return true;
-                }));
-                Assert.True(road.Server.Roles.SendRecord(user));
-                road.Until(() => me.GetLevel() == 5 && me.GetGlobel() == 500_000 && PlayerRole.Instance.TableManager.IsCanJoinTable(1, false) == Fish.Config.TableError.TE_Sucess);
+                await ReadyForMatch1(road, user);
 
                 // Sign-up: 3846, the counts, and the set as the server keeps it.
                 Assert.True(matches.MonthIsInSignUp(1));

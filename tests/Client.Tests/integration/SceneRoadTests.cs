@@ -39,20 +39,13 @@ public sealed partial class ClientRoadTests
     [Fact]
     public async Task The_scene_opens_on_the_join_takes_injected_commands_survives_a_dropped_connection_refreshes_after_a_stall_and_leaves_by_escape()
     {
-        Road road = await Road.Start(admin: true);
-        var wire = new WireLog(NetServices.Instance);
         var sent = new ConcurrentQueue<byte[]>();
-        NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
+        var (road, wire) = await InHallOnTheWire(wrap: c => new SendBytes(c, sent), shown: true);
         await using (road)
         {
             try
             {
-                PlayerRole.Instance.OnUserLogout();
-                road.UntilLogon().AutoLogon(true);
-                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-                using HttpClient admin = AdminClient(road);
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                uint user = me.GetUserID();
+                var (admin, me, user) = TheGuest(road);
 
                 sent.Clear();
                 ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();

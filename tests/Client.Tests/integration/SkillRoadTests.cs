@@ -1,5 +1,3 @@
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
 using Fish.Client.Scene;
@@ -22,7 +20,7 @@ public sealed partial class ClientRoadTests
     [Fact]
     public async Task Lightning_and_disaster_kill_fish_the_frost_cannon_s_catches_come_as_807_and_the_gold_ends_at_the_book()
     {
-        Road road = await Road.Start(json =>
+        var (road, wire) = await InHallOnTheWire(json =>
         {
             json["seed"] = 4040;
             json["battle"]!["hitAlwaysKills"] = true;
@@ -30,19 +28,12 @@ public sealed partial class ClientRoadTests
             json["battle"]!["bots"] = 0;
             // Every fish a skill takes dies: the catch model's chance is capped at one.
             json["battle"]!["skillValue"] = new System.Text.Json.Nodes.JsonArray(1e9, 0, 1e9, 1e9);
-        }, admin: true);
-        var wire = new WireLog(NetServices.Instance);
-        NetServices.Instance.ClientFactory = tcp => tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default);
+        }, shown: true);
         await using (road)
         {
             try
             {
-                PlayerRole.Instance.OnUserLogout();
-                road.UntilLogon().AutoLogon(true);
-                road.Until(() => LogicManager.Instance.ActiveLogicType == LogicType.LOGIC_HALL && UIManager.instance.FindPane(typeof(UIMainPanel)) is { gameObject.activeInHierarchy: true });
-                using HttpClient admin = AdminClient(road);
-                RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-                uint user = me.GetUserID();
+                var (admin, me, user) = TheGuest(road);
                 // VIP 2 before the table is joined (the seat takes the level then), the three cannons and
                 // the items of both skills.
                 Vip2(admin, user);
@@ -53,9 +44,7 @@ public sealed partial class ClientRoadTests
                 foreach (SkillType skill in new[] { SkillType.SKILL_LIGHTING, SkillType.SKILL_DISASTER })
                     Admin(admin, $"/admin/item?user={Query(user)}&item={skills[(int)skill].ItemId}&sum=20");
 
-                ((UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!).OnClickStart();
-                road.Until(() => RunningScene() is not null);
-                SceneLogic scene = RunningScene()!;
+                SceneLogic scene = QuickStart(road);
                 byte seat = me.GetSeat();
                 byte mine = scene.PlayerMgr.MyClientSeat;
                 // The skills take fish on screen: each is used while several swim well inside it. A fish

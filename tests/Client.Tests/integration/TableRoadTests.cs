@@ -9,6 +9,15 @@ namespace Fish.Client.Tests.Integration;
 // player, follows its record change and sees it go.
 public sealed partial class ClientRoadTests
 {
+    /// <summary>A server-run player seated in room 0, then the guest's join of it: the player's id once the scene runs.</summary>
+    private static uint BesideABot(Road road)
+    {
+        uint bot = road.Server.Rooms.SeatBot(0)!.Value;
+        HallRunTimeInfo.Login_.JoinRoom(0);
+        InScene(road);
+        return bot;
+    }
+
     [Fact]
     public async Task The_guest_s_table_holds_the_other_player_at_its_seat_follows_its_nick_change_and_loses_it_on_its_leave()
     {
@@ -18,9 +27,7 @@ public sealed partial class ClientRoadTests
             try
             {
                 RoleTable table = PlayerRole.Instance.TableManager;
-                uint other = road.Server.Rooms.SeatBot(0)!.Value;
-                HallRunTimeInfo.Login_.JoinRoom(0);
-                InScene(road);
+                uint other = BesideABot(road);
                 road.Until(() => table.GetTableRole(other) is not null);
 
                 TableRole seated = table.GetTableRole(other)!;
