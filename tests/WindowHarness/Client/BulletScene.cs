@@ -1,13 +1,10 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
-using Fish.Paths;
 using Fish.Protocol;
 using FishObj = Fish.Client.Scene.Fish;
 
@@ -23,26 +20,10 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class BulletSceneScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Bullets"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        SceneObjMgr.Instance.SwapBackgroundImage(0);
-        var driver = new GameObject("Shot").AddComponent<BulletSceneDriver>();
-        driver.Output = output;
-        int code = window.Run(1200);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) => ShotWindow.RunScene<BulletSceneDriver>("Bullets", output, assets, maxFrames: 1200);
 }
 
-public sealed class BulletSceneDriver : Behaviour
+public sealed class BulletSceneDriver : ShotDriver
 {
     private const float Step = 1f / 60f;
     private const int FishTarget = 16;
@@ -59,21 +40,15 @@ public sealed class BulletSceneDriver : Behaviour
     /// <summary>The steep shot that rebounds: seat 0, cannon 2, 60° to the left, two rebounds.</summary>
     private const byte ReboundId = 40;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private SceneLogic? m_Logic;
     private int m_Frame;
-    private ushort m_NextId = 1;
-    private int m_Group;
+    private FishGroups? m_Groups;
     private FishObj? m_Hit;
     private FishObj? m_Main;
     private FishObj? m_Sub;
     private byte m_ReboundLeft = 2;
     private bool m_Rebounded;
     private int m_End = int.MaxValue;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -130,19 +105,14 @@ public sealed class BulletSceneDriver : Behaviour
 
     private bool Setup()
     {
-        SceneServices.Host = new GoldSceneDriver.ShotSceneHost();
-        PathManager paths = PathManager.Instance;
-        if (!paths.Init() || (paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30))) || !paths.IsInitOK)
+        m_Groups = ShotScene.ServerlessWithFish();
+        if (m_Groups is null)
             return false;
-        FishResManager.Instance.Init();
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i) })];
         BulletSetting.BulletRate = [1, 10, 100];
         float[] speeds = [48f, 50f, 52f, 50f, 56f];
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = speeds[i] })];
-        m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
-        m_Logic.Init(ui, new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 });
-        ui.Init(m_Logic, null);
+        m_Logic = ShotScene.Open(new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 }, tableForUi: false).Logic;
         for (byte seat = 1; seat < 4; seat++)
             m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), seat, 1, 0, true);
         return true;
@@ -150,19 +120,12 @@ public sealed class BulletSceneDriver : Behaviour
 
     private void Feed()
     {
-        FishResManager res = FishResManager.Instance;
         SceneFishMgr mgr = m_Logic!.FishMgr;
         if (mgr.FishList.Count >= FishTarget)
             return;
-        int groups = res.GetGroupCount();
-        int g = m_Group++ % groups;
-        var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % PathManager.Instance.PathCount), StartID = m_NextId };
-        cmd.SetCmdType(NetCmdType.CMD_FISH);
+        int g = m_Groups!.Upcoming;
         // Sent a few seconds ago, so the fish start well along their paths, on screen.
-        mgr.LaunchFish(new NetCmdPack { cmd = cmd, tick = Utility.GetTickCount() - (uint)(4000 + g % 7 * 1500) });
-        GroupDataList group = res.GetFishGroup(g)!;
-        int size = group.PathGroupData is { } pg ? PathManager.Instance.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
-        m_NextId = (ushort)((m_NextId + size) % 65535);
+        mgr.LaunchFish(m_Groups.Next(Utility.GetTickCount() - (uint)(4000 + g % 7 * 1500)));
     }
 
     private void Launch()
@@ -188,7 +151,7 @@ public sealed class BulletSceneDriver : Behaviour
             Vector3 s = World.WorldToScreenPoint(b.Position);
             Vector3 ahead = World.WorldToScreenPoint(b.Position + b.Direction);
             Vector2 d = Vector2.Normalize(new Vector2(ahead.X - s.X, ahead.Y - s.Y));
-            m_Facts["bullet" + i] = [s.X, s.Y, type, d.X, d.Y];
+            Facts["bullet" + i] = [s.X, s.Y, type, d.X, d.Y];
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "bullets.png"));
     }
@@ -257,7 +220,7 @@ public sealed class BulletSceneDriver : Behaviour
                 return;
             }
             Vector2 half = Half(m_Hit);
-            m_Facts[name + ":fish"] = [m_Hit.ScreenPos.X, m_Hit.ScreenPos.Y, half.X, half.Y];
+            Facts[name + ":fish"] = [m_Hit.ScreenPos.X, m_Hit.ScreenPos.Y, half.X, half.Y];
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
     }
@@ -273,7 +236,7 @@ public sealed class BulletSceneDriver : Behaviour
     private void NetCatch()
     {
         Bullet b = NetBullet;
-        m_Facts["net"] = [.. Point(World.WorldToScreenPoint(b.Position)), b.LauncherType];
+        Facts["net"] = [.. Point(World.WorldToScreenPoint(b.Position)), b.LauncherType];
         m_Logic!.Handle(Report(b.ServerID, new NetFishCatched { CatchEvent = 3, FishID = m_Hit!.FishID }));
     }
 
@@ -296,21 +259,16 @@ public sealed class BulletSceneDriver : Behaviour
     private void Chain()
     {
         Camera ui = SceneObjMgr.Instance.UICamera!;
-        GameObject? beam = null;
-        foreach (GlobalEffectData e in GlobalEffectMgr.Instance.Effects)
-        {
-            if (e.EffectObj.name.StartsWith(SceneBulletEffects.BeamName, StringComparison.Ordinal))
-                beam = e.EffectObj;
-        }
+        GameObject? beam = LastEffect(SceneBulletEffects.BeamName)?.EffectObj;
         if (beam is null)
         {
             Fail("no beam");
             return;
         }
-        m_Facts["chain:main"] = Point(m_Main!.ScreenPos);
-        m_Facts["chain:sub"] = Point(m_Sub!.ScreenPos);
-        m_Facts["chain:near"] = Point(ui.WorldToScreenPoint(beam.transform.TransformPoint(Vector3.Zero)));
-        m_Facts["chain:far"] = Point(ui.WorldToScreenPoint(beam.transform.TransformPoint(Vector3.UnitX)));
+        Facts["chain:main"] = Point(m_Main!.ScreenPos);
+        Facts["chain:sub"] = Point(m_Sub!.ScreenPos);
+        Facts["chain:near"] = Point(ui.WorldToScreenPoint(beam.transform.TransformPoint(Vector3.Zero)));
+        Facts["chain:far"] = Point(ui.WorldToScreenPoint(beam.transform.TransformPoint(Vector3.UnitX)));
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "chain.png"));
     }
 
@@ -331,17 +289,15 @@ public sealed class BulletSceneDriver : Behaviour
         }
         m_Rebounded = true;
         Vector3 s = World.WorldToScreenPoint(b.Position);
-        m_Facts["rebound"] = [s.X, s.Y, b.Direction.X, b.Direction.Y];
+        Facts["rebound"] = [s.X, s.Y, b.Direction.X, b.Direction.Y];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "rebound.png"));
         m_End = m_Frame + 2;
     }
 
     private void Finish()
     {
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
         m_Logic!.Shutdown();
-        Done = true;
-        Application.Quit();
+        End();
     }
 
     private void Fail(string why)

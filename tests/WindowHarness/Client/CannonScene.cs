@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Net.Events;
@@ -23,27 +22,20 @@ namespace Fish.ClientWindowHarness;
 public static class CannonSceneScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<CannonSceneDriver>("Cannons", output, assets, maxFrames: 600, withoutChannel: true,
-            (driver, _) => driver.Output = output,
-            driver => driver.Done);
+        ShotWindow.RunLobby<CannonSceneDriver>("Cannons", output, assets, maxFrames: 600, withoutChannel: true);
 }
 
-public sealed class CannonSceneDriver : Behaviour
+public sealed class CannonSceneDriver : ShotDriver
 {
     /// <summary>Cannon type and gold by client seat (own seat 0 first).</summary>
     public static readonly byte[] Types = [2, 1, 3, 4];
     public static readonly uint[] Golds = [88888, 12345, 6070809, 420];
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private SceneLogic? m_Logic;
     private SceneLogicUI? m_UI;
     private TestInputDriver? m_Input;
     private int m_Frame;
     private int m_Ready = -1;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -71,22 +63,20 @@ public sealed class CannonSceneDriver : Behaviour
         else if (at == 8)
         {
             Vector2 pivot = m_Logic.PlayerMgr.MySelf!.Launcher.GunPivot;
-            m_Facts["aim:pivot"] = [pivot.X, pivot.Y];
+            Facts["aim:pivot"] = [pivot.X, pivot.Y];
             m_Input!.MoveTo(pivot.X + 100, pivot.Y + 100);
             m_Input.Press();
         }
         else if (at == 14)
         {
             Launcher own = m_Logic.PlayerMgr.MySelf!.Launcher;
-            m_Facts["aim:angle"] = [own.Angle];
+            Facts["aim:angle"] = [own.Angle];
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "aim.png"));
         }
         else if (at == 16)
         {
             m_Input!.Release();
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
+            End();
         }
     }
 
@@ -107,11 +97,7 @@ public sealed class CannonSceneDriver : Behaviour
         }
         m_Input = TestInputDriver.Attach(GameHost.Current!);
         SceneServices.Host = new ShotSceneHost(this);
-        m_Logic = new SceneLogic();
-        m_UI = new SceneLogicUI();
-        var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = (byte)(0x80 | Types[0]), RateIndex = 2, BackgroundImage = 0, Energy = 0 };
-        m_Logic.Init(m_UI, table);
-        m_UI.Init(m_Logic, table);
+        (m_Logic, m_UI) = ShotScene.Open(new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = (byte)(0x80 | Types[0]), RateIndex = 2, BackgroundImage = 0, Energy = 0 });
     }
 
     private void SeatOthers()
@@ -134,16 +120,16 @@ public sealed class CannonSceneDriver : Behaviour
         Launcher cannon = m_Logic!.PlayerMgr.GetPlayer(seat)!.Launcher;
         Vector3 point = ui.WorldToScreenPoint(cannon.ObjectHandle!.transform.position);
         string key = "seat" + seat;
-        m_Facts[key + ":point"] = [point.X, point.Y];
-        m_Facts[key + ":type"] = [cannon.LauncherType];
+        Facts[key + ":point"] = [point.X, point.Y];
+        Facts[key + ":type"] = [cannon.LauncherType];
         UILabel gold = cannon.LabelScore!;
-        m_Facts[key + ":gold"] = [float.Parse(gold.text, System.Globalization.CultureInfo.InvariantCulture)];
+        Facts[key + ":gold"] = [float.Parse(gold.text, System.Globalization.CultureInfo.InvariantCulture)];
         Rect r = gold.localRect;
         Vector3 a = ui.WorldToScreenPoint(gold.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
         Vector3 b = ui.WorldToScreenPoint(gold.transform.TransformPoint(new Vector3(r.xMax, r.yMax, 0)));
-        m_Facts[key + ":goldRect"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
+        Facts[key + ":goldRect"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
         if (cannon.FaceTexture is { } face)
-            m_Facts[key + ":face"] = [face.mainTexture is null ? 0 : 1];
+            Facts[key + ":face"] = [face.mainTexture is null ? 0 : 1];
     }
 
     /// <summary>The client's own scene neighbours, but the start-up runs on this driver, the path file counts as read and nothing is sent.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
@@ -22,19 +21,11 @@ namespace Fish.ClientWindowHarness;
 public static class ChestSceneScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<ChestSceneDriver>("Chests", output, assets, maxFrames: 6000, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<ChestSceneDriver>("Chests", output, assets, maxFrames: 6000, withoutChannel: true);
 }
 
-public sealed class ChestSceneDriver : Behaviour
+public sealed class ChestSceneDriver : SteppedShotDriver
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
     public const byte ChestType = 1;
     public const byte OpenedSlot = 1;
     public const int BigWin = 20_100;
@@ -49,27 +40,14 @@ public sealed class ChestSceneDriver : Behaviour
         public bool CloseNowChest() => false;
     }
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private readonly ShotChest m_Chest = new();
-    private IEnumerator<bool>? m_Steps;
     private SceneLogic? m_Logic;
     private SceneLogicUI? m_UI;
 
-    public string Output { get; set; } = "";
-    public string Assets { get; set; } = "";
-    public ShotLangue Langue { get; set; } = null!;
-    public bool Done { get; private set; }
-
-    protected override void Update()
+    protected override void BeforeStep()
     {
-        m_Steps ??= Steps().GetEnumerator();
         m_Logic?.Update(Time.deltaTime);
         m_UI?.Update(Time.deltaTime);
-        if (m_Steps.MoveNext())
-            return;
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-        Done = true;
-        Application.Quit();
     }
 
     private static IEnumerable<bool> Wait(float seconds)
@@ -78,7 +56,7 @@ public sealed class ChestSceneDriver : Behaviour
             yield return true;
     }
 
-    private IEnumerable<bool> Steps()
+    protected override IEnumerable<bool> Steps()
     {
         Language("zh_cn");
         Begin();
@@ -109,7 +87,7 @@ public sealed class ChestSceneDriver : Behaviour
             m_UI.MoveDropCard(new Vector3(1.45f, -0.7f, 0f), new Vector3(Cannon(me), 0f), 100);
             foreach (bool step in Wait(0.3f))
                 yield return step;
-            Facts(code, chests, me, other);
+            SlotFacts(code, chests, me, other);
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "chests_" + code + ".png"));
             yield return true;
 
@@ -141,24 +119,14 @@ public sealed class ChestSceneDriver : Behaviour
         ExtraSetting.WonderFulBase = 50;
         SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this);
         SceneServices.Chests = m_Chest;
-        m_Logic = new SceneLogic();
-        m_UI = new SceneLogicUI();
-        m_UI.m_DropItem.CardTemplate = static () => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + FishResManager.CardName);
-        var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x80, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
-        m_Logic.Init(m_UI, table);
-        m_UI.Init(m_Logic, table);
+        (m_Logic, m_UI) = ShotScene.Open(new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x80, RateIndex = 1, BackgroundImage = 0, Energy = 0 },
+            beforeInit: static ui => ui.m_DropItem.CardTemplate = static () => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + FishResManager.CardName));
     }
 
     /// <summary>The language's tables and texts, and the own player with 30 diamonds.</summary>
     private void Language(string code)
     {
-        Langue.Code = code;
-        string folder = Path.Combine(Assets, "InnerRes", "LangueConfig");
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(folder, "InnerStringTable_" + code + ".bytes")));
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(folder, "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
+        UseLanguage(code, tables: true);
         if (m_Logic is null)
             PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwGlobeNum = 100_000, dwCurrencyNum = 30 });
     }
@@ -171,42 +139,34 @@ public sealed class ChestSceneDriver : Behaviour
         return [s.X, s.Y];
     }
 
-    private static float[] Rect(UIWidget w)
-    {
-        Camera ui = SceneObjMgr.Instance.UICamera!;
-        Vector3[] c = w.worldCorners;
-        Vector3 a = ui.WorldToScreenPoint(c[0]), b = ui.WorldToScreenPoint(c[2]);
-        return [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
-    }
-
-    private void Facts(string code, SceneChestMgr chests, byte me, byte other)
+    private void SlotFacts(string code, SceneChestMgr chests, byte me, byte other)
     {
         for (int i = 0; i < BoxShow.Slots; i++)
         {
             SceneChestMgr.ItemInfo slot = chests.Slots[i];
-            m_Facts[$"{code}:slot{i}"] = Rect(slot.m_sprBg!);
-            m_Facts[$"{code}:checked{i}"] = [slot.m_IsChecked ? 1 : 0];
+            Facts[$"{code}:slot{i}"] = ShotRects.Corners(slot.m_sprBg!);
+            Facts[$"{code}:checked{i}"] = [slot.m_IsChecked ? 1 : 0];
             if (chests.Boxes.Box(i) is { activeInHierarchy: true } box)
-                m_Facts[$"{code}:box{i}"] = Point(box.transform.position);
+                Facts[$"{code}:box{i}"] = Point(box.transform.position);
             if (slot.m_goDiamond is { activeInHierarchy: true })
-                m_Facts[$"{code}:price{i}"] = [.. Rect(slot.m_labeldiamond!), float.TryParse(slot.m_labeldiamond!.text, out float p) ? p : -1];
+                Facts[$"{code}:price{i}"] = [.. ShotRects.Corners(slot.m_labeldiamond!), float.TryParse(slot.m_labeldiamond!.text, out float p) ? p : -1];
             if (slot.m_goLabelNormal is { activeInHierarchy: true })
-                m_Facts[$"{code}:label{i}"] = Rect(slot.m_labelNormal!);
+                Facts[$"{code}:label{i}"] = ShotRects.Corners(slot.m_labelNormal!);
         }
         SceneChestMgr.ItemInfo opened = chests.Slots[OpenedSlot];
-        m_Facts[code + ":openedIcon"] = Rect(opened.m_sprItem!);
-        m_Facts[code + ":openedIconShown"] = [opened.m_sprItem!.gameObject.activeInHierarchy ? 1 : 0];
-        m_Facts[code + ":cannons"] = [.. Point(new Vector3(Cannon(me), 0f)), .. Point(new Vector3(Cannon(other), 0f))];
+        Facts[code + ":openedIcon"] = ShotRects.Corners(opened.m_sprItem!);
+        Facts[code + ":openedIconShown"] = [opened.m_sprItem!.gameObject.activeInHierarchy ? 1 : 0];
+        Facts[code + ":cannons"] = [.. Point(new Vector3(Cannon(me), 0f)), .. Point(new Vector3(Cannon(other), 0f))];
         CFlyGift[] gifts = [.. m_UI!.Gifteff.Flights];
-        m_Facts[code + ":gifts"] = [.. gifts.Where(static g => g.Fly is { activeInHierarchy: true }).SelectMany(g => Point(g.Fly!.transform.position))];
-        m_Facts[code + ":cards"] = [.. m_UI.m_DropItem.Cards.Where(static c => c.Card is not null).SelectMany(c => Point(c.Card!.transform.GetChild(0).position))];
+        Facts[code + ":gifts"] = [.. gifts.Where(static g => g.Fly is { activeInHierarchy: true }).SelectMany(g => Point(g.Fly!.transform.position))];
+        Facts[code + ":cards"] = [.. m_UI.m_DropItem.Cards.Where(static c => c.Card is not null).SelectMany(c => Point(c.Card!.transform.GetChild(0).position))];
         if (m_UI.m_DropItem.Cards.FirstOrDefault()?.Card is { } card)
-            m_Facts[code + ":cardState"] = [card.activeInHierarchy ? 1 : 0, card.layer, card.transform.lossyScale.X * 1000, card.transform.GetChild(0).gameObject.layer, card.transform.parent is null ? 0 : 1];
+            Facts[code + ":cardState"] = [card.activeInHierarchy ? 1 : 0, card.layer, card.transform.lossyScale.X * 1000, card.transform.GetChild(0).gameObject.layer, card.transform.parent is null ? 0 : 1];
     }
 
     private void BigWinFacts(string code)
     {
         if (UIManager.instance.FindPane(typeof(SceneWonderful)) is SceneWonderful big && big.ScoreLabel is { } label)
-            m_Facts[code + ":bigWin"] = [.. Rect(label), long.TryParse(label.text, out long n) ? n : -1, big.Counting ? 1 : 0];
+            Facts[code + ":bigWin"] = [.. ShotRects.Corners(label), long.TryParse(label.text, out long n) ? n : -1, big.Counting ? 1 : 0];
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
@@ -21,76 +20,23 @@ namespace Fish.ClientWindowHarness;
 public static class CommercePanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<CommercePanesDriver>("Commerce panes", output, assets, maxFrames: 600, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<CommercePanesDriver>("Commerce panes", output, assets, maxFrames: 600, withoutChannel: true);
 }
 
 /// <summary>Opens each screen over the main pane and captures it once drawn.</summary>
-public sealed class CommercePanesDriver : Behaviour
+public sealed class CommercePanesDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
-
     /// <summary>The screens in order; each takes <see cref="Span"/> frames.</summary>
     public static readonly string[] Screens = ["main", "room", "roombox", "rateunlock", "reward", "sign", "signbare", "shop", "paygold", "paydiamond", "tasks"];
 
     private const int Span = 8;
     private const ushort SixItems = 64201;
-    private readonly Dictionary<string, float[]> m_Facts = [];
+
     private readonly List<TaskItem> m_Rows = [];
-    private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
-    protected override void Update()
-    {
-        m_Frame++;
-        int step = m_Frame - 4;
-        int perLanguage = Screens.Length * Span;
-        if (step >= 0 && step < Codes.Length * perLanguage)
-        {
-            string code = Codes[step / perLanguage];
-            int screen = step % perLanguage / Span;
-            int at = step % Span;
-            if (at == 0)
-            {
-                if (screen == 0)
-                    Language(code);
-                Open(Screens[screen]);
-            }
-            else if (at == Span - 2)
-            {
-                Capture(Screens[screen], code);
-            }
-        }
-        if (m_Frame == 4 + Codes.Length * perLanguage + 2)
-        {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
-        }
-    }
-
     /// <summary>The language's tables and texts, and a player as the lobby would hold one.</summary>
-    private void Language(string code)
+    protected override void Language(string code)
     {
-        Langue.Code = code;
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: true);
         var rates = new byte[32];
         rates[0] = 0b11;
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
@@ -108,7 +54,7 @@ public sealed class CommercePanesDriver : Behaviour
         FishConfig.Instance.m_RewardConfig.RewardMap[SixItems] = six;
     }
 
-    private void Open(string screen)
+    protected override void Open(string screen)
     {
         foreach (TaskItem row in m_Rows)
             row.ShutDown();
@@ -184,7 +130,7 @@ public sealed class CommercePanesDriver : Behaviour
         UIManager.instance.FindPane(typeof(UIMainPanel))!.OnChangeLangue();
     }
 
-    private void Capture(string screen, string code)
+    protected override void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
         UIBase? top = UIManager.instance.GetTopType();
@@ -192,44 +138,44 @@ public sealed class CommercePanesDriver : Behaviour
         {
             case "room" when top is UIRoomSelPanel room:
                 for (int i = 0; i < N.RoomCount; i++)
-                    m_Facts[key + ":room" + i] = Rect(room.transform.Find(N.Room(i) + "/text")!);
+                    Facts[key + ":room" + i] = ShotRects.Of(room.transform.Find(N.Room(i) + "/text")!);
                 break;
             case "roombox" or "rateunlock" when top is not null:
-                m_Facts[key + ":label"] = Rect(top.transform.Find("Label")!);
-                m_Facts[key + ":corner"] = [8, 8, 60, 60];
+                Facts[key + ":label"] = ShotRects.Of(top.transform.Find("Label")!);
+                Facts[key + ":corner"] = [8, 8, 60, 60];
                 break;
             case "reward" when top is UIRewardWnd w:
-                m_Facts[key + ":title"] = Rect(w.transform.Find(N.RewardTitle)!);
+                Facts[key + ":title"] = ShotRects.Of(w.transform.Find(N.RewardTitle)!);
                 for (int k = 1; k <= N.RewardSlots; k++)
                 {
-                    m_Facts[key + ":slot" + k] = Rect(w.transform.Find(N.RewardSlot(k))!);
-                    m_Facts[key + ":count" + k] = Rect(w.transform.Find(N.RewardSlotCount(k))!);
+                    Facts[key + ":slot" + k] = ShotRects.Of(w.transform.Find(N.RewardSlot(k))!);
+                    Facts[key + ":count" + k] = ShotRects.Of(w.transform.Find(N.RewardSlotCount(k))!);
                 }
                 break;
             case "sign" or "signbare" when UIManager.instance.FindPane(typeof(UISignPanel)) is UISignPanel s:
-                m_Facts[key + ":total"] = Rect(s.transform.Find(N.SignTotal)!);
-                m_Facts[key + ":totalRight"] = [s.m_labTotalSign!.alignment == TextAlignment.Right ? 1 : 0];
+                Facts[key + ":total"] = ShotRects.Of(s.transform.Find(N.SignTotal)!);
+                Facts[key + ":totalRight"] = [s.m_labTotalSign!.alignment == TextAlignment.Right ? 1 : 0];
                 foreach (Transform cell in Kids(s.m_grid!.transform))
                 {
                     if (cell.gameObject.GetComponent<ItemSign>() is { } item && (item.m_nIndex is 6 or 10 or 14))
-                        m_Facts[key + ":cell" + item.m_nIndex] = Rect(cell);
+                        Facts[key + ":cell" + item.m_nIndex] = ShotRects.Of(cell);
                 }
                 break;
             case "shop" when top is UIConfirmBuyPanel c:
-                m_Facts[key + ":info"] = Rect(c.transform.Find(N.BuyInfo)!);
-                m_Facts[key + ":cost"] = Rect(c.transform.Find(N.BuyCost)!);
+                Facts[key + ":info"] = ShotRects.Of(c.transform.Find(N.BuyInfo)!);
+                Facts[key + ":cost"] = ShotRects.Of(c.transform.Find(N.BuyCost)!);
                 break;
             case "paygold" or "paydiamond" when top is UIPayPanel p:
-                m_Facts[key + ":rows"] = [p.m_grid!.transform.childCount];
+                Facts[key + ":rows"] = [p.m_grid!.transform.childCount];
                 if (p.m_grid.transform.childCount > 0)
-                    m_Facts[key + ":row0"] = Rect(p.m_grid.transform.GetChild(0).Find(N.RowGold)!);
+                    Facts[key + ":row0"] = ShotRects.Of(p.m_grid.transform.GetChild(0).Find(N.RowGold)!);
                 break;
             case "tasks" when m_Rows.Count == 2:
                 for (int i = 0; i < 2; i++)
                 {
-                    m_Facts[key + ":title" + i] = Rect(m_Rows[i].m_UITitle!.transform);
-                    m_Facts[key + ":progress" + i] = Rect(m_Rows[i].m_UITaskprogerssLabel!.transform);
-                    m_Facts[key + ":button" + i] = Rect(m_Rows[i].m_UIReceiverBtnBg!.transform);
+                    Facts[key + ":title" + i] = ShotRects.Of(m_Rows[i].m_UITitle!.transform);
+                    Facts[key + ":progress" + i] = ShotRects.Of(m_Rows[i].m_UITaskprogerssLabel!.transform);
+                    Facts[key + ":button" + i] = ShotRects.Of(m_Rows[i].m_UIReceiverBtnBg!.transform);
                 }
                 break;
         }
@@ -240,16 +186,5 @@ public sealed class CommercePanesDriver : Behaviour
     {
         for (int i = 0; i < t.childCount; i++)
             yield return t.GetChild(i);
-    }
-
-    private static float[] Rect(Transform t)
-    {
-        GameObject go = t.gameObject;
-        UIWidget w = (UIWidget?)go.GetComponent<UISprite>() ?? (UIWidget?)go.GetComponent<UILabel>() ?? go.GetComponent<UITexture>()!;
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Social;
@@ -21,50 +19,20 @@ namespace Fish.ClientWindowHarness;
 public static class EventBoxesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<EventBoxesDriver>("Event boxes", output, assets, maxFrames: 4000, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<EventBoxesDriver>("Event boxes", output, assets, maxFrames: 4000, withoutChannel: true);
 }
 
 /// <summary>Per language: the bare main pane, then each event's box or line, captured once drawn.</summary>
-public sealed class EventBoxesDriver : Behaviour
+public sealed class EventBoxesDriver : SteppedShotDriver
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
-
     /// <summary>Frames a box gets to be built and drawn before its capture.</summary>
     private const int Settle = 8;
 
     /// <summary>Frames the marquee may take to roll its line into the strip.</summary>
     private const int RollDeadline = 900;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private IEnumerator<bool>? m_Steps;
-
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
-    protected override void Update()
-    {
-        m_Steps ??= Steps().GetEnumerator();
-        if (m_Steps.MoveNext())
-            return;
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-        Done = true;
-        Application.Quit();
-    }
-
     /// <summary>One element per frame.</summary>
-    private IEnumerable<bool> Steps()
+    protected override IEnumerable<bool> Steps()
     {
         for (int i = 0; i < 4; i++)
             yield return true;
@@ -95,14 +63,14 @@ public sealed class EventBoxesDriver : Behaviour
                 yield return frame;
             if (UIManager.instance.GetTopType() is TipBoxPanel tip)
             {
-                m_Facts[code + ":signPicture"] = Rect(tip.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!);
+                Facts[code + ":signPicture"] = ShotRects.Widget(tip.transform.Find(UiNames.Texture)!.gameObject.GetComponent<UITexture>()!);
                 for (int k = 0; k < tip.Rows.Count; k++)
                 {
                     if (tip.Rows[k] is not { } row)
                         continue;
                     string n = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
                     Label(code + ":signCount" + n, row.transform.GetChild(UiNames.RowCountChild).gameObject.GetComponent<UILabel>()!);
-                    m_Facts[code + ":signIcon" + n] = Rect(row.transform.GetChild(UiNames.RowIconChild).gameObject.GetComponent<UISprite>()!);
+                    Facts[code + ":signIcon" + n] = ShotRects.Widget(row.transform.GetChild(UiNames.RowIconChild).gameObject.GetComponent<UISprite>()!);
                 }
             }
             Shot("sign_" + code);
@@ -115,8 +83,8 @@ public sealed class EventBoxesDriver : Behaviour
                 yield return frame;
             UIMainPanel main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
             GameObject strip = Langue.m_isTextAlignRight ? main.m_objScrollMessageRight! : main.m_objScrollMessage!;
-            m_Facts[code + ":noticeStrip"] = Rect(strip.GetComponent<UIWidget>() ?? Kid(strip));
-            m_Facts[code + ":noticeRolling"] = [ScrollMessage.instance.m_isMoving && InMiddle() ? 1 : 0];
+            Facts[code + ":noticeStrip"] = ShotRects.Widget(strip.GetComponent<UIWidget>() ?? Kid(strip));
+            Facts[code + ":noticeRolling"] = [ScrollMessage.instance.m_isMoving && InMiddle() ? 1 : 0];
             Label(code + ":notice", ScrollMessage.instance.m_objLabel!.GetComponent<UILabel>()!);
             Shot("notice_" + code);
             yield return true;
@@ -146,12 +114,7 @@ public sealed class EventBoxesDriver : Behaviour
     /// <summary>The language's tables and texts, and a player as the lobby would hold one.</summary>
     private void Language(string code)
     {
-        Langue.Code = code;
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: true);
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
         {
             dwUserID = 7, GameID = 100007, NickName = "游客7", wLevel = 5, dwGlobeNum = 250000, dwCurrencyNum = 680, dwMedalNum = 40, state = 2,
@@ -187,21 +150,4 @@ public sealed class EventBoxesDriver : Behaviour
         "ar_sa" => "تبدأ صيانة النظام الليلة",
         _ => "Server maintenance starts tonight",
     };
-
-    private void Shot(string name) => ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
-
-    private void Label(string key, UILabel label)
-    {
-        m_Facts[key] = Rect(label);
-        m_Facts[key + ":right"] = [label.alignment == TextAlignment.Right ? 1 : 0];
-    }
-
-    private static float[] Rect(UIWidget w)
-    {
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
-    }
 }

@@ -30,6 +30,9 @@ public sealed class FishGroups
         }
     }
 
+    /// <summary>The group whose record <see cref="Next"/> hands out next.</summary>
+    public int Upcoming => m_Group % m_Packs.Length;
+
     /// <summary>The next group's record, its first fish id after the last group's fish, sent at <paramref name="tick"/>.</summary>
     public NetCmdPack Next(uint tick)
     {

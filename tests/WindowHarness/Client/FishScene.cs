@@ -1,14 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
-using Fish.Paths;
-using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
 
@@ -26,43 +22,21 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class FishSceneScenario
 {
-    public static WindowHost? Window { get; private set; }
-
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Fish"), new WindowHostOptions(Audio: false));
-        Window = window;
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        SceneObjMgr.Instance.SwapBackgroundImage(0);
-        // Frames as fast as they come, so the frame time measured is the work of a frame.
-        Application.targetFrameRate = 1000;
-        var driver = new GameObject("Shot").AddComponent<FishSceneDriver>();
-        driver.Output = output;
-        int code = window.Run(2000);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    // Frames as fast as they come, so the frame time measured is the work of a frame.
+    public static int Run(string output, string assets) => ShotWindow.RunScene<FishSceneDriver>("Fish", output, assets, maxFrames: 2000, frameRate: 1000);
 }
 
-public sealed class FishSceneDriver : Behaviour
+public sealed class FishSceneDriver : ShotDriver
 {
     private const float Step = 1f / 60f;
     public const int Frames = 600;
     public const int Target = 300;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private readonly HashSet<int> m_Types = [];
     private readonly Stopwatch m_Clock = new();
     private SceneLogic? m_Logic;
     private int m_Frame;
-    private ushort m_NextId = 1;
-    private int m_Group;
+    private FishGroups? m_Groups;
     private double m_FrameSeconds;
     private int m_Timed;
     private int m_MaxCalls;
@@ -89,10 +63,6 @@ public sealed class FishSceneDriver : Behaviour
     public static readonly byte[] Backgrounds = [0, 1, 2, 3, 4];
 
     private int m_Prelude;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -121,7 +91,7 @@ public sealed class FishSceneDriver : Behaviour
             return;
         }
         if (m_Frame == 2)
-            m_BaseCalls = FishSceneScenario.Window!.Renderer.Stats.DrawCalls;
+            m_BaseCalls = ShotWindow.Window!.Renderer.Stats.DrawCalls;
         if (m_Frame > 2)
         {
             m_Work.Start();
@@ -147,26 +117,17 @@ public sealed class FishSceneDriver : Behaviour
     private void ShowBackground(byte index)
     {
         SceneObjMgr.Instance.SwapBackgroundImage(index);
-        m_Facts["background" + index] = [SceneObjMgr.Instance.m_BackImageIdx];
+        Facts["background" + index] = [SceneObjMgr.Instance.m_BackImageIdx];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "background" + index + ".png"));
     }
 
     private bool Setup()
     {
-        // The gold scenario's server-less host: the start-up runs at once, the world camera from its template.
-        SceneServices.Host = new GoldSceneDriver.ShotSceneHost();
-        PathManager paths = PathManager.Instance;
-        if (!paths.Init())
+        // The start-up runs at once, the world camera comes from its template.
+        m_Groups = ShotScene.ServerlessWithFish();
+        if (m_Groups is null)
             return false;
-        if (paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)))
-            return false;
-        if (!paths.IsInitOK)
-            return false;
-        FishResManager.Instance.Init();
-        m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
-        m_Logic.Init(ui, new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 });
-        ui.Init(m_Logic, null);
+        m_Logic = ShotScene.Open(new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 }, tableForUi: false).Logic;
         return true;
     }
 
@@ -176,19 +137,9 @@ public sealed class FishSceneDriver : Behaviour
     /// </summary>
     private void Feed()
     {
-        FishResManager res = FishResManager.Instance;
         SceneFishMgr mgr = m_Logic!.FishMgr;
-        int groups = res.GetGroupCount();
         if (mgr.FishList.Count < Target)
-        {
-            int g = m_Group++ % groups;
-            var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % PathManager.Instance.PathCount), StartID = m_NextId };
-            cmd.SetCmdType(NetCmdType.CMD_FISH);
-            mgr.LaunchFish(new NetCmdPack { cmd = cmd, tick = Utility.GetTickCount() });
-            GroupDataList group = res.GetFishGroup(g)!;
-            int size = group.PathGroupData is { } pg ? PathManager.Instance.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
-            m_NextId = (ushort)((m_NextId + size) % 65535);
-        }
+            mgr.LaunchFish(m_Groups!.Next(Utility.GetTickCount()));
         foreach (Fish.Client.Scene.Fish fish in Live(mgr).Values)
             m_Types.Add(fish.FishType);
     }
@@ -196,7 +147,7 @@ public sealed class FishSceneDriver : Behaviour
     private void Measure()
     {
         // The stats are the last frame's: the sheets of the fish alive then (every live model is drawn).
-        RenderStats stats = FishSceneScenario.Window!.Renderer.Stats;
+        RenderStats stats = ShotWindow.Window!.Renderer.Stats;
         if (m_Clock.IsRunning && m_Frame > 60)
         {
             m_FrameSeconds += m_Clock.Elapsed.TotalSeconds;
@@ -263,11 +214,11 @@ public sealed class FishSceneDriver : Behaviour
             }
             facts.AddRange([a.Id, a.S.X, a.S.Y, alone ? 1 : 0]);
         }
-        m_Facts["fish" + frame] = [.. facts];
+        Facts["fish" + frame] = [.. facts];
         if (frame == 120 && m_Card is not null)
         {
             Vector3 face = SceneServices.Host.UICamera!.WorldToScreenPoint(m_Card.transform.GetChild(0).position);
-            m_Facts["card"] = [face.X, face.Y, m_Card.layer];
+            Facts["card"] = [face.X, face.Y, m_Card.layer];
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "fish" + frame + ".png"));
     }
@@ -276,22 +227,20 @@ public sealed class FishSceneDriver : Behaviour
     {
         long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - m_SteadyBytes;
         int steadyCollections = GC.CollectionCount(0) - m_SteadyCollections;
-        m_Facts["types"] = [.. m_Types.Order().Select(static t => (float)t)];
-        m_Facts["live"] = [m_Logic!.FishMgr.FishNum];
-        m_Facts["callsOverSheets"] = [m_MaxCalls];
-        m_Facts["sheets"] = [m_MaxSheets];
-        m_Facts["baseCalls"] = [m_BaseCalls];
-        m_Facts["meanFrameMs"] = [(float)(m_FrameSeconds / Math.Max(1, m_Timed) * 1000.0)];
-        m_Facts["meanSceneMs"] = [(float)(m_WorkSeconds / Math.Max(1, m_Timed) * 1000.0)];
-        m_Facts["meanRenderMs"] = [(float)(m_RenderSeconds / Math.Max(1, m_Timed) * 1000.0)];
-        m_Facts["meanDriverMs"] = [(float)(m_DriverSeconds / Math.Max(1, m_Timed) * 1000.0)];
-        m_Facts["steadyBytes"] = [steadyBytes];
-        m_Facts["steadyCollections"] = [steadyCollections];
+        Facts["types"] = [.. m_Types.Order().Select(static t => (float)t)];
+        Facts["live"] = [m_Logic!.FishMgr.FishNum];
+        Facts["callsOverSheets"] = [m_MaxCalls];
+        Facts["sheets"] = [m_MaxSheets];
+        Facts["baseCalls"] = [m_BaseCalls];
+        Facts["meanFrameMs"] = [(float)(m_FrameSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        Facts["meanSceneMs"] = [(float)(m_WorkSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        Facts["meanRenderMs"] = [(float)(m_RenderSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        Facts["meanDriverMs"] = [(float)(m_DriverSeconds / Math.Max(1, m_Timed) * 1000.0)];
+        Facts["steadyBytes"] = [steadyBytes];
+        Facts["steadyCollections"] = [steadyCollections];
         m_Drop.ShutDown();
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
         m_Logic.Shutdown();
-        Done = true;
-        Application.Quit();
+        End();
     }
 
     private void Fail(string why)

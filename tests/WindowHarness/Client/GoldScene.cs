@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
@@ -11,7 +10,6 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Protocol;
 using Audio = Fish.Client.Res.Audio;
 
@@ -25,36 +23,15 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class GoldSceneScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Gold"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        SceneObjMgr.Instance.SwapBackgroundImage(0);
-        var driver = new GameObject("Shot").AddComponent<GoldSceneDriver>();
-        driver.Output = output;
-        int code = window.Run(400);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) => ShotWindow.RunScene<GoldSceneDriver>("Gold", output, assets, maxFrames: 400);
 }
 
-public sealed class GoldSceneDriver : Behaviour
+public sealed class GoldSceneDriver : ShotDriver
 {
     private const float Step = 1f / 60f;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private SceneLogic? m_Logic;
     private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -79,10 +56,8 @@ public sealed class GoldSceneDriver : Behaviour
             Capture();
         else if (m_Frame == 83)
         {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            m_Logic?.Shutdown();
-            Done = true;
-            Application.Quit();
+            m_Logic.Shutdown();
+            End();
         }
     }
 
@@ -95,10 +70,7 @@ public sealed class GoldSceneDriver : Behaviour
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1 })];
         SceneServices.Host = new ShotSceneHost();
         SceneServices.Effects = new ShotEffectHost();
-        m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
-        m_Logic.Init(ui, new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 });
-        ui.Init(m_Logic, null);
+        m_Logic = ShotScene.Open(new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1 }, tableForUi: false).Logic;
         m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 1, 1, 0, true);
         m_Logic.PlayerMgr.PlayerJoin(new PlayerExtraData(), 2, 1, 0, true);
         m_Logic.PlayerMgr.GetPlayer(0)!.Launcher.LauncherPos = new Vector2(-0.55f, -0.9f);
@@ -110,8 +82,8 @@ public sealed class GoldSceneDriver : Behaviour
         var own = new Fish.Client.Scene.Fish { FishType = 4, Position = new Vector3(-120f, 40f, 1000f) };
         m_Logic!.EffectMgr.FishCatched(own, new CatchedData { ClientSeat = 0, RateIndex = 1 });
         Camera ui = SceneObjMgr.Instance.UICamera!;
-        m_Facts["start"] = Point(ui.WorldToScreenPoint(SceneRuntime.WorldToTapu(own.Position)));
-        m_Facts["icon"] = Point(ui.WorldToScreenPoint(SceneRuntime.GetLauncherGoldIconPos(0)));
+        Facts["start"] = Point(ui.WorldToScreenPoint(SceneRuntime.WorldToTapu(own.Position)));
+        Facts["icon"] = Point(ui.WorldToScreenPoint(SceneRuntime.GetLauncherGoldIconPos(0)));
     }
 
     /// <summary>Half a second later: another seat's catch and a boss, whose coins are still waiting at the shot.</summary>
@@ -135,26 +107,17 @@ public sealed class GoldSceneDriver : Behaviour
             Vector3 p = ui.WorldToScreenPoint(coin.GameObj!.transform.position);
             (coin.HaveChangeRoad ? flying : waiting).AddRange([p.X, p.Y, coin.ClientSeat]);
         }
-        m_Facts["flying"] = [.. flying];
-        m_Facts["waiting"] = [.. waiting];
+        Facts["flying"] = [.. flying];
+        Facts["waiting"] = [.. waiting];
         for (int i = 0; i < gold.CatchedLabels.Count; i++)
-            m_Facts["label" + i] = WidgetRect(gold.CatchedLabels[i].Label()!);
+            Facts["label" + i] = ShotRects.Widget(gold.CatchedLabels[i].Label()!);
         if (gold.GetGoldLabels.Count > 0)
-            m_Facts["cannonLabel"] = WidgetRect(gold.GetGoldLabels[0].Label()!);
-        m_Facts["ambient"] = [m_Logic.EffectMgr.LaunchEffectList?.Count ?? 0];
+            Facts["cannonLabel"] = ShotRects.Widget(gold.GetGoldLabels[0].Label()!);
+        Facts["ambient"] = [m_Logic.EffectMgr.LaunchEffectList?.Count ?? 0];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "gold.png"));
     }
 
     private static float[] Point(Vector3 p) => [p.X, p.Y];
-
-    private static float[] WidgetRect(UIWidget w)
-    {
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
-    }
 
     /// <summary>
     /// The client's effect neighbours, without the lobby facade's share card (no lobby runs here).

@@ -1,12 +1,10 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Paths;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
@@ -24,12 +22,10 @@ namespace Fish.ClientWindowHarness;
 public static class LaserSceneScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<LaserSceneDriver>("Laser", output, assets, maxFrames: 1500, withoutChannel: true,
-            (driver, _) => driver.Output = output,
-            driver => driver.Done);
+        ShotWindow.RunLobby<LaserSceneDriver>("Laser", output, assets, maxFrames: 1500, withoutChannel: true);
 }
 
-public sealed class LaserSceneDriver : Behaviour
+public sealed class LaserSceneDriver : ShotDriver
 {
     public const float Aim = 30f;
 
@@ -38,10 +34,7 @@ public sealed class LaserSceneDriver : Behaviour
 
     private const int Seats = 4;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private NetCmdPack[] m_Groups = [];
-    private ushort m_NextFish = 1;
-    private int m_Group;
+    private FishGroups? m_Groups;
     private int m_LockedSince = -1;
     private int m_Laser = -1;
     private int m_HiddenCalls;
@@ -49,10 +42,6 @@ public sealed class LaserSceneDriver : Behaviour
     private SceneLogicUI? m_UI;
     private int m_Frame;
     private int m_Ready = -1;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -87,7 +76,7 @@ public sealed class LaserSceneDriver : Behaviour
             Rect r = fill.localRect;
             Vector3 a = ui.WorldToScreenPoint(fill.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
             Vector3 b = ui.WorldToScreenPoint(fill.transform.TransformPoint(new Vector3(r.xMax, r.yMax, 0)));
-            m_Facts["fill"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y), fill.fillAmount];
+            Facts["fill"] = [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y), fill.fillAmount];
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "full.png"));
         }
         // No new fish once the laser is out: the draw calls are told apart between frames with the same fish.
@@ -130,45 +119,38 @@ public sealed class LaserSceneDriver : Behaviour
         else if (step is 8 or 11)
         {
             // The stats are the last frame's: the one drawn without them.
-            m_HiddenCalls = LobbyShotWindow.Window!.Renderer.Stats.DrawCalls;
+            m_HiddenCalls = ShotWindow.Window!.Renderer.Stats.DrawCalls;
             Show(step == 8 ? Cannons() : Effects(), true);
         }
         else if (step is 9 or 12)
         {
             List<GameObject> parts = step == 9 ? Cannons() : Effects();
             string key = step == 9 ? "cannonCalls" : "effectCalls";
-            m_Facts[key] = [LobbyShotWindow.Window!.Renderer.Stats.DrawCalls - m_HiddenCalls, Sheets(parts), parts.Count, Runs(parts)];
+            Facts[key] = [ShotWindow.Window!.Renderer.Stats.DrawCalls - m_HiddenCalls, Sheets(parts), parts.Count, Runs(parts)];
         }
         else if (step == 14)
         {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
+            End();
         }
     }
 
     private void Shoot(Launcher own, Camera ui, ScenePlayerMgr players)
     {
-        GameObject? beam = null;
-        foreach (GlobalEffectData e in GlobalEffectMgr.Instance.Effects)
-        {
-            if (e.EffectObj.name.StartsWith(LauncherEffectMgr.LaserName, StringComparison.Ordinal))
-                beam = e.EffectObj;
-        }
+        GameObject? beam = LastEffect(LauncherEffectMgr.LaserName)?.EffectObj;
         if (beam is null)
         {
             Fail("no beam");
             return;
         }
-        m_Facts["angle"] = [own.Angle];
-        m_Facts["pivot"] = [own.GunPivot.X, own.GunPivot.Y];
+        Facts["angle"] = [own.Angle];
+        Facts["pivot"] = [own.GunPivot.X, own.GunPivot.Y];
         Transform core = beam.transform.GetChild(0);
         for (int i = 0; i < 3; i++)
         {
             Vector3 s = ui.WorldToScreenPoint(core.TransformPoint(new Vector3(0, 120 + i * 150, 0)));
-            m_Facts["beam" + i] = [s.X, s.Y];
+            Facts["beam" + i] = [s.X, s.Y];
         }
-        m_Facts["fillAfter"] = [own.EnergyPoolUI!.fillAmount];
+        Facts["fillAfter"] = [own.EnergyPoolUI!.fillAmount];
         // The locked fish's point as the world camera projects it, and where the marker stands.
         if (!m_Logic!.FishMgr.GetFishScreenPos(players.LockedFishID, out Vector2 fish) || m_Logic.LogicUI.m_LockedFishUI.Marker is not { activeInHierarchy: true } marker)
         {
@@ -176,8 +158,8 @@ public sealed class LaserSceneDriver : Behaviour
             return;
         }
         Vector3 m = ui.WorldToScreenPoint(marker.transform.position);
-        m_Facts["lockedFish"] = [fish.X, fish.Y, players.LockedFishID];
-        m_Facts["marker"] = [m.X, m.Y];
+        Facts["lockedFish"] = [fish.X, fish.Y, players.LockedFishID];
+        Facts["marker"] = [m.X, m.Y];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "laser.png"));
     }
 
@@ -300,17 +282,7 @@ public sealed class LaserSceneDriver : Behaviour
     }
 
     /// <summary>The next fish group of the path file on its path, as the server's 780 brings it.</summary>
-    private void Feed()
-    {
-        int g = m_Group++ % m_Groups.Length;
-        NetCmdPack pack = m_Groups[g];
-        ((NetCmdFish)pack.cmd!).StartID = m_NextFish;
-        pack.tick = Fish.Client.Core.Utility.GetTickCount();
-        m_Logic!.Handle(pack);
-        GroupDataList group = FishResManager.Instance.GetFishGroup(g)!;
-        PathManager paths = PathManager.Instance;
-        m_NextFish += (ushort)(group.PathGroupData is { } pg ? paths.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum));
-    }
+    private void Feed() => m_Logic!.Handle(m_Groups!.Next(Fish.Client.Core.Utility.GetTickCount()));
 
     private void Begin()
     {
@@ -318,28 +290,17 @@ public sealed class LaserSceneDriver : Behaviour
         BulletSetting.BulletRate = [1, 10, 50, 100];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = 8f })];
         FishSetting.FishDataList = [.. Enumerable.Range(0, 30).Select(static i => new FishData { ID = (byte)i, Gold = (ushort)(10 + i * 7) })];
-        PathManager paths = PathManager.Instance;
-        if (!paths.Init() || paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)) || !paths.IsInitOK)
+        if (!ShotScene.ReadPaths())
         {
             Fail("the path file is not readable");
             return;
         }
         FishResManager res = FishResManager.Instance;
         res.Init();
-        m_Groups = new NetCmdPack[res.GetGroupCount()];
-        for (int g = 0; g < m_Groups.Length; g++)
-        {
-            var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % paths.PathCount) };
-            cmd.SetCmdType(NetCmdType.CMD_FISH);
-            m_Groups[g] = new NetCmdPack { cmd = cmd };
-        }
+        m_Groups = new FishGroups(PathManager.Instance, res);
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwFaceID = 3, dwGlobeNum = 100_000, dwCurrencyNum = 10 });
         SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this);
-        m_Logic = new SceneLogic();
-        m_UI = new SceneLogicUI();
-        var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x82, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
-        m_Logic.Init(m_UI, table);
-        m_UI.Init(m_Logic, table);
+        (m_Logic, m_UI) = ShotScene.Open(new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x82, RateIndex = 1, BackgroundImage = 0, Energy = 0 });
     }
 
     private void Fail(string why)

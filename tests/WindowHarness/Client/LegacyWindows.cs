@@ -1,13 +1,10 @@
 using System.Numerics;
 using System.Text;
-using System.Text.Json;
-using Fish.Client.Core;
 using Fish.Client.Logon;
 using Fish.Client.Logon.Legacy;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 using Fish.Server.Files;
 
 namespace Fish.ClientWindowHarness;
@@ -19,35 +16,15 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class LegacyWindowsScenario
 {
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Legacy windows"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        LegacyServices.Host = new LegacyShotHost();
-        var driver = new GameObject("Shot").AddComponent<LegacyWindowsDriver>();
-        driver.Output = output;
-        int code = window.Run(maxFrames: 120);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        ShotWindow.Run<LegacyWindowsDriver>("Legacy windows", output, assets, maxFrames: 120, () => LegacyServices.Host = new LegacyShotHost());
 }
 
 /// <summary>Shows the two windows in turn and captures each once its text is drawn.</summary>
-public sealed class LegacyWindowsDriver : Behaviour
+public sealed class LegacyWindowsDriver : ShotDriver
 {
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private readonly LogonInitWnd m_Init = new();
     private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -69,9 +46,7 @@ public sealed class LegacyWindowsDriver : Behaviour
                 ScreenCapture.CaptureScreenshot(Path.Combine(Output, "account.png"));
                 break;
             case 14:
-                File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-                Done = true;
-                Application.Quit();
+                End();
                 break;
         }
     }
@@ -92,7 +67,7 @@ public sealed class LegacyWindowsDriver : Behaviour
         {
             // A row is one grid cell high and wide, left-aligned on its position.
             Transform row = grid.transform.GetChild(i);
-            m_Facts["row" + i] = ScreenRect(row, (int)grid.cellWidth, (int)grid.cellHeight, UIPivot.Left);
+            Facts["row" + i] = ScreenRect(row, (int)grid.cellWidth, (int)grid.cellHeight, UIPivot.Left);
         }
     }
 
@@ -105,7 +80,7 @@ public sealed class LegacyWindowsDriver : Behaviour
             UISprite sprite = tab.gameObject.GetComponent<UISprite>()!;
             if (i == 1)
                 UIEventListener.Get(tab.gameObject).onClick!(tab.gameObject);
-            m_Facts["tab" + i] = ScreenRect(tab, sprite.width, sprite.height, sprite.pivot);
+            Facts["tab" + i] = ScreenRect(tab, sprite.width, sprite.height, sprite.pivot);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
@@ -18,27 +16,13 @@ namespace Fish.ClientWindowHarness;
 public static class LobbyPanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<LobbyPanesDriver>("Lobby panes", output, assets, maxFrames: 200, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<LobbyPanesDriver>("Lobby panes", output, assets, maxFrames: 200, withoutChannel: true);
 }
 
 /// <summary>Shows the main pane in each language and captures it once drawn.</summary>
-public sealed class LobbyPanesDriver : Behaviour
+public sealed class LobbyPanesDriver : ShotDriver
 {
-    private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa"];
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -47,9 +31,9 @@ public sealed class LobbyPanesDriver : Behaviour
             Setup();
         // Each language: the pane at +0, its shot at +8.
         int step = m_Frame - 4;
-        if (step >= 0 && step < ms_Codes.Length * 20)
+        if (step >= 0 && step < Codes.Length * 20)
         {
-            string code = ms_Codes[step / 20];
+            string code = Codes[step / 20];
             switch (step % 20)
             {
                 case 0:
@@ -63,11 +47,9 @@ public sealed class LobbyPanesDriver : Behaviour
                     break;
             }
         }
-        if (m_Frame == 4 + ms_Codes.Length * 20 + 2)
+        if (m_Frame == 4 + Codes.Length * 20 + 2)
         {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
+            End();
         }
     }
 
@@ -92,39 +74,30 @@ public sealed class LobbyPanesDriver : Behaviour
         var main = (UIMainPanel)UIManager.instance.FindPane(typeof(UIMainPanel))!;
         Transform t = main.transform;
         var card = main.m_objPlayerInfo!.GetComponent<PlayerInfo>()!;
-        m_Facts[code + ":head"] = WidgetRect(card.m_texHead!);
-        m_Facts[code + ":headSet"] = [card.m_texHead!.mainTexture is null ? 0 : 1];
-        m_Facts[code + ":name"] = WidgetRect(card.m_labName!);
-        m_Facts[code + ":gold"] = WidgetRect(main.m_labGold!);
-        m_Facts[code + ":diamonds"] = WidgetRect(main.m_labDiamonds!);
-        m_Facts[code + ":medal"] = WidgetRect(main.m_labMedal!);
+        Facts[code + ":head"] = ShotRects.Widget(card.m_texHead!);
+        Facts[code + ":headSet"] = [card.m_texHead!.mainTexture is null ? 0 : 1];
+        Facts[code + ":name"] = ShotRects.Widget(card.m_labName!);
+        Facts[code + ":gold"] = ShotRects.Widget(main.m_labGold!);
+        Facts[code + ":diamonds"] = ShotRects.Widget(main.m_labDiamonds!);
+        Facts[code + ":medal"] = ShotRects.Widget(main.m_labMedal!);
         foreach (string path in N.Buttons)
         {
             if (t.Find(path) is { } button && Widget(button) is { } w)
-                m_Facts[code + ":button:" + path] = WidgetRect(w);
+                Facts[code + ":button:" + path] = ShotRects.Widget(w);
         }
         foreach (string path in (string[])[N.BtNormal + "/text", N.BtSports + "/text", N.BtStart + "/text"])
-            m_Facts[code + ":title:" + path] = WidgetRect(Widget(t.Find(path)!)!);
+            Facts[code + ":title:" + path] = ShotRects.Widget(Widget(t.Find(path)!)!);
         bool right = t.Find(N.ScrollMessageRight)!.gameObject.activeSelf;
         bool left = t.Find(N.ScrollMessage)!.gameObject.activeSelf;
-        m_Facts[code + ":marquee"] = [left ? 1 : 0, right ? 1 : 0];
+        Facts[code + ":marquee"] = [left ? 1 : 0, right ? 1 : 0];
         UILabel marquee = t.Find((right ? N.ScrollMessageRight : N.ScrollMessage) + "/" + UiNames.ScrollLabel)!.gameObject.GetComponent<UILabel>()!;
-        m_Facts[code + ":marqueeRight"] = [marquee.alignment == TextAlignment.Right ? 1 : 0];
-        m_Facts[code + ":nameRight"] = [card.m_labName!.alignment == TextAlignment.Right ? 1 : 0];
+        Facts[code + ":marqueeRight"] = [marquee.alignment == TextAlignment.Right ? 1 : 0];
+        Facts[code + ":nameRight"] = [card.m_labName!.alignment == TextAlignment.Right ? 1 : 0];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "lobby_" + code + ".png"));
     }
 
     private static UIWidget? Widget(Transform t) =>
         (UIWidget?)t.gameObject.GetComponent<UISprite>() ?? (UIWidget?)t.gameObject.GetComponent<UILabel>() ?? t.gameObject.GetComponent<UITexture>();
-
-    private static float[] WidgetRect(UIWidget w)
-    {
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
-    }
 }
 
 /// <summary>The languages for the shots: a settable code, texts from the language tables, the client's own label fixers.</summary>

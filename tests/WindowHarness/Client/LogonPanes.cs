@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Logon;
@@ -7,7 +6,6 @@ using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 
 namespace Fish.ClientWindowHarness;
 
@@ -21,41 +19,25 @@ public static class LogonPanesScenario
 {
     public static int Run(string output, string assets)
     {
-        using var window = new WindowHost(new WindowSettings("Log-on panes"), new WindowHostOptions(Audio: false));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
-        LogonPanes.Host = new PaneShotHost(assets);
         // The client's language services decide right to left and so add the label fixers: without
         // them the Arabic pane would show unshaped text laid out left to right.
         var langue = new ShotLangue(assets);
-        ClientServices.Langue = langue;
-        var driver = new GameObject("Shot").AddComponent<LogonPanesDriver>();
-        driver.Output = output;
-        driver.Langue = langue;
-        int code = window.Run(maxFrames: 200);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
+        return ShotWindow.Run<LogonPanesDriver>("Log-on panes", output, assets, maxFrames: 200,
+            () =>
+            {
+                PlayerPrefs.Store = Preferences.Open(Path.Combine(output, "prefs.json"));
+                LogonPanes.Host = new PaneShotHost(assets);
+                ClientServices.Langue = langue;
+            },
+            driver => driver.Langue = langue);
     }
 }
 
 /// <summary>Shows the panes in turn and captures each once its text is drawn.</summary>
-public sealed class LogonPanesDriver : Behaviour
+public sealed class LogonPanesDriver : ShotDriver
 {
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private UILoginPanel? m_Login;
     private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public ShotLangue? Langue { get; set; }
-
-    public bool Done { get; private set; }
 
     private static PaneShotHost Host => (PaneShotHost)LogonPanes.Host;
 
@@ -66,7 +48,7 @@ public sealed class LogonPanesDriver : Behaviour
         {
             case 2:
                 Host.Code = "zh_cn";
-                Langue!.Code = "zh_cn";
+                Langue.Code = "zh_cn";
                 m_Login = UIManager.instance.PushPane<UILoginPanel>();
                 break;
             case 8:
@@ -83,7 +65,7 @@ public sealed class LogonPanesDriver : Behaviour
                 break;
             case 24:
                 Capture("ar_sa");
-                m_Facts["arGroup"] = [m_Login!.transform.Find("tof/ar_sa")!.gameObject.activeInHierarchy ? 1 : 0];
+                Facts["arGroup"] = [m_Login!.transform.Find("tof/ar_sa")!.gameObject.activeInHierarchy ? 1 : 0];
                 break;
             case 26:
                 Switch("en");
@@ -98,8 +80,8 @@ public sealed class LogonPanesDriver : Behaviour
             case 32:
                 var register = (UIRegisterPanel)UIManager.instance.GetTopType()!;
                 Transform regions = register.m_grid!.transform;
-                m_Facts["regions"] = [regions.childCount];
-                m_Facts["region"] = ScreenRect(regions.GetChild(0), 180, 50);
+                Facts["regions"] = [regions.childCount];
+                Facts["region"] = ScreenRect(regions.GetChild(0), 180, 50);
                 ScreenCapture.CaptureScreenshot(Path.Combine(Output, "register.png"));
                 break;
             case 34:
@@ -109,14 +91,12 @@ public sealed class LogonPanesDriver : Behaviour
             case 40:
                 var tos = (UITosPanel)UIManager.instance.GetTopType()!;
                 Transform page = tos.m_grid!.transform.GetChild(0);
-                m_Facts["page"] = ScreenRect(page, 780, 440);
-                m_Facts["pages"] = [tos.m_grid.transform.childCount];
+                Facts["page"] = ScreenRect(page, 780, 440);
+                Facts["pages"] = [tos.m_grid.transform.childCount];
                 ScreenCapture.CaptureScreenshot(Path.Combine(Output, "terms.png"));
                 break;
             case 44:
-                File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-                Done = true;
-                Application.Quit();
+                End();
                 break;
         }
     }
@@ -124,7 +104,7 @@ public sealed class LogonPanesDriver : Behaviour
     private void Switch(string code)
     {
         Host.Code = code;
-        Langue!.Code = code;
+        Langue.Code = code;
         m_Login!.OnChangeLangue();
     }
 
@@ -133,9 +113,9 @@ public sealed class LogonPanesDriver : Behaviour
         foreach (string path in new[] { "Grid/btLogin/text", "Grid/btVisitor/text", "KeepPwd/text" })
         {
             UILabel label = m_Login!.transform.Find(path)!.gameObject.GetComponent<UILabel>()!;
-            m_Facts[code + ":" + path] = ScreenRect(label.transform, label.width, label.height);
+            Facts[code + ":" + path] = ScreenRect(label.transform, label.width, label.height);
         }
-        m_Facts[code + ":welcome"] = ScreenRect(m_Login!.transform.Find("welcome")!, 200, 56);
+        Facts[code + ":welcome"] = ScreenRect(m_Login!.transform.Find("welcome")!, 200, 56);
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "login_" + code + ".png"));
     }
 

@@ -1,8 +1,6 @@
-using System.Text.Json;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.UI;
-using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -16,82 +14,28 @@ namespace Fish.ClientWindowHarness;
 public static class LotteryPanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<LotteryPanesDriver>("Lottery panes", output, assets, maxFrames: 700, withoutChannel: true,
-            (driver, langue) =>
+        ShotWindow.RunLobby<LotteryPanesDriver>("Lottery panes", output, assets, maxFrames: 700, withoutChannel: true,
+            _ =>
             {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
                 // The guide's record goes into the run's own data folder.
                 Fish.Client.Core.RuntimeInfo.LocalDir = output;
                 Directory.CreateDirectory(Path.Combine(output, "data"));
-            },
-            driver => driver.Done);
+            });
 }
 
 /// <summary>Opens each screen and captures it once drawn.</summary>
-public sealed class LotteryPanesDriver : Behaviour
+public sealed class LotteryPanesDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
-
     public static readonly string[] Screens = ["lottery", "notice", "faces", "reveal", "guide", "rank"];
 
     /// <summary>Score at level 3 (20,000) towards level 4 (80,000): 47,742 × 248 / 80,000 is 148.</summary>
     public const uint Score = 47742;
 
     private const int Span = 30;
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private int m_Frame;
 
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
-    protected override void Update()
+    protected override void Language(string code)
     {
-        m_Frame++;
-        int step = m_Frame - 4;
-        int perLanguage = Screens.Length * Span;
-        if (step >= 0 && step < Codes.Length * perLanguage)
-        {
-            string code = Codes[step / perLanguage];
-            int screen = step % perLanguage / Span;
-            int at = step % Span;
-            if (at == 0)
-            {
-                if (screen == 0)
-                    Language(code);
-                Open(Screens[screen]);
-            }
-            else if (at == Span - 2)
-            {
-                Capture(Screens[screen], code);
-            }
-        }
-        if (m_Frame == 4 + Codes.Length * perLanguage + 2)
-        {
-            UIManager.instance.PopAll();
-            ms_Guide.ShutDown();
-            ms_Rank.ShutDown();
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
-        }
-    }
-
-    private void Language(string code)
-    {
-        Langue.Code = code;
-        string tables = Path.Combine(Assets, "InnerRes", "LangueConfig");
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(tables, "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(tables, "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: true);
         PlayerRole hub = PlayerRole.Instance;
         hub.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "游客7", LotteryFishSum = 10, LotteryScore = Score });
         hub.RoleInfo.RoleMe.SetMonthInfo(new tagRoleMonthInfo { bMonthID = 1, dwIndex = 2, dwMonthScore = 320 });
@@ -110,9 +54,16 @@ public sealed class LotteryPanesDriver : Behaviour
     private static readonly SceneMatchGuide ms_Guide = new();
     private static readonly SceneMatchRank ms_Rank = new();
 
+    protected override void BeforeEnd()
+    {
+        UIManager.instance.PopAll();
+        ms_Guide.ShutDown();
+        ms_Rank.ShutDown();
+    }
+
     private static SceneLotteryDraw? Dialog => UIManager.instance.FindPane(typeof(SceneLotteryDraw)) as SceneLotteryDraw;
 
-    private static void Open(string screen)
+    protected override void Open(string screen)
     {
         UIManager.instance.PopAll();
         ms_Guide.ShutDown();
@@ -151,48 +102,37 @@ public sealed class LotteryPanesDriver : Behaviour
         }
     }
 
-    private void Capture(string screen, string code)
+    protected override void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
         if (screen == "guide" && ms_Guide.m_UIDescLable is { } desc)
-            m_Facts[key + ":desc"] = Rect(desc.transform);
+            Facts[key + ":desc"] = ShotRects.Of(desc.transform);
         if (screen == "rank" && ms_Rank.IsOpen)
         {
-            m_Facts[key + ":title"] = Rect(ms_Rank.m_TitleLabel!.transform);
+            Facts[key + ":title"] = ShotRects.Of(ms_Rank.m_TitleLabel!.transform);
             for (int i = 0; i < 3; i++)
-                m_Facts[key + ":name" + i] = Rect(ms_Rank.m_RankItem[i]!.m_NameLabel!.transform);
+                Facts[key + ":name" + i] = ShotRects.Of(ms_Rank.m_RankItem[i]!.m_NameLabel!.transform);
         }
         if (Dialog is { } d)
         {
             switch (screen)
             {
                 case "lottery":
-                    m_Facts[key + ":light"] = Rect(d.ProgressBar_Light!.transform);
-                    m_Facts[key + ":lightWidth"] = [d.ProgressBar_Light.width];
-                    m_Facts[key + ":frame"] = Rect(d.m_LotteryTrans!.GetChild(3).GetChild(3));
+                    Facts[key + ":light"] = ShotRects.Of(d.ProgressBar_Light!.transform);
+                    Facts[key + ":lightWidth"] = [d.ProgressBar_Light.width];
+                    Facts[key + ":frame"] = ShotRects.Of(d.m_LotteryTrans!.GetChild(3).GetChild(3));
                     break;
                 case "notice":
-                    m_Facts[key + ":text"] = Rect(d.m_NoticeLabel!.transform);
-                    m_Facts[key + ":textRight"] = [d.m_NoticeLabel.alignment == TextAlignment.Right ? 1 : 0];
+                    Facts[key + ":text"] = ShotRects.Of(d.m_NoticeLabel!.transform);
+                    Facts[key + ":textRight"] = [d.m_NoticeLabel.alignment == TextAlignment.Right ? 1 : 0];
                     break;
                 case "faces" or "reveal":
                     CardChoose c = d.m_cardChoose;
                     for (int i = 0; i < CardChoose.Cards; i++)
-                        m_Facts[key + ":face" + i] = Rect(c.cardsObj[i]!.transform.GetChild(0).GetChild(0));
+                        Facts[key + ":face" + i] = ShotRects.Of(c.cardsObj[i]!.transform.GetChild(0).GetChild(0));
                     break;
             }
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, screen + "_" + code + ".png"));
-    }
-
-    private static float[] Rect(Transform t)
-    {
-        GameObject go = t.gameObject;
-        UIWidget w = (UIWidget?)go.GetComponent<UISprite>() ?? (UIWidget?)go.GetComponent<UILabel>() ?? go.GetComponent<UITexture>()!;
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        System.Numerics.Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new System.Numerics.Vector3(r.x, r.y, 0)));
-        System.Numerics.Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new System.Numerics.Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }

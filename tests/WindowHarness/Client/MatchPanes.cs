@@ -1,12 +1,10 @@
 using System.Text;
-using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.UI;
-using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
@@ -23,15 +21,8 @@ namespace Fish.ClientWindowHarness;
 public static class MatchPanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<MatchPanesDriver>("Match panes", output, assets, maxFrames: 600, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-                ClientServices.TextFetcher = new ShotRankFiles();
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<MatchPanesDriver>("Match panes", output, assets, maxFrames: 600, withoutChannel: true,
+            _ => ClientServices.TextFetcher = new ShotRankFiles());
 }
 
 /// <summary>Answers every text request at once with the day's rank file of the shots.</summary>
@@ -69,72 +60,21 @@ public sealed class ShotRankFiles : ITextFetcher
 }
 
 /// <summary>Opens each screen and captures it once drawn.</summary>
-public sealed class MatchPanesDriver : Behaviour
+public sealed class MatchPanesDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
-
     public static readonly string[] Screens = ["match", "detail", "matchbox", "standings", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     /// <summary>Screens whose title or first button is a word sprite baked per language.</summary>
     public static readonly string[] Worded = ["match", "matchbox", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
     private const int Span = 12;
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
-    protected override void Update()
-    {
-        m_Frame++;
-        int step = m_Frame - 4;
-        int perLanguage = Screens.Length * Span;
-        if (step >= 0 && step < Codes.Length * perLanguage)
-        {
-            string code = Codes[step / perLanguage];
-            int screen = step % perLanguage / Span;
-            int at = step % Span;
-            if (at == 0)
-            {
-                if (screen == 0)
-                    Language(code);
-                Open(Screens[screen]);
-            }
-            else if (at == 2)
-            {
-                After(Screens[screen]);
-            }
-            else if (at == Span - 2)
-            {
-                Capture(Screens[screen], code);
-            }
-        }
-        if (m_Frame == 4 + Codes.Length * perLanguage + 2)
-        {
-            System.IO.File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
-        }
-    }
 
     private static PlayerRole Hub => PlayerRole.Instance;
 
     /// <summary>The language's tables and texts, its served lobby configuration, and a player as the lobby would hold one.</summary>
-    private void Language(string code)
+    protected override void Language(string code)
     {
-        Langue.Code = code;
-        string tables = Path.Combine(Assets, "InnerRes", "LangueConfig");
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(System.IO.File.ReadAllText(Path.Combine(tables, "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
-        Fish.Config.Lang.StringTable.LoadData(System.IO.File.ReadAllText(Path.Combine(tables, "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: true);
         var rates = new byte[32];
         rates[0] = 0xFF;
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
@@ -175,7 +115,7 @@ public sealed class MatchPanesDriver : Behaviour
 
     private static RoleMe Me => Hub.RoleInfo.RoleMe;
 
-    private static void Open(string screen)
+    protected override void Open(string screen)
     {
         UIManager stack = UIManager.instance;
         stack.PopAll();
@@ -217,7 +157,7 @@ public sealed class MatchPanesDriver : Behaviour
     }
 
     /// <summary>What a screen does once its pane stands: the reward tab, the gold list, a spin under way.</summary>
-    private static void After(string screen)
+    protected override void After(string screen)
     {
         UIBase? top = UIManager.instance.GetTopType();
         switch (screen)
@@ -235,60 +175,60 @@ public sealed class MatchPanesDriver : Behaviour
         }
     }
 
-    private void Capture(string screen, string code)
+    protected override void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
         UIBase? top = UIManager.instance.GetTopType();
         if (Array.IndexOf(Worded, screen) >= 0 && top is not null && FirstWord(top.transform) is { } word)
-            m_Facts[key + ":word"] = Rect(word);
+            Facts[key + ":word"] = ShotRects.Of(word);
         switch (screen)
         {
             case "match" when top is UIMatchPanel match:
-                m_Facts[key + ":rows"] = [match.m_MatchViewList.Count];
+                Facts[key + ":rows"] = [match.m_MatchViewList.Count];
                 if (match.m_MatchViewList.Count > 0)
                 {
-                    m_Facts[key + ":name0"] = Rect(match.m_MatchViewList[0].m_labName!.transform);
-                    m_Facts[key + ":nameRight"] = [match.m_MatchViewList[0].m_labName!.alignment == TextAlignment.Right ? 1 : 0];
+                    Facts[key + ":name0"] = ShotRects.Of(match.m_MatchViewList[0].m_labName!.transform);
+                    Facts[key + ":nameRight"] = [match.m_MatchViewList[0].m_labName!.alignment == TextAlignment.Right ? 1 : 0];
                 }
-                m_Facts[key + ":clock"] = Rect(match.m_labClock!.transform);
+                Facts[key + ":clock"] = ShotRects.Of(match.m_labClock!.transform);
                 break;
             case "detail" when top is UIMatchPanel detail:
-                m_Facts[key + ":shown"] = [detail.m_objDetail!.activeSelf ? 1 : 0];
+                Facts[key + ":shown"] = [detail.m_objDetail!.activeSelf ? 1 : 0];
                 if (detail.m_MatchAwardScrollView.m_Grid is { } grid && grid.transform.childCount > 0)
-                    m_Facts[key + ":reward0"] = Rect(grid.transform.GetChild(0).GetChild(N.RewardBg));
+                    Facts[key + ":reward0"] = ShotRects.Of(grid.transform.GetChild(0).GetChild(N.RewardBg));
                 break;
             case "matchbox" when top is GlobalMatchMsgBox box:
-                m_Facts[key + ":label"] = Rect(box.transform.Find(N.BoxLabel)!);
+                Facts[key + ":label"] = ShotRects.Of(box.transform.Find(N.BoxLabel)!);
                 break;
             case "standings" when top is UIMatchRankPanel standings:
-                m_Facts[key + ":own"] = Rect(standings.m_RankItem[0]!.m_labName!.transform);
-                m_Facts[key + ":first"] = Rect(standings.m_RankItem[1]!.m_labName!.transform);
-                m_Facts[key + ":tips"] = Rect(standings.m_labTips!.transform);
-                m_Facts[key + ":lastRow"] = Rect(standings.m_RankItem[N.StandRows - 1]!.transform);
+                Facts[key + ":own"] = ShotRects.Of(standings.m_RankItem[0]!.m_labName!.transform);
+                Facts[key + ":first"] = ShotRects.Of(standings.m_RankItem[1]!.m_labName!.transform);
+                Facts[key + ":tips"] = ShotRects.Of(standings.m_labTips!.transform);
+                Facts[key + ":lastRow"] = ShotRects.Of(standings.m_RankItem[N.StandRows - 1]!.transform);
                 break;
             case "rank" when top is UIRankPanel rank:
-                m_Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
+                Facts[key + ":rows"] = [rank.m_grid!.transform.childCount];
                 for (int i = 0; i < rank.m_grid.transform.childCount; i++)
                 {
                     if (rank.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemRank>() is { m_objMeBg.activeSelf: true } own)
                     {
-                        m_Facts[key + ":ownName"] = Rect(own.m_labName!.transform);
-                        m_Facts[key + ":ownRight"] = [own.m_labName!.alignment == TextAlignment.Right ? 1 : 0];
+                        Facts[key + ":ownName"] = ShotRects.Of(own.m_labName!.transform);
+                        Facts[key + ":ownRight"] = [own.m_labName!.alignment == TextAlignment.Right ? 1 : 0];
                     }
                 }
                 break;
             case "wheel" when top is UITurntablePanel wheel:
-                m_Facts[key + ":spinning"] = [wheel.m_isDrawing ? 1 : 0];
-                m_Facts[key + ":force"] = wheel.m_objForce?.GetComponent<UISprite>() is { } force ? Rect(force.transform) : [0, 0, 0, 0];
+                Facts[key + ":spinning"] = [wheel.m_isDrawing ? 1 : 0];
+                Facts[key + ":force"] = wheel.m_objForce?.GetComponent<UISprite>() is { } force ? ShotRects.Of(force.transform) : [0, 0, 0, 0];
                 break;
             case "exchange" when top is UIExchangePanel exchange:
-                m_Facts[key + ":notice"] = Rect(exchange.m_labInfo!.transform);
-                m_Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
-                m_Facts[key + ":medals"] = Rect(exchange.m_labMedal!.transform);
+                Facts[key + ":notice"] = ShotRects.Of(exchange.m_labInfo!.transform);
+                Facts[key + ":noticeRight"] = [exchange.m_labInfo!.alignment == TextAlignment.Right ? 1 : 0];
+                Facts[key + ":medals"] = ShotRects.Of(exchange.m_labMedal!.transform);
                 if (exchange.m_grid!.transform.childCount > 0 && exchange.m_grid.transform.GetChild(0).Find("Price") is { } price)
                 {
-                    m_Facts[key + ":priceIcon"] = Rect(price);
-                    m_Facts[key + ":price"] = Rect(price.Find("Label")!);
+                    Facts[key + ":priceIcon"] = ShotRects.Of(price);
+                    Facts[key + ":price"] = ShotRects.Of(price.Find("Label")!);
                 }
                 break;
         }
@@ -307,16 +247,5 @@ public sealed class MatchPanesDriver : Behaviour
                 return found;
         }
         return null;
-    }
-
-    private static float[] Rect(Transform t)
-    {
-        GameObject go = t.gameObject;
-        UIWidget w = (UIWidget?)go.GetComponent<UISprite>() ?? (UIWidget?)go.GetComponent<UILabel>() ?? go.GetComponent<UITexture>()!;
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        System.Numerics.Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new System.Numerics.Vector3(r.x, r.y, 0)));
-        System.Numerics.Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new System.Numerics.Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }

@@ -1,10 +1,6 @@
-using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Player;
 using Fish.Client.UI;
-using Fish.Config.Lang;
-using Fish.Engine;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
@@ -19,44 +15,26 @@ namespace Fish.ClientWindowHarness;
 public static class PlayerBoxesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<PlayerBoxesDriver>("Player boxes", output, assets, maxFrames: 200, withoutChannel: false,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<PlayerBoxesDriver>("Player boxes", output, assets, maxFrames: 200, withoutChannel: false);
 }
 
 /// <summary>Per language: the bare screen, the reward box, then the refusal toast, each captured once drawn.</summary>
-public sealed class PlayerBoxesDriver : Behaviour
+public sealed class PlayerBoxesDriver : ShotDriver
 {
-    private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa"];
     private const int Stride = 24;
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private int m_Frame;
-
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
         m_Frame++;
         int step = m_Frame - 4;
-        if (step >= 0 && step < ms_Codes.Length * Stride)
+        if (step >= 0 && step < Codes.Length * Stride)
         {
-            string code = ms_Codes[step / Stride];
+            string code = Codes[step / Stride];
             switch (step % Stride)
             {
                 case 0:
-                    Langue.Code = code;
-                    StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+                    UseLanguage(code, tables: false);
                     UIManager.instance.PopAll();
                     break;
                 case 2:
@@ -83,11 +61,9 @@ public sealed class PlayerBoxesDriver : Behaviour
                     break;
             }
         }
-        if (m_Frame == 4 + ms_Codes.Length * Stride + 2)
+        if (m_Frame == 4 + Codes.Length * Stride + 2)
         {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
+            End();
         }
     }
 
@@ -103,22 +79,5 @@ public sealed class PlayerBoxesDriver : Behaviour
             CharmArray = new uint[8], IPAddress = "",
         });
         PlayerRole.Instance.RoleMonthCard.GetRoleMonthCardReward();
-    }
-
-    private void Shot(string name) => ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
-
-    private void Label(string key, UILabel label)
-    {
-        m_Facts[key] = WidgetRect(label);
-        m_Facts[key + ":right"] = [label.alignment == TextAlignment.Right ? 1 : 0];
-    }
-
-    private static float[] WidgetRect(UIWidget w)
-    {
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }

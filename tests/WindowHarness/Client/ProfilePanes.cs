@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -23,75 +22,22 @@ namespace Fish.ClientWindowHarness;
 public static class ProfilePanesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<ProfilePanesDriver>("Profile panes", output, assets, maxFrames: 900, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<ProfilePanesDriver>("Profile panes", output, assets, maxFrames: 900, withoutChannel: true);
 }
 
 /// <summary>Opens each screen and captures it once drawn.</summary>
-public sealed class ProfilePanesDriver : Behaviour
+public sealed class ProfilePanesDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
-
     public static readonly string[] Screens = ["userinfo", "modify", "heads", "setting", "owncard", "owntasks", "othercard", "mail", "getmail", "activity", "vip", "fish", "nofish"];
 
     /// <summary>Screens whose title is a word sprite at "frame/titleBar/text".</summary>
     public static readonly string[] Titled = ["modify", "heads", "setting", "mail", "getmail", "activity", "vip"];
 
     private const int Span = 10;
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private int m_Frame;
 
-    public string Output { get; set; } = "";
-
-    public string Assets { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
-    protected override void Update()
+    protected override void Language(string code)
     {
-        m_Frame++;
-        int step = m_Frame - 4;
-        int perLanguage = Screens.Length * Span;
-        if (step >= 0 && step < Codes.Length * perLanguage)
-        {
-            string code = Codes[step / perLanguage];
-            int screen = step % perLanguage / Span;
-            int at = step % Span;
-            if (at == 0)
-            {
-                if (screen == 0)
-                    Language(code);
-                Open(Screens[screen]);
-            }
-            else if (at == Span - 2)
-            {
-                Capture(Screens[screen], code);
-            }
-        }
-        if (m_Frame == 4 + Codes.Length * perLanguage + 2)
-        {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
-        }
-    }
-
-    private void Language(string code)
-    {
-        Langue.Code = code;
-        FishConfigLoad load = FishConfig.Instance.LoadFishConfig(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes")), "");
-        for (int i = 0; i <= FishConfigLoad.StepCount && load.Step(); i++)
-        {
-        }
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: true);
         PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
         {
             dwUserID = 7, GameID = 100007, NickName = "游客7", wLevel = 5, dwExp = 50, dwGlobeNum = 250000, dwCurrencyNum = 680, dwMedalNum = 40,
@@ -105,7 +51,7 @@ public sealed class ProfilePanesDriver : Behaviour
         FishShowSources.FishData = static _ => new ResFishData { Size = new Vector3(24, 10, 4) };
     }
 
-    private void Open(string screen)
+    protected override void Open(string screen)
     {
         UIManager stack = UIManager.instance;
         GlobalHallUIMgr.Instance.ShutDownNameCardsUI();
@@ -159,44 +105,33 @@ public sealed class ProfilePanesDriver : Behaviour
         }
     }
 
-    private void Capture(string screen, string code)
+    protected override void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
         UIBase? top = UIManager.instance.GetTopType();
         if (Array.IndexOf(Titled, screen) >= 0 && top?.transform.Find("frame/titleBar/text") is { } title)
-            m_Facts[key + ":title"] = Rect(title);
+            Facts[key + ":title"] = ShotRects.Of(title);
         switch (screen)
         {
             case "userinfo" when top is UIUserInfoPanel info:
-                m_Facts[key + ":bagTitle"] = Rect(info.m_labBagTitle!.transform);
-                m_Facts[key + ":register"] = Rect(info.transform.Find(P.UserInfo.BtVisitorReg + "/text")!);
+                Facts[key + ":bagTitle"] = ShotRects.Of(info.m_labBagTitle!.transform);
+                Facts[key + ":register"] = ShotRects.Of(info.transform.Find(P.UserInfo.BtVisitorReg + "/text")!);
                 break;
             case "owncard" or "othercard" or "owntasks":
                 GlobalNameCards card = GlobalHallUIMgr.Instance.NameCardsUI;
                 if (card.CardObject is { } o)
                 {
-                    m_Facts[key + ":name"] = Rect(card.m_CardsInfo.m_UICardsInfo[0]!.transform);
-                    m_Facts[key + ":nameRight"] = [card.m_CardsInfo.m_UICardsInfo[0]!.alignment == TextAlignment.Right ? 1 : 0];
-                    m_Facts[key + ":gift0"] = Rect(card.m_CardsInfo.m_UIGift[0]!.transform);
-                    m_Facts[key + ":tab"] = Rect(o.transform.Find("Task_Btn/text")!);
-                    m_Facts[key + ":taskShown"] = [card.m_TaskUI!.activeSelf ? 1 : 0];
+                    Facts[key + ":name"] = ShotRects.Of(card.m_CardsInfo.m_UICardsInfo[0]!.transform);
+                    Facts[key + ":nameRight"] = [card.m_CardsInfo.m_UICardsInfo[0]!.alignment == TextAlignment.Right ? 1 : 0];
+                    Facts[key + ":gift0"] = ShotRects.Of(card.m_CardsInfo.m_UIGift[0]!.transform);
+                    Facts[key + ":tab"] = ShotRects.Of(o.transform.Find("Task_Btn/text")!);
+                    Facts[key + ":taskShown"] = [card.m_TaskUI!.activeSelf ? 1 : 0];
                 }
                 break;
             case "fish" or "nofish" when top is UIFishShowPanel guide:
-                m_Facts[key + ":texture"] = Rect(guide.m_texFish!.transform);
+                Facts[key + ":texture"] = ShotRects.Of(guide.m_texFish!.transform);
                 break;
         }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, screen + "_" + code + ".png"));
-    }
-
-    private static float[] Rect(Transform t)
-    {
-        GameObject go = t.gameObject;
-        UIWidget w = (UIWidget?)go.GetComponent<UISprite>() ?? (UIWidget?)go.GetComponent<UILabel>() ?? go.GetComponent<UITexture>()!;
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text.Json;
-using Fish.Client.Core;
 using Fish.Client.Scene;
-using Fish.Client.UI;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
 
 namespace Fish.ClientWindowHarness;
 
@@ -23,30 +19,11 @@ public static class SceneFrameScenario
     public const int WarmUp = 120;
     public const int Measured = 300;
 
-    public static WindowHost? Window { get; private set; }
-
-    public static int Run(string output, string assets)
-    {
-        using var window = new WindowHost(new WindowSettings("Frame"), new WindowHostOptions(Audio: false));
-        Window = window;
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        SceneObjMgr.Instance.SwapBackgroundImage(0);
-        Application.targetFrameRate = 60;
-        var driver = new GameObject("Frame").AddComponent<SceneFrameDriver>();
-        driver.Output = output;
-        int code = window.Run(WarmUp + Measured + 600);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
-    }
+    public static int Run(string output, string assets) =>
+        ShotWindow.RunScene<SceneFrameDriver>("Frame", output, assets, maxFrames: WarmUp + Measured + 600, frameRate: 60);
 }
 
-public sealed class SceneFrameDriver : Behaviour
+public sealed class SceneFrameDriver : ShotDriver
 {
     private const float Step = 1f / 60f;
     private const int PoolFrames = 20000;
@@ -66,10 +43,6 @@ public sealed class SceneFrameDriver : Behaviour
     private int m_MinBullets = int.MaxValue;
     private int m_MinCoins = int.MaxValue;
     private int m_MinFish = int.MaxValue;
-
-    public string Output { get; set; } = "";
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -110,12 +83,11 @@ public sealed class SceneFrameDriver : Behaviour
         FullTable.UseTables();
         SceneServices.Host = new GoldSceneDriver.ShotSceneHost { Cannons = true };
         SceneServices.Effects = new GoldSceneDriver.ShotEffectHost { Effects = true };
-        PathManager paths = PathManager.Instance;
-        if (!paths.Init() || paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)) || !paths.IsInitOK)
+        if (!ShotScene.ReadPaths())
             return null;
         FishResManager res = FishResManager.Instance;
         res.Init();
-        return new FullTable(paths, res, new Vector3(0f, 60f, 1000f));
+        return new FullTable(PathManager.Instance, res, new Vector3(0f, 60f, 1000f));
     }
 
     /// <summary>
@@ -133,7 +105,7 @@ public sealed class SceneFrameDriver : Behaviour
         m_FrameSeconds += m_Clock.Elapsed.TotalSeconds;
         m_WorkSeconds += m_Work.Elapsed.TotalSeconds;
         // The stats are the last frame's, drawn with what the scene held then.
-        RenderStats stats = SceneFrameScenario.Window!.Renderer.Stats;
+        RenderStats stats = ShotWindow.Window!.Renderer.Stats;
         m_DriverSeconds += stats.DriverSeconds;
         m_Calls += stats.DrawCalls;
         m_MaxCalls = Math.Max(m_MaxCalls, stats.DrawCalls);
@@ -148,24 +120,19 @@ public sealed class SceneFrameDriver : Behaviour
     {
         int n = SceneFrameScenario.Measured;
         SceneLogic logic = m_Table!.Logic;
-        var facts = new Dictionary<string, float[]>
-        {
-            ["meanFrameMs"] = [(float)(m_FrameSeconds / n * 1000.0)],
-            ["meanDriverMs"] = [(float)(m_DriverSeconds / n * 1000.0)],
-            ["meanSceneMs"] = [(float)(m_WorkSeconds / n * 1000.0)],
-            ["maxCalls"] = [m_MaxCalls],
-            ["meanCalls"] = [(float)m_Calls / n],
-            ["bytes"] = [m_MeasuredBytes],
-            ["drawBytes"] = [m_DrawBytes],
-            ["minFish"] = [m_MinFish],
-            ["minBullets"] = [m_MinBullets],
-            ["minCoins"] = [m_MinCoins],
-            ["seats"] = [Enumerable.Range(0, FullTable.Seats).Count(s => logic.PlayerMgr.GetPlayer((byte)s) is not null)],
-        };
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(facts));
+        Facts["meanFrameMs"] = [(float)(m_FrameSeconds / n * 1000.0)];
+        Facts["meanDriverMs"] = [(float)(m_DriverSeconds / n * 1000.0)];
+        Facts["meanSceneMs"] = [(float)(m_WorkSeconds / n * 1000.0)];
+        Facts["maxCalls"] = [m_MaxCalls];
+        Facts["meanCalls"] = [(float)m_Calls / n];
+        Facts["bytes"] = [m_MeasuredBytes];
+        Facts["drawBytes"] = [m_DrawBytes];
+        Facts["minFish"] = [m_MinFish];
+        Facts["minBullets"] = [m_MinBullets];
+        Facts["minCoins"] = [m_MinCoins];
+        Facts["seats"] = [Enumerable.Range(0, FullTable.Seats).Count(s => logic.PlayerMgr.GetPlayer((byte)s) is not null)];
         logic.Shutdown();
-        Done = true;
-        Application.Quit();
+        End();
     }
 
     private static void Fail(string why)

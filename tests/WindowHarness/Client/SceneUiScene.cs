@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Scene;
@@ -20,48 +18,27 @@ namespace Fish.ClientWindowHarness;
 public static class SceneUiScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<SceneUiDriver>("Scene UI", output, assets, maxFrames: 3000, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Assets = assets;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<SceneUiDriver>("Scene UI", output, assets, maxFrames: 3000, withoutChannel: true);
 }
 
-public sealed class SceneUiDriver : Behaviour
+public sealed class SceneUiDriver : SteppedShotDriver
 {
-    public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
     public const float CoolDown = 8f;
 
     /// <summary>Minutes between reliefs, and the wait the shot shows: 62:05.</summary>
     public const byte ReliefMinutes = 70;
     public const long ReliefWait = 3725;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
-    private IEnumerator<bool>? m_Steps;
     private SceneLogic? m_Logic;
     private SceneLogicUI? m_UI;
 
-    public string Output { get; set; } = "";
-    public string Assets { get; set; } = "";
-    public ShotLangue Langue { get; set; } = null!;
-    public bool Done { get; private set; }
-
-    protected override void Update()
+    protected override void BeforeStep()
     {
-        m_Steps ??= Steps().GetEnumerator();
         m_Logic?.Update(Time.deltaTime);
         m_UI?.Update(Time.deltaTime);
-        if (m_Steps.MoveNext())
-            return;
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-        Done = true;
-        Application.Quit();
     }
 
-    private IEnumerable<bool> Steps()
+    protected override IEnumerable<bool> Steps()
     {
         Language("zh_cn");
         Begin();
@@ -96,18 +73,18 @@ public sealed class SceneUiDriver : Behaviour
             for (int i = 0; i < 3; i++)
                 yield return true;
             WaitFor(ReliefWait);
-            Facts(code, bar);
+            LayerFacts(code, bar);
             ScreenCapture.CaptureScreenshot(Path.Combine(Output, "sceneui_" + code + ".png"));
             // The renderer's counts are the last drawn frame's: the shot's, then one without the interface layer.
             yield return true;
-            int with = LobbyShotWindow.Window!.Renderer.Stats.DrawCalls;
+            int with = ShotWindow.Window!.Renderer.Stats.DrawCalls;
             GameObject[] layer = InterfaceLayer(bar);
             (int sheets, int panelSheets) = Textures(layer);
-            m_Facts[code + ":drawCalls"] = [0, sheets, panelSheets];
+            Facts[code + ":drawCalls"] = [0, sheets, panelSheets];
             foreach (GameObject go in layer)
                 go.SetActive(false);
             yield return true;
-            m_Facts[code + ":drawCalls"][0] = with - LobbyShotWindow.Window.Renderer.Stats.DrawCalls;
+            Facts[code + ":drawCalls"][0] = with - ShotWindow.Window.Renderer.Stats.DrawCalls;
             foreach (GameObject go in layer)
                 go.SetActive(true);
             // Each part's share, for a failure's message: its calls and its sheets.
@@ -117,12 +94,12 @@ public sealed class SceneUiDriver : Behaviour
                 (int partSheets, int partPanelSheets) = Textures([go]);
                 go.SetActive(false);
                 yield return true;
-                parts.Add(with - LobbyShotWindow.Window.Renderer.Stats.DrawCalls);
+                parts.Add(with - ShotWindow.Window.Renderer.Stats.DrawCalls);
                 parts.Add(partSheets);
                 parts.Add(partPanelSheets);
                 go.SetActive(true);
             }
-            m_Facts[code + ":drawCallParts"] = [.. parts];
+            Facts[code + ":drawCallParts"] = [.. parts];
             // The rest of the cool-down, so the next language starts it afresh.
             while (bar.RunningCDs > 0)
                 yield return true;
@@ -140,18 +117,13 @@ public sealed class SceneUiDriver : Behaviour
         Fish.Config.FishConfig.Instance.m_RoleProtect.ProtectCDMin = ReliefMinutes;
         Fish.Config.FishConfig.Instance.m_VipConfig.DefaultAlmsSum = 3;
         SceneServices.Host = new CannonSceneDriver.ShotSceneHost(this) { UnLockRateIndex = 2 };
-        m_Logic = new SceneLogic();
-        m_UI = new SceneLogicUI();
-        var table = new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x83, RateIndex = 1, BackgroundImage = 0, Energy = 0 };
-        m_Logic.Init(m_UI, table);
-        m_UI.Init(m_Logic, table);
+        (m_Logic, m_UI) = ShotScene.Open(new JoinRoomData { RoomID = 1, Seat = 0, LauncherType = 0x83, RateIndex = 1, BackgroundImage = 0, Energy = 0 });
     }
 
     /// <summary>The language's tables and texts, and the own player: VIP 2, 30 diamonds, too little gold to shoot.</summary>
     private void Language(string code)
     {
-        Langue.Code = code;
-        Fish.Config.Lang.StringTable.LoadData(File.ReadAllText(Path.Combine(Assets, "InnerRes", "LangueConfig", "InnerStringTable_" + code + ".bytes")));
+        UseLanguage(code, tables: false);
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         if (m_Logic is null)
             me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Me", wLevel = 9, dwFaceID = 3, dwGlobeNum = 0, dwCurrencyNum = 30, VipLevel = 2, RateValue = new int256 { Value = RatesUpTo1() } });
@@ -180,7 +152,7 @@ public sealed class SceneUiDriver : Behaviour
     {
         var sheets = new HashSet<object>();
         var pairs = new HashSet<(UIPanel?, object)>();
-        object glyphs = LobbyShotWindow.Window!.Glyphs;
+        object glyphs = ShotWindow.Window!.Glyphs;
         void Add(UIWidget w, object sheet)
         {
             sheets.Add(sheet);
@@ -205,7 +177,7 @@ public sealed class SceneUiDriver : Behaviour
                     Add(l, glyphs);
             }
         }
-        int pages = sheets.Contains(glyphs) ? LobbyShotWindow.Window.Glyphs.Pages.Count - 1 : 0;
+        int pages = sheets.Contains(glyphs) ? ShotWindow.Window.Glyphs.Pages.Count - 1 : 0;
         return (sheets.Count + pages, pairs.Count + pages);
     }
 
@@ -217,34 +189,26 @@ public sealed class SceneUiDriver : Behaviour
         return bits;
     }
 
-    private static float[] Rect(UIWidget w)
+    private void LayerFacts(string code, SkillBar bar)
     {
-        Camera ui = SceneObjMgr.Instance.UICamera!;
-        Vector3[] c = w.worldCorners;
-        Vector3 a = ui.WorldToScreenPoint(c[0]), b = ui.WorldToScreenPoint(c[2]);
-        return [MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)];
-    }
-
-    private void Facts(string code, SkillBar bar)
-    {
-        m_Facts[code + ":cdFill"] = [bar.CDFill(0)];
-        m_Facts[code + ":skillRect"] = Rect(bar.SkillButton!.GetComponent<UISprite>()!);
-        m_Facts[code + ":unlockPanel"] = [bar.UnLockIsShow() ? 1 : 0];
+        Facts[code + ":cdFill"] = [bar.CDFill(0)];
+        Facts[code + ":skillRect"] = ShotRects.Corners(bar.SkillButton!.GetComponent<UISprite>()!);
+        Facts[code + ":unlockPanel"] = [bar.UnLockIsShow() ? 1 : 0];
         LeftBtnUnfoldInfo panel = bar.Panel(SkillBarBase.UnlockPanel);
-        m_Facts[code + ":unlockFill"] = [panel.m_ProgressSprite!.fillAmount];
-        m_Facts[code + ":unlockRect"] = Rect(panel.m_ProgressLabel!);
-        m_Facts[code + ":menuOpen"] = [m_Logic!.BtnsMgr.IsOpen ? 1 : 0];
-        m_Facts[code + ":menuBtn0"] = Rect(m_Logic.BtnsMgr.m_LiftBtnsList[0].m_Obj!.GetComponent<UISprite>()!);
-        m_Facts[code + ":relief"] = [bar.Relief.Button!.activeSelf ? 1 : 0, bar.Relief.Rocking ? 1 : 0, bar.Relief.TimeLabel!.gameObject.activeSelf ? 1 : 0];
-        m_Facts[code + ":reliefRect"] = Rect(bar.Relief.TimeLabel);
-        m_Facts[code + ":texts"] = [bar.Relief.TimeLabel.text == "62:05" ? 1 : 0, panel.m_ProgressLabel!.text == "30/100" ? 1 : 0];
+        Facts[code + ":unlockFill"] = [panel.m_ProgressSprite!.fillAmount];
+        Facts[code + ":unlockRect"] = ShotRects.Corners(panel.m_ProgressLabel!);
+        Facts[code + ":menuOpen"] = [m_Logic!.BtnsMgr.IsOpen ? 1 : 0];
+        Facts[code + ":menuBtn0"] = ShotRects.Corners(m_Logic.BtnsMgr.m_LiftBtnsList[0].m_Obj!.GetComponent<UISprite>()!);
+        Facts[code + ":relief"] = [bar.Relief.Button!.activeSelf ? 1 : 0, bar.Relief.Rocking ? 1 : 0, bar.Relief.TimeLabel!.gameObject.activeSelf ? 1 : 0];
+        Facts[code + ":reliefRect"] = ShotRects.Corners(bar.Relief.TimeLabel);
+        Facts[code + ":texts"] = [bar.Relief.TimeLabel.text == "62:05" ? 1 : 0, panel.m_ProgressLabel!.text == "30/100" ? 1 : 0];
         SceneComboEft combo = m_Logic.PlayerMgr.MySelf!.ComboEft!;
         UILabel count = combo.Content(0).m_label[1]!;
-        m_Facts[code + ":combo"] = [combo.IsShown ? 1 : 0, SceneComboEft.Level(combo.ComboCount), count.gameObject.activeInHierarchy ? 1 : 0];
-        m_Facts[code + ":comboRect"] = Rect(count);
+        Facts[code + ":combo"] = [combo.IsShown ? 1 : 0, SceneComboEft.Level(combo.ComboCount), count.gameObject.activeInHierarchy ? 1 : 0];
+        Facts[code + ":comboRect"] = ShotRects.Corners(count);
         if (UIManager.instance.FindPane(typeof(SystemTips)) is { } tips && tips.GetComponentInChildren<UILabel>() is { } label)
         {
-            m_Facts[code + ":toastRect"] = Rect(label);
+            Facts[code + ":toastRect"] = ShotRects.Corners(label);
         }
     }
 }

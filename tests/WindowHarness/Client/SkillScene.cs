@@ -1,13 +1,10 @@
 using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
-using Fish.Engine.Platform.Raylib;
-using Fish.Paths;
 using Fish.Protocol;
 
 namespace Fish.ClientWindowHarness;
@@ -29,25 +26,11 @@ public static class SkillSceneScenario
         // Every frame is one 30th of a second of game time however long the machine takes to draw it:
         // the band's animation, the wave's timer and the fish keep step, and a shot shows what its facts say.
         var clock = new ManualClock();
-        using var window = new WindowHost(new WindowSettings("Skills"), new WindowHostOptions(Audio: false, Clock: clock));
-        ClientStartup.RegisterComponents();
-        EnginePaths.AssetsRoot = assets;
-        Fish.Engine.Resources.Refresh();
-        if (!SceneManager.LoadSceneNow(ClientStartup.StartScene))
-            return 4;
-        SceneObjMgr.Instance.GlobalInit();
-        SceneObjMgr.Instance.SwapBackgroundImage(0);
-        var driver = new GameObject("Shot").AddComponent<SkillSceneDriver>();
-        driver.Output = output;
-        driver.Clock = clock;
-        int code = window.Run(2000);
-        if (code != WindowHost.ExitOk)
-            return code;
-        return driver.Done ? 0 : 5;
+        return ShotWindow.RunScene<SkillSceneDriver>("Skills", output, assets, maxFrames: 2000, clock: clock, setUp: driver => driver.Clock = clock);
     }
 }
 
-public sealed class SkillSceneDriver : Behaviour
+public sealed class SkillSceneDriver : ShotDriver
 {
     private const int Target = 40;
     private const double FrameSeconds = 1.0 / 30.0;
@@ -64,7 +47,6 @@ public sealed class SkillSceneDriver : Behaviour
     public static readonly float[] WaveShots = [1.0f, 1.6f, 2.1f];
     public const float NextWave = 2.7f;
 
-    private readonly Dictionary<string, float[]> m_Facts = [];
     private readonly List<Fish.Client.Scene.Fish> m_Frozen = [];
     private readonly List<Fish.Client.Scene.Fish> m_Untouched = [];
     private SceneLogic? m_Logic;
@@ -77,17 +59,12 @@ public sealed class SkillSceneDriver : Behaviour
     private int m_WaveShot;
     private NetCmdBase[] m_Answers = [];
     private NetCmdBase? m_Join;
-    private ushort m_NextId = 1;
-    private int m_Group;
+    private FishGroups? m_Groups;
     private float m_LastWaveLife = -1f;
     private bool m_DriveEffects;
 
-    public string Output { get; set; } = "";
-
     /// <summary>The window's clock, moved one frame on at each frame.</summary>
     public ManualClock? Clock { get; set; }
-
-    public bool Done { get; private set; }
 
     protected override void Update()
     {
@@ -132,7 +109,7 @@ public sealed class SkillSceneDriver : Behaviour
             m_Answered = true;
             m_Since = 0f;
         }
-        else if (!m_Facts.ContainsKey("frozenFrozen"))
+        else if (!Facts.ContainsKey("frozenFrozen"))
         {
             if (m_Since >= FrozenAfter)
                 FishShot("frozen");
@@ -150,11 +127,9 @@ public sealed class SkillSceneDriver : Behaviour
 
     private bool Setup()
     {
-        SceneServices.Host = new GoldSceneDriver.ShotSceneHost();
-        PathManager paths = PathManager.Instance;
-        if (!paths.Init() || paths.Worker is { } worker && !worker.Join(TimeSpan.FromSeconds(30)) || !paths.IsInitOK)
+        m_Groups = ShotScene.ServerlessWithFish();
+        if (m_Groups is null)
             return false;
-        FishResManager.Instance.Init();
         LauncherSetting.LauncherDataList = [.. Enumerable.Range(0, 5).Select(static i => new LauncherData { ID = (byte)i, Interval = 0.3f, Consume = 1, Speed = 500, Energy = 1000, LaserCDTime = 5f })];
         BulletSetting.BulletRate = [1, 10, 50, 100];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(static i => new SkillData
@@ -175,11 +150,7 @@ public sealed class SkillSceneDriver : Behaviour
             ShanDian_Dead_Time1 = 0.2f,
             ShanDian_Dead_Time2 = 0.2f,
         };
-        m_Logic = new SceneLogic();
-        var ui = new SceneLogicUI();
-        var table = new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1, LauncherType = 0x80 };
-        m_Logic.Init(ui, table);
-        ui.Init(m_Logic, table);
+        m_Logic = ShotScene.Open(new JoinRoomData { Seat = 0, BackgroundImage = 0, RateIndex = 1, LauncherType = 0x80 }).Logic;
         // The answers come from the player at server seat 1: the own seat's big-catch window would dim the screen.
         var join = new NetCmdPlayerJoin { Seat = 1, LauncherType = 0x81, rateIndex = 1, PlayerInfo = new PlayerBaseInfo { ID = 2001, Lvl = 3, ImgCrc = 3, GoldNum = 1, Name = "P1" } };
         join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
@@ -189,17 +160,10 @@ public sealed class SkillSceneDriver : Behaviour
 
     private void Feed()
     {
-        FishResManager res = FishResManager.Instance;
         SceneFishMgr mgr = m_Logic!.FishMgr;
         if (mgr.FishList.Count >= Target || m_Frame % 5 != 0)
             return;
-        int g = m_Group++ % res.GetGroupCount();
-        var cmd = new NetCmdFish { GroupID = (ushort)g, PathID = (ushort)(g % PathManager.Instance.PathCount), StartID = m_NextId };
-        cmd.SetCmdType(NetCmdType.CMD_FISH);
-        mgr.LaunchFish(new NetCmdPack { cmd = cmd, tick = Utility.GetTickCount() });
-        GroupDataList group = res.GetFishGroup(g)!;
-        int size = group.PathGroupData is { } pg ? PathManager.Instance.GetPathGroup(pg.PathGroupIndex, false).Length : group.GroupDataArray.Sum(r => r.FishNum);
-        m_NextId = (ushort)((m_NextId + size) % 65535);
+        mgr.LaunchFish(m_Groups!.Next(Utility.GetTickCount()));
     }
 
     /// <summary>The fish well on screen, apart from every other: a quarter frozen, a quarter each to the disaster and the lightning, the rest untouched.</summary>
@@ -228,7 +192,7 @@ public sealed class SkillSceneDriver : Behaviour
         m_Answers = [new NetCmdSkillFreeze { Seat = 1, FishID = Dead(m_Frozen) }.Coded(NetCmdType.CMD_SKILL_FREEZE_RESPONSE),
             new NetCmdSkillDisaster { Seat = 1, FishID = Dead(disaster) }.Coded(NetCmdType.CMD_SKILL_DISASTER_RESPONSE),
             new NetCmdSkillLighting { Seat = 1, FishID = Dead(lightning) }.Coded(NetCmdType.CMD_SKILL_LIGHTING_RESPONSE)];
-        m_Facts["counts"] = [m_Frozen.Count, disaster.Count, lightning.Count, m_Untouched.Count];
+        Facts["counts"] = [m_Frozen.Count, disaster.Count, lightning.Count, m_Untouched.Count];
         return true;
     }
 
@@ -273,8 +237,8 @@ public sealed class SkillSceneDriver : Behaviour
     private void FishShot(string name)
     {
         Camera cam = m_Logic!.WorldCamera!;
-        m_Facts[name + "Frozen"] = Rects(cam, m_Frozen);
-        m_Facts[name + "Untouched"] = Rects(cam, m_Untouched);
+        Facts[name + "Frozen"] = Rects(cam, m_Frozen);
+        Facts[name + "Untouched"] = Rects(cam, m_Untouched);
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
     }
 
@@ -294,12 +258,7 @@ public sealed class SkillSceneDriver : Behaviour
         Answer(new NetCmdClearScene { ClearType = (byte)wave }, NetCmdType.CMD_CLEAR_SCENE);
         m_WaveNumber = wave;
         m_WaveShot = 0;
-        m_Wave = null;
-        foreach (GlobalEffectData e in GlobalEffectMgr.Instance.Effects)
-        {
-            if (e.EffectObj.name.StartsWith(SceneEffectMgr.SkillPrefix + (wave == 0 ? 8 : 7), StringComparison.Ordinal))
-                m_Wave = e;
-        }
+        m_Wave = LastEffect(SceneEffectMgr.SkillPrefix + (wave == 0 ? 8 : 7));
         if (m_Wave is null)
             Fail("no wave " + wave);
         m_LastWaveLife = -1f;
@@ -331,16 +290,14 @@ public sealed class SkillSceneDriver : Behaviour
         Vector3 c = cam.WorldToScreenPoint(band.position);
         // The band's quad is 150 × 300 units (its sprite's size) in its own plane.
         Vector3 corner = cam.WorldToScreenPoint(band.TransformPoint(new Vector3(75f, 150f, 0f)));
-        m_Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y)];
+        Facts[name] = [wave.LifeTime, c.X, c.Y, MathF.Abs(corner.X - c.X), MathF.Abs(corner.Y - c.Y)];
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, name + ".png"));
     }
 
     private void Finish()
     {
-        File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
         m_Logic!.Shutdown();
-        Done = true;
-        Application.Quit();
+        End();
     }
 
     private void Fail(string why)

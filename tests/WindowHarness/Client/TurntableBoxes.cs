@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
@@ -19,20 +17,13 @@ namespace Fish.ClientWindowHarness;
 public static class TurntableBoxesScenario
 {
     public static int Run(string output, string assets) =>
-        LobbyShotWindow.Run<TurntableBoxesDriver>("Turntable boxes", output, assets, maxFrames: 400, withoutChannel: true,
-            (driver, langue) =>
-            {
-                driver.Output = output;
-                driver.Langue = langue;
-            },
-            driver => driver.Done);
+        ShotWindow.RunLobby<TurntableBoxesDriver>("Turntable boxes", output, assets, maxFrames: 400, withoutChannel: true);
 }
 
 /// <summary>Per language: the lobby alone, then each box over it, captured once drawn and closed by its OK button.</summary>
-public sealed class TurntableBoxesDriver : Behaviour
+public sealed class TurntableBoxesDriver : ShotDriver
 {
     private const int Step = 10;
-    private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa"];
 
     // The wheel's answers: a draw past the day's limit, a draw refused otherwise, delivery data taken, delivery data refused.
     private static readonly NetCmdBase[] ms_Answers =
@@ -46,12 +37,6 @@ public sealed class TurntableBoxesDriver : Behaviour
     private readonly Dictionary<string, object> m_Facts = [];
     private int m_Frame;
 
-    public string Output { get; set; } = "";
-
-    public ShotLangue Langue { get; set; } = null!;
-
-    public bool Done { get; private set; }
-
     private static int PerLanguage => (ms_Answers.Length + 1) * Step;
 
     protected override void Update()
@@ -60,20 +45,18 @@ public sealed class TurntableBoxesDriver : Behaviour
         if (m_Frame == 2)
             Setup();
         int at = m_Frame - 4;
-        if (at >= 0 && at < ms_Codes.Length * PerLanguage)
+        if (at >= 0 && at < Codes.Length * PerLanguage)
         {
-            string code = ms_Codes[at / PerLanguage];
+            string code = Codes[at / PerLanguage];
             int slot = at % PerLanguage / Step, step = at % Step;
             if (slot == 0)
                 Lobby(code, step);
             else
                 Box(code, slot - 1, step);
         }
-        if (m_Frame == 4 + ms_Codes.Length * PerLanguage + 2)
+        if (m_Frame == 4 + Codes.Length * PerLanguage + 2)
         {
-            File.WriteAllText(Path.Combine(Output, "facts.json"), JsonSerializer.Serialize(m_Facts));
-            Done = true;
-            Application.Quit();
+            End(m_Facts);
         }
     }
 
@@ -103,10 +86,10 @@ public sealed class TurntableBoxesDriver : Behaviour
                 if (UIManager.instance.FindPane(typeof(OkBox)) is OkBox { Label: { } label } shown)
                 {
                     m_Facts[name + ":text"] = label.text;
-                    m_Facts[name + ":label"] = WidgetRect(label);
+                    m_Facts[name + ":label"] = ShotRects.Widget(label);
                     m_Facts[name + ":right"] = label.alignment == TextAlignment.Right;
                     if (shown.transform.Find(UiNames.BtOk)?.gameObject.GetComponent<UISprite>() is { } ok)
-                        m_Facts[name + ":ok"] = WidgetRect(ok);
+                        m_Facts[name + ":ok"] = ShotRects.Widget(ok);
                 }
                 ScreenCapture.CaptureScreenshot(Path.Combine(Output, "box_" + name + ".png"));
                 break;
@@ -129,14 +112,5 @@ public sealed class TurntableBoxesDriver : Behaviour
         Experience.Exp = [0, 100, 300, 600, 1000];
         GlobalHallUIMgr.Instance.LoadHeadTextTure();
         ConfigDataManager.instance.m_nHeadIndex = 1;
-    }
-
-    private static float[] WidgetRect(UIWidget w)
-    {
-        Camera camera = SceneObjMgr.Instance.UICamera!;
-        Rect r = w.localRect;
-        Vector3 a = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x, r.y, 0)));
-        Vector3 b = camera.WorldToScreenPoint(w.transform.TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0)));
-        return [Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y)];
     }
 }
