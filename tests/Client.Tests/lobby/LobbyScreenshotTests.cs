@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 using N = Fish.Client.Lobby.LobbyUiNames;
 
@@ -12,21 +10,11 @@ namespace Fish.Client.Tests.Lobby;
 [Slow]
 public class LobbyScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("lobby", "fish-lobby-shot", "lobby screenshot child"));
 
     private static readonly string[] ms_Codes = ["zh_cn", "en", "ar_sa"];
 
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-lobby-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["lobby", output, UiHarness.RepoAssets]).EnsureSuccess("lobby screenshot child");
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
-
-    private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
+    private static Pixels Load(string name) => ms_Run.Value.Load(name);
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Lobby;
@@ -13,21 +11,11 @@ namespace Fish.Client.Tests.Lobby;
 [Slow]
 public class MatchScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("match", "fish-match-shot", "match screenshot child"));
 
     private static readonly string[] ms_Worded = ["match", "matchbox", "rank", "wheel", "wheeladdr", "exchange", "exchangeaddr"];
 
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-match-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["match", output, UiHarness.RepoAssets]).EnsureSuccess("match screenshot child");
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
-
-    private static Pixels Load(string screen, string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, screen + "_" + code + ".png"));
+    private static Pixels Load(string screen, string code) => ms_Run.Value.Load(screen + "_" + code + ".png");
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Lobby;
@@ -12,21 +10,11 @@ namespace Fish.Client.Tests.Lobby;
 [Slow]
 public class ProfileScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("profile", "fish-profile-shot", "profile screenshot child"));
 
     private static readonly string[] ms_Titled = ["modify", "heads", "setting", "mail", "getmail", "activity", "vip"];
 
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-profile-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["profile", output, UiHarness.RepoAssets]).EnsureSuccess("profile screenshot child");
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
-
-    private static Pixels Load(string screen, string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, screen + "_" + code + ".png"));
+    private static Pixels Load(string screen, string code) => ms_Run.Value.Load(screen + "_" + code + ".png");
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 

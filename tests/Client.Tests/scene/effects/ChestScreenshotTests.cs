@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
@@ -15,19 +13,11 @@ public sealed class ChestScreenshotTests
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
     private const int OpenedSlot = 1;
 
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(static () =>
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-chest-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["chests", output, UiHarness.RepoAssets]).EnsureSuccess("chest screenshot child");
-        Assert.Empty(result.EngineErrors());
-        return new Run(output, JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!);
-    });
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("chests", "fish-chest-shot", "chest screenshot child").WithoutEngineErrors());
 
     private static float[]? Fact(string code, string name) => ms_Run.Value.Facts.TryGetValue(code + ":" + name, out float[]? f) ? f : null;
 
-    private static Pixels Shot(string code, string name = "chests") => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name + "_" + code + ".png"));
+    private static Pixels Shot(string code, string name = "chests") => ms_Run.Value.Load(name + "_" + code + ".png");
 
     /// <summary>A square of <paramref name="half"/> pixels each way about a point.</summary>
     private static float[] Around(float x, float y, float half) => [x - half, y - half, 2 * half, 2 * half];

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
@@ -11,12 +9,10 @@ public sealed class GoldScreenshotTests
 {
     private sealed record Run(Pixels Shot, Dictionary<string, float[]> Facts);
 
-    private static readonly Lazy<Run> ms_Run = new(() =>
+    private static readonly Lazy<Run> ms_Run = new(static () =>
     {
-        string output = Path.Combine(Path.GetTempPath(), "fish-gold-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["gold", output, UiHarness.RepoAssets]).EnsureSuccess("gold screenshot child");
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(Pixels.Load(Path.Combine(output, "gold.png")), facts);
+        WindowShot run = WindowShot.Run("gold", "fish-gold-shot", "gold screenshot child").WithoutEngineErrors();
+        return new Run(run.Load("gold.png"), run.Facts);
     });
 
     private static bool Golden((int R, int G, int B) p) => p.R > 170 && p.G > 110 && p.B < 120 && p.R > p.B + 80;

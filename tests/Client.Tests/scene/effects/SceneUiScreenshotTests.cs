@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
@@ -11,19 +9,11 @@ public sealed class SceneUiScreenshotTests
 {
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
 
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(static () =>
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-sceneui-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["sceneui", output, UiHarness.RepoAssets]).EnsureSuccess("scene UI screenshot child");
-        Assert.Empty(result.EngineErrors());
-        return new Run(output, JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!);
-    });
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("sceneui", "fish-sceneui-shot", "scene UI screenshot child").WithoutEngineErrors());
 
     private static float[] Fact(string code, string name) => ms_Run.Value.Facts[code + ":" + name];
 
-    private static Pixels Shot(string code) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, "sceneui_" + code + ".png"));
+    private static Pixels Shot(string code) => ms_Run.Value.Load("sceneui_" + code + ".png");
 
     private static double Luma((int R, int G, int B) p) => 0.3 * p.R + 0.59 * p.G + 0.11 * p.B;
 

@@ -14,12 +14,10 @@ public sealed class FishScreenshotTests
 {
     private sealed record Run(Pixels Back, Pixels At120, Pixels At180, Dictionary<string, float[]> Facts, string Output);
 
-    private static readonly Lazy<Run> ms_Run = new(() =>
+    private static readonly Lazy<Run> ms_Run = new(static () =>
     {
-        string output = Path.Combine(Path.GetTempPath(), "fish-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Run(ClientWindowChild.Assembly, ["fish", output, UiHarness.RepoAssets]).EnsureSuccess("fish screenshot child");
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(Pixels.Load(Path.Combine(output, "back.png")), Pixels.Load(Path.Combine(output, "fish120.png")), Pixels.Load(Path.Combine(output, "fish180.png")), facts, output);
+        WindowShot run = WindowShot.Run("fish", "fish-shot", "fish screenshot child").WithoutEngineErrors();
+        return new Run(run.Load("back.png"), run.Load("fish120.png"), run.Load("fish180.png"), run.Facts, run.Folder);
     });
 
     /// <summary>Whether a small square around the point differs clearly from the background picture somewhere.</summary>

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Logic;
@@ -13,20 +11,11 @@ namespace Fish.Client.Tests.Scene.Logic;
 [Slow]
 public sealed class SkillScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(static () =>
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-skill-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["skills", output, UiHarness.RepoAssets]).EnsureSuccess("skill screenshot child");
-        Assert.Empty(result.EngineErrors());
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    });
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("skills", "fish-skill-shot", "skill screenshot child").WithoutEngineErrors());
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 
-    private static Pixels Shot(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name + ".png"));
+    private static Pixels Shot(string name) => ms_Run.Value.Load(name + ".png");
 
     /// <summary>Mean blue minus red over the middle of each fish's body (a fifth of its box each way), one value per fish.</summary>
     private static double[] BlueOverRed(Pixels shot, float[] rects)

@@ -12,22 +12,11 @@ namespace Fish.Client.Tests.Scene.Players;
 [Slow]
 public class BulletScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
-
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-bullets-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["bullets", output, UiHarness.RepoAssets]).EnsureSuccess("bullets screenshot child");
-        Assert.Empty(result.EngineErrors());
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("bullets", "fish-bullets-shot", "bullets screenshot child").WithoutEngineErrors());
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 
-    private static Pixels Shot(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
+    private static Pixels Shot(string name) => ms_Run.Value.Load(name);
 
     private static Pixels Sea() => Pixels.Load(Path.Combine(UiHarness.RepoAssets, "SceneRes", "BackImages", "BackImg0.png"));
 

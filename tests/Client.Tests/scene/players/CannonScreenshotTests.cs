@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.UI;
 using Fish.TestSupport;
@@ -9,22 +8,11 @@ namespace Fish.Client.Tests.Scene.Players;
 [Slow]
 public class CannonScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
-
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-cannons-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["cannons", output, UiHarness.RepoAssets]).EnsureSuccess("cannons screenshot child");
-        Assert.Empty(result.EngineErrors());
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("cannons", "fish-cannons-shot", "cannons screenshot child").WithoutEngineErrors());
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 
-    private static Pixels Shot(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
+    private static Pixels Shot(string name) => ms_Run.Value.Load(name);
 
     private static Pixels Background() => Pixels.Load(Path.Combine(UiHarness.RepoAssets, "SceneRes", "BackImages", "BackImg0.png"));
 

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.UI;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
@@ -12,22 +10,11 @@ namespace Fish.Client.Tests.Scene.Players;
 [Slow]
 public class LaserScreenshotTests
 {
-    private sealed record Run(string Folder, Dictionary<string, float[]> Facts);
-
-    private static readonly Lazy<Run> ms_Run = new(RunChild);
-
-    private static Run RunChild()
-    {
-        string output = Path.Combine(Path.GetTempPath(), "fish-laser-shot-" + Guid.NewGuid().ToString("N"));
-        XvfbChild.Result result = XvfbChild.Run(ClientWindowChild.Assembly, ["laser", output, UiHarness.RepoAssets]).EnsureSuccess("laser screenshot child");
-        Assert.Empty(result.EngineErrors());
-        var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts);
-    }
+    private static readonly Lazy<WindowShot> ms_Run = new(static () => WindowShot.Run("laser", "fish-laser-shot", "laser screenshot child").WithoutEngineErrors());
 
     private static float[] Fact(string name) => ms_Run.Value.Facts[name];
 
-    private static Pixels Shot(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));
+    private static Pixels Shot(string name) => ms_Run.Value.Load(name);
 
     private static (int R, int G, int B) At(Pixels p, float x, float y) => p.At(Math.Clamp((int)MathF.Round(x), 0, p.Width - 1), Math.Clamp((int)MathF.Round(y), 0, p.Height - 1));
 
