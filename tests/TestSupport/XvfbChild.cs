@@ -42,8 +42,9 @@ public static class XvfbChild
     }
 
     // What xvfb-run says when its virtual display did not come up: with "-a" two runs started at the same
-    // moment can pick the same display number, and the later one's server fails.
-    private const string DisplayNotStarted = "Xvfb failed to start";
+    // moment can pick the same display number, and the later one's server fails. When the other run's
+    // server takes the number first, xvfb-run says nothing and the child cannot open the display.
+    private static readonly string[] ms_DisplayNotStarted = ["Xvfb failed to start", "Failed to open display"];
     private const int DisplayAttempts = 3;
 
     /// <param name="assembly">File name of the child's entry assembly in the test's output folder.</param>
@@ -56,7 +57,7 @@ public static class XvfbChild
         {
             Result result = RunOnce(assembly, args, environment, timeout);
             // Only the display is retried: the child never ran, so nothing of it is repeated.
-            if (result.ExitCode == 0 || !result.Error.Contains(DisplayNotStarted, StringComparison.Ordinal) || attempt == DisplayAttempts)
+            if (result.ExitCode == 0 || !ms_DisplayNotStarted.Any(m => result.Log.Contains(m, StringComparison.Ordinal)) || attempt == DisplayAttempts)
                 return result;
         }
     }
