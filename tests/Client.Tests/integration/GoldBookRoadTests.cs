@@ -15,8 +15,35 @@ namespace Fish.Client.Tests.Integration;
 // the server's book holds for its seat; with datagrams lost, after a stall, and for twenty seeds.
 public sealed partial class ClientRoadTests
 {
-    /// <summary>A connection that notes each command the client sends, with the frame time it left at.</summary>
-    private sealed class SendTimes(INetClient inner, ConcurrentQueue<(ushort Code, float At)> sent) : INetClient
+    /// <summary>
+    /// Holds the client's sends of some codes while closed, as a slow link would keep them, and lets
+    /// them go in order when opened.
+    /// </summary>
+    private sealed class SendGate(params ushort[] codes)
+    {
+        private readonly Queue<Action> m_Held = new();
+        private bool m_Open;
+
+        public int Held => m_Held.Count;
+
+        public bool Hold(ushort code, Action send)
+        {
+            if (m_Open || !codes.Contains(code))
+                return false;
+            m_Held.Enqueue(send);
+            return true;
+        }
+
+        public void Open()
+        {
+            m_Open = true;
+            while (m_Held.TryDequeue(out Action? send))
+                send();
+        }
+    }
+
+    /// <summary>A connection that notes each command the client sends, with the frame time it left at (held at the gate's codes).</summary>
+    private sealed class SendTimes(INetClient inner, ConcurrentQueue<(ushort Code, float At)> sent, SendGate? gate = null) : INetClient
     {
         public bool IsConnected => inner.IsConnected;
 
@@ -29,7 +56,8 @@ public sealed partial class ClientRoadTests
         public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
         {
             sent.Enqueue(((ushort)dd.GetCmdType(), Time.time));
-            inner.Send(dd);
+            if (gate?.Hold((ushort)dd.GetCmdType(), () => inner.Send(dd)) != true)
+                inner.Send(dd);
         }
     }
 

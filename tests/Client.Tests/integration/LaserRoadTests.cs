@@ -25,33 +25,66 @@ public sealed partial class ClientRoadTests
         (await admin.PostAsync(q, null)).EnsureSuccessStatusCode();
     }
 
+    /// <summary>A laser road: the fixed seed, the guest in the lobby with its connections logged and their sends timed (and held at the gate).</summary>
+    private static async Task<(Road Road, WireLog Wire, ConcurrentQueue<(ushort Code, float At)> Sent)> LaserRoad(
+        Action<System.Text.Json.Nodes.JsonObject>? settings = null, SendGate? gate = null)
+    {
+        var sent = new ConcurrentQueue<(ushort Code, float At)>();
+        var (road, wire) = await InHallOnTheWire(json =>
+        {
+            json["seed"] = 4141;
+            settings?.Invoke(json);
+        }, c => new SendTimes(c, sent, gate), shown: true);
+        return (road, wire, sent);
+    }
+
+    /// <summary>A guest of a laser road seated beside the server's bots with fish on screen, and the pointer it aims with.</summary>
+    private sealed record LaserTable(SceneLogic Scene, HttpClient Admin, RoleMe Me, TestInputDriver Input, ConcurrentQueue<(ushort Code, float At)> Sent)
+    {
+        public Launcher Cannon => Scene.PlayerMgr.MyLauncher!;
+
+        public int Requests => Sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+
+        /// <summary>The own server count one shot below the pool's capacity.</summary>
+        public Task OneShotShort() => SetEnergy(Admin, Me.GetUserID(), Me.GetTableTypeID(), Me.GetSeat(), Cannon, FullPool(Cannon) - BulletSetting.BulletRate![Cannon.RateIndx]);
+    }
+
+    private static int FullPool(Launcher c) => LauncherSetting.LauncherDataList![c.LauncherType].Energy * BulletSetting.BulletRate![c.RateIndx];
+
+    private static LaserTable AtTheLaserTable(Road road, WireLog wire, ConcurrentQueue<(ushort Code, float At)> sent)
+    {
+        var (admin, me, _) = TheGuest(road);
+        SceneLogic scene = QuickStart(road);
+        int bots = road.Server.Settings.Battle.Bots;
+        int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
+        try
+        {
+            // A table whose spawner sends nothing has no fish to wait for.
+            road.Until(() => (road.Server.Settings.Battle.FishMin == 0 || scene.FishMgr.FishList.Count > 0) && Seated() == 1 + bots);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"no table: fish commands {wire.Codes(780, 789).Length}, fish {scene.FishMgr.FishList.Count}, seats {Seated()}, bots {bots}, scene {RunningScene() == scene}");
+        }
+        return new LaserTable(scene, admin, me, TestInputDriver.Attach(road.Host), sent);
+    }
+
     [Fact]
     public async Task The_servers_count_fills_the_pool_the_laser_fires_a_second_later_every_seat_s_beam_is_drawn_and_gold_ends_at_the_book()
     {
-        var sent = new ConcurrentQueue<(ushort Code, float At)>();
-        var (road, wire) = await InHallOnTheWire(static json => json["seed"] = 4141, c => new SendTimes(c, sent), shown: true);
+        var (road, wire, sent) = await LaserRoad();
         await using (road)
         {
             try
             {
-                var (admin, me, user) = TheGuest(road);
-                SceneLogic scene = QuickStart(road);
-                int bots = road.Server.Settings.Battle.Bots;
-                int Seated() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Count(s => scene.PlayerMgr.GetPlayer((byte)s) is not null);
-                try
-                {
-                    road.Until(() => scene.FishMgr.FishList.Count > 0 && Seated() == 1 + bots);
-                }
-                catch (TimeoutException)
-                {
-                    Assert.Fail($"no table: fish commands {wire.Codes(780, 789).Length}, fish {scene.FishMgr.FishList.Count}, seats {Seated()}, bots {bots}, scene {RunningScene() == scene}");
-                }
+                LaserTable at = AtTheLaserTable(road, wire, sent);
+                (SceneLogic scene, HttpClient admin, RoleMe me, TestInputDriver input) = (at.Scene, at.Admin, at.Me, at.Input);
+                uint user = me.GetUserID();
                 byte seat = me.GetSeat();
                 byte table = me.GetTableTypeID();
                 Launcher Cannon() => scene.PlayerMgr.MyLauncher!;
-                int Full(Launcher c) => LauncherSetting.LauncherDataList![c.LauncherType].Energy * BulletSetting.BulletRate![c.RateIndx];
+                int Full(Launcher c) => FullPool(c);
 
-                TestInputDriver input = TestInputDriver.Attach(road.Host);
                 input.MoveTo(Cannon().GunPivot.X, Cannon().GunPivot.Y + 420f);
                 int Requests() => sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
 
@@ -118,6 +151,48 @@ public sealed partial class ClientRoadTests
                 Assert.True(book!.Verified, "the ledger does not add up to the balance");
                 var own = Received<NetCmdSkillLaserResponse>(wire, 802).Single(l => l.Seat == seat);
                 Assert.Equal(Cannon().LauncherType, own.LaserType);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_laser_reaching_the_server_inside_a_clear_scene_pause_is_refused_as_paused_and_the_request_after_the_client_s_pause_fires()
+    {
+        // The request waits on the link while the server clears the scene, so it arrives inside the server's pause.
+        var gate = new SendGate((ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+        var (road, wire, sent) = await LaserRoad(gate: gate);
+        await using (road)
+        {
+            try
+            {
+                LaserTable at = AtTheLaserTable(road, wire, sent);
+                byte seat = at.Me.GetSeat();
+                at.Input.MoveTo(at.Cannon.GunPivot.X, at.Cannon.GunPivot.Y + 420f);
+                await at.OneShotShort();
+                at.Input.Press();
+                road.Until(() => gate.Held == 1 && at.Cannon.LaserPending);
+                Admin(at.Admin, "/admin/clear?user=" + Query(at.Me.GetUserID()));
+                road.Until(() => at.Scene.bClearScene);
+                float pausedAt = Time.time;
+                gate.Open();
+
+                road.Until(() => Received<NetCmdLaunchFailed>(wire, 818).Count > 0 && !at.Cannon.LaserPending);
+                Assert.Equal(1, Received<NetCmdLaunchFailed>(wire, 818).Single().FailedType);
+                Assert.True(at.Cannon.EnergyPool.Full && at.Cannon.EnergyPool.bSendXPSkill, "the paused refusal keeps the pool ready");
+
+                // Fire is held through the client's pause: the first frame after it asks again, and that laser fires.
+                road.Until(() => at.Requests == 2);
+                float askedAt = sent.Last(static s => s.Code == (ushort)NetCmdType.CMD_SKILL_LASER_REQUEST).At;
+                Assert.False(at.Scene.bClearScene);
+                Assert.InRange(askedAt - pausedAt, 6.5f - 0.02f, 6.5f + 1.5f);
+                road.Until(() => Received<NetCmdSkillLaserResponse>(wire, 802).Any(l => l.Seat == seat));
+                at.Input.Release();
+                Assert.Single(Received<NetCmdLaunchFailed>(wire, 818));
+                Assert.Equal(2, at.Requests);
             }
             finally
             {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Net;
 using Fish.Client.Player;
@@ -8,6 +10,7 @@ using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Integration;
 
@@ -16,6 +19,34 @@ namespace Fish.Client.Tests.Integration;
 // sent during the cool-down shown as its toast.
 public sealed partial class ClientRoadTests
 {
+    /// <summary>
+    /// Beside a server-run player, the lock skill tapped on the bar: the first tap asks for the bag, the
+    /// second sends the use, and the server's answer (806) is taken: the bar cools.
+    /// </summary>
+    private static (SkillBar Bar, GameObject Button, uint Other) LockSkillUsed(Road road, WireLog wire)
+    {
+        uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+        SkillData lockSkill = SkillSetting.SkillDataList![(int)SkillType.SKILL_LOCK];
+        if (lockSkill.ItemId != 0)
+            road.Server.Store.AddItem(user, lockSkill.ItemId, 50, 0);
+        uint other = road.Server.Rooms.SeatBot(0)!.Value;
+        HallRunTimeInfo.Login_.JoinRoom(0);
+        InScene(road);
+        SkillBar bar = RunningScene()!.LogicUI.GetSkillBar!;
+        GameObject button = bar.transform.Find("right/locked")!.gameObject;
+        Assert.True(button.activeInHierarchy && bar.IsUsable(SkillBarBase.LockSlot));
+
+        // The first tap asks for the bag; once it is here a tap sends the use.
+        int answers = wire.Codes(806).Length;
+        UIEventListener.Get(button).onClick!(button);
+        road.Until(() => PlayerRole.Instance.ItemManager.GetAllItemMap() is not null);
+        UIEventListener.Get(button).onClick!(button);
+        // The wire sees the answer on the network thread; the bar cools once the frame hands it over.
+        road.Until(() => wire.Codes(806).Length > answers);
+        road.Until(() => !bar.IsUsable(SkillBarBase.LockSlot) && bar.CDFill(SkillBarBase.LockSlot) is > 0f and < 1f);
+        return (bar, button, other);
+    }
+
     [Fact]
     public async Task The_lock_button_asks_the_server_cools_from_its_answer_the_table_hears_it_and_a_use_inside_the_cool_down_gets_its_toast()
     {
@@ -24,25 +55,7 @@ public sealed partial class ClientRoadTests
         {
             try
             {
-                uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
-                SkillData lockSkill = SkillSetting.SkillDataList![(int)SkillType.SKILL_LOCK];
-                if (lockSkill.ItemId != 0)
-                    road.Server.Store.AddItem(user, lockSkill.ItemId, 50, 0);
-                uint other = road.Server.Rooms.SeatBot(0)!.Value;
-                HallRunTimeInfo.Login_.JoinRoom(0);
-                InScene(road);
-                SkillBar bar = RunningScene()!.LogicUI.GetSkillBar!;
-                GameObject button = bar.transform.Find("right/locked")!.gameObject;
-                Assert.True(button.activeInHierarchy && bar.IsUsable(SkillBarBase.LockSlot));
-
-                // The first tap asks for the bag; once it is here a tap sends the use.
-                int answers = wire.Codes(806).Length;
-                UIEventListener.Get(button).onClick!(button);
-                road.Until(() => PlayerRole.Instance.ItemManager.GetAllItemMap() is not null);
-                UIEventListener.Get(button).onClick!(button);
-                // The wire sees the answer on the network thread; the bar cools once the frame hands it over.
-                road.Until(() => wire.Codes(806).Length > answers);
-                road.Until(() => !bar.IsUsable(SkillBarBase.LockSlot) && bar.CDFill(SkillBarBase.LockSlot) is > 0f and < 1f);
+                var (_, button, other) = LockSkillUsed(road, wire);
                 road.Until(() => road.Server.Rooms.BotReceived(other)!.Any(static c => c.GetCmdType() == NetCmdType.CMD_SKILL_LOCK_RESPONSE));
 
                 // Inside the cool-down a tap sends nothing; a use sent anyway is refused as cooling (819, type 1): its toast.
@@ -53,6 +66,102 @@ public sealed partial class ClientRoadTests
                 Assert.Equal(refusals + 1, wire.Codes(819).Length);
                 road.Until(() => UIManager.instance.FindPane(typeof(SystemTips)) is { } tips
                     && tips.GetComponentInChildren<UILabel>()?.text == Fish.Config.Lang.StringTable.GetString("Skill_Tip_cd"));
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A fish a tap picks for certain: in the cannon's reach away from the widgets, away from the
+    /// present target's marker, and the one the pick finds around its point as it swims a frame on.
+    /// </summary>
+    private static FishObj? Tappable(SceneLogic scene, ushort locked)
+    {
+        byte clientSeat = scene.PlayerMgr.MyClientSeat;
+        Vector3 muzzle = SceneRuntime.GetLauncherScrStartPos(clientSeat);
+        Vector3 view = SceneRuntime.GetLauncherViewStartPos(clientSeat);
+        Vector3? marker = scene.FishMgr.FindFishByID(locked)?.ScreenPos;
+        foreach (FishObj fish in scene.FishMgr.FishList.Values)
+        {
+            Vector3 p = fish.ScreenPos;
+            if (fish.FishID == locked || fish.Catched || fish.IsDelay || p.X < Screen.width * 0.2f || p.X > Screen.width * 0.8f
+                || p.Y < Screen.height * 0.35f || p.Y > Screen.height * 0.8f || !Utility.CheckLauncherAngle(fish, muzzle, view)
+                || marker is { } m && Vector2.Distance(new Vector2(m.X, m.Y), new Vector2(p.X, p.Y)) < 100f)
+                continue;
+            bool sure = true;
+            for (int dx = -8; dx <= 8 && sure; dx += 8)
+            {
+                for (int dy = -8; dy <= 8 && sure; dy += 8)
+                    sure = scene.FishMgr.GetFishIDByScreenPoint(new Vector3(p.X + dx, p.Y + dy, 0f)) == fish.FishID;
+            }
+            if (sure)
+                return fish;
+        }
+        return null;
+    }
+
+    [Fact]
+    public async Task With_the_lock_answer_a_tap_locks_a_fish_the_echoes_carry_it_and_the_own_bullets_steer_to_it()
+    {
+        // A table that returns nothing: no shot kills the locked fish, so the bullets follow it while the test looks.
+        var (road, wire) = await InHallOnTheWire(static json => json["battle"]!["returnRate"] = 0);
+        await using (road)
+        {
+            try
+            {
+                LockSkillUsed(road, wire);
+                SceneLogic scene = RunningScene()!;
+                ScenePlayerMgr players = scene.PlayerMgr;
+                Assert.True(players.AutoLocked);
+                byte seat = PlayerRole.Instance.RoleInfo.RoleMe.GetSeat();
+
+                // A tap on a fish other than the automatic choice locks that fish.
+                TestInputDriver input = TestInputDriver.Attach(road.Host);
+                FishObj? target = null;
+                road.Until(() => (target = Tappable(scene, players.LockedFishID)) is not null);
+                ushort id = target!.FishID;
+                input.MoveTo(target.ScreenPos.X, target.ScreenPos.Y);
+                input.Press();
+                road.Host.Tick();
+                input.Release();
+                Assert.Equal(id, players.LockedFishID);
+                Assert.True(players.AutoShotOrLocked());
+
+                // The locked cannon fires by itself; the server's echoes carry the target.
+                bool Locked(NetCmdBullet b) => b.BulletID >> 8 == seat && b.LockFishID == id;
+                road.Until(() => Received<NetCmdBullet>(wire, 779).Any(Locked));
+
+                // An own bullet of such an echo turns in flight as its fish swims, pointing at the fish.
+                var handed = new HashSet<ushort>();
+                var aimedBefore = new Dictionary<ushort, Vector3>();
+                road.Until(() =>
+                {
+                    if (scene.FishMgr.FindFishByID(id) is not { } fish)
+                        return false;
+                    Vector3 at = fish.ScreenPos;
+                    foreach (NetCmdBullet echo in Received<NetCmdBullet>(wire, 779).Where(Locked))
+                    {
+                        // An echo the frame may not have handed over yet has no bullet to look at.
+                        if (handed.Add(echo.BulletID))
+                            continue;
+                        if (scene.BulletMgr.GetBullet(players.MyClientSeat, (byte)echo.BulletID).BulletObj is not { } bullet || bullet.LockedFishID != id)
+                            continue;
+                        Vector3 from = scene.WorldCamera!.WorldToScreenPoint(bullet.Position);
+                        var to = new Vector2(at.X - from.X, at.Y - from.Y);
+                        if (to.Length() < 2 * Bullet.LOCK_FISH_RADIUS)
+                            continue;
+                        if (Vector2.Dot(Vector2.Normalize(to), new Vector2(bullet.Direction.X, bullet.Direction.Y)) < 0.999f)
+                            continue;
+                        if (aimedBefore.TryGetValue(echo.BulletID, out Vector3 before) && before != bullet.Direction)
+                            return true;
+                        aimedBefore[echo.BulletID] = bullet.Direction;
+                    }
+                    return false;
+                });
+                Assert.Equal(id, players.LockedFishID);
             }
             finally
             {
