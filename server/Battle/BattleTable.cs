@@ -578,7 +578,6 @@ public sealed partial class BattleTable
     private void AddFish(ushort id, byte type, ushort group, ushort pathGroup, ushort pathIdx, PathLinearInterpolator path, float speed, float time,
         Vector3 offset, float scaling)
     {
-        var data = Rules.Paths.Fish[type];
         var fish = m_FreeFish.Count > 0 ? m_FreeFish.Pop() : new BattleFish();
         fish.Id = id;
         fish.Type = type;
@@ -588,12 +587,25 @@ public sealed partial class BattleTable
         fish.BornMs = NowMs;
         fish.DelayStartMs = 0;
         fish.Package = 255;
-        fish.Path.Init(path, speed, time, data.ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
-        fish.Path.SetOffset(offset);
-        // Clients advance a new fish by the network allowance before its first frame.
-        fish.Path.TestUpdate(0.01f);
-        fish.Radius = Math.Max(data.Size.X, data.Size.Y) * Math.Max(scaling, 0.01f) * 0.5f;
+        StartOnPath(fish.Path, type, path, speed, time, offset);
+        fish.Radius = FishRadius(type, scaling);
         m_Fish[id] = fish;
+    }
+
+    /// <summary>A fish of the type starting on its path at a time, as clients start it.</summary>
+    private void StartOnPath(PathFish fish, byte type, PathLinearInterpolator path, float speed, float time, Vector3 offset)
+    {
+        fish.Init(path, speed, time, Rules.Paths.Fish[type].ClipLength[(int)FishClipType.CLIP_CHAOFENG]);
+        fish.SetOffset(offset);
+        // Clients advance a new fish by the network allowance before its first frame.
+        fish.TestUpdate(0.01f);
+    }
+
+    /// <summary>The struck radius of a fish of the type at a scaling, in world units at its depth.</summary>
+    private float FishRadius(byte type, float scaling)
+    {
+        var size = Rules.Paths.Fish[type].Size;
+        return Math.Max(size.X, size.Y) * Math.Max(scaling, 0.01f) * 0.5f;
     }
 
     /// <summary>789: a fish as it swims now, for a client entering the running scene.</summary>

@@ -6,12 +6,15 @@ using Microsoft.AspNetCore.Routing;
 namespace Fish.Server.Http;
 
 /// <summary>
-/// The admin calls of the live tables: seat a player at a room, send a fish of a type, set a seated
-/// player's gold, clear the scene, end a seat's skill cool-downs, read a player's book (with its
-/// seat's undecided bullets) and the table metrics.
+/// The admin calls of the live tables: seat a player at a room, send a fish of a type, lay fish of a
+/// type across a player's line of fire, set a seated player's gold, clear the scene, end a seat's
+/// skill cool-downs, read a player's book (with its seat's undecided bullets) and the table metrics.
 /// </summary>
 public static class BattleAdminEndpoints
 {
+    /// <summary>The most fish one lineup lays.</summary>
+    private const int MaxLineup = 32;
+
     public static void Map(RouteGroupBuilder admin, TableManager battle)
     {
         admin.MapPost("/join", (uint user, byte table) => battle.Lobby.JoinAs(user, table) ? Results.Ok() : Results.Conflict());
@@ -23,6 +26,19 @@ public static class BattleAdminEndpoints
                 return Results.NotFound();
             table.SetGold(user, gold);
             return Results.Ok();
+        });
+        // Fish of a type laid across the player's line of fire at a packed angle and held still for a
+        // while (a road aims its laser through them): the ids laid.
+        admin.MapPost("/lineup", (uint user, byte type, short degree, int count, float? hold) =>
+        {
+            if (battle.TableOf(user) is not { } table)
+                return Results.NotFound();
+            lock (table.Gate)
+            {
+                if (table.SeatOf(user) is not { } seat || type >= table.Rules.Paths.Fish.Count)
+                    return Results.NotFound();
+                return Results.Json(table.Lineup(seat.Seat, degree, type, Math.Clamp(count, 0, MaxLineup), hold ?? 0f));
+            }
         });
         admin.MapPost("/clear", (uint user) => WithTable(battle, user, t =>
         {

@@ -14,7 +14,8 @@ public sealed class BattleAdminTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        m_Server = await TestServer.StartAsync(admin: true);
+        // No bots: their shots would take the fish a script lays out.
+        m_Server = await TestServer.StartAsync(static json => json["battle"]!["bots"] = 0, admin: true);
         m_Admin = TableServiceTests.AdminClient(m_Server);
     }
 
@@ -83,6 +84,50 @@ public sealed class BattleAdminTests : IAsyncLifetime
     }
 
     private async Task<JsonElement> Book(GamePlayer player) => await m_Admin.GetFromJsonAsync<JsonElement>($"/admin/book?user={player.UserId}");
+
+    [Fact]
+    public async Task A_lineup_lays_held_fish_on_the_players_line_of_fire_every_seat_hears_them_and_the_laser_there_takes_them_all()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "admin-lineup");
+        (await m_Admin.PostAsync($"/admin/join?user={player.UserId}&table=0", null)).EnsureSuccessStatusCode();
+        Assert.True(player.Next<LC_Cmd_JoinTableResult>().Result);
+        var rules = m_Server.Server.Battle.Rules!;
+        var table = m_Server.Server.Battle.TableOf(player.UserId)!;
+        byte seat;
+        lock (table.Gate)
+            seat = table.SeatOf(player.UserId)!.Seat;
+        // The cheapest fish the spawner sends, more of them than a laser may take.
+        byte type = rules.Groups.SelectMany(g => rules.Paths.Groups[g] is { PathGroupData: { } pg } ? [pg.FishIndex] : rules.Paths.Groups[g].GroupDataArray.Select(static r => r.FishIndex))
+            .Distinct().MinBy(t => rules.StrikeValue(t));
+        int count = rules.LauncherInfos[0].nmaxcatch + 2;
+        const short Degree = 5000;
+
+        var reply = await m_Admin.PostAsync($"/admin/lineup?user={player.UserId}&type={type}&degree={Degree}&count={count}&hold=2.5", null);
+        ushort[] ids = (await reply.EnsureSuccessStatusCode().Content.ReadFromJsonAsync<ushort[]>())!;
+        Assert.Equal(count, ids.Length);
+        var told = new List<NetCmdSyncFish>();
+        while (told.Count < count)
+        {
+            if (await WaitForCommand<NetCmdSyncFish>(player) is { } sync && ids.Contains(sync.FishID))
+                told.Add(sync);
+        }
+        // Told as a newcomer is told: held still (scaling 0) for 2.5 s, just begun.
+        Assert.All(told, static f => Assert.Equal(((byte)2, (byte)0, (byte)0, (byte)25, (byte)0), (f.DelayType, f.DelayScaling, f.DelayDuration1, f.DelayDuration2, f.DelayDuration3)));
+        lock (table.Gate)
+        {
+            Assert.All(ids, id => Assert.Equal(type, table.Fish[id].Type));
+            Assert.Subset(table.Beam(seat, Degree).Select(static f => f.Id).ToHashSet(), ids.ToHashSet());
+        }
+
+        // A full pool's laser along that line: every laid fish is in its beam, dead (802) or slowed (793).
+        (await m_Admin.PostAsync($"/admin/seat?user={player.UserId}&table=0&seat={seat}&energy={rules.Launchers[0].Energy * rules.BulletRate[0]}&rate=0", null)).EnsureSuccessStatusCode();
+        player.Game.Send(new NetCmdSkillLaser { Degree = Degree }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST));
+        var laser = await WaitForCommand<NetCmdSkillLaserResponse>(player);
+        var slowed = await WaitForCommand<NetCmdReduction>(player);
+        var taken = (laser.FishID ?? []).Select(static d => d.FishID).Concat(slowed.FishID!).ToHashSet();
+        Assert.Subset(taken, ids.ToHashSet());
+        Assert.InRange(slowed.FishID!.Length, 2, count);
+    }
 
     private static async Task<T> WaitForCommand<T>(GamePlayer player) where T : NetCmdBase
     {
