@@ -21,24 +21,27 @@ public sealed partial class ClientRoadTests
     /// </summary>
     private sealed class SendGate(params ushort[] codes)
     {
-        private readonly Queue<Action> m_Held = new();
+        private readonly Queue<(NetCmdBase Cmd, Action Send)> m_Held = new();
         private bool m_Open;
 
         public int Held => m_Held.Count;
 
-        public bool Hold(ushort code, Action send)
+        /// <summary>The first command held back.</summary>
+        public T First<T>() where T : NetCmdBase => (T)m_Held.Peek().Cmd;
+
+        public bool Hold(NetCmdBase cmd, Action send)
         {
-            if (m_Open || !codes.Contains(code))
+            if (m_Open || !codes.Contains((ushort)cmd.GetCmdType()))
                 return false;
-            m_Held.Enqueue(send);
+            m_Held.Enqueue((cmd, send));
             return true;
         }
 
         public void Open()
         {
             m_Open = true;
-            while (m_Held.TryDequeue(out Action? send))
-                send();
+            while (m_Held.TryDequeue(out var held))
+                held.Send();
         }
     }
 
@@ -56,7 +59,7 @@ public sealed partial class ClientRoadTests
         public void Send<T>(T dd) where T : NetCmdBase, IWireCommand<T>
         {
             sent.Enqueue(((ushort)dd.GetCmdType(), Time.time));
-            if (gate?.Hold((ushort)dd.GetCmdType(), () => inner.Send(dd)) != true)
+            if (gate?.Hold(dd, () => inner.Send(dd)) != true)
                 inner.Send(dd);
         }
     }

@@ -5,14 +5,18 @@ using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.Paths;
 using Fish.Protocol;
+using FishObj = Fish.Client.Scene.Fish;
 
 namespace Fish.Client.Tests.Integration;
 
 // The laser end to end: a pool emptied on the server during its recovery is refused with the server's
 // count and stalls until a rate change; then the server's count fills the own pool one shot short of
 // full, the held fire's echo makes it full, the cannon requests the laser a second later, every seat's
-// laser is drawn, and the own gold ends at the server's book.
+// laser is drawn, and the own gold ends at the server's book. A laser reaching the server inside a
+// clear-scene pause is asked for again after it; and through fish the admin lays across its line, the
+// beam's dead and slowed survivors reach both players and the survivors slow as the cannon's laser says.
 public sealed partial class ClientRoadTests
 {
     private static bool BeamShown() =>
@@ -193,6 +197,108 @@ public sealed partial class ClientRoadTests
                 at.Input.Release();
                 Assert.Single(Received<NetCmdLaunchFailed>(wire, 818));
                 Assert.Equal(2, at.Requests);
+            }
+            finally
+            {
+                NetServices.Instance.ClientFactory = null;
+            }
+        }
+    }
+
+    /// <summary>The admin's fish of a type laid across the player's line of fire at the packed angle, held still: their ids.</summary>
+    private static async Task<ushort[]> Lineup(HttpClient admin, uint user, byte type, short degree, int count, float hold)
+    {
+        string q = string.Create(CultureInfo.InvariantCulture, $"/admin/lineup?user={user}&type={type}&degree={degree}&count={count}&hold={hold}");
+        HttpResponseMessage reply = (await admin.PostAsync(q, null)).EnsureSuccessStatusCode();
+        return (await System.Net.Http.Json.HttpContentJsonExtensions.ReadFromJsonAsync<ushort[]>(reply.Content))!;
+    }
+
+    [Fact]
+    public async Task Fish_on_the_laser_s_line_die_or_survive_both_clients_hear_it_the_survivors_slow_as_793_says_and_gold_ends_at_the_book()
+    {
+        // The request waits on the link while the admin lays fish across its line. Only those fish swim
+        // and no bot shoots at them, so the beam holds them alone.
+        var gate = new SendGate((ushort)NetCmdType.CMD_SKILL_LASER_REQUEST);
+        var (road, wire, sent) = await LaserRoad(static json =>
+        {
+            json["battle"]!["bots"] = 0;
+            json["battle"]!["fishMin"] = 0;
+            json["battle"]!["boxFishSeconds"] = 0;
+        }, gate);
+        await using (road)
+        {
+            try
+            {
+                using LaserTable at = AtTheLaserTable(road, wire, sent);
+                using Scripted other = await Beside(road, at.Scene, "laser-other");
+                SceneLogic scene = at.Scene;
+                uint user = at.Me.GetUserID();
+                byte seat = at.Me.GetSeat();
+                byte mine = scene.PlayerMgr.MyClientSeat;
+
+                // Aimed off the vertical, the held fire's shot fills the pool and the laser is asked for a second later.
+                at.Input.MoveTo(at.Cannon.GunPivot.X + 150f, at.Cannon.GunPivot.Y + 420f);
+                await at.OneShotShort();
+                at.Input.Press();
+                road.Until(() => gate.Held == 1 && at.Cannon.LaserPending);
+                at.Input.Release();
+                // Fish are laid once the filling shots are decided, so none of them takes one.
+                road.Until(() => !scene.BulletMgr.HaveBullet(mine) && ReadBook(at.Admin, user) is { Undecided: 0 });
+
+                // The cheapest fish the spawner sends, more of them than the laser may take.
+                var rules = road.Server.Battle.Rules!;
+                byte type = rules.Groups.SelectMany(g => rules.Paths.Groups[g] is { PathGroupData: { } pg } ? [pg.FishIndex] : rules.Paths.Groups[g].GroupDataArray.Select(static r => r.FishIndex))
+                    .Distinct().MinBy(t => rules.StrikeValue(t));
+                int count = rules.LauncherInfos[at.Cannon.LauncherType].nmaxcatch + 2;
+                short degree = gate.First<NetCmdSkillLaser>().Degree;
+                ushort[] laid = await Lineup(at.Admin, user, type, degree, count, hold: 3f);
+                Assert.Equal(count, laid.Length);
+                // The connection keeps the server's order: both clients hear the fish before the laser.
+                gate.Open();
+
+                road.Until(() => Received<NetCmdSkillLaserResponse>(wire, 802).Any(l => l.Seat == seat) && Received<NetCmdReduction>(wire, 793).Count > 0 && BeamShown());
+                NetCmdSkillLaserResponse laser = Received<NetCmdSkillLaserResponse>(wire, 802).Single(l => l.Seat == seat);
+                NetCmdReduction slowed = Received<NetCmdReduction>(wire, 793).Single();
+                ushort[] dead = [.. (laser.FishID ?? []).Select(static d => d.FishID)];
+                ushort[] survivors = slowed.FishID!;
+                Assert.Equal(laid.Order(), dead.Concat(survivors).Order());
+                Assert.Equal(at.Cannon.LauncherType, slowed.LaserType);
+                Assert.InRange(survivors.Length, 2, count);
+                // The other player hears the same laser and the same slow-down.
+                Assert.Equal(laser.Degree, other.Until<NetCmdSkillLaserResponse>(l => l.Seat == seat).Degree);
+                Assert.Equal(survivors, other.Until<NetCmdReduction>().FishID);
+
+                // Each survivor drops what it was doing for the cannon's laser slow-down alone: its path
+                // slows to the reduction's speed, over the reduction's stretches, and its swim with it.
+                ReductionData r = LauncherSetting.LauncherDataList![slowed.LaserType].LaserReduction;
+                FishObj Survivor(ushort id) => scene.FishMgr.FindFishByID(id)!;
+                road.Until(() => survivors.All(id => Survivor(id).OptCount == 1 && Survivor(id).GetOpt(0) is FishOptReduction));
+                foreach (ushort id in survivors)
+                {
+                    FishObj fish = Survivor(id);
+                    var opt = (FishOptReduction)fish.GetOpt(0)!;
+                    Assert.Same(r, opt.Reduction);
+                    Assert.Equal(r.Speed, opt.ActionSpeed);
+                    FishDelayData delay = fish.TimeController.DelayData;
+                    Assert.Equal((r.Speed, r.Duration1, r.Duration2), (delay.Scaling, delay.Duration[0], delay.Duration[1]));
+                    Assert.False(fish.Catched);
+                }
+                // Into the held stretch, every survivor's path runs at the reduction's share of its own pace.
+                float slowedAt = Time.time;
+                road.Until(() => Time.time - slowedAt >= r.Duration1 + 0.2f);
+                foreach (ushort id in survivors)
+                {
+                    PathTimeController c = Survivor(id).TimeController;
+                    Assert.True(c.HasDelay, "the slow-down ended early");
+                    Assert.InRange(c.CurrentSpeed / (c.OrignalSpeed * c.PathTimeScaling * c.DistTimeScaling), r.Speed * 0.9f, r.Speed * 1.1f);
+                }
+
+                // Once every coin of the dead has landed, the label and the record show the book.
+                int Shots() => sent.Count(static s => s.Code == (ushort)NetCmdType.CMD_BULLET);
+                SeatBook? book = null;
+                road.Until(() => !scene.EffectMgr.HaveFlyGold(mine) && !scene.BulletMgr.HaveBullet(mine)
+                    && (book = ReadBook(at.Admin, user)) is { Undecided: 0 } b && b.Accepted == Shots() && LabelNumber(at.Cannon) == b.Gold && at.Me.GetGlobel() == b.Gold);
+                Assert.True(book!.Verified, "the ledger does not add up to the balance");
             }
             finally
             {

@@ -175,16 +175,15 @@ public sealed partial class ClientRoadTests
 // cannon, and the other player hears it and the leave.
 public sealed partial class ClientRoadTests
 {
-    /// <summary>A scripted player seated at the client's table, once the scene shows it.</summary>
+    /// <summary>A scripted player seated at the client's table (of room 0), once the scene shows it.</summary>
     /// <param name="beforeJoin">What the operator sets for the player in the lobby, before its seat takes the record.</param>
-    private static async Task<Scripted> Beside(Table t, string device, Action<Scripted>? beforeJoin = null)
+    private static async Task<Scripted> Beside(Road road, SceneLogic scene, string device, Action<Scripted>? beforeJoin = null)
     {
-        Scripted other = await Scripted.LogOn(t.Road.Server, device);
+        Scripted other = await Scripted.LogOn(road.Server, device);
         beforeJoin?.Invoke(other);
         other.Send(new CL_Cmd_JoinTable { bTableType = 0 }, NetCmdType.CMD_CL_JoinTable);
         other.Until<LC_Cmd_MeSeatID>();
-        SceneLogic scene = t.Scene;
-        t.Road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
+        road.Until(() => Enumerable.Range(0, ScenePlayerMgr.SeatCount).Any(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == other.UserId));
         return other;
     }
 
@@ -201,7 +200,7 @@ public sealed partial class ClientRoadTests
             road.Until(() => PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(Owned));
         });
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        using Scripted other = await Beside(t, "cannon-other");
+        using Scripted other = await Beside(t.Road, t.Scene, "cannon-other");
         byte seat = me.GetSeat();
         SceneLogic scene = t.Scene;
         Launcher cannon = scene.PlayerMgr.MyLauncher!;
