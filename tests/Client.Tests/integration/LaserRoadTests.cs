@@ -272,7 +272,8 @@ public sealed partial class ClientRoadTests
                 // slows to the reduction's speed, over the reduction's stretches, and its swim with it.
                 ReductionData r = LauncherSetting.LauncherDataList![slowed.LaserType].LaserReduction;
                 FishObj Survivor(ushort id) => scene.FishMgr.FindFishByID(id)!;
-                road.Until(() => survivors.All(id => Survivor(id).OptCount == 1 && Survivor(id).GetOpt(0) is FishOptReduction));
+                // The slow-down takes the path with the fish's first frame after the answer.
+                road.Until(() => survivors.All(id => Survivor(id) is { OptCount: 1 } f && f.GetOpt(0) is FishOptReduction && f.TimeController.DelayData.Scaling == r.Speed));
                 foreach (ushort id in survivors)
                 {
                     FishObj fish = Survivor(id);
