@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using Fish.Client.Net;
+using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Config.Settings;
@@ -229,7 +230,7 @@ public sealed partial class ClientRoadTests
         {
             try
             {
-                using LaserTable at = AtTheLaserTable(road, wire, sent);
+                LaserTable at = AtTheLaserTable(road, wire, sent);
                 using Scripted other = await Beside(road, at.Scene, "laser-other");
                 SceneLogic scene = at.Scene;
                 uint user = at.Me.GetUserID();

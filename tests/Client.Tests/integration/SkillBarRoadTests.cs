@@ -187,6 +187,8 @@ public sealed partial class ClientRoadTests
         return other;
     }
 
+    private static Task<Scripted> Beside(Table t, string device, Action<Scripted>? beforeJoin = null) => Beside(t.Road, t.Scene, device, beforeJoin);
+
     private static NetCmdBase[] SentSince(Table t, int from, params ushort[] codes) =>
         [.. t.Sent.Skip(from).Where(b => codes.Contains((ushort)(b[3] << 8 | b[2]))).Select(static b => NetCmdHelper.ByteToCmd(b, 0, b.Length)).OfType<NetCmdBase>()];
 
@@ -200,7 +202,7 @@ public sealed partial class ClientRoadTests
             road.Until(() => PlayerRole.Instance.RoleLauncher.IsCanUseLauncher(Owned));
         });
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        using Scripted other = await Beside(t.Road, t.Scene, "cannon-other");
+        using Scripted other = await Beside(t, "cannon-other");
         byte seat = me.GetSeat();
         SceneLogic scene = t.Scene;
         Launcher cannon = scene.PlayerMgr.MyLauncher!;

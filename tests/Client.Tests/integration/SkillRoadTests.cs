@@ -133,12 +133,12 @@ public sealed partial class ClientRoadTests
         string? Tip() => UIManager.instance.FindPane(typeof(SystemTips)) is { gameObject.activeInHierarchy: true } tips ? tips.GetComponentInChildren<UILabel>()?.text : null;
 
         // Beside it another VIP-2 player on the frost cannon, without items, and a player at VIP 0.
-        using Scripted other = await Beside(t.Road, t.Scene, "freeze-other", s =>
+        using Scripted other = await Beside(t, "freeze-other", s =>
         {
             Vip2(t.Admin, s.UserId);
             Admin(t.Admin, $"/admin/cannon?user={Query(s.UserId)}&type={frost}&owned=true");
         });
-        using Scripted plain = await Beside(t.Road, t.Scene, "freeze-plain");
+        using Scripted plain = await Beside(t, "freeze-plain");
         byte ServerSeatOf(uint id) => SceneRuntime.ClientToServerSeat((byte)Enumerable.Range(0, ScenePlayerMgr.SeatCount)
             .First(s => scene.PlayerMgr.GetPlayer((byte)s)?.Player.playerData.ID == id));
         byte otherSeat = ServerSeatOf(other.UserId);
