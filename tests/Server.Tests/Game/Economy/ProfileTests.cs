@@ -109,11 +109,12 @@ public sealed class ProfileTests : IAsyncLifetime
 
         m_Server.Server.Roles.AddGold(player.UserId, -5_499);
         player.Next<LC_Cmd_ChangeRoleGlobe>();
-        // A forged request within the five minutes is refused.
-        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(299));
+        // A forged request within the five minutes is refused. The server's game clock also runs with
+        // real time, so the refusal is asked a minute before the end: a slow machine cannot reach it.
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(240));
         player.Game.Send(relief);
         player.Quiet(300);
-        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(2));
+        m_Server.Server.Time.Advance(TimeSpan.FromSeconds(61));
         player.Game.Send(relief);
         Assert.Equal(5_000, player.Next<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
         player.Next<LC_Cmd_RoleProtect>();
