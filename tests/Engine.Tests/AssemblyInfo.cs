@@ -1,4 +1,5 @@
-// The engine has one current host per process; tests must not run side by side.
+// Hosts keep their worlds apart, but the engine log, the asset root and the input source are still
+// one per process, and the error guard reads the whole log: tests of this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 // A test fails on an engine error line it did not expect.

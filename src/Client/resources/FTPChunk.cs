@@ -42,9 +42,10 @@ public sealed class FTPConnectData
     /// Starts the connect thread; a failure is swallowed and the chunk then fails by silence. The thread
     /// is created from the pool: starting a thread blocks its creator for a few hundred microseconds, in
     /// which the transfer worker would receive nothing. The blocking connect itself stays on a thread of
-    /// its own, as an unreachable server can hold it for as long as the system's connect time-out.
+    /// its own, as an unreachable server can hold it for as long as the system's connect time-out. The
+    /// pool item carries the caller's context, so the thread works for the caller's host.
     /// </summary>
-    public void Start() => ThreadPool.UnsafeQueueUserWorkItem(static fcd => fcd.StartThread(), this, preferLocal: false);
+    public void Start() => ThreadPool.QueueUserWorkItem(static fcd => fcd.StartThread(), this, preferLocal: false);
 
     private void StartThread()
     {

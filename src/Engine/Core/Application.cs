@@ -40,14 +40,18 @@ public static class Application
 {
     private const string DeviceIdFile = "device_id";
 
-    internal static bool ms_IsFocused = true;
-    private static SystemLanguage? ms_LanguageOverride;
-    private static string? ms_DeviceId;
+    private static readonly HostLocal<AppState> ms_State = new(static () => new AppState());
+
+    private static AppState State => ms_State.GetOrCreate();
 
     /// <summary>Ends the application after the current frame (OnApplicationQuit runs first).</summary>
     public static void Quit() => GameHost.Current?.RequestQuit();
 
-    public static bool isFocused => ms_IsFocused;
+    public static bool isFocused
+    {
+        get => State.IsFocused;
+        internal set => State.IsFocused = value;
+    }
 
     /// <summary>Per-user writable folder (created on first use).</summary>
     public static string persistentDataPath => EnginePaths.PersistentDataPath;
@@ -71,8 +75,8 @@ public static class Application
     /// <summary>The device's language, from the current UI culture unless a test overrides it.</summary>
     public static SystemLanguage systemLanguage
     {
-        get => ms_LanguageOverride ?? FromCulture(CultureInfo.CurrentUICulture);
-        set => ms_LanguageOverride = value;
+        get => State.LanguageOverride ?? FromCulture(CultureInfo.CurrentUICulture);
+        set => State.LanguageOverride = value;
     }
 
     /// <summary>A random id made on first use and kept in the persistent-data folder, so it is stable across runs.</summary>
@@ -80,28 +84,30 @@ public static class Application
     {
         get
         {
-            if (ms_DeviceId is not null)
-                return ms_DeviceId;
+            AppState state = State;
+            if (state.DeviceId is not null)
+                return state.DeviceId;
             string path = Path.Combine(EnginePaths.PersistentDataPath, DeviceIdFile);
             string? stored = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
             if (stored is { Length: 32 } && stored.All(Uri.IsHexDigit))
-                return ms_DeviceId = stored;
+                return state.DeviceId = stored;
             Span<byte> bytes = stackalloc byte[16];
             RandomSource.Shared.NextBytes(bytes);
             string id = Convert.ToHexStringLower(bytes);
             string temp = path + ".tmp";
             File.WriteAllText(temp, id);
             File.Move(temp, path, overwrite: true);
-            return ms_DeviceId = id;
+            return state.DeviceId = id;
         }
     }
 
     public static SystemLanguage FromCulture(CultureInfo culture) => SystemFacts.MapLanguage(culture);
 
-    internal static void Reset()
+    private sealed class AppState
     {
-        ms_IsFocused = true;
-        ms_DeviceId = null;
+        public bool IsFocused = true;
+        public SystemLanguage? LanguageOverride;
+        public string? DeviceId;
     }
 }
 

@@ -1,39 +1,12 @@
 namespace Fish.Engine;
 
 /// <summary>
-/// An engine-wide registry (enabled renderers, cameras) that belongs to the current host. A host that
-/// shuts down leaves its objects as they are, so a plain static list would keep every earlier host's
-/// objects alive, and with them their whole trees, materials and pixels: the host's shutdown empties
-/// the list (<see cref="HostScopes"/>), and the first use under another host starts it afresh.
+/// An engine-wide registry (enabled renderers, cameras) of which each host has its own: a host's
+/// objects never show up in another's, and a host's end lets go of its list with the rest of its world.
 /// </summary>
-internal sealed class HostScopedList<T> where T : class
+internal sealed class HostScopedList<T>(int capacity) where T : class
 {
-    private readonly List<T> m_Items;
-    private GameHost? m_Host;
+    private readonly HostLocal<List<T>> m_Items = new(() => new List<T>(capacity));
 
-    public HostScopedList(int capacity)
-    {
-        m_Items = new(capacity);
-        HostScopes.Register(Release);
-    }
-
-    public List<T> Items
-    {
-        get
-        {
-            GameHost? host = GameHost.Current;
-            if (host != m_Host)
-            {
-                m_Host = host;
-                m_Items.Clear();
-            }
-            return m_Items;
-        }
-    }
-
-    private void Release()
-    {
-        m_Host = null;
-        m_Items.Clear();
-    }
+    public List<T> Items => m_Items.GetOrCreate();
 }

@@ -1,33 +1,36 @@
-using System.Collections.Concurrent;
-
 namespace Fish.Engine;
 
 /// <summary>
-/// Hand-over point from worker threads (sockets, file transfer, HTTP, unpackers) to the main thread.
-/// Workers post; the host drains at the start of every frame, before anything else runs.
+/// Hand-over point from worker threads (sockets, file transfer, HTTP, unpackers) to the main thread
+/// of the ambient host. Workers carry the host that started them, so their posts reach that host; the
+/// host drains at the start of every frame, before anything else runs.
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> ms_Posted = new();
-    private static int ms_MainThreadId = -1;
+    // Work posted outside any host waits for a drain outside any host.
+    private static readonly PostedWork ms_Detached = new();
 
-    /// <summary>True on the thread the host runs frames on (or before any host has started).</summary>
-    public static bool IsMainThread => ms_MainThreadId < 0 || ms_MainThreadId == Environment.CurrentManagedThreadId;
+    private static PostedWork Queue => GameHost.Current?.Posted ?? ms_Detached;
+
+    /// <summary>True on the thread the ambient host runs frames on (or before it has bound one).</summary>
+    public static bool IsMainThread
+    {
+        get
+        {
+            int id = Queue.MainThreadId;
+            return id < 0 || id == Environment.CurrentManagedThreadId;
+        }
+    }
 
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        ms_Posted.Enqueue(action);
+        Queue.Post(action);
     }
 
     /// <summary>Called by a host when it takes ownership of the current thread.</summary>
-    public static void BindCurrentThread() => ms_MainThreadId = Environment.CurrentManagedThreadId;
+    public static void BindCurrentThread() => Queue.MainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Runs what was posted before the call; actions posted while draining wait for the next frame.</summary>
-    public static void Drain()
-    {
-        int count = ms_Posted.Count;
-        for (int i = 0; i < count && ms_Posted.TryDequeue(out var action); i++)
-            action();
-    }
+    public static void Drain() => Queue.Drain();
 }

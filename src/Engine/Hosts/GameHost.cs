@@ -1,8 +1,8 @@
 namespace Fish.Engine;
 
 /// <summary>
-/// Owns the scene and runs frames. One host is current at a time (creating one replaces the
-/// previous); the static engine APIs (GameObject.Find, Time, Resources, ...) act on it.
+/// Owns the scene and runs frames. The static engine APIs (GameObject.Find, Time, Resources, ...) act
+/// on the ambient host (<see cref="Current"/>); hosts side by side keep their worlds apart.
 /// <para>
 /// Frame order of <see cref="Tick(float)"/>: posted actions and host messages → input poll →
 /// fixed steps (FixedUpdate, then fixed-step routines) → UI events → pending Starts → Update →
@@ -13,8 +13,6 @@ namespace Fish.Engine;
 /// </summary>
 public partial class GameHost
 {
-    private static GameHost? ms_Current;
-
     private readonly Messages m_Messages = new();
     private readonly Queue<(bool IsFocus, bool Value)> m_AppEvents = new();
     private double m_LastRealtime;
@@ -25,22 +23,15 @@ public partial class GameHost
     public GameHost(IClock clock, IRenderer? renderer = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        ms_Current?.Shutdown();
         Clock = clock;
         Renderer = renderer;
+        FrameTime = new FrameTime(clock);
+        Posted = new PostedWork { MainThreadId = Environment.CurrentManagedThreadId };
         Routines = new RoutineScheduler(clock);
         TimedCalls = new TimedCallQueue();
-        ms_Current = this;
-        Time.Reset(clock);
-        MainThread.BindCurrentThread();
-        Resources.ResetCache();
-        SceneManager.Reset();
-        Application.Reset();
+        MakeCurrent();
         m_LastRealtime = clock.RealtimeSinceStartup;
     }
-
-    /// <summary>The running host, or null before one is created.</summary>
-    public static GameHost? Current => ms_Current;
 
     public IClock Clock { get; }
 
@@ -73,8 +64,9 @@ public partial class GameHost
 
     internal TimedCallQueue TimedCalls { get; }
 
-    internal static GameHost Require() =>
-        ms_Current ?? throw new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
+    internal FrameTime FrameTime { get; }
+
+    internal PostedWork Posted { get; }
 
     /// <summary>Queues a message for the first active object named <paramref name="objectName"/>; delivered at the next frame start. Thread-safe.</summary>
     public void SendMessage(string objectName, string method, string? argument = null)
@@ -105,18 +97,23 @@ public partial class GameHost
             return false;
         if (m_InFrame)
             throw new InvalidOperationException("Tick called from inside a frame");
-        if (ms_Current != this)
-            throw new InvalidOperationException("This host is no longer current");
+        if (IsShutDown)
+            throw new InvalidOperationException("This host has shut down");
         m_InFrame = true;
+        Scope scope = Enter();
+        GameHost? running = ts_Running;
+        ts_Running = this;
         try
         {
             BeforeFrame(dt);
             m_LastRealtime = Clock.RealtimeSinceStartup;
-            Time.BeginFrame(dt);
+            FrameTime.BeginFrame(dt);
             RunFrame();
         }
         finally
         {
+            ts_Running = running;
+            scope.Dispose();
             m_InFrame = false;
         }
         if (m_QuitRequested)
@@ -134,7 +131,7 @@ public partial class GameHost
     private void RunFrame()
     {
         SceneManager.RunPendingLoad(this);
-        MainThread.Drain();
+        Posted.Drain();
         m_Messages.DeliverQueued(this);
         DeliverAppEvents();
         InputPoll.Run();
@@ -155,13 +152,13 @@ public partial class GameHost
 
     private void RunFixedSteps()
     {
-        double step = Time.fixedDeltaTime;
-        double target = Time.ms_Time + 1e-6;
+        double step = FrameTime.FixedDeltaTime;
+        double target = FrameTime.Time + 1e-6;
         while (m_FixedTime + step <= target)
         {
             m_FixedTime += step;
-            Time.ms_FixedTime = m_FixedTime;
-            Time.ms_InFixedStep = true;
+            FrameTime.FixedTime = m_FixedTime;
+            FrameTime.InFixedStep = true;
             try
             {
                 Routines.BeginFixedStep();
@@ -170,7 +167,7 @@ public partial class GameHost
             }
             finally
             {
-                Time.ms_InFixedStep = false;
+                FrameTime.InFixedStep = false;
             }
         }
     }
@@ -195,7 +192,7 @@ public partial class GameHost
         {
             var (isFocus, value) = m_AppEvents.Dequeue();
             if (isFocus)
-                Application.ms_IsFocused = value;
+                Application.isFocused = value;
             Broadcast(b =>
             {
                 if (isFocus)
@@ -213,15 +210,20 @@ public partial class GameHost
         QuitHooks.Run();
     }
 
-    /// <summary>Makes this host no longer current; its objects are left as they are, the engine's registries let go of them and time is the system's again.</summary>
+    /// <summary>
+    /// Ends this host: its routines and timed calls stop and its world (singletons, registries,
+    /// services) lets go of everything; its objects are left as they are. Other hosts run on untouched.
+    /// No flow sees it as current afterwards, so time there is the system's again.
+    /// </summary>
     public void Shutdown()
     {
-        if (ms_Current != this)
+        if (IsShutDown)
             return;
+        IsShutDown = true;
         Routines.StopEverything();
         TimedCalls.Clear();
-        ms_Current = null;
-        HostScopes.ReleaseAll();
-        Time.ReleaseClock(Clock);
+        Slots.Clear();
+        if (ms_Ambient.Value == this)
+            ms_Ambient.Value = null;
     }
 }

@@ -6,16 +6,20 @@ namespace Fish.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static string? ms_Pending;
+    private static readonly HostLocal<SceneState> ms_State = new(static () => new SceneState());
 
-    /// <summary>Name of the last scene loaded ("" before any).</summary>
-    public static string activeSceneName { get; private set; } = "";
+    /// <summary>Name of the last scene the ambient host loaded ("" before any).</summary>
+    public static string activeSceneName
+    {
+        get => ms_State.GetOrCreate().Active;
+        private set => ms_State.GetOrCreate().Active = value;
+    }
 
     /// <summary>Loads a scene at the start of the next frame. The name is an asset path, or a file name under "Scenes/".</summary>
     public static void LoadScene(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ms_Pending = name;
+        ms_State.GetOrCreate().Pending = name;
     }
 
     /// <summary>Loads a scene now (host start-up; tests). Returns false when the scene is missing.</summary>
@@ -40,10 +44,10 @@ public static class SceneManager
 
     internal static void RunPendingLoad(GameHost host)
     {
-        if (ms_Pending is null)
+        SceneState state = ms_State.GetOrCreate();
+        if (state.Pending is not { } name)
             return;
-        string name = ms_Pending;
-        ms_Pending = null;
+        state.Pending = null;
         LoadSceneNow(name);
     }
 
@@ -55,9 +59,9 @@ public static class SceneManager
         return Resources.Exists(inFolder, typeof(SceneAsset)) ? Resources.Load<SceneAsset>(inFolder) : null;
     }
 
-    internal static void Reset()
+    private sealed class SceneState
     {
-        ms_Pending = null;
-        activeSceneName = "";
+        public string? Pending;
+        public string Active = "";
     }
 }

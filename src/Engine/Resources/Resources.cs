@@ -11,7 +11,8 @@ public static class Resources
 {
     private static readonly object ms_Lock = new();
     private static readonly List<IAssetLoader> ms_Loaders = new();
-    private static readonly Dictionary<string, CacheEntry> ms_Cache = new(StringComparer.Ordinal);
+    // Each host keeps its own loaded assets: an asset belongs to the world that loaded it.
+    private static readonly HostLocal<Dictionary<string, CacheEntry>> ms_Caches = new(static () => new(StringComparer.Ordinal));
     private static AssetIndex? ms_Index;
 
     static Resources()
@@ -53,7 +54,7 @@ public static class Resources
         key = CanonicalKey(full, key);
         lock (ms_Lock)
         {
-            if (ms_Cache.TryGetValue(cacheKey, out CacheEntry? hit))
+            if (Cache.TryGetValue(cacheKey, out CacheEntry? hit))
                 return hit.Asset;
         }
         Asset? asset;
@@ -72,7 +73,7 @@ public static class Resources
         if (asset.name.Length == 0)
             asset.name = key[(key.LastIndexOf('/') + 1)..];
         lock (ms_Lock)
-            ms_Cache[cacheKey] = new CacheEntry(asset);
+            Cache[cacheKey] = new CacheEntry(asset);
         return asset;
     }
 
@@ -125,10 +126,10 @@ public static class Resources
             return;
         lock (ms_Lock)
         {
-            string? key = ms_Cache.FirstOrDefault(kv => kv.Value.Asset == asset).Key;
+            string? key = Cache.FirstOrDefault(kv => kv.Value.Asset == asset).Key;
             if (key is null)
                 return;
-            ms_Cache.Remove(key);
+            Cache.Remove(key);
         }
         asset.OnUnload();
     }
@@ -153,11 +154,11 @@ public static class Resources
         var freed = new List<Asset>();
         lock (ms_Lock)
         {
-            foreach (var (key, entry) in ms_Cache.ToArray())
+            foreach (var (key, entry) in Cache.ToArray())
             {
                 if (entry.RefCount > 0 || used.Contains(entry.Asset))
                     continue;
-                ms_Cache.Remove(key);
+                Cache.Remove(key);
                 freed.Add(entry.Asset);
             }
         }
@@ -171,15 +172,6 @@ public static class Resources
     {
         lock (ms_Lock)
             ms_Index = null;
-    }
-
-    internal static void ResetCache()
-    {
-        lock (ms_Lock)
-        {
-            ms_Cache.Clear();
-            ms_Index = null;
-        }
     }
 
     internal static IEnumerable<string> IndexedKeys => Index().Keys;
@@ -250,13 +242,15 @@ public static class Resources
             if (ms_Index is null || ms_Index.Root != root)
             {
                 ms_Index = new AssetIndex(root, ms_Loaders.SelectMany(l => l.Extensions).Append(".contract.json"));
-                ms_Cache.Clear();
+                Cache.Clear();
             }
             return ms_Index;
         }
     }
 
-    private static CacheEntry? Entry(Asset asset) => ms_Cache.Values.FirstOrDefault(e => e.Asset == asset);
+    private static Dictionary<string, CacheEntry> Cache => ms_Caches.GetOrCreate();
+
+    private static CacheEntry? Entry(Asset asset) => Cache.Values.FirstOrDefault(e => e.Asset == asset);
 
     private static void MarkUsed(object? value, HashSet<Asset> used)
     {

@@ -72,8 +72,8 @@ internal sealed class RoutineScheduler
     public void ResumeFrame()
     {
         m_Phase = Phase.Other;
-        int frame = Time.ms_FrameCount;
-        double now = Time.ms_Time;
+        int frame = Time.Frame.FrameCount;
+        double now = Time.Frame.Time;
         double real = m_Clock.RealtimeSinceStartup;
         int n = m_All.Count;
         for (int i = 0; i < n; i++)
@@ -98,7 +98,7 @@ internal sealed class RoutineScheduler
     public void ResumeEndOfFrame()
     {
         m_Phase = Phase.EndOfFrame;
-        int frame = Time.ms_FrameCount;
+        int frame = Time.Frame.FrameCount;
         int n = m_All.Count;
         for (int i = 0; i < n; i++)
         {
@@ -184,7 +184,7 @@ internal sealed class RoutineScheduler
 
     private void SetWait(Routine r, object? yielded)
     {
-        int frame = Time.ms_FrameCount;
+        int frame = Time.Frame.FrameCount;
         r.m_Condition = null;
         r.m_EligibleFrame = frame + 1;
         switch (yielded)
@@ -195,7 +195,7 @@ internal sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 r.m_Wait = WaitKind.Seconds;
-                r.m_Until = Time.ms_Time + w.seconds;
+                r.m_Until = Time.Frame.Time + w.seconds;
                 break;
             case WaitForSecondsRealtime w:
                 r.m_Wait = WaitKind.Realtime;

@@ -52,13 +52,13 @@ internal sealed class TimedCallQueue
             m_Rate = rate,
         };
         owner.m_TimedCallCount++;
-        Insert(call, Time.ms_Time + Math.Max(0f, delay));
+        Insert(call, Time.Frame.Time + Math.Max(0f, delay));
     }
 
     public TimedCall ScheduleAction(double delay, Action action, EngineObject? owner)
     {
         var call = new TimedCall(action) { m_Owner = owner, m_Rate = -1 };
-        Insert(call, Time.ms_Time + Math.Max(0, delay));
+        Insert(call, Time.Frame.Time + Math.Max(0, delay));
         return call;
     }
 
@@ -107,7 +107,7 @@ internal sealed class TimedCallQueue
     /// </summary>
     public void RunDue()
     {
-        double now = Time.ms_Time + TimeEpsilon;
+        double now = Time.Frame.Time + TimeEpsilon;
         while (m_Sorted.Count > 0 && m_Sorted[0].m_Due <= now)
         {
             TimedCall c = m_Sorted[0];

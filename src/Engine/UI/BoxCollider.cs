@@ -15,10 +15,9 @@ public struct RaycastHit
 /// <summary>A hit area. Enabled colliders on active objects are kept in one list, so picking walks no hierarchy.</summary>
 public abstract class Collider : Behaviour
 {
-    private static readonly List<Collider> ms_Enabled = new(128);
 
     /// <summary>Every enabled collider on an active object, in the order they were enabled.</summary>
-    public static IReadOnlyList<Collider> allEnabled => ms_Enabled;
+    public static IReadOnlyList<Collider> allEnabled => UIState.Current.Colliders;
 
     /// <summary>Whether a world point, projected along z onto the collider's plane, lies inside it.</summary>
     public abstract bool ContainsXY(Vector3 worldPoint);
@@ -35,13 +34,10 @@ public abstract class Collider : Behaviour
 
     protected override void OnEnable()
     {
-        UIState.Sync();
-        ms_Enabled.Add(this);
+        UIState.Current.Colliders.Add(this);
     }
 
-    protected override void OnDisable() => ms_Enabled.Remove(this);
-
-    internal static void ResetStatics() => ms_Enabled.Clear();
+    protected override void OnDisable() => UIState.Current.Colliders.Remove(this);
 
     protected bool Hit(Ray ray, Vector3 point, float maxDistance, out RaycastHit hit)
     {

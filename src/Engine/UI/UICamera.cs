@@ -10,15 +10,7 @@ namespace Fish.Engine;
 /// </summary>
 public sealed class UICamera : Behaviour
 {
-    private static readonly List<UICamera> ms_List = new(2);
     internal static readonly Action ms_ProcessHook = ProcessEvents;
-    private static readonly List<UIWidget> ms_WidgetScratch = new(16);
-    private static GameObject? ms_Pressed;
-    private static GameObject? ms_Hovered;
-    private static GameObject? ms_Selected;
-    private static Vector2 ms_TotalDelta;
-    private static bool ms_Dragging;
-    private static bool ms_PressedDragStarted;
 
     /// <summary>Layers whose colliders receive events; "Nothing" (0) switches the UI's input off.</summary>
     public int eventReceiverMask { get; set; } = -1;
@@ -36,36 +28,56 @@ public sealed class UICamera : Behaviour
     public float depth { get; set; }
 
     /// <summary>Movement in screen pixels past which a press becomes a drag and no longer clicks.</summary>
-    public static float dragThreshold { get; set; } = 8f;
+    public static float dragThreshold
+    {
+        get => UIState.Current.DragThreshold;
+        set => UIState.Current.DragThreshold = value;
+    }
 
     /// <summary>Sees every press (true) and release (false), whatever was hit, after the object itself.</summary>
-    public static Action<GameObject, bool>? onPress { get; set; }
+    public static Action<GameObject, bool>? onPress
+    {
+        get => UIState.Current.OnPress;
+        set => UIState.Current.OnPress = value;
+    }
 
     /// <summary>Reported as pressed when nothing is hit; when unset, the first UI root's object ("SceneUIRoot").</summary>
-    public static GameObject? fallThrough { get; set; }
+    public static GameObject? fallThrough
+    {
+        get => UIState.Current.FallThrough;
+        set => UIState.Current.FallThrough = value;
+    }
 
     /// <summary>The object that received the current press (the fall-through object included), or null.</summary>
-    public static GameObject? pressedObject => ms_Pressed;
+    public static GameObject? pressedObject => UIState.Current.Pressed;
 
-    public static GameObject? hoveredObject => ms_Hovered;
+    public static GameObject? hoveredObject => UIState.Current.Hovered;
 
     /// <summary>The focused object (text inputs take keys while selected).</summary>
     public static GameObject? selectedObject
     {
-        get => ms_Selected;
+        get => UIState.Current.Selected;
         set => Select(value);
     }
 
     /// <summary>True while the current press has moved past the drag threshold.</summary>
-    public static bool isDragging => ms_Dragging;
+    public static bool isDragging => UIState.Current.Dragging;
 
     /// <summary>The collider found by the last pick, or null.</summary>
-    public static Collider? lastHit { get; private set; }
+    public static Collider? lastHit
+    {
+        get => UIState.Current.LastHit;
+        private set => UIState.Current.LastHit = value;
+    }
 
     /// <summary>Where the last pick was made, in world space.</summary>
-    public static Vector3 lastWorldPosition { get; private set; }
+    public static Vector3 lastWorldPosition
+    {
+        get => UIState.Current.LastWorldPosition;
+        private set => UIState.Current.LastWorldPosition = value;
+    }
 
-    public static IReadOnlyList<UICamera> list => ms_List;
+    public static IReadOnlyList<UICamera> list => UIState.Current.Cameras;
 
     public Camera? cachedCamera => GetComponent<Camera>();
 
@@ -118,7 +130,7 @@ public sealed class UICamera : Behaviour
     public static UICamera? FindCameraForLayer(int layer)
     {
         UICamera? best = null;
-        foreach (UICamera cam in ms_List)
+        foreach (UICamera cam in UIState.Current.Cameras)
         {
             if ((cam.cullingMask & (1 << layer)) != 0 && (best is null || cam.drawDepth > best.drawDepth))
                 best = cam;
@@ -130,23 +142,10 @@ public sealed class UICamera : Behaviour
 
     protected override void OnEnable()
     {
-        UIState.Sync();
-        ms_List.Add(this);
+        UIState.Current.Cameras.Add(this);
     }
 
-    protected override void OnDisable() => ms_List.Remove(this);
-
-    internal static void ResetStatics()
-    {
-        ms_List.Clear();
-        ms_Pressed = ms_Hovered = ms_Selected = null;
-        ms_Dragging = ms_PressedDragStarted = false;
-        ms_TotalDelta = Vector2.Zero;
-        lastHit = null;
-        onPress = null;
-        fallThrough = null;
-        dragThreshold = 8f;
-    }
+    protected override void OnDisable() => UIState.Current.Cameras.Remove(this);
 
     /// <summary>
     /// The object of the topmost collider under a screen point: highest (panel draw order, widget
@@ -157,9 +156,9 @@ public sealed class UICamera : Behaviour
         lastHit = null;
         UIPanel.SortedPanels();
         UICamera? bestCamera = null;
-        for (int ci = 0; ci < ms_List.Count; ci++)
+        for (int ci = 0; ci < UIState.Current.Cameras.Count; ci++)
         {
-            UICamera cam = ms_List[ci];
+            UICamera cam = UIState.Current.Cameras[ci];
             if (!cam.isActiveAndEnabled || cam.eventReceiverMask == 0 || !cam.pixelRect.Contains(screen))
                 continue;
             if (bestCamera is not null && cam.drawDepth <= bestCamera.drawDepth)
@@ -215,15 +214,15 @@ public sealed class UICamera : Behaviour
         UIWidget? own = UIMath.GetWidget(go);
         if (own is not null && own.isVisible)
             return (own.panel!.drawOrder, own.depth);
-        ms_WidgetScratch.Clear();
-        UIMath.CollectWidgets(go, ms_WidgetScratch);
+        UIState.Current.WidgetScratch.Clear();
+        UIMath.CollectWidgets(go, UIState.Current.WidgetScratch);
         UIWidget? lowest = null;
-        foreach (UIWidget w in ms_WidgetScratch)
+        foreach (UIWidget w in UIState.Current.WidgetScratch)
         {
             if (w.isVisible && (lowest is null || w.depth < lowest.depth))
                 lowest = w;
         }
-        ms_WidgetScratch.Clear();
+        UIState.Current.WidgetScratch.Clear();
         if (lowest is not null)
             return (lowest.panel!.drawOrder, lowest.depth);
         return (panel?.drawOrder ?? -1, 0);
@@ -244,7 +243,7 @@ public sealed class UICamera : Behaviour
     private static void ProcessEvents()
     {
         UIRoot.CheckScreenSize();
-        if (ms_List.Count == 0 || Input.source is null)
+        if (UIState.Current.Cameras.Count == 0 || Input.source is null)
             return;
         var pos = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         bool down = Input.GetMouseButtonDown(0);
@@ -252,10 +251,10 @@ public sealed class UICamera : Behaviour
         bool held = Input.GetMouseButton(0);
         GameObject? hit = Raycast(pos);
 
-        if (!held && !up && hit != ms_Hovered)
+        if (!held && !up && hit != UIState.Current.Hovered)
         {
-            GameObject? old = ms_Hovered;
-            ms_Hovered = hit;
+            GameObject? old = UIState.Current.Hovered;
+            UIState.Current.Hovered = hit;
             if (IsAlive(old))
                 Notify(old, static (h, _) => h.OnHover(false), default);
             if (hit is not null)
@@ -264,10 +263,10 @@ public sealed class UICamera : Behaviour
 
         if (down)
             BeginPress(hit ?? FallThroughObject());
-        else if (held && ms_Pressed is not null)
+        else if (held && UIState.Current.Pressed is not null)
             ContinuePress();
 
-        if (up && ms_Pressed is not null)
+        if (up && UIState.Current.Pressed is not null)
             EndPress(hit);
 
         float wheel = Input.mouseScrollDelta.Y;
@@ -277,13 +276,13 @@ public sealed class UICamera : Behaviour
 
     private static void BeginPress(GameObject? target)
     {
-        ms_Pressed = target;
-        ms_TotalDelta = Vector2.Zero;
-        ms_Dragging = false;
-        ms_PressedDragStarted = false;
+        UIState.Current.Pressed = target;
+        UIState.Current.TotalDelta = Vector2.Zero;
+        UIState.Current.Dragging = false;
+        UIState.Current.PressedDragStarted = false;
         if (target is null)
             return;
-        if (target != ms_Selected)
+        if (target != UIState.Current.Selected)
             Select(target);
         Notify(target, static (h, _) => h.OnPress(true), default);
         onPress?.Invoke(target, true);
@@ -294,43 +293,43 @@ public sealed class UICamera : Behaviour
         Vector2 delta = Input.mouseDelta;
         if (delta == Vector2.Zero)
             return;
-        ms_TotalDelta += delta;
-        if (!ms_Dragging && ms_TotalDelta.Length() > dragThreshold)
+        UIState.Current.TotalDelta += delta;
+        if (!UIState.Current.Dragging && UIState.Current.TotalDelta.Length() > dragThreshold)
         {
-            ms_Dragging = true;
-            if (IsAlive(ms_Pressed))
+            UIState.Current.Dragging = true;
+            if (IsAlive(UIState.Current.Pressed))
             {
-                ms_PressedDragStarted = true;
-                Notify(ms_Pressed, static (h, _) => h.OnDragStart(), default);
+                UIState.Current.PressedDragStarted = true;
+                Notify(UIState.Current.Pressed, static (h, _) => h.OnDragStart(), default);
             }
         }
-        if (ms_Dragging && IsAlive(ms_Pressed))
-            Notify(ms_Pressed, static (h, d) => h.OnDrag(d), delta);
+        if (UIState.Current.Dragging && IsAlive(UIState.Current.Pressed))
+            Notify(UIState.Current.Pressed, static (h, d) => h.OnDrag(d), delta);
     }
 
     private static void EndPress(GameObject? hit)
     {
-        GameObject? pressed = ms_Pressed;
-        bool dragged = ms_Dragging;
-        ms_Pressed = null;
-        ms_Dragging = false;
+        GameObject? pressed = UIState.Current.Pressed;
+        bool dragged = UIState.Current.Dragging;
+        UIState.Current.Pressed = null;
+        UIState.Current.Dragging = false;
         if (!IsAlive(pressed))
             return;
         Notify(pressed, static (h, _) => h.OnPress(false), default);
         onPress?.Invoke(pressed, false);
-        if (ms_PressedDragStarted)
+        if (UIState.Current.PressedDragStarted)
             Notify(pressed, static (h, _) => h.OnDragEnd(), default);
-        ms_PressedDragStarted = false;
+        UIState.Current.PressedDragStarted = false;
         if (!dragged && hit == pressed)
             Notify(pressed, static (h, _) => h.OnClick(), default);
     }
 
     private static void Select(GameObject? target)
     {
-        GameObject? old = ms_Selected;
+        GameObject? old = UIState.Current.Selected;
         if (old == target)
             return;
-        ms_Selected = target;
+        UIState.Current.Selected = target;
         if (IsAlive(old))
             Notify(old, static (h, _) => h.OnSelect(false), default);
         if (IsAlive(target))

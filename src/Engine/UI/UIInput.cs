@@ -15,7 +15,6 @@ public sealed class UIInput : Behaviour, IUIEventHandler
         Password,
     }
 
-    private static UIInput? ms_Selection;
     private string m_Value = "";
     private int m_Caret;
     private readonly StringBuilder m_Edit = new();
@@ -39,7 +38,7 @@ public sealed class UIInput : Behaviour, IUIEventHandler
     public static bool isRightToLeft { get; set; }
 
     /// <summary>The field that has the keyboard, or null.</summary>
-    public static UIInput? selection => IsAlive(ms_Selection) ? ms_Selection : null;
+    public static UIInput? selection => IsAlive(UIState.Current.Selection) ? UIState.Current.Selection : null;
 
     public bool isSelected
     {
@@ -95,19 +94,19 @@ public sealed class UIInput : Behaviour, IUIEventHandler
 
     protected override void OnDisable()
     {
-        if (ms_Selection == this)
-            ms_Selection = null;
+        if (UIState.Current.Selection == this)
+            UIState.Current.Selection = null;
     }
 
     void IUIEventHandler.OnSelect(bool selected)
     {
         if (selected)
         {
-            ms_Selection = this;
+            UIState.Current.Selection = this;
             m_Caret = m_Value.Length;
         }
-        else if (ms_Selection == this)
-            ms_Selection = null;
+        else if (UIState.Current.Selection == this)
+            UIState.Current.Selection = null;
         UpdateLabel();
     }
 
@@ -161,5 +160,4 @@ public sealed class UIInput : Behaviour, IUIEventHandler
         }
     }
 
-    internal static void ResetStatics() => ms_Selection = null;
 }

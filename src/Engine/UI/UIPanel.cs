@@ -32,9 +32,6 @@ public enum UIRenderQueue
 /// </summary>
 public sealed class UIPanel : Behaviour, IMirrorable
 {
-    private static readonly List<UIPanel> ms_List = new(32);
-    private static readonly List<UIPanel> ms_Sorted = new(32);
-    private static bool ms_OrderDirty = true;
     private static int ms_NextSerial;
 
     private readonly List<UIWidget> m_Widgets = new(16);
@@ -44,7 +41,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
     private float m_Alpha = 1f;
     private UIRenderQueue m_RenderQueue;
     private int m_StartingRenderQueue = DrawOrderKey.FirstPanelQueue;
-    private readonly int m_Serial = ++ms_NextSerial;
+    private readonly int m_Serial = Interlocked.Increment(ref ms_NextSerial);
 
     /// <summary>Order among panels of the same sorting order.</summary>
     public int depth
@@ -55,7 +52,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
             if (m_Depth != value)
             {
                 m_Depth = value;
-                ms_OrderDirty = true;
+                UIState.Current.PanelOrderDirty = true;
             }
         }
     }
@@ -69,7 +66,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
             if (m_SortingOrder != value)
             {
                 m_SortingOrder = value;
-                ms_OrderDirty = true;
+                UIState.Current.PanelOrderDirty = true;
             }
         }
     }
@@ -88,7 +85,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
         set
         {
             m_RenderQueue = value;
-            ms_OrderDirty = true;
+            UIState.Current.PanelOrderDirty = true;
         }
     }
 
@@ -98,7 +95,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
         set
         {
             m_StartingRenderQueue = value;
-            ms_OrderDirty = true;
+            UIState.Current.PanelOrderDirty = true;
         }
     }
 
@@ -127,7 +124,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
     public int drawOrder { get; private set; }
 
     /// <summary>Enabled panels in the order they were enabled.</summary>
-    public static IReadOnlyList<UIPanel> list => ms_List;
+    public static IReadOnlyList<UIPanel> list => UIState.Current.Panels;
 
     /// <summary>The nearest panel above this one.</summary>
     public UIPanel? parentPanel => transform.parent?.gameObject.GetComponentInParent<UIPanel>();
@@ -267,9 +264,8 @@ public sealed class UIPanel : Behaviour, IMirrorable
 
     protected override void OnEnable()
     {
-        UIState.Sync();
-        ms_List.Add(this);
-        ms_OrderDirty = true;
+        UIState.Current.Panels.Add(this);
+        UIState.Current.PanelOrderDirty = true;
         // Widgets enabled before their panel found none (or a farther one); claim them now.
         List<UIWidget> found = ListPool<UIWidget>.Rent();
         UIMath.CollectWidgets(gameObject, found);
@@ -284,8 +280,8 @@ public sealed class UIPanel : Behaviour, IMirrorable
 
     protected override void OnDisable()
     {
-        ms_List.Remove(this);
-        ms_OrderDirty = true;
+        UIState.Current.Panels.Remove(this);
+        UIState.Current.PanelOrderDirty = true;
         for (int i = 0; i < m_Widgets.Count; i++)
             m_Widgets[i].m_Panel = null;
         m_Widgets.Clear();
@@ -305,7 +301,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
 
     internal void MarkWidgetOrderDirty() => m_WidgetsDirty = true;
 
-    internal static void MarkOrderDirty() => ms_OrderDirty = true;
+    internal static void MarkOrderDirty() => UIState.Current.PanelOrderDirty = true;
 
     private void SortWidgets()
     {
@@ -339,12 +335,14 @@ public sealed class UIPanel : Behaviour, IMirrorable
     /// <summary>Every enabled panel in draw order (first drawn first); recomputed when an order value changed.</summary>
     public static IReadOnlyList<UIPanel> SortedPanels()
     {
-        if (!ms_OrderDirty)
-            return ms_Sorted;
-        ms_OrderDirty = false;
-        ms_Sorted.Clear();
-        ms_Sorted.AddRange(ms_List);
-        InsertionSort(ms_Sorted, static (a, b) =>
+        UIState ui = UIState.Current;
+        List<UIPanel> sorted = ui.SortedPanels;
+        if (!ui.PanelOrderDirty)
+            return sorted;
+        ui.PanelOrderDirty = false;
+        sorted.Clear();
+        sorted.AddRange(ui.Panels);
+        InsertionSort(sorted, static (a, b) =>
         {
             int c = a.m_SortingOrder.CompareTo(b.m_SortingOrder);
             if (c == 0)
@@ -352,7 +350,7 @@ public sealed class UIPanel : Behaviour, IMirrorable
             return c != 0 ? c : a.m_Serial.CompareTo(b.m_Serial);
         });
         int queue = DrawOrderKey.FirstPanelQueue;
-        foreach (UIPanel p in ms_Sorted)
+        foreach (UIPanel p in sorted)
         {
             switch (p.m_RenderQueue)
             {
@@ -368,14 +366,14 @@ public sealed class UIPanel : Behaviour, IMirrorable
                     break;
             }
         }
-        InsertionSort(ms_Sorted, static (a, b) =>
+        InsertionSort(sorted, static (a, b) =>
         {
             int c = a.orderKey.CompareTo(b.orderKey);
             return c != 0 ? c : a.m_Serial.CompareTo(b.m_Serial);
         });
-        for (int i = 0; i < ms_Sorted.Count; i++)
-            ms_Sorted[i].drawOrder = i;
-        return ms_Sorted;
+        for (int i = 0; i < sorted.Count; i++)
+            sorted[i].drawOrder = i;
+        return sorted;
     }
 
     private static void InsertionSort(List<UIPanel> list, Comparison<UIPanel> compare)
@@ -391,13 +389,6 @@ public sealed class UIPanel : Behaviour, IMirrorable
             }
             list[j + 1] = item;
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        ms_List.Clear();
-        ms_Sorted.Clear();
-        ms_OrderDirty = true;
     }
 
     /// <summary>The panel that draws an object: the nearest one at or above it.</summary>

@@ -18,9 +18,6 @@ public enum UIScaling
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
-    private static readonly List<UIRoot> ms_List = new(2);
-    private static int ms_LastWidth;
-    private static int ms_LastHeight;
 
     public UIScaling scalingStyle { get; set; } = UIScaling.Constrained;
 
@@ -31,9 +28,13 @@ public sealed class UIRoot : Behaviour
     public int maximumHeight { get; set; } = 1536;
 
     /// <summary>Raised once per change of the screen size, after the roots rescaled.</summary>
-    public static event Action? onScreenResize;
+    public static event Action? onScreenResize
+    {
+        add => UIState.Current.OnScreenResize += value;
+        remove => UIState.Current.OnScreenResize -= value;
+    }
 
-    public static IReadOnlyList<UIRoot> list => ms_List;
+    public static IReadOnlyList<UIRoot> list => UIState.Current.Roots;
 
     /// <summary>The height of the screen in UI units.</summary>
     public int activeHeight
@@ -53,12 +54,11 @@ public sealed class UIRoot : Behaviour
 
     protected override void OnEnable()
     {
-        UIState.Sync();
-        ms_List.Add(this);
+        UIState.Current.Roots.Add(this);
         ApplyScale();
     }
 
-    protected override void OnDisable() => ms_List.Remove(this);
+    protected override void OnDisable() => UIState.Current.Roots.Remove(this);
 
     protected override void Update() => CheckScreenSize();
 
@@ -72,22 +72,15 @@ public sealed class UIRoot : Behaviour
     /// <summary>Rescales every root when the screen changed size and tells the listeners.</summary>
     internal static void CheckScreenSize()
     {
-        if (Screen.width == ms_LastWidth && Screen.height == ms_LastHeight)
+        UIState ui = UIState.Current;
+        if (Screen.width == ui.LastWidth && Screen.height == ui.LastHeight)
             return;
-        bool first = ms_LastWidth == 0;
-        ms_LastWidth = Screen.width;
-        ms_LastHeight = Screen.height;
-        foreach (UIRoot r in ms_List)
+        bool first = ui.LastWidth == 0;
+        ui.LastWidth = Screen.width;
+        ui.LastHeight = Screen.height;
+        foreach (UIRoot r in ui.Roots)
             r.ApplyScale();
         if (!first)
-            onScreenResize?.Invoke();
-    }
-
-    internal static void ResetStatics()
-    {
-        ms_List.Clear();
-        ms_LastWidth = 0;
-        ms_LastHeight = 0;
-        onScreenResize = null;
+            ui.OnScreenResize?.Invoke();
     }
 }

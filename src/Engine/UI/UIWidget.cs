@@ -40,7 +40,7 @@ public class UIWidget : Behaviour, IMirrorable
     internal int m_Serial;
     private static int ms_NextSerial;
 
-    public UIWidget() => m_Serial = ++ms_NextSerial;
+    public UIWidget() => m_Serial = Interlocked.Increment(ref ms_NextSerial);
 
     /// <summary>Order inside the panel: higher draws later (on top) and wins hit tests.</summary>
     public int depth

@@ -1,0 +1,66 @@
+namespace Fish.Engine;
+
+/// <summary>
+/// Which host the engine's static APIs act on. The current host is ambient to a flow of execution:
+/// a host is current on the flow that created it, on its frames, and in whatever that flow starts
+/// (tasks, pool work, timers, threads, socket callbacks all carry the execution context). Several
+/// hosts can run side by side in one process; each flow sees its own.
+/// </summary>
+public partial class GameHost
+{
+    private static readonly AsyncLocal<GameHost?> ms_Ambient = new();
+
+    // The host whose frame runs on this thread: the frame's many static reads skip the context lookup.
+    [ThreadStatic]
+    private static GameHost? ts_Running;
+
+    /// <summary>The host of this flow of execution, or null outside any host.</summary>
+    public static GameHost? Current => ts_Running ?? (ms_Ambient.Value is { IsShutDown: false } host ? host : null);
+
+    /// <summary>The host's own world: the values its singletons, registries and services hold.</summary>
+    public HostSlots Slots { get; } = new();
+
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Makes this host current for the rest of the calling flow (and what it starts from now on).</summary>
+    public void MakeCurrent()
+    {
+        ms_Ambient.Value = this;
+        ts_Running = null;
+    }
+
+    /// <summary>Makes this host current until the scope is disposed; the previous host is current again after.</summary>
+    public Scope Enter() => new(this);
+
+    internal static GameHost Require() =>
+        Current ?? throw new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
+
+    /// <summary>A stretch of code during which a host is current; disposing it puts the previous host back.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameHost? m_PreviousAmbient;
+        private readonly GameHost? m_PreviousRunning;
+        private readonly bool m_Changed;
+
+        internal Scope(GameHost host)
+        {
+            m_PreviousAmbient = ms_Ambient.Value;
+            m_PreviousRunning = ts_Running;
+            // Setting the same value again would cost nothing, but skipping it keeps a single host's frames free of context writes.
+            m_Changed = m_PreviousAmbient != host || (m_PreviousRunning is not null && m_PreviousRunning != host);
+            if (!m_Changed)
+                return;
+            ms_Ambient.Value = host;
+            ts_Running = host;
+        }
+
+        public void Dispose()
+        {
+            if (!m_Changed)
+                return;
+            ms_Ambient.Value = m_PreviousAmbient;
+            ts_Running = m_PreviousRunning;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+
+namespace Fish.Engine.Tests;
+
+/// <summary>Two hosts in one process: each keeps its own world, and whatever a host starts sees that host.</summary>
+public class HostWorldTests
+{
+    private static readonly HostLocal<List<string>> ms_Notes = new(static () => []);
+
+    private static HeadlessHost StartSecond() => new(step: 0.25f);
+
+    [Fact]
+    public void HostsSideBySideKeepTheirOwnObjectsTimeAndValues()
+    {
+        HeadlessHost a = TestEngine.Start(step: 0.2f);
+        _ = new GameObject("OnlyInA");
+        ms_Notes.GetOrCreate().Add("a");
+        a.Tick();
+
+        HeadlessHost b = StartSecond();
+        Assert.Same(b, GameHost.Current);
+        Assert.Null(GameObject.Find("OnlyInA"));
+        Assert.Equal(0, Time.frameCount);
+        Assert.Empty(ms_Notes.GetOrCreate());
+        _ = new GameObject("OnlyInB");
+        b.RunFrames(3);
+        Assert.Equal(3, Time.frameCount);
+        Assert.Equal(0.75f, Time.time);
+
+        using (a.Enter())
+        {
+            Assert.Same(a, GameHost.Current);
+            Assert.Equal(1, Time.frameCount);
+            Assert.Equal(0.2f, Time.time);
+            Assert.NotNull(GameObject.Find("OnlyInA"));
+            Assert.Null(GameObject.Find("OnlyInB"));
+            Assert.Equal(["a"], ms_Notes.GetOrCreate());
+        }
+        Assert.Same(b, GameHost.Current);
+        Assert.Equal(["a"], ms_Notes.ValueOf(a));
+        Assert.Empty(ms_Notes.ValueOf(b)!);
+    }
+
+    [Fact]
+    public void EndingOneHostLeavesTheOthersWorldRunning()
+    {
+        HeadlessHost a = TestEngine.Start();
+        var keeper = new GameObject("Keeper").AddComponent<FrameCounter>();
+        ms_Notes.GetOrCreate().Add("kept");
+        HeadlessHost b = StartSecond();
+        _ = new GameObject("Gone");
+        ms_Notes.GetOrCreate().Add("dropped");
+
+        b.Shutdown();
+
+        Assert.Null(GameHost.Current);
+        Assert.Null(ms_Notes.ValueOf(b));
+        Assert.Throws<InvalidOperationException>(() => b.Tick());
+        a.RunFrames(2);
+        Assert.Equal(2, keeper.frames);
+        using (a.Enter())
+        {
+            Assert.Same(keeper.gameObject, GameObject.Find("Keeper"));
+            Assert.Equal(["kept"], ms_Notes.GetOrCreate());
+            Assert.Equal(2, Time.frameCount);
+        }
+        TestEngine.AssertNoErrors();
+    }
+
+    [Fact]
+    public void RoutinesTimedCallsAndPostedWorkSeeTheirOwnHost()
+    {
+        HeadlessHost a = TestEngine.Start();
+        var seen = new List<(string What, GameHost? Host)>();
+        var stage = new GameObject("Stage").AddComponent<FrameCounter>();
+        stage.StartRoutine(Watch(seen));
+        Scheduler.Delay(0f, () => seen.Add(("timed", GameHost.Current)));
+        MainThread.Post(() => seen.Add(("posted", GameHost.Current)));
+        HeadlessHost b = StartSecond();
+        // Posted from the test's flow, where the second host is now current: it is that host's work.
+        MainThread.Post(() => seen.Add(("posted to b", GameHost.Current)));
+
+        a.RunFrames(2);
+        // The test's flow has the second host current all along; the first host's frames still see their own.
+        Assert.Equal(["posted", "routine", "routine", "timed"], seen.Select(s => s.What).Order());
+        Assert.All(seen, s => Assert.Same(a, s.Host));
+        b.Tick();
+        Assert.Equal(("posted to b", b), seen[^1]);
+    }
+
+    [Fact]
+    public async Task WorkAHostStartsCarriesItOntoOtherThreads()
+    {
+        HeadlessHost a = TestEngine.Start();
+        GameHost? onThread = null;
+        GameHost? onPool = null;
+        var thread = new Thread(() =>
+        {
+            onThread = GameHost.Current;
+            MainThread.Post(() => ms_Notes.GetOrCreate().Add("from a's thread"));
+        });
+        thread.Start();
+        Task pool = Task.Run(() => onPool = GameHost.Current);
+        HeadlessHost b = StartSecond();
+        thread.Join();
+        await pool;
+
+        Assert.Same(a, onThread);
+        Assert.Same(a, onPool);
+        b.Tick();
+        a.Tick();
+        Assert.Equal(["from a's thread"], ms_Notes.ValueOf(a));
+        Assert.Null(ms_Notes.ValueOf(b));
+    }
+
+    [Fact]
+    public void OutsideAnyHostValuesLiveInTheDetachedWorld()
+    {
+        var flow = new HostLocal<string>();
+        string? seen = "unset";
+        var thread = new Thread(() =>
+        {
+            flow.Value = "detached";
+            seen = GameHost.Current is null ? flow.Value : "host";
+        });
+        // A thread started with no host in its context is outside every host.
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
+        thread.Join();
+
+        Assert.Equal("detached", seen);
+        HeadlessHost host = TestEngine.Start();
+        Assert.Null(flow.Value);
+        Assert.Null(flow.ValueOf(host));
+    }
+
+    private static IEnumerator Watch(List<(string, GameHost?)> seen)
+    {
+        seen.Add(("routine", GameHost.Current));
+        yield return null;
+        seen.Add(("routine", GameHost.Current));
+    }
+
+    public sealed class FrameCounter : Behaviour
+    {
+        public int frames;
+
+        protected override void Update() => frames++;
+    }
+}
