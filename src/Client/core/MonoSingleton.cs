@@ -23,7 +23,14 @@ internal static class SingletonNames
 /// </summary>
 public abstract class MonoSingleton<T> : UIBase where T : MonoSingleton<T>, new()
 {
-    protected static T? mInstance;
+    // Each host has its own instance.
+    private static readonly HostLocal<T> ms_Instance = new();
+
+    protected static T? mInstance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 
     public static T instance
     {
@@ -68,7 +75,14 @@ public abstract class MonoSingleton<T> : UIBase where T : MonoSingleton<T>, new(
 /// <summary>A component singleton that is not a panel and is not kept across scene loads.</summary>
 public abstract class MonoSingletonEx<T> : Behaviour where T : MonoSingletonEx<T>, new()
 {
-    protected static T? mInstance;
+    // Each host has its own instance.
+    private static readonly HostLocal<T> ms_Instance = new();
+
+    protected static T? mInstance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 
     public static T instance
     {
@@ -120,7 +134,14 @@ public abstract class MonoSingletonEx<T> : Behaviour where T : MonoSingletonEx<T
 /// <summary>A component singleton that only registers an instance placed in a scene; it never creates one.</summary>
 public abstract class UISelfInstantiateSingleton<T> : Behaviour where T : UISelfInstantiateSingleton<T>
 {
-    protected static T? mInstance;
+    // Each host has its own instance.
+    private static readonly HostLocal<T> ms_Instance = new();
+
+    protected static T? mInstance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 
     public static T? instance
     {

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -17,7 +18,8 @@ namespace Fish.Client.Logon;
 /// </summary>
 public sealed class GlobalLogon : ILogonCmdHandler
 {
-    private static GlobalLogon? ms_Instance;
+    // One per host: each client logs on for itself.
+    private static readonly HostLocal<GlobalLogon> ms_Instance = new(static () => new GlobalLogon());
 
     private AccountData? m_AccountData = new();
     private PhoneLogonData? m_PhoneLogonData;
@@ -27,7 +29,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
     // Set from a reconnection start until its polling routine ends.
     private bool m_bAttemptRunning;
 
-    public static GlobalLogon Instance => ms_Instance ??= new GlobalLogon();
+    public static GlobalLogon Instance => ms_Instance.GetOrCreate();
 
     /// <summary>
     /// The final handler's first receiver. It reaches the service of the moment: a handler that kept the
@@ -66,7 +68,7 @@ public sealed class GlobalLogon : ILogonCmdHandler
     private static NetServices Net => LogonServices.Net;
 
     /// <summary>A fresh service (tests run several log-ons in one process).</summary>
-    internal static void Reset() => ms_Instance = null;
+    internal static void Reset() => ms_Instance.Value = null;
 
     /// <summary>Reconnects on a worker thread and asks the game server to restore the session.</summary>
     public void ReconnectServer()

@@ -38,7 +38,8 @@ public sealed partial class FTPClient : IFTPClient
     /// <summary>Control words and the first data bytes behind them, for chunks received into their file's buffer.</summary>
     private const int WordBuffer = 4096;
 
-    private static FTPClient? ms_Instance;
+    // One per host: each client fetches its own files.
+    private static readonly HostLocal<FTPClient> ms_Instance = new(static () => new FTPClient());
 
     public static byte USE_NEW_FTP = 1;
     public static byte MAX_CHUNK_COUNT = DefaultChunkCount;
@@ -58,7 +59,7 @@ public sealed partial class FTPClient : IFTPClient
     public string m_MacAddress = "";
 
     /// <summary>The process client, made by the global start-up.</summary>
-    public static FTPClient Instance => ms_Instance ??= new FTPClient();
+    public static FTPClient Instance => ms_Instance.GetOrCreate();
 
     /// <summary>Millisecond ticks of the worker's time-outs (injectable).</summary>
     public Func<uint> Clock { get; set; } = Utility.GetTickCount;

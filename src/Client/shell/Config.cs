@@ -5,7 +5,7 @@ using Fish.Engine;
 namespace Fish.Client.util;
 
 /// <summary>
-/// The launcher shell's settings, one per process. Its first read on a fresh installation chooses the
+/// The launcher shell's settings, one per client. Its first read on a fresh installation chooses the
 /// interface language from the device's system language.
 /// </summary>
 public sealed class Config
@@ -13,7 +13,8 @@ public sealed class Config
     public const string FirstStartPreference = "FirstStart";
     public const string LanguePreference = "Langue";
 
-    private static Config? ms_Instance;
+    // One per host, as the shell has one per process.
+    private static readonly HostLocal<Config> ms_Instance = new();
 
     public int langue;
     public string platform = "Android";
@@ -41,15 +42,16 @@ public sealed class Config
     {
         get
         {
-            if (ms_Instance is not null)
-                return ms_Instance;
-            ms_Instance = new Config();
-            ms_Instance.init();
-            return ms_Instance;
+            if (ms_Instance.Value is { } existing)
+                return existing;
+            var created = new Config();
+            ms_Instance.Value = created;
+            created.init();
+            return created;
         }
     }
 
-    public static bool exist => ms_Instance is not null;
+    public static bool exist => ms_Instance.Value is not null;
 
     /// <summary>First-start language and the bundle folders.</summary>
     public void init()
@@ -80,5 +82,5 @@ public sealed class Config
     };
 
     /// <summary>Forgets the instance, as a new process would (tests).</summary>
-    internal static void Reset() => ms_Instance = null;
+    internal static void Reset() => ms_Instance.Value = null;
 }

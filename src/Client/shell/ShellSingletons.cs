@@ -8,7 +8,14 @@ namespace Fish.Client.util;
 /// <summary>The shell's component singleton: created objects survive scene loads and get Init.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    protected static T? mInstance;
+    // Each host has its own instance.
+    private static readonly HostLocal<T> ms_Instance = new();
+
+    protected static T? mInstance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 
     public static T instance
     {
@@ -60,7 +67,14 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
 /// <summary>As <see cref="MonoSingleton{T}"/>, but created objects are not kept across scene loads.</summary>
 public abstract class MonoSingletonEx<T> : Behaviour where T : MonoSingletonEx<T>, new()
 {
-    protected static T? mInstance;
+    // Each host has its own instance.
+    private static readonly HostLocal<T> ms_Instance = new();
+
+    protected static T? mInstance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 
     public static T instance
     {

@@ -34,7 +34,7 @@ public sealed class LogicFlowTests
         public void Shutdown() => r.Calls.Add(name + ".Shutdown");
     }
 
-    private static readonly LogicManager Lm = LogicManager.Instance;
+    private static LogicManager Lm => LogicManager.Instance;
 
     [Fact]
     public void Forward_and_back_exist_only_between_neighbouring_logics()

@@ -33,19 +33,16 @@ public sealed class UiHarness : IDisposable
     private readonly string m_OldAssets;
     private readonly List<LogEntry> m_Log = [];
 
-    static UiHarness()
+    public UiHarness(bool scene = true)
     {
+        Client = new ClientHarness(recording: false);
+        // The pane registry belongs to the host: each harness registers the test panes on its own.
         var entries = UIGameObjects.Instance;
         entries.AddEntry(typeof(PaneA), UiNames.Loading);
         entries.AddEntry(typeof(PaneB), UiNames.Loading);
         entries.AddEntry(typeof(CachedPane), UiNames.Loading);
         entries.AddEntry(typeof(DialogA), UiNames.Loading);
         entries.AddEntry(typeof(DialogB), UiNames.Loading);
-    }
-
-    public UiHarness(bool scene = true)
-    {
-        Client = new ClientHarness(recording: false);
         m_OldAssets = EnginePaths.AssetsRoot;
         EnginePaths.AssetsRoot = RepoAssets;
         Fish.Engine.Resources.Refresh();

@@ -1,3 +1,4 @@
+using Fish.Engine;
 namespace Fish.Client.Net.Events;
 
 /// <summary>Codes of the panel bus: each says that the data behind a kind of panel changed.</summary>
@@ -50,18 +51,19 @@ public delegate void MsEventHandle(object? param);
 /// </summary>
 public sealed class EventManager
 {
-    private static EventManager? _instance;
+    // One bus per host: a client's listeners hear only that client's codes.
+    private static readonly HostLocal<EventManager> ms_Instance = new(static () => new EventManager());
 
     private readonly Dictionary<MsEventCodes, List<MsEventHandle>> msgDic = [];
 
-    public static EventManager getInstance() => _instance ??= new EventManager();
+    public static EventManager getInstance() => ms_Instance.GetOrCreate();
 
     /// <summary>
     /// Drops the bus with its listeners, as a new process would. Tests run one client after another in
     /// a process, and a pane an earlier client left behind (popped but never destroyed, or cached)
     /// would otherwise still hear the next client's codes.
     /// </summary>
-    internal static void Forget() => _instance = null;
+    internal static void Forget() => ms_Instance.Value = null;
 
     public void AddEventListener(MsEventCodes eventCode, MsEventHandle handler)
     {

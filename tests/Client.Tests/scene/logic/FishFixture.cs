@@ -17,7 +17,6 @@ namespace Fish.Client.Tests.Scene.Logic;
 public sealed class FishFixture : IDisposable
 {
     private static readonly Lock ms_Load = new();
-    private static bool ms_Loaded;
     private readonly string m_OldAssets;
     private readonly FishData[]? m_OldFishData;
 
@@ -42,23 +41,22 @@ public sealed class FishFixture : IDisposable
         Scene.Host.Logs.Clear();
     }
 
-    /// <summary>The path file and the fish templates, as the client's start-up loads them.</summary>
+    /// <summary>The path file and the fish templates, as the client's start-up loads them (once per host: the paths are its world's).</summary>
     private static void LoadOnce()
     {
         lock (ms_Load)
         {
             FishResManager res = FishResManager.Instance;
             res.LoadTemplate = static name => Fish.Engine.Resources.Load<Template>(FishResManager.Folder + name);
-            if (ms_Loaded)
-                return;
             PathManager paths = PathManager.Instance;
+            if (paths.IsInitOK)
+                return;
             paths.LoadAsset = static () => new TextAsset(File.ReadAllBytes(Path.Combine(UiHarness.RepoAssets, "PathRes", "NewFishData.bytes")), PathManager.FileName);
             paths.UnloadAsset = static _ => { };
             paths.Sink = res;
             Assert.True(paths.Init());
             Assert.True(paths.Worker!.Join(TimeSpan.FromSeconds(30)));
             Assert.True(paths.IsInitOK);
-            ms_Loaded = true;
         }
         Drain(FishResManager.Instance.InitProcedure());
     }
