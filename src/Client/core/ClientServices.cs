@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
@@ -17,35 +18,141 @@ namespace Fish.Client.Core;
 /// </summary>
 public static class ClientServices
 {
-    public static IUIManager UIManager { get; set; } = null!;
-    public static IGlobalEffectMgr GlobalEffectMgr { get; set; } = null!;
-    public static ISceneObjMgr SceneObjMgr { get; set; } = null!;
-    public static IWndManager WndManager { get; set; } = null!;
-    public static IUIPressHook PressHook { get; set; } = null!;
-    public static IResManager ResManager { get; set; } = null!;
-    public static IGlobalAudioMgr GlobalAudioMgr { get; set; } = null!;
-    public static IGlobalLoading GlobalLoading { get; set; } = null!;
-    public static IFTPClient FTPClient { get; set; } = null!;
-    public static IHeaderManager HeaderManager { get; set; } = null!;
-    public static INativeInterface NativeInterface { get; set; } = null!;
-    public static ISDKMgr SDKMgr { get; set; } = null!;
-    public static ILogonServices Logon { get; set; } = null!;
-    public static IPlayerRole PlayerRole { get; set; } = null!;
-    public static IHallServices Hall { get; set; } = null!;
-    public static ISceneServices Scene { get; set; } = null!;
-    public static INetServices Net { get; set; } = null!;
-    public static ILangueServices Langue { get; set; } = null!;
+    // Each host has its own neighbours: two clients in one process never reach each other's. A host's
+    // table starts with the defaults, put in by Reset on its first read.
+    private static readonly HostLocal<Values> ms_Values = new();
+    private static readonly Lock ms_Install = new();
+
+    private static Values V => ms_Values.Value ?? Install();
+
+    public static IUIManager UIManager
+    {
+        get => V.UIManager;
+        set => V.UIManager = value;
+    }
+
+    public static IGlobalEffectMgr GlobalEffectMgr
+    {
+        get => V.GlobalEffectMgr;
+        set => V.GlobalEffectMgr = value;
+    }
+
+    public static ISceneObjMgr SceneObjMgr
+    {
+        get => V.SceneObjMgr;
+        set => V.SceneObjMgr = value;
+    }
+
+    public static IWndManager WndManager
+    {
+        get => V.WndManager;
+        set => V.WndManager = value;
+    }
+
+    public static IUIPressHook PressHook
+    {
+        get => V.PressHook;
+        set => V.PressHook = value;
+    }
+
+    public static IResManager ResManager
+    {
+        get => V.ResManager;
+        set => V.ResManager = value;
+    }
+
+    public static IGlobalAudioMgr GlobalAudioMgr
+    {
+        get => V.GlobalAudioMgr;
+        set => V.GlobalAudioMgr = value;
+    }
+
+    public static IGlobalLoading GlobalLoading
+    {
+        get => V.GlobalLoading;
+        set => V.GlobalLoading = value;
+    }
+
+    public static IFTPClient FTPClient
+    {
+        get => V.FTPClient;
+        set => V.FTPClient = value;
+    }
+
+    public static IHeaderManager HeaderManager
+    {
+        get => V.HeaderManager;
+        set => V.HeaderManager = value;
+    }
+
+    public static INativeInterface NativeInterface
+    {
+        get => V.NativeInterface;
+        set => V.NativeInterface = value;
+    }
+
+    public static ISDKMgr SDKMgr
+    {
+        get => V.SDKMgr;
+        set => V.SDKMgr = value;
+    }
+
+    public static ILogonServices Logon
+    {
+        get => V.Logon;
+        set => V.Logon = value;
+    }
+
+    public static IPlayerRole PlayerRole
+    {
+        get => V.PlayerRole;
+        set => V.PlayerRole = value;
+    }
+
+    public static IHallServices Hall
+    {
+        get => V.Hall;
+        set => V.Hall = value;
+    }
+
+    public static ISceneServices Scene
+    {
+        get => V.Scene;
+        set => V.Scene = value;
+    }
+
+    public static INetServices Net
+    {
+        get => V.Net;
+        set => V.Net = value;
+    }
+
+    public static ILangueServices Langue
+    {
+        get => V.Langue;
+        set => V.Langue = value;
+    }
 
     /// <summary>True in a frame in which the back/escape key went down; the window host installs its key reader.</summary>
-    public static Func<bool> BackKeyDown { get; set; } = null!;
+    public static Func<bool> BackKeyDown
+    {
+        get => V.BackKeyDown;
+        set => V.BackKeyDown = value;
+    }
 
     /// <summary>Reads screen pixels and encodes JPEG for the capture share; the renderer installs the real one.</summary>
-    public static ICaptureServices Capture { get; set; } = null!;
+    public static ICaptureServices Capture
+    {
+        get => V.Capture;
+        set => V.Capture = value;
+    }
 
     /// <summary>Fetches a text over HTTP for the message-box and text helpers.</summary>
-    public static ITextFetcher TextFetcher { get; set; } = null!;
-
-    static ClientServices() => Reset();
+    public static ITextFetcher TextFetcher
+    {
+        get => V.TextFetcher;
+        set => V.TextFetcher = value;
+    }
 
     /// <summary>Puts every default back.</summary>
     public static void Reset()
@@ -71,5 +178,43 @@ public static class ClientServices
         TextFetcher = new HttpTextFetcher();
         UiServiceInstaller.Install();
         Fish.Client.Net.Events.MsgEventServices.Reset();
+    }
+
+    private static Values Install()
+    {
+        lock (ms_Install)
+        {
+            if (ms_Values.Value is { } installed)
+                return installed;
+            var values = new Values();
+            ms_Values.Value = values;
+            Reset();
+            return values;
+        }
+    }
+
+    private sealed class Values
+    {
+        public IUIManager UIManager = null!;
+        public IGlobalEffectMgr GlobalEffectMgr = null!;
+        public ISceneObjMgr SceneObjMgr = null!;
+        public IWndManager WndManager = null!;
+        public IUIPressHook PressHook = null!;
+        public IResManager ResManager = null!;
+        public IGlobalAudioMgr GlobalAudioMgr = null!;
+        public IGlobalLoading GlobalLoading = null!;
+        public IFTPClient FTPClient = null!;
+        public IHeaderManager HeaderManager = null!;
+        public INativeInterface NativeInterface = null!;
+        public ISDKMgr SDKMgr = null!;
+        public ILogonServices Logon = null!;
+        public IPlayerRole PlayerRole = null!;
+        public IHallServices Hall = null!;
+        public ISceneServices Scene = null!;
+        public INetServices Net = null!;
+        public ILangueServices Langue = null!;
+        public Func<bool> BackKeyDown = null!;
+        public ICaptureServices Capture = null!;
+        public ITextFetcher TextFetcher = null!;
     }
 }

@@ -53,9 +53,23 @@ public interface IHallHost
 /// <summary>Where the lobby finds its host; tests install a recording one.</summary>
 public static class HallServices
 {
-    public static IHallHost Host { get; set; } = new ClientHallHost();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static IHallHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
 
     public static void Reset() => Host = new ClientHallHost();
+
+    private sealed class Values
+    {
+        public IHallHost Host = new ClientHallHost();
+    }
 }
 
 /// <summary>The client's own neighbours.</summary>

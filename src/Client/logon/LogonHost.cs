@@ -153,20 +153,49 @@ public sealed class ClientLogonHost : ILogonHost
 /// </summary>
 public static class LogonServices
 {
-    public static ILogonHost Host { get; set; } = null!;
+    // Each host has its own neighbours: two clients in one process never reach each other's. A host's
+    // table starts with the defaults, put in by Reset on its first read.
+    private static readonly HostLocal<Values> ms_Values = new();
+    private static readonly Lock ms_Install = new();
 
-    public static NetServices Net { get; set; } = null!;
+    private static Values V => ms_Values.Value ?? Install();
 
-    public static IRoleLogon Role { get; set; } = null!;
+    public static ILogonHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
 
-    public static IHallUILogon HallUI { get; set; } = null!;
+    public static NetServices Net
+    {
+        get => V.Net;
+        set => V.Net = value;
+    }
 
-    public static LogonSettings Settings { get; set; } = null!;
+    public static IRoleLogon Role
+    {
+        get => V.Role;
+        set => V.Role = value;
+    }
+
+    public static IHallUILogon HallUI
+    {
+        get => V.HallUI;
+        set => V.HallUI = value;
+    }
+
+    public static LogonSettings Settings
+    {
+        get => V.Settings;
+        set => V.Settings = value;
+    }
 
     /// <summary>The running fishing scene, re-seated when a table join answer arrives while it runs.</summary>
-    public static ISceneLogon Scene { get; set; } = null!;
-
-    static LogonServices() => Reset();
+    public static ISceneLogon Scene
+    {
+        get => V.Scene;
+        set => V.Scene = value;
+    }
 
     public static void Reset()
     {
@@ -176,5 +205,28 @@ public static class LogonServices
         HallUI = new HallUILogon();
         Settings = LogonSettings.Current;
         Scene = new RunningSceneLogon();
+    }
+
+    private static Values Install()
+    {
+        lock (ms_Install)
+        {
+            if (ms_Values.Value is { } installed)
+                return installed;
+            var values = new Values();
+            ms_Values.Value = values;
+            Reset();
+            return values;
+        }
+    }
+
+    private sealed class Values
+    {
+        public ILogonHost Host = null!;
+        public NetServices Net = null!;
+        public IRoleLogon Role = null!;
+        public IHallUILogon HallUI = null!;
+        public LogonSettings Settings = null!;
+        public ISceneLogon Scene = null!;
     }
 }

@@ -106,12 +106,25 @@ public interface IPlatformPlayer
 /// <summary>The platform layer's neighbours and its host bridge.</summary>
 public static class PlatformServices
 {
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
     /// <summary>The host activity as the bridge sees it; null where no host exists.</summary>
     public static IHostBridge? HostBridge { get; set; }
 
-    public static IPlatformHooks Hooks { get; set; } = new PlatformHookStandIn();
+    public static IPlatformHooks Hooks
+    {
+        get => V.Hooks;
+        set => V.Hooks = value;
+    }
 
-    public static IPlatformPlayer Player { get; set; } = new Fish.Client.Player.PlatformPlayer();
+    public static IPlatformPlayer Player
+    {
+        get => V.Player;
+        set => V.Player = value;
+    }
 
     /// <summary>Puts the defaults back.</summary>
     public static void Reset()
@@ -119,6 +132,12 @@ public static class PlatformServices
         HostBridge = null;
         Hooks = new PlatformHookStandIn();
         Player = new Fish.Client.Player.PlatformPlayer();
+    }
+
+    private sealed class Values
+    {
+        public IPlatformHooks Hooks = new PlatformHookStandIn();
+        public IPlatformPlayer Player = new Fish.Client.Player.PlatformPlayer();
     }
 }
 

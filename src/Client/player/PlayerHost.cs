@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
@@ -114,12 +115,31 @@ public interface IPlayerHost
 /// <summary>Where the managers find their host; tests install a recording one.</summary>
 public static class PlayerServices
 {
-    public static IPlayerHost Host { get; set; } = new ClientPlayerHost();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static IPlayerHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
 
     public static void Reset() => Host = new ClientPlayerHost();
 
     /// <summary>The medal exchange's address dialog, removed when the server confirms an exchange.</summary>
-    public static Type? ExchangeAddrPanelType { get; set; } = typeof(Lobby.UIExchagneAddrPanel);
+    public static Type? ExchangeAddrPanelType
+    {
+        get => V.ExchangeAddrPanelType;
+        set => V.ExchangeAddrPanelType = value;
+    }
+
+    private sealed class Values
+    {
+        public IPlayerHost Host = new ClientPlayerHost();
+        public Type? ExchangeAddrPanelType = typeof(Lobby.UIExchagneAddrPanel);
+    }
 }
 
 /// <summary>The client's own neighbours.</summary>

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Res;
@@ -63,7 +64,21 @@ public sealed class ClientTableMatchHost : ITableMatchHost
 /// <summary>Where the table, match and rank managers find their neighbours; tests install a recording one.</summary>
 public static class TableMatchServices
 {
-    public static ITableMatchHost Host { get; set; } = new ClientTableMatchHost();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static ITableMatchHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
 
     public static void Reset() => Host = new ClientTableMatchHost();
+
+    private sealed class Values
+    {
+        public ITableMatchHost Host = new ClientTableMatchHost();
+    }
 }

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Net.Events;
 
 namespace Fish.Client.Lobby;
@@ -8,10 +9,24 @@ namespace Fish.Client.Lobby;
 
 public static class ShopRuntime
 {
-    public static IEarlierShop? Instance { get; set; }
+    // Each host has its own earlier shop window.
+    private static readonly HostLocal<IEarlierShop> ms_Instance = new();
+
+    public static IEarlierShop? Instance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 }
 
 public static class FriendRuntime
 {
-    public static IEarlierFriends? Instance { get; set; }
+    // Each host has its own earlier friend window.
+    private static readonly HostLocal<IEarlierFriends> ms_Instance = new();
+
+    public static IEarlierFriends? Instance
+    {
+        get => ms_Instance.Value;
+        set => ms_Instance.Value = value;
+    }
 }

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Lobby;
 using Fish.Client.UI;
 using Fish.Config;
@@ -41,13 +42,26 @@ public interface IAccountMgrData
 /// <summary>What the earlier account window uses outside itself; tests replace it.</summary>
 public static class AccountMgrServices
 {
-    public static IAccountMgrData Data { get; set; } = new Player.PlayerAccountOperations();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static IAccountMgrData Data
+    {
+        get => V.Data;
+        set => V.Data = value;
+    }
 
     /// <summary>The shop's gold-effect mask switch; nothing while the shop runtime is absent.</summary>
     public static Action? SetShopMaskEft { get; set; }
 
     /// <summary>The icons of the first-bind rewards, one per slot; nothing for a slot whose item is not in the item table.</summary>
-    public static Func<string?[]> FirstBindRewardIcons { get; set; } = DefaultRewardIcons;
+    public static Func<string?[]> FirstBindRewardIcons
+    {
+        get => V.FirstBindRewardIcons;
+        set => V.FirstBindRewardIcons = value;
+    }
 
     public static string?[] DefaultRewardIcons()
     {
@@ -79,8 +93,18 @@ public static class AccountMgrServices
     }
 
     /// <summary>Keeps the digests of a new phone password as the stored phone entry's.</summary>
-    public static Action<string> SavePhonePassWord { get; set; } = static password => GlobalLogon.Instance.SavePhonePassWord(password);
+    public static Action<string> SavePhonePassWord
+    {
+        get => V.SavePhonePassWord;
+        set => V.SavePhonePassWord = value;
+    }
 
     public static bool IsCanUsePhone(ulong phone) => Player.FishDataInfo.IsCanUsePhone(phone);
 
+    private sealed class Values
+    {
+        public IAccountMgrData Data = new Player.PlayerAccountOperations();
+        public Func<string?[]> FirstBindRewardIcons = DefaultRewardIcons;
+        public Action<string> SavePhonePassWord = static password => GlobalLogon.Instance.SavePhonePassWord(password);
+    }
 }

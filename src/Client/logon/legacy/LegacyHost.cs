@@ -144,7 +144,21 @@ public sealed class ClientLegacyHost : ILegacyHost
 /// <summary>The earlier windows' neighbours; tests replace them.</summary>
 public static class LegacyServices
 {
-    public static ILegacyHost Host { get; set; } = new ClientLegacyHost();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static ILegacyHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
+
+    private sealed class Values
+    {
+        public ILegacyHost Host = new ClientLegacyHost();
+    }
 }
 
 /// <summary>Helpers the earlier windows share for finding and binding parts.</summary>

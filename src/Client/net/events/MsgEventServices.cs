@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
@@ -17,31 +18,58 @@ namespace Fish.Client.Net.Events;
 /// </summary>
 public static class MsgEventServices
 {
-    private static IEventHall? ms_Hall;
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
 
     /// <summary>The lobby facade; the singleton itself unless a test installed another.</summary>
     public static IEventHall Hall
     {
-        get => ms_Hall ?? GlobalHallUIMgr.Instance;
-        set => ms_Hall = value;
+        get => V.Hall ?? GlobalHallUIMgr.Instance;
+        set => V.Hall = value;
     }
 
-    public static IEventWindows Windows { get; set; } = EventWindows.Instance;
+    public static IEventWindows Windows
+    {
+        get => V.Windows;
+        set => V.Windows = value;
+    }
 
-    public static IEventScene Scene { get; set; } = SceneEventRoutes.Instance;
+    public static IEventScene Scene
+    {
+        get => V.Scene;
+        set => V.Scene = value;
+    }
 
-    public static IEventPlatform Platform { get; set; } = EventPlatform.Instance;
+    public static IEventPlatform Platform
+    {
+        get => V.Platform;
+        set => V.Platform = value;
+    }
 
     /// <summary>The earlier lobby's logic UI while its start routine has registered it, else none.</summary>
-    public static Func<IEarlierLobby?> EarlierLobby { get; set; } = DefaultEarlierLobby;
+    public static Func<IEarlierLobby?> EarlierLobby
+    {
+        get => V.EarlierLobby;
+        set => V.EarlierLobby = value;
+    }
 
-    public static Func<IEarlierShop?> EarlierShop { get; set; } = DefaultEarlierShop;
+    public static Func<IEarlierShop?> EarlierShop
+    {
+        get => V.EarlierShop;
+        set => V.EarlierShop = value;
+    }
 
-    public static Func<IEarlierFriends?> EarlierFriends { get; set; } = DefaultEarlierFriends;
+    public static Func<IEarlierFriends?> EarlierFriends
+    {
+        get => V.EarlierFriends;
+        set => V.EarlierFriends = value;
+    }
 
     public static void Reset()
     {
-        ms_Hall = null;
+        V.Hall = null;
         Windows = EventWindows.Instance;
         Scene = SceneEventRoutes.Instance;
         Platform = EventPlatform.Instance;
@@ -55,6 +83,17 @@ public static class MsgEventServices
     private static IEarlierShop? DefaultEarlierShop() => ShopRuntime.Instance;
 
     private static IEarlierFriends? DefaultEarlierFriends() => FriendRuntime.Instance;
+
+    private sealed class Values
+    {
+        public IEventHall? Hall;
+        public IEventWindows Windows = EventWindows.Instance;
+        public IEventScene Scene = SceneEventRoutes.Instance;
+        public IEventPlatform Platform = EventPlatform.Instance;
+        public Func<IEarlierLobby?> EarlierLobby = DefaultEarlierLobby;
+        public Func<IEarlierShop?> EarlierShop = DefaultEarlierShop;
+        public Func<IEarlierFriends?> EarlierFriends = DefaultEarlierFriends;
+    }
 }
 
 /// <summary>The boxes and panes the actions open, on the client's own window systems.</summary>

@@ -156,16 +156,37 @@ public interface ISceneHost
 /// <summary>Where the scene finds its host; tests install a recording one.</summary>
 public static class SceneServices
 {
-    public static ISceneHost Host { get; set; } = new ClientSceneHost();
+    // Each host has its own neighbours: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static ISceneHost Host
+    {
+        get => V.Host;
+        set => V.Host = value;
+    }
 
     /// <summary>The neighbours of the scene's effects and flying gold.</summary>
-    public static ISceneEffectHost Effects { get; set; } = new ClientSceneEffectHost();
+    public static ISceneEffectHost Effects
+    {
+        get => V.Effects;
+        set => V.Effects = value;
+    }
 
     /// <summary>The neighbours of the scene's interface layer: panes, boxes, texts, items.</summary>
-    public static ISceneUiHost Ui { get; set; } = new ClientSceneUiHost();
+    public static ISceneUiHost Ui
+    {
+        get => V.Ui;
+        set => V.Ui = value;
+    }
 
     /// <summary>The player's chest behind the chest window.</summary>
-    public static ISceneChestHost Chests { get; set; } = new ClientSceneChestHost();
+    public static ISceneChestHost Chests
+    {
+        get => V.Chests;
+        set => V.Chests = value;
+    }
 
     public static void Reset()
     {
@@ -173,6 +194,14 @@ public static class SceneServices
         Effects = new ClientSceneEffectHost();
         Ui = new ClientSceneUiHost();
         Chests = new ClientSceneChestHost();
+    }
+
+    private sealed class Values
+    {
+        public ISceneHost Host = new ClientSceneHost();
+        public ISceneEffectHost Effects = new ClientSceneEffectHost();
+        public ISceneUiHost Ui = new ClientSceneUiHost();
+        public ISceneChestHost Chests = new ClientSceneChestHost();
     }
 }
 
