@@ -114,7 +114,9 @@ public static class ClientStartup
         ArgumentNullException.ThrowIfNull(host);
         RegisterComponents();
         Fish.Client.Res.ResServiceInstaller.Install();
-        DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+        // A host given its settings beforehand (a test against its own server) keeps them.
+        if (!DeploymentSettings.IsHeld)
+            DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
         DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
         InstallHostBridge(host);

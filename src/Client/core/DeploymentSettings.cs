@@ -79,7 +79,19 @@ public sealed record DeploymentSettings
     public string CustomerService { get; init; } = "";
 
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
-    public static DeploymentSettings Current { get; set; } = new();
+    private static readonly DeploymentSettings ms_Empty = new();
+
+    // Each host holds its own: a test gives its host the settings of its own server before start-up.
+    private static readonly HostLocal<DeploymentSettings> ms_Current = new();
+
+    public static DeploymentSettings Current
+    {
+        get => ms_Current.Value ?? ms_Empty;
+        set => ms_Current.Value = value;
+    }
+
+    /// <summary>True when the ambient host was given its settings (start-up then keeps them).</summary>
+    public static bool IsHeld => ms_Current.Value is not null;
 
     public static DeploymentSettings Parse(string json) =>
         JsonSerializer.Deserialize<DeploymentSettings>(json, ms_Json) ?? new DeploymentSettings();

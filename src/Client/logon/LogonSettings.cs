@@ -15,7 +15,8 @@ public sealed record LogonSettings
         AllowTrailingCommas = true,
     };
 
-    private static LogonSettings? ms_Current;
+    // Each host holds its own, read from its assets on first use.
+    private static readonly HostLocal<LogonSettings> ms_Current = new(static () => Load(EnginePaths.AssetsRoot));
 
     /// <summary>Stands for an empty password field; empty switches that off. Never logged.</summary>
     public string DefaultPassword { get; init; } = "";
@@ -28,8 +29,8 @@ public sealed record LogonSettings
 
     public static LogonSettings Current
     {
-        get => ms_Current ??= Load(EnginePaths.AssetsRoot);
-        set => ms_Current = value;
+        get => ms_Current.GetOrCreate();
+        set => ms_Current.Value = value;
     }
 
     public static LogonSettings Parse(string json) => JsonSerializer.Deserialize<LogonSettings>(json, ms_Json) ?? new LogonSettings();

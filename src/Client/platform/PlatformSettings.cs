@@ -19,8 +19,9 @@ public sealed record PlatformSettings
         AllowTrailingCommas = true,
     };
 
-    private static PlatformSettings? ms_Current;
-    private static PasswordDigest? ms_Digest;
+    // Each host holds its own, read from its assets on first use.
+    private static readonly HostLocal<PlatformSettings> ms_Current = new(static () => Load(EnginePaths.AssetsRoot));
+    private static readonly HostLocal<PasswordDigest> ms_Digest = new(static () => PasswordDigest.Load(EnginePaths.AssetsRoot));
 
     /// <summary>Ad unit of every rewarded-video load request.</summary>
     public string AdUnitId { get; init; } = "";
@@ -36,15 +37,15 @@ public sealed record PlatformSettings
 
     public static PlatformSettings Current
     {
-        get => ms_Current ??= Load(EnginePaths.AssetsRoot);
-        set => ms_Current = value;
+        get => ms_Current.GetOrCreate();
+        set => ms_Current.Value = value;
     }
 
     /// <summary>The digest with the configured salts.</summary>
     public static PasswordDigest Digest
     {
-        get => ms_Digest ??= PasswordDigest.Load(EnginePaths.AssetsRoot);
-        set => ms_Digest = value;
+        get => ms_Digest.GetOrCreate();
+        set => ms_Digest.Value = value;
     }
 
     public static PlatformSettings Parse(string json) => JsonSerializer.Deserialize<PlatformSettings>(json, ms_Json) ?? new PlatformSettings();

@@ -8,6 +8,7 @@ using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Common;
+using Fish.Engine;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
@@ -154,8 +155,14 @@ internal sealed class LogonFixture : IDisposable
     public int Writes;
     public Func<FakeClient> NewClient = static () => new FakeClient();
 
+    // The fixture's own world when the test has none: its services, settings and log-on state go with it.
+    private readonly GameHost? m_OwnHost;
+
     public LogonFixture(bool fakeNet = true, NetHooks? hooks = null)
     {
+        // Real time, as the log-on's connect threads and time-outs run outside frames.
+        if (GameHost.Current is null)
+            m_OwnHost = new GameHost(new SystemClock());
         Net = hooks is null ? new NetServices() : new NetServices(hooks);
         if (fakeNet)
         {
@@ -240,14 +247,21 @@ internal sealed class LogonFixture : IDisposable
     public void Dispose()
     {
         Net.Disconnect();
-        LogonServices.Reset();
-        GlobalLogon.Reset();
         LogonRuntime.Shutdown();
+        // What is not held per host yet: the account file's access and the old-server switch.
         AccountData.ReadFile = static () => RuntimeInfo.GetLocalFile(RuntimeInfo.GetAccountFileName());
         AccountData.WriteFile = static data => RuntimeInfo.SaveLocalFile(RuntimeInfo.GetAccountFileName(), data);
+        SceneMain.IsUserOldServer = false;
+        if (m_OwnHost is not null)
+        {
+            m_OwnHost.Shutdown();
+            return;
+        }
+        // A host the test brought lives on past the fixture: put its log-on services back.
+        LogonServices.Reset();
+        GlobalLogon.Reset();
         ServerSetting.ServerList = [];
         ServerSetting.HallServerIP = null;
-        SceneMain.IsUserOldServer = false;
     }
 }
 

@@ -45,8 +45,13 @@ public sealed class Setings
         vi = 6,
     }
 
-    /// <summary>The process-wide settings.</summary>
-    public static Setings Instance { get; } = new();
+    private static readonly Setings ms_ProcessInstance = new();
+
+    /// <summary>Where the instance lives; a client binds it to its own world (unbound, one serves the process).</summary>
+    public static Func<Setings> Provider { get; set; } = static () => ms_ProcessInstance;
+
+    /// <summary>The client's settings.</summary>
+    public static Setings Instance => Provider();
 
     public EnumSDKChannel SDKChannel;
     public EnumChildChanel ChildChannel;
