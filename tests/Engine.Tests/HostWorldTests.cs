@@ -114,8 +114,29 @@ public class HostWorldTests
     }
 
     [Fact]
+    public void AFlowThatCarriesNoHostSeesTheLastStartedOneUntilItEnds()
+    {
+        HeadlessHost a = TestEngine.Start();
+        GameHost? seen = null;
+        var thread = new Thread(() => seen = GameHost.Current);
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
+        thread.Join();
+        Assert.Same(a, seen);
+
+        a.Shutdown();
+        thread = new Thread(() => seen = GameHost.Current);
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
+        thread.Join();
+        Assert.Null(seen);
+    }
+
+    [Fact]
     public void OutsideAnyHostValuesLiveInTheDetachedWorld()
     {
+        // With every host ended, a flow that carries none is outside them all.
+        TestEngine.Start().Shutdown();
         var flow = new HostLocal<string>();
         string? seen = "unset";
         var thread = new Thread(() =>
@@ -123,7 +144,6 @@ public class HostWorldTests
             flow.Value = "detached";
             seen = GameHost.Current is null ? flow.Value : "host";
         });
-        // A thread started with no host in its context is outside every host.
         using (ExecutionContext.SuppressFlow())
             thread.Start();
         thread.Join();

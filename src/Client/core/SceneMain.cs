@@ -21,7 +21,14 @@ public sealed class SceneMain : Behaviour
     private const int MaxCaptureHeight = 1080;
     private const int MaxJpegBytes = 0x100000;
 
-    public static SceneMain? Instance { get; private set; }
+    // One per host: each client runs its own.
+    private static readonly HostLocal<SceneMain> ms_Instance = new();
+
+    public static SceneMain? Instance
+    {
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
+    }
 
     public static bool IsUserOldServer;
 

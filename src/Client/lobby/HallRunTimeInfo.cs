@@ -1,3 +1,4 @@
+using Fish.Engine;
 namespace Fish.Client.Lobby;
 
 /// <summary>
@@ -7,9 +8,23 @@ namespace Fish.Client.Lobby;
 /// </summary>
 public sealed class HallRunTimeInfo
 {
-    public static HallRunTimeInfo? Instance { get; private set; }
+    // One per host: each client runs its own.
+    private static readonly HostLocal<HallRunTimeInfo> ms_Instance = new();
 
-    public static HallRunTimeInfo? Instance_UI { get; private set; }
+    public static HallRunTimeInfo? Instance
+    {
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
+    }
+
+    // One per host: each client runs its own.
+    private static readonly HostLocal<HallRunTimeInfo> ms_InstanceUI = new();
+
+    public static HallRunTimeInfo? Instance_UI
+    {
+        get => ms_InstanceUI.Value;
+        private set => ms_InstanceUI.Value = value;
+    }
 
     public HallLogic? m_login;
     public HallLogicUI? m_loginUi;

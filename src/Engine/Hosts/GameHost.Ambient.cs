@@ -5,6 +5,11 @@ namespace Fish.Engine;
 /// a host is current on the flow that created it, on its frames, and in whatever that flow starts
 /// (tasks, pool work, timers, threads, socket callbacks all carry the execution context). Several
 /// hosts can run side by side in one process; each flow sees its own.
+/// <para>
+/// A flow that carries no host (a host created inside an awaited method does not flow back to its
+/// caller) sees the host started last that has not ended, as when the engine had one host per process.
+/// Code that runs several hosts makes each current where it works with it (<see cref="Enter"/>).
+/// </para>
 /// </summary>
 public partial class GameHost
 {
@@ -14,8 +19,10 @@ public partial class GameHost
     [ThreadStatic]
     private static GameHost? ts_Running;
 
+    private static volatile GameHost? ms_LastStarted;
+
     /// <summary>The host of this flow of execution, or null outside any host.</summary>
-    public static GameHost? Current => ts_Running ?? (ms_Ambient.Value is { IsShutDown: false } host ? host : null);
+    public static GameHost? Current => ts_Running ?? FlowHost();
 
     /// <summary>The host's own world: the values its singletons, registries and services hold.</summary>
     public HostSlots Slots { get; } = new();
@@ -33,34 +40,47 @@ public partial class GameHost
     /// <summary>Makes this host current until the scope is disposed; the previous host is current again after.</summary>
     public Scope Enter() => new(this);
 
+    private static GameHost? FlowHost()
+    {
+        GameHost? ambient = ms_Ambient.Value;
+        if (ambient is null)
+            return ms_LastStarted;
+        return ambient.IsShutDown ? null : ambient;
+    }
+
     internal static GameHost Require() =>
         Current ?? throw new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
 
-    /// <summary>A stretch of code during which a host is current; disposing it puts the previous host back.</summary>
+    /// <summary>
+    /// A stretch of code during which a host is current; disposing it puts the previous host back. It
+    /// may span awaits; opened inside another host's frame, keep it synchronous (it holds the frame's thread).
+    /// </summary>
     public readonly struct Scope : IDisposable
     {
         private readonly GameHost? m_PreviousAmbient;
         private readonly GameHost? m_PreviousRunning;
-        private readonly bool m_Changed;
+        private readonly bool m_SetAmbient;
+        private readonly bool m_SetRunning;
 
         internal Scope(GameHost host)
         {
             m_PreviousAmbient = ms_Ambient.Value;
             m_PreviousRunning = ts_Running;
-            // Setting the same value again would cost nothing, but skipping it keeps a single host's frames free of context writes.
-            m_Changed = m_PreviousAmbient != host || (m_PreviousRunning is not null && m_PreviousRunning != host);
-            if (!m_Changed)
-                return;
-            ms_Ambient.Value = host;
-            ts_Running = host;
+            // Writing the context only on a change keeps a single host's frames free of context writes.
+            m_SetAmbient = m_PreviousAmbient != host;
+            m_SetRunning = m_PreviousRunning is not null && m_PreviousRunning != host;
+            if (m_SetAmbient)
+                ms_Ambient.Value = host;
+            if (m_SetRunning)
+                ts_Running = host;
         }
 
         public void Dispose()
         {
-            if (!m_Changed)
-                return;
-            ms_Ambient.Value = m_PreviousAmbient;
-            ts_Running = m_PreviousRunning;
+            if (m_SetRunning)
+                ts_Running = m_PreviousRunning;
+            if (m_SetAmbient)
+                ms_Ambient.Value = m_PreviousAmbient;
         }
     }
 }

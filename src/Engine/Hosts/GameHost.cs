@@ -30,6 +30,7 @@ public partial class GameHost
         Routines = new RoutineScheduler(clock);
         TimedCalls = new TimedCallQueue();
         MakeCurrent();
+        ms_LastStarted = this;
         m_LastRealtime = clock.RealtimeSinceStartup;
     }
 
@@ -225,5 +226,6 @@ public partial class GameHost
         Slots.Clear();
         if (ms_Ambient.Value == this)
             ms_Ambient.Value = null;
+        Interlocked.CompareExchange(ref ms_LastStarted, null, this);
     }
 }

@@ -235,7 +235,7 @@ public sealed class ClientHarness : IDisposable
         // themselves (pane stack, marquee, store, SDK manager, routines...) are found through statics:
         // the next test's host would adopt this test's ones, state and all (a road test's lobby pane
         // turned up under the box tests, its store service under the purchase tests).
-        if (GameHost.Current == Host)
+        using (Host.Enter())
         {
             foreach (GameObject root in Host.Roots.ToList())
             {

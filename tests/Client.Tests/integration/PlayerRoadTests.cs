@@ -78,10 +78,12 @@ public sealed partial class ClientRoadTests
         void OnWritten(LogEntry e) => clientLines.Enqueue(e.Text);
         EngineLog.Written += OnWritten;
         var traces = new List<string>();
-        PlayerRole hub = PlayerRole.Instance;
+        PlayerRole? hub = null;
         try
         {
             await using Road road = await InHall(admin: true, logging: serverLog);
+            // The player hub is the road's client's own.
+            hub = PlayerRole.Instance;
             RoleMe me = hub.RoleInfo.RoleMe;
             uint user = me.GetUserID();
             var store = road.Server.Store;
@@ -135,7 +137,7 @@ public sealed partial class ClientRoadTests
         }
         finally
         {
-            hub.Trace = null;
+            hub?.Trace = null;
             EngineLog.Written -= OnWritten;
         }
     }

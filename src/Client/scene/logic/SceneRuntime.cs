@@ -50,7 +50,14 @@ public sealed class SceneRuntime
         new(-0.56354165f, 0.9458333f, 0f), new(-0.58094096f, -0.8208333f, 0f), new(0.90231484f, -0.8208333f, 0f),
     ];
 
-    public static SceneRuntime? Instance { get; private set; }
+    // One per host: each client runs its own.
+    private static readonly HostLocal<SceneRuntime> ms_Instance = new();
+
+    public static SceneRuntime? Instance
+    {
+        get => ms_Instance.Value;
+        private set => ms_Instance.Value = value;
+    }
 
     private SceneRuntime(SceneLogic logic) => Scene = logic;
 
