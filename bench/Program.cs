@@ -21,6 +21,12 @@ public static class Program
         // "transfer [runs] [chunk size]": the multi-file job timed from the worker's pick-up, next to the raw copy.
         if (args.Length > 0 && args[0] == "transfer")
             return Resources.TransferRig.Run(args);
+        // "registry": the cold start of the command registry, once in this fresh process.
+        if (args is ["registry"])
+            return Protocol.RegistryStartRun.Run();
+        // "idle": the share of a core an idle reliable-UDP connection costs.
+        if (args is ["idle"])
+            return Transport.IdleCostRun.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

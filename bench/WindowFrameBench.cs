@@ -9,7 +9,7 @@ namespace Fish.Bench;
 /// The UI frame through the real window: 500 sprites from two atlases and 50 labels. Reports the
 /// batcher's draw calls (at most ten), bytes allocated per steady frame (zero), and the mean frame
 /// time beside raylib's own one-call-per-sprite loop over the same quads. Needs a display:
-/// <c>xvfb-run -a dotnet run --project bench -c Release -- window</c>.
+/// <c>xvfb-run -a dotnet run --project bench -c Release -- window</c> (the bench runs alone, so a guessed display number is safe there).
 /// </summary>
 public static class WindowFrameBench
 {

@@ -24,9 +24,10 @@ if ! dotnet build Fish.slnx -c Debug -nologo -clp:ErrorsOnly -warnaserror; then
 fi
 
 # A crashed test host names the test it was running (and leaves a small dump beside the results).
-# The test projects run one after another (-m:1): the server's loopback tests keep deadlines of
-# seconds, and the client project's window children starting beside them starved them on CI.
-dotnet test Fish.slnx -c Debug --no-build -nologo -m:1 \
+# The test projects run side by side: every server a test starts binds free ports, every window
+# child gets a display of its own, and waits keep deadlines only to catch hangs, so no project
+# needs the machine to itself.
+dotnet test Fish.slnx -c Debug --no-build -nologo \
     --logger "trx" --results-directory "$results" \
     --blame-crash --blame-crash-dump-type mini \
     -- RunConfiguration.TreatNoTestsAsError=false

@@ -224,7 +224,7 @@ public sealed class LocalServer : IAsyncDisposable
             builder.Services.AddSingleton(service);
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
-        builder.Services.AddSingleton(_ => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db")));
+        builder.Services.AddSingleton(sp => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db"), sp.GetRequiredService<ServerTime>()));
         builder.Services.AddSingleton<PlatformEndpoints>();
         builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
 

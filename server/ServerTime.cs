@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Fish.Server;
 
 /// <summary>
@@ -33,6 +35,15 @@ public sealed class ServerTime
 
     /// <summary>Real milliseconds since 1970 UTC, neither scaled nor moved.</summary>
     public static long RealUnixMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    /// <summary>Real monotonic milliseconds, 64-bit (no wrap): deadlines of the server's own clients.</summary>
+    public static long RealMs => Environment.TickCount64;
+
+    /// <summary>The high-resolution counter, for pacing a thread and for statistics, never for game time.</summary>
+    public static long Timestamp() => Stopwatch.GetTimestamp();
+
+    /// <summary>Real time since <paramref name="timestamp"/>, a reading of <see cref="Timestamp"/>.</summary>
+    public static TimeSpan Since(long timestamp) => Stopwatch.GetElapsedTime(timestamp);
 }
 
 /// <summary>Random numbers for tickets and ids: seeded in deterministic mode, otherwise unpredictable.</summary>

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Fish.Protocol;
-using Fish.Server.Tests;
+using Fish.Server.Support;
 
 namespace Fish.Bench.Lobby;
 

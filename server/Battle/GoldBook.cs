@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fish.Server.Storage;
 
 namespace Fish.Server.Battle;
@@ -61,7 +60,7 @@ public sealed class GoldBook(Store store)
             m_Balances.Clear();
             return m_Balances;
         }
-        long start = Stopwatch.GetTimestamp();
+        long start = ServerTime.Timestamp();
         try
         {
             store.CommitBook(m_Entries, m_Catches, m_Seats, tick, m_Balances);
@@ -73,7 +72,7 @@ public sealed class GoldBook(Store store)
             m_Summed.Clear();
             m_Catches.Clear();
             m_Seats.Clear();
-            CommitMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            CommitMicros.Add(ServerTime.Since(start).TotalMicroseconds);
         }
     }
 

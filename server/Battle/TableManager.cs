@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Fish.Protocol;
 using Fish.Server.Game;
 using Fish.Server.Logon;
@@ -35,7 +34,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly List<BattleTable> m_StepTables = [];
     private int m_TablesChanged;
     private Thread? m_Thread;
-    private volatile bool m_Stop;
+    private readonly ManualResetEventSlim m_Stop = new();
 
     public TableManager(BattleRules? rules, GoldBook book, GameLogonService game, TableService lobby, ServerTime time, int seed, ILogger log,
         int graceSeconds = 60)
@@ -109,17 +108,18 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     {
         int hz = Math.Clamp(m_Rules!.Battle.TickHz, 1, 1000);
         var period = TimeSpan.FromSeconds(1.0 / hz);
-        var clock = Stopwatch.StartNew();
-        var next = clock.Elapsed;
-        while (!m_Stop)
+        long start = ServerTime.Timestamp();
+        var next = TimeSpan.Zero;
+        while (!m_Stop.IsSet)
         {
             StepAll(NowMs);
             next += period;
-            var wait = next - clock.Elapsed;
+            var wait = next - ServerTime.Since(start);
+            // The wait ends early when the manager stops, so disposing never waits out a tick.
             if (wait > TimeSpan.Zero)
-                Thread.Sleep(wait);
+                m_Stop.Wait(wait);
             else
-                next = clock.Elapsed;
+                next = ServerTime.Since(start);
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// </summary>
     public void StepAll(long nowMs)
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = ServerTime.Timestamp();
         var tables = StepList();
         lock (m_StepLock)
         {
@@ -191,7 +191,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 m_Log.LogError(BackgroundWork.Failed, e, "Table work failed; the table thread goes on");
             }
         }
-        StepMicros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+        StepMicros.Add(ServerTime.Since(start).TotalMicroseconds);
     }
 
     private void StepFailed(BattleTable table, Exception e) =>
@@ -456,8 +456,9 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
 
     public void Dispose()
     {
-        m_Stop = true;
-        m_Thread?.Join(TimeSpan.FromSeconds(5));
+        m_Stop.Set();
+        if (m_Thread?.Join(TimeSpan.FromSeconds(5)) ?? true)
+            m_Stop.Dispose();
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime;
@@ -108,7 +107,7 @@ public static class LoadRun
     private static async Task<double?> OneClient(int logonPort, int handshakePort, (uint VersionId, uint PathCrc) version, string device, int[] dropped,
         int[] counts, LoadPlay play, Action reached, CancellationToken stop)
     {
-        var clock = Stopwatch.StartNew();
+        long start = ServerTime.Timestamp();
         bool counted = false;
         try
         {
@@ -132,7 +131,7 @@ public static class LoadRun
             }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
             if (!await session.LogOn(ticket).ConfigureAwait(false))
                 return null;
-            double logonMs = clock.Elapsed.TotalMilliseconds;
+            double logonMs = ServerTime.Since(start).TotalMilliseconds;
             reached();
             counted = true;
             bool alive = play.Battle
@@ -208,7 +207,7 @@ public static class LoadRun
         private readonly Socket m_Udp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         private readonly byte[] m_Buffer = new byte[8192];
         private uint m_LastServerId = 1;
-        private long m_LastHeard = Environment.TickCount64;
+        private long m_LastHeard = ServerTime.RealMs;
 
         public LoadSession(int port) => m_Udp.Connect(IPAddress.Loopback, port);
 
@@ -236,14 +235,14 @@ public static class LoadRun
             BinaryPrimitives.WriteUInt32LittleEndian(datagram.AsSpan(4), 2);
             bool acked = false;
             bool success = false;
-            long deadline = Environment.TickCount64 + 20000;
+            long deadline = ServerTime.RealMs + 20000;
             long nextSend = 0;
-            while (!(acked && success) && Environment.TickCount64 < deadline)
+            while (!(acked && success) && ServerTime.RealMs < deadline)
             {
-                if (!acked && Environment.TickCount64 >= nextSend)
+                if (!acked && ServerTime.RealMs >= nextSend)
                 {
                     await m_Udp.SendAsync(datagram).ConfigureAwait(false);
-                    nextSend = Environment.TickCount64 + 50;
+                    nextSend = ServerTime.RealMs + 50;
                 }
                 int n = await Receive(50).ConfigureAwait(false);
                 if (n > 0)
@@ -258,15 +257,15 @@ public static class LoadRun
             long nextAck = 0;
             while (!stop.IsCancellationRequested)
             {
-                if (Environment.TickCount64 >= nextAck)
+                if (ServerTime.RealMs >= nextAck)
                 {
                     await SendAck().ConfigureAwait(false);
-                    nextAck = Environment.TickCount64 + 1000;
+                    nextAck = ServerTime.RealMs + 1000;
                 }
                 int n = await Receive(200).ConfigureAwait(false);
                 if (n > 0)
                     Parse(n, true, true);
-                if (Environment.TickCount64 - m_LastHeard > 5000)
+                if (ServerTime.RealMs - m_LastHeard > 5000)
                     return false;
             }
             return true;
@@ -292,7 +291,7 @@ public static class LoadRun
             var random = new Random(m_Udp.LocalEndPoint!.GetHashCode());
             while (!stop.IsCancellationRequested)
             {
-                long now = Environment.TickCount64;
+                long now = ServerTime.RealMs;
                 if (pending is not null && m_AckedId >= m_SendId)
                     pending = null;
                 if (pending is null && Seat >= 0 && now >= nextShot)
@@ -326,7 +325,7 @@ public static class LoadRun
                 int n = await Receive(50).ConfigureAwait(false);
                 if (n > 0)
                     Parse(n, true, true);
-                if (Environment.TickCount64 - m_LastHeard > 5000)
+                if (ServerTime.RealMs - m_LastHeard > 5000)
                     return false;
             }
             return true;
@@ -411,7 +410,7 @@ public static class LoadRun
             if (died)
                 m_Fish.RemoveAt(i);
             else
-                m_Fish[i] = m_Fish[i] with { StruckMs = Environment.TickCount64 };
+                m_Fish[i] = m_Fish[i] with { StruckMs = ServerTime.RealMs };
         }
 
         /// <summary>
@@ -420,7 +419,7 @@ public static class LoadRun
         /// </summary>
         private ushort PickTarget(Random random)
         {
-            long since = Environment.TickCount64 - SightMs;
+            long since = ServerTime.RealMs - SightMs;
             bool inSight = m_Fish.Exists(f => f.StruckMs >= since);
             double total = 0;
             foreach (var fish in m_Fish)
@@ -442,7 +441,7 @@ public static class LoadRun
 
         private (bool Acked, bool Success) Parse(int n, bool acked, bool success)
         {
-            m_LastHeard = Environment.TickCount64;
+            m_LastHeard = ServerTime.RealMs;
             bool items = false;
             int pos = 0;
             while (pos + 4 <= n)

@@ -68,9 +68,12 @@ public sealed class LogonService(
             log.LogWarning("Log-on connection closed: more than {Limit} requests", settings.Logon.RequestsPerConnection);
             return false;
         }
-        // Fault switch: a server that takes its time (each connection has its own thread).
+        // Fault switch: a server that takes its time. Each connection has its own thread, and holding
+        // that thread is the fault itself, so nothing is there to wake it early.
         if (settings.Faults.Logon.StallMs > 0)
+#pragma warning disable RS0030 // The stall is the fault being simulated; it blocks only this connection.
             Thread.Sleep(settings.Faults.Logon.StallMs);
+#pragma warning restore RS0030
         switch (cmd)
         {
             case CL_Cmd_AccountRsg register:

@@ -92,7 +92,7 @@ public sealed class FaultRelay : IDisposable
 
     private void Run()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long start = ServerTime.Timestamp();
         while (!m_Stopped)
         {
             m_Ready.Clear();
@@ -100,13 +100,13 @@ public sealed class FaultRelay : IDisposable
             m_Ready.AddRange(m_ClientOf.Keys);
             try
             {
-                Socket.Select(m_Ready, null, null, WaitMicroseconds(clock.ElapsedMilliseconds));
-                long now = clock.ElapsedMilliseconds;
+                Socket.Select(m_Ready, null, null, WaitMicroseconds(ElapsedMs(start)));
+                long now = ElapsedMs(start);
                 // What a stall held goes out before anything that arrived after it ended.
                 Release(now);
                 foreach (Socket socket in m_Ready)
                     Drain(socket, now);
-                Release(clock.ElapsedMilliseconds);
+                Release(ElapsedMs(start));
             }
             catch (ObjectDisposedException)
             {
@@ -116,6 +116,8 @@ public sealed class FaultRelay : IDisposable
     }
 
     /// <summary>Until the earliest held datagram is due or a stall under way ends (at most a second, so a stop is seen).</summary>
+    private static long ElapsedMs(long start) => (long)ServerTime.Since(start).TotalMilliseconds;
+
     private int WaitMicroseconds(long now)
     {
         long wait = 1000;

@@ -4,8 +4,8 @@ using System.Diagnostics;
 namespace Fish.TestSupport;
 
 /// <summary>
-/// Runs a window child process (an assembly beside the test's own) on a virtual display through
-/// xvfb-run and collects what it printed. A machine without Xvfb fails here: a window test never skips.
+/// Runs a window child process (an assembly beside the test's own) on a virtual display of its own
+/// and collects what it printed. A machine without Xvfb fails here: a window test never skips.
 /// </summary>
 public static class XvfbChild
 {
@@ -41,47 +41,36 @@ public static class XvfbChild
         private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
     }
 
-    // What xvfb-run says when its virtual display did not come up: with "-a" two runs started at the same
-    // moment can pick the same display number, and the later one's server fails. When the other run's
-    // server takes the number first, xvfb-run says nothing and the child cannot open the display.
-    private static readonly string[] ms_DisplayNotStarted = ["Xvfb failed to start", "Failed to open display"];
-    private const int DisplayAttempts = 3;
-
     /// <param name="assembly">File name of the child's entry assembly in the test's output folder.</param>
     /// <param name="arguments">The child's own arguments.</param>
     /// <param name="environment">Variables set for the child only (its data home, its locale).</param>
     public static Result Run(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
-        string[] args = [.. arguments];
-        for (int attempt = 1; ; attempt++)
-        {
-            Result result = RunOnce(assembly, args, environment, timeout);
-            // Only the display is retried: the child never ran, so nothing of it is repeated.
-            if (result.ExitCode == 0 || !ms_DisplayNotStarted.Any(m => result.Log.Contains(m, StringComparison.Ordinal)) || attempt == DisplayAttempts)
-                return result;
-        }
+        using VirtualDisplay display = VirtualDisplay.Start(Screen);
+        return RunOnce(assembly, [.. arguments], display.Name, environment, timeout);
     }
 
-    private static Result RunOnce(string assembly, string[] arguments, IReadOnlyDictionary<string, string>? environment, TimeSpan? timeout)
+    private static Result RunOnce(string assembly, string[] arguments, string display, IReadOnlyDictionary<string, string>? environment, TimeSpan? timeout)
     {
-        var psi = new ProcessStartInfo("xvfb-run")
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", Screen, "dotnet", Path.Combine(AppContext.BaseDirectory, assembly) }.Concat(arguments))
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, assembly) }.Concat(arguments))
             psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             psi.Environment[name] = value;
         Process process;
         try
         {
-            process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+            process = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start " + assembly);
         }
         catch (Win32Exception e)
         {
-            throw new InvalidOperationException("xvfb-run is required for the window tests (scripts/setup.sh installs xvfb)", e);
+            throw new InvalidOperationException("dotnet did not start " + assembly, e);
         }
         using (process)
         {

@@ -23,9 +23,12 @@ public sealed class ReceiptLedger : IDisposable
 {
     private readonly SqliteConnection m_Db;
     private readonly Lock m_Lock = new();
+    private readonly ServerTime m_Time;
 
-    public ReceiptLedger(string path)
+    /// <param name="time">Stamps each credit, so a moved game clock stamps what it shows.</param>
+    public ReceiptLedger(string path, ServerTime time)
     {
+        m_Time = time;
         m_Db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         m_Db.Open();
         Execute("PRAGMA journal_mode=WAL");
@@ -52,7 +55,7 @@ public sealed class ReceiptLedger : IDisposable
             insert.Parameters.AddWithValue("$p", platform);
             insert.Parameters.AddWithValue("$r", receipt);
             insert.Parameters.AddWithValue("$u", (long)userId);
-            insert.Parameters.AddWithValue("$t", DateTime.UtcNow.ToString("O"));
+            insert.Parameters.AddWithValue("$t", m_Time.Now.ToString("O"));
             insert.ExecuteNonQuery();
             tx.Commit();
             return CreditResult.Credited;

@@ -105,15 +105,20 @@ public sealed class ReportSender(ReportException reporter, Func<(string? Host, u
     public int Sent { get; private set; }
 
     private Type? m_LastFailure;
+    private readonly ManualResetEventSlim m_Stopped = new();
 
+    /// <summary>Sends a round every <paramref name="interval"/> until <see cref="Stop"/>.</summary>
     public void Run(TimeSpan interval)
     {
-        while (true)
+        while (!m_Stopped.IsSet)
         {
             RunOnce();
-            Thread.Sleep(interval);
+            m_Stopped.Wait(interval);
         }
     }
+
+    /// <summary>Ends <see cref="Run"/> at once, even in the middle of its pause.</summary>
+    public void Stop() => m_Stopped.Set();
 
     /// <summary>One round of the loop without its sleep.</summary>
     public void RunOnce()

@@ -34,7 +34,7 @@ public sealed partial class FTPClient
                 for (int attempt = 0; attempt < OldAttempts && data is null; attempt++)
                 {
                     if (attempt > 0)
-                        Thread.Sleep(500);
+                        m_Stopped.Wait(500);
                     data = FetchOld(dd, job, server, file, block);
                 }
                 if (data is null)

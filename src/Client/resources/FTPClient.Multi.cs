@@ -168,7 +168,7 @@ public sealed partial class FTPClient
                 if (unchecked(now - lastProgress) > JOB_STALL_TIME_OUT)
                     throw new FTPException("no byte received for " + JOB_STALL_TIME_OUT + " ms");
                 m_Job.PassedIdle(now, Active.Count, Waiting.Count + Retry.Count);
-                Thread.Sleep(1);
+                m_Client.m_Stopped.Wait(1);
             }
             return true;
         }

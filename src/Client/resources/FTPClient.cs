@@ -54,6 +54,8 @@ public sealed partial class FTPClient : IFTPClient
     private readonly Comparison<CheckServerIP> m_SortCheckServer = SortCheckServer;
     private Thread? m_Thread;
     private volatile bool m_Stop;
+    // Set with m_Stop: the worker's pauses end at once when the client stops.
+    private readonly ManualResetEventSlim m_Stopped = new();
 
     public string m_PackageName = "";
     public string m_MacAddress = "";
@@ -89,6 +91,7 @@ public sealed partial class FTPClient : IFTPClient
     public void StopWorker()
     {
         m_Stop = true;
+        m_Stopped.Set();
         m_Thread?.Join();
         m_Thread = null;
     }
@@ -205,7 +208,7 @@ public sealed partial class FTPClient : IFTPClient
         {
             if (!m_DownList.HasItem())
             {
-                Thread.Sleep(100);
+                m_Stopped.Wait(100);
                 continue;
             }
             Serve(m_DownList.GetItem());
@@ -237,7 +240,7 @@ public sealed partial class FTPClient : IFTPClient
     private void PushCompletion(DownloadData dd)
     {
         while (!m_CompletionList.HasSpace() && !m_Stop)
-            Thread.Sleep(1);
+            m_Stopped.Wait(1);
         m_CompletionList.AddItem(dd);
     }
 
@@ -509,7 +512,7 @@ public sealed partial class FTPClient : IFTPClient
                     dd.SetBytes(bytes);
                     return true;
                 }
-                Thread.Sleep(1);
+                m_Stopped.Wait(1);
             }
             return false;
         }

@@ -18,7 +18,7 @@ public sealed partial class UpdateLogic
         {
             if (!m_ThreadList.HasItem())
             {
-                Thread.Sleep(10);
+                m_ShutDown.Wait(10);
                 continue;
             }
             MultiFileOK item = m_ThreadList.GetItem();

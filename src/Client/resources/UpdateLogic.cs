@@ -54,6 +54,8 @@ public sealed partial class UpdateLogic : ILogic
     public int[] m_WinSizeList = new int[5];
     private int m_SaveCount;
     private int m_bRun = 1;
+    // Set when m_bRun drops: the save worker's idle pause ends at once on shutdown.
+    private readonly ManualResetEventSlim m_ShutDown = new();
     private int m_bError;
     public SafeList<MultiFileOK> m_ThreadList = new();
     public List<ServerIPData> m_ResFtpList = [];
@@ -102,6 +104,7 @@ public sealed partial class UpdateLogic : ILogic
     public void Shutdown()
     {
         Volatile.Write(ref m_bRun, 0);
+        m_ShutDown.Set();
         m_Worker?.Join();
         m_Worker = null;
     }

@@ -42,6 +42,33 @@ public sealed class ProjectGraphTests
     }
 
     [Fact]
+    public void Test_support_knows_neither_the_engine_nor_the_client_nor_the_server()
+    {
+        Assert.All(ms_Graph["tests/TestSupport/TestSupport.csproj"], r => Assert.True(IsShared(r), "TestSupport references " + r));
+    }
+
+    [Theory]
+    [InlineData("tests/Common.Tests/Common.Tests.csproj")]
+    [InlineData("tests/Config.Tests/Config.Tests.csproj")]
+    [InlineData("tests/Paths.Tests/Paths.Tests.csproj")]
+    [InlineData("tests/Protocol.Tests/Protocol.Tests.csproj")]
+    public void A_shared_library_test_project_builds_without_the_engine_client_or_server(string project)
+    {
+        Assert.NotEmpty(ms_Graph[project]);
+        Assert.All(ms_Graph[project], r => Assert.True(IsShared(r) || r.StartsWith("tools/", StringComparison.Ordinal)
+            || r == "tests/TestSupport/TestSupport.csproj", project + " references " + r));
+    }
+
+    [Fact]
+    public void The_server_support_builds_on_the_server_alone_and_no_project_references_a_test_project()
+    {
+        Assert.All(ms_Graph["tests/ServerSupport/ServerSupport.csproj"], r => Assert.True(
+            r is "server/Server.csproj" or "tests/TestSupport/TestSupport.csproj" || IsShared(r), "ServerSupport references " + r));
+        var testProjects = ms_Graph.Keys.Where(p => p.StartsWith("tests/", StringComparison.Ordinal) && p.Contains(".Tests/", StringComparison.Ordinal)).ToHashSet();
+        Assert.All(ms_Graph, p => Assert.All(p.Value, r => Assert.False(testProjects.Contains(r), p.Key + " references the test project " + r)));
+    }
+
+    [Fact]
     public void No_project_carves_its_files_out_of_another_folder()
     {
         foreach (string project in ms_Graph.Keys)

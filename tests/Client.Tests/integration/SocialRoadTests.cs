@@ -5,8 +5,7 @@ using Fish.Client.Player;
 using Fish.Client.Social;
 using Fish.Protocol;
 using Fish.Server;
-using Fish.Server.Tests;
-using Fish.Server.Tests.Logon;
+using Fish.Server.Support;
 
 namespace Fish.Client.Tests.Integration;
 
@@ -34,11 +33,11 @@ public sealed partial class ClientRoadTests
             LC_Cmd_AccountOnlyID accept;
             using (var logon = await FakeTcpClient.ConnectAsync(server.LogonPort))
             {
-                logon.Send(LogonTests.LogonRequest("", (0, 0, 0), device));
+                logon.Send(LogonRecords.LogonRequest("", (0, 0, 0), device));
                 accept = logon.Read<LC_Cmd_AccountOnlyID>();
             }
             var game = await FakeGameClient.ConnectAsync(server.HandshakePort);
-            game.Send(GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             var scripted = new Scripted(game, accept.dwUserID);
             scripted.Until<LC_Cmd_RoleMessageChange>();
             return scripted;

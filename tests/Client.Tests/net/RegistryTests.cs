@@ -45,15 +45,6 @@ public class RegistryTests
     }
 
     [Fact]
-    public void GlobalInit_stays_below_20_ms()
-    {
-        // The first initialisation runs cold, in a Debug build, beside other tests on every core; the
-        // 20 ms goal holds with room to spare in Release (see the registry benchmark), so the test only
-        // allows for that noise rather than hiding a slow, reflective start-up.
-        Assert.True(NetCmdMapping.InitTime < TimeSpan.FromMilliseconds(100), NetCmdMapping.InitTime.ToString());
-    }
-
-    [Fact]
     public void Code_less_classes_have_layouts_and_other_classes_none()
     {
         Type[] codeless = [typeof(LC_Cmd_ActionAllEventFinish), typeof(LC_Cmd_SendNormalMail), typeof(LC_Cmd_UpLoadFtpError),

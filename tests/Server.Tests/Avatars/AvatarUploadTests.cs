@@ -1,6 +1,5 @@
 using Fish.Common;
 using Fish.Protocol;
-using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Avatars;
 
@@ -17,11 +16,11 @@ public sealed class AvatarUploadTests : IAsyncLifetime
         LC_Cmd_AccountOnlyID accept;
         using (var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
         {
-            client.Send(LogonTests.LogonRequest("", (0, 0, 0), mac));
+            client.Send(LogonRecords.LogonRequest("", (0, 0, 0), mac));
             accept = client.Read<LC_Cmd_AccountOnlyID>();
         }
         var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort);
-        game.Send(GameLogonTests.Ticket(accept));
+        game.Send(LogonRecords.Ticket(accept));
         game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
         game.Receive<LC_Cmd_DayChange>();
         game.Receive<LC_Cmd_LauncherData>();

@@ -7,7 +7,6 @@ using Fish.Protocol;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
 using Fish.Server.Tests.Game;
-using Fish.Server.Tests.Logon;
 using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Battle;
@@ -163,11 +162,11 @@ public sealed class KillRestartTests
             LC_Cmd_AccountOnlyID accept;
             using (var logon = await FakeTcpClient.ConnectAsync(logonPort))
             {
-                logon.Send(LogonTests.LogonRequest("", (0, 0, 0), "kill-device"));
+                logon.Send(LogonRecords.LogonRequest("", (0, 0, 0), "kill-device"));
                 accept = logon.Read<LC_Cmd_AccountOnlyID>();
             }
             var game = await FakeGameClient.ConnectAsync(handshakePort);
-            game.Send(GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>().RandID;
             game.Send(TableServiceTests.JoinRequest(0));
             NetCmdBase? first;

@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Game;
 
@@ -26,11 +25,11 @@ internal sealed class GamePlayer : IDisposable
         LC_Cmd_AccountOnlyID accept;
         using (var logon = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
         {
-            logon.Send(LogonTests.LogonRequest("", (0, 0, 0), device));
+            logon.Send(LogonRecords.LogonRequest("", (0, 0, 0), device));
             accept = logon.Read<LC_Cmd_AccountOnlyID>();
         }
         var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
-        game.Send(GameLogonTests.Ticket(accept));
+        game.Send(LogonRecords.Ticket(accept));
         // A log-on writes the new record and its book: on a machine busy with other test processes
         // that can take longer than a reply to a plain command.
         uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>(LogOnReplyMs).RandID;

@@ -1,6 +1,5 @@
 using Fish.Protocol;
 using Fish.Server.Logon;
-using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Game;
 
@@ -48,7 +47,7 @@ public sealed class GuestRegistrationTests : IAsyncLifetime
         // The name now logs on; the device's next guest log-on is a new guest.
         using (var logon = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort))
         {
-            logon.Send(LogonTests.LogonRequest("reef_diver", (0xA1B2C3D4, 0x0BADF00D, 0x13572468), "other-device"));
+            logon.Send(LogonRecords.LogonRequest("reef_diver", (0xA1B2C3D4, 0x0BADF00D, 0x13572468), "other-device"));
             Assert.Equal(guest.UserId, logon.Read<LC_Cmd_AccountOnlyID>().dwUserID);
         }
         using var next = await GamePlayer.LogOnAsync(m_Server, "guest-reg");

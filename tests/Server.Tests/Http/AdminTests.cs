@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Fish.Protocol;
-using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Http;
 
@@ -29,11 +28,11 @@ public class AdminTests
             LC_Cmd_AccountOnlyID accept;
             using (var login = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
             {
-                login.Send(LogonTests.LogonRequest("", (0, 0, 0), "admin-device"));
+                login.Send(LogonRecords.LogonRequest("", (0, 0, 0), "admin-device"));
                 accept = login.Read<LC_Cmd_AccountOnlyID>();
             }
             using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
-            game.Send(GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
             game.Receive<LC_Cmd_DayChange>();
             game.Receive<LC_Cmd_LauncherData>();
@@ -59,7 +58,7 @@ public class AdminTests
             (await http.PostAsync($"/admin/freeze?user={accept.dwUserID}&until={until}", null)).EnsureSuccessStatusCode();
             Assert.Equal(until, game.Receive<LC_Cmd_AccountIsFreeze>().EndTime);
             using var again = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
-            again.Send(LogonTests.LogonRequest("", (0, 0, 0), "admin-device"));
+            again.Send(LogonRecords.LogonRequest("", (0, 0, 0), "admin-device"));
             again.Read<LC_Cmd_AccountIsFreeze>();
         }
         finally

@@ -1,5 +1,6 @@
 using Fish.Protocol;
 using Fish.Server.Logon;
+using static Fish.Server.Support.LogonRecords;
 
 namespace Fish.Server.Tests.Logon;
 
@@ -11,26 +12,12 @@ public sealed class GameLogonTests : IAsyncLifetime
 
     public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
 
-    internal static CL_Cmd_AccountOnlyID Ticket(LC_Cmd_AccountOnlyID accept) => Ticket(accept.dwUserID, accept.dwOnlyID);
-
-    private static CL_Cmd_AccountOnlyID Ticket(uint user, uint ticket) => new CL_Cmd_AccountOnlyID
-    {
-        dwUserID = user,
-        dwOnlyID = ticket,
-        PlateFormID = 1,
-        ScreenPoint = 1280 * 65536 + 720,
-        MacAddress = "device-1",
-        Langue = "en",
-        Chanel = "None",
-        SubChanel = "",
-    }.Coded(NetCmdType.CMD_CL_AccountOnlyID);
-
     private Task<LC_Cmd_AccountOnlyID> LogOn(string mac) => LogOn(m_Server, mac);
 
     private static async Task<LC_Cmd_AccountOnlyID> LogOn(TestServer server, string mac)
     {
         using var client = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
-        client.Send(LogonTests.LogonRequest("", (0, 0, 0), mac));
+        client.Send(LogonRecords.LogonRequest("", (0, 0, 0), mac));
         return client.Read<LC_Cmd_AccountOnlyID>();
     }
 

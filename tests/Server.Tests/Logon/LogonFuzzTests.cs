@@ -39,11 +39,11 @@ public sealed class LogonFuzzTests : IAsyncLifetime
         NetCmdMapping.GlobalInit();
         NetCmdBase[] commands =
         [
-            LogonTests.LogonRequest("tester1", (1, 2, 3)),
-            LogonTests.LogonRequest("", (0, 0, 0), "fuzz-device"),
+            LogonRecords.LogonRequest("tester1", (1, 2, 3)),
+            LogonRecords.LogonRequest("", (0, 0, 0), "fuzz-device"),
             new CL_Cmd_AccountRsg
             {
-                AccountName = "fuzzname", PasswordCrc1 = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "", VersionID = LogonTests.ClientVersion, PathCrc = 1,
+                AccountName = "fuzzname", PasswordCrc1 = 1, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "", VersionID = LogonRecords.ClientVersion, PathCrc = 1,
             }.Coded(NetCmdType.CMD_CL_AccountRsg),
             new CL_Cmd_AccountOnlyID { dwUserID = 1, dwOnlyID = 2, MacAddress = "m", Langue = "", Chanel = "", SubChanel = "" }.Coded(NetCmdType.CMD_CL_AccountOnlyID),
             new CL_Cmd_ResetLogonGameServer { UserID = 1, RandID = 2, VersionID = 0x02000000, PathCrc = 1 }.Coded(NetCmdType.CMD_CL_ResetLogonGameServer),
@@ -153,7 +153,7 @@ public sealed class LogonFuzzTests : IAsyncLifetime
         Assert.Equal(200, closedByServer);
         using var client = await FakeTcpClient.ConnectAsync(m_Server.Server.LogonPort);
         // tester1 took the fuzz's wrong passwords and is refused for a while; another account logs on.
-        client.Send(LogonTests.LogonRequest("tester3", PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password)));
+        client.Send(LogonRecords.LogonRequest("tester3", PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(Fixtures.Password)));
         Assert.NotEqual(0u, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
     }
 }

@@ -33,7 +33,7 @@ public sealed class LogonQueueTests
     private static string QueuedLogon(int port, int i, (uint, uint, uint) digest)
     {
         using var client = FakeTcpClient.ConnectAsync(port).GetAwaiter().GetResult();
-        client.Send(LogonTests.LogonRequest("tester" + (1 + i % 3), digest));
+        client.Send(LogonRecords.LogonRequest("tester" + (1 + i % 3), digest));
         var got = new List<string>();
         for (int n = 0; n <= Words; n++)
         {

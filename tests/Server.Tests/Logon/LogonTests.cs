@@ -2,6 +2,7 @@ using Fish.Common;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
+using static Fish.Server.Support.LogonRecords;
 
 namespace Fish.Server.Tests.Logon;
 
@@ -14,25 +15,6 @@ public sealed class LogonTests : IAsyncLifetime
     public Task DisposeAsync() => m_Server.DisposeAndDeleteAsync();
 
     private (uint, uint, uint) Digest(string password) => PasswordDigest.FromSalts(m_Server.Server.Settings.Shared.DigestSalts).Compute(password);
-
-    /// <summary>The client's own version (assets/InnerRes/Version.xml), which the shipped settings expect.</summary>
-    internal const uint ClientVersion = 0x02000105;
-
-    internal static CL_Cmd_AccountLogon LogonRequest(string name, (uint, uint, uint) digest, string mac = "device-1", uint version = ClientVersion, uint pathCrc = 1) =>
-        new CL_Cmd_AccountLogon
-        {
-            AccountName = name,
-            PasswordCrc1 = digest.Item1,
-            PasswordCrc2 = digest.Item2,
-            PasswordCrc3 = digest.Item3,
-            MacAddress = mac,
-            Langue = name.Length == 0 ? "en" : "",
-            Chanel = "None",
-            SubChanel = "None",
-            PlateFormID = 1,
-            VersionID = version,
-            PathCrc = pathCrc,
-        }.Coded(NetCmdType.CMD_CL_AccountLogon);
 
     private async Task<NetCmdBase?> Ask(NetCmdBase request)
     {
@@ -170,7 +152,7 @@ public sealed class LogonTests : IAsyncLifetime
         await Ask(LogonRequest("tester3", Digest("wrong")));
         using (var game = await FakeGameClient.ConnectAsync(m_Server.Server.HandshakePort))
         {
-            game.Send(GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             var success = game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
             string log = m_Server.Log.All;
             Assert.Contains("user " + accept.dwUserID, log);

@@ -49,7 +49,7 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
         Chanel = "",
         SubChanel = "",
         PlateFormID = 1,
-        VersionID = LogonTests.ClientVersion,
+        VersionID = LogonRecords.ClientVersion,
         PathCrc = 1,
     }.Coded(NetCmdType.CMD_CL_PhoneSecPwd);
 
@@ -141,7 +141,7 @@ public sealed partial class OuterLogonTests : IAsyncLifetime
         var (count, sum, array) = rawPack is null
             ? kind == "channel" ? Pack(ByteData.Utf16, id, "label", id, "p", "c", "name", "token") : Pack(ByteData.Ascii, id)
             : ((byte)1, (uint)rawPack.Length + 1, rawPack);
-        const uint version = LogonTests.ClientVersion;
+        const uint version = LogonRecords.ClientVersion;
         return kind switch
         {
             "weixin" => new CL_Cmd_WeiXinLogon

@@ -105,13 +105,13 @@ public class ByteFixtureTests
 
             // The first numbered datagrams: the client's 262 carries id 2, the server's 264 item id 2.
             using var login = await FakeTcpClient.ConnectAsync(server.Server.LogonPort);
-            login.Send(Logon.LogonTests.LogonRequest("", (0, 0, 0), "fixture-device"));
+            login.Send(LogonRecords.LogonRequest("", (0, 0, 0), "fixture-device"));
             var accept = login.Read<LC_Cmd_AccountOnlyID>();
-            byte[] first = NetCmdHelper.CmdToBytes((NetCmdBase)Logon.GameLogonTests.Ticket(accept), 8)!;
+            byte[] first = NetCmdHelper.CmdToBytes((NetCmdBase)LogonRecords.Ticket(accept), 8)!;
             Assert.Equal(8 + 195, first.Length);
             Assert.Equal(Hex("C3 00 06 01"), first[8..12]);
             using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
-            game.Send(Logon.GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             Assert.IsType<LC_Cmd_AccountOnlyIDSuccess>(game.Receive());
             Assert.Equal(Hex("02 00 00 80 02 00 00 00 7B 01 08 01"), game.FirstItemDatagram![..12]);
         }

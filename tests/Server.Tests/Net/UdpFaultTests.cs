@@ -1,5 +1,4 @@
 using Fish.Protocol;
-using Fish.Server.Tests.Logon;
 using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Net;
@@ -17,12 +16,12 @@ public class UdpFaultTests
             LC_Cmd_AccountOnlyID accept;
             using (var login = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
             {
-                login.Send(LogonTests.LogonRequest("", (0, 0, 0), "lossy-device"));
+                login.Send(LogonRecords.LogonRequest("", (0, 0, 0), "lossy-device"));
                 accept = login.Read<LC_Cmd_AccountOnlyID>();
             }
             using var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
             Assert.NotEqual(server.Server.GamePort, game.Port);
-            game.Send(GameLogonTests.Ticket(accept));
+            game.Send(LogonRecords.Ticket(accept));
             game.Receive<LC_Cmd_AccountOnlyIDSuccess>();
             game.Receive<LC_Cmd_DayChange>();
             game.Receive<LC_Cmd_LauncherData>();

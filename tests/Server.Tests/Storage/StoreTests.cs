@@ -14,7 +14,7 @@ public class StoreTests
         LC_Cmd_AccountOnlyID accept;
         using (var client = await FakeTcpClient.ConnectAsync(first.Server.LogonPort))
         {
-            client.Send(Logon.LogonTests.LogonRequest("", (0, 0, 0), "restart-device"));
+            client.Send(LogonRecords.LogonRequest("", (0, 0, 0), "restart-device"));
             accept = client.Read<LC_Cmd_AccountOnlyID>();
         }
         var role = first.Server.Store.LoadRole(accept.dwUserID)!;
@@ -29,7 +29,7 @@ public class StoreTests
         {
             Assert.Equal(Fixtures.Accounts.Length + 1, second.Server.Store.CountAccounts());
             using var client = await FakeTcpClient.ConnectAsync(second.Server.LogonPort);
-            client.Send(Logon.LogonTests.LogonRequest("", (0, 0, 0), "restart-device"));
+            client.Send(LogonRecords.LogonRequest("", (0, 0, 0), "restart-device"));
             Assert.Equal(accept.dwUserID, client.Read<LC_Cmd_AccountOnlyID>().dwUserID);
             var kept = second.Server.Store.LoadRole(accept.dwUserID)!;
             Assert.Equal((123_456u, 9u), (kept.dwGlobeNum, kept.CharmArray![7]));

@@ -157,6 +157,7 @@ public abstract class ReliableUdpClient : INetClient
         Socket tcp = TCPClient.CreateSocket(true, true, ip, port);
         m_Socket = tcp;
         bool tcpConnected = false;
+        var connectEnded = new ManualResetEventSlim();
         var endPoint = new IPEndPoint(IPAddress.Parse(ip), port);
         WorkerThread.Start("UDP hand-shake connect", () =>
         {
@@ -169,11 +170,13 @@ public abstract class ReliableUdpClient : INetClient
             {
                 // The wait below sees the socket unconnected.
             }
+            connectEnded.Set();
         });
 
+        // The wait ends at once when the connect does; its limit follows the transport's tick.
         uint start = GetTickCount();
         while (GetTickCount() - start <= TcpWaitMs && !Volatile.Read(ref tcpConnected))
-            Thread.Sleep(TcpPollMs);
+            connectEnded.Wait(TcpPollMs);
         if (!tcp.Connected)
         {
             CloseSocket();
@@ -218,7 +221,8 @@ public abstract class ReliableUdpClient : INetClient
                 if (LogsConnect)
                     m_Hooks.Log("UDP最后确认异常:" + e.Message);
             }
-            Thread.Sleep(FinalIntervalMs);
+            // The confirmations are spaced out; an answer arriving meanwhile only ends the pause early.
+            udp.Poll(FinalIntervalMs * 1000, SelectMode.SelectRead);
         }
 
         Volatile.Write(ref m_bNotify, false);
@@ -256,10 +260,11 @@ public abstract class ReliableUdpClient : INetClient
         while (GetTickCount() - start < GreetingMs)
         {
             udp.Send(hello, 0, 18, SocketFlags.None, out _);
+            // The answer is read as soon as it arrives; without one the hello goes again after the interval.
+            udp.Poll(GreetingIntervalMs * 1000, SelectMode.SelectRead);
             int n = udp.Receive(BUFF, 0, BUFF.Length, SocketFlags.None, out SocketError error);
             if (error == SocketError.Success && n == 4 && BinaryPrimitives.ReadUInt32LittleEndian(BUFF) == CommandFraming.HeartbeatMarker)
                 return true;
-            Thread.Sleep(GreetingIntervalMs);
         }
         return false;
     }

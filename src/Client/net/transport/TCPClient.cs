@@ -82,11 +82,13 @@ public class TCPClient : INetClient
             Socket socket = CreateSocket(true, true, ip, port);
             m_Socket = socket;
             var endPoint = new IPEndPoint(IPAddress.Parse(ip), port);
-            WorkerThread.Start("TCP connect", () => ThreadConnect(socket, endPoint));
+            var connected = new ManualResetEventSlim();
+            WorkerThread.Start("TCP connect", () => ThreadConnect(socket, endPoint, connected));
 
+            // The wait ends at once when the connect does; its limit follows the transport's tick.
             uint start = GetTickCount();
             while (GetTickCount() - start <= ConnectWaitMs && !Volatile.Read(ref m_bConnected))
-                Thread.Sleep(50);
+                connected.Wait(50);
 
             if (!socket.Connected)
             {
@@ -188,7 +190,7 @@ public class TCPClient : INetClient
         }
     }
 
-    private void ThreadConnect(Socket socket, EndPoint endPoint)
+    private void ThreadConnect(Socket socket, EndPoint endPoint, ManualResetEventSlim connected)
     {
         try
         {
@@ -199,6 +201,7 @@ public class TCPClient : INetClient
         {
             // A connect that outlasts the wait ends when the wait closes the socket.
         }
+        connected.Set();
     }
 
     private void ThreadRecv()
@@ -206,7 +209,21 @@ public class TCPClient : INetClient
         if (!Volatile.Read(ref m_bConnected))
             return;
         while (Turn())
-            Thread.Sleep(1);
+            AwaitData();
+    }
+
+    // Up to a millisecond for bytes to arrive: the next turn starts as soon as they do, and pending
+    // sends never wait longer than that.
+    private void AwaitData()
+    {
+        try
+        {
+            m_Socket?.Poll(1000, SelectMode.SelectRead);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The next turn sees the socket closed and ends the loop.
+        }
     }
 
     /// <summary>One network turn; false when the connection has ended (reported or closed by its owner).</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -22,7 +21,7 @@ public static class RaylibBaseline
                 if (!textures.ContainsKey(q.TextureId) && Fish.Engine.Texture2D.FromId(q.TextureId) is { } t)
                     textures[q.TextureId] = Upload(t);
             }
-            var watch = Stopwatch.StartNew();
+            long start = PerfClock.Timestamp();
             for (int f = 0; f < frames; f++)
             {
                 window.BeginVirtualFrame(Raylib_cs.Color.Black);
@@ -38,7 +37,7 @@ public static class RaylibBaseline
                 }
                 window.EndVirtualFrame();
             }
-            return watch.Elapsed.TotalMilliseconds / frames;
+            return PerfClock.SecondsSince(start) * 1000.0 / frames;
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -69,9 +68,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     public void Render(GameHost host)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
+        long start = PerfClock.Timestamp();
         RenderFrame();
-        Stats.RenderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Stats.RenderSeconds = PerfClock.SecondsSince(start);
         Stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
@@ -108,9 +107,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
         DrawUi(UiDrawList);
         Flush();
         ResetState();
-        long present = Stopwatch.GetTimestamp();
+        long present = PerfClock.Timestamp();
         m_Window.EndVirtualFrame();
-        Stats.DriverSeconds += Stopwatch.GetElapsedTime(present).TotalSeconds;
+        Stats.DriverSeconds += PerfClock.SecondsSince(present);
         if (++m_Frame % 120 == 0)
             m_Textures.Sweep();
     }
@@ -547,9 +546,9 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
     {
         if (m_BoundTexture == uint.MaxValue)
             return;
-        long start = Stopwatch.GetTimestamp();
+        long start = PerfClock.Timestamp();
         Rlgl.DrawRenderBatchActive();
-        Stats.DriverSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Stats.DriverSeconds += PerfClock.SecondsSince(start);
         Stats.DrawCalls++;
         // Raylib's batch keeps its own texture per draw; re-select ours after flushing.
         m_BoundTexture = uint.MaxValue;

@@ -84,6 +84,4 @@ public sealed class SetingsObj
         var ms = (now - DateTimeOffset.UnixEpoch).TotalMilliseconds;
         return (long)Math.Round(flag == 1 ? ms / 1000.0 : ms);
     }
-
-    public static long GetTimeStamp(int flag) => GetTimeStamp(flag, DateTimeOffset.UtcNow);
 }

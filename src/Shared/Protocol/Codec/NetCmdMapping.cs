@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Fish.Protocol;
 
 /// <summary>One registry entry: a code with the class that carries it.</summary>
@@ -51,9 +49,6 @@ public static partial class NetCmdMapping
     private static int s_count;
     private static bool? s_initResult;
 
-    /// <summary>How long the first <see cref="GlobalInit"/> took.</summary>
-    public static TimeSpan InitTime { get; private set; }
-
     /// <summary>
     /// Registers the readers, the layouts of the code-less classes and every code; true when every
     /// step succeeded. Runs once; later calls give the first result.
@@ -64,10 +59,8 @@ public static partial class NetCmdMapping
         {
             if (s_initResult is bool done)
                 return done;
-            long start = Stopwatch.GetTimestamp();
             bool ok = TypeMapping.GlobalInit();
             ok &= RegisterAll();
-            InitTime = Stopwatch.GetElapsedTime(start);
             s_initResult = ok;
             return ok;
         }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Fish.Client.Net;
 using Fish.Protocol;
-using Fish.Server.Net;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Transport;
@@ -12,61 +10,12 @@ public sealed class QuietProcessCollection
     public const string Name = "quiet process";
 }
 
-/// <summary>What the transport costs when nothing happens, and what one command costs to send.</summary>
+/// <summary>What one command costs to send: no allocation per command or per idle turn.</summary>
 [Collection(QuietProcessCollection.Name)]
 [Slow]
 public sealed class TransportCostTests
 {
     public TransportCostTests() => Wire.Init();
-
-    [Fact(Timeout = 30000)]
-    public async Task An_idle_connected_UDP_connection_costs_under_1_percent_of_a_core()
-    {
-        using var server = new ReliableUdpServer(new NetSettings());
-        server.Start();
-        var net = new NetServices(new TestHooks().Hooks);
-        Assert.True(await Task.Run(() => net.Connect(false, "127.0.0.1", (ushort)server.HandshakePort, 0, 0)));
-        await Task.Delay(500);
-
-        double before = NetworkThreadSeconds();
-        var watch = Stopwatch.StartNew();
-        await Task.Delay(10_000);
-        double share = (NetworkThreadSeconds() - before) / watch.Elapsed.TotalSeconds;
-        Assert.True(net.IsConnected);
-        net.Disconnect();
-        Assert.True(share < 0.01, $"{share:P2} of a core while idle");
-    }
-
-    /// <summary>
-    /// CPU seconds of the client's network threads, from the kernel's per-thread counters (the
-    /// collection runs alone, so the one connection of the test is the only such thread).
-    /// </summary>
-    private static double NetworkThreadSeconds()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            using var self = Process.GetCurrentProcess();
-            return self.TotalProcessorTime.TotalSeconds;
-        }
-        double seconds = 0;
-        foreach (string task in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "UDP network")
-                    continue;
-                string stat = File.ReadAllText(Path.Combine(task, "stat"));
-                string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                // utime and stime, fields 14 and 15 of the line, in clock ticks of 1/100 s.
-                seconds += (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
-            }
-            catch (IOException)
-            {
-                // The thread ended meanwhile.
-            }
-        }
-        return seconds;
-    }
 
     [Fact(Timeout = 30000)]
     public async Task Sending_a_command_and_an_idle_turn_allocate_nothing()

@@ -1,7 +1,6 @@
 using CsCheck;
 using Fish.Protocol;
 using Fish.Server.Logon;
-using Fish.Server.Tests.Logon;
 
 namespace Fish.Server.Tests.Game.Economy;
 
@@ -55,11 +54,11 @@ public sealed class EconomyFuzzTests : IAsyncLifetime
         var logon = new Peer(0, 0, 0);
         NetCmdBase? accept = null;
         var capture = new CapturePeer(c => accept = c);
-        m_Server.Server.Logon.Handle(capture, LogonTests.LogonRequest("", (0, 0, 0), device));
+        m_Server.Server.Logon.Handle(capture, LogonRecords.LogonRequest("", (0, 0, 0), device));
         var ticket = Assert.IsType<LC_Cmd_AccountOnlyID>(accept);
         var role = m_Server.Server.Store.LoadRole(ticket.dwUserID)!;
         var peer = new Peer(role.dwGlobeNum, role.dwCurrencyNum, role.dwMedalNum);
-        Assert.True(m_Server.Server.GameLogon.Handle(peer, GameLogonTests.Ticket(ticket)));
+        Assert.True(m_Server.Server.GameLogon.Handle(peer, LogonRecords.Ticket(ticket)));
         return (ticket.dwUserID, peer);
     }
 

@@ -1,7 +1,6 @@
 using System.Reflection;
-using Fish.Protocol;
 
-namespace Fish.Client.Tests.Net;
+namespace Fish.Protocol.Tests;
 
 public class PagedListTests
 {

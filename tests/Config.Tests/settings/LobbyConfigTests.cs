@@ -1,7 +1,7 @@
 using System.Text;
 using Fish.Config.Settings;
 
-namespace Fish.Client.Tests.Config.Settings;
+namespace Fish.Config.Tests.Settings;
 
 public sealed class LobbyConfigTests
 {

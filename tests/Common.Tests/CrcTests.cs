@@ -1,7 +1,6 @@
 using System.Text;
-using Fish.Common;
 
-namespace Fish.Client.Tests.Core.Common;
+namespace Fish.Common.Tests;
 
 public sealed class CrcTests
 {

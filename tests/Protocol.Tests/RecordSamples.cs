@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Fish.Protocol;
 
-namespace Fish.Client.Tests.Net;
+namespace Fish.Protocol.Tests;
 
 /// <summary>The complete registry and small helpers over it, and a byte builder for hand-made fixtures.</summary>
 internal static class RecordSamples

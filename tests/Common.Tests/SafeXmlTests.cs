@@ -1,7 +1,6 @@
 using System.Xml;
-using Fish.Common;
 
-namespace Fish.Client.Tests.Core.Common;
+namespace Fish.Common.Tests;
 
 public class SafeXmlTests
 {

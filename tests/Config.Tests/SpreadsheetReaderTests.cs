@@ -1,8 +1,7 @@
 using System.Text;
-using Fish.Config;
 using Fish.Config.ConfigData;
 
-namespace Fish.Client.Tests.Config;
+namespace Fish.Config.Tests;
 
 /// <summary>The only tests that replace the shared reader log, so they run in one class.</summary>
 public sealed class SpreadsheetReaderTests : IDisposable

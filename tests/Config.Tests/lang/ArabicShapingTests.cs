@@ -1,6 +1,6 @@
 using Fish.Config.Lang.ArabicSupport;
 
-namespace Fish.Client.Tests.Config.Lang;
+namespace Fish.Config.Tests.Lang;
 
 public sealed class ArabicShapingTests
 {

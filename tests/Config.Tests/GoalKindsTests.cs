@@ -1,6 +1,4 @@
-using Fish.Config;
-
-namespace Fish.Client.Tests.Config;
+namespace Fish.Config.Tests;
 
 public sealed class GoalKindsTests
 {

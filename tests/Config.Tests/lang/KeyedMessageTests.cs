@@ -1,7 +1,7 @@
 using System.Text;
 using Fish.Config.Lang;
 
-namespace Fish.Client.Tests.Config.Lang;
+namespace Fish.Config.Tests.Lang;
 
 [Collection(LangStateCollection.Name)]
 public sealed class KeyedMessageTests

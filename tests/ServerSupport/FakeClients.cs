@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Fish.Protocol;
 
-namespace Fish.Server.Tests;
+namespace Fish.Server.Support;
 
 /// <summary>A scripted log-on client: sends commands and reads the server's, skipping heart-beat words.</summary>
 public sealed class FakeTcpClient : IDisposable

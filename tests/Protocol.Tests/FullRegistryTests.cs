@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
-using Fish.Protocol;
 
-namespace Fish.Client.Tests.Net;
+namespace Fish.Protocol.Tests;
 
 /// <summary>The registry with every command of the protocol.</summary>
 public partial class FullRegistryTests

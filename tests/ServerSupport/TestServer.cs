@@ -5,7 +5,7 @@ using Fish.Server.Net;
 using Fish.Server.Settings;
 using Microsoft.Extensions.Logging;
 
-namespace Fish.Server.Tests;
+namespace Fish.Server.Support;
 
 /// <summary>
 /// A whole local server in the test process: free ports, its own data folder, the repository's

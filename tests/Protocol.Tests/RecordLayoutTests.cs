@@ -1,6 +1,4 @@
-using Fish.Protocol;
-
-namespace Fish.Client.Tests.Net;
+namespace Fish.Protocol.Tests;
 
 /// <summary>Sizes and bytes of the item, goal, social, match, file-transfer and mini-game commands.</summary>
 public class RecordLayoutTests
