@@ -34,7 +34,7 @@ sealed record T(string Zh, string En, string Ar)
     public string Pick(int lang) => lang switch { 0 => Zh, 1 => En, _ => Ar };
 }
 
-static class Content
+static partial class Content
 {
     static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 
@@ -563,7 +563,7 @@ static class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [
