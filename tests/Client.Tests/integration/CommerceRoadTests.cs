@@ -87,11 +87,28 @@ public sealed partial class ClientRoadTests
         uint currency = me.GetCurrency();
         uint cost = Fish.Config.FishConfig.Instance.m_CheckInfo.CheckOtherUser;
         Assert.True(currency >= cost);
+        // The make-up goes without a confirmation: its button shows the price in the currency's icon.
+        Assert.Equal((N.CurrencySprite, cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), (pane.m_sprReSignPrice!.spriteName, pane.m_labReSignPrice!.text));
+        using var otherDays = new Watch(MsgEventType.MET_Check_CheckOtherDay);
         Press(pane, N.SignReSign);
         road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_OtherDay_Sucess) && check.IsCheckByDay((byte)(today - 1)));
-        road.Until(() => me.GetCurrency() != currency);
-        Assert.Equal(currency - cost, me.GetCurrency());
-        Assert.Equal(currency - cost, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+        var signed = (tagUserOperationEvent)reports.Seen.Last(static e => ((tagUserOperationEvent)e).pCode == UserOperateMessage.UOM_Check_OtherDay_Sucess);
+        Assert.Equal([(today - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), cost.ToString(System.Globalization.CultureInfo.InvariantCulture)], signed.StringParam);
+        // The made-up day's rewards may pay diamonds of their own (which day that is follows the date).
+        var madeUp = (Fish.Client.Player.tagCheckCheckOtherDayEvent)Assert.Single(otherDays.Seen);
+        uint expected = currency - cost + RewardCurrency(madeUp.DayReawrdID) + RewardCurrency(madeUp.MonthRewardID);
+        road.Until(() => me.GetCurrency() == expected);
+        Assert.Equal(expected, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+    }
+
+    private static uint RewardCurrency(ushort rewardId)
+    {
+        FishConfig config = FishConfig.Instance;
+        if (config.GetRewardOnceByID(rewardId) is not { } reward)
+            return 0;
+        return (uint)reward.RewardItemVec
+            .Where(i => config.m_ItemInfo.m_ItemMap.TryGetValue(i.ItemID, out var item) && item.ItemTypeID == EItemType.IT_Currey)
+            .Sum(static i => i.ItemSum);
     }
 
     [Fact]
