@@ -137,5 +137,7 @@ static partial class Content
         ("UOM_SecPass_Failed_1", 2, new("请输入正确的手机号码。", "Enter a valid phone number.", "أدخل رقم هاتف صحيحًا.")),
         ("UOM_SecPass_Failed_2", 2, new("密码长度或字符不符合要求。", "The password's length or letters are not allowed.", "طول كلمة المرور أو أحرفها غير مسموح بها.")),
         ("UOM_SecPass_Failed_3", 2, new("密码处理失败，请重试。", "The password could not be processed. Please try again.", "تعذرت معالجة كلمة المرور. يرجى المحاولة مرة أخرى.")),
+        // The cannon stands still on a locked rate: what unlocks it and what that opens.
+        ("Rate_Locked_Tip", 3, new("{0}倍炮还未解锁：花费{1}钻石解锁后即可用{0}倍开炮。", "Rate {0} is locked: unlock it for {1} diamonds to fire at {0}.", "المعدل {0} مقفل: افتحه مقابل {1} ماسة لتطلق بالمعدل {0}.")),
     ];
 }

@@ -483,6 +483,13 @@ public abstract class SkillBarBase : UIBase
         Host.PlayOrdianryMusic(Audio.OrdianryMusic.m_Niuniu17, false, false, 1f);
     }
 
+    /// <summary>Unfolds the rate-unlock panel on its offer, unless it is open already or there is nothing to unlock.</summary>
+    public void ShowUnlockOffer()
+    {
+        if (m_UnLockBtnObj is { activeSelf: true } && !m_LeftUnfoldInfo[UnlockPanel].m_bShowLockedUI)
+            OnClickUnLocked(null);
+    }
+
     /// <summary>Folds or unfolds the rate-unlock panel.</summary>
     public void OnClickUnLocked(GameObject? go)
     {
