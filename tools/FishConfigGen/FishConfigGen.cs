@@ -102,6 +102,22 @@ static class Content
         (Tx("锁定", "Lock-on", "تثبيت الهدف"), Tx("自动瞄准最大的鱼", "Aims at the biggest fish by itself", "يصوب تلقائيًا على أكبر سمكة"), 1),
     ];
 
+    // Who can cast each skill at the table: the skill button is the own cannon's bound skill from
+    // VIP 2 (the gameplay settings bind lightning to the Gold, freeze to the Frost and the meteor
+    // storm to the Laser Cannon; tornado to none), the lock button every cannon's. A skill item says
+    // so wherever it is sold or kept, or a bought item seems to do nothing.
+    static readonly T[] ms_SkillUse =
+    [
+        Tx("黄金炮在VIP2起的技能按钮使用", "Cast by the Gold Cannon's skill button from VIP 2", "يُطلق بزر مهارة «مدفع ذهبي» من VIP 2"),
+        Tx("寒冰炮在VIP2起的技能按钮使用", "Cast by the Frost Cannon's skill button from VIP 2", "يُطلق بزر مهارة مدفع الصقيع من VIP 2"),
+        Tx("目前没有炮台使用此技能", "No cannon casts this skill yet", "لا يطلق أي مدفع هذه المهارة بعد"),
+        Tx("激光炮在VIP2起的技能按钮使用", "Cast by the Laser Cannon's skill button from VIP 2", "يُطلق بزر مهارة مدفع الليزر من VIP 2"),
+        Tx("任何炮台的锁定按钮使用", "Cast by the lock button of any cannon", "يُطلق بزر التثبيت لأي مدفع"),
+    ];
+
+    static T WithUse(T dec, int skill) => new(dec.Zh + "。" + ms_SkillUse[skill].Zh,
+        dec.En + ". " + ms_SkillUse[skill].En, dec.Ar + ". " + ms_SkillUse[skill].Ar);
+
     static readonly List<N> ms_Rewards = [];
 
     static N Item(int id, long sum, int lastMin = 0) => new("Item", "ItemID", id, "ItemSum", sum, "LastMin", lastMin);
@@ -325,7 +341,7 @@ static class Content
             ItemRow(MatchGold, 7, Tx("比赛金币", "Match Gold", "ذهب المباراة"), "item_matchgold", Tx("只能在比赛中使用的金币", "Gold usable only in matches", "ذهب يُستخدم في المباريات فقط")),
         };
         for (int s = 0; s < ms_Skills.Length; s++)
-            rows.Add(ItemRow(SkillItem0 + s, 9, ms_Skills[s].Name, $"item_skill_{s}", ms_Skills[s].Dec, s));
+            rows.Add(ItemRow(SkillItem0 + s, 9, ms_Skills[s].Name, $"item_skill_{s}", WithUse(ms_Skills[s].Dec, s), s));
         T[] cannons =
         [
             Tx("青铜炮", "Bronze Cannon", "مدفع برونزي"), Tx("白银炮", "Silver Cannon", "مدفع فضي"), Tx("黄金炮", "Gold Cannon", "مدفع ذهبي"),
@@ -443,7 +459,7 @@ static class Content
 
     static N Shops() => new("FishShops",
         new N("Shop", "ID", 1,
-            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", k.Dec)),
+            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", WithUse(k.Dec, i))),
             Good(6, Horn, 1, 0, 0, 0, 5, Tx("喇叭", "Horn", "بوق"), "shop_horn", Tx("向全服玩家发送消息", "Send a message to every player", "أرسل رسالة إلى جميع اللاعبين")),
             Good(7, RenameCard, 1, 0, 0, 0, 20, Tx("改名卡", "Rename Card", "بطاقة تغيير الاسم"), "shop_rename", Tx("修改一次昵称", "Change your nickname once", "غيّر لقبك مرة واحدة")),
             Good(8, MonthCardItem, 1, 43200, 0, 0, 300, Tx("月卡", "Month Card", "البطاقة الشهرية"), "shop_monthcard",
@@ -472,9 +488,9 @@ static class Content
             Good(5, GoldBag0, 1, 0, 9000, 0, 0, Tx("小金币袋", "Small Gold Bag", "كيس ذهب صغير"), "shop_goldbag_0", Tx("10000金币", "10,000 gold", "10000 ذهبة"), 4),
             Good(6, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)),
         new N("Shop", "ID", 11,
-            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", k.Dec)),
-            Good(6, SkillItem0, 5, 0, 20000, 0, 0, ms_Skills[0].Name, "shop_skill_0", Tx("闪电技能五次", "Five lightning strikes", "خمس ضربات برق")),
-            Good(7, SkillItem0 + 1, 5, 0, 0, 40, 0, ms_Skills[1].Name, "shop_skill_1", Tx("冰冻技能五次", "Five freezes", "خمس مرات تجميد"))));
+            ms_Skills.Select((k, i) => Good(i + 1, SkillItem0 + i, 1, 0, 0, 0, k.Diamonds, k.Name, $"shop_skill_{i}", WithUse(k.Dec, i))),
+            Good(6, SkillItem0, 5, 0, 20000, 0, 0, ms_Skills[0].Name, "shop_skill_0", WithUse(Tx("闪电技能五次", "Five lightning strikes", "خمس ضربات برق"), 0)),
+            Good(7, SkillItem0 + 1, 5, 0, 0, 40, 0, ms_Skills[1].Name, "shop_skill_1", WithUse(Tx("冰冻技能五次", "Five freezes", "خمس مرات تجميد"), 1))));
 
     static N Giff() => new("FishGiff", "LimitDay", 7, "SendSumByDay", 10, "AcceptSumByDay", 20, "SendOnceUserLimitByDay", 1,
         "MaxUserGiffSum", 50, "RewardID", Reward(701, Item(Gold, 1000)));

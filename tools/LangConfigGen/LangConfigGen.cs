@@ -34,7 +34,7 @@ sealed record T(string Zh, string En, string Ar)
     public string Pick(int lang) => lang switch { 0 => Zh, 1 => En, _ => Ar };
 }
 
-static class Content
+static partial class Content
 {
     static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
 
@@ -454,7 +454,7 @@ static class Content
         ("UOM_Action_GetReward_Failed_5", 2, new("活动不在开放时间内。", "The event is not open now.", "الفعالية غير مفتوحة الآن.")),
         ("UOM_Check_NowDay_Sucess", 2, new("签到成功。", "Signed in for today.", "تم تسجيل الحضور لليوم.")),
         ("UOM_Check_NowDay_Failed_1", 2, new("今天已经签到过了。", "You already signed in today.", "لقد سجلت الحضور اليوم بالفعل.")),
-        ("UOM_Check_OtherDay_Sucess", 2, new("补签成功。", "Missed day signed.", "تم تسجيل اليوم الفائت.")),
+        ("UOM_Check_OtherDay_Sucess", 2, new("第{0}天补签成功，花费{1}钻石。", "Day {0} signed for {1} diamonds.", "تم تسجيل اليوم {0} مقابل {1} ماسة.")),
         ("UOM_Check_OtherDay_Failed_1", 2, new("钻石不足，无法补签。", "Not enough currency to sign a missed day.", "لا توجد عملة كافية لتسجيل يوم فائت.")),
         ("UOM_Check_OtherDay_Failed_2", 2, new("这一天已经签到过了。", "That day is already signed.", "تم تسجيل ذلك اليوم بالفعل.")),
         ("UOM_Check_OtherDay_Failed_3", 2, new("补签失败。", "The missed day could not be signed.", "تعذر تسجيل اليوم الفائت.")),
@@ -563,7 +563,7 @@ static class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [

@@ -201,6 +201,12 @@ public static class CommerceAssets
             CaptionButton(N.SignSign, 360, 210, "btn_yellow", "txt_sign"),
             Node(N.SignSigned, 360, 210, active: false, components: C(Sprite(CommonAtlas, "btn_grey_0", 180, 62, 6, sliced: true)), children: [Txt("txt_signed", 0, 0, 7)]),
             CaptionButton(N.SignReSign, 90, 210, "btn_green", "txt_resign", w: N.ReSignWidth),
+            // The make-up's price under its button: the pane writes the currency's icon and amount.
+            Node(N.SignReSignPrice, 90, 160, children:
+            [
+                Node("icon", -36, 0, components: C(Spr(N.CurrencySprite, 30, 30, 7))),
+                Lbl("count", 24, 0, "", 24, 90, 30, 7, "#FFF2B0", "ClampContent", "Left"),
+            ]),
         ]);
     }
 
@@ -322,6 +328,7 @@ public static class CommerceAssets
         [
             (N.SignTotal, "UILabel"), (N.SignGrid, "UIGrid"), (N.SignGrid, "UIPanel"), (N.SignCell, "Transform"),
             (N.SignClose, "BoxCollider"), (N.SignSign, "BoxCollider"), (N.SignReSign, "UIButton"), (N.SignReSign, "UISprite"), (N.SignSigned, "Transform"),
+            (N.SignReSignPriceIcon, "UISprite"), (N.SignReSignPriceLabel, "UILabel"),
             .. Enumerable.Range(0, N.SignBoxes).SelectMany(i => new[] { (N.SignBox(i), "BoxCollider"), (N.SignBox(i), "UISprite"), (N.SignBox(i) + "/" + N.SignBoxLabel, "UILabel") }),
             .. new[] { N.CellTitle, N.CellName }.Select(p => (N.SignCell + "/" + p, "UILabel")),
             (N.SignCell + "/" + N.CellIcon, "UISprite"), (N.SignCell + "/" + N.CellReSignCount, "UILabel"),

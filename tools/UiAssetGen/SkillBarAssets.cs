@@ -64,19 +64,21 @@ public static class SkillBarAssets
 
     // ----- the skill bar -----
 
-    private static JsonObject SkillButton(string name, float y, string face, bool showLock) =>
+    private static JsonObject SkillButton(string name, float y, string face, bool showLock, bool count = false) =>
         Node(name, 0, y, components: C(Spr(face, 84, 84, 12), Tap(90, 90), Button(face)), children:
         [
             Node("ring", components: C(Spr("Skill_Ring", 96, 96, 11))),
             Node("cd", components: C(Filled("Skill_CD", 84, 84, 13, "Vertical", "#000000A8"))),
             Node("lock", 22, -22, active: showLock, components: C(Spr("Skill_Lock", 40, 40, 14))),
+            // How many of the skill's item the player holds, written by the bar.
+            .. count ? [Node(B.SkillCountName, -24, 28, components: C(Label("", 20, 44, 24, 15, "#FFFFFF", "ClampContent", "Left")))] : Array.Empty<JsonObject>(),
         ]);
 
     private static JsonObject Right() => Node(B.RightName, 575, -20, children:
     [
         Node("vip", 0, 210, components: C(Spr("Skill_Vip", 76, 76, 12), Tap(80, 80), Button("Skill_Vip"))),
         Node("pay", 0, 120, components: C(Spr("Skill_Pay", 76, 76, 12), Tap(80, 80), Button("Skill_Pay"))),
-        SkillButton("skill", 20, "Skill_Btn0", showLock: true),
+        SkillButton("skill", 20, "Skill_Btn0", showLock: true, count: true),
         SkillButton("locked", -85, "Skill_Btn4", showLock: false),
     ]);
 
@@ -314,6 +316,7 @@ public static class SkillBarAssets
         new(SceneLogicUI.SkillBarPath,
         [
             ("right/skill", "UIButton"), ("right/locked", "UIButton"), ("right/skill/cd", "UISprite"), ("right/locked/cd", "UISprite"),
+            ("right/skill/" + B.SkillCountName, "UILabel"),
             ("right/vip", "BoxCollider"), ("right/pay", "BoxCollider"), ("right/skill", "BoxCollider"), ("right/locked", "BoxCollider"),
             ("LeftBtn/unlock", "BoxCollider"), ("LeftBtn/lottery", "BoxCollider"), ("LeftBtn/unlockInfo", "BoxCollider"), ("LeftBtn/lotteryInfo", "BoxCollider"),
             ("LeftBtn/relief", "BoxCollider"), ("LeftBtn/unlockInfo", "TweenScale"), ("LeftBtn/lotteryInfo", "TweenScale"),

@@ -64,6 +64,9 @@ public static class CommerceUiNames
     public const string SignSign = "btSign";
     public const string SignReSign = "btReSign";
     public const string SignSigned = "btSigned";
+    public const string SignReSignPrice = "reSignPrice";
+    public const string SignReSignPriceIcon = "reSignPrice/icon";
+    public const string SignReSignPriceLabel = "reSignPrice/count";
     public const string CellTitle = "title";
     public const string CellName = "name";
     public const string CellIcon = "Sprite";

@@ -24,6 +24,8 @@ public sealed class UISignPanel : UIDialog
     public GameObject? m_btClose;
     public GameObject? m_btSign;
     public GameObject? m_btReSign;
+    public UISprite? m_sprReSignPrice;
+    public UILabel? m_labReSignPrice;
     public GameObject? m_btSigned;
     private readonly MsEventHandle m_OnSignData;
 
@@ -58,6 +60,8 @@ public sealed class UISignPanel : UIDialog
         m_btSign = PaneParts.Obj(t, N.SignSign);
         m_btReSign = PaneParts.Obj(t, N.SignReSign);
         m_btSigned = PaneParts.Obj(t, N.SignSigned);
+        m_sprReSignPrice = PaneParts.Get<UISprite>(t, N.SignReSignPriceIcon);
+        m_labReSignPrice = PaneParts.Get<UILabel>(t, N.SignReSignPriceLabel);
         PaneParts.Click(m_btClose, OnClickClose);
         PaneParts.Click(m_btSign, OnClickSign);
         PaneParts.Click(m_btReSign, OnClickReSign);
@@ -71,6 +75,10 @@ public sealed class UISignPanel : UIDialog
         ShowTotal();
         if (m_btReSign?.GetComponent<UIButton>() is { } reSign)
             reSign.isEnabled = check.GetCanCheckOtherSum() != 0;
+        // The make-up is sent without a confirmation, so its button always says what it costs.
+        if (m_sprReSignPrice is not null)
+            m_sprReSignPrice.spriteName = N.CurrencySprite;
+        PaneParts.SetText(m_labReSignPrice, PaneParts.Dec(Config.CheckOtherUser));
         byte today = check.GetNowDay();
         if (check.IsCheckByDay(today))
         {

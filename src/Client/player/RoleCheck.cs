@@ -106,7 +106,9 @@ public sealed class RoleCheck : RoleManager
                 if (other.Result)
                 {
                     Host.HandleMsg(new tagCheckCheckOtherDayEvent(other.Day, other.DayRewardID, other.MonthRewardID));
-                    Report(M.UOM_Check_OtherDay_Sucess);
+                    // The server charged the make-up price the client checked before sending.
+                    Host.HandleMsg(new tagUserOperationEvent(M.UOM_Check_OtherDay_Sucess,
+                        [Digits(other.Day), Digits(Host.Config.m_CheckInfo.CheckOtherUser)]));
                 }
                 else
                 {
@@ -118,4 +120,6 @@ public sealed class RoleCheck : RoleManager
     }
 
     private static void Report(M code) => Host.HandleMsg(new tagUserOperationEvent(code, []));
+
+    private static string Digits(uint value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

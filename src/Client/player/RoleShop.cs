@@ -12,7 +12,15 @@ public sealed class RoleShop : RoleManager
 {
     private RoleMe Me => Hub.RoleInfo.RoleMe;
 
-    public void OnClear() => Trace("RoleShop.OnClear");
+    // Purchases sent and not yet answered, oldest first: the server answers them in order and its
+    // answer carries only the result, so each success names the good and count of its own request.
+    private readonly Queue<(string Name, uint Count)> m_Pending = new();
+
+    public void OnClear()
+    {
+        Trace("RoleShop.OnClear");
+        m_Pending.Clear();
+    }
 
     public bool ShopItem(uint ShopID, uint ItemIndex, uint ItemSum) => SendShopItem(ShopID, ItemIndex, ItemSum);
 
@@ -51,6 +59,7 @@ public sealed class RoleShop : RoleManager
         cmd.ShopItemIndex = index;
         cmd.ItemSum = ItemSum;
         Host.Send(cmd);
+        m_Pending.Enqueue((shop.ShopItemStrMap.GetValueOrDefault(index)?.ItemName ?? "", ItemSum));
         return true;
     }
 
@@ -108,10 +117,14 @@ public sealed class RoleShop : RoleManager
         return true;
     }
 
-    private static void HandleShopItemResult(NetCmdBase obj)
+    private void HandleShopItemResult(NetCmdBase obj)
     {
         bool result = ((LC_Cmd_ShopItemResult)obj).Result;
-        Report(result ? M.UOM_Shop_BuyItem_Sucess : M.UOM_Shop_BuyItem_Failed_6);
+        (string name, uint count) = m_Pending.TryDequeue(out var sent) ? sent : ("", 0);
+        if (result)
+            Host.HandleMsg(new tagUserOperationEvent(M.UOM_Shop_BuyItem_Sucess, [name, count.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+        else
+            Report(M.UOM_Shop_BuyItem_Failed_6);
         Host.HandleMsg(new tagShopResultEvent(result));
     }
 

@@ -163,7 +163,7 @@ public sealed class StartupTests
         Assert.Same(launcher.GetComponent<Fish.Client.Platform.FacebookManager>(), Fish.Client.Platform.FacebookManager.instance);
         Assert.Same(launcher.GetComponent<Fish.Client.Platform.AdmobManager>(), Fish.Client.Platform.AdmobManager.instance);
         Assert.NotNull(Fish.Client.Platform.AdmobManager.instance!.rewardedAd);
-        Assert.Equal((Setings.EnumSDKChannel.PC, "1.0.0", "2"), (Setings.Instance.SDKChannel, Setings.Instance.ClientVersion, Setings.Instance.sv));
+        Assert.Equal((Setings.EnumSDKChannel.Google, "1.0.0", "2"), (Setings.Instance.SDKChannel, Setings.Instance.ClientVersion, Setings.Instance.sv));
         var uiRoot = GameObject.Find("SceneUIRoot")!;
         Assert.Equal("VersionLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(0).name);
         Assert.Equal("LogLabel", uiRoot.transform.GetChild(1).GetChild(0).GetChild(1).name);

@@ -4,7 +4,6 @@ using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config;
-using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
 using N = Fish.Client.Lobby.CommerceUiNames;
@@ -88,11 +87,28 @@ public sealed partial class ClientRoadTests
         uint currency = me.GetCurrency();
         uint cost = Fish.Config.FishConfig.Instance.m_CheckInfo.CheckOtherUser;
         Assert.True(currency >= cost);
+        // The make-up goes without a confirmation: its button shows the price in the currency's icon.
+        Assert.Equal((N.CurrencySprite, cost.ToString(System.Globalization.CultureInfo.InvariantCulture)), (pane.m_sprReSignPrice!.spriteName, pane.m_labReSignPrice!.text));
+        using var otherDays = new Watch(MsgEventType.MET_Check_CheckOtherDay);
         Press(pane, N.SignReSign);
         road.Until(() => Codes(reports).Contains(UserOperateMessage.UOM_Check_OtherDay_Sucess) && check.IsCheckByDay((byte)(today - 1)));
-        road.Until(() => me.GetCurrency() != currency);
-        Assert.Equal(currency - cost, me.GetCurrency());
-        Assert.Equal(currency - cost, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+        var signed = (tagUserOperationEvent)reports.Seen.Last(static e => ((tagUserOperationEvent)e).pCode == UserOperateMessage.UOM_Check_OtherDay_Sucess);
+        Assert.Equal([(today - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), cost.ToString(System.Globalization.CultureInfo.InvariantCulture)], signed.StringParam);
+        // The made-up day's rewards may pay diamonds of their own (which day that is follows the date).
+        var madeUp = (Fish.Client.Player.tagCheckCheckOtherDayEvent)Assert.Single(otherDays.Seen);
+        uint expected = currency - cost + RewardCurrency(madeUp.DayReawrdID) + RewardCurrency(madeUp.MonthRewardID);
+        road.Until(() => me.GetCurrency() == expected);
+        Assert.Equal(expected, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+    }
+
+    private static uint RewardCurrency(ushort rewardId)
+    {
+        FishConfig config = FishConfig.Instance;
+        if (config.GetRewardOnceByID(rewardId) is not { } reward)
+            return 0;
+        return (uint)reward.RewardItemVec
+            .Where(i => config.m_ItemInfo.m_ItemMap.TryGetValue(i.ItemID, out var item) && item.ItemTypeID == EItemType.IT_Currey)
+            .Sum(static i => i.ItemSum);
     }
 
     [Fact]
@@ -135,53 +151,33 @@ public sealed partial class ClientRoadTests
     {
         await using Road road = await AtMainPane();
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
-        DeploymentSettings deployment = DeploymentSettings.Current;
-        Setings.EnumSDKChannel channel = Setings.Instance.SDKChannel;
-        Func<Fish.Client.Platform.Store.IPurchaseService> factory = Fish.Client.Platform.Store.IAPManager.ServiceFactory;
-        // The verification goes to this server's web service, signed with its store key; on "PC" a row buys nothing.
-        var web = new Uri(road.Server.HttpBase);
-        DeploymentSettings.Current = deployment with
-        {
-            ConfigUrl = new ServiceAddress { Scheme = "http", Host = web.Host, Port = web.Port, Path = Fish.Server.Http.HttpEndpoints.ConfigBase },
-            TestStoreKey = road.Server.Settings.Shared.TestStoreKey,
-        };
-        Setings.Instance.SDKChannel = Setings.EnumSDKChannel.Google;
-        Fish.Client.Platform.Store.IAPManager.ServiceFactory = static () => new Fish.Client.Platform.Store.DevPurchaseService();
-        try
-        {
-            using var results = new Watch(MsgEventType.MET_Recharge_Result);
-            UIManager.instance.PopAll();
-            GlobalHallUIMgr.Instance.ShowPayWnd(PayType.Diamond);
-            var pane = Assert.IsType<UIPayPanel>(UIManager.instance.GetTopType());
-            ItemPay row = Enumerable.Range(0, pane.m_grid!.transform.childCount)
-                .Select(i => pane.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemPay>()!)
-                .First(static r => r.gameObject.activeSelf && FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[r.m_itemID].RechargeType == RechargeType.RT_Currcey);
-            tagFishRechargeInfo offer = FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[row.m_itemID];
-            uint currency = me.GetCurrency();
+        using var store = new StoreAtRoad(road);
+        using var results = new Watch(MsgEventType.MET_Recharge_Result);
+        UIManager.instance.PopAll();
+        GlobalHallUIMgr.Instance.ShowPayWnd(PayType.Diamond);
+        var pane = Assert.IsType<UIPayPanel>(UIManager.instance.GetTopType());
+        ItemPay row = Enumerable.Range(0, pane.m_grid!.transform.childCount)
+            .Select(i => pane.m_grid.transform.GetChild(i).gameObject.GetComponent<ItemPay>()!)
+            .First(static r => r.gameObject.activeSelf && FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[r.m_itemID].RechargeType == RechargeType.RT_Currcey);
+        tagFishRechargeInfo offer = FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[row.m_itemID];
+        uint currency = me.GetCurrency();
 
-            UIEventListener.Get(row.gameObject).onClick!(row.gameObject);
-            road.Until(() => results.Seen.Count == 1 && me.GetCurrency() != currency);
+        UIEventListener.Get(row.gameObject).onClick!(row.gameObject);
+        road.Until(() => results.Seen.Count == 1 && me.GetCurrency() != currency);
 
-            var result = (tagRechargeResultEvent)results.Seen[0];
-            Assert.Equal((offer.ID, true), (result.ID, result.Result));
-            Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
-            Assert.Equal(currency + offer.AddMoney, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
-            var credit = Assert.Single(road.Server.Platform.Ledger.Credits());
-            Assert.Equal(me.GetUserID(), credit.UserId);
-            // A re-check afterwards pays nothing more: the receipt paid its one order.
-            Assert.True(PlayerRole.Instance.RoleRecharge.OnSendUpdateRechage());
-            Assert.True(PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(!me.GetShareStates()));
-            bool share = !me.GetShareStates();
-            road.Until(() => me.GetShareStates() == share);
-            Assert.Single(results.Seen);
-            Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
-        }
-        finally
-        {
-            DeploymentSettings.Current = deployment;
-            Setings.Instance.SDKChannel = channel;
-            Fish.Client.Platform.Store.IAPManager.ServiceFactory = factory;
-        }
+        var result = (tagRechargeResultEvent)results.Seen[0];
+        Assert.Equal((offer.ID, true), (result.ID, result.Result));
+        Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
+        Assert.Equal(currency + offer.AddMoney, road.Server.Store.LoadRole(me.GetUserID())!.dwCurrencyNum);
+        var credit = Assert.Single(road.Server.Platform.Ledger.Credits());
+        Assert.Equal(me.GetUserID(), credit.UserId);
+        // A re-check afterwards pays nothing more: the receipt paid its one order.
+        Assert.True(PlayerRole.Instance.RoleRecharge.OnSendUpdateRechage());
+        Assert.True(PlayerRole.Instance.RoleInfo.ChangeRoleShareSatate(!me.GetShareStates()));
+        bool share = !me.GetShareStates();
+        road.Until(() => me.GetShareStates() == share);
+        Assert.Single(results.Seen);
+        Assert.Equal(currency + offer.AddMoney, me.GetCurrency());
     }
 
     [Fact]

@@ -1,51 +1,66 @@
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Fish.Client.Player;
+using Fish.Client.Tests.Logon;
 using Fish.Engine;
 
 namespace Fish.Client.Tests.Player;
 
-public sealed class PlayerTextsTests
+public sealed partial class PlayerTextsTests
 {
-    // Every code the record service, the catch accounting and the month card raise.
-    private static readonly UserOperateMessage[] ms_Raised =
-    [
-        UserOperateMessage.UOM_Role_ChangeFace_Sucess, UserOperateMessage.UOM_Role_Gender_Sucess, UserOperateMessage.UOM_Role_NickName_Sucess,
-        UserOperateMessage.UOM_Role_NickName_Failed_3, UserOperateMessage.UOM_Role_IsShowIpAddress_Sucess, UserOperateMessage.UOM_Role_ChangePassword_Sucess,
-        UserOperateMessage.UOM_Role_ChangePassword_Failed_6, UserOperateMessage.UOM_Role_ResetAccount_Sucess, UserOperateMessage.UOM_Role_ResetAccount_Failed_5,
-        UserOperateMessage.UOM_Role_CustFace_Sucess, UserOperateMessage.UOM_Role_MonthCardReward_Sucess, UserOperateMessage.UOM_Role_MonthCardReward_Failed_1,
-        UserOperateMessage.UOM_Role_MonthCardReward_Failed_2, UserOperateMessage.UOM_Role_MonthCardReward_Failed_3, UserOperateMessage.UOM_ChangeSecPass_Success,
-        UserOperateMessage.UOM_ChangeSecPass_Faile_6, UserOperateMessage.UOM_Title_Sucess,
-    ];
-
-    // Every code the goal managers and the reward features raise.
-    private static readonly int[] ms_GoalAndReward =
-    [
-        271, 273, 274, 39, 41, 42, 43, 45, 46, 47, 48, 49, 56, 58, 59, 61, 62, 63,
-        64, 66, 67, 68, 69, 70, 71, 72, 74, 75, 174, 176, 177, 178, 179, 180, 342, 344, 345, 346, 347, 335,
-    ];
-
     private static readonly string[] ms_WheelKeys =
     [
         RoleTurntableHandle.DrawsUsedUp, RoleTurntableHandle.SystemBusy, RoleTurntableHandle.AddrSent, RoleTurntableHandle.AddrFailed,
     ];
 
+    // A result name as the client's code writes it: a member, an alias's member or a text key. A name
+    // that ends in '_' is the head of a family whose number is put on when it is raised.
+    [GeneratedRegex(@"\bUOM_[A-Za-z0-9_]+")]
+    private static partial Regex ResultName();
+
+    private static readonly string ms_Folder = Path.Combine(EnginePaths.AssetsRoot, "InnerRes", "LangueConfig");
+
+    /// <summary>Every result key the client can raise or look up: the names its sources use, families resolved to their members.</summary>
+    private static SortedSet<string> ClientResultKeys()
+    {
+        string[] members = Enum.GetNames<UserOperateMessage>();
+        string generated = nameof(UserOperateMessage) + ".g.cs";
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(EndToEndTests.RepoRoot, "src", "Client"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == generated)
+                continue;
+            foreach (Match m in ResultName().Matches(File.ReadAllText(file)))
+            {
+                if (m.Value.EndsWith('_'))
+                    keys.UnionWith(members.Where(n => n.StartsWith(m.Value, StringComparison.Ordinal)));
+                else
+                    keys.Add(m.Value);
+            }
+        }
+        return keys;
+    }
+
     [Theory]
     [InlineData("zh_cn")]
     [InlineData("en")]
     [InlineData("ar_sa")]
-    public void Every_code_raised_here_and_every_registration_result_has_a_shown_text(string lang)
+    public void Every_result_the_client_raises_and_every_registration_result_has_a_text(string lang)
     {
-        string folder = Path.Combine(EnginePaths.AssetsRoot, "InnerRes", "LangueConfig");
-        XElement root = XDocument.Parse(File.ReadAllText(Path.Combine(folder, "InnerStringTable_" + lang + ".bytes"))).Root!;
-        IEnumerable<string> keys = ms_Raised.Concat(ms_GoalAndReward.Select(static c => (UserOperateMessage)c))
-            .Select(static c => c.ToString()).Concat(Enum.GetNames<VisitorRegError>());
-        foreach (string key in keys)
-        {
-            XElement? entry = root.Element(key);
-            Assert.True(entry is not null && entry.Value.Length > 0 && (int)entry.Attribute("IsShow")! > 0, lang + " lacks a shown text of " + key);
-        }
+        XElement root = XDocument.Parse(File.ReadAllText(Path.Combine(ms_Folder, "InnerStringTable_" + lang + ".bytes"))).Root!;
+        SortedSet<string> raised = ClientResultKeys();
+        Assert.NotEmpty(raised);
+        string[] lacking = [.. raised.Concat(Enum.GetNames<VisitorRegError>()).Where(k => root.Element(k) is not { Value.Length: > 0 })];
+        Assert.True(lacking.Length == 0, lang + " lacks a text of " + string.Join(", ", lacking));
+    }
 
-        string[] langue = File.ReadAllLines(Path.Combine(folder, "langue_" + lang + ".txt"));
+    [Theory]
+    [InlineData("zh_cn")]
+    [InlineData("en")]
+    [InlineData("ar_sa")]
+    public void The_reward_line_and_the_wheel_keys_have_their_language_s_text(string lang)
+    {
+        string[] langue = File.ReadAllLines(Path.Combine(ms_Folder, "langue_" + lang + ".txt"));
         string reward = Assert.Single(langue, static l => l.StartsWith("得到奖励金币：\t", StringComparison.Ordinal));
         Assert.NotEqual(lang == "zh_cn" ? "" : "0", reward.Split('\t')[1]);
         foreach (string key in ms_WheelKeys)

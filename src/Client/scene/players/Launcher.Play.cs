@@ -127,7 +127,38 @@ public sealed partial class Launcher
             return true;
         if (!Host.IsCanUseLauncher(m_Type))
             SceneRuntime.SceneLogic?.ChangeDestLauncher(0);
+        else if (!m_RateValid)
+            TellLockedRate();
         return false;
+    }
+
+    /// <summary>
+    /// The padlock alone does not say why the cannon is still: once per locked rate a tip names the
+    /// rate, the diamonds that unlock it, and the rate-unlock panel opens on its offer.
+    /// </summary>
+    private void TellLockedRate()
+    {
+        if (m_LockedRateTold)
+            return;
+        m_LockedRateTold = true;
+        ISceneUiHost ui = SceneServices.Ui;
+        string text = ui.GetString(LockedRateTipKey)
+            .Replace("{0}", Rate(m_RateIndx).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", UnlockCost(m_RateIndx).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        ui.ShowSystemTipsUI(text, LockedRateTipSeconds, false);
+        SceneRuntime.SceneLogic?.LogicUI.GetSkillBar?.ShowUnlockOffer();
+    }
+
+    /// <summary>The diamonds of every rate still locked up to this one: rates unlock in order, from the role's next locked one.</summary>
+    private static uint UnlockCost(byte rateIndex)
+    {
+        ushort[]? unlocks = BulletSetting.RateUnlock;
+        if (unlocks is null)
+            return 0;
+        uint sum = 0;
+        for (int i = Host.GetRoleUnLockRateIndex(); i <= rateIndex && i < unlocks.Length; i++)
+            sum += unlocks[i];
+        return sum;
     }
 
     private void CheckIsBankruptcy()
@@ -233,6 +264,7 @@ public sealed partial class Launcher
     public void ChangeRate(byte rateIndx, bool valid)
     {
         m_RateIndx = rateIndx;
+        m_LockedRateTold = false;
         SceneRuntime.SceneLogic?.LauncherEftMgr.PlayChangeLauncherEft(m_LauncherPos);
         m_GunBarrel.BulletConsume = Rate(rateIndx);
         m_GunBarrel.ShowBulletConsume();

@@ -17,11 +17,18 @@ public sealed partial class Launcher
 
     public const float MaxAngle = 85f;
 
+    /// <summary>The text key of the tip that says why a locked rate holds the cannon back.</summary>
+    public const string LockedRateTipKey = "Rate_Locked_Tip";
+
+    public const float LockedRateTipSeconds = 3f;
+
     private byte m_Type;
     private byte m_RateIndx;
     private readonly byte m_Seat;
     private bool m_LaunchValid;
     private bool m_RateValid;
+    // Whether the player was told why this locked rate holds the cannon back; a new rate may tell again.
+    private bool m_LockedRateTold;
     private bool m_bMyself;
     private float m_Angle;
     private readonly float m_LauncherInterval;

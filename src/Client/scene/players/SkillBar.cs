@@ -21,6 +21,7 @@ public sealed class SkillBar : SkillBarBase
     // Children of a skill button.
     public const int CDChild = 1;
     public const int LockMarkChild = 2;
+    public const string SkillCountName = "count";
 
     // Children of "LeftBtn".
     public const int UnlockBtnChild = 0;
@@ -60,6 +61,8 @@ public sealed class SkillBar : SkillBarBase
     private void BindSkillButton(int slot, Transform button)
     {
         BindSlot(slot, button, button.childCount > CDChild ? button.GetChild(CDChild).GetComponent<UISprite>() : null);
+        if (slot == SkillSlot)
+            BindSkillCount(button.Find(SkillCountName)?.GetComponent<UILabel>());
         m_LockObj[slot] = button.childCount > LockMarkChild ? button.GetChild(LockMarkChild).gameObject : null;
     }
 

@@ -39,6 +39,9 @@ public abstract class SkillBarBase : UIBase
     private static readonly Vector3 Folded = new(0f, 1f, 1f);
 
     protected readonly ushort[] m_nCountRecord = new ushort[(int)SkillType.SKILL_MAX];
+    private UILabel? m_SkillCount;
+    // The count slot 0 shows now; -1 before the bag is known, long.MinValue before the first write.
+    private long m_ShownSkillCount = long.MinValue;
     protected readonly UISprite?[] m_CDSprite = new UISprite?[2];
     protected readonly UIButton?[] m_UIButton = new UIButton?[2];
     protected readonly Transform?[] m_RightBtnTrans = new Transform?[2];
@@ -163,6 +166,7 @@ public abstract class SkillBarBase : UIBase
         if (bind == 255)
             return;
         m_CurSkillType = bind;
+        ShowSkillCount();
         SetRule(SkillSlot, true);
         if (skill is { gameObject.activeSelf: false })
         {
@@ -302,12 +306,33 @@ public abstract class SkillBarBase : UIBase
         return false;
     }
 
-    /// <summary>Prices the current skill once the item list is there; nothing is shown.</summary>
+    /// <summary>Prices the current skill once the item list is there and shows how many of its item the player holds.</summary>
     public void UpdateData()
     {
         SceneCalls.Add("SkillBar.UpdateData");
         if (Ui.GetAllItemMap() is not null)
             _ = ConsumeCount(m_CurSkillType);
+        ShowSkillCount();
+    }
+
+    protected void BindSkillCount(UILabel? label) => m_SkillCount = label;
+
+    /// <summary>Slot 0's count of its skill's item.</summary>
+    public UILabel? SkillCountLabel => m_SkillCount;
+
+    /// <summary>
+    /// Slot 0's count: the items of its skill the player holds, so a bought skill is seen at the
+    /// table. Written only when the number changes (the bag and the slot's skill change rarely).
+    /// </summary>
+    private void ShowSkillCount()
+    {
+        if (m_SkillCount is null || Skill(m_CurSkillType) is not { } data)
+            return;
+        long have = Ui.GetAllItemMap() is null ? -1 : Ui.GetItemSum(data.ItemId);
+        if (have == m_ShownSkillCount)
+            return;
+        m_ShownSkillCount = have;
+        m_SkillCount.text = have < 0 ? "" : have.ToString(CultureInfo.InvariantCulture);
     }
 
     public int BarItemIndex(uint nCardid)
@@ -481,6 +506,13 @@ public abstract class SkillBarBase : UIBase
         if (m_UnLockBtnObj is { } btn)
             Scene?.EffectMgr.ShowUnLockRateReward(btn.transform.position);
         Host.PlayOrdianryMusic(Audio.OrdianryMusic.m_Niuniu17, false, false, 1f);
+    }
+
+    /// <summary>Unfolds the rate-unlock panel on its offer, unless it is open already or there is nothing to unlock.</summary>
+    public void ShowUnlockOffer()
+    {
+        if (m_UnLockBtnObj is { activeSelf: true } && !m_LeftUnfoldInfo[UnlockPanel].m_bShowLockedUI)
+            OnClickUnLocked(null);
     }
 
     /// <summary>Folds or unfolds the rate-unlock panel.</summary>
