@@ -7,6 +7,12 @@ need_pkgs=()
 have_cmd() { command -v "$1" >/dev/null 2>&1; }
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 
+# The build needs a .NET 10 SDK; nothing here installs one.
+if ! have_cmd dotnet || ! dotnet --list-sdks 2>/dev/null | grep '^10\.' >/dev/null; then
+    echo "setup: the .NET 10 SDK is required (dotnet on PATH, see https://dot.net); stopping" >&2
+    exit 1
+fi
+
 # libxi6: the window reads clicks shorter than a frame through XInput 2; xdotool: the window tests click through the X server.
 for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 libxi6 xdotool fonts-dejavu-core fonts-droid-fallback; do
     have_pkg "$pkg" || need_pkgs+=("$pkg")
@@ -21,7 +27,3 @@ if ((${#need_pkgs[@]})); then
     $SUDO apt-get install -y -qq --no-install-recommends "${need_pkgs[@]}" >/dev/null
 fi
 
-if ! have_cmd dotnet; then
-    echo "setup: the .NET 10 SDK is required (dotnet on PATH)" >&2
-    exit 1
-fi

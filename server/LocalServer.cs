@@ -303,9 +303,19 @@ public sealed class LocalServer : IAsyncDisposable
     {
         Directory.CreateDirectory(Settings.DataPath);
         CopyContent();
-        bool seeding = Settings.Logon.Fixtures && Store.CountAccounts() == 0;
+        bool fresh = Store.CountAccounts() == 0;
+        bool seeding = Settings.Logon.Fixtures && fresh;
         if (seeding)
             Fixtures.Create(Store, Settings, Time);
+        if (fresh && Settings.Game.SeedRankedPlayers)
+            RankSeeds.Create(Store, Settings.Economy, Time.UnixSeconds);
+        // The day's lists were written before the first players existed: written again, as the
+        // rank writer does at a day's turn, the first day lists them and takes their week places.
+        if (fresh)
+        {
+            var ranks = m_App.Services.GetRequiredService<RankService>();
+            ranks.WriteDay(ranks.GameDay(Time.Now));
+        }
         if (Settings.Logon.Fixtures)
             Fish.Server.Avatars.SampleAvatars.Publish(Store, Avatars.ImageFolder, seeding);
     }

@@ -6,7 +6,7 @@ namespace Fish.Server.Battle;
 /// The server-run players: seated beside a joining player (<see cref="BattleSettings.Bots"/>), they
 /// post through the table's dispatcher as a client would: a shot at a fish on screen every 0.3–1 s,
 /// now and then a rate change or a lock, the laser when charged, relief when out of gold. They leave after 2–6 minutes, so
-/// their seats come free for players.
+/// their seats come free for players; <see cref="BotRefill"/> brings others while a player stays.
 /// </summary>
 public sealed class BattleBots(TableManager manager)
 {

@@ -38,6 +38,9 @@ public sealed class BattleSettings
     /// <summary>Bots seated beside each player.</summary>
     public int Bots { get; init; } = 2;
 
+    /// <summary>Seconds a table with a player stays short of <see cref="Bots"/> before new bots join.</summary>
+    public int BotRefillSeconds { get; init; } = 8;
+
     /// <summary>Tables that hold bots without any player (tests).</summary>
     public int BotOnlyTables { get; init; }
 

@@ -26,6 +26,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly ConcurrentQueue<Action> m_After = new();
     private readonly DateTime m_Start;
     private readonly BattleBots m_Bots;
+    private readonly BotRefill m_Refill;
     private readonly long m_GraceMs;
 
     // Made once: the table thread passes it to every table's bots on every step.
@@ -52,6 +53,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_BotLeaves = id => After(() => m_Lobby.Leave(id));
         _ = new BattleHandlers(Commands, new SkillGate(() => m_Time.UnixSeconds));
         m_Bots = new BattleBots(this);
+        m_Refill = new BotRefill(rules?.Battle.Bots ?? 0, (rules?.Battle.BotRefillSeconds ?? 0) * 1000L, table => m_Bots.PlayerSeated(table, table.TableType));
         if (rules is not null)
         {
             lobby.Hooks = this;
@@ -139,6 +141,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 try
                 {
                     BattleBots.Drive(table, nowMs, m_BotLeaves);
+                    m_Refill.Step(table, nowMs);
                     EndAway(table, nowMs);
                     table.Advance(nowMs);
                 }

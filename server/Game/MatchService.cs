@@ -204,8 +204,12 @@ public sealed partial class MatchService
     }
 
     /// <summary>The end of the start window the match is in, to the minute; none outside one.</summary>
-    private static DateTime? WindowEnd(tagMonthConfig match, DateTime now)
+    internal static DateTime? WindowEnd(tagMonthConfig match, DateTime now)
     {
+        // The schedule rounds seconds before cutting to minutes, so a clock in the last half second
+        // of a minute would name a window end a minute off and the next tick would take the change
+        // for an ended window. Asked at the whole minute, the answer stays put through the window.
+        now = FishConfig.GetMinDateTime(now);
         byte rowId = match.NowIsInStartTime(now);
         if (rowId == 0 || !match.m_MonthTime.TryGetValue(rowId, out tagMonthTime? row))
             return null;

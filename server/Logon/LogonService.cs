@@ -146,7 +146,7 @@ public sealed class LogonService(
         {
             userId = store.CreateAccount(
                 new NewAccount(name, request.PasswordCrc1, request.PasswordCrc2, request.PasswordCrc3, null),
-                id => WithCounty(RoleDefaults.Create(id, name, false, settings.Economy), request.County),
+                id => WithCounty(RoleDefaults.Create(id, null, false, settings.Economy), request.County),
                 time.UnixSeconds);
         }
         if (userId is null)

@@ -13,13 +13,23 @@ public static class RoleDefaults
     /// <summary>A guest's nick name is this and the id; leaving such a default name is a free rename.</summary>
     public const string GuestPrefix = "Guest_";
 
-    public static tagRoleInfo Create(uint userId, string? accountName, bool guest, EconomySettings economy, byte vipLevel = 0)
+    /// <summary>
+    /// A registered account's first nick name is this and the id, never its log-on name: the log-on
+    /// name (often an e-mail) would otherwise be shown to every player. Leaving it is a free rename.
+    /// </summary>
+    public const string UserPrefix = "User_";
+
+    /// <summary>
+    /// The record of a new account. <paramref name="nickName"/> is a name chosen elsewhere (a seeded
+    /// account's, an outside identity's); without one the account gets the default name of its kind.
+    /// </summary>
+    public static tagRoleInfo Create(uint userId, string? nickName, bool guest, EconomySettings economy, byte vipLevel = 0)
     {
         var rateValue = new int256 { Value = new byte[32] };
         // The first room's lowest rates must be open to a new player.
         for (byte bit = 0; bit < 4; bit++)
             int256Function.SetBitStates(rateValue, bit, true);
-        string nick = guest || string.IsNullOrEmpty(accountName) ? GuestPrefix + userId : accountName;
+        string nick = !string.IsNullOrEmpty(nickName) && !guest ? nickName : (guest ? GuestPrefix : UserPrefix) + userId;
         return new tagRoleInfo
         {
             dwUserID = userId,

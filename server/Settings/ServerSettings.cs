@@ -259,6 +259,9 @@ public sealed class GameSettings
 
     /// <summary>The error numbers (1 to 7) a refused friend request carries, by reason.</summary>
     public RequestErrorSettings RequestErrors { get; init; } = new();
+
+    /// <summary>A fresh data folder starts with the ranked players of <c>RankSeeds</c> (play).</summary>
+    public bool SeedRankedPlayers { get; init; }
 }
 
 /// <summary>Why a friend request was refused, as the number the client turns into its text.</summary>

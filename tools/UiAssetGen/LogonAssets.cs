@@ -96,17 +96,28 @@ public static class LogonAssets
     }
 
     // Wide enough for the caption and the longest language name in every language ("Language(English)").
-    private static JsonObject LanguePopup(float x, float y) => Node(N.Langue, x, y,
+    // The list hangs from the button's lower edge and grows downwards as the popup sizes it (a row
+    // of 50 per language plus a margin), so every name lies on its background; its own panel draws
+    // it, and takes its clicks, above every widget of the pane it opens over, on an opaque fill (the
+    // frame over it lets the pane through).
+    internal static JsonObject LanguePopup(string name, float x, float y) => Node(name, x, y,
         components: C(Sprite(CommonAtlas, "btn_blue_0", 220, 50, 4, sliced: true), Box(220, 50)),
         children:
         [
             Node("Label", components: C(Label("", 20, 204, 34, 6))),
-            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 170, 8, sliced: true)), children:
+            Node("list", 0, -27, active: false, components: C(Panel(20), Pivoted(Sprite(CommonAtlas, "white", 220, 160, 7, color: "#14234A"), "Top")), children:
             [
+                Node("frame", components: C(Pivoted(Sprite(CommonAtlas, "frame_inner", 220, 160, 8, sliced: true), "Top"))),
                 Node("itemLangue", active: false, components: C(Label("", 22, 200, 40, 9), Box(200, 44))),
-                Node("Grid", 0, -25, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
+                Node("Grid", 0, -30, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
             ]),
         ]);
+
+    private static JsonObject Pivoted(JsonObject widget, string pivot)
+    {
+        widget["pivot"] = pivot;
+        return widget;
+    }
 
     // ----- panes -----
 
@@ -128,7 +139,7 @@ public static class LogonAssets
         ]),
         Node("Others", 0, -180, children: [Btn("btFacebook", 0, 0, "btn_blue", "Facebook", 230, 56)]),
         Terms(-260, -240),
-        LanguePopup(270, 225),
+        LanguePopup(N.Langue, 270, 225),
         Node(N.Ip, 0, 210, active: false, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 300, 44, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 20, 280, 30, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.IpField }, Box(300, 44)))])]),
     ]);

@@ -249,7 +249,8 @@ public static class MatchAssets
 
     // ----- the rank pane -----
 
-    private static JsonObject RankRow2() => Node("ItemRank", 0, 0, active: false, children:
+    // A row passes its drags and wheel turns to the list's scroll view.
+    private static JsonObject RankRow2() => Node("ItemRank", 0, 0, active: false, components: C(Box(760, 70), new JsonObject { ["type"] = "UIDragScrollView" }), children:
     [
         Node("bg", components: C(Spr("rank_row", 760, 70, 2, sliced: true))),
         Node(N.ItemRankMeBg, active: false, components: C(Spr("rank_me", 760, 70, 3, sliced: true))),
@@ -285,7 +286,11 @@ public static class MatchAssets
             Node("center", 0, 0, children:
             [
                 Node("bg", 110, 0, components: C(Sprite(CommonAtlas, "frame_bg", 860, 520, 1, sliced: true)), children: [Node("title", 0, 220, children: [.. titles])]),
-                Node("Grid", 110, 170, components: C(new JsonObject { ["type"] = "UIGrid", ["cellWidth"] = 760f, ["cellHeight"] = 76f, ["arrangement"] = "Vertical" })),
+                // The list scrolls in a window from below the column titles to the frame's lower edge:
+                // six rows show, the rest are clipped inside it.
+                Node("Grid", 110, 170, components: C(new JsonObject { ["type"] = "UIGrid", ["cellWidth"] = 760f, ["cellHeight"] = 76f, ["arrangement"] = "Vertical" },
+                    new JsonObject { ["type"] = "UIPanel", ["depth"] = 2, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, -192, 780, 460) },
+                    new JsonObject { ["type"] = "UIScrollView", ["movement"] = "Vertical" })),
                 RankRow2(),
                 Node("LeftBtns", -470, 0, children: [.. kinds]),
             ]),

@@ -269,15 +269,7 @@ public static class ProfileAssets
         Close(315, 235),
         Slider("Music", 140, "w_music", P.Setting.Music),
         Slider("Sound", 60, "w_sound", P.Setting.Sound),
-        Node(P.Setting.Langue, 0, -20, components: C(Sprite(CommonAtlas, "btn_blue_0", 220, 50, 4, sliced: true), Box(220, 50)), children:
-        [
-            Node("Label", components: C(Label("", 20, 204, 34, 6))),
-            Node("list", 0, -40, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 170, 8, sliced: true)), children:
-            [
-                Node("itemLangue", active: false, components: C(Label("", 22, 200, 40, 9), Box(200, 44))),
-                Node("Grid", 0, -25, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
-            ]),
-        ]),
+        LogonAssets.LanguePopup(P.Setting.Langue, 0, -20),
         Btn("btFishs", -200, -130, "btn_green", "b_fishs"),
         Btn("btCustom", 0, -130, "btn_blue", "b_custom"),
         Btn("btBack", 200, -130, "btn_yellow", "b_back"),

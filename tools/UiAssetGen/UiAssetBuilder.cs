@@ -153,7 +153,9 @@ public static class UiAssetBuilder
             children.Add(TextButton(UiNames.BtOk, 0, -105, "btn_yellow", "icon_check"));
         }
         children.Add(Frame(540, 320));
-        children.Add(Node("titleBar", 0, 150, components: C(Sprite(CommonAtlas, "frame_title", 240, 44, 1, sliced: true))));
+        // The title the room box shows too, baked per language.
+        children.Add(Node("titleBar", 0, 150, components: C(Sprite(CommonAtlas, "frame_title", 300, 60, 1, sliced: true)),
+            children: [Node("text", components: C(Sprite(CommerceAssets.TextAtlas, "txt_notice", 240, 50, 2)))]));
         return Node(name, components: C(Panel()), children: [.. children]);
     }
 

@@ -97,7 +97,7 @@ public sealed class ProfileRequests
 
     /// <summary>A name the server gave (a guest's or a new user's); leaving it costs nothing.</summary>
     public static bool IsDefaultName(string? name) =>
-        name is not null && (name.StartsWith(RoleDefaults.GuestPrefix, StringComparison.Ordinal) || name.StartsWith("User_", StringComparison.Ordinal));
+        name is not null && (name.StartsWith(RoleDefaults.GuestPrefix, StringComparison.Ordinal) || name.StartsWith(RoleDefaults.UserPrefix, StringComparison.Ordinal));
 
     private bool ChangeNickName(GameCommand command)
     {

@@ -65,7 +65,8 @@ public sealed class ConfigDataManager : MonoSingleton<ConfigDataManager>
             EngineLog.Error(fetch.Error + ",url:" + url);
             yield break;
         }
-        EngineLog.Info(fetch.Text);
+        // The whole document comes at every log-on and language switch: detail, not news.
+        EngineLog.Debug(fetch.Text);
         var pictures = new List<string>();
         bool applied;
         try

@@ -16,8 +16,9 @@ namespace Fish.Client.Lobby;
 
 /// <summary>
 /// The daily rank lists of the publish server: five kinds, one list each, fetched over HTTP once per
-/// opening and kept while the pane lives. The own row stands out and the own place shows at the bottom.
-/// The week-rank reward button stays disabled.
+/// opening and kept while the pane lives; the list scrolls inside its frame. The own row stands out
+/// and the own place shows at the bottom. The get button claims the gold list's week reward and is
+/// enabled while one waits (the week-rank red dot, an untaken rewarded week place in that list).
 /// </summary>
 public sealed class UIRankPanel : UIBase
 {
@@ -50,6 +51,11 @@ public sealed class UIRankPanel : UIBase
     public UILabel? m_labMyRank;
     public readonly GameObject?[] m_btKinds = new GameObject?[5];
 
+    /// <summary>The rank list whose week reward the get button claims.</summary>
+    public const byte ClaimedRank = 2;
+
+    private bool m_GetEnabled;
+
     /// <summary>The address the download asked, for the log and for tests.</summary>
     public string? RequestedUrl { get; private set; }
 
@@ -76,7 +82,7 @@ public sealed class UIRankPanel : UIBase
         Click(m_btKinds[3], OnClickMedalRank);
         Click(m_btKinds[4], OnClickEnchantmentRank);
         SetText(m_labMyRank, NoPlace);
-        EnableBtGet(false);
+        EnableBtGet(CanClaim());
         m_index = tagRankIndex.enGold;
         SetCheck(m_btKinds[1]);
         StartRoutine(DownLoadRandData());
@@ -184,12 +190,26 @@ public sealed class UIRankPanel : UIBase
                 SetText(m_labMyRank, Dec(place));
         }
         m_grid.Reposition();
-        EnableBtGet(false);
+        // A new list starts at its first row.
+        if (m_grid.GetComponent<UIScrollView>() is { } scroll)
+            scroll.ResetPosition();
+        EnableBtGet(CanClaim());
         ChangeTitleGold();
     }
 
+    /// <summary>The week places and the red dot arrive after the pane opens and a claim takes the reward: the button follows.</summary>
+    protected override void Update()
+    {
+        bool can = CanClaim();
+        if (can != m_GetEnabled)
+            EnableBtGet(can);
+    }
+
+    private static bool CanClaim() => Hub.RankManager.CanClaimWeekReward(ClaimedRank, Hub.RoleStatesMessage.GetWeekRankStates());
+
     public void EnableBtGet(bool enabled)
     {
+        m_GetEnabled = enabled;
         if (m_btGet is null)
             return;
         if (m_btGet.GetComponent<UIButton>() is { } button)
@@ -203,8 +223,19 @@ public sealed class UIRankPanel : UIBase
     public void SetCheck(GameObject? button)
     {
         foreach (GameObject? kind in m_btKinds)
-            SetSprite(kind?.GetComponent<UISprite>(), UnChecked);
-        SetSprite(button?.GetComponent<UISprite>(), Checked);
+            Mark(kind, UnChecked);
+        Mark(button, Checked);
+    }
+
+    /// <summary>
+    /// The button's own normal look, too: a button puts its normal sprite back when a press or hover
+    /// ends, which would undo the mark of the tab just clicked.
+    /// </summary>
+    private static void Mark(GameObject? button, string sprite)
+    {
+        if (button?.GetComponent<UIButton>() is { } look)
+            look.normalSprite = sprite;
+        SetSprite(button?.GetComponent<UISprite>(), sprite);
     }
 
     private void ChangeKind(tagRankIndex kind, int button)
@@ -221,10 +252,11 @@ public sealed class UIRankPanel : UIBase
     {
     }
 
+    /// <summary>The claim's result comes back as its result text and, when taken, the reward's tip box.</summary>
     public void OnClickGet()
     {
         Utility.PlayBtnMusic();
-        Hub.RankManager.GetWeekRankReward(2);
+        Hub.RankManager.GetWeekRankReward(ClaimedRank);
     }
 
     public void OnClickLevelRank() => ChangeKind(tagRankIndex.enLevel, 0);

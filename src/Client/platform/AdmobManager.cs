@@ -135,7 +135,7 @@ public sealed class AdmobManager : Behaviour
     }
 }
 
-/// <summary>The desktop's advert service: loads at once, shows nothing and rewards 1 on show (or never loads in "no advert" mode).</summary>
+/// <summary>The desktop's advert service: loads at once, shows nothing and rewards one advert on show, whose gold the server decides (or never loads in "no advert" mode).</summary>
 public sealed class DevRewardedVideo : IRewardedVideo
 {
     public event Action? Loaded;
@@ -166,7 +166,7 @@ public sealed class DevRewardedVideo : IRewardedVideo
             return;
         IsLoaded = false;
         Opening?.Invoke();
-        Rewarded?.Invoke("coins", 1);
+        Rewarded?.Invoke("advert", 1);
         Closed?.Invoke();
     }
 }

@@ -344,6 +344,9 @@ public sealed partial class RoleInfo
     private bool HandleRoleGetAdReward(NetCmdBase obj)
     {
         uint amount = ((LC_Cmd_RoleGetAdReward)obj).Amount;
+        // The advert network's own count (one reward) is logged when it comes in; this is the gold
+        // the server credited for it.
+        Host.Log("Advert reward credited: " + amount.ToString(CultureInfo.InvariantCulture) + " gold");
         if (amount != 0)
             Host.ShowOkBox(Host.GetLangue("得到奖励金币：") + amount.ToString(CultureInfo.InvariantCulture));
         return true;

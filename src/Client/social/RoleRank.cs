@@ -2,6 +2,7 @@ using System.Globalization;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.Res;
+using Fish.Config;
 using Fish.Protocol;
 using M = Fish.Client.Player.UserOperateMessage;
 
@@ -135,6 +136,27 @@ public sealed class RoleRank : RoleManager
             SendGetRankInfo();
         }
         return [];
+    }
+
+    /// <summary>
+    /// Whether the week reward of a rank list can be claimed now: <paramref name="rewardWaiting"/> (the
+    /// week-rank red dot) is set, the own week place in the list is loaded and untaken, and the rank
+    /// table rewards that place. Before the places are loaded they are asked for once and the answer
+    /// is no. Allocates nothing, so a pane may ask every frame.
+    /// </summary>
+    public bool CanClaimWeekReward(byte rankId, bool rewardWaiting)
+    {
+        if (!m_IsLoadInfo)
+        {
+            if (!m_IsLoadByServer)
+            {
+                m_IsLoadByServer = true;
+                SendGetRankInfo();
+            }
+            return false;
+        }
+        return rewardWaiting && WeekRandIndex.TryGetValue(rankId, out tagRankWeekRankClient? place) && !place.IsReward
+            && Host.Config.m_RankInfo.m_RankMap.TryGetValue(rankId, out tagRankConfig? rank) && rank.RewardMap.ContainsKey(place.RankIndex);
     }
 
     public void SendGetRankInfo() => Host.Send(Request<CL_Cmd_GetRankInfo>(NetCmdType.CMD_CL_GetRankInfo));

@@ -2,6 +2,8 @@ namespace Fish.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Bulk detail (whole documents a server sent): kept and handed to listeners, never echoed.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -27,12 +29,14 @@ public static class EngineLog
     /// <summary>Receives every entry as it is written (console echo, the game's own log).</summary>
     public static event Action<LogEntry>? Written;
 
-    /// <summary>When set, entries also go to standard error (the window host turns this on).</summary>
+    /// <summary>When set, entries from information up also go to standard error (the window host turns this on).</summary>
     public static bool EchoToConsole { get; set; }
 
     public static int WarningCount { get { lock (ms_Lock) return ms_Warnings; } }
 
     public static int ErrorCount { get { lock (ms_Lock) return ms_Errors; } }
+
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -66,7 +70,7 @@ public static class EngineLog
             else if (level == LogLevel.Error)
                 ms_Errors++;
         }
-        if (EchoToConsole)
+        if (EchoToConsole && level != LogLevel.Debug)
             Console.Error.WriteLine("[" + level + "] " + text);
         Written?.Invoke(entry);
     }

@@ -6,12 +6,6 @@ namespace Fish.Client.Tests.Core;
 /// </summary>
 public static class ByDesignErrors
 {
-    /// <summary>The connect of the log-on and game connections: the client logs each step as an error line.</summary>
-    public static bool Connect(string line) =>
-        line.StartsWith("ip:127.0.0.1,port:", StringComparison.Ordinal)
-        || line.StartsWith("!!!!!!!!!!!!!!!!!!!!!!   ", StringComparison.Ordinal)
-        || line.StartsWith("connect UDP Success!!! to  ", StringComparison.Ordinal);
-
     /// <summary>The lobby configuration asked for where no configuration server runs.</summary>
     public static bool NoConfigServer(string line) =>
         line.Contains(",url:", StringComparison.Ordinal) && line.Contains("ser_config.php", StringComparison.Ordinal);

@@ -94,8 +94,7 @@ public sealed partial class ClientRoadTests
         {
             server.Start();
             using var client = new ClientHarness(recording: false);
-            // Each reconnection logs its connect steps; the server process serves no lobby configuration.
-            client.ExpectErrors(ByDesignErrors.Connect);
+            // The server process serves no lobby configuration.
             client.ExpectErrors(ByDesignErrors.NoConfigServer);
             void Until(Func<bool> done, string what)
             {

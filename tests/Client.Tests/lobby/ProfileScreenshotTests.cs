@@ -57,6 +57,45 @@ public class ProfileScreenshotTests
         Assert.True(Differs(Load("fish", "zh_cn"), Load("nofish", "zh_cn"), centre), "the centre of the fish texture");
     }
 
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_open_language_list_holds_every_language_on_its_background_above_the_pane(string code)
+    {
+        Pixels image = Load("languelist", code);
+        float[] list = Fact(code + ":languelist:list");
+        int rows = (int)Fact(code + ":languelist:rows")[0];
+        Assert.Equal(3, rows);
+        // The fill inside the frame's rim, above the first row.
+        var background = Mean(image, [list[0] + 12, list[1] + list[3] - 9, list[2] - 24, 3]);
+        for (int i = 0; i < rows; i++)
+        {
+            float[] row = Fact(code + ":languelist:row" + i);
+            // The row lies on the background, and its name is drawn.
+            Assert.True(row[0] >= list[0] - 1 && row[1] >= list[1] - 1 && row[0] + row[2] <= list[0] + list[2] + 1 && row[1] + row[3] <= list[1] + list[3] + 1,
+                code + " row " + i + " lies outside the list");
+            Assert.True(image.Colours(row) > 6, code + " row " + i + " shows no name");
+            // Below each row the background shows through across the list's width: nothing of the pane lies over it.
+            var gap = Mean(image, [list[0] + 12, row[1] - 4, list[2] - 24, 3]);
+            Assert.True(Math.Abs(gap.R - background.R) + Math.Abs(gap.G - background.G) + Math.Abs(gap.B - background.B) < 40,
+                code + " below row " + i + ": " + gap + " against the background's " + background);
+        }
+    }
+
+    private static (double R, double G, double B) Mean(Pixels image, float[] r)
+    {
+        double red = 0, green = 0, blue = 0;
+        int n = 0;
+        for (int y = (int)r[1]; y < (int)(r[1] + r[3]); y++)
+        {
+            for (int x = (int)r[0]; x < (int)(r[0] + r[2]); x++)
+            {
+                var p = image.At(x, y);
+                (red, green, blue, n) = (red + p.R, green + p.G, blue + p.B, n + 1);
+            }
+        }
+        return (red / n, green / n, blue / n);
+    }
+
     /// <summary>True when more than a twentieth of the rectangle's pixels differ clearly between the pictures.</summary>
     private static bool Differs(Pixels a, Pixels b, float[] r)
     {

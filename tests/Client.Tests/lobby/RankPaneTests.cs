@@ -2,7 +2,9 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Social;
 using Fish.Client.Tests.Core;
+using System.Numerics;
 using Fish.Engine;
+using Fish.Protocol;
 using static Fish.Client.Tests.Lobby.MatchPanes;
 using N = Fish.Client.Lobby.MatchUiNames;
 
@@ -87,19 +89,120 @@ public sealed class RankPaneTests
         Assert.Equal("Information_BtnUnChecked", pane.m_btKinds[0]!.GetComponent<UISprite>()!.spriteName);
     }
 
+    private static void RedDot(bool on) =>
+        Hub.RoleStatesMessage.HandleCmd(new LC_Cmd_RoleMessageChange { RoleMessageData = on ? 2u : 0u }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+
+    private static void WeekPlace(byte rankId, byte place, bool taken) =>
+        Hub.RankManager.HandleCmd(new LC_Cmd_GetWeekRankInfo
+        {
+            States = 3, Sum = 1, Array = [new tagRankWeekRankClient { RankID = rankId, RankIndex = place, IsReward = taken }],
+        }.Coded(NetCmdType.CMD_LC_GetWeekRankInfo));
+
+    private static bool GetEnabled(UIRankPanel pane) => pane.m_btGet!.GetComponent<UIButton>()!.isEnabled;
+
+    private static Color GetTint(UIRankPanel pane) => pane.m_btGet!.transform.Find(N.RankGetSprite)!.gameObject.GetComponent<UISprite>()!.color;
+
+    [Theory]
+    [InlineData(true, 2, 3, false, true)]
+    [InlineData(false, 2, 3, false, false)]
+    [InlineData(true, 2, 3, true, false)]
+    [InlineData(true, 1, 3, false, false)]
+    [InlineData(true, 2, 0, false, false)]
+    public void The_get_button_is_enabled_while_the_red_dot_and_an_untaken_rewarded_gold_week_place_say_a_reward_waits(
+        bool dot, byte rankId, byte place, bool taken, bool enabled)
+    {
+        using var p = new MatchPanes();
+        Fish.Config.FishConfig.Instance.m_RankInfo.m_RankMap[2] = RankTable(2, 1, 3);
+        UIRankPanel pane = Open(p, File3Kinds);
+        // Before the week places come the button is disabled and they are asked for once.
+        Assert.False(GetEnabled(pane));
+        Assert.Single(p.Player.Sent.OfType<CL_Cmd_GetRankInfo>());
+        RedDot(dot);
+        WeekPlace(rankId, place, taken);
+        p.H.Run(0.1);
+        Assert.Equal(enabled, GetEnabled(pane));
+        Assert.Equal(enabled ? Color.white : UIRankPanel.Grey, GetTint(pane));
+        pane.OnClickGoldRank();
+        Assert.Equal(enabled, GetEnabled(pane));
+        Assert.Single(p.Player.Sent.OfType<CL_Cmd_GetRankInfo>());
+    }
+
     [Fact]
-    public void The_get_button_stays_disabled_and_grey_and_its_click_claims_kind_two()
+    public void A_claim_sends_kind_two_and_its_answer_shows_the_result_and_disables_the_button()
+    {
+        using var p = new MatchPanes();
+        Fish.Config.FishConfig.Instance.m_RankInfo.m_RankMap[2] = RankTable(2, 1, 3);
+        UIRankPanel pane = Open(p, File3Kinds);
+        RedDot(true);
+        WeekPlace(2, 2, taken: false);
+        p.H.Run(0.1);
+        Assert.True(GetEnabled(pane));
+        pane.OnClickGet();
+        Assert.Equal(2, Assert.Single(p.Player.Sent.OfType<CL_Cmd_GetRankReward>()).RankID);
+        Hub.RankManager.HandleCmd(new LC_Cmd_GetRankReward { RankID = 2 }.Coded(NetCmdType.CMD_LC_GetRankReward));
+        p.H.Run(0.1);
+        Assert.Contains(p.Player.Events.OfType<Fish.Client.Player.tagUserOperationEvent>(), e => e.pCode == Fish.Client.Player.UserOperateMessage.UOM_Rank_GetWeekReward_Sucess);
+        Assert.Contains(p.Player.Events, e => e is tagRankGetRewardEvent { RankID: 2 });
+        Assert.False(GetEnabled(pane));
+    }
+
+    private static Fish.Config.tagRankConfig RankTable(byte id, int first, int last)
+    {
+        var rank = new Fish.Config.tagRankConfig { RankID = id };
+        for (int place = first; place <= last; place++)
+            rank.RewardMap[(byte)place] = new Fish.Config.tagRankReward { Index = (byte)place, RewardID = 505 };
+        return rank;
+    }
+
+    [Fact]
+    public void The_tab_a_click_switches_to_stays_marked_once_the_press_and_the_hover_end()
     {
         using var p = new MatchPanes();
         UIRankPanel pane = Open(p, File3Kinds);
-        pane.OnClickGoldRank();
-        GameObject get = pane.m_btGet!;
-        Assert.False(get.GetComponent<UIButton>()!.isEnabled);
-        Assert.Equal(new Color(128 / 255f, 128 / 255f, 128 / 255f, 1f), get.transform.Find(N.RankGetSprite)!.gameObject.GetComponent<UISprite>()!.color);
-        pane.OnClickGet();
-        // No week places are loaded: the claim of kind 2 is refused by the rank manager.
-        var claim = Assert.Single(p.Player.Events.OfType<Fish.Client.Player.tagUserOperationEvent>());
-        Assert.True((int)claim.pCode is 222 or 223, claim.pCode.ToString());
+        foreach (int tab in (int[])[0, 3, 1, 4, 2])
+        {
+            GameObject button = pane.m_btKinds[tab]!;
+            // As the UI camera tells a click: hover, press, release, click, the pointer leaves.
+            var handlers = button.components.OfType<IUIEventHandler>().ToArray();
+            foreach (var h in handlers)
+                h.OnHover(true);
+            foreach (var h in handlers)
+                h.OnPress(true);
+            foreach (var h in handlers)
+                h.OnPress(false);
+            foreach (var h in handlers)
+                h.OnClick();
+            foreach (var h in handlers)
+                h.OnHover(false);
+            p.H.Run(0.1);
+            string[] looks = [.. pane.m_btKinds.Select(static b => b!.GetComponent<UISprite>()!.spriteName)];
+            Assert.Equal([.. Enumerable.Range(0, 5).Select(i => i == tab ? UIRankPanel.Checked : UIRankPanel.UnChecked)], looks);
+        }
+    }
+
+    [Fact]
+    public void A_long_list_scrolls_in_a_window_below_the_titles_that_shows_six_rows()
+    {
+        using var p = new MatchPanes();
+        var rows = string.Concat(Enumerable.Range(1, 12).Select(static i =>
+            $"""<Info Index="{i}" FaceID="1" UserID="{100 + i}" Gender="0" Name="P{i}" TitleID="1" Param="{1000 - i}" />"""));
+        UIRankPanel pane = Open(p, $"""<FishRanks><FishRook TypeID="2">{rows}</FishRook></FishRanks>""");
+        UIPanel clip = pane.m_grid!.GetComponent<UIPanel>()!;
+        Assert.True(clip.hasClipping);
+        Assert.NotNull(pane.m_grid.GetComponent<UIScrollView>());
+        ItemRank[] list = Rows(pane);
+        Assert.Equal(12, list.Length);
+        bool[] shown = [.. list.Select(r => clip.IsVisible(r.transform.position))];
+        Assert.Equal([.. Enumerable.Range(0, 12).Select(static i => i < 6)], shown);
+        // The window lies inside the frame and below the column titles.
+        UIWidget frame = pane.transform.Find("center/bg")!.gameObject.GetComponent<UISprite>()!;
+        UIWidget title = pane.m_labTitles[0]!;
+        Vector3[] window = clip.worldCorners, bg = frame.worldCorners;
+        Assert.True(window[0].Y >= bg[0].Y && window[2].Y <= title.worldCorners[0].Y + 0.5f, "the list window overlaps the titles or leaves the frame");
+        // Dragging up brings the later rows in.
+        pane.m_grid.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 6 * 76, 0));
+        Assert.True(clip.IsVisible(list[11].transform.position));
+        Assert.False(clip.IsVisible(list[0].transform.position));
     }
 
     [Fact]

@@ -79,9 +79,9 @@ internal sealed class PaneFixture : IDisposable
 
     public PaneFixture()
     {
-        // The log-on logic logs every connect as an error line, and a language switch asks for the
-        // lobby configuration, which no server answers here: both are the set-up's, not faults.
-        H.Client.ExpectErrors(static e => ByDesignErrors.Connect(e) || ByDesignErrors.NoConfigServer(e));
+        // A language switch asks for the lobby configuration, which no server answers here: the
+        // set-up's error line, not a fault.
+        H.Client.ExpectErrors(ByDesignErrors.NoConfigServer);
         LogonPanes.Host = P;
         LogonLogicUI.UiHost = new ClientLogonUiHost();
         PlayerPrefs.Store = Preferences.Open(Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N") + ".json"));

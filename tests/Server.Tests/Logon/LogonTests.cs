@@ -101,7 +101,8 @@ public sealed class LogonTests : IAsyncLifetime
         if (accepted)
         {
             var role = m_Server.Server.Store.LoadRole(reply.dwUserID)!;
-            Assert.Equal((name, RoleDefaults.StateRegistered, 3u, 100000 + reply.dwUserID), (role.NickName, role.state, role.County, role.GameID));
+            // The log-on name (often an e-mail) is never the public name.
+            Assert.Equal(("User_" + reply.dwUserID, RoleDefaults.StateRegistered, 3u, 100000 + reply.dwUserID), (role.NickName, role.state, role.County, role.GameID));
             var logon = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest(name, (1, 2, 3))));
             Assert.Equal(reply.dwUserID, logon.dwUserID);
         }

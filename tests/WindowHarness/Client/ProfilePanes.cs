@@ -28,7 +28,7 @@ public static class ProfilePanesScenario
 /// <summary>Opens each screen and captures it once drawn.</summary>
 public sealed class ProfilePanesDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Screens = ["userinfo", "modify", "heads", "setting", "owncard", "owntasks", "othercard", "mail", "getmail", "activity", "vip", "fish", "nofish"];
+    public static readonly string[] Screens = ["userinfo", "modify", "heads", "setting", "languelist", "owncard", "owntasks", "othercard", "mail", "getmail", "activity", "vip", "fish", "nofish"];
 
     /// <summary>Screens whose title is a word sprite at "frame/titleBar/text".</summary>
     public static readonly string[] Titled = ["modify", "heads", "setting", "mail", "getmail", "activity", "vip"];
@@ -68,7 +68,7 @@ public sealed class ProfilePanesDriver() : PaneShotDriver(Screens, Span)
             case "heads":
                 stack.PushPane(typeof(ChangeHeadPanel), false);
                 break;
-            case "setting":
+            case "setting" or "languelist":
                 stack.PushPane(typeof(UISettingPanel), false);
                 break;
             case "owncard" or "owntasks":
@@ -105,6 +105,14 @@ public sealed class ProfilePanesDriver() : PaneShotDriver(Screens, Span)
         }
     }
 
+    protected override void After(string screen)
+    {
+        if (screen == "languelist")
+            LanguePopupOf(UIManager.instance.GetTopType())?.OnClickLangue();
+    }
+
+    private static LanguePopup? LanguePopupOf(UIBase? pane) => pane?.transform.Find(P.Setting.Langue)?.gameObject.GetComponent<LanguePopup>();
+
     protected override void Capture(string screen, string code)
     {
         string key = code + ":" + screen;
@@ -127,6 +135,17 @@ public sealed class ProfilePanesDriver() : PaneShotDriver(Screens, Span)
                     Facts[key + ":tab"] = ShotRects.Of(o.transform.Find("Task_Btn/text")!);
                     Facts[key + ":taskShown"] = [card.m_TaskUI!.activeSelf ? 1 : 0];
                 }
+                break;
+            case "languelist" when LanguePopupOf(top) is { ListBackground: { } list, Grid: { } grid }:
+                // The open list: its background and every language row it made.
+                Facts[key + ":list"] = ShotRects.Widget(list);
+                int row = 0;
+                for (int i = 0; i < grid.transform.childCount; i++)
+                {
+                    if (grid.transform.GetChild(i).gameObject is { activeSelf: true } item && item.GetComponent<UILabel>() is { } label)
+                        Facts[key + ":row" + row++] = ShotRects.Widget(label);
+                }
+                Facts[key + ":rows"] = [row];
                 break;
             case "fish" or "nofish" when top is UIFishShowPanel guide:
                 Facts[key + ":texture"] = ShotRects.Of(guide.m_texFish!.transform);

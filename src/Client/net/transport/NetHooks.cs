@@ -6,7 +6,7 @@ namespace Fish.Client.Net;
 
 /// <summary>
 /// What the transport needs of the rest of the client: the millisecond tick source, the log
-/// queue, the engine's error log, the switchable debug log, the log-off of the logic flow and
+/// queue, the engine's error and step lines, the switchable debug log, the log-off of the logic flow and
 /// the keyed message table. Tests replace them per connection; the defaults serve the game.
 /// Every member may be called on a network thread.
 /// </summary>
@@ -22,6 +22,12 @@ public sealed class NetHooks
 
     /// <summary>An error line of the engine's log.</summary>
     public Action<string> LogError { get; init; } = static text => EngineLog.Error(text);
+
+    /// <summary>
+    /// A normal step of a connection (the address dialled, the greeting, the confirmation): an
+    /// information line of the engine's log, so a healthy log-on leaves no error line behind.
+    /// </summary>
+    public Action<string> LogStep { get; init; } = static text => EngineLog.Info(text);
 
     /// <summary>The switchable debug log.</summary>
     public Action<string> Debug { get; init; } = static text => Debuger.LogError(text);

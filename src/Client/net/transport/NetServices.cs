@@ -72,7 +72,7 @@ public sealed class NetServices : Singleton<NetServices>, INetHandler
             Hooks.Log("TCP is connected.");
             return false;
         }
-        Hooks.LogError("ip:" + ip + ",port:" + port);
+        Hooks.LogStep("ip:" + ip + ",port:" + port);
         INetClient client = ClientFactory?.Invoke(bTCP) ?? (bTCP ? new TCPClient(this, Hooks) : new UDPClient(this, Hooks));
         bool connected = client.Connect(ip, port, newip, newport, true);
         Volatile.Write(ref m_TCPClient, client);

@@ -194,7 +194,7 @@ public abstract class ReliableUdpClient : INetClient
         int udpPort = BinaryPrimitives.ReadInt32LittleEndian(reply.AsSpan(12));
         BuildHello(reply, id1, id2, newip, newport);
         if (LogsConnect)
-            m_Hooks.LogError("!!!!!!!!!!!!!!!!!!!!!!   " + udpPort);
+            m_Hooks.LogStep("!!!!!!!!!!!!!!!!!!!!!!   " + udpPort);
 
         Socket udp = TCPClient.CreateSocket(false, true, ip, port);
         udp.ReceiveBufferSize = UdpReceiveBufferSize;
@@ -239,7 +239,7 @@ public abstract class ReliableUdpClient : INetClient
             WorkerThread.Start("UDP network", ThreadRecv, _ => Drop());
         }
         if (LogsConnect)
-            m_Hooks.LogError("connect UDP Success!!! to  " + udpPort);
+            m_Hooks.LogStep("connect UDP Success!!! to  " + udpPort);
         return true;
     }
 

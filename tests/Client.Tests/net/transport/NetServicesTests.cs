@@ -187,7 +187,8 @@ public sealed class NetServicesTests
         var client = new FakeNetClient();
         m_Net.ClientFactory = _ => client;
         Assert.True(m_Net.Connect(false, "127.0.0.1", 40060, 0x0100007F, 40061));
-        Assert.Equal("ip:127.0.0.1,port:40060", Assert.Single(m_Hooks.Errors));
+        Assert.Equal("ip:127.0.0.1,port:40060", Assert.Single(m_Hooks.Steps));
+        Assert.Empty(m_Hooks.Errors);
         m_Net.ClientFactory = _ => new FakeNetClient();
         Assert.False(m_Net.Connect(false, "127.0.0.1", 40060, 0, 0));
         Assert.Equal("TCP is connected.", Assert.Single(m_Hooks.Lines));

@@ -23,6 +23,7 @@ internal sealed class TestHooks
     public readonly TestClock Clock = new();
     public readonly ConcurrentQueue<string> Lines = new();
     public readonly ConcurrentQueue<string> Errors = new();
+    public readonly ConcurrentQueue<string> Steps = new();
     public readonly ConcurrentQueue<string> Debug = new();
     public int LogOffs;
 
@@ -35,6 +36,7 @@ internal sealed class TestHooks
             GetTickCount = Clock.Tick,
             Log = Lines.Enqueue,
             LogError = Errors.Enqueue,
+            LogStep = Steps.Enqueue,
             Debug = Debug.Enqueue,
             DebugOn = static () => true,
             LogOff = () => Interlocked.Increment(ref LogOffs),

@@ -53,8 +53,9 @@ public sealed class UdpClientTests : IDisposable
         byte[] hello = Connected();
         Assert.True(m_Client.IsConnected);
         Assert.Equal(Cmds.Concat([0xFF, 0xFF, 0xFF, 0x8F], Cmds.U32(0xC0000011), Cmds.U32(0xC0000022), Cmds.U32(0x0100007F), [0xE1, 0x10]), hello);
-        Assert.Equal("connect UDP Success!!! to  " + m_Server.UdpPort, m_Hooks.Errors.Last());
-        Assert.Contains("!!!!!!!!!!!!!!!!!!!!!!   " + m_Server.UdpPort, m_Hooks.Errors);
+        // Normal steps are step lines, never error lines.
+        Assert.Equal(["!!!!!!!!!!!!!!!!!!!!!!   " + m_Server.UdpPort, "connect UDP Success!!! to  " + m_Server.UdpPort], m_Hooks.Steps);
+        Assert.Empty(m_Hooks.Errors);
     }
 
     [Theory(Timeout = 15000)]
