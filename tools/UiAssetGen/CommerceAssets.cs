@@ -418,7 +418,7 @@ public static class CommerceAssets
         foreach (var (name, look, hue) in Icons)
         {
             var (w, h) = IconSize(look);
-            sheet.Add(name, w, h, (c, r) => Icon(c, r, look, hue));
+            sheet.Add(name, w, h, (c, r) => Icon(c, r, look, hue, name));
         }
         sheet.Add(N.GoldSprite, 40, 40, (c, r) => Icon(c, r, Look.Coin, new SKColor(250, 200, 40)));
         sheet.Add(N.CurrencySprite, 40, 40, (c, r) => Icon(c, r, Look.Gem, new SKColor(60, 170, 240)));
@@ -471,7 +471,21 @@ public static class CommerceAssets
         sheet.WriteTo(files, Atlas);
     }
 
-    private static void Icon(SKCanvas c, SKRect r, Look look, SKColor hue)
+    /// <summary>Draws the shop's icon of that sprite name into <paramref name="r"/>; false when the shop has none of that name.</summary>
+    public static bool TryDrawIcon(SKCanvas c, SKRect r, string name)
+    {
+        foreach (var (icon, look, hue) in Icons)
+        {
+            if (icon != name)
+                continue;
+            Icon(c, r, look, hue, name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <param name="name">The icon's sprite name; a skill's ends in its skill number, which picks its mark.</param>
+    private static void Icon(SKCanvas c, SKRect r, Look look, SKColor hue, string name = "")
     {
         float cx = r.MidX, cy = r.MidY, s = Math.Min(r.Width, r.Height) / 64f;
         SKPoint P(float x, float y) => new(cx + x * s, cy + y * s);
@@ -507,7 +521,7 @@ public static class CommerceAssets
                 case Look.Skill:
                     c.Disc(P(0, 0), 27 * s, dark, light, 3 * s);
                     c.Glow(P(0, 0), 22 * s, hue.WithAlpha(200));
-                    c.Mark(SKColors.White, 5 * s, P(4, -20), P(-8, 2), P(6, 2), P(-4, 22));
+                    SkillBarAssets.SkillGlyph(c, P(0, 0), 0.7f * s, name[^1] - '0', SKColors.White);
                     break;
                 case Look.Cannon:
                     c.Panel(new SKRect(cx - 10 * s, cy - 28 * s, cx + 10 * s, cy + 10 * s), 5 * s, new PanelLook(light, hue, dark, 2 * s) { Gloss = 90 });

@@ -648,6 +648,9 @@ public static class ProfileAssets
         sheet.WriteTo(files, Atlas);
     }
 
+    /// <summary>The currencies keep the profile's own coin, gem and medal tokens.</summary>
+    private static bool IsCurrency(string name) => name is "item_gold" or "item_diamond" or "item_medal" or "item_achpoint" or "item_matchscore" or "item_matchgold";
+
     private static void Sex(SKCanvas c, SKColor colour, bool male)
     {
         using SKPaint ring = Art.Paint(colour, stroke: 3.5f);
@@ -730,14 +733,20 @@ public static class ProfileAssets
         SKColor[] colours = [new(90, 170, 255), new(120, 220, 255), new(150, 110, 240), new(250, 150, 60)];
         SKColor face = colours[kind];
         c.Disc(new SKPoint(30, 30), 27, face.Darker(0.3f), face.Lighter(0.5f), 3);
-        using SKPath bolt = Art.Polygon(new(34, 8), new(18, 34), new(30, 34), new(24, 52), new(42, 24), new(30, 24));
-        c.Shape(bolt, SKColors.White, new SKColor(255, 240, 170), face.Darker(0.6f), 1.5f);
+        SkillBarAssets.SkillGlyph(c, new SKPoint(30, 30), 0.65f, kind, SKColors.White);
     }
 
-    /// <summary>An item token: a disc in a hue of its name with a glyph of its kind.</summary>
+    /// <summary>
+    /// An item's picture: the shop's icon of that name, so the bag shows a skill, a cannon or a card as
+    /// the shop sold it; else a disc in a hue of its name with a glyph of its kind.
+    /// </summary>
     private static void ItemToken(SKCanvas c, string name, int index)
     {
         var p = new SKPoint(36, 36);
+        if (name.StartsWith("item_goldbag", StringComparison.Ordinal) && CommerceAssets.TryDrawIcon(c, new SKRect(4, 4, 68, 68), "item_goldbag_" + Math.Min(name[^1] - '0', 2)))
+            return;
+        if (!IsCurrency(name) && CommerceAssets.TryDrawIcon(c, new SKRect(4, 4, 68, 68), name))
+            return;
         if (name == "item_gold" || name.StartsWith("item_goldbag", StringComparison.Ordinal) || name == "item_matchgold")
         {
             c.Disc(p, 28, Gold, Gold.Darker(0.5f), 3);

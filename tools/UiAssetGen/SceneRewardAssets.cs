@@ -10,6 +10,9 @@ public static class SceneRewardAssets
 {
     public const string ContractFile = "SceneRes/Prefab/UI/SceneRewards.contract.json";
 
+    /// <summary>The card window's dimming layer: a white picture its colour tints (a texture widget draws nothing without one).</summary>
+    public const string CardMaskTexture = "SceneRes/Textures/Lottery/CardMask";
+
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
@@ -24,6 +27,7 @@ public static class SceneRewardAssets
         Template(CardChoose.EffectFolder + CardChoose.TurnEffect, Node(CardChoose.TurnEffect, components: C(Lot(LotteryArt.CardFlash, 200, 200, 122), Animator(LotteryArt.FlashController))));
         Template(CardChoose.EffectFolder + CardChoose.MoveCard, MoveCard());
         LotteryArt.Add(files, json);
+        files[CardMaskTexture + ".png"] = Picture.Png(4, 4, static (c, _) => c.Clear(SKColors.White));
         files[ContractFile] = json(Contract.Table(Entries));
     }
 
@@ -154,7 +158,7 @@ public static class SceneRewardAssets
     [
         Node("row", 0, 20, components: C(Animator(LotteryArt.ShuffleController, enabled: false)), children: [.. Enumerable.Range(0, CardChoose.Cards).Select(Card)]),
         Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 400, 0, sliced: true))),
-        Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
+        Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["mainTexture"] = CardMaskTexture, ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
         Node("spare"),
         Btn("start", 0, -150, 170, 60),
         Node("collect", 0, -150, active: false, components: C(Sprite(CommonAtlas, "btn_yellow_0", 170, 60, 4, sliced: true), Box(170, 60), Button("btn_yellow_1"))),
