@@ -65,7 +65,10 @@ public static class ProfileAssets
     /// <summary>The tab pictures whose last digit the card and activity code switch (0 normal, 1 selected).</summary>
     private static readonly string[] ms_Tabs = ["tab_card_0", "tab_card_1", "tab_task_0", "tab_task_1"];
 
-    /// <summary>Item icons of the item table's pictures, drawn as coloured tokens.</summary>
+    /// <summary>
+    /// Item icons of the item table's pictures: the profile's own tokens, then every item and shop
+    /// picture of the shop's sheet, since the bag and the mail show whatever the table names.
+    /// </summary>
     public static readonly string[] ItemIcons =
     [
         "item_gold", "item_medal", "item_diamond", "item_achpoint", "item_matchscore", "item_matchgold",
@@ -74,6 +77,14 @@ public static class ProfileAssets
         "item_monthcard", "item_goldbag_0", "item_goldbag_1", "item_goldbag_2", "item_goldbag_3",
         "item_charm_0", "item_charm_1", "item_charm_2", "item_charm_3", "item_charm_4", "item_charm_5",
         "item_giftbox", "item_horn", "item_pack_0", "item_pack_1", "item_plush", "item_phonecard", "item_rename", "item_gender",
+    ];
+
+    private static readonly string[] ms_SheetItemIcons =
+    [
+        .. ItemIcons,
+        .. CommerceAssets.Icons.Select(static i => i.Name)
+            .Where(static n => n.StartsWith("item_", StringComparison.Ordinal) || n.StartsWith("shop_", StringComparison.Ordinal))
+            .Except(ItemIcons, StringComparer.Ordinal),
     ];
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
@@ -573,7 +584,7 @@ public static class ProfileAssets
 
     private static void Pictures(IDictionary<string, byte[]> files)
     {
-        using var sheet = new AtlasSheet(1024, 1024);
+        using var sheet = new AtlasSheet(2048, 1024);
         sheet.Add("male", 32, 32, (c, r) => Sex(c, Blue, male: true));
         sheet.Add("female", 32, 32, (c, r) => Sex(c, Pink, male: false));
         sheet.Add("100", 24, 24, (c, r) => c.Disc(new SKPoint(12, 12), 10, Gold, Gold.Darker(0.5f), 2));
@@ -640,10 +651,10 @@ public static class ProfileAssets
             c.Disc(new SKPoint(24, 24), 21, Blue, SKColors.White, 2.5f);
             TextArt.DrawIn(c, "?", new SKRect(10, 6, 38, 42), new TextStyle(28, SKColors.White) { Outline = Blue.Darker(0.5f), OutlineWidth = 3 });
         });
-        for (int i = 0; i < ItemIcons.Length; i++)
+        for (int i = 0; i < ms_SheetItemIcons.Length; i++)
         {
             int k = i;
-            sheet.Add(ItemIcons[i], 72, 72, (c, r) => ItemToken(c, ItemIcons[k], k));
+            sheet.Add(ms_SheetItemIcons[i], 72, 72, (c, r) => ItemToken(c, ms_SheetItemIcons[k], k));
         }
         sheet.WriteTo(files, Atlas);
     }

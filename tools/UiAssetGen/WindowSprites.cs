@@ -43,6 +43,8 @@ internal static class WindowSprites
         sheet.Add("Crown", 96, 64, (c, r) => Crown(c));
         sheet.Add("Task", 72, 72, (c, r) => Task(c));
         sheet.Add("Achievement", 72, 72, (c, r) => Achievement(c));
+        foreach (var (name, _, _) in CommerceAssets.TaskIcons)
+            sheet.Add(name, 64, 64, (c, r) => CommerceAssets.TryDrawIcon(c, r, name));
         // One ribbon per occasion; the reward boxes name their title sprite after the occasion.
         SKColor[] ribbons = [new(200, 80, 60), new(60, 140, 220), new(70, 180, 90), new(220, 150, 40), new(150, 90, 200)];
         string[] occasions = Enum.GetNames<TipBox_0.TipBox_0_ZiTi>().Union(Enum.GetNames<TipBoxPanel.TipBoxType>()).ToArray();

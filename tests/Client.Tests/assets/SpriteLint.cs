@@ -39,7 +39,8 @@ public static class SpriteLint
     /// <summary>One use of a sprite: where it is named and whether that widget tints it.</summary>
     private readonly record struct Use(string Atlas, string Name, string Where, bool Tinted);
 
-    public static List<string> CheckAll(string assetsRoot)
+    /// <param name="columns">The table columns checked; <see cref="TableColumns"/> by default.</param>
+    public static List<string> CheckAll(string assetsRoot, IReadOnlyList<(string Column, string File, string Path)>? columns = null)
     {
         var uses = new List<Use>();
         var widgets = new Dictionary<(string File, string Path), string>();
@@ -49,7 +50,7 @@ public static class SpriteLint
             if (JsonNode.Parse(File.ReadAllText(full))?["root"] is JsonObject root)
                 Walk(root, Str(root, "name"), file, uses, widgets);
         }
-        foreach (var (column, file, path) in TableColumns)
+        foreach (var (column, file, path) in columns ?? TableColumns)
         {
             if (!widgets.TryGetValue((file, path), out string? atlas))
             {
