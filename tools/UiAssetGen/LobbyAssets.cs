@@ -112,6 +112,13 @@ public static class LobbyAssets
         ]),
     ]);
 
+    /// <summary>
+    /// A badge whose number sits right of its picture's mark (the level's star, the VIP's "V"):
+    /// right to left the badge moves to the other side but keeps its inside, so the number never
+    /// lands on the mark.
+    /// </summary>
+    private static JsonObject KeepsLayout() => new() { ["type"] = "UIMirror", ["exempt"] = true };
+
     internal static JsonObject Card() => Node("PlayerInfo", 0, 0, components: C(Spr("card_bg", 330, 110, 1, sliced: true), Box(330, 110)), children:
     [
         Node("Head", -110, 0, children:
@@ -124,13 +131,13 @@ public static class LobbyAssets
         [
             Node("name", -28, 30, components: C(Label("", 24, 150, 32, 5, "#FFFFFF", "ClampContent", "Left"))),
             Node("id", -28, 4, components: C(Label("", 18, 150, 24, 5, "#BFE4FF", "ClampContent", "Left"))),
-            Node("level", -70, -30, components: C(Spr("badge_level", 60, 34, 4)), children: [Node("Label", 10, 0, components: C(Label("1", 18, 40, 26, 6, "#FFFFFF")))]),
+            Node("level", -70, -30, components: C(Spr("badge_level", 60, 34, 4), KeepsLayout()), children: [Node("Label", 10, 0, components: C(Label("1", 18, 40, 26, 6, "#FFFFFF")))]),
             Node("XP", 34, -30, components: C(Spr("xp_bg", 140, 20, 3, sliced: true)), children:
             [
                 Node("Sprite", -68, 0, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = Atlas, ["spriteName"] = "xp_fill", ["width"] = 136, ["height"] = 16, ["depth"] = 4, ["spriteType"] = "Filled", ["pivot"] = "Left" })),
                 Node("Label", 0, 0, components: C(Label("", 14, 130, 18, 6, "#FFFFFF"))),
             ]),
-            Node("vip", 82, 30, components: C(Spr("badge_vip", 56, 30, 4)), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
+            Node("vip", 82, 30, components: C(Spr("badge_vip", 56, 30, 4), KeepsLayout()), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
         ]),
     ]);
 

@@ -422,8 +422,13 @@ public static class ProfileAssets
 
     // ----- VIP and fish guide -----
 
-    private static JsonObject Arrow(string name, float x, bool left) =>
-        Node(name, x, 40, components: C(Spr(left ? "arrow_left" : "arrow_right", 56, 80, 6), Box(70, 90), new JsonObject { ["type"] = "UIButton" }));
+    private static JsonObject Arrow(string name, float x, bool left)
+    {
+        JsonObject arrow = Spr(left ? "arrow_left" : "arrow_right", 56, 80, 6);
+        // Mirrored, the arrow moves to the other side and points out of the pane again.
+        arrow["turnsWithMirror"] = true;
+        return Node(name, x, 40, components: C(arrow, Box(70, 90), new JsonObject { ["type"] = "UIButton" }));
+    }
 
     private static JsonObject Vip() => Node("UIVipPanel", components: C(Panel(5)), children:
     [

@@ -59,6 +59,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void AMirrorTurnsOverOnlyThePicturesThatPointAlongTheReadingDirection()
+    {
+        var s = new UITestScene();
+        UIPanel p = s.Panel("P");
+        var atlas = new UIAtlas(new Texture2D(64, 64), [new UISpriteData { name = "arrow", x = 0, y = 0, width = 16, height = 32 }]);
+        UISprite Arrow(string name, bool turns)
+        {
+            UISprite sprite = s.Child(name, p.transform, -100).AddComponent<UISprite>();
+            sprite.atlas = atlas;
+            sprite.spriteName = "arrow";
+            sprite.turnsWithMirror = turns;
+            sprite.SetDimensions(16, 32);
+            return sprite;
+        }
+        UISprite back = Arrow("back", turns: true);
+        UISprite badge = Arrow("badge", turns: false);
+        s.Host.Tick();
+        Assert.All(s.List.Quads.ToArray(), q => Assert.Equal(new Vector4(0, 0, 0.25f, 0.5f), q.Uv));
+
+        Assert.True(UIMirror.Apply(p.gameObject, true));
+        s.Host.Tick();
+        Assert.Equal(100f, back.transform.localPosition.X);
+        Assert.True(back.pictureTurned);
+        Assert.False(badge.pictureTurned);
+        Assert.Equal([new Vector4(0, 0, 0.25f, 0.5f), new Vector4(0.25f, 0, 0, 0.5f)], s.List.Quads.ToArray().Select(q => q.Uv).OrderBy(uv => uv.X));
+
+        // Back to left to right: the picture shows as drawn again.
+        Assert.True(UIMirror.Apply(p.gameObject, false));
+        s.Host.Tick();
+        Assert.False(back.pictureTurned);
+        Assert.All(s.List.Quads.ToArray(), q => Assert.Equal(new Vector4(0, 0, 0.25f, 0.5f), q.Uv));
+    }
+
+    [Fact]
     public void ASubtreeMovedIntoAPanelIsDrawnByItAndOneMovedOutNoLonger()
     {
         var s = new UITestScene();
