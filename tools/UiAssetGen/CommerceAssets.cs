@@ -290,7 +290,7 @@ public static class CommerceAssets
         Node("title", -420, 230, children: [Tab("btGold", 0, 0, "txt_tab_gold", false), Tab("btDiamond", 200, 0, "txt_tab_diamond", true)]),
         Grid(N.PayGrid, -460, 90, 230, 290, 5),
         PayRow(),
-        CaptionButton(N.PayFreeCoin, 420, 230, "btn_green", "txt_freecoin", w: 200),
+        CaptionButton(N.PayFreeCoin, 415, 230, "btn_green", "txt_freecoin", w: 200),
         CloseButton(N.PayClose, 545, 285),
     ]);
 

@@ -93,11 +93,13 @@ public static class LobbyAssets
     private static JsonObject Value(string path, float x, string icon)
     {
         string name = path.Split('/')[1];
-        return Node(name, x, 320, components: C(Spr("balance_bar", 200, 44, 2, sliced: true)), children:
+        // The "+" stays inside its bar and the icon inside its share of the row, so neither runs
+        // into the next bar's icon.
+        return Node(name, x, 320, components: C(Spr("balance_bar", 180, 44, 2, sliced: true)), children:
         [
-            Node("icon", -96, 0, components: C(Sprite(WindowAtlas, icon, 52, 52, 4))),
-            Node("Label", 6, 0, components: C(Label("0", 24, 130, 32, 5, "#FFF2B0"))),
-            Node("btRecharge", 92, 0, components: C(Spr("btn_plus", 40, 40, 5), Box(44, 44), Button("btn_plus")), children: [Tips()]),
+            Node("icon", -84, 0, components: C(Sprite(WindowAtlas, icon, 48, 48, 4))),
+            Node("Label", 0, 0, components: C(Label("0", 22, 104, 32, 5, "#FFF2B0"))),
+            Node("btRecharge", 70, 0, components: C(Spr("btn_plus", 36, 36, 5), Box(40, 40), Button("btn_plus")), children: [Tips()]),
         ]);
     }
 
@@ -148,13 +150,13 @@ public static class LobbyAssets
         [
             Card(),
             Round(N.BtJiujijin, 240, 0, "ic_relief", "txt_relief", false),
-            Round(N.BtFreeCoin, 340, 0, "ic_freecoin", "txt_freecoin", false),
+            Round(N.BtFreeCoin, 345, 0, "ic_freecoin", "txt_freecoin", false),
         ]),
         Node("top", 0, 0, children:
         [
-            Value(N.GoldLabel, 20, "Item_Gold"),
-            Value(N.DiamondsLabel, 240, "Item_Diamond"),
-            Value(N.MedalLabel, 460, "Item_Medal"),
+            Value(N.GoldLabel, 42, "Item_Gold"),
+            Value(N.DiamondsLabel, 244, "Item_Diamond"),
+            Value(N.MedalLabel, 446, "Item_Medal"),
             Marquee("ScrollMassage", "Left"),
             Marquee("ScrollMassageRight", "Right"),
         ]),
@@ -164,7 +166,7 @@ public static class LobbyAssets
             Leaf(N.BtNormal, -220, 0, C(Spr("room_normal", 380, 270, 3), Box(380, 270), Button("room_normal")), [Txt("txt_normal", 0, -100, 6), Tips()]),
             Leaf(N.BtSports, 220, 0, C(Spr("room_sports", 380, 270, 3), Box(380, 270), Button("room_sports")), [Txt("txt_sports", 0, -100, 6), Tips()]),
         ]),
-        Node("bottom", 0, -200, children:
+        Node("bottom", 0, -185, children:
         [
             Leaf(N.BtStart, 0, 0, C(Sprite(CommonAtlas, "btn_yellow_0", 300, 76, 4, sliced: true), Box(300, 76), Button("btn_yellow_1")), [Txt("txt_start", 0, 0, 6)]),
         ]),

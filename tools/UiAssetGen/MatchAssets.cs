@@ -220,7 +220,7 @@ public static class MatchAssets
 
     private static JsonObject StandRow(int i)
     {
-        float y = 110 - i * 56;
+        float y = 110 - i * 58;
         string place = i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Node("row" + i, 0, y, components: C(Spr(i == 0 ? "Match_Ranking_Bg1" : "Match_Ranking_Bg0", 400, 50, 2, sliced: true)), children:
         [
@@ -336,7 +336,7 @@ public static class MatchAssets
         return Node("UITurntablePanel", components: C(Panel()), children:
         [
             Node("background", components: C(new JsonObject { ["type"] = "UITexture", ["mainTexture"] = LobbyAssets.Background, ["width"] = 1280, ["height"] = 720, ["depth"] = 0 })),
-            Close("btExit", 590, 310),
+            Close("btExit", 598, 312),
             Node("center", 0, 0, children:
             [
                 Node("title", -120, 320, components: C(Sprite(TextAtlas, "t_wheel", 260, 56, 3))),

@@ -359,7 +359,7 @@ public static class ProfileAssets
             tasks,
             taskTab,
             cardTab,
-            Node(P.NameCard.CloseBtn, 270, 210, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(60, 60), new JsonObject { ["type"] = "UIButton" })),
+            Node(P.NameCard.CloseBtn, 270, 216, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(60, 60), new JsonObject { ["type"] = "UIButton" })),
             Node("frame", components: C(Sprite(CommonAtlas, "frame_bg", 600, 460, 0, sliced: true))),
         ]);
     }

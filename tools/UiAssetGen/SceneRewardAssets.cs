@@ -157,7 +157,7 @@ public static class SceneRewardAssets
                 Lab("slash", 0, 0, 20, 26, 18, 6, "#FFFFFF", text: "/"),
             ]),
             Node("buttons", 0, -200, children: [Captioned(Btn("fishGuide", 0, 0, 170, 60), "鱼类图鉴"), Captioned(Btn("draw", 0, 0, 170, 60), "开始抽奖")]),
-            Node("close", 300, 200, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
+            Node("close", 300, 230, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
             Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 480, 0, sliced: true))),
         ]);
     }
