@@ -386,7 +386,9 @@ public static class MatchAssets
         Node("title", 0, 210, components: C(Sprite(TextAtlas, "t_address", 260, 56, 3))),
         Node("center", 0, 0, children:
         [
-            Node("get", 0, 120, children: [Node("bg", components: C(Spr("wupin_bg02", 110, 110, 3, sliced: true)), children: [Tex("Texture", 0, 0, 80, 80, 4)])]),
+            Node("get", 0, 126, children: [Node("bg", components: C(Spr("wupin_bg02", 110, 110, 3, sliced: true)), children: [Tex("Texture", 0, 0, 80, 80, 4)])]),
+            // The prize this form delivers, named under its picture.
+            Lab("prize", 0, 57, 420, 26, 22, 5, "#FFE070"),
             AddrRow("name", 20, N.TAddrName, true),
             AddrRow("phone", -45, N.TAddrPhone, true),
             AddrRow("addr", -110, N.TAddrAddr, true),
@@ -535,7 +537,7 @@ public static class MatchAssets
         new(N.TurntableAddrPanel,
         [
             (N.TAddrConfirm, "BoxCollider"), (N.TAddrIcon, "UITexture"), (N.TAddrName, "UIInput"), (N.TAddrPhone, "UIInput"), (N.TAddrAddr, "UIInput"),
-            (N.TAddrNameCaption, "UILabel"), (N.TAddrPhoneCaption, "UILabel"), (N.TAddrAddrCaption, "UILabel"),
+            (N.TAddrNameCaption, "UILabel"), (N.TAddrPhoneCaption, "UILabel"), (N.TAddrAddrCaption, "UILabel"), (N.TAddrPrize, "UILabel"),
         ], []),
         new(N.ExchangePanel,
         [
