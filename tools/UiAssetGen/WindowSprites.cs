@@ -39,6 +39,8 @@ internal static class WindowSprites
                 c.Stroke(SKColors.White.WithAlpha((byte)(60 + i * 24)), 7, from, to);
             }
         });
+        // The toast's plate is fully opaque: a result text shows over whatever pane lies beneath it.
+        sheet.Add(UiNames.ToastPlate, 48, 48, (c, r) => c.Panel(r, 14, new PanelLook(new SKColor(34, 56, 100), new SKColor(16, 28, 58), new SKColor(150, 190, 240), 2f)), border: 16);
         sheet.Add("Glow", 100, 100, (c, r) => c.Glow(new SKPoint(50, 50), 50, new SKColor(255, 240, 160, 200)));
         sheet.Add("Crown", 96, 64, (c, r) => Crown(c));
         sheet.Add("Task", 72, 72, (c, r) => Task(c));
