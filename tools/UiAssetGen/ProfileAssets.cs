@@ -193,14 +193,15 @@ public static class ProfileAssets
             [
                 Node("bg", 160, 0, components: C(Sprite(CommonAtlas, "frame_inner", 170, 40, 5, sliced: true)), children: [Lbl("Label", 0, 0, 160, 32, 22, "Center", "#FFE070")]),
             ]),
-            Node("info", -380, -120, children:
+            // Six rows of 40 from under the state down to above the frame's bottom edge (-260).
+            Node("info", -380, -95, children:
             [
                 Node("common", 0, 70, children:
                 [
                     Node("Grid", 0, 0, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 40f }),
                         children: [InfoItem(0, "w_charm", false), InfoItem(1, "w_achieve", false), InfoItem(2, "w_region", true)]),
                 ]),
-                Node("gaming", 0, -70, children:
+                Node("gaming", 0, -50, children:
                 [
                     Node("Grid", 0, 0, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 40f }),
                         children: [GamingItem(0), GamingItem(1), GamingItem(2)]),
