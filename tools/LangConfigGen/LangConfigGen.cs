@@ -264,6 +264,13 @@ static partial class Content
         ("至尊", "Supreme", "الأعلى"),
     ];
 
+    // The scene lottery window's buttons.
+    static readonly (string Key, string En, string Ar)[] LotteryTexts =
+    [
+        ("鱼类图鉴", "Fish guide", "دليل الأسماك"),
+        ("开始抽奖", "Draw", "اسحب"),
+    ];
+
     // The match box, match pane, standings, rank pane, lucky wheel and medal exchange.
     static readonly (string Key, string En, string Ar)[] MatchTexts =
     [
@@ -325,7 +332,7 @@ static partial class Content
     public static string LangueTable(int lang)
     {
         var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
-        foreach (var (key, en, ar) in Texts.Concat(MatchTexts))
+        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts))
             sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
         return sb.ToString();
     }

@@ -50,6 +50,16 @@ public static class CommerceAssets
         ("txt_receive", 110, 32, "领取", "Claim", "استلام"),
     ];
 
+    /// <summary>The task and achievement tables' pictures, drawn as what each one asks for; the finish box shows them too.</summary>
+    public static readonly (string Name, Look Kind, SKColor Hue)[] TaskIcons =
+    [
+        ("task_boss", Look.Trophy, new(230, 70, 60)), ("task_catch", Look.Plush, new(60, 170, 230)), ("task_fire", Look.Cannon, new(240, 120, 40)),
+        ("task_gift", Look.Gift, new(230, 80, 150)), ("task_gold", Look.Coin, new(250, 200, 40)), ("task_level", Look.Star, new(120, 200, 90)),
+        ("task_recharge", Look.Gem, new(60, 170, 240)), ("task_rich", Look.Bag, new(250, 180, 40)), ("task_skill", Look.Skill, new(150, 110, 240)),
+        ("ach_catch", Look.Plush, new(40, 140, 200)), ("ach_gold", Look.Coin, new(240, 170, 30)), ("ach_level", Look.Star, new(90, 180, 120)),
+        ("ach_skill", Look.Skill, new(120, 170, 255)),
+    ];
+
     /// <summary>Every sprite name the game tables give an icon, with the look it is drawn in.</summary>
     public static readonly (string Name, Look Kind, SKColor Hue)[] Icons = BuildIcons();
 
@@ -286,7 +296,7 @@ public static class CommerceAssets
         Node("title", -420, 230, children: [Tab("btGold", 0, 0, "txt_tab_gold", false), Tab("btDiamond", 200, 0, "txt_tab_diamond", true)]),
         Grid(N.PayGrid, -460, 90, 230, 290, 5),
         PayRow(),
-        CaptionButton(N.PayFreeCoin, 420, 230, "btn_green", "txt_freecoin", w: 200),
+        CaptionButton(N.PayFreeCoin, 415, 230, "btn_green", "txt_freecoin", w: 200),
         CloseButton(N.PayClose, 545, 285),
     ]);
 
@@ -392,8 +402,7 @@ public static class CommerceAssets
         for (int c = 0; c < cannons.Length; c++)
         {
             list.Add(($"item_cannon_{c}", Look.Cannon, cannons[c]));
-            if (c > 0)
-                list.Add(($"shop_cannon_{c}", Look.Cannon, cannons[c]));
+            list.Add(($"shop_cannon_{c}", Look.Cannon, cannons[c]));
         }
         for (int b = 0; b < 3; b++)
         {
@@ -408,6 +417,7 @@ public static class CommerceAssets
             list.Add(($"recharge_diamond_{r}", Look.Gem, new SKColor(60, (byte)(150 + r * 20), 240)));
             list.Add(($"recharge_gold_{r}", Look.Bag, new SKColor(250, (byte)(210 - r * 15), 40)));
         }
+        list.AddRange(TaskIcons);
         return [.. list];
     }
 
@@ -421,11 +431,11 @@ public static class CommerceAssets
 
     private static void Pictures(IDictionary<string, byte[]> files)
     {
-        using var sheet = new AtlasSheet(1024, 1024);
+        using var sheet = new AtlasSheet(2048, 1024);
         foreach (var (name, look, hue) in Icons)
         {
             var (w, h) = IconSize(look);
-            sheet.Add(name, w, h, (c, r) => Icon(c, r, look, hue));
+            sheet.Add(name, w, h, (c, r) => Icon(c, r, look, hue, name));
         }
         sheet.Add(N.GoldSprite, 40, 40, (c, r) => Icon(c, r, Look.Coin, new SKColor(250, 200, 40)));
         sheet.Add(N.CurrencySprite, 40, 40, (c, r) => Icon(c, r, Look.Gem, new SKColor(60, 170, 240)));
@@ -478,7 +488,21 @@ public static class CommerceAssets
         sheet.WriteTo(files, Atlas);
     }
 
-    private static void Icon(SKCanvas c, SKRect r, Look look, SKColor hue)
+    /// <summary>Draws the shop's icon of that sprite name into <paramref name="r"/>; false when the shop has none of that name.</summary>
+    public static bool TryDrawIcon(SKCanvas c, SKRect r, string name)
+    {
+        foreach (var (icon, look, hue) in Icons)
+        {
+            if (icon != name)
+                continue;
+            Icon(c, r, look, hue, name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <param name="name">The icon's sprite name; a skill's ends in its skill number, which picks its mark.</param>
+    private static void Icon(SKCanvas c, SKRect r, Look look, SKColor hue, string name = "")
     {
         float cx = r.MidX, cy = r.MidY, s = Math.Min(r.Width, r.Height) / 64f;
         SKPoint P(float x, float y) => new(cx + x * s, cy + y * s);
@@ -514,7 +538,7 @@ public static class CommerceAssets
                 case Look.Skill:
                     c.Disc(P(0, 0), 27 * s, dark, light, 3 * s);
                     c.Glow(P(0, 0), 22 * s, hue.WithAlpha(200));
-                    c.Mark(SKColors.White, 5 * s, P(4, -20), P(-8, 2), P(6, 2), P(-4, 22));
+                    SkillBarAssets.SkillGlyph(c, P(0, 0), 0.7f * s, name.Length > 0 && char.IsAsciiDigit(name[^1]) ? name[^1] - '0' : 0, SKColors.White);
                     break;
                 case Look.Cannon:
                     c.Panel(new SKRect(cx - 10 * s, cy - 28 * s, cx + 10 * s, cy + 10 * s), 5 * s, new PanelLook(light, hue, dark, 2 * s) { Gloss = 90 });

@@ -93,11 +93,13 @@ public static class LobbyAssets
     private static JsonObject Value(string path, float x, string icon)
     {
         string name = path.Split('/')[1];
-        return Node(name, x, 320, components: C(Spr("balance_bar", 200, 44, 2, sliced: true)), children:
+        // The "+" stays inside its bar and the icon inside its share of the row, so neither runs
+        // into the next bar's icon.
+        return Node(name, x, 320, components: C(Spr("balance_bar", 180, 44, 2, sliced: true)), children:
         [
-            Node("icon", -96, 0, components: C(Sprite(WindowAtlas, icon, 52, 52, 4))),
-            Node("Label", 6, 0, components: C(Label("0", 24, 130, 32, 5, "#FFF2B0"))),
-            Node("btRecharge", 92, 0, components: C(Spr("btn_plus", 40, 40, 5), Box(44, 44), Button("btn_plus")), children: [Tips()]),
+            Node("icon", -84, 0, components: C(Sprite(WindowAtlas, icon, 48, 48, 4))),
+            Node("Label", 0, 0, components: C(Label("0", 22, 104, 32, 5, "#FFF2B0"))),
+            Node("btRecharge", 70, 0, components: C(Spr("btn_plus", 36, 36, 5), Box(40, 40), Button("btn_plus")), children: [Tips()]),
         ]);
     }
 
@@ -112,6 +114,13 @@ public static class LobbyAssets
         ]),
     ]);
 
+    /// <summary>
+    /// A badge whose number sits right of its picture's mark (the level's star, the VIP's "V"):
+    /// right to left the badge moves to the other side but keeps its inside, so the number never
+    /// lands on the mark.
+    /// </summary>
+    private static JsonObject KeepsLayout() => new() { ["type"] = "UIMirror", ["exempt"] = true };
+
     internal static JsonObject Card() => Node("PlayerInfo", 0, 0, components: C(Spr("card_bg", 330, 110, 1, sliced: true), Box(330, 110)), children:
     [
         Node("Head", -110, 0, children:
@@ -124,13 +133,13 @@ public static class LobbyAssets
         [
             Node("name", -28, 30, components: C(Label("", 24, 150, 32, 5, "#FFFFFF", "ClampContent", "Left"))),
             Node("id", -28, 4, components: C(Label("", 18, 150, 24, 5, "#BFE4FF", "ClampContent", "Left"))),
-            Node("level", -70, -30, components: C(Spr("badge_level", 60, 34, 4)), children: [Node("Label", 10, 0, components: C(Label("1", 18, 40, 26, 6, "#FFFFFF")))]),
+            Node("level", -70, -30, components: C(Spr("badge_level", 60, 34, 4), KeepsLayout()), children: [Node("Label", 10, 0, components: C(Label("1", 18, 40, 26, 6, "#FFFFFF")))]),
             Node("XP", 34, -30, components: C(Spr("xp_bg", 140, 20, 3, sliced: true)), children:
             [
                 Node("Sprite", -68, 0, components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = Atlas, ["spriteName"] = "xp_fill", ["width"] = 136, ["height"] = 16, ["depth"] = 4, ["spriteType"] = "Filled", ["pivot"] = "Left" })),
                 Node("Label", 0, 0, components: C(Label("", 14, 130, 18, 6, "#FFFFFF"))),
             ]),
-            Node("vip", 82, 30, components: C(Spr("badge_vip", 56, 30, 4)), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
+            Node("vip", 82, 30, components: C(Spr("badge_vip", 56, 30, 4), KeepsLayout()), children: [Node("Label", 12, 0, components: C(Label("0", 18, 28, 24, 6, "#FFE070")))]),
         ]),
     ]);
 
@@ -141,13 +150,13 @@ public static class LobbyAssets
         [
             Card(),
             Round(N.BtJiujijin, 240, 0, "ic_relief", "txt_relief", false),
-            Round(N.BtFreeCoin, 340, 0, "ic_freecoin", "txt_freecoin", false),
+            Round(N.BtFreeCoin, 345, 0, "ic_freecoin", "txt_freecoin", false),
         ]),
         Node("top", 0, 0, children:
         [
-            Value(N.GoldLabel, 20, "Item_Gold"),
-            Value(N.DiamondsLabel, 240, "Item_Diamond"),
-            Value(N.MedalLabel, 460, "Item_Medal"),
+            Value(N.GoldLabel, 42, "Item_Gold"),
+            Value(N.DiamondsLabel, 244, "Item_Diamond"),
+            Value(N.MedalLabel, 446, "Item_Medal"),
             Marquee("ScrollMassage", "Left"),
             Marquee("ScrollMassageRight", "Right"),
         ]),
@@ -157,7 +166,7 @@ public static class LobbyAssets
             Leaf(N.BtNormal, -220, 0, C(Spr("room_normal", 380, 270, 3), Box(380, 270), Button("room_normal")), [Txt("txt_normal", 0, -100, 6), Tips()]),
             Leaf(N.BtSports, 220, 0, C(Spr("room_sports", 380, 270, 3), Box(380, 270), Button("room_sports")), [Txt("txt_sports", 0, -100, 6), Tips()]),
         ]),
-        Node("bottom", 0, -200, children:
+        Node("bottom", 0, -185, children:
         [
             Leaf(N.BtStart, 0, 0, C(Sprite(CommonAtlas, "btn_yellow_0", 300, 76, 4, sliced: true), Box(300, 76), Button("btn_yellow_1")), [Txt("txt_start", 0, 0, 6)]),
         ]),

@@ -220,7 +220,7 @@ public static class MatchAssets
 
     private static JsonObject StandRow(int i)
     {
-        float y = 110 - i * 56;
+        float y = 110 - i * 58;
         string place = i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Node("row" + i, 0, y, components: C(Spr(i == 0 ? "Match_Ranking_Bg1" : "Match_Ranking_Bg0", 400, 50, 2, sliced: true)), children:
         [
@@ -341,7 +341,7 @@ public static class MatchAssets
         return Node("UITurntablePanel", components: C(Panel()), children:
         [
             Node("background", components: C(new JsonObject { ["type"] = "UITexture", ["mainTexture"] = LobbyAssets.Background, ["width"] = 1280, ["height"] = 720, ["depth"] = 0 })),
-            Close("btExit", 590, 310),
+            Close("btExit", 598, 312),
             Node("center", 0, 0, children:
             [
                 Node("title", -120, 320, components: C(Sprite(TextAtlas, "t_wheel", 260, 56, 3))),
@@ -391,7 +391,9 @@ public static class MatchAssets
         Node("title", 0, 210, components: C(Sprite(TextAtlas, "t_address", 260, 56, 3))),
         Node("center", 0, 0, children:
         [
-            Node("get", 0, 120, children: [Node("bg", components: C(Spr("wupin_bg02", 110, 110, 3, sliced: true)), children: [Tex("Texture", 0, 0, 80, 80, 4)])]),
+            Node("get", 0, 126, children: [Node("bg", components: C(Spr("wupin_bg02", 110, 110, 3, sliced: true)), children: [Tex("Texture", 0, 0, 80, 80, 4)])]),
+            // The prize this form delivers, named under its picture.
+            Lab("prize", 0, 57, 420, 26, 22, 5, "#FFE070"),
             AddrRow("name", 20, N.TAddrName, true),
             AddrRow("phone", -45, N.TAddrPhone, true),
             AddrRow("addr", -110, N.TAddrAddr, true),
@@ -540,7 +542,7 @@ public static class MatchAssets
         new(N.TurntableAddrPanel,
         [
             (N.TAddrConfirm, "BoxCollider"), (N.TAddrIcon, "UITexture"), (N.TAddrName, "UIInput"), (N.TAddrPhone, "UIInput"), (N.TAddrAddr, "UIInput"),
-            (N.TAddrNameCaption, "UILabel"), (N.TAddrPhoneCaption, "UILabel"), (N.TAddrAddrCaption, "UILabel"),
+            (N.TAddrNameCaption, "UILabel"), (N.TAddrPhoneCaption, "UILabel"), (N.TAddrAddrCaption, "UILabel"), (N.TAddrPrize, "UILabel"),
         ], []),
         new(N.ExchangePanel,
         [
@@ -571,12 +573,20 @@ public static class MatchAssets
         sheet.Add("tab_off", 60, 50, (c, r) => c.Panel(Art.Inset(r, 1), 12, Look(new SKColor(60, 90, 140), new SKColor(30, 50, 90), new SKColor(150, 180, 220), 2)), border: 16);
         sheet.Add("tab_on", 60, 50, (c, r) => c.Panel(Art.Inset(r, 1), 12, Look(new SKColor(255, 210, 90), new SKColor(220, 140, 30), new SKColor(255, 250, 200), 2, 90)), border: 16);
         sheet.Add("tab_line", 150, 8, (c, r) => c.Panel(r, 4, Look(new SKColor(255, 240, 150), gold, gold, 1)));
-        sheet.Add("match_icon", 72, 72, (c, r) =>
+        sheet.Add("match_icon", 72, 72, (c, r) => MatchIcon(c, new SKColor(230, 140, 40), gold));
+        // The match table's own icons, one per kind of match: the daily cup on green, the quick
+        // cup on blue with a spark, the weekly cup on purple with a star.
+        sheet.Add("match_daily", 72, 72, (c, r) => MatchIcon(c, new SKColor(60, 170, 90), gold));
+        sheet.Add("match_quick", 72, 72, (c, r) =>
         {
-            c.Disc(new SKPoint(36, 36), 33, new SKColor(230, 140, 40), new SKColor(255, 230, 150), 3);
-            using SKPath cup = Art.Polygon(new(22, 18), new(50, 18), new(46, 40), new(40, 46), new(32, 46), new(26, 40));
-            c.Shape(cup, new SKColor(255, 250, 200), gold, new SKColor(120, 70, 10), 2);
-            c.Panel(new SKRect(27, 48, 45, 56), 2, Look(gold, gold.Darker(0.3f), new SKColor(120, 70, 10), 1.5f));
+            MatchIcon(c, new SKColor(50, 130, 220), gold);
+            c.Stroke(SKColors.White, 3, new SKPoint(60, 6), new SKPoint(52, 18), new SKPoint(60, 18), new SKPoint(52, 30));
+        });
+        sheet.Add("match_weekly", 72, 72, (c, r) =>
+        {
+            MatchIcon(c, new SKColor(150, 80, 200), gold);
+            using SKPath star = Art.Star(new SKPoint(58, 14), 10, 4);
+            c.Shape(star, SKColors.White, new SKColor(255, 240, 170), new SKColor(120, 70, 10), 1);
         });
         foreach (var (name, colour) in new[] { ("100", new SKColor(255, 200, 50)), ("500", new SKColor(80, 200, 255)), ("200", new SKColor(250, 140, 60)) })
             sheet.Add(name, 40, 40, (c, r) => Coin(c, r, colour));
@@ -634,6 +644,15 @@ public static class MatchAssets
         sheet.Add("info_bg", 60, 60, (c, r) => c.Panel(Art.Inset(r, 1), 16, Look(new SKColor(20, 40, 80, 220), new SKColor(6, 16, 40, 220), new SKColor(120, 180, 240), 2)), border: 20);
         sheet.Add("good_bg", 60, 60, (c, r) => c.Panel(Art.Inset(r, 1), 16, Look(new SKColor(240, 245, 255, 240), new SKColor(190, 205, 230, 240), new SKColor(90, 140, 200), 2.5f, 40)), border: 20);
         sheet.WriteTo(files, Atlas);
+    }
+
+    /// <summary>A match's icon: a gold cup on a disc of the match's colour.</summary>
+    private static void MatchIcon(SKCanvas c, SKColor disc, SKColor gold)
+    {
+        c.Disc(new SKPoint(36, 36), 33, disc, disc.Lighter(0.6f), 3);
+        using SKPath cup = Art.Polygon(new(22, 18), new(50, 18), new(46, 40), new(40, 46), new(32, 46), new(26, 40));
+        c.Shape(cup, new SKColor(255, 250, 200), gold, new SKColor(120, 70, 10), 2);
+        c.Panel(new SKRect(27, 48, 45, 56), 2, Look(gold, gold.Darker(0.3f), new SKColor(120, 70, 10), 1.5f));
     }
 
     private static void Ribbon(SKCanvas c, SKRect r, SKColor face, string glyph)

@@ -65,7 +65,10 @@ public static class ProfileAssets
     /// <summary>The tab pictures whose last digit the card and activity code switch (0 normal, 1 selected).</summary>
     private static readonly string[] ms_Tabs = ["tab_card_0", "tab_card_1", "tab_task_0", "tab_task_1"];
 
-    /// <summary>Item icons of the item table's pictures, drawn as coloured tokens.</summary>
+    /// <summary>
+    /// Item icons of the item table's pictures: the profile's own tokens, then every item and shop
+    /// picture of the shop's sheet, since the bag and the mail show whatever the table names.
+    /// </summary>
     public static readonly string[] ItemIcons =
     [
         "item_gold", "item_medal", "item_diamond", "item_achpoint", "item_matchscore", "item_matchgold",
@@ -74,6 +77,14 @@ public static class ProfileAssets
         "item_monthcard", "item_goldbag_0", "item_goldbag_1", "item_goldbag_2", "item_goldbag_3",
         "item_charm_0", "item_charm_1", "item_charm_2", "item_charm_3", "item_charm_4", "item_charm_5",
         "item_giftbox", "item_horn", "item_pack_0", "item_pack_1", "item_plush", "item_phonecard", "item_rename", "item_gender",
+    ];
+
+    private static readonly string[] ms_SheetItemIcons =
+    [
+        .. ItemIcons,
+        .. CommerceAssets.Icons.Select(static i => i.Name)
+            .Where(static n => n.StartsWith("item_", StringComparison.Ordinal) || n.StartsWith("shop_", StringComparison.Ordinal))
+            .Except(ItemIcons, StringComparer.Ordinal),
     ];
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
@@ -182,14 +193,15 @@ public static class ProfileAssets
             [
                 Node("bg", 160, 0, components: C(Sprite(CommonAtlas, "frame_inner", 170, 40, 5, sliced: true)), children: [Lbl("Label", 0, 0, 160, 32, 22, "Center", "#FFE070")]),
             ]),
-            Node("info", -380, -120, children:
+            // Six rows of 40 from under the state down to above the frame's bottom edge (-260).
+            Node("info", -380, -95, children:
             [
                 Node("common", 0, 70, children:
                 [
                     Node("Grid", 0, 0, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 40f }),
                         children: [InfoItem(0, "w_charm", false), InfoItem(1, "w_achieve", false), InfoItem(2, "w_region", true)]),
                 ]),
-                Node("gaming", 0, -70, children:
+                Node("gaming", 0, -50, children:
                 [
                     Node("Grid", 0, 0, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 40f }),
                         children: [GamingItem(0), GamingItem(1), GamingItem(2)]),
@@ -340,7 +352,7 @@ public static class ProfileAssets
             tasks,
             taskTab,
             cardTab,
-            Node(P.NameCard.CloseBtn, 270, 210, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(60, 60), new JsonObject { ["type"] = "UIButton" })),
+            Node(P.NameCard.CloseBtn, 270, 216, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(60, 60), new JsonObject { ["type"] = "UIButton" })),
             Node("frame", components: C(Sprite(CommonAtlas, "frame_bg", 600, 460, 0, sliced: true))),
         ]);
     }
@@ -403,8 +415,13 @@ public static class ProfileAssets
 
     // ----- VIP and fish guide -----
 
-    private static JsonObject Arrow(string name, float x, bool left) =>
-        Node(name, x, 40, components: C(Spr(left ? "arrow_left" : "arrow_right", 56, 80, 6), Box(70, 90), new JsonObject { ["type"] = "UIButton" }));
+    private static JsonObject Arrow(string name, float x, bool left)
+    {
+        JsonObject arrow = Spr(left ? "arrow_left" : "arrow_right", 56, 80, 6);
+        // Mirrored, the arrow moves to the other side and points out of the pane again.
+        arrow["turnsWithMirror"] = true;
+        return Node(name, x, 40, components: C(arrow, Box(70, 90), new JsonObject { ["type"] = "UIButton" }));
+    }
 
     private static JsonObject Vip() => Node("UIVipPanel", components: C(Panel(5)), children:
     [
@@ -565,7 +582,7 @@ public static class ProfileAssets
 
     private static void Pictures(IDictionary<string, byte[]> files)
     {
-        using var sheet = new AtlasSheet(1024, 1024);
+        using var sheet = new AtlasSheet(2048, 1024);
         sheet.Add("male", 32, 32, (c, r) => Sex(c, Blue, male: true));
         sheet.Add("female", 32, 32, (c, r) => Sex(c, Pink, male: false));
         sheet.Add("100", 24, 24, (c, r) => c.Disc(new SKPoint(12, 12), 10, Gold, Gold.Darker(0.5f), 2));
@@ -632,13 +649,16 @@ public static class ProfileAssets
             c.Disc(new SKPoint(24, 24), 21, Blue, SKColors.White, 2.5f);
             TextArt.DrawIn(c, "?", new SKRect(10, 6, 38, 42), new TextStyle(28, SKColors.White) { Outline = Blue.Darker(0.5f), OutlineWidth = 3 });
         });
-        for (int i = 0; i < ItemIcons.Length; i++)
+        for (int i = 0; i < ms_SheetItemIcons.Length; i++)
         {
             int k = i;
-            sheet.Add(ItemIcons[i], 72, 72, (c, r) => ItemToken(c, ItemIcons[k], k));
+            sheet.Add(ms_SheetItemIcons[i], 72, 72, (c, r) => ItemToken(c, ms_SheetItemIcons[k], k));
         }
         sheet.WriteTo(files, Atlas);
     }
+
+    /// <summary>The currencies keep the profile's own coin, gem and medal tokens.</summary>
+    private static bool IsCurrency(string name) => name is "item_gold" or "item_diamond" or "item_medal" or "item_achpoint" or "item_matchscore" or "item_matchgold";
 
     private static void Sex(SKCanvas c, SKColor colour, bool male)
     {
@@ -722,14 +742,20 @@ public static class ProfileAssets
         SKColor[] colours = [new(90, 170, 255), new(120, 220, 255), new(150, 110, 240), new(250, 150, 60)];
         SKColor face = colours[kind];
         c.Disc(new SKPoint(30, 30), 27, face.Darker(0.3f), face.Lighter(0.5f), 3);
-        using SKPath bolt = Art.Polygon(new(34, 8), new(18, 34), new(30, 34), new(24, 52), new(42, 24), new(30, 24));
-        c.Shape(bolt, SKColors.White, new SKColor(255, 240, 170), face.Darker(0.6f), 1.5f);
+        SkillBarAssets.SkillGlyph(c, new SKPoint(30, 30), 0.65f, kind, SKColors.White);
     }
 
-    /// <summary>An item token: a disc in a hue of its name with a glyph of its kind.</summary>
+    /// <summary>
+    /// An item's picture: the shop's icon of that name, so the bag shows a skill, a cannon or a card as
+    /// the shop sold it; else a disc in a hue of its name with a glyph of its kind.
+    /// </summary>
     private static void ItemToken(SKCanvas c, string name, int index)
     {
         var p = new SKPoint(36, 36);
+        if (name.StartsWith("item_goldbag", StringComparison.Ordinal) && CommerceAssets.TryDrawIcon(c, new SKRect(4, 4, 68, 68), "item_goldbag_" + Math.Min(name[^1] - '0', 2)))
+            return;
+        if (!IsCurrency(name) && CommerceAssets.TryDrawIcon(c, new SKRect(4, 4, 68, 68), name))
+            return;
         if (name == "item_gold" || name.StartsWith("item_goldbag", StringComparison.Ordinal) || name == "item_matchgold")
         {
             c.Disc(p, 28, Gold, Gold.Darker(0.5f), 3);

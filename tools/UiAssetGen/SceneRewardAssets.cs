@@ -10,6 +10,9 @@ public static class SceneRewardAssets
 {
     public const string ContractFile = "SceneRes/Prefab/UI/SceneRewards.contract.json";
 
+    /// <summary>The card window's dimming layer: a white picture its colour tints (a texture widget draws nothing without one).</summary>
+    public const string CardMaskTexture = "SceneRes/Textures/Lottery/CardMask";
+
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
@@ -24,6 +27,7 @@ public static class SceneRewardAssets
         Template(CardChoose.EffectFolder + CardChoose.TurnEffect, Node(CardChoose.TurnEffect, components: C(Lot(LotteryArt.CardFlash, 200, 200, 122), Animator(LotteryArt.FlashController))));
         Template(CardChoose.EffectFolder + CardChoose.MoveCard, MoveCard());
         LotteryArt.Add(files, json);
+        files[CardMaskTexture + ".png"] = Picture.Png(4, 4, static (c, _) => c.Clear(SKColors.White));
         files[ContractFile] = json(Contract.Table(Entries));
     }
 
@@ -47,6 +51,13 @@ public static class SceneRewardAssets
 
     private static JsonObject Btn(string name, float x, float y, int w, int h) =>
         Node(name, x, y, components: C(Sprite(CommonAtlas, "btn_yellow_0", w, h, 4, sliced: true), Box(w, h), Button("btn_yellow_1")));
+
+    /// <summary>A button with its caption in the player's language.</summary>
+    private static JsonObject Captioned(JsonObject button, string key)
+    {
+        button["children"] = new JsonArray(Node("caption", components: C(Label(key, 20, 160, 40, 5), new JsonObject { ["type"] = "LangueLabel", ["key"] = key })));
+        return button;
+    }
 
     // ----- the scene's match standings -----
 
@@ -125,7 +136,8 @@ public static class SceneRewardAssets
 
     private static JsonObject LotteryWindow()
     {
-        JsonObject row = Node("row", active: false, children: [Lab("num", 20, 0, 140, 30, 18, 6), Node("icon", -60, 0, components: C(Sprite(ItemAtlas, "item_gold", 40, 40, 6)))]);
+        // The count and the item's name start right of the icon and have room for the longest item name.
+        JsonObject row = Node("row", active: false, children: [Lab("num", 100, 0, 260, 30, 18, 6, align: "Left"), Node("icon", -60, 0, components: C(Sprite(ItemAtlas, "item_gold", 40, 40, 6)))]);
         // Six rows from below the score down to above the progress bar.
         JsonObject grid = Node("grid", -200, 70, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellWidth"] = 200, ["cellHeight"] = 34 }));
         return Node("LotteryDraw", children:
@@ -144,8 +156,8 @@ public static class SceneRewardAssets
                 Node("caption1", -200, 0, active: false, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),
                 Lab("slash", 0, 0, 20, 26, 18, 6, "#FFFFFF", text: "/"),
             ]),
-            Node("buttons", 0, -200, children: [Btn("fishGuide", 0, 0, 170, 60), Btn("draw", 0, 0, 170, 60)]),
-            Node("close", 300, 200, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
+            Node("buttons", 0, -200, children: [Captioned(Btn("fishGuide", 0, 0, 170, 60), "鱼类图鉴"), Captioned(Btn("draw", 0, 0, 170, 60), "开始抽奖")]),
+            Node("close", 300, 230, components: C(Sprite(CommonAtlas, "icon_close", 52, 52, 8), Box(52, 52), new JsonObject { ["type"] = "UIButton" })),
             Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 480, 0, sliced: true))),
         ]);
     }
@@ -154,7 +166,7 @@ public static class SceneRewardAssets
     [
         Node("row", 0, 20, components: C(Animator(LotteryArt.ShuffleController, enabled: false)), children: [.. Enumerable.Range(0, CardChoose.Cards).Select(Card)]),
         Node("bg", components: C(Sprite(CommonAtlas, "frame_bg", 680, 400, 0, sliced: true))),
-        Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
+        Node("mask", components: C(new JsonObject { ["type"] = "UITexture", ["mainTexture"] = CardMaskTexture, ["width"] = 680, ["height"] = 400, ["depth"] = 9, ["color"] = "#00000060" })),
         Node("spare"),
         Btn("start", 0, -150, 170, 60),
         Node("collect", 0, -150, active: false, components: C(Sprite(CommonAtlas, "btn_yellow_0", 170, 60, 4, sliced: true), Box(170, 60), Button("btn_yellow_1"))),

@@ -248,40 +248,53 @@ public static class SkillBarAssets
     private static void SkillFace(SKCanvas c, SKRect r, int skill)
     {
         var o = new SKPoint(r.MidX, r.MidY);
-        SKColor face = SkillColours[skill];
         c.Disc(o, 39, Deep.Lighter(0.2f), Rim, 3f);
+        SkillGlyph(c, o, 1f, skill, SkillColours[skill]);
+    }
+
+    /// <summary>The skill colour of a skill: the bar's face, the shop's and the bag's icons share it.</summary>
+    public static SKColor SkillColour(int skill) => SkillColours[skill % SkillColours.Length];
+
+    /// <summary>
+    /// A skill's own mark about <paramref name="o"/>, <paramref name="s"/> times the bar's size (about
+    /// 32 units across at 1): the lightning's zigzag, the frost's snowflake, the sweep's swirl, the
+    /// meteors' star and the homing shot's sight. The shop, the bag and the bar draw the same mark.
+    /// </summary>
+    public static void SkillGlyph(SKCanvas c, SKPoint o, float s, int skill, SKColor face)
+    {
+        SKPoint P(float x, float y) => new(o.X + x * s, o.Y + y * s);
         switch (skill)
         {
             case 0:
-                c.Stroke(face, 7, new SKPoint(o.X + 8, o.Y - 26), new SKPoint(o.X - 8, o.Y + 2), new SKPoint(o.X + 8, o.Y + 2), new SKPoint(o.X - 8, o.Y + 28));
+                c.Stroke(face, 7 * s, P(8, -26), P(-8, 2), P(8, 2), P(-8, 28));
                 break;
             case 1:
                 for (int i = 0; i < 3; i++)
                 {
                     float a = i * MathF.PI / 3;
-                    var d = new SKPoint(MathF.Cos(a) * 26, MathF.Sin(a) * 26);
-                    c.Stroke(face, 5, new SKPoint(o.X - d.X, o.Y - d.Y), new SKPoint(o.X + d.X, o.Y + d.Y));
+                    float dx = MathF.Cos(a) * 26, dy = MathF.Sin(a) * 26;
+                    c.Stroke(face, 5 * s, P(-dx, -dy), P(dx, dy));
                 }
                 break;
             case 2:
-                using (SKPaint swirl = Art.Paint(face, stroke: 6))
+                using (SKPaint swirl = Art.Paint(face, stroke: 6 * s))
                 {
-                    c.DrawArc(new SKRect(o.X - 24, o.Y - 24, o.X + 24, o.Y + 24), 0, 270, false, swirl);
-                    c.DrawArc(new SKRect(o.X - 12, o.Y - 12, o.X + 12, o.Y + 12), 90, 270, false, swirl);
+                    c.DrawArc(new SKRect(o.X - 24 * s, o.Y - 24 * s, o.X + 24 * s, o.Y + 24 * s), 0, 270, false, swirl);
+                    c.DrawArc(new SKRect(o.X - 12 * s, o.Y - 12 * s, o.X + 12 * s, o.Y + 12 * s), 90, 270, false, swirl);
                 }
                 break;
             case 3:
-                using (SKPath star = Art.Star(o, 28, 12, 8))
-                    c.Shape(star, face.Lighter(0.4f), face, face.Darker(0.5f), 1.5f);
+                using (SKPath star = Art.Star(o, 28 * s, 12 * s, 8))
+                    c.Shape(star, face.Lighter(0.4f), face, face.Darker(0.5f), 1.5f * s);
                 break;
             default:
-                using (SKPaint ring = Art.Paint(face, stroke: 5))
+                using (SKPaint ring = Art.Paint(face, stroke: 5 * s))
                 {
-                    c.DrawCircle(o, 22, ring);
-                    c.DrawCircle(o, 9, ring);
+                    c.DrawCircle(o, 22 * s, ring);
+                    c.DrawCircle(o, 9 * s, ring);
                 }
-                c.Stroke(face, 4, new SKPoint(o.X - 32, o.Y), new SKPoint(o.X - 14, o.Y));
-                c.Stroke(face, 4, new SKPoint(o.X + 14, o.Y), new SKPoint(o.X + 32, o.Y));
+                c.Stroke(face, 4 * s, P(-32, 0), P(-14, 0));
+                c.Stroke(face, 4 * s, P(14, 0), P(32, 0));
                 break;
         }
     }

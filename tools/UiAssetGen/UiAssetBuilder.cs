@@ -165,7 +165,7 @@ public static class UiAssetBuilder
         JsonObject text = Node(UiNames.TipsBlock, 0, 120, active: false,
             components: C(Panel(1), new JsonObject { ["type"] = "TweenAlpha", ["from"] = 1f, ["to"] = 0f, ["method"] = "EaseIn", ["duration"] = 2f }),
             // Two lines of room: result texts run longer than one line in some languages.
-            children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 620, 96, 0, sliced: true))), Node(UiNames.TipsLabel, components: C(Label("", 26, 580, 76, 1)))]);
+            children: [Node("bg", components: C(Sprite(WindowAtlas, UiNames.ToastPlate, 620, 96, 0, sliced: true))), Node(UiNames.TipsLabel, components: C(Label("", 26, 580, 76, 1)))]);
         JsonObject reward = Node(UiNames.UpReward, 0, -90, active: false, children:
         [
             Node("Label", 40, 0, components: C(Label("", 22, 300, 40, 3, "#FFE9A0"), Anim(anim))),

@@ -39,10 +39,14 @@ internal static class WindowSprites
                 c.Stroke(SKColors.White.WithAlpha((byte)(60 + i * 24)), 7, from, to);
             }
         });
+        // The toast's plate is fully opaque: a result text shows over whatever pane lies beneath it.
+        sheet.Add(UiNames.ToastPlate, 48, 48, (c, r) => c.Panel(r, 14, new PanelLook(new SKColor(34, 56, 100), new SKColor(16, 28, 58), new SKColor(150, 190, 240), 2f)), border: 16);
         sheet.Add("Glow", 100, 100, (c, r) => c.Glow(new SKPoint(50, 50), 50, new SKColor(255, 240, 160, 200)));
         sheet.Add("Crown", 96, 64, (c, r) => Crown(c));
         sheet.Add("Task", 72, 72, (c, r) => Task(c));
         sheet.Add("Achievement", 72, 72, (c, r) => Achievement(c));
+        foreach (var (name, _, _) in CommerceAssets.TaskIcons)
+            sheet.Add(name, 64, 64, (c, r) => CommerceAssets.TryDrawIcon(c, r, name));
         // One ribbon per occasion; the reward boxes name their title sprite after the occasion.
         SKColor[] ribbons = [new(200, 80, 60), new(60, 140, 220), new(70, 180, 90), new(220, 150, 40), new(150, 90, 200)];
         string[] occasions = Enum.GetNames<TipBox_0.TipBox_0_ZiTi>().Union(Enum.GetNames<TipBoxPanel.TipBoxType>()).ToArray();

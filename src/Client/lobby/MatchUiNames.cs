@@ -139,6 +139,7 @@ public static class MatchUiNames
     // Wheel delivery dialog.
     public const string TAddrConfirm = "center/btConfirm";
     public const string TAddrIcon = "center/get/bg/Texture";
+    public const string TAddrPrize = "center/prize";
     public const string TAddrName = "center/name/Label";
     public const string TAddrPhone = "center/phone/Label";
     public const string TAddrAddr = "center/addr/Label";

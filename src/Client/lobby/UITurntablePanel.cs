@@ -48,6 +48,9 @@ public sealed class UITurntablePanel : UIBase
     public int m_nCurIndex;
     public int m_nDstIndex = -1;
     public bool m_isDrawing;
+
+    /// <summary>The winners changed during a spin: the server lists this draw's winner at once, so the list waits for the wheel to stop.</summary>
+    private bool m_AwardsPending;
     public float m_lastClickTime;
     public ulong m_nOrderID;
     public readonly TurntableSpin m_Spin = new();
@@ -63,7 +66,7 @@ public sealed class UITurntablePanel : UIBase
     public UITurntablePanel()
     {
         m_OnData = _ => UpdateData();
-        m_OnAwards = _ => UpdateAwardList();
+        m_OnAwards = _ => OnAwardsChanged();
         m_OnDraw = p =>
         {
             if (p is LC_Cmd_DrawTurntable reply)
@@ -307,15 +310,34 @@ public sealed class UITurntablePanel : UIBase
         action();
     }
 
+    private void OnAwardsChanged()
+    {
+        if (m_isDrawing)
+            m_AwardsPending = true;
+        else
+            UpdateAwardList();
+    }
+
     public void PlayRewardAnim()
     {
         m_isDrawing = false;
+        if (m_AwardsPending)
+        {
+            m_AwardsPending = false;
+            UpdateAwardList();
+        }
         SetText(m_labLuckyValue, Dec(Me.GetLuckyVal()));
         if (m_nDstIndex >= 0 && m_nDstIndex < m_listTex.Count)
         {
             tagTurntableItemInfo cell = m_listTex[m_nDstIndex];
-            if (cell.info is { btType: > 9 })
-                (UIManager.instance.PushPane(typeof(UITurntableAddrPanel), false) as UITurntableAddrPanel)?.UpdateData(cell.uiTex?.mainTexture, m_nOrderID);
+            if (cell.info is { btType: > 9 } prize)
+            {
+                if (UIManager.instance.PushPane(typeof(UITurntableAddrPanel), false) is UITurntableAddrPanel dialog)
+                {
+                    dialog.UpdateData(cell.uiTex?.mainTexture, m_nOrderID);
+                    dialog.ShowPrize(prize.name);
+                }
+            }
             else
                 (UIManager.instance.PushPane(typeof(TipBoxPanel), false) as TipBoxPanel)?.InitData(TipBoxPanel.TipBoxType.Turntable, RewardLife, [cell], true);
         }
@@ -357,6 +379,7 @@ public sealed class UITurntableAddrPanel : UIDialog
 {
     public GameObject? m_btConfirm;
     public UITexture? m_texIcon;
+    public UILabel? m_labPrize;
     public UIInput? m_inputName;
     public UIInput? m_inputPhone;
     public UIInput? m_inputAddr;
@@ -371,6 +394,8 @@ public sealed class UITurntableAddrPanel : UIDialog
         Transform t = transform;
         m_btConfirm = Obj(t, N.TAddrConfirm);
         m_texIcon = Get<UITexture>(t, N.TAddrIcon);
+        m_labPrize = Get<UILabel>(t, N.TAddrPrize);
+        SetText(m_labPrize, "");
         m_inputName = Get<UIInput>(t, N.TAddrName);
         m_inputPhone = Get<UIInput>(t, N.TAddrPhone);
         m_inputAddr = Get<UIInput>(t, N.TAddrAddr);
@@ -395,6 +420,9 @@ public sealed class UITurntableAddrPanel : UIDialog
         m_nOrderID = orderId;
         DeliveryForm.Prefill(m_inputName, m_inputPhone, m_inputAddr);
     }
+
+    /// <summary>Names the prize the form delivers, so the player knows what the address is for.</summary>
+    public void ShowPrize(string? name) => SetText(m_labPrize, name ?? "");
 
     public void OnClickConfirm()
     {

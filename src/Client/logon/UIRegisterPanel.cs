@@ -121,6 +121,8 @@ public sealed class UIRegisterPanel : UIBase
         PaneParts.Click(m_Form.m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_AcceptPN, m_OnAcceptPN);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdateCounty);
+        // The lobby configuration usually arrived before the pane opened: its event came and went.
+        m_Form.UpdateCounty();
     }
 
     public override void OnChangeLangue()
@@ -180,6 +182,8 @@ public sealed class UIVisitorRegPanel : UIDialog
         PaneParts.Click(m_Form.m_btClose, OnClickClose);
         PaneParts.Click(m_Form.m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdateCounty);
+        // The lobby configuration usually arrived before the pane opened: its event came and went.
+        m_Form.UpdateCounty();
     }
 
     public override void OnChangeLangue()

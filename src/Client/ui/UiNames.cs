@@ -38,6 +38,9 @@ public static class UiNames
     public const string UpTitle = "title";
     public const string FtName = "Name";
     public const string FtTaskIcon = "taskIcon";
+
+    /// <summary>The toast's opaque plate in the common windows' sheet.</summary>
+    public const string ToastPlate = "toast_plate";
     public const string FtAchiIcon = "achievieIcon";
     public const string FtTitle = "title/tips/Label";
     public const string UpperClick = "UpperClick";

@@ -80,15 +80,29 @@ public sealed class UISprite : UIWidget
     /// <summary>Sliced sprites draw their centre (false leaves a hollow frame).</summary>
     public bool fillCenter { get; set; } = true;
 
-    /// <summary>The atlas entry for <see cref="spriteName"/>, or null.</summary>
-    /// <summary>A bar filled across fills from the other end; the picture itself is not turned over.</summary>
+    /// <summary>
+    /// The picture points along the reading direction (a "next" or "back" arrow): a mirror turns the
+    /// picture over too, else an arrow moved to the other side would point back into the pane.
+    /// </summary>
+    public bool turnsWithMirror { get; set; }
+
+    /// <summary>True while a mirror shows the picture turned over (only with <see cref="turnsWithMirror"/>; sliced frames stay as drawn).</summary>
+    public bool pictureTurned { get; private set; }
+
+    /// <summary>
+    /// A bar filled across fills from the other end; the picture itself is turned over only when it
+    /// <see cref="turnsWithMirror"/>.
+    /// </summary>
     public override void MirrorHorizontally()
     {
         base.MirrorHorizontally();
         if (type == UISpriteType.Filled && fillDirection == UIFillDirection.Horizontal)
             invert = !invert;
+        if (turnsWithMirror)
+            pictureTurned = !pictureTurned;
     }
 
+    /// <summary>The atlas entry for <see cref="spriteName"/>, or null.</summary>
     public UISpriteData? GetAtlasSprite() => m_Atlas?.GetSprite(m_SpriteName);
 
     public override void MakePixelPerfect()
@@ -124,6 +138,8 @@ public sealed class UISprite : UIWidget
             r = new Rect(r.x + s.paddingLeft * sx, r.y + s.paddingBottom * sy, s.width * sx, s.height * sy);
         }
         var uv = new Vector4(s.x / tw, s.y / th, (s.x + s.width) / tw, (s.y + s.height) / th);
+        if (pictureTurned && type != UISpriteType.Sliced)
+            uv = new Vector4(uv.Z, uv.Y, uv.X, uv.W);
         Color c = color;
         switch (type)
         {

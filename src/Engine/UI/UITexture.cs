@@ -4,7 +4,7 @@ namespace Fish.Engine;
 
 /// <summary>
 /// A whole texture (or a part of it, <see cref="uvRect"/>) drawn in the widget's rectangle, tinted
-/// by its colour; a shader can be chosen by name (the grey UI shader).
+/// by its colour; a shader can be chosen by name (the grey UI shader). Without a texture it draws nothing.
 /// </summary>
 public sealed class UITexture : UIWidget
 {
@@ -53,6 +53,10 @@ public sealed class UITexture : UIWidget
 
     internal override void Fill(ref UIGeometry g)
     {
+        // Texture id 0 is the renderer's white pixel: a holder whose picture has not come yet (a
+        // face still loading, an icon set later) would show as a white box.
+        if (m_Texture is null)
+            return;
         Rect r = localRect;
         Rect uvr = uvRect;
         if (isFilled)
@@ -65,6 +69,6 @@ public sealed class UITexture : UIWidget
         }
         // uvRect counts y from the bottom; draw lists count v from the top.
         var uv = new Vector4(uvr.x, 1f - uvr.yMax, uvr.xMax, 1f - uvr.y);
-        g.AddQuad(r, uv, color, m_Texture?.Id ?? 0, m_Material?.Id ?? 0);
+        g.AddQuad(r, uv, color, m_Texture.Id, m_Material?.Id ?? 0);
     }
 }

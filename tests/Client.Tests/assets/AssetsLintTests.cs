@@ -26,6 +26,20 @@ public class AssetsLintTests
     }
 
     [Fact]
+    public void EverySpriteATemplateOrATableNamesIsDrawnInItsSheet()
+    {
+        List<string> problems = SpriteLint.CheckAll(EnginePaths.AssetsRoot);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void NoTwoSiblingControlsOfATemplateRunIntoEachOther()
+    {
+        List<string> problems = SiblingOverlapLint.CheckAll(EnginePaths.AssetsRoot);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
     public void EveryLabelFitsItsWidgetInEveryLanguage()
     {
         Assert.True(FontChain.Default.Primary is TrueTypeFace, "the layout lint needs the system fonts");

@@ -220,7 +220,7 @@ public sealed class TurntablePaneTests
     public void A_physical_prize_opens_the_delivery_dialog_with_its_order_and_a_missing_prize_says_so()
     {
         using var p = new MatchPanes();
-        Prizes(12, static i => new tagTurntableInfo { id = i, lNum = 1, btType = (byte)(i == 2 ? 11 : 1) });
+        Prizes(12, static i => new tagTurntableInfo { id = i, lNum = 1, btType = (byte)(i == 2 ? 11 : 1), name = i == 2 ? "Plush shark" : "Gold" });
         UITurntablePanel pane = Open(p);
         Reply(55);
         Assert.False(pane.m_isDrawing);
@@ -230,6 +230,33 @@ public sealed class TurntablePaneTests
         p.H.Run(8, 0.02f);
         UITurntableAddrPanel dialog = Assert.IsType<UITurntableAddrPanel>(p.Top);
         Assert.Equal(4242ul, dialog.m_nOrderID);
+        Assert.Equal("Plush shark", dialog.m_labPrize!.text);
+    }
+
+    [Fact]
+    public void A_winner_told_during_the_spin_joins_the_list_only_when_the_prize_shows()
+    {
+        using var p = new MatchPanes();
+        Prizes(12, static i => new tagTurntableInfo { id = i, lNum = 10, btType = 1 });
+        Announce(NetCmdType.CMD_LC_GetAllDrawAnnouncement, [new AnnouncementOnce { NickName = "earlier" }]);
+        UITurntablePanel pane = Open(p);
+        Transform grid = pane.m_gridAward!.transform;
+        Assert.Equal(1, grid.childCount);
+        Reply(3);
+        // The server tells this draw's winner as soon as it decided the prize.
+        Announce(NetCmdType.CMD_LC_GetAllDrawAnnouncement, [new AnnouncementOnce { NickName = "earlier" }, new AnnouncementOnce { NickName = "me" }]);
+        EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_AchievementChange);
+        Assert.Equal(1, grid.childCount);
+        double t = 0;
+        while (pane.m_isDrawing)
+        {
+            p.H.Host.Tick(0.01f);
+            if (pane.m_isDrawing)
+                Assert.Equal(1, grid.childCount);
+            t += 0.01;
+            Assert.True(t < 30, "the spin never ended");
+        }
+        Assert.Equal(2, grid.childCount);
     }
 
     [Fact]

@@ -76,10 +76,10 @@ public class FormPaneTests
     {
         using PaneFixture f = Opened(out UILoginPanel login);
         ConfigDataManager.instance.m_listCountyInfo.Clear();
-        ConfigDataManager.instance.m_listCountyInfo.AddRange([new tagCountyInfo(1, "North"), new tagCountyInfo(2, "South"), new tagCountyInfo(3, "East")]);
         PaneFixture.Click(login.m_btRegister);
         UIRegisterPanel reg = Assert.IsType<UIRegisterPanel>(f.Stack.GetTopType());
         Assert.Equal(0, reg.m_grid!.transform.childCount);
+        ConfigDataManager.instance.m_listCountyInfo.AddRange([new tagCountyInfo(1, "North"), new tagCountyInfo(2, "South"), new tagCountyInfo(3, "East")]);
         EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
         Transform grid = reg.m_grid.transform;
         Assert.Equal(["1", "2", "3"], Enumerable.Range(0, grid.childCount).Select(i => grid.GetChild(i).gameObject.name));
@@ -87,6 +87,21 @@ public class FormPaneTests
         Assert.Equal(1, reg.m_grid.currentIndex);
         EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateConfigData);
         Assert.Equal(3, grid.childCount);
+        ConfigDataManager.instance.m_listCountyInfo.Clear();
+    }
+
+    [Fact]
+    public void A_configuration_that_came_before_the_pane_fills_its_region_list_at_once()
+    {
+        using PaneFixture f = Opened(out UILoginPanel login);
+        ConfigDataManager.instance.m_listCountyInfo.Clear();
+        ConfigDataManager.instance.m_listCountyInfo.AddRange([new tagCountyInfo(1, "North"), new tagCountyInfo(2, "South")]);
+        PaneFixture.Click(login.m_btRegister);
+        UIRegisterPanel reg = Assert.IsType<UIRegisterPanel>(f.Stack.GetTopType());
+        Transform grid = reg.m_grid!.transform;
+        Assert.Equal(["1", "2"], Enumerable.Range(0, grid.childCount).Select(i => grid.GetChild(i).gameObject.name));
+        UIVisitorRegPanel guest = f.Stack.PushPane<UIVisitorRegPanel>()!;
+        Assert.Equal(2, guest.m_grid!.transform.childCount);
         ConfigDataManager.instance.m_listCountyInfo.Clear();
     }
 

@@ -53,6 +53,48 @@ public class PaneMirrorTests
         }
     }
 
+    private static GameObject Mirrored(string template)
+    {
+        GameObject go = Fish.Engine.Resources.Load<Template>(template)!.Instantiate();
+        Assert.True(UIMirror.Apply(go, true));
+        return go;
+    }
+
+    [Fact]
+    public void Right_to_left_the_level_and_vip_badges_move_across_but_keep_their_number_after_their_mark()
+    {
+        using var h = new UiHarness(scene: false);
+        foreach (string template in new[] { Fish.Client.Lobby.LobbyUiNames.MainPanel, "newRes/Prefabs/UI/UIUserInfoPanel" })
+        {
+            GameObject go = Mirrored(template);
+            foreach (Transform badge in go.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.name is "level" or "vip" && t.parent?.parent?.name == "PlayerInfo"))
+            {
+                Transform number = badge.Find("Label")!;
+                Assert.True(badge.localPosition.X != 0);
+                Assert.True(number.position.X > badge.position.X, $"{template} {badge.name}: the number {number.position.X} left of the badge's centre {badge.position.X}, on its mark");
+            }
+        }
+    }
+
+    [Fact]
+    public void Right_to_left_the_page_arrows_change_sides_and_point_out_of_the_pane()
+    {
+        using var h = new UiHarness(scene: false);
+        foreach (string template in new[] { "newRes/Prefabs/UI/UIFishShowPanel", "newRes/Prefabs/UI/UIVipPanel" })
+        {
+            GameObject go = Mirrored(template);
+            UISprite[] arrows = [.. go.GetComponentsInChildren<UISprite>(includeInactive: true).Where(s => s.spriteName.StartsWith("arrow_", StringComparison.Ordinal))];
+            Assert.Equal(2, arrows.Length);
+            foreach (UISprite arrow in arrows)
+            {
+                // The left-pointing picture now stands on the right: turned over, it points right, away from the middle.
+                bool onRight = arrow.transform.position.X > go.transform.position.X;
+                Assert.Equal(arrow.spriteName == "arrow_left", onRight);
+                Assert.True(arrow.pictureTurned, template + " " + arrow.name);
+            }
+        }
+    }
+
     /// <summary>Every place, pivot and alignment below the pane.</summary>
     private static string Layout(UIBase pane)
     {

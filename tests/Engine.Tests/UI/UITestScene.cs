@@ -71,6 +71,15 @@ internal sealed class UITestScene
         return go;
     }
 
+    /// <summary>A texture widget of the given size showing a 1x1 picture.</summary>
+    public UITexture Picture(string name, Transform parent, int w = 10, int h = 10, float x = 0, float y = 0)
+    {
+        UITexture t = Child(name, parent, x, y).AddComponent<UITexture>();
+        t.mainTexture = new Texture2D(1, 1);
+        t.SetDimensions(w, h);
+        return t;
+    }
+
     /// <summary>A widget with a box collider of its size.</summary>
     public GameObject Button(string name, Transform parent, int depth, float x = 0, float y = 0, int w = 100, int h = 40)
     {

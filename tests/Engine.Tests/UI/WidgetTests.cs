@@ -21,7 +21,7 @@ public class WidgetTests
         Assert.Equal((6, 11), (a.sortingOrder, a.depth));
         Assert.Equal((8, 13), (b.sortingOrder, b.depth));
         foreach (UIPanel p in new[] { a, b, below })
-            s.Child("w", p.transform).AddComponent<UITexture>().SetDimensions(10, 10);
+            s.Picture("w", p.transform);
         a.alpha = 0.5f;
         s.Host.Tick();
         Assert.Equal(["Below", "A", "B"], UIPanel.SortedPanels().Select(p => p.name));
@@ -34,9 +34,62 @@ public class WidgetTests
         // Nested panels: the child's alpha multiplies the parent's.
         UIPanel inner = s.Panel("Inner", depth: 30, sortingOrder: 9, parent: a.transform);
         inner.alpha = 0.5f;
-        s.Child("w", inner.transform).AddComponent<UITexture>().SetDimensions(10, 10);
+        s.Picture("w", inner.transform);
         s.Host.Tick();
         Assert.Equal(0.25f, s.List.Quads[^1].Color.a, 4);
+    }
+
+    [Fact]
+    public void ATextureWidgetWithoutItsPictureDrawsNothingUntilThePictureComes()
+    {
+        var s = new UITestScene();
+        UIPanel p = s.Panel("P");
+        UITexture holder = s.Child("face", p.transform).AddComponent<UITexture>();
+        holder.SetDimensions(64, 64);
+        s.Host.Tick();
+        Assert.Equal(0, s.List.Count);
+        var face = new Texture2D(2, 2);
+        holder.mainTexture = face;
+        s.Host.Tick();
+        Assert.Equal(1, s.List.Count);
+        Assert.Equal(face.Id, s.List[0].TextureId);
+        holder.mainTexture = null;
+        s.Host.Tick();
+        Assert.Equal(0, s.List.Count);
+    }
+
+    [Fact]
+    public void AMirrorTurnsOverOnlyThePicturesThatPointAlongTheReadingDirection()
+    {
+        var s = new UITestScene();
+        UIPanel p = s.Panel("P");
+        var atlas = new UIAtlas(new Texture2D(64, 64), [new UISpriteData { name = "arrow", x = 0, y = 0, width = 16, height = 32 }]);
+        UISprite Arrow(string name, bool turns)
+        {
+            UISprite sprite = s.Child(name, p.transform, -100).AddComponent<UISprite>();
+            sprite.atlas = atlas;
+            sprite.spriteName = "arrow";
+            sprite.turnsWithMirror = turns;
+            sprite.SetDimensions(16, 32);
+            return sprite;
+        }
+        UISprite back = Arrow("back", turns: true);
+        UISprite badge = Arrow("badge", turns: false);
+        s.Host.Tick();
+        Assert.All(s.List.Quads.ToArray(), q => Assert.Equal(new Vector4(0, 0, 0.25f, 0.5f), q.Uv));
+
+        Assert.True(UIMirror.Apply(p.gameObject, true));
+        s.Host.Tick();
+        Assert.Equal(100f, back.transform.localPosition.X);
+        Assert.True(back.pictureTurned);
+        Assert.False(badge.pictureTurned);
+        Assert.Equal([new Vector4(0, 0, 0.25f, 0.5f), new Vector4(0.25f, 0, 0, 0.5f)], s.List.Quads.ToArray().Select(q => q.Uv).OrderBy(uv => uv.X));
+
+        // Back to left to right: the picture shows as drawn again.
+        Assert.True(UIMirror.Apply(p.gameObject, false));
+        s.Host.Tick();
+        Assert.False(back.pictureTurned);
+        Assert.All(s.List.Quads.ToArray(), q => Assert.Equal(new Vector4(0, 0, 0.25f, 0.5f), q.Uv));
     }
 
     [Fact]
@@ -49,6 +102,7 @@ public class WidgetTests
         var effect = new GameObject("Effect");
         GameObject picture = s.Child("Picture", effect.transform);
         UITexture texture = picture.AddComponent<UITexture>();
+        texture.mainTexture = new Texture2D(1, 1);
         texture.SetDimensions(10, 10);
         s.Host.Tick();
         Assert.Equal(0, s.List.Count);
@@ -78,8 +132,8 @@ public class WidgetTests
         inner.clipping = UIClipping.SoftClip;
         inner.baseClipRegion = new Vector4(100, 0, 200, 100);
         inner.clipSoftness = new Vector2(4, 2);
-        s.Child("in", inner.transform, 50, 0).AddComponent<UITexture>().SetDimensions(20, 20);
-        s.Child("out", inner.transform, 0, 300).AddComponent<UITexture>().SetDimensions(20, 20);
+        s.Picture("in", inner.transform, 20, 20, 50, 0);
+        s.Picture("out", inner.transform, 20, 20, 0, 300);
         s.Host.Tick();
         Assert.Equal(1, s.List.Count);
         Rect clip = s.List.GetClip(s.List[0].ClipIndex);

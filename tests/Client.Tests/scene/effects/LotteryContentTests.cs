@@ -45,6 +45,28 @@ public sealed partial class LotteryContentTests
 
     [Theory]
     [MemberData(nameof(Langs))]
+    public void The_fish_guide_and_draw_buttons_say_what_they_do(string lang)
+    {
+        var template = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(UiHarness.RepoAssets, "newRes/Prefabs/UI/LotteryDraw" + Fish.Engine.Template.Extension)))!;
+        var window = template["root"]!["children"]![0]!;
+        var buttons = window["children"]!.AsArray().Single(c => (string?)c!["name"] == "buttons")!["children"]!.AsArray();
+        var list = new Fish.Config.Lang.Langue_Chinese_list();
+        list.Read(Path.Combine(Folder, "langue_" + lang + ".txt"));
+        var map = Fish.Config.Lang.LangueText.ToMap(list.dataList);
+        Assert.Equal(2, buttons.Count);
+        foreach (var button in buttons)
+        {
+            var caption = button!["children"]![0]!["components"]!.AsArray().Single(c => (string?)c!["type"] == "LangueLabel")!;
+            string key = (string)caption["key"]!;
+            string text = Fish.Config.Lang.LangueText.GetString(map, key);
+            Assert.False(string.IsNullOrWhiteSpace(text), $"{button["name"]} has no caption in {lang}");
+            if (lang != "zh_cn")
+                Assert.NotEqual(key, text);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Langs))]
     public void Level_ten_reward_begins_with_an_hour_of_cannon_one(string lang)
     {
         var (config, _) = NewConfig();

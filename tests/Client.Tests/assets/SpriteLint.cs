@@ -1,0 +1,201 @@
+using System.Text.Json.Nodes;
+using System.Xml.Linq;
+using Fish.Engine;
+
+namespace Fish.Client.Tests.Assets;
+
+/// <summary>
+/// Every sprite a template or a game table names, looked up in the sheet that shows it: a sheet that
+/// does not exist, a name missing from it, a cell with no visible pixel, or a cell of one flat colour
+/// (a placeholder) is a problem. A flat cell passes only where every widget showing it tints it, as
+/// the cool-down fill and the dimming masks are meant to be.
+/// </summary>
+public static class SpriteLint
+{
+    /// <summary>
+    /// Table columns whose values are sprite names, with the widgets (template file, node path) the
+    /// pane code writes them into: the name must be drawn in each of those widgets' sheets.
+    /// </summary>
+    public static readonly (string Column, string File, string Path)[] TableColumns =
+    [
+        ("ItemIcon", "UIUserInfoPanel", "UIUserInfoPanel/center/Bag/ItemBag/Sprite"),
+        ("ItemIcon", "UIShopPanel", "UIShopPanel/ItemShop/Sprite"),
+        ("ItemIcon", "UIGetMailPanel", "UIGetMailPanel/ItemGetMail/item"),
+        ("ItemIcon", "UIRewardWnd", "UIRewardWnd/propetybg/propety1"),
+        ("ItemIcon", "LotteryDraw", "LotteryDraw/LotteryDraw/list/row/icon"),
+        ("Icon", "UIPayPanel", "UIPayPanel/itemPay/Icon"),
+        ("DisCountPicName", "UIPayPanel", "UIPayPanel/itemPay/info/Sprite"),
+        ("PicName", "Name_Card_Dlg", "Name_Card_Dlg/NameCardsUI/gift0/Sprite"),
+        ("TaskIcon", "TaskItem", "TaskItem/picture"),
+        ("TaskIcon", "SystemTips", "SystemTips/FinishTips/taskIcon"),
+        ("AchievementIcon", "SystemTips", "SystemTips/FinishTips/" + Fish.Client.UI.UiNames.FtAchiIcon),
+        ("MonthIcon", "UIMatchPanel", "UIMatchPanel/matchView/matchitem/Head"),
+    ];
+
+    private static readonly string[] ms_TableLanguages = ["zh_cn", "en", "ar_sa"];
+
+    private sealed record Sheet(Dictionary<string, UISpriteData> Sprites, Texture2D Texture);
+
+    /// <summary>One use of a sprite: where it is named and whether that widget tints it.</summary>
+    private readonly record struct Use(string Atlas, string Name, string Where, bool Tinted);
+
+    /// <param name="columns">The table columns checked; <see cref="TableColumns"/> by default.</param>
+    public static List<string> CheckAll(string assetsRoot, IReadOnlyList<(string Column, string File, string Path)>? columns = null)
+    {
+        var uses = new List<Use>();
+        var widgets = new Dictionary<(string File, string Path), string>();
+        foreach (string full in Directory.EnumerateFiles(assetsRoot, "*" + Template.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string file = Path.GetFileName(full)[..^Template.Extension.Length];
+            if (JsonNode.Parse(File.ReadAllText(full))?["root"] is JsonObject root)
+                Walk(root, Str(root, "name"), file, uses, widgets);
+        }
+        foreach (var (column, file, path) in columns ?? TableColumns)
+        {
+            if (!widgets.TryGetValue((file, path), out string? atlas))
+            {
+                uses.Add(new Use("", "", $"{file} {path} (shows {column})", false));
+                continue;
+            }
+            foreach (string name in TableValues(assetsRoot, column))
+                uses.Add(new Use(atlas, name, $"table column {column} in {file} {path}", false));
+        }
+        return Check(assetsRoot, uses);
+    }
+
+    private static void Walk(JsonObject node, string path, string file, List<Use> uses, Dictionary<(string, string), string> widgets)
+    {
+        string where = file + " " + path;
+        JsonObject[] components = [.. (node["components"] as JsonArray ?? []).OfType<JsonObject>()];
+        string sheet = "";
+        foreach (JsonObject c in components)
+        {
+            string type = Str(c, "type");
+            if (type is not ("UISprite" or "WorldSprite"))
+                continue;
+            sheet = Str(c, "atlas");
+            widgets[(file, path)] = sheet;
+            bool tinted = Str(c, "color") is { Length: > 0 } colour && !colour.StartsWith("#FFFFFF", StringComparison.OrdinalIgnoreCase);
+            if (Str(c, "spriteName") is { Length: > 0 } name)
+                uses.Add(new Use(sheet, name, where, tinted));
+        }
+        foreach (JsonObject c in components)
+        {
+            if (Str(c, "type") == "UIButton" && sheet.Length > 0)
+            {
+                foreach (string key in (string[])["normalSprite", "hoverSprite", "pressedSprite", "disabledSprite"])
+                {
+                    if (Str(c, key) is { Length: > 0 } name)
+                        uses.Add(new Use(sheet, name, where + " (button " + key + ")", false));
+                }
+            }
+        }
+        if (node["children"] is JsonArray children)
+        {
+            foreach (JsonObject child in children.OfType<JsonObject>())
+                Walk(child, path + "/" + Str(child, "name"), file, uses, widgets);
+        }
+    }
+
+    /// <summary>The distinct non-empty values of a column in every language's game tables.</summary>
+    private static SortedSet<string> TableValues(string assetsRoot, string column)
+    {
+        var values = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string code in ms_TableLanguages)
+        {
+            XDocument doc = XDocument.Load(Path.Combine(assetsRoot, "InnerRes", "LangueConfig", "FishConfig_" + code + ".bytes"));
+            foreach (XAttribute a in doc.Descendants().Attributes(column))
+            {
+                if (a.Value.Length > 0)
+                    values.Add(a.Value);
+            }
+        }
+        return values;
+    }
+
+    private static List<string> Check(string assetsRoot, List<Use> uses)
+    {
+        var problems = new List<string>();
+        var sheets = new Dictionary<string, Sheet?>(StringComparer.Ordinal);
+        var verdicts = new Dictionary<(string, string), string?>();
+        foreach (var group in uses.GroupBy(static u => (u.Atlas, u.Name)))
+        {
+            var (atlas, name) = group.Key;
+            string? verdict = atlas.Length == 0 ? "no such widget" : Verdict(assetsRoot, sheets, atlas, name);
+            if (verdict == Flat && group.All(static u => u.Tinted))
+                verdict = null;
+            if (verdict is null)
+                continue;
+            string first = group.First().Where;
+            int more = group.Count() - 1;
+            problems.Add($"{atlas} \"{name}\": {verdict} (named by {first}{(more > 0 ? $" and {more} more" : "")})");
+        }
+        return problems;
+    }
+
+    private const string Flat = "one flat colour";
+
+    private static string? Verdict(string assetsRoot, Dictionary<string, Sheet?> sheets, string atlas, string name)
+    {
+        if (!sheets.TryGetValue(atlas, out Sheet? sheet))
+            sheets[atlas] = sheet = Load(assetsRoot, atlas);
+        if (sheet is null)
+            return "no such sheet";
+        if (!sheet.Sprites.TryGetValue(name, out UISpriteData? s))
+            return "missing from its sheet";
+        if (s.width <= 0 || s.height <= 0)
+            return "an empty cell";
+        byte[] px = sheet.Texture.pixels;
+        int w = sheet.Texture.width;
+        int visible = 0, firstRgb = -1;
+        bool oneRgb = true;
+        var alphas = new int[256];
+        for (int y = s.y; y < s.y + s.height; y++)
+        {
+            for (int x = s.x; x < s.x + s.width; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (px[i + 3] == 0)
+                    continue;
+                visible++;
+                alphas[px[i + 3]]++;
+                int rgb = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
+                if (firstRgb < 0)
+                    firstRgb = rgb;
+                oneRgb &= rgb == firstRgb;
+            }
+        }
+        if (visible == 0)
+            return "blank";
+        // One colour over a flat body is a placeholder block; a glow of one colour grades its alpha.
+        return oneRgb && alphas.Max() >= visible * 0.9 ? Flat : null;
+    }
+
+    private static Sheet? Load(string assetsRoot, string atlas)
+    {
+        string table = Path.Combine(assetsRoot, atlas + UIAtlas.Extension);
+        if (!File.Exists(table))
+            return null;
+        JsonNode doc = JsonNode.Parse(File.ReadAllText(table))!;
+        string stem = Path.Combine(assetsRoot, doc["texture"]!.GetValue<string>());
+        string picture = File.Exists(stem + ".png") ? stem + ".png" : stem + ".jpg";
+        if (!File.Exists(picture) || RenderAssets.DecodeTexture(File.ReadAllBytes(picture)) is not { } texture)
+            return null;
+        var sprites = new Dictionary<string, UISpriteData>(StringComparer.Ordinal);
+        foreach (JsonObject s in (doc["sprites"] as JsonArray ?? []).OfType<JsonObject>())
+        {
+            string name = Str(s, "name");
+            sprites[name] = new UISpriteData
+            {
+                name = name,
+                x = s["x"]!.GetValue<int>(),
+                y = s["y"]!.GetValue<int>(),
+                width = s["w"]!.GetValue<int>(),
+                height = s["h"]!.GetValue<int>(),
+            };
+        }
+        return new Sheet(sprites, texture);
+    }
+
+    private static string Str(JsonObject o, string name) => o[name] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+}
