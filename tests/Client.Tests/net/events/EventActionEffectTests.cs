@@ -56,6 +56,18 @@ public sealed class EventActionEffectTests
             Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw(t)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_betting_table_row_that_reads_fields_fails_on_a_record_of_the_wrong_class_whether_its_window_is_open_or_not(bool open)
+    {
+        using var w = new EventWorld { NiuNiuOpen = open, DialOpen = open, CarOpen = open };
+        int[] reading = [104, 105, 106, 107, 108, 110, 111, 112, 113, 115, 123, 124, 125, 126, 127, 129, 130, 131, 136, 137, 138, 139, 140, 144];
+        foreach (int t in reading)
+            Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw((MsgEventType)t)));
+        Assert.Empty(w.Log);
+    }
+
     /// <summary>The logic that raises a mismatched record in its frame, as a raiser with a fault would.</summary>
     private sealed class FaultyRaiser : ILogic
     {
