@@ -163,6 +163,14 @@ public sealed class ItemExchange : Behaviour
             Res.PicLoader.instance.AddUrl(good.imgUrl, new TextureSlot(m_tex), false);
     }
 
+    /// <summary>A shop good in the row: its medal price, no picture; the good itself is not taken over.</summary>
+    public void UpdateData(uint shopId, Fish.Config.tagShopItemConfig item, Fish.Config.tagShopItemStr? texts)
+    {
+        SetText(m_labPrice, Dec(item.PriceMabel));
+        if (m_tex is not null)
+            m_tex.mainTexture = null;
+    }
+
     public void OnClickSelf()
     {
         if (!m_isCanBuy)
