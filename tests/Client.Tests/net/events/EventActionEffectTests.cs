@@ -34,7 +34,7 @@ public sealed class EventActionEffectTests
 
     [Theory]
     [InlineData(true, 55, 1)]
-    [InlineData(true, 52, 2)]
+    [InlineData(true, 50, 2)]
     [InlineData(false, 55, 2)]
     public void Only_a_bound_phone_makes_a_guest_a_bound_account(bool result, byte step, byte state)
     {
