@@ -94,23 +94,3 @@ internal static class LobbyPanes
 
     public static void Toast(string messageKey) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(Msg(messageKey), 1.5f, false);
 }
-
-/// <summary>A texture widget as the picture loader fills it.</summary>
-public sealed class TextureSlot(UITexture texture) : Res.IUITexture
-{
-    public Texture? mainTexture
-    {
-        get => texture.mainTexture;
-        set
-        {
-            if (EngineObject.IsAlive(texture))
-                texture.mainTexture = value;
-        }
-    }
-
-    public void MakePixelPerfect()
-    {
-        if (EngineObject.IsAlive(texture))
-            texture.MakePixelPerfect();
-    }
-}

@@ -28,6 +28,9 @@ public interface IRoleMeView
     /// <summary>A fishing scene runs.</summary>
     bool InScene { get; }
 
+    /// <summary>Opens the running fishing scene's match rank window.</summary>
+    void ShowSceneMatchRanks();
+
     /// <summary>The last measured round trip of an own bullet in milliseconds.</summary>
     uint BulletTime { get; }
 
@@ -69,6 +72,7 @@ public sealed class RoleMeView(Func<Fish.Client.Player.PlayerRole> hub) : IRoleM
     public ushort GetMonthSigUpPlayerSum(byte monthId) => Hub.MonthManager.GetMonthSigUpPlayerSum(monthId);
     public DateTime GetMonthGameEndTime(byte monthId) => Hub.MonthManager.GetMonthGameEndTime(monthId);
     public bool InScene => Fish.Client.Scene.SceneRuntime.SceneLogic is not null;
+    public void ShowSceneMatchRanks() => Fish.Client.Scene.SceneRuntime.LogicUI.ShowMatchRankWnd();
     public uint BulletTime => Fish.Client.Core.SceneMain.Instance?.bulletTime.CurTime ?? 0;
     public DateTime Now => Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
 }
