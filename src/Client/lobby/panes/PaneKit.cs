@@ -7,8 +7,9 @@ namespace Fish.Client.Lobby;
 
 /// <summary>
 /// The small steps every lobby pane repeats: finding a child by path, binding a click, showing,
-/// writing a label only when its text changes, copying a row template and subscribing a refresh that
-/// leaves the bus once its engine host is gone.
+/// writing a label only when its text changes, formatting table texts and amounts, copying a row
+/// template, playing the pane sounds and subscribing a refresh that leaves the bus once its engine
+/// host is gone.
 /// </summary>
 public static class PaneKit
 {
@@ -83,6 +84,21 @@ public static class PaneKit
         else
             pane.RemoveAllEventListener();
     });
+
+    /// <summary>Formats a table text; one whose placeholders do not fit its arguments shows as it stands.</summary>
+    public static string Format(string format, params object[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    public static void Sound(Res.Audio.OrdianryMusic sound) => ClientServices.GlobalAudioMgr.PlayOrdianryMusic((int)sound, false, false, 1f);
 
     public static void BtnSound() => Utility.PlayBtnMusic();
 
