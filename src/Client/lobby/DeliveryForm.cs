@@ -36,21 +36,21 @@ public static class DeliveryForm
     public static void Report(string key)
     {
         if (key == AddressError)
-            ClientServices.UIManager.ShowOkBox(LobbyPanes.Msg(key), null);
+            ClientServices.UIManager.ShowOkBox(PaneKit.Msg(key), null);
         else
-            LobbyPanes.Toast(key);
+            PaneKit.ToastMsg(key);
     }
 
     /// <summary>Fills the inputs from the stored delivery data: only a non-empty name and address and a non-zero phone.</summary>
     public static void Prefill(UIInput? name, UIInput? phone, UIInput? address)
     {
-        if (LobbyPanes.Hub.EntityManager.GetRoleEntityInfo() is not { } info)
+        if (PaneKit.Hub.EntityManager.GetRoleEntityInfo() is not { } info)
             return;
         if (name is not null && !string.IsNullOrEmpty(info.EntityItemUseName))
             name.value = info.EntityItemUseName;
         if (address is not null && !string.IsNullOrEmpty(info.EntityItemUseAddres))
             address.value = info.EntityItemUseAddres;
         if (phone is not null && info.EntityItemUsePhone != 0)
-            phone.value = LobbyPanes.Dec(info.EntityItemUsePhone);
+            phone.value = PaneKit.Dec(info.EntityItemUsePhone);
     }
 }

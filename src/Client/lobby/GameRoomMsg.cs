@@ -17,13 +17,13 @@ public sealed class GameRoomMsg : UIDialog
     protected override void Awake()
     {
         base.Awake();
-        m_label = PaneParts.Get<UILabel>(transform, N.RoomLabel);
-        m_btClose = PaneParts.Obj(transform, N.RoomClose);
-        m_btLeft = PaneParts.Obj(transform, N.RoomBuy);
-        m_btRight = PaneParts.Obj(transform, N.RoomReRoom);
-        PaneParts.Click(m_btClose, OnClickClose);
-        PaneParts.Click(m_btLeft, OnClickLeft);
-        PaneParts.Click(m_btRight, OnClickRight);
+        m_label = PaneKit.Get<UILabel>(transform, N.RoomLabel);
+        m_btClose = PaneKit.Obj(transform, N.RoomClose);
+        m_btLeft = PaneKit.Obj(transform, N.RoomBuy);
+        m_btRight = PaneKit.Obj(transform, N.RoomReRoom);
+        PaneKit.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btLeft, OnClickLeft);
+        PaneKit.Click(m_btRight, OnClickRight);
     }
 
     public void Init(string text, Action? left, Action? right)
@@ -37,7 +37,7 @@ public sealed class GameRoomMsg : UIDialog
     /// <summary>Every button pops first, so what its action opens lies over what was beneath the box.</summary>
     private static void Close()
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
         UIManager.instance.PopPane(false);
     }
 

@@ -471,16 +471,6 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void SetCardsHeader(uint userId, Texture? tex) => m_NameCardsUI.SetHeader(userId, tex);
 
-    /// <summary>The in-scene match standings: pushed, then filled; the call is noted for the head bar's tests.</summary>
-    public void ShowMatchRankWnd()
-    {
-        SeamCalls.Add(nameof(ShowMatchRankWnd));
-        Push<UIMatchRankPanel>()?.ShowMatchRankWnd();
-    }
-
-    /// <summary>Openings of windows the later issues bring (the scene's match ranks), in order.</summary>
-    public List<string> SeamCalls { get; } = [];
-
     // ----- broadcasts -----
 
     public void UpdateExperienceDate() => Fish.Client.Net.Events.EventManager.getInstance().DispatchEvent(Fish.Client.Net.Events.MsEventCodes.MS_EVENT_UpdateUserInfo);

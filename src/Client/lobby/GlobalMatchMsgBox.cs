@@ -2,7 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -71,17 +71,17 @@ public sealed class GlobalMatchMsgBox : UIDialog
         switch (kind)
         {
             case MatchMsgBoxType.Match_Start:
-                Vis(m_btEnterMatch, true);
+                SetShown(m_btEnterMatch, true);
                 break;
             case MatchMsgBoxType.Match_Leave:
-                Vis(m_btLeaveMatch, true);
-                Vis(m_btContinueMatch, true);
+                SetShown(m_btLeaveMatch, true);
+                SetShown(m_btContinueMatch, true);
                 break;
             case MatchMsgBoxType.Match_End:
             case MatchMsgBoxType.Match_Good:
-                Vis(m_btConfirm, true);
-                Vis(m_MsgTitleSprite?.gameObject, true);
-                Vis(m_FishSprite?.gameObject, false);
+                SetShown(m_btConfirm, true);
+                SetShown(m_MsgTitleSprite?.gameObject, true);
+                SetShown(m_FishSprite?.gameObject, false);
                 break;
             case MatchMsgBoxType.Match_BuyGold:
                 SetSprite(m_FishSprite, N.BuyGoldTitleSprite);
@@ -96,15 +96,15 @@ public sealed class GlobalMatchMsgBox : UIDialog
     /// </summary>
     private void ResetLook()
     {
-        Vis(m_btEnterMatch, false);
-        Vis(m_btLeaveMatch, false);
-        Vis(m_btContinueMatch, false);
-        Vis(m_btAddGold, false);
-        Vis(m_btConfirm, false);
-        Vis(m_btClose, false);
-        Vis(m_MsgTitleSprite?.gameObject, false);
-        Vis(m_FishSprite?.gameObject, true);
-        Vis(m_WarningTipsLabel?.gameObject, false);
+        SetShown(m_btEnterMatch, false);
+        SetShown(m_btLeaveMatch, false);
+        SetShown(m_btContinueMatch, false);
+        SetShown(m_btAddGold, false);
+        SetShown(m_btConfirm, false);
+        SetShown(m_btClose, false);
+        SetShown(m_MsgTitleSprite?.gameObject, false);
+        SetShown(m_FishSprite?.gameObject, true);
+        SetShown(m_WarningTipsLabel?.gameObject, false);
         if (m_btLeaveMatch is not null)
             m_btLeaveMatch.transform.localPosition = m_LeavePos;
     }
@@ -126,13 +126,13 @@ public sealed class GlobalMatchMsgBox : UIDialog
                 : offer.LostGlobel != 0 ? (offer.LostGlobel, GoldKey)
                 : (offer.LostMedal, MedalKey);
             SetText(m_MsgDecLabel, Format(Msg(BuyGoldWarning), Dec(price), Lang(key), Dec(offer.AddMonthGlobel)));
-            Vis(m_btLeaveMatch, true);
-            Vis(m_btAddGold, true);
+            SetShown(m_btLeaveMatch, true);
+            SetShown(m_btAddGold, true);
             IsGoldEnough(match);
             return;
         }
         SetText(m_MsgDecLabel, Msg(BuyGoldWarning2));
-        Vis(m_btLeaveMatch, true);
+        SetShown(m_btLeaveMatch, true);
         if (m_btLeaveMatch is not null && m_btConfirm is not null)
             m_btLeaveMatch.transform.localPosition = m_btConfirm.transform.localPosition;
     }
@@ -154,13 +154,13 @@ public sealed class GlobalMatchMsgBox : UIDialog
         {
             warning = Format(Msg(BuyGoldWarning3), Lang(GoldKey));
             m_PayType = PayType.Gold;
-            Vis(m_WarningTipsLabel?.gameObject, true);
+            SetShown(m_WarningTipsLabel?.gameObject, true);
         }
         else if (Me.GetCurrency() < offer.LostCurrey)
         {
             warning = Format(Msg(BuyGoldWarning3), Lang(DiamondKey));
             m_PayType = PayType.Diamond;
-            Vis(m_WarningTipsLabel?.gameObject, true);
+            SetShown(m_WarningTipsLabel?.gameObject, true);
         }
         SetText(m_WarningTipsLabel, warning);
     }
@@ -205,14 +205,14 @@ public sealed class GlobalMatchMsgBox : UIDialog
 
     public void OnClickEnterMatch()
     {
-        PlayButton();
+        BtnSound();
         Hub.MonthManager.JoinMonth(m_MatchID);
         CloseBox();
     }
 
     public void OnClickLeaveMatch()
     {
-        PlayButton();
+        BtnSound();
         if (ClientServices.Scene.SceneExists)
             ClientServices.Scene.BackToHall();
         CloseBox();
@@ -220,25 +220,25 @@ public sealed class GlobalMatchMsgBox : UIDialog
 
     public void OnClickContinueMatch()
     {
-        PlayButton();
+        BtnSound();
         CloseBox();
     }
 
     public void OnClickConfirm()
     {
-        PlayButton();
+        BtnSound();
         CloseBox();
     }
 
     public void onClickOnOk()
     {
-        PlayClose();
+        CloseSound();
         CloseBox();
     }
 
     public void OnClickAddGold()
     {
-        PlayButton();
+        BtnSound();
         if (m_WarningTipsLabel is not null && m_WarningTipsLabel.gameObject.activeSelf)
         {
             CloseBox();

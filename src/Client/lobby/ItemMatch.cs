@@ -1,7 +1,7 @@
 using Fish.Client.Core;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -56,8 +56,8 @@ public sealed class ItemMatch : Behaviour
         m_labStatus = Get<UILabel>(t, N.RowStatus);
         m_btSignup = Obj(t, N.RowSignUp);
         m_btEnter = Obj(t, N.RowEnter);
-        Vis(m_btSignup, false);
-        Vis(m_btEnter, false);
+        SetShown(m_btSignup, false);
+        SetShown(m_btEnter, false);
         Click(m_btSignup, OnClickSignUp);
         Click(m_btEnter, OnClickEnter);
         Click(gameObject, OnClickSelf);
@@ -65,7 +65,7 @@ public sealed class ItemMatch : Behaviour
 
     public void SetMatchInfo(byte matchId)
     {
-        Vis(gameObject, true);
+        SetShown(gameObject, true);
         m_MatchID = matchId;
         tagMonthMap tables = FishConfig.Instance.m_MatchInfo;
         if (tables.m_MonthStr.TryGetValue(matchId, out tagMonthStr? texts))
@@ -158,9 +158,9 @@ public sealed class ItemMatch : Behaviour
         Social.RoleMonth months = Hub.MonthManager;
         bool signedUp = months.GetSignUpList() is { } list && list.ContainsKey(m_MatchID);
         bool signUpOpen = !signedUp && months.MonthIsInSignUp(m_MatchID);
-        Vis(m_btEnter, signedUp);
-        Vis(m_btSignup, signUpOpen);
-        Vis(m_labStatus?.gameObject, !signedUp && !signUpOpen);
+        SetShown(m_btEnter, signedUp);
+        SetShown(m_btSignup, signUpOpen);
+        SetShown(m_labStatus?.gameObject, !signedUp && !signUpOpen);
         if (signedUp)
         {
             // Only the look follows the play window; the click still goes to the manager, which refuses outside it.
@@ -183,19 +183,19 @@ public sealed class ItemMatch : Behaviour
 
     public void OnClickSignUp()
     {
-        PlayButton();
+        BtnSound();
         Hub.MonthManager.SignUpMonth(m_MatchID);
     }
 
     public void OnClickEnter()
     {
-        PlayButton();
+        BtnSound();
         Hub.MonthManager.JoinMonth(m_MatchID);
     }
 
     public void OnClickSelf()
     {
-        PlayButton();
+        BtnSound();
         if (Pane is { IsOpen: true } pane)
             pane.ShowMatchDetail(true, m_MatchID);
     }

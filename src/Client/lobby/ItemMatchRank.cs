@@ -2,7 +2,7 @@ using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -22,7 +22,7 @@ public sealed class ItemMatchRank : MonoHideComment
     public override void Load()
     {
         Transform t = transform;
-        if (Child(t, N.StandRowClick) is { } click)
+        if (ChildObject(t, N.StandRowClick) is { } click)
             UIEventListener.Get(click).onClick = _ => OnClickNameCards();
         m_labPlace = ChildGet<UILabel>(t, N.StandRowPlace);
         m_texHead = ChildGet<UITexture>(t, N.StandRowHead);

@@ -33,21 +33,21 @@ public sealed class ItemPay : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_objSpecial = PaneParts.Obj(t, N.RowSpecial);
-        m_objTitle = PaneParts.Obj(t, N.RowTitle);
-        m_labTitle = PaneParts.Get<UILabel>(t, N.RowTitleLabel);
-        m_sprIcon = PaneParts.Get<UISprite>(t, N.RowIcon);
-        m_labGold = PaneParts.Get<UILabel>(t, N.RowGold);
-        m_labRMB = PaneParts.Get<UILabel>(t, N.RowRmb);
-        m_labRMBNow = PaneParts.Get<UILabel>(t, N.RowRmbNow);
-        m_objRMBDel = PaneParts.Obj(t, N.RowRmbDel);
-        m_objGoldIcon = PaneParts.Obj(t, N.RowGoldIcon);
-        m_objZuanIcon = PaneParts.Obj(t, N.RowZuanIcon);
-        m_objInfo = PaneParts.Obj(t, N.RowInfo);
-        m_sprInfo = PaneParts.Get<UISprite>(t, N.RowInfoSprite);
-        PaneParts.Show(m_objSpecial, false);
-        PaneParts.Show(m_objRMBDel, false);
-        PaneParts.Click(gameObject, OnClickSelf);
+        m_objSpecial = PaneKit.Obj(t, N.RowSpecial);
+        m_objTitle = PaneKit.Obj(t, N.RowTitle);
+        m_labTitle = PaneKit.Get<UILabel>(t, N.RowTitleLabel);
+        m_sprIcon = PaneKit.Get<UISprite>(t, N.RowIcon);
+        m_labGold = PaneKit.Get<UILabel>(t, N.RowGold);
+        m_labRMB = PaneKit.Get<UILabel>(t, N.RowRmb);
+        m_labRMBNow = PaneKit.Get<UILabel>(t, N.RowRmbNow);
+        m_objRMBDel = PaneKit.Obj(t, N.RowRmbDel);
+        m_objGoldIcon = PaneKit.Obj(t, N.RowGoldIcon);
+        m_objZuanIcon = PaneKit.Obj(t, N.RowZuanIcon);
+        m_objInfo = PaneKit.Obj(t, N.RowInfo);
+        m_sprInfo = PaneKit.Get<UISprite>(t, N.RowInfoSprite);
+        PaneKit.SetShown(m_objSpecial, false);
+        PaneKit.SetShown(m_objRMBDel, false);
+        PaneKit.Click(gameObject, OnClickSelf);
     }
 
     public void UpdateData(uint id, tagFishRechargeInfo offer, PayType type)
@@ -58,22 +58,22 @@ public sealed class ItemPay : UIBase
         m_count = offer.AddMoney;
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = offer.Icon;
-        PaneParts.SetText(m_labTitle, offer.Name);
+        PaneKit.SetText(m_labTitle, offer.Name);
         if (m_sprInfo is not null)
             m_sprInfo.spriteName = offer.sDisCountPicName;
-        PaneParts.Show(m_objGoldIcon, type == PayType.Gold);
-        PaneParts.Show(m_objZuanIcon, type == PayType.Diamond);
-        PaneParts.SetText(m_labGold, PaneParts.Dec(offer.AddMoney));
+        PaneKit.SetShown(m_objGoldIcon, type == PayType.Gold);
+        PaneKit.SetShown(m_objZuanIcon, type == PayType.Diamond);
+        PaneKit.SetText(m_labGold, PaneKit.Dec(offer.AddMoney));
         bool appStore = Setings.Instance.SDKChannel == Setings.EnumSDKChannel.AppStore;
-        PaneParts.SetText(m_labRMB, Price(offer.dPreDisCountPrice, appStore));
-        PaneParts.SetText(m_labRMBNow, Price(offer.dDisCountPrice, appStore));
+        PaneKit.SetText(m_labRMB, Price(offer.dPreDisCountPrice, appStore));
+        PaneKit.SetText(m_labRMBNow, Price(offer.dDisCountPrice, appStore));
         if (offer.dPreDisCountPrice == offer.dDisCountPrice)
         {
-            PaneParts.SetText(m_labRMBNow, "");
+            PaneKit.SetText(m_labRMBNow, "");
         }
         else
         {
-            PaneParts.Show(m_objRMBDel, true);
+            PaneKit.SetShown(m_objRMBDel, true);
             if (m_labRMB is not null && m_objRMBDel?.GetComponent<UISprite>() is { } strike)
             {
                 m_labRMB.UpdateNow();
@@ -82,20 +82,20 @@ public sealed class ItemPay : UIBase
         }
         if (offer.IsFirstAdd())
         {
-            PaneParts.Show(m_objSpecial, true);
-            PaneParts.Show(m_sprIcon?.gameObject, false);
-            PaneParts.Show(m_objInfo, false);
-            PaneParts.Show(m_objTitle, false);
+            PaneKit.SetShown(m_objSpecial, true);
+            PaneKit.SetShown(m_sprIcon?.gameObject, false);
+            PaneKit.SetShown(m_objInfo, false);
+            PaneKit.SetShown(m_objTitle, false);
         }
     }
 
     /// <summary>The store shows prices a cent below the whole amount, in single precision, shortest form.</summary>
     public static string Price(uint price, bool appStore) =>
-        appStore ? ((float)price - AppStoreCents).ToString(CultureInfo.InvariantCulture) : PaneParts.Dec(price);
+        appStore ? ((float)price - AppStoreCents).ToString(CultureInfo.InvariantCulture) : PaneKit.Dec(price);
 
     public void OnClickSelf()
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
         IAPManager.instance.Pay(m_itemID);
     }
 }

@@ -1,7 +1,7 @@
 using Fish.Client.Social;
 using Fish.Client.Res;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -28,7 +28,7 @@ public sealed class ItemRank : Behaviour
     {
         Transform t = transform;
         m_objMeBg = Obj(t, N.ItemRankMeBg);
-        Vis(m_objMeBg, false);
+        SetShown(m_objMeBg, false);
         m_sprRank = Get<UISprite>(t, N.ItemRankIcon);
         SetSprite(m_sprRank, "");
         m_labRank = Get<UILabel>(t, N.ItemRankPlace);
@@ -59,7 +59,7 @@ public sealed class ItemRank : Behaviour
         SetText(m_labValue, Dec(row.Param));
         SetSprite(m_sprVip, "VIP" + Dec(row.TitleID));
         bool own = row.dwUserID == Me.GetUserID();
-        Vis(m_objMeBg, own);
+        SetShown(m_objMeBg, own);
         Color colour = own ? OwnColour : OtherColour;
         foreach (UILabel? label in (ReadOnlySpan<UILabel?>)[m_labRank, m_labName])
         {

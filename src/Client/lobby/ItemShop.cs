@@ -21,18 +21,18 @@ public sealed class ItemShop : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_labName = PaneParts.Get<UILabel>(t, N.ShopRowName);
-        m_labPrice = PaneParts.Get<UILabel>(t, N.ShopRowPrice);
-        m_texIcon = PaneParts.Get<UITexture>(t, N.ShopRowTexture);
-        m_sprIcon = PaneParts.Get<UISprite>(t, N.ShopRowIcon);
-        m_sprPrice = PaneParts.Get<UISprite>(t, N.ShopRowPriceIcon);
-        m_objVipbg = PaneParts.Obj(t, N.ShopRowVip);
-        PaneParts.Show(m_objVipbg, false);
+        m_labName = PaneKit.Get<UILabel>(t, N.ShopRowName);
+        m_labPrice = PaneKit.Get<UILabel>(t, N.ShopRowPrice);
+        m_texIcon = PaneKit.Get<UITexture>(t, N.ShopRowTexture);
+        m_sprIcon = PaneKit.Get<UISprite>(t, N.ShopRowIcon);
+        m_sprPrice = PaneKit.Get<UISprite>(t, N.ShopRowPriceIcon);
+        m_objVipbg = PaneKit.Obj(t, N.ShopRowVip);
+        PaneKit.SetShown(m_objVipbg, false);
         if (m_texIcon is not null)
             m_texIcon.mainTexture = null;
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = "";
-        PaneParts.Click(gameObject, OnClickSelf);
+        PaneKit.Click(gameObject, OnClickSelf);
     }
 
     public void UpdateData(uint shopId, tagShopItemConfig item, tagShopItemStr? texts)
@@ -45,11 +45,11 @@ public sealed class ItemShop : UIBase
             : (0u, null);
         if (sprite is not null)
         {
-            PaneParts.SetText(m_labPrice, PaneParts.Dec(price));
+            PaneKit.SetText(m_labPrice, PaneKit.Dec(price));
             if (m_sprPrice is not null)
                 m_sprPrice.spriteName = sprite;
         }
-        PaneParts.SetText(m_labName, texts?.ItemName ?? "");
+        PaneKit.SetText(m_labName, texts?.ItemName ?? "");
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = texts?.ItemIcon ?? "";
     }
@@ -58,6 +58,6 @@ public sealed class ItemShop : UIBase
     {
         if (UIManager.instance.PushPane(typeof(UIConfirmBuyPanel), false) is UIConfirmBuyPanel confirm)
             confirm.UpdateData(m_onlyID, m_shopID, 1, false);
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
     }
 }

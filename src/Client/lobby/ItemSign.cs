@@ -21,43 +21,43 @@ public sealed class ItemSign : Behaviour
     protected override void Awake()
     {
         Transform t = transform;
-        m_labTitle = PaneParts.Get<UILabel>(t, N.CellTitle);
-        m_labName = PaneParts.Get<UILabel>(t, N.CellName);
-        m_sprIcon = PaneParts.Get<UISprite>(t, N.CellIcon);
-        m_objMask = PaneParts.Obj(t, N.CellMask);
-        m_objSigned = PaneParts.Obj(t, N.CellSigned);
-        m_objSel = PaneParts.Obj(t, N.CellSel);
-        m_objReSign = PaneParts.Obj(t, N.CellReSign);
-        PaneParts.Show(m_objMask, false);
-        PaneParts.Show(m_objSel, false);
-        PaneParts.Show(m_objSigned, false);
-        PaneParts.Show(m_objReSign, false);
+        m_labTitle = PaneKit.Get<UILabel>(t, N.CellTitle);
+        m_labName = PaneKit.Get<UILabel>(t, N.CellName);
+        m_sprIcon = PaneKit.Get<UISprite>(t, N.CellIcon);
+        m_objMask = PaneKit.Obj(t, N.CellMask);
+        m_objSigned = PaneKit.Obj(t, N.CellSigned);
+        m_objSel = PaneKit.Obj(t, N.CellSel);
+        m_objReSign = PaneKit.Obj(t, N.CellReSign);
+        PaneKit.SetShown(m_objMask, false);
+        PaneKit.SetShown(m_objSel, false);
+        PaneKit.SetShown(m_objSigned, false);
+        PaneKit.SetShown(m_objReSign, false);
     }
 
     /// <summary>Only ever shows the mask, signed and today marks: a refresh never hides what an earlier one showed.</summary>
     public void Init(byte day, ushort rewardId)
     {
         m_nIndex = day;
-        PaneParts.SetText(m_labTitle, PaneParts.Format(ClientServices.Langue.GetString(N.KeyDay), day));
+        PaneKit.SetText(m_labTitle, PaneKit.Format(ClientServices.Langue.GetString(N.KeyDay), day));
         if (FishConfig.Instance.GetRewardOnceByID(rewardId) is not { RewardItemVec.Count: > 0 } reward)
             return;
         tagItemOnce first = reward.RewardItemVec[0];
         if (!FishConfig.Instance.m_ItemInfo.m_ItemMap.TryGetValue(first.ItemID, out tagItemConfig? item))
             return;
-        PaneParts.SetText(m_labName, PaneParts.Dec(first.ItemSum));
+        PaneKit.SetText(m_labName, PaneKit.Dec(first.ItemSum));
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = item.ItemIcon;
-        PaneParts.Show(m_objReSign, false);
+        PaneKit.SetShown(m_objReSign, false);
         RoleCheck check = PlayerRole.Instance.CheckManager;
         if (check.IsCheckByDay(day))
         {
-            PaneParts.Show(m_objMask, true);
-            PaneParts.Show(m_objSigned, true);
+            PaneKit.SetShown(m_objMask, true);
+            PaneKit.SetShown(m_objSigned, true);
         }
         byte today = check.GetNowDay();
         if (day == today)
-            PaneParts.Show(m_objSel, true);
+            PaneKit.SetShown(m_objSel, true);
         else if (day < today)
-            PaneParts.Show(m_objMask, true);
+            PaneKit.SetShown(m_objMask, true);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ItemSignBox : UIBase
 
     protected override void Awake()
     {
-        m_label = PaneParts.Get<UILabel>(transform, N.SignBoxLabel);
+        m_label = PaneKit.Get<UILabel>(transform, N.SignBoxLabel);
         m_sprite = gameObject.GetComponent<UISprite>();
     }
 
@@ -22,7 +22,7 @@ public sealed class ItemSignBox : UIBase
     {
         m_day = day;
         m_wRewardID = rewardId;
-        PaneParts.SetText(m_label, PaneParts.Dec(day) + ClientServices.Langue.GetString(N.KeyDays));
+        PaneKit.SetText(m_label, PaneKit.Dec(day) + ClientServices.Langue.GetString(N.KeyDays));
         bool reached = sumDay >= day;
         if (m_sprite is not null)
         {

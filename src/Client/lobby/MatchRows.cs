@@ -4,7 +4,7 @@ using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -47,9 +47,9 @@ public sealed class MatchRewardItem : BaseWnd
         m_BaseTrans = row.transform;
         Transform t = row.transform;
         m_labPlace = ChildGet<UILabel>(t, N.RewardPlace);
-        m_objCrown = Child(Child(t, N.RewardPlace)?.transform, 0);
-        m_labGold = ChildGet<UILabel>(Child(t, N.RewardGold)?.transform, 0);
-        m_labMedal = ChildGet<UILabel>(Child(t, N.RewardMedal)?.transform, 0);
+        m_objCrown = ChildObject(ChildObject(t, N.RewardPlace)?.transform, 0);
+        m_labGold = ChildGet<UILabel>(ChildObject(t, N.RewardGold)?.transform, 0);
+        m_labMedal = ChildGet<UILabel>(ChildObject(t, N.RewardMedal)?.transform, 0);
         m_sprBg = ChildGet<UISprite>(t, N.RewardBg);
     }
 
@@ -63,7 +63,7 @@ public sealed class MatchRewardItem : BaseWnd
         if (place <= 3)
         {
             SetSprite(m_sprBg, HighlightBg);
-            Vis(m_objCrown, true);
+            SetShown(m_objCrown, true);
             SetSprite(m_objCrown?.GetComponent<UISprite>(), CrownPrefix + Dec(place));
         }
         SetText(m_labPlace, Dec(place));
@@ -107,7 +107,7 @@ public sealed class MatchRankView : BaseWnd
         m_BaseWndObject = row;
         m_BaseTrans = row.transform;
         Transform t = row.transform;
-        Transform? head = Child(t, N.RankHeadBlock)?.transform;
+        Transform? head = ChildObject(t, N.RankHeadBlock)?.transform;
         m_texHead = ChildGet<UITexture>(head, 0);
         m_sprFrame1 = ChildGet<UISprite>(head, 1);
         m_sprFrame2 = ChildGet<UISprite>(head, 2);

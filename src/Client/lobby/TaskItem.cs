@@ -86,14 +86,14 @@ public sealed class TaskItem : BaseWnd
                 UISprite? sprite = i == 0 ? m_UIGoldSprite : m_UIDiamondSprite;
                 if (sprite is not null)
                     sprite.spriteName = item.ItemIcon;
-                PaneParts.SetText(i == 0 ? m_UIGold : m_UIDiamond, PaneParts.Dec(items[i].ItemSum));
+                PaneKit.SetText(i == 0 ? m_UIGold : m_UIDiamond, PaneKit.Dec(items[i].ItemSum));
             }
             if (items.Count == 1)
-                PaneParts.Show(m_UIDiamond?.gameObject, false);
+                PaneKit.SetShown(m_UIDiamond?.gameObject, false);
         }
         m_TaskID = taskId;
-        PaneParts.SetText(m_UITitle, title);
-        PaneParts.SetText(m_UICondition, condition);
+        PaneKit.SetText(m_UITitle, title);
+        PaneKit.SetText(m_UICondition, condition);
         if (m_UIFishSprite is not null)
             m_UIFishSprite.spriteName = picture;
     }
@@ -101,7 +101,7 @@ public sealed class TaskItem : BaseWnd
     public void UpdateTaskProgress(uint current, uint target, bool complete)
     {
         uint shown = Math.Min(current, target);
-        PaneParts.SetText(m_UITaskprogerssLabel, PaneParts.Dec(shown) + "/" + PaneParts.Dec(target));
+        PaneKit.SetText(m_UITaskprogerssLabel, PaneKit.Dec(shown) + "/" + PaneKit.Dec(target));
         if (m_UITaskprogerss is not null)
             m_UITaskprogerss.fillAmount = target == 0 ? 0f : (float)shown / target;
         m_bFinish = complete;
@@ -133,7 +133,7 @@ public sealed class TaskItem : BaseWnd
 
     public void OnReceiverBtn()
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
         PlayerRole.Instance.TaskManager.GetTaskReward(m_TaskID);
     }
 

@@ -38,26 +38,26 @@ public sealed class UIConfirmBuyPanel : UIDialog
     {
         base.Awake();
         Transform t = transform;
-        m_sprIcon = PaneParts.Get<UISprite>(t, N.BuyIcon);
-        m_itemSum = PaneParts.Get<UILabel>(t, N.BuySum);
-        m_itemInfo = PaneParts.Get<UILabel>(t, N.BuyInfo);
-        m_inputNumber = PaneParts.Get<UIInput>(t, N.BuyNumber);
-        m_btDel = PaneParts.Obj(t, N.BuyDel);
-        m_btAdd = PaneParts.Obj(t, N.BuyAdd);
-        m_inputCost = PaneParts.Get<UIInput>(t, N.BuyCost);
-        m_sprCost = PaneParts.Get<UISprite>(t, N.BuyCostIcon);
-        m_btConfirm = PaneParts.Obj(t, N.BuyConfirm);
+        m_sprIcon = PaneKit.Get<UISprite>(t, N.BuyIcon);
+        m_itemSum = PaneKit.Get<UILabel>(t, N.BuySum);
+        m_itemInfo = PaneKit.Get<UILabel>(t, N.BuyInfo);
+        m_inputNumber = PaneKit.Get<UIInput>(t, N.BuyNumber);
+        m_btDel = PaneKit.Obj(t, N.BuyDel);
+        m_btAdd = PaneKit.Obj(t, N.BuyAdd);
+        m_inputCost = PaneKit.Get<UIInput>(t, N.BuyCost);
+        m_sprCost = PaneKit.Get<UISprite>(t, N.BuyCostIcon);
+        m_btConfirm = PaneKit.Obj(t, N.BuyConfirm);
         // The inputs show their value on the label of their own object.
         foreach (UIInput? input in (UIInput?[])[m_inputNumber, m_inputCost])
         {
             if (input is not null && input.label is null)
                 input.label = input.gameObject.GetComponent<UILabel>();
         }
-        m_btClose = PaneParts.Obj(t, N.BuyClose);
-        PaneParts.Click(m_btDel, OnClickDel);
-        PaneParts.Click(m_btAdd, OnClickAdd);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
-        PaneParts.Click(m_btClose, OnClickClose);
+        m_btClose = PaneKit.Obj(t, N.BuyClose);
+        PaneKit.Click(m_btDel, OnClickDel);
+        PaneKit.Click(m_btAdd, OnClickAdd);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
+        PaneKit.Click(m_btClose, OnClickClose);
     }
 
     private tagShopItemConfig? Item =>
@@ -72,10 +72,10 @@ public sealed class UIConfirmBuyPanel : UIDialog
         tagShopItemStr? texts = FishConfig.Instance.m_ShopInfo.ShopMap.TryGetValue(m_ShopID, out tagShopConfig? shop)
             ? shop.ShopItemStrMap.GetValueOrDefault(m_ItemOnlyID) : null;
         tagShopItemConfig? item = Item;
-        PaneParts.SetText(m_itemInfo, (texts?.ItemDec ?? "").Replace(LineBreak, "\n", StringComparison.Ordinal));
+        PaneKit.SetText(m_itemInfo, (texts?.ItemDec ?? "").Replace(LineBreak, "\n", StringComparison.Ordinal));
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = texts?.ItemIcon ?? "";
-        PaneParts.SetText(m_itemSum, "x " + PaneParts.Dec(item?.ItemInfo.ItemSum ?? 0));
+        PaneKit.SetText(m_itemSum, "x " + PaneKit.Dec(item?.ItemInfo.ItemSum ?? 0));
         m_buyNumber = (int)Math.Min(amount, int.MaxValue);
         GetItemPrice();
         ShowAmount();
@@ -115,9 +115,9 @@ public sealed class UIConfirmBuyPanel : UIDialog
     private void ShowAmount()
     {
         if (m_inputNumber is not null)
-            m_inputNumber.value = PaneParts.Dec(m_buyNumber);
+            m_inputNumber.value = PaneKit.Dec(m_buyNumber);
         if (m_inputCost is not null)
-            m_inputCost.value = PaneParts.Dec((long)m_buyNumber * m_ItemPrice);
+            m_inputCost.value = PaneKit.Dec((long)m_buyNumber * m_ItemPrice);
     }
 
     public void OnClickDel()

@@ -6,7 +6,7 @@ using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -42,7 +42,7 @@ public sealed class UIExchangePanel : UIBase
     {
         Transform t = transform;
         m_objItemChange = Obj(t, N.ExRowTemplate);
-        Vis(m_objItemChange, false);
+        SetShown(m_objItemChange, false);
         m_grid = Get<UIGrid>(t, N.ExGrid);
         m_labInfo = Get<UILabel>(t, N.ExInfo);
         m_btExit = Obj(t, N.ExExit);
@@ -65,7 +65,7 @@ public sealed class UIExchangePanel : UIBase
             return;
         foreach (tagExchangeInfo good in goods)
         {
-            if (CopyRow(m_objItemChange, m_grid.transform) is { } go)
+            if (Row(m_objItemChange, m_grid.transform) is { } go)
                 (go.GetComponent<ItemExchange>() ?? go.AddComponent<ItemExchange>()).UpdateData(good);
         }
         m_grid.Reposition();
@@ -121,7 +121,7 @@ public sealed class UIExchangePanel : UIBase
         float d = view - m_labInfo.height;
         panel.transform.localPosition = new System.Numerics.Vector3(0, NoticeTop - d, 0);
         panel.clipOffset = new System.Numerics.Vector2(0, d);
-        Vis(m_labInfo.gameObject, true);
+        SetShown(m_labInfo.gameObject, true);
     }
 
     public void OnClickExit() => UIManager.instance.PopPane(false);
@@ -163,6 +163,14 @@ public sealed class ItemExchange : Behaviour
             Res.PicLoader.instance.AddUrl(good.imgUrl, new TextureSlot(m_tex), false);
     }
 
+    /// <summary>A shop good in the row: its medal price, no picture; the good itself is not taken over.</summary>
+    public void UpdateData(uint shopId, Fish.Config.tagShopItemConfig item, Fish.Config.tagShopItemStr? texts)
+    {
+        SetText(m_labPrice, Dec(item.PriceMabel));
+        if (m_tex is not null)
+            m_tex.mainTexture = null;
+    }
+
     public void OnClickSelf()
     {
         if (!m_isCanBuy)
@@ -175,11 +183,11 @@ public sealed class ItemExchange : Behaviour
         if (m_itemType < 10)
         {
             if (Hub.ShopManager.SendExchangeItem(m_itemID, m_price, 1, PlaceholderPhone, Dec(Me.GetUserID()), PlaceholderAddress))
-                Toast(SentTip);
+                ToastMsg(SentTip);
             return;
         }
         (UIManager.instance.PushPane(typeof(UIExchagneAddrPanel), false) as UIExchagneAddrPanel)?.UpdateData(m_itemID, m_price, "", m_tex?.mainTexture);
-        PlayButton();
+        BtnSound();
     }
 }
 
@@ -251,7 +259,7 @@ public sealed class UIExchagneAddrPanel : UIDialog
             return;
         }
         if (Hub.ShopManager.SendExchangeItem(m_itemID, m_price, 1, DeliveryForm.Phone(phone), name, address))
-            Toast(ItemExchange.SentTip);
+            ToastMsg(ItemExchange.SentTip);
     }
 
     public void OnClickClose() => UIManager.instance.PopPane(false);

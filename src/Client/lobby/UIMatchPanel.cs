@@ -5,7 +5,7 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -63,9 +63,9 @@ public sealed class UIMatchPanel : UIDialog
         m_labClock = Get<UILabel>(t, N.MatchClock);
         m_grid = Get<UIGrid>(t, N.MatchGrid);
         m_objItem = Obj(t, N.MatchRowTemplate);
-        Vis(m_objItem, false);
+        SetShown(m_objItem, false);
         SetText(m_labTitle, LocalSetting.GetMatchTitle(SDKMgr.PACKAGE_NAME_CRC) ?? "");
-        SetUpDetail(Child(t, N.MatchDetailChild));
+        SetUpDetail(ChildObject(t, N.MatchDetailChild));
         for (int i = 0; i < N.MatchColumnCount; i++)
             m_labTitles[i] = Get<UILabel>(t, N.MatchColumnTitle + Dec(i));
     }
@@ -76,31 +76,31 @@ public sealed class UIMatchPanel : UIDialog
         if (detail is null)
             return;
         Transform d = detail.transform;
-        Transform? bar = Child(d, N.DetailTabBar)?.transform;
+        Transform? bar = ChildObject(d, N.DetailTabBar)?.transform;
         for (int i = 0; i < 2; i++)
         {
-            var tab = new WindBtn { m_BtnObj = Child(bar, i), m_Tag = (byte)i, m_IsChecked = i == 1 };
+            var tab = new WindBtn { m_BtnObj = ChildObject(bar, i), m_Tag = (byte)i, m_IsChecked = i == 1 };
             tab.m_Btn = tab.m_BtnObj?.GetComponent<UIButton>();
             m_MatchDetailTopBtn[i] = tab;
             m_MatchDetailTopBtnsTrans[i] = tab.m_BtnObj;
-            m_MatchDetailChildUI[i] = Child(d, i + 1);
+            m_MatchDetailChildUI[i] = ChildObject(d, i + 1);
             if (tab.m_BtnObj is { } obj)
                 UIEventListener.Get(obj).onClick = OnClickTab;
         }
-        Vis(m_MatchDetailChildUI[1], true);
+        SetShown(m_MatchDetailChildUI[1], true);
         ShowSelMarks();
         foreach (int close in (ReadOnlySpan<int>)[N.DetailClose1, N.DetailClose2])
-            Click(Child(d, close), OnClickDetailClose);
-        m_labDesc = ChildGet<UILabel>(Child(d, N.DetailDetails)?.transform, 0);
-        Transform? rewards = Child(Child(d, N.DetailRewards)?.transform, 0)?.transform;
-        m_MatchAwardScrollView.m_BaseChild = Child(rewards, 0);
+            Click(ChildObject(d, close), OnClickDetailClose);
+        m_labDesc = ChildGet<UILabel>(ChildObject(d, N.DetailDetails)?.transform, 0);
+        Transform? rewards = ChildObject(ChildObject(d, N.DetailRewards)?.transform, 0)?.transform;
+        m_MatchAwardScrollView.m_BaseChild = ChildObject(rewards, 0);
         m_MatchAwardScrollView.m_Grid = ChildGet<UIGrid>(rewards, 1);
-        Vis(m_MatchAwardScrollView.m_BaseChild, false);
-        Transform? rankSection = Child(d, N.DetailRankList)?.transform;
-        Transform? ranks = Child(rankSection, 0)?.transform;
-        m_MatchRankScrollView.m_BaseChild = Child(ranks, 0);
+        SetShown(m_MatchAwardScrollView.m_BaseChild, false);
+        Transform? rankSection = ChildObject(d, N.DetailRankList)?.transform;
+        Transform? ranks = ChildObject(rankSection, 0)?.transform;
+        m_MatchRankScrollView.m_BaseChild = ChildObject(ranks, 0);
         m_MatchRankScrollView.m_Grid = ChildGet<UIGrid>(ranks, 1);
-        Vis(m_MatchRankScrollView.m_BaseChild, false);
+        SetShown(m_MatchRankScrollView.m_BaseChild, false);
         m_labRankTime = ChildGet<UILabel>(rankSection, 1);
     }
 
@@ -109,7 +109,7 @@ public sealed class UIMatchPanel : UIDialog
         foreach (WindBtn? tab in m_MatchDetailTopBtn)
         {
             if (tab?.m_BtnObj is { } obj)
-                Vis(Obj(obj.transform, N.TabSel), tab.m_IsChecked);
+                SetShown(Obj(obj.transform, N.TabSel), tab.m_IsChecked);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class UIMatchPanel : UIDialog
             m_MatchViewList.Add(row);
         }
         for (int i = m_MatchViewList.Count; i < m_Pool.Count; i++)
-            Vis(m_Pool[i].gameObject, false);
+            SetShown(m_Pool[i].gameObject, false);
         SortByDayTime(m_MatchViewList);
         for (int i = 0; i < m_MatchViewList.Count; i++)
             m_MatchViewList[i].transform.SetSiblingIndex(i);
@@ -220,7 +220,7 @@ public sealed class UIMatchPanel : UIDialog
     {
         if (index < m_Pool.Count)
             return m_Pool[index];
-        if (CopyRow(m_objItem, m_grid?.transform) is not { } go)
+        if (Row(m_objItem, m_grid?.transform) is not { } go)
             return null;
         ItemMatch row = go.GetComponent<ItemMatch>() ?? go.AddComponent<ItemMatch>();
         row.Pane = this;
@@ -238,7 +238,7 @@ public sealed class UIMatchPanel : UIDialog
     {
         if (m_objDetail is null)
             return;
-        Vis(m_objDetail, show);
+        SetShown(m_objDetail, show);
         if (!show)
         {
             m_MatchRankList.Clear();
@@ -256,7 +256,7 @@ public sealed class UIMatchPanel : UIDialog
 
     private void OnClickTab(GameObject? clicked)
     {
-        PlayButton();
+        BtnSound();
         WindBtn? hit = null;
         for (int i = 0; i < 2; i++)
         {
@@ -265,7 +265,7 @@ public sealed class UIMatchPanel : UIDialog
             tab.m_IsChecked = tab.m_BtnObj == clicked;
             if (tab.m_IsChecked)
                 hit = tab;
-            Vis(m_MatchDetailChildUI[i], tab.m_IsChecked);
+            SetShown(m_MatchDetailChildUI[i], tab.m_IsChecked);
         }
         ShowSelMarks();
         switch (hit?.m_Tag)
@@ -285,9 +285,9 @@ public sealed class UIMatchPanel : UIDialog
 
     private void OnClickDetailClose()
     {
-        PlayClose();
+        CloseSound();
         WndManager.Instance.Pop(m_objDetail);
-        Vis(m_objDetail, false);
+        SetShown(m_objDetail, false);
     }
 
     public void ShowMatchRewardDetail()
@@ -312,7 +312,7 @@ public sealed class UIMatchPanel : UIDialog
     /// <summary>The rank-list section: no tab leads there, so it runs only while the section exists and is active.</summary>
     public void UpdateMatchRankDate()
     {
-        GameObject? section = m_objDetail is null ? null : Child(m_objDetail.transform, N.DetailRankList);
+        GameObject? section = m_objDetail is null ? null : ChildObject(m_objDetail.transform, N.DetailRankList);
         if (section is null || !section.activeInHierarchy || m_MatchRankScrollView.m_Grid is not { } grid)
             return;
         byte id = (byte)m_CurMatchDetailID;

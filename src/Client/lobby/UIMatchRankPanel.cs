@@ -1,7 +1,7 @@
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -25,11 +25,11 @@ public sealed class UIMatchRankPanel : UIDialog
         Transform t = transform;
         m_labTitle = ChildGet<UILabel>(t, N.StandTitle);
         m_labTips = ChildGet<UILabel>(t, N.StandTip);
-        m_objClose = Child(t, N.StandClose);
+        m_objClose = ChildObject(t, N.StandClose);
         Click(m_objClose, OnCloseWnd);
         for (int i = 0; i < N.StandRows; i++)
         {
-            if (Child(t, N.StandFirstRow + i) is { } row)
+            if (ChildObject(t, N.StandFirstRow + i) is { } row)
                 m_RankItem[i] = Core.Utility.getComponent<ItemMatchRank>(row, true);
         }
     }
@@ -54,7 +54,7 @@ public sealed class UIMatchRankPanel : UIDialog
                 break;
             if (m_RankItem[i + 1] is not { } row)
                 continue;
-            Vis(row.gameObject, true);
+            SetShown(row.gameObject, true);
             row.SetInfo(entry);
         }
     }

@@ -35,16 +35,16 @@ public sealed class UIPayPanel : UIDialog
     {
         base.Awake();
         Transform t = transform;
-        m_btGold = PaneParts.Obj(t, N.PayGold);
-        m_btDiamond = PaneParts.Obj(t, N.PayDiamond);
-        m_btClose = PaneParts.Obj(t, N.PayClose);
-        m_btFreeCoin = PaneParts.Obj(t, N.PayFreeCoin);
-        m_grid = PaneParts.Get<UIGrid>(t, N.PayGrid);
-        m_objInst = PaneParts.Obj(t, N.PayRow);
-        PaneParts.Click(m_btGold, OnClickGold);
-        PaneParts.Click(m_btDiamond, OnClickDiamond);
-        PaneParts.Click(m_btClose, OnClickClose);
-        PaneParts.Click(m_btFreeCoin, OnClickFreeCoin);
+        m_btGold = PaneKit.Obj(t, N.PayGold);
+        m_btDiamond = PaneKit.Obj(t, N.PayDiamond);
+        m_btClose = PaneKit.Obj(t, N.PayClose);
+        m_btFreeCoin = PaneKit.Obj(t, N.PayFreeCoin);
+        m_grid = PaneKit.Get<UIGrid>(t, N.PayGrid);
+        m_objInst = PaneKit.Obj(t, N.PayRow);
+        PaneKit.Click(m_btGold, OnClickGold);
+        PaneKit.Click(m_btDiamond, OnClickDiamond);
+        PaneKit.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btFreeCoin, OnClickFreeCoin);
         SetType(PayType.Gold);
         IAPManager.instance.InitIAP();
     }
@@ -64,8 +64,8 @@ public sealed class UIPayPanel : UIDialog
     {
         if (tab is null)
             return;
-        PaneParts.Show(PaneParts.Obj(tab.transform, N.Sel), selected);
-        PaneParts.Show(PaneParts.Obj(tab.transform, N.Unsel), !selected);
+        PaneKit.SetShown(PaneKit.Obj(tab.transform, N.Sel), selected);
+        PaneKit.SetShown(PaneKit.Obj(tab.transform, N.Unsel), !selected);
     }
 
     public void UpdateData()
@@ -81,7 +81,7 @@ public sealed class UIPayPanel : UIDialog
                 continue;
             if (offer.IsFirstAdd() && !(gold ? me.GetIsFirstPayGlobel() : me.GetIsFirstPayCurrcey()))
                 continue;
-            if (PaneParts.Row(m_objInst, m_grid.transform) is { } row)
+            if (PaneKit.Row(m_objInst, m_grid.transform) is { } row)
                 row.AddComponent<ItemPay>().UpdateData(id, offer, m_type);
         }
         m_grid.Reposition();

@@ -9,7 +9,7 @@ using Fish.Client.UI;
 using Fish.Common;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -67,7 +67,7 @@ public sealed class UIRankPanel : UIBase
             m_labTitles[i] = Get<UILabel>(t, N.RankTitle + Dec(i));
         m_grid = Get<UIGrid>(t, N.RankGrid);
         m_objItemRank = Obj(t, N.RankRowTemplate);
-        Vis(m_objItemRank, false);
+        SetShown(m_objItemRank, false);
         m_btRule = Obj(t, N.RankRule);
         m_btGet = Obj(t, N.RankGet);
         m_labMyRank = Get<UILabel>(t, N.RankOwnPlace);
@@ -183,7 +183,7 @@ public sealed class UIRankPanel : UIBase
         uint me = Me.GetUserID();
         foreach ((uint place, tagRankInfo row) in list.RankMap)
         {
-            if (CopyRow(m_objItemRank, m_grid.transform) is not { } go)
+            if (Row(m_objItemRank, m_grid.transform) is not { } go)
                 continue;
             (go.GetComponent<ItemRank>() ?? go.AddComponent<ItemRank>()).InitData(row, m_index);
             if (row.dwUserID == me)

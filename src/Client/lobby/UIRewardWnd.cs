@@ -44,37 +44,37 @@ public sealed class UIRewardWnd : UIDialog
     {
         base.Awake();
         Transform t = transform;
-        m_CloseBtn = PaneParts.Obj(t, N.RewardClose);
-        m_PayGoBtn = PaneParts.Obj(t, N.RewardPayGo);
-        m_GetRewardBtn = PaneParts.Obj(t, N.RewardGet);
-        m_OnOkBtn = PaneParts.Obj(t, N.RewardOk);
-        m_RewardCaiDai = PaneParts.Obj(t, N.RewardRibbon);
-        m_RewardTitle = PaneParts.Get<UISprite>(t, N.RewardTitle);
+        m_CloseBtn = PaneKit.Obj(t, N.RewardClose);
+        m_PayGoBtn = PaneKit.Obj(t, N.RewardPayGo);
+        m_GetRewardBtn = PaneKit.Obj(t, N.RewardGet);
+        m_OnOkBtn = PaneKit.Obj(t, N.RewardOk);
+        m_RewardCaiDai = PaneKit.Obj(t, N.RewardRibbon);
+        m_RewardTitle = PaneKit.Get<UISprite>(t, N.RewardTitle);
         m_TweenAnim = gameObject.GetComponent<TweenScale>();
         for (int k = 1; k <= N.RewardSlots; k++)
         {
-            m_Reward[k - 1] = PaneParts.Get<UISprite>(t, N.RewardSlot(k));
-            m_RewardNum[k - 1] = PaneParts.Get<UILabel>(t, N.RewardSlotCount(k));
+            m_Reward[k - 1] = PaneKit.Get<UISprite>(t, N.RewardSlot(k));
+            m_RewardNum[k - 1] = PaneKit.Get<UILabel>(t, N.RewardSlotCount(k));
         }
-        PaneParts.Click(m_PayGoBtn, OnClickPayGo);
-        PaneParts.Click(m_GetRewardBtn, OnGetReward);
-        PaneParts.Click(m_OnOkBtn, OnClickCloseWnd);
-        PaneParts.Click(m_CloseBtn, OnClickCloseWnd);
+        PaneKit.Click(m_PayGoBtn, OnClickPayGo);
+        PaneKit.Click(m_GetRewardBtn, OnGetReward);
+        PaneKit.Click(m_OnOkBtn, OnClickCloseWnd);
+        PaneKit.Click(m_CloseBtn, OnClickCloseWnd);
     }
 
     public void PreviewRewardWnd(ushort rewardId, ActivityType kind)
     {
         Clear();
-        PaneParts.Show(m_CloseBtn, true);
-        PaneParts.Show(m_PayGoBtn, kind > ActivityType.LevelActivity_UI);
+        PaneKit.SetShown(m_CloseBtn, true);
+        PaneKit.SetShown(m_PayGoBtn, kind > ActivityType.LevelActivity_UI);
         ShowItem(rewardId);
     }
 
     public void GetRewardWnd(ushort rewardId, uint activityId, uint nodeId, ActivityType kind)
     {
         Clear();
-        PaneParts.Show(m_RewardCaiDai, true);
-        PaneParts.Show(m_GetRewardBtn, true);
+        PaneKit.SetShown(m_RewardCaiDai, true);
+        PaneKit.SetShown(m_GetRewardBtn, true);
         SetTitle(kind == ActivityType.PayActivity_UI ? N.PayRewardTitle : N.LevelRewardTitle);
         m_ActivityID = activityId;
         m_NodeID = nodeId;
@@ -84,9 +84,9 @@ public sealed class UIRewardWnd : UIDialog
     public void ShowRewardWnd(ushort[] rewards)
     {
         Clear();
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_GoldJump);
-        PaneParts.Show(m_OnOkBtn, true);
-        PaneParts.Show(m_RewardCaiDai, true);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_GoldJump);
+        PaneKit.SetShown(m_OnOkBtn, true);
+        PaneKit.SetShown(m_RewardCaiDai, true);
         SetTitle(N.PayRewardTitle);
         int slot = 0;
         foreach (ushort id in rewards)
@@ -132,7 +132,7 @@ public sealed class UIRewardWnd : UIDialog
         sprite.MakePixelPerfect();
         sprite.width = (int)(sprite.width * IconScale);
         sprite.height = (int)(sprite.height * IconScale);
-        PaneParts.SetText(m_RewardNum[slot], PaneParts.CountText(count));
+        PaneKit.SetText(m_RewardNum[slot], PaneKit.Amount(count));
     }
 
     private void SetTitle(string sprite)
@@ -144,36 +144,36 @@ public sealed class UIRewardWnd : UIDialog
     /// <summary>Every mode starts from the template's look: buttons and ribbon hidden, slots disabled and without counts.</summary>
     private void Clear()
     {
-        PaneParts.Show(m_CloseBtn, false);
-        PaneParts.Show(m_PayGoBtn, false);
-        PaneParts.Show(m_GetRewardBtn, false);
-        PaneParts.Show(m_OnOkBtn, false);
-        PaneParts.Show(m_RewardCaiDai, false);
+        PaneKit.SetShown(m_CloseBtn, false);
+        PaneKit.SetShown(m_PayGoBtn, false);
+        PaneKit.SetShown(m_GetRewardBtn, false);
+        PaneKit.SetShown(m_OnOkBtn, false);
+        PaneKit.SetShown(m_RewardCaiDai, false);
         for (int i = 0; i < N.RewardSlots; i++)
         {
             if (m_Reward[i] is { } sprite)
                 sprite.enabled = false;
-            PaneParts.SetText(m_RewardNum[i], "");
+            PaneKit.SetText(m_RewardNum[i], "");
         }
     }
 
     public void OnClickPayGo()
     {
         UIManager.instance.PopPane(false);
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
         GlobalHallUIMgr.Instance.ShowPayWnd(PayType.Diamond);
     }
 
     public void OnGetReward()
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_GoldJump);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_GoldJump);
         UIManager.instance.PopPane(false);
         PlayerRole.Instance.ActionManager.GetActionReward((byte)m_ActivityID, (byte)m_NodeID);
     }
 
     public void OnClickCloseWnd()
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_CloseUI);
         UIManager.instance.PopPane(false);
     }
 }

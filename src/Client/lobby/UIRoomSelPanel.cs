@@ -20,11 +20,11 @@ public sealed class UIRoomSelPanel : Fish.Client.UI.UIDialog
         base.Awake();
         clickToClose = true;
         for (int i = 0; i < N.RoomCount; i++)
-            m_btRoom[i] = PaneParts.Obj(transform, N.Room(i));
-        PaneParts.Click(m_btRoom[0], OnClickRoom0);
-        PaneParts.Click(m_btRoom[1], OnClickRoom1);
-        PaneParts.Click(m_btRoom[2], OnClickRoom2);
-        PaneParts.Click(m_btRoom[3], OnClickRoom3);
+            m_btRoom[i] = PaneKit.Obj(transform, N.Room(i));
+        PaneKit.Click(m_btRoom[0], OnClickRoom0);
+        PaneKit.Click(m_btRoom[1], OnClickRoom1);
+        PaneKit.Click(m_btRoom[2], OnClickRoom2);
+        PaneKit.Click(m_btRoom[3], OnClickRoom3);
     }
 
     public void OnClickRoom0() => EnterRoom(0);

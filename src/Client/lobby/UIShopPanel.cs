@@ -36,14 +36,14 @@ public sealed class UIShopPanel : UIDialog
         Transform t = transform;
         for (int i = 0; i < m_objTitle.Length; i++)
         {
-            GameObject? tab = m_objTitle[i] = PaneParts.Obj(t, N.ShopTitle(i));
+            GameObject? tab = m_objTitle[i] = PaneKit.Obj(t, N.ShopTitle(i));
             if (tab is not null)
                 UIEventListener.Get(tab).onClick = OnClickItemTitle;
         }
-        m_grid = PaneParts.Get<UIGrid>(t, N.ShopGrid);
-        m_objInst = PaneParts.Obj(t, N.ShopRow);
-        m_btClose = PaneParts.Obj(t, N.ShopClose);
-        PaneParts.Click(m_btClose, OnClickClose);
+        m_grid = PaneKit.Get<UIGrid>(t, N.ShopGrid);
+        m_objInst = PaneKit.Obj(t, N.ShopRow);
+        m_btClose = PaneKit.Obj(t, N.ShopClose);
+        PaneKit.Click(m_btClose, OnClickClose);
         OnClickItemTitle(m_objTitle[0]);
     }
 
@@ -54,12 +54,12 @@ public sealed class UIShopPanel : UIDialog
         {
             if (m_objTitle[i] is not { } title)
                 continue;
-            PaneParts.Show(PaneParts.Obj(title.transform, N.Sel), false);
+            PaneKit.SetShown(PaneKit.Obj(title.transform, N.Sel), false);
             if (title == tab)
                 index = (byte)i;
         }
         if (tab is not null)
-            PaneParts.Show(PaneParts.Obj(tab.transform, N.Sel), true);
+            PaneKit.SetShown(PaneKit.Obj(tab.transform, N.Sel), true);
         ShowData(index);
     }
 
@@ -85,7 +85,7 @@ public sealed class UIShopPanel : UIDialog
             {
                 if (!JBPSetting.ShowJBP(item.ItemInfo.ItemID, official, vip))
                     continue;
-                if (PaneParts.Row(m_objInst, m_grid.transform) is { } row)
+                if (PaneKit.Row(m_objInst, m_grid.transform) is { } row)
                     row.AddComponent<ItemShop>().UpdateData(shopId, item, shop.ShopItemStrMap.GetValueOrDefault(index));
             }
         }

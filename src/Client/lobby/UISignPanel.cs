@@ -43,28 +43,28 @@ public sealed class UISignPanel : UIDialog
     {
         base.Awake();
         Transform t = transform;
-        m_labTotalSign = PaneParts.Get<UILabel>(t, N.SignTotal);
+        m_labTotalSign = PaneKit.Get<UILabel>(t, N.SignTotal);
         for (int i = 0; i < N.SignBoxes; i++)
         {
-            m_btBox[i] = PaneParts.Obj(t, N.SignBox(i));
+            m_btBox[i] = PaneKit.Obj(t, N.SignBox(i));
             if (m_btBox[i] is { } box)
             {
                 ItemSignBox item = box.GetComponent<ItemSignBox>() ?? box.AddComponent<ItemSignBox>();
-                PaneParts.Click(box, () => OnClickBox(item));
+                PaneKit.Click(box, () => OnClickBox(item));
             }
         }
-        m_grid = PaneParts.Get<UIGrid>(t, N.SignGrid);
-        m_clip = PaneParts.Get<UIPanel>(t, N.SignGrid);
-        m_objInst = PaneParts.Obj(t, N.SignCell);
-        m_btClose = PaneParts.Obj(t, N.SignClose);
-        m_btSign = PaneParts.Obj(t, N.SignSign);
-        m_btReSign = PaneParts.Obj(t, N.SignReSign);
-        m_btSigned = PaneParts.Obj(t, N.SignSigned);
-        m_sprReSignPrice = PaneParts.Get<UISprite>(t, N.SignReSignPriceIcon);
-        m_labReSignPrice = PaneParts.Get<UILabel>(t, N.SignReSignPriceLabel);
-        PaneParts.Click(m_btClose, OnClickClose);
-        PaneParts.Click(m_btSign, OnClickSign);
-        PaneParts.Click(m_btReSign, OnClickReSign);
+        m_grid = PaneKit.Get<UIGrid>(t, N.SignGrid);
+        m_clip = PaneKit.Get<UIPanel>(t, N.SignGrid);
+        m_objInst = PaneKit.Obj(t, N.SignCell);
+        m_btClose = PaneKit.Obj(t, N.SignClose);
+        m_btSign = PaneKit.Obj(t, N.SignSign);
+        m_btReSign = PaneKit.Obj(t, N.SignReSign);
+        m_btSigned = PaneKit.Obj(t, N.SignSigned);
+        m_sprReSignPrice = PaneKit.Get<UISprite>(t, N.SignReSignPriceIcon);
+        m_labReSignPrice = PaneKit.Get<UILabel>(t, N.SignReSignPriceLabel);
+        PaneKit.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btSign, OnClickSign);
+        PaneKit.Click(m_btReSign, OnClickReSign);
         UpdateSignData();
         AddEventListener(MsEventCodes.MS_EVENT_UpdateActivitySignData, m_OnSignData);
     }
@@ -82,8 +82,8 @@ public sealed class UISignPanel : UIDialog
         byte today = check.GetNowDay();
         if (check.IsCheckByDay(today))
         {
-            PaneParts.Show(m_btSigned, true);
-            PaneParts.Show(m_btSign, false);
+            PaneKit.SetShown(m_btSigned, true);
+            PaneKit.SetShown(m_btSign, false);
         }
         if (m_grid is not null)
         {
@@ -101,7 +101,7 @@ public sealed class UISignPanel : UIDialog
         int cells = 0;
         foreach ((byte day, ushort reward) in Config.CheckDayReward)
         {
-            if (PaneParts.Row(m_objInst, grid) is not { } cell)
+            if (PaneKit.Row(m_objInst, grid) is not { } cell)
                 continue;
             cell.AddComponent<ItemSign>().Init(day, reward);
             cells++;
@@ -157,7 +157,7 @@ public sealed class UISignPanel : UIDialog
     }
 
     private void ShowTotal() =>
-        PaneParts.SetText(m_labTotalSign, PaneParts.Format(ClientServices.Langue.GetString(N.KeySignTotal), Check.GetMonthCheckDaySum()));
+        PaneKit.SetText(m_labTotalSign, PaneKit.Format(ClientServices.Langue.GetString(N.KeySignTotal), Check.GetMonthCheckDaySum()));
 
     public override void OnChangeLangue()
     {
@@ -188,7 +188,7 @@ public sealed class UISignPanel : UIDialog
     /// <summary>A failure while opening the preview leaves the pane as it is and goes to the error log.</summary>
     public void OnClickBox(ItemSignBox box)
     {
-        PaneParts.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
+        PaneKit.Sound(Res.Audio.OrdianryMusic.m_BtnMusic);
         try
         {
             GlobalHallUIMgr.Instance.PreviewRewardWnd(box.m_wRewardID, (byte)ActivityType.SignIn_UI);

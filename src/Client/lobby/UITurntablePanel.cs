@@ -7,7 +7,7 @@ using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
@@ -88,7 +88,7 @@ public sealed class UITurntablePanel : UIBase
         m_labDrawCost = Get<UILabel>(t, N.WheelCost);
         m_labRule = Get<UILabel>(t, N.WheelRule);
         m_objItemAward = Obj(t, N.WheelAwardTemplate);
-        Vis(m_objItemAward, false);
+        SetShown(m_objItemAward, false);
         m_gridAward = Get<UIGrid>(t, N.WheelAwardGrid);
         m_btDraw = Obj(t, N.WheelDraw);
         m_btExit = Obj(t, N.WheelExit);
@@ -260,7 +260,7 @@ public sealed class UITurntablePanel : UIBase
             return;
         m_nCurIndex = m_Random.Next(m_listTex.Count);
         MoveForce(m_nCurIndex);
-        Vis(m_objForce, true);
+        SetShown(m_objForce, true);
         m_Spin.Begin(m_listTex.Count, m_nCurIndex, m_nDstIndex, Time.time);
         SetForceAnimation(false);
         m_TurnAnim = StartRoutine(TurnAnim());
@@ -347,7 +347,7 @@ public sealed class UITurntablePanel : UIBase
     public IEnumerator HideForceObj()
     {
         yield return new WaitForSeconds(HideDelay);
-        Vis(m_objForce, false);
+        SetShown(m_objForce, false);
     }
 
     public void UpdateAwardList()
@@ -359,7 +359,7 @@ public sealed class UITurntablePanel : UIBase
         int count = Math.Min(winners.Count, byte.MaxValue);
         for (int i = 0; i < count; i++)
         {
-            if (CopyRow(m_objItemAward, m_gridAward.transform) is { } row)
+            if (Row(m_objItemAward, m_gridAward.transform) is { } row)
                 SetText(Get<UILabel>(row.transform, N.CellLabel), winners[i].NickName ?? "");
         }
         m_gridAward.Reposition();

@@ -79,7 +79,7 @@ public sealed partial class PlayerRole
         uint value = !inMatch ? role.GetGlobel() : score ? role.GetMonthScore() : role.GetMonthGlobel();
         if (GlobelSum < 0 && value < (uint)-(long)GlobelSum)
             return false;
-        uint next = unchecked((uint)(value + (long)GlobelSum));
+        uint next = GoldRange.Add(host, !inMatch ? "Gold" : score ? "Match score" : "Match gold", value, GlobelSum);
         if (!inMatch)
             role.SetGlobel(next);
         else if (score)

@@ -80,7 +80,7 @@ public sealed class RoleItem : RoleManager
         uint g = convert.Globel != 0 ? me.GetGlobel() / convert.Globel : 0;
         uint m = convert.Medal != 0 ? me.GetMedal() / convert.Medal : 0;
         uint c = convert.Currey != 0 ? me.GetCurrency() / convert.Currey : 0;
-        return unchecked(sum + Math.Min(g, Math.Min(m, c)));
+        return GoldRange.Add(Host, "Item count with conversion", sum, Math.Min(g, Math.Min(m, c)));
     }
 
     public bool IsCanUserItem(uint ItemID) =>

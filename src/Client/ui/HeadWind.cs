@@ -209,7 +209,7 @@ public sealed class HeadWind : GlobalBaseWind
     {
         // A click handler: the sender is the button the template wires, which is known.
         if (Me.InScene)
-            GlobalHallUIMgr.Instance.ShowMatchRankWnd();
+            Me.ShowSceneMatchRanks();
     }
 
     public System.Numerics.Vector3 ScorePos() => m_tfMatchScore?.position ?? System.Numerics.Vector3.Zero;

@@ -22,11 +22,14 @@ public interface IRoleMeView
     /// <summary>Signed-up players of the match; 0 when unknown.</summary>
     ushort GetMonthSigUpPlayerSum(byte monthId);
 
-    /// <summary>End of the match run in progress; the smallest date when there is none.</summary>
+    /// <summary>End of the match run in progress; the zero date (the smallest date) when there is none.</summary>
     DateTime GetMonthGameEndTime(byte monthId);
 
     /// <summary>A fishing scene runs.</summary>
     bool InScene { get; }
+
+    /// <summary>Opens the running fishing scene's match rank window.</summary>
+    void ShowSceneMatchRanks();
 
     /// <summary>The last measured round trip of an own bullet in milliseconds.</summary>
     uint BulletTime { get; }
@@ -36,13 +39,19 @@ public interface IRoleMeView
 }
 
 /// <summary>
-/// The own player as the head bar and the share card read it: the record through the hub, the scene
-/// flag from the scene facade and the delay from the root's bullet times; match names, sign-ups and
-/// match end answer as nothing is loaded until the match data lands.
+/// The own player as the head bar and the share card read it: the record and the match manager through
+/// the hub, match names from the match tables, the scene flag from the scene facade and the delay from
+/// the root's bullet times.
 /// </summary>
-public sealed class RoleMeView : IRoleMeView
+public sealed class RoleMeView(Func<Fish.Client.Player.PlayerRole> hub) : IRoleMeView
 {
-    private static Fish.Client.Player.RoleMe Me => Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe;
+    public RoleMeView()
+        : this(static () => Fish.Client.Player.PlayerRole.Instance)
+    {
+    }
+
+    private Fish.Client.Player.PlayerRole Hub => hub();
+    private Fish.Client.Player.RoleMe Me => Hub.RoleInfo.RoleMe;
 
     public uint GetUserID() => Me.GetUserID();
     public string GetNickName() => Me.GetNickName();
@@ -54,10 +63,16 @@ public sealed class RoleMeView : IRoleMeView
     public uint GetMonthIndex() => Me.GetMonthIndex();
     public byte GetMonthID() => Me.GetMonthID();
     public uint[] ExperienceTable => Fish.Config.Settings.Experience.Exp ?? [];
-    public string? MatchName(byte monthId) => null;
-    public ushort GetMonthSigUpPlayerSum(byte monthId) => 0;
-    public DateTime GetMonthGameEndTime(byte monthId) => DateTime.MinValue;
+
+    public string? MatchName(byte monthId) =>
+        Fish.Client.Player.PlayerServices.Host.Config.m_MatchInfo.m_MonthStr.TryGetValue(monthId, out Fish.Config.tagMonthStr? texts)
+            ? texts.MonthName
+            : null;
+
+    public ushort GetMonthSigUpPlayerSum(byte monthId) => Hub.MonthManager.GetMonthSigUpPlayerSum(monthId);
+    public DateTime GetMonthGameEndTime(byte monthId) => Hub.MonthManager.GetMonthGameEndTime(monthId);
     public bool InScene => Fish.Client.Scene.SceneRuntime.SceneLogic is not null;
+    public void ShowSceneMatchRanks() => Fish.Client.Scene.SceneRuntime.LogicUI.ShowMatchRankWnd();
     public uint BulletTime => Fish.Client.Core.SceneMain.Instance?.bulletTime.CurTime ?? 0;
     public DateTime Now => Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
 }

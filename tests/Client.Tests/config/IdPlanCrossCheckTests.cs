@@ -23,7 +23,7 @@ public sealed class IdPlanCrossCheckTests
         RunLoad(config, Authored(lang));
         Assert.Equal(["EndInit"], host.Calls);
         var log = new List<string>();
-        Assert.True(ServerSetting.LoadServerSetting(File.ReadAllText(AuthoredSettingsTests.LangueConfig($"ServerSetting_{lang}.bytes")), log.Add),
+        Assert.True(ServerSetting.LoadServerSetting(File.ReadAllText(AuthoredSettingsTests.LangueConfig($"ServerSetting_{lang}.bytes")), log.Add) == ServerSettingLoad.Loaded,
             lang + ": " + string.Join("; ", log));
         return config;
     }

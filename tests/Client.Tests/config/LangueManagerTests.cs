@@ -161,14 +161,16 @@ public sealed class LangueManagerTests
         Assert.Contains(h.Client.TakeErrors(), e => e.StartsWith("language ar_sa cannot be loaded", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_broken_source_at_start_up_marks_the_initialisation_failed()
+    [Theory]
+    [InlineData("<Config><ServerVersion/></Config>", 1)]
+    [InlineData("<Config><ServerVersion>", 0)]
+    public void A_broken_settings_source_at_start_up_marks_the_initialisation_failed_and_refreshes_only_after_a_counted_problem(string doc, int events)
     {
         using var h = new LangueHarness(EnumLangue.en);
-        h.WriteFolder("ServerSetting_en.bytes", "<Config><ServerVersion/></Config>");
+        h.WriteFolder("ServerSetting_en.bytes", doc);
         LangueManager m = h.Start();
 
-        Assert.Equal(0, h.SettingsEvents);
+        Assert.Equal(events, h.SettingsEvents);
         Assert.Contains("ServerSetting", InitLogic.FailedNames);
         // The other sources loaded.
         Assert.Equal("Quit the game?", m.GetString(QuitKey));

@@ -3,6 +3,7 @@ using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Common;
 using Fish.Config.Settings;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
@@ -83,7 +84,7 @@ public sealed class FilesTests
     {
         Assert.Equal(0xCBF43926u, Crc.Crc32("123456789"u8.ToArray(), 0, 9));
         Gen.Byte.Array[0, 300].SelectMany(a => Gen.Int[0, a.Length].SelectMany(o => Gen.Int[0, a.Length - o].Select(l => (a, o, l))))
-            .Sample(t => Crc.Crc32(t.a, t.o, t.l) == System.IO.Hashing.Crc32.HashToUInt32(t.a.AsSpan(t.o, t.l)));
+            .SampleFixed(t => Crc.Crc32(t.a, t.o, t.l) == System.IO.Hashing.Crc32.HashToUInt32(t.a.AsSpan(t.o, t.l)));
     }
 
     [Fact]

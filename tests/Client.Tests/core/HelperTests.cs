@@ -40,7 +40,8 @@ public sealed class HelperTests
         Assert.Equal(90f, Utility.ShortToFlaot(32767), 3);
         Assert.Equal(4, Utility.GetByteCharCount([0x61, 0, 0x62, 0, 0, 0, 0, 0]));
         Assert.Equal(3, Utility.GetByteCharCount([1, 2, 3]));
-        Assert.Equal(Utility.GetHash("abc"), Utility.GetHash("abc"));
+        // A fixed hash gives the same number in every process (the published 32-bit FNV-1a value), unlike the runtime's string hash.
+        Assert.Equal(unchecked((int)0x1A47E90B), Utility.GetHash("abc"));
         Assert.NotEqual(Utility.GetHash("abc"), Utility.GetHash("abd"));
         Assert.Throws<FormatException>(() => Utility.VersionToUint("1_x_3_4"));
     }
@@ -166,13 +167,28 @@ public sealed class HelperTests
     }
 
     [Fact]
-    public void Scaling_truncates_the_size_and_keeps_flat_colour()
+    public void Scaling_truncates_the_size_and_samples_each_target_pixel_bilinearly_at_its_share_of_the_source()
     {
-        var src = new PixelTexture(10, 5);
-        Array.Fill(src.Pixels, (byte)77);
-        PixelTexture scaled = Utility.ScaleTexture(src, 0.55f);
-        Assert.Equal((5, 2), (scaled.Width, scaled.Height));
-        Assert.All(scaled.Pixels, b => Assert.Equal(77, b));
+        // Red rises 10 a column and 60 a row, green falls 10 a column: a bilinear sample reads back the
+        // same linear mix at any place, so each value names the place that was sampled.
+        var src = new PixelTexture(4, 4);
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                int o = (y * 4 + x) * 3;
+                (src.Pixels[o], src.Pixels[o + 1], src.Pixels[o + 2]) = ((byte)(10 * x + 60 * y), (byte)(200 - 10 * x), 7);
+            }
+        }
+        Assert.Equal((1, 1), (Utility.ScaleTexture(new PixelTexture(10, 5), 0.15f).Width, Utility.ScaleTexture(new PixelTexture(10, 5), 0.15f).Height));
+        Assert.Equal((5, 2), (Utility.ScaleTexture(new PixelTexture(10, 5), 0.55f).Width, Utility.ScaleTexture(new PixelTexture(10, 5), 0.55f).Height));
+
+        PixelTexture scaled = Utility.ScaleTexture(src, 0.5f);
+
+        // Target column 0 samples at u = 0, the left edge, which is texel 0; column 1 at u = 0.5, half way
+        // between the centres of texels 1 and 2 (1.5 texels in). Rows alike.
+        Assert.Equal((2, 2), (scaled.Width, scaled.Height));
+        Assert.Equal(new byte[] { 0, 200, 7, 15, 185, 7, 90, 200, 7, 105, 185, 7 }, scaled.Pixels);
     }
 
     [Fact]

@@ -64,6 +64,18 @@ public sealed class ExchangePaneTests
     }
 
     [Fact]
+    public void A_shop_good_in_a_row_shows_its_medal_price_and_no_picture_and_leaves_the_rows_good()
+    {
+        using var p = new MatchPanes();
+        ItemExchange row = Row(Open(p, ms_Bag), 0);
+        row.m_tex!.mainTexture = new Texture2D(2, 2);
+        row.UpdateData(2, new Fish.Config.tagShopItemConfig { PriceGlobel = 5, PriceMabel = 30, PriceCurrey = 7 }, null);
+        Assert.Equal("30", row.m_labPrice!.text);
+        Assert.Null(row.m_tex.mainTexture);
+        Assert.Equal((400u, 100u), (row.m_itemID, row.m_price));
+    }
+
+    [Fact]
     public void A_physical_good_opens_the_delivery_dialog_prefilled_and_sends_the_checked_form()
     {
         using var p = new MatchPanes();

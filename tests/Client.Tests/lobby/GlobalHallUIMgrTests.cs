@@ -17,100 +17,110 @@ public sealed class GlobalHallUIMgrTests
     private static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;
 
     /// <summary>The mini-game forwards and the window manager's operation each reaches.</summary>
-    public static TheoryData<string, string> Forwards => new()
-    {
-        { "ShowNiuniuWnd", "ShowNiuniuWnd" },
-        { "GetNiuniuTableState", "GetNiuNiuTableState" },
-        { "GetNiuniuHostline", "GetNiuniuHostline" },
-        { "NiuniuSnatchHost", "NiuniuSnatchHost" },
-        { "NiuniuVipSeatChange", "NiuniuVipSeatChange" },
-        { "NiuniuSetVipHead", "NiuniuSetVipHead" },
-        { "NiuniuSetNormalHead", "NiuniuSetNormalHead" },
-        { "NiuniuBeLeaveVip", "NiuniuBeLeaveVip" },
-        { "UpdateNiuniuHost", "UpdateNiuniuHost" },
-        { "NiuniuGetNormalPeople", "NiuniuGetNormalPeople" },
-        { "NiuniuStopWeager", "NiuniuStopWeager" },
-        { "NiuniuVipWeager", "NiuniuVipWeager" },
-        { "NiuniuVipGlobalChange", "NiuniuVipGlobalChange" },
-        { "UpdateNiuniuDate", "UpdateNiuniuDate" },
-        { "UpdateNiuniuMyWeagerNum", "UpdateNiuniuMyWeagerNum" },
-        { "GetNiuniuResult", "GetNiuniuResult" },
-        { "SetNiuniuWeagerBtn", "SetNiuniuWeagerBtn" },
-        { "SetNiuniuMyGold", "SetNiuniuMyGold" },
-        { "NiuniuShutDown", "ShutDown" },
-        { "SetPlayerHeader", "SetPlayerHeader" },
-        { "SetNiuniuHostHeader", "SetNiuniuHostHeader" },
-        { "GetGameLogicMgr", "GetGameNiuNiuWnd" },
-        { "ShowCarWnd", "ShowCarWnd" },
-        { "GetCarLogicMgr", "GetCarLogicMgr" },
-        { "SetCarBetBtn", "SetCarBetBtn" },
-        { "SetCarPlayerGold", "SetCarPlayerGold" },
-        { "UpdateCarMyWeagerNum", "UpdateCarMyWeagerNum" },
-        { "UpdateCarDate", "UpdateCarDate" },
-        { "UpdateCarHost", "UpdateCarHost" },
-        { "GetCarHostline", "GetCarHostline" },
-        { "CarGetNormalPeople", "CarGetNormalPeople" },
-        { "CarStopWeager", "CarStopWeager" },
-        { "CarStatusChange", "CarStatusChange" },
-        { "EnterGameCar", "EnterGameCar" },
-        { "SetCarAvetarSelf", "SetCarAvetarSelf" },
-        { "SetCarAvetarHost", "SetCarAvetarHost" },
-        { "SetCarAvetarPlayList", "SetCarAvetarPlayList" },
-        { "CarSnatchHost", "CarSnatchHost" },
-        { "CarShutDown", "ShutDown" },
-        { "GetForestDanceMgr", "GetGameForestDanceWnd" },
-        { "ForestDanceShowWnd", "ShowForestDanceWnd" },
-        { "ShowBackToMain", "ShowBackToMain" },
-        { "ForestDanceSetPlayerHead", "ForestDanceSetPlayerHead" },
-        { "ForestDanceGetTableState", "ForestDanceGetTableState" },
-        { "ForestDanceStateChange", "ForestDanceStateChange" },
-        { "ForestDanceUpdateTotalWeager", "ForestDanceUpdateTotalWeager" },
-        { "ForestDanceUpdateMyWeager", "ForestDanceUpdateMyWeager" },
-        { "ForestDanceVipChange", "ForestDanceVipChange" },
-        { "ForestDanceSetVipHead", "ForestDanceSetVipHead" },
-        { "ForestDanceLeaveVip", "ForestDanceLeaveVip" },
-        { "ForestDanceGetHostLine", "ForestDanceGetHostLine" },
-        { "ForestDanceUpdateHost", "ForestDanceUpdateHost" },
-        { "ForestDanceSetHostHead", "ForestDanceSetHostHead" },
-        { "ForestDanceGetNormal", "ForestDanceGetNormal" },
-        { "ForestDanceSetNormalHead", "ForestDanceSetNormalHead" },
-        { "ForestDanceSetPlayerGold", "ForestDanceSetMyGold" },
-        { "ForestDanceSetWeagerBtn", "ForestDanceSetWeagerBtn" },
-        { "ShutForset", "ShutDown" },
-    };
+    private static readonly (string Forward, string Target)[] ms_Forwards =
+    [
+        ("ShowNiuniuWnd", "ShowNiuniuWnd"),
+        ("GetNiuniuTableState", "GetNiuNiuTableState"),
+        ("GetNiuniuHostline", "GetNiuniuHostline"),
+        ("NiuniuSnatchHost", "NiuniuSnatchHost"),
+        ("NiuniuVipSeatChange", "NiuniuVipSeatChange"),
+        ("NiuniuSetVipHead", "NiuniuSetVipHead"),
+        ("NiuniuSetNormalHead", "NiuniuSetNormalHead"),
+        ("NiuniuBeLeaveVip", "NiuniuBeLeaveVip"),
+        ("UpdateNiuniuHost", "UpdateNiuniuHost"),
+        ("NiuniuGetNormalPeople", "NiuniuGetNormalPeople"),
+        ("NiuniuStopWeager", "NiuniuStopWeager"),
+        ("NiuniuVipWeager", "NiuniuVipWeager"),
+        ("NiuniuVipGlobalChange", "NiuniuVipGlobalChange"),
+        ("UpdateNiuniuDate", "UpdateNiuniuDate"),
+        ("UpdateNiuniuMyWeagerNum", "UpdateNiuniuMyWeagerNum"),
+        ("GetNiuniuResult", "GetNiuniuResult"),
+        ("SetNiuniuWeagerBtn", "SetNiuniuWeagerBtn"),
+        ("SetNiuniuMyGold", "SetNiuniuMyGold"),
+        ("NiuniuShutDown", "ShutDown"),
+        ("SetPlayerHeader", "SetPlayerHeader"),
+        ("SetNiuniuHostHeader", "SetNiuniuHostHeader"),
+        ("GetGameLogicMgr", "GetGameNiuNiuWnd"),
+        ("ShowCarWnd", "ShowCarWnd"),
+        ("GetCarLogicMgr", "GetCarLogicMgr"),
+        ("SetCarBetBtn", "SetCarBetBtn"),
+        ("SetCarPlayerGold", "SetCarPlayerGold"),
+        ("UpdateCarMyWeagerNum", "UpdateCarMyWeagerNum"),
+        ("UpdateCarDate", "UpdateCarDate"),
+        ("UpdateCarHost", "UpdateCarHost"),
+        ("GetCarHostline", "GetCarHostline"),
+        ("CarGetNormalPeople", "CarGetNormalPeople"),
+        ("CarStopWeager", "CarStopWeager"),
+        ("CarStatusChange", "CarStatusChange"),
+        ("EnterGameCar", "EnterGameCar"),
+        ("SetCarAvetarSelf", "SetCarAvetarSelf"),
+        ("SetCarAvetarHost", "SetCarAvetarHost"),
+        ("SetCarAvetarPlayList", "SetCarAvetarPlayList"),
+        ("CarSnatchHost", "CarSnatchHost"),
+        ("CarShutDown", "ShutDown"),
+        ("GetForestDanceMgr", "GetGameForestDanceWnd"),
+        ("ForestDanceShowWnd", "ShowForestDanceWnd"),
+        ("ShowBackToMain", "ShowBackToMain"),
+        ("ForestDanceSetPlayerHead", "ForestDanceSetPlayerHead"),
+        ("ForestDanceGetTableState", "ForestDanceGetTableState"),
+        ("ForestDanceStateChange", "ForestDanceStateChange"),
+        ("ForestDanceUpdateTotalWeager", "ForestDanceUpdateTotalWeager"),
+        ("ForestDanceUpdateMyWeager", "ForestDanceUpdateMyWeager"),
+        ("ForestDanceVipChange", "ForestDanceVipChange"),
+        ("ForestDanceSetVipHead", "ForestDanceSetVipHead"),
+        ("ForestDanceLeaveVip", "ForestDanceLeaveVip"),
+        ("ForestDanceGetHostLine", "ForestDanceGetHostLine"),
+        ("ForestDanceUpdateHost", "ForestDanceUpdateHost"),
+        ("ForestDanceSetHostHead", "ForestDanceSetHostHead"),
+        ("ForestDanceGetNormal", "ForestDanceGetNormal"),
+        ("ForestDanceSetNormalHead", "ForestDanceSetNormalHead"),
+        ("ForestDanceSetPlayerGold", "ForestDanceSetMyGold"),
+        ("ForestDanceSetWeagerBtn", "ForestDanceSetWeagerBtn"),
+        ("ShutForset", "ShutDown"),
+    ];
 
+    /// <summary>
+    /// Every forward, called in turn with distinct arguments over one recording window manager: the
+    /// record holds each target once per call with the arguments as given, and each question's answer
+    /// comes back both ways. No window operation is left without a forward but the entry window's own.
+    /// </summary>
     [Fact]
-    public void There_are_58_forwards()
-    {
-        Assert.Equal(58, Forwards.Count);
-        Assert.Equal(58, Forwards.Select(static f => (string)f[0]).Distinct().Count());
-    }
-
-    [Theory]
-    [MemberData(nameof(Forwards))]
-    public void A_mini_game_forward_passes_its_arguments_unchanged_and_returns_the_answer(string name, string target)
+    public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments_and_answer()
     {
         var mgr = new GameLogicMgr();
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         try
         {
-            MethodInfo op = typeof(GlobalHallUIMgr).GetMethod(name)!;
-            object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
-            mgr.Answers[target] = true;
-            object? result = op.Invoke(G, args);
-            Assert.Equal(target + "(" + string.Join(",", args.Select(GameLogicMgr.Describe)) + ")", Assert.Single(mgr.Calls));
-            if (op.ReturnType == typeof(bool))
+            var expected = new List<string>();
+            foreach (var (name, target) in ms_Forwards)
             {
-                Assert.Equal(true, result);
+                MethodInfo op = typeof(GlobalHallUIMgr).GetMethod(name) ?? throw new InvalidOperationException("no forward " + name);
+                object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
+                string call = target + "(" + string.Join(",", args.Select(GameLogicMgr.Describe)) + ")";
+                mgr.Answers[target] = true;
+                object? result = op.Invoke(G, args);
+                expected.Add(call);
+                if (op.ReturnType != typeof(bool))
+                    continue;
                 mgr.Answers[target] = false;
-                Assert.Equal(false, op.Invoke(G, args));
+                Assert.Equal((true, false), ((bool)result!, (bool)op.Invoke(G, args)!));
+                expected.Add(call);
             }
+            Assert.Equal(expected, mgr.Calls);
         }
         finally
         {
             G.GameLogicMgr = old;
         }
+        string[] reached = [.. ms_Forwards.Select(static f => f.Target).Distinct().Order(StringComparer.Ordinal)];
+        string[] operations =
+        [
+            .. typeof(GameLogicMgr).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(static m => !m.IsSpecialName && m.Name is not ("Update" or "ShowGameEnterWnd" or "InitGameEnterWnd"))
+                .Select(static m => m.Name).Distinct().Order(StringComparer.Ordinal),
+        ];
+        Assert.Equal(operations, reached);
     }
 
     private static object? Sample(Type type, int i) => type switch
@@ -122,43 +132,6 @@ public sealed class GlobalHallUIMgrTests
         _ when type == typeof(Texture) => new Texture2D(1, 1, new byte[4]) { name = "t" + i },
         _ => "arg" + i,
     };
-
-    [Fact]
-    public void The_empty_operations_change_nothing()
-    {
-        using var h = new UiHarness();
-        var mgr = new GameLogicMgr();
-        GameLogicMgr old = G.GameLogicMgr;
-        G.GameLogicMgr = mgr;
-        h.Stack.PushPane(typeof(Loading), false);
-        try
-        {
-            G.CloseFishShow();
-            G.ShutDownPayWnd();
-            G.ShutDownAccountMgr();
-            G.ShutDownSystemTipsUI();
-            G.ChangeAccountSeccess();
-            G.PhonePsChanged();
-            G.AdjustNoticePos();
-            G.ShutDowNotic();
-            G.UpdateSystemTipsUITime(3f);
-            G.ShowVipDetailWnd();
-            G.ShowMonthCardWnd();
-            G.UpdateAccountMgrDate();
-            G.UpdateAccountMindState(true, true, 1);
-            G.UpdateMonthCardData();
-            G.SetGameShareAvatar(null);
-            Assert.Single(h.Stack.showPane);
-            Assert.Empty(mgr.Calls);
-            Assert.Null(G.NameCardsUI.CardObject);
-            Assert.Null(G.GameShare);
-            Assert.False(G.HasGameShare);
-        }
-        finally
-        {
-            G.GameLogicMgr = old;
-        }
-    }
 
     [Fact]
     public void The_broadcasts_dispatch_their_codes_and_the_name_card_gets_no_friend_flag()

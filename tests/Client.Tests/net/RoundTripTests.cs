@@ -1,5 +1,6 @@
 using CsCheck;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net;
 
@@ -10,7 +11,7 @@ public class RoundTripTests
     {
         Wire.Init();
         NetTypeInfo[] entries = [.. NetCmdMapping.Entries()];
-        Gen.Select(Gen.Int[0, entries.Length - 1], Gen.Int, Gen.Bool).Sample((index, seed, zeroUnits) =>
+        Gen.Select(Gen.Int[0, entries.Length - 1], Gen.Int, Gen.Bool).SampleFixed((index, seed, zeroUnits) =>
         {
             NetTypeInfo entry = entries[index];
             TypeData layout = TypeMapping.FindType(entry.TypeHashCode)!;

@@ -105,6 +105,23 @@ public sealed class CatchAccountingTests
         Assert.Equal(events, string.Join("|", f.Sequence));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_credit_past_the_top_of_the_range_stops_at_the_top_with_one_log_line(bool match)
+    {
+        using PlayerFixture f = Seated(match);
+        if (match)
+            f.Me.SetMonthScore(uint.MaxValue - 10);
+        else
+            f.Me.SetGlobel(uint.MaxValue - 10);
+        f.ClearRecords();
+        Assert.True(f.Hub.OnAddUserGlobelByCatchedData(OwnSeat, 25));
+        Assert.Equal(uint.MaxValue, match ? f.Me.GetMonthScore() : f.Me.GetGlobel());
+        string log = Assert.Single(f.Host.Calls, static c => c.StartsWith("Log:", StringComparison.Ordinal));
+        Assert.Contains("4294967285 + 25", log, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void In_a_match_shots_pay_from_the_match_gold_and_payouts_count_as_score()
     {

@@ -137,6 +137,20 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void A_count_with_conversion_past_the_top_of_the_range_stops_at_the_top_with_one_log_line()
+    {
+        using PlayerFixture f = Fixture(uint.MaxValue);
+        f.Me.SetMedal(uint.MaxValue);
+        f.Me.SetCurrency(uint.MaxValue);
+        f.Host.Tables.m_ItemConvertInfo.m_ConvertMap[Bag] = new tagItemConvert { ItemID = Bag, Globel = 1, Medal = 1, Currey = 1 };
+        Held(f, Stack(1, Bag, 2));
+        f.Host.Calls.Clear();
+
+        Assert.Equal(uint.MaxValue, f.Hub.ItemManager.GetItemSum(Bag, true));
+        Assert.Single(f.Host.Calls, static c => c.StartsWith("Log:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Counting_and_hold_times_allocate_nothing_once_warm()
     {
         using PlayerFixture f = Fixture();

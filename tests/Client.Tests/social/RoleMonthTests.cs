@@ -337,6 +337,18 @@ public sealed class RoleMonthTests
     }
 
     [Fact]
+    public void The_head_bars_view_of_the_own_player_answers_match_name_sign_ups_and_end_from_the_match_data()
+    {
+        using TableMatchFixture f = Player(now: Start);
+        f.Tables.m_MatchInfo.m_MonthStr[Match] = new tagMonthStr { MonthID = Match, MonthName = "Evening cup" };
+        f.Push(new LC_Cmd_GetMonthRoleSum { States = 3, Sum = 1, Array = [new() { MonthID = Match, MonthUserSum = 12 }] }, NetCmdType.CMD_LC_GetMonthRoleSum);
+        var view = new Fish.Client.UI.RoleMeView(() => f.Hub);
+        Assert.Equal(("Evening cup", (ushort)12, new DateTime(2024, 5, 7, 21, 0, 0)),
+            (view.MatchName(Match), view.GetMonthSigUpPlayerSum(Match), view.GetMonthGameEndTime(Match)));
+        Assert.Equal((null, (ushort)0, DateTime.MinValue), (view.MatchName(Other), view.GetMonthSigUpPlayerSum(Other), view.GetMonthGameEndTime(Other)));
+    }
+
+    [Fact]
     public void A_profile_reset_says_the_sign_ups_changed_then_each_matchs_rank_list_in_configuration_order()
     {
         using TableMatchFixture f = Player();

@@ -100,14 +100,14 @@ public class HeadBarAndShareTests
     }
 
     [Theory]
-    [InlineData(true, new[] { "ShowMatchRankWnd" })]
+    [InlineData(true, new[] { "ShowSceneMatchRanks" })]
     [InlineData(false, new string[0])]
     public void The_own_head_opens_the_name_card_and_the_match_block_the_match_ranks_only_in_a_scene(bool inScene, string[] calls)
     {
         using var h = new UiHarness();
-        RoleMeViews.Current = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
+        var me = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
+        RoleMeViews.Current = me;
         var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
-        hall.SeamCalls.Clear();
         hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = Fish.Engine.Resources.Load<Template>(Fish.Client.Lobby.PaneUiNames.NameCard.Template);
         // No head table loaded: the card is opened without a picture.
         Array.Clear(hall.m_HeadTextureUI);
@@ -124,13 +124,12 @@ public class HeadBarAndShareTests
             UIEventListener.Get(match).onClick!(match);
             Assert.Equal(inScene, hall.NameCardsUI.CardObject is not null);
             Assert.True(!inScene || hall.NameCardsUI is { m_PlayerID: 4242, m_bMysSelf: true, m_ParentType: Fish.Client.Lobby.CardsParentUIType.Other_Head });
-            Assert.Equal(calls, hall.SeamCalls);
+            Assert.Equal(calls, me.SceneCalls);
             bar.CloseWind();
         }
         finally
         {
             RoleMeViews.Current = new RoleMeStandIn();
-            hall.SeamCalls.Clear();
             hall.ShutDownNameCardsUI();
             hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = null;
         }

@@ -33,6 +33,11 @@ public sealed class RoleMeStandIn : IRoleMeView
     public ushort GetMonthSigUpPlayerSum(byte monthId) => 0;
     public DateTime GetMonthGameEndTime(byte monthId) => DateTime.MinValue;
     public bool InScene => Scene;
+
+    /// <summary>The scene windows the head bar opened, in order.</summary>
+    public readonly List<string> SceneCalls = [];
+
+    public void ShowSceneMatchRanks() => SceneCalls.Add(nameof(ShowSceneMatchRanks));
     public uint BulletTime => Bullet;
     public DateTime Now => Clock ?? Fish.Client.Core.SystemTime.Instance.GetSystemDateTime;
 }

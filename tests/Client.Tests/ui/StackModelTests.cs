@@ -3,6 +3,7 @@ using Fish.Client.Core;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.UI;
 
@@ -213,7 +214,7 @@ public class StackModelTests
         using var h = new UiHarness();
         Transform root = SceneObjMgr.Instance.UICamera!.transform;
         var ops = Gen.Select(Gen.Int[0, 7], Gen.Int[0, ms_Types.Length - 1], Gen.Bool).Array[1, 10];
-        ops.Sample(seq =>
+        ops.SampleFixed(seq =>
         {
             UIManager s = UIManager.instance;
             var m = new Model();
@@ -227,7 +228,7 @@ public class StackModelTests
                 EngineObject.DestroyImmediate(s.gameObject);
                 Utility.DestoryAllChild(root);
             }
-        }, iter: 10_000, threads: 1, print: seq => string.Join(" ", seq.Select(o => o.ToString())));
+        }, iter: 10_000, print: seq => string.Join(" ", seq.Select(o => o.ToString())));
     }
 
     private static void Run(UIManager s, Model m, List<Pane> all, (int, int, bool)[] seq)
@@ -305,7 +306,7 @@ public class StackModelTests
         using var h = new UiHarness();
         Fish.Config.Settings.ServerSetting.IS_TEST = true;
         var ops = Gen.Select(Gen.Int[0, 3], Gen.Int[0, 3]).Array[1, 12];
-        ops.Sample(seq =>
+        ops.SampleFixed(seq =>
         {
             WndManager w = WndManager.Instance;
             w.Reset();
@@ -387,6 +388,6 @@ public class StackModelTests
                     cacheDepth.RemoveAt(at);
                 }
             }
-        }, iter: 10_000, threads: 1, print: seq => string.Join(" ", seq.Select(o => o.ToString())));
+        }, iter: 10_000, print: seq => string.Join(" ", seq.Select(o => o.ToString())));
     }
 }

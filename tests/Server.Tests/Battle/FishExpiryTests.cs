@@ -2,6 +2,7 @@ using CsCheck;
 using Fish.Paths;
 using Fish.Protocol;
 using Fish.Server.Battle;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Battle;
 
@@ -30,7 +31,7 @@ public sealed class FishExpiryTests
         var gen = Gen.Select(Gen.Int[65300, 65534], Gen.Int[0, 1].Select(i => i == 0 ? 50 : 22), Gen.Bool, Gen.Int[0, choices - 1].Array[Groups], Gen.Int[0, 900].Array[Groups])
             .Select(Gen.Int[2_000, 20_000], (t, join) => (t.Item1, t.Item2, t.Item3, t.Item4, t.Item5, join));
         int checkedFish = 0, checkedSynced = 0;
-        gen.Sample((firstId, tickMs, mirrored, picks, gaps, join) =>
+        gen.SampleFixed((firstId, tickMs, mirrored, picks, gaps, join) =>
         {
             fx.Table.SetNextFishId((ushort)firstId);
             fx.Sink.Clear();
@@ -80,7 +81,7 @@ public sealed class FishExpiryTests
                     checkedFish++;
                 }
             }
-        }, iter: 8, threads: 1, seed: "0k1Q6Xb8Z4p2");
+        }, iter: 8);
         Assert.True(checkedFish > Groups * 8 && checkedSynced > 8, $"only {checkedFish} fish, {checkedSynced} of them synced");
     }
 

@@ -1,6 +1,7 @@
 using CsCheck;
 using Fish.Protocol;
 using Fish.Server.Battle;
+using Fish.TestSupport;
 
 namespace Fish.Server.Tests.Battle;
 
@@ -24,7 +25,7 @@ public sealed class FishSpawnerTests
     {
         using var fx = BattleFixture.Create(BattleFixture.Quiet(fishMin: 40, fishMax: 60));
         var seat = fx.AddPlayer(0);
-        Gen.Int[1, 1000].Sample(seed =>
+        Gen.Int[1, 1000].SampleFixed(seed =>
         {
             var random = new Random(seed);
             fx.Table.SetNextFishId((ushort)random.Next(65400, 65535));
@@ -42,7 +43,7 @@ public sealed class FishSpawnerTests
                 }
                 fx.Advance(random.Next(50, 3000), 100);
             }
-        }, iter: 1000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }, iter: 1000);
         Assert.NotEmpty(fx.Sink.Of<NetCmdFish>(seat));
     }
 

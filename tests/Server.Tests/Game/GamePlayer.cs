@@ -5,11 +5,12 @@ namespace Fish.Server.Tests.Game;
 /// <summary>A new guest logged on to a test server's game port, past the lobby entry commands.</summary>
 internal sealed class GamePlayer : IDisposable
 {
-    private GamePlayer(FakeGameClient game, uint userId, uint randId)
+    private GamePlayer(FakeGameClient game, uint userId, uint randId, uint entryRedDots)
     {
         Game = game;
         UserId = userId;
         RandId = randId;
+        EntryRedDots = entryRedDots;
     }
 
     private const int LogOnReplyMs = 15000;
@@ -19,6 +20,9 @@ internal sealed class GamePlayer : IDisposable
 
     /// <summary>The reconnection secret the log-on gave (268 names it).</summary>
     public uint RandId { get; }
+
+    /// <summary>The red-dot word the lobby entry carried.</summary>
+    public uint EntryRedDots { get; }
 
     public static async Task<GamePlayer> LogOnAsync(TestServer server, string device)
     {
@@ -35,8 +39,8 @@ internal sealed class GamePlayer : IDisposable
         uint randId = game.Receive<LC_Cmd_AccountOnlyIDSuccess>(LogOnReplyMs).RandID;
         game.Receive<LC_Cmd_DayChange>(LogOnReplyMs);
         game.Receive<LC_Cmd_LauncherData>(LogOnReplyMs);
-        game.Receive<LC_Cmd_RoleMessageChange>(LogOnReplyMs);
-        return new GamePlayer(game, accept.dwUserID, randId);
+        uint dots = game.Receive<LC_Cmd_RoleMessageChange>(LogOnReplyMs).RoleMessageData;
+        return new GamePlayer(game, accept.dwUserID, randId, dots);
     }
 
     /// <summary>The next command, passing over the day-turn pushes that a moved clock may bring in between.</summary>

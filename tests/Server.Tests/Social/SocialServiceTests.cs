@@ -113,7 +113,11 @@ public sealed class SocialServiceTests : GoalTestServer
         Send(ann, new CL_Cmd_GetUserMail(), C.CMD_CL_GetUserMail);
         var lists = Until<LC_Cmd_SystemMail>(ann);
         var normal = lists.OfType<LC_Cmd_NormalMail>().Single();
-        Assert.Equal((3, "see you"), (normal.States, "see you"));
+        tagNormalMailTitle title = Assert.Single(normal.Array!);
+        Assert.Equal(((byte)3, bob.UserId, false), (normal.States, title.SrcUserID, title.bIsRead));
+        Send(ann, new CL_Cmd_GetMailContext { dwMailID = title.MailID }, C.CMD_CL_ReadMail);
+        tagNormalMail read = Last<LC_Cmd_GetNormalMail>(ann).MailInfo!;
+        Assert.Equal((bob.UserId, "see you"), (read.SrcUserID, read.Context));
         Assert.False(((LC_Cmd_SystemMail)lists[^1]).Array!.Single().bIsExistsItem);
     }
 
@@ -244,10 +248,16 @@ public sealed class SocialServiceTests : GoalTestServer
         var (ann, bob) = await Friends("dots");
         using var b = bob;
         uint annId = ann.UserId;
+        Assert.Equal(0u, ann.EntryRedDots);
         ann.Dispose();
         Server.Server.Store.AddMail(annId, 0, "x");
         Server.Server.Store.AddChat(bob.UserId, annId, "x", 1);
-        Assert.Equal(1u | 128u, Server.Server.Services.GetService(typeof(Fish.Server.Social.SocialBook)) is Fish.Server.Social.SocialBook book ? book.States(annId) : 0);
+        // First place of the level list, its week reward not taken.
+        Server.Server.Store.ReplaceWeekPlaces([(annId, 1, 1)]);
+
+        using GamePlayer again = await Guest("soc-a-dots");
+        Assert.Equal(annId, again.UserId);
+        Assert.Equal(1u | 2u | 128u, again.EntryRedDots);
         await Post("/admin/mail?user=999999&context=x", HttpStatusCode.NotFound);
     }
 }

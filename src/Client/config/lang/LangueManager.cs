@@ -152,10 +152,12 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
     {
         if (text is null)
             return;
-        if (ServerSetting.LoadServerSetting(text, LogMgr.Log))
-            EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateServerSetting);
-        else
+        ServerSettingLoad outcome = ServerSetting.LoadServerSetting(text, LogMgr.Log);
+        if (outcome != ServerSettingLoad.Loaded)
             InitLogic.SetInitFailed("ServerSetting");
+        // A counted problem still ends the read, so the screens show what it did write.
+        if (outcome != ServerSettingLoad.Failed)
+            EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateServerSetting);
     }
 
     private static string? LoadInner(string name) =>

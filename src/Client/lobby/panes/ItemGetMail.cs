@@ -109,24 +109,4 @@ public sealed class ItemGetMail : UIBase
     }
 
     public void UpdateState(bool received) => SetShown(m_objGet, received && m_type < PhysicalKinds);
-
-    /// <summary>Hands a row's texture widget to the picture loader.</summary>
-    private sealed class TextureSlot(UITexture texture) : IUITexture
-    {
-        public Texture? mainTexture
-        {
-            get => texture.mainTexture;
-            set
-            {
-                if (EngineObject.IsAlive(texture))
-                    texture.mainTexture = value;
-            }
-        }
-
-        public void MakePixelPerfect()
-        {
-            if (EngineObject.IsAlive(texture))
-                texture.MakePixelPerfect();
-        }
-    }
 }

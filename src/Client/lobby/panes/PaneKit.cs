@@ -1,22 +1,33 @@
 using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.UI;
 using Fish.Engine;
 
 namespace Fish.Client.Lobby;
 
 /// <summary>
 /// The small steps every lobby pane repeats: finding a child by path, binding a click, showing,
-/// writing a label only when its text changes, copying a row template and subscribing a refresh that
-/// leaves the bus once its engine host is gone.
+/// writing a label only when its text changes, formatting table texts and amounts, copying a row
+/// template, playing the pane sounds and subscribing a refresh that leaves the bus once its engine
+/// host is gone.
 /// </summary>
 public static class PaneKit
 {
+    public static PlayerRole Hub => PlayerRole.Instance;
+
+    public static RoleMe Me => Hub.RoleInfo.RoleMe;
+
     public static GameObject? Obj(Transform root, string path) => root.Find(path)?.gameObject;
 
     public static T? Get<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();
 
     public static Transform? Child(Transform? t, int index) => t is not null && index < t.childCount ? t.GetChild(index) : null;
+
+    public static GameObject? ChildObject(Transform? t, int index) => Child(t, index)?.gameObject;
+
+    public static T? ChildGet<T>(Transform? t, int index) where T : Component => ChildObject(t, index)?.GetComponent<T>();
 
     public static void Click(GameObject? go, Action handler)
     {
@@ -42,6 +53,12 @@ public static class PaneKit
     {
         if (label is not null && label.text != text)
             label.text = text;
+    }
+
+    public static void SetSprite(UISprite? sprite, string name)
+    {
+        if (sprite is not null && sprite.spriteName != name)
+            sprite.spriteName = name;
     }
 
     public static string Dec(long value) => value.ToString(CultureInfo.InvariantCulture);
@@ -84,13 +101,54 @@ public static class PaneKit
             pane.RemoveAllEventListener();
     });
 
+    /// <summary>Formats a table text; one whose placeholders do not fit its arguments shows as it stands.</summary>
+    public static string Format(string format, params object[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
+
+    public static void Sound(Res.Audio.OrdianryMusic sound) => ClientServices.GlobalAudioMgr.PlayOrdianryMusic((int)sound, false, false, 1f);
+
     public static void BtnSound() => Utility.PlayBtnMusic();
 
     public static void CloseSound() => ClientServices.GlobalAudioMgr.PlayOrdianryMusic((int)Res.Audio.OrdianryMusic.m_CloseUI, false, false, 1f);
 
+    /// <summary>A language-table text (Chinese source keys).</summary>
     public static string Lang(string key) => ClientServices.Langue.GetString(key);
 
+    /// <summary>A message-table text (named keys).</summary>
     public static string Msg(string key) => ClientServices.Langue.StringTableGetString(key);
 
     public static void Toast(string text, float seconds, bool scale = true) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, seconds, scale);
+
+    /// <summary>The message-table text of a key as a toast of 1.5 s.</summary>
+    public static void ToastMsg(string messageKey) => Toast(Msg(messageKey), 1.5f, false);
+
+    /// <summary>The built-in head of a face id, or none when the face id names an uploaded picture.</summary>
+    public static Texture? BuiltInHead(uint faceId) => GlobalHallUIMgr.Instance.HeadTexture(faceId);
+
+    /// <summary>The built-in head of the locally chosen head index, the fallback of a missing avatar.</summary>
+    public static Texture? ChosenHead() => GlobalHallUIMgr.Instance.HeadTexture((uint)Math.Max(0, Config.ConfigDataManager.instance.m_nHeadIndex));
+
+    /// <summary>The head table's last index: a face id above it is the checksum of an uploaded picture.</summary>
+    public static uint LastBuiltInFace => FaceIds.LastBuiltIn;
+
+    /// <summary>A built-in head goes on the texture at once; an uploaded one is asked of the avatar service for its receiver.</summary>
+    public static void ShowFace(UITexture? texture, uint userId, uint faceId, Res.HeaderOptType receiver, object? extra)
+    {
+        if (faceId > LastBuiltInFace)
+        {
+            Res.HeaderManager.Instance.GetPlayerHeader(userId, faceId, receiver, extra);
+            return;
+        }
+        if (texture is not null)
+            texture.mainTexture = BuiltInHead(faceId);
+    }
 }

@@ -7,7 +7,8 @@ namespace Fish.Client.Net.Events;
 
 // The actions of the three betting tables: each forwards its event's contents to the game's window
 // through the lobby facade. Only the joins open a window; every other row acts only while its game's
-// window is loaded, so events after the window closed are dropped. Types 109, 128, 132 to 134,
+// window is loaded, so events after the window closed are dropped. A row that reads fields takes its
+// record as its class first, open window or not, so a record of the wrong class fails every time. Types 109, 128, 132 to 134,
 // 141 to 143, 145 and 147 have no action.
 public static partial class MsgEventHandle
 {
@@ -88,11 +89,17 @@ public static partial class MsgEventHandle
         NiuNiuOpen?.GetNiuniuResult(e.TableBankerUserInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableGameLog, e.TableStates, e.TableBrandresult);
     }
 
-    private static void MET_NiuNiu_UpdateWriteBankerList(tagMsgEventBase b) =>
-        NiuNiuOpen?.GetNiuniuHostline(((tagNiuNiuUpdateWriteBankerList)b).TableWriteBankerList);
+    private static void MET_NiuNiu_UpdateWriteBankerList(tagMsgEventBase b)
+    {
+        var e = (tagNiuNiuUpdateWriteBankerList)b;
+        NiuNiuOpen?.GetNiuniuHostline(e.TableWriteBankerList);
+    }
 
-    private static void MET_NiuNiu_BankerUserChange(tagMsgEventBase b) =>
-        NiuNiuOpen?.UpdateNiuniuHost(((tagNiuNiuBankerUserChange)b).TableBankerInfo);
+    private static void MET_NiuNiu_BankerUserChange(tagMsgEventBase b)
+    {
+        var e = (tagNiuNiuBankerUserChange)b;
+        NiuNiuOpen?.UpdateNiuniuHost(e.TableBankerInfo);
+    }
 
     private static void MET_NiuNiu_VipSeatChange(tagMsgEventBase b)
     {
@@ -100,8 +107,11 @@ public static partial class MsgEventHandle
         NiuNiuOpen?.NiuniuVipSeatChange(e.Result, e.TableVipList);
     }
 
-    private static void MET_NiuNiu_BeLeaveVip(tagMsgEventBase b) =>
-        NiuNiuOpen?.NiuniuBeLeaveVip(((tagNiuNiuBeLeaveVipSeatEvent)b).DestRoleInfo);
+    private static void MET_NiuNiu_BeLeaveVip(tagMsgEventBase b)
+    {
+        var e = (tagNiuNiuBeLeaveVipSeatEvent)b;
+        NiuNiuOpen?.NiuniuBeLeaveVip(e.DestRoleInfo);
+    }
 
     private static void MET_NiuNiu_NormalSeatInfo(tagMsgEventBase b)
     {
@@ -155,11 +165,17 @@ public static partial class MsgEventHandle
             e.TableBankerUserInfo, e.TableGameLog, e.TableResult);
     }
 
-    private static void MET_Dial_UpdateWriteBankerList(tagMsgEventBase b) =>
-        DialOpen?.ForestDanceGetHostLine(((tagDialUpdateWriteBankerList)b).TableWriteBankerList);
+    private static void MET_Dial_UpdateWriteBankerList(tagMsgEventBase b)
+    {
+        var e = (tagDialUpdateWriteBankerList)b;
+        DialOpen?.ForestDanceGetHostLine(e.TableWriteBankerList);
+    }
 
-    private static void MET_Dial_BankerUserChange(tagMsgEventBase b) =>
-        DialOpen?.ForestDanceUpdateHost(((tagDialBankerUserChange)b).TableBankerInfo);
+    private static void MET_Dial_BankerUserChange(tagMsgEventBase b)
+    {
+        var e = (tagDialBankerUserChange)b;
+        DialOpen?.ForestDanceUpdateHost(e.TableBankerInfo);
+    }
 
     private static void MET_Dial_VipSeatChange(tagMsgEventBase b)
     {
@@ -167,8 +183,11 @@ public static partial class MsgEventHandle
         DialOpen?.ForestDanceVipChange(e.Result, e.TableVipList);
     }
 
-    private static void MET_Dial_BeLeaveVip(tagMsgEventBase b) =>
-        DialOpen?.ForestDanceLeaveVip(((tagDialBeLeaveVipSeatEvent)b).DestRoleInfo);
+    private static void MET_Dial_BeLeaveVip(tagMsgEventBase b)
+    {
+        var e = (tagDialBeLeaveVipSeatEvent)b;
+        DialOpen?.ForestDanceLeaveVip(e.DestRoleInfo);
+    }
 
     private static void MET_Dial_NormalSeatInfo(tagMsgEventBase b)
     {
@@ -212,11 +231,17 @@ public static partial class MsgEventHandle
         CarOpen?.CarStatusChange(e.TableStates, e.TableGlobelInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableWriteBankerList, e.TableBankerUserInfo, e.TableGameLog, e.TableResult);
     }
 
-    private static void MET_Car_UpdateWriteBankerList(tagMsgEventBase b) =>
-        CarOpen?.GetCarHostline(((tagCarUpdateWriteBankerList)b).TableWriteBankerList);
+    private static void MET_Car_UpdateWriteBankerList(tagMsgEventBase b)
+    {
+        var e = (tagCarUpdateWriteBankerList)b;
+        CarOpen?.GetCarHostline(e.TableWriteBankerList);
+    }
 
-    private static void MET_Car_BankerUserChange(tagMsgEventBase b) =>
-        CarOpen?.UpdateCarHost(((tagCarBankerUserChange)b).TableBankerInfo);
+    private static void MET_Car_BankerUserChange(tagMsgEventBase b)
+    {
+        var e = (tagCarBankerUserChange)b;
+        CarOpen?.UpdateCarHost(e.TableBankerInfo);
+    }
 
     private static void MET_Car_NormalSeatInfo(tagMsgEventBase b)
     {

@@ -4,7 +4,7 @@ using Fish.Client.Player;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Scene;
 
@@ -59,36 +59,36 @@ public sealed class SceneLotteryDraw : UIDialog
             return;
         m_Bound = true;
         Transform root = transform;
-        m_LotteryWndObj = Child(root, 0);
+        m_LotteryWndObj = ChildObject(root, 0);
         m_LotteryTrans = m_LotteryWndObj?.transform;
-        m_CardWndObj = Child(root, 1);
+        m_CardWndObj = ChildObject(root, 1);
         m_CardTrans = m_CardWndObj?.transform;
-        m_NoticeWndObj = Child(root, 2);
+        m_NoticeWndObj = ChildObject(root, 2);
         m_NoticeTrans = m_NoticeWndObj?.transform;
         Transform? lw = m_LotteryTrans;
-        Transform? list = Child(lw, 1)?.transform;
-        ItemObj = Child(list, 0);
-        GridObj = Child(list, 1);
+        Transform? list = ChildObject(lw, 1)?.transform;
+        ItemObj = ChildObject(list, 0);
+        GridObj = ChildObject(list, 1);
         Grid = GridObj?.GetComponent<UIGrid>();
-        CurrentAward = ChildGet<UILabel>(Child(lw, 2)?.transform, 0);
-        Transform? progress = Child(lw, 3)?.transform;
+        CurrentAward = ChildGet<UILabel>(ChildObject(lw, 2)?.transform, 0);
+        Transform? progress = ChildObject(lw, 3)?.transform;
         CurrentKill = ChildGet<UILabel>(progress, 0);
         MaxKill = ChildGet<UILabel>(progress, 1);
-        ProgressBar_Light = ChildGet<UISprite>(Child(progress, 2)?.transform, 0);
-        m_Sprite[0] = Child(progress, 4);
-        m_Sprite[1] = Child(progress, 5);
-        m_BtnObj = Child(lw, 4);
-        Click(Child(m_BtnObj?.transform, 0), ShowFishShow);
-        Click(Child(m_BtnObj?.transform, 1), ShowNotice);
-        Click(Child(lw, 5), OnCloseCheck);
+        ProgressBar_Light = ChildGet<UISprite>(ChildObject(progress, 2)?.transform, 0);
+        m_Sprite[0] = ChildObject(progress, 4);
+        m_Sprite[1] = ChildObject(progress, 5);
+        m_BtnObj = ChildObject(lw, 4);
+        Click(ChildObject(m_BtnObj?.transform, 0), ShowFishShow);
+        Click(ChildObject(m_BtnObj?.transform, 1), ShowNotice);
+        Click(ChildObject(lw, 5), OnCloseCheck);
         for (int i = 0; i < m_LotteryLevelBtns.Length; i++)
         {
             m_LotteryLevelBtns[i] = root.Find(LevelButtonPath + Dec(i))?.gameObject;
             int index = i;
             Click(m_LotteryLevelBtns[i], () => OnClickChangeLevel(index));
         }
-        m_NoticeCloseBtn = Child(m_NoticeTrans, 0);
-        m_NoticeOKBtn = Child(m_NoticeTrans, 1);
+        m_NoticeCloseBtn = ChildObject(m_NoticeTrans, 0);
+        m_NoticeOKBtn = ChildObject(m_NoticeTrans, 1);
         m_NoticeLabel = ChildGet<UILabel>(m_NoticeTrans, 2);
         Click(m_NoticeCloseBtn, CloseNotice);
         Click(m_NoticeOKBtn, () => ShowChooseCard(m_NoticeOKBtn));
@@ -122,25 +122,25 @@ public sealed class SceneLotteryDraw : UIDialog
         uint value, max;
         if (fish < maximum)
         {
-            Vis(m_Sprite[0], true);
-            Vis(m_Sprite[1], false);
+            SetShown(m_Sprite[0], true);
+            SetShown(m_Sprite[1], false);
             (value, max) = (fish, maximum);
         }
         else
         {
-            Vis(m_Sprite[1], true);
-            Vis(m_Sprite[0], false);
+            SetShown(m_Sprite[1], true);
+            SetShown(m_Sprite[0], false);
             (value, max) = (score, NeedScore(level >= 6 ? 6 : level + 1));
         }
-        Vis(Child(m_BtnObj?.transform, 1), level > 0);
-        Vis(Child(m_BtnObj?.transform, 0), level == 0);
+        SetShown(ChildObject(m_BtnObj?.transform, 1), level > 0);
+        SetShown(ChildObject(m_BtnObj?.transform, 0), level == 0);
         OnClickChangeLevel(level > 0 ? Math.Min(level, (byte)6) - 1 : 0);
         SetText(CurrentAward, Dec(score));
         SetText(CurrentKill, Dec(value));
         SetText(MaxKill, Dec(max));
         if (ProgressBar_Light is not null)
             ProgressBar_Light.width = BarLength(value, max);
-        Vis(m_LotteryWndObj, true);
+        SetShown(m_LotteryWndObj, true);
     }
 
     /// <summary>The lit part of the bar; a maximum of 0 counts as full.</summary>
@@ -150,8 +150,8 @@ public sealed class SceneLotteryDraw : UIDialog
     {
         ClearGrid();
         foreach (GameObject? b in m_LotteryLevelBtns)
-            Vis(b?.transform.Find(Marker)?.gameObject, false);
-        Vis(m_LotteryLevelBtns[buttonIndex]?.transform.Find(Marker)?.gameObject, true);
+            SetShown(b?.transform.Find(Marker)?.gameObject, false);
+        SetShown(m_LotteryLevelBtns[buttonIndex]?.transform.Find(Marker)?.gameObject, true);
         chooseLevel = (byte)(buttonIndex + 1);
         SetScrollViewDate(chooseLevel);
     }
@@ -204,16 +204,16 @@ public sealed class SceneLotteryDraw : UIDialog
             .Replace("{0}", ClientServices.Langue.GetString(LotteryNames.LevelKey(level)), StringComparison.Ordinal)
             .Replace("{1}", Dec(left), StringComparison.Ordinal);
         SetText(m_NoticeLabel, text);
-        Vis(m_NoticeWndObj, true);
+        SetShown(m_NoticeWndObj, true);
     }
 
-    public void CloseNotice() => Vis(m_NoticeWndObj, false);
+    public void CloseNotice() => SetShown(m_NoticeWndObj, false);
 
     public void ShowChooseCard(GameObject? button)
     {
         if (button is not null)
-            Vis(m_NoticeWndObj, false);
-        Vis(m_LotteryWndObj, false);
+            SetShown(m_NoticeWndObj, false);
+        SetShown(m_LotteryWndObj, false);
         m_cardChoose.Init(m_CardWndObj, level, gameObject);
     }
 
@@ -223,7 +223,7 @@ public sealed class SceneLotteryDraw : UIDialog
     {
         SetText(CurrentAward, "");
         SetText(CurrentKill, "");
-        Vis(m_LotteryWndObj, false);
+        SetShown(m_LotteryWndObj, false);
         ShutDown();
     }
 

@@ -3,7 +3,7 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
-using static Fish.Client.Lobby.LobbyPanes;
+using static Fish.Client.Lobby.PaneKit;
 using Role = Fish.Client.Player.RoleBase;
 
 namespace Fish.Client.Scene;
@@ -41,12 +41,12 @@ public sealed class SceneMatchRank : BaseWnd
             return;
         m_TitleLabel = ChildGet<UILabel>(t, TitleChild);
         m_TipsLabel = ChildGet<UILabel>(t, TipsChild);
-        if (Child(t, CloseChild) is { } close)
+        if (ChildObject(t, CloseChild) is { } close)
             UIEventListener.Get(close).onClick = OnCloseWnd;
         for (int i = 0; i < Rows; i++)
         {
             var row = new SceneMatchRankItem();
-            row.Init(Child(t, FirstRowChild + i));
+            row.Init(ChildObject(t, FirstRowChild + i));
             m_RankItem[i] = row;
         }
     }
@@ -134,7 +134,7 @@ public sealed class SceneMatchRankItem : BaseWnd
         m_BaseWndObject = go;
         m_BaseTrans = go.transform;
         Transform t = go.transform;
-        if (Child(t, CardChild) is { } card)
+        if (ChildObject(t, CardChild) is { } card)
             UIEventListener.Get(card).onClick = OnClickNameCards;
         m_RankLabel = ChildGet<UILabel>(t, RankChild);
         m_HeadTexture = ChildGet<UITexture>(t, HeadChild);

@@ -12,16 +12,18 @@ public static partial class ServerSetting
         ["ServerVersion", "Combo", "Energy", "Cannon", "Skill", "Rate", "Fish", "Rank", "FishDeadTime"];
 
     /// <summary>
-    /// Parses the document and, only when all of it is sound, replaces every holder at once; on any
-    /// problem the holders keep the previous document's values. Failures and clamped values are
-    /// reported through <paramref name="log"/>. Returns true when the holders were replaced.
+    /// Parses the document into the holders. The parse stops at its first problem, and whatever it had
+    /// written before the stop stays in the holders (a later language's document then completes them);
+    /// problems and clamped values are reported through <paramref name="log"/>. A counted problem (a
+    /// missing section, unequal energy and cannon rows, a repeated id) still counts as a finished
+    /// read, so the screens refresh; an unreadable document does not.
     /// </summary>
-    public static bool LoadServerSetting(string text, Action<string>? log = null)
+    public static ServerSettingLoad LoadServerSetting(string text, Action<string>? log = null)
     {
-        if (ReadServerSetting(text, log) is not { } staged)
-            return false;
+        var staged = new ServerSettingData();
+        ServerSettingLoad outcome = Attempt(() => Parse(text, log, staged), log);
         staged.Commit();
-        return true;
+        return outcome;
     }
 
     /// <summary>
@@ -30,22 +32,60 @@ public static partial class ServerSetting
     /// </summary>
     public static ServerSettingData? ReadServerSetting(string text, Action<string>? log = null)
     {
+        var staged = new ServerSettingData();
+        return Attempt(() => Parse(text, log, staged), log) == ServerSettingLoad.Loaded ? staged : null;
+    }
+
+    private static ServerSettingLoad Attempt(Action parse, Action<string>? log)
+    {
         try
         {
-            return Parse(text, log);
+            parse();
+            return ServerSettingLoad.Loaded;
         }
-        catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
+        catch (Exception e) when (Failure(e) is { } failure)
         {
-            log?.Invoke(e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message);
-            return null;
+            log?.Invoke(failure.Message);
+            return failure.Outcome;
         }
     }
 
+    /// <summary>The log line and outcome of a problem the parse knows; none for any other error.</summary>
+    private static (string Message, ServerSettingLoad Outcome)? Failure(Exception e) => e switch
+    {
+        ServerSettingReport => (e.Message, ServerSettingLoad.Reported),
+        ServerSettingException => (e.Message, ServerSettingLoad.Failed),
+        XmlException or FormatException or OverflowException => ("ServerSetting load failed: " + e.Message, ServerSettingLoad.Failed),
+        _ => null,
+    };
+
+    /// <summary>A document that cannot be read on: bad XML, a number out of its range, a bad id or row.</summary>
     private sealed class ServerSettingException(string message) : Exception(message);
+
+    /// <summary>A counted problem: a missing section, unequal energy and cannon rows, a repeated id.</summary>
+    private sealed class ServerSettingReport(string message) : Exception(message);
+
+    /// <summary>The holders in the order the parse writes them; a stopped parse commits those it reached.</summary>
+    internal enum Piece
+    {
+        None,
+        WonderFulBase,
+        ComboInterval,
+        ComboMaxTimes,
+        Launchers,
+        Skills,
+        Rates,
+        Fish,
+        FishOrder,
+        Exp,
+        DeadTime,
+        Rooms,
+    }
 
     /// <summary>One parsed gameplay settings document; the client commits it into the static holders.</summary>
     public sealed class ServerSettingData
     {
+        private Piece m_Reached;
         public ushort WonderFulBase;
         public float ComboInterval;
         public ushort ComboMaxTimes;
@@ -62,39 +102,58 @@ public static partial class ServerSetting
         /// <summary>The energy rows by cannon slot (laser catch counts and income); not committed to a holder.</summary>
         public LauncherInfo[] LauncherInfos = [];
 
+        internal void Reach(Piece piece) => m_Reached = piece;
+
+        private bool Has(Piece piece) => m_Reached >= piece;
+
+        /// <summary>Writes every holder the parse reached; a holder it never reached keeps its value.</summary>
         internal void Commit()
         {
-            ExtraSetting.WonderFulBase = WonderFulBase;
-            DoubleHit.IntervalTime = ComboInterval;
-            DoubleHit.MaxTimes = ComboMaxTimes;
-            LauncherSetting.LauncherDataList = Launchers;
-            SkillSetting.SkillDataList = Skills;
-            BulletSetting.BulletRate = BulletRate;
-            BulletSetting.RateUnlock = RateUnlock;
-            BulletSetting.RateReward = RateReward;
+            if (Has(Piece.WonderFulBase))
+                ExtraSetting.WonderFulBase = WonderFulBase;
+            if (Has(Piece.ComboInterval))
+                DoubleHit.IntervalTime = ComboInterval;
+            if (Has(Piece.ComboMaxTimes))
+                DoubleHit.MaxTimes = ComboMaxTimes;
+            if (Has(Piece.Launchers))
+                LauncherSetting.LauncherDataList = Launchers;
             if (HasFreeze)
+                CommitFreeze();
+            if (Has(Piece.Skills))
+                SkillSetting.SkillDataList = Skills;
+            if (Has(Piece.Rates))
             {
-                var freeze = BulletSetting.FreezeBulletReduction;
-                freeze.Speed = Freeze.Speed;
-                freeze.Duration1 = Freeze.Duration1;
-                freeze.Duration2 = Freeze.Duration2;
-                freeze.Duration3 = Freeze.Duration3;
+                BulletSetting.BulletRate = BulletRate;
+                BulletSetting.RateUnlock = RateUnlock;
+                BulletSetting.RateReward = RateReward;
             }
-            FishSetting.FishDataList = Fish;
-            FishSetting.SortByGold();
-            Experience.Exp = Exp;
-            FishSetting.FishDeadTime = DeadTime;
-            ExtraSetting.RoomDataList = [new(0, 0), new(1, 1), new(2, 2), new(3, 3)];
+            if (Has(Piece.Fish))
+                FishSetting.FishDataList = Fish;
+            if (Has(Piece.FishOrder))
+                FishSetting.SortByGold();
+            if (Has(Piece.Exp))
+                Experience.Exp = Exp;
+            if (Has(Piece.DeadTime))
+                FishSetting.FishDeadTime = DeadTime;
+            if (Has(Piece.Rooms))
+                ExtraSetting.RoomDataList = [new(0, 0), new(1, 1), new(2, 2), new(3, 3)];
+        }
+
+        private void CommitFreeze()
+        {
+            var freeze = BulletSetting.FreezeBulletReduction;
+            freeze.Speed = Freeze.Speed;
+            freeze.Duration1 = Freeze.Duration1;
+            freeze.Duration2 = Freeze.Duration2;
+            freeze.Duration3 = Freeze.Duration3;
         }
     }
 
-    private static ServerSettingData Parse(string text, Action<string>? log)
+    private static void Parse(string text, Action<string>? log, ServerSettingData staged)
     {
-        var staged = new ServerSettingData();
         foreach (var _ in ParseGroups(text, log, staged))
         {
         }
-        return staged;
     }
 
     /// <summary>
@@ -110,16 +169,19 @@ public static partial class ServerSetting
             throw new ServerSettingException("ServerSetting load failed: no Config root.");
         var sections = new XElement[SectionNames.Length];
         for (var i = 0; i < SectionNames.Length; i++)
-            sections[i] = root.Element(SectionNames[i]) ?? throw new ServerSettingException("ServerSetting load failed.");
+            sections[i] = root.Element(SectionNames[i]) ?? throw new ServerSettingReport("ServerSetting load failed.");
 
         var energyRows = Rows(sections[2]);
         var cannonRows = Rows(sections[3]);
         if (energyRows.Count != cannonRows.Count)
-            throw new ServerSettingException("energyNode<>cannonNode");
+            throw new ServerSettingReport("energyNode<>cannonNode");
 
         Attribute(sections[0], "wonderful_base", out staged.WonderFulBase);
+        staged.Reach(Piece.WonderFulBase);
         Attribute(sections[1], "sustain_time", out staged.ComboInterval);
+        staged.Reach(Piece.ComboInterval);
         Attribute(sections[1], "buff_cycle", out staged.ComboMaxTimes);
+        staged.Reach(Piece.ComboMaxTimes);
         var infos = ReadEnergy(energyRows, staged);
         staged.LauncherInfos = infos;
         yield return 1;
@@ -129,10 +191,13 @@ public static partial class ServerSetting
         yield return 3;
         ReadRates(Rows(sections[5]), staged);
         var (gold, count) = ReadFish(Rows(sections[6]), staged);
+        staged.Reach(Piece.FishOrder);
         yield return 4;
         ReadRanks(Rows(sections[7]), staged);
         ReadDeadTime(sections[8], staged.DeadTime);
+        staged.Reach(Piece.DeadTime);
         ComputeEnergy(infos, staged.Launchers, gold, count, log);
+        staged.Reach(Piece.Rooms);
         yield return 5;
     }
 
@@ -140,7 +205,8 @@ public static partial class ServerSetting
     /// The frame-spread form of the parse, a routine of the initialisation logic: the text comes from
     /// <paramref name="host"/>, one group per frame (each followed by <see cref="IServerSettingInitHost.FrameEnd"/>),
     /// then the holders are replaced, the text released and the initialisation step ended. A missing
-    /// text or a failed parse marks the initialisation failed and keeps the holders.
+    /// text or a failed parse marks the initialisation failed; a stopped parse leaves in the holders
+    /// what it had written, as the one-go form does.
     /// </summary>
     public static System.Collections.IEnumerator OnNewInit(IServerSettingInitHost host)
     {
@@ -160,13 +226,14 @@ public static partial class ServerSetting
             {
                 more = groups.MoveNext();
             }
-            catch (Exception e) when (e is XmlException or FormatException or OverflowException or ServerSettingException)
+            catch (Exception e) when (Failure(e) is { } known)
             {
-                failure = e is ServerSettingException ? e.Message : "ServerSetting load failed: " + e.Message;
+                failure = known.Message;
             }
             if (failure is not null)
             {
                 host.Log(failure);
+                staged.Commit();
                 host.InitFailed("ServerSetting");
                 host.ReleaseText();
                 yield break;
@@ -210,6 +277,7 @@ public static partial class ServerSetting
         var n = rows.Count;
         var infos = new LauncherInfo[n];
         staged.Launchers = new LauncherData[n];
+        staged.Reach(Piece.Launchers);
         foreach (var row in rows)
         {
             var id = RowId(row, n);
@@ -222,7 +290,7 @@ public static partial class ServerSetting
             Attribute(row, "revise", out info.nrevise);
             Attribute(row, "energyratio", out info.denergyratio);
             if (staged.Launchers[id] is not null)
-                throw new ServerSettingException("Exist the same launcher id.");
+                throw new ServerSettingReport("Exist the same launcher id.");
             staged.Launchers[id] = data;
             infos[id] = info;
         }
@@ -246,8 +314,8 @@ public static partial class ServerSetting
             Attribute(row, "skill", out data.nSkillBind);
             if (id == 3)
             {
-                ReadReduction(row, staged.Freeze);
                 staged.HasFreeze = true;
+                ReadReduction(row, staged.Freeze);
             }
         }
     }
@@ -255,6 +323,7 @@ public static partial class ServerSetting
     private static void ReadSkills(List<XElement> rows, ServerSettingData staged)
     {
         staged.Skills = new SkillData[rows.Count];
+        staged.Reach(Piece.Skills);
         foreach (var row in rows)
         {
             var id = RowId(row, rows.Count);
@@ -266,7 +335,7 @@ public static partial class ServerSetting
             Attribute(row, "goodsconsume", out string consume);
             skill.NumRequire = ParseConsume(consume);
             if (staged.Skills[id] is not null)
-                throw new ServerSettingException("Exist the same skill id.");
+                throw new ServerSettingReport("Exist the same skill id.");
             staged.Skills[id] = skill;
         }
     }
@@ -291,6 +360,7 @@ public static partial class ServerSetting
         staged.BulletRate = new ushort[n];
         staged.RateUnlock = new ushort[n];
         staged.RateReward = new ushort[n];
+        staged.Reach(Piece.Rates);
         foreach (var row in rows)
         {
             var id = RowId(row, n);
@@ -304,6 +374,7 @@ public static partial class ServerSetting
     private static (long Gold, long Count) ReadFish(List<XElement> rows, ServerSettingData staged)
     {
         staged.Fish = new FishData[rows.Count];
+        staged.Reach(Piece.Fish);
         long gold = 0, count = 0;
         foreach (var row in rows)
         {
@@ -312,7 +383,7 @@ public static partial class ServerSetting
             Attribute(row, "value", out fish.Gold);
             Attribute(row, "maxcount", out byte weight);
             if (staged.Fish[id] is not null)
-                throw new ServerSettingException("Exist the same fish id:" + id.ToString(CultureInfo.InvariantCulture));
+                throw new ServerSettingReport("Exist the same fish id:" + id.ToString(CultureInfo.InvariantCulture));
             staged.Fish[id] = fish;
             count += weight;
             gold += weight * fish.Gold;
@@ -323,6 +394,7 @@ public static partial class ServerSetting
     private static void ReadRanks(List<XElement> rows, ServerSettingData staged)
     {
         staged.Exp = new uint[rows.Count];
+        staged.Reach(Piece.Exp);
         foreach (var row in rows)
             Attribute(row, "experience", out staged.Exp[RowId(row, rows.Count)]);
     }

@@ -41,7 +41,7 @@ public sealed class AuthoredSettingsTests
         foreach (var code in Codes)
         {
             var log = new List<string>();
-            Assert.True(ServerSetting.LoadServerSetting(File.ReadAllText(LangueConfig($"ServerSetting_{code}.bytes")), log.Add), code + ": " + string.Join("; ", log));
+            Assert.True(ServerSetting.LoadServerSetting(File.ReadAllText(LangueConfig($"ServerSetting_{code}.bytes")), log.Add) == ServerSettingLoad.Loaded, code + ": " + string.Join("; ", log));
             Assert.Empty(log);
             numbers.Add(Numbers());
 

@@ -33,7 +33,7 @@ public sealed class ServerSettingParseTests
     private static void Load(string doc)
     {
         var log = new List<string>();
-        Assert.True(ServerSetting.LoadServerSetting(doc, log.Add), string.Join("; ", log));
+        Assert.True(ServerSetting.LoadServerSetting(doc, log.Add) == ServerSettingLoad.Loaded, string.Join("; ", log));
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class ServerSettingParseTests
     public void Without_weighted_fish_income_is_the_correction_and_large_values_are_clamped()
     {
         var log = new List<string>();
-        Assert.True(ServerSetting.LoadServerSetting(
+        Assert.Equal(ServerSettingLoad.Loaded, ServerSetting.LoadServerSetting(
             Doc(energy: """<r id="0" mincatch="3" maxcatch="5" revise="100" energyratio="1000"/>""", fish: """<r id="0" value="7" name="a" declare="d"/>"""),
             log.Add));
         Assert.Equal(65535, LauncherSetting.LauncherDataList![0].Energy);
@@ -143,38 +143,58 @@ public sealed class ServerSettingParseTests
         Assert.Equal(150, LauncherSetting.LauncherDataList![0].Energy);
     }
 
-    public static TheoryData<string, string> BrokenDocuments => new()
+    /// <summary>
+    /// A broken document, the line it logs, how the read ends and which holders it had replaced when it
+    /// stopped (L cannons, S skills, R rates, F fish, E levels); the rest keep the earlier document's.
+    /// </summary>
+    public static TheoryData<string, string, ServerSettingLoad, string> BrokenDocuments => new()
     {
-        { Doc(rank: null), "ServerSetting load failed." },
-        { Doc(cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "energyNode<>cannonNode" },
-        { Doc(energy: """<r id="0"/><r id="0"/>""", cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "Exist the same launcher id." },
-        { Doc(skill: """<r id="0" name="a"/><r id="0" name="b"/>"""), "Exist the same skill id." },
-        { Doc(fish: """<r id="1" name="a" declare="d"/><r id="1" name="b" declare="d"/>"""), "Exist the same fish id:1" },
-        { Doc(skill: """<r id="0" name="s" goodsconsume="1 1 5"/>"""), "odd number" },
-        { Doc(skill: """<r id="0" name="s" goodsconsume="1 300"/>"""), "ServerSetting load failed" },
-        { Doc(rate: """<r id="1" value="1"/>"""), "not below" },
-        { Doc(cannon: """<r id="0"/>"""), "lacks \"name\"" },
-        { Doc(fish: """<r id="0" name="a"/>"""), "lacks \"declare\"" },
-        { Doc(rate: """<r id="0" value="1"/><!-- note -->"""), "Comment" },
-        { Doc(energy: """<r id="0" energyratio="1,5"/>"""), "ServerSetting load failed" },
-        { Doc(rate: """<r id="0" value="70000"/>"""), "ServerSetting load failed" },
-        { "<Config><ServerVersion>", "ServerSetting load failed" },
-        { "<Other/>", "no Config root" },
+        { Doc(rank: null), "ServerSetting load failed.", ServerSettingLoad.Reported, "" },
+        { Doc(cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "energyNode<>cannonNode", ServerSettingLoad.Reported, "" },
+        { Doc(energy: """<r id="0"/><r id="0"/>""", cannon: """<r id="0" name="a"/><r id="1" name="b"/>"""), "Exist the same launcher id.", ServerSettingLoad.Reported, "L" },
+        { Doc(skill: """<r id="0" name="a"/><r id="0" name="b"/>"""), "Exist the same skill id.", ServerSettingLoad.Reported, "LS" },
+        { Doc(fish: """<r id="1" name="a" declare="d"/><r id="1" name="b" declare="d"/>"""), "Exist the same fish id:1", ServerSettingLoad.Reported, "LSRF" },
+        { Doc(skill: """<r id="0" name="s" goodsconsume="1 1 5"/>"""), "odd number", ServerSettingLoad.Failed, "LS" },
+        { Doc(skill: """<r id="0" name="s" goodsconsume="1 300"/>"""), "ServerSetting load failed", ServerSettingLoad.Failed, "LS" },
+        { Doc(rate: """<r id="1" value="1"/>"""), "not below", ServerSettingLoad.Failed, "LSR" },
+        { Doc(cannon: """<r id="0"/>"""), "lacks \"name\"", ServerSettingLoad.Failed, "L" },
+        { Doc(fish: """<r id="0" name="a"/>"""), "lacks \"declare\"", ServerSettingLoad.Failed, "LSRF" },
+        { Doc(rate: """<r id="0" value="1"/><!-- note -->"""), "Comment", ServerSettingLoad.Failed, "LS" },
+        { Doc(energy: """<r id="0" energyratio="1,5"/>"""), "ServerSetting load failed", ServerSettingLoad.Failed, "L" },
+        { Doc(rate: """<r id="0" value="70000"/>"""), "ServerSetting load failed", ServerSettingLoad.Failed, "LSR" },
+        { Doc(rank: """<r id="0" experience="-1"/>"""), "ServerSetting load failed", ServerSettingLoad.Failed, "LSRFE" },
+        { "<Config><ServerVersion>", "ServerSetting load failed", ServerSettingLoad.Failed, "" },
+        { "<Other/>", "no Config root", ServerSettingLoad.Failed, "" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenDocuments))]
-    public void A_broken_document_changes_no_holder_and_says_why(string doc, string message)
+    public void A_broken_document_stops_at_its_problem_says_why_and_leaves_what_it_wrote(string doc, string message, ServerSettingLoad outcome, string replaced)
     {
         Load(Doc());
-        var before = (LauncherSetting.LauncherDataList, SkillSetting.SkillDataList, BulletSetting.BulletRate, FishSetting.FishDataList, Experience.Exp, FishSetting.SortFishList);
+        object?[] before = Holders();
         var log = new List<string>();
 
-        Assert.False(ServerSetting.LoadServerSetting(doc, log.Add));
+        Assert.Equal(outcome, ServerSetting.LoadServerSetting(doc, log.Add));
 
         Assert.Contains(message, Assert.Single(log), StringComparison.Ordinal);
-        Assert.Equal(before, (LauncherSetting.LauncherDataList, SkillSetting.SkillDataList, BulletSetting.BulletRate, FishSetting.FishDataList, Experience.Exp, FishSetting.SortFishList));
-        Assert.Equal(177, LauncherSetting.LauncherDataList![0].Energy);
+        object?[] after = Holders();
+        string changed = string.Concat("LSRFE".Where((_, i) => !ReferenceEquals(before[i], after[i])));
+        Assert.Equal(replaced, changed);
+    }
+
+    private static object?[] Holders() =>
+        [LauncherSetting.LauncherDataList, SkillSetting.SkillDataList, BulletSetting.BulletRate, FishSetting.FishDataList, Experience.Exp];
+
+    [Fact]
+    public void A_repeated_skill_id_keeps_the_new_cannons_and_the_skills_read_before_it()
+    {
+        Load(Doc());
+        Assert.Equal(ServerSettingLoad.Reported, ServerSetting.LoadServerSetting(
+            Doc(cannon: """<r id="0" name="fresh"/>""", skill: """<r id="1" name="one"/><r id="1" name="again"/>""", rate: """<r id="0" value="9"/>""")));
+        Assert.Equal("fresh", LauncherSetting.LauncherDataList![0].name);
+        Assert.Equal([null, "one"], SkillSetting.SkillDataList!.Select(static k => k?.name));
+        Assert.Equal([(ushort)1], BulletSetting.BulletRate!);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class EventActionEffectTests
 
     [Theory]
     [InlineData(true, 55, 1)]
-    [InlineData(true, 52, 2)]
+    [InlineData(true, 50, 2)]
     [InlineData(false, 55, 2)]
     public void Only_a_bound_phone_makes_a_guest_a_bound_account(bool result, byte step, byte state)
     {
@@ -54,6 +54,18 @@ public sealed class EventActionEffectTests
         Assert.Equal(["Bus:28"], w.Log);
         foreach (MsgEventType t in (MsgEventType[])[MsgEventType.MET_UserOperation, MsgEventType.MET_Logon_Freeze, MsgEventType.MET_Queue_Logon, MsgEventType.MET_Month_End, MsgEventType.MET_NiuNiu_Join])
             Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw(t)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_betting_table_row_that_reads_fields_fails_on_a_record_of_the_wrong_class_whether_its_window_is_open_or_not(bool open)
+    {
+        using var w = new EventWorld { NiuNiuOpen = open, DialOpen = open, CarOpen = open };
+        int[] reading = [104, 105, 106, 107, 108, 110, 111, 112, 113, 115, 123, 124, 125, 126, 127, 129, 130, 131, 136, 137, 138, 139, 140, 144];
+        foreach (int t in reading)
+            Assert.Throws<InvalidCastException>(() => MsgEventHandle.HandleMsg(new Raw((MsgEventType)t)));
+        Assert.Empty(w.Log);
     }
 
     /// <summary>The logic that raises a mismatched record in its frame, as a raiser with a fault would.</summary>

@@ -3,6 +3,7 @@ using CsCheck;
 using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.Tests.Core;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Events;
 
@@ -76,7 +77,7 @@ public sealed class EventActionFuzzTests
         using var w = new EventWorld();
         Assert.True(ms_Records.Length > 140, ms_Records.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
         int runs = 0, acted = 0;
-        Gen.Int.Sample(seed =>
+        Gen.Int.SampleFixed(seed =>
         {
             var rnd = new Random(seed);
             w.InScene = rnd.Next(2) == 1;
@@ -96,7 +97,7 @@ public sealed class EventActionFuzzTests
             if (w.Log.Count > 0)
                 acted++;
             runs++;
-        }, iter: 10_000, threads: 1);
+        }, iter: 10_000);
         Assert.Equal(10_000, runs);
         Assert.True(acted > runs / 3, acted.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

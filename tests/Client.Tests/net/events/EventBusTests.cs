@@ -1,5 +1,6 @@
 using CsCheck;
 using Fish.Client.Net.Events;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Net.Events;
 
@@ -76,7 +77,7 @@ public class EventBusTests
     public void ModelOfAddsAndRemovesInsideDispatches()
     {
         var ops = Gen.Select(Gen.Int[0, 3], Gen.Int[0, 5], Gen.Int[0, 5]).Array[1, 12];
-        Gen.Select(ops, ops).Sample((outer, inner) =>
+        Gen.Select(ops, ops).SampleFixed((outer, inner) =>
         {
             EventManager bus = NewBus();
             var ran = new HashSet<int>();

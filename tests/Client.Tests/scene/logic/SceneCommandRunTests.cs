@@ -71,7 +71,7 @@ public sealed class SceneCommandRunTests
         SceneCalls.Stop();
         var ops = Gen.Int[0, 8].Array[1, 60];
         int delivered = 0, refreshed = 0;
-        ops.Sample(seq =>
+        ops.SampleFixed(seq =>
         {
             var logic = new SceneLogic();
             f.Driver.Logic = logic;
@@ -145,7 +145,7 @@ public sealed class SceneCommandRunTests
                         break;
                 }
             }
-        }, iter: 2_000, threads: 1, print: seq => string.Join(" ", seq));
+        }, iter: 2_000, print: seq => string.Join(" ", seq));
         // The runs reached the shells and the refresh often enough to mean something.
         Assert.True(delivered > 2_000, "delivered " + delivered);
         Assert.True(refreshed > 100, "refreshed " + refreshed);

@@ -4,6 +4,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Effects;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -59,7 +60,7 @@ public sealed class LaserFuzzTests
             lasers += asks;
             bullets += shots;
         }
-        Gen.Int.Array[6].Sample(ops =>
+        Gen.Int.Array[6].SampleFixed(ops =>
         {
             foreach (int op in ops)
             {
@@ -110,7 +111,7 @@ public sealed class LaserFuzzTests
             foreach (Fish.Client.UI.GlobalEffectData e in effects.Effects)
                 Fish.Engine.EngineObject.Destroy(e.EffectObj);
             effects.Effects.Clear();
-        }, iter: 20_000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }, iter: 20_000);
         // The walk reached every kind of frame: shots, lasers and plenty of frames.
         Assert.True(frames > 10_000);
         // The count of lasers moves with the wall clock the requests' ticks read (about 100 to 125): this

@@ -5,6 +5,7 @@ using Fish.Client.Tests.Scene.Logic;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -63,7 +64,7 @@ public sealed class SkillBarFuzzTests
             frames++;
         }
 
-        Gen.Int.Array[6].Sample(ops =>
+        Gen.Int.Array[6].SampleFixed(ops =>
         {
             foreach (int op in ops)
             {
@@ -115,7 +116,7 @@ public sealed class SkillBarFuzzTests
             }
             f.Ui.Boxes.Clear();
             f.Ui.Toasts.Clear();
-        }, iter: 2_000, threads: 1, seed: "0N0XIzNsQ0O2");
+        }, iter: 2_000);
         // The walk reached frames, ended cool-downs and sent skills.
         Assert.True(frames > 3000 && ended > 300 && sent > 100, $"{frames} frames, {ended} cool-downs ended, {sent} skills sent");
     }
