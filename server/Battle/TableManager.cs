@@ -30,7 +30,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly long m_GraceMs;
 
     // Made once: the table thread passes it to every table's bots on every step.
-    private readonly Action<uint> m_BotLeaves;
+    private readonly Action<uint> m_Leave;
     private readonly Lock m_StepLock = new();
     private readonly List<BattleTable> m_StepTables = [];
     private int m_TablesChanged;
@@ -50,7 +50,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Log = log;
         m_Start = time.Now;
         Commands = new TableCommands();
-        m_BotLeaves = id => After(() => m_Lobby.Leave(id));
+        // Bots leaving and the seats of a table a failed commit stopped go through the lobby's leave.
+        m_Leave = id => After(() => m_Lobby.Leave(id));
         _ = new BattleHandlers(Commands, new SkillGate(() => m_Time.UnixSeconds));
         m_Bots = new BattleBots(this);
         if (rules is not null)
@@ -138,7 +139,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             {
                 try
                 {
-                    BattleBots.Drive(table, nowMs, m_BotLeaves);
+                    BattleBots.Drive(table, nowMs, m_Leave);
                     EndAway(table, nowMs);
                     table.Advance(nowMs);
                 }
@@ -154,7 +155,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tick's commands are dropped");
+                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tables of the tick stop");
                 balances = null;
             }
             foreach (var table in tables)
@@ -388,6 +389,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 StoresSeats = true,
                 Accounting = Accounting,
                 MatchPlayed = MatchPlayed,
+                Stopped = m_Leave,
             };
             TableCreated?.Invoke(table);
             // Seating holds the step lock, so no other seat makes this table meanwhile. The table

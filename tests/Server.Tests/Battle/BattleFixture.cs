@@ -35,6 +35,9 @@ internal sealed class BattleFixture : IDisposable
     public long UnixNow { get; set; } = 1_700_000_000;
 
     public Store Store { get; }
+
+    /// <summary>The scratch store's database file, for a second connection that makes the store fail.</summary>
+    public string DatabasePath => Path.Combine(m_Folder, Store.FileName);
     public BattleRules Rules { get; }
     public LogSink Log { get; }
     public GoldBook Book { get; }
