@@ -49,7 +49,13 @@ public sealed class BattleHandlers
         }
         int rate = seat.RateIndex;
         byte launcher = seat.Launcher;
-        if (!table.TryDebit(seat, BookKinds.Shot, rules.Cost(launcher, rate), 0))
+        uint cost = rules.Cost(launcher, rate);
+        if (table.Faults.DoubleShotDebit)
+        {
+            table.Faults.DoubleShotDebit = false;
+            cost *= 2;
+        }
+        if (!table.TryDebit(seat, BookKinds.Shot, cost, 0))
         {
             ctx.Refuse("balance not settled");
             return;

@@ -119,6 +119,7 @@ public sealed partial class BattleTable
     {
         seat.Dirty = true;
         seat.ShotsAccepted++;
+        Audit?.Shot(seat, bullet.Launcher, bullet.RateIndex);
         ShotAccepted?.Invoke(seat, bullet);
     }
 
@@ -127,6 +128,12 @@ public sealed partial class BattleTable
         seat.Dirty = true;
         SeatChanged?.Invoke(seat, true);
     }
+
+    /// <summary>The second count of the table's gold, compared with the book at every tick's end; none in play.</summary>
+    public BookAudit? Audit { get; set; }
+
+    /// <summary>Faults a test switches on to show that the checks catch them; all off in play.</summary>
+    public TableFaults Faults { get; } = new();
 
     /// <summary>Whether a player's changed cannon, rate and energy are stored with each tick's commit (for a reconnection or restart).</summary>
     public bool StoresSeats { get; set; }
@@ -270,6 +277,7 @@ public sealed partial class BattleTable
             Tick?.Invoke(NowMs);
             if (StoresSeats)
                 QueueSeats();
+            Audit?.Check(this, Book.Pending);
         }
     }
 

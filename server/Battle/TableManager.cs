@@ -390,6 +390,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 Accounting = Accounting,
                 MatchPlayed = MatchPlayed,
                 Stopped = m_Leave,
+                Audit = rules.Battle.AuditBook ? new BookAudit(rules, m_Log) : null,
             };
             TableCreated?.Invoke(table);
             // Seating holds the step lock, so no other seat makes this table meanwhile. The table
