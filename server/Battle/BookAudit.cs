@@ -57,8 +57,10 @@ public sealed class BookAudit(BattleRules rules, ILogger log)
             if (seat is not null)
                 m_Booked[seat.UserId] = 0;
         }
-        foreach (var e in entries)
+        // By index: an enumerator of the interface would be boxed every tick.
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             if (m_Booked.TryGetValue(e.UserId, out long sum))
                 m_Booked[e.UserId] = sum + e.Amount;
         }

@@ -72,8 +72,24 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
     public TimingRing StepMicros { get; } = new();
 
-    /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
-    public ICatchAccounting? Accounting { get; set; }
+    /// <summary>
+    /// What follows players' committed catches (experience, goal counts, the lottery); set once at
+    /// start-up. The tables hand their reports to it through <see cref="AccountingQueue"/>, off the table thread.
+    /// </summary>
+    public ICatchAccounting? Accounting
+    {
+        get => m_Accounting;
+        set
+        {
+            m_Accounting?.Dispose();
+            m_Accounting = value is null ? null : new AccountingQueue(value, m_Log);
+        }
+    }
+
+    private AccountingQueue? m_Accounting;
+
+    /// <summary>Waits until the catch reports committed so far are accounted; false at the timeout (tests).</summary>
+    public bool WaitAccounted(TimeSpan timeout) => m_Accounting?.WaitIdle(timeout) ?? true;
 
     /// <summary>Where the match seats' score and match gold go after each tick (user, match, score, gold); none in tests of play alone.</summary>
     public Action<uint, byte, long, long>? MatchPlayed { get; set; }
@@ -461,6 +477,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     {
         m_Stop = true;
         m_Thread?.Join(TimeSpan.FromSeconds(5));
+        m_Accounting?.Dispose();
     }
 }
 
