@@ -102,6 +102,8 @@ public static class Program
             CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
         })!;
         json["battle"]!["bots"] = 0;
+        // The load run counts every tick's gold a second way, as the tests do.
+        json["battle"]!["auditBook"] = true;
         json["update"]!["packMode"] = "skip";
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = Path.GetDirectoryName(Path.GetFullPath(path))!;

@@ -109,11 +109,13 @@ public sealed class AvatarService(ServerSettings settings, Store store, ILogger<
         {
             Directory.CreateDirectory(ImageFolder);
             File.WriteAllBytes(Path.Combine(ImageFolder, user + "_" + crc + ".jpg"), picture);
-            if (store.LoadRole(user) is { } role)
+            // Read and written under the store's one lock: a record loaded, then saved whole, would put
+            // back the gold of its load over every tick the table committed meanwhile.
+            store.ChangeRole(user, role =>
             {
                 role.dwFaceID = crc;
-                store.SaveRole(role);
-            }
+                return true;
+            });
         }
         catch (IOException e)
         {

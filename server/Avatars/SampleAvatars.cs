@@ -35,10 +35,13 @@ public static class SampleAvatars
             string file = Path.Combine(imageFolder, account.UserId + "_" + crc + ".jpg");
             if (!File.Exists(file))
                 File.WriteAllBytes(file, jpeg);
-            if (assignFaces && store.LoadRole(account.UserId) is { } role)
+            if (assignFaces)
             {
-                role.dwFaceID = crc;
-                store.SaveRole(role);
+                store.ChangeRole(account.UserId, role =>
+                {
+                    role.dwFaceID = crc;
+                    return true;
+                });
             }
         }
     }

@@ -49,7 +49,13 @@ public sealed class BattleHandlers
         }
         int rate = seat.RateIndex;
         byte launcher = seat.Launcher;
-        if (!table.TryDebit(seat, BookKinds.Shot, rules.Cost(launcher, rate), 0))
+        uint cost = rules.Cost(launcher, rate);
+        if (table.Faults.DoubleShotDebit)
+        {
+            table.Faults.DoubleShotDebit = false;
+            cost *= 2;
+        }
+        if (!table.TryDebit(seat, BookKinds.Shot, cost, 0))
         {
             ctx.Refuse("balance not settled");
             return;
@@ -143,18 +149,32 @@ public sealed class BattleHandlers
         ctx.Broadcast(changed);
     }
 
+    /// <summary>
+    /// 786, the rate buttons: the next rate up or down that the seat may use, wrapping around the
+    /// room's range as the client's buttons do; refused, the rate unchanged, when no other is open.
+    /// </summary>
     private static void StepRate(TableContext ctx, NetCmdBase cmd)
     {
         var step = (NetCmdClientChangeRate)cmd;
         if (!ctx.Table.Rules.Rooms.TryGetValue(ctx.Table.TableType, out var room))
             return;
-        int rate = ctx.Seat.RateIndex + (step.UpRoDownRate ? 1 : -1);
-        // The client's rate buttons wrap around the room's range.
-        if (rate > room.MaxRate)
-            rate = room.MinRate;
-        if (rate < room.MinRate)
-            rate = room.MaxRate;
-        ApplyRate(ctx, (byte)rate);
+        var seat = ctx.Seat;
+        int span = room.MaxRate - room.MinRate + 1;
+        int rate = seat.RateIndex;
+        for (int tries = 1; tries < span; tries++)
+        {
+            rate += step.UpRoDownRate ? 1 : -1;
+            if (rate > room.MaxRate)
+                rate = room.MinRate;
+            if (rate < room.MinRate)
+                rate = room.MaxRate;
+            if (MayUse(ctx, rate))
+            {
+                ApplyRate(ctx, (byte)rate);
+                return;
+            }
+        }
+        ctx.Refuse("no other open rate");
     }
 
     private static void SetRate(TableContext ctx, NetCmdBase cmd)
@@ -170,20 +190,35 @@ public sealed class BattleHandlers
             ctx.Refuse("rate outside the room");
             return;
         }
+        // A seat left on a rate it may not use could not fire again until something reset it.
+        if (!MayUse(ctx, set.RateIndex))
+        {
+            ctx.Refuse("rate not unlocked");
+            return;
+        }
         ApplyRate(ctx, set.RateIndex);
+    }
+
+    /// <summary>
+    /// Whether the seat has the rate unlocked. The seat took the record's unlocked rates at the join; a
+    /// rate unlocked since then (2373 at the table) is in the stored record, which is written before the
+    /// player hears of the unlock.
+    /// </summary>
+    private static bool MayUse(TableContext ctx, int rate)
+    {
+        var seat = ctx.Seat;
+        if (!seat.IsRateOpen(rate) && !seat.IsBot && ctx.Book.Store.LoadRole(seat.UserId)?.RateValue?.Value is { } stored)
+            seat.RateBits = (byte[])stored.Clone();
+        return seat.IsRateOpen(rate);
     }
 
     private static void ApplyRate(TableContext ctx, byte rate)
     {
         var seat = ctx.Seat;
-        // The seat took the record's unlocked rates at the join; a rate unlocked since then (2373 at the
-        // table) is in the stored record, which is written before the player hears of the unlock.
-        if (!seat.IsRateOpen(rate) && !seat.IsBot && ctx.Book.Store.LoadRole(seat.UserId)?.RateValue?.Value is { } stored)
-            seat.RateBits = (byte[])stored.Clone();
         seat.RateIndex = rate;
         ctx.Table.OnSeatChanged(seat);
         var changed = ctx.Table.Records.RateChange;
-        (changed.Seat, changed.RateIndex, changed.IsCanUseRate) = (seat.Seat, rate, seat.IsRateOpen(rate));
+        (changed.Seat, changed.RateIndex, changed.IsCanUseRate) = (seat.Seat, rate, true);
         ctx.Broadcast(changed);
     }
 

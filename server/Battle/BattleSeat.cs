@@ -21,6 +21,10 @@ public sealed class BattleSeat
     /// <summary>The book's gold as the table last committed or charged it; at a match's table the match gold.</summary>
     public long Gold;
 
+    /// <summary>The seat's gold and energy as the table's last commit left them (what a stopped table restores).</summary>
+    public long BookedGold;
+    public int BookedEnergy;
+
     /// <summary>The match the seat plays in (0: none): its shots are paid from the match gold and its catches are match score.</summary>
     public byte MonthId;
 

@@ -23,6 +23,12 @@ public sealed class BattleSettings
     /// <summary>Fish types whose death takes up to four neighbours with them.</summary>
     public int[] ChainFishTypes { get; init; } = [];
 
+    /// <summary>
+    /// Each table counts its tick's gold a second way and compares it with the book (<see cref="BookAudit"/>):
+    /// tests and load runs; off in play, where it would only cost time.
+    /// </summary>
+    public bool AuditBook { get; init; }
+
     /// <summary>Every struck fish dies: for tests only.</summary>
     public bool HitAlwaysKills { get; init; }
 

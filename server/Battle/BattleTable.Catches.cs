@@ -160,6 +160,7 @@ public sealed partial class BattleTable
     {
         uint gold = (uint)Math.Min(uint.MaxValue, (ulong)Rules.FishGold[fish.Type] * factor);
         Book.Catch(new CatchRow(seat.UserId, Id, bullet, fish.Id, fish.Type, gold));
+        Audit?.Killed(seat, fish.Type, factor);
         FishCaught?.Invoke(seat, fish, gold);
         m_ReportFish.Add(fish.Type);
         RemoveFish(fish.Id, IdHoldMs);
@@ -227,6 +228,7 @@ public sealed partial class BattleTable
             Refuse(seat, "operator gold: coins still settling");
             return;
         }
+        Audit?.Granted(seat, delta);
         TellGold(seat, (int)delta);
     }
 

@@ -119,6 +119,7 @@ public sealed partial class BattleTable
     {
         seat.Dirty = true;
         seat.ShotsAccepted++;
+        Audit?.Shot(seat, bullet.Launcher, bullet.RateIndex);
         ShotAccepted?.Invoke(seat, bullet);
     }
 
@@ -127,6 +128,12 @@ public sealed partial class BattleTable
         seat.Dirty = true;
         SeatChanged?.Invoke(seat, true);
     }
+
+    /// <summary>The second count of the table's gold, compared with the book at every tick's end; none in play.</summary>
+    public BookAudit? Audit { get; set; }
+
+    /// <summary>Faults a test switches on to show that the checks catch them; all off in play.</summary>
+    public TableFaults Faults { get; } = new();
 
     /// <summary>Whether a player's changed cannon, rate and energy are stored with each tick's commit (for a reconnection or restart).</summary>
     public bool StoresSeats { get; set; }
@@ -151,6 +158,8 @@ public sealed partial class BattleTable
     public List<NetCmdBase> Seat(BattleSeat seat)
     {
         Seats[seat.Seat] = seat;
+        seat.BookedEnergy = seat.Energy;
+        seat.BookedGold = seat.Gold;
         seat.IntervalLauncher = seat.Launcher;
         if (!m_Started)
         {
@@ -222,7 +231,7 @@ public sealed partial class BattleTable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit; the tick's commands are dropped", Id);
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: the book did not commit", Id);
             balances = null;
         }
         Deliver(balances);
@@ -237,6 +246,12 @@ public sealed partial class BattleTable
     {
         lock (Gate)
         {
+            if (IsStopped)
+            {
+                // Its players are on their way to the lobby: what they still sent is not played.
+                m_Inbox.Clear();
+                return;
+            }
             long delta = Math.Clamp(nowMs - NowMs, 0, 1000);
             NowMs += delta;
             while (m_GoldMoves.TryDequeue(out var move))
@@ -262,33 +277,54 @@ public sealed partial class BattleTable
             Tick?.Invoke(NowMs);
             if (StoresSeats)
                 QueueSeats();
+            Audit?.Check(this, Book.Pending);
         }
     }
 
     /// <summary>
     /// After the book's commit: the seats take the committed balances and the tick's commands leave;
-    /// <paramref name="balances"/> none when the commit failed, and then none of them leaves.
+    /// <paramref name="balances"/> none when the commit failed, and then the table stops (<see cref="Stop"/>).
     /// </summary>
     public void Deliver(IReadOnlyDictionary<uint, uint>? balances)
     {
         lock (Gate)
         {
             if (balances is null)
-                Dropped();
+                Stop();
             else
                 Flush(balances);
             ReleasePooled();
         }
     }
 
-    /// <summary>What follows a delivered tick outside the gate: the accounting of catches and the match seats' play.</summary>
+    /// <summary>What follows a delivered tick outside the gate: the accounting of catches, the match seats' play and the tick's staged work.</summary>
     public void AfterTick()
     {
         // Outside the gate: the accounting takes the record book's lock, under which others reach the table.
         AccountReports();
         while (m_MatchMoves.TryDequeue(out var played))
             MatchPlayed?.Invoke(played.UserId, played.MonthId, played.Score, played.Gold);
+        foreach (var work in m_Staged)
+            work();
+        m_Staged.Clear();
     }
+
+    private readonly List<Action> m_Staged = [];
+
+    /// <summary>
+    /// Work a tick decided that reaches outside the table (a chest, an item), run after the tick's
+    /// commit and dropped with a tick that was not booked (table thread).
+    /// </summary>
+    public void AfterCommit(Action work) => m_Staged.Add(work);
+
+    /// <summary>
+    /// The users of a table stopped by a failed commit, each to go back to the lobby (set by whoever
+    /// seats them); the table has told them already.
+    /// </summary>
+    public Action<uint>? Stopped { get; set; }
+
+    /// <summary>Whether a failed commit stopped the table: it plays no more.</summary>
+    public bool IsStopped { get; private set; }
 
     private readonly ConcurrentQueue<(uint UserId, byte MonthId, long Score, long Gold)> m_MatchMoves = new();
 
@@ -386,15 +422,59 @@ public sealed partial class BattleTable
         }
     }
 
-    /// <summary>A failed commit: nothing of the tick leaves and the seats go back to the stored balances.</summary>
-    private void Dropped()
+    /// <summary>
+    /// A failed commit. The tick's shots, deaths, energy and staged work were played but not booked,
+    /// and a table left running would credit a later catch for a shot whose debit is gone while its
+    /// clients keep fish it removed. So nothing of the tick leaves, the table stops: its fish and
+    /// bullets go, every seat takes its booked gold and energy back, and its players are told to go
+    /// back to the lobby, where they arrive with that gold.
+    /// </summary>
+    private void Stop()
     {
         ClearOutbox();
         DropReports();
+        m_Staged.Clear();
+        IsStopped = true;
+        m_Scratch.Clear();
+        m_Scratch.AddRange(m_Fish.Keys);
+        foreach (ushort id in m_Scratch)
+            RemoveFish(id, IdHoldMs);
+        m_SpentBullets.AddRange(m_Bullets);
+        m_Bullets.Clear();
+        m_Log.LogError(BackgroundWork.Failed, "Table {Table} stopped: its tick was not booked; its players go back to the lobby with their booked gold", Id);
         foreach (var seat in Seats)
         {
-            if (seat is { MonthId: 0 } && Book.Store.LoadRole(seat.UserId) is { } role)
+            if (seat is null)
+                continue;
+            RestoreBooked(seat);
+            Array.Clear(seat.BulletNumbers);
+        }
+        Broadcast(new LC_Cmd_LeaveTableByServer { IsReturnLogon = false }.Coded(NetCmdType.CMD_LC_LeaveTableByServer));
+        SendOutbox();
+        foreach (var seat in Seats)
+        {
+            if (seat is not null)
+                Stopped?.Invoke(seat.UserId);
+        }
+    }
+
+    private void RestoreBooked(BattleSeat seat)
+    {
+        seat.Energy = seat.BookedEnergy;
+        seat.Credits.Clear();
+        (seat.MatchScore, seat.MatchSpent) = (0, 0);
+        seat.Gold = seat.BookedGold;
+        if (seat.MonthId != 0)
+            return;
+        try
+        {
+            if (Book.Store.LoadRole(seat.UserId) is { } role)
                 seat.Gold = role.dwGlobeNum;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The store that failed the commit may fail the read too: the seat keeps the gold of its last commit.
+            m_Log.LogError(BackgroundWork.Failed, e, "Table {Table}: seat {Seat}'s gold could not be read back", Id, seat.Seat);
         }
     }
 
@@ -413,7 +493,14 @@ public sealed partial class BattleTable
                 (seat.MatchScore, seat.MatchSpent) = (0, 0);
             }
             seat.Dirty = false;
+            seat.BookedEnergy = seat.Energy;
+            seat.BookedGold = seat.Gold;
         }
+        SendOutbox();
+    }
+
+    private void SendOutbox()
+    {
         foreach (var (to, others, offset, length) in m_Outbox)
         {
             var cmd = new ReadOnlySpan<byte>(m_OutBytes, offset, length);

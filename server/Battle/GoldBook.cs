@@ -18,6 +18,9 @@ public sealed class GoldBook(Store store)
 
     public Store Store => store;
 
+    /// <summary>The tick's entries gathered so far (shots of one seat summed), until the commit.</summary>
+    public IReadOnlyList<BookEntry> Pending => m_Entries;
+
     public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0;
 
     /// <summary>A shot or any other charge; shots of one seat and tick become one ledger row.</summary>

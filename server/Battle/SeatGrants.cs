@@ -87,6 +87,7 @@ public sealed class SeatGrants
         if (told <= 0)
             return;
         ctx.Table.Credit(seat, kind, (uint)told, 0, flying: false);
+        ctx.Table.Audit?.Granted(seat, told);
         ctx.Table.TellGold(seat, told);
     }
 }

@@ -71,7 +71,12 @@ public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
             return true;
         var items = context.Table.Rules.Config.m_ItemInfo.m_ItemMap;
         if (items.TryGetValue(skill.ItemId, out var item) && item.ItemTypeID == EItemType.IT_Globel)
-            return context.Table.TryDebit(seat, BookKinds.Skill, need, skillId);
+        {
+            if (!context.Table.TryDebit(seat, BookKinds.Skill, need, skillId))
+                return false;
+            context.Table.Audit?.SkillBought(seat, skillId, seat.SkillUses[skillId]);
+            return true;
+        }
         if (context.Book.Store.TakeItems(seat.UserId, skill.ItemId, need, unixSeconds()) is not { } changed)
             return false;
         foreach (var (onlyId, left) in changed)

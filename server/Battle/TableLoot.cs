@@ -20,7 +20,7 @@ public interface ILootRecord
 /// the table's box package, a share of the others an item card (a chest type with an immediate
 /// reward): 814 after the group's 780, and 789 names it too. A box fish caught by a player's seat wins
 /// its chest, a card fish pays its card's reward, and a player's catch may drop an item (the catch
-/// entry's nReward). What the record pays runs after the tick is delivered, so the 781 naming the
+/// entry's nReward). What the record pays runs after the tick is committed (never for a tick that was not), so the 781 naming the
 /// fish goes out first; bots win nothing.
 /// </summary>
 public sealed class TableLoot
@@ -70,7 +70,7 @@ public sealed class TableLoot
                 table.SpawnType(m_Settings.BoxFishType);
         };
         table.GroupSpawned += (start, count) => Packages(table, start, count);
-        table.FishCaught += (seat, fish, _) => Caught(seat, fish);
+        table.FishCaught += (seat, fish, _) => Caught(table, seat, fish);
         table.DropHook = (seat, _) => Drop(table, seat);
     }
 
@@ -94,7 +94,7 @@ public sealed class TableLoot
         }
     }
 
-    private void Caught(BattleSeat seat, BattleFish fish)
+    private void Caught(BattleTable table, BattleSeat seat, BattleFish fish)
     {
         if (seat.IsBot || fish.Package == NoPackage)
             return;
@@ -102,14 +102,14 @@ public sealed class TableLoot
         byte package = fish.Package;
         if (package == m_BoxType)
         {
-            m_After(() => m_Record.WinChest(user, package));
+            table.AfterCommit(() => m_After(() => m_Record.WinChest(user, package)));
             return;
         }
         foreach (var (type, reward) in m_Cards)
         {
             if (type == package)
             {
-                m_After(() => m_Record.Grant(user, reward));
+                table.AfterCommit(() => m_After(() => m_Record.Grant(user, reward)));
                 return;
             }
         }
@@ -122,7 +122,7 @@ public sealed class TableLoot
             return 0;
         ushort reward = rewards[table.Random.Next(0, rewards.Length)];
         uint user = seat.UserId;
-        m_After(() => m_Record.Grant(user, reward));
+        table.AfterCommit(() => m_After(() => m_Record.Grant(user, reward)));
         return reward;
     }
 }

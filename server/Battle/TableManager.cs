@@ -30,7 +30,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     private readonly long m_GraceMs;
 
     // Made once: the table thread passes it to every table's bots on every step.
-    private readonly Action<uint> m_BotLeaves;
+    private readonly Action<uint> m_Leave;
     private readonly Lock m_StepLock = new();
     private readonly List<BattleTable> m_StepTables = [];
     private int m_TablesChanged;
@@ -50,7 +50,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Log = log;
         m_Start = time.Now;
         Commands = new TableCommands();
-        m_BotLeaves = id => After(() => m_Lobby.Leave(id));
+        // Bots leaving and the seats of a table a failed commit stopped go through the lobby's leave.
+        m_Leave = id => After(() => m_Lobby.Leave(id));
         _ = new BattleHandlers(Commands, new SkillGate(() => m_Time.UnixSeconds));
         m_Bots = new BattleBots(this);
         m_Refill = new BotRefill(rules?.Battle.Bots ?? 0, (rules?.Battle.BotRefillSeconds ?? 0) * 1000L, table => m_Bots.PlayerSeated(table, table.TableType));
@@ -72,8 +73,24 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
     /// <summary>Step times of the table thread, in µs, most recent last (bounded).</summary>
     public TimingRing StepMicros { get; } = new();
 
-    /// <summary>What follows players' committed catches (experience, goal counts, the lottery); set at start-up.</summary>
-    public ICatchAccounting? Accounting { get; set; }
+    /// <summary>
+    /// What follows players' committed catches (experience, goal counts, the lottery); set once at
+    /// start-up. The tables hand their reports to it through <see cref="AccountingQueue"/>, off the table thread.
+    /// </summary>
+    public ICatchAccounting? Accounting
+    {
+        get => m_Accounting;
+        set
+        {
+            m_Accounting?.Dispose();
+            m_Accounting = value is null ? null : new AccountingQueue(value, m_Log);
+        }
+    }
+
+    private AccountingQueue? m_Accounting;
+
+    /// <summary>Waits until the catch reports committed so far are accounted; false at the timeout (tests).</summary>
+    public bool WaitAccounted(TimeSpan timeout) => m_Accounting?.WaitIdle(timeout) ?? true;
 
     /// <summary>Where the match seats' score and match gold go after each tick (user, match, score, gold); none in tests of play alone.</summary>
     public Action<uint, byte, long, long>? MatchPlayed { get; set; }
@@ -140,7 +157,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             {
                 try
                 {
-                    BattleBots.Drive(table, nowMs, m_BotLeaves);
+                    BattleBots.Drive(table, nowMs, m_Leave);
                     m_Refill.Step(table, nowMs);
                     EndAway(table, nowMs);
                     table.Advance(nowMs);
@@ -157,7 +174,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tick's commands are dropped");
+                m_Log.LogError(BackgroundWork.Failed, e, "The book did not commit; the tables of the tick stop");
                 balances = null;
             }
             foreach (var table in tables)
@@ -391,6 +408,8 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
                 StoresSeats = true,
                 Accounting = Accounting,
                 MatchPlayed = MatchPlayed,
+                Stopped = m_Leave,
+                Audit = rules.Battle.AuditBook ? new BookAudit(rules, m_Log) : null,
             };
             TableCreated?.Invoke(table);
             // Seating holds the step lock, so no other seat makes this table meanwhile. The table
@@ -462,6 +481,7 @@ public sealed class TableManager : ISeatHooks, ITableSink, IDisposable
         m_Stop.Set();
         if (m_Thread?.Join(TimeSpan.FromSeconds(5)) ?? true)
             m_Stop.Dispose();
+        m_Accounting?.Dispose();
     }
 }
 

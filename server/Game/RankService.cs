@@ -42,10 +42,13 @@ public sealed class RankService
         (5, static r => r.CharmArray?.Sum(static c => (long)c) ?? 0),
     ];
 
+    private readonly GameLogonService m_Game;
+
     public RankService(GameCommands commands, RoleService roles, Store store, GameTables tables, ServerTime time, GameLogonService game,
         ServerSettings settings, ILogger<RankService> log)
     {
         m_Roles = roles;
+        m_Game = game;
         m_Store = store;
         m_Tables = tables.Config;
         m_Time = time;
@@ -134,6 +137,8 @@ public sealed class RankService
             }
             m_Roles.Rewards.Grant(userId, reward.RewardID);
             m_Roles.Send(userId, new LC_Cmd_GetRankReward { RankID = rankId }.Coded(NetCmdType.CMD_LC_GetRankReward));
+            // The week-reward dot goes out once no reward waits; the word keeps the other bits.
+            m_Roles.Send(userId, m_Game.RedDotWord(userId));
         });
         return true;
     }

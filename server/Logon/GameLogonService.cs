@@ -364,9 +364,17 @@ public sealed class GameLogonService(
         session.Send(DayChange(time.Now, false));
         session.Send(new LC_Cmd_LauncherData { LauncherData = store.OwnedLaunchers(userId, time.UnixSeconds) }
             .Coded(NetCmdType.CMD_LC_LauncherData));
-        // The live bits are those of mail, gifts, chat and friend requests; the other areas keep theirs clear.
-        session.Send(new LC_Cmd_RoleMessageChange { RoleMessageData = (RedDots?.Invoke(userId) ?? 0) | (WeekRewardDot?.Invoke(userId) ?? 0) }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+        session.Send(RedDotWord(userId));
     }
+
+    /// <summary>
+    /// The player's whole red-dot word as it stands (mail, gifts, chat and friend requests, the week
+    /// reward; the other areas keep theirs clear): every push carries it all, since the client takes
+    /// the word as it comes and a push of some bits would clear the others.
+    /// </summary>
+    public LC_Cmd_RoleMessageChange RedDotWord(uint userId) =>
+        new LC_Cmd_RoleMessageChange { RoleMessageData = (RedDots?.Invoke(userId) ?? 0) | (WeekRewardDot?.Invoke(userId) ?? 0) }
+            .Coded(NetCmdType.CMD_LC_RoleMessageChange);
 
     public static LC_Cmd_DayChange DayChange(DateTime now, bool isDayUpdate) => new LC_Cmd_DayChange
     {

@@ -245,14 +245,18 @@ public sealed class UdpSession
         uint id = BinaryPrimitives.ReadUInt32LittleEndian(datagram[4..]);
         ReadOnlySpan<byte> command = datagram[8..];
         int length = BinaryPrimitives.ReadUInt16LittleEndian(command);
-        if (length > command.Length || (id & 0x80000000) != 0)
+        if ((id & 0x80000000) != 0)
             return;
         if (id == m_LastClientId + 1)
         {
+            // The datagram came whole, so the transport takes and acknowledges it whatever it holds: left
+            // unacknowledged, a command that states more bytes than it carries would come again forever.
             m_LastClientId = id;
             QueueAck(id);
-            NetCmdBase? cmd = NetCmdHelper.ByteToCmd(command[..length]);
-            if (cmd is null)
+            NetCmdBase? cmd = length > command.Length ? null : NetCmdHelper.ByteToCmd(command[..length]);
+            if (length > command.Length)
+                log?.Invoke("Command " + command[3] + ":" + command[2] + " from " + Remote + " states " + length + " bytes in " + command.Length + "; discarded");
+            else if (cmd is null)
                 log?.Invoke("Undecodable command " + command[3] + ":" + command[2] + " from " + Remote);
             else if (cmd.GetCmdType() != NetCmdType.CMD_HEARTBEAT)
             {

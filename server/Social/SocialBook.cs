@@ -80,7 +80,7 @@ public sealed class SocialBook
     /// <summary>Whether <paramref name="holder"/> has blacklisted <paramref name="userId"/>.</summary>
     public bool Blacklists(uint holder, uint userId) => Store.RelationType(holder, userId) == Black;
 
-    /// <summary>The red-dot word of a user as the store says now.</summary>
+    /// <summary>The social bits of a user's red-dot word as the store says now.</summary>
     public uint States(uint userId) =>
         (Store.HasUnreadMail(userId) ? MailBit : 0)
         | (Store.WaitingGifts(userId) > 0 ? GiftBit : 0)
@@ -91,7 +91,7 @@ public sealed class SocialBook
     public void PushStates(uint userId)
     {
         if (Game.IsOnline(userId))
-            Send(userId, new LC_Cmd_RoleMessageChange { RoleMessageData = States(userId) }.Coded(NetCmdType.CMD_LC_RoleMessageChange));
+            Send(userId, Game.RedDotWord(userId));
     }
 
     /// <summary>Cuts a list into packets of at most <paramref name="pageSum"/> entries; an empty list is one packet.</summary>

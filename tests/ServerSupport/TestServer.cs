@@ -52,6 +52,7 @@ public sealed class TestServer : IAsyncDisposable
         // Tables stay quiet unless a test asks for fish and bots: the lobby tests count every command.
         var battle = json["battle"]!.AsObject();
         battle["bots"] = 0;
+        battle["auditBook"] = true;
         battle["fishMin"] = 0;
         battle["fishMax"] = 0;
         battle["cardShare"] = 0;

@@ -25,7 +25,10 @@ internal sealed class BattleFixture : IDisposable
         Commands = new TableCommands();
         _ = new BattleHandlers(Commands, new SkillGate(() => UnixNow));
         _ = new SeatGrants(Commands, store, rules.Config, Economy, () => UnixNow, () => UnixNow / 86_400);
-        Table = new BattleTable(1, tableType, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"));
+        Table = new BattleTable(1, tableType, 4, rules, new TableRandom(seed, 1), Book, Sink, Commands, log.CreateLogger("Battle"))
+        {
+            Audit = new BookAudit(rules, log.CreateLogger("Audit")),
+        };
     }
 
     /// <summary>The economy rules of the grants at the table (relief, adverts).</summary>
@@ -35,6 +38,9 @@ internal sealed class BattleFixture : IDisposable
     public long UnixNow { get; set; } = 1_700_000_000;
 
     public Store Store { get; }
+
+    /// <summary>The scratch store's database file, for a second connection that makes the store fail.</summary>
+    public string DatabasePath => Path.Combine(m_Folder, Store.FileName);
     public BattleRules Rules { get; }
     public LogSink Log { get; }
     public GoldBook Book { get; }

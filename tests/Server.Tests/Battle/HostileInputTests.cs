@@ -49,6 +49,7 @@ public sealed class HostileInputTests
         Assert.True(fx.Log.Lines.Count(l => l.Contains("refused", StringComparison.Ordinal)) <= fx.Now / 1000 + 1);
         Assert.True(fx.Table.RefusalCount > 1000);
         Assert.True(fx.Book.Verify(attacker.UserId));
+        Assert.Equal(0, fx.Table.Audit!.Mismatches);
 
         // The victim's and the attacker's next clean shots are served.
         fx.Advance(1000);

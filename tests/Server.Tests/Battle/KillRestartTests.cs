@@ -12,15 +12,16 @@ using Fish.TestSupport;
 namespace Fish.Server.Tests.Battle;
 
 /// <summary>
-/// The server as a child process killed mid-battle at five seeded moments and started again on the
-/// same data: the player comes back by 268 to its stored seat, and what the client saw is what the
-/// book committed.
+/// The server as a child process killed mid-battle at thirty seeded moments (shots in flight, catches
+/// being settled, a fresh table's first steps) and started again on the same data: the player comes
+/// back by 268 to its stored seat with the gold of the book's last commit, and what the client saw is
+/// what the book committed.
 /// </summary>
 [Collection(HeavyCollection.Name)]
 [Slow]
 public sealed class KillRestartTests
 {
-    private const int Kills = 5;
+    private const int Kills = 30;
 
     private sealed class ServerChild(string settings) : IDisposable
     {
@@ -129,7 +130,7 @@ public sealed class KillRestartTests
     }
 
     [Fact]
-    public async Task Five_kills_mid_battle_keep_the_book_to_what_was_committed_and_the_seat_to_what_was_stored()
+    public async Task Thirty_kills_mid_battle_keep_the_book_to_what_was_committed_and_the_seat_to_what_was_stored()
     {
         Assert.True(NetCmdMapping.GlobalInit());
         string folder = Path.Combine(Path.GetTempPath(), "fish-battle-kill", Guid.NewGuid().ToString("N"));
@@ -176,8 +177,9 @@ public sealed class KillRestartTests
 
             for (int kill = 0; kill < Kills; kill++)
             {
-                // A fresh table's fish take about 3.5 s to swim on screen: each kill falls after some catches could be made.
-                Play(game, seat, random.Next(4000, 6000), seen, random);
+                // A fresh table's fish take about 3.5 s to swim on screen: a kill falls before the first catch
+                // could be made, with shots in flight, or amid catches being settled.
+                Play(game, seat, random.Next(300, 6000), seen, random);
                 server.Kill();
                 game.Dispose();
 

@@ -150,6 +150,47 @@ public sealed class ShotTests
     }
 
     [Fact]
+    public void A_change_to_a_rate_the_seat_may_not_use_is_refused_and_its_shots_go_on_at_the_old_rate()
+    {
+        var (fx, seat) = Ready();
+        using var _ = fx;
+        const byte Locked = 4;
+        Assert.False(seat.IsRateOpen(Locked));
+        fx.Post(seat, new NetCmdChangeRateType { Seat = seat.Seat, RateIndex = Locked }.Coded(NetCmdType.CMD_CHANGE_RATE_TYPE));
+        fx.Advance(50);
+        Assert.Empty(fx.Sink.Of<NetCmdChangeRate>(seat));
+        Assert.Equal((1, 1L), (seat.RateIndex, fx.Table.RefusalCount));
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(50);
+        Assert.Single(fx.Sink.Of<NetCmdBullet>(seat));
+    }
+
+    [Fact]
+    public void The_rate_buttons_step_over_locked_rates_and_wrap_inside_the_room()
+    {
+        var (fx, seat) = Ready();
+        using var _ = fx;
+        var room = fx.Rules.Rooms[fx.Table.TableType];
+        var open = Enumerable.Range(room.MinRate, room.MaxRate - room.MinRate + 1).Where(seat.IsRateOpen).ToList();
+        Assert.True(open.Count >= 2 && open.Count <= room.MaxRate - room.MinRate, "the fixture's player needs open and locked rates in the room");
+        var seen = new List<int>();
+        // Up through every open rate and back to the first, then one step down wraps to the last.
+        for (int i = 0; i < open.Count; i++)
+        {
+            fx.Post(seat, new NetCmdClientChangeRate { UpRoDownRate = true }.Coded(NetCmdType.CMD_CHANGE_CLIENT_RATE));
+            fx.Advance(50);
+            seen.Add(seat.RateIndex);
+        }
+        int start = open.IndexOf(1);
+        Assert.Equal(Enumerable.Range(1, open.Count).Select(k => open[(start + k) % open.Count]), seen);
+        fx.Post(seat, new NetCmdClientChangeRate { UpRoDownRate = false }.Coded(NetCmdType.CMD_CHANGE_CLIENT_RATE));
+        fx.Advance(50);
+        Assert.Equal(open[(start + open.Count - 1) % open.Count], seat.RateIndex);
+        Assert.All(fx.Sink.Of<NetCmdChangeRate>(seat), r => Assert.True(r.IsCanUseRate));
+        Assert.Equal(0, fx.Table.RefusalCount);
+    }
+
+    [Fact]
     public void A_laser_needs_a_full_pool_and_then_empties_it()
     {
         var (fx, seat) = Ready();

@@ -35,7 +35,7 @@ public sealed class SimulationTests
         }
         fx.Advance(10_000);
         mirror.Read(fx.Sink.Of(me), read);
-        bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId));
+        bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId)) && fx.Table.Audit!.Mismatches == 0;
         // Battle gold is never pushed: no 2357 at the table, and 2310 or 526 only for relief (bots out of gold take it).
         var mine = fx.Sink.Of(me);
         Assert.DoesNotContain(mine, c => c is LC_Cmd_ResetRoleGlobel);

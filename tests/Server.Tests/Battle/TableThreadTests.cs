@@ -183,6 +183,7 @@ public sealed class TableThreadTests : IAsyncLifetime
         }, 10_000);
         long at = table.NowMs;
         await WaitFor(() => table.NowMs > at + 200);
+        Assert.True(server.Battle.WaitAccounted(TimeSpan.FromSeconds(30)));
         byte[] types = [.. caught];
         uint gold = (uint)types.Sum(t => server.Battle.Rules.FishGold[t]);
         var role = server.Store.LoadRole(player.UserId)!;

@@ -69,10 +69,66 @@ public sealed class RankServiceTests : IAsyncLifetime
             seen.Add(p.Next() ?? throw new Xunit.Sdk.XunitException("no 4100; saw " + string.Join(", ", seen.Select(static c => c.GetType().Name))));
         Assert.Equal(1, ((LC_Cmd_GetRankReward)seen[^1]).RankID);
         Assert.True(seen.Count > 1, "the reward's pushes come before the answer");
+        p.Next<LC_Cmd_RoleMessageChange>();
 
         p.Game.Send(new CL_Cmd_GetRankReward { RankID = 1 }.Coded(NetCmdType.CMD_CL_GetRankReward));
         p.Game.Send(new CL_Cmd_GetRankReward { RankID = 9 }.Coded(NetCmdType.CMD_CL_GetRankReward));
         p.Quiet();
         Assert.Contains(m_Server.Log.Lines, static l => l.Contains("Week reward of rank 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_waiting_week_reward_keeps_its_red_dot_through_a_mail_and_claiming_it_clears_the_dot_only()
+    {
+        var server = await TestServer.StartAsync(admin: true);
+        try
+        {
+            await WeekDotThroughMail(server);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    private static async Task WeekDotThroughMail(TestServer server)
+    {
+        using var admin = TableServiceTests.AdminClient(server);
+        using GamePlayer p = await GamePlayer.LogOnAsync(server, "rank-dot");
+        Assert.True(server.Server.Store.ChangeRole(p.UserId, r =>
+        {
+            r.wLevel = 30;
+            return true;
+        }));
+        var ranks = server.Server.Services.GetRequiredService<RankService>();
+        ranks.WriteDay(ranks.GameDay(server.Server.Time.Now));
+        Assert.True(ranks.HasWaitingReward(p.UserId));
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await admin.PostAsync($"/admin/mail?user={p.UserId}&context=welcome&reward=700&sum=1&item=true", null)).StatusCode);
+        Assert.Equal(RankService.WeekRewardBit | Fish.Server.Social.SocialBook.MailBit, NextDots(p));
+
+        // The player heads every list: each claim sends the word, with bit 1 until the last reward is taken.
+        var words = new List<uint>();
+        for (byte rank = 1; rank <= 5; rank++)
+        {
+            p.Game.Send(new CL_Cmd_GetRankReward { RankID = rank }.Coded(NetCmdType.CMD_CL_GetRankReward));
+            while (p.Next(1000) is { } cmd)
+            {
+                if (cmd is LC_Cmd_RoleMessageChange dots)
+                    words.Add(dots.RoleMessageData);
+            }
+        }
+        Assert.False(ranks.HasWaitingReward(p.UserId));
+        Assert.NotEmpty(words);
+        Assert.Equal(Fish.Server.Social.SocialBook.MailBit, words[^1]);
+        Assert.All(words[..^1], w => Assert.Equal(RankService.WeekRewardBit | Fish.Server.Social.SocialBook.MailBit, w));
+    }
+
+    private static uint NextDots(GamePlayer p)
+    {
+        var seen = new List<NetCmdBase>();
+        while (seen.LastOrDefault() is not LC_Cmd_RoleMessageChange)
+            seen.Add(p.Next() ?? throw new Xunit.Sdk.XunitException("no red-dot word; saw " + string.Join(", ", seen.Select(static c => c.GetType().Name))));
+        return ((LC_Cmd_RoleMessageChange)seen[^1]).RoleMessageData;
     }
 }

@@ -96,6 +96,27 @@ public sealed class SceneGoldEffect
 
     // ----- catches -----
 
+    /// <summary>
+    /// The catch's factor: the skill's multiple or the bullet rate's value. The indices come from the
+    /// server's record, so one outside the tables is refused with a line and shows no coins.
+    /// </summary>
+    private static bool TryFactor(CatchedData catchedData, out uint factor)
+    {
+        bool skill = catchedData.CatchType == (byte)CatchedType.CATCHED_SKILL;
+        SkillData[] skills = SkillSetting.SkillDataList ?? [];
+        ushort[] rates = BulletSetting.BulletRate ?? [];
+        int index = skill ? catchedData.SubType : catchedData.RateIndex;
+        if (index < (skill ? skills.Length : rates.Length))
+        {
+            factor = skill ? skills[index].multiple : rates[index];
+            return true;
+        }
+        factor = 0;
+        SceneServices.Host.Log("Catch of seat " + catchedData.ClientSeat.ToString(System.Globalization.CultureInfo.InvariantCulture) + " names " +
+            (skill ? "skill " : "rate ") + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", outside the tables; no coins shown");
+        return false;
+    }
+
     /// <summary>The coins and label of one caught fish.</summary>
     public void ShowGoldEffect(CatchedData catchedData, Fish fish)
     {
@@ -112,9 +133,8 @@ public sealed class SceneGoldEffect
         Vector3 target = match ? Effects.MatchScorePos() : SceneRuntime.GetLauncherGoldIconPos(catchedData.ClientSeat);
         Vector3 start = SceneRuntime.WorldToTapu(fish.Position);
         uint g = kinds[fish.FishType].Gold;
-        uint m = catchedData.CatchType == (byte)CatchedType.CATCHED_SKILL
-            ? SkillSetting.SkillDataList![catchedData.SubType].multiple
-            : BulletSetting.BulletRate![catchedData.RateIndex];
+        if (!TryFactor(catchedData, out uint m))
+            return;
         uint total = g * m;
         if (!match && own)
             Effects.AddShareGold((int)total);

@@ -56,6 +56,18 @@ public sealed class GoldEffectTests
         Assert.False(f.Gold.HaveFlyGold(GoldFixture.OwnSeat));
     }
 
+    [Theory]
+    [InlineData(CatchedType.CATCHED_BULLET, 200, 0, "rate 200")]
+    [InlineData(CatchedType.CATCHED_SKILL, 0, 200, "skill 200")]
+    public void A_catch_naming_a_rate_or_skill_outside_the_tables_shows_no_coins_and_says_so(CatchedType type, byte rate, byte sub, string named)
+    {
+        using var f = new GoldFixture();
+        f.Gold.ShowGoldEffect(GoldFixture.Catch(GoldFixture.OwnSeat, rate, type, sub), GoldFixture.Fish(6));
+        Assert.Empty(f.Gold.CatchedCoins);
+        Assert.Empty(f.Gold.CatchedLabels);
+        Assert.Contains(f.Scene.Host.Logs, l => l.Contains(named + ", outside the tables", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Another_seats_coins_play_no_own_sounds_and_one_icon_flash_serves_every_seat()
     {
