@@ -78,7 +78,7 @@ public sealed class UISignPanel : UIDialog
         // The make-up is sent without a confirmation, so its button always says what it costs.
         if (m_sprReSignPrice is not null)
             m_sprReSignPrice.spriteName = N.CurrencySprite;
-        PaneParts.SetText(m_labReSignPrice, PaneParts.Dec(Config.CheckOtherUser));
+        PaneKit.SetText(m_labReSignPrice, PaneKit.Dec(Config.CheckOtherUser));
         byte today = check.GetNowDay();
         if (check.IsCheckByDay(today))
         {
