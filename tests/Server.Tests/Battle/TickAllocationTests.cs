@@ -56,7 +56,7 @@ public sealed class TickAllocationTests
         }
 
         // Past the longest holds (a removed fish's id, unsettled credits), so every list and map has its size.
-        Play(20_000);
+        Play(60_000);
         int caughtBefore = fx.Store.CatchCount(seats[0].UserId) + fx.Store.CatchCount(seats[1].UserId);
         int sentBefore = fx.Sink.Count;
         // A cost of the ticks shows in every window; a one-off of the runtime's own (a method compiled
@@ -110,14 +110,14 @@ public sealed class TickAllocationTests
             }
         }
 
-        Play(20_000);
+        Play(60_000);
         Assert.Equal(0, fx.Table.RefusalCount);
         int caughtBefore = fx.Store.CatchCount(seat.UserId);
         long quietest = long.MaxValue;
         for (int window = 0; window < 3; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Play(3_000);
+            Play(5_000);
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         int caught = fx.Store.CatchCount(seat.UserId) - caughtBefore;
