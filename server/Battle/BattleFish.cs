@@ -39,14 +39,20 @@ public sealed class BattleBullet
     public short Degree;
     public byte Launcher;
     public byte RateIndex;
-    public byte Rebounds;
     public ushort LockFishId;
     public long BornMs;
 
-    /// <summary>World x and y at the bullets' depth, and the unit direction.</summary>
-    public Vector2 Pos;
-    public Vector2 Dir;
-    public float Speed;
+    /// <summary>Its flight in world x and y at the bullets' depth, as the client flies it.</summary>
+    public BulletFlight Flight;
+
+    /// <summary>Edge rebounds left.</summary>
+    public byte Rebounds
+    {
+        get => Flight.Rebounds;
+        set => Flight.Rebounds = value;
+    }
+
+    public Vector2 Pos => Flight.Pos;
 
     /// <summary>Fish this cannon-4 bullet already struck (it flies on); each strikes once.</summary>
     public readonly HashSet<ushort> Struck = [];

@@ -8,9 +8,6 @@ public sealed partial class BattleTable
     /// <summary>The bullets' depth: the muzzles' plane.</summary>
     public const float BulletDepth = 100.1f;
 
-    /// <summary>Longest straight stretch of a bullet before it must rebound or end.</summary>
-    public const float LegSeconds = 1.5f;
-
     /// <summary>The laser cannon: its bullets fly on through what they strike.</summary>
     public const byte PiercingLauncher = 4;
 
@@ -26,9 +23,13 @@ public sealed partial class BattleTable
         (new(-15.5f, 17.6327f), new(-15.5f, 11.5f)),
     ];
 
-    public static float HalfWidth => SceneGeometry.HalfWidthAt(BulletDepth);
+    /// <summary>
+    /// Half the play area a bullet rebounds in: the view's near plane, where the client takes its
+    /// edges from, though the bullets fly at the muzzles' plane just behind it.
+    /// </summary>
+    public static float HalfWidth => SceneGeometry.HalfWidthAt(SceneGeometry.WorldCameraNear);
 
-    public static float HalfHeight => SceneGeometry.HalfHeightAt(BulletDepth);
+    public static float HalfHeight => SceneGeometry.HalfHeightAt(SceneGeometry.WorldCameraNear);
 
     /// <summary>Start and direction of a shot from a seat at a packed angle (±32767 = ±90 degrees, counter-clockwise).</summary>
     public static (Vector2 Pos, Vector2 Dir) Muzzle(int seat, short degree)
@@ -79,12 +80,10 @@ public sealed partial class BattleTable
         bullet.Degree = degree;
         bullet.Launcher = launcher;
         bullet.RateIndex = seat.RateIndex;
-        bullet.Rebounds = Rules.Battle.Rebounds;
         bullet.LockFishId = lockFish;
         bullet.BornMs = NowMs;
-        bullet.Pos = pos;
-        bullet.Dir = dir;
-        bullet.Speed = launcher < Rules.Launchers.Length ? Math.Max(1f, Rules.Launchers[launcher].Speed) : 50f;
+        bullet.Flight = new BulletFlight(pos, dir, launcher < Rules.Launchers.Length ? Math.Max(1f, Rules.Launchers[launcher].Speed) : 50f,
+            Rules.Battle.Rebounds);
         bullet.Struck.Clear();
         m_Bullets.Add(bullet);
         seat.BulletNumbers[number] = true;
@@ -107,38 +106,25 @@ public sealed partial class BattleTable
         }
     }
 
-    /// <summary>Moves a bullet; true when its flight ended (out of rebounds at an edge, or out of time).</summary>
+    /// <summary>
+    /// Moves a bullet as the client moves it; true when its flight ended: its leg's life ran out (with no
+    /// rebound left it flies on off the area until then). A locked bullet turns towards its fish; one
+    /// whose fish left play or the screen flies on in its launch direction.
+    /// </summary>
     private bool Fly(BattleBullet bullet, float seconds)
     {
-        if ((NowMs - bullet.BornMs) / 1000f > LegSeconds * (Rules.Battle.Rebounds + 1))
-            return true;
         if (bullet.LockFishId != 0)
         {
-            if (m_Fish.TryGetValue(bullet.LockFishId, out var target) && ScreenPoint(target, out var point, out _) &&
-                Vector2.DistanceSquared(point, bullet.Pos) > 1e-4f)
-                bullet.Dir = Vector2.Normalize(point - bullet.Pos);
-            else
+            if (!m_Fish.TryGetValue(bullet.LockFishId, out var target) || !ScreenPoint(target, out var point, out _))
+            {
                 bullet.LockFishId = 0;
+                bullet.Flight.LoseLock();
+            }
+            else if (Vector2.DistanceSquared(point, bullet.Flight.Pos) > 1e-4f)
+                bullet.Flight.Dir = Vector2.Normalize(point - bullet.Flight.Pos);
         }
-        bullet.Pos += bullet.Dir * bullet.Speed * seconds;
-        float w = HalfWidth, h = HalfHeight;
-        bool hitX = MathF.Abs(bullet.Pos.X) > w, hitY = MathF.Abs(bullet.Pos.Y) > h;
-        if (!hitX && !hitY)
-            return false;
-        if (bullet.Rebounds == 0)
-            return true;
-        bullet.Rebounds--;
-        if (hitX)
-        {
-            bullet.Dir.X = -bullet.Dir.X;
-            bullet.Pos.X = Math.Clamp(bullet.Pos.X, -w, w);
-        }
-        if (hitY)
-        {
-            bullet.Dir.Y = -bullet.Dir.Y;
-            bullet.Pos.Y = Math.Clamp(bullet.Pos.Y, -h, h);
-        }
-        return false;
+        var edge = new Vector2(HalfWidth, HalfHeight);
+        return !bullet.Flight.Step(seconds, -edge, edge, out _);
     }
 
     /// <summary>The first live on-screen fish under the bullet decides; true when the bullet is spent.</summary>

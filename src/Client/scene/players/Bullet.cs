@@ -2,6 +2,7 @@ using System.Numerics;
 using Fish.Client.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.Paths;
 
 namespace Fish.Client.Scene;
 
@@ -13,7 +14,7 @@ namespace Fish.Client.Scene;
 public sealed class Bullet
 {
     public const float LOCK_FISH_RADIUS = 35f;
-    public static readonly float LIFE_TIME = 1.5f;
+    public static readonly float LIFE_TIME = BulletFlight.LegLife;
 
     /// <summary>Life of a released trail in the global effect list.</summary>
     public const float TrailLife = 2f;
@@ -21,31 +22,29 @@ public sealed class Bullet
     private byte m_LauncherType;
     private byte m_ClientSeat;
     private byte m_RateIndex;
-    private float m_Time;
     private byte m_ID;
-    private byte m_ReboundCount;
     private float m_Angle;
-    private Vector3 m_Pos;
-    private Vector3 m_Dir;
+
+    // The flight in the bullets' plane, as the server flies it too; the plane's depth beside it.
+    private BulletFlight m_Flight;
+    private float m_Depth;
     private GameObject? m_Object;
     private Transform? m_Trans;
     private GameObject? m_BulletParEft;
     private Transform? m_ParEftTrans;
     private int m_GoldNum;
     private ushort m_LockFishID;
-    private Vector3 m_OrgDir;
     private float m_OrgAngle;
-    private float m_Speed;
 
     public byte ID => m_ID;
     public byte ClientSeat => m_ClientSeat;
     public byte RateIndex => m_RateIndex;
     public byte LauncherType => m_LauncherType;
-    public float Time => m_Time;
-    public Vector3 Position => m_Pos;
-    public Vector3 Direction => m_Dir;
+    public float Time => m_Flight.LegTime;
+    public Vector3 Position => new(m_Flight.Pos, m_Depth);
+    public Vector3 Direction => new(m_Flight.Dir, 0f);
     public float Angle => m_Angle;
-    public byte ReboundCount => m_ReboundCount;
+    public byte ReboundCount => m_Flight.Rebounds;
     public ushort LockedFishID => m_LockFishID;
     public Transform? ParEftTrans => m_ParEftTrans;
 
@@ -76,17 +75,14 @@ public sealed class Bullet
         m_ID = id;
         m_LauncherType = launcherType;
         m_RateIndex = rateIndex;
-        m_Pos = startPos;
-        m_Dir = dir;
-        m_OrgDir = dir;
-        m_ReboundCount = reboundCount;
         m_LockFishID = lockFishID;
-        m_Time = 0f;
         m_GoldNum = 0;
         m_Angle = 0f;
         m_OrgAngle = 0f;
         LauncherData[]? table = LauncherSetting.LauncherDataList;
-        m_Speed = table is not null && launcherType < table.Length ? table[launcherType].Speed : 0f;
+        float speed = table is not null && launcherType < table.Length ? table[launcherType].Speed : 0f;
+        m_Flight = new BulletFlight(new Vector2(startPos.X, startPos.Y), new Vector2(dir.X, dir.Y), speed, reboundCount);
+        m_Depth = startPos.Z;
         Object = bullet;
         m_BulletParEft = trail;
         m_ParEftTrans = trail?.transform;
@@ -122,45 +118,44 @@ public sealed class Bullet
     {
         if (m_LockFishID != 0 && !UpdateLockFish())
             ClearLockFishID();
-        m_Time += delta;
-        if (m_Time >= LIFE_TIME)
+        (Vector2 min, Vector2 max) = PlayArea();
+        if (!m_Flight.Step(delta, min, max, out BulletEdges edges))
             return false;
-        m_Pos += m_Dir * (delta * m_Speed);
+        TurnAt(edges);
+        Vector3 pos = Position;
         if (m_Trans is { } t)
-            t.position = m_Pos;
+            t.position = pos;
         if (m_ParEftTrans is { } p)
-            p.position = m_Pos;
-        CheckBoundary();
+            p.position = pos;
         return true;
+    }
+
+    /// <summary>The play area's edges in world units at the bullets' plane.</summary>
+    private static (Vector2 Min, Vector2 Max) PlayArea()
+    {
+        Vector3 lt = Utility.NearLeftTopPoint;
+        Vector3 rb = Utility.NearRightBottomPoint;
+        return (new Vector2(lt.X, rb.Y), new Vector2(rb.X, lt.Y));
     }
 
     public void CheckBoundary()
     {
-        if (m_ReboundCount == 0)
-            return;
-        Vector3 lt = Utility.NearLeftTopPoint;
-        Vector3 rb = Utility.NearRightBottomPoint;
-        bool outX = m_Pos.X > rb.X || m_Pos.X < lt.X;
-        bool outY = m_Pos.Y > lt.Y || m_Pos.Y < rb.Y;
-        if (!outX && !outY)
-            return;
-        if (outX)
-        {
-            m_Pos.X = m_Pos.X > rb.X ? rb.X : lt.X;
-            m_Dir.X = -m_Dir.X;
-            m_Angle = -m_Angle;
-        }
-        if (outY)
-        {
-            m_Pos.Y = m_Pos.Y > lt.Y ? lt.Y : rb.Y;
-            m_Dir.Y = -m_Dir.Y;
-            m_Angle = 180f - m_Angle;
-        }
-        ApplyRotation();
+        (Vector2 min, Vector2 max) = PlayArea();
+        TurnAt(m_Flight.Rebound(min, max));
         if (m_Trans is { } t)
-            t.position = m_Pos;
-        m_Time = 0f;
-        m_ReboundCount--;
+            t.position = Position;
+    }
+
+    /// <summary>The drawn angle follows a rebound: mirrored for an x edge, turned for a y edge.</summary>
+    private void TurnAt(BulletEdges edges)
+    {
+        if (edges == BulletEdges.None)
+            return;
+        if ((edges & BulletEdges.X) != 0)
+            m_Angle = -m_Angle;
+        if ((edges & BulletEdges.Y) != 0)
+            m_Angle = 180f - m_Angle;
+        ApplyRotation();
     }
 
     /// <summary>Steers towards the locked fish; false when that fish is gone, delayed or caught.</summary>
@@ -170,16 +165,17 @@ public sealed class Bullet
         if (fish is null || fish.IsDelay || fish.Catched)
             return false;
         Camera? camera = SceneRuntime.SceneLogic?.WorldCamera ?? Camera.main;
-        Vector3 screen = camera?.WorldToScreenPoint(m_Pos) ?? Vector3.Zero;
+        Vector3 screen = camera?.WorldToScreenPoint(Position) ?? Vector3.Zero;
         Vector3 target = fish.ScreenPos;
         Vector3 d = new(target.X - screen.X, target.Y - screen.Y, 0f);
         float length = d.Length();
         if (length <= LOCK_FISH_RADIUS)
             return true;
-        m_Dir = d / length;
+        Vector2 dir = new(d.X / length, d.Y / length);
+        m_Flight.Dir = dir;
         float ry = m_ClientSeat < 2 ? 1f : -1f;
-        float a = MathF.Acos(Math.Clamp(m_Dir.Y * ry, 0f, 1f)) * 57.29578f;
-        if (m_Dir.X >= 0f)
+        float a = MathF.Acos(Math.Clamp(dir.Y * ry, 0f, 1f)) * 57.29578f;
+        if (dir.X >= 0f)
             a = -a;
         if (m_ClientSeat >= 2)
             a = 180f - a;
@@ -191,7 +187,7 @@ public sealed class Bullet
     /// <summary>Back to the launch direction and angle, following nothing.</summary>
     public void ClearLockFishID()
     {
-        m_Dir = m_OrgDir;
+        m_Flight.LoseLock();
         InitAngle(m_OrgAngle);
         m_LockFishID = 0;
     }
