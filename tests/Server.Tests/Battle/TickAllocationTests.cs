@@ -66,14 +66,14 @@ public sealed class TickAllocationTests
             }
         }
 
-        Play(20_000);
+        Play(60_000);
         Assert.Equal(0, fx.Table.RefusalCount);
         int caughtBefore = fx.Store.CatchCount(seat.UserId);
         long quietest = long.MaxValue;
         for (int window = 0; window < 3; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Play(3_000);
+            Play(5_000);
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         int caught = fx.Store.CatchCount(seat.UserId) - caughtBefore;
