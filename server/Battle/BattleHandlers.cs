@@ -150,31 +150,21 @@ public sealed class BattleHandlers
     }
 
     /// <summary>
-    /// 786, the rate buttons: the next rate up or down that the seat may use, wrapping around the
-    /// room's range as the client's buttons do; refused, the rate unchanged, when no other is open.
+    /// 786, the rate buttons: one rate up or down, wrapping around the room's range as the client's
+    /// buttons do. A locked rate is stepped onto and told as not usable: the client shows its padlock and
+    /// the unlock offer there, fires nothing, and the next step moves on.
     /// </summary>
     private static void StepRate(TableContext ctx, NetCmdBase cmd)
     {
         var step = (NetCmdClientChangeRate)cmd;
         if (!ctx.Table.Rules.Rooms.TryGetValue(ctx.Table.TableType, out var room))
             return;
-        var seat = ctx.Seat;
-        int span = room.MaxRate - room.MinRate + 1;
-        int rate = seat.RateIndex;
-        for (int tries = 1; tries < span; tries++)
-        {
-            rate += step.UpRoDownRate ? 1 : -1;
-            if (rate > room.MaxRate)
-                rate = room.MinRate;
-            if (rate < room.MinRate)
-                rate = room.MaxRate;
-            if (MayUse(ctx, rate))
-            {
-                ApplyRate(ctx, (byte)rate);
-                return;
-            }
-        }
-        ctx.Refuse("no other open rate");
+        int rate = ctx.Seat.RateIndex + (step.UpRoDownRate ? 1 : -1);
+        if (rate > room.MaxRate)
+            rate = room.MinRate;
+        if (rate < room.MinRate)
+            rate = room.MaxRate;
+        ApplyRate(ctx, (byte)rate, MayUse(ctx, rate));
     }
 
     private static void SetRate(TableContext ctx, NetCmdBase cmd)
@@ -196,7 +186,7 @@ public sealed class BattleHandlers
             ctx.Refuse("rate not unlocked");
             return;
         }
-        ApplyRate(ctx, set.RateIndex);
+        ApplyRate(ctx, set.RateIndex, usable: true);
     }
 
     /// <summary>
@@ -212,13 +202,13 @@ public sealed class BattleHandlers
         return seat.IsRateOpen(rate);
     }
 
-    private static void ApplyRate(TableContext ctx, byte rate)
+    private static void ApplyRate(TableContext ctx, byte rate, bool usable)
     {
         var seat = ctx.Seat;
         seat.RateIndex = rate;
         ctx.Table.OnSeatChanged(seat);
         var changed = ctx.Table.Records.RateChange;
-        (changed.Seat, changed.RateIndex, changed.IsCanUseRate) = (seat.Seat, rate, true);
+        (changed.Seat, changed.RateIndex, changed.IsCanUseRate) = (seat.Seat, rate, usable);
         ctx.Broadcast(changed);
     }
 

@@ -166,28 +166,35 @@ public sealed class ShotTests
     }
 
     [Fact]
-    public void The_rate_buttons_step_over_locked_rates_and_wrap_inside_the_room()
+    public void The_rate_buttons_step_onto_a_locked_rate_as_not_usable_refuse_its_shots_and_step_on()
     {
         var (fx, seat) = Ready();
         using var _ = fx;
         var room = fx.Rules.Rooms[fx.Table.TableType];
-        var open = Enumerable.Range(room.MinRate, room.MaxRate - room.MinRate + 1).Where(seat.IsRateOpen).ToList();
-        Assert.True(open.Count >= 2 && open.Count <= room.MaxRate - room.MinRate, "the fixture's player needs open and locked rates in the room");
-        var seen = new List<int>();
-        // Up through every open rate and back to the first, then one step down wraps to the last.
-        for (int i = 0; i < open.Count; i++)
+        int locked = Enumerable.Range(room.MinRate, room.MaxRate - room.MinRate + 1).First(r => !seat.IsRateOpen(r));
+        Assert.True(locked > seat.RateIndex, "the fixture's player needs a locked rate above its own");
+        var up = new NetCmdClientChangeRate { UpRoDownRate = true }.Coded(NetCmdType.CMD_CHANGE_CLIENT_RATE);
+        while (seat.RateIndex != locked)
         {
-            fx.Post(seat, new NetCmdClientChangeRate { UpRoDownRate = true }.Coded(NetCmdType.CMD_CHANGE_CLIENT_RATE));
+            fx.Post(seat, up);
             fx.Advance(50);
-            seen.Add(seat.RateIndex);
         }
-        int start = open.IndexOf(1);
-        Assert.Equal(Enumerable.Range(1, open.Count).Select(k => open[(start + k) % open.Count]), seen);
+        var echoes = fx.Sink.Of<NetCmdChangeRate>(seat).ToList();
+        Assert.False(echoes[^1].IsCanUseRate);
+        Assert.All(echoes.Take(echoes.Count - 1), r => Assert.True(r.IsCanUseRate));
+        long refusals = fx.Table.RefusalCount;
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(50);
+        Assert.Empty(fx.Sink.Of<NetCmdBullet>(seat));
+        Assert.Equal(refusals + 1, fx.Table.RefusalCount);
+
+        // Down again: the open rate below fires.
         fx.Post(seat, new NetCmdClientChangeRate { UpRoDownRate = false }.Coded(NetCmdType.CMD_CHANGE_CLIENT_RATE));
         fx.Advance(50);
-        Assert.Equal(open[(start + open.Count - 1) % open.Count], seat.RateIndex);
-        Assert.All(fx.Sink.Of<NetCmdChangeRate>(seat), r => Assert.True(r.IsCanUseRate));
-        Assert.Equal(0, fx.Table.RefusalCount);
+        Assert.Equal((locked - 1, true), (seat.RateIndex, fx.Sink.Of<NetCmdChangeRate>(seat).Last().IsCanUseRate));
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(50);
+        Assert.Single(fx.Sink.Of<NetCmdBullet>(seat));
     }
 
     [Fact]
