@@ -2,6 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Engine;
+using PaneKit = Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Logon;
 
@@ -35,7 +36,7 @@ public sealed class UIAccManagerPanel : UIDialog
 
     protected override void Awake()
     {
-        m_btClose = PaneParts.Obj(transform, LogonUiNames.BtClose);
+        m_btClose = PaneKit.Obj(transform, LogonUiNames.BtClose);
         Transform? titles = transform.Find(LogonUiNames.Titles);
         Transform? pages = transform.Find(LogonUiNames.Pages);
         m_objTitles.Clear();
@@ -54,7 +55,7 @@ public sealed class UIAccManagerPanel : UIDialog
             UIEventListener.Get(title).onClick = OnClickLeftBtn;
             i++;
         }
-        PaneParts.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btClose, OnClickClose);
         ShowType((int)tagAccManagerType.enLoginPass);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateAccountMindState, m_OnUpdate);
     }
@@ -76,8 +77,8 @@ public sealed class UIAccManagerPanel : UIDialog
         for (int i = 0; i < m_objTitles.Count; i++)
         {
             bool on = m_objTitles[i] == title;
-            PaneParts.Show(m_objTitles[i].transform.Find(LogonUiNames.TitleSel)?.gameObject, on);
-            PaneParts.Show(m_objPanels[i], on);
+            PaneKit.SetShown(m_objTitles[i].transform.Find(LogonUiNames.TitleSel)?.gameObject, on);
+            PaneKit.SetShown(m_objPanels[i], on);
         }
     }
 
@@ -98,11 +99,11 @@ public sealed class LoginPassPanel : MonoHideComment
 
     public override void Load()
     {
-        m_btConfirm = PaneParts.Obj(transform, LogonUiNames.BtConfirm);
-        m_inputOldPass = PaneParts.Get<UIInput>(transform, LogonUiNames.OldPass);
-        m_inputPass1 = PaneParts.Get<UIInput>(transform, LogonUiNames.Pass1);
-        m_inputPass2 = PaneParts.Get<UIInput>(transform, LogonUiNames.Pass2);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        m_btConfirm = PaneKit.Obj(transform, LogonUiNames.BtConfirm);
+        m_inputOldPass = PaneKit.Get<UIInput>(transform, LogonUiNames.OldPass);
+        m_inputPass1 = PaneKit.Get<UIInput>(transform, LogonUiNames.Pass1);
+        m_inputPass2 = PaneKit.Get<UIInput>(transform, LogonUiNames.Pass2);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
     }
 
     public override void OnChangeLangue()
@@ -110,18 +111,18 @@ public sealed class LoginPassPanel : MonoHideComment
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
-        PaneParts.SetPlaceholder(m_inputOldPass, host.Translate("请输入旧密码"));
-        PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));
-        PaneParts.SetPlaceholder(m_inputPass2, host.Translate("请重复输入新密码"));
+        PaneKit.SetPlaceholder(m_inputOldPass, host.Translate("请输入旧密码"));
+        PaneKit.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));
+        PaneKit.SetPlaceholder(m_inputPass2, host.Translate("请重复输入新密码"));
     }
 
     public void OnClickConfirm()
     {
         ILogonPaneHost host = LogonPanes.Host;
         bool rename = host.Account.GetIsCanResetAccount();
-        string first = PaneParts.Text(m_inputOldPass);
-        string p1 = PaneParts.Text(m_inputPass1);
-        string p2 = PaneParts.Text(m_inputPass2);
+        string first = PaneKit.Text(m_inputOldPass);
+        string p1 = PaneKit.Text(m_inputPass1);
+        string p2 = PaneKit.Text(m_inputPass2);
         if (first.Length == 0)
             host.Toast(rename ? "EC_ResetAccount_Error1" : "EC_ChangePassword_Error1", 1f);
         else if (p1.Length == 0)
@@ -149,11 +150,11 @@ public sealed class AddrSetPanel : MonoHideComment
 
     public override void Load()
     {
-        m_btConfirm = PaneParts.Obj(transform, LogonUiNames.BtConfirm);
-        m_inputPhone = PaneParts.Get<UIInput>(transform, LogonUiNames.Phone);
-        m_inputName = PaneParts.Get<UIInput>(transform, LogonUiNames.AddrName);
-        m_inputAddr = PaneParts.Get<UIInput>(transform, LogonUiNames.AddrAddr);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        m_btConfirm = PaneKit.Obj(transform, LogonUiNames.BtConfirm);
+        m_inputPhone = PaneKit.Get<UIInput>(transform, LogonUiNames.Phone);
+        m_inputName = PaneKit.Get<UIInput>(transform, LogonUiNames.AddrName);
+        m_inputAddr = PaneKit.Get<UIInput>(transform, LogonUiNames.AddrAddr);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateAccountMgrData, m_OnUpdate);
         UpdateReceiverAddressDate();
     }
@@ -175,17 +176,17 @@ public sealed class AddrSetPanel : MonoHideComment
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
-        PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
-        PaneParts.SetPlaceholder(m_inputName, host.Translate("填写收件人名称"));
-        PaneParts.SetPlaceholder(m_inputAddr, host.Translate("填写详细地址"));
+        PaneKit.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
+        PaneKit.SetPlaceholder(m_inputName, host.Translate("填写收件人名称"));
+        PaneKit.SetPlaceholder(m_inputAddr, host.Translate("填写详细地址"));
     }
 
     public void OnClickConfirm()
     {
         ILogonPaneHost host = LogonPanes.Host;
-        string phone = PaneParts.Text(m_inputPhone);
-        string name = PaneParts.Text(m_inputName);
-        string addr = PaneParts.Text(m_inputAddr);
+        string phone = PaneKit.Text(m_inputPhone);
+        string name = PaneKit.Text(m_inputName);
+        string addr = PaneKit.Text(m_inputAddr);
         if (phone.Length == 0)
             host.Toast("EC_BindPhone_PhoneIsEmpty", 1f);
         else if (name.Length == 0)
@@ -217,14 +218,14 @@ public sealed class IDAuthPanel : MonoHideComment
 
     public override void Load()
     {
-        m_btConfirm = PaneParts.Obj(transform, LogonUiNames.AuthConfirm);
-        m_inputName = PaneParts.Get<UIInput>(transform, LogonUiNames.AuthName);
-        m_inputID = PaneParts.Get<UIInput>(transform, LogonUiNames.AuthId);
-        m_objUnAuth = PaneParts.Obj(transform, LogonUiNames.UnAuth);
-        m_objAuth = PaneParts.Obj(transform, LogonUiNames.Auth);
-        m_labAuth = PaneParts.Get<UILabel>(transform, LogonUiNames.AuthLabel);
-        PaneParts.Show(m_objAuth, false);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        m_btConfirm = PaneKit.Obj(transform, LogonUiNames.AuthConfirm);
+        m_inputName = PaneKit.Get<UIInput>(transform, LogonUiNames.AuthName);
+        m_inputID = PaneKit.Get<UIInput>(transform, LogonUiNames.AuthId);
+        m_objUnAuth = PaneKit.Obj(transform, LogonUiNames.UnAuth);
+        m_objAuth = PaneKit.Obj(transform, LogonUiNames.Auth);
+        m_labAuth = PaneKit.Get<UILabel>(transform, LogonUiNames.AuthLabel);
+        PaneKit.SetShown(m_objAuth, false);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateAccountMgrData, m_OnUpdate);
         UpdateCertificationDate();
     }
@@ -233,8 +234,8 @@ public sealed class IDAuthPanel : MonoHideComment
     {
         if (LogonPanes.Host.Account.GetRoleEntityInfo() is not { } info || string.IsNullOrEmpty(info.Name) || string.IsNullOrEmpty(info.IdentityID))
             return;
-        PaneParts.Show(m_objUnAuth, false);
-        PaneParts.Show(m_objAuth, true);
+        PaneKit.SetShown(m_objUnAuth, false);
+        PaneKit.SetShown(m_objAuth, true);
     }
 
     public override void OnChangeLangue()
@@ -242,8 +243,8 @@ public sealed class IDAuthPanel : MonoHideComment
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
-        PaneParts.SetPlaceholder(m_inputName, host.Translate("请输入名字"));
-        PaneParts.SetPlaceholder(m_inputID, host.Translate("请输入身份证号"));
+        PaneKit.SetPlaceholder(m_inputName, host.Translate("请输入名字"));
+        PaneKit.SetPlaceholder(m_inputID, host.Translate("请输入身份证号"));
         if (m_labAuth is not null)
             m_labAuth.text = host.Translate("恭喜你已通过实名认证");
     }
@@ -251,8 +252,8 @@ public sealed class IDAuthPanel : MonoHideComment
     public void OnClickConfirm()
     {
         ILogonPaneHost host = LogonPanes.Host;
-        string name = PaneParts.Text(m_inputName);
-        string id = PaneParts.Text(m_inputID);
+        string name = PaneKit.Text(m_inputName);
+        string id = PaneKit.Text(m_inputID);
         if (name.Length == 0)
             host.Toast("EC_Verification_NameError", 1f);
         else if (id.Length == 0)
@@ -285,14 +286,14 @@ public sealed class BindPhonePanel : MonoHideComment
 
     public override void Load()
     {
-        m_inputPhone = PaneParts.Get<UIInput>(transform, LogonUiNames.Phone);
-        m_inputPass1 = PaneParts.Get<UIInput>(transform, LogonUiNames.Pass1);
-        m_inputPass2 = PaneParts.Get<UIInput>(transform, LogonUiNames.Pass2);
-        m_inputCode = PaneParts.Get<UIInput>(transform, LogonUiNames.Code);
-        m_btConfirm = PaneParts.Obj(transform, LogonUiNames.CodeConfirm);
+        m_inputPhone = PaneKit.Get<UIInput>(transform, LogonUiNames.Phone);
+        m_inputPass1 = PaneKit.Get<UIInput>(transform, LogonUiNames.Pass1);
+        m_inputPass2 = PaneKit.Get<UIInput>(transform, LogonUiNames.Pass2);
+        m_inputCode = PaneKit.Get<UIInput>(transform, LogonUiNames.Code);
+        m_btConfirm = PaneKit.Obj(transform, LogonUiNames.CodeConfirm);
         m_Code.Find(transform);
         m_Code.BindDragEnd(OnDragEndFGBtn);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateAccountMindState, m_OnUpdate);
     }
 
@@ -310,17 +311,17 @@ public sealed class BindPhonePanel : MonoHideComment
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
-        PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
-        PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入二级密码"));
-        PaneParts.SetPlaceholder(m_inputPass2, host.Translate("请再次输入二级密码"));
-        PaneParts.SetPlaceholder(m_inputCode, host.Translate("请输入验证码"));
+        PaneKit.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
+        PaneKit.SetPlaceholder(m_inputPass1, host.Translate("请输入二级密码"));
+        PaneKit.SetPlaceholder(m_inputPass2, host.Translate("请再次输入二级密码"));
+        PaneKit.SetPlaceholder(m_inputCode, host.Translate("请输入验证码"));
         m_Code.SetPrompt();
     }
 
     public void OnDragEndFGBtn()
     {
         if (m_Code.Value >= 0.99f)
-            m_Code.Request(PaneParts.Text(m_inputPhone), LogonPanes.Host.Account.OnGetPhoneVerificationNum);
+            m_Code.Request(PaneKit.Text(m_inputPhone), LogonPanes.Host.Account.OnGetPhoneVerificationNum);
         else
             EnableSlider();
     }
@@ -332,9 +333,9 @@ public sealed class BindPhonePanel : MonoHideComment
     public void OnClickConfirm()
     {
         ILogonPaneHost host = LogonPanes.Host;
-        string p1 = PaneParts.Text(m_inputPass1);
-        string p2 = PaneParts.Text(m_inputPass2);
-        string code = PaneParts.Text(m_inputCode);
+        string p1 = PaneKit.Text(m_inputPass1);
+        string p2 = PaneKit.Text(m_inputPass2);
+        string code = PaneKit.Text(m_inputCode);
         if (p1.Length == 0)
             host.Toast("Ec_BindPhone_psemtpy", 1.5f);
         else if (p2.Length == 0)

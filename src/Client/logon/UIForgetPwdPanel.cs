@@ -1,6 +1,7 @@
 using Fish.Client.Core;
 using Fish.Client.UI;
 using Fish.Engine;
+using PaneKit = Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Logon;
 
@@ -22,8 +23,8 @@ internal sealed class PhoneCodeSlider(Behaviour owner)
 
     public void Find(Transform t)
     {
-        m_slider = PaneParts.Get<UISlider>(t, LogonUiNames.Slider);
-        m_labSlider = PaneParts.Get<UILabel>(t, LogonUiNames.SliderLabel);
+        m_slider = PaneKit.Get<UISlider>(t, LogonUiNames.Slider);
+        m_labSlider = PaneKit.Get<UILabel>(t, LogonUiNames.SliderLabel);
     }
 
     public void BindDragEnd(Action onDragEnd)
@@ -131,16 +132,16 @@ public sealed class UIForgetPwdPanel : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_inputPhone = PaneParts.Get<UIInput>(t, LogonUiNames.Phone);
-        m_inputPass1 = PaneParts.Get<UIInput>(t, LogonUiNames.Pass1);
-        m_inputPass2 = PaneParts.Get<UIInput>(t, LogonUiNames.Pass2);
-        m_inputCode = PaneParts.Get<UIInput>(t, LogonUiNames.Code);
-        m_btConfirm = PaneParts.Obj(t, LogonUiNames.BtConfirm);
-        m_btClose = PaneParts.Obj(t, LogonUiNames.BtClose);
+        m_inputPhone = PaneKit.Get<UIInput>(t, LogonUiNames.Phone);
+        m_inputPass1 = PaneKit.Get<UIInput>(t, LogonUiNames.Pass1);
+        m_inputPass2 = PaneKit.Get<UIInput>(t, LogonUiNames.Pass2);
+        m_inputCode = PaneKit.Get<UIInput>(t, LogonUiNames.Code);
+        m_btConfirm = PaneKit.Obj(t, LogonUiNames.BtConfirm);
+        m_btClose = PaneKit.Obj(t, LogonUiNames.BtClose);
         m_Code.Find(t);
         m_Code.BindDragEnd(OnDragEndFGBtn);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
-        PaneParts.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
+        PaneKit.Click(m_btClose, OnClickClose);
     }
 
     public override void OnChangeLangue()
@@ -148,10 +149,10 @@ public sealed class UIForgetPwdPanel : UIBase
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
         ILogonPaneHost host = LogonPanes.Host;
-        PaneParts.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
-        PaneParts.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));
-        PaneParts.SetPlaceholder(m_inputPass2, host.Translate("请输入确认新密码"));
-        PaneParts.SetPlaceholder(m_inputCode, host.Translate("请输入验证码"));
+        PaneKit.SetPlaceholder(m_inputPhone, host.Translate("请输入手机号"));
+        PaneKit.SetPlaceholder(m_inputPass1, host.Translate("请输入新密码"));
+        PaneKit.SetPlaceholder(m_inputPass2, host.Translate("请输入确认新密码"));
+        PaneKit.SetPlaceholder(m_inputCode, host.Translate("请输入验证码"));
         m_Code.SetPrompt();
     }
 
@@ -168,7 +169,7 @@ public sealed class UIForgetPwdPanel : UIBase
         }
     }
 
-    public void OnGetSecruityCode() => m_Code.Request(PaneParts.Text(m_inputPhone), LogonPanes.Host.RequestPhoneCode);
+    public void OnGetSecruityCode() => m_Code.Request(PaneKit.Text(m_inputPhone), LogonPanes.Host.RequestPhoneCode);
 
     public void EnableSlider() => m_Code.Enable();
 
@@ -176,10 +177,10 @@ public sealed class UIForgetPwdPanel : UIBase
 
     public void OnClickConfirm()
     {
-        string phone = PaneParts.Text(m_inputPhone);
-        string code = PaneParts.Text(m_inputCode);
-        string p1 = PaneParts.Text(m_inputPass1);
-        string p2 = PaneParts.Text(m_inputPass2);
+        string phone = PaneKit.Text(m_inputPhone);
+        string code = PaneKit.Text(m_inputCode);
+        string p1 = PaneKit.Text(m_inputPass1);
+        string p2 = PaneKit.Text(m_inputPass2);
         if (phone.Length == 0 || code.Length == 0 || p1.Length == 0 || p2.Length == 0)
             return;
         if (p1 != p2)

@@ -4,6 +4,7 @@ using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Engine;
+using PaneKit = Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Logon;
 
@@ -51,26 +52,26 @@ public class UILoginPanel : UIBase
         // The bundle shell's loading screen does not exist in the regular start-up: nothing to close.
         cached = true;
         Transform t = transform;
-        m_inputName = PaneParts.Get<UIInput>(t, LogonUiNames.Account);
-        m_inputPwd = PaneParts.Get<UIInput>(t, LogonUiNames.Password);
-        m_btKeepPwd = PaneParts.Obj(t, LogonUiNames.KeepPwd);
-        m_KeepPwdSel = PaneParts.Obj(t, LogonUiNames.KeepPwdSel);
-        m_btForgotPwd = PaneParts.Obj(t, LogonUiNames.ForgotPwd);
-        m_btRegister = PaneParts.Obj(t, LogonUiNames.BtRegister);
-        m_btLogin = PaneParts.Obj(t, LogonUiNames.BtLogin);
-        m_btVisitor = PaneParts.Obj(t, LogonUiNames.BtVisitor);
-        m_btFacebook = PaneParts.Obj(t, LogonUiNames.BtFacebook);
-        m_btTOFCheck = PaneParts.Obj(t, LogonUiNames.Tof);
-        m_btTOFCheckSel = PaneParts.Obj(t, LogonUiNames.TofSel);
-        m_inputIP = PaneParts.Get<UIInput>(t, LogonUiNames.IpField);
-        if (PaneParts.Obj(t, LogonUiNames.Langue) is { } langue && langue.GetComponent<LanguePopup>() is null)
+        m_inputName = PaneKit.Get<UIInput>(t, LogonUiNames.Account);
+        m_inputPwd = PaneKit.Get<UIInput>(t, LogonUiNames.Password);
+        m_btKeepPwd = PaneKit.Obj(t, LogonUiNames.KeepPwd);
+        m_KeepPwdSel = PaneKit.Obj(t, LogonUiNames.KeepPwdSel);
+        m_btForgotPwd = PaneKit.Obj(t, LogonUiNames.ForgotPwd);
+        m_btRegister = PaneKit.Obj(t, LogonUiNames.BtRegister);
+        m_btLogin = PaneKit.Obj(t, LogonUiNames.BtLogin);
+        m_btVisitor = PaneKit.Obj(t, LogonUiNames.BtVisitor);
+        m_btFacebook = PaneKit.Obj(t, LogonUiNames.BtFacebook);
+        m_btTOFCheck = PaneKit.Obj(t, LogonUiNames.Tof);
+        m_btTOFCheckSel = PaneKit.Obj(t, LogonUiNames.TofSel);
+        m_inputIP = PaneKit.Get<UIInput>(t, LogonUiNames.IpField);
+        if (PaneKit.Obj(t, LogonUiNames.Langue) is { } langue && langue.GetComponent<LanguePopup>() is null)
             langue.AddComponent<LanguePopup>();
         m_Links = new TermsLinks(t, OnClickTOFDetail, OnClickPNDetail);
         m_Links.Refresh(Host.LangueCode);
-        PaneParts.Show(m_btTOFCheckSel, true);
-        PaneParts.Click(m_btTOFCheck, OnClickTOFCheck);
+        PaneKit.SetShown(m_btTOFCheckSel, true);
+        PaneKit.Click(m_btTOFCheck, OnClickTOFCheck);
 
-        PaneParts.Show(PaneParts.Obj(t, LogonUiNames.Ip), false);
+        PaneKit.SetShown(PaneKit.Obj(t, LogonUiNames.Ip), false);
         if (m_inputIP is not null)
             m_inputIP.onChange = OnChangeInputIP;
         if (m_inputName is not null)
@@ -78,15 +79,15 @@ public class UILoginPanel : UIBase
         if (m_inputPwd is not null)
             m_inputPwd.onChange = OnChangeInputPassword;
 
-        PaneParts.Click(m_btKeepPwd, OnClickKeepPwd);
-        PaneParts.Click(m_btForgotPwd, OnClickForgotPwd);
-        PaneParts.Click(m_btRegister, OnClickRegister);
-        PaneParts.Click(m_btLogin, OnClickLogin);
-        PaneParts.Click(m_btVisitor, OnClickVisitor);
-        PaneParts.Click(m_btFacebook, OnClickFacebook);
+        PaneKit.Click(m_btKeepPwd, OnClickKeepPwd);
+        PaneKit.Click(m_btForgotPwd, OnClickForgotPwd);
+        PaneKit.Click(m_btRegister, OnClickRegister);
+        PaneKit.Click(m_btLogin, OnClickLogin);
+        PaneKit.Click(m_btVisitor, OnClickVisitor);
+        PaneKit.Click(m_btFacebook, OnClickFacebook);
 
         m_isSetAutoLogin = PlayerPrefs.GetInt(LogonUiNames.PrefIsAutoLogin, 1);
-        PaneParts.Show(m_KeepPwdSel, m_isSetAutoLogin == 1);
+        PaneKit.SetShown(m_KeepPwdSel, m_isSetAutoLogin == 1);
         if (s_isAutoLogin == -1)
             s_isAutoLogin = m_isSetAutoLogin;
         if (m_inputIP is not null)
@@ -129,8 +130,8 @@ public class UILoginPanel : UIBase
     {
         base.OnChangeLangue();
         LangueLabel.Refresh(gameObject, LogonPanes.Host.Translate);
-        PaneParts.SetPlaceholder(m_inputName, Host.Translate("请输入您的账号"));
-        PaneParts.SetPlaceholder(m_inputPwd, Host.Translate("请输入您的密码"));
+        PaneKit.SetPlaceholder(m_inputName, Host.Translate("请输入您的账号"));
+        PaneKit.SetPlaceholder(m_inputPwd, Host.Translate("请输入您的密码"));
         m_Links?.Refresh(Host.LangueCode);
     }
 
@@ -143,8 +144,8 @@ public class UILoginPanel : UIBase
         // The live keep-password mark decides whether this log-on's digests are kept.
         if (account is not null)
             account.bIsSavePassword = m_isSetAutoLogin == 1;
-        string name = PaneParts.Text(m_inputName);
-        string pwd = PaneParts.Text(m_inputPwd);
+        string name = PaneKit.Text(m_inputName);
+        string pwd = PaneKit.Text(m_inputPwd);
         if (name.Length > 0 && pwd.Length > 0)
         {
             Host.ShowLoading();
@@ -189,7 +190,7 @@ public class UILoginPanel : UIBase
     {
         m_isSetAutoLogin = m_isSetAutoLogin != 1 ? 1 : 0;
         PlayerPrefs.SetInt(LogonUiNames.PrefIsAutoLogin, m_isSetAutoLogin);
-        PaneParts.Show(m_KeepPwdSel, m_isSetAutoLogin == 1);
+        PaneKit.SetShown(m_KeepPwdSel, m_isSetAutoLogin == 1);
         if (GlobalLogon.Instance.AccountData is { } account)
             account.bIsSavePassword = m_isSetAutoLogin == 1;
     }
@@ -204,7 +205,7 @@ public class UILoginPanel : UIBase
 
     public void OnClickPNDetail() => UITosPanel.Open(UITosPanel.TofType.PN);
 
-    public void OnAcceptTOS(object? param) => PaneParts.Show(m_btTOFCheckSel, param is 1);
+    public void OnAcceptTOS(object? param) => PaneKit.SetShown(m_btTOFCheckSel, param is 1);
 
     public bool CheckTOS()
     {
@@ -229,7 +230,7 @@ public class UILoginPanel : UIBase
 
     public void OnChangeInputIP()
     {
-        string text = PaneParts.Text(m_inputIP);
+        string text = PaneKit.Text(m_inputIP);
         if (GlobalLogon.Instance.AccountData is { } account)
             account.input_ip = text;
         PlayerPrefs.SetString(LogonUiNames.PrefInputIp, text);

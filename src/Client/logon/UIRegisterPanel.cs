@@ -4,6 +4,7 @@ using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Config.Settings;
 using Fish.Engine;
+using PaneKit = Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Logon;
 
@@ -23,20 +24,20 @@ internal sealed class RegisterForm
 
     public void Find(Transform t)
     {
-        m_inputAccount = PaneParts.Get<UIInput>(t, LogonUiNames.RegAccount);
-        m_inputPassword1 = PaneParts.Get<UIInput>(t, LogonUiNames.RegPassword1);
-        m_inputPassword2 = PaneParts.Get<UIInput>(t, LogonUiNames.RegPassword2);
-        m_btClose = PaneParts.Obj(t, LogonUiNames.BtClose);
-        m_btConfirm = PaneParts.Obj(t, LogonUiNames.BtConfirm);
-        m_itemCounty = PaneParts.Obj(t, LogonUiNames.ItemCounty);
-        m_grid = PaneParts.Get<UISelGrid>(t, LogonUiNames.CountyGrid);
+        m_inputAccount = PaneKit.Get<UIInput>(t, LogonUiNames.RegAccount);
+        m_inputPassword1 = PaneKit.Get<UIInput>(t, LogonUiNames.RegPassword1);
+        m_inputPassword2 = PaneKit.Get<UIInput>(t, LogonUiNames.RegPassword2);
+        m_btClose = PaneKit.Obj(t, LogonUiNames.BtClose);
+        m_btConfirm = PaneKit.Obj(t, LogonUiNames.BtConfirm);
+        m_itemCounty = PaneKit.Obj(t, LogonUiNames.ItemCounty);
+        m_grid = PaneKit.Get<UISelGrid>(t, LogonUiNames.CountyGrid);
     }
 
     public void SetPlaceholders(ILogonPaneHost host)
     {
-        PaneParts.SetPlaceholder(m_inputAccount, host.Translate("请输入您的邮箱"));
-        PaneParts.SetPlaceholder(m_inputPassword1, host.Translate("请输入您的密码"));
-        PaneParts.SetPlaceholder(m_inputPassword2, host.Translate("请输入确认密码"));
+        PaneKit.SetPlaceholder(m_inputAccount, host.Translate("请输入您的邮箱"));
+        PaneKit.SetPlaceholder(m_inputPassword1, host.Translate("请输入您的密码"));
+        PaneKit.SetPlaceholder(m_inputPassword2, host.Translate("请输入确认密码"));
     }
 
     /// <summary>One row per region of the lobby configuration, named by its id and showing its picture.</summary>
@@ -64,7 +65,7 @@ internal sealed class RegisterForm
     /// <summary>The form when the pane's checks pass; null after a refusal (with its toast where there is one).</summary>
     public AccountInfo? Check(ILogonPaneHost host)
     {
-        string account = PaneParts.Text(m_inputAccount);
+        string account = PaneKit.Text(m_inputAccount);
         if (account.Length == 0)
             return null;
         if (!account.Contains('@', StringComparison.Ordinal))
@@ -72,8 +73,8 @@ internal sealed class RegisterForm
             host.Toast("EC_AccountName_NotEmail", 1f);
             return null;
         }
-        string p1 = PaneParts.Text(m_inputPassword1);
-        string p2 = PaneParts.Text(m_inputPassword2);
+        string p1 = PaneKit.Text(m_inputPassword1);
+        string p2 = PaneKit.Text(m_inputPassword2);
         if (p1.Length == 0 || p2.Length == 0)
             return null;
         if (p1 != p2)
@@ -111,14 +112,14 @@ public sealed class UIRegisterPanel : UIBase
     protected override void Awake()
     {
         m_Form.Find(transform);
-        m_btTOFCheck = PaneParts.Obj(transform, LogonUiNames.Tof);
-        m_btTOFCheckSel = PaneParts.Obj(transform, LogonUiNames.TofSel);
+        m_btTOFCheck = PaneKit.Obj(transform, LogonUiNames.Tof);
+        m_btTOFCheckSel = PaneKit.Obj(transform, LogonUiNames.TofSel);
         m_Links = new TermsLinks(transform, OnClickTOFDetail, OnClickPNDetail);
         m_Links.Refresh(LogonPanes.Host.LangueCode);
-        PaneParts.Show(m_btTOFCheckSel, true);
-        PaneParts.Click(m_btTOFCheck, OnClickTOFCheck);
-        PaneParts.Click(m_Form.m_btClose, OnClickClose);
-        PaneParts.Click(m_Form.m_btConfirm, OnClickConfirm);
+        PaneKit.SetShown(m_btTOFCheckSel, true);
+        PaneKit.Click(m_btTOFCheck, OnClickTOFCheck);
+        PaneKit.Click(m_Form.m_btClose, OnClickClose);
+        PaneKit.Click(m_Form.m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_AcceptPN, m_OnAcceptPN);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdateCounty);
         // The lobby configuration usually arrived before the pane opened: its event came and went.
@@ -179,8 +180,8 @@ public sealed class UIVisitorRegPanel : UIDialog
     protected override void Awake()
     {
         m_Form.Find(transform);
-        PaneParts.Click(m_Form.m_btClose, OnClickClose);
-        PaneParts.Click(m_Form.m_btConfirm, OnClickConfirm);
+        PaneKit.Click(m_Form.m_btClose, OnClickClose);
+        PaneKit.Click(m_Form.m_btConfirm, OnClickConfirm);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, m_OnUpdateCounty);
         // The lobby configuration usually arrived before the pane opened: its event came and went.
         m_Form.UpdateCounty();

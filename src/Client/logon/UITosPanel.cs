@@ -2,6 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Engine;
+using PaneKit = Fish.Client.Lobby.PaneKit;
 
 namespace Fish.Client.Logon;
 
@@ -37,13 +38,13 @@ public sealed class UITosPanel : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_sprTitle = PaneParts.Get<UISprite>(t, LogonUiNames.TosTitle);
-        m_btClose = PaneParts.Obj(t, LogonUiNames.BtClose);
-        m_btConfirm = PaneParts.Obj(t, LogonUiNames.BtConfirm);
-        m_itemTex = PaneParts.Obj(t, LogonUiNames.TosItem);
-        m_grid = PaneParts.Get<UIGrid>(t, LogonUiNames.TosGrid);
-        PaneParts.Click(m_btClose, OnClickClose);
-        PaneParts.Click(m_btConfirm, OnClickConfirm);
+        m_sprTitle = PaneKit.Get<UISprite>(t, LogonUiNames.TosTitle);
+        m_btClose = PaneKit.Obj(t, LogonUiNames.BtClose);
+        m_btConfirm = PaneKit.Obj(t, LogonUiNames.BtConfirm);
+        m_itemTex = PaneKit.Obj(t, LogonUiNames.TosItem);
+        m_grid = PaneKit.Get<UIGrid>(t, LogonUiNames.TosGrid);
+        PaneKit.Click(m_btClose, OnClickClose);
+        PaneKit.Click(m_btConfirm, OnClickConfirm);
         if (m_sprTitle is not null)
             m_sprTitle.spriteName = "";
     }

@@ -49,6 +49,16 @@ public static class PaneKit
 
     public static void SetShown(Component? c, bool show) => SetShown(c?.gameObject, show);
 
+    public static string Text(UIInput? input) => input?.value ?? "";
+
+    public static void SetPlaceholder(UIInput? input, string text)
+    {
+        if (input is null)
+            return;
+        input.defaultText = text;
+        input.UpdateLabel();
+    }
+
     public static void SetText(UILabel? label, string text)
     {
         if (label is not null && label.text != text)
