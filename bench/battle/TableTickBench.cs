@@ -14,7 +14,7 @@ namespace Fish.Bench;
 /// shot every other tick that always catches, so its steps echo, pay, book and commit.
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
+[InProcessRun]
 public class TableTickBench
 {
     private string m_Folder = "";
