@@ -339,13 +339,18 @@ public sealed class Animator : Behaviour
 
     private void CheckTransitions()
     {
-        if (m_State is null || BoundPlan() is not { } plan)
+        if (m_State is null || runtimeAnimatorController is null)
+            return;
+        // The plan the state was entered with; a frame's Apply enters again after an edit to the controller.
+        if (m_Plan?.Controller != runtimeAnimatorController)
+            Enter(m_State);
+        if (m_Plan is not { } plan)
             return;
         foreach (TransitionPlan t in plan.Transitions)
         {
             if (t.AnyFrom ? t.To == m_State : t.From != m_State)
                 continue;
-            if (t.Source.hasExitTime && normalizedTime < t.Source.exitTime)
+            if (t.HasExitTime && normalizedTime < t.ExitTime)
                 continue;
             if (!ConditionsHold(t))
                 continue;

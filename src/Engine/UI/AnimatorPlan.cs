@@ -64,7 +64,10 @@ internal sealed class TransitionPlan(AnimTransition source, AnimState? from, Ani
     /// <summary>Null with <see cref="AnyFrom"/>: from every state; null without it: from a state the controller lacks.</summary>
     public AnimState? From { get; } = from;
 
-    public bool AnyFrom => Source.from.Length == 0;
+    // Copied out of the source: every animator reads them on every frame.
+    public readonly bool AnyFrom = source.from.Length == 0;
+    public readonly bool HasExitTime = source.hasExitTime;
+    public readonly float ExitTime = source.exitTime;
 
     /// <summary>Null when the controller has no state of that name (warned when the transition would fire).</summary>
     public AnimState? To { get; } = to;
