@@ -8,7 +8,7 @@ namespace Fish.Bench;
 /// the same work on the same components; the ratio is the engine's per-frame overhead.
 /// </summary>
 // In-process: the project file name differs from the assembly name, which the generated-project toolchain needs.
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class FrameLoopBench
 {

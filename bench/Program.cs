@@ -11,6 +11,8 @@ public static class Program
         // The window benchmark owns the main thread and a display, so it runs outside BenchmarkDotNet.
         if (args is ["window"])
             return WindowFrameBench.Run();
+        if (args is ["scene-window"])
+            return SceneWindowBench.Run();
         // "relay [count]": the reliable-UDP fault run in full, outside the test suite's time budget.
         if (args.Length > 0 && args[0] == "relay")
         {

@@ -8,7 +8,7 @@ namespace Fish.Bench;
 /// The UI's per-frame cost for 500 widgets (sprites and labels over ten panels, half of them with
 /// colliders): filling the draw list (order, transforms, glyph quads) and one pointer hit test.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class UIBench
 {

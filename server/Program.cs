@@ -9,12 +9,15 @@ namespace Fish.Server;
 /// "--load N [--seconds S]" instead runs N simulated clients for S seconds against a server of its
 /// own (in a scratch data folder) and prints what it measured; with "--tables T" the clients join
 /// room 0 (T tables of four, no bots) and fire, and the table thread's step and commit times are
-/// printed too.
+/// printed too. The clients run in a second process of this program ("--load-clients", which reads
+/// its job on the standard input), so the figures are the server's alone.
 /// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is [Load.LoadClientsProcess.Mode])
+            return await Load.LoadClientsProcess.ClientsMainAsync(Console.In, Console.Out).ConfigureAwait(false);
         string? path = null;
         bool admin = false;
         int load = 0;
@@ -72,8 +75,10 @@ public static class Program
             // The clients fire at their cannon's pace and know every fish of a group, as the game client reads
             // them from the path file: each then sees its catches within the minute, not just most of them.
             var targets = server.Battle.Rules is { } rules ? new Load.LoadTargets(rules.Paths, rules.FishGold) : null;
-            var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, settings.Logon, clients, TimeSpan.FromSeconds(seconds),
-                play: new Load.LoadPlay(Battle: true, ShotMs: 300, Targets: targets), warmUp: TimeSpan.FromSeconds(Math.Min(10, seconds / 4))).ConfigureAwait(false);
+            var (versionId, pathCrc) = Load.LoadRun.VersionOf(settings.Logon);
+            var job = new Load.LoadClientsJob(server.LogonPort, server.HandshakePort, versionId, pathCrc, clients, Math.Min(seconds, 300) * 1000,
+                Math.Min(10, seconds / 4) * 1000, Battle: true, ShotMs: 300, TargetValues: targets?.Values.ToArray(), TargetRowStarts: targets?.RowStarts.ToArray());
+            var result = await Load.LoadClientsProcess.RunAsync(job, Load.LoadRun.RetainedBytes).ConfigureAwait(false);
             Console.WriteLine("load: " + result);
             var timing = server.Battle.Timing();
             Console.WriteLine("tables: " + timing);
@@ -119,7 +124,9 @@ public static class Program
         {
             await using var server = LocalServer.Create(settings, net);
             await server.StartAsync().ConfigureAwait(false);
-            var result = await Load.LoadRun.RunAsync(server.LogonPort, server.HandshakePort, settings.Logon, clients, TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+            var (versionId, pathCrc) = Load.LoadRun.VersionOf(settings.Logon);
+            var job = new Load.LoadClientsJob(server.LogonPort, server.HandshakePort, versionId, pathCrc, clients, Math.Min(seconds, 300) * 1000, WarmUpMs: 0);
+            var result = await Load.LoadClientsProcess.RunAsync(job, Load.LoadRun.RetainedBytes).ConfigureAwait(false);
             Console.WriteLine("load: " + result);
             return result.Dropped == 0 && result.LoggedOn == result.Clients ? 0 : 1;
         }

@@ -15,7 +15,7 @@ namespace Fish.Bench;
 /// allocation column reads 0 B: a step in steady state allocates nothing, shots and catches included.
 /// </summary>
 [MemoryDiagnoser]
-[InProcess]
+[InProcessRun]
 public class TableTickBench
 {
     private string m_Folder = "";

@@ -15,7 +15,7 @@ namespace Fish.Bench.Lobby;
 /// sorted and laid out) beside the destroy-and-instantiate rebuild of the pane's design (every row
 /// destroyed, 20 made from the template and filled, then laid out), on the repository's template.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 [WarmupCount(3)]
 [IterationCount(10)]

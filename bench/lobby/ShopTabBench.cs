@@ -12,7 +12,7 @@ namespace Fish.Bench.Lobby;
 /// A shop tab switch (the grid's 20 rows destroyed, 20 rows made and filled, the grid laid out)
 /// beside making and destroying the 20 row copies alone, on the repository's shop template.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 [WarmupCount(3)]
 [IterationCount(10)]

@@ -8,7 +8,7 @@ namespace Fish.Bench;
 /// The password digest (three salted CRC-32 values of a lower-cased, trimmed, encoded text) next to
 /// one CRC-32 of the same bytes already encoded; the ratio is the cost of joining, folding and encoding.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class ComputeCrcBench
 {

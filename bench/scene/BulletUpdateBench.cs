@@ -18,7 +18,7 @@ namespace Fish.Bench;
 /// Each iteration starts the 200 again and runs 60 frames, one second of flight, within a leg's life,
 /// so every frame measured moves all of them. None may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 [InvocationCount(FramesPerIteration)]
 public class BulletUpdateBench

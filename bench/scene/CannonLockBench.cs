@@ -17,7 +17,7 @@ namespace Fish.Bench;
 /// their own frame is <see cref="FishUpdateBench"/>'s. Beside it an empty headless frame and a
 /// hand-written floor that finds the dearest of 300 points in a plain array. None may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class CannonLockBench
 {

@@ -18,7 +18,7 @@ namespace Fish.Bench;
 /// left, on the built-in templates; beside it an empty headless frame. A box that lands bumps the
 /// waiting count, whose label takes one new string.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class ChestGiftCardBench
 {

@@ -13,7 +13,7 @@ namespace Fish.Bench;
 /// die), beside the floor: the same answer listing no fish (the screen effect, the cool-downs and the
 /// catch handed on). The target is under 1 ms for the 60 fish, with nothing allocated per fish.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class DisasterBench
 {

@@ -11,7 +11,7 @@ namespace Fish.Bench;
 /// slow-downs running (100 of them also riding a tornado path), beside the same 300 fish without
 /// operations. Neither may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class FishOptBench
 {

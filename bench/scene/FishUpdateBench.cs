@@ -12,7 +12,7 @@ namespace Fish.Bench;
 /// groups taking the place of those that leave, from the pools), beside a hand-written floor that
 /// moves 300 objects along straight lines. Neither may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class FishUpdateBench
 {

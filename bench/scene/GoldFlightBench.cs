@@ -13,7 +13,7 @@ namespace Fish.Bench;
 /// coins added whenever fewer than fifty are left, from the pools), beside a hand-written loop that
 /// moves fifty objects on the same accelerating straight flight. Neither may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class GoldFlightBench
 {

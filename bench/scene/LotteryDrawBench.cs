@@ -15,7 +15,7 @@ namespace Fish.Bench.Scene;
 /// of the choice (count-down, turning, shuffle, surface effects, waiting for the pick, reveal, the
 /// won card's flight), beside the same empty frame. None may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 [WarmupCount(2)]
 [IterationCount(8)]

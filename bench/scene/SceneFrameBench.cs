@@ -12,7 +12,7 @@ namespace Fish.Bench;
 /// the engine's frame over it. Beside it an empty headless frame and a hand-written floor that moves
 /// 550 objects on straight lines. None may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class SceneFrameBench
 {

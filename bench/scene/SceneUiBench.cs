@@ -12,7 +12,7 @@ namespace Fish.Bench;
 /// the skill bar with two cool-downs running, both left panels unfolded and the relief refresh;
 /// the menu opening and closing; four combos at once; ten sprite-frame animators. None may allocate.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class SceneUiBench
 {

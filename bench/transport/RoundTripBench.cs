@@ -9,9 +9,10 @@ using LiteNetLib;
 namespace Fish.Bench.Transport;
 
 /// <summary>
-/// One echo on loopback three ways, in one run so the figures compare: our client's 16-byte command
-/// echoed by the server's reliable-UDP half and handled back in the client; LiteNetLib's reliable
-/// ordered channel with the same 1 ms update time on both managers; and a raw UDP echo, the floor.
+/// One echo on loopback in one run so the figures compare: our client's 16-byte command echoed by the
+/// server's reliable-UDP half and handled back in the client; LiteNetLib's reliable ordered channel
+/// twice, as a fair peer that flushes each send at once on both ends (TriggerUpdate) and bound by its
+/// 1 ms update tick; and a raw UDP echo, the floor.
 /// </summary>
 [MemoryDiagnoser]
 public class RoundTripBench
@@ -41,10 +42,8 @@ public class RoundTripBench
     private readonly NetCmdBullet m_Bullet = new() { BulletID = 1, Degree = 10, LauncherType = 1, Energy = 5, ReboundCount = 0, LockFishID = 0 };
 
     private readonly byte[] m_Payload = new byte[16];
-    private NetManager? m_LiteServer;
-    private NetManager? m_LiteClient;
-    private NetPeer? m_LitePeer;
-    private int m_LiteEchoes;
+    private LitePair? m_LiteTicked;
+    private LitePair? m_LiteTriggered;
 
     private Socket? m_RawServer;
     private Socket? m_RawClient;
@@ -64,39 +63,70 @@ public class RoundTripBench
         m_Net.CmdHandler = m_Echoes;
         if (!m_Net.Connect(false, "127.0.0.1", (ushort)m_Server.HandshakePort, 0, 0))
             throw new InvalidOperationException("connect failed");
-        SetupLiteNetLib();
+        m_LiteTicked = new LitePair(trigger: false);
+        m_LiteTriggered = new LitePair(trigger: true);
         SetupRaw();
     }
 
-    private void SetupLiteNetLib()
+    /// <summary>A LiteNetLib server and client on loopback that echo a reliable-ordered message.</summary>
+    private sealed class LitePair
     {
-        var serverEvents = new EventBasedNetListener();
-        m_LiteServer = new NetManager(serverEvents) { UnsyncedEvents = true, UpdateTime = 1 };
-        serverEvents.ConnectionRequestEvent += request => request.AcceptIfKey(Key);
-        serverEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
-        {
-            byte[] data = reader.GetRemainingBytes();
-            reader.Recycle();
-            peer.Send(data, DeliveryMethod.ReliableOrdered);
-        };
-        m_LiteServer.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+        private readonly NetManager m_Server;
+        private readonly NetManager m_Client;
+        private readonly NetPeer m_Peer;
+        private readonly bool m_Trigger;
+        private int m_Echoes;
 
-        var clientEvents = new EventBasedNetListener();
-        clientEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
+        /// <param name="trigger">Flush each send at once (TriggerUpdate on both ends) instead of waiting for the 1 ms tick.</param>
+        public LitePair(bool trigger)
         {
-            reader.Recycle();
-            ++m_LiteEchoes;
-        };
-        m_LiteClient = new NetManager(clientEvents) { UpdateTime = 1 };
-        m_LiteClient.Start();
-        m_LitePeer = m_LiteClient.Connect("127.0.0.1", m_LiteServer.LocalPort, Key);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (m_LitePeer.ConnectionState != ConnectionState.Connected)
+            m_Trigger = trigger;
+            var serverEvents = new EventBasedNetListener();
+            m_Server = new NetManager(serverEvents) { UnsyncedEvents = true, UpdateTime = 1 };
+            serverEvents.ConnectionRequestEvent += request => request.AcceptIfKey(Key);
+            serverEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
+            {
+                byte[] data = reader.GetRemainingBytes();
+                reader.Recycle();
+                peer.Send(data, DeliveryMethod.ReliableOrdered);
+                if (m_Trigger)
+                    m_Server.TriggerUpdate();
+            };
+            m_Server.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+
+            var clientEvents = new EventBasedNetListener();
+            clientEvents.NetworkReceiveEvent += (peer, reader, channel, method) =>
+            {
+                reader.Recycle();
+                ++m_Echoes;
+            };
+            m_Client = new NetManager(clientEvents) { UpdateTime = 1 };
+            m_Client.Start();
+            m_Peer = m_Client.Connect("127.0.0.1", m_Server.LocalPort, Key);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (m_Peer.ConnectionState != ConnectionState.Connected)
+            {
+                m_Client.PollEvents();
+                if (watch.ElapsedMilliseconds > 5000)
+                    throw new InvalidOperationException("LiteNetLib connect failed");
+                Thread.Sleep(1);
+            }
+        }
+
+        public void RoundTrip(byte[] payload)
         {
-            m_LiteClient.PollEvents();
-            if (watch.ElapsedMilliseconds > 5000)
-                throw new InvalidOperationException("LiteNetLib connect failed");
-            Thread.Sleep(1);
+            int before = m_Echoes;
+            m_Peer.Send(payload, DeliveryMethod.ReliableOrdered);
+            if (m_Trigger)
+                m_Client.TriggerUpdate();
+            while (m_Echoes == before)
+                m_Client.PollEvents();
+        }
+
+        public void Stop()
+        {
+            m_Client.Stop();
+            m_Server.Stop();
         }
     }
 
@@ -137,14 +167,13 @@ public class RoundTripBench
             m_Net.Update(0);
     }
 
+    /// <summary>The fair peer: each send flushed at once on both ends, as our transport does.</summary>
     [Benchmark]
-    public void LiteNetLibRoundTrip()
-    {
-        int before = m_LiteEchoes;
-        m_LitePeer!.Send(m_Payload, DeliveryMethod.ReliableOrdered);
-        while (m_LiteEchoes == before)
-            m_LiteClient!.PollEvents();
-    }
+    public void LiteNetLibTriggeredRoundTrip() => m_LiteTriggered!.RoundTrip(m_Payload);
+
+    /// <summary>Bound by LiteNetLib's own tick: a reliable send waits for the next 1 ms update on each end.</summary>
+    [Benchmark]
+    public void LiteNetLibTickBoundRoundTrip() => m_LiteTicked!.RoundTrip(m_Payload);
 
     [Benchmark]
     public void RawUdpRoundTrip()
@@ -158,8 +187,8 @@ public class RoundTripBench
     {
         m_Net?.Disconnect();
         m_Server?.Dispose();
-        m_LiteClient?.Stop();
-        m_LiteServer?.Stop();
+        m_LiteTicked?.Stop();
+        m_LiteTriggered?.Stop();
         m_RawClient?.Dispose();
         m_RawServer?.Dispose();
     }

@@ -14,7 +14,7 @@ public sealed class BenchPane : UIBase;
 /// the engine, and the same pane as a cached pane pushed over a base pane and popped again; both
 /// must report no allocated bytes.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class HideShowBench
 {

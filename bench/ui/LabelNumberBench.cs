@@ -7,7 +7,7 @@ namespace Fish.Bench;
 /// A gold label changing its number: the label's own number setter beside setting its text from
 /// the number's string, on the same label. The setter must allocate nothing.
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class LabelNumberBench
 {

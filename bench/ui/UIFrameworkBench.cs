@@ -13,7 +13,7 @@ public sealed class BenchDialog : UIDialog;
 /// Push and pop of a cached dialog with 20 draw panels and 4 render-order components, next to the
 /// same shift applied to a flat array of the 24 values (the ratio is the tree walk's cost).
 /// </summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class PanelStackBench
 {
@@ -69,7 +69,7 @@ public class PanelStackBench
 }
 
 /// <summary>The panel bus to 10 listeners next to a plain delegate array.</summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class EventBusBench
 {
@@ -106,7 +106,7 @@ public class EventBusBench
 }
 
 /// <summary>One frame of 500 running timed effects, and one marquee step.</summary>
-[InProcess]
+[InProcessRun]
 [MemoryDiagnoser]
 public class TimedEffectsBench
 {

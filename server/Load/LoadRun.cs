@@ -39,17 +39,25 @@ public sealed record LoadPlay(bool Battle, byte Room = 0, int ShotMs = 400, Load
 /// </summary>
 public static class LoadRun
 {
-    public const int MaxClients = 500;
+    public const int MaxClients = 4000;
     public static readonly TimeSpan MaxDuration = TimeSpan.FromMinutes(5);
 
     /// <param name="logon">The log-on rules of the server under load: its clients carry the version it expects.</param>
     /// <param name="play">Whether each client joins a table and fires after its log-on (the game port's load) or only keeps its session.</param>
     /// <param name="warmUp">Time after every client is up before the memory is first taken.</param>
-    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, LogonSettings logon, int clients, TimeSpan hold, Func<long>? memory = null,
-        LoadPlay? play = null, TimeSpan warmUp = default)
+    public static Task<LoadResult> RunAsync(int logonPort, int handshakePort, LogonSettings logon, int clients, TimeSpan hold, Func<long>? memory = null,
+        LoadPlay? play = null, TimeSpan warmUp = default) =>
+        RunAsync(logonPort, handshakePort, VersionOf(logon), clients, hold, memory, play, warmUp);
+
+    /// <summary>The version and path checksum a client of a server with these log-on rules sends.</summary>
+    public static (uint VersionId, uint PathCrc) VersionOf(LogonSettings logon) => (ServerSettings.VersionToUint(logon.VersionId), logon.PathCrc ?? 0);
+
+    /// <param name="version">The version and path checksum the clients send (<see cref="VersionOf"/>).</param>
+    /// <param name="memory">Read at the end of the warm-up and of the hold: the retained memory of the process under load.</param>
+    public static async Task<LoadResult> RunAsync(int logonPort, int handshakePort, (uint VersionId, uint PathCrc) version, int clients, TimeSpan hold,
+        Func<long>? memory = null, LoadPlay? play = null, TimeSpan warmUp = default)
     {
         play ??= new LoadPlay(Battle: false);
-        var version = (ServerSettings.VersionToUint(logon.VersionId), logon.PathCrc ?? 0);
         clients = Math.Clamp(clients, 1, MaxClients);
         hold = hold > MaxDuration ? MaxDuration : hold;
         memory ??= RetainedBytes;

@@ -59,5 +59,27 @@ public sealed class LoadTargets
         return row < starts.Length ? Value(group, starts[row] + (pathIdx & 0xFF)) : (ushort)0;
     }
 
+    /// <summary>Each group's fish values in id order (the form another process rebuilds this from).</summary>
+    public IReadOnlyList<ushort[]> Values => m_Values;
+
+    /// <summary>Where each formation row starts in its group's values (none for a path group).</summary>
+    public IReadOnlyList<int[]> RowStarts => m_RowStarts;
+
+    /// <summary>Targets made again from <see cref="Values"/> and <see cref="RowStarts"/>, as the load clients' process receives them.</summary>
+    public static LoadTargets FromParts(ushort[][] values, int[][] rowStarts)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        ArgumentNullException.ThrowIfNull(rowStarts);
+        if (values.Length != rowStarts.Length)
+            throw new ArgumentException("one row list a group", nameof(rowStarts));
+        return new LoadTargets(values, rowStarts);
+    }
+
+    private LoadTargets(ushort[][] values, int[][] rowStarts)
+    {
+        m_Values = values;
+        m_RowStarts = rowStarts;
+    }
+
     private static ushort Gold(IReadOnlyList<ushort> fishGold, byte type) => type < fishGold.Count ? fishGold[type] : (ushort)0;
 }

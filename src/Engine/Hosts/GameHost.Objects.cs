@@ -3,21 +3,11 @@ namespace Fish.Engine;
 public partial class GameHost
 {
     private readonly List<GameObject> m_Roots = new(64);
-    private readonly List<Behaviour> m_PhaseBuffer = new(256);
+    private readonly PhaseList[] m_Phases = [new(Phase.Update), new(Phase.LateUpdate), new(Phase.FixedUpdate)];
     private List<Behaviour> m_PendingStart = new(64);
     private List<Behaviour> m_PendingStartSpare = new(64);
     private List<EngineObject> m_DestroyQueue = new(16);
     private List<EngineObject> m_DestroySpare = new(16);
-    private int m_UpdateCount;
-    private int m_LateUpdateCount;
-    private int m_FixedUpdateCount;
-
-    private enum Phase
-    {
-        Update,
-        LateUpdate,
-        FixedUpdate,
-    }
 
     internal void AttachRoot(GameObject go)
     {
@@ -114,6 +104,7 @@ public partial class GameHost
     private void CallEnable(Behaviour b)
     {
         b.m_EnableCalled = true;
+        JoinPhases(b);
         if (!b.m_Started && !b.m_StartQueued)
         {
             b.m_StartQueued = true;
@@ -129,9 +120,10 @@ public partial class GameHost
         }
     }
 
-    private static void CallDisable(Behaviour b)
+    private void CallDisable(Behaviour b)
     {
         b.m_EnableCalled = false;
+        LeavePhases(b);
         try
         {
             b.CallOnDisable();
@@ -142,7 +134,7 @@ public partial class GameHost
         }
     }
 
-    private static void DeactivateComponents(GameObject go)
+    private void DeactivateComponents(GameObject go)
     {
         List<Component> list = go.m_Components;
         int n = list.Count;
@@ -168,21 +160,26 @@ public partial class GameHost
     {
         c.Attach(go);
         go.m_Components.Add(c);
-        if (c is not Behaviour b)
-            return;
-        CountPhases(b, +1);
-        if (go.m_ActiveInHierarchy)
+        if (c is Behaviour b && go.m_ActiveInHierarchy)
             AwakeAndEnable(b);
     }
 
-    private void CountPhases(Behaviour b, int delta)
+    // A behaviour is in a phase's list exactly while its OnEnable has been called and not undone.
+    private void JoinPhases(Behaviour b)
     {
-        if (b.m_TypeInfo.HasUpdate)
-            m_UpdateCount += delta;
-        if (b.m_TypeInfo.HasLateUpdate)
-            m_LateUpdateCount += delta;
-        if (b.m_TypeInfo.HasFixedUpdate)
-            m_FixedUpdateCount += delta;
+        BehaviourTypeInfo info = b.m_TypeInfo;
+        if (info.HasUpdate)
+            m_Phases[(int)Phase.Update].Add(b);
+        if (info.HasLateUpdate)
+            m_Phases[(int)Phase.LateUpdate].Add(b);
+        if (info.HasFixedUpdate)
+            m_Phases[(int)Phase.FixedUpdate].Add(b);
+    }
+
+    private void LeavePhases(Behaviour b)
+    {
+        for (int i = 0; i < m_Phases.Length; i++)
+            m_Phases[i].Remove(b);
     }
 
     internal void QueueDestroy(EngineObject obj)
@@ -279,7 +276,7 @@ public partial class GameHost
     {
         RoutineScheduler.StopAll(b);
         TimedCalls.CancelInvokes(b, null);
-        CountPhases(b, -1);
+        LeavePhases(b);
         b.m_Destroyed = true;
         if (!b.m_Awoken)
             return;
@@ -319,71 +316,7 @@ public partial class GameHost
         work.Clear();
     }
 
-    private void RunPhase(Phase phase)
-    {
-        int count = phase switch
-        {
-            Phase.Update => m_UpdateCount,
-            Phase.LateUpdate => m_LateUpdateCount,
-            _ => m_FixedUpdateCount,
-        };
-        if (count == 0)
-            return;
-        List<Behaviour> buffer = m_PhaseBuffer;
-        buffer.Clear();
-        for (int i = 0; i < m_Roots.Count; i++)
-            CollectPhase(m_Roots[i], phase, buffer);
-        for (int i = 0; i < buffer.Count; i++)
-        {
-            Behaviour b = buffer[i];
-            if (b.m_Destroyed || !b.enabled || !b.gameObject.m_ActiveInHierarchy)
-                continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Update:
-                        b.CallUpdate();
-                        break;
-                    case Phase.LateUpdate:
-                        b.CallLateUpdate();
-                        break;
-                    default:
-                        b.CallFixedUpdate();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e, b.GetType().Name + "." + phase + " on " + b.name);
-            }
-        }
-        buffer.Clear();
-    }
-
-    private static void CollectPhase(GameObject go, Phase phase, List<Behaviour> buffer)
-    {
-        if (!go.m_ActiveInHierarchy)
-            return;
-        List<Component> list = go.m_Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.m_Started || !b.enabled || b.m_Destroyed)
-                continue;
-            BehaviourTypeInfo info = b.m_TypeInfo;
-            bool wanted = phase switch
-            {
-                Phase.Update => info.HasUpdate,
-                Phase.LateUpdate => info.HasLateUpdate,
-                _ => info.HasFixedUpdate,
-            };
-            if (wanted)
-                buffer.Add(b);
-        }
-        List<Transform> children = go.transform.m_Children;
-        for (int i = 0; i < children.Count; i++)
-            CollectPhase(children[i].gameObject, phase, buffer);
-    }
+    private void RunPhase(Phase phase) => m_Phases[(int)phase].Run();
 
     /// <summary>Calls a notification on every awoken behaviour of active objects, in hierarchy order.</summary>
     private void Broadcast(Action<Behaviour> call, string what)

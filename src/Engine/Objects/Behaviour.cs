@@ -5,8 +5,11 @@ namespace Fish.Engine;
 /// <summary>
 /// A component with the frame lifecycle. Override only the callbacks you need: the host finds the
 /// overridden Update, LateUpdate and FixedUpdate once per type and calls nothing else per frame.
-/// Within a phase, callbacks run in hierarchy order and, on one object, in the order components
-/// were added. A behaviour added during a phase is not called in that phase.
+/// Within a phase, callbacks run in the order the behaviours were last enabled: an object that
+/// becomes active enables its components in the order they were added, and a parent's before its
+/// children's, so a tree made or activated at once runs parents first. Re-enabling moves a behaviour
+/// to the end; moving it in the hierarchy does not move it. A behaviour enabled or added during a
+/// phase is not called in that phase, and one disabled or destroyed during it is not called after.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -18,6 +21,7 @@ public abstract class Behaviour : Component
     internal readonly BehaviourTypeInfo m_TypeInfo;
     internal List<Routine>? m_Routines;
     internal int m_TimedCallCount;
+    internal PhaseSlots m_PhaseSlots;
 
     protected Behaviour() => m_TypeInfo = BehaviourTypeInfo.For(GetType());
 

@@ -5,13 +5,17 @@ namespace Fish.Engine;
 /// <summary>
 /// A ribbon behind a moving object: a point is dropped whenever the object has moved
 /// <see cref="minVertexDistance"/>, and points fade out over <see cref="time"/> seconds.
-/// Points live in a ring sized once, so a long trail never allocates per frame.
+/// Points live in a ring sized once: a long trail neither allocates nor moves its points per frame.
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
     public readonly record struct Point(Vector3 Position, float Born);
 
-    private Point[] m_Points = new Point[64];
+    // A power of two, so an index wraps with a mask.
+    private const int Capacity = 64;
+
+    private readonly Point[] m_Points = new Point[Capacity];
+    private int m_Head;
     private int m_Count;
 
     /// <summary>Seconds a point lives.</summary>
@@ -32,33 +36,41 @@ public sealed class TrailRenderer : Renderer
 
     public int positionCount => m_Count;
 
-    /// <summary>Oldest first.</summary>
-    public ReadOnlySpan<Point> Points => m_Points.AsSpan(0, m_Count);
+    /// <summary>The point <paramref name="index"/> places from the oldest (0) to the newest (<see cref="positionCount"/> - 1).</summary>
+    public ref readonly Point PointAt(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, m_Count);
+        return ref m_Points[(m_Head + index) & (Capacity - 1)];
+    }
 
-    public void Clear() => m_Count = 0;
+    public void Clear()
+    {
+        m_Head = 0;
+        m_Count = 0;
+    }
 
     protected override void LateUpdate()
     {
         float now = Time.time;
-        int drop = 0;
-        while (drop < m_Count && now - m_Points[drop].Born >= time)
-            drop++;
-        if (drop > 0)
-        {
-            Array.Copy(m_Points, drop, m_Points, 0, m_Count - drop);
-            m_Count -= drop;
-        }
+        // Points are born in order, so the expired ones are the oldest: drop them from the head.
+        while (m_Count > 0 && now - m_Points[m_Head].Born >= time)
+            DropOldest();
         if (!emitting)
             return;
         Vector3 p = transform.position;
-        if (m_Count > 0 && Vector3.Distance(m_Points[m_Count - 1].Position, p) < minVertexDistance)
+        if (m_Count > 0 && Vector3.Distance(PointAt(m_Count - 1).Position, p) < minVertexDistance)
             return;
-        if (m_Count == m_Points.Length)
-        {
-            Array.Copy(m_Points, 1, m_Points, 0, m_Count - 1);
-            m_Count--;
-        }
-        m_Points[m_Count++] = new Point(p, now);
+        if (m_Count == Capacity)
+            DropOldest();
+        m_Points[(m_Head + m_Count) & (Capacity - 1)] = new Point(p, now);
+        m_Count++;
+    }
+
+    private void DropOldest()
+    {
+        m_Head = (m_Head + 1) & (Capacity - 1);
+        m_Count--;
     }
 
     /// <summary>0 for a new point, 1 for one about to vanish.</summary>

@@ -104,6 +104,11 @@ public sealed class AnimatorController : Asset
     public static void RegisterLoader() =>
         Resources.RegisterLoader(new AssetLoader<AnimatorController>([Extension], static (full, path) => Parse(File.ReadAllText(full), path)));
 
+    private ControllerPlan? m_Plan;
+
+    /// <summary>The controller read for playing; read again once states or transitions were added or removed.</summary>
+    internal ControllerPlan Plan => m_Plan is { IsCurrent: true } plan ? plan : m_Plan = new ControllerPlan(this);
+
     /// <summary>The state with this name, full path ("Base Layer.Name") or hash of either.</summary>
     // States by the hash of their name and of "Base Layer." + name, made on first look-up: pooled
     // models play states by name every time they are taken, and building the names allocated.
@@ -129,16 +134,30 @@ public sealed class AnimatorController : Asset
 /// <summary>
 /// Plays the states of a controller on its object: the current state's clip advances by
 /// <see cref="speed"/>, drives the key-framed properties, and transitions fire on parameters.
-/// An unknown state warns once and changes nothing.
+/// An unknown state warns once and changes nothing. The objects and components a state's curves
+/// drive are found when the state is entered (a curve whose object or component is missing then is
+/// looked for again on each frame until found), so a playing frame searches and hashes nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>What one curve of the current state drives.</summary>
+    private struct CurveTarget
+    {
+        public Transform? Transform;
+
+        /// <summary>The widget, panel, world sprite or sprite the property lives on.</summary>
+        public Component? Part;
+    }
+
     // Room for a few flags from the start, so the first flag set on a pooled object's animator grows nothing.
     private readonly Dictionary<int, bool> m_Bools = new(4);
     private readonly HashSet<int> m_Triggers = new();
     private AnimState? m_State;
     private float m_Time;
     private bool m_Initialised;
+    private ControllerPlan? m_Plan;
+    private CurvePlan[] m_Curves = [];
+    private CurveTarget[] m_Targets = [];
 
     public AnimatorController? runtimeAnimatorController;
 
@@ -161,7 +180,7 @@ public sealed class Animator : Behaviour
     /// <summary>Deterministic 32-bit hash of a name (FNV-1a over UTF-8), shared by code and controllers.</summary>
     public static int StringToHash(string name)
     {
-        // Names are hashed every frame by the transitions' conditions: short ones encode on the stack.
+        // Short names encode on the stack: code sets parameters by name on many objects a frame.
         int max = Encoding.UTF8.GetMaxByteCount(name.Length);
         Span<byte> bytes = max <= 256 ? stackalloc byte[max] : new byte[max];
         int count = Encoding.UTF8.GetBytes(name, bytes);
@@ -205,7 +224,7 @@ public sealed class Animator : Behaviour
         }
         m_Initialised = true;
         bool same = s == m_State;
-        m_State = s;
+        Enter(s);
         if (!float.IsNegativeInfinity(normalizedTime))
             m_Time = normalizedTime * s.clip.length;
         else if (!same)
@@ -240,12 +259,15 @@ public sealed class Animator : Behaviour
             return;
         m_Initialised = true;
         AnimatorController c = runtimeAnimatorController;
-        m_State = FindState(c, c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
+        AnimState? first = FindState(c, c.defaultState) ?? (c.states.Count > 0 ? c.states[0] : null);
         m_Time = 0;
+        if (first is null)
+            m_State = null;
+        else
+            Enter(first);
     }
 
-    // A plain loop: a lambda capturing a local here would allocate its closure on every call, even the
-    // calls that return early, and this runs every frame.
+    // A plain loop: a lambda capturing a local here would allocate its closure on every call.
     private static AnimState? FindState(AnimatorController c, string name)
     {
         foreach (AnimState s in c.states)
@@ -255,6 +277,43 @@ public sealed class Animator : Behaviour
         }
         return null;
     }
+
+    /// <summary>The plan of the bound controller, null without one.</summary>
+    private ControllerPlan? BoundPlan() => runtimeAnimatorController?.Plan;
+
+    /// <summary>Makes a state current and finds what its curves drive.</summary>
+    private void Enter(AnimState state)
+    {
+        m_State = state;
+        ControllerPlan? plan = BoundPlan();
+        if (plan is null)
+            return;
+        if (plan != m_Plan)
+        {
+            // A controller bound (or changed): its widest state sizes the target slots once.
+            m_Plan = plan;
+            if (m_Targets.Length < plan.MaxCurves)
+                m_Targets = new CurveTarget[plan.MaxCurves];
+        }
+        m_Curves = plan.CurvesOf(state);
+        for (int i = 0; i < m_Curves.Length; i++)
+            m_Targets[i] = Resolve(m_Curves[i]);
+    }
+
+    private CurveTarget Resolve(CurvePlan curve)
+    {
+        string path = curve.Curve.path;
+        Transform? t = path.Length == 0 ? transform : transform.Find(path);
+        return new CurveTarget { Transform = t, Part = t is null ? null : PartFor(t.gameObject, curve.Property) };
+    }
+
+    private static Component? PartFor(GameObject go, CurveProperty property) => property switch
+    {
+        CurveProperty.Alpha => (Component?)UIMath.GetWidget(go) ?? go.GetComponent<UIPanel>(),
+        CurveProperty.Color => (Component?)UIMath.GetWidget(go) ?? go.GetComponent<WorldSprite>(),
+        CurveProperty.SpriteName => (Component?)go.GetComponent<UISprite>() ?? go.GetComponent<WorldSprite>(),
+        _ => null,
+    };
 
     protected override void Update()
     {
@@ -280,46 +339,47 @@ public sealed class Animator : Behaviour
 
     private void CheckTransitions()
     {
-        if (runtimeAnimatorController is null || m_State is null)
+        if (m_State is null || runtimeAnimatorController is null)
             return;
-        foreach (AnimTransition t in runtimeAnimatorController.transitions)
+        // The plan the state was entered with; a frame's Apply enters again after an edit to the controller.
+        if (m_Plan?.Controller != runtimeAnimatorController)
+            Enter(m_State);
+        if (m_Plan is not { } plan)
+            return;
+        foreach (TransitionPlan t in plan.Transitions)
         {
-            if (t.from.Length > 0 && t.from != m_State.name)
+            if (t.AnyFrom ? t.To == m_State : t.From != m_State)
                 continue;
-            if (t.to == m_State.name && t.from.Length == 0)
-                continue;
-            if (t.hasExitTime && normalizedTime < t.exitTime)
+            if (t.HasExitTime && normalizedTime < t.ExitTime)
                 continue;
             if (!ConditionsHold(t))
                 continue;
-            foreach (AnimCondition c in t.conditions)
+            foreach ((int hash, AnimConditionMode mode) in t.Conditions)
             {
-                if (c.mode == AnimConditionMode.Trigger)
-                    m_Triggers.Remove(StringToHash(c.parameter));
+                if (mode == AnimConditionMode.Trigger)
+                    m_Triggers.Remove(hash);
             }
-            AnimState? next = FindState(runtimeAnimatorController, t.to);
-            if (next is null)
+            if (t.To is null)
             {
-                EngineLog.WarningOnce("anim:" + name + ":" + t.to, "Animator on " + name + ": transition to unknown state \"" + t.to + "\"");
+                EngineLog.WarningOnce("anim:" + name + ":" + t.Source.to, "Animator on " + name + ": transition to unknown state \"" + t.Source.to + "\"");
                 continue;
             }
-            m_State = next;
+            Enter(t.To);
             m_Time = 0;
             Apply();
             return;
         }
     }
 
-    private bool ConditionsHold(AnimTransition t)
+    private bool ConditionsHold(TransitionPlan t)
     {
-        foreach (AnimCondition c in t.conditions)
+        foreach ((int hash, AnimConditionMode mode) in t.Conditions)
         {
-            int h = StringToHash(c.parameter);
-            bool ok = c.mode switch
+            bool ok = mode switch
             {
-                AnimConditionMode.If => m_Bools.GetValueOrDefault(h),
-                AnimConditionMode.IfNot => !m_Bools.GetValueOrDefault(h),
-                _ => m_Triggers.Contains(h),
+                AnimConditionMode.If => m_Bools.GetValueOrDefault(hash),
+                AnimConditionMode.IfNot => !m_Bools.GetValueOrDefault(hash),
+                _ => m_Triggers.Contains(hash),
             };
             if (!ok)
                 return false;
@@ -331,61 +391,62 @@ public sealed class Animator : Behaviour
     {
         if (m_State is null)
             return;
-        foreach (AnimCurve curve in m_State.clip.curves)
+        // A controller bound or edited since the state was entered: find the state's targets anew.
+        if (BoundPlan() != m_Plan)
+            Enter(m_State);
+        for (int i = 0; i < m_Curves.Length; i++)
         {
-            if (curve.keys.Count == 0)
+            CurvePlan curve = m_Curves[i];
+            if (curve.Curve.keys.Count == 0)
                 continue;
-            Transform? t = curve.path.Length == 0 ? transform : transform.Find(curve.path);
-            if (t is null)
-                continue;
-            ApplyCurve(t, curve);
+            ref CurveTarget target = ref m_Targets[i];
+            if (!EngineObject.IsAlive(target.Transform) || NeedsPart(curve.Property) && !EngineObject.IsAlive(target.Part))
+                target = Resolve(curve);
+            if (target.Transform is { } t)
+                ApplyCurve(t, target.Part, curve);
         }
     }
 
-    private void ApplyCurve(Transform t, AnimCurve curve)
+    private static bool NeedsPart(CurveProperty property) =>
+        property is CurveProperty.Alpha or CurveProperty.Color or CurveProperty.SpriteName;
+
+    private void ApplyCurve(Transform t, Component? part, CurvePlan curve)
     {
-        (float v, string? text) = Evaluate(curve.keys, m_Time);
-        string prop = curve.property;
-        int dot = prop.IndexOf('.');
-        // A span, not a substring: curves are applied every frame and must not allocate.
-        ReadOnlySpan<char> head = dot < 0 ? prop : prop.AsSpan(0, dot);
-        char axis = dot < 0 || dot + 1 >= prop.Length ? ' ' : prop[dot + 1];
-        switch (head)
+        (float v, string? text) = Evaluate(curve.Curve.keys, m_Time);
+        char axis = curve.Axis;
+        switch (curve.Property)
         {
-            case "localPosition":
+            case CurveProperty.LocalPosition:
                 t.localPosition = With(t.localPosition, axis, v);
                 break;
-            case "localScale":
+            case CurveProperty.LocalScale:
                 t.localScale = With(t.localScale, axis, v);
                 break;
-            case "localEulerAngles":
+            case CurveProperty.LocalEulerAngles:
                 t.localEulerAngles = With(t.localEulerAngles, axis, v);
                 break;
-            case "alpha":
-                if (UIMath.GetWidget(t.gameObject) is { } w)
+            case CurveProperty.Alpha:
+                if (part is UIWidget w)
                     w.alpha = v;
-                else if (t.gameObject.GetComponent<UIPanel>() is { } p)
+                else if (part is UIPanel p)
                     p.alpha = v;
                 break;
-            case "color":
-                if (UIMath.GetWidget(t.gameObject) is { } cw)
+            case CurveProperty.Color:
+                if (part is UIWidget cw)
                     cw.color = WithChannel(cw.color, axis, v);
-                else if (t.gameObject.GetComponent<WorldSprite>() is { } cs)
+                else if (part is WorldSprite cs)
                     cs.color = WithChannel(cs.color, axis, v);
                 break;
-            case "active":
+            case CurveProperty.Active:
                 t.gameObject.SetActive(v >= 0.5f);
                 break;
-            case "spriteName":
+            case CurveProperty.SpriteName:
                 if (text is null)
                     break;
-                if (t.gameObject.GetComponent<UISprite>() is { } s)
+                if (part is UISprite s)
                     s.spriteName = text;
-                else if (t.gameObject.GetComponent<WorldSprite>() is { } ws)
+                else if (part is WorldSprite ws)
                     ws.spriteName = text;
-                break;
-            default:
-                EngineLog.WarningOnce("anim:prop:" + prop, "Animator: unknown property \"" + prop + "\"");
                 break;
         }
     }

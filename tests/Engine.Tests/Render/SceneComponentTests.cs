@@ -189,6 +189,33 @@ public class SceneComponentTests
     }
 
     [Fact]
+    public void A_long_trail_keeps_its_newest_points_oldest_first_as_its_ring_wraps()
+    {
+        var host = TestEngine.Start();
+        var go = new GameObject("Bullet");
+        TrailRenderer trail = go.AddComponent<TrailRenderer>();
+        trail.time = 100f;
+        trail.minVertexDistance = 0.5f;
+        for (int i = 0; i < 150; i++)
+        {
+            go.transform.position = new Vector3(i, 0, 0);
+            host.Tick(0.02f);
+        }
+        Assert.Equal(64, trail.positionCount);
+        float[] xs = [.. Enumerable.Range(0, trail.positionCount).Select(i => trail.PointAt(i).Position.X)];
+        Assert.Equal(Enumerable.Range(86, 64).Select(i => (float)i), xs);
+        Assert.Throws<ArgumentOutOfRangeException>(() => trail.PointAt(64));
+
+        // The oldest expire first, wherever the ring's head stands.
+        trail.time = 0.02f * 10.5f;
+        trail.emitting = false;
+        host.Tick(0.02f);
+        Assert.Equal(10, trail.positionCount);
+        Assert.Equal(140f, trail.PointAt(0).Position.X);
+        Assert.Equal(149f, trail.PointAt(9).Position.X);
+    }
+
+    [Fact]
     public void Generated_meshes_index_their_own_vertices()
     {
         foreach (Mesh m in new[] { Mesh.Quad(), Mesh.Box(), Mesh.Sphere(), Mesh.Cylinder(), Mesh.Cone() })

@@ -72,4 +72,42 @@ public class LoadRunTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task The_clients_run_in_a_process_of_their_own_and_the_memory_read_is_the_servers()
+    {
+        var server = await TestServer.StartAsync();
+        try
+        {
+            var (versionId, pathCrc) = LoadRun.VersionOf(server.Server.Settings.Logon);
+            var job = new LoadClientsJob(server.Server.LogonPort, server.Server.HandshakePort, versionId, pathCrc, 20, HoldMs: 3000, WarmUpMs: 0);
+            // The server's side answers each memory ask: the warm-up's end, then the hold's.
+            long[] answers = [1_000_000, 1_100_000];
+            int asked = 0;
+            int clientsProcess = 0;
+            var result = await LoadClientsProcess.RunAsync(job, () =>
+            {
+                clientsProcess = server.Server.GameLogon.OnlineCount;
+                return answers[asked++];
+            });
+            Assert.Equal((20, 20, 0), (result.Clients, result.LoggedOn, result.Dropped));
+            Assert.Equal(2, asked);
+            Assert.Equal((1_000_000L, 1_100_000L), (result.MemoryBeforeBytes, result.MemoryAfterBytes));
+            // Every client was logged on to this server while the other process held its sessions.
+            Assert.Equal(20, clientsProcess);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_clients_process_given_no_job_ends_with_a_usage_code_and_starts_no_client()
+    {
+        using var input = new StringReader("");
+        using var output = new StringWriter();
+        Assert.Equal(2, await LoadClientsProcess.ClientsMainAsync(input, output));
+        Assert.Equal("", output.ToString());
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Fish.Client.Scene;
 using Fish.Engine;
+using Fish.Engine.Platform.Raylib;
 
 namespace Fish.ClientWindowHarness;
 
@@ -21,6 +22,19 @@ public static class SceneFrameScenario
 
     public static int Run(string output, string assets) =>
         ShotWindow.RunScene<SceneFrameDriver>("Frame", output, assets, maxFrames: WarmUp + Measured + 600, frameRate: 60);
+
+    /// <summary>
+    /// The same table with no frame pacing, for the benchmark: <paramref name="after"/> gets the window
+    /// and the last measured frame's world sprites as screen quads, to draw them with raylib's own loop.
+    /// </summary>
+    public static int RunUnpaced(string output, string assets, Action<WindowHost, DrawList> after) =>
+        ShotWindow.RunScene<SceneFrameDriver>("Frame", output, assets, maxFrames: WarmUp + Measured + 600,
+            setUp: driver =>
+            {
+                Application.targetFrameRate = 0;
+                driver.Sprites = new DrawList();
+            },
+            after: (window, driver) => after(window, driver.Sprites!));
 }
 
 public sealed class SceneFrameDriver : ShotDriver
@@ -43,6 +57,9 @@ public sealed class SceneFrameDriver : ShotDriver
     private int m_MinBullets = int.MaxValue;
     private int m_MinCoins = int.MaxValue;
     private int m_MinFish = int.MaxValue;
+
+    /// <summary>When set, filled at the end with the world sprites the last frame drew, as screen quads.</summary>
+    public DrawList? Sprites { get; set; }
 
     protected override void Update()
     {
@@ -131,8 +148,38 @@ public sealed class SceneFrameDriver : ShotDriver
         Facts["minBullets"] = [m_MinBullets];
         Facts["minCoins"] = [m_MinCoins];
         Facts["seats"] = [Enumerable.Range(0, FullTable.Seats).Count(s => logic.PlayerMgr.GetPlayer((byte)s) is not null)];
+        if (Sprites is not null)
+            TakeSprites(Sprites);
         logic.Shutdown();
         End();
+    }
+
+    /// <summary>Every enabled world sprite as the first world camera puts it on the screen, in the renderers' list order.</summary>
+    private static void TakeSprites(DrawList list)
+    {
+        Camera? cam = Camera.allCameras.FirstOrDefault(c => c.isActiveAndEnabled && !c.orthographic) ?? Camera.main;
+        if (cam is null)
+            return;
+        foreach (Renderer r in Renderer.allEnabled)
+        {
+            if (r is not WorldSprite { isActiveAndEnabled: true, atlas.texture: { } sheet } ws || !ws.TryGetUv(out Vector4 uv))
+                continue;
+            (Vector2 min, Vector2 max) = ws.LocalRect;
+            Matrix4x4 model = ws.transform.localToWorldMatrix;
+            Vector2 At(float x, float y)
+            {
+                Vector3 p = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0f), model));
+                return new Vector2(p.X, p.Y);
+            }
+            ref DrawQuad q = ref list.Add();
+            q.TextureId = sheet.Id;
+            q.Uv = uv;
+            q.Color = ws.color;
+            q.BottomLeft = At(min.X, min.Y);
+            q.BottomRight = At(max.X, min.Y);
+            q.TopRight = At(max.X, max.Y);
+            q.TopLeft = At(min.X, max.Y);
+        }
     }
 
     private static void Fail(string why)

@@ -19,9 +19,12 @@ public static class ShotWindow
 
     /// <summary>
     /// Runs <typeparamref name="TDriver"/>: 0 when it finished, 4 when the start scene does not load,
-    /// 5 when the frames ran out before the driver's end, else the window's own code.
+    /// 5 when the frames ran out before the driver's end, else the window's own code. <paramref name="after"/>
+    /// runs once a finished driver's frames have ended, while the window is still open (a benchmark draws
+    /// its own loop in it then).
     /// </summary>
-    public static int Run<TDriver>(string title, string output, string assets, int maxFrames, Action? prepare = null, Action<TDriver>? setUp = null, IClock? clock = null)
+    public static int Run<TDriver>(string title, string output, string assets, int maxFrames, Action? prepare = null, Action<TDriver>? setUp = null, IClock? clock = null,
+        Action<WindowHost, TDriver>? after = null)
         where TDriver : ShotDriver, new()
     {
         using var window = new WindowHost(new WindowSettings(title), new WindowHostOptions(Audio: false, Clock: clock));
@@ -40,7 +43,10 @@ public static class ShotWindow
         int code = window.Run(maxFrames);
         if (code != WindowHost.ExitOk)
             return code;
-        return driver.Done ? 0 : 5;
+        if (!driver.Done)
+            return 5;
+        after?.Invoke(window, driver);
+        return 0;
     }
 
     /// <summary>
@@ -48,14 +54,15 @@ public static class ShotWindow
     /// <paramref name="frameRate"/> is the window's target rate, a <paramref name="clock"/> the window's
     /// own in place of the real one.
     /// </summary>
-    public static int RunScene<TDriver>(string title, string output, string assets, int maxFrames, int frameRate = 0, IClock? clock = null, Action<TDriver>? setUp = null)
+    public static int RunScene<TDriver>(string title, string output, string assets, int maxFrames, int frameRate = 0, IClock? clock = null, Action<TDriver>? setUp = null,
+        Action<WindowHost, TDriver>? after = null)
         where TDriver : ShotDriver, new() =>
         Run(title, output, assets, maxFrames, () =>
         {
             SceneObjMgr.Instance.SwapBackgroundImage(0);
             if (frameRate > 0)
                 Application.targetFrameRate = frameRate;
-        }, setUp, clock);
+        }, setUp, clock, after);
 
     /// <summary>
     /// A lobby-side scenario: preferences in the output folder, no store channel when

@@ -295,20 +295,22 @@ public sealed class RaylibRenderer : IRenderer, IFrameReader, IDisposable
 
     private void DrawTrail(TrailRenderer tr, Vector3 eye)
     {
-        ReadOnlySpan<TrailRenderer.Point> pts = tr.Points;
-        if (pts.Length < 2)
+        int count = tr.positionCount;
+        if (count < 2)
             return;
         Material? mat = tr.sharedMaterial;
         Bind(mat, mat?.mainTexture?.Id ?? 0, out _);
         Color tint = mat?.color ?? Color.white;
         float now = Time.time;
         BeginPrimitives(DrawMode.Quads);
-        for (int i = 0; i + 1 < pts.Length; i++)
+        for (int i = 0; i + 1 < count; i++)
         {
-            Vector3 a = pts[i].Position, b = pts[i + 1].Position;
+            ref readonly TrailRenderer.Point pa = ref tr.PointAt(i);
+            ref readonly TrailRenderer.Point pb = ref tr.PointAt(i + 1);
+            Vector3 a = pa.Position, b = pb.Position;
             Vector3 side = Vector3.Cross(b - a, eye - a);
             side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitY;
-            float fa = tr.Fade(pts[i], now), fb = tr.Fade(pts[i + 1], now);
+            float fa = tr.Fade(pa, now), fb = tr.Fade(pb, now);
             Vector3 sa = side * (tr.WidthAt(fa) * 0.5f), sb = side * (tr.WidthAt(fb) * 0.5f);
             Color ca = Mul(tr.ColorAt(fa), tint), cb = Mul(tr.ColorAt(fb), tint);
             Rlgl.Color4ub(ToByte(ca.r), ToByte(ca.g), ToByte(ca.b), ToByte(ca.a));

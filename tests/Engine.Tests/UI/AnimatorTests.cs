@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Fish.Engine.Tests;
+
+public class AnimatorTests
+{
+    private const float Dt = 1f / 60f;
+
+    // Right grows its own object, Left moves the child "Arm", Spin fades the world sprite on "Arm/Hand";
+    // every state's clip lasts a second, so one frame in is Dt along each line.
+    private const string Controller = """
+        {"defaultState":"Left","parameters":["Flip"],
+         "states":[
+           {"name":"Left","clip":{"length":1,"curves":[{"path":"Arm","property":"localPosition.x","keys":[{"time":0,"value":0},{"time":1,"value":10}]}]}},
+           {"name":"Right","clip":{"length":1,"curves":[{"property":"localScale.y","keys":[{"time":0,"value":1},{"time":1,"value":3}]}]}},
+           {"name":"Spin","clip":{"length":1,"curves":[{"path":"Arm/Hand","property":"color.a","keys":[{"time":0,"value":1},{"time":1,"value":0}]},
+                                                       {"path":"Arm","property":"localEulerAngles.z","keys":[{"time":0,"value":0},{"time":1,"value":60}]}]}}],
+         "transitions":[{"from":"","to":"Right","conditions":[{"parameter":"Flip","mode":"If"}]},
+                        {"from":"Right","to":"Left","conditions":[{"parameter":"Flip","mode":"IfNot"}]}]}
+        """;
+
+    private static (HeadlessHost Host, Animator Anim, Transform Arm, WorldSprite Hand) Rig()
+    {
+        HeadlessHost host = TestEngine.Start(Dt);
+        var go = new GameObject("Body");
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(go.transform);
+        var hand = new GameObject("Hand");
+        hand.transform.SetParent(arm.transform);
+        WorldSprite sprite = hand.AddComponent<WorldSprite>();
+        Animator anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = AnimatorController.Parse(Controller, "switch.controller.json");
+        return (host, anim, arm.transform, sprite);
+    }
+
+    [Fact]
+    public void SwitchingStatesOnEveryFrameFor10000FramesAllocatesNothingAndPlaysEachStatesCurves()
+    {
+        (HeadlessHost host, Animator anim, Transform arm, WorldSprite hand) = Rig();
+        int spin = Animator.StringToHash("Spin");
+        int wrong = 0;
+        // Each frame enters a state (by a bool's transition or by a play by hash), then one frame plays it.
+        void Frame(int i)
+        {
+            switch (i % 3)
+            {
+                case 0:
+                    anim.SetBool("Flip", true);
+                    break;
+                case 1:
+                    anim.SetBool("Flip", false);
+                    break;
+                default:
+                    anim.Play(spin);
+                    break;
+            }
+            host.Tick();
+            bool right = (i % 3) switch
+            {
+                0 => anim.currentState!.name == "Right" && Near(anim.transform.localScale.Y, 1 + 2 * Dt),
+                1 => anim.currentState!.name == "Left" && Near(arm.localPosition.X, 10 * Dt),
+                _ => anim.currentState!.name == "Spin" && Near(hand.color.a, 1 - Dt) && Near(arm.localEulerAngles.Z, 60 * Dt),
+            };
+            if (!right)
+                wrong++;
+        }
+
+        for (int i = 0; i < 30; i++)
+            Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 30; i < 10_030; i++)
+            Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, wrong);
+        Assert.Equal(0, allocated);
+        TestEngine.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ACurveWhoseObjectComesLaterIsFoundAndAStateAddedToTheControllerCanBePlayed()
+    {
+        (HeadlessHost host, Animator anim, Transform arm, _) = Rig();
+        anim.Play("Spin");
+        EngineObject.DestroyImmediate(arm.Find("Hand")!.gameObject);
+        host.Tick();
+        Assert.Equal(60 * Dt, arm.localEulerAngles.Z, 3);
+
+        var late = new GameObject("Hand");
+        late.transform.SetParent(arm);
+        WorldSprite sprite = late.AddComponent<WorldSprite>();
+        host.Tick();
+        Assert.Equal(1 - 2 * Dt, sprite.color.a, 3);
+
+        anim.runtimeAnimatorController!.states.Add(new AnimState
+        {
+            name = "Lift",
+            clip = new AnimClip { curves = [new AnimCurve { path = "Arm", property = "localPosition.y", keys = [new AnimKey { time = 0, value = 5 }] }] },
+        });
+        anim.Play("Lift");
+        Assert.Equal(5, arm.localPosition.Y);
+        TestEngine.AssertNoErrors();
+    }
+
+    private static bool Near(float actual, float expected) => MathF.Abs(actual - expected) < 1e-3f;
+
+    [Fact]
+    public void APlayedLoopWrapsAndTheScaleCurveLeavesTheOtherAxesAlone()
+    {
+        (HeadlessHost host, Animator anim, _, _) = Rig();
+        anim.runtimeAnimatorController!.states.Single(s => s.name == "Right").clip.loop = true;
+        anim.transform.localScale = new Vector3(2, 1, 4);
+        anim.SetBool("Flip", true);
+        host.RunFrames(75);
+        // 75 frames are a second and a quarter: a quarter into the second round.
+        Assert.Equal(1.5f, anim.transform.localScale.Y, 3);
+        Assert.Equal(2, anim.transform.localScale.X);
+        Assert.Equal(4, anim.transform.localScale.Z);
+    }
+}
