@@ -124,10 +124,12 @@ public static class SceneAssets
     private static JsonObject OwnCannon() => Node(L.LauncherName(0), children:
     [
         GoldArea(-228, 24, L.GoldBgSprite, "coin_icon", "gold"),
-        Node("diamond", 228, 24, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#D8FAFF", "ResizeFreely", "Center")), children:
+        // Between the rate buttons and the next seat's gold plate: at the narrowest screen the next
+        // seat stands 532 units away with its plate reaching 253 towards this one.
+        Node("diamond", 210, 24, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#D8FAFF", "ResizeFreely", "Center")), children:
         [
-            Node("bg", -8, 0, components: C(Spr("diamond_bg", 170, 40, Depth.Plates, sliced: true))),
-            Node("icon", -78, 0, components: C(Spr("diamond_icon", 30, 30, Depth.Icons))),
+            Node("bg", -8, 0, components: C(Spr("diamond_bg", 150, 40, Depth.Plates, sliced: true))),
+            Node("icon", -66, 0, components: C(Spr("diamond_icon", 30, 30, Depth.Icons))),
         ]),
         Btn("rateUp", 99, 26, "btn_add", "btn_add_on", 46),
         Btn("rateDown", -99, 26, "btn_sub", "btn_sub_on", 46),
@@ -164,7 +166,7 @@ public static class SceneAssets
             Rot(turret, 180);
         return Node(L.LauncherName(index), children:
         [
-            GoldArea(-165, s * 24, L.GoldBgSprite, "coin_icon", "gold"),
+            GoldArea(-160, s * 24, L.GoldBgSprite, "coin_icon", "gold"),
             Node("avatar", 150, s * 44, components: C(Box(76, 76), new JsonObject { ["type"] = "UIButton" }), children:
             [
                 Node("face", components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 64, ["height"] = 64, ["depth"] = Depth.Faces })),
