@@ -16,13 +16,19 @@ namespace Fish.Client.Tests.Integration;
 // the table is credited by this road's server once, and a receipt the store did not sign credits nothing.
 public sealed partial class ClientRoadTests
 {
-    /// <summary>Points the store's verification at this road's web service and its store key, and back afterwards.</summary>
+    /// <summary>
+    /// Points the store's verification at this road's web service and its store key, and keeps the
+    /// road's receipts in memory: a refused receipt left in the shared preferences would be retried
+    /// by every later road and hold up its purchases.
+    /// </summary>
     private sealed class StoreAtRoad : IDisposable
     {
         private readonly DeploymentSettings m_Saved = DeploymentSettings.Current;
+        private readonly IReceiptPrefs m_SavedPrefs = SdkManager.instance.Prefs;
 
         public StoreAtRoad(Road road)
         {
+            SdkManager.instance.Prefs = new Fish.Client.Tests.Platform.RecordingPrefs();
             var web = new Uri(road.Server.HttpBase);
             DeploymentSettings.Current = m_Saved with
             {
@@ -31,7 +37,11 @@ public sealed partial class ClientRoadTests
             };
         }
 
-        public void Dispose() => DeploymentSettings.Current = m_Saved;
+        public void Dispose()
+        {
+            DeploymentSettings.Current = m_Saved;
+            SdkManager.instance.Prefs = m_SavedPrefs;
+        }
     }
 
     /// <summary>The first gold offer of the open recharge pane, as its rows list them.</summary>
