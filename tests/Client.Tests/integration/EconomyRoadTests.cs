@@ -10,10 +10,12 @@ namespace Fish.Client.Tests.Integration;
 // The economy requests of a new guest against the local server, through the client's own managers.
 public sealed partial class ClientRoadTests
 {
+    /// <param name="beforeLogon">What the test sets on the road's client before it logs on (its host is current then).</param>
     private static async Task<Road> InHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null, Action? beforeLogon = null)
     {
         Road road = await Road.Start(settings, admin, logging);
+        beforeLogon?.Invoke();
         // As after a log-off: the hub outlives a road, its lists must load again for this guest.
         PlayerRole.Instance.OnUserLogout();
         road.UntilLogon().AutoLogon(true);

@@ -16,7 +16,7 @@ namespace Fish.Client.Tests.Integration;
 public sealed partial class ClientRoadTests
 {
     private static async Task<Road> InHallWithGoals(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
-        Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
+        Microsoft.Extensions.Logging.ILoggerProvider? logging = null, Action? beforeLogon = null)
     {
         // The synchronised clock outlives a road; this one's server time is applied again.
         SystemTime.Instance.ServerDiffSec = 0;
@@ -29,7 +29,7 @@ public sealed partial class ClientRoadTests
             // test moves it by, whatever the hour the test starts at.
             json["clockStart"] = DateTime.Today.AddHours(12).ToString("s", CultureInfo.InvariantCulture);
             settings?.Invoke(json);
-        }, admin: true, logging);
+        }, admin: true, logging, beforeLogon);
         // The lobby entry's pushes: the server's time (the online seconds count from it), cannons, red dots.
         road.Until(() => SystemTime.Instance.ServerDiffSec != 0 && NetServices.Instance.QueuedCount == 0);
         return road;

@@ -47,11 +47,16 @@ public sealed partial class ClientRoadTests
     private static async Task<Table> AtTableWithGoals(Action<JsonObject>? settings = null, Action<Road, HttpClient>? beforeJoin = null,
         Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
     {
-        var wire = new WireLog(NetServices.Instance);
+        WireLog? wire = null;
         var sent = new ConcurrentQueue<byte[]>();
-        NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(wire, NetHooks.Default) : new UDPClient(wire, NetHooks.Default), sent);
-        Road road = await InHallWithGoals(settings, logging);
-        var table = new Table(road, wire, sent, AdminClient(road));
+        // The connection log is the road's client's own, so it goes on once that client's host runs.
+        Road road = await InHallWithGoals(settings, logging, () =>
+        {
+            var log = new WireLog(NetServices.Instance);
+            NetServices.Instance.ClientFactory = tcp => new SendBytes(tcp ? new TCPClient(log, NetHooks.Default) : new UDPClient(log, NetHooks.Default), sent);
+            wire = log;
+        });
+        var table = new Table(road, wire!, sent, AdminClient(road));
         try
         {
             beforeJoin?.Invoke(road, table.Admin);

@@ -46,6 +46,9 @@ public sealed class AvatarEndToEndTests : IDisposable
     private (LogonFixture Client, HeaderManager Avatars, Host Host) InLobby(LocalServer server, string account, string folder)
     {
         LogonFixture f = EndToEndTests.Client(server);
+        // The file server's address is the client's own setting, given to its host.
+        ServerSetting.SetRunFTP("ftp://127.0.0.1/FishPublish/Run");
+        ServerSetting.ResFtpPort = (ushort)server.FilePort;
         f.Logic.Logon(new AccountInfo { UID = account, PWD = "pass123" });
         EndToEndTests.Until(f, () => EndToEndTests.HandedOver(f));
         f.Logic.Shutdown();
@@ -71,9 +74,6 @@ public sealed class AvatarEndToEndTests : IDisposable
     {
         var (server, _) = await EndToEndTests.StartServer();
         await using var owned = server;
-        ServerSetting.SetRunFTP("ftp://127.0.0.1/FishPublish/Run");
-        ServerSetting.ResFtpPort = (ushort)server.FilePort;
-
         uint uploader;
         byte[] sent;
         var (first, firstAvatars, firstHost) = InLobby(server, "tester3", "first");
