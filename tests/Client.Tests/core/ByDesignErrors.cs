@@ -6,9 +6,9 @@ namespace Fish.Client.Tests.Core;
 /// </summary>
 public static class ByDesignErrors
 {
-    /// <summary>The connect of the log-on and game connections: the client logs each step as an error line.</summary>
+    /// <summary>The connect of the log-on and game connections (to any address a test names): the client logs each step as an error line.</summary>
     public static bool Connect(string line) =>
-        line.StartsWith("ip:127.0.0.1,port:", StringComparison.Ordinal)
+        (line.StartsWith("ip:", StringComparison.Ordinal) && line.Contains(",port:", StringComparison.Ordinal))
         || line.StartsWith("!!!!!!!!!!!!!!!!!!!!!!   ", StringComparison.Ordinal)
         || line.StartsWith("connect UDP Success!!! to  ", StringComparison.Ordinal);
 
