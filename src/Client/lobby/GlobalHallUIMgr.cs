@@ -471,15 +471,19 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void SetCardsHeader(uint userId, Texture? tex) => m_NameCardsUI.SetHeader(userId, tex);
 
-    /// <summary>The in-scene match standings: pushed, then filled; the call is noted for the head bar's tests.</summary>
+    /// <summary>The in-scene match standings: pushed, then filled; the call is noted while a test records.</summary>
     public void ShowMatchRankWnd()
     {
-        SeamCalls.Add(nameof(ShowMatchRankWnd));
+        if (RecordingSeamCalls)
+            SeamCalls.Add(nameof(ShowMatchRankWnd));
         Push<UIMatchRankPanel>()?.ShowMatchRankWnd();
     }
 
-    /// <summary>Openings of windows the later issues bring (the scene's match ranks), in order.</summary>
+    /// <summary>Openings of windows the later subsystems bring (the scene's match ranks), in order, while <see cref="RecordingSeamCalls"/>.</summary>
     public List<string> SeamCalls { get; } = [];
+
+    /// <summary>Whether <see cref="SeamCalls"/> is written; off unless a test that reads it turns it on.</summary>
+    public bool RecordingSeamCalls { get; set; }
 
     // ----- broadcasts -----
 

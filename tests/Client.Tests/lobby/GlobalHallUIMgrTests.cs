@@ -90,7 +90,7 @@ public sealed class GlobalHallUIMgrTests
     [MemberData(nameof(Forwards))]
     public void A_mini_game_forward_passes_its_arguments_unchanged_and_returns_the_answer(string name, string target)
     {
-        var mgr = new GameLogicMgr();
+        var mgr = new GameLogicMgr { Recording = true };
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         try
@@ -124,10 +124,28 @@ public sealed class GlobalHallUIMgrTests
     };
 
     [Fact]
+    public void The_mini_game_stand_in_keeps_nothing_of_a_long_session_unless_a_test_records()
+    {
+        var mgr = new GameLogicMgr();
+        mgr.InitGameEnterWnd();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+        {
+            mgr.InitGameEnterWnd();
+            mgr.ShowGameEnterWnd();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(mgr.Calls);
+        mgr.Recording = true;
+        mgr.ShowGameEnterWnd();
+        Assert.Equal(["ShowGameEnterWnd()"], mgr.Calls);
+    }
+
+    [Fact]
     public void The_empty_operations_change_nothing()
     {
         using var h = new UiHarness();
-        var mgr = new GameLogicMgr();
+        var mgr = new GameLogicMgr { Recording = true };
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         h.Stack.PushPane(typeof(Loading), false);
@@ -268,7 +286,9 @@ public sealed class GlobalHallUIMgrTests
         h.Stack.PushPane(typeof(OkBox), false);
         G.FriendSysMgr.Calls.Clear();
         G.ActivityRewardWnd.Calls.Clear();
+        G.GameLogicMgr.Recording = true;
         G.ShutDown();
+        G.GameLogicMgr.Recording = false;
         Assert.Empty(G.GlobalHallUIObject);
         Assert.Single(h.Stack.showPane);
         Assert.Equal(["ShutDown"], G.FriendSysMgr.Calls);

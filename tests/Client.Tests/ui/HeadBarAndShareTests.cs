@@ -108,6 +108,7 @@ public class HeadBarAndShareTests
         RoleMeViews.Current = new RoleMeStandIn { Scene = inScene, UserID = 4242 };
         var hall = Fish.Client.Lobby.GlobalHallUIMgr.Instance;
         hall.SeamCalls.Clear();
+        hall.RecordingSeamCalls = true;
         hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = Fish.Engine.Resources.Load<Template>(Fish.Client.Lobby.PaneUiNames.NameCard.Template);
         // No head table loaded: the card is opened without a picture.
         Array.Clear(hall.m_HeadTextureUI);
@@ -131,6 +132,7 @@ public class HeadBarAndShareTests
         {
             RoleMeViews.Current = new RoleMeStandIn();
             hall.SeamCalls.Clear();
+            hall.RecordingSeamCalls = false;
             hall.ShutDownNameCardsUI();
             hall.GlobalUIObject[Fish.Client.Lobby.GlobalHallUIMgr.NameCardSlot] = null;
         }
