@@ -28,6 +28,12 @@ public sealed class EngineErrorGuard : IDisposable
         EngineLog.Written += OnWritten;
     }
 
+    /// <summary>
+    /// The flow-bound guard of this execution flow, if a harness set one: a fixture beside the harness
+    /// reports to it rather than start a second guard, which would take the flow's lines from the first.
+    /// </summary>
+    public static EngineErrorGuard? InFlow => ms_Flow.Value;
+
     /// <summary>The error lines so far that the test has not taken.</summary>
     public string[] Unseen
     {

@@ -15,6 +15,7 @@ public class AssetsLintTests
     public void EveryTemplateAndContractUnderAssetsIsSound()
     {
         EngineLog.Clear();
+        using var errors = new EngineErrorGuard(flowOnly: true);
         _ = new HeadlessHost();
         ClientStartup.RegisterComponents();
         string assets = EnginePaths.AssetsRoot;

@@ -4,8 +4,13 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Core;
 
 [Collection(EngineHostCollection.Name)]
-public class ScreenAdaptationTests
+public sealed class ScreenAdaptationTests : IDisposable
 {
+    // Fails the test at dispose on an engine error line it did not take.
+    private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
+
+    public void Dispose() => m_Errors.Dispose();
+
     private static Camera StartWithSceneCamera(int width, int height)
     {
         EngineLog.Clear();

@@ -10,9 +10,16 @@ public sealed class SystemTimeTests : IDisposable
     private static readonly DateTime ms_Start = new(2026, 12, 27, 10, 0, 0);
     private HeadlessHost m_Host = null!;
 
+    // Fails the test at dispose on an engine error line it did not take.
+    private readonly EngineErrorGuard m_Errors = new(flowOnly: true);
+
     public SystemTimeTests() => Restart(ms_Start);
 
-    public void Dispose() => m_Host.Shutdown();
+    public void Dispose()
+    {
+        m_Host.Shutdown();
+        m_Errors.Dispose();
+    }
 
     /// <summary>A host whose device clock reads <paramref name="local"/> in UTC+8 and whose tick starts at <paramref name="tick"/>.</summary>
     private void Restart(DateTime local, uint tick = 0)

@@ -24,6 +24,7 @@ public class UiTemplateTests
     public void TemplatesDeclareWidgetsAndTheTestDriverClicksThem()
     {
         EngineLog.Clear();
+        using var errors = new EngineErrorGuard(flowOnly: true);
         ComponentTypes.RegisterAssembly(typeof(UIWidget).Assembly);
         var host = new HeadlessHost();
         TestInputDriver input = TestInputDriver.Attach(host);

@@ -87,7 +87,7 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments_and_answer()
     {
-        var mgr = new GameLogicMgr();
+        var mgr = new GameLogicMgr { Recording = true };
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         try
@@ -134,6 +134,23 @@ public sealed class GlobalHallUIMgrTests
     };
 
     [Fact]
+    public void The_mini_game_stand_in_keeps_nothing_of_a_long_session_unless_a_test_records()
+    {
+        var mgr = new GameLogicMgr();
+        mgr.InitGameEnterWnd();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+        {
+            mgr.InitGameEnterWnd();
+            mgr.ShowGameEnterWnd();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(mgr.Calls);
+        mgr.Recording = true;
+        mgr.ShowGameEnterWnd();
+        Assert.Equal(["ShowGameEnterWnd()"], mgr.Calls);
+    }
+
     public void The_broadcasts_dispatch_their_codes_and_the_name_card_gets_no_friend_flag()
     {
         using var h = new UiHarness();
@@ -241,7 +258,9 @@ public sealed class GlobalHallUIMgrTests
         h.Stack.PushPane(typeof(OkBox), false);
         G.FriendSysMgr.Calls.Clear();
         G.ActivityRewardWnd.Calls.Clear();
+        G.GameLogicMgr.Recording = true;
         G.ShutDown();
+        G.GameLogicMgr.Recording = false;
         Assert.Empty(G.GlobalHallUIObject);
         Assert.Single(h.Stack.showPane);
         Assert.Equal(["ShutDown"], G.FriendSysMgr.Calls);

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Lobby;
 using Fish.Client.Logon;
 using Fish.Client.Net;
@@ -85,6 +86,10 @@ public sealed class RecordingHallHost : IHallHost
 public sealed class HallFixture : IDisposable
 {
     public readonly RecordingHallHost Host = new();
+    // Fails the test at dispose on an engine error line it neither took nor expected: the guard of the
+    // harness beside this fixture, or one of the fixture's own when it stands alone.
+    private readonly EngineErrorGuard? m_OwnErrors = EngineErrorGuard.InFlow is null ? new(flowOnly: true) : null;
+    private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
 
     /// <summary>Rooms 0 to 2 take anyone; room 3 wants level 200 and shares a group with room 1.</summary>
     public const byte RefusedRoom = 3, RefusedRoomGroup = 209;
@@ -139,6 +144,12 @@ public sealed class HallFixture : IDisposable
 
     public static byte[] Bytes(NetCmdBase cmd) => NetCmdHelper.CmdToBytes(cmd, 0) ?? throw new InvalidOperationException("not encodable");
 
+    /// <summary>The engine error lines so far, for a test that provokes them to assert on.</summary>
+    public string[] TakeErrors() => m_Errors.Take();
+
+    /// <summary>Error lines the test's set-up brings about by design; they no longer fail it.</summary>
+    public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
+
     public void Dispose()
     {
         HallServices.Reset();
@@ -158,5 +169,6 @@ public sealed class HallFixture : IDisposable
         Hub.MonthManager.OnClear();
         Hub.RoleStatesMessage.OnClear();
         Hub.RoleChar.OnClear();
+        m_OwnErrors?.Dispose();
     }
 }

@@ -118,7 +118,7 @@ public sealed class RoomAndMessageTests
         var seen = new List<string>();
         HallMessageSeam.DelRelation = id => seen.Add("Del:" + id);
         HallMessageSeam.ReleaseResource = () => seen.Add("Release");
-        var games = new GameLogicMgr();
+        var games = new GameLogicMgr { Recording = true };
         GlobalHallUIMgr.Instance.GameLogicMgr = games;
         PlayerRoleTrace(f, seen);
         ConvertRoomOneToFive(f);

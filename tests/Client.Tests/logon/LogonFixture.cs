@@ -1,3 +1,4 @@
+using Fish.Engine;
 using MsEventCodes = Fish.Client.Net.Events.MsEventCodes;
 using System.Collections;
 using Fish.Client.Core;
@@ -146,6 +147,10 @@ internal sealed class LogonFixture : IDisposable
     public static readonly PasswordDigest Digest = new("s1", "s2", "s3");
 
     public readonly LogonRecorder R = new();
+    // Fails the test at dispose on an engine error line it neither took nor expected: the guard of the
+    // harness beside this fixture, or one of the fixture's own when it stands alone.
+    private readonly EngineErrorGuard? m_OwnErrors = EngineErrorGuard.InFlow is null ? new(flowOnly: true) : null;
+    private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
     public readonly NetServices Net;
     public readonly List<FakeClient> Clients = [];
     public readonly LogonLogic Logic = new();
@@ -244,6 +249,12 @@ internal sealed class LogonFixture : IDisposable
         return new NetCmdPack { cmd = cmd };
     }
 
+    /// <summary>The engine error lines so far, for a test that provokes them to assert on.</summary>
+    public string[] TakeErrors() => m_Errors.Take();
+
+    /// <summary>Error lines the test's set-up brings about by design; they no longer fail it.</summary>
+    public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
+
     public void Dispose()
     {
         Net.Disconnect();
@@ -255,13 +266,16 @@ internal sealed class LogonFixture : IDisposable
         if (m_OwnHost is not null)
         {
             m_OwnHost.Shutdown();
-            return;
         }
-        // A host the test brought lives on past the fixture: put its log-on services back.
-        LogonServices.Reset();
-        GlobalLogon.Reset();
-        ServerSetting.ServerList = [];
-        ServerSetting.HallServerIP = null;
+        else
+        {
+            // A host the test brought lives on past the fixture: put its log-on services back.
+            LogonServices.Reset();
+            GlobalLogon.Reset();
+            ServerSetting.ServerList = [];
+            ServerSetting.HallServerIP = null;
+        }
+        m_OwnErrors?.Dispose();
     }
 }
 

@@ -159,6 +159,10 @@ public sealed class PlayerFixture : IDisposable
 {
     private static readonly TimeZoneInfo ms_Zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
     private readonly HeadlessHost m_Engine;
+    // Fails the test at dispose on an engine error line it neither took nor expected: the guard of the
+    // harness beside this fixture, or one of the fixture's own when it stands alone.
+    private readonly EngineErrorGuard? m_OwnErrors = EngineErrorGuard.InFlow is null ? new(flowOnly: true) : null;
+    private readonly EngineErrorGuard m_Errors = EngineErrorGuard.InFlow!;
     public readonly RecordingPlayerHost Host = new();
     public readonly List<string> Trace = [];
 
@@ -254,9 +258,16 @@ public sealed class PlayerFixture : IDisposable
         return NetCmdHelper.ByteToCmd(bytes) ?? throw new InvalidOperationException("not decodable: " + code);
     }
 
+    /// <summary>The engine error lines so far, for a test that provokes them to assert on.</summary>
+    public string[] TakeErrors() => m_Errors.Take();
+
+    /// <summary>Error lines the test's set-up brings about by design; they no longer fail it.</summary>
+    public void ExpectErrors(Func<string, bool> match) => m_Errors.Expect(match);
+
     public void Dispose()
     {
         PlayerServices.Reset();
         m_Engine.Shutdown();
+        m_OwnErrors?.Dispose();
     }
 }

@@ -4,8 +4,9 @@ using Fish.Engine;
 namespace Fish.Client.Lobby;
 
 /// <summary>
-/// The mini-game window manager until the mini games land: it records every call with its
-/// arguments and answers the window questions from settable results.
+/// The mini-game window manager until the mini games land: it answers the window questions from
+/// settable results and, while a test turns <see cref="Recording"/> on, writes down every call with
+/// its arguments (a session of shots and payouts keeps nothing otherwise).
 /// </summary>
 public sealed class GameLogicMgr
 {
@@ -16,8 +17,8 @@ public sealed class GameLogicMgr
 
     public int Ticks { get; private set; }
 
-    /// <summary>Records nothing: for runs that measure what the callers allocate.</summary>
-    public bool Quiet { get; set; }
+    /// <summary>Whether <see cref="Calls"/> is written; off unless a test that reads it turns it on.</summary>
+    public bool Recording { get; set; }
 
     public void Update(float delta) => Ticks++;
 
@@ -34,7 +35,7 @@ public sealed class GameLogicMgr
     /// <summary>Keeps "Name(arg,arg)" (a texture by its name); true so that questions can chain their answer.</summary>
     private bool Record(string name, params object?[] args)
     {
-        if (Quiet)
+        if (!Recording)
             return true;
         Calls.Add(name + "(" + string.Join(",", args.Select(Describe)) + ")");
         return true;

@@ -237,8 +237,6 @@ public sealed class EventActionAllocationTests
     {
         using var h = new Fish.Client.Tests.UI.UiHarness(scene: false);
         EventWorld.Me.SetRoleInfo(new tagRoleInfo { dwUserID = EventWorld.Own });
-        // The mini games' stand-in writes down each window question; the windows themselves answer without that.
-        Fish.Client.Lobby.GlobalHallUIMgr.Instance.GameLogicMgr.Quiet = true;
         tagMsgEventBase[] events =
         [
             new tagItemChangeEvent(), new tagMailTitleChangeEvent(), new tagMailGetItemEvent(), new tagMailContextChangeEvent(3),
