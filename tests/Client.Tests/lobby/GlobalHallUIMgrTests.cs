@@ -151,6 +151,7 @@ public sealed class GlobalHallUIMgrTests
         Assert.Equal(["ShowGameEnterWnd()"], mgr.Calls);
     }
 
+    [Fact]
     public void The_broadcasts_dispatch_their_codes_and_the_name_card_gets_no_friend_flag()
     {
         using var h = new UiHarness();

@@ -9,7 +9,6 @@ using Fish.Client.Platform.Channel;
 using Fish.Client.Player;
 using Fish.Client.Scene;
 using Fish.Common;
-using Fish.Engine;
 using Fish.Config.Settings;
 using Fish.Protocol;
 
