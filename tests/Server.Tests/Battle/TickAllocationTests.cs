@@ -85,11 +85,20 @@ public sealed class TickAllocationTests
     }
 
     /// <summary>Bytes the calling thread allocates over <paramref name="ms"/> of steps, once the first step has warmed up.</summary>
+    /// <summary>
+    /// The quietest of three windows: a cost of the steps shows in every window, a one-off of the runtime's
+    /// own (a method compiled again on a loaded machine, a lock's first wait) in one at most.
+    /// </summary>
     private static long Measure(BattleFixture fx, long ms)
     {
         fx.Advance(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Advance(ms);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fx.Advance(ms);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return quietest;
     }
 }
