@@ -86,8 +86,9 @@ public sealed class TickAllocationTests
 
     /// <summary>Bytes the calling thread allocates over <paramref name="ms"/> of steps, once the first step has warmed up.</summary>
     /// <summary>
-    /// The quietest of three windows: a cost of the steps shows in every window, a one-off of the runtime's
-    /// own (a method compiled again on a loaded machine, a lock's first wait) in one at most.
+    /// The quietest of three windows that share the span: a cost of the steps shows in every window, a
+    /// one-off of the runtime's own (a method compiled again on a loaded machine, a lock's first wait) in
+    /// one at most. The span stays as asked, so the bullets are still in flight at its end.
     /// </summary>
     private static long Measure(BattleFixture fx, long ms)
     {
@@ -96,7 +97,7 @@ public sealed class TickAllocationTests
         for (int window = 0; window < 3; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            fx.Advance(ms);
+            fx.Advance(ms / 3);
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         return quietest;
