@@ -38,6 +38,13 @@ public sealed class BattleSettings
     /// <summary>Gold value of each skill's area (0 lightning .. 3 meteor storm) against which its fish die.</summary>
     public double[] SkillValue { get; init; } = [300, 0, 250, 400];
 
+    /// <summary>
+    /// The gold a server-run seat pays for each item of a skill's price, as it holds no bag (a skill
+    /// whose item the tables make gold costs it that gold, as it does a player). About a lightning's
+    /// area value, so a bot's skills return to it what its shots do.
+    /// </summary>
+    public uint BotSkillItemGold { get; init; } = 300;
+
     /// <summary>Seconds between scene clears (a wave change).</summary>
     public int ClearSceneSeconds { get; init; } = 240;
 
