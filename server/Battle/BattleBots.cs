@@ -35,9 +35,6 @@ public sealed class BattleBots(TableManager manager)
         });
     }
 
-    /// <summary>Chance that a move whose skill is ready uses it.</summary>
-    private const double SkillChance = 0.05;
-
     /// <summary>
     /// A bot takes its first shot soon; it sits at the VIP level the cannon skills ask, so its skills
     /// pass the gate a player's pass and not a shortcut of their own.
@@ -90,7 +87,7 @@ public sealed class BattleBots(TableManager manager)
             table.Post(seat.UserId, new NetCmdSkillLaser { Degree = Aim(table, seat, out _) }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST));
             return;
         }
-        if (SkillReady(table, seat, launcher) is { } skill && table.Random.Chance(SkillChance))
+        if (rules.Battle.BotSkillChance > 0 && SkillReady(table, seat, launcher) is { } skill && table.Random.Chance(rules.Battle.BotSkillChance))
         {
             var use = table.Records.BotSkill(seat.Seat);
             use.SkillID = skill;

@@ -45,6 +45,12 @@ public sealed class BattleSettings
     /// </summary>
     public uint BotSkillItemGold { get; init; } = 300;
 
+    /// <summary>
+    /// Chance that a bot's move uses its cannon's skill once that skill has cooled (0: bots use none).
+    /// A cannon skill cools the first slot of every seat, the players' too.
+    /// </summary>
+    public double BotSkillChance { get; init; } = 0.05;
+
     /// <summary>Seconds between scene clears (a wave change).</summary>
     public int ClearSceneSeconds { get; init; } = 240;
 
