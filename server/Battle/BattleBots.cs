@@ -5,8 +5,10 @@ namespace Fish.Server.Battle;
 /// <summary>
 /// The server-run players: seated beside a joining player (<see cref="BattleSettings.Bots"/>), they
 /// post through the table's dispatcher as a client would: a shot at a fish on screen every 0.3–1 s,
-/// now and then a rate change or a lock, the laser when charged, relief when out of gold. They leave after 2–6 minutes, so
-/// their seats come free for players; <see cref="BotRefill"/> brings others while a player stays.
+/// now and then a rate change, a lock or the skill its cannon is bound to (paid in gold through the
+/// book, as it holds no bag), the laser when charged, relief when out of gold. They leave after 2–6
+/// minutes, so their seats come free for players; <see cref="BotRefill"/> brings others while a player
+/// stays.
 /// </summary>
 public sealed class BattleBots(TableManager manager)
 {
@@ -34,7 +36,15 @@ public sealed class BattleBots(TableManager manager)
         });
     }
 
-    public static void BotSeated(BattleTable table, BattleSeat seat) => seat.NextBotShotMs = table.NowMs + MinShotMs;
+    /// <summary>
+    /// A bot takes its first shot soon; it sits at the VIP level the cannon skills ask, so its skills
+    /// pass the gate a player's pass and not a shortcut of their own.
+    /// </summary>
+    public static void BotSeated(BattleTable table, BattleSeat seat)
+    {
+        seat.NextBotShotMs = table.NowMs + MinShotMs;
+        seat.VipLevel = Math.Max(seat.VipLevel, SkillGate.MinVip);
+    }
 
     /// <summary>Each bot's next move, posted before the table's step; a bot whose time is up goes through <paramref name="leave"/>.</summary>
     public static void Drive(BattleTable table, long nowMs, Action<uint> leave)
@@ -78,6 +88,13 @@ public sealed class BattleBots(TableManager manager)
             table.Post(seat.UserId, new NetCmdSkillLaser { Degree = Aim(table, seat, out _) }.Coded(NetCmdType.CMD_SKILL_LASER_REQUEST));
             return;
         }
+        if (rules.Battle.BotSkillChance > 0 && SkillReady(table, seat, launcher) is { } skill && table.Random.Chance(rules.Battle.BotSkillChance))
+        {
+            var use = table.Records.BotSkill(seat.Seat);
+            use.SkillID = skill;
+            table.Post(seat.UserId, use);
+            return;
+        }
         if (table.Random.Chance(0.03) && rules.Rooms.TryGetValue(table.TableType, out var room))
         {
             byte rate = (byte)table.Random.Next(room.MinRate, room.MaxRate + 1);
@@ -97,6 +114,21 @@ public sealed class BattleBots(TableManager manager)
         var shot = table.Records.BotShot(seat.Seat);
         (shot.BulletID, shot.Degree, shot.LauncherType, shot.Energy, shot.ReboundCount, shot.LockFishID) = (0, degree, seat.Launcher, 0, 0, lockFish);
         table.Post(seat.UserId, shot);
+    }
+
+    /// <summary>
+    /// The skill the bot's cannon is bound to, when its cool-down has passed, the scene is not
+    /// clearing and a fish is on screen; none otherwise (a cannon bound to none, or the lock skill,
+    /// which kills nothing).
+    /// </summary>
+    private static byte? SkillReady(BattleTable table, BattleSeat seat, int launcher)
+    {
+        if (launcher < 0 || table.InClearPause || table.Fish.Count == 0)
+            return null;
+        int skill = table.Rules.Launchers[launcher].nSkillBind;
+        if (skill >= BattleTable.FirstSlotSkills || skill >= table.Rules.Skills.Length || skill >= seat.SkillReadyMs.Length)
+            return null;
+        return table.NowMs >= seat.SkillReadyMs[skill] ? (byte)skill : null;
     }
 
     /// <summary>The angle to a fish on screen in front of the seat; fish 0 when none is reachable.</summary>

@@ -38,6 +38,19 @@ public sealed class BattleSettings
     /// <summary>Gold value of each skill's area (0 lightning .. 3 meteor storm) against which its fish die.</summary>
     public double[] SkillValue { get; init; } = [300, 0, 250, 400];
 
+    /// <summary>
+    /// The gold a server-run seat pays for each item of a skill's price, as it holds no bag (a skill
+    /// whose item the tables make gold costs it that gold, as it does a player). About a lightning's
+    /// area value, so a bot's skills return to it what its shots do.
+    /// </summary>
+    public uint BotSkillItemGold { get; init; } = 300;
+
+    /// <summary>
+    /// Chance that a bot's move uses its cannon's skill once that skill has cooled (0: bots use none).
+    /// A cannon skill cools the first slot of every seat, the players' too.
+    /// </summary>
+    public double BotSkillChance { get; init; } = 0.05;
+
     /// <summary>Seconds between scene clears (a wave change).</summary>
     public int ClearSceneSeconds { get; init; } = 240;
 

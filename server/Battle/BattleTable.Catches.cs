@@ -167,10 +167,10 @@ public sealed partial class BattleTable
         return gold;
     }
 
-    /// <summary>Ends a report begun at <paramref name="start"/>: a player's is accounted after the tick's commit, a bot's is not.</summary>
+    /// <summary>Ends a report begun at <paramref name="start"/>: accounted after the tick's commit, a bot's as a player's (bots have records).</summary>
     public void EndReport(BattleSeat seat, byte catchType, byte subType, uint payout, uint factor, int start)
     {
-        if (seat.IsBot || Accounting is null || m_ReportFish.Count == start)
+        if (Accounting is null || m_ReportFish.Count == start)
         {
             m_ReportFish.RemoveRange(start, m_ReportFish.Count - start);
             return;

@@ -1,3 +1,4 @@
+using Fish.Config;
 using Fish.Server.Storage;
 using Microsoft.Extensions.Logging;
 
@@ -32,11 +33,18 @@ public sealed class BookAudit(BattleRules rules, ILogger log)
             Add(seat, Math.Min(uint.MaxValue, (long)rules.FishGold[fishType] * factor));
     }
 
-    /// <summary>A skill the seat paid in gold, at its <paramref name="uses"/>-th use before this one.</summary>
+    /// <summary>
+    /// A skill the seat paid in gold, at its <paramref name="uses"/>-th use before this one: the price's
+    /// items are gold, or a bot paid each at the settings' gold.
+    /// </summary>
     public void SkillBought(BattleSeat seat, byte skillId, int uses)
     {
-        if (seat.MonthId == 0)
-            Add(seat, -(long)rules.Skills[skillId].GetConsume(uses));
+        if (seat.MonthId != 0)
+            return;
+        var skill = rules.Skills[skillId];
+        bool gold = rules.Config.m_ItemInfo.m_ItemMap.TryGetValue(skill.ItemId, out var item) && item.ItemTypeID == EItemType.IT_Globel;
+        long items = skill.GetConsume(uses);
+        Add(seat, -(gold || !seat.IsBot ? items : items * rules.Battle.BotSkillItemGold));
     }
 
     /// <summary>A grant (relief, an advert) or an operator's change, signed; booked in a match too.</summary>

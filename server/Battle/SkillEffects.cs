@@ -18,8 +18,8 @@ public interface ISkillGate
 /// bound to the skill, the cool-down passed and no scene clear, then the use's price. The price
 /// (the skill's item, more for later uses) is taken from the player's bag, the owner told of every
 /// stack it changed (1542, or 1541 for a stack used up); a skill whose item the tables make gold is
-/// charged to the seat's settled gold and booked with the tick. Server-run seats pay nothing: they
-/// hold no bag.
+/// charged to the seat's settled gold and booked with the tick. A server-run seat holds no bag: it
+/// pays in gold through the book too, each item of the price at <see cref="BattleSettings.BotSkillItemGold"/>.
 /// </summary>
 public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
 {
@@ -67,12 +67,14 @@ public sealed class SkillGate(Func<long> unixSeconds) : ISkillGate
     {
         var seat = context.Seat;
         uint need = skill.GetConsume(seat.SkillUses[skillId]);
-        if (need == 0 || seat.IsBot)
+        if (need == 0)
             return true;
-        var items = context.Table.Rules.Config.m_ItemInfo.m_ItemMap;
-        if (items.TryGetValue(skill.ItemId, out var item) && item.ItemTypeID == EItemType.IT_Globel)
+        var rules = context.Table.Rules;
+        bool gold = rules.Config.m_ItemInfo.m_ItemMap.TryGetValue(skill.ItemId, out var item) && item.ItemTypeID == EItemType.IT_Globel;
+        if (gold || seat.IsBot)
         {
-            if (!context.Table.TryDebit(seat, BookKinds.Skill, need, skillId))
+            uint price = gold ? need : (uint)Math.Min(uint.MaxValue, (ulong)need * rules.Battle.BotSkillItemGold);
+            if (!context.Table.TryDebit(seat, BookKinds.Skill, price, skillId))
                 return false;
             context.Table.Audit?.SkillBought(seat, skillId, seat.SkillUses[skillId]);
             return true;

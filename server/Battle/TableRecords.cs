@@ -34,6 +34,7 @@ public sealed class TableRecords
     // before the bot moves again, so one of each per seat is enough.
     private NetCmdBullet[] m_BotShots = [];
     private NetCmdChangeRateType[] m_BotRates = [];
+    private NetCmdUseSkill[] m_BotSkills = [];
 
     // A report's list by its length (the codec writes an array whole), each entry kept.
     private readonly NetFishCatched[][] m_CatchLists = MakeLists<NetFishCatched>(MaxCatchFish);
@@ -45,6 +46,9 @@ public sealed class TableRecords
 
     /// <summary>The rate change a server-run seat posts, to be filled.</summary>
     public NetCmdChangeRateType BotRate(int seat) => BySeat(ref m_BotRates, seat, NetCmdType.CMD_CHANGE_RATE_TYPE);
+
+    /// <summary>The skill use a server-run seat posts, to be filled.</summary>
+    public NetCmdUseSkill BotSkill(int seat) => BySeat(ref m_BotSkills, seat, NetCmdType.CMD_USE_SKILL);
 
     private static T BySeat<T>(ref T[] records, int seat, NetCmdType code) where T : NetCmdBase, new()
     {

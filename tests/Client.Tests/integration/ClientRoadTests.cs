@@ -217,6 +217,8 @@ public sealed partial class ClientRoadTests
         json["battle"]!["cardShare"] = 0;
         json["battle"]!["dropShare"] = 0;
         json["battle"]!["boxFishSeconds"] = 0;
+        // Nor bots' skills: a cannon skill cools every seat's first slot, which the skill roads tap on their own clock.
+        json["battle"]!["botSkillChance"] = 0;
         edit?.Invoke(json);
         var settings = ServerSettings.Parse(json.ToJsonString());
         settings.BaseDirectory = folder;

@@ -10,7 +10,9 @@ public sealed class SimulationTests
     {
         using var fx = BattleFixture.Create(new BattleSettings { FishMin = 25, FishMax = 50, CriticalChance = 0.05, ClearSceneSeconds = 120 }, seed);
         var me = fx.AddPlayer(0);
-        var bots = new[] { fx.AddPlayer(1), fx.AddPlayer(2), fx.AddPlayer(3) };
+        // Each bot on a cannon bound to a skill, so their skills' gold goes through the book and the audit too.
+        var skilled = fx.Rules.Launchers.Index().Where(l => l.Item.nSkillBind < BattleTable.FirstSlotSkills).Select(l => (byte)l.Index).ToArray();
+        var bots = new[] { fx.AddPlayer(1, launcher: skilled[0]), fx.AddPlayer(2, launcher: skilled[1 % skilled.Length]), fx.AddPlayer(3, launcher: skilled[2 % skilled.Length]) };
         foreach (var bot in bots)
         {
             bot.IsBot = true;
@@ -35,6 +37,7 @@ public sealed class SimulationTests
         }
         fx.Advance(10_000);
         mirror.Read(fx.Sink.Of(me), read);
+        Assert.Contains(bots, b => fx.Store.Ledger(b.UserId).Any(r => r is { Kind: BookKinds.Skill, Amount: < 0 }));
         bool verified = new[] { me }.Concat(bots).All(s => fx.Book.Verify(s.UserId)) && fx.Table.Audit!.Mismatches == 0;
         // Battle gold is never pushed: no 2357 at the table, and 2310 or 526 only for relief (bots out of gold take it).
         var mine = fx.Sink.Of(me);
