@@ -593,9 +593,10 @@ static class Content
             }
             levels.Add(new N("Lottery", "ID", l + 1, "UpperID", l + 2 <= need.Length ? l + 2 : 0, "OpenNeedScore", need[l], cards));
         }
-        // One score per fish type 0-29, about half the fish's gold multiple; the bosses 1, 3 and 19 score
-        // most, the treasure chest (29, no gold of its own) like a mid-sized fish.
-        uint[] scores = [1, 150, 1, 200, 2, 2, 3, 3, 4, 5, 6, 7, 9, 10, 12, 15, 17, 20, 25, 250, 1, 1, 3, 4, 30, 40, 50, 60, 75, 50];
+        // One score per paying fish type 0-28, about half the fish's gold multiple; the bosses 1, 3 and 19
+        // score most. The treasure chest (29) has no value of its own, so the fish guide cannot page to it:
+        // it feeds no pool, or the lottery's guide would count a fish it never shows.
+        uint[] scores = [1, 150, 1, 200, 2, 2, 3, 3, 4, 5, 6, 7, 9, 10, 12, 15, 17, 20, 25, 250, 1, 1, 3, 4, 30, 40, 50, 60, 75];
         return new N("FishLottery", "MaxLotteryFishSum", 10,
             new N("Lotterys", levels),
             new N("FishScore", scores.Select((s, t) => new N("Fish", "TypeID", t, "Score", s))));

@@ -213,9 +213,11 @@ public static class ProfileAssets
                 Grid("Grid", -260, 170, 130, 130, 5),
                 Node("ItemBag", active: false, components: C(Spr("slot", 110, 110, 3, sliced: true)), children:
                 [
-                    Tex("Texture", 0, 8, 72, 72, 4),
-                    Node("Sprite", 0, 8, components: C(Spr("item_gold", 72, 72, 5))),
-                    Lbl("Label", 0, -38, 100, 28, 20, "Center", "#FFFFFF"),
+                    // The name takes two short lines above the icon, the count one below it.
+                    Lbl("Name", 0, 35, 104, 38, 16, "Center", "#FFF4C0"),
+                    Tex("Texture", 0, -6, 48, 48, 4),
+                    Node("Sprite", 0, -6, components: C(Spr("item_gold", 48, 48, 5))),
+                    Lbl("Label", 0, -42, 100, 24, 18, "Center", "#FFFFFF"),
                 ]),
             ]),
         ]),
@@ -496,7 +498,7 @@ public static class ProfileAssets
         [
             .. Bx(P.UserInfo.BtExit, P.UserInfo.PlayerInfo, P.UserInfo.BtBind, P.UserInfo.BtModify, P.UserInfo.BtVisitorReg, P.UserInfo.BtBuy),
             (P.UserInfo.BagGrid, "UIGrid"), (P.UserInfo.ItemBag, "UISprite"),
-            (P.UserInfo.ItemBag + "/" + P.BagRow.Texture, "UITexture"), (P.UserInfo.ItemBag + "/" + P.BagRow.Sprite, "UISprite"), (P.UserInfo.ItemBag + "/" + P.BagRow.Label, "UILabel"),
+            (P.UserInfo.ItemBag + "/" + P.BagRow.Texture, "UITexture"), (P.UserInfo.ItemBag + "/" + P.BagRow.Sprite, "UISprite"), (P.UserInfo.ItemBag + "/" + P.BagRow.Label, "UILabel"), (P.UserInfo.ItemBag + "/" + P.BagRow.Name, "UILabel"),
             .. Of("UILabel", P.UserInfo.StateTitle, P.UserInfo.State, P.UserInfo.Charm, P.UserInfo.Achievement, P.UserInfo.GameTime, P.UserInfo.FishCount, P.UserInfo.GetGold,
                 P.UserInfo.GameTimeTitle, P.UserInfo.FishCountTitle, P.UserInfo.GetGoldTitle, P.UserInfo.BagTitle),
             (P.UserInfo.Area, "UISprite"),

@@ -250,6 +250,18 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     private static T? Push<T>() where T : UIBase => UIManager.instance.PushPane(typeof(T), false) as T;
 
+    /// <summary>
+    /// The one tip pane, on top. The stack reuses a pane only when it is the top one, so a tip still
+    /// showing under a box opened since would stay and a second tip be drawn over it: the older one goes.
+    /// </summary>
+    private static SystemTips? Tips()
+    {
+        UIManager stack = UIManager.instance;
+        if (!stack.IsPane(typeof(SystemTips)) && stack.FindPane(typeof(SystemTips)) is not null)
+            stack.RemoveType(typeof(SystemTips), true);
+        return Push<SystemTips>();
+    }
+
     public void ShowFishShow(bool lottery) => Push<UIFishShowPanel>()?.UpdateData(lottery);
 
     public void ShowFriendSysWnd() => Push<UIMailPanel>();
@@ -266,11 +278,11 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowAccountMgrWnd(int tab) => Push<Fish.Client.Logon.UIAccManagerPanel>()?.ShowType(tab);
 
-    public void ShowSystemTipsUI(string text, float lifeTime, bool bScale) => Push<SystemTips>()?.ShowSystemTips(text, lifeTime, bScale);
+    public void ShowSystemTipsUI(string text, float lifeTime, bool bScale) => Tips()?.ShowSystemTips(text, lifeTime, bScale);
 
-    public void ShowToUpgrade(uint level, float lifeTime, uint rewardId) => Push<SystemTips>()?.ShowToUpgrade(level, lifeTime, rewardId);
+    public void ShowToUpgrade(uint level, float lifeTime, uint rewardId) => Tips()?.ShowToUpgrade(level, lifeTime, rewardId);
 
-    public void ShowFinishTips(uint id, float lifeTime, uint type) => Push<SystemTips>()?.ShowFinishTips(id, lifeTime, type);
+    public void ShowFinishTips(uint id, float lifeTime, uint type) => Tips()?.ShowFinishTips(id, lifeTime, type);
 
     /// <summary>Pushes the match box (or takes the one on top) and fills it.</summary>
     public void ShowMatchMsgBox(string text, byte monthId, MatchMsgBoxType type) => Push<GlobalMatchMsgBox>()?.ShowMatchMsgBox(text, monthId, type);

@@ -16,6 +16,7 @@ public sealed class ItemMatch : Behaviour
     public const string FeeGold = "100";
     public const string FeeCurrency = "500";
     public const string FeeMedal = "200";
+    public const string StartedKey = "已经开赛";
     public static readonly string[] WeekdayKeys = ["星期日", "星期一", "星期二", "星期三", "星期四", "星期五", "星期六"];
 
     public UISprite? m_sprHead;
@@ -76,7 +77,7 @@ public sealed class ItemMatch : Behaviour
         }
         UpdateMatchPeopleNum();
         Hub.MonthManager.GetMonthNowOrNextStarTime(matchId, out DateTime begin, out _);
-        SetText(m_labDay, GetMatchTimeStr(begin, SystemTime.Instance.GetSystemDateTime));
+        SetText(m_labDay, SignsUpWhilePlaying() ? Lang(StartedKey) : GetMatchTimeStr(begin, SystemTime.Instance.GetSystemDateTime));
         long minutes = begin.Hour * 60L + begin.Minute;
         if (minutes != m_Minutes && m_labTime is not null)
         {
@@ -90,6 +91,18 @@ public sealed class ItemMatch : Behaviour
         }
         UpdateMatchStatus();
         m_DayTime = SystemTime.Instance.GetTimeTotalSecond(begin);
+    }
+
+    /// <summary>
+    /// A match may take sign-ups while its play window already runs; its row then shows that window's
+    /// opening, a time already past, beside the sign-up button. The day says it has begun, so the
+    /// sign-up reads as joining the running match rather than one at a past time.
+    /// </summary>
+    private bool SignsUpWhilePlaying()
+    {
+        Social.RoleMonth months = Hub.MonthManager;
+        bool signedUp = months.GetSignUpList() is { } list && list.ContainsKey(m_MatchID);
+        return !signedUp && months.MonthIsInSignUp(m_MatchID) && months.MonthIsInStar(m_MatchID);
     }
 
     /// <summary>Today when the day of the month matches the server's, even in another month; otherwise the weekday.</summary>
@@ -169,7 +182,7 @@ public sealed class ItemMatch : Behaviour
             return;
         }
         if (!signUpOpen)
-            SetText(m_labStatus, Lang(months.MonthIsInStar(m_MatchID) ? "已经开赛" : months.MonthIsInTime(m_MatchID) ? "未开赛" : "已经结束"));
+            SetText(m_labStatus, Lang(months.MonthIsInStar(m_MatchID) ? StartedKey : months.MonthIsInTime(m_MatchID) ? "未开赛" : "已经结束"));
     }
 
     /// <summary>One sprite for all states of a button and its enabled state (the pane does not use it).</summary>

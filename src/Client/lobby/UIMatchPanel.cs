@@ -121,14 +121,20 @@ public sealed class UIMatchPanel : UIDialog
             SetText(m_labTitles[i], Lang(ColumnKeys[i]));
     }
 
+    /// <summary>The list is built on the first frame the pane shows, not a refresh period later.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_Elapsed = RefreshSeconds;
+    }
+
     protected override void Update()
     {
         m_Elapsed += Time.deltaTime;
-        if (m_Elapsed >= RefreshSeconds)
-        {
+        // Until the sign-up list has arrived the rebuild is tried every frame (the manager asks the
+        // server only once), so the rows show on the frame after the answer.
+        if (m_Elapsed >= RefreshSeconds && TryRebuild())
             m_Elapsed = 0;
-            UpdateMatchData();
-        }
         DateTime now = SystemTime.Instance.GetSystemDateTime;
         long second = now.Ticks / TimeSpan.TicksPerSecond;
         // The clock text changes once a second; it is formatted only then.
@@ -154,11 +160,14 @@ public sealed class UIMatchPanel : UIDialog
         span[at + 1] = (char)('0' + value % 10);
     }
 
-    public void UpdateMatchData()
+    public void UpdateMatchData() => TryRebuild();
+
+    /// <summary>Rebuilds both maps and the list; false while the sign-up list is not loaded.</summary>
+    private bool TryRebuild()
     {
         RoleMonth months = Hub.MonthManager;
         if (months.GetSignUpList() is null)
-            return;
+            return false;
         m_SignUpMap.Clear();
         m_GoingMap.Clear();
         foreach (KeyValuePair<byte, tagMonthConfig> pair in FishConfig.Instance.m_MatchInfo.m_MonthMap)
@@ -169,6 +178,7 @@ public sealed class UIMatchPanel : UIDialog
                 m_GoingMap[pair.Key] = pair.Value;
         }
         ChangeMatchTopWndDate();
+        return true;
     }
 
     /// <summary>The id plays no part: the whole list is rebuilt.</summary>

@@ -99,7 +99,14 @@ public class UILoginPanel : UIBase
     }
 
     // The pane's own activation replaces the base's language refresh.
-    protected override void OnEnable() => ConfigDataManager.instance.m_isFirstEnter = true;
+    protected override void OnEnable()
+    {
+        ConfigDataManager.instance.m_isFirstEnter = true;
+        // The pane is cached: after a log-off it comes back with whatever it last held, while the
+        // account that logged on (perhaps from another pane) is the stored one.
+        if (m_FirstFrameDone)
+            RefillStoredAccount();
+    }
 
     protected override void Start()
     {
@@ -112,18 +119,37 @@ public class UILoginPanel : UIBase
 
     public virtual void FillLogonInfo()
     {
-        AccountData? account = GlobalLogon.Instance.AccountData;
-        if (m_savedAccount && account is { LogonType: 0 })
-        {
-            if (m_inputName is not null)
-                m_inputName.value = account.AccountInfo.UID ?? "";
-            NormalAccountInfo info = account.AccountInfo;
-            if (account.bIsSavePassword && info.CRC1 != 0 && info.CRC2 != 0 && info.CRC3 != 0 && m_inputPwd is not null)
-                m_inputPwd.value = LogonUiNames.SavedPasswordMark;
-            m_savedAccount = true;
-        }
+        FillStoredAccount();
         if (s_isAutoLogin == 1)
             OnClickLogin();
+    }
+
+    private void FillStoredAccount()
+    {
+        AccountData? account = GlobalLogon.Instance.AccountData;
+        if (!m_savedAccount || account is not { LogonType: 0 })
+            return;
+        if (m_inputName is not null)
+            m_inputName.value = account.AccountInfo.UID ?? "";
+        NormalAccountInfo info = account.AccountInfo;
+        if (account.bIsSavePassword && info.CRC1 != 0 && info.CRC2 != 0 && info.CRC3 != 0 && m_inputPwd is not null)
+            m_inputPwd.value = LogonUiNames.SavedPasswordMark;
+        m_savedAccount = true;
+    }
+
+    /// <summary>
+    /// Shows the stored account again on a later showing; never logs on by itself. A typed password
+    /// that was not to be kept does not outlive the log-off.
+    /// </summary>
+    private void RefillStoredAccount()
+    {
+        AccountData? account = GlobalLogon.Instance.AccountData;
+        if (account is not { isHaveAccountInfo: true, LogonType: 0 })
+            return;
+        if (m_inputPwd is not null)
+            m_inputPwd.value = "";
+        m_savedAccount = true;
+        FillStoredAccount();
     }
 
     public override void OnChangeLangue()

@@ -35,8 +35,10 @@ public sealed class IdPlanCrossCheckTests
         FishConfig c = LoadBoth(lang);
         var fishTypes = FishSetting.FishDataList!.Select(f => (uint)f.ID).ToHashSet();
 
-        // Exactly the settings' fish score: a missing type scores 0 in the lottery, an extra one never swims.
-        Assert.Equal(fishTypes.Order(), c.m_LotteryConfig.FishScore.Keys.Select(k => (uint)k).Order());
+        // Exactly the fish the guide pages through score: a missing one feeds no pool, an extra one the
+        // lottery's guide would count (its "n/m") but could never show.
+        var guide = FishSetting.SortFishList!.Select(f => (uint)f.FishID);
+        Assert.Equal(guide.Order(), c.m_LotteryConfig.FishScore.Keys.Select(k => (uint)k).Order());
         Assert.All(c.m_LotteryConfig.FishScore, s => Assert.True(s.Value > 0, $"fish type {s.Key} scores 0"));
 
         foreach (var (where, _, bind) in GoalEvents(c).Where(g => g.EventID == CatchFish && g.BindParam != AnyBind))

@@ -252,6 +252,24 @@ public sealed class GlobalHallUIMgrTests
     }
 
     [Fact]
+    public void A_new_tip_replaces_one_left_under_a_box_so_tips_never_stack()
+    {
+        using var h = new UiHarness();
+        G.ShowSystemTipsUI("first", 5f, false);
+        h.Stack.PushPane(typeof(OkBox), false);
+        G.ShowFinishTips(1, 5f, 0);
+        G.ShowSystemTipsUI("third", 5f, false);
+
+        var tips = h.Stack.showPane.OfType<SystemTips>().ToList();
+        SystemTips tip = Assert.Single(tips);
+        Assert.True(h.Stack.IsPane(typeof(SystemTips)));
+        Assert.Equal("third", tip.TextLabel!.text);
+        // The replaced tip is gone from the screen, not only from the stack, once the frame ends.
+        h.Host.Tick(0.016f);
+        Assert.Single(h.Stack.GetRoot()!.GetComponentsInChildren<SystemTips>(includeInactive: false));
+    }
+
+    [Fact]
     public void Shut_down_closes_the_window_systems_and_a_second_one_only_sounds_and_pops_again()
     {
         using var h = new UiHarness();

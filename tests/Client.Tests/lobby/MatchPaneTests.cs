@@ -68,7 +68,7 @@ public sealed class MatchPaneTests
     private static ItemMatch[] Rows(UIMatchPanel pane) => [.. pane.m_MatchViewList];
 
     [Fact]
-    public void The_list_waits_for_the_sign_up_list_then_is_rebuilt_each_second_in_begin_order()
+    public void The_list_waits_for_the_sign_up_list_shows_on_the_next_frame_then_is_rebuilt_each_second_in_begin_order()
     {
         using var p = new MatchPanes();
         using var t = new Tables();
@@ -77,15 +77,16 @@ public sealed class MatchPaneTests
         Daily(Add(2, currency: 20), 11, 0);
         Daily(Add(3, always: false), 10, 0);
         var pane = p.Push<UIMatchPanel>();
+        p.H.Run(0.05);
+        // Asked for on the first frame, not a refresh later; asked once however long the answer takes.
+        Assert.Single(p.Player.Sent.OfType<CL_Cmd_LoadRoleSignUpInfo>());
         p.H.Run(1.2);
         Assert.Empty(Rows(pane));
         Assert.Single(p.Player.Sent.OfType<CL_Cmd_LoadRoleSignUpInfo>());
         Assert.Equal("09:05:08", Text(pane, N.MatchClock));
 
         SignedUp(3);
-        p.H.Run(0.5);
-        Assert.Empty(Rows(pane));
-        p.H.Run(0.55);
+        p.H.Run(0.05);
         // Sorted by the begin: match 3 begins first; match 3 shows although it is not always shown: it is signed up.
         Assert.Equal([3, 2, 1], Rows(pane).Select(r => (int)r.m_MatchID));
         Assert.Equal([3, 2, 1], Enumerable.Range(0, 3).Select(i => (int)pane.m_grid!.transform.GetChild(i).gameObject.GetComponent<ItemMatch>()!.m_MatchID));
@@ -176,6 +177,26 @@ public sealed class MatchPaneTests
         Assert.True(row.m_labStatus!.gameObject.activeSelf);
         Assert.Equal(status, row.m_labStatus.text);
         Assert.False(row.m_btEnter!.activeSelf || row.m_btSignup!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, "已经开赛")]
+    [InlineData(true, "今天")]
+    public void A_sign_up_open_while_the_match_plays_says_it_has_begun_beside_its_past_start(bool signedUp, string day)
+    {
+        using var p = new MatchPanes();
+        ServerTime(ms_Now);
+        // Play from 09:00 and sign-up open alongside it: at 09:05 the start time shown is past.
+        Daily(Add(1), 9, 0, signFrom: 0, signLength: 30, starFrom: 0, starLength: 30);
+        if (signedUp)
+            SignedUp(1);
+        else
+            SignedUp();
+        var pane = p.Push<UIMatchPanel>();
+        pane.UpdateMatchData();
+        ItemMatch row = Assert.Single(Rows(pane));
+        Assert.Equal((day, "09:00"), (row.m_labDay!.text, row.m_labTime!.text));
+        Assert.Equal((!signedUp, signedUp), (row.m_btSignup!.activeSelf, row.m_btEnter!.activeSelf));
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class ProfilePaneTests
         pane.UpdateData();
         Assert.Equal(2, grid.childCount);
         Assert.Equal(["x3", "x12"], Enumerable.Range(0, 2).Select(i => grid.GetChild(i).gameObject.GetComponent<ItemBag>()!.m_labNum!.text));
+        // Each row names its item: icons alone do not tell one pack or card from another.
+        Assert.Equal(["Rose", "Stone"], Enumerable.Range(0, 2).Select(i => grid.GetChild(i).gameObject.GetComponent<ItemBag>()!.m_labName!.text));
         Assert.Equal("item_charm_0", grid.GetChild(0).gameObject.GetComponent<ItemBag>()!.m_sprIcon!.spriteName);
 
         // Unloaded again (a log-off's clear): the bag keeps what it shows.

@@ -185,6 +185,32 @@ public class LoginPaneTests
         Assert.Equal(1, f.P.Loading);
     }
 
+    [Theory]
+    [InlineData(true, LogonUiNames.SavedPasswordMark)]
+    [InlineData(false, "")]
+    public void After_a_log_off_the_cached_pane_shows_the_account_that_logged_on(bool keep, string password)
+    {
+        using var f = new PaneFixture();
+        UILoginPanel pane = f.Start();
+        pane.m_inputName!.value = "typed";
+        pane.m_inputPwd!.value = "secret1";
+        // Logged on as another account than the fields show (from the registration pane, say): the
+        // log-on stored its name and, when kept, its digests.
+        AccountData a = f.F.Account;
+        a.bIsSavePassword = keep;
+        a.AccountInfo.LogonType = 0;
+        a.AccountInfo.UID = "stored1";
+        (a.AccountInfo.CRC1, a.AccountInfo.CRC2, a.AccountInfo.CRC3) = keep ? (1u, 2u, 3u) : (0u, 0u, 0u);
+        f.Stack.PopAll();
+        f.F.UI.ChangeLogonWnd(LogonWnd_Status.LogonWnd_Init);
+        f.H.Host.Tick(0.016f);
+
+        Assert.Same(pane, f.Stack.FindPane(typeof(UILoginPanel)));
+        Assert.Equal(("stored1", password), (pane.m_inputName.value, pane.m_inputPwd.value));
+        Assert.True(pane.m_savedAccount);
+        Assert.Equal(0, f.P.Loading);
+    }
+
     [Fact]
     public void Typed_texts_replace_the_stored_digests()
     {

@@ -50,6 +50,7 @@ public static class PaneUiNames
         public const string Texture = "Texture";
         public const string Sprite = "Sprite";
         public const string Label = "Label";
+        public const string Name = "Name";
     }
 
     public static class ModifyInfo

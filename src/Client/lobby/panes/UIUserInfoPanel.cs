@@ -163,12 +163,13 @@ public sealed class UIUserInfoPanel : UIBase
     }
 }
 
-/// <summary>One bag row: the item's icon and how many are held.</summary>
+/// <summary>One bag row: the item's name and icon and how many are held.</summary>
 public sealed class ItemBag : Behaviour
 {
     public UITexture? m_texIcon;
     public UISprite? m_sprIcon;
     public UILabel? m_labNum;
+    public UILabel? m_labName;
 
     protected override void Awake()
     {
@@ -176,17 +177,24 @@ public sealed class ItemBag : Behaviour
         m_texIcon = Get<UITexture>(t, PaneUiNames.BagRow.Texture);
         m_sprIcon = Get<UISprite>(t, PaneUiNames.BagRow.Sprite);
         m_labNum = Get<UILabel>(t, PaneUiNames.BagRow.Label);
+        m_labName = Get<UILabel>(t, PaneUiNames.BagRow.Name);
         if (m_texIcon is not null)
             m_texIcon.mainTexture = null;
         if (m_sprIcon is not null)
             m_sprIcon.spriteName = "";
         SetText(m_labNum, "");
+        SetText(m_labName, "");
     }
 
     public void UpdateData(tagItemInfo item)
     {
-        if (FishConfig.Instance.m_ItemInfo.m_ItemMap.TryGetValue(item.ItemID, out tagItemConfig? config) && m_sprIcon is not null)
-            m_sprIcon.spriteName = config.ItemIcon;
+        if (FishConfig.Instance.m_ItemInfo.m_ItemMap.TryGetValue(item.ItemID, out tagItemConfig? config))
+        {
+            if (m_sprIcon is not null)
+                m_sprIcon.spriteName = config.ItemIcon;
+            // An icon alone does not tell one pack or card from another.
+            SetText(m_labName, config.ItemName);
+        }
         SetText(m_labNum, "x" + Dec(PlayerRole.Instance.ItemManager.GetItemSum(item.ItemID, false)));
     }
 }
