@@ -138,7 +138,8 @@ public sealed class AuthoredContentTests
         Assert.All(c.m_VipConfig.VipMap.Values, v => Assert.All(v.CurrceyLevel.CanUseLauncher.Keys, l => Assert.InRange(l, 0, CannonTypes - 1)));
         Assert.Equal(Enumerable.Range(0, CannonTypes), ParamsOf(c, EItemType.IT_Cannon));
         Assert.Equal(Enumerable.Range(0, Skills), ParamsOf(c, EItemType.IT_Skill));
-        Assert.Equal(Enumerable.Range(0, FishTypes), c.m_LotteryConfig.FishScore.Keys.Select(k => (int)k).Order());
+        // Every fish type scores in the lottery but the chest (the last type): it has no value, so no guide page.
+        Assert.Equal(Enumerable.Range(0, FishTypes - 1), c.m_LotteryConfig.FishScore.Keys.Select(k => (int)k).Order());
 
         Assert.Equal(3, c.m_ActionInfo.m_ActionMap.Count);
         Assert.Contains(c.m_ActionInfo.m_ActionMap.Values, a => a.LastHour == 0);

@@ -17,6 +17,17 @@ public sealed class RankServiceTests : IAsyncLifetime
 
     private DateTime GameDay => m_Server.Server.Services.GetRequiredService<RankService>().GameDay(m_Server.Server.Time.Now);
 
+    /// <summary>
+    /// The lists of the week up to the day, in order: week places are taken only on the week's reward day
+    /// (or into an empty table), and the server's start already filled the table from its seeded accounts,
+    /// so a test that wrote only today would depend on the weekday it runs on.
+    /// </summary>
+    private static void WriteWeek(RankService ranks, DateTime day)
+    {
+        for (int back = 6; back >= 0; back--)
+            ranks.WriteDay(day.AddDays(-back));
+    }
+
     [Fact]
     public void The_days_file_is_there_from_the_start_with_the_five_lists()
     {
@@ -51,7 +62,7 @@ public sealed class RankServiceTests : IAsyncLifetime
             return true;
         }));
         var ranks = m_Server.Server.Services.GetRequiredService<RankService>();
-        ranks.WriteDay(GameDay);
+        WriteWeek(ranks, GameDay);
         XElement level = XDocument.Load(DayFile(GameDay)).Root!.Elements("FishRook").First();
         XElement first = level.Elements("Info").First();
         Assert.Equal((p.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1", "30", "Top"),
@@ -101,7 +112,7 @@ public sealed class RankServiceTests : IAsyncLifetime
             return true;
         }));
         var ranks = server.Server.Services.GetRequiredService<RankService>();
-        ranks.WriteDay(ranks.GameDay(server.Server.Time.Now));
+        WriteWeek(ranks, ranks.GameDay(server.Server.Time.Now));
         Assert.True(ranks.HasWaitingReward(p.UserId));
 
         Assert.Equal(System.Net.HttpStatusCode.OK, (await admin.PostAsync($"/admin/mail?user={p.UserId}&context=welcome&reward=700&sum=1&item=true", null)).StatusCode);
