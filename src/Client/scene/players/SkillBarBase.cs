@@ -42,6 +42,8 @@ public abstract class SkillBarBase : UIBase
     private UILabel? m_SkillCount;
     // The count slot 0 shows now; -1 before the bag is known, long.MinValue before the first write.
     private long m_ShownSkillCount = long.MinValue;
+    // Whether the last update found the item list: asking for the list again would send another request.
+    private bool m_ItemsKnown;
     protected readonly UISprite?[] m_CDSprite = new UISprite?[2];
     protected readonly UIButton?[] m_UIButton = new UIButton?[2];
     protected readonly Transform?[] m_RightBtnTrans = new Transform?[2];
@@ -166,7 +168,7 @@ public abstract class SkillBarBase : UIBase
         if (bind == 255)
             return;
         m_CurSkillType = bind;
-        ShowSkillCount();
+        ShowSkillCount(m_ItemsKnown);
         SetRule(SkillSlot, true);
         if (skill is { gameObject.activeSelf: false })
         {
@@ -310,9 +312,10 @@ public abstract class SkillBarBase : UIBase
     public void UpdateData()
     {
         SceneCalls.Add("SkillBar.UpdateData");
-        if (Ui.GetAllItemMap() is not null)
+        m_ItemsKnown = Ui.GetAllItemMap() is not null;
+        if (m_ItemsKnown)
             _ = ConsumeCount(m_CurSkillType);
-        ShowSkillCount();
+        ShowSkillCount(m_ItemsKnown);
     }
 
     protected void BindSkillCount(UILabel? label) => m_SkillCount = label;
@@ -324,11 +327,11 @@ public abstract class SkillBarBase : UIBase
     /// Slot 0's count: the items of its skill the player holds, so a bought skill is seen at the
     /// table. Written only when the number changes (the bag and the slot's skill change rarely).
     /// </summary>
-    private void ShowSkillCount()
+    private void ShowSkillCount(bool itemsKnown)
     {
         if (m_SkillCount is null || Skill(m_CurSkillType) is not { } data)
             return;
-        long have = Ui.GetAllItemMap() is null ? -1 : Ui.GetItemSum(data.ItemId);
+        long have = itemsKnown ? Ui.GetItemSum(data.ItemId) : -1;
         if (have == m_ShownSkillCount)
             return;
         m_ShownSkillCount = have;
