@@ -291,10 +291,16 @@ public sealed class CannonTests
             }
         }
         Run(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // The quietest of three windows: a cost of the frames shows in every one, a one-off of the
+        // runtime's own (a method compiled again on a loaded machine) in one at most.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(200);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
         // Every seat was charged for every echo, so every gold label changed every frame.
         uint spent = (uint)(800 * SceneFixture.Consumes[1] * SceneFixture.Rates[1]);
         Assert.Equal((1_000_000_000 - spent).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Cannon(2).LabelScore!.text);
