@@ -25,6 +25,8 @@ public sealed class UdpSimulationTests : IAsyncLifetime
             battle["fishMin"] = 25;
             battle["fishMax"] = 50;
             battle["clearSceneSeconds"] = 120;
+            // No bots come back once the first ones leave: the table must fall quiet for the settle below.
+            battle["botRefillSeconds"] = 1_000_000;
         });
 
     public async Task DisposeAsync() => await m_Server.DisposeAndDeleteAsync();
@@ -74,8 +76,10 @@ public sealed class UdpSimulationTests : IAsyncLifetime
                 mirror.Apply(cmd);
             }
         }
-        // Everything settles: the last bullets resolve and their reports arrive.
-        while (player.Next(1000) is { } cmd)
+        // Everything settles: the last bullets resolve and their reports arrive. Bots still seated go on
+        // shooting, so the settle ends after a second of quiet or at a deadline that only catches a hang.
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        while (settle.Elapsed < TimeSpan.FromSeconds(60) && player.Next(1000) is { } cmd)
         {
             got.Add(cmd);
             mirror.Apply(cmd);
