@@ -20,10 +20,10 @@ public static class ClientServices
 {
     // Each host has its own neighbours: two clients in one process never reach each other's. A host's
     // table starts with the defaults, put in by Reset on its first read.
-    private static readonly HostLocal<Values> ms_Values = new();
-    private static readonly Lock ms_Install = new();
+    // A host's table fills itself through the properties on first read.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values(), Reset);
 
-    private static Values V => ms_Values.Value ?? Install();
+    private static Values V => ms_Values.GetOrCreate();
 
     public static IUIManager UIManager
     {
@@ -178,19 +178,6 @@ public static class ClientServices
         TextFetcher = new HttpTextFetcher();
         UiServiceInstaller.Install();
         Fish.Client.Net.Events.MsgEventServices.Reset();
-    }
-
-    private static Values Install()
-    {
-        lock (ms_Install)
-        {
-            if (ms_Values.Value is { } installed)
-                return installed;
-            var values = new Values();
-            ms_Values.Value = values;
-            Reset();
-            return values;
-        }
     }
 
     private sealed class Values

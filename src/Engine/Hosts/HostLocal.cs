@@ -11,6 +11,8 @@ public sealed class HostLocal<T> where T : class
 {
     private readonly int m_Slot = HostSlots.AllocateSlot();
     private readonly Func<T>? m_Create;
+    private readonly Action? m_Initialize;
+    private readonly Lock m_InitializeLock = new();
 
     public HostLocal()
     {
@@ -21,6 +23,17 @@ public sealed class HostLocal<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(create);
         m_Create = create;
+    }
+
+    /// <param name="create">Builds the value the first time a host (or the detached world) asks for it.</param>
+    /// <param name="initialize">
+    /// Runs once the new value is the host's, so it may read this value again (a service table that fills
+    /// itself through its own accessors).
+    /// </param>
+    public HostLocal(Func<T> create, Action initialize) : this(create)
+    {
+        ArgumentNullException.ThrowIfNull(initialize);
+        m_Initialize = initialize;
     }
 
     /// <summary>The ambient host's value, or null when it has none.</summary>
@@ -38,7 +51,20 @@ public sealed class HostLocal<T> where T : class
         if (value is not null)
             return Unsafe.As<T>(value);
         Func<T> create = m_Create ?? throw new InvalidOperationException("This host value has no factory; set it first");
-        return slots.GetOrAdd(m_Slot, create);
+        return m_Initialize is null ? slots.GetOrAdd(m_Slot, create) : CreateAndInitialize(slots, create);
+    }
+
+    private T CreateAndInitialize(HostSlots slots, Func<T> create)
+    {
+        lock (m_InitializeLock)
+        {
+            if (slots.Get(m_Slot) is { } installed)
+                return Unsafe.As<T>(installed);
+            T value = create();
+            slots.Set(m_Slot, value);
+            m_Initialize!();
+            return value;
+        }
     }
 
     /// <summary>The value a given host holds (for code that has the host in hand, such as a test of two hosts).</summary>
