@@ -26,12 +26,37 @@ fi
 # A crashed test host names the test it was running (and leaves a small dump beside the results).
 # The test projects run side by side: every server a test starts binds free ports, every window
 # child gets a display of its own, and waits keep deadlines only to catch hangs, so no project
-# needs the machine to itself.
-dotnet test Fish.slnx -c Debug --no-build -nologo \
-    --logger "trx" --results-directory "$results" \
-    --blame-crash --blame-crash-dump-type mini \
-    -- RunConfiguration.TreatNoTestsAsError=false
-status=$?
+# needs the machine to itself. The client's tests are the long pole: they run as several test
+# processes, each with its share of the test classes (see scripts/client-shards.sh).
+run_tests() {
+    local name=$1; shift
+    dotnet test "$@" -c Debug --no-build -nologo \
+        --logger "trx;LogFileName=$name.trx" --results-directory "$results" \
+        --blame-crash --blame-crash-dump-type mini \
+        -- RunConfiguration.TreatNoTestsAsError=false
+}
+
+client=tests/Client.Tests/Client.Tests.csproj
+pids=()
+for project in $(grep -l '<IsTestProject>true</IsTestProject>' tests/*/*.csproj | sort); do
+    [[ $project == "$client" ]] && continue
+    run_tests "$(basename "$project" .csproj)" "$project" &
+    pids+=($!)
+done
+shard_dir="$root/artifacts/shards"
+if ! bash scripts/client-shards.sh "$client" "${FISH_CLIENT_SHARDS:-3}" "$shard_dir"; then
+    echo "client-shards: could not list the client's tests" >&2
+    echo "tests: 0 passed, 1 failed, 0 skipped"
+    exit 1
+fi
+for settings in "$shard_dir"/*.runsettings; do
+    run_tests "Client.Tests.$(basename "$settings" .runsettings)" "$client" --settings "$settings" &
+    pids+=($!)
+done
+status=0
+for pid in "${pids[@]}"; do
+    wait "$pid" || status=1
+done
 
 passed=0; failed=0; skipped=0
 shopt -s nullglob

@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Splits a built test project's tests into N run-settings files whose filters together name every
+# test once: bash scripts/client-shards.sh <project> <N> <out-folder>.
+# A test class stays whole (its tests may share a fixture or a fixed resource, such as the play
+# ports), except the end-to-end road classes named below, whose tests each start their own server
+# and client and are the longest part of the run.
+set -euo pipefail
+project=$1; shards=$2; out=$3
+split_classes=" Fish.Client.Tests.Integration.ClientRoadTests "
+
+rm -rf "$out"
+mkdir -p "$out"
+list=$(dotnet test "$project" -c Debug --no-build -nologo --list-tests)
+# Listed names are display names: a theory's rows carry their arguments; the filter wants the method.
+methods=$(printf '%s\n' "$list" | sed -n 's/^    \(Fish\.[^(]*\).*/\1/p' | sort -u)
+[[ -n $methods ]] || { echo "no tests listed for $project" >&2; exit 1; }
+
+printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$split_classes" '
+    {
+        cls = $0; sub(/\.[^.]*$/, "", cls)
+        unit = index(whole_split, " " cls " ") ? $0 : cls
+        if (!(unit in shard)) shard[unit] = next_shard++ % n
+        s = shard[unit]
+        filter[s] = filter[s] (filter[s] == "" ? "" : "|") "FullyQualifiedName=" $0
+    }
+    END {
+        for (s = 0; s < n; s++) {
+            file = sprintf("%s/shard%d.runsettings", out, s + 1)
+            printf "<RunSettings><RunConfiguration><TestCaseFilter>%s</TestCaseFilter></RunConfiguration></RunSettings>\n", filter[s] > file
+        }
+    }'
