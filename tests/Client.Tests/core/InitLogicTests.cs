@@ -89,26 +89,20 @@ public sealed class InitLogicTests
     [Fact]
     public void The_settings_steps_read_the_channel_titles_and_keep_the_counts_balanced()
     {
-        DeploymentSettings deployment = DeploymentSettings.Current;
-        DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
-        try
+        var (h, _) = RunInit(_ =>
         {
-            var (h, _) = RunInit(_ =>
-            {
-                ClientServices.Langue = new Fish.Client.Config.LangueServices();
-                Fish.Client.Config.LangueManager.Forget();
-            }, 40);
-            using (h)
-            {
-                Assert.Equal("Ocean Cup", LocalSetting.m_DefaultTitle);
-                Assert.Equal("Ocean Cup Mobile", LocalSetting.GetMatchTitle(LocalSetting.PackageKey("com.tarmo.pelk.uc")));
-                Assert.Empty(InitLogic.FailedNames);
-                Assert.Equal(LogicManager.Action.ACTION_FORWARD, LogicManager.Instance.LogicAction);
-            }
-        }
-        finally
+            // The shipped deployment names the default package; it belongs to this test's host, which
+            // exists only from here on.
+            DeploymentSettings.Current = DeploymentSettings.Load(EnginePaths.AssetsRoot);
+            ClientServices.Langue = new Fish.Client.Config.LangueServices();
+            Fish.Client.Config.LangueManager.Forget();
+        }, 40);
+        using (h)
         {
-            DeploymentSettings.Current = deployment;
+            Assert.Equal("Ocean Cup", LocalSetting.m_DefaultTitle);
+            Assert.Equal("Ocean Cup Mobile", LocalSetting.GetMatchTitle(LocalSetting.PackageKey("com.tarmo.pelk.uc")));
+            Assert.Empty(InitLogic.FailedNames);
+            Assert.Equal(LogicManager.Action.ACTION_FORWARD, LogicManager.Instance.LogicAction);
         }
     }
 
