@@ -8,6 +8,9 @@ set -euo pipefail
 project=$1; shards=$2; out=$3
 split_classes=" Fish.Client.Tests.Integration.ClientRoadTests "
 
+# Each process gets its share of the cores for its parallel test classes.
+threads=$(( $(nproc) / shards )); (( threads >= 2 )) || threads=2
+
 rm -rf "$out"
 mkdir -p "$out"
 list=$(dotnet test "$project" -c Debug --no-build -nologo --list-tests)
@@ -15,7 +18,7 @@ list=$(dotnet test "$project" -c Debug --no-build -nologo --list-tests)
 methods=$(printf '%s\n' "$list" | sed -n 's/^    \(Fish\.[^(]*\).*/\1/p' | sort -u)
 [[ -n $methods ]] || { echo "no tests listed for $project" >&2; exit 1; }
 
-printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$split_classes" '
+printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$split_classes" -v threads="$threads" '
     {
         cls = $0; sub(/\.[^.]*$/, "", cls)
         unit = index(whole_split, " " cls " ") ? $0 : cls
@@ -26,6 +29,6 @@ printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$spl
     END {
         for (s = 0; s < n; s++) {
             file = sprintf("%s/shard%d.runsettings", out, s + 1)
-            printf "<RunSettings><RunConfiguration><TestCaseFilter>%s</TestCaseFilter></RunConfiguration></RunSettings>\n", filter[s] > file
+            printf "<RunSettings><RunConfiguration><TestCaseFilter>%s</TestCaseFilter></RunConfiguration><xUnit><MaxParallelThreads>%d</MaxParallelThreads></xUnit></RunSettings>\n", filter[s], threads > file
         }
     }'

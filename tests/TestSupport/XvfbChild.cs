@@ -46,6 +46,8 @@ public static class XvfbChild
     /// <param name="environment">Variables set for the child only (its data home, its locale).</param>
     public static Result Run(string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
+        // The time limit starts once the child has a slot: waiting for one is not the child's slowness.
+        using IDisposable slot = WindowSlots.Take();
         using VirtualDisplay display = VirtualDisplay.Start(Screen);
         return RunOnce(assembly, [.. arguments], display.Name, environment, timeout);
     }
