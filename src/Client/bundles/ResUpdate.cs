@@ -57,6 +57,9 @@ public sealed partial class ResUpdate : Behaviour
 
     private static ShellData Data => ms_Data.Value!;
 
+    /// <summary>Where the start-up template comes from: the built-in resources.</summary>
+    internal Func<Template?> LoadLauncher { get; set; } = LauncherTemplate.Load;
+
     /// <summary>The launcher settings of the start-up template's "Settings" child; the oldest loader reads them too.</summary>
     public static SetingsObj? objSetting { get => Data.objSetting; set => Data.objSetting = value; }
 
@@ -114,7 +117,7 @@ public sealed partial class ResUpdate : Behaviour
         Screen.sleepTimeout = Screen.NeverSleep;
         Application.runInBackground = true;
         EngineLog.Info("ResUpdate DllStart 1");
-        Template? template = LauncherTemplate.Load();
+        Template? template = LoadLauncher();
         try
         {
             EngineLog.Info("ResUpdate DllStart 2");
