@@ -55,7 +55,7 @@ public sealed partial class ResUpdate : Behaviour
         emEndGet = 7,
     }
 
-    private static ShellData Data => ms_Data.Value!;
+    private static ShellData Data => ms_Data.GetOrCreate();
 
     /// <summary>Where the start-up template comes from: the built-in resources.</summary>
     internal Func<Template?> LoadLauncher { get; set; } = LauncherTemplate.Load;
