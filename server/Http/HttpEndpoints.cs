@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Fish.Server.Settings;
 using Microsoft.AspNetCore.Builder;
@@ -13,9 +12,6 @@ namespace Fish.Server.Http;
 public static class HttpEndpoints
 {
     public const string ConfigBase = "/client";
-
-    private static readonly string[] ms_LanguageFiles =
-        ["langue_{0}.txt", "InnerStringTable_{0}.bytes", "ErrorString_{0}.bytes", "FishConfig_{0}.bytes", "ServerSetting_{0}.bytes"];
 
     public static string HttpFolder(ServerSettings settings) => Path.Combine(settings.DataPath, "http");
 
@@ -43,7 +39,13 @@ public static class HttpEndpoints
             Results.Text(settings.Update.LangConfigVersion + "," + languageArchiveUrl(), "text/plain", Utf8));
         byte[]? archive = null;
         app.MapGet(ConfigBase + "/language.zip", () =>
-            Results.Bytes(archive ??= LanguageArchive(settings), "application/zip"));
+        {
+            if (settings.Faults.Http.ArchiveStatus500)
+                return Results.StatusCode(StatusCodes.Status500InternalServerError);
+            archive ??= LanguageArchive(settings);
+            byte[] body = settings.Faults.Http.ArchiveTruncated ? archive[..(archive.Length / 2)] : archive;
+            return Results.Bytes(body, "application/zip");
+        });
         app.MapGet("/mail", (string? id, string? lang) => MailText(httpFolder, settings.Update.DefaultLanguage, id, lang));
         app.MapGet("/pic/{file}", (string file) => Picture(httpFolder, file));
         // The published rank lists, for the rank pane: the same bytes the file server serves, found inside run/xml only.
@@ -111,30 +113,15 @@ public static class HttpEndpoints
         return Results.Bytes(File.Exists(path) ? File.ReadAllBytes(path) : PrizeToken.Png(name), "image/png");
     }
 
-    /// <summary>The language files of every language in the asset folder, at the archive's top level.</summary>
+    /// <summary>The language files of every language in the archive folder, at the archive's top level.</summary>
     public static byte[] LanguageArchive(ServerSettings settings)
     {
-        string folder = Path.Combine(settings.AssetPath, "InnerRes", "LangueConfig");
-        using var stream = new MemoryStream();
-        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            foreach (string langue in Directory.EnumerateFiles(folder, "langue_*.txt"))
-            {
-                string code = Path.GetFileNameWithoutExtension(langue)["langue_".Length..];
-                foreach (string pattern in ms_LanguageFiles)
-                {
-                    string name = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, code);
-                    string path = Path.Combine(folder, name);
-                    if (File.Exists(path))
-                        zip.CreateEntryFromFile(path, name);
-                }
-            }
-            if (settings.Faults.Http.ZipTraversal)
-            {
-                using var evil = new StreamWriter(zip.CreateEntry("../evil.txt").Open());
-                evil.Write("outside");
-            }
-        }
-        return stream.ToArray();
+        string folder = settings.Update.LangArchiveFolder.Length > 0
+            ? settings.Update.LangArchiveFolder
+            : Path.Combine(settings.AssetPath, "InnerRes", "LangueConfig");
+        List<(string Name, byte[] Bytes)> entries = Fish.Config.Lang.LanguageArchive.FilesIn(folder);
+        if (settings.Faults.Http.ZipTraversal)
+            entries.Add(("../evil.txt", "outside"u8.ToArray()));
+        return Fish.Config.Lang.LanguageArchive.Pack(entries);
     }
 }

@@ -217,6 +217,9 @@ public sealed class UpdateSettings
     /// <summary>"N" of "/client/lang_config.php"; the client downloads the archive when N exceeds its stored one.</summary>
     public int LangConfigVersion { get; init; } = 1;
 
+    /// <summary>The folder "/client/language.zip" is packed from; empty is the assets' language folder.</summary>
+    public string LangArchiveFolder { get; init; } = "";
+
     /// <summary>The language whose lobby configuration serves requests for languages without their own.</summary>
     public string DefaultLanguage { get; init; } = "en";
 }
@@ -390,6 +393,12 @@ public sealed class HttpFaults
 
     /// <summary>The language archive carries an extra "../evil.txt" entry.</summary>
     public bool ZipTraversal { get; init; }
+
+    /// <summary>The language archive alone answers 500.</summary>
+    public bool ArchiveStatus500 { get; init; }
+
+    /// <summary>The language archive is cut in half.</summary>
+    public bool ArchiveTruncated { get; init; }
 
     /// <summary>Non-zero: every HTTP answer waits this long.</summary>
     public int StallMs { get; init; }

@@ -3,6 +3,7 @@
 using System.Globalization;
 using System.Text;
 using System.Xml.Linq;
+using Fish.Config.Lang;
 
 namespace Fish.LangConfigGen;
 
@@ -10,6 +11,7 @@ namespace Fish.LangConfigGen;
 public static class LangConfigBuilder
 {
     public const string Folder = "assets/InnerRes/LangueConfig/";
+    public const string ArchivePath = "assets/StreamingAssets/language.zip";
 
     public static SortedDictionary<string, byte[]> Build()
     {
@@ -24,6 +26,12 @@ public static class LangConfigBuilder
             Write($"InnerStringTable_{codes[lang]}.bytes", Content.InnerStrings(lang).ToString() + "\n");
             Write($"ErrorString_{codes[lang]}.bytes", string.Join("\n", Content.Reserved.Select(t => t.Pick(lang))) + "\n");
         }
+        // The packaged archive the shell unpacks into "langconfig" on a first run: these same files.
+        string[] ordered = [.. codes.Order(StringComparer.Ordinal)];
+        files[ArchivePath] = LanguageArchive.Pack(ordered.SelectMany(code => LanguageArchive.FilePatterns
+            .Select(p => Folder + string.Format(CultureInfo.InvariantCulture, p, code))
+            .Where(files.ContainsKey)
+            .Select(path => (path[Folder.Length..], files[path]))).ToList());
         return files;
     }
 }
@@ -265,6 +273,19 @@ static partial class Content
     ];
 
     // The scene lottery window's buttons.
+    // The launcher shell's status lines: the language update, the bundle update and the loading screen.
+    static readonly (string Key, string En, string Ar)[] ShellTexts =
+    [
+        ("正在解压资源...", "Unpacking resources...", "جارٍ فك ضغط الموارد..."),
+        ("正在检查更新...", "Checking for updates...", "جارٍ التحقق من التحديثات..."),
+        ("获取更新文件列表...", "Getting the list of update files...", "جارٍ جلب قائمة ملفات التحديث..."),
+        ("正在加载资源...", "Loading resources...", "جارٍ تحميل الموارد..."),
+        ("正在更新...", "Updating...", "جارٍ التحديث..."),
+        ("获取更新地址...", "Getting the update address...", "جارٍ جلب عنوان التحديث..."),
+        ("获取服务器版本文件...", "Getting the server's version file...", "جارٍ جلب ملف إصدار الخادم..."),
+        ("正在拼命为您加载...", "Loading as fast as we can...", "جارٍ التحميل بأسرع ما يمكن..."),
+    ];
+
     static readonly (string Key, string En, string Ar)[] LotteryTexts =
     [
         ("鱼类图鉴", "Fish guide", "دليل الأسماك"),
@@ -332,7 +353,7 @@ static partial class Content
     public static string LangueTable(int lang)
     {
         var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
-        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts))
+        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts).Concat(ShellTexts))
             sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
         return sb.ToString();
     }

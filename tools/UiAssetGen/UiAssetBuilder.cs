@@ -71,6 +71,7 @@ public static class UiAssetBuilder
         GiftAssets.Add(files, Json);
         ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
+        ShellAssets.Add(files, Json);
         return files;
     }
 
@@ -309,7 +310,8 @@ public static class UiAssetBuilder
                 new JsonObject { ["type"] = "MeshRenderer", ["sharedMaterial"] = SceneObjMgr.UpdateBackgroundMatPath },
                 new JsonObject { ["type"] = "Animator", ["runtimeAnimatorController"] = BackgroundController }),
         };
-        var launcher = new JsonObject { ["name"] = "ClientLauncher", ["children"] = new JsonArray(new JsonObject { ["name"] = "Settings" }) };
-        return new JsonObject { ["schema"] = 1, ["roots"] = new JsonArray(launcher, sceneCamera, uiRoot, background) };
+        // The shell's object: start-up adds the shell's start to it, which builds the start-up template.
+        var shell = new JsonObject { ["name"] = Fish.Client.Bundles.ResUpdate.ShellObjectName };
+        return new JsonObject { ["schema"] = 1, ["roots"] = new JsonArray(shell, sceneCamera, uiRoot, background) };
     }
 }

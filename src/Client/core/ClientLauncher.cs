@@ -105,9 +105,11 @@ public static class ClientStartup
     }
 
     /// <summary>
-    /// Reads the deployment settings, loads the start scene and adds <see cref="ClientLauncher"/> to its
-    /// "ClientLauncher" object, as the launcher shell does. Returns that object, or null when the scene
-    /// is missing. The client's ticks and dates are the host's clock already (<see cref="GlobalTimer"/>).
+    /// Reads the deployment settings and loads the start scene. Its shell object gets the shell's start
+    /// (<see cref="Fish.Client.Bundles.ResUpdate"/>), which updates the language archive and then builds
+    /// the start-up object; with the shell's language update off the start-up object is built at once.
+    /// Returns the shell object, or null when the scene is missing. The client's ticks and dates are the
+    /// host's clock already (<see cref="GlobalTimer"/>).
     /// </summary>
     public static GameObject? BuildStartScene(GameHost host)
     {
@@ -120,19 +122,18 @@ public static class ClientStartup
         DeploymentWiring.Apply(DeploymentSettings.Current);
         RuntimeInfo.Title = DeploymentSettings.Current.Title;
         InstallHostBridge(host);
-        if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(StartScene) is not { } launcher)
+        if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(Fish.Client.Bundles.ResUpdate.ShellObjectName) is not { } shell)
             return null;
-        // The engine's asset checks know only engine components, so the settings values travel in the
-        // deployment document and are put on the "Settings" object here, before the launcher wakes.
-        if (DeploymentSettings.Current.LauncherSettings is { } values && launcher.transform.Find("Settings") is { } settings)
-            settings.gameObject.AddComponent<SetingsObjHolder>().Values = values;
-        launcher.AddComponent<ClientLauncher>();
-        // The start scene's object carries the Facebook log-on and the rewarded adverts for the whole
-        // run; the log-on pane and the player data reach them through their instances.
-        launcher.AddComponent<Fish.Client.Platform.FacebookManager>();
-        launcher.AddComponent<Fish.Client.Platform.AdmobManager>();
-        return launcher;
+        // The engine's asset checks know only engine components, so the shell's start is added here.
+        if (DeploymentSettings.Current.Shell.LanguageUpdate)
+            shell.AddComponent<Fish.Client.Bundles.ResUpdate>();
+        else
+            LauncherTemplate.Build();
+        return shell;
     }
+
+    /// <summary>The ambient host's start-up object, once the shell has handed over; null before.</summary>
+    public static GameObject? Launcher => GameObject.Find(LauncherTemplate.TemplateName);
 
     /// <summary>The desktop stands in for the phone host: its answers reach the root by name through the host's messages.</summary>
     private static void InstallHostBridge(GameHost host)

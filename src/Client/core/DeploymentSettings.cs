@@ -78,6 +78,9 @@ public sealed record DeploymentSettings
     /// <summary>The contact line the settings pane's customer-service button shows; empty shows an empty box.</summary>
     public string CustomerService { get; init; } = "";
 
+    /// <summary>The launcher shell's own settings: its steps before the regular start-up.</summary>
+    public ShellSettings Shell { get; init; } = new();
+
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     private static readonly DeploymentSettings ms_Empty = new();
 
@@ -135,6 +138,22 @@ public sealed record PackageSettings
 
     /// <summary>The build's own package identifier.</summary>
     public string Build { get; init; } = "";
+}
+
+/// <summary>The launcher shell's settings.</summary>
+public sealed record ShellSettings
+{
+    /// <summary>
+    /// Bring the language archive up to date from the configuration service before the start-up; off
+    /// hands over to the start-up at once, with no request.
+    /// </summary>
+    public bool LanguageUpdate { get; init; }
+
+    /// <summary>The server-list address of the normal environment.</summary>
+    public string ReleaseIp { get; init; } = "http://127.0.0.1:6060/client/ser_config.php";
+
+    /// <summary>The server-list address of the test environment.</summary>
+    public string DebugIp { get; init; } = "http://127.0.0.1:6080/client/ser_config.php";
 }
 
 /// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>

@@ -40,6 +40,13 @@ public sealed class Template : Asset
         }
     }
 
+    /// <summary>True when the tree holds a node at the '/'-separated path (Transform.Find's rule), without building it.</summary>
+    public bool HasNode(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Root.Find(path) is not null;
+    }
+
     /// <summary>Builds a new instance; Awake and OnEnable run before it returns when it is active.</summary>
     public GameObject Instantiate(Transform? parent = null) => TemplateBuilder.Build(Document, Root, parent, File);
 }

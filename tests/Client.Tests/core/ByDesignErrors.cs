@@ -9,4 +9,12 @@ public static class ByDesignErrors
     /// <summary>The lobby configuration asked for where no configuration server runs.</summary>
     public static bool NoConfigServer(string line) =>
         line.Contains(",url:", StringComparison.Ordinal) && line.Contains("ser_config.php", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The shell's start: its first step's line, the singletons' "create" lines, and the configuration
+    /// check where no configuration service runs.
+    /// </summary>
+    public static bool Shell(string line) =>
+        line == "ResUpdate DllStart" || line.StartsWith("create ", StringComparison.Ordinal)
+        || (line.Contains(",url:", StringComparison.Ordinal) && line.Contains("lang_config.php", StringComparison.Ordinal));
 }

@@ -156,7 +156,8 @@ public sealed class StartupTests
     public void The_authored_start_scene_has_the_objects_the_start_up_looks_up()
     {
         using var h = new ClientHarness(recording: false);
-        var launcher = ClientStartup.BuildStartScene(h.Host);
+        Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
+        var launcher = ClientStartup.Launcher;
         Assert.NotNull(launcher);
         Assert.NotNull(launcher.transform.Find("Settings")!.gameObject.GetComponent<SetingsObjHolder>());
         h.Host.Tick();

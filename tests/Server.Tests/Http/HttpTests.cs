@@ -113,4 +113,41 @@ public class HttpTests
             await evil.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task The_archive_is_packed_from_its_folder_and_its_own_faults_fail_or_cut_it_alone()
+    {
+        string folder = Directory.CreateTempSubdirectory("lang-archive-").FullName;
+        File.WriteAllText(Path.Combine(folder, "langue_en.txt"), "only");
+        var server = await TestServer.StartAsync(json =>
+        {
+            json["update"]!["langArchiveFolder"] = folder;
+            json["faults"]!["http"]!["archiveTruncated"] = true;
+        });
+        try
+        {
+            byte[] whole = Fish.Config.Lang.LanguageArchive.Pack(Fish.Config.Lang.LanguageArchive.FilesIn(folder));
+            byte[] served = await ms_Http.GetByteArrayAsync(server.Server.HttpBase + "/client/language.zip");
+            Assert.Equal(whole[..(whole.Length / 2)], served);
+            // Packing is deterministic: the same files give the same bytes.
+            Assert.Equal(whole, Fish.Config.Lang.LanguageArchive.Pack(Fish.Config.Lang.LanguageArchive.FilesIn(folder)));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+        var failing = await TestServer.StartAsync(json => json["faults"]!["http"]!["archiveStatus500"] = true);
+        try
+        {
+            var archive = await ms_Http.GetAsync(failing.Server.HttpBase + "/client/language.zip");
+            Assert.Equal(HttpStatusCode.InternalServerError, archive.StatusCode);
+            var check = await ms_Http.GetAsync(failing.Server.HttpBase + "/client/lang_config.php");
+            Assert.Equal(HttpStatusCode.OK, check.StatusCode);
+        }
+        finally
+        {
+            await failing.DisposeAndDeleteAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -19,7 +19,7 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
     public const string InnerFolder = "InnerRes/LangueConfig/";
 
     /// <summary>The downloaded language folder ("langconfig" in the persistent data folder); the shell fills it.</summary>
-    public static Func<string> LangConfigPath { get; set; } = static () => Application.persistentDataPath + "/langconfig";
+    public static Func<string> LangConfigPath { get; set; } = static () => Fish.Client.Bundles.ConfigUpdater.LANG_CONFIG_PATH;
 
     public readonly string[] m_LangueName = [.. LangueText.m_LangueName];
     public readonly string[] m_LangueStr = [.. LangueText.m_LangueStr];
