@@ -13,6 +13,12 @@ public sealed class ItemMail : Behaviour
     /// <summary>A system mail older than this many days reads "a week ago".</summary>
     public const int DaysKept = 7;
 
+    /// <summary>
+    /// The mail list's own line between a built-in head and an uploaded picture: the mail rows were
+    /// drawn for the first fifteen heads, so a sender's face id above it is fetched as a picture.
+    /// </summary>
+    public const uint LastMailHead = 14;
+
     public uint m_mailID;
     public byte m_diffTime;
     public bool m_isRead;
@@ -56,7 +62,10 @@ public sealed class ItemMail : Behaviour
     private void ShowPlayerMail(tagNormalMailTitle mail)
     {
         m_mailID = mail.MailID;
-        ShowFace(m_texHead, mail.SrcUserID, mail.SrcFaceID, Res.HeaderOptType.HEADER_FRIEND, (byte)1);
+        if (mail.SrcFaceID > LastMailHead)
+            Res.HeaderManager.Instance.GetPlayerHeader(mail.SrcUserID, mail.SrcFaceID, Res.HeaderOptType.HEADER_FRIEND, (byte)1);
+        else if (m_texHead is not null)
+            m_texHead.mainTexture = BuiltInHead(mail.SrcFaceID);
         SetText(m_labTitle, mail.SrcNickName ?? "");
     }
 
