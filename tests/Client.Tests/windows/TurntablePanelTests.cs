@@ -330,4 +330,29 @@ public sealed class TurntablePanelTests
         w.RunSpin(out _);
         Assert.Equal(2, w.Tab.m_nCurIndex);
     }
+
+    [Fact]
+    public void A_warm_spin_steps_without_allocating()
+    {
+        using var w = new Wheel();
+        w.Tick(1.2);
+        w.Result(1003);
+        w.RunSpin(out _);
+        w.Tick(3.5);
+        w.F.Stack.PopPane(false);
+        w.Tick(1.2);
+        w.Result(1009, drawTimes: 2);
+        w.Tick(0.6);
+        // A late one-time warm-up may land in a window; a real per-step allocation shows in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++)
+                w.F.H.Host.Tick(Frame);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(w.Tab.m_isDrawing);
+        Assert.Equal(0, least);
+    }
 }
