@@ -26,7 +26,8 @@ public sealed class TurntableService
     /// <summary>A player won a prize (user, prize id), after it was paid or its delivery order made.</summary>
     public event Action<uint, uint>? PrizeWon;
 
-    private sealed record Wheel(IReadOnlyList<tagTurntableInfo> Prizes, uint Price, byte Currency);
+    /// <summary>A wheel: its prizes, price and currency, and the day's draws the document allows (none: the setting's).</summary>
+    private sealed record Wheel(IReadOnlyList<tagTurntableInfo> Prizes, uint Price, byte Currency, int? DailyDraws);
 
     private readonly RoleService m_Roles;
     private readonly Store m_Store;
@@ -73,8 +74,11 @@ public sealed class TurntableService
                     url = prize.GetAttribute("imgUrl"),
                 });
             }
+            // The client counts the day's draws against the same entry, so both sides agree on the limit.
+            int? daily = doc.DocumentElement["Config"]?["FreeDraw" + wheel.ToString(CultureInfo.InvariantCulture)] is { } free
+                && int.TryParse(free.GetAttribute("val"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int draws) ? draws : null;
             return uint.TryParse(config.GetAttribute("val"), out uint price) && byte.TryParse(config.GetAttribute("type"), out byte currency)
-                ? new Wheel(prizes, price, currency)
+                ? new Wheel(prizes, price, currency, daily)
                 : null;
         }
         catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException)
@@ -115,14 +119,16 @@ public sealed class TurntableService
                 return;
             }
             long day = m_Game.GameDay(m_Time.Now).Ticks / TimeSpan.TicksPerDay;
-            if (!m_Store.TakeTurntableDraw(userId, day, m_Settings.Game.TurntableDailyLimit, out int drawn))
+            if (!m_Store.TakeTurntableDraw(userId, day, wheel.DailyDraws ?? m_Settings.Game.TurntableDailyLimit, out int drawn))
             {
                 answer.btRes = UsedUp;
                 m_Roles.Send(userId, answer.Coded(NetCmdType.CMD_LC_DrawTurntable));
                 return;
             }
             Pay(userId, role, wheel);
-            var prize = prizes[(int)(m_Random.Next32() % (uint)prizes.Length)];
+            // The wheel stops on the last slot holding the drawn id, so that slot's amount is the one paid.
+            int drawnId = prizes[(int)(m_Random.Next32() % (uint)prizes.Length)].id;
+            var prize = prizes.Last(p => p.id == drawnId);
             uint luck = role.TurntableLuckyVal == uint.MaxValue ? uint.MaxValue : role.TurntableLuckyVal + 1;
             m_Store.ChangeRole(userId, r =>
             {

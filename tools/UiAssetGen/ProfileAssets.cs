@@ -1,3 +1,4 @@
+using Fish.Client.Windows;
 using Fish.Client.Lobby;
 using P = Fish.Client.Lobby.PaneUiNames;
 
@@ -8,7 +9,7 @@ namespace Fish.UiAssetGen;
 /// templates, the name card's click effect and finished-task background, their picture atlas and
 /// their word sprites baked in Chinese, English and Arabic, from the paths the pane code binds.
 /// </summary>
-public static class ProfileAssets
+public static partial class ProfileAssets
 {
     public const string Atlas = "newRes/Atlas/ProfilePanes";
     public const string TextAtlasName = "ProfileText";
@@ -60,6 +61,7 @@ public static class ProfileAssets
         ("lab_turntable1", 170, 56, "每日转盘", "Daily wheel", "العجلة اليومية"),
         ("lab_recharge0", 170, 56, "累计充值", "Recharge bonus", "مكافأة الشحن"),
         ("lab_recharge1", 170, 56, "累计充值", "Recharge bonus", "مكافأة الشحن"),
+        .. MailActivityTexts,
     ];
 
     /// <summary>The tab pictures whose last digit the card and activity code switch (0 normal, 1 selected).</summary>
@@ -99,6 +101,8 @@ public static class ProfileAssets
         Template(P.Mail.Template, Mail());
         Template(P.GetMail.Template, GetMail());
         Template(P.Activity.Template, Activity());
+        Template(Fish.Client.Windows.TreasurebowReceipt.Template, Receipt());
+        PrizeSheet(files);
         Template(P.Vip.Template, Vip());
         Template(P.FishShow.Template, FishShow());
         files[P.NameCard.TaskBgFolder + P.NameCard.TaskBg + ".png"] = TaskBackground();
@@ -376,8 +380,8 @@ public static class ProfileAssets
         Frame(900, 600, "t_mail"),
         Close(425, 275),
         Node("title", 0, 220, children: [Tab("btFriend", -80, "w_friend"), Tab("btMail", 80, "w_mailtab")]),
-        Node(P.Mail.FriendPanel, 0, -30, active: false, components: C(Sprite(CommonAtlas, "frame_inner", 820, 440, 2, sliced: true))),
-        Node(P.Mail.MailPanel, 0, -30, components: C(Sprite(CommonAtlas, "frame_inner", 820, 440, 2, sliced: true))),
+        FriendList(),
+        MailList(),
     ]);
 
     private static JsonObject GetMail() => Node("UIGetMailPanel", components: C(Panel(6)), children:
@@ -410,8 +414,8 @@ public static class ProfileAssets
         ]),
         Node("content", 110, -20, children:
         [
-            Node(nameof(TurntablePanel), active: false, components: C(Sprite(CommonAtlas, "frame_inner", 700, 500, 2, sliced: true))),
-            Node(nameof(RechargePanel), active: false, components: C(Sprite(CommonAtlas, "frame_inner", 700, 500, 2, sliced: true))),
+            Turntable(),
+            Recharge(),
         ]),
     ]);
 
@@ -535,7 +539,7 @@ public static class ProfileAssets
             .. Enumerable.Range(0, P.NameCard.GiftSlots).SelectMany(i => new (string, int, string?)[] { (P.NameCard.CardsUI + "/gift" + i, 0, "Sprite"), (P.NameCard.CardsUI + "/gift" + i, 1, "Num"), (P.NameCard.CardsUI + "/gift" + i, 2, "Price"), (P.NameCard.CardsUI + "/gift" + i + "/Price", 0, "Icon") }),
         ]),
         new(GiftEffect, [("Sprite", "UISprite")], []),
-        new(P.Mail.Template, [.. Bx(P.Mail.BtFriend, P.Mail.BtMail, P.BtClose), (P.Mail.BtFriend + "/" + P.Sel, "UISprite"), (P.Mail.BtMail + "/" + P.Sel, "UISprite"), (P.Mail.FriendPanel, "Transform"), (P.Mail.MailPanel, "Transform")], []),
+        new(P.Mail.Template, [.. Bx(P.Mail.BtFriend, P.Mail.BtMail, P.BtClose), (P.Mail.BtFriend + "/" + P.Sel, "UISprite"), (P.Mail.BtMail + "/" + P.Sel, "UISprite"), (P.Mail.FriendPanel, "Transform"), (P.Mail.MailPanel, "Transform"), .. MailListContract], []),
         new(P.GetMail.Template,
         [
             .. Bx(P.BtClose, P.GetMail.BtGet, P.GetMail.BtConfirm), (P.GetMail.Label, "UILabel"), (P.Grid, "UIGrid"),
@@ -546,7 +550,9 @@ public static class ProfileAssets
         [
             (P.Activity.Left, "UIGrid"), (P.Activity.ItemTitle, "BoxCollider"), (P.Activity.ItemTitle + "/" + P.Activity.TabSprite, "UISprite"), (P.Activity.ItemTitle + "/" + P.Activity.TabSelSprite, "UISprite"),
             (P.BtClose, "BoxCollider"), (P.Activity.Content + nameof(TurntablePanel), "Transform"), (P.Activity.Content + nameof(RechargePanel), "Transform"),
-        ], []),
+            .. ActivityTabsContract,
+        ], ActivityTabsChildren),
+        ReceiptContract,
         new(P.Vip.Template,
         [
             (P.BtClose, "BoxCollider"), (P.Vip.BtLeft, "UIButton"), (P.Vip.BtRight, "UIButton"), (P.Vip.BtRecharge, "BoxCollider"),
@@ -656,6 +662,7 @@ public static class ProfileAssets
             int k = i;
             sheet.Add(ms_SheetItemIcons[i], 72, 72, (c, r) => ItemToken(c, ms_SheetItemIcons[k], k));
         }
+        MailActivityPictures(sheet);
         sheet.WriteTo(files, Atlas);
     }
 

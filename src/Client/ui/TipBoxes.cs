@@ -92,7 +92,7 @@ public sealed class TipBoxPanel : UIDialog
 
     public void InitData(TipBoxType ZiTiType, float LifeTime, tagItemOnce[] pItems, uint byCount)
     {
-        // Every occasion fills the box the same way; the occasion is not shown.
+        SetTitle(ZiTiType);
         Begin();
         // The box's picture slot holds a turntable prize; left empty it would draw as a blank square.
         if (PrizePicture() is { } picture)
@@ -107,7 +107,7 @@ public sealed class TipBoxPanel : UIDialog
 
     public void InitData(TipBoxType ZiTiType, float LifeTime, tagTurntableItemInfo[] pItems, bool isFixTitle)
     {
-        // Every occasion fills the box the same way; the occasion is not shown.
+        SetTitle(ZiTiType);
         if (isFixTitle)
             m_sprTitle?.MakePixelPerfect();
         Begin();
@@ -129,6 +129,16 @@ public sealed class TipBoxPanel : UIDialog
                 label.text = (pItems[k].info?.lNum ?? 0).ToString(CultureInfo.InvariantCulture);
         }
         Finish(LifeTime);
+    }
+
+    /// <summary>
+    /// The ribbon names the occasion: the title sheet draws one ribbon per member, named as the
+    /// member. A value outside the members keeps the template's ribbon.
+    /// </summary>
+    private void SetTitle(TipBoxType occasion)
+    {
+        if (m_sprTitle is not null && Enum.IsDefined(occasion))
+            m_sprTitle.spriteName = occasion.ToString();
     }
 
     private UITexture? PrizePicture() => Utility.findTransform(transform, UiNames.Texture)?.gameObject.GetComponent<UITexture>();

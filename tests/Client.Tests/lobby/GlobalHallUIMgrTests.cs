@@ -308,6 +308,7 @@ public sealed class GlobalHallUIMgrTests
             G.ShowTipBox(TipBoxPanel.TipBoxType.Rank, 1f, TestTables.RewardGold, 0);
             var box = Assert.IsType<TipBoxPanel>(h.Stack.showPane[^1]);
             Assert.Equal(1f, box.m_TipBoxLifeTime);
+            Assert.Equal("Rank", box.transform.Find(Fish.Client.UI.UiNames.Title)!.gameObject.GetComponent<UISprite>()!.spriteName);
         }
         finally
         {

@@ -2,6 +2,7 @@ using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Tests.Core;
+using Fish.Client.Windows;
 using Fish.Engine;
 using Fish.Protocol;
 using P = Fish.Client.Lobby.PaneUiNames;

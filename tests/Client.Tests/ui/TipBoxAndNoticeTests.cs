@@ -49,6 +49,29 @@ public class TipBoxAndNoticeTests
         Assert.False(box.transform.Find(UiNames.Texture)!.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(TipBoxPanel.TipBoxType.Turntable, "Turntable")]
+    [InlineData(TipBoxPanel.TipBoxType.Sign, "Sign")]
+    [InlineData(TipBoxPanel.TipBoxType.Rank, "Rank")]
+    [InlineData((TipBoxPanel.TipBoxType)99, null)]
+    public void TheRibbonNamesTheOccasionInBothFormsAndAnUnknownOneKeepsTheTemplates(TipBoxPanel.TipBoxType occasion, string? ribbon)
+    {
+        using var h = new UiHarness();
+        using var tables = new TestTables();
+        var items = (TipBoxPanel)h.Stack.PushPane(typeof(TipBoxPanel), false)!;
+        UISprite title = items.transform.Find(UiNames.Title)!.gameObject.GetComponent<UISprite>()!;
+        string template = title.spriteName;
+        items.InitData(occasion, 2f, Items(1), 1);
+        Assert.Equal(ribbon ?? template, title.spriteName);
+        Assert.NotNull(title.atlas!.GetSprite(title.spriteName));
+        h.Stack.PopPane(false);
+
+        var prize = (TipBoxPanel)h.Stack.PushPane(typeof(TipBoxPanel), false)!;
+        UISprite prizeTitle = prize.transform.Find(UiNames.Title)!.gameObject.GetComponent<UISprite>()!;
+        prize.InitData(occasion, 2f, [new tagTurntableItemInfo { info = new() { lNum = 1 } }], true);
+        Assert.Equal(ribbon ?? template, prizeTitle.spriteName);
+    }
+
     [Fact]
     public void ConfirmRefreshesTheMainPaneAndATurntablePrizeShowsItsSpriteTexture()
     {

@@ -141,6 +141,34 @@ public static class PaneUiNames
         public const string BtMail = "title/btMail";
         public const string FriendPanel = "FriendPanel";
         public const string MailPanel = "MailPanel";
+
+        // Relative to the mail list and to the friend list.
+        public const string BtGifts = "left/btGifts";
+        public const string BtMails = "left/btMails";
+        public const string Tips = "tips";
+        public const string BtDelAll = "btDelAll";
+        public const string BtGetAll = "btGetAll";
+        public const string Count = "MailCount/Label";
+        public const string Right = "right";
+        public const string ItemMail = "itemMail";
+        public const string BtDel = "btDel";
+
+        // Relative to a mail row.
+        public const string RowHead = "head";
+        public const string RowTitle = "title";
+        public const string RowInfo = "info";
+        public const string RowGet = "btGet";
+        public const string RowGeted = "btGeted";
+        public const string RowUnread = "btGet/Sprite";
+
+        // The row's button pictures and texts.
+        public const string SpriteUnread = "anniu_mail";
+        public const string SpriteRead = "anniu_mail_yidu";
+        public const string SpriteAttachment = "anniu_mail_fujian";
+        public const string KeySystemMail = "系统邮件";
+        public const string KeyWeekAgo = "一个星期以前";
+        public const string KeyDaysLeft = "剩余时间：{0}天";
+        public const string KeyDeleteRefused = "Mail_Del_Field1";
     }
 
     public static class GetMail
@@ -167,6 +195,33 @@ public static class PaneUiNames
         public const string Content = "content/";
         public const string TabSprite = "Sprite";
         public const string TabSelSprite = "sel/Sprite";
+
+        // Relative to the daily turntable tab.
+        public const string Slots = "items/parent";
+        public const string SlotTexture = "Texture";
+        public const string SlotSprite = "Sprite";
+        public const string SlotLabel = "Label";
+        public const string Force = "forceSpr";
+        public const string Rule = "rule/Label";
+        public const string BtClick = "btClick";
+        public const string Price = "btClick/Gold";
+        public const string TimesTitle = "leftTimes";
+        public const string Times = "leftTimes/Label";
+        public const string KeyNoDraws = "今日抽奖次数已用完";
+        public const string KeyNoGold = "金币不足";
+        public const string KeyNoSlot = "没有找到该物品";
+        public const string KeyTimesTitle = "今日剩余次数";
+
+        // Relative to the cumulative recharge tab.
+        public const string BtRecharge = "btRecharge";
+        public const string Banner = "Texture";
+        public const string Chest = "ProcessBar/Grid/chests";
+        public const int Chests = 5;
+        public const string ChestLevel = "RMB_Level";
+        public const string ChestGlow = "UIEf_PayNotReceive";
+        public const string ChestOpen = "open";
+        public const string ChestSprite = "Sprite";
+        public const string OpenedSuffix = "-1";
     }
 
     public static class Vip

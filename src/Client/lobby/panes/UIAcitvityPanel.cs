@@ -1,4 +1,5 @@
 using Fish.Client.UI;
+using Fish.Client.Windows;
 using Fish.Engine;
 using static Fish.Client.Lobby.PaneKit;
 using N = Fish.Client.Lobby.PaneUiNames.Activity;

@@ -32,9 +32,3 @@ public sealed class PayBuyConfirmUI : LaterDialog
 
     public void ShutDown() => UIManager.instance.PopPane(false);
 }
-
-/// <summary>The receipt of an item another player gave: records what the gift event hands it.</summary>
-public sealed class TreasurebowReceipt : LaterDialog
-{
-    public void Show(uint destUserId, uint itemId, uint itemSum) => Record(nameof(Show) + "(" + destUserId + "," + itemId + "," + itemSum + ")");
-}

@@ -1,6 +1,7 @@
 using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
+using Fish.Client.Windows;
 using Fish.Client.Logon;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Scene;
