@@ -38,3 +38,6 @@ public sealed class TreasurebowReceipt : LaterDialog
 {
     public void Show(uint destUserId, uint itemId, uint itemSum) => Record(nameof(Show) + "(" + destUserId + "," + itemId + "," + itemSum + ")");
 }
+
+/// <summary>The earlier lobby's activity pane; the activity window's own work gives it a template.</summary>
+public sealed class ActivityWnd : LaterDialog;
