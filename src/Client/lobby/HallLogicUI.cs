@@ -90,13 +90,16 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     public IReadOnlyList<Template> WindObjList => m_WindObjList;
     public InfmationWind InfmationWindType => m_InfmationWindType;
 
+    /// <summary>Whether this lobby shows the earlier set; the launch option's choice unless a caller names its own.</summary>
+    public bool EarlierSet { get; init; } = ClientStartup.EarlierLobby;
+
     public bool Init(ILogic logic, object? param)
     {
         _ = param;
         m_Logic = (HallLogic)logic;
         ClientServices.UIManager.PopAll();
         ClientServices.UIManager.PushPane(typeof(UIMainPanel));
-        if (ClientStartup.EarlierLobby && SceneMain.Instance is { } root)
+        if (EarlierSet && SceneMain.Instance is { } root)
             root.StartInnerCoroutine(MainInitProcedure());
         return true;
     }
@@ -109,9 +112,8 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     /// <summary>Under the option the set goes with the lobby, so a table shows nothing of it and the next lobby builds it afresh.</summary>
     public void Shutdown()
     {
-        if (!ClientStartup.EarlierLobby)
-            return;
-        ShutDownSet();
+        if (EarlierSet)
+            ShutDownSet();
     }
 
     /// <summary>Destroys every window of the set and empties the registry's window-set entry.</summary>

@@ -1,3 +1,4 @@
+using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
@@ -29,6 +30,8 @@ public sealed class EarlierLobbyFixture : IDisposable
 
     public EarlierLobbyFixture(ushort level = 1)
     {
+        // The lobby's configuration download has no server here.
+        H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
         foreach (Type t in ms_Later)
             UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
         HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", wLevel = level, dwGlobeNum = 4000000000, dwCurrencyNum = 1234, dwMedalNum = 56, state = 2, RateValue = HallFixture.FirstRate() });
@@ -74,6 +77,10 @@ public sealed class EarlierLobbyFixture : IDisposable
         (ServerSetting.ShowExchange, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn, ServerSetting.ShowMatch) = (m_OldExchange, m_OldGame, m_OldThird, m_OldMatch);
         FishConfig.Instance.m_MatchInfo.BeginMonthLevel = m_OldBegin;
         F.Dispose();
+        // Its configuration download must not outlive this host and report into a later test.
+        if (ConfigDataManager.exist)
+            EngineObject.DestroyImmediate(ConfigDataManager.instance.gameObject);
+        ConfigDataManager.Forget();
         H.Dispose();
     }
 }
