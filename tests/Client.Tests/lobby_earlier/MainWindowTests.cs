@@ -2,6 +2,7 @@ using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Tests.Core;
 using Fish.Config;
+using Fish.Engine;
 using N = Fish.Client.LobbyEarlier.EarlierLobbyNames;
 using static Fish.Client.Tests.LobbyEarlier.EarlierLobbyFixture;
 
@@ -195,5 +196,16 @@ public sealed class MainWindowTests
         {
             map.Remove(200);
         }
+    }
+
+    [Fact]
+    public void The_window_object_drives_the_relief_items_step_so_a_rich_player_sees_no_advert_offer()
+    {
+        using var f = new EarlierLobbyFixture();
+        HallLogicUI ui = f.InMain();
+        GameObject item = ui.MainWind.Benefit.Button!;
+        item.SetActive(true);
+        f.H.Run(0.2);
+        Assert.False(item.activeSelf);
     }
 }
