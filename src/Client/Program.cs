@@ -6,21 +6,26 @@ namespace Fish.Client;
 
 public static class Program
 {
+    public const string EarlierLobbyFlag = "--earlier-lobby";
+    public const string Usage = "usage: Fish.Client [--frames N] [--table N] [" + EarlierLobbyFlag + "]";
+
     /// <summary>
     /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
     /// (no window, fixed step) and reports where the logic flow stands; it serves smoke checks on
     /// machines without a display. "--table N" joins table type N once the lobby shows.
+    /// "--earlier-lobby" shows the earlier lobby windows beside the lobby, the way into the mini games.
     /// </summary>
     [STAThread]
     public static int Main(string[] args)
     {
         ClientStartup.RegisterWithEngine();
+        ClientStartup.EarlierLobby = Array.IndexOf(args, EarlierLobbyFlag) >= 0;
         int table = Array.IndexOf(args, "--table");
         if (table >= 0)
         {
             if (table + 1 >= args.Length || !byte.TryParse(args[table + 1], out byte type))
             {
-                Console.Error.WriteLine("usage: Fish.Client [--frames N] [--table N]");
+                Console.Error.WriteLine(Usage);
                 return 2;
             }
             ClientStartup.StartTable = type;
@@ -30,7 +35,7 @@ public static class Program
             return RunWindow();
         if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
         {
-            Console.Error.WriteLine("usage: Fish.Client [--frames N] [--table N]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         return RunHeadless(frames);

@@ -379,6 +379,8 @@ static partial class Content
         ("need_ver_update", 3, new("发现新版本，请更新后再进入游戏。", "A new version is available. Please update to play.", "يتوفر إصدار جديد. يرجى التحديث للعب.")),
         ("uploadfailed", 2, new("上传失败。", "Upload failed.", "فشل الرفع.")),
         ("ReConnect", 2, new("网络断开，正在重新连接……", "Connection lost. Reconnecting...", "انقطع الاتصال. جارٍ إعادة الاتصال...")),
+        ("Select_Match_Failed", 3, new("比赛模式尚未开放，达到等级后即可参加。", "The match mode is not open yet: reach the level first.", "وضع المباريات غير متاح بعد: بلغ المستوى أولاً.")),
+        ("Select_Match_Failed1", 3, new("闯关模式即将开放，敬请期待。", "The stage challenge opens soon.", "تحدي المراحل يفتح قريباً.")),
         ("Match_Leave_Warning", 3, new("现在离开将放弃本场比赛，确定离开吗？", "Leaving now gives up this match. Leave anyway?", "المغادرة الآن تعني التخلي عن المباراة. هل تريد المغادرة؟")),
         ("Match_End_Warning", 3, new("比赛结束！积分 {0}，VIP加成 {1}，您获得第 {2} 名。", "The match is over! Score {0}, VIP bonus {1}: you came in place {2}.", "انتهت المباراة! النقاط {0}، مكافأة كبار الزوار {1}: حللت في المركز {2}.")),
         ("Match_End_Warning2", 3, new("比赛结束！积分 {0}，VIP加成 {1}，很遗憾未能获奖。", "The match is over! Score {0}, VIP bonus {1}: no prize this time.", "انتهت المباراة! النقاط {0}، مكافأة كبار الزوار {1}: لا جائزة هذه المرة.")),

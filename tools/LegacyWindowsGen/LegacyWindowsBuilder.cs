@@ -34,6 +34,7 @@ public static class LegacyWindowsBuilder
         Template(LogonWidgetPath(RegisterWidget), RegisterWindow());
         Template(LogonWidgetPath(ForgetWidget), ForgetWindow());
         Template(AccountMgrWndPath, AccountWindow());
+        EarlierLobbyBuilder.Add(files, Json);
         return files;
     }
 

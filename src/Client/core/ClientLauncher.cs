@@ -69,6 +69,9 @@ public static class ClientStartup
     /// <summary>A table type named on the command line ("--table N"): the lobby joins it once it shows.</summary>
     public static byte? StartTable { get; set; }
 
+    /// <summary>"--earlier-lobby": the lobby shows the earlier window set beside its main pane.</summary>
+    public static bool EarlierLobby { get; set; }
+
     private static bool ms_Registered;
     private static bool ms_EngineNamed;
 

@@ -133,6 +133,9 @@ public sealed record PackageSettings
     /// <summary>The package whose builds hide the extra account entries.</summary>
     public string NoExtraBtn { get; init; } = "";
 
+    /// <summary>The packages whose builds hide the earlier main window's gift-code button.</summary>
+    public IReadOnlyList<string> HideGiftCode { get; init; } = [];
+
     /// <summary>The package whose match title is the default title.</summary>
     public string DefaultTitle { get; init; } = "";
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Fish.Client.Core;
+using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Engine;
@@ -37,22 +38,35 @@ public sealed class Hall_STATE
     public byte m_SmailWind;
 }
 
-/// <summary>The earlier window set's state holder; its state record is made by the unstarted routine.</summary>
+/// <summary>The earlier window set's state holder; its state record is made by the set's start-up.</summary>
 public sealed class HallLogicUIStatue
 {
     public Hall_STATE? m_HallState;
+
+    public void Init() => m_HallState = new Hall_STATE { m_state = Hall_State.Hall_Mian, m_SmailWind = 0 };
+
+    public Hall_STATE? GetHallStatue() => m_HallState;
+
+    /// <summary>Every change opens the state on its first sub-window, also a change to the same state.</summary>
+    public void ChangeWindStatue(Hall_State statue)
+    {
+        m_HallState ??= new Hall_STATE();
+        m_HallState.m_state = statue;
+        m_HallState.m_SmailWind = 0;
+    }
 }
 
 /// <summary>
 /// The UI half of the lobby: it opens the lobby by clearing the panel stack and pushing the main
-/// pane. It also carries the earlier lobby window set, whose start-up routine nothing starts; its
-/// forwards run only while <see cref="HallRunTimeInfo.Instance_UI"/> names this object.
+/// pane. It also carries the earlier lobby window set, whose start-up runs only under the
+/// "--earlier-lobby" option (<see cref="ClientStartup.EarlierLobby"/>); its forwards run only while
+/// <see cref="HallRunTimeInfo.Instance_UI"/> names this object.
 /// </summary>
 public sealed class HallLogicUI : ILogicUI, IEarlierLobby
 {
     private HallLogic? m_Logic;
     private readonly HallLogicUIStatue m_UIStatue = new();
-    private readonly List<GameObject> m_WindObjList = [];
+    private readonly List<Template> m_WindObjList = [];
     private readonly HallLogicUI_Main m_MainWind = new();
     private readonly HallLoginUI_Btns m_BtnWind = new();
     private readonly HallLoginUI_Room m_RoomWind = new();
@@ -73,11 +87,11 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     IInfomationWind IEarlierLobby.InfomationWind => m_InfomationWind;
     IBtnWind IEarlierLobby.BtnWind => m_BtnWind;
     ICDKeyWnd IEarlierLobby.CDKeyWnd => m_CDKeyWnd;
-    public IReadOnlyList<GameObject> WindObjList => m_WindObjList;
+    public IReadOnlyList<Template> WindObjList => m_WindObjList;
     public InfmationWind InfmationWindType => m_InfmationWindType;
 
-    /// <summary>The earlier windows the state switches built, in order.</summary>
-    public List<Hall_State> BuiltWinds { get; } = [];
+    /// <summary>Whether this lobby shows the earlier set; the launch option's choice unless a caller names its own.</summary>
+    public bool EarlierSet { get; init; } = ClientStartup.EarlierLobby;
 
     public bool Init(ILogic logic, object? param)
     {
@@ -85,15 +99,30 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         m_Logic = (HallLogic)logic;
         ClientServices.UIManager.PopAll();
         ClientServices.UIManager.PushPane(typeof(UIMainPanel));
+        if (EarlierSet && SceneMain.Instance is { } root)
+            root.StartInnerCoroutine(MainInitProcedure());
         return true;
     }
 
     public void OnGUI(float delta) => _ = delta;
 
+    /// <summary>The main window's own step is driven by <see cref="EarlierWindowStep"/> on its object.</summary>
     public void Update(float delta) => _ = delta;
 
+    /// <summary>Under the option the set goes with the lobby, so a table shows nothing of it and the next lobby builds it afresh.</summary>
     public void Shutdown()
     {
+        if (EarlierSet)
+            ShutDownSet();
+    }
+
+    /// <summary>Destroys every window of the set and empties the registry's window-set entry.</summary>
+    public void ShutDownSet()
+    {
+        m_MainWind.ShutDown();
+        m_BtnWind.ShutDown();
+        if (IsRegistered)
+            HallRunTimeInfo.ShutDown(1);
     }
 
     private bool IsRegistered => HallRunTimeInfo.Instance_UI?.m_loginUi == this;
@@ -137,9 +166,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
 
     public void SetHeader(uint userId, Texture? tex) { if (IsRegistered) MatchPane()?.SetHeader(userId, tex); }
 
-    public void UpdateMainWindTimeBox(byte rewardId) { if (IsRegistered) m_MainWind.UpdateMainWindTimeBox(rewardId); }
+    public void UpdateMainWindTimeBox(byte rewardId) { if (IsRegistered) m_MainWind.UpdateTimeBox(rewardId); }
 
-    public void ShowMainWindCenterInf(bool show) { if (IsRegistered) m_MainWind.ShowMainWindCenterInf(show); }
+    public void ShowMainWindCenterInf(bool show) { if (IsRegistered) m_MainWind.ShowMainWindInf(show); }
 
     public void UpdateActivityTaskWarningState(int kind) { if (IsRegistered) m_MainWind.UpdateActivityTaskWarningState(kind); }
 
@@ -147,11 +176,18 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
 
     public void UpdateWarningState(int kind) { if (IsRegistered) m_BtnWind.UpdateWarningState(kind); }
 
-    public void ChangeHallWind(Hall_State state) { if (IsRegistered && m_UIStatue.m_HallState is { } s) { s.m_state = state; ChangeWind(); } }
+    /// <summary>Changes the set's state and builds what the new state shows.</summary>
+    public void ChangeHallWind(Hall_State state)
+    {
+        if (!IsRegistered)
+            return;
+        m_UIStatue.ChangeWindStatue(state);
+        ChangeWind();
+    }
 
     public void ChangeWind()
     {
-        if (!IsRegistered || m_UIStatue.m_HallState is not { } s)
+        if (!IsRegistered || m_UIStatue.GetHallStatue() is not { } s)
             return;
         switch (s.m_state)
         {
@@ -165,46 +201,89 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
             GlobalHallUIMgr.Instance.ShowHead(HeadWind.HeadStatue.Head_Normal);
     }
 
-    public Hall_State GetWindStatue() => IsRegistered && m_UIStatue.m_HallState is { } s ? s.m_state : Hall_State.Hall_Btns;
+    public Hall_State GetWindStatue() => IsRegistered && m_UIStatue.GetHallStatue() is { } s ? s.m_state : Hall_State.Hall_Btns;
 
     public void ChangeInfmationWindType(InfmationWind type) { if (IsRegistered) m_InfmationWindType = type; }
 
-    public void HallMainInit() { if (IsRegistered) BuiltWinds.Add(Hall_State.Hall_Mian); }
+    /// <summary>The main window is built once; red dots go kind by kind, the main window's before the bar's.</summary>
+    public void HallMainInit()
+    {
+        if (!IsRegistered)
+            return;
+        if (!m_MainWind.IsBuilt)
+        {
+            m_MainWind.InitGameObj();
+            EarlierWindowStep.Attach(m_MainWind);
+        }
+        m_MainWind.ShowMainWindInf(true);
+        m_MainWind.UpdateMatchSate();
+        m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_Mian);
+        for (int kind = 0; kind <= 4; kind++)
+        {
+            m_MainWind.UpdateActivityTaskWarningState(kind);
+            m_BtnWind.UpdateWarningState(kind);
+        }
+    }
 
-    public void HallSelectRoomInit() { if (IsRegistered) BuiltWinds.Add(Hall_State.Hall_SelectRoom); }
+    /// <summary>The room choice of the earlier set; one stays, as each entry shuts the previous down first.</summary>
+    public void HallSelectRoomInit()
+    {
+        if (!IsRegistered)
+            return;
+        m_RoomWind.ShutDown();
+        m_RoomWind.Build();
+        m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_SelectScene);
+    }
 
-    public void HallInformationInit() { if (IsRegistered) BuiltWinds.Add(Hall_State.Hall_Information); }
+    public void HallInformationInit()
+    {
+        if (IsRegistered)
+            CoroutineManager.instance.RunCoroutine(HallInformationInit_Procedure(true));
+    }
 
     public void HallExchangeInit()
     {
     }
 
-    public void HallContestInit() { if (IsRegistered) BuiltWinds.Add(Hall_State.Hall_Contest); }
+    public void HallContestInit()
+    {
+        if (!IsRegistered)
+            return;
+        m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_Contest);
+        MatchPane()?.UpdateMatchData();
+    }
 
-    public void HallActivity() { if (IsRegistered) BuiltWinds.Add(Hall_State.Hall_Activity); }
+    public void HallActivity()
+    {
+        if (!IsRegistered)
+            return;
+        UIManager.instance.PushPane(typeof(ActivityWnd), false);
+        m_MainWind.ShowMainWindInf(false);
+    }
 
-    // ----- the unstarted routines -----
+    // ----- the set's start-up -----
 
-    /// <summary>The earlier lobby's start-up, one step a frame; nothing starts it in the live lobby.</summary>
+    /// <summary>The earlier lobby's start-up, one step a frame; only the "--earlier-lobby" option starts it.</summary>
     public IEnumerator MainInitProcedure()
     {
-        m_UIStatue.m_HallState = new Hall_STATE { m_state = Hall_State.Hall_Mian };
+        m_UIStatue.Init();
         HallRunTimeInfo.Init_UI(this);
-        yield return null;
-        m_BtnWind.Load();
-        m_MainWind.Load();
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+        m_BtnWind.Init();
+        if (m_MainWind.Init() is { } main)
+            m_WindObjList.Add(main);
+        yield return WaitForEndOfFrame.Instance;
         m_RoomWind.Load();
         m_MatchGuide.Load();
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
         m_CDKeyWnd.Load();
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
         GlobalHallUIMgr.Instance.GameLogicMgr.InitGameEnterWnd();
         IEnumerator info = HallInformationInit_Procedure(false);
         CoroutineManager.instance.RunCoroutine(info);
-        yield return null;
+        yield return WaitForEndOfFrame.Instance;
         while (!HallRunTimeInfo.IsHallInfoInitCompletion())
-            yield return null;
+            yield return WaitForEndOfFrame.Instance;
         ChangeWind();
         LogicManager.Instance.InitCompletion();
         ClientServices.GlobalEffectMgr.CloseLoadingMessage();
@@ -216,8 +295,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     /// <summary>The earlier information window's start-up: each loaded list refreshes on its own frame.</summary>
     public IEnumerator HallInformationInit_Procedure(bool switchButtons)
     {
-        _ = switchButtons;
         GlobalHallUIMgr.Instance.CloseHead();
+        if (switchButtons)
+            m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_Information);
         HallRunTimeInfo.SetHallInfoBeginInit();
         m_InfomationWind.Load();
         m_InfomationWind.IsInit = true;

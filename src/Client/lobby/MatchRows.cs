@@ -9,23 +9,6 @@ using N = Fish.Client.Lobby.MatchUiNames;
 
 namespace Fish.Client.Lobby;
 
-/// <summary>A tab of the match detail window: its object, button, number and selected flag.</summary>
-public sealed class WindBtn
-{
-    public GameObject? m_BtnObj;
-    public UIButton? m_Btn;
-    public byte m_Tag;
-    public bool m_IsChecked;
-}
-
-/// <summary>A list of the detail window: its grid, a second grid nobody reads, and the hidden row template.</summary>
-public sealed class ViewInf
-{
-    public UIGrid? m_Grid;
-    public UIGrid? m_Grid2;
-    public GameObject? m_BaseChild;
-}
-
 /// <summary>One reward row of the match detail window, by child position.</summary>
 public sealed class MatchRewardItem : BaseWnd
 {

@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Client.LobbyEarlier;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Social;
 using Fish.Client.UI;

@@ -100,7 +100,7 @@ public sealed class LobbyPaneTests
     }
 
     [Fact]
-    public void The_earlier_window_set_runs_only_when_its_unstarted_routine_registered_it()
+    public void The_earlier_window_set_runs_only_when_its_start_up_registered_it()
     {
         using var l = new Lobby();
         var ui = new HallLogicUI();
@@ -108,18 +108,16 @@ public sealed class LobbyPaneTests
         ui.ShowMainWindCenterInf(true);
         ui.SetInformationHeader(5, null);
         ui.HallMainInit();
-        Assert.Empty(ui.BtnWind.Calls);
-        Assert.Empty(ui.MainWind.Calls);
+        Assert.False(ui.MainWind.IsBuilt);
+        Assert.False(ui.BtnWind.IsBuilt);
         Assert.Empty(ui.InfomationWind.Calls);
-        Assert.Empty(ui.BuiltWinds);
         Assert.Equal(Hall_State.Hall_Btns, ui.GetWindStatue());
 
         System.Collections.IEnumerator routine = ui.MainInitProcedure();
         Assert.True(routine.MoveNext());
         Assert.Same(ui, HallRunTimeInfo.Login_UI);
         Assert.Equal(Hall_State.Hall_Mian, ui.GetWindStatue());
-        ui.UpdateUserGold();
-        Assert.Equal(["UpdateUserGold"], ui.BtnWind.Calls);
+        HallRunTimeInfo.ShutDown(1);
     }
 
     public static TheoryData<string, Type?, string> Targets => new()

@@ -23,31 +23,30 @@ public abstract class EarlierWindow
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class HallLogicUI_Main : EarlierWindow
+public sealed class HallLoginUI_Room : EarlierWindow
 {
-    public void UpdateMainWindTimeBox(byte rewardId) => Record(nameof(UpdateMainWindTimeBox) + "(" + rewardId + ")");
+    public void Build() => Record(nameof(Build));
 
-    public void ShowMainWindCenterInf(bool show) => Record(nameof(ShowMainWindCenterInf) + "(" + show + ")");
-
-    public void UpdateActivityTaskWarningState(int kind) => Record(nameof(UpdateActivityTaskWarningState) + "(" + kind + ")");
+    public void ShutDown() => Record(nameof(ShutDown));
 }
 
-public sealed class HallLoginUI_Btns : EarlierWindow, IBtnWind
+public sealed class HallLoginUI_MatchGuide : EarlierWindow
 {
-    public void UpdateUserGold() => Record(nameof(UpdateUserGold));
+    /// <summary>Whether the guide is still due for this player; a due guide shows itself when asked.</summary>
+    public bool Due { get; set; }
 
-    public void UpdateWarningState(int kind) => Record(nameof(UpdateWarningState) + "(" + kind + ")");
-
-    public void HideMonthCardEft() => Record(nameof(HideMonthCardEft));
+    public bool GetMathGuide()
+    {
+        Record(nameof(GetMathGuide));
+        return Due;
+    }
 }
-
-public sealed class HallLoginUI_Room : EarlierWindow;
-
-public sealed class HallLoginUI_MatchGuide : EarlierWindow;
 
 public sealed class HallLoginUI_CDKey : EarlierWindow, ICDKeyWnd
 {
     public void DestoryWnd() => Record(nameof(DestoryWnd));
+
+    public void ShowCDKeyWnd() => Record(nameof(ShowCDKeyWnd));
 }
 
 /// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
@@ -57,6 +56,8 @@ public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
     public bool IsInit { get; set; }
 
     public void SetMyHeader(Texture? tex) => Record(nameof(SetMyHeader));
+
+    public void ShowInfomationWind(InfmationWind tab) => Record(nameof(ShowInfomationWind) + "(" + tab + ")");
 
     public void UpdatePlayerGameDate() => Record(nameof(UpdatePlayerGameDate));
 

@@ -1,0 +1,86 @@
+using Fish.Client.Config;
+using Fish.Client.Lobby;
+using Fish.Client.Tests.Lobby;
+using Fish.Client.Tests.UI;
+using Fish.Client.UI;
+using Fish.Config;
+using Fish.Config.Settings;
+using Fish.Engine;
+using Fish.Protocol;
+
+namespace Fish.Client.Tests.LobbyEarlier;
+
+/// <summary>
+/// A headless client with the repository's assets, a player of level 1 and the earlier window set
+/// registered the way its start-up registers it; the panes the bar opens point at a stand-in template.
+/// </summary>
+public sealed class EarlierLobbyFixture : IDisposable
+{
+    /// <summary>Panes the bar and the main window open that have no template of their own here.</summary>
+    private static readonly Type[] ms_Later = [typeof(UIMailPanel), typeof(UIVipPanel), typeof(ActivityWnd)];
+
+    public readonly UiHarness H = new();
+    public readonly HallFixture F = new();
+    public readonly HallLogicUI Ui = new();
+    private readonly bool m_OldExchange = ServerSetting.ShowExchange;
+    private readonly bool m_OldGame = ServerSetting.ShowGame;
+    private readonly bool m_OldThird = ServerSetting.ShowHallThirdBtn;
+    private readonly bool m_OldMatch = ServerSetting.ShowMatch;
+    private readonly byte m_OldBegin = FishConfig.Instance.m_MatchInfo.BeginMonthLevel;
+
+    public EarlierLobbyFixture(ushort level = 1)
+    {
+        // The lobby's configuration download has no server here.
+        H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
+        foreach (Type t in ms_Later)
+            UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
+        HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", wLevel = level, dwGlobeNum = 4000000000, dwCurrencyNum = 1234, dwMedalNum = 56, state = 2, RateValue = HallFixture.FirstRate() });
+        (ServerSetting.ShowExchange, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn, ServerSetting.ShowMatch) = (true, true, true, true);
+        FishConfig.Instance.m_MatchInfo.BeginMonthLevel = 5;
+        G.HeadWind.Initobj(HeadWind.TemplateName);
+    }
+
+    public static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;
+
+    /// <summary>Registers the set and loads its two windows' templates, as the start-up's first two steps do.</summary>
+    public HallLogicUI Registered()
+    {
+        Ui.UIStatue.Init();
+        HallRunTimeInfo.Init_UI(Ui);
+        Assert.NotNull(Ui.BtnWind.Init());
+        Assert.NotNull(Ui.MainWind.Init());
+        return Ui;
+    }
+
+    /// <summary>Registered and switched to the main state: both windows built.</summary>
+    public HallLogicUI InMain()
+    {
+        Registered().ChangeHallWind(Hall_State.Hall_Mian);
+        return Ui;
+    }
+
+    public static void Click(GameObject? go) => UIEventListener.Get(go!).onClick!(go!);
+
+    public static bool Shown(GameObject? go) => go is { activeSelf: true };
+
+    /// <summary>The texts of the tip pane, when one is open.</summary>
+    public string[] TipTexts() => H.Stack.FindPane(typeof(SystemTips)) is { } tips
+        ? [.. tips.GetComponentsInChildren<UILabel>(true).Select(static l => l.text)]
+        : [];
+
+    public void Dispose()
+    {
+        Ui.ShutDownSet();
+        G.CloseHead();
+        H.Stack.PopAll();
+        UIGameObjects.Instance.gos.RemoveRange(0, ms_Later.Length);
+        (ServerSetting.ShowExchange, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn, ServerSetting.ShowMatch) = (m_OldExchange, m_OldGame, m_OldThird, m_OldMatch);
+        FishConfig.Instance.m_MatchInfo.BeginMonthLevel = m_OldBegin;
+        F.Dispose();
+        // Its configuration download must not outlive this host and report into a later test.
+        if (ConfigDataManager.exist)
+            EngineObject.DestroyImmediate(ConfigDataManager.instance.gameObject);
+        ConfigDataManager.Forget();
+        H.Dispose();
+    }
+}
