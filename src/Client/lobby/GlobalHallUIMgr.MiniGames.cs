@@ -11,8 +11,8 @@ public sealed partial class GlobalHallUIMgr
     public void GetNiuniuHostline(object? bankerQueue) => m_GameLogicMgr.GetNiuniuHostline(bankerQueue);
     public void NiuniuSnatchHost() => m_GameLogicMgr.NiuniuSnatchHost();
     public void NiuniuVipSeatChange(bool result, object? vipSeats) => m_GameLogicMgr.NiuniuVipSeatChange(result, vipSeats);
-    public void NiuniuSetVipHead(uint userId, Texture? tex) => m_GameLogicMgr.NiuniuSetVipHead(userId, tex);
-    public void NiuniuSetNormalHead(Texture? tex, uint userId, int index) => m_GameLogicMgr.NiuniuSetNormalHead(tex, userId, index);
+    public void NiuniuSetVipHead(byte seat, Texture? tex) => m_GameLogicMgr.NiuniuSetVipHead(seat, tex);
+    public void NiuniuSetNormalHead(Texture? tex, uint userId, byte index) => m_GameLogicMgr.NiuniuSetNormalHead(tex, userId, index);
     public void NiuniuBeLeaveVip(object? player) => m_GameLogicMgr.NiuniuBeLeaveVip(player);
     public void UpdateNiuniuHost(object? banker) => m_GameLogicMgr.UpdateNiuniuHost(banker);
     public void NiuniuGetNormalPeople(object? page, object? total, object? players) => m_GameLogicMgr.NiuniuGetNormalPeople(page, total, players);
@@ -42,7 +42,7 @@ public sealed partial class GlobalHallUIMgr
     public void EnterGameCar(object? seconds, object? tableState, object? tableTotals, object? banker, object? bankerQueue, object? vipSeats, object? gameLog, object? result) => m_GameLogicMgr.EnterGameCar(seconds, tableState, tableTotals, banker, bankerQueue, vipSeats, gameLog, result);
     public void SetCarAvetarSelf(Texture? tex) => m_GameLogicMgr.SetCarAvetarSelf(tex);
     public void SetCarAvetarHost(Texture? tex) => m_GameLogicMgr.SetCarAvetarHost(tex);
-    public void SetCarAvetarPlayList(Texture? tex, uint userId, object? extra) => m_GameLogicMgr.SetCarAvetarPlayList(tex, userId, extra);
+    public void SetCarAvetarPlayList(Texture? tex, uint userId, byte extra) => m_GameLogicMgr.SetCarAvetarPlayList(tex, userId, extra);
     public void CarSnatchHost() => m_GameLogicMgr.CarSnatchHost();
     public void CarShutDown() => m_GameLogicMgr.ShutDown();
     public bool GetForestDanceMgr() => m_GameLogicMgr.GetGameForestDanceWnd();
@@ -54,13 +54,13 @@ public sealed partial class GlobalHallUIMgr
     public void ForestDanceUpdateTotalWeager(object? tableTotals, object? tableState) => m_GameLogicMgr.ForestDanceUpdateTotalWeager(tableTotals, tableState);
     public void ForestDanceUpdateMyWeager(object? bets) => m_GameLogicMgr.ForestDanceUpdateMyWeager(bets);
     public void ForestDanceVipChange(bool result, object? vipSeats) => m_GameLogicMgr.ForestDanceVipChange(result, vipSeats);
-    public void ForestDanceSetVipHead(object? seatIndex, Texture? tex) => m_GameLogicMgr.ForestDanceSetVipHead(seatIndex, tex);
+    public void ForestDanceSetVipHead(byte seatIndex, Texture? tex) => m_GameLogicMgr.ForestDanceSetVipHead(seatIndex, tex);
     public void ForestDanceLeaveVip(object? player) => m_GameLogicMgr.ForestDanceLeaveVip(player);
     public void ForestDanceGetHostLine(object? bankerQueue) => m_GameLogicMgr.ForestDanceGetHostLine(bankerQueue);
     public void ForestDanceUpdateHost(object? banker) => m_GameLogicMgr.ForestDanceUpdateHost(banker);
     public void ForestDanceSetHostHead(Texture? tex) => m_GameLogicMgr.ForestDanceSetHostHead(tex);
     public void ForestDanceGetNormal(object? page, object? total, object? players) => m_GameLogicMgr.ForestDanceGetNormal(page, total, players);
-    public void ForestDanceSetNormalHead(Texture? tex, uint userId, object? extra) => m_GameLogicMgr.ForestDanceSetNormalHead(tex, userId, extra);
+    public void ForestDanceSetNormalHead(Texture? tex, uint userId, byte extra) => m_GameLogicMgr.ForestDanceSetNormalHead(tex, userId, extra);
     public void ForestDanceSetPlayerGold() => m_GameLogicMgr.ForestDanceSetMyGold();
     public void ForestDanceSetWeagerBtn() => m_GameLogicMgr.ForestDanceSetWeagerBtn();
     public void ShutForset() => m_GameLogicMgr.ShutDown();

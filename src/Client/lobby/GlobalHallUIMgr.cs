@@ -190,15 +190,16 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         });
         headers.SetReceiver(HeaderOptType.HEADER_NIUNIU, (_, _, tex) => SetPlayerHeader(tex));
         headers.SetReceiver(HeaderOptType.HEADER_NIUNIUHOST, (_, _, tex) => SetNiuniuHostHeader(tex));
-        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUVIP, (id, _, tex) => NiuniuSetVipHead(id, tex));
-        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUNORMAL, (id, extra, tex) => NiuniuSetNormalHead(tex, id, extra is byte b ? b : 0));
+        // The seat or row rides in the extra value, a byte for these kinds.
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUVIP, (_, extra, tex) => NiuniuSetVipHead((byte)extra!, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_NIUNIUNORMAL, (id, extra, tex) => NiuniuSetNormalHead(tex, id, (byte)extra!));
         headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCE, (_, _, tex) => ForestDanceSetPlayerHead(tex));
-        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCEVIP, (_, extra, tex) => ForestDanceSetVipHead(extra, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCEVIP, (_, extra, tex) => ForestDanceSetVipHead((byte)extra!, tex));
         headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCEHOST, (_, _, tex) => ForestDanceSetHostHead(tex));
-        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCENORMAL, (id, extra, tex) => ForestDanceSetNormalHead(tex, id, extra));
+        headers.SetReceiver(HeaderOptType.HEADER_FORESTDANCENORMAL, (id, extra, tex) => ForestDanceSetNormalHead(tex, id, (byte)extra!));
         headers.SetReceiver(HeaderOptType.HEADER_CAR_SELF, (_, _, tex) => SetCarAvetarSelf(tex));
         headers.SetReceiver(HeaderOptType.HEADER_CAR_HOST, (_, _, tex) => SetCarAvetarHost(tex));
-        headers.SetReceiver(HeaderOptType.HEADER_CAR_PlAYER_LIST, (id, extra, tex) => SetCarAvetarPlayList(tex, id, extra));
+        headers.SetReceiver(HeaderOptType.HEADER_CAR_PlAYER_LIST, (id, extra, tex) => SetCarAvetarPlayList(tex, id, (byte)extra!));
     }
 
     public void Update(float delta)

@@ -97,7 +97,7 @@ public sealed class HallMessage : MonoSingleton<HallMessage>
             case MssageType.NiuNiu_Exit_Tips:
                 Box(strMsg, BoxOkCancel, static () =>
                 {
-                    Hub.RoleMiNiGame.RoleNiuNiu.OnLeaveNiuNiuTable();
+                    Hub.RoleMiNiGame.m_NiuNiuGame.OnLeaveNiuNiuTable();
                     GlobalHallUIMgr.Instance.NiuniuShutDown();
                 }, null);
                 break;
@@ -117,13 +117,13 @@ public sealed class HallMessage : MonoSingleton<HallMessage>
             case MssageType.ForestDance_Exit_Tips:
                 Box(strMsg, BoxOkCancel, static () =>
                 {
-                    Hub.RoleMiNiGame.RoleDial.OnLeaveDialTable();
+                    Hub.RoleMiNiGame.m_DialGame.OnLeaveDialTable();
                     GlobalHallUIMgr.Instance.ShowBackToMain();
                     GlobalHallUIMgr.Instance.ShutForset();
                 }, null);
                 break;
             case MssageType.ForestDance_SnatchHost_Tips:
-                Box(strMsg, BoxOk, static () => Hub.RoleMiNiGame.RoleDial.OnRoleGetWriteBankerFirstSeat(), null);
+                Box(strMsg, BoxOk, static () => Hub.RoleMiNiGame.m_DialGame.OnRoleGetWriteBankerFirstSeat(), null);
                 break;
             case MssageType.Car_SantchHost_Tips:
                 Box(strMsg, BoxOk, static () => GlobalHallUIMgr.Instance.CarSnatchHost(), null);
@@ -131,7 +131,7 @@ public sealed class HallMessage : MonoSingleton<HallMessage>
             case MssageType.Car_Exit_Tips:
                 Box(strMsg, BoxOkCancel, static () =>
                 {
-                    Hub.RoleMiNiGame.RoleCar.OnLeaveCarTable();
+                    Hub.RoleMiNiGame.m_CarGame.OnLeaveCarTable();
                     GlobalHallUIMgr.Instance.CarShutDown();
                 }, null);
                 break;

@@ -5,58 +5,75 @@ using Fish.Protocol;
 
 namespace Fish.Client.MiniGames;
 
-// The car race's table events, with the fields the event actions pass on; the mini games' own
-// issue fills in the rest of each record and raises them from its table model.
+// The car race table's events. Each carries the model's live records, not copies: a window that keeps
+// one sees the later pushes.
 
-public sealed class tagCarJoin(byte TableUpdateSec, byte TableStates, CarTableUpdateInfo TableGlobelInfo, CarRoleInfo TableBankerInfo, CarRoleInfo[] TableWriteBankerList, CarRoleInfo[] TableVipSeatInfo, uint TableGameLog, byte TableResult) : tagMsgEventBase(MsgEventType.MET_Car_Join)
+public sealed class tagCarJoin(byte TableUpdateSec, CarTableStates TableStates, CarTableUpdateInfo TableGlobelInfo, CarBankerUserInfo TableBankerInfo, CarWriteBankerList TableWriteBankerList, CarVipSeatList TableVipSeatInfo, CarGameLog TableGameLog, byte TableResult) : tagMsgEventBase(MsgEventType.MET_Car_Join)
 {
     public readonly byte TableUpdateSec = TableUpdateSec;
-    public readonly byte TableStates = TableStates;
+    public readonly CarTableStates TableStates = TableStates;
     public readonly CarTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
-    public readonly CarRoleInfo TableBankerInfo = TableBankerInfo;
-    public readonly CarRoleInfo[] TableWriteBankerList = TableWriteBankerList;
-    public readonly CarRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly CarBankerUserInfo TableBankerInfo = TableBankerInfo;
+    public readonly CarWriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly CarVipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly CarGameLog TableGameLog = TableGameLog;
     public readonly byte TableResult = TableResult;
 }
 
-public sealed class tagCarAddGlobel(bool Result) : tagMsgEventBase(MsgEventType.MET_Car_AddGlobel)
+/// <summary>A bet or repeat reply; <see cref="Index"/> and <see cref="AddGlobel"/> are what the server accepted (a repeat: <see cref="RepeatIndex"/> and the repeated sum), so a window credits those and not its own selection.</summary>
+public sealed class tagCarAddGlobel(CarTableStates TableStates, CarTableUpdateInfo TableGlobelInfo, bool Result, byte Index, uint AddGlobel) : tagMsgEventBase(MsgEventType.MET_Car_AddGlobel)
 {
+    public readonly CarTableStates TableStates = TableStates;
+    public readonly CarTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
     public readonly bool Result = Result;
+    public readonly byte Index = Index;
+    public readonly uint AddGlobel = AddGlobel;
+
+    /// <summary>The index of a repeat reply, which covers every area at once.</summary>
+    public const byte RepeatIndex = 0xFF;
 }
 
-public sealed class tagCarTableInfoChange(CarTableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_Car_Update)
+public sealed class tagCarTableInfoChange(CarTableStates TableStates, CarTableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_Car_Update)
 {
+    public readonly CarTableStates TableStates = TableStates;
     public readonly CarTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
 }
 
-public sealed class tagCarStatesChange(byte TableStates, CarTableUpdateInfo TableGlobelInfo, CarRoleInfo[] OldVipSeatInfo, CarRoleInfo[] TableVipSeatInfo, CarRoleInfo[] TableWriteBankerList, CarRoleInfo TableBankerUserInfo, uint TableGameLog, byte TableResult) : tagMsgEventBase(MsgEventType.MET_Car_StatesChange)
+/// <summary>A round begin (no old-VIP list, result 0) or a round end (the seats whose gold the end updated, the winning slot).</summary>
+public sealed class tagCarStatesChange(CarTableStates TableStates, CarTableUpdateInfo TableGlobelInfo, CarVipSeatList? OldVipSeatInfo, CarVipSeatList TableVipSeatInfo, CarWriteBankerList TableWriteBankerList, CarBankerUserInfo TableBankerUserInfo, CarGameLog TableGameLog, byte TableResult) : tagMsgEventBase(MsgEventType.MET_Car_StatesChange)
 {
-    public readonly byte TableStates = TableStates;
+    public readonly CarTableStates TableStates = TableStates;
     public readonly CarTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
-    public readonly CarRoleInfo[] OldVipSeatInfo = OldVipSeatInfo;
-    public readonly CarRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly CarRoleInfo[] TableWriteBankerList = TableWriteBankerList;
-    public readonly CarRoleInfo TableBankerUserInfo = TableBankerUserInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly CarVipSeatList? OldVipSeatInfo = OldVipSeatInfo;
+    public readonly CarVipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly CarWriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly CarBankerUserInfo TableBankerUserInfo = TableBankerUserInfo;
+    public readonly CarGameLog TableGameLog = TableGameLog;
     public readonly byte TableResult = TableResult;
 }
 
-public sealed class tagCarUpdateWriteBankerList(CarRoleInfo[] TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_Car_UpdateWriteBankerList)
+public sealed class tagCarUpdateWriteBankerList(CarWriteBankerList TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_Car_UpdateWriteBankerList)
 {
-    public readonly CarRoleInfo[] TableWriteBankerList = TableWriteBankerList;
+    public readonly CarWriteBankerList TableWriteBankerList = TableWriteBankerList;
 }
 
-public sealed class tagCarBankerUserChange(CarRoleInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_Car_BankerUserChange)
+public sealed class tagCarBankerUserChange(CarBankerUserInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_Car_BankerUserChange)
 {
-    public readonly CarRoleInfo TableBankerInfo = TableBankerInfo;
+    public readonly CarBankerUserInfo TableBankerInfo = TableBankerInfo;
 }
 
 public sealed class tagCarWriteBankerGlobelMsg() : tagMsgEventBase(MsgEventType.MET_Car_WriteBankerGlobelMsg);
 
-public sealed class tagCarVipSeatChangeEvent() : tagMsgEventBase(MsgEventType.MET_Car_VipSeatChange);
+public sealed class tagCarVipSeatChangeEvent(bool Result, CarVipSeatList TableVipList) : tagMsgEventBase(MsgEventType.MET_Car_VipSeatChange)
+{
+    public readonly bool Result = Result;
+    public readonly CarVipSeatList TableVipList = TableVipList;
+}
 
-public sealed class tagCarBeLeaveVipSeatEvent() : tagMsgEventBase(MsgEventType.MET_Car_BeLeaveVip);
+public sealed class tagCarBeLeaveVipSeatEvent(CarRoleInfo DestRoleInfo) : tagMsgEventBase(MsgEventType.MET_Car_BeLeaveVip)
+{
+    public readonly CarRoleInfo DestRoleInfo = DestRoleInfo;
+}
 
 public sealed class tagCarGetNormalSeatInfoEvent(uint Page, uint TotalRoleSum, CarRoleInfo[] Array) : tagMsgEventBase(MsgEventType.MET_Car_NormalSeatInfo)
 {
@@ -65,8 +82,19 @@ public sealed class tagCarGetNormalSeatInfoEvent(uint Page, uint TotalRoleSum, C
     public readonly CarRoleInfo[] Array = Array;
 }
 
-public sealed class tagCarVipGetGlobelEvent() : tagMsgEventBase(MsgEventType.MET_Car_VipGetGlobel);
+public sealed class tagCarVipGetGlobelEvent(byte VipSeat, byte Index, uint AddGlobel, uint AllGlobel) : tagMsgEventBase(MsgEventType.MET_Car_VipGetGlobel)
+{
+    public readonly byte VipSeat = VipSeat;
+    public readonly byte Index = Index;
+    public readonly uint AddGlobel = AddGlobel;
+    public readonly uint AllGlobel = AllGlobel;
+}
 
 public sealed class tagCarTableStopUpdate() : tagMsgEventBase(MsgEventType.MET_Car_TableStopUpdate);
 
-public sealed class tagCarVipGlobelChange() : tagMsgEventBase(MsgEventType.MET_Car_VipGlobelChange);
+public sealed class tagCarVipGlobelChange(uint VipUserID, byte VipSeat, uint VipGlobelSum) : tagMsgEventBase(MsgEventType.MET_Car_VipGlobelChange)
+{
+    public readonly uint VipUserID = VipUserID;
+    public readonly byte VipSeat = VipSeat;
+    public readonly uint VipGlobelSum = VipGlobelSum;
+}

@@ -5,63 +5,68 @@ using Fish.Protocol;
 
 namespace Fish.Client.MiniGames;
 
-// The forest-dance wheel's table events, with the fields the event actions pass on; the mini games' own
-// issue fills in the rest of each record and raises them from its table model.
+// The forest-dance table's events. Each carries the model's live records, not copies: a window that keeps
+// one sees the later pushes.
 
-public sealed class tagDialJoin(byte TableUpdateSec, byte TableStates, DialTableUpdateInfo TableGlobelInfo, DialTableAreaData AreaData, DialRoleInfo TableBankerInfo, DialRoleInfo[] TableWriteBankerList, DialRoleInfo[] TableVipSeatInfo, uint TableGameLog, ushort TableResult) : tagMsgEventBase(MsgEventType.MET_Dial_Join)
+public sealed class tagDialJoin(byte TableUpdateSec, DialTableStates TableStates, DialTableUpdateInfo TableGlobelInfo, DialTableAreaData AreaData, DialBankerUserInfo TableBankerInfo, DialWriteBankerList TableWriteBankerList, DialVipSeatList TableVipSeatInfo, DialGameLog TableGameLog, ushort TableResult) : tagMsgEventBase(MsgEventType.MET_Dial_Join)
 {
     public readonly byte TableUpdateSec = TableUpdateSec;
-    public readonly byte TableStates = TableStates;
+    public readonly DialTableStates TableStates = TableStates;
     public readonly DialTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
     public readonly DialTableAreaData AreaData = AreaData;
-    public readonly DialRoleInfo TableBankerInfo = TableBankerInfo;
-    public readonly DialRoleInfo[] TableWriteBankerList = TableWriteBankerList;
-    public readonly DialRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly DialBankerUserInfo TableBankerInfo = TableBankerInfo;
+    public readonly DialWriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly DialVipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly DialGameLog TableGameLog = TableGameLog;
     public readonly ushort TableResult = TableResult;
 }
 
-public sealed class tagDialAddGlobel(ulong[] TableGlobelSum, bool Result) : tagMsgEventBase(MsgEventType.MET_Dial_AddGlobel)
+/// <summary>A bet or repeat reply; <see cref="TableGlobelSum"/> is the model's own-bet array.</summary>
+public sealed class tagDialAddGlobel(DialTableStates TableStates, DialTableUpdateInfo TableGlobelInfo, DialTableAreaData AreaData, uint[] TableGlobelSum, bool Result) : tagMsgEventBase(MsgEventType.MET_Dial_AddGlobel)
 {
-    public readonly ulong[] TableGlobelSum = TableGlobelSum;
+    public readonly DialTableStates TableStates = TableStates;
+    public readonly DialTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
+    public readonly DialTableAreaData AreaData = AreaData;
+    public readonly uint[] TableGlobelSum = TableGlobelSum;
     public readonly bool Result = Result;
 }
 
-public sealed class tagDialTableInfoChange(byte TableStates, DialTableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_Dial_Update)
+public sealed class tagDialTableInfoChange(DialTableStates TableStates, DialTableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_Dial_Update)
 {
-    public readonly byte TableStates = TableStates;
+    public readonly DialTableStates TableStates = TableStates;
     public readonly DialTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
 }
 
-public sealed class tagDialStatesChange(byte TableStates, DialTableUpdateInfo TableGlobelInfo, DialTableAreaData AreaData, DialRoleInfo[] OldVipSeatInfo, DialRoleInfo[] TableVipSeatInfo, DialRoleInfo[] TableWriteBankerList, DialRoleInfo TableBankerUserInfo, uint TableGameLog, ushort TableResult) : tagMsgEventBase(MsgEventType.MET_Dial_StatesChange)
+/// <summary>A round begin (no old-VIP list, result 0) or a round end (the seats whose gold the end updated, the server's result).</summary>
+public sealed class tagDialStatesChange(DialTableStates TableStates, DialTableUpdateInfo TableGlobelInfo, DialTableAreaData AreaData, DialVipSeatList? OldVipSeatInfo, DialVipSeatList TableVipSeatInfo, DialWriteBankerList TableWriteBankerList, DialBankerUserInfo TableBankerUserInfo, DialGameLog TableGameLog, ushort TableResult) : tagMsgEventBase(MsgEventType.MET_Dial_StatesChange)
 {
-    public readonly byte TableStates = TableStates;
+    public readonly DialTableStates TableStates = TableStates;
     public readonly DialTableUpdateInfo TableGlobelInfo = TableGlobelInfo;
     public readonly DialTableAreaData AreaData = AreaData;
-    public readonly DialRoleInfo[] OldVipSeatInfo = OldVipSeatInfo;
-    public readonly DialRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly DialRoleInfo[] TableWriteBankerList = TableWriteBankerList;
-    public readonly DialRoleInfo TableBankerUserInfo = TableBankerUserInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly DialVipSeatList? OldVipSeatInfo = OldVipSeatInfo;
+    public readonly DialVipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly DialWriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly DialBankerUserInfo TableBankerUserInfo = TableBankerUserInfo;
+    public readonly DialGameLog TableGameLog = TableGameLog;
     public readonly ushort TableResult = TableResult;
 }
 
-public sealed class tagDialUpdateWriteBankerList(DialRoleInfo[] TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_Dial_UpdateWriteBankerList)
+public sealed class tagDialUpdateWriteBankerList(DialWriteBankerList TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_Dial_UpdateWriteBankerList)
 {
-    public readonly DialRoleInfo[] TableWriteBankerList = TableWriteBankerList;
+    public readonly DialWriteBankerList TableWriteBankerList = TableWriteBankerList;
 }
 
-public sealed class tagDialBankerUserChange(DialRoleInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_Dial_BankerUserChange)
+public sealed class tagDialBankerUserChange(DialBankerUserInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_Dial_BankerUserChange)
 {
-    public readonly DialRoleInfo TableBankerInfo = TableBankerInfo;
+    public readonly DialBankerUserInfo TableBankerInfo = TableBankerInfo;
 }
 
 public sealed class tagDialWriteBankerGlobelMsg() : tagMsgEventBase(MsgEventType.MET_Dial_WriteBankerGlobelMsg);
 
-public sealed class tagDialVipSeatChangeEvent(bool Result, DialRoleInfo[] TableVipList) : tagMsgEventBase(MsgEventType.MET_Dial_VipSeatChange)
+public sealed class tagDialVipSeatChangeEvent(bool Result, DialVipSeatList TableVipList) : tagMsgEventBase(MsgEventType.MET_Dial_VipSeatChange)
 {
     public readonly bool Result = Result;
-    public readonly DialRoleInfo[] TableVipList = TableVipList;
+    public readonly DialVipSeatList TableVipList = TableVipList;
 }
 
 public sealed class tagDialBeLeaveVipSeatEvent(DialRoleInfo DestRoleInfo) : tagMsgEventBase(MsgEventType.MET_Dial_BeLeaveVip)
@@ -76,8 +81,19 @@ public sealed class tagDialGetNormalSeatInfoEvent(uint Page, uint TotalRoleSum, 
     public readonly DialRoleInfo[] Array = Array;
 }
 
-public sealed class tagDialVipGetGlobelEvent() : tagMsgEventBase(MsgEventType.MET_Dial_VipGetGlobel);
+public sealed class tagDialVipGetGlobelEvent(byte VipSeat, byte Index, uint AddGlobel, uint AllGlobel) : tagMsgEventBase(MsgEventType.MET_Dial_VipGetGlobel)
+{
+    public readonly byte VipSeat = VipSeat;
+    public readonly byte Index = Index;
+    public readonly uint AddGlobel = AddGlobel;
+    public readonly uint AllGlobel = AllGlobel;
+}
 
 public sealed class tagDialTableStopUpdate() : tagMsgEventBase(MsgEventType.MET_Dial_TableStopUpdate);
 
-public sealed class tagDialVipGlobelChange() : tagMsgEventBase(MsgEventType.MET_Dial_VipGlobelChange);
+public sealed class tagDialVipGlobelChange(uint VipUserID, byte VipSeat, uint VipGlobelSum) : tagMsgEventBase(MsgEventType.MET_Dial_VipGlobelChange)
+{
+    public readonly uint VipUserID = VipUserID;
+    public readonly byte VipSeat = VipSeat;
+    public readonly uint VipGlobelSum = VipGlobelSum;
+}

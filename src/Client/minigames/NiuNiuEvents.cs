@@ -5,57 +5,67 @@ using Fish.Protocol;
 
 namespace Fish.Client.MiniGames;
 
-// The card game's table events, with the fields the event actions pass on; the mini games' own
-// issue fills in the rest of each record and raises them from its table model.
+// The card table's events. Each carries the model's live records, not copies: a window that keeps
+// one sees the later pushes.
 
-public sealed class tagNiuNiuJoin(byte TableUpdateSec, byte TableStates, TableUpdateInfo TableGlobelInfo, TableBrandResult TableBrandresult, NiuNiuRoleInfo TableBankerInfo, NiuNiuRoleInfo[] TableWriteBankerList, NiuNiuRoleInfo[] TableVipSeatInfo, uint TableGameLog) : tagMsgEventBase(MsgEventType.MET_NiuNiu_Join)
+public sealed class tagNiuNiuJoin(byte TableUpdateSec, NiuNiuTableStates TableStates, TableUpdateInfo TableGlobelInfo, TableBrandResult TableBrandresult, BankerUserInfo TableBankerInfo, WriteBankerList TableWriteBankerList, VipSeatList TableVipSeatInfo, NiuNiuGameLog TableGameLog) : tagMsgEventBase(MsgEventType.MET_NiuNiu_Join)
 {
     public readonly byte TableUpdateSec = TableUpdateSec;
-    public readonly byte TableStates = TableStates;
+    public readonly NiuNiuTableStates TableStates = TableStates;
     public readonly TableUpdateInfo TableGlobelInfo = TableGlobelInfo;
     public readonly TableBrandResult TableBrandresult = TableBrandresult;
-    public readonly NiuNiuRoleInfo TableBankerInfo = TableBankerInfo;
-    public readonly NiuNiuRoleInfo[] TableWriteBankerList = TableWriteBankerList;
-    public readonly NiuNiuRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly BankerUserInfo TableBankerInfo = TableBankerInfo;
+    public readonly WriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly VipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly NiuNiuGameLog TableGameLog = TableGameLog;
 }
 
-public sealed class tagNiuNiuAddGlobel(bool Result) : tagMsgEventBase(MsgEventType.MET_NiuNiu_AddGlobel)
+/// <summary>A bet reply; <see cref="Index"/> and <see cref="AddGlobel"/> are what the server accepted, so a window credits those and not its own selection.</summary>
+public sealed class tagNiuNiuAddGlobel(NiuNiuTableStates TableStates, TableUpdateInfo TableGlobelInfo, TableBrandResult TableBrandresult, bool Result, byte Index, uint AddGlobel) : tagMsgEventBase(MsgEventType.MET_NiuNiu_AddGlobel)
 {
+    public readonly NiuNiuTableStates TableStates = TableStates;
+    public readonly TableUpdateInfo TableGlobelInfo = TableGlobelInfo;
+    public readonly TableBrandResult TableBrandresult = TableBrandresult;
     public readonly bool Result = Result;
+    public readonly byte Index = Index;
+    public readonly uint AddGlobel = AddGlobel;
 }
 
-public sealed class tagNiuNiuTableInfoChange(TableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_NiuNiu_Update)
+public sealed class tagNiuNiuTableInfoChange(NiuNiuTableStates TableStates, TableUpdateInfo TableGlobelInfo) : tagMsgEventBase(MsgEventType.MET_NiuNiu_Update)
 {
+    public readonly NiuNiuTableStates TableStates = TableStates;
     public readonly TableUpdateInfo TableGlobelInfo = TableGlobelInfo;
 }
 
-public sealed class tagNiuNiuStatesChange(byte TableStates, TableBrandResult TableBrandresult, NiuNiuRoleInfo[] OldVipSeatInfo, NiuNiuRoleInfo[] TableVipSeatInfo, NiuNiuRoleInfo TableBankerUserInfo, uint TableGameLog) : tagMsgEventBase(MsgEventType.MET_NiuNiu_StatesChange)
+/// <summary>A round begin (no old-VIP list) or a round end (the seats whose gold the end updated).</summary>
+public sealed class tagNiuNiuStatesChange(NiuNiuTableStates TableStates, TableUpdateInfo TableGlobelInfo, TableBrandResult TableBrandresult, VipSeatList? OldVipSeatInfo, VipSeatList TableVipSeatInfo, WriteBankerList TableWriteBankerList, BankerUserInfo TableBankerUserInfo, NiuNiuGameLog TableGameLog) : tagMsgEventBase(MsgEventType.MET_NiuNiu_StatesChange)
 {
-    public readonly byte TableStates = TableStates;
+    public readonly NiuNiuTableStates TableStates = TableStates;
+    public readonly TableUpdateInfo TableGlobelInfo = TableGlobelInfo;
     public readonly TableBrandResult TableBrandresult = TableBrandresult;
-    public readonly NiuNiuRoleInfo[] OldVipSeatInfo = OldVipSeatInfo;
-    public readonly NiuNiuRoleInfo[] TableVipSeatInfo = TableVipSeatInfo;
-    public readonly NiuNiuRoleInfo TableBankerUserInfo = TableBankerUserInfo;
-    public readonly uint TableGameLog = TableGameLog;
+    public readonly VipSeatList? OldVipSeatInfo = OldVipSeatInfo;
+    public readonly VipSeatList TableVipSeatInfo = TableVipSeatInfo;
+    public readonly WriteBankerList TableWriteBankerList = TableWriteBankerList;
+    public readonly BankerUserInfo TableBankerUserInfo = TableBankerUserInfo;
+    public readonly NiuNiuGameLog TableGameLog = TableGameLog;
 }
 
-public sealed class tagNiuNiuUpdateWriteBankerList(NiuNiuRoleInfo[] TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_NiuNiu_UpdateWriteBankerList)
+public sealed class tagNiuNiuUpdateWriteBankerList(WriteBankerList TableWriteBankerList) : tagMsgEventBase(MsgEventType.MET_NiuNiu_UpdateWriteBankerList)
 {
-    public readonly NiuNiuRoleInfo[] TableWriteBankerList = TableWriteBankerList;
+    public readonly WriteBankerList TableWriteBankerList = TableWriteBankerList;
 }
 
-public sealed class tagNiuNiuBankerUserChange(NiuNiuRoleInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_NiuNiu_BankerUserChange)
+public sealed class tagNiuNiuBankerUserChange(BankerUserInfo TableBankerInfo) : tagMsgEventBase(MsgEventType.MET_NiuNiu_BankerUserChange)
 {
-    public readonly NiuNiuRoleInfo TableBankerInfo = TableBankerInfo;
+    public readonly BankerUserInfo TableBankerInfo = TableBankerInfo;
 }
 
 public sealed class tagNiuNiuWriteBankerGlobelMsg() : tagMsgEventBase(MsgEventType.MET_NiuNiu_WriteBankerGlobelMsg);
 
-public sealed class tagNiuNiuVipSeatChangeEvent(bool Result, NiuNiuRoleInfo[] TableVipList) : tagMsgEventBase(MsgEventType.MET_NiuNiu_VipSeatChange)
+public sealed class tagNiuNiuVipSeatChangeEvent(bool Result, VipSeatList TableVipList) : tagMsgEventBase(MsgEventType.MET_NiuNiu_VipSeatChange)
 {
     public readonly bool Result = Result;
-    public readonly NiuNiuRoleInfo[] TableVipList = TableVipList;
+    public readonly VipSeatList TableVipList = TableVipList;
 }
 
 public sealed class tagNiuNiuBeLeaveVipSeatEvent(NiuNiuRoleInfo DestRoleInfo) : tagMsgEventBase(MsgEventType.MET_NiuNiu_BeLeaveVip)
@@ -70,12 +80,12 @@ public sealed class tagNiuNiuGetNormalSeatInfoEvent(uint Page, uint TotalRoleSum
     public readonly NiuNiuRoleInfo[] Array = Array;
 }
 
-public sealed class tagNiuNiuVipGetGlobelEvent(byte VipSeat, byte Index, uint AddGlobel, ulong AllGlobel) : tagMsgEventBase(MsgEventType.MET_NiuNiu_VipGetGlobel)
+public sealed class tagNiuNiuVipGetGlobelEvent(byte VipSeat, byte Index, uint AddGlobel, uint AllGlobel) : tagMsgEventBase(MsgEventType.MET_NiuNiu_VipGetGlobel)
 {
     public readonly byte VipSeat = VipSeat;
     public readonly byte Index = Index;
     public readonly uint AddGlobel = AddGlobel;
-    public readonly ulong AllGlobel = AllGlobel;
+    public readonly uint AllGlobel = AllGlobel;
 }
 
 public sealed class tagNiuNiuTableStopUpdate() : tagMsgEventBase(MsgEventType.MET_NiuNiu_TableStopUpdate);

@@ -1,5 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Net;
+using Fish.Client.MiniGames;
 using Fish.Client.Social;
 using Fish.Config;
 

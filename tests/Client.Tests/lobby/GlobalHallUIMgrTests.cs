@@ -127,11 +127,39 @@ public sealed class GlobalHallUIMgrTests
     {
         _ when type == typeof(uint) => 4200u + (uint)i,
         _ when type == typeof(int) => 30 + i,
+        _ when type == typeof(byte) => (byte)(60 + i),
         _ when type == typeof(bool) => true,
         _ when type == typeof(ulong[]) => new ulong[] { 1, 2, (ulong)i },
         _ when type == typeof(Texture) => new Texture2D(1, 1, new byte[4]) { name = "t" + i },
         _ => "arg" + i,
     };
+
+    /// <summary>A mini-game avatar reaches the seat or row its extra value names, not the one of its user id.</summary>
+    [Theory]
+    [InlineData(HeaderOptType.HEADER_NIUNIUVIP, "NiuniuSetVipHead(5,tex:face)")]
+    [InlineData(HeaderOptType.HEADER_NIUNIUNORMAL, "NiuniuSetNormalHead(tex:face,77,5)")]
+    [InlineData(HeaderOptType.HEADER_FORESTDANCEVIP, "ForestDanceSetVipHead(5,tex:face)")]
+    [InlineData(HeaderOptType.HEADER_FORESTDANCENORMAL, "ForestDanceSetNormalHead(tex:face,77,5)")]
+    [InlineData(HeaderOptType.HEADER_CAR_PlAYER_LIST, "SetCarAvetarPlayList(tex:face,77,5)")]
+    public void A_mini_game_face_reaches_the_place_its_extra_value_names(HeaderOptType kind, string call)
+    {
+        using var h = new UiHarness();
+        Assert.True(G.Init());
+        h.Run(0.2);
+        var mgr = new GameLogicMgr { Recording = true };
+        GameLogicMgr old = G.GameLogicMgr;
+        G.GameLogicMgr = mgr;
+        try
+        {
+            var tex = new Texture2D(1, 1, new byte[4]) { name = "face" };
+            HeaderManager.Instance.GetPlayerHeaderResult(77, tex, kind, (byte)5);
+            Assert.Equal([call], mgr.Calls);
+        }
+        finally
+        {
+            G.GameLogicMgr = old;
+        }
+    }
 
     [Fact]
     public void The_mini_game_stand_in_keeps_nothing_of_a_long_session_unless_a_test_records()

@@ -60,9 +60,9 @@ public sealed class GameLogicMgr
 
     public void NiuniuVipSeatChange(bool result, object? vipSeats) => Record(nameof(NiuniuVipSeatChange), result, vipSeats);
 
-    public void NiuniuSetVipHead(uint userId, Texture? tex) => Record(nameof(NiuniuSetVipHead), userId, tex);
+    public void NiuniuSetVipHead(byte seat, Texture? tex) => Record(nameof(NiuniuSetVipHead), seat, tex);
 
-    public void NiuniuSetNormalHead(Texture? tex, uint userId, int index) => Record(nameof(NiuniuSetNormalHead), tex, userId, index);
+    public void NiuniuSetNormalHead(Texture? tex, uint userId, byte index) => Record(nameof(NiuniuSetNormalHead), tex, userId, index);
 
     public void NiuniuBeLeaveVip(object? player) => Record(nameof(NiuniuBeLeaveVip), player);
 
@@ -120,7 +120,7 @@ public sealed class GameLogicMgr
 
     public void SetCarAvetarHost(Texture? tex) => Record(nameof(SetCarAvetarHost), tex);
 
-    public void SetCarAvetarPlayList(Texture? tex, uint userId, object? extra) => Record(nameof(SetCarAvetarPlayList), tex, userId, extra);
+    public void SetCarAvetarPlayList(Texture? tex, uint userId, byte extra) => Record(nameof(SetCarAvetarPlayList), tex, userId, extra);
 
     public void CarSnatchHost() => Record(nameof(CarSnatchHost));
 
@@ -142,7 +142,7 @@ public sealed class GameLogicMgr
 
     public void ForestDanceVipChange(bool result, object? vipSeats) => Record(nameof(ForestDanceVipChange), result, vipSeats);
 
-    public void ForestDanceSetVipHead(object? seatIndex, Texture? tex) => Record(nameof(ForestDanceSetVipHead), seatIndex, tex);
+    public void ForestDanceSetVipHead(byte seatIndex, Texture? tex) => Record(nameof(ForestDanceSetVipHead), seatIndex, tex);
 
     public void ForestDanceLeaveVip(object? player) => Record(nameof(ForestDanceLeaveVip), player);
 
@@ -154,7 +154,7 @@ public sealed class GameLogicMgr
 
     public void ForestDanceGetNormal(object? page, object? total, object? players) => Record(nameof(ForestDanceGetNormal), page, total, players);
 
-    public void ForestDanceSetNormalHead(Texture? tex, uint userId, object? extra) => Record(nameof(ForestDanceSetNormalHead), tex, userId, extra);
+    public void ForestDanceSetNormalHead(Texture? tex, uint userId, byte extra) => Record(nameof(ForestDanceSetNormalHead), tex, userId, extra);
 
     public void ForestDanceSetMyGold() => Record(nameof(ForestDanceSetMyGold));
 

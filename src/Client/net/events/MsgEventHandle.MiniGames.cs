@@ -60,7 +60,7 @@ public static partial class MsgEventHandle
         G.ShowNiuniuWnd();
         if (NiuNiuOpen is not { } g)
             return;
-        g.GetNiuniuTableState(e.TableGameLog, e.TableVipSeatInfo, e.TableBankerInfo, e.TableWriteBankerList, e.TableStates, e.TableUpdateSec,
+        g.GetNiuniuTableState(e.TableGameLog, e.TableVipSeatInfo, e.TableBankerInfo, e.TableWriteBankerList, (byte)e.TableStates, e.TableUpdateSec,
             e.TableBrandresult.BrandArray, e.TableBrandresult.BrandResult, e.TableGlobelInfo.GlobelNum);
         g.SetNiuniuWeagerBtn();
     }
@@ -86,7 +86,7 @@ public static partial class MsgEventHandle
     private static void MET_NiuNiu_StatesChange(tagMsgEventBase b)
     {
         var e = (tagNiuNiuStatesChange)b;
-        NiuNiuOpen?.GetNiuniuResult(e.TableBankerUserInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableGameLog, e.TableStates, e.TableBrandresult);
+        NiuNiuOpen?.GetNiuniuResult(e.TableBankerUserInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableGameLog, (byte)e.TableStates, e.TableBrandresult);
     }
 
     private static void MET_NiuNiu_UpdateWriteBankerList(tagMsgEventBase b)
@@ -139,8 +139,8 @@ public static partial class MsgEventHandle
     {
         var e = (tagDialJoin)b;
         G.ForestDanceShowWnd();
-        DialOpen?.ForestDanceGetTableState(e.TableUpdateSec, e.TableStates, e.TableGlobelInfo, e.AreaData, e.TableBankerInfo, e.TableWriteBankerList,
-            e.TableVipSeatInfo, e.TableGameLog, (uint)e.TableResult);
+        DialOpen?.ForestDanceGetTableState(e.TableUpdateSec, (byte)e.TableStates, e.TableGlobelInfo, e.AreaData, e.TableBankerInfo, e.TableWriteBankerList,
+            e.TableVipSeatInfo, e.TableGameLog, e.TableResult);
     }
 
     private static void MET_Dial_AddGlobel(tagMsgEventBase b)
@@ -155,13 +155,13 @@ public static partial class MsgEventHandle
     private static void MET_Dial_Update(tagMsgEventBase b)
     {
         var e = (tagDialTableInfoChange)b;
-        DialOpen?.ForestDanceUpdateTotalWeager(e.TableGlobelInfo, e.TableStates);
+        DialOpen?.ForestDanceUpdateTotalWeager(e.TableGlobelInfo, (byte)e.TableStates);
     }
 
     private static void MET_Dial_StatesChange(tagMsgEventBase b)
     {
         var e = (tagDialStatesChange)b;
-        DialOpen?.ForestDanceStateChange(e.TableStates, e.TableGlobelInfo, e.AreaData, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableWriteBankerList,
+        DialOpen?.ForestDanceStateChange((byte)e.TableStates, e.TableGlobelInfo, e.AreaData, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableWriteBankerList,
             e.TableBankerUserInfo, e.TableGameLog, e.TableResult);
     }
 
@@ -203,7 +203,7 @@ public static partial class MsgEventHandle
         G.ShowCarWnd();
         if (CarOpen is not { } g)
             return;
-        g.EnterGameCar(e.TableUpdateSec, e.TableStates, e.TableGlobelInfo, e.TableBankerInfo, e.TableWriteBankerList, e.TableVipSeatInfo, e.TableGameLog, e.TableResult);
+        g.EnterGameCar(e.TableUpdateSec, (byte)e.TableStates, e.TableGlobelInfo, e.TableBankerInfo, e.TableWriteBankerList, e.TableVipSeatInfo, e.TableGameLog, e.TableResult);
         g.SetCarBetBtn();
     }
 
@@ -228,7 +228,7 @@ public static partial class MsgEventHandle
     private static void MET_Car_StatesChange(tagMsgEventBase b)
     {
         var e = (tagCarStatesChange)b;
-        CarOpen?.CarStatusChange(e.TableStates, e.TableGlobelInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableWriteBankerList, e.TableBankerUserInfo, e.TableGameLog, e.TableResult);
+        CarOpen?.CarStatusChange((byte)e.TableStates, e.TableGlobelInfo, e.OldVipSeatInfo, e.TableVipSeatInfo, e.TableWriteBankerList, e.TableBankerUserInfo, e.TableGameLog, e.TableResult);
     }
 
     private static void MET_Car_UpdateWriteBankerList(tagMsgEventBase b)

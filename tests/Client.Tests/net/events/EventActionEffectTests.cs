@@ -150,33 +150,32 @@ public sealed class EventActionEffectTests
     {
         NiuNiuRoleInfo n = new();
         DialRoleInfo d = new();
-        CarRoleInfo c = new();
         return type switch
         {
-            "104" => new tagNiuNiuAddGlobel(true),
-            "105" => new tagNiuNiuTableInfoChange(new TableUpdateInfo([1])),
-            "106" => new tagNiuNiuStatesChange(1, new TableBrandResult([], []), [], [], n, 0),
-            "107" => new tagNiuNiuUpdateWriteBankerList([n]),
-            "108" => new tagNiuNiuBankerUserChange(n),
-            "110" => new tagNiuNiuVipSeatChangeEvent(true, []),
+            "104" => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, new(), new(), true, 0, 1),
+            "105" => new tagNiuNiuTableInfoChange(NiuNiuTableStates.NNTS_Begin, new()),
+            "106" => new tagNiuNiuStatesChange(NiuNiuTableStates.NNTS_Begin, new(), new(), null, new(), new(), new(), new()),
+            "107" => new tagNiuNiuUpdateWriteBankerList(new()),
+            "108" => new tagNiuNiuBankerUserChange(new()),
+            "110" => new tagNiuNiuVipSeatChangeEvent(true, new()),
             "111" => new tagNiuNiuBeLeaveVipSeatEvent(n),
             "112" => new tagNiuNiuGetNormalSeatInfoEvent(0, 0, []),
             "113" => new tagNiuNiuVipGetGlobelEvent(0, 0, 0, 0),
             "114" => new tagNiuNiuTableStopUpdate(),
             "115" => new tagNiuNiuVipGlobelChange(1, 0, 0),
-            "123" => new tagDialAddGlobel([1], true),
-            "124" => new tagDialTableInfoChange(1, new DialTableUpdateInfo([1])),
-            "125" => new tagDialStatesChange(1, new DialTableUpdateInfo([1]), new DialTableAreaData([], []), [], [], [], d, 0, 0),
-            "126" => new tagDialUpdateWriteBankerList([d]),
-            "127" => new tagDialBankerUserChange(d),
-            "129" => new tagDialVipSeatChangeEvent(true, []),
+            "123" => new tagDialAddGlobel(DialTableStates.DTS_Begin, new(), new(), [1], true),
+            "124" => new tagDialTableInfoChange(DialTableStates.DTS_Begin, new()),
+            "125" => new tagDialStatesChange(DialTableStates.DTS_Begin, new(), new(), null, new(), new(), new(), new(), 0),
+            "126" => new tagDialUpdateWriteBankerList(new()),
+            "127" => new tagDialBankerUserChange(new()),
+            "129" => new tagDialVipSeatChangeEvent(true, new()),
             "130" => new tagDialBeLeaveVipSeatEvent(d),
             "131" => new tagDialGetNormalSeatInfoEvent(0, 0, []),
-            "136" => new tagCarAddGlobel(true),
-            "137" => new tagCarTableInfoChange(new CarTableUpdateInfo([1])),
-            "138" => new tagCarStatesChange(1, new CarTableUpdateInfo([1]), [], [], [], c, 0, 0),
-            "139" => new tagCarUpdateWriteBankerList([c]),
-            "140" => new tagCarBankerUserChange(c),
+            "136" => new tagCarAddGlobel(CarTableStates.CTS_Begin, new(), true, 0, 1),
+            "137" => new tagCarTableInfoChange(CarTableStates.CTS_Begin, new()),
+            "138" => new tagCarStatesChange(CarTableStates.CTS_Begin, new(), null, new(), new(), new(), new(), 0),
+            "139" => new tagCarUpdateWriteBankerList(new()),
+            "140" => new tagCarBankerUserChange(new()),
             "144" => new tagCarGetNormalSeatInfoEvent(0, 0, []),
             "146" => new tagCarTableStopUpdate(),
             _ => throw new ArgumentOutOfRangeException(nameof(type)),
@@ -199,14 +198,19 @@ public sealed class EventActionEffectTests
     public void The_car_join_opens_the_window_and_a_later_update_drives_it()
     {
         using var w = new EventWorld { LoadOnShow = true };
-        var totals = new CarTableUpdateInfo([1, 2, 3, 4, 5, 6, 7, 8]);
-        new tagCarTableInfoChange(totals).Handle();
+        var totals = new CarTableUpdateInfo();
+        totals.SetInfo([1, 2, 3, 4, 5, 6, 7, 8]);
+        new tagCarTableInfoChange(CarTableStates.CTS_Begin, totals).Handle();
         Assert.Empty(w.Log);
-        new tagCarJoin(9, 2, totals, new CarRoleInfo { dwUserID = 5 }, [], [], 3, 4).Handle();
-        new tagCarTableInfoChange(new CarTableUpdateInfo([8, 7, 6, 5, 4, 3, 2, 1])).Handle();
+        var banker = new CarBankerUserInfo();
+        banker.SetInfo(new CarRoleInfo { dwUserID = 5 }, 0);
+        new tagCarJoin(9, CarTableStates.CTS_End, totals, banker, new(), new(), new() { GameSum = 3 }, 4).Handle();
+        var next = new CarTableUpdateInfo();
+        next.SetInfo([8, 7, 6, 5, 4, 3, 2, 1]);
+        new tagCarTableInfoChange(CarTableStates.CTS_Begin, next).Handle();
         Assert.Equal(
         [
-            "G.ShowCarWnd()", "G.EnterGameCar(9,2,CarTableUpdateInfo,CarRoleInfo#5,[],[],3,4)", "G.SetCarBetBtn()",
+            "G.ShowCarWnd()", "G.EnterGameCar(9,2,CarTableUpdateInfo,CarBankerUserInfo(CarRoleInfo#5),CarWriteBankerList[],CarVipSeatList[],CarGameLog(3,0),4)", "G.SetCarBetBtn()",
             "G.UpdateCarDate([8;7;6;5;4;3;2;1])", "G.SetCarBetBtn()",
         ], w.Log);
     }

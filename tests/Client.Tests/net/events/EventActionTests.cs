@@ -30,21 +30,42 @@ public sealed class EventActionTests
     private static readonly Action<EventWorld> Shop = static w => w.Earlier(lobby: false, friends: false);
     private static readonly Action<EventWorld> Friends = static w => w.Earlier(lobby: false, shop: false);
 
-    private static readonly NiuNiuRoleInfo Banker = new() { dwUserID = 501 };
-    private static readonly NiuNiuRoleInfo[] Queue = [new() { dwUserID = 502 }];
-    private static readonly NiuNiuRoleInfo[] Vips = [new() { dwUserID = 503 }];
-    private static readonly NiuNiuRoleInfo[] OldVips = [new() { dwUserID = 504 }];
-    private static readonly TableUpdateInfo Pools = new([1, 2, 3, 4]);
-    private static readonly TableBrandResult Hands = new([9, 8], [70, 71]);
-    private static readonly DialRoleInfo DialBanker = new() { dwUserID = 601 };
-    private static readonly DialRoleInfo[] DialQueue = [new() { dwUserID = 602 }];
-    private static readonly DialRoleInfo[] DialVips = [new() { dwUserID = 603 }];
-    private static readonly DialTableUpdateInfo DialTotals = new([5, 6]);
-    private static readonly DialTableAreaData Areas = new([1], [2]);
-    private static readonly CarRoleInfo CarBanker = new() { dwUserID = 701 };
-    private static readonly CarRoleInfo[] CarQueue = [new() { dwUserID = 702 }];
-    private static readonly CarRoleInfo[] CarVips = [new() { dwUserID = 703 }];
-    private static readonly CarTableUpdateInfo CarTotals = new([7, 8]);
+    private static readonly BankerUserInfo Banker = new() { UserInfo = new() { dwUserID = 501 } };
+    private static readonly WriteBankerList Queue = Seated(new WriteBankerList(), new NiuNiuRoleInfo { dwUserID = 502 });
+    private static readonly VipSeatList Vips = Seated(new VipSeatList(), new NiuNiuRoleInfo { dwUserID = 503 });
+    private static readonly VipSeatList OldVips = Seated(new VipSeatList(), new NiuNiuRoleInfo { dwUserID = 504 });
+    private static readonly NiuNiuRoleInfo Player = new() { dwUserID = 505 };
+    private static readonly NiuNiuGameLog Log = new() { GameSum = 13, GameLog = 14 };
+    private static readonly TableUpdateInfo Pools = Filled(new TableUpdateInfo(), 1, 2, 3, 4);
+    private static readonly TableBrandResult Hands = new();
+    private static readonly DialBankerUserInfo DialBanker = new() { UserInfo = new() { dwUserID = 601 } };
+    private static readonly DialWriteBankerList DialQueue = Seated(new DialWriteBankerList(), new DialRoleInfo { dwUserID = 602 });
+    private static readonly DialVipSeatList DialVips = Seated(new DialVipSeatList(), new DialRoleInfo { dwUserID = 603 });
+    private static readonly DialRoleInfo DialPlayer = new() { dwUserID = 604 };
+    private static readonly DialGameLog DialLog = new() { GameSum = 23, GameLog = 25 };
+    private static readonly DialTableUpdateInfo DialTotals = new();
+    private static readonly DialTableAreaData Areas = new();
+    private static readonly CarBankerUserInfo CarBanker = new() { UserInfo = new() { dwUserID = 701 } };
+    private static readonly CarWriteBankerList CarQueue = Seated(new CarWriteBankerList(), new CarRoleInfo { dwUserID = 702 });
+    private static readonly CarVipSeatList CarVips = Seated(new CarVipSeatList(), new CarRoleInfo { dwUserID = 703 });
+    private static readonly CarRoleInfo CarPlayer = new() { dwUserID = 704 };
+    private static readonly CarGameLog CarLog = new() { GameSum = 33, GameLog = 35 };
+    private static readonly CarTableUpdateInfo CarTotals = Filled(new CarTableUpdateInfo(), 7, 8);
+
+    /// <summary>The queue or seat list with the player in its first place.</summary>
+    private static T Seated<T>(T owner, object player) where T : class
+    {
+        var list = (Array)typeof(T).GetField("List")!.GetValue(owner)!;
+        list.SetValue(player, 0);
+        return owner;
+    }
+
+    private static T Filled<T>(T totals, params ulong[] values) where T : class
+    {
+        var into = (ulong[])typeof(T).GetField("GlobelNum")!.GetValue(totals)!;
+        values.CopyTo(into, 0);
+        return totals;
+    }
 
     private const string RoleChangeTail = "G.UpdateExperienceDate(),G.UpdateCardsInfoDate(7),Bus:7,G.UpdateVipPayProgressInfo()";
 
@@ -263,49 +284,49 @@ public sealed class EventActionTests
         ["120 request answered"] = new(() => new tagRelationRequestSendResultEvent(null, true), L("P.Log(关系请求结果)")),
 
         // ----- card game -----
-        ["103 join, window loads"] = new(() => new tagNiuNiuJoin(11, 12, Pools, Hands, Banker, Queue, Vips, 13),
-            L("G.ShowNiuniuWnd(),G.GetNiuniuTableState(13,[NiuNiuRoleInfo#503],NiuNiuRoleInfo#501,[NiuNiuRoleInfo#502],12,11,[9;8],[70;71],[1;2;3;4]),G.SetNiuniuWeagerBtn()"), static w => w.LoadOnShow = true),
-        ["103 join, window not loaded yet"] = new(() => new tagNiuNiuJoin(11, 12, Pools, Hands, Banker, Queue, Vips, 13), L("G.ShowNiuniuWnd()")),
-        ["104 bet"] = new(() => new tagNiuNiuAddGlobel(true), L("G.UpdateNiuniuMyWeagerNum(),G.SetNiuniuWeagerBtn()"), static w => w.NiuNiuOpen = true),
-        ["104 refused bet"] = new(() => new tagNiuNiuAddGlobel(false), [], static w => w.NiuNiuOpen = true),
-        ["105 totals"] = new(() => new tagNiuNiuTableInfoChange(Pools), L("G.SetNiuniuWeagerBtn(),G.UpdateNiuniuDate([1;2;3;4])"), static w => w.NiuNiuOpen = true),
-        ["106 state"] = new(() => new tagNiuNiuStatesChange(12, Hands, OldVips, Vips, Banker, 13),
-            L("G.GetNiuniuResult(NiuNiuRoleInfo#501,[NiuNiuRoleInfo#504],[NiuNiuRoleInfo#503],13,12,TableBrandResult)"), static w => w.NiuNiuOpen = true),
-        ["107 banker queue"] = new(() => new tagNiuNiuUpdateWriteBankerList(Queue), L("G.GetNiuniuHostline([NiuNiuRoleInfo#502])"), static w => w.NiuNiuOpen = true),
-        ["108 banker"] = new(() => new tagNiuNiuBankerUserChange(Banker), L("G.UpdateNiuniuHost(NiuNiuRoleInfo#501)"), static w => w.NiuNiuOpen = true),
-        ["110 vip seats"] = new(() => new tagNiuNiuVipSeatChangeEvent(true, Vips), L("G.NiuniuVipSeatChange(True,[NiuNiuRoleInfo#503])"), static w => w.NiuNiuOpen = true),
-        ["111 left a vip seat"] = new(() => new tagNiuNiuBeLeaveVipSeatEvent(Banker), L("G.NiuniuBeLeaveVip(NiuNiuRoleInfo#501)"), static w => w.NiuNiuOpen = true),
-        ["112 players"] = new(() => new tagNiuNiuGetNormalSeatInfoEvent(2, 40, Queue), L("G.NiuniuGetNormalPeople(2,40,[NiuNiuRoleInfo#502])"), static w => w.NiuNiuOpen = true),
+        ["103 join, window loads"] = new(() => new tagNiuNiuJoin(11, (NiuNiuTableStates)12, Pools, Hands, Banker, Queue, Vips, Log),
+            L("G.ShowNiuniuWnd(),G.GetNiuniuTableState(NiuNiuGameLog(13,14),VipSeatList[503],BankerUserInfo(NiuNiuRoleInfo#501),WriteBankerList[502],12,11,[0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0],[0;0;0;0;0],[1;2;3;4]),G.SetNiuniuWeagerBtn()"), static w => w.LoadOnShow = true),
+        ["103 join, window not loaded yet"] = new(() => new tagNiuNiuJoin(11, (NiuNiuTableStates)12, Pools, Hands, Banker, Queue, Vips, Log), L("G.ShowNiuniuWnd()")),
+        ["104 bet"] = new(() => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, Pools, Hands, true, 2, 1000), L("G.UpdateNiuniuMyWeagerNum(),G.SetNiuniuWeagerBtn()"), static w => w.NiuNiuOpen = true),
+        ["104 refused bet"] = new(() => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, Pools, Hands, false, 2, 1000), [], static w => w.NiuNiuOpen = true),
+        ["105 totals"] = new(() => new tagNiuNiuTableInfoChange(NiuNiuTableStates.NNTS_Begin, Pools), L("G.SetNiuniuWeagerBtn(),G.UpdateNiuniuDate([1;2;3;4])"), static w => w.NiuNiuOpen = true),
+        ["106 state"] = new(() => new tagNiuNiuStatesChange((NiuNiuTableStates)12, Pools, Hands, OldVips, Vips, Queue, Banker, Log),
+            L("G.GetNiuniuResult(BankerUserInfo(NiuNiuRoleInfo#501),VipSeatList[504],VipSeatList[503],NiuNiuGameLog(13,14),12,TableBrandResult)"), static w => w.NiuNiuOpen = true),
+        ["107 banker queue"] = new(() => new tagNiuNiuUpdateWriteBankerList(Queue), L("G.GetNiuniuHostline(WriteBankerList[502])"), static w => w.NiuNiuOpen = true),
+        ["108 banker"] = new(() => new tagNiuNiuBankerUserChange(Banker), L("G.UpdateNiuniuHost(BankerUserInfo(NiuNiuRoleInfo#501))"), static w => w.NiuNiuOpen = true),
+        ["110 vip seats"] = new(() => new tagNiuNiuVipSeatChangeEvent(true, Vips), L("G.NiuniuVipSeatChange(True,VipSeatList[503])"), static w => w.NiuNiuOpen = true),
+        ["111 left a vip seat"] = new(() => new tagNiuNiuBeLeaveVipSeatEvent(Player), L("G.NiuniuBeLeaveVip(NiuNiuRoleInfo#505)"), static w => w.NiuNiuOpen = true),
+        ["112 players"] = new(() => new tagNiuNiuGetNormalSeatInfoEvent(2, 40, [Player]), L("G.NiuniuGetNormalPeople(2,40,[NiuNiuRoleInfo#505])"), static w => w.NiuNiuOpen = true),
         ["113 vip bet"] = new(() => new tagNiuNiuVipGetGlobelEvent(1, 2, 300, 4000), L("G.NiuniuVipWeager(1,300,2,4000)"), static w => w.NiuNiuOpen = true),
         ["114 betting stops"] = new(() => new tagNiuNiuTableStopUpdate(), L("G.NiuniuStopWeager()"), static w => w.NiuNiuOpen = true),
         ["115 vip gold"] = new(() => new tagNiuNiuVipGlobelChange(Other, 3, 900), L("G.NiuniuVipGlobalChange(31,3,900)"), static w => w.NiuNiuOpen = true),
 
         // ----- forest-dance wheel -----
-        ["122 join"] = new(() => new tagDialJoin(21, 22, DialTotals, Areas, DialBanker, DialQueue, DialVips, 23, 24),
-            L("G.ForestDanceShowWnd(),G.ForestDanceGetTableState(21,22,DialTableUpdateInfo,DialTableAreaData,DialRoleInfo#601,[DialRoleInfo#602],[DialRoleInfo#603],23,24)"), static w => w.DialOpen = true),
-        ["122 join, window not loaded yet"] = new(() => new tagDialJoin(21, 22, DialTotals, Areas, DialBanker, DialQueue, DialVips, 23, 24), L("G.ForestDanceShowWnd()")),
-        ["123 bet"] = new(() => new tagDialAddGlobel([3, 4], true), L("G.ForestDanceUpdateMyWeager([3;4]),G.ForestDanceSetWeagerBtn()"), static w => w.DialOpen = true),
-        ["123 refused bet"] = new(() => new tagDialAddGlobel([3, 4], false), [], static w => w.DialOpen = true),
-        ["124 totals"] = new(() => new tagDialTableInfoChange(22, DialTotals), L("G.ForestDanceUpdateTotalWeager(DialTableUpdateInfo,22)"), static w => w.DialOpen = true),
-        ["125 state"] = new(() => new tagDialStatesChange(22, DialTotals, Areas, DialQueue, DialVips, DialQueue, DialBanker, 23, 24),
-            L("G.ForestDanceStateChange(22,DialTableUpdateInfo,DialTableAreaData,[DialRoleInfo#602],[DialRoleInfo#603],[DialRoleInfo#602],DialRoleInfo#601,23,24)"), static w => w.DialOpen = true),
-        ["126 banker queue"] = new(() => new tagDialUpdateWriteBankerList(DialQueue), L("G.ForestDanceGetHostLine([DialRoleInfo#602])"), static w => w.DialOpen = true),
-        ["127 banker"] = new(() => new tagDialBankerUserChange(DialBanker), L("G.ForestDanceUpdateHost(DialRoleInfo#601)"), static w => w.DialOpen = true),
-        ["129 vip seats"] = new(() => new tagDialVipSeatChangeEvent(false, DialVips), L("G.ForestDanceVipChange(False,[DialRoleInfo#603])"), static w => w.DialOpen = true),
-        ["130 left a vip seat"] = new(() => new tagDialBeLeaveVipSeatEvent(DialBanker), L("G.ForestDanceLeaveVip(DialRoleInfo#601)"), static w => w.DialOpen = true),
-        ["131 players"] = new(() => new tagDialGetNormalSeatInfoEvent(1, 9, DialQueue), L("G.ForestDanceGetNormal(1,9,[DialRoleInfo#602])"), static w => w.DialOpen = true),
+        ["122 join"] = new(() => new tagDialJoin(21, (DialTableStates)22, DialTotals, Areas, DialBanker, DialQueue, DialVips, DialLog, 24),
+            L("G.ForestDanceShowWnd(),G.ForestDanceGetTableState(21,22,DialTableUpdateInfo,DialTableAreaData,DialBankerUserInfo(DialRoleInfo#601),DialWriteBankerList[602],DialVipSeatList[603],DialGameLog(23,25),24)"), static w => w.DialOpen = true),
+        ["122 join, window not loaded yet"] = new(() => new tagDialJoin(21, (DialTableStates)22, DialTotals, Areas, DialBanker, DialQueue, DialVips, DialLog, 24), L("G.ForestDanceShowWnd()")),
+        ["123 bet"] = new(() => new tagDialAddGlobel(DialTableStates.DTS_Begin, DialTotals, Areas, [3, 4], true), L("G.ForestDanceUpdateMyWeager([3;4]),G.ForestDanceSetWeagerBtn()"), static w => w.DialOpen = true),
+        ["123 refused bet"] = new(() => new tagDialAddGlobel(DialTableStates.DTS_Begin, DialTotals, Areas, [3, 4], false), [], static w => w.DialOpen = true),
+        ["124 totals"] = new(() => new tagDialTableInfoChange((DialTableStates)22, DialTotals), L("G.ForestDanceUpdateTotalWeager(DialTableUpdateInfo,22)"), static w => w.DialOpen = true),
+        ["125 state"] = new(() => new tagDialStatesChange((DialTableStates)22, DialTotals, Areas, DialVips, DialVips, DialQueue, DialBanker, DialLog, 24),
+            L("G.ForestDanceStateChange(22,DialTableUpdateInfo,DialTableAreaData,DialVipSeatList[603],DialVipSeatList[603],DialWriteBankerList[602],DialBankerUserInfo(DialRoleInfo#601),DialGameLog(23,25),24)"), static w => w.DialOpen = true),
+        ["126 banker queue"] = new(() => new tagDialUpdateWriteBankerList(DialQueue), L("G.ForestDanceGetHostLine(DialWriteBankerList[602])"), static w => w.DialOpen = true),
+        ["127 banker"] = new(() => new tagDialBankerUserChange(DialBanker), L("G.ForestDanceUpdateHost(DialBankerUserInfo(DialRoleInfo#601))"), static w => w.DialOpen = true),
+        ["129 vip seats"] = new(() => new tagDialVipSeatChangeEvent(false, DialVips), L("G.ForestDanceVipChange(False,DialVipSeatList[603])"), static w => w.DialOpen = true),
+        ["130 left a vip seat"] = new(() => new tagDialBeLeaveVipSeatEvent(DialPlayer), L("G.ForestDanceLeaveVip(DialRoleInfo#604)"), static w => w.DialOpen = true),
+        ["131 players"] = new(() => new tagDialGetNormalSeatInfoEvent(1, 9, [DialPlayer]), L("G.ForestDanceGetNormal(1,9,[DialRoleInfo#604])"), static w => w.DialOpen = true),
 
         // ----- car race -----
-        ["135 join, window loads"] = new(() => new tagCarJoin(31, 32, CarTotals, CarBanker, CarQueue, CarVips, 33, 34),
-            L("G.ShowCarWnd(),G.EnterGameCar(31,32,CarTableUpdateInfo,CarRoleInfo#701,[CarRoleInfo#702],[CarRoleInfo#703],33,34),G.SetCarBetBtn()"), static w => w.LoadOnShow = true),
-        ["136 bet"] = new(() => new tagCarAddGlobel(true), L("G.UpdateCarMyWeagerNum(),G.SetCarBetBtn()"), static w => w.CarOpen = true),
-        ["136 refused bet"] = new(() => new tagCarAddGlobel(false), [], static w => w.CarOpen = true),
-        ["137 totals"] = new(() => new tagCarTableInfoChange(CarTotals), L("G.UpdateCarDate([7;8]),G.SetCarBetBtn()"), static w => w.CarOpen = true),
-        ["138 state"] = new(() => new tagCarStatesChange(32, CarTotals, CarQueue, CarVips, CarQueue, CarBanker, 33, 34),
-            L("G.CarStatusChange(32,CarTableUpdateInfo,[CarRoleInfo#702],[CarRoleInfo#703],[CarRoleInfo#702],CarRoleInfo#701,33,34)"), static w => w.CarOpen = true),
-        ["139 banker queue"] = new(() => new tagCarUpdateWriteBankerList(CarQueue), L("G.GetCarHostline([CarRoleInfo#702])"), static w => w.CarOpen = true),
-        ["140 banker"] = new(() => new tagCarBankerUserChange(CarBanker), L("G.UpdateCarHost(CarRoleInfo#701)"), static w => w.CarOpen = true),
-        ["144 players"] = new(() => new tagCarGetNormalSeatInfoEvent(1, 9, CarQueue), L("G.CarGetNormalPeople(1,9,[CarRoleInfo#702])"), static w => w.CarOpen = true),
+        ["135 join, window loads"] = new(() => new tagCarJoin(31, (CarTableStates)32, CarTotals, CarBanker, CarQueue, CarVips, CarLog, 34),
+            L("G.ShowCarWnd(),G.EnterGameCar(31,32,CarTableUpdateInfo,CarBankerUserInfo(CarRoleInfo#701),CarWriteBankerList[702],CarVipSeatList[703],CarGameLog(33,35),34),G.SetCarBetBtn()"), static w => w.LoadOnShow = true),
+        ["136 bet"] = new(() => new tagCarAddGlobel(CarTableStates.CTS_Begin, CarTotals, true, 3, 1000), L("G.UpdateCarMyWeagerNum(),G.SetCarBetBtn()"), static w => w.CarOpen = true),
+        ["136 refused bet"] = new(() => new tagCarAddGlobel(CarTableStates.CTS_Begin, CarTotals, false, 3, 1000), [], static w => w.CarOpen = true),
+        ["137 totals"] = new(() => new tagCarTableInfoChange(CarTableStates.CTS_Begin, CarTotals), L("G.UpdateCarDate([7;8;0;0;0;0;0;0]),G.SetCarBetBtn()"), static w => w.CarOpen = true),
+        ["138 state"] = new(() => new tagCarStatesChange((CarTableStates)32, CarTotals, CarVips, CarVips, CarQueue, CarBanker, CarLog, 34),
+            L("G.CarStatusChange(32,CarTableUpdateInfo,CarVipSeatList[703],CarVipSeatList[703],CarWriteBankerList[702],CarBankerUserInfo(CarRoleInfo#701),CarGameLog(33,35),34)"), static w => w.CarOpen = true),
+        ["139 banker queue"] = new(() => new tagCarUpdateWriteBankerList(CarQueue), L("G.GetCarHostline(CarWriteBankerList[702])"), static w => w.CarOpen = true),
+        ["140 banker"] = new(() => new tagCarBankerUserChange(CarBanker), L("G.UpdateCarHost(CarBankerUserInfo(CarRoleInfo#701))"), static w => w.CarOpen = true),
+        ["144 players"] = new(() => new tagCarGetNormalSeatInfoEvent(1, 9, [CarPlayer]), L("G.CarGetNormalPeople(1,9,[CarRoleInfo#704])"), static w => w.CarOpen = true),
         ["146 betting stops"] = new(() => new tagCarTableStopUpdate(), L("G.CarStopWeager()"), static w => w.CarOpen = true),
     };
 
@@ -365,7 +386,7 @@ public sealed class EventActionTests
         MsgEventHandle.HandleMsg(null);
         foreach (int t in (int[])[0, 3, 31, 49, 52, 81, 109, 121, 128, 132, 133, 134, 141, 142, 143, 145, 147, 148, -1, 1000])
             MsgEventHandle.HandleMsg(new Raw((MsgEventType)t));
-        MsgEventHandle.HandleMsg(new tagCarVipGlobelChange());
+        MsgEventHandle.HandleMsg(new tagCarVipGlobelChange(1, 0, 2));
         MsgEventHandle.HandleMsg(new tagItemUseEvent(true, 1, 2, 3));
         Assert.Empty(w.Log);
     }

@@ -9,6 +9,7 @@ using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Config.Lang;
+using Fish.Client.MiniGames;
 using Fish.Protocol;
 
 namespace Fish.Client.Tests.Net.Events;
@@ -226,8 +227,22 @@ public sealed class EventWorld : IDisposable
         NoticeInfo n => $"Notice({n.StrNotic},{n.TextColor:X},{n.RollCount},{n.RollInterval.ToString(CultureInfo.InvariantCulture)})",
         IEnumerable list => "[" + string.Join(";", list.Cast<object?>().Select(Describe)) + "]",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => arg.GetType().GetField("dwUserID") is { } id ? arg.GetType().Name + "#" + id.GetValue(arg) : arg.GetType().Name,
+        TableGameLog log => $"{log.GetType().Name}({log.GameSum},{log.GameLog})",
+        _ => DescribeRecord(arg),
     };
+
+    /// <summary>A player by id, a banker by his player, a queue or VIP list by its occupied places.</summary>
+    private static string DescribeRecord(object arg)
+    {
+        Type type = arg.GetType();
+        if (type.GetField("dwUserID") is { } id)
+            return type.Name + "#" + id.GetValue(arg);
+        if (type.GetField("UserInfo")?.GetValue(arg) is { } banker)
+            return type.Name + "(" + DescribeRecord(banker) + ")";
+        if (type.GetField("List")?.GetValue(arg) is IMiniGamePlayer[] places)
+            return type.Name + "[" + string.Join(";", places.Where(static p => p.UserId != 0).Select(static p => p.UserId)) + "]";
+        return type.Name;
+    }
 
     public sealed class BusListener(EventWorld world, MsEventCodes code)
     {
