@@ -65,11 +65,11 @@ public abstract partial class BankerTable
     {
         if (committed)
         {
-            foreach (var (userId, cmd) in m_Out)
+            foreach (var (userId, cmd, player) in m_Out)
             {
                 if (cmd is not null)
                     m_Sink.Send(userId, cmd);
-                else if (m_Players.TryGetValue(userId, out var player))
+                else if (player is not null)
                     TellGold(player);
             }
         }
@@ -100,15 +100,15 @@ public abstract partial class BankerTable
         player.ToldGold = player.Gold;
     }
 
-    protected void Send(uint userId, NetCmdBase cmd) => m_Out.Add(new Outgoing(userId, cmd));
+    protected void Send(uint userId, NetCmdBase cmd) => m_Out.Add(new Outgoing(userId, cmd, null));
 
     /// <summary>The player's gold push, made at the flush from the committed balance.</summary>
-    protected void GoldTo(MiniGamePlayer player) => m_Out.Add(new Outgoing(player.UserId, null));
+    protected void GoldTo(MiniGamePlayer player) => m_Out.Add(new Outgoing(player.UserId, null, player));
 
     protected void ToMembers(NetCmdBase cmd)
     {
         foreach (var member in m_Members)
-            m_Out.Add(new Outgoing(member.UserId, cmd));
+            m_Out.Add(new Outgoing(member.UserId, cmd, null));
     }
 
     private void Refuse(uint userId, string what, string why)

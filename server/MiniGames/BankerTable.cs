@@ -162,17 +162,23 @@ public abstract partial class BankerTable
             Send(member.UserId, EndPush(net.GetValueOrDefault(member.UserId)));
             GoldTo(member);
         }
-        // Away bettors and the banker who left hear nothing; their gold is only the book's.
+        // A bettor or banker who left still hears his gold where he is now (the lobby, a fishing
+        // table); without a session only the book has it.
+        foreach (uint userId in net.Keys)
+        {
+            if (m_Players.TryGetValue(userId, out var away) && !away.Member)
+                GoldTo(away);
+        }
         Settled?.Invoke(this, net);
         AfterRound();
         ForgetAway();
     }
 
     /// <summary>Sets up the round's own data (a layout, rates) before the begin push.</summary>
-    protected abstract void PrepareRound();
+    protected internal abstract void PrepareRound();
 
     /// <summary>Draws the round's result (or takes the one the admin set).</summary>
-    protected abstract void Decide();
+    protected internal abstract void Decide();
 
     /// <summary>What the round paid each bettor's area stakes, on top of the stakes already taken (negative: a further loss).</summary>
     protected abstract long Payout(MiniGamePlayer bettor);
@@ -325,5 +331,6 @@ public abstract partial class BankerTable
         return start >= ordinary.Count ? [] : ordinary.GetRange((int)start, (int)Math.Min(PageSize, ordinary.Count - start));
     }
 
-    private readonly record struct Outgoing(uint UserId, NetCmdBase? Cmd);
+    /// <summary>A command to send, or (no command) the player's gold as it stands at the flush.</summary>
+    private readonly record struct Outgoing(uint UserId, NetCmdBase? Cmd, MiniGamePlayer? Player);
 }

@@ -26,11 +26,11 @@ public sealed class CarTable : AreaTable
 
     public override byte Rate(int area) => Rules.CarRates[area];
 
-    protected override void PrepareRound()
+    protected internal override void PrepareRound()
     {
     }
 
-    protected override void Decide()
+    protected internal override void Decide()
     {
         if (NextResult is { } forced && forced < Rules.CarSlots.Length)
         {

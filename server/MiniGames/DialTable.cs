@@ -38,7 +38,7 @@ public sealed class DialTable : AreaTable
     /// <summary>The area a result pays on this round's layout.</summary>
     public int AreaOf(ushort result) => (Layout[result >> 8] >> 2) * 4 + Rules.DialAnimals[result & 0xFF];
 
-    protected override void PrepareRound()
+    protected internal override void PrepareRound()
     {
         Rules.DialRates[Random.Next(0, Rules.DialRates.Length)].CopyTo(Rates, 0);
         for (int c = 0; c < Lamps; c++)
@@ -52,7 +52,7 @@ public sealed class DialTable : AreaTable
             Layout[c] = (byte)(Layout[c] * 4 + Rules.DialAnimals[c]);
     }
 
-    protected override void Decide()
+    protected internal override void Decide()
     {
         if (NextResult is { } forced && forced >> 8 < Lamps && (forced & 0xFF) < Lamps)
         {

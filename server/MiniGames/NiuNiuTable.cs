@@ -31,13 +31,13 @@ public sealed class NiuNiuTable : BankerTable
     /// <summary>The next deal, set by the admin for window tests; used once.</summary>
     public byte[]? NextCards { get; set; }
 
-    protected override void PrepareRound()
+    protected internal override void PrepareRound()
     {
         Array.Clear(Cards);
         Array.Clear(Values);
     }
 
-    protected override void Decide()
+    protected internal override void Decide()
     {
         if (NextCards is { Length: 25 } forced && forced.All(static c => c < 52) && forced.Distinct().Count() == 25)
         {
