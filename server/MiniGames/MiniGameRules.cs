@@ -35,7 +35,7 @@ public sealed class MiniGameRules
         MaxRate = config.niuniuConfig.MaxRate;
         LevelRates = config.niuniuConfig.NiuNiuLevelRate.ToFrozenDictionary();
         DialAnimals = [.. config.dialConfig.DialAreaData];
-        DialRates = [.. settings.DialRates.Select(static set => set.ToArray())];
+        DialRates = [.. settings.DialRates.Select(static set => set.Select(static r => (byte)Math.Clamp(r, 0, byte.MaxValue)).ToArray())];
         CarRates = new byte[8];
         foreach (var (id, type) in config.carConfig.CarTypeMap)
         {
@@ -84,6 +84,8 @@ public sealed class MiniGameRules
         var rules = new MiniGameRules(config, settings);
         if (rules.DialAnimals.Length != 24 || rules.DialAnimals.Any(static a => a > 3) || Enumerable.Range(0, 4).Any(a => !rules.DialAnimals.Contains((byte)a)))
             throw new InvalidOperationException("The forest's 24 slots must hold animal kinds 0 to 3, each at least once");
+        if (settings.DialRates.Any(static set => set.Any(static r => r is < 1 or > byte.MaxValue)))
+            throw new InvalidOperationException("Forest rates run from 1 to 255");
         foreach (var set in rules.DialRates)
         {
             if (set.Length != 12 || set.Any(static r => r == 0) || set.Sum(static r => 1.0 / r) < 1)

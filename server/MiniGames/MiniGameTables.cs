@@ -23,6 +23,7 @@ public sealed class MiniGameTables : IDisposable
     private readonly ILogger m_Log;
     private readonly DateTime m_Start;
     private readonly ConcurrentQueue<(uint UserId, NetCmdBase? Cmd)> m_Posted = new();
+    private readonly ConcurrentQueue<(MiniGame Game, Action<BankerTable>? Apply, bool Skip)> m_Admin = new();
     private readonly ManualResetEventSlim m_Stop = new();
     private readonly Lock m_StepLock = new();
     private readonly BankerTable[] m_Tables;
@@ -80,6 +81,9 @@ public sealed class MiniGameTables : IDisposable
     /// <summary>The player leaves every mini-game table (his session ended, or he sits down to fish); his stakes stay on their rounds.</summary>
     public void LeaveAll(uint userId) => m_Posted.Enqueue((userId, null));
 
+    /// <summary>The admin's next result of a table and the end of its phase, applied on the table thread's next step.</summary>
+    public void Set(MiniGame game, Action<BankerTable>? apply, bool skip) => m_Admin.Enqueue((game, apply, skip));
+
     public void Start()
     {
         m_Thread = new Thread(Run) { IsBackground = true, Name = "Mini-game tables" };
@@ -116,6 +120,20 @@ public sealed class MiniGameTables : IDisposable
         long start = ServerTime.Timestamp();
         lock (m_StepLock)
         {
+            while (m_Admin.TryDequeue(out var change))
+            {
+                var target = m_Tables[(int)change.Game - 1];
+                try
+                {
+                    change.Apply?.Invoke(target);
+                    if (change.Skip)
+                        target.SkipPhase();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(target, e);
+                }
+            }
             while (m_Posted.TryDequeue(out var posted))
                 Dispatch(posted.UserId, posted.Cmd);
             foreach (var table in m_Tables)
