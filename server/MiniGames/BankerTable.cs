@@ -105,10 +105,16 @@ public abstract partial class BankerTable
     /// <summary>The phase's end on the table clock.</summary>
     public long PhaseEndMs => m_PhaseEndMs;
 
+    /// <summary>
+    /// Sets the table's clock before the step's requests, so a join reply counts the seconds left from
+    /// the time it answers: rounded down, the client's countdown never outlasts the server's betting.
+    /// </summary>
+    public void Clock(long nowMs) => NowMs = Math.Max(NowMs, nowMs);
+
     /// <summary>Plays the table to <paramref name="nowMs"/>: the pending totals, the end of betting, the next round.</summary>
     public void Advance(long nowMs)
     {
-        NowMs = nowMs;
+        Clock(nowMs);
         if (State == 0)
         {
             BeginRound();

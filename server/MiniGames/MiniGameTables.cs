@@ -120,6 +120,8 @@ public sealed class MiniGameTables : IDisposable
         long start = ServerTime.Timestamp();
         lock (m_StepLock)
         {
+            foreach (var table in m_Tables)
+                table.Clock(nowMs);
             while (m_Admin.TryDequeue(out var change))
             {
                 var target = m_Tables[(int)change.Game - 1];
