@@ -7,13 +7,18 @@ namespace Fish.Client.Windows.Friends;
 /// <summary>Helpers the friend windows share for building from a slot and finding and binding parts.</summary>
 internal static class FriendParts
 {
-    /// <summary>A copy of a slot's template under the UI panel transform; an empty slot is refused with the engine's error.</summary>
+    /// <summary>
+    /// A copy of a slot's template under the UI panel transform, in the language's reading direction
+    /// (the row templates inside are mirrored with it, so rows copied later follow); an empty slot is
+    /// refused with the engine's error.
+    /// </summary>
     public static GameObject? Instantiate(int slot)
     {
         if (EngineObject.Instantiate(FriendServices.Host.Template(slot)) is not { } go)
             return null;
         go.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
         go.transform.localScale = Vector3.One;
+        Core.Utility.RefreshLanguage(go, dropLauncherFixers: false, mirror: true);
         return go;
     }
 

@@ -39,3 +39,31 @@ public class FriendFacadeTests
         }
     }
 }
+
+/// <summary>Right to left the windows open mirrored, rows copied later included.</summary>
+public class FriendMirrorTests
+{
+    [Theory]
+    [InlineData("zh_cn", false)]
+    [InlineData("ar_sa", true)]
+    public void The_frame_and_its_rows_open_in_the_languages_reading_direction(string code, bool mirrored)
+    {
+        using var f = new FriendFixture();
+        Fish.Client.Config.ILangueServices old = Fish.Client.Core.ClientServices.Langue;
+        Fish.Client.Core.ClientServices.Langue = new Fish.Client.Tests.UI.LangueStandIn { Code = code };
+        try
+        {
+            FriendFixture.Loaded(FriendFixture.Friend(41, 3, online: true));
+            FriendSysMgr frame = f.Shown();
+            float close = frame.m_BaseWndObject!.transform.GetChild(FriendNames.FrameClose).localPosition.X;
+            Assert.Equal(mirrored, close < 0);
+            FriendItemUI row = Assert.Single(frame.FriendWndUI.FriendList);
+            float chat = row.m_BaseTrans!.GetChild(FriendNames.FriendChat).localPosition.X;
+            Assert.Equal(mirrored, chat < 0);
+        }
+        finally
+        {
+            Fish.Client.Core.ClientServices.Langue = old;
+        }
+    }
+}
