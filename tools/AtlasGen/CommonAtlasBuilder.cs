@@ -65,6 +65,7 @@ public static class CommonAtlasBuilder
             Gloss = 90,
         }), border: 7);
         sheet.WriteTo(files, AtlasPath);
+        FriendAtlasBuilder.AddTo(files);
         return files;
     }
 

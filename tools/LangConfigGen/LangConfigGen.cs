@@ -192,6 +192,7 @@ static partial class Content
     static readonly (string Key, string En, string Ar)[] Texts =
     [
         ("确认退出游戏", "Quit the game?", "هل تريد الخروج من اللعبة؟"),
+        ("留言:", "Message: ", "رسالة: "),
         ("确认退出游戏场景", "Leave the fishing scene?", "هل تريد مغادرة ساحة الصيد؟"),
         ("语言选择", "Language", "اللغة"),
         ("确定", "OK", "موافق"),
@@ -584,6 +585,7 @@ static partial class Content
         ("VRE_SystemError", 2, new("系统错误，请稍后再试。", "System error. Try again later.", "خطأ في النظام. حاول لاحقًا.")),
         ("VRE_FreezeError", 2, new("账号已被冻结。", "The account is frozen.", "الحساب مجمد.")),
         ("VRE_AccountReged", 2, new("该账号名已被注册。", "This account name is taken.", "اسم الحساب هذا مستخدم.")),
+        ("Del_Friend_Tips", 0, new("确定要删除好友{0}吗？", "Remove {0} from your friends?", "هل تريد إزالة {0} من أصدقائك؟")),
         ("Charm_Tips", 0, new("送出魅力道具可增加对方的魅力值", "Gifts raise the player's charm", "الهدايا ترفع جاذبية اللاعب")),
         ("Charm_Field", 1, new("魅力道具赠送失败", "The gift could not be sent.", "تعذر إرسال الهدية.")),
         ("WaitLoadFishRes", 60, new("鱼类资源加载中，请稍候……", "Loading the fish, please wait...", "جارٍ تحميل الأسماك، يرجى الانتظار...")),

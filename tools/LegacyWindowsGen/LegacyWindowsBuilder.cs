@@ -11,7 +11,7 @@ namespace Fish.LegacyWindowsGen;
 /// Children are placed at the indexes the window code binds, so the builder, the code and the tests
 /// share one set of constants.
 /// </summary>
-public static class LegacyWindowsBuilder
+public static partial class LegacyWindowsBuilder
 {
     public const string CommonAtlas = "GlobalRes/Atlas/Common";
     public const string WindowAtlas = "newRes/Atlas/CommonWindows";
@@ -34,6 +34,7 @@ public static class LegacyWindowsBuilder
         Template(LogonWidgetPath(RegisterWidget), RegisterWindow());
         Template(LogonWidgetPath(ForgetWidget), ForgetWindow());
         Template(AccountMgrWndPath, AccountWindow());
+        AddFriendWindows(Template);
         EarlierLobbyBuilder.Add(files, Json);
         return files;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.Res;
 using Fish.Client.UI;
+using Fish.Client.Windows.Friends;
 using Fish.Config;
 using Fish.Engine;
 
@@ -156,8 +157,16 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         }
         m_GlobalUIObject[NameCardSlot] = ResManager.Instance.LoadObject<Template>(NameCardTemplate, NameCardFolder, ResType.ExtraRes, false, "");
         m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");
+        LoadFriendTemplates();
         SetHeaderReceivers();
         InitLogic.EndInit();
+    }
+
+    /// <summary>The friend windows' templates, by slot; a missing one leaves its slot empty and that window does not open.</summary>
+    public void LoadFriendTemplates()
+    {
+        for (int slot = 0; slot < m_FriendSysObj.Length; slot++)
+            m_FriendSysObj[slot] = ResManager.Instance.LoadObject<Template>(FriendNames.Templates[slot], FriendNames.Folder, ResType.ExtraRes, false, "");
     }
 
     private void AddTemplate(Template? template)
@@ -188,6 +197,9 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
             if (HallRunTimeInfo.Instance_UI is not null)
                 HallRunTimeInfo.Login_UI.SetHeader(id, tex);
         });
+        headers.SetReceiver(HeaderOptType.HEADER_FRIEND, static (id, extra, tex) => FriendRuntime.Instance?.FriendSys.SetHeader(id, (byte)extra!, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_FIND, static (id, _, tex) => FriendRuntime.Instance?.FriendSys.SearchWndUI.SetHeader(id, tex));
+        headers.SetReceiver(HeaderOptType.HEADER_BLACK, static (id, _, tex) => FriendRuntime.Instance?.FriendSys.BlacklistWndUI.SetHeader(id, tex));
         headers.SetReceiver(HeaderOptType.HEADER_NIUNIU, (_, _, tex) => SetPlayerHeader(tex));
         headers.SetReceiver(HeaderOptType.HEADER_NIUNIUHOST, (_, _, tex) => SetNiuniuHostHeader(tex));
         // The seat or row rides in the extra value, a byte for these kinds.
@@ -265,7 +277,14 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowFishShow(bool lottery) => Push<UIFishShowPanel>()?.UpdateData(lottery);
 
-    public void ShowFriendSysWnd() => Push<UIMailPanel>();
+    /// <summary>Under the earlier lobby the earlier friend frame opens; otherwise the mail pane.</summary>
+    public void ShowFriendSysWnd()
+    {
+        if (HallRunTimeInfo.Instance_UI is not null)
+            m_FriendSysMgr.ShowWnd();
+        else
+            Push<UIMailPanel>();
+    }
 
     public void ShowShopSysWnd(int kind)
     {

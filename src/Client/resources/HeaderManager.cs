@@ -196,7 +196,11 @@ public sealed class HeaderManager : Singleton<HeaderManager>, IHeaderManager, IA
         if (opt is HeaderOptType.HEADER_UPLOAD or HeaderOptType.HEADER_ME)
             EventManager.getInstance().DispatchEvent(MsEventCodes.MS_EVENT_UpdateUserHead, tex);
         if (NeedsByte(opt) && extraData is not byte)
-            throw new InvalidCastException("avatar kind " + opt + " carries a byte");
+        {
+            // A receiver of these kinds routes by the byte; a delivery without one has nowhere to go.
+            EngineLog.Warning("avatar of kind " + opt + " dropped: it carries no target byte");
+            return;
+        }
         m_Receivers[(int)opt]?.Invoke(id, extraData, tex);
     }
 

@@ -303,14 +303,13 @@ public sealed class GlobalHallUIMgrTests
         using var h = new UiHarness();
         h.Stack.PushPane(typeof(Loading), false);
         h.Stack.PushPane(typeof(OkBox), false);
-        G.FriendSysMgr.Calls.Clear();
         G.ActivityRewardWnd.Calls.Clear();
         G.GameLogicMgr.Recording = true;
         G.ShutDown();
         G.GameLogicMgr.Recording = false;
         Assert.Empty(G.GlobalHallUIObject);
         Assert.Single(h.Stack.showPane);
-        Assert.Equal(["ShutDown"], G.FriendSysMgr.Calls);
+        Assert.False(G.FriendSysMgr.IsBuilt);
         Assert.Equal(["ShutDown"], G.ActivityRewardWnd.Calls);
         Assert.Null(G.NameCardsUI.CardObject);
         Assert.Equal("ShutDown()", G.GameLogicMgr.Calls[^1]);

@@ -104,10 +104,16 @@ public class HeaderManagerTests : IDisposable
     }
 
     [Fact]
-    public void Kinds_marked_byte_need_a_boxed_byte()
+    public void A_kind_routed_by_a_byte_drops_a_delivery_without_one_with_a_warning()
     {
-        Assert.Throws<InvalidCastException>(() => m.GetPlayerHeaderResult(1, null, HeaderOptType.HEADER_SCENE, 3));
-        m.GetPlayerHeaderResult(1, null, HeaderOptType.HEADER_SCENE, (byte)3);
+        var got = new List<object?>();
+        m.SetReceiver(HeaderOptType.HEADER_FRIEND, (_, extra, _) => got.Add(extra));
+        m.GetPlayerHeaderResult(813, null, HeaderOptType.HEADER_FRIEND, 3);
+        m.GetPlayerHeaderResult(813, null, HeaderOptType.HEADER_FRIEND, null);
+        Assert.Empty(got);
+        Assert.Contains(EngineLog.Lines(LogLevel.Warning), l => l.Contains("HEADER_FRIEND dropped", StringComparison.Ordinal));
+        m.GetPlayerHeaderResult(813, null, HeaderOptType.HEADER_FRIEND, (byte)2);
+        Assert.Equal([(object?)(byte)2], got);
         m.GetPlayerHeaderResult(1, null, (HeaderOptType)99, null);
     }
 

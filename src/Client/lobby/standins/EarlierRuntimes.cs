@@ -3,9 +3,8 @@ using Fish.Client.Net.Events;
 
 namespace Fish.Client.Lobby;
 
-// The holders of the earlier shop and friend windows (lobby windows for commerce, activities and
-// social). Only those windows' own start-up fills them and nothing in the live lobby runs it, so
-// they stay empty until that issue lands its windows; tests set them to recorders.
+// The holder of the earlier shop windows. Only those windows' own start-up fills it and nothing in
+// the live lobby runs it, so it stays empty until those windows land; tests set it to a recorder.
 
 public static class ShopRuntime
 {
@@ -13,18 +12,6 @@ public static class ShopRuntime
     private static readonly HostLocal<IEarlierShop> ms_Instance = new();
 
     public static IEarlierShop? Instance
-    {
-        get => ms_Instance.Value;
-        set => ms_Instance.Value = value;
-    }
-}
-
-public static class FriendRuntime
-{
-    // Each host has its own earlier friend window.
-    private static readonly HostLocal<IEarlierFriends> ms_Instance = new();
-
-    public static IEarlierFriends? Instance
     {
         get => ms_Instance.Value;
         set => ms_Instance.Value = value;

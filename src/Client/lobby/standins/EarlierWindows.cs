@@ -78,28 +78,6 @@ public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
     public void Refresh(string part) => Record("Refresh:" + part);
 }
 
-/// <summary>The earlier friend window system.</summary>
-public sealed class FriendSysMgr : EarlierWindow
-{
-    public ApplyCodeWnd ApplyCodeWnd { get; } = new();
-
-    public void Update(float delta) => _ = delta;
-
-    public void ShutDown() => Record(nameof(ShutDown));
-}
-
-/// <summary>The friend application window of the earlier friend system; its template slot is never filled.</summary>
-public sealed class ApplyCodeWnd : EarlierWindow
-{
-    public uint UserID { get; private set; }
-
-    public void ShowApplyCodeWnd(uint userId)
-    {
-        UserID = userId;
-        Record(nameof(ShowApplyCodeWnd) + "(" + userId + ")");
-    }
-}
-
 /// <summary>The earlier shop system: shutting it down pops the top pane.</summary>
 public sealed class ShopLogicMgr : EarlierWindow
 {

@@ -6,6 +6,7 @@ using Fish.Client.Logon;
 using Fish.Client.Platform.Channel;
 using Fish.Client.Scene;
 using Fish.Client.UI;
+using Fish.Client.Windows.Friends;
 
 namespace Fish.Client.Net.Events;
 
