@@ -22,6 +22,13 @@ public sealed class LZMPHelper : Behaviour
     /// <summary>The temporary paths being written now (a copy).</summary>
     public static string[] s_listPath => ms_Paths.GetOrCreate().Snapshot();
 
+    /// <summary>Test seam of this host: runs between decoding and writing an output, with the output path.</summary>
+    internal static Action<string>? AfterDecode
+    {
+        get => ms_Paths.GetOrCreate().AfterDecode;
+        set => ms_Paths.GetOrCreate().AfterDecode = value;
+    }
+
     /// <summary>Packs <paramref name="inFile"/> into <paramref name="outFile"/>. Failures go to the caller.</summary>
     public static void CompressFileLZMA(string inFile, string outFile)
     {
@@ -54,6 +61,7 @@ public sealed class LZMPHelper : Behaviour
             if (!BundleKey.IsPlainPath(Strip(outFile)))
                 throw new IOException("refused output path " + outFile);
             byte[] unpacked = LZMA.DecompressAlone(bytes, cancel);
+            paths.AfterDecode?.Invoke(outFile);
             // Only the thread that listed the path touches its temporary file.
             AtomicFile.WriteAllBytes(Strip(outFile), Strip(tmp), unpacked);
             return true;
@@ -180,6 +188,8 @@ public sealed class LZMPHelper : Behaviour
         private readonly List<string> m_Paths = [];
 
         public List<Stream> OpenFiles { get; } = [];
+
+        public Action<string>? AfterDecode { get; set; }
 
         public bool TryAdd(string path)
         {
