@@ -170,6 +170,8 @@ public sealed partial class ResUpdate
             return;
         string data = util.Config.instance.SAVE_PATH_DATA;
         string folder = isTmp ? data + "/tmp_" : getParentDir(data) + "/";
+        // A first run has no cache folders yet.
+        Directory.CreateDirectory(isTmp ? data : getParentDir(data));
         File.WriteAllBytes(folder + MD5_FILE, Md5List.Write(ServerResVersion ?? new()));
         if (!string.Equals(serVersion, localVersion, StringComparison.Ordinal))
             File.WriteAllBytes(folder + VER_FILE, Encoding.UTF8.GetBytes(serVersion));
