@@ -72,18 +72,17 @@ public static class LZMA
         long outSize = BinaryPrimitives.ReadInt64LittleEndian(packed.AsSpan(PropertiesSize, 8));
         if (outSize < 0)
             throw new InvalidDataException("LZMA header gives no length (" + outSize + ")");
-        // LZMA cannot expand a stream by more than a few hundred times; a larger claim is a damaged header,
-        // refused before anything of that size is allocated.
-        long bound = Math.Min(Array.MaxLength, ((long)packed.Length - AloneHeaderSize + 1) * 1024);
-        if (outSize > bound)
-            throw new InvalidDataException("LZMA header claims " + outSize + " bytes from " + packed.Length);
-        byte[] output = new byte[outSize];
+        if (outSize > Array.MaxLength)
+            throw new InvalidDataException("LZMA header claims " + outSize + " bytes");
         if (outSize == 0)
-            return output;
+            return [];
+        // The buffer grows with what the stream really yields, not with what the header claims, so a
+        // crafted length costs nothing; a stream that ends short of the claim fails below.
+        int capacity = (int)Math.Min(outSize, Math.Max(1L << 16, (long)packed.Length * 4));
         using var input = new MemoryStream(packed, AloneHeaderSize, packed.Length - AloneHeaderSize, writable: false);
-        using var target = new MemoryStream(output, writable: true);
+        using var target = new MemoryStream(capacity);
         Decode(packed.AsSpan(0, PropertiesSize).ToArray(), input, target, outSize, cancel);
-        return output;
+        return target.Length == target.Capacity ? target.GetBuffer() : target.ToArray();
     }
 
     /// <summary>Packs <paramref name="length"/> bytes of <paramref name="input"/> into the stand-alone layout with the encoder's defaults; <paramref name="output"/> must seek, as the header is written last.</summary>

@@ -67,6 +67,15 @@ public sealed class AloneLzmaTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_of_the_highest_ratio_still_decodes()
+    {
+        var zeros = new byte[16 * 1024 * 1024];
+        byte[] packed = Pack(zeros);
+        Assert.True(packed.Length < zeros.Length / 1000);
+        Assert.Equal(zeros, LZMA.DecompressAlone(packed));
+    }
+
+    [Fact]
     public void A_cut_stream_and_a_cut_header_fail()
     {
         byte[] packed = Pack(Sample(100_000));
