@@ -13,8 +13,9 @@ if ! have_cmd dotnet || ! dotnet --list-sdks 2>/dev/null | grep '^10\.' >/dev/nu
     exit 1
 fi
 
+# xz-utils: the packed bundle tests read our stand-alone LZMA files with a second, independent reader.
 # libxi6: the window reads clicks shorter than a frame through XInput 2; xdotool: the window tests click through the X server.
-for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 libxi6 xdotool fonts-dejavu-core fonts-droid-fallback; do
+for pkg in xz-utils xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1 libxi6 xdotool fonts-dejavu-core fonts-droid-fallback; do
     have_pkg "$pkg" || need_pkgs+=("$pkg")
 done
 

@@ -1,5 +1,6 @@
 using Fish.ArtKit;
 using Fish.AtlasGen;
+using Fish.BundleGen;
 using Fish.FishConfigGen;
 using Fish.LangConfigGen;
 using Fish.LegacyWindowsGen;
@@ -27,6 +28,7 @@ public class GeneratorOutputTests
         ["ResAssetGen"] = (".", ResAssetBuilder.Build),
         ["SoundGen"] = (".", SoundBuilder.Build),
         ["SceneArtGen"] = ("assets", SceneArtBuilder.Build),
+        ["BundleGen"] = (".", static () => BundleBuilder.Build(Repo.Root)),
     };
 
     public static TheoryData<string> Builders => [.. ms_Builders.Keys];

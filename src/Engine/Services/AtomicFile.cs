@@ -36,6 +36,29 @@ public static class AtomicFile
         File.Move(temp, full, overwrite: true);
     }
 
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, bool)"/>, through the caller's own
+    /// temporary file (a name other readers know, such as the target followed by ".tmp"). A stale
+    /// temporary file is replaced; the target's folder is created before the rename.
+    /// </summary>
+    public static void WriteAllBytes(string path, string tempPath, ReadOnlySpan<byte> data)
+    {
+        string full = Path.GetFullPath(path);
+        string temp = Path.GetFullPath(tempPath);
+        if (Path.GetDirectoryName(temp) is { Length: > 0 } tempFolder)
+            Directory.CreateDirectory(tempFolder);
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, CreateOptions(userOnly: false)))
+        {
+            stream.Write(data);
+            stream.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke(full);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+            Directory.CreateDirectory(folder);
+        File.Move(temp, full, overwrite: true);
+    }
+
     public static void WriteAllText(string path, string text, bool userOnly = false) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), userOnly);
 

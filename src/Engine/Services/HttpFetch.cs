@@ -24,6 +24,8 @@ public sealed class HttpFetch : IYieldDone, IDisposable
     private string? m_Text;
     private PixelImage? m_Texture;
     private bool m_TextureDecoded;
+    private AssetBundle? m_Bundle;
+    private bool m_BundleOpened;
 
     /// <summary>GET of <paramref name="url"/>.</summary>
     public HttpFetch(string url, IHttpTransport? transport = null, TimeSpan? timeout = null)
@@ -78,6 +80,22 @@ public sealed class HttpFetch : IYieldDone, IDisposable
                 m_TextureDecoded = true;
             }
             return m_Texture;
+        }
+    }
+
+    /// <summary>The body opened as a bundle, once, on first read; null while running or when it is none.</summary>
+    public AssetBundle? assetBundle
+    {
+        get
+        {
+            if (!m_IsDone)
+                return null;
+            if (!m_BundleOpened)
+            {
+                m_Bundle = m_Bytes.Length == 0 ? null : AssetBundle.LoadFromMemory(m_Bytes);
+                m_BundleOpened = true;
+            }
+            return m_Bundle;
         }
     }
 

@@ -4,16 +4,26 @@ using SharpCompress.Compressors.LZMA;
 namespace Fish.Common;
 
 /// <summary>
-/// Resource pack files: 5 LZMA property bytes, the unpacked length as a signed 32-bit little-endian
-/// number (not the 8 bytes of the stand-alone .lzma layout), then the raw LZMA stream.
+/// One LZMA coder with two header layouts. Resource packs: 5 property bytes, the unpacked length as
+/// a signed 32-bit little-endian number, then the raw stream. Stand-alone files (the ".lzma" layout
+/// of packed bundles): 5 property bytes, the unpacked length as a signed 64-bit little-endian number,
+/// then the raw stream.
 /// </summary>
 public static class LZMA
 {
     public const int PropertiesSize = 5;
     public const int HeaderSize = PropertiesSize + 4;
 
+    /// <summary>Header of the stand-alone layout: properties and the 8-byte length.</summary>
+    public const int AloneHeaderSize = PropertiesSize + 8;
+
     /// <summary>Dictionary of the packs we make: 1 MiB is plenty for resource packs and keeps the decoder small.</summary>
     public const int DefaultDictionary = 1 << 20;
+
+    /// <summary>The stand-alone layout's encoder defaults: a 4 MiB dictionary and 32 fast bytes.</summary>
+    public const int AloneDictionary = 1 << 22;
+
+    public const int AloneFastBytes = 32;
 
     private const int CopyBuffer = 1 << 16;
 
@@ -39,22 +49,61 @@ public static class LZMA
     }
 
     /// <summary>Decodes the pack read from <paramref name="input"/> (positioned at its start) into <paramref name="output"/>.</summary>
-    public static void Decompress(Stream input, Stream output)
+    public static void Decompress(Stream input, Stream output, CancellationToken cancel = default)
     {
         Span<byte> header = stackalloc byte[HeaderSize];
         input.ReadExactly(header);
         byte[] properties = header[..PropertiesSize].ToArray();
         long outSize = BinaryPrimitives.ReadInt32LittleEndian(header[PropertiesSize..]);
-        if (outSize == 0)
-            return;
         // Negative lengths stay negative: the decoder then reads up to the stream's end marker.
-        long start = output.CanSeek ? output.Position : 0;
-        // The decoder wants the compressed bytes that follow the header, not the whole file's length.
-        using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length - input.Position, outSize, leaveOpen: true);
-        decoder.CopyTo(output, CopyBuffer);
-        // A cut-off stream can end quietly; an installed pack shorter than announced is a failure, not a success.
-        if (outSize > 0 && output.CanSeek && output.Position - start != outSize)
-            throw new InvalidDataException("LZMA stream ended after " + (output.Position - start) + " of " + outSize + " bytes");
+        Decode(properties, input, output, outSize, cancel);
+    }
+
+    /// <summary>
+    /// Decodes a stand-alone file held in memory into a new buffer of the header's length. The
+    /// length must be given (never -1) and fit an array; a cut or damaged stream throws
+    /// <see cref="InvalidDataException"/>, a cancelled one <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static byte[] DecompressAlone(byte[] packed, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(packed);
+        if (packed.Length < AloneHeaderSize)
+            throw new InvalidDataException("LZMA header is cut: " + packed.Length + " bytes");
+        long outSize = BinaryPrimitives.ReadInt64LittleEndian(packed.AsSpan(PropertiesSize, 8));
+        if (outSize < 0)
+            throw new InvalidDataException("LZMA header gives no length (" + outSize + ")");
+        if (outSize > Array.MaxLength)
+            throw new InvalidDataException("LZMA header claims " + outSize + " bytes");
+        if (outSize == 0)
+            return [];
+        // The buffer grows with what the stream really yields, not with what the header claims, so a
+        // crafted length costs nothing; a stream that ends short of the claim fails below.
+        int capacity = (int)Math.Min(outSize, Math.Max(1L << 16, (long)packed.Length * 4));
+        using var input = new MemoryStream(packed, AloneHeaderSize, packed.Length - AloneHeaderSize, writable: false);
+        using var target = new MemoryStream(capacity);
+        Decode(packed.AsSpan(0, PropertiesSize).ToArray(), input, target, outSize, cancel);
+        return target.Length == target.Capacity ? target.GetBuffer() : target.ToArray();
+    }
+
+    /// <summary>Packs <paramref name="length"/> bytes of <paramref name="input"/> into the stand-alone layout with the encoder's defaults; <paramref name="output"/> must seek, as the header is written last.</summary>
+    public static void CompressAlone(Stream input, long length, Stream output)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        byte[] properties;
+        long headerAt = output.Position;
+        Span<byte> header = stackalloc byte[AloneHeaderSize];
+        output.Write(header);
+        using (LzmaStream encoder = LzmaStream.Create(new LzmaEncoderProperties(false, AloneDictionary, AloneFastBytes), false, output))
+        {
+            properties = encoder.Properties;
+            CopyExactly(input, encoder, length);
+        }
+        long end = output.Position;
+        properties.AsSpan(0, PropertiesSize).CopyTo(header);
+        BinaryPrimitives.WriteInt64LittleEndian(header[PropertiesSize..], length);
+        output.Position = headerAt;
+        output.Write(header);
+        output.Position = end;
     }
 
     /// <summary>Packs <paramref name="data"/> into the pack layout.</summary>
@@ -88,5 +137,39 @@ public static class LZMA
         byte[] data = File.ReadAllBytes(inFile);
         using var output = new FileStream(outFile, FileMode.Create, FileAccess.Write);
         Compress(data, output, dictionary);
+    }
+
+    private static void Decode(byte[] properties, Stream input, Stream output, long outSize, CancellationToken cancel)
+    {
+        if (outSize == 0)
+            return;
+        long start = output.CanSeek ? output.Position : 0;
+        // The decoder wants the compressed bytes that follow the header, not the whole file's length.
+        using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length - input.Position, outSize, leaveOpen: true);
+        byte[] chunk = new byte[CopyBuffer];
+        int read;
+        while ((read = decoder.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            // Checked between chunks, so an unpack thread can be stopped without killing the process.
+            cancel.ThrowIfCancellationRequested();
+            output.Write(chunk, 0, read);
+        }
+        // A cut-off stream can end quietly; an installed pack shorter than announced is a failure, not a success.
+        if (outSize > 0 && output.CanSeek && output.Position - start != outSize)
+            throw new InvalidDataException("LZMA stream ended after " + (output.Position - start) + " of " + outSize + " bytes");
+    }
+
+    private static void CopyExactly(Stream input, Stream output, long length)
+    {
+        byte[] chunk = new byte[CopyBuffer];
+        long left = length;
+        while (left > 0)
+        {
+            int read = input.Read(chunk, 0, (int)Math.Min(chunk.Length, left));
+            if (read == 0)
+                throw new EndOfStreamException("input ended " + left + " bytes early");
+            output.Write(chunk, 0, read);
+            left -= read;
+        }
     }
 }
