@@ -37,13 +37,15 @@ public sealed class DownLoader : util.MonoSingletonEx<DownLoader>
 
     /// <summary>
     /// The fetch routine (not started): <paramref name="isLocal"/> false adds a cache-busting "?rnd="
-    /// query of the local time as a file time, even after an existing query.
+    /// query of the current time as a file time, even after an existing query.
     /// </summary>
     public IEnumerator DownLoad(string url, HandleFinishDownload? handler, bool isLocal, QVXTask.TaskInfo? info)
     {
         ArgumentNullException.ThrowIfNull(url);
+        // A local time's file time counts from 1601 UTC, so it is the host clock's UTC instant: read
+        // that directly, as converting the clock's local reading would bring in this machine's zone.
         if (!isLocal)
-            url += "?rnd=" + Time.now.ToFileTime().ToString(CultureInfo.InvariantCulture);
+            url += "?rnd=" + Time.utcNow.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture);
         return Fetch(url, handler, info);
     }
 

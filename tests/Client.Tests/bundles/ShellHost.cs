@@ -14,11 +14,11 @@ public sealed class ShellHost : IDisposable
     private readonly int m_Thread = Environment.CurrentManagedThreadId;
     private readonly List<LogEntry> m_Lines = [];
 
-    public ShellHost(float step = 0.25f, DateTime? startUtc = null)
+    public ShellHost(float step = 0.25f, DateTime? startUtc = null, TimeZoneInfo? zone = null)
     {
         m_Errors.Expect(static line => line.StartsWith("create ", StringComparison.Ordinal) || line.StartsWith("nTotalTask:", StringComparison.Ordinal));
         EngineLog.Written += OnWritten;
-        Host = new HeadlessHost(step, new ManualClock(startUtc));
+        Host = new HeadlessHost(step, new ManualClock(startUtc, zone));
     }
 
     public HeadlessHost Host { get; }
