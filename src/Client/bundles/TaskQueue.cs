@@ -158,7 +158,8 @@ public abstract class TaskQueue<T> : util.MonoSingleton<T> where T : TaskQueue<T
             UpdateProgress();
     }
 
-    private void UpdateProgress()
+    /// <summary>One frame's progress: the fetch shares of the running-task table plus the counted ends.</summary>
+    internal void UpdateProgress()
     {
         float sum = 0;
         try

@@ -98,7 +98,7 @@ public sealed class CoroutineManager : MonoSingleton<CoroutineManager>
     }
 
     // Timed call by name, every half second while records exist.
-    private void UpdateCoroutine()
+    internal void UpdateCoroutine()
     {
         float now = Time.time;
         for (int i = m_listCoroutine.Count - 1; i >= 0; i--)
