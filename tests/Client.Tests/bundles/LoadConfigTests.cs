@@ -1,4 +1,5 @@
 using Fish.Client.Bundles;
+using Fish.Client.Core;
 using Fish.Config.Settings;
 using Fish.Engine;
 
@@ -135,6 +136,23 @@ public sealed class LoadConfigTests : IDisposable
 
         Assert.Equal(expected, LoadConfig.instance.GetRequestUrl(setting));
         Assert.Equal(serverResUrl, shell.SERVER_RES_URL);
+    }
+
+    [Fact]
+    public void The_fallback_base_and_the_local_switch_come_from_the_deployment_document()
+    {
+        Assert.Equal("127.0.0.1", LoadConfig.releaseIp);
+        Assert.False(new SetingsObj().isLocal);
+        DeploymentSettings deployment = DeploymentSettings.Parse("""
+            { "shell": { "updateFallback": "http://10.0.0.9/update" }, "launcherSettings": { "ClientVersion": "1.2", "isLocal": true } }
+            """);
+        DeploymentSettings.Current = deployment;
+        Assert.True(deployment.LauncherSettings!.isLocal);
+        util.Config.instance.SERVER_RES_URL = "stale";
+
+        Assert.Equal("http://10.0.0.9/update?v=1.2&chl=android&t=1704067200", LoadConfig.instance.GetRequestUrl(deployment.LauncherSettings));
+        Assert.True(LoadConfig.instance.GetUpdateUrl(Fetched("<root><UpdateServer updateUrl='A/'/></root>"), deployment.LauncherSettings, null));
+        Assert.Equal("", util.Config.instance.SERVER_RES_URL);
     }
 
     [Theory]
