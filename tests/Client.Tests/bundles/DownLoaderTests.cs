@@ -72,6 +72,27 @@ public sealed class DownLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_stopped_while_its_fetch_waits_releases_the_fetch()
+    {
+        // A loopback listener that never answers: the connection waits in its backlog.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var info = new QVXTask.TaskInfo();
+        bool handled = false;
+        DownLoader loader = DownLoader.instance;
+        Routine routine = loader.StartRoutine(loader.DownLoad("http://127.0.0.1:" + port + "/never", _ => handled = true, true, info));
+        m_Shell.Tick(2);
+        Assert.False(info.www!.IsDone);
+
+        routine.Stop();
+
+        Assert.True(info.www.IsDone);
+        Assert.Equal(HttpFetch.AbortedError, info.www.Error);
+        Assert.False(handled);
+    }
+
+    [Fact]
     public void Deadline_actions_run_at_the_first_check_at_or_after_their_deadline_and_the_checks_then_stop()
     {
         DownLoader loader = DownLoader.instance;
