@@ -157,6 +157,9 @@ public sealed record ShellSettings
 
     /// <summary>The server-list address of the test environment.</summary>
     public string DebugIp { get; init; } = "http://127.0.0.1:6080/client/ser_config.php";
+
+    /// <summary>Base of the bundle update request when the launcher settings carry no update address.</summary>
+    public string UpdateFallback { get; init; } = "127.0.0.1";
 }
 
 /// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>
