@@ -15,10 +15,7 @@ public sealed partial class ResUpdate : Behaviour
     /// <summary>The start scene's object that carries this component.</summary>
     public const string ShellObjectName = "ResUpdate";
 
-    public const string MD5_FILE = "md5_BundleRes.txt";
-    public const string VER_FILE = "version.txt";
     public const string DLL_FILE = "FishDLL" + BundleExtension;
-    public const string STEAM_VER_FILE = "version_stream.txt";
 
     public const int Langue_en = 439041101;
     public const int Langue_zh_tw = 439041102;
@@ -32,13 +29,10 @@ public sealed partial class ResUpdate : Behaviour
     private static readonly HostLocal<ShellData> ms_Data = new(static () => new ShellData());
 
     public tagUpdateState state = tagUpdateState.emNull;
-    public List<string>? needDownloadFiles;
-    public bool NeedUpdateLocalVersionFile;
     public readonly Dictionary<Routine, float> DicDownTime = [];
     public bool isDownLocalVer;
     public bool isDownLocalMd5;
     public bool isServerDown;
-    public bool isNeedRestart;
     public bool m_isStart;
     public bool isNeedUpdateVerFile;
 
@@ -72,8 +66,6 @@ public sealed partial class ResUpdate : Behaviour
 
     public static string SAVE_PATH_ZIP { get => Data.SAVE_PATH_ZIP; set => Data.SAVE_PATH_ZIP = value; }
 
-    public static string TMP_PATH_ZIP { get => Data.TMP_PATH_ZIP; set => Data.TMP_PATH_ZIP = value; }
-
     /// <summary>Server-list address of the test environment (a deployment setting).</summary>
     public static string debugIp { get => Data.debugIp ?? DeploymentSettings.Current.Shell.DebugIp; set => Data.debugIp = value; }
 
@@ -88,17 +80,9 @@ public sealed partial class ResUpdate : Behaviour
 
     public static string old_ClientVer { get => Data.old_ClientVer; set => Data.old_ClientVer = value; }
 
-    public static string localVersion { get => Data.localVersion; set => Data.localVersion = value; }
-
-    public static string serVersion { get => Data.serVersion; set => Data.serVersion = value; }
-
     public static string FileVersion { get => Data.FileVersion; set => Data.FileVersion = value; }
 
-    public static Dictionary<string, string>? LocalResVersion { get => Data.LocalResVersion; set => Data.LocalResVersion = value; }
-
     public static Dictionary<string, string>? LocalTmpResVersion { get => Data.LocalTmpResVersion; set => Data.LocalTmpResVersion = value; }
-
-    public static Dictionary<string, string>? ServerResVersion { get => Data.ServerResVersion; set => Data.ServerResVersion = value; }
 
     public static Dictionary<string, string>? LocalSteamVersion { get => Data.LocalSteamVersion; set => Data.LocalSteamVersion = value; }
 
@@ -187,19 +171,14 @@ public sealed partial class ResUpdate : Behaviour
         public string setting_ClientVer = "";
         public bool isReviewing;
         public string SAVE_PATH_ZIP = "";
-        public string TMP_PATH_ZIP = "";
         public string? debugIp;
         public string? releaseIp;
         public int wwwVer = 1;
         public int old_wwwVer = 1;
         public string ClientVer = "";
         public string old_ClientVer = "";
-        public string localVersion = "";
-        public string serVersion = "";
         public string FileVersion = "";
-        public Dictionary<string, string>? LocalResVersion;
         public Dictionary<string, string>? LocalTmpResVersion;
-        public Dictionary<string, string>? ServerResVersion;
         public Dictionary<string, string>? LocalSteamVersion;
     }
 }
