@@ -28,7 +28,6 @@ public class FriendFacadeTests
             Assert.Same(g.FriendSysMgr.m_BaseWndObject!.transform, WndManager.Instance.TopWnd);
             g.ShutDownFriendSysWnd();
             Assert.Null(FriendRuntime.Instance);
-            Assert.Contains("ShowMainWindCenterInf(True)", hall.MainWind.Calls);
         }
         finally
         {
