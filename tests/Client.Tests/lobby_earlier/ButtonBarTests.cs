@@ -94,9 +94,12 @@ public sealed class ButtonBarTests
         G.GameLogicMgr.Calls.Clear();
         try
         {
+            // Beside the earlier set the friends button opens the earlier friend frame.
+            G.LoadFriendTemplates();
             Click(bar.BottomBtn[1].m_BtnObj);
-            Assert.NotNull(f.H.Stack.FindPane(typeof(UIMailPanel)));
+            Assert.True(G.FriendSysMgr.IsBuilt);
             Assert.All(ui.MainWind.InfoGroups, g => Assert.False(Shown(g)));
+            G.ShutDownFriendSysWnd();
             Click(bar.BottomBtn[3].m_BtnObj);
             Assert.NotNull(f.H.Stack.FindPane(typeof(UIShopPanel)));
             Click(bar.RichInf[2].m_Btn.m_BtnObj);

@@ -21,7 +21,7 @@ namespace Fish.ClientWindowHarness;
 public static class ChestSceneScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<ChestSceneDriver>("Chests", output, assets, maxFrames: 6000, withoutChannel: true);
+        ShotWindow.RunLobby<ChestSceneDriver>("Chests", output, assets, maxFrames: 6000, withoutChannel: true, steppedTime: true);
 }
 
 public sealed class ChestSceneDriver : SteppedShotDriver

@@ -19,7 +19,7 @@ namespace Fish.ClientWindowHarness;
 public static class EventBoxesScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<EventBoxesDriver>("Event boxes", output, assets, maxFrames: 4000, withoutChannel: true);
+        ShotWindow.RunLobby<EventBoxesDriver>("Event boxes", output, assets, maxFrames: 4000, withoutChannel: true, steppedTime: true);
 }
 
 /// <summary>Per language: the bare main pane, then each event's box or line, captured once drawn.</summary>

@@ -15,7 +15,7 @@ namespace Fish.ClientWindowHarness;
 public static class PlayerBoxesScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<PlayerBoxesDriver>("Player boxes", output, assets, maxFrames: 200, withoutChannel: false);
+        ShotWindow.RunLobby<PlayerBoxesDriver>("Player boxes", output, assets, maxFrames: 200, withoutChannel: false, steppedTime: true);
 }
 
 /// <summary>Per language: the bare screen, the reward box, then the refusal toast, each captured once drawn.</summary>

@@ -18,7 +18,7 @@ namespace Fish.ClientWindowHarness;
 public static class SceneUiScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<SceneUiDriver>("Scene UI", output, assets, maxFrames: 3000, withoutChannel: true);
+        ShotWindow.RunLobby<SceneUiDriver>("Scene UI", output, assets, maxFrames: 3000, withoutChannel: true, steppedTime: true);
 }
 
 public sealed class SceneUiDriver : SteppedShotDriver

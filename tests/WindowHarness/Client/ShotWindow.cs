@@ -68,10 +68,14 @@ public static class ShotWindow
     /// A lobby-side scenario: preferences in the output folder, no store channel when
     /// <paramref name="withoutChannel"/>, and the shot's own language service, which the driver also gets.
     /// </summary>
-    public static int RunLobby<TDriver>(string title, string output, string assets, int maxFrames, bool withoutChannel, Action<TDriver>? setUp = null)
+    public static int RunLobby<TDriver>(string title, string output, string assets, int maxFrames, bool withoutChannel, Action<TDriver>? setUp = null,
+        bool steppedTime = false)
         where TDriver : ShotDriver, new()
     {
         var langue = new ShotLangue(assets);
+        // Stepped time: every frame lasts 1/60 s of game time however long it takes to draw, so what a
+        // shot catches mid-animation does not depend on how busy the machine is.
+        ManualClock? clock = steppedTime ? new ManualClock(DateTime.UtcNow) : null;
         return Run<TDriver>(title, output, assets, maxFrames,
             () =>
             {
@@ -83,7 +87,19 @@ public static class ShotWindow
             driver =>
             {
                 driver.Langue = langue;
+                if (clock is not null)
+                    driver.gameObject.AddComponent<ClockStepper>().Clock = clock;
                 setUp?.Invoke(driver);
-            });
+            }, clock);
     }
+}
+
+/// <summary>Moves a scenario's manual clock by one frame's worth each frame.</summary>
+public sealed class ClockStepper : Behaviour
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public ManualClock? Clock { get; set; }
+
+    protected override void Update() => Clock?.Advance(FrameSeconds);
 }

@@ -1,3 +1,4 @@
+using Fish.Client.Tests.Core;
 using Fish.Client.Lobby;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
@@ -6,6 +7,7 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Windows.Friends;
 
 /// <summary>The facade's roads to the frame: the friends call under the earlier lobby, and the frame's close back to its main window.</summary>
+[Collection(EngineHostCollection.Name)]
 public class FriendFacadeTests
 {
     [Fact]
@@ -40,6 +42,7 @@ public class FriendFacadeTests
 }
 
 /// <summary>Right to left the windows open mirrored, rows copied later included.</summary>
+[Collection(EngineHostCollection.Name)]
 public class FriendMirrorTests
 {
     [Theory]

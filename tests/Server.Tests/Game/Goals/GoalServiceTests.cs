@@ -18,10 +18,12 @@ public sealed class GoalServiceTests : GoalTestServer
         // 3074, States 1, Sum 2, then (1, 0) and (2, 0) as id byte and 32-bit value.
         Assert.Equal("1100020C010200" + "0100000000" + "0200000000", Hex(first));
 
-        // Activity 1 has no end; 2 and 3 lie outside their windows by this server's clock.
+        // Activities 1 and 2 (the cumulative recharge) have no end; 3 lies outside its window by this
+        // server's clock.
         player.Game.Send(new CL_Cmd_GetRoleActionInfo().Coded(NetCmdType.CMD_CL_GetRoleActionInfo));
         var actions = player.Next<LC_Cmd_GetRoleActionInfo>();
-        Assert.Equal((3, 1), (actions.States, actions.Array!.Single().ActionID));
+        Assert.Equal(3, actions.States);
+        Assert.Equal([1u, 2u], actions.Array!.Select(a => (uint)a.ActionID));
     }
 
     [Fact]
