@@ -78,6 +78,9 @@ public sealed record DeploymentSettings
     /// <summary>The contact line the settings pane's customer-service button shows; empty shows an empty box.</summary>
     public string CustomerService { get; init; } = "";
 
+    /// <summary>The bundle update shell's addresses.</summary>
+    public ShellSettings Shell { get; init; } = new();
+
     /// <summary>The settings in force; start-up loads them from the assets.</summary>
     private static readonly DeploymentSettings ms_Empty = new();
 
@@ -145,4 +148,11 @@ public sealed record TransferLimitSettings
 
     /// <summary>Rank lists, announcements and the version list.</summary>
     public int ListBytes { get; init; } = 4 << 20;
+}
+
+/// <summary>Addresses of the bundle update shell.</summary>
+public sealed record ShellSettings
+{
+    /// <summary>Base of the update request when the launcher settings carry no update address.</summary>
+    public string UpdateFallback { get; init; } = "127.0.0.1";
 }

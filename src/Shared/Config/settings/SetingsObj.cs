@@ -34,6 +34,8 @@ public sealed class SetingsObj
     public string sv = "2";
     /// <summary>The launcher configuration's switch that points requests at the development environment.</summary>
     public bool isDebugUpdate;
+    /// <summary>The bundle update reads no update reply: the build's bundles are its own.</summary>
+    public bool isLocal;
 
     /// <summary>Wake-up work, done once: language number, input mode, version tag and request address.</summary>
     public void init(string launcherSv, bool launcherIsDebugUpdate)
