@@ -52,7 +52,10 @@ public sealed partial class UpdateManager : util.MonoSingleton<UpdateManager>
         m_LocalResVersion = localVersion;
         m_fileList.Clear();
         List<string> files = m_fileList;
-        QVXUtil.instance.GetFileList(util.Config.instance.SAVE_ROOT_PATH, ref files);
+        string root = BundlePaths.StripFile(util.Config.instance.SAVE_ROOT_PATH);
+        // A fresh installation has no cache yet: there is nothing to list.
+        if (Directory.Exists(root))
+            QVXUtil.instance.GetFileList(root, ref files);
         CutBothLists();
     }
 
