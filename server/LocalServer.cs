@@ -8,6 +8,7 @@ using Fish.Server.Game.Economy;
 using Fish.Server.Http;
 using Fish.Server.Http.Platform;
 using Fish.Server.Logon;
+using Fish.Server.MiniGames;
 using Fish.Server.Net;
 using Fish.Server.Report;
 using Fish.Server.Settings;
@@ -58,6 +59,7 @@ public sealed class LocalServer : IAsyncDisposable
         var records = app.Services.GetRequiredService<RoleRequests>();
         Rooms = app.Services.GetRequiredService<TableService>();
         Battle = app.Services.GetRequiredService<TableManager>();
+        MiniGames = app.Services.GetRequiredService<MiniGameTables>();
         records.RecordSent += Battle.Refresh;
         // The chest follows the scene: the client sets its window up again after the record and the fish.
         var chests = app.Services.GetRequiredService<ChestService>();
@@ -123,6 +125,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>The live tables: fish, shots, catches and the gold book.</summary>
     public TableManager Battle { get; }
+
+    /// <summary>The mini-game tables: the card game, the forest dance and the car race.</summary>
+    public MiniGameTables MiniGames { get; }
 
     /// <summary>Where game services take their command codes.</summary>
     public GameCommands Commands => m_App.Services.GetRequiredService<GameCommands>();
@@ -222,6 +227,13 @@ public sealed class LocalServer : IAsyncDisposable
             builder.Services.AddSingleton(service);
         foreach (var service in ms_SocialServices)
             builder.Services.AddSingleton(service);
+        builder.Services.AddSingleton(sp =>
+        {
+            var log = sp.GetRequiredService<ILoggerFactory>().CreateLogger("MiniGames");
+            var rules = MiniGameRules.Load(sp.GetRequiredService<GameTables>().Config.m_MiNiGameConfig, settings.MiniGames);
+            var sink = new ServerMiniGameSink(sp.GetRequiredService<GameLogonService>(), sp.GetRequiredService<TableService>(), sp.GetRequiredService<TableManager>());
+            return new MiniGameTables(rules, new GoldBook(sp.GetRequiredService<Store>()), sink, time, settings.Seed, log);
+        });
         builder.Services.AddSingleton<Fish.Server.Avatars.AvatarService>();
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(sp => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db"), sp.GetRequiredService<ServerTime>()));
@@ -258,6 +270,7 @@ public sealed class LocalServer : IAsyncDisposable
         StartListeners();
         m_Ticker = Tick(m_Stop.Token);
         Battle.Start();
+        MiniGames.Start();
         await m_App.StartAsync(cancel).ConfigureAwait(false);
         var addresses = m_App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         HttpBase = addresses.First().Replace("localhost", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
@@ -350,7 +363,10 @@ public sealed class LocalServer : IAsyncDisposable
             m_Logon.Start();
         }
 
-        m_Game = new ReliableUdpServer(NetSettings, Settings.Ports.Handshake, Settings.Ports.Game) { Log = logNet };
+        m_Game = new ReliableUdpServer(NetSettings, Settings.Ports.Handshake, Settings.Ports.Game)
+        {
+            Log = logNet, Undecoded = MiniGameTables.ReadUndecoded,
+        };
         m_Game.SessionOpened = session =>
         {
             var peer = m_UdpPeers[session] = new UdpPeer(session);
@@ -359,13 +375,23 @@ public sealed class LocalServer : IAsyncDisposable
         m_Game.SessionEnded = session =>
         {
             if (m_UdpPeers.TryRemove(session, out var peer))
+            {
+                if (GameLogon.UserOf(peer) is { } user)
+                    MiniGames.LeaveAll(user);
                 GameLogon.SessionEnded(peer);
+            }
         };
         m_Game.CommandReceived = (session, cmd) =>
         {
             var peer = m_UdpPeers.GetOrAdd(session, s => new UdpPeer(s));
-            if (GameLogon.UserOf(peer) is { } user && (Avatars.Handle(peer, user, cmd) || Battle.TryPost(user, cmd)))
-                return;
+            if (GameLogon.UserOf(peer) is { } user)
+            {
+                if (Avatars.Handle(peer, user, cmd) || Battle.TryPost(user, cmd) || MiniGames.TryPost(user, cmd))
+                    return;
+                // Sitting down to fish takes the player off his mini-game table; his stakes stay on the round.
+                if (cmd.GetCmdType() == NetCmdType.CMD_CL_JoinTable)
+                    MiniGames.LeaveAll(user);
+            }
             if (!GameLogon.Handle(peer, cmd))
                 session.End();
         };
@@ -411,6 +437,7 @@ public sealed class LocalServer : IAsyncDisposable
             await m_Ticker.ConfigureAwait(false);
         m_Stop.Dispose();
         Battle.Dispose();
+        MiniGames.Dispose();
         m_Logon?.Dispose();
         m_Game?.Dispose();
         m_Relay?.Dispose();

@@ -8,6 +8,7 @@ using Fish.Server.Logon;
 using Fish.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Fish.Server.Http;
 
@@ -37,6 +38,7 @@ public static class AdminEndpoints
                 return Results.Unauthorized();
             return await next(context).ConfigureAwait(false);
         });
+        Fish.Server.MiniGames.MiniGameAdmin.Map(admin, app.Services.GetRequiredService<Fish.Server.MiniGames.MiniGameTables>());
         admin.MapPost("/clock", (int seconds) =>
         {
             time.Advance(TimeSpan.FromSeconds(seconds));

@@ -61,6 +61,12 @@ public sealed class ReliableUdpServer : IDisposable
     public Action<UdpSession>? SessionEnded { get; set; }
     public Action<string>? Log { get; set; }
 
+    /// <summary>
+    /// Reads a command the codec refuses (code, stated length), for a request a client sends under
+    /// another record's code; null leaves it refused.
+    /// </summary>
+    public Func<ushort, int, NetCmdBase?>? Undecoded { get; set; }
+
     /// <summary>Sessions open now (UDP thread; a snapshot for other threads).</summary>
     public IReadOnlyList<UdpSession> Sessions
     {
@@ -233,7 +239,7 @@ public sealed class ReliableUdpServer : IDisposable
             return;
         }
         // Anything else needs the session of its sender.
-        session?.Receive(datagram, now, Log, CommandReceived);
+        session?.Receive(datagram, now, Log, CommandReceived, Undecoded);
     }
 
     private UdpSession? Open(IPEndPoint from, uint id1, uint id2, uint now)

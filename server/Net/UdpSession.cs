@@ -227,7 +227,8 @@ public sealed class UdpSession
     }
 
     /// <summary>A datagram from the bound endpoint. Delivered commands go to <paramref name="deliver"/>.</summary>
-    internal void Receive(ReadOnlySpan<byte> datagram, uint now, Action<string>? log, Action<UdpSession, NetCmdBase>? deliver)
+    internal void Receive(ReadOnlySpan<byte> datagram, uint now, Action<string>? log, Action<UdpSession, NetCmdBase>? deliver,
+        Func<ushort, int, NetCmdBase?>? undecoded = null)
     {
         m_LastRecv = now;
         if (datagram.Length < 4)
@@ -254,6 +255,8 @@ public sealed class UdpSession
             m_LastClientId = id;
             QueueAck(id);
             NetCmdBase? cmd = length > command.Length ? null : NetCmdHelper.ByteToCmd(command[..length]);
+            if (cmd is null && length <= command.Length && length >= 4)
+                cmd = undecoded?.Invoke((ushort)(command[3] << 8 | command[2]), length);
             if (length > command.Length)
                 log?.Invoke("Command " + command[3] + ":" + command[2] + " from " + Remote + " states " + length + " bytes in " + command.Length + "; discarded");
             else if (cmd is null)

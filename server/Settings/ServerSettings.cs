@@ -40,6 +40,7 @@ public sealed class ServerSettings
     public EconomySettings Economy { get; init; } = new();
     public GameSettings Game { get; init; } = new();
     public Fish.Server.Battle.BattleSettings Battle { get; init; } = new();
+    public Fish.Server.MiniGames.MiniGameSettings MiniGames { get; init; } = new();
     public FaultSettings Faults { get; init; } = new();
     public FileServiceSettings Files { get; init; } = new();
     public PlatformSettings Platform { get; init; } = new();

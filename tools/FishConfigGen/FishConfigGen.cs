@@ -628,14 +628,18 @@ static class Content
 
     static N MiniGame()
     {
-        int[] levelRates = [1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 3, 4, 5];
-        int[] animals = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 0, 3, 6, 9, 1, 4, 7, 10, 2, 5, 8, 11];
+        // Hand levels 1 (no ten) to 11 (two tens), then the three special hands 12 to 14.
+        int[] levelRates = [1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 3, 4, 5, 5];
+        // The animal ring: kinds 0 panda, 1 monkey, 2 rabbit, 3 lion, six of each.
+        int[] animals = [0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3, 0, 1, 2, 3];
         (int Rate, int RateF)[] cars = [(40, 40), (30, 30), (20, 20), (10, 10), (5, 5), (5, 5), (5, 5), (5, 5)];
         int[] track = [7, 4, 0, 5, 6, 3, 7, 4, 1, 5, 6, 2, 7, 4, 3, 5, 6, 0, 7, 4, 2, 5, 6, 1, 7, 4, 3, 5, 6, 2, 7, 4];
         return new N("FishMiniGame",
-            new N("niuniu", [.. Common(25, 10, 1, 10000000, 100000, 5000000, 10000000, 20000000, 10, 3),
-                .. levelRates.Select((r, i) => new N("Level", "ID", i, "Rate", r))]),
-            new N("dial", [.. Common(20, 15, 1, 10000000, 50000, 2000000, 5000000, 10000000, 10, 3),
+            // Each rest covers the game's result display plus 3 s to read it: the card panel appears 11.2 s
+            // after the end; the forest's longest spin (about 16 s) is followed by 3.5 s and 2.5 s.
+            new N("niuniu", [.. Common(25, 15, 1, 10000000, 100000, 5000000, 10000000, 20000000, 10, 3),
+                .. levelRates.Select((r, i) => new N("Level", "ID", i + 1, "Rate", r))]),
+            new N("dial", [.. Common(20, 25, 1, 10000000, 50000, 2000000, 5000000, 10000000, 10, 3),
                 .. animals.Select((a, i) => new N("Area", "ID", i, "Value", a))]),
             new N("car", [.. Common(20, 15, 1, 10000000, 50000, 2000000, 5000000, 10000000, 10, 3),
                 new N("Types", cars.Select((c, i) => new N("Type", "ID", i, "RateValue", c.Rate, "RateF", c.RateF))),

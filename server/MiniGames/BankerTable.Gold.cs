@@ -1,0 +1,119 @@
+using Fish.Protocol;
+using Fish.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.MiniGames;
+
+public abstract partial class BankerTable
+{
+    /// <summary>Takes gold for the book; beyond the balance only what there is, with a log line. What it took.</summary>
+    protected long DebitGold(MiniGamePlayer player, string kind, ulong amount)
+    {
+        if (amount == 0)
+            return 0;
+        uint taken = (uint)Math.Min(amount, player.Gold);
+        if (taken < amount)
+            Log.LogWarning("{Game}: user {User} owed {Amount} gold ({Kind}) and held {Gold}", Game, player.UserId, amount, kind, player.Gold);
+        if (taken == 0)
+            return 0;
+        player.Gold -= taken;
+        player.Pending = true;
+        m_Book.Debit(player.UserId, Store.GoldPurse, kind, taken, Round);
+        return taken;
+    }
+
+    /// <summary>Gives gold through the book, up to the balance's top. What it gave.</summary>
+    protected long CreditGold(MiniGamePlayer player, string kind, ulong amount)
+    {
+        uint given = (uint)Math.Min(amount, uint.MaxValue - player.Gold);
+        if (given == 0)
+            return 0;
+        player.Gold += given;
+        player.Pending = true;
+        m_Book.Credit(player.UserId, Store.GoldPurse, kind, given, Round);
+        return given;
+    }
+
+    /// <summary>Reads the player's record again, unless the book holds moves of his not yet committed.</summary>
+    protected void RefreshGold(MiniGamePlayer player)
+    {
+        if (player.Pending || m_Store.LoadRole(player.UserId) is not { } role)
+            return;
+        player.Gold = role.dwGlobeNum;
+        player.LotteryScore = role.LotteryScore;
+        player.VipLevel = role.VipLevel;
+        player.FaceId = role.dwFaceID;
+        player.NickName = role.NickName ?? "";
+        player.MonthCard = role.MonthCardID != 0 && role.MonthCardEndTime > m_UnixNow();
+    }
+
+    /// <summary>The book committed the tick: the balances it wrote are the players' now.</summary>
+    public void Committed(IReadOnlyDictionary<uint, uint>? balances)
+    {
+        foreach (var player in m_Players.Values)
+        {
+            if (!player.Pending)
+                continue;
+            player.Pending = false;
+            if (balances is not null && balances.TryGetValue(player.UserId, out uint gold))
+                player.Gold = gold;
+        }
+    }
+
+    /// <summary>Sends what the tick queued, after its commit; a failed commit drops it, so no client sees gold the book lost.</summary>
+    public void Flush(bool committed)
+    {
+        if (committed)
+        {
+            foreach (var (userId, cmd, player) in m_Out)
+            {
+                if (cmd is not null)
+                    m_Sink.Send(userId, cmd);
+                else if (player is not null)
+                    TellGold(player);
+            }
+        }
+        m_Out.Clear();
+    }
+
+    /// <summary>
+    /// The player's gold as his client takes it: 2357 in the lobby, or the fishing table's signed move
+    /// when he sits at one (2357 there would be refused and the seat's gold left wrong).
+    /// </summary>
+    private void TellGold(MiniGamePlayer player)
+    {
+        if (m_Sink.SeatedAtFishing(player.UserId))
+        {
+            long delta = (long)player.Gold - player.ToldGold;
+            while (delta != 0)
+            {
+                int step = (int)Math.Clamp(delta, int.MinValue, int.MaxValue);
+                m_Sink.FishingGoldMoved(player.UserId, step);
+                delta -= step;
+            }
+        }
+        else
+        {
+            m_Sink.Send(player.UserId, new LC_Cmd_ResetRoleGlobel { TotalGlobelSum = player.Gold, LotteryScore = player.LotteryScore }
+                .Coded(NetCmdType.CMD_LC_ResetRoleGlobel));
+        }
+        player.ToldGold = player.Gold;
+    }
+
+    protected void Send(uint userId, NetCmdBase cmd) => m_Out.Add(new Outgoing(userId, cmd, null));
+
+    /// <summary>The player's gold push, made at the flush from the committed balance.</summary>
+    protected void GoldTo(MiniGamePlayer player) => m_Out.Add(new Outgoing(player.UserId, null, player));
+
+    protected void ToMembers(NetCmdBase cmd)
+    {
+        foreach (var member in m_Members)
+            m_Out.Add(new Outgoing(member.UserId, cmd, null));
+    }
+
+    private void Refuse(uint userId, string what, string why)
+    {
+        RefusalCount++;
+        Log.LogInformation("{Game}: {What} of user {User} refused: {Why}", Game, what, userId, why);
+    }
+}

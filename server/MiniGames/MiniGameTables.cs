@@ -1,0 +1,214 @@
+using System.Collections.Concurrent;
+using Fish.Protocol;
+using Fish.Server.Battle;
+using Microsoft.Extensions.Logging;
+
+namespace Fish.Server.MiniGames;
+
+/// <summary>
+/// The three live betting tables, stepped by one thread at <see cref="MiniGameSettings.TickHz"/> on
+/// the server clock. The game connection posts a player's requests of main types 38, 41 and 42 with
+/// <see cref="TryPost"/>, so the network thread runs no table code and no SQLite. One step: the
+/// requests, every table's phases, one commit of the book, then what the tables queued to send.
+/// A failed step is logged and the loop goes on.
+/// </summary>
+public sealed class MiniGameTables : IDisposable
+{
+    public const byte NiuNiuMain = 38;
+    public const byte DialMain = 41;
+    public const byte CarMain = 42;
+
+    private readonly GoldBook m_Book;
+    private readonly ServerTime m_Time;
+    private readonly ILogger m_Log;
+    private readonly DateTime m_Start;
+    private readonly ConcurrentQueue<(uint UserId, NetCmdBase? Cmd)> m_Posted = new();
+    private readonly ConcurrentQueue<(MiniGame Game, Action<BankerTable>? Apply, bool Skip)> m_Admin = new();
+    private readonly ManualResetEventSlim m_Stop = new();
+    private readonly Lock m_StepLock = new();
+    private readonly BankerTable[] m_Tables;
+    private Thread? m_Thread;
+
+    public MiniGameTables(MiniGameRules rules, GoldBook book, IMiniGameSink sink, ServerTime time, int seed, ILogger log)
+    {
+        Rules = rules;
+        m_Book = book;
+        m_Time = time;
+        m_Log = log;
+        m_Start = time.Now;
+        Func<long> unix = () => m_Time.UnixSeconds;
+        NiuNiu = new NiuNiuTable(rules, Random(seed, MiniGame.NiuNiu), book, sink, unix, log);
+        Dial = new DialTable(rules, Random(seed, MiniGame.Dial), book, sink, unix, log);
+        Car = new CarTable(rules, Random(seed, MiniGame.Car), book, sink, unix, log);
+        m_Tables = [NiuNiu, Dial, Car];
+    }
+
+    // The battle's tables take ids from 1; these streams stay apart from theirs.
+    private static TableRandom Random(int seed, MiniGame game) => new(seed, -(int)game);
+
+    public MiniGameRules Rules { get; }
+    public NiuNiuTable NiuNiu { get; }
+    public DialTable Dial { get; }
+    public CarTable Car { get; }
+    public IReadOnlyList<BankerTable> Tables => m_Tables;
+
+    /// <summary>Step times of the mini-game thread, in µs, most recent last (bounded).</summary>
+    public TimingRing StepMicros { get; } = new();
+
+    /// <summary>Server ms since start-up: the tables' clock.</summary>
+    public long NowMs => (long)(m_Time.Now - m_Start).TotalMilliseconds;
+
+    public BankerTable? TableOf(byte mainType) => mainType switch
+    {
+        NiuNiuMain => NiuNiu,
+        DialMain => Dial,
+        CarMain => Car,
+        _ => null,
+    };
+
+    /// <summary>Queues a player's mini-game request; false when the code belongs to no mini game.</summary>
+    public bool TryPost(uint userId, NetCmdBase cmd)
+    {
+        if (TableOf(cmd.CmdType) is null)
+            return false;
+        m_Posted.Enqueue((userId, cmd));
+        return true;
+    }
+
+    /// <summary>A mini-game request the codec refuses: the leave-VIP request under the reply's code.</summary>
+    public static NetCmdBase? ReadUndecoded(ushort code, int length) => MiniGameRequests.LeaveVipUnderReplyCode(code, length);
+
+    /// <summary>The player leaves every mini-game table (his session ended, or he sits down to fish); his stakes stay on their rounds.</summary>
+    public void LeaveAll(uint userId) => m_Posted.Enqueue((userId, null));
+
+    /// <summary>The admin's next result of a table and the end of its phase, applied on the table thread's next step.</summary>
+    public void Set(MiniGame game, Action<BankerTable>? apply, bool skip) => m_Admin.Enqueue((game, apply, skip));
+
+    public void Start()
+    {
+        m_Thread = new Thread(Run) { IsBackground = true, Name = "Mini-game tables" };
+        m_Thread.Start();
+    }
+
+    private void Run()
+    {
+        var period = TimeSpan.FromSeconds(1.0 / Math.Clamp(Rules.Settings.TickHz, 1, 100));
+        long start = ServerTime.Timestamp();
+        var next = TimeSpan.Zero;
+        while (!m_Stop.IsSet)
+        {
+            try
+            {
+                StepAll(NowMs);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                m_Log.LogError(BackgroundWork.Failed, e, "A mini-game step failed; the thread goes on");
+            }
+            next += period;
+            var wait = next - ServerTime.Since(start);
+            if (wait > TimeSpan.Zero)
+                m_Stop.Wait(wait);
+            else
+                next = ServerTime.Since(start);
+        }
+    }
+
+    /// <summary>One pass: the posted requests, each table's phases to <paramref name="nowMs"/>, the book's commit, the sends.</summary>
+    public void StepAll(long nowMs)
+    {
+        long start = ServerTime.Timestamp();
+        lock (m_StepLock)
+        {
+            foreach (var table in m_Tables)
+                table.Clock(nowMs);
+            while (m_Admin.TryDequeue(out var change))
+            {
+                var target = m_Tables[(int)change.Game - 1];
+                try
+                {
+                    change.Apply?.Invoke(target);
+                    if (change.Skip)
+                        target.SkipPhase();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(target, e);
+                }
+            }
+            while (m_Posted.TryDequeue(out var posted))
+                Dispatch(posted.UserId, posted.Cmd);
+            foreach (var table in m_Tables)
+            {
+                try
+                {
+                    table.Advance(nowMs);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(table, e);
+                }
+            }
+            IReadOnlyDictionary<uint, uint>? balances = null;
+            bool committed;
+            try
+            {
+                balances = m_Book.Commit(nowMs);
+                committed = true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                m_Log.LogError(BackgroundWork.Failed, e, "The mini-game book did not commit; the tick's replies are dropped");
+                committed = false;
+            }
+            foreach (var table in m_Tables)
+            {
+                try
+                {
+                    table.Committed(committed ? balances : null);
+                    table.Flush(committed);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Failed(table, e);
+                }
+            }
+        }
+        StepMicros.Add(ServerTime.Since(start).TotalMicroseconds);
+    }
+
+    private void Dispatch(uint userId, NetCmdBase? cmd)
+    {
+        if (cmd is null)
+        {
+            foreach (var table in m_Tables)
+                Guard(table, () => table.Leave(userId));
+        }
+        else if (TableOf(cmd.CmdType) is { } table)
+        {
+            Guard(table, () => table.Handle(userId, cmd));
+        }
+    }
+
+    private void Guard(BankerTable table, Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Failed(table, e);
+        }
+    }
+
+    private void Failed(BankerTable table, Exception e) =>
+        m_Log.LogError(BackgroundWork.Failed, e, "{Game} table failed; the mini-game thread goes on", table.Game);
+
+    public void Dispose()
+    {
+        m_Stop.Set();
+        if (m_Thread?.Join(TimeSpan.FromSeconds(5)) ?? true)
+            m_Stop.Dispose();
+    }
+}

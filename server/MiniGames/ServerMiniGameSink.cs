@@ -1,0 +1,23 @@
+using Fish.Protocol;
+using Fish.Server.Battle;
+using Fish.Server.Game;
+using Fish.Server.Logon;
+
+namespace Fish.Server.MiniGames;
+
+/// <summary>The mini-game tables' way to the players: their game sessions, and the fishing table of one seated there.</summary>
+public sealed class ServerMiniGameSink(GameLogonService game, TableService rooms, TableManager battle) : IMiniGameSink
+{
+    public bool Send(uint userId, NetCmdBase cmd) => game.SendTo(userId, cmd);
+
+    public bool SeatedAtFishing(uint userId) => rooms.IsSeated(userId);
+
+    /// <summary>As the battle tells a move: 2310 to the player, 526 to his table, and his seat's gold follows.</summary>
+    public void FishingGoldMoved(uint userId, int amount)
+    {
+        var own = new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = amount }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe);
+        game.SendTo(userId, own);
+        rooms.SendToOthers(userId, new LC_Cmd_TableChangeRoleGlobe { dwDestUserID = userId, dwGlobelSum = amount }.Coded(NetCmdType.CMD_LC_TableChangeRoleGlobe));
+        battle.RecordPushed(userId, own);
+    }
+}
