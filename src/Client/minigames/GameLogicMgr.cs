@@ -1,3 +1,6 @@
+using Fish.Client.Player;
+using Fish.Client.Res;
+using Fish.Client.UI;
 using Fish.Engine;
 using Fish.Protocol;
 
@@ -10,12 +13,22 @@ namespace Fish.Client.MiniGames;
 /// keeps nothing unless a test records; the frame update, the shut-down and the open questions
 /// allocate nothing, since they run in every frame of the fishing scene.
 /// </summary>
-public sealed class GameLogicMgr
+public sealed class GameLogicMgr : BaseWnd
 {
+    public const string EnterTemplate = "RelaxEnterWnd";
+    public const string EnterFolder = "HallRes/Prefab/UI/";
+
+    // The entry window's buttons by child position; child 3 is the title and takes no click.
+    public const int NiuniuButton = 0;
+    public const int CarButton = 1;
+    public const int ForestDanceButton = 2;
+    public const int CloseButton = 4;
+
     private readonly MiniGameCalls m_Calls = new();
     private readonly GameNiuniuUI m_GameNiuniuUI;
     private readonly GameForestDanceUI m_GameForestDanceUI;
     private readonly GameCarUI m_GameCarUI;
+    private Template? m_obj;
 
     public GameLogicMgr()
     {
@@ -32,16 +45,88 @@ public sealed class GameLogicMgr
 
     public GameCarUI CarUI => m_GameCarUI;
 
-    /// <summary>Loads the entry window's template; the live start-up never runs it.</summary>
-    public void InitGameEnterWnd() => m_Calls.Add("GameLogicMgr.InitGameEnterWnd");
+    /// <summary>The entry window's template, once loaded (a test may hand its own).</summary>
+    public Template? EnterWindowTemplate
+    {
+        get => m_obj;
+        internal set => m_obj = value;
+    }
 
-    /// <summary>Opens the entry window with the three game buttons.</summary>
-    public void ShowGameEnterWnd() => m_Calls.Add("GameLogicMgr.ShowGameEnterWnd");
+    /// <summary>The lobby's start-up step: loads the entry window's template.</summary>
+    public void InitGameEnterWnd()
+    {
+        m_Calls.Add("GameLogicMgr.InitGameEnterWnd");
+        Init((GameObject?)null);
+    }
+
+    public override void Awake(GameObject? go) => m_obj ??= ResManager.Instance.LoadObject<Template>(EnterTemplate, EnterFolder, ResType.HallRes, false, "");
+
+    /// <summary>
+    /// Opens the entry window with the three game buttons on the modal stack, so the lobby below takes
+    /// no click. The template loads here when the start-up step has not run; without one nothing opens.
+    /// </summary>
+    public void ShowGameEnterWnd()
+    {
+        m_Calls.Add("GameLogicMgr.ShowGameEnterWnd");
+        Awake(null);
+        if (m_BaseWndObject is not null || m_obj is null || EngineObject.Instantiate(m_obj) is not { } wnd)
+            return;
+        m_BaseWndObject = wnd;
+        m_BaseTrans = wnd.transform;
+        if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
+            m_BaseTrans.SetParent(parent, false);
+        Bind(NiuniuButton, EventShowNiuniuWnd);
+        Bind(CarButton, EventShowCarWnd);
+        Bind(ForestDanceButton, EventShowForestDanceWnd);
+        Bind(CloseButton, EventCloseGameWnd);
+        WndManager.Instance.Push(wnd, 0);
+    }
+
+    private void Bind(int child, UIEventListener.VoidDelegate handler)
+    {
+        if (m_BaseTrans is { } t && child < t.childCount)
+            UIEventListener.Get(t.GetChild(child).gameObject).onClick = handler;
+    }
+
+    private static RoleMiNiGame Games => PlayerRole.Instance.RoleMiNiGame;
+
+    // A refused join (too little gold) has already been reported by the model; the entry window
+    // closes either way and the game window opens only on the join reply.
+    public void EventShowNiuniuWnd(GameObject? go)
+    {
+        Games.m_NiuNiuGame.OnJoinRoom();
+        CloseEnterWnd();
+    }
+
+    public void EventShowCarWnd(GameObject? go)
+    {
+        Games.m_CarGame.OnJoinRoom();
+        CloseEnterWnd();
+    }
+
+    public void EventShowForestDanceWnd(GameObject? go)
+    {
+        Games.m_DialGame.OnJoinRoom();
+        CloseEnterWnd();
+    }
+
+    public void EventCloseGameWnd(GameObject? go) => ShutDown();
+
+    private void CloseEnterWnd()
+    {
+        if (m_BaseWndObject is null)
+            return;
+        WndManager.Instance.Pop(m_BaseWndObject);
+        EngineObject.Destroy(m_BaseWndObject);
+        m_BaseWndObject = null;
+        m_BaseTrans = null;
+    }
 
     /// <summary>Closes the entry window, then the three game windows; each copes with being closed.</summary>
     public void ShutDown()
     {
         m_Calls.Add("GameLogicMgr.ShutDown");
+        CloseEnterWnd();
         m_GameNiuniuUI.ShutDown();
         m_GameForestDanceUI.ShutDown();
         m_GameCarUI.ShutDown();

@@ -80,7 +80,8 @@ public sealed class GlobalHallUIMgrTests
     /// <summary>
     /// Every forward, called in turn with distinct arguments over one recording window manager: each
     /// reaches its window's call once, with the arguments as given (records by reference), and no
-    /// operation of the manager is left without a forward but the entry window's own and the frame update.
+    /// operation of the manager is left without a forward but the entry window's own (its loading and
+    /// its buttons) and the frame update.
     /// </summary>
     [Fact]
     public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments()
@@ -115,7 +116,8 @@ public sealed class GlobalHallUIMgrTests
         }
         Assert.True(mgr.NiuniuUI.stopNormalWeager);
         int operations = typeof(GameLogicMgr).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-            .Count(static m => m.ReturnType == typeof(void) && !m.IsSpecialName && m.Name is not ("Update" or "ShowGameEnterWnd" or "InitGameEnterWnd"));
+            .Count(static m => m.ReturnType == typeof(void) && !m.IsSpecialName && !m.Name.StartsWith("Event", StringComparison.Ordinal)
+                && m.Name is not ("Update" or "Awake" or "ShowGameEnterWnd" or "InitGameEnterWnd"));
         Assert.Equal(operations, ms_Forwards.Select(static f => f.Target).Distinct().Count());
     }
 
