@@ -1,5 +1,6 @@
 using System.Collections;
 using Fish.Client.Core;
+using Fish.Client.MiniGames;
 using Fish.Client.Res;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
+using Fish.Client.MiniGames;
 using Fish.Client.Net.Events;
 using Fish.Client.Res;
 using Fish.Client.Tests.Core;
@@ -16,144 +17,173 @@ public sealed class GlobalHallUIMgrTests
 {
     private static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;
 
-    /// <summary>The mini-game forwards and the window manager's operation each reaches.</summary>
+    /// <summary>The mini-game forwards and the window call each reaches.</summary>
     private static readonly (string Forward, string Target)[] ms_Forwards =
     [
-        ("ShowNiuniuWnd", "ShowNiuniuWnd"),
-        ("GetNiuniuTableState", "GetNiuNiuTableState"),
-        ("GetNiuniuHostline", "GetNiuniuHostline"),
-        ("NiuniuSnatchHost", "NiuniuSnatchHost"),
-        ("NiuniuVipSeatChange", "NiuniuVipSeatChange"),
-        ("NiuniuSetVipHead", "NiuniuSetVipHead"),
-        ("NiuniuSetNormalHead", "NiuniuSetNormalHead"),
-        ("NiuniuBeLeaveVip", "NiuniuBeLeaveVip"),
-        ("UpdateNiuniuHost", "UpdateNiuniuHost"),
-        ("NiuniuGetNormalPeople", "NiuniuGetNormalPeople"),
-        ("NiuniuStopWeager", "NiuniuStopWeager"),
-        ("NiuniuVipWeager", "NiuniuVipWeager"),
-        ("NiuniuVipGlobalChange", "NiuniuVipGlobalChange"),
-        ("UpdateNiuniuDate", "UpdateNiuniuDate"),
-        ("UpdateNiuniuMyWeagerNum", "UpdateNiuniuMyWeagerNum"),
-        ("GetNiuniuResult", "GetNiuniuResult"),
-        ("SetNiuniuWeagerBtn", "SetNiuniuWeagerBtn"),
-        ("SetNiuniuMyGold", "SetNiuniuMyGold"),
-        ("NiuniuShutDown", "ShutDown"),
-        ("SetPlayerHeader", "SetPlayerHeader"),
-        ("SetNiuniuHostHeader", "SetNiuniuHostHeader"),
-        ("GetGameLogicMgr", "GetGameNiuNiuWnd"),
-        ("ShowCarWnd", "ShowCarWnd"),
-        ("GetCarLogicMgr", "GetCarLogicMgr"),
-        ("SetCarBetBtn", "SetCarBetBtn"),
-        ("SetCarPlayerGold", "SetCarPlayerGold"),
-        ("UpdateCarMyWeagerNum", "UpdateCarMyWeagerNum"),
-        ("UpdateCarDate", "UpdateCarDate"),
-        ("UpdateCarHost", "UpdateCarHost"),
-        ("GetCarHostline", "GetCarHostline"),
-        ("CarGetNormalPeople", "CarGetNormalPeople"),
-        ("CarStopWeager", "CarStopWeager"),
-        ("CarStatusChange", "CarStatusChange"),
-        ("EnterGameCar", "EnterGameCar"),
-        ("SetCarAvetarSelf", "SetCarAvetarSelf"),
-        ("SetCarAvetarHost", "SetCarAvetarHost"),
-        ("SetCarAvetarPlayList", "SetCarAvetarPlayList"),
-        ("CarSnatchHost", "CarSnatchHost"),
-        ("CarShutDown", "ShutDown"),
-        ("GetForestDanceMgr", "GetGameForestDanceWnd"),
-        ("ForestDanceShowWnd", "ShowForestDanceWnd"),
-        ("ShowBackToMain", "ShowBackToMain"),
-        ("ForestDanceSetPlayerHead", "ForestDanceSetPlayerHead"),
-        ("ForestDanceGetTableState", "ForestDanceGetTableState"),
-        ("ForestDanceStateChange", "ForestDanceStateChange"),
-        ("ForestDanceUpdateTotalWeager", "ForestDanceUpdateTotalWeager"),
-        ("ForestDanceUpdateMyWeager", "ForestDanceUpdateMyWeager"),
-        ("ForestDanceVipChange", "ForestDanceVipChange"),
-        ("ForestDanceSetVipHead", "ForestDanceSetVipHead"),
-        ("ForestDanceLeaveVip", "ForestDanceLeaveVip"),
-        ("ForestDanceGetHostLine", "ForestDanceGetHostLine"),
-        ("ForestDanceUpdateHost", "ForestDanceUpdateHost"),
-        ("ForestDanceSetHostHead", "ForestDanceSetHostHead"),
-        ("ForestDanceGetNormal", "ForestDanceGetNormal"),
-        ("ForestDanceSetNormalHead", "ForestDanceSetNormalHead"),
-        ("ForestDanceSetPlayerGold", "ForestDanceSetMyGold"),
-        ("ForestDanceSetWeagerBtn", "ForestDanceSetWeagerBtn"),
-        ("ShutForset", "ShutDown"),
+        ("ShowNiuniuWnd", "GameNiuniuUI.ShowNiuniuWnd"),
+        ("GetNiuniuTableState", "GameNiuniuUI.GetTableState"),
+        ("GetNiuniuHostline", "GameNiuniuUI.GetHostLine"),
+        ("NiuniuSnatchHost", "GameNiuniuUI.SnatchHost"),
+        ("NiuniuVipSeatChange", "GameNiuniuUI.VipSeatChange"),
+        ("NiuniuSetVipHead", "GameNiuniuUI.SetVipHead"),
+        ("NiuniuSetNormalHead", "GameNiuniuUI.SetNormalHead"),
+        ("NiuniuBeLeaveVip", "GameNiuniuUI.BeLeaveVip"),
+        ("UpdateNiuniuHost", "GameNiuniuUI.UpdateHost"),
+        ("NiuniuGetNormalPeople", "GameNiuniuUI.GetNormalPeople"),
+        ("NiuniuStopWeager", "GameNiuniuUI.stopNormalWeager"),
+        ("NiuniuVipWeager", "GameNiuniuUI.VipWeager"),
+        ("NiuniuVipGlobalChange", "GameNiuniuUI.VipGlobalChange"),
+        ("UpdateNiuniuDate", "GameNiuniuUI.UpdateTotalMoney"),
+        ("UpdateNiuniuMyWeagerNum", "GameNiuniuUI.UpdateMyWeagerNum"),
+        ("GetNiuniuResult", "GameNiuniuUI.GetResult"),
+        ("SetNiuniuWeagerBtn", "GameNiuniuUI.SetWeagerBtn"),
+        ("SetNiuniuMyGold", "GameNiuniuUI.SetMyGoldNum"),
+        ("NiuniuShutDown", "GameLogicMgr.ShutDown"),
+        ("SetPlayerHeader", "GameNiuniuUI.SetPlayerHeader"),
+        ("SetNiuniuHostHeader", "GameNiuniuUI.SetHostHeader"),
+        ("ShowCarWnd", "GameCarUI.ShowWnd"),
+        ("SetCarBetBtn", "GameCarUI.SetCarBetBtn"),
+        ("SetCarPlayerGold", "GameCarUI.SetCarPlayerGold"),
+        ("UpdateCarMyWeagerNum", "GameCarUI.UpdateCarMyWeagerNum"),
+        ("UpdateCarDate", "GameCarUI.UpateTotal"),
+        ("UpdateCarHost", "GameCarUI.UpdateCarHost"),
+        ("GetCarHostline", "GameCarUI.GetCarHostline"),
+        ("CarGetNormalPeople", "GameCarUI.CarGetNormalPeople"),
+        ("CarStopWeager", "GameLogicMgr.CarStopWeager"),
+        ("CarStatusChange", "GameCarUI.CarStatusChange"),
+        ("EnterGameCar", "GameCarUI.EnterGameCar"),
+        ("SetCarAvetarSelf", "GameCarUI.SetCarAvetarSelf"),
+        ("SetCarAvetarHost", "GameCarUI.SetCarAvetarHost"),
+        ("SetCarAvetarPlayList", "GameCarUI.SetCarAvetarPlayList"),
+        ("CarSnatchHost", "GameCarUI.CarSnatchHost"),
+        ("CarShutDown", "GameLogicMgr.ShutDown"),
+        ("ForestDanceShowWnd", "GameForestDanceUI.ShowWnd"),
+        ("ShowBackToMain", "GameForestDanceUI.BackToMain"),
+        ("ForestDanceSetPlayerHead", "GameForestDanceUI.SetPlayerHead"),
+        ("ForestDanceGetTableState", "GameForestDanceUI.GetTableState"),
+        ("ForestDanceStateChange", "GameForestDanceUI.StateChange"),
+        ("ForestDanceUpdateTotalWeager", "GameForestDanceUI.UpdateTotalWeager"),
+        ("ForestDanceUpdateMyWeager", "GameForestDanceUI.UpdateMyWeager"),
+        ("ForestDanceVipChange", "GameForestDanceUI.VipSeatChange"),
+        ("ForestDanceSetVipHead", "GameForestDanceUI.SetVipHead"),
+        ("ForestDanceLeaveVip", "GameForestDanceUI.BeLeaveVip"),
+        ("ForestDanceGetHostLine", "GameForestDanceUI.GetHostLine"),
+        ("ForestDanceUpdateHost", "GameForestDanceUI.UpdateHost"),
+        ("ForestDanceSetHostHead", "GameForestDanceUI.SetHostHeader"),
+        ("ForestDanceGetNormal", "GameForestDanceUI.GetNormalPeople"),
+        ("ForestDanceSetNormalHead", "GameForestDanceUI.SetNormalHead"),
+        ("ForestDanceSetPlayerGold", "GameForestDanceUI.SetPlayerGold"),
+        ("ForestDanceSetWeagerBtn", "GameForestDanceUI.SetWeagerBtn"),
+        ("ShutForset", "GameLogicMgr.ShutDown"),
     ];
 
     /// <summary>
-    /// Every forward, called in turn with distinct arguments over one recording window manager: the
-    /// record holds each target once per call with the arguments as given, and each question's answer
-    /// comes back both ways. No window operation is left without a forward but the entry window's own.
+    /// Every forward, called in turn with distinct arguments over one recording window manager: each
+    /// reaches its window's call once, with the arguments as given (records by reference), and no
+    /// operation of the manager is left without a forward but the entry window's own (its loading and
+    /// its buttons) and the frame update.
     /// </summary>
     [Fact]
-    public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments_and_answer()
+    public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments()
     {
-        var mgr = new GameLogicMgr { Recording = true };
+        var mgr = new GameLogicMgr();
+        mgr.Calls.Recording = true;
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         try
         {
-            var expected = new List<string>();
             foreach (var (name, target) in ms_Forwards)
             {
                 MethodInfo op = typeof(GlobalHallUIMgr).GetMethod(name) ?? throw new InvalidOperationException("no forward " + name);
                 object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
-                string call = target + "(" + string.Join(",", args.Select(GameLogicMgr.Describe)) + ")";
-                mgr.Answers[target] = true;
-                object? result = op.Invoke(G, args);
-                expected.Add(call);
-                if (op.ReturnType != typeof(bool))
-                    continue;
-                mgr.Answers[target] = false;
-                Assert.Equal((true, false), ((bool)result!, (bool)op.Invoke(G, args)!));
-                expected.Add(call);
+                mgr.Calls.Clear();
+                op.Invoke(G, args);
+                Assert.Equal([target], mgr.Calls.Log);
+                object?[] passed = mgr.Calls.Args[0];
+                Assert.Equal(args.Length, passed.Length);
+                for (int i = 0; i < args.Length; i++)
+                {
+                    if (args[i] is { } a && !a.GetType().IsValueType)
+                        Assert.Same(a, passed[i]);
+                    else
+                        Assert.Equal(args[i], passed[i]);
+                }
             }
-            Assert.Equal(expected, mgr.Calls);
         }
         finally
         {
             G.GameLogicMgr = old;
         }
-        string[] reached = [.. ms_Forwards.Select(static f => f.Target).Distinct().Order(StringComparer.Ordinal)];
-        string[] operations =
-        [
-            .. typeof(GameLogicMgr).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(static m => !m.IsSpecialName && m.Name is not ("Update" or "ShowGameEnterWnd" or "InitGameEnterWnd"))
-                .Select(static m => m.Name).Distinct().Order(StringComparer.Ordinal),
-        ];
-        Assert.Equal(operations, reached);
+        Assert.True(mgr.NiuniuUI.stopNormalWeager);
+        int operations = typeof(GameLogicMgr).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Count(static m => m.ReturnType == typeof(void) && !m.IsSpecialName && !m.Name.StartsWith("Event", StringComparison.Ordinal)
+                && m.Name is not ("Update" or "Awake" or "ShowGameEnterWnd" or "InitGameEnterWnd"));
+        Assert.Equal(operations, ms_Forwards.Select(static f => f.Target).Distinct().Count());
     }
 
+    /// <summary>Distinct values per position; records are fresh objects so that a copy would show.</summary>
     private static object? Sample(Type type, int i) => type switch
     {
         _ when type == typeof(uint) => 4200u + (uint)i,
-        _ when type == typeof(int) => 30 + i,
+        _ when type == typeof(ushort) => (ushort)(900 + i),
         _ when type == typeof(byte) => (byte)(60 + i),
-        _ when type == typeof(bool) => true,
+        _ when type == typeof(bool) => i % 2 == 0,
         _ when type == typeof(ulong[]) => new ulong[] { 1, 2, (ulong)i },
+        _ when type == typeof(uint[]) => new uint[] { 3, (uint)i },
+        _ when type == typeof(ushort[]) => new ushort[] { 5, (ushort)i },
+        _ when type == typeof(byte[]) => new byte[] { 7, (byte)i },
         _ when type == typeof(Texture) => new Texture2D(1, 1, new byte[4]) { name = "t" + i },
-        _ => "arg" + i,
+        _ when type.IsArray => Array.CreateInstance(type.GetElementType()!, 2),
+        _ => Activator.CreateInstance(type),
     };
+
+    /// <summary>The open questions follow the windows' root objects; the car window is not built yet.</summary>
+    [Fact]
+    public void The_open_questions_follow_each_window_object()
+    {
+        using var h = new UiHarness();
+        var mgr = new GameLogicMgr();
+        GameLogicMgr old = G.GameLogicMgr;
+        G.GameLogicMgr = mgr;
+        try
+        {
+            Assert.Equal((false, false, false), (G.GetGameLogicMgr(), G.GetForestDanceMgr(), G.GetCarLogicMgr()));
+            mgr.NiuniuUI.WindowObject = new GameObject("niuniu");
+            Assert.Equal((true, false), (G.GetGameLogicMgr(), G.GetForestDanceMgr()));
+            mgr.ForestDanceUI.WindowObject = new GameObject("forest");
+            Assert.Equal((true, true), (G.GetGameLogicMgr(), G.GetForestDanceMgr()));
+            EngineObject.DestroyImmediate(mgr.NiuniuUI.WindowObject);
+            EngineObject.DestroyImmediate(mgr.ForestDanceUI.WindowObject);
+            Assert.Equal((false, false, false), (G.GetGameLogicMgr(), G.GetForestDanceMgr(), G.GetCarLogicMgr()));
+        }
+        finally
+        {
+            G.GameLogicMgr = old;
+        }
+    }
 
     /// <summary>A mini-game avatar reaches the seat or row its extra value names, not the one of its user id.</summary>
     [Theory]
-    [InlineData(HeaderOptType.HEADER_NIUNIUVIP, "NiuniuSetVipHead(5,tex:face)")]
-    [InlineData(HeaderOptType.HEADER_NIUNIUNORMAL, "NiuniuSetNormalHead(tex:face,77,5)")]
-    [InlineData(HeaderOptType.HEADER_FORESTDANCEVIP, "ForestDanceSetVipHead(5,tex:face)")]
-    [InlineData(HeaderOptType.HEADER_FORESTDANCENORMAL, "ForestDanceSetNormalHead(tex:face,77,5)")]
-    [InlineData(HeaderOptType.HEADER_CAR_PlAYER_LIST, "SetCarAvetarPlayList(tex:face,77,5)")]
-    public void A_mini_game_face_reaches_the_place_its_extra_value_names(HeaderOptType kind, string call)
+    [InlineData(HeaderOptType.HEADER_NIUNIUVIP, "GameNiuniuUI.SetVipHead", "5,face")]
+    [InlineData(HeaderOptType.HEADER_NIUNIUNORMAL, "GameNiuniuUI.SetNormalHead", "face,77,5")]
+    [InlineData(HeaderOptType.HEADER_FORESTDANCEVIP, "GameForestDanceUI.SetVipHead", "5,face")]
+    [InlineData(HeaderOptType.HEADER_FORESTDANCENORMAL, "GameForestDanceUI.SetNormalHead", "face,77,5")]
+    [InlineData(HeaderOptType.HEADER_CAR_PlAYER_LIST, "GameCarUI.SetCarAvetarPlayList", "face,77,5")]
+    public void A_mini_game_face_reaches_the_place_its_extra_value_names(HeaderOptType kind, string call, string args)
     {
         using var h = new UiHarness();
         Assert.True(G.Init());
         h.Run(0.2);
-        var mgr = new GameLogicMgr { Recording = true };
+        var mgr = new GameLogicMgr();
+        mgr.Calls.Recording = true;
         GameLogicMgr old = G.GameLogicMgr;
         G.GameLogicMgr = mgr;
         try
         {
             var tex = new Texture2D(1, 1, new byte[4]) { name = "face" };
             HeaderManager.Instance.GetPlayerHeaderResult(77, tex, kind, (byte)5);
-            Assert.Equal([call], mgr.Calls);
+            Assert.Equal([call], mgr.Calls.Log);
+            Assert.Equal(args, string.Join(",", mgr.Calls.Args[0].Select(static a => a is Texture t ? t.name : Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture))));
         }
         finally
         {
@@ -161,22 +191,28 @@ public sealed class GlobalHallUIMgrTests
         }
     }
 
+    /// <summary>The calls of the live road (frame update, shut-down, open questions, pushes to a closed window) keep and allocate nothing.</summary>
     [Fact]
-    public void The_mini_game_stand_in_keeps_nothing_of_a_long_session_unless_a_test_records()
+    public void The_window_manager_keeps_and_allocates_nothing_unless_a_test_records()
     {
         var mgr = new GameLogicMgr();
-        mgr.InitGameEnterWnd();
+        var queue = new Fish.Client.MiniGames.WriteBankerList();
+        mgr.Update(0.016f);
+        mgr.ShutDown();
+        mgr.GetNiuniuHostline(queue);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10_000; i++)
         {
-            mgr.InitGameEnterWnd();
-            mgr.ShowGameEnterWnd();
+            mgr.Update(0.016f);
+            _ = mgr.GetGameNiuNiuWnd() | mgr.GetGameForestDanceWnd() | mgr.GetCarLogicMgr();
+            mgr.GetNiuniuHostline(queue);
+            mgr.ShutDown();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Empty(mgr.Calls);
-        mgr.Recording = true;
+        Assert.Empty(mgr.Calls.Log);
+        mgr.Calls.Recording = true;
         mgr.ShowGameEnterWnd();
-        Assert.Equal(["ShowGameEnterWnd()"], mgr.Calls);
+        Assert.Equal(["GameLogicMgr.ShowGameEnterWnd"], mgr.Calls.Log);
     }
 
     [Fact]
@@ -267,9 +303,13 @@ public sealed class GlobalHallUIMgrTests
     public void Update_ticks_the_windows_and_the_settings_window_only_while_shown()
     {
         using var h = new UiHarness();
-        int games = G.GameLogicMgr.Ticks, settings = G.SettingWind.Ticks;
+        int settings = G.SettingWind.Ticks;
+        G.GameLogicMgr.Calls.Recording = true;
+        G.GameLogicMgr.Calls.Clear();
         G.Update(0.016f);
-        Assert.Equal((games + 1, settings), (G.GameLogicMgr.Ticks, G.SettingWind.Ticks));
+        G.GameLogicMgr.Calls.Recording = false;
+        Assert.Equal(["GameLogicMgr.Update"], G.GameLogicMgr.Calls.Log);
+        Assert.Equal(settings, G.SettingWind.Ticks);
         G.ShowSettingWind();
         G.Update(0.016f);
         Assert.True(G.IsSettingShown);
@@ -304,15 +344,15 @@ public sealed class GlobalHallUIMgrTests
         h.Stack.PushPane(typeof(Loading), false);
         h.Stack.PushPane(typeof(OkBox), false);
         G.ActivityRewardWnd.Calls.Clear();
-        G.GameLogicMgr.Recording = true;
+        G.GameLogicMgr.Calls.Recording = true;
         G.ShutDown();
-        G.GameLogicMgr.Recording = false;
+        G.GameLogicMgr.Calls.Recording = false;
         Assert.Empty(G.GlobalHallUIObject);
         Assert.Single(h.Stack.showPane);
         Assert.False(G.FriendSysMgr.IsBuilt);
         Assert.Equal(["ShutDown"], G.ActivityRewardWnd.Calls);
         Assert.Null(G.NameCardsUI.CardObject);
-        Assert.Equal("ShutDown()", G.GameLogicMgr.Calls[^1]);
+        Assert.Equal("GameLogicMgr.ShutDown", G.GameLogicMgr.Calls.Log[^1]);
         G.ShutDown();
         Assert.Empty(h.Stack.showPane);
     }

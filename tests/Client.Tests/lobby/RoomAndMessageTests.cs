@@ -1,5 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
+using Fish.Client.MiniGames;
 using Fish.Client.Tests.Core;
 using Fish.Client.UI;
 using Fish.Config;
@@ -98,14 +99,14 @@ public sealed class RoomAndMessageTests
         { 5, typeof(OkCancleBox), "m", "Release", "" },
         { 6, typeof(OkBox), "m", "", "" },
         { 7, typeof(OkBox), "m", "Vip", "" },
-        { 8, typeof(OkCancleBox), "m", "RoleNiuNiu.OnLeaveNiuNiuTable,ShutDown()", "" },
+        { 8, typeof(OkCancleBox), "m", "RoleNiuNiu.OnLeaveNiuNiuTable,GameLogicMgr.ShutDown", "" },
         { 9, typeof(OkCancleBox), "m", "Pay:Gold", "" },
-        { 10, typeof(OkBox), "m", "NiuniuSnatchHost()", "" },
+        { 10, typeof(OkBox), "m", "GameNiuniuUI.SnatchHost", "" },
         { 11, typeof(OkBox), "m", "Del:99", "" },
-        { 12, typeof(OkCancleBox), "m", "RoleDial.OnLeaveDialTable,ShowBackToMain(),ShutDown()", "" },
+        { 12, typeof(OkCancleBox), "m", "RoleDial.OnLeaveDialTable,GameForestDanceUI.BackToMain,GameLogicMgr.ShutDown", "" },
         { 13, typeof(OkBox), "m", "RoleDial.OnRoleGetWriteBankerFirstSeat", "" },
-        { 14, typeof(OkBox), "m", "CarSnatchHost()", "" },
-        { 15, typeof(OkCancleBox), "m", "RoleCar.OnLeaveCarTable,ShutDown()", "" },
+        { 14, typeof(OkBox), "m", "GameCarUI.CarSnatchHost", "" },
+        { 15, typeof(OkCancleBox), "m", "RoleCar.OnLeaveCarTable,GameLogicMgr.ShutDown", "" },
         { 16, null, "", "", "" },
     };
 
@@ -118,7 +119,8 @@ public sealed class RoomAndMessageTests
         var seen = new List<string>();
         HallMessageSeam.DelRelation = id => seen.Add("Del:" + id);
         HallMessageSeam.ReleaseResource = () => seen.Add("Release");
-        var games = new GameLogicMgr { Recording = true };
+        var games = new GameLogicMgr();
+        games.Calls.Recording = true;
         GlobalHallUIMgr.Instance.GameLogicMgr = games;
         PlayerRoleTrace(f, seen);
         ConvertRoomOneToFive(f);
@@ -190,7 +192,7 @@ public sealed class RoomAndMessageTests
                 break;
         }
         var what = new List<string>(seen);
-        what.AddRange(games.Calls);
+        what.AddRange(games.Calls.Log);
         what.AddRange(Joins(f).Select(static j => "Join:" + j));
         if (f.Top is UIPayPanel pay)
             what.Add("Pay:" + pay.m_type);
