@@ -90,7 +90,7 @@ public sealed class ButtonBarTests
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.InMain();
         HallLoginUI_Btns bar = ui.BtnWind;
-        G.GameLogicMgr.Recording = true;
+        G.GameLogicMgr.Calls.Recording = true;
         G.GameLogicMgr.Calls.Clear();
         try
         {
@@ -107,7 +107,7 @@ public sealed class ButtonBarTests
             Click(bar.VipBtn[0]);
             Assert.NotNull(f.H.Stack.FindPane(typeof(UIVipPanel)));
             Click(bar.RelaxBtn);
-            Assert.Equal(["ShowGameEnterWnd()"], G.GameLogicMgr.Calls);
+            Assert.Equal(["GameLogicMgr.ShowGameEnterWnd"], G.GameLogicMgr.Calls.Log);
             Click(bar.BottomBtn[2].m_BtnObj);
             Assert.Equal((InfmationWind.Wind_Rank, Hall_State.Hall_Information), (ui.InfmationWindType, ui.GetWindStatue()));
             Click(bar.BottomBtn[0].m_BtnObj);
@@ -116,7 +116,7 @@ public sealed class ButtonBarTests
         }
         finally
         {
-            G.GameLogicMgr.Recording = false;
+            G.GameLogicMgr.Calls.Recording = false;
         }
     }
 

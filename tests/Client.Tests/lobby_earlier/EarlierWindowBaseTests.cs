@@ -100,7 +100,7 @@ public sealed class EarlierWindowBaseTests
     {
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.Ui;
-        G.GameLogicMgr.Recording = true;
+        G.GameLogicMgr.Calls.Recording = true;
         G.GameLogicMgr.Calls.Clear();
         System.Collections.IEnumerator routine = ui.MainInitProcedure();
         Assert.True(routine.MoveNext());
@@ -114,10 +114,10 @@ public sealed class EarlierWindowBaseTests
         Assert.True(ui.RoomWind.Loaded && ui.MatchGuide.Loaded && !ui.CDKeyWnd.Loaded);
         Assert.True(routine.MoveNext());
         Assert.True(ui.CDKeyWnd.Loaded);
-        Assert.Empty(G.GameLogicMgr.Calls);
+        Assert.Empty(G.GameLogicMgr.Calls.Log);
         Assert.True(routine.MoveNext());
-        Assert.Equal(["InitGameEnterWnd()"], G.GameLogicMgr.Calls);
-        G.GameLogicMgr.Recording = false;
+        Assert.Equal(["GameLogicMgr.InitGameEnterWnd"], G.GameLogicMgr.Calls.Log);
+        G.GameLogicMgr.Calls.Recording = false;
         f.H.Run(0.5);
         while (routine.MoveNext())
             f.H.Run(0.05);
