@@ -156,6 +156,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         }
         m_GlobalUIObject[NameCardSlot] = ResManager.Instance.LoadObject<Template>(NameCardTemplate, NameCardFolder, ResType.ExtraRes, false, "");
         m_GlobalUIObject[LobbyEarlier.EarlierMessageNames.TipsSlot] = ResManager.Instance.LoadObject<Template>(LobbyEarlier.EarlierMessageNames.TipsTemplate, LobbyEarlier.EarlierMessageNames.Folder, ResType.ExtraRes, false, "");
+        LobbyEarlier.GlobalNotice.Register(UIGameObjects.Instance);
         m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");
         SetHeaderReceivers();
         InitLogic.EndInit();
