@@ -1,10 +1,11 @@
 using System.Text.Json.Nodes;
+using Fish.Client.LobbyEarlier;
 using static Fish.Client.LobbyEarlier.EarlierMessageNames;
 
 namespace Fish.LegacyWindowsGen;
 
 /// <summary>
-/// The earlier app-wide tip window and notice pane. Children stand at the indexes the window code
+/// The earlier app-wide tip window and notice pane, and the earlier gift-code input. Children stand at the indexes the window code
 /// binds (<see cref="Fish.Client.LobbyEarlier.EarlierMessageNames"/>); art comes from the earlier lobby atlas.
 /// </summary>
 public static class EarlierMessagesBuilder
@@ -16,6 +17,8 @@ public static class EarlierMessagesBuilder
         void Template(string name, JsonObject root) => files[Folder + name + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
         Template(TipsTemplate, TipsWindow());
         Template(NoticeTemplate, NoticePane());
+        files[Fish.Client.LobbyEarlier.EarlierLobbyNames.UiFolder + HallLoginUI_CDKey.TemplateName + Fish.Engine.Template.Extension] =
+            json(new JsonObject { ["schema"] = 1, ["root"] = GiftCodeWindow() });
     }
 
     private static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
@@ -116,4 +119,22 @@ public static class EarlierMessagesBuilder
                     Label("", 200, 44, 3, 26),
                     new JsonObject { ["type"] = "TweenPosition", ["enabled"] = false, ["from"] = new JsonArray(600, 0, 0), ["to"] = new JsonArray(-600, 0, 0), ["duration"] = 8f }),
                 children: Slots((NoticeIcon, Node("Icon", -130, 0, active: false, components: C(Sprite("EL_icon_gift", 44, 44, 4)))))))));
+
+    // ----- gift-code window -----
+
+    private static JsonObject Button(string name, string face, string text, float x, float y, int w, int h, int depth) =>
+        Node(name, x, y, components: C(Sprite(face, w, h, depth), new JsonObject { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) }, new JsonObject { ["type"] = "UIButton" }),
+            children: Slots((0, Node("Label", components: C(Label(text, w - 20, h - 12, depth + 1, 26))))));
+
+    private static JsonObject GiftCodeWindow() => Node("CDKey_Wnd", components: C(
+            new JsonObject { ["type"] = "UIPanel", ["depth"] = 60 },
+            Sprite("EL_counter", 560, 320, 1)),
+        children: Slots(
+            (HallLoginUI_CDKey.CloseButton, Button("Close", "EL_round_btn", "X", 250, 130, 56, 56, 3)),
+            (HallLoginUI_CDKey.OkButton, Button("OK", "EL_mode_btn", "OK", 0, -100, 180, 64, 3)),
+            (HallLoginUI_CDKey.Input, Node("Input", 0, 20, components: C(
+                    Sprite("EL_counter", 460, 64, 2),
+                    new JsonObject { ["type"] = "BoxCollider", ["size"] = new JsonArray(460, 64, 0) },
+                    new JsonObject { ["type"] = "UIInput", ["label"] = "Input/Label", ["defaultText"] = "" }),
+                children: Slots((0, Node("Label", components: C(Label("", 430, 50, 3, 26)))))))));
 }
