@@ -157,6 +157,8 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
                 scale.enabled = false;
         }
         m_GlobalUIObject[NameCardSlot] = ResManager.Instance.LoadObject<Template>(NameCardTemplate, NameCardFolder, ResType.ExtraRes, false, "");
+        m_GlobalUIObject[LobbyEarlier.EarlierMessageNames.TipsSlot] = ResManager.Instance.LoadObject<Template>(LobbyEarlier.EarlierMessageNames.TipsTemplate, LobbyEarlier.EarlierMessageNames.Folder, ResType.ExtraRes, false, "");
+        LobbyEarlier.GlobalNotice.Register(UIGameObjects.Instance);
         m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");
         LoadFriendTemplates();
         SetHeaderReceivers();

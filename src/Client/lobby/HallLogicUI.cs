@@ -276,7 +276,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         m_RoomWind.Load();
         m_MatchGuide.Load();
         yield return WaitForEndOfFrame.Instance;
-        m_CDKeyWnd.Load();
+        m_CDKeyWnd.InitObj();
         yield return WaitForEndOfFrame.Instance;
         GlobalHallUIMgr.Instance.GameLogicMgr.InitGameEnterWnd();
         IEnumerator info = HallInformationInit_Procedure(false);

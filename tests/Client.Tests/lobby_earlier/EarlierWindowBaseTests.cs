@@ -111,9 +111,9 @@ public sealed class EarlierWindowBaseTests
         Assert.Equal([ui.MainWind.Obj!], ui.WindObjList);
         Assert.False(ui.RoomWind.Loaded);
         Assert.True(routine.MoveNext());
-        Assert.True(ui.RoomWind.Loaded && ui.MatchGuide.Loaded && !ui.CDKeyWnd.Loaded);
+        Assert.True(ui.RoomWind.Loaded && ui.MatchGuide.Loaded && ui.CDKeyWnd.Obj is null);
         Assert.True(routine.MoveNext());
-        Assert.True(ui.CDKeyWnd.Loaded);
+        Assert.NotNull(ui.CDKeyWnd.Obj);
         Assert.Empty(G.GameLogicMgr.Calls.Log);
         Assert.True(routine.MoveNext());
         Assert.Equal(["GameLogicMgr.InitGameEnterWnd"], G.GameLogicMgr.Calls.Log);

@@ -119,8 +119,10 @@ public sealed class MainWindowTests
         Assert.Same(relief.Button.transform.GetChild(2).gameObject, relief.Box);
         Assert.False(Shown(relief.Button.transform.GetChild(1).gameObject));
         Assert.False(Shown(relief.TimeLabel!.gameObject));
+        ui.CDKeyWnd.InitObj();
         Click(ui.MainWind.LeftButtons[3].m_BtnObj);
-        Assert.Contains("ShowCDKeyWnd", ui.CDKeyWnd.Calls);
+        Assert.True(ui.CDKeyWnd.IsBuilt);
+        ui.CDKeyWnd.ShutDown();
     }
 
     [Theory]

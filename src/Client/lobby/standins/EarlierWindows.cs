@@ -42,13 +42,6 @@ public sealed class HallLoginUI_MatchGuide : EarlierWindow
     }
 }
 
-public sealed class HallLoginUI_CDKey : EarlierWindow, ICDKeyWnd
-{
-    public void DestoryWnd() => Record(nameof(DestoryWnd));
-
-    public void ShowCDKeyWnd() => Record(nameof(ShowCDKeyWnd));
-}
-
 /// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
 public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
 {
