@@ -35,6 +35,7 @@ public static class LegacyWindowsBuilder
         Template(LogonWidgetPath(ForgetWidget), ForgetWindow());
         Template(AccountMgrWndPath, AccountWindow());
         EarlierLobbyBuilder.Add(files, Json);
+        OlderWindowsBuilder.Add(files, Json);
         return files;
     }
 

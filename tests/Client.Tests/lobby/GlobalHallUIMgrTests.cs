@@ -239,16 +239,26 @@ public sealed class GlobalHallUIMgrTests
     public void Update_ticks_the_windows_and_the_settings_window_only_while_shown()
     {
         using var h = new UiHarness();
-        int games = G.GameLogicMgr.Ticks, settings = G.SettingWind.Ticks;
-        G.Update(0.016f);
-        Assert.Equal((games + 1, settings), (G.GameLogicMgr.Ticks, G.SettingWind.Ticks));
-        G.ShowSettingWind();
-        G.Update(0.016f);
-        Assert.True(G.IsSettingShown);
-        Assert.Equal(settings + 1, G.SettingWind.Ticks);
-        G.CloseSettingWind();
-        G.Update(0.016f);
-        Assert.Equal(settings + 1, G.SettingWind.Ticks);
+        float music = GlobalAudioMgr.Instance.BgValue;
+        try
+        {
+            int games = G.GameLogicMgr.Ticks;
+            G.Update(0.016f);
+            Assert.Equal(games + 1, G.GameLogicMgr.Ticks);
+            Assert.NotNull(G.SettingWind.Init());
+            G.ShowSettingWind();
+            Assert.True(G.IsSettingShown);
+            G.SettingWind.MusicBar.m_Bar!.value = 0.5f;
+            G.Update(0.016f);
+            Assert.Equal(0.5f, GlobalAudioMgr.Instance.BgValue);
+            G.CloseSettingWind();
+            Assert.False(G.IsSettingShown);
+            Assert.Null(G.SettingWind.WindObj);
+        }
+        finally
+        {
+            GlobalAudioMgr.Instance.SetBGMusicVolue(music);
+        }
     }
 
     [Fact]
