@@ -4,7 +4,7 @@ using static Fish.Client.LobbyEarlier.OlderWindowNames;
 namespace Fish.LegacyWindowsGen;
 
 /// <summary>
-/// The older settings and about windows of the app-wide window folder, drawn from the common atlas.
+/// The older settings, about and fish-show windows of the app-wide window folder, drawn from the common atlas.
 /// Children stand at the indexes the window code binds (<see cref="Fish.Client.LobbyEarlier.OlderWindowNames"/>).
 /// </summary>
 public static class OlderWindowsBuilder
@@ -22,6 +22,7 @@ public static class OlderWindowsBuilder
         void Template(string name, JsonObject root) => files[Folder + name + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
         Template(SettingTemplate, SettingWindow());
         Template(AboutTemplate, AboutWindow());
+        Template(FishShowTemplate, FishShowWindow());
     }
 
     private static JsonObject SettingWindow()
@@ -56,6 +57,35 @@ public static class OlderWindowsBuilder
         (1, Node("Bg", components: C(Sprite("frame_bg", 620, 460, 1)))),
         (2, Node("Text", components: C(Label("A fishing arcade for friends.\nAll fish, all tables, one sea.", 520, 200, 4))))));
 
+    private static JsonObject FishShowWindow()
+    {
+        JsonObject lottery = Node("Lottery", -300, 200, active: false, children: Slots(
+            (LotteryTipBtn, Node("TipBtn", components: C(Sprite("btn_yellow_0", 56, 56, 5), Box(56, 56), new JsonObject { ["type"] = "UIButton" }),
+                children: Slots((0, Node("Mark", components: C(Label("?", 40, 40, 6))))))),
+            (LotteryTip, Node("Tip", 180, -60, active: false, children: Slots(
+                (0, Node("Label", components: C(Label("", 300, 120, 7)))),
+                (1, Node("Bg", components: C(Sprite("frame_inner", 320, 140, 6)))))))));
+        JsonObject gold = Node("Gold", 0, -170, children: Slots(
+            (0, Node("Coin", -60, 0, components: C(Sprite("btn_yellow_0", 36, 36, 4)))),
+            (GoldLabel, Node("Value", 20, 0, components: C(Label("0", 120, 36, 5))))));
+        return Node(FishShowTemplate, components: C(Panel(43)), children: Slots(
+            (0, Node("Bg", components: C(Sprite("frame_bg", 900, 560, 1)))),
+            (ShowClose, Node("Close", 420, 250, components: C(Sprite("icon_close", 52, 52, 5), Box(52, 52), new JsonObject { ["type"] = "UIButton" }))),
+            (ShowTexture, Node("Texture", -120, 20, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 420, ["height"] = 420, ["depth"] = 3 }))),
+            (ShowNext, Arrow("Next", 130, "icon_plus")),
+            (ShowPrev, Arrow("Prev", -370, "icon_minus")),
+            (ShowName, Node("Name", 260, 200, components: C(Label("", 320, 44, 4)))),
+            (ShowIndex, Node("Index", -120, -220, components: C(Label("", 160, 36, 4)))),
+            (ShowDecl, Node("Decl", 260, 20, components: C(Label("", 320, 280, 4)))),
+            (8, Node("Frame", -120, 20, components: C(Sprite("frame_inner", 440, 440, 2)))),
+            (ShowLottery, lottery),
+            (ShowGold, gold)));
+    }
+
+    private static JsonObject Arrow(string name, float x, string icon) =>
+        Node(name, x, 20, components: C(Sprite("btn_blue_0", 64, 64, 4), Box(64, 64), new JsonObject { ["type"] = "UIButton" }),
+            children: Slots((0, Node("Icon", components: C(Sprite(icon, 36, 36, 5))))));
+
     // ----- helpers -----
 
     private static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
@@ -68,9 +98,11 @@ public static class OlderWindowsBuilder
         return [.. slots.Select(s => (JsonNode)s.Node)];
     }
 
-    private static JsonObject Node(string name, float x = 0, float y = 0, JsonArray? components = null, JsonArray? children = null)
+    private static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
     {
         var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
+        if (!active)
+            o["active"] = false;
         if (x != 0 || y != 0)
             o["pos"] = new JsonArray(x, y, 0);
         if (components is not null)

@@ -8,6 +8,7 @@ public static class OlderWindowNames
 {
     public const string SettingTemplate = "SettingWind";
     public const string AboutTemplate = "AboutOurWnd";
+    public const string FishShowTemplate = "FishShowWind";
 
     // ----- settings window: root children -----
     public const int SettingMusic = 1;
@@ -27,4 +28,25 @@ public static class OlderWindowNames
 
     // ----- about window -----
     public const int AboutClose = 0;
+
+    // ----- fish show: root children -----
+    public const int ShowClose = 1;
+    public const int ShowTexture = 2;
+    public const int ShowNext = 3;
+    public const int ShowPrev = 4;
+    public const int ShowName = 5;
+    public const int ShowIndex = 6;
+    public const int ShowDecl = 7;
+    public const int ShowLottery = 9;
+    public const int ShowGold = 10;
+
+    /// <summary>The lottery group: its tip button, and the tip whose first child is the tip's label.</summary>
+    public const int LotteryTipBtn = 0;
+    public const int LotteryTip = 1;
+
+    /// <summary>The gold group's value label.</summary>
+    public const int GoldLabel = 1;
+
+    public const string KeyLotteryTip = "UOM_LOttery_GoldFishDes";
+    public const string KeyWaitFish = "WaitLoadFishRes";
 }
