@@ -117,6 +117,17 @@ public sealed class OlderWindowsTests
         Assert.All(ui.MainWind.InfoGroups, static g => Assert.True(EarlierLobbyFixture.Shown(g)));
     }
 
+    [Fact]
+    public void Fish_show_closes_the_settings_and_opens_the_fish_guide()
+    {
+        using var f = new EarlierLobbyFixture();
+        SettingWind w = Shown(0.5f, 0.5f);
+        Click(w.Buttons[N.BtnFishShow].m_BtnObj);
+        Assert.Equal([true, false, false, false], w.Buttons.Select(static b => b.m_IsChecked));
+        Assert.False(G.IsSettingShown);
+        Assert.NotNull(f.H.Stack.FindPane(typeof(UIFishShowPanel)));
+    }
+
     private sealed class RecordingScene : Fish.Client.Scene.ISceneServices
     {
         public readonly List<string> Calls = [];
