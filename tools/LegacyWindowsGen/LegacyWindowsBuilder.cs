@@ -37,6 +37,7 @@ public static partial class LegacyWindowsBuilder
         AddFriendWindows(Template);
         EarlierLobbyBuilder.Add(files, Json);
         EarlierMessagesBuilder.Add(files, Json);
+        OlderWindowsBuilder.Add(files, Json);
         return files;
     }
 

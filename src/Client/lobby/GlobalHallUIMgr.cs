@@ -2,6 +2,7 @@ using System.Collections;
 using Fish.Client.Core;
 using Fish.Client.MiniGames;
 using Fish.Client.Res;
+using Fish.Client.LobbyEarlier;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Config;
@@ -385,7 +386,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     {
         bShowSetting = true;
         if (!EngineObject.IsAlive(m_SettingWind.WindObj))
-            m_SettingWind.InitGameObject();
+            m_SettingWind.InitGameObjcet();
         if (m_SettingWind.WindObj is not { } go)
             return;
         m_SettingWind.ShowWind(0);
@@ -406,7 +407,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     public void ShowAboutOurWnd()
     {
         if (!EngineObject.IsAlive(m_AboutOur.WindObj))
-            m_AboutOur.InitGameObject();
+            m_AboutOur.InitGameObjcet();
         if (m_AboutOur.WindObj is not { } go)
             return;
         m_AboutOur.ShowWind(0);

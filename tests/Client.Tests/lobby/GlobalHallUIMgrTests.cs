@@ -303,20 +303,28 @@ public sealed class GlobalHallUIMgrTests
     public void Update_ticks_the_windows_and_the_settings_window_only_while_shown()
     {
         using var h = new UiHarness();
-        int settings = G.SettingWind.Ticks;
-        G.GameLogicMgr.Calls.Recording = true;
-        G.GameLogicMgr.Calls.Clear();
-        G.Update(0.016f);
-        G.GameLogicMgr.Calls.Recording = false;
-        Assert.Equal(["GameLogicMgr.Update"], G.GameLogicMgr.Calls.Log);
-        Assert.Equal(settings, G.SettingWind.Ticks);
-        G.ShowSettingWind();
-        G.Update(0.016f);
-        Assert.True(G.IsSettingShown);
-        Assert.Equal(settings + 1, G.SettingWind.Ticks);
-        G.CloseSettingWind();
-        G.Update(0.016f);
-        Assert.Equal(settings + 1, G.SettingWind.Ticks);
+        float music = GlobalAudioMgr.Instance.BgValue;
+        try
+        {
+            G.GameLogicMgr.Calls.Recording = true;
+            G.GameLogicMgr.Calls.Clear();
+            G.Update(0.016f);
+            G.GameLogicMgr.Calls.Recording = false;
+            Assert.Equal(["GameLogicMgr.Update"], G.GameLogicMgr.Calls.Log);
+            Assert.NotNull(G.SettingWind.Init());
+            G.ShowSettingWind();
+            Assert.True(G.IsSettingShown);
+            G.SettingWind.MusicBar.m_Bar!.value = 0.5f;
+            G.Update(0.016f);
+            Assert.Equal(0.5f, GlobalAudioMgr.Instance.BgValue);
+            G.CloseSettingWind();
+            Assert.False(G.IsSettingShown);
+            Assert.Null(G.SettingWind.WindObj);
+        }
+        finally
+        {
+            GlobalAudioMgr.Instance.SetBGMusicVolue(music);
+        }
     }
 
     [Fact]

@@ -1,0 +1,156 @@
+using System.Text.Json.Nodes;
+using static Fish.Client.LobbyEarlier.OlderWindowNames;
+
+namespace Fish.LegacyWindowsGen;
+
+/// <summary>
+/// The older settings, about and fish-show windows of the app-wide window folder, drawn from the common atlas.
+/// Children stand at the indexes the window code binds (<see cref="Fish.Client.LobbyEarlier.OlderWindowNames"/>).
+/// </summary>
+public static class OlderWindowsBuilder
+{
+    public const string Folder = Fish.Client.UI.GlobalBaseWind.DefaultPath;
+
+    /// <summary>Width of a slider's fill view: the whole track it can cover.</summary>
+    public const int FillWidth = 400;
+    public const int FillHeight = 30;
+
+    private static readonly string[] ms_ButtonTexts = ["Fish", "Leave", "About", "Save"];
+
+    public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
+    {
+        void Template(string name, JsonObject root) => files[Folder + name + Fish.Engine.Template.Extension] = json(new JsonObject { ["schema"] = 1, ["root"] = root });
+        Template(SettingTemplate, SettingWindow());
+        Template(AboutTemplate, AboutWindow());
+        Template(FishShowTemplate, FishShowWindow());
+    }
+
+    private static JsonObject SettingWindow()
+    {
+        var children = new List<(int, JsonObject)>
+        {
+            (0, Node("Bg", components: C(Sprite("frame_bg", 620, 460, 1)))),
+            (SettingMusic, SliderRow("Music", 90)),
+            (SettingSound, SliderRow("Sound", 0)),
+            (3, Node("Title", 0, 190, components: C(Label("Settings", 300, 40, 4)))),
+        };
+        for (int i = 0; i < SettingBtnCount; i++)
+            children.Add((SettingFirstBtn + i, Button("Btn" + i, ms_ButtonTexts[i], -225 + 150 * i, -150)));
+        return Node(SettingTemplate, components: C(Panel(40)), children: Slots([.. children]));
+    }
+
+    /// <summary>A caption and a bar; the bar's third child is the clipped panel that shows the fill.</summary>
+    private static JsonObject SliderRow(string name, float y)
+    {
+        JsonObject bar = Node("Bar", 60, 0, components: C(new JsonObject { ["type"] = "UIScrollBar" }, Box(FillWidth, FillHeight)), children: Slots(
+            (0, Node("Track", components: C(Sprite("bar_bg", FillWidth + 8, FillHeight + 8, 2)))),
+            (1, Node("Thumb", components: C(Sprite("btn_yellow_0", 36, 44, 5)))),
+            (SliderFill, Node("Fill", components: C(ClipPanel(41)), children: Slots(
+                (0, Node("Value", components: C(Sprite("bar_fill", FillWidth, FillHeight, 3)))))))));
+        return Node(name, 0, y, children: Slots(
+            (SliderBar, bar),
+            (1, Node("Caption", -220, 0, components: C(Label(name, 140, 36, 4))))));
+    }
+
+    private static JsonObject AboutWindow() => Node(AboutTemplate, components: C(Panel(42)), children: Slots(
+        (AboutClose, Node("Close", 280, 200, components: C(Sprite("icon_close", 52, 52, 5), Box(52, 52), new JsonObject { ["type"] = "UIButton" }))),
+        (1, Node("Bg", components: C(Sprite("frame_bg", 620, 460, 1)))),
+        (2, Node("Text", components: C(Label("A fishing arcade for friends.\nAll fish, all tables, one sea.", 520, 200, 4))))));
+
+    private static JsonObject FishShowWindow()
+    {
+        JsonObject lottery = Node("Lottery", -300, 200, active: false, children: Slots(
+            (LotteryTipBtn, Node("TipBtn", components: C(Sprite("btn_yellow_0", 56, 56, 5), Box(56, 56), new JsonObject { ["type"] = "UIButton" }),
+                children: Slots((0, Node("Mark", components: C(Label("?", 40, 40, 6))))))),
+            (LotteryTip, Node("Tip", 180, -60, active: false, children: Slots(
+                (0, Node("Label", components: C(Label("", 300, 120, 7)))),
+                (1, Node("Bg", components: C(Sprite("frame_inner", 320, 140, 6)))))))));
+        JsonObject gold = Node("Gold", 0, -170, children: Slots(
+            (0, Node("Coin", -60, 0, components: C(Sprite("btn_yellow_0", 36, 36, 4)))),
+            (GoldLabel, Node("Value", 20, 0, components: C(Label("0", 120, 36, 5))))));
+        return Node(FishShowTemplate, components: C(Panel(43)), children: Slots(
+            (0, Node("Bg", components: C(Sprite("frame_bg", 900, 560, 1)))),
+            (ShowClose, Node("Close", 420, 250, components: C(Sprite("icon_close", 52, 52, 5), Box(52, 52), new JsonObject { ["type"] = "UIButton" }))),
+            (ShowTexture, Node("Texture", -120, 20, components: C(new JsonObject { ["type"] = "UITexture", ["width"] = 420, ["height"] = 420, ["depth"] = 3 }))),
+            (ShowNext, Arrow("Next", 130, "icon_plus")),
+            (ShowPrev, Arrow("Prev", -370, "icon_minus")),
+            (ShowName, Node("Name", 260, 200, components: C(Label("", 320, 44, 4)))),
+            (ShowIndex, Node("Index", -120, -220, components: C(Label("", 160, 36, 4)))),
+            (ShowDecl, Node("Decl", 260, 20, components: C(Label("", 320, 280, 4)))),
+            (8, Node("Frame", -120, 20, components: C(Sprite("frame_inner", 440, 440, 2)))),
+            (ShowLottery, lottery),
+            (ShowGold, gold)));
+    }
+
+    private static JsonObject Arrow(string name, float x, string icon) =>
+        Node(name, x, 20, components: C(Sprite("btn_blue_0", 64, 64, 4), Box(64, 64), new JsonObject { ["type"] = "UIButton" }),
+            children: Slots((0, Node("Icon", components: C(Sprite(icon, 36, 36, 5))))));
+
+    // ----- helpers -----
+
+    private static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Index != i)
+                throw new InvalidOperationException("child " + slots[i].Node["name"] + " at " + i + ", bound as " + slots[i].Index);
+        }
+        return [.. slots.Select(s => (JsonNode)s.Node)];
+    }
+
+    private static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
+    {
+        var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
+        if (!active)
+            o["active"] = false;
+        if (x != 0 || y != 0)
+            o["pos"] = new JsonArray(x, y, 0);
+        if (components is not null)
+            o["components"] = components;
+        if (children is not null)
+            o["children"] = children;
+        return o;
+    }
+
+    private static JsonArray C(params JsonObject[] comps) => [.. comps];
+
+    private static JsonObject Panel(int depth) => new() { ["type"] = "UIPanel", ["depth"] = depth };
+
+    private static JsonObject ClipPanel(int depth) => new()
+    {
+        ["type"] = "UIPanel",
+        ["depth"] = depth,
+        ["clipping"] = "SoftClip",
+        ["baseClipRegion"] = new JsonArray(0, 0, FillWidth, FillHeight),
+    };
+
+    private static JsonObject Sprite(string sprite, int w, int h, int depth) => new()
+    {
+        ["type"] = "UISprite",
+        ["atlas"] = LegacyWindowsBuilder.CommonAtlas,
+        ["spriteName"] = sprite,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["spriteType"] = "Sliced",
+    };
+
+    private static JsonObject Box(int w, int h) => new() { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) };
+
+    private static JsonObject Label(string text, int w, int h, int depth) => new()
+    {
+        ["type"] = "UILabel",
+        ["text"] = text,
+        ["fontSize"] = 24,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["color"] = "#FFFFFF",
+        ["overflowMethod"] = "ClampContent",
+        ["alignment"] = "Center",
+    };
+
+    private static JsonObject Button(string name, string text, float x, float y) =>
+        Node(name, x, y, components: C(Sprite("btn_blue_0", 130, 56, 3), Box(130, 56), new JsonObject { ["type"] = "UIButton", ["pressedSprite"] = "btn_blue_1", ["hoverSprite"] = "btn_blue_1" }),
+            children: Slots((0, Node("Label", components: C(Label(text, 120, 40, 4))))));
+}
