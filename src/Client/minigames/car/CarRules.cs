@@ -42,6 +42,22 @@ internal static class CarRules
         return false;
     }
 
+    /// <summary>
+    /// The chip selected after a pass from chip 4 down to 0: a refused selected chip hands the selection
+    /// to the one below it, so it slides to the largest allowed chip below; chip 0 stays selected even
+    /// when refused (the model then refuses the bet).
+    /// </summary>
+    public static int SlideSelection(int selected, ReadOnlySpan<bool> allowed)
+    {
+        for (int c = allowed.Length - 1; c >= 1; c--)
+        {
+            if (!allowed[c] && c == selected)
+                selected = c - 1;
+        }
+
+        return selected;
+    }
+
     /// <summary>The round's win or loss for the player, or for the banker, wrapping as signed 32 bits.</summary>
     public static int Reckon(int type, uint rate, bool isBanker, ReadOnlySpan<uint> totals, ReadOnlySpan<uint> own)
     {

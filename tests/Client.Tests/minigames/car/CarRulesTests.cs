@@ -39,6 +39,15 @@ public sealed class CarRulesTests
         Assert.Equal(allowed, CarRules.ChipAllowed(chip, limits, totals));
     }
 
+    [Theory]
+    [InlineData(2, new[] { true, false, false, false, false }, 0)]  // the 100000 chip slides to the 1000 chip
+    [InlineData(4, new[] { true, true, false, true, false }, 3)]
+    [InlineData(4, new[] { true, true, true, true, true }, 4)]
+    [InlineData(0, new[] { false, false, false, false, false }, 0)] // chip 0 stays selected though refused
+    [InlineData(-1, new[] { false, false, false, false, false }, -1)]
+    public void A_refused_selected_chip_slides_down_to_the_largest_allowed_one(int selected, bool[] allowed, int expected) =>
+        Assert.Equal(expected, CarRules.SlideSelection(selected, allowed));
+
     [Fact]
     public void A_chip_above_the_players_gold_is_refused()
     {
