@@ -234,6 +234,19 @@ public sealed class CarMoveTests
         }
     }
 
+    [Fact]
+    public void A_racing_frame_allocates_nothing()
+    {
+        CarMove m = Small();
+        m.Run(17);
+        m.Update(1f / 60);
+        m.CarPos(out _, out _, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000 && m.Update(1f / 60); i++)
+            m.CarPos(out _, out _, out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static int Drive(CarMove m, float dt)
     {
         int steps = 1;
