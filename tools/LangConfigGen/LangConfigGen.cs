@@ -442,6 +442,7 @@ static partial class Content
         ("join_room_unlock_sussess", 2, new("房间解锁成功！", "Room unlocked!", "تم فتح الغرفة!")),
         ("Achievement_Finish_Tips", 3, new("成就已完成，快去领取奖励！", "Achievement completed. Claim your reward!", "تم إنجاز الإنجاز. اطلب مكافأتك!")),
         ("LimitTime_Launcher_Tips", 3, new("恭喜获得限时炮台，可使用@分钟！", "You won a time-limited cannon for @ minutes!", "ربحت مدفعًا محدود الوقت لمدة @ دقيقة!")),
+        ("UOM_LOttery_GoldFishDes", 5, new("击杀奖金鱼可积累奖金，奖金达到要求后即可参与抽奖。", "Golden fish fill the prize pool; once it is full enough you can draw a prize.", "الأسماك الذهبية تملأ صندوق الجوائز؛ عندما يمتلئ بما يكفي يمكنك السحب على جائزة.")),
         ("Task_Finish_Tips", 3, new("任务已完成，快去领取奖励！", "Task completed. Claim your reward!", "تم إنجاز المهمة. اطلب مكافأتك!")),
         ("EC_Recharge_Failed", 2, new("充值失败。", "Recharge failed.", "فشل الشحن.")),
         ("EC_Package_NonItem", 2, new("礼包中没有物品。", "This package holds no items.", "هذه الحزمة لا تحتوي على عناصر.")),
