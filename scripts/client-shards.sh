@@ -3,9 +3,9 @@
 # test once: bash scripts/client-shards.sh <project> <N> <out-folder>.
 # A test class stays whole (its tests may share a fixture or a fixed resource, such as the play
 # ports), except the end-to-end road classes named below, whose tests each start their own server
-# and client and are the longest part of the run. The transport's classes all go to the first process:
-# they run one at a time by design (timed connects, a lossy relay, cost measurements) and disturb one
-# another when run side by side from two processes.
+# and client and are the longest part of the run. The transport's classes go to a file of their own,
+# quiet.runsettings, which the test script runs after everything else: they time connects, run a lossy
+# relay with keep-alive deadlines and measure costs, so they want the machine to themselves.
 set -euo pipefail
 project=$1; shards=$2; out=$3
 split_classes=" Fish.Client.Tests.Integration.ClientRoadTests "
@@ -24,13 +24,13 @@ printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$spl
     {
         cls = $0; sub(/\.[^.]*$/, "", cls)
         unit = index(whole_split, " " cls " ") ? $0 : cls
-        if (!(unit in shard)) shard[unit] = index(cls, "Fish.Client.Tests.Net.Transport.") == 1 ? 0 : next_shard++ % n
+        if (!(unit in shard)) shard[unit] = index(cls, "Fish.Client.Tests.Net.Transport.") == 1 ? n : next_shard++ % n
         s = shard[unit]
         filter[s] = filter[s] (filter[s] == "" ? "" : "|") "FullyQualifiedName=" $0
     }
     END {
-        for (s = 0; s < n; s++) {
-            file = sprintf("%s/shard%d.runsettings", out, s + 1)
+        for (s = 0; s <= n; s++) {
+            file = s < n ? sprintf("%s/shard%d.runsettings", out, s + 1) : out "/quiet.runsettings"
             printf "<RunSettings><RunConfiguration><TestCaseFilter>%s</TestCaseFilter></RunConfiguration><xUnit><MaxParallelThreads>%d</MaxParallelThreads></xUnit></RunSettings>\n", filter[s], threads > file
         }
     }'

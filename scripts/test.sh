@@ -49,7 +49,7 @@ if ! bash scripts/client-shards.sh "$client" "${FISH_CLIENT_SHARDS:-3}" "$shard_
     echo "tests: 0 passed, 1 failed, 0 skipped"
     exit 1
 fi
-for settings in "$shard_dir"/*.runsettings; do
+for settings in "$shard_dir"/shard*.runsettings; do
     run_tests "Client.Tests.$(basename "$settings" .runsettings)" "$client" --settings "$settings" &
     pids+=($!)
 done
@@ -57,6 +57,8 @@ status=0
 for pid in "${pids[@]}"; do
     wait "$pid" || status=1
 done
+# The client's transport classes last, on a quiet machine (timed connects, keep-alive deadlines).
+run_tests "Client.Tests.quiet" "$client" --settings "$shard_dir/quiet.runsettings" || status=1
 
 passed=0; failed=0; skipped=0
 shopt -s nullglob
