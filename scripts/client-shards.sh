@@ -5,7 +5,9 @@
 # ports), except the end-to-end road classes named below, whose tests each start their own server
 # and client and are the longest part of the run. The transport's classes go to a file of their own,
 # quiet.runsettings, which the test script runs after everything else: they time connects, run a lossy
-# relay with keep-alive deadlines and measure costs, so they want the machine to themselves.
+# relay with keep-alive deadlines and measure costs, so they want the machine to themselves. The play
+# road's window runs go there too: they start the server on the fixed play ports, which a busy machine's
+# outgoing connections can hold as their local ports for a while.
 set -euo pipefail
 project=$1; shards=$2; out=$3
 split_classes=" Fish.Client.Tests.Integration.ClientRoadTests "
@@ -20,11 +22,11 @@ list=$(dotnet test "$project" -c Debug --no-build -nologo --list-tests)
 methods=$(printf '%s\n' "$list" | sed -n 's/^    \(Fish\.[^(]*\).*/\1/p' | sort -u)
 [[ -n $methods ]] || { echo "no tests listed for $project" >&2; exit 1; }
 
-printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$split_classes" -v threads="$threads" '
+printf '%s\n' "$methods" | awk -v n="$shards" -v out="$out" -v whole_split="$split_classes" -v threads="$threads" -v quiet_class="Fish.Client.Tests.Integration.PlayRoadWindowTests" '
     {
         cls = $0; sub(/\.[^.]*$/, "", cls)
         unit = index(whole_split, " " cls " ") ? $0 : cls
-        if (!(unit in shard)) shard[unit] = index(cls, "Fish.Client.Tests.Net.Transport.") == 1 ? n : next_shard++ % n
+        if (!(unit in shard)) shard[unit] = (index(cls, "Fish.Client.Tests.Net.Transport.") == 1 || cls == quiet_class) ? n : next_shard++ % n
         s = shard[unit]
         filter[s] = filter[s] (filter[s] == "" ? "" : "|") "FullyQualifiedName=" $0
     }
