@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Fish.ArtKit;
 using SkiaSharp;
 using static Fish.Client.LobbyEarlier.EarlierLobbyNames;
+using static Fish.LegacyWindowsGen.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 
@@ -49,33 +50,6 @@ public static class EarlierLobbyBuilder
     }
 
     // ----- helpers -----
-
-    /// <summary>Children in index order; each must stand at the index its constant names.</summary>
-    private static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
-    {
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (slots[i].Index != i)
-                throw new InvalidOperationException("child " + slots[i].Node["name"] + " at " + i + ", bound as " + slots[i].Index);
-        }
-        return [.. slots.Select(s => (JsonNode)s.Node)];
-    }
-
-    private static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
-    {
-        var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
-        if (!active)
-            o["active"] = false;
-        if (x != 0 || y != 0)
-            o["pos"] = new JsonArray(x, y, 0);
-        if (components is not null)
-            o["components"] = components;
-        if (children is not null)
-            o["children"] = children;
-        return o;
-    }
-
-    private static JsonArray C(params JsonObject[] comps) => [.. comps];
 
     private static JsonObject Sprite(string sprite, int w, int h, int depth) => new()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using static Fish.Client.LobbyEarlier.OlderWindowNames;
+using static Fish.LegacyWindowsGen.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 
@@ -87,32 +88,6 @@ public static class OlderWindowsBuilder
             children: Slots((0, Node("Icon", components: C(Sprite(icon, 36, 36, 5))))));
 
     // ----- helpers -----
-
-    private static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
-    {
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (slots[i].Index != i)
-                throw new InvalidOperationException("child " + slots[i].Node["name"] + " at " + i + ", bound as " + slots[i].Index);
-        }
-        return [.. slots.Select(s => (JsonNode)s.Node)];
-    }
-
-    private static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
-    {
-        var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
-        if (!active)
-            o["active"] = false;
-        if (x != 0 || y != 0)
-            o["pos"] = new JsonArray(x, y, 0);
-        if (components is not null)
-            o["components"] = components;
-        if (children is not null)
-            o["children"] = children;
-        return o;
-    }
-
-    private static JsonArray C(params JsonObject[] comps) => [.. comps];
 
     private static JsonObject Panel(int depth) => new() { ["type"] = "UIPanel", ["depth"] = depth };
 
