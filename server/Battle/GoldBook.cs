@@ -14,6 +14,8 @@ public sealed class GoldBook(Store store)
     private readonly Dictionary<(uint, byte, string), int> m_Summed = [];
     private readonly List<CatchRow> m_Catches = [];
     private readonly List<SeatRow> m_Seats = [];
+    private readonly List<RoundRow> m_Rounds = [];
+    private readonly List<StakeRow> m_Stakes = [];
     private readonly Dictionary<uint, uint> m_Balances = [];
 
     public Store Store => store;
@@ -21,7 +23,7 @@ public sealed class GoldBook(Store store)
     /// <summary>The tick's entries gathered so far (shots of one seat summed), until the commit.</summary>
     public IReadOnlyList<BookEntry> Pending => m_Entries;
 
-    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0;
+    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0 || m_Rounds.Count > 0 || m_Stakes.Count > 0;
 
     /// <summary>A shot or any other charge; shots of one seat and tick become one ledger row.</summary>
     public void Debit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, -(long)amount, reference);
@@ -32,6 +34,12 @@ public sealed class GoldBook(Store store)
 
     /// <summary>A seat's cannon, rate and energy, stored with the tick so a reconnection or restart finds them.</summary>
     public void StoreSeat(SeatRow row) => m_Seats.Add(row);
+
+    /// <summary>A mini-game round opened, settled or refunded, stored with the tick's gold.</summary>
+    public void StoreRound(RoundRow row) => m_Rounds.Add(row);
+
+    /// <summary>A mini-game stake, stored with the debit that took it, so a restart can give it back.</summary>
+    public void StoreStake(StakeRow row) => m_Stakes.Add(row);
 
     private void Add(uint userId, byte purse, string kind, long amount, long reference)
     {
@@ -66,7 +74,7 @@ public sealed class GoldBook(Store store)
         long start = ServerTime.Timestamp();
         try
         {
-            store.CommitBook(m_Entries, m_Catches, m_Seats, tick, m_Balances);
+            store.CommitBook(m_Entries, m_Catches, m_Seats, m_Rounds, m_Stakes, tick, m_Balances);
             return m_Balances;
         }
         finally
@@ -75,6 +83,8 @@ public sealed class GoldBook(Store store)
             m_Summed.Clear();
             m_Catches.Clear();
             m_Seats.Clear();
+            m_Rounds.Clear();
+            m_Stakes.Clear();
             CommitMicros.Add(ServerTime.Since(start).TotalMicroseconds);
         }
     }

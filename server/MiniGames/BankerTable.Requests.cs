@@ -1,3 +1,4 @@
+using Fish.Server.Storage;
 using Fish.Protocol;
 using Microsoft.Extensions.Logging;
 
@@ -164,7 +165,8 @@ public abstract partial class BankerTable
 
     private void Stake(MiniGamePlayer player, byte index, uint amount)
     {
-        DebitGold(player, MiniGameKinds.Bet, amount);
+        long taken = DebitGold(player, MiniGameKinds.Bet, amount);
+        m_Book.StoreStake(new StakeRow((byte)Game, Round, player.UserId, index, taken));
         player.Bets[index] += amount;
         player.BetThisRound = true;
         Totals[index] += amount;

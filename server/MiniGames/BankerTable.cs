@@ -51,6 +51,8 @@ public abstract partial class BankerTable
         m_UnixNow = unixNow;
         Log = log;
         Totals = new ulong[areas];
+        // Rounds of an earlier run stay in the store under their numbers; this run numbers on.
+        Round = m_Store.LastMiniGameRound((byte)game);
     }
 
     public MiniGame Game { get; }
@@ -141,6 +143,7 @@ public abstract partial class BankerTable
     {
         Round++;
         State = 1;
+        m_Book.StoreRound(new RoundRow((byte)Game, Round, 1, -1, m_UnixNow(), 0));
         m_PhaseEndMs = NowMs + Limits.BeginWriteSec * 1000L;
         Array.Clear(Totals);
         m_TotalsChanged = false;
@@ -162,6 +165,7 @@ public abstract partial class BankerTable
         ToMembers(StopPush());
         Decide();
         var net = Settle();
+        m_Book.StoreRound(new RoundRow((byte)Game, Round, 2, ResultCode, 0, m_UnixNow()));
         Record();
         foreach (var member in m_Members)
         {
@@ -185,6 +189,9 @@ public abstract partial class BankerTable
 
     /// <summary>Draws the round's result (or takes the one the admin set).</summary>
     protected internal abstract void Decide();
+
+    /// <summary>The round's result as the store keeps it (the game's own packing).</summary>
+    protected abstract long ResultCode { get; }
 
     /// <summary>What the round paid each bettor's area stakes, on top of the stakes already taken (negative: a further loss).</summary>
     protected abstract long Payout(MiniGamePlayer bettor);

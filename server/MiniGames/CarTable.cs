@@ -26,6 +26,8 @@ public sealed class CarTable : AreaTable
 
     public override byte Rate(int area) => Rules.CarRates[area];
 
+    protected override long ResultCode => Result;
+
     protected internal override void PrepareRound()
     {
     }

@@ -52,6 +52,9 @@ public sealed class DialTable : AreaTable
             Layout[c] = (byte)(Layout[c] * 4 + Rules.DialAnimals[c]);
     }
 
+    /// <summary>The lamp in the high byte, the animal slot in the low one.</summary>
+    protected override long ResultCode => Result;
+
     protected internal override void Decide()
     {
         if (NextResult is { } forced && forced >> 8 < Lamps && (forced & 0xFF) < Lamps)

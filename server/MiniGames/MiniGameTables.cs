@@ -36,11 +36,47 @@ public sealed class MiniGameTables : IDisposable
         m_Time = time;
         m_Log = log;
         m_Start = time.Now;
+        RefundUnsettled();
         Func<long> unix = () => m_Time.UnixSeconds;
         NiuNiu = new NiuNiuTable(rules, Random(seed, MiniGame.NiuNiu), book, sink, unix, log);
         Dial = new DialTable(rules, Random(seed, MiniGame.Dial), book, sink, unix, log);
         Car = new CarTable(rules, Random(seed, MiniGame.Car), book, sink, unix, log);
         m_Tables = [NiuNiu, Dial, Car];
+    }
+
+    /// <summary>
+    /// Gives back the stakes of every round an earlier run left open (it stopped between a bet and the
+    /// settlement), as refund rows of the book, and marks those rounds refunded in the same commit. A
+    /// failed commit leaves them open for the next start, which tries again; the tables run meanwhile.
+    /// </summary>
+    private void RefundUnsettled()
+    {
+        var open = m_Book.Store.UnsettledStakes();
+        if (open.Count == 0)
+            return;
+        long now = m_Time.UnixSeconds;
+        (byte Game, long Round) marked = (0, 0);
+        foreach (var (game, round, userId, amount) in open)
+        {
+            if (userId != 0 && amount > 0)
+            {
+                m_Book.Credit(userId, Storage.Store.GoldPurse, MiniGameKinds.Refund, (uint)Math.Min(amount, uint.MaxValue), round);
+                m_Log.LogInformation("Round {Round} of {Game} was left open: {Amount} gold back to user {User}", round, (MiniGame)game, amount, userId);
+            }
+            if (marked != (game, round))
+            {
+                m_Book.StoreRound(new Storage.RoundRow(game, round, 3, -1, 0, now));
+                marked = (game, round);
+            }
+        }
+        try
+        {
+            m_Book.Commit(0);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_Log.LogError(BackgroundWork.Failed, e, "The refunds of the open mini-game rounds did not commit; the next start tries again");
+        }
     }
 
     // The battle's tables take ids from 1; these streams stay apart from theirs.

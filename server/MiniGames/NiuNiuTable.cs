@@ -37,6 +37,18 @@ public sealed class NiuNiuTable : BankerTable
         Array.Clear(Values);
     }
 
+    /// <summary>The five hands' values (level in the high byte, top card in the low one), 12 bits each, the banker's lowest.</summary>
+    protected override long ResultCode
+    {
+        get
+        {
+            long code = 0;
+            for (int h = 0; h < 5; h++)
+                code |= (long)((Values[h] >> 8 & 0xF) << 8 | (Values[h] & 0xFF)) << (12 * h);
+            return code;
+        }
+    }
+
     protected internal override void Decide()
     {
         if (NextCards is { Length: 25 } forced && forced.All(static c => c < 52) && forced.Distinct().Count() == 25)

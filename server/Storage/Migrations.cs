@@ -164,6 +164,17 @@ internal static class Migrations
             add_num INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (user_id, month_id));
         CREATE INDEX match_runs_by_month ON match_runs (month_id);
         """,
+        // 10: the mini-game rounds and their stakes, written with the tick's gold, so a restart gives
+        // back what a round left unsettled took. Phase 1 open, 2 settled, 3 refunded.
+        """
+        CREATE TABLE minigame_rounds (
+            game INTEGER NOT NULL, round INTEGER NOT NULL, phase INTEGER NOT NULL, result INTEGER NOT NULL DEFAULT -1,
+            opened INTEGER NOT NULL, settled INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (game, round));
+        CREATE INDEX minigame_rounds_open ON minigame_rounds (phase);
+        CREATE TABLE minigame_bets (
+            game INTEGER NOT NULL, round INTEGER NOT NULL, user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            area INTEGER NOT NULL, amount INTEGER NOT NULL, PRIMARY KEY (game, round, user_id, area));
+        """,
     ];
 
     public static int Latest => ms_Steps.Length;

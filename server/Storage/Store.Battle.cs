@@ -11,6 +11,12 @@ public readonly record struct CatchRow(uint UserId, int TableId, ushort Bullet, 
 /// <summary>A seat as a reconnection or restart restores it (<see cref="Launcher"/> with bit 7 when owned).</summary>
 public readonly record struct SeatRow(uint UserId, byte TableType, byte Seat, byte Launcher, byte Background, byte RateIndex, int Energy);
 
+/// <summary>A mini-game round as a restart finds it: phase 1 while bets are open, 2 settled, 3 refunded.</summary>
+public readonly record struct RoundRow(byte Game, long Round, byte Phase, long Result, long Opened, long Settled);
+
+/// <summary>Gold a player staked on one area of a mini-game round (added to what the round holds already).</summary>
+public readonly record struct StakeRow(byte Game, long Round, uint UserId, byte Area, long Amount);
+
 public sealed partial class Store
 {
     public const byte GoldPurse = 0;
@@ -33,6 +39,12 @@ public sealed partial class Store
             "INSERT INTO battle_catches (user_id, table_id, bullet, fish_id, fish_type, gold, tick) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7)");
         public readonly PreparedStatement Seat = new(connection,
             "UPDATE player_sessions SET table_type = ?2, seat = ?3, launcher = ?4, background = ?5, rate_index = ?6, energy = ?7 WHERE user_id = ?1");
+        public readonly PreparedStatement Round = new(connection,
+            "INSERT INTO minigame_rounds (game, round, phase, result, opened, settled) VALUES (?1, ?2, ?3, ?4, ?5, ?6) " +
+            "ON CONFLICT (game, round) DO UPDATE SET phase = ?3, result = ?4, settled = ?6");
+        public readonly PreparedStatement Stake = new(connection,
+            "INSERT INTO minigame_bets (game, round, user_id, area, amount) VALUES (?1, ?2, ?3, ?4, ?5) " +
+            "ON CONFLICT (game, round, user_id, area) DO UPDATE SET amount = amount + ?5");
         private readonly Dictionary<string, byte[]> m_Kinds = new(StringComparer.Ordinal);
 
         /// <summary>A kind's UTF-8 text, encoded once per kind.</summary>
@@ -45,7 +57,7 @@ public sealed partial class Store
 
         public void Dispose()
         {
-            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, Set, Row, Caught, Seat })
+            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, Set, Row, Caught, Seat, Round, Stake })
                 statement.Dispose();
         }
     }
@@ -53,11 +65,11 @@ public sealed partial class Store
     /// <summary>
     /// Books a tick's gold changes, catches and seats in one transaction: the ledger rows, the balances
     /// in the player records (kept within 0..4,294,967,295), on a player's first entry the balance it
-    /// started from, and the seats a reconnection restores. The new balances by user go into
-    /// <paramref name="balances"/> (cleared first).
+    /// started from, the seats a reconnection restores, and the mini-game rounds and stakes a restart
+    /// refunds. The new balances by user go into <paramref name="balances"/> (cleared first).
     /// </summary>
-    public void CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, IReadOnlyList<SeatRow> seats, long tick,
-        Dictionary<uint, uint> balances)
+    public void CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, IReadOnlyList<SeatRow> seats,
+        IReadOnlyList<RoundRow> rounds, IReadOnlyList<StakeRow> stakes, long tick, Dictionary<uint, uint> balances)
     {
         balances.Clear();
         lock (m_Lock)
@@ -89,6 +101,16 @@ public sealed partial class Store
                     var s = seats[i];
                     sql.Seat.Bind(1, s.UserId).Bind(2, s.TableType).Bind(3, s.Seat).Bind(4, s.Launcher).Bind(5, s.Background).Bind(6, s.RateIndex)
                         .Bind(7, s.Energy).Run();
+                }
+                for (int i = 0; i < rounds.Count; i++)
+                {
+                    var r = rounds[i];
+                    sql.Round.Bind(1, r.Game).Bind(2, r.Round).Bind(3, r.Phase).Bind(4, r.Result).Bind(5, r.Opened).Bind(6, r.Settled).Run();
+                }
+                for (int i = 0; i < stakes.Count; i++)
+                {
+                    var b = stakes[i];
+                    sql.Stake.Bind(1, b.Game).Bind(2, b.Round).Bind(3, b.UserId).Bind(4, b.Area).Bind(5, b.Amount).Run();
                 }
                 sql.Commit.Run();
             }

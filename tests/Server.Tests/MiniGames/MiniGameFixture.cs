@@ -25,9 +25,9 @@ internal sealed class MiniGameFixture : IDisposable
         Tables = new MiniGameTables(rules, new GoldBook(store), Sink, new ServerTime(1), seed, Log.CreateLogger("MiniGames"));
     }
 
-    public Store Store { get; }
+    public Store Store { get; private set; }
     public MiniGameRules Rules { get; }
-    public MiniGameTables Tables { get; }
+    public MiniGameTables Tables { get; private set; }
     public RecordingMiniGameSink Sink { get; } = new();
     public LogSink Log { get; } = new();
 
@@ -47,6 +47,22 @@ internal sealed class MiniGameFixture : IDisposable
         fixture.Tables.StepAll(0);
         return fixture;
     }
+
+    /// <summary>
+    /// Ends the tables where they stand, as a killed server would (nothing settles: the store holds
+    /// what the last step committed), and starts new ones on the same database. The clock goes on.
+    /// </summary>
+    public void Restart(int seed)
+    {
+        Tables.Dispose();
+        Store.Dispose();
+        Store = new Store(m_Folder);
+        Tables = new MiniGameTables(Rules, new GoldBook(Store), Sink, new ServerTime(1), seed, Log.CreateLogger("MiniGames"));
+        Tables.StepAll(Now);
+    }
+
+    /// <summary>The path of the scratch database.</summary>
+    public string DatabasePath => Path.Combine(m_Folder, Store.FileName);
 
     /// <summary>Account ids start after <paramref name="last"/> (byte fixtures name their users).</summary>
     public void IdsAfter(long last)

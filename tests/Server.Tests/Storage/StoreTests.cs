@@ -82,7 +82,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
+                down.CommandText = DropStep10 + DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + "DROP TABLE game_stats; DROP TABLE items; " + DropStep4 + "UPDATE schema_version SET version = 2;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -102,6 +102,7 @@ public class StoreTests
 
     private const string DropStep8 = "DROP TABLE matches; DROP TABLE daily_ranks; ";
     private const string DropStep9 = "DROP TABLE match_runs; ";
+    private const string DropStep10 = "DROP TABLE minigame_rounds; DROP TABLE minigame_bets; ";
 
     [Fact]
     public void A_database_before_the_match_tables_gains_them_and_keeps_its_records()
@@ -116,7 +117,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep9 + DropStep8 + "UPDATE schema_version SET version = 7;";
+                down.CommandText = DropStep10 + DropStep9 + DropStep8 + "UPDATE schema_version SET version = 7;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -167,7 +168,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep9 + DropStep8 + DropStep7 + "UPDATE schema_version SET version = 6;";
+                down.CommandText = DropStep10 + DropStep9 + DropStep8 + DropStep7 + "UPDATE schema_version SET version = 6;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -201,7 +202,7 @@ public class StoreTests
             {
                 old.Open();
                 using var down = old.CreateCommand();
-                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
+                down.CommandText = DropStep10 + DropStep9 + DropStep8 + DropStep7 + DropStep6 + "UPDATE schema_version SET version = 5;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
@@ -240,7 +241,7 @@ public class StoreTests
                 old.Open();
                 using var down = old.CreateCommand();
                 // How the previous server named them; a registered player who chose "Guest<id>" keeps it.
-                down.CommandText = DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
+                down.CommandText = DropStep10 + DropStep9 + DropStep8 + DropStep7 + DropStep6 + DropStep5 + DropStep4 + $"UPDATE roles SET NickName = 'Guest' || user_id; UPDATE schema_version SET version = 3;";
                 down.ExecuteNonQuery();
             }
             using var reopened = new Store(folder);
