@@ -68,28 +68,14 @@ public class MiniGameTickBench
             for (int m = 0; m < Members; m++)
             {
                 uint id = m_Store.CreateAccount(new NewAccount(null, 0, 0, 0, null), u => Fish.Server.Logon.RoleDefaults.Create(u, "M" + u, false, economy), 0)!.Value;
-                m_Busy.TryPost(id, Join(games[g]));
-                m_Bettors[g].Add((id, Bet(games[g], (byte)(m % 4), 1000)));
+                m_Busy.TryPost(id, MiniGameCommands.Join(games[g]));
+                m_Bettors[g].Add((id, MiniGameCommands.Bet(games[g], (byte)(m % 4), 1000)));
             }
         }
         // Warm up over several whole rounds: every list, queue segment and statement is made by now.
         for (int i = 0; i < 3000; i++)
             BusyTick();
     }
-
-    private static NetCmdBase Join(MiniGame game) => game switch
-    {
-        MiniGame.NiuNiu => new CL_Cmd_RoleJoinTable().Coded(NetCmdType.CMD_CL_RoleJoinTable),
-        MiniGame.Dial => new CL_Cmd_DialRoleJoinTable().Coded(NetCmdType.CMD_CL_DialRoleJoinTable),
-        _ => new CL_Cmd_CarRoleJoinTable().Coded(NetCmdType.CMD_CL_CarRoleJoinTable),
-    };
-
-    private static NetCmdBase Bet(MiniGame game, byte index, uint amount) => game switch
-    {
-        MiniGame.NiuNiu => new CL_Cmd_RoleBetGlobel { Index = index, AddGlobel = amount }.Coded(NetCmdType.CMD_CL_RoleBetGlobel),
-        MiniGame.Dial => new CL_Cmd_DialRoleBetGlobel { Index = index, AddGlobel = amount }.Coded(NetCmdType.CMD_CL_DialRoleBetGlobel),
-        _ => new CL_Cmd_CarRoleBetGlobel { Index = index, AddGlobel = amount }.Coded(NetCmdType.CMD_CL_CarRoleBetGlobel),
-    };
 
     [Benchmark]
     public void BusyTick()

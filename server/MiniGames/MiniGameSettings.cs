@@ -6,6 +6,9 @@ public sealed class MiniGameSettings
     /// <summary>Steps per second of the one mini-game thread.</summary>
     public int TickHz { get; init; } = 10;
 
+    /// <summary>Server-run players at each table (0: none): they bet, queue for the bank and sit the VIP seats.</summary>
+    public int Bots { get; init; }
+
     /// <summary>
     /// The forest's rate sets, one drawn per round: twelve rates, area = colour × 4 + animal. Each set
     /// keeps Σ 1/rate ≥ 1, so a stake returns on average at most what it cost; rates are 1 to 255.

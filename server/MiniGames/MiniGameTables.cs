@@ -37,6 +37,9 @@ public sealed class MiniGameTables : IDisposable
         m_Log = log;
         m_Start = time.Now;
         RefundUnsettled();
+        Bots = MiniGameBots.Create(book.Store, rules.Settings.Bots, seed, time.UnixSeconds);
+        if (Bots is not null)
+            sink = Bots.Around(sink);
         Func<long> unix = () => m_Time.UnixSeconds;
         NiuNiu = new NiuNiuTable(rules, Random(seed, MiniGame.NiuNiu), book, sink, unix, log);
         Dial = new DialTable(rules, Random(seed, MiniGame.Dial), book, sink, unix, log);
@@ -87,6 +90,11 @@ public sealed class MiniGameTables : IDisposable
     public DialTable Dial { get; }
     public CarTable Car { get; }
     public IReadOnlyList<BankerTable> Tables => m_Tables;
+
+    /// <summary>The server-run players; null when the settings ask for none.</summary>
+    public MiniGameBots? Bots { get; }
+
+    public BankerTable Table(MiniGame game) => m_Tables[(int)game - 1];
 
     /// <summary>Step times of the mini-game thread, in µs, most recent last (bounded).</summary>
     public TimingRing StepMicros { get; } = new();
@@ -172,6 +180,7 @@ public sealed class MiniGameTables : IDisposable
                     Failed(target, e);
                 }
             }
+            Bots?.Drive(this, nowMs);
             while (m_Posted.TryDequeue(out var posted))
                 Dispatch(posted.UserId, posted.Cmd);
             foreach (var table in m_Tables)

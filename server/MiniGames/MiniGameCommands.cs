@@ -1,10 +1,9 @@
 using Fish.Protocol;
-using Fish.Server.MiniGames;
 
-namespace Fish.Server.Tests.MiniGames;
+namespace Fish.Server.MiniGames;
 
-/// <summary>The requests of the three games' clients, by game.</summary>
-internal static class MiniGameCommands
+/// <summary>The requests of the three games' clients, by game: what the server's bots send, and the tests' scripted players.</summary>
+public static class MiniGameCommands
 {
     public static NetCmdBase Join(MiniGame game) => game switch
     {
