@@ -10,8 +10,8 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Fish.Bench;
 
 /// <summary>
-/// One step of the three mini-game tables with 50 betting members each (five of them bet every step,
-/// in turn, so the rounds fill as in play and every step books and commits), into sinks that only
+/// One step of the three mini-game tables with 50 betting members each (while betting runs five of
+/// them stake every step, in turn, so the rounds fill as in play and such steps book and commit), into sinks that only
 /// count, beside a step of three tables nobody sits at. Goal: 0 B allocated per step in steady state.
 /// </summary>
 [MemoryDiagnoser]
@@ -80,8 +80,12 @@ public class MiniGameTickBench
     [Benchmark]
     public void BusyTick()
     {
-        foreach (var bettors in m_Bettors)
+        for (int g = 0; g < m_Bettors.Length; g++)
         {
+            // Clients stake while betting runs; a refused stake writes its log line, which is no steady state.
+            if (m_Busy.Tables[g].State != 1)
+                continue;
+            var bettors = m_Bettors[g];
             for (int i = 0; i < BettorsPerStep; i++)
             {
                 var (userId, bet) = bettors[(m_Turn + i) % bettors.Count];

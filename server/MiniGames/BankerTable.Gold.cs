@@ -34,8 +34,18 @@ public abstract partial class BankerTable
         return given;
     }
 
-    /// <summary>Reads the player's record again, unless the book holds moves of his not yet committed.</summary>
+    /// <summary>
+    /// Reads the player's gold again (a purchase elsewhere may have moved it), unless the book holds
+    /// moves of his not yet committed. Two columns, not the record: it runs before every stake.
+    /// </summary>
     protected void RefreshGold(MiniGamePlayer player)
+    {
+        if (!player.Pending && m_Store.TryReadGold(player.UserId, out uint gold, out uint lottery))
+            (player.Gold, player.LotteryScore) = (gold, lottery);
+    }
+
+    /// <summary>Reads the player's record again (gold, VIP level, face, name, month card), unless the book holds moves of his not yet committed.</summary>
+    protected void RefreshRecord(MiniGamePlayer player)
     {
         if (player.Pending || m_Store.LoadRole(player.UserId) is not { } role)
             return;

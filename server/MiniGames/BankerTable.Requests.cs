@@ -101,7 +101,7 @@ public abstract partial class BankerTable
             return;
         }
         var player = known ?? new MiniGamePlayer(userId, Areas);
-        RefreshGold(player);
+        RefreshRecord(player);
         if (m_Store.LoadRole(userId) is null || player.Gold < Limits.JoinGlobelSum)
         {
             Refuse(userId, "join", "gold " + player.Gold + " below " + Limits.JoinGlobelSum);
@@ -309,7 +309,7 @@ public abstract partial class BankerTable
     {
         if (Member(userId, "VIP seat") is not { } player)
             return;
-        RefreshGold(player);
+        RefreshRecord(player);
         string? why = seat >= VipSeats ? "no seat " + seat
             : player.VipLevel == 0 ? "VIP level 0"
             : player == Banker ? "the banker"

@@ -69,6 +69,29 @@ internal sealed class PreparedStatement : IDisposable
         }
     }
 
+    /// <summary>The first two columns of the first row as integers; false when there is no row.</summary>
+    public bool TryPair(out long first, out long second)
+    {
+        try
+        {
+            int rc = raw.sqlite3_step(m_Stmt);
+            if (rc == raw.SQLITE_ROW)
+            {
+                first = raw.sqlite3_column_int64(m_Stmt, 0);
+                second = raw.sqlite3_column_int64(m_Stmt, 1);
+                return true;
+            }
+            if (rc != raw.SQLITE_DONE)
+                Check(rc);
+            first = second = 0;
+            return false;
+        }
+        finally
+        {
+            raw.sqlite3_reset(m_Stmt);
+        }
+    }
+
     private void Check(int rc)
     {
         if (rc != raw.SQLITE_OK)

@@ -32,6 +32,7 @@ public sealed partial class Store
         public readonly PreparedStatement Open = new(connection,
             "INSERT OR IGNORE INTO gold_opening (user_id, purse, opening) SELECT user_id, ?2, dwGlobeNum FROM roles WHERE user_id = ?1");
         public readonly PreparedStatement Read = new(connection, "SELECT dwGlobeNum FROM roles WHERE user_id = ?1");
+        public readonly PreparedStatement GoldAndLottery = new(connection, "SELECT dwGlobeNum, LotteryScore FROM roles WHERE user_id = ?1");
         public readonly PreparedStatement Set = new(connection, "UPDATE roles SET dwGlobeNum = ?2 WHERE user_id = ?1");
         public readonly PreparedStatement Row = new(connection,
             "INSERT INTO gold_ledger (user_id, purse, kind, amount, ref, tick, count) VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7)");
@@ -57,7 +58,7 @@ public sealed partial class Store
 
         public void Dispose()
         {
-            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, Set, Row, Caught, Seat, Round, Stake })
+            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, GoldAndLottery, Set, Row, Caught, Seat, Round, Stake })
                 statement.Dispose();
         }
     }

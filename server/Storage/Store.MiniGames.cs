@@ -2,6 +2,21 @@ namespace Fish.Server.Storage;
 
 public sealed partial class Store
 {
+    /// <summary>
+    /// A player's gold and lottery score as the record holds them, read without loading the record
+    /// (a betting table asks before every stake); false when there is no record.
+    /// </summary>
+    public bool TryReadGold(uint userId, out uint gold, out uint lottery)
+    {
+        lock (m_Lock)
+        {
+            var sql = m_Book ??= new BookStatements(m_Connection);
+            bool found = sql.GoldAndLottery.Bind(1, userId).TryPair(out long g, out long l);
+            (gold, lottery) = ((uint)g, (uint)l);
+            return found;
+        }
+    }
+
     /// <summary>The highest round a game's table has written (0 before its first), so a restarted table numbers on.</summary>
     public long LastMiniGameRound(byte game)
     {
