@@ -7,8 +7,8 @@ namespace Fish.Client.Bundles;
 /// The neighbours the load configuration reaches: where a bundle of the cache lives, how it is
 /// fetched, the text of a fetched bundle's main asset, the scene load it resumes and the loading
 /// screen's box. Each default stands in until its neighbour is on the shell: a cache path under the
-/// data folder, a plain fetch, no bundle text (so the reading ends as a failed one), a logged resume
-/// and no box.
+/// data folder, a plain fetch, no bundle text (so the reading ends as a failed one), a logged resume;
+/// the box is the loading screen's.
 /// </summary>
 public sealed class LoadConfigLinks
 {
@@ -25,8 +25,14 @@ public sealed class LoadConfigLinks
     public Action<string, Action?, bool, string> LoadSceneAnsc { get; init; } = static (scene, _, isBg, _) =>
         EngineLog.Info("LoadSceneAnsc " + scene + " isBg:" + isBg);
 
-    /// <summary>Shows the newer-client box (OK action, page, notice); false when there is no loading screen to show it.</summary>
-    public Func<Action?, string, string, bool> ShowOkBox { get; init; } = static (_, _, _) => false;
+    /// <summary>Shows the newer-client box (OK action, page, notice) on the loading screen; false when there is none to show it.</summary>
+    public Func<Action?, string, string, bool> ShowOkBox { get; init; } = static (ok, page, notice) =>
+    {
+        if (QVXLoading.instance is not { } screen)
+            return false;
+        screen.ShowOkBox(ok, page, notice);
+        return true;
+    };
 
     private static IEnumerator StandInDownLoad(string url, Action<HttpFetch> handler)
     {

@@ -49,7 +49,9 @@ public class UILoginPanel : UIBase
 
     protected override void Awake()
     {
-        // The bundle shell's loading screen does not exist in the regular start-up: nothing to close.
+        // The bundle shell's loading screen closes here when one was made; in the regular start-up no
+        // loading template is loaded, so the request only makes the idle loading-resources object.
+        Fish.Client.Bundles.QVXLoading.instance?.Hide(true);
         cached = true;
         Transform t = transform;
         m_inputName = PaneKit.Get<UIInput>(t, LogonUiNames.Account);

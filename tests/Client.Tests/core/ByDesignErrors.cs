@@ -10,6 +10,9 @@ public static class ByDesignErrors
     public static bool NoConfigServer(string line) =>
         line.Contains(",url:", StringComparison.Ordinal) && line.Contains("ser_config.php", StringComparison.Ordinal);
 
+    /// <summary>The log-on pane's look for the shell's loading screen makes the idle loading-resources singleton, which announces itself.</summary>
+    public static bool LogonPane(string line) => line == "create Fish.Client.Bundles.LoadingRes";
+
     /// <summary>
     /// The shell's start: its first step's line, the singletons' "create" lines, and the configuration
     /// check where no configuration service runs.

@@ -176,6 +176,7 @@ public sealed class ClientHarness : IDisposable
     public ClientHarness(bool recording = true, ManualClock? clock = null)
     {
         Host = new HeadlessHost(clock: clock);
+        m_Errors.Expect(ByDesignErrors.LogonPane);
         // The lobby facade an earlier client's init logic set up keeps that client's templates and boxes.
         Singleton<GlobalHallUIMgr>.Forget();
         Fish.Client.Net.Events.EventManager.Forget();

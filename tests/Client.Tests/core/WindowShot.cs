@@ -25,7 +25,7 @@ public sealed record WindowShot(string Folder, Dictionary<string, float[]> Facts
     /// <summary>This run, once its child is seen to have logged no engine error line.</summary>
     public WindowShot WithoutEngineErrors()
     {
-        Assert.Empty(Child.EngineErrors());
+        Assert.Empty(Child.EngineErrors(ByDesignErrors.LogonPane));
         return this;
     }
 

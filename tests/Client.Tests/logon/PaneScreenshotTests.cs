@@ -22,7 +22,7 @@ public class PaneScreenshotTests
         XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["panes", output, UiHarness.RepoAssets]).EnsureSuccess("screenshot child");
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
         // The language switch asks for the lobby configuration; no server runs beside the panes.
-        return new Run(output, facts, child.EngineErrors(ByDesignErrors.NoConfigServer));
+        return new Run(output, facts, child.EngineErrors(static l => ByDesignErrors.NoConfigServer(l) || ByDesignErrors.LogonPane(l)));
     }
 
     private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name));

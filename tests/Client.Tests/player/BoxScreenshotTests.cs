@@ -25,7 +25,7 @@ public class BoxScreenshotTests
         string output = Path.Combine(Path.GetTempPath(), "fish-box-shot-" + Guid.NewGuid().ToString("N"));
         XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["boxes", output, UiHarness.RepoAssets]).EnsureSuccess("box screenshot child");
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-        return new Run(output, facts, child.EngineErrors());
+        return new Run(output, facts, child.EngineErrors(ByDesignErrors.LogonPane));
     }
 
     private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name + ".png"));

@@ -27,7 +27,7 @@ public class LegacyScreenshotTests
         {
             Pixels Load(string name) => Pixels.Load(Path.Combine(output, name));
             var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
-            return new Run(Load("notice.png"), Load("account.png"), facts, child.EngineErrors());
+            return new Run(Load("notice.png"), Load("account.png"), facts, child.EngineErrors(ByDesignErrors.LogonPane));
         }
         finally
         {

@@ -27,7 +27,7 @@ public class EventBoxScreenshotTests
         var facts = JsonSerializer.Deserialize<Dictionary<string, float[]>>(File.ReadAllText(Path.Combine(output, "facts.json")))!;
         // A sprite name its atlas lacks draws nothing and is only warned about.
         string[] missing = [.. child.Log.Split('\n').Where(static l => l.Contains("has no sprite", StringComparison.Ordinal))];
-        return new Run(output, facts, child.EngineErrors(ByDesignErrors.NoConfigServer), missing);
+        return new Run(output, facts, child.EngineErrors(static l => ByDesignErrors.NoConfigServer(l) || ByDesignErrors.LogonPane(l)), missing);
     }
 
     private static Pixels Load(string name) => Pixels.Load(Path.Combine(ms_Run.Value.Folder, name + ".png"));

@@ -22,14 +22,14 @@ public sealed class Langue_Chinese_list
 }
 
 /// <summary>
-/// The launcher shell's own language manager: the game's key/value translation over the language text
-/// the shell's boot loader already holds, so the shell's windows are translated before the game's
+/// The launcher shell's own language manager: the game's key/value translation over the language table
+/// the loading-screen resources loaded, so the shell's windows are translated before the game's
 /// configuration exists. It is not switched at run time.
 /// </summary>
-public sealed class ShellLangueManager : MonoSingleton<ShellLangueManager>
+public sealed class QVXLangueManager : MonoSingleton<QVXLangueManager>
 {
-    /// <summary>The language text asset of the shell's boot loader, loaded for the shell's language.</summary>
-    public static Func<TextAsset?> LangueAsset { get; set; } = static () => null;
+    /// <summary>The language table the loading-screen resources loaded; none until a load fills it, and the shell shows its keys.</summary>
+    public static TextAsset? LangueAsset() => MonoSingleton<Fish.Client.Bundles.LoadingRes>.instance.taLangue[0];
 
     public readonly string[] m_LangueName = [.. LangueText.m_LangueName];
     public readonly string[] m_LangueStr = [.. LangueText.m_LangueStr];
