@@ -121,6 +121,8 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     {
         m_MainWind.ShutDown();
         m_BtnWind.ShutDown();
+        m_RoomWind.ShutDown();
+        m_MatchGuide.ShutDown();
         if (IsRegistered)
             HallRunTimeInfo.ShutDown(1);
     }
@@ -231,7 +233,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         if (!IsRegistered)
             return;
         m_RoomWind.ShutDown();
-        m_RoomWind.Build();
+        m_RoomWind.InitGameObj();
         m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_SelectScene);
     }
 
@@ -273,8 +275,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         if (m_MainWind.Init() is { } main)
             m_WindObjList.Add(main);
         yield return WaitForEndOfFrame.Instance;
-        m_RoomWind.Load();
-        m_MatchGuide.Load();
+        if (m_RoomWind.Init() is { } room)
+            m_WindObjList.Add(room);
+        m_MatchGuide.InitObj();
         yield return WaitForEndOfFrame.Instance;
         m_CDKeyWnd.InitObj();
         yield return WaitForEndOfFrame.Instance;
