@@ -205,7 +205,7 @@ public static class EarlierRoomsBuilder
     {
         var slots = new List<(int, JsonObject)>();
         for (int i = 0; i < ChestCount; i++)
-            slots.Add((i, Node("Chest" + i, -300 + 150 * i, 220, components: C(Sprite(ChestPrefix + "1", 90, 80, 32), Box(90, 80), UiButton()), children: Slots(
+            slots.Add((i, Node("Chest" + i, -300 + 150 * i, 220, components: C(Sprite(ChestPrefix + "1", 90, 80, 32), Box(90, 80), UiButton(ChestPrefix + "1")), children: Slots(
                 (ChestDays, Node("Days", 0, -22, components: C(Label("0", 86, 30, 33, 20)))),
                 (ChestMark, Node("Reached", 30, 25, active: false, components: C(Sprite(Mark, 32, 32, 34))))))));
         var content = new List<(int, JsonObject)> { (0, DayItem()) };
