@@ -75,6 +75,13 @@ public sealed class MainWindowTests
         ClickMode(ui, 1);
         Assert.Equal(Hall_State.Hall_Contest, ui.GetWindStatue());
         Assert.All(ui.MainWind.InfoGroups, g => Assert.False(Shown(g)));
+
+        // The set's contest list is built on entry and ends with the bar's back.
+        Assert.True(ui.ContestWind.IsBuilt);
+        Assert.Equal(Hall_State.Hall_Contest, ui.ContestWind.WindID.m_state);
+        Click(ui.BtnWind.WindObj!.transform.GetChild(N.BarBack).gameObject);
+        Assert.Equal(Hall_State.Hall_Mian, ui.GetWindStatue());
+        Assert.False(ui.ContestWind.IsBuilt);
     }
 
     [Theory]
