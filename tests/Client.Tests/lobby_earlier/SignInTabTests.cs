@@ -249,4 +249,57 @@ public sealed class SignInTabTests
         Assert.Empty(t.SignIn.Props);
         Assert.Equal("0", t.SignIn.Price!.text);
     }
+
+    [Fact]
+    public void Seeded_months_follow_the_look_and_slot_rules()
+    {
+        using var t = new Tab(1, 0);
+        var random = new Random(114);
+        RoleCheckConfig c = FishConfig.Instance.m_CheckInfo;
+        for (int month = 0; month < Months; month++)
+        {
+            int entries = random.Next(28, 32), today = random.Next(1, entries + 1);
+            uint signed = (uint)random.NextInt64(0, 1L << 32) & ~1u;
+            c.CheckDayReward.Clear();
+            for (byte d = 1; d <= entries; d++)
+                c.CheckDayReward[d] = RewardOne;
+            c.MonthCheckReward.Clear();
+            int chests = random.Next(5, 10);
+            byte days = 0;
+            for (int k = 0; k < chests; k++)
+                c.MonthCheckReward[days += (byte)random.Next(1, 6)] = (ushort)(2000 + k);
+            t.F.Player.Clock.ServerDiffSec = (new DateTime(2026, 5, today, 12, 0, 0) - Time.now).TotalSeconds;
+            Me.SetCheckData(signed);
+            t.SignIn.UpdateSignInData();
+
+            Assert.Equal(entries, t.SignIn.Props.Count);
+            foreach (SignInPropReward p in t.SignIn.Props)
+            {
+                bool isSigned = (signed & 1u << p.m_IndxDay) != 0;
+                bool grey = isSigned || p.m_IndxDay < today;
+                Assert.Equal(grey, p.m_PropReward!.color == HallLoinUI_SignIn.Grey);
+                Assert.Equal(isSigned, p.m_AlreadyGetFlag!.activeSelf);
+                Assert.Equal(!isSigned && p.m_IndxDay == today, p.m_PropHight!.activeSelf);
+                Assert.Equal(isSigned ? "" : "300", p.m_PropNum!.text);
+            }
+            int sum = System.Numerics.BitOperations.PopCount(signed);
+            var thresholds = c.MonthCheckReward.Keys.ToArray();
+            int first = sum >= thresholds[2] ? 2 : 0;
+            // A shifted row of a short table leaves the slots past its end as they were.
+            for (int slot = 0; slot < 5 && first + slot < thresholds.Length; slot++)
+            {
+                int k = first + slot;
+                Assert.Equal((ushort)(2000 + k), t.SignIn.Chests[slot].m_RewardID);
+                // The first row never hides a mark: a month's chests only go forward.
+                bool reached = sum >= thresholds[k];
+                if (reached || first == 2)
+                    Assert.Equal(reached, t.SignIn.Chests[slot].m_GetFlagObj!.activeSelf);
+            }
+            if (month % 5 == 4)
+                t.F.H.Run(0.01);
+        }
+    }
+
+    // Enough seeded months to meet every layout often, within a couple of seconds.
+    private const int Months = 300;
 }
