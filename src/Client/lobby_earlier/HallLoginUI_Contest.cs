@@ -51,7 +51,14 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
     private float m_Elapsed;
     private long m_ClockSecond = -1;
     private readonly Action<float> m_Step;
-    private static readonly Comparison<MatchViewItem> ms_ByDayTime = static (a, b) => a.DayTime.CompareTo(b.DayTime);
+    private readonly List<byte> m_Listed = [];
+    private readonly List<byte> m_RowIds = [];
+    private static readonly ByDayTime ms_ByDayTime = new();
+
+    private sealed class ByDayTime : IComparer<MatchViewItem>
+    {
+        public int Compare(MatchViewItem? a, MatchViewItem? b) => (a?.DayTime ?? 0).CompareTo(b?.DayTime ?? 0);
+    }
 
     public HallLoginUI_Contest() => m_Step = Update;
 
@@ -188,29 +195,70 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
     {
         if (m_MatchScrollView.m_Grid is not { } grid || m_MatchScrollView.m_BaseChild is not { } row)
             return;
-        CleanScrollView(grid);
-        m_MatchViewList.Clear();
         if (m_ScrollViewTans is not null)
             m_ScrollViewTans.localPosition = ListPosition;
         if (m_ScrollPanel is not null)
             m_ScrollPanel.clipOffset = ListClip;
         m_UIScrollView?.ResetPosition();
+        m_Listed.Clear();
         foreach (byte id in Tables.m_MonthMap.Keys)
         {
-            if (!m_SignUpMap.ContainsKey(id) && !signedUp.ContainsKey(id))
-                continue;
-            var item = new MatchViewItem();
-            item.Init(row);
-            item.SetMatchInfo(id, m_MatchType);
-            m_MatchViewList.Add(item);
+            if (m_SignUpMap.ContainsKey(id) || signedUp.ContainsKey(id))
+                m_Listed.Add(id);
+        }
+        // The same matches as last time: the rows are refilled where they stand, which shows what a
+        // rebuild would show without making new objects every second.
+        if (SameRows())
+        {
+            foreach (MatchViewItem item in m_MatchViewList)
+                item.SetMatchInfo(item.m_MatchID, m_MatchType);
+        }
+        else
+        {
+            CleanScrollView(grid);
+            m_MatchViewList.Clear();
+            m_RowIds.Clear();
+            foreach (byte id in m_Listed)
+            {
+                var item = new MatchViewItem();
+                item.Init(row);
+                item.SetMatchInfo(id, m_MatchType);
+                m_MatchViewList.Add(item);
+                m_RowIds.Add(id);
+            }
         }
         m_MatchViewList.Sort(ms_ByDayTime);
-        foreach (MatchViewItem item in m_MatchViewList)
+        bool moved = false;
+        for (int i = 0; i < m_MatchViewList.Count; i++)
         {
-            if (item.m_BaseTrans is { } t)
-                grid.AddChild(t);
+            MatchViewItem item = m_MatchViewList[i];
+            if (item.m_BaseTrans is { } t && (t.parent != grid.transform || t.GetSiblingIndex() != i))
+            {
+                t.SetParent(grid.transform, false);
+                t.SetAsLastSibling();
+                moved = true;
+            }
             item.ResetScale();
         }
+        if (moved)
+            grid.Reposition();
+    }
+
+    private bool SameRows()
+    {
+        if (m_Listed.Count != m_RowIds.Count || m_Listed.Count != m_MatchViewList.Count)
+            return false;
+        for (int i = 0; i < m_Listed.Count; i++)
+        {
+            if (m_Listed[i] != m_RowIds[i])
+                return false;
+        }
+        foreach (MatchViewItem item in m_MatchViewList)
+        {
+            if (!EngineObject.IsAlive(item.m_BaseWndObject))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The id names no match: every row is refreshed, as a full refresh does.</summary>
@@ -375,6 +423,7 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
         WindObj = null;
         BaseTranF = null;
         m_MatchViewList.Clear();
+        m_RowIds.Clear();
         m_MatchRankList.Clear();
     }
 

@@ -31,6 +31,12 @@ public sealed class MatchViewItem : BaseWnd
     private uint m_DayTime;
     public byte m_MatchID;
 
+    // What the labels show, so a refresh with the same values writes (and allocates) nothing.
+    private long m_People = -1;
+    private long m_Fee = -1;
+    private long m_Award = -1;
+    private DateTime m_Begin = DateTime.MinValue;
+
     public uint DayTime => m_DayTime;
 
     private static RoleMonth Months => PlayerRole.Instance.MonthManager;
@@ -76,7 +82,11 @@ public sealed class MatchViewItem : BaseWnd
         UpdateMatchPeopleNum();
         Months.GetMonthNowOrNextStarTime(matchID, out DateTime begin, out _);
         SetText(m_DayLabel, GetMatchTimeStr(begin, PlayerServices.Host.Clock.GetSystemDateTime));
-        SetText(m_Timelabel, begin.ToString("HH:mm", CultureInfo.InvariantCulture));
+        if (begin != m_Begin)
+        {
+            m_Begin = begin;
+            SetText(m_Timelabel, begin.ToString("HH:mm", CultureInfo.InvariantCulture));
+        }
         if (tables.m_MonthMap.TryGetValue(matchID, out tagMonthConfig? match))
         {
             ShowEntryFee(match);
@@ -97,6 +107,9 @@ public sealed class MatchViewItem : BaseWnd
         if (m_MatchPeopleNum is not { text: not null } label)
             return;
         ushort sum = Months.GetMonthSigUpPlayerSum(m_MatchID);
+        if (sum == m_People)
+            return;
+        m_People = sum;
         label.text = sum == 0 ? "0" : sum.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -109,7 +122,10 @@ public sealed class MatchViewItem : BaseWnd
         else if (match.SignMadel != 0)
             Fee(N.FeeMedal, match.SignMadel);
         else if (match.SignItem.ItemSum == 0)
+        {
+            m_Fee = -1;
             SetText(m_EntryFee, PaneKit.Lang("免费"));
+        }
         else if (FishConfig.Instance.m_ItemInfo.m_ItemMap.TryGetValue(match.SignItem.ItemID, out tagItemConfig? item))
             Fee(item.ItemIcon, match.SignItem.ItemSum);
     }
@@ -118,6 +134,9 @@ public sealed class MatchViewItem : BaseWnd
     {
         if (m_EnterFeeIcon is not null)
             m_EnterFeeIcon.spriteName = sprite;
+        if (amount == m_Fee)
+            return;
+        m_Fee = amount;
         SetText(m_EntryFee, amount.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -130,7 +149,11 @@ public sealed class MatchViewItem : BaseWnd
             return;
         if (m_AwardIcon is not null)
             m_AwardIcon.spriteName = item.ItemIcon;
-        SetText(m_AwardGold, reward.RewardItemVec[0].ItemSum.ToString(CultureInfo.InvariantCulture));
+        uint amount = reward.RewardItemVec[0].ItemSum;
+        if (amount == m_Award)
+            return;
+        m_Award = amount;
+        SetText(m_AwardGold, amount.ToString(CultureInfo.InvariantCulture));
     }
 
     public void ResetScale()
@@ -173,7 +196,7 @@ public sealed class MatchViewItem : BaseWnd
 
     private static void SetText(UILabel? label, string text)
     {
-        if (label is not null)
+        if (label is not null && label.text != text)
             label.text = text;
     }
 }

@@ -210,4 +210,29 @@ public sealed class ContestListTests
         Assert.Empty(WndManager.Instance.m_WndList);
         Assert.False(w.IsBuilt);
     }
+
+    [Fact]
+    public void An_open_list_of_twenty_matches_keeps_its_rows_and_its_frames_allocate_only_the_clock_text()
+    {
+        using var c = new Contest();
+        for (byte id = 10; id < 28; id++)
+            Daily(Add(id, gold: id), 6, id, 0, 120, 0, 120, 120);
+        SignedUp();
+        c.P.H.Run(2.5, 1f / 60);
+        Assert.Equal(20, c.Wind.Rows.Count);
+        MatchViewItem kept = c.Wind.Rows[0];
+        // Three half-second windows: at least one holds no refresh, only a clock text or two.
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++)
+                c.P.H.Host.Tick(1f / 60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        const int ClockString = 48;
+        Assert.True(least <= 2 * ClockString, least + " bytes over 30 frames");
+        Assert.Same(kept, c.Wind.Rows[0]);
+        Assert.Equal(20, c.Wind.MatchList.m_Grid!.transform.childCount);
+    }
 }
