@@ -73,6 +73,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     private readonly HallLoginUI_Infomation m_InfomationWind = new();
     private readonly HallLoginUI_MatchGuide m_MatchGuide = new();
     private readonly HallLoginUI_CDKey m_CDKeyWnd = new();
+    private readonly HallLoginUI_Contest m_ContestWind = new();
     private InfmationWind m_InfmationWindType;
 
     public HallLogic? Logic => m_Logic;
@@ -82,6 +83,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     public HallLoginUI_MatchGuide MatchGuide => m_MatchGuide;
     public HallLoginUI_Infomation InfomationWind => m_InfomationWind;
     public HallLoginUI_CDKey CDKeyWnd => m_CDKeyWnd;
+    public HallLoginUI_Contest ContestWind => m_ContestWind;
     public HallLogicUIStatue UIStatue => m_UIStatue;
 
     IInfomationWind IEarlierLobby.InfomationWind => m_InfomationWind;
@@ -121,6 +123,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     {
         m_MainWind.ShutDown();
         m_BtnWind.ShutDown();
+        m_RoomWind.ShutDown();
+        m_MatchGuide.ShutDown();
+        m_ContestWind.ShutDownMatch();
         if (IsRegistered)
             HallRunTimeInfo.ShutDown(1);
     }
@@ -164,7 +169,15 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     /// <summary>The match pane's own operation keeps its older name.</summary>
     public void UpdateMatchRankData() { if (IsRegistered) MatchPane()?.UpdateMatchRankDate(); }
 
-    public void SetHeader(uint userId, Texture? tex) { if (IsRegistered) MatchPane()?.SetHeader(userId, tex); }
+    /// <summary>Rank-row faces go to the match pane and, while it is built, to the set's contest list.</summary>
+    public void SetHeader(uint userId, Texture? tex)
+    {
+        if (!IsRegistered)
+            return;
+        MatchPane()?.SetHeader(userId, tex);
+        if (m_ContestWind.IsBuilt)
+            m_ContestWind.SetHeader(userId, tex);
+    }
 
     public void UpdateMainWindTimeBox(byte rewardId) { if (IsRegistered) m_MainWind.UpdateTimeBox(rewardId); }
 
@@ -181,6 +194,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     {
         if (!IsRegistered)
             return;
+        // Leaving the contest list (the bar's back) ends it; the next entry builds it afresh.
+        if (m_UIStatue.GetHallStatue() is { m_state: Hall_State.Hall_Contest } && state != Hall_State.Hall_Contest)
+            m_ContestWind.ShutDownMatch();
         m_UIStatue.ChangeWindStatue(state);
         ChangeWind();
     }
@@ -231,7 +247,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         if (!IsRegistered)
             return;
         m_RoomWind.ShutDown();
-        m_RoomWind.Build();
+        m_RoomWind.InitGameObj();
         m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_SelectScene);
     }
 
@@ -251,6 +267,8 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
             return;
         m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_Contest);
         MatchPane()?.UpdateMatchData();
+        if (!m_ContestWind.IsBuilt && (m_ContestWind.Obj is not null || m_ContestWind.Init() is not null))
+            m_ContestWind.InitGameobject();
     }
 
     public void HallActivity()
@@ -273,8 +291,9 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         if (m_MainWind.Init() is { } main)
             m_WindObjList.Add(main);
         yield return WaitForEndOfFrame.Instance;
-        m_RoomWind.Load();
-        m_MatchGuide.Load();
+        if (m_RoomWind.Init() is { } room)
+            m_WindObjList.Add(room);
+        m_MatchGuide.InitObj();
         yield return WaitForEndOfFrame.Instance;
         m_CDKeyWnd.InitObj();
         yield return WaitForEndOfFrame.Instance;

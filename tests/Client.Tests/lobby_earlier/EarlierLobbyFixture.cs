@@ -42,13 +42,16 @@ public sealed class EarlierLobbyFixture : IDisposable
 
     public static GlobalHallUIMgr G => GlobalHallUIMgr.Instance;
 
-    /// <summary>Registers the set and loads its two windows' templates, as the start-up's first two steps do.</summary>
+    /// <summary>Registers the set and loads its windows' templates, as the start-up's first steps do.</summary>
     public HallLogicUI Registered()
     {
         Ui.UIStatue.Init();
         HallRunTimeInfo.Init_UI(Ui);
         Assert.NotNull(Ui.BtnWind.Init());
         Assert.NotNull(Ui.MainWind.Init());
+        Assert.NotNull(Ui.RoomWind.Init());
+        Ui.MatchGuide.InitObj();
+        Assert.NotNull(Ui.MatchGuide.Obj);
         return Ui;
     }
 
@@ -58,6 +61,9 @@ public sealed class EarlierLobbyFixture : IDisposable
         Registered().ChangeHallWind(Hall_State.Hall_Mian);
         return Ui;
     }
+
+    /// <summary>The match guide's file says the fixture's player has been through it.</summary>
+    public static void GuideDone() => Fish.Client.Core.RuntimeInfo.SaveLocalFile("localmatchguide.dat", [0, 7, 0, 0, 0]);
 
     public static void Click(GameObject? go) => UIEventListener.Get(go!).onClick!(go!);
 

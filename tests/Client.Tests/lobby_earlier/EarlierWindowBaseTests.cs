@@ -109,9 +109,10 @@ public sealed class EarlierWindowBaseTests
         Assert.True(routine.MoveNext());
         Assert.NotNull(ui.BtnWind.Obj);
         Assert.Equal([ui.MainWind.Obj!], ui.WindObjList);
-        Assert.False(ui.RoomWind.Loaded);
+        Assert.Null(ui.RoomWind.Obj);
         Assert.True(routine.MoveNext());
-        Assert.True(ui.RoomWind.Loaded && ui.MatchGuide.Loaded && ui.CDKeyWnd.Obj is null);
+        Assert.Equal([ui.MainWind.Obj!, ui.RoomWind.Obj!], ui.WindObjList);
+        Assert.True(ui.MatchGuide.Obj is not null && ui.CDKeyWnd.Obj is null);
         Assert.True(routine.MoveNext());
         Assert.NotNull(ui.CDKeyWnd.Obj);
         Assert.Empty(G.GameLogicMgr.Calls.Log);

@@ -39,7 +39,7 @@ public sealed class MainWindowTests
         HallLogicUI ui = f.InMain();
         ClickMode(ui, 0);
         Assert.Equal(Hall_State.Hall_SelectRoom, ui.GetWindStatue());
-        Assert.Contains("Build", ui.RoomWind.Calls);
+        Assert.True(ui.RoomWind.IsBuilt);
     }
 
     [Fact]
@@ -63,6 +63,7 @@ public sealed class MainWindowTests
     public void An_unlocked_mode_shows_on_the_first_click_and_enters_on_the_second()
     {
         using var f = new EarlierLobbyFixture(level: 5);
+        GuideDone();
         HallLogicUI ui = f.InMain();
         Assert.False(ui.MainWind.CenterRight[1].m_bLock);
         ClickMode(ui, 1);
@@ -74,19 +75,27 @@ public sealed class MainWindowTests
         ClickMode(ui, 1);
         Assert.Equal(Hall_State.Hall_Contest, ui.GetWindStatue());
         Assert.All(ui.MainWind.InfoGroups, g => Assert.False(Shown(g)));
+
+        // The set's contest list is built on entry and ends with the bar's back.
+        Assert.True(ui.ContestWind.IsBuilt);
+        Assert.Equal(Hall_State.Hall_Contest, ui.ContestWind.WindID.m_state);
+        Click(ui.BtnWind.WindObj!.transform.GetChild(N.BarBack).gameObject);
+        Assert.Equal(Hall_State.Hall_Mian, ui.GetWindStatue());
+        Assert.False(ui.ContestWind.IsBuilt);
     }
 
     [Theory]
-    [InlineData(4, false, false, true)]
+    [InlineData(4, true, false, true)]
     [InlineData(5, true, true, true)]
-    [InlineData(5, false, true, false)]
-    public void The_match_mode_opens_at_its_level_unless_the_guide_is_due(ushort level, bool guideDue, bool asked, bool locked)
+    [InlineData(5, false, false, false)]
+    public void The_match_mode_opens_at_its_level_unless_the_guide_is_due(ushort level, bool guideDue, bool shown, bool locked)
     {
         using var f = new EarlierLobbyFixture(level);
         f.Registered();
-        f.Ui.MatchGuide.Due = guideDue;
+        if (!guideDue)
+            GuideDone();
         f.Ui.ChangeHallWind(Hall_State.Hall_Mian);
-        Assert.Equal(asked, f.Ui.MatchGuide.Calls.Contains("GetMathGuide"));
+        Assert.Equal(shown, f.Ui.MatchGuide.IsBuilt);
         Assert.Equal(locked, f.Ui.MainWind.CenterRight[1].m_bLock);
         Assert.Equal(locked, Shown(f.Ui.MainWind.CenterRight[1].m_Lock));
     }

@@ -23,25 +23,6 @@ public abstract class EarlierWindow
     protected void Record(string call) => Calls.Add(call);
 }
 
-public sealed class HallLoginUI_Room : EarlierWindow
-{
-    public void Build() => Record(nameof(Build));
-
-    public void ShutDown() => Record(nameof(ShutDown));
-}
-
-public sealed class HallLoginUI_MatchGuide : EarlierWindow
-{
-    /// <summary>Whether the guide is still due for this player; a due guide shows itself when asked.</summary>
-    public bool Due { get; set; }
-
-    public bool GetMathGuide()
-    {
-        Record(nameof(GetMathGuide));
-        return Due;
-    }
-}
-
 /// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
 public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
 {
