@@ -178,6 +178,37 @@ public sealed class LoadingResTests
         Assert.StartsWith("LoadingRes depend cycle", Assert.Single(rig.Harness.TakeErrors()));
     }
 
+    /// <summary>Seeded hostile manifests (cycles, self-references, empty entries, long chains): every walk ends and queues each bundle at most once.</summary>
+    [Fact]
+    public void Hostile_manifests_end_and_queue_each_bundle_at_most_once()
+    {
+        using var rig = Rig();
+        rig.Harness.ExpectErrors(static line => line.StartsWith("LoadingRes depend cycle", StringComparison.Ordinal));
+        var res = util.MonoSingleton<LoadingRes>.instance;
+        var random = new Random(20261229);
+        for (int run = 0; run < 500; run++)
+        {
+            int names = random.Next(1, 40);
+            var manifest = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int i = 0; i < names; i++)
+            {
+                var depends = Enumerable.Range(0, random.Next(0, 5)).Select(_ => random.Next(4) == 0 ? "" : "Assets/n" + random.Next(names * 2));
+                manifest["Assets/n" + i] = string.Join(';', depends);
+            }
+            if (run % 50 == 0)
+            {
+                // A chain 10,000 deep ending in a leaf, and a name that depends on itself.
+                for (int i = 0; i < 10_000; i++)
+                    manifest["Assets/c" + i] = "Assets/c" + (i + 1);
+                manifest["Assets/n0"] = "Assets/c0;Assets/n0";
+            }
+            res.mapDepends = manifest;
+            res.ListCoroutine.Clear();
+            res.LoadDepend("n0.ab");
+            Assert.True(res.ListCoroutine.Count <= 2 * names + 1, "run " + run);
+        }
+    }
+
     [Fact]
     public void A_failed_manifest_queues_nothing_and_never_calls_back_and_an_empty_queue_calls_back_at_once()
     {

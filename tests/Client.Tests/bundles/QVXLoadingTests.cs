@@ -90,6 +90,18 @@ public sealed class QVXLoadingTests
     }
 
     [Fact]
+    public void A_frame_with_an_unchanged_percent_allocates_nothing()
+    {
+        var (rig, screen) = Open();
+        using var _ = rig;
+        screen.SetProcessVal(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            screen.SetProcessVal(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_filled_bar_keeps_its_width_and_a_width_tween_goes_first()
     {
         var (rig, screen) = Open(filled: true);
