@@ -68,6 +68,6 @@ public sealed class UITextList : Behaviour
         if (textLabel is null)
             return;
         int count = visibleLines <= 0 ? m_Lines.Count : Math.Min(visibleLines, m_Lines.Count - m_Scroll);
-        textLabel.text = string.Join('\n', m_Lines, m_Scroll, count);
+        textLabel.text = string.Join('\n', m_Lines.GetRange(m_Scroll, count));
     }
 }

@@ -41,8 +41,9 @@ public sealed class PropertyDescWnd : UIDialog
         m_ItemOnltyID = onlyId;
         if (ShopKit.GetItem(itemId) is not { } item)
         {
-            Toast(Msg(NoItemKey), NoItemTipSeconds, false);
+            // The tip is a pane of its own: the dialog goes first, or closing it would close the tip.
             ShutDown();
+            Toast(Msg(NoItemKey), NoItemTipSeconds, false);
             return;
         }
         SetText(m_ItemDesc, item.ItemDec);
