@@ -177,4 +177,39 @@ public sealed class ConfirmBuyTests
         Assert.IsType<ShopLogicMgr>(f.Top);
         Assert.All(frame.GoldEffects, static e => Assert.True(e!.activeSelf));
     }
+
+    [Fact]
+    public void Goods_that_first_need_a_share_close_the_dialog_at_once_and_send_nothing()
+    {
+        using var f = new ShopFixture();
+        ShopFixture.Shop(3, (1, Plush, 1, 0, 5, 0, ShopItemType.SIT_Entity));
+        var packages = FishConfig.Instance.m_ShareConfig.PackageMap;
+        packages[f.Player.PackageName] = true;
+        try
+        {
+            int below = f.Stack.showPane.Count;
+            Confirm(f, 3, 1);
+            Assert.Equal(below, f.Stack.showPane.Count);
+            Assert.DoesNotContain(f.Stack.showPane, static p => p is ConfirmBuyLogicUI);
+            Assert.Empty(f.Sent<CL_Cmd_ShopItem>());
+        }
+        finally
+        {
+            packages.Remove(f.Player.PackageName);
+        }
+    }
+
+    [Fact]
+    public void A_sent_phone_top_up_tips_once_the_request_is_out()
+    {
+        using var f = new ShopFixture();
+        ShopFixture.Shop(3, (1, Phone, 1, 0, 5, 0, ShopItemType.SIT_PhonePay));
+        FishConfig.Instance.m_VipConfig.DefaultUseMedalSum = 3;
+        var load = new LC_Cmd_LoadUserEntity { UserEntityInfo = new tagRoleAddressInfo { EntityItemUsePhone = 13800000000 } };
+        load.SetCmdType(NetCmdType.CMD_LC_LoadUserEntity);
+        Hub.EntityManager.HandleCmd(load);
+        Click(Confirm(f, 3, 1).Buttons[1]);
+        Assert.Single(f.Sent<CL_Cmd_ShopItem>());
+        Assert.Equal(Msg(ShopNames.PhonePayKey), f.TipText());
+    }
 }
