@@ -85,6 +85,9 @@ public static class AdminEndpoints
         // A level through the record book, with its pushes (and the table's).
         admin.MapPost("/level", (uint user, ushort level) =>
             roles.SetLevel(user, level, 0) ? Results.Ok() : Results.NotFound());
+        // A VIP level through the record book, with its push (and the table's): the road to giving needs one.
+        admin.MapPost("/vip", (uint user, byte level) =>
+            roles.SetVipLevel(user, level) ? Results.Ok() : Results.NotFound());
         admin.MapPost("/inject", (HttpRequest request, uint user) => Inject(request, user, game, roles));
         // Seeding for test runs: an item of the tables (with its push), an exchange code of a kind, identity and delivery data.
         admin.MapPost("/item", (uint user, uint item, uint sum, uint? minutes) =>

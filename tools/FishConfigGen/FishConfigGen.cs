@@ -479,7 +479,10 @@ static class Content
             Good(2, GoldBag0 + 1, 1, 0, 0, 0, 45, Tx("中金币袋", "Medium Gold Bag", "كيس ذهب متوسط"), "shop_goldbag_1", Tx("50000金币", "50,000 gold", "50000 ذهبة"), 4),
             Good(3, GoldBag0 + 2, 1, 0, 0, 0, 160, Tx("大金币袋", "Large Gold Bag", "كيس ذهب كبير"), "shop_goldbag_2",
                 Tx("200000金币，限时特惠", "200,000 gold, for a limited time", "200000 ذهبة لفترة محدودة"), 4, 1,
-                Window(2026, 2, 14, 20, 0, 4), Window(2026, 5, 1, 0, 0, 168), Window(2026, 10, 1, 0, 0, 168))),
+                Window(2026, 2, 14, 20, 0, 4), Window(2026, 5, 1, 0, 0, 168), Window(2026, 10, 1, 0, 0, 168)),
+            // The exchange goods, priced in medals as the closed shop 4 holds them: bought one at a time against the daily allowance.
+            Good(4, PlushToy, 1, 0, 0, 500, 0, Tx("毛绒小丑鱼", "Clownfish Plush", "دمية سمكة المهرج"), "shop_plush", Tx("实物奖品，需填写收货地址", "A real prize shipped to your address", "جائزة حقيقية تُشحن إلى عنوانك"), 1, 0),
+            Good(5, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)),
         new N("Shop", "ID", 4, "isopen", 0,
             Good(1, PlushToy, 1, 0, 0, 500, 0, Tx("毛绒小丑鱼", "Clownfish Plush", "دمية سمكة المهرج"), "shop_plush", Tx("实物奖品，需填写收货地址", "A real prize shipped to your address", "جائزة حقيقية تُشحن إلى عنوانك"), 1, 0),
             Good(2, PhoneCard, 1, 0, 0, 120, 0, Tx("10元话费", "Phone Credit 10", "رصيد هاتف 10"), "shop_phonecard", Tx("充值到你的手机号码", "Topped up to your phone number", "يُشحن إلى رقم هاتفك"), 2, 0)),

@@ -39,6 +39,7 @@ public static partial class LegacyWindowsBuilder
         EarlierMessagesBuilder.Add(files, Json);
         OlderWindowsBuilder.Add(files, Json);
         EarlierRoomsBuilder.Add(files, Json);
+        EarlierShopBuilder.Add(files, Json);
         return files;
     }
 

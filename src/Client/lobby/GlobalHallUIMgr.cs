@@ -5,6 +5,7 @@ using Fish.Client.Res;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
+using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Engine;
 
@@ -290,10 +291,13 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
             Push<UIMailPanel>();
     }
 
+    /// <summary>Under the earlier lobby the earlier shop frame opens on the tab <paramref name="kind"/>; otherwise the shop pane.</summary>
     public void ShowShopSysWnd(int kind)
     {
-        _ = kind;
-        Push<UIShopPanel>();
+        if (HallRunTimeInfo.Instance_UI is not null)
+            Push<ShopLogicMgr>()?.SetUIStatue((Shop_Type)kind);
+        else
+            Push<UIShopPanel>();
     }
 
     public void ShowConfirmBuyWnd(uint itemIndex, uint shopId, uint amount, bool guide) => Push<UIConfirmBuyPanel>()?.UpdateData(itemIndex, shopId, amount, guide);

@@ -100,8 +100,10 @@ public sealed class ButtonBarTests
             Assert.True(G.FriendSysMgr.IsBuilt);
             Assert.All(ui.MainWind.InfoGroups, g => Assert.False(Shown(g)));
             G.ShutDownFriendSysWnd();
+            // Beside the earlier set the exchange button opens the earlier shop frame on its material tab.
             Click(bar.BottomBtn[3].m_BtnObj);
-            Assert.NotNull(f.H.Stack.FindPane(typeof(UIShopPanel)));
+            var shop = Assert.IsType<Fish.Client.Windows.Shop.ShopLogicMgr>(f.H.Stack.FindPane(typeof(Fish.Client.Windows.Shop.ShopLogicMgr)));
+            Assert.Equal(Shop_Type.Shop_Material, shop.ShopType);
             Click(bar.RichInf[2].m_Btn.m_BtnObj);
             Assert.NotNull(f.H.Stack.FindPane(typeof(UIPayPanel)));
             Click(bar.VipBtn[0]);

@@ -52,16 +52,6 @@ public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
     public void Refresh(string part) => Record("Refresh:" + part);
 }
 
-/// <summary>The earlier shop system: shutting it down pops the top pane.</summary>
-public sealed class ShopLogicMgr : EarlierWindow
-{
-    public void ShutDown()
-    {
-        Record(nameof(ShutDown));
-        Fish.Client.UI.UIManager.instance.PopPane(false);
-    }
-}
-
 /// <summary>The earlier activity reward window.</summary>
 public sealed class ActivityRewardWnd : EarlierWindow
 {

@@ -7,6 +7,7 @@ using Fish.Client.Platform.Channel;
 using Fish.Client.Scene;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
+using Fish.Client.Windows.Shop;
 
 namespace Fish.Client.Net.Events;
 

@@ -3,6 +3,7 @@ using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.UI;
+using Fish.Client.Windows.Shop;
 using Fish.Config;
 using Fish.Protocol;
 

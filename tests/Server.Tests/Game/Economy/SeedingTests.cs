@@ -40,4 +40,15 @@ public sealed class SeedingTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/item?user={u + 1000}&item=400&sum=1", null)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/entity?user={u + 1000}&useName=x", null)).StatusCode);
     }
+
+    [Fact]
+    public async Task The_admin_endpoint_sets_a_vip_level_with_its_push()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "seedvip");
+        uint u = player.UserId;
+        Assert.Equal(HttpStatusCode.OK, (await m_Admin.PostAsync($"/admin/vip?user={u}&level=2", null)).StatusCode);
+        Assert.Equal(2, player.Next<LC_Cmd_ChangeRoleVipLevel>().VipLevel);
+        Assert.Equal(2, m_Server.Server.Store.LoadRole(u)!.VipLevel);
+        Assert.Equal(HttpStatusCode.NotFound, (await m_Admin.PostAsync($"/admin/vip?user={u + 1000}&level=2", null)).StatusCode);
+    }
 }
