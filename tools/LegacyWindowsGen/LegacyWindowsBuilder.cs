@@ -38,6 +38,7 @@ public static partial class LegacyWindowsBuilder
         EarlierLobbyBuilder.Add(files, Json);
         EarlierMessagesBuilder.Add(files, Json);
         OlderWindowsBuilder.Add(files, Json);
+        ActivityWindowsBuilder.Add(files, Json);
         return files;
     }
 

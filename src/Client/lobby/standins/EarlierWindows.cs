@@ -80,11 +80,3 @@ public sealed class ShopLogicMgr : EarlierWindow
         Fish.Client.UI.UIManager.instance.PopPane(false);
     }
 }
-
-/// <summary>The earlier activity reward window.</summary>
-public sealed class ActivityRewardWnd : EarlierWindow
-{
-    public void Upate(float delta) => _ = delta;
-
-    public void ShutDown() => Record(nameof(ShutDown));
-}
