@@ -229,7 +229,12 @@ public sealed class ActivityLevel : MonoHideComment
         }
     }
 
-    public static void ChangeButtonBg(UIButton button, string sprite) => GlobalBaseWind.ChangeBtnName(button, sprite);
+    /// <summary>All four looks of the button; the one of its present state shows at once, also before its first frame.</summary>
+    public static void ChangeButtonBg(UIButton button, string sprite)
+    {
+        GlobalBaseWind.ChangeBtnName(button, sprite);
+        button.SetState(button.state);
+    }
 
     public void OnClickLevelNode(GameObject pressed)
     {

@@ -133,7 +133,12 @@ public sealed class ActivityPayWnd : MonoHideComment
         node.m_bGetReward = false;
     }
 
-    public static void ChangeButtonBg(UIButton button, string sprite) => GlobalBaseWind.ChangeBtnName(button, sprite);
+    /// <summary>All four looks of the button; the one of its present state shows at once, also before its first frame.</summary>
+    public static void ChangeButtonBg(UIButton button, string sprite)
+    {
+        GlobalBaseWind.ChangeBtnName(button, sprite);
+        button.SetState(button.state);
+    }
 
     public void OnClickReward(GameObject pressed)
     {

@@ -69,8 +69,9 @@ public sealed class LimitTimeItem : MonoHideComment
     {
         if (m_NodeReceiveBtn is null)
             return;
-        m_NodeReceiveBtn.isEnabled = state == Reached;
         GlobalBaseWind.ChangeBtnName(m_NodeReceiveBtn, string.Format(CultureInfo.InvariantCulture, N.LimitButtonFormat, state - 1));
+        // Setting the state after the names shows the new look at once.
+        m_NodeReceiveBtn.isEnabled = state == Reached;
     }
 
     public void OnGetReward(GameObject _)

@@ -58,7 +58,7 @@ internal sealed class ActivityFixture : IDisposable
 
     public RecordingPlayerHost Player => P.Player;
 
-    public static tagActionConfig Config(byte id) => FishConfig.Instance.m_ActionInfo.m_ActionMap[id];
+    public static tagActionConfig ActionConfig(byte id) => FishConfig.Instance.m_ActionInfo.m_ActionMap[id];
 
     private static tagActionConfig Activity(byte id, EventTargetType kind, ushort reward, uint[] needs)
     {
