@@ -77,15 +77,15 @@ public static class ActivityAtlasBuilder
             c.DrawRoundRect(Art.Inset(r, 4), 14, 14, ring);
         }, border: 20);
         sheet.Add(N.TurnButtonSprite, 128, 128, (c, r) => c.Disc(new SKPoint(64, 64), 58, ms_Red, ms_Gold, 6));
-        sheet.Add(N.Picture, 80, 80, (c, r) =>
+        sheet.Add(N.PayRewardTitle, 240, 72, (c, r) => Ribbon(c, r, ms_Red, chest: true), border: 24);
+        sheet.Add(N.LevelRewardTitle, 240, 72, (c, r) => Ribbon(c, r, ms_Sea, chest: false), border: 24);
+        sheet.WriteTo(files, N.Atlas);
+        files[N.TurnPicture + ".png"] = Picture.Png(80, 80, static (c, r) =>
         {
             c.Disc(new SKPoint(40, 40), 34, ms_Gold, SKColors.White, 3);
             using SKPath star = Art.Star(new SKPoint(40, 40), 20, 9);
             c.Shape(star, SKColors.White, new SKColor(255, 230, 160), new SKColor(200, 120, 20), 1);
         });
-        sheet.Add(N.PayRewardTitle, 240, 72, (c, r) => Ribbon(c, r, ms_Red, chest: true), border: 24);
-        sheet.Add(N.LevelRewardTitle, 240, 72, (c, r) => Ribbon(c, r, ms_Sea, chest: false), border: 24);
-        sheet.WriteTo(files, N.Atlas);
     }
 
     /// <summary>A tab title: a plaque with the tab's emblem (calendar, anchor, chest, clock, wheel).</summary>

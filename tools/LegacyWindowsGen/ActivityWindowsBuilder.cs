@@ -153,9 +153,9 @@ public static class ActivityWindowsBuilder
         for (int i = 0; i < count; i++)
         {
             double a = i * 2 * Math.PI / count;
-            items.Add(Node("Item" + i, (float)Math.Round(170 * Math.Sin(a)), (float)Math.Round(170 * Math.Cos(a)), children: new JsonArray(
-                Node("Frame", components: C(Sprite(Slot, 96, 96, 4))),
-                Node("Picture", components: C(Sprite(Picture, 80, 80, 5))))));
+            items.Add(Node("Item" + i, (float)Math.Round(170 * Math.Sin(a)), (float)Math.Round(170 * Math.Cos(a)),
+                components: C(new JsonObject { ["type"] = "UITexture", ["mainTexture"] = TurnPicture, ["width"] = 80, ["height"] = 80, ["depth"] = 5 }),
+                children: new JsonArray(Node("Frame", components: C(Sprite(Slot, 96, 96, 4))))));
         }
         return Node("Turntable", active: false, children: new JsonArray(
             Node(TurnItems, children: items),

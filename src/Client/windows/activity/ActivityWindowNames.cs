@@ -134,6 +134,6 @@ public static class ActivityWindowNames
     public const string Slot = "Activity_Slot";
     public const string Force = "Activity_Turn_Force";
     public const string TurnButtonSprite = "Activity_Turn_Btn";
-    public const string Picture = "Activity_Turn_Item";
+    public const string TurnPicture = "ExtraRes/Textures/Activity/TurnItem";
     public static readonly string[] TitleSprites = ["Activity_Title_SignIn", "Activity_Title_Level", "Activity_Title_Pay", "Activity_Title_Limit", "Activity_Title_Turn"];
 }
