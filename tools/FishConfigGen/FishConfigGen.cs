@@ -244,11 +244,13 @@ static class Content
         N Once(uint bit, long finish, int reward, T common) =>
             new("Once", "ID", bit, "FinishParam", finish, "RewardID", reward, "Common", common);
         return new N("FishActions", "MaxJoinActionSum", 3,
+            // The level tab's four steps: their levels are the fixed step buttons' names, so they stay 5, 10, 15 and 20.
             new N("Action", "ID", 1, "BeginYear", 2025, "BeginMonth", 1, "BeginDay", 1, "BeginHour", 0, "LastHour", 0,
-                new N("Event", "ID", 5, "BindParam", 255,
-                    Once(1, 500, Reward(301, Item(Gold, 10000)), Tx("捕获500条鱼", "Catch 500 fish", "اصطد 500 سمكة")),
-                    Once(2, 2000, Reward(302, Item(Diamond, 10)), Tx("捕获2000条鱼", "Catch 2,000 fish", "اصطد 2000 سمكة")),
-                    Once(4, 5000, Reward(303, Item(SkillItem0 + 3, 3)), Tx("捕获5000条鱼", "Catch 5,000 fish", "اصطد 5000 سمكة")))),
+                new N("Event", "ID", 10, "BindParam", 0,
+                    Once(1, 5, Reward(301, Item(Gold, 10000)), Tx("达到5级", "Reach level 5", "بلغ المستوى 5")),
+                    Once(2, 10, Reward(302, Item(Diamond, 10)), Tx("达到10级", "Reach level 10", "بلغ المستوى 10")),
+                    Once(4, 15, Reward(303, Item(SkillItem0 + 3, 3)), Tx("达到15级", "Reach level 15", "بلغ المستوى 15")),
+                    Once(8, 20, Reward(312, Item(Diamond, 30)), Tx("达到20级", "Reach level 20", "بلغ المستوى 20")))),
             // The recharge tab's five chests; always running, so the tab is in play whatever the date.
             new N("Action", "ID", 2, "BeginYear", 2026, "BeginMonth", 1, "BeginDay", 20, "BeginHour", 0, "LastHour", 0,
                 new N("Event", "ID", 12, "BindParam", 0,

@@ -603,6 +603,7 @@ static partial class Content
         ("Del_Friend_Tips", 0, new("确定要删除好友{0}吗？", "Remove {0} from your friends?", "هل تريد إزالة {0} من أصدقائك؟")),
         ("Charm_Tips", 0, new("送出魅力道具可增加对方的魅力值", "Gifts raise the player's charm", "الهدايا ترفع جاذبية اللاعب")),
         ("Charm_Field", 1, new("魅力道具赠送失败", "The gift could not be sent.", "تعذر إرسال الهدية.")),
+        ("Activity_Reward_Success", 1, new("领取奖励成功", "Reward claimed.", "تم استلام المكافأة.")),
         ("WaitLoadFishRes", 60, new("鱼类资源加载中，请稍候……", "Loading the fish, please wait...", "جارٍ تحميل الأسماك، يرجى الانتظار...")),
         ("VIP_Privilege_Describe0", 0, new("赠送{0}", "Grants the {0}", "يمنح {0}")),
         ("VIP_Privilege_Describe1", 0, new("每日领取月卡奖励", "Daily month card reward", "مكافأة البطاقة الشهرية يوميًا")),

@@ -40,6 +40,7 @@ public static partial class LegacyWindowsBuilder
         OlderWindowsBuilder.Add(files, Json);
         EarlierRoomsBuilder.Add(files, Json);
         EarlierShopBuilder.Add(files, Json);
+        ActivityWindowsBuilder.Add(files, Json);
         return files;
     }
 

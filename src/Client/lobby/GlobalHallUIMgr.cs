@@ -49,7 +49,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     private readonly ShopLogicMgr m_ShopLogicMgr;
     private readonly GlobalNameCards m_NameCardsUI;
     private readonly PayBuyConfirmUI m_PayBuyConfirmUI;
-    private readonly ActivityRewardWnd m_ActivityRewardWnd;
+    private readonly Fish.Client.Windows.ActivityRewardWnd m_ActivityRewardWnd;
     private GameLogicMgr m_GameLogicMgr;
     private bool bShowSetting;
     private bool bShowTipBox_0;
@@ -70,7 +70,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         m_ShopLogicMgr = new ShopLogicMgr();
         m_NameCardsUI = new GlobalNameCards();
         m_PayBuyConfirmUI = new PayBuyConfirmUI();
-        m_ActivityRewardWnd = new ActivityRewardWnd();
+        m_ActivityRewardWnd = new Fish.Client.Windows.ActivityRewardWnd();
         m_GameLogicMgr = new GameLogicMgr();
     }
 
@@ -119,7 +119,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     public ShopLogicMgr ShopLogicMgr => m_ShopLogicMgr;
     public GlobalNameCards NameCardsUI => m_NameCardsUI;
     public PayBuyConfirmUI PayBuyConfirmUI => m_PayBuyConfirmUI;
-    public ActivityRewardWnd ActivityRewardWnd => m_ActivityRewardWnd;
+    public Fish.Client.Windows.ActivityRewardWnd ActivityRewardWnd => m_ActivityRewardWnd;
 
     /// <summary>True while the older reward box is open; another request is dropped until it closes.</summary>
     public bool IsTipBoxShown => bShowTipBox_0;
@@ -159,6 +159,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
                 scale.enabled = false;
         }
         m_GlobalUIObject[NameCardSlot] = ResManager.Instance.LoadObject<Template>(NameCardTemplate, NameCardFolder, ResType.ExtraRes, false, "");
+        m_GlobalUIObject[Fish.Client.Windows.ActivityWindowNames.RewardSlot] = ResManager.Instance.LoadObject<Template>(Fish.Client.Windows.ActivityWindowNames.RewardTemplate, Fish.Client.Windows.ActivityWindowNames.Folder, ResType.ExtraRes, false, "");
         m_GlobalUIObject[LobbyEarlier.EarlierMessageNames.TipsSlot] = ResManager.Instance.LoadObject<Template>(LobbyEarlier.EarlierMessageNames.TipsTemplate, LobbyEarlier.EarlierMessageNames.Folder, ResType.ExtraRes, false, "");
         LobbyEarlier.GlobalNotice.Register(UIGameObjects.Instance);
         m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");

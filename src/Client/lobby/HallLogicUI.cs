@@ -275,7 +275,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     {
         if (!IsRegistered)
             return;
-        UIManager.instance.PushPane(typeof(ActivityWnd), false);
+        UIManager.instance.PushPane(typeof(Fish.Client.Windows.ActivityWnd), false);
         m_MainWind.ShowMainWindInf(false);
     }
 

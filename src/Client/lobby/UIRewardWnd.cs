@@ -14,6 +14,7 @@ public enum ActivityType : byte
     PayActivity_UI = 2,
     TimeLimitActivity_UI = 3,
     TurntableActivity_UI = 4,
+    ActivityMax_Num = 5,
 }
 
 /// <summary>

@@ -17,7 +17,7 @@ namespace Fish.Client.Tests.LobbyEarlier;
 public sealed class EarlierLobbyFixture : IDisposable
 {
     /// <summary>Panes the bar and the main window open that have no template of their own here.</summary>
-    private static readonly Type[] ms_Later = [typeof(UIMailPanel), typeof(UIVipPanel), typeof(ActivityWnd)];
+    private static readonly Type[] ms_Later = [typeof(UIMailPanel), typeof(UIVipPanel), typeof(Fish.Client.Windows.ActivityWnd)];
 
     public readonly UiHarness H = new();
     public readonly HallFixture F = new();

@@ -56,7 +56,7 @@ public sealed class EarlierWindowBaseTests
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.InMain();
         ui.ChangeHallWind(Hall_State.Hall_Activity);
-        Assert.NotNull(f.H.Stack.FindPane(typeof(ActivityWnd)));
+        Assert.NotNull(f.H.Stack.FindPane(typeof(Fish.Client.Windows.ActivityWnd)));
         Assert.All(ui.MainWind.InfoGroups, g => Assert.False(Shown(g)));
     }
 

@@ -233,11 +233,11 @@ public class PanelStackTests
     {
         using var h = new UiHarness();
         var gos = UIGameObjects.Instance.gos;
-        Assert.Equal(50, UIGameObjects.Registered.Length);
-        Assert.Equal(UIGameObjects.Registered, gos.Take(50).Select(e => (e.typeName, e.path)));
+        Assert.Equal(51, UIGameObjects.Registered.Length);
+        Assert.Equal(UIGameObjects.Registered, gos.Take(51).Select(e => (e.typeName, e.path)));
         Assert.Equal("SceneLotteryDraw newRes/Prefabs/UI/LotteryDraw", UIGameObjects.Instance.Find("SceneLotteryDraw")!.ToString());
 
-        Assert.Null(h.Stack.PushPane(typeof(ActivityWnd), false));
+        Assert.Null(h.Stack.PushPane(typeof(UnregisteredPane), false));
         Assert.Contains(UIManager.ErrorNotRegistered, h.Errors);
         if (UIGameObjects.Instance.Find(nameof(TemplateLessPane)) is null)
             UIGameObjects.Instance.AddEntry(typeof(TemplateLessPane), "newRes/Prefabs/UI/NoSuchPane");
@@ -256,7 +256,7 @@ public class PanelStackTests
         Assert.Equal(1 << LayerMask.NameToLayer("UI"), camera.eventReceiverMask);
     }
 
-    private sealed class ActivityWnd : UIBase;
+    private sealed class UnregisteredPane : UIBase;
 
     private sealed class TemplateLessPane : UIBase;
 

@@ -52,10 +52,4 @@ public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
     public void Refresh(string part) => Record("Refresh:" + part);
 }
 
-/// <summary>The earlier activity reward window.</summary>
-public sealed class ActivityRewardWnd : EarlierWindow
-{
-    public void Upate(float delta) => _ = delta;
-
-    public void ShutDown() => Record(nameof(ShutDown));
 }

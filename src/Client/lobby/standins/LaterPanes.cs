@@ -32,6 +32,3 @@ public sealed class PayBuyConfirmUI : LaterDialog
 
     public void ShutDown() => UIManager.instance.PopPane(false);
 }
-
-/// <summary>The earlier lobby's activity pane; the activity window's own work gives it a template.</summary>
-public sealed class ActivityWnd : LaterDialog;

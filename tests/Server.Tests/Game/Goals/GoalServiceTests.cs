@@ -64,24 +64,25 @@ public sealed class GoalServiceTests : GoalTestServer
         player.Game.Send(new CL_Cmd_GetRoleActionInfo().Coded(NetCmdType.CMD_CL_GetRoleActionInfo));
         player.Next<LC_Cmd_GetRoleActionInfo>();
 
-        var steps = new (uint Step, string Why)[] { (1, "below 500"), (8, "no such step") };
+        // Activity 1 is the level activity: steps 1, 2, 4 and 8 at levels 5, 10, 15 and 20.
+        var steps = new (uint Step, string Why)[] { (1, "below level 5"), (16, "no such step") };
         foreach (var (step, _) in steps)
         {
             player.Game.Send(new CL_Cmd_GetActionReward { ActionID = 1, OnceID = step }.Coded(NetCmdType.CMD_CL_GetActionReward));
             player.Quiet(200);
         }
 
-        await Post($"/admin/goal?user={player.UserId}&family=action&goal=1&value=600");
-        Assert.Equal(600u, player.Next<LC_Cmd_GetOnceActionInfo>().ActionInfo!.ActionValue);
+        await Post($"/admin/goal?user={player.UserId}&family=action&goal=1&value=12");
+        Assert.Equal(12u, player.Next<LC_Cmd_GetOnceActionInfo>().ActionInfo!.ActionValue);
 
         player.Game.Send(new CL_Cmd_GetActionReward { ActionID = 1, OnceID = 1 }.Coded(NetCmdType.CMD_CL_GetActionReward));
         var granted = Until<LC_Cmd_GetActionReward>(player);
         Assert.Equal("0500071501", Hex(granted.Last()));
         var again = player.Next<LC_Cmd_GetOnceActionInfo>().ActionInfo!;
-        Assert.Equal((1, 600u, 1u), (again.ActionID, again.ActionValue, again.ActionStates));
+        Assert.Equal((1, 12u, 1u), (again.ActionID, again.ActionValue, again.ActionStates));
 
-        // Claimed: the same step again, and step 2 (2,000) at 600, get nothing.
-        foreach (uint step in new uint[] { 1, 2 })
+        // Claimed: the same step again, and step 4 (level 15) at 12, get nothing.
+        foreach (uint step in new uint[] { 1, 4 })
         {
             player.Game.Send(new CL_Cmd_GetActionReward { ActionID = 1, OnceID = step }.Coded(NetCmdType.CMD_CL_GetActionReward));
             player.Quiet(200);
