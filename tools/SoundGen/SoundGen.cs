@@ -6,7 +6,7 @@ using System.Text;
 namespace Fish.SoundGen;
 
 /// <summary>Builds the sound clips in memory, by path from the repository root.</summary>
-public static class SoundBuilder
+public static partial class SoundBuilder
 {
     public const string Folder = "assets/ExtraRes/Audio/";
     private const int Rate = 22050;
@@ -19,7 +19,7 @@ public static class SoundBuilder
         for (int i = 0; i <= 9; i++)
             files[Folder + "S" + i + ".wav"] = Wav(Skill(i));
         for (int i = 0; i <= 69; i++)
-            files[Folder + "0" + i + ".wav"] = Wav(i == 16 ? Loop(i) : Effect(i));
+            files[Folder + "0" + i + ".wav"] = Wav(i == 16 ? Loop(i) : NiuniuSound(i) ?? Effect(i));
         return files;
     }
 

@@ -22,7 +22,7 @@ public sealed partial class GlobalHallUIMgr
     public void NiuniuVipWeager(byte seat, uint addedGold, byte poolIndex, uint seatGold) => m_GameLogicMgr.NiuniuVipWeager(seat, addedGold, poolIndex, seatGold);
     public void NiuniuVipGlobalChange(uint userId, byte seat, uint gold) => m_GameLogicMgr.NiuniuVipGlobalChange(userId, seat, gold);
     public void UpdateNiuniuDate(ulong[] poolTotals) => m_GameLogicMgr.UpdateNiuniuDate(poolTotals);
-    public void UpdateNiuniuMyWeagerNum() => m_GameLogicMgr.UpdateNiuniuMyWeagerNum();
+    public void UpdateNiuniuMyWeagerNum(byte index, uint addGlobel) => m_GameLogicMgr.UpdateNiuniuMyWeagerNum(index, addGlobel);
     public void GetNiuniuResult(BankerUserInfo banker, VipSeatList? oldVipSeats, VipSeatList vipSeats, NiuNiuGameLog gameLog, byte tableState, TableBrandResult cards) => m_GameLogicMgr.GetNiuniuResult(banker, oldVipSeats, vipSeats, gameLog, tableState, cards);
     public void SetNiuniuWeagerBtn() => m_GameLogicMgr.SetNiuniuWeagerBtn();
     public void SetNiuniuMyGold() => m_GameLogicMgr.SetNiuniuMyGold();

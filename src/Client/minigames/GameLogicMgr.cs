@@ -30,9 +30,9 @@ public sealed class GameLogicMgr : BaseWnd
     private readonly GameCarUI m_GameCarUI;
     private Template? m_obj;
 
-    public GameLogicMgr()
+    public GameLogicMgr(IMiniGameWindowHost? host = null)
     {
-        m_GameNiuniuUI = new GameNiuniuUI();
+        m_GameNiuniuUI = new GameNiuniuUI(host ?? new MiniGameWindowHost());
         m_GameForestDanceUI = new GameForestDanceUI();
         m_GameCarUI = new GameCarUI();
     }
@@ -190,10 +190,11 @@ public sealed class GameLogicMgr : BaseWnd
         m_GameNiuniuUI.GetTableState(gameLog, vipSeats, banker, bankerQueue, tableState, seconds, cards, values, poolTotals);
     }
 
-    public void UpdateNiuniuMyWeagerNum()
+    public void UpdateNiuniuMyWeagerNum(byte index, uint addGlobel)
     {
-        m_Calls.Add("GameNiuniuUI.UpdateMyWeagerNum");
-        m_GameNiuniuUI.UpdateMyWeagerNum();
+        if (m_Calls.Recording)
+            m_Calls.Add("GameNiuniuUI.UpdateMyWeagerNum", index, addGlobel);
+        m_GameNiuniuUI.UpdateMyWeagerNum(index, addGlobel);
     }
 
     public void UpdateNiuniuDate(ulong[] poolTotals)

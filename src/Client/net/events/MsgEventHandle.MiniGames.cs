@@ -70,7 +70,7 @@ public static partial class MsgEventHandle
         var e = (tagNiuNiuAddGlobel)b;
         if (NiuNiuOpen is not { } g || !e.Result)
             return;
-        g.UpdateNiuniuMyWeagerNum();
+        g.UpdateNiuniuMyWeagerNum(e.Index, e.AddGlobel);
         g.SetNiuniuWeagerBtn();
     }
 

@@ -48,7 +48,7 @@ public interface IEventHall
     void SetCarBetBtn();
     void ShowNiuniuWnd();
     void GetNiuniuTableState(NiuNiuGameLog gameLog, VipSeatList vipSeats, BankerUserInfo banker, WriteBankerList bankerQueue, byte tableState, byte seconds, byte[] cards, ushort[] values, ulong[] poolTotals);
-    void UpdateNiuniuMyWeagerNum();
+    void UpdateNiuniuMyWeagerNum(byte index, uint addGlobel);
     void UpdateNiuniuDate(ulong[] poolTotals);
     void GetNiuniuResult(BankerUserInfo banker, VipSeatList? oldVipSeats, VipSeatList vipSeats, NiuNiuGameLog gameLog, byte tableState, TableBrandResult cards);
     void GetNiuniuHostline(WriteBankerList bankerQueue);

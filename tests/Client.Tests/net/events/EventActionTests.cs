@@ -287,7 +287,7 @@ public sealed class EventActionTests
         ["103 join, window loads"] = new(() => new tagNiuNiuJoin(11, (NiuNiuTableStates)12, Pools, Hands, Banker, Queue, Vips, Log),
             L("G.ShowNiuniuWnd(),G.GetNiuniuTableState(NiuNiuGameLog(13,14),VipSeatList[503],BankerUserInfo(NiuNiuRoleInfo#501),WriteBankerList[502],12,11,[0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0;0],[0;0;0;0;0],[1;2;3;4]),G.SetNiuniuWeagerBtn()"), static w => w.LoadOnShow = true),
         ["103 join, window not loaded yet"] = new(() => new tagNiuNiuJoin(11, (NiuNiuTableStates)12, Pools, Hands, Banker, Queue, Vips, Log), L("G.ShowNiuniuWnd()")),
-        ["104 bet"] = new(() => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, Pools, Hands, true, 2, 1000), L("G.UpdateNiuniuMyWeagerNum(),G.SetNiuniuWeagerBtn()"), static w => w.NiuNiuOpen = true),
+        ["104 bet"] = new(() => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, Pools, Hands, true, 2, 1000), L("G.UpdateNiuniuMyWeagerNum(2,1000),G.SetNiuniuWeagerBtn()"), static w => w.NiuNiuOpen = true),
         ["104 refused bet"] = new(() => new tagNiuNiuAddGlobel(NiuNiuTableStates.NNTS_Begin, Pools, Hands, false, 2, 1000), [], static w => w.NiuNiuOpen = true),
         ["105 totals"] = new(() => new tagNiuNiuTableInfoChange(NiuNiuTableStates.NNTS_Begin, Pools), L("G.SetNiuniuWeagerBtn(),G.UpdateNiuniuDate([1;2;3;4])"), static w => w.NiuNiuOpen = true),
         ["106 state"] = new(() => new tagNiuNiuStatesChange((NiuNiuTableStates)12, Pools, Hands, OldVips, Vips, Queue, Banker, Log),
