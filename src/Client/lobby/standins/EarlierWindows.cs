@@ -51,5 +51,3 @@ public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
 
     public void Refresh(string part) => Record("Refresh:" + part);
 }
-
-}
