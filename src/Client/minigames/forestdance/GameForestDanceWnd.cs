@@ -16,6 +16,10 @@ namespace Fish.Client.MiniGames;
 /// </summary>
 public sealed class GameForestDanceWnd : BaseWnd
 {
+    /// <summary>The layer only the wheel camera draws.</summary>
+    public const int Layer = 11;
+    public const string LayerName = "MiniGame3D";
+
     public const string Folder = "GameRes/ForestDance/";
     public const string SceneName = "ForestDanceParty";
     public const string MaterialFolder = "GameRes/ForestDance/Textures/Materials/";
