@@ -65,7 +65,7 @@ internal static class ForestDanceAssets
         ["height"] = h,
         ["depth"] = depth,
         ["color"] = colour,
-        ["overflowMethod"] = "ShrinkContent",
+        ["overflowMethod"] = "ClampContent",
         ["alignment"] = "Center",
     };
 

@@ -37,8 +37,8 @@ public static class ForestDanceBuilder
                 (1, CountDown("Waiting", "#A0D8FF"))))),
             (ForestRulesBtn, Button("RulesBtn", "规则", 580, 320, 90, 48)),
             (ForestBackBtn, Button("BackBtn", "返回", -580, 320, 90, 48)),
-            (ForestTrendBtn, Button("TrendBtn", "走势", 580, 200, 90, 48)),
-            (ForestPlayersBtn, Button("PlayersBtn", "玩家", 580, 140, 90, 48)),
+            (ForestTrendBtn, Button("TrendBtn", "走势", 480, 320, 90, 48)),
+            (ForestPlayersBtn, Button("PlayersBtn", "玩家", 380, 320, 90, 48)),
             (ForestQueue, Queue()),
             (ForestPlayers, Players()),
             (ForestRules, Node("Rules", active: false, components: C(Panel(60), Sprite("Frame", 760, 480, 1, sliced: true)), children: Slots(
@@ -102,7 +102,7 @@ public static class ForestDanceBuilder
         for (int i = 0; i < 12; i++)
         {
             int colour = i / 4, animal = i % 4;
-            float x = -375 + 150 * animal + 0 * colour, y = 130 - 150 * colour;
+            float x = -225 + 150 * animal, y = 170 - 140 * colour;
             totals.Add((i, Node("Total" + i, x, y + 55, children: Slots((0, Node("Label", components: C(Label("0", 130, 26, 24, 18))))))));
             areas.Add((i, Node("Area" + i, x, y, children: Slots(
                 (AreaRate, Node("Rate", 0, 38, components: C(Label("0", 60, 26, 25, 20, "#FFFFFF")))),
@@ -117,11 +117,11 @@ public static class ForestDanceBuilder
         for (int k = 0; k < 5; k++)
             chips.Add((ChipHighlights + k, Node("Chosen" + k, -300 + 110 * k, 0, active: k == 0, components: C(Sprite("Highlight", 100, 100, 25)))));
         chips.Add((ChipRepeat, Button("Repeat", "续押", 300, 0, 110, 60, depth: 26)));
-        return Node("Bet", 0, 40, active: false, components: C(Panel(30), Sprite("Frame", 700, 560, 20, sliced: true)), children: Slots(
+        return Node("Bet", 0, 40, active: false, components: C(Panel(30), Sprite("Frame", 700, 620, 20, sliced: true)), children: Slots(
             (BetClose, Button("Close", "×", 320, 250, 56, 56, depth: 26)),
             (BetTotals, Node("Totals", children: Slots([.. totals]))),
             (BetAreas, Node("Areas", children: Slots([.. areas]))),
-            (BetChips, Node("Chips", 0, -230, children: Slots([.. chips])))));
+            (BetChips, Node("Chips", 0, -250, children: Slots([.. chips])))));
     }
 
     private static JsonObject Result()
