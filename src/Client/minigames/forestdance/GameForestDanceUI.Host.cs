@@ -78,7 +78,7 @@ public sealed partial class GameForestDanceUI
 
     private void InitTitle()
     {
-        if (EngineObject.Instantiate(m_EffectHostObj) is { } effect)
+        if (m_EffectHostObj is not null && EngineObject.Instantiate(m_EffectHostObj) is { } effect)
         {
             effect.transform.SetParent(m_BaseTrans, false);
             Transform target = effect.transform.GetChild(0).GetChild(0);

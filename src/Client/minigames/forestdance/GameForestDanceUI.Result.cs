@@ -151,7 +151,7 @@ public sealed partial class GameForestDanceUI
         if (isEffect)
         {
             isEffect = false;
-            if (EngineObject.Instantiate(m_EffectStep) is { } step)
+            if (m_EffectStep is not null && EngineObject.Instantiate(m_EffectStep) is { } step)
             {
                 GlobalEffectMgr.SetTrailEffectOnTopWnd(step);
                 GlobalEffectMgr.SetMeshRendererOnTopWnd(step);
@@ -240,7 +240,7 @@ public sealed partial class GameForestDanceUI
             return;
         EngineObject.Destroy(m_ResultEffectWnd);
         m_ResultEffectWnd = null;
-        if (EngineObject.Instantiate(m_ResultEffectObj) is { } glow)
+        if (m_ResultEffectObj is not null && EngineObject.Instantiate(m_ResultEffectObj) is { } glow)
         {
             GlobalEffectMgr.SetEffectOnUI(glow);
             glow.transform.SetParent(weagerResult[resultIndex].m_BaseTrans, false);

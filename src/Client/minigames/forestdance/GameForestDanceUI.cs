@@ -116,7 +116,7 @@ public sealed partial class GameForestDanceUI : BaseWnd
     public override void Awake(GameObject? go)
     {
         m_ForestWnd.Init((GameObject?)null);
-        if (EngineObject.Instantiate(m_Obj) is not { } root)
+        if (m_Obj is null || EngineObject.Instantiate(m_Obj) is not { } root)
             return;
         Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
         root.transform.SetParent(panel, false);
