@@ -429,8 +429,8 @@ public sealed partial class GameForestDanceUI
         pageLabel?.text = ForestDanceRules.Plain(currentPage + 1UL) + "/" + ForestDanceRules.Plain(totalPage == 0 ? 1 : totalPage);
         for (int i = 0; i < players.Length; i++)
         {
-            DialRoleInfo entry = players[i];
-            if (entry.dwUserID == 0)
+            // A missing record ends the list as an empty place does.
+            if (players[i] is not { dwUserID: not 0 } entry)
                 break;
             var row = new ForestDanceNormalItem(entry.NickName ?? "", entry.GlobelSum);
             Transform t = row.Init(normalItem)!;

@@ -118,7 +118,7 @@ public sealed partial class GameForestDanceUI : BaseWnd
         m_ForestWnd.Init((GameObject?)null);
         if (m_Obj is null || EngineObject.Instantiate(m_Obj) is not { } root)
             return;
-        Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
+        Transform? panel = SceneObjMgr.Instance.UIPanelTransform;
         root.transform.SetParent(panel, false);
         m_BaseWndObject = root;
         m_BaseTrans = root.transform;
@@ -141,7 +141,8 @@ public sealed partial class GameForestDanceUI : BaseWnd
         m_DesTrans = m_BaseTrans.GetChild(N.ForestRules);
         m_DesWnd = m_DesTrans.gameObject;
 
-        HideLobbyParts(panel);
+        if (panel is not null)
+            HideLobbyParts(panel);
 
         ForestLinks.Click(m_BaseTrans.GetChild(N.ForestBackBtn), EventBack);
         ForestLinks.Click(m_BaseTrans.GetChild(N.ForestTrendBtn), EventOpenTrend);
