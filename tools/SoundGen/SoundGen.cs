@@ -19,7 +19,7 @@ public static partial class SoundBuilder
         for (int i = 0; i <= 9; i++)
             files[Folder + "S" + i + ".wav"] = Wav(Skill(i));
         for (int i = 0; i <= 69; i++)
-            files[Folder + "0" + i + ".wav"] = Wav(i == 16 ? Loop(i) : NiuniuSound(i) ?? Effect(i));
+            files[Folder + "0" + i + ".wav"] = Wav(i == 16 ? Loop(i) : NiuniuSound(i) ?? ForestDanceSounds.Clip(i) ?? Effect(i));
         return files;
     }
 

@@ -289,7 +289,8 @@ public static class UiAssetBuilder
         JsonObject panel = Node("UIRootPanel", components: C(Panel(0)), children: [container]);
         // The UI camera leaves the background to the scene camera and the battle's world objects to the
         // world camera: seeing them it would draw them a second time in UI units, and take clicks on fish.
-        int uiMask = ~(1 << SceneObjMgr.BackgroundLayer | 1 << ClientSceneHost.WorldLayer | 1 << ClientSceneHost.FishLayer);
+        // The forest wheel's layer is its own camera's alone.
+        int uiMask = ~(1 << SceneObjMgr.BackgroundLayer | 1 << ClientSceneHost.WorldLayer | 1 << ClientSceneHost.FishLayer | 1 << Fish.Client.MiniGames.GameForestDanceWnd.Layer);
         JsonObject camera = Node("UICamera", components: C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 1f, ["depth"] = 1f, ["clearFlags"] = "Depth", ["cullingMask"] = uiMask }, new JsonObject { ["type"] = "UICamera", ["cullingMask"] = uiMask, ["eventReceiverMask"] = uiMask }));
         JsonObject uiRoot = Node(SceneObjMgr.SceneUIRootName, components: C(new JsonObject { ["type"] = "UIRoot" }), children: [camera, panel]);
         var sceneCamera = new JsonObject
@@ -298,7 +299,7 @@ public static class UiAssetBuilder
             ["tag"] = "MainCamera",
             ["pos"] = new JsonArray(0, 0, -10),
             // The background camera leaves the scene's world objects to the world camera.
-            ["components"] = C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 360f, ["depth"] = 0f, ["backgroundColor"] = "#08203A", ["cullingMask"] = ~(1 << ClientSceneHost.WorldLayer) }),
+            ["components"] = C(new JsonObject { ["type"] = "Camera", ["orthographic"] = true, ["orthographicSize"] = 360f, ["depth"] = 0f, ["backgroundColor"] = "#08203A", ["cullingMask"] = ~(1 << ClientSceneHost.WorldLayer | 1 << Fish.Client.MiniGames.GameForestDanceWnd.Layer) }),
         };
         var background = new JsonObject
         {

@@ -89,6 +89,7 @@ public static class ClientStartup
         LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.WorldLayer, Fish.Client.Scene.ClientSceneHost.WorldLayerName);
         LayerMask.SetLayerName(SceneObjMgr.BackgroundLayer, SceneObjMgr.BackgroundLayerName);
         LayerMask.SetLayerName(Fish.Client.Scene.ClientSceneHost.FishLayer, Fish.Client.Scene.ClientSceneHost.FishLayerName);
+        LayerMask.SetLayerName(Fish.Client.MiniGames.GameForestDanceWnd.Layer, Fish.Client.MiniGames.GameForestDanceWnd.LayerName);
         ms_EngineNamed = true;
     }
 

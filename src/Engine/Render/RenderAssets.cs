@@ -4,8 +4,9 @@ using StbImageSharp;
 namespace Fish.Engine;
 
 /// <summary>
-/// Loaders for pictures (PNG, JPEG), sound clips and materials (".mat.json": a shader name,
-/// a render queue and float, colour and texture properties by name, textures by asset path).
+/// Loaders for pictures (PNG, JPEG), sound clips, meshes (<see cref="MeshAsset"/>) and materials
+/// (".mat.json": a shader name, a render queue and float, colour and texture properties by name,
+/// textures by asset path).
 /// </summary>
 public static class RenderAssets
 {
@@ -20,6 +21,7 @@ public static class RenderAssets
         Resources.RegisterLoader(new AssetLoader<Texture2D>([".png", ".jpg", ".jpeg"], static (full, _) => DecodeTexture(File.ReadAllBytes(full))));
         Resources.RegisterLoader(new AssetLoader<AudioClip>(AudioClip.Extensions, static (full, path) => AudioClip.FromFile(full, path[(path.LastIndexOf('/') + 1)..])));
         Resources.RegisterLoader(new AssetLoader<Material>([MaterialExtension], static (full, path) => LoadMaterial(File.ReadAllText(full), path)));
+        Resources.RegisterLoader(new AssetLoader<Mesh>([MeshAsset.Extension], static (full, path) => MeshAsset.Parse(File.ReadAllText(full), path)));
     }
 
     /// <summary>Decodes PNG or JPEG bytes into a CPU texture (any thread); null when they are no picture.</summary>

@@ -86,6 +86,8 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments()
     {
+        // A window whose template is built opens for real, so the forwards run on a host.
+        using var h = new UiHarness();
         var mgr = new GameLogicMgr();
         mgr.Calls.Recording = true;
         GameLogicMgr old = G.GameLogicMgr;

@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using Fish.Client.MiniGames;
+
+namespace Fish.MiniGameGen;
+
+/// <summary>The node and widget helpers of the forest-dance templates.</summary>
+internal static class ForestDanceAssets
+{
+    public const string Atlas = MiniGameNames.ForestAtlas;
+
+    /// <summary>Children in index order; each must stand at the index its constant names.</summary>
+    public static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
+    {
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Index != i)
+                throw new InvalidOperationException("child " + slots[i].Node["name"] + " at " + i + ", bound as " + slots[i].Index);
+        }
+        return [.. slots.Select(s => (JsonNode)s.Node)];
+    }
+
+    public static JsonArray List(IEnumerable<JsonObject> nodes) => [.. nodes];
+
+    public static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null, object? layer = null)
+    {
+        var o = new JsonObject { ["name"] = name, ["layer"] = layer is int l ? l : (layer as string ?? "UI") };
+        if (!active)
+            o["active"] = false;
+        if (x != 0 || y != 0)
+            o["pos"] = new JsonArray(x, y, 0);
+        if (components is not null)
+            o["components"] = components;
+        if (children is not null)
+            o["children"] = children;
+        return o;
+    }
+
+    public static JsonArray C(params JsonObject[] comps) => [.. comps];
+
+    public static JsonObject Panel(int depth) => new() { ["type"] = "UIPanel", ["depth"] = depth };
+
+    public static JsonObject Sprite(string sprite, int w, int h, int depth, bool sliced = false) => new()
+    {
+        ["type"] = "UISprite",
+        ["atlas"] = Atlas,
+        ["spriteName"] = sprite,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["spriteType"] = sliced ? "Sliced" : "Simple",
+    };
+
+    public static JsonObject Texture(int w, int h, int depth) => new() { ["type"] = "UITexture", ["width"] = w, ["height"] = h, ["depth"] = depth };
+
+    public static JsonObject Box(int w, int h) => new() { ["type"] = "BoxCollider", ["size"] = new JsonArray(w, h, 0) };
+
+    public static JsonObject UiButton() => new() { ["type"] = "UIButton" };
+
+    public static JsonObject Label(string text, int w, int h, int depth, int size = 22, string colour = "#FFFFFF") => new()
+    {
+        ["type"] = "UILabel",
+        ["text"] = text,
+        ["fontSize"] = size,
+        ["width"] = w,
+        ["height"] = h,
+        ["depth"] = depth,
+        ["color"] = colour,
+        ["overflowMethod"] = "ClampContent",
+        ["alignment"] = "Center",
+    };
+
+    public static JsonObject Grid(float cellW, float cellH, int perLine) => new()
+    {
+        ["type"] = "UIGrid",
+        ["arrangement"] = "Vertical",
+        ["cellWidth"] = cellW,
+        ["cellHeight"] = cellH,
+        ["maxPerLine"] = perLine,
+        ["pivot"] = "Top",
+    };
+
+    public static JsonObject Slide(float fromX, float fromY, float toX, float toY, float duration) => new()
+    {
+        ["type"] = "TweenPosition",
+        ["from"] = new JsonArray(fromX, fromY, 0),
+        ["to"] = new JsonArray(toX, toY, 0),
+        ["duration"] = duration,
+        ["enabled"] = false,
+    };
+
+    /// <summary>A button: a sprite face with a hit box and a caption.</summary>
+    public static JsonObject Button(string name, string caption, float x, float y, int w = 120, int h = 52, int depth = 6, string face = "Button", bool active = true) =>
+        Node(name, x, y, active, components: C(Sprite(face, w, h, depth, sliced: true), Box(w, h), UiButton()),
+            children: Slots((0, Node("Caption", components: C(Label(caption, w - 10, h - 10, depth + 1, 20))))));
+}
