@@ -56,7 +56,8 @@ public sealed partial class GameCarUI
 
     private void BuildHostEffect(Transform window)
     {
-        if (EngineObject.Instantiate(m_objhosteff, window) is not { } effect)
+        // The banker effect is a shared piece of the mini games; the window works without it.
+        if (m_objhosteff is null || EngineObject.Instantiate(m_objhosteff, window) is not { } effect)
             return;
         m_gohosteff = effect;
         if (Child(Child(effect.transform, 0), 0) is { } target)

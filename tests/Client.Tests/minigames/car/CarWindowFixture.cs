@@ -64,14 +64,26 @@ internal sealed class CarWindowFixture : IDisposable
     /// <summary>The rate of car types 0 to 7.</summary>
     public static readonly byte[] Rates = [40, 30, 20, 10, 5, 5, 5, 5];
 
-    public readonly UiHarness H = new(scene: false);
+    public readonly UiHarness H;
     public readonly RecordingPlayerHost P = new();
     public readonly RecordingCarHost Lobby = new();
     public readonly GameCarUI W;
 
-    public CarWindowFixture(uint gold = 2_000_000)
+    public CarWindowFixture(uint gold = 2_000_000, bool shipped = false)
     {
+        H = new UiHarness(scene: shipped);
         PlayerServices.Host = P;
+        PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = MeId, NickName = "Ann", dwGlobeNum = gold, dwFaceID = 3 });
+        W = new GameCarUI(Lobby);
+        if (shipped)
+        {
+            // The shipped settings and the repository's template, under the scaled UI root.
+            var doc = new System.Xml.XmlDocument();
+            doc.Load(Path.Combine(UiHarness.RepoAssets, "InnerRes", "LangueConfig", "FishConfig_zh_cn.bytes"));
+            Assert.True(P.Tables.LoadMiNiGameConfig(doc.DocumentElement!));
+            W.UseTemplates(new CarWindowHost().LoadTemplate(N.CarTemplate, N.CarFolder)!, null);
+            return;
+        }
         tagCarConfig c = Config;
         (c.BeginWriteSec, c.EndWriteSec, c.MaxAddGlobel) = (20, 15, 10_000_000);
         (c.JoinBankerGlobelSum, c.GetNextBankerNeedGlobel, c.BankerGameSum) = (500_000, 300_000, 10);
@@ -79,8 +91,6 @@ internal sealed class CarWindowFixture : IDisposable
             c.CarTypeMap[t] = new tagCarType { TypeID = t, RateValue = Rates[t] };
         for (byte s = 0; s < 32; s++)
             c.CarValueVec.Add(new tagCarValue { ID = s, TypeID = (byte)(s % 8) });
-        PlayerRole.Instance.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = MeId, NickName = "Ann", dwGlobeNum = gold, dwFaceID = 3 });
-        W = new GameCarUI(Lobby);
         W.UseTemplates(Template.Parse(MiniGameTemplate(Window()), N.CarTemplate), Template.Parse(MiniGameTemplate(HostEffect()), N.CarHostEffect));
     }
 
