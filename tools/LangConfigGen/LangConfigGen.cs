@@ -603,7 +603,7 @@ static partial class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(CarWindowTexts).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [

@@ -99,7 +99,7 @@ public static partial class MiniGameNames
     public const string CarNormalSum = "UOM_Niuniu_Normal_Sum";
     public const string CarFrontPageFail = "UOM_Niuniu_FrontPage_Fail";
     public const string CarNextPageFail = "UOM_Niuniu_NextPage_Fail";
-    public const string CarSystemBanker = "UOM_Car_System_Banker";
+    public const string CarSystemBanker = "Car_System_Banker";
     public const string CarBanking = "正在上庄";
     public const string CarNotQueued = "未排队";
 }

@@ -41,6 +41,16 @@ public sealed class CarBankerListsTests
         Assert.Same(f.Lobby.Head, f.At(N.CarBankerPanel, N.CarBankerHead, 0).gameObject.GetComponent<UITexture>()!.mainTexture);
     }
 
+    [Theory]
+    [InlineData("zh_cn", "系统坐庄")]
+    [InlineData("en", "The house banks")]
+    [InlineData("ar_sa", "البنك للنظام")]
+    public void The_system_bankers_title_is_written_in_every_language(string lang, string title)
+    {
+        var root = System.Xml.Linq.XDocument.Load(Path.Combine(Fish.Client.Tests.UI.UiHarness.RepoAssets, "InnerRes", "LangueConfig", $"InnerStringTable_{lang}.bytes")).Root!;
+        Assert.Equal(title, root.Element(N.CarSystemBanker)?.Value);
+    }
+
     [Fact]
     public void The_system_banker_shows_its_mark_and_title_and_an_uploaded_banker_face_is_asked_for()
     {
