@@ -86,6 +86,8 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments()
     {
+        // A window built by its forward needs a host; it is closed again at once, so the forwards after it meet no window.
+        var host = new HeadlessHost();
         var mgr = new GameLogicMgr();
         mgr.Calls.Recording = true;
         GameLogicMgr old = G.GameLogicMgr;
@@ -98,6 +100,8 @@ public sealed class GlobalHallUIMgrTests
                 object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
                 mgr.Calls.Clear();
                 op.Invoke(G, args);
+                if (mgr.CarUI.IsAcitve)
+                    mgr.CarUI.ShutDown();
                 Assert.Equal([target], mgr.Calls.Log);
                 object?[] passed = mgr.Calls.Args[0];
                 Assert.Equal(args.Length, passed.Length);
@@ -113,6 +117,7 @@ public sealed class GlobalHallUIMgrTests
         finally
         {
             G.GameLogicMgr = old;
+            host.Shutdown();
         }
         Assert.True(mgr.NiuniuUI.stopNormalWeager);
         int operations = typeof(GameLogicMgr).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)

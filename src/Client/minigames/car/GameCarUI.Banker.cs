@@ -199,7 +199,7 @@ public sealed partial class GameCarUI
         SetText(hostNameLabel, CarLists.PanelNick(nick));
         SetText(hostGoldNumLabel, CarRules.FormatNum(unchecked((int)who.GlobelSum)));
         SetText(hostNameLineLabel, nick);
-        SetText(hostGameRestLabel, unchecked(Fish.Client.Player.PlayerServices.Host.Config.m_MiNiGameConfig.carConfig.BankerGameSum - hostGameSum).ToString(CultureInfo.InvariantCulture));
+        SetText(hostGameRestLabel, unchecked(Config.BankerGameSum - hostGameSum).ToString(CultureInfo.InvariantCulture));
         if (who.dwFaceID <= CarLists.BuiltInFaces)
             SetCarAvetarHost(m_Host.HeadTexture(who.dwFaceID));
         else
@@ -324,7 +324,7 @@ public sealed partial class GameCarUI
     private void EventApply(GameObject? go)
     {
         ClickSound();
-        uint need = Fish.Client.Player.PlayerServices.Host.Config.m_MiNiGameConfig.carConfig.JoinBankerGlobelSum;
+        uint need = Config.JoinBankerGlobelSum;
         if (Me.GetGlobel() < need)
             m_Host.MessageBox(m_Host.GetString(N.CarUpHostFail).Replace("@", need.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal), MssageType.NiuNiu_UpHostFail_Tips);
         if (!Model.OnRoleJoinWriteBankerList())
@@ -361,7 +361,7 @@ public sealed partial class GameCarUI
     private void EventScramble(GameObject? go)
     {
         ClickSound();
-        uint need = Fish.Client.Player.PlayerServices.Host.Config.m_MiNiGameConfig.carConfig.GetNextBankerNeedGlobel;
+        uint need = Config.GetNextBankerNeedGlobel;
         if (Me.GetGlobel() > need)
             m_Host.MessageBox(m_Host.GetString(N.CarSnatchHostText).Replace("@", need.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal), MssageType.Car_SantchHost_Tips);
     }
