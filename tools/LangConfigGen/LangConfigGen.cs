@@ -617,7 +617,7 @@ static partial class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(MiniGameWindowMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(MiniGameWindowMessages).Concat(CarWindowTexts).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [

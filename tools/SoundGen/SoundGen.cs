@@ -15,7 +15,7 @@ public static partial class SoundBuilder
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         for (int i = 0; i <= 8; i++)
-            files[Folder + "bgm" + i + ".wav"] = Wav(Music(i));
+            files[Folder + "bgm" + i + ".wav"] = Wav(i == 8 ? CarSounds.RaceLoop(Music(i), Rate) : Music(i));
         for (int i = 0; i <= 9; i++)
             files[Folder + "S" + i + ".wav"] = Wav(Skill(i));
         for (int i = 0; i <= 69; i++)

@@ -34,7 +34,7 @@ public sealed partial class GlobalHallUIMgr
     public bool GetCarLogicMgr() => m_GameLogicMgr.GetCarLogicMgr();
     public void SetCarBetBtn() => m_GameLogicMgr.SetCarBetBtn();
     public void SetCarPlayerGold() => m_GameLogicMgr.SetCarPlayerGold();
-    public void UpdateCarMyWeagerNum() => m_GameLogicMgr.UpdateCarMyWeagerNum();
+    public void UpdateCarMyWeagerNum(byte index, uint addGlobel) => m_GameLogicMgr.UpdateCarMyWeagerNum(index, addGlobel);
     public void UpdateCarDate(ulong[] areaTotals) => m_GameLogicMgr.UpdateCarDate(areaTotals);
     public void UpdateCarHost(CarBankerUserInfo banker) => m_GameLogicMgr.UpdateCarHost(banker);
     public void GetCarHostline(CarWriteBankerList bankerQueue) => m_GameLogicMgr.GetCarHostline(bankerQueue);

@@ -430,10 +430,12 @@ public sealed class GameLogicMgr : BaseWnd
         m_GameCarUI.UpateTotal(areaTotals);
     }
 
-    public void UpdateCarMyWeagerNum()
+    /// <summary>A bet the server accepted: its area (or the repeat mark) and amount, as the reply carries them.</summary>
+    public void UpdateCarMyWeagerNum(byte index, uint addGlobel)
     {
-        m_Calls.Add("GameCarUI.UpdateCarMyWeagerNum");
-        m_GameCarUI.UpdateCarMyWeagerNum();
+        if (m_Calls.Recording)
+            m_Calls.Add("GameCarUI.UpdateCarMyWeagerNum", index, addGlobel);
+        m_GameCarUI.UpdateCarMyWeagerNum(index, addGlobel);
     }
 
     public void SetCarBetBtn()

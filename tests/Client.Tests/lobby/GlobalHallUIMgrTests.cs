@@ -86,7 +86,8 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void Every_mini_game_forward_reaches_its_window_operation_with_its_arguments()
     {
-        // A window whose template is built opens for real, so the forwards run on a host.
+        // A window whose template is built opens for real, so the forwards run on a host; the car window
+        // its forward opens is closed again at once, so the forwards after it meet no window.
         using var h = new UiHarness();
         var mgr = new GameLogicMgr();
         mgr.Calls.Recording = true;
@@ -100,6 +101,8 @@ public sealed class GlobalHallUIMgrTests
                 object?[] args = [.. op.GetParameters().Select(static (p, i) => Sample(p.ParameterType, i))];
                 mgr.Calls.Clear();
                 op.Invoke(G, args);
+                if (mgr.CarUI.IsAcitve)
+                    mgr.CarUI.ShutDown();
                 Assert.Equal([target], mgr.Calls.Log);
                 object?[] passed = mgr.Calls.Args[0];
                 Assert.Equal(args.Length, passed.Length);

@@ -105,7 +105,7 @@ public sealed class RoomAndMessageTests
         { 11, typeof(OkBox), "m", "Del:99", "" },
         { 12, typeof(OkCancleBox), "m", "RoleDial.OnLeaveDialTable,GameForestDanceUI.BackToMain,GameLogicMgr.ShutDown", "" },
         { 13, typeof(OkBox), "m", "RoleDial.OnRoleGetWriteBankerFirstSeat", "" },
-        { 14, typeof(OkBox), "m", "GameCarUI.CarSnatchHost", "" },
+        { 14, typeof(OkBox), "m", "RoleCar.OnRoleGetWriteBankerFirstSeat,GameCarUI.CarSnatchHost", "" },
         { 15, typeof(OkCancleBox), "m", "RoleCar.OnLeaveCarTable,GameLogicMgr.ShutDown", "" },
         { 16, null, "", "", "" },
     };

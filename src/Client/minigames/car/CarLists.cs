@@ -23,6 +23,9 @@ internal readonly record struct BankerButtons(bool PanelApply, bool PanelGiveUp,
 internal static class CarLists
 {
     public const int PlayersPerPage = 9;
+
+    /// <summary>Face ids up to this one are built-in head pictures; larger ones are uploaded avatars.</summary>
+    public const uint BuiltInFaces = 14;
     private const int PanelNickLength = 4;
 
     /// <summary>The banker's nick name as the panel shows it: 5 or more characters are cut to 4 and "...".</summary>

@@ -77,6 +77,19 @@ internal static class CarRules
         return n < 0 ? -1 : (int)((gameLog >> (4 * (n % 8))) & 15);
     }
 
+    /// <summary>
+    /// The question asked before leaving the table (a text key), or null to leave at once: bets of
+    /// the running round come first, then the queue place, then the banker seat.
+    /// </summary>
+    public static string? LeavePrompt(bool betThisRound, bool queued, bool banker)
+    {
+        if (betThisRound)
+            return MiniGameNames.CarLeaveRoom;
+        if (queued)
+            return banker ? null : MiniGameNames.CarLineLeave;
+        return banker ? MiniGameNames.CarHostLeave : null;
+    }
+
     /// <summary>Small amounts as they are, larger ones in ten-thousands with one decimal.</summary>
     public static string FormatNum(int n)
     {

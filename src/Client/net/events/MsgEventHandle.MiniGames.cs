@@ -212,7 +212,7 @@ public static partial class MsgEventHandle
         var e = (tagCarAddGlobel)b;
         if (CarOpen is not { } g || !e.Result)
             return;
-        g.UpdateCarMyWeagerNum();
+        g.UpdateCarMyWeagerNum(e.Index, e.AddGlobel);
         g.SetCarBetBtn();
     }
 

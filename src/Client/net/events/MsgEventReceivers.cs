@@ -72,7 +72,7 @@ public interface IEventHall
     void ForestDanceGetNormal(uint page, uint total, DialRoleInfo[] players);
     void ShowCarWnd();
     void EnterGameCar(byte seconds, byte tableState, CarTableUpdateInfo tableTotals, CarBankerUserInfo banker, CarWriteBankerList bankerQueue, CarVipSeatList vipSeats, CarGameLog gameLog, byte result);
-    void UpdateCarMyWeagerNum();
+    void UpdateCarMyWeagerNum(byte index, uint addGlobel);
     void UpdateCarDate(ulong[] areaTotals);
     void CarStatusChange(byte tableState, CarTableUpdateInfo tableTotals, CarVipSeatList? oldVipSeats, CarVipSeatList vipSeats, CarWriteBankerList bankerQueue, CarBankerUserInfo banker, CarGameLog gameLog, byte result);
     void GetCarHostline(CarWriteBankerList bankerQueue);

@@ -319,7 +319,7 @@ public sealed class EventActionTests
         // ----- car race -----
         ["135 join, window loads"] = new(() => new tagCarJoin(31, (CarTableStates)32, CarTotals, CarBanker, CarQueue, CarVips, CarLog, 34),
             L("G.ShowCarWnd(),G.EnterGameCar(31,32,CarTableUpdateInfo,CarBankerUserInfo(CarRoleInfo#701),CarWriteBankerList[702],CarVipSeatList[703],CarGameLog(33,35),34),G.SetCarBetBtn()"), static w => w.LoadOnShow = true),
-        ["136 bet"] = new(() => new tagCarAddGlobel(CarTableStates.CTS_Begin, CarTotals, true, 3, 1000), L("G.UpdateCarMyWeagerNum(),G.SetCarBetBtn()"), static w => w.CarOpen = true),
+        ["136 bet"] = new(() => new tagCarAddGlobel(CarTableStates.CTS_Begin, CarTotals, true, 3, 1000), L("G.UpdateCarMyWeagerNum(3,1000),G.SetCarBetBtn()"), static w => w.CarOpen = true),
         ["136 refused bet"] = new(() => new tagCarAddGlobel(CarTableStates.CTS_Begin, CarTotals, false, 3, 1000), [], static w => w.CarOpen = true),
         ["137 totals"] = new(() => new tagCarTableInfoChange(CarTableStates.CTS_Begin, CarTotals), L("G.UpdateCarDate([7;8;0;0;0;0;0;0]),G.SetCarBetBtn()"), static w => w.CarOpen = true),
         ["138 state"] = new(() => new tagCarStatesChange((CarTableStates)32, CarTotals, CarVips, CarVips, CarQueue, CarBanker, CarLog, 34),
