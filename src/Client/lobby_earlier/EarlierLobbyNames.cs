@@ -4,7 +4,7 @@ namespace Fish.Client.LobbyEarlier;
 /// Template paths, sprite names and the child indexes the earlier lobby windows bind; the asset
 /// builder writes the templates from these and the tests check them.
 /// </summary>
-public static class EarlierLobbyNames
+public static partial class EarlierLobbyNames
 {
     public const string UiFolder = "HallRes/Prefab/UI/";
     public const string FishEffectFolder = "HallRes/Prefab/Effect/UIFishEffect/";

@@ -1,6 +1,3 @@
-using Fish.Client.Net.Events;
-using Fish.Engine;
-
 namespace Fish.Client.Lobby;
 
 // The earlier lobby window set and the older window systems the facade owns. Nothing in the live
@@ -40,35 +37,6 @@ public sealed class HallLoginUI_MatchGuide : EarlierWindow
         Record(nameof(GetMathGuide));
         return Due;
     }
-}
-
-/// <summary>The earlier player-information window with its user-info, rank and task tabs.</summary>
-public sealed class HallLoginUI_Infomation : EarlierWindow, IInfomationWind
-{
-    /// <summary>Set once the window has built its tabs.</summary>
-    public bool IsInit { get; set; }
-
-    public void SetMyHeader(Texture? tex) => Record(nameof(SetMyHeader));
-
-    public void ShowInfomationWind(InfmationWind tab) => Record(nameof(ShowInfomationWind) + "(" + tab + ")");
-
-    public void UpdatePlayerGameDate() => Record(nameof(UpdatePlayerGameDate));
-
-    public void UpdateUserTitle() => Record(nameof(UpdateUserTitle));
-
-    public void SetInformationHeader(uint userId, Texture? tex) => Record(nameof(SetInformationHeader) + "(" + userId + ")");
-
-    public void UpdateRankFriendState(uint userId) => Record(nameof(UpdateRankFriendState) + "(" + userId + ")");
-
-    public void UpdateChangeInfoBtnState() => Record(nameof(UpdateChangeInfoBtnState));
-
-    public void AccountmgrBtnPos() => Record(nameof(AccountmgrBtnPos));
-
-    public void UpdateInfomationMyRankContent() => Record(nameof(UpdateInfomationMyRankContent));
-
-    public void UpdateTaskProgress(byte taskId) => Record(nameof(UpdateTaskProgress) + "(" + taskId + ")");
-
-    public void Refresh(string part) => Record("Refresh:" + part);
 }
 
 /// <summary>The earlier shop system: shutting it down pops the top pane.</summary>
