@@ -152,7 +152,7 @@ public sealed class HallLoginUI_Rank : MonoHideComment
         }
         for (int i = 0; i < BadgeCount; i++)
             SetShown(m_MyRankItem.m_Number[i].m_BaseObj, i + 1 == (int)m_RankType);
-        ShowFace(m_MyRankItem.m_HeadTexture, me.GetUserID(), me.GetFaceID(), HeaderOptType.HEADER_RANK, OwnFaceRequest);
+        EarlierFaces.Show(m_MyRankItem.m_HeadTexture, me.GetUserID(), me.GetFaceID(), HeaderOptType.HEADER_RANK, OwnFaceRequest);
         QueryMyRank();
         SetMyRankNumber();
         CheckIsHaveReward();

@@ -105,7 +105,7 @@ public sealed class HallLoginUI_UserInfo : MonoHideComment
         SetText(m_UINickName, me.GetNickName());
         SetText(m_labelgameid, Dec(me.GetGameID()));
         SetSprite(m_Gender, GetUserSEX());
-        ShowFace(m_HeadTex, me.GetUserID(), me.GetFaceID(), HeaderOptType.HEADER_UPLOAD, null);
+        EarlierFaces.Show(m_HeadTex, me.GetUserID(), me.GetFaceID(), HeaderOptType.HEADER_UPLOAD, null);
         SetText(m_Experience.m_LevelLabel, Dec(me.GetLevel()));
         if (m_Experience.m_ExperienceBg is { } bar)
             bar.fillAmount = GetCurExperience();

@@ -75,7 +75,7 @@ public sealed class RankItemUI(RankType kind, tagRankInfo info) : BaseWnd
             SetSprite(m_Crown, N.Crown + Dec(r.bIndex));
             SetShown(m_Crown, true);
         }
-        ShowFace(m_HeadTextrue, r.dwUserID, r.dwFaceID, HeaderOptType.HEADER_RANK, RowFaceRequest);
+        EarlierFaces.Show(m_HeadTextrue, r.dwUserID, r.dwFaceID, HeaderOptType.HEADER_RANK, RowFaceRequest);
         SetText(m_NameLabel, r.NickName);
         int badge = (int)m_RankType - 1;
         if (badge >= 0 && badge < m_Number.Length)
