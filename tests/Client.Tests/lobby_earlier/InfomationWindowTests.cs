@@ -140,4 +140,40 @@ public sealed class InfomationWindowTests
         Assert.Same(w, f.Ui.HeldInfomationWind);
         Assert.Single(f.P.Stack.showPane, p => p is HallLoginUI_Infomation);
     }
+
+    [Fact]
+    public void The_build_routine_raises_one_loaded_part_a_frame_then_marks_the_build_complete()
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player();
+        InfoFixture.Hub.RankManager.LoadRoleRankXml(true);
+        InfoFixture.Tasks((241, 1));
+        var seen = new List<MsEventCodes>();
+        MsEventCodes[] codes = [MsEventCodes.MS_EVENT_RoleChange, MsEventCodes.MS_EVENT_FriendLoad, MsEventCodes.MS_EVENT_AchievementChange, MsEventCodes.MS_EVENT_TaskChange];
+        var handlers = codes.Select(c => (c, (MsEventHandle)(_ => seen.Add(c)))).ToArray();
+        foreach (var (code, handler) in handlers)
+            EventManager.getInstance().AddEventListener(code, handler);
+        try
+        {
+            System.Collections.IEnumerator routine = f.Ui.HallInformationInit_Procedure(false);
+            Assert.True(routine.MoveNext());
+            Assert.False(HallRunTimeInfo.IsHallInfoInitCompletion());
+            Assert.Equal([MsEventCodes.MS_EVENT_RoleChange], seen);
+            Assert.True(routine.MoveNext());
+            Assert.Equal(MsEventCodes.MS_EVENT_FriendLoad, seen[^1]);
+            // The achievement map is not loaded: its getter asks for it and nothing is raised.
+            Assert.True(routine.MoveNext());
+            Assert.Equal(2, seen.Count);
+            Assert.True(routine.MoveNext());
+            Assert.Equal(MsEventCodes.MS_EVENT_TaskChange, seen[^1]);
+            Assert.True(HallRunTimeInfo.IsHallInfoInitCompletion());
+            Assert.False(routine.MoveNext());
+            Assert.Equal(3, seen.Count);
+        }
+        finally
+        {
+            foreach (var (code, handler) in handlers)
+                EventManager.getInstance().RemoveEventListener(code, handler);
+        }
+    }
 }
