@@ -176,4 +176,31 @@ public sealed class InfomationWindowTests
                 EventManager.getInstance().RemoveEventListener(code, handler);
         }
     }
+
+    [Theory]
+    [InlineData(InfmationWind.Wind_UserInF)]
+    [InlineData(InfmationWind.Wind_Achievement)]
+    [InlineData(InfmationWind.Wind_Task)]
+    [InlineData(InfmationWind.Wind_Rank)]
+    public void Frames_with_the_window_open_on_a_tab_allocate_nothing(InfmationWind tab)
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player();
+        InfoFixture.Achievements((241, 3), (242, 12));
+        InfoFixture.Tasks((241, 1), (242, 10));
+        HallLoginUI_Infomation w = f.Open();
+        w.ShowType(tab);
+        for (int i = 0; i < 30; i++)
+            f.P.H.Host.Tick(0.016f);
+        // A late one-time warm-up may land in a window; a real per-frame allocation shows in every one.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 333; i++)
+                f.P.H.Host.Tick(0.016f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
 }
