@@ -203,4 +203,24 @@ public sealed class InfomationWindowTests
         }
         Assert.Equal(0, least);
     }
+
+    [Fact]
+    public void Avatar_results_reach_the_own_face_and_the_rank_faces_by_their_byte_while_the_set_is_registered()
+    {
+        using var f = new InfoFixture();
+        InfoFixture.Player(face: 101);
+        // The facade's start-up sets the avatar receivers.
+        Assert.True(GlobalHallUIMgr.Instance.Init());
+        f.P.H.Run(0.2);
+        HallLoginUI_Infomation w = f.Open();
+        var tex = new Texture2D(2, 2);
+        Fish.Client.Res.HeaderManager.Instance.GetPlayerHeaderResult(7, tex, Fish.Client.Res.HeaderOptType.HEADER_UPLOAD, null);
+        Assert.Same(tex, w.UserInfoUI!.HeadTex!.mainTexture);
+        var own = new Texture2D(2, 2);
+        Fish.Client.Res.HeaderManager.Instance.GetPlayerHeaderResult(7, own, Fish.Client.Res.HeaderOptType.HEADER_RANK, (byte)1);
+        Assert.Same(own, w.RankUI!.Own.m_HeadTexture!.mainTexture);
+        HallRunTimeInfo.ShutDown(1);
+        Fish.Client.Res.HeaderManager.Instance.GetPlayerHeaderResult(7, new Texture2D(2, 2), Fish.Client.Res.HeaderOptType.HEADER_UPLOAD, null);
+        Assert.Same(tex, w.UserInfoUI.HeadTex.mainTexture);
+    }
 }
