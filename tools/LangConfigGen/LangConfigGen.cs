@@ -359,7 +359,7 @@ static partial class Content
     public static string LangueTable(int lang)
     {
         var sb = new StringBuilder("key\tvalue\nstring\tstring\nsource text\ttranslation\n");
-        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts).Concat(ShellTexts))
+        foreach (var (key, en, ar) in Texts.Concat(MatchTexts).Concat(LotteryTexts).Concat(ShellTexts).Concat(InfoTexts))
             sb.Append(key).Append('\t').Append(lang switch { 0 => "0", 1 => en, _ => ar }).Append('\n');
         return sb.ToString();
     }
@@ -603,7 +603,7 @@ static partial class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(InfoMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [
