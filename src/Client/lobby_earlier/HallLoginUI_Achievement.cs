@@ -176,7 +176,12 @@ public sealed class HallLoginUI_Achievement : MonoHideComment
                 FishConfig.Instance.m_AchievementInfo.m_AchievementStr.TryGetValue(id, out tagAchievementStrInfo? text);
                 Toast(Format(Msg("Finish_Achievement"), text?.AchievementName ?? ""), ToastSeconds, true);
             }
-            InfoGrids.Remove(m_UIGrid[i % 2], row.transform);
+            // The row's grid is the one of its position's parity, unless an earlier removal moved
+            // the last row into a position of the other parity: then it leaves the grid it is in.
+            UIGrid? grid = m_UIGrid[i % 2];
+            if (row.transform.parent != grid?.transform)
+                grid = m_UIGrid[1 - i % 2];
+            InfoGrids.Remove(grid, row.transform);
             row.ShutDown();
             Utility.ListRemoveAt(m_AchieveList, i);
             return;
