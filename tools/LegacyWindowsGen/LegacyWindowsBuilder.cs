@@ -36,6 +36,7 @@ public static partial class LegacyWindowsBuilder
         Template(AccountMgrWndPath, AccountWindow());
         AddFriendWindows(Template);
         EarlierLobbyBuilder.Add(files, Json);
+        EarlierInfoBuilder.Add(files, Json);
         EarlierMessagesBuilder.Add(files, Json);
         OlderWindowsBuilder.Add(files, Json);
         EarlierRoomsBuilder.Add(files, Json);

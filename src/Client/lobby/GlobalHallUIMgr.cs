@@ -193,10 +193,16 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     {
         HeaderManager headers = HeaderManager.Instance;
         headers.SetReceiver(HeaderOptType.HEADER_CARDS, (id, _, tex) => SetCardsHeader(id, tex));
-        headers.SetReceiver(HeaderOptType.HEADER_RANK, static (id, _, tex) =>
+        headers.SetReceiver(HeaderOptType.HEADER_UPLOAD, static (_, _, tex) =>
         {
             if (HallRunTimeInfo.Instance_UI is not null)
-                HallRunTimeInfo.Login_UI.SetInformationHeader(id, tex);
+                HallRunTimeInfo.Login_UI.SetMyHeader(tex);
+        });
+        // The rank tab asks with 2 for a row's face and 1 for the own; the byte says where it goes.
+        headers.SetReceiver(HeaderOptType.HEADER_RANK, static (id, extra, tex) =>
+        {
+            if (HallRunTimeInfo.Instance_UI is not null)
+                HallRunTimeInfo.Login_UI.SetInformationHeader(id, (byte)extra!, tex);
         });
         headers.SetReceiver(HeaderOptType.HEADER_MATCH, static (id, _, tex) =>
         {

@@ -70,7 +70,7 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     private readonly HallLogicUI_Main m_MainWind = new();
     private readonly HallLoginUI_Btns m_BtnWind = new();
     private readonly HallLoginUI_Room m_RoomWind = new();
-    private readonly HallLoginUI_Infomation m_InfomationWind = new();
+    private HallLoginUI_Infomation? m_InfomationWind;
     private readonly HallLoginUI_MatchGuide m_MatchGuide = new();
     private readonly HallLoginUI_CDKey m_CDKeyWnd = new();
     private readonly HallLoginUI_Contest m_ContestWind = new();
@@ -81,12 +81,14 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
     public HallLoginUI_Btns BtnWind => m_BtnWind;
     public HallLoginUI_Room RoomWind => m_RoomWind;
     public HallLoginUI_MatchGuide MatchGuide => m_MatchGuide;
-    public HallLoginUI_Infomation InfomationWind => m_InfomationWind;
+
+    /// <summary>The information window the panel stack made, from its wake-up to its destruction.</summary>
+    public HallLoginUI_Infomation? HeldInfomationWind => m_InfomationWind;
     public HallLoginUI_CDKey CDKeyWnd => m_CDKeyWnd;
     public HallLoginUI_Contest ContestWind => m_ContestWind;
     public HallLogicUIStatue UIStatue => m_UIStatue;
 
-    IInfomationWind IEarlierLobby.InfomationWind => m_InfomationWind;
+    IInfomationWind IEarlierLobby.InfomationWind => m_InfomationWind is { } wind ? wind : NoInfomationWind.Instance;
     IBtnWind IEarlierLobby.BtnWind => m_BtnWind;
     ICDKeyWnd IEarlierLobby.CDKeyWnd => m_CDKeyWnd;
     public IReadOnlyList<Template> WindObjList => m_WindObjList;
@@ -134,19 +136,29 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
 
     // ----- forwards of the earlier window set -----
 
-    public void SetMyHeader(Texture? tex) { if (IsRegistered) m_InfomationWind.SetMyHeader(tex); }
+    /// <summary>Held from the window's wake-up, so every forward reaches the window on screen.</summary>
+    public void Hold(HallLoginUI_Infomation wind) => m_InfomationWind = wind;
 
-    public void UpdatePlayerGameDate() { if (IsRegistered) m_InfomationWind.UpdatePlayerGameDate(); }
+    public void Release(HallLoginUI_Infomation wind)
+    {
+        if (ReferenceEquals(m_InfomationWind, wind))
+            m_InfomationWind = null;
+    }
 
-    public void UpdateUserTitle() { if (IsRegistered) m_InfomationWind.UpdateUserTitle(); }
+    public void SetMyHeader(Texture? tex) { if (IsRegistered) m_InfomationWind?.SetMyHeader(tex); }
 
-    public void SetInformationHeader(uint userId, Texture? tex) { if (IsRegistered) m_InfomationWind.SetInformationHeader(userId, tex); }
+    public void UpdatePlayerGameDate() { if (IsRegistered) m_InfomationWind?.UpdatePlayerGameDate(); }
 
-    public void UpdateRankFriendState(uint userId) { if (IsRegistered) m_InfomationWind.UpdateRankFriendState(userId); }
+    public void UpdateUserTitle() { if (IsRegistered) m_InfomationWind?.UpdateUserTitle(); }
 
-    public void UpdateInfomationMyRankContent() { if (IsRegistered) m_InfomationWind.UpdateInfomationMyRankContent(); }
+    /// <summary>The avatar request's extra byte says whose face it is: 2 a rank row's, any other the own.</summary>
+    public void SetInformationHeader(uint userId, byte flag, Texture? tex) { if (IsRegistered) m_InfomationWind?.SetRankHeader(userId, flag, tex); }
 
-    public void UpdateTaskProgress(byte taskId) { if (IsRegistered) m_InfomationWind.UpdateTaskProgress(taskId); }
+    public void UpdateRankFriendState(uint userId) { if (IsRegistered) m_InfomationWind?.UpdateRankFriendState(userId); }
+
+    public void UpdateInfomationMyRankContent() { if (IsRegistered) m_InfomationWind?.UpdateMyRankContent(); }
+
+    public void UpdateTaskProgress(byte taskId) { if (IsRegistered) m_InfomationWind?.UpdateTaskProgress(taskId); }
 
     public void UpDateInfomationUserInfContent() { if (IsRegistered) Dispatch(MsEventCodes.MS_EVENT_RoleChange); }
 
@@ -251,10 +263,15 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
         m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_SelectScene);
     }
 
+    /// <summary>Entering the state opens the pane when it is not on the stack and shows the tab asked for.</summary>
     public void HallInformationInit()
     {
-        if (IsRegistered)
-            CoroutineManager.instance.RunCoroutine(HallInformationInit_Procedure(true));
+        if (!IsRegistered)
+            return;
+        if (UIManager.instance.FindPane(typeof(HallLoginUI_Infomation)) is null)
+            UIManager.instance.PushPane(typeof(HallLoginUI_Infomation), false);
+        m_InfomationWind?.ShowType(m_InfmationWindType);
+        CoroutineManager.instance.RunCoroutine(HallInformationInit_Procedure(true));
     }
 
     public void HallExchangeInit()
@@ -311,24 +328,33 @@ public sealed class HallLogicUI : ILogicUI, IEarlierLobby
             ChangeHallWind(Hall_State.Hall_Activity);
     }
 
-    /// <summary>The earlier information window's start-up: each loaded list refreshes on its own frame.</summary>
+    /// <summary>
+    /// The information window's refresh, one step a frame: each loaded part of the player's data
+    /// raises its change event, so the tabs rebuild from the bus.
+    /// </summary>
     public IEnumerator HallInformationInit_Procedure(bool switchButtons)
     {
         GlobalHallUIMgr.Instance.CloseHead();
+        HallRunTimeInfo.SetHallInfoBeginInit();
+        while (m_InfomationWind is { IsInit: true })
+            yield return WaitForEndOfFrame.Instance;
         if (switchButtons)
             m_BtnWind.SetBtnUIStatue(HallLoginUI_Btns.WindBtnStatue.HallBtn_Information);
-        HallRunTimeInfo.SetHallInfoBeginInit();
-        m_InfomationWind.Load();
-        m_InfomationWind.IsInit = true;
-        while (!m_InfomationWind.IsInit)
-            yield return null;
-        foreach (string part in (string[])["UserInfo", "Rank", "Achievement", "Task"])
-        {
-            yield return null;
-            m_InfomationWind.Refresh(part);
-        }
+        Fish.Client.Player.PlayerRole hub = Fish.Client.Player.PlayerRole.Instance;
+        if (hub.RoleInfo.RoleMe.Record is not null)
+            Dispatch(MsEventCodes.MS_EVENT_RoleChange);
+        yield return WaitForEndOfFrame.Instance;
+        if (hub.RankManager.GetRankInfo() is not null)
+            Dispatch(MsEventCodes.MS_EVENT_FriendLoad);
+        yield return WaitForEndOfFrame.Instance;
+        if (hub.AchievementManager.GetAchievementArray() is not null)
+            Dispatch(MsEventCodes.MS_EVENT_AchievementChange);
+        yield return WaitForEndOfFrame.Instance;
+        if (hub.TaskManager.GetTaskArray() is not null)
+            Dispatch(MsEventCodes.MS_EVENT_TaskChange);
         Fish.Client.Res.GlobalLoading.Instance.Hide();
         HallRunTimeInfo.SetHallInfoInitCompletion();
+        yield return WaitForEndOfFrame.Instance;
     }
 
     private static void Dispatch(MsEventCodes code) => EventManager.getInstance().DispatchEvent(code);

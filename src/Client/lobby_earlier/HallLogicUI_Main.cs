@@ -262,7 +262,7 @@ public sealed class HallLogicUI_Main : HallLoginUI_BaseWind
             case 0:
                 if (Owner is { } owner)
                 {
-                    owner.InfomationWind.ShowInfomationWind(InfmationWind.Wind_Task);
+                    // The state switch pushes the information pane and shows the tab.
                     owner.ChangeInfmationWindType(InfmationWind.Wind_Task);
                     owner.ChangeHallWind(Hall_State.Hall_Information);
                 }

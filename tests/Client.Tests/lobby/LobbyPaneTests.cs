@@ -106,11 +106,11 @@ public sealed class LobbyPaneTests
         var ui = new HallLogicUI();
         ui.UpdateUserGold();
         ui.ShowMainWindCenterInf(true);
-        ui.SetInformationHeader(5, null);
+        ui.SetInformationHeader(5, 2, null);
         ui.HallMainInit();
         Assert.False(ui.MainWind.IsBuilt);
         Assert.False(ui.BtnWind.IsBuilt);
-        Assert.Empty(ui.InfomationWind.Calls);
+        Assert.Null(ui.HeldInfomationWind);
         Assert.Equal(Hall_State.Hall_Btns, ui.GetWindStatue());
 
         System.Collections.IEnumerator routine = ui.MainInitProcedure();

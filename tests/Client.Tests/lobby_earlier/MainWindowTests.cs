@@ -118,7 +118,8 @@ public sealed class MainWindowTests
         using var f = new EarlierLobbyFixture();
         HallLogicUI ui = f.InMain();
         Click(ui.MainWind.LeftButtons[0].m_BtnObj);
-        Assert.Contains("ShowInfomationWind(Wind_Task)", ui.InfomationWind.Calls);
+        Assert.Same(ui.HeldInfomationWind, f.H.Stack.FindPane(typeof(HallLoginUI_Infomation)));
+        Assert.True(ui.HeldInfomationWind!.TopBtns[(int)InfmationWind.Wind_Task].m_IsChecked);
         Assert.Equal(InfmationWind.Wind_Task, ui.InfmationWindType);
         Assert.Equal(Hall_State.Hall_Information, ui.GetWindStatue());
         Click(ui.MainWind.LeftButtons[1].m_BtnObj);

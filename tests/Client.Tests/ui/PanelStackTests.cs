@@ -233,8 +233,8 @@ public class PanelStackTests
     {
         using var h = new UiHarness();
         var gos = UIGameObjects.Instance.gos;
-        Assert.Equal(51, UIGameObjects.Registered.Length);
-        Assert.Equal(UIGameObjects.Registered, gos.Take(51).Select(e => (e.typeName, e.path)));
+        Assert.Equal(52, UIGameObjects.Registered.Length);
+        Assert.Equal(UIGameObjects.Registered, gos.Take(52).Select(e => (e.typeName, e.path)));
         Assert.Equal("SceneLotteryDraw newRes/Prefabs/UI/LotteryDraw", UIGameObjects.Instance.Find("SceneLotteryDraw")!.ToString());
 
         Assert.Null(h.Stack.PushPane(typeof(UnregisteredPane), false));
