@@ -310,6 +310,10 @@ static partial class Content
         ("星期五", "Friday", "الجمعة"),
         ("星期六", "Saturday", "السبت"),
         ("免费", "Free", "مجاني"),
+        ("比赛开始结束时间为", "Match ran ", "جرت المباراة "),
+        ("年", "/", "/"),
+        ("月", "/", "/"),
+        ("日", " ", " "),
         ("已经开赛", "Under way", "جارية"),
         ("未开赛", "Not started", "لم تبدأ"),
         ("已经结束", "Finished", "انتهت"),
@@ -393,6 +397,14 @@ static partial class Content
         ("join_scene_error", 2, new("暂时没有其他可进入的渔场。", "There is no other room you can enter now.", "لا توجد غرفة أخرى يمكنك دخولها الآن.")),
         ("Ec_RoleCharm_GlodNotEnough", 2, new("{0}不足，是否前往充值？", "Not enough {0}. Top up now?", "لا يوجد ما يكفي من {0}. هل تشحن الآن؟")),
         ("GlobelShop_Shop_phone", 2, new("话费充值已提交，请留意短信通知。", "Phone top-up sent. Watch for a text message.", "تم إرسال شحن الهاتف. انتظر رسالة نصية.")),
+        ("Shop_Exchange_Sum", 2, new("今日还可兑换 {0} 次", "Exchanges left today: {0}", "عمليات الاستبدال المتبقية اليوم: {0}")),
+        ("GlobelShop_Shop_Field1", 2, new("奖牌不足，无法兑换。", "Not enough medals for this exchange.", "لا توجد ميداليات كافية لهذا الاستبدال.")),
+        ("Item_No_Exist", 2, new("该物品不存在。", "This item does not exist.", "هذا العنصر غير موجود.")),
+        ("Treasurebowl_Tips1", 2, new("确定使用 {0} 个聚宝盆吗？", "Use {0} gold bags?", "هل تستخدم {0} من أكياس الذهب؟")),
+        ("Treasurebowl_Tips2", 2, new("确定赠送给玩家 {0} {1} 个聚宝盆吗？", "Give {1} gold bags to player {0}?", "هل تمنح {1} من أكياس الذهب للاعب {0}؟")),
+        ("Treasurebowl_InputId", 2, new("请输入对方的游戏ID。", "Enter the receiver's game ID.", "أدخل معرّف اللعبة الخاص بالمستلم.")),
+        ("Treasurebowl_InputId2", 2, new("游戏ID格式不正确。", "That game ID is not valid.", "معرّف اللعبة هذا غير صالح.")),
+        ("VIP_Present_Tips", 2, new("VIP2 及以上才能赠送。", "Giving needs VIP 2 or above.", "يتطلب الإهداء مستوى كبار الزوار 2 أو أعلى.")),
         ("join_room_failed4", 2, new("等级不足，无法进入该房间。", "Your level is too low for this room.", "مستواك منخفض جدًا لهذه الغرفة.")),
         ("jointableerror", 2, new("无法加入比赛。", "Could not join the match.", "تعذر الانضمام إلى المباراة.")),
         ("UOM_Table_JoinTable_Sucess", 1, new("进入渔场成功！", "Seated at the table!", "تم الجلوس إلى الطاولة!")),
@@ -443,6 +455,7 @@ static partial class Content
         ("Achievement_Finish_Tips", 3, new("成就已完成，快去领取奖励！", "Achievement completed. Claim your reward!", "تم إنجاز الإنجاز. اطلب مكافأتك!")),
         ("LimitTime_Launcher_Tips", 3, new("恭喜获得限时炮台，可使用@分钟！", "You won a time-limited cannon for @ minutes!", "ربحت مدفعًا محدود الوقت لمدة @ دقيقة!")),
         ("UOM_LOttery_GoldFishDes", 5, new("击杀奖金鱼可积累奖金，奖金达到要求后即可参与抽奖。", "Golden fish fill the prize pool; once it is full enough you can draw a prize.", "الأسماك الذهبية تملأ صندوق الجوائز؛ عندما يمتلئ بما يكفي يمكنك السحب على جائزة.")),
+        ("Match_OpenLock_Success", 3, new("恭喜解锁比赛模式！点击锁头开启比赛。", "Match mode unlocked! Tap the lock to open it.", "تم فتح وضع المباريات! انقر على القفل لفتحه.")),
         ("Task_Finish_Tips", 3, new("任务已完成，快去领取奖励！", "Task completed. Claim your reward!", "تم إنجاز المهمة. اطلب مكافأتك!")),
         ("EC_Recharge_Failed", 2, new("充值失败。", "Recharge failed.", "فشل الشحن.")),
         ("EC_Package_NonItem", 2, new("礼包中没有物品。", "This package holds no items.", "هذه الحزمة لا تحتوي على عناصر.")),
@@ -590,6 +603,7 @@ static partial class Content
         ("Del_Friend_Tips", 0, new("确定要删除好友{0}吗？", "Remove {0} from your friends?", "هل تريد إزالة {0} من أصدقائك؟")),
         ("Charm_Tips", 0, new("送出魅力道具可增加对方的魅力值", "Gifts raise the player's charm", "الهدايا ترفع جاذبية اللاعب")),
         ("Charm_Field", 1, new("魅力道具赠送失败", "The gift could not be sent.", "تعذر إرسال الهدية.")),
+        ("Activity_Reward_Success", 1, new("领取奖励成功", "Reward claimed.", "تم استلام المكافأة.")),
         ("WaitLoadFishRes", 60, new("鱼类资源加载中，请稍候……", "Loading the fish, please wait...", "جارٍ تحميل الأسماك، يرجى الانتظار...")),
         ("VIP_Privilege_Describe0", 0, new("赠送{0}", "Grants the {0}", "يمنح {0}")),
         ("VIP_Privilege_Describe1", 0, new("每日领取月卡奖励", "Daily month card reward", "مكافأة البطاقة الشهرية يوميًا")),
@@ -603,7 +617,7 @@ static partial class Content
     ];
 
     public static XElement InnerStrings(int lang) =>
-        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(InfoMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
+        new("StringTable", Messages.Concat(MatchMessages).Concat(ResultMessages).Concat(MiniGameMessages).Concat(MiniGameWindowMessages).Concat(CarWindowTexts).Concat(InfoMessages).Select(m => new XElement(m.Key, new XAttribute("IsShow", m.ShowTime), m.Text.Pick(lang))));
 
     public static readonly T[] Reserved =
     [

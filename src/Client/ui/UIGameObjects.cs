@@ -66,6 +66,7 @@ public sealed class UIGameObjects : Singleton<UIGameObjects>
         ("UIVisitorRegPanel", "newRes/Prefabs/UI/UIVisitorRegPanel"),
         ("ChangeHeadPanel", "newRes/Prefabs/UI/ChangeHeadPanel"),
         ("UITosPanel", "newRes/Prefabs/UI/UITosPanel"),
+        ("ActivityWnd", "ExtraRes/UI/Predab/Activity/ActivityWnd"),
         ("HallLoginUI_Infomation", "HallRes/Prefab/UI/HallInfomationWnd"),
     ];
 
