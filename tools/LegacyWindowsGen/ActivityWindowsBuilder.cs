@@ -62,8 +62,9 @@ public static class ActivityWindowsBuilder
             Node("Icon", components: C(Sprite(TitleSprites[i], 120, 44, 4))),
             Node(ButtonWarning, 70, 24, active: false, components: C(Sprite(Warning, 24, 24, 5)))));
 
-    /// <summary>The sign-in tab's place: an empty object until the earlier sign-in tab brings its own layout.</summary>
-    private static JsonObject SignInTab() => Node("SignIn", active: false);
+    /// <summary>The earlier sign-in tab, laid out by its own builder.</summary>
+    private static JsonObject SignInTab() =>
+        Node("SignIn", active: false, children: [.. EarlierRoomsBuilder.SignInTab().Select(static n => n!.DeepClone().AsObject())]);
 
     private static JsonObject LevelTab()
     {

@@ -101,7 +101,7 @@ public sealed class RoomAndMessageTests
         { 7, typeof(OkBox), "m", "Vip", "" },
         { 8, typeof(OkCancleBox), "m", "RoleNiuNiu.OnLeaveNiuNiuTable,GameLogicMgr.ShutDown", "" },
         { 9, typeof(OkCancleBox), "m", "Pay:Gold", "" },
-        { 10, typeof(OkBox), "m", "GameNiuniuUI.SnatchHost", "" },
+        { 10, typeof(OkBox), "m", "RoleNiuNiu.OnRoleGetWriteBankerFirstSeat,GameNiuniuUI.SnatchHost", "" },
         { 11, typeof(OkBox), "m", "Del:99", "" },
         { 12, typeof(OkCancleBox), "m", "RoleDial.OnLeaveDialTable,GameForestDanceUI.BackToMain,GameLogicMgr.ShutDown", "" },
         { 13, typeof(OkBox), "m", "RoleDial.OnRoleGetWriteBankerFirstSeat", "" },

@@ -10,7 +10,6 @@ using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
-using HallLoinUI_SignIn = Fish.Client.LobbyEarlier.HallLoinUI_SignIn;
 using static Fish.Client.Res.Audio;
 using static Fish.Client.Tests.Lobby.CommerceFixture;
 using N = Fish.Client.LobbyEarlier.EarlierLobbyNames;

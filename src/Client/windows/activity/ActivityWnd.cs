@@ -1,5 +1,6 @@
 using Fish.Client.Core;
 using Fish.Client.Lobby;
+using Fish.Client.LobbyEarlier;
 using Fish.Client.Net.Events;
 using Fish.Client.Player;
 using Fish.Client.UI;

@@ -29,7 +29,6 @@ internal sealed class ActivityFixture : IDisposable
 
     public readonly PaneFixture P = new();
     public readonly SoundLog Sounds = new();
-    public readonly List<string> SignIn = [];
     private readonly IGlobalAudioMgr m_OldAudio = ClientServices.GlobalAudioMgr;
     private readonly Fish.Client.Config.ILangueServices m_OldLangue = ClientServices.Langue;
     private readonly Dictionary<byte, tagActionConfig?> m_Old = [];
@@ -46,7 +45,6 @@ internal sealed class ActivityFixture : IDisposable
         ClientServices.GlobalAudioMgr = Sounds;
         // Keys stand for their texts, so a tip shows which message it carries.
         ClientServices.Langue = new LangueStandIn();
-        HallLoinUI_SignIn.Calls = SignIn;
         Role(level, signed: true);
         DeleteMarker();
         Directory.CreateDirectory(Path.GetDirectoryName(RuntimeInfo.GetLocalPath(RuntimeInfo.GetSubmarinePosFileName()))!);
@@ -108,12 +106,16 @@ internal sealed class ActivityFixture : IDisposable
         Hub.ActionManager.HandleCmd(c);
     }
 
+    /// <summary>Marks the sign-in tab's signed-days label, so a refresh of the tab shows as its rewrite.</summary>
+    public static void MarkSignIn(ActivityWnd wnd) => wnd.m_SignInWnd!.DayLabels![0]!.text = "-";
+
+    public static bool SignInRefreshed(ActivityWnd wnd) => wnd.m_SignInWnd!.DayLabels![0]!.text != "-";
+
     public ActivityWnd Open()
     {
         ActivityWnd wnd = P.Push<ActivityWnd>();
         Sounds.Played.Clear();
         Player.Sent.Clear();
-        SignIn.Clear();
         return wnd;
     }
 
@@ -137,7 +139,6 @@ internal sealed class ActivityFixture : IDisposable
     public void Dispose()
     {
         DeleteMarker();
-        HallLoinUI_SignIn.Calls = null;
         ClientServices.GlobalAudioMgr = m_OldAudio;
         ClientServices.Langue = m_OldLangue;
         Hub.ActionManager.OnClear();

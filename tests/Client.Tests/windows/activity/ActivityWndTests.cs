@@ -71,9 +71,10 @@ public sealed class ActivityWndTests
         Assert.Equal([(int)Fish.Client.Res.Audio.OrdianryMusic.m_BtnMusic], f.Sounds.Played);
         PaneFixture.Click(w.m_ActivityBtn[2].m_BtnObj!);
         Assert.Equal(ActivityType.PayActivity_UI, w.m_ActivityType);
+        ActivityFixture.MarkSignIn(w);
         PaneFixture.Click(w.m_ActivityBtn[0].m_BtnObj!);
         Assert.Equal(ActivityType.SignIn_UI, w.m_ActivityType);
-        Assert.Equal(["UpdateSignInData"], f.SignIn);
+        Assert.True(ActivityFixture.SignInRefreshed(w));
     }
 
     [Fact]
@@ -109,9 +110,10 @@ public sealed class ActivityWndTests
         // Another argument than a byte is nothing this window knows.
         Dispatch(MsEventCodes.MS_EVENT_UpdateSingleActivityData, 2);
         Role(12, signed: false);
+        ActivityFixture.MarkSignIn(w);
         Dispatch(MsEventCodes.MS_EVENT_UpdateActivitySignData);
         Assert.True(Dot(w, 0));
-        Assert.Equal(["UpdateSignInData"], f.SignIn);
+        Assert.True(ActivityFixture.SignInRefreshed(w));
         Role(12, signed: true);
         Dispatch(MsEventCodes.MS_EVENT_UpdateActivitySignData);
         Assert.False(Dot(w, 0));
