@@ -148,7 +148,7 @@ public sealed class EmailWndUI : BaseWnd
     public void SetEamilListDate()
     {
         foreach (EmailItemUI row in m_EmailList)
-            FriendParts.Append(m_Grid, row.m_BaseWndObject);
+            MailRows.Lay(m_Grid, row.m_BaseWndObject);
         m_Grid?.Reposition();
         WriteCount();
     }

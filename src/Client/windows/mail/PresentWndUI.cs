@@ -92,7 +92,7 @@ public sealed class PresentWndUI : BaseWnd, IPresentUI
     {
         SortList();
         foreach (PresentItemUI row in m_PresentList)
-            FriendParts.Append(m_Grid, row.m_BaseWndObject);
+            MailRows.Lay(m_Grid, row.m_BaseWndObject);
         m_Grid?.Reposition();
     }
 
