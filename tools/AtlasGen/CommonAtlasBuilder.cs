@@ -66,6 +66,7 @@ public static class CommonAtlasBuilder
         }), border: 7);
         sheet.WriteTo(files, AtlasPath);
         FriendAtlasBuilder.AddTo(files);
+        EarlierCommerceAtlasBuilder.AddTo(files);
         return files;
     }
 

@@ -5,6 +5,7 @@ using Fish.Client.Res;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
+using Fish.Client.Windows.Pay;
 using Fish.Config;
 using Fish.Engine;
 

@@ -21,7 +21,7 @@ public sealed class LobbyPaneTests
     [
         typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel),
         typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(PayBuyConfirmUI),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel),
     ];
 
     private sealed class Lobby : IDisposable

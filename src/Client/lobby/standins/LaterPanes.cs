@@ -24,14 +24,5 @@ public abstract class LaterDialog : UIDialog
 }
 
 
-/// <summary>The earlier purchase confirmation: the facade's own object pops the top pane when shut.</summary>
-public sealed class PayBuyConfirmUI : LaterDialog
-{
-    public void ShowPayBuyConfirm(uint id, uint amount, uint count, byte kind) =>
-        Record(nameof(ShowPayBuyConfirm) + "(" + id + "," + amount + "," + count + "," + kind + ")");
-
-    public void ShutDown() => UIManager.instance.PopPane(false);
-}
-
 /// <summary>The earlier lobby's activity pane; the activity window's own work gives it a template.</summary>
 public sealed class ActivityWnd : LaterDialog;
