@@ -163,29 +163,7 @@ public sealed class RechargeService
             m_Roles.SetVipLevel(userId, vip);
         if (offer.RewardID != 0)
             m_Roles.Rewards.Grant(userId, offer.RewardID);
-        if (offer.ID == MonthCardGoods)
-            StartMonthCard(userId, role);
         m_Log.LogInformation("Order {Order} of user {User} paid: offer {Offer}", order.OrderId, userId, offer.ID);
-    }
-
-    /// <summary>The recharge goods that is the month card itself, and the item whose use it stands for.</summary>
-    public const uint MonthCardGoods = 13, MonthCardItem = 300;
-
-    /// <summary>
-    /// Goods 13 starts the card as using the month-card item does; a card still running is extended
-    /// from its end rather than cut short.
-    /// </summary>
-    private void StartMonthCard(uint userId, tagRoleInfo role)
-    {
-        if (!Config.m_ItemInfo.m_ItemMap.TryGetValue(MonthCardItem, out var item))
-        {
-            m_Log.LogWarning("Month card bought by user {User}, but the tables lack item {Item}", userId, MonthCardItem);
-            return;
-        }
-        byte card = (byte)item.ItemParam;
-        uint minutes = Config.m_MonthCardConfig.MonthCardMap.GetValueOrDefault(card)?.UseLastMin ?? 0;
-        long from = role.MonthCardID == card && role.MonthCardEndTime > m_Time.UnixSeconds ? role.MonthCardEndTime : m_Time.UnixSeconds;
-        m_Roles.SetMonthCard(userId, card, from + minutes * 60L);
     }
 
     /// <summary>The highest VIP level whose recharge total is reached; never below the level held.</summary>

@@ -123,28 +123,6 @@ public sealed class RechargeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Paying_goods_13_starts_the_month_card_and_paying_again_extends_it_from_its_end()
-    {
-        using var player = await GamePlayer.LogOnAsync(m_Server, "monthcard");
-        player.Game.Send(Order(13));
-        Assert.True(player.Next<LC_Cmd_GetOrderID>().Result);
-        m_Server.Server.Platform.Ledger.Credit(3, "card-1", player.UserId);
-        player.Game.Send(Receipt("card-1"));
-        Assert.Equal(13u, player.Next<LC_Cmd_Recharge>().ID);
-        var first = Skip<LC_Cmd_ChangeRoleMonthCardInfo>(player);
-        Assert.Equal((byte)1, first.MonthCardID);
-
-        player.Game.Send(Order(13));
-        Assert.True(Skip<LC_Cmd_GetOrderID>(player).Result);
-        m_Server.Server.Platform.Ledger.Credit(3, "card-2", player.UserId);
-        player.Game.Send(Receipt("card-2"));
-        var second = Skip<LC_Cmd_ChangeRoleMonthCardInfo>(player);
-        // Thirty days (the card's 43,200 minutes) past the first card's end.
-        Assert.Equal(first.MonthCardEndTime + 43_200L * 60, second.MonthCardEndTime);
-        Assert.Equal(second.MonthCardEndTime, m_Server.Server.Store.LoadRole(player.UserId)!.MonthCardEndTime);
-    }
-
-    [Fact]
     public async Task A_gold_offer_is_refused_at_the_cap_by_a_64_bit_sum()
     {
         using var player = await GamePlayer.LogOnAsync(m_Server, "cap");
