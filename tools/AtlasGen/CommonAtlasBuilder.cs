@@ -67,6 +67,7 @@ public static class CommonAtlasBuilder
         sheet.WriteTo(files, AtlasPath);
         FriendAtlasBuilder.AddTo(files);
         ActivityAtlasBuilder.AddTo(files);
+        EarlierCommerceAtlasBuilder.AddTo(files);
         return files;
     }
 

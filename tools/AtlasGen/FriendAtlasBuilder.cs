@@ -1,5 +1,6 @@
 using Fish.ArtKit;
 using SkiaSharp;
+using M = Fish.Client.Windows.Mail.MailNames;
 using N = Fish.Client.Windows.Friends.FriendNames;
 
 namespace Fish.AtlasGen;
@@ -22,6 +23,10 @@ public static class FriendAtlasBuilder
         AddTabs(sheet, N.TabSprites[2], N.TabSprites[3], 160, 56, Envelope);
         AddTabs(sheet, N.PageTabSprites[0], N.PageTabSprites[1], 140, 48, People);
         AddTabs(sheet, N.PageTabSprites[2], N.PageTabSprites[3], 140, 48, PersonPlus);
+        AddTabs(sheet, M.MailTabOff, M.MailTabOn, 140, 48, Envelope);
+        AddTabs(sheet, M.GiftTabOff, M.GiftTabOn, 140, 48, GiftIcon);
+        sheet.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, M.StateFormat, 0), 40, 28, (c, r) => Envelope(c, Art.Inset(r, 3), ms_Gold));
+        sheet.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, M.StateFormat, 1), 40, 28, (c, r) => Envelope(c, Art.Inset(r, 3), new SKColor(150, 150, 160)));
         sheet.Add(N.FemaleSprite, 32, 32, (c, r) => Gender(c, new SKColor(240, 110, 170), female: true));
         sheet.Add(N.MaleSprite, 32, 32, (c, r) => Gender(c, new SKColor(70, 140, 240), female: false));
         sheet.Add(N.OfflineSprite, 32, 32, (c, r) => Gender(c, new SKColor(130, 130, 140), female: false));
@@ -93,6 +98,17 @@ public static class FriendAtlasBuilder
         using SKPaint p = Art.Paint(ink);
         c.DrawRoundRect(body, 3, 3, p);
         c.Stroke(ink.Darker(0.5f), 2, new SKPoint(body.Left + 2, body.Top + 2), new SKPoint(body.MidX, body.MidY + 2), new SKPoint(body.Right - 2, body.Top + 2));
+    }
+
+    /// <summary>A wrapped present: the gift page's tab icon.</summary>
+    private static void GiftIcon(SKCanvas c, SKRect r, SKColor ink)
+    {
+        var body = new SKRect(r.MidX - r.Height * 0.45f, r.Top + r.Height * 0.3f, r.MidX + r.Height * 0.45f, r.Bottom);
+        using SKPaint p = Art.Paint(ink);
+        c.DrawRect(body, p);
+        using SKPaint ribbon = Art.Paint(ink.Darker(0.45f));
+        c.DrawRect(new SKRect(body.MidX - 2, body.Top, body.MidX + 2, body.Bottom), ribbon);
+        c.DrawRect(new SKRect(body.Left, body.Top, body.Right, body.Top + 4), ribbon);
     }
 
     private static void Gender(SKCanvas c, SKColor face, bool female)

@@ -551,7 +551,9 @@ static class Content
         Recharge(7, 68, 68, 700000, 4, 0, "recharge_gold_2", Tx("70万金币", "700,000 Gold", "700000 ذهبة"), ""),
         Recharge(8, 128, 148, 1400000, 4, 0, "recharge_gold_3", Tx("140万金币", "1,400,000 Gold", "1400000 ذهبة"), "badge_sale"),
         Recharge(9, 12, 12, 0, 5, Reward(1101, Item(PackNovice, 1)), "recharge_pack", Tx("新手礼包", "Starter Pack", "حزمة المبتدئ"), ""),
-        Recharge(10, 30, 30, 0, 5, Reward(1102, Item(MonthCardItem, 1, 43200)), "recharge_monthcard", Tx("月卡", "Month Card", "البطاقة الشهرية"), "badge_hot"));
+        Recharge(10, 30, 30, 0, 5, Reward(1102, Item(MonthCardItem, 1, 43200)), "recharge_monthcard", Tx("月卡", "Month Card", "البطاقة الشهرية"), "badge_hot"),
+        // The month card as the month-card dialog buys it.
+        Recharge(13, 30, 30, 0, 5, Reward(1103, Item(MonthCardItem, 1, 43200)), "recharge_monthcard", Tx("月卡", "Month Card", "البطاقة الشهرية"), ""));
 
     static N Script() => new("FishScript",
         Enumerable.Range(1, 4).Select(c => new N("LauncherToShop", "LauncherType", c, "ShopID", 2, "ShopOnlyID", c))
@@ -620,7 +622,7 @@ static class Content
         uint[] need = [10, 100, 500, 2000];
         T[] names = [Tx("青铜会员", "Bronze VIP", "عضو برونزي"), Tx("白银会员", "Silver VIP", "عضو فضي"), Tx("黄金会员", "Gold VIP", "عضو ذهبي"), Tx("钻石会员", "Diamond VIP", "عضو ماسي")];
         for (int v = 1; v <= 4; v++)
-            rows.Add(new N("Vip", "VipLevel", v, "UpperVipLevel", v < 4 ? v + 1 : 4, "VipName", names[v - 1],
+            rows.Add(new N("Vip", "VipLevel", v, "UpperVipLevel", v < 4 ? v + 1 : 0, "VipName", names[v - 1],
                 "VipTitle", Tx($"VIP{v}", $"VIP {v}", $"VIP {v}"),
                 "VipDec", Tx($"累计充值{need[v - 1]}元，解锁{new[] { "白银炮", "黄金炮", "寒冰炮", "激光炮" }[v - 1]}",
                     $"Top up {need[v - 1]} in total to unlock the {new[] { "Silver", "Gold", "Frost", "Laser" }[v - 1]} Cannon",

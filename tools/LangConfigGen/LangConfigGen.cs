@@ -614,6 +614,9 @@ static partial class Content
         ("VIP_Privilege_Describe6", 0, new("比赛积分加成{0}%", "Match score +{0}%", "نقاط المباراة +{0}%")),
         ("VIP_Privilege_Describe7", 0, new("奖牌使用次数+{0}", "Medal uses +{0}", "استخدامات الميدالية +{0}")),
         ("VIP_Privilege_Describe8", 0, new("充值加成{0}%", "Recharge bonus +{0}%", "مكافأة الشحن +{0}%")),
+        ("Shop_OnOKBuy", 0, new("确定购买吗？", "Buy this now?", "هل تريد الشراء الآن؟")),
+        ("VIP_Pay_Sum", 0, new("再充值{0}元即可成为VIP{1}", "Recharge {0} more to reach VIP {1}", "اشحن {0} إضافية لتصل إلى VIP {1}")),
+        ("VIP_Pay_Sum1", 0, new("您已是最高等级VIP", "You hold the highest VIP level", "أنت في أعلى مستوى VIP")),
     ];
 
     public static XElement InnerStrings(int lang) =>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Fish.Client.Windows.Friends;
+using Fish.Client.Windows.Mail;
 using static Fish.Client.Windows.Friends.FriendNames;
 
 namespace Fish.LegacyWindowsGen;
@@ -130,7 +131,7 @@ public static partial class LegacyWindowsBuilder
         (1, Grid("Grid", 0, 160, 90))));
 
     private static JsonObject MailRow() => Node("MailRow", active: false, components: C(Box(760, 84)), children: Slots(
-        (0, Node("State", -360, 0, components: C(FSprite(TabSprites[2], 40, 28, 7)))),
+        (0, Node("State", -360, 0, components: C(FSprite(string.Format(System.Globalization.CultureInfo.InvariantCulture, MailNames.StateFormat, 0), 40, 28, 7)))),
         (1, IconButton("Delete", DeleteIcon, 330, 0, "btn_grey")),
         (2, Avatar(-290, 0)),
         (3, LeftText("Title", -230, 14, 360)),
@@ -145,8 +146,8 @@ public static partial class LegacyWindowsBuilder
         (4, Node("bg", components: C(Sprite("frame_inner", 760, 84, 3))))));
 
     private static JsonObject MailWindow() => Node("MailWnd", active: false, children: Slots(
-        (0, MailTab("MailTab", TabSprites[3], 160)),
-        (1, MailTab("GiftTab", GiftSprite, 90)),
+        (0, MailTab("MailTab", MailNames.MailTabOn, 160)),
+        (1, MailTab("GiftTab", MailNames.GiftTabOff, 90)),
         (2, Node("MailList", children: Slots(
             (0, IconButton("BatchDelete", DeleteIcon, -420, -240, "btn_grey", 120, 56)),
             (1, Text("Count", "", 300, 250, 260, 36, 22)),

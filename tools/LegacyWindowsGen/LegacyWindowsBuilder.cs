@@ -35,6 +35,7 @@ public static partial class LegacyWindowsBuilder
         Template(LogonWidgetPath(ForgetWidget), ForgetWindow());
         Template(AccountMgrWndPath, AccountWindow());
         AddFriendWindows(Template);
+        AddEarlierCommerce(Template);
         EarlierLobbyBuilder.Add(files, Json);
         EarlierInfoBuilder.Add(files, Json);
         EarlierMessagesBuilder.Add(files, Json);

@@ -6,6 +6,8 @@ using Fish.Client.LobbyEarlier;
 using Fish.Client.UI;
 using Fish.Client.Windows.Friends;
 using Fish.Client.Windows.Shop;
+using Fish.Client.Windows.Pay;
+using Fish.Client.Windows.Vip;
 using Fish.Config;
 using Fish.Engine;
 
@@ -49,6 +51,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     private readonly ShopLogicMgr m_ShopLogicMgr;
     private readonly GlobalNameCards m_NameCardsUI;
     private readonly PayBuyConfirmUI m_PayBuyConfirmUI;
+    private readonly VipMgrLogic m_VipMgrLogic;
     private readonly Fish.Client.Windows.ActivityRewardWnd m_ActivityRewardWnd;
     private GameLogicMgr m_GameLogicMgr;
     private bool bShowSetting;
@@ -70,6 +73,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         m_ShopLogicMgr = new ShopLogicMgr();
         m_NameCardsUI = new GlobalNameCards();
         m_PayBuyConfirmUI = new PayBuyConfirmUI();
+        m_VipMgrLogic = new VipMgrLogic();
         m_ActivityRewardWnd = new Fish.Client.Windows.ActivityRewardWnd();
         m_GameLogicMgr = new GameLogicMgr();
     }
@@ -119,6 +123,12 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     public ShopLogicMgr ShopLogicMgr => m_ShopLogicMgr;
     public GlobalNameCards NameCardsUI => m_NameCardsUI;
     public PayBuyConfirmUI PayBuyConfirmUI => m_PayBuyConfirmUI;
+
+    /// <summary>The earlier VIP window's owner; its template is loaded with the facade's start-up.</summary>
+    public VipMgrLogic VipMgrLogic => m_VipMgrLogic;
+
+    /// <summary>The earlier lobby's window set is registered (only under the earlier lobby, until the next table).</summary>
+    private static bool EarlierLobbyUp => HallRunTimeInfo.Instance_UI is not null;
     public Fish.Client.Windows.ActivityRewardWnd ActivityRewardWnd => m_ActivityRewardWnd;
 
     /// <summary>True while the older reward box is open; another request is dropped until it closes.</summary>
@@ -164,6 +174,7 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
         LobbyEarlier.GlobalNotice.Register(UIGameObjects.Instance);
         m_objGiftBtneff = ResManager.Instance.LoadObject<Template>(GiftEffectTemplate, GiftEffectFolder, ResType.ExtraRes, false, "");
         LoadFriendTemplates();
+        m_VipMgrLogic.Init();
         SetHeaderReceivers();
         InitLogic.EndInit();
     }
@@ -309,7 +320,14 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowConfirmBuyWnd(uint itemIndex, uint shopId, uint amount, bool guide) => Push<UIConfirmBuyPanel>()?.UpdateData(itemIndex, shopId, amount, guide);
 
-    public void ShowPayWnd(PayType type) => Push<UIPayPanel>()?.SetType(type);
+    /// <summary>Under the earlier lobby its own recharge window opens on the page; otherwise the live recharge pane.</summary>
+    public void ShowPayWnd(PayType type)
+    {
+        if (EarlierLobbyUp)
+            Push<PayLogicUI>()?.ShowPayWndUI(type);
+        else
+            Push<UIPayPanel>()?.SetType(type);
+    }
 
     public void ShowAccountMgrWnd(int tab) => Push<Fish.Client.Logon.UIAccManagerPanel>()?.ShowType(tab);
 
@@ -330,7 +348,13 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
 
     public void ShowRewardWnd(ushort[] rewards) => Push<UIRewardWnd>()?.ShowRewardWnd(rewards);
 
-    public void ShowVipWnd() => Push<UIVipPanel>();
+    public void ShowVipWnd()
+    {
+        if (EarlierLobbyUp)
+            m_VipMgrLogic.ShowVipWnd();
+        else
+            Push<UIVipPanel>();
+    }
 
     /// <summary>The reward tip box with the caller's kind and lifetime (the week-rank box is a Rank box of 1 s).</summary>
     public void ShowTipBox(TipBoxPanel.TipBoxType kind, float lifeTime, uint rewardId1, uint rewardId2)
@@ -536,7 +560,12 @@ public sealed partial class GlobalHallUIMgr : Singleton<GlobalHallUIMgr>, IHallS
     public void ShutDowNotic() { }
     public void UpdateSystemTipsUITime(float lifeTime) => _ = lifeTime;
     public void ShowVipDetailWnd() { }
-    public void ShowMonthCardWnd() { }
+    /// <summary>Only the earlier lobby has a month-card dialog; elsewhere the call opens nothing.</summary>
+    public void ShowMonthCardWnd()
+    {
+        if (EarlierLobbyUp)
+            m_VipMgrLogic.ShowMonthCardWnd();
+    }
     public void UpdateAccountMgrDate() { }
     public void UpdateAccountMindState(bool result, bool first, byte kind) { }
     public void UpdateMonthCardData() { }

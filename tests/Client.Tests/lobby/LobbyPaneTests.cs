@@ -21,7 +21,7 @@ public sealed class LobbyPaneTests
     [
         typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel),
         typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel), typeof(PayBuyConfirmUI),
+        typeof(UITurntablePanel), typeof(UIFishShowPanel),
     ];
 
     private sealed class Lobby : IDisposable
@@ -169,7 +169,7 @@ public sealed class LobbyPaneTests
             UIBase top = l.Top!;
             Assert.IsType(pane, top);
             if (call.Length > 0)
-                Assert.Equal(call, top is UIPayPanel pay ? "SetType(" + pay.m_type + ")" : string.Join(",", ((LaterPane)top).Calls));
+                Assert.Equal(call, "SetType(" + Assert.IsType<UIPayPanel>(top).m_type + ")");
         }
         else
         {

@@ -51,8 +51,7 @@ public class AssetContractTests
         int found = 0;
         foreach (var (name, path) in UIGameObjects.Registered)
         {
-            // The lobby panes of later issues are named stand-ins without templates yet.
-            if (!types.TryGetValue(name, out Type? type) || typeof(Fish.Client.Lobby.LaterPane).IsAssignableFrom(type) || typeof(Fish.Client.Lobby.LaterDialog).IsAssignableFrom(type))
+            if (!types.TryGetValue(name, out Type? type))
                 continue;
             found++;
             Assert.True(Fish.Engine.Resources.Load<Template>(path) is not null, name + ": no template at " + path);

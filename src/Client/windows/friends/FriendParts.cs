@@ -12,9 +12,12 @@ internal static class FriendParts
     /// (the row templates inside are mirrored with it, so rows copied later follow); an empty slot is
     /// refused with the engine's error.
     /// </summary>
-    public static GameObject? Instantiate(int slot)
+    public static GameObject? Instantiate(int slot) => Instantiate(FriendServices.Host.Template(slot));
+
+    /// <summary>As <see cref="Instantiate(int)"/>, from a template of its own.</summary>
+    public static GameObject? Instantiate(Template? template)
     {
-        if (EngineObject.Instantiate(FriendServices.Host.Template(slot)) is not { } go)
+        if (EngineObject.Instantiate(template) is not { } go)
             return null;
         go.transform.SetParent(SceneObjMgr.Instance.UIPanelTransform, false);
         go.transform.localScale = Vector3.One;

@@ -38,7 +38,6 @@ public class FriendFrameTests
         using var f = new FriendFixture();
         Loaded(Friend(31, 5, online: true));
         FriendSysMgr frame = f.Shown();
-        f.Frame.EmailWndUI.Log.Recording = true;
         Click(Child(frame.m_BaseWndObject!, FriendNames.FrameFriendTab));
         Assert.Empty(f.R.Calls);
         Assert.Single(frame.FriendWndUI.FriendList);
@@ -49,7 +48,7 @@ public class FriendFrameTests
         Assert.Equal("Friend_Btn01", TabFace(frame, FriendNames.FrameFriendTab).spriteName);
         Assert.Equal("Email_Btn02", TabFace(frame, FriendNames.FrameMailTab).spriteName);
         Assert.False(frame.FriendWndUI.m_BaseWndObject!.activeSelf);
-        Assert.Contains("ShowWnd(True)", frame.EmailWndUI.Log.Calls);
+        Assert.True(frame.EmailWndUI.m_BaseWndObject!.activeSelf);
 
         f.R.Calls.Clear();
         Click(Child(frame.m_BaseWndObject!, FriendNames.FrameMailTab));
@@ -79,7 +78,6 @@ public class FriendFrameTests
         Loaded(Friend(31, 5, online: true));
         FriendSysMgr frame = f.Shown();
         Click(Child(frame.m_BaseWndObject!, FriendNames.FrameMailTab));
-        frame.EmailWndUI.Log.Recording = true;
         switch (open)
         {
             case "search":
@@ -92,17 +90,16 @@ public class FriendFrameTests
                 frame.BlacklistWndUI.ShowWnd(true);
                 break;
         }
-        frame.EmailWndUI.Log.Clear();
         States(1 | 256);
         frame.Update(0.1f);
         Assert.Equal(dots, frame.Warning[1]!.activeSelf);
-        Assert.Equal(dots, frame.EmailWndUI.Log.Calls.Contains("Update"));
+        Assert.Equal(dots, frame.EmailWndUI.Warning[0]!.activeSelf);
         frame.SearchWndUI.ShutDown();
         frame.SendMsgWndUI.ShutDown();
         frame.BlacklistWndUI.ShutDown();
         frame.Update(0.1f);
         Assert.True(frame.Warning[1]!.activeSelf);
-        Assert.Contains("Update", frame.EmailWndUI.Log.Calls);
+        Assert.True(frame.EmailWndUI.Warning[0]!.activeSelf);
     }
 
     [Theory]
@@ -134,11 +131,14 @@ public class FriendFrameTests
     {
         using var f = new FriendFixture();
         Loaded();
+        Hub.GiffManager.HandleGetRoleGiff(new Fish.Protocol.LC_Cmd_GetRoleGiff { States = 3, Sum = 1, Array = [new Fish.Protocol.tagGiffClientInfo { OnlyID = 1, dwUserID = 31, dwFaceID = 20, NickName = "Bo" }] });
         FriendSysMgr frame = f.Shown();
-        frame.EmailWndUI.Log.Recording = frame.PresentWndUI.Log.Recording = true;
-        frame.SetHeader(31, kind, null);
-        Assert.Equal(to == "Email", frame.EmailWndUI.Log.Calls.Contains("SetMailHeader(31)"));
-        Assert.Equal(to == "Present", frame.PresentWndUI.Log.Calls.Contains("SetPressentHeader(31)"));
+        Click(Child(frame.m_BaseWndObject!, FriendNames.FrameMailTab));
+        Click(frame.EmailWndUI.Tabs[1]);
+        var face = new Texture2D(2, 2);
+        frame.SetHeader(31, kind, face);
+        // The mail page takes its avatars and shows none; the gift page's row of that sender shows it.
+        Assert.Equal(to == "Present", frame.PresentWndUI.PresentList[0].Face!.mainTexture == face);
     }
 
     [Fact]
@@ -152,7 +152,6 @@ public class FriendFrameTests
         frame.SearchWndUI.ShowWnd(true);
         frame.BlacklistWndUI.ShowWnd(true);
         frame.ApplyCodeWnd.ShowApplyCodeWnd(31);
-        frame.EmailWndUI.Log.Recording = frame.PresentWndUI.Log.Recording = true;
         GameObject root = frame.m_BaseWndObject!;
         frame.ShutDown();
         Assert.Null(FriendRuntime.Instance);
@@ -162,8 +161,8 @@ public class FriendFrameTests
         Assert.False(frame.SearchWndUI.IsOpen);
         Assert.True(frame.BlacklistWndUI.IsOpen);
         Assert.True(frame.ApplyCodeWnd.IsOpen);
-        Assert.Equal(["ShutDown"], frame.EmailWndUI.Log.Calls);
-        Assert.Equal(["ShutDown"], frame.PresentWndUI.Log.Calls);
+        Assert.Empty(frame.EmailWndUI.EmailList);
+        Assert.Empty(frame.PresentWndUI.PresentList);
         Assert.Equal(["MainCenter"], f.R.Calls);
         f.Ui.Host.Tick(0.01f);
         Assert.False(EngineObject.IsAlive(root));
@@ -173,11 +172,10 @@ public class FriendFrameTests
     public void Shutting_down_before_any_show_touches_nothing()
     {
         using var f = new FriendFixture();
-        f.Frame.EmailWndUI.Log.Recording = true;
         f.Frame.ShutDown();
         f.Frame.Update(0.1f);
         Assert.Null(FriendRuntime.Instance);
-        Assert.Empty(f.Frame.EmailWndUI.Log.Calls);
+        Assert.Null(f.Frame.EmailWndUI.m_BaseWndObject);
         Assert.Empty(f.R.Calls);
     }
 
