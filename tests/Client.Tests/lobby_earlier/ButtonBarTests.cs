@@ -104,10 +104,12 @@ public sealed class ButtonBarTests
             Click(bar.BottomBtn[3].m_BtnObj);
             var shop = Assert.IsType<Fish.Client.Windows.Shop.ShopLogicMgr>(f.H.Stack.FindPane(typeof(Fish.Client.Windows.Shop.ShopLogicMgr)));
             Assert.Equal(Shop_Type.Shop_Material, shop.ShopType);
+            // Beside the earlier set the top-up and VIP buttons open the earlier recharge and VIP windows.
             Click(bar.RichInf[2].m_Btn.m_BtnObj);
-            Assert.NotNull(f.H.Stack.FindPane(typeof(UIPayPanel)));
+            Assert.NotNull(f.H.Stack.FindPane(typeof(Fish.Client.Windows.Pay.PayLogicUI)));
+            G.VipMgrLogic.Init();
             Click(bar.VipBtn[0]);
-            Assert.NotNull(f.H.Stack.FindPane(typeof(UIVipPanel)));
+            Assert.True(G.VipMgrLogic.VipLogicUI.IsOpen);
             Click(bar.RelaxBtn);
             Assert.Equal(["GameLogicMgr.ShowGameEnterWnd"], G.GameLogicMgr.Calls.Log);
             Click(bar.BottomBtn[2].m_BtnObj);
