@@ -30,11 +30,12 @@ public sealed partial class QVXLoadAnsc
     /// <summary>Releases a loaded record and, by the manifest, its dependencies; fonts are never released through a holder.</summary>
     internal void UnloadBundle(string key) => UnloadBundle(key, new HashSet<string>(StringComparer.Ordinal));
 
-    private void UnloadBundle(string key, HashSet<string> visited)
+    private void UnloadBundle(string key, HashSet<string> walk)
     {
         if (!m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) || record.state != tagBundleState.enLoaded)
             return;
-        visited.Add(key);
+        // The manifest is downloaded: a member reached again through its own dependencies is a cycle.
+        walk.Add(key);
         if (record.bundle is not null)
             Release(record);
         foreach (string d in DependsOf(key))
@@ -42,16 +43,21 @@ public sealed partial class QVXLoadAnsc
             if (d.Contains("font_", StringComparison.Ordinal))
                 continue;
             string k = d.Replace(AssetsPrefix, "", StringComparison.Ordinal);
-            if (!visited.Add(k))
+            if (!m_mapDepends.ContainsKey(d))
+            {
+                if (m_mapBundles.TryGetValue(k, out tagBundleLoadInfo? depend))
+                    Release(depend);
+            }
+            else if (walk.Contains(k))
             {
                 EngineLog.Error("bundle dependency cycle at:" + k);
-                continue;
             }
-            if (m_mapDepends.ContainsKey(d))
-                UnloadBundle(k, visited);
-            else if (m_mapBundles.TryGetValue(k, out tagBundleLoadInfo? depend))
-                Release(depend);
+            else
+            {
+                UnloadBundle(k, walk);
+            }
         }
+        walk.Remove(key);
     }
 
     /// <summary>Starts the unload routine when none runs and the switch is on.</summary>

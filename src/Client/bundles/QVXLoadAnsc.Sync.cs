@@ -48,7 +48,7 @@ public sealed partial class QVXLoadAnsc
     private tagBundleLoadInfo? LoadDepend(string path, string format, bool isUserCache, bool isCache) =>
         LoadDepend(path, format, isUserCache, isCache, new HashSet<string>(StringComparer.Ordinal));
 
-    private tagBundleLoadInfo? LoadDepend(string path, string format, bool isUserCache, bool isCache, HashSet<string> visited)
+    private tagBundleLoadInfo? LoadDepend(string path, string format, bool isUserCache, bool isCache, HashSet<string> walk)
     {
         path = path.Replace('\\', '/');
         format = Dotted(format);
@@ -70,24 +70,23 @@ public sealed partial class QVXLoadAnsc
             m_mapBundles[key] = record;
         }
         record.isUserCache = isUserCache;
-        visited.Add(key);
+        // The manifest is downloaded: a member reached again through its own dependencies is a cycle.
+        walk.Add(key);
         foreach (string d in DependsOf(key))
         {
             string name = d.Replace(AssetsPrefix, "", StringComparison.Ordinal);
             if (!IsSafeName(name))
                 continue;
-            if (!visited.Add(name))
-            {
-                EngineLog.Error("bundle dependency cycle at:" + name);
-                continue;
-            }
             string u = name + BundleFormat;
             string f = QVXUtil.instance.getFormat(u);
-            if (m_mapDepends.ContainsKey(d))
-                LoadDepend(KeyOfBundlePath(u), f, false, false, visited);
-            else
+            if (!m_mapDepends.ContainsKey(d))
                 Load_(u, f, isUserCache, isCache, false);
+            else if (walk.Contains(name))
+                EngineLog.Error("bundle dependency cycle at:" + name);
+            else
+                LoadDepend(KeyOfBundlePath(u), f, false, false, walk);
         }
+        walk.Remove(key);
         return Load_(bundlePath, format, isUserCache, isCache, isCol);
     }
 
@@ -100,7 +99,8 @@ public sealed partial class QVXLoadAnsc
         if (format.Length > 0)
             normal = normal.Replace(format, "", StringComparison.Ordinal);
         format = Dotted(format);
-        string bundlePath = QVXUtil.instance.getBundlePath(normal, format);
+        // A bundle path found by the caller is kept: looking it up again would drop its "/Resources/" folder.
+        string bundlePath = path.EndsWith(BundleFormat + ".zip", StringComparison.Ordinal) ? path : QVXUtil.instance.getBundlePath(normal, format);
         string key = KeyOfBundlePath(bundlePath);
         if (m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) && record.state == tagBundleState.enLoaded)
         {
