@@ -90,6 +90,10 @@ public sealed partial class QVXLoadAnsc
         return Load_(bundlePath, format, isUserCache, isCache, isCol);
     }
 
+    // A bundle path found by the caller is kept: looking it up again would drop its "/Resources/" folder.
+    private static string BundlePathOf(string path, string format) =>
+        path.EndsWith(BundleFormat + ".zip", StringComparison.Ordinal) ? path : QVXUtil.instance.getBundlePath(path, format);
+
     private static string Dotted(string format) => format.Length > 0 && !format.StartsWith('.') ? "." + format : format;
 
     /// <summary>Opens one bundle (trying its name variants), or adds a holder to it when it is loaded.</summary>
@@ -99,7 +103,6 @@ public sealed partial class QVXLoadAnsc
         if (format.Length > 0)
             normal = normal.Replace(format, "", StringComparison.Ordinal);
         format = Dotted(format);
-        // A bundle path found by the caller is kept: looking it up again would drop its "/Resources/" folder.
         string bundlePath = path.EndsWith(BundleFormat + ".zip", StringComparison.Ordinal) ? path : QVXUtil.instance.getBundlePath(normal, format);
         string key = KeyOfBundlePath(bundlePath);
         if (m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) && record.state == tagBundleState.enLoaded)
