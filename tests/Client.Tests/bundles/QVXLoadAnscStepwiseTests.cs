@@ -100,4 +100,36 @@ public sealed class QVXLoadAnscStepwiseTests
         Assert.Equal(tagBundleState.enLoaded, LoadAnscTree.Record(Dep).state);
         Assert.Empty(rig.Harness.TakeErrors());
     }
+
+    [Fact]
+    public void A_load_waiting_on_a_load_under_way_reuses_it_when_it_ends_soon_and_opens_itself_after_300_steps()
+    {
+        using BundleRig rig = Rig();
+        LoadAnscTree tree = Tree(rig);
+        QVXLoadAnsc loader = tree.Loader;
+        var stuck = new tagBundleLoadInfo { path = Dep, state = tagBundleState.enLoading, isUserCache = true };
+        QVXLoadAnsc.m_mapBundles[Dep] = stuck;
+
+        int reused = 0;
+        Assert.NotNull(loader.LoadAnsc("Games/Fish/ui/a", ".txt", null, (_, _) => reused++, true));
+        // A step takes at least one frame: after 50 frames the wait is well inside 99 steps.
+        for (int i = 0; i < 50; i++)
+            rig.Harness.Host.Tick(0.01f);
+        Assert.Equal(0, reused);
+        stuck.bundle = AssetBundle.LoadFromMemory(LoadAnscTree.Text("a.txt"));
+        stuck.state = tagBundleState.enLoaded;
+        StepUntil(rig, () => reused > 0);
+        Assert.Equal(1, stuck.nReference);
+
+        stuck.state = tagBundleState.enLoading;
+        stuck.bundle = null;
+        int opened = 0;
+        Assert.NotNull(loader.LoadAnsc("Games/Fish/ui/a", ".txt", null, (_, _) => opened++, true));
+        for (int i = 0; i < 200; i++)
+            rig.Harness.Host.Tick(0.01f);
+        Assert.Equal(0, opened);
+        StepUntil(rig, () => opened > 0);
+        Assert.NotNull(stuck.bundle);
+        Assert.Equal(tagBundleState.enLoaded, stuck.state);
+    }
 }
