@@ -238,6 +238,30 @@ public sealed class QVXLoadAnscTests
         Assert.Equal(3, table.Count);
     }
 
+    [Fact]
+    public void A_release_by_path_takes_one_holder_of_each_direct_dependency_and_releases_those_not_opened_from_a_file()
+    {
+        using BundleRig rig = Rig();
+        QVXLoadAnsc loader = QVXLoadAnsc.instance;
+        loader.LoadDependsFile(true, Encoding.UTF8.GetBytes("""{ "Assets/Games/x/X.txt": "Assets/Games/x/D1.txt;;Assets/Games/x/D2.txt" }"""));
+        var table = QVXLoadAnsc.m_mapBundles;
+        tagBundleLoadInfo x = table["Games/x/X.txt"] = Loaded();
+        tagBundleLoadInfo d1 = table["Games/x/D1.txt"] = Loaded();
+        d1.nReference = 1;
+        tagBundleLoadInfo d2 = table["Games/x/D2.txt"] = Loaded();
+        d2.isCache = true;
+        d2.nReference = 1;
+
+        loader.UnLoad("Games/x/X.txt.ab.zip", "");
+        Assert.Equal(tagBundleState.enNull, x.state);
+        Assert.Equal((tagBundleState.enNull, 0), (d1.state, d1.nReference));
+        Assert.Equal((tagBundleState.enLoaded, 0), (d2.state, d2.nReference));
+
+        loader.UnLoadUnUse();
+        Assert.Equal(tagBundleState.enNull, d2.state);
+        Assert.Equal(0, QVXLoadAnsc.GetBundleCount());
+    }
+
     private static tagBundleLoadInfo Loaded() => new() { state = tagBundleState.enLoaded, bundle = AssetBundle.LoadFromMemory(LoadAnscTree.Text("t.txt")) };
 
     [Fact]
