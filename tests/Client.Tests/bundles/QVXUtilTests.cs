@@ -85,6 +85,8 @@ public sealed class QVXUtilTests
         Assert.Equal("", rig.Util.getBundlePath("ui/Resources/images/shark", ".png"));
 
         models["Games/Ox2/"] = new() { ["Games/Ox2/uiimages/fish.png.ab.zip"] = "4" };
+        // The loader reads the manifest when it wakes; this cache has none yet.
+        rig.Harness.ExpectErrors(static line => line.StartsWith("LoadDependsFile error:", StringComparison.Ordinal));
         QVXLoadAnsc.instance.m_curLoadScene = "Games/Ox2/";
         Assert.Equal("Games/Ox2/uiimages/fish.png.ab.zip", rig.Util.getBundlePath("ui/Resources/images/fish", ".png"));
         // A scene model without the asset falls back to "main".
