@@ -79,4 +79,53 @@ public sealed class UpdateMainTests
             await server.DisposeAndDeleteAsync();
         }
     }
+    [Fact]
+    public async Task Copies_already_staged_downloaded_or_being_unpacked_with_the_server_digest_are_not_fetched()
+    {
+        var server = await TestServer.StartAsync(json =>
+            json["bundles"] = new JsonObject { ["folder"] = Path.Combine(TestServer.RepoRoot, "server", "Content", "bundles") }, admin: true);
+        try
+        {
+            using var rig = new BundleRig();
+            rig.Harness.ExpectErrors(static line => line.StartsWith("nTotalTask:", StringComparison.Ordinal) || line.StartsWith("LoadDependsFile", StringComparison.Ordinal));
+            rig.Config.SERVER_RES_URL = server.Server.HttpBase + "/res/BundleRes600/zip";
+            string tree = Path.Combine(TestServer.RepoRoot, "server", "Content", "bundles", "BundleRes600", "zip");
+            using var http = new HttpClient();
+            OrderedDictionary<string, string> serverList = Md5List.Parse(await http.GetByteArrayAsync(server.Server.HttpBase + "/res/BundleRes600/md5_BundleRes.txt"));
+            const string Staged = "images/sea_day.png.ab.zip", Downloaded = "images/sea_dusk.png.ab.zip", Unpacking = "Common/Atlas/panel_sheet.png.ab.zip";
+            UpdateManager engine = UpdateManager.instance;
+            string zip = BundlePaths.StripFile(engine.getSavePathZip());
+            Directory.CreateDirectory(engine.getTmpPathZip(UpdateManager.MainModel) + "/images");
+            File.Copy(Path.Combine(tree, Staged), engine.getTmpPathZip(UpdateManager.MainModel) + "/" + Staged);
+            Directory.CreateDirectory(zip + "/images");
+            File.Copy(Path.Combine(tree, Downloaded), zip + "/" + Downloaded);
+            engine.m_listDecomed.Add(zip + "/" + Unpacking);
+            var local = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+            engine.Init("1", ref serverList, ref local);
+
+            using var admin = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
+            admin.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+            (await admin.DeleteAsync("/admin/bundles")).EnsureSuccessStatusCode();
+            int ends = 0;
+            Assert.True(engine.UpdateMain(() => ends++, null));
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (ends == 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the update did not end");
+                rig.Harness.Host.Tick();
+            }
+            engine.m_listDecomed.Clear();
+
+            var requests = JsonNode.Parse(await admin.GetStringAsync("/admin/bundles"))!["requests"]!.AsObject();
+            foreach (string skipped in new[] { Staged, Downloaded, Unpacking })
+                Assert.False(requests.ContainsKey(skipped), skipped);
+            Assert.Equal(1, requests["ui/Resources/BundlePanel.template.ab.zip"]!.GetValue<int>());
+            Assert.True(File.Exists(zip + "/" + Staged));
+            Assert.False(File.Exists(zip + "/" + Unpacking));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }
