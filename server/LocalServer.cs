@@ -238,6 +238,7 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(settings.Platform);
         builder.Services.AddSingleton(sp => new ReceiptLedger(Path.Combine(settings.DataPath, "receipts.db"), sp.GetRequiredService<ServerTime>()));
         builder.Services.AddSingleton<PlatformEndpoints>();
+        builder.Services.AddSingleton(new Fish.Server.Bundles.BundleEndpoints(settings.BundlePath, settings.Faults.Bundles));
         builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
 
         var app = builder.Build();
@@ -245,6 +246,8 @@ public sealed class LocalServer : IAsyncDisposable
         var server = new LocalServer(app, settings, net);
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
         server.Platform.Map(app);
+        var bundles = app.Services.GetRequiredService<Fish.Server.Bundles.BundleEndpoints>();
+        bundles.Map(app);
         if (admin)
         {
             server.m_AdminListener = () => adminListener?.IPEndPoint?.Port ?? -1;

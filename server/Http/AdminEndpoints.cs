@@ -38,6 +38,7 @@ public static class AdminEndpoints
                 return Results.Unauthorized();
             return await next(context).ConfigureAwait(false);
         });
+        app.Services.GetRequiredService<Fish.Server.Bundles.BundleEndpoints>().MapAdmin(admin);
         Fish.Server.MiniGames.MiniGameAdmin.Map(admin, app.Services.GetRequiredService<Fish.Server.MiniGames.MiniGameTables>());
         admin.MapPost("/clock", (int seconds) =>
         {

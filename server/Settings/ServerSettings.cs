@@ -44,6 +44,7 @@ public sealed class ServerSettings
     public FaultSettings Faults { get; init; } = new();
     public FileServiceSettings Files { get; init; } = new();
     public PlatformSettings Platform { get; init; } = new();
+    public Fish.Server.Bundles.BundleSettings Bundles { get; init; } = new();
 
     /// <summary>The folder relative paths start from (the settings file's folder).</summary>
     [JsonIgnore]
@@ -51,6 +52,9 @@ public sealed class ServerSettings
 
     [JsonIgnore]
     public string DataPath => Path.GetFullPath(Path.Combine(BaseDirectory, DataFolder));
+
+    [JsonIgnore]
+    public string BundlePath => Path.GetFullPath(Path.Combine(BaseDirectory, Bundles.Folder));
 
     [JsonIgnore]
     public string AssetPath => Path.GetFullPath(Path.Combine(BaseDirectory, AssetRoot));
@@ -290,6 +294,7 @@ public sealed class FaultSettings
     public ServiceFaults Report { get; init; } = new();
     public HttpFaults Http { get; init; } = new();
     public UdpFaults Udp { get; init; } = new();
+    public Fish.Server.Bundles.BundleFaults Bundles { get; init; } = new();
 }
 
 /// <summary>A relay in front of the game server's UDP port that loses, duplicates, reorders and stalls datagrams both ways.</summary>

@@ -1,0 +1,95 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Fish.Server.Files;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Fish.Server.Bundles;
+
+/// <summary>
+/// The update client's bundle answers: the version text, the MD5 list and each packed bundle, served
+/// read-only from the committed tree as the files are, with the fault switches of the bundle update.
+/// </summary>
+public sealed class BundleEndpoints
+{
+    public const string Base = "/res/BundleRes600";
+    public const string VersionFile = "version.txt";
+    public const string ListFile = "md5_BundleRes.txt";
+
+    // Keys a client must refuse: each would put a file outside its cache.
+    private static readonly string[] ms_HostileKeys = ["../../x", "/abs/x", "C:/x"];
+
+    private readonly string m_Root;
+    private readonly BundleFaults m_Faults;
+
+    public BundleEndpoints(string folder, BundleFaults faults)
+    {
+        m_Root = Path.GetFullPath(Path.Combine(folder, "BundleRes600"));
+        m_Faults = faults;
+    }
+
+    public BundleCounters Counters { get; } = new();
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        // Cast, or a handler of the context alone would be taken as a request delegate and its result dropped.
+        app.MapGet(Base + "/" + VersionFile, (Delegate)((HttpContext http) => Answer(http, VersionFile, VersionBody)));
+        app.MapGet(Base + "/" + ListFile, (Delegate)((HttpContext http) => Answer(http, ListFile, ListBody)));
+        app.MapGet(Base + "/zip/{**key}", (HttpContext http, string key) => Answer(http, key, () => BundleBody(key)));
+    }
+
+    /// <summary>The admin route: GET reads the counters, DELETE resets them.</summary>
+    public void MapAdmin(RouteGroupBuilder admin)
+    {
+        admin.MapGet("/bundles", () => Results.Json(Counters.Read()));
+        admin.MapDelete("/bundles", () =>
+        {
+            Counters.Reset();
+            return Results.Ok();
+        });
+    }
+
+    private async Task<IResult> Answer(HttpContext http, string key, Func<byte[]?> body)
+    {
+        int request = Counters.Begin(key);
+        try
+        {
+            if (m_Faults.SlowMs > 0)
+                await Task.Delay(m_Faults.SlowMs, http.RequestAborted).ConfigureAwait(false);
+            if (request <= m_Faults.FailFirst.GetValueOrDefault(key))
+                return Results.StatusCode(StatusCodes.Status500InternalServerError);
+            byte[]? bytes = body();
+            if (bytes is null)
+                return Results.NotFound();
+            if (Counters.Body(key) <= m_Faults.CorruptFirst.GetValueOrDefault(key) && bytes.Length > 0)
+                bytes[bytes.Length / 2] ^= 0xFF;
+            return Results.Bytes(bytes, "application/octet-stream");
+        }
+        finally
+        {
+            Counters.End();
+        }
+    }
+
+    private byte[]? VersionBody() =>
+        m_Faults.VersionReply == "resultcode" ? Encoding.UTF8.GetBytes("{\"resultcode\":1}") : Read(VersionFile);
+
+    private byte[]? ListBody()
+    {
+        byte[]? bytes = Read(ListFile);
+        if (bytes is null || !m_Faults.HostileKeys)
+            return bytes;
+        var list = JsonNode.Parse(bytes)!.AsObject();
+        foreach (string key in ms_HostileKeys)
+            list[key] = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key)));
+        return Encoding.UTF8.GetBytes(list.ToJsonString());
+    }
+
+    private byte[]? BundleBody(string key) =>
+        PublishPaths.Resolve(Path.Combine(m_Root, "zip"), PublishPaths.Prefix + "/" + key) is { } path ? File.ReadAllBytes(path) : null;
+
+    private byte[]? Read(string name) =>
+        PublishPaths.Resolve(m_Root, PublishPaths.Prefix + "/" + name) is { } path ? File.ReadAllBytes(path) : null;
+}
