@@ -53,7 +53,10 @@ public class MeshAssetTests
             File.WriteAllText(Path.Combine(root, "Art", "Stage.template.json"),
                 """{"schema":1,"root":{"name":"Stage","components":[{"type":"MeshFilter","sharedMesh":"Art/Box"},{"type":"MeshRenderer"}]}}""");
             TestEngine.Start(assets: root);
-            ComponentTypes.RegisterAssembly(typeof(MeshFilter).Assembly);
+            // Only the two it needs: the engine's whole assembly would make the test components'
+            // names (a test "UIPanel" beside the engine's) ambiguous for every later test in this process.
+            ComponentTypes.Register<MeshFilter>();
+            ComponentTypes.Register<MeshRenderer>();
             RenderAssets.Register();
             GameObject stage = EngineObject.Instantiate(Resources.Load<Template>("Art/Stage"))!;
             Mesh mesh = stage.GetComponent<MeshFilter>()!.sharedMesh!;
