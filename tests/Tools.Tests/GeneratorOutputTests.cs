@@ -4,6 +4,7 @@ using Fish.BundleGen;
 using Fish.FishConfigGen;
 using Fish.LangConfigGen;
 using Fish.LegacyWindowsGen;
+using Fish.MiniGameGen;
 using Fish.ResAssetGen;
 using Fish.SceneArtGen;
 using Fish.SoundGen;
@@ -23,6 +24,7 @@ public class GeneratorOutputTests
         ["AtlasGen"] = ("assets", CommonAtlasBuilder.Build),
         ["UiAssetGen"] = ("assets", UiAssetBuilder.Build),
         ["LegacyWindowsGen"] = ("assets", LegacyWindowsBuilder.Build),
+        ["MiniGameGen"] = ("assets", MiniGameBuilder.Build),
         ["FishConfigGen"] = (".", FishConfigBuilder.Build),
         ["LangConfigGen"] = (".", LangConfigBuilder.Build),
         ["ResAssetGen"] = (".", ResAssetBuilder.Build),
