@@ -273,7 +273,9 @@ public sealed class EndToEndTests
                 uint onlyBefore = GlobalLogon.Instance.OnlyID;
                 f.Net.Disconnect();
                 hall.StateChanged(NetState.NET_DISCONNECT);
-                Until(f, () => f.R.Calls.Contains("SkipToHall"), 15000);
+                // A deadline only against a hang: on a machine busy with other test processes one
+                // reconnection has taken longer than 15 s of wall time (it was still trying, not logged off).
+                Until(f, () => f.R.Calls.Contains("SkipToHall"), 30000);
                 Assert.Equal("Tip:ReConnect:15", f.R.Calls[0]);
                 Assert.Contains("Dispatch:MS_EVENT_UpdateSysTipsTime:0.5", f.R.Calls);
                 Assert.DoesNotContain("LogOff", f.R.Calls);
@@ -285,7 +287,7 @@ public sealed class EndToEndTests
             GlobalLogon.Instance.OnlyID ^= 0x5A5A;
             f.Net.Disconnect();
             hall.StateChanged(NetState.NET_DISCONNECT);
-            Until(f, () => f.R.Calls.Contains("LogOff"), 15000);
+            Until(f, () => f.R.Calls.Contains("LogOff"), 30000);
             Assert.Contains("Event:UOM_Logon_Reset_Error", f.R.Calls);
             f.Net.Disconnect();
         }

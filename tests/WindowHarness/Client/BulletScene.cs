@@ -20,7 +20,14 @@ namespace Fish.ClientWindowHarness;
 /// </summary>
 public static class BulletSceneScenario
 {
-    public static int Run(string output, string assets) => ShotWindow.RunScene<BulletSceneDriver>("Bullets", output, assets, maxFrames: 1200);
+    // Stepped time: the trails fade by game time, so each frame lasts 1/60 s however long it takes to
+    // draw, and a busy machine does not shorten what the shot catches of them.
+    public static int Run(string output, string assets)
+    {
+        var clock = new ManualClock(DateTime.UtcNow);
+        return ShotWindow.RunScene<BulletSceneDriver>("Bullets", output, assets, maxFrames: 1200, clock: clock,
+            setUp: driver => driver.gameObject.AddComponent<ClockStepper>().Clock = clock);
+    }
 }
 
 public sealed class BulletSceneDriver : ShotDriver

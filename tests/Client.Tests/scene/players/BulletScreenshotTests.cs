@@ -46,8 +46,8 @@ public class BulletScreenshotTests
             var at = At(shot, b[0], b[1]);
             Assert.True(Pixels.Distance(at, ShellCentre(type)) < 90, "bullet " + i + " of type " + type + " shows " + at + ", its art " + ShellCentre(type));
             Assert.True(Pixels.Distance(at, At(sea, b[0], b[1])) > 80, "bullet " + i + " differs from the sea");
-            // Behind the shell, against its flight, the trail lightens the sea. Its points fade by the
-            // wall clock, so on a slow machine it is shorter: any point past the tail counts.
+            // Behind the shell, against its flight, the trail lightens the sea (the scenario runs on
+            // stepped time, so its length does not depend on the machine): any point past the tail counts.
             for (int back = 40; back <= 90; back += 5)
             {
                 float bx = b[0] - b[3] * back, by = b[1] - b[4] * back;
