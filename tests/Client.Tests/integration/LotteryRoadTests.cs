@@ -214,8 +214,10 @@ public sealed partial class ClientRoadTests
                 input.Release();
                 byte mine = scene.PlayerMgr.MyClientSeat;
                 tagMonthRoleInfo[] Top() => Received<LC_Cmd_MonthList>(wire, 3889)[^1].MonthInfo!;
+                // The wire's record sees a standings push before the client's frame takes it in: wait for both.
                 road.Until(() => !scene.BulletMgr.HaveBullet(mine) && road.Server.Store.LoadMatchRun(user, 1) is { } r
-                    && me.GetMonthScore() == r.Score && Top()[0] is { } first && (first.dwUserID, first.Score) == (user, r.Upper));
+                    && me.GetMonthScore() == r.Score && Top()[0] is { } first && (first.dwUserID, first.Score) == (user, r.Upper)
+                    && matches.GetMonthList() is [{ } held, ..] && (held.dwUserID, held.Score) == (first.dwUserID, first.Score));
 
                 // The server's last standings: the guest first, rivals 4, 3 and 2; the list and the window the scene opens hold them.
                 tagMonthRoleInfo[] top = Top();
