@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using static Fish.Client.Windows.ActivityWindowNames;
-using static Fish.LegacyWindowsGen.TemplateNodes;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Fish.ArtKit;
 using SkiaSharp;
-using static Fish.LegacyWindowsGen.TemplateNodes;
+using static Fish.ArtKit.TemplateNodes;
 using I = Fish.Client.LobbyEarlier.EarlierLobbyNames.Info;
 
 namespace Fish.LegacyWindowsGen;

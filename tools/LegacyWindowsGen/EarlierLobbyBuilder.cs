@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Fish.ArtKit;
 using SkiaSharp;
 using static Fish.Client.LobbyEarlier.EarlierLobbyNames;
-using static Fish.LegacyWindowsGen.TemplateNodes;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 

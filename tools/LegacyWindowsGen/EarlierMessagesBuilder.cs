@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Fish.Client.LobbyEarlier;
 using static Fish.Client.LobbyEarlier.EarlierMessageNames;
-using static Fish.LegacyWindowsGen.TemplateNodes;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using static Fish.Client.LobbyEarlier.OlderWindowNames;
-using static Fish.LegacyWindowsGen.TemplateNodes;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.LegacyWindowsGen;
 

@@ -1,38 +1,12 @@
 using System.Text.Json.Nodes;
 using Fish.Client.MiniGames;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.MiniGameGen;
 
 /// <summary>The node and widget helpers of the car race window's template.</summary>
 internal static class CarNodes
 {
-    /// <summary>Children in index order; each must stand at the index its constant names.</summary>
-    public static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
-    {
-        for (int i = 0; i < slots.Length; i++)
-        {
-            if (slots[i].Index != i)
-                throw new InvalidOperationException("child " + slots[i].Node["name"] + " at " + i + ", bound as " + slots[i].Index);
-        }
-        return [.. slots.Select(s => (JsonNode)s.Node)];
-    }
-
-    public static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
-    {
-        var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
-        if (!active)
-            o["active"] = false;
-        if (x != 0 || y != 0)
-            o["pos"] = new JsonArray(x, y, 0);
-        if (components is not null)
-            o["components"] = components;
-        if (children is not null)
-            o["children"] = children;
-        return o;
-    }
-
-    public static JsonArray C(params JsonObject[] comps) => [.. comps];
-
     public static JsonObject Panel(int depth) => new() { ["type"] = "UIPanel", ["depth"] = depth };
 
     public static JsonObject Sprite(string sprite, int w, int h, int depth, bool sliced = false)

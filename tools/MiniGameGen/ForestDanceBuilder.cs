@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using static Fish.Client.MiniGames.MiniGameNames;
 using static Fish.MiniGameGen.ForestDanceAssets;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.MiniGameGen;
 

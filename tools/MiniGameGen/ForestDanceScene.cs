@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Fish.Client.MiniGames;
 using Fish.Engine;
 using static Fish.MiniGameGen.ForestDanceAssets;
+using static Fish.ArtKit.TemplateNodes;
 
 namespace Fish.MiniGameGen;
 

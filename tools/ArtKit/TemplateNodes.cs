@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Fish.LegacyWindowsGen;
+namespace Fish.ArtKit;
 
-/// <summary>The node, component-list and indexed-children helpers the earlier windows' builders share.</summary>
-internal static class TemplateNodes
+/// <summary>The node, component-list and indexed-children helpers the window builders share.</summary>
+public static class TemplateNodes
 {
     /// <summary>Children in index order; each must stand at the index its constant names.</summary>
     public static JsonArray Slots(params (int Index, JsonObject Node)[] slots)
@@ -16,9 +16,11 @@ internal static class TemplateNodes
         return [.. slots.Select(s => (JsonNode)s.Node)];
     }
 
-    public static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null)
+    /// <summary>An object on the UI layer unless <paramref name="layer"/> names another (by name or number).</summary>
+    public static JsonObject Node(string name, float x = 0, float y = 0, bool active = true, JsonArray? components = null, JsonArray? children = null,
+        JsonNode? layer = null)
     {
-        var o = new JsonObject { ["name"] = name, ["layer"] = "UI" };
+        var o = new JsonObject { ["name"] = name, ["layer"] = layer ?? "UI" };
         if (!active)
             o["active"] = false;
         if (x != 0 || y != 0)
