@@ -26,6 +26,7 @@ public sealed class HttpFetch : IYieldDone, IDisposable
     private bool m_TextureDecoded;
     private AssetBundle? m_Bundle;
     private bool m_BundleOpened;
+    private Action<byte[]>? m_OnSuccess;
 
     /// <summary>GET of <paramref name="url"/>.</summary>
     public HttpFetch(string url, IHttpTransport? transport = null, TimeSpan? timeout = null)
@@ -35,9 +36,21 @@ public sealed class HttpFetch : IYieldDone, IDisposable
 
     /// <summary>POST of <paramref name="form"/> to <paramref name="url"/> (a GET when the form is null).</summary>
     public HttpFetch(string url, HttpForm? form, IHttpTransport? transport = null, TimeSpan? timeout = null)
+        : this(url, form, transport, timeout, null)
+    {
+    }
+
+    /// <summary>GET of <paramref name="url"/> that hands a successful body to <paramref name="onSuccess"/> on the main thread.</summary>
+    internal HttpFetch(string url, IHttpTransport? transport, Action<byte[]> onSuccess)
+        : this(url, null, transport, null, onSuccess)
+    {
+    }
+
+    private HttpFetch(string url, HttpForm? form, IHttpTransport? transport, TimeSpan? timeout, Action<byte[]>? onSuccess)
     {
         ArgumentNullException.ThrowIfNull(url);
         Url = url;
+        m_OnSuccess = onSuccess;
         m_Cancel.CancelAfter(timeout ?? DefaultTimeout);
         Start(form, transport ?? DefaultTransport);
     }
@@ -190,6 +203,9 @@ public sealed class HttpFetch : IYieldDone, IDisposable
         m_Error = outcome.Error;
         m_Progress = 1f;
         m_IsDone = true;
+        if (m_Error.Length == 0)
+            m_OnSuccess?.Invoke(m_Bytes);
+        m_OnSuccess = null;
         // Stops the time-out timer; a worker that still touches the token ends in a failure nobody reads.
         m_Cancel.Dispose();
     }
