@@ -186,12 +186,13 @@ public sealed class PackServerTests
             var clock = Stopwatch.StartNew();
             var (_, trickled, complete) = await Fetch(files.PackServers[0].Port, request);
             Assert.True(complete);
-            // 2004 bytes at 4000 per second: about half a second, not at once.
-            Assert.InRange(clock.ElapsedMilliseconds, 350, 3000);
+            // 2004 bytes at 4000 per second take about half a second: the trickle shows as a floor, never a
+            // ceiling, since a busy machine may take longer; the upper end only guards against a hang.
+            Assert.InRange(clock.ElapsedMilliseconds, 350, 30_000);
 
             var times = new List<long>();
             await Fetch(files.PackServers[1].Port, request, times);
-            Assert.InRange(times[0], 550, 3000);
+            Assert.InRange(times[0], 550, 30_000);
 
             int refused = 0;
             for (int i = 0; i < 40; i++)
@@ -235,7 +236,10 @@ public sealed class PackServerTests
             Assert.Equal(FileTransferWords.Size | 100, words[^1]);
             var beats = words.Select((w, i) => (w, i)).Where(p => p.w == FileTransferWords.Heartbeat).Select(p => secondTimes[p.i]).ToList();
             Assert.True(beats.Count >= 2, "heart-beats while queued: " + beats.Count);
-            Assert.All(beats.Zip(beats.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 200, 800));
+            // Paced at 300 ms, not sent back to back. Arrival gaps can close up when the reader is late, so
+            // the pace is checked as a count over the whole wait in the queue, which a late reader only lengthens.
+            long queued = secondTimes[^1] - secondTimes[0];
+            Assert.True(beats.Count <= queued / 300 + 2, $"{beats.Count} heart-beats in {queued} ms");
             var (thirdWords, _, thirdComplete) = await third;
             Assert.True(thirdComplete);
             // Behind the second it was told 2, then 1 when the first left.

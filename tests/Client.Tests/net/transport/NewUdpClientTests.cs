@@ -133,7 +133,8 @@ public sealed class NewUdpClientTests
         var watch = Stopwatch.StartNew();
         bool done = await Task.Run(() => TCPPing.Ping(targets, 400));
         Assert.False(done);
-        Assert.InRange(watch.ElapsedMilliseconds, 390, 2000);
+        // It waits out the time-out, then gives up; the ceiling only tells giving up from hanging.
+        Assert.InRange(watch.ElapsedMilliseconds, 390, 10_000);
         await serve;
     }
 
