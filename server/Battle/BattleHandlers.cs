@@ -13,8 +13,14 @@ public sealed class BattleHandlers
     /// <summary>Shots a seat may send in one second, on top of the cannon's interval.</summary>
     public const int ShotBudgetPerSecond = 12;
 
-    /// <summary>The share of a cannon's interval that must pass between two shots (network jitter).</summary>
+    /// <summary>The share of a cannon's interval that must pass between two shots, on average (network jitter).</summary>
     public const double IntervalShare = 0.8;
+
+    /// <summary>
+    /// Shots that may arrive together beyond the cannon's pace: shots the client spaced correctly can still
+    /// arrive bunched after a delay on the way, and only the average rate is the player's to keep.
+    /// </summary>
+    public const int BunchedShots = 2;
 
     /// <summary>818 type 1: the scene is clearing and the client asks again after its pause.</summary>
     public const byte LaserPaused = 1;
@@ -61,7 +67,7 @@ public sealed class BattleHandlers
             return;
         }
         byte number = NextNumber(seat);
-        seat.LastShotMs = ctx.NowMs;
+        seat.NextShotMs = Math.Max(seat.NextShotMs, ctx.NowMs) + (long)ShotInterval(seat, rules);
         seat.ShotsThisSecond++;
         ushort lockFish = shot.LockFishID != 0 && table.Fish.ContainsKey(shot.LockFishID) ? shot.LockFishID : (ushort)0;
         table.Charge(seat, launcher, rate);
@@ -96,8 +102,9 @@ public sealed class BattleHandlers
         if (!rules.Rooms.TryGetValue(table.TableType, out var room) || seat.RateIndex < room.MinRate || seat.RateIndex > room.MaxRate ||
             !seat.IsRateOpen(seat.RateIndex))
             return "rate not open";
-        double interval = rules.Launchers[Math.Min(seat.IntervalLauncher, (byte)(rules.Launchers.Length - 1))].Interval * 1000 * IntervalShare;
-        if (ctx.NowMs - seat.LastShotMs < interval)
+        // The pace is kept on a schedule, not between neighbours: each accepted shot moves the seat's next
+        // due time on by one interval, and a shot may come early by the bunched shots' worth only.
+        if (ctx.NowMs < seat.NextShotMs - (long)(BunchedShots * ShotInterval(seat, rules)))
             return "faster than the cannon";
         if (ctx.NowMs / 1000 != seat.ShotSecond)
         {
@@ -110,6 +117,10 @@ public sealed class BattleHandlers
             return "no free bullet number";
         return null;
     }
+
+    /// <summary>The shortest average time between two shots of the seat's cannon, in milliseconds.</summary>
+    private static double ShotInterval(BattleSeat seat, BattleRules rules) =>
+        rules.Launchers[Math.Min(seat.IntervalLauncher, (byte)(rules.Launchers.Length - 1))].Interval * 1000 * IntervalShare;
 
     private static byte NextNumber(BattleSeat seat)
     {

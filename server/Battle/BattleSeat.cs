@@ -42,7 +42,8 @@ public sealed class BattleSeat
 
     /// <summary>The cannon the seat was last seated with: its interval limits the fire rate.</summary>
     public byte IntervalLauncher;
-    public long LastShotMs = long.MinValue / 2;
+    /// <summary>When the seat's next shot is due at the cannon's pace (it lags behind the clock while idle).</summary>
+    public long NextShotMs = long.MinValue / 2;
     public long ShotSecond;
     public int ShotsThisSecond;
 

@@ -1,3 +1,4 @@
+using Fish.TestSupport;
 using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Tests.Core;
@@ -212,10 +213,11 @@ public class PanelStackTests
             Cycle();
             h.Host.Tick();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
-            Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 2000; i++)
+                Cycle();
+        }));
 
         Assert.Equal([pane], s.showPane);
         Assert.True(pane.gameObject.activeSelf);

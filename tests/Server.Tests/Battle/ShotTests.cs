@@ -65,7 +65,10 @@ public sealed class ShotTests
                 seat.RateBits = new byte[32];
                 break;
             case Fault.TooFast:
-                seat.LastShotMs = fx.Now;
+                // The bunch a delay on the way may bring is taken; one more at once is not.
+                for (int i = 0; i <= BattleHandlers.BunchedShots; i++)
+                    fx.Post(seat, BattleFixture.Shot());
+                fx.Advance(1);
                 break;
             case Fault.Away:
                 seat.Away = true;
@@ -84,6 +87,37 @@ public sealed class ShotTests
         Assert.Equal(before, fx.Store.LoadRole(seat.UserId)!.dwGlobeNum);
         Assert.Equal(1, fx.Table.RefusalCount);
         Assert.Single(fx.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Shots_spaced_at_the_cannons_pace_are_taken_however_they_arrive_and_a_faster_stream_is_held_to_that_pace()
+    {
+        var (fx, seat) = Ready();
+        using var _ = fx;
+        int interval = (int)(fx.Rules.Launchers[0].Interval * 1000);
+        // Sent at 0, 1 and 2 intervals; the second is held on the way and arrives just before the third.
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(2 * interval - 5);
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(5);
+        fx.Post(seat, BattleFixture.Shot());
+        fx.Advance(interval);
+        Assert.Equal(3, fx.Sink.Of<NetCmdBullet>(seat).Count());
+        Assert.Equal(0, fx.Table.RefusalCount);
+
+        // Twice the pace for forty shots: the seat keeps no more than its cannon's average rate and one bunch.
+        fx.Sink.Clear();
+        int half = interval / 2;
+        for (int i = 0; i < 40; i++)
+        {
+            fx.Post(seat, BattleFixture.Shot());
+            fx.Advance(half);
+        }
+        int taken = fx.Sink.Of<NetCmdBullet>(seat).Count();
+        double pace = interval * BattleHandlers.IntervalShare;
+        Assert.InRange(taken, 20, (int)(40 * half / pace) + BattleHandlers.BunchedShots + 1);
+        Assert.Equal(40 - taken, fx.Table.RefusalCount);
+        Assert.True(fx.Book.Verify(seat.UserId));
     }
 
     [Fact]

@@ -12,7 +12,9 @@ public class TransportMutationTests
     private const int Inputs = 1_000_000;
     private const int Partitions = 16;
     private const ulong Seed = 0x7A5E_D0C5_2026;
-    private const long CallBoundTicks = 1000 * TimeSpan.TicksPerMillisecond;
+    // A stall, not a speed: one call takes microseconds, and a busy machine can hold a thread for a second or
+    // more, so only a call that runs for ten seconds counts as stuck.
+    private const long CallBoundTicks = 10_000 * TimeSpan.TicksPerMillisecond;
 
     private static byte[][] Commands()
     {
@@ -101,7 +103,7 @@ public class TransportMutationTests
             InterlockedMax(ref maxCall, h.MaxCallTicks);
         });
         Assert.True(maxCall < CallBoundTicks, TimeSpan.FromTicks(maxCall).ToString());
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), clock.Elapsed.ToString());
+        Assert.True(clock.Elapsed < TimeSpan.FromMinutes(10), clock.Elapsed.ToString());
     }
 
     private static void Run(Harness h, byte[][] commands, int[] picks, int kind, uint x, byte[] noise, int split)

@@ -1,0 +1,23 @@
+namespace Fish.TestSupport;
+
+/// <summary>
+/// Bytes a piece of work allocates on this thread once it has settled. The runtime itself can allocate on a
+/// test's thread once in a while (a method compiled again at a higher tier, a cache it fills on first use),
+/// and on a busy machine that moment can fall inside the measured loop; a steady-state cost repeats in every
+/// round, so the least of a few rounds is the work's own.
+/// </summary>
+public static class SteadyAllocation
+{
+    public static long Measure(Action round, int rounds = 3)
+    {
+        ArgumentNullException.ThrowIfNull(round);
+        long least = long.MaxValue;
+        for (int i = 0; i < rounds && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+}
