@@ -1,8 +1,10 @@
+using System.Security.Cryptography;
 using System.Text;
 using Fish.Client.Bundles;
 using Fish.Client.Tests.Core;
 using Fish.Common;
 using Fish.Engine;
+using static Fish.Client.Bundles.UpdateManager.tagUpdateState;
 
 namespace Fish.Client.Tests.Bundles;
 
@@ -272,5 +274,159 @@ public sealed class UpdateManagerUnpackTests
         Assert.Equal(Cache.Content(Job), File.ReadAllBytes(cache.Unpacked(Job)));
         Assert.Empty(engine.m_listThreadDecom);
         Assert.Empty(engine.m_listDecomInfo);
+    }
+
+    private const string Game = "Fish";
+    private const string SceneKey = "Games/Fish/Fish.scene.ab.zip";
+    private const string AtlasKey = "Games/Fish/fish_sheet.png.ab.zip";
+
+    // The game's keys are staged with the server's digest, so its update fetches nothing and goes
+    // straight to acceptance and unpacking.
+    private static Cache StartGame(params (string Key, byte[] Bytes)[] files)
+    {
+        Cache cache = Start();
+        var server = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, bytes) in files)
+        {
+            server[key] = Convert.ToHexStringLower(MD5.HashData(bytes));
+            Cache.Write(cache.Engine.getTmpPathZip(Game) + "/" + key, bytes);
+        }
+        var local = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        cache.Engine.Init("1", ref server, ref local);
+        return cache;
+    }
+
+    private static (string, byte[]) Good(string key) => (key, Cache.Packed(key));
+
+    /// <summary>Runs the game's update to its end; the progress counts only from the start of unpacking.</summary>
+    private static (UpdateManager.UpdateInfo Info, List<float> Progress) RunGame(Cache cache, Action? afterQueue = null, Action? onUnpacking = null)
+    {
+        var progress = new List<float>();
+        bool unpacking = false;
+        cache.Engine.UpdateGame(Game, null, v =>
+        {
+            if (unpacking)
+                progress.Add(v);
+        }, s =>
+        {
+            if (s != enDecompress)
+                return;
+            unpacking = true;
+            onUnpacking?.Invoke();
+        });
+        afterQueue?.Invoke();
+        cache.TickUntil(() => cache.Engine.GetRecord(Game)?.state == enComplete, "the game did not end its unpacking");
+        return (cache.Engine.GetRecord(Game)!, progress);
+    }
+
+    [Fact]
+    public void A_games_copy_thread_unpacks_each_accepted_file_reports_each_second_and_ends_complete()
+    {
+        Cache cache = StartGame(Good(SceneKey), Good(AtlasKey));
+        using BundleRig rig = cache.Rig;
+        UpdateManager engine = cache.Engine;
+        using var step = new SemaphoreSlim(0);
+        int decoded = 0;
+        LZMPHelper.AfterDecode = _ =>
+        {
+            Interlocked.Increment(ref decoded);
+            step.Wait(TimeSpan.FromSeconds(30));
+        };
+        var events = new List<string>();
+        var reports = new List<(float At, float Value)>();
+        bool unpacking = false;
+        engine.UpdateGame(Game, () => events.Add("callback"), v =>
+        {
+            if (unpacking)
+                reports.Add((Time.time, v));
+        }, s =>
+        {
+            events.Add("state " + s);
+            unpacking |= s == enDecompress;
+        });
+
+        // The thread holds at its first file: nothing is counted yet.
+        cache.TickUntil(() => Volatile.Read(ref decoded) == 1 && reports.Count >= 2, "the copy thread did not start");
+        UpdateManager.UpdateInfo info = engine.GetRecord(Game)!;
+        Assert.Equal((enDecompress, 2), (info.state, info.nTotalCount));
+        step.Release();
+        cache.TickUntil(() => reports.Exists(r => r.Value == 0.5f), "the half-way progress was not reported");
+        step.Release();
+        cache.TickUntil(() => info.state == enComplete, "the game did not end its unpacking");
+
+        Assert.Equal(["state " + enDecompress, "callback", "state " + enComplete], events);
+        // A last check may still find the thread alive after it counted its second file.
+        Assert.All(reports, r => Assert.Contains(r.Value, new[] { 0f, 0.5f, 1f }));
+        Assert.Equal(0f, reports[0].Value);
+        for (int i = 1; i < reports.Count; i++)
+        {
+            Assert.InRange(reports[i].At - reports[i - 1].At, 0.99f, 1.1f);
+            Assert.True(reports[i].Value >= reports[i - 1].Value, "the progress went back");
+        }
+        Assert.Equal(2, info.nCount);
+        foreach (string key in new[] { SceneKey, AtlasKey })
+        {
+            Assert.Equal(Cache.Content(key), File.ReadAllBytes(cache.Unpacked(key)));
+            Assert.False(File.Exists(cache.Zip + "/" + key), key);
+            Assert.True(engine.m_LocalResVersion.ContainsKey(key), key);
+        }
+    }
+
+    [Fact]
+    public void A_file_another_thread_took_is_counted_without_a_second_unpack()
+    {
+        Cache cache = StartGame(Good(SceneKey));
+        using BundleRig rig = cache.Rig;
+        cache.Download(SceneKey);
+        cache.Engine.m_listDecomed.Add(Path.GetFullPath(cache.Zip + "/" + SceneKey));
+
+        var (info, _) = RunGame(cache);
+
+        Assert.Equal((1, 1), (info.nCount, info.nTotalCount));
+        Assert.False(File.Exists(cache.Unpacked(SceneKey)));
+        Assert.True(File.Exists(cache.Zip + "/" + SceneKey));
+    }
+
+    [Fact]
+    public void A_file_that_never_appears_is_given_up_after_every_attempt_and_still_counted()
+    {
+        Cache cache = StartGame(Good(SceneKey));
+        using BundleRig rig = cache.Rig;
+        string copy = Path.GetFullPath(cache.Zip + "/" + SceneKey);
+
+        var (info, _) = RunGame(cache, onUnpacking: () => File.Delete(copy));
+
+        Assert.Equal(["decompress file out of count:" + copy], Take(rig, "decompress"));
+        Assert.Equal(1, info.nCount);
+        Assert.False(File.Exists(cache.Unpacked(SceneKey)));
+    }
+
+    [Fact]
+    public void A_copy_that_does_not_unpack_is_retried_then_kept_for_the_next_start()
+    {
+        Cache cache = StartGame((SceneKey, [9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9]));
+        using BundleRig rig = cache.Rig;
+        string copy = Path.GetFullPath(cache.Zip + "/" + SceneKey);
+
+        var (info, _) = RunGame(cache);
+
+        string[] lines = rig.Harness.TakeErrors();
+        Assert.Equal(UpdateManager.CopyAttempts, lines.Count(l => l == "CopyFileThread error(" + Game + "):unpack failed,path:" + copy));
+        Assert.Single(lines, l => l == "decompress file out of count:" + copy);
+        Assert.Equal(1, info.nCount);
+        Assert.True(File.Exists(copy), "the copy was deleted");
+        Assert.False(cache.Engine.IsDecomed(copy));
+    }
+
+    [Fact]
+    public void A_model_without_keys_reports_no_progress_and_ends_complete()
+    {
+        Cache cache = StartGame(Good(SceneKey));
+        using BundleRig rig = cache.Rig;
+
+        var (info, progress) = RunGame(cache, afterQueue: () => cache.Engine.m_needUpdate[Game].Clear());
+
+        Assert.Equal((0, 0), (info.nCount, info.nTotalCount));
+        Assert.Empty(progress);
     }
 }
