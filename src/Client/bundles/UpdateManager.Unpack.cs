@@ -73,7 +73,7 @@ public sealed partial class UpdateManager
                 {
                     CopyOne(info.modelName, key, paths, cancel);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     EngineLog.Error("CopyFileThread error(" + info.modelName + "):" + e.Message);
                 }
