@@ -66,6 +66,12 @@ public sealed class LZMPHelper : Behaviour
             AtomicFile.WriteAllBytes(Strip(outFile), Strip(tmp), unpacked);
             return true;
         }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            // A stop is no failure: the old output stays and the next run unpacks again.
+            TryDelete(Strip(tmp));
+            return false;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             EngineLog.Error("DecompressFileLZMA error 244:" + e.Message + "OutPath:" + tmp);

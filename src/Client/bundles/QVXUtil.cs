@@ -140,23 +140,28 @@ public sealed class QVXUtil : util.MonoSingleton<QVXUtil>
     /// old target stays intact until the move. Failures end the write quietly; a path walking ".."
     /// is refused with an error line.
     /// </summary>
-    public void writeFile(byte[]? bytes, string target)
+    public void writeFile(byte[]? bytes, string target) => TryWriteFile(bytes, target);
+
+    /// <summary>The write of <see cref="writeFile(byte[], string)"/>, true when the target now holds the bytes; it touches no engine object, so worker threads call it.</summary>
+    public static bool TryWriteFile(byte[]? bytes, string target)
     {
         if (bytes is null)
-            return;
+            return false;
         string plain = BundlePaths.StripFile(target);
         if (!BundleKey.IsPlainPath(plain))
         {
             EngineLog.Error("QVXUtil.writeFile refused path " + target);
-            return;
+            return false;
         }
         try
         {
             AtomicFile.WriteAllBytes(plain, plain + LZMPHelper.TmpSuffix, bytes);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // The old target keeps its content; the caller finds the file missing or stale.
+            return false;
         }
     }
 

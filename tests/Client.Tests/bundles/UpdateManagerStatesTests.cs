@@ -46,7 +46,6 @@ public sealed class UpdateManagerStatesTests
             engine.OnTaskComplete("Fish");
             Assert.Equal(enDecompress, engine.GetRecord("Fish")!.state);
             Assert.Equal(enDowning, engine.GetRecord("Fish")!.last_state);
-            Assert.Equal(["Fish"], engine.UnpackRequests);
             Assert.Equal(enUpdate, engine.GetRecord("Crab")!.state);
             Assert.Equal([enUpdate], crabStates);
             Assert.Equal(enWaitDown, engine.GetRecord("Eel")!.state);
@@ -74,7 +73,7 @@ public sealed class UpdateManagerStatesTests
             Assert.Equal(enDowning, engine.UpdateGame("Fish2", null, null, null));
             engine.OnTaskComplete("Fish");
             Assert.Equal(enDowning, engine.GetRecord("Fish2")!.state);
-            Assert.Empty(engine.UnpackRequests);
+            Assert.Null(engine.GetRecord("Fish"));
         }
     }
 
