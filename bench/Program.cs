@@ -13,6 +13,9 @@ public static class Program
             return WindowFrameBench.Run();
         if (args is ["scene-window"])
             return SceneWindowBench.Run();
+        // "startup [starts]": process start to the log-on pane in the window, against the play server.
+        if (args.Length > 0 && args[0] == "startup")
+            return StartUpBench.Run(args);
         // "relay [count]": the reliable-UDP fault run in full, outside the test suite's time budget.
         if (args.Length > 0 && args[0] == "relay")
         {

@@ -13,6 +13,7 @@ using Fish.Config.Lang;
 using Fish.Config.Settings;
 using Fish.Protocol;
 using Fish.Server.Settings;
+using Fish.Server.Support;
 using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Integration;

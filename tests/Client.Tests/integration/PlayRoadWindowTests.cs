@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fish.Client.Tests.Core;
-using Fish.Client.Tests.Logon;
+using Fish.Server.Support;
 using Fish.TestSupport;
 using static Fish.TestSupport.Pixels;
 
@@ -28,8 +28,7 @@ public sealed class PlayRoadWindowTests
 {
     private const ushort FilePort = 45045;
     private const int LogonPort = 40056;
-    private const double PaneLimitMs = 1500;
-    // Starts with current packs, of which the fastest is measured.
+    // Starts with current packs.
     private const int LaterStarts = 3;
 
     private static readonly Lazy<Road> ms_Road = new(Road.Run);
@@ -304,19 +303,15 @@ public sealed class PlayRoadWindowTests
     }
 
     [Fact]
-    public void From_process_start_to_the_log_on_pane_with_current_packs_stays_under_the_limit()
+    public void Each_start_with_current_packs_reaches_the_log_on_pane_through_every_stage_in_order()
     {
-        // Several starts with current packs; the fastest counts, so that a moment of load on the
-        // machine (other test processes) does not decide the measure.
-        Road road = ms_Road.Value;
-        Run run = road.Starts.MinBy(static r => r.Number("pane.ms"))!;
-        double ms = run.Number("pane.ms");
-        Console.WriteLine("start-ups with current packs: " + string.Join(", ", road.Starts.Select(static r => r.Number("pane.ms").ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms")));
-        // The stages, for the report: runtime up, window open, start scene built, each logic entered.
-        string stages = string.Join(", ", run.Facts.EnumerateObject().Where(static p => p.Name.StartsWith("ms.", StringComparison.Ordinal))
-            .Select(static p => p.Name[3..] + " " + p.Value.GetDouble().ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
-        Console.WriteLine($"process start to log-on pane with current packs: {ms:F0} ms ({stages})");
-        Assert.True(ms < PaneLimitMs, $"{ms:F0} ms to the log-on pane");
+        // How fast is the start-up benchmark's question ("startup" in bench/); here each stage is reached, in order.
+        foreach (Run run in ms_Road.Value.Starts)
+        {
+            double[] stages = [run.Number("ms.main"), run.Number("ms.window"), run.Number("ms.scene"), run.Number("pane.ms")];
+            Assert.True(stages.Zip(stages.Skip(1)).All(static p => p.First <= p.Second), string.Join(", ", stages));
+            Console.WriteLine($"process start to log-on pane with current packs: {stages[^1]:F0} ms");
+        }
     }
 
     [Fact]
