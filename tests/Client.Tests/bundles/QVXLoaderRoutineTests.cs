@@ -39,6 +39,24 @@ public sealed class QVXLoaderRoutineTests
         Assert.Equal(["LoadBundle: " + url], LinesAfter(rig, seen));
     }
 
+    [Fact]
+    public void A_location_whose_open_failed_is_never_tried_again()
+    {
+        using var rig = new LoaderRig();
+        QVXLoader loader = rig.Loader;
+        string path = LoaderRig.Write(rig.Config.SAVE_PATH_DATA + "/Games/fish/bad.ab", [1, 2, 3]);
+        rig.Run(loader.LoadBundleNew("file:///" + path, null, true, "Games/fish/bad.ab"));
+        Assert.StartsWith("AssetBundle: damaged bundle", Assert.Single(rig.Rig.Harness.TakeErrors()), StringComparison.Ordinal);
+        Assert.Empty(loader.mapBundle);
+        Assert.False(loader.m_BundleLoadInfo.ContainsKey("fish"));
+
+        File.WriteAllBytes(path, LoaderRig.Texts("bad"));
+        rig.Run(loader.LoadBundleNew("file:///" + path, null, true, "Games/fish/bad.ab"));
+        rig.Run(loader.LoadBundle("file:///" + path, null, true));
+        Assert.Empty(loader.mapBundle);
+        Assert.Equal(["file:///" + path], loader.loadingList);
+    }
+
     [Theory]
     [InlineData("gamedll.x.ab", false)]
     [InlineData("GameDll.x.ab", false)]
