@@ -87,7 +87,10 @@ public sealed class AssetBundle
     public T? LoadAsset<T>(string assetName) where T : Asset => LoadAsset(assetName, typeof(T)) as T;
 
     /// <summary>The asset of that name when it is of <paramref name="type"/>; null otherwise.</summary>
-    public Asset? LoadAsset(string assetName, Type type)
+    public Asset? LoadAsset(string assetName, Type type) => LoadAsset(assetName.AsSpan(), type);
+
+    /// <summary>As <see cref="LoadAsset(string, Type)"/> for a name cut out of a longer path, without copying it.</summary>
+    public Asset? LoadAsset(ReadOnlySpan<char> assetName, Type type)
     {
         if (m_Unloaded)
             return null;

@@ -37,11 +37,11 @@ internal sealed class AssetBundleFile
 
     public int MainIndex { get; }
 
-    public int IndexOf(string name)
+    public int IndexOf(ReadOnlySpan<char> name)
     {
         for (int i = 0; i < Entries.Length; i++)
         {
-            if (string.Equals(Entries[i].Name, name, StringComparison.Ordinal))
+            if (name.SequenceEqual(Entries[i].Name))
                 return i;
         }
         return -1;

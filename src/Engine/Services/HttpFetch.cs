@@ -5,7 +5,8 @@ namespace Fish.Engine;
 /// <summary>
 /// One fetch of an address: http, https, "file:///" or a plain file path. It starts when constructed,
 /// runs off the main thread and turns done on the main thread (through <see cref="MainThread.Post"/>),
-/// so a routine that yields it resumes in a frame after completion. Every failure (non-2xx status,
+/// so a routine that yields it resumes in a frame after completion; a caller that must block instead
+/// uses <see cref="Wait"/>, which completes it in place. Every failure (non-2xx status,
 /// unknown host, TLS, time-out, missing file) ends as non-empty <see cref="Error"/> text; there are no retries.
 /// </summary>
 public sealed class HttpFetch : IYieldDone, IDisposable
@@ -16,6 +17,10 @@ public sealed class HttpFetch : IYieldDone, IDisposable
     private const string FilePrefix = "file:///";
 
     private readonly CancellationTokenSource m_Cancel = new();
+    // The outcome as the worker hands it over, before the main thread's queue applies it: a blocking
+    // wait takes it from here, so it never depends on a queue the waiting thread would have to drain.
+    private readonly TaskCompletionSource<Outcome> m_Arrival = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Lock m_FinishGate = new();
     private volatile bool m_IsDone;
     private volatile float m_Progress;
     private volatile bool m_Disposed;
@@ -112,6 +117,21 @@ public sealed class HttpFetch : IYieldDone, IDisposable
         }
     }
 
+    /// <summary>
+    /// Blocks the calling thread until the fetch has an outcome, at most <paramref name="timeout"/>, and then
+    /// completes it in place: done, with its error text and body, without waiting for the main thread's queue.
+    /// False when the time ran out; the fetch then keeps running (dispose it to stop it).
+    /// </summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        if (m_IsDone)
+            return true;
+        if (!m_Arrival.Task.Wait(timeout))
+            return m_IsDone;
+        Finish(m_Arrival.Task.Result);
+        return true;
+    }
+
     /// <summary>Stops a running fetch; it then reads as done with <see cref="AbortedError"/>.</summary>
     public void Dispose()
     {
@@ -192,22 +212,30 @@ public sealed class HttpFetch : IYieldDone, IDisposable
         Complete(outcome);
     }
 
-    private void Complete(Outcome outcome) => MainThread.Post(() => Finish(outcome));
+    private void Complete(Outcome outcome)
+    {
+        m_Arrival.TrySetResult(outcome);
+        MainThread.Post(() => Finish(outcome));
+    }
 
     private void Finish(Outcome outcome)
     {
-        if (m_IsDone)
-            return;
-        StatusCode = outcome.StatusCode;
-        m_Bytes = outcome.Body;
-        m_Error = outcome.Error;
-        m_Progress = 1f;
-        m_IsDone = true;
-        if (m_Error.Length == 0)
-            m_OnSuccess?.Invoke(m_Bytes);
-        m_OnSuccess = null;
-        // Stops the time-out timer; a worker that still touches the token ends in a failure nobody reads.
-        m_Cancel.Dispose();
+        // A blocking wait off the main thread and the queued completion may both arrive: the first one counts.
+        lock (m_FinishGate)
+        {
+            if (m_IsDone)
+                return;
+            StatusCode = outcome.StatusCode;
+            m_Bytes = outcome.Body;
+            m_Error = outcome.Error;
+            m_Progress = 1f;
+            m_IsDone = true;
+            if (m_Error.Length == 0)
+                m_OnSuccess?.Invoke(m_Bytes);
+            m_OnSuccess = null;
+            // Stops the time-out timer; a worker that still touches the token ends in a failure nobody reads.
+            m_Cancel.Dispose();
+        }
     }
 
     private static string StatusText(HttpResponseData response) =>

@@ -85,6 +85,49 @@ public class HttpFetchTests
     }
 
     [Fact]
+    public void ABlockingWaitCompletesTheFetchInPlaceWithoutTheMainThreadQueue()
+    {
+        using var folder = new TestFolder();
+        EnginePaths.PersistentDataPath = folder.Path;
+        const string url = Base + "/zip/a.ab";
+        var transport = new ScriptedHttpTransport();
+        var held = transport.Hold(url);
+        // The cached download keeps its copy only once the fetch is done: the wait must run that step too.
+        using var fetch = Caching.LoadFromCacheOrDownload(url, 3, transport);
+        _ = Task.Run(() => held.Complete(200, [4, 5]));
+
+        Assert.True(fetch.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(fetch.IsDone);
+        Assert.Equal("", fetch.Error);
+        Assert.Equal([4, 5], fetch.Bytes);
+        Assert.Equal([4, 5], File.ReadAllBytes(Caching.CopyPath(url, 3)));
+        // The queued completion, whenever it comes, changes nothing.
+        MainThread.Drain();
+        Assert.Equal([4, 5], fetch.Bytes);
+
+        string path = folder.File("b.bin");
+        File.WriteAllBytes(path, [7]);
+        using var file = new HttpFetch("file:///" + path);
+        Assert.True(file.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal([7], file.Bytes);
+        Assert.True(file.Wait(TimeSpan.Zero));
+    }
+
+    [Fact]
+    public void ABlockingWaitThatRunsOutLeavesTheFetchRunningUntilDisposed()
+    {
+        var transport = new ScriptedHttpTransport();
+        transport.Hold(Base + "/never");
+        var fetch = new HttpFetch(Base + "/never", transport);
+
+        Assert.False(fetch.Wait(TimeSpan.FromMilliseconds(20)));
+        Assert.False(fetch.IsDone);
+        fetch.Dispose();
+        Assert.True(fetch.Wait(TimeSpan.Zero));
+        Assert.Equal(HttpFetch.AbortedError, fetch.Error);
+    }
+
+    [Fact]
     public void FileAddressesAndPlainPathsRead()
     {
         using var folder = new TestFolder();
