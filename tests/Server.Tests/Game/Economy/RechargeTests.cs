@@ -131,6 +131,9 @@ public sealed class RechargeTests : IAsyncLifetime
         Assert.Equal((byte)1, first.MonthCardID);
         // The card's 43,200 minutes from the moment of payment.
         Assert.InRange(first.MonthCardEndTime - 43_200L * 60, before, m_Server.Server.Time.UnixSeconds);
+        // The card runs: the day's reward is granted.
+        player.Game.Send(new CL_Cmd_GetMonthCardReward().Coded(NetCmdType.CMD_CL_GetMonthCardReward));
+        Assert.True(Skip<LC_Cmd_GetMonthCardReward>(player).Result);
 
         var second = PayMonthCard(player, "card-2");
         Assert.Equal(first.MonthCardEndTime + 43_200L * 60, second.MonthCardEndTime);
