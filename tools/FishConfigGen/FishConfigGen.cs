@@ -552,7 +552,7 @@ static class Content
         Recharge(8, 128, 148, 1400000, 4, 0, "recharge_gold_3", Tx("140万金币", "1,400,000 Gold", "1400000 ذهبة"), "badge_sale"),
         Recharge(9, 12, 12, 0, 5, Reward(1101, Item(PackNovice, 1)), "recharge_pack", Tx("新手礼包", "Starter Pack", "حزمة المبتدئ"), ""),
         Recharge(10, 30, 30, 0, 5, Reward(1102, Item(MonthCardItem, 1, 43200)), "recharge_monthcard", Tx("月卡", "Month Card", "البطاقة الشهرية"), "badge_hot"),
-        // The month card as the month-card dialog buys it.
+        // The month card as the month-card dialog buys it: the server uses the card item of its reward at once.
         Recharge(13, 30, 30, 0, 5, Reward(1103, Item(MonthCardItem, 1, 43200)), "recharge_monthcard", Tx("月卡", "Month Card", "البطاقة الشهرية"), ""));
 
     static N Script() => new("FishScript",

@@ -55,7 +55,8 @@ public static partial class LegacyWindowsBuilder
                 (P.CurPrice, Node("Cur", 100, 0, active: false, components: C(Left(Label("", 22, 60, 30, 7))))),
                 (P.Strike, Node("Strike", 50, 0, active: false, components: C(strike)))))),
             (P.GoodsIcon, Node("Goods", 0, -10, components: C(FSpriteIn("recharge_gold_0", 100, 100, 5, ItemAtlas)))),
-            (P.Badge, Node("Badge", 80, 100, components: C(FSpriteIn("badge_sale", 56, 40, 8, ItemAtlas)))),
+            // Beside the goods picture, below the name and the amount: a long text is never cut by the badge.
+            (P.Badge, Node("Badge", 86, 18, components: C(FSpriteIn("badge_sale", 56, 40, 8, ItemAtlas)))),
             (P.Name, Text("Name", "", 0, 100, 140, 30, 20, depth: 7)),
             (5, Node("bg", components: C(Sprite("frame_inner", 230, 250, 3))))));
     }

@@ -280,7 +280,8 @@ public static class CommerceAssets
         Node(N.RowTitle, 0, 110, components: C(Spr("row_title", 200, 40, 5, sliced: true)), children: [Lbl("Label", 0, 0, "", 22, 190, 30, 6, "#FFF4C0")]),
         Node(N.RowIcon, 0, 30, components: C(Spr("recharge_gold_1", 110, 110, 6))),
         Node(N.RowSpecial, 0, 40, active: false, components: C(Spr("first_bg", 190, 150, 6)), children: [Txt("txt_first", 0, 50, 8)]),
-        Node(N.RowInfo, 70, 105, components: C(Box(1, 1)), children: [Node("Sprite", components: C(Spr("badge_sale", 70, 40, 9)))]),
+        // The badge sits on the picture's corner, clear of the title bar: a long title uses the bar's whole width.
+        Node(N.RowInfo, 75, 68, components: C(Box(1, 1)), children: [Node("Sprite", components: C(Spr("badge_sale", 70, 40, 9)))]),
         Node(N.RowGoldIcon, -70, -40, components: C(Spr(N.GoldSprite, 34, 34, 7))),
         Node(N.RowZuanIcon, -70, -40, components: C(Spr(N.CurrencySprite, 34, 34, 7))),
         Lbl(N.RowGold, 10, -40, "", 26, 130, 32, 7, "#FFE070", "ClampContent", "Left"),

@@ -100,15 +100,16 @@ public static class LogonAssets
     // of 50 per language plus a margin), so every name lies on its background; its own panel draws
     // it, and takes its clicks, above every widget of the pane it opens over, on an opaque fill (the
     // frame over it lets the pane through).
-    internal static JsonObject LanguePopup(string name, float x, float y) => Node(name, x, y,
-        components: C(Sprite(CommonAtlas, "btn_blue_0", 220, 50, 4, sliced: true), Box(220, 50)),
+    /// <param name="width">The button's and the list's width; the caption keeps 8 units either side.</param>
+    internal static JsonObject LanguePopup(string name, float x, float y, int width = 220, int fontSize = 20) => Node(name, x, y,
+        components: C(Sprite(CommonAtlas, "btn_blue_0", width, 50, 4, sliced: true), Box(width, 50)),
         children:
         [
-            Node("Label", components: C(Label("", 20, 204, 34, 6))),
-            Node("list", 0, -27, active: false, components: C(Panel(20), Pivoted(Sprite(CommonAtlas, "white", 220, 160, 7, color: "#14234A"), "Top")), children:
+            Node("Label", components: C(Label("", fontSize, width - 16, 34, 6))),
+            Node("list", 0, -27, active: false, components: C(Panel(20), Pivoted(Sprite(CommonAtlas, "white", width, 160, 7, color: "#14234A"), "Top")), children:
             [
-                Node("frame", components: C(Pivoted(Sprite(CommonAtlas, "frame_inner", 220, 160, 8, sliced: true), "Top"))),
-                Node("itemLangue", active: false, components: C(Label("", 22, 200, 40, 9), Box(200, 44))),
+                Node("frame", components: C(Pivoted(Sprite(CommonAtlas, "frame_inner", width, 160, 8, sliced: true), "Top"))),
+                Node("itemLangue", active: false, components: C(Label("", 22, width - 20, 40, 9), Box(width - 20, 44))),
                 Node("Grid", 0, -30, components: C(new JsonObject { ["type"] = "UIGrid", ["arrangement"] = "Vertical", ["cellHeight"] = 50f })),
             ]),
         ]);
@@ -139,7 +140,9 @@ public static class LogonAssets
         ]),
         Node("Others", 0, -180, children: [Btn("btFacebook", 0, 0, "btn_blue", "Facebook", 230, 56)]),
         Terms(-260, -240),
-        LanguePopup(N.Langue, 270, 225),
+        // Level with the greeting, between the title bar and the frame's edge: the caption
+        // ("Language(English)" and its like) stays inside the pane.
+        LanguePopup(N.Langue, 262, 245, width: 200, fontSize: 18),
         Node(N.Ip, 0, 210, active: false, children: [Node("bg", components: C(Sprite(CommonAtlas, "frame_inner", 300, 44, 3, sliced: true)),
             children: [Node("Label", components: C(Label("", 20, 280, 30, 5, "#FFFFFF", "ClampContent", "Left"), new JsonObject { ["type"] = "UIInput", ["label"] = N.IpField }, Box(300, 44)))])]),
     ]);

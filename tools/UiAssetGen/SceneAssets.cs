@@ -113,9 +113,15 @@ public static class SceneAssets
     private static JsonObject Btn(string name, float x, float y, string sprite, string pressed, int size, bool active = true, int depth = Depth.Buttons) =>
         Node(name, x, y, active, C(Spr(sprite, size, size, depth), Box(size, size), Button(pressed)));
 
-    /// <summary>A seat's gold: the label (child 0 of the cannon), its plate as child 0, a coin beside it. Numbers take the width they need and never wrap.</summary>
+    /// <summary>
+    /// The seats' numbers take the width they need and never wrap: at this size a full 32-bit count
+    /// (ten digits) stays on its plate and off the coin or diamond beside it.
+    /// </summary>
+    private const int NumberSize = 17;
+
+    /// <summary>A seat's gold: the label (child 0 of the cannon), its plate as child 0, a coin beside it.</summary>
     private static JsonObject GoldArea(float x, float y, string plate, string icon, string name) =>
-        Node(name, x, y, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#FFF4C0", "ResizeFreely", "Center")), children:
+        Node(name, x, y, components: C(Label("0", NumberSize, 118, 30, Depth.Numbers, "#FFF4C0", "ResizeFreely", "Center")), children:
         [
             Node("bg", -8, 0, components: C(Spr(plate, 170, 40, Depth.Plates, sliced: true))),
             Node("icon", -78, 0, components: C(Spr(icon, 30, 30, Depth.Icons))),
@@ -126,10 +132,12 @@ public static class SceneAssets
         GoldArea(-228, 24, L.GoldBgSprite, "coin_icon", "gold"),
         // Between the rate buttons and the next seat's gold plate: at the narrowest screen the next
         // seat stands 532 units away with its plate reaching 253 towards this one.
-        Node("diamond", 210, 24, components: C(Label("0", 22, 118, 30, Depth.Numbers, "#D8FAFF", "ResizeFreely", "Center")), children:
+        // The plate stands at 202 and the diamond at 144 of the cannon; the number is centred in the
+        // plate's room right of the diamond.
+        Node("diamond", 216, 24, components: C(Label("0", NumberSize, 118, 30, Depth.Numbers, "#D8FAFF", "ResizeFreely", "Center")), children:
         [
-            Node("bg", -8, 0, components: C(Spr("diamond_bg", 150, 40, Depth.Plates, sliced: true))),
-            Node("icon", -66, 0, components: C(Spr("diamond_icon", 30, 30, Depth.Icons))),
+            Node("bg", -14, 0, components: C(Spr("diamond_bg", 150, 40, Depth.Plates, sliced: true))),
+            Node("icon", -72, 0, components: C(Spr("diamond_icon", 30, 30, Depth.Icons))),
         ]),
         Btn("rateUp", 99, 26, "btn_add", "btn_add_on", 46),
         Btn("rateDown", -99, 26, "btn_sub", "btn_sub_on", 46),

@@ -14,7 +14,8 @@ namespace Fish.Server.Game.Economy;
 /// user in the receipt ledger pays, and each receipt pays one order once (its digest is unique in the
 /// orders table). A store receipt pays the offer its product buys: the open order of that offer, or
 /// one opened for it, since the lobby's recharge pane buys from the store without asking for an order
-/// first. A paid order credits the offer with its pushes and answers 7682.
+/// first. A paid order credits the offer with its pushes and answers 7682; the month-card goods starts
+/// the card at once instead of putting the card item into the bag.
 /// </summary>
 public sealed class RechargeService
 {
@@ -161,9 +162,42 @@ public sealed class RechargeService
         byte vip = VipLevelOf(total, role.VipLevel);
         if (vip != role.VipLevel)
             m_Roles.SetVipLevel(userId, vip);
-        if (offer.RewardID != 0)
+        if (offer.ID == MonthCardGoods)
+            StartMonthCard(userId, offer.RewardID);
+        else if (offer.RewardID != 0)
             m_Roles.Rewards.Grant(userId, offer.RewardID);
         m_Log.LogInformation("Order {Order} of user {User} paid: offer {Offer}", order.OrderId, userId, offer.ID);
+    }
+
+    /// <summary>The recharge goods that is the month card itself, as the month-card dialog buys it.</summary>
+    public const uint MonthCardGoods = 13;
+
+    /// <summary>
+    /// The month-card goods is used as it is paid: each month-card item of its reward starts its card
+    /// as using the item does, and a card still running is extended from its end rather than cut short;
+    /// any other item of the reward is paid as a reward pays it.
+    /// </summary>
+    private void StartMonthCard(uint userId, uint rewardId)
+    {
+        if (Config.GetRewardOnceByID(rewardId) is not { } reward)
+        {
+            m_Log.LogWarning("Month card bought by user {User}, but the tables lack its reward {Reward}; no card started", userId, rewardId);
+            return;
+        }
+        foreach (var item in reward.RewardItemVec)
+        {
+            if (Config.m_ItemInfo.m_ItemMap.GetValueOrDefault(item.ItemID) is not { ItemTypeID: EItemType.IT_MonthCard } card)
+            {
+                m_Roles.Rewards.GrantItem(userId, item);
+                continue;
+            }
+            byte cardId = (byte)card.ItemParam;
+            long minutes = (long)(Config.m_MonthCardConfig.MonthCardMap.GetValueOrDefault(cardId)?.UseLastMin ?? 0) * item.ItemSum;
+            var role = m_Store.LoadRole(userId)!;
+            long now = m_Time.UnixSeconds;
+            long from = role.MonthCardID == cardId && role.MonthCardEndTime > now ? role.MonthCardEndTime : now;
+            m_Roles.SetMonthCard(userId, cardId, from + minutes * 60);
+        }
     }
 
     /// <summary>The highest VIP level whose recharge total is reached; never below the level held.</summary>

@@ -41,6 +41,21 @@ public class AssetsLintTests
     }
 
     [Fact]
+    public void NoBadgeLiesOnATextOfItsRow()
+    {
+        List<string> problems = BadgeCoverLint.CheckAll(EnginePaths.AssetsRoot);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void EveryNumberASeatBoxCanShowFitsItsPlateInEveryLanguage()
+    {
+        Assert.True(FontChain.Default.Primary is TrueTypeFace, "the layout lint needs the system fonts");
+        List<string> problems = SeatBoxFitLint.CheckAll(EnginePaths.AssetsRoot, FontChain.Default);
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
     public void EveryLabelFitsItsWidgetInEveryLanguage()
     {
         Assert.True(FontChain.Default.Primary is TrueTypeFace, "the layout lint needs the system fonts");

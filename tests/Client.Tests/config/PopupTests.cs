@@ -1,5 +1,7 @@
 using Fish.Client.Config;
+using Fish.Client.Core;
 using Fish.Client.Tests.Core;
+using Fish.Client.Tests.UI;
 using Fish.Engine;
 using EnumLangue = Fish.Config.Settings.Setings.EnumLangue;
 
@@ -54,5 +56,23 @@ public sealed class PopupTests
         Assert.Equal(EnumLangue.en, m.m_langue);
         Assert.Equal("Language(English)", title.text);
         Assert.Equal(1, PlayerPrefs.GetInt("Langue"));
+    }
+
+    /// <summary>
+    /// A pane whose texts come through the client's language services (a screenshot's own tables, say)
+    /// gets the caption in that language, not the name of the manager's.
+    /// </summary>
+    [Fact]
+    public void The_caption_names_the_language_of_the_client_services()
+    {
+        using var h = new LangueHarness(EnumLangue.zh_cn);
+        h.Start();
+        LanguePopup popup = BuildPopup();
+        UILabel title = popup.transform.Find("Label")!.gameObject.GetComponent<UILabel>()!;
+
+        ClientServices.Langue = new LangueStandIn { Code = "ar_sa" };
+        popup.OnChangeLangue();
+
+        Assert.Equal("语言选择(عربي)", title.text);
     }
 }

@@ -45,6 +45,27 @@ public class PaneScreenshotTests
     }
 
     /// <summary>
+    /// The language button ("Language(English)" and its like) shows its caption inside the pane's
+    /// frame, clear of the title bar, in every language.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_cn")]
+    [InlineData("en")]
+    [InlineData("ar_sa")]
+    public void The_language_button_lies_inside_the_pane_and_shows_its_caption(string code)
+    {
+        Dictionary<string, float[]> facts = ms_Run.Value.Facts;
+        float[] button = facts[code + ":" + Fish.Client.Logon.LogonUiNames.Langue], pane = facts[code + ":frame/bg"], title = facts[code + ":frame/titleBar"];
+        // The frame draws its border this far in: a button on it runs out of the pane.
+        const float border = 8;
+        Assert.True(button[0] >= pane[0] + border && button[0] + button[2] <= pane[0] + pane[2] - border
+            && button[1] >= pane[1] + border && button[1] + button[3] <= pane[1] + pane[3] - border,
+            $"{code}: button {string.Join(',', button)} outside the pane {string.Join(',', pane)}");
+        Assert.True(button[0] >= title[0] + title[2] || button[0] + button[2] <= title[0], $"{code}: button {string.Join(',', button)} on the title bar {string.Join(',', title)}");
+        Assert.True(Colours(Load("login_" + code + ".png"), button) > 8, code);
+    }
+
+    /// <summary>
     /// The pictures the asset builder draws carry real text: the greeting on the log-on pane, the
     /// region buttons of the registration pane and the terms page, in Chinese, English and Arabic.
     /// Anti-aliased text over a gradient multiplies the distinct colours: the same pictures drawn

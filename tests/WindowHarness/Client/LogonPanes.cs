@@ -105,7 +105,8 @@ public sealed class LogonPanesDriver : ShotDriver
     {
         Host.Code = code;
         Langue.Code = code;
-        m_Login!.OnChangeLangue();
+        // As a language switch does: every interface object refreshes, the pane's language popup among them.
+        LangueManager.resetAllLable();
     }
 
     private void Capture(string code)
@@ -116,6 +117,11 @@ public sealed class LogonPanesDriver : ShotDriver
             Facts[code + ":" + path] = ScreenRect(label.transform, label.width, label.height);
         }
         Facts[code + ":welcome"] = ScreenRect(m_Login!.transform.Find("welcome")!, 200, 56);
+        foreach (string path in new[] { LogonUiNames.Langue, "frame/bg", "frame/titleBar" })
+        {
+            UISprite sprite = m_Login.transform.Find(path)!.gameObject.GetComponent<UISprite>()!;
+            Facts[code + ":" + path] = ScreenRect(sprite.transform, sprite.width, sprite.height);
+        }
         ScreenCapture.CaptureScreenshot(Path.Combine(Output, "login_" + code + ".png"));
     }
 

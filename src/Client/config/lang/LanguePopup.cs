@@ -1,4 +1,5 @@
 using Fish.Client.Core;
+using Fish.Config.Lang;
 using Fish.Engine;
 
 namespace Fish.Client.Config;
@@ -73,9 +74,16 @@ public sealed class LanguePopup : UIBase
         base.OnChangeLangue();
         if (m_Label is null)
             return;
-        LangueManager langue = LangueManager.instance;
-        m_Label.text = langue.GetString("语言选择") + "(" + langue.GetLangueName(-1) + ")";
+        m_Label.text = Caption(ClientServices.Langue);
     }
+
+    /// <summary>
+    /// The chooser's caption and the current language's own name, both read from the client's language
+    /// services: a pane that shows its texts through them then never pairs its language with the name
+    /// of another.
+    /// </summary>
+    private static string Caption(ILangueServices langue) =>
+        langue.GetString("语言选择") + "(" + LangueText.GetLangueName(Array.IndexOf(LangueText.m_LangueStr, langue.GetLangueStr())) + ")";
 
     public void OnClickLangue()
     {

@@ -33,6 +33,13 @@ public static class LotteryNames
         _ => item.ItemName,
     };
 
+    /// <summary>
+    /// A reward row's text, the count followed by the type name. Chinese writes the two together; a
+    /// language that separates its words gets a space between them, or "6000gold" reads as one word.
+    /// </summary>
+    public static string CountAndName(string count, string name) =>
+        ClientServices.Langue.GetLangueStr().StartsWith("zh", StringComparison.Ordinal) ? count + name : count + " " + name;
+
     /// <summary>Cached digits for the count-down's seconds, so it builds no text while it runs.</summary>
     public static string Digits(int value) => value >= 0 && value < ms_Digits.Length ? ms_Digits[value] : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -165,7 +165,7 @@ public sealed class SceneLotteryDraw : UIDialog
             if (Tables.GetRewardOnceByID(reward.RewardID) is not { RewardItemVec.Count: > 0 } r
                 || !Tables.m_ItemInfo.m_ItemMap.TryGetValue(r.RewardItemVec[0].ItemID, out tagItemConfig? item))
                 continue;
-            var row = new LotteryDrawItem { m_IconName = item.ItemIcon, m_NumStr = Dec(r.RewardItemVec[0].ItemSum) + LotteryNames.ItemTypeName(item) };
+            var row = new LotteryDrawItem { m_IconName = item.ItemIcon, m_NumStr = LotteryNames.CountAndName(Dec(r.RewardItemVec[0].ItemSum), LotteryNames.ItemTypeName(item)) };
             row.Init(ItemObj);
             if (row.m_BaseTrans is { } t)
             {

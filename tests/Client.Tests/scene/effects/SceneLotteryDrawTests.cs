@@ -1,7 +1,9 @@
 using CsCheck;
+using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Lobby;
+using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
@@ -95,12 +97,17 @@ public sealed class SceneLotteryDrawTests : IDisposable
     public void The_bar_is_the_value_share_of_248_and_full_without_a_maximum(uint value, uint max, int width) =>
         Assert.Equal(width, SceneLotteryDraw.BarLength(value, max));
 
-    [Fact]
-    public void Rows_read_the_count_then_the_type_name_and_leave_out_unknown_items()
+    [Theory]
+    [InlineData("zh_cn", "")]
+    [InlineData("en", " ")]
+    [InlineData("ar_sa", " ")]
+    public void Rows_read_the_count_then_the_type_name_and_leave_out_unknown_items(string code, string gap)
     {
+        ClientServices.Langue = new LangueStandIn { Code = code };
         SceneLotteryDraw d = Open(5, 300);
-        // Level 1: gold, diamonds, a named item, again, and one the item table lacks.
-        Assert.Equal(["1000金币", "1001钻石", "1002Ticket", "1003金币", "1004钻石"], d.m_Rows.Select(r => r.m_Num!.text));
+        // Level 1: gold, diamonds, a named item, again, and one the item table lacks; Chinese writes
+        // count and name together, the languages that separate words a space between.
+        Assert.Equal([.. new[] { "1000金币", "1001钻石", "1002Ticket", "1003金币", "1004钻石" }.Select(t => t[..4] + gap + t[4..])], d.m_Rows.Select(r => r.m_Num!.text));
         Assert.Equal("item_diamond", d.m_Rows[1].m_Type!.spriteName);
         Click(d.m_LotteryLevelBtns[3]!);
         Assert.Equal(4, d.chooseLevel);

@@ -123,6 +123,50 @@ public sealed class RechargeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Paying_goods_13_starts_the_month_card_and_paying_again_extends_it_from_its_end()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "monthcard");
+        long before = m_Server.Server.Time.UnixSeconds;
+        var first = PayMonthCard(player, "card-1");
+        Assert.Equal((byte)1, first.MonthCardID);
+        // The card's 43,200 minutes from the moment of payment.
+        Assert.InRange(first.MonthCardEndTime - 43_200L * 60, before, m_Server.Server.Time.UnixSeconds);
+        // The card runs: the day's reward is granted.
+        player.Game.Send(new CL_Cmd_GetMonthCardReward().Coded(NetCmdType.CMD_CL_GetMonthCardReward));
+        Assert.True(Skip<LC_Cmd_GetMonthCardReward>(player).Result);
+
+        var second = PayMonthCard(player, "card-2");
+        Assert.Equal(first.MonthCardEndTime + 43_200L * 60, second.MonthCardEndTime);
+        Assert.Equal((byte)1, m_Server.Server.Store.LoadRole(player.UserId)!.MonthCardID);
+        Assert.Equal(second.MonthCardEndTime, m_Server.Server.Store.LoadRole(player.UserId)!.MonthCardEndTime);
+        // The card is used, not kept: the bag holds no month-card item.
+        Assert.DoesNotContain(m_Server.Server.Store.LoadItems(player.UserId), i => i.ItemID == 300);
+    }
+
+    [Fact]
+    public async Task Paying_goods_10_puts_the_month_card_item_into_the_bag_and_starts_no_card()
+    {
+        using var player = await GamePlayer.LogOnAsync(m_Server, "monthitem");
+        player.Game.Send(Order(10));
+        Assert.True(player.Next<LC_Cmd_GetOrderID>().Result);
+        m_Server.Server.Platform.Ledger.Credit(3, "item-1", player.UserId);
+        player.Game.Send(Receipt("item-1"));
+        Assert.Equal(10u, player.Next<LC_Cmd_Recharge>().ID);
+        Assert.Equal(300u, Skip<LC_Cmd_AddUserItem>(player).ItemInfo!.ItemID);
+        Assert.Equal(0, m_Server.Server.Store.LoadRole(player.UserId)!.MonthCardID);
+    }
+
+    private LC_Cmd_ChangeRoleMonthCardInfo PayMonthCard(GamePlayer player, string receipt)
+    {
+        player.Game.Send(Order(13));
+        Assert.True(Skip<LC_Cmd_GetOrderID>(player).Result);
+        m_Server.Server.Platform.Ledger.Credit(3, receipt, player.UserId);
+        player.Game.Send(Receipt(receipt));
+        Assert.Equal(13u, Skip<LC_Cmd_Recharge>(player).ID);
+        return Skip<LC_Cmd_ChangeRoleMonthCardInfo>(player);
+    }
+
+    [Fact]
     public async Task A_gold_offer_is_refused_at_the_cap_by_a_64_bit_sum()
     {
         using var player = await GamePlayer.LogOnAsync(m_Server, "cap");
