@@ -142,7 +142,7 @@ public sealed partial class QVXLoadAnsc
     }
 
     /// <summary>An MD5-list key as a load's path and format, and its table key.</summary>
-    private static (string Path, string Format, string Key) SceneKeyForms(string md5Key)
+    internal static (string Path, string Format, string Key) SceneKeyForms(string md5Key)
     {
         string p = md5Key.Replace('\\', '/');
         string f = QVXUtil.instance.getFormat(p);

@@ -73,7 +73,8 @@ public sealed class QVXLoadAnscSceneTests
         }
     }
 
-    private static QVXLoading Screen()
+    /// <summary>A loading screen with both backgrounds, the status text and a bar with its percentage.</summary>
+    internal static QVXLoading Screen()
     {
         _ = new GameObject("ui root").AddComponent<UIRoot>();
         const string Label = """{ "type": "UILabel", "text": "x", "width": 100, "height": 20 }""";
