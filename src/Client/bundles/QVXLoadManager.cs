@@ -56,7 +56,7 @@ public sealed partial class QVXLoadManager : util.MonoSingleton<QVXLoadManager>
     }
 
     /// <summary>The manifest: "Assets/" asset path to its ';'-joined dependencies.</summary>
-    public OrderedDictionary<string, string> m_mapDepends { get; private set; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, string> m_mapDepends { get; internal set; } = new(StringComparer.Ordinal);
 
     /// <summary>Called after the manifest is read.</summary>
     public Action? m_loadDependCallback { get; set; }

@@ -177,18 +177,38 @@ public sealed class QVXLoadAnscSceneTests
         QVXLoading screen = Screen();
         rig.Harness.Host.Tick();
         // A manifest with a cycle through the scene: the walk skips the repeated member.
-        tree.Manifest($$"""{ "Assets/{{FishScene}}": "Assets/{{DepA}};Assets/{{FishRes}}", "Assets/{{FishRes}}": "Assets/{{FishScene}}" }""");
+        tree.Manifest($$"""{ "Assets/{{FishScene}}": "Assets/{{DepA}};Assets/{{FishRes}};Assets/../up.txt", "Assets/{{FishRes}}": "Assets/{{FishScene}}" }""");
         int called = 0;
 
         tree.Loader.LoadSceneAnsc("Fish", () => called++, false, "");
         Assert.True(screen.m_objBgGame!.activeSelf);
-        Assert.Contains(rig.Harness.TakeErrors(), static l => l == "bundle dependency cycle at:" + FishScene);
+        Assert.Equal(["bundle dependency cycle at:" + FishScene, "bundle name refused:../up.txt"], rig.Harness.TakeErrors());
+        // The scene, its plain dependency and the member that leads back to it.
+        Assert.Equal(3, QVXTask.instance.mTaskList.Count);
         StepUntil(rig, () => called > 0);
         foreach (string key in (string[])[FishScene, DepA, FishRes])
             Assert.Equal(tagBundleState.enLoaded, LoadAnscTree.Record(key).state);
         rig.Harness.Host.RunFrames(2);
         Assert.Equal(enPause, Crab);
         Assert.Equal("Fish", QVXLoadAnsc.m_lastGameScene);
+    }
+
+    [Fact]
+    public void A_scene_load_waits_for_the_manifest_with_one_line_after_ten_seconds_then_queues()
+    {
+        var (rig, tree) = Start();
+        using var _ = rig;
+        QVXLoadAnsc.m_mapDepends = new(StringComparer.Ordinal);
+        int called = 0;
+        tree.Loader.LoadSceneAnsc("main", () => called++, true, "");
+        for (int i = 0; i < 1100; i++)
+            rig.Harness.Host.Tick(0.01f);
+        Assert.Equal(["scene load waits for the manifest"], rig.Harness.TakeErrors());
+        Assert.Empty(QVXTask.instance.mTaskList);
+
+        tree.Manifest(Manifest);
+        StepUntil(rig, () => called > 0);
+        Assert.Equal(tagBundleState.enLoaded, LoadAnscTree.Record(MainScene).state);
     }
 
     public static TheoryData<string, string, string, bool> Scenes => new()

@@ -95,6 +95,23 @@ public sealed class QVXLoadManagerTests
         Assert.True(loader.m_mapBundles.ContainsKey("Common/atxt."));
     }
 
+    [Fact]
+    public void A_cycle_in_the_downloaded_manifest_is_walked_once_and_a_refused_name_is_never_opened()
+    {
+        var (rig, loader) = Start();
+        using var _ = rig;
+        loader.m_mapDepends = Fish.Common.Md5List.Parse($$"""{ "Assets/{{A}}": "Assets/{{B}};Assets/../outside.txt", "Assets/{{B}}": "Assets/{{A}}" }""");
+        Assert.IsType<TextAsset>(loader.Load("Common/a", ".txt"));
+        Assert.Equal(["bundle dependency cycle at:" + A, "bundle name refused:../outside.txt"], rig.Harness.TakeErrors());
+
+        bool done = false;
+        loader.m_mapBundles.Clear();
+        Assert.NotNull(loader.LoadAnsc("Common/a", ".txt", (_, _) => done = true, false));
+        StepUntil(rig, () => done);
+        Assert.Equal(["bundle dependency cycle at:" + A, "bundle name refused:../outside.txt"], rig.Harness.TakeErrors());
+        Assert.Equal([A, B], loader.m_mapBundles.Keys.Order(StringComparer.Ordinal));
+    }
+
     public static TheoryData<string, string, bool> Pictures => new()
     {
         // picture, load kind, taken from the download cache
@@ -165,8 +182,11 @@ public sealed class QVXLoadManagerTests
         QVXLoading screen = QVXLoadAnscSceneTests.Screen();
         rig.Harness.Host.Tick();
         int called = 0;
+        // The first game scene releases the empty scene's bundles: every game's.
+        loader.m_mapBundles["Games/Crab/x.txt"] = new Record { path = "Games/Crab/x.txt", state = tagBundleState.enLoaded, isCache = true, nReference = 3 };
 
         loader.LoadSceneAnsc("Fish", () => called++, false);
+        Assert.False(loader.m_mapBundles.ContainsKey("Games/Crab/x.txt"));
         Assert.True(screen.m_objBgGame!.activeSelf);
         Assert.Equal(QVXLoadManager.SceneLoadingText, screen.m_txtInfo);
         Assert.Equal((6, 5), (QVXTask.instance.mTaskList.Count, QVXTask.instance.nCurCount));
