@@ -126,8 +126,8 @@ public sealed class QVXLoadAnscSceneTests
             tagBundleLoadInfo record = LoadAnscTree.Record(key);
             Assert.True(record is { state: tagBundleState.enLoaded, isUserCache: true, bundle: not null }, key);
         }
-        rig.Harness.Host.RunFrames(2);
-        Assert.Equal(enWaitUpdate, Crab);
+        // Resumed: the waiting game is back in the queue (or already on, once the running one ended).
+        StepUntil(rig, static () => Crab != enPause);
         // The model's bundle that was neither pre-listed nor a scene comes with the background load and is kept.
         StepUntil(rig, () => QVXLoadAnsc.m_mapBundles.TryGetValue(Later, out tagBundleLoadInfo? r) && r.state == tagBundleState.enLoaded);
         Assert.True(LoadAnscTree.Record(Later).isUserCache);
@@ -165,8 +165,7 @@ public sealed class QVXLoadAnscSceneTests
         Assert.Single(QVXTask.instance.mTaskList);
         Assert.Equal(tagBundleState.enLoaded, LoadAnscTree.Record(ms_PreListed[1]).state);
         // A background load resumes the updates too.
-        rig.Harness.Host.RunFrames(2);
-        Assert.Equal(enWaitUpdate, Crab);
+        StepUntil(rig, static () => Crab != enPause);
     }
 
     [Fact]
