@@ -86,6 +86,33 @@ public sealed class QVXLoadManagerTests
     }
 
     [Fact]
+    public void A_listed_bundle_without_its_file_opens_as_none_and_its_record_is_left_as_it_was()
+    {
+        const string Gone = "Common/gone.txt";
+        var (rig, loader) = Start();
+        using var _ = rig;
+        UpdateManager.instance.m_mapLocalMd5["main"][Gone + ".ab.zip"] = "md5";
+        Assert.Null(loader.Load("Common/gone", ".txt"));
+        Assert.StartsWith("get " + Gone + ".ab.zip.txt error:", Assert.Single(rig.Harness.TakeErrors()));
+        Assert.Equal(tagBundleState.enNull, loader.m_mapBundles[Gone].state);
+
+        EngineObject?[]? all = [];
+        Assert.NotNull(loader.LoadAllAnsc("Common/gone", ".txt", (o, _) => all = o, false));
+        var lines = new List<string>();
+        StepUntil(rig, () =>
+        {
+            lines.AddRange(rig.Harness.TakeErrors());
+            return lines.Count >= 2;
+        });
+        // The read's failure, then the delivery of a record without a bundle; no callback is called.
+        Assert.Contains("FileNotFoundException", lines[0], StringComparison.Ordinal);
+        Assert.Equal("load res error:Common/gone", lines[1]);
+        Assert.Equal(tagBundleState.enLoading, loader.m_mapBundles[Gone].state);
+        Assert.Empty(all!);
+        Assert.Null(loader.m_mapBundles[Gone].bundle);
+    }
+
+    [Fact]
     public void An_empty_format_is_a_lone_dot_in_the_key()
     {
         var (rig, loader) = Start();
