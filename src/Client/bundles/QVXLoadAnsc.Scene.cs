@@ -13,6 +13,9 @@ public sealed partial class QVXLoadAnsc
     private const string MainScene = "main";
     private const int SceneLoadsInFlight = 4;
 
+    // The scene load still waiting for the manifest; a newer scene load drops it with the queue.
+    private Routine? m_SceneWait;
+
     /// <summary>
     /// Loads the bundles <paramref name="scene"/> needs, then calls <paramref name="callback_"/>. The load
     /// configuration is read first when it is not yet; a background load shows no loading screen and
@@ -46,7 +49,8 @@ public sealed partial class QVXLoadAnsc
         QVXTask queue = QVXTask.instance;
         queue.Clear();
         queue.RegistCallbackFunc(() => OnSceneLoaded(scene, callback_, isBg), progress);
-        StartRoutine(WaitDependFileThread(() => QueueScene(scene, isBg, strDir)));
+        StopRoutine(m_SceneWait);
+        m_SceneWait = StartRoutine(WaitDependFileThread(() => QueueScene(scene, isBg, strDir)));
     }
 
     /// <summary>Loads the scene's bundles one after the other, then calls back; the routine is handed back unstarted.</summary>

@@ -198,7 +198,9 @@ public sealed class QVXLoadAnscSceneTests
         var (rig, tree) = Start();
         using var _ = rig;
         QVXLoadAnsc.m_mapDepends = new(StringComparer.Ordinal);
-        int called = 0;
+        int dropped = 0, called = 0;
+        tree.Loader.LoadSceneAnsc("Fish", () => dropped++, true, "");
+        // The newer load replaces the waiting one, which then never queues into the newer queue.
         tree.Loader.LoadSceneAnsc("main", () => called++, true, "");
         for (int i = 0; i < 1100; i++)
             rig.Harness.Host.Tick(0.01f);
@@ -208,6 +210,8 @@ public sealed class QVXLoadAnscSceneTests
         tree.Manifest(Manifest);
         StepUntil(rig, () => called > 0);
         Assert.Equal(tagBundleState.enLoaded, LoadAnscTree.Record(MainScene).state);
+        Assert.Equal((0, "main"), (dropped, tree.Loader.m_curLoadScene));
+        Assert.False(QVXLoadAnsc.m_mapBundles.ContainsKey(FishScene));
     }
 
     public static TheoryData<string, string, string, bool> Scenes => new()
