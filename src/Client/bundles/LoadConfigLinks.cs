@@ -7,8 +7,8 @@ namespace Fish.Client.Bundles;
 /// The neighbours the load configuration reaches: where a bundle of the cache lives, how it is
 /// fetched, the text of a fetched bundle's main asset, the scene load it resumes and the loading
 /// screen's box. Each default stands in until its neighbour is on the shell: a cache path under the
-/// data folder, a plain fetch, no bundle text (so the reading ends as a failed one), a logged resume;
-/// the box is the loading screen's.
+/// data folder, a plain fetch, no bundle text (so the reading ends as a failed one); the resume is the
+/// bundle loader's scene load and the box is the loading screen's.
 /// </summary>
 public sealed class LoadConfigLinks
 {
@@ -22,8 +22,8 @@ public sealed class LoadConfigLinks
     public Func<HttpFetch, string?> MainText { get; init; } = static _ => null;
 
     /// <summary>Resumes the scene load that asked for the configuration (scene, callback, background, data).</summary>
-    public Action<string, Action?, bool, string> LoadSceneAnsc { get; init; } = static (scene, _, isBg, _) =>
-        EngineLog.Info("LoadSceneAnsc " + scene + " isBg:" + isBg);
+    public Action<string, Action?, bool, string> LoadSceneAnsc { get; init; } = static (scene, callback_, isBg, strDir) =>
+        QVXLoadAnsc.instance.LoadSceneAnsc(scene, callback_, isBg, strDir);
 
     /// <summary>Shows the newer-client box (OK action, page, notice) on the loading screen; false when there is none to show it.</summary>
     public Func<Action?, string, string, bool> ShowOkBox { get; init; } = static (ok, page, notice) =>

@@ -46,7 +46,7 @@ public sealed partial class QVXLoadAnsc
     /// Manifest entries are downloaded text that becomes file locations: a name that is no safe
     /// relative path is skipped with one error line.
     /// </summary>
-    private static bool IsSafeName(string name)
+    internal static bool IsSafeName(string name)
     {
         if (BundleKey.IsValid(name))
             return true;

@@ -177,7 +177,7 @@ public sealed partial class QVXLoadAnsc
         Record(key, path, bundle, isUserCache, isCache, loadKind);
     }
 
-    private static string NinthVariant(string location)
+    internal static string NinthVariant(string location)
     {
         string candidate = location.Replace(FilePrefix, "", StringComparison.Ordinal);
         for (int i = 0; i < NameVariants; i++)

@@ -137,7 +137,7 @@ public sealed partial class QVXLoadAnsc
     }
 
     /// <summary>The first of the location's 8 name variants that exists as a file ("x.ab", "x_.ab", ...), or none.</summary>
-    private static string? FindVariant(string location)
+    internal static string? FindVariant(string location)
     {
         string candidate = location.Replace(FilePrefix, "", StringComparison.Ordinal);
         for (int i = 0; i < NameVariants; i++)

@@ -67,12 +67,6 @@ public sealed partial class QVXLoadAnsc : util.MonoSingleton<QVXLoadAnsc>
     /// <summary>Bundles held open straight from their files.</summary>
     public int m_nWWWCacheCount { get; set; }
 
-    /// <summary>The scenes asked for, in order (the scene load is the loader's own).</summary>
-    public List<string> LoadedScenes { get; } = [];
-
-    /// <summary>Records the scene asked for.</summary>
-    public void LoadSceneAnsc(string scene) => LoadedScenes.Add(scene);
-
     private static string BundleFormat => util.Config.instance.BundleFormat;
 
     /// <summary>Adopts the bundles the shell's boot loader already holds open, then reads the manifest.</summary>

@@ -4,11 +4,11 @@ using Fish.Engine;
 
 namespace Fish.Client.Tests.Bundles;
 
-/// <summary>Unpacked bundles in the rig's cache, listed in the "main" MD5 model, and the loader's manifest.</summary>
+/// <summary>Unpacked bundles in the rig's cache, listed in an MD5 model ("main" unless named), and the loader's manifest.</summary>
 public sealed class LoadAnscTree
 {
     private readonly BundleRig m_Rig;
-    private readonly OrderedDictionary<string, string> m_Main = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, OrderedDictionary<string, string>> m_Models = new(StringComparer.Ordinal);
 
     public LoadAnscTree(BundleRig rig)
     {
@@ -18,9 +18,11 @@ public sealed class LoadAnscTree
     public QVXLoadAnsc Loader => QVXLoadAnsc.instance;
 
     /// <summary>Lists <paramref name="assetPath"/> in the MD5 model and, unless <paramref name="file"/> is "", writes its bundle under that cache file name.</summary>
-    public void Add(string assetPath, byte[] bundle, string? file = null)
+    public void Add(string assetPath, byte[] bundle, string? file = null, string model = "main")
     {
-        m_Main[assetPath + ".ab.zip"] = "md5";
+        if (!m_Models.TryGetValue(model, out OrderedDictionary<string, string>? keys))
+            m_Models[model] = keys = new(StringComparer.Ordinal);
+        keys[assetPath + ".ab.zip"] = "md5";
         file ??= assetPath + ".ab";
         if (file.Length == 0)
             return;
@@ -29,11 +31,12 @@ public sealed class LoadAnscTree
         File.WriteAllBytes(path, bundle);
     }
 
-    /// <summary>Reads the manifest; the update engine then rebuilds its models from its (empty) lists, so the tree's model is put back.</summary>
+    /// <summary>Reads the manifest; the update engine then rebuilds its models from its (empty) lists, so the tree's models are put back.</summary>
     public void Manifest(string json)
     {
         Loader.LoadDependsFile(true, Encoding.UTF8.GetBytes(json));
-        UpdateManager.instance.m_mapLocalMd5["main"] = m_Main;
+        foreach ((string model, OrderedDictionary<string, string> keys) in m_Models)
+            UpdateManager.instance.m_mapLocalMd5[model] = keys;
     }
 
     public static tagBundleLoadInfo Record(string key) => QVXLoadAnsc.m_mapBundles[key];
