@@ -39,6 +39,10 @@ public class ModuleLoadBench
     public int VerifyAndLoad() =>
         Done(CodeModule.Load("bench", m_Module, m_Signature, m_Key) ?? throw new InvalidOperationException("the signed module was refused"));
 
+    /// <summary>The signature check alone: what the verified load adds.</summary>
+    [Benchmark]
+    public bool VerifyOnly() => CodeModule.Check(m_Module, m_Signature, m_Key) is null;
+
     /// <summary>Touches the module's types, as a start does, and lets its context go.</summary>
     private static int Done(Assembly module)
     {

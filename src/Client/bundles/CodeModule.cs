@@ -37,7 +37,7 @@ public static class CodeModule
     public static Assembly? Load(string name, byte[] module, byte[]? signature, string key)
     {
         ArgumentNullException.ThrowIfNull(module);
-        if (Refusal(module, signature, key) is { } reason)
+        if (Check(module, signature, key) is { } reason)
         {
             EngineLog.Error("Code module " + name + " refused: " + reason);
             return null;
@@ -71,7 +71,7 @@ public static class CodeModule
     }
 
     /// <summary>Why the module may not load, or null when its signature holds.</summary>
-    private static string? Refusal(byte[] module, byte[]? signature, string key)
+    internal static string? Check(byte[] module, byte[]? signature, string key)
     {
         if (string.IsNullOrEmpty(key))
             return "no module key is configured";
