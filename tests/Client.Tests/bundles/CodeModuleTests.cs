@@ -174,6 +174,15 @@ public sealed class CodeModuleTests
         Assert.Equal(components, loader.gameObject.components.Count);
     }
 
+    [Fact]
+    public void Signed_bytes_that_are_no_module_are_refused_with_one_error_line()
+    {
+        using var rig = new ModuleRig();
+        byte[] junk = [.. ModuleRig.Module[..512], .. new byte[512]];
+        Assert.Null(CodeModule.Load("junk", junk, ModuleRig.Sign(junk), ModuleRig.PublicKey));
+        Assert.StartsWith(Refused + "junk refused: it is not a loadable module", Assert.Single(rig.Harness.TakeErrors()));
+    }
+
     [Theory]
     [InlineData("no bundle")]
     [InlineData("no asset")]
