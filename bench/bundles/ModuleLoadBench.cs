@@ -43,6 +43,10 @@ public class ModuleLoadBench
     [Benchmark]
     public bool VerifyOnly() => CodeModule.Check(m_Module, m_Signature, m_Key) is null;
 
+    /// <summary>The digest of the module alone: the floor of the check.</summary>
+    [Benchmark]
+    public int HashOnly() => SHA256.HashData(m_Module)[0];
+
     /// <summary>Touches the module's types, as a start does, and lets its context go.</summary>
     private static int Done(Assembly module)
     {

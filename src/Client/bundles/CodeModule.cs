@@ -17,6 +17,12 @@ public static class CodeModule
     /// <summary>What the signature asset's name adds to the module asset's name.</summary>
     public const string SignatureEnding = ".sig";
 
+    private const int CoordinateLength = 32;
+
+    /// <summary>A P-256 SubjectPublicKeyInfo up to its uncompressed point: the key's algorithm, its curve and the point's 04 marker.</summary>
+    private static ReadOnlySpan<byte> P256Header =>
+        [0x30, 0x59, 0x30, 0x13, 0x06, 0x07, 0x2a, 0x86, 0x48, 0xce, 0x3d, 0x02, 0x01, 0x06, 0x08, 0x2a, 0x86, 0x48, 0xce, 0x3d, 0x03, 0x01, 0x07, 0x03, 0x42, 0x00, 0x04];
+
     /// <summary>
     /// The module held by the text asset <paramref name="module"/> of <paramref name="bundle"/>, verified
     /// with the bundle's signature asset against the deployment's key; null after one error line when refused.
@@ -83,24 +89,27 @@ public static class CodeModule
         return verifier.VerifyData(module, signature, HashAlgorithmName.SHA256) ? null : "its signature does not match";
     }
 
+    /// <summary>The P-256 key of <paramref name="key"/>, or null when the text is not one in its canonical form.</summary>
     private static ECDsa? Verifier(string key)
     {
-        var verifier = ECDsa.Create();
         try
         {
             byte[] info = Convert.FromBase64String(key);
-            verifier.ImportSubjectPublicKeyInfo(info, out int read);
-            string? curve = verifier.ExportParameters(includePrivateParameters: false).Curve.Oid.Value;
             // Only the canonical encoding is taken: a point written another way (the hybrid form) is the same
-            // key under different bytes, and a setting that does not read back as written is a damaged one.
-            if (read == info.Length && curve == ECCurve.NamedCurves.nistP256.Oid.Value && verifier.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(info))
-                return verifier;
+            // key under different bytes, and a setting that does not read as written is a damaged one.
+            if (info.Length != P256Header.Length + 2 * CoordinateLength || !info.AsSpan().StartsWith(P256Header))
+                return null;
+            ReadOnlySpan<byte> point = info.AsSpan(P256Header.Length);
+            // The point is checked to lie on the curve here.
+            return ECDsa.Create(new ECParameters
+            {
+                Curve = ECCurve.NamedCurves.nistP256,
+                Q = new ECPoint { X = point[..CoordinateLength].ToArray(), Y = point[CoordinateLength..].ToArray() },
+            });
         }
-        // A curve the platform does not know comes back as not supported rather than as a bad key.
-        catch (Exception e) when (e is FormatException or CryptographicException or PlatformNotSupportedException)
+        catch (Exception e) when (e is FormatException or CryptographicException)
         {
+            return null;
         }
-        verifier.Dispose();
-        return null;
     }
 }
