@@ -160,6 +160,12 @@ public sealed record ShellSettings
 
     /// <summary>Base of the bundle update request when the launcher settings carry no update address.</summary>
     public string UpdateFallback { get; init; } = "127.0.0.1";
+
+    /// <summary>
+    /// The public key (SubjectPublicKeyInfo, base64) code modules must be signed with. Empty: no module
+    /// loads, whatever bundle carries one.
+    /// </summary>
+    public string ModuleKey { get; init; } = "";
 }
 
 /// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>
