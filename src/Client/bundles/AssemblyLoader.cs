@@ -45,7 +45,7 @@ public sealed class AssemblyLoader : util.MonoSingleton<AssemblyLoader>
         if (assembly is null)
         {
             string bundleName = ModuleName + AssetBundle.Extension;
-            AssetBundle bundle = QVXLoader.instance.OpenedBundle(bundleName)
+            AssetBundle bundle = QVXLoader.instance.GetAssertBundle(bundleName)
                 ?? throw new InvalidOperationException("AssemblyLoader: no bundle " + bundleName + " is open");
             Asset asset = bundle.LoadAsset(ModuleName, typeof(Asset))
                 ?? throw new InvalidOperationException("AssemblyLoader: the bundle " + bundleName + " holds no " + ModuleName);

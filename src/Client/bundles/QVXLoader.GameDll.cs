@@ -11,12 +11,6 @@ public sealed partial class QVXLoader
     private static readonly WaitForSeconds ms_GameModuleWait = new(0.001f);
 
     /// <summary>
-    /// The opened bundle of that name, as the code-module loaders take it from the loader's bundle table;
-    /// null when none is open.
-    /// </summary>
-    internal Func<string, AssetBundle?> OpenedBundle { get; set; } = static _ => null;
-
-    /// <summary>
     /// Loads the signed game code module "GameDll" from the opened bundle "GameDLL" into
     /// <see cref="AssemblyLoader.assembly"/>, unless a module is held already. A missing bundle or asset
     /// and a refused module end it without a module, after one error line.
@@ -27,7 +21,7 @@ public sealed partial class QVXLoader
             yield break;
         yield return ms_GameModuleWait;
         string bundleName = AssemblyLoader.DllName + AssetBundle.Extension;
-        if (OpenedBundle(bundleName) is not { } bundle)
+        if (GetAssertBundle(bundleName) is not { } bundle)
         {
             EngineLog.Error("LoadGameDLL: no bundle " + bundleName + " is open");
             yield break;

@@ -17,14 +17,12 @@ public sealed class ModuleRig : IDisposable
 {
     private static readonly string ms_Folder = Path.Combine(AppContext.BaseDirectory, "modules");
 
-    private readonly Dictionary<string, AssetBundle> m_Open = new(StringComparer.Ordinal);
     private readonly List<Assembly> m_Loaded = [];
 
     public ModuleRig(bool trustKey = true)
     {
         Rig = new BundleRig();
         DeploymentSettings.Current = new DeploymentSettings { Shell = new ShellSettings { ModuleKey = trustKey ? PublicKey : "" } };
-        QVXLoader.instance.OpenedBundle = name => m_Open.GetValueOrDefault(name);
     }
 
     /// <summary>The shell test module as built.</summary>
@@ -59,7 +57,8 @@ public sealed class ModuleRig : IDisposable
         string path = Path.Combine(Harness.Dir, bundleName);
         File.WriteAllBytes(path, file);
         AssetBundle bundle = AssetBundle.LoadFromFile(path) ?? throw new InvalidOperationException("the packed bundle does not open");
-        m_Open[bundle.name] = bundle;
+        // Opened into the oldest loader's table, where the code-module loaders take their bundles from.
+        QVXLoader.instance.mapBundle[bundle.name] = bundle;
         return bundle;
     }
 

@@ -46,14 +46,18 @@ public sealed class QVXLoadAnscSceneTests
     private static void QueueUpdates()
     {
         UpdateManager engine = UpdateManager.instance;
-        string md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("x")));
+        // Staged copies that really unpack: a finished game's fetch goes on to unpacking them.
+        byte[] packed = BundleRig.Pack(Encoding.UTF8.GetBytes("x"));
+        string md5 = Convert.ToHexStringLower(MD5.HashData(packed));
         var server = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         var local = new OrderedDictionary<string, string>(StringComparer.Ordinal) { ["Games/Crab/Crab.scene.ab.zip"] = "old" };
         foreach (string game in new[] { "Eel", "Crab" })
         {
             string key = "Games/" + game + "/" + game + ".scene.ab.zip";
             server[key] = md5;
-            BundleRig.Put(engine.getTmpPathZip(game) + "/" + key);
+            string path = engine.getTmpPathZip(game) + "/" + key;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, packed);
         }
         engine.Init("1", ref server, ref local);
         engine.UpdateGame("Eel", null, null, null);
