@@ -145,11 +145,11 @@ public static class NiuniuBuilder
         (N.PoolBadgeGroup, Node("Badges", 0, -136, active: false, children: Slots(
             (N.Badge, Badge()),
             (N.NoPattern, Mark("NoPattern", "没牛")),
-            (N.NoBet, Mark("NoBet", "未下注", 248)),
+            (N.NoBet, Mark("NoBet", "未下注", 234)),
             (N.RateLabel, Node("Rate", 0, 116, components: C(NiuniuNodes.Label("", 120, 30, 31, 26, "#FFE070")))),
             (N.AmountLabel, Node("Amount", 0, 150, components: C(NiuniuNodes.Label("", 140, 34, 31, 28, "#FFFFFF"))))))),
         (N.PoolTotal, Node("Total", 3, 65, components: C(NiuniuNodes.Label("0", 110, 30, 16, 24, "#FFFFFF")))),
-        (N.PoolOwnBet, Node("OwnBet", 0, 112, active: false, components: C(W.Sprite("plate", 124, 34, 15, sliced: true)), children: Slots(
+        (N.PoolOwnBet, Node("OwnBet", 0, 98, active: false, components: C(W.Sprite("plate", 124, 34, 15, sliced: true)), children: Slots(
             (0, Node("Label", components: C(NiuniuNodes.Label("", 110, 28, 16, 22, "#FFE070"))))))),
         (N.PoolWanMark, Node("Wan", 58, 65, active: false, components: C(W.Sprite("wan", 26, 26, 16))))));
 
