@@ -26,6 +26,7 @@ static partial class Content
         ("未下注", "No bet", "لا رهان"),
         ("赢了", "You win", "فزت"),
         ("输了", "You lose", "خسرت"),
+        ("系统庄家", "House", "مصرف الدار"),
         ("上庄", "Bank", "صرّف"),
         ("下庄", "Step down", "تنحَّ"),
         ("抢庄", "Jump", "تقدّم"),

@@ -126,7 +126,8 @@ public static class NiuniuBuilder
         (N.TitleName, Node("Name", -40, 22, components: C(NiuniuNodes.Label("", 150, 30, 8, 22, "#FFFFFF", "Left")), children: Slots(
             (0, Node("Gold", 0, -40, components: C(NiuniuNodes.Label("", 150, 28, 8, 20, "#FFE070", "Left"))))))),
         (6, Node("BankerTag", -200, 40, components: C(W.Sprite("banker_tag", 40, 40, 9)))),
-        (N.TitleHouse, Node("House", -160, 0, components: C(W.Sprite("house", 84, 84, 9))))));
+        (N.TitleHouse, Node("House", -160, 0, components: C(W.Sprite("house", 84, 84, 9)), children: Slots(
+            (0, NiuniuNodes.Caption("系统庄家", 150, 30, 9, 22, "#FFE070", 130, 0)))))));
 
     /// <summary>The four pools at their chip spots, then the three countdowns (hidden until the round shows one).</summary>
     private static JsonObject PoolArea()

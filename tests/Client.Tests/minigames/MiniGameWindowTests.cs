@@ -56,8 +56,8 @@ public class MiniGameWindowTests
     {
         Pixels table = Load("table.png");
         float[] window = Rect("table:window");
-        // The middle of the table, between the banker and the pools' heads, is felt.
-        float[] felt = [window[0] + window[2] * 0.3f, window[1] + window[3] * 0.47f, window[2] * 0.05f, window[3] * 0.04f];
+        // Below the pools and above the head bar, where no chip flies, the table is felt.
+        float[] felt = [window[0] + window[2] * 0.43f, window[1] + window[3] * 0.17f, window[2] * 0.14f, window[3] * 0.08f];
         var (r, g, b) = Mean(table, felt);
         Assert.True(g > 70 && g > r * 1.4 && g > b * 1.3, $"felt ({r:F0}, {g:F0}, {b:F0})");
         Assert.True(table.Colours(Rect("table:pool0")) > 6, "pool 1's total is written");
