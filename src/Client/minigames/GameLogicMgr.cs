@@ -73,6 +73,7 @@ public sealed class GameLogicMgr : BaseWnd
             return;
         m_BaseWndObject = wnd;
         m_BaseTrans = wnd.transform;
+        LangueLabel.Refresh(wnd, Core.ClientServices.Langue.GetString);
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)
             m_BaseTrans.SetParent(parent, false);
         Bind(NiuniuButton, EventShowNiuniuWnd);

@@ -15,11 +15,17 @@ public static partial class MiniGameNames
         public const int Title = 3;
         public const int Close = 4;
         public const int Count = 5;
+
+        public const string Atlas = "HallRes/Atlas/RelaxEnter";
     }
 
     /// <summary>"Niuniu": the NiuNiu table window and its parts.</summary>
     public static class Niuniu
     {
+        public const string Atlas = "GameRes/Niuniu/Atlas/Niuniu";
+        public const string EffectTexture = "GameRes/Niuniu/Prefab/Effect/HostHalo";
+        public const string EffectMaterial = "GameRes/Niuniu/Prefab/Effect/HostHalo";
+
         public const int Head = 0;
         public const int Title = 1;
         public const int PoolArea = 2;

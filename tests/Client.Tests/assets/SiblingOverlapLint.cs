@@ -44,7 +44,7 @@ public static class SiblingOverlapLint
         var rooms = new List<(string Name, Box Room)>();
         foreach (JsonObject child in children)
         {
-            if (Room(child) is { HasHitBox: true } r)
+            if (!HasComponent(child, "UIPanel") && Room(child) is { HasHitBox: true } r)
                 rooms.Add((Str(child, "name"), r.Room));
         }
         for (int i = 0; i < rooms.Count; i++)

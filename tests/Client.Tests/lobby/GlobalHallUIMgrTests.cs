@@ -89,8 +89,6 @@ public sealed class GlobalHallUIMgrTests
         // A window whose template is built opens for real, so the forwards run on a host; the car window
         // its forward opens is closed again at once, so the forwards after it meet no window.
         using var h = new UiHarness();
-        // The NiuNiu table's template is not drawn yet: its forwards build the window without it.
-        h.Client.ExpectErrors(static line => line == "Instantiate: the template is missing");
         var mgr = new GameLogicMgr();
         mgr.Calls.Recording = true;
         GameLogicMgr old = G.GameLogicMgr;
@@ -202,6 +200,8 @@ public sealed class GlobalHallUIMgrTests
     [Fact]
     public void The_window_manager_keeps_and_allocates_nothing_unless_a_test_records()
     {
+        // The entry window opened at the end is built, which needs a host.
+        using var h = new UiHarness();
         var mgr = new GameLogicMgr();
         var queue = new Fish.Client.MiniGames.WriteBankerList();
         mgr.Update(0.016f);

@@ -137,6 +137,7 @@ public sealed partial class GameNiuniuUI : BaseWnd
         if (EngineObject.Instantiate(m_obj) is not { } wnd)
             return;
         ResetVisit();
+        LangueLabel.Refresh(wnd, Core.ClientServices.Langue.GetString);
         m_BaseWndObject = wnd;
         m_BaseTrans = wnd.transform;
         if (SceneObjMgr.Instance.UIPanelTransform is { } parent)

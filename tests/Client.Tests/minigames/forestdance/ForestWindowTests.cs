@@ -17,7 +17,9 @@ public sealed class ForestWindowTests
         using var f = new ForestWindowFixture();
         Assert.All(f.LobbyParts, static p => Assert.False(p.activeSelf));
         Assert.Same(SceneObjMgr.Instance.UIPanelTransform, f.Root.parent);
-        Assert.Equal(N.ForestRootChildren, f.Root.childCount);
+        // The window's own parts, then the shared banker effect it lays over them.
+        Assert.Equal(N.ForestRootChildren + 1, f.Root.childCount);
+        Assert.Equal(N.BankerEffect, f.Root.GetChild(N.ForestRootChildren).name);
         Assert.Equal("Ann", f.Text(N.ForestHead, N.HeadName));
         f.W.BackToMain();
         Assert.All(f.LobbyParts, static p => Assert.True(p.activeSelf));

@@ -52,7 +52,8 @@ public sealed class NiuniuTable : IDisposable
     public readonly GameNiuniuUI W;
     public readonly tagRoleInfo Record;
 
-    public NiuniuTable(uint gold = 1_000_000)
+    /// <param name="shipped">Open the window over the repository's built template and banker effect instead.</param>
+    public NiuniuTable(uint gold = 1_000_000, bool shipped = false)
     {
         PlayerServices.Host = Player;
         Record = new tagRoleInfo { dwUserID = Me, NickName = "Ann", dwGlobeNum = gold, VipLevel = 1 };
@@ -66,11 +67,16 @@ public sealed class NiuniuTable : IDisposable
             Player.Strings[key] = key + "[@]";
         Player.Strings["UOM_Niuniu_Normal_Sum"] = "players: @";
         Player.Strings[GameNiuniuUI.HouseBankerKey] = "House";
-        W = new GameNiuniuUI(Host)
+        W = new GameNiuniuUI(Host);
+        if (shipped)
         {
-            WindowTemplateObject = Template.Parse(WindowJson(), GameNiuniuUI.WindowTemplate),
-            EffectTemplateObject = Template.Parse(EffectJson(), GameNiuniuUI.EffectTemplate),
-        };
+            W.InitObj();
+        }
+        else
+        {
+            W.WindowTemplateObject = Template.Parse(WindowJson(), GameNiuniuUI.WindowTemplate);
+            W.EffectTemplateObject = Template.Parse(EffectJson(), GameNiuniuUI.EffectTemplate);
+        }
         W.ShowNiuniuWnd();
         Player.Sent.Clear();
         Player.Calls.Clear();
