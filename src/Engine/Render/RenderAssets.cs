@@ -39,7 +39,10 @@ public static class RenderAssets
         }
     }
 
-    public static Material? LoadMaterial(string json, string path)
+    public static Material? LoadMaterial(string json, string path) => LoadMaterial(json, path, static texPath => Resources.Load<Texture2D>(texPath));
+
+    /// <summary>Parses material JSON, taking its textures from <paramref name="texture"/> by asset path.</summary>
+    internal static Material? LoadMaterial(string json, string path, Func<string, Texture2D?> texture)
     {
         try
         {
@@ -71,7 +74,7 @@ public static class RenderAssets
             if (root.TryGetProperty("textures", out JsonElement textures))
             {
                 foreach (JsonProperty p in textures.EnumerateObject())
-                    mat.SetTexture(p.Name, Resources.Load<Texture2D>(p.Value.GetString() ?? ""));
+                    mat.SetTexture(p.Name, texture(p.Value.GetString() ?? ""));
             }
             return mat;
         }
