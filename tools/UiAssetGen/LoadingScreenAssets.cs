@@ -85,7 +85,8 @@ internal static class LoadingScreenAssets
             ["height"] = FillHeight,
             ["depth"] = 5,
         }));
-        JsonObject percent = Node("Label", 0, 0, components: C(Label("", 20, 120, 24, 7)));
+        // Beside the bar, not over it: the fill reads to its end.
+        JsonObject percent = Node("Label", BarWidth / 2 + 50, 0, components: C(Label("", 22, 90, 28, 7)));
         JsonObject process = Node("process", components: C(new JsonObject
         {
             ["type"] = "UITexture",
