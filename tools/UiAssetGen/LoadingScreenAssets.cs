@@ -174,6 +174,22 @@ internal static class LoadingScreenAssets
             c.DrawRect(r, water);
         }
         c.Glow(new SKPoint(Width / 2f, 0), Height * 0.7f, SKColors.White.WithAlpha(50));
+        // A low, quiet floor: one soft dune line and a few still fronds, no bubbles, no light shafts.
+        using (var floor = new SKPathBuilder())
+        {
+            floor.MoveTo(0, Height);
+            floor.LineTo(0, Height * 0.86f);
+            floor.QuadTo(Width * 0.3f, Height * 0.80f, Width * 0.55f, Height * 0.85f);
+            floor.QuadTo(Width * 0.8f, Height * 0.89f, Width, Height * 0.84f);
+            floor.LineTo(Width, Height);
+            floor.Close();
+            using SKPath path = floor.Detach();
+            using SKPaint sand = Art.Paint(new SKColor(150, 150, 130));
+            sand.Shader = Art.Vertical(new SKRect(0, Height * 0.8f, Width, Height), new SKColor(150, 156, 140), new SKColor(96, 104, 100));
+            c.DrawPath(path, sand);
+        }
+        foreach (float x in (float[])[Width * 0.12f, Width * 0.16f, Width * 0.86f])
+            Art.Frond(c, new SKPoint(x, Height * 0.87f), 120, 10, 12, new SKColor(70, 130, 110, 200));
         Art.Vignette(c, r, SKColors.Black.WithAlpha(40));
     });
 
