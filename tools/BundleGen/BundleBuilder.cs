@@ -6,7 +6,8 @@ namespace Fish.BundleGen;
 
 /// <summary>
 /// The project's bundles: the three language tables, drawn sea pictures, a template whose atlas is a
-/// dependency bundle and the "main" scene bundle in the package (file version 1); the served tree
+/// dependency bundle, the bundles planned in the bundle sources (the shell's loading screen with its
+/// art) and the "main" scene bundle in the package (file version 1); the served tree
 /// changes two keys, adds one, drops one and carries the game model "Ox2" with its common keys.
 /// </summary>
 public static class BundleBuilder
@@ -42,6 +43,7 @@ public static class BundleBuilder
         bundles.Add(Picture("images/sea_day.png.ab.zip", "sea_day", new SKColor(40, 120, 200), new SKColor(10, 40, 90)));
         bundles.Add(Picture(DroppedKey, "sea_night", new SKColor(10, 20, 60), new SKColor(0, 5, 20)));
         bundles.AddRange(PanelWithAtlas());
+        bundles.AddRange(BundlePlan.Read(root));
         bundles.Add(Scene("newRes/main.scene.ab.zip", "main"));
         return bundles;
     }
@@ -52,6 +54,7 @@ public static class BundleBuilder
         bundles.Add(Picture("images/sea_day.png.ab.zip", "sea_day", new SKColor(60, 150, 220), new SKColor(10, 50, 110)));
         bundles.Add(Picture(AddedKey, "sea_dusk", new SKColor(200, 110, 60), new SKColor(40, 20, 60)));
         bundles.AddRange(PanelWithAtlas());
+        bundles.AddRange(BundlePlan.Read(root));
         bundles.Add(Scene("newRes/main.scene.ab.zip", "main"));
         bundles.Add(Picture("Games/Ox2/ox2_table.png.ab.zip", "ox2_table", new SKColor(20, 110, 50), new SKColor(5, 50, 20)));
         bundles.Add(new BundleAsset("Games/Common/common_font.txt.ab.zip", [Text("common_font.txt", "digits 0123456789")]));

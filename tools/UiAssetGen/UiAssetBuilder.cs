@@ -72,6 +72,7 @@ public static class UiAssetBuilder
         ChestAssets.Add(files, Json);
         ProfileAssets.Add(files, Json);
         ShellAssets.Add(files, Json);
+        LoadingScreenAssets.Add(files, Json);
         return files;
     }
 

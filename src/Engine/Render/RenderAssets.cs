@@ -24,11 +24,36 @@ public static class RenderAssets
         Resources.RegisterLoader(new AssetLoader<Mesh>([MeshAsset.Extension], static (full, path) => MeshAsset.Parse(File.ReadAllText(full), path)));
     }
 
+    /// <summary>
+    /// The most pixels a picture's bytes can encode: deflate expands at most 1,032 times and a pixel takes
+    /// at least one bit, so a header claiming more is damaged (or hostile) and is refused before the
+    /// decoder allocates for it.
+    /// </summary>
+    public const long MaxPixelsPerByte = 1032L * 8;
+
+    /// <summary>The longest side of a picture this engine takes.</summary>
+    public const int MaxSide = 16384;
+
     /// <summary>Decodes PNG or JPEG bytes into a CPU texture (any thread); null when they are no picture.</summary>
     public static Texture2D? DecodeTexture(byte[] bytes)
     {
         try
         {
+            if (!PngChunksFit(bytes))
+            {
+                EngineLog.Warning("Texture: cannot decode picture: a chunk runs past its end");
+                return null;
+            }
+            if (ImageInfo.FromStream(new MemoryStream(bytes, writable: false)) is not { } info)
+            {
+                EngineLog.Warning("Texture: cannot decode picture: no picture header");
+                return null;
+            }
+            if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide || (long)info.Width * info.Height > bytes.Length * MaxPixelsPerByte)
+            {
+                EngineLog.Warning("Texture: refused a picture of " + info.Width + "x" + info.Height + " in " + bytes.Length + " bytes");
+                return null;
+            }
             ImageResult img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture2D(img.Width, img.Height, img.Data);
         }
@@ -39,7 +64,33 @@ public static class RenderAssets
         }
     }
 
-    public static Material? LoadMaterial(string json, string path)
+    /// <summary>
+    /// True unless the bytes are a PNG whose chunk lengths run past the file: the decoder would reserve
+    /// what a damaged length claims (gigabytes) before finding the data missing.
+    /// </summary>
+    private static bool PngChunksFit(ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!bytes.StartsWith(signature))
+            return true;
+        for (int at = signature.Length; at < bytes.Length;)
+        {
+            if (bytes.Length - at < 12)
+                return false;
+            uint length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes[at..]);
+            if (length > (uint)(bytes.Length - at - 12))
+                return false;
+            if (bytes.Slice(at + 4, 4).SequenceEqual("IEND"u8))
+                return true;
+            at += 12 + (int)length;
+        }
+        return false;
+    }
+
+    public static Material? LoadMaterial(string json, string path) => LoadMaterial(json, path, static texPath => Resources.Load<Texture2D>(texPath));
+
+    /// <summary>Parses material JSON, taking its textures from <paramref name="texture"/> by asset path.</summary>
+    internal static Material? LoadMaterial(string json, string path, Func<string, Texture2D?> texture)
     {
         try
         {
@@ -71,7 +122,7 @@ public static class RenderAssets
             if (root.TryGetProperty("textures", out JsonElement textures))
             {
                 foreach (JsonProperty p in textures.EnumerateObject())
-                    mat.SetTexture(p.Name, Resources.Load<Texture2D>(p.Value.GetString() ?? ""));
+                    mat.SetTexture(p.Name, texture(p.Value.GetString() ?? ""));
             }
             return mat;
         }

@@ -10,6 +10,9 @@ namespace Fish.Engine;
 /// a version, the entry table (name, kind, offset, length) and the main asset's index; every length
 /// is checked against the file before anything is allocated, and a damaged file opens as none with
 /// one error line. Two opens of one file give two independent bundles.
+/// While a bundle is open, the asset paths named inside bundled content (a template's atlas or texture,
+/// an atlas's or a material's textures) find its entries: an entry answers to its name, with or without
+/// its extensions, and to the type its kind decodes to.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -22,6 +25,12 @@ public sealed class AssetBundle
     /// <summary>The ending of object templates inside a bundle.</summary>
     public const string TemplateExtension = ".template";
 
+    /// <summary>
+    /// The folder of the assets root holding bundle sources: the bundle tool packs its files, and the
+    /// game reaches them only through those bundles, never by path.
+    /// </summary>
+    public const string SourceFolder = "BundleSrc";
+
     private readonly AssetBundleFile m_File;
     private readonly Asset?[] m_Loaded;
     private bool m_Unloaded;
@@ -31,6 +40,7 @@ public sealed class AssetBundle
         m_File = file;
         m_Loaded = new Asset?[file.Entries.Length];
         this.name = name;
+        OpenBundles.Add(this);
     }
 
     /// <summary>The file name the bundle was opened from, or "" for one opened from memory.</summary>
@@ -126,6 +136,7 @@ public sealed class AssetBundle
         if (m_Unloaded)
             return;
         m_Unloaded = true;
+        OpenBundles.Remove(this);
         if (!unloadAllLoadedObjects)
             return;
         foreach (Asset? asset in m_Loaded)
@@ -166,10 +177,12 @@ public sealed class AssetBundle
         {
             return entry.Kind switch
             {
-                AssetBundleKind.Template => Template.Parse(Encoding.UTF8.GetString(entry.Payload.Span), entry.Name),
+                AssetBundleKind.Template => Template.ParseBundled(Encoding.UTF8.GetString(entry.Payload.Span), entry.Name),
                 AssetBundleKind.Texture => RenderAssets.DecodeTexture(entry.Payload.ToArray()),
                 AssetBundleKind.Text => new TextAsset(entry.Payload.ToArray(), entry.Name),
                 AssetBundleKind.Sprite => DecodeSprite(entry.Payload.Span),
+                AssetBundleKind.Atlas => UIAtlas.Load(Encoding.UTF8.GetString(entry.Payload.Span), entry.Name, TextureAt),
+                AssetBundleKind.Material => RenderAssets.LoadMaterial(Encoding.UTF8.GetString(entry.Payload.Span), entry.Name, TextureAt),
                 _ => null,
             };
         }
@@ -178,6 +191,51 @@ public sealed class AssetBundle
             EngineLog.Error("AssetBundle: cannot read " + entry.Name + ": " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>The open entry of <paramref name="type"/> that a bundled asset path names (already normalised); null when none does.</summary>
+    internal Asset? FindByPath(string path, Type type)
+    {
+        if (m_Unloaded)
+            return null;
+        AssetBundleEntry[] entries = m_File.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (Names(entries[i].Name, path) && type.IsAssignableFrom(TypeOf(entries[i].Kind)) && Take(i) is { } asset && type.IsInstanceOfType(asset))
+                return asset;
+        }
+        return null;
+    }
+
+    /// <summary>An entry answers to its name, or to its name without its extensions ("a/sheet" for "a/sheet.atlas.json"), in any letter case like the assets root.</summary>
+    private static bool Names(string entryName, string path)
+    {
+        if (!entryName.StartsWith(path, StringComparison.OrdinalIgnoreCase))
+            return false;
+        if (entryName.Length == path.Length)
+            return true;
+        return entryName[path.Length] == '.' && entryName.IndexOf('/', path.Length) < 0;
+    }
+
+    private static Type TypeOf(AssetBundleKind kind) => kind switch
+    {
+        AssetBundleKind.Template => typeof(Template),
+        AssetBundleKind.Texture => typeof(Texture2D),
+        AssetBundleKind.Text => typeof(TextAsset),
+        AssetBundleKind.Sprite => typeof(Sprite),
+        AssetBundleKind.Atlas => typeof(UIAtlas),
+        AssetBundleKind.Material => typeof(Material),
+        _ => typeof(void),
+    };
+
+    /// <summary>A texture that bundled text names: this bundle's own first, then the open bundles, then the assets root.</summary>
+    private Texture2D? TextureAt(string path)
+    {
+        if (AssetIndex.Normalize(path) is not { } norm)
+            return null;
+        return FindByPath(norm, typeof(Texture2D)) as Texture2D
+            ?? OpenBundles.Find(norm, typeof(Texture2D)) as Texture2D
+            ?? Resources.Load<Texture2D>(path);
     }
 
     private Sprite? DecodeSprite(ReadOnlySpan<byte> payload)

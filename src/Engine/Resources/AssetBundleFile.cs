@@ -10,6 +10,12 @@ public enum AssetBundleKind : byte
     Texture = 2,
     Text = 3,
     Sprite = 4,
+
+    /// <summary>Atlas text (as an ".atlas.json" file); its texture path resolves in this bundle, the open bundles, then the assets root.</summary>
+    Atlas = 5,
+
+    /// <summary>Material text (as a ".mat.json" file); its texture paths resolve like an atlas's.</summary>
+    Material = 6,
 }
 
 /// <summary>One named asset of a bundle file: its kind and payload bytes.</summary>

@@ -2,7 +2,8 @@ namespace Fish.Engine;
 
 /// <summary>
 /// Case-insensitive index of the assets root, built once: key = relative path without its asset
-/// extension, using '/'. "StreamingAssets" is not indexed (it is read as files, not by path).
+/// extension, using '/'. "StreamingAssets" is not indexed (it is read as files, not by path), nor are
+/// the bundle sources (their files are reached only through the bundles built from them).
 /// </summary>
 internal sealed class AssetIndex
 {
@@ -18,7 +19,7 @@ internal sealed class AssetIndex
         foreach (string full in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
             string rel = Path.GetRelativePath(root, full).Replace('\\', '/');
-            if (rel.StartsWith("StreamingAssets/", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(rel).StartsWith('.'))
+            if (rel.StartsWith("StreamingAssets/", StringComparison.OrdinalIgnoreCase) || IsBundleSource(rel) || Path.GetFileName(rel).StartsWith('.'))
                 continue;
             if (seen.TryGetValue(rel, out string? other))
             {
@@ -43,6 +44,9 @@ internal sealed class AssetIndex
     public IEnumerable<string> Keys => m_Files.Keys;
 
     public IReadOnlyList<(string Extension, string FullPath)>? Find(string key) => m_Files.GetValueOrDefault(key);
+
+    /// <summary>True for a path (relative to the assets root) inside the bundle sources.</summary>
+    public static bool IsBundleSource(string rel) => rel.StartsWith(AssetBundle.SourceFolder + "/", StringComparison.OrdinalIgnoreCase);
 
     public static (string Key, string Extension) Split(string rel, string[] compoundExtensions)
     {

@@ -176,6 +176,16 @@ public static class Resources
 
     internal static IEnumerable<string> IndexedKeys => Index().Keys;
 
+    /// <summary>Every extension a registered loader reads.</summary>
+    internal static string[] KnownExtensions
+    {
+        get
+        {
+            lock (ms_Lock)
+                return [.. ms_Loaders.SelectMany(static l => l.Extensions).Distinct()];
+        }
+    }
+
     private static bool TryResolve(string path, Type type, out IAssetLoader loader, out string fullPath, out string key, out string? refused)
     {
         loader = null!;

@@ -53,7 +53,7 @@ public static class ContractTable
         TemplateNode root;
         try
         {
-            root = TemplateDocument.Parse(File.ReadAllText(file), path + Template.Extension, scene: false).Roots[0];
+            root = TemplateDocument.Parse(File.ReadAllText(file), path + Template.Extension, scene: false, TemplateLint.ScopeOf(path, assetsRoot)).Roots[0];
         }
         catch (Exception e) when (e is IOException or TemplateException)
         {

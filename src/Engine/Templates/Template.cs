@@ -27,6 +27,9 @@ public sealed class Template : Asset
     /// <summary>Parses template text; throws <see cref="TemplateException"/> naming the file and object path.</summary>
     public static Template Parse(string json, string file) => new(TemplateDocument.Parse(json, file, scene: false), file);
 
+    /// <summary>Parses a template held in a bundle: its asset paths resolve through the open bundles first.</summary>
+    internal static Template ParseBundled(string json, string file) => new(TemplateDocument.Parse(json, file, scene: false, AssetScope.OpenBundles), file);
+
     internal static Template? LoadFile(string fullPath, string assetPath)
     {
         try

@@ -76,18 +76,26 @@ internal sealed class TemplateDocument
     private static readonly HashSet<string> ms_NodeKeys = ["name", "active", "layer", "tag", "pos", "rot", "scale", "components", "children"];
 
     private readonly string m_File;
+    private readonly AssetScope m_Assets;
     private readonly List<TemplateNode> m_Nodes = new();
     private readonly List<(TemplateNode Node, ComponentSpec Spec, JsonElement Json)> m_Pending = new();
 
-    private TemplateDocument(string file) => m_File = file;
+    private TemplateDocument(string file, AssetScope assets)
+    {
+        m_File = file;
+        m_Assets = assets;
+    }
 
     public List<TemplateNode> Roots { get; } = new();
 
     public int NodeCount => m_Nodes.Count;
 
-    public static TemplateDocument Parse(string json, string file, bool scene)
+    public static TemplateDocument Parse(string json, string file, bool scene) => Parse(json, file, scene, AssetScope.Root);
+
+    /// <summary>Parses with asset paths resolved in <paramref name="assets"/>.</summary>
+    public static TemplateDocument Parse(string json, string file, bool scene, AssetScope assets)
     {
-        var doc = new TemplateDocument(file);
+        var doc = new TemplateDocument(file, assets);
         try
         {
             using JsonDocument jd = JsonDocument.Parse(json, ms_JsonOptions);
@@ -345,9 +353,7 @@ internal sealed class TemplateDocument
         if (v.ValueKind != JsonValueKind.String)
             throw WrongType(node, what, "an asset path");
         string path = v.GetString()!;
-        if (!Resources.Exists(path, target))
-            throw Fail(node.Path, what + ": no " + target.Name + " at \"" + path + "\"");
-        return new AssetRefSpec(path, target);
+        return m_Assets.Resolve(path, target) ?? throw Fail(node.Path, what + ": no " + target.Name + " at \"" + path + "\"");
     }
 
     private object ReadEnum(JsonElement v, Type target, TemplateNode node, string what)

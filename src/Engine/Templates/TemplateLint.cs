@@ -17,7 +17,7 @@ public static class TemplateLint
             string rel = Path.GetRelativePath(assetsRoot, full).Replace('\\', '/');
             try
             {
-                TemplateDocument.Parse(File.ReadAllText(full), rel, scene);
+                TemplateDocument.Parse(File.ReadAllText(full), rel, scene, ScopeOf(rel, assetsRoot));
             }
             catch (TemplateException e)
             {
@@ -26,4 +26,8 @@ public static class TemplateLint
         }
         return problems;
     }
+
+    /// <summary>A bundle source's asset paths name files beside it in the bundle sources; every other file's the assets root.</summary>
+    internal static AssetScope ScopeOf(string rel, string assetsRoot) =>
+        AssetIndex.IsBundleSource(rel) ? AssetScope.SourceFolder(Path.Combine(assetsRoot, AssetBundle.SourceFolder)) : AssetScope.Root;
 }

@@ -104,7 +104,10 @@ public sealed class UIAtlas : Asset
     private static bool ms_Registered;
 
     /// <summary>Parses atlas JSON; the texture is loaded by its asset path. Null (after logging) when malformed.</summary>
-    public static UIAtlas? Load(string json, string path)
+    public static UIAtlas? Load(string json, string path) => Load(json, path, static texPath => Resources.Load<Texture2D>(texPath));
+
+    /// <summary>Parses atlas JSON, taking the texture from <paramref name="texture"/> by its asset path.</summary>
+    internal static UIAtlas? Load(string json, string path, Func<string, Texture2D?> texture)
     {
         try
         {
@@ -115,7 +118,7 @@ public sealed class UIAtlas : Asset
             Texture2D? tex = null;
             if (root.TryGetProperty("texture", out JsonElement t) && t.GetString() is { Length: > 0 } texPath)
             {
-                tex = Resources.Load<Texture2D>(texPath);
+                tex = texture(texPath);
                 if (tex is null)
                     EngineLog.Error("Atlas " + path + ": texture " + texPath + " is missing");
             }

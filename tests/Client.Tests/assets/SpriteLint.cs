@@ -171,13 +171,17 @@ public static class SpriteLint
         return oneRgb && alphas.Max() >= visible * 0.9 ? Flat : null;
     }
 
-    private static Sheet? Load(string assetsRoot, string atlas)
+    /// <summary>The sheet in the assets root, else in the bundle sources (a bundled template's atlas lies beside it there).</summary>
+    private static Sheet? Load(string assetsRoot, string atlas) =>
+        LoadFrom(assetsRoot, atlas) ?? LoadFrom(Path.Combine(assetsRoot, AssetBundle.SourceFolder), atlas);
+
+    private static Sheet? LoadFrom(string folder, string atlas)
     {
-        string table = Path.Combine(assetsRoot, atlas + UIAtlas.Extension);
+        string table = Path.Combine(folder, atlas + UIAtlas.Extension);
         if (!File.Exists(table))
             return null;
         JsonNode doc = JsonNode.Parse(File.ReadAllText(table))!;
-        string stem = Path.Combine(assetsRoot, doc["texture"]!.GetValue<string>());
+        string stem = Path.Combine(folder, doc["texture"]!.GetValue<string>());
         string picture = File.Exists(stem + ".png") ? stem + ".png" : stem + ".jpg";
         if (!File.Exists(picture) || RenderAssets.DecodeTexture(File.ReadAllBytes(picture)) is not { } texture)
             return null;
