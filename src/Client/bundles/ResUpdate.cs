@@ -126,8 +126,11 @@ public sealed partial class ResUpdate : Behaviour
         EngineLog.Info("ResUpdate DllStart 4");
     }
 
+    /// <summary>What hands over to the regular start-up; a test counts the hand-overs instead.</summary>
+    internal Action HandOver { get; set; } = static () => LauncherTemplate.Build();
+
     /// <summary>Builds the start-up template, whose start-up component runs the regular start-up.</summary>
-    public void LoadingCallBack() => LauncherTemplate.Build();
+    public void LoadingCallBack() => HandOver();
 
     public static string GetHttpHead() => "http://";
 

@@ -160,6 +160,9 @@ public sealed record ShellSettings
 
     /// <summary>Base of the bundle update request when the launcher settings carry no update address.</summary>
     public string UpdateFallback { get; init; } = "127.0.0.1";
+
+    /// <summary>The bundle server address a scene object "isLocal" points the bundle update at.</summary>
+    public string LocalTestAddress { get; init; } = "http://127.0.0.1";
 }
 
 /// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>
