@@ -13,6 +13,9 @@ public sealed partial class ResUpdate
 {
     private const int ChannelWithLanguage = 5;
 
+    /// <summary>The host application the restart is asked of; none where no host exists.</summary>
+    internal Func<IHostBridge?> Bridge { get; set; } = static () => PlatformServices.HostBridge;
+
     /// <summary>The server-list address of the environment the launcher settings name.</summary>
     public static string GetHttpIp() => util.Config.instance.isDebugUpdate ? debugIp : releaseIp;
 
@@ -58,7 +61,7 @@ public sealed partial class ResUpdate
             QVXLoading.instance?.SetTextInfo("游戏即将在" + (left - 1) + " 秒后重新启动");
             yield return new WaitForSeconds(1f);
         }
-        if (PlatformServices.HostBridge is not { } host)
+        if (Bridge() is not { } host)
         {
             EngineLog.Error(RestartMethod + " failed: no host application");
             yield break;

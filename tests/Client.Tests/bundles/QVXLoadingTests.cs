@@ -16,7 +16,7 @@ public sealed class QVXLoadingTests
     private static string Texture(int width, bool filled = false) =>
         $$"""{ "type": "UITexture", "width": {{width}}, "height": 20{{(filled ? ", \"isFilled\": true" : "")}} }""";
 
-    private static Template Fixture(bool filled = false, bool withOptional = true)
+    internal static Template Fixture(bool filled = false, bool withOptional = true)
     {
         string bottom = Node("bottom", children: string.Join(",",
             Node("Label", Label),
