@@ -17,4 +17,7 @@ public sealed class BundleFaults
 
     /// <summary>"resultcode": the version text is answered with an error reply in its place.</summary>
     public string VersionReply { get; init; } = "";
+
+    /// <summary>"resultcode": the update request is answered with an error reply in place of the document.</summary>
+    public string UpdateReply { get; init; } = "";
 }
