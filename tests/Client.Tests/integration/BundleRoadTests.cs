@@ -191,6 +191,65 @@ public sealed class BundleRoadTests
     }
 
     [Fact]
+    public async Task Hostile_keys_a_damaged_bundle_and_a_cyclic_manifest_leave_everything_outside_the_cache_alone_and_the_start_completes()
+    {
+        const string Damaged = "images/sea_day.png.ab.zip";
+        await using TestServer server = await Start(json =>
+        {
+            json["faults"]!["bundles"]!["hostileKeys"] = true;
+            json["faults"]!["bundles"]!["manifestCycle"] = true;
+            json["faults"]!["bundles"]!["corruptFirst"] = new JsonObject { [Damaged] = 1 };
+        });
+        using HttpClient admin = Admin(server);
+        using var http = new HttpClient();
+        OrderedDictionary<string, string> serverList = Md5List.Parse(await http.GetByteArrayAsync(server.Server.HttpBase + "/res/BundleRes600/md5_BundleRes.txt"));
+        (await admin.DeleteAsync("/admin/bundles")).EnsureSuccessStatusCode();
+        Road road = Open(server);
+        using (road.Harness)
+        {
+            road.Harness.ExpectErrors(static line => line.StartsWith("refused bundle key: ", StringComparison.Ordinal)
+                || line.StartsWith("digest mismatch,url:", StringComparison.Ordinal));
+            var errors = new List<string>();
+            void OnLine(LogEntry e)
+            {
+                if (e.Level == LogLevel.Error)
+                    lock (errors)
+                        errors.Add(e.Text);
+            }
+            string outside = Path.GetDirectoryName(road.Root)!;
+            Directory.CreateDirectory(outside);
+            File.WriteAllText(Path.Combine(outside, "sentinel.txt"), "keep");
+            File.WriteAllText(Path.Combine(road.Harness.Dir, "sentinel.txt"), "keep");
+            Dictionary<string, byte[]> before = Snapshot(road.Harness.Dir).Where(f => !(road.Harness.Dir + f.Key).StartsWith(road.Root + "/", StringComparison.Ordinal)).ToDictionary();
+            EngineLog.Written += OnLine;
+            try
+            {
+                RunUntilHandedOver(road);
+            }
+            finally
+            {
+                EngineLog.Written -= OnLine;
+            }
+
+            Assert.Equal(1, road.HandOvers);
+            Dictionary<string, byte[]> after = Snapshot(road.Harness.Dir).Where(f => !(road.Harness.Dir + f.Key).StartsWith(road.Root + "/", StringComparison.Ordinal)).ToDictionary();
+            // Nothing outside the cache was moved, deleted or changed; the only new files there are the
+            // language update's archive and folder and the client's log.
+            Assert.All(before, f => Assert.Equal(f.Value, after[f.Key]));
+            Assert.All(after.Keys.Except(before.Keys), static path =>
+                Assert.True(path.StartsWith("/langconfig/", StringComparison.Ordinal) || path is "/language.zip" or "/data/log.txt", path));
+            Assert.False(File.Exists("/abs/x"));
+            Assert.False(Directory.Exists("C:"));
+            foreach (string key in new[] { "../../x", "/abs/x", "C:/x" })
+                Assert.Single(errors, line => line.Contains(key, StringComparison.Ordinal));
+            var requests = JsonNode.Parse(await admin.GetStringAsync("/admin/bundles"))!["requests"]!.AsObject();
+            Assert.Equal(2, requests[Damaged]!.GetValue<int>());
+            Assert.Equal(serverList[Damaged], UpdateManager.GetMD5HashFromFile(road.Root + "/zip/" + Damaged));
+            Assert.Equal("Assets/cycle/a.mat", QVXLoadAnsc.m_mapDepends["Assets/cycle/b.mat"]);
+        }
+    }
+
+    [Fact]
     public void The_usage_names_the_bundle_update_option()
     {
         Assert.Equal("--bundle-update", Program.BundleUpdateFlag);
