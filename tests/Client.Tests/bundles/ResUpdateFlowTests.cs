@@ -230,23 +230,40 @@ public sealed class ResUpdateFlowTests
     }
 
     [Fact]
-    public void A_newer_client_shows_the_box_with_the_page_and_notice_and_its_cancel_goes_on_with_the_update()
+    public void A_newer_client_shows_the_box_with_the_page_and_notice_its_ok_opens_the_page_and_its_cancel_goes_on_with_the_update()
     {
         using FlowRig rig = Served();
-        (Action? Ok, string Page, string Notice)? box = null;
-        LoadConfig.instance.Links = new LoadConfigLinks { ShowOkBox = (ok, page, notice) => { box = (ok, page, notice); return true; } };
-        rig.Bundles.Harness.ExpectErrors(static line => line.StartsWith(LoadConfig.NewClientLog, StringComparison.Ordinal));
+        _ = new GameObject("ui root").AddComponent<UIRoot>();
+        util.MonoSingleton<LoadingRes>.instance.m_objLoading[0] = QVXLoadingTests.Fixture();
+        QVXLoading screen = QVXLoading.instance!;
+        // By design: the newer client's page is logged, and the language table announces itself when the screen asks it.
+        rig.Bundles.Harness.ExpectErrors(static line => line.StartsWith(LoadConfig.NewClientLog, StringComparison.Ordinal) || line == "langue init");
         rig.Transport.Respond(FlowRig.Request,
-            "<root><Client version=\"1.0.1\"/><UpdateServer updateUrl=\"http://srv/res\" downloadPage=\"http://dl/page\" downloadNotice=\"get it\"/></root>");
+            "<root><Client version=\"1.0.1\"/><UpdateServer updateUrl=\"http://srv/res\" downloadPage=\"https://dl.test/page\" downloadNotice=\"get it\"/></root>");
+        var opener = new RecordingUrlOpener();
+        IUrlOpener before = SystemFacts.UrlOpener;
+        SystemFacts.UrlOpener = opener;
+        try
+        {
+            rig.Begin();
+            rig.Wait(20);
+            Assert.True(screen.m_objOkBox!.activeSelf);
+            Assert.Equal("get it", screen.m_objOkBox.transform.Find("Lab_Msg")!.GetComponent<UILabel>()!.text);
+            Assert.Equal(emGetUpdateUrl, rig.Shell.state);
+            screen.OnClickOK(null);
+            Assert.Equal(["https://dl.test/page"], opener.Opened);
+            Assert.Equal(emGetUpdateUrl, rig.Shell.state);
 
-        rig.Begin();
-        rig.Wait(20);
-        Assert.Equal(("http://dl/page", "get it"), (box!.Value.Page, box.Value.Notice));
-        Assert.Equal(emGetUpdateUrl, rig.Shell.state);
-
-        box.Value.Ok!();
-        rig.Settle();
+            screen.OnClickCancle(null);
+            rig.Settle();
+        }
+        finally
+        {
+            SystemFacts.UrlOpener = before;
+        }
         Assert.Equal(emEndGet, rig.Shell.state);
+        // The flow's status texts reach the screen: the last one names the server list.
+        Assert.Equal(ResUpdate.ServerListText, screen.m_txtInfo);
         Assert.Equal(1, rig.HandOvers);
     }
 
