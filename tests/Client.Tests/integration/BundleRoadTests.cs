@@ -29,6 +29,14 @@ public sealed class BundleRoadTests
         public string Root => BundlePaths.StripFile(util.Config.instance.SAVE_ROOT_PATH);
     }
 
+    /// <summary>Stops the server and removes its data folder at the end of a test.</summary>
+    private sealed class ServerLease(TestServer server) : IAsyncDisposable
+    {
+        public TestServer Server { get; } = server;
+
+        public async ValueTask DisposeAsync() => await Server.DisposeAndDeleteAsync();
+    }
+
     private static Task<TestServer> Start(Action<JsonNode>? more = null) => TestServer.StartAsync(json =>
     {
         json["bundles"]!["folder"] = Path.Combine(TestServer.RepoRoot, "server", "Content", "bundles");
@@ -117,7 +125,8 @@ public sealed class BundleRoadTests
     [Fact]
     public async Task A_first_start_fetches_every_changed_bundle_and_hands_over_once_and_a_second_start_fetches_only_the_lists()
     {
-        await using TestServer server = await Start();
+        await using ServerLease lease = new(await Start());
+        TestServer server = lease.Server;
         using HttpClient admin = Admin(server);
         using var http = new HttpClient();
         string lists = server.Server.HttpBase + "/res/BundleRes600/";
@@ -171,7 +180,8 @@ public sealed class BundleRoadTests
     [InlineData("updateReply")]
     public async Task An_error_reply_of_the_server_fetches_no_bundle_and_the_start_completes(string fault)
     {
-        await using TestServer server = await Start(json => json["faults"]!["bundles"]![fault] = "resultcode");
+        await using ServerLease lease = new(await Start(json => json["faults"]!["bundles"]![fault] = "resultcode"));
+        TestServer server = lease.Server;
         using HttpClient admin = Admin(server);
         (await admin.DeleteAsync("/admin/bundles")).EnsureSuccessStatusCode();
         Road road = Open(server);
@@ -194,12 +204,13 @@ public sealed class BundleRoadTests
     public async Task Hostile_keys_a_damaged_bundle_and_a_cyclic_manifest_leave_everything_outside_the_cache_alone_and_the_start_completes()
     {
         const string Damaged = "images/sea_day.png.ab.zip";
-        await using TestServer server = await Start(json =>
+        await using ServerLease lease = new(await Start(json =>
         {
             json["faults"]!["bundles"]!["hostileKeys"] = true;
             json["faults"]!["bundles"]!["manifestCycle"] = true;
             json["faults"]!["bundles"]!["corruptFirst"] = new JsonObject { [Damaged] = 1 };
-        });
+        }));
+        TestServer server = lease.Server;
         using HttpClient admin = Admin(server);
         using var http = new HttpClient();
         OrderedDictionary<string, string> serverList = Md5List.Parse(await http.GetByteArrayAsync(server.Server.HttpBase + "/res/BundleRes600/md5_BundleRes.txt"));
