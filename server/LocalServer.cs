@@ -244,7 +244,7 @@ public sealed class LocalServer : IAsyncDisposable
         var app = builder.Build();
         HttpEndpoints.UseFaults(app, settings.Faults.Http);
         var server = new LocalServer(app, settings, net);
-        HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip");
+        HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip", () => server.HttpBase);
         server.Platform.Map(app);
         var bundles = app.Services.GetRequiredService<Fish.Server.Bundles.BundleEndpoints>();
         bundles.Map(app);

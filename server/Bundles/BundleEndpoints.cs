@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Fish.Common;
 using Fish.Server.Files;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -17,17 +18,20 @@ public sealed class BundleEndpoints
     public const string Base = "/res/BundleRes600";
     public const string VersionFile = "version.txt";
     public const string ListFile = "md5_BundleRes.txt";
+    public const string ManifestKey = "Files.ab.zip";
 
     // Keys a client must refuse: each would put a file outside its cache.
     private static readonly string[] ms_HostileKeys = ["../../x", "/abs/x", "C:/x"];
 
     private readonly string m_Root;
     private readonly BundleFaults m_Faults;
+    private readonly Lazy<byte[]?> m_CyclicManifest;
 
     public BundleEndpoints(string folder, BundleFaults faults)
     {
         m_Root = Path.GetFullPath(Path.Combine(folder, "BundleRes600"));
         m_Faults = faults;
+        m_CyclicManifest = new Lazy<byte[]?>(CyclicManifest);
     }
 
     public BundleCounters Counters { get; } = new();
@@ -79,16 +83,39 @@ public sealed class BundleEndpoints
     private byte[]? ListBody()
     {
         byte[]? bytes = Read(ListFile);
-        if (bytes is null || !m_Faults.HostileKeys)
+        if (bytes is null || !(m_Faults.HostileKeys || m_Faults.ManifestCycle))
             return bytes;
         var list = JsonNode.Parse(bytes)!.AsObject();
-        foreach (string key in ms_HostileKeys)
-            list[key] = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key)));
+        if (m_Faults.HostileKeys)
+        {
+            foreach (string key in ms_HostileKeys)
+                list[key] = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key)));
+        }
+        if (m_Faults.ManifestCycle && m_CyclicManifest.Value is { } manifest)
+            list[ManifestKey] = Convert.ToHexStringLower(MD5.HashData(manifest));
         return Encoding.UTF8.GetBytes(list.ToJsonString());
     }
 
-    private byte[]? BundleBody(string key) =>
-        PublishPaths.Resolve(Path.Combine(m_Root, "zip"), PublishPaths.Prefix + "/" + key) is { } path ? File.ReadAllBytes(path) : null;
+    private byte[]? BundleBody(string key)
+    {
+        if (m_Faults.ManifestCycle && key == ManifestKey)
+            return m_CyclicManifest.Value is { } manifest ? (byte[])manifest.Clone() : null;
+        return PublishPaths.Resolve(Path.Combine(m_Root, "zip"), PublishPaths.Prefix + "/" + key) is { } path ? File.ReadAllBytes(path) : null;
+    }
+
+    /// <summary>The packed manifest with two members added that name each other.</summary>
+    private byte[]? CyclicManifest()
+    {
+        if (PublishPaths.Resolve(Path.Combine(m_Root, "zip"), PublishPaths.Prefix + "/" + ManifestKey) is not { } path)
+            return null;
+        var manifest = JsonNode.Parse(LZMA.DecompressAlone(File.ReadAllBytes(path)))!.AsObject();
+        manifest["Assets/cycle/a.mat"] = "Assets/cycle/b.mat";
+        manifest["Assets/cycle/b.mat"] = "Assets/cycle/a.mat";
+        byte[] plain = Encoding.UTF8.GetBytes(manifest.ToJsonString());
+        using var packed = new MemoryStream();
+        LZMA.CompressAlone(new MemoryStream(plain), plain.Length, packed);
+        return packed.ToArray();
+    }
 
     private byte[]? Read(string name) =>
         PublishPaths.Resolve(m_Root, PublishPaths.Prefix + "/" + name) is { } path ? File.ReadAllBytes(path) : null;

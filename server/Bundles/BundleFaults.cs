@@ -15,6 +15,12 @@ public sealed class BundleFaults
     /// <summary>The served list gains keys that would leave the client's cache, with well-formed digests.</summary>
     public bool HostileKeys { get; init; }
 
+    /// <summary>The served dependency manifest gains two assets that depend on each other; the list carries its digest.</summary>
+    public bool ManifestCycle { get; init; }
+
     /// <summary>"resultcode": the version text is answered with an error reply in its place.</summary>
     public string VersionReply { get; init; } = "";
+
+    /// <summary>"resultcode": the update request is answered with an error reply in place of the document.</summary>
+    public string UpdateReply { get; init; } = "";
 }

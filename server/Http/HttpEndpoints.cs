@@ -31,10 +31,10 @@ public static class HttpEndpoints
         });
     }
 
-    public static void Map(WebApplication app, ServerSettings settings, Func<string> languageArchiveUrl)
+    public static void Map(WebApplication app, ServerSettings settings, Func<string> languageArchiveUrl, Func<string> httpBase)
     {
         string httpFolder = HttpFolder(settings);
-        app.MapGet(ConfigBase + "/ser_config.php", (string? lang) => LobbyConfiguration(httpFolder, settings.Update.DefaultLanguage, lang));
+        app.MapGet(ConfigBase + "/ser_config.php", (string? lang) => LobbyConfiguration(httpFolder, settings, lang, httpBase()));
         app.MapGet(ConfigBase + "/lang_config.php", () =>
             Results.Text(settings.Update.LangConfigVersion + "," + languageArchiveUrl(), "text/plain", Utf8));
         byte[]? archive = null;
@@ -60,11 +60,14 @@ public static class HttpEndpoints
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    /// <summary>The authored configuration of the language, else of the default language.</summary>
-    private static IResult LobbyConfiguration(string folder, string defaultLanguage, string? lang)
+    /// <summary>The authored configuration of the language, else of the default language, which also answers the bundle update request.</summary>
+    private static IResult LobbyConfiguration(string folder, ServerSettings settings, string? lang, string httpBase)
     {
-        string? file = ConfigFile(folder, lang) ?? ConfigFile(folder, defaultLanguage);
-        return file is null ? Results.NotFound() : Results.Bytes(File.ReadAllBytes(file), "text/xml; charset=utf-8");
+        string? file = ConfigFile(folder, lang) ?? ConfigFile(folder, settings.Update.DefaultLanguage);
+        if (file is null)
+            return Results.NotFound();
+        byte[] body = Fish.Server.Bundles.UpdateServerAnswer.Build(File.ReadAllBytes(file), settings.Bundles, settings.Faults.Bundles, httpBase);
+        return Results.Bytes(body, "text/xml; charset=utf-8");
     }
 
     private static string? ConfigFile(string folder, string? lang)

@@ -7,19 +7,22 @@ namespace Fish.Client;
 public static class Program
 {
     public const string EarlierLobbyFlag = "--earlier-lobby";
-    public const string Usage = "usage: Fish.Client [--frames N] [--table N] [" + EarlierLobbyFlag + "]";
+    public const string BundleUpdateFlag = "--bundle-update";
+    public const string Usage = "usage: Fish.Client [--frames N] [--table N] [" + EarlierLobbyFlag + "] [" + BundleUpdateFlag + "]";
 
     /// <summary>
     /// Opens the game window and runs the client in it. "--frames N" runs N frames headless instead
     /// (no window, fixed step) and reports where the logic flow stands; it serves smoke checks on
     /// machines without a display. "--table N" joins table type N once the lobby shows.
     /// "--earlier-lobby" shows the earlier lobby windows beside the lobby, the way into the mini games.
+    /// "--bundle-update" runs the shell's bundle update against the update server before the start-up.
     /// </summary>
     [STAThread]
     public static int Main(string[] args)
     {
         ClientStartup.RegisterWithEngine();
         ClientStartup.EarlierLobby = Array.IndexOf(args, EarlierLobbyFlag) >= 0;
+        ClientStartup.BundleUpdate = Array.IndexOf(args, BundleUpdateFlag) >= 0;
         int table = Array.IndexOf(args, "--table");
         if (table >= 0)
         {

@@ -117,7 +117,7 @@ public sealed partial class ResUpdate : Behaviour
             m_LangueNum = settings.m_LangueNum;
             setting_ClientVer = settings.ClientVersion;
             util.Config.instance.langue = PlayerPrefs.GetInt(util.Config.LanguePreference, (int)settings.Langue);
-            ConfigUpdater.instance.StartProcess(LoadingCallBack);
+            ConfigUpdater.instance.StartProcess(BundleUpdate ? StartBundleUpdate : LoadingCallBack);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or TemplateException)
         {
@@ -126,8 +126,17 @@ public sealed partial class ResUpdate : Behaviour
         EngineLog.Info("ResUpdate DllStart 4");
     }
 
+    /// <summary>"--bundle-update": after the language update the shell runs the bundle update before it hands over.</summary>
+    internal bool BundleUpdate { get; set; } = ClientStartup.BundleUpdate;
+
+    /// <summary>The loading screen's bundles first, from the packaged or cached tree, then the bundle update.</summary>
+    public void StartBundleUpdate() => util.MonoSingleton<LoadingRes>.instance.load(Begin);
+
+    /// <summary>What hands over to the regular start-up; a test counts the hand-overs instead.</summary>
+    internal Action HandOver { get; set; } = static () => LauncherTemplate.Build();
+
     /// <summary>Builds the start-up template, whose start-up component runs the regular start-up.</summary>
-    public void LoadingCallBack() => LauncherTemplate.Build();
+    public void LoadingCallBack() => HandOver();
 
     public static string GetHttpHead() => "http://";
 

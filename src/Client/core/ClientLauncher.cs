@@ -72,6 +72,9 @@ public static class ClientStartup
     /// <summary>"--earlier-lobby": the lobby shows the earlier window set beside its main pane.</summary>
     public static bool EarlierLobby { get; set; }
 
+    /// <summary>"--bundle-update": the shell brings the downloadable bundles up to date before the start-up.</summary>
+    public static bool BundleUpdate { get; set; }
+
     private static bool ms_Registered;
     private static bool ms_EngineNamed;
 
@@ -129,7 +132,7 @@ public static class ClientStartup
         if (!SceneManager.LoadSceneNow(StartScene) || GameObject.Find(Fish.Client.Bundles.ResUpdate.ShellObjectName) is not { } shell)
             return null;
         // The engine's asset checks know only engine components, so the shell's start is added here.
-        if (DeploymentSettings.Current.Shell.LanguageUpdate)
+        if (DeploymentSettings.Current.Shell.LanguageUpdate || BundleUpdate)
             shell.AddComponent<Fish.Client.Bundles.ResUpdate>();
         else
             LauncherTemplate.Build();

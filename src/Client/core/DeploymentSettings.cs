@@ -166,6 +166,9 @@ public sealed record ShellSettings
     /// loads, whatever bundle carries one.
     /// </summary>
     public string ModuleKey { get; init; } = "";
+
+    /// <summary>The bundle server address a scene object "isLocal" points the bundle update at.</summary>
+    public string LocalTestAddress { get; init; } = "http://127.0.0.1";
 }
 
 /// <summary>Caps of one-file transfer answers, by kind; a larger declared size fails the request.</summary>

@@ -90,6 +90,9 @@ public sealed class DesktopHostBridge : IHostBridge
     {
         ArgumentNullException.ThrowIfNull(method);
         m_Calls.Add(new HostCall(HostCallKind.Activity, method, (string[])(args ?? []).Clone()));
+        // A desktop process cannot restart itself the way the phone's activity does: the ask is only noted.
+        if (method == "doRestart")
+            EngineLog.Info("host restart asked (" + Arg(args ?? [], 0) + "); the desktop host keeps running");
         return null;
     }
 
