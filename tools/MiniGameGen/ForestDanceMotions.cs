@@ -22,8 +22,8 @@ internal static class ForestDanceMotions
 
     public static readonly Vector3 CameraBack = new(0, 95, -150);
     public const float CameraBackPitch = 32;
-    private static readonly Vector3 ms_CameraFront = new(0, 18, -40);
-    private const float CameraFrontPitch = 19;
+    private static readonly Vector3 ms_CameraFront = new(0, 14, -30);
+    private const float CameraFrontPitch = 18;
     private const float CameraGlide = 1.2f;
 
     public static readonly Vector3 DaisClosed = new(14, 1.2f, 14);

@@ -42,6 +42,15 @@ public sealed class WheelMotionTests
         return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(camera.forward), toCentre), -1, 1)) * 180 / MathF.PI;
     }
 
+    /// <summary>How much of the wheel camera's height the figure's feet to head take, or 0 when either is out of its view.</summary>
+    private static float Framed(Camera camera, Transform figure)
+    {
+        Vector3 feet = camera.WorldToViewportPoint(figure.position);
+        Vector3 head = camera.WorldToViewportPoint(figure.GetChild(0).Find("Head")!.position);
+        static bool Seen(Vector3 v) => v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1;
+        return Seen(feet) && Seen(head) ? head.Y - feet.Y : 0;
+    }
+
     [Fact]
     public void A_round_brings_the_camera_in_opens_the_dais_and_the_winner_dances_then_all_return()
     {
@@ -62,6 +71,9 @@ public sealed class WheelMotionTests
         Step(f, 1f + 0.2f);
         Assert.True(camera.position.Length() < backDistance / 2, $"the camera stays back at {camera.position}");
         Assert.True(OffStage(camera) < 15, "the front pose looks past the stage");
+        // Close enough on the dancer to tell the animal: back on the whole wheel it is a speck.
+        Camera lens = camera.gameObject.GetComponent<Camera>()!;
+        Assert.True(Framed(lens, figure) > 0.15f, $"the front pose frames the dancer at {Framed(lens, figure)}");
         Assert.True(dais.localScale.X > daisClosed.X * 1.3f && dais.localScale.Z > daisClosed.Z * 1.3f, $"the dais stays closed at {dais.localScale}");
 
         // One dance cycle: the pose hops and turns while the figure itself stays where it walked to.
@@ -83,6 +95,7 @@ public sealed class WheelMotionTests
         Assert.True(Rests(pose), $"the winner still dances at {pose.localPosition}");
         Step(f, 1.5f);
         Assert.True(Vector3.Distance(cameraBack, camera.position) < 0.01f, $"the camera ends at {camera.position}");
+        Assert.InRange(Framed(lens, figure), 0, 0.08f);
 
         // The effect 2.5 s later closes the dais.
         Step(f, 1f + 0.6f);
