@@ -36,6 +36,7 @@ internal static class ForestDanceScene
         files[FigureMaterial + RenderAssets.MaterialExtension] = json(Material("#FFFFFF"));
         foreach (var (name, mesh) in Meshes())
             files[MeshPath(name) + MeshAsset.Extension] = Encoding.UTF8.GetBytes(MeshAsset.Write(mesh) + "\n");
+        ForestDanceMotions.Add(files, json);
         template(GameForestDanceWnd.Folder + GameForestDanceWnd.SceneName, Scene());
     }
 
@@ -162,15 +163,16 @@ internal static class ForestDanceScene
                 break;
         }
         return Node(kind switch { 0 => "Panda", 1 => "Monkey", 2 => "Rabbit", _ => "Lion" }, layer: Layer,
-            components: C(new JsonObject { ["type"] = "Animator" }), children: List(parts));
+            components: C(ForestDanceMotions.Animator(ForestDanceMotions.FigureController)),
+            children: Slots((0, Node(ForestDanceMotions.Pose, layer: Layer, children: List(parts)))));
     }
 
     private static JsonObject Pointer()
     {
         JsonObject needle = Part("Needle", "Needle", FigureMaterial, new Vector3(0, 1, LampRadius / 2), new Vector3(1.6f, 1, LampRadius - 14));
         JsonObject hub = Part("Hub", "BallGold", FigureMaterial, new Vector3(0, 1.2f, 0), new Vector3(6, 3, 6));
-        JsonObject dais = Part("Dais", "Dais", FigureMaterial, new Vector3(0, 0.2f, 0), new Vector3(14, 1.2f, 14));
-        ((JsonArray)dais["components"]!).Add(new JsonObject { ["type"] = "Animator" });
+        JsonObject dais = Part("Dais", "Dais", FigureMaterial, new Vector3(0, 0.2f, 0), ForestDanceMotions.DaisClosed);
+        ((JsonArray)dais["components"]!).Add(ForestDanceMotions.Animator(ForestDanceMotions.DaisController));
         return Node("Pointer", layer: Layer, children: Slots((0, needle), (1, hub), (2, dais)));
     }
 
@@ -189,9 +191,10 @@ internal static class ForestDanceScene
                 ["backgroundColor"] = "#0B1A2E",
                 ["cullingMask"] = 1 << Layer,
             },
-            new JsonObject { ["type"] = "Animator" }));
-        camera["pos"] = new JsonArray(0, 95, -150);
-        camera["rot"] = new JsonArray(32, 0, 0);
+            ForestDanceMotions.Animator(ForestDanceMotions.CameraController)));
+        Vector3 back = ForestDanceMotions.CameraBack;
+        camera["pos"] = new JsonArray(back.X, back.Y, back.Z);
+        camera["rot"] = new JsonArray(ForestDanceMotions.CameraBackPitch, 0, 0);
         return camera;
     }
 

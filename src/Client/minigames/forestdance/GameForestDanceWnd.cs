@@ -115,7 +115,11 @@ public sealed class GameForestDanceWnd : BaseWnd
             WheelCamera.aspect = main.aspect;
         }
         for (int j = 0; j < Lamps; j++)
+        {
             animalAnim[j] = m_AnimalTrans.GetChild(j).GetChild(1).gameObject.GetComponent<Animator>();
+            // Animator flags start false, and "idle" false is the dance: every figure starts standing.
+            SetBool(animalAnim[j], IdleParameter, true);
+        }
         for (int k = 0; k < material.Length; k++)
             material[k] = m_MaterialObj[k] is { } loaded ? new Material(loaded) : null;
         InitPoint();
