@@ -61,7 +61,8 @@ public sealed class ServerProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         m_Process = process;
-        if (!up.Wait(TimeSpan.FromSeconds(20)))
+        // Only a guard against a hang: a busy machine can take many seconds to start a process.
+        if (!up.Wait(TimeSpan.FromSeconds(90)))
             throw new TimeoutException("the server process did not come up");
     }
 

@@ -9,6 +9,10 @@ namespace Fish.Server.Tests.Battle;
 public sealed class JoinBurstTests : IAsyncLifetime
 {
     private const int Limit = 70;
+
+    // The window outlasts the whole case, however slowly a busy machine fills it: here it closes when
+    // the newcomer's scene speaks, never by running out.
+    private const uint WindowMs = 600_000;
     private TestServer m_Server = null!;
 
     public async Task InitializeAsync() =>
@@ -19,7 +23,7 @@ public sealed class JoinBurstTests : IAsyncLifetime
             battle["fishMax"] = 60;
             battle["hitAlwaysKills"] = true;
             battle["bots"] = 1;
-        }, net: new NetSettings { BurstLimit = Limit, BurstWindowMs = 15_000 });
+        }, net: new NetSettings { BurstLimit = Limit, BurstWindowMs = WindowMs });
 
     public async Task DisposeAsync() => await m_Server.DisposeAndDeleteAsync();
 

@@ -49,7 +49,8 @@ public sealed class KillRestartTests
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             m_Process = process;
-            if (!up.Wait(TimeSpan.FromSeconds(30)))
+            // Only a guard against a hang: a busy machine can take many seconds to start a process.
+            if (!up.Wait(TimeSpan.FromSeconds(90)))
                 throw new TimeoutException("the server process did not come up");
         }
 
