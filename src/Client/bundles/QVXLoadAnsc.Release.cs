@@ -28,7 +28,12 @@ public sealed partial class QVXLoadAnsc
     public static int GetBundleCount() => m_mapBundles.Values.Count(static r => r.state != tagBundleState.enNull);
 
     /// <summary>Releases a loaded record and, by the manifest, its dependencies; fonts are never released through a holder.</summary>
-    internal void UnloadBundle(string key) => UnloadBundle(key, new HashSet<string>(StringComparer.Ordinal));
+    internal void UnloadBundle(string key)
+    {
+        // The unload routine meets released records again every second: only a loaded one earns a walk.
+        if (m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) && record.state == tagBundleState.enLoaded)
+            UnloadBundle(key, new HashSet<string>(StringComparer.Ordinal));
+    }
 
     private void UnloadBundle(string key, HashSet<string> walk)
     {
