@@ -138,9 +138,13 @@ public sealed partial class QVXLoadAnsc
             return;
         foreach (string d in DependsOf(path))
         {
-            if (!m_mapBundles.TryGetValue(d.Replace(AssetsPrefix, "", StringComparison.Ordinal), out tagBundleLoadInfo? depend))
+            if (!m_mapBundles.TryGetValue(d.Replace(AssetsPrefix, "", StringComparison.Ordinal), out tagBundleLoadInfo? depend)
+                || depend.state != tagBundleState.enLoaded)
                 continue;
-            depend.nReference--;
+            // A kept (file-opened) or released dependency, or one listed twice, has no holder left to
+            // give: the count stays at 0 rather than going negative and swallowing a later holder.
+            if (depend.nReference > 0)
+                depend.nReference--;
             if (depend.nReference < 1 && !depend.isCache)
                 depend.UnLoad();
         }
