@@ -83,7 +83,7 @@ public sealed partial class QVXLoadAnsc
             string u = name + BundleFormat;
             string f = QVXUtil.instance.getFormat(u);
             if (!m_mapDepends.ContainsKey(d))
-                Load_(u, f, isUserCache, isCache, false);
+                Load_(ExactBundlePath(name), f, isUserCache, isCache, false);
             else if (walk.Contains(name))
                 EngineLog.Error("bundle dependency cycle at:" + name);
             else
