@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using Fish.Client.Bundles;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
@@ -46,14 +45,16 @@ public sealed class QVXLoadAnscSceneTests
     private static void QueueUpdates()
     {
         UpdateManager engine = UpdateManager.instance;
-        string md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("x")));
+        // Staged copies are real packed files: an update that resumes and unpacks one must not fail.
+        byte[] packed = BundleRig.Pack("x"u8.ToArray());
+        string md5 = Convert.ToHexStringLower(MD5.HashData(packed));
         var server = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         var local = new OrderedDictionary<string, string>(StringComparer.Ordinal) { ["Games/Crab/Crab.scene.ab.zip"] = "old" };
         foreach (string game in new[] { "Eel", "Crab" })
         {
             string key = "Games/" + game + "/" + game + ".scene.ab.zip";
             server[key] = md5;
-            BundleRig.Put(engine.getTmpPathZip(game) + "/" + key);
+            LoaderRig.Write(engine.getTmpPathZip(game) + "/" + key, packed);
         }
         engine.Init("1", ref server, ref local);
         engine.UpdateGame("Eel", null, null, null);
