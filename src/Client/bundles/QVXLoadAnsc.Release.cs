@@ -28,7 +28,12 @@ public sealed partial class QVXLoadAnsc
     public static int GetBundleCount() => m_mapBundles.Values.Count(static r => r.state != tagBundleState.enNull);
 
     /// <summary>Releases a loaded record and, by the manifest, its dependencies; fonts are never released through a holder.</summary>
-    internal void UnloadBundle(string key) => UnloadBundle(key, new HashSet<string>(StringComparer.Ordinal));
+    internal void UnloadBundle(string key)
+    {
+        // The unload routine meets released records again every second: only a loaded one earns a walk.
+        if (m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) && record.state == tagBundleState.enLoaded)
+            UnloadBundle(key, new HashSet<string>(StringComparer.Ordinal));
+    }
 
     private void UnloadBundle(string key, HashSet<string> walk)
     {
@@ -133,9 +138,13 @@ public sealed partial class QVXLoadAnsc
             return;
         foreach (string d in DependsOf(path))
         {
-            if (!m_mapBundles.TryGetValue(d.Replace(AssetsPrefix, "", StringComparison.Ordinal), out tagBundleLoadInfo? depend))
+            if (!m_mapBundles.TryGetValue(d.Replace(AssetsPrefix, "", StringComparison.Ordinal), out tagBundleLoadInfo? depend)
+                || depend.state != tagBundleState.enLoaded)
                 continue;
-            depend.nReference--;
+            // A kept (file-opened) or released dependency, or one listed twice, has no holder left to
+            // give: the count stays at 0 rather than going negative and swallowing a later holder.
+            if (depend.nReference > 0)
+                depend.nReference--;
             if (depend.nReference < 1 && !depend.isCache)
                 depend.UnLoad();
         }

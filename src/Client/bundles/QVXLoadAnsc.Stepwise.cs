@@ -107,7 +107,7 @@ public sealed partial class QVXLoadAnsc
             else if (walk.Contains(name))
                 EngineLog.Error("bundle dependency cycle at:" + name);
             else
-                yield return LoadBundle(name, f, null, isUserCache, isCache, walk);
+                yield return LoadBundle(ExactBundlePath(name), f, null, isUserCache, isCache, walk);
         }
         walk.Remove(self);
         yield return QVXLoadBundle(QVXUtil.instance.getUrl(BundlePathOf(path, format)), path.Replace(BundleFormat, "", StringComparison.Ordinal), type, isUserCache, isCache, false);

@@ -56,8 +56,11 @@ public sealed partial class QVXLoadAnsc
         if (isCol)
             format = ".ab";
         string bundlePath = QVXUtil.instance.getBundlePath(path, format);
-        if (bundlePath.Length == 0)
-            return null;
+        return bundlePath.Length == 0 ? null : LoadWithDepends(bundlePath, format, isCol, isUserCache, isCache, walk);
+    }
+
+    private tagBundleLoadInfo? LoadWithDepends(string bundlePath, string format, bool isCol, bool isUserCache, bool isCache, HashSet<string> walk)
+    {
         string key = KeyOfBundlePath(bundlePath);
         if (m_mapBundles.TryGetValue(key, out tagBundleLoadInfo? record) && record.state == tagBundleState.enLoaded)
         {
@@ -80,11 +83,11 @@ public sealed partial class QVXLoadAnsc
             string u = name + BundleFormat;
             string f = QVXUtil.instance.getFormat(u);
             if (!m_mapDepends.ContainsKey(d))
-                Load_(u, f, isUserCache, isCache, false);
+                Load_(ExactBundlePath(name), f, isUserCache, isCache, false);
             else if (walk.Contains(name))
                 EngineLog.Error("bundle dependency cycle at:" + name);
             else
-                LoadDepend(KeyOfBundlePath(u), f, false, false, walk);
+                LoadWithDepends(ExactBundlePath(name), f, false, false, false, walk);
         }
         walk.Remove(key);
         return Load_(bundlePath, format, isUserCache, isCache, isCol);
@@ -93,6 +96,10 @@ public sealed partial class QVXLoadAnsc
     // A bundle path found by the caller is kept: looking it up again would drop its "/Resources/" folder.
     private static string BundlePathOf(string path, string format) =>
         path.EndsWith(BundleFormat + ".zip", StringComparison.Ordinal) ? path : QVXUtil.instance.getBundlePath(path, format);
+
+    // A manifest entry already is a table key: resolving it like a caller's path would drop its
+    // "/Resources/" folder (or read it as a collection), and a listed dependency would never open.
+    private static string ExactBundlePath(string key) => key + BundleFormat + ".zip";
 
     private static string Dotted(string format) => format.Length > 0 && !format.StartsWith('.') ? "." + format : format;
 

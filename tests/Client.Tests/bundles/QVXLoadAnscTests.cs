@@ -262,6 +262,55 @@ public sealed class QVXLoadAnscTests
         Assert.Equal(0, QVXLoadAnsc.GetBundleCount());
     }
 
+    [Fact]
+    public void A_release_by_path_leaves_a_dependency_without_holders_at_0_also_when_it_is_kept_or_listed_twice()
+    {
+        using BundleRig rig = Rig();
+        QVXLoadAnsc loader = QVXLoadAnsc.instance;
+        loader.LoadDependsFile(true, Encoding.UTF8.GetBytes("""{ "Assets/Games/x/X.txt": "Assets/Games/x/K.txt;Assets/Games/x/K.txt;Assets/Games/x/N.txt" }"""));
+        var table = QVXLoadAnsc.m_mapBundles;
+        tagBundleLoadInfo x = table["Games/x/X.txt"] = Loaded();
+        tagBundleLoadInfo kept = table["Games/x/K.txt"] = Loaded();
+        kept.isCache = true;
+        tagBundleLoadInfo released = table["Games/x/N.txt"] = new() { state = tagBundleState.enNull };
+
+        loader.UnLoad("Games/x/X.txt.ab.zip", "");
+        Assert.Equal(tagBundleState.enNull, x.state);
+        Assert.Equal((tagBundleState.enLoaded, 0), (kept.state, kept.nReference));
+        Assert.Equal(0, released.nReference);
+    }
+
+    [Fact]
+    public void A_listed_dependency_under_a_resources_folder_opens_by_its_own_key_in_both_loads()
+    {
+        using BundleRig rig = Rig();
+        var tree = new LoadAnscTree(rig);
+        const string Top = "Games/Fish/Resources/ui/top.txt";
+        const string Mid = "Games/Fish/Resources/ui/mid.txt";
+        const string Leaf = "Games/Fish/Resources/ui/leaf.txt";
+        tree.Add(Top, LoadAnscTree.Text("top"));
+        tree.Add(Mid, LoadAnscTree.Text("mid"));
+        tree.Add(Leaf, LoadAnscTree.Text("leaf"));
+        tree.Manifest($$"""{ "Assets/{{Top}}": "Assets/{{Mid}}", "Assets/{{Mid}}": "Assets/{{Leaf}}" }""");
+
+        Assert.IsType<TextAsset>(tree.Loader.Load("ui/top", ".txt", null, false));
+        Assert.Equal([Top, Mid, Leaf], QVXLoadAnsc.m_mapBundles.Keys);
+        Assert.All(QVXLoadAnsc.m_mapBundles.Values, r => Assert.Equal(tagBundleState.enLoaded, r.state));
+
+        QVXLoadAnsc.m_mapBundles.Clear();
+        EngineObject? delivered = null;
+        Assert.NotNull(tree.Loader.LoadAnsc("ui/top", ".txt", null, (o, _) => delivered = o, true));
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (delivered is null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "not delivered");
+            rig.Harness.Host.Tick(0.01f);
+        }
+        Assert.NotNull(LoadAnscTree.Record(Mid).bundle);
+        Assert.NotNull(LoadAnscTree.Record(Leaf).bundle);
+        Assert.Empty(rig.Harness.TakeErrors());
+    }
+
     private static tagBundleLoadInfo Loaded() => new() { state = tagBundleState.enLoaded, bundle = AssetBundle.LoadFromMemory(LoadAnscTree.Text("t.txt")) };
 
     [Fact]
