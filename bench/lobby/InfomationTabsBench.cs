@@ -17,13 +17,13 @@ namespace Fish.Bench.Lobby;
 /// <summary>
 /// The information window's rank tab rebuilt on 100 ranked players and its achievement tab on 60
 /// goals, each beside instantiating the same number of bare row templates into a grid of its own
-/// and laying it out, on the repository's template.
+/// and laying it out, on the repository's template; one rebuild a frame.
 /// </summary>
 [InProcessRun]
 [MemoryDiagnoser]
 [WarmupCount(3)]
-[IterationCount(10)]
-[InvocationCount(16)]
+[IterationCount(15)]
+[InvocationCount(1)]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class InfomationTabsBench
 {
@@ -102,6 +102,13 @@ public class InfomationTabsBench
         Utility.DestoryAllChild(copy.transform);
         return copy.GetComponent<UIGrid>()!;
     }
+
+    /// <summary>
+    /// A frame after each rebuild, as the window gets: the rows it destroyed leave then, instead of
+    /// piling up under the scene root and slowing the next rebuild.
+    /// </summary>
+    [IterationCleanup]
+    public void Frame() => m_Host.Tick();
 
     [GlobalCleanup]
     public void Cleanup() => m_Host.Shutdown();
