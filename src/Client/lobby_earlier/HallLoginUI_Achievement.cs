@@ -76,13 +76,16 @@ public sealed class HallLoginUI_Achievement : MonoHideComment
         foreach (var (_, achievement) in map)
             InitAchieveItem(achievement, 0);
         m_AchieveList.Sort(ms_Compare ??= CompareItemBySate);
+        // Laying a grid out on every row added walks all rows each time: the grids are laid out once.
         for (int i = 0; i < m_AchieveList.Count; i++)
-            Place(m_AchieveList[i], i);
+            Place(m_AchieveList[i], i, sort: false);
+        foreach (UIGrid? grid in m_UIGrid)
+            grid?.Reposition();
     }
 
-    private void Place(AchieveItem row, int index)
+    private void Place(AchieveItem row, int index, bool sort = true)
     {
-        m_UIGrid[index % 2]?.AddChild(row.transform);
+        m_UIGrid[index % 2]?.AddChild(row.transform, sort);
         row.ResetScale();
     }
 

@@ -53,6 +53,7 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
     private readonly Action<float> m_Step;
     private readonly List<byte> m_Listed = [];
     private readonly List<byte> m_RowIds = [];
+    private (Vector3? Position, Vector2? Clip)? m_ResetAt;
     private static readonly ByDayTime ms_ByDayTime = new();
 
     private sealed class ByDayTime : IComparer<MatchViewItem>
@@ -195,20 +196,20 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
     {
         if (m_MatchScrollView.m_Grid is not { } grid || m_MatchScrollView.m_BaseChild is not { } row)
             return;
-        if (m_ScrollViewTans is not null)
-            m_ScrollViewTans.localPosition = ListPosition;
-        if (m_ScrollPanel is not null)
-            m_ScrollPanel.clipOffset = ListClip;
-        m_UIScrollView?.ResetPosition();
         m_Listed.Clear();
         foreach (byte id in Tables.m_MonthMap.Keys)
         {
             if (m_SignUpMap.ContainsKey(id) || signedUp.ContainsKey(id))
                 m_Listed.Add(id);
         }
+        bool same = SameRows();
+        // Measuring the content for the scroll reset walks every widget and allocates; with the same
+        // rows and the list still where the last reset left it, the reset would land on the same spot.
+        if (!same || !AtLastReset())
+            ResetList();
         // The same matches as last time: the rows are refilled where they stand, which shows what a
         // rebuild would show without making new objects every second.
-        if (SameRows())
+        if (same)
         {
             foreach (MatchViewItem item in m_MatchViewList)
                 item.SetMatchInfo(item.m_MatchID, m_MatchType);
@@ -227,7 +228,10 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
                 m_RowIds.Add(id);
             }
         }
-        m_MatchViewList.Sort(ms_ByDayTime);
+        // Sorting with a comparer allocates its delegate; rows already in order (the steady case) keep
+        // their places, ties included, so equal starts do not swap from one second to the next.
+        if (!InStartOrder())
+            m_MatchViewList.Sort(ms_ByDayTime);
         bool moved = false;
         for (int i = 0; i < m_MatchViewList.Count; i++)
         {
@@ -241,7 +245,33 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
             item.ResetScale();
         }
         if (moved)
+        {
             grid.Reposition();
+            // The reset above measured the rows before they were laid out: the next refresh measures again.
+            m_ResetAt = null;
+        }
+    }
+
+    private void ResetList()
+    {
+        if (m_ScrollViewTans is not null)
+            m_ScrollViewTans.localPosition = ListPosition;
+        if (m_ScrollPanel is not null)
+            m_ScrollPanel.clipOffset = ListClip;
+        m_UIScrollView?.ResetPosition();
+        m_ResetAt = (m_ScrollViewTans?.localPosition, m_ScrollPanel?.clipOffset);
+    }
+
+    private bool AtLastReset() => m_ResetAt is { } at && at == (m_ScrollViewTans?.localPosition, m_ScrollPanel?.clipOffset);
+
+    private bool InStartOrder()
+    {
+        for (int i = 1; i < m_MatchViewList.Count; i++)
+        {
+            if (m_MatchViewList[i - 1].DayTime > m_MatchViewList[i].DayTime)
+                return false;
+        }
+        return true;
     }
 
     private bool SameRows()
@@ -425,6 +455,7 @@ public sealed class HallLoginUI_Contest : HallLoginUI_BaseWind
         m_MatchViewList.Clear();
         m_RowIds.Clear();
         m_MatchRankList.Clear();
+        m_ResetAt = null;
     }
 
     private static void SetShown(GameObject? go, bool show)

@@ -122,12 +122,14 @@ public sealed class HallLoginUI_Rank : MonoHideComment
             m_RankList.Add(row);
         }
         m_RankList.Sort(ms_Compare ??= CompareItemByIndex);
+        // Laying the grid out on every row added walks all rows each time: it is laid out once.
         foreach (RankItemUI row in m_RankList)
         {
             if (row.m_BaseTrans is { } node)
-                m_Grid?.AddChild(node);
+                m_Grid?.AddChild(node, false);
             row.ResetScale();
         }
+        m_Grid?.Reposition();
     }
 
     public void UpdateMyRankContent()

@@ -235,4 +235,28 @@ public sealed class ContestListTests
         Assert.Same(kept, c.Wind.Rows[0]);
         Assert.Equal(20, c.Wind.MatchList.m_Grid!.transform.childCount);
     }
+
+    [Fact]
+    public void A_refresh_of_twenty_unchanged_matches_allocates_nothing_and_still_scrolls_a_dragged_list_back()
+    {
+        using var c = new Contest();
+        for (byte id = 10; id < 28; id++)
+            Daily(Add(id, gold: id), 6, id, 0, 120, 0, 120, 120);
+        SignedUp();
+        c.P.H.Run(2.5, 1f / 60);
+        c.Wind.UpdateMatchData();
+        Assert.Equal(20, c.Wind.Rows.Count);
+        UIPanel list = c.Wind.ScrollPanel!;
+        (Vector3 top, Vector2 clip) = (list.transform.localPosition, list.clipOffset);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            c.Wind.UpdateMatchData();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        list.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 90, 0));
+        Assert.NotEqual(top, list.transform.localPosition);
+        c.Wind.UpdateMatchData();
+        Assert.Equal((top, clip), (list.transform.localPosition, list.clipOffset));
+    }
 }

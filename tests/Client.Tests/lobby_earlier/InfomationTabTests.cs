@@ -283,6 +283,9 @@ public sealed class InfomationTabTests
         Assert.Equal([true, false, false, true], tab.Rows.Select(r => r.AddFriend!.isEnabled));
         Assert.Equal("-3", tab.Rows[3].Numbers[0].m_Label!.text);
         Assert.Equal(tab.Rows.Select(r => r.m_BaseTrans!), tab.Grid!.GetChildList());
+        // Laid out once all rows are in: every row in a cell of its own, in position order.
+        Assert.Equal(4, tab.Rows.Select(r => r.m_BaseTrans!.localPosition).Distinct().Count());
+        Assert.Equal(tab.Rows.Select(r => r.m_BaseTrans!.localPosition.Y).OrderDescending(), tab.Rows.Select(r => r.m_BaseTrans!.localPosition.Y));
         Assert.Equal("当前排名:3", tab.Own.m_RankingLabel[0]!.text);
         Assert.Equal("上周未上榜", tab.Own.m_HistoryRank!.text);
         Assert.False(tab.Own.m_GetRewards!.isEnabled);
