@@ -75,12 +75,24 @@ public static class UIMath
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
-        var widgets = new List<UIWidget>();
-        CollectWidgets(target.gameObject, widgets);
-        bool any = false;
-        foreach (UIWidget w in widgets)
+        // Walked in place, not collected: scroll views measure their content every time they reset.
+        bool any = AddBounds(relativeTo, target.gameObject, ref min, ref max);
+        if (!any)
         {
-            if (!w.isActiveAndEnabled)
+            min = max = Vector2.Zero;
+        }
+        return any;
+    }
+
+    private static bool AddBounds(Transform relativeTo, GameObject go, ref Vector2 min, ref Vector2 max)
+    {
+        if (!go.activeInHierarchy)
+            return false;
+        bool any = false;
+        IReadOnlyList<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UIWidget w || !IsAlive(w) || !w.isActiveAndEnabled)
                 continue;
             Rect r = w.localRect;
             Span<Vector3> corners = [new(r.x, r.y, 0), new(r.xMax, r.yMax, 0), new(r.x, r.yMax, 0), new(r.xMax, r.y, 0)];
@@ -92,10 +104,9 @@ public static class UIMath
             }
             any = true;
         }
-        if (!any)
-        {
-            min = max = Vector2.Zero;
-        }
+        Transform t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+            any |= AddBounds(relativeTo, t.GetChild(i).gameObject, ref min, ref max);
         return any;
     }
 

@@ -34,7 +34,17 @@ public class UIAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(tween.isPlaying);
-        _ = view;
+
+        // A list that resets its view on every refresh measures its content each time: in place, no list.
+        Assert.True(view.TryGetBounds(out Vector2 min, out Vector2 max));
+        Assert.Equal(49 * 30, max.Y - min.Y, 0.01f * 30 * 50);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            view.ResetPosition();
+            view.TryGetBounds(out _, out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
