@@ -45,12 +45,26 @@ public sealed class ShopSteadyTests
         var c = Assert.IsType<ConfirmBuyLogicUI>(f.Stack.PushPane(typeof(ConfirmBuyLogicUI), false));
         c.ShowConfirmBuyWnd(1, 1, 1, false);
         c.OnPressBtnMsg(c.Buttons[2]!, true);
-        Frames(f, 40);
+
+        // No renderer runs headless, so each frame lays the two labels out as drawing would.
+        void Frame()
+        {
+            f.H.Host.Tick(0.05f);
+            c.SumLabel!.UpdateNow();
+            c.PriceLabel!.UpdateNow();
+        }
+        for (int i = 0; i < 40; i++)
+            Frame();
         uint warm = c.ItemSum;
         Assert.True(warm > 1);
+        Assert.True(c.SumLabel!.printedSize.X > 0);
 
         // Frames of 0.05 s step the count every other frame: 500 more per round.
-        Assert.Equal(0, SteadyAllocation.Measure(() => Frames(f, 1000)));
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                Frame();
+        }));
         Assert.True(c.HoldingAdd);
         Assert.InRange(c.ItemSum, warm + 500, warm + 1500);
         Assert.Equal(c.ItemSum.ToString(System.Globalization.CultureInfo.InvariantCulture), c.SumLabel!.text);
