@@ -2,6 +2,7 @@ using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.LobbyEarlier;
 using Fish.Client.Player;
+using Fish.Client.Social;
 using Fish.Client.Tests.Lobby;
 using Fish.Client.Tests.UI;
 using Fish.Config;
@@ -77,6 +78,19 @@ internal sealed class InfoFixture : IDisposable
             dwUserID = 7, GameID = 100007, NickName = "Ann", wLevel = level, dwExp = exp, state = 1, dwFaceID = face, bGender = female,
             IsShowIPAddress = showAddress, CharmArray = new uint[8], AchievementStates = bits, TaskStates = bits2, dwAchievementPoint = 12,
         });
+    }
+
+    /// <summary>The level rank as the server gave it, with player 20 a friend.</summary>
+    public static void Ranks(params tagRankInfo[] rows)
+    {
+        Hub.RankManager.LoadRoleRankXml(true);
+        var list = new RankInfo { RankID = (byte)RankType.Level_Rank };
+        foreach (tagRankInfo row in rows)
+            list.RankMap[row.dwUserID] = row;
+        Hub.RankManager.GetRankInfo()![list.RankID] = list;
+        var friends = new LC_Cmd_GetUserRelation { States = 3, Sum = 1, Array = [new tagRoleRelationClient { dwDestRoleID = 20, bRelationType = 1 }] };
+        friends.SetCmdType(NetCmdType.CMD_LC_GetUserRelation);
+        Hub.RelationManager.HandleCmd(friends);
     }
 
     public byte[][] Sent => [.. P.Player.Sent.Select(HallFixture.Bytes)];

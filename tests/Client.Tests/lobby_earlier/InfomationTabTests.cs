@@ -256,24 +256,12 @@ public sealed class InfomationTabTests
 
     // ----- ranks -----
 
-    private static void Ranks(params tagRankInfo[] rows)
-    {
-        InfoFixture.Hub.RankManager.LoadRoleRankXml(true);
-        var list = new RankInfo { RankID = (byte)RankType.Level_Rank };
-        foreach (tagRankInfo row in rows)
-            list.RankMap[row.dwUserID] = row;
-        InfoFixture.Hub.RankManager.GetRankInfo()![list.RankID] = list;
-        var friends = new LC_Cmd_GetUserRelation { States = 3, Sum = 1, Array = [new tagRoleRelationClient { dwDestRoleID = 20, bRelationType = 1 }] };
-        friends.SetCmdType(NetCmdType.CMD_LC_GetUserRelation);
-        InfoFixture.Hub.RelationManager.HandleCmd(friends);
-    }
-
     [Fact]
     public void Rank_rows_sort_by_position_with_crowns_for_the_first_three_and_no_add_friend_for_friends_or_self()
     {
         using var f = new InfoFixture();
         InfoFixture.Player();
-        Ranks(new tagRankInfo { dwUserID = 30, bIndex = 4, NickName = "D", Param = -3 }, new tagRankInfo { dwUserID = 20, bIndex = 2, NickName = "B" },
+        InfoFixture.Ranks(new tagRankInfo { dwUserID = 30, bIndex = 4, NickName = "D", Param = -3 }, new tagRankInfo { dwUserID = 20, bIndex = 2, NickName = "B" },
             new tagRankInfo { dwUserID = 7, bIndex = 3, NickName = "Ann" }, new tagRankInfo { dwUserID = 10, bIndex = 1, NickName = "A", dwFaceID = 101 });
         HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Rank);
         HallLoginUI_Rank tab = w.RankUI!;
@@ -313,7 +301,7 @@ public sealed class InfomationTabTests
     {
         using var f = new InfoFixture();
         InfoFixture.Player();
-        Ranks(new tagRankInfo { dwUserID = 10, bIndex = 1 });
+        InfoFixture.Ranks(new tagRankInfo { dwUserID = 10, bIndex = 1 });
         HallLoginUI_Infomation w = OpenOn(f, InfmationWind.Wind_Rank);
         HallLoginUI_Rank tab = w.RankUI!;
         RankItemUI row = tab.Rows[0];

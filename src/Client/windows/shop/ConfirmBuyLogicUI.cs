@@ -259,10 +259,11 @@ public sealed class ConfirmBuyLogicUI : UIDialog
         return false;
     }
 
+    // A held button steps the count ten times a second: the digits go into the labels' own buffers, not new strings.
     private void ShowCount()
     {
-        SetText(m_ItemSumLabel, Dec(m_ItemSum));
-        SetText(m_ItemPriceLabel, Dec(Total));
+        m_ItemSumLabel?.SetNumber(m_ItemSum);
+        m_ItemPriceLabel?.SetNumber(Total);
     }
 
     public void OnPressBtnMsg(GameObject go, bool pressed)
