@@ -92,7 +92,28 @@ public sealed class SceneLotteryDraw : UIDialog
         m_NoticeLabel = ChildGet<UILabel>(m_NoticeTrans, 2);
         Click(m_NoticeCloseBtn, CloseNotice);
         Click(m_NoticeOKBtn, () => ShowChooseCard(m_NoticeOKBtn));
+        KeepProgressInReadingOrder();
         OnOpenCheck();
+    }
+
+    /// <summary>The buttons' fixed captions follow the language, and the progress pair its reading order.</summary>
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, ClientServices.Langue.GetString);
+        KeepProgressInReadingOrder();
+    }
+
+    /// <summary>
+    /// "value / maximum" is a run of numbers, read left to right in every language: a mirrored layout
+    /// puts the value after the maximum, so the two labels (centred, so their alignment never turns)
+    /// trade places back.
+    /// </summary>
+    private void KeepProgressInReadingOrder()
+    {
+        if (CurrentKill?.transform is not { } value || MaxKill?.transform is not { } max || value.localPosition.X <= max.localPosition.X)
+            return;
+        (value.localPosition, max.localPosition) = (max.localPosition, value.localPosition);
     }
 
     protected override void Update()
