@@ -145,11 +145,11 @@ public static class SceneRewardAssets
             Node("TopBtn", 0, 180, children: [Node("Grid", children: [.. Enumerable.Range(0, 6).Select(LevelButton)])]),
             Node("list", children: [row, grid]),
             Node("score", 0, 120, children: [Lab("label", 0, 0, 200, 30, 22, 5, "#FFE070")]),
-            // "value / max" over the middle of the bar; centred, so a mirror only moves them (the dialog keeps their order).
+            // "value / max" over the middle of the bar.
             Node("progress", 0, -140, children:
             [
-                Lab("value", -48, 0, 72, 26, 18, 6, "#FFFFFF"),
-                Lab("max", 48, 0, 72, 26, 18, 6, "#FFFFFF"),
+                Lab("value", -62, 0, 100, 26, 18, 6, "#FFFFFF", "Right"),
+                Lab("max", 62, 0, 100, 26, 18, 6, "#FFFFFF", "Left"),
                 Node("bar", -124, 0, children: [Node("light", components: C(new JsonObject { ["type"] = "UISprite", ["atlas"] = CommerceAssets.Atlas, ["spriteName"] = "bar_fill", ["width"] = SceneLotteryDraw.BarWidth, ["height"] = 22, ["depth"] = 5, ["pivot"] = "Left" }))]),
                 Node("frame", components: C(Sprite(CommonAtlas, "frame_bg", 270, 30, 3, sliced: true))),
                 Node("caption0", -200, 0, components: C(Sprite(ItemAtlas, "item_gold", 30, 30, 6))),

@@ -106,14 +106,23 @@ public sealed class SceneLotteryDraw : UIDialog
 
     /// <summary>
     /// "value / maximum" is a run of numbers, read left to right in every language: a mirrored layout
-    /// puts the value after the maximum, so the two labels (centred, so their alignment never turns)
-    /// trade places back.
+    /// puts the value after the maximum, so both labels are turned back on their own, place, pivot,
+    /// alignment and the alignment their right-to-left fixers give back, as the mirror turned them.
     /// </summary>
     private void KeepProgressInReadingOrder()
     {
         if (CurrentKill?.transform is not { } value || MaxKill?.transform is not { } max || value.localPosition.X <= max.localPosition.X)
             return;
-        (value.localPosition, max.localPosition) = (max.localPosition, value.localPosition);
+        TurnBack(value);
+        TurnBack(max);
+    }
+
+    private static void TurnBack(Transform t)
+    {
+        System.Numerics.Vector3 p = t.localPosition;
+        t.localPosition = new System.Numerics.Vector3(-p.X, p.Y, p.Z);
+        foreach (IMirrorable part in t.GetComponents<IMirrorable>())
+            part.MirrorHorizontally();
     }
 
     protected override void Update()

@@ -162,27 +162,31 @@ public sealed class SceneLotteryDrawTests : IDisposable
     [InlineData("ar_sa", "اسحب", "دليل الأسماك")]
     public void Captions_follow_the_language_and_the_progress_reads_value_then_maximum(string code, string draw, string guide)
     {
-        var langue = new TableLangue { Code = "zh_cn" };
+        var langue = new TableLangue { Code = code };
         ClientServices.Langue = langue;
         SceneLotteryDraw d = Open(10, 1200);
-        // Opened in Chinese, then switched: the pane follows a change made while it is open.
-        langue.Code = code;
-        d.OnChangeLangue();
-        m_P.H.Host.Tick(Dt);
         UILabel Caption(int button) => d.m_BtnObj!.transform.GetChild(button).GetChild(0).gameObject.GetComponent<UILabel>()!;
-        Assert.Equal((guide, draw), (Unshaped(Caption(0)), Unshaped(Caption(1))));
-        // Numbers run left to right in every language: "1200 / 2000", never "2000 / 1200".
-        Assert.Equal(("1200", "2000"), (d.CurrentKill!.text, d.MaxKill!.text));
-        Assert.True(d.CurrentKill.transform.localPosition.X < d.MaxKill.transform.localPosition.X, code + ": the value stands right of the maximum");
-        Transform slash = d.CurrentKill.transform.parent!.GetChild(6);
-        Assert.InRange(slash.localPosition.X, d.CurrentKill.transform.localPosition.X, d.MaxKill.transform.localPosition.X);
+        void Check(string step, string drawText, string guideText)
+        {
+            m_P.H.Host.Tick(Dt);
+            Assert.Equal((guideText, drawText), (Unshaped(Caption(0)), Unshaped(Caption(1))));
+            // Numbers run left to right in every language: "1200 / 2000", never "2000 / 1200", each
+            // number set against the slash between them.
+            UILabel value = d.CurrentKill!, max = d.MaxKill!;
+            Assert.Equal(("1200", "2000"), (value.text, max.text));
+            float slash = value.transform.parent!.GetChild(6).localPosition.X;
+            Assert.True(value.transform.localPosition.X < slash && slash < max.transform.localPosition.X, step + ": the value does not stand left of the slash and the maximum");
+            Assert.Equal((TextAlignment.Right, TextAlignment.Left), (value.alignment, max.alignment));
+        }
 
-        // And back: the pair keeps its order through a second switch.
+        Check("opened", draw, guide);
+        // A language change while the dialog is open, and back.
         langue.Code = "zh_cn";
         d.OnChangeLangue();
-        m_P.H.Host.Tick(Dt);
-        Assert.Equal("开始抽奖", Caption(1).text);
-        Assert.True(d.CurrentKill.transform.localPosition.X < d.MaxKill.transform.localPosition.X, "back in Chinese");
+        Check("in Chinese", "开始抽奖", "鱼类图鉴");
+        langue.Code = code;
+        d.OnChangeLangue();
+        Check("back", draw, guide);
     }
 
     [Fact]
