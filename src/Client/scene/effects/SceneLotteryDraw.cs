@@ -92,7 +92,37 @@ public sealed class SceneLotteryDraw : UIDialog
         m_NoticeLabel = ChildGet<UILabel>(m_NoticeTrans, 2);
         Click(m_NoticeCloseBtn, CloseNotice);
         Click(m_NoticeOKBtn, () => ShowChooseCard(m_NoticeOKBtn));
+        KeepProgressInReadingOrder();
         OnOpenCheck();
+    }
+
+    /// <summary>The buttons' fixed captions follow the language, and the progress pair its reading order.</summary>
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, ClientServices.Langue.GetString);
+        KeepProgressInReadingOrder();
+    }
+
+    /// <summary>
+    /// "value / maximum" is a run of numbers, read left to right in every language: a mirrored layout
+    /// puts the value after the maximum, so both labels are turned back on their own, place, pivot,
+    /// alignment and the alignment their right-to-left fixers give back, as the mirror turned them.
+    /// </summary>
+    private void KeepProgressInReadingOrder()
+    {
+        if (CurrentKill?.transform is not { } value || MaxKill?.transform is not { } max || value.localPosition.X <= max.localPosition.X)
+            return;
+        TurnBack(value);
+        TurnBack(max);
+    }
+
+    private static void TurnBack(Transform t)
+    {
+        System.Numerics.Vector3 p = t.localPosition;
+        t.localPosition = new System.Numerics.Vector3(-p.X, p.Y, p.Z);
+        foreach (IMirrorable part in t.GetComponents<IMirrorable>())
+            part.MirrorHorizontally();
     }
 
     protected override void Update()

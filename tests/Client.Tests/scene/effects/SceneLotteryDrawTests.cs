@@ -1,4 +1,5 @@
 using CsCheck;
+using Fish.Client.Config;
 using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
@@ -118,6 +119,74 @@ public sealed class SceneLotteryDrawTests : IDisposable
         Click(d.m_LotteryTrans!.GetChild(5).gameObject);
         Assert.Equal("", d.CurrentAward!.text);
         Assert.DoesNotContain(d, m_P.H.Stack.showPane);
+    }
+
+    /// <summary>The shipped language tables and the client's own right-to-left label fixers.</summary>
+    private sealed class TableLangue : ILangueServices
+    {
+        private readonly LangueStandIn m_Inner = new() { RealFixers = true };
+
+        public string Code { get => m_Inner.Code; set => m_Inner.Code = value; }
+
+        public bool m_isTextAlignRight => m_Inner.m_isTextAlignRight;
+
+        public string GetLangueStr() => Code;
+
+        public string GetString(string key)
+        {
+            var list = new Fish.Config.Lang.Langue_Chinese_list();
+            list.Read(Path.Combine(UiHarness.RepoAssets, "InnerRes", "LangueConfig", "langue_" + Code + ".txt"));
+            return Fish.Config.Lang.LangueText.GetString(Fish.Config.Lang.LangueText.ToMap(list.dataList), key);
+        }
+
+        public string FilterLanStr(string name) => m_Inner.FilterLanStr(name);
+
+        public void StringTableGlobalInit()
+        {
+        }
+
+        public string StringTableGetString(string key) => key;
+
+        public bool LocalSettingInit() => true;
+
+        public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers) => m_Inner.FixLabels(root, rightToLeft, dropLauncherFixers);
+    }
+
+    /// <summary>A label's text before right-to-left shaping (a hidden label is not shaped yet).</summary>
+    private static string Unshaped(UILabel label) =>
+        label.gameObject.GetComponent<Fix3dTextCS>() is { text.Length: > 0 } fixer ? fixer.text : label.text;
+
+    [Theory]
+    [InlineData("zh_cn", "开始抽奖", "鱼类图鉴")]
+    [InlineData("en", "Draw", "Fish guide")]
+    [InlineData("ar_sa", "اسحب", "دليل الأسماك")]
+    public void Captions_follow_the_language_and_the_progress_reads_value_then_maximum(string code, string draw, string guide)
+    {
+        var langue = new TableLangue { Code = code };
+        ClientServices.Langue = langue;
+        SceneLotteryDraw d = Open(10, 1200);
+        UILabel Caption(int button) => d.m_BtnObj!.transform.GetChild(button).GetChild(0).gameObject.GetComponent<UILabel>()!;
+        void Check(string step, string drawText, string guideText)
+        {
+            m_P.H.Host.Tick(Dt);
+            Assert.Equal((guideText, drawText), (Unshaped(Caption(0)), Unshaped(Caption(1))));
+            // Numbers run left to right in every language: "1200 / 2000", never "2000 / 1200", each
+            // number set against the slash between them.
+            UILabel value = d.CurrentKill!, max = d.MaxKill!;
+            Assert.Equal(("1200", "2000"), (value.text, max.text));
+            float slash = value.transform.parent!.GetChild(6).localPosition.X;
+            Assert.True(value.transform.localPosition.X < slash && slash < max.transform.localPosition.X, step + ": the value does not stand left of the slash and the maximum");
+            Assert.Equal((TextAlignment.Right, TextAlignment.Left), (value.alignment, max.alignment));
+        }
+
+        Check("opened", draw, guide);
+        // A language change while the dialog is open, and back.
+        langue.Code = "zh_cn";
+        d.OnChangeLangue();
+        Check("in Chinese", "开始抽奖", "鱼类图鉴");
+        langue.Code = code;
+        d.OnChangeLangue();
+        Check("back", draw, guide);
     }
 
     [Fact]
