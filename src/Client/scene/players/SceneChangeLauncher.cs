@@ -1,3 +1,4 @@
+using Fish.Client.Core;
 using Fish.Client.Net.Events;
 using Fish.Client.UI;
 using Fish.Config;
@@ -34,6 +35,13 @@ public sealed class SceneChangeLauncher : UIDialog
         UIEventListener.Get(transform.GetChild(CloseChild).gameObject).onClick = OnCloseWnd;
         InitLauncherList();
         AddEventListener(MsEventCodes.MS_EVENT_UpdateLaunchData, UpdateLaunchData);
+    }
+
+    /// <summary>The rows' fixed captions (get, switch, in use) follow the language, the row template's included.</summary>
+    public override void OnChangeLangue()
+    {
+        base.OnChangeLangue();
+        LangueLabel.Refresh(gameObject, ClientServices.Langue.GetString);
     }
 
     public void InitLauncherList()

@@ -121,37 +121,6 @@ public sealed class SceneLotteryDrawTests : IDisposable
         Assert.DoesNotContain(d, m_P.H.Stack.showPane);
     }
 
-    /// <summary>The shipped language tables and the client's own right-to-left label fixers.</summary>
-    private sealed class TableLangue : ILangueServices
-    {
-        private readonly LangueStandIn m_Inner = new() { RealFixers = true };
-
-        public string Code { get => m_Inner.Code; set => m_Inner.Code = value; }
-
-        public bool m_isTextAlignRight => m_Inner.m_isTextAlignRight;
-
-        public string GetLangueStr() => Code;
-
-        public string GetString(string key)
-        {
-            var list = new Fish.Config.Lang.Langue_Chinese_list();
-            list.Read(Path.Combine(UiHarness.RepoAssets, "InnerRes", "LangueConfig", "langue_" + Code + ".txt"));
-            return Fish.Config.Lang.LangueText.GetString(Fish.Config.Lang.LangueText.ToMap(list.dataList), key);
-        }
-
-        public string FilterLanStr(string name) => m_Inner.FilterLanStr(name);
-
-        public void StringTableGlobalInit()
-        {
-        }
-
-        public string StringTableGetString(string key) => key;
-
-        public bool LocalSettingInit() => true;
-
-        public void FixLabels(GameObject root, bool rightToLeft, bool dropLauncherFixers) => m_Inner.FixLabels(root, rightToLeft, dropLauncherFixers);
-    }
-
     /// <summary>A label's text before right-to-left shaping (a hidden label is not shaped yet).</summary>
     private static string Unshaped(UILabel label) =>
         label.gameObject.GetComponent<Fix3dTextCS>() is { text.Length: > 0 } fixer ? fixer.text : label.text;

@@ -1,6 +1,8 @@
+using Fish.Client.Core;
 using Fish.Client.Scene;
 using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
+using Fish.Client.Tests.UI;
 using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
@@ -53,6 +55,18 @@ public sealed class ChangeLauncherTests : IDisposable
         Assert.Equal(["-S-", "G--L", "G--L", "--C", "G--L"], rows.Select(Buttons));
         Assert.Equal("Launch_Name3", rows[3].GetChild(LauncherItem.NameChild).GetComponent<UISprite>()!.spriteName);
         Assert.Equal("shop_cannon_3", rows[3].GetChild(LauncherItem.IconChild).GetComponent<UISprite>()!.spriteName);
+    }
+
+    [Theory]
+    [InlineData("en", "Get", "Switch", "In use")]
+    [InlineData("zh_cn", "获取", "切换", "使用中")]
+    public void The_rows_captions_are_in_the_players_language(string code, string get, string change, string current)
+    {
+        ClientServices.Langue = new TableLangue { Code = code };
+        Transform[] rows = Rows(Open());
+        string Caption(Transform row, string button) => row.Find(button)!.GetComponentInChildren<UILabel>(includeInactive: true)!.text;
+        Assert.All(rows, row => Assert.Equal((get, change, current),
+            (Caption(row, LauncherItem.GetName), Caption(row, LauncherItem.SwitchName), Caption(row, LauncherItem.CurrentName))));
     }
 
     [Fact]
