@@ -129,6 +129,7 @@ internal static class LoadingScreenAssets
                 ["entries"] = new JsonArray(Item("QVXLoading" + AssetBundle.TemplateExtension, "Template", LoadingRes.LoadingTemplate + ".json")),
                 ["depends"] = new JsonArray("Assets/" + Atlas, "Assets/" + ArtFolder + "LoadingPictures"),
             },
+            LoadConfigAssets.PlanEntry(),
         };
         return new JsonObject { ["schema"] = 1, ["bundles"] = bundles };
     }

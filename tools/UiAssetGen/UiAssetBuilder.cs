@@ -73,6 +73,7 @@ public static class UiAssetBuilder
         ProfileAssets.Add(files, Json);
         ShellAssets.Add(files, Json);
         LoadingScreenAssets.Add(files, Json);
+        LoadConfigAssets.Add(files);
         return files;
     }
 

@@ -6,20 +6,21 @@ namespace Fish.Client.Bundles;
 /// <summary>
 /// The neighbours the load configuration reaches: where a bundle of the cache lives, how it is
 /// fetched, the text of a fetched bundle's main asset, the scene load it resumes and the loading
-/// screen's box. Each default stands in until its neighbour is on the shell: a cache path under the
-/// data folder, a plain fetch, no bundle text (so the reading ends as a failed one); the resume is the
-/// bundle loader's scene load and the box is the loading screen's.
+/// screen's box. The defaults are the shell's own: the bundle paths' location rule and fetch, the
+/// bundle's text main asset, the bundle loader's scene load and the loading screen's box; tests give
+/// their own.
 /// </summary>
 public sealed class LoadConfigLinks
 {
     /// <summary>The address of a bundle of the cache by its path below the data folder.</summary>
-    public Func<string, string> GetUrl { get; init; } = static path => "file:///" + util.Config.instance.SAVE_PATH_DATA + "/" + path;
+    public Func<string, string> GetUrl { get; init; } = static path => QVXUtil.instance.getUrl(path);
 
     /// <summary>The fetch routine of an address, handing the finished fetch to the handler.</summary>
-    public Func<string, Action<HttpFetch>, IEnumerator> DownLoad { get; init; } = StandInDownLoad;
+    public Func<string, Action<HttpFetch>, IEnumerator> DownLoad { get; init; } = static (url, handler) =>
+        QVXUtil.instance.DownLoad_(url, fetch => handler(fetch), false);
 
     /// <summary>The fetched bundle's main asset as text; null when it has none.</summary>
-    public Func<HttpFetch, string?> MainText { get; init; } = static _ => null;
+    public Func<HttpFetch, string?> MainText { get; init; } = BundleMainText;
 
     /// <summary>Resumes the scene load that asked for the configuration (scene, callback, background, data).</summary>
     public Action<string, Action?, bool, string> LoadSceneAnsc { get; init; } = static (scene, callback_, isBg, strDir) =>
@@ -34,19 +35,21 @@ public sealed class LoadConfigLinks
         return true;
     };
 
-    private static IEnumerator StandInDownLoad(string url, Action<HttpFetch> handler)
+    /// <summary>
+    /// The text of the fetched bundle's main asset. The text is a copy, so the bundle is closed at once:
+    /// left open it would stay among the host's open bundles for the whole run.
+    /// </summary>
+    private static string? BundleMainText(HttpFetch www)
     {
-        var www = new HttpFetch(url);
+        if (www.assetBundle is not { } bundle)
+            return null;
         try
         {
-            yield return www;
-            if (!string.IsNullOrEmpty(www.Error))
-                EngineLog.Error(www.Error + ",url:" + url);
-            handler(www);
+            return (bundle.mainAsset as TextAsset)?.text;
         }
         finally
         {
-            www.Dispose();
+            bundle.Unload(true);
         }
     }
 }

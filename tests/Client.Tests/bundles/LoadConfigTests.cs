@@ -6,6 +6,8 @@ using Fish.Engine;
 namespace Fish.Client.Tests.Bundles;
 
 /// <summary>The load configuration's lists and document, the update request's address and the reading of its reply.</summary>
+// The shell's fetch logs through the switchable debug log, which the bundle rigs of that collection switch on.
+[Collection(Fish.Client.Tests.Core.EngineHostCollection.Name)]
 public sealed class LoadConfigTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("fish-loadconfig-").FullName;
@@ -94,7 +96,6 @@ public sealed class LoadConfigTests : IDisposable
     {
         string missing = Path.Combine(m_Dir, "none.xml.ab");
         LoadConfig config = ReadWith(missing, static www => www.Text, out List<string> resumed);
-        Assert.Single(m_Shell.TakeErrors(), line => line.EndsWith(",url:" + missing, StringComparison.Ordinal));
         Assert.True(config.m_isLoadConfig);
         Assert.Equal(["Ox2|callback|True|"], resumed);
 
