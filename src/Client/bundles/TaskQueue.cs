@@ -192,6 +192,9 @@ public abstract class TaskQueue<T> : util.MonoSingleton<T> where T : TaskQueue<T
         nTotalTask = mTaskList.Count + mSingleTaskList.Count;
         EngineLog.Error("nTotalTask:" + nTotalTask + ",mTaskList = " + mTaskList.Count);
         nFinishTask = 0;
+        // A batch starts with nothing running. After a stop the count still holds the stopped tasks, which
+        // will never report; kept, it would hold the restarted batch's run routine at its limit for ever.
+        nCurCount = 0;
         isTasking = true;
         mIsBg = isBg;
         StartRoutine(RunBatch(nMaxCount, wrap));
