@@ -27,6 +27,9 @@ public static class LZMA
 
     private const int CopyBuffer = 1 << 16;
 
+    /// <summary>The most literal context and position bits a stream may use together (lc + lp).</summary>
+    private const int MaxLiteralBits = 4;
+
     /// <summary>
     /// Unpacks <paramref name="inFile"/> into <paramref name="outFile"/>, replacing it. A missing input
     /// or an undecodable stream surfaces as an exception.
@@ -143,20 +146,45 @@ public static class LZMA
     {
         if (outSize == 0)
             return;
+        CheckProperties(properties);
         long start = output.CanSeek ? output.Position : 0;
-        // The decoder wants the compressed bytes that follow the header, not the whole file's length.
-        using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length - input.Position, outSize, leaveOpen: true);
-        byte[] chunk = new byte[CopyBuffer];
-        int read;
-        while ((read = decoder.Read(chunk, 0, chunk.Length)) > 0)
+        try
         {
-            // Checked between chunks, so an unpack thread can be stopped without killing the process.
-            cancel.ThrowIfCancellationRequested();
-            output.Write(chunk, 0, read);
+            // The decoder wants the compressed bytes that follow the header, not the whole file's length.
+            using LzmaStream decoder = LzmaStream.Create(properties, input, input.Length - input.Position, outSize, leaveOpen: true);
+            byte[] chunk = new byte[CopyBuffer];
+            int read;
+            while ((read = decoder.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                // Checked between chunks, so an unpack thread can be stopped without killing the process.
+                cancel.ThrowIfCancellationRequested();
+                output.Write(chunk, 0, read);
+            }
+        }
+        catch (Exception e) when (e is SharpCompress.Common.SharpCompressException or IndexOutOfRangeException or ArgumentOutOfRangeException or OverflowException)
+        {
+            // The decoder reports damaged bytes in its own ways; callers see one kind of failure for them.
+            throw new InvalidDataException("LZMA stream is damaged: " + e.Message, e);
         }
         // A cut-off stream can end quietly; an installed pack shorter than announced is a failure, not a success.
         if (outSize > 0 && output.CanSeek && output.Position - start != outSize)
             throw new InvalidDataException("LZMA stream ended after " + (output.Position - start) + " of " + outSize + " bytes");
+    }
+
+    /// <summary>
+    /// Refuses literal settings beyond lc + lp = 4. Our coder writes lc 3, lp 0; the decoder's literal
+    /// tables grow as 768 times 2 to the power lc + lp, so a damaged first byte would cost megabytes
+    /// before the first decoded byte shows the damage.
+    /// </summary>
+    private static void CheckProperties(byte[] properties)
+    {
+        int first = properties[0];
+        if (first >= 9 * 5 * 5)
+            throw new InvalidDataException("LZMA properties byte " + first + " is out of range");
+        int lc = first % 9;
+        int lp = first / 9 % 5;
+        if (lc + lp > MaxLiteralBits)
+            throw new InvalidDataException("LZMA literal settings lc " + lc + " lp " + lp + " are beyond " + MaxLiteralBits);
     }
 
     private static void CopyExactly(Stream input, Stream output, long length)
