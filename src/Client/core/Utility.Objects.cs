@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Fish.Client.Bundles;
 using Fish.Client.UI;
 using Fish.Engine;
 
@@ -100,7 +101,7 @@ public static partial class Utility
 
     public static Asset? GetResources(string path, Type type, string format, bool isCache) => Fish.Engine.Resources.Load(path, type);
 
-    public static void GetResources(string path, Type type, string format, Action<Asset?, string>? callback, bool isCache)
+    public static void GetResources(string path, Type type, string format, OnEndLoad? callback, bool isCache)
     {
         Asset? asset = Fish.Engine.Resources.Load(path, type);
         if (asset is null)
@@ -113,7 +114,7 @@ public static partial class Utility
 
     public static T? GetResources<T>(string path, string format, bool isCache) where T : Asset => Fish.Engine.Resources.Load<T>(path);
 
-    public static void GetResources<T>(string path, string format, Action<T?, string>? callback, bool isCache) where T : Asset
+    public static void GetResources<T>(string path, string format, OnEndLoad? callback, bool isCache) where T : Asset
     {
         T? asset = Fish.Engine.Resources.Load<T>(path);
         if (asset is null)
@@ -134,7 +135,7 @@ public static partial class Utility
 
     public static T[]? GetResourcesArr<T>(string path, string format, bool isCache) where T : Asset => LoadArr<T>(path);
 
-    public static void GetResourcesArr<T>(string path, string format, Action<T[]?, string>? callback, bool isCache) where T : Asset =>
+    public static void GetResourcesArr<T>(string path, string format, OnEndLoadAll? callback, bool isCache) where T : Asset =>
         callback?.Invoke(LoadArr<T>(path), path);
 
     private static T[]? LoadArr<T>(string path) where T : Asset
