@@ -28,6 +28,29 @@ public static class Generations
         return gen;
     }
 
+    /// <summary>
+    /// The conversation of chat generation <paramref name="gen"/>: 51 messages (the log's length at its
+    /// fullest), each naming the generation, so a log that mixes two saves is told from a whole one.
+    /// </summary>
+    public static List<Fish.Client.Windows.Friends.ChatInfo> Conversation(int gen)
+    {
+        var messages = new List<Fish.Client.Windows.Friends.ChatInfo>(51);
+        for (int i = 0; i < 51; i++)
+            messages.Add(new((byte)(i % 2), (uint)(1000 + i % 2), "2026/12/29  10:" + (i % 60).ToString("D2", System.Globalization.CultureInfo.InvariantCulture), "save " + gen + " line " + i + " " + new string('~', 40 + gen % 50)));
+        return messages;
+    }
+
+    /// <summary>The generation of a whole decoded conversation, or -1 when it is cut or mixed.</summary>
+    public static int ConversationGeneration(List<Fish.Client.Windows.Friends.ChatInfo> messages)
+    {
+        if (messages.Count != 51 || !messages[0].m_ChatStr.StartsWith("save ", StringComparison.Ordinal))
+            return -1;
+        string[] words = messages[0].m_ChatStr.Split(' ');
+        if (!int.TryParse(words[1], System.Globalization.CultureInfo.InvariantCulture, out int gen))
+            return -1;
+        return Conversation(gen).SequenceEqual(messages) ? gen : -1;
+    }
+
     /// <summary>The CRC a version record of generation <paramref name="gen"/> holds for a pack (fewer than 16 packs).</summary>
     public static uint PackCrc(int gen, int pack) => (uint)gen << 4 | (uint)pack;
 

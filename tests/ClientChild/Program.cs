@@ -9,13 +9,14 @@ using Fish.Engine;
 //   localfile <dir> <name> <bytes>           whole local files through RuntimeInfo.SaveLocalFile
 //   version <dir>                            the local version record through VersionManager.SaveVersion
 //   audio <dir>                              the volumes through GlobalAudioMgr.SaveAudioValue
+//   chat <dir> <name>                        a friend conversation through the chat log's save
 //   receipts <dir> <port> <first> <count> <dieAtOp> <drain> <storeKey>
 //       buys purchases first.. first+count-1 on a Google build against http://127.0.0.1:<port>/client,
 //       printing "paid N" once each receipt is stored; with dieAtOp > 0 it kills itself on that
 //       preference operation; with drain 1 it exits printing "drained" once no receipt is left.
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: localfile|version|audio|receipts <dir> ...");
+    Console.Error.WriteLine("usage: localfile|version|audio|chat|receipts <dir> ...");
     return 2;
 }
 
@@ -47,6 +48,12 @@ switch (args[0])
         {
             (audio.m_BgValue, audio.m_Value) = Generations.Volumes(gen);
             audio.SaveAudioValue();
+            Ready(gen == 1);
+        }
+    case "chat":
+        for (int gen = 1; ; gen++)
+        {
+            RuntimeInfo.SaveLocalChatFile(args[2], Fish.Client.Windows.Friends.ChatLog.Encode(Generations.Conversation(gen)));
             Ready(gen == 1);
         }
     case "receipts":
