@@ -71,7 +71,7 @@ public static class PaneKit
         new("part " + PathOf(root) + "/" + path + " has no " + typeof(T).Name);
 
     /// <summary>The names from the top of the tree down to the part, joined by "/".</summary>
-    public static string PathOf(Transform t)
+    private static string PathOf(Transform t)
     {
         var names = new Stack<string>();
         for (Transform? at = t; at is not null; at = at.parent)
