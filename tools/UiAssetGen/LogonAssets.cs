@@ -315,9 +315,12 @@ public static class LogonAssets
                 Node("time", 0, -30, components: C(Label("", 20, 260, 28, 6))),
             ]),
         ]);
+        // The normal block is the lobby's player card, shown by the bar's state.
+        JsonObject card = LobbyAssets.Card();
+        card["active"] = false;
         return Node(HeadWind.TemplateName, components: C(Panel(5)), children:
         [
-            Node("top_left", -520, 320, children: [Node("PlayerInfo", active: false, components: C(Sprite(CommonAtlas, "frame_inner", 220, 70, 1, sliced: true), Box(220, 70)))]),
+            Node("top_left", -465, 295, children: [card]),
             match,
             Node(HeadWind.DelayBlock, 560, 320, active: false, children:
             [
@@ -514,6 +517,10 @@ public static class LogonAssets
             (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[0], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[1], "UILabel"),
             (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[2], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[3], "UILabel"),
             (HeadWind.MatchBlock + "/" + HeadWind.MatchLabels[4], "UILabel"), (HeadWind.MatchBlock + "/" + HeadWind.ScorePosPath, "Transform"),
+            (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardName, "UILabel"), (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardId, "UILabel"),
+            (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardLevel, "UILabel"), (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardXP, "UILabel"),
+            (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardXPSprite, "UISprite"), (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardVip, "UILabel"),
+            (HeadWind.NormalBlock + "/" + Fish.Client.Lobby.LobbyUiNames.CardHead, "UITexture"),
         ], []),
     ];
 

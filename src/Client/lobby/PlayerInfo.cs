@@ -45,13 +45,13 @@ public sealed class PlayerInfo : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_labName = Get<UILabel>(t, N.CardName);
-        m_labID = Get<UILabel>(t, N.CardId);
-        m_labLevel = Get<UILabel>(t, N.CardLevel);
-        m_labXP = Get<UILabel>(t, N.CardXP);
-        m_sprXP = Get<UISprite>(t, N.CardXPSprite);
-        m_labVip = Get<UILabel>(t, N.CardVip);
-        m_texHead = Get<UITexture>(t, N.CardHead);
+        m_labName = PaneKit.Get<UILabel>(t, N.CardName);
+        m_labID = PaneKit.Get<UILabel>(t, N.CardId);
+        m_labLevel = PaneKit.Get<UILabel>(t, N.CardLevel);
+        m_labXP = PaneKit.Get<UILabel>(t, N.CardXP);
+        m_sprXP = PaneKit.Get<UISprite>(t, N.CardXPSprite);
+        m_labVip = PaneKit.Get<UILabel>(t, N.CardVip);
+        m_texHead = PaneKit.Get<UITexture>(t, N.CardHead);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateUserInfo, m_OnUpdateData);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateServerSetting, m_OnUpdateData);
         AddEventListener(MsEventCodes.MS_EVENT_UpdateUserHead, m_OnUpdateHead);
@@ -75,8 +75,6 @@ public sealed class PlayerInfo : UIBase
         RemoveAllEventListener();
         return false;
     }
-
-    private static T? Get<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();
 
     public void UpdateData()
     {

@@ -77,52 +77,52 @@ public sealed class UIMainPanel : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        m_objPlayerInfo = Obj(t, N.PlayerInfo);
+        m_objPlayerInfo = PaneKit.Obj(t, N.PlayerInfo);
         if (m_objPlayerInfo is not null && m_objPlayerInfo.GetComponent<PlayerInfo>() is null)
             m_objPlayerInfo.AddComponent<PlayerInfo>();
-        m_btJiujijin = Obj(t, N.BtJiujijin);
-        m_btFreeCoin = Obj(t, N.BtFreeCoin);
-        m_labGold = Obj(t, N.GoldLabel)?.GetComponent<UILabel>();
-        m_labDiamonds = Obj(t, N.DiamondsLabel)?.GetComponent<UILabel>();
-        m_labMedal = Obj(t, N.MedalLabel)?.GetComponent<UILabel>();
-        m_btGoldRecharge = Obj(t, N.BtGoldRecharge);
-        m_btDiamondsRecharge = Obj(t, N.BtDiamondsRecharge);
-        m_btMedalRecharge = Obj(t, N.BtMedalRecharge);
-        m_objScrollMessage = Obj(t, N.ScrollMessage);
-        m_objScrollMessageRight = Obj(t, N.ScrollMessageRight);
-        m_btGameNormal = Obj(t, N.BtNormal);
-        m_btGameSports = Obj(t, N.BtSports);
-        m_btStart = Obj(t, N.BtStart);
-        m_btExchange = Obj(t, N.BtExchange);
-        m_btSign = Obj(t, N.BtSign);
-        m_btFriends = Obj(t, N.BtFriends);
-        m_btRank = Obj(t, N.BtRank);
-        m_btSetting = Obj(t, N.BtSetting);
-        m_btRecharge = Obj(t, N.BtRecharge);
-        m_btShop = Obj(t, N.BtShop);
-        m_btVip = Obj(t, N.BtVip);
-        m_btActivity = Obj(t, N.BtActivity);
-        m_btTurntable = Obj(t, N.BtTurntable);
+        m_btJiujijin = PaneKit.Obj(t, N.BtJiujijin);
+        m_btFreeCoin = PaneKit.Obj(t, N.BtFreeCoin);
+        m_labGold = PaneKit.Get<UILabel>(t, N.GoldLabel);
+        m_labDiamonds = PaneKit.Get<UILabel>(t, N.DiamondsLabel);
+        m_labMedal = PaneKit.Get<UILabel>(t, N.MedalLabel);
+        m_btGoldRecharge = PaneKit.Obj(t, N.BtGoldRecharge);
+        m_btDiamondsRecharge = PaneKit.Obj(t, N.BtDiamondsRecharge);
+        m_btMedalRecharge = PaneKit.Obj(t, N.BtMedalRecharge);
+        m_objScrollMessage = PaneKit.Obj(t, N.ScrollMessage);
+        m_objScrollMessageRight = PaneKit.Obj(t, N.ScrollMessageRight);
+        m_btGameNormal = PaneKit.Obj(t, N.BtNormal);
+        m_btGameSports = PaneKit.Obj(t, N.BtSports);
+        m_btStart = PaneKit.Obj(t, N.BtStart);
+        m_btExchange = PaneKit.Obj(t, N.BtExchange);
+        m_btSign = PaneKit.Obj(t, N.BtSign);
+        m_btFriends = PaneKit.Obj(t, N.BtFriends);
+        m_btRank = PaneKit.Obj(t, N.BtRank);
+        m_btSetting = PaneKit.Obj(t, N.BtSetting);
+        m_btRecharge = PaneKit.Obj(t, N.BtRecharge);
+        m_btShop = PaneKit.Obj(t, N.BtShop);
+        m_btVip = PaneKit.Obj(t, N.BtVip);
+        m_btActivity = PaneKit.Obj(t, N.BtActivity);
+        m_btTurntable = PaneKit.Obj(t, N.BtTurntable);
 
-        Click(m_objPlayerInfo, OnClickPlayerInfo);
-        Click(m_btJiujijin, OnClickJiujijin);
-        Click(m_btFreeCoin, OnClickFreeCoin);
-        Click(m_btGoldRecharge, OnClickGoldRecharge);
-        Click(m_btDiamondsRecharge, OnClickDiamondsRecharge);
-        Click(m_btMedalRecharge, OnClickMedalRecharge);
-        Click(m_btGameNormal, OnClickGameNormal);
-        Click(m_btGameSports, OnClickGameSports);
-        Click(m_btStart, OnClickStart);
-        Click(m_btExchange, OnClickExchange);
-        Click(m_btSign, OnClickSign);
-        Click(m_btFriends, OnClickFriends);
-        Click(m_btRank, OnClickRank);
-        Click(m_btSetting, OnClickSetting);
-        Click(m_btRecharge, OnClickRecharge);
-        Click(m_btShop, OnClickShop);
-        Click(m_btVip, OnClickVip);
-        Click(m_btActivity, OnClickActivity);
-        Click(m_btTurntable, OnClickTurntable);
+        PaneKit.Click(m_objPlayerInfo, OnClickPlayerInfo);
+        PaneKit.Click(m_btJiujijin, OnClickJiujijin);
+        PaneKit.Click(m_btFreeCoin, OnClickFreeCoin);
+        PaneKit.Click(m_btGoldRecharge, OnClickGoldRecharge);
+        PaneKit.Click(m_btDiamondsRecharge, OnClickDiamondsRecharge);
+        PaneKit.Click(m_btMedalRecharge, OnClickMedalRecharge);
+        PaneKit.Click(m_btGameNormal, OnClickGameNormal);
+        PaneKit.Click(m_btGameSports, OnClickGameSports);
+        PaneKit.Click(m_btStart, OnClickStart);
+        PaneKit.Click(m_btExchange, OnClickExchange);
+        PaneKit.Click(m_btSign, OnClickSign);
+        PaneKit.Click(m_btFriends, OnClickFriends);
+        PaneKit.Click(m_btRank, OnClickRank);
+        PaneKit.Click(m_btSetting, OnClickSetting);
+        PaneKit.Click(m_btRecharge, OnClickRecharge);
+        PaneKit.Click(m_btShop, OnClickShop);
+        PaneKit.Click(m_btVip, OnClickVip);
+        PaneKit.Click(m_btActivity, OnClickActivity);
+        PaneKit.Click(m_btTurntable, OnClickTurntable);
 
         Fish.Client.Res.GlobalLoading.Instance.Hide();
         Fish.Client.Platform.Store.SdkManager.instance.InitSDK(Setings.Instance.SDKChannel);
@@ -153,14 +153,6 @@ public sealed class UIMainPanel : UIBase
             return true;
         RemoveAllEventListener();
         return false;
-    }
-
-    private static GameObject? Obj(Transform root, string path) => root.Find(path)?.gameObject;
-
-    private static void Click(GameObject? go, Action handler)
-    {
-        if (go is not null)
-            UIEventListener.Get(go).onClick = _ => handler();
     }
 
     private static void Push(Type type) => UIManager.instance.PushPane(type, false);

@@ -110,8 +110,7 @@ public sealed class UITurntablePanel : UIBase
 
     public void AddChildToListTex(Transform parent, string path)
     {
-        if (parent.Find(path) is not { } grid)
-            return;
+        Transform grid = Obj(parent, path).transform;
         for (int i = 0; i < grid.childCount; i++)
         {
             Transform cell = grid.GetChild(i);

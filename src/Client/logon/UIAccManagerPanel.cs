@@ -37,19 +37,19 @@ public sealed class UIAccManagerPanel : UIDialog
     protected override void Awake()
     {
         m_btClose = PaneKit.Obj(transform, LogonUiNames.BtClose);
-        Transform? titles = transform.Find(LogonUiNames.Titles);
-        Transform? pages = transform.Find(LogonUiNames.Pages);
+        Transform titles = PaneKit.Obj(transform, LogonUiNames.Titles).transform;
+        Transform pages = PaneKit.Obj(transform, LogonUiNames.Pages).transform;
         m_objTitles.Clear();
         m_objPanels.Clear();
         int i = 0;
-        for (int c = 0; titles is not null && c < titles.childCount; c++)
+        for (int c = 0; c < titles.childCount; c++)
         {
             GameObject title = titles.GetChild(c).gameObject;
             if (i >= panelName.Length || !title.activeSelf)
                 continue;
             m_objTitles.Add(title);
-            GameObject? page = pages?.Find(panelName[i])?.gameObject;
-            if (page is not null && TabClasses.TryGetValue(panelName[i], out Type? tab))
+            GameObject page = PaneKit.Obj(pages, panelName[i]);
+            if (TabClasses.TryGetValue(panelName[i], out Type? tab))
                 page.AddComponent(tab);
             m_objPanels.Add(page);
             UIEventListener.Get(title).onClick = OnClickLeftBtn;

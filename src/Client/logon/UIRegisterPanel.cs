@@ -54,7 +54,7 @@ internal sealed class RegisterForm
                     continue;
                 row.SetActive(true);
                 row.name = county.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                UISprite? sprite = row.GetComponent<UISprite>() ?? row.transform.Find(LogonUiNames.CountySprite)?.gameObject.GetComponent<UISprite>();
+                UISprite? sprite = row.GetComponent<UISprite>() ?? PaneKit.OptionalGet<UISprite>(row.transform, LogonUiNames.CountySprite);
                 if (sprite is not null)
                     sprite.spriteName = county.name;
             }

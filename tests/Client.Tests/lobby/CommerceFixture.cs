@@ -48,8 +48,7 @@ public sealed class CommerceFixture : IDisposable
         Reward(RewardCounts, (Gold, 9999), (Diamond, 10000), (Gold, 25999), (Cannon, 1), (Wide, 2));
         Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", dwGlobeNum = 250, dwCurrencyNum = 700, dwMedalNum = 30, bIsFirstPayGlobel = true, bIsFirstPayCurrcey = true, RateValue = HallFixture.FirstRate() });
         new HallLogic().Init(new HallLogicUI(), null);
-        // Panes of other issues open on a plain template here.
-        UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(nameof(UIVipPanel), UiNames.Loading));
+        // The test's own main pane opens on a plain template.
         UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(nameof(UIMainPanelStandIn), UiNames.Loading));
     }
 
@@ -88,7 +87,7 @@ public sealed class CommerceFixture : IDisposable
     public void Dispose()
     {
         H.Stack.PopAll();
-        UIGameObjects.Instance.gos.RemoveRange(0, 2);
+        UIGameObjects.Instance.gos.RemoveAt(0);
         FishConfig c = FishConfig.Instance;
         foreach (uint id in (uint[])[Gold, Diamond, Cannon, Wide])
             c.m_ItemInfo.m_ItemMap.Remove(id);

@@ -16,30 +16,14 @@ namespace Fish.Client.Tests.Lobby;
 [Collection(EngineHostCollection.Name)]
 public sealed class LobbyPaneTests
 {
-    /// <summary>The later panes the main pane opens, pointed at an existing template while a test runs.</summary>
-    private static readonly Type[] ms_Later =
-    [
-        typeof(UIUserInfoPanel), typeof(UIMatchPanel), typeof(UIExchangePanel),
-        typeof(UIMailPanel), typeof(UIRankPanel), typeof(UISettingPanel), typeof(UIVipPanel), typeof(UIAcitvityPanel),
-        typeof(UITurntablePanel), typeof(UIFishShowPanel),
-    ];
-
     private sealed class Lobby : IDisposable
     {
         public readonly UiHarness H = new();
         public readonly HallFixture F = new();
-        private readonly int m_Inserted;
-
-        public Lobby(bool laterTemplates = true)
+        public Lobby()
         {
             // The lobby configuration's download has no server here.
             H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
-            if (laterTemplates)
-            {
-                foreach (Type t in ms_Later)
-                    UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
-                m_Inserted = ms_Later.Length;
-            }
             ExtraSetting.RoomDataList = [new(0, 0), new(1, 1), new(2, 2), new(3, 3)];
             // The store adapter of no channel: no receipt check goes out.
             Setings.Instance.SDKChannel = Setings.EnumSDKChannel.None;
@@ -67,7 +51,6 @@ public sealed class LobbyPaneTests
         public void Dispose()
         {
             H.Stack.PopAll();
-            UIGameObjects.Instance.gos.RemoveRange(0, m_Inserted);
             Experience.Exp = null;
             ExtraSetting.RoomDataList = null;
             F.Dispose();

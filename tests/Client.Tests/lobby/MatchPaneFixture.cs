@@ -3,7 +3,6 @@ using Fish.Client.Player;
 using Fish.Client.Social;
 using Fish.Client.Tests.Player;
 using Fish.Client.Tests.UI;
-using Fish.Client.UI;
 using Fish.Config;
 using Fish.Engine;
 using Fish.Protocol;
@@ -46,17 +45,10 @@ public sealed class MatchPanes : IDisposable
     public readonly RecordingPlayerHost Player = new();
     public readonly List<string> Trace = [];
     public readonly ScriptedTextFetcher Fetcher = new();
-    private readonly int m_Inserted;
-
-    /// <summary>Panes of other issues the family opens, pointed at an existing template.</summary>
-    private static readonly Type[] ms_Others = [];
 
     public MatchPanes()
     {
         H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
-        foreach (Type t in ms_Others)
-            UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
-        m_Inserted = ms_Others.Length;
         ClientServices.Langue = new LangueStandIn();
         ClientServices.TextFetcher = Fetcher;
         // The managers read the tables and the synchronised clock the panes read.
@@ -110,7 +102,6 @@ public sealed class MatchPanes : IDisposable
     public void Dispose()
     {
         H.Stack.PopAll();
-        UIGameObjects.Instance.gos.RemoveRange(0, m_Inserted);
         Matches.m_MonthMap.Clear();
         Matches.m_MonthStr.Clear();
         SystemTime.Instance.ServerDiffSec = 0;

@@ -12,13 +12,10 @@ namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>
 /// A headless client with the repository's assets, a player of level 1 and the earlier window set
-/// registered the way its start-up registers it; the panes the bar opens point at a stand-in template.
+/// registered the way its start-up registers it.
 /// </summary>
 public sealed class EarlierLobbyFixture : IDisposable
 {
-    /// <summary>Panes the bar and the main window open that have no template of their own here.</summary>
-    private static readonly Type[] ms_Later = [typeof(UIMailPanel), typeof(UIVipPanel), typeof(Fish.Client.Windows.ActivityWnd)];
-
     public readonly UiHarness H = new();
     public readonly HallFixture F = new();
     public readonly HallLogicUI Ui = new();
@@ -32,8 +29,6 @@ public sealed class EarlierLobbyFixture : IDisposable
     {
         // The lobby's configuration download has no server here.
         H.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
-        foreach (Type t in ms_Later)
-            UIGameObjects.Instance.gos.Insert(0, new UIGameObjects.Entry(t.Name, UiNames.Loading));
         HallFixture.Me.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", wLevel = level, dwGlobeNum = 4000000000, dwCurrencyNum = 1234, dwMedalNum = 56, state = 2, RateValue = HallFixture.FirstRate() });
         (ServerSetting.ShowExchange, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn, ServerSetting.ShowMatch) = (true, true, true, true);
         FishConfig.Instance.m_MatchInfo.BeginMonthLevel = 5;
@@ -79,7 +74,6 @@ public sealed class EarlierLobbyFixture : IDisposable
         Ui.ShutDownSet();
         G.CloseHead();
         H.Stack.PopAll();
-        UIGameObjects.Instance.gos.RemoveRange(0, ms_Later.Length);
         (ServerSetting.ShowExchange, ServerSetting.ShowGame, ServerSetting.ShowHallThirdBtn, ServerSetting.ShowMatch) = (m_OldExchange, m_OldGame, m_OldThird, m_OldMatch);
         FishConfig.Instance.m_MatchInfo.BeginMonthLevel = m_OldBegin;
         F.Dispose();

@@ -76,15 +76,8 @@ public class TipBoxAndNoticeTests
     public void ConfirmRefreshesTheMainPaneAndATurntablePrizeShowsItsSpriteTexture()
     {
         using var h = new UiHarness();
-        var pane = new GameObject("UIMainPanel");
-        var goldLabel = new GameObject("Label").AddComponent<UILabel>();
-        var top = new GameObject("top");
-        var goldBlock = new GameObject("gold");
-        top.transform.SetParent(pane.transform, false);
-        goldBlock.transform.SetParent(top.transform, false);
-        goldLabel.transform.SetParent(goldBlock.transform, false);
-        var main = pane.AddComponent<UIMainPanel>();
-        h.Stack.Push(main);
+        var main = (UIMainPanel)h.Stack.PushPane(typeof(UIMainPanel), false)!;
+        UILabel goldLabel = main.transform.Find(LobbyUiNames.GoldLabel)!.gameObject.GetComponent<UILabel>()!;
         Fish.Client.Player.RoleMe me = Fish.Client.Player.PlayerRole.Instance.RoleInfo.RoleMe;
         me.SetRoleInfo(new Fish.Protocol.tagRoleInfo { dwGlobeNum = 4321 });
         var box = (TipBoxPanel)h.Stack.PushPane(typeof(TipBoxPanel), false)!;

@@ -259,15 +259,8 @@ public sealed class TurntablePanelTests
     public void Balances_on_the_main_pane_wait_for_the_prize_while_a_spin_runs()
     {
         using var w = new Wheel();
-        var pane = new GameObject("UIMainPanel");
-        var top = new GameObject("top");
-        var gold = new GameObject("gold");
-        var label = new GameObject("Label").AddComponent<UILabel>();
-        top.transform.SetParent(pane.transform, false);
-        gold.transform.SetParent(top.transform, false);
-        label.transform.SetParent(gold.transform, false);
-        var main = pane.AddComponent<UIMainPanel>();
-        w.F.Stack.Push(main);
+        var main = (UIMainPanel)w.F.Stack.PushPane(typeof(UIMainPanel), true)!;
+        UILabel label = main.transform.Find(LobbyUiNames.GoldLabel)!.gameObject.GetComponent<UILabel>()!;
         label.text = "old";
         w.Tick(1.2);
         w.Result(1004);

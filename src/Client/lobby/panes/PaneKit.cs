@@ -8,7 +8,9 @@ using Fish.Engine;
 namespace Fish.Client.Lobby;
 
 /// <summary>
-/// The small steps every lobby pane repeats: finding a child by path, binding a click, showing,
+/// The small steps every lobby pane repeats: finding a part by path or pinned index (a part the pane
+/// needs throws when its template lacks it; the optional forms are for parts a template may leave
+/// out), binding a click, showing,
 /// writing a label only when its text changes, formatting table texts and amounts, copying a row
 /// template, playing the pane sounds and subscribing a refresh that leaves the bus once its engine
 /// host is gone.
@@ -19,15 +21,63 @@ public static class PaneKit
 
     public static RoleMe Me => Hub.RoleInfo.RoleMe;
 
-    public static GameObject? Obj(Transform root, string path) => root.Find(path)?.gameObject;
+    /// <summary>A part the pane needs: a template without it throws, naming the missing path.</summary>
+    public static GameObject Obj(Transform root, string path) => Part(root, path).gameObject;
 
-    public static T? Get<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();
+    /// <summary>A part the pane needs, with its component: a missing child or component throws.</summary>
+    public static T Get<T>(Transform root, string path) where T : Component =>
+        Part(root, path).gameObject.GetComponent<T>() ?? throw NoComponent<T>(root, path);
 
-    public static Transform? Child(Transform? t, int index) => t is not null && index < t.childCount ? t.GetChild(index) : null;
+    /// <summary>A part some templates leave out: none when it is not there.</summary>
+    public static GameObject? OptionalObj(Transform root, string path) => root.Find(path)?.gameObject;
 
-    public static GameObject? ChildObject(Transform? t, int index) => Child(t, index)?.gameObject;
+    /// <summary>A part some templates leave out, with its component: none when either is not there.</summary>
+    public static T? OptionalGet<T>(Transform root, string path) where T : Component => root.Find(path)?.gameObject.GetComponent<T>();
 
-    public static T? ChildGet<T>(Transform? t, int index) where T : Component => ChildObject(t, index)?.GetComponent<T>();
+    /// <summary>A child by its pinned index: a parent without it throws, naming the parent's path and the index.</summary>
+    public static Transform Child(Transform? t, int index)
+    {
+        if (t is null)
+            throw new MissingPartException("no parent to take child " + Dec(index) + " of: a part before it was not there");
+        if (index < 0 || index >= t.childCount)
+            throw new MissingPartException("missing part " + PathOf(t) + "/#" + Dec(index) + " (" + Dec(t.childCount) + " children)");
+        return t.GetChild(index);
+    }
+
+    public static GameObject ChildObject(Transform? t, int index) => Child(t, index).gameObject;
+
+    public static T ChildGet<T>(Transform? t, int index) where T : Component
+    {
+        Transform child = Child(t, index);
+        return child.gameObject.GetComponent<T>() ?? throw new MissingPartException("part " + PathOf(child) + " has no " + typeof(T).Name);
+    }
+
+    private static Transform Part(Transform root, string path) => root.Find(path) ?? throw Missing(root, path);
+
+    private static MissingPartException Missing(Transform root, string path)
+    {
+        Transform found = root;
+        string[] steps = path.Split('/');
+        int i = 0;
+        while (i < steps.Length && found.Find(steps[i]) is { } next)
+        {
+            found = next;
+            i++;
+        }
+        return new MissingPartException("missing part " + PathOf(root) + "/" + path + ": " + PathOf(found) + " has no child \"" + steps[i] + "\"");
+    }
+
+    private static MissingPartException NoComponent<T>(Transform root, string path) =>
+        new("part " + PathOf(root) + "/" + path + " has no " + typeof(T).Name);
+
+    /// <summary>The names from the top of the tree down to the part, joined by "/".</summary>
+    private static string PathOf(Transform t)
+    {
+        var names = new Stack<string>();
+        for (Transform? at = t; at is not null; at = at.parent)
+            names.Push(at.gameObject.name);
+        return string.Join('/', names);
+    }
 
     public static void Click(GameObject? go, Action handler)
     {

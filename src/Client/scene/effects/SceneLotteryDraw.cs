@@ -83,7 +83,7 @@ public sealed class SceneLotteryDraw : UIDialog
         Click(ChildObject(lw, 5), OnCloseCheck);
         for (int i = 0; i < m_LotteryLevelBtns.Length; i++)
         {
-            m_LotteryLevelBtns[i] = root.Find(LevelButtonPath + Dec(i))?.gameObject;
+            m_LotteryLevelBtns[i] = Obj(root, LevelButtonPath + Dec(i));
             int index = i;
             Click(m_LotteryLevelBtns[i], () => OnClickChangeLevel(index));
         }

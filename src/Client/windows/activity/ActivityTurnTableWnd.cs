@@ -36,11 +36,9 @@ public sealed class ActivityTurnTableWnd : MonoHideComment
     public override void Load()
     {
         Transform t = transform;
-        if (t.Find(N.TurnItems) is { } ring)
-        {
-            for (int i = 0; i < ring.childCount; i++)
-                m_listTex.Add(new tagTurntableItemInfo { uiTex = ring.GetChild(i).gameObject.GetComponent<UITexture>() });
-        }
+        Transform ring = Obj(t, N.TurnItems).transform;
+        for (int i = 0; i < ring.childCount; i++)
+            m_listTex.Add(new tagTurntableItemInfo { uiTex = ChildGet<UITexture>(ring, i) });
         m_objForce = Obj(t, N.TurnForce);
         m_btClick = Obj(t, N.TurnButton);
         Click(m_btClick, OnClickBtn);

@@ -55,7 +55,7 @@ public sealed class ActivityWnd : UIDialog
         Click(m_btClose, OnClickCloseWind);
         for (int i = 0; i < N.TabCount; i++)
             m_ActivityTitle[i] = Obj(t, N.TitlePaths[i]);
-        Transform? buttons = t.Find(N.LeftButtons);
+        Transform buttons = Obj(t, N.LeftButtons).transform;
         for (int i = 0; i < N.TabCount; i++)
         {
             GameObject? button = ChildObject(buttons, i);
@@ -112,7 +112,7 @@ public sealed class ActivityWnd : UIDialog
 
     public void InitActivity()
     {
-        Transform? tabs = transform.Find(N.Tabs);
+        Transform tabs = Obj(transform, N.Tabs).transform;
         for (int i = 0; i < N.TabCount; i++)
             m_ActivityChildWndObj[i] = ChildObject(tabs, i);
         m_SignInWnd = Fetch<HallLoinUI_SignIn>(ActivityType.SignIn_UI);

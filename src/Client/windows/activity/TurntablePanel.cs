@@ -62,11 +62,9 @@ public sealed class TurntablePanel : UIBase
     protected override void Awake()
     {
         Transform t = transform;
-        if (t.Find(N.Slots) is { } ring)
-        {
-            for (int i = 0; i < ring.childCount; i++)
-                m_listTex.Add(NewSlot(ring.GetChild(i)));
-        }
+        Transform ring = Obj(t, N.Slots).transform;
+        for (int i = 0; i < ring.childCount; i++)
+            m_listTex.Add(NewSlot(ring.GetChild(i)));
         m_labRule = Get<UILabel>(t, N.Rule);
         SetText(m_labRule, "");
         m_objForce = Obj(t, N.Force);
