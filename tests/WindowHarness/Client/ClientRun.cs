@@ -12,7 +12,7 @@ public static class ClientRun
 {
     private const int CaptureFrame = 45;
     // The shell's language update before the hand-over: a few dozen frames, a refused check included.
-    private const int ShellFrames = 3000;
+    private const int ShellFrames = 600;
 
     public static int Run(string output)
     {
