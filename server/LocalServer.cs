@@ -242,6 +242,7 @@ public sealed class LocalServer : IAsyncDisposable
         builder.Services.AddSingleton(sp => new ReportInbox(settings.DataPath, sp.GetRequiredService<Store>(), time, sp.GetRequiredService<ILogger<ReportInbox>>()));
 
         var app = builder.Build();
+        HttpEndpoints.UseRequestLog(app, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Requests"));
         HttpEndpoints.UseFaults(app, settings.Faults.Http);
         var server = new LocalServer(app, settings, net);
         HttpEndpoints.Map(app, settings, () => server.HttpBase + HttpEndpoints.ConfigBase + "/language.zip", () => server.HttpBase);

@@ -8,7 +8,9 @@ namespace Fish.Bench;
 /// <summary>
 /// From process start to the log-on pane with current packs, in the real window: the local server on the
 /// play ports as its own process, one first start that installs the packs, then later starts of the same
-/// player. The goal is the fastest later start under 1.5 s. Needs Xvfb and free play ports:
+/// player. The shell's language update runs as shipped: the first start also fetches the language
+/// archive, a later one only asks for its version (one loopback request). The goal is the fastest later
+/// start under 1.5 s. Needs Xvfb and free play ports:
 /// <c>dotnet run --project bench -c Release -- startup [starts]</c>.
 /// </summary>
 public static class StartUpBench

@@ -2,6 +2,7 @@ using System.Text;
 using Fish.Server.Settings;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Http;
 
@@ -14,6 +15,25 @@ public static class HttpEndpoints
     public const string ConfigBase = "/client";
 
     public static string HttpFolder(ServerSettings settings) => Path.Combine(settings.DataPath, "http");
+
+    /// <summary>
+    /// The request log: one line per answer with the request's method and escaped path and the status,
+    /// written as the answer starts, so before the client can read it. The query is left out, as it may
+    /// carry tokens; the escaped path keeps a line break out of the log.
+    /// </summary>
+    public static void UseRequestLog(WebApplication app, ILogger log)
+    {
+        app.Use((context, next) =>
+        {
+            HttpResponse response = context.Response;
+            response.OnStarting(() =>
+            {
+                log.LogInformation("http {Method} {Path} {Status}", context.Request.Method, context.Request.Path.ToUriComponent(), response.StatusCode);
+                return Task.CompletedTask;
+            });
+            return next(context);
+        });
+    }
 
     /// <summary>Fault switches that act on every answer: a stall and a blanket 500.</summary>
     public static void UseFaults(WebApplication app, HttpFaults faults)

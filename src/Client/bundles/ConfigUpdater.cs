@@ -141,6 +141,9 @@ public sealed class ConfigUpdater : Behaviour
             mStatusLbl.text = "";
         mLangue = (EnumLangue)PlayerPrefs.GetInt(util.Config.LanguePreference, util.Config.instance.langue);
         LoadTable();
+        // Arabic status texts need their letters joined: the shell's label fixer shapes each new text.
+        if (mLangue == EnumLangue.ar_sa && mStatusLbl is not null && mStatusLbl.gameObject.GetComponent<util.Fix3dTextCS>() is null)
+            mStatusLbl.gameObject.AddComponent<util.Fix3dTextCS>();
     }
 
     protected override void Update()

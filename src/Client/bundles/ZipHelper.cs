@@ -27,6 +27,7 @@ public sealed class ZipHelper : Behaviour
 
     internal const int UnpackBlock = 2048;
     private const int PackBlock = 4096;
+    private const long MaxReserve = 4 << 20;
 
     // One per host, as the shell has one per process.
     private static readonly HostLocal<ZipHelper> ms_Instance = new();
@@ -202,7 +203,10 @@ public sealed class ZipHelper : Behaviour
         if (file.Length == 0)
             return false;
         using var input = entry.Open();
-        using var output = new FileStream(target, FileMode.Create, FileAccess.Write);
+        // The file's room is reserved at once, so the block writes do not grow it step by step; only up
+        // to a cap, as the size is what the (downloaded, maybe damaged) archive declares.
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, PreallocationSize = Math.Min(entry.Length, MaxReserve) };
+        using var output = new FileStream(target, options);
         CopyBlocks(input, output, block);
         return true;
     }

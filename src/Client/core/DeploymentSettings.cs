@@ -147,10 +147,10 @@ public sealed record PackageSettings
 public sealed record ShellSettings
 {
     /// <summary>
-    /// Bring the language archive up to date from the configuration service before the start-up; off
-    /// hands over to the start-up at once, with no request.
+    /// Bring the language archive up to date from the configuration service before the start-up (on
+    /// unless the deployment turns it off); off hands over to the start-up at once, with no request.
     /// </summary>
-    public bool LanguageUpdate { get; init; }
+    public bool LanguageUpdate { get; init; } = true;
 
     /// <summary>The server-list address of the normal environment.</summary>
     public string ReleaseIp { get; init; } = "http://127.0.0.1:6060/client/ser_config.php";

@@ -250,6 +250,24 @@ public sealed class ConfigUpdaterTests
     }
 
     [Fact]
+    public void An_arabic_status_text_is_shown_shaped()
+    {
+        using var h = Harness();
+        PlayerPrefs.SetInt(Fish.Client.util.Config.LanguePreference, (int)EnumLangue.ar_sa);
+        ConfigUpdater updater = ConfigUpdater.instance;
+        string text = updater.GetString(ConfigUpdater.CheckingText);
+        Assert.Contains(text, static c => c is >= '\u0621' and <= '\u064A');
+
+        updater.mStatusLbl!.text = text;
+        h.Host.Tick();
+
+        // Shaped: the joining letters in their presentation forms.
+        string shown = updater.mStatusLbl.text;
+        Assert.Contains(shown, static c => c is >= '\uFE70' and <= '\uFEFF');
+        Assert.NotEqual(text, shown);
+    }
+
+    [Fact]
     public void The_bar_is_full_for_a_report_of_no_entries_and_follows_the_unpacker()
     {
         using var h = Harness();

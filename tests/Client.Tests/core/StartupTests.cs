@@ -156,6 +156,8 @@ public sealed class StartupTests
     public void The_authored_start_scene_has_the_objects_the_start_up_looks_up()
     {
         using var h = new ClientHarness(recording: false);
+        // The objects of the scene itself: the shell's update is off, so the start-up object is there at once.
+        DeploymentSettings.Current = ShellStart.UpdateOff();
         Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
         var launcher = ClientStartup.Launcher;
         Assert.NotNull(launcher);
@@ -202,7 +204,9 @@ public sealed class StartupTests
         Application.targetFrameRate = 45;
         try
         {
-            ClientStartup.BuildStartScene(h.Host);
+            // The shell first: no configuration service answers on port 1, so it keeps the packaged
+            // language files and hands over.
+            ShellStart.BuildAndHandOver(h, ShellStart.Against("http://127.0.0.1:1"));
             var seen = new List<LogicType>();
             var initRates = new HashSet<int>();
             for (int i = 0; i < 120; i++)

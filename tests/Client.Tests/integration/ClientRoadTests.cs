@@ -110,9 +110,10 @@ public sealed partial class ClientRoadTests
             {
                 GlobalLogon.Reset();
                 LogonServices.Reset();
-                Assert.NotNull(ClientStartup.BuildStartScene(client.Host));
-                // The first frame starts the root, which reads the inner version record; its server
-                // list then names this server's log-on port instead of the fixed one.
+                // The shell updates the language archive from this server's configuration service first.
+                ShellStart.BuildAndHandOver(client, ShellStart.Against(server.HttpBase));
+                // The first frame after the hand-over starts the root, which reads the inner version
+                // record; its server list then names this server's log-on port instead of the fixed one.
                 client.Host.Tick();
                 Assert.NotEmpty(ServerSetting.ServerList);
                 ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];

@@ -114,6 +114,8 @@ public sealed partial class ClientRoadTests
 
             GlobalLogon.Reset();
             LogonServices.Reset();
+            // The server process's configuration port is not known here: the road starts past the shell.
+            DeploymentSettings.Current = ShellStart.UpdateOff();
             Assert.NotNull(ClientStartup.BuildStartScene(client.Host));
             client.Host.Tick();
             ServerSetting.ServerList = [new ServerIPData { IP = "127.0.0.1", Port = (ushort)ports["logon"] }];

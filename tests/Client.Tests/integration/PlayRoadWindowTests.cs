@@ -147,7 +147,7 @@ public sealed class PlayRoadWindowTests
             XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port, .. extra ?? []], environment, TimeSpan.FromSeconds(90))
                 .EnsureSuccess(scenario + " window run");
             using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
-            return new Run(output, facts.RootElement.Clone(), child.EngineErrors(ByDesignErrors.LogonPane));
+            return new Run(output, facts.RootElement.Clone(), child.EngineErrors(static l => ByDesignErrors.Shell(l) || ByDesignErrors.LogonPane(l)));
         }
     }
 

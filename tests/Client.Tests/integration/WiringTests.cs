@@ -30,6 +30,8 @@ public sealed class WiringTests
     {
         using var h = new ClientHarness(recording: false);
         NetServices.Instance.CmdHandler = new StaleHandler();
+        // No configuration service runs here: the start-up without the shell's update.
+        DeploymentSettings.Current = ShellStart.UpdateOff();
         Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
         h.Host.Tick();
 
@@ -52,6 +54,7 @@ public sealed class WiringTests
     public void The_platform_hooks_reach_the_busy_indicator_the_events_and_the_connection()
     {
         using var h = new ClientHarness(recording: false);
+        DeploymentSettings.Current = ShellStart.UpdateOff();
         Assert.NotNull(ClientStartup.BuildStartScene(h.Host));
         h.Host.Tick();
         IPlatformHooks hooks = Assert.IsType<ClientPlatformHooks>(PlatformServices.Hooks);
