@@ -29,7 +29,10 @@ public sealed class FontChain
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
     ];
 
-    private static FontChain? ms_Default;
+    // The faces are read-only font data, loaded once for the process; each host lays text out through
+    // its own chain (a chain caches its choices unguarded, so two hosts' frames must not share one).
+    private static readonly Lazy<FontFace[]> ms_DefaultFaces = new(LoadDefaultFaces);
+    private static readonly HostLocal<FontChain> ms_Default = new(static () => new FontChain(ms_DefaultFaces.Value));
     private readonly FontFace[] m_Faces;
     private readonly Dictionary<int, GlyphChoice[]> m_Cache = new();
     private readonly GlyphChoice[] m_Box;
@@ -54,11 +57,11 @@ public sealed class FontChain
     /// </summary>
     public static FontChain Default
     {
-        get => ms_Default ??= LoadDefault();
-        set => ms_Default = value;
+        get => ms_Default.GetOrCreate();
+        set => ms_Default.Value = value;
     }
 
-    private static FontChain LoadDefault()
+    private static FontFace[] LoadDefaultFaces()
     {
         var faces = new List<FontFace>();
         foreach (string file in DefaultFontFiles)
@@ -79,7 +82,7 @@ public sealed class FontChain
         }
         if (faces.Count == 0)
             faces.Add(new FixedAdvanceFace("Fixed", advance: 6, unitsPerEm: 10));
-        return new FontChain([.. faces]);
+        return [.. faces];
     }
 
     /// <summary>The glyphs that draw <paramref name="codepoint"/> (one, or several for a decomposition).</summary>
