@@ -11,6 +11,7 @@ public static class EnginePaths
     private static readonly HostLocal<Folders> ms_Folders = new(static () => new Folders());
     private static readonly Lazy<string> ms_FoundAssetsRoot = new(static () => FindAssetsRoot(AppContext.BaseDirectory));
     private static readonly Lock ms_NameLock = new();
+    // The program's one per-user folder on this machine: its name and the path derived from it are the same for every host.
     private static string ms_DataFolderName = NeutralName();
     private static string? ms_DerivedDataPath;
 
