@@ -55,8 +55,8 @@ public static class Program
 
     private static int RunHeadless(int frames)
     {
-        EngineLog.EchoToConsole = true;
         var host = new HeadlessHost();
+        EngineLog.EchoToConsole = true;
         if (ClientStartup.BuildStartScene(host) is null)
             return MissingStartScene();
         host.RunFrames(frames);

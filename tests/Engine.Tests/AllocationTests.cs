@@ -1,3 +1,4 @@
+using Fish.TestSupport;
 using System.Collections;
 
 namespace Fish.Engine.Tests;
@@ -49,10 +50,7 @@ public class AllocationTests
                 go.AddComponent<Busy>();
         }
         host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Measure(() => host.RunFrames(300)));
         TestEngine.AssertNoErrors();
     }
 }

@@ -1,6 +1,7 @@
 namespace Fish.Engine.Tests;
 
 /// <summary>The guard every harness puts around a test: an error line nobody took fails the test.</summary>
+[Collection(LastStartedHostCollection.Name)]
 public class ErrorGuardTests
 {
     [Fact]

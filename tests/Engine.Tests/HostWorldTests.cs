@@ -3,6 +3,7 @@ using System.Collections;
 namespace Fish.Engine.Tests;
 
 /// <summary>Two hosts in one process: each keeps its own world, and whatever a host starts sees that host.</summary>
+[Collection(LastStartedHostCollection.Name)]
 public class HostWorldTests
 {
     private static readonly HostLocal<List<string>> ms_Notes = new(static () => []);
@@ -63,6 +64,62 @@ public class HostWorldTests
             Assert.Same(keeper.gameObject, GameObject.Find("Keeper"));
             Assert.Equal(["kept"], ms_Notes.GetOrCreate());
             Assert.Equal(2, Time.frameCount);
+        }
+        TestEngine.AssertNoErrors();
+    }
+
+    [Fact]
+    public void HostsSideBySideKeepTheirOwnFoldersLogInputAndPreferences()
+    {
+        using var folderA = new Services.TestFolder();
+        using var folderB = new Services.TestFolder();
+        HeadlessHost a = TestEngine.Start();
+        EnginePaths.PersistentDataPath = folderA.Path;
+        PlayerPrefs.SetInt("seat", 1);
+        EngineLog.Warning("only in a");
+        TestInputDriver inputA = TestInputDriver.Attach(a);
+        inputA.Press();
+        var keeper = new GameObject("Keeper").AddComponent<FrameCounter>();
+
+        HeadlessHost b = StartSecond();
+        EnginePaths.AssetsRoot = TestEngine.RepoAssets;
+        EnginePaths.PersistentDataPath = folderB.Path;
+        PlayerPrefs.SetInt("seat", 2);
+        EngineLog.Warning("only in b");
+        TestInputDriver inputB = TestInputDriver.Attach(b);
+        inputB.Tap(KeyCode.Space);
+        a.Tick();
+        b.Tick();
+
+        using (a.Enter())
+        {
+            Assert.Equal(TestEngine.FixtureAssets.Replace('\\', '/'), EnginePaths.AssetsRoot);
+            Assert.Equal(folderA.Path.Replace('\\', '/'), EnginePaths.PersistentDataPath);
+            Assert.Equal(1, PlayerPrefs.GetInt("seat"));
+            Assert.Equal(["only in a"], EngineLog.Lines(LogLevel.Warning));
+            Assert.Same(inputA, Input.source);
+            Assert.True(Input.GetMouseButton(0));
+            Assert.False(Input.GetKeyDown(KeyCode.Space));
+        }
+        using (b.Enter())
+        {
+            Assert.Equal(TestEngine.RepoAssets.Replace('\\', '/'), EnginePaths.AssetsRoot);
+            Assert.Equal(folderB.Path.Replace('\\', '/'), EnginePaths.PersistentDataPath);
+            Assert.Equal(2, PlayerPrefs.GetInt("seat"));
+            Assert.Equal(["only in b"], EngineLog.Lines(LogLevel.Warning));
+            Assert.Same(inputB, Input.source);
+            Assert.False(Input.GetMouseButton(0));
+            Assert.True(Input.GetKeyDown(KeyCode.Space));
+        }
+
+        b.Shutdown();
+        a.RunFrames(3);
+        Assert.Equal(4, keeper.frames);
+        using (a.Enter())
+        {
+            Assert.Equal(1, PlayerPrefs.GetInt("seat"));
+            Assert.True(Input.GetMouseButton(0));
+            Assert.Empty(EngineLog.Lines(LogLevel.Error));
         }
         TestEngine.AssertNoErrors();
     }

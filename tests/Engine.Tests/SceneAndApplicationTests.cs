@@ -1,5 +1,6 @@
 namespace Fish.Engine.Tests;
 
+[Collection(LastStartedHostCollection.Name)]
 public class SceneAndApplicationTests
 {
     public sealed class QuitListener : Behaviour

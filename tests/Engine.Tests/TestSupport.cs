@@ -25,10 +25,11 @@ internal static class TestEngine
 
     public static HeadlessHost Start(float step = 1f / 60f, string? assets = null)
     {
-        EngineLog.Clear();
+        // The log and the folders are the host's own: set them once it is current.
+        var host = new HeadlessHost(step);
         EnginePaths.AssetsRoot = assets ?? FixtureAssets;
         ComponentTypes.RegisterAssembly(typeof(TestEngine).Assembly);
-        return new HeadlessHost(step);
+        return host;
     }
 
     /// <summary>The error lines since the last start; the test has looked at them, so they no longer fail it.</summary>
@@ -40,8 +41,14 @@ internal static class TestEngine
 
     public static void AssertNoErrors() => Assert.Empty(Errors());
 
-    /// <summary>The running test's guard (the tests of this assembly run one at a time).</summary>
-    internal static EngineErrorGuard? Guard { get; set; }
+    private static readonly AsyncLocal<EngineErrorGuard?> ms_Guard = new();
+
+    /// <summary>The running test's guard (tests run side by side: each flow has its own).</summary>
+    internal static EngineErrorGuard? Guard
+    {
+        get => ms_Guard.Value;
+        set => ms_Guard.Value = value;
+    }
 }
 
 /// <summary>
@@ -51,7 +58,8 @@ internal static class TestEngine
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 public sealed class FailOnEngineErrorsAttribute : BeforeAfterTestAttribute
 {
-    public override void Before(MethodInfo methodUnderTest) => TestEngine.Guard = new EngineErrorGuard(flowOnly: false);
+    // Only the lines of the test's own flow count: other tests run beside it.
+    public override void Before(MethodInfo methodUnderTest) => TestEngine.Guard = new EngineErrorGuard(flowOnly: true);
 
     public override void After(MethodInfo methodUnderTest)
     {
@@ -64,7 +72,10 @@ public sealed class FailOnEngineErrorsAttribute : BeforeAfterTestAttribute
 /// <summary>Writes every lifecycle callback as "frame:object.Type.Callback".</summary>
 public abstract class Probe : Behaviour
 {
-    public static List<string> Log { get; } = new();
+    private static readonly HostLocal<List<string>> ms_Log = new(static () => []);
+
+    /// <summary>The callbacks of the current host's probes (tests run side by side, each on its own host).</summary>
+    public static List<string> Log => ms_Log.GetOrCreate();
 
     public bool destroyInUpdate;
 
@@ -187,4 +198,14 @@ public sealed class OkBox : Behaviour
     public int[] numbers = [];
     public Quaternion turn = Quaternion.Identity;
     public Vector2 size;
+}
+
+/// <summary>
+/// Tests of what a flow without a host sees: the host started last that has not ended, one per process.
+/// Another test starting a host beside them would change it, so they run alone.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LastStartedHostCollection
+{
+    public const string Name = "LastStartedHost";
 }

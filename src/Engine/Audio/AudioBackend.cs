@@ -81,9 +81,15 @@ public sealed class HeadlessAudioBackend(bool record = true) : IAudioBackend
 /// <summary>The backend in use. Starts headless (not recording); the window host installs the device or the null fallback.</summary>
 public static class Audio
 {
-    public static IAudioBackend Backend { get; set; } = new HeadlessAudioBackend(record: false);
+    private static readonly HostLocal<IAudioBackend> ms_Backend = new(static () => new HeadlessAudioBackend(record: false));
+    private static readonly Action ms_UpdateHook = static () => Backend.Update();
 
-    private static readonly Action ms_UpdateHook = static () => Backend!.Update();
+    /// <summary>The ambient host's backend.</summary>
+    public static IAudioBackend Backend
+    {
+        get => ms_Backend.GetOrCreate();
+        set => ms_Backend.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The stand-in for a missing device: silent, and says so once.</summary>
     public static IAudioBackend CreateNull()
@@ -95,7 +101,10 @@ public static class Audio
     /// <summary>Feeds the backend once per frame after everything else.</summary>
     public static void Attach(GameHost host, IAudioBackend backend)
     {
-        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(backend);
+        using (host.Enter())
+            Backend = backend;
         host.EndOfFrameServices.Remove(ms_UpdateHook);
         host.EndOfFrameServices.Add(ms_UpdateHook);
     }

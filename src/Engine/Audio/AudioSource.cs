@@ -79,16 +79,26 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable() => Audio.Backend.Stop(this);
 }
 
-/// <summary>The ear, on the main camera's object. Its static volume scales every source.</summary>
+/// <summary>The ear, on the main camera's object. Its static volume (the host's) scales every source.</summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float ms_Volume = 1f;
+    private static readonly HostLocal<Ear> ms_Ear = new(static () => new Ear());
 
     public static float volume
     {
-        get => ms_Volume;
-        set => ms_Volume = Math.Clamp(value, 0f, 1f);
+        get => ms_Ear.GetOrCreate().Volume;
+        set => ms_Ear.GetOrCreate().Volume = Math.Clamp(value, 0f, 1f);
     }
 
-    public static bool pause { get; set; }
+    public static bool pause
+    {
+        get => ms_Ear.GetOrCreate().Pause;
+        set => ms_Ear.GetOrCreate().Pause = value;
+    }
+
+    private sealed class Ear
+    {
+        public float Volume = 1f;
+        public bool Pause;
+    }
 }

@@ -64,13 +64,21 @@ public static class Application
     public static bool isPlaying => GameHost.Current is not null;
 
     /// <summary>Accepted and ignored: desktop frames never stop in the background.</summary>
-    public static bool runInBackground { get; set; } = true;
+    public static bool runInBackground
+    {
+        get => State.RunInBackground;
+        set => State.RunInBackground = value;
+    }
 
     /// <summary>
     /// Frames per second the window host paces to; 0 or less lets frames follow one another without
     /// waiting (start-up chains that take one step per frame). Headless hosts run frames as called.
     /// </summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate
+    {
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
+    }
 
     /// <summary>The device's language, from the current UI culture unless a test overrides it.</summary>
     public static SystemLanguage systemLanguage
@@ -106,33 +114,56 @@ public static class Application
     private sealed class AppState
     {
         public bool IsFocused = true;
+        public bool RunInBackground = true;
+        public int TargetFrameRate = 60;
         public SystemLanguage? LanguageOverride;
         public string? DeviceId;
     }
 }
 
-/// <summary>The virtual screen the game draws into, and device display settings.</summary>
+/// <summary>The virtual screen the game draws into, and device display settings (each host has its own).</summary>
 public static class Screen
 {
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;
 
+    private static readonly HostLocal<ScreenState> ms_State = new(static () => new ScreenState());
+
+    private static ScreenState State => ms_State.GetOrCreate();
+
     /// <summary>Framebuffer width in pixels (the window backend letterboxes it into the window).</summary>
-    public static int width { get; private set; } = 1280;
+    public static int width => State.Width;
 
-    public static int height { get; private set; } = 720;
-
-    /// <summary>Accepted and ignored on desktop.</summary>
-    public static int sleepTimeout { get; set; } = SystemSetting;
+    public static int height => State.Height;
 
     /// <summary>Accepted and ignored on desktop.</summary>
-    public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public static int sleepTimeout
+    {
+        get => State.SleepTimeout;
+        set => State.SleepTimeout = value;
+    }
+
+    /// <summary>Accepted and ignored on desktop.</summary>
+    public static ScreenOrientation orientation
+    {
+        get => State.Orientation;
+        set => State.Orientation = value;
+    }
 
     public static void SetSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        Screen.width = width;
-        Screen.height = height;
+        ScreenState state = State;
+        state.Width = width;
+        state.Height = height;
+    }
+
+    private sealed class ScreenState
+    {
+        public int Width = 1280;
+        public int Height = 720;
+        public int SleepTimeout = SystemSetting;
+        public ScreenOrientation Orientation = ScreenOrientation.LandscapeLeft;
     }
 }

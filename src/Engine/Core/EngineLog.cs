@@ -12,29 +12,50 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);
 
 /// <summary>
-/// The engine's one log. Missing resources, unknown components, failed callbacks and the window
-/// backend's trace all land here, so a test can assert that a run produced no error line.
-/// Safe to call from worker threads.
+/// The engine's log, one per host. Missing resources, unknown components, failed callbacks and the
+/// window backend's trace all land here, so a test can assert that a run produced no error line.
+/// Safe to call from worker threads (a thread a host started writes to that host's log).
 /// </summary>
 public static class EngineLog
 {
     private const int KeptEntries = 2000;
 
-    private static readonly object ms_Lock = new();
-    private static readonly Queue<LogEntry> ms_Entries = new();
-    private static readonly HashSet<string> ms_OnceKeys = new(StringComparer.Ordinal);
-    private static int ms_Warnings;
-    private static int ms_Errors;
+    private static readonly HostLocal<LogState> ms_State = new(static () => new LogState());
 
-    /// <summary>Receives every entry as it is written (console echo, the game's own log).</summary>
+    /// <summary>
+    /// Receives every host's entries as they are written (console echo, the game's own log, a test's
+    /// error guard, which tells its own lines by their flow).
+    /// </summary>
     public static event Action<LogEntry>? Written;
 
-    /// <summary>When set, entries from information up also go to standard error (the window host turns this on).</summary>
-    public static bool EchoToConsole { get; set; }
+    private static LogState State => ms_State.GetOrCreate();
 
-    public static int WarningCount { get { lock (ms_Lock) return ms_Warnings; } }
+    /// <summary>When set, this host's entries from information up also go to standard error (the window host turns this on).</summary>
+    public static bool EchoToConsole
+    {
+        get => State.Echo;
+        set => State.Echo = value;
+    }
 
-    public static int ErrorCount { get { lock (ms_Lock) return ms_Errors; } }
+    public static int WarningCount
+    {
+        get
+        {
+            LogState state = State;
+            lock (state)
+                return state.Warnings;
+        }
+    }
+
+    public static int ErrorCount
+    {
+        get
+        {
+            LogState state = State;
+            lock (state)
+                return state.Errors;
+        }
+    }
 
     public static void Debug(string text) => Write(LogLevel.Debug, text);
 
@@ -49,9 +70,10 @@ public static class EngineLog
     /// <summary>Writes a warning only the first time <paramref name="key"/> is seen (until <see cref="Clear"/>).</summary>
     public static void WarningOnce(string key, string text)
     {
-        lock (ms_Lock)
+        LogState state = State;
+        lock (state)
         {
-            if (!ms_OnceKeys.Add(key))
+            if (!state.OnceKeys.Add(key))
                 return;
         }
         Write(LogLevel.Warning, text);
@@ -60,17 +82,18 @@ public static class EngineLog
     public static void Write(LogLevel level, string text)
     {
         var entry = new LogEntry(level, text, Time.frameCount);
-        lock (ms_Lock)
+        LogState state = State;
+        lock (state)
         {
-            if (ms_Entries.Count == KeptEntries)
-                ms_Entries.Dequeue();
-            ms_Entries.Enqueue(entry);
+            if (state.Entries.Count == KeptEntries)
+                state.Entries.Dequeue();
+            state.Entries.Enqueue(entry);
             if (level == LogLevel.Warning)
-                ms_Warnings++;
+                state.Warnings++;
             else if (level == LogLevel.Error)
-                ms_Errors++;
+                state.Errors++;
         }
-        if (EchoToConsole && level != LogLevel.Debug)
+        if (state.Echo && level != LogLevel.Debug)
             Console.Error.WriteLine("[" + level + "] " + text);
         Written?.Invoke(entry);
     }
@@ -78,24 +101,36 @@ public static class EngineLog
     /// <summary>The most recent entries, oldest first.</summary>
     public static LogEntry[] Entries()
     {
-        lock (ms_Lock)
-            return ms_Entries.ToArray();
+        LogState state = State;
+        lock (state)
+            return state.Entries.ToArray();
     }
 
     public static string[] Lines(LogLevel level)
     {
-        lock (ms_Lock)
-            return ms_Entries.Where(e => e.Level == level).Select(e => e.Text).ToArray();
+        LogState state = State;
+        lock (state)
+            return state.Entries.Where(e => e.Level == level).Select(e => e.Text).ToArray();
     }
 
     public static void Clear()
     {
-        lock (ms_Lock)
+        LogState state = State;
+        lock (state)
         {
-            ms_Entries.Clear();
-            ms_OnceKeys.Clear();
-            ms_Warnings = 0;
-            ms_Errors = 0;
+            state.Entries.Clear();
+            state.OnceKeys.Clear();
+            state.Warnings = 0;
+            state.Errors = 0;
         }
+    }
+
+    private sealed class LogState
+    {
+        public readonly Queue<LogEntry> Entries = new();
+        public readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
+        public int Warnings;
+        public int Errors;
+        public volatile bool Echo;
     }
 }

@@ -3,28 +3,30 @@ namespace Fish.Engine;
 /// <summary>
 /// The three folders the engine reads and writes: the assets root (what the client loads by path),
 /// the streaming-assets folder (read-only shipped files) and the persistent-data folder (per user).
-/// Tests point them at temporary folders before starting a host.
+/// A folder set while a host is current is that host's; one set with no host current is the default
+/// of every host that sets none. Tests point them at temporary folders on their own host.
 /// </summary>
 public static class EnginePaths
 {
-    private static string? ms_AssetsRoot;
-    private static string? ms_PersistentDataPath;
-    private static string? ms_StreamingAssetsPath;
+    private static readonly HostLocal<Folders> ms_Folders = new(static () => new Folders());
+    private static readonly Lazy<string> ms_FoundAssetsRoot = new(static () => FindAssetsRoot(AppContext.BaseDirectory));
+    private static readonly Lock ms_NameLock = new();
+    // The program's one per-user folder on this machine: its name and the path derived from it are the same for every host.
     private static string ms_DataFolderName = NeutralName();
-    private static bool ms_DataPathDerived;
+    private static string? ms_DerivedDataPath;
 
     /// <summary>The "assets" folder: the nearest one found walking up from the program's folder.</summary>
     public static string AssetsRoot
     {
-        get => ms_AssetsRoot ??= FindAssetsRoot(AppContext.BaseDirectory);
-        set => ms_AssetsRoot = Normalize(value);
+        get => Own()?.AssetsRoot ?? Defaults()?.AssetsRoot ?? ms_FoundAssetsRoot.Value;
+        set => ms_Folders.GetOrCreate().AssetsRoot = Normalize(value);
     }
 
     /// <summary>Shipped read-only files (resource packs and the like): "StreamingAssets" under the assets root.</summary>
     public static string StreamingAssetsPath
     {
-        get => ms_StreamingAssetsPath ??= AssetsRoot + "/StreamingAssets";
-        set => ms_StreamingAssetsPath = Normalize(value);
+        get => Own()?.StreamingAssetsPath ?? Defaults()?.StreamingAssetsPath ?? AssetsRoot + "/StreamingAssets";
+        set => ms_Folders.GetOrCreate().StreamingAssetsPath = Normalize(value);
     }
 
     /// <summary>
@@ -37,10 +39,13 @@ public static class EnginePaths
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            // A name given after the folder was derived would leave part of the data under the old name.
-            if (ms_DataPathDerived && value != ms_DataFolderName)
-                throw new InvalidOperationException("The data folder is in use as \"" + ms_DataFolderName + "\"; name it before first use.");
-            ms_DataFolderName = value;
+            lock (ms_NameLock)
+            {
+                // A name given after the folder was derived would leave part of the data under the old name.
+                if (ms_DerivedDataPath is not null && value != ms_DataFolderName)
+                    throw new InvalidOperationException("The data folder is in use as \"" + ms_DataFolderName + "\"; name it before first use.");
+                ms_DataFolderName = value;
+            }
         }
     }
 
@@ -49,20 +54,24 @@ public static class EnginePaths
     {
         get
         {
-            if (ms_PersistentDataPath is null)
-            {
-                ms_PersistentDataPath = Normalize(Path.Combine(
-                    Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-                    ms_DataFolderName));
-                ms_DataPathDerived = true;
-            }
-            Directory.CreateDirectory(ms_PersistentDataPath);
-            return ms_PersistentDataPath;
+            string path = Own()?.PersistentDataPath ?? Defaults()?.PersistentDataPath ?? DerivedDataPath();
+            Directory.CreateDirectory(path);
+            return path;
         }
-        set
+        set => ms_Folders.GetOrCreate().PersistentDataPath = Normalize(value);
+    }
+
+    private static Folders? Own() => ms_Folders.Value;
+
+    private static Folders? Defaults() => ms_Folders.DetachedValue;
+
+    private static string DerivedDataPath()
+    {
+        lock (ms_NameLock)
         {
-            ms_PersistentDataPath = Normalize(value);
-            ms_DataPathDerived = false;
+            return ms_DerivedDataPath ??= Normalize(Path.Combine(
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+                ms_DataFolderName));
         }
     }
 
@@ -80,5 +89,12 @@ public static class EnginePaths
                 return Normalize(candidate);
         }
         throw new DirectoryNotFoundException("No assets folder (marked by .assets-root) above " + start);
+    }
+
+    private sealed class Folders
+    {
+        public volatile string? AssetsRoot;
+        public volatile string? StreamingAssetsPath;
+        public volatile string? PersistentDataPath;
     }
 }

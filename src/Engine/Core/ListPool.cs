@@ -6,6 +6,7 @@ namespace Fish.Engine;
 /// </summary>
 public static class ListPool<T>
 {
+    // One pool per thread, lent and returned within a call: no host's state.
     [ThreadStatic]
     private static Stack<List<T>>? ts_Free;
 

@@ -67,6 +67,9 @@ public sealed class HostLocal<T> where T : class
         }
     }
 
+    /// <summary>The value of the world outside every host (a process default that hosts may fall back to).</summary>
+    public T? DetachedValue => Unsafe.As<T?>(HostSlots.Detached.Get(m_Slot));
+
     /// <summary>The value a given host holds (for code that has the host in hand, such as a test of two hosts).</summary>
     public T? ValueOf(GameHost host)
     {

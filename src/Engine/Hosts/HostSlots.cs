@@ -8,6 +8,7 @@ namespace Fish.Engine;
 /// </summary>
 public sealed class HostSlots
 {
+    // One count for the process: a HostLocal field keeps the same slot in every host.
     private static int ms_SlotCount;
 
     private readonly object m_Lock = new();

@@ -99,69 +99,84 @@ public interface IInputSource
 /// </summary>
 public static class Input
 {
-    private static readonly InputFrame ms_Frame = new();
-    private static readonly bool[] ms_PrevKeys = new bool[InputFrame.KeyCount];
-    private static readonly bool[] ms_PrevButtons = new bool[3];
-
-    // The buttons as the game reads them: the source's held state plus this frame's taps.
-    private static readonly bool[] ms_Buttons = new bool[3];
-    private static IInputSource? ms_Source;
-    private static Vector2 ms_PrevPointer;
-    private static Vector2 ms_Delta;
-    private static string ms_InputString = "";
-    private static readonly char[] ms_TextBuffer = new char[64];
+    private static readonly HostLocal<InputState> ms_State = new(static () => new InputState());
     private static readonly Action ms_PollHook = Poll;
+
+    // Each host reads its own keys, buttons and pointer: two windows or two headless hosts never share a press.
+    private static InputState State => ms_State.GetOrCreate();
 
     /// <summary>Polls <paramref name="source"/> at every input step of <paramref name="host"/>.</summary>
     public static void Attach(GameHost host, IInputSource source)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ms_Source = source ?? throw new ArgumentNullException(nameof(source));
-        host.InputPoll.Remove(ms_PollHook);
-        host.InputPoll.Add(ms_PollHook);
-        ResetState();
+        ArgumentNullException.ThrowIfNull(source);
+        using (host.Enter())
+        {
+            InputState state = State;
+            state.Source = source;
+            host.InputPoll.Remove(ms_PollHook);
+            host.InputPoll.Add(ms_PollHook);
+            state.Reset();
+        }
     }
 
-    public static IInputSource? source => ms_Source;
+    public static IInputSource? source => State.Source;
 
-    public static Vector3 mousePosition => new(ms_Frame.Pointer, 0f);
+    public static Vector3 mousePosition => new(State.Frame.Pointer, 0f);
 
     /// <summary>Pointer movement since the previous frame, virtual pixels.</summary>
-    public static Vector2 mouseDelta => ms_Delta;
+    public static Vector2 mouseDelta => State.Delta;
 
-    public static Vector2 mouseScrollDelta => ms_Frame.Scroll;
+    public static Vector2 mouseScrollDelta => State.Frame.Scroll;
 
     /// <summary>The text typed this frame (committed IME text included).</summary>
-    public static string inputString => ms_InputString;
+    public static string inputString => State.InputString;
 
-    public static bool GetMouseButton(int button) => (uint)button < 3 && ms_Buttons[button];
+    public static bool GetMouseButton(int button) => (uint)button < 3 && State.Buttons[button];
 
-    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && ms_Buttons[button] && !ms_PrevButtons[button];
+    public static bool GetMouseButtonDown(int button)
+    {
+        InputState state = State;
+        return (uint)button < 3 && state.Buttons[button] && !state.PrevButtons[button];
+    }
 
-    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !ms_Buttons[button] && ms_PrevButtons[button];
+    public static bool GetMouseButtonUp(int button)
+    {
+        InputState state = State;
+        return (uint)button < 3 && !state.Buttons[button] && state.PrevButtons[button];
+    }
 
-    public static bool GetKey(KeyCode key) => ms_Frame.KeysHeld[(int)key];
+    public static bool GetKey(KeyCode key) => State.Frame.KeysHeld[(int)key];
 
-    public static bool GetKeyDown(KeyCode key) => ms_Frame.KeysHeld[(int)key] && !ms_PrevKeys[(int)key];
+    public static bool GetKeyDown(KeyCode key)
+    {
+        InputState state = State;
+        return state.Frame.KeysHeld[(int)key] && !state.PrevKeys[(int)key];
+    }
 
-    public static bool GetKeyUp(KeyCode key) => !ms_Frame.KeysHeld[(int)key] && ms_PrevKeys[(int)key];
+    public static bool GetKeyUp(KeyCode key)
+    {
+        InputState state = State;
+        return !state.Frame.KeysHeld[(int)key] && state.PrevKeys[(int)key];
+    }
 
     /// <summary>Down this frame, or auto-repeated while held (Backspace, Delete, arrows).</summary>
-    public static bool GetKeyRepeat(KeyCode key) => GetKeyDown(key) || ms_Frame.KeysRepeated[(int)key];
+    public static bool GetKeyRepeat(KeyCode key) => GetKeyDown(key) || State.Frame.KeysRepeated[(int)key];
 
     /// <summary>Any key or mouse button went down this frame.</summary>
     public static bool anyKeyDown
     {
         get
         {
-            for (int i = 0; i < ms_PrevButtons.Length; i++)
+            InputState state = State;
+            for (int i = 0; i < state.PrevButtons.Length; i++)
             {
-                if (ms_Buttons[i] && !ms_PrevButtons[i])
+                if (state.Buttons[i] && !state.PrevButtons[i])
                     return true;
             }
-            for (int i = 0; i < ms_PrevKeys.Length; i++)
+            for (int i = 0; i < state.PrevKeys.Length; i++)
             {
-                if (ms_Frame.KeysHeld[i] && !ms_PrevKeys[i])
+                if (state.Frame.KeysHeld[i] && !state.PrevKeys[i])
                     return true;
             }
             return false;
@@ -172,57 +187,74 @@ public static class Input
 
     public static string clipboard
     {
-        get => ms_Source?.Clipboard ?? "";
+        get => State.Source?.Clipboard ?? "";
         set
         {
-            if (ms_Source is not null)
-                ms_Source.Clipboard = value ?? "";
+            if (State.Source is { } source)
+                source.Clipboard = value ?? "";
         }
     }
 
-    internal static void Poll()
-    {
-        Array.Copy(ms_Frame.KeysHeld, ms_PrevKeys, ms_PrevKeys.Length);
-        Array.Copy(ms_Buttons, ms_PrevButtons, ms_PrevButtons.Length);
-        ms_PrevPointer = ms_Frame.Pointer;
-        ms_Frame.BeginFrame();
-        ms_Source?.Poll(ms_Frame);
-        ApplyTaps();
-        ms_Delta = ms_Frame.Pointer - ms_PrevPointer;
-        ms_InputString = BuildText(ms_Frame.Text);
-    }
+    internal static void Poll() => State.Poll();
 
-    /// <summary>
-    /// A tap that the held state missed reads as held for this frame, so it goes down now and up at the
-    /// next poll: the UI sees a whole click, one frame long, instead of nothing.
-    /// </summary>
-    private static void ApplyTaps()
+    private sealed class InputState
     {
-        for (int i = 0; i < ms_Buttons.Length; i++)
-            ms_Buttons[i] = ms_Frame.Buttons[i] || (ms_Frame.Taps[i] && !ms_PrevButtons[i]);
-    }
+        public readonly InputFrame Frame = new();
+        public readonly bool[] PrevKeys = new bool[InputFrame.KeyCount];
+        public readonly bool[] PrevButtons = new bool[3];
 
-    private static string BuildText(List<char> text)
-    {
-        // Typing is rare; only frames with text allocate their string.
-        if (text.Count == 0)
-            return "";
-        if (text.Count > ms_TextBuffer.Length)
-            return new string([.. text]);
-        for (int i = 0; i < text.Count; i++)
-            ms_TextBuffer[i] = text[i];
-        return new string(ms_TextBuffer, 0, text.Count);
-    }
+        // The buttons as the game reads them: the source's held state plus this frame's taps.
+        public readonly bool[] Buttons = new bool[3];
+        public IInputSource? Source;
+        public Vector2 Delta;
+        public string InputString = "";
+        private readonly char[] m_TextBuffer = new char[64];
+        private Vector2 m_PrevPointer;
 
-    private static void ResetState()
-    {
-        Array.Clear(ms_Frame.KeysHeld);
-        Array.Clear(ms_Frame.Buttons);
-        Array.Clear(ms_PrevKeys);
-        Array.Clear(ms_PrevButtons);
-        Array.Clear(ms_Buttons);
-        ms_Frame.BeginFrame();
-        ms_Delta = Vector2.Zero;
-        ms_InputString = "";
+        public void Poll()
+        {
+            Array.Copy(Frame.KeysHeld, PrevKeys, PrevKeys.Length);
+            Array.Copy(Buttons, PrevButtons, PrevButtons.Length);
+            m_PrevPointer = Frame.Pointer;
+            Frame.BeginFrame();
+            Source?.Poll(Frame);
+            ApplyTaps();
+            Delta = Frame.Pointer - m_PrevPointer;
+            InputString = BuildText(Frame.Text);
+        }
+
+        public void Reset()
+        {
+            Array.Clear(Frame.KeysHeld);
+            Array.Clear(Frame.Buttons);
+            Array.Clear(PrevKeys);
+            Array.Clear(PrevButtons);
+            Array.Clear(Buttons);
+            Frame.BeginFrame();
+            Delta = Vector2.Zero;
+            InputString = "";
+        }
+
+        /// <summary>
+        /// A tap that the held state missed reads as held for this frame, so it goes down now and up at the
+        /// next poll: the UI sees a whole click, one frame long, instead of nothing.
+        /// </summary>
+        private void ApplyTaps()
+        {
+            for (int i = 0; i < Buttons.Length; i++)
+                Buttons[i] = Frame.Buttons[i] || (Frame.Taps[i] && !PrevButtons[i]);
+        }
+
+        private string BuildText(List<char> text)
+        {
+            // Typing is rare; only frames with text allocate their string.
+            if (text.Count == 0)
+                return "";
+            if (text.Count > m_TextBuffer.Length)
+                return new string([.. text]);
+            for (int i = 0; i < text.Count; i++)
+                m_TextBuffer[i] = text[i];
+            return new string(m_TextBuffer, 0, text.Count);
+        }
     }
 }

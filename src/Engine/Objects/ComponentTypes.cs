@@ -9,6 +9,7 @@ namespace Fish.Engine;
 /// </summary>
 public static class ComponentTypes
 {
+    // The program's component types by name: registered from its code, the same for every host, under the lock.
     private static readonly object ms_Lock = new();
     private static readonly Dictionary<string, Type> ms_ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ms_Ambiguous = new(StringComparer.Ordinal);

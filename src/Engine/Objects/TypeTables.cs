@@ -6,6 +6,7 @@ namespace Fish.Engine;
 /// <summary>Which frame callbacks a behaviour type overrides, found once per type.</summary>
 internal sealed class BehaviourTypeInfo
 {
+    // Reflection over the program's types: the same for every host, and concurrent.
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> ms_Cache = new();
 
     public readonly bool HasUpdate;
@@ -34,6 +35,7 @@ internal sealed class BehaviourTypeInfo
 /// </summary>
 internal sealed class MethodTable
 {
+    // Reflection over the program's types: the same for every host, and concurrent.
     private static readonly ConcurrentDictionary<Type, MethodTable> ms_Cache = new();
 
     private readonly Dictionary<string, MethodInfo> m_Messages = new(StringComparer.Ordinal);
@@ -77,6 +79,7 @@ public sealed class SerializeFieldAttribute : Attribute;
 /// </summary>
 internal sealed class DataMembers
 {
+    // Reflection over the program's types: the same for every host, and concurrent.
     private static readonly ConcurrentDictionary<Type, DataMembers> ms_Cache = new();
 
     public readonly DataMember[] All;

@@ -12,6 +12,7 @@ public sealed class Material : Asset
     public const string MainTex = "_MainTex";
     public const string ColorProperty = "_Color";
 
+    // Ids are unique in the process, so backends may key their caches by them whatever host made the material.
     private static int ms_NextId;
     private static readonly LiveById<Material> ms_Live = new();
 

@@ -11,17 +11,24 @@ namespace Fish.Engine;
 public static class RenderAssets
 {
     public const string MaterialExtension = ".mat.json";
-    private static bool ms_Registered;
+    private static readonly Lock ms_RegisterLock = new();
+    private static volatile bool ms_Registered;
 
     public static void Register()
     {
         if (ms_Registered)
             return;
-        ms_Registered = true;
-        Resources.RegisterLoader(new AssetLoader<Texture2D>([".png", ".jpg", ".jpeg"], static (full, _) => DecodeTexture(File.ReadAllBytes(full))));
-        Resources.RegisterLoader(new AssetLoader<AudioClip>(AudioClip.Extensions, static (full, path) => AudioClip.FromFile(full, path[(path.LastIndexOf('/') + 1)..])));
-        Resources.RegisterLoader(new AssetLoader<Material>([MaterialExtension], static (full, path) => LoadMaterial(File.ReadAllText(full), path)));
-        Resources.RegisterLoader(new AssetLoader<Mesh>([MeshAsset.Extension], static (full, path) => MeshAsset.Parse(File.ReadAllText(full), path)));
+        // Hosts on other threads may register at once: none goes on before every loader is in.
+        lock (ms_RegisterLock)
+        {
+            if (ms_Registered)
+                return;
+            Resources.RegisterLoader(new AssetLoader<Texture2D>([".png", ".jpg", ".jpeg"], static (full, _) => DecodeTexture(File.ReadAllBytes(full))));
+            Resources.RegisterLoader(new AssetLoader<AudioClip>(AudioClip.Extensions, static (full, path) => AudioClip.FromFile(full, path[(path.LastIndexOf('/') + 1)..])));
+            Resources.RegisterLoader(new AssetLoader<Material>([MaterialExtension], static (full, path) => LoadMaterial(File.ReadAllText(full), path)));
+            Resources.RegisterLoader(new AssetLoader<Mesh>([MeshAsset.Extension], static (full, path) => MeshAsset.Parse(File.ReadAllText(full), path)));
+            ms_Registered = true;
+        }
     }
 
     /// <summary>

@@ -16,10 +16,14 @@ public interface IFrameReader
 public static class ScreenCapture
 {
     public const int MaxShareBytes = 0x100000;
-    private static readonly List<string> ms_PendingShots = new();
+    private static readonly HostLocal<Captures> ms_Captures = new(static () => new Captures());
 
-    /// <summary>Set by the window backend; null headless.</summary>
-    public static IFrameReader? Reader { get; set; }
+    /// <summary>Set by the window backend on its host; null headless.</summary>
+    public static IFrameReader? Reader
+    {
+        get => ms_Captures.GetOrCreate().Reader;
+        set => ms_Captures.GetOrCreate().Reader = value;
+    }
 
     /// <summary>Reads pixels now; call at the end of a frame (after rendering). Null without a window.</summary>
     public static PixelImage? ReadPixels(Rect rect)
@@ -38,20 +42,22 @@ public static class ScreenCapture
     public static void CaptureScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        lock (ms_PendingShots)
-            ms_PendingShots.Add(path);
+        List<string> pending = ms_Captures.GetOrCreate().PendingShots;
+        lock (pending)
+            pending.Add(path);
     }
 
     /// <summary>Runs queued screenshots; the window host calls it at the capture step.</summary>
     public static void RunPending()
     {
         string[] shots;
-        lock (ms_PendingShots)
+        List<string> pending = ms_Captures.GetOrCreate().PendingShots;
+        lock (pending)
         {
-            if (ms_PendingShots.Count == 0)
+            if (pending.Count == 0)
                 return;
-            shots = [.. ms_PendingShots];
-            ms_PendingShots.Clear();
+            shots = [.. pending];
+            pending.Clear();
         }
         PixelImage? image = ReadScreen();
         if (image is null)
@@ -126,5 +132,11 @@ public static class ScreenCapture
         using FileStream file = File.Create(path);
         ColorComponents components = image.Format == PixelLayout.Rgb24 ? ColorComponents.RedGreenBlue : ColorComponents.RedGreenBlueAlpha;
         new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, components, file);
+    }
+
+    private sealed class Captures
+    {
+        public readonly List<string> PendingShots = [];
+        public IFrameReader? Reader;
     }
 }

@@ -14,6 +14,7 @@ public enum BlendMode
 /// </summary>
 public sealed class Shader
 {
+    // The program's shaders, registered by name under a lock: the same for every host.
     private static readonly Dictionary<string, Shader> ms_ByName = new(StringComparer.Ordinal);
     private static readonly List<Shader> ms_ById = new();
 

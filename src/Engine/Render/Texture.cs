@@ -12,6 +12,7 @@ public enum FilterMode
 /// </summary>
 public abstract class Texture : Asset
 {
+    // Ids are unique in the process, so backends may key their caches by them whatever host made the texture.
     private static int ms_NextId;
     private static readonly LiveById<Texture> ms_Live = new();
 

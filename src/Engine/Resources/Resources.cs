@@ -10,10 +10,13 @@ namespace Fish.Engine;
 public static class Resources
 {
     private static readonly object ms_Lock = new();
+    // The loaders are the program's code, the same for every host; the lock guards them.
     private static readonly List<IAssetLoader> ms_Loaders = new();
     // Each host keeps its own loaded assets: an asset belongs to the world that loaded it.
     private static readonly HostLocal<Dictionary<string, CacheEntry>> ms_Caches = new(static () => new(StringComparer.Ordinal));
-    private static AssetIndex? ms_Index;
+    // Each host indexes its own assets root; an index built before a loader was added is built again.
+    private static readonly HostLocal<IndexHolder> ms_Index = new(static () => new IndexHolder());
+    private static int ms_LoadersVersion;
 
     static Resources()
     {
@@ -31,7 +34,7 @@ public static class Resources
         lock (ms_Lock)
         {
             ms_Loaders.Insert(0, loader);
-            ms_Index = null;
+            ms_LoadersVersion++;
         }
     }
 
@@ -171,7 +174,7 @@ public static class Resources
     public static void Refresh()
     {
         lock (ms_Lock)
-            ms_Index = null;
+            ms_Index.GetOrCreate().Index = null;
     }
 
     internal static IEnumerable<string> IndexedKeys => Index().Keys;
@@ -249,12 +252,14 @@ public static class Resources
         lock (ms_Lock)
         {
             string root = EnginePaths.AssetsRoot;
-            if (ms_Index is null || ms_Index.Root != root)
+            IndexHolder held = ms_Index.GetOrCreate();
+            if (held.Index is null || held.Index.Root != root || held.LoadersVersion != ms_LoadersVersion)
             {
-                ms_Index = new AssetIndex(root, ms_Loaders.SelectMany(l => l.Extensions).Append(".contract.json"));
+                held.Index = new AssetIndex(root, ms_Loaders.SelectMany(l => l.Extensions).Append(".contract.json"));
+                held.LoadersVersion = ms_LoadersVersion;
                 Cache.Clear();
             }
-            return ms_Index;
+            return held.Index;
         }
     }
 
@@ -285,5 +290,11 @@ public static class Resources
     {
         public Asset Asset { get; } = asset;
         public int RefCount { get; set; }
+    }
+
+    private sealed class IndexHolder
+    {
+        public AssetIndex? Index;
+        public int LoadersVersion;
     }
 }

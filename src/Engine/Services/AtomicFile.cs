@@ -10,8 +10,8 @@ public static class AtomicFile
     /// <summary>Suffix of the temporary file beside the target; listings skip such files.</summary>
     internal const string TempSuffix = ".tmpwrite";
 
-    /// <summary>Test seam: runs after the temporary file is complete and before it replaces the target.</summary>
-    internal static Action<string>? BeforeReplace;
+    /// <summary>Test seam of the host: runs after the temporary file is complete and before it replaces the target.</summary>
+    internal static readonly HostLocal<Action<string>> BeforeReplace = new();
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="data"/>, creating missing parent folders.
@@ -32,7 +32,7 @@ public static class AtomicFile
             stream.Write(data);
             stream.Flush(flushToDisk: true);
         }
-        BeforeReplace?.Invoke(full);
+        BeforeReplace.Value?.Invoke(full);
         File.Move(temp, full, overwrite: true);
     }
 
@@ -53,7 +53,7 @@ public static class AtomicFile
             stream.Write(data);
             stream.Flush(flushToDisk: true);
         }
-        BeforeReplace?.Invoke(full);
+        BeforeReplace.Value?.Invoke(full);
         if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
             Directory.CreateDirectory(folder);
         File.Move(temp, full, overwrite: true);

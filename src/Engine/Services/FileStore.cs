@@ -7,7 +7,7 @@ namespace Fish.Engine;
 /// </summary>
 public sealed class FileStore
 {
-    private static FileStore? ms_Persistent;
+    private static readonly HostLocal<FileStore> ms_Persistent = new();
 
     public FileStore(string root)
     {
@@ -20,9 +20,9 @@ public sealed class FileStore
         get
         {
             string root = EnginePaths.PersistentDataPath;
-            var current = ms_Persistent;
+            var current = ms_Persistent.Value;
             if (current is null || current.Root != root)
-                ms_Persistent = current = new FileStore(root);
+                ms_Persistent.Value = current = new FileStore(root);
             return current;
         }
     }

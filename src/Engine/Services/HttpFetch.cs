@@ -61,10 +61,21 @@ public sealed class HttpFetch : IYieldDone, IDisposable
     }
 
     /// <summary>Transport used by fetches that name none; tests swap in a <see cref="ScriptedHttpTransport"/>.</summary>
-    public static IHttpTransport DefaultTransport { get; set; } = HttpClientTransport.Shared;
+    public static IHttpTransport DefaultTransport
+    {
+        get => ms_Defaults.GetOrCreate().Transport;
+        set => ms_Defaults.GetOrCreate().Transport = value;
+    }
 
     /// <summary>Time-out of fetches that name none, measured from the start of the fetch.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan DefaultTimeout
+    {
+        get => ms_Defaults.GetOrCreate().Timeout;
+        set => ms_Defaults.GetOrCreate().Timeout = value;
+    }
+
+    // Each host fetches through its own defaults; the shared transport is one thread-safe pool.
+    private static readonly HostLocal<FetchDefaults> ms_Defaults = new(static () => new FetchDefaults());
 
     public string Url { get; }
 
@@ -261,4 +272,10 @@ public sealed class HttpFetch : IYieldDone, IDisposable
     }
 
     private readonly record struct Outcome(int StatusCode, byte[] Body, string Error);
+
+    private sealed class FetchDefaults
+    {
+        public IHttpTransport Transport = HttpClientTransport.Shared;
+        public TimeSpan Timeout = TimeSpan.FromSeconds(30);
+    }
 }

@@ -1,7 +1,7 @@
 namespace Fish.Engine;
 
 /// <summary>
-/// The process-wide preferences, stored as "prefs.json" in the persistent-data folder and opened on
+/// The host's preferences, stored as "prefs.json" in its persistent-data folder and opened on
 /// first use. Tests and hosts may swap the store (<see cref="Store"/>) or drop it (<see cref="Reset"/>)
 /// to read the file anew, as a restart would.
 /// </summary>
@@ -9,12 +9,12 @@ public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
-    private static Preferences? ms_Store;
+    private static readonly HostLocal<Preferences> ms_Store = new(static () => Preferences.Open(EnginePaths.PersistentDataPath + "/" + FileName));
 
     public static Preferences Store
     {
-        get => ms_Store ??= Preferences.Open(EnginePaths.PersistentDataPath + "/" + FileName);
-        set => ms_Store = value;
+        get => ms_Store.GetOrCreate();
+        set => ms_Store.Value = value;
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
@@ -29,8 +29,8 @@ public static class PlayerPrefs
     public static void Save() => Store.Save();
 
     /// <summary>End-of-frame and quit hook of the host: writes only when something changed, and opens nothing.</summary>
-    public static void FlushIfDirty() => ms_Store?.FlushIfDirty();
+    public static void FlushIfDirty() => ms_Store.Value?.FlushIfDirty();
 
     /// <summary>Forgets the in-memory store without writing; the next use reads the file again.</summary>
-    public static void Reset() => ms_Store = null;
+    public static void Reset() => ms_Store.Value = null;
 }

@@ -14,7 +14,7 @@ public sealed class ProtectedStorage
 {
     public const string FileName = "protected.json";
 
-    private static ProtectedStorage? ms_Default;
+    private static readonly HostLocal<ProtectedStorage> ms_Default = new();
 
     private readonly Dictionary<string, string> m_Values = new(StringComparer.Ordinal);
     private readonly Lock m_Lock = new();
@@ -31,9 +31,9 @@ public sealed class ProtectedStorage
         get
         {
             string path = Path.GetFullPath(EnginePaths.PersistentDataPath + "/" + FileName);
-            var current = ms_Default;
+            var current = ms_Default.Value;
             if (current is null || current.FilePath != path)
-                ms_Default = current = new ProtectedStorage(path);
+                ms_Default.Value = current = new ProtectedStorage(path);
             return current;
         }
     }

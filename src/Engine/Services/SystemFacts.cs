@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Fish.Engine;
@@ -5,7 +6,7 @@ namespace Fish.Engine;
 /// <summary>Facts about the machine and small services of the desktop: language, clipboard, URL opener.</summary>
 public static class SystemFacts
 {
-    private static readonly Dictionary<string, SystemLanguage> ms_ByIsoCode = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, SystemLanguage> ms_ByIsoCode = new Dictionary<string, SystemLanguage>
     {
         ["ar"] = SystemLanguage.Arabic,
         ["en"] = SystemLanguage.English,
@@ -22,18 +23,18 @@ public static class SystemFacts
         ["th"] = SystemLanguage.Thai,
         ["tr"] = SystemLanguage.Turkish,
         ["vi"] = SystemLanguage.Vietnamese,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     private static readonly string[] ms_TraditionalChinese = ["zh-Hant", "zh-TW", "zh-HK", "zh-MO", "zh-CHT"];
     private static readonly string[] ms_SimplifiedChinese = ["zh-Hans", "zh-CN", "zh-SG", "zh-CHS"];
 
-    private static CultureInfo? ms_UiCulture;
+    private static readonly HostLocal<Facts> ms_Facts = new(static () => new Facts());
 
-    /// <summary>The user-interface culture; the system's unless a test or setting overrides it.</summary>
+    /// <summary>The user-interface culture; the system's unless a test or setting overrides it (for its host).</summary>
     public static CultureInfo UiCulture
     {
-        get => ms_UiCulture ?? CultureInfo.CurrentUICulture;
-        set => ms_UiCulture = value;
+        get => ms_Facts.GetOrCreate().UiCulture ?? CultureInfo.CurrentUICulture;
+        set => ms_Facts.GetOrCreate().UiCulture = value;
     }
 
     public static SystemLanguage Language => MapLanguage(UiCulture);
@@ -42,10 +43,18 @@ public static class SystemFacts
     public static string LanguageCode => UiCulture.TwoLetterISOLanguageName;
 
     /// <summary>Clipboard text. An in-process stand-in: the desktop clipboard is not reached.</summary>
-    public static string Clipboard { get; set; } = "";
+    public static string Clipboard
+    {
+        get => ms_Facts.GetOrCreate().Clipboard;
+        set => ms_Facts.GetOrCreate().Clipboard = value;
+    }
 
     /// <summary>Opener used by <see cref="OpenUrl"/>; tests put a <see cref="RecordingUrlOpener"/> here.</summary>
-    public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    public static IUrlOpener UrlOpener
+    {
+        get => ms_Facts.GetOrCreate().UrlOpener;
+        set => ms_Facts.GetOrCreate().UrlOpener = value;
+    }
 
     /// <summary>Opens an http(s) address in the system browser; other schemes are refused (false).</summary>
     public static bool OpenUrl(string url) => UrlOpener.Open(url);
@@ -65,5 +74,12 @@ public static class SystemFacts
             return SystemLanguage.Chinese;
         }
         return ms_ByIsoCode.GetValueOrDefault(culture.TwoLetterISOLanguageName, SystemLanguage.Unknown);
+    }
+
+    private sealed class Facts
+    {
+        public CultureInfo? UiCulture;
+        public string Clipboard = "";
+        public IUrlOpener UrlOpener = new SystemUrlOpener();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -73,7 +74,7 @@ internal sealed class TemplateDocument
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly HashSet<string> ms_NodeKeys = ["name", "active", "layer", "tag", "pos", "rot", "scale", "components", "children"];
+    private static readonly FrozenSet<string> ms_NodeKeys = FrozenSet.Create<string>(["name", "active", "layer", "tag", "pos", "rot", "scale", "components", "children"]);
 
     private readonly string m_File;
     private readonly AssetScope m_Assets;

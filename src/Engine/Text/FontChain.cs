@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 
 namespace Fish.Engine;
@@ -29,9 +30,12 @@ public sealed class FontChain
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
     ];
 
-    private static FontChain? ms_Default;
+    // The default faces are read-only font data and the chain's cache is concurrent: one chain serves
+    // every host, warm from the first text any of them laid out. A host may set a chain of its own.
+    private static readonly Lazy<FontChain> ms_Shared = new(static () => WarmAscii(new FontChain(LoadDefaultFaces())));
+    private static readonly HostLocal<FontChain> ms_Own = new();
     private readonly FontFace[] m_Faces;
-    private readonly Dictionary<int, GlyphChoice[]> m_Cache = new();
+    private readonly ConcurrentDictionary<int, GlyphChoice[]> m_Cache = new();
     private readonly GlyphChoice[] m_Box;
 
     public FontChain(params FontFace[] faces)
@@ -54,11 +58,20 @@ public sealed class FontChain
     /// </summary>
     public static FontChain Default
     {
-        get => ms_Default ??= LoadDefault();
-        set => ms_Default = value;
+        get => ms_Own.Value ?? ms_Shared.Value;
+        set => ms_Own.Value = value;
     }
 
-    private static FontChain LoadDefault()
+    // Printable ASCII (digits of counters and timers above all) is resolved up front, so that a frame
+    // showing a number for the first time finds its glyphs cached and allocates nothing.
+    private static FontChain WarmAscii(FontChain chain)
+    {
+        for (int c = 0x20; c < 0x7F; c++)
+            _ = chain.Resolve(c);
+        return chain;
+    }
+
+    private static FontFace[] LoadDefaultFaces()
     {
         var faces = new List<FontFace>();
         foreach (string file in DefaultFontFiles)
@@ -79,7 +92,7 @@ public sealed class FontChain
         }
         if (faces.Count == 0)
             faces.Add(new FixedAdvanceFace("Fixed", advance: 6, unitsPerEm: 10));
-        return new FontChain([.. faces]);
+        return [.. faces];
     }
 
     /// <summary>The glyphs that draw <paramref name="codepoint"/> (one, or several for a decomposition).</summary>
@@ -88,7 +101,8 @@ public sealed class FontChain
         if (m_Cache.TryGetValue(codepoint, out GlyphChoice[]? cached))
             return cached;
         GlyphChoice[] choice = Compute(codepoint);
-        m_Cache[codepoint] = choice;
+        // Another host's frame may have resolved it meanwhile: either answer is the same.
+        m_Cache.TryAdd(codepoint, choice);
         return choice;
     }
 

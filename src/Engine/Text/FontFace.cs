@@ -7,6 +7,7 @@ namespace Fish.Engine;
 /// </summary>
 public abstract class FontFace
 {
+    // Faces are read-only font data shared by every host; ids unique in the process find them again (under the lock).
     private static int ms_NextId;
     private static readonly Dictionary<int, FontFace> ms_ById = new();
 

@@ -12,8 +12,14 @@ public sealed class RandomSource
 
     public RandomSource() => m_Random = new System.Random();
 
-    /// <summary>The process-wide source; hosts reseed it when a seed is given.</summary>
-    public static RandomSource Shared { get; set; } = new();
+    private static readonly HostLocal<RandomSource> ms_Shared = new(static () => new RandomSource());
+
+    /// <summary>The host's source; a host given a seed starts with a seeded one.</summary>
+    public static RandomSource Shared
+    {
+        get => ms_Shared.GetOrCreate();
+        set => ms_Shared.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public void Reseed(int seed) => m_Random = new System.Random(seed);
 

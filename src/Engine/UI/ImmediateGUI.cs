@@ -23,16 +23,22 @@ public static class ImmediateGUI
 {
     private readonly record struct Command(Rect Area, string? Text, Texture? Image, Color Color, int FontSize, TextAnchor Anchor);
 
-    private static readonly List<Command> ms_Commands = new(8);
-    private static readonly TextLayout ms_Layout = new();
+    // Each host queues and draws its own commands.
+    private static readonly HostLocal<Queued> ms_Queued = new(static () => new Queued());
+
+    private static Queued State => ms_Queued.GetOrCreate();
 
     /// <summary>Tint of the next commands (the GUI colour).</summary>
-    public static Color color { get; set; } = Color.white;
+    public static Color color
+    {
+        get => State.Color;
+        set => State.Color = value;
+    }
 
-    public static int pendingCount => ms_Commands.Count;
+    public static int pendingCount => State.Commands.Count;
 
     public static void Label(Rect area, string text, int fontSize = 24, TextAnchor anchor = TextAnchor.UpperLeft) =>
-        ms_Commands.Add(new Command(area, text ?? "", null, color, Math.Max(fontSize, 1), anchor));
+        State.Commands.Add(new Command(area, text ?? "", null, color, Math.Max(fontSize, 1), anchor));
 
     /// <summary>Draws an image stretched to the rectangle; without alpha blending it is drawn opaque.</summary>
     public static void DrawTexture(Rect area, Texture? image, bool alphaBlend = true)
@@ -40,29 +46,30 @@ public static class ImmediateGUI
         if (image is null)
             return;
         Color c = alphaBlend ? color : color with { a = 1f };
-        ms_Commands.Add(new Command(area, null, image, c, 0, TextAnchor.UpperLeft));
+        State.Commands.Add(new Command(area, null, image, c, 0, TextAnchor.UpperLeft));
     }
 
     internal static void Fill(DrawList list, IGlyphSource? glyphs)
     {
-        if (ms_Commands.Count == 0)
+        Queued state = State;
+        if (state.Commands.Count == 0)
             return;
         list.BeginSegment(new DrawOrderKey(float.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue));
         float screenH = Screen.height;
         var g = new UIGeometry { List = list, Alpha = 1f, Glyphs = glyphs, ClipIndex = -1, LocalToScreen = Matrix3x2.Identity };
-        foreach (Command c in ms_Commands)
+        foreach (Command c in state.Commands)
         {
             // Flip the top-left rectangle into screen space (bottom-left origin).
             var r = new Rect(c.Area.x, screenH - c.Area.y - c.Area.height, c.Area.width, c.Area.height);
             if (c.Image is not null)
                 g.AddQuad(r, new Vector4(0, 0, 1, 1), c.Color, c.Image.Id);
             else if (glyphs is not null)
-                FillText(ref g, glyphs, r, c);
+                FillText(ref g, glyphs, r, c, state.Layout);
         }
-        ms_Commands.Clear();
+        state.Commands.Clear();
     }
 
-    private static void FillText(ref UIGeometry g, IGlyphSource glyphs, Rect r, Command c)
+    private static void FillText(ref UIGeometry g, IGlyphSource glyphs, Rect r, Command c, TextLayout layout)
     {
         int column = (int)c.Anchor % 3, row = (int)c.Anchor / 3;
         var s = new TextSettings
@@ -74,20 +81,20 @@ public static class ImmediateGUI
             Alignment = (TextAlignment)column,
             AlignWidth = r.width,
         };
-        ms_Layout.Run(s, c.Text!);
+        layout.Run(s, c.Text!);
         float top = row switch
         {
             0 => r.yMax,
-            1 => r.y + (r.height + ms_Layout.Height) * 0.5f,
-            _ => r.y + ms_Layout.Height,
+            1 => r.y + (r.height + layout.Height) * 0.5f,
+            _ => r.y + layout.Height,
         };
-        float lineStep = ms_Layout.LineHeight;
-        ReadOnlySpan<LaidGlyph> laid = ms_Layout.Glyphs;
-        ReadOnlySpan<TextLine> lines = ms_Layout.Lines;
+        float lineStep = layout.LineHeight;
+        ReadOnlySpan<LaidGlyph> laid = layout.Glyphs;
+        ReadOnlySpan<TextLine> lines = layout.Lines;
         for (int li = 0; li < lines.Length; li++)
         {
             TextLine line = lines[li];
-            float baseline = top - li * lineStep - ms_Layout.Ascent;
+            float baseline = top - li * lineStep - layout.Ascent;
             for (int i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {
                 if (!glyphs.TryGetGlyph(laid[i].Face.Id, laid[i].Codepoint, c.FontSize, out GlyphQuad q))
@@ -99,5 +106,12 @@ public static class ImmediateGUI
     }
 
     /// <summary>Drops queued commands (a frame that is not drawn).</summary>
-    public static void Clear() => ms_Commands.Clear();
+    public static void Clear() => State.Commands.Clear();
+
+    private sealed class Queued
+    {
+        public readonly List<Command> Commands = new(8);
+        public readonly TextLayout Layout = new();
+        public Color Color = Color.white;
+    }
 }

@@ -97,11 +97,17 @@ public sealed class UIAtlas : Asset
         RenderAssets.Register();
         if (ms_Registered)
             return;
-        ms_Registered = true;
-        Resources.RegisterLoader(new AssetLoader<UIAtlas>([Extension], static (full, path) => Load(File.ReadAllText(full), path)));
+        lock (ms_RegisterLock)
+        {
+            if (ms_Registered)
+                return;
+            Resources.RegisterLoader(new AssetLoader<UIAtlas>([Extension], static (full, path) => Load(File.ReadAllText(full), path)));
+            ms_Registered = true;
+        }
     }
 
-    private static bool ms_Registered;
+    private static readonly Lock ms_RegisterLock = new();
+    private static volatile bool ms_Registered;
 
     /// <summary>Parses atlas JSON; the texture is loaded by its asset path. Null (after logging) when malformed.</summary>
     public static UIAtlas? Load(string json, string path) => Load(json, path, static texPath => Resources.Load<Texture2D>(texPath));

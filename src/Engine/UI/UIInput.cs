@@ -34,8 +34,12 @@ public sealed class UIInput : Behaviour, IUIEventHandler
     [NonSerialized]
     public Action? onSubmit;
 
-    /// <summary>Shared by every field: typed text is inserted at the left of the caret's run (right-to-left languages).</summary>
-    public static bool isRightToLeft { get; set; }
+    /// <summary>Shared by every field of the host: typed text is inserted at the left of the caret's run (right-to-left languages).</summary>
+    public static bool isRightToLeft
+    {
+        get => UIState.Current.RightToLeft;
+        set => UIState.Current.RightToLeft = value;
+    }
 
     /// <summary>The field that has the keyboard, or null.</summary>
     public static UIInput? selection => IsAlive(UIState.Current.Selection) ? UIState.Current.Selection : null;

@@ -32,6 +32,7 @@ public enum UIRenderQueue
 /// </summary>
 public sealed class UIPanel : Behaviour, IMirrorable
 {
+    // Serials only order panels; unique in the process, they order any host's.
     private static int ms_NextSerial;
 
     private readonly List<UIWidget> m_Widgets = new(16);

@@ -7,31 +7,37 @@ namespace Fish.Engine;
 /// </summary>
 public static class UISound
 {
-    private static AudioSource? ms_Source;
-    private static float ms_Volume = 1f;
+    private static readonly HostLocal<Channel> ms_Channel = new(static () => new Channel());
 
-    /// <summary>Volume of every interface sound, 0 to 1.</summary>
+    /// <summary>Volume of every interface sound of the host, 0 to 1.</summary>
     public static float volume
     {
-        get => ms_Volume;
-        set => ms_Volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        get => ms_Channel.GetOrCreate().Volume;
+        set => ms_Channel.GetOrCreate().Volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>Plays the clip once at <see cref="volume"/> × <paramref name="volumeScale"/>; nothing when muted or without a clip.</summary>
     public static void Play(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || ms_Volume <= 0f || volumeScale <= 0f)
+        Channel channel = ms_Channel.GetOrCreate();
+        if (clip is null || channel.Volume <= 0f || volumeScale <= 0f)
             return;
-        Source().PlayOneShot(clip, ms_Volume * volumeScale);
+        Source(channel).PlayOneShot(clip, channel.Volume * volumeScale);
     }
 
-    private static AudioSource Source()
+    private static AudioSource Source(Channel channel)
     {
-        if (EngineObject.IsAlive(ms_Source))
-            return ms_Source;
+        if (EngineObject.IsAlive(channel.Source))
+            return channel.Source;
         var go = new GameObject("UISound");
         EngineObject.DontDestroyOnLoad(go);
-        ms_Source = go.AddComponent<AudioSource>();
-        return ms_Source;
+        channel.Source = go.AddComponent<AudioSource>();
+        return channel.Source;
+    }
+
+    private sealed class Channel
+    {
+        public AudioSource? Source;
+        public float Volume = 1f;
     }
 }

@@ -37,6 +37,7 @@ internal sealed class UIState
     public readonly List<Collider> Colliders = new(128);
 
     public UIInput? Selection;
+    public bool RightToLeft;
 
     public static UIState Current => ms_Current.GetOrCreate();
 

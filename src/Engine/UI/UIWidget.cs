@@ -38,6 +38,7 @@ public class UIWidget : Behaviour, IMirrorable
     internal UIPanel? m_Panel;
     private Transform? m_PanelCheckedParent;
     internal int m_Serial;
+    // Serials only order widgets; unique in the process, they order any host's.
     private static int ms_NextSerial;
 
     public UIWidget() => m_Serial = Interlocked.Increment(ref ms_NextSerial);

@@ -37,6 +37,7 @@ public class MeshAssetTests
     [InlineData("""not json""")]
     public void A_damaged_mesh_file_reads_as_nothing_with_a_warning(string json)
     {
+        TestEngine.Start();
         int before = EngineLog.WarningCount;
         Assert.Null(MeshAsset.Parse(json, "Art/Bad"));
         Assert.True(EngineLog.WarningCount > before);

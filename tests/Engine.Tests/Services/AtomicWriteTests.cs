@@ -4,13 +4,13 @@ using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Services;
 
-// Touches the static replace hook, so nothing else may write atomically while these run.
-[Collection(nameof(AtomicHookCollection))]
+// The replace hook belongs to the host: each test cuts the writes of its own host only.
 public class AtomicWriteTests
 {
     [Fact]
     public void WriteCutBeforeTheReplaceLeavesTheOldFileReadable()
     {
+        TestEngine.Start();
         using var folder = new TestFolder();
         var store = new FileStore(folder.Path);
         store.WriteAllText("data/localdata.dat", "old content");
@@ -22,7 +22,7 @@ public class AtomicWriteTests
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
+            AtomicFile.BeforeReplace.Value = null;
         }
 
         Assert.Equal("old content", store.ReadAllText("data/localdata.dat"));
@@ -34,6 +34,7 @@ public class AtomicWriteTests
     [Fact]
     public void PreferencesCutBeforeTheReplaceKeepTheLastSavedValues()
     {
+        TestEngine.Start();
         using var folder = new TestFolder();
         var prefs = Preferences.Open(folder.File("prefs.json"));
         prefs.SetInt("HeadIndex", 3);
@@ -47,7 +48,7 @@ public class AtomicWriteTests
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
+            AtomicFile.BeforeReplace.Value = null;
         }
 
         Assert.True(prefs.IsDirty);
@@ -55,7 +56,7 @@ public class AtomicWriteTests
     }
 
     private static void CutBeforeReplace(string target) =>
-        AtomicFile.BeforeReplace = path =>
+        AtomicFile.BeforeReplace.Value = path =>
         {
             if (path == target)
                 throw new IOException("power cut");
@@ -118,5 +119,3 @@ public class AtomicWriteKillTests
     }
 }
 
-[CollectionDefinition(nameof(AtomicHookCollection), DisableParallelization = true)]
-public sealed class AtomicHookCollection;

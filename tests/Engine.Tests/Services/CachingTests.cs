@@ -1,8 +1,10 @@
 namespace Fish.Engine.Tests.Services;
 
-[Collection(MainThreadQueueCollection.Name)]
 public class CachingTests
 {
+    // The fetches post their completions to this test's own host, which the test drains.
+    public CachingTests() => TestEngine.Start();
+
     private const string Url = "http://bundles.test/zip/ui/bg.ab";
 
     [Fact]

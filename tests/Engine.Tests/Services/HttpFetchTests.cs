@@ -4,9 +4,11 @@ using System.Text;
 
 namespace Fish.Engine.Tests.Services;
 
-[Collection(MainThreadQueueCollection.Name)]
 public class HttpFetchTests
 {
+    // The fetches post their completions to this test's own host, which the test drains.
+    public HttpFetchTests() => TestEngine.Start();
+
     private const string Base = "http://config.test";
 
     [Theory]

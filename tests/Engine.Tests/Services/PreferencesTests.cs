@@ -131,6 +131,7 @@ public class PreferencesTests
     [Fact]
     public void PlayerPrefsFlushesItsStore()
     {
+        TestEngine.Start();
         using var folder = new TestFolder();
         var saved = PlayerPrefs.Store;
         try

@@ -26,16 +26,6 @@ internal sealed class TestFolder : IDisposable
     }
 }
 
-/// <summary>
-/// Tests that drain <see cref="MainThread"/> run alone: a drain on another test's thread would run
-/// that test's posted actions early and break its frame-by-frame expectations.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class MainThreadQueueCollection
-{
-    public const string Name = "MainThreadQueue";
-}
-
 internal static class Posted
 {
     /// <summary>Drains main-thread work until <paramref name="done"/> holds; other tests may drain too, so only the outcome counts.</summary>

@@ -1,3 +1,4 @@
+using Fish.TestSupport;
 using System.Numerics;
 
 namespace Fish.Engine.UITests;
@@ -29,16 +30,13 @@ public class UIAllocationTests
         s.Host.RunFrames(30);
         Assert.True(s.List.Count > 200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Host.RunFrames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Measure(() => s.Host.RunFrames(300)));
         Assert.True(tween.isPlaying);
 
         // A list that resets its view on every refresh measures its content each time: in place, no list.
         Assert.True(view.TryGetBounds(out Vector2 min, out Vector2 max));
         Assert.Equal(49 * 30, max.Y - min.Y, 0.01f * 30 * 50);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
             view.ResetPosition();

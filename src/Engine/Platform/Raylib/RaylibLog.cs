@@ -10,6 +10,7 @@ namespace Fish.Engine.Platform.Raylib;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    // The native library has one trace callback for the process: its fatal flag and sink are as wide.
     private static volatile bool ms_Fatal;
     private static Action<TraceLogLevel, string>? ms_Sink;
 

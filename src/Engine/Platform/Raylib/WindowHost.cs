@@ -25,6 +25,9 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowSettings settings, WindowHostOptions? options = null)
     {
         options ??= new WindowHostOptions();
+        // The screen, the pace and the log (the window's opening lines among them) are the host's own:
+        // the host is current before anything sets or writes them.
+        Host = new GameHost(options.Clock ?? new SystemClock());
         EngineLog.EchoToConsole = options.EchoLog;
         Screen.SetSize(settings.VirtualWidth, settings.VirtualHeight);
         Window = new RaylibWindow(settings, RouteRaylibLog);
@@ -33,7 +36,7 @@ public sealed class WindowHost : IDisposable
         Rasterizer = new RaylibGlyphRasterizer();
         Glyphs = new GlyphAtlas(Rasterizer);
         Renderer.Glyphs = Glyphs;
-        Host = new GameHost(options.Clock ?? new SystemClock(), Renderer);
+        Host.Renderer = Renderer;
         ScreenCapture.Reader = Renderer;
         Host.Capture.Add(ScreenCapture.RunPending);
         m_Taps = options.RawButtons ? new RawButtonListener(X11.XInputButtonSource.OpenDefault) : null;
@@ -64,7 +67,8 @@ public sealed class WindowHost : IDisposable
     {
         if (Window.CloseRequested)
             Application.Quit();
-        Window.SetFramePacing(Application.targetFrameRate);
+        using (Host.Enter())
+            Window.SetFramePacing(Application.targetFrameRate);
         bool running = Host.Tick();
         return running && !RaylibLog.FatalSeen;
     }

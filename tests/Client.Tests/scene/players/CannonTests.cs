@@ -240,31 +240,25 @@ public sealed class CannonTests
     [MemberData(nameof(Placements))]
     public void Each_cannon_sits_on_its_row_a_quarter_or_two_whole_thirds_across(int w, int h, float band, float[] points)
     {
+        using var f = new SeatFixture(ownServerSeat: 0);
+        // The screen is the host's own: sized once the fixture's host is current.
         Screen.SetSize(w, h);
-        try
+        f.Host.Background = new GameObject("Background").AddComponent<Camera>();
+        f.Host.Background.rect = new Rect(0, band, 1, 1 - 2 * band);
+        f.Players.ClearAllPlayer();
+        f.Players.PlayerJoin(new PlayerExtraData(), 0, 1, 1, true);
+        f.Seat(1, 2001, 10);
+        f.Seat(2, 2002, 10);
+        f.Seat(3, 2003, 10);
+        f.Frame(2);
+        for (byte seat = 0; seat < 4; seat++)
         {
-            using var f = new SeatFixture(ownServerSeat: 0);
-            f.Host.Background = new GameObject("Background").AddComponent<Camera>();
-            f.Host.Background.rect = new Rect(0, band, 1, 1 - 2 * band);
-            f.Players.ClearAllPlayer();
-            f.Players.PlayerJoin(new PlayerExtraData(), 0, 1, 1, true);
-            f.Seat(1, 2001, 10);
-            f.Seat(2, 2002, 10);
-            f.Seat(3, 2003, 10);
-            f.Frame(2);
-            for (byte seat = 0; seat < 4; seat++)
-            {
-                Vector3 world = f.Host.Ui!.ScreenToWorldPoint(new Vector3(points[2 * seat], points[2 * seat + 1], 0f));
-                Launcher cannon = f.Cannon(seat);
-                Assert.Equal(world.X, cannon.LauncherPos.X, 1e-4f);
-                Assert.Equal(world.Y, cannon.LauncherPos.Y, 1e-4f);
-                Assert.Equal(points[2 * seat], cannon.GunPivot.X, 0.01f);
-                Assert.Equal(points[2 * seat + 1], cannon.GunPivot.Y, 0.01f);
-            }
-        }
-        finally
-        {
-            Screen.SetSize(1280, 720);
+            Vector3 world = f.Host.Ui!.ScreenToWorldPoint(new Vector3(points[2 * seat], points[2 * seat + 1], 0f));
+            Launcher cannon = f.Cannon(seat);
+            Assert.Equal(world.X, cannon.LauncherPos.X, 1e-4f);
+            Assert.Equal(world.Y, cannon.LauncherPos.Y, 1e-4f);
+            Assert.Equal(points[2 * seat], cannon.GunPivot.X, 0.01f);
+            Assert.Equal(points[2 * seat + 1], cannon.GunPivot.Y, 0.01f);
         }
     }
 
