@@ -7,8 +7,8 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 
 namespace Fish.Client.Tests.Integration;
 
-// The earlier lobby's player information window against the local server: the task tab's claim and
-// the bar's rank button, as a player under the earlier lobby option uses them.
+// The earlier lobby's player information window against the local server: the task tab's claim, the
+// profile page's gender change and the bar's rank button, as a player under the earlier lobby option uses them.
 public sealed partial class ClientRoadTests
 {
     [Fact]
@@ -38,6 +38,21 @@ public sealed partial class ClientRoadTests
             Assert.Equal(nameof(TipBox_0.TipBox_0_ZiTi.Mission),
                 GlobalHallUIMgr.Instance.TipBox0.BaseTranF!.GetChild(UiNames.TipBox0TitleChild).gameObject.GetComponent<Fish.Engine.UISprite>()!.spriteName);
             Assert.Equal(tasks.Grid!.transform.childCount, tasks.Rows.Count);
+
+            // The profile page: the other gender chosen and the page closed change the record on both
+            // sides. The change costs the system table's item, which the server gives the guest first.
+            RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+            bool female = me.GetGender();
+            tagFishSystem system = FishConfig.Instance.m_SystemConfig;
+            Post(road.Admin, $"/admin/item?user={user}&item={system.ChangeGenderNeedItemID}&sum={system.ChangeGenderNeedItemSum}");
+            info.OnChangeUserInfo(true);
+            // Opening the page reloads the item list; the player chooses once it is back.
+            road.Until(() => PlayerRole.Instance.ItemManager.GetItemSum(system.ChangeGenderNeedItemID, true) >= system.ChangeGenderNeedItemSum);
+            int other = female ? HallLoginUI_Infomation.Male : HallLoginUI_Infomation.Female;
+            Click(info.ProfileButtons.Single(b => b.m_Tag == other).m_BtnObj!);
+            Assert.Equal(female, me.GetGender());
+            info.OnClickChangeUserInfCloseBtn(null!);
+            road.Until(() => me.GetGender() != female && road.Server.Store.LoadRole(user)!.bGender != female);
 
             // The bar's rank button switches the same pane to the rank tab.
             Click(EarlierUI.BtnWind.BottomBtn[2].m_BtnObj!);
