@@ -9,7 +9,7 @@ using static Fish.Client.Tests.Lobby.PaneFixture;
 
 namespace Fish.Client.Tests.Integration;
 
-// The earlier lobby's gift-code window and room choice against the local server, as a player under the
+// The earlier lobby's gift-code window, room choice and match guide against the local server, as a player under the
 // earlier lobby option uses them.
 public sealed partial class ClientRoadTests
 {
@@ -58,6 +58,35 @@ public sealed partial class ClientRoadTests
             Assert.DoesNotContain(Enumerable.Range(0, panel.childCount).Select(panel.GetChild),
                 static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.MainTemplate, StringComparison.Ordinal)
                     || t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.BtnsTemplate, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task A_player_at_the_match_level_entering_the_main_window_runs_the_match_guide_to_the_contest_list_and_leaves_its_file()
+    {
+        var (road, wire) = await InEarlierHall();
+        await using (road)
+        {
+            uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+            RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
+            ushort level = Fish.Config.FishConfig.Instance.m_MatchInfo.BeginMonthLevel;
+            Post(road.Admin, $"/admin/level?user={user}&level={level}");
+            road.Until(() => PlayerRole.Instance.RoleInfo.RoleMe.GetLevel() == level);
+
+            EarlierUI.ChangeHallWind(Hall_State.Hall_Mian);
+            Fish.Client.LobbyEarlier.HallLoginUI_MatchGuide guide = EarlierUI.MatchGuide;
+            Assert.True(guide.IsBuilt);
+            // Step 0's button shows the lock; the lock's tap unlocks over 1.5 s, then the entry shows.
+            guide.OnCloseBtn(guide.Steps[0]!);
+            guide.OnOpenLock(guide.Steps[1]!);
+            road.Frames(() => guide.Steps[2] is { activeSelf: true });
+            guide.OnEnteryRoom(guide.Steps[2]!);
+            Assert.Equal(new byte[] { 0, (byte)user, (byte)(user >> 8), (byte)(user >> 16), (byte)(user >> 24) },
+                RuntimeInfo.GetLocalFile(RuntimeInfo.GetMatchGuideFileName()));
+            Assert.Equal(Hall_State.Hall_Contest, EarlierUI.GetWindStatue());
+            // The contest list is built and asks for the sign-up list, which the server answers.
+            road.Until(() => EarlierUI.ContestWind.IsBuilt && wire.Codes(3873).Length >= 1);
+            RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
         }
     }
 }
