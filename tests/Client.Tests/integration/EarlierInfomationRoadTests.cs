@@ -1,0 +1,63 @@
+using Fish.Client.Lobby;
+using Fish.Client.LobbyEarlier;
+using Fish.Client.Player;
+using Fish.Client.UI;
+using Fish.Config;
+using static Fish.Client.Tests.Lobby.PaneFixture;
+
+namespace Fish.Client.Tests.Integration;
+
+// The earlier lobby's player information window against the local server: the task tab's claim, the
+// profile page's gender change and the bar's rank button, as a player under the earlier lobby option uses them.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task The_left_task_button_opens_the_task_tab_whose_claimed_task_brings_the_tip_box_and_leaves_and_the_bar_opens_ranks()
+    {
+        var (road, _) = await InEarlierHall();
+        await using (road)
+        {
+            uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+            Click(EarlierUI.MainWind.LeftButtons[0].m_BtnObj!);
+            road.Until(() => EarlierUI.HeldInfomationWind is { TaskUI: { } tab } && tab.gameObject.activeInHierarchy && tab.Rows.Count > 0);
+            HallLoginUI_Infomation info = EarlierUI.HeldInfomationWind!;
+            Assert.Same(info, UIManager.instance.FindPane(typeof(HallLoginUI_Infomation)));
+            HallLoginUI_Task tasks = info.TaskUI!;
+
+            // The server finishes the last row's task; the tab puts it first, and its claim removes it.
+            byte id = tasks.Rows[^1].TaskID;
+            int rows = tasks.Rows.Count;
+            uint target = FishConfig.Instance.m_TaskInfo.m_TaskMap[id].TaskEventInfo.FinishValue;
+            Post(road.Admin, $"/admin/goal?user={user}&family=Task&goal={id}&value={target}");
+            road.Until(() => tasks.Rows.Count == rows && tasks.Rows[0] is { bFinish: true } first && first.TaskID == id);
+            Click(tasks.Rows[0].m_UIReceiverBtn!.gameObject);
+            // The claim (3078 out) is granted: the server's removal drops the row and its completion brings the tip box.
+            road.Until(() => tasks.Rows.All(r => r.TaskID != id) && GlobalHallUIMgr.Instance.IsTipBoxShown);
+            Assert.Equal(rows - 1, tasks.Rows.Count);
+            Assert.True(Fish.Protocol.int256Function.GetBitStates(PlayerRole.Instance.RoleInfo.RoleMe.GetTaskStates()!, id));
+            Assert.Equal(nameof(TipBox_0.TipBox_0_ZiTi.Mission),
+                GlobalHallUIMgr.Instance.TipBox0.BaseTranF!.GetChild(UiNames.TipBox0TitleChild).gameObject.GetComponent<Fish.Engine.UISprite>()!.spriteName);
+            Assert.Equal(tasks.Grid!.transform.childCount, tasks.Rows.Count);
+
+            // The profile page: the other gender chosen and the page closed change the record on both
+            // sides. The change costs the system table's item, which the server gives the guest first.
+            RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
+            bool female = me.GetGender();
+            tagFishSystem system = FishConfig.Instance.m_SystemConfig;
+            Post(road.Admin, $"/admin/item?user={user}&item={system.ChangeGenderNeedItemID}&sum={system.ChangeGenderNeedItemSum}");
+            info.OnChangeUserInfo(true);
+            // Opening the page reloads the item list; the player chooses once it is back.
+            road.Until(() => PlayerRole.Instance.ItemManager.GetItemSum(system.ChangeGenderNeedItemID, true) >= system.ChangeGenderNeedItemSum);
+            int other = female ? HallLoginUI_Infomation.Male : HallLoginUI_Infomation.Female;
+            Click(info.ProfileButtons.Single(b => b.m_Tag == other).m_BtnObj!);
+            Assert.Equal(female, me.GetGender());
+            info.OnClickChangeUserInfCloseBtn(null!);
+            road.Until(() => me.GetGender() != female && road.Server.Store.LoadRole(user)!.bGender != female);
+
+            // The bar's rank button switches the same pane to the rank tab.
+            Click(EarlierUI.BtnWind.BottomBtn[2].m_BtnObj!);
+            road.Until(() => info.RankUI is { } rank && rank.gameObject.activeInHierarchy && !tasks.gameObject.activeInHierarchy);
+            Assert.Same(info, EarlierUI.HeldInfomationWind);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Fish.Client.Core;
+using Fish.Client.Lobby;
+using Fish.Client.Net.Events;
+using Fish.Client.Player;
+using Fish.Client.Scene;
+using Fish.Client.UI;
+using Fish.Engine;
+using static Fish.Client.Tests.Lobby.PaneFixture;
+
+namespace Fish.Client.Tests.Integration;
+
+// The earlier lobby's gift-code window, room choice and match guide against the local server, as a player under the
+// earlier lobby option uses them.
+public sealed partial class ClientRoadTests
+{
+    /// <summary>A button of the gift-code window, a sibling of its input.</summary>
+    private static GameObject GiftButton(Fish.Client.LobbyEarlier.HallLoginUI_CDKey gift, int child) =>
+        gift.InputField!.transform.parent!.GetChild(child).gameObject;
+
+    [Fact]
+    public async Task A_stored_gift_code_is_granted_once_and_room_0_of_the_room_choice_starts_its_table_leaving_nothing_of_the_set()
+    {
+        var (road, wire) = await InEarlierHall();
+        await using (road)
+        {
+            const string code = "REEF-0001-ROAD-1";
+            Post(road.Admin, $"/admin/code?code={code}&kind=1");
+            using var reports = new Watch(MsgEventType.MET_UserOperation);
+
+            // The main window's gift-code button; a typed code confirmed gives the reward and closes the window.
+            Click(EarlierUI.MainWind.LeftButtons[3].m_BtnObj!);
+            Fish.Client.LobbyEarlier.HallLoginUI_CDKey gift = EarlierUI.CDKeyWnd;
+            Assert.True(gift.IsBuilt);
+            gift.InputField!.value = code;
+            Click(GiftButton(gift, Fish.Client.LobbyEarlier.HallLoginUI_CDKey.OkButton));
+            road.Until(() => wire.Codes(8706).Length == 1 && !gift.IsBuilt);
+            Assert.NotNull(UIManager.instance.FindPane(typeof(UIRewardWnd)));
+            Assert.Equal([UserOperateMessage.UOM_ExChange_Sucess], Codes(reports));
+
+            // The same code again: refused by the server, and the window stays for another try.
+            UIManager.instance.PopPane(false);
+            Click(EarlierUI.MainWind.LeftButtons[3].m_BtnObj!);
+            Assert.True(gift.IsBuilt);
+            gift.InputField!.value = code;
+            Click(GiftButton(gift, Fish.Client.LobbyEarlier.HallLoginUI_CDKey.OkButton));
+            road.Until(() => wire.Codes(8706).Length == 2 && reports.Seen.Count == 2);
+            Assert.True(gift.IsBuilt);
+            Assert.NotEqual(UserOperateMessage.UOM_ExChange_Sucess, Codes(reports)[1]);
+            Click(GiftButton(gift, Fish.Client.LobbyEarlier.HallLoginUI_CDKey.CloseButton));
+            Assert.False(gift.IsBuilt);
+
+            // The room choice's first row joins the first room of the list, and the table starts.
+            EarlierUI.ChangeHallWind(Hall_State.Hall_SelectRoom);
+            Click(EarlierUI.RoomWind.Rooms[0].m_Btn.m_BtnObj!);
+            road.Until(() => wire.Codes(514).Length == 1 && LogicManager.Instance.ActiveLogicData?.LogicObj is SceneLogic { InitCompletion: true });
+            Assert.Null(HallRunTimeInfo.Instance_UI);
+            Transform panel = SceneObjMgr.Instance.UIPanelTransform!;
+            Assert.DoesNotContain(Enumerable.Range(0, panel.childCount).Select(panel.GetChild),
+                static t => t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.MainTemplate, StringComparison.Ordinal)
+                    || t.name.StartsWith(Fish.Client.LobbyEarlier.EarlierLobbyNames.BtnsTemplate, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task A_player_at_the_match_level_entering_the_main_window_runs_the_match_guide_to_the_contest_list_and_leaves_its_file()
+    {
+        var (road, wire) = await InEarlierHall();
+        await using (road)
+        {
+            uint user = PlayerRole.Instance.RoleInfo.RoleMe.GetUserID();
+            RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
+            ushort level = Fish.Config.FishConfig.Instance.m_MatchInfo.BeginMonthLevel;
+            Post(road.Admin, $"/admin/level?user={user}&level={level}");
+            road.Until(() => PlayerRole.Instance.RoleInfo.RoleMe.GetLevel() == level);
+
+            EarlierUI.ChangeHallWind(Hall_State.Hall_Mian);
+            Fish.Client.LobbyEarlier.HallLoginUI_MatchGuide guide = EarlierUI.MatchGuide;
+            Assert.True(guide.IsBuilt);
+            // Step 0's button shows the lock; the lock's tap unlocks over 1.5 s, then the entry shows.
+            guide.OnCloseBtn(guide.Steps[0]!);
+            guide.OnOpenLock(guide.Steps[1]!);
+            road.Frames(() => guide.Steps[2] is { activeSelf: true });
+            guide.OnEnteryRoom(guide.Steps[2]!);
+            Assert.Equal(new byte[] { 0, (byte)user, (byte)(user >> 8), (byte)(user >> 16), (byte)(user >> 24) },
+                RuntimeInfo.GetLocalFile(RuntimeInfo.GetMatchGuideFileName()));
+            Assert.Equal(Hall_State.Hall_Contest, EarlierUI.GetWindStatue());
+            // The contest list is built and asks for the sign-up list, which the server answers.
+            road.Until(() => EarlierUI.ContestWind.IsBuilt && wire.Codes(3873).Length >= 1);
+            RuntimeInfo.DeleteLocalFile(RuntimeInfo.GetMatchGuideFileName());
+        }
+    }
+}
