@@ -84,4 +84,50 @@ public sealed partial class ClientRoadTests
             Assert.Same(lobbyMusic, GlobalAudioMgr.Instance.LoopAudio_1!.clip);
         }
     }
+
+    /// <summary>
+    /// With the bank's gold, the title's bank button queues the player; the round's end that follows
+    /// hands him the bank, which the title then shows as his. The players button asks for the first
+    /// page, and the page the server answers reads "1/1".
+    /// </summary>
+    [Fact]
+    public async Task A_niuniu_queue_place_becomes_the_bank_after_the_round_and_the_players_page_answers()
+    {
+        var (road, _) = await InHallOnTheWire(static json => json["economy"]!["startGold"] = 20_000_000);
+        await using (road)
+        {
+            var (_, me, user) = TheGuest(road);
+            GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
+            GameNiuniuUI w = g.GameLogicMgr.NiuniuUI;
+            RoleNiuNiu model = PlayerRole.Instance.RoleMiNiGame.m_NiuNiuGame;
+            g.ShowGameEnterWnd();
+            ClickOn(Assert.IsType<GameObject>(g.GameLogicMgr.m_BaseWndObject).transform.GetChild(GameLogicMgr.NiuniuButton));
+            road.Until(() => w.IsOpen);
+            Transform title = w.m_BaseTrans!.GetChild(N.Title);
+            Assert.True(title.GetChild(N.TitleHouse).gameObject.activeSelf);
+
+            ClickOn(title.GetChild(N.TitleJoin));
+            road.Until(() => model.TableWriteBankerList.MySeatIndex == 0);
+            bool Banks() => model.TableBankerUserInfo.UserInfo.dwUserID == user;
+            // The bank turns at a round's end: at most a betting phase and an end away.
+            for (int i = 0; i < 4 && !Banks(); i++)
+            {
+                NiuNiuTableStates was = model.TableStates;
+                road.Server.MiniGames.Set(MiniGame.NiuNiu, null, skip: true);
+                road.Until(() => model.TableStates != was || Banks());
+            }
+            road.Until(() => Banks() && w.isHost);
+            Assert.False(title.GetChild(N.TitleHouse).gameObject.activeSelf);
+            string nick = me.GetNickName();
+            Assert.Equal(nick.Length > 4 ? nick[..4] + "..." : nick, title.GetChild(N.TitleName).GetComponent<UILabel>()!.text);
+
+            ClickOn(w.m_BaseTrans.GetChild(N.PlayersButton));
+            UILabel page = w.m_BaseTrans.GetChild(N.Players).GetChild(N.PlayersPage).GetComponent<UILabel>()!;
+            road.Until(() => page.text == "1/1");
+
+            model.OnLeaveNiuNiuTable();
+            g.GameLogicMgr.ShutDown();
+            Assert.False(w.IsOpen);
+        }
+    }
 }
