@@ -86,25 +86,37 @@ public sealed partial class ClientRoadTests
     }
 
     /// <summary>
-    /// With the bank's gold, the title's bank button queues the player; the round's end that follows
+    /// A VIP-2 player's click on an empty VIP seat seats him there. With the bank's gold, the title's
+    /// bank button queues the player; the round's end that follows
     /// hands him the bank, which the title then shows as his. The players button asks for the first
     /// page, and the page the server answers reads "1/1".
     /// </summary>
     [Fact]
-    public async Task A_niuniu_queue_place_becomes_the_bank_after_the_round_and_the_players_page_answers()
+    public async Task A_niuniu_vip_seat_and_queue_place_are_taken_the_bank_turns_to_the_player_and_the_players_page_answers()
     {
         var (road, _) = await InHallOnTheWire(static json => json["economy"]!["startGold"] = 20_000_000);
         await using (road)
         {
-            var (_, me, user) = TheGuest(road);
+            var (admin, me, user) = TheGuest(road);
             GlobalHallUIMgr g = GlobalHallUIMgr.Instance;
             GameNiuniuUI w = g.GameLogicMgr.NiuniuUI;
             RoleNiuNiu model = PlayerRole.Instance.RoleMiNiGame.m_NiuNiuGame;
+            // A VIP-2 player: the book's record for the server's seat rule, the push for the client's.
+            tagRoleInfo role = road.Server.Store.LoadRole(user)!;
+            role.VipLevel = 2;
+            road.Server.Store.SaveRole(role);
+            Inject(admin, user, new LC_Cmd_ChangeRoleVipLevel { VipLevel = 2 }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
+            road.Until(() => me.GetVipLevel() == 2);
             g.ShowGameEnterWnd();
             ClickOn(Assert.IsType<GameObject>(g.GameLogicMgr.m_BaseWndObject).transform.GetChild(GameLogicMgr.NiuniuButton));
             road.Until(() => w.IsOpen);
             Transform title = w.m_BaseTrans!.GetChild(N.Title);
             Assert.True(title.GetChild(N.TitleHouse).gameObject.activeSelf);
+
+            Transform seat = w.m_BaseTrans.GetChild(N.VipArea).GetChild(3);
+            ClickOn(seat.GetChild(N.SeatSitDown));
+            road.Until(() => model.TableVipSeatInfo.List[3].dwUserID == user);
+            road.Until(() => seat.GetChild(N.SeatFace).gameObject.activeSelf);
 
             ClickOn(title.GetChild(N.TitleJoin));
             road.Until(() => model.TableWriteBankerList.MySeatIndex == 0);
