@@ -5,9 +5,10 @@ using Fish.Engine;
 namespace Fish.Client.Core;
 
 /// <summary>
-/// The test-mode log: texts are kept only while the test switch is on. The queue is a bounded ring
-/// (the oldest text is dropped when full and the drops are counted) that the frame loop drains into
-/// a rolling file, so a long test session cannot grow memory without end.
+/// The test-mode log: texts are kept only while the test switch is on. Each host keeps its own queue
+/// (two clients in one process, or tests side by side, never read each other's lines). The queue is a
+/// bounded ring (the oldest text is dropped when full and the drops are counted) that the frame loop
+/// drains into a rolling file, so a long test session cannot grow memory without end.
 /// </summary>
 public static class LogMgr
 {
@@ -16,24 +17,14 @@ public static class LogMgr
     /// <summary>The log file rolls over to "log.txt.1" beyond this size.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private static readonly Lock ms_Lock = new();
-    private static readonly string?[] ms_Ring = new string?[Capacity];
-    private static readonly StringBuilder ms_Joined = new();
-    private static int ms_Head;
-    private static int ms_Count;
-    private static long ms_Dropped;
+    private static readonly HostLocal<Queue> ms_Queue = new(static () => new Queue());
+
+    private static Queue Q => ms_Queue.GetOrCreate();
 
     /// <summary>Texts dropped because the ring was full.</summary>
-    public static long Dropped => Interlocked.Read(ref ms_Dropped);
+    public static long Dropped => Q.Dropped;
 
-    public static int Count
-    {
-        get
-        {
-            lock (ms_Lock)
-                return ms_Count;
-        }
-    }
+    public static int Count => Q.Count;
 
     public static void GlobalInit()
     {
@@ -41,53 +32,23 @@ public static class LogMgr
 
     public static void Log(string text)
     {
-        if (!ServerSetting.IS_TEST)
-            return;
-        lock (ms_Lock)
-        {
-            if (ms_Count == Capacity)
-            {
-                ms_Ring[ms_Head] = null;
-                ms_Head = (ms_Head + 1) % Capacity;
-                ms_Count--;
-                ms_Dropped++;
-            }
-            ms_Ring[(ms_Head + ms_Count) % Capacity] = text;
-            ms_Count++;
-        }
+        if (ServerSetting.IS_TEST)
+            Q.Add(text);
     }
 
     public static void LogError(string text) => Log(text);
 
     /// <summary>Removes every queued text and returns them joined, each followed by "|".</summary>
-    public static string Update() => Drain('|');
-
-    /// <summary>Removes every queued text and returns them joined, each followed by <paramref name="end"/>.</summary>
-    private static string Drain(char end)
-    {
-        lock (ms_Lock)
-        {
-            if (ms_Count == 0)
-                return "";
-            ms_Joined.Clear();
-            while (ms_Count > 0)
-            {
-                ms_Joined.Append(ms_Ring[ms_Head]).Append(end);
-                ms_Ring[ms_Head] = null;
-                ms_Head = (ms_Head + 1) % Capacity;
-                ms_Count--;
-            }
-            return ms_Joined.ToString();
-        }
-    }
+    public static string Update() => Q.Drain('|');
 
     /// <summary>Drains the queue into the log file (one line per text). Does nothing when the queue is empty.</summary>
     public static void FlushToFile(string path)
     {
-        if (Count == 0)
+        Queue queue = Q;
+        if (queue.Count == 0)
             return;
         // Joined with line breaks directly: a "|" inside a text is part of it, not a separator.
-        string texts = Drain('\n');
+        string texts = queue.Drain('\n');
         if (texts.Length == 0)
             return;
         try
@@ -104,14 +65,73 @@ public static class LogMgr
     }
 
     /// <summary>Empties the queue and the drop count (tests).</summary>
-    internal static void Reset()
+    internal static void Reset() => Q.Reset();
+
+    /// <summary>One host's ring of texts; a background thread of the host may log while its frame drains.</summary>
+    private sealed class Queue
     {
-        lock (ms_Lock)
+        private readonly Lock m_Lock = new();
+        private readonly string?[] m_Ring = new string?[Capacity];
+        private readonly StringBuilder m_Joined = new();
+        private int m_Head;
+        private int m_Count;
+        private long m_Dropped;
+
+        public long Dropped => Interlocked.Read(ref m_Dropped);
+
+        public int Count
         {
-            Array.Clear(ms_Ring);
-            ms_Head = 0;
-            ms_Count = 0;
-            ms_Dropped = 0;
+            get
+            {
+                lock (m_Lock)
+                    return m_Count;
+            }
+        }
+
+        public void Add(string text)
+        {
+            lock (m_Lock)
+            {
+                if (m_Count == Capacity)
+                {
+                    m_Ring[m_Head] = null;
+                    m_Head = (m_Head + 1) % Capacity;
+                    m_Count--;
+                    m_Dropped++;
+                }
+                m_Ring[(m_Head + m_Count) % Capacity] = text;
+                m_Count++;
+            }
+        }
+
+        /// <summary>Removes every queued text and returns them joined, each followed by <paramref name="end"/>.</summary>
+        public string Drain(char end)
+        {
+            lock (m_Lock)
+            {
+                if (m_Count == 0)
+                    return "";
+                m_Joined.Clear();
+                while (m_Count > 0)
+                {
+                    m_Joined.Append(m_Ring[m_Head]).Append(end);
+                    m_Ring[m_Head] = null;
+                    m_Head = (m_Head + 1) % Capacity;
+                    m_Count--;
+                }
+                return m_Joined.ToString();
+            }
+        }
+
+        public void Reset()
+        {
+            lock (m_Lock)
+            {
+                Array.Clear(m_Ring);
+                m_Head = 0;
+                m_Count = 0;
+                m_Dropped = 0;
+            }
         }
     }
 }
