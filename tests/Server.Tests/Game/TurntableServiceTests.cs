@@ -138,4 +138,21 @@ public sealed class TurntableServiceTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task A_physical_prize_is_answered_with_its_delivery_order()
+    {
+        TestServer server = await WithWheel("<Prize itemid=\"5001\" itemsum=\"1\" name=\"P\" type=\"10\" imgUrl=\"http://127.0.0.1:1/pic/p.png\" />", "2", 1);
+        try
+        {
+            using var player = await GamePlayer.LogOnAsync(server, "physical-wheel");
+            LC_Cmd_DrawTurntable draw = Draw(player);
+            Assert.Equal((0, 5001u), (draw.btRes, draw.btItemID));
+            Assert.NotEqual(0u, draw.nOrderID);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }
