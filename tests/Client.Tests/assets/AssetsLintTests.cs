@@ -27,9 +27,10 @@ public class AssetsLintTests
     }
 
     [Fact]
-    public void EverySpriteATemplateOrATableNamesIsDrawnInItsSheet()
+    public void EverySpriteATemplateATableOrAServedPrizeListNamesIsDrawnInItsSheet()
     {
-        List<string> problems = SpriteLint.CheckAll(EnginePaths.AssetsRoot);
+        string served = Path.Combine(Fish.Client.Tests.Logon.EndToEndTests.RepoRoot, "server", "Content", "http");
+        List<string> problems = SpriteLint.CheckAll(EnginePaths.AssetsRoot, servedFolder: served);
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 

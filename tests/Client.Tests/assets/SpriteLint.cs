@@ -32,6 +32,16 @@ public static class SpriteLint
         ("MonthIcon", "UIMatchPanel", "UIMatchPanel/matchView/matchitem/Head"),
     ];
 
+    /// <summary>
+    /// Prize lists of the lobby configuration the server serves, with the widget that shows a prize
+    /// by the sprite named after its decimal id: every listed id needs that sprite, except a prize
+    /// above 5000 that brings its own picture by address.
+    /// </summary>
+    public static readonly (string Section, string File, string Path)[] ServedLists =
+    [
+        ("Turntable0", "UIAcitvityPanel", "UIAcitvityPanel/content/TurntablePanel/items/parent/item0/Sprite"),
+    ];
+
     private static readonly string[] ms_TableLanguages = ["zh_cn", "en", "ar_sa"];
 
     private sealed record Sheet(Dictionary<string, UISpriteData> Sprites, Texture2D Texture);
@@ -40,7 +50,10 @@ public static class SpriteLint
     private readonly record struct Use(string Atlas, string Name, string Where, bool Tinted);
 
     /// <param name="columns">The table columns checked; <see cref="TableColumns"/> by default.</param>
-    public static List<string> CheckAll(string assetsRoot, IReadOnlyList<(string Column, string File, string Path)>? columns = null)
+    /// <param name="servedFolder">The folder of the served lobby configuration ("ser_config.{language}.xml"), or none.</param>
+    /// <param name="served">The served lists checked there; <see cref="ServedLists"/> by default.</param>
+    public static List<string> CheckAll(string assetsRoot, IReadOnlyList<(string Column, string File, string Path)>? columns = null,
+        string? servedFolder = null, IReadOnlyList<(string Section, string File, string Path)>? served = null)
     {
         var uses = new List<Use>();
         var widgets = new Dictionary<(string File, string Path), string>();
@@ -59,6 +72,20 @@ public static class SpriteLint
             }
             foreach (string name in TableValues(assetsRoot, column))
                 uses.Add(new Use(atlas, name, $"table column {column} in {file} {path}", false));
+        }
+        if (servedFolder is not null)
+        {
+            foreach (var (section, file, path) in served ?? ServedLists)
+            {
+                string where = $"served list {section} in {file} {path}";
+                if (!widgets.TryGetValue((file, path), out string? atlas))
+                    uses.Add(new Use("", "", where, false));
+                else
+                {
+                    foreach (string id in ServedIds(servedFolder, section))
+                        uses.Add(new Use(atlas, id, where, false));
+                }
+            }
         }
         return Check(assetsRoot, uses);
     }
@@ -111,6 +138,25 @@ public static class SpriteLint
             }
         }
         return values;
+    }
+
+    /// <summary>The ids of a served prize list in every language that the client draws by sprite.</summary>
+    private static SortedSet<string> ServedIds(string servedFolder, string section)
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string code in ms_TableLanguages)
+        {
+            XElement? list = XDocument.Load(Path.Combine(servedFolder, "ser_config." + code + ".xml")).Root?.Element(section);
+            foreach (XElement prize in list?.Elements("Prize") ?? [])
+            {
+                string id = (string?)prize.Attribute("itemid") ?? "";
+                bool byAddress = long.TryParse(id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long n)
+                    && n > 5000 && ((string?)prize.Attribute("imgUrl") ?? "").StartsWith("http", StringComparison.OrdinalIgnoreCase);
+                if (!byAddress)
+                    ids.Add(id);
+            }
+        }
+        return ids;
     }
 
     private static List<string> Check(string assetsRoot, List<Use> uses)

@@ -34,7 +34,7 @@ public sealed class SpriteLintTests : IDisposable
         using (FileStream png = File.Create(Path.Combine(m_Root, "Atlas", "Sheet.png")))
             new StbImageWriteSharp.ImageWriter().WritePng(rgba, W, H, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, png);
         var sprites = new JsonArray();
-        foreach (var (name, cell) in new[] { ("art", 0), ("blank", 1), ("flat", 2), ("fill", 3) })
+        foreach (var (name, cell) in new[] { ("art", 0), ("blank", 1), ("flat", 2), ("fill", 3), ("7", 0) })
             sprites.Add(new JsonObject { ["name"] = name, ["x"] = cell * 4, ["y"] = 0, ["w"] = 4, ["h"] = 4 });
         File.WriteAllText(Path.Combine(m_Root, "Atlas", "Sheet.atlas.json"), new JsonObject { ["texture"] = "Atlas/Sheet", ["sprites"] = sprites }.ToJsonString());
 
@@ -60,5 +60,19 @@ public sealed class SpriteLintTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("Atlas/Sheet \"flat\": one flat colour", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Atlas/Sheet \"gone\": missing from its sheet", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Atlas/Nowhere \"art\": no such sheet", StringComparison.Ordinal));
+
+        // A served prize list: a drawn id passes, an id with no sprite is named in any language, a prize
+        // above 5000 with its own picture by address needs none; a list bound to no widget is named.
+        string served = Path.Combine(m_Root, "served");
+        Directory.CreateDirectory(served);
+        foreach (var (lang, third) in new[] { ("zh_cn", ""), ("en", "<Prize itemid=\"9\" imgUrl=\"\" />"), ("ar_sa", "") })
+        {
+            File.WriteAllText(Path.Combine(served, "ser_config." + lang + ".xml"), "<root><Wheel><Prize itemid=\"7\" imgUrl=\"\" />"
+                + "<Prize itemid=\"6000\" imgUrl=\"http://127.0.0.1:1/pic/a.png\" />" + third + "</Wheel></root>");
+        }
+        List<string> prizes = SpriteLint.CheckAll(m_Root, [], served, [("Wheel", "Pane", "Pane/fill"), ("Wheel", "Pane", "Pane/none")]);
+        Assert.Equal(problems.Count + 2, prizes.Count);
+        Assert.Contains(prizes, p => p.StartsWith("Atlas/Sheet \"9\": missing from its sheet (named by served list Wheel", StringComparison.Ordinal));
+        Assert.Contains(prizes, p => p.StartsWith(" \"\": no such widget (named by served list Wheel in Pane Pane/none", StringComparison.Ordinal));
     }
 }

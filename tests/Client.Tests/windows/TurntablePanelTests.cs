@@ -1,3 +1,4 @@
+using CsCheck;
 using Fish.Client.Config;
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
@@ -347,5 +348,86 @@ public sealed class TurntablePanelTests
         }
         Assert.True(w.Tab.m_isDrawing);
         Assert.Equal(0, least);
+    }
+
+    /// <summary>One step of a random session: a result, a press, hiding or showing the tab, or a frame.</summary>
+    private readonly record struct Op(int Kind, int A, int B, int C);
+
+    [Fact]
+    public void Twenty_thousand_random_sessions_of_results_presses_tab_switches_and_long_frames_end_idle_with_one_box_per_standing_result()
+    {
+        // Results: any refusal code or wheel, ids on the ring (1000..1011) and off it; frames up to half a second.
+        var op = Gen.Select(Gen.Int[0, 9], Gen.Int[0, 15], Gen.Int[0, 5], Gen.Int[1, 30]).Select(static t => new Op(t.Item1, t.Item2, t.Item3, t.Item4));
+        var session = op.Array[1, 14];
+        var pcg = new PCG(11, 0x5EED_2026_0054);
+        using var w = new Wheel();
+        w.Tick(1.2);
+        TurntablePanel tab = w.Tab;
+        int boxes = 0;
+
+        // What the session still owes: the slot of the last accepted result whose spin nothing cut short.
+        int owed = -1;
+        void Frame(float dt)
+        {
+            w.F.H.Host.Tick(dt);
+            while (w.F.Stack.GetTopType() is { } top and not UIAcitvityPanel)
+            {
+                if (top is TipBoxPanel)
+                {
+                    Assert.True(owed >= 0, "a prize box nobody was owed");
+                    Assert.Equal(owed, tab.m_nCurIndex);
+                    owed = -1;
+                    boxes++;
+                }
+                w.F.Stack.PopPane(false);
+            }
+        }
+        void DropMessages()
+        {
+            while (w.F.Stack.GetTopType() is OkBox)
+                w.F.Stack.PopPane(false);
+        }
+
+        for (int n = 0; n < 20_000; n++)
+        {
+            Op[] steps = session.Generate(pcg, null, out _);
+            PaneFixture.Me.SetFreeDrawTimes(0);
+            foreach (Op s in steps)
+            {
+                switch (s.Kind)
+                {
+                    case <= 2:
+                        byte res = s.B <= 3 ? (byte)0 : (byte)s.B;
+                        byte type = s.C % 4 == 0 ? (byte)1 : (byte)0;
+                        uint id = s.A < 12 ? (uint)(1000 + s.A) : (uint)(4000 + s.A);
+                        w.Result(id, drawTimes: s.C % 3, res: res, type: type);
+                        // An accepted result overtakes whatever spin runs; one naming no slot leaves nothing owed.
+                        if (res == 0 && type == 0 && tab.isActiveAndEnabled)
+                            owed = id < 4000 ? s.A : -1;
+                        break;
+                    case 3:
+                        if (tab.isActiveAndEnabled)
+                            tab.OnClickBtn(tab.m_btClick!);
+                        break;
+                    case 4:
+                        tab.gameObject.SetActive(false);
+                        owed = -1;
+                        break;
+                    case 5:
+                        tab.gameObject.SetActive(true);
+                        break;
+                    default:
+                        Frame(s.C / 60f);
+                        break;
+                }
+                DropMessages();
+            }
+            tab.gameObject.SetActive(true);
+            for (int i = 0; i < 400 && (tab.m_isDrawing || owed >= 0); i++)
+                Frame(0.5f);
+            Assert.False(tab.m_isDrawing, $"session {n} left the tab drawing");
+            Assert.True(owed < 0, $"session {n} owed the box of slot {owed}");
+        }
+        Assert.True(boxes > 1000, $"only {boxes} boxes in the whole run");
     }
 }

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Fish.Protocol;
+using Fish.TestSupport;
 using Fish.Server.Tests.Game.Goals;
 
 namespace Fish.Server.Tests.Game;
@@ -12,7 +13,7 @@ public sealed class TurntableServiceTests
     private static string Served(string lang) => Path.Combine(TestServer.RepoRoot, "server", "Content", "http", "ser_config." + lang + ".xml");
 
     /// <summary>A server whose data folder holds its own lobby configuration: the served one with the daily wheel's list and entries replaced.</summary>
-    private static async Task<TestServer> WithWheel(string prizes, string? freeDraw, int settingLimit)
+    private static async Task<TestServer> WithWheel(string prizes, string? freeDraw, int settingLimit, uint price = 0, byte currency = 0)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "http"));
@@ -22,7 +23,8 @@ public sealed class TurntableServiceTests
             XElement root = doc.Root!;
             root.Element("Turntable0")!.ReplaceWith(XElement.Parse("<Turntable0>" + prizes + "</Turntable0>"));
             XElement config = root.Element("Config")!;
-            config.Element("Turntable0")!.SetAttributeValue("val", "0");
+            config.Element("Turntable0")!.SetAttributeValue("val", price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            config.Element("Turntable0")!.SetAttributeValue("type", currency.ToString(System.Globalization.CultureInfo.InvariantCulture));
             config.Element("FreeDraw0")?.Remove();
             if (freeDraw is not null)
                 config.Add(new XElement("FreeDraw0", new XAttribute("val", freeDraw)));
@@ -85,6 +87,68 @@ public sealed class TurntableServiceTests
             for (int i = 0; i < 8; i++)
                 Assert.Equal(0, Draw(player).btRes);
             Assert.Equal(before + 8 * 70u, server.Server.Store.LoadRole(player.UserId)!.dwCurrencyNum);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Slow]
+    [Fact]
+    public async Task Two_thousand_draws_get_one_answer_each_and_the_book_holds_the_charges_and_the_prizes_answered()
+    {
+        const int Draws = 2_000;
+        const uint Price = 5;
+        TestServer server = await WithWheel(
+            "<Prize itemid=\"3\" itemsum=\"10\" name=\"D\" type=\"2\" imgUrl=\"\" /><Prize itemid=\"1\" itemsum=\"500\" name=\"G\" type=\"1\" imgUrl=\"\" />"
+            + "<Prize itemid=\"100\" itemsum=\"2\" name=\"S\" type=\"4\" imgUrl=\"\" />", "2000", 1, Price, currency: 1);
+        try
+        {
+            using var player = await GamePlayer.LogOnAsync(server, "bounded-wheel");
+            Assert.True(server.Server.Roles.SetCurrency(player.UserId, 20_000));
+            tagRoleInfo start = server.Server.Store.LoadRole(player.UserId)!;
+            long items = server.Server.Store.LoadItems(player.UserId).Where(static i => i.ItemID == 100).Sum(static i => (long)i.ItemSum);
+            var won = new Dictionary<uint, int> { [1] = 0, [3] = 0, [100] = 0 };
+            // Twenty requests leave before their answers are read.
+            for (int i = 1; i <= Draws; i += 20)
+            {
+                for (int k = 0; k < 20; k++)
+                    player.Game.Send(new CL_Cmd_DrawTurntable { btType = 0 }.Coded(NetCmdType.CMD_CL_DrawTurntable));
+                for (int k = 0; k < 20; k++)
+                {
+                    LC_Cmd_DrawTurntable draw = GoalTestServer.Last<LC_Cmd_DrawTurntable>(player);
+                    Assert.Equal((0, i + k), (draw.btRes, draw.drawTimes));
+                    won[draw.btItemID]++;
+                }
+            }
+            // Nothing more of the wheel follows: one answer per request.
+            for (NetCmdBase? late; (late = player.Next(300)) is not null;)
+                Assert.IsNotType<LC_Cmd_DrawTurntable>(late);
+            Assert.Equal(Draws, won.Values.Sum());
+            Assert.All(won.Values, static n => Assert.InRange(n, 1, Draws));
+
+            tagRoleInfo end = server.Server.Store.LoadRole(player.UserId)!;
+            Assert.Equal(start.dwCurrencyNum - Draws * Price + 10u * (uint)won[3], end.dwCurrencyNum);
+            Assert.Equal(start.dwGlobeNum + 500u * (uint)won[1], end.dwGlobeNum);
+            Assert.Equal(items + 2L * won[100], server.Server.Store.LoadItems(player.UserId).Where(static i => i.ItemID == 100).Sum(static i => (long)i.ItemSum));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_physical_prize_is_answered_with_its_delivery_order()
+    {
+        TestServer server = await WithWheel("<Prize itemid=\"5001\" itemsum=\"1\" name=\"P\" type=\"10\" imgUrl=\"http://127.0.0.1:1/pic/p.png\" />", "2", 1);
+        try
+        {
+            using var player = await GamePlayer.LogOnAsync(server, "physical-wheel");
+            LC_Cmd_DrawTurntable draw = Draw(player);
+            Assert.Equal((0, 5001u), (draw.btRes, draw.btItemID));
+            Assert.NotEqual(0u, draw.nOrderID);
         }
         finally
         {

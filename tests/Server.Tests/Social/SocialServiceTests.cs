@@ -1,5 +1,6 @@
 using System.Net;
 using Fish.Protocol;
+using Fish.TestSupport;
 using Fish.Server.Tests.Game;
 using Fish.Server.Tests.Game.Goals;
 using C = Fish.Protocol.NetCmdType;
@@ -259,5 +260,45 @@ public sealed class SocialServiceTests : GoalTestServer
         Assert.Equal(annId, again.UserId);
         Assert.Equal(1u | 2u | 128u, again.EntryRedDots);
         await Post("/admin/mail?user=999999&context=x", HttpStatusCode.NotFound);
+    }
+
+    [Slow]
+    [Fact]
+    public async Task A_thousand_pairs_of_claims_sent_back_to_back_pay_each_attachment_once()
+    {
+        using var ann = await Guest("mail-pairs");
+        var mail = (Fish.Server.Social.MailService)Server.Server.Services.GetService(typeof(Fish.Server.Social.MailService))!;
+        long before = Server.Server.Store.LoadItems(ann.UserId).Where(static i => i.ItemID == 700).Sum(static i => (long)i.ItemSum);
+        int paid = 0, refused = 0;
+        for (int round = 0; round < 100; round++)
+        {
+            var ids = new List<uint>();
+            for (int k = 0; k < 10; k++)
+            {
+                Assert.True(mail.SendSystemMail(ann.UserId, "pair", 700, 1, true));
+                ids.Add(((LC_Cmd_AddSystemMail)Until<LC_Cmd_AddSystemMail>(ann)[^1]).MailInfo!.MailID);
+            }
+            // Both claims of a pair leave before either answer comes back.
+            foreach (uint id in ids)
+            {
+                Send(ann, new CL_Cmd_GetMailItem { dwMailID = id }, C.CMD_CL_GetMailItem);
+                Send(ann, new CL_Cmd_GetMailItem { dwMailID = id }, C.CMD_CL_GetMailItem);
+            }
+            var answers = new List<LC_Cmd_GetMailItem>();
+            for (int k = 0; k < 2 * ids.Count; k++)
+                answers.Add(Last<LC_Cmd_GetMailItem>(ann));
+            foreach (var pair in answers.GroupBy(static a => a.dwMailID))
+            {
+                Assert.Equal([true, false], pair.Select(static a => a.Result));
+                paid++;
+                refused++;
+            }
+            foreach (uint id in ids)
+                Send(ann, new CL_Cmd_DelMail { dwMailID = id }, C.CMD_CL_DelUserMail);
+            for (int k = 0; k < ids.Count; k++)
+                Assert.True(Last<LC_Cmd_DelMail>(ann).Result);
+        }
+        Assert.Equal((1000, 1000), (paid, refused));
+        Assert.Equal(before + 1000, Server.Server.Store.LoadItems(ann.UserId).Where(static i => i.ItemID == 700).Sum(static i => (long)i.ItemSum));
     }
 }

@@ -54,6 +54,17 @@ public sealed class RechargePanel : UIBase
         AddEventListener(MsEventCodes.MS_EVENT_UpdateConfigData, UpdateData);
     }
 
+    /// <summary>
+    /// Shown again (the pane reopened or the tab chosen), the chests follow the activity as it stands:
+    /// on the live lobby no event reports a step's progress or claim to an open tab.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_ClosedSprites[0] is not null)
+            UpdateData(null);
+    }
+
     private T? Part<T>(int chest, string path) where T : Component =>
         m_objChests[chest] is { } c ? Get<T>(c.transform, path) : null;
 

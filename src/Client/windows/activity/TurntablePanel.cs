@@ -203,6 +203,10 @@ public sealed class TurntablePanel : UIBase
             Utility.MessageOkCancleBox(N.KeyNoSlot, 0, null, null);
             return;
         }
+        // A hidden tab runs no routine: a spin begun there would never end and would block every
+        // later draw. The count is stored; the prize comes with the balances.
+        if (!isActiveAndEnabled)
+            return;
         Debuger.Log("m_nDstIndex: " + m_nDstIndex);
         m_isDrawing = true;
         StartPlayAnim();
