@@ -60,11 +60,30 @@ public sealed class HttpFetch : IYieldDone, IDisposable
         Start(form, transport ?? DefaultTransport);
     }
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Defaults> ms_Defaults = new(static () => new Defaults());
+
+    private static Defaults D => ms_Defaults.GetOrCreate();
+
+    private sealed class Defaults
+    {
+        public IHttpTransport DefaultTransport = HttpClientTransport.Shared;
+        public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    }
+
     /// <summary>Transport used by fetches that name none; tests swap in a <see cref="ScriptedHttpTransport"/>.</summary>
-    public static IHttpTransport DefaultTransport { get; set; } = HttpClientTransport.Shared;
+    public static IHttpTransport DefaultTransport
+    {
+        get => D.DefaultTransport;
+        set => D.DefaultTransport = value;
+    }
 
     /// <summary>Time-out of fetches that name none, measured from the start of the fetch.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan DefaultTimeout
+    {
+        get => D.DefaultTimeout;
+        set => D.DefaultTimeout = value;
+    }
 
     public string Url { get; }
 
