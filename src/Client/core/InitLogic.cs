@@ -36,16 +36,19 @@ public sealed class InitLogic : ILogic
         public ushort m_InitEndCount;
     }
 
+
     public static bool m_State
     {
         get => C.m_State;
         set => C.m_State = value;
     }
+
     public static ushort m_InitStartCount
     {
         get => C.m_InitStartCount;
         set => C.m_InitStartCount = value;
     }
+
     public static ushort m_InitEndCount
     {
         get => C.m_InitEndCount;

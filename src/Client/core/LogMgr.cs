@@ -129,6 +129,7 @@ public static class Debuger
         public bool EnableLog;
     }
 
+
     public static bool EnableLog
     {
         get => S.EnableLog;

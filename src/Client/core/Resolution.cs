@@ -3,7 +3,7 @@ using Fish.Engine;
 namespace Fish.Client.Core;
 
 /// <summary>
-/// The screen facts, read once per process, and the 16:9 letter-box of the scene camera: screens
+/// The screen facts, read once per host, and the 16:9 letter-box of the scene camera: screens
 /// narrower than 16:9 get equal bands above and below; wider ones keep the full viewport.
 /// </summary>
 public static class Resolution
@@ -25,26 +25,31 @@ public static class Resolution
         public Camera? m_SceneCamara;
     }
 
+
     public static int m_nScreenWidth
     {
         get => S.m_nScreenWidth;
         set => S.m_nScreenWidth = value;
     }
+
     public static int m_nScreenHeight
     {
         get => S.m_nScreenHeight;
         set => S.m_nScreenHeight = value;
     }
+
     public static float m_nOrgAspect
     {
         get => S.m_nOrgAspect;
         set => S.m_nOrgAspect = value;
     }
+
     public static bool m_bIsHD
     {
         get => S.m_bIsHD;
         set => S.m_bIsHD = value;
     }
+
     public static Camera? m_SceneCamara
     {
         get => S.m_SceneCamara;

@@ -27,11 +27,13 @@ public static class RuntimeInfo
         public Action<string>? BeforeReplace;
     }
 
+
     public static string LocalDir
     {
         get => F.LocalDir;
         set => F.LocalDir = value;
     }
+
     public static string DataDir
     {
         get => F.DataDir;

@@ -40,6 +40,7 @@ public sealed class SceneMain : Behaviour
         public bool IsUserOldServer;
     }
 
+
     public static bool IsUserOldServer
     {
         get => S.IsUserOldServer;

@@ -35,11 +35,13 @@ public static partial class Utility
         public Vector3 NearRightBottomPoint;
     }
 
+
     public static Vector3 NearLeftTopPoint
     {
         get => E.NearLeftTopPoint;
         set => E.NearLeftTopPoint = value;
     }
+
     public static Vector3 NearRightBottomPoint
     {
         get => E.NearRightBottomPoint;

@@ -252,11 +252,13 @@ public static class HallMessageSeam
         public Action ReleaseResource = DefaultRelease;
     }
 
+
     public static Action<uint> DelRelation
     {
         get => H.DelRelation;
         set => H.DelRelation = value;
     }
+
 
     public static Action ReleaseResource
     {

@@ -100,6 +100,7 @@ public sealed class AccountData
         set => H.ReadFile = value;
     }
 
+
     public static Action<byte[]> WriteFile
     {
         get => H.WriteFile;

@@ -78,6 +78,7 @@ public static class LogonPanes
         public ILogonPaneHost Host = new ClientLogonPaneHost();
     }
 
+
     public static ILogonPaneHost Host
     {
         get => H.Host;

@@ -39,6 +39,7 @@ public sealed class AdmobManager : Behaviour
         public AdmobManager? instance;
     }
 
+
     public static AdmobManager? instance
     {
         get => Cur.instance;

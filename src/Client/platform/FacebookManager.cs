@@ -45,6 +45,7 @@ public sealed class FacebookManager : Behaviour
         public FacebookManager? instance;
     }
 
+
     public static FacebookManager? instance
     {
         get => Cur.instance;

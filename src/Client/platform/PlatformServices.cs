@@ -118,11 +118,13 @@ public static class PlatformServices
         set => V.HostBridge = value;
     }
 
+
     public static IPlatformHooks Hooks
     {
         get => V.Hooks;
         set => V.Hooks = value;
     }
+
 
     public static IPlatformPlayer Player
     {

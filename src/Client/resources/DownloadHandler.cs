@@ -46,11 +46,13 @@ public static class DownloadHandler
         set => H.UpdateNotice = value;
     }
 
+
     public static Action<string, float> ShowTip
     {
         get => H.ShowTip;
         set => H.ShowTip = value;
     }
+
 
     public static IRankFiles Ranks
     {

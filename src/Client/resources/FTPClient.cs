@@ -54,21 +54,25 @@ public sealed partial class FTPClient : IFTPClient
         public byte ISP_TYPE;
     }
 
+
     public static byte USE_NEW_FTP
     {
         get => Sw.USE_NEW_FTP;
         set => Sw.USE_NEW_FTP = value;
     }
+
     public static byte MAX_CHUNK_COUNT
     {
         get => Sw.MAX_CHUNK_COUNT;
         set => Sw.MAX_CHUNK_COUNT = value;
     }
+
     public static int CHUNK_SIZE
     {
         get => Sw.CHUNK_SIZE;
         set => Sw.CHUNK_SIZE = value;
     }
+
     public static byte ISP_TYPE
     {
         get => Sw.ISP_TYPE;

@@ -48,11 +48,13 @@ public sealed class PicLoader : MonoSingleton<PicLoader>
         public bool isBatchDownload;
     }
 
+
     public static bool isSingleDownload
     {
         get => Sw.isSingleDownload;
         set => Sw.isSingleDownload = value;
     }
+
     public static bool isBatchDownload
     {
         get => Sw.isBatchDownload;

@@ -91,6 +91,7 @@ public static class RoleMeViews
         public IRoleMeView Current = new RoleMeView();
     }
 
+
     public static IRoleMeView Current
     {
         get => H.Current;

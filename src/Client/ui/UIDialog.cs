@@ -28,6 +28,7 @@ public abstract class UIDialog : UIBase
         public Texture2D? mMaskTex;
     }
 
+
     private static Texture2D? mMaskTex
     {
         get => S.mMaskTex;

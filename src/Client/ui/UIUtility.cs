@@ -189,6 +189,7 @@ public sealed class UIScreenAdapt : Behaviour
         public float scaleCoeff = 1f;
     }
 
+
     public static float scaleCoeff
     {
         get => S.scaleCoeff;

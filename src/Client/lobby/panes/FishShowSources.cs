@@ -24,11 +24,13 @@ public static class FishShowSources
         public Func<int, GameObject?> CreateModel = DefaultCreateModel;
     }
 
+
     public static Func<bool> PathReady
     {
         get => H.PathReady;
         set => H.PathReady = value;
     }
+
 
     public static Func<int, ResFishData?> FishData
     {

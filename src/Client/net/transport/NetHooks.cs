@@ -22,6 +22,7 @@ public sealed class NetHooks
         public NetHooks Default = new();
     }
 
+
     public static NetHooks Default
     {
         get => H.Default;

@@ -31,31 +31,37 @@ public sealed class SDKMgr : Singleton<SDKMgr>, ISDKCallback
         public uint PACKAGE_NAME_CRC;
     }
 
+
     public static bool IS_DISABLED_SDK
     {
         get => C.IS_DISABLED_SDK;
         set => C.IS_DISABLED_SDK = value;
     }
+
     public static bool IS_APP_STORE_VER
     {
         get => C.IS_APP_STORE_VER;
         set => C.IS_APP_STORE_VER = value;
     }
+
     public static SdkType SDK_TYPE
     {
         get => C.SDK_TYPE;
         set => C.SDK_TYPE = value;
     }
+
     public static bool IS_SDK_CHANNEL
     {
         get => C.IS_SDK_CHANNEL;
         set => C.IS_SDK_CHANNEL = value;
     }
+
     public static string PACKAGE_NAME
     {
         get => C.PACKAGE_NAME;
         set => C.PACKAGE_NAME = value;
     }
+
     public static uint PACKAGE_NAME_CRC
     {
         get => C.PACKAGE_NAME_CRC;

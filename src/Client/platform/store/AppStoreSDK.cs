@@ -14,6 +14,7 @@ public sealed class AppStoreSDK : SDKBaseNew
         public string productID = "com.zorvanplay.brintoll.product.";
     }
 
+
     public static string productID
     {
         get => S.productID;

@@ -38,6 +38,7 @@ public static class SceneMenu
         public ISceneMenuHost Host = new ClientSceneMenuHost();
     }
 
+
     public static ISceneMenuHost Host
     {
         get => H.Host;

@@ -43,26 +43,31 @@ public sealed class SceneRuntime
         public Vector3 LauncherViewStartPos2;
     }
 
+
     private static bool ms_HandleClickEvent
     {
         get => L.ms_HandleClickEvent;
         set => L.ms_HandleClickEvent = value;
     }
+
     private static Vector3 LauncherScrStartPos1
     {
         get => L.LauncherScrStartPos1;
         set => L.LauncherScrStartPos1 = value;
     }
+
     private static Vector3 LauncherScrStartPos2
     {
         get => L.LauncherScrStartPos2;
         set => L.LauncherScrStartPos2 = value;
     }
+
     private static Vector3 LauncherViewStartPos1
     {
         get => L.LauncherViewStartPos1;
         set => L.LauncherViewStartPos1 = value;
     }
+
     private static Vector3 LauncherViewStartPos2
     {
         get => L.LauncherViewStartPos2;
@@ -153,6 +158,7 @@ public sealed class SceneRuntime
                 rt.SeatInversion = value;
         }
     }
+
 
     public static byte BackgroundIndex
     {

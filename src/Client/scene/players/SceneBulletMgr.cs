@@ -44,6 +44,7 @@ public sealed class SceneBulletMgr
         public float lastTime = float.NegativeInfinity;
     }
 
+
     private static float lastTime
     {
         get => S.lastTime;
