@@ -21,8 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ClientStartup.RegisterWithEngine();
-        ClientStartup.EarlierLobby = Array.IndexOf(args, EarlierLobbyFlag) >= 0;
-        ClientStartup.BundleUpdate = Array.IndexOf(args, BundleUpdateFlag) >= 0;
+        var options = new StartOptions(Array.IndexOf(args, EarlierLobbyFlag) >= 0, Array.IndexOf(args, BundleUpdateFlag) >= 0, null);
         int table = Array.IndexOf(args, "--table");
         if (table >= 0)
         {
@@ -31,32 +30,45 @@ public static class Program
                 Console.Error.WriteLine(Usage);
                 return 2;
             }
-            ClientStartup.StartTable = type;
+            options = options with { Table = type };
         }
         int at = Array.IndexOf(args, "--frames");
         if (at < 0)
-            return RunWindow();
+            return RunWindow(options);
         if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int frames) || frames < 0)
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        return RunHeadless(frames);
+        return RunHeadless(options, frames);
     }
 
-    private static int RunWindow()
+    /// <summary>The command line's start choices; each host takes them once it exists (they are part of its world).</summary>
+    private sealed record StartOptions(bool EarlierLobby, bool BundleUpdate, byte? Table)
+    {
+        public void Apply()
+        {
+            ClientStartup.EarlierLobby = EarlierLobby;
+            ClientStartup.BundleUpdate = BundleUpdate;
+            ClientStartup.StartTable = Table;
+        }
+    }
+
+    private static int RunWindow(StartOptions options)
     {
         StartupProfile.Begin();
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()));
+        options.Apply();
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return MissingStartScene();
         return window.Run();
     }
 
-    private static int RunHeadless(int frames)
+    private static int RunHeadless(StartOptions options, int frames)
     {
         var host = new HeadlessHost();
         EngineLog.EchoToConsole = true;
+        options.Apply();
         if (ClientStartup.BuildStartScene(host) is null)
             return MissingStartScene();
         host.RunFrames(frames);

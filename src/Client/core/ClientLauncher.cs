@@ -19,14 +19,26 @@ public sealed class SetingsObjHolder : Component
 /// </summary>
 public sealed class ClientLauncher : Behaviour
 {
-    public static bool isLoaded;
+    // Each host has its own launcher state: two clients in one process never reach each other's.
+    private static readonly HostLocal<Values> ms_Values = new(static () => new Values());
+
+    private static Values V => ms_Values.GetOrCreate();
+
+    public static bool isLoaded
+    {
+        get => V.IsLoaded;
+        set => V.IsLoaded = value;
+    }
 
     /// <summary>The background wait started on wake-up; it ends after three seconds.</summary>
     internal Routine? LoadBgRoutine { get; private set; }
 
     /// <summary>The stored "Langue" preference, or null when none is stored.</summary>
-    public static Func<int?> StoredLangue { get; set; } = static () =>
-        PlayerPrefs.HasKey(LangueManager.Preference) ? PlayerPrefs.GetInt(LangueManager.Preference) : null;
+    public static Func<int?> StoredLangue
+    {
+        get => V.StoredLangue;
+        set => V.StoredLangue = value;
+    }
 
     protected override void Awake()
     {
@@ -56,6 +68,13 @@ public sealed class ClientLauncher : Behaviour
     {
         yield return new WaitForSeconds(3f);
     }
+
+    private sealed class Values
+    {
+        public bool IsLoaded;
+        public Func<int?> StoredLangue = static () =>
+            PlayerPrefs.HasKey(LangueManager.Preference) ? PlayerPrefs.GetInt(LangueManager.Preference) : null;
+    }
 }
 
 /// <summary>Brings the client up on a host: the window host and the headless runs both start here.</summary>
@@ -66,15 +85,35 @@ public static class ClientStartup
     /// <summary>The player's data folder under the user's data folder ($XDG_DATA_HOME/FishClient).</summary>
     public const string DataFolderName = "FishClient";
 
+    // The command line's choices belong to the host they were given to: the program hands them over
+    // once its host exists, so another host in the process (a test's) starts without them.
+    private static readonly HostLocal<Options> ms_Options = new(static () => new Options());
+
+    private static Options O => ms_Options.GetOrCreate();
+
     /// <summary>A table type named on the command line ("--table N"): the lobby joins it once it shows.</summary>
-    public static byte? StartTable { get; set; }
+    public static byte? StartTable
+    {
+        get => O.StartTable;
+        set => O.StartTable = value;
+    }
 
     /// <summary>"--earlier-lobby": the lobby shows the earlier window set beside its main pane.</summary>
-    public static bool EarlierLobby { get; set; }
+    public static bool EarlierLobby
+    {
+        get => O.EarlierLobby;
+        set => O.EarlierLobby = value;
+    }
 
     /// <summary>"--bundle-update": the shell brings the downloadable bundles up to date before the start-up.</summary>
-    public static bool BundleUpdate { get; set; }
+    public static bool BundleUpdate
+    {
+        get => O.BundleUpdate;
+        set => O.BundleUpdate = value;
+    }
 
+    // The names and component types go into the engine's process-wide registries (shared by every
+    // host, like the type tables of the codec); registering them once per process is enough.
     private static bool ms_Registered;
     private static bool ms_EngineNamed;
 
@@ -148,5 +187,12 @@ public static class ClientStartup
         string package = DeploymentSettings.Current.Packages.Build;
         var options = package.Length > 0 ? new DesktopHostBridgeOptions { PackageName = package } : new DesktopHostBridgeOptions();
         Fish.Client.Platform.PlatformServices.HostBridge = new DesktopHostBridge(options, host.SendMessage);
+    }
+
+    private sealed class Options
+    {
+        public byte? StartTable;
+        public bool EarlierLobby;
+        public bool BundleUpdate;
     }
 }

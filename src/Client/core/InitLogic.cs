@@ -24,9 +24,36 @@ public sealed class InitLogic : ILogic
 
     private static readonly List<string> ms_Failed = [];
 
-    public static bool m_State = true;
-    public static ushort m_InitStartCount;
-    public static ushort m_InitEndCount;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Counts> ms_Counts = new(static () => new Counts());
+
+    private static Counts C => ms_Counts.GetOrCreate();
+
+    private sealed class Counts
+    {
+        public bool m_State = true;
+        public ushort m_InitStartCount;
+        public ushort m_InitEndCount;
+    }
+
+
+    public static bool m_State
+    {
+        get => C.m_State;
+        set => C.m_State = value;
+    }
+
+    public static ushort m_InitStartCount
+    {
+        get => C.m_InitStartCount;
+        set => C.m_InitStartCount = value;
+    }
+
+    public static ushort m_InitEndCount
+    {
+        get => C.m_InitEndCount;
+        set => C.m_InitEndCount = value;
+    }
 
     private InitLogicUI? m_LogicUI;
     private float m_Progress;

@@ -139,7 +139,22 @@ public static class LogMgr
 /// <summary>A switchable wrapper of the engine's debug log; off unless <see cref="EnableLog"/> is set.</summary>
 public static class Debuger
 {
-    public static bool EnableLog;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Switch> ms_Switch = new(static () => new Switch());
+
+    private static Switch S => ms_Switch.GetOrCreate();
+
+    private sealed class Switch
+    {
+        public bool EnableLog;
+    }
+
+
+    public static bool EnableLog
+    {
+        get => S.EnableLog;
+        set => S.EnableLog = value;
+    }
 
     public static void Log(object? message) => Log(message, null);
 

@@ -3,7 +3,7 @@ using Fish.Engine;
 namespace Fish.Client.Core;
 
 /// <summary>
-/// The screen facts, read once per process, and the 16:9 letter-box of the scene camera: screens
+/// The screen facts, read once per host, and the 16:9 letter-box of the scene camera: screens
 /// narrower than 16:9 get equal bands above and below; wider ones keep the full viewport.
 /// </summary>
 public static class Resolution
@@ -11,11 +11,50 @@ public static class Resolution
     /// <summary>16:9 as a 32-bit float.</summary>
     public const float DEFAULT_ASPECT = 1.7777778f;
 
-    public static int m_nScreenWidth;
-    public static int m_nScreenHeight;
-    public static float m_nOrgAspect;
-    public static bool m_bIsHD;
-    public static Camera? m_SceneCamara;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Screens> ms_Screens = new(static () => new Screens());
+
+    private static Screens S => ms_Screens.GetOrCreate();
+
+    private sealed class Screens
+    {
+        public int m_nScreenWidth;
+        public int m_nScreenHeight;
+        public float m_nOrgAspect;
+        public bool m_bIsHD;
+        public Camera? m_SceneCamara;
+    }
+
+
+    public static int m_nScreenWidth
+    {
+        get => S.m_nScreenWidth;
+        set => S.m_nScreenWidth = value;
+    }
+
+    public static int m_nScreenHeight
+    {
+        get => S.m_nScreenHeight;
+        set => S.m_nScreenHeight = value;
+    }
+
+    public static float m_nOrgAspect
+    {
+        get => S.m_nOrgAspect;
+        set => S.m_nOrgAspect = value;
+    }
+
+    public static bool m_bIsHD
+    {
+        get => S.m_bIsHD;
+        set => S.m_bIsHD = value;
+    }
+
+    public static Camera? m_SceneCamara
+    {
+        get => S.m_SceneCamara;
+        set => S.m_SceneCamara = value;
+    }
 
     public static bool IsHD => m_bIsHD;
 

@@ -15,14 +15,55 @@ public enum PlatformType
 /// <summary>The platform name, the local folders, the fixed names of the local data files, and whole-file reads and writes.</summary>
 public static class RuntimeInfo
 {
-    public static string LocalDir = "";
-    public static string DataDir = "";
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Folders> ms_Folders = new(static () => new Folders());
+
+    private static Folders F => ms_Folders.GetOrCreate();
+
+    private sealed class Folders
+    {
+        public string LocalDir = "";
+        public string DataDir = "";
+        public Action<string>? BeforeReplace;
+    }
+
+
+    public static string LocalDir
+    {
+        get => F.LocalDir;
+        set => F.LocalDir = value;
+    }
+
+    public static string DataDir
+    {
+        get => F.DataDir;
+        set => F.DataDir = value;
+    }
+
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<bool> IsHD = static () => false;
+        public string Title = "Fish Arcade";
+    }
 
     /// <summary>The screen-quality test; the screen facts replace it.</summary>
-    public static Func<bool> IsHD { get; set; } = static () => false;
+    public static Func<bool> IsHD
+    {
+        get => H.IsHD;
+        set => H.IsHD = value;
+    }
 
     /// <summary>The game's display title; the deployment settings replace it.</summary>
-    public static string Title { get; set; } = "Fish Arcade";
+    public static string Title
+    {
+        get => H.Title;
+        set => H.Title = value;
+    }
 
     public static void GlobalInit()
     {
@@ -133,7 +174,11 @@ public static class RuntimeInfo
     internal const string TempSuffix = ".tmp";
 
     /// <summary>Test seam: runs after the temporary file is complete and before it replaces the target.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace
+    {
+        get => F.BeforeReplace;
+        set => F.BeforeReplace = value;
+    }
 
     /// <summary>
     /// Writes "name.tmp", flushes it to the disk and moves it over the target in one rename, so a crash

@@ -30,7 +30,22 @@ public sealed class SceneMain : Behaviour
         private set => ms_Instance.Value = value;
     }
 
-    public static bool IsUserOldServer;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Shared> ms_Shared = new(static () => new Shared());
+
+    private static Shared S => ms_Shared.GetOrCreate();
+
+    private sealed class Shared
+    {
+        public bool IsUserOldServer;
+    }
+
+
+    public static bool IsUserOldServer
+    {
+        get => S.IsUserOldServer;
+        set => S.IsUserOldServer = value;
+    }
 
     /// <summary>Round trips of the own shots; the head bar shows the last one as the delay.</summary>
     public readonly Fish.Client.Scene.BulletTime bulletTime = new();

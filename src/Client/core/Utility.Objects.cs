@@ -10,8 +10,22 @@ namespace Fish.Client.Core;
 /// <summary>Object, resource, language, message-box and texture helpers.</summary>
 public static partial class Utility
 {
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<ObjectHooks> ms_ObjectHooks = new(static () => new ObjectHooks());
+
+    private static ObjectHooks OH => ms_ObjectHooks.GetOrCreate();
+
+    private sealed class ObjectHooks
+    {
+        public Func<Vector3, Vector3> UIWorldToScreen = static p => p;
+    }
+
     /// <summary>Projects a world point through the UI event camera to screen pixels; the UI toolkit installs its camera.</summary>
-    public static Func<Vector3, Vector3> UIWorldToScreen { get; set; } = static p => p;
+    public static Func<Vector3, Vector3> UIWorldToScreen
+    {
+        get => OH.UIWorldToScreen;
+        set => OH.UIWorldToScreen = value;
+    }
 
     /// <summary>Direct lookup first, then each child's subtree in child order, depth first; every failed search is logged.</summary>
     public static Transform? findTransform(Transform? parent, string path)

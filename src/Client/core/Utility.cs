@@ -24,11 +24,47 @@ public static partial class Utility
     public const float InvShortMax = 1.0f / 32767;
     public const float LOCK_FISH_DIST_SQR = 0.0049f;
 
-    public static Vector3 NearLeftTopPoint;
-    public static Vector3 NearRightBottomPoint;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Edges> ms_Edges = new(static () => new Edges());
+
+    private static Edges E => ms_Edges.GetOrCreate();
+
+    private sealed class Edges
+    {
+        public Vector3 NearLeftTopPoint;
+        public Vector3 NearRightBottomPoint;
+    }
+
+
+    public static Vector3 NearLeftTopPoint
+    {
+        get => E.NearLeftTopPoint;
+        set => E.NearLeftTopPoint = value;
+    }
+
+    public static Vector3 NearRightBottomPoint
+    {
+        get => E.NearRightBottomPoint;
+        set => E.NearRightBottomPoint = value;
+    }
+
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<Matrix4x4?> MainCameraProjection = static () => null;
+        public Func<string> DeviceId = static () => Application.deviceUniqueIdentifier;
+    }
 
     /// <summary>The main camera's projection; the renderer installs the real camera's.</summary>
-    public static Func<Matrix4x4?> MainCameraProjection { get; set; } = static () => null;
+    public static Func<Matrix4x4?> MainCameraProjection
+    {
+        get => H.MainCameraProjection;
+        set => H.MainCameraProjection = value;
+    }
 
     /// <summary>Near-plane corners of the main camera in camera space, z made positive.</summary>
     public static void GlobalInit()
@@ -187,7 +223,11 @@ public static partial class Utility
 
     /// <summary>MD5 of the device identifier, each byte in lower-case hex without a leading zero; "MAC_NONE" on failure.</summary>
     /// <summary>The device's id as the engine keeps it (a seam for tests).</summary>
-    public static Func<string> DeviceId { get; set; } = static () => Application.deviceUniqueIdentifier;
+    public static Func<string> DeviceId
+    {
+        get => H.DeviceId;
+        set => H.DeviceId = value;
+    }
 
     public static string GetMacAddress()
     {

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using System.Globalization;
 using Fish.Client.Core;
 using Fish.Client.Player;
@@ -240,9 +241,30 @@ public sealed class HallMessage : MonoSingleton<HallMessage>
 /// </summary>
 public static class HallMessageSeam
 {
-    public static Action<uint> DelRelation { get; set; } = DefaultDelRelation;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
 
-    public static Action ReleaseResource { get; set; } = DefaultRelease;
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Action<uint> DelRelation = DefaultDelRelation;
+        public Action ReleaseResource = DefaultRelease;
+    }
+
+
+    public static Action<uint> DelRelation
+    {
+        get => H.DelRelation;
+        set => H.DelRelation = value;
+    }
+
+
+    public static Action ReleaseResource
+    {
+        get => H.ReleaseResource;
+        set => H.ReleaseResource = value;
+    }
 
     public static void Reset()
     {

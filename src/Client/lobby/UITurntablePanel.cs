@@ -28,8 +28,22 @@ public sealed class UITurntablePanel : UIBase
     public const float RewardLife = 30f;
     public const float ListTop = 45f;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<Random> NewRandom = static () => new Random();
+    }
+
     /// <summary>The random source of the destination and start cells; tests give a seeded one.</summary>
-    internal static Func<Random> NewRandom { get; set; } = static () => new Random();
+    internal static Func<Random> NewRandom
+    {
+        get => H.NewRandom;
+        set => H.NewRandom = value;
+    }
 
     public UILabel? m_labLuckyValTitle;
     public UILabel? m_labLuckyTitle;

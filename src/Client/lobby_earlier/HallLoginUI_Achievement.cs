@@ -20,7 +20,7 @@ public sealed class HallLoginUI_Achievement : MonoHideComment
     public static readonly Vector3 FinishedScroll = new(0, 55, 0);
     public static readonly Vector2 FinishedClip = new(0, -110);
 
-    private static Comparison<AchieveItem>? ms_Compare;
+    private static readonly Comparison<AchieveItem> ms_Compare = CompareItemBySate;
 
     private readonly WindBtn[] m_AchieveBtns = [new(), new(), new()];
     private readonly UILabel?[] m_AchieveInfo = new UILabel?[2];
@@ -75,7 +75,7 @@ public sealed class HallLoginUI_Achievement : MonoHideComment
         InitAchieveBtnState();
         foreach (var (_, achievement) in map)
             InitAchieveItem(achievement, 0);
-        m_AchieveList.Sort(ms_Compare ??= CompareItemBySate);
+        m_AchieveList.Sort(ms_Compare);
         // Laying a grid out on every row added walks all rows each time: the grids are laid out once.
         for (int i = 0; i < m_AchieveList.Count; i++)
             Place(m_AchieveList[i], i, sort: false);

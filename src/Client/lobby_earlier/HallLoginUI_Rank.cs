@@ -24,7 +24,7 @@ public sealed class HallLoginUI_Rank : MonoHideComment
     public static readonly Vector3 ListScroll = new(64, 104, 0);
     public static readonly Vector2 ListClip = new(55.27f, -150);
 
-    private static Comparison<RankItemUI>? ms_Compare;
+    private static readonly Comparison<RankItemUI> ms_Compare = CompareItemByIndex;
 
     private readonly WindBtn[] m_RankLeftBtns = [new(), new(), new(), new(), new()];
     private readonly GameObject?[] m_LeftWarning = new GameObject?[N.RankKinds];
@@ -121,7 +121,7 @@ public sealed class HallLoginUI_Rank : MonoHideComment
             row.Init(m_BaseChild);
             m_RankList.Add(row);
         }
-        m_RankList.Sort(ms_Compare ??= CompareItemByIndex);
+        m_RankList.Sort(ms_Compare);
         // Laying the grid out on every row added walks all rows each time: it is laid out once.
         foreach (RankItemUI row in m_RankList)
         {

@@ -20,7 +20,7 @@ public sealed class HallLoginUI_Task : MonoHideComment
 {
     public const float TipSeconds = 2f;
 
-    private static Comparison<TaskItem>? ms_Compare;
+    private static readonly Comparison<TaskItem> ms_Compare = CompareItemBySate;
 
     private readonly ViewInf m_Scroll = new();
     private UIPanel? m_UIPanel;
@@ -55,7 +55,7 @@ public sealed class HallLoginUI_Task : MonoHideComment
         m_TaskList.Clear();
         foreach (var (_, task) in map)
             InitTaskItem(task);
-        m_TaskList.Sort(ms_Compare ??= CompareItemBySate);
+        m_TaskList.Sort(ms_Compare);
         foreach (TaskItem row in m_TaskList)
         {
             if (row.m_BaseTrans is { } node)

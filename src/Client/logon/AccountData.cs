@@ -1,3 +1,4 @@
+using Fish.Engine;
 using System.Buffers.Binary;
 using System.Text;
 using Fish.Client.Core;
@@ -81,10 +82,30 @@ public sealed class AccountData
     /// <summary>Hand-typed log-on server address; not part of the file.</summary>
     public string input_ip = "";
 
-    /// <summary>Where the record is kept; tests replace it.</summary>
-    public static Func<byte[]?> ReadFile { get; set; } = static () => RuntimeInfo.GetLocalFile(RuntimeInfo.GetAccountFileName());
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
 
-    public static Action<byte[]> WriteFile { get; set; } = static data => RuntimeInfo.SaveLocalFile(RuntimeInfo.GetAccountFileName(), data);
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<byte[]?> ReadFile = static () => RuntimeInfo.GetLocalFile(RuntimeInfo.GetAccountFileName());
+        public Action<byte[]> WriteFile = static data => RuntimeInfo.SaveLocalFile(RuntimeInfo.GetAccountFileName(), data);
+    }
+
+    /// <summary>Where the record is kept; tests replace it.</summary>
+    public static Func<byte[]?> ReadFile
+    {
+        get => H.ReadFile;
+        set => H.ReadFile = value;
+    }
+
+
+    public static Action<byte[]> WriteFile
+    {
+        get => H.WriteFile;
+        set => H.WriteFile = value;
+    }
 
     public AccountData()
     {

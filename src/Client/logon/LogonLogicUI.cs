@@ -35,8 +35,22 @@ public sealed class LogonLogicUI : ILogicUI
     public bool m_bInit;
     public LogonWnd_Status m_CurLogonStatus;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public ILogonUiHost UiHost = new ClientLogonUiHost();
+    }
+
     /// <summary>The pane stack, templates and start-up hooks the companion drives; tests swap it.</summary>
-    public static ILogonUiHost UiHost { get; set; } = new ClientLogonUiHost();
+    public static ILogonUiHost UiHost
+    {
+        get => H.UiHost;
+        set => H.UiHost = value;
+    }
 
     private static bool IsSdkChannel() => UiHost.IsSdkChannel;
 

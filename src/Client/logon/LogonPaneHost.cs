@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
 using Fish.Client.Platform;
@@ -67,7 +68,22 @@ public interface IAccountOperations
 /// <summary>Where the panes find their host; tests swap it.</summary>
 public static class LogonPanes
 {
-    public static ILogonPaneHost Host { get; set; } = new ClientLogonPaneHost();
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public ILogonPaneHost Host = new ClientLogonPaneHost();
+    }
+
+
+    public static ILogonPaneHost Host
+    {
+        get => H.Host;
+        set => H.Host = value;
+    }
 }
 
 /// <summary>The running client's pane host.</summary>

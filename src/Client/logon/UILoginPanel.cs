@@ -16,11 +16,30 @@ namespace Fish.Client.Logon;
 /// </summary>
 public class UILoginPanel : UIBase
 {
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Shared> ms_Shared = new(static () => new Shared());
+
+    private static Shared S => ms_Shared.GetOrCreate();
+
+    private sealed class Shared
+    {
+        public int s_isAutoLogin = -1;
+        public int m_isSetAutoLogin = -1;
+    }
+
     /// <summary>Automatic log-on for this run: -1 undecided, 1 pending, 0 done or off.</summary>
-    public static int s_isAutoLogin = -1;
+    public static int s_isAutoLogin
+    {
+        get => S.s_isAutoLogin;
+        set => S.s_isAutoLogin = value;
+    }
 
     /// <summary>Mirror of the "isAutoLogin" preference; -1 until the first pane is created.</summary>
-    public static int m_isSetAutoLogin = -1;
+    public static int m_isSetAutoLogin
+    {
+        get => S.m_isSetAutoLogin;
+        set => S.m_isSetAutoLogin = value;
+    }
 
     public UIInput? m_inputName;
     public UIInput? m_inputPwd;

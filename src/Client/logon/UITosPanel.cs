@@ -25,8 +25,22 @@ public sealed class UITosPanel : UIBase
     public UIGrid? m_grid;
     public TofType m_type;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<string, Texture2D?> PageLoader = static name => Fish.Engine.Resources.Load<Texture2D>(name);
+    }
+
     /// <summary>The built-in page textures by name; tests supply their own sets.</summary>
-    public static Func<string, Texture2D?> PageLoader { get; set; } = static name => Fish.Engine.Resources.Load<Texture2D>(name);
+    public static Func<string, Texture2D?> PageLoader
+    {
+        get => H.PageLoader;
+        set => H.PageLoader = value;
+    }
 
     /// <summary>Pushes the pane and shows the text of <paramref name="kind"/>.</summary>
     public static void Open(TofType kind)

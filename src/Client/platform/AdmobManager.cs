@@ -29,7 +29,22 @@ public sealed class AdmobManager : Behaviour
     public const int MAX_RETRY = 3;
     private const float ShowCheckSeconds = 0.5f;
 
-    public static AdmobManager? instance;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Current> ms_Current = new(static () => new Current());
+
+    private static Current Cur => ms_Current.GetOrCreate();
+
+    private sealed class Current
+    {
+        public AdmobManager? instance;
+    }
+
+
+    public static AdmobManager? instance
+    {
+        get => Cur.instance;
+        set => Cur.instance = value;
+    }
 
     public IRewardedVideo? rewardedAd;
     public bool isShowing;
@@ -38,8 +53,22 @@ public sealed class AdmobManager : Behaviour
     private bool m_Loading;
     private Routine? m_WaitAndShow;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<IRewardedVideo> ServiceFactory = static () => new DevRewardedVideo();
+    }
+
     /// <summary>The advert service; the desktop's stand-in unless a host installs another.</summary>
-    public static Func<IRewardedVideo> ServiceFactory { get; set; } = static () => new DevRewardedVideo();
+    public static Func<IRewardedVideo> ServiceFactory
+    {
+        get => H.ServiceFactory;
+        set => H.ServiceFactory = value;
+    }
 
     protected override void Awake() => instance = this;
 

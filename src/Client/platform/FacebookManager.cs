@@ -35,14 +35,43 @@ public sealed class FacebookManager : Behaviour
 {
     public const ushort UOM_FacebookLogon_Faile = 328;
 
-    public static FacebookManager? instance;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Current> ms_Current = new(static () => new Current());
+
+    private static Current Cur => ms_Current.GetOrCreate();
+
+    private sealed class Current
+    {
+        public FacebookManager? instance;
+    }
+
+
+    public static FacebookManager? instance
+    {
+        get => Cur.instance;
+        set => Cur.instance = value;
+    }
 
     private static readonly string[] ms_Permissions = ["public_profile", "email"];
 
     private FacebookAccessToken? m_tokenData;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<IFacebookSdk> SdkFactory = static () => new DevFacebookSdk();
+    }
+
     /// <summary>The SDK the component drives; the desktop's stand-in unless a host installs another.</summary>
-    public static Func<IFacebookSdk> SdkFactory { get; set; } = static () => new DevFacebookSdk();
+    public static Func<IFacebookSdk> SdkFactory
+    {
+        get => H.SdkFactory;
+        set => H.SdkFactory = value;
+    }
 
     public IFacebookSdk Sdk { get; private set; } = null!;
 

@@ -112,13 +112,19 @@ public static class PlatformServices
     private static Values V => ms_Values.GetOrCreate();
 
     /// <summary>The host activity as the bridge sees it; null where no host exists.</summary>
-    public static IHostBridge? HostBridge { get; set; }
+    public static IHostBridge? HostBridge
+    {
+        get => V.HostBridge;
+        set => V.HostBridge = value;
+    }
+
 
     public static IPlatformHooks Hooks
     {
         get => V.Hooks;
         set => V.Hooks = value;
     }
+
 
     public static IPlatformPlayer Player
     {
@@ -138,6 +144,7 @@ public static class PlatformServices
     {
         public IPlatformHooks Hooks = new PlatformHookStandIn();
         public IPlatformPlayer Player = new Fish.Client.Player.PlatformPlayer();
+        public IHostBridge? HostBridge;
     }
 }
 

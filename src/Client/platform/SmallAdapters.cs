@@ -21,8 +21,22 @@ public sealed class VorudUserConfig : MonoSingleton<VorudUserConfig>
     public List<tagUserConfig_> m_config = [];
     public tagUserConfig_ m_configOld;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<ProtectedStorage> Secrets = static () => ProtectedStorage.Default;
+    }
+
     /// <summary>Where the passwords are kept; the user's protected store unless a test swaps it.</summary>
-    public static Func<ProtectedStorage> Secrets { get; set; } = static () => ProtectedStorage.Default;
+    public static Func<ProtectedStorage> Secrets
+    {
+        get => H.Secrets;
+        set => H.Secrets = value;
+    }
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using System.Xml;
 using Fish.Client.Core;
 using Fish.Client.Lobby;
@@ -26,13 +27,38 @@ public static class DownloadHandler
     public const string NoticeErrorKey = "UOM_Login_GetNoticeError";
     public const float NoticeErrorLife = 2f;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Action<List<AnnouncementData>> UpdateNotice = static _ => { };
+        public Action<string, float> ShowTip = static (text, life) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, life, false);
+        public IRankFiles Ranks = new Fish.Client.Social.HubRankFiles();
+    }
+
     /// <summary>The log-on UI's announcement list; nothing until the log-on panes install theirs.</summary>
-    public static Action<List<AnnouncementData>> UpdateNotice { get; set; } = static _ => { };
+    public static Action<List<AnnouncementData>> UpdateNotice
+    {
+        get => H.UpdateNotice;
+        set => H.UpdateNotice = value;
+    }
 
-    public static Action<string, float> ShowTip { get; set; } =
-        static (text, life) => GlobalHallUIMgr.Instance.ShowSystemTipsUI(text, life, false);
 
-    public static IRankFiles Ranks { get; set; } = new Fish.Client.Social.HubRankFiles();
+    public static Action<string, float> ShowTip
+    {
+        get => H.ShowTip;
+        set => H.ShowTip = value;
+    }
+
+
+    public static IRankFiles Ranks
+    {
+        get => H.Ranks;
+        set => H.Ranks = value;
+    }
 
     public static void Handle(DownloadData dd)
     {

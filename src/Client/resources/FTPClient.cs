@@ -41,10 +41,43 @@ public sealed partial class FTPClient : IFTPClient
     // One per host: each client fetches its own files.
     private static readonly HostLocal<FTPClient> ms_Instance = new(static () => new FTPClient());
 
-    public static byte USE_NEW_FTP = 1;
-    public static byte MAX_CHUNK_COUNT = DefaultChunkCount;
-    public static int CHUNK_SIZE = DefaultChunkSize;
-    public static byte ISP_TYPE;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Switches> ms_Switches = new(static () => new Switches());
+
+    private static Switches Sw => ms_Switches.GetOrCreate();
+
+    private sealed class Switches
+    {
+        public byte USE_NEW_FTP = 1;
+        public byte MAX_CHUNK_COUNT = DefaultChunkCount;
+        public int CHUNK_SIZE = DefaultChunkSize;
+        public byte ISP_TYPE;
+    }
+
+
+    public static byte USE_NEW_FTP
+    {
+        get => Sw.USE_NEW_FTP;
+        set => Sw.USE_NEW_FTP = value;
+    }
+
+    public static byte MAX_CHUNK_COUNT
+    {
+        get => Sw.MAX_CHUNK_COUNT;
+        set => Sw.MAX_CHUNK_COUNT = value;
+    }
+
+    public static int CHUNK_SIZE
+    {
+        get => Sw.CHUNK_SIZE;
+        set => Sw.CHUNK_SIZE = value;
+    }
+
+    public static byte ISP_TYPE
+    {
+        get => Sw.ISP_TYPE;
+        set => Sw.ISP_TYPE = value;
+    }
 
     /// <summary>The scrambling byte, shared with the file servers through the deployment settings.</summary>
     public static byte XOR_MASK => DeploymentSettings.Current.XorMask;

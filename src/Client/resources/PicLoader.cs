@@ -37,8 +37,29 @@ public sealed class tagPicInfo
 /// </summary>
 public sealed class PicLoader : MonoSingleton<PicLoader>
 {
-    public static bool isSingleDownload;
-    public static bool isBatchDownload;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Switches> ms_Switches = new(static () => new Switches());
+
+    private static Switches Sw => ms_Switches.GetOrCreate();
+
+    private sealed class Switches
+    {
+        public bool isSingleDownload;
+        public bool isBatchDownload;
+    }
+
+
+    public static bool isSingleDownload
+    {
+        get => Sw.isSingleDownload;
+        set => Sw.isSingleDownload = value;
+    }
+
+    public static bool isBatchDownload
+    {
+        get => Sw.isBatchDownload;
+        set => Sw.isBatchDownload = value;
+    }
 
     public readonly List<tagPicInfo> m_picData = [];
 

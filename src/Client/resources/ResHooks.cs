@@ -38,26 +38,70 @@ public interface IResFetch : IYieldDone, IDisposable
 /// </summary>
 public static class ResHooks
 {
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Action<string> SetVerText = static _ => { };
+        public Func<Transform?> UIPanelTransform = static () => null;
+        public Action<GameObject> SetEffectOnUI = static _ => { };
+        public Func<GameObject, ISliderWidget> Slider = StandInWidgets.Slider;
+        public Func<GameObject, ILabelWidget> Label = StandInWidgets.Label;
+        public Func<string, IResFetch> Fetch = DefaultFetch.Start;
+        public Action<AudioClip, float> PlayOneShot = OneShotPlayer.Play;
+    }
+
     /// <summary>Shows a text on the version label of the scene roots.</summary>
-    public static Action<string> SetVerText { get; set; } = static _ => { };
+    public static Action<string> SetVerText
+    {
+        get => H.SetVerText;
+        set => H.SetVerText = value;
+    }
 
     /// <summary>The UI panel transform of the scene roots (parent of overlays), or null.</summary>
-    public static Func<Transform?> UIPanelTransform { get; set; } = static () => null;
+    public static Func<Transform?> UIPanelTransform
+    {
+        get => H.UIPanelTransform;
+        set => H.UIPanelTransform = value;
+    }
 
     /// <summary>Registers an effect object as drawn in the UI.</summary>
-    public static Action<GameObject> SetEffectOnUI { get; set; } = static _ => { };
+    public static Action<GameObject> SetEffectOnUI
+    {
+        get => H.SetEffectOnUI;
+        set => H.SetEffectOnUI = value;
+    }
 
     /// <summary>The slider on an object.</summary>
-    public static Func<GameObject, ISliderWidget> Slider { get; set; } = StandInWidgets.Slider;
+    public static Func<GameObject, ISliderWidget> Slider
+    {
+        get => H.Slider;
+        set => H.Slider = value;
+    }
 
     /// <summary>The label on an object.</summary>
-    public static Func<GameObject, ILabelWidget> Label { get; set; } = StandInWidgets.Label;
+    public static Func<GameObject, ILabelWidget> Label
+    {
+        get => H.Label;
+        set => H.Label = value;
+    }
 
     /// <summary>Starts a fetch of an address ("file:///" and plain paths read files; tests script the engine's transport).</summary>
-    public static Func<string, IResFetch> Fetch { get; set; } = DefaultFetch.Start;
+    public static Func<string, IResFetch> Fetch
+    {
+        get => H.Fetch;
+        set => H.Fetch = value;
+    }
 
     /// <summary>Plays a clip once beside every channel at the given volume (the toolkit's one-shot player).</summary>
-    public static Action<AudioClip, float> PlayOneShot { get; set; } = OneShotPlayer.Play;
+    public static Action<AudioClip, float> PlayOneShot
+    {
+        get => H.PlayOneShot;
+        set => H.PlayOneShot = value;
+    }
 
     public static void Reset()
     {
@@ -91,17 +135,19 @@ internal static class StandInWidgets
 /// <summary>One-shot sounds on a source of their own at full volume, so the channel volumes do not scale them.</summary>
 internal static class OneShotPlayer
 {
-    private static AudioSource? ms_Source;
+    // The source is an object of the host's scene, so each host has its own.
+    private static readonly HostLocal<AudioSource> ms_Source = new();
 
     public static void Play(AudioClip clip, float volume)
     {
-        if (!EngineObject.IsAlive(ms_Source))
+        AudioSource? source = ms_Source.Value;
+        if (!EngineObject.IsAlive(source))
         {
             var go = new GameObject("OneShotAudio");
             EngineObject.DontDestroyOnLoad(go);
-            ms_Source = go.AddComponent<AudioSource>();
+            ms_Source.Value = source = go.AddComponent<AudioSource>();
         }
-        ms_Source.PlayOneShot(clip, volume);
+        source.PlayOneShot(clip, volume);
     }
 }
 

@@ -10,8 +10,22 @@ namespace Fish.Client.Res;
 /// </summary>
 public sealed class ResManager : Singleton<ResManager>, IResManager
 {
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Switches> ms_Switches = new(static () => new Switches());
+
+    private static Switches Sw => ms_Switches.GetOrCreate();
+
+    private sealed class Switches
+    {
+        public bool ENABLE_RESOURCES;
+    }
+
     /// <summary>Editor build: the logic manager skips the start-up update. Set from the built-in version file.</summary>
-    public static bool ENABLE_RESOURCES;
+    public static bool ENABLE_RESOURCES
+    {
+        get => Sw.ENABLE_RESOURCES;
+        set => Sw.ENABLE_RESOURCES = value;
+    }
 
     public const ushort RES_NUM = (ushort)ResType.MAX;
 

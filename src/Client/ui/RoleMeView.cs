@@ -1,3 +1,4 @@
+using Fish.Engine;
 namespace Fish.Client.UI;
 
 /// <summary>What the head bar and the share card read of the own player, the match tables and the scene.</summary>
@@ -80,5 +81,20 @@ public sealed class RoleMeView(Func<Fish.Client.Player.PlayerRole> hub) : IRoleM
 /// <summary>Where the head bar and the share card find the own player.</summary>
 public static class RoleMeViews
 {
-    public static IRoleMeView Current { get; set; } = new RoleMeView();
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public IRoleMeView Current = new RoleMeView();
+    }
+
+
+    public static IRoleMeView Current
+    {
+        get => H.Current;
+        set => H.Current = value;
+    }
 }

@@ -18,7 +18,22 @@ public abstract class UIDialog : UIBase
     public const int MaskDepth = -10;
     public const float PlaceZ = -100;
 
-    private static Texture2D? mMaskTex;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Shared> ms_Shared = new(static () => new Shared());
+
+    private static Shared S => ms_Shared.GetOrCreate();
+
+    private sealed class Shared
+    {
+        public Texture2D? mMaskTex;
+    }
+
+
+    private static Texture2D? mMaskTex
+    {
+        get => S.mMaskTex;
+        set => S.mMaskTex = value;
+    }
 
     /// <summary>A click on the catcher closes the dialog (when it is on top).</summary>
     public bool clickToClose;

@@ -179,7 +179,22 @@ public static class UIUtility
 /// <summary>Fits the UI root's virtual height to the screen's aspect, so a 1280 x 738 layout is never cut at the sides.</summary>
 public sealed class UIScreenAdapt : Behaviour
 {
-    public static float scaleCoeff = 1f;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Scale> ms_Scale = new(static () => new Scale());
+
+    private static Scale S => ms_Scale.GetOrCreate();
+
+    private sealed class Scale
+    {
+        public float scaleCoeff = 1f;
+    }
+
+
+    public static float scaleCoeff
+    {
+        get => S.scaleCoeff;
+        set => S.scaleCoeff = value;
+    }
 
     public UIRoot? root;
     public int ManualWidth = 1280;

@@ -48,7 +48,8 @@ public sealed class PlayRoad
         m_ProcessStart = processStart;
     }
 
-    public static int Run(string output, string scenario, ushort filePort)
+    /// <param name="table">As the client's own "--table N": the lobby joins that table once its main pane shows.</param>
+    public static int Run(string output, string scenario, ushort filePort, byte? table = null)
     {
         // As the game's own start: later starts of the same user compile ahead on other cores.
         StartupProfile.Begin();
@@ -56,6 +57,7 @@ public sealed class PlayRoad
         double mainMs = (DateTime.UtcNow - started).TotalMilliseconds;
         using var window = new WindowHost(new WindowSettings(RuntimeInfo.GetTitle()), new WindowHostOptions(Audio: false));
         double windowMs = (DateTime.UtcNow - started).TotalMilliseconds;
+        ClientStartup.StartTable = table;
         if (ClientStartup.BuildStartScene(window.Host) is null)
             return 6;
         // The built-in version file names no port for the version list: it is the file server's.

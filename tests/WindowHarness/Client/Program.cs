@@ -28,7 +28,7 @@ public static class Program
             ["client", _] => ClientRun.Run(output),
             ["road", _, var scenario, var port] when ushort.TryParse(port, out ushort filePort) => PlayRoad.Run(output, scenario, filePort),
             ["road", _, var scenario, var port, "--table", var table] when ushort.TryParse(port, out ushort filePort) && byte.TryParse(table, out byte type) =>
-                StartAt(type, () => PlayRoad.Run(output, scenario, filePort)),
+                PlayRoad.Run(output, scenario, filePort, type),
             ["panes", _, var assets] => LogonPanesScenario.Run(output, Path.GetFullPath(assets)),
             ["legacy", _, var assets] => LegacyWindowsScenario.Run(output, Path.GetFullPath(assets)),
             ["lobby", _, var assets] => LobbyPanesScenario.Run(output, Path.GetFullPath(assets)),
@@ -54,13 +54,6 @@ public static class Program
             ["updater", _, var assets] => UpdaterScreenScenario.Run(output, Path.GetFullPath(assets)),
             _ => Usage(),
         };
-    }
-
-    /// <summary>As the client's own "--table N": the lobby joins that table once its main pane shows.</summary>
-    private static int StartAt(byte table, Func<int> run)
-    {
-        ClientStartup.StartTable = table;
-        return run();
     }
 
     private static int Usage()

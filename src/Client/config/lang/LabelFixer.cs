@@ -24,8 +24,22 @@ public abstract class LabelFixer : Behaviour, IMirrorable
     protected string m_reText = "";
     protected UILabel? m_lab;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Counts> ms_Counts = new(static () => new Counts());
+
+    private static Counts C => ms_Counts.GetOrCreate();
+
+    private sealed class Counts
+    {
+        public long ShapeCount;
+    }
+
     /// <summary>Texts shaped so far by every fixer (a diagnostic for the per-frame cost).</summary>
-    internal static long ShapeCount;
+    internal static long ShapeCount
+    {
+        get => C.ShapeCount;
+        set => C.ShapeCount = value;
+    }
 
     public UILabel? Label => m_lab;
 

@@ -18,8 +18,22 @@ public sealed class LangueManager : MonoSingleton<LangueManager>
 {
     public const string InnerFolder = "InnerRes/LangueConfig/";
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<string> LangConfigPath = static () => Fish.Client.Bundles.ConfigUpdater.LANG_CONFIG_PATH;
+    }
+
     /// <summary>The downloaded language folder ("langconfig" in the persistent data folder); the shell fills it.</summary>
-    public static Func<string> LangConfigPath { get; set; } = static () => Fish.Client.Bundles.ConfigUpdater.LANG_CONFIG_PATH;
+    public static Func<string> LangConfigPath
+    {
+        get => H.LangConfigPath;
+        set => H.LangConfigPath = value;
+    }
 
     public readonly string[] m_LangueName = [.. LangueText.m_LangueName];
     public readonly string[] m_LangueStr = [.. LangueText.m_LangueStr];

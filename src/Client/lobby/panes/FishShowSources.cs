@@ -12,12 +12,38 @@ namespace Fish.Client.Lobby;
 /// </summary>
 public static class FishShowSources
 {
-    public static Func<bool> PathReady { get; set; } = DefaultPathReady;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
 
-    public static Func<int, ResFishData?> FishData { get; set; } = DefaultFishData;
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<bool> PathReady = DefaultPathReady;
+        public Func<int, ResFishData?> FishData = DefaultFishData;
+        public Func<int, GameObject?> CreateModel = DefaultCreateModel;
+    }
+
+
+    public static Func<bool> PathReady
+    {
+        get => H.PathReady;
+        set => H.PathReady = value;
+    }
+
+
+    public static Func<int, ResFishData?> FishData
+    {
+        get => H.FishData;
+        set => H.FishData = value;
+    }
 
     /// <summary>A new model object of a fish index, or none when the fish has no model.</summary>
-    public static Func<int, GameObject?> CreateModel { get; set; } = DefaultCreateModel;
+    public static Func<int, GameObject?> CreateModel
+    {
+        get => H.CreateModel;
+        set => H.CreateModel = value;
+    }
 
     public static void Reset()
     {

@@ -73,7 +73,7 @@ public sealed class GlobalNameCards : BaseWnd
     public GameObject? m_btClose;
     public UISprite? m_sprCounty;
 
-    private static Comparison<TaskItem>? ms_Compare;
+    private static readonly Comparison<TaskItem> ms_Compare = CompareItemBySate;
 
     private static PlayerRole Hub => PlayerRole.Instance;
 
@@ -596,7 +596,7 @@ public sealed class GlobalNameCards : BaseWnd
                 row.UpdateTaskBg(m_TaskBgTex);
             m_TaskList.Add(row);
         }
-        m_TaskList.Sort(ms_Compare ??= CompareItemBySate);
+        m_TaskList.Sort(ms_Compare);
         foreach (TaskItem row in m_TaskList)
         {
             if (row.m_BaseTrans is { } t && m_UITaskGrid is not null)

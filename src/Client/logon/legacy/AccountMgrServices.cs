@@ -54,7 +54,11 @@ public static class AccountMgrServices
     }
 
     /// <summary>The shop's gold-effect mask switch; nothing while the shop runtime is absent.</summary>
-    public static Action? SetShopMaskEft { get; set; }
+    public static Action? SetShopMaskEft
+    {
+        get => V.SetShopMaskEft;
+        set => V.SetShopMaskEft = value;
+    }
 
     /// <summary>The icons of the first-bind rewards, one per slot; nothing for a slot whose item is not in the item table.</summary>
     public static Func<string?[]> FirstBindRewardIcons
@@ -106,5 +110,6 @@ public static class AccountMgrServices
         public IAccountMgrData Data = new Player.PlayerAccountOperations();
         public Func<string?[]> FirstBindRewardIcons = DefaultRewardIcons;
         public Action<string> SavePhonePassWord = static password => GlobalLogon.Instance.SavePhonePassWord(password);
+        public Action? SetShopMaskEft;
     }
 }

@@ -73,8 +73,22 @@ public interface ILegacyHost
 /// <summary>The running client's services behind <see cref="ILegacyHost"/>.</summary>
 public sealed class ClientLegacyHost : ILegacyHost
 {
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Action<LogonWnd_Status> ChangeLogonWndHook = static s => LogonRuntime.LogonLogicUI?.ChangeLogonWnd(s);
+    }
+
     /// <summary>Where pane-state requests go; the log-on UI companion installs its own mapping.</summary>
-    public static Action<LogonWnd_Status> ChangeLogonWndHook { get; set; } = static s => LogonRuntime.LogonLogicUI?.ChangeLogonWnd(s);
+    public static Action<LogonWnd_Status> ChangeLogonWndHook
+    {
+        get => H.ChangeLogonWndHook;
+        set => H.ChangeLogonWndHook = value;
+    }
 
     public ILegacyLogonEntry? Logon => LogonRuntime.LogonLogic is { } logic ? new LogicEntry(logic) : null;
 

@@ -12,7 +12,22 @@ namespace Fish.Client.Net;
 /// </summary>
 public sealed class NetHooks
 {
-    public static NetHooks Default { get; set; } = new();
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public NetHooks Default = new();
+    }
+
+
+    public static NetHooks Default
+    {
+        get => H.Default;
+        set => H.Default = value;
+    }
 
     /// <summary>Milliseconds, unsigned 32-bit, wrapping.</summary>
     public Func<uint> GetTickCount { get; init; } = Utility.GetTickCount;

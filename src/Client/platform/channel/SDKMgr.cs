@@ -16,12 +16,57 @@ public sealed class SDKMgr : Singleton<SDKMgr>, ISDKCallback
     public const string SelfPackageName = "com.tarmo.pelk.self";
     public const string CallbackObjectName = "SDKCallbackObj";
 
-    public static bool IS_DISABLED_SDK = true;
-    public static bool IS_APP_STORE_VER;
-    public static SdkType SDK_TYPE = SdkType.SDK_SELF;
-    public static bool IS_SDK_CHANNEL;
-    public static string PACKAGE_NAME = "";
-    public static uint PACKAGE_NAME_CRC;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Channel> ms_Channel = new(static () => new Channel());
+
+    private static Channel C => ms_Channel.GetOrCreate();
+
+    private sealed class Channel
+    {
+        public bool IS_DISABLED_SDK = true;
+        public bool IS_APP_STORE_VER;
+        public SdkType SDK_TYPE = SdkType.SDK_SELF;
+        public bool IS_SDK_CHANNEL;
+        public string PACKAGE_NAME = "";
+        public uint PACKAGE_NAME_CRC;
+    }
+
+
+    public static bool IS_DISABLED_SDK
+    {
+        get => C.IS_DISABLED_SDK;
+        set => C.IS_DISABLED_SDK = value;
+    }
+
+    public static bool IS_APP_STORE_VER
+    {
+        get => C.IS_APP_STORE_VER;
+        set => C.IS_APP_STORE_VER = value;
+    }
+
+    public static SdkType SDK_TYPE
+    {
+        get => C.SDK_TYPE;
+        set => C.SDK_TYPE = value;
+    }
+
+    public static bool IS_SDK_CHANNEL
+    {
+        get => C.IS_SDK_CHANNEL;
+        set => C.IS_SDK_CHANNEL = value;
+    }
+
+    public static string PACKAGE_NAME
+    {
+        get => C.PACKAGE_NAME;
+        set => C.PACKAGE_NAME = value;
+    }
+
+    public static uint PACKAGE_NAME_CRC
+    {
+        get => C.PACKAGE_NAME_CRC;
+        set => C.PACKAGE_NAME_CRC = value;
+    }
 
     private GameObject? m_SceneCallbackObj;
     private SDKSceneCallback? m_SceneCallback;

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Core;
 using Fish.Config.Settings;
 
@@ -24,8 +25,22 @@ public sealed class IAPManager : MonoSingleton<IAPManager>
 
     private IPurchaseService? m_Service;
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public Func<IPurchaseService> ServiceFactory = static () => new DevPurchaseService();
+    }
+
     /// <summary>Makes the purchase service on first use; the desktop's answers come from a stand-in store.</summary>
-    public static Func<IPurchaseService> ServiceFactory { get; set; } = static () => new DevPurchaseService();
+    public static Func<IPurchaseService> ServiceFactory
+    {
+        get => H.ServiceFactory;
+        set => H.ServiceFactory = value;
+    }
 
     public void InitIAP()
     {

@@ -1,3 +1,4 @@
+using Fish.Engine;
 using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.UI;
@@ -27,7 +28,22 @@ public static class SceneMenu
     /// <summary>The shop's item page, the page the scene's shop button opens.</summary>
     public const int ShopProperty = 0;
 
-    public static ISceneMenuHost Host { get; set; } = new ClientSceneMenuHost();
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Hooks> ms_Hooks = new(static () => new Hooks());
+
+    private static Hooks H => ms_Hooks.GetOrCreate();
+
+    private sealed class Hooks
+    {
+        public ISceneMenuHost Host = new ClientSceneMenuHost();
+    }
+
+
+    public static ISceneMenuHost Host
+    {
+        get => H.Host;
+        set => H.Host = value;
+    }
 
     public static void Reset() => Host = new ClientSceneMenuHost();
 }

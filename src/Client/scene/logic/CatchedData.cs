@@ -1,3 +1,5 @@
+using Fish.Engine;
+
 namespace Fish.Client.Scene;
 
 /// <summary>How a catch was made.</summary>
@@ -16,7 +18,8 @@ public enum CatchedType : byte
 /// </summary>
 public sealed class CatchedData
 {
-    private static readonly Stack<CatchedData> ms_Free = new();
+    // Each host pools its own records: two scenes on two threads never share a stack.
+    private static readonly HostLocal<Pool> ms_Pool = new(static () => new Pool());
 
     /// <summary>The catching seat as the scene draws it.</summary>
     public byte ClientSeat;
@@ -34,20 +37,21 @@ public sealed class CatchedData
     /// <summary>A cleared record held once, by the caller.</summary>
     public static CatchedData Rent()
     {
-        if (!ms_Free.TryPop(out CatchedData? cd))
+        Pool pool = ms_Pool.GetOrCreate();
+        if (!pool.Free.TryPop(out CatchedData? cd))
         {
             cd = new CatchedData { m_Pooled = true };
-            Created++;
+            pool.Created++;
         }
         cd.m_Holders = 1;
         return cd;
     }
 
     /// <summary>Records the pool has made: it stops growing once the catches in flight reach their peak.</summary>
-    public static int Created { get; private set; }
+    public static int Created => ms_Pool.GetOrCreate().Created;
 
     /// <summary>Records waiting in the pool.</summary>
-    public static int Free => ms_Free.Count;
+    public static int Free => ms_Pool.GetOrCreate().Free.Count;
 
     /// <summary>Holders of a pooled record (0 once it is back in the pool).</summary>
     public int Holders => m_Holders;
@@ -71,6 +75,12 @@ public sealed class CatchedData
         FishList.Clear();
         DeadNum = 0;
         GoldFinished = 0;
-        ms_Free.Push(this);
+        ms_Pool.GetOrCreate().Free.Push(this);
+    }
+
+    private sealed class Pool
+    {
+        public readonly Stack<CatchedData> Free = new();
+        public int Created;
     }
 }

@@ -67,8 +67,22 @@ public sealed class Fish : IBakeFish, IAimTarget, UI.IGlobalEffect
     /// <summary>Where models come from and go back to; the manager hands its own pool in.</summary>
     internal FishModelPool? Pool { get; set; }
 
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Counts> ms_Counts = new(static () => new Counts());
+
+    private static Counts Cn => ms_Counts.GetOrCreate();
+
+    private sealed class Counts
+    {
+        public int ScreenComputations;
+    }
+
     /// <summary>Screen and viewport computations so far (the caches are checked by counting them).</summary>
-    internal static int ScreenComputations { get; set; }
+    internal static int ScreenComputations
+    {
+        get => Cn.ScreenComputations;
+        set => Cn.ScreenComputations = value;
+    }
 
     /// <summary>
     /// Takes the type's record, its model and a path controller on the path. False, with the fish left

@@ -1,3 +1,5 @@
+using Fish.Engine;
+
 namespace Fish.Client.Scene;
 
 /// <summary>
@@ -8,46 +10,56 @@ namespace Fish.Client.Scene;
 /// </summary>
 public static class SceneCalls
 {
-    private static List<string>? ms_Log;
-    private static List<object?>? ms_Args;
+    // Each host keeps its own log: a test recording on its host never sees another host's calls.
+    private static readonly HostLocal<Journal> ms_Journal = new(static () => new Journal());
+
+    private static Journal J => ms_Journal.GetOrCreate();
 
     /// <summary>Runs for every call while set (a test's check, or a shell made to fail).</summary>
-    public static Action<string>? OnCall { get; set; }
+    public static Action<string>? OnCall
+    {
+        get => J.OnCall;
+        set => J.OnCall = value;
+    }
 
-    public static bool Recording => ms_Log is not null;
+    public static bool Recording => J.Log is not null;
 
     /// <summary>The calls since <see cref="Start"/>, in order.</summary>
-    public static IReadOnlyList<string> Log => ms_Log ?? [];
+    public static IReadOnlyList<string> Log => J.Log ?? [];
 
     /// <summary>The argument recorded with each call (a record passed on, or none).</summary>
-    public static IReadOnlyList<object?> Args => ms_Args ?? [];
+    public static IReadOnlyList<object?> Args => J.Args ?? [];
 
     public static void Start()
     {
-        ms_Log = [];
-        ms_Args = [];
+        Journal j = J;
+        j.Log = [];
+        j.Args = [];
     }
 
     public static void Stop()
     {
-        ms_Log = null;
-        ms_Args = null;
-        OnCall = null;
+        Journal j = J;
+        j.Log = null;
+        j.Args = null;
+        j.OnCall = null;
     }
 
     public static void Clear()
     {
-        ms_Log?.Clear();
-        ms_Args?.Clear();
+        Journal j = J;
+        j.Log?.Clear();
+        j.Args?.Clear();
     }
 
     public static void Add(string call, object? arg = null)
     {
-        OnCall?.Invoke(call);
-        if (ms_Log is null)
+        Journal j = J;
+        j.OnCall?.Invoke(call);
+        if (j.Log is null)
             return;
-        ms_Log.Add(call);
-        ms_Args!.Add(arg);
+        j.Log.Add(call);
+        j.Args!.Add(arg);
     }
 
     public static void Add(string call, long a) => Values(call, null, 1, a, 0, 0, 0);
@@ -61,8 +73,9 @@ public static class SceneCalls
     /// <summary>A call with values, written as "name:a,b,..." only while recording.</summary>
     private static void Values(string call, object? arg, int count, long a, long b, long c, long d)
     {
-        OnCall?.Invoke(call);
-        if (ms_Log is null)
+        Journal j = J;
+        j.OnCall?.Invoke(call);
+        if (j.Log is null)
             return;
         var text = new System.Text.StringBuilder(call).Append(':');
         ReadOnlySpan<long> values = [a, b, c, d];
@@ -72,7 +85,14 @@ public static class SceneCalls
                 text.Append(',');
             text.Append(values[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        ms_Log.Add(text.ToString());
-        ms_Args!.Add(arg);
+        j.Log.Add(text.ToString());
+        j.Args!.Add(arg);
+    }
+
+    private sealed class Journal
+    {
+        public List<string>? Log;
+        public List<object?>? Args;
+        public Action<string>? OnCall;
     }
 }

@@ -29,11 +29,50 @@ public sealed class SceneRuntime
     private readonly BulletStartPosData[] m_BulletPosData = [new(), new(), new(), new()];
     private readonly Vector3[] GlodPosMapping = new Vector3[6];
 
-    private static bool ms_HandleClickEvent;
-    private static Vector3 LauncherScrStartPos1;
-    private static Vector3 LauncherScrStartPos2;
-    private static Vector3 LauncherViewStartPos1;
-    private static Vector3 LauncherViewStartPos2;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Launchers> ms_Launchers = new(static () => new Launchers());
+
+    private static Launchers L => ms_Launchers.GetOrCreate();
+
+    private sealed class Launchers
+    {
+        public bool ms_HandleClickEvent;
+        public Vector3 LauncherScrStartPos1;
+        public Vector3 LauncherScrStartPos2;
+        public Vector3 LauncherViewStartPos1;
+        public Vector3 LauncherViewStartPos2;
+    }
+
+
+    private static bool ms_HandleClickEvent
+    {
+        get => L.ms_HandleClickEvent;
+        set => L.ms_HandleClickEvent = value;
+    }
+
+    private static Vector3 LauncherScrStartPos1
+    {
+        get => L.LauncherScrStartPos1;
+        set => L.LauncherScrStartPos1 = value;
+    }
+
+    private static Vector3 LauncherScrStartPos2
+    {
+        get => L.LauncherScrStartPos2;
+        set => L.LauncherScrStartPos2 = value;
+    }
+
+    private static Vector3 LauncherViewStartPos1
+    {
+        get => L.LauncherViewStartPos1;
+        set => L.LauncherViewStartPos1 = value;
+    }
+
+    private static Vector3 LauncherViewStartPos2
+    {
+        get => L.LauncherViewStartPos2;
+        set => L.LauncherViewStartPos2 = value;
+    }
 
     /// <summary>Cannon pivots and muzzles by client seat: 0 bottom left, 1 bottom right, 2 top right, 3 top left.</summary>
     private static readonly (Vector3 Center, Vector3 Pos)[] ms_Seats =
@@ -119,6 +158,7 @@ public sealed class SceneRuntime
                 rt.SeatInversion = value;
         }
     }
+
 
     public static byte BackgroundIndex
     {

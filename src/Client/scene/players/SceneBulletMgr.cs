@@ -34,7 +34,22 @@ public sealed class SceneBulletMgr
     private static readonly Audio.OrdianryMusic[] ms_ShotSound =
         [Audio.OrdianryMusic.m_Shot_1_2, Audio.OrdianryMusic.m_Shot_1_2, Audio.OrdianryMusic.m_Shot_3, Audio.OrdianryMusic.m_Shot_4, Audio.OrdianryMusic.m_Shot_5];
 
-    private static float lastTime = float.NegativeInfinity;
+    // Each host has its own: two clients in one process never reach each other's.
+    private static readonly HostLocal<Shared> ms_Shared = new(static () => new Shared());
+
+    private static Shared S => ms_Shared.GetOrCreate();
+
+    private sealed class Shared
+    {
+        public float lastTime = float.NegativeInfinity;
+    }
+
+
+    private static float lastTime
+    {
+        get => S.lastTime;
+        set => S.lastTime = value;
+    }
 
     private readonly PlayerBullets[] m_PlayerBullets = new PlayerBullets[4];
     private Template?[] m_BulletObj;

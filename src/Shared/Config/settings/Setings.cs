@@ -65,6 +65,9 @@ public sealed class Setings
     public bool isMouseInput;
     public bool m_isInit;
 
+    /// <summary>Address of the configuration script (<see cref="SetingsObj.releaseIp"/>).</summary>
+    public string ReleaseIp = "";
+
     /// <summary>
     /// Takes the settings over once (or again when forced): channel values and version from the scene's
     /// settings object when there is one, then the stored language preference over the scene's language.

@@ -17,7 +17,11 @@ public sealed class SetingsObj
     ];
 
     /// <summary>Address of the configuration script; the deployment settings supply it.</summary>
-    public static string releaseIp = "";
+    public static string releaseIp
+    {
+        get => Setings.Instance.ReleaseIp;
+        set => Setings.Instance.ReleaseIp = value;
+    }
 
     public Setings.EnumSDKChannel SDKChannel;
     public Setings.EnumChildChanel ChildChannel;

@@ -12,7 +12,7 @@ public static class ArabicFixerTool
     // Per thread: every Fix call sets both before shaping, and texts are shaped on worker threads too
     // (tables loaded aside, server texts), so one thread's choice must not leak into another's line.
     [ThreadStatic] public static bool showTashkeel;
-    public static bool combineTashkeel = true;
+    public static readonly bool combineTashkeel = true;
     [ThreadStatic] public static bool useHinduNumbers;
 
     public static string FixLine(string line)

@@ -1,0 +1,96 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Fish.Client.Tests.Core;
+
+/// <summary>
+/// State lives in the host: no static field of the client or of the shared libraries it runs may be
+/// written after start-up (a static auto-property with a setter has such a field behind it), so two
+/// hosts in one process never see each other's values. A value each host keeps goes through a
+/// host-local slot; the few that must be one per process are named below, each with its reason.
+/// </summary>
+public sealed class ProcessStateLint
+{
+    private static readonly Assembly[] ms_Assemblies =
+    [
+        typeof(Fish.Client.Core.RuntimeInfo).Assembly,
+        typeof(Fish.Config.Settings.Setings).Assembly,
+        typeof(Fish.Common.Crc).Assembly,
+        typeof(Fish.Protocol.ByteData).Assembly,
+        typeof(Fish.Paths.PathMath).Assembly,
+    ];
+
+    /// <summary>"Type.field" (the full type name) of the static fields that stay process-wide, and why.</summary>
+    private static readonly Dictionary<string, string> ms_Allowed = new()
+    {
+        // The names, layers and component types go into the engine's registries, which every host shares.
+        ["Fish.Client.Core.ClientStartup.ms_EngineNamed"] = "the engine's process-wide name registries take the game's names once per process",
+        ["Fish.Client.Core.ClientStartup.ms_Registered"] = "the component types and loaders register once per process with the engine's shared type tables",
+        ["Fish.Client.Core.LogMgr.ms_Head"] = "the process's one rolling log file and its ring, kept under one lock",
+        ["Fish.Client.Core.LogMgr.ms_Count"] = "the process's one rolling log file and its ring, kept under one lock",
+        ["Fish.Client.Core.LogMgr.ms_Dropped"] = "the process's one rolling log file and its ring, kept under one lock",
+        ["Fish.Config.Settings.ServerSetting.<Values>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
+        ["Fish.Config.Settings.Setings.<Provider>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
+        // The client's gameplay settings, tables and texts in the shared library.
+        ["Fish.Config.FishConfig.ms_Instance"] = LeftToMove,
+        ["Fish.Config.Lang.StringTable.m_StringList"] = LeftToMove,
+        ["Fish.Config.Settings.BulletSetting.BulletRate"] = LeftToMove,
+        ["Fish.Config.Settings.BulletSetting.RateReward"] = LeftToMove,
+        ["Fish.Config.Settings.BulletSetting.RateUnlock"] = LeftToMove,
+        ["Fish.Config.Settings.DoubleHit.IntervalTime"] = LeftToMove,
+        ["Fish.Config.Settings.DoubleHit.MaxTimes"] = LeftToMove,
+        ["Fish.Config.Settings.Experience.Exp"] = LeftToMove,
+        ["Fish.Config.Settings.ExtraSetting.RoomDataList"] = LeftToMove,
+        ["Fish.Config.Settings.ExtraSetting.WonderFulBase"] = LeftToMove,
+        ["Fish.Config.Settings.FishSetting.FishDataList"] = LeftToMove,
+        ["Fish.Config.Settings.FishSetting.FishDeadTime"] = LeftToMove,
+        ["Fish.Config.Settings.FishSetting.SortFishList"] = LeftToMove,
+        ["Fish.Config.Settings.LauncherSetting.LauncherDataList"] = LeftToMove,
+        ["Fish.Config.Settings.LocalSetting.m_DefaultTitle"] = LeftToMove,
+        ["Fish.Config.Settings.LocalSetting.m_MatchTitle"] = LeftToMove,
+        ["Fish.Config.Settings.SkillSetting.SkillDataList"] = LeftToMove,
+        ["Fish.Config.ConfigLog.<Error>k__BackingField"] = "the spreadsheet readers' error sink; only the shared library's own tests swap it, in their own process",
+        ["Fish.Config.Lang.ArabicSupport.ArabicFixerTool.showTashkeel"] = "thread-static option of the fix running on this thread, set at its start; nothing outlives the call",
+        ["Fish.Config.Lang.ArabicSupport.ArabicFixerTool.useHinduNumbers"] = "thread-static option of the fix running on this thread, set at its start; nothing outlives the call",
+        ["Fish.Protocol.NetCmdMapping.s_count"] = "the command table is built from the record types once and never changes, the same for every host",
+        ["Fish.Protocol.NetCmdMapping.s_initResult"] = "the command table is built from the record types once and never changes, the same for every host",
+        ["Fish.Protocol.TypeMapping.ms_FieldList"] = "codec table built from the record types, published whole and never changed after",
+        ["Fish.Protocol.TypeMapping.s_catalog"] = "codec table built from the record types, published whole and never changed after",
+        ["Fish.Protocol.TypeReaderMapping.ms_TypeInfoList"] = "codec table built from the record types, published whole and never changed after",
+        ["Fish.Protocol.TypeReaderMapping.s_order"] = "codec table built from the record types, published whole and never changed after",
+        ["Fish.Protocol.ProtocolLog.s_sink"] = "the codec's trace switch for the process; a test's sink writes to its own thread's list",
+    };
+
+    private const string LeftToMove = "not moved yet: the test fixtures set these tables before their host exists, so moving them means giving every fixture its host first";
+
+    // Every generated wire record builds its layout from its own type on first use and never changes it.
+    private const string RecordLayout = "s_layout";
+
+    private static IEnumerable<FieldInfo> WritableStatics() =>
+        from assembly in ms_Assemblies
+        from type in assembly.GetTypes()
+        where !type.IsDefined(typeof(CompilerGeneratedAttribute))
+        from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        where !field.IsInitOnly && !field.IsLiteral
+        select field;
+
+    private static string Key(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+
+    [Fact]
+    public void No_static_field_is_writable_but_the_named_process_wide_ones()
+    {
+        string[] found = [.. WritableStatics()
+            .Where(static f => !ms_Allowed.ContainsKey(Key(f)) && !(f.Name == RecordLayout && f.DeclaringType!.Assembly == typeof(Fish.Protocol.ByteData).Assembly))
+            .Select(static f => f.DeclaringType!.Assembly.GetName().Name + ": " + Key(f))
+            .Order(StringComparer.Ordinal)];
+        Assert.True(found.Length == 0, "Static state outside the host (hold it in a HostLocal, or name it here with its reason):\n" + string.Join("\n", found));
+    }
+
+    [Fact]
+    public void Every_named_exception_is_still_a_writable_static_field()
+    {
+        var present = WritableStatics().Select(Key).ToHashSet(StringComparer.Ordinal);
+        Assert.Empty(ms_Allowed.Keys.Where(k => !present.Contains(k)).Order(StringComparer.Ordinal));
+        Assert.All(ms_Allowed.Values, static why => Assert.False(string.IsNullOrWhiteSpace(why)));
+    }
+}
