@@ -26,9 +26,6 @@ public sealed class ProcessStateLint
         // The names, layers and component types go into the engine's registries, which every host shares.
         ["Fish.Client.Core.ClientStartup.ms_EngineNamed"] = "the engine's process-wide name registries take the game's names once per process",
         ["Fish.Client.Core.ClientStartup.ms_Registered"] = "the component types and loaders register once per process with the engine's shared type tables",
-        ["Fish.Client.Core.LogMgr.ms_Head"] = "the process's one rolling log file and its ring, kept under one lock",
-        ["Fish.Client.Core.LogMgr.ms_Count"] = "the process's one rolling log file and its ring, kept under one lock",
-        ["Fish.Client.Core.LogMgr.ms_Dropped"] = "the process's one rolling log file and its ring, kept under one lock",
         ["Fish.Config.Settings.ServerSetting.<Values>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
         ["Fish.Config.Settings.Setings.<Provider>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
         // The client's gameplay settings, tables and texts in the shared library.
