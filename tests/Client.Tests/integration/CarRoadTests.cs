@@ -39,11 +39,7 @@ public sealed partial class ClientRoadTests
             Assert.Equal(CarJoin, Assert.Single(sent, static c => c >> 8 == CarJoin >> 8));
 
             // A join in the rest waits for the next betting round, which the server starts at once.
-            if (model.TableStates != CarTableStates.CTS_Begin)
-            {
-                ForceTable(road, "car", null);
-                road.Until(() => car.m_tablestatus == CarTableStates.CTS_Begin);
-            }
+            UntilBetting(road, wire, "car", CarRoundEnd, () => model.TableStates == CarTableStates.CTS_Begin && car.m_tablestatus == CarTableStates.CTS_Begin);
             Click(car.m_gobetbutton[1]!.transform);
             Click(car.m_areainfo[3]!.gobutton.transform);
             road.Until(() => car.m_nMyJetton[3] == 10_000);
@@ -98,6 +94,21 @@ public sealed partial class ClientRoadTests
     {
         GameObject go = t.gameObject;
         UIEventListener.Get(go).onClick!(go);
+    }
+
+    /// <summary>
+    /// Until a betting round runs, the rest ended at once by the server. Should the table have begun
+    /// the round by itself just before, that skip ends the round: a round end comes, and the rest is
+    /// skipped again.
+    /// </summary>
+    private static void UntilBetting(Road road, WireLog wire, string game, ushort roundEnd, Func<bool> betting)
+    {
+        while (!betting())
+        {
+            int ends = wire.Codes(roundEnd).Length;
+            ForceTable(road, game, null);
+            road.Until(() => betting() || wire.Codes(roundEnd).Length > ends);
+        }
     }
 
     /// <summary>Ends the running phase of a mini-game table now; with a result, the round's outcome.</summary>
