@@ -8,6 +8,8 @@ static partial class Content
         "每局庄家与四门各发五张牌。三张牌点数之和为10的倍数即成牛，余下两张之和的个位为牛几；"
         + "牛牛、银牛、五小牛、金牛依次更大。某门大于庄家则赢，按该门牌型倍数赔付；相同或更小则输，按庄家牌型倍数输给庄家。";
 
+    public const string ForestRules = "押中颜色与动物的区域，按倍率赢取金币。";
+
     static readonly (string Key, string En, string Ar)[] MiniGameLabelTexts =
     [
         ("休闲游戏", "Mini Games", "ألعاب مصغرة"),
@@ -37,6 +39,19 @@ static partial class Content
         ("在座玩家", "Players", "اللاعبون"),
         ("走势", "History", "السجل"),
         ("游戏规则", "Rules", "القواعد"),
+        ("规则", "Rules", "القواعد"),
+        ("返回", "Back", "رجوع"),
+        ("玩家", "Players", "اللاعبون"),
+        ("坐下", "Sit", "اجلس"),
+        ("抢座", "Take", "خذ المقعد"),
+        ("续押", "Repeat", "كرّر"),
+        ("系统坐庄", "The house banks", "البنك للنظام"),
+        ("正在上庄", "Banking now", "تصرّف الآن"),
+        ("未排队", "Not queued", "لست في الطابور"),
+        ("本局结果", "This round", "نتيجة الجولة"),
+        (ForestRules,
+            "Bet on the colour and animal areas; a hit wins gold at its rate.",
+            "راهن على مناطق اللون والحيوان؛ الإصابة تربح الذهب بنسبتها."),
         (NiuniuRules,
             "Every round the banker and the four pools get five cards each. Three cards adding up to a multiple of 10 make a Niu; "
             + "the last digit of the other two is its number. NiuNiu, silver, five small and gold beat every number. "

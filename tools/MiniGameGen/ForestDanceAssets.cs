@@ -43,6 +43,13 @@ internal static class ForestDanceAssets
         ["alignment"] = "Center",
     };
 
+    /// <summary>A fixed label: its text is the key's translation, renewed when the window is built.</summary>
+    public static JsonObject Key(string key) => new() { ["type"] = "LangueLabel", ["key"] = key };
+
+    /// <summary>The components of a fixed label whose key is its Chinese text.</summary>
+    public static JsonArray Fixed(string text, int w, int h, int depth, int size = 22, string colour = "#FFFFFF") =>
+        C(Label(text, w, h, depth, size, colour), Key(text));
+
     public static JsonObject Grid(float cellW, float cellH, int perLine) => new()
     {
         ["type"] = "UIGrid",
@@ -62,8 +69,12 @@ internal static class ForestDanceAssets
         ["enabled"] = false,
     };
 
-    /// <summary>A button: a sprite face with a hit box and a caption.</summary>
+    /// <summary>A button: a sprite face with a hit box and a caption; a worded caption is a fixed label, a sign is not.</summary>
     public static JsonObject Button(string name, string caption, float x, float y, int w = 120, int h = 52, int depth = 6, string face = "Button", bool active = true) =>
         Node(name, x, y, active, components: C(Sprite(face, w, h, depth, sliced: true), Box(w, h), UiButton()),
-            children: Slots((0, Node("Caption", components: C(Label(caption, w - 10, h - 10, depth + 1, 20))))));
+            children: Slots((0, Node("Caption", components: IsSign(caption)
+                ? C(Label(caption, w - 10, h - 10, depth + 1, 20))
+                : Fixed(caption, w - 10, h - 10, depth + 1, 20)))));
+
+    private static bool IsSign(string caption) => caption.Length == 1 && !char.IsLetter(caption[0]);
 }

@@ -11,6 +11,9 @@ namespace Fish.MiniGameGen;
 /// </summary>
 public static class ForestDanceBuilder
 {
+    // Also the key of its translations in the UI text table.
+    private const string ForestRulesText = "押中颜色与动物的区域，按倍率赢取金币。";
+
     private static readonly string[] ms_Chips = ["1千", "1万", "10万", "50万", "100万"];
 
     public static void Add(IDictionary<string, byte[]> files, Func<JsonNode, byte[]> json)
@@ -44,7 +47,7 @@ public static class ForestDanceBuilder
             (ForestPlayers, Players()),
             (ForestRules, Node("Rules", active: false, components: C(Panel(60), Sprite("Frame", 760, 480, 1, sliced: true)), children: Slots(
                 (0, Button("Close", "×", 350, 210, 56, 56)),
-                (1, Node("Text", components: C(Label("押中颜色与动物的区域，按倍率赢取金币。", 660, 360, 3, 24))))))),
+                (1, Node("Text", components: Fixed(ForestRulesText, 660, 360, 3, 24)))))),
         };
         return Node(ForestWindow, components: C(Panel(20)), children: Slots([.. children]));
     }
@@ -65,7 +68,7 @@ public static class ForestDanceBuilder
         (TitleFace, Node("Face", -160, 0, active: false, children: Slots((0, Node("Picture", components: C(Texture(64, 64, 3))))))),
         (TitleName, Node("Name", -40, 14, active: false, components: C(Label("", 160, 30, 3)), children: Slots(
             (0, Node("Gold", 0, -30, components: C(Label("", 160, 28, 3, 20, "#FFE060"))))))),
-        (TitleSystem, Node("System", -60, 0, components: C(Label(ForestSystemBanker, 200, 40, 3, 26, "#FFE060"))))));
+        (TitleSystem, Node("System", -60, 0, components: Fixed(ForestSystemBanker, 200, 40, 3, 26, "#FFE060")))));
 
     private static JsonObject VipSeats()
     {
@@ -114,7 +117,7 @@ public static class ForestDanceBuilder
         var chips = new List<(int, JsonObject)>();
         for (int k = 0; k < 5; k++)
             chips.Add((k, Node("Chip" + k, -300 + 110 * k, 0, components: C(Sprite(ForestDanceArt.ChipSprites[k], 84, 84, 26), Box(84, 84), UiButton()),
-                children: Slots((0, Node("Amount", components: C(Label(ms_Chips[k], 70, 26, 27, 18))))))));
+                children: Slots((0, Node("Amount", components: Fixed(ms_Chips[k], 70, 26, 27, 18)))))));
         for (int k = 0; k < 5; k++)
             chips.Add((ChipHighlights + k, Node("Chosen" + k, -300 + 110 * k, 0, active: k == 0, components: C(Sprite("Highlight", 100, 100, 25)))));
         chips.Add((ChipRepeat, Button("Repeat", "续押", 300, 0, 110, 60, depth: 26)));
@@ -145,7 +148,7 @@ public static class ForestDanceBuilder
                 (0, Node("Mine", 0, 18, components: C(Label("+0", 150, 30, 43, 24, "#FFE060")))),
                 (1, Node("Banker", 0, -18, components: C(Label("+0", 150, 30, 43, 24, "#A0D8FF")))))))));
         return Node("Result", 0, 0, active: false, components: C(Panel(40), Sprite("Frame", 760, 520, 40, sliced: true), Slide(0, -800, 0, 0, 0.3f)), children: Slots(
-            (ResultTitle, Node("Title", 0, 240, components: C(Label("本局结果", 300, 40, 42, 30, "#FFE060"), Slide(0, 400, 0, 240, 0.3f)))),
+            (ResultTitle, Node("Title", 0, 240, components: C(Label("本局结果", 300, 40, 42, 30, "#FFE060"), Key("本局结果"), Slide(0, 400, 0, 240, 0.3f)))),
             (ResultWinner, winner),
             (ResultCells, Node("Cells", 0, -60, components: C(Slide(0, -500, 0, -60, 0.3f)), children: Slots([.. cells])))));
     }

@@ -27,6 +27,14 @@ public static class MiniGameGold
     /// <summary>A queue row's gold, always in the ten-thousands form: 5,000 reads "0.5万".</summary>
     public static string Row(uint gold) => TenThousands(gold, false);
 
+    /// <summary>
+    /// A signed amount as the car race writes it: up to four digits the number, else the ten-thousands
+    /// rounded to one decimal and "万" (14,990 is "1.5万", −50,000 "-5.0万"). Unlike the other forms it
+    /// rounds rather than cuts and keeps the sign.
+    /// </summary>
+    public static string Rounded(int amount) =>
+        amount is >= -9999 and <= 9999 ? Whole(amount) : string.Format(Inv, "{0:F1}" + Wan, amount / (float)TenThousand);
+
     public static string Whole(long value) => value.ToString(Inv);
 
     public static string Whole(ulong value) => value.ToString(Inv);

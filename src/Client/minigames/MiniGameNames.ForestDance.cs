@@ -93,7 +93,8 @@ public static partial class MiniGameNames
     public const int SeatGetSeat = 3;
     public const int SeatPostCard = 4;
 
-    /// <summary>The system banker's title in the forest-dance window.</summary>
+    /// <summary>The system banker's title and the own-state texts in the forest-dance window; each is
+    /// also its key in the UI text table, so the window shows them in the player's language.</summary>
     public const string ForestSystemBanker = "系统坐庄";
     public const string ForestBankerNow = "正在上庄";
     public const string ForestNotQueued = "未排队";

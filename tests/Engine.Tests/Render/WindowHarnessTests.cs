@@ -140,6 +140,11 @@ public class WindowHarnessTests
         Assert.True(Near(scene.At(farOnly.Item1, farOnly.Item2), (0, 0, 255)), "far quad beside the near one");
         int boxPixels = scene.In(run.Facts["texture"], inset: 2).Count(p => !Near(p, (0, 80, 0), 6));
         Assert.True(boxPixels > 2000, $"{boxPixels} pixels of the box in the render texture");
+        // Two boxes of a template under the perspective camera: the nearer covers the farther.
+        var (bx, by) = Centre(run.Facts["nearBox"]);
+        Assert.True(Near(scene.At(bx, by), (255, 0, 0)), $"near box {scene.At(bx, by)}");
+        var (fx, fy) = Centre(run.Facts["farBoxOnly"]);
+        Assert.True(Near(scene.At(fx, fy), (0, 0, 255)), $"far box beside the near one {scene.At(fx, fy)}");
         // The camera's background outside every quad.
         Assert.True(Near(scene.At(20, 20), (49, 77, 121)), $"background {scene.At(20, 20)}");
     }

@@ -210,6 +210,7 @@ public sealed class Demo : Behaviour
         Transform nearQuad = Quad("Near", near, new Vector3(-60, 0, 200), 80);
         Fact("near", Project(nearQuad.position, 80));
         Fact("far", Project(farQuad.position, 300));
+        BuildTemplateBoxes();
 
         m_Target = new RenderTexture(512, 512);
         var boxCam = new GameObject("BoxCamera");
@@ -225,6 +226,48 @@ public sealed class Demo : Behaviour
         var boxMat = new Material(Shader.Find("Unlit/Texture")!) { mainTexture = Checker() };
         box.AddComponent<MeshRenderer>().sharedMaterial = boxMat;
         m_Box = box.transform;
+    }
+
+    /// <summary>
+    /// Two boxes of a template that names their mesh file by path, the nearer one first, so that it is
+    /// drawn first: only the depth test keeps it in front of the farther one drawn over it. The point beside the nearer one shows the farther.
+    /// </summary>
+    private void BuildTemplateBoxes()
+    {
+        string assets = Path.Combine(m_Output, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Depth"));
+        File.WriteAllText(Path.Combine(assets, "Depth", "Cube" + MeshAsset.Extension), MeshAsset.Write(Mesh.Box()));
+        const string box = """{"type":"MeshFilter","sharedMesh":"Depth/Cube"},{"type":"MeshRenderer"}""";
+        File.WriteAllText(Path.Combine(assets, "Depth", "Boxes.template.json"), $$$"""
+            {"schema":1,"root":{"name":"Boxes","children":[
+              {"name":"NearBox","pos":[250,-120,350],"scale":[50,50,50],"components":[{{{box}}}]},
+              {"name":"FarBox","pos":[250,-120,500],"scale":[150,150,150],"components":[{{{box}}}]}]}}
+            """);
+        ComponentTypes.Register<MeshFilter>();
+        ComponentTypes.Register<MeshRenderer>();
+        RenderAssets.Register();
+        string root = EnginePaths.AssetsRoot;
+        GameObject boxes;
+        try
+        {
+            EnginePaths.AssetsRoot = assets;
+            boxes = EngineObject.Instantiate(Resources.Load<Template>("Depth/Boxes"))!;
+        }
+        finally
+        {
+            EnginePaths.AssetsRoot = root;
+        }
+        Transform near = boxes.transform.GetChild(0), far = boxes.transform.GetChild(1);
+        far.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial = Flat(new Color(0, 0, 1));
+        near.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial = Flat(new Color(1, 0, 0));
+        Point("nearBox", near.position - new Vector3(0, 0, 25));
+        Point("farBoxOnly", new Vector3(250, -65, 425));
+    }
+
+    private void Point(string name, Vector3 world)
+    {
+        Vector3 p = m_SceneCamera.WorldToScreenPoint(world);
+        m_Facts[name] = [p.X, p.Y, 0, 0];
     }
 
     private void SetScene(bool on)

@@ -1,9 +1,7 @@
-using System.Globalization;
-
 namespace Fish.Client.MiniGames.Car;
 
 /// <summary>The car race window's arithmetic: countdown ticks, chip limits, the round's reckoning,
-/// the history strip's codes and the short form of large amounts.</summary>
+/// the history strip's codes.</summary>
 internal static class CarRules
 {
     public const int Areas = 8;
@@ -88,14 +86,6 @@ internal static class CarRules
         if (queued)
             return banker ? null : MiniGameNames.CarLineLeave;
         return banker ? MiniGameNames.CarHostLeave : null;
-    }
-
-    /// <summary>Small amounts as they are, larger ones in ten-thousands with one decimal.</summary>
-    public static string FormatNum(int n)
-    {
-        if (n is >= -9999 and <= 9999)
-            return n.ToString(CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0:F1}万", n / 10000f);
     }
 
     private static uint Sum(ReadOnlySpan<uint> values)

@@ -197,7 +197,7 @@ public sealed partial class GameCarUI
         hostGameSum = gameSum;
         string nick = who.NickName ?? "";
         SetText(hostNameLabel, CarLists.PanelNick(nick));
-        SetText(hostGoldNumLabel, CarRules.FormatNum(unchecked((int)who.GlobelSum)));
+        SetText(hostGoldNumLabel, MiniGameGold.Rounded(unchecked((int)who.GlobelSum)));
         SetText(hostNameLineLabel, nick);
         SetText(hostGameRestLabel, unchecked(Config.BankerGameSum - hostGameSum).ToString(CultureInfo.InvariantCulture));
         if (who.dwFaceID <= CarLists.BuiltInFaces)
@@ -268,7 +268,7 @@ public sealed partial class GameCarUI
         row.SetActive(true);
         SetText(Label(Child(row.transform, 0)), place.ToString(CultureInfo.InvariantCulture));
         SetText(Label(Child(row.transform, 1)), nickName);
-        SetText(Label(Child(row.transform, 2)), CarRules.FormatNum(unchecked((int)gold)));
+        SetText(Label(Child(row.transform, 2)), MiniGameGold.Rounded(unchecked((int)gold)));
         return row;
     }
 
@@ -278,7 +278,7 @@ public sealed partial class GameCarUI
             return null;
         row.SetActive(true);
         SetText(Label(Child(row.transform, 1)), nickName);
-        SetText(Label(Child(row.transform, 2)), CarRules.FormatNum(unchecked((int)gold)));
+        SetText(Label(Child(row.transform, 2)), MiniGameGold.Rounded(unchecked((int)gold)));
         return row;
     }
 

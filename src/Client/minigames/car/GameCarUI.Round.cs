@@ -152,7 +152,7 @@ public sealed partial class GameCarUI
     {
         if (m_labelmygold is null || !IsAcitve || Moving)
             return;
-        m_labelmygold.text = CarRules.FormatNum(unchecked((int)Me.GetGlobel()));
+        m_labelmygold.text = MiniGameGold.Rounded(unchecked((int)Me.GetGlobel()));
     }
 
     // ----- the frame -----
@@ -303,7 +303,7 @@ public sealed partial class GameCarUI
             return;
         label.gameObject.SetActive(amount != 0);
         if (amount != 0)
-            label.text = CarRules.FormatNum(unchecked((int)amount));
+            label.text = MiniGameGold.Rounded(unchecked((int)amount));
     }
 
     public void EventBetButton(int chip)
@@ -355,7 +355,7 @@ public sealed partial class GameCarUI
         int type = SlotType(winningSlot);
         uint rate = (uint)type < 256 && Config.CarTypeMap.TryGetValue((byte)type, out tagCarType? t) ? t.RateValue : 0u;
         int amount = CarRules.Reckon(type, rate, isHost, m_nTotalJetton, m_nMyJetton);
-        SetText(m_labelresult, CarRules.FormatNum(amount));
+        SetText(m_labelresult, MiniGameGold.Rounded(amount));
         Show(m_goresultchar, Math.Abs((long)amount) > LargeAmount);
         m_Host.ShareGold(amount);
     }

@@ -18,6 +18,12 @@ internal static class ForestLinks
 
     public static string Text(string key) => PlayerServices.Host.GetString(key);
 
+    /// <summary>A fixed label's text in the player's language, keyed by its Chinese text in the UI text table.</summary>
+    public static string Label(string chinese) => Core.ClientServices.Langue.GetString(chinese);
+
+    /// <summary>Renews every fixed label of a freshly built window in the player's language.</summary>
+    public static void Translate(GameObject root) => LangueLabel.Refresh(root, Label);
+
     /// <summary>Shows the text of a string-table key in a lobby box of the given kind, "@" replaced when a value is given.</summary>
     public static void Box(string key, MssageType kind, string? value = null)
     {

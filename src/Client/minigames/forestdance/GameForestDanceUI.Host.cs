@@ -183,7 +183,7 @@ public sealed partial class GameForestDanceUI
             // The banker is the player by user id: another player may carry the same nick name.
             if (info.dwUserID == ForestLinks.Me.GetUserID())
             {
-                myLineNumLabel?.text = N.ForestBankerNow;
+                myLineNumLabel?.text = ForestLinks.Label(N.ForestBankerNow);
                 isInLine = false;
                 isHost = true;
                 ButtonsLayout(Layout.Banker);
@@ -222,7 +222,7 @@ public sealed partial class GameForestDanceUI
         hostHeadObj?.SetActive(false);
         ForestLinks.Show(hostNameLabel?.transform, false);
         ForestLinks.Show(m_TitleTrans?.GetChild(N.TitleSystem), true);
-        hostName = N.ForestSystemBanker;
+        hostName = ForestLinks.Label(N.ForestSystemBanker);
         hostNameLineLabel?.text = hostName;
         hostGameRestLabel?.text = "";
     }
@@ -251,7 +251,7 @@ public sealed partial class GameForestDanceUI
         hostListGrid.Reposition();
         if (bankerQueue.MySeatIndex == DialWriteBankerList.NotQueued && !isHost)
         {
-            myLineNumLabel?.text = N.ForestNotQueued;
+            myLineNumLabel?.text = ForestLinks.Label(N.ForestNotQueued);
         }
         else if (isInLine)
         {
@@ -261,7 +261,7 @@ public sealed partial class GameForestDanceUI
         }
         else if (isHost)
         {
-            myLineNumLabel?.text = N.ForestBankerNow;
+            myLineNumLabel?.text = ForestLinks.Label(N.ForestBankerNow);
         }
     }
 

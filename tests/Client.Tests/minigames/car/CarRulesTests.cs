@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fish.Client.MiniGames;
 using Fish.Client.MiniGames.Car;
 
 namespace Fish.Client.Tests.MiniGames.Car;
@@ -94,7 +95,7 @@ public sealed class CarRulesTests
             try
             {
                 CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-                Assert.Equal(expected, CarRules.FormatNum(n));
+                Assert.Equal(expected, MiniGameGold.Rounded(n));
             }
             finally
             {

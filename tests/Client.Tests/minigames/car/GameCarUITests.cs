@@ -173,7 +173,7 @@ public sealed class GameCarUITests
         ulong[] totals = banker ? [20_000, 0, 20_000, 10_000, 0, 0, 0, 0] : [0, 2000, 0, 1000, 0, 0, 0, 0];
         f.End(11, totals);
 
-        Assert.Equal(CarRules.FormatNum(amount), f.Label(N.CarResultPane, N.CarResultAmount).text);
+        Assert.Equal(MiniGameGold.Rounded(amount), f.Label(N.CarResultPane, N.CarResultAmount).text);
         Assert.Equal(large, f.Active(N.CarResultPane, N.CarResultAmount, N.CarResultLarge));
         Assert.False(f.Active(N.CarResultPane));
         Assert.Equal("ShareGold:" + amount, f.Lobby.Of("ShareGold:")[^1]);
@@ -194,7 +194,7 @@ public sealed class GameCarUITests
             f.W.UpdateCarMyWeagerNum(0, (uint)(amount / 39));
         int expected = amount < 0 ? amount : (amount / 39) * 39;
         f.End(0);
-        Assert.Equal(CarRules.FormatNum(expected), f.Label(N.CarResultPane, N.CarResultAmount).text);
+        Assert.Equal(MiniGameGold.Rounded(expected), f.Label(N.CarResultPane, N.CarResultAmount).text);
         Assert.Equal(large && Math.Abs(expected) > 9999, f.Active(N.CarResultPane, N.CarResultAmount, N.CarResultLarge));
     }
 

@@ -22,8 +22,11 @@ internal sealed class ForestWindowFixture : IDisposable
     public readonly CommerceFixture F = new();
     public readonly GameForestDanceUI W = new();
 
-    public ForestWindowFixture(uint gold = 2_000_000)
+    /// <param name="language">When given, the window reads its words from that shipped language's tables.</param>
+    public ForestWindowFixture(uint gold = 2_000_000, string? language = null)
     {
+        if (language is not null)
+            Fish.Client.Core.ClientServices.Langue = new Fish.Client.Tests.UI.TableLangue { Code = language };
         tagDialConfig dial = Config;
         dial.BeginWriteSec = 10;
         dial.EndWriteSec = 20;
