@@ -139,7 +139,8 @@ public static class BundleRun
                 _ when ms_ListFiles.Contains(relative) => deleted ? null : "list",
                 _ => null,
             };
-            if (phase is null || Directory.Exists(fullPath))
+            // Every key names a file with an extension; folders (made or removed) have none.
+            if (phase is null || !Path.HasExtension(relative))
                 return;
             lock (m_Lock)
             {

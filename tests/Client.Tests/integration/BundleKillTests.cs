@@ -52,9 +52,9 @@ public sealed class BundleKillTests
                 string clientDir = Path.Combine(dir, "run" + chain.ToString(CultureInfo.InvariantCulture));
                 string point = Point(chain, changes, random);
                 RunKilled(clientDir, port, point, served, ref kills);
-                // Every fourth restart is killed again while it fetches what the first run left.
+                // Every fourth restart is killed again while it unpacks what the first run left.
                 if (chain % 4 == 3 && kills < 20)
-                    RunKilled(clientDir, port, "state:emEndGet:" + random.Next(0, 200).ToString(CultureInfo.InvariantCulture), served, ref kills);
+                    RunKilled(clientDir, port, "unpack:" + random.Next(1, changes["unpack"] / 2 + 1).ToString(CultureInfo.InvariantCulture), served, ref kills);
                 RunToEnd(clientDir, port);
                 Dictionary<string, byte[]> after = Snapshot(clientDir);
                 Assert.True(reference.Keys.Order(StringComparer.Ordinal).SequenceEqual(after.Keys.Order(StringComparer.Ordinal)),
@@ -90,7 +90,7 @@ public sealed class BundleKillTests
     {
         using var child = new ChildProcess("bundles", clientDir, port.ToString(CultureInfo.InvariantCulture), point);
         Assert.True(child.WaitExit(ms_Deadline), $"the child killed at {point} still runs: {Tail(child)}");
-        // A point past the run's own changes (threads race, the watcher may merge changes) lets it end: no kill then.
+        // A point past the run's own changes (a restart has less to do, the watcher may merge changes) lets it end: no kill then.
         if (!child.Lines.Contains("handed over"))
             kills++;
         AssertOnlyVerified(clientDir, served, point + " (" + Tail(child) + ")");
