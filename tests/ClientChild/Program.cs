@@ -14,9 +14,11 @@ using Fish.Engine;
 //       buys purchases first.. first+count-1 on a Google build against http://127.0.0.1:<port>/client,
 //       printing "paid N" once each receipt is stored; with dieAtOp > 0 it kills itself on that
 //       preference operation; with drain 1 it exits printing "drained" once no receipt is left.
+//   bundles <dir> <port> <dieAt>            the bundle update against http://127.0.0.1:<port> until it
+//       hands over, dying at the chosen point (see BundleRun)
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: localfile|version|audio|chat|receipts <dir> ...");
+    Console.Error.WriteLine("usage: localfile|version|audio|chat|receipts|bundles <dir> ...");
     return 2;
 }
 
@@ -58,6 +60,8 @@ switch (args[0])
         }
     case "receipts":
         return ReceiptRun.Run(Number(args[2]), Number(args[3]), Number(args[4]), Number(args[5]), args[6] == "1", args[7]);
+    case "bundles":
+        return BundleRun.Run(args[1], Number(args[2]), args[3]);
     default:
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;

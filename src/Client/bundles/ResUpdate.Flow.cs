@@ -238,11 +238,17 @@ public sealed partial class ResUpdate
         state = tagUpdateState.emEndGet;
         OrderedDictionary<string, string> local = LocalResVersion ??= new OrderedDictionary<string, string>(StringComparer.Ordinal);
         OrderedDictionary<string, string> server = ServerResVersion ??= local;
+        bool serverListRead = !ReferenceEquals(server, local);
         UpdateManager engine = UpdateManager.instance;
         engine.Init(serVersion, ref server, ref local);
         QVXLoading? screen = QVXLoading.instance;
-        if (!engine.UpdateMain(OnEndUpdateMain, screen is null ? null : screen.SetProcessVal))
-            engine.DecompressAllFile(LoadMain);
+        if (engine.UpdateMain(OnEndUpdateMain, screen is null ? null : screen.SetProcessVal))
+            return;
+        // The server's list was read and names nothing new: the cached list is the server's, and its
+        // digest may be missing after a run that died between writing the two.
+        if (serverListRead)
+            engine.RecordListDigest();
+        engine.DecompressAllFile(LoadMain);
     }
 
     /// <summary>The update engine's end of the "main" update.</summary>

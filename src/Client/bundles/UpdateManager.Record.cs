@@ -1,4 +1,5 @@
 using Fish.Common;
+using Fish.Engine;
 
 namespace Fish.Client.Bundles;
 
@@ -26,6 +27,32 @@ public sealed partial class UpdateManager
         files.writeFile(Md5List.Write(m_LocalResVersion), listPath);
         string digest = GetMD5HashFromFile(BundlePaths.StripFile(listPath));
         files.writeFile(System.Text.Encoding.UTF8.GetBytes(digest), root + "/" + ResUpdate.VER_FILE);
+    }
+
+    /// <summary>
+    /// Writes the cached list's digest as the cache's "version.txt" when it holds anything else, as an
+    /// update that wrote the list would have. A run killed between the list and its digest leaves the
+    /// old version beside the new list; the next run finds nothing to fetch, so
+    /// <see cref="UpdateLocalVersionFile"/> never runs to mend it.
+    /// </summary>
+    public void RecordListDigest()
+    {
+        string root = BundlePaths.StripFile(util.Config.instance.SAVE_ROOT_PATH);
+        string listPath = root + "/" + ResUpdate.MD5_FILE;
+        string versionPath = root + "/" + ResUpdate.VER_FILE;
+        try
+        {
+            if (!File.Exists(listPath))
+                return;
+            string digest = GetMD5HashFromFile(listPath);
+            if (File.Exists(versionPath) && File.ReadAllText(versionPath) == digest)
+                return;
+            QVXUtil.instance.writeFile(System.Text.Encoding.UTF8.GetBytes(digest), versionPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("list digest not recorded: " + e.Message);
+        }
     }
 
     /// <summary>32 lower-case hexadecimal digits of the MD5 of the file's content; a read error goes to the caller.</summary>

@@ -45,7 +45,8 @@ public sealed class ResUpdateFlowTests
         Assert.Equal(emEndGet, rig.Shell.state);
         Assert.False(File.Exists(sentinel));
         Assert.Equal(FlowRig.Json(("FileVersion", "2"), ("ClientVersion", "1.0.0")), File.ReadAllText(rig.Cached(ResUpdate.STEAM_VER_FILE)));
-        Assert.Equal("v1", File.ReadAllText(rig.Cached(ResUpdate.VER_FILE)));
+        // The packaged list is the server's, so its digest stands as the cached version, as after an update.
+        Assert.Equal(Digest(List), File.ReadAllText(rig.Cached(ResUpdate.VER_FILE)));
         Assert.Equal(List, File.ReadAllText(rig.Cached(ResUpdate.MD5_FILE)));
         Assert.True(rig.Shell.isDownLocalVer && rig.Shell.isDownLocalMd5 && rig.Shell.isServerDown);
         Assert.Equal("v2", ResUpdate.serVersion);
@@ -69,6 +70,29 @@ public sealed class ResUpdateFlowTests
         Assert.Equal("00000000000000000000000000000001", ResUpdate.LocalResVersion!["a.ab.zip"]);
         Assert.Equal(1, rig.HandOvers);
     }
+
+    [Theory]
+    [InlineData("v1", "v2", true)]
+    [InlineData("v1", null, false)]
+    public void A_server_list_naming_nothing_new_records_the_cached_lists_digest_as_its_version(string cachedVersion, string? serverVersion, bool recorded)
+    {
+        // The server's list beside an older version: a run died between writing the two. With no server
+        // list read nothing vouches for the cached one.
+        using FlowRig rig = Served(serverVersion ?? "v2");
+        if (serverVersion is null)
+            rig.Hold(S + "/version.txt");
+        SeedCache(rig, FlowRig.Json(("FileVersion", "2"), ("ClientVersion", "1.0.0")), cachedVersion);
+
+        rig.Begin();
+        if (serverVersion is null)
+            rig.TimeOut();
+
+        Assert.DoesNotContain(rig.Started, static url => url.Contains("/zip/", StringComparison.Ordinal));
+        Assert.Equal(recorded ? Digest(List) : cachedVersion, File.ReadAllText(rig.Cached(ResUpdate.VER_FILE)));
+        Assert.Equal(1, rig.HandOvers);
+    }
+
+    private static string Digest(string text) => Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     [Theory]
     [InlineData("2", "1.0.0", "3", "1.0.0", true)] // a greater package number
@@ -221,7 +245,8 @@ public sealed class ResUpdateFlowTests
         rig.Release(P + "/version.txt", 200, "v1");
         rig.Wait(1);
 
-        Assert.False(File.Exists(rig.Cached(ResUpdate.VER_FILE)));
+        // The late copy wrote nothing: the version is the digest recorded for the list the server vouched for.
+        Assert.Equal(Digest(List), File.ReadAllText(rig.Cached(ResUpdate.VER_FILE)));
         Assert.False(rig.Shell.isDownLocalVer);
         Assert.Equal(1, rig.HandOvers);
         Assert.Contains(rig.Errors, line => line.EndsWith("/version.txt no such file", StringComparison.Ordinal));
