@@ -63,6 +63,7 @@ public sealed class UpdateMainRoadTests
             if (!sawBatch && QVXTask.instance.isTasking)
             {
                 sawBatch = true;
+                Assert.False(engine.UpdateMain(null, null), "a second update started while the first runs");
                 // The served manifest names y under the Fish scene: the game's lists hold it before any download is queued.
                 Assert.Contains(UpdateRoadRig.DependKey, engine.m_dicDepend["Fish"]);
                 Assert.Contains(UpdateRoadRig.DependKey, engine.m_mapServerMd5["Fish"].Keys);
