@@ -43,7 +43,7 @@ public sealed partial class UpdateManager
         if (manifest is not null)
         {
             // The pre-fetch runs outside the batch: neither it nor a retry of it may count as a batch task.
-            yield return StartRoutine(FetchRes(MainModel, manifest, 0, 0, reportEnd: false));
+            yield return StartRoutine(PreFetch(manifest));
             QVXLoadAnsc.instance.LoadDependsFile(true, ReadStagedManifest(manifest));
         }
         QVXTask runner = QVXTask.instance;
@@ -63,6 +63,26 @@ public sealed partial class UpdateManager
             loading.SetTextInfo(util.QVXLangueManager.instance.GetString(UpdatingText));
         }
         runner.Begin(5, false);
+    }
+
+    // The manifest's fetch, retried here every second rather than in a routine of its own, so the
+    // dependency lists are rebuilt from the fetched copy before any download is queued.
+    private IEnumerator PreFetch(string manifest)
+    {
+        var attempt = new InlineRetry();
+        for (int nTimes = 0; ; nTimes++)
+        {
+            attempt.Failed = false;
+            yield return StartRoutine(FetchRes(MainModel, manifest, nTimes == 0 ? 0 : 1.0f, nTimes, reportEnd: false, attempt));
+            if (!attempt.Failed)
+                yield break;
+        }
+    }
+
+    // Marks a failed attempt for a caller that retries by itself.
+    private sealed class InlineRetry
+    {
+        public bool Failed;
     }
 
     // A copy that cannot be read or unpacked leaves the manifest the loader has: the update goes on with it.
@@ -98,7 +118,7 @@ public sealed partial class UpdateManager
     public IEnumerator DownLoadRes(string modelName, string path, float delayTime, int nTimes) =>
         FetchRes(modelName, path, delayTime, nTimes, reportEnd: true);
 
-    private IEnumerator FetchRes(string modelName, string key, float delayTime, int nTimes, bool reportEnd)
+    private IEnumerator FetchRes(string modelName, string key, float delayTime, int nTimes, bool reportEnd, InlineRetry? inline = null)
     {
         if (GetRecord(modelName) is { state: > tagUpdateState.enDecompress })
             yield break;
@@ -118,7 +138,7 @@ public sealed partial class UpdateManager
             yield break;
         }
         string url = util.Config.instance.SERVER_RES_URL + "/" + key;
-        Routine fetch = StartRoutine(DownLoader.instance.DownLoad(url, www => OnFetched(www, modelName, key, target, nTimes, reportEnd), false, null));
+        Routine fetch = StartRoutine(DownLoader.instance.DownLoad(url, www => OnFetched(www, modelName, key, target, nTimes, reportEnd, inline), false, null));
         TrackRoutine(modelName, fetch);
         yield return fetch;
     }
@@ -137,7 +157,7 @@ public sealed partial class UpdateManager
         }
     }
 
-    private void OnFetched(HttpFetch www, string modelName, string key, string target, int nTimes, bool reportEnd)
+    private void OnFetched(HttpFetch www, string modelName, string key, string target, int nTimes, bool reportEnd, InlineRetry? inline)
     {
         // A body that is not the listed version (cut short or damaged on the way) is a failed attempt.
         bool ok = string.IsNullOrEmpty(www.Error)
@@ -146,7 +166,7 @@ public sealed partial class UpdateManager
         {
             if (string.IsNullOrEmpty(www.Error))
                 EngineLog.Error("digest mismatch,url:" + key);
-            OnFetchFailed(modelName, key, nTimes, reportEnd);
+            OnFetchFailed(modelName, key, nTimes, reportEnd, inline);
             return;
         }
         m_nOKCount++;
@@ -157,13 +177,16 @@ public sealed partial class UpdateManager
         ReportEnd(modelName, reportEnd);
     }
 
-    private void OnFetchFailed(string modelName, string key, int nTimes, bool reportEnd)
+    private void OnFetchFailed(string modelName, string key, int nTimes, bool reportEnd, InlineRetry? inline)
     {
         m_nOKCount = 0;
         if (modelName == MainModel)
         {
             // The main client retries every second without end: a file that stays missing holds the update.
-            TrackRoutine(modelName, StartRoutine(FetchRes(modelName, key, 1.0f, nTimes + 1, reportEnd)));
+            if (inline is not null)
+                inline.Failed = true;
+            else
+                TrackRoutine(modelName, StartRoutine(FetchRes(modelName, key, 1.0f, nTimes + 1, reportEnd)));
             if (nTimes + 1 >= 2)
                 QVXLoading.instance?.SetTextInfo(BadNetworkText);
             return;

@@ -61,6 +61,93 @@ public sealed class UpdateGameFetchTests
     }
 
     [Fact]
+    public async Task A_game_given_up_stops_only_its_own_routines_and_the_main_update_retrying_beside_it_still_ends()
+    {
+        const string MainKey = "images/sea_day.png.ab.zip";
+        var server = await TestServer.StartAsync(json =>
+        {
+            json["bundles"] = new JsonObject { ["folder"] = Path.Combine(TestServer.RepoRoot, "server", "Content", "bundles") };
+            json["faults"]!["bundles"] = new JsonObject { ["failFirst"] = new JsonObject { [SceneKey] = 3, [MainKey] = 5 } };
+        });
+        try
+        {
+            using var rig = new BundleRig();
+            rig.Harness.ExpectErrors(static line => line.Contains(",url:", StringComparison.Ordinal) || line.StartsWith("nTotalTask:", StringComparison.Ordinal)
+                || line.StartsWith("modelName = ", StringComparison.Ordinal) || line.StartsWith("LoadDependsFile", StringComparison.Ordinal));
+            rig.Config.SERVER_RES_URL = server.Server.HttpBase + "/res/BundleRes600/zip";
+            using var http = new HttpClient();
+            OrderedDictionary<string, string> serverList = Md5List.Parse(await http.GetByteArrayAsync(server.Server.HttpBase + "/res/BundleRes600/md5_BundleRes.txt"));
+            var local = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+            UpdateManager engine = UpdateManager.instance;
+            engine.Init("1", ref serverList, ref local);
+            // The main update is watched through its recording: the game's start takes over the one
+            // completion callback the engine keeps.
+            Assert.True(engine.UpdateMain(null, null));
+            Assert.Equal(enDowning, engine.UpdateGame("Ox2", null, null, null));
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (engine.GetRecord("Ox2")!.state != enErrorDown)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the game was not given up");
+                rig.Harness.Host.Tick();
+            }
+            // The main key fails five times, so its retries outlive the game's give-up.
+            Assert.False(local.ContainsKey(MainKey));
+            while (!local.ContainsKey(MainKey))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the main update died with the game");
+                rig.Harness.Host.Tick();
+            }
+            Assert.Equal(serverList[MainKey], local[MainKey]);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_failure_arriving_while_the_game_is_paused_changes_nothing()
+    {
+        var server = await TestServer.StartAsync(json =>
+        {
+            json["bundles"] = new JsonObject { ["folder"] = Path.Combine(TestServer.RepoRoot, "server", "Content", "bundles") };
+            json["faults"]!["bundles"] = new JsonObject { ["failFirst"] = new JsonObject { [SceneKey] = 3 } };
+        });
+        try
+        {
+            using var rig = new BundleRig();
+            rig.Harness.ExpectErrors(static line => line.StartsWith("nTotalTask:", StringComparison.Ordinal));
+            rig.Config.SERVER_RES_URL = server.Server.HttpBase + "/res/BundleRes600/zip";
+            using var http = new HttpClient();
+            OrderedDictionary<string, string> serverList = Md5List.Parse(await http.GetByteArrayAsync(server.Server.HttpBase + "/res/BundleRes600/md5_BundleRes.txt"));
+            var local = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+            UpdateManager engine = UpdateManager.instance;
+            engine.Init("1", ref serverList, ref local);
+            var states = new List<UpdateManager.tagUpdateState>();
+            Assert.Equal(enDowning, engine.UpdateGame("Ox2", null, null, states.Add));
+            // The fetches under way go on while paused; their failures must neither retry nor give the game up.
+            engine.PauseAllUpdate();
+            int failures = 0;
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (failures == 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the failure did not arrive");
+                rig.Harness.Host.Tick();
+                failures += rig.Harness.TakeErrors().Count(static line => line.Contains(SceneKey + "?", StringComparison.Ordinal));
+            }
+            // Well past the retry's second.
+            rig.Harness.Host.RunFrames(120);
+            Assert.Equal(0, rig.Harness.TakeErrors().Count(static line => line.Contains(SceneKey + "?", StringComparison.Ordinal)));
+            Assert.Equal((enPause, enDowning), (engine.GetRecord("Ox2")!.state, engine.GetRecord("Ox2")!.last_state));
+            Assert.Empty(states);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    [Fact]
     public void Acceptance_gives_up_a_key_whose_staged_copy_never_appears_after_five_seconds()
     {
         using var rig = new BundleRig();

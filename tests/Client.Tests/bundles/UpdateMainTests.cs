@@ -120,6 +120,20 @@ public sealed class UpdateMainTests
             foreach (string skipped in new[] { Staged, Downloaded, Unpacking })
                 Assert.False(requests.ContainsKey(skipped), skipped);
             Assert.Equal(1, requests["ui/Resources/BundlePanel.template.ab.zip"]!.GetValue<int>());
+
+            // Downloaded with the good copy, but the list no longer names it: without a digest to trust it is fetched.
+            serverList.Remove(Staged);
+            (await admin.DeleteAsync("/admin/bundles")).EnsureSuccessStatusCode();
+            engine.StartRoutine(engine.DownLoadRes(UpdateManager.MainModel, Staged, 0, 0));
+            string restaged = engine.getTmpPathZip(UpdateManager.MainModel) + "/" + Staged;
+            deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(restaged))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the unlisted key was not fetched");
+                rig.Harness.Host.Tick();
+            }
+            requests = JsonNode.Parse(await admin.GetStringAsync("/admin/bundles"))!["requests"]!.AsObject();
+            Assert.Equal(1, requests[Staged]!.GetValue<int>());
             Assert.True(File.Exists(zip + "/" + Staged));
             Assert.False(File.Exists(zip + "/" + Unpacking));
         }

@@ -100,6 +100,24 @@ public sealed class UpdateManagerStatesTests
     }
 
     [Fact]
+    public void A_queued_game_with_nothing_left_keeps_its_state_and_one_gone_from_both_lists_loses_its_record()
+    {
+        var (rig, engine) = Start();
+        using (rig)
+        {
+            Assert.Equal(enDowning, engine.UpdateGame("Fish", null, null, null));
+            Assert.Equal(enWaitDown, engine.UpdateGame("Eel", null, null, null));
+            engine.m_needUpdate["Eel"].Clear();
+            Assert.Equal(enWaitDown, engine.UpdateGame("Eel", null, null, null));
+
+            engine.m_mapServerMd5.Remove("Eel");
+            engine.m_mapLocalMd5.Remove("Eel");
+            Assert.Equal(enNoFind, engine.UpdateGame("Eel", null, null, null));
+            Assert.Null(engine.GetRecord("Eel"));
+        }
+    }
+
+    [Fact]
     public void Pausing_keeps_the_old_states_and_one_continue_pass_restores_a_waiting_game_and_restarts_a_running_one()
     {
         var (rig, engine) = Start();

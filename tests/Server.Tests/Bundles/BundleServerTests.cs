@@ -87,4 +87,28 @@ public class BundleServerTests
             await server.DisposeAndDeleteAsync();
         }
     }
+
+    [Fact]
+    public async Task The_manifest_cycle_switch_serves_a_manifest_whose_two_added_members_name_each_other_under_a_matching_digest()
+    {
+        var server = await Start(new JsonObject { ["manifestCycle"] = true });
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            var list = JsonNode.Parse(await http.GetStringAsync("/res/BundleRes600/md5_BundleRes.txt"))!.AsObject();
+            byte[] body = await http.GetByteArrayAsync("/res/BundleRes600/zip/Files.ab.zip");
+            Assert.Equal(list["Files.ab.zip"]!.GetValue<string>(), Convert.ToHexStringLower(MD5.HashData(body)));
+            var manifest = JsonNode.Parse(Fish.Common.LZMA.DecompressAlone(body))!.AsObject();
+            string a = manifest.Single(m => m.Key.EndsWith("/a.mat", StringComparison.Ordinal)).Key;
+            string b = manifest[a]!.GetValue<string>();
+            Assert.Equal(a, manifest[b]!.GetValue<string>());
+            // The committed members are all still there.
+            var committed = JsonNode.Parse(Fish.Common.LZMA.DecompressAlone(File.ReadAllBytes(Path.Combine(ms_Tree, "zip", "Files.ab.zip"))))!.AsObject();
+            Assert.All(committed, m => Assert.Equal(m.Value!.GetValue<string>(), manifest[m.Key]!.GetValue<string>()));
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
 }
