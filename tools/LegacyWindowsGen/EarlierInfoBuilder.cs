@@ -107,8 +107,11 @@ public static class EarlierInfoBuilder
             Slots([(0, Node("Label", components: C(Label(text, w - 16, h - 10, depth + 1)))), .. more.Select((m, i) => (i + 1, m))]));
 
     private static JsonObject Scroll(string name, float x, float y, int w, int h, int depth, params JsonObject[] children) =>
+        Scroll(name, x, y, 0, w, h, depth, children);
+
+    private static JsonObject Scroll(string name, float x, float y, float clipY, int w, int h, int depth, params JsonObject[] children) =>
         Node(name, x, y, components: C(
-            new JsonObject { ["type"] = "UIPanel", ["depth"] = depth, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, 0, w, h) },
+            new JsonObject { ["type"] = "UIPanel", ["depth"] = depth, ["clipping"] = "SoftClip", ["baseClipRegion"] = new JsonArray(0, clipY, w, h) },
             new JsonObject { ["type"] = "UIScrollView", ["movement"] = "Vertical" }), children: [.. children]);
 
     private static JsonObject Grid(string name, float x, float y, float cellW, float cellH) =>
@@ -262,7 +265,10 @@ public static class EarlierInfoBuilder
             (I.OwnClaim, Node("Claim", 230, 0, components: C(Sprite(I.GetAward + "2", 120, 56, 6), Box(120, 56), UiButton())))));
         return Node("Rank", active: false, children: Slots(
             (I.RankButtons, Node("Kinds", -480, 0, children: Slots([.. buttons]))),
-            (I.RankScroll, Scroll("Scroll", 64, 104, 620, 300, 11, row, Grid("Grid", -55, 150, 600, 80))),
+            // The tab fills its list before the scroll view can measure it, at the clip offset (55, -150) it
+            // sets first: that clip shows five rows from the plate's top down to the own row, and the grid
+            // starts the rows at its top, centred in it.
+            (I.RankScroll, Scroll("Scroll", 64, 104, 56, 620, 400, 11, row, Grid("Grid", 55, 66, 600, 80))),
             (I.RankOwn, own)));
     }
 

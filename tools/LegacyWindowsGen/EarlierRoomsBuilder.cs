@@ -83,12 +83,12 @@ public static class EarlierRoomsBuilder
         return g;
     }
 
-    private static JsonObject Clip(int w, int h, int depth) => new()
+    private static JsonObject Clip(int w, int h, int depth, int x = 0) => new()
     {
         ["type"] = "UIPanel",
         ["depth"] = depth,
         ["clipping"] = "SoftClip",
-        ["baseClipRegion"] = new JsonArray(0, 0, w, h),
+        ["baseClipRegion"] = new JsonArray(x, 0, w, h),
     };
 
     private static JsonObject Scroll() => new() { ["type"] = "UIScrollView", ["movement"] = "Vertical" };
@@ -136,9 +136,11 @@ public static class EarlierRoomsBuilder
             (TopTime, Node("Time", -300, 0, components: C(Label("", 200, 40, 2)))),
             (TopTitle, Node("Title", 0, 0, components: C(Label("", 360, 44, 2, 28)))),
             (TopClock, Node("Clock", 320, 0, components: C(Label("00:00:00", 200, 40, 2))))))),
-        (ContestList, Node("List", -340, 68, components: C(Clip(1000, 440, 6), Scroll()), children: Slots(
+        // The window moves the list to (-340, 68) with a clip offset of (57, -110) on every reset: the
+        // region and the grid are placed so that the rows then stand in the middle of the screen.
+        (ContestList, Node("List", -340, 68, components: C(Clip(1000, 440, 6, x: 283), Scroll()), children: Slots(
             (ListRow, MatchRow()),
-            (ListGrid, Node("Grid", -440, 160, components: C(Grid("Vertical", 880, 110))))))),
+            (ListGrid, Node("Grid", 340, 55, components: C(Grid("Vertical", 880, 110))))))),
         (ContestDetail, Detail())));
 
     private static JsonObject MatchRow() => Node("MatchItem", active: false, components: C(Sprite(Frame, 860, 100, 7), Box(860, 100)), children: Slots(
@@ -210,7 +212,7 @@ public static class EarlierRoomsBuilder
                 (ChestMark, Node("Reached", 30, 25, active: false, components: C(Sprite(Mark, 32, 32, 34))))))));
         var content = new List<(int, JsonObject)> { (0, DayItem()) };
         for (int i = 0; i < DayGrids; i++)
-            content.Add((1 + i, Node("Grid" + i, -320 + 130 * i, 120, components: C(Grid("Vertical", 120, 130)))));
+            content.Add((1 + i, Node("Grid" + i, -260 + 130 * i, 120, components: C(Grid("Vertical", 120, 130)))));
         slots.Add((SignInScroll, Node("Days", 0, -20, children: Slots(
             (0, Node("Content", components: C(Clip(680, 280, 31), Scroll()), children: Slots([.. content])))))));
         slots.Add((SignedDays, Node("Signed", -250, -210, components: C(Label("0", 120, 32, 32)))));

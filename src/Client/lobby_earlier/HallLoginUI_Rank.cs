@@ -110,10 +110,11 @@ public sealed class HallLoginUI_Rank : MonoHideComment
         ClearGird();
         if (!lists.TryGetValue((byte)m_RankType, out RankInfo? list))
             return;
+        // The place and the offset are in the template's terms: in a mirrored pane they stand on the other side.
         if (m_ScrollTrans is not null)
-            m_ScrollTrans.localPosition = ListScroll;
+            m_ScrollTrans.localPosition = ListScroll with { X = UIMirror.X(m_ScrollTrans.parent, ListScroll.X) };
         if (m_UIPanel is not null)
-            m_UIPanel.clipOffset = ListClip;
+            m_UIPanel.clipOffset = ListClip with { X = UIMirror.X(m_UIPanel.transform, ListClip.X) };
         m_UIScrollView?.ResetPosition();
         foreach (var (_, record) in list.RankMap)
         {

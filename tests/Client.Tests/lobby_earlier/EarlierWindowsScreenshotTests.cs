@@ -5,8 +5,9 @@ namespace Fish.Client.Tests.LobbyEarlier;
 
 /// <summary>
 /// The earlier lobby's shop and the friend frame's mail tab, opened through the lobby facade while the
-/// earlier window set is registered, in Chinese, English and Arabic, drawn by the real window under
-/// Xvfb in a child process.
+/// earlier window set is registered, then the set's own room choice, contest list, the activity window's
+/// sign-in tab on the 15th and the information window's rank tab, in Chinese, English and Arabic, drawn
+/// by the real window under Xvfb in a child process.
 /// </summary>
 [Slow]
 public class EarlierWindowsScreenshotTests
@@ -18,7 +19,9 @@ public class EarlierWindowsScreenshotTests
     public static TheoryData<string> Codes => new() { "zh_cn", "en", "ar_sa" };
 
     [Fact]
-    public void The_child_logged_no_engine_error() => ms_Run.Value.WithoutEngineErrors();
+    public void The_child_logged_no_engine_error() =>
+        // The set's head bar asks for the lobby configuration, and no configuration server runs here.
+        Assert.Empty(ms_Run.Value.Child.EngineErrors(static l => ByDesignErrors.NoConfigServer(l) || ByDesignErrors.LogonPane(l)));
 
     [Theory]
     [MemberData(nameof(Codes))]
@@ -48,4 +51,83 @@ public class EarlierWindowsScreenshotTests
         // Right to left the frame opens mirrored: its close button on the left.
         Assert.Equal(code == "ar_sa", Fact(code + ":mail:closeX")[0] < 0);
     }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_room_choice_shows_four_different_pictures_each_with_its_count(string code)
+    {
+        Assert.Equal(4f, Fact(code + ":rooms:rows")[0]);
+        Pixels image = ms_Run.Value.Load("rooms_" + code + ".png");
+        var looks = new List<(int R, int G, int B)>();
+        for (int i = 0; i < 4; i++)
+        {
+            float[] room = Fact(code + ":rooms:room" + i);
+            Assert.True(image.Colours(room) > 8, $"{code} room {i} has no picture");
+            looks.Add(Mean(image, room));
+            Assert.True(image.Colours(Fact(code + ":rooms:count" + i)) > 8, $"{code} room {i} has no count");
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            for (int j = i + 1; j < 4; j++)
+                Assert.True(Pixels.Distance(looks[i], looks[j]) > 30, $"{code} rooms {i} and {j} look alike");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_contest_list_shows_the_open_matches_named_on_screen_top_down(string code)
+    {
+        Assert.True(Fact(code + ":contest:rows")[0] >= 3);
+        float[] y = [.. Enumerable.Range(0, 3).Select(i => Fact(code + ":contest:row" + i)[1])];
+        Assert.True(y[0] > y[1] && y[1] > y[2], code + " rows out of order");
+        Pixels image = ms_Run.Value.Load("contest_" + code + ".png");
+        for (int i = 0; i < 3; i++)
+            Assert.True(image.Colours(Fact(code + ":contest:row" + i)) > 8, $"{code} match {i} has no name");
+        Assert.True(image.Colours(Fact(code + ":contest:clock")) > 8, code + " clock");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_sign_in_tab_on_the_fifteenth_greys_the_signed_days_and_opens_the_reached_chest(string code)
+    {
+        Assert.Equal(1f, Fact(code + ":signin:open")[0]);
+        Pixels image = ms_Run.Value.Load("signin_" + code + ".png");
+        // Days 1 to 12 are signed; the 15th's part of the month shows days 11 on.
+        float signed = Luma(Mean(image, Fact(code + ":signin:day12")));
+        foreach (int day in new[] { 17, 18, 19 })
+            Assert.True(Luma(Mean(image, Fact(code + ":signin:day" + day))) > signed + 30, $"{code} day {day} not lighter than a signed day");
+        // The days run in the reading direction.
+        Assert.Equal(code == "ar_sa", Fact(code + ":signin:day16")[0] > Fact(code + ":signin:day20")[0]);
+
+        // Twelve days reach the first chest (ten days) and not the second.
+        Assert.Equal([1f, 0f], [Fact(code + ":signin:chest0:reached")[0], Fact(code + ":signin:chest1:reached")[0]]);
+        Assert.True(Pixels.Distance(Mean(image, Fact(code + ":signin:chest0")), Mean(image, Fact(code + ":signin:chest1"))) > 30, code + " chests alike");
+    }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_rank_tab_crowns_the_first_three_rows_and_names_every_row_on_the_reading_side(string code)
+    {
+        Assert.Equal(5f, Fact(code + ":rank:rows")[0]);
+        Pixels image = ms_Run.Value.Load("rank_" + code + ".png");
+        for (int row = 1; row <= 5; row++)
+        {
+            string at = code + ":rank:row" + row;
+            Assert.Equal(row <= 3 ? 1f : 0f, Fact(at + ":crown")[0]);
+            if (row <= 3)
+                Assert.True(image.Colours(Fact(at + ":crownRect")) > 8, $"{code} crown {row} not drawn");
+            float[] name = Fact(at + ":name"), number = Fact(at + ":rank");
+            Assert.True(image.Colours(name) > 8, $"{code} row {row} has no name");
+            // The rank number comes first in reading order.
+            Assert.Equal(code == "ar_sa", number[0] > name[0]);
+        }
+    }
+
+    private static (int R, int G, int B) Mean(Pixels image, float[] r)
+    {
+        var all = image.In(r).ToList();
+        return ((int)all.Average(static p => p.R), (int)all.Average(static p => p.G), (int)all.Average(static p => p.B));
+    }
+
+    private static int Luma((int R, int G, int B) p) => (p.R * 3 + p.G * 6 + p.B) / 10;
 }

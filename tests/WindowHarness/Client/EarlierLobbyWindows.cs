@@ -19,13 +19,13 @@ namespace Fish.ClientWindowHarness;
 public static class EarlierLobbyWindowsScenario
 {
     public static int Run(string output, string assets) =>
-        ShotWindow.RunLobby<EarlierLobbyWindowsDriver>("Earlier lobby windows", output, assets, maxFrames: 400, withoutChannel: true);
+        ShotWindow.RunLobby<EarlierLobbyWindowsDriver>("Earlier lobby windows", output, assets, maxFrames: 700, withoutChannel: true);
 }
 
 /// <summary>Opens each window through the facade and captures it once drawn.</summary>
-public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
+public sealed partial class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
 {
-    public static readonly string[] Screens = ["shop", "mail"];
+    public static readonly string[] Screens = ["shop", "mail", "rooms", "contest", "signin", "rank"];
 
     /// <summary>Rows the scenario reads facts of: the first shop goods, both mails.</summary>
     public const int ShopRows = 3, MailRows = 2;
@@ -55,7 +55,7 @@ public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
         PlayerRole hub = PlayerRole.Instance;
         hub.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo
         {
-            dwUserID = 7, GameID = 100007, NickName = "游客7", wLevel = 3, dwGlobeNum = 250000, dwCurrencyNum = 700, dwMedalNum = 30, state = 2,
+            dwUserID = 7, GameID = 100007, NickName = "游客7", wLevel = 3, dwGlobeNum = 250000, dwCurrencyNum = 700, dwMedalNum = 30, state = 2, CheckData = SignIns,
         });
         if (HallRunTimeInfo.Instance_UI is null)
         {
@@ -65,6 +65,7 @@ public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
         hub.RelationManager.HandGetRoleRelation(new LC_Cmd_GetUserRelation { States = 3, Sum = 0, Array = [] });
         hub.GiffManager.HandleGetRoleNowDaySendGiff(new LC_Cmd_GetRoleNowDaySendGiff { States = 3, Sum = 0, Array = [] });
         hub.RoleChar.HandleLoadAllCharInfo(new LC_Cmd_LoadAllCharInfo { States = 3, Sum = 0, Array = [] });
+        SetSet();
         hub.MailManager.OnClear();
         hub.MailManager.HandleCmd(new LC_Cmd_NormalMail
         {
@@ -83,14 +84,18 @@ public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
         Close();
         if (screen == "shop")
             G.ShowShopSysWnd((int)Shop_Type.Shop_Property);
-        else
+        else if (screen == "mail")
             G.ShowFriendSysWnd();
+        else
+            OpenSet(screen);
     }
 
     protected override void After(string screen)
     {
         if (screen == "mail" && G.FriendSysMgr.m_BaseWndObject is { } frame)
             Click(frame.transform.GetChild(FriendNames.FrameMailTab).gameObject);
+        else
+            AfterSet(screen);
     }
 
     private static void Click(GameObject go) => UIEventListener.Get(go).onClick?.Invoke(go);
@@ -101,8 +106,10 @@ public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
         Facts[key + ":registered"] = [HallRunTimeInfo.Instance_UI is null ? 0 : 1];
         if (screen == "shop")
             CaptureShop(key);
-        else
+        else if (screen == "mail")
             CaptureMail(key);
+        else
+            CaptureSet(screen, key);
         Shot(screen + "_" + code);
     }
 
@@ -137,8 +144,9 @@ public sealed class EarlierLobbyWindowsDriver() : PaneShotDriver(Screens, Span)
             Facts[key + ":closeX"] = [root.transform.GetChild(FriendNames.FrameClose).localPosition.X];
     }
 
-    private static void Close()
+    private void Close()
     {
+        CloseSet();
         UIManager.instance.PopAll();
         if (G.FriendSysMgr.m_BaseWndObject is { activeSelf: true })
             G.ShutDownFriendSysWnd();
