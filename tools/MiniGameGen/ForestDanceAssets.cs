@@ -70,11 +70,12 @@ internal static class ForestDanceAssets
     };
 
     /// <summary>A button: a sprite face with a hit box and a caption; a worded caption is a fixed label, a sign is not.</summary>
-    public static JsonObject Button(string name, string caption, float x, float y, int w = 120, int h = 52, int depth = 6, string face = "Button", bool active = true) =>
+    /// <param name="captionSize">The caption's font size: small buttons take a smaller one, so the longest translation stays on one line.</param>
+    public static JsonObject Button(string name, string caption, float x, float y, int w = 120, int h = 52, int depth = 6, string face = "Button", bool active = true, int captionSize = 20) =>
         Node(name, x, y, active, components: C(Sprite(face, w, h, depth, sliced: true), Box(w, h), UiButton()),
             children: Slots((0, Node("Caption", components: IsSign(caption)
-                ? C(Label(caption, w - 10, h - 10, depth + 1, 20))
-                : Fixed(caption, w - 10, h - 10, depth + 1, 20)))));
+                ? C(Label(caption, w - 10, h - 10, depth + 1, captionSize))
+                : Fixed(caption, w - 10, h - 10, depth + 1, captionSize)))));
 
     private static bool IsSign(string caption) => caption.Length == 1 && !char.IsLetter(caption[0]);
 }

@@ -42,7 +42,7 @@ public static class ForestDanceBuilder
             (ForestRulesBtn, Button("RulesBtn", "规则", 580, 320, 90, 48)),
             (ForestBackBtn, Button("BackBtn", "返回", -580, 320, 90, 48)),
             (ForestTrendBtn, Button("TrendBtn", "走势", 480, 320, 90, 48)),
-            (ForestPlayersBtn, Button("PlayersBtn", "玩家", 380, 320, 90, 48)),
+            (ForestPlayersBtn, Button("PlayersBtn", "玩家", 380, 320, 100, 48, captionSize: 17)),
             (ForestQueue, Queue()),
             (ForestPlayers, Players()),
             (ForestRules, Node("Rules", active: false, components: C(Panel(60), Sprite("Frame", 760, 480, 1, sliced: true)), children: Slots(
@@ -64,11 +64,11 @@ public static class ForestDanceBuilder
 
     private static JsonObject Title() => Node("Title", 0, 310, components: C(Sprite("Inner", 420, 90, 1, sliced: true)), children: Slots(
         (TitleApply, Button("Apply", "上庄", 150, 0, 100, 52)),
-        (TitleDown, Button("StepDown", "下庄", 150, 0, 100, 52, active: false)),
+        (TitleDown, Button("StepDown", "下庄", 150, 0, 120, 52, active: false, captionSize: 18)),
         (TitleFace, Node("Face", -160, 0, active: false, children: Slots((0, Node("Picture", components: C(Texture(64, 64, 3))))))),
         (TitleName, Node("Name", -40, 14, active: false, components: C(Label("", 160, 30, 3)), children: Slots(
             (0, Node("Gold", 0, -30, components: C(Label("", 160, 28, 3, 20, "#FFE060"))))))),
-        (TitleSystem, Node("System", -60, 0, components: Fixed(ForestSystemBanker, 200, 40, 3, 26, "#FFE060")))));
+        (TitleSystem, Node("System", -60, 0, components: Fixed(ForestSystemBanker, 200, 40, 3, 22, "#FFE060")))));
 
     private static JsonObject VipSeats()
     {
@@ -80,8 +80,8 @@ public static class ForestDanceBuilder
                 (SeatSitDown, Button("SitDown", "坐下", 0, 0, 90, 90)),
                 (SeatHead, Node("Head", active: false, children: Slots((0, Node("Picture", components: C(Texture(84, 84, 4), Box(84, 84))))))),
                 (SeatMoney, Node("Gold", 0, -56, active: false, components: C(Label("", 120, 26, 5, 18, "#FFE060")))),
-                (SeatGetSeat, Button("GetSeat", "抢座", 80, 20, 70, 40, active: false)),
-                (SeatPostCard, Button("Card", "名片", 80, -24, 70, 40, active: false))))));
+                (SeatGetSeat, Button("GetSeat", "抢座", 80, 22, 70, 46, active: false, captionSize: 14)),
+                (SeatPostCard, Button("Card", "名片", 80, -26, 70, 46, active: false, captionSize: 14))))));
         }
         return Node("VipSeats", children: Slots([.. seats]));
     }
@@ -166,7 +166,7 @@ public static class ForestDanceBuilder
         (QueueOwnState, Node("Mine", -160, -240, components: C(Label(ForestNotQueued, 200, 34, 3, 22)))),
         (QueueSnatch, Button("Snatch", "抢庄", 40, -240, 110, 52, active: false)),
         (QueueLeave, Button("Leave", "下队", 170, -240, 110, 52, active: false)),
-        (QueueDown, Button("StepDown", "下庄", 170, -240, 110, 52, active: false)),
+        (QueueDown, Button("StepDown", "下庄", 170, -240, 110, 52, active: false, captionSize: 18)),
         (QueueApply, Button("Apply", "上庄", 170, -240, 110, 52))));
 
     private static JsonObject Players() => Node("Players", active: false, components: C(Panel(55), Sprite("Frame", 620, 600, 1, sliced: true)), children: Slots(

@@ -27,14 +27,13 @@ public sealed partial class ClientRoadTests
     private static async Task<(Road Road, WireLog Wire)> InEarlierHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
     {
         SystemTime.Instance.ServerDiffSec = 0;
-        ClientStartup.EarlierLobby = true;
         try
         {
             var (road, wire) = await InHallOnTheWire(json =>
             {
                 json["clockStart"] = ms_InsideTimeLimit.ToString("s", CultureInfo.InvariantCulture);
                 settings?.Invoke(json);
-            });
+            }, onHost: static () => ClientStartup.EarlierLobby = true);
             try
             {
                 road.Until(() => HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true }

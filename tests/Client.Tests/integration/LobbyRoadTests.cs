@@ -43,12 +43,14 @@ public sealed partial class ClientRoadTests
     /// <summary>
     /// A guest in the lobby whose connections run through a <see cref="WireLog"/>, each inside what
     /// <paramref name="wrap"/> makes of it; with <paramref name="shown"/>, once the main pane is up
-    /// for its buttons, not only made.
+    /// for its buttons, not only made. <paramref name="onHost"/> runs once the client's host exists,
+    /// before the log-on: start flags are the host's own, so they are set there.
     /// </summary>
     private static async Task<(Road Road, WireLog Wire)> InHallOnTheWire(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
-        Func<INetClient, INetClient>? wrap = null, bool shown = false)
+        Func<INetClient, INetClient>? wrap = null, bool shown = false, Action? onHost = null)
     {
         Road road = await Road.Start(settings, admin: true);
+        onHost?.Invoke();
         var wire = new WireLog(NetServices.Instance);
         NetServices.Instance.ClientFactory = tcp =>
         {
