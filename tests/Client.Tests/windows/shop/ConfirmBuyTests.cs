@@ -1,5 +1,7 @@
 using Fish.Client.Lobby;
 using Fish.Client.Net.Events;
+using SceneLogic = Fish.Client.Scene.SceneLogic;
+using SceneRuntime = Fish.Client.Scene.SceneRuntime;
 using Fish.Client.Tests.Core;
 using Fish.Client.Windows.Shop;
 using Fish.Config;
@@ -88,6 +90,33 @@ public sealed class ConfirmBuyTests
         c.OnPressBtnMsg(c.Buttons[3]!, false);
         c.Tick(1f);
         Assert.Equal(4u, c.ItemSum);
+    }
+
+    [Theory]
+    [InlineData(false, 1u)]
+    [InlineData(true, 3u)]
+    public void A_clear_scene_pause_ends_a_hold_only_while_no_shop_frame_is_held(bool frameHeld, uint sumAfter)
+    {
+        using var f = new ShopFixture();
+        ShopFixture.Shop(1, (1, Skill, 1, 10, 0, 0, ShopItemType.SIT_Normal));
+        if (frameHeld)
+            f.Frame();
+        ConfirmBuyLogicUI c = Confirm(f, 1, 1);
+        var scene = new SceneLogic();
+        SceneRuntime.Init(scene);
+        try
+        {
+            c.OnPressBtnMsg(c.Buttons[2]!, true);
+            c.Tick(0.25f);
+            scene.SetClearScene();
+            c.Tick(0.25f);
+            c.Tick(0.125f);
+            Assert.Equal((frameHeld, sumAfter), (c.HoldingAdd, c.ItemSum));
+        }
+        finally
+        {
+            SceneRuntime.Shutdown();
+        }
     }
 
     [Fact]
