@@ -1,0 +1,277 @@
+using System.Diagnostics;
+using Fish.Protocol;
+using Fish.Server.MiniGames;
+
+namespace Fish.Server.Support;
+
+/// <summary>
+/// Scripted guests over loopback UDP at the three betting tables of a whole local server in this
+/// process. Each client bets only what the shared settings allow him (inside his own betting
+/// countdown, within the round's limit, covered by the gold he was last told), so every refused bet
+/// is a fault of the server. The suite runs it short; the benchmark's console mode runs it in full.
+/// </summary>
+public static class MiniGameLoadRun
+{
+    /// <summary>What a run measured. Times in µs; memory is the managed heap after a full collection.</summary>
+    public sealed record Result(
+        int Clients, double Seconds, long Bets, long Accepted, long Refused, long Unanswered, int ServerRefusals,
+        bool BooksVerify, int Steps, double StepP50, double StepP99, double StepMax, double HalfTick,
+        long WarmHeap, long EndHeap)
+    {
+        public double HeapGrowth => WarmHeap == 0 ? 0 : (double)(EndHeap - WarmHeap) / WarmHeap;
+
+        public override string ToString() =>
+            $"{Clients} clients for {Seconds:F0} s: {Bets} bets, {Accepted} accepted, {Refused} refused, {Unanswered} unanswered, " +
+            $"{ServerRefusals} refusals logged by the tables, books verify: {BooksVerify}; " +
+            $"{Steps} steps, p50 {StepP50:F0} µs, p99 {StepP99:F0} µs, max {StepMax:F0} µs (half a tick {HalfTick:F0} µs); " +
+            $"heap after warm-up {WarmHeap / 1024} KB, at the end {EndHeap / 1024} KB ({HeapGrowth:+0.0%;-0.0%})";
+    }
+
+    // Bets stop this long before the client's own countdown ends: a late begin push or a client
+    // thread held by a loaded machine must not carry a bet past the server's betting.
+    private const int BetMarginMs = 3000;
+
+    public static async Task<Result> RunAsync(int clients, TimeSpan duration, int seed)
+    {
+        var server = await TestServer.StartAsync();
+        try
+        {
+            var tables = server.Server.MiniGames;
+            var players = await LogOnAllAsync(server, clients, seed);
+            foreach (var player in players)
+                player.Join();
+            foreach (var game in new[] { MiniGame.NiuNiu, MiniGame.Dial, MiniGame.Car })
+                FreshRound(tables.Table(game), tables);
+
+            using var stop = new CancellationTokenSource();
+            var threads = players.Select(p => new Thread(() => p.Play(stop.Token)) { IsBackground = true, Name = "load client " + p.UserId }).ToList();
+            threads.ForEach(t => t.Start());
+            var watch = Stopwatch.StartNew();
+            // A sixth of the run warms the heap up (pools, statements, every client's first round).
+            var warmUp = duration / 6;
+            Thread.Sleep(warmUp);
+            long warmHeap = GC.GetTotalMemory(true);
+            Thread.Sleep(duration - warmUp);
+            long endHeap = GC.GetTotalMemory(true);
+            stop.Cancel();
+            threads.ForEach(t => t.Join());
+            watch.Stop();
+
+            var steps = tables.StepMicros.Sorted();
+            double halfTick = 500_000.0 / Math.Clamp(tables.Rules.Settings.TickHz, 1, 100);
+            bool books = players.All(p => server.Server.Store.BookState(p.UserId) is var (balance, opening, sum) && sum == balance - opening);
+            var result = new Result(clients, watch.Elapsed.TotalSeconds,
+                players.Sum(p => p.Bets), players.Sum(p => p.Accepted), players.Sum(p => p.Refused), players.Sum(p => p.Unanswered),
+                tables.Tables.Sum(t => t.RefusalCount), books, steps.Length,
+                Percentile(steps, 0.50), Percentile(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], halfTick, warmHeap, endHeap);
+            foreach (var player in players)
+                player.Dispose();
+            return result;
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    private static double Percentile(double[] sorted, double share) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+
+    private static async Task<List<LoadClient>> LogOnAllAsync(TestServer server, int clients, int seed)
+    {
+        var players = new List<LoadClient>();
+        // In batches: a log-on writes a record and its book, and a burst of them only queues at the store.
+        for (int first = 0; first < clients; first += 15)
+        {
+            var batch = Enumerable.Range(first, Math.Min(15, clients - first))
+                .Select(i => LoadClient.LogOnAsync(server, (MiniGame)(i % 3 + 1), seed + i));
+            players.AddRange(await Task.WhenAll(batch));
+        }
+        return players;
+    }
+
+    /// <summary>Starts a new round's betting at the table now, so the run's first seconds are all betting.</summary>
+    private static void FreshRound(BankerTable table, MiniGameTables tables)
+    {
+        long round = table.Round;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(table.Round > round && table.State == 1))
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("no fresh round at " + table.Game);
+            byte state = table.State;
+            tables.Set(table.Game, null, skip: true);
+            while (table.State == state && table.Round == round && DateTime.UtcNow < deadline)
+                Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>One guest at one table: bets while his countdown runs, reads every push, keeps his gold as told.</summary>
+    private sealed class LoadClient : IDisposable
+    {
+        private readonly FakeGameClient m_Game;
+        private readonly MiniGame m_Table;
+        private readonly TableLimits m_Limits;
+        private readonly uint m_MaxRate;
+        private readonly int m_Areas;
+        private readonly Random m_Random;
+        private long m_BettingEnds = long.MinValue;
+        private ulong m_Staked;
+        private uint m_Gold;
+        private bool? m_LastReply;
+
+        private LoadClient(FakeGameClient game, uint userId, uint gold, MiniGame table, MiniGameTables tables, int seed)
+        {
+            m_Game = game;
+            UserId = userId;
+            m_Gold = gold;
+            m_Table = table;
+            m_Limits = tables.Rules.Limits(table);
+            m_MaxRate = tables.Rules.MaxRate;
+            m_Areas = tables.Table(table).Areas;
+            m_Random = new Random(seed);
+        }
+
+        public uint UserId { get; }
+        public long Bets { get; private set; }
+        public long Accepted { get; private set; }
+        public long Refused { get; private set; }
+        public long Unanswered { get; private set; }
+
+        public static async Task<LoadClient> LogOnAsync(TestServer server, MiniGame table, int seed)
+        {
+            LC_Cmd_AccountOnlyID accept;
+            using (var logon = await FakeTcpClient.ConnectAsync(server.Server.LogonPort))
+            {
+                logon.Send(LogonRecords.LogonRequest("", (0, 0, 0), "minigame-load-" + seed));
+                accept = logon.Read<LC_Cmd_AccountOnlyID>();
+            }
+            var game = await FakeGameClient.ConnectAsync(server.Server.HandshakePort);
+            game.Send(LogonRecords.Ticket(accept));
+            const int replyMs = 30_000;
+            game.Receive<LC_Cmd_AccountOnlyIDSuccess>(replyMs);
+            uint gold = server.Server.Store.LoadRole(accept.dwUserID)!.dwGlobeNum;
+            return new LoadClient(game, accept.dwUserID, gold, table, server.Server.MiniGames, seed);
+        }
+
+        public void Join()
+        {
+            m_Game.Send(MiniGameCommands.Join(m_Table));
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline)
+            {
+                switch (m_Game.Receive(1000))
+                {
+                    case LC_Cmd_RoleJoinTable { Result: var ok }:
+                        Joined(ok);
+                        return;
+                    case LC_Cmd_DialRoleJoinTable { Result: var ok }:
+                        Joined(ok);
+                        return;
+                    case LC_Cmd_CarRoleJoinTable { Result: var ok }:
+                        Joined(ok);
+                        return;
+                    case { } other:
+                        Read(other);
+                        break;
+                }
+            }
+            throw new TimeoutException("user " + UserId + " had no join reply from " + m_Table);
+        }
+
+        private void Joined(bool ok)
+        {
+            if (!ok)
+                throw new InvalidOperationException("user " + UserId + " was refused a seat at " + m_Table);
+        }
+
+        public void Play(CancellationToken stop)
+        {
+            long lastSent = Environment.TickCount64;
+            while (!stop.IsCancellationRequested)
+            {
+                if (NextBet() is var (index, amount))
+                {
+                    Bet(index, amount);
+                    lastSent = Environment.TickCount64;
+                    continue;
+                }
+                if (m_Game.Receive(100) is { } cmd)
+                    Read(cmd);
+                if (Environment.TickCount64 - lastSent > 1000)
+                {
+                    m_Game.KeepAlive();
+                    lastSent = Environment.TickCount64;
+                }
+            }
+        }
+
+        /// <summary>A bet the settings allow now, about every third look while betting runs; none otherwise.</summary>
+        private (byte Index, uint Amount)? NextBet()
+        {
+            if (Environment.TickCount64 >= m_BettingEnds || m_Random.Next(3) != 0)
+                return null;
+            uint amount = (uint)(100 * (1 + m_Random.Next(10)));
+            bool covered = m_Table == MiniGame.NiuNiu
+                ? (ulong)m_MaxRate * (m_Staked + amount) <= m_Gold + m_Staked
+                : m_Gold >= amount;
+            if (!covered || m_Staked + amount > m_Limits.MaxAddGlobel)
+                return null;
+            return ((byte)m_Random.Next(m_Areas), amount);
+        }
+
+        private void Bet(byte index, uint amount)
+        {
+            Bets++;
+            m_LastReply = null;
+            m_Game.Send(MiniGameCommands.Bet(m_Table, index, amount));
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (m_LastReply is null && DateTime.UtcNow < deadline)
+            {
+                if (m_Game.Receive(1000) is { } cmd)
+                    Read(cmd);
+            }
+            switch (m_LastReply)
+            {
+                case true:
+                    Accepted++;
+                    m_Staked += amount;
+                    break;
+                case false:
+                    Refused++;
+                    break;
+                default:
+                    Unanswered++;
+                    break;
+            }
+        }
+
+        private void Read(NetCmdBase cmd)
+        {
+            switch (cmd)
+            {
+                case LC_Cmd_TableJoinBegin or LC_Cmd_DialTableJoinBegin or LC_Cmd_CarTableJoinBegin:
+                    m_BettingEnds = Environment.TickCount64 + m_Limits.BeginWriteSec * 1000L - BetMarginMs;
+                    m_Staked = 0;
+                    break;
+                case LC_Cmd_TableJoinEnd or LC_Cmd_DialTableJoinEnd or LC_Cmd_CarTableJoinEnd:
+                    m_BettingEnds = long.MinValue;
+                    break;
+                case LC_Cmd_ResetRoleGlobel gold:
+                    m_Gold = gold.TotalGlobelSum;
+                    break;
+                case LC_Cmd_RoleBetGlobel { Result: var ok }:
+                    m_LastReply = ok;
+                    break;
+                case LC_Cmd_DialRoleBetGlobel { Result: var ok }:
+                    m_LastReply = ok;
+                    break;
+                case LC_Cmd_CarRoleBetGlobel { Result: var ok }:
+                    m_LastReply = ok;
+                    break;
+            }
+        }
+
+        public void Dispose() => m_Game.Dispose();
+    }
+}
