@@ -24,7 +24,7 @@ public static class MiniGameLoadRun
             $"{Clients} clients for {Seconds:F0} s: {Bets} bets, {Accepted} accepted, {Refused} refused, {Unanswered} unanswered, " +
             $"{ServerRefusals} refusals logged by the tables, books verify: {BooksVerify}; " +
             $"{Steps} steps, p50 {StepP50:F0} µs, p99 {StepP99:F0} µs, max {StepMax:F0} µs (half a tick {HalfTick:F0} µs); " +
-            $"heap after warm-up {WarmHeap / 1024} KB, at the end {EndHeap / 1024} KB ({HeapGrowth:+0.0%;-0.0%})";
+            $"heap after warm-up {WarmHeap / 1024} KB, at the end {EndHeap / 1024} KB ({HeapGrowth:+0.0%;-0.0%;0.0%})";
     }
 
     // Bets stop this long before the client's own countdown ends: a late begin push or a client
@@ -37,15 +37,45 @@ public static class MiniGameLoadRun
         try
         {
             var tables = server.Server.MiniGames;
-            var players = await LogOnAllAsync(server, clients, seed);
-            foreach (var player in players)
-                player.Join();
+            // Betting starts now at every table, so a short run is betting throughout.
             foreach (var game in new[] { MiniGame.NiuNiu, MiniGame.Dial, MiniGame.Car })
                 FreshRound(tables.Table(game), tables);
 
+            var players = new LoadClient?[clients];
+            var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+            using var playing = new CountdownEvent(clients);
+            // A few log-ons at a time: each writes a record and its book, and a burst of them only queues at the store.
+            using var gate = new SemaphoreSlim(15);
             using var stop = new CancellationTokenSource();
-            var threads = players.Select(p => new Thread(() => p.Play(stop.Token)) { IsBackground = true, Name = "load client " + p.UserId }).ToList();
+            var threads = Enumerable.Range(0, clients).Select(i => new Thread(() =>
+            {
+                try
+                {
+                    gate.Wait();
+                    LoadClient player;
+                    try
+                    {
+                        // A client plays from his join on: a session left unread and silent times out.
+                        player = LoadClient.LogOnAsync(server, (MiniGame)(i % 3 + 1), seed + i).GetAwaiter().GetResult();
+                        players[i] = player;
+                        player.Join();
+                    }
+                    finally
+                    {
+                        gate.Release();
+                        playing.Signal();
+                    }
+                    player.Play(stop.Token);
+                }
+                catch (Exception e)
+                {
+                    faults.Enqueue(e);
+                }
+            })
+            { IsBackground = true, Name = "load client " + i }).ToList();
             threads.ForEach(t => t.Start());
+            if (!playing.Wait(TimeSpan.FromMinutes(5)))
+                throw new TimeoutException("the clients did not all log on and join");
             var watch = Stopwatch.StartNew();
             // A sixth of the run warms the heap up (pools, statements, every client's first round).
             var warmUp = duration / 6;
@@ -56,15 +86,18 @@ public static class MiniGameLoadRun
             stop.Cancel();
             threads.ForEach(t => t.Join());
             watch.Stop();
+            if (!faults.IsEmpty)
+                throw new AggregateException("load clients failed", faults);
+            var joined = players.Select(p => p!).ToList();
 
             var steps = tables.StepMicros.Sorted();
             double halfTick = 500_000.0 / Math.Clamp(tables.Rules.Settings.TickHz, 1, 100);
-            bool books = players.All(p => server.Server.Store.BookState(p.UserId) is var (balance, opening, sum) && sum == balance - opening);
+            bool books = joined.All(p => server.Server.Store.BookState(p.UserId) is var (balance, opening, sum) && sum == balance - opening);
             var result = new Result(clients, watch.Elapsed.TotalSeconds,
-                players.Sum(p => p.Bets), players.Sum(p => p.Accepted), players.Sum(p => p.Refused), players.Sum(p => p.Unanswered),
+                joined.Sum(p => p.Bets), joined.Sum(p => p.Accepted), joined.Sum(p => p.Refused), joined.Sum(p => p.Unanswered),
                 tables.Tables.Sum(t => t.RefusalCount), books, steps.Length,
                 Percentile(steps, 0.50), Percentile(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], halfTick, warmHeap, endHeap);
-            foreach (var player in players)
+            foreach (var player in joined)
                 player.Dispose();
             return result;
         }
@@ -76,19 +109,6 @@ public static class MiniGameLoadRun
 
     private static double Percentile(double[] sorted, double share) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
-
-    private static async Task<List<LoadClient>> LogOnAllAsync(TestServer server, int clients, int seed)
-    {
-        var players = new List<LoadClient>();
-        // In batches: a log-on writes a record and its book, and a burst of them only queues at the store.
-        for (int first = 0; first < clients; first += 15)
-        {
-            var batch = Enumerable.Range(first, Math.Min(15, clients - first))
-                .Select(i => LoadClient.LogOnAsync(server, (MiniGame)(i % 3 + 1), seed + i));
-            players.AddRange(await Task.WhenAll(batch));
-        }
-        return players;
-    }
 
     /// <summary>Starts a new round's betting at the table now, so the run's first seconds are all betting.</summary>
     private static void FreshRound(BankerTable table, MiniGameTables tables)
@@ -162,14 +182,14 @@ public static class MiniGameLoadRun
             {
                 switch (m_Game.Receive(1000))
                 {
-                    case LC_Cmd_RoleJoinTable { Result: var ok }:
-                        Joined(ok);
+                    case LC_Cmd_RoleJoinTable reply:
+                        Joined(reply.Result, reply.TableStates, reply.TableStatesUpdateSec);
                         return;
-                    case LC_Cmd_DialRoleJoinTable { Result: var ok }:
-                        Joined(ok);
+                    case LC_Cmd_DialRoleJoinTable reply:
+                        Joined(reply.Result, reply.TableStates, reply.TableStatesUpdateSec);
                         return;
-                    case LC_Cmd_CarRoleJoinTable { Result: var ok }:
-                        Joined(ok);
+                    case LC_Cmd_CarRoleJoinTable reply:
+                        Joined(reply.Result, reply.TableStates, reply.TableStatesUpdateSec);
                         return;
                     case { } other:
                         Read(other);
@@ -179,10 +199,13 @@ public static class MiniGameLoadRun
             throw new TimeoutException("user " + UserId + " had no join reply from " + m_Table);
         }
 
-        private void Joined(bool ok)
+        /// <summary>A join in the betting counts down the seconds the reply gives, as the window does.</summary>
+        private void Joined(bool ok, byte state, byte secondsLeft)
         {
             if (!ok)
                 throw new InvalidOperationException("user " + UserId + " was refused a seat at " + m_Table);
+            if (state == 1)
+                m_BettingEnds = Environment.TickCount64 + secondsLeft * 1000L - BetMarginMs;
         }
 
         public void Play(CancellationToken stop)
