@@ -16,7 +16,7 @@ public static class MiniGameLoadCommand
         var result = MiniGameLoadRun.RunAsync(clients, TimeSpan.FromSeconds(seconds), seed: 5701).GetAwaiter().GetResult();
         Console.WriteLine(result);
         bool met = result.Bets == result.Accepted && result.ServerRefusals == 0 && result.BooksVerify
-            && result.StepP99 < result.HalfTick && result.HeapGrowth <= 0.10;
+            && result.StepP99 < result.HalfTick && result.WarmHeap > 0 && result.EndHeap > 0 && result.HeapGrowth <= 0.10;
         Console.WriteLine(met ? "goals met" : "goals missed");
         return met ? 0 : 1;
     }

@@ -12,11 +12,11 @@ namespace Fish.Server.Support;
 /// </summary>
 public static class MiniGameLoadRun
 {
-    /// <summary>What a run measured. Times in µs; memory is the managed heap after a full collection.</summary>
+    /// <summary>What a run measured. Times in µs; the heap is measured after a full collection, the working set beside it.</summary>
     public sealed record Result(
         int Clients, double Seconds, long Bets, long Accepted, long Refused, long Unanswered, int ServerRefusals,
         bool BooksVerify, int Steps, double StepP50, double StepP99, double StepMax, double HalfTick,
-        long WarmHeap, long EndHeap)
+        long WarmHeap, long EndHeap, long WarmWorkingSet, long EndWorkingSet)
     {
         public double HeapGrowth => WarmHeap == 0 ? 0 : (double)(EndHeap - WarmHeap) / WarmHeap;
 
@@ -24,7 +24,8 @@ public static class MiniGameLoadRun
             $"{Clients} clients for {Seconds:F0} s: {Bets} bets, {Accepted} accepted, {Refused} refused, {Unanswered} unanswered, " +
             $"{ServerRefusals} refusals logged by the tables, books verify: {BooksVerify}; " +
             $"{Steps} steps, p50 {StepP50:F0} µs, p99 {StepP99:F0} µs, max {StepMax:F0} µs (half a tick {HalfTick:F0} µs); " +
-            $"heap after warm-up {WarmHeap / 1024} KB, at the end {EndHeap / 1024} KB ({HeapGrowth:+0.0%;-0.0%;0.0%})";
+            $"heap after warm-up {WarmHeap / 1024} KB, at the end {EndHeap / 1024} KB ({HeapGrowth:+0.0%;-0.0%;0.0%}); " +
+            $"working set {WarmWorkingSet / 1024} KB, then {EndWorkingSet / 1024} KB";
     }
 
     // Bets stop this long before the client's own countdown ends: a late begin push or a client
@@ -80,9 +81,9 @@ public static class MiniGameLoadRun
             // A sixth of the run warms the heap up (pools, statements, every client's first round).
             var warmUp = duration / 6;
             Thread.Sleep(warmUp);
-            long warmHeap = GC.GetTotalMemory(true);
+            var (warmHeap, warmSet) = Memory();
             Thread.Sleep(duration - warmUp);
-            long endHeap = GC.GetTotalMemory(true);
+            var (endHeap, endSet) = Memory();
             stop.Cancel();
             threads.ForEach(t => t.Join());
             watch.Stop();
@@ -96,7 +97,7 @@ public static class MiniGameLoadRun
             var result = new Result(clients, watch.Elapsed.TotalSeconds,
                 joined.Sum(p => p.Bets), joined.Sum(p => p.Accepted), joined.Sum(p => p.Refused), joined.Sum(p => p.Unanswered),
                 tables.Tables.Sum(t => t.RefusalCount), books, steps.Length,
-                Percentile(steps, 0.50), Percentile(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], halfTick, warmHeap, endHeap);
+                Percentile(steps, 0.50), Percentile(steps, 0.99), steps.Length == 0 ? 0 : steps[^1], halfTick, warmHeap, endHeap, warmSet, endSet);
             foreach (var player in joined)
                 player.Dispose();
             return result;
@@ -105,6 +106,16 @@ public static class MiniGameLoadRun
         {
             await server.DisposeAndDeleteAsync();
         }
+    }
+
+    /// <summary>The heap after a full, blocking collection (what the process keeps), and the working set.</summary>
+    private static (long Heap, long WorkingSet) Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        // Compacting, so the figure is what lives, not what a fragmented heap still spans.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return (GC.GetGCMemoryInfo().HeapSizeBytes, Environment.WorkingSet);
     }
 
     private static double Percentile(double[] sorted, double share) =>
