@@ -38,16 +38,13 @@ public static class MiniGameLoadRun
         try
         {
             var tables = server.Server.MiniGames;
-            // Betting starts now at every table, so a short run is betting throughout.
-            foreach (var game in new[] { MiniGame.NiuNiu, MiniGame.Dial, MiniGame.Car })
-                FreshRound(tables.Table(game), tables);
-
             var players = new LoadClient?[clients];
             var faults = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
             using var playing = new CountdownEvent(clients);
             // A few log-ons at a time: each writes a record and its book, and a burst of them only queues at the store.
             using var gate = new SemaphoreSlim(15);
             using var stop = new CancellationTokenSource();
+            using var go = new ManualResetEventSlim();
             var threads = Enumerable.Range(0, clients).Select(i => new Thread(() =>
             {
                 try
@@ -66,7 +63,7 @@ public static class MiniGameLoadRun
                         gate.Release();
                         playing.Signal();
                     }
-                    player.Play(stop.Token);
+                    player.Play(go, stop.Token);
                 }
                 catch (Exception e)
                 {
@@ -77,6 +74,10 @@ public static class MiniGameLoadRun
             threads.ForEach(t => t.Start());
             if (!playing.Wait(TimeSpan.FromMinutes(5)))
                 throw new TimeoutException("the clients did not all log on and join");
+            // Betting starts afresh at every table once all sit there, so even a short run is betting throughout.
+            foreach (var game in new[] { MiniGame.NiuNiu, MiniGame.Dial, MiniGame.Car })
+                FreshRound(tables.Table(game), tables);
+            go.Set();
             var watch = Stopwatch.StartNew();
             // A sixth of the run warms the heap up (pools, statements, every client's first round).
             var warmUp = duration / 6;
@@ -219,12 +220,13 @@ public static class MiniGameLoadRun
                 m_BettingEnds = Environment.TickCount64 + secondsLeft * 1000L - BetMarginMs;
         }
 
-        public void Play(CancellationToken stop)
+        /// <summary>Reads and keeps the session alive from the join on; bets once <paramref name="go"/> is set.</summary>
+        public void Play(ManualResetEventSlim go, CancellationToken stop)
         {
             long lastSent = Environment.TickCount64;
             while (!stop.IsCancellationRequested)
             {
-                if (NextBet() is var (index, amount))
+                if (go.IsSet && NextBet() is var (index, amount))
                 {
                     Bet(index, amount);
                     lastSent = Environment.TickCount64;
