@@ -23,6 +23,9 @@ public static class Program
             Console.WriteLine(RelayRun.Run(count, seed: 20261227));
             return 0;
         }
+        // "minigames [clients] [seconds]": scripted guests at the three betting tables over loopback UDP.
+        if (args.Length > 0 && args[0] == "minigames")
+            return MiniGames.MiniGameLoadCommand.Run(args);
         // "transfer [runs] [chunk size]": the multi-file job timed from the worker's pick-up, next to the raw copy.
         if (args.Length > 0 && args[0] == "transfer")
             return Resources.TransferRig.Run(args);

@@ -118,8 +118,8 @@ public sealed class SettlementTests
     [InlineData(MiniGame.Car)]
     public void Scripted_rounds_keep_every_book_and_one_seed_plays_them_the_same(MiniGame game)
     {
-        var first = PlayRounds(game, seed: 21, rounds: 150);
-        var second = PlayRounds(game, seed: 21, rounds: 150);
+        var first = PlayRounds(game, seed: 21, rounds: 1_000);
+        var second = PlayRounds(game, seed: 21, rounds: 1_000);
         Assert.Equal(first, second);
     }
 
