@@ -16,17 +16,22 @@ public sealed partial class ClientRoadTests
     /// <summary>A guest in the lobby with the earlier window set built beside the main pane.</summary>
     private static async Task<Road> InEarlierLobby(Action<System.Text.Json.Nodes.JsonObject>? settings = null, bool admin = false)
     {
-        bool old = ClientStartup.EarlierLobby;
-        ClientStartup.EarlierLobby = true;
+        // The start option is the client host's own: it is set once that host exists, before the log-on.
+        Road road = await InHall(settings, admin, beforeLogon: static () => ClientStartup.EarlierLobby = true);
         try
         {
-            Road road = await InHall(settings, admin);
             road.Until(static () => HallRunTimeInfo.Instance_UI?.m_loginUi is { BtnWind.BaseTranF: not null, MainWind.WindObj: not null });
             return road;
         }
+        catch
+        {
+            await road.DisposeAsync();
+            throw;
+        }
         finally
         {
-            ClientStartup.EarlierLobby = old;
+            // Only the lobby made during the log-on reads the option; later tests see the live lobby again.
+            ClientStartup.EarlierLobby = false;
         }
     }
 
