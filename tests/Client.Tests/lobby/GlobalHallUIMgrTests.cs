@@ -454,6 +454,8 @@ public sealed class GlobalHallUIMgrTests
     public void The_head_bar_made_again_after_a_close_is_one_shown_instance()
     {
         using var h = new UiHarness();
+        // The head bar's card asks for the lobby configuration, which no server answers here.
+        h.Client.ExpectErrors(static e => e.Contains("/client/ser_config.php", StringComparison.Ordinal));
         static int HeadBars() => EngineObject.FindObjectsOfType<Transform>().Count(static t => t.name.StartsWith(HeadWind.TemplateName, StringComparison.Ordinal));
         G.HeadWind.Init();
         G.CloseHead();
