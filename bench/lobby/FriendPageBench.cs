@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Fish.Client.Config;
-using Fish.Client.Core;
-using Fish.Client.Lobby;
 using Fish.Client.Player;
 using Fish.Client.Windows.Friends;
 using Fish.Engine;
@@ -19,27 +16,20 @@ namespace Fish.Bench.Lobby;
 [WarmupCount(3)]
 [IterationCount(15)]
 [InvocationCount(1)]
-public class FriendPageBench
+public class FriendPageBench : FriendFramePageBench
 {
-    private const int Rows = 100;
-    private HeadlessHost m_Host = null!;
-    private FriendSysMgr m_Frame = null!;
     private FriendWndUI m_Page = null!;
-    private GameObject m_Row = null!;
-    private UIGrid m_HandGrid = null!;
+
+    protected override int Rows => 100;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_Host = new HeadlessHost();
-        BenchAssets.UseInClient();
-        ClientServices.Langue = new LangueServices();
-        PlayerRole hub = PlayerRole.Instance;
-        hub.RoleInfo.RoleMe.SetRoleInfo(new tagRoleInfo { dwUserID = 7, NickName = "Ann", state = 2 });
+        PlayerRole hub = StartHost();
         hub.RelationManager.HandGetRoleRelation(new LC_Cmd_GetUserRelation
         {
             States = 3,
-            Sum = Rows,
+            Sum = (ushort)Rows,
             Array = [.. Enumerable.Range(1, Rows).Select(static i => new tagRoleRelationClient
             {
                 dwDestRoleID = (uint)(100 + i),
@@ -56,44 +46,16 @@ public class FriendPageBench
         });
         hub.GiffManager.HandleGetRoleNowDaySendGiff(new LC_Cmd_GetRoleNowDaySendGiff { States = 3, Sum = 0, Array = [] });
         hub.RoleChar.HandleLoadAllCharInfo(new LC_Cmd_LoadAllCharInfo { States = 3, Sum = 0, Array = [] });
-        // The lobby fills the frame's template slots when it loads; here they are read at once.
-        Template?[] slots = GlobalHallUIMgr.Instance.FriendSysObj;
-        for (int slot = 0; slot < FriendNames.Templates.Length; slot++)
-            slots[slot] = Fish.Engine.Resources.Load<Template>(FriendNames.TemplatePath(slot));
-        m_Frame = new FriendSysMgr();
-        m_Frame.ShowWnd();
-        m_Page = m_Frame.FriendWndUI;
+        ShowFrame();
+        m_Page = Frame.FriendWndUI;
         m_Page.UpdateListDate();
-        m_Host.Tick();
+        Host.Tick();
         if (m_Page.FriendList.Count != Rows)
             throw new InvalidOperationException("the page shows " + m_Page.FriendList.Count + " rows, not " + Rows + " (assets " + EnginePaths.AssetsRoot + ")");
         Transform grid = m_Page.Grid(0)!.transform;
-        m_Row = grid.GetChild(0).gameObject;
-        GameObject copy = EngineObject.Instantiate(grid.gameObject, grid.parent)!;
-        Utility.DestoryAllChild(copy.transform);
-        m_HandGrid = copy.GetComponent<UIGrid>()!;
-    }
-
-    /// <summary>A frame after each rebuild, as the page gets: the rows it destroyed leave then.</summary>
-    [IterationCleanup]
-    public void Frame() => m_Host.Tick();
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_Frame.ShutDown();
-        m_Host.Shutdown();
+        UseRow(grid.GetChild(0).gameObject, grid);
     }
 
     [Benchmark]
     public void Rebuild() => m_Page.UpdateListDate();
-
-    [Benchmark(Baseline = true)]
-    public void ByHand()
-    {
-        FriendParts.ClearGrid(m_HandGrid);
-        for (int i = 0; i < Rows; i++)
-            EngineObject.Instantiate(m_Row, m_HandGrid.transform)!.SetActive(true);
-        m_HandGrid.Reposition();
-    }
 }
