@@ -371,6 +371,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             Log = logNet, Undecoded = MiniGameTables.ReadUndecoded,
         };
+        Logon.GamePorts = (m_Game.HandshakePort, m_Game.UdpPort);
         m_Game.SessionOpened = session =>
         {
             var peer = m_UdpPeers[session] = new UdpPeer(session);

@@ -27,6 +27,12 @@ public sealed class LogonService(
     public const byte LogonTypeRegister = 2;
     public const byte LogonTypeQuiet = 0;
 
+    /// <summary>
+    /// The game server's ports the accept sends the client on to: the configured ones until the game
+    /// server has bound its sockets, then the bound ones (a configured 0 takes an ephemeral port).
+    /// </summary>
+    public (int Handshake, int Game) GamePorts { get; set; } = (settings.Ports.Handshake, settings.Ports.Game);
+
     /// <summary>The outside identities an account can belong to (stored, never sent).</summary>
     public const int SocialWeiXin = 1;
     public const int SocialQQ = 2;
@@ -399,9 +405,9 @@ public sealed class LogonService(
             dwUserID = account.UserId,
             dwOnlyID = tickets.Issue(account.UserId),
             GateIp = LoopbackIp,
-            GatePort = (ushort)settings.Ports.Handshake,
+            GatePort = (ushort)GamePorts.Handshake,
             GameIp = LoopbackIp,
-            GamePort = (ushort)settings.Ports.Game,
+            GamePort = (ushort)GamePorts.Game,
             HallTimeOut = 0,
             LogonTypeID = logonType,
         }.Coded(NetCmdType.CMD_LC_AccountOnlyID);

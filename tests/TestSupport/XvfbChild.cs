@@ -12,7 +12,9 @@ public static class XvfbChild
     /// <summary>The display every window test draws on: the game's own window size.</summary>
     public const string Screen = "-screen 0 1280x720x24";
 
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
+    // A limit that catches a hung child, not a slow one: a loaded eight-core machine has taken over
+    // two minutes for a child that needs twenty seconds on a quiet one.
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(360);
 
     // How the window host echoes an engine error line to standard error.
     private const string ErrorPrefix = "[Error] ";
@@ -38,7 +40,7 @@ public static class XvfbChild
         }
 
         // The road runs print a line a frame; the end says why they stopped.
-        private static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
+        internal static string Tail(string text) => text.Length > 4000 ? text[^4000..] : text;
     }
 
     /// <param name="assembly">File name of the child's entry assembly in the test's output folder.</param>
@@ -82,7 +84,10 @@ public static class XvfbChild
             if (!process.WaitForExit(limit))
             {
                 process.Kill(entireProcessTree: true);
-                throw new TimeoutException(assembly + " " + string.Join(' ', arguments) + " did not end within " + limit.TotalSeconds + " s");
+                process.WaitForExit();
+                // What it printed last says where it stood.
+                throw new TimeoutException(assembly + " " + string.Join(' ', arguments) + " did not end within " + limit.TotalSeconds + " s: "
+                    + Result.Tail(stderr.Result) + Result.Tail(stdout.Result));
             }
             return new Result(process.ExitCode, stdout.Result, stderr.Result);
         }

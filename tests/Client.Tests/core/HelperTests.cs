@@ -258,12 +258,6 @@ public sealed class HelperTests
         return go;
     }
 
-    private static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    // The HTTP listener takes a port number, not a bound socket.
+    private static int FreePort() => global::Fish.TestSupport.RestartPorts.Take();
 }

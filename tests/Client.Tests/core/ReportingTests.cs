@@ -143,10 +143,7 @@ public sealed class ReportingTests
     [Fact]
     public void With_the_sink_down_each_round_loses_one_report_and_adding_never_waits()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        ushort port = (ushort)((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        ushort port = (ushort)Fish.TestSupport.RestartPorts.Take();
         var r = new ReportException();
         var sender = new ReportSender(r, () => ("127.0.0.1", port));
         r.StartSender(sender, TimeSpan.FromHours(1));

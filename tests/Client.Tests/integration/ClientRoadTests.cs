@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fish.Client.Core;
@@ -205,12 +203,10 @@ public sealed partial class ClientRoadTests
         string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        // The log-on accept names the game server's configured ports, so those are real free ports.
+        // Every listener takes an ephemeral port; the log-on accept names the game server's bound ones.
         var ports = json["ports"]!.AsObject();
         foreach (string name in ports.Select(static p => p.Key).ToList())
             ports[name] = 0;
-        ports["handshake"] = FreePort(SocketType.Stream, ProtocolType.Tcp);
-        ports["game"] = FreePort(SocketType.Dgram, ProtocolType.Udp);
         json["dataFolder"] = folder;
         json["assetRoot"] = Path.Combine(RepoRoot, "assets");
         json["seed"] = 1234;
@@ -226,13 +222,6 @@ public sealed partial class ClientRoadTests
         var server = LocalServer.Create(settings, new NetSettings(), admin, logging);
         await server.StartAsync();
         return server;
-    }
-
-    private static int FreePort(SocketType type, ProtocolType protocol)
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
 }

@@ -82,11 +82,6 @@ public sealed partial class ClientRoadTests
         const int Kills = 20;
         string folder = Path.Combine(Path.GetTempPath(), "fish-lobby-restart", Guid.NewGuid().ToString("N"));
         Dictionary<string, int> ports = EndToEndTests.FreePorts();
-        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            ports["logon"] = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        }
         using var server = new ServerProcess(folder, ports);
         uint clientVer = ServerSetting.ClientVer;
         IHallServices hall = null!;

@@ -144,7 +144,7 @@ public sealed class PlayRoadWindowTests
             string output = Path.Combine(root, folder ?? scenario);
             var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["LANG"] = locale, ["LC_ALL"] = locale };
             string port = FilePort.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port, .. extra ?? []], environment, TimeSpan.FromSeconds(90))
+            XvfbChild.Result child = XvfbChild.Run(ClientWindowChild.Assembly, ["road", output, scenario, port, .. extra ?? []], environment)
                 .EnsureSuccess(scenario + " window run");
             using JsonDocument facts = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "facts.json")));
             return new Run(output, facts.RootElement.Clone(), child.EngineErrors(static l => ByDesignErrors.Shell(l) || ByDesignErrors.LogonPane(l)));

@@ -60,8 +60,8 @@ public sealed class EndToEndTests
         folder ??= Path.Combine(Path.GetTempPath(), "fish-logon-e2e", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        // The accept names the game server's configured ports, so those two are real free ports.
-        fixedPorts ??= FreePorts();
+        // Without fixed ports every listener takes an ephemeral one; the accept names the bound ones.
+        fixedPorts ??= [];
         var ports = json["ports"]!.AsObject();
         foreach (string name in ports.Select(static p => p.Key).ToList())
             ports[name] = fixedPorts.GetValueOrDefault(name);
@@ -308,14 +308,8 @@ public sealed class EndToEndTests
         Assert.Equal(["Tip:ReConnect:15", "LogOff", "Tip:connect_server_err:3"], f.R.Calls);
     }
 
-    internal static Dictionary<string, int> FreePorts()
-    {
-        using var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-        using var udp = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
-        tcp.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        udp.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return new() { ["handshake"] = ((System.Net.IPEndPoint)tcp.LocalEndPoint!).Port, ["game"] = ((System.Net.IPEndPoint)udp.LocalEndPoint!).Port };
-    }
+    /// <summary>Ports for a server a test restarts on the same ports: log-on, hand-shake and game.</summary>
+    internal static Dictionary<string, int> FreePorts() => Fish.TestSupport.RestartPorts.Take("logon", "handshake", "game");
 
     private static string FindRepoRoot()
     {

@@ -33,11 +33,6 @@ public sealed class ReconnectProcessTests
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-logon-restart", Guid.NewGuid().ToString("N"));
         var ports = EndToEndTests.FreePorts();
-        using (var logon = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            logon.Start();
-            ports["logon"] = ((System.Net.IPEndPoint)logon.LocalEndpoint).Port;
-        }
         using var server = new ServerProcess(folder, ports);
         try
         {

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Fish.ClientChild;
@@ -111,10 +109,5 @@ public sealed class ReceiptKillTests
     /// <summary>A stored Google receipt is the URL-escaped Base64 of the store's text.</summary>
     private static string DecodeReceipt(string stored) => Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(stored)));
 
-    private static int ClosedPort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
+    private static int ClosedPort() => Fish.TestSupport.RestartPorts.Take();
 }

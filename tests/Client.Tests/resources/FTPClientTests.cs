@@ -250,10 +250,7 @@ public sealed class FTPClientTests
     public void A_refused_connection_gives_the_callers_object_back()
     {
         using var t = new TransferClient();
-        var listener = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        ushort port = (ushort)((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        ushort port = (ushort)Fish.TestSupport.RestartPorts.Take();
         object caller = "mine";
         var dd = t.Client.AddDownload(DownloadType.DOWNLOAD_ANNOUNCEMENT, "fishpublish/x", caller, "127.0.0.1", port)!;
         TransferClient.Wait(dd);

@@ -207,10 +207,7 @@ public class HttpFetchTests
     [Fact]
     public void LoopbackRefusedConnectionBecomesErrorText()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        int port = Fish.TestSupport.RestartPorts.Take();
 
         using var fetch = new HttpFetch("http://127.0.0.1:" + port + "/", new HttpClientTransport());
         Posted.DrainUntil(() => fetch.IsDone);

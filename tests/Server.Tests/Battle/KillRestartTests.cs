@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Fish.Protocol;
@@ -66,13 +64,6 @@ public sealed class KillRestartTests
         }
 
         public void Dispose() => Kill();
-    }
-
-    private static int FreeTcpPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     /// <summary>What the client saw of its own seat: echoes, and (bullet, fish) of each fish its catches named.</summary>
@@ -141,8 +132,9 @@ public sealed class KillRestartTests
         var ports = json["ports"]!.AsObject();
         foreach (string name in ports.Select(static p => p.Key).ToList())
             ports[name] = 0;
-        ports["logon"] = FreeTcpPort();
-        ports["handshake"] = FreeTcpPort();
+        // The restarted server comes back on the same ports.
+        foreach (var (name, port) in Fish.TestSupport.RestartPorts.Take("logon", "handshake"))
+            ports[name] = port;
         json["dataFolder"] = Path.Combine(folder, "data");
         json["assetRoot"] = Path.Combine(TestServer.RepoRoot, "assets");
         json["seed"] = 0;

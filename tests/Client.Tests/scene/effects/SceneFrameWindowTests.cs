@@ -21,10 +21,9 @@ public sealed class SceneFrameWindowTests(ITestOutputHelper output)
     private const int CallBound = 64;
 
     // The whole frame is drawn by a CPU rasteriser whose speed is the machine's, shared with the other
-    // test projects: its rate is reported, and the frame without the driver's share is held to 60 Hz,
-    // which is well above the 30 fps floor.
+    // test projects: the frame times are reported here and held to their goal by the frame benchmark.
     [Fact]
-    public void A_full_table_draws_in_at_most_64_calls_allocates_nothing_outside_the_drawing_and_fits_its_own_frame()
+    public void A_full_table_draws_in_at_most_64_calls_and_allocates_nothing_outside_the_drawing()
     {
         Dictionary<string, float[]> run = RunOnce();
         float frame = run["meanFrameMs"][0], driver = run["meanDriverMs"][0];
@@ -40,10 +39,6 @@ public sealed class SceneFrameWindowTests(ITestOutputHelper output)
         // Nothing outside the drawing allocates. The drawing itself allocated now and then since the
         // bullets' trails came (about 8 KB over 600 frames in two runs of three), so its bytes are reported, not held to zero.
         Assert.Equal(0, run["bytes"][0] - run["drawBytes"][0]);
-        // The scene's own work of a frame (the commands, the managers, the coins) and the frame without
-        // the graphics driver's share fit a 60 Hz frame.
-        Assert.True(run["meanSceneMs"][0] <= 16.7f, "scene work " + run["meanSceneMs"][0] + " ms");
-        Assert.True(frame - driver <= 16.7f, "frame " + frame + " ms of which driver " + driver + " ms");
     }
 
     private static Dictionary<string, float[]> RunOnce()
