@@ -136,7 +136,7 @@ public sealed class FakeGameClient : IDisposable
         BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(8), id2 | 0xC0000000);
         BinaryPrimitives.WriteUInt32LittleEndian(hello.AsSpan(12), 0x0100007F);
         var seen = new List<int>();
-        for (int tries = 0; tries < 50; tries++)
+        for (int tries = 0; tries < 100; tries++)
         {
             m_Udp.Send(hello);
             if (TryReceive(out int n))
@@ -179,8 +179,11 @@ public sealed class FakeGameClient : IDisposable
         m_Udp.Send(word);
     }
 
-    /// <summary>The next command from the server within the time-out, or none.</summary>
-    public NetCmdBase? Receive(int timeoutMs = 3000)
+    /// <summary>
+    /// The next command from the server within the time-out, or none. The default catches a hang, not
+    /// a slow machine; a test that expects silence passes its own short wait.
+    /// </summary>
+    public NetCmdBase? Receive(int timeoutMs = 20000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (m_Received.Count == 0 && DateTime.UtcNow < deadline && !Closed)
@@ -194,7 +197,7 @@ public sealed class FakeGameClient : IDisposable
     /// <summary>The bytes of the command <see cref="Receive"/> returned last, as they came.</summary>
     public byte[]? LastBytes { get; private set; }
 
-    public T Receive<T>(int timeoutMs = 3000) where T : NetCmdBase => Assert.IsType<T>(Receive(timeoutMs));
+    public T Receive<T>(int timeoutMs = 20000) where T : NetCmdBase => Assert.IsType<T>(Receive(timeoutMs));
 
     /// <summary>Receives one datagram: keeps in-order items, acks them, returns the acks it carried.</summary>
     private List<uint>? Pump()

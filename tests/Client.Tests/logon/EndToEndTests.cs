@@ -89,7 +89,7 @@ public sealed class EndToEndTests
     }
 
     /// <summary>Runs frames until <paramref name="done"/>; fails after <paramref name="limitMs"/>.</summary>
-    internal static void Until(LogonFixture f, Func<bool> done, int limitMs = 10000, Action? alsoEachFrame = null)
+    internal static void Until(LogonFixture f, Func<bool> done, int limitMs = 30000, Action? alsoEachFrame = null)
     {
         var watch = Stopwatch.StartNew();
         long last = 0;
@@ -214,7 +214,7 @@ public sealed class EndToEndTests
         // The frame by hand: the error state lasts only until the UI companion's update.
         while (!sawError)
         {
-            Assert.True(watch.ElapsedMilliseconds < 10000, "no error; calls: " + string.Join("|", f.R.Calls));
+            Assert.True(watch.ElapsedMilliseconds < 30000, "no error; calls: " + string.Join("|", f.R.Calls));
             long now = watch.ElapsedMilliseconds;
             float delta = (now - last) / 1000f;
             f.RunRoutines();

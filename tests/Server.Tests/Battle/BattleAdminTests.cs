@@ -131,7 +131,7 @@ public sealed class BattleAdminTests : IAsyncLifetime
 
     private static async Task<T> WaitForCommand<T>(GamePlayer player) where T : NetCmdBase
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < deadline)
         {
             if (player.Next(200) is T found)

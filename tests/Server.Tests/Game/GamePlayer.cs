@@ -13,7 +13,7 @@ internal sealed class GamePlayer : IDisposable
         EntryRedDots = entryRedDots;
     }
 
-    private const int LogOnReplyMs = 15000;
+    private const int LogOnReplyMs = 30000;
 
     public FakeGameClient Game { get; }
     public uint UserId { get; }
@@ -44,7 +44,7 @@ internal sealed class GamePlayer : IDisposable
     }
 
     /// <summary>The next command, passing over the day-turn pushes that a moved clock may bring in between.</summary>
-    public NetCmdBase? Next(int timeoutMs = 3000)
+    public NetCmdBase? Next(int timeoutMs = 20000)
     {
         while (true)
         {

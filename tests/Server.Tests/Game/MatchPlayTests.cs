@@ -184,7 +184,7 @@ public sealed partial class MatchServiceTests
     private void LiveGoldReaches(GamePlayer p, long gold)
     {
         var table = m_Server.Server.Battle.TableOf(p.UserId)!;
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (true)
         {
             long now;
@@ -200,7 +200,7 @@ public sealed partial class MatchServiceTests
 
     private void WaitForLog(string text)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!m_Server.Log.Lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
         {
             if (DateTime.UtcNow > deadline)

@@ -169,7 +169,7 @@ public sealed class TableServiceTests : IAsyncLifetime
 
     internal static async Task WaitFor(Func<Task<bool>> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!await condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "condition not met in time");

@@ -29,7 +29,9 @@ public sealed class LogonTests : IAsyncLifetime
         var ok = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("TESTER1", Digest(Fixtures.Password))));
         Assert.NotEqual(0u, ok.dwUserID);
         Assert.NotEqual(0u, ok.dwOnlyID);
-        Assert.Equal((LogonService.LoopbackIp, (ushort)m_Server.Server.Settings.Ports.Handshake, (byte)1), (ok.GateIp, ok.GatePort, ok.LogonTypeID));
+        // The game server's bound ports: the test server configures 0 for every listener.
+        Assert.Equal((LogonService.LoopbackIp, (ushort)m_Server.Server.HandshakePort, (ushort)m_Server.Server.GamePort, (byte)1),
+            (ok.GateIp, ok.GatePort, ok.GamePort, ok.LogonTypeID));
 
         var wrong = Assert.IsType<LC_Cmd_AccountOnlyID>(await Ask(LogonRequest("tester1", Digest("pass124"))));
         Assert.Equal((0u, (byte)1), (wrong.dwUserID, wrong.LogonTypeID));

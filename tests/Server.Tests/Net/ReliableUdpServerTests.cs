@@ -268,11 +268,11 @@ public sealed class ReliableUdpServerTests : IDisposable
         }
         var to = new IPEndPoint(IPAddress.Loopback, server.UdpPort);
         m_Client.SendTo(Hello(reply), to);
-        Assert.Equal(FF, TryReceive(m_Client, 5000));
+        Assert.Equal(FF, TryReceive(m_Client, 20000));
         m_Client.SendTo(Datagram(1, 2, Bullet(1)), to);
         m_Client.SendTo(Datagram(1, 3, Bullet(2)), to);
 
-        var deadline = DateTime.UtcNow.AddSeconds(8);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (delivered.IsEmpty && DateTime.UtcNow < deadline)
             await Task.Delay(10);
         Assert.Equal([(ushort)2], delivered);

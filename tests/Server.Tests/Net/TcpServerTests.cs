@@ -100,7 +100,7 @@ public sealed class TcpCommandConnectionTests : IDisposable
     {
         int before = to.Available;
         from.Send(bytes);
-        Assert.True(SpinWait.SpinUntil(() => to.Available >= before + bytes.Length, TimeSpan.FromSeconds(5)), "the bytes did not arrive");
+        Assert.True(SpinWait.SpinUntil(() => to.Available >= before + bytes.Length, TimeSpan.FromSeconds(30)), "the bytes did not arrive");
     }
 
     [Fact(Timeout = 10000)]

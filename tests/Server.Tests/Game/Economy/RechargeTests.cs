@@ -43,7 +43,7 @@ public sealed class RechargeTests : IAsyncLifetime
         Assert.Equal(120_000, player.Next<LC_Cmd_ChangeRoleGlobe>().dwGlobeNum);
         Assert.Equal(6u, player.Next<LC_Cmd_ChangeRoleTotalRecharge>().Sum);
         player.Next<LC_Cmd_ChangeRoleIsFirstPayGlobel>();
-        Assert.True(player.Next() is LC_Cmd_ChangeRoleVipLevel or null);
+        Assert.True(player.Next(3000) is LC_Cmd_ChangeRoleVipLevel or null);
 
         // The same receipt again, even with a new order open, credits nothing; the first offer is used up.
         player.Game.Send(Order(2));
