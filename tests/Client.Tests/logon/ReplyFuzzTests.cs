@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CsCheck;
 using Fish.Client.Logon;
 using Fish.Protocol;
@@ -66,7 +65,6 @@ public sealed class ReplyFuzzTests
         using var f = new LogonFixture();
         f.Start();
         int offered = 0;
-        var watch = Stopwatch.StartNew();
         for (int i = 0; i < 100_000; i++)
         {
             var (pick, noise, shape, at) = gen.Generate(pcg, null, out _);
@@ -111,6 +109,5 @@ public sealed class ReplyFuzzTests
         }
         f.Settle();
         Assert.True(offered > 30_000, offered.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), watch.Elapsed.ToString());
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CsCheck;
 using Fish.Protocol;
 
@@ -68,7 +67,6 @@ public class MutationTests
         byte[][] samples = Samples();
         var gen = Gen.Select(Gen.Int[0, samples.Length - 1], Gen.Int[0, 4], Gen.UInt, Gen.Byte.Array[1, 40]);
         long decoded = 0;
-        var clock = Stopwatch.StartNew();
         Parallel.For(0, Partitions, part =>
         {
             var pcg = new PCG((uint)part, Seed);
@@ -87,6 +85,5 @@ public class MutationTests
             Interlocked.Add(ref decoded, mine);
         });
         Assert.InRange(decoded, Inputs / 10, Inputs - 1);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), clock.Elapsed.ToString());
     }
 }

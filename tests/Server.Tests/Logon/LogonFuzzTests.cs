@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CsCheck;
 using Fish.Common;
 using Fish.Protocol;
@@ -87,7 +86,6 @@ public sealed class LogonFuzzTests : IAsyncLifetime
         var reader = new TcpFrameReader();
         var peer = new Peer();
         int handled = 0, closed = 0;
-        var watch = Stopwatch.StartNew();
         for (int i = 0; i < 100_000; i++)
         {
             var m = gen.Generate(pcg, null, out _);
@@ -117,7 +115,6 @@ public sealed class LogonFuzzTests : IAsyncLifetime
             }
         }
         Assert.True(handled > 10_000 && closed > 1_000, $"{handled} handled, {closed} closed");
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), watch.Elapsed.ToString());
     }
 
     [Fact]

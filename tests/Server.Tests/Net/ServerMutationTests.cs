@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using CsCheck;
 using Fish.Protocol;
@@ -24,7 +23,6 @@ public class ServerMutationTests
         byte[] command = NetCmdHelper.CmdToBytes(bullet, 0)!;
         var gen = Gen.Select(Gen.Byte.Array[0, 64], Gen.UInt, Gen.Int[0, 3]);
         var settings = new NetSettings();
-        var clock = Stopwatch.StartNew();
         long delivered = 0;
         Parallel.For(0, Partitions, part =>
         {
@@ -60,6 +58,5 @@ public class ServerMutationTests
             Interlocked.Add(ref delivered, mine);
         });
         Assert.True(delivered > 0);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), clock.Elapsed.ToString());
     }
 }

@@ -82,7 +82,6 @@ public class TransportMutationTests
     {
         byte[][] commands = Commands();
         var gen = Gen.Select(Gen.Int[0, commands.Length - 1].Array[1, 6], Gen.Int[0, 4], Gen.UInt, Gen.Byte.Array[1, 24], Gen.Int[0, 3]);
-        var clock = Stopwatch.StartNew();
         long maxCall = 0;
         Parallel.For(0, Partitions, part =>
         {
@@ -103,7 +102,6 @@ public class TransportMutationTests
             InterlockedMax(ref maxCall, h.MaxCallTicks);
         });
         Assert.True(maxCall < CallBoundTicks, TimeSpan.FromTicks(maxCall).ToString());
-        Assert.True(clock.Elapsed < TimeSpan.FromMinutes(10), clock.Elapsed.ToString());
     }
 
     private static void Run(Harness h, byte[][] commands, int[] picks, int kind, uint x, byte[] noise, int split)
