@@ -1,6 +1,7 @@
 using Fish.Client.Bundles;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Bundles;
 
@@ -95,10 +96,11 @@ public sealed class QVXLoadingTests
         var (rig, screen) = Open();
         using var _ = rig;
         screen.SetProcessVal(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            screen.SetProcessVal(0.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                screen.SetProcessVal(0.5f);
+        }));
     }
 
     [Fact]

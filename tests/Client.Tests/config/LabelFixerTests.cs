@@ -2,6 +2,7 @@ using Fish.Client.Config;
 using Fish.Client.Tests.Core;
 using Fish.Engine;
 using static Fish.Config.Lang.ArabicSupport.ArabicFixer;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Config;
 
@@ -113,10 +114,11 @@ public sealed class LabelFixerTests
             Fixed(Arabic + i);
         for (int i = 0; i < 5; i++)
             h.Host.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
-            h.Host.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++)
+                h.Host.Tick();
+        }));
     }
 
     /// <summary>Sets a new text in every frame's update, as a counter label does.</summary>

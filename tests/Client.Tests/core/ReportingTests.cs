@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using Fish.Client.Core;
 using Fish.Config.Settings;
 using Fish.Server.Report;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
@@ -17,10 +18,11 @@ public sealed class ReportingTests
         ServerSetting.IS_TEST = false;
         string text = "line";
         LogMgr.Log(text);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            LogMgr.Log(text);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                LogMgr.Log(text);
+        }));
         Assert.Equal("", LogMgr.Update());
 
         ServerSetting.IS_TEST = true;

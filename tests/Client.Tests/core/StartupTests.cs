@@ -4,6 +4,7 @@ using Fish.Config;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
 using Fish.Engine;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Core;
 
@@ -321,10 +322,11 @@ public sealed class StartupTests
         }
         EngineLog.Written -= Seen;
         h.Host.RunFrames(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            h.Host.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                h.Host.Tick();
+        }));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Fish.Engine;
 using Fish.Protocol;
 using static Fish.Client.Res.Audio;
 using static Fish.Client.Tests.Lobby.MatchPanes;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.LobbyEarlier;
 
@@ -249,10 +250,11 @@ public sealed class ContestListTests
         UIPanel list = c.Wind.ScrollPanel!;
         (Vector3 top, Vector2 clip) = (list.transform.localPosition, list.clipOffset);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            c.Wind.UpdateMatchData();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                c.Wind.UpdateMatchData();
+        }));
 
         list.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 90, 0));
         Assert.NotEqual(top, list.transform.localPosition);

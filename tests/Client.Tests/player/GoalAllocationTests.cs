@@ -3,6 +3,7 @@ using Fish.Client.Tests.Core;
 using Fish.Protocol;
 using C = Fish.Protocol.NetCmdType;
 using K = Fish.Config.EventTargetType;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Player;
 
@@ -56,10 +57,11 @@ public sealed class GoalAllocationTests
 
         for (uint i = 1; i <= 1_000; i++)
             Round(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (uint i = 1_001; i <= 101_000; i++)
-            Round(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (uint i = 1_001; i <= 101_000; i++)
+                Round(i);
+        }));
         Assert.Equal(101_000u, f.Hub.TaskManager.GetTask(2)!.pTaskInfo.TaskValue); // a balance goal took every higher value
     }
 }

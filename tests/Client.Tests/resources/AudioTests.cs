@@ -4,6 +4,7 @@ using Fish.Client.Tests.Core;
 using Fish.Engine;
 using Audio = Fish.Client.Res.Audio;
 using OM = Fish.Client.Res.Audio.OrdianryMusic;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Resources;
 
@@ -244,10 +245,11 @@ public sealed class AudioTests
         }
         for (int i = 0; i < 50; i++)
             Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                Frame();
+        }));
     }
 
     private static void Step(GlobalAudioMgr mgr, float seconds)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Render;
 
@@ -64,9 +65,10 @@ public class BatchingTests
             AddSprite(list, 1 + i / 100);
         var runs = new List<DrawRun>(16);
         QuadBatcher.Build(list, runs);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            QuadBatcher.Build(list, runs);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                QuadBatcher.Build(list, runs);
+        }));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Render;
 
@@ -119,10 +120,11 @@ public class QuadReorderTests
         for (int i = 0; i < 300; i++)
             Add(list, 1 + i % 3, i % 20 * 30, i / 20 * 30);
         reorder.Apply(list, 0, list.Count);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            reorder.Apply(list, 0, list.Count);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                reorder.Apply(list, 0, list.Count);
+        }));
     }
 
     private static bool Overlap(in DrawQuad a, in DrawQuad b) =>

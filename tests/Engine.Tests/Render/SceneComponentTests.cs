@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Render;
 
@@ -139,10 +140,11 @@ public class SceneComponentTests
         Assert.Equal(5, ps.particleCount);
         ps.Simulate(0.3f);
         Assert.Equal(5 + 3 + 3, ps.particleCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
-            ps.Simulate(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 20; i++)
+                ps.Simulate(0.02f);
+        }));
         // After the last emission everything dies within one lifetime and the system stops.
         for (int i = 0; i < 50; i++)
             ps.Simulate(0.05f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fish.TestSupport;
 
 namespace Fish.Engine.Tests.Render;
 
@@ -63,10 +64,11 @@ public class WorldSpriteTests
         Assert.Equal(unchecked((int)0xE40C292C), Animator.StringToHash("a"));
         Assert.Equal(Animator.StringToHash("Laugh"), Animator.StringToHash("Laugh"));
         Animator.StringToHash("Base Layer.Swim");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            Animator.StringToHash("Base Layer.Swim");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+                Animator.StringToHash("Base Layer.Swim");
+        }));
     }
 
     [Fact]

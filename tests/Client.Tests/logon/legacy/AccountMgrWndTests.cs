@@ -10,6 +10,7 @@ using Fish.Config;
 using Fish.Engine;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
@@ -254,10 +255,11 @@ public class AccountMgrWndTests
         b.OnPress(false);
         b.OnPress(true);
         b.Tick(0.001f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-            b.Tick(0.001f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++)
+                b.Tick(0.001f);
+        }));
         Assert.True(b.isCountCD);
     }
 

@@ -4,6 +4,7 @@ using Fish.Client.Logon.Legacy;
 using Fish.Client.Tests.Core;
 using static Fish.Client.Logon.Legacy.LegacyNames;
 using static Fish.Client.Tests.Logon.Legacy.LegacyFixture;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Logon.Legacy;
 
@@ -220,10 +221,11 @@ public class LogonWindowsTests
         Press(w.Thumb!.gameObject, true);
         f.R.Pointer = new Vector3(w.OrgPos.X + 0.2f, 0, 0);
         w.Update(0.001f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-            w.Update(0.001f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++)
+                w.Update(0.001f);
+        }));
     }
 
     [Theory]

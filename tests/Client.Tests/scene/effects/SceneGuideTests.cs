@@ -8,6 +8,7 @@ using Fish.Config;
 using Fish.Config.Settings;
 using Fish.Engine;
 using Fish.Protocol;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Effects;
 
@@ -212,10 +213,11 @@ public sealed class SceneGuideTests : IDisposable
         {
             for (int i = 0; i < 10; i++)
                 Guide.Update(1f / 60f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
-                Guide.Update(1f / 60f);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, SteadyAllocation.Measure(() =>
+            {
+                for (int i = 0; i < 600; i++)
+                    Guide.Update(1f / 60f);
+            }));
             Assert.NotNull(Guide.Window);
         }
         finally

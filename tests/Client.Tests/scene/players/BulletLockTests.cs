@@ -4,6 +4,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Client.UI;
 using FishObj = Fish.Client.Scene.Fish;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -87,9 +88,7 @@ public sealed class BulletLockTests
         // Long enough for every pool to reach its peak: bullets live up to 4.5 s, their trails 2 s more.
         Run(500);
         int pool = mgr.PoolCreated;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Run(600)));
         Assert.Equal(pool, mgr.PoolCreated);
         Assert.True(mgr.FreeTrailCount > 0);
     }

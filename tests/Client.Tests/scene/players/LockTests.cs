@@ -5,6 +5,7 @@ using Fish.Client.Tests.Core;
 using Fish.Client.Tests.Scene.Logic;
 using Fish.Engine;
 using FishObj = Fish.Client.Scene.Fish;
+using Fish.TestSupport;
 
 namespace Fish.Client.Tests.Scene.Players;
 
@@ -296,9 +297,7 @@ public sealed class LockTests
         }
         Run(120);
         Assert.NotEqual(0, f.Players.LockedFishID);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Measure(() => Run(600)));
         Assert.True(f.Scene.UI.m_LockedFishUI.Marker!.activeSelf);
     }
 }
