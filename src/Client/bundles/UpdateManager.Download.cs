@@ -20,6 +20,11 @@ public sealed partial class UpdateManager
     // game's give-up stops its own and no other model's.
     private readonly Dictionary<string, List<Routine>> m_ModelRoutines = new(StringComparer.Ordinal);
 
+    // The main update's own completion callback. Games set and clear m_curCallback while "main" runs
+    // beside them (a game started, paused or given new callbacks), so sharing that field would hand the
+    // shell's next step to a game's screen, or drop it, and the shell would wait for ever.
+    private Action? m_mainCallback;
+
     /// <summary>Successful fetches in a row over all files.</summary>
     public int m_nOKCount { get; private set; }
 
@@ -37,7 +42,7 @@ public sealed partial class UpdateManager
 
     private IEnumerator UpdateMainAnsc(Action? callback, QVXTask.OnTaskProcess? onProcessCallback)
     {
-        m_curCallback = callback;
+        m_mainCallback = callback;
         string manifestMark = QVXLoadAnsc.ManifestName + util.Config.instance.BundleFormat;
         string? manifest = m_needUpdate.TryGetValue(MainModel, out List<string>? list) ? list.Find(k => k.Contains(manifestMark, StringComparison.Ordinal)) : null;
         if (manifest is not null)
@@ -107,11 +112,11 @@ public sealed partial class UpdateManager
         return null;
     }
 
-    /// <summary>The main runner's completion: records "main", then calls the update's callback.</summary>
+    /// <summary>The main runner's completion: records "main", then calls the main update's callback.</summary>
     public void OnEndUpdateMain()
     {
         UpdateLocalVersionFile(MainModel, false);
-        m_curCallback?.Invoke();
+        m_mainCallback?.Invoke();
     }
 
     /// <summary>The per-file routine of a batch task: skips a file already present, else fetches it; the end is reported to the model's runner.</summary>

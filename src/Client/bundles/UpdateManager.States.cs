@@ -54,7 +54,7 @@ public sealed partial class UpdateManager
     /// <summary>Every model name <see cref="UpdateGame"/> ever queued, in first-queued order; names stay.</summary>
     public List<string> m_listUpdateQueueKeys { get; } = [];
 
-    /// <summary>The completion callback of the running update.</summary>
+    /// <summary>The completion callback of the running game's update; the main update keeps its own.</summary>
     public Action? m_curCallback { get; private set; }
 
     /// <summary>The record of a queued model, or none.</summary>

@@ -11,9 +11,11 @@ public sealed class UpdateManagerStatesTests
 {
     private static readonly string ms_Md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("x")));
 
+    private const string MainKey = "images/a.png.ab.zip";
+
     // Fish, Eel and Fish2 are new to the local list; Crab is held with an old digest. Every game key
-    // is staged with the server's digest, so no fetch leaves the test.
-    private static (BundleRig Rig, UpdateManager Engine) Start()
+    // (and with withMain one main key) is staged with the server's digest, so no fetch leaves the test.
+    private static (BundleRig Rig, UpdateManager Engine) Start(bool withMain = false)
     {
         var rig = new BundleRig();
         rig.Harness.ExpectErrors(static line => line.StartsWith("nTotalTask:", StringComparison.Ordinal)
@@ -26,6 +28,11 @@ public sealed class UpdateManagerStatesTests
             string key = "Games/" + game + "/" + game + ".scene.ab.zip";
             server[key] = ms_Md5;
             BundleRig.Put(engine.getTmpPathZip(game) + "/" + key);
+        }
+        if (withMain)
+        {
+            server[MainKey] = ms_Md5;
+            BundleRig.Put(engine.getTmpPathZip(UpdateManager.MainModel) + "/" + MainKey);
         }
         engine.Init("1", ref server, ref local);
         return (rig, engine);
@@ -148,6 +155,25 @@ public sealed class UpdateManagerStatesTests
 
             engine.UpdateCallBack("Crab", crabDone, null, crabState, isDestroy: true);
             Assert.Null(engine.GetRecord("Crab")!.stateCallback);
+        }
+    }
+
+    [Fact]
+    public void A_game_started_and_paused_beside_the_main_update_leaves_the_main_completion_callback_alone()
+    {
+        var (rig, engine) = Start(withMain: true);
+        using (rig)
+        {
+            int mainEnds = 0, fishEnds = 0;
+            Assert.True(engine.UpdateMain(() => mainEnds++, null));
+            // The game's start sets the running game's callback, its pause clears it: neither is main's.
+            Assert.Equal(enDowning, engine.UpdateGame("Fish", () => fishEnds++, null, null));
+            engine.PauseAllUpdate();
+            Assert.Null(engine.m_curCallback);
+            UpdateRoadRig.TickUntil(rig.Harness.Host, () => QVXTask.instance.isTaskComplete && !QVXTask.instance.isTasking, "the main update did not end");
+            rig.Harness.Host.RunFrames(3);
+            Assert.Equal((1, 0), (mainEnds, fishEnds));
+            Assert.Equal(ms_Md5, engine.m_LocalResVersion[MainKey]);
         }
     }
 }

@@ -89,6 +89,42 @@ public class BundleServerTests
     }
 
     [Fact]
+    public async Task The_slow_switch_holds_list_and_bundle_answers_while_it_lasts_and_a_caller_that_leaves_ends_the_stall()
+    {
+        // Far beyond any time-out: while the server counts all three in flight, none can have been answered.
+        var server = await Start(new JsonObject { ["slowMs"] = 600_000 });
+        try
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.Server.HttpBase) };
+            using var admin = new HttpClient { BaseAddress = new Uri(server.Server.AdminBase) };
+            admin.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", server.Server.Settings.Shared.AdminToken);
+            using var leave = new CancellationTokenSource();
+            Task<HttpResponseMessage>[] asks = [.. new[] { "version.txt", "md5_BundleRes.txt", "zip/" + Key }
+                .Select(path => http.GetAsync("/res/BundleRes600/" + path, leave.Token))];
+            await InFlight(admin, 3);
+            Assert.All(asks, ask => Assert.False(ask.IsCompleted));
+            leave.Cancel();
+            await InFlight(admin, 0);
+            foreach (Task<HttpResponseMessage> ask in asks)
+                await Assert.ThrowsAnyAsync<OperationCanceledException>(() => ask);
+        }
+        finally
+        {
+            await server.DisposeAndDeleteAsync();
+        }
+    }
+
+    private static async Task InFlight(HttpClient admin, int count)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (JsonNode.Parse(await admin.GetStringAsync("/admin/bundles"))!["inFlight"]!.GetValue<int>() != count)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the server never had " + count + " answers in flight");
+            await Task.Delay(10);
+        }
+    }
+
+    [Fact]
     public async Task The_manifest_cycle_switch_serves_a_manifest_whose_two_added_members_name_each_other_under_a_matching_digest()
     {
         var server = await Start(new JsonObject { ["manifestCycle"] = true });
