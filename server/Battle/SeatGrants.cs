@@ -49,20 +49,17 @@ public sealed class SeatGrants
             : table.HasBullets(seat) || seat.Settled(ctx.NowMs, table.Rules.Battle.CoinSettleMs) != seat.Gold ? "gold still in flight"
             : null;
         long now = m_UnixSeconds();
-        if (refusal is null && !m_Store.ChangeRole(seat.UserId, role =>
-            {
-                if (role.benefitCount >= ProfileRequests.ReliefAllowance(m_Config, role.VipLevel) || now < role.benefitTime + protect.ProtectCDMin * 60L)
-                    return false;
-                role.benefitCount++;
-                role.benefitTime = (uint)now;
-                return true;
-            }))
+        // The day's count moves with the grant's gold in the tick's commit, so the stored count lags
+        // a relief of this tick.
+        if (refusal is null && (ctx.Book.ReliefPending(seat.UserId) || m_Store.LoadRole(seat.UserId) is not { } role
+                || role.benefitCount >= ProfileRequests.ReliefAllowance(m_Config, role.VipLevel) || now < role.benefitTime + protect.ProtectCDMin * 60L))
             refusal = "no relief left or still waiting";
         if (refusal is not null)
         {
             ctx.Refuse("relief: " + refusal);
             return;
         }
+        ctx.Book.StoreRelief(new ReliefRow(seat.UserId, (uint)now));
         Grant(ctx, BookKinds.Relief, protect.AddGlobel);
         ctx.SendTo(seat, new LC_Cmd_RoleProtect().Coded(NetCmdType.CMD_LC_RoleProtect));
     }
