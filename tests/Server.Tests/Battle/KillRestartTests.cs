@@ -321,7 +321,7 @@ public sealed class KillRestartTests
     private static Store Open(string folder) => new(Path.Combine(folder, "data"));
 
     /// <summary>A cycle's start: the balance, the ledger's length, the catch rows' gold and a shot's price at the stored seat.</summary>
-    private static Start Read(string folder, uint user, BattleRules rules)
+    private static Start StartOf(string folder, uint user, BattleRules rules)
     {
         using var store = Open(folder);
         var seat = store.LoadSession(user)!.Seat!;
@@ -410,6 +410,6 @@ public sealed class KillRestartTests
             var stored = store.LoadSession(user)!.Seat;
             Assert.True(store.SetSeat(user, new TableSeat(0, seat, 0, stored?.Background ?? 0, 0, stored?.TableType == 0 ? stored.Energy : 0)));
         }
-        return Read(folder, user, rules);
+        return StartOf(folder, user, rules);
     }
 }
