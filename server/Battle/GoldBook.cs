@@ -16,6 +16,8 @@ public sealed class GoldBook(Store store)
     private readonly List<SeatRow> m_Seats = [];
     private readonly List<RoundRow> m_Rounds = [];
     private readonly List<StakeRow> m_Stakes = [];
+    private readonly List<ReliefRow> m_Reliefs = [];
+    private readonly List<AdvertRow> m_Adverts = [];
     private readonly Dictionary<uint, uint> m_Balances = [];
 
     public Store Store => store;
@@ -23,7 +25,7 @@ public sealed class GoldBook(Store store)
     /// <summary>The tick's entries gathered so far (shots of one seat summed), until the commit.</summary>
     public IReadOnlyList<BookEntry> Pending => m_Entries;
 
-    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0 || m_Rounds.Count > 0 || m_Stakes.Count > 0;
+    public bool HasPending => m_Entries.Count > 0 || m_Catches.Count > 0 || m_Seats.Count > 0 || m_Rounds.Count > 0 || m_Stakes.Count > 0 || m_Reliefs.Count > 0 || m_Adverts.Count > 0;
 
     /// <summary>A shot or any other charge; shots of one seat and tick become one ledger row.</summary>
     public void Debit(uint userId, byte purse, string kind, uint amount, long reference = 0) => Add(userId, purse, kind, -(long)amount, reference);
@@ -40,6 +42,38 @@ public sealed class GoldBook(Store store)
 
     /// <summary>A mini-game stake, stored with the debit that took it, so a restart can give it back.</summary>
     public void StoreStake(StakeRow row) => m_Stakes.Add(row);
+
+    /// <summary>
+    /// A relief counted against the player's day, stored with the gold it grants: a crash or a failed
+    /// commit never uses up a relief whose gold was not booked, nor books gold without counting it.
+    /// </summary>
+    public void StoreRelief(ReliefRow row) => m_Reliefs.Add(row);
+
+    /// <summary>A relief of the player waits for this tick's commit (the stored count does not show it yet).</summary>
+    public bool ReliefPending(uint userId)
+    {
+        foreach (var r in m_Reliefs)
+        {
+            if (r.UserId == userId)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>An advert's reward counted against the player's day, stored with the gold it grants (as a relief is).</summary>
+    public void StoreAdvert(AdvertRow row) => m_Adverts.Add(row);
+
+    /// <summary>The player's adverts waiting for this tick's commit, which the stored count does not show yet.</summary>
+    public int AdvertsPending(uint userId)
+    {
+        int n = 0;
+        foreach (var a in m_Adverts)
+        {
+            if (a.UserId == userId)
+                n++;
+        }
+        return n;
+    }
 
     private void Add(uint userId, byte purse, string kind, long amount, long reference)
     {
@@ -74,7 +108,7 @@ public sealed class GoldBook(Store store)
         long start = ServerTime.Timestamp();
         try
         {
-            store.CommitBook(m_Entries, m_Catches, m_Seats, m_Rounds, m_Stakes, tick, m_Balances);
+            store.CommitBook(m_Entries, m_Catches, m_Seats, m_Rounds, m_Stakes, m_Reliefs, m_Adverts, tick, m_Balances);
             return m_Balances;
         }
         finally
@@ -85,6 +119,8 @@ public sealed class GoldBook(Store store)
             m_Seats.Clear();
             m_Rounds.Clear();
             m_Stakes.Clear();
+            m_Reliefs.Clear();
+            m_Adverts.Clear();
             CommitMicros.Add(ServerTime.Since(start).TotalMicroseconds);
         }
     }

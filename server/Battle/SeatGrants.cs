@@ -12,7 +12,9 @@ namespace Fish.Server.Battle;
 /// fly no coins (spendable at once) and are told with the tick: 2310 to the owner (with 2368 or 2396),
 /// 526 to the others. The lobby's rules stand: the advert's daily count, and for relief the day's
 /// count at the VIP level and the wait between two; at a table relief needs a room the relief rule
-/// names and gold below the room's cheapest shot with nothing of the seat's still in flight.
+/// names and gold below the room's cheapest shot with nothing of the seat's still in flight. Both
+/// counts are stored in the commit that books the grant's gold, so a crash or a failed commit never
+/// uses one up without its gold.
 /// </summary>
 public sealed class SeatGrants
 {
@@ -49,20 +51,17 @@ public sealed class SeatGrants
             : table.HasBullets(seat) || seat.Settled(ctx.NowMs, table.Rules.Battle.CoinSettleMs) != seat.Gold ? "gold still in flight"
             : null;
         long now = m_UnixSeconds();
-        if (refusal is null && !m_Store.ChangeRole(seat.UserId, role =>
-            {
-                if (role.benefitCount >= ProfileRequests.ReliefAllowance(m_Config, role.VipLevel) || now < role.benefitTime + protect.ProtectCDMin * 60L)
-                    return false;
-                role.benefitCount++;
-                role.benefitTime = (uint)now;
-                return true;
-            }))
+        // The day's count moves with the grant's gold in the tick's commit, so the stored count lags
+        // a relief of this tick.
+        if (refusal is null && (ctx.Book.ReliefPending(seat.UserId) || m_Store.LoadRole(seat.UserId) is not { } role
+                || role.benefitCount >= ProfileRequests.ReliefAllowance(m_Config, role.VipLevel) || now < role.benefitTime + protect.ProtectCDMin * 60L))
             refusal = "no relief left or still waiting";
         if (refusal is not null)
         {
             ctx.Refuse("relief: " + refusal);
             return;
         }
+        ctx.Book.StoreRelief(new ReliefRow(seat.UserId, (uint)now));
         Grant(ctx, BookKinds.Relief, protect.AddGlobel);
         ctx.SendTo(seat, new LC_Cmd_RoleProtect().Coded(NetCmdType.CMD_LC_RoleProtect));
     }
@@ -71,10 +70,18 @@ public sealed class SeatGrants
     private void Advert(TableContext ctx, NetCmdBase cmd)
     {
         uint grant = 0;
-        if (((CL_Cmd_RoleGetAdReward)cmd).Amount > 0 && m_Store.CountAdvert(ctx.Seat.UserId, m_GameDay(), m_Economy.AdvertDailyCap, count: true))
+        uint user = ctx.Seat.UserId;
+        long day = m_GameDay();
+        // Counted in the tick's commit with the gold, as a relief is: this tick's adverts are not stored yet.
+        if (((CL_Cmd_RoleGetAdReward)cmd).Amount > 0 && m_Store.CountAdvert(user, day, m_Economy.AdvertDailyCap - ctx.Book.AdvertsPending(user), count: false))
+        {
             grant = m_Economy.AdvertGold;
+            ctx.Book.StoreAdvert(new AdvertRow(user, day));
+        }
         else
+        {
             ctx.Refuse("advert reward: none left today");
+        }
         Grant(ctx, BookKinds.Advert, grant);
         ctx.SendTo(ctx.Seat, new LC_Cmd_RoleGetAdReward { type = 0, Amount = grant }.Coded(NetCmdType.CMD_LC_RoleGetAdReward));
     }

@@ -46,6 +46,10 @@ public sealed class ChestService
     private readonly ILogger<ChestService> m_Log;
     private readonly Dictionary<uint, Chest> m_Active = [];
     private readonly Dictionary<uint, Queue<byte>> m_Waiting = [];
+
+    // A hole in the chest tables repeats at every box fish and opening: each table's first miss is
+    // logged, later ones of the same table are not (under the record book's lock, as all chest work).
+    private readonly HashSet<string> m_MissLogged = new(StringComparer.Ordinal);
     private byte m_LastId;
 
     public ChestService(GameCommands commands, RoleService roles, Store store, GameTables tables, ServerTime time, TableService rooms,
@@ -108,8 +112,14 @@ public sealed class ChestService
         bool done = false;
         m_Roles.Locked(() =>
         {
-            if (!m_Rooms.IsSeated(userId) || Config(chestType) is not { } config)
+            if (!m_Rooms.IsSeated(userId))
                 return;
+            if (Config(chestType) is not { } config)
+            {
+                if (FirstMiss("chest types"))
+                    m_Log.LogWarning("Chest type {Type} won by user {User} is not in the chest table; no chest is given", chestType, userId);
+                return;
+            }
             if (!m_Active.ContainsKey(userId))
             {
                 Start(userId, chestType, config);
@@ -156,6 +166,8 @@ public sealed class ChestService
         }.Coded(NetCmdType.CMD_LC_ActionChest));
     });
 
+    private bool FirstMiss(string table) => m_MissLogged.Add(table);
+
     private tagChestConfig? Config(byte chestType) =>
         m_Tables.m_ChestInfo.ChestMap.TryGetValue(chestType, out var config) && config.ExisteSec != 0 ? config : null;
 
@@ -178,10 +190,15 @@ public sealed class ChestService
     {
         var role = m_Store.LoadRole(userId)!;
         uint cost = 0;
-        bool open = m_Active.TryGetValue(userId, out var chest) && chest.OnlyId == onlyId && m_Time.Now < chest.Deadline
-            && index < BoxCount && !chest.Opened.Exists(s => s.Index == index) && chest.OpenSum < chest.Config.CostInfo.MaxCostNum
-            && chest.Config.CostInfo.CostMap.TryGetValue((byte)(chest.OpenSum + 1), out cost) && role.dwCurrencyNum >= cost;
+        bool allowed = m_Active.TryGetValue(userId, out var chest) && chest.OnlyId == onlyId && m_Time.Now < chest.Deadline
+            && index < BoxCount && !chest.Opened.Exists(s => s.Index == index) && chest.OpenSum < chest.Config.CostInfo.MaxCostNum;
+        bool priced = allowed && chest!.Config.CostInfo.CostMap.TryGetValue((byte)(chest.OpenSum + 1), out cost);
+        if (allowed && !priced && FirstMiss("chest prices"))
+            m_Log.LogWarning("Chest type {Type} has no price for opening {Opening}; the opening is refused", chest!.Type, chest.OpenSum + 1);
+        bool open = priced && role.dwCurrencyNum >= cost;
         var drawn = open ? Draw(chest!.Config.RewardInfo, chest.Given) : null;
+        if (open && drawn is null && FirstMiss("chest rewards"))
+            m_Log.LogWarning("Chest type {Type} has no reward left to draw for box {Index}; the opening is refused", chest!.Type, index);
         if (drawn is not { } reward)
         {
             m_Log.LogInformation("Chest {Chest} box {Index} of user {User} refused", onlyId, index, userId);
@@ -257,6 +274,8 @@ public sealed class ChestService
                 Start(userId, next, config);
                 break;
             }
+            if (FirstMiss("chest types"))
+                m_Log.LogWarning("Chest type {Type} waiting for user {User} is no longer in the chest table; it is skipped", next, userId);
         }
         if (waiting.Count == 0)
             m_Waiting.Remove(userId);

@@ -116,19 +116,8 @@ public sealed partial class MatchService
         return (null, step);
     }
 
-    /// <summary>Takes gold, medals and currency with their pushes; false when the gold could not be taken.</summary>
-    private bool Pay(uint userId, uint gold, uint medals, uint currency)
-    {
-        if (m_Store.LoadRole(userId) is not { } role)
-            return false;
-        if (gold != 0 && !m_Roles.AddGold(userId, -(long)gold))
-            return false;
-        if (medals != 0)
-            m_Roles.SetMedal(userId, role.dwMedalNum - medals, role.TotalUseMedal + medals);
-        if (currency != 0)
-            m_Roles.SetCurrency(userId, role.dwCurrencyNum - currency);
-        return true;
-    }
+    /// <summary>Takes gold, medals and currency with their pushes in one record change; false when any could not be taken.</summary>
+    private bool Pay(uint userId, uint gold, uint medals, uint currency) => m_Roles.PayFee(userId, gold, medals, currency);
 
     /// <summary>
     /// Match gold the match moved outside play (user, signed amount), for the live table that plays the

@@ -6,6 +6,7 @@ using Fish.Server.Files;
 using Fish.Server.Logon;
 using Fish.Server.Settings;
 using Fish.Server.Storage;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Game;
@@ -117,12 +118,11 @@ public sealed partial class MatchService
                 return;
             }
             tagMonthConfig match = Matches.m_MonthMap[monthId];
-            if (!Charge(userId, match))
+            if (!Charge(userId, match, m_Store.SignUpAlongside(userId, monthId, m_Time.UnixSeconds)))
             {
                 m_Roles.Send(userId, new LC_Cmd_SignUpMonthFiled { MonthID = monthId }.Coded(NetCmdType.CMD_LC_SignUpMonthFiled));
                 return;
             }
-            m_Store.AddSignUp(userId, monthId, m_Time.UnixSeconds);
             m_Roles.Send(userId, new LC_Cmd_SignUpMonthSucess { MonthID = monthId }.Coded(NetCmdType.CMD_LC_SignUpMonthSucess));
             signed = true;
         });
@@ -131,9 +131,14 @@ public sealed partial class MatchService
         return true;
     }
 
-    /// <summary>Takes the sign-up fee (gold, medals, currency) with its pushes; the sign item is a condition, not a fee.</summary>
-    private bool Charge(uint userId, tagMonthConfig match) =>
-        m_Store.LoadRole(userId) is { } role && FeeRefusal(role, match) is null && Pay(userId, match.SignGlobel, match.SignMadel, match.SignCurrey);
+    /// <summary>
+    /// Takes the sign-up fee (gold, medals, currency) with its pushes, and in the same transaction
+    /// what must be stored with it (the sign-up itself: a crash never keeps the fee without the
+    /// sign-up or the other way round); the sign item is a condition, not a fee.
+    /// </summary>
+    private bool Charge(uint userId, tagMonthConfig match, Action<SqliteTransaction>? alongside = null) =>
+        m_Store.LoadRole(userId) is { } role && FeeRefusal(role, match) is null
+        && m_Roles.PayFee(userId, match.SignGlobel, match.SignMadel, match.SignCurrey, alongside);
 
     /// <summary>The signed-up count of every match with sign-ups, paged, to each of the players.</summary>
     public void SendCounts(IEnumerable<uint> players)

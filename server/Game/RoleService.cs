@@ -2,6 +2,7 @@ using Fish.Config;
 using Fish.Protocol;
 using Fish.Server.Logon;
 using Fish.Server.Storage;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Fish.Server.Game;
@@ -55,12 +56,14 @@ public sealed class RoleService
     /// Changes the record under the book's lock: <paramref name="change"/> edits it and returns the
     /// pushes that tell the client, or none to leave it as it was. False when nothing changed.
     /// </summary>
-    public bool Change(uint userId, Func<tagRoleInfo, NetCmdBase[]?> change)
+    public bool Change(uint userId, Func<tagRoleInfo, NetCmdBase[]?> change) => Change(userId, change, null);
+
+    private bool Change(uint userId, Func<tagRoleInfo, NetCmdBase[]?> change, Action<SqliteTransaction>? alongside)
     {
         lock (m_Lock)
         {
             NetCmdBase[]? pushes = null;
-            if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null))
+            if (!m_Store.ChangeRole(userId, role => (pushes = change(role)) is not null, alongside))
                 return false;
             foreach (var push in pushes!)
             {
@@ -193,6 +196,45 @@ public sealed class RoleService
         }
         return [.. pushes];
     });
+
+    /// <summary>
+    /// Takes a fee of gold, medals and diamonds in one record change, with what must be stored with it
+    /// (<paramref name="alongside"/>, in the same transaction): 2310, 2311 and 2312 for the parts
+    /// taken. False, with nothing taken or stored, when any part is not covered.
+    /// </summary>
+    public bool PayFee(uint userId, uint gold, uint medals, uint currency, Action<SqliteTransaction>? alongside = null)
+    {
+        lock (m_Lock)
+        {
+            uint goldLeft = 0, currencyLeft = 0;
+            if (!Change(userId, role =>
+                {
+                    if (role.dwGlobeNum < gold || role.dwMedalNum < medals || role.dwCurrencyNum < currency)
+                        return null;
+                    var pushes = new List<NetCmdBase>(3);
+                    // 2310 carries a signed 32-bit amount: a larger fee goes out in several steps.
+                    for (long left = gold; left > 0; left -= int.MaxValue)
+                        pushes.Add(new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = -(int)Math.Min(left, int.MaxValue) }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe));
+                    if (medals != 0)
+                        pushes.Add(new LC_Cmd_ChangeRoleMedal { dwMedalNum = role.dwMedalNum - medals, TotalUseMedal = role.TotalUseMedal + medals }
+                            .Coded(NetCmdType.CMD_LC_ChangeRoleMedal));
+                    if (currency != 0)
+                        pushes.Add(new LC_Cmd_ChangeRoleCurrency { dwCurrencyNum = role.dwCurrencyNum - currency }.Coded(NetCmdType.CMD_LC_ChangeRoleCurrency));
+                    role.dwGlobeNum -= gold;
+                    (role.dwMedalNum, role.TotalUseMedal) = (role.dwMedalNum - medals, role.TotalUseMedal + medals);
+                    role.dwCurrencyNum -= currency;
+                    (goldLeft, currencyLeft) = (role.dwGlobeNum, role.dwCurrencyNum);
+                    return [.. pushes];
+                }, alongside))
+                return false;
+            // A fee only lowers balances: of the balance goals only the highest-balance ones are told.
+            if (gold != 0)
+                Count(userId, EventTargetType.ET_MaxGlobelSum, 0, goldLeft);
+            if (currency != 0)
+                Count(userId, EventTargetType.ET_MaxCurren, 0, currencyLeft);
+            return true;
+        }
+    }
 
     /// <summary>Medals and the medals spent so far (2311).</summary>
     public bool SetMedal(uint userId, uint medals, uint totalUsed) => Counting(userId, EventTargetType.ET_GetMadel, null, role => role.dwMedalNum, role =>

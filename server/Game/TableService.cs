@@ -250,16 +250,19 @@ public sealed class TableService
 
     /// <summary>
     /// The seat of a reconnecting player: kept when a table still holds it; after a restart the stored
-    /// room is made again, at the stored seat when it is free (otherwise the first free one).
+    /// room is made again, at the stored seat when it is free (otherwise the first free one). The seat
+    /// goes to <paramref name="tell"/> before the table and the others hear of the player.
     /// </summary>
-    public TableSeat? Restore(uint userId, TableSeat stored, ICommandPeer session)
+    public TableSeat? Restore(uint userId, TableSeat stored, Action<TableSeat> tell)
     {
         lock (m_Lock)
         {
             if (m_ByUser.TryGetValue(userId, out var place))
             {
                 var o = place.Occupant;
-                return stored with { Seat = o.Seat, Launcher = o.Launcher, RateIndex = o.RateIndex };
+                var kept = stored with { Seat = o.Seat, Launcher = o.Launcher, RateIndex = o.RateIndex };
+                tell(kept);
+                return kept;
             }
             if (m_Store.LoadRole(userId) is not { } role || !m_Tables.Config.m_TableInfo.m_TableConfig.TryGetValue(stored.TableType, out var room))
                 return null;
@@ -273,6 +276,7 @@ public sealed class TableService
             m_ByUser[userId] = (table, me);
             var restored = stored with { Seat = seat, Launcher = launcher };
             m_Game.Seat(userId, restored);
+            tell(restored);
             foreach (var other in table.Others(me))
             {
                 foreach (var cmd in Announce(role, me))

@@ -51,9 +51,11 @@ public sealed class GameLogonService(
 
     /// <summary>
     /// Seats a reconnecting user whom no table holds (the server restarted) from the stored seat;
-    /// the seat actually taken, which 270 names, or none when the room no longer takes the user.
+    /// the seat actually taken, which 270 names, or none when the room no longer takes the user. The
+    /// seat is handed to the third argument, which sends 270, before the table hears of the player, so
+    /// no command of the table reaches the client ahead of 270.
     /// </summary>
-    public Func<uint, TableSeat, ICommandPeer, TableSeat?>? RestoreSeat { get; set; }
+    public Func<uint, TableSeat, Action<TableSeat>, TableSeat?>? RestoreSeat { get; set; }
 
     /// <summary>The red-dot word of a user at the lobby entry; none before the social services are up.</summary>
     public Func<uint, uint>? RedDots { get; set; }
@@ -303,13 +305,13 @@ public sealed class GameLogonService(
         Bind(session, request.UserID, kickOld: false);
         log.LogInformation("Reconnection: user {User}", request.UserID);
         store.Audit(request.UserID, "reconnect", "accepted", time.UnixSeconds);
-        var restored = stored!.Seat is { } storedSeat && RestoreSeat is { } restore ? restore(request.UserID, storedSeat, session) : stored.Seat;
-        if (restored is { } seat)
+        bool told = false;
+        void Tell(TableSeat seat)
         {
-            uint randId = NewRandId(request.UserID, stored.OnlyId);
+            told = true;
             session.Send(new LC_Cmd_AccountLogonToScreen
             {
-                RandID = randId,
+                RandID = NewRandId(request.UserID, stored!.OnlyId),
                 bTableTypeID = seat.TableType,
                 SeatID = seat.Seat,
                 LauncherType = seat.Launcher,
@@ -317,6 +319,12 @@ public sealed class GameLogonService(
                 RateIndex = seat.RateIndex,
                 Energy = seat.Energy,
             }.Coded(NetCmdType.CMD_LC_AccountLogonToScreen));
+        }
+        var restored = stored!.Seat is { } storedSeat && RestoreSeat is { } restore ? restore(request.UserID, storedSeat, Tell) : stored.Seat;
+        if (restored is { } seat)
+        {
+            if (!told)
+                Tell(seat);
             ReturnedToTable?.Invoke(request.UserID);
             return true;
         }

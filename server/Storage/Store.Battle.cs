@@ -17,6 +17,12 @@ public readonly record struct RoundRow(byte Game, long Round, byte Phase, long R
 /// <summary>Gold a player staked on one area of a mini-game round (added to what the round holds already).</summary>
 public readonly record struct StakeRow(byte Game, long Round, uint UserId, byte Area, long Amount);
 
+/// <summary>A relief granted at a table: one more of the player's day, <see cref="At"/> (Unix seconds) the last.</summary>
+public readonly record struct ReliefRow(uint UserId, long At);
+
+/// <summary>An advert's reward granted at a table: one more of the player's adverts on game day <see cref="Day"/>.</summary>
+public readonly record struct AdvertRow(uint UserId, long Day);
+
 public sealed partial class Store
 {
     public const byte GoldPurse = 0;
@@ -46,6 +52,11 @@ public sealed partial class Store
         public readonly PreparedStatement Stake = new(connection,
             "INSERT INTO minigame_bets (game, round, user_id, area, amount) VALUES (?1, ?2, ?3, ?4, ?5) " +
             "ON CONFLICT (game, round, user_id, area) DO UPDATE SET amount = amount + ?5");
+        public readonly PreparedStatement Relief = new(connection,
+            "UPDATE roles SET benefitCount = MIN(benefitCount + 1, 255), benefitTime = ?2 WHERE user_id = ?1");
+        public readonly PreparedStatement Advert = new(connection,
+            "INSERT INTO advert_views (user_id, day, count) VALUES (?1, ?2, 1) " +
+            "ON CONFLICT (user_id) DO UPDATE SET count = CASE WHEN day = ?2 THEN count + 1 ELSE 1 END, day = ?2");
         private readonly Dictionary<string, byte[]> m_Kinds = new(StringComparer.Ordinal);
 
         /// <summary>A kind's UTF-8 text, encoded once per kind.</summary>
@@ -58,7 +69,7 @@ public sealed partial class Store
 
         public void Dispose()
         {
-            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, GoldAndLottery, Set, Row, Caught, Seat, Round, Stake })
+            foreach (var statement in new[] { Begin, Commit, Rollback, Open, Read, GoldAndLottery, Set, Row, Caught, Seat, Round, Stake, Relief, Advert })
                 statement.Dispose();
         }
     }
@@ -67,10 +78,10 @@ public sealed partial class Store
     /// Books a tick's gold changes, catches and seats in one transaction: the ledger rows, the balances
     /// in the player records (kept within 0..4,294,967,295), on a player's first entry the balance it
     /// started from, the seats a reconnection restores, and the mini-game rounds and stakes a restart
-    /// refunds. The new balances by user go into <paramref name="balances"/> (cleared first).
+    /// refunds, and the reliefs and adverts counted with the gold they grant. The new balances by user go into <paramref name="balances"/> (cleared first).
     /// </summary>
     public void CommitBook(IReadOnlyList<BookEntry> entries, IReadOnlyList<CatchRow> catches, IReadOnlyList<SeatRow> seats,
-        IReadOnlyList<RoundRow> rounds, IReadOnlyList<StakeRow> stakes, long tick, Dictionary<uint, uint> balances)
+        IReadOnlyList<RoundRow> rounds, IReadOnlyList<StakeRow> stakes, IReadOnlyList<ReliefRow> reliefs, IReadOnlyList<AdvertRow> adverts, long tick, Dictionary<uint, uint> balances)
     {
         balances.Clear();
         lock (m_Lock)
@@ -113,6 +124,10 @@ public sealed partial class Store
                     var b = stakes[i];
                     sql.Stake.Bind(1, b.Game).Bind(2, b.Round).Bind(3, b.UserId).Bind(4, b.Area).Bind(5, b.Amount).Run();
                 }
+                for (int i = 0; i < reliefs.Count; i++)
+                    sql.Relief.Bind(1, reliefs[i].UserId).Bind(2, reliefs[i].At).Run();
+                for (int i = 0; i < adverts.Count; i++)
+                    sql.Advert.Bind(1, adverts[i].UserId).Bind(2, adverts[i].Day).Run();
                 sql.Commit.Run();
             }
             catch

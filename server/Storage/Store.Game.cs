@@ -1,4 +1,5 @@
 using Fish.Protocol;
+using Microsoft.Data.Sqlite;
 
 namespace Fish.Server.Storage;
 
@@ -7,9 +8,10 @@ public sealed partial class Store
     /// <summary>
     /// Reads, changes and writes one player record under the store's lock, so two changes of the same
     /// record never lose one another. <paramref name="change"/> returns false to leave the record as
-    /// it was; the result is false then and when there is no record.
+    /// it was; the result is false then and when there is no record. <paramref name="alongside"/>
+    /// writes in the same transaction what must land with the change or not at all (a sign-up with its fee).
     /// </summary>
-    public bool ChangeRole(uint userId, Func<tagRoleInfo, bool> change)
+    public bool ChangeRole(uint userId, Func<tagRoleInfo, bool> change, Action<SqliteTransaction>? alongside = null)
     {
         lock (m_Lock)
         {
@@ -31,6 +33,7 @@ public sealed partial class Store
             RoleColumns.Bind(update, role);
             update.ExecuteNonQuery();
             BookOutside(userId, (long)role.dwGlobeNum - gold, tx);
+            alongside?.Invoke(tx);
             tx.Commit();
             return true;
         }

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Fish.Server.Storage;
 
 public sealed partial class Store
@@ -21,13 +23,19 @@ public sealed partial class Store
     public bool AddSignUp(uint userId, byte monthId, long now)
     {
         lock (m_Lock)
-        {
-            using var insert = Command("INSERT OR IGNORE INTO matches (user_id, month_id, signed_at) VALUES (@id, @m, @t)");
-            insert.Parameters.AddWithValue("@id", (long)userId);
-            insert.Parameters.AddWithValue("@m", (int)monthId);
-            insert.Parameters.AddWithValue("@t", now);
-            return insert.ExecuteNonQuery() == 1;
-        }
+            return InsertSignUp(userId, monthId, now, null);
+    }
+
+    /// <summary>The sign-up written inside a record change's transaction (its fee's), so neither is stored without the other.</summary>
+    public Action<SqliteTransaction> SignUpAlongside(uint userId, byte monthId, long now) => tx => InsertSignUp(userId, monthId, now, tx);
+
+    private bool InsertSignUp(uint userId, byte monthId, long now, SqliteTransaction? tx)
+    {
+        using var insert = Command("INSERT OR IGNORE INTO matches (user_id, month_id, signed_at) VALUES (@id, @m, @t)", tx);
+        insert.Parameters.AddWithValue("@id", (long)userId);
+        insert.Parameters.AddWithValue("@m", (int)monthId);
+        insert.Parameters.AddWithValue("@t", now);
+        return insert.ExecuteNonQuery() == 1;
     }
 
     /// <summary>The players signed up for a match, in id order.</summary>

@@ -1,5 +1,6 @@
 using Fish.Protocol;
 using Fish.Server.Battle;
+using Microsoft.Data.Sqlite;
 
 namespace Fish.Server.Tests.Battle;
 
@@ -36,6 +37,32 @@ public sealed class SeatGrantTests
         fx.Post(poor, BattleFixture.Shot());
         fx.Advance(50);
         Assert.Single(fx.Sink.Of<NetCmdBullet>(poor));
+    }
+
+    [Theory]
+    [InlineData(BookKinds.Relief)]
+    [InlineData(BookKinds.Advert)]
+    public void A_grant_whose_tick_is_not_booked_uses_up_none_of_the_days_count(string kind)
+    {
+        using var fx = BattleFixture.Create();
+        var poor = fx.AddPlayer(0, gold: 0);
+        // The store refuses the grant's ledger row inside the book's own transaction, as a full disk would.
+        using (var db = new SqliteConnection($"Data Source={fx.DatabasePath}"))
+        {
+            db.Open();
+            using var trigger = db.CreateCommand();
+            trigger.CommandText = $"CREATE TRIGGER fail_grant BEFORE INSERT ON gold_ledger WHEN NEW.kind = '{kind}' BEGIN SELECT RAISE(ABORT, 'disk full'); END";
+            trigger.ExecuteNonQuery();
+        }
+        fx.Post(poor, kind == BookKinds.Relief ? Relief() : Advert());
+        fx.Advance(50);
+
+        var role = fx.Store.LoadRole(poor.UserId)!;
+        Assert.Equal((0u, (byte)0, 0u), (role.dwGlobeNum, role.benefitCount, role.benefitTime));
+        // No advert is counted today: one more fits under a cap of one.
+        Assert.True(fx.Store.CountAdvert(poor.UserId, fx.UnixNow / 86_400, 1, count: false));
+        Assert.Empty(fx.Store.Ledger(poor.UserId));
+        Assert.DoesNotContain(fx.Sink.Of(poor), static c => c is LC_Cmd_ChangeRoleGlobe or LC_Cmd_RoleProtect or LC_Cmd_RoleGetAdReward);
     }
 
     public enum Refusal { NotPoor, BulletInFlight, RoomWithoutRelief, Waiting, NoneLeftToday }

@@ -127,6 +127,27 @@ public sealed class TableChestTests : GoalTestServer
     }
 
     [Fact]
+    public async Task Each_chest_tables_misses_write_one_line_however_often_they_repeat()
+    {
+        using var player = await Seated("chest-miss");
+        await Post($"/admin/balance?user={player.UserId}&gold=100000&currency=100000&medals=0");
+        // Type 200 is no chest of the tables; chest 1 loses its first opening's price.
+        Server.Server.Services.GetRequiredService<GameTables>().Config.m_ChestInfo.ChestMap[1].CostInfo.CostMap.Remove(1);
+        for (int i = 0; i < 3; i++)
+            Assert.False(Chests.Win(player.UserId, 200));
+        Assert.True(Chests.Win(player.UserId, 1));
+        var chest = Last<LC_Cmd_ActionChest>(player);
+        for (byte box = 0; box < 3; box++)
+        {
+            player.Game.Send(new CL_Cmd_GetChestReward { ChestOnlyID = chest.ChestOnlyID, ChestIndex = box }.Coded(NetCmdType.CMD_CL_GetChestReward));
+            Assert.False(Last<LC_Cmd_GetChestReward>(player).Result);
+        }
+
+        Assert.Single(Server.Log.Lines, static l => l.Contains("is not in the chest table", StringComparison.Ordinal));
+        Assert.Single(Server.Log.Lines, static l => l.Contains("has no price for opening 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_charm_gift_takes_the_givers_item_and_4614_reaches_both_seats_of_the_table()
     {
         using var giver = await Seated("gift-from");

@@ -58,6 +58,29 @@ public sealed partial class MatchServiceTests
     private static int Index(List<NetCmdBase> seen, Func<NetCmdBase, bool> which) => seen.FindIndex(c => which(c));
 
     [Fact]
+    public async Task A_sign_up_whose_row_is_not_stored_takes_no_fee()
+    {
+        ClockTo(10, 5);
+        using GamePlayer p = await Entrant("sign-up-fails");
+        // The store refuses the sign-up's row inside the fee's transaction, as a full disk would.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(m_Server.DataFolder, Fish.Server.Storage.Store.FileName)};Pooling=False"))
+        {
+            db.Open();
+            using var trigger = db.CreateCommand();
+            trigger.CommandText = "CREATE TRIGGER fail_sign_up BEFORE INSERT ON matches BEGIN SELECT RAISE(ABORT, 'disk full'); END";
+            trigger.ExecuteNonQuery();
+        }
+        p.Game.Send(new CL_Cmd_SignUpMonth { MonthID = 1 }.Coded(NetCmdType.CMD_CL_SignUpMonth));
+        // A later command's answer: the sign-up has been handled by then.
+        p.Game.Send(new CL_Cmd_LoadRoleSignUpInfo().Coded(NetCmdType.CMD_CL_LoadRoleSignUpInfo));
+        var seen = Upto(p, static c => c is LC_Cmd_LoadRoleSignUpInfo);
+
+        Assert.DoesNotContain(seen, static c => c is LC_Cmd_ChangeRoleGlobe or LC_Cmd_SignUpMonthSucess);
+        Assert.Equal(500_000u, m_Server.Server.Store.LoadRole(p.UserId)!.dwGlobeNum);
+        Assert.Empty(m_Server.Server.Store.LoadSignUps(p.UserId));
+    }
+
+    [Fact]
     public async Task An_entry_brings_the_record_then_a_seat_at_a_table_of_the_match_and_the_others_hear_the_card_then_the_record()
     {
         ClockTo(10, 5);

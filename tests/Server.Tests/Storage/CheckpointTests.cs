@@ -47,7 +47,7 @@ public class CheckpointTests
             var balances = new Dictionary<uint, uint>();
             // Far more than SQLite's own checkpoint threshold (1000 pages) in small commits.
             for (int i = 0; i < 3000; i++)
-                store.CommitBook([new BookEntry(id, Store.GoldPurse, "shot", -1, 0, 1)], [], [], [], [], i, balances);
+                store.CommitBook([new BookEntry(id, Store.GoldPurse, "shot", -1, 0, 1)], [], [], [], [], [], [], i, balances);
             var (frames, copied) = store.Checkpoint();
             Assert.True(frames > 1000, $"the log held {frames} frames: a commit checkpointed it");
             Assert.Equal(frames, copied);

@@ -96,6 +96,10 @@ public sealed class SceneChestMgr
     private Transform? m_SlotRow;
     private Transform? m_Decorations;
 
+    // A hole in the tables or a bad server value repeats at every chest and box: the first miss of
+    // each table is logged, later ones of the same table are not.
+    private readonly HashSet<string> m_MissLogged = new(StringComparer.Ordinal);
+
     public SceneChestMgr()
     {
         for (int i = 0; i < m_BtnInfo.Length; i++)
@@ -284,7 +288,8 @@ public sealed class SceneChestMgr
         onceId = 0;
         if (!TryChest(m_byChestTypeID, out tagChestConfig? config) || !config.RewardInfo.RewardMap.TryGetValue(rewardId, out tagChestsReward? group) || group.RewardLog.Count == 0)
         {
-            Host.Log("Chest " + m_byChestTypeID + " has no entries for reward " + rewardId + "; its box is not turned over");
+            if (FirstMiss(RewardsTable))
+                Host.Log("Chest " + m_byChestTypeID + " has no entries for reward " + rewardId + "; its box is not turned over");
             return false;
         }
         int count = group.RewardLog.Count;
@@ -304,7 +309,8 @@ public sealed class SceneChestMgr
         // The server's slot is checked before the slot is marked, so a bad index costs only this step.
         if (byIndex >= m_BtnInfo.Length)
         {
-            Host.Log("Chest box " + byIndex + " does not exist");
+            if (FirstMiss(SlotsTable))
+                Host.Log("Chest box " + byIndex + " does not exist");
             return;
         }
         if (m_BtnInfo[byIndex].m_IsChecked || !m_nChestRewardidList.Remove(byRewardid))
@@ -476,7 +482,8 @@ public sealed class SceneChestMgr
         }
         else
         {
-            Host.Log("Chest type " + byTypeID + " is not in the tables");
+            if (FirstMiss(TypesTable))
+                Host.Log("Chest type " + byTypeID + " is not in the tables");
             m_fDealTime = -1;
         }
         m_byChestTypeID = byTypeID;
@@ -593,10 +600,16 @@ public sealed class SceneChestMgr
     {
         if (!TryChest(m_byChestTypeID, out tagChestConfig? chest)
             || !chest.RewardInfo.RewardMap.TryGetValue(rewardId, out tagChestsReward? group)
-            || !group.RewardLog.TryGetValue(onceId, out tagChestsRewardOnce? once)
-            || Tables.GetRewardOnceByID(once.RewardID) is not { RewardItemVec.Count: > 0 } reward)
+            || !group.RewardLog.TryGetValue(onceId, out tagChestsRewardOnce? once))
         {
-            Host.Log("Chest " + m_byChestTypeID + " reward " + rewardId + "/" + onceId + " is not in the tables");
+            if (FirstMiss(RewardsTable))
+                Host.Log("Chest " + m_byChestTypeID + " reward " + rewardId + "/" + onceId + " is not in the tables");
+            return null;
+        }
+        if (Tables.GetRewardOnceByID(once.RewardID) is not { RewardItemVec.Count: > 0 } reward)
+        {
+            if (FirstMiss(ItemsTable))
+                Host.Log("Reward " + once.RewardID + " of chest " + m_byChestTypeID + " holds no item in the reward table");
             return null;
         }
         if (reward.RewardItemVec.Count != 1)
@@ -610,7 +623,8 @@ public sealed class SceneChestMgr
             return;
         if (count == byte.MaxValue || !config.CostInfo.CostMap.TryGetValue((byte)(count + 1), out uint price))
         {
-            Host.Log("Chest " + typeId + " has no price for opening " + (count + 1));
+            if (FirstMiss(PricesTable))
+                Host.Log("Chest " + typeId + " has no price for opening " + (count + 1));
             return;
         }
         if (price == 0)
@@ -653,6 +667,15 @@ public sealed class SceneChestMgr
             fly.Destroy();
         m_FlyBoxs.Clear();
     }
+
+    private const string TypesTable = "chest types";
+    private const string RewardsTable = "chest rewards";
+    private const string PricesTable = "chest prices";
+    private const string SlotsTable = "chest boxes";
+    private const string ItemsTable = "reward items";
+
+    /// <summary>True at the first miss of <paramref name="table"/>: its caller writes (and only then builds) the one line.</summary>
+    private bool FirstMiss(string table) => m_MissLogged.Add(table);
 
     private static bool TryChest(byte typeId, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out tagChestConfig? config) =>
         Tables.m_ChestInfo.ChestMap.TryGetValue(typeId, out config);

@@ -453,6 +453,25 @@ public sealed class ChestTests : IDisposable
     }
 
     [Fact]
+    public void A_repeated_miss_writes_one_line_per_table()
+    {
+        OpenChest();
+        int before = Logs.Count;
+        // Slots beyond the four, and once ids group 10 lacks: each repeated, at different values.
+        for (byte i = 4; i < 8; i++)
+            MsgEventHandle.HandleMsg(new tagChestRewardEvent(new ChestOnceStates { Index = i, RewardID = 10, RewardOnlyID = 1 }));
+        MsgEventHandle.HandleMsg(new tagChestRewardEvent(new ChestOnceStates { Index = 0, RewardID = 10, RewardOnlyID = 8 }));
+        MsgEventHandle.HandleMsg(new tagChestRewardEvent(new ChestOnceStates { Index = 1, RewardID = 11, RewardOnlyID = 9 }));
+        Run(0.6f);
+
+        var lines = Logs.Skip(before).ToList();
+        Assert.Single(lines, static l => l.Contains("does not exist", StringComparison.Ordinal));
+        Assert.Single(lines, static l => l.Contains("is not in the tables", StringComparison.Ordinal));
+        // Both bad once ids still cost only their own slot: each opens empty.
+        Assert.True(Chest.Slots[0].m_IsChecked && Chest.Slots[1].m_IsChecked);
+    }
+
+    [Fact]
     public void Random_sequences_of_events_flights_clicks_and_frames_keep_the_window_sound()
     {
         var gen = Gen.Select(Gen.Int[0, 9], Gen.Byte, Gen.Byte, Gen.Float[0f, 2f]);
