@@ -34,7 +34,7 @@ public class MiniGameTickBench
     {
         public int Count;
 
-        public bool Send(uint userId, NetCmdBase cmd)
+        public bool Send(uint userId, ReadOnlySpan<byte> command)
         {
             Count++;
             return true;

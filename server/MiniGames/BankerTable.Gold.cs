@@ -75,15 +75,16 @@ public abstract partial class BankerTable
     {
         if (committed)
         {
-            foreach (var (userId, cmd, player) in m_Out)
+            foreach (var (userId, offset, length, player) in m_Out)
             {
-                if (cmd is not null)
-                    m_Sink.Send(userId, cmd);
-                else if (player is not null)
+                if (player is null)
+                    m_Sink.Send(userId, m_OutBytes.AsSpan(offset, length));
+                else
                     TellGold(player);
             }
         }
         m_Out.Clear();
+        m_OutLength = 0;
     }
 
     /// <summary>
@@ -104,21 +105,49 @@ public abstract partial class BankerTable
         }
         else
         {
-            m_Sink.Send(player.UserId, new LC_Cmd_ResetRoleGlobel { TotalGlobelSum = player.Gold, LotteryScore = player.LotteryScore }
-                .Coded(NetCmdType.CMD_LC_ResetRoleGlobel));
+            m_GoldPush.TotalGlobelSum = player.Gold;
+            m_GoldPush.LotteryScore = player.LotteryScore;
+            Span<byte> bytes = stackalloc byte[64];
+            if (NetCmdHelper.TryEncode(m_GoldPush, bytes, 0, out int written))
+                m_Sink.Send(player.UserId, bytes[..written]);
         }
         player.ToldGold = player.Gold;
     }
 
-    protected void Send(uint userId, NetCmdBase cmd) => m_Out.Add(new Outgoing(userId, cmd, null));
+    protected void Send(uint userId, NetCmdBase cmd)
+    {
+        if (Encode(cmd) is { } at)
+            m_Out.Add(new Outgoing(userId, at.Offset, at.Length, null));
+    }
 
     /// <summary>The player's gold push, made at the flush from the committed balance.</summary>
-    protected void GoldTo(MiniGamePlayer player) => m_Out.Add(new Outgoing(player.UserId, null, player));
+    protected void GoldTo(MiniGamePlayer player) => m_Out.Add(new Outgoing(player.UserId, 0, 0, player));
 
+    /// <summary>One command for every member, encoded once.</summary>
     protected void ToMembers(NetCmdBase cmd)
     {
+        if (m_Members.Count == 0 || Encode(cmd) is not { } at)
+            return;
         foreach (var member in m_Members)
-            m_Out.Add(new Outgoing(member.UserId, cmd, null));
+            m_Out.Add(new Outgoing(member.UserId, at.Offset, at.Length, null));
+    }
+
+    /// <summary>
+    /// Encodes a command into the tick's outbox at once, so the games may fill the same record again
+    /// for the next send; none (after a log line) when no peer could carry it.
+    /// </summary>
+    private (int Offset, int Length)? Encode(NetCmdBase cmd)
+    {
+        if (m_OutBytes.Length - m_OutLength < CommandFraming.MaxCommandSize)
+            Array.Resize(ref m_OutBytes, m_OutBytes.Length * 2);
+        if (!NetCmdHelper.TryEncode(cmd, m_OutBytes.AsSpan(m_OutLength), 0, out int written) || written > CommandFraming.MaxCommandSize)
+        {
+            Log.LogError("{Game}: {Code} could not be encoded; not sent", Game, cmd.GetCmdType());
+            return null;
+        }
+        int offset = m_OutLength;
+        m_OutLength += written;
+        return (offset, written);
     }
 
     private void Refuse(uint userId, string what, string why)

@@ -28,6 +28,10 @@ public abstract partial class BankerTable
     private readonly List<MiniGamePlayer> m_Queue = [];
     private readonly MiniGamePlayer?[] m_Vip = new MiniGamePlayer?[VipSeats];
     private readonly List<Outgoing> m_Out = [];
+    private readonly Dictionary<uint, long> m_Net = [];
+    private readonly LC_Cmd_ResetRoleGlobel m_GoldPush = new LC_Cmd_ResetRoleGlobel().Coded(NetCmdType.CMD_LC_ResetRoleGlobel);
+    private byte[] m_OutBytes = new byte[4 * CommandFraming.MaxCommandSize];
+    private int m_OutLength;
     private readonly GoldBook m_Book;
     private readonly Store m_Store;
     private readonly IMiniGameSink m_Sink;
@@ -94,7 +98,7 @@ public abstract partial class BankerTable
     /// <summary>Requests refused so far (each with its log line).</summary>
     public int RefusalCount { get; private set; }
 
-    /// <summary>What the round's settlement moved, per player, for whoever watches the books (tests, bots).</summary>
+    /// <summary>What the round's settlement moved, per player, for whoever watches the books (tests, bots); the map is the table's again after the call.</summary>
     public event Action<BankerTable, IReadOnlyDictionary<uint, long>>? Settled;
 
     public MiniGamePlayer? PlayerOf(uint userId) => m_Players.GetValueOrDefault(userId);
@@ -204,7 +208,8 @@ public abstract partial class BankerTable
 
     private Dictionary<uint, long> Settle()
     {
-        var net = new Dictionary<uint, long>();
+        var net = m_Net;
+        net.Clear();
         foreach (var player in m_Players.Values)
         {
             uint staked = player.Staked;
@@ -344,6 +349,6 @@ public abstract partial class BankerTable
         return start >= ordinary.Count ? [] : ordinary.GetRange((int)start, (int)Math.Min(PageSize, ordinary.Count - start));
     }
 
-    /// <summary>A command to send, or (no command) the player's gold as it stands at the flush.</summary>
-    private readonly record struct Outgoing(uint UserId, NetCmdBase? Cmd, MiniGamePlayer? Player);
+    /// <summary>An encoded command in the outbox's bytes, or (a player) his gold as it stands at the flush.</summary>
+    private readonly record struct Outgoing(uint UserId, int Offset, int Length, MiniGamePlayer? Player);
 }

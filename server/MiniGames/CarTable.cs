@@ -13,9 +13,24 @@ public sealed class CarTable : AreaTable
     public const int CarAreas = 8;
     private readonly List<int> m_Choice = [];
 
+    // The records of every round, filled again for each send: the outbox encodes a command at once.
+    private readonly LC_Cmd_CarRoleBetGlobel m_BetReply = new LC_Cmd_CarRoleBetGlobel().Coded(NetCmdType.CMD_LC_CarRoleBetGlobel);
+    private readonly LC_Cmd_CarTableStopUpdate m_Stop = new LC_Cmd_CarTableStopUpdate().Coded(NetCmdType.CMD_LC_CarTableStopUpdate);
+    private readonly LC_Cmd_CarTableJoinBegin m_Begin;
+    private readonly LC_Cmd_CarTableUpdate m_Update;
+    private readonly LC_Cmd_CarTableJoinEnd m_End;
+
     public CarTable(MiniGameRules rules, TableRandom random, GoldBook book, IMiniGameSink sink, Func<long> unixNow, ILogger log)
         : base(MiniGame.Car, CarAreas, rules, random, book, sink, unixNow, log)
     {
+        m_Begin = new LC_Cmd_CarTableJoinBegin { TableAreaDataRate = new byte[rules.CarRates.Length] }.Coded(NetCmdType.CMD_LC_CarTableJoinBegin);
+        m_Update = new LC_Cmd_CarTableUpdate { TableBetAreaGlobel = new ulong[Totals.Length] }.Coded(NetCmdType.CMD_LC_CarTableUpdate);
+        m_End = new LC_Cmd_CarTableJoinEnd
+        {
+            TableBetAreaGlobel = new ulong[Totals.Length], BankerUserGlobelInfo = new(),
+            BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(static _ => new CarUserGlobelInfo())],
+            VipGlobelInfo = [.. Enumerable.Range(0, VipSeats).Select(static _ => new CarUserGlobelInfo())],
+        }.Coded(NetCmdType.CMD_LC_CarTableJoinEnd);
     }
 
     /// <summary>The slot the round stopped on.</summary>
@@ -68,7 +83,7 @@ public sealed class CarTable : AreaTable
 
     private CarRoleInfo BankerRole() => new() { dwUserID = Banker?.UserId ?? 0, GlobelSum = BankerGold, dwFaceID = Banker?.FaceId ?? 0, NickName = Name(Banker) };
 
-    private static CarUserGlobelInfo GoldOf(MiniGamePlayer? p) => new() { dwUserID = p?.UserId ?? 0, dwGlobelSum = p?.Gold ?? 0 };
+    private static void FillGold(CarUserGlobelInfo info, MiniGamePlayer? p) => (info.dwUserID, info.dwGlobelSum) = (p?.UserId ?? 0, p?.Gold ?? 0);
 
     private CarRoleInfo[] QueueRoles() => [.. Enumerable.Range(0, QueueSize).Select(i => Role(QueueAt(i)))];
 
@@ -81,8 +96,11 @@ public sealed class CarTable : AreaTable
         }
         : new LC_Cmd_CarRoleJoinTable()).Coded(NetCmdType.CMD_LC_CarRoleJoinTable);
 
-    protected override NetCmdBase BetReply(uint amount, byte index, bool ok) =>
-        new LC_Cmd_CarRoleBetGlobel { AddGlobel = amount, Index = index, Result = ok }.Coded(NetCmdType.CMD_LC_CarRoleBetGlobel);
+    protected override NetCmdBase BetReply(uint amount, byte index, bool ok)
+    {
+        (m_BetReply.AddGlobel, m_BetReply.Index, m_BetReply.Result) = (amount, index, ok);
+        return m_BetReply;
+    }
 
     protected override NetCmdBase BankerListReply(uint mySeat) =>
         new LC_Cmd_CarGetBankerList { dwMySeatIndex = mySeat, TableWriteBankerList = QueueRoles() }.Coded(NetCmdType.CMD_LC_CarGetBankerList);
@@ -92,16 +110,31 @@ public sealed class CarTable : AreaTable
     protected override NetCmdBase BankerChangePush() =>
         new LC_Cmd_CarBankerUserChange { BankerUserInfo = BankerRole(), GameSum = BankerRounds }.Coded(NetCmdType.CMD_LC_CarBankerUserChange);
 
-    protected override NetCmdBase BeginPush() => new LC_Cmd_CarTableJoinBegin { TableAreaDataRate = [.. Rules.CarRates] }.Coded(NetCmdType.CMD_LC_CarTableJoinBegin);
-
-    protected override NetCmdBase UpdatePush() => new LC_Cmd_CarTableUpdate { TableBetAreaGlobel = [.. Totals] }.Coded(NetCmdType.CMD_LC_CarTableUpdate);
-
-    protected override NetCmdBase EndPush(long net) => new LC_Cmd_CarTableJoinEnd
+    protected override NetCmdBase BeginPush()
     {
-        AddGlobelSum = net, TableBetAreaGlobel = [.. Totals], TableResultIndex = Result, TableGameSum = GameSum, TableResultLog = GameLog,
-        BankerUserGlobelInfo = new CarUserGlobelInfo { dwUserID = Banker?.UserId ?? 0, dwGlobelSum = BankerGold },
-        BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(i => GoldOf(QueueAt(i)))], VipGlobelInfo = [.. Vip.Select(GoldOf)],
-    }.Coded(NetCmdType.CMD_LC_CarTableJoinEnd);
+        Rules.CarRates.CopyTo(m_Begin.TableAreaDataRate!, 0);
+        return m_Begin;
+    }
+
+    protected override NetCmdBase UpdatePush()
+    {
+        Totals.CopyTo(m_Update.TableBetAreaGlobel!, 0);
+        return m_Update;
+    }
+
+    protected override NetCmdBase EndPush(long net)
+    {
+        var end = m_End;
+        end.AddGlobelSum = net;
+        Totals.CopyTo(end.TableBetAreaGlobel!, 0);
+        (end.TableResultIndex, end.TableGameSum, end.TableResultLog) = (Result, GameSum, GameLog);
+        (end.BankerUserGlobelInfo!.dwUserID, end.BankerUserGlobelInfo.dwGlobelSum) = (Banker?.UserId ?? 0, BankerGold);
+        for (int i = 0; i < QueueSize; i++)
+            FillGold(end.BankerListGlobelInfo![i], QueueAt(i));
+        for (int i = 0; i < VipSeats; i++)
+            FillGold(end.VipGlobelInfo![i], Vip[i]);
+        return end;
+    }
 
     protected override NetCmdBase QueueJoinReply(bool ok, uint seat) =>
         new LC_Cmd_CarRoleJoinBankerList { Result = ok, SeatIndex = seat }.Coded(NetCmdType.CMD_LC_CarRoleJoinBankerList);
@@ -134,7 +167,7 @@ public sealed class CarTable : AreaTable
     protected override NetCmdBase VipBetPush(byte seat, byte index, uint amount) =>
         new LC_Cmd_CarVipSeatGlobelChange { VipSeat = seat, Index = index, GlobelSum = amount }.Coded(NetCmdType.CMD_LC_CarVipSeatGlobelChange);
 
-    protected override NetCmdBase StopPush() => new LC_Cmd_CarTableStopUpdate().Coded(NetCmdType.CMD_LC_CarTableStopUpdate);
+    protected override NetCmdBase StopPush() => m_Stop;
 
     protected override NetCmdBase VipGoldPush(MiniGamePlayer occupant) =>
         new LC_Cmd_CarVipGlobelChange { VipUserID = occupant.UserId, VipGlobelSum = occupant.Gold }.Coded(NetCmdType.CMD_LC_CarVipGlobelChange);

@@ -15,10 +15,25 @@ public sealed class DialTable : AreaTable
     public const int Lamps = 24;
     private readonly List<int> m_Choice = new(Lamps);
 
+    // The records of every round, filled again for each send: the outbox encodes a command at once.
+    private readonly LC_Cmd_DialRoleBetGlobel m_BetReply = new LC_Cmd_DialRoleBetGlobel().Coded(NetCmdType.CMD_LC_DialRoleBetGlobel);
+    private readonly LC_Cmd_DialTableStopUpdate m_Stop = new LC_Cmd_DialTableStopUpdate().Coded(NetCmdType.CMD_LC_DialTableStopUpdate);
+    private readonly LC_Cmd_DialTableJoinBegin m_Begin;
+    private readonly LC_Cmd_DialTableUpdate m_Update;
+    private readonly LC_Cmd_DialTableJoinEnd m_End;
+
     public DialTable(MiniGameRules rules, TableRandom random, GoldBook book, IMiniGameSink sink, Func<long> unixNow, ILogger log)
         : base(MiniGame.Dial, DialAreas, rules, random, book, sink, unixNow, log)
     {
         Rates = [.. rules.DialRates[0]];
+        m_Begin = new LC_Cmd_DialTableJoinBegin { TableAreaData = new byte[Layout.Length], TableAreaDataRate = new byte[Rates.Length] }.Coded(NetCmdType.CMD_LC_DialTableJoinBegin);
+        m_Update = new LC_Cmd_DialTableUpdate { TableBetAreaGlobel = new ulong[Totals.Length] }.Coded(NetCmdType.CMD_LC_DialTableUpdate);
+        m_End = new LC_Cmd_DialTableJoinEnd
+        {
+            TableBetAreaGlobel = new ulong[Totals.Length], BankerUserGlobelInfo = new(),
+            BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(static _ => new DialUserGlobelInfo())],
+            VipGlobelInfo = [.. Enumerable.Range(0, VipSeats).Select(static _ => new DialUserGlobelInfo())],
+        }.Coded(NetCmdType.CMD_LC_DialTableJoinEnd);
     }
 
     /// <summary>The colour ring of the round: each lamp's colour × 4 + the animal on the same slot.</summary>
@@ -100,7 +115,7 @@ public sealed class DialTable : AreaTable
 
     private DialRoleInfo BankerRole() => new() { dwUserID = Banker?.UserId ?? 0, GlobelSum = BankerGold, dwFaceID = Banker?.FaceId ?? 0, NickName = Name(Banker) };
 
-    private static DialUserGlobelInfo GoldOf(MiniGamePlayer? p) => new() { dwUserID = p?.UserId ?? 0, dwGlobelSum = p?.Gold ?? 0 };
+    private static void FillGold(DialUserGlobelInfo info, MiniGamePlayer? p) => (info.dwUserID, info.dwGlobelSum) = (p?.UserId ?? 0, p?.Gold ?? 0);
 
     private DialRoleInfo[] QueueRoles() => [.. Enumerable.Range(0, QueueSize).Select(i => Role(QueueAt(i)))];
 
@@ -113,8 +128,11 @@ public sealed class DialTable : AreaTable
         }
         : new LC_Cmd_DialRoleJoinTable()).Coded(NetCmdType.CMD_LC_DialRoleJoinTable);
 
-    protected override NetCmdBase BetReply(uint amount, byte index, bool ok) =>
-        new LC_Cmd_DialRoleBetGlobel { AddGlobel = amount, Index = index, Result = ok }.Coded(NetCmdType.CMD_LC_DialRoleBetGlobel);
+    protected override NetCmdBase BetReply(uint amount, byte index, bool ok)
+    {
+        (m_BetReply.AddGlobel, m_BetReply.Index, m_BetReply.Result) = (amount, index, ok);
+        return m_BetReply;
+    }
 
     protected override NetCmdBase BankerListReply(uint mySeat) =>
         new LC_Cmd_DialGetBankerList { dwMySeatIndex = mySeat, TableWriteBankerList = QueueRoles() }.Coded(NetCmdType.CMD_LC_DialGetBankerList);
@@ -124,17 +142,32 @@ public sealed class DialTable : AreaTable
     protected override NetCmdBase BankerChangePush() =>
         new LC_Cmd_DialBankerUserChange { BankerUserInfo = BankerRole(), GameSum = BankerRounds }.Coded(NetCmdType.CMD_LC_DialBankerUserChange);
 
-    protected override NetCmdBase BeginPush() =>
-        new LC_Cmd_DialTableJoinBegin { TableAreaData = [.. Layout], TableAreaDataRate = [.. Rates] }.Coded(NetCmdType.CMD_LC_DialTableJoinBegin);
-
-    protected override NetCmdBase UpdatePush() => new LC_Cmd_DialTableUpdate { TableBetAreaGlobel = [.. Totals] }.Coded(NetCmdType.CMD_LC_DialTableUpdate);
-
-    protected override NetCmdBase EndPush(long net) => new LC_Cmd_DialTableJoinEnd
+    protected override NetCmdBase BeginPush()
     {
-        AddGlobelSum = net, TableBetAreaGlobel = [.. Totals], TableResultIndex = Result, TableGameSum = GameSum, TableResultLog = GameLog,
-        BankerUserGlobelInfo = new DialUserGlobelInfo { dwUserID = Banker?.UserId ?? 0, dwGlobelSum = BankerGold },
-        BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(i => GoldOf(QueueAt(i)))], VipGlobelInfo = [.. Vip.Select(GoldOf)],
-    }.Coded(NetCmdType.CMD_LC_DialTableJoinEnd);
+        Layout.CopyTo(m_Begin.TableAreaData!, 0);
+        Rates.CopyTo(m_Begin.TableAreaDataRate!, 0);
+        return m_Begin;
+    }
+
+    protected override NetCmdBase UpdatePush()
+    {
+        Totals.CopyTo(m_Update.TableBetAreaGlobel!, 0);
+        return m_Update;
+    }
+
+    protected override NetCmdBase EndPush(long net)
+    {
+        var end = m_End;
+        end.AddGlobelSum = net;
+        Totals.CopyTo(end.TableBetAreaGlobel!, 0);
+        (end.TableResultIndex, end.TableGameSum, end.TableResultLog) = (Result, GameSum, GameLog);
+        (end.BankerUserGlobelInfo!.dwUserID, end.BankerUserGlobelInfo.dwGlobelSum) = (Banker?.UserId ?? 0, BankerGold);
+        for (int i = 0; i < QueueSize; i++)
+            FillGold(end.BankerListGlobelInfo![i], QueueAt(i));
+        for (int i = 0; i < VipSeats; i++)
+            FillGold(end.VipGlobelInfo![i], Vip[i]);
+        return end;
+    }
 
     protected override NetCmdBase QueueJoinReply(bool ok, uint seat) =>
         new LC_Cmd_DialRoleJoinBankerList { Result = ok, SeatIndex = seat }.Coded(NetCmdType.CMD_LC_DialRoleJoinBankerList);
@@ -167,7 +200,7 @@ public sealed class DialTable : AreaTable
     protected override NetCmdBase VipBetPush(byte seat, byte index, uint amount) =>
         new LC_Cmd_DialVipSeatGlobelChange { VipSeat = seat, Index = index, GlobelSum = amount }.Coded(NetCmdType.CMD_LC_DialVipSeatGlobelChange);
 
-    protected override NetCmdBase StopPush() => new LC_Cmd_DialTableStopUpdate().Coded(NetCmdType.CMD_LC_DialTableStopUpdate);
+    protected override NetCmdBase StopPush() => m_Stop;
 
     protected override NetCmdBase VipGoldPush(MiniGamePlayer occupant) =>
         new LC_Cmd_DialVipGlobelChange { VipUserID = occupant.UserId, VipGlobelSum = occupant.Gold }.Coded(NetCmdType.CMD_LC_DialVipGlobelChange);

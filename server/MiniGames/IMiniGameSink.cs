@@ -1,12 +1,10 @@
-using Fish.Protocol;
-
 namespace Fish.Server.MiniGames;
 
 /// <summary>Where the mini-game tables' commands go and what they ask of the rest of the server.</summary>
 public interface IMiniGameSink
 {
-    /// <summary>Sends to the player's session; false without one.</summary>
-    bool Send(uint userId, NetCmdBase cmd);
+    /// <summary>Sends an encoded command to the player's session; false without one. The bytes are the caller's after the call.</summary>
+    bool Send(uint userId, ReadOnlySpan<byte> command);
 
     /// <summary>The player sits at a fishing table: his gold moves reach him as that table's signed moves.</summary>
     bool SeatedAtFishing(uint userId);

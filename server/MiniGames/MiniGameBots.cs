@@ -1,4 +1,3 @@
-using Fish.Protocol;
 using Fish.Server.Battle;
 using Fish.Server.Game;
 using Fish.Server.Logon;
@@ -123,7 +122,7 @@ public sealed class MiniGameBots
 
     private sealed class Sink(MiniGameBots bots, IMiniGameSink players) : IMiniGameSink
     {
-        public bool Send(uint userId, NetCmdBase cmd) => bots.PeerOf(userId) is { } peer ? peer.Send(cmd) : players.Send(userId, cmd);
+        public bool Send(uint userId, ReadOnlySpan<byte> command) => bots.PeerOf(userId) is { } peer ? peer.SendEncoded(command) : players.Send(userId, command);
 
         public bool SeatedAtFishing(uint userId) => bots.PeerOf(userId) is null && players.SeatedAtFishing(userId);
 

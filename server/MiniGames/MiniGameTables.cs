@@ -222,24 +222,28 @@ public sealed class MiniGameTables : IDisposable
         StepMicros.Add(ServerTime.Since(start).TotalMicroseconds);
     }
 
+    // No delegate per request: a posted request is the steady state, and the step allocates nothing there.
     private void Dispatch(uint userId, NetCmdBase? cmd)
     {
-        if (cmd is null)
+        if (cmd is not null)
         {
-            foreach (var table in m_Tables)
-                Guard(table, () => table.Leave(userId));
+            if (TableOf(cmd.CmdType) is { } table)
+                Handle(table, userId, cmd);
+            return;
         }
-        else if (TableOf(cmd.CmdType) is { } table)
-        {
-            Guard(table, () => table.Handle(userId, cmd));
-        }
+        foreach (var table in m_Tables)
+            Handle(table, userId, null);
     }
 
-    private void Guard(BankerTable table, Action work)
+    /// <summary>The table takes the request, or (none) lets the player go; a throw is logged and the step goes on.</summary>
+    private void Handle(BankerTable table, uint userId, NetCmdBase? cmd)
     {
         try
         {
-            work();
+            if (cmd is null)
+                table.Leave(userId);
+            else
+                table.Handle(userId, cmd);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -15,11 +15,25 @@ public sealed class NiuNiuTable : BankerTable
     public const int Pools = 4;
     private readonly byte[] m_Deck = new byte[52];
 
+    // The records of every round, filled again for each send: the outbox encodes a command at once.
+    private readonly LC_Cmd_RoleBetGlobel m_BetReply = new LC_Cmd_RoleBetGlobel().Coded(NetCmdType.CMD_LC_RoleBetGlobel);
+    private readonly LC_Cmd_TableJoinBegin m_Begin = new LC_Cmd_TableJoinBegin().Coded(NetCmdType.CMD_LC_TableJoinBegin);
+    private readonly LC_Cmd_TableStopUpdate m_Stop = new LC_Cmd_TableStopUpdate().Coded(NetCmdType.CMD_LC_TableStopUpdate);
+    private readonly LC_Cmd_TableUpdate m_Update;
+    private readonly LC_Cmd_TableJoinEnd m_End;
+
     public NiuNiuTable(MiniGameRules rules, TableRandom random, GoldBook book, IMiniGameSink sink, Func<long> unixNow, ILogger log)
         : base(MiniGame.NiuNiu, Pools, rules, random, book, sink, unixNow, log)
     {
         for (int i = 0; i < m_Deck.Length; i++)
             m_Deck[i] = (byte)i;
+        m_Update = new LC_Cmd_TableUpdate { TableBetAreaGlobel = new ulong[Totals.Length] }.Coded(NetCmdType.CMD_LC_TableUpdate);
+        m_End = new LC_Cmd_TableJoinEnd
+        {
+            TableBetAreaGlobel = new ulong[Totals.Length], TableBrandArray = new byte[Cards.Length], TableBrandResult = new ushort[Values.Length],
+            BankerUserGlobelInfo = new(), BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(static _ => new NiuNiuUserGlobelInfo())],
+            VipGlobelInfo = [.. Enumerable.Range(0, VipSeats).Select(static _ => new NiuNiuUserGlobelInfo())],
+        }.Coded(NetCmdType.CMD_LC_TableJoinEnd);
     }
 
     /// <summary>The round's 25 cards, hand h at 5h to 5h + 4; zero while betting runs.</summary>
@@ -124,8 +138,6 @@ public sealed class NiuNiuTable : BankerTable
 
     private NiuNiuRoleInfo BankerRole() => new() { dwUserID = Banker?.UserId ?? 0, GlobelSum = BankerGold, dwFaceID = Banker?.FaceId ?? 0, NickName = Name(Banker) };
 
-    private static NiuNiuUserGlobelInfo GoldOf(MiniGamePlayer? p) => new() { dwUserID = p?.UserId ?? 0, dwGlobelSum = p?.Gold ?? 0 };
-
     private NiuNiuRoleInfo[] QueueRoles() => [.. Enumerable.Range(0, QueueSize).Select(i => Role(QueueAt(i)))];
 
     private NiuNiuRoleInfo[] VipRoles() => [.. Vip.Select(Role)];
@@ -139,8 +151,11 @@ public sealed class NiuNiuTable : BankerTable
         }
         : new LC_Cmd_RoleJoinTable()).Coded(NetCmdType.CMD_LC_RoleJoinTable);
 
-    protected override NetCmdBase BetReply(uint amount, byte index, bool ok) =>
-        new LC_Cmd_RoleBetGlobel { AddGlobel = amount, Index = index, Result = ok }.Coded(NetCmdType.CMD_LC_RoleBetGlobel);
+    protected override NetCmdBase BetReply(uint amount, byte index, bool ok)
+    {
+        (m_BetReply.AddGlobel, m_BetReply.Index, m_BetReply.Result) = (amount, index, ok);
+        return m_BetReply;
+    }
 
     protected override NetCmdBase BankerListReply(uint mySeat) =>
         new LC_Cmd_GetBankerList { dwMySeatIndex = mySeat, TableWriteBankerList = QueueRoles() }.Coded(NetCmdType.CMD_LC_GetBankerList);
@@ -150,16 +165,31 @@ public sealed class NiuNiuTable : BankerTable
     protected override NetCmdBase BankerChangePush() =>
         new LC_Cmd_BankerUserChange { BankerUserInfo = BankerRole(), GameSum = BankerRounds }.Coded(NetCmdType.CMD_LC_BankerUserChange);
 
-    protected override NetCmdBase BeginPush() => new LC_Cmd_TableJoinBegin().Coded(NetCmdType.CMD_LC_TableJoinBegin);
+    protected override NetCmdBase BeginPush() => m_Begin;
 
-    protected override NetCmdBase UpdatePush() => new LC_Cmd_TableUpdate { TableBetAreaGlobel = [.. Totals] }.Coded(NetCmdType.CMD_LC_TableUpdate);
-
-    protected override NetCmdBase EndPush(long net) => new LC_Cmd_TableJoinEnd
+    protected override NetCmdBase UpdatePush()
     {
-        AddGlobelSum = net, TableBetAreaGlobel = [.. Totals], TableBrandArray = [.. Cards], TableBrandResult = [.. Values], TableGameSum = GameSum,
-        TableResultLog = GameLog, BankerUserGlobelInfo = new NiuNiuUserGlobelInfo { dwUserID = Banker?.UserId ?? 0, dwGlobelSum = BankerGold },
-        BankerListGlobelInfo = [.. Enumerable.Range(0, QueueSize).Select(i => GoldOf(QueueAt(i)))], VipGlobelInfo = [.. Vip.Select(GoldOf)],
-    }.Coded(NetCmdType.CMD_LC_TableJoinEnd);
+        Totals.CopyTo(m_Update.TableBetAreaGlobel!, 0);
+        return m_Update;
+    }
+
+    protected override NetCmdBase EndPush(long net)
+    {
+        var end = m_End;
+        end.AddGlobelSum = net;
+        Totals.CopyTo(end.TableBetAreaGlobel!, 0);
+        Cards.CopyTo(end.TableBrandArray!, 0);
+        Values.CopyTo(end.TableBrandResult!, 0);
+        (end.TableGameSum, end.TableResultLog) = (GameSum, GameLog);
+        (end.BankerUserGlobelInfo!.dwUserID, end.BankerUserGlobelInfo.dwGlobelSum) = (Banker?.UserId ?? 0, BankerGold);
+        for (int i = 0; i < QueueSize; i++)
+            FillGold(end.BankerListGlobelInfo![i], QueueAt(i));
+        for (int i = 0; i < VipSeats; i++)
+            FillGold(end.VipGlobelInfo![i], Vip[i]);
+        return end;
+    }
+
+    private static void FillGold(NiuNiuUserGlobelInfo info, MiniGamePlayer? p) => (info.dwUserID, info.dwGlobelSum) = (p?.UserId ?? 0, p?.Gold ?? 0);
 
     protected override NetCmdBase QueueJoinReply(bool ok, uint seat) =>
         new LC_Cmd_RoleJoinBankerList { Result = ok, SeatIndex = seat }.Coded(NetCmdType.CMD_LC_RoleJoinBankerList);
@@ -192,7 +222,7 @@ public sealed class NiuNiuTable : BankerTable
     protected override NetCmdBase VipBetPush(byte seat, byte index, uint amount) =>
         new LC_Cmd_VipSeatGlobelChange { VipSeat = seat, Index = index, GlobelSum = amount }.Coded(NetCmdType.CMD_LC_VipSeatGlobelChange);
 
-    protected override NetCmdBase StopPush() => new LC_Cmd_TableStopUpdate().Coded(NetCmdType.CMD_LC_TableStopUpdate);
+    protected override NetCmdBase StopPush() => m_Stop;
 
     protected override NetCmdBase VipGoldPush(MiniGamePlayer occupant) =>
         new LC_Cmd_VipGlobelChange { VipUserID = occupant.UserId, VipGlobelSum = occupant.Gold }.Coded(NetCmdType.CMD_LC_VipGlobelChange);

@@ -8,7 +8,7 @@ namespace Fish.Server.MiniGames;
 /// <summary>The mini-game tables' way to the players: their game sessions, and the fishing table of one seated there.</summary>
 public sealed class ServerMiniGameSink(GameLogonService game, TableService rooms, TableManager battle) : IMiniGameSink
 {
-    public bool Send(uint userId, NetCmdBase cmd) => game.SendTo(userId, cmd);
+    public bool Send(uint userId, ReadOnlySpan<byte> command) => game.SendTo(userId, command);
 
     public bool SeatedAtFishing(uint userId) => rooms.IsSeated(userId);
 

@@ -129,7 +129,7 @@ public sealed partial class QVXLoadAnsc
         record.isCol = isCol;
         try
         {
-            string? file = FindVariant(QVXUtil.instance.getUrl(bundlePath));
+            string? file = OpenableFile(QVXUtil.instance.getUrl(bundlePath));
             if (file is null)
                 return null;
             record.bundle = Open(file, record);
@@ -142,6 +142,10 @@ public sealed partial class QVXLoadAnsc
             return record;
         }
     }
+
+    // A "file:///" location is a cache file the lookup has just found; its plain paths come from an unpack that may have failed.
+    private static string? OpenableFile(string location) =>
+        location.StartsWith(FilePrefix, StringComparison.Ordinal) ? location[FilePrefix.Length..] : FindVariant(location);
 
     /// <summary>The first of the location's 8 name variants that exists as a file ("x.ab", "x_.ab", ...), or none.</summary>
     internal static string? FindVariant(string location)

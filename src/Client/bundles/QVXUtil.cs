@@ -24,6 +24,9 @@ public sealed class QVXUtil : util.MonoSingleton<QVXUtil>
     /// <summary>The existence test of <see cref="getUrl"/>; tests count its calls.</summary>
     internal Func<string, bool> FileExists { get; set; } = File.Exists;
 
+    /// <summary>The folder test that spares <see cref="getUrl"/> the variants of a folder that is not there; tests count its calls.</summary>
+    internal Func<string, bool> FolderExists { get; set; } = Directory.Exists;
+
     /// <summary>
     /// The location to open for <paramref name="path"/>: the downloaded packed copy (unpacked into the
     /// cache on every call), the cache's "file:///" URL, or the packaged copy (unpacked once), each
@@ -35,7 +38,9 @@ public sealed class QVXUtil : util.MonoSingleton<QVXUtil>
         string format = config.BundleFormat;
         string p = path.Replace(".zip", "", StringComparison.Ordinal);
 
-        if (FindVariant(config.SAVE_PATH_ZIP + "/" + p, format) is { } downloaded)
+        // The download folder is emptied after every unpack: its variants are mostly looked for in a
+        // folder that is gone, and one folder test spares the eight file tests.
+        if (FindVariant(config.SAVE_PATH_ZIP + "/" + p, format, folderFirst: true) is { } downloaded)
             return checkDataPath(downloaded + ".zip");
         if (FindVariant(BundlePaths.FilePrefix + config.SAVE_PATH_DATA + "/" + p, format) is { } cached)
             return cached;
@@ -222,13 +227,24 @@ public sealed class QVXUtil : util.MonoSingleton<QVXUtil>
         handler?.Invoke(fetch);
     }
 
-    private string? FindVariant(string first, string format)
+    private string? FindVariant(string first, string format, bool folderFirst = false)
     {
         string candidate = first;
         for (int i = 0; i < NameVariants; i++)
         {
-            if (FileExists(BundlePaths.StripFile(candidate)))
+            string file = BundlePaths.StripFile(candidate);
+            int slash = file.LastIndexOf('/');
+            if (folderFirst && slash > 0 && !FolderExists(file[..slash]))
+            {
+                // The next variants differ in the file name only, unless the format, which is removed
+                // from the whole path, is in the folder's name too.
+                if (!file.AsSpan(0, slash).Contains(format, StringComparison.Ordinal))
+                    return null;
+            }
+            else if (FileExists(file))
+            {
                 return candidate;
+            }
             candidate = candidate.Replace(format, "", StringComparison.Ordinal) + "_" + format;
         }
         return null;

@@ -14,11 +14,19 @@ public sealed class QVXUtilTests
             return File.Exists(path);
         };
 
+    private static void CountingFolders(QVXUtil util, List<string> tested) =>
+        util.FolderExists = path =>
+        {
+            tested.Add(path);
+            return Directory.Exists(path);
+        };
+
     [Fact]
     public void A_bundle_only_as_an_underscore_variant_in_the_cache_is_its_file_url_after_ten_tests()
     {
         using var rig = new BundleRig();
         BundleRig.Put(rig.Config.SAVE_PATH_DATA + "/g/x_.ab");
+        Directory.CreateDirectory(rig.Config.SAVE_PATH_ZIP + "/g");
         var tested = new List<string>();
         CountingExists(rig.Util, tested);
 
@@ -30,9 +38,37 @@ public sealed class QVXUtilTests
     }
 
     [Fact]
+    public void A_download_folder_that_is_gone_costs_one_folder_test_and_no_file_test()
+    {
+        using var rig = new BundleRig();
+        BundleRig.Put(rig.Config.SAVE_PATH_DATA + "/g/x.ab");
+        var files = new List<string>();
+        var folders = new List<string>();
+        CountingExists(rig.Util, files);
+        CountingFolders(rig.Util, folders);
+
+        Assert.Equal("file:///" + rig.Config.SAVE_PATH_DATA + "/g/x.ab", rig.Util.getUrl("g/x.ab"));
+        Assert.Equal([rig.Config.SAVE_PATH_ZIP + "/g"], folders);
+        Assert.Equal([rig.Config.SAVE_PATH_DATA + "/g/x.ab"], files);
+    }
+
+    [Fact]
+    public void A_variant_whose_folder_loses_the_format_is_still_found_in_the_download_folder()
+    {
+        using var rig = new BundleRig();
+        // The format is removed from the whole name, so "f.ab/x.ab"'s second variant lies in "f/".
+        Directory.CreateDirectory(rig.Config.SAVE_PATH_ZIP + "/f");
+        File.WriteAllBytes(rig.Config.SAVE_PATH_ZIP + "/f/x_.ab", []);
+        File.WriteAllBytes(rig.Config.SAVE_PATH_ZIP + "/f/x_.ab.zip", BundleRig.Pack([7]));
+        Assert.Equal(rig.Config.SAVE_PATH_DATA + "/f/x_.ab", rig.Util.getUrl("f.ab/x.ab"));
+        Assert.Equal([7], File.ReadAllBytes(rig.Config.SAVE_PATH_DATA + "/f/x_.ab"));
+    }
+
+    [Fact]
     public void A_bundle_nowhere_is_one_space_after_24_tests()
     {
         using var rig = new BundleRig();
+        Directory.CreateDirectory(rig.Config.SAVE_PATH_ZIP);
         var tested = new List<string>();
         CountingExists(rig.Util, tested);
         Assert.Equal(" ", rig.Util.getUrl("none.ab"));

@@ -173,12 +173,11 @@ internal sealed class RecordingMiniGameSink : IMiniGameSink
 
     public List<(uint UserId, int Amount)> FishingMoves { get; } = [];
 
-    public bool Send(uint userId, NetCmdBase cmd)
+    public bool Send(uint userId, ReadOnlySpan<byte> command)
     {
         if (Offline.Contains(userId))
             return false;
-        byte[] bytes = NetCmdHelper.CmdToBytes(cmd, 0) ?? throw new InvalidOperationException("unencodable " + cmd.GetCmdType());
-        var decoded = NetCmdHelper.ByteToCmd(bytes) ?? throw new InvalidOperationException("undecodable " + cmd.GetCmdType());
+        var decoded = NetCmdHelper.ByteToCmd(command) ?? throw new InvalidOperationException("undecodable " + BitConverter.ToUInt16(command[2..]));
         Of(userId).Add(decoded);
         return true;
     }

@@ -86,6 +86,25 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void Two_bets_in_one_step_get_their_own_replies_and_each_member_his_own_end()
+    {
+        using var f = MiniGameFixture.Create();
+        uint a = Member(f, MiniGame.Dial), b = Member(f, MiniGame.Dial);
+        f.Sink.Clear();
+        f.Post(a, MiniGameCommands.Bet(MiniGame.Dial, 2, 1_000));
+        f.Post(b, MiniGameCommands.Bet(MiniGame.Dial, 5, 3_000));
+        f.Step();
+        var (toA, toB) = (f.Sink.Last<LC_Cmd_DialRoleBetGlobel>(a), f.Sink.Last<LC_Cmd_DialRoleBetGlobel>(b));
+        Assert.Equal((1_000u, (byte)2, true), (toA.AddGlobel, toA.Index, toA.Result));
+        Assert.Equal((3_000u, (byte)5, true), (toB.AddGlobel, toB.Index, toB.Result));
+
+        f.EndPhase(f.Tables.Dial);
+        Assert.Equal((long)f.Gold(a) - Rich, f.Sink.Last<LC_Cmd_DialTableJoinEnd>(a).AddGlobelSum);
+        Assert.Equal((long)f.Gold(b) - Rich, f.Sink.Last<LC_Cmd_DialTableJoinEnd>(b).AddGlobelSum);
+        Assert.NotEqual(f.Gold(a), f.Gold(b));
+    }
+
+    [Fact]
     public void The_head_of_the_queue_banks_for_the_set_rounds_and_the_house_returns_when_nobody_waits()
     {
         using var f = MiniGameFixture.Create();
