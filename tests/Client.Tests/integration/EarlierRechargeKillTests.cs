@@ -22,8 +22,7 @@ public sealed partial class ClientRoadTests
 {
     private const int KillRunPurchases = 100;
 
-    [Fact(Skip = "Open: the server credits a paid order in several writes (order, gold, total recharge, flags, VIP level), " +
-        "so a stop between them leaves gold paid without its total recharge; the run needs the credit made one transaction")]
+    [Fact]
     [Slow]
     public async Task Purchases_through_the_earlier_recharge_window_with_the_server_restarted_between_order_and_credit_each_pay_once()
     {
