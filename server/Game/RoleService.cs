@@ -187,15 +187,56 @@ public sealed class RoleService
         moved(role.dwGlobeNum, (uint)target);
         role.dwGlobeNum = (uint)target;
         var pushes = new List<NetCmdBase>();
-        // 2310 carries a signed 32-bit amount: a larger move goes out in several steps.
+        AddGoldPushes(pushes, delta);
+        return [.. pushes];
+    });
+
+    /// <summary>The 2310 pushes of a gold move: it carries a signed 32-bit amount, so a larger move goes out in several steps.</summary>
+    internal static void AddGoldPushes(List<NetCmdBase> pushes, long delta)
+    {
         while (delta != 0)
         {
             int step = (int)Math.Clamp(delta, int.MinValue, int.MaxValue);
             pushes.Add(new LC_Cmd_ChangeRoleGlobe { dwGlobeNum = step }.Coded(NetCmdType.CMD_LC_ChangeRoleGlobe));
             delta -= step;
         }
-        return [.. pushes];
-    });
+    }
+
+    /// <summary>
+    /// Pays an order and credits it to the record in one write (<see cref="Store.PayAndCredit"/>):
+    /// <paramref name="credit"/> edits the record and returns the pushes that tell the client. Then the
+    /// pushes go out and the gold, diamond and recharge gains are counted as their own changes count them.
+    /// None when no order was paid.
+    /// </summary>
+    internal PaidOrder? PayAndCredit(uint userId, uint rechargeId, string receiptHash, long now, Func<PaidOrder, tagRoleInfo, NetCmdBase[]> credit)
+    {
+        lock (m_Lock)
+        {
+            NetCmdBase[] pushes = [];
+            (uint Gold, uint Currency, uint Total) before = default, after = default;
+            PaidOrder? paid = m_Store.PayAndCredit(userId, rechargeId, receiptHash, now, (order, role) =>
+            {
+                before = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
+                pushes = credit(order, role);
+                after = (role.dwGlobeNum, role.dwCurrencyNum, role.TotalRechargeSum);
+                return pushes.Length > 0;
+            });
+            if (paid is null)
+                return null;
+            foreach (var push in pushes)
+            {
+                m_Game.SendTo(userId, push);
+                Pushed?.Invoke(userId, push);
+            }
+            if (after.Gold != before.Gold)
+                CountBalance(userId, EventTargetType.ET_GetGlobel, EventTargetType.ET_MaxGlobelSum, before.Gold, after.Gold);
+            if (after.Currency != before.Currency)
+                CountBalance(userId, EventTargetType.ET_GetCurren, EventTargetType.ET_MaxCurren, before.Currency, after.Currency);
+            if (after.Total > before.Total)
+                Count(userId, EventTargetType.ET_Recharge, 0, after.Total - before.Total);
+            return paid;
+        }
+    }
 
     /// <summary>
     /// Takes a fee of gold, medals and diamonds in one record change, with what must be stored with it

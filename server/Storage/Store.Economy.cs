@@ -194,78 +194,79 @@ public sealed partial class Store
     /// none open (a store purchase made outside an order), a new order of it paid at once. None when
     /// the receipt was used already.
     /// </summary>
-    public PaidOrder? PayOrderFor(uint userId, uint rechargeId, string receiptHash, long now)
-    {
-        lock (m_Lock)
-        {
-            using var tx = m_Connection.BeginTransaction();
-            using (var used = Command("SELECT COUNT(*) FROM orders WHERE receipt_hash = @h", tx))
-            {
-                used.Parameters.AddWithValue("@h", receiptHash);
-                if ((long)used.ExecuteScalar()! != 0)
-                    return null;
-            }
-            uint orderId;
-            using (var open = Command("SELECT order_id FROM orders WHERE user_id = @u AND recharge_id = @r AND paid = 0 ORDER BY order_id LIMIT 1", tx))
-            {
-                open.Parameters.AddWithValue("@u", (long)userId);
-                open.Parameters.AddWithValue("@r", (long)rechargeId);
-                orderId = open.ExecuteScalar() is long id ? (uint)id : 0;
-            }
-            if (orderId == 0)
-            {
-                using var insert = Command("INSERT INTO orders (user_id, recharge_id, created) VALUES (@u, @r, @t); SELECT last_insert_rowid();", tx);
-                insert.Parameters.AddWithValue("@u", (long)userId);
-                insert.Parameters.AddWithValue("@r", (long)rechargeId);
-                insert.Parameters.AddWithValue("@t", now);
-                orderId = (uint)(long)insert.ExecuteScalar()!;
-            }
-            using (var pay = Command("UPDATE orders SET paid = @t, receipt_hash = @h WHERE order_id = @o", tx))
-            {
-                pay.Parameters.AddWithValue("@t", now);
-                pay.Parameters.AddWithValue("@h", receiptHash);
-                pay.Parameters.AddWithValue("@o", (long)orderId);
-                pay.ExecuteNonQuery();
-            }
-            tx.Commit();
-            return new PaidOrder(orderId, rechargeId);
-        }
-    }
+    public PaidOrder? PayOrderFor(uint userId, uint rechargeId, string receiptHash, long now) =>
+        PayAndCredit(userId, rechargeId, receiptHash, now, null);
 
     /// <summary>
     /// Pays the player's oldest open order with a receipt, which can pay one order only; none when the
     /// receipt was used already or the player has no open order.
     /// </summary>
-    public PaidOrder? PayOrder(uint userId, string receiptHash, long now)
+    public PaidOrder? PayOrder(uint userId, string receiptHash, long now) => PayAndCredit(userId, 0, receiptHash, now, null);
+
+    /// <summary>
+    /// Pays an order as <see cref="PayOrderFor"/> does (or, with offer 0, as <see cref="PayOrder"/>) and
+    /// writes <paramref name="credit"/>'s change of the player's record in the same transaction, so a
+    /// stop in between never leaves an order paid without its credit or credited without being paid.
+    /// None, and nothing written, when the order is not paid or the player has no record.
+    /// </summary>
+    public PaidOrder? PayAndCredit(uint userId, uint rechargeId, string receiptHash, long now, Func<PaidOrder, tagRoleInfo, bool>? credit)
     {
         lock (m_Lock)
         {
             using var tx = m_Connection.BeginTransaction();
-            using (var used = Command("SELECT COUNT(*) FROM orders WHERE receipt_hash = @h", tx))
+            if (Pay(tx, userId, rechargeId, receiptHash, now) is not { } paid)
+                return null;
+            if (credit is not null)
             {
-                used.Parameters.AddWithValue("@h", receiptHash);
-                if ((long)used.ExecuteScalar()! != 0)
+                if (ReadRole(userId, tx) is not { } role)
                     return null;
-            }
-            uint orderId, rechargeId;
-            using (var open = Command("SELECT order_id, recharge_id FROM orders WHERE user_id = @u AND paid = 0 ORDER BY order_id LIMIT 1", tx))
-            {
-                open.Parameters.AddWithValue("@u", (long)userId);
-                using var reader = open.ExecuteReader();
-                if (!reader.Read())
-                    return null;
-                (orderId, rechargeId) = ((uint)reader.GetInt64(0), (uint)reader.GetInt64(1));
-            }
-            using (var pay = Command("UPDATE orders SET paid = @t, receipt_hash = @h WHERE order_id = @o", tx))
-            {
-                pay.Parameters.AddWithValue("@t", now);
-                pay.Parameters.AddWithValue("@h", receiptHash);
-                pay.Parameters.AddWithValue("@o", (long)orderId);
-                pay.ExecuteNonQuery();
+                uint gold = role.dwGlobeNum;
+                if (credit(paid, role))
+                    WriteRole(role, gold, tx);
             }
             tx.Commit();
-            return new PaidOrder(orderId, rechargeId);
+            return paid;
         }
+    }
+
+    private PaidOrder? Pay(Microsoft.Data.Sqlite.SqliteTransaction tx, uint userId, uint rechargeId, string receiptHash, long now)
+    {
+        using (var used = Command("SELECT COUNT(*) FROM orders WHERE receipt_hash = @h", tx))
+        {
+            used.Parameters.AddWithValue("@h", receiptHash);
+            if ((long)used.ExecuteScalar()! != 0)
+                return null;
+        }
+        uint orderId = 0;
+        using (var open = Command(rechargeId != 0
+            ? "SELECT order_id, recharge_id FROM orders WHERE user_id = @u AND recharge_id = @r AND paid = 0 ORDER BY order_id LIMIT 1"
+            : "SELECT order_id, recharge_id FROM orders WHERE user_id = @u AND paid = 0 ORDER BY order_id LIMIT 1", tx))
+        {
+            open.Parameters.AddWithValue("@u", (long)userId);
+            open.Parameters.AddWithValue("@r", (long)rechargeId);
+            using var reader = open.ExecuteReader();
+            if (reader.Read())
+                (orderId, rechargeId) = ((uint)reader.GetInt64(0), (uint)reader.GetInt64(1));
+        }
+        if (orderId == 0)
+        {
+            // Without an offer only an open order can be paid.
+            if (rechargeId == 0)
+                return null;
+            using var insert = Command("INSERT INTO orders (user_id, recharge_id, created) VALUES (@u, @r, @t); SELECT last_insert_rowid();", tx);
+            insert.Parameters.AddWithValue("@u", (long)userId);
+            insert.Parameters.AddWithValue("@r", (long)rechargeId);
+            insert.Parameters.AddWithValue("@t", now);
+            orderId = (uint)(long)insert.ExecuteScalar()!;
+        }
+        using (var pay = Command("UPDATE orders SET paid = @t, receipt_hash = @h WHERE order_id = @o", tx))
+        {
+            pay.Parameters.AddWithValue("@t", now);
+            pay.Parameters.AddWithValue("@h", receiptHash);
+            pay.Parameters.AddWithValue("@o", (long)orderId);
+            pay.ExecuteNonQuery();
+        }
+        return new PaidOrder(orderId, rechargeId);
     }
 
     /// <summary>Adds an exchange code of a kind; false when the code exists.</summary>

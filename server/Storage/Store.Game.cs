@@ -15,28 +15,35 @@ public sealed partial class Store
     {
         lock (m_Lock)
         {
-            tagRoleInfo? role;
-            using (var select = Command("SELECT * FROM roles WHERE user_id = @id"))
-            {
-                select.Parameters.AddWithValue("@id", (long)userId);
-                using var reader = select.ExecuteReader();
-                role = reader.Read() ? RoleColumns.Read(reader) : null;
-            }
-            if (role is null)
+            if (ReadRole(userId, null) is not { } role)
                 return false;
             uint gold = role.dwGlobeNum;
             if (!change(role))
                 return false;
             using var tx = m_Connection.BeginTransaction();
-            var names = RoleColumns.All.Where(c => c.Name != "user_id").Select(c => $"\"{c.Name}\" = @{c.Name}");
-            using var update = Command($"UPDATE roles SET {string.Join(", ", names)} WHERE user_id = @user_id", tx);
-            RoleColumns.Bind(update, role);
-            update.ExecuteNonQuery();
-            BookOutside(userId, (long)role.dwGlobeNum - gold, tx);
+            WriteRole(role, gold, tx);
             alongside?.Invoke(tx);
             tx.Commit();
             return true;
         }
+    }
+
+    private tagRoleInfo? ReadRole(uint userId, Microsoft.Data.Sqlite.SqliteTransaction? tx)
+    {
+        using var select = Command("SELECT * FROM roles WHERE user_id = @id", tx);
+        select.Parameters.AddWithValue("@id", (long)userId);
+        using var reader = select.ExecuteReader();
+        return reader.Read() ? RoleColumns.Read(reader) : null;
+    }
+
+    /// <summary>Writes the whole record and books the gold it gained or lost since <paramref name="goldBefore"/>.</summary>
+    private void WriteRole(tagRoleInfo role, uint goldBefore, Microsoft.Data.Sqlite.SqliteTransaction tx)
+    {
+        var names = RoleColumns.All.Where(c => c.Name != "user_id").Select(c => $"\"{c.Name}\" = @{c.Name}");
+        using var update = Command($"UPDATE roles SET {string.Join(", ", names)} WHERE user_id = @user_id", tx);
+        RoleColumns.Bind(update, role);
+        update.ExecuteNonQuery();
+        BookOutside(role.dwUserID, (long)role.dwGlobeNum - goldBefore, tx);
     }
 
     /// <summary>The player's long-run statistics; zeros for a player who has none stored yet.</summary>

@@ -14,8 +14,9 @@ namespace Fish.Server.Game.Economy;
 /// user in the receipt ledger pays, and each receipt pays one order once (its digest is unique in the
 /// orders table). A store receipt pays the offer its product buys: the open order of that offer, or
 /// one opened for it, since the lobby's recharge pane buys from the store without asking for an order
-/// first. A paid order credits the offer with its pushes and answers 7682; the month-card goods starts
-/// the card at once instead of putting the card item into the bag.
+/// first. A paid order credits the offer to the record in the same write as the payment (a stop never
+/// leaves one without the other), then answers 7682 with its pushes; the month-card goods starts the card
+/// at once instead of putting the card item into the bag.
 /// </summary>
 public sealed class RechargeService
 {
@@ -122,11 +123,9 @@ public sealed class RechargeService
                     continue;
                 }
                 uint offer = OfferOf(platform, receipt);
-                PaidOrder? paid = offer != 0
-                    ? m_Store.PayOrderFor(userId, offer, Digest(receipt), m_Time.UnixSeconds)
-                    : m_Store.PayOrder(userId, Digest(receipt), m_Time.UnixSeconds);
-                if (paid is not null)
-                    Credit(userId, paid);
+                // Without a store product the receipt pays the user's oldest open order.
+                if (m_Roles.PayAndCredit(userId, offer, Digest(receipt), m_Time.UnixSeconds, CreditRecord) is { } paid)
+                    AfterCredit(userId, paid);
             }
         }
     }
@@ -140,30 +139,67 @@ public sealed class RechargeService
         return Config.m_FishRecharge.m_FishRechargeMap.ContainsKey(offer) ? offer : 0;
     }
 
-    private void Credit(uint userId, PaidOrder order)
+    /// <summary>
+    /// The paid offer's credit of the record, written with the order's payment: the result (7682), the
+    /// gold or diamonds, the total recharge, the first-purchase flag, the VIP level it reaches and, for
+    /// the month-card goods, the card started as using its item does (a running card is extended from
+    /// its end rather than cut short). Nothing for an offer the tables lack.
+    /// </summary>
+    private NetCmdBase[] CreditRecord(PaidOrder order, tagRoleInfo role)
     {
         if (!Config.m_FishRecharge.m_FishRechargeMap.TryGetValue(order.RechargeId, out var offer))
         {
-            m_Log.LogWarning("Paid order {Order} of user {User} names offer {Offer}, which the tables lack", order.OrderId, userId, order.RechargeId);
-            return;
+            m_Log.LogWarning("Paid order {Order} of user {User} names offer {Offer}, which the tables lack", order.OrderId, role.dwUserID, order.RechargeId);
+            return [];
         }
-        m_Roles.Send(userId, new LC_Cmd_Recharge { ID = offer.ID, Result = true }.Coded(NetCmdType.CMD_LC_Recharge));
+        var pushes = new List<NetCmdBase> { new LC_Cmd_Recharge { ID = offer.ID, Result = true }.Coded(NetCmdType.CMD_LC_Recharge) };
         if (offer.IsAddGlobel())
-            m_Roles.AddGold(userId, offer.AddMoney);
+        {
+            long target = Math.Min((long)role.dwGlobeNum + offer.AddMoney, uint.MaxValue);
+            RoleService.AddGoldPushes(pushes, target - role.dwGlobeNum);
+            role.dwGlobeNum = (uint)target;
+        }
         else if (offer.IsAddCurrcey())
-            m_Roles.AddCurrency(userId, offer.AddMoney);
-        var role = m_Store.LoadRole(userId)!;
-        uint total = (uint)Math.Min(uint.MaxValue, (ulong)role.TotalRechargeSum + offer.dDisCountPrice);
-        m_Roles.SetTotalRecharge(userId, total);
+        {
+            role.dwCurrencyNum = (uint)Math.Min(uint.MaxValue, (long)role.dwCurrencyNum + offer.AddMoney);
+            pushes.Add(new LC_Cmd_ChangeRoleCurrency { dwCurrencyNum = role.dwCurrencyNum }.Coded(NetCmdType.CMD_LC_ChangeRoleCurrency));
+        }
+        role.TotalRechargeSum = (uint)Math.Min(uint.MaxValue, (ulong)role.TotalRechargeSum + offer.dDisCountPrice);
+        pushes.Add(new LC_Cmd_ChangeRoleTotalRecharge { Sum = role.TotalRechargeSum }.Coded(NetCmdType.CMD_LC_ChangeRoleTotalRecharge));
         if (offer.RechargeType == RechargeType.RT_FirstGlobel)
-            m_Roles.ClearFirstPayGold(userId);
+        {
+            role.bIsFirstPayGlobel = false;
+            pushes.Add(new LC_Cmd_ChangeRoleIsFirstPayGlobel().Coded(NetCmdType.CMD_LC_ChangeRoleIsFirstPayGlobel));
+        }
         else if (offer.RechargeType == RechargeType.RT_FirstCurrcey)
-            m_Roles.ClearFirstPayCurrency(userId);
-        byte vip = VipLevelOf(total, role.VipLevel);
+        {
+            role.bIsFirstPayCurrcey = false;
+            pushes.Add(new LC_Cmd_ChangeRoleIsFirstPayCurrcey().Coded(NetCmdType.CMD_LC_ChangeRoleIsFirstPayCurrcey));
+        }
+        byte vip = VipLevelOf(role.TotalRechargeSum, role.VipLevel);
         if (vip != role.VipLevel)
-            m_Roles.SetVipLevel(userId, vip);
+        {
+            role.VipLevel = vip;
+            pushes.Add(new LC_Cmd_ChangeRoleVipLevel { VipLevel = vip }.Coded(NetCmdType.CMD_LC_ChangeRoleVipLevel));
+        }
         if (offer.ID == MonthCardGoods)
-            StartMonthCard(userId, offer.RewardID);
+            StartMonthCard(role, offer.RewardID, pushes);
+        return [.. pushes];
+    }
+
+    /// <summary>What lies outside the record, paid once the order and its credit are written: the offer's reward items.</summary>
+    private void AfterCredit(uint userId, PaidOrder order)
+    {
+        if (!Config.m_FishRecharge.m_FishRechargeMap.TryGetValue(order.RechargeId, out var offer))
+            return;
+        if (offer.ID == MonthCardGoods)
+        {
+            foreach (var item in Config.GetRewardOnceByID(offer.RewardID)?.RewardItemVec ?? [])
+            {
+                if (CardOf(item) is null)
+                    m_Roles.Rewards.GrantItem(userId, item);
+            }
+        }
         else if (offer.RewardID != 0)
             m_Roles.Rewards.Grant(userId, offer.RewardID);
         m_Log.LogInformation("Order {Order} of user {User} paid: offer {Offer}", order.OrderId, userId, offer.ID);
@@ -172,31 +208,27 @@ public sealed class RechargeService
     /// <summary>The recharge goods that is the month card itself, as the month-card dialog buys it.</summary>
     public const uint MonthCardGoods = 13;
 
-    /// <summary>
-    /// The month-card goods is used as it is paid: each month-card item of its reward starts its card
-    /// as using the item does, and a card still running is extended from its end rather than cut short;
-    /// any other item of the reward is paid as a reward pays it.
-    /// </summary>
-    private void StartMonthCard(uint userId, uint rewardId)
+    private tagItemConfig? CardOf(tagItemOnce item) =>
+        Config.m_ItemInfo.m_ItemMap.GetValueOrDefault(item.ItemID) is { ItemTypeID: EItemType.IT_MonthCard } card ? card : null;
+
+    /// <summary>Each month-card item of the goods' reward starts its card on the record, as using the item does.</summary>
+    private void StartMonthCard(tagRoleInfo role, uint rewardId, List<NetCmdBase> pushes)
     {
         if (Config.GetRewardOnceByID(rewardId) is not { } reward)
         {
-            m_Log.LogWarning("Month card bought by user {User}, but the tables lack its reward {Reward}; no card started", userId, rewardId);
+            m_Log.LogWarning("Month card bought by user {User}, but the tables lack its reward {Reward}; no card started", role.dwUserID, rewardId);
             return;
         }
         foreach (var item in reward.RewardItemVec)
         {
-            if (Config.m_ItemInfo.m_ItemMap.GetValueOrDefault(item.ItemID) is not { ItemTypeID: EItemType.IT_MonthCard } card)
-            {
-                m_Roles.Rewards.GrantItem(userId, item);
+            if (CardOf(item) is not { } card)
                 continue;
-            }
             byte cardId = (byte)card.ItemParam;
             long minutes = (long)(Config.m_MonthCardConfig.MonthCardMap.GetValueOrDefault(cardId)?.UseLastMin ?? 0) * item.ItemSum;
-            var role = m_Store.LoadRole(userId)!;
             long now = m_Time.UnixSeconds;
             long from = role.MonthCardID == cardId && role.MonthCardEndTime > now ? role.MonthCardEndTime : now;
-            m_Roles.SetMonthCard(userId, cardId, from + minutes * 60);
+            (role.MonthCardID, role.MonthCardEndTime) = (cardId, from + minutes * 60);
+            pushes.Add(new LC_Cmd_ChangeRoleMonthCardInfo { MonthCardID = cardId, MonthCardEndTime = role.MonthCardEndTime }.Coded(NetCmdType.CMD_LC_ChangeRoleMonthCardInfo));
         }
     }
 

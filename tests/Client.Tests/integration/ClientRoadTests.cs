@@ -87,21 +87,35 @@ public sealed partial class ClientRoadTests
         private readonly uint m_ClientVer;
         private HttpClient? m_Admin;
 
-        private Road(LocalServer server, ClientHarness client, uint clientVer)
+        private readonly Func<Task<LocalServer>> m_StartAgain;
+
+        private Road(LocalServer server, ClientHarness client, uint clientVer, Func<Task<LocalServer>> startAgain)
         {
             Server = server;
             m_Client = client;
             m_ClientVer = clientVer;
+            m_StartAgain = startAgain;
         }
 
-        public LocalServer Server { get; }
+        public LocalServer Server { get; private set; }
+
+        /// <summary>
+        /// Stops the server and starts it again on the same data folder and settings; the road's settings
+        /// must name fixed ports (from <c>RestartPorts</c>) for the client to find it again.
+        /// </summary>
+        public async Task RestartServer()
+        {
+            await Server.DisposeAsync();
+            Server = await m_StartAgain();
+        }
 
         /// <summary>The server's admin route (a road started with it), open until the road ends.</summary>
         public HttpClient Admin => m_Admin ??= AdminClient(this);
 
         public static async Task<Road> Start(Action<JsonObject>? settings = null, bool admin = false, Microsoft.Extensions.Logging.ILoggerProvider? logging = null)
         {
-            LocalServer server = await StartServer(settings, admin, logging);
+            string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
+            LocalServer server = await StartServer(settings, admin, logging, folder);
             var client = new ClientHarness(recording: false);
             uint clientVer = ServerSetting.ClientVer;
             try
@@ -116,7 +130,7 @@ public sealed partial class ClientRoadTests
                 Assert.NotEmpty(ServerSetting.ServerList);
                 ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
                 SceneMain.IsUserOldServer = false;
-                return new Road(server, client, clientVer);
+                return new Road(server, client, clientVer, () => StartServer(settings, admin, logging, folder));
             }
             catch
             {
@@ -198,9 +212,8 @@ public sealed partial class ClientRoadTests
         }
     }
 
-    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging)
+    private static async Task<LocalServer> StartServer(Action<JsonObject>? edit, bool admin, Microsoft.Extensions.Logging.ILoggerProvider? logging, string folder)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fish-client-road", Guid.NewGuid().ToString("N"));
         var json = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoRoot, "server", ServerSettings.FileName)),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
         // Every listener takes an ephemeral port; the log-on accept names the game server's bound ones.

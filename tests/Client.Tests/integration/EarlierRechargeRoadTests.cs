@@ -1,5 +1,7 @@
 using Fish.Client.Lobby;
+using Fish.Client.Core;
 using Fish.Client.LobbyEarlier;
+using Fish.Client.Net;
 using Fish.Client.Net.Events;
 using Fish.Client.Platform.Store;
 using Fish.Client.Player;
@@ -68,5 +70,64 @@ public sealed partial class ClientRoadTests
         Assert.True(vip.IsOpen);
         Assert.StartsWith(book.TotalRechargeSum.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/", vip.ProgressLabel!.text, StringComparison.Ordinal);
         vip.ShutDown();
+    }
+}
+
+// The month-card dialog of the earlier lobby's bar, buying goods 13 on the official build.
+public sealed partial class ClientRoadTests
+{
+    [Fact]
+    public async Task The_bars_month_card_button_buys_goods_13_and_the_started_card_claims_its_reward_once_a_day()
+    {
+        // The server's clock starts at noon, so no game day turns between the two claims.
+        DateTime noon = DateTime.Today.AddHours(12);
+        SystemTime.Instance.ServerDiffSec = 0;
+        await using Road road = await InEarlierLobby(json => json["clockStart"] = noon.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
+        road.Until(() => Math.Abs((SystemTime.Instance.GetSystemDateTime - noon).TotalHours) < 1);
+        using var store = new StoreAtRoad(road);
+        PlayerRole hub = PlayerRole.Instance;
+        RoleMe me = hub.RoleInfo.RoleMe;
+        Assert.False(hub.RoleMonthCard.IsInMonthCard());
+
+        Tap(EarlierUi.BtnWind.BaseTranF!.GetChild(EarlierLobbyNames.BarMonthCard).gameObject);
+        var dialog = Assert.IsType<MonthCardWnd>(UIManager.instance.GetTopType());
+        GameObject button = dialog.transform.Find(VipNames.GetReward)!.gameObject;
+        using var orders = new Watch(MsgEventType.MET_Recharge_GetOrderID);
+        using var results = new Watch(MsgEventType.MET_Recharge_Result);
+        Tap(button);
+        road.Until(() => orders.Seen.Count == 1);
+        var order = (tagRechargeGetOrderIDEvent)orders.Seen[0];
+        Assert.Equal((true, 13u), (order.Result, order.ShopID));
+
+        string product = IAPManager.getProductID(13);
+        string receipt = new TestStoreReceipt(DevPurchaseService.GooglePlatform, "order-" + order.OrderID, product, me.GetUserID(),
+            int.Parse(product, System.Globalization.CultureInfo.InvariantCulture) % 1000).Sign(road.Server.Settings.Shared.TestStoreKey);
+        SdkManager.instance.OnPayCallBackByJava([receipt]);
+        road.Until(() => results.Seen.Count == 1 && hub.RoleMonthCard.IsInMonthCard());
+        Assert.True(((tagRechargeResultEvent)results.Seen[0]).Result);
+        tagRoleInfo book = road.Server.Store.LoadRole(me.GetUserID())!;
+        Assert.Equal((book.MonthCardID, book.TotalRechargeSum), (me.GetMonthCardID(), me.GetTotalRechargeSum()));
+        Assert.Equal(me.GetUserID(), Assert.Single(road.Server.Platform.Ledger.Credits()).UserId);
+
+        // The card's button now claims the day's reward: 2375 and the reward's pushes follow.
+        using var commands = new Commands();
+        using var reports = new Watch(MsgEventType.MET_UserOperation);
+        uint gold = me.GetGlobel();
+        Tap(button);
+        road.Until(() => commands.Seen.Contains(2375) && me.GetGlobel() > gold);
+        Assert.True(commands.Received.OfType<LC_Cmd_GetMonthCardReward>().Single().Result);
+        BalancesMatchTheBook(road, me);
+        Assert.Equal([UserOperateMessage.UOM_Role_MonthCardReward_Sucess], Codes(reports));
+        reports.Seen.Clear();
+        long claimed = road.Server.Store.LoadRole(me.GetUserID())!.GetMonthCardRewardTime;
+        Assert.NotEqual(0, claimed);
+
+        // A second claim today is refused on the client and sends nothing (nothing raises the card
+        // event, so the dialog's button is left as it was).
+        Tap(button);
+        Assert.Equal([UserOperateMessage.UOM_Role_MonthCardReward_Failed_2], Codes(reports));
+        road.Until(() => NetServices.Instance.QueuedCount == 0);
+        Assert.Single(commands.Seen, static c => c == 2375);
+        Assert.Equal(claimed, road.Server.Store.LoadRole(me.GetUserID())!.GetMonthCardRewardTime);
     }
 }

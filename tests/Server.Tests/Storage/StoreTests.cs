@@ -42,6 +42,43 @@ public class StoreTests
     }
 
     [Fact]
+    public void An_order_is_paid_and_credited_in_one_write_so_a_credit_that_dies_midway_leaves_both_undone()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var store = new Store(folder);
+            uint user = store.CreateAccount(new NewAccount("buyer", 1, 2, 3, null), u => RoleDefaults.Create(u, "buyer", false, new()), 0)!.Value;
+            uint gold = store.LoadRole(user)!.dwGlobeNum;
+            uint order = store.CreateOrder(user, 6, 10);
+
+            // As a stop of the process between the credit's changes: the gold is set, the total never.
+            Assert.Throws<InvalidOperationException>(() => store.PayAndCredit(user, 6, "receipt-1", 20, (_, role) =>
+            {
+                role.dwGlobeNum += 300000;
+                throw new InvalidOperationException("stopped");
+            }));
+            Assert.Equal((gold, 0u), (store.LoadRole(user)!.dwGlobeNum, store.LoadRole(user)!.TotalRechargeSum));
+
+            // The receipt still pays the same open order, once.
+            PaidOrder? paid = store.PayAndCredit(user, 6, "receipt-1", 30, (_, role) =>
+            {
+                role.dwGlobeNum += 300000;
+                role.TotalRechargeSum += 30;
+                return true;
+            });
+            Assert.Equal(new PaidOrder(order, 6), paid);
+            Assert.Equal((gold + 300000, 30u), (store.LoadRole(user)!.dwGlobeNum, store.LoadRole(user)!.TotalRechargeSum));
+            Assert.Null(store.PayAndCredit(user, 6, "receipt-1", 40, static (_, _) => throw new InvalidOperationException("a used receipt credits nothing")));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_fresh_folder_is_created_migrated_once_and_names_are_data_not_sql()
     {
         string folder = Path.Combine(Path.GetTempPath(), "fish-server-tests", Guid.NewGuid().ToString("N"), "nested");
