@@ -100,6 +100,6 @@ public static partial class MiniGameNames
     public const string CarFrontPageFail = "UOM_Niuniu_FrontPage_Fail";
     public const string CarNextPageFail = "UOM_Niuniu_NextPage_Fail";
     public const string CarSystemBanker = "Car_System_Banker";
-    public const string CarBanking = "正在上庄";
-    public const string CarNotQueued = "未排队";
+    public const string CarBanking = "Car_Banker_Now";
+    public const string CarNotQueued = "Car_Not_Queued";
 }

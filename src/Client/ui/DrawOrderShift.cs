@@ -13,14 +13,19 @@ public static class DrawOrderShift
     private static readonly List<UIPanel> ms_Panels = new(32);
     private static readonly List<RenderQueue> ms_Queues = new(8);
 
-    /// <summary>Shifts <paramref name="root"/>'s subtree and appends the new bases to the caches.</summary>
-    public static void Apply(GameObject root, ref int sortingOrder, ref int panelDepth, List<int> cacheOrder, List<int> cacheDepth)
+    /// <summary>
+    /// Shifts <paramref name="root"/>'s subtree and appends the new bases to the caches. The two stacks
+    /// draw through one UI camera, so <paramref name="otherTop"/>, the other stack's top order, is a floor
+    /// for the base: a push draws above every window and pane already open.
+    /// </summary>
+    public static void Apply(GameObject root, ref int sortingOrder, ref int panelDepth, List<int> cacheOrder, List<int> cacheDepth, int otherTop = 0)
     {
         if (cacheOrder.Count > 0)
         {
             sortingOrder = cacheOrder[^1];
             panelDepth = cacheDepth[^1];
         }
+        sortingOrder = Math.Max(sortingOrder, otherTop);
         root.GetComponentsInChildren(true, ms_Panels);
         root.GetComponentsInChildren(true, ms_Queues);
         int lowOrder = int.MaxValue, highOrder = 0, lowDepth = int.MaxValue, highDepth = 0;

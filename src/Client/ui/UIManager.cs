@@ -30,6 +30,9 @@ public sealed class UIManager : MonoSingletonEx<UIManager>
         GetRoot();
     }
 
+    /// <summary>The sorting order above the top shown pane, or 0 when none is shown.</summary>
+    public int TopOrder => showPane.Count > 0 && cacheOrder.Count > 0 ? cacheOrder[^1] : 0;
+
     public static bool IsDialog(Type type) => typeof(UIDialog).IsAssignableFrom(type);
 
     public T? PushPane<T>() where T : UIBase => PushPane(typeof(T), false) as T;
@@ -238,7 +241,7 @@ public sealed class UIManager : MonoSingletonEx<UIManager>
 
     public void Push(UIBase pane)
     {
-        DrawOrderShift.Apply(pane.gameObject, ref sortingOrder, ref panelDepth, cacheOrder, cacheDepth);
+        DrawOrderShift.Apply(pane.gameObject, ref sortingOrder, ref panelDepth, cacheOrder, cacheDepth, WndManager.Instance.TopOrder);
         showPane.Add(pane);
     }
 

@@ -24,6 +24,9 @@ public sealed class WndManager : Singleton<WndManager>, IWndManager
 
     public bool HasTopWnd => m_WndList.Count > 0;
 
+    /// <summary>The sorting order above the top open window, or 0 when none is open.</summary>
+    public int TopOrder => m_WndList.Count > 0 && cacheOrder.Count > 0 ? cacheOrder[^1] : 0;
+
     public Transform TopWnd => m_WndList[^1];
 
     public void Push(GameObject obj, int sort) => PushEx(obj.transform, sort);
@@ -34,7 +37,7 @@ public sealed class WndManager : Singleton<WndManager>, IWndManager
     {
         // The order comes from the stack (DrawOrderShift), not from the caller's sort value.
         AddCollider(t.gameObject);
-        DrawOrderShift.Apply(t.gameObject, ref sortingOrder, ref panelDepth, cacheOrder, cacheDepth);
+        DrawOrderShift.Apply(t.gameObject, ref sortingOrder, ref panelDepth, cacheOrder, cacheDepth, UIManager.exist ? UIManager.instance.TopOrder : 0);
         m_WndList.Add(t);
     }
 

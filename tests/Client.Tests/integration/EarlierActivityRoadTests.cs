@@ -24,7 +24,8 @@ public sealed partial class ClientRoadTests
     /// A guest logged on with the earlier lobby set, the server's clock at <see cref="ms_InsideTimeLimit"/>,
     /// once the set's start-up has finished.
     /// </summary>
-    private static async Task<(Road Road, WireLog Wire)> InEarlierHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null)
+    private static async Task<(Road Road, WireLog Wire)> InEarlierHall(Action<System.Text.Json.Nodes.JsonObject>? settings = null,
+        Func<INetClient, INetClient>? wrap = null)
     {
         SystemTime.Instance.ServerDiffSec = 0;
         try
@@ -33,7 +34,7 @@ public sealed partial class ClientRoadTests
             {
                 json["clockStart"] = ms_InsideTimeLimit.ToString("s", CultureInfo.InvariantCulture);
                 settings?.Invoke(json);
-            }, onHost: static () => ClientStartup.EarlierLobby = true);
+            }, wrap, onHost: static () => ClientStartup.EarlierLobby = true);
             try
             {
                 road.Until(() => HallRunTimeInfo.IsHallInfoInitCompletion() && HallRunTimeInfo.Login_UI is { MainWind.IsBuilt: true }

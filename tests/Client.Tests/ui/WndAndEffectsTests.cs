@@ -64,6 +64,33 @@ public class WndAndEffectsTests
         Assert.Equal(last + 1, e.gameObject.GetComponent<UIPanel>()!.sortingOrder);
     }
 
+    /// <summary>The two stacks draw through one UI camera: whichever is pushed last draws above what is open.</summary>
+    [Fact]
+    public void A_window_pushed_over_open_panes_draws_above_them_and_a_pane_pushed_over_the_window_above_both()
+    {
+        using var h = new UiHarness();
+        UIManager panes = h.Stack;
+        WndManager windows = WndManager.Instance;
+        UIPanel Panel(Component c) => c.gameObject.GetComponent<UIPanel>()!;
+        UIBase Pane(string name)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<UIPanel>().sortingOrder = 0;
+            return go.AddComponent<PaneA>();
+        }
+
+        UIBase lobby = Pane("Lobby"), card = Pane("Card");
+        panes.Push(lobby);
+        panes.Push(card);
+        Transform window = Window("Window");
+        windows.Push(window, 0);
+        Assert.True(Panel(window).sortingOrder > Panel(card).sortingOrder, $"window {Panel(window).sortingOrder}, pane {Panel(card).sortingOrder}");
+
+        UIBase box = Pane("Box");
+        panes.Push(box);
+        Assert.True(Panel(box).sortingOrder > Panel(window).sortingOrder, $"box {Panel(box).sortingOrder}, window {Panel(window).sortingOrder}");
+    }
+
     private sealed class Tab : MonoHideComment
     {
         public int Loads;

@@ -167,7 +167,7 @@ public sealed partial class GameCarUI
             ShowPlayerBanker(who, banker.GameSum);
             if (who.dwUserID == Me.GetUserID())
             {
-                SetText(myLineNumLabel, N.CarBanking);
+                SetText(myLineNumLabel, m_Host.GetString(N.CarBanking));
                 isInLine = false;
                 isHost = true;
                 SetBankerButtons(BankerSituation.Banking);
@@ -247,7 +247,7 @@ public sealed partial class GameCarUI
         hostListGrid?.Reposition();
         if (bankerQueue.MySeatIndex == CarWriteBankerList.NotQueued && !isHost)
         {
-            SetText(myLineNumLabel, N.CarNotQueued);
+            SetText(myLineNumLabel, m_Host.GetString(N.CarNotQueued));
         }
         else if (isInLine)
         {
@@ -257,7 +257,7 @@ public sealed partial class GameCarUI
         }
         else if (isHost)
         {
-            SetText(myLineNumLabel, N.CarBanking);
+            SetText(myLineNumLabel, m_Host.GetString(N.CarBanking));
         }
     }
 

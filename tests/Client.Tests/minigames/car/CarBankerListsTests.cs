@@ -42,13 +42,23 @@ public sealed class CarBankerListsTests
     }
 
     [Theory]
-    [InlineData("zh_cn", "系统坐庄")]
-    [InlineData("en", "The house banks")]
-    [InlineData("ar_sa", "البنك للنظام")]
-    public void The_system_bankers_title_is_written_in_every_language(string lang, string title)
+    [InlineData("zh_cn", "系统坐庄", "未排队", "正在上庄")]
+    [InlineData("en", "The house banks", "Not queued", "Banking now")]
+    [InlineData("ar_sa", "البنك للنظام", "لست في الطابور", "تصرّف الآن")]
+    public void The_queue_panes_banker_and_own_place_read_the_players_language(string lang, string house, string notQueued, string banking)
     {
-        var root = System.Xml.Linq.XDocument.Load(Path.Combine(Fish.Client.Tests.UI.UiHarness.RepoAssets, "InnerRes", "LangueConfig", $"InnerStringTable_{lang}.bytes")).Root!;
-        Assert.Equal(title, root.Element(N.CarSystemBanker)?.Value);
+        using var f = new CarWindowFixture();
+        f.Lobby.Table = RecordingCarHost.Shipped(lang);
+        f.Join();
+        Assert.Equal(house, f.Label(N.CarQueuePane, N.CarQueueBanker).text);
+
+        f.W.GetCarHostline(new CarWriteBankerList());
+        Assert.Equal(notQueued, f.Label(N.CarQueuePane, N.CarQueuePlace).text);
+
+        f.W.UpdateCarHost(CarWindowFixture.Banker(CarWindowFixture.MeId, nick: "Ann"));
+        Assert.Equal(banking, f.Label(N.CarQueuePane, N.CarQueuePlace).text);
+        f.W.GetCarHostline(new CarWriteBankerList());
+        Assert.Equal(banking, f.Label(N.CarQueuePane, N.CarQueuePlace).text);
     }
 
     [Fact]

@@ -38,7 +38,17 @@ internal sealed class RecordingCarHost : ICarWindowHost
 
     public void ShowPayGold() => Calls.Add("PayGold");
 
-    public string GetString(string key) => key + (key.EndsWith("Fail", StringComparison.Ordinal) || key.EndsWith("Host", StringComparison.Ordinal) || key.EndsWith("Sum", StringComparison.Ordinal) ? "=@" : "");
+    /// <summary>When set, texts answer from this shipped string table instead of with their key.</summary>
+    public Dictionary<string, string>? Table { get; set; }
+
+    public string GetString(string key) => Table is { } table
+        ? table.GetValueOrDefault(key, "")
+        : key + (key.EndsWith("Fail", StringComparison.Ordinal) || key.EndsWith("Host", StringComparison.Ordinal) || key.EndsWith("Sum", StringComparison.Ordinal) ? "=@" : "");
+
+    /// <summary>The repository's string table of a language, key to text.</summary>
+    public static Dictionary<string, string> Shipped(string language) =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(UiHarness.RepoAssets, "InnerRes", "LangueConfig", $"InnerStringTable_{language}.bytes"))
+            .Root!.Elements().ToDictionary(static e => e.Name.LocalName, static e => e.Value);
 
     public Texture? HeadTexture(uint faceId) => Head;
 

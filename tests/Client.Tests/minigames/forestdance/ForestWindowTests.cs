@@ -1,6 +1,7 @@
 using Fish.Client.Lobby;
 using Fish.Client.MiniGames;
 using Fish.Client.Tests.Core;
+using Fish.Engine;
 using Fish.Client.UI;
 using static Fish.Client.Tests.MiniGames.ForestDance.ForestWindowFixture;
 using N = Fish.Client.MiniGames.MiniGameNames;
@@ -28,6 +29,24 @@ public sealed class ForestWindowTests
         Assert.Null(f.W.m_ForestWnd.m_BaseWndObject);
         f.W.Update(Frame);
         Assert.Empty(f.F.Errors);
+    }
+
+    [Fact]
+    public void Shut_down_pops_the_window_and_its_four_panes_and_closes_the_wheel()
+    {
+        using var f = new ForestWindowFixture();
+        f.Join(DialTableStates.DTS_Begin, 10);
+        f.W.EventWeagerClick(null);
+        f.W.EventOpenHostLine(null);
+        f.W.EventOpenDes(null);
+        f.W.ShowResult();
+        Transform[] open = [f.Root, f.W.m_WeagerWnd!.transform, f.W.m_HostLineWnd!.transform, f.W.m_DesWnd!.transform, f.W.m_ResultWnd!.transform];
+        Assert.All(open, t => Assert.Contains(t, WndManager.Instance.m_WndList));
+
+        f.W.ShutDown();
+        Assert.All(open, t => Assert.DoesNotContain(t, WndManager.Instance.m_WndList));
+        Assert.False(f.W.IsOpen);
+        Assert.Null(f.W.m_ForestWnd.m_BaseWndObject);
     }
 
     [Theory]
