@@ -187,7 +187,8 @@ public sealed partial class ClientRoadTests
     public async Task The_plush_is_exchanged_on_the_material_tab_for_medals_into_a_delivery_order_to_the_given_address_and_the_allowance_falls_by_one()
     {
         const ulong Phone = 13800138000;
-        await using Road road = await InEarlierLobby(admin: true);
+        // At noon of the game day: the day's cash-out count is not reset under the road.
+        await using Road road = await InEarlierLobby(Fish.Server.Support.TestServer.ClockAtNoon, admin: true);
         RoleMe me = PlayerRole.Instance.RoleInfo.RoleMe;
         uint user = me.GetUserID();
         Post(road.Admin, $"/admin/balance?user={Query(user)}&gold={Query(me.GetGlobel())}&currency={Query(me.GetCurrency())}&medals=1000");
