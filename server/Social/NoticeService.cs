@@ -117,8 +117,13 @@ public sealed class NoticeService
                 return;
             if (fromItems > 0)
             {
+                // A stack taken to 0 is gone from the store: the player is told so (1541), or its copy keeps an empty stack.
                 foreach (var (onlyId, left) in m_Book.Store.TakeItems(userId, itemId, fromItems, now)!)
-                    m_Book.Send(userId, new LC_Cmd_ChangeUserItem { ItemOnlyID = onlyId, ItemSum = left }.Coded(NetCmdType.CMD_LC_ChangeUserItem));
+                {
+                    m_Book.Send(userId, left == 0
+                        ? new LC_Cmd_DelUserItem { ItemOnlyID = onlyId }.Coded(NetCmdType.CMD_LC_DelUserItem)
+                        : new LC_Cmd_ChangeUserItem { ItemOnlyID = onlyId, ItemSum = left }.Coded(NetCmdType.CMD_LC_ChangeUserItem));
+                }
             }
             if (rest > 0)
             {

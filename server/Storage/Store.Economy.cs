@@ -8,6 +8,9 @@ public enum CodeUse { Unknown, Used, Redeemed }
 /// <summary>A paid recharge order: which offer it was.</summary>
 public sealed record PaidOrder(uint OrderId, uint RechargeId);
 
+/// <summary>A physical good or phone top-up waiting to be sent: what, how many and where to.</summary>
+public sealed record DeliveryOrder(ulong OrderId, uint ItemId, uint ItemSum, ulong Phone, string Name, string Address);
+
 public sealed partial class Store
 {
     /// <summary>One stack of the player's inventory; none when the stack is not the player's.</summary>
@@ -331,6 +334,24 @@ public sealed partial class Store
             insert.Parameters.AddWithValue("@n", name);
             insert.Parameters.AddWithValue("@a", address);
             return (ulong)(long)insert.ExecuteScalar()!;
+        }
+    }
+
+    /// <summary>The player's delivery orders, oldest first.</summary>
+    public IReadOnlyList<DeliveryOrder> LoadDeliveries(uint userId)
+    {
+        lock (m_Lock)
+        {
+            using var select = Command("SELECT order_id, item_id, item_sum, phone, name, address FROM delivery_orders WHERE user_id = @u ORDER BY order_id");
+            select.Parameters.AddWithValue("@u", (long)userId);
+            using var reader = select.ExecuteReader();
+            var orders = new List<DeliveryOrder>();
+            while (reader.Read())
+            {
+                orders.Add(new DeliveryOrder((ulong)reader.GetInt64(0), (uint)reader.GetInt64(1), (uint)reader.GetInt64(2),
+                    unchecked((ulong)reader.GetInt64(3)), reader.GetString(4), reader.GetString(5)));
+            }
+            return orders;
         }
     }
 

@@ -130,9 +130,10 @@ public sealed class InventoryService
                 : request.ItemSum == 0 || stack.ItemSum < request.ItemSum ? "count"
                 : config?.ItemTypeID != EItemType.IT_GlobelBag ? "not a gold bag"
                 : null;
+            // The receiver as the giver named it (a game id from the knapsack): the giver's receipt shows that id.
             var reply = new LC_Cmd_OnAcceptItem
             {
-                Result = refusal is null, dwDestUserID = receiver ?? 0, ItemOnlyID = request.ItemOnlyID, ItemID = request.ItemID, ItemSum = request.ItemSum,
+                Result = refusal is null, dwDestUserID = receiver is null ? 0 : request.dwID, ItemOnlyID = request.ItemOnlyID, ItemID = request.ItemID, ItemSum = request.ItemSum,
             };
             if (refusal is not null)
             {

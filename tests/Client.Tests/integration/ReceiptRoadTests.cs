@@ -34,8 +34,8 @@ public sealed partial class ClientRoadTests
                 Assert.True(hub.ItemManager.OnAcceptItemByGameID(gameId, stack.ItemOnlyID, 1));
                 road.Until(() => UIManager.instance.GetTopType() is TreasurebowReceipt);
                 var receipt = (TreasurebowReceipt)UIManager.instance.GetTopType()!;
-                // Addressed by game id, the give is answered with the receiver's user id, which the receipt shows.
-                Assert.Equal(Query(other.UserId), receipt.m_labDestID!.text);
+                // Addressed by game id, the give is answered with that game id, which the receipt shows.
+                Assert.Equal(Query(gameId), receipt.m_labDestID!.text);
                 Assert.Equal("x1", receipt.m_labCount!.text);
                 Assert.All(new[] { receipt.m_labTime, receipt.m_labSrcID }, l => Assert.NotEqual("", l!.text));
                 Assert.Equal(before + 1, Held(road, other.UserId, Bag));

@@ -168,9 +168,10 @@ public sealed class SocialServiceTests : GoalTestServer
         var heard = Last<LC_Cmd_SendMessage>(bob);
         Assert.Equal(("[Guest_" + ann.UserId + "]/lb:hello all", (ushort)heard.Message!.Length, (byte)5), (heard.Message, heard.MessageSize, heard.MessageType));
         Assert.Equal(0u, (uint)Server.Server.Store.LoadItems(ann.UserId).Where(static i => i.ItemID == 700).Sum(static i => i.ItemSum));
-        // The sender hears its own line too, after the horn's push.
+        // The sender hears its own line too, after the push that takes its last horn's stack away.
         var annSaw = Until<LC_Cmd_SendMessage>(ann);
-        Assert.Equal(0u, annSaw.OfType<LC_Cmd_ChangeUserItem>().Single().ItemSum);
+        Assert.Empty(annSaw.OfType<LC_Cmd_ChangeUserItem>());
+        Assert.Single(annSaw.OfType<LC_Cmd_DelUserItem>());
 
         var forged = new CL_Cmd_SendMessage { MessageType = 5 };
         forged.SetMessage("[Guest_" + ann.UserId + "]/lb:it was me");

@@ -26,12 +26,16 @@ public sealed class CBugleWnd : UIDialog
         Click(ChildObject(t, BugleSend), EventUse);
     }
 
+    /// <summary>
+    /// Closes before sending: the manager reports the outcome at once with a tip on top of the stack,
+    /// which a pop of the top afterwards would take instead of this dialog.
+    /// </summary>
     public void EventUse(GameObject go)
     {
         string text = Text(m_input);
+        ShutDown();
         if (text.Length > 0)
             PlayerRole.Instance.RoleMessage.SendMessageToServer(text, LineColor, StepNum, StepSec);
-        ShutDown();
     }
 
     public void EventClose(GameObject go) => ShutDown();

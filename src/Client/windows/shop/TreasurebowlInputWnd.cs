@@ -67,12 +67,13 @@ public sealed class TreasurebowlInputWnd : UIDialog
     {
         if (m_InputObj is not { activeSelf: true })
         {
+            // Closed first: a refusal is reported at once with a tip on top, which the pop would take instead.
+            ShutDown();
             RoleItem items = PlayerRole.Instance.ItemManager;
             if (m_Type == TreasurebowlType.Treasurebowl_Useing)
                 items.OnUseItem(m_ItemID, m_ItemSum);
             else
                 items.OnAcceptItemByGameID(m_UserID, m_ItemID, m_ItemSum);
-            ShutDown();
             return;
         }
         string text = Text(m_UIInput);

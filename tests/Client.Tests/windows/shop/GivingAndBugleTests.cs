@@ -1,5 +1,6 @@
 using Fish.Client.Tests.Core;
 using Fish.Client.Platform.Channel;
+using Fish.Client.UI;
 using Fish.Client.Windows.Shop;
 using Fish.Engine;
 using Fish.Protocol;
@@ -118,6 +119,14 @@ public sealed class GivingAndBugleTests
         Assert.DoesNotContain(f.Stack.showPane, static p => p is CBugleWnd);
     }
 
+    /// <summary>Each report shows a tip on top of the stack at once, as the lobby's handler does.</summary>
+    private static void TipOnReport(ShopFixture f) =>
+        f.Player.OnMsg = static e =>
+        {
+            if (e is Fish.Client.Player.tagUserOperationEvent)
+                Fish.Client.Lobby.GlobalHallUIMgr.Instance.ShowSystemTipsUI("reported", 2, false);
+        };
+
     [Theory]
     [InlineData(0, 2, null)]
     [InlineData(129, 2, "UOM_Message_SendMessage_Failed_1")]
@@ -127,13 +136,47 @@ public sealed class GivingAndBugleTests
         using var f = new ShopFixture();
         Items((Horn, horns));
         f.Player.Events.Clear();
+        TipOnReport(f);
         Click(Child(Bugle(f, new string('a', length)), ShopNames.BugleSend));
         Assert.Empty(f.Sent<CL_Cmd_SendMessage>());
+        // The report's tip stays; the dialog is what closed.
         Assert.DoesNotContain(f.Stack.showPane, static p => p is CBugleWnd);
+        Assert.Equal(code is not null, f.Top is SystemTips);
         var reports = f.Player.Events.OfType<Fish.Client.Player.tagUserOperationEvent>().Select(static e => e.pCode.ToString()).ToList();
         if (code is null)
             Assert.Empty(reports);
         else
             Assert.Equal([code], reports);
+    }
+
+    [Fact]
+    public void A_sent_line_s_report_tip_stays_over_the_frame_the_bugle_closed_from()
+    {
+        using var f = new ShopFixture();
+        Items((Horn, 2));
+        f.Frame();
+        TipOnReport(f);
+        Click(Child(Bugle(f, "hello all"), ShopNames.BugleSend));
+        Assert.Single(f.Sent<CL_Cmd_SendMessage>());
+        Assert.DoesNotContain(f.Stack.showPane, static p => p is CBugleWnd);
+        Assert.IsType<SystemTips>(f.Top);
+        Assert.Contains(f.Stack.showPane, static p => p is ShopLogicMgr);
+    }
+
+    [Fact]
+    public void A_use_the_manager_refuses_closes_the_confirmation_under_its_report_tip()
+    {
+        using var f = new ShopFixture();
+        TreasurebowlLogic bowl = Bowl(f, 3);
+        Click(Child(bowl, ShopNames.BowlUse));
+        var input = f.TopIs<TreasurebowlInputWnd>();
+        // The bags went meanwhile (given away elsewhere): the manager refuses the use.
+        Items();
+        TipOnReport(f);
+        Click(Child(input, ShopNames.InputOk));
+        Assert.Empty(f.Sent<CL_Cmd_OnUseItem>());
+        Assert.DoesNotContain(f.Stack.showPane, static p => p is TreasurebowlInputWnd);
+        Assert.IsType<SystemTips>(f.Top);
+        Assert.Contains(f.Stack.showPane, static p => p is TreasurebowlLogic);
     }
 }

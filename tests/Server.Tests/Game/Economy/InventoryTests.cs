@@ -102,7 +102,8 @@ public sealed class InventoryTests : IAsyncLifetime
         }
         giver.Game.Send(Give(gameId, bag.ItemOnlyID, GoldBag, 2));
         var answer = giver.Next<LC_Cmd_OnAcceptItem>();
-        Assert.Equal((true, receiver.UserId), (answer.Result, answer.dwDestUserID));
+        // Named back as the giver named it: the receipt shows the game id, not the store's user id.
+        Assert.Equal((true, gameId), (answer.Result, answer.dwDestUserID));
         Assert.Equal(1u, giver.Next<LC_Cmd_ChangeUserItem>().ItemSum);
         var got = receiver.Next<LC_Cmd_AddUserItem>().ItemInfo!;
         Assert.Equal((GoldBag, 2u), (got.ItemID, got.ItemSum));
