@@ -103,8 +103,11 @@ public sealed partial class ClientRoadTests
     /// </summary>
     private static void UntilBetting(Road road, WireLog wire, string game, ushort roundEnd, Func<bool> betting)
     {
-        while (!betting())
+        // A few skips reach a betting round; a wrong condition would skip rounds for ever.
+        for (int skips = 0; !betting(); skips++)
         {
+            if (skips == 20)
+                throw new TimeoutException("no betting round of " + game + " after 20 skips");
             int ends = wire.Codes(roundEnd).Length;
             ForceTable(road, game, null);
             road.Until(() => betting() || wire.Codes(roundEnd).Length > ends);
