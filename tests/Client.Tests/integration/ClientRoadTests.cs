@@ -88,13 +88,15 @@ public sealed partial class ClientRoadTests
         private HttpClient? m_Admin;
 
         private readonly Func<Task<LocalServer>> m_StartAgain;
+        private readonly string m_Folder;
 
-        private Road(LocalServer server, ClientHarness client, uint clientVer, Func<Task<LocalServer>> startAgain)
+        private Road(LocalServer server, ClientHarness client, uint clientVer, Func<Task<LocalServer>> startAgain, string folder)
         {
             Server = server;
             m_Client = client;
             m_ClientVer = clientVer;
             m_StartAgain = startAgain;
+            m_Folder = folder;
         }
 
         public LocalServer Server { get; private set; }
@@ -130,7 +132,7 @@ public sealed partial class ClientRoadTests
                 Assert.NotEmpty(ServerSetting.ServerList);
                 ServerSetting.ServerList = [new Fish.Config.Settings.ServerIPData { IP = "127.0.0.1", Port = (ushort)server.LogonPort }];
                 SceneMain.IsUserOldServer = false;
-                return new Road(server, client, clientVer, () => StartServer(settings, admin, logging, folder));
+                return new Road(server, client, clientVer, () => StartServer(settings, admin, logging, folder), folder);
             }
             catch
             {
@@ -209,6 +211,15 @@ public sealed partial class ClientRoadTests
             ServerSetting.NewPort = 0;
             ServerSetting.ClientVer = m_ClientVer;
             await Server.DisposeAsync();
+            // Some hundred roads a run would otherwise leave their stores in the temporary folder.
+            try
+            {
+                Directory.Delete(m_Folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A file still held for a moment: the folder is a temporary one.
+            }
         }
     }
 
