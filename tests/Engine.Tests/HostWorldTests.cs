@@ -8,7 +8,7 @@ public class HostWorldTests
 {
     private static readonly HostLocal<List<string>> ms_Notes = new(static () => []);
 
-    private static HeadlessHost StartSecond() => new(step: 0.25f);
+    private static HeadlessHost StartSecond() => TestEngine.Own(new HeadlessHost(step: 0.25f));
 
     [Fact]
     public void HostsSideBySideKeepTheirOwnObjectsTimeAndValues()
@@ -187,6 +187,49 @@ public class HostWorldTests
             thread.Start();
         thread.Join();
         Assert.Null(seen);
+    }
+
+    [Fact]
+    public void WithTwoHostsRunningAFlowThatCarriesNoHostSeesNeitherAndWhatNeedsAHostFailsLoudly()
+    {
+        HeadlessHost a = TestEngine.Start();
+        ms_Notes.GetOrCreate().Add("a's");
+        HeadlessHost b = StartSecond();
+        ms_Notes.GetOrCreate().Add("b's");
+        GameHost? seen = a;
+        string[]? notes = null;
+        Exception? made = null;
+        string[] errors = [];
+        RunWithoutHost(() =>
+        {
+            seen = GameHost.Current;
+            notes = [.. ms_Notes.GetOrCreate()];
+            made = Record.Exception(static () => new GameObject("Stray"));
+            errors = EngineLog.Lines(LogLevel.Error);
+        });
+
+        Assert.Null(seen);
+        Assert.Empty(notes!);
+        Assert.Equal(["b's"], ms_Notes.ValueOf(b));
+        Assert.Contains("2 hosts run", Assert.IsType<InvalidOperationException>(made).Message, StringComparison.Ordinal);
+        Assert.Contains(errors, static l => l.Contains("2 hosts run", StringComparison.Ordinal));
+        using (b.Enter())
+            Assert.Null(GameObject.Find("Stray"));
+
+        // With the other ended, the one started last is alone and unambiguous again.
+        a.Shutdown();
+        RunWithoutHost(() => seen = GameHost.Current);
+        Assert.Same(b, seen);
+        TestEngine.AssertNoErrors();
+    }
+
+    // A thread that does not carry the test's flow stands for a flow a host never reached.
+    private static void RunWithoutHost(Action body)
+    {
+        var thread = new Thread(() => body());
+        using (ExecutionContext.SuppressFlow())
+            thread.Start();
+        thread.Join();
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class ProcessStateLintTests
     {
         ["GameHost.ms_LastStarted"] = "the host a flow without one falls back to: one per process by definition",
         ["GameHost.ts_Running"] = "per thread: the host whose frame the thread runs",
+        ["GameHost.ms_Started"] = "the hosts of the process, weakly: the fallback to the host started last holds only while one of them runs",
         ["BehaviourTypeInfo.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",
         ["MethodTable.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",
         ["DataMembers.ms_Cache"] = "reflection over the program's types: the same for every host, a concurrent table",

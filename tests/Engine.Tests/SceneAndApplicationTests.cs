@@ -98,7 +98,7 @@ public class SceneAndApplicationTests
         var zone = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
         var clock = new ManualClock(new DateTime(2024, 5, 1, 23, 0, 0, DateTimeKind.Utc), zone, startTick: uint.MaxValue - 100);
         EngineLog.Clear();
-        var host = new HeadlessHost(0.1f, clock);
+        var host = TestEngine.Own(new HeadlessHost(0.1f, clock));
         uint before = Time.tickCount;
         host.RunFrames(3);
         Assert.Equal(300u, unchecked(Time.tickCount - before));
@@ -111,7 +111,7 @@ public class SceneAndApplicationTests
     public void AShiftedWallMovesTheDatesOnlyAndAShutDownHostHandsTimeBack()
     {
         var clock = new ManualClock(new DateTime(2024, 5, 1, 23, 0, 0, DateTimeKind.Utc));
-        var host = new HeadlessHost(0.1f, clock);
+        var host = TestEngine.Own(new HeadlessHost(0.1f, clock));
         host.RunFrames(1);
         // A device asleep for an hour: the dates jump, the monotonic readings do not.
         clock.ShiftWall(TimeSpan.FromHours(1));

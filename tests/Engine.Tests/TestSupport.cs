@@ -26,10 +26,37 @@ internal static class TestEngine
     public static HeadlessHost Start(float step = 1f / 60f, string? assets = null)
     {
         // The log and the folders are the host's own: set them once it is current.
-        var host = new HeadlessHost(step);
+        var host = Own(new HeadlessHost(step));
         EnginePaths.AssetsRoot = assets ?? FixtureAssets;
         ComponentTypes.RegisterAssembly(typeof(TestEngine).Assembly);
         return host;
+    }
+
+    /// <summary>
+    /// Ends <paramref name="host"/> with the running test: a host left running would make every other
+    /// one ambiguous to a flow that carries none.
+    /// </summary>
+    public static T Own<T>(T host) where T : GameHost
+    {
+        // Weakly: tests that let a shut-down host go check that nothing keeps its world.
+        // A test class's constructor runs before the test's own set-up: its hosts count too.
+        (ms_Hosts.Value ??= []).Add(new WeakReference<GameHost>(host));
+        return host;
+    }
+
+    private static readonly AsyncLocal<List<WeakReference<GameHost>>?> ms_Hosts = new();
+
+    internal static void BeginHosts() => ms_Hosts.Value ??= [];
+
+    internal static void EndHosts()
+    {
+        List<WeakReference<GameHost>>? hosts = ms_Hosts.Value;
+        ms_Hosts.Value = null;
+        foreach (WeakReference<GameHost> owned in hosts ?? [])
+        {
+            if (owned.TryGetTarget(out GameHost? host))
+                host.Shutdown();
+        }
     }
 
     /// <summary>The error lines since the last start; the test has looked at them, so they no longer fail it.</summary>
@@ -59,12 +86,17 @@ internal static class TestEngine
 public sealed class FailOnEngineErrorsAttribute : BeforeAfterTestAttribute
 {
     // Only the lines of the test's own flow count: other tests run beside it.
-    public override void Before(MethodInfo methodUnderTest) => TestEngine.Guard = new EngineErrorGuard(flowOnly: true);
+    public override void Before(MethodInfo methodUnderTest)
+    {
+        TestEngine.BeginHosts();
+        TestEngine.Guard = new EngineErrorGuard(flowOnly: true);
+    }
 
     public override void After(MethodInfo methodUnderTest)
     {
         EngineErrorGuard? guard = TestEngine.Guard;
         TestEngine.Guard = null;
+        TestEngine.EndHosts();
         guard?.Dispose();
     }
 }

@@ -7,8 +7,11 @@ namespace Fish.Engine;
 /// hosts can run side by side in one process; each flow sees its own.
 /// <para>
 /// A flow that carries no host (a host created inside an awaited method does not flow back to its
-/// caller) sees the host started last that has not ended, as when the engine had one host per process.
-/// Code that runs several hosts makes each current where it works with it (<see cref="Enter"/>).
+/// caller) sees the host started last that has not ended, as when the engine had one host per process,
+/// but only while that host is the only one: with several hosts running the choice would be a
+/// neighbour's world, so such a flow sees none (values outside every host), and what needs a host
+/// there fails with an engine error. Code that runs several hosts makes each current where it works
+/// with it (<see cref="Enter"/>).
 /// </para>
 /// </summary>
 public partial class GameHost
@@ -20,6 +23,10 @@ public partial class GameHost
     private static GameHost? ts_Running;
 
     private static volatile GameHost? ms_LastStarted;
+
+    // The hosts started in this process, weakly: the fallback above is sound only while one of them
+    // runs, and a host nobody can reach any more runs no frame.
+    private static readonly List<WeakReference<GameHost>> ms_Started = [];
 
     /// <summary>The host of this flow of execution, or null outside any host.</summary>
     public static GameHost? Current => ts_Running ?? FlowHost();
@@ -44,12 +51,49 @@ public partial class GameHost
     {
         GameHost? ambient = ms_Ambient.Value;
         if (ambient is null)
-            return ms_LastStarted;
+            return LastStartedIfAlone();
         return ambient.IsShutDown ? null : ambient;
     }
 
-    internal static GameHost Require() =>
-        Current ?? throw new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
+    private static GameHost? LastStartedIfAlone() => RunningCount() <= 1 ? ms_LastStarted : null;
+
+    private static void Started(GameHost host)
+    {
+        lock (ms_Started)
+        {
+            ms_Started.RemoveAll(static started => !started.TryGetTarget(out GameHost? alive) || alive.IsShutDown);
+            ms_Started.Add(new WeakReference<GameHost>(host));
+        }
+    }
+
+    /// <summary>Hosts started and not ended that something still holds.</summary>
+    private static int RunningCount()
+    {
+        lock (ms_Started)
+        {
+            int running = 0;
+            foreach (WeakReference<GameHost> started in ms_Started)
+            {
+                if (started.TryGetTarget(out GameHost? host) && !host.IsShutDown)
+                    running++;
+            }
+            return running;
+        }
+    }
+
+    internal static GameHost Require() => Current ?? throw NoHost();
+
+    private static InvalidOperationException NoHost()
+    {
+        int running = RunningCount();
+        if (running <= 1 || ms_Ambient.Value is not null)
+            return new InvalidOperationException("No engine host is running: create a HeadlessHost (tests) or the window host first");
+        // The line reaches the flow's own error guard; the exception stops the call that wanted a host.
+        string text = "A flow that carries no host needs one while " + running.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " hosts run: it gets none rather than the one started last (make its host current with Enter)";
+        EngineLog.Error(text);
+        return new InvalidOperationException(text);
+    }
 
     /// <summary>
     /// A stretch of code during which a host is current; disposing it puts the previous host back. It

@@ -30,6 +30,7 @@ public partial class GameHost
         Routines = new RoutineScheduler(clock);
         TimedCalls = new TimedCallQueue();
         MakeCurrent();
+        Started(this);
         ms_LastStarted = this;
         m_LastRealtime = clock.RealtimeSinceStartup;
     }

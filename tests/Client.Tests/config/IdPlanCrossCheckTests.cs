@@ -2,6 +2,7 @@ using Fish.Client.Tests.Config.Settings;
 using Fish.Config;
 using Fish.Config.Settings;
 using static Fish.Client.Tests.Config.TablesFixture;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config;
 
@@ -10,8 +11,13 @@ namespace Fish.Client.Tests.Config;
 /// together: fish types, rate levels, skills and cannons of the one must exist in the other.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class IdPlanCrossCheckTests
+public sealed class IdPlanCrossCheckTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     // Goal condition kinds whose bind value is a fish type or a skill type; 255 binds any.
     private const byte CatchFish = 5, UseSkill = 7, AnyBind = 255;
 

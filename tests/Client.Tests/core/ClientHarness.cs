@@ -191,8 +191,6 @@ public sealed class ClientHarness : IDisposable
         // Component singletons of an earlier host would otherwise answer for this one.
         Fish.Client.Config.LangueManager.Forget();
         Fish.Client.Config.ConfigDataManager.Forget();
-        // The game tables an earlier client's start-up loaded (items, tasks, system costs).
-        Fish.Config.FishConfig.Forget();
         LogMgr.Reset();
         ServerSetting.IS_TEST = true;
         m_Dir = Path.Combine(Path.GetTempPath(), "fish-client-" + Guid.NewGuid().ToString("N"));

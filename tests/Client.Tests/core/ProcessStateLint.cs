@@ -28,24 +28,7 @@ public sealed class ProcessStateLint
         ["Fish.Client.Core.ClientStartup.ms_Registered"] = "the component types and loaders register once per process with the engine's shared type tables",
         ["Fish.Config.Settings.ServerSetting.<Values>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
         ["Fish.Config.Settings.Setings.<Provider>k__BackingField"] = "where the values live: the client's module initializer points it at its host's world once",
-        // The client's gameplay settings, tables and texts in the shared library.
-        ["Fish.Config.FishConfig.ms_Instance"] = LeftToMove,
-        ["Fish.Config.Lang.StringTable.m_StringList"] = LeftToMove,
-        ["Fish.Config.Settings.BulletSetting.BulletRate"] = LeftToMove,
-        ["Fish.Config.Settings.BulletSetting.RateReward"] = LeftToMove,
-        ["Fish.Config.Settings.BulletSetting.RateUnlock"] = LeftToMove,
-        ["Fish.Config.Settings.DoubleHit.IntervalTime"] = LeftToMove,
-        ["Fish.Config.Settings.DoubleHit.MaxTimes"] = LeftToMove,
-        ["Fish.Config.Settings.Experience.Exp"] = LeftToMove,
-        ["Fish.Config.Settings.ExtraSetting.RoomDataList"] = LeftToMove,
-        ["Fish.Config.Settings.ExtraSetting.WonderFulBase"] = LeftToMove,
-        ["Fish.Config.Settings.FishSetting.FishDataList"] = LeftToMove,
-        ["Fish.Config.Settings.FishSetting.FishDeadTime"] = LeftToMove,
-        ["Fish.Config.Settings.FishSetting.SortFishList"] = LeftToMove,
-        ["Fish.Config.Settings.LauncherSetting.LauncherDataList"] = LeftToMove,
-        ["Fish.Config.Settings.LocalSetting.m_DefaultTitle"] = LeftToMove,
-        ["Fish.Config.Settings.LocalSetting.m_MatchTitle"] = LeftToMove,
-        ["Fish.Config.Settings.SkillSetting.SkillDataList"] = LeftToMove,
+        ["Fish.Config.GameplayTables.<Provider>k__BackingField"] = "where the tables live: the client's module initializer points it at its host's world once",
         ["Fish.Config.ConfigLog.<Error>k__BackingField"] = "the spreadsheet readers' error sink; only the shared library's own tests swap it, in their own process",
         ["Fish.Config.Lang.ArabicSupport.ArabicFixerTool.showTashkeel"] = "thread-static option of the fix running on this thread, set at its start; nothing outlives the call",
         ["Fish.Config.Lang.ArabicSupport.ArabicFixerTool.useHinduNumbers"] = "thread-static option of the fix running on this thread, set at its start; nothing outlives the call",
@@ -57,8 +40,6 @@ public sealed class ProcessStateLint
         ["Fish.Protocol.TypeReaderMapping.s_order"] = "codec table built from the record types, published whole and never changed after",
         ["Fish.Protocol.ProtocolLog.s_sink"] = "the codec's trace switch for the process; a test's sink writes to its own thread's list",
     };
-
-    private const string LeftToMove = "not moved yet: the test fixtures set these tables before their host exists, so moving them means giving every fixture its host first";
 
     // Every generated wire record builds its layout from its own type on first use and never changes it.
     private const string RecordLayout = "s_layout";

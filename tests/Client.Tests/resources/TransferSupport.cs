@@ -8,6 +8,10 @@ using Fish.Config.Settings;
 
 namespace Fish.Client.Tests.Resources;
 
+/// <summary>
+/// Several file transfer tests set the server settings (pack server ports, versions) with no host of their
+/// own, so they write the one set of values outside every host, which the process shares: they run alone.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class TransferCollection
 {

@@ -9,12 +9,16 @@ namespace Fish.Config.Lang;
 public readonly record struct StringTableOnce(string ShowInfo, byte ShowTime);
 
 /// <summary>
-/// The keyed message table of the current language. Each load builds a new map and publishes it with one
+/// The keyed message table of the current language (the calling client's own, see <see cref="GameplayTables"/>). Each load builds a new map and publishes it with one
 /// reference swap, so the network thread's lookups see the old table or the new one, never a half-filled one.
 /// </summary>
 public static class StringTable
 {
-    private static volatile Dictionary<int, StringTableOnce> m_StringList = [];
+    private static Dictionary<int, StringTableOnce> m_StringList
+    {
+        get => GameplayTables.Current.Strings;
+        set => GameplayTables.Current.Strings = value;
+    }
 
     /// <summary>Hash of a key name: the process-wide fixed string hash, with or without the client's start-up.</summary>
     public static int KeyHash(string key) => TextHash.GetHash(key);

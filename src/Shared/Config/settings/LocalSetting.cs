@@ -7,8 +7,17 @@ namespace Fish.Config.Settings;
 /// <summary>Match titles per application package, keyed by the CRC-32 of the package identifier.</summary>
 public static class LocalSetting
 {
-    public static Dictionary<uint, string> m_MatchTitle = [];
-    public static string? m_DefaultTitle;
+    public static Dictionary<uint, string> m_MatchTitle
+    {
+        get => GameplayTables.Current.MatchTitles;
+        set => GameplayTables.Current.MatchTitles = value;
+    }
+
+    public static string? m_DefaultTitle
+    {
+        get => GameplayTables.Current.DefaultTitle;
+        set => GameplayTables.Current.DefaultTitle = value;
+    }
 
     /// <summary>
     /// Reads the channel settings document; the entry of <paramref name="defaultPackage"/> also gives the

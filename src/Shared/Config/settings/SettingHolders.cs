@@ -64,7 +64,11 @@ public sealed class LauncherInfo
 
 public static class LauncherSetting
 {
-    public static LauncherData[]? LauncherDataList;
+    public static LauncherData[]? LauncherDataList
+    {
+        get => GameplayTables.Current.Launchers;
+        set => GameplayTables.Current.Launchers = value;
+    }
 }
 
 public enum SkillType : byte
@@ -106,17 +110,33 @@ public sealed class SkillData
 
 public static class SkillSetting
 {
-    public static SkillData[]? SkillDataList;
+    public static SkillData[]? SkillDataList
+    {
+        get => GameplayTables.Current.Skills;
+        set => GameplayTables.Current.Skills = value;
+    }
 }
 
 public static class BulletSetting
 {
     public const byte BULLET_MAX_NUM = 255;
-    public static ushort[]? BulletRate;
-    public static ushort[]? RateUnlock;
-    public static ushort[]? RateReward;
+    public static ushort[]? BulletRate
+    {
+        get => GameplayTables.Current.BulletRate;
+        set => GameplayTables.Current.BulletRate = value;
+    }
+    public static ushort[]? RateUnlock
+    {
+        get => GameplayTables.Current.RateUnlock;
+        set => GameplayTables.Current.RateUnlock = value;
+    }
+    public static ushort[]? RateReward
+    {
+        get => GameplayTables.Current.RateReward;
+        set => GameplayTables.Current.RateReward = value;
+    }
     /// <summary>Filled in place by every parse, so holders of the reference see new values.</summary>
-    public static readonly ReductionData FreezeBulletReduction = new();
+    public static ReductionData FreezeBulletReduction => GameplayTables.Current.FreezeBulletReduction;
 }
 
 public sealed class FishData
@@ -157,9 +177,21 @@ public static class FishSetting
 {
     /// <summary>Wrap point of the scene's running fish ids.</summary>
     public const ushort FISH_MAX_NUM = 65535;
-    public static FishData[]? FishDataList;
-    public static FishDeadTimeData? FishDeadTime;
-    public static List<OrderFishByGold>? SortFishList;
+    public static FishData[]? FishDataList
+    {
+        get => GameplayTables.Current.Fish;
+        set => GameplayTables.Current.Fish = value;
+    }
+    public static FishDeadTimeData? FishDeadTime
+    {
+        get => GameplayTables.Current.FishDeadTime;
+        set => GameplayTables.Current.FishDeadTime = value;
+    }
+    public static List<OrderFishByGold>? SortFishList
+    {
+        get => GameplayTables.Current.SortFish;
+        set => GameplayTables.Current.SortFish = value;
+    }
 
     /// <summary>A paying fish by its gold; compares by gold alone.</summary>
     public readonly record struct OrderFishByGold(byte ArrIndex, byte FishID, int Gold) : IComparable<OrderFishByGold>
@@ -185,20 +217,40 @@ public static class FishSetting
 public static class Experience
 {
     /// <summary>Experience needed at each level; the last index is the top level.</summary>
-    public static uint[]? Exp;
+    public static uint[]? Exp
+    {
+        get => GameplayTables.Current.Exp;
+        set => GameplayTables.Current.Exp = value;
+    }
 }
 
 public readonly record struct RoomData(byte RoomID, byte RoomRateIdx);
 
 public static class ExtraSetting
 {
-    public static RoomData[]? RoomDataList;
+    public static RoomData[]? RoomDataList
+    {
+        get => GameplayTables.Current.Rooms;
+        set => GameplayTables.Current.Rooms = value;
+    }
     /// <summary>Big-win threshold as a multiple of the gold multiple in force.</summary>
-    public static ushort WonderFulBase;
+    public static ushort WonderFulBase
+    {
+        get => GameplayTables.Current.WonderFulBase;
+        set => GameplayTables.Current.WonderFulBase = value;
+    }
 }
 
 public static class DoubleHit
 {
-    public static float IntervalTime;
-    public static ushort MaxTimes;
+    public static float IntervalTime
+    {
+        get => GameplayTables.Current.DoubleHitInterval;
+        set => GameplayTables.Current.DoubleHitInterval = value;
+    }
+    public static ushort MaxTimes
+    {
+        get => GameplayTables.Current.DoubleHitMaxTimes;
+        set => GameplayTables.Current.DoubleHitMaxTimes = value;
+    }
 }

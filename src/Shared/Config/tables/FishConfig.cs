@@ -10,15 +10,21 @@ namespace Fish.Config;
 /// </summary>
 public sealed partial class FishConfig
 {
-    private static FishConfig? ms_Instance;
-
-    public static FishConfig Instance => ms_Instance ??= new FishConfig();
+    /// <summary>The calling client's tables (see <see cref="GameplayTables"/>).</summary>
+    public static FishConfig Instance
+    {
+        get
+        {
+            GameplayTables tables = GameplayTables.Current;
+            return tables.Config ??= new FishConfig();
+        }
+    }
 
     /// <summary>
     /// Drops the tables, as a new process would: the next read makes empty holders. Tests run one
     /// client after another in a process, and a start-up's loaded rows would answer for the next one.
     /// </summary>
-    internal static void Forget() => ms_Instance = null;
+    internal static void Forget() => GameplayTables.Current.Config = null;
 
     public readonly RoleCheckConfig m_CheckInfo = new();
     public readonly tagTaskMap m_TaskInfo = new();

@@ -1,12 +1,18 @@
 using Fish.Client.Tests.Config.Settings;
 using Fish.Common;
 using Fish.Config.Lang;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config.Lang;
 
 [Collection(LangStateCollection.Name)]
-public sealed class AuthoredMessagesTests
+public sealed class AuthoredMessagesTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     [Fact]
     public void Keyed_messages_parse_in_every_language_with_the_same_keys_show_times_and_no_hash_collision()
     {

@@ -1,7 +1,7 @@
 namespace Fish.Client.Tests.Config.Lang;
 
-/// <summary>The keyed message table is one per process: the tests that load it run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The keyed message tests; each loads the table on a host of its own, so they run beside the others.</summary>
+[CollectionDefinition(Name)]
 public sealed class LangStateCollection
 {
     public const string Name = "keyed message table";

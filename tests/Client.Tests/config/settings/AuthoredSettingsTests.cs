@@ -1,13 +1,19 @@
 using System.Text;
 using Fish.Config.Lang;
 using Fish.Config.Settings;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config.Settings;
 
 /// <summary>The shipped per-language documents parse and agree with each other.</summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class AuthoredSettingsTests
+public sealed class AuthoredSettingsTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     public static readonly string[] Codes = ["zh_cn", "en", "ar_sa"];
 
     public static string LangueConfig(string file)

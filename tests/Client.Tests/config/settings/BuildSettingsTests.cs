@@ -1,11 +1,17 @@
 using Fish.Config.Settings;
 using static Fish.Config.Settings.Setings;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config.Settings;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class BuildSettingsTests
+public sealed class BuildSettingsTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     [Theory]
     [InlineData(EnumLangue.None, SetingsObj.Langue_zh_cn)]
     [InlineData(EnumLangue.en, SetingsObj.Langue_en)]

@@ -1,10 +1,16 @@
 using Fish.Config.Settings;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config.Settings;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ServerListTests
+public sealed class ServerListTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     /// <summary>A random source whose every draw is fixed in advance.</summary>
     private sealed class FixedRandom(params int[] values) : Random
     {

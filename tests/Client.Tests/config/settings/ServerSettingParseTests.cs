@@ -1,10 +1,16 @@
 using Fish.Config.Settings;
+using Fish.Client.Tests.Core;
 
 namespace Fish.Client.Tests.Config.Settings;
 
 [Collection(GlobalStateCollection.Name)]
-public sealed class ServerSettingParseTests
+public sealed class ServerSettingParseTests : IDisposable
 {
+    // The settings and tables these tests load are this host's own.
+    private readonly BareHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     private const string DeadTime = """<FishDeadTime TianZai_DouDong="0.5" BingDong_Speed="1.5" ShanDian_Dead_Max="2.25"/>""";
 
     private static string Doc(

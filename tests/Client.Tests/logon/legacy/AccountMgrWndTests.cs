@@ -215,30 +215,21 @@ public class AccountMgrWndTests
     [Fact]
     public void The_first_bind_rewards_come_from_the_reward_and_item_tables()
     {
+        // The tables are the host's own and end with it.
+        using var host = new BareHost();
         FishConfig config = FishConfig.Instance;
-        ushort oldId = config.m_SystemConfig.FirstBindPhoneRewardID;
         const ushort RewardId = 60001;
-        try
-        {
-            var reward = new tagRewardOnce { RewardID = RewardId };
-            foreach (uint item in new uint[] { 900001, 900002, 900003, 900004 })
-                reward.RewardItemVec.Add(new tagItemOnce { ItemID = item, ItemSum = 1 });
-            config.m_RewardConfig.RewardMap[RewardId] = reward;
-            config.m_ItemInfo.m_ItemMap[900001] = new tagItemConfig { ItemID = 900001, ItemIcon = "Item_Diamond" };
-            config.m_ItemInfo.m_ItemMap[900003] = new tagItemConfig { ItemID = 900003, ItemIcon = "Item_Medal" };
-            config.m_SystemConfig.FirstBindPhoneRewardID = RewardId;
-            // Slot 1's item is not in the item table; a fourth item has no slot.
-            Assert.Equal(new string?[] { "Item_Diamond", null, "Item_Medal" }, AccountMgrServices.DefaultRewardIcons().AsEnumerable());
-            config.m_SystemConfig.FirstBindPhoneRewardID = RewardId + 1;
-            Assert.All(AccountMgrServices.DefaultRewardIcons(), Assert.Null);
-        }
-        finally
-        {
-            config.m_SystemConfig.FirstBindPhoneRewardID = oldId;
-            config.m_RewardConfig.RewardMap.Remove(RewardId);
-            config.m_ItemInfo.m_ItemMap.Remove(900001);
-            config.m_ItemInfo.m_ItemMap.Remove(900003);
-        }
+        var reward = new tagRewardOnce { RewardID = RewardId };
+        foreach (uint item in new uint[] { 900001, 900002, 900003, 900004 })
+            reward.RewardItemVec.Add(new tagItemOnce { ItemID = item, ItemSum = 1 });
+        config.m_RewardConfig.RewardMap[RewardId] = reward;
+        config.m_ItemInfo.m_ItemMap[900001] = new tagItemConfig { ItemID = 900001, ItemIcon = "Item_Diamond" };
+        config.m_ItemInfo.m_ItemMap[900003] = new tagItemConfig { ItemID = 900003, ItemIcon = "Item_Medal" };
+        config.m_SystemConfig.FirstBindPhoneRewardID = RewardId;
+        // Slot 1's item is not in the item table; a fourth item has no slot.
+        Assert.Equal(new string?[] { "Item_Diamond", null, "Item_Medal" }, AccountMgrServices.DefaultRewardIcons().AsEnumerable());
+        config.m_SystemConfig.FirstBindPhoneRewardID = RewardId + 1;
+        Assert.All(AccountMgrServices.DefaultRewardIcons(), Assert.Null);
     }
 
     [Fact]

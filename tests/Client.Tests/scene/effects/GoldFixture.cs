@@ -79,9 +79,6 @@ public sealed class GoldFixture : IDisposable
 {
     public readonly SceneFixture Scene;
     public readonly RecordingEffectHost Effects;
-    private readonly FishData[]? m_Fish = FishSetting.FishDataList;
-    private readonly ushort[]? m_Rates = BulletSetting.BulletRate;
-    private readonly SkillData[]? m_Skills = SkillSetting.SkillDataList;
     private readonly RandomSource m_Random = RandomSource.Shared;
 
     /// <summary>Gold by fish type: type 1 is a boss; 4 to 8 carry the table's cases.</summary>
@@ -143,9 +140,6 @@ public sealed class GoldFixture : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        FishSetting.FishDataList = m_Fish;
-        BulletSetting.BulletRate = m_Rates;
-        SkillSetting.SkillDataList = m_Skills;
         RandomSource.Shared = m_Random;
     }
 }

@@ -14,8 +14,6 @@ namespace Fish.Client.Tests.Scene.Effects;
 [Collection(EngineHostCollection.Name)]
 public sealed class SceneLogicUITests
 {
-    private static readonly ushort m_OldBase = ExtraSetting.WonderFulBase;
-
     private sealed class OtherLogic : Fish.Client.Core.ILogic
     {
         public bool Init(Fish.Client.Core.ILogicUI logicUI, object? param) => true;
@@ -41,22 +39,15 @@ public sealed class SceneLogicUITests
     [InlineData(CatchedType.CATCHED_BULLET, 0, 1_000_000, false)]
     public void A_big_win_opens_only_for_own_laser_and_skill_catches_above_the_multiple_times_the_base(CatchedType type, byte sub, int gold, bool opens)
     {
+        // Rate index 1 is a rate of 10; skill 2 pays 30 times.
+        using var f = new SeatFixture(ownServerSeat: 0, rateIndex: 1);
         ExtraSetting.WonderFulBase = 50;
-        try
-        {
-            // Rate index 1 is a rate of 10; skill 2 pays 30 times.
-            using var f = new SeatFixture(ownServerSeat: 0, rateIndex: 1);
-            SkillSetting.SkillDataList![2].multiple = 30;
-            f.Seat(1, 2002, 500);
-            f.Scene.UI.ShowWonderfulUI(Catch(f.Players.MyClientSeat, type, gold, sub));
-            Assert.Equal(opens ? 1 : 0, Pushes(f.Scene));
-            f.Scene.UI.ShowWonderfulUI(Catch(1, type, gold, sub));
-            Assert.Equal(opens ? 1 : 0, Pushes(f.Scene));
-        }
-        finally
-        {
-            ExtraSetting.WonderFulBase = m_OldBase;
-        }
+        SkillSetting.SkillDataList![2].multiple = 30;
+        f.Seat(1, 2002, 500);
+        f.Scene.UI.ShowWonderfulUI(Catch(f.Players.MyClientSeat, type, gold, sub));
+        Assert.Equal(opens ? 1 : 0, Pushes(f.Scene));
+        f.Scene.UI.ShowWonderfulUI(Catch(1, type, gold, sub));
+        Assert.Equal(opens ? 1 : 0, Pushes(f.Scene));
     }
 
     [Fact]

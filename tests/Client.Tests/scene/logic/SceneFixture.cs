@@ -311,18 +311,15 @@ public sealed class SceneFixture : IDisposable
     public const ushort LaserEnergy = 1000;
     public const float LaserCoolDown = 6f;
 
-    private readonly LauncherData[]? m_OldLaunchers = LauncherSetting.LauncherDataList;
-    private readonly ushort[]? m_OldRates = BulletSetting.BulletRate;
-    private readonly SkillData[]? m_OldSkills = SkillSetting.SkillDataList;
-
     public static readonly Fish.Client.Lobby.JoinRoomData Table = new() { RoomID = 1, Seat = 2, LauncherType = 0x82, BackgroundImage = 1, RateIndex = 3, Energy = 250 };
 
     public SceneFixture(float step = 1f / 60f)
     {
+        Harness = new ClientHarness();
+        // The host's own tables: they end with it.
         LauncherSetting.LauncherDataList = [.. Intervals.Select((t, i) => new LauncherData { ID = (byte)i, Interval = t, Consume = Consumes[i], Speed = 500, Energy = LaserEnergy, LaserCDTime = LaserCoolDown })];
         BulletSetting.BulletRate = [.. Rates];
         SkillSetting.SkillDataList = [.. Enumerable.Range(0, 5).Select(i => new SkillData { ID = (byte)i, CDTime = i == 4 ? LockCoolDown : 1f, multiple = 10 })];
-        Harness = new ClientHarness();
         Harness.Host.Step = step;
         // A first frame, so every later one has the fixed step as its delta.
         Harness.Host.Tick();
@@ -391,8 +388,5 @@ public sealed class SceneFixture : IDisposable
         SceneCalls.Stop();
         SceneServices.Reset();
         Harness.Dispose();
-        LauncherSetting.LauncherDataList = m_OldLaunchers;
-        BulletSetting.BulletRate = m_OldRates;
-        SkillSetting.SkillDataList = m_OldSkills;
     }
 }

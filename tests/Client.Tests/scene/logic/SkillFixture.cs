@@ -108,9 +108,7 @@ public sealed class SkillFixture : IDisposable
     public readonly FishFixture Fish;
     public readonly SkillEffectHost Effects = new();
     public readonly ShaderEffects Shaders = new();
-    private readonly FishDeadTimeData? m_OldTimes = FishSetting.FishDeadTime;
     private readonly RandomSource m_OldRandom = RandomSource.Shared;
-    private readonly ReductionData m_OldFreeze = Copy(BulletSetting.FreezeBulletReduction);
 
     public const int Seed = 40;
     public const byte OwnRate = 2;
@@ -184,8 +182,6 @@ public sealed class SkillFixture : IDisposable
         join.SetCmdType(NetCmdType.CMD_PLAYER_JOIN);
         Assert.True(Logic.Handle(SceneFixture.Pack(join)));
     }
-
-    private static ReductionData Copy(ReductionData r) => new(r.Speed, r.Duration1, r.Duration2, r.Duration3);
 
     private static void Set(ReductionData to, ReductionData from)
     {
@@ -265,8 +261,6 @@ public sealed class SkillFixture : IDisposable
 
     public void Dispose()
     {
-        FishSetting.FishDeadTime = m_OldTimes;
-        Set(BulletSetting.FreezeBulletReduction, m_OldFreeze);
         RandomSource.Shared = m_OldRandom;
         Effects.Running.Clear();
         Fish.Dispose();

@@ -10,20 +10,15 @@ namespace Fish.Client.Tests.Scene.Players;
 [Collection(EngineHostCollection.Name)]
 public sealed class ComboTests : IDisposable
 {
-    private readonly float m_OldInterval = DoubleHit.IntervalTime;
     private readonly SeatFixture m_F;
 
     public ComboTests()
     {
-        DoubleHit.IntervalTime = 0.5f;
         m_F = new SeatFixture(ownServerSeat: 0);
+        DoubleHit.IntervalTime = 0.5f;
     }
 
-    public void Dispose()
-    {
-        m_F.Dispose();
-        DoubleHit.IntervalTime = m_OldInterval;
-    }
+    public void Dispose() => m_F.Dispose();
 
     private SceneComboEft Show(byte clientSeat, ushort count, bool critical = false)
     {

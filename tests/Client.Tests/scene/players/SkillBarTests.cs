@@ -208,82 +208,65 @@ public sealed class SkillBarTests
     [Fact]
     public void The_unlock_panel_shows_progress_unfolds_once_by_itself_when_met_and_folds_after_ten_seconds()
     {
-        ushort[]? unlocks = BulletSetting.RateUnlock, rewards = BulletSetting.RateReward;
+        using var f = new SkillBarFixture(diamonds: 30);
         BulletSetting.RateUnlock = [0, 0, 100, 300, 500, 900];
         BulletSetting.RateReward = [0, 0, 61, 62, 63, 64];
-        try
-        {
-            using var f = new SkillBarFixture(diamonds: 30);
-            f.Host.UnLockRateIndex = 2;
-            var reward = new tagRewardOnce { RewardID = 61 };
-            reward.RewardItemVec.Add(new tagItemOnce { ItemID = 1, ItemSum = 5000 });
-            f.Ui.Tables.m_RewardConfig.RewardMap[61] = reward;
-            f.Ui.Tables.m_ItemInfo.m_ItemMap[1] = new tagItemConfig { ItemID = 1 };
-            f.Scene.UI.UpdateUnLockDataInfo();
-            LeftBtnUnfoldInfo panel = f.Bar.Panel(0);
-            Assert.Equal("30/100", panel.m_ProgressLabel!.text);
-            Assert.Equal(0.3f, panel.m_ProgressSprite!.fillAmount, 3);
-            Assert.Equal(SceneFixture.Rates[2].ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_Label!.text);
-            Assert.False(panel.m_bShowLockedUI);
+        f.Host.UnLockRateIndex = 2;
+        var reward = new tagRewardOnce { RewardID = 61 };
+        reward.RewardItemVec.Add(new tagItemOnce { ItemID = 1, ItemSum = 5000 });
+        f.Ui.Tables.m_RewardConfig.RewardMap[61] = reward;
+        f.Ui.Tables.m_ItemInfo.m_ItemMap[1] = new tagItemConfig { ItemID = 1 };
+        f.Scene.UI.UpdateUnLockDataInfo();
+        LeftBtnUnfoldInfo panel = f.Bar.Panel(0);
+        Assert.Equal("30/100", panel.m_ProgressLabel!.text);
+        Assert.Equal(0.3f, panel.m_ProgressSprite!.fillAmount, 3);
+        Assert.Equal(SceneFixture.Rates[2].ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_Label!.text);
+        Assert.False(panel.m_bShowLockedUI);
 
-            f.Click(UnlockBtn);
-            f.Click(UnlockPanel);
-            Assert.Equal(("<钻石>", MssageType.GoldLack_Msg_4), Assert.Single(f.Ui.Boxes));
-            f.Click(UnlockBtn);
+        f.Click(UnlockBtn);
+        f.Click(UnlockPanel);
+        Assert.Equal(("<钻石>", MssageType.GoldLack_Msg_4), Assert.Single(f.Ui.Boxes));
+        f.Click(UnlockBtn);
 
-            f.Host.Me.Record!.dwCurrencyNum = 150;
-            f.Scene.UI.UpdateUnLockDataInfo();
-            panel = f.Bar.Panel(0);
-            Assert.True(panel.m_bShowLockedUI);
-            Assert.True(f.Bar.UnLockIsShow());
-            Assert.Equal(("100/100", 1f), (panel.m_ProgressLabel!.text, panel.m_ProgressSprite!.fillAmount));
-            Assert.Equal("5000", panel.m_RewardLabel!.text);
-            Assert.True(f.Bar.Effect(SkillBarBase.UnlockTurnEft)!.activeSelf);
-            Assert.True(f.Shown(UnlockPanel + "/Reward"));
-            Assert.False(f.Shown(UnlockPanel + "/progress"));
+        f.Host.Me.Record!.dwCurrencyNum = 150;
+        f.Scene.UI.UpdateUnLockDataInfo();
+        panel = f.Bar.Panel(0);
+        Assert.True(panel.m_bShowLockedUI);
+        Assert.True(f.Bar.UnLockIsShow());
+        Assert.Equal(("100/100", 1f), (panel.m_ProgressLabel!.text, panel.m_ProgressSprite!.fillAmount));
+        Assert.Equal("5000", panel.m_RewardLabel!.text);
+        Assert.True(f.Bar.Effect(SkillBarBase.UnlockTurnEft)!.activeSelf);
+        Assert.True(f.Shown(UnlockPanel + "/Reward"));
+        Assert.False(f.Shown(UnlockPanel + "/progress"));
 
-            f.Frame(600);
-            Assert.False(f.Bar.Panel(0).m_bShowLockedUI);
-            // Seen once: a refresh with the goal still met does not unfold it again.
-            f.Scene.UI.UpdateUnLockDataInfo();
-            Assert.False(f.Bar.Panel(0).m_bShowLockedUI);
+        f.Frame(600);
+        Assert.False(f.Bar.Panel(0).m_bShowLockedUI);
+        // Seen once: a refresh with the goal still met does not unfold it again.
+        f.Scene.UI.UpdateUnLockDataInfo();
+        Assert.False(f.Bar.Panel(0).m_bShowLockedUI);
 
-            f.Click(UnlockBtn);
-            SceneCalls.Clear();
-            f.Click(UnlockPanel);
-            Assert.Contains("Ui.ChangeRoleRateValue:2", f.Scene.Calls);
-            Assert.True(f.Bar.Panel(0).m_bShowLockedUI);
-            Assert.True(f.Bar.Effect(SkillBarBase.UnlockClickEft)!.activeSelf);
+        f.Click(UnlockBtn);
+        SceneCalls.Clear();
+        f.Click(UnlockPanel);
+        Assert.Contains("Ui.ChangeRoleRateValue:2", f.Scene.Calls);
+        Assert.True(f.Bar.Panel(0).m_bShowLockedUI);
+        Assert.True(f.Bar.Effect(SkillBarBase.UnlockClickEft)!.activeSelf);
 
-            f.Host.UnLockRateIndex = 0;
-            f.Scene.UI.UpdateUnLockDataInfo();
-            Assert.False(f.Shown(UnlockBtn));
-            Assert.False(f.Shown(UnlockPanel));
-            Assert.False(f.Bar.Effect(SkillBarBase.UnlockTurnEft)!.activeSelf);
-        }
-        finally
-        {
-            BulletSetting.RateUnlock = unlocks;
-            BulletSetting.RateReward = rewards;
-        }
+        f.Host.UnLockRateIndex = 0;
+        f.Scene.UI.UpdateUnLockDataInfo();
+        Assert.False(f.Shown(UnlockBtn));
+        Assert.False(f.Shown(UnlockPanel));
+        Assert.False(f.Bar.Effect(SkillBarBase.UnlockTurnEft)!.activeSelf);
     }
 
     [Fact]
     public void A_price_of_zero_is_a_met_goal_with_a_full_bar()
     {
-        ushort[]? unlocks = BulletSetting.RateUnlock;
+        using var f = new SkillBarFixture();
         BulletSetting.RateUnlock = [0, 0, 0];
-        try
-        {
-            using var f = new SkillBarFixture();
-            f.Host.UnLockRateIndex = 2;
-            f.Scene.UI.UpdateUnLockDataInfo();
-            Assert.Equal(("0/0", 1f, true), (f.Bar.Panel(0).m_ProgressLabel!.text, f.Bar.Panel(0).m_ProgressSprite!.fillAmount, f.Bar.Panel(0).m_bFish));
-        }
-        finally
-        {
-            BulletSetting.RateUnlock = unlocks;
-        }
+        f.Host.UnLockRateIndex = 2;
+        f.Scene.UI.UpdateUnLockDataInfo();
+        Assert.Equal(("0/0", 1f, true), (f.Bar.Panel(0).m_ProgressLabel!.text, f.Bar.Panel(0).m_ProgressSprite!.fillAmount, f.Bar.Panel(0).m_bFish));
     }
 
     [Fact]

@@ -15,9 +15,6 @@ public sealed class MailFixture : IDisposable
 {
     public const byte ShowSum = 50, DayLimit = 5;
 
-    private readonly byte m_OldShow = FishConfig.Instance.m_MailConfig.ClientShowMailSum;
-    private readonly byte m_OldLimit = FishConfig.Instance.m_GiffInfo.AcceptSubLimitByDay;
-
     public readonly FriendFixture F = new();
 
     public MailFixture()
@@ -73,8 +70,6 @@ public sealed class MailFixture : IDisposable
     {
         Frame.EmailWndUI.ReadWnd.ShutDown();
         Hub.MailManager.OnClear();
-        FishConfig.Instance.m_MailConfig.ClientShowMailSum = m_OldShow;
-        FishConfig.Instance.m_GiffInfo.AcceptSubLimitByDay = m_OldLimit;
         F.Dispose();
     }
 }

@@ -66,7 +66,6 @@ public sealed class CommerceFixture : IDisposable
 {
     private readonly IPlayerHost m_OldPlayer = PlayerServices.Host;
     private readonly ICommerceHost m_OldCommerce = CommerceServices.Host;
-    private readonly Dictionary<uint, tagFishRechargeInfo> m_OldGoods = new(FishConfig.Instance.m_FishRecharge.m_FishRechargeMap);
 
     public readonly UiHarness Ui = new();
     public readonly RecordingPlayerHost Player = new();
@@ -109,9 +108,6 @@ public sealed class CommerceFixture : IDisposable
         for (int i = 0; i < 8 && UIManager.instance.GetTopPane() is not null; i++)
             UIManager.instance.PopPane(false);
         Me.SetRoleInfo(null);
-        FishConfig.Instance.m_FishRecharge.m_FishRechargeMap.Clear();
-        foreach ((uint id, tagFishRechargeInfo g) in m_OldGoods)
-            FishConfig.Instance.m_FishRecharge.m_FishRechargeMap[id] = g;
         WndManager.Instance.Reset();
         PlayerServices.Host = m_OldPlayer;
         CommerceServices.Host = m_OldCommerce;
