@@ -50,6 +50,19 @@ public static partial class NetCmdHelper
         return bytes;
     }
 
+    /// <summary>The length <see cref="TryEncode(NetCmdBase, Span{byte}, int, out int)"/> would write with no prefix; false (logged) as it would refuse.</summary>
+    public static bool TryMeasure(NetCmdBase cmd, out int length)
+    {
+        length = 0;
+        RecordCodec? codec = TypeMapping.FindCodec(cmd);
+        if (codec is null)
+        {
+            LogUnregistered(cmd, null);
+            return false;
+        }
+        return TypeReflector.TryMeasure(codec, cmd, out length);
+    }
+
     /// <summary>
     /// Encodes into a caller's buffer (the transports' pooled buffers): <paramref name="prefix"/> zero
     /// bytes, then the command with its <c>CmdSize</c>. False when the class is unregistered, the
