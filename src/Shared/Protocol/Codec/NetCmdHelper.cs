@@ -83,7 +83,7 @@ public static partial class NetCmdHelper
     public static bool TryEncode<T>(T cmd, Span<byte> destination, int prefix, out int written) where T : NetCmdBase, IWireCommand<T>
     {
         written = 0;
-        RecordCodec? codec = TypeReflector.Resolve(cmd, T.WireHash);
+        RecordCodec? codec = TypeReflector.Resolve(cmd);
         if (codec is null)
         {
             LogUnregistered(cmd, TypeMapping.FindCodec(T.WireHash));
