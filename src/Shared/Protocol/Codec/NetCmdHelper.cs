@@ -134,18 +134,19 @@ public static partial class NetCmdHelper
         ushort code = (ushort)(command[3] << 8 | command[2]);
         if (code >= (ushort)NetCmdType.CMD_MAX)
             return null;
-        NetTypeInfo? info = NetCmdMapping.GetTypeInfo((NetCmdType)code);
-        if (info is null)
+        RecordCodec? codec = NetCmdMapping.GetCodec(code);
+        if (codec is null)
         {
             LogUnregistered(code);
             return null;
         }
-        if (command.Length < info.StructSize)
+        // The class's fixed size is the smallest acceptable length.
+        if (command.Length < codec.FixedSize)
         {
-            LogUndersized(code, command.Length, info.StructSize);
+            LogUndersized(code, command.Length, codec.FixedSize);
             return null;
         }
-        return info.Codec.Read(command);
+        return codec.Read(command);
     }
 
     // The log lines are built out of line, so the hot paths above stay small.
